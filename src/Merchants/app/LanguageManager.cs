@@ -1,7 +1,46 @@
+using System.Text.RegularExpressions;
+
 namespace Merchants.App;
 
-/// <summary>Localized text by key.</summary>
-public static class LanguageManager
+/// <summary>
+/// The app's door to the localization table: the text of a key in the current language, the number of
+/// languages, and the localized names that several screens share.
+/// </summary>
+public static partial class LanguageManager
 {
-    public static string GetLocalized(string key) => key ?? string.Empty;
+    private static volatile LocalizationReader? reader;
+
+    /// <summary>The reader behind the static members; replaced by tests and set up on first use otherwise.</summary>
+    public static LocalizationReader Reader
+    {
+        get => reader ??= CreateDefaultReader();
+        set => reader = value;
+    }
+
+    /// <summary>The text of the key in the current language; never null.</summary>
+    public static string GetLocalized(string key) => Reader.GetLocalized(key);
+
+    /// <summary>The number of language columns of the table (loading it if needed).</summary>
+    public static int LaguagesCount => Reader.LanguagesCount;
+
+    /// <summary>Makes the named table column the current language.</summary>
+    public static void SelectLanguage(string englishLanguageName) => Reader.SelectLanguage(englishLanguageName);
+
+    public static string[] SplitCamelCase(string source) => CamelCaseBoundary().Split(source);
+
+    /// <summary>Goes back to the shipped table and the stored language, as at process start.</summary>
+    public static void Reset() => reader = null;
+
+    [GeneratedRegex("(?<!^)(?=[A-Z])")]
+    private static partial Regex CamelCaseBoundary();
+
+    private static LocalizationReader CreateDefaultReader() =>
+        new(LocalizationResource.ReadText, new NoLanguageMemory());
+
+    private sealed class NoLanguageMemory : ILanguageMemory
+    {
+        public string? Recall() => null;
+
+        public void Remember(string language) { }
+    }
 }
