@@ -1,0 +1,8 @@
+namespace Merchants.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

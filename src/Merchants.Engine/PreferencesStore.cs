@@ -1,0 +1,180 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Merchants.Engine;
+
+/// <summary>
+/// Key-value preferences of three kinds (int, float, string), kept in one JSON file and written
+/// atomically on <see cref="Save"/>. A key holds one kind at a time; asking for another kind gives
+/// the default. A damaged file reads as empty and is kept aside, never thrown at the caller.
+/// </summary>
+public sealed class PreferencesStore
+{
+    public const string DefaultFileName = "preferences.json";
+
+    private static PreferencesStore? shared;
+    private static readonly object sharedLock = new();
+
+    private readonly object storeLock = new();
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    /// <summary>The app's store in the config folder; tests set their own.</summary>
+    public static PreferencesStore Shared
+    {
+        get
+        {
+            lock (sharedLock)
+                return shared ??= new PreferencesStore(Path.Combine(DataFolder.ConfigDirectory, DefaultFileName));
+        }
+        set
+        {
+            lock (sharedLock) shared = value;
+        }
+    }
+
+    public string FilePath { get; }
+
+    public PreferencesStore(string filePath)
+    {
+        FilePath = filePath;
+        Load();
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (storeLock) return ints.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (storeLock) return floats.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (storeLock) return strings.TryGetValue(key, out var value) ? value : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        lock (storeLock)
+        {
+            RemoveUnlocked(key);
+            ints[key] = value;
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        lock (storeLock)
+        {
+            RemoveUnlocked(key);
+            floats[key] = value;
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        lock (storeLock)
+        {
+            RemoveUnlocked(key);
+            strings[key] = value ?? string.Empty;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (storeLock) return ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (storeLock) RemoveUnlocked(key);
+    }
+
+    public void DeleteAll()
+    {
+        lock (storeLock)
+        {
+            ints.Clear();
+            floats.Clear();
+            strings.Clear();
+        }
+    }
+
+    /// <summary>Writes the whole store; false (with a log line) when the disk refused.</summary>
+    public bool Save()
+    {
+        string json;
+        lock (storeLock) json = Serialize();
+        return DataFolder.WriteAllTextAtomic(FilePath, json);
+    }
+
+    private void RemoveUnlocked(string key)
+    {
+        ints.Remove(key);
+        floats.Remove(key);
+        strings.Remove(key);
+    }
+
+    private string Serialize()
+    {
+        var root = new JsonObject
+        {
+            ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
+            ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
+            ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
+        };
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    private static JsonObject ToObject<T>(Dictionary<string, T> values, Func<T, JsonNode?> toNode)
+    {
+        var node = new JsonObject();
+        foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) node[key] = toNode(value);
+        return node;
+    }
+
+    private void Load()
+    {
+        var text = DataFolder.TryReadAllText(FilePath);
+        if (text is null) return;
+        try
+        {
+            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            ReadSection(root, "ints", ints, n => n.GetValue<int>());
+            ReadSection(root, "floats", floats, n => n.GetValue<float>());
+            ReadSection(root, "strings", strings, n => n.GetValue<string>());
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            ints.Clear();
+            floats.Clear();
+            strings.Clear();
+            EngineLog.Warning($"Preferences file {FilePath} is damaged and was read as empty: {e.Message}");
+            KeepDamagedCopy();
+        }
+    }
+
+    private static void ReadSection<T>(JsonObject root, string name, Dictionary<string, T> target, Func<JsonNode, T> read)
+    {
+        if (root[name] is not JsonObject section) return;
+        foreach (var (key, node) in section)
+        {
+            if (node is null) continue;
+            target[key] = read(node);
+        }
+    }
+
+    // The next save overwrites the file; keep what was there so nothing is lost for good.
+    private void KeepDamagedCopy()
+    {
+        try
+        {
+            File.Copy(FilePath, FilePath + ".damaged", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,60 @@
+namespace Merchants.Engine.Tests;
+
+public class DataFolderTests
+{
+    [Fact]
+    public void Home_variable_moves_both_folders()
+    {
+        using var home = new TempFolder();
+        Assert.Equal(home.Path, DataFolder.DataDirectory);
+        Assert.Equal(home.Path, DataFolder.ConfigDirectory);
+    }
+
+    [Fact]
+    public void Xdg_folders_are_used_without_the_home_variable()
+    {
+        var saved = (Environment.GetEnvironmentVariable(DataFolder.HomeVariable), Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.HomeVariable, null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-data");
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/tmp/xdg-config");
+            Assert.Equal(Path.Combine("/tmp/xdg-data", "merchants"), DataFolder.DataDirectory);
+            Assert.Equal(Path.Combine("/tmp/xdg-config", "merchants"), DataFolder.ConfigDirectory);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.HomeVariable, saved.Item1);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
+            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved.Item3);
+        }
+    }
+
+    [Theory]
+    [InlineData("AUTOSAVE.gam", true)]
+    [InlineData("../escape.gam", false)]
+    [InlineData("sub/file", false)]
+    [InlineData("..", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_plain_file_names_map_into_the_data_folder(string? name, bool accepted)
+    {
+        using var home = new TempFolder();
+        Assert.Equal(accepted, DataFolder.TryPathOf(name, out var path));
+        if (accepted) Assert.Equal(home.File(name!), path);
+    }
+
+    [Fact]
+    public void Atomic_write_replaces_the_whole_file_and_leaves_no_temp_behind()
+    {
+        using var home = new TempFolder();
+        var path = home.File("game.gam");
+        Assert.True(DataFolder.WriteAllBytesAtomic(path, new byte[1000]));
+        Assert.True(DataFolder.WriteAllTextAtomic(path, "short"));
+        Assert.Equal("short", DataFolder.TryReadAllText(path));
+        Assert.Single(Directory.GetFiles(home.Path));
+    }
+
+    [Fact]
+    public void Reading_a_missing_file_gives_null() => Assert.Null(DataFolder.TryReadAllBytes("/nonexistent/merchants/file"));
+}
