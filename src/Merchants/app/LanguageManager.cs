@@ -35,12 +35,5 @@ public static partial class LanguageManager
     private static partial Regex CamelCaseBoundary();
 
     private static LocalizationReader CreateDefaultReader() =>
-        new(LocalizationResource.ReadText, new NoLanguageMemory());
-
-    private sealed class NoLanguageMemory : ILanguageMemory
-    {
-        public string? Recall() => null;
-
-        public void Remember(string language) { }
-    }
+        new(LocalizationResource.ReadText, new PreferencesLanguageMemory());
 }

@@ -1,0 +1,66 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.Tests.App;
+
+[Collection("Global")]
+public sealed class ShippedLocalizationTests : IDisposable
+{
+    private static readonly string[] Languages =
+    [
+        "English", "Polish", "French", "German", "Dutch", "Russian", "Italian", "Spanish",
+        "Japanese", "Korean", "Chinese-Simplified", "Chinese-Traditional",
+    ];
+
+    private readonly AppGlobalState state = new();
+
+    public void Dispose() => state.Dispose();
+
+    [Fact]
+    public void Table_has_the_twelve_language_columns_and_no_repeated_keys()
+    {
+        var table = LocalizationTable.Parse(LocalizationResource.ReadText()!)!;
+
+        Assert.Equal(Languages, table.Languages);
+        Assert.Equal(12, LanguageManager.LaguagesCount);
+        Assert.DoesNotContain(state.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    public static TheoryData<string> RequiredKeys()
+    {
+        var keys = new TheoryData<string>();
+        foreach (var name in Enum.GetNames<ActionStatus>()) keys.Add(name);
+        foreach (var key in new[]
+        {
+            "Player", "LessThanMinuteKey", "OperationFailedKey", "CouldNotConnectKey", "Loading", "Asynchronous",
+            "Synchronous", "YesBtn", "NoBtn", "NameM_001", "NameM_002", "NameM_003", "NameM_004", "ElizabethName",
+            "MelissaName", "MalorieName", "NameM_Korvandel_001", "NameM_Korvandel_002", "NameM_Korvandel_003",
+            "NameM_Korvandel_004", "NameM_Korvandel_005", "ShortPaths", "LongPaths", "InOrder", "Random",
+            "HumanName", "AIEasy", "AIMedium", "AIHard", "AITest", "AITutorial", "Ok", "Cancel",
+            "FeedbackReceivedTxt", "FeedbackReceivedMsgTxt", "FailInternetConnectionTitleTxt", "Buy", "ReadMoreBtn",
+            "ContinueTxt", "SeeResultsKey", "PlayTutorialHelpTxt", "PlayTutorialTxt", "EnterYourName",
+            "ExitGameConfirm", "ExitTxt", "EnterPasswordToJoin", "Master",
+        })
+            keys.Add(key);
+        return keys;
+    }
+
+    [Theory]
+    [MemberData(nameof(RequiredKeys))]
+    public void Every_key_the_game_uses_has_an_English_text(string key)
+    {
+        var table = LocalizationTable.Parse(LocalizationResource.ReadText()!)!;
+
+        Assert.False(string.IsNullOrWhiteSpace(table.Find(key, table.IndexOfLanguage("English"))));
+    }
+
+    [Fact]
+    public void Other_languages_fall_back_to_English_until_translated()
+    {
+        LanguageManager.SelectLanguage("Korean");
+
+        Assert.Equal("You don't have enough lira.", LanguageManager.GetLocalized("NotEnoughCoins"));
+        Assert.Equal("Korean", PreferencesStore.Shared.GetString(PreferencesLanguageMemory.LanguageKey));
+    }
+}
