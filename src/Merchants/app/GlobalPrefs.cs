@@ -1,0 +1,231 @@
+using System.Globalization;
+using Merchants.Engine;
+
+namespace Merchants.App;
+
+/// <summary>
+/// What the app keeps between runs that is not a saved game: settings, the last local setup, tutorial and
+/// achievement progress, online flags and the auto-login entries. Every value lives in the engine's
+/// preferences store and is read fresh on each call; every setter saves the store before it returns.
+/// </summary>
+public static partial class GlobalPrefs
+{
+    public const float MusicDefaultVolume = 0.7f;
+    public const float FxDefaultVolume = 0.95f;
+    public const string LastNewsDateDefault = "2017-09-04T14:03:51";
+
+    private const string MusicKey = "Music";
+    private const string SoundFxKey = "SoundFX";
+    private const string LanguageNumberKey = "languageNumber";
+    private const string Force60FpsKey = "force60fps";
+    private const string GameInstructorMessagesKey = "GameInstructorMessages";
+    private const string AIFastForwardKey = "AIFastForward";
+    private const string ColorblindModeKey = "ColorblindMode";
+    private const string PushNotificationsKey = "PushNotifications";
+    private const string LastGameWasOnlineKey = "LastGameWasOnline";
+    private const string LastNewsDateKey = "LastNewsDate";
+    private const string LastGlobalChatMessageTimestampKey = "LatGlobalChatMessageTimestamp";
+    private const string TuringOffHintsPromtShowedKey = "TuringOffHintsPromtShowed";
+    private const string InformUserAboutNewsKey = "informUserAboutNews";
+    private const string PrivacyPolicyKey = "agreeToPrivacyPolicy";
+    private const string LogedKey = "logedPrefsKey";
+    private const string AutoLoginKey = "autoL";
+    private const string FacebookLoginKey = "facebookL";
+
+    // Table columns of the language values 1 to 12; anything else reads the English column.
+    private static readonly string[] languageColumns =
+    [
+        "English", "English", "Polish", "French", "German", "Dutch", "Russian", "Italian", "Spanish",
+        "Japanese", "Korean", "Chinese-Simplified", "Chinese-Traditional",
+    ];
+
+    public static event OnCustonFloatPrefsChangedHandler? OnMusicOnPrefsChanged;
+
+    public static event OnCustonFloatPrefsChangedHandler? OnSoundFxOnPrefsChanged;
+
+    public static event OnCustonBoolPrefsChangedHandler? OnForce60FPSPrefsChanged;
+
+    /// <summary>
+    /// Applies a frame-rate choice to the window: vertical-sync count, then target frames per second.
+    /// Set by the window host; without one the choice is only stored.
+    /// </summary>
+    public static Action<int, int>? ApplyFrameRate { get; set; }
+
+    private static PreferencesStore Store => PreferencesStore.Shared;
+
+    private static ObfuscationSettings Obfuscation => ObfuscationSettings.Current;
+
+    public static float MusicVolume
+    {
+        get => Store.GetFloat(MusicKey, MusicDefaultVolume);
+        set
+        {
+            SetFloatAndSave(MusicKey, value);
+            OnMusicOnPrefsChanged?.Invoke(value);
+        }
+    }
+
+    public static float SoundFxVolume
+    {
+        get => Store.GetFloat(SoundFxKey, FxDefaultVolume);
+        set
+        {
+            SetFloatAndSave(SoundFxKey, value);
+            OnSoundFxOnPrefsChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>The stored interface language value, 0 while none was chosen.</summary>
+    public static int LanguageNumber => Store.GetInt(LanguageNumberKey, 0);
+
+    public static bool IsAnyLanguageSet => LanguageNumber > 0;
+
+    // Japanese, Chinese (Simplified) and Chinese (Traditional).
+    public static bool IsAsianLanguageExeptKoreanSet => LanguageNumber is 9 or 11 or 12;
+
+    /// <summary>
+    /// Stores the interface language and switches the table to its column. A value below 1 or above the
+    /// table's language count is ignored; the same value is written again.
+    /// </summary>
+    public static void SetLanguageNumber(int value)
+    {
+        if (value < 1 || value > LanguageManager.LaguagesCount) return;
+        SetIntAndSave(LanguageNumberKey, value);
+        LanguageManager.SelectLanguage(GetLanguageColumn(value));
+    }
+
+    /// <summary>The localization table column of a language value.</summary>
+    public static string GetLanguageColumn(int languageValue) =>
+        languageValue >= 1 && languageValue < languageColumns.Length ? languageColumns[languageValue] : languageColumns[0];
+
+    public static bool Force60FPS
+    {
+        get => GetBool(Force60FpsKey, true);
+        set
+        {
+            if (value == Force60FPS) return;
+            ApplyFrameRate?.Invoke(value ? 1 : 2, value ? 60 : 30);
+            SetBoolAndSave(Force60FpsKey, value);
+            OnForce60FPSPrefsChanged?.Invoke(value);
+        }
+    }
+
+    public static bool GameInstructorMessagesEnabled
+    {
+        get => GetBool(GameInstructorMessagesKey, true);
+        set => SetBoolOnChange(GameInstructorMessagesKey, true, value);
+    }
+
+    public static bool AIFastForwardEnabled
+    {
+        get => GetBool(AIFastForwardKey, false);
+        set => SetBoolOnChange(AIFastForwardKey, false, value);
+    }
+
+    public static bool ColorblindModeOn
+    {
+        get => GetBool(ColorblindModeKey, false);
+        set => SetBoolOnChange(ColorblindModeKey, false, value);
+    }
+
+    public static bool PushNotificationsAllowed
+    {
+        get => GetBool(PushNotificationsKey, true);
+        set => SetBoolAndSave(PushNotificationsKey, value);
+    }
+
+    public static bool LastGameWasOnline
+    {
+        get => GetBool(LastGameWasOnlineKey, false);
+        set => SetBoolOnChange(LastGameWasOnlineKey, false, value);
+    }
+
+    public static bool TuringOffHintsPromtShowed
+    {
+        get => GetBool(TuringOffHintsPromtShowedKey, false);
+        set => SetBoolOnChange(TuringOffHintsPromtShowedKey, false, value);
+    }
+
+    public static string LastNewsDate
+    {
+        get => Store.GetString(LastNewsDateKey, LastNewsDateDefault);
+        set => SetStringAndSave(LastNewsDateKey, value);
+    }
+
+    /// <summary>The newest global-chat message seen; a stored text that is not a number reads as 0.</summary>
+    public static long LastGlobalChatMessageTimestamp
+    {
+        get => GetLong(LastGlobalChatMessageTimestampKey, 0);
+        set => SetStringAndSave(LastGlobalChatMessageTimestampKey, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static bool InformAboutNews
+    {
+        get => GetBool(InformUserAboutNewsKey, false);
+        set => SetBoolAndSave(InformUserAboutNewsKey, value);
+    }
+
+    public static bool PrivacyPolicy
+    {
+        get => GetBool(PrivacyPolicyKey, false);
+        set => SetBoolAndSave(PrivacyPolicyKey, value);
+    }
+
+    public static bool WasUserLogedAtLeastOnce => GetBool(LogedKey, false);
+
+    public static void SetUserAsLogedAtLeastOnce() => SetBoolAndSave(LogedKey, true);
+
+    public static bool AutoLogin
+    {
+        get => GetBool(AutoLoginKey, true);
+        set => SetBoolAndSave(AutoLoginKey, value);
+    }
+
+    public static bool FacebookLogin
+    {
+        get => GetBool(FacebookLoginKey, false);
+        set => SetBoolAndSave(FacebookLoginKey, value);
+    }
+
+    private static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) > 0;
+
+    private static void SetBoolAndSave(string key, bool value) => SetIntAndSave(key, value ? 1 : 0);
+
+    private static void SetBoolOnChange(string key, bool defaultValue, bool value)
+    {
+        if (GetBool(key, defaultValue) == value) return;
+        SetBoolAndSave(key, value);
+    }
+
+    private static void SetIntAndSave(string key, int value)
+    {
+        Store.SetInt(key, value);
+        Store.Save();
+    }
+
+    private static void SetFloatAndSave(string key, float value)
+    {
+        Store.SetFloat(key, value);
+        Store.Save();
+    }
+
+    private static void SetStringAndSave(string key, string value)
+    {
+        Store.SetString(key, value ?? string.Empty);
+        Store.Save();
+    }
+
+    /// <summary>A 64-bit number kept as decimal text; missing gives the default, damaged text the default with a log line.</summary>
+    private static long GetLong(string key, long defaultValue)
+    {
+        if (!Store.HasKey(key)) return defaultValue;
+        var text = Store.GetString(key, string.Empty);
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        DebugLogger.LogWarning($"Stored value of {key} is not a number and reads as {defaultValue}");
+        return defaultValue;
+    }
+
+    // Counters never wrap round into negative numbers.
+    private static int AddSaturated(int value, int amount) =>
+        (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+}
