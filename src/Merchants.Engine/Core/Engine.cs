@@ -49,10 +49,19 @@ public sealed class Engine
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>Stops this engine being the current one (tests and shutdown).</summary>
+    /// <summary>
+    /// Destroys every object (so singletons let go of their instances) and stops this engine
+    /// being the current one.
+    /// </summary>
     public void Shutdown()
     {
-        if (ReferenceEquals(current, this)) current = null;
+        if (!ReferenceEquals(current, this) && current is not null) return;
+        current = this;
+        Phase = FramePhase.Destroy;
+        foreach (var root in Scenes.AllRoots().ToArray()) root.DestroyNow();
+        RunDestroys();
+        Phase = FramePhase.Idle;
+        current = null;
     }
 
     public void AddSystem(IFrameSystem system)
