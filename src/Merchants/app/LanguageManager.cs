@@ -26,6 +26,16 @@ public static partial class LanguageManager
     /// <summary>Makes the named table column the current language.</summary>
     public static void SelectLanguage(string englishLanguageName) => Reader.SelectLanguage(englishLanguageName);
 
+    /// <summary>
+    /// The main menu's start-up step: selects the column of the stored language (English while none is
+    /// stored) and tells whether the player still has to choose a language.
+    /// </summary>
+    public static bool ApplyStoredLanguage()
+    {
+        SelectLanguage(GlobalPrefs.GetLanguageColumn(GlobalPrefs.LanguageNumber));
+        return !GlobalPrefs.IsAnyLanguageSet;
+    }
+
     public static string[] SplitCamelCase(string source) => CamelCaseBoundary().Split(source);
 
     /// <summary>Goes back to the shipped table and the stored language, as at process start.</summary>
