@@ -64,7 +64,7 @@ public static partial class GlobalPrefs
         var key = LegacyEntryKey(UsernameItem);
         if (!Store.HasKey(key)) return string.Empty;
 
-        var stored = Store.GetString(key, string.Empty);
+        var stored = ReadString(key, string.Empty);
         var username = stored.Length == 0 ? string.Empty : AES.Decrypt(stored, Obfuscation.SettingsPassPhrase);
         if (username == null)
             DebugLogger.LogWarning("An older stored user name could not be read and was removed");

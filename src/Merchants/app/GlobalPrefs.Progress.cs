@@ -26,11 +26,11 @@ public static partial class GlobalPrefs
     private const string ProgressKeySuffix = "_PROGRESS";
     private const string AchievementDateKeySuffix = "_DATE";
 
-    public static int AmountOfStartedGames => Store.GetInt(StartedGamesKey, 0);
+    public static int AmountOfStartedGames => ReadInt(StartedGamesKey, 0);
 
     public static void IncreaseStartedGamesCounter() => IncreaseAndSave(StartedGamesKey, 1);
 
-    public static int AmountOfFinishedGames => Store.GetInt(FinishedGamesKey, 0);
+    public static int AmountOfFinishedGames => ReadInt(FinishedGamesKey, 0);
 
     public static void IncreaseFinishedGamesCounter() => IncreaseAndSave(FinishedGamesKey, 1);
 
@@ -53,31 +53,31 @@ public static partial class GlobalPrefs
 
     public static void SetEndGameSeenInLocalGame(bool value) => SetBoolAndSave(EndGameSeenKey, value);
 
-    public static int GetAnyGamesWonCount() => Store.GetInt(AnyGamesWonCountKey, 0);
+    public static int GetAnyGamesWonCount() => ReadInt(AnyGamesWonCountKey, 0);
 
     public static void IncreaseAnyGamesWonCount(int amount) => IncreaseAndSave(AnyGamesWonCountKey, amount);
 
-    public static int GetRubiesGainedCount() => Store.GetInt(RubiesGainedKey, 0);
+    public static int GetRubiesGainedCount() => ReadInt(RubiesGainedKey, 0);
 
     public static void IncreaseRubiesGaiendCount(int increaseBy) => IncreaseAndSave(RubiesGainedKey, increaseBy);
 
-    public static int GetTotalCardsPlayedCount() => Store.GetInt(TotalCardsPlayedKey, 0);
+    public static int GetTotalCardsPlayedCount() => ReadInt(TotalCardsPlayedKey, 0);
 
     public static void IncreaseTotalCardsPlayedCount(int increaseBy) => IncreaseAndSave(TotalCardsPlayedKey, increaseBy);
 
-    public static int GetTotalMoneyGainedAtTeahouse() => Store.GetInt(TotalMoneyGainedAtTeahouseKey, 0);
+    public static int GetTotalMoneyGainedAtTeahouse() => ReadInt(TotalMoneyGainedAtTeahouseKey, 0);
 
     public static void IncreaseTotalMoneyGainedAtTeahouse(int increaseBy) => IncreaseAndSave(TotalMoneyGainedAtTeahouseKey, increaseBy);
 
-    public static int GetTotalRingsGainedAtBlackMarket() => Store.GetInt(TotalRingsGainedAtBlackMarketKey, 0);
+    public static int GetTotalRingsGainedAtBlackMarket() => ReadInt(TotalRingsGainedAtBlackMarketKey, 0);
 
     public static void IncreaseTotalRingsGainedAtBlackMarket(int increaseBy) => IncreaseAndSave(TotalRingsGainedAtBlackMarketKey, increaseBy);
 
-    public static int GetLastDetailedTutorialSeen() => Store.GetInt(CurrentDetailedTutorialKey, 1);
+    public static int GetLastDetailedTutorialSeen() => ReadInt(CurrentDetailedTutorialKey, 1);
 
     public static void SetLastDetailedTutorialSeen(int stage) => SetIntAndSave(CurrentDetailedTutorialKey, stage);
 
-    public static int GetMaxDetailedTutorialSeen() => Store.GetInt(MaxDetailedTutorialKey, 1);
+    public static int GetMaxDetailedTutorialSeen() => ReadInt(MaxDetailedTutorialKey, 1);
 
     public static void SetMaxDetailedTutorialSeen(int stage) => SetIntAndSave(MaxDetailedTutorialKey, stage);
 
@@ -88,7 +88,7 @@ public static partial class GlobalPrefs
     public static void SetTutorialMessageAsNotShowed(int messageId) => SetBoolAndSave(TutorialShowedKey(messageId), false);
 
     /// <summary>True on the first run: the launch counter reads exactly 1, a missing counter counting as 1.</summary>
-    public static bool IsFirstLaunch => Store.GetInt(LaunchCounterKey, 1) == 1;
+    public static bool IsFirstLaunch => ReadInt(LaunchCounterKey, 1) == 1;
 
     public static void IncreaseLaunchCounter() => IncreaseAndSave(LaunchCounterKey, 1);
 
@@ -104,7 +104,7 @@ public static partial class GlobalPrefs
     public static bool IsAchievementUnlocked(string achievementId)
     {
         if (!Store.HasKey(achievementId)) return false;
-        if (verifyHash(achievementId, Store.GetString(achievementId, string.Empty))) return true;
+        if (verifyHash(achievementId, ReadString(achievementId, string.Empty))) return true;
         DebugLogger.LogWarning($"Stored marker of achievement {achievementId} does not match its check string and reads as locked");
         return false;
     }
@@ -121,9 +121,9 @@ public static partial class GlobalPrefs
     /// <summary>A guarded counter: its value only when the check string of key + value verifies, else 0.</summary>
     internal static int getValueOfAchievementCounter(string counterPrefsKey, string counterCheckPrefsKey)
     {
-        var value = Store.GetInt(counterPrefsKey, 0);
+        var value = ReadInt(counterPrefsKey, 0);
         if (value < 1) return 0;
-        var check = Store.GetString(counterCheckPrefsKey, string.Empty);
+        var check = ReadString(counterCheckPrefsKey, string.Empty);
         if (verifyHash(counterPrefsKey + value.ToString(CultureInfo.InvariantCulture), check)) return value;
         DebugLogger.LogWarning($"Stored counter {counterPrefsKey} does not match its check string and reads as 0");
         return 0;
@@ -141,7 +141,7 @@ public static partial class GlobalPrefs
         Store.Save();
     }
 
-    private static void IncreaseAndSave(string key, int amount) => SetIntAndSave(key, AddSaturated(Store.GetInt(key, 0), amount));
+    private static void IncreaseAndSave(string key, int amount) => SetIntAndSave(key, AddSaturated(ReadInt(key, 0), amount));
 
     private static string TutorialShowedKey(int messageId) => TutorialShowedKeyPrefix + messageId.ToString(CultureInfo.InvariantCulture);
 

@@ -51,13 +51,16 @@ public static partial class GlobalPrefs
     /// </summary>
     public static Action<int, int>? ApplyFrameRate { get; set; }
 
+    // A text no entry can hold by reference: tells a missing entry from a stored one.
+    private static readonly string MissingText = new('\0', 1);
+
     private static PreferencesStore Store => PreferencesStore.Shared;
 
     private static ObfuscationSettings Obfuscation => ObfuscationSettings.Current;
 
     public static float MusicVolume
     {
-        get => Store.GetFloat(MusicKey, MusicDefaultVolume);
+        get => ReadFloat(MusicKey, MusicDefaultVolume);
         set
         {
             SetFloatAndSave(MusicKey, value);
@@ -67,7 +70,7 @@ public static partial class GlobalPrefs
 
     public static float SoundFxVolume
     {
-        get => Store.GetFloat(SoundFxKey, FxDefaultVolume);
+        get => ReadFloat(SoundFxKey, FxDefaultVolume);
         set
         {
             SetFloatAndSave(SoundFxKey, value);
@@ -76,7 +79,7 @@ public static partial class GlobalPrefs
     }
 
     /// <summary>The stored interface language value, 0 while none was chosen.</summary>
-    public static int LanguageNumber => Store.GetInt(LanguageNumberKey, 0);
+    public static int LanguageNumber => ReadInt(LanguageNumberKey, 0);
 
     public static bool IsAnyLanguageSet => LanguageNumber > 0;
 
@@ -148,7 +151,7 @@ public static partial class GlobalPrefs
 
     public static string LastNewsDate
     {
-        get => Store.GetString(LastNewsDateKey, LastNewsDateDefault);
+        get => ReadString(LastNewsDateKey, LastNewsDateDefault);
         set => SetStringAndSave(LastNewsDateKey, value);
     }
 
@@ -187,7 +190,37 @@ public static partial class GlobalPrefs
         set => SetBoolAndSave(FacebookLoginKey, value);
     }
 
-    private static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) > 0;
+    private static bool GetBool(string key, bool defaultValue) => ReadInt(key, defaultValue ? 1 : 0) > 0;
+
+    // The store gives the default for an entry of another kind; such an entry was damaged or edited by hand.
+    private static int ReadInt(string key, int defaultValue)
+    {
+        var value = Store.GetInt(key, int.MinValue);
+        if (value != int.MinValue) return value;
+        ReportDamaged(key, defaultValue);
+        return defaultValue;
+    }
+
+    private static float ReadFloat(string key, float defaultValue)
+    {
+        var value = Store.GetFloat(key, float.NaN);
+        if (float.IsFinite(value)) return value;
+        ReportDamaged(key, defaultValue);
+        return defaultValue;
+    }
+
+    private static string ReadString(string key, string defaultValue)
+    {
+        var value = Store.GetString(key, MissingText);
+        if (!ReferenceEquals(value, MissingText)) return value;
+        ReportDamaged(key, defaultValue);
+        return defaultValue;
+    }
+
+    private static void ReportDamaged<T>(string key, T defaultValue)
+    {
+        if (Store.HasKey(key)) DebugLogger.LogWarning($"Stored value of {key} is damaged and reads as {defaultValue}");
+    }
 
     private static void SetBoolAndSave(string key, bool value) => SetIntAndSave(key, value ? 1 : 0);
 
@@ -218,8 +251,12 @@ public static partial class GlobalPrefs
     /// <summary>A 64-bit number kept as decimal text; missing gives the default, damaged text the default with a log line.</summary>
     private static long GetLong(string key, long defaultValue)
     {
-        if (!Store.HasKey(key)) return defaultValue;
-        var text = Store.GetString(key, string.Empty);
+        var text = Store.GetString(key, MissingText);
+        if (ReferenceEquals(text, MissingText))
+        {
+            ReportDamaged(key, defaultValue);
+            return defaultValue;
+        }
         if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
         DebugLogger.LogWarning($"Stored value of {key} is not a number and reads as {defaultValue}");
         return defaultValue;

@@ -79,6 +79,19 @@ public sealed class GlobalPrefsTests : IDisposable
     }
 
     [Fact]
+    public void Entry_of_the_wrong_kind_reads_as_its_default_with_a_log_line()
+    {
+        Store.SetString("Music", "loud");
+        Store.SetFloat("autoL", 0f);
+        Store.SetInt("LastNewsDate", 3);
+
+        Assert.Equal(0.7f, GlobalPrefs.MusicVolume);
+        Assert.True(GlobalPrefs.AutoLogin);
+        Assert.Equal("2017-09-04T14:03:51", GlobalPrefs.LastNewsDate);
+        Assert.Equal(3, state.Lines.Count(l => l.Text.Contains("is damaged")));
+    }
+
+    [Fact]
     public void First_launch_lasts_until_the_second_increase()
     {
         GlobalPrefs.IncreaseLaunchCounter();
