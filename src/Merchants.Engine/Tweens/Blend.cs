@@ -8,14 +8,14 @@ namespace Merchants.Engine;
 /// </summary>
 internal static class Blend
 {
-    public static readonly Func<float, float, float, float> Float = (a, b, t) => a * (1f - t) + b * t;
+    public static readonly Func<float, float, float, float> ForFloat = (a, b, t) => a * (1f - t) + b * t;
 
-    public static readonly Func<Vector2, Vector2, float, Vector2> Vector2 = (a, b, t) => a * (1f - t) + b * t;
+    public static readonly Func<Vector2, Vector2, float, Vector2> ForVector2 = (a, b, t) => a * (1f - t) + b * t;
 
-    public static readonly Func<Vector3, Vector3, float, Vector3> Vector3 = Lerp;
+    public static readonly Func<Vector3, Vector3, float, Vector3> ForVector3 = Lerp;
 
     // Colours stay clamped: an overshooting fade has nowhere to go past opaque or clear.
-    public static readonly Func<Color, Color, float, Color> Color = Merchants.Engine.Color.Lerp;
+    public static readonly Func<Color, Color, float, Color> ForColor = Color.Lerp;
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
 }

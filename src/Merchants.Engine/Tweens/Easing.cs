@@ -43,7 +43,7 @@ public static class Easing
     public static float Punch(float t)
     {
         if (t <= 0f || t >= 1f) return 0f;
-        // Three full swings; the decay leaves about 0.1 % of the first one by the end.
+        // Three full swings; by the end the decay has left about 0.15 % of the amount.
         return MathF.Pow(2f, -10f * t) * MathF.Sin(6f * MathF.PI * t) * 1.5f;
     }
 

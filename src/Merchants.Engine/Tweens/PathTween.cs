@@ -33,7 +33,7 @@ internal sealed class PathTween : Tween
         else Placement.Position = position;
     }
 
-    internal Vector3 PointAt(float progress)
+    private Vector3 PointAt(float progress)
     {
         if (progress == 0f) return controls[1];
         if (progress == 1f) return controls[^2];

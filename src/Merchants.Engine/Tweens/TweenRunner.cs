@@ -13,20 +13,20 @@ public sealed class TweenRunner : IFrameSystem
 
     public FramePhase Phase => FramePhase.Tweens;
 
-    /// <summary>Tweens not yet done (including those done this frame until the frame's step ends).</summary>
+    /// <summary>Tweens held by the runner; finished and stopped ones leave at the end of each tweens phase.</summary>
     public int Count => running.Count;
 
     public Tween Value(float from, float to, float duration, Action<float> onUpdate, SceneObject? owner = null) =>
-        Add(new ValueTween<float>(from, to, duration, Blend.Float, onUpdate, owner));
+        Add(new ValueTween<float>(from, to, duration, Blend.ForFloat, onUpdate, owner));
 
     public Tween Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onUpdate, SceneObject? owner = null) =>
-        Add(new ValueTween<Vector2>(from, to, duration, Blend.Vector2, onUpdate, owner));
+        Add(new ValueTween<Vector2>(from, to, duration, Blend.ForVector2, onUpdate, owner));
 
     public Tween Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onUpdate, SceneObject? owner = null) =>
-        Add(new ValueTween<Vector3>(from, to, duration, Blend.Vector3, onUpdate, owner));
+        Add(new ValueTween<Vector3>(from, to, duration, Blend.ForVector3, onUpdate, owner));
 
     public Tween Value(Color from, Color to, float duration, Action<Color> onUpdate, SceneObject? owner = null) =>
-        Add(new ValueTween<Color>(from, to, duration, Blend.Color, onUpdate, owner));
+        Add(new ValueTween<Color>(from, to, duration, Blend.ForColor, onUpdate, owner));
 
     /// <summary>Moves to a world position, or with <paramref name="local"/> to a position in the parent's space.</summary>
     public Tween MoveTo(SceneObject target, Vector3 position, float duration, bool local = false) =>
