@@ -29,6 +29,8 @@ public sealed class Engine
 
     internal TaskScheduler Tasks { get; }
 
+    public TweenRunner Tweens { get; }
+
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
 
     /// <summary>
@@ -47,6 +49,7 @@ public sealed class Engine
         Tasks = new TaskScheduler(this);
         current = this;
         Scenes = new SceneManager(this);
+        AddSystem(Tweens = new TweenRunner());
     }
 
     /// <summary>
