@@ -29,6 +29,13 @@ public abstract class Component
 
     internal List<WaitingTask>? OwnedTasks;
 
+    internal bool DestroyQueued;
+
+    /// <summary>Whether this kind of component has frame callbacks at all (most have none).</summary>
+    internal readonly FrameCallbacks Callbacks;
+
+    protected Component() => Callbacks = FrameCallbacks.Of(GetType());
+
     public bool Enabled
     {
         get => enabled;

@@ -11,6 +11,8 @@ public sealed class Engine
     private static Engine? current;
 
     private readonly List<Component> components = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<IFrameSystem> systems = [];
     private readonly List<SceneObject> destroyQueue = [];
@@ -28,6 +30,8 @@ public sealed class Engine
     public TemplateRegistry Templates { get; } = new();
 
     internal TaskScheduler Tasks { get; }
+
+    public TweenRunner Tweens { get; }
 
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
 
@@ -47,6 +51,7 @@ public sealed class Engine
         Tasks = new TaskScheduler(this);
         current = this;
         Scenes = new SceneManager(this);
+        AddSystem(Tweens = new TweenRunner());
     }
 
     /// <summary>
@@ -141,10 +146,11 @@ public sealed class Engine
 
     private void RunUpdates(bool late)
     {
-        var count = components.Count;
+        var list = late ? lateUpdaters : updaters;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = components[i];
+            var component = list[i];
             if (!component.Started || !component.IsActiveAndEnabled) continue;
             try
             {
@@ -175,26 +181,32 @@ public sealed class Engine
     {
         if (deadComponents == 0) return;
         components.RemoveAll(c => !c.IsAlive);
+        updaters.RemoveAll(c => !c.IsAlive);
+        lateUpdaters.RemoveAll(c => !c.IsAlive);
         pendingStart.RemoveAll(c => !c.IsAlive);
         deadComponents = 0;
     }
 
     internal void ReportException(Exception e, string where) => ExceptionHandler(e, where);
 
-    internal void Register(Component component) => components.Add(component);
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        if (component.Callbacks.HasUpdate) updaters.Add(component);
+        if (component.Callbacks.HasLateUpdate) lateUpdaters.Add(component);
+    }
 
     internal void Unregister(Component component) => deadComponents++;
 
     internal void QueueStart(Component component) => pendingStart.Add(component);
 
-    internal void QueueDestroy(SceneObject target)
-    {
-        if (!destroyQueue.Contains(target)) destroyQueue.Add(target);
-    }
+    internal void QueueDestroy(SceneObject target) => destroyQueue.Add(target);
 
     internal void QueueDestroy(Component target)
     {
-        if (!componentDestroyQueue.Contains(target)) componentDestroyQueue.Add(target);
+        if (target.DestroyQueued) return;
+        target.DestroyQueued = true;
+        componentDestroyQueue.Add(target);
     }
 
     /// <summary>Every live component of a kind, in creation order (active or not).</summary>

@@ -27,6 +27,9 @@ public sealed class SceneObject
 
     public bool IsAlive { get; private set; } = true;
 
+    /// <summary>Destroy has been called; the object goes at the end of the frame.</summary>
+    internal bool IsDestroyQueued => destroyQueued;
+
     /// <summary>Survives scene loads (only roots can be persistent).</summary>
     public bool IsPersistent => Scene.IsPersistentScene;
 
