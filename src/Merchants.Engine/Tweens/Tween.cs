@@ -1,0 +1,138 @@
+namespace Merchants.Engine;
+
+/// <summary>
+/// A running tween: a handle to configure it right after it is made, to stop it, or to wait for it.
+/// Nothing is delivered during the delay; then one value a frame, the last one exactly the end value,
+/// followed by one completion. A stopped tween, or one whose object was destroyed, never completes.
+/// </summary>
+public abstract class Tween
+{
+    // Frame times are floats summed into a double; this keeps "0.5 s of 1/60 s frames" at 30 frames.
+    private const double Epsilon = 1e-6;
+
+    private double elapsed;
+    private bool begun;
+
+    private protected Tween(TweenKind kind, SceneObject? target, float duration, EaseType ease = EaseType.OutExpo)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(duration);
+        Kind = kind;
+        Target = target;
+        Duration = duration;
+        Ease = ease;
+    }
+
+    public TweenKind Kind { get; }
+
+    /// <summary>The object the tween drives or belongs to; null for a free value tween.</summary>
+    public SceneObject? Target { get; }
+
+    public string? Name { get; private set; }
+
+    public float Duration { get; }
+
+    public float Delay { get; private set; }
+
+    public EaseType Ease { get; private set; }
+
+    public LoopType Loop { get; private set; }
+
+    /// <summary>True once the tween has completed, been stopped or lost its object.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Raised once, after the last value; never for a stopped or looping tween.</summary>
+    public event Action? OnCompleted;
+
+    public Tween WithDelay(float seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+        Delay = seconds;
+        return this;
+    }
+
+    public Tween WithEase(EaseType ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    public Tween WithLoop(LoopType loop)
+    {
+        Loop = loop;
+        return this;
+    }
+
+    public Tween Named(string name)
+    {
+        Name = name;
+        return this;
+    }
+
+    public Tween WhenCompleted(Action callback)
+    {
+        OnCompleted += callback;
+        return this;
+    }
+
+    /// <summary>Ends the tween where it is, without completion. Safe to call twice.</summary>
+    public void Stop() => IsDone = true;
+
+    /// <summary>For a waiting task to yield: it resumes in the first task phase after the tween is done.</summary>
+    public Wait WaitForCompletion() => Wait.Until(() => IsDone);
+
+    /// <summary>The transform an object tween drives (read each time: a rect transform can replace it).</summary>
+    private protected Transform Placement => Target!.Transform;
+
+    /// <summary>Reads the start state; runs when the delay is over, so a move starts from where the object is then.</summary>
+    private protected abstract void Begin();
+
+    /// <summary>Writes the state at <paramref name="progress"/>: 0 is the start, 1 exactly the end.</summary>
+    private protected abstract void Apply(float progress);
+
+    private protected virtual float Shape(float t) => Easing.Evaluate(Ease, t);
+
+    internal void Step(float deltaTime)
+    {
+        if (Target is not null && IsGone(Target))
+        {
+            Stop();
+            return;
+        }
+        elapsed += deltaTime;
+        var active = elapsed - Delay;
+        if (active <= Epsilon) return;
+        if (!begun)
+        {
+            begun = true;
+            Begin();
+        }
+
+        var progress = Duration > 0f ? active / Duration : 1.0;
+        if (Loop == LoopType.None || Duration <= 0f)
+        {
+            var last = progress >= 1.0 - Epsilon;
+            Apply(Shape(last ? 1f : (float)progress));
+            if (last && !IsDone)
+            {
+                IsDone = true;
+                OnCompleted?.Invoke();
+            }
+            return;
+        }
+
+        var cycle = Math.Floor(progress);
+        var within = (float)(progress - cycle);
+        var backwards = Loop == LoopType.PingPong && ((long)cycle & 1) == 1;
+        Apply(Shape(backwards ? 1f - within : within));
+    }
+
+    // Destroy is deferred to the end of the frame, but a tween stops delivering as soon as it is asked for.
+    private static bool IsGone(SceneObject target)
+    {
+        for (var node = target; node is not null; node = node.Parent)
+            if (!node.IsAlive || node.IsDestroyQueued) return true;
+        return false;
+    }
+
+    public override string ToString() => $"{Kind} tween{(Name is null ? "" : $" '{Name}'")}{(Target is null ? "" : $" on '{Target.Name}'")}";
+}
