@@ -23,6 +23,6 @@ public static class ImageProcessing
     }
 
     private static bool TryReadPair(string text, int start, out int value) =>
-        // HexNumber alone refuses signs, blanks and prefixes.
+        // Hex digits only: without the white-space flags a sign or a blank fails the pair.
         int.TryParse(text.AsSpan(start, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out value);
 }
