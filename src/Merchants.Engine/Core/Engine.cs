@@ -52,6 +52,7 @@ public sealed class Engine
         current = this;
         Scenes = new SceneManager(this);
         AddSystem(Tweens = new TweenRunner());
+        AddSystem(new UI.LayoutSystem());
     }
 
     /// <summary>
