@@ -20,7 +20,7 @@ public sealed class EventSystem : IFrameSystem
     private SceneObject? selected;
     private bool selecting;
 
-    private EventSystem(Engine engine)
+    internal EventSystem(Engine engine)
     {
         this.engine = engine;
         input = InputState.For(engine);
