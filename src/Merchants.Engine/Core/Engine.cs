@@ -51,7 +51,12 @@ public sealed class Engine
         Tasks = new TaskScheduler(this);
         current = this;
         Scenes = new SceneManager(this);
+        // Input and its event routing come first in a frame; every engine has them, so a view
+        // never depends on some other component having switched them on.
+        AddSystem(new Input.InputState());
+        AddSystem(new UI.EventSystem(this));
         AddSystem(Tweens = new TweenRunner());
+        AddSystem(new UI.LayoutSystem());
     }
 
     /// <summary>

@@ -1,0 +1,43 @@
+namespace Merchants.Model;
+
+/// <summary>A snapshot of one player with the cells of its figures, kept so that a surrender can be undone.</summary>
+public class ComplexPlayerInfo : ISavedGameObject
+{
+    public static readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        new("PlayerInfo", typeof(PlayerInfo)),
+        new("FamilyMemberCoordinates", typeof(PlaceTileCoordinates)),
+        new("AssistansCoordinates", typeof(List<PlaceTileCoordinates>)),
+    ];
+
+    public ComplexPlayerInfo(PlayerInfo? playerInfoToCopy, PlaceTileCoordinates famliyMemberCoordinates, List<PlaceTileCoordinates>? assistantsCoordinates)
+    {
+        PlayerInfo = playerInfoToCopy?.GetCopy();
+        FamilyMemberCoordinates = famliyMemberCoordinates;
+        AssistansCoordinates = assistantsCoordinates is null ? [] : [.. assistantsCoordinates];
+    }
+
+    public ComplexPlayerInfo(SavedObjectData info)
+    {
+        PlayerInfo = info.GetValue<PlayerInfo?>("PlayerInfo");
+        FamilyMemberCoordinates = info.GetValue<PlaceTileCoordinates>("FamilyMemberCoordinates");
+        AssistansCoordinates = info.GetValue<List<PlaceTileCoordinates>>("AssistansCoordinates");
+    }
+
+    public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    /// <summary>A copy of the player at the moment of the snapshot.</summary>
+    public PlayerInfo? PlayerInfo { get; set; }
+
+    public PlaceTileCoordinates FamilyMemberCoordinates { get; set; }
+
+    /// <summary>The cells of the tiles on which an assistant of the player's colour stood.</summary>
+    public List<PlaceTileCoordinates> AssistansCoordinates { get; set; }
+
+    public void GetObjectData(SavedObjectData info)
+    {
+        info.AddValue("PlayerInfo", PlayerInfo);
+        info.AddValue("FamilyMemberCoordinates", FamilyMemberCoordinates);
+        info.AddValue("AssistansCoordinates", new List<PlaceTileCoordinates>(AssistansCoordinates));
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.UI;
+
+namespace Merchants.Model;
+
+/// <summary>Constants and small helpers shared across the app: limits, colours, names, languages, time texts.</summary>
+public static class GlobalConsts
+{
+    public const int InvalidValue = -1;
+    public const int InvalidId = -1;
+    public const int MinPlayersNumber = 2;
+    public const int MaxPlayersNumber = 5;
+    public const int BoardSetupNotCustomTypesCount = 4;
+    public const int GoodTypesCount = 5;
+    public const int BasicGoodTypesCount = 4;
+    public const int AbilityTilesCount = 4;
+    public const int PlayerColorsAvailableCount = 5;
+    public const int PlayerColorsCount = 6;
+    public const int PlayersTypesAvailableCount = 4;
+    public const int PlayersTypesCount = 6;
+    public const float MusicDefaultVolume = 0.7f;
+    public const float FxDefaultVolume = 0.95f;
+    public const bool IsTest = false;
+    public const string OperationFailedLocalizationKey = "OperationFailedKey";
+    public const string CouldNotConnectLocalizationKey = "CouldNotConnectKey";
+    public const string LoadingLocalizationKey = "Loading";
+    public const string AsynchronousLocalizationKey = "Asynchronous";
+    public const string SynchronousLocalizationKey = "Synchronous";
+    public const string YesLocalizationKey = "YesBtn";
+    public const string NoLocalizationKey = "NoBtn";
+    private const string lessThanMinuteKey = "LessThanMinuteKey";
+
+    // The seat colour White is shown in a cyan tone.
+    public const string redHex = "a7312b";
+    public const string greenHex = "616f02";
+    public const string blueHex = "06599b";
+    public const string yellowHex = "ac7304";
+    public const string cyanHexh = "3b8b9a";
+    public const string redPapirusHex = "bb2819";
+    public const string greenPapirusHex = "8a9c20";
+    public const string bluePapirusHex = "2076d7";
+    public const string yellowPapirusHex = "D2B614FF";
+    public const string cyanPapirusHexh = "20bae1";
+
+    /// <summary>Stands for "no position" where a screen position is optional.</summary>
+    public static readonly Vector3 InvalidVector = new(int.MaxValue, int.MaxValue, int.MaxValue);
+
+    private static readonly string[] aiMaleNamesLocalizationKeys = ["NameM_001", "NameM_002", "NameM_003", "NameM_004"];
+    private static readonly string[] aiFemaleNamesLocalizationKeys = ["ElizabethName", "MelissaName", "MalorieName"];
+    private static readonly DateTime timeCountStartDate = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private static readonly string[] englishLanguageNames =
+    [
+        "Polish", "French", "German", "Dutch", "Russian", "Italian", "Spanish", "Japanese", "Korean",
+        "Chinese-Simplified", "Chinese-Traditional",
+    ];
+
+    private static readonly string[] languageNames =
+    [
+        "English", "Polski", "Français", "Deutsch", "Nederlands", "Русский", "Italiano", "Español", "日本語", "한국어",
+        "简体中文", "繁體中文",
+    ];
+
+    private static readonly (int Value, string Numeral)[] romanNumerals =
+    [
+        (1000, "M"), (900, "CM"), (500, "D"), (400, "CD"), (100, "C"), (90, "XC"), (50, "L"), (40, "XL"),
+        (10, "X"), (9, "IX"), (5, "V"), (4, "IV"), (1, "I"),
+    ];
+
+    /// <summary>The clock of every time stamp; tests put a fixed one in.</summary>
+    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    public static int AiMaleNamesCount => aiMaleNamesLocalizationKeys.Length;
+
+    public static int AiFemaleNamesCount => aiFemaleNamesLocalizationKeys.Length;
+
+    public static string GetDefaultAIPlayerName(bool male) =>
+        LanguageManager.GetLocalized(male ? aiMaleNamesLocalizationKeys[0] : aiFemaleNamesLocalizationKeys[0]);
+
+    public static string GetAIPlayerName(int nameID, bool male)
+    {
+        var keys = male ? aiMaleNamesLocalizationKeys : aiFemaleNamesLocalizationKeys;
+        if (nameID < 0 || nameID >= keys.Length) return GetDefaultAIPlayerName(male);
+        return LanguageManager.GetLocalized(keys[nameID]);
+    }
+
+    public static string GetDefaultAIPlayerName(PlayerColor playerColor)
+    {
+        var key = playerColor switch
+        {
+            PlayerColor.Red => "NameM_Korvandel_004",
+            PlayerColor.Green => "NameM_Korvandel_002",
+            PlayerColor.Blue => "NameM_Korvandel_001",
+            PlayerColor.Yellow => "NameM_Korvandel_003",
+            PlayerColor.White => "NameM_Korvandel_005",
+            _ => null,
+        };
+        return key is null ? string.Empty : LanguageManager.GetLocalized(key);
+    }
+
+    public static bool GetGenderForPlayerColor(PlayerColor playerColor) => true;
+
+    public static Color GetColorFromPlayerColor(PlayerColor playerColor) => playerColor switch
+    {
+        PlayerColor.Red => ImageProcessing.Hex2RGB(redHex),
+        PlayerColor.Green => ImageProcessing.Hex2RGB(greenHex),
+        PlayerColor.Blue => ImageProcessing.Hex2RGB(blueHex),
+        PlayerColor.Yellow => ImageProcessing.Hex2RGB(yellowHex),
+        PlayerColor.White => ImageProcessing.Hex2RGB(cyanHexh),
+        _ => Color.White,
+    };
+
+    /// <summary>The tone for texts and marks drawn on the papyrus backgrounds.</summary>
+    public static Color GetPapirusColorFromPlayerColor(PlayerColor playerColor) => playerColor switch
+    {
+        PlayerColor.Red => ImageProcessing.Hex2RGB(redPapirusHex),
+        PlayerColor.Green => ImageProcessing.Hex2RGB(greenPapirusHex),
+        PlayerColor.Blue => ImageProcessing.Hex2RGB(bluePapirusHex),
+        PlayerColor.Yellow => ImageProcessing.Hex2RGB(yellowPapirusHex),
+        PlayerColor.White => ImageProcessing.Hex2RGB(cyanPapirusHexh),
+        _ => Color.White,
+    };
+
+    public static string GetEnglishLanguageName(Language language)
+    {
+        var index = (int)language - (int)Language.Polish;
+        return index >= 0 && index < englishLanguageNames.Length ? englishLanguageNames[index] : "English";
+    }
+
+    public static string GetLanguageName(Language language)
+    {
+        var index = (int)language - (int)Language.English;
+        return index >= 0 && index < languageNames.Length ? languageNames[index] : string.Empty;
+    }
+
+    public static DateTime TimeCountStartDate => timeCountStartDate;
+
+    /// <summary>Whole milliseconds since 1970-01-01 00:00 UTC, the fraction cut off.</summary>
+    public static long NowTimeInMilliseconds => (Clock.GetUtcNow().UtcDateTime - timeCountStartDate).Ticks / TimeSpan.TicksPerMillisecond;
+
+    /// <summary>The milliseconds elapsed since the stamp; negative for a stamp in the future.</summary>
+    public static long GetTimeLeftFromTimeInMiliseconds(long timeStampInMiliseconds) => NowTimeInMilliseconds - timeStampInMiliseconds;
+
+    public static long GetTimeLeftFromTimeInMinutes(long timeSpampInMiliseconds) =>
+        GetTimeLeftFromTimeInMiliseconds(timeSpampInMiliseconds) / 60000;
+
+    public static TimeSpan GetTimeLeftFromTime(long timeStampInMiliseconds) =>
+        TimeSpan.FromMilliseconds(GetTimeLeftFromTimeInMiliseconds(timeStampInMiliseconds));
+
+    public static TimeSpan GetTimeSpan(long time) => GetTimeLeftFromTime(time);
+
+    /// <summary>The short text of a span: 42s, 17m, "3h 5m", "3h ", "2d 4h", "2d ".</summary>
+    public static string GetTimeString(TimeSpan timeSpan)
+    {
+        if (timeSpan.TotalMinutes < 1) return $"{timeSpan.Seconds}s";
+        if (timeSpan.TotalHours < 1) return $"{timeSpan.Minutes}m";
+        if (timeSpan.TotalDays < 1) return timeSpan.Minutes != 0 ? $"{timeSpan.Hours}h {timeSpan.Minutes}m" : $"{timeSpan.Hours}h ";
+        return timeSpan.Hours != 0 ? $"{timeSpan.Days}d {timeSpan.Hours}h" : $"{timeSpan.Days}d ";
+    }
+
+    public static string GetTimeString(long timeInMiliseconds) => GetTimeString(TimeSpan.FromMilliseconds(timeInMiliseconds));
+
+    /// <summary>The age of a stamp for chat messages, notifications and saved online games.</summary>
+    public static string GetTimeLeftString(long sentTime)
+    {
+        var elapsed = GetTimeLeftFromTimeInMiliseconds(sentTime);
+        if (elapsed < 60000) return LanguageManager.GetLocalized(lessThanMinuteKey);
+        return GetTimeString(TimeSpan.FromMilliseconds(elapsed));
+    }
+
+    public static string ConvertToRomanNumeral(int value)
+    {
+        if (value == 0) return "Nulla";
+        if (value < 0) return string.Empty;
+        var text = new System.Text.StringBuilder();
+        foreach (var (numberValue, numeral) in romanNumerals)
+        {
+            while (value >= numberValue)
+            {
+                text.Append(numeral);
+                value -= numberValue;
+            }
+        }
+        return text.ToString();
+    }
+}

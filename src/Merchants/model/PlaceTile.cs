@@ -1,0 +1,224 @@
+using Merchants.App;
+
+namespace Merchants.Model;
+
+/// <summary>
+/// One location tile of the board: its identity, its cell, the rubies it still holds and the assistants left on it.
+/// Main id = type + 1; array id = type.
+/// </summary>
+/// <remarks>
+/// A plain constructor leaves the tile in the state its own class's <see cref="ResetPlaceTile"/> gives. Constructors
+/// never call the virtual reset (it would run a subclass's override before that subclass is built): instead each
+/// class's constructor applies its own part of the reset, so that a subclass's constructor ends where its override
+/// of the reset does. A subclass that overrides the reset keeps to the same pattern.
+/// </remarks>
+public class PlaceTile : ISavedGameObject
+{
+    public static readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        new("mainId", typeof(int)),
+        new("coordinates", typeof(PlaceTileCoordinates)),
+        new("placeTileType", typeof(PlaceTileType)),
+        new("rubysNumber", typeof(int)),
+        new("rubysMaxNumber", typeof(int)),
+        new("assistants", typeof(int[])),
+    ];
+
+    private const int assistantColorsCount = GlobalConsts.PlayerColorsCount;
+
+    private readonly int mainId = GlobalConsts.InvalidId;
+    private readonly PlaceTileCoordinates coordinates = new(0, 0);
+    private readonly PlaceTileType placeTileType;
+    private readonly int rubysMaxNumber;
+    private int rubysNumber;
+    // Missing only on a tile copied from nothing.
+    private int[]? assistants = new int[assistantColorsCount];
+
+    public PlaceTile(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
+    {
+        this.mainId = mainId;
+        this.coordinates = coordinates;
+        placeTileType = GetPlaceTileTypeFromMainId(mainId);
+        this.rubysMaxNumber = rubysMaxNumber;
+        resetTileState();
+    }
+
+    public PlaceTile(PlaceTile? placeTileToCopy)
+    {
+        if (placeTileToCopy is null)
+        {
+            DebugLogger.LogError(ActionStatus.NullParam);
+            assistants = null;
+            return;
+        }
+        mainId = placeTileToCopy.mainId;
+        coordinates = placeTileToCopy.coordinates;
+        placeTileType = placeTileToCopy.placeTileType;
+        rubysNumber = placeTileToCopy.rubysNumber;
+        rubysMaxNumber = placeTileToCopy.rubysMaxNumber;
+        assistants = (int[]?)placeTileToCopy.assistants?.Clone();
+    }
+
+    /// <summary>Reads the saved keys as they are; no reset.</summary>
+    public PlaceTile(SavedObjectData info)
+    {
+        mainId = info.GetValue<int>("mainId");
+        coordinates = info.GetValue<PlaceTileCoordinates>("coordinates");
+        placeTileType = info.GetValue<PlaceTileType>("placeTileType");
+        rubysNumber = info.GetValue<int>("rubysNumber");
+        rubysMaxNumber = info.GetValue<int>("rubysMaxNumber");
+        assistants = info.GetValue<int[]>("assistants");
+        if (assistants.Length != assistantColorsCount)
+            throw new SavedGameFormatException("A place tile counts the assistants of six colours.");
+    }
+
+    public virtual IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    public int ID => mainId;
+
+    public PlaceTileCoordinates Coordinates => coordinates;
+
+    public PlaceTileType PlaceTileType => placeTileType;
+
+    /// <summary>Rubies still on the tile; a write outside 0..the start count is refused with a log.</summary>
+    public virtual int RubysNumber
+    {
+        get => rubysNumber;
+        set
+        {
+            if (value < 0 || value > rubysMaxNumber)
+            {
+                DebugLogger.LogError("Próba przypisania nielegalnej ilości rubinów do kalefka o ID: " + mainId + " przypisywana ilość: " + value);
+                return;
+            }
+            rubysNumber = value;
+        }
+    }
+
+    /// <summary>Rubies on the tile at the start of a game.</summary>
+    protected int RubysMaxNumber => rubysMaxNumber;
+
+    public virtual void GetObjectData(SavedObjectData info)
+    {
+        info.AddValue("mainId", mainId);
+        info.AddValue("coordinates", coordinates);
+        info.AddValue("placeTileType", placeTileType);
+        info.AddValue("rubysNumber", rubysNumber);
+        info.AddValue("rubysMaxNumber", rubysMaxNumber);
+        info.AddValue("assistants", (int[]?)assistants?.Clone());
+    }
+
+    /// <summary>All rubies back on the tile and no assistants; subclasses then reset their own state.</summary>
+    public virtual void ResetPlaceTile() => resetTileState();
+
+    public virtual PlaceTile GetCopy() => new(this);
+
+    /// <summary>The tile of a main id for a game of so many players, in its start state.</summary>
+    public static PlaceTile CreatePlaceTile(int mainId, PlaceTileCoordinates coordinates, int numberOfPlayers) =>
+        GetPlaceTileTypeFromMainId(mainId) switch
+        {
+            PlaceTileType.Wainwright => new PlaceTile(mainId, coordinates, numberOfPlayers),
+            PlaceTileType.PostOffice => new PlaceTilePostOffice(mainId, coordinates, 0),
+            PlaceTileType.Caravansary => new PlaceTileCaravansary(mainId, coordinates, 0),
+            PlaceTileType.LargeMarket or PlaceTileType.SmallMarket => new PlaceTileMarket(mainId, coordinates, 0),
+            PlaceTileType.SultansPalace => new PlaceTileSultansPalace(mainId, coordinates,
+                PlaceTileSultansPalace.GetStartRubyCountOnSultanTileForNumberOfPlayers(numberOfPlayers)),
+            PlaceTileType.SmallMosque or PlaceTileType.GreatMosque => new PlaceTileMosque(mainId, coordinates,
+                PlaceTileMosque.GetStartRubyCountOnMosqueTile(numberOfPlayers), numberOfPlayers),
+            PlaceTileType.GemstoneDealer => new PlaceTileGemstoneDealer(mainId, coordinates,
+                PlaceTileGemstoneDealer.GetStartRubyCountOnGemstoneTileForNumberOfPlayers(numberOfPlayers)),
+            _ => new PlaceTile(mainId, coordinates, 0),
+        };
+
+    /// <summary>The tile as <typeparamref name="T"/> only when its run-time class is exactly that class.</summary>
+    public static T? CastPlaceTile<T>(PlaceTile? placeTileToCast) where T : PlaceTile =>
+        placeTileToCast is not null && placeTileToCast.GetType() == typeof(T) ? (T)placeTileToCast : null;
+
+    public static PlaceTileType GetPlaceTileTypeFromMainId(int tileId) => (PlaceTileType)(tileId - 1);
+
+    public static PlaceTileType GetPlaceTileTypeFromArrayId(int tileArrayId) => (PlaceTileType)tileArrayId;
+
+    public static int GetMainIdFromPlaceTileType(PlaceTileType tyleType) => (int)tyleType + 1;
+
+    public static int GetArrayIdFromPlaceTileType(PlaceTileType tyleType) => (int)tyleType;
+
+    public static int GetMainIdFromArrayId(int tileArrayId) => tileArrayId + 1;
+
+    public static int GetArrayIdFromMainId(int tileId) => tileId - 1;
+
+    public ActionStatus GetAddAssistantActionStatus(PlayerColor assistantColor)
+    {
+        if (!isAssistantColor(assistantColor)) return ActionStatus.InvalidAssistanColor;
+        if (assistants is not null && assistants[(int)assistantColor] > 0) return ActionStatus.ToManyAssistantsOnTile;
+        return ActionStatus.OK;
+    }
+
+    public bool IsAddAssistantActionLegal(PlayerColor assistantColor) =>
+        GetAddAssistantActionStatus(assistantColor) == ActionStatus.OK;
+
+    public ActionStatus AddAssistantToTile(PlayerColor assistantColor)
+    {
+        var status = GetAddAssistantActionStatus(assistantColor);
+        if (status != ActionStatus.OK)
+        {
+            DebugLogger.LogError(status);
+            return status;
+        }
+        assistants ??= new int[assistantColorsCount];
+        assistants[(int)assistantColor] = 1;
+        return status;
+    }
+
+    public ActionStatus GetRemoveAssistantActionStatus(PlayerColor assistantColor)
+    {
+        if (!isAssistantColor(assistantColor)) return ActionStatus.InvalidAssistanColor;
+        if (assistants is null || assistants[(int)assistantColor] < 1) return ActionStatus.LackOfAssistantOnTile;
+        return ActionStatus.OK;
+    }
+
+    public bool IsRemoveAssistantActionLegal(PlayerColor assistantColor) =>
+        GetRemoveAssistantActionStatus(assistantColor) == ActionStatus.OK;
+
+    public ActionStatus RemoveAssistantFromTile(PlayerColor assistantColor)
+    {
+        var status = GetRemoveAssistantActionStatus(assistantColor);
+        if (status != ActionStatus.OK)
+        {
+            DebugLogger.LogError(status);
+            return status;
+        }
+        assistants![(int)assistantColor]--;
+        return status;
+    }
+
+    public ActionStatus RemoveAllAssistantsFromTileOfColor(PlayerColor assistantColor)
+    {
+        if (!isAssistantColor(assistantColor))
+        {
+            DebugLogger.LogError(ActionStatus.InvalidAssistanColor);
+            return ActionStatus.InvalidAssistanColor;
+        }
+        if (assistants is not null) assistants[(int)assistantColor] = 0;
+        return ActionStatus.OK;
+    }
+
+    /// <summary>The colours present, each as often as it stands on the tile, from Red to Neutral.</summary>
+    public List<PlayerColor> GetAssistantsOnTile()
+    {
+        var present = new List<PlayerColor>();
+        if (assistants is null) return present;
+        for (var color = 0; color < assistants.Length; color++)
+        {
+            for (var i = 0; i < assistants[color]; i++) present.Add((PlayerColor)color);
+        }
+        return present;
+    }
+
+    private void resetTileState()
+    {
+        rubysNumber = rubysMaxNumber;
+        assistants = new int[assistantColorsCount];
+    }
+
+    private static bool isAssistantColor(PlayerColor color) => color is >= PlayerColor.Red and <= PlayerColor.Neutral;
+}

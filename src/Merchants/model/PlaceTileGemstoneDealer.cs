@@ -1,0 +1,69 @@
+namespace Merchants.Model;
+
+/// <summary>The Gemstone Dealer: sells rubies for lira, dearer as fewer are left.</summary>
+public sealed class PlaceTileGemstoneDealer : PlaceTile
+{
+    public static new readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        .. PlaceTile.SavedKeys,
+        new("currentCost", typeof(int)),
+    ];
+
+    private int currentCost;
+
+    public PlaceTileGemstoneDealer(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
+        : base(mainId, coordinates, rubysMaxNumber) =>
+        resetCost();
+
+    public PlaceTileGemstoneDealer(PlaceTileGemstoneDealer? placeTileToCopy)
+        : base(placeTileToCopy)
+    {
+        if (placeTileToCopy is not null) currentCost = placeTileToCopy.currentCost;
+    }
+
+    public PlaceTileGemstoneDealer(SavedObjectData info)
+        : base(info) =>
+        currentCost = info.GetValue<int>("currentCost");
+
+    public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    /// <summary>The lira price of the next ruby.</summary>
+    public int CurrentCost => currentCost;
+
+    /// <summary>Every write, refused or not, sets the price for the rubies now on the tile.</summary>
+    public override int RubysNumber
+    {
+        get => base.RubysNumber;
+        set
+        {
+            base.RubysNumber = value;
+            currentCost = GetRubyCostForNumberOfRubysOnGemstoneTile(base.RubysNumber);
+        }
+    }
+
+    public static int GetRubyCostForNumberOfRubysOnGemstoneTile(int rubysNumber) =>
+        rubysNumber < 1 ? 24 : Math.Max(24 - rubysNumber, 12);
+
+    public static int GetStartRubyCountOnGemstoneTileForNumberOfPlayers(int numberOfPlayers) => numberOfPlayers switch
+    {
+        3 => 10,
+        < 3 => 9,
+        _ => 12,
+    };
+
+    public override void GetObjectData(SavedObjectData info)
+    {
+        base.GetObjectData(info);
+        info.AddValue("currentCost", currentCost);
+    }
+
+    public override void ResetPlaceTile()
+    {
+        base.ResetPlaceTile();
+        resetCost();
+    }
+
+    public override PlaceTile GetCopy() => new PlaceTileGemstoneDealer(this);
+
+    private void resetCost() => currentCost = GetRubyCostForNumberOfRubysOnGemstoneTile(RubysMaxNumber);
+}

@@ -1,0 +1,165 @@
+using Merchants.App;
+using Merchants.Engine;
+
+namespace Merchants.Model;
+
+/// <summary>The Large and the Small Market: five demand cards shown in turn, and what a sale pays.</summary>
+public class PlaceTileMarket : PlaceTile
+{
+    public const int RequiredGoodsSetsCount = 5;
+    public const int GoodsCountInSingleSet = 5;
+
+    public static new readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        .. PlaceTile.SavedKeys,
+        new("requiredGoodsArraysList", typeof(List<int[]>)),
+        new("currentRequiredGoodsIndex", typeof(int)),
+    ];
+
+    // Blue, Red, Green, Yellow of each demand card, by card id.
+    private static readonly int[][] smallMarketCards =
+    [
+        [1, 1, 1, 2],
+        [1, 1, 2, 1],
+        [1, 0, 2, 2],
+        [0, 1, 2, 2],
+        [0, 1, 3, 1],
+    ];
+
+    private static readonly int[][] largeMarketCards =
+    [
+        [2, 1, 1, 1],
+        [2, 2, 1, 0],
+        [2, 2, 0, 1],
+        [3, 1, 0, 1],
+        [3, 1, 1, 0],
+    ];
+
+    private List<int[]> requiredGoodsArraysList = [];
+    private int currentRequiredGoodsIndex;
+
+    public PlaceTileMarket(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
+        : base(mainId, coordinates, rubysMaxNumber) =>
+        resetCards();
+
+    public PlaceTileMarket(PlaceTileMarket? placeTileToCopy)
+        : base(placeTileToCopy)
+    {
+        if (placeTileToCopy is null) return;
+        requiredGoodsArraysList = placeTileToCopy.requiredGoodsArraysList.Select(card => (int[])card.Clone()).ToList();
+        currentRequiredGoodsIndex = placeTileToCopy.currentRequiredGoodsIndex;
+    }
+
+    public PlaceTileMarket(SavedObjectData info)
+        : base(info)
+    {
+        requiredGoodsArraysList = info.GetValue<List<int[]>>("requiredGoodsArraysList");
+        currentRequiredGoodsIndex = info.GetValue<int>("currentRequiredGoodsIndex");
+    }
+
+    public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    /// <summary>A copy of the demand card on display; four zeros on a market without cards.</summary>
+    public int[] CurrentlyRequiredGoods =>
+        currentRequiredGoodsIndex >= 0 && currentRequiredGoodsIndex < requiredGoodsArraysList.Count
+            ? (int[])requiredGoodsArraysList[currentRequiredGoodsIndex].Clone()
+            : GoodsMethods.GetBasicGoodsEmptyArray(false);
+
+    /// <summary>Shows the next card (after the fifth the first), or with <paramref name="previous"/> the one before.</summary>
+    public void SetNewGoodsSetState(bool previous) =>
+        currentRequiredGoodsIndex = previous
+            ? (currentRequiredGoodsIndex + RequiredGoodsSetsCount - 1) % RequiredGoodsSetsCount
+            : (currentRequiredGoodsIndex + 1) % RequiredGoodsSetsCount;
+
+    public int GetMoneyGainForSoldGoodsNumber(int soldGoods) =>
+        GetMoneyGainForSoldGoodsNumberOnTileType(PlaceTileType, soldGoods);
+
+    /// <summary>Lira for 1..5 goods: the Large Market pays n(n+5)/2, the Small Market (n+1)(n+2)/2 − 1.</summary>
+    public static int GetMoneyGainForSoldGoodsNumberOnTileType(PlaceTileType tileType, int soldGoodsCount)
+    {
+        if (soldGoodsCount < 1 || soldGoodsCount > GoodsCountInSingleSet)
+        {
+            DebugLogger.LogError("Niepoprawna ilość sprzedawanych towarów");
+            return -1;
+        }
+        var n = soldGoodsCount;
+        switch (tileType)
+        {
+            case PlaceTileType.LargeMarket:
+                return n * (n + 5) / 2;
+            case PlaceTileType.SmallMarket:
+                return (n + 1) * (n + 2) / 2 - 1;
+            default:
+                DebugLogger.LogError("Zły typ kafelka - powinien być któryś z targów.");
+                return -1;
+        }
+    }
+
+    /// <summary>A new array with the card's four counts; four zeros, with a log, for another tile or card id.</summary>
+    public static int[] GetRequiredGoodsArray(PlaceTileType tileType, int setId)
+    {
+        var cards = tileType switch
+        {
+            PlaceTileType.SmallMarket => smallMarketCards,
+            PlaceTileType.LargeMarket => largeMarketCards,
+            _ => null,
+        };
+        if (cards is null)
+        {
+            DebugLogger.LogError("Zły typ kafelka - powinien być któryś z tagów.");
+            return GoodsMethods.GetBasicGoodsEmptyArray(false);
+        }
+        if (setId < 0 || setId >= cards.Length)
+        {
+            DebugLogger.LogError("Niewłaściwy id seta zasobów dla kafelku targu.");
+            return GoodsMethods.GetBasicGoodsEmptyArray(false);
+        }
+        return (int[])cards[setId].Clone();
+    }
+
+    /// <summary>
+    /// Puts the cards in a given order (five distinct card ids) and, when <paramref name="startTileID"/> is 0..4,
+    /// shows that position; any other list changes nothing.
+    /// </summary>
+    public void SetupRequiredGoddsTiles(List<int>? requiredGoodsTilesSetup, int startTileID)
+    {
+        if (requiredGoodsTilesSetup is null || requiredGoodsTilesSetup.Count != RequiredGoodsSetsCount) return;
+        var used = new bool[RequiredGoodsSetsCount];
+        foreach (var id in requiredGoodsTilesSetup)
+        {
+            if (id < 0 || id >= RequiredGoodsSetsCount || used[id]) return;
+            used[id] = true;
+        }
+        requiredGoodsArraysList = requiredGoodsTilesSetup.Select(id => GetRequiredGoodsArray(PlaceTileType, id)).ToList();
+        if (startTileID >= 0 && startTileID < RequiredGoodsSetsCount) currentRequiredGoodsIndex = startTileID;
+    }
+
+    public override void GetObjectData(SavedObjectData info)
+    {
+        base.GetObjectData(info);
+        info.AddValue("requiredGoodsArraysList", requiredGoodsArraysList.Select(card => (int[])card.Clone()).ToList());
+        info.AddValue("currentRequiredGoodsIndex", currentRequiredGoodsIndex);
+    }
+
+    public override void ResetPlaceTile()
+    {
+        base.ResetPlaceTile();
+        resetCards();
+    }
+
+    public override PlaceTile GetCopy() => new PlaceTileMarket(this);
+
+    /// <summary>The five cards in an order drawn from the shared generator, the first on display.</summary>
+    private void resetCards()
+    {
+        var ids = Enumerable.Range(0, RequiredGoodsSetsCount).ToList();
+        requiredGoodsArraysList = new List<int[]>(RequiredGoodsSetsCount);
+        for (var i = 0; i < RequiredGoodsSetsCount; i++)
+        {
+            var index = EngineRandom.Shared.Range(0, ids.Count);
+            requiredGoodsArraysList.Add(GetRequiredGoodsArray(PlaceTileType, ids[index]));
+            ids.RemoveAt(index);
+        }
+        currentRequiredGoodsIndex = 0;
+    }
+}

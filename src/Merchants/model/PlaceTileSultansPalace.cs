@@ -1,0 +1,85 @@
+namespace Merchants.Model;
+
+/// <summary>The Sultan's Palace: sells rubies for goods, dearer as fewer are left.</summary>
+public sealed class PlaceTileSultansPalace : PlaceTile
+{
+    public const int maxRubysNumberOnSultanTile = 7;
+
+    public static new readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        .. PlaceTile.SavedKeys,
+        new("currentCost", typeof(int[])),
+    ];
+
+    private const int priceLength = GlobalConsts.BasicGoodTypesCount + 1;
+
+    private int[] currentCost = new int[priceLength];
+
+    public PlaceTileSultansPalace(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
+        : base(mainId, coordinates, rubysMaxNumber) =>
+        resetCost();
+
+    public PlaceTileSultansPalace(PlaceTileSultansPalace? placeTileToCopy)
+        : base(placeTileToCopy)
+    {
+        if (placeTileToCopy is not null) currentCost = (int[])placeTileToCopy.currentCost.Clone();
+    }
+
+    public PlaceTileSultansPalace(SavedObjectData info)
+        : base(info)
+    {
+        currentCost = info.GetValue<int[]>("currentCost");
+        if (currentCost.Length != priceLength) throw new SavedGameFormatException("The palace's price has five counts.");
+    }
+
+    public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    /// <summary>A copy of the price of the next ruby: Blue, Red, Green, Yellow and goods of any basic colour.</summary>
+    public int[] CurrentCost => (int[])currentCost.Clone();
+
+    /// <summary>Every write, refused or not, sets the price for the rubies now on the tile.</summary>
+    public override int RubysNumber
+    {
+        get => base.RubysNumber;
+        set
+        {
+            base.RubysNumber = value;
+            currentCost = GetRubyCostForNumberOfRubysOnSultanTile(base.RubysNumber);
+        }
+    }
+
+    /// <summary>
+    /// Two of each of the five counts, less one for each ruby beyond the first still on the palace (up to seven),
+    /// taken from the wildcards down to blue and round again.
+    /// </summary>
+    public static int[] GetRubyCostForNumberOfRubysOnSultanTile(int rubysNumber)
+    {
+        var cost = Enumerable.Repeat(2, priceLength).ToArray();
+        var rubies = Math.Min(rubysNumber, maxRubysNumberOnSultanTile);
+        var index = priceLength - 1;
+        for (var i = 0; i < rubies - 1; i++)
+        {
+            cost[index]--;
+            index = index == 0 ? priceLength - 1 : index - 1;
+        }
+        return cost;
+    }
+
+    public static int GetStartRubyCountOnSultanTileForNumberOfPlayers(int numberOfPlayers) => numberOfPlayers > 3 ? 7 : 6;
+
+    public override void GetObjectData(SavedObjectData info)
+    {
+        base.GetObjectData(info);
+        info.AddValue("currentCost", (int[])currentCost.Clone());
+    }
+
+    public override void ResetPlaceTile()
+    {
+        base.ResetPlaceTile();
+        resetCost();
+    }
+
+    public override PlaceTile GetCopy() => new PlaceTileSultansPalace(this);
+
+    private void resetCost() => currentCost = GetRubyCostForNumberOfRubysOnSultanTile(RubysMaxNumber);
+}

@@ -1,0 +1,314 @@
+using Merchants.App;
+
+namespace Merchants.Model;
+
+/// <summary>
+/// One seat of the game: who plays it, what the player owns (lira, rubies, goods, the assistants in the merchant
+/// stack, mosque abilities, bonus cards), where the stack stands, and how often three places have been used.
+/// </summary>
+public class PlayerInfo : ISavedGameObject
+{
+    public const int StartNumberOfAssitants = 4;
+
+    public static readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        new("ID", typeof(int)),
+        new("Money", typeof(int)),
+        new("Name", typeof(string)),
+        new("PlayerColor", typeof(PlayerColor)),
+        new("PlayerType", typeof(PlayerType)),
+        new("Surrendered", typeof(bool)),
+        new("MerchantStackCoordinates", typeof(PlaceTileCoordinates)),
+        new("rubysNumber", typeof(int)),
+        new("wheelbarrow", typeof(Wheelbarrow)),
+        new("assistants", typeof(List<PlayerColor>)),
+        new("abilityTiles", typeof(bool[])),
+        new("cards", typeof(List<BonusCardType>)),
+        new("HowManyTimesGemstoneDealerPlaceTileWasUsed", typeof(int)),
+        new("HowManyTimesFountainPlaceTileWasUsed", typeof(int)),
+        new("HowManyTimesPoliceStationPlaceTileWasUsed", typeof(int)),
+    ];
+
+    private const int abilityTypesCount = GlobalConsts.AbilityTilesCount;
+
+    private int money;
+    private int rubysNumber;
+    private Wheelbarrow wheelbarrow = new();
+    private List<PlayerColor> assistants = [];
+    private bool[] abilityTiles = new bool[abilityTypesCount];
+    private List<BonusCardType> cards = [];
+
+    public PlayerInfo(string name, PlayerColor color, int Id, int startMoney, PlayerType playerType, bool startWithNeutralAssitant)
+    {
+        ID = Id;
+        Name = name;
+        PlayerColor = color;
+        PlayerType = playerType;
+        ResetPlayer(startMoney, startWithNeutralAssitant);
+    }
+
+    /// <summary>A deep copy; a missing source is logged and gives an empty player.</summary>
+    public PlayerInfo(PlayerInfo? playerInfoToCopy)
+    {
+        if (playerInfoToCopy is null)
+        {
+            DebugLogger.LogError(ActionStatus.NullParam);
+            ID = GlobalConsts.InvalidId;
+            Name = string.Empty;
+            PlayerColor = PlayerColor.NoColor;
+            return;
+        }
+        ID = playerInfoToCopy.ID;
+        Name = playerInfoToCopy.Name;
+        PlayerColor = playerInfoToCopy.PlayerColor;
+        PlayerType = playerInfoToCopy.PlayerType;
+        Surrendered = playerInfoToCopy.Surrendered;
+        MerchantStackCoordinates = playerInfoToCopy.MerchantStackCoordinates;
+        Money = playerInfoToCopy.money;
+        rubysNumber = playerInfoToCopy.rubysNumber;
+        wheelbarrow = playerInfoToCopy.wheelbarrow.GetCopy();
+        assistants = [.. playerInfoToCopy.assistants];
+        abilityTiles = (bool[])playerInfoToCopy.abilityTiles.Clone();
+        cards = [.. playerInfoToCopy.cards];
+        HowManyTimesGemstoneDealerPlaceTileWasUsed = playerInfoToCopy.HowManyTimesGemstoneDealerPlaceTileWasUsed;
+        HowManyTimesFountainPlaceTileWasUsed = playerInfoToCopy.HowManyTimesFountainPlaceTileWasUsed;
+        HowManyTimesPoliceStationPlaceTileWasUsed = playerInfoToCopy.HowManyTimesPoliceStationPlaceTileWasUsed;
+    }
+
+    /// <summary>
+    /// Reads the saved keys. The lira pass through their setter (a negative count is refused and the lira stay 0);
+    /// the three use counters are read together and all become 0 when any is missing, so older saves still load.
+    /// </summary>
+    public PlayerInfo(SavedObjectData info)
+    {
+        ID = info.GetValue<int>("ID");
+        Money = info.GetValue<int>("Money");
+        Name = info.GetValue<string>("Name");
+        PlayerColor = info.GetValue<PlayerColor>("PlayerColor");
+        PlayerType = info.GetValue<PlayerType>("PlayerType");
+        Surrendered = info.GetValue<bool>("Surrendered");
+        MerchantStackCoordinates = info.GetValue<PlaceTileCoordinates>("MerchantStackCoordinates");
+        rubysNumber = info.GetValue<int>("rubysNumber");
+        wheelbarrow = info.GetValue<Wheelbarrow>("wheelbarrow");
+        assistants = info.GetValue<List<PlayerColor>>("assistants");
+        abilityTiles = info.GetValue<bool[]>("abilityTiles");
+        if (abilityTiles.Length != abilityTypesCount) throw new SavedGameFormatException("A player has four ability flags.");
+        cards = info.GetValue<List<BonusCardType>>("cards");
+        if (info.TryGetValue<int>("HowManyTimesGemstoneDealerPlaceTileWasUsed", out var gemstoneDealerUses)
+            && info.TryGetValue<int>("HowManyTimesFountainPlaceTileWasUsed", out var fountainUses)
+            && info.TryGetValue<int>("HowManyTimesPoliceStationPlaceTileWasUsed", out var policeStationUses))
+        {
+            HowManyTimesGemstoneDealerPlaceTileWasUsed = gemstoneDealerUses;
+            HowManyTimesFountainPlaceTileWasUsed = fountainUses;
+            HowManyTimesPoliceStationPlaceTileWasUsed = policeStationUses;
+        }
+    }
+
+    public virtual IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    /// <summary>The player's id, equal to its index in the game's players.</summary>
+    public int ID { get; set; }
+
+    public string Name { get; set; }
+
+    public PlayerColor PlayerColor { get; set; }
+
+    public PlayerType PlayerType { get; set; }
+
+    public bool Surrendered { get; set; }
+
+    public PlaceTileCoordinates MerchantStackCoordinates { get; set; } = new(0, 0);
+
+    public int HowManyTimesGemstoneDealerPlaceTileWasUsed { get; set; }
+
+    public int HowManyTimesFountainPlaceTileWasUsed { get; set; }
+
+    public int HowManyTimesPoliceStationPlaceTileWasUsed { get; set; }
+
+    public bool WasGemstoneDealerPlaceTileUsed => HowManyTimesGemstoneDealerPlaceTileWasUsed > 0;
+
+    public bool WasFountainPlaceTileUsed => HowManyTimesFountainPlaceTileWasUsed > 0;
+
+    public bool WasPoliceStationPlaceTileUsed => HowManyTimesPoliceStationPlaceTileWasUsed > 0;
+
+    /// <summary>Lira; a negative value is refused with a log.</summary>
+    public int Money
+    {
+        get => money;
+        set
+        {
+            if (value < 0)
+            {
+                DebugLogger.LogError("Próba wpisania ujemnej ilości pieniędzy graczowi");
+                return;
+            }
+            money = value;
+        }
+    }
+
+    /// <summary>Rubies; a negative value is refused with a log.</summary>
+    public int RubysNumber
+    {
+        get => rubysNumber;
+        set
+        {
+            if (value < 0)
+            {
+                DebugLogger.LogError("Próba wpisania ujemnej ilości rubinów graczowi");
+                return;
+            }
+            rubysNumber = value;
+        }
+    }
+
+    /// <summary>The player's wheelbarrow itself; every goods change goes through it.</summary>
+    public Wheelbarrow Wheelbarrow => wheelbarrow;
+
+    public int AssistantsInMerchantStackCount => assistants.Count;
+
+    /// <summary>A copy of the hand, newest card first.</summary>
+    public List<BonusCardType> Cards => [.. cards];
+
+    public int OwnedCardsCount => cards.Count;
+
+    public virtual void GetObjectData(SavedObjectData info)
+    {
+        info.AddValue("ID", ID);
+        info.AddValue("Money", money);
+        info.AddValue("Name", Name);
+        info.AddValue("PlayerColor", PlayerColor);
+        info.AddValue("PlayerType", PlayerType);
+        info.AddValue("Surrendered", Surrendered);
+        info.AddValue("MerchantStackCoordinates", MerchantStackCoordinates);
+        info.AddValue("rubysNumber", rubysNumber);
+        info.AddValue("wheelbarrow", wheelbarrow);
+        info.AddValue("assistants", new List<PlayerColor>(assistants));
+        info.AddValue("abilityTiles", (bool[])abilityTiles.Clone());
+        info.AddValue("cards", new List<BonusCardType>(cards));
+        info.AddValue("HowManyTimesGemstoneDealerPlaceTileWasUsed", HowManyTimesGemstoneDealerPlaceTileWasUsed);
+        info.AddValue("HowManyTimesFountainPlaceTileWasUsed", HowManyTimesFountainPlaceTileWasUsed);
+        info.AddValue("HowManyTimesPoliceStationPlaceTileWasUsed", HowManyTimesPoliceStationPlaceTileWasUsed);
+    }
+
+    public virtual PlayerInfo GetCopy() => new(this);
+
+    /// <summary>The start of a game: the seat's identity and stack cell stay, everything owned is set anew.</summary>
+    public void ResetPlayer(int startMoney, bool neutralAssistant)
+    {
+        Money = startMoney;
+        Surrendered = false;
+        rubysNumber = 0;
+        wheelbarrow = new Wheelbarrow();
+        assistants = Enumerable.Repeat(PlayerColor, StartNumberOfAssitants).ToList();
+        if (neutralAssistant) assistants[0] = PlayerColor.Neutral;
+        abilityTiles = new bool[abilityTypesCount];
+        cards = [];
+        HowManyTimesGemstoneDealerPlaceTileWasUsed = 0;
+        HowManyTimesFountainPlaceTileWasUsed = 0;
+        HowManyTimesPoliceStationPlaceTileWasUsed = 0;
+    }
+
+    /// <summary>
+    /// Lays a scripted position's extras for this seat over it. −1 (for both cell indexes, the cell) and null keep
+    /// the current value; the surrender flag is always taken over.
+    /// </summary>
+    public void SetupPlayerWithData(int money, PlaceTileCoordinates merchantStackCoordinates, int rubysNumber,
+        List<PlayerColor>? assistants, bool[]? abilityTiles, List<BonusCardType>? cards, Wheelbarrow? wheelbarrow, bool surrendered)
+    {
+        if (money != -1) Money = money;
+        if (merchantStackCoordinates.X != -1 || merchantStackCoordinates.Y != -1) MerchantStackCoordinates = merchantStackCoordinates;
+        if (rubysNumber != -1) RubysNumber = rubysNumber;
+        if (assistants is not null) this.assistants = [.. assistants];
+        if (abilityTiles is not null && abilityTiles.Length == this.abilityTiles.Length) this.abilityTiles = (bool[])abilityTiles.Clone();
+        if (cards is not null) this.cards = [.. cards];
+        if (wheelbarrow is not null) this.wheelbarrow = wheelbarrow.GetCopy();
+        Surrendered = surrendered;
+    }
+
+    /// <summary>Takes the top assistant off the stack; NoColor when the stack is empty.</summary>
+    public PlayerColor TakeAssistanFromMerchantStack()
+    {
+        if (assistants.Count == 0) return PlayerColor.NoColor;
+        var assistant = assistants[0];
+        assistants.RemoveAt(0);
+        return assistant;
+    }
+
+    /// <summary>Only the player's own assistants and neutral ones go into the stack.</summary>
+    public bool AddAssistantToMerchantStack(PlayerColor assistantColor)
+    {
+        if (assistantColor != PlayerColor && assistantColor != PlayerColor.Neutral)
+        {
+            DebugLogger.LogError("Próba przydzielenia graczowi pomocnika w złym kolorze");
+            return false;
+        }
+        assistants.Insert(0, assistantColor);
+        return true;
+    }
+
+    public PlayerColor GetFirstAssistant() => assistants.Count == 0 ? PlayerColor.NoColor : assistants[0];
+
+    /// <summary>A copy of the stack, top first.</summary>
+    public List<PlayerColor> GetAssistantsInOrder() => [.. assistants];
+
+    public bool AddAbilityTile(AbilityType abilityType)
+    {
+        if (!isAbilityType(abilityType)) return false;
+        if (abilityTiles[(int)abilityType])
+        {
+            DebugLogger.LogError("Ten gracz ma już kafelek zdolności o podanym typie.");
+            return false;
+        }
+        abilityTiles[(int)abilityType] = true;
+        return true;
+    }
+
+    public bool TakeAbilityTile(AbilityType abilityType)
+    {
+        if (!isAbilityType(abilityType)) return false;
+        if (!abilityTiles[(int)abilityType])
+        {
+            DebugLogger.LogError("Ten gracz nie posiada kafelka zdolności o podanym typie.");
+            return false;
+        }
+        abilityTiles[(int)abilityType] = false;
+        return true;
+    }
+
+    public bool HasPlayerAbility(AbilityType abilityType) => isAbilityType(abilityType) && abilityTiles[(int)abilityType];
+
+    /// <summary>The new card goes in first.</summary>
+    public bool AddCardToHand(BonusCardType cardType)
+    {
+        if (!BonusCardsDeck.IsCardTypeValid(cardType)) return false;
+        cards.Insert(0, cardType);
+        return true;
+    }
+
+    /// <summary>Spends the most recently gained card of the type.</summary>
+    public bool SpendCard(BonusCardType cardType) => cards.Remove(cardType);
+
+    public bool HasCard(BonusCardType cardType) => cards.Contains(cardType);
+
+    public bool SetPlayerType(PlayerType newPlayerType)
+    {
+        if (!Enum.IsDefined(newPlayerType)) return false;
+        PlayerType = newPlayerType;
+        return true;
+    }
+
+    public static bool IsVaildAIType(PlayerType typeToCheck) => typeToCheck is >= PlayerType.AIEasy and <= PlayerType.AITest;
+
+    public static PlayerColor GetPlayerColorFromIndex(int index) =>
+        index is >= (int)PlayerColor.Red and <= (int)PlayerColor.Neutral ? (PlayerColor)index : PlayerColor.NoColor;
+
+    public static int GetIndexFromPlayerColor(PlayerColor color) =>
+        color is >= PlayerColor.Red and <= PlayerColor.Neutral ? (int)color : -1;
+
+    private static bool isAbilityType(AbilityType abilityType)
+    {
+        if (abilityType is >= AbilityType.Blue and <= AbilityType.Yellow) return true;
+        DebugLogger.LogError("Niepoprawny typ zdolności.");
+        return false;
+    }
+}

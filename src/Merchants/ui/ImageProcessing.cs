@@ -1,0 +1,28 @@
+using System.Globalization;
+using Merchants.Engine;
+
+namespace Merchants.UI;
+
+/// <summary>Colour helpers shared by the screens and the game model's colour table.</summary>
+public static class ImageProcessing
+{
+    /// <summary>
+    /// RRGGBB or RRGGBBAA (no prefix) to a colour; opaque white for any other text.
+    /// Parsing is strict: a pair holding anything but hexadecimal digits also gives white.
+    /// </summary>
+    public static Color Hex2RGB(string? hexColor)
+    {
+        if (hexColor is null || (hexColor.Length != 6 && hexColor.Length != 8)) return Color.White;
+        if (!TryReadPair(hexColor, 0, out var r)
+            || !TryReadPair(hexColor, 2, out var g)
+            || !TryReadPair(hexColor, 4, out var b))
+            return Color.White;
+        var a = 255;
+        if (hexColor.Length == 8 && !TryReadPair(hexColor, 6, out a)) return Color.White;
+        return new Color(r / 255f, g / 255f, b / 255f, a / 255f);
+    }
+
+    private static bool TryReadPair(string text, int start, out int value) =>
+        // Hex digits only: without the white-space flags a sign or a blank fails the pair.
+        int.TryParse(text.AsSpan(start, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out value);
+}
