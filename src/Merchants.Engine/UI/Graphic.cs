@@ -9,6 +9,10 @@ namespace Merchants.Engine.UI;
 public abstract class Graphic : Component
 {
     private Color color = Color.White;
+    private Color tintFrom = Color.White;
+    private Color tintTo = Color.White;
+    private float fadeElapsed;
+    private float fadeDuration;
 
     public Color Color
     {
@@ -37,11 +41,40 @@ public abstract class Graphic : Component
     /// <summary>The sorting order of the root canvas this graphic draws on (0 outside any canvas).</summary>
     public int SortingOrder => RootCanvas?.SortingOrder ?? 0;
 
-    /// <summary>The colour's alpha times the canvas groups' alpha above this object.</summary>
-    public float EffectiveAlpha => color.A * CanvasGroup.GetEffectiveAlpha(GameObject);
+    /// <summary>
+    /// A tint over <see cref="Color"/> that cross-fades run on (state transitions), so a control's own
+    /// colour survives them. White by default.
+    /// </summary>
+    public Color Tint => fadeDuration > 0 ? Color.Lerp(tintFrom, tintTo, fadeElapsed / fadeDuration) : tintTo;
 
-    /// <summary>The colour to draw with, canvas-group alpha included.</summary>
-    public Color EffectiveColor => color.WithAlpha(EffectiveAlpha);
+    /// <summary>The colour's alpha times the tint's and the canvas groups' alpha above this object.</summary>
+    public float EffectiveAlpha => color.A * Tint.A * CanvasGroup.GetEffectiveAlpha(GameObject);
+
+    /// <summary>The colour to draw with: colour times tint, canvas-group alpha included.</summary>
+    public Color EffectiveColor => (color * Tint).WithAlpha(EffectiveAlpha);
+
+    /// <summary>Fades the tint to <paramref name="target"/> over <paramref name="duration"/> seconds (0: at once).</summary>
+    public void CrossFadeColor(Color target, float duration, bool useAlpha = true)
+    {
+        var current = Tint;
+        if (!useAlpha) target = target.WithAlpha(current.A);
+        tintFrom = current;
+        tintTo = target;
+        fadeElapsed = 0f;
+        fadeDuration = MathF.Max(duration, 0f);
+    }
+
+    /// <summary>Fades only the tint's alpha.</summary>
+    public void CrossFadeAlpha(float alpha, float duration) => CrossFadeColor(Tint.WithAlpha(alpha), duration);
+
+    protected override void Update()
+    {
+        if (fadeDuration <= 0) return;
+        fadeElapsed += Time.DeltaTime;
+        if (fadeElapsed < fadeDuration) return;
+        fadeDuration = 0f;
+        fadeElapsed = 0f;
+    }
 
     /// <summary>Bottom left, top left, top right, bottom right, in screen pixels.</summary>
     public void GetScreenCorners(Span<Vector2> corners)
