@@ -11,7 +11,6 @@ namespace Merchants.Engine.UI;
 public sealed class Canvas : Component, IHierarchyListener
 {
     private float scaleFactor = 1f;
-    private int sortingOrder;
 
     /// <summary>Canvas units to screen pixels; a scaler on the canvas drives it.</summary>
     public float ScaleFactor
@@ -26,11 +25,8 @@ public sealed class Canvas : Component, IHierarchyListener
         }
     }
 
-    public int SortingOrder
-    {
-        get => sortingOrder;
-        set => sortingOrder = value;
-    }
+    /// <summary>Higher draws later, on top; a pop-up canvas sits above the main one this way.</summary>
+    public int SortingOrder { get; set; }
 
     public RectTransform RectTransform => UIObject.RequireRectTransform(GameObject);
 

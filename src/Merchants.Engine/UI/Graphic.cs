@@ -9,6 +9,7 @@ namespace Merchants.Engine.UI;
 public abstract class Graphic : Component
 {
     private Color color = Color.White;
+    private Tween? crossFade;
 
     public Color Color
     {
@@ -37,14 +38,34 @@ public abstract class Graphic : Component
     /// <summary>The sorting order of the root canvas this graphic draws on (0 outside any canvas).</summary>
     public int SortingOrder => RootCanvas?.SortingOrder ?? 0;
 
-    /// <summary>The colour's alpha times the canvas groups' alpha above this object.</summary>
-    public float EffectiveAlpha => color.A * CanvasGroup.GetEffectiveAlpha(GameObject);
-
-    /// <summary>A multiplier over the colour that controls set for their state (hover, pressed, disabled).</summary>
+    /// <summary>
+    /// A multiplier over <see cref="Color"/> that state transitions and cross-fades drive, so an
+    /// element's own colour survives them. White by default.
+    /// </summary>
     public Color Tint { get; set; } = Color.White;
 
-    /// <summary>The colour to draw with, tint and canvas-group alpha included.</summary>
-    public Color EffectiveColor => (color * Tint).WithAlpha(EffectiveAlpha * Tint.A);
+    /// <summary>The colour's alpha times the tint's and the canvas groups' alpha above this object.</summary>
+    public float EffectiveAlpha => color.A * Tint.A * CanvasGroup.GetEffectiveAlpha(GameObject);
+
+    /// <summary>The colour to draw with: colour times tint, canvas-group alpha included.</summary>
+    public Color EffectiveColor => (color * Tint).WithAlpha(EffectiveAlpha);
+
+    /// <summary>Fades the tint to <paramref name="target"/> over <paramref name="duration"/> seconds (0: at once).</summary>
+    public void CrossFadeColor(Color target, float duration, bool useAlpha = true)
+    {
+        crossFade?.Stop();
+        crossFade = null;
+        if (!useAlpha) target = target.WithAlpha(Tint.A);
+        if (duration <= 0f || !Engine.IsRunning)
+        {
+            Tint = target;
+            return;
+        }
+        crossFade = Engine.Current.Tweens.Value(Tint, target, duration, c => Tint = c, GameObject).WithEase(EaseType.Linear);
+    }
+
+    /// <summary>Fades only the tint's alpha.</summary>
+    public void CrossFadeAlpha(float alpha, float duration) => CrossFadeColor(Tint.WithAlpha(alpha), duration);
 
     /// <summary>Bottom left, top left, top right, bottom right, in screen pixels.</summary>
     public void GetScreenCorners(Span<Vector2> corners)

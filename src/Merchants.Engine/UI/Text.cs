@@ -21,6 +21,7 @@ public sealed class Text : Graphic, ILayoutElement
     private bool richText = true;
     private IFontMetrics? metrics;
     private List<TextRun>? runs;
+    private readonly Dictionary<(float Width, int Size), TextLayout> measured = [];
 
     /// <summary>The content, tags included.</summary>
     public string Value
@@ -147,8 +148,15 @@ public sealed class Text : Graphic, ILayoutElement
         if (horizontalOverflow == HorizontalWrapMode.Wrap) SetLayoutDirty();
     }
 
-    private TextLayout Measure(float maxWidth, int size) =>
-        TextLayoutBuilder.Build(Runs, fontName, size, fontStyle, metrics ?? FontMetrics.Current, maxWidth, lineSpacing);
+    /// <summary>Layout passes ask for the same measurements several times, so keep them until something changes.</summary>
+    private TextLayout Measure(float maxWidth, int size)
+    {
+        if (measured.TryGetValue((maxWidth, size), out var known)) return known;
+        if (measured.Count > 64) measured.Clear();
+        var layout = TextLayoutBuilder.Build(Runs, fontName, size, fontStyle, metrics ?? FontMetrics.Current, maxWidth, lineSpacing);
+        measured[(maxWidth, size)] = layout;
+        return layout;
+    }
 
     private float WrapWidth(float width) => horizontalOverflow == HorizontalWrapMode.Wrap ? MathF.Max(width, 0f) : float.PositiveInfinity;
 
@@ -174,6 +182,7 @@ public sealed class Text : Graphic, ILayoutElement
         if (EqualityComparer<T>.Default.Equals(field, newValue)) return;
         field = newValue;
         if (reparse) runs = null;
+        measured.Clear();
         SetLayoutDirty();
     }
 }

@@ -44,13 +44,13 @@ public sealed class TextLayout
             used += line.Height;
         }
         var top = (height - used) * alignment.Vertical();
+        var placed = new List<TextLine>(shown.Count);
         foreach (var line in shown)
         {
-            line.X = (width - line.Width) * alignment.Horizontal();
-            line.Top = top;
+            placed.Add(new TextLine { Spans = line.Spans, Width = line.Width, Height = line.Height, X = (width - line.Width) * alignment.Horizontal(), Top = top });
             top += line.Height;
         }
-        return new TextLayout(shown, FontSize) { SplitsWords = SplitsWords };
+        return new TextLayout(placed, FontSize) { SplitsWords = SplitsWords };
     }
 
     /// <summary>Rounding slack, so text measured to a size fits a rect of that size.</summary>

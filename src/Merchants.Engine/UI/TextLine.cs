@@ -12,7 +12,7 @@ public sealed class TextLine
 
     public required float Height { get; init; }
 
-    public float X { get; internal set; }
+    public float X { get; init; }
 
-    public float Top { get; internal set; }
+    public float Top { get; init; }
 }

@@ -146,6 +146,25 @@ public class CanvasTests
         Assert.Equal(V(510, 400), Round(corners[0]));
     }
 
+    [Fact]
+    public void Cross_fade_tints_over_its_duration_on_top_of_the_colour()
+    {
+        using var host = new HeadlessHost();
+        var canvas = CreateCanvas();
+        var image = UIObject.Create<Image>("Button", canvas.GameObject);
+        image.Color = new Color(1, 0.5f, 0.5f);
+        host.Step();
+
+        image.CrossFadeColor(new Color(0.5f, 0.5f, 0.5f, 0.5f), 0.5f);
+        host.Advance(0.25);
+        Assert.Equal(0.75f, image.Tint.R, 2);
+        host.Advance(0.5);
+        Assert.Equal(new Color(0.5f, 0.25f, 0.25f, 0.5f), image.EffectiveColor);
+
+        image.CrossFadeAlpha(1f, 0f);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), image.Tint);
+    }
+
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
 
     private static Rect Round(Rect r) => new(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));

@@ -78,6 +78,10 @@ public class LayoutTests
         added.GameObject.SetActive(false);
         host.Step();
         Assert.Equal(10 + 23 + 5 + 46 + 10, panel.Rect.Height, 3);
+
+        SceneObject.Destroy(panel.GameObject.GetChild(1));
+        host.StepFrames(2);
+        Assert.Equal(10 + 23 + 10, panel.Rect.Height, 3);
     }
 
     [Fact]
