@@ -14,7 +14,7 @@ public static partial class GlobalPrefs
     // The older password entry, kept in the preferences under its enciphered item name.
     private const string LegacyPasswordItem = "passMulti";
 
-    /// <summary>Where the credential items are kept; tests point it at a temp folder.</summary>
+    /// <summary>Where the credential items are kept: the config folder, which MERCHANTS_HOME moves.</summary>
     public static Func<CredentialStore> Credentials { get; set; } = () => CredentialStore.Default;
 
     public static string UsernameForAutologin
