@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Merchants.Engine.Input;
+
+/// <summary>
+/// The mouse, keyboard and touches as seen by one frame. The host (the window backend, or a test)
+/// reports what happened through the Press/Release/Move/Type calls; those take effect at the
+/// start of the next frame's input phase, which also clears the this-frame flags.
+/// Screen positions have their origin at the bottom left, y up.
+/// </summary>
+public sealed class InputState : IFrameSystem
+{
+    private const int ButtonCount = 3;
+
+    private readonly List<Action> pending = [];
+    private readonly HashSet<Key> keysHeld = [];
+    private readonly HashSet<Key> keysDown = [];
+    private readonly HashSet<Key> keysUp = [];
+    private readonly bool[] buttonsHeld = new bool[ButtonCount];
+    private readonly bool[] buttonsDown = new bool[ButtonCount];
+    private readonly bool[] buttonsUp = new bool[ButtonCount];
+    private readonly List<Touch> touches = [];
+    private Vector2 pendingPosition;
+    private Vector2 pendingWheel;
+    private string pendingText = "";
+
+    /// <summary>The input of the running engine, installed on first use.</summary>
+    public static InputState Current => For(Engine.Current);
+
+    public static InputState For(Engine engine)
+    {
+        var state = engine.GetSystem<InputState>();
+        if (state is not null) return state;
+        state = new InputState();
+        engine.AddSystem(state);
+        return state;
+    }
+
+    public FramePhase Phase => FramePhase.Input;
+
+    public Vector2 MousePosition { get; private set; }
+
+    /// <summary>How far the mouse moved since the previous frame.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame; positive y scrolls up (away from the user).</summary>
+    public Vector2 WheelDelta { get; private set; }
+
+    /// <summary>Characters typed this frame, in order (control keys excluded).</summary>
+    public string TypedText { get; private set; } = "";
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public bool GetMouseButton(MouseButton button) => buttonsHeld[(int)button];
+
+    public bool GetMouseButtonDown(MouseButton button) => buttonsDown[(int)button];
+
+    public bool GetMouseButtonUp(MouseButton button) => buttonsUp[(int)button];
+
+    public bool GetKey(Key key) => keysHeld.Contains(key);
+
+    public bool GetKeyDown(Key key) => keysDown.Contains(key);
+
+    public bool GetKeyUp(Key key) => keysUp.Contains(key);
+
+    public bool IsShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
+    public bool IsControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+
+    public Touch? GetTouch(int id)
+    {
+        foreach (var touch in touches)
+            if (touch.Id == id) return touch;
+        return null;
+    }
+
+    public void MoveMouse(Vector2 position) => pending.Add(() => pendingPosition = position);
+
+    /// <summary>Moves the mouse to <paramref name="position"/> and presses the button there.</summary>
+    public void PressMouse(Vector2 position, MouseButton button = MouseButton.Left)
+    {
+        MoveMouse(position);
+        PressMouse(button);
+    }
+
+    public void PressMouse(MouseButton button = MouseButton.Left) => pending.Add(() =>
+    {
+        if (buttonsHeld[(int)button]) return;
+        buttonsHeld[(int)button] = true;
+        buttonsDown[(int)button] = true;
+    });
+
+    public void ReleaseMouse(MouseButton button = MouseButton.Left) => pending.Add(() =>
+    {
+        if (!buttonsHeld[(int)button]) return;
+        buttonsHeld[(int)button] = false;
+        buttonsUp[(int)button] = true;
+    });
+
+    /// <summary>A press and release at <paramref name="position"/> within one frame.</summary>
+    public void Click(Vector2 position, MouseButton button = MouseButton.Left)
+    {
+        PressMouse(position, button);
+        ReleaseMouse(button);
+    }
+
+    public void ScrollWheel(Vector2 delta) => pending.Add(() => pendingWheel += delta);
+
+    /// <summary>A key went down; a key already held goes down again (keyboard auto-repeat).</summary>
+    public void PressKey(Key key) => pending.Add(() =>
+    {
+        keysHeld.Add(key);
+        keysDown.Add(key);
+    });
+
+    public void ReleaseKey(Key key) => pending.Add(() =>
+    {
+        if (keysHeld.Remove(key)) keysUp.Add(key);
+    });
+
+    /// <summary>A key pressed and released within one frame.</summary>
+    public void TapKey(Key key)
+    {
+        PressKey(key);
+        ReleaseKey(key);
+    }
+
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        pending.Add(() => pendingText += text);
+    }
+
+    public void BeginTouch(int id, Vector2 position) => pending.Add(() =>
+    {
+        var index = IndexOfTouch(id);
+        var touch = new Touch(id, position, Vector2.Zero, TouchPhase.Began);
+        if (index < 0) touches.Add(touch);
+        else touches[index] = touch;
+    });
+
+    public void MoveTouch(int id, Vector2 position) => pending.Add(() =>
+    {
+        var index = IndexOfTouch(id);
+        if (index < 0) return;
+        var old = touches[index];
+        var phase = old.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved;
+        touches[index] = old with { Position = position, Delta = old.Delta + (position - old.Position), Phase = phase };
+    });
+
+    public void EndTouch(int id, bool canceled = false) => pending.Add(() =>
+    {
+        var index = IndexOfTouch(id);
+        if (index < 0) return;
+        touches[index] = touches[index] with { Phase = canceled ? TouchPhase.Canceled : TouchPhase.Ended };
+    });
+
+    /// <summary>Clears the this-frame flags and applies what the host reported since the last frame.</summary>
+    public void Run(Engine engine)
+    {
+        keysDown.Clear();
+        keysUp.Clear();
+        Array.Clear(buttonsDown);
+        Array.Clear(buttonsUp);
+        touches.RemoveAll(t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (var i = 0; i < touches.Count; i++)
+            touches[i] = touches[i] with { Delta = Vector2.Zero, Phase = TouchPhase.Stationary };
+        pendingPosition = MousePosition;
+        pendingWheel = Vector2.Zero;
+        pendingText = "";
+
+        var batch = pending.ToArray();
+        pending.Clear();
+        foreach (var apply in batch) apply();
+
+        MouseDelta = pendingPosition - MousePosition;
+        MousePosition = pendingPosition;
+        WheelDelta = pendingWheel;
+        TypedText = pendingText;
+    }
+
+    private int IndexOfTouch(int id) => touches.FindIndex(t => t.Id == id);
+}

@@ -1,0 +1,8 @@
+namespace Merchants.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Merchants.Engine.Input;
+
+namespace Merchants.Engine.Tests.Input;
+
+public class InputStateTests
+{
+    [Fact]
+    public void Reported_input_shows_on_the_next_frame_and_this_frame_flags_clear_after_it()
+    {
+        using var host = new HeadlessHost();
+        var input = InputState.Current;
+        input.PressMouse(new Vector2(10, 20));
+        input.PressKey(Key.Tab);
+        input.Type("ab");
+        input.ScrollWheel(new Vector2(0, 2));
+        Assert.False(input.GetMouseButton(MouseButton.Left));
+
+        host.Step();
+        Assert.True(input.GetMouseButtonDown(MouseButton.Left));
+        Assert.True(input.GetMouseButton(MouseButton.Left));
+        Assert.True(input.GetKeyDown(Key.Tab));
+        Assert.Equal("ab", input.TypedText);
+        Assert.Equal(new Vector2(10, 20), input.MousePosition);
+        Assert.Equal(new Vector2(0, 2), input.WheelDelta);
+
+        input.MoveMouse(new Vector2(15, 20));
+        host.Step();
+        Assert.False(input.GetMouseButtonDown(MouseButton.Left));
+        Assert.True(input.GetMouseButton(MouseButton.Left));
+        Assert.False(input.GetKeyDown(Key.Tab));
+        Assert.True(input.GetKey(Key.Tab));
+        Assert.Equal("", input.TypedText);
+        Assert.Equal(Vector2.Zero, input.WheelDelta);
+        Assert.Equal(new Vector2(5, 0), input.MouseDelta);
+
+        input.ReleaseMouse();
+        input.ReleaseKey(Key.Tab);
+        host.Step();
+        Assert.True(input.GetMouseButtonUp(MouseButton.Left));
+        Assert.False(input.GetMouseButton(MouseButton.Left));
+        Assert.True(input.GetKeyUp(Key.Tab));
+        Assert.False(input.GetKey(Key.Tab));
+    }
+
+    [Fact]
+    public void A_tap_is_down_and_up_in_one_frame_and_not_held()
+    {
+        using var host = new HeadlessHost();
+        var input = InputState.Current;
+        input.TapKey(Key.Escape);
+        input.Click(new Vector2(1, 1));
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.Escape) && input.GetKeyUp(Key.Escape) && !input.GetKey(Key.Escape));
+        Assert.True(input.GetMouseButtonDown(MouseButton.Left) && input.GetMouseButtonUp(MouseButton.Left));
+        Assert.False(input.GetMouseButton(MouseButton.Left));
+    }
+
+    [Fact]
+    public void Touches_go_through_began_moved_stationary_ended_and_then_vanish()
+    {
+        using var host = new HeadlessHost();
+        var input = InputState.Current;
+        input.BeginTouch(3, new Vector2(5, 5));
+        host.Step();
+        Assert.Equal(TouchPhase.Began, input.GetTouch(3)!.Value.Phase);
+
+        input.MoveTouch(3, new Vector2(8, 9));
+        host.Step();
+        Assert.Equal(new Touch(3, new Vector2(8, 9), new Vector2(3, 4), TouchPhase.Moved), input.GetTouch(3));
+
+        host.Step();
+        Assert.Equal(TouchPhase.Stationary, input.GetTouch(3)!.Value.Phase);
+
+        input.EndTouch(3);
+        host.Step();
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(3)!.Value.Phase);
+
+        host.Step();
+        Assert.Null(input.GetTouch(3));
+        Assert.Empty(input.Touches);
+    }
+}
