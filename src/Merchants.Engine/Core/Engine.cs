@@ -47,6 +47,7 @@ public sealed class Engine
         Tasks = new TaskScheduler(this);
         current = this;
         Scenes = new SceneManager(this);
+        AddSystem(new UI.LayoutSystem());
     }
 
     /// <summary>

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Merchants.Engine.UI;
+
+/// <summary>
+/// Something drawn on a canvas: a tint, whether pointer raycasts may hit it, and the screen-space facts
+/// the raycaster and the drawing backend need (corners, hit test, clip rect, canvas, draw order).
+/// </summary>
+public abstract class Graphic : Component
+{
+    private Color color = Color.White;
+
+    public Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    /// <summary>Off: pointer events pass through this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    public RectTransform RectTransform => UIObject.RequireRectTransform(GameObject);
+
+    /// <summary>The nearest enabled canvas above (or on) this object.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var node = GameObject; node is not null; node = node.Parent)
+                if (node.GetComponent<Canvas>() is { Enabled: true } canvas) return canvas;
+            return null;
+        }
+    }
+
+    public Canvas? RootCanvas => Canvas?.RootCanvas;
+
+    /// <summary>The sorting order of the root canvas this graphic draws on (0 outside any canvas).</summary>
+    public int SortingOrder => RootCanvas?.SortingOrder ?? 0;
+
+    /// <summary>The colour's alpha times the canvas groups' alpha above this object.</summary>
+    public float EffectiveAlpha => color.A * CanvasGroup.GetEffectiveAlpha(GameObject);
+
+    /// <summary>The colour to draw with, canvas-group alpha included.</summary>
+    public Color EffectiveColor => color.WithAlpha(EffectiveAlpha);
+
+    /// <summary>Bottom left, top left, top right, bottom right, in screen pixels.</summary>
+    public void GetScreenCorners(Span<Vector2> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        Span<Vector3> world = stackalloc Vector3[4];
+        RectTransform.GetWorldCorners(world);
+        for (var i = 0; i < 4; i++) corners[i] = RectTransformUtility.WorldToScreenPoint(world[i]);
+    }
+
+    /// <summary>The bounding box of the graphic in screen pixels.</summary>
+    public Rect ScreenRect => RectTransform.GetScreenRect();
+
+    /// <summary>Whether the point falls on the graphic's rect, honouring rotation and scale; masks aside.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+
+    /// <summary>The screen rect that the rect masks above clip this graphic to; null when nothing clips it.</summary>
+    public Rect? ClipRect => RectMask.GetClipRect(GameObject);
+
+    /// <summary>On the graphic and inside every mask that clips it.</summary>
+    public bool IsVisibleAt(Vector2 screenPoint) =>
+        ContainsScreenPoint(screenPoint) && (ClipRect is not { } clip || clip.Contains(screenPoint));
+
+    /// <summary>Negative when this graphic draws before (under) <paramref name="other"/>.</summary>
+    public int CompareDrawOrder(Graphic other) => DrawOrder.Compare(GameObject, other.GameObject);
+
+    protected override void Awake() => UIObject.RequireRectTransform(GameObject);
+
+    protected override void OnEnable() => SetLayoutDirty();
+
+    protected override void OnDisable() => SetLayoutDirty();
+
+    /// <summary>Asks for the layout around this graphic to be rebuilt (its size inputs changed).</summary>
+    protected void SetLayoutDirty()
+    {
+        if (IsAlive) LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
+    }
+}

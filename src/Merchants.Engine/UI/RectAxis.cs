@@ -1,0 +1,7 @@
+namespace Merchants.Engine.UI;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

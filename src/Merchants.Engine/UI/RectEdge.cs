@@ -1,0 +1,9 @@
+namespace Merchants.Engine.UI;
+
+public enum RectEdge
+{
+    Left,
+    Right,
+    Top,
+    Bottom,
+}
