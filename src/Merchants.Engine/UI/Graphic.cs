@@ -40,8 +40,11 @@ public abstract class Graphic : Component
     /// <summary>The colour's alpha times the canvas groups' alpha above this object.</summary>
     public float EffectiveAlpha => color.A * CanvasGroup.GetEffectiveAlpha(GameObject);
 
-    /// <summary>The colour to draw with, canvas-group alpha included.</summary>
-    public Color EffectiveColor => color.WithAlpha(EffectiveAlpha);
+    /// <summary>A multiplier over the colour that controls set for their state (hover, pressed, disabled).</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>The colour to draw with, tint and canvas-group alpha included.</summary>
+    public Color EffectiveColor => (color * Tint).WithAlpha(EffectiveAlpha * Tint.A);
 
     /// <summary>Bottom left, top left, top right, bottom right, in screen pixels.</summary>
     public void GetScreenCorners(Span<Vector2> corners)

@@ -1,0 +1,7 @@
+namespace Merchants.Engine.UI;
+
+/// <summary>The object became the selected one.</summary>
+public interface ISelectHandler : IEventHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

@@ -1,0 +1,100 @@
+using System.Text;
+
+namespace Merchants.Engine.UI;
+
+/// <summary>
+/// Breaks styled runs into lines. Lines break at '\n'; when wrapping, after spaces or around wide
+/// (East Asian) glyphs, and inside a word only when the word alone is too wide.
+/// </summary>
+public static class TextLayoutBuilder
+{
+    private readonly record struct Glyph(string Text, int CodePoint, int Run, float Advance);
+
+    /// <summary>Lays out the runs; <paramref name="maxWidth"/> is infinite for no wrapping.</summary>
+    public static TextLayout Build(IReadOnlyList<TextRun> runs, string fontName, int fontSize, FontStyle style,
+        IFontMetrics metrics, float maxWidth, float lineSpacing)
+    {
+        var glyphs = new List<Glyph>();
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var run = runs[r];
+            var size = run.Size ?? fontSize;
+            var runStyle = StyleOf(run, style);
+            foreach (var rune in run.Text.EnumerateRunes())
+            {
+                if (rune.Value == '\r') continue;
+                glyphs.Add(new Glyph(rune.ToString(), rune.Value, r, metrics.GetAdvance(rune.Value, fontName, size, runStyle)));
+            }
+        }
+        if (glyphs.Count == 0) return TextLayout.Empty(fontSize);
+
+        var lines = new List<TextLine>();
+        var splitWord = false;
+        var start = 0;
+        var width = 0f;
+        var breakAt = -1;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var glyph = glyphs[i];
+            if (glyph.CodePoint == '\n')
+            {
+                lines.Add(MakeLine(start, i));
+                start = i + 1;
+                width = 0f;
+                breakAt = -1;
+                continue;
+            }
+            var wide = HeadlessFontMetrics.IsWide(glyph.CodePoint);
+            if (wide && i > start) breakAt = i;
+            if (!IsSpace(glyph) && i > start && width + glyph.Advance > maxWidth + TextLayout.Epsilon)
+            {
+                var end = breakAt > start ? breakAt : i;
+                splitWord |= breakAt <= start;
+                lines.Add(MakeLine(start, end));
+                start = end;
+                while (start < i && IsSpace(glyphs[start])) start++;
+                width = 0f;
+                for (var j = start; j < i; j++) width += glyphs[j].Advance;
+                breakAt = -1;
+            }
+            width += glyph.Advance;
+            if (IsSpace(glyph) || wide) breakAt = i + 1;
+        }
+        lines.Add(MakeLine(start, glyphs.Count));
+        return new TextLayout(lines, fontSize) { SplitsWords = splitWord };
+
+        TextLine MakeLine(int from, int to)
+        {
+            var visibleEnd = to;
+            while (visibleEnd > from && IsSpace(glyphs[visibleEnd - 1])) visibleEnd--;
+            var spans = new List<TextSpan>();
+            var x = 0f;
+            var lineHeight = 0f;
+            var j = from;
+            while (j < visibleEnd)
+            {
+                var run = runs[glyphs[j].Run];
+                var text = new StringBuilder();
+                var spanWidth = 0f;
+                var k = j;
+                for (; k < visibleEnd && glyphs[k].Run == glyphs[j].Run; k++)
+                {
+                    text.Append(glyphs[k].Text);
+                    spanWidth += glyphs[k].Advance;
+                }
+                var size = run.Size ?? fontSize;
+                spans.Add(new TextSpan(text.ToString(), StyleOf(run, style), run.Color, size, x, spanWidth));
+                lineHeight = MathF.Max(lineHeight, metrics.GetLineHeight(fontName, size));
+                x += spanWidth;
+                j = k;
+            }
+            if (spans.Count == 0) lineHeight = metrics.GetLineHeight(fontName, fontSize);
+            return new TextLine { Spans = spans, Width = x, Height = lineHeight * lineSpacing };
+        }
+    }
+
+    private static bool IsSpace(Glyph glyph) => glyph.CodePoint is ' ' or '\t';
+
+    private static FontStyle StyleOf(TextRun run, FontStyle style) =>
+        style | (run.Bold ? FontStyle.Bold : FontStyle.Normal) | (run.Italic ? FontStyle.Italic : FontStyle.Normal);
+}
