@@ -1,4 +1,5 @@
 using System.Numerics;
+using Merchants.Engine.UI;
 
 namespace Merchants.Engine;
 
@@ -18,6 +19,9 @@ public sealed class WorldText : WorldRenderer
 
     public bool Bold { get; set; }
 
+    /// <summary>The font family; empty for the default.</summary>
+    public string FontName { get; set; } = "";
+
     /// <summary>The height of one line in local units.</summary>
     public float LineHeight
     {
@@ -35,7 +39,7 @@ public sealed class WorldText : WorldRenderer
     {
         var lines = text.Split('\n');
         var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, MeasureLine(line));
+        foreach (var line in lines) widest = MathF.Max(widest, MeasureLineWidth(line));
         return new Vector2(widest, lines.Length * lineHeight);
     }
 
@@ -49,5 +53,15 @@ public sealed class WorldText : WorldRenderer
         }
     }
 
-    private float MeasureLine(string line) => line.Length * lineHeight * 0.5f;
+    /// <summary>The width of one line (no line breaks) in local units.</summary>
+    public float MeasureLineWidth(string line)
+    {
+        // Measured at a reference size and scaled, since metrics work in pixels and this in units.
+        const float referenceSize = 64f;
+        var metrics = FontMetrics.Current;
+        var style = Bold ? FontStyle.Bold : FontStyle.Normal;
+        var width = 0f;
+        foreach (var rune in line.EnumerateRunes()) width += metrics.GetAdvance(rune.Value, FontName, referenceSize, style);
+        return width * lineHeight / metrics.GetLineHeight(FontName, referenceSize);
+    }
 }
