@@ -13,6 +13,7 @@ internal sealed class RaylibInput
 
     public void Feed(InputState input, int windowHeight)
     {
+        const float PinchPerWheelNotch = 0.1f;
         var mouse = Rl.Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
         input.MoveMouse(position);
@@ -22,7 +23,10 @@ internal sealed class RaylibInput
             if (Rl.Raylib.IsMouseButtonReleased(from)) input.ReleaseMouse(to);
         }
         var wheel = Rl.Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) input.ScrollWheel(wheel);
+        var ctrl = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftControl) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightControl);
+        // Ctrl+wheel stands in for a pinch; each wheel notch is a 10 % zoom step.
+        if (wheel != Vector2.Zero && ctrl) input.Pinch(wheel.Y * PinchPerWheelNotch);
+        else if (wheel != Vector2.Zero) input.ScrollWheel(wheel);
         foreach (var (from, to) in keys)
         {
             if (Rl.Raylib.IsKeyPressed(from) || Rl.Raylib.IsKeyPressedRepeat(from)) input.PressKey(to);
