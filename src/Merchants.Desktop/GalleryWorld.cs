@@ -70,6 +70,23 @@ public static class GalleryWorld
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.SizeDelta = new Vector2(0f, 70f);
         rect.AnchoredPosition = new Vector2(0f, -16f);
+
+        // A turn-timer style radial fill and a progress bar, the two filled images screens use.
+        AddFill(canvas.GameObject, FillMethod.Radial360, 0.7f, new Vector2(-140f, 140f), new Vector2(120f, 120f), new Color(0.95f, 0.75f, 0.2f));
+        AddFill(canvas.GameObject, FillMethod.Horizontal, 0.4f, new Vector2(-140f, 40f), new Vector2(200f, 24f), new Color(0.3f, 0.8f, 0.4f));
+    }
+
+    private static void AddFill(SceneObject canvas, FillMethod method, float amount, Vector2 fromBottomRight, Vector2 size, Color color)
+    {
+        var image = UIObject.Create<Image>($"{method} Fill", canvas);
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillAmount = amount;
+        image.Color = color;
+        var rect = image.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = fromBottomRight;
     }
 
     private static SpriteRenderer Sprite(SpriteAtlas atlas, string name, Vector3 position, string layer, int order, SceneObject? parent = null)

@@ -11,6 +11,7 @@ namespace Merchants.Engine.Raylib;
 internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, RaylibFonts fonts)
 {
     private readonly List<SpriteQuad> quads = [];
+    private readonly List<FillTriangle> fillTriangles = [];
     private Rect? scissor;
 
     public void Draw(int windowHeight)
@@ -51,6 +52,11 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
         var map = new RectMap(rect, screen, windowHeight);
         var sprite = image.Sprite;
         Span<Vector2> corners = stackalloc Vector2[4];
+        if (image.Type == ImageType.Filled)
+        {
+            DrawFilled(image, image.GetDrawingRect(), map, textures.IdOf(sprite?.Texture), sprite, color);
+            return;
+        }
         if (sprite is null)
         {
             map.Corners(rect.Min, rect.Max, corners);
@@ -75,6 +81,24 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
         var drawn = image.GetDrawingRect();
         map.Corners(drawn.Min, drawn.Max, corners);
         QuadPainter.Draw(id, sprite.Texture, corners, sprite.Rect.Min, sprite.Rect.Max, color);
+    }
+
+    private void DrawFilled(Image image, Rect drawn, RectMap map, uint textureId, Sprite? sprite, Color color)
+    {
+        ImageFill.Build(image.FillMethod, image.FillOrigin, image.FillClockwise, image.FillAmount, fillTriangles);
+        Span<Vector2> points = stackalloc Vector2[3];
+        Span<Vector2> uvs = stackalloc Vector2[3];
+        foreach (var triangle in fillTriangles)
+        {
+            var i = 0;
+            foreach (var unit in (ReadOnlySpan<Vector2>)[triangle.A, triangle.B, triangle.C])
+            {
+                points[i] = map.Point(drawn.Min + unit * drawn.Size);
+                uvs[i] = sprite is null ? unit : sprite.Rect.Min + unit * sprite.Rect.Size;
+                i++;
+            }
+            QuadPainter.DrawTriangle(textureId, sprite?.Texture, points, uvs, color);
+        }
     }
 
     private void DrawText(Text label, Color color, int windowHeight)
@@ -114,6 +138,8 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
             into[2] = At(max.X, max.Y);
             into[3] = At(min.X, max.Y);
         }
+
+        public Vector2 Point(Vector2 at) => At(at.X, at.Y);
 
         private Vector2 At(float x, float y)
         {

@@ -29,6 +29,25 @@ internal static class QuadPainter
         Rl.Rlgl.SetTexture(0);
     }
 
+    /// <summary>One textured triangle; UVs are atlas pixels with the origin at the bottom left.</summary>
+    public static void DrawTriangle(uint textureId, Texture2D? texture, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color color)
+    {
+        var width = texture?.Width ?? 1;
+        var height = texture?.Height ?? 1;
+        Rl.Rlgl.SetTexture(textureId);
+        // Drawn as a quad whose last corner repeats the third, the one primitive the batch takes with textures.
+        Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+        Rl.Rlgl.Color4ub(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+        Rl.Rlgl.Normal3f(0f, 0f, 1f);
+        for (var i = 0; i < 4; i++)
+        {
+            var k = Math.Min(i, 2);
+            Vertex(points[k], uvs[k].X / width, 1f - uvs[k].Y / height);
+        }
+        Rl.Rlgl.End();
+        Rl.Rlgl.SetTexture(0);
+    }
+
     public static Rl.Color ToRaylib(Color color) => new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
 
     private static void Vertex(Vector2 at, float u, float v)
