@@ -70,25 +70,34 @@ internal sealed class NrbfWriter
 
     private void writeObject(object value, int id)
     {
-        switch (value)
-        {
-            case int[] ints:
-                writePrimitiveArrayHeader(id, ints.Length, NrbfPrimitive.Int32);
-                foreach (var item in ints) output.Write(item);
-                return;
-            case bool[] bools:
-                writePrimitiveArrayHeader(id, bools.Length, NrbfPrimitive.Boolean);
-                foreach (var item in bools) output.Write(item);
-                return;
-            case long[] longs:
-                writePrimitiveArrayHeader(id, longs.Length, NrbfPrimitive.Int64);
-                foreach (var item in longs) output.Write(item);
-                return;
-            case Array array:
-                writeBinaryArray(array, id);
-                return;
-        }
+        // Exact types: the runtime also lets an array of an int-based enumeration pass as int[].
         var type = value.GetType();
+        if (type == typeof(int[]))
+        {
+            var ints = (int[])value;
+            writePrimitiveArrayHeader(id, ints.Length, NrbfPrimitive.Int32);
+            foreach (var item in ints) output.Write(item);
+            return;
+        }
+        if (type == typeof(bool[]))
+        {
+            var bools = (bool[])value;
+            writePrimitiveArrayHeader(id, bools.Length, NrbfPrimitive.Boolean);
+            foreach (var item in bools) output.Write(item);
+            return;
+        }
+        if (type == typeof(long[]))
+        {
+            var longs = (long[])value;
+            writePrimitiveArrayHeader(id, longs.Length, NrbfPrimitive.Int64);
+            foreach (var item in longs) output.Write(item);
+            return;
+        }
+        if (value is Array array)
+        {
+            writeBinaryArray(array, id);
+            return;
+        }
         if (NrbfTypeNames.IsList(type))
         {
             writeList((IList)value, type, id);

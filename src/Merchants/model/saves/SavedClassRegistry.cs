@@ -116,6 +116,12 @@ internal sealed class SavedClassRegistry
 
     public void AddArray<T>() where T : class => arraysByName.TryAdd(NrbfTypeNames.NameOf(typeof(T), this), typeof(T));
 
+    /// <summary>Takes a class off the list, so that another type can be written under its name.</summary>
+    public void RemoveClass(string name)
+    {
+        if (classesByName.Remove(name, out var saved)) classesByType.Remove(saved.Type);
+    }
+
     private void add(SavedClass saved)
     {
         classesByType.Add(saved.Type, saved);
