@@ -12,6 +12,14 @@ internal sealed class SavedClassRegistry
     private const string enumValueKey = "value__";
 
     private static readonly IReadOnlyList<SavedMember> enumKeys = [new(enumValueKey, typeof(int))];
+
+    private static readonly IReadOnlyList<SavedMember> moveInfoKeys =
+    [
+        new("ActionType", typeof(PlayerActionType)),
+        new("Action", typeof(PlayerAction)),
+        new("BaseClassUsed", typeof(bool)),
+        new("ActionResult", typeof(PlayerActionResult)),
+    ];
     private readonly Dictionary<Type, SavedClass> classesByType = [];
     private readonly Dictionary<string, SavedClass> classesByName = [];
     private readonly Dictionary<string, Type> listsByName = [];
@@ -27,6 +35,10 @@ internal sealed class SavedClassRegistry
         AddEnum<BonusCardType>();
         AddEnum<GoodType>();
         AddEnum<AbilityType>();
+        AddEnum<PlayerActionType>();
+        AddEnum<BoardSetupType>();
+        AddEnum<EncounterType>();
+        AddEnum<DiscardBonusCardReason>();
 
         AddStruct("PlaceTileCoordinates", PlaceTileCoordinates.SavedKeys,
             (PlaceTileCoordinates cell, SavedObjectData info) =>
@@ -57,6 +69,20 @@ internal sealed class SavedClassRegistry
         AddObject("PlaceTileCaravansary", PlaceTileCaravansary.SavedKeys, info => new PlaceTileCaravansary(info));
         AddObject("PlaceTileSultansPalace", PlaceTileSultansPalace.SavedKeys, info => new PlaceTileSultansPalace(info));
         AddObject("PlaceTileGemstoneDealer", PlaceTileGemstoneDealer.SavedKeys, info => new PlaceTileGemstoneDealer(info));
+        AddObject("PlayerAction", PlayerAction.SavedKeys, info => new PlayerAction(info));
+        AddObject("MoveMerchantStackPlayerAction", MoveMerchantStackPlayerAction.SavedKeys, info => new MoveMerchantStackPlayerAction(info));
+        AddObject("LeaveOrTakeAssistantOnTilePlayerAction", LeaveOrTakeAssistantOnTilePlayerAction.SavedKeys, info => new LeaveOrTakeAssistantOnTilePlayerAction(info));
+        AddObject("EncounterWithMerchantsPlayerAction", EncounterWithMerchantsPlayerAction.SavedKeys, info => new EncounterWithMerchantsPlayerAction(info));
+        AddObject("PlaceTileActionPlayerAction", PlaceTileActionPlayerAction.SavedKeys, info => new PlaceTileActionPlayerAction(info));
+        AddObject("EncounterAfterPlaceTileActionPlayerAction", EncounterAfterPlaceTileActionPlayerAction.SavedKeys, info => new EncounterAfterPlaceTileActionPlayerAction(info));
+        AddObject("DrawBonusCardPlayerAction", DrawBonusCardPlayerAction.SavedKeys, info => new DrawBonusCardPlayerAction(info));
+        AddObject("UseBonusCardPlayerAction", UseBonusCardPlayerAction.SavedKeys, info => new UseBonusCardPlayerAction(info));
+        AddObject("DiscardBonusCardPlayerAction", DiscardBonusCardPlayerAction.SavedKeys, info => new DiscardBonusCardPlayerAction(info));
+        AddObject("AbilityTileActionPlayerAction", AbilityTileActionPlayerAction.SavedKeys, info => new AbilityTileActionPlayerAction(info));
+        AddObject("PlayerActionResult", PlayerActionResult.SavedKeys, info => new PlayerActionResult(info));
+        // A move's keys depend on its action; the reader asks for all of them by name.
+        AddObject("MoveInfo", moveInfoKeys, info => new MoveInfo(info));
+        AddObject("ComplexPlayerTurnInfo", ComplexPlayerTurnInfo.SavedKeys, info => new ComplexPlayerTurnInfo(info));
         AddFields("Dice", Dice.SavedKeys, (Dice dice, SavedObjectData info) => info.AddValue("diceResult", dice.DiceResult),
             info => new Dice(info));
         AddFields("PromotionInfoList", PromotionInfoList.SavedKeys, (PromotionInfoList list, SavedObjectData info) => info.AddValue("PromotionsList", list.PromotionsList),
@@ -72,6 +98,10 @@ internal sealed class SavedClassRegistry
         AddList<int[]>();
         AddList<List<BonusCardType>>();
         AddList<PromotionInfo>();
+        AddList<PlayerActionType>();
+        AddList<MoveInfo>();
+        AddList<ComplexPlayerTurnInfo>();
+        AddList<ComplexPlayerInfo>();
 
         AddArray<int[]>();
         AddArray<bool[]>();
