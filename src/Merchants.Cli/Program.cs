@@ -2,9 +2,23 @@ namespace Merchants.Cli;
 
 public static class Program
 {
+    private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N]";
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: merchants-cli <command> [options]");
-        return args.Length == 0 ? 2 : 1;
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine(usage);
+            return 2;
+        }
+        switch (args[0])
+        {
+            case "newgame":
+                return NewGameCommand.Run(args[1..], Console.Out, Console.Error);
+            default:
+                Console.Error.WriteLine($"unknown command \"{args[0]}\"");
+                Console.Error.WriteLine(usage);
+                return 2;
+        }
     }
 }

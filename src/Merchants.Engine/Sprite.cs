@@ -20,7 +20,10 @@ public sealed class Sprite
     /// <summary>Slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
 
-    public Sprite(string name, Rect rect, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default)
+    /// <summary>The atlas texture the rect points into; null headless, where only sizes matter.</summary>
+    public Texture2D? Texture { get; }
+
+    public Sprite(string name, Rect rect, Vector2? pivot = null, float pixelsPerUnit = 100f, Vector4 border = default, Texture2D? texture = null)
     {
         ArgumentNullException.ThrowIfNull(name);
         if (pixelsPerUnit <= 0) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
@@ -29,7 +32,12 @@ public sealed class Sprite
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         PixelsPerUnit = pixelsPerUnit;
         Border = border;
+        Texture = texture;
     }
+
+    /// <summary>A sprite covering a whole picture, pivot at its centre, 100 pixels per unit.</summary>
+    public static Sprite FromTexture(Texture2D texture, string? name = null) =>
+        new(name ?? texture.Name, new Rect(0f, 0f, texture.Width, texture.Height), texture: texture);
 
     public bool HasBorder => Border != Vector4.Zero;
 

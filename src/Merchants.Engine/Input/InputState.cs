@@ -22,6 +22,7 @@ public sealed class InputState : IFrameSystem
     private readonly List<Touch> touches = [];
     private Vector2 pendingPosition;
     private Vector2 pendingWheel;
+    private float pendingPinch;
     private string pendingText = "";
 
     /// <summary>The input of the running engine, installed on first use.</summary>
@@ -45,6 +46,12 @@ public sealed class InputState : IFrameSystem
 
     /// <summary>Wheel movement this frame; positive y scrolls up (away from the user).</summary>
     public Vector2 WheelDelta { get; private set; }
+
+    /// <summary>
+    /// Pinch this frame: the change of the fingers' distance ratio, positive when they move apart
+    /// (zoom in). The desktop has no multi-touch, so the window feeds it from the wheel with Ctrl held.
+    /// </summary>
+    public float PinchDelta { get; private set; }
 
     /// <summary>Characters typed this frame, in order (control keys excluded).</summary>
     public string TypedText { get; private set; } = "";
@@ -105,6 +112,9 @@ public sealed class InputState : IFrameSystem
     }
 
     public void ScrollWheel(Vector2 delta) => pending.Add(() => pendingWheel += delta);
+
+    /// <summary>A pinch this frame, as the change of the fingers' distance ratio (+0.1: 10 % further apart).</summary>
+    public void Pinch(float delta) => pending.Add(() => pendingPinch += delta);
 
     /// <summary>A key went down; a key already held goes down again (keyboard auto-repeat).</summary>
     public void PressKey(Key key) => pending.Add(() =>
@@ -167,6 +177,7 @@ public sealed class InputState : IFrameSystem
             touches[i] = touches[i] with { Delta = Vector2.Zero, Phase = TouchPhase.Stationary };
         pendingPosition = MousePosition;
         pendingWheel = Vector2.Zero;
+        pendingPinch = 0f;
         pendingText = "";
 
         var batch = pending.ToArray();
@@ -176,6 +187,7 @@ public sealed class InputState : IFrameSystem
         MouseDelta = pendingPosition - MousePosition;
         MousePosition = pendingPosition;
         WheelDelta = pendingWheel;
+        PinchDelta = pendingPinch;
         TypedText = pendingText;
     }
 

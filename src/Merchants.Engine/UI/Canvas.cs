@@ -54,10 +54,10 @@ public sealed class Canvas : Component, IHierarchyListener
     public static List<Canvas> GetRootCanvasesInDrawOrder()
     {
         var roots = new List<Canvas>();
-        foreach (var canvas in Engine.Current.AllComponents<Canvas>())
+        foreach (var canvas in LayoutSystem.For(Engine.Current).Canvases)
             if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas) roots.Add(canvas);
-        // OrderBy is stable, so equal keys keep creation order.
-        return roots.OrderBy(c => c.SortingOrder).ThenBy(c => RootOf(c.GameObject).GetSiblingIndex()).ToList();
+        // Stable, so canvases that tie keep the order they were enabled in.
+        return roots.Order(CanvasDrawOrder.Instance).ToList();
     }
 
     /// <summary>The active graphics of this canvas in draw order: depth first, siblings in order.</summary>
@@ -72,8 +72,13 @@ public sealed class Canvas : Component, IHierarchyListener
 
     protected override void OnEnable()
     {
-        LayoutSystem.For(Engine.Current);
+        LayoutSystem.For(Engine.Current).Register(this);
         UpdateRootRect();
+    }
+
+    protected override void OnDisable()
+    {
+        if (Engine.IsRunning) LayoutSystem.For(Engine.Current).Unregister(this);
     }
 
     void IHierarchyListener.OnParentChanged() => UpdateRootRect();
@@ -95,11 +100,5 @@ public sealed class Canvas : Component, IHierarchyListener
         rect.AnchoredPosition3D = new Vector3(screen / 2f, 0f);
         // Last, so resize handlers read the new canvas size.
         scaler?.NotifyApplied(screen, scaleFactor);
-    }
-
-    private static SceneObject RootOf(SceneObject obj)
-    {
-        while (obj.Parent is not null) obj = obj.Parent;
-        return obj;
     }
 }

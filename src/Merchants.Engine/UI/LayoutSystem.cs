@@ -10,6 +10,9 @@ public sealed class LayoutSystem : IFrameSystem
     private const int MaxPasses = 8;
 
     private readonly List<RectTransform> dirty = [];
+    private readonly List<Canvas> canvases = [];
+    private int lastScreenWidth = -1;
+    private int lastScreenHeight = -1;
 
     public FramePhase Phase => FramePhase.Layout;
 
@@ -24,18 +27,39 @@ public sealed class LayoutSystem : IFrameSystem
         return system;
     }
 
-    public void Run(Engine engine) => UpdateNow();
+    public void Run(Engine engine) => UpdateNow(force: false);
 
     public void MarkDirty(RectTransform root)
     {
         if (!dirty.Contains(root)) dirty.Add(root);
     }
 
-    /// <summary>Sizes the root canvases to the screen and rebuilds every dirty layout.</summary>
-    public void UpdateNow()
+    internal void Register(Canvas canvas)
     {
-        foreach (var canvas in Engine.Current.AllComponents<Canvas>().ToArray())
-            if (canvas.IsActiveAndEnabled) canvas.UpdateRootRect();
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    internal IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>
+    /// Sizes the root canvases to the screen and rebuilds every dirty layout. Canvases follow the
+    /// screen only when its size changed (a canvas sizes itself when enabled or re-parented), so an
+    /// idle frame does no work here.
+    /// </summary>
+    public void UpdateNow() => UpdateNow(force: true);
+
+    private void UpdateNow(bool force)
+    {
+        if (force || Screen.Width != lastScreenWidth || Screen.Height != lastScreenHeight)
+        {
+            lastScreenWidth = Screen.Width;
+            lastScreenHeight = Screen.Height;
+            for (var i = canvases.Count - 1; i >= 0; i--)
+                if (canvases[i].IsActiveAndEnabled) canvases[i].UpdateRootRect();
+        }
 
         for (var pass = 0; pass < MaxPasses && dirty.Count > 0; pass++)
         {

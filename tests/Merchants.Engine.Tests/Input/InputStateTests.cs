@@ -14,6 +14,8 @@ public class InputStateTests
         input.PressKey(Key.Tab);
         input.Type("ab");
         input.ScrollWheel(new Vector2(0, 2));
+        input.Pinch(0.1f);
+        input.Pinch(0.1f);
         Assert.False(input.GetMouseButton(MouseButton.Left));
 
         host.Step();
@@ -23,6 +25,7 @@ public class InputStateTests
         Assert.Equal("ab", input.TypedText);
         Assert.Equal(new Vector2(10, 20), input.MousePosition);
         Assert.Equal(new Vector2(0, 2), input.WheelDelta);
+        Assert.Equal(0.2f, input.PinchDelta, 5);
 
         input.MoveMouse(new Vector2(15, 20));
         host.Step();
@@ -32,6 +35,7 @@ public class InputStateTests
         Assert.True(input.GetKey(Key.Tab));
         Assert.Equal("", input.TypedText);
         Assert.Equal(Vector2.Zero, input.WheelDelta);
+        Assert.Equal(0f, input.PinchDelta);
         Assert.Equal(new Vector2(5, 0), input.MouseDelta);
 
         input.ReleaseMouse();

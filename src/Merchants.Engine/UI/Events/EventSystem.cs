@@ -107,6 +107,11 @@ public sealed class EventSystem : IFrameSystem
 
     private void ProcessKeys()
     {
+        if (CurrentSelectedGameObject is not null) SendKeyEvents();
+    }
+
+    private void SendKeyEvents()
+    {
         var data = new BaseEventData();
         ExecuteEvents.Execute<IUpdateSelectedHandler>(CurrentSelectedGameObject, h => h.OnUpdateSelected(data));
         if (data.Used || !SendNavigationEvents || CurrentSelectedGameObject is not { } target) return;
@@ -148,7 +153,7 @@ public sealed class EventSystem : IFrameSystem
 
         // Enter comes before a press on the new object; exit after a release on the old one.
         var left = mouse[0];
-        if (MouseButtons.Any(input.GetMouseButtonDown)) HandleEnterExit(left, hit?.GameObject);
+        if (AnyMouseButtonDown()) HandleEnterExit(left, hit?.GameObject);
         for (var i = 0; i < mouse.Length; i++)
         {
             var button = MouseButtons[i];
@@ -157,15 +162,26 @@ public sealed class EventSystem : IFrameSystem
             if (input.GetMouseButtonUp(button)) Release(mouse[i]);
         }
         HandleEnterExit(left, hit?.GameObject);
-        if (left.IsScrolling)
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit?.GameObject, h => h.OnScroll(left));
+        if (left.IsScrolling) Scroll(left, hit?.GameObject);
+    }
+
+    private static void Scroll(PointerEventData data, SceneObject? target) =>
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(target, h => h.OnScroll(data));
+
+    private bool AnyMouseButtonDown()
+    {
+        foreach (var button in MouseButtons)
+            if (input.GetMouseButtonDown(button)) return true;
+        return false;
     }
 
     private void ProcessTouches()
     {
         touchOverUI.Clear();
-        foreach (var touch in input.Touches)
+        var current = input.Touches;
+        for (var t = 0; t < current.Count; t++)
         {
+            var touch = current[t];
             var isNew = !touches.TryGetValue(touch.Id, out var data);
             if (data is null)
             {
@@ -199,8 +215,7 @@ public sealed class EventSystem : IFrameSystem
 
     private static RaycastResult? TopHit(Vector2 position)
     {
-        var hits = UIRaycaster.RaycastAll(position);
-        return hits.Count > 0 ? hits[0] : null;
+        return UIRaycaster.RaycastFirst(position);
     }
 
     private void Press(PointerEventData data)
@@ -232,9 +247,16 @@ public sealed class EventSystem : IFrameSystem
         ExecuteEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
     }
 
+    // The guard lives apart from the handler calls: their closures would otherwise be allocated
+    // on every frame, moving or not.
     private void ProcessDrag(PointerEventData data)
     {
         if (data.PointerDrag is null || !data.IsPointerMoving) return;
+        Drag(data);
+    }
+
+    private void Drag(PointerEventData data)
+    {
         if (!data.IsDragging && (!data.UseDragThreshold || Vector2.Distance(data.PressPosition, data.Position) >= DragThreshold))
         {
             ExecuteEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
@@ -273,6 +295,11 @@ public sealed class EventSystem : IFrameSystem
     private static void HandleEnterExit(PointerEventData data, SceneObject? target)
     {
         if (ReferenceEquals(data.PointerEnter, target) && (target is null || target.IsAlive)) return;
+        UpdateHover(data, target);
+    }
+
+    private static void UpdateHover(PointerEventData data, SceneObject? target)
+    {
         var chain = new List<SceneObject>();
         for (var node = target; node is not null; node = node.Parent) chain.Add(node);
 

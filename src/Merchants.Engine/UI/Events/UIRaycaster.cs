@@ -9,6 +9,53 @@ namespace Merchants.Engine.UI;
 /// </summary>
 public static class UIRaycaster
 {
+    private static readonly List<Canvas> rootScratch = [];
+
+    /// <summary>
+    /// The top-most hit only. It walks each canvas's tree in reverse draw order and stops at the first
+    /// graphic under the point, so the event system's per-frame raycast allocates nothing.
+    /// </summary>
+    public static RaycastResult? RaycastFirst(Vector2 screenPoint)
+    {
+        var canvases = LayoutSystem.For(Engine.Current).Canvases;
+        rootScratch.Clear();
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) rootScratch.Add(canvases[i]);
+        rootScratch.Sort(CanvasDrawOrder.Instance);
+        try
+        {
+            for (var c = rootScratch.Count - 1; c >= 0; c--)
+            {
+                var canvas = rootScratch[c];
+                if (FindTop(canvas.GameObject, screenPoint) is { } graphic)
+                    return new RaycastResult(graphic.GameObject, graphic, canvas.SortingOrder, 0, screenPoint);
+            }
+            return null;
+        }
+        finally
+        {
+            rootScratch.Clear();
+        }
+    }
+
+    // Reverse pre-order: later children (drawn on top) first, the node itself after its children.
+    private static Graphic? FindTop(SceneObject node, Vector2 screenPoint)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+            if (FindTop(node.GetChild(i), screenPoint) is { } found) return found;
+        var components = node.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is not Graphic graphic) continue;
+            if (!graphic.RaycastTarget || !graphic.IsActiveAndEnabled) continue;
+            if (!graphic.IsVisibleAt(screenPoint)) continue;
+            if (!CanvasGroup.BlocksRaycastsAt(node)) continue;
+            return graphic;
+        }
+        return null;
+    }
+
     public static List<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         var results = new List<RaycastResult>();

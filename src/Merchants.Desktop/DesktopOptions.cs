@@ -1,0 +1,31 @@
+using System.Globalization;
+
+namespace Merchants.Desktop;
+
+/// <summary>The command line: <c>--screenshot FILE --frames N --width W --height H</c>.</summary>
+public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, int Height)
+{
+    /// <summary>Null (after printing why) when the arguments make no sense.</summary>
+    public static DesktopOptions? Parse(string[] args)
+    {
+        var options = new DesktopOptions(null, 10, 1280, 720);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--screenshot" when value is not null: options = options with { Screenshot = value }; i++; break;
+                case "--frames" when Positive(value) is { } n: options = options with { Frames = n }; i++; break;
+                case "--width" when Positive(value) is { } n: options = options with { Width = n }; i++; break;
+                case "--height" when Positive(value) is { } n: options = options with { Height = n }; i++; break;
+                default:
+                    Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Usage: Merchants.Desktop [--screenshot FILE --frames N] [--width W --height H]");
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    private static int? Positive(string? text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+}

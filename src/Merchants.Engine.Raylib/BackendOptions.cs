@@ -1,0 +1,19 @@
+namespace Merchants.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record BackendOptions
+{
+    public string Title { get; init; } = "Merchants";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    /// <summary>60 by default; 30 on machines that ask for it.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Opens the audio device; off, sound is silent but keeps time.</summary>
+    public bool Audio { get; init; } = true;
+}

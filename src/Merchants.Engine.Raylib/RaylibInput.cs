@@ -1,0 +1,55 @@
+using System.Numerics;
+using Merchants.Engine.Input;
+using Rl = Raylib_cs;
+
+namespace Merchants.Engine.Raylib;
+
+/// <summary>Reports the window's mouse, wheel, keys and typed text to the engine's input state.</summary>
+internal sealed class RaylibInput
+{
+    private static readonly (Rl.KeyboardKey From, Key To)[] keys = BuildKeyMap();
+    private static readonly (Rl.MouseButton From, MouseButton To)[] buttons =
+        [(Rl.MouseButton.Left, MouseButton.Left), (Rl.MouseButton.Right, MouseButton.Right), (Rl.MouseButton.Middle, MouseButton.Middle)];
+
+    public void Feed(InputState input, int windowHeight)
+    {
+        const float PinchPerWheelNotch = 0.1f;
+        var mouse = Rl.Raylib.GetMousePosition();
+        var position = new Vector2(mouse.X, windowHeight - mouse.Y);
+        input.MoveMouse(position);
+        foreach (var (from, to) in buttons)
+        {
+            if (Rl.Raylib.IsMouseButtonPressed(from)) input.PressMouse(position, to);
+            if (Rl.Raylib.IsMouseButtonReleased(from)) input.ReleaseMouse(to);
+        }
+        var wheel = Rl.Raylib.GetMouseWheelMoveV();
+        var ctrl = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftControl) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightControl);
+        // Ctrl+wheel stands in for a pinch; each wheel notch is a 10 % zoom step.
+        if (wheel != Vector2.Zero && ctrl) input.Pinch(wheel.Y * PinchPerWheelNotch);
+        else if (wheel != Vector2.Zero) input.ScrollWheel(wheel);
+        foreach (var (from, to) in keys)
+        {
+            if (Rl.Raylib.IsKeyPressed(from) || Rl.Raylib.IsKeyPressedRepeat(from)) input.PressKey(to);
+            if (Rl.Raylib.IsKeyReleased(from)) input.ReleaseKey(to);
+        }
+        var typed = new System.Text.StringBuilder();
+        for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) input.Type(typed.ToString());
+    }
+
+    private static (Rl.KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(Rl.KeyboardKey, Key)>();
+        for (var i = 0; i < 26; i++) map.Add((Rl.KeyboardKey.A + i, Key.A + i));
+        for (var i = 0; i < 10; i++) map.Add((Rl.KeyboardKey.Zero + i, Key.Alpha0 + i));
+        map.AddRange([
+            (Rl.KeyboardKey.Space, Key.Space), (Rl.KeyboardKey.Tab, Key.Tab), (Rl.KeyboardKey.Enter, Key.Return),
+            (Rl.KeyboardKey.KpEnter, Key.KeypadEnter), (Rl.KeyboardKey.Escape, Key.Escape), (Rl.KeyboardKey.Backspace, Key.Backspace),
+            (Rl.KeyboardKey.Delete, Key.Delete), (Rl.KeyboardKey.Home, Key.Home), (Rl.KeyboardKey.End, Key.End),
+            (Rl.KeyboardKey.Up, Key.UpArrow), (Rl.KeyboardKey.Down, Key.DownArrow), (Rl.KeyboardKey.Left, Key.LeftArrow),
+            (Rl.KeyboardKey.Right, Key.RightArrow), (Rl.KeyboardKey.LeftShift, Key.LeftShift), (Rl.KeyboardKey.RightShift, Key.RightShift),
+            (Rl.KeyboardKey.LeftControl, Key.LeftControl), (Rl.KeyboardKey.RightControl, Key.RightControl),
+        ]);
+        return [.. map];
+    }
+}

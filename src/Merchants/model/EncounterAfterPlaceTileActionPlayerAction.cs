@@ -1,0 +1,68 @@
+namespace Merchants.Model;
+
+/// <summary>Meeting a family member, the governor or the smuggler after the place action.</summary>
+public class EncounterAfterPlaceTileActionPlayerAction : PlayerAction
+{
+    public static new readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        .. PlayerAction.SavedKeys,
+        new("EncounterType", typeof(EncounterType)),
+        new("GoodToGain", typeof(GoodType)),
+        new("GoodToDiscard", typeof(GoodType)),
+        new("FamilyMemberPlayerId", typeof(int)),
+        new("ChooseCard", typeof(bool)),
+    ];
+
+    public EncounterAfterPlaceTileActionPlayerAction()
+    {
+    }
+
+    public EncounterAfterPlaceTileActionPlayerAction(EncounterAfterPlaceTileActionPlayerAction? playerActionToCopy)
+        : base(playerActionToCopy)
+    {
+        if (playerActionToCopy is null) return;
+        EncounterType = playerActionToCopy.EncounterType;
+        GoodToGain = playerActionToCopy.GoodToGain;
+        GoodToDiscard = playerActionToCopy.GoodToDiscard;
+        FamilyMemberPlayerId = playerActionToCopy.FamilyMemberPlayerId;
+        ChooseCard = playerActionToCopy.ChooseCard;
+    }
+
+    public EncounterAfterPlaceTileActionPlayerAction(SavedObjectData info)
+        : base(info)
+    {
+        EncounterType = info.GetValue<EncounterType>("EncounterType");
+        GoodToGain = info.GetValue<GoodType>("GoodToGain");
+        GoodToDiscard = info.GetValue<GoodType>("GoodToDiscard");
+        FamilyMemberPlayerId = info.GetValue<int>("FamilyMemberPlayerId");
+        ChooseCard = info.GetValue<bool>("ChooseCard");
+    }
+
+    public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    public EncounterType EncounterType { get; set; } = EncounterType.NoType;
+
+    /// <summary>Smuggler: the good gained.</summary>
+    public GoodType GoodToGain { get; set; } = GoodType.NoType;
+
+    /// <summary>Smuggler: the good given; NoType pays 2 lira instead.</summary>
+    public GoodType GoodToDiscard { get; set; } = GoodType.NoType;
+
+    /// <summary>Family member: whose family member is caught.</summary>
+    public int FamilyMemberPlayerId { get; set; } = GlobalConsts.InvalidId;
+
+    /// <summary>Family member: a bonus card instead of 3 lira.</summary>
+    public bool ChooseCard { get; set; }
+
+    public override void GetObjectData(SavedObjectData info)
+    {
+        base.GetObjectData(info);
+        info.AddValue("EncounterType", EncounterType);
+        info.AddValue("GoodToGain", GoodToGain);
+        info.AddValue("GoodToDiscard", GoodToDiscard);
+        info.AddValue("FamilyMemberPlayerId", FamilyMemberPlayerId);
+        info.AddValue("ChooseCard", ChooseCard);
+    }
+
+    public override PlayerAction GetCopy() => new EncounterAfterPlaceTileActionPlayerAction(this);
+}

@@ -1,0 +1,68 @@
+using Merchants.Engine;
+using Merchants.Model.Saves;
+
+namespace Merchants.Model;
+
+/// <summary>
+/// The game's files in the data folder (saved games, the promotion cache, the downloaded localization table,
+/// downloaded pictures) and the text form of a saved graph. Reads never throw for damaged content: they give
+/// null with a log line. Writes are atomic, and a write that fails throws to the caller.
+/// </summary>
+public static class GameDataManager
+{
+    public const string AutoSaveName = "AUTOSAVE";
+    public const string FormatedStringSuffix = "_FS";
+    public const string MultiplayerSuffix = "_MULTI";
+    public const string AutoSaveExtension = ".gam";
+    public const string BackLogPrefix = "BACKLOG_";
+
+    public static string GetAppDataPath() => DataFolder.DataDirectory;
+
+    public static string GetPathForFile(string fileName) => Path.Combine(GetAppDataPath(), fileName);
+
+    public static string GetPathForAutoSaveFile(bool backLogSave, bool formatedStringLog, bool multiplayerGame) =>
+        GetPathForFile((backLogSave ? BackLogPrefix : string.Empty) + AutoSaveName
+            + (formatedStringLog ? FormatedStringSuffix : string.Empty)
+            + (multiplayerGame ? MultiplayerSuffix : string.Empty) + AutoSaveExtension);
+
+    /// <summary>The file of a downloaded picture, named by a hash of its address; null for an empty address.</summary>
+    public static string? GetPathForDownloadedPicture(string? address) => PictureCachePaths.PathFor(address, GetAppDataPath());
+
+    /// <summary>Base64 of the graph rooted at the object; the empty string for null.</summary>
+    public static string ConvertSerializableObjectToFormatedString(ISavedGameObject? serializableObject) =>
+        serializableObject is null ? string.Empty : Convert.ToBase64String(NrbfWriter.Write(serializableObject));
+
+    /// <summary>The graph in the text when its root is exactly <typeparamref name="T"/>; null for anything else.</summary>
+    public static T? GetSerializableObjectFromFormatedString<T>(string? formatedString) where T : class
+    {
+        if (string.IsNullOrEmpty(formatedString)) return null;
+        var bytes = SavedText.Decode(formatedString, NrbfReadLimits.Default.MaxStreamBytes);
+        return bytes is null ? null : SavedGraphReader.Read<T>(bytes);
+    }
+
+    public static void SavePromotionInfoListToFile(PromotionInfoList? promotionInfoList, string? path)
+    {
+        if (promotionInfoList is null || string.IsNullOrEmpty(path)) return;
+        writeAtomic(path, NrbfWriter.Write(promotionInfoList));
+    }
+
+    public static PromotionInfoList? LoadPromotionInfoListFromFile(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
+        var bytes = SavedFiles.ReadBounded(path, NrbfReadLimits.Default.MaxStreamBytes);
+        return bytes is null ? null : SavedGraphReader.Read<PromotionInfoList>(bytes);
+    }
+
+    /// <summary>Writes the text as UTF-8 without a byte-order mark; false, writing nothing, for empty text or path.</summary>
+    public static bool SaveDownloadedLocalizationFile(string? text, string? path)
+    {
+        if (string.IsNullOrEmpty(text) || string.IsNullOrEmpty(path)) return false;
+        writeAtomic(path, System.Text.Encoding.UTF8.GetBytes(text));
+        return true;
+    }
+
+    private static void writeAtomic(string path, byte[] bytes)
+    {
+        if (!DataFolder.WriteAllBytesAtomic(path, bytes)) throw new IOException($"Could not write {path}.");
+    }
+}

@@ -1,0 +1,168 @@
+namespace Merchants.Model;
+
+/// <summary>Where the tiles and figures are; no query changes the game, and out-of-range input reads as "none".</summary>
+public partial class GameState
+{
+    public bool AreCoordinatesValid(PlaceTileCoordinates coordinates) =>
+        placeTiles is not null && coordinates.X >= 0 && coordinates.X < BoardWidth && coordinates.Y >= 0 && coordinates.Y < BoardHeight;
+
+    public PlaceTile? GetPlaceTileOnCoordinates(PlaceTileCoordinates coordinates) =>
+        AreCoordinatesValid(coordinates) ? placeTiles![coordinates.X, coordinates.Y] : null;
+
+    /// <summary>The cell of a tile type; (−1, −1) for a type that is not in the game.</summary>
+    public PlaceTileCoordinates GetPlaceTileCoordinates(PlaceTileType tileType)
+    {
+        var arrayId = PlaceTile.GetArrayIdFromPlaceTileType(tileType);
+        return isPlaceTilesCoordinatesArrayIndexValid(arrayId) ? placeTilesCoordinates![arrayId] : PlaceTileCoordinates.InvalidCoordinates;
+    }
+
+    public PlaceTile? GetPlaceTileIfInGame(PlaceTileType tileType)
+    {
+        var arrayId = PlaceTile.GetArrayIdFromPlaceTileType(tileType);
+        return isPlaceTilesCoordinatesArrayIndexValid(arrayId) ? GetPlaceTileOnCoordinates(placeTilesCoordinates![arrayId]) : null;
+    }
+
+    public PlaceTile? GetPlayerMerchantStackPlaceTile(int playerId) =>
+        IsPlayerIdValid(playerId) && players![playerId] is { } player ? GetPlaceTileOnCoordinates(player.MerchantStackCoordinates) : null;
+
+    public PlaceTile? GetCurrentPlayerMerchantStackPlaceTile() =>
+        CurrentPlayer is { } player ? GetPlaceTileOnCoordinates(player.MerchantStackCoordinates) : null;
+
+    /// <summary>
+    /// The merchants on a cell: Neutral once per neutral merchant, then each player's stack in seat order
+    /// (surrendered players too), leaving out the colour <paramref name="exceptColor"/>.
+    /// </summary>
+    public List<PlayerColor> GetMerchantsColorListOnCooridnates(PlaceTileCoordinates coordinates, PlayerColor exceptColor)
+    {
+        var merchants = new List<PlayerColor>();
+        if (!AreCoordinatesValid(coordinates) || neutralMerchantsCoordinates is null) return merchants;
+        if (exceptColor != PlayerColor.Neutral)
+        {
+            merchants.AddRange(neutralMerchantsCoordinates.Where(cell => cell == coordinates).Select(_ => PlayerColor.Neutral));
+        }
+        if (players is not null)
+        {
+            merchants.AddRange(players
+                .Where(player => player.MerchantStackCoordinates == coordinates && player.PlayerColor != exceptColor)
+                .Select(player => player.PlayerColor));
+        }
+        return merchants;
+    }
+
+    public int GetMerchantsCountOnCoordinates(PlaceTileCoordinates coordinates, PlayerColor exceptColor) =>
+        GetMerchantsColorListOnCooridnates(coordinates, exceptColor).Count;
+
+    /// <summary>The ids, ascending, of the players whose family member stands on the cell.</summary>
+    public List<int> GetFamilyMembersListOnCoordinates(PlaceTileCoordinates coordinates, int exceptPlayerId)
+    {
+        var ids = new List<int>();
+        if (!AreCoordinatesValid(coordinates) || familyMembersCoordinates is null) return ids;
+        for (var id = 0; id < familyMembersCoordinates.Length; id++)
+        {
+            if (id != exceptPlayerId && familyMembersCoordinates[id] == coordinates) ids.Add(id);
+        }
+        return ids;
+    }
+
+    public int GetFamilyMembersListOnCoordinatesCount(PlaceTileCoordinates coordinates, int exceptPlayerId) =>
+        GetFamilyMembersListOnCoordinates(coordinates, exceptPlayerId).Count;
+
+    public PlaceTileCoordinates GetFamilyMemberCoordinatesOfPlayer(int playerId) =>
+        IsPlayerIdValid(playerId) && familyMembersCoordinates is not null && playerId < familyMembersCoordinates.Length
+            ? familyMembersCoordinates[playerId]
+            : PlaceTileCoordinates.InvalidCoordinates;
+
+    public List<PlaceTileCoordinates> GetCoordinatesOfNeutralMerchants() =>
+        neutralMerchantsCoordinates is null ? [] : [.. neutralMerchantsCoordinates];
+
+    /// <summary>One entry per tile holding an assistant of the colour, X outer and Y inner, both ascending.</summary>
+    public List<PlaceTileCoordinates> GetAssistanCoordinatesOfColor(PlayerColor assistantColor)
+    {
+        var cells = new List<PlaceTileCoordinates>();
+        if (placeTiles is null) return cells;
+        for (var x = 0; x < BoardWidth; x++)
+        {
+            for (var y = 0; y < BoardHeight; y++)
+            {
+                if (placeTiles[x, y] is { } tile && tile.IsRemoveAssistantActionLegal(assistantColor)) cells.Add(new(x, y));
+            }
+        }
+        return cells;
+    }
+
+    /// <summary>The type on each cell, [X, Y]; NoType for an empty cell.</summary>
+    public PlaceTileType[,] GetCurrentTilesSetupArray()
+    {
+        var setup = new PlaceTileType[BoardWidth, BoardHeight];
+        for (var x = 0; x < BoardWidth; x++)
+        {
+            for (var y = 0; y < BoardHeight; y++) setup[x, y] = placeTiles![x, y]?.PlaceTileType ?? PlaceTileType.NoType;
+        }
+        return setup;
+    }
+
+    /// <summary>The id of the seat of that colour (the last one should there be several); −1 for none.</summary>
+    public int GetPlayerIdForPlayerColor(PlayerColor playerColor)
+    {
+        if (players is null) return GlobalConsts.InvalidId;
+        for (var id = players.Length - 1; id >= 0; id--)
+        {
+            if (players[id].PlayerColor == playerColor) return id;
+        }
+        return GlobalConsts.InvalidId;
+    }
+
+    public bool IsPlayerIdValid(int playerId) => players is not null && playerId >= 0 && playerId < players.Length;
+
+    public ComplexPlayerInfo? GetComplexPlayerInfoOfPlayer(int playerId)
+    {
+        if (!IsPlayerIdValid(playerId)) return null;
+        var player = players![playerId];
+        return new ComplexPlayerInfo(player, GetFamilyMemberCoordinatesOfPlayer(playerId), GetAssistanCoordinatesOfColor(player.PlayerColor));
+    }
+
+    /// <summary>The players themselves, in turn order.</summary>
+    public List<PlayerInfo> GetPlayersInTurnOrder()
+    {
+        if (players is null || playersOrder is null || players.Length != playersOrder.Length) return [];
+        return playersOrder.Where(id => id >= 0 && id < players.Length).Select(id => players[id]).ToList();
+    }
+
+    /// <summary>Copies of the human players in seat order, surrendered ones included.</summary>
+    public List<PlayerInfo> GetHumanPlayersList() =>
+        players?.Where(player => player.PlayerType == PlayerType.Human).Select(player => player.GetCopy()).ToList() ?? [];
+
+    public int GetHumanPlayersCount() => players?.Count(player => player.PlayerType == PlayerType.Human) ?? 0;
+
+    protected bool isPlaceTilesCoordinatesArrayIndexValid(int index) =>
+        placeTilesCoordinates is not null && index >= 0 && index < placeTilesCoordinates.Length;
+
+    /// <summary>
+    /// The cell of the tile whose main id is a two-dice sum. A replayed move passes its logged throws, which are
+    /// used up in order; a given result records the throw and can no longer be undone.
+    /// </summary>
+    protected PlaceTileCoordinates GetRandomCoordinatesByDiceRool(PlayerActionResult? actionResult, List<int[]>? expectedDiceResults)
+    {
+        var sum = rollDiceOrSetResult(expectedDiceResults);
+        var arrayId = PlaceTile.GetArrayIdFromMainId(sum);
+        var coordinates = isPlaceTilesCoordinatesArrayIndexValid(arrayId)
+            ? placeTilesCoordinates![arrayId]
+            : PlaceTileCoordinates.InvalidCoordinates;
+        if (actionResult is not null)
+        {
+            actionResult.UndoIsLegal = false;
+            if (dice?.DiceResult is { } thrown) actionResult.AddDiceResult(thrown);
+        }
+        return coordinates;
+    }
+
+    /// <summary>One throw of the game's dice, or the first expected throw (taken off the list); the sum.</summary>
+    protected int rollDiceOrSetResult(List<int[]>? resultsToSet)
+    {
+        dice ??= new Dice();
+        if (resultsToSet is null || resultsToSet.Count == 0) return dice.Roll();
+        dice.ChangeDiceResult(resultsToSet[0]);
+        resultsToSet.RemoveAt(0);
+        return dice.GetSummedResult();
+    }
+}

@@ -1,0 +1,68 @@
+namespace Merchants.Model;
+
+/// <summary>The saved form of a game: every field but the two fixed rule switches, in this order.</summary>
+public partial class GameState : ISavedGameObject
+{
+    public static readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        new("players", typeof(PlayerInfo[])),
+        new("playersOrder", typeof(int[])),
+        new("currentOrderNumber", typeof(int)),
+        new("currentPlayerId", typeof(int)),
+        new("placeTiles", typeof(PlaceTile[,])),
+        new("placeTilesCoordinates", typeof(PlaceTileCoordinates[])),
+        new("familyMembersCoordinates", typeof(PlaceTileCoordinates[])),
+        new("neutralMerchantsCoordinates", typeof(PlaceTileCoordinates[])),
+        new("neutralMerchantsReposition", typeof(bool[])),
+        new("governorCoordinates", typeof(PlaceTileCoordinates)),
+        new("smugglerCoordinates", typeof(PlaceTileCoordinates)),
+        new("bonusCardsDeck", typeof(BonusCardsDeck)),
+        new("expectedActions", typeof(List<PlayerActionType>)),
+        new("everyMetMerchantWasPaid", typeof(bool)),
+        new("currentTurnInfo", typeof(ComplexPlayerTurnInfo)),
+        new("turnsLogs", typeof(List<ComplexPlayerTurnInfo>)),
+        new("dice", typeof(Dice)),
+        new("RubysNumberRequiredToEndGame", typeof(int)),
+        new("RoundNumber", typeof(int)),
+        new("IsCurrentGameEnded", typeof(bool)),
+        new("BoardSetupType", typeof(BoardSetupType)),
+        new("NeutralAssistantsVariant", typeof(bool)),
+        new("MultiplayerGame", typeof(bool)),
+        new("TutorialGame", typeof(bool)),
+        new("StartTimeInMiliseconds", typeof(long)),
+        new("LastMoveTimeInMiliseconds", typeof(long)),
+    ];
+
+    public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    /// <summary>The game's own objects go to the writer as they are, so shared references stay shared in the stream.</summary>
+    public virtual void GetObjectData(SavedObjectData info)
+    {
+        info.AddValue("players", players);
+        info.AddValue("playersOrder", playersOrder);
+        info.AddValue("currentOrderNumber", currentOrderNumber);
+        info.AddValue("currentPlayerId", currentPlayerId);
+        info.AddValue("placeTiles", placeTiles);
+        info.AddValue("placeTilesCoordinates", placeTilesCoordinates);
+        info.AddValue("familyMembersCoordinates", familyMembersCoordinates);
+        info.AddValue("neutralMerchantsCoordinates", neutralMerchantsCoordinates);
+        info.AddValue("neutralMerchantsReposition", neutralMerchantsReposition);
+        info.AddValue("governorCoordinates", governorCoordinates);
+        info.AddValue("smugglerCoordinates", smugglerCoordinates);
+        info.AddValue("bonusCardsDeck", bonusCardsDeck);
+        info.AddValue("expectedActions", expectedActions);
+        info.AddValue("everyMetMerchantWasPaid", everyMetMerchantWasPaid);
+        info.AddValue("currentTurnInfo", currentTurnInfo);
+        info.AddValue("turnsLogs", turnsLogs);
+        info.AddValue("dice", dice);
+        info.AddValue("RubysNumberRequiredToEndGame", RubysNumberRequiredToEndGame);
+        info.AddValue("RoundNumber", RoundNumber);
+        info.AddValue("IsCurrentGameEnded", IsCurrentGameEnded);
+        info.AddValue("BoardSetupType", BoardSetupType);
+        info.AddValue("NeutralAssistantsVariant", NeutralAssistantsVariant);
+        info.AddValue("MultiplayerGame", MultiplayerGame);
+        info.AddValue("TutorialGame", TutorialGame);
+        info.AddValue("StartTimeInMiliseconds", StartTimeInMiliseconds);
+        info.AddValue("LastMoveTimeInMiliseconds", LastMoveTimeInMiliseconds);
+    }
+}

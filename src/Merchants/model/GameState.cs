@@ -1,0 +1,181 @@
+using Merchants.App;
+
+namespace Merchants.Model;
+
+/// <summary>
+/// One whole game: the players, the 4×4 board, where every figure stands, the draw pile, the dice, the queue of
+/// expected actions, the turn in progress and the log of finished turns. One instance is the process's current
+/// game; copies (the computer players work on them) never become current.
+/// </summary>
+public partial class GameState
+{
+    public const int MaxTilesCount = 25;
+    public const int WheelbarrowUpgradeCost = 7;
+    public const int TeaHouseMinWish = 3;
+    public const int TeaHouseMaxWish = 12;
+    public const int DefaultSingleEncounterCost = 2;
+    public const int CatchFamilyMemberMoneyReward = 3;
+    public const int MoneyCostOfYellowAbilityUse = 2;
+    public const int MoneyCostOfGreenAbilityUse = 2;
+
+    protected PlayerInfo[]? players;
+    protected int[]? playersOrder;
+    protected int currentOrderNumber = GlobalConsts.InvalidValue;
+    protected int currentPlayerId = GlobalConsts.InvalidId;
+    protected PlaceTile[,]? placeTiles;
+    protected PlaceTileCoordinates[]? placeTilesCoordinates = new PlaceTileCoordinates[MaxTilesCount];
+    protected PlaceTileCoordinates[]? familyMembersCoordinates;
+    protected PlaceTileCoordinates[]? neutralMerchantsCoordinates;
+    protected bool[]? neutralMerchantsReposition;
+    protected PlaceTileCoordinates governorCoordinates = new(0, 0);
+    protected PlaceTileCoordinates smugglerCoordinates = new(0, 0);
+    protected BonusCardsDeck? bonusCardsDeck;
+    protected List<PlayerActionType>? expectedActions;
+    protected bool everyMetMerchantWasPaid;
+    protected ComplexPlayerTurnInfo? currentTurnInfo;
+    protected List<ComplexPlayerTurnInfo>? turnsLogs;
+    protected Dice? dice;
+
+    /// <summary>A deep copy: nothing is shared with the source, and the copy does not become current.</summary>
+    public GameState(GameState gameStateToCopy)
+    {
+        ArgumentNullException.ThrowIfNull(gameStateToCopy);
+        if (gameStateToCopy.players is not null) players = gameStateToCopy.players.Select(player => player.GetCopy()).ToArray();
+        playersOrder = (int[]?)gameStateToCopy.playersOrder?.Clone() ?? playersOrder;
+        placeTilesCoordinates = (PlaceTileCoordinates[]?)gameStateToCopy.placeTilesCoordinates?.Clone() ?? placeTilesCoordinates;
+        familyMembersCoordinates = (PlaceTileCoordinates[]?)gameStateToCopy.familyMembersCoordinates?.Clone();
+        neutralMerchantsCoordinates = (PlaceTileCoordinates[]?)gameStateToCopy.neutralMerchantsCoordinates?.Clone();
+        neutralMerchantsReposition = (bool[]?)gameStateToCopy.neutralMerchantsReposition?.Clone();
+        currentOrderNumber = gameStateToCopy.currentOrderNumber;
+        currentPlayerId = gameStateToCopy.currentPlayerId;
+        governorCoordinates = gameStateToCopy.governorCoordinates;
+        smugglerCoordinates = gameStateToCopy.smugglerCoordinates;
+        everyMetMerchantWasPaid = gameStateToCopy.everyMetMerchantWasPaid;
+        if (gameStateToCopy.placeTiles is { } sourceTiles)
+        {
+            placeTiles = new PlaceTile[sourceTiles.GetLength(0), sourceTiles.GetLength(1)];
+            for (var x = 0; x < sourceTiles.GetLength(0); x++)
+            {
+                for (var y = 0; y < sourceTiles.GetLength(1); y++) placeTiles[x, y] = sourceTiles[x, y]?.GetCopy()!;
+            }
+        }
+        bonusCardsDeck = gameStateToCopy.bonusCardsDeck?.GetCopy();
+        expectedActions = gameStateToCopy.expectedActions is null ? null : [.. gameStateToCopy.expectedActions];
+        currentTurnInfo = gameStateToCopy.currentTurnInfo?.GetCopy();
+        turnsLogs = gameStateToCopy.turnsLogs?.Select(turn => turn.GetCopy()).ToList();
+        dice = gameStateToCopy.dice?.GetCopy();
+        RubysNumberRequiredToEndGame = gameStateToCopy.RubysNumberRequiredToEndGame;
+        RoundNumber = gameStateToCopy.RoundNumber;
+        IsCurrentGameEnded = gameStateToCopy.IsCurrentGameEnded;
+        BoardSetupType = gameStateToCopy.BoardSetupType;
+        NeutralAssistantsVariant = gameStateToCopy.NeutralAssistantsVariant;
+        MultiplayerGame = gameStateToCopy.MultiplayerGame;
+        TutorialGame = gameStateToCopy.TutorialGame;
+        StartTimeInMiliseconds = gameStateToCopy.StartTimeInMiliseconds;
+        LastMoveTimeInMiliseconds = gameStateToCopy.LastMoveTimeInMiliseconds;
+    }
+
+    /// <summary>The current game of the process, or null before the first one and after <see cref="CleanInstance"/>.</summary>
+    public static GameState? GameStateInstance { get; private set; }
+
+    /// <summary>Met neutral merchants, the governor and the smuggler move at the end of the turn, not at once.</summary>
+    public bool MoveNPCAtEndOfTurn { get; } = true;
+
+    public int NumberOfTurnsSavedInMultiplayerLog { get; } = 10;
+
+    public int RubysNumberRequiredToEndGame { get; protected set; }
+
+    public int RoundNumber { get; protected set; }
+
+    public bool IsCurrentGameEnded { get; protected set; }
+
+    public BoardSetupType BoardSetupType { get; protected set; } = BoardSetupType.ShortPaths;
+
+    public bool NeutralAssistantsVariant { get; protected set; }
+
+    public bool MultiplayerGame { get; protected set; }
+
+    public bool TutorialGame { get; protected set; }
+
+    /// <summary>Milliseconds since 1970-01-01 UTC.</summary>
+    public long StartTimeInMiliseconds { get; private set; }
+
+    /// <summary>The last end of turn; the start time until the first turn ends.</summary>
+    public long LastMoveTimeInMiliseconds { get; private set; }
+
+    /// <summary>The players array itself, indexed by id.</summary>
+    public PlayerInfo[]? Players => players;
+
+    public int NumberOfPlayers => players?.Length ?? 0;
+
+    public PlayerInfo? CurrentPlayer =>
+        players is not null && currentPlayerId >= 0 && currentPlayerId < players.Length ? players[currentPlayerId] : null;
+
+    public PlayerInfo? CurrentPlayerInRound
+    {
+        get
+        {
+            if (players is null || playersOrder is null) return null;
+            if (currentOrderNumber < 0 || currentOrderNumber >= playersOrder.Length) return null;
+            var id = playersOrder[currentOrderNumber];
+            return id >= 0 && id < players.Length ? players[id] : null;
+        }
+    }
+
+    public int BoardWidth => placeTiles?.GetLength(0) ?? 0;
+
+    public int BoardHeight => placeTiles?.GetLength(1) ?? 0;
+
+    public PlaceTileCoordinates GovernorCoordinates => governorCoordinates;
+
+    public PlaceTileCoordinates SmugglerCoordinates => smugglerCoordinates;
+
+    /// <summary>A copy, indexed by player id.</summary>
+    public PlaceTileCoordinates[]? FamilyMembersCoordinates => (PlaceTileCoordinates[]?)familyMembersCoordinates?.Clone();
+
+    public int CardsCountInDeck => bonusCardsDeck?.CardsCountInDeck ?? 0;
+
+    public void SetThisInstanceAsCurrent() => GameStateInstance = this;
+
+    public static void CleanInstance() => GameStateInstance = null;
+
+    /// <summary>
+    /// The human players still in the game, in the order they move from the current player on; the wrap to the
+    /// start of the order is left out in the last round.
+    /// </summary>
+    public List<PlayerInfo> GetNextHumanPlayersListInTurnOrder()
+    {
+        var next = new List<PlayerInfo>();
+        if (players is null || playersOrder is null || currentOrderNumber < 0 || IsCurrentGameEnded) return next;
+        addHumansAtOrderPositions(next, currentOrderNumber, playersOrder.Length);
+        if (IsCurrentRoundLast()) return next;
+        addHumansAtOrderPositions(next, 0, Math.Min(currentOrderNumber, playersOrder.Length));
+        return next;
+    }
+
+    /// <summary>
+    /// The game ends with this round when fewer than two players, or no human, are left in it, or when anyone
+    /// has reached the ruby target.
+    /// </summary>
+    public bool IsCurrentRoundLast()
+    {
+        if (players is null) return true;
+        return getNumberOfNotSurrenderedPlayers(false) < 2
+            || getNumberOfNotSurrenderedPlayers(true) == 0
+            || players.Any(player => player.RubysNumber >= RubysNumberRequiredToEndGame);
+    }
+
+    protected int getNumberOfNotSurrenderedPlayers(bool humansOnlny) =>
+        players?.Count(player => !player.Surrendered && (!humansOnlny || player.PlayerType == PlayerType.Human)) ?? 0;
+
+    private void addHumansAtOrderPositions(List<PlayerInfo> next, int from, int to)
+    {
+        for (var position = from; position < to; position++)
+        {
+            var id = playersOrder![position];
+            if (id < 0 || id >= players!.Length) continue;
+            var player = players[id];
+            if (player.PlayerType == PlayerType.Human && !player.Surrendered) next.Add(player.GetCopy());
+        }
+    }
+}

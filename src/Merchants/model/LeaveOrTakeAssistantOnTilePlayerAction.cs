@@ -1,0 +1,39 @@
+namespace Merchants.Model;
+
+/// <summary>An assistant is left on the reached tile or taken back from it.</summary>
+public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
+{
+    public static new readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        .. PlayerAction.SavedKeys,
+        new("AssistanType", typeof(PlayerColor)),
+    ];
+
+    public LeaveOrTakeAssistantOnTilePlayerAction()
+    {
+    }
+
+    public LeaveOrTakeAssistantOnTilePlayerAction(LeaveOrTakeAssistantOnTilePlayerAction? playerActionToCopy)
+        : base(playerActionToCopy)
+    {
+        if (playerActionToCopy is null) return;
+        AssistanType = playerActionToCopy.AssistanType;
+    }
+
+    public LeaveOrTakeAssistantOnTilePlayerAction(SavedObjectData info)
+        : base(info) =>
+        AssistanType = info.GetValue<PlayerColor>("AssistanType");
+
+    public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    /// <summary>Leaving: the colour of the stack's top assistant; taking: the colour taken from the tile.</summary>
+    public PlayerColor AssistanType { get; set; } = PlayerColor.NoColor;
+
+    public override void GetObjectData(SavedObjectData info)
+    {
+        base.GetObjectData(info);
+        info.AddValue("AssistanType", AssistanType);
+    }
+
+    public override PlayerAction GetCopy() => new LeaveOrTakeAssistantOnTilePlayerAction(this);
+}

@@ -1,0 +1,99 @@
+using Merchants.App;
+
+namespace Merchants.Model;
+
+/// <summary>One logged move: the action with its result. It owns copies of both, so later changes do not reach the log.</summary>
+public class MoveInfo : ISavedGameObject
+{
+    /// <summary>The layout of a move whose action fails the class-and-kind check (null included).</summary>
+    public static readonly IReadOnlyList<SavedMember> InvalidActionSavedKeys =
+    [
+        new("ActionType", typeof(PlayerActionType)),
+        new("ActionResult", typeof(PlayerActionResult)),
+    ];
+
+    // One layout per action class: "Action" is declared with the class of the kind, even for a bare skip record.
+    private static readonly Dictionary<Type, IReadOnlyList<SavedMember>> savedKeysByActionClass = new();
+
+    public MoveInfo(PlayerAction? playerAction, PlayerActionResult? playerActionResult)
+    {
+        Action = playerAction?.GetCopy();
+        ActionResult = playerActionResult is null ? null : new PlayerActionResult(playerActionResult);
+    }
+
+    public MoveInfo(MoveInfo? moveInfoToCopy)
+        : this(moveInfoToCopy?.Action, moveInfoToCopy?.ActionResult)
+    {
+    }
+
+    /// <summary>A move stored with an unknown kind reads back as a default base action; the load goes on.</summary>
+    public MoveInfo(SavedObjectData info)
+    {
+        var actionType = info.GetValue<PlayerActionType>("ActionType");
+        if (actionType != PlayerActionType.NoType && Enum.IsDefined(actionType))
+        {
+            var baseClassUsed = info.GetValue<bool>("BaseClassUsed");
+            var expectedClass = baseClassUsed ? typeof(PlayerAction) : PlayerAction.GetClassTypeForPlayerActionType(actionType)!;
+            var action = info.GetValue<PlayerAction>("Action");
+            if (action is null || action.GetType() != expectedClass)
+            {
+                throw new SavedGameFormatException($"The action of a move holds {action?.GetType().Name ?? "null"}, expected {expectedClass.Name}.");
+            }
+            Action = action;
+        }
+        else
+        {
+            DebugLogger.LogError("Próba zdeserializowania błędnego zapisu MoveInfo - niepoprawny PlayerActionType.");
+            Action = new PlayerAction();
+        }
+        ActionResult = info.GetValue<PlayerActionResult?>("ActionResult");
+    }
+
+    public IReadOnlyList<SavedMember> SavedMembers => GetSavedKeys(Action);
+
+    public PlayerAction? Action { get; set; }
+
+    public PlayerActionResult? ActionResult { get; set; }
+
+    /// <summary>The key layout a move with this action is written with.</summary>
+    public static IReadOnlyList<SavedMember> GetSavedKeys(PlayerAction? action)
+    {
+        if (!isActionValid(action)) return InvalidActionSavedKeys;
+        var actionClass = PlayerAction.GetClassTypeForPlayerActionType(action!.ActionType)!;
+        lock (savedKeysByActionClass)
+        {
+            if (!savedKeysByActionClass.TryGetValue(actionClass, out var keys))
+            {
+                keys =
+                [
+                    new("ActionType", typeof(PlayerActionType)),
+                    new("Action", actionClass),
+                    new("BaseClassUsed", typeof(bool)),
+                    new("ActionResult", typeof(PlayerActionResult)),
+                ];
+                savedKeysByActionClass.Add(actionClass, keys);
+            }
+            return keys;
+        }
+    }
+
+    public void GetObjectData(SavedObjectData info)
+    {
+        if (!isActionValid(Action))
+        {
+            DebugLogger.LogError("Wykrytno błędną definicje Akcji podczas serializacji obiektu MoveInfo.");
+            info.AddValue("ActionType", PlayerActionType.NoType);
+            info.AddValue("ActionResult", ActionResult);
+            return;
+        }
+        info.AddValue("ActionType", Action!.ActionType);
+        info.AddValue("Action", Action);
+        info.AddValue("BaseClassUsed", Action.GetType() == typeof(PlayerAction));
+        info.AddValue("ActionResult", ActionResult);
+    }
+
+    public MoveInfo GetCopy() => new(this);
+
+    // The class check logs an unknown kind itself; a null action is simply invalid.
+    private static bool isActionValid(PlayerAction? action) => action is not null && PlayerAction.IsPlayerActionTypeValid(action);
+}

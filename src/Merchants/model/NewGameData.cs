@@ -1,0 +1,100 @@
+using Merchants.App;
+using Merchants.Engine;
+
+namespace Merchants.Model;
+
+/// <summary>
+/// The settings of the next game, filled step by step by the new-game windows and the online room start. Nothing
+/// here checks its input: building the game does. The built game keeps no reference to it.
+/// </summary>
+public class NewGameData
+{
+    private const string defaultHumanNameKey = "Player";
+    private const int defaultComputerSeats = 2;
+
+    private static NewGameData? instance;
+
+    /// <summary>One seat: who sits there, in which colour, and whether a person or a computer level plays it.</summary>
+    public struct PlayerData
+    {
+        public string PlayerName;
+        public PlayerColor PlayerColor;
+        public PlayerType PlayerType;
+
+        public PlayerData(string playerName, PlayerColor color, PlayerType type)
+        {
+            PlayerName = playerName;
+            PlayerColor = color;
+            PlayerType = type;
+        }
+    }
+
+    /// <summary>The shared settings object, made on first use.</summary>
+    public static NewGameData Instance
+    {
+        get => instance ??= new NewGameData();
+        set => instance = value;
+    }
+
+    public BoardSetupType BoardSetup { get; set; } = BoardSetupType.ShortPaths;
+
+    public bool NeutralAssistants { get; set; }
+
+    public bool MultiplayerGame { get; set; }
+
+    public bool TutorialGame { get; set; }
+
+    /// <summary>The seats; the index becomes the player id and the first round's turn position.</summary>
+    public List<PlayerData>? PlayersData { get; set; }
+
+    /// <summary>The grid, [X, Y], used with the Custom layout.</summary>
+    public PlaceTileType[,]? PlaceTiles { get; set; }
+
+    /// <summary>A human seat and two easy computer seats in the first free colours, on the short-paths layout.</summary>
+    public void SetupDefaultGameData()
+    {
+        BoardSetup = BoardSetupType.ShortPaths;
+        NeutralAssistants = false;
+        var seats = new List<PlayerData> { preferredHumanSeat() };
+        for (var n = 0; n < defaultComputerSeats; n++)
+        {
+            var color = getUntakenColorByAnyPlayerFromList(seats);
+            var name = GlobalConsts.GetAIPlayerName(n, GlobalConsts.GetGenderForPlayerColor(color));
+            seats.Add(new PlayerData(name, color, PlayerType.AIEasy));
+        }
+        PlayersData = seats;
+    }
+
+    /// <summary>A uniformly random order of the seats, drawn from the shared generator.</summary>
+    public void ShufflePlayersData()
+    {
+        if (PlayersData is null || PlayersData.Count == 0) return;
+        var remaining = new List<PlayerData>(PlayersData);
+        var shuffled = new List<PlayerData>(remaining.Count);
+        while (remaining.Count > 0)
+        {
+            var index = EngineRandom.Shared.Range(0, remaining.Count);
+            shuffled.Add(remaining[index]);
+            remaining.RemoveAt(index);
+        }
+        PlayersData = shuffled;
+    }
+
+    public int GetHumanPlayersCount() => PlayersData?.Count(seat => seat.PlayerType == PlayerType.Human) ?? 0;
+
+    /// <summary>The first of Red, Green, Blue, Yellow, White that no seat has; NoColor when all are taken.</summary>
+    private static PlayerColor getUntakenColorByAnyPlayerFromList(List<PlayerData>? seats)
+    {
+        if (seats is null) return PlayerColor.NoColor;
+        for (var index = 0; index < GlobalConsts.PlayerColorsAvailableCount; index++)
+        {
+            var color = PlayerInfo.GetPlayerColorFromIndex(index);
+            if (!seats.Any(seat => seat.PlayerColor == color)) return color;
+        }
+        return PlayerColor.NoColor;
+    }
+
+    // The stored preferences are not reachable from here yet, so the human seat is the one nobody has chosen.
+    private static PlayerData preferredHumanSeat() =>
+        new(LanguageManager.GetLocalized(defaultHumanNameKey), PlayerColor.Blue, PlayerType.Human);
+}

@@ -1,0 +1,81 @@
+namespace Merchants.Model;
+
+/// <summary>The action of a place, with the choices that the place needs.</summary>
+public class PlaceTileActionPlayerAction : PlayerAction
+{
+    public static new readonly IReadOnlyList<SavedMember> SavedKeys =
+    [
+        .. PlayerAction.SavedKeys,
+        new("TileType", typeof(PlaceTileType)),
+        new("Goods", typeof(int[])),
+        new("Coordinates", typeof(List<PlaceTileCoordinates>)),
+        new("AbilityType", typeof(AbilityType)),
+        new("MoneyAmountWish", typeof(int)),
+        new("DiceRollOnBlackMarket", typeof(bool)),
+        new("ChoosenGoodOnBlackMarket", typeof(GoodType)),
+    ];
+
+    public PlaceTileActionPlayerAction()
+    {
+    }
+
+    public PlaceTileActionPlayerAction(PlaceTileActionPlayerAction? playerActionToCopy)
+        : base(playerActionToCopy)
+    {
+        if (playerActionToCopy is null) return;
+        TileType = playerActionToCopy.TileType;
+        Goods = (int[]?)playerActionToCopy.Goods?.Clone();
+        Coordinates = playerActionToCopy.Coordinates is null ? null : [.. playerActionToCopy.Coordinates];
+        AbilityType = playerActionToCopy.AbilityType;
+        MoneyAmountWish = playerActionToCopy.MoneyAmountWish;
+        DiceRollOnBlackMarket = playerActionToCopy.DiceRollOnBlackMarket;
+        ChoosenGoodOnBlackMarket = playerActionToCopy.ChoosenGoodOnBlackMarket;
+    }
+
+    public PlaceTileActionPlayerAction(SavedObjectData info)
+        : base(info)
+    {
+        TileType = info.GetValue<PlaceTileType>("TileType");
+        Goods = info.GetValue<int[]?>("Goods");
+        Coordinates = info.GetValue<List<PlaceTileCoordinates>?>("Coordinates");
+        AbilityType = info.GetValue<AbilityType>("AbilityType");
+        MoneyAmountWish = info.GetValue<int>("MoneyAmountWish");
+        DiceRollOnBlackMarket = info.GetValue<bool>("DiceRollOnBlackMarket");
+        ChoosenGoodOnBlackMarket = info.GetValue<GoodType>("ChoosenGoodOnBlackMarket");
+    }
+
+    public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
+
+    public PlaceTileType TileType { get; set; } = PlaceTileType.NoType;
+
+    /// <summary>Indexed by basic good: the goods sold at a market or delivered at the sultan's palace.</summary>
+    public int[]? Goods { get; set; }
+
+    /// <summary>Fountain: the tiles the assistants return from; police station: the first entry is the target.</summary>
+    public List<PlaceTileCoordinates>? Coordinates { get; set; }
+
+    /// <summary>Mosque: the ability tile taken.</summary>
+    public AbilityType AbilityType { get; set; } = AbilityType.NoType;
+
+    /// <summary>Tea house: the number called.</summary>
+    public int MoneyAmountWish { get; set; }
+
+    /// <summary>Black market: the dice roll for blue goods rather than one chosen good.</summary>
+    public bool DiceRollOnBlackMarket { get; set; }
+
+    public GoodType ChoosenGoodOnBlackMarket { get; set; } = GoodType.NoType;
+
+    public override void GetObjectData(SavedObjectData info)
+    {
+        base.GetObjectData(info);
+        info.AddValue("TileType", TileType);
+        info.AddValue("Goods", (int[]?)Goods?.Clone());
+        info.AddValue("Coordinates", Coordinates is null ? null : new List<PlaceTileCoordinates>(Coordinates));
+        info.AddValue("AbilityType", AbilityType);
+        info.AddValue("MoneyAmountWish", MoneyAmountWish);
+        info.AddValue("DiceRollOnBlackMarket", DiceRollOnBlackMarket);
+        info.AddValue("ChoosenGoodOnBlackMarket", ChoosenGoodOnBlackMarket);
+    }
+
+    public override PlayerAction GetCopy() => new PlaceTileActionPlayerAction(this);
+}

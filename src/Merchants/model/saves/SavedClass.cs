@@ -1,0 +1,45 @@
+namespace Merchants.Model.Saves;
+
+/// <summary>
+/// One class the saved-game format knows: its name in the stream, its keys, and how an object of it is taken
+/// apart for writing and rebuilt from its keys when read.
+/// </summary>
+internal sealed class SavedClass(
+    string name,
+    Type type,
+    SavedClassKind kind,
+    IReadOnlyList<SavedMember> keys,
+    Func<object, IReadOnlyList<SavedMember>> membersOf,
+    Action<object, SavedObjectData> save,
+    Func<SavedObjectData, object> load)
+{
+    public string Name { get; } = name;
+
+    public Type Type { get; } = type;
+
+    public SavedClassKind Kind { get; } = kind;
+
+    /// <summary>The keys of the class itself, with their declared types; the reader looks types up here.</summary>
+    public IReadOnlyList<SavedMember> Keys { get; } = keys;
+
+    /// <summary>The keys an object writes (its run-time class's list).</summary>
+    public IReadOnlyList<SavedMember> MembersOf(object value) => membersOf(value);
+
+    public SavedObjectData Save(object value)
+    {
+        var info = new SavedObjectData();
+        save(value, info);
+        return info;
+    }
+
+    public object Load(SavedObjectData info) => load(info);
+
+    public Type? DeclaredTypeOf(string key)
+    {
+        foreach (var member in Keys)
+        {
+            if (member.Name == key) return member.DeclaredType;
+        }
+        return null;
+    }
+}

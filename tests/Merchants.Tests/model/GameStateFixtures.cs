@@ -1,0 +1,68 @@
+using Merchants.Model;
+
+namespace Merchants.Tests.Model;
+
+/// <summary>A game whose inner parts a test may reach, and the settings of small games.</summary>
+internal sealed class OpenGameState : GameState
+{
+    public OpenGameState(NewGameData data)
+        : base(data)
+    {
+    }
+
+    public OpenGameState(GameState source)
+        : base(source)
+    {
+    }
+
+    public BonusCardsDeck? Deck => bonusCardsDeck;
+
+    public List<PlayerActionType>? Queue => expectedActions;
+
+    public ComplexPlayerTurnInfo? TurnInfo => currentTurnInfo;
+
+    public List<ComplexPlayerTurnInfo>? TurnsLogs => turnsLogs;
+
+    public bool[]? NeutralReposition => neutralMerchantsReposition;
+
+    public PlaceTile?[,]? Tiles => placeTiles;
+
+    public int PlaceActionsAt(PlaceTileType tileType) => howManyPlaceTileActionsWerePlayedInCurrentTurn(tileType);
+
+    public int ActionsOfType(PlayerActionType type) => howManyActionsOfTypeWereInCurrentTurn(type);
+
+    public int EncountersOf(EncounterType type) => howManyEncountersAfterPlaceTileActionWereInCurrentTurn(type);
+
+    public int CardsPlayed(BonusCardType type) => howManyBonusCardsOfTypeWerePlayedInCurrentTurn(type);
+
+    public MoveInfo? LastMoveIgnoring(PlayerActionType type) => getLastMoveInfoInCurrentTurn(type);
+
+    public MoveInfo? FirstMoveOf(PlayerActionType type) => getMoveInfoWithActionOfTypeInCurrentTurn(type);
+}
+
+internal static class GameFixtures
+{
+    private static readonly PlayerColor[] colors = [PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue, PlayerColor.Yellow, PlayerColor.White];
+
+    public static NewGameData Data(int players, BoardSetupType layout = BoardSetupType.ShortPaths, PlaceTileType[,]? grid = null) => new()
+    {
+        BoardSetup = layout,
+        PlaceTiles = grid,
+        PlayersData = Enumerable.Range(0, players)
+            .Select(i => new NewGameData.PlayerData("P" + i, colors[i], i == 0 ? PlayerType.Human : PlayerType.AIEasy))
+            .ToList(),
+    };
+
+    public static NewGameData Seats(params (PlayerColor Color, PlayerType Type)[] seats) => new()
+    {
+        PlayersData = seats.Select((s, i) => new NewGameData.PlayerData("P" + i, s.Color, s.Type)).ToList(),
+    };
+
+    /// <summary>The in-order layout with its rows reversed: a valid grid that no built-in layout gives.</summary>
+    public static PlaceTileType[,] CustomGrid()
+    {
+        var grid = new PlaceTileType[4, 4];
+        for (var t = 0; t < 16; t++) grid[t % 4, 3 - t / 4] = (PlaceTileType)t;
+        return grid;
+    }
+}

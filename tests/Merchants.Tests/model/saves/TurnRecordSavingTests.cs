@@ -1,0 +1,39 @@
+using Merchants.Model;
+using Merchants.Model.Saves;
+
+namespace Merchants.Tests.Model.Saves;
+
+[Collection("Global")]
+public class TurnRecordSavingTests
+{
+    private static ComplexPlayerTurnInfo Turn()
+    {
+        var move = new MoveMerchantStackPlayerAction { PlayerId = 1, ActionType = PlayerActionType.MoveMerchantStack };
+        var draw = new DrawBonusCardPlayerAction { PlayerId = 1, ActionType = PlayerActionType.DrawBonusCard };
+        var skip = new PlayerAction(1, PlayerActionType.MoveMerchantStack, true);
+        return new ComplexPlayerTurnInfo(
+            [new MoveInfo(move, new PlayerActionResult(PlayerActionType.MoveMerchantStack)), new MoveInfo(draw, null), new MoveInfo(move, null), new MoveInfo(skip, null)],
+            isTurnConfirmed: true);
+    }
+
+    [Fact]
+    public void A_turn_record_reads_back_the_same_with_each_action_of_its_own_class()
+    {
+        var turn = Turn();
+        var reread = SavedGraphReader.Read<ComplexPlayerTurnInfo>(NrbfWriter.Write(turn));
+        Assert.NotNull(reread);
+        Assert.Equal(SavedFixtures.Dump(turn), SavedFixtures.Dump(reread));
+        Assert.Equal([typeof(MoveMerchantStackPlayerAction), typeof(DrawBonusCardPlayerAction), typeof(MoveMerchantStackPlayerAction), typeof(PlayerAction)],
+            reread.Moves!.Select(m => m.Action!.GetType()));
+    }
+
+    [Fact]
+    public void A_move_of_another_action_class_gets_a_full_record_and_one_of_the_first_class_reuses_it()
+    {
+        // The skip is declared with the first move's class, so only the drawing move differs.
+        var full = NrbfRecordListing.Of(NrbfWriter.Write(Turn())).Where(l => l.Contains(" MoveInfo lib=2")).ToList();
+        Assert.Equal(2, full.Count);
+        Assert.Contains(full, l => l.Contains("Action:Class MoveMerchantStackPlayerAction@2"));
+        Assert.Contains(full, l => l.Contains("Action:Class DrawBonusCardPlayerAction@2"));
+    }
+}
