@@ -1,4 +1,5 @@
 using System.Globalization;
+using Merchants.Model;
 
 namespace Merchants.App;
 
@@ -96,7 +97,7 @@ public static partial class GlobalPrefs
     public static void UnlockAchievement(string achievementId)
     {
         Store.SetString(achievementId, getHash(achievementId));
-        Store.SetString(achievementId + AchievementDateKeySuffix, NowInMilliseconds().ToString(CultureInfo.InvariantCulture));
+        Store.SetString(achievementId + AchievementDateKeySuffix, GlobalConsts.NowTimeInMilliseconds.ToString(CultureInfo.InvariantCulture));
         Store.Save();
     }
 
@@ -144,6 +145,4 @@ public static partial class GlobalPrefs
     private static void IncreaseAndSave(string key, int amount) => SetIntAndSave(key, AddSaturated(ReadInt(key, 0), amount));
 
     private static string TutorialShowedKey(int messageId) => TutorialShowedKeyPrefix + messageId.ToString(CultureInfo.InvariantCulture);
-
-    private static long NowInMilliseconds() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Merchants.Engine;
+using Merchants.Model;
 
 namespace Merchants.App;
 
@@ -31,13 +32,6 @@ public static partial class GlobalPrefs
     private const string LogedKey = "logedPrefsKey";
     private const string AutoLoginKey = "autoL";
     private const string FacebookLoginKey = "facebookL";
-
-    // Table columns of the language values 1 to 12; anything else reads the English column.
-    private static readonly string[] languageColumns =
-    [
-        "English", "English", "Polish", "French", "German", "Dutch", "Russian", "Italian", "Spanish",
-        "Japanese", "Korean", "Chinese-Simplified", "Chinese-Traditional",
-    ];
 
     public static event OnCustonFloatPrefsChangedHandler? OnMusicOnPrefsChanged;
 
@@ -98,8 +92,7 @@ public static partial class GlobalPrefs
     }
 
     /// <summary>The localization table column of a language value.</summary>
-    public static string GetLanguageColumn(int languageValue) =>
-        languageValue >= 1 && languageValue < languageColumns.Length ? languageColumns[languageValue] : languageColumns[0];
+    public static string GetLanguageColumn(int languageValue) => GlobalConsts.GetEnglishLanguageName((Language)languageValue);
 
     public static bool Force60FPS
     {

@@ -1,3 +1,4 @@
+using Merchants.App;
 using Merchants.Model;
 
 namespace Merchants.Tests.Model;
@@ -71,7 +72,7 @@ public class ActionResultAndMoveTests
         var r = new PlayerActionResult();
         r.AddDiceResult(null);
         Assert.Null(r.DiceResults);
-        Assert.Equal(["NullParam"], log.Errors);
+        Assert.Equal([DebugLogger.GetLocalizedMessageForActionStatus(ActionStatus.NullParam)], log.Errors);
     }
 
     [Fact]

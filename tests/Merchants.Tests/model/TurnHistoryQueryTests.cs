@@ -1,3 +1,4 @@
+using Merchants.App;
 using Merchants.Model;
 
 namespace Merchants.Tests.Model;
@@ -74,7 +75,7 @@ public sealed class TurnHistoryQueryTests : IDisposable
 
         using var log = new LogCapture();
         Assert.Empty(game.GetCurrentTurnMovesOfTypes(null));
-        Assert.Equal(["NullParam"], log.Errors);
+        Assert.Equal([DebugLogger.GetLocalizedMessageForActionStatus(ActionStatus.NullParam)], log.Errors);
     }
 
     [Fact]
