@@ -1,0 +1,182 @@
+using Merchants.Model;
+
+namespace Merchants.Tests.Model;
+
+[Collection("Global")]
+public class ActionResultAndMoveTests
+{
+    private static PlayerActionResult result(int[]? goods = null, params int[][] throws)
+    {
+        var r = new PlayerActionResult(PlayerActionType.PlaceTileAction) { Success = true, UndoIsLegal = true, Money = 3, Goods = goods };
+        foreach (var t in throws) r.AddDiceResult(t);
+        return r;
+    }
+
+    public static TheoryData<string, PlayerActionResult?, PlayerActionResult?, bool> Pairs() => new()
+    {
+        { "both null", null, null, true },
+        { "one null", result(), null, false },
+        { "only the neutral cells differ", result(), new PlayerActionResult(result()) { Coordinates = [new(1, 1)] }, true },
+        { "no goods against four zeros", result(), result([0, 0, 0, 0]), false },
+        { "goods in another order", result([1, 0, 0, 0]), result([0, 1, 0, 0]), false },
+        { "same goods and throws", result([1, 0, 0, 0], [3, 4]), result([1, 0, 0, 0], [3, 4]), true },
+        { "one throw against two", result(null, [3, 4]), result(null, [3, 4], [1, 1]), false },
+        { "another die value", result(null, [3, 4]), result(null, [3, 5]), false },
+        { "other lira", result(), new PlayerActionResult(result()) { Money = 4 }, false },
+        { "other rubies", result(), new PlayerActionResult(result()) { RubiesNumber = 1 }, false },
+        { "other card", result(), new PlayerActionResult(result()) { CardType = BonusCardType.Take5Lira }, false },
+        { "undo no longer legal", result(), new PlayerActionResult(result()) { UndoIsLegal = false }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void Results_are_equal_when_their_outcome_is(string why, PlayerActionResult? first, PlayerActionResult? second, bool equal)
+    {
+        Assert.True(equal == (first == second), why);
+        Assert.True(equal != (first != second), why);
+        if (first is not null) Assert.True(equal == first.Equals(second), why);
+        if (equal && first is not null) Assert.Equal(first.GetHashCode(), second!.GetHashCode());
+    }
+
+    [Fact]
+    public void Equals_refuses_a_subclass_and_other_objects()
+    {
+        Assert.False(result().Equals(new DerivedResult(result())));
+        Assert.False(result().Equals("result"));
+    }
+
+    private sealed class DerivedResult(PlayerActionResult source) : PlayerActionResult(source);
+
+    [Theory]
+    [InlineData(0, false, false, -1, -1, null, null, -1100)]
+    [InlineData(3, true, true, 5, 2, new[] { 3, 4 }, new[] { 1, 0, 2, 0 }, -1367803969)]   // the third good's factor 10^10 wraps
+    public void The_hash_mixes_the_outcome(int money, bool success, bool undo, int type, int card, int[]? dice, int[]? goods, int expected)
+    {
+        var r = new PlayerActionResult((PlayerActionType)type) { Money = money, Success = success, UndoIsLegal = undo, CardType = (BonusCardType)card, Goods = goods };
+        if (dice is not null) r.AddDiceResult(dice);
+        Assert.Equal(expected, r.GetHashCode());
+    }
+
+    [Fact]
+    public void A_new_result_has_no_type_and_no_card()
+    {
+        var r = new PlayerActionResult();
+        Assert.Equal((PlayerActionType.NoType, BonusCardType.NoType, false), (r.ResultType, r.CardType, r.UndoIsLegal));
+    }
+
+    [Fact]
+    public void Adding_no_throw_logs_and_adds_nothing()
+    {
+        using var log = new LogCapture();
+        var r = new PlayerActionResult();
+        r.AddDiceResult(null);
+        Assert.Null(r.DiceResults);
+        Assert.Equal(["NullParam"], log.Errors);
+    }
+
+    [Fact]
+    public void A_result_copy_owns_its_arrays_and_an_old_save_reads_without_rubies()
+    {
+        var source = result([1, 0, 0, 0], [3, 4]);
+        source.RubiesNumber = 2;
+        var copy = new PlayerActionResult(source);
+        copy.Goods![0] = 5;
+        copy.DiceResults![0][0] = 6;
+        Assert.Equal(1, source.Goods![0]);
+        Assert.Equal(3, source.DiceResults![0][0]);
+
+        var old = new SavedObjectData();
+        foreach (var (key, value) in save(source).Entries.Where(e => e.Key != "RubiesNumber")) old.AddValue(key, value);
+        var reread = new PlayerActionResult(old);
+        Assert.Equal(0, reread.RubiesNumber);
+        Assert.True(reread == new PlayerActionResult(source) { RubiesNumber = 0 });
+    }
+
+    public static TheoryData<string, PlayerAction?, string[], Type?, bool?> MoveLayouts() => new()
+    {
+        { "own class", new DrawBonusCardPlayerAction { ActionType = PlayerActionType.DrawBonusCard }, ["ActionType", "Action", "BaseClassUsed", "ActionResult"], typeof(DrawBonusCardPlayerAction), false },
+        { "bare skip", new PlayerAction(1, PlayerActionType.PlaceTileAction, true), ["ActionType", "Action", "BaseClassUsed", "ActionResult"], typeof(PlaceTileActionPlayerAction), true },
+        { "reposition", new PlayerAction(1, PlayerActionType.RepositionEncounteredNPC), ["ActionType", "Action", "BaseClassUsed", "ActionResult"], typeof(PlayerAction), true },
+        { "no action", null, ["ActionType", "ActionResult"], null, null },
+        { "wrong class", new MoveMerchantStackPlayerAction { ActionType = PlayerActionType.UseBonusCard }, ["ActionType", "ActionResult"], null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(MoveLayouts))]
+    public void A_move_is_written_with_the_layout_of_its_action_class(string why, PlayerAction? action, string[] keys, Type? declared, bool? baseClassUsed)
+    {
+        var move = new MoveInfo(action, result());
+        using var log = new LogCapture();
+        var info = save(move);
+
+        Assert.Equal(keys, info.Entries.Select(e => e.Key));
+        Assert.Equal(keys, move.SavedMembers.Select(m => m.Name));
+        if (declared is null)
+        {
+            Assert.Equal(PlayerActionType.NoType, info.GetValue<PlayerActionType>("ActionType"));
+            Assert.Contains("Wykrytno błędną definicje Akcji podczas serializacji obiektu MoveInfo.", log.Errors);
+        }
+        else
+        {
+            Assert.Equal(declared, move.SavedMembers[1].DeclaredType);
+            Assert.Equal(baseClassUsed, info.GetValue<bool>("BaseClassUsed"));
+            Assert.Empty(log.Errors);
+        }
+
+        var reread = new MoveInfo(info);
+        Assert.Equal(declared is null ? typeof(PlayerAction) : action!.GetType(), reread.Action!.GetType());
+        Assert.Equal(declared is null ? PlayerActionType.NoType : action!.ActionType, reread.Action.ActionType);
+        Assert.True(reread.ActionResult == move.ActionResult, why);
+    }
+
+    [Fact]
+    public void A_stored_action_of_another_class_fails_the_load()
+    {
+        var info = new SavedObjectData();
+        info.AddValue("ActionType", PlayerActionType.DrawBonusCard);
+        info.AddValue("BaseClassUsed", false);
+        info.AddValue("Action", new PlayerAction(0, PlayerActionType.DrawBonusCard, true));
+        info.AddValue("ActionResult", null);
+        Assert.Throws<SavedGameFormatException>(() => new MoveInfo(info));
+    }
+
+    [Fact]
+    public void A_move_keeps_copies_and_a_turn_copy_shares_only_the_surrender_snapshots()
+    {
+        var action = new PlaceTileActionPlayerAction { ActionType = PlayerActionType.PlaceTileAction, Goods = [1, 0, 0, 0] };
+        var given = result();
+        var move = new MoveInfo(action, given);
+        action.Goods[0] = 4;
+        given.Money = 99;
+        Assert.Equal(1, ((PlaceTileActionPlayerAction)move.Action!).Goods![0]);
+        Assert.Equal(3, move.ActionResult!.Money);
+
+        var moves = new List<MoveInfo> { move };
+        var turn = new ComplexPlayerTurnInfo(moves, false);
+        moves.Add(move.GetCopy());
+        Assert.Equal(2, turn.Moves!.Count);
+
+        var snapshot = new ComplexPlayerInfo(new PlayerInfo("A", PlayerColor.Red, 0, 2, PlayerType.Human, false), new(0, 0), []);
+        turn.SurrenderedPlayers!.Add(snapshot);
+        turn.OldDiscardDecks!.Add([BonusCardType.Take5Lira]);
+        turn.PlayersMarkedToSurrender!.Add(1);
+        var copy = turn.GetCopy();
+        ((PlaceTileActionPlayerAction)copy.Moves![0].Action!).Goods![0] = 7;
+        copy.Moves[0].ActionResult!.Money = 8;
+        copy.OldDiscardDecks![0].Clear();
+        copy.PlayersMarkedToSurrender!.Clear();
+
+        Assert.Equal(1, ((PlaceTileActionPlayerAction)turn.Moves[0].Action!).Goods![0]);
+        Assert.Equal(3, turn.Moves[0].ActionResult!.Money);
+        Assert.Single(turn.OldDiscardDecks[0]);
+        Assert.True(turn.IsPlayerMarkToSurrender(1));
+        Assert.Same(snapshot, copy.SurrenderedPlayers![0]);
+    }
+
+    private static SavedObjectData save(ISavedGameObject saved)
+    {
+        var info = new SavedObjectData();
+        saved.GetObjectData(info);
+        return info;
+    }
+}
