@@ -63,7 +63,6 @@ public static partial class GlobalPrefs
     /// <summary>Stores the human's name and colour; the bare type key holds the colour, and the type is not kept.</summary>
     public static void SetHumanPlayerPreferredData(string name, PlayerColor color, PlayerType type)
     {
-        _ = type;
         Store.SetString(PreferredPlayersNameKey, name ?? string.Empty);
         Store.SetInt(PreferredPlayersTypeKey, (int)color);
         Store.Save();
