@@ -1,37 +1,39 @@
 using Merchants.App;
+using Merchants.Engine;
 
 namespace Merchants.Tests;
 
 /// <summary>
-/// Captures what the game logs for the length of a test (the console's output and error lines) with the
-/// debug switch on. Process-wide: use it only in the "Global" collection.
+/// Captures every line the game logs for the length of a test, whole and in order, with the debug switch on.
+/// Everything the game logs goes through the engine's console, so its sink sees the same lines a player's
+/// console would. Process-wide: use it only in the "Global" collection.
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly TextWriter previousOut = Console.Out;
-    private readonly TextWriter previousError = Console.Error;
+    private readonly Action<LogLevel, string> previousSink = EngineLog.Sink;
     private readonly bool previousSwitch = DebugLogger.DebugModeOn;
-    private readonly StringWriter output = new();
-    private readonly StringWriter errors = new();
+    private readonly List<(LogLevel Level, string Text)> lines = [];
 
     public LogCapture()
     {
         DebugLogger.DebugModeOn = true;
-        Console.SetOut(output);
-        Console.SetError(errors);
+        EngineLog.Sink = (level, text) => { lock (lines) lines.Add((level, text)); };
     }
 
-    public IReadOnlyList<string> Errors => SplitLines(errors);
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines
+    {
+        get { lock (lines) return [.. lines]; }
+    }
 
-    public IReadOnlyList<string> AllLines => [.. SplitLines(output), .. SplitLines(errors)];
+    public IReadOnlyList<string> Errors => [.. Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text)];
+
+    public IReadOnlyList<string> AllLines => [.. Lines.Select(l => l.Text)];
+
+    public string AllText => string.Join("\n", AllLines);
 
     public void Dispose()
     {
-        Console.SetOut(previousOut);
-        Console.SetError(previousError);
+        EngineLog.Sink = previousSink;
         DebugLogger.DebugModeOn = previousSwitch;
     }
-
-    private static string[] SplitLines(StringWriter writer) =>
-        writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

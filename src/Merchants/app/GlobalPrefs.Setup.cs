@@ -60,11 +60,11 @@ public static partial class GlobalPrefs
             (PlayerColor)ReadInt(PreferredPlayersTypeKey, (int)PlayerColor.Blue),
             PlayerType.Human);
 
-    /// <summary>Stores the human's name and colour; the bare type key holds the colour.</summary>
-    public static void SetHumanPlayerPreferredData(NewGameData.PlayerData playerData)
+    /// <summary>Stores the human's name and colour; the bare type key holds the colour, and the type is not kept.</summary>
+    public static void SetHumanPlayerPreferredData(string name, PlayerColor color, PlayerType type)
     {
-        Store.SetString(PreferredPlayersNameKey, playerData.PlayerName ?? string.Empty);
-        Store.SetInt(PreferredPlayersTypeKey, (int)playerData.PlayerColor);
+        Store.SetString(PreferredPlayersNameKey, name ?? string.Empty);
+        Store.SetInt(PreferredPlayersTypeKey, (int)color);
         Store.Save();
     }
 

@@ -9,7 +9,6 @@ namespace Merchants.Model;
 /// </summary>
 public class NewGameData
 {
-    private const string defaultHumanNameKey = "Player";
     private const int defaultComputerSeats = 2;
 
     private static NewGameData? instance;
@@ -55,7 +54,7 @@ public class NewGameData
     {
         BoardSetup = BoardSetupType.ShortPaths;
         NeutralAssistants = false;
-        var seats = new List<PlayerData> { preferredHumanSeat() };
+        var seats = new List<PlayerData> { GlobalPrefs.GetHumanPlayerPreferredData() };
         for (var n = 0; n < defaultComputerSeats; n++)
         {
             var color = getUntakenColorByAnyPlayerFromList(seats);
@@ -80,6 +79,23 @@ public class NewGameData
         PlayersData = shuffled;
     }
 
+    /// <summary>
+    /// Keeps this setup for the next local game: every seat, the first human seat on its own (the name prompt
+    /// and the default setup start from it), the layout and the variant.
+    /// </summary>
+    public void SaveCurrentDataAsPreferred()
+    {
+        GlobalPrefs.SetPlayersPreferredData(PlayersData);
+        foreach (var seat in PlayersData ?? [])
+        {
+            if (seat.PlayerType != PlayerType.Human) continue;
+            GlobalPrefs.SetHumanPlayerPreferredData(seat.PlayerName, seat.PlayerColor, seat.PlayerType);
+            break;
+        }
+        GlobalPrefs.BoardSetupPreferred = BoardSetup;
+        GlobalPrefs.NeutralAssistantsPreferred = NeutralAssistants;
+    }
+
     public int GetHumanPlayersCount() => PlayersData?.Count(seat => seat.PlayerType == PlayerType.Human) ?? 0;
 
     /// <summary>The first of Red, Green, Blue, Yellow, White that no seat has; NoColor when all are taken.</summary>
@@ -93,8 +109,4 @@ public class NewGameData
         }
         return PlayerColor.NoColor;
     }
-
-    // The stored preferences are not reachable from here yet, so the human seat is the one nobody has chosen.
-    private static PlayerData preferredHumanSeat() =>
-        new(LanguageManager.GetLocalized(defaultHumanNameKey), PlayerColor.Blue, PlayerType.Human);
 }

@@ -22,6 +22,15 @@ public static class ImageProcessing
         return new Color(r / 255f, g / 255f, b / 255f, a / 255f);
     }
 
+    /// <summary>
+    /// Eight upper-case hexadecimal digits RRGGBBAA, each channel times 255 truncated, for rich-text colour tags.
+    /// A channel outside 0..1 is held to it, so the tag always has eight digits.
+    /// </summary>
+    public static string RGB2Hex(Color color) =>
+        string.Create(CultureInfo.InvariantCulture, $"{ToByte(color.R):X2}{ToByte(color.G):X2}{ToByte(color.B):X2}{ToByte(color.A):X2}");
+
+    private static int ToByte(float channel) => Math.Clamp((int)(channel * 255f), 0, 255);
+
     private static bool TryReadPair(string text, int start, out int value) =>
         // Hex digits only: without the white-space flags a sign or a blank fails the pair.
         int.TryParse(text.AsSpan(start, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out value);

@@ -10,8 +10,7 @@ namespace Merchants.Tests.App;
 public sealed class AppGlobalState : IDisposable
 {
     private readonly string? previousHome = Environment.GetEnvironmentVariable(DataFolder.HomeVariable);
-    private readonly Action<LogLevel, string> previousSink = EngineLog.Sink;
-    private readonly List<(LogLevel Level, string Text)> lines = [];
+    private readonly LogCapture log;
 
     public AppGlobalState()
     {
@@ -20,21 +19,17 @@ public sealed class AppGlobalState : IDisposable
         Environment.SetEnvironmentVariable(DataFolder.HomeVariable, Home);
         PreferencesStore.Shared = new PreferencesStore(PreferencesPath);
         LanguageManager.Reset();
-        DebugLogger.DebugModeOn = true;
         LogRedactor.ForgetAllSecrets();
-        EngineLog.Sink = (level, text) => { lock (lines) lines.Add((level, text)); };
+        log = new LogCapture();
     }
 
     public string Home { get; }
 
     public string PreferencesPath => Path.Combine(Home, PreferencesStore.DefaultFileName);
 
-    public IReadOnlyList<(LogLevel Level, string Text)> Lines
-    {
-        get { lock (lines) return [.. lines]; }
-    }
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => log.Lines;
 
-    public string AllText => string.Join("\n", Lines.Select(l => l.Text));
+    public string AllText => log.AllText;
 
     /// <summary>A new store read from the same file, as the next run of the game would see it.</summary>
     public void Restart()
@@ -45,7 +40,7 @@ public sealed class AppGlobalState : IDisposable
 
     public void Dispose()
     {
-        EngineLog.Sink = previousSink;
+        log.Dispose();
         LanguageManager.Reset();
         LogRedactor.ForgetAllSecrets();
         DebugLogger.DebugModeOn = true;

@@ -99,4 +99,27 @@ public sealed class DebugLoggerTests : IDisposable
             Enumerable.Range(0, perThread).Select(i => "main thread line " + i),
             lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Text));
     }
+
+    [Fact]
+    public void Without_a_capture_lines_reach_the_console_and_errors_go_to_standard_error()
+    {
+        var (previousOut, previousError) = (Console.Out, Console.Error);
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        EngineLog.Sink = null!;
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            LogEveryWay();
+        }
+        finally
+        {
+            Console.SetOut(previousOut);
+            Console.SetError(previousError);
+        }
+
+        Assert.Equal(["info line", "warning line"], output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["error line", "You don't have enough lira."], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
 }

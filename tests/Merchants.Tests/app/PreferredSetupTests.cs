@@ -34,7 +34,7 @@ public sealed class PreferredSetupTests : IDisposable
             new("Ann", PlayerColor.Green, PlayerType.Human),
             new("Bot", PlayerColor.Yellow, PlayerType.AIHard),
         ]);
-        GlobalPrefs.SetHumanPlayerPreferredData(new("Ann", PlayerColor.Green, PlayerType.AIHard));
+        GlobalPrefs.SetHumanPlayerPreferredData("Ann", PlayerColor.Green, PlayerType.AIHard);
         GlobalPrefs.BoardSetupPreferred = BoardSetupType.LongPaths;
         GlobalPrefs.NeutralAssistantsPreferred = true;
         state.Restart();

@@ -1,4 +1,5 @@
 using Merchants.Model;
+using Merchants.Tests.App;
 
 namespace Merchants.Tests.Model;
 
@@ -57,6 +58,7 @@ public sealed class BoardQueryTests : IDisposable
     [Fact]
     public void Default_seats_take_the_first_free_colours_and_a_shuffle_keeps_every_seat()
     {
+        using var state = new AppGlobalState();
         var data = new NewGameData();
         data.SetupDefaultGameData();
         Assert.Equal([PlayerColor.Blue, PlayerColor.Red, PlayerColor.Green], data.PlayersData!.Select(s => s.PlayerColor));

@@ -23,4 +23,21 @@ public class ImageProcessingTests
     [InlineData("ff0080x1")]
     public void Anything_but_six_or_eight_hex_digits_is_opaque_white(string? hex) =>
         Assert.Equal(Color.White, ImageProcessing.Hex2RGB(hex));
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, "000000FF")]
+    [InlineData(1f, 0.5f, 0f, 1f, "FF7F00FF")]     // 127.5 truncates to 7F
+    [InlineData(1.5f, -0.2f, 0.999f, 0f, "FF00FE00")] // out-of-range channels are held to 00..FF
+    public void Colours_become_eight_upper_case_digits(float r, float g, float b, float a, string expected) =>
+        Assert.Equal(expected, ImageProcessing.RGB2Hex(new Color(r, g, b, a)));
+
+    [Fact]
+    public void Every_channel_value_survives_a_round_trip_through_hex()
+    {
+        for (var v = 0; v < 256; v++)
+        {
+            var hex = $"{v:X2}{255 - v:X2}{v:x2}{v:X2}";
+            Assert.Equal(hex.ToUpperInvariant(), ImageProcessing.RGB2Hex(ImageProcessing.Hex2RGB(hex)));
+        }
+    }
 }

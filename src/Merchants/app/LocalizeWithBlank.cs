@@ -1,0 +1,37 @@
+using System.Globalization;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+
+namespace Merchants.App;
+
+/// <summary>
+/// Fills a label once, when it starts, with a localized sentence whose blank {0} receives the localized text
+/// of a second key.
+/// </summary>
+public class LocalizeWithBlank : Component
+{
+    public string descriptionKey = string.Empty;
+    public string blankKey = string.Empty;
+    public Text? label;
+
+    protected override void Start()
+    {
+        if (label == null) return;
+        var description = LanguageManager.GetLocalized(descriptionKey);
+        label.Value = string.IsNullOrEmpty(blankKey) ? description : FillBlank(description);
+    }
+
+    private string FillBlank(string description)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, description, LanguageManager.GetLocalized(blankKey));
+        }
+        catch (FormatException)
+        {
+            // A slip in a translation must not take the screen down: the sentence shows with its blank unfilled.
+            DebugLogger.LogWarning("Localization text of '" + descriptionKey + "' is not a valid format for one value");
+            return description;
+        }
+    }
+}
