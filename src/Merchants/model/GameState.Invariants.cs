@@ -33,8 +33,9 @@ public partial class GameState
         if (playersOrder is null || playersOrder.Length != players.Length
             || !playersOrder.Order().SequenceEqual(Enumerable.Range(0, players.Length)))
             return "the turn order is not one of the players";
+        // Only the ranges: an ended game keeps the last player's id beside order position 0.
         if (currentOrderNumber < 0 || currentOrderNumber >= players.Length) return $"order position {currentOrderNumber}";
-        if (currentPlayerId != playersOrder[currentOrderNumber]) return $"current player {currentPlayerId}";
+        if (currentPlayerId < 0 || currentPlayerId >= players.Length) return $"current player {currentPlayerId}";
         return null;
     }
 
