@@ -21,7 +21,7 @@ public class ComplexPlayerInfo : ISavedGameObject
     {
         PlayerInfo = info.GetValue<PlayerInfo?>("PlayerInfo");
         FamilyMemberCoordinates = info.GetValue<PlaceTileCoordinates>("FamilyMemberCoordinates");
-        AssistansCoordinates = info.GetValue<List<PlaceTileCoordinates>>("AssistansCoordinates");
+        AssistansCoordinates = info.GetNonNullValue<List<PlaceTileCoordinates>>("AssistansCoordinates");
     }
 
     public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;

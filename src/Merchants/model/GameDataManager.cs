@@ -16,6 +16,9 @@ public static class GameDataManager
     public const string AutoSaveExtension = ".gam";
     public const string BackLogPrefix = "BACKLOG_";
 
+    // Base64 takes four characters for three bytes, plus a line end an editor may have added.
+    private static readonly int maxFormatedStringBytes = NrbfReadLimits.Default.MaxStreamBytes / 3 * 4 + 8;
+
     public static string GetAppDataPath() => DataFolder.DataDirectory;
 
     public static string GetPathForFile(string fileName) => Path.Combine(GetAppDataPath(), fileName);
@@ -40,6 +43,59 @@ public static class GameDataManager
         return bytes is null ? null : SavedGraphReader.Read<T>(bytes);
     }
 
+    public static string SaveGameToFormatedString(GameState? game) => ConvertSerializableObjectToFormatedString(game);
+
+    /// <summary>The game in the text, checked whole; null for empty or damaged text or another root.</summary>
+    public static GameState? LoadGameFromFormatedString(string? formatedString) => GetSerializableObjectFromFormatedString<GameState>(formatedString);
+
+    /// <summary>Writes the current game to its autosave file; nothing when there is no current game.</summary>
+    public static void MakeAutoSave(bool backLogSave)
+    {
+        var game = GameState.GameStateInstance;
+        if (game is null) return;
+        SaveGameToFile(game, GetPathForAutoSaveFile(backLogSave, false, game.MultiplayerGame));
+    }
+
+    /// <summary>
+    /// Writes the whole stream to memory first, then replaces the file atomically, so a failure at any point
+    /// keeps the previous save. Failures throw to the caller.
+    /// </summary>
+    public static void SaveGameToFile(GameState? game, string? path)
+    {
+        if (game is null || string.IsNullOrEmpty(path)) return;
+        writeAtomic(path, NrbfWriter.Write(game));
+    }
+
+    /// <summary>The game in the file; null for a missing, empty, damaged or foreign file.</summary>
+    public static GameState? LoadGameFromFile(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
+        var bytes = SavedFiles.ReadBounded(path, NrbfReadLimits.Default.MaxStreamBytes);
+        return bytes is null ? null : SavedGraphReader.Read<GameState>(bytes);
+    }
+
+    /// <summary>The game in a file holding one formatted string; null for anything that does not read.</summary>
+    public static GameState? LoadGameFromFileWithFormatedString(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
+        var bytes = SavedFiles.ReadBounded(path, maxFormatedStringBytes);
+        return bytes is null ? null : LoadGameFromFormatedString(System.Text.Encoding.UTF8.GetString(bytes));
+    }
+
+    /// <summary>The autosave of the given variant, or null when none loads.</summary>
+    public static GameState? GetAutosaveGameData(bool formatedStringFile, bool multiplayerGame)
+    {
+        var path = GetPathForAutoSaveFile(false, formatedStringFile, multiplayerGame);
+        return formatedStringFile ? LoadGameFromFileWithFormatedString(path) : LoadGameFromFile(path);
+    }
+
+    public static bool IsAnyGameSaved() => localAutosave() is not null;
+
+    public static bool IsAnyGameToContinue() => localAutosave() is { IsCurrentGameEnded: false };
+
+    /// <summary>The local autosave's last move time, ended or not; 0 when none loads.</summary>
+    public static long GetLastMoveTimeFromLastFinishedGame() => localAutosave()?.LastMoveTimeInMiliseconds ?? 0;
+
     public static void SavePromotionInfoListToFile(PromotionInfoList? promotionInfoList, string? path)
     {
         if (promotionInfoList is null || string.IsNullOrEmpty(path)) return;
@@ -60,6 +116,8 @@ public static class GameDataManager
         writeAtomic(path, System.Text.Encoding.UTF8.GetBytes(text));
         return true;
     }
+
+    private static GameState? localAutosave() => GetAutosaveGameData(false, false);
 
     private static void writeAtomic(string path, byte[] bytes)
     {

@@ -33,6 +33,41 @@ public partial class GameState : ISavedGameObject
         new("LastMoveTimeInMiliseconds", typeof(long)),
     ];
 
+    /// <summary>
+    /// Reads the saved keys over the start values. Only "TutorialGame" may be missing (older saves); the parts are
+    /// taken as they come and checked as a whole once the graph is complete (<see cref="FindBrokenInvariant"/>).
+    /// Reading does not make the game current.
+    /// </summary>
+    public GameState(SavedObjectData info)
+    {
+        players = info.GetValue<PlayerInfo[]?>("players");
+        playersOrder = info.GetValue<int[]?>("playersOrder");
+        currentOrderNumber = info.GetValue<int>("currentOrderNumber");
+        currentPlayerId = info.GetValue<int>("currentPlayerId");
+        placeTiles = info.GetValue<PlaceTile[,]?>("placeTiles");
+        placeTilesCoordinates = info.GetValue<PlaceTileCoordinates[]?>("placeTilesCoordinates");
+        familyMembersCoordinates = info.GetValue<PlaceTileCoordinates[]?>("familyMembersCoordinates");
+        neutralMerchantsCoordinates = info.GetValue<PlaceTileCoordinates[]?>("neutralMerchantsCoordinates");
+        neutralMerchantsReposition = info.GetValue<bool[]?>("neutralMerchantsReposition");
+        governorCoordinates = info.GetValue<PlaceTileCoordinates>("governorCoordinates");
+        smugglerCoordinates = info.GetValue<PlaceTileCoordinates>("smugglerCoordinates");
+        bonusCardsDeck = info.GetValue<BonusCardsDeck?>("bonusCardsDeck");
+        expectedActions = info.GetValue<List<PlayerActionType>?>("expectedActions");
+        everyMetMerchantWasPaid = info.GetValue<bool>("everyMetMerchantWasPaid");
+        currentTurnInfo = info.GetValue<ComplexPlayerTurnInfo?>("currentTurnInfo");
+        turnsLogs = info.GetValue<List<ComplexPlayerTurnInfo>?>("turnsLogs");
+        dice = info.GetValue<Dice?>("dice");
+        RubysNumberRequiredToEndGame = info.GetValue<int>("RubysNumberRequiredToEndGame");
+        RoundNumber = info.GetValue<int>("RoundNumber");
+        IsCurrentGameEnded = info.GetValue<bool>("IsCurrentGameEnded");
+        BoardSetupType = info.GetValue<BoardSetupType>("BoardSetupType");
+        NeutralAssistantsVariant = info.GetValue<bool>("NeutralAssistantsVariant");
+        MultiplayerGame = info.GetValue<bool>("MultiplayerGame");
+        TutorialGame = info.TryGetValue<bool>("TutorialGame", out var tutorial) && tutorial;
+        StartTimeInMiliseconds = info.GetValue<long>("StartTimeInMiliseconds");
+        LastMoveTimeInMiliseconds = info.GetValue<long>("LastMoveTimeInMiliseconds");
+    }
+
     public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>The game's own objects go to the writer as they are, so shared references stay shared in the stream.</summary>

@@ -67,7 +67,7 @@ public class PlaceTile : ISavedGameObject
         placeTileType = info.GetValue<PlaceTileType>("placeTileType");
         rubysNumber = info.GetValue<int>("rubysNumber");
         rubysMaxNumber = info.GetValue<int>("rubysMaxNumber");
-        assistants = info.GetValue<int[]>("assistants");
+        assistants = info.GetNonNullValue<int[]>("assistants");
         if (assistants.Length != assistantColorsCount)
             throw new SavedGameFormatException("A place tile counts the assistants of six colours.");
     }

@@ -24,7 +24,7 @@ public sealed class PlaceTileCaravansary : PlaceTile
 
     public PlaceTileCaravansary(SavedObjectData info)
         : base(info) =>
-        bonusCardsDeck = info.GetValue<BonusCardsDeck>("bonusCardsDeck");
+        bonusCardsDeck = info.GetNonNullValue<BonusCardsDeck>("bonusCardsDeck");
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 

@@ -53,7 +53,7 @@ public class PlaceTileMarket : PlaceTile
     public PlaceTileMarket(SavedObjectData info)
         : base(info)
     {
-        requiredGoodsArraysList = info.GetValue<List<int[]>>("requiredGoodsArraysList");
+        requiredGoodsArraysList = info.GetNonNullValue<List<int[]>>("requiredGoodsArraysList");
         currentRequiredGoodsIndex = info.GetValue<int>("currentRequiredGoodsIndex");
     }
 

@@ -28,7 +28,7 @@ public sealed class PlaceTileSultansPalace : PlaceTile
     public PlaceTileSultansPalace(SavedObjectData info)
         : base(info)
     {
-        currentCost = info.GetValue<int[]>("currentCost");
+        currentCost = info.GetNonNullValue<int[]>("currentCost");
         if (currentCost.Length != priceLength) throw new SavedGameFormatException("The palace's price has five counts.");
     }
 

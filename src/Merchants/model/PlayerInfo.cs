@@ -83,17 +83,17 @@ public class PlayerInfo : ISavedGameObject
     {
         ID = info.GetValue<int>("ID");
         Money = info.GetValue<int>("Money");
-        Name = info.GetValue<string>("Name");
+        Name = info.GetNonNullValue<string>("Name");
         PlayerColor = info.GetValue<PlayerColor>("PlayerColor");
         PlayerType = info.GetValue<PlayerType>("PlayerType");
         Surrendered = info.GetValue<bool>("Surrendered");
         MerchantStackCoordinates = info.GetValue<PlaceTileCoordinates>("MerchantStackCoordinates");
         rubysNumber = info.GetValue<int>("rubysNumber");
-        wheelbarrow = info.GetValue<Wheelbarrow>("wheelbarrow");
-        assistants = info.GetValue<List<PlayerColor>>("assistants");
-        abilityTiles = info.GetValue<bool[]>("abilityTiles");
+        wheelbarrow = info.GetNonNullValue<Wheelbarrow>("wheelbarrow");
+        assistants = info.GetNonNullValue<List<PlayerColor>>("assistants");
+        abilityTiles = info.GetNonNullValue<bool[]>("abilityTiles");
         if (abilityTiles.Length != abilityTypesCount) throw new SavedGameFormatException("A player has four ability flags.");
-        cards = info.GetValue<List<BonusCardType>>("cards");
+        cards = info.GetNonNullValue<List<BonusCardType>>("cards");
         if (info.TryGetValue<int>("HowManyTimesGemstoneDealerPlaceTileWasUsed", out var gemstoneDealerUses)
             && info.TryGetValue<int>("HowManyTimesFountainPlaceTileWasUsed", out var fountainUses)
             && info.TryGetValue<int>("HowManyTimesPoliceStationPlaceTileWasUsed", out var policeStationUses))

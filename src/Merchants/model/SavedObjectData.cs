@@ -32,6 +32,13 @@ public sealed class SavedObjectData
         };
     }
 
+    /// <summary>
+    /// The value of a required key whose field cannot be null. <see cref="GetValue{T}"/> cannot tell a non-nullable
+    /// reference type from a nullable one, so without this a stored null would slip into such a field.
+    /// </summary>
+    public T GetNonNullValue<T>(string name) where T : class =>
+        GetValue<T?>(name) ?? throw new SavedGameFormatException($"Key \"{name}\" holds null, expected {typeof(T).Name}.");
+
     /// <summary>The value of a key that may be absent; false when missing or of another type.</summary>
     public bool TryGetValue<T>(string name, out T value)
     {

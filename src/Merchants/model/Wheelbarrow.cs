@@ -36,7 +36,7 @@ public class Wheelbarrow : ISavedGameObject
     public Wheelbarrow(SavedObjectData info)
     {
         wheelbarrowLevel = info.GetValue<int>("wheelbarrowLevel");
-        goods = info.GetValue<int[]>("goods");
+        goods = info.GetNonNullValue<int[]>("goods");
         if (goods.Length != basicGoodsCount) throw new SavedGameFormatException("A wheelbarrow holds four goods counts.");
     }
 

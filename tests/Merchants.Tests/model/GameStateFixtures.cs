@@ -38,6 +38,11 @@ internal sealed class OpenGameState : GameState
     public MoveInfo? LastMoveIgnoring(PlayerActionType type) => getLastMoveInfoInCurrentTurn(type);
 
     public MoveInfo? FirstMoveOf(PlayerActionType type) => getMoveInfoWithActionOfTypeInCurrentTurn(type);
+
+    /// <summary>Appends a finished turn to the log, standing in for a played one.</summary>
+    public void LogTurn(ComplexPlayerTurnInfo turn) => turnsLogs!.Add(turn);
+
+    public void EndGame() => IsCurrentGameEnded = true;
 }
 
 internal static class GameFixtures

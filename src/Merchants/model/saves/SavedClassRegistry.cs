@@ -83,6 +83,8 @@ internal sealed class SavedClassRegistry
         // A move's keys depend on its action; the reader asks for all of them by name.
         AddObject("MoveInfo", moveInfoKeys, info => new MoveInfo(info));
         AddObject("ComplexPlayerTurnInfo", ComplexPlayerTurnInfo.SavedKeys, info => new ComplexPlayerTurnInfo(info));
+        AddObject("MultiplayerPlayerTurnInfo", MultiplayerPlayerTurnInfo.SavedKeys, info => new MultiplayerPlayerTurnInfo(info));
+        AddObject("GameState", GameState.SavedKeys, info => new GameState(info));
         AddFields("Dice", Dice.SavedKeys, (Dice dice, SavedObjectData info) => info.AddValue("diceResult", dice.DiceResult),
             info => new Dice(info));
         AddFields("PromotionInfoList", PromotionInfoList.SavedKeys, (PromotionInfoList list, SavedObjectData info) => info.AddValue("PromotionsList", list.PromotionsList),

@@ -24,6 +24,8 @@ internal static class SavedGraphReader
             if (records.Count > limits.MaxRecords) return fail<T>($"the stream has {records.Count} records, more than {limits.MaxRecords}");
             var value = new SavedGraphBuilder(registry ?? SavedClassRegistry.Game, limits).Build(root);
             if (value?.GetType() != typeof(T)) return fail<T>($"the root is {value?.GetType().Name ?? "null"}, not {typeof(T).Name}");
+            // A game is checked whole, once every part of it is read.
+            if (value is GameState game && game.FindBrokenInvariant() is { } fault) return fail<T>($"the game is not whole: {fault}");
             return (T)value;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

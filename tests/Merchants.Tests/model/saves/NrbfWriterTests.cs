@@ -1,4 +1,5 @@
 using System.Formats.Nrbf;
+using Merchants.Cli;
 using Merchants.Model;
 using Merchants.Model.Saves;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Merchants.Cli;
 using Merchants.Model;
 using Merchants.Model.Saves;
 
@@ -109,6 +110,10 @@ public class SavedGraphReaderTests
         { "a deck for a wheelbarrow", "wheelbarrow", typeof(BonusCardsDeck), new BonusCardsDeck([]) },
         { "a list of the wrong element type", "cards", typeof(List<PlayerColor>), new List<PlayerColor> { PlayerColor.Red } },
         { "three ability flags", "abilityTiles", typeof(bool[]), new bool[3] },
+        { "no list of assistants", "assistants", typeof(List<PlayerColor>), null },
+        { "no hand of cards", "cards", typeof(List<BonusCardType>), null },
+        { "no wheelbarrow", "wheelbarrow", typeof(Wheelbarrow), null },
+        { "no name", "Name", typeof(string), null },
     };
 
     [Theory]
@@ -122,6 +127,22 @@ public class SavedGraphReaderTests
         using var log = new LogCapture();
         Assert.True(SavedGraphReader.Read<PlayerInfo>(new ForgedObject(keys).WriteAs("PlayerInfo")) is null, why);
         Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void A_string_given_as_a_reference_to_an_earlier_one_is_taken()
+    {
+        var bytes = NrbfWriter.Write(new PromotionInfo { GameTitle = "Same", Price = "Same" });
+        // Turn the second copy of the string into a reference to the first.
+        var text = "\u0004Same"u8.ToArray();
+        var first = bytes.AsSpan().IndexOf(text) - 5;
+        var second = first + 5 + text.Length + bytes.AsSpan(first + 5 + text.Length).IndexOf(text) - 5;
+        Assert.Equal((6, 6), (bytes[first], bytes[second]));
+        byte[] reference = [9, .. bytes.AsSpan(first + 1, 4)];
+        bytes = [.. bytes[..second], .. reference, .. bytes[(second + 5 + text.Length)..]];
+        Assert.Contains("  MemberReference " + BitConverter.ToInt32(bytes, first + 1), NrbfRecordListing.Of(bytes));
+        var promotion = SavedGraphReader.Read<PromotionInfo>(bytes);
+        Assert.Equal(("Same", "Same"), (promotion?.GameTitle, promotion?.Price));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Merchants.Cli;
 using Merchants.Model;
 using Merchants.Model.Saves;
 

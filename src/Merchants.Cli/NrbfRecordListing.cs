@@ -1,13 +1,13 @@
 using System.Text;
 
-namespace Merchants.Tests.Model.Saves;
+namespace Merchants.Cli;
 
 /// <summary>
 /// Lists the records of a stream one per line ("5 ClassWithMembersAndTypes id=1 PlayerInfo lib=2 ID:Primitive/8 ..."),
 /// walking the bytes itself so that it checks the writer independently of the decoder. Knows only the records
-/// saved games use.
+/// saved games use; anything else throws <see cref="InvalidDataException"/> or <see cref="EndOfStreamException"/>.
 /// </summary>
-internal static class NrbfRecordListing
+public static class NrbfRecordListing
 {
     public static List<string> Of(byte[] bytes)
     {
@@ -36,7 +36,7 @@ internal static class NrbfRecordListing
                 {
                     var id = reader.ReadInt32();
                     var name = reader.ReadString();
-                    var names = new string[reader.ReadInt32()];
+                    var names = new string[readCount(reader)];
                     for (var i = 0; i < names.Length; i++) names[i] = reader.ReadString();
                     var kinds = names.Select(_ => reader.ReadByte()).ToArray();
                     var members = new (byte Kind, byte Primitive)[names.Length];
@@ -60,7 +60,7 @@ internal static class NrbfRecordListing
                 {
                     var id = reader.ReadInt32();
                     var shape = reader.ReadByte();
-                    var rank = reader.ReadInt32();
+                    var rank = readCount(reader);
                     var lengths = Enumerable.Range(0, rank).Select(_ => reader.ReadInt32()).ToArray();
                     var elementKind = reader.ReadByte();
                     var info = additionalInfo(reader, elementKind, out _);
@@ -78,7 +78,7 @@ internal static class NrbfRecordListing
                 case 15:
                 {
                     var id = reader.ReadInt32();
-                    var length = reader.ReadInt32();
+                    var length = readCount(reader);
                     var primitive = reader.ReadByte();
                     var values = Enumerable.Range(0, length).Select(_ => primitiveValue(reader, primitive));
                     lines.Add($"ArraySinglePrimitive id={id} {primitiveName(primitive)} [{string.Join(",", values)}]");
@@ -152,7 +152,7 @@ internal static class NrbfRecordListing
         if (kind != 5) throw new InvalidDataException($"Inline record kind {kind}.");
         var objectId = reader.ReadInt32();
         var name = reader.ReadString();
-        var names = new string[reader.ReadInt32()];
+        var names = new string[readCount(reader)];
         for (var i = 0; i < names.Length; i++) names[i] = reader.ReadString();
         var kinds = names.Select(_ => reader.ReadByte()).ToArray();
         var members = new (byte Kind, byte Primitive)[names.Length];
@@ -167,6 +167,15 @@ internal static class NrbfRecordListing
         metadata[objectId] = members;
         readValues(reader, members, lines, metadata);
         return lines;
+    }
+
+    /// <summary>A count or length, refused when negative or longer than what is left, so bad bytes allocate nothing large.</summary>
+    private static int readCount(BinaryReader reader)
+    {
+        var count = reader.ReadInt32();
+        if (count < 0 || count > reader.BaseStream.Length - reader.BaseStream.Position)
+            throw new InvalidDataException($"Count {count} at {reader.BaseStream.Position - 4}.");
+        return count;
     }
 
     private static string additionalInfo(BinaryReader reader, byte kind, out byte primitive)

@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.Bench;
+
+/// <summary>
+/// Saving and loading a four-player game with 10, 60 and 200 logged turns: the autosave file (written atomically)
+/// and the formatted string of online rooms. The file size is printed at set-up.
+/// </summary>
+[MemoryDiagnoser]
+public class SaveBenchmarks
+{
+    private string home = null!;
+    private string? previousHome;
+    private GameState game = null!;
+    private string path = null!;
+    private string text = null!;
+
+    [Params(10, 60, 200)]
+    public int Turns { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        // Never the user's own saves.
+        previousHome = Environment.GetEnvironmentVariable(DataFolder.HomeVariable);
+        home = Path.Combine(Path.GetTempPath(), "merchants-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        Environment.SetEnvironmentVariable(DataFolder.HomeVariable, home);
+        game = LoggedGame.Build(Turns);
+        path = GameDataManager.GetPathForAutoSaveFile(false, false, false);
+        GameDataManager.SaveGameToFile(game, path);
+        text = GameDataManager.SaveGameToFormatedString(game);
+        if (GameDataManager.LoadGameFromFile(path) is null) throw new InvalidOperationException("The saved game does not load.");
+        Console.WriteLine($"// {Turns} turns: file {new FileInfo(path).Length} bytes, formatted string {text.Length} characters");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Environment.SetEnvironmentVariable(DataFolder.HomeVariable, previousHome);
+        Directory.Delete(home, recursive: true);
+    }
+
+    [Benchmark]
+    public void SaveToFile() => GameDataManager.SaveGameToFile(game, path);
+
+    [Benchmark]
+    public GameState? LoadFromFile() => GameDataManager.LoadGameFromFile(path);
+
+    [Benchmark]
+    public string SaveToFormatedString() => GameDataManager.SaveGameToFormatedString(game);
+
+    [Benchmark]
+    public GameState? LoadFromFormatedString() => GameDataManager.LoadGameFromFormatedString(text);
+}

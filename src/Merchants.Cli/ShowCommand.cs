@@ -1,0 +1,48 @@
+namespace Merchants.Cli;
+
+/// <summary>Lists the records of a saved file, one per line, for a person to read.</summary>
+public static class ShowCommand
+{
+    private const string usage = "usage: merchants-cli show --records FILE";
+
+    // Far above any saved game; the file may come from anywhere.
+    private const long maxFileBytes = 16 * 1024 * 1024;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        if (args is not ["--records", var path])
+        {
+            errors.WriteLine(usage);
+            return 2;
+        }
+        try
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists) return fail(errors, $"no file \"{path}\"");
+            if (file.Length > maxFileBytes) return fail(errors, $"\"{path}\" has {file.Length} bytes, more than a saved file can");
+            foreach (var line in NrbfRecordListing.Of(streamBytes(File.ReadAllBytes(path)))) output.WriteLine(line);
+            return 0;
+        }
+        // Bad bytes end the listing with a message, whatever the walker tripped on.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or KeyNotFoundException
+            or FormatException or ArgumentException or OverflowException)
+        {
+            return fail(errors, $"\"{path}\" could not be listed: {e.Message}");
+        }
+    }
+
+    /// <summary>The stream itself, or the bytes of a file that holds it as one formatted string.</summary>
+    private static byte[] streamBytes(byte[] bytes)
+    {
+        if (bytes.Length == 0 || bytes[0] == 0) return bytes;
+        var text = System.Text.Encoding.UTF8.GetString(bytes).Trim();
+        var decoded = new byte[text.Length / 4 * 3 + 3];
+        return Convert.TryFromBase64String(text, decoded, out var written) ? decoded[..written] : bytes;
+    }
+
+    private static int fail(TextWriter errors, string message)
+    {
+        errors.WriteLine($"error: {message}");
+        return 1;
+    }
+}

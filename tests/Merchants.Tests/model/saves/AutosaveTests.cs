@@ -1,0 +1,125 @@
+using Merchants.Model;
+
+namespace Merchants.Tests.Model.Saves;
+
+[Collection("Global")]
+public sealed class AutosaveTests : IDisposable
+{
+    private readonly TempFolder home = new();
+
+    public void Dispose()
+    {
+        GameState.CleanInstance();
+        home.Dispose();
+    }
+
+    private static GameState Current(Action<OpenGameState>? change = null, bool multiplayer = false)
+    {
+        var data = GameFixtures.Data(2);
+        data.MultiplayerGame = multiplayer;
+        var open = new OpenGameState(data);
+        change?.Invoke(open);
+        var game = new GameState(open);
+        game.SetThisInstanceAsCurrent();
+        return game;
+    }
+
+    [Fact]
+    public void With_no_saved_file_nothing_is_saved_or_to_continue_and_no_error_is_logged()
+    {
+        using var log = new LogCapture();
+        Assert.False(GameDataManager.IsAnyGameSaved());
+        Assert.False(GameDataManager.IsAnyGameToContinue());
+        Assert.Equal(0, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void An_autosave_of_the_current_game_loads_back_and_is_there_to_continue()
+    {
+        GameDataManager.MakeAutoSave(false);
+        Assert.Empty(Directory.GetFiles(home.Path));
+        var game = Current();
+        GameDataManager.MakeAutoSave(false);
+        Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(GameDataManager.GetAutosaveGameData(false, false)));
+        Assert.True(GameDataManager.IsAnyGameToContinue());
+        Assert.Equal(game.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+        Assert.Equal(["AUTOSAVE.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void An_ended_game_is_saved_but_not_to_continue()
+    {
+        var game = Current(open => open.EndGame());
+        GameDataManager.MakeAutoSave(false);
+        Assert.True(GameDataManager.IsAnyGameSaved());
+        Assert.False(GameDataManager.IsAnyGameToContinue());
+        Assert.Equal(game.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+    }
+
+    [Fact]
+    public void An_online_game_goes_to_its_own_file_and_the_menu_does_not_see_it()
+    {
+        Current(multiplayer: true);
+        GameDataManager.MakeAutoSave(false);
+        GameDataManager.MakeAutoSave(true);
+        Assert.Equal(["AUTOSAVE_MULTI.gam", "BACKLOG_AUTOSAVE_MULTI.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName).Order());
+        Assert.False(GameDataManager.IsAnyGameSaved());
+        Assert.True(GameDataManager.GetAutosaveGameData(false, true)?.MultiplayerGame);
+    }
+
+    [Fact]
+    public void The_backlog_copy_leaves_the_local_autosave_as_it_was()
+    {
+        Current(open => open.EndGame());
+        GameDataManager.MakeAutoSave(false);
+        var saved = File.ReadAllBytes(home.File("AUTOSAVE.gam"));
+        Current();
+        GameDataManager.MakeAutoSave(true);
+        Assert.Equal(saved, File.ReadAllBytes(home.File("AUTOSAVE.gam")));
+        Assert.False(GameDataManager.LoadGameFromFile(home.File("BACKLOG_AUTOSAVE.gam"))?.IsCurrentGameEnded);
+    }
+
+    [Fact]
+    public void A_save_that_fails_keeps_the_previous_file_and_leaves_no_temp_file()
+    {
+        var game = Current();
+        GameDataManager.MakeAutoSave(false);
+        var saved = File.ReadAllBytes(home.File("AUTOSAVE.gam"));
+        // A class the format does not know fails while the stream is being built, before the file is touched.
+        var unknown = new OpenGameState(game);
+        Assert.Throws<InvalidOperationException>(() => GameDataManager.SaveGameToFile(unknown, home.File("AUTOSAVE.gam")));
+        Assert.Equal(saved, File.ReadAllBytes(home.File("AUTOSAVE.gam")));
+        Assert.Equal(["AUTOSAVE.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_text_variant_of_the_autosave_holds_one_formatted_string()
+    {
+        var game = Current();
+        File.WriteAllText(home.File("AUTOSAVE_FS.gam"), GameDataManager.SaveGameToFormatedString(game) + "\n");
+        Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(GameDataManager.GetAutosaveGameData(true, false)));
+        Assert.Null(GameDataManager.LoadGameFromFileWithFormatedString(home.File("missing.gam")));
+        Assert.Null(GameDataManager.LoadGameFromFileWithFormatedString(""));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "empty", [] },
+        { "random bytes", [.. Enumerable.Range(0, 300).Select(i => (byte)(i * 37 % 251))] },
+        { "another root", Convert.FromBase64String(GameDataManager.ConvertSerializableObjectToFormatedString(new Wheelbarrow())) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_autosave_loads_as_no_game(string why, byte[] bytes)
+    {
+        File.WriteAllBytes(home.File("AUTOSAVE.gam"), bytes);
+        File.WriteAllBytes(home.File("AUTOSAVE_FS.gam"), bytes);
+        using var log = new LogCapture();
+        Assert.True(GameDataManager.GetAutosaveGameData(false, false) is null, why);
+        Assert.Null(GameDataManager.GetAutosaveGameData(true, false));
+        Assert.False(GameDataManager.IsAnyGameSaved());
+        Assert.Null(GameDataManager.LoadGameFromFile(null));
+    }
+}

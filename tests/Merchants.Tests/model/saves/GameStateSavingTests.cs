@@ -1,0 +1,249 @@
+using System.Formats.Nrbf;
+using Merchants.Cli;
+using Merchants.Model;
+using Merchants.Model.Saves;
+
+namespace Merchants.Tests.Model.Saves;
+
+[Collection("Global")]
+public sealed class GameStateSavingTests : IDisposable
+{
+    public void Dispose() => GameState.CleanInstance();
+
+    private static GameState? Reread(GameState game) => SavedGraphReader.Read<GameState>(NrbfWriter.Write(game));
+
+    [Theory]
+    [InlineData(2, BoardSetupType.ShortPaths)]
+    [InlineData(3, BoardSetupType.LongPaths)]
+    [InlineData(5, BoardSetupType.RandomLayout)]
+    public void A_game_reads_back_with_the_same_content_and_its_shared_snapshot_still_shared(int players, BoardSetupType layout)
+    {
+        var game = SavedGameFixtures.Game(players, turns: 7, layout);
+        var reread = Reread(game);
+        Assert.NotNull(reread);
+        Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(reread));
+        var history = new OpenGameState(reread).TurnsLogs!;
+        Assert.Same(history[0].SurrenderedPlayers![0], history[players].SurrenderedPlayers![0]);
+        Assert.Null(history[0].PlayersMarkedToSurrender);
+        Assert.Null(history[0].Moves![^1].ActionResult);
+        Assert.IsType<PlayerAction>(history[0].Moves![^1].Action);
+        Assert.Null(GameState.GameStateInstance);
+        Assert.Equal((true, 10), (reread.MoveNPCAtEndOfTurn, reread.NumberOfTurnsSavedInMultiplayerLog));
+    }
+
+    [Fact]
+    public void The_formatted_string_of_a_game_reads_back_the_same()
+    {
+        var game = SavedGameFixtures.Game(4, turns: 5);
+        var text = GameDataManager.SaveGameToFormatedString(game);
+        Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(GameDataManager.LoadGameFromFormatedString(text)));
+        Assert.Equal(string.Empty, GameDataManager.SaveGameToFormatedString(null));
+    }
+
+    [Fact]
+    public void The_stream_has_the_header_the_library_as_2_and_the_root_with_its_26_typed_keys()
+    {
+        var lines = NrbfRecordListing.Of(NrbfWriter.Write(SavedGameFixtures.Game(2, turns: 2)));
+        const string lib = "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+        const string list = "System.Collections.Generic.List`1";
+        Assert.Equal(
+        [
+            "Header root=1 header=-1 v1.0",
+            "BinaryLibrary id=2 \"Assembly-CSharp\"",
+            "ClassWithMembersAndTypes id=1 GameState lib=2 players:Class PlayerInfo[]@2 playersOrder:PrimitiveArray/Int32 "
+                + "currentOrderNumber:Primitive/Int32 currentPlayerId:Primitive/Int32 placeTiles:Class PlaceTile[,]@2 "
+                + "placeTilesCoordinates:Class PlaceTileCoordinates[]@2 familyMembersCoordinates:Class PlaceTileCoordinates[]@2 "
+                + "neutralMerchantsCoordinates:Class PlaceTileCoordinates[]@2 neutralMerchantsReposition:PrimitiveArray/Boolean "
+                + "governorCoordinates:Class PlaceTileCoordinates@2 smugglerCoordinates:Class PlaceTileCoordinates@2 "
+                + $"bonusCardsDeck:Class BonusCardsDeck@2 expectedActions:SystemClass {list}[[PlayerActionType, {lib}]] "
+                + "everyMetMerchantWasPaid:Primitive/Boolean currentTurnInfo:Class ComplexPlayerTurnInfo@2 "
+                + $"turnsLogs:SystemClass {list}[[ComplexPlayerTurnInfo, {lib}]] dice:Class Dice@2 "
+                + "RubysNumberRequiredToEndGame:Primitive/Int32 RoundNumber:Primitive/Int32 IsCurrentGameEnded:Primitive/Boolean "
+                + "BoardSetupType:Class BoardSetupType@2 NeutralAssistantsVariant:Primitive/Boolean MultiplayerGame:Primitive/Boolean "
+                + "TutorialGame:Primitive/Boolean StartTimeInMiliseconds:Primitive/Int64 LastMoveTimeInMiliseconds:Primitive/Int64",
+        ], lines[..3]);
+        // The values in place: references in order of meeting, the cells and the layout inline with ids of their own.
+        Assert.Equal(
+        [
+            "MemberReference 3", "MemberReference 4", "Int32 0", "Int32 0",
+            "MemberReference 5", "MemberReference 6", "MemberReference 7", "MemberReference 8", "MemberReference 9",
+        ], lines[3..12].Select(l => l.Trim()));
+        Assert.Equal("  ClassWithMembersAndTypes id=10 PlaceTileCoordinates lib=2 X:Primitive/Int32 Y:Primitive/Int32", lines[12]);
+        Assert.Equal("  ClassWithId id=11 metadata=10", lines[15]);
+        Assert.Equal(["MemberReference 12", "MemberReference 13", "Boolean True", "MemberReference 14", "MemberReference 15", "MemberReference 16", "Int32 6", "Int32 1", "Boolean False"],
+            lines[18..27].Select(l => l.Trim()));
+        Assert.Equal("  ClassWithMembersAndTypes id=17 BoardSetupType lib=2 value__:Primitive/Int32", lines[27]);
+        Assert.Equal("BinaryArray id=3 Single [2] Class PlayerInfo@2", lines[34]);
+        Assert.Equal("ArraySinglePrimitive id=4 Int32 [0,1]", lines[37]);
+        Assert.Equal("BinaryArray id=5 Rectangular [4,4] Class PlaceTile@2", lines[38]);
+        Assert.Equal("MessageEnd", lines[^1]);
+    }
+
+    [Fact]
+    public void In_the_log_moves_of_the_first_action_class_reuse_its_record_and_every_other_move_gets_a_full_one()
+    {
+        // Three turns of five moves, each move of its own action class; the skip is declared with its kind's class.
+        var lines = NrbfRecordListing.Of(NrbfWriter.Write(SavedGameFixtures.Game(2, turns: 3)));
+        var full = lines.Where(l => l.Contains(" MoveInfo lib=2")).ToList();
+        Assert.Equal(1 + 4 * 3, full.Count);
+        Assert.Single(full, l => l.Contains("Action:Class MoveMerchantStackPlayerAction@2"));
+        Assert.Equal(3, full.Count(l => l.Contains("Action:Class EncounterAfterPlaceTileActionPlayerAction@2")));
+        var firstMove = full[0].Split(" id=")[1].Split(' ')[0];
+        Assert.StartsWith($"ClassWithMembersAndTypes id={firstMove} MoveInfo lib=2 ActionType:Class PlayerActionType@2 Action:Class MoveMerchantStackPlayerAction@2", full[0]);
+        Assert.Equal(2, lines.Count(l => l.StartsWith("ClassWithId") && l.EndsWith($" metadata={firstMove}")));
+    }
+
+    [Fact]
+    public void The_decoder_names_the_root_GameState_of_the_game_library()
+    {
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(NrbfWriter.Write(SavedGameFixtures.Game())));
+        Assert.Equal(("GameState", "Assembly-CSharp"), (root.TypeName.FullName, root.TypeName.AssemblyName?.Name));
+        Assert.Equal(26, root.MemberNames.Count());
+    }
+
+    private static byte[] Forged(Action<List<(string Name, Type Type, object? Value)>> change)
+    {
+        var keys = ForgedObject.KeysOf(SavedGameFixtures.Game());
+        change(keys);
+        return new ForgedObject(keys).WriteAs("GameState");
+    }
+
+    [Fact]
+    public void A_stream_without_TutorialGame_loads_as_no_tutorial_and_extra_keys_are_ignored()
+    {
+        using var log = new LogCapture();
+        var game = SavedGraphReader.Read<GameState>(Forged(keys =>
+        {
+            keys.RemoveAll(k => k.Name == "TutorialGame");
+            keys.Insert(3, ("addedLater", typeof(List<int>), new List<int> { 1, 2 }));
+            keys.Add(("alsoLater", typeof(string), "x"));
+        }));
+        Assert.NotNull(game);
+        Assert.False(game.TutorialGame);
+        Assert.Empty(log.Errors);
+        Assert.True(SavedGraphReader.Read<GameState>(Forged(keys => keys[keys.FindIndex(k => k.Name == "TutorialGame")] = ("TutorialGame", typeof(bool), true)))!.TutorialGame);
+        Assert.False(SavedGraphReader.Read<GameState>(Forged(keys => keys[keys.FindIndex(k => k.Name == "TutorialGame")] = ("TutorialGame", typeof(int), 1)))!.TutorialGame);
+    }
+
+    [Fact]
+    public void A_stream_without_currentPlayerId_reads_as_no_game()
+    {
+        using var log = new LogCapture();
+        Assert.Null(SavedGraphReader.Read<GameState>(Forged(keys => keys.RemoveAll(k => k.Name == "currentPlayerId"))));
+        Assert.Contains("currentPlayerId", log.Errors.Single());
+    }
+
+    [Fact]
+    public void An_online_move_payload_reads_back_but_not_as_a_game()
+    {
+        var payload = new MultiplayerPlayerTurnInfo(SavedGameFixtures.Turn(1, 4), actorID: 7);
+        var text = GameDataManager.ConvertSerializableObjectToFormatedString(payload);
+        var reread = GameDataManager.GetSerializableObjectFromFormatedString<MultiplayerPlayerTurnInfo>(text);
+        Assert.Equal(SavedFixtures.Dump(payload), SavedFixtures.Dump(reread));
+        Assert.Equal(7, reread!.ActorID);
+        using var log = new LogCapture();
+        Assert.Null(GameDataManager.LoadGameFromFormatedString(text));
+        Assert.Single(log.Errors);
+    }
+
+    private static readonly Dictionary<string, Action<Dictionary<string, object?>>> brokenGames = new()
+    {
+        ["one player"] = k => (k["players"], k["playersOrder"], k["familyMembersCoordinates"]) = (players(k)[..1], new[] { 0 }, new PlaceTileCoordinates[] { new(1, 1) }),
+        ["a player id off its seat"] = k => players(k)[1].ID = 0,
+        ["two seats of one colour"] = k => players(k)[1].PlayerColor = PlayerColor.Red,
+        ["a neutral seat"] = k => players(k)[1].PlayerColor = PlayerColor.Neutral,
+        ["an undefined player type"] = k => players(k)[1].PlayerType = (PlayerType)42,
+        ["an undefined card in the draw pile"] = k => k["bonusCardsDeck"] = new BonusCardsDeck([BonusCardType.Take5Lira, (BonusCardType)77]),
+        ["a stack off the board"] = k => players(k)[0].MerchantStackCoordinates = new(0, 4),
+        ["a turn order with a repeat"] = k => k["playersOrder"] = new[] { 0, 0 },
+        ["an order position past the end"] = k => k["currentOrderNumber"] = 2,
+        ["a current player past the seats"] = k => k["currentPlayerId"] = 2,
+        ["no current player"] = k => k["currentPlayerId"] = -1,
+        ["a 3×4 board"] = k => k["placeTiles"] = new PlaceTile[3, 4],
+        ["an empty cell"] = k => ((PlaceTile?[,])k["placeTiles"]!)[2, 3] = null,
+        ["one tile in two cells"] = k => tiles(k)[0, 0] = tiles(k)[0, 1],
+        ["two tiles swapped"] = k => (tiles(k)[0, 0], tiles(k)[0, 1]) = (tiles(k)[0, 1], tiles(k)[0, 0]),
+        ["a cell for a type not in the game"] = k => ((PlaceTileCoordinates[])k["placeTilesCoordinates"]!)[20] = new(0, 0),
+        ["fifteen tile cells"] = k => k["placeTilesCoordinates"] = ((PlaceTileCoordinates[])k["placeTilesCoordinates"]!)[..15],
+        ["a family member off the board"] = k => ((PlaceTileCoordinates[])k["familyMembersCoordinates"]!)[1] = new(-1, 2),
+        ["the governor off the board"] = k => k["governorCoordinates"] = new PlaceTileCoordinates(4, 0),
+        ["neutral merchants in a game of two missing"] = k => (k["neutralMerchantsCoordinates"], k["neutralMerchantsReposition"]) = (Array.Empty<PlaceTileCoordinates>(), Array.Empty<bool>()),
+        ["neutral flags of another length"] = k => k["neutralMerchantsReposition"] = new bool[2],
+        ["an unknown expected action"] = k => k["expectedActions"] = new List<PlayerActionType> { PlayerActionType.NoType },
+        ["an undefined layout"] = k => k["BoardSetupType"] = (BoardSetupType)9,
+        ["no draw pile"] = k => k["bonusCardsDeck"] = null,
+        ["no dice"] = k => k["dice"] = null,
+        ["no turn log"] = k => k["turnsLogs"] = null,
+        ["a null turn in the log"] = k => k["turnsLogs"] = new List<ComplexPlayerTurnInfo> { null! },
+        ["no turn in progress"] = k => k["currentTurnInfo"] = null,
+    };
+
+    public static TheoryData<string> BrokenGames => new(brokenGames.Keys);
+
+    private static PlayerInfo[] players(Dictionary<string, object?> keys) => (PlayerInfo[])keys["players"]!;
+
+    private static PlaceTile[,] tiles(Dictionary<string, object?> keys) => (PlaceTile[,])keys["placeTiles"]!;
+
+    [Theory]
+    [MemberData(nameof(BrokenGames))]
+    public void A_game_that_breaks_an_invariant_reads_as_no_game_with_one_log_line(string broken)
+    {
+        var bytes = Forged(keys =>
+        {
+            var values = keys.ToDictionary(k => k.Name, k => k.Value);
+            brokenGames[broken](values);
+            for (var i = 0; i < keys.Count; i++) keys[i] = (keys[i].Name, keys[i].Type, values[keys[i].Name]);
+        });
+        using var log = new LogCapture();
+        Assert.Null(SavedGraphReader.Read<GameState>(bytes));
+        Assert.Contains("the game is not whole", log.Errors.Single());
+    }
+
+    [Fact]
+    public void A_surrendered_player_off_the_board_still_loads()
+    {
+        var game = SavedGameFixtures.Game(3, change: open =>
+        {
+            open.Players![2].Surrendered = true;
+            open.Players[2].MerchantStackCoordinates = PlaceTileCoordinates.InvalidCoordinates;
+        });
+        Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, Reread(game)?.Players![2].MerchantStackCoordinates);
+    }
+
+    [Fact]
+    public void Damaged_games_and_texts_read_as_null_or_as_a_game_that_copies_and_saves_again()
+    {
+        var good = NrbfWriter.Write(SavedGameFixtures.Game(3, turns: 4));
+        var goodText = Convert.ToBase64String(good);
+        var random = new Random(2024);
+        using var log = new LogCapture();
+        for (var round = 0; round < 2_000; round++)
+        {
+            var game = (round % 4) switch
+            {
+                0 => SavedGraphReader.Read<GameState>(good[..random.Next(good.Length)]),
+                1 => SavedGraphReader.Read<GameState>(mutate(good, random)),
+                2 => GameDataManager.LoadGameFromFormatedString(goodText[..random.Next(goodText.Length)]),
+                _ => GameDataManager.LoadGameFromFormatedString(mutateText(goodText, random)),
+            };
+            if (game is null) continue;
+            // A change that still decodes (a count, a letter of a name) may read; what reads must be usable.
+            Assert.NotNull(NrbfWriter.Write(new GameState(game)));
+        }
+    }
+
+    private static byte[] mutate(byte[] good, Random random)
+    {
+        var bytes = (byte[])good.Clone();
+        for (var i = random.Next(1, 8); i > 0; i--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+        return bytes;
+    }
+
+    private static string mutateText(string good, Random random)
+    {
+        var chars = good.ToCharArray();
+        const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/=!";
+        for (var i = random.Next(1, 6); i > 0; i--) chars[random.Next(chars.Length)] = alphabet[random.Next(alphabet.Length)];
+        return new string(chars);
+    }
+}
