@@ -33,7 +33,8 @@ public partial class GameState
     {
         if (playerAction is null) return ActionStatus.PlayerActionIsNull;
         if (IsCurrentGameEnded) return ActionStatus.GameIsFinished;
-        if (playerAction.PlayerId != currentPlayerId) return ActionStatus.OtherPlayersMove;
+        // An empty game has no player on turn, so nobody's record is the current player's.
+        if (CurrentPlayer is null || playerAction.PlayerId != currentPlayerId) return ActionStatus.OtherPlayersMove;
         if (playerAction.Skip) return getSkipStatus(playerAction.ActionType);
         if (!PlayerAction.IsPlayerActionTypeValid(playerAction)) return ActionStatus.InvaildPlayerAction;
         var status = getValidatorStatus(playerAction);
