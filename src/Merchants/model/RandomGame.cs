@@ -9,7 +9,7 @@ namespace Merchants.Model;
 /// </summary>
 public sealed class RandomGame
 {
-    public const int DefaultMaxRounds = 300;
+    public const int DefaultMaxRounds = 20000;
     private const int maxActionsPerTurn = 400;
 
     private static readonly PlayerColor[] seatColors =
