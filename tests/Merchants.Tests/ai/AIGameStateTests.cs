@@ -38,6 +38,28 @@ public sealed class AIGameStateTests : IDisposable
     }
 
     [Fact]
+    public void The_rules_engine_plays_a_whole_turn_on_a_copy_without_touching_the_game()
+    {
+        var copy = new AIGameState(game);
+        var liveStack = current.MerchantStackCoordinates;
+        var liveHistory = game.GetGameHistory().Count;
+
+        for (var i = 0; i < 50 && copy.ExpectedAction != PlayerActionType.NoType; i++)
+        {
+            var action = LegalActions.Enumerate(copy)[^1];
+            Assert.True(copy.MakePlayerAction(action).Success, action.ActionType.ToString());
+        }
+
+        Assert.Equal(PlayerActionType.NoType, copy.ExpectedAction);
+        Assert.True(copy.EndTurn());
+        Assert.Same(game, GameState.GameStateInstance);
+        Assert.All(copy.Players!, player => Assert.IsType<AIPlayerInfo>(player));
+        Assert.Equal(liveStack, current.MerchantStackCoordinates);
+        Assert.Equal(liveHistory, game.GetGameHistory().Count);
+        Assert.Equal(liveHistory + 1, copy.GetGameHistory().Count);
+    }
+
+    [Fact]
     public void Merchants_are_counted_per_colour_and_a_surrendered_players_merchant_is_not()
     {
         var together = new AIGameState(game);
