@@ -3,6 +3,7 @@ namespace Merchants.Cli;
 public static class Program
 {
     private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]\n"
+        + "       merchants-cli randomplay [--games N] [--players 2..5 or A-B] [--seed N] [--replays]\n"
         + "       merchants-cli show --records FILE";
 
     public static int Main(string[] args)
@@ -16,6 +17,8 @@ public static class Program
         {
             case "newgame":
                 return NewGameCommand.Run(args[1..], Console.Out, Console.Error);
+            case "randomplay":
+                return RandomPlayCommand.Run(args[1..], Console.Out, Console.Error);
             case "show":
                 return ShowCommand.Run(args[1..], Console.Out, Console.Error);
             default:
