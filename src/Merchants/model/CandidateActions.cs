@@ -82,8 +82,14 @@ public static class CandidateActions
             case PlaceTileType.TeaHouse:
                 for (var wish = GameState.TeaHouseMinWish; wish <= GameState.TeaHouseMaxWish; wish++) yield return new() { MoneyAmountWish = wish };
                 break;
-            case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket or PlaceTileType.SultansPalace:
-                foreach (var goods in goodsSets(player.Wheelbarrow.Goods)) yield return new() { Goods = goods };
+            case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket:
+                foreach (var goods in goodsSets(player.Wheelbarrow.Goods, 1, maxSoldGoods)) yield return new() { Goods = goods };
+                break;
+            case PlaceTileType.SultansPalace:
+                // The palace asks for more goods with every ruby it gives, past what a market takes:
+                // offer exactly as many goods as it wants now.
+                var wanted = game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace) is PlaceTileSultansPalace palace ? palace.CurrentCost.Sum() : maxSoldGoods;
+                foreach (var goods in goodsSets(player.Wheelbarrow.Goods, wanted, wanted)) yield return new() { Goods = goods };
                 break;
             case PlaceTileType.PoliceStation:
                 foreach (var cell in cells(game)) yield return new() { Coordinates = [cell] };
@@ -98,8 +104,8 @@ public static class CandidateActions
         }
     }
 
-    /// <summary>Every handful of the player's own goods, from one good to five.</summary>
-    private static IEnumerable<int[]> goodsSets(int[] held)
+    /// <summary>Every handful of the player's own goods of <paramref name="least"/> to <paramref name="most"/> goods.</summary>
+    private static IEnumerable<int[]> goodsSets(int[] held, int least, int most)
     {
         for (var blue = 0; blue <= held[0]; blue++)
         for (var red = 0; red <= held[1]; red++)
@@ -107,7 +113,7 @@ public static class CandidateActions
         for (var yellow = 0; yellow <= held[3]; yellow++)
         {
             var count = blue + red + green + yellow;
-            if (count is >= 1 and <= maxSoldGoods) yield return [blue, red, green, yellow];
+            if (count >= least && count <= most) yield return [blue, red, green, yellow];
         }
     }
 
