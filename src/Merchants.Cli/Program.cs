@@ -2,7 +2,7 @@ namespace Merchants.Cli;
 
 public static class Program
 {
-    private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N]";
+    private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]";
 
     public static int Main(string[] args)
     {
