@@ -2,7 +2,9 @@ namespace Merchants.Cli;
 
 public static class Program
 {
-    private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]";
+    private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]"
+        + " | aiturn [--level easy|medium|hard] [--players 2..5] [--seed N] [--after-turns N]"
+        + " | aisoak [--level easy|medium|hard] [--positions N] [--seed N]";
 
     public static int Main(string[] args)
     {
@@ -15,6 +17,10 @@ public static class Program
         {
             case "newgame":
                 return NewGameCommand.Run(args[1..], Console.Out, Console.Error);
+            case "aiturn":
+                return AITurnCommand.Run(args[1..], Console.Out, Console.Error);
+            case "aisoak":
+                return AISoakCommand.Run(args[1..], Console.Out, Console.Error);
             default:
                 Console.Error.WriteLine($"unknown command \"{args[0]}\"");
                 Console.Error.WriteLine(usage);
