@@ -2,9 +2,10 @@ namespace Merchants.Cli;
 
 public static class Program
 {
-    private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]"
-        + " | aiturn [--level easy|medium|hard] [--players 2..5] [--seed N] [--after-turns N]"
-        + " | aisoak [--level easy|medium|hard] [--positions N] [--seed N]";
+    private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]\n"
+        + "       merchants-cli randomplay [--games N] [--players 2..5 or A-B] [--seed N] [--replays]\n"
+        + "       merchants-cli aiturn [--level easy|medium|hard] [--players 2..5] [--seed N] [--after-turns N]\n"
+        + "       merchants-cli aisoak [--level easy|medium|hard] [--positions N] [--seed N]";
 
     public static int Main(string[] args)
     {
@@ -17,6 +18,8 @@ public static class Program
         {
             case "newgame":
                 return NewGameCommand.Run(args[1..], Console.Out, Console.Error);
+            case "randomplay":
+                return RandomPlayCommand.Run(args[1..], Console.Out, Console.Error);
             case "aiturn":
                 return AITurnCommand.Run(args[1..], Console.Out, Console.Error);
             case "aisoak":

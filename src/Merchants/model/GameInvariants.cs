@@ -83,7 +83,7 @@ public static class GameInvariants
             for (var y = 0; y < game.BoardHeight; y++)
             {
                 if (game.GetPlaceTileOnCoordinates(new(x, y)) is not { } tile) continue;
-                var start = PlaceTile.CreatePlaceTile(tile.ID, tile.Coordinates, players.Length).RubysNumber;
+                var start = startRubies(tile.PlaceTileType, players.Length);
                 if (tile.RubysNumber < 0 || tile.RubysNumber > start) return $"{tile.PlaceTileType} holds {tile.RubysNumber} rubies of {start}";
                 taken += start - tile.RubysNumber;
             }
@@ -91,4 +91,13 @@ public static class GameInvariants
         var held = players.Sum(player => player.RubysNumber);
         return held == taken ? null : $"players hold {held} rubies but {taken} left the tiles";
     }
+
+    private static int startRubies(PlaceTileType tileType, int playersCount) => tileType switch
+    {
+        PlaceTileType.Wainwright => playersCount,
+        PlaceTileType.SultansPalace => PlaceTileSultansPalace.GetStartRubyCountOnSultanTileForNumberOfPlayers(playersCount),
+        PlaceTileType.SmallMosque or PlaceTileType.GreatMosque => PlaceTileMosque.GetStartRubyCountOnMosqueTile(playersCount),
+        PlaceTileType.GemstoneDealer => PlaceTileGemstoneDealer.GetStartRubyCountOnGemstoneTileForNumberOfPlayers(playersCount),
+        _ => 0,
+    };
 }
