@@ -90,6 +90,8 @@ public class AISearchBenchmarks
     public static void PrintTable(TextWriter output, int count)
     {
         DebugLogger.DebugModeOn = false;
+        // Tiered compilation would otherwise charge the first rows with compiling the search.
+        foreach (var position in Positions(PlayerType.AIHard, 5, Phase.MidGame, count)) new AIAlgorithmer(position, null).getMove();
         output.WriteLine("| level | players | phase | median ms | p95 ms | max ms | positions evaluated (median / max) | bytes allocated (median) |");
         output.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var level in (PlayerType[])[PlayerType.AIEasy, PlayerType.AIMedium, PlayerType.AIHard])
