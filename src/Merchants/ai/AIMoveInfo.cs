@@ -4,7 +4,7 @@ namespace Merchants.AI;
 /// A candidate move of the computer player: the target cell, the variant of the tile action there, and what the
 /// plan learns about it while searching.
 /// </summary>
-public class AIMoveInfo
+public partial class AIMoveInfo
 {
     /// <summary>The value of <see cref="specialIntFromAction"/> when the action's open choice was taken as lira.</summary>
     public const int SpentAsMoney = 5;
@@ -51,6 +51,15 @@ public class AIMoveInfo
     public int heuristic { get; set; }
 
     public List<AIPlayedCardOrAbilityInfo>? playedCards { get; private set; }
+
+    /// <summary>The planned line: this move, then each next own move.</summary>
+    public IEnumerable<AIMoveInfo> Line
+    {
+        get
+        {
+            for (var move = this; move is not null; move = move.nextRoundMove) yield return move;
+        }
+    }
 
     /// <summary>Whether the move's tile action takes place in the plan.</summary>
     public bool actionDone { get; set; }
