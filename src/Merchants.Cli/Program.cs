@@ -3,7 +3,8 @@ namespace Merchants.Cli;
 public static class Program
 {
     private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]\n"
-        + "       merchants-cli randomplay [--games N] [--players 2..5 or A-B] [--seed N] [--replays]";
+        + "       merchants-cli randomplay [--games N] [--players 2..5 or A-B] [--seed N] [--replays]\n"
+        + "       merchants-cli selfplay [--players 2..5] [--seats easy,medium,hard,...] [--games N] [--seed N] [--max-rounds N] [--playground] [--seeds N,N,...]";
 
     public static int Main(string[] args)
     {
@@ -18,6 +19,8 @@ public static class Program
                 return NewGameCommand.Run(args[1..], Console.Out, Console.Error);
             case "randomplay":
                 return RandomPlayCommand.Run(args[1..], Console.Out, Console.Error);
+            case "selfplay":
+                return SelfPlayCommand.Run(args[1..], Console.Out, Console.Error);
             default:
                 Console.Error.WriteLine($"unknown command \"{args[0]}\"");
                 Console.Error.WriteLine(usage);
