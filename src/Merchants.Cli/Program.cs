@@ -4,6 +4,8 @@ public static class Program
 {
     private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]\n"
         + "       merchants-cli randomplay [--games N] [--players 2..5 or A-B] [--seed N] [--replays]\n"
+        + "       merchants-cli aiturn [--level easy|medium|hard] [--players 2..5] [--seed N] [--after-turns N]\n"
+        + "       merchants-cli aisoak [--level easy|medium|hard] [--positions N] [--seed N]\n"
         + "       merchants-cli selfplay [--players 2..5] [--seats easy,medium,hard,...] [--games N] [--seed N] [--max-rounds N] [--playground] [--seeds N,N,...]";
 
     public static int Main(string[] args)
@@ -19,6 +21,10 @@ public static class Program
                 return NewGameCommand.Run(args[1..], Console.Out, Console.Error);
             case "randomplay":
                 return RandomPlayCommand.Run(args[1..], Console.Out, Console.Error);
+            case "aiturn":
+                return AITurnCommand.Run(args[1..], Console.Out, Console.Error);
+            case "aisoak":
+                return AISoakCommand.Run(args[1..], Console.Out, Console.Error);
             case "selfplay":
                 return SelfPlayCommand.Run(args[1..], Console.Out, Console.Error);
             default:

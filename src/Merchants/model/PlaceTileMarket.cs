@@ -36,7 +36,7 @@ public class PlaceTileMarket : PlaceTile
     ];
 
     private List<int[]> requiredGoodsArraysList = [];
-    private int currentRequiredGoodsIndex;
+    protected int currentRequiredGoodsIndex;
 
     public PlaceTileMarket(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
         : base(mainId, coordinates, rubysMaxNumber) =>

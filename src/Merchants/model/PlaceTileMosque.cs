@@ -18,7 +18,7 @@ public class PlaceTileMosque : PlaceTile
     private const int tileCost = 1;
 
     // Missing only on a mosque copied from nothing.
-    private List<AbilityTile>[]? abilityTiles;
+    protected List<AbilityTile>[]? abilityTiles;
     private int maxAbilityTilesInStackCount;
 
     public PlaceTileMosque(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber, int numberOfPlayers)

@@ -13,7 +13,7 @@ public class PlaceTilePostOffice : PlaceTile
     ];
 
     private PostOfficeBonus[] postOfficeBonusArray = buildBonusTable();
-    private int currentBonusIndex;
+    protected int currentBonusIndex;
 
     public PlaceTilePostOffice(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
         : base(mainId, coordinates, rubysMaxNumber) =>

@@ -31,10 +31,10 @@ public class PlayerInfo : ISavedGameObject
 
     private const int abilityTypesCount = GlobalConsts.AbilityTilesCount;
 
-    private int money;
+    protected int money;
     private int rubysNumber;
     private Wheelbarrow wheelbarrow = new();
-    private List<PlayerColor> assistants = [];
+    protected List<PlayerColor> assistants = [];
     private bool[] abilityTiles = new bool[abilityTypesCount];
     private List<BonusCardType> cards = [];
 

@@ -1,0 +1,182 @@
+using Merchants.Model;
+
+namespace Merchants.AI;
+
+/// <summary>
+/// The candidate moves of a ply, X ascending, then Y ascending, then by variant within a cell: the search keeps
+/// the first of equally good candidates, so this order decides ties.
+/// </summary>
+public partial class AIAlgorithmer
+{
+    /// <summary>How many candidates the caller wants; no rule depends on it.</summary>
+    public enum LevelOfNarrowness
+    {
+        AllMoves = 0,
+        ManyMoves = 1,
+        FewMoves = 2,
+    }
+
+    private const int wholeBoardReach = 1000;
+    private const int sellAnyGoodsCount = 5;
+
+    /// <summary>The candidates within reach of (<paramref name="x0"/>, <paramref name="y0"/>), in scan order.</summary>
+    public List<AIMoveInfo> getPossibleMoves(int moneyDelta, int howFarCanGo1, int howFarCanGo2, bool canStayHere,
+        LevelOfNarrowness levelOfNarrowness, int x0, int y0, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer,
+        int howDeep, bool generateEmptyMoves, bool sendMember)
+    {
+        ArgumentNullException.ThrowIfNull(aigameStateTmp);
+        ArgumentNullException.ThrowIfNull(investigatedPlayer);
+        var moves = new List<AIMoveInfo>();
+        var money = investigatedPlayer.getAllMoney();
+        var reach = Math.Max(howFarCanGo1, howFarCanGo2);
+        var xEnd = Math.Min(x0 + reach, aigameStateTmp.BoardWidth - 1);
+        var yEnd = Math.Min(y0 + reach, aigameStateTmp.BoardHeight - 1);
+        for (var x = Math.Max(0, x0 - reach); x <= xEnd; x++)
+        {
+            for (var y = Math.Max(0, y0 - reach); y <= yEnd; y++)
+            {
+                var d = Math.Abs(x - x0) + Math.Abs(y - y0);
+                var offered = (d == 0 && canStayHere) || (d >= 1 && d <= howFarCanGo1) || (d > howFarCanGo1 && d <= howFarCanGo2);
+                if (!offered) continue;
+                // Once a cell of the extended reach is offered, no later cell of the scan gets empty moves.
+                if (d > howFarCanGo1) generateEmptyMoves = false;
+                addPossibleMovesToListForCoordinate(moves, x, y, levelOfNarrowness, aigameStateTmp, investigatedPlayer, howDeep,
+                    generateEmptyMoves, money - moneyDelta, sendMember);
+            }
+        }
+        return moves;
+    }
+
+    /// <summary>Appends the candidates of one cell: the variants of its tile action worth trying, or an empty move when asked for.</summary>
+    public void addPossibleMovesToListForCoordinate(List<AIMoveInfo> moves, int x, int y, LevelOfNarrowness levelOfNarrowness,
+        AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep, bool generateEmptyMoves, int allMoney, bool sendMember)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        ArgumentNullException.ThrowIfNull(aigameStateTmp);
+        ArgumentNullException.ThrowIfNull(investigatedPlayer);
+        var state = aigameStateTmp;
+        var player = investigatedPlayer;
+        var empty = generateEmptyMoves;
+        if (state.aiplaceTiles[x, y] is not { } tile) return;
+        var reference = tile.ReferenceTile;
+        var level = player.Wheelbarrow.WheelbarowLevel;
+        if (state.RoundNumber == 1 && howDeep == howDeepSearch0 && state.NumberOfPlayers == 2 && payAt(tile, state, player, howDeep) > 0) return;
+        switch (reference.PlaceTileType)
+        {
+            case PlaceTileType.Wainwright:
+                var wainwrightPay = sendMember ? 0 : payAt(tile, state, player, howDeep);
+                var buy = allMoney - wainwrightPay >= wainwrightPrice && level < Wheelbarrow.MaxWheelbarowLevel;
+                if (buy || empty) moves.Add(new AIMoveInfo(x, y, buy ? 1 : 0));
+                break;
+            case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
+                var good = (int)GetGoodIndexForPlaceTileType(reference.PlaceTileType);
+                if (player.aiGoods[good] != level || empty) moves.Add(new AIMoveInfo(x, y, -1));
+                break;
+            case PlaceTileType.PostOffice or PlaceTileType.Caravansary:
+                moves.Add(new AIMoveInfo(x, y));
+                break;
+            case PlaceTileType.Fountain:
+                if (empty || !player.HasAllAssistants(state.NeutralAssistantsVariant)) moves.Add(new AIMoveInfo(x, y));
+                break;
+            case PlaceTileType.BlackMarket:
+                if (empty || player.ARM.isAnyPlaceOnWheelborow(false) || player.aiGoods[(int)GoodType.Blue] < level)
+                    moves.Add(new AIMoveInfo(x, y, -1));
+                break;
+            case PlaceTileType.TeaHouse:
+                moves.Add(new AIMoveInfo(x, y, player.aiAbilities[(int)AbilityType.Red] >= 0 ? 8 : 6));
+                break;
+            case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket when reference is PlaceTileMarket market:
+                var sale = marketCandidate(x, y, player, market);
+                if (empty || sale.Goods!.Sum() >= 1) moves.Add(sale);
+                break;
+            case PlaceTileType.PoliceStation:
+                addPoliceStationMoves(moves, x, y, tile, state, player, howDeep, empty);
+                break;
+            case PlaceTileType.SultansPalace when reference is PlaceTileSultansPalace palace:
+                var purchase = palaceCandidate(x, y, player, palace);
+                if (empty || purchase.SpecialInt == 1) moves.Add(purchase);
+                break;
+            case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque when reference is AIPlaceTileMosque mosque:
+                addMosqueMoves(moves, x, y, player, mosque, empty);
+                break;
+            case PlaceTileType.GemstoneDealer when reference is PlaceTileGemstoneDealer dealer:
+                var dealerPay = sendMember ? 0 : payAt(tile, state, player, howDeep);
+                var canBuy = allMoney - dealerPay >= dealer.CurrentCost;
+                if (canBuy || empty) moves.Add(new AIMoveInfo(x, y, canBuy ? 1 : 0));
+                break;
+            default:
+                moves.Add(new AIMoveInfo(x, y));
+                break;
+        }
+    }
+
+    private int payAt(AIPlaceTile tile, AIGameState state, AIPlayerInfo player, int howDeep) =>
+        tile.howManyToPayMerchants(howDeepSearch0 - howDeep, enemyMoves, player.ID, state);
+
+    /// <summary>The market's demand, or with the sell-any card five goods when that sale is worth more than the card.</summary>
+    private static AIMoveInfo marketCandidate(int x, int y, AIPlayerInfo player, PlaceTileMarket market)
+    {
+        var sale = new AIMoveInfo(x, y) { Goods = player.ARM.goodsToSpendFromRequirement(player, market.CurrentlyRequiredGoods, null) };
+        if (market.PlaceTileType != PlaceTileType.SmallMarket || !player.HasAICardOfType(BonusCardType.SellAnyBasicGoodsOnSmallMarket)) return sale;
+        var anyFive = new int[GlobalConsts.BasicGoodTypesCount + 1];
+        anyFive[GlobalConsts.BasicGoodTypesCount] = sellAnyGoodsCount;
+        var alternative = player.ARM.goodsToSpendFromRequirement(player, anyFive, null);
+        const int money = AIHeuristicManager.heuristicOfMoney;
+        var worth = smallMarketGain(alternative.Sum()) * money - AIHeuristicManager.calculateHeuristicOfGoods(alternative)
+            - smallMarketGain(sale.Goods.Sum()) * money + AIHeuristicManager.calculateHeuristicOfGoods(sale.Goods)
+            - AIHeuristicManager.getHeuristicOfCard(BonusCardType.SellAnyBasicGoodsOnSmallMarket);
+        if (worth > 0)
+        {
+            sale.Goods = alternative;
+            sale.SpecialInt = 1;
+        }
+        return sale;
+    }
+
+    private static int smallMarketGain(int sold) =>
+        sold < 1 ? 0 : PlaceTileMarket.GetMoneyGainForSoldGoodsNumberOnTileType(PlaceTileType.SmallMarket, sold);
+
+    private static AIMoveInfo palaceCandidate(int x, int y, AIPlayerInfo player, PlaceTileSultansPalace palace)
+    {
+        var cost = palace.CurrentCost;
+        var goods = player.ARM.goodsToSpendFromRequirement(player, cost, null);
+        var payable = goods.Sum() == cost.Sum() && palace.RubysNumber != 0;
+        return new AIMoveInfo(x, y, payable ? 1 : 0) { Goods = goods };
+    }
+
+    private static void addMosqueMoves(List<AIMoveInfo> moves, int x, int y, AIPlayerInfo player, AIPlaceTileMosque mosque, bool empty)
+    {
+        var any = false;
+        for (var stack = 0; stack < PlaceTileMosque.AbilityTilesStacksCountInMosque; stack++)
+        {
+            var abilityTile = mosque.GetCurrentAbilityTile(stack);
+            if (AbilityTile.IsInvalid(abilityTile)) continue;
+            var ability = mosque.GetAbilityTypeForStack(stack);
+            var index = (int)ability;
+            if (index < 0 || index >= player.aiAbilities.Length || player.aiAbilities[index] >= 0) continue;
+            var needed = abilityTile.RequiredGoodsCount;
+            if (player.howManyGoodsCanGet((GoodType)index) < needed || player.Wheelbarrow.WheelbarowLevel < needed) continue;
+            moves.Add(new AIMoveInfo(x, y, stack + 1));
+            any = true;
+        }
+        if (!any && empty) moves.Add(new AIMoveInfo(x, y));
+    }
+
+    /// <summary>
+    /// With the player's family member standing here, one candidate per tile it could be sent to act on; otherwise a
+    /// plain candidate when empty moves are wanted.
+    /// </summary>
+    private void addPoliceStationMoves(List<AIMoveInfo> moves, int x, int y, AIPlaceTile tile, AIGameState state, AIPlayerInfo player, int howDeep, bool empty)
+    {
+        var members = state.aiFamilyMembersCoordinates;
+        var memberHere = player.ID >= 0 && player.ID < members.Length && members[player.ID] == new PlaceTileCoordinates(x, y);
+        if (!memberHere)
+        {
+            if (empty) moves.Add(new AIMoveInfo(x, y));
+            return;
+        }
+        var fee = payAt(tile, state, player, howDeep);
+        var targets = getPossibleMoves(fee, wholeBoardReach, wholeBoardReach, false, LevelOfNarrowness.FewMoves, x, y, state, player, howDeep, false, true);
+        foreach (var target in targets) moves.Add(new AIMoveInfo(x, y) { extraMove = target });
+    }
+}

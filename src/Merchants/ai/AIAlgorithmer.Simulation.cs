@@ -1,0 +1,192 @@
+using Merchants.Model;
+
+namespace Merchants.AI;
+
+/// <summary>Simulating one candidate on a ply's copies, and replaying the predicted opponents between own turns.</summary>
+public partial class AIAlgorithmer
+{
+    private const int returnAssistantAbilityPrice = 2;
+    private const int smugglerRoomPerLevel = 4;
+
+    /// <summary>Simulates one candidate and returns the value of the best line that starts with it.</summary>
+    public int performMove(AIMoveInfo aimove, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep)
+    {
+        ArgumentNullException.ThrowIfNull(aimove);
+        ArgumentNullException.ThrowIfNull(aigameStateTmp);
+        ArgumentNullException.ThrowIfNull(investigatedPlayer);
+        var m = aimove;
+        var state = aigameStateTmp;
+        var player = investigatedPlayer;
+        play5LirasCardsIfPossible(m, state, player);
+
+        var stack = player.MerchantStackCoordinates;
+        var distance = Math.Abs(m.X - stack.X) + Math.Abs(m.Y - stack.Y);
+        if (distance == 0) player.RemoveAICardOfType(BonusCardType.DontMoveMerchant);
+        else if (distance >= 3) player.RemoveAICardOfType(BonusCardType.MoveMerchantBy3_4Places);
+
+        var tile = state.aiplaceTiles[m.X, m.Y]!;
+        var isFountain = tile.PlaceTileType == PlaceTileType.Fountain;
+        var step = howDeepSearch0 - howDeep;
+        var pay = isFountain ? 0 : tile.howManyToPayMerchants(step, enemyMoves, player.ID, state);
+        var isShort = player.Money < pay;
+        var ownColor = PlayerInfo.GetIndexFromPlayerColor(player.PlayerColor);
+        var blocked = takeOrLeaveAssistant(m, tile, player, ownColor, isFountain, isShort, pay);
+
+        if (pay >= 1 && !blocked)
+        {
+            player.MerchantsPaid += tile.howManyToPayMerchants(step, enemyMoves, player.ID, state);
+            player.PayFromMoneyAndARC(pay, m);
+        }
+        player.MerchantStackCoordinates = new PlaceTileCoordinates(m.X, m.Y);
+        m.actionDone = !blocked;
+        if (!blocked)
+        {
+            performAction(m, state, player, howDeep);
+            meetFigures(m, state, player, tile);
+        }
+
+        if (howDeep < 2)
+        {
+            howManyMoveAnalysed++;
+            return heuristicManager.calculateHeuristic(state, player);
+        }
+        performeEnemyActions(state, player, howDeep);
+        var child = getMove(howDeep - 1);
+        m.nextRoundMove = child;
+        return child.heuristic;
+    }
+
+    /// <summary>While the player holds a 5-lira card in the plan, it is cashed and recorded for the turn.</summary>
+    public void play5LirasCardsIfPossible(AIMoveInfo aimoveInfo, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(aimoveInfo);
+        ArgumentNullException.ThrowIfNull(investigatedPlayer);
+        while (investigatedPlayer.HasAICardOfType(BonusCardType.Take5Lira))
+        {
+            investigatedPlayer.RemoveAICardOfType(BonusCardType.Take5Lira);
+            investigatedPlayer.AddAIMoney(5);
+            aimoveInfo.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.Take5Lira, false));
+        }
+    }
+
+    /// <summary>Replays the opponents' first two predicted moves, in seat order after the player; only in the own search.</summary>
+    public void performeEnemyActions(AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep)
+    {
+        ArgumentNullException.ThrowIfNull(aigameStateTmp);
+        ArgumentNullException.ThrowIfNull(investigatedPlayer);
+        if (aigameStateTmp.CurrentPlayer?.ID != investigatedPlayer.ID) return;
+        var level = howDeepSearch0 - howDeep;
+        var count = aigameStateTmp.NumberOfPlayers;
+        for (var k = 1; k < count; k++)
+        {
+            var p = (investigatedPlayer.ID + k) % count;
+            if (level <= lastReplayedLevel && getMoveInfo(p, level, enemyMoves) is { } predicted)
+                performEnemyAction(predicted, aigameStateTmp);
+        }
+    }
+
+    /// <summary>An opponent's predicted move changes only the shared state of the tile it acts on.</summary>
+    public void performEnemyAction(AIMoveInfo aimove, AIGameState aigameStateTmp)
+    {
+        ArgumentNullException.ThrowIfNull(aimove);
+        ArgumentNullException.ThrowIfNull(aigameStateTmp);
+        if (!aimove.actionDone) return;
+        if (aigameStateTmp.GetAIPlaceTile(new PlaceTileCoordinates(aimove.X, aimove.Y)) is not { } tile) return;
+        var reference = tile.ReferenceTile;
+        switch (tile.PlaceTileType)
+        {
+            case PlaceTileType.PostOffice when reference is PlaceTilePostOffice office:
+                office.SetNewBonusState(false);
+                break;
+            case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket when reference is PlaceTileMarket market:
+                market.SetNewGoodsSetState(false);
+                break;
+            case PlaceTileType.PoliceStation:
+                if (aimove.extraMove is { } extra) performEnemyAction(extra, aigameStateTmp);
+                break;
+            case PlaceTileType.SultansPalace:
+                if (reference.RubysNumber >= 1 && (aimove.Goods?.Sum() ?? 0) >= 1) reference.RubysNumber--;
+                break;
+            case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque when reference is AIPlaceTileMosque mosque:
+                if (aimove.SpecialInt >= 1 && aimove.SpecialInt - 1 < mosque.howManyTilesTaken.Length) mosque.howManyTilesTaken[aimove.SpecialInt - 1]++;
+                break;
+            case PlaceTileType.GemstoneDealer:
+                if (reference.RubysNumber >= 1 && aimove.SpecialInt >= 1) reference.RubysNumber--;
+                break;
+        }
+    }
+
+    /// <summary>The assistant step of a simulated move; true when the move is blocked there.</summary>
+    private static bool takeOrLeaveAssistant(AIMoveInfo m, AIPlaceTile tile, AIPlayerInfo player, int ownColor, bool isFountain, bool isShort, int pay)
+    {
+        const int neutral = (int)PlayerColor.Neutral;
+        if (tile.aiAssistants[neutral] >= 1)
+        {
+            // Taken even when the merchants there cannot be paid; the move is then blocked all the same.
+            player.AddAssistantToMerchantStack(PlayerColor.Neutral);
+            tile.aiAssistants[neutral]--;
+            return isShort;
+        }
+        if (ownColor >= 0 && tile.aiAssistants[ownColor] >= 1)
+        {
+            player.AddAssistantToMerchantStack(player.PlayerColor);
+            tile.aiAssistants[ownColor]--;
+            return isShort;
+        }
+        if (isShort) return true;
+        if (player.AssistantsInMerchantStackCount >= 1)
+        {
+            player.TakeAssistanFromMerchantStack();
+            if (ownColor >= 0) tile.aiAssistants[ownColor]++;
+            return false;
+        }
+        if (isFountain) return false;
+        if (player.HasAICardOfType(BonusCardType.ReturnAssistant))
+        {
+            m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.ReturnAssistant, false));
+            player.RemoveAICardOfType(BonusCardType.ReturnAssistant);
+        }
+        else if (player.aiAbilities[(int)AbilityType.Yellow] >= 0 && player.getAllMoney() - pay > returnAssistantAbilityPrice)
+        {
+            m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.ReturnAssistant, true));
+            player.PayFromMoneyAndARC(returnAssistantAbilityPrice, m);
+        }
+        else
+        {
+            return true;
+        }
+        // The assistant that comes back is left on the tile at once.
+        if (ownColor >= 0) tile.aiAssistants[ownColor]++;
+        return false;
+    }
+
+    /// <summary>The governor, the smuggler and other players' family members met after the tile action.</summary>
+    private static void meetFigures(AIMoveInfo m, AIGameState state, AIPlayerInfo player, AIPlaceTile tile)
+    {
+        var cell = player.MerchantStackCoordinates;
+        if (state.GovernorCoordinates == cell)
+        {
+            m.actionDone = true;
+            player.AddAICardOfType(BonusCardType.NoType);
+            player.leaveWeakest_aiCard(true, m);
+            state.MoveNPC(EncounterType.Governor, PlaceTileCoordinates.InvalidCoordinates);
+        }
+        if (state.SmugglerCoordinates == cell && player.aiGoods.Sum() < smugglerRoomPerLevel * player.Wheelbarrow.WheelbarowLevel)
+        {
+            m.actionDone = true;
+            player.takeAny_aiGood();
+            player.leaveAny_aiGood(true, m);
+            state.MoveNPC(EncounterType.Smuggler, PlaceTileCoordinates.InvalidCoordinates);
+        }
+        if (tile.PlaceTileType == PlaceTileType.PoliceStation) return;
+        var police = state.GetPlaceTileCoordinates(PlaceTileType.PoliceStation);
+        var members = state.aiFamilyMembersCoordinates;
+        for (var i = 0; i < members.Length; i++)
+        {
+            if (i == player.ID || members[i] != tile.Coordinates) continue;
+            m.actionDone = true;
+            members[i] = police;
+            player.AddAICardOfType(BonusCardType.NoType);
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using Merchants.Model;
+
+namespace Merchants.AI;
+
+/// <summary>
+/// The computer player's turn search: predicts the other players, then maximises over its own lines a fixed
+/// number of own turns deep, and builds the best first move into a turn the rules engine has executed on a copy.
+/// It uses no random numbers; only the built turn throws dice, on the copy's own dice.
+/// </summary>
+public partial class AIAlgorithmer
+{
+    /// <summary>Below this many evaluated positions the current player's search is run a second time.</summary>
+    public const int notManyMoves = 10000;
+
+    private const int defaultDepth = 3;
+    private const int predictionDepth = 3;
+    private const int hardDepth = 4;
+    private const int mediumDepth = 2;
+    private const int easyDepth = 1;
+    // Predicted opponents' moves are replayed after the first and the second own turn only.
+    private const int lastReplayedLevel = 1;
+
+    private readonly AIGameState aigameState0;
+    private readonly double[] aiparameters;
+    private readonly AIHeuristicManager heuristicManager = new();
+    private AIGameState[] aiGameStateCopies = [];
+    private AIPlayerInfo[] investigatedPlayerCopies = [];
+    private AIMoveInfo?[]? enemyMoves;
+
+    public AIAlgorithmer(GameState gameState, double[]? aiparameters)
+    {
+        ArgumentNullException.ThrowIfNull(gameState);
+        howDeepSearch0 = defaultDepth;
+        aigameState0 = new AIGameState(gameState);
+        this.aiparameters = aiparameters ?? [];
+    }
+
+    /// <summary>Depth of the running search, in own turns.</summary>
+    public int howDeepSearch0 { get; private set; }
+
+    /// <summary>Positions evaluated by the running (or last) search.</summary>
+    public int howManyMoveAnalysed { get; private set; }
+
+    /// <summary>The tuning array given at construction; the search does not read it.</summary>
+    public IReadOnlyList<double> AIParameters => aiparameters;
+
+    /// <summary>Each other player's predicted first move, by player id; null for the searched player and surrendered ones.</summary>
+    public IReadOnlyList<AIMoveInfo?> EnemyMoves => enemyMoves ?? [];
+
+    /// <summary>What the last <see cref="getMove()"/> did, for reports.</summary>
+    public AISearchSummary? LastSummary { get; private set; }
+
+    /// <summary>The evaluation in use; its tables hold the values of the player searched last.</summary>
+    public AIHeuristicManager HeuristicManager => heuristicManager;
+
+    /// <summary>All levels share this class; the type and id do not change the result.</summary>
+    public static AIAlgorithmer GetAIOfType(PlayerType playerType, int playerId, GameState gameState, double[]? aiparameters) =>
+        new(gameState, aiparameters);
+
+    /// <summary>The whole turn of the current player, executed on a copy; never empty, and always one the live game can end.</summary>
+    public ComplexPlayerTurnInfo getMove()
+    {
+        var current = aigameState0.CurrentPlayer ?? throw new InvalidOperationException("The game has no player on turn.");
+        generateOpponentsMoves();
+        var move = getMove(current, 0);
+        var firstPassPositions = howManyMoveAnalysed;
+        var firstPassDepth = howDeepSearch0;
+        var secondPass = AISecondPass.NotNeeded;
+        var secondPassPositions = 0;
+        if (firstPassPositions < notManyMoves)
+        {
+            setPropertiesDependOnAILevel(current.ID, 1);
+            if (howDeepSearch0 == firstPassDepth)
+            {
+                // The second pass would search the same depth from the same start copy with the same predictions and
+                // no randomness, so it can only find the same move: skipping it cannot change the chosen turn.
+                secondPass = AISecondPass.SkippedSameDepth;
+            }
+            else
+            {
+                move = getMove(current, 1);
+                secondPass = AISecondPass.Ran;
+                secondPassPositions = howManyMoveAnalysed;
+            }
+        }
+        var builder = new AITurnFinisher(aigameState0);
+        var turn = builder.Finish(move, out var source);
+        LastSummary = new AISearchSummary(move, firstPassDepth, firstPassPositions, secondPass, howDeepSearch0, secondPassPositions, source);
+        return turn;
+    }
+
+    /// <summary>One search for <paramref name="player"/>; pass 1 searches one turn deeper for the strongest levels.</summary>
+    public AIMoveInfo getMove(PlayerInfo player, int whichIteration)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        heuristicManager.initValues(player, new AIGameState(aigameState0), true);
+        setPropertiesDependOnAILevel(player.ID, whichIteration);
+        var depth = howDeepSearch0;
+        howManyMoveAnalysed = 0;
+        aiGameStateCopies = new AIGameState[depth + 1];
+        investigatedPlayerCopies = new AIPlayerInfo[depth + 1];
+        for (var k = 0; k <= depth; k++)
+        {
+            aiGameStateCopies[k] = new AIGameState(aigameState0);
+            investigatedPlayerCopies[k] = new AIPlayerInfo(aiGameStateCopies[k].Players![player.ID]);
+        }
+        return getMove(depth);
+    }
+
+    /// <summary>The best candidate of the ply at remaining depth <paramref name="howDeep"/>; the first on ties.</summary>
+    public AIMoveInfo getMove(int howDeep)
+    {
+        var player = investigatedPlayerCopies[howDeep];
+        var state = aiGameStateCopies[howDeep];
+        var moves = generatePlyMoves(state, player, howDeep);
+        if (moves.Count == 0) moves = generatePlyMoves(state, player, howDeep);
+        // With nothing in reach worth a candidate the ply still needs a move: the plain step aside.
+        if (moves.Count == 0) moves.Add(FallbackMove(player.MerchantStackCoordinates));
+        var best = int.MinValue;
+        var bestIndex = 0;
+        for (var i = 0; i < moves.Count; i++)
+        {
+            var childState = aiGameStateCopies[howDeep - 1];
+            var childPlayer = investigatedPlayerCopies[howDeep - 1];
+            childState.CopyInfoFrom(state);
+            childPlayer.CopyInfoFrom(player);
+            var value = performMove(moves[i], childState, childPlayer, howDeep);
+            moves[i].heuristic = value;
+            if (value > best)
+            {
+                best = value;
+                bestIndex = i;
+            }
+        }
+        return moves[bestIndex];
+    }
+
+    /// <summary>The move one step left of the stack, or to column 1 from column 0; no goods, no cards.</summary>
+    public static AIMoveInfo FallbackMove(PlaceTileCoordinates stack) =>
+        new(stack.X == 0 ? 1 : stack.X - 1, stack.Y, -1);
+
+    /// <summary>
+    /// The depth by the level of the player on turn: Medium 2, Hard and Test 4 plus the pass, others 1; a
+    /// prediction of any other player is always 3 deep.
+    /// </summary>
+    public void setPropertiesDependOnAILevel(int playerID, int extraDeepLevel)
+    {
+        var current = aigameState0.CurrentPlayer;
+        howDeepSearch0 = current?.PlayerType switch
+        {
+            PlayerType.AIMedium => mediumDepth,
+            PlayerType.AIHard or PlayerType.AITest => hardDepth + extraDeepLevel,
+            _ => easyDepth,
+        };
+        if (current is null || playerID != current.ID) howDeepSearch0 = predictionDepth;
+    }
+
+    /// <summary>
+    /// Predicts every other player still in the game, in id order. The new array is in place before the loop,
+    /// so each prediction sees those of the lower ids when it works out what it will pay.
+    /// </summary>
+    public void generateOpponentsMoves()
+    {
+        if (enemyMoves is not null) Array.Clear(enemyMoves);
+        var players = aigameState0.Players ?? [];
+        enemyMoves = new AIMoveInfo?[players.Length];
+        var currentId = aigameState0.CurrentPlayer?.ID ?? -1;
+        for (var i = 0; i < players.Length; i++)
+        {
+            if (players[i].Surrendered || i == currentId) continue;
+            enemyMoves[i] = getMove(players[i], 0);
+        }
+    }
+
+    /// <summary>A player's predicted move <paramref name="level"/> own turns ahead; null when there is no prediction that far.</summary>
+    public static AIMoveInfo? getMoveInfo(int playerID, int level, AIMoveInfo?[]? movesInfo)
+    {
+        if (movesInfo is null || playerID < 0 || playerID >= movesInfo.Length) return null;
+        var move = movesInfo[playerID];
+        for (var i = 0; i < level && move is not null; i++) move = move.nextRoundMove;
+        return move;
+    }
+
+    private List<AIMoveInfo> generatePlyMoves(AIGameState state, AIPlayerInfo player, int howDeep)
+    {
+        var far = player.HasAICardOfType(BonusCardType.MoveMerchantBy3_4Places) ? 4 : 2;
+        var stay = player.HasAICardOfType(BonusCardType.DontMoveMerchant);
+        var stack = player.MerchantStackCoordinates;
+        return getPossibleMoves(0, 2, far, stay, LevelOfNarrowness.AllMoves, stack.X, stack.Y, state, player, howDeep, true, false);
+    }
+}

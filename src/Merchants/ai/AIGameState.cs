@@ -1,0 +1,102 @@
+using Merchants.Model;
+
+namespace Merchants.AI;
+
+/// <summary>
+/// The computer player's private copy of a game. The rules engine runs on it unchanged (its players are
+/// <see cref="AIPlayerInfo"/>, its dice <see cref="AIDice"/>), and it adds the plan's view of every tile and of
+/// the family members. It shares nothing with the game it copies and never becomes the current game.
+/// </summary>
+public class AIGameState : GameState
+{
+    public AIGameState(GameState gameStateToCopy)
+        : base(gameStateToCopy)
+    {
+        aiplaceTiles = new AIPlaceTile[BoardWidth, BoardHeight];
+        for (var x = 0; x < BoardWidth; x++)
+        {
+            for (var y = 0; y < BoardHeight; y++)
+            {
+                if (placeTiles![x, y] is { } tile) aiplaceTiles[x, y] = createAIPlaceTile(tile);
+            }
+        }
+        foreach (var cell in neutralMerchantsCoordinates ?? [])
+        {
+            if (GetAIPlaceTile(cell) is { } tile) tile.aiMerchants[(int)PlayerColor.Neutral]++;
+        }
+        if (players is not null)
+        {
+            for (var i = 0; i < players.Length; i++)
+            {
+                var player = players[i];
+                var colorIndex = PlayerInfo.GetIndexFromPlayerColor(player.PlayerColor);
+                if (!player.Surrendered && colorIndex >= 0 && GetAIPlaceTile(player.MerchantStackCoordinates) is { } tile)
+                    tile.aiMerchants[colorIndex]++;
+                players[i] = new AIPlayerInfo(player);
+            }
+        }
+        // Throws on the copy must not come from, or disturb, the live game's dice.
+        dice = new AIDice();
+        aiFamilyMembersCoordinates = (PlaceTileCoordinates[]?)familyMembersCoordinates?.Clone() ?? [];
+    }
+
+    /// <summary>The plan's view of each tile, [X, Y] like the board.</summary>
+    public readonly AIPlaceTile?[,] aiplaceTiles;
+
+    /// <summary>The family members' cells in the plan, by player id.</summary>
+    public readonly PlaceTileCoordinates[] aiFamilyMembersCoordinates;
+
+    /// <summary>The plan's view of the tile on a cell; null off the board.</summary>
+    public AIPlaceTile? GetAIPlaceTile(PlaceTileCoordinates coordinates) =>
+        AreCoordinatesValid(coordinates) ? aiplaceTiles[coordinates.X, coordinates.Y] : null;
+
+    /// <summary>The player of an id as the plan sees it; null for a bad id.</summary>
+    public AIPlayerInfo? GetAIPlayerInfo(int playerId) => IsPlayerIdValid(playerId) ? players![playerId] as AIPlayerInfo : null;
+
+    /// <summary>
+    /// Brings this copy back to another copy's plan of the same game: family members, every tile's view and
+    /// state, the governor and the smuggler. Players are restored on their own.
+    /// </summary>
+    public void CopyInfoFrom(AIGameState gameStateToCopy)
+    {
+        ArgumentNullException.ThrowIfNull(gameStateToCopy);
+        var length = Math.Min(aiFamilyMembersCoordinates.Length, gameStateToCopy.aiFamilyMembersCoordinates.Length);
+        Array.Copy(gameStateToCopy.aiFamilyMembersCoordinates, aiFamilyMembersCoordinates, length);
+        var width = Math.Min(BoardWidth, gameStateToCopy.BoardWidth);
+        var height = Math.Min(BoardHeight, gameStateToCopy.BoardHeight);
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                if (aiplaceTiles[x, y] is { } tile && gameStateToCopy.aiplaceTiles[x, y] is { } source) tile.CopyInfoFrom(source);
+            }
+        }
+        governorCoordinates = gameStateToCopy.governorCoordinates;
+        smugglerCoordinates = gameStateToCopy.smugglerCoordinates;
+    }
+
+    /// <summary>Moves the governor or the smuggler in the plan; other figures are not moved here.</summary>
+    public void MoveNPC(EncounterType type, PlaceTileCoordinates newPosition)
+    {
+        if (type == EncounterType.Smuggler) smugglerCoordinates = newPosition;
+        else if (type == EncounterType.Governor) governorCoordinates = newPosition;
+    }
+
+    private static AIPlaceTile createAIPlaceTile(PlaceTile tile)
+    {
+        var aiTile = new AIPlaceTile(tile);
+        switch (tile.PlaceTileType)
+        {
+            case PlaceTileType.PostOffice when tile is PlaceTilePostOffice office:
+                aiTile.ReferenceTile = new AIPlaceTilePostOffice(office);
+                break;
+            case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket when tile is PlaceTileMarket market:
+                aiTile.ReferenceTile = new AIPlaceTileMarket(market);
+                break;
+            case PlaceTileType.GreatMosque or PlaceTileType.SmallMosque when tile is PlaceTileMosque mosque:
+                aiTile.ReferenceTile = new AIPlaceTileMosque(mosque);
+                break;
+        }
+        return aiTile;
+    }
+}

@@ -1,0 +1,176 @@
+using Merchants.Model;
+
+namespace Merchants.AI;
+
+/// <summary>The tile's own actions of the chosen move, with the cards and abilities that go with them.</summary>
+public partial class AIMoveInfo
+{
+    private const int wainwrightPrice = 7;
+    private const int lowestTeaHouseWish = 3;
+    private const int redAbilityDieFace = 4;
+
+    /// <summary>Appends and executes the tile actions of the move; an action left out is skipped by the caller.</summary>
+    public void AddPlaceActionsToTheList(List<MoveInfo> moves, AIGameState aigameState, int moneyLeft)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        ArgumentNullException.ThrowIfNull(aigameState);
+        this.aigameState = aigameState;
+        var current = aigameState.CurrentPlayer!;
+        var tile = aigameState.aiplaceTiles[X, Y]!;
+        var type = tile.PlaceTileType;
+        var simple = createSimpleMoveInfoObject(type);
+        var action = (PlaceTileActionPlayerAction)simple.Action!;
+        switch (type)
+        {
+            case PlaceTileType.Wainwright:
+                if (moneyLeft >= wainwrightPrice && SpecialInt >= 1 && current.Wheelbarrow.WheelbarowLevel <= Wheelbarrow.MaxWheelbarowLevel - 1)
+                    addAndPerformMove(simple, moves);
+                break;
+            case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
+                addAndPerformMove(simple, moves);
+                if (SpecialInt >= 0)
+                {
+                    addAndPerformMove(new MoveInfo(new AbilityTileActionPlayerAction
+                    {
+                        ActionType = PlayerActionType.AbilityTileAction, AbilityType = AbilityType.Green, GoodType = (GoodType)SpecialInt,
+                    }, null), moves);
+                }
+                break;
+            case PlaceTileType.PostOffice:
+                addAndPerformMove(simple, moves);
+                if (playCardFromPlayedCards(BonusCardType.AdditionalActionOnPostOffice, moves))
+                    addAndPerformMove(createSimpleMoveInfoObject(PlaceTileType.PostOffice), moves);
+                break;
+            case PlaceTileType.Caravansary:
+                addAndPerformMove(simple, moves);
+                drawCard(false, moves);
+                drawCard(false, moves);
+                discardCard(moves, current, DiscardBonusCardReason.Caravansary);
+                playSendFamilyMemberToPoliceStationIfPossible(moves);
+                break;
+            case PlaceTileType.Fountain:
+                action.Coordinates = assistantCells(aigameState, current.PlayerColor);
+                if (action.Coordinates.Count > 0) addAndPerformMove(simple, moves);
+                break;
+            case PlaceTileType.BlackMarket:
+                addBlackMarketActions(moves, current);
+                break;
+            case PlaceTileType.TeaHouse:
+                action.MoneyAmountWish = SpecialInt > 2 ? SpecialInt : lowestTeaHouseWish;
+                addAndPerformMove(simple, moves);
+                useRedAbilityAfterTeaHouseIfNeeded(simple, moves);
+                break;
+            case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket:
+                if (Goods is null || Goods.Sum() < 1) break;
+                action.Goods = shortArray(Goods);
+                if (SpecialInt == 1) addAndPerformMove(cardUse(BonusCardType.SellAnyBasicGoodsOnSmallMarket), moves);
+                playGainBasicGoodCards(moves, 0);
+                addAndPerformMove(simple, moves);
+                break;
+            case PlaceTileType.PoliceStation:
+                if (extraMove is not { } member) break;
+                action.Coordinates = [new PlaceTileCoordinates(member.X, member.Y)];
+                addAndPerformMove(simple, moves);
+                member.AddPlaceActionsToTheList(moves, aigameState, moneyLeft);
+                playSendFamilyMemberToPoliceStationIfPossible(moves);
+                break;
+            case PlaceTileType.SultansPalace:
+                addPalaceActions(moves, simple, action);
+                break;
+            case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque:
+                if (SpecialInt < 1 || tile.ReferenceTile is not PlaceTileMosque mosque) break;
+                playGainBasicGoodCards(moves, 0);
+                action.AbilityType = mosque.GetAbilityTypeForStack(SpecialInt - 1);
+                addAndPerformMove(simple, moves);
+                break;
+            case PlaceTileType.GemstoneDealer:
+                if (tile.ReferenceTile is not PlaceTileGemstoneDealer dealer || dealer.CurrentCost > moneyLeft) break;
+                addAndPerformMove(simple, moves);
+                if (playCardFromPlayedCards(BonusCardType.AdditionalActionOnGemstoneDealer, moves))
+                    addAndPerformMove(createSimpleMoveInfoObject(PlaceTileType.GemstoneDealer), moves);
+                break;
+        }
+    }
+
+    /// <summary>A place action on a tile of the type, every other field at its default.</summary>
+    private static MoveInfo createSimpleMoveInfoObject(PlaceTileType placeTileType) =>
+        new(new PlaceTileActionPlayerAction { ActionType = PlayerActionType.PlaceTileAction, TileType = placeTileType }, null);
+
+    private void addBlackMarketActions(List<MoveInfo> moves, PlayerInfo current)
+    {
+        if (SpecialInt != -1)
+        {
+            addAndPerformMove(new MoveInfo(new PlaceTileActionPlayerAction
+            {
+                ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.BlackMarket, ChoosenGoodOnBlackMarket = (GoodType)SpecialInt,
+            }, null), moves);
+        }
+        if (current.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue) >= current.Wheelbarrow.WheelbarowLevel) return;
+        var roll = new MoveInfo(new PlaceTileActionPlayerAction
+        {
+            ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.BlackMarket, DiceRollOnBlackMarket = true,
+        }, null);
+        addAndPerformMove(roll, moves);
+        useRedAbilityAfterBlackMarketIfNeeded(roll, moves);
+    }
+
+    private void addPalaceActions(List<MoveInfo> moves, MoveInfo simple, PlaceTileActionPlayerAction action)
+    {
+        if (SpecialInt < 1) return;
+        playGainBasicGoodCards(moves, 0);
+        action.Goods = shortArray(Goods ?? []);
+        addAndPerformMove(simple, moves);
+        if (indexOfCardOfType(BonusCardType.AdditionalActionOnSultansPalace) < 0 || extraMove is not { } second) return;
+        playCardFromPlayedCards(BonusCardType.AdditionalActionOnSultansPalace, moves);
+        second.aigameState = aigameState;
+        while (second.playGainBasicGood(moves, 1))
+        {
+        }
+        var again = createSimpleMoveInfoObject(PlaceTileType.SultansPalace);
+        ((PlaceTileActionPlayerAction)again.Action!).Goods = shortArray(second.Goods ?? []);
+        addAndPerformMove(again, moves);
+    }
+
+    /// <summary>Sets a die to 4 when that brings more blue goods, or throws again when neither die would help a throw that brings none.</summary>
+    private void useRedAbilityAfterBlackMarketIfNeeded(MoveInfo moveInfo, List<MoveInfo> moves)
+    {
+        if (!aigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not { } dice) return;
+        var (a, b) = dice;
+        var kept = GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(a + b);
+        var first4 = GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(redAbilityDieFace + b);
+        var second4 = GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(a + redAbilityDieFace);
+        if (kept >= first4 && kept >= second4 && kept != 0) return;
+        var diceIndex = first4 > kept || second4 > kept ? (second4 > first4 ? 1 : 0) : -1;
+        addAndPerformMove(redAbility(diceIndex), moves);
+    }
+
+    private void useRedAbilityAfterTeaHouseIfNeeded(MoveInfo moveInfo, List<MoveInfo> moves)
+    {
+        if (!aigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not { } dice) return;
+        var (a, b) = dice;
+        if (a + b >= SpecialInt) return;
+        var diceIndex = redAbilityDieFace + b >= SpecialInt ? 0 : a + redAbilityDieFace >= SpecialInt ? 1 : -1;
+        addAndPerformMove(redAbility(diceIndex), moves);
+    }
+
+    private static MoveInfo redAbility(int diceIndex) =>
+        new(new AbilityTileActionPlayerAction { ActionType = PlayerActionType.AbilityTileAction, AbilityType = AbilityType.Red, DiceIndex = diceIndex }, null);
+
+    private static (int, int)? firstThrow(MoveInfo moveInfo) =>
+        moveInfo.ActionResult?.DiceResults is [{ Length: >= 2 } first, ..] ? (first[0], first[1]) : null;
+
+    private static List<PlaceTileCoordinates> assistantCells(AIGameState state, PlayerColor color)
+    {
+        var cells = new List<PlaceTileCoordinates>();
+        var index = PlayerInfo.GetIndexFromPlayerColor(color);
+        if (index < 0) return cells;
+        for (var x = 0; x < state.BoardWidth; x++)
+        {
+            for (var y = 0; y < state.BoardHeight; y++)
+            {
+                if (state.aiplaceTiles[x, y] is { } tile && tile.aiAssistants[index] >= 1) cells.Add(new PlaceTileCoordinates(x, y));
+            }
+        }
+        return cells;
+    }
+}

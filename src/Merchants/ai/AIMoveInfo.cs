@@ -1,0 +1,73 @@
+namespace Merchants.AI;
+
+/// <summary>
+/// A candidate move of the computer player: the target cell, the variant of the tile action there, and what the
+/// plan learns about it while searching.
+/// </summary>
+public partial class AIMoveInfo
+{
+    /// <summary>The value of <see cref="specialIntFromAction"/> when the action's open choice was taken as lira.</summary>
+    public const int SpentAsMoney = 5;
+
+    public AIMoveInfo()
+    {
+    }
+
+    public AIMoveInfo(int x, int y)
+    {
+        X = x;
+        Y = y;
+    }
+
+    public AIMoveInfo(int x, int y, int specialInt)
+        : this(x, y) =>
+        SpecialInt = specialInt;
+
+    public int X { get; set; }
+
+    public int Y { get; set; }
+
+    /// <summary>The variant of the tile action.</summary>
+    public int SpecialInt { get; set; }
+
+    /// <summary>0, or the array index + 1 of a deferred good of the planned turn's action spent by this move; 5 when it was spent as lira.</summary>
+    public int specialIntFromAction { get; set; }
+
+    /// <summary>0, or the array index + 1 of a deferred good from the smuggler spent by this move.</summary>
+    public int specialIntFromSmuggler { get; set; }
+
+    /// <summary>On a police-station move: the family member's move.</summary>
+    public AIMoveInfo? extraMove { get; set; }
+
+    /// <summary>The best next own move after this one.</summary>
+    public AIMoveInfo? nextRoundMove { get; set; }
+
+    /// <summary>Goods spent by the move, by basic-good array index.</summary>
+    public int[]? Goods { get; set; }
+
+    public AIGameState? aigameState { get; set; }
+
+    /// <summary>The value of the best line that starts with this move.</summary>
+    public int heuristic { get; set; }
+
+    public List<AIPlayedCardOrAbilityInfo>? playedCards { get; private set; }
+
+    /// <summary>The planned line: this move, then each next own move.</summary>
+    public IEnumerable<AIMoveInfo> Line
+    {
+        get
+        {
+            for (var move = this; move is not null; move = move.nextRoundMove) yield return move;
+        }
+    }
+
+    /// <summary>Whether the move's tile action takes place in the plan.</summary>
+    public bool actionDone { get; set; }
+
+    public void AddPlayedCardOrAbilityInfo(AIPlayedCardOrAbilityInfo playedCardOrAbilityInfo)
+    {
+        ArgumentNullException.ThrowIfNull(playedCardOrAbilityInfo);
+        playedCards ??= [];
+        playedCards.Add(playedCardOrAbilityInfo);
+    }
+}

@@ -1,0 +1,23 @@
+using Merchants.Model;
+
+namespace Merchants.AI;
+
+/// <summary>A card, or the mosque ability standing in for it, that a planned move relies on.</summary>
+public sealed class AIPlayedCardOrAbilityInfo
+{
+    public AIPlayedCardOrAbilityInfo(BonusCardType bonusCardType, bool isAbility)
+    {
+        this.bonusCardType = bonusCardType;
+        this.isAbility = isAbility;
+    }
+
+    public BonusCardType bonusCardType { get; }
+
+    public bool isAbility { get; }
+
+    /// <summary>A tile column or a good's array index, as the card needs; 0 when unused.</summary>
+    public int X { get; set; }
+
+    /// <summary>A tile row or the tile action the card belongs to; 0 when unused.</summary>
+    public int Y { get; set; }
+}

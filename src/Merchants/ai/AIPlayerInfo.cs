@@ -1,0 +1,239 @@
+using Merchants.Model;
+
+namespace Merchants.AI;
+
+/// <summary>
+/// A player as the computer's plan sees it: the counters the search changes by itself (goods, cards, abilities,
+/// rubies and wheelbarrow levels with the step at which they were gained, luck relied on, lira paid to others)
+/// and the table of gains whose kind is decided later. Planned lira may go below zero.
+/// </summary>
+public class AIPlayerInfo : PlayerInfo
+{
+    public const int RubySlotsCount = 8;
+    public const int WheelbarrowSlotsCount = Wheelbarrow.MaxWheelbarowLevel;
+
+    private const int basicGoodsCount = GlobalConsts.BasicGoodTypesCount;
+    private const int take5LiraValue = 5;
+    private const int encounterPrice = GameState.DefaultSingleEncounterCost;
+    // Giving lira instead of a good or card needs this much in all, so that something is left after paying.
+    private const int payInsteadThreshold = 3;
+
+    public AIPlayerInfo(PlayerInfo playerInfoToCopy)
+        : base(playerInfoToCopy ?? throw new ArgumentNullException(nameof(playerInfoToCopy)))
+    {
+        money = playerInfoToCopy.Money;
+        ARM = new AIAnyResourceManager(this);
+        aiGoods = Wheelbarrow.Goods;
+        aiCards = Cards;
+        foreach (var card in aiCards)
+        {
+            if (card == BonusCardType.GainBasicGood) ARM.addAnyResourceBonusCard();
+        }
+        for (var t = 0; t < aiAbilities.Length; t++) aiAbilities[t] = HasPlayerAbility((AbilityType)t) ? 0 : -1;
+        for (var k = 0; k < RubySlotsCount; k++)
+        {
+            aiWhenGetRuby[k] = k < RubysNumber ? 0 : -1;
+            aiRubiesType[k] = PlaceTileType.NoType;
+        }
+        for (var k = 0; k < WheelbarrowSlotsCount; k++) aiWhenGetWheelbarrow[k] = k < Wheelbarrow.WheelbarowLevel ? 0 : -1;
+    }
+
+    /// <summary>Goods by basic-good array index; the plan changes these, not the wheelbarrow's.</summary>
+    public readonly int[] aiGoods;
+
+    /// <summary>The hand in the plan; NoType is a card drawn while planning, of unknown kind.</summary>
+    public readonly List<BonusCardType> aiCards;
+
+    /// <summary>By ability type: the step at which it was gained, −1 when not held.</summary>
+    public readonly int[] aiAbilities = new int[GlobalConsts.AbilityTilesCount];
+
+    /// <summary>Slot k is the (k+1)-th ruby: the step at which it was gained, −1 when not held.</summary>
+    public readonly int[] aiWhenGetRuby = new int[RubySlotsCount];
+
+    /// <summary>Per ruby slot, the tile it was gained at; NoType for the rubies held at the start.</summary>
+    public readonly PlaceTileType[] aiRubiesType = new PlaceTileType[RubySlotsCount];
+
+    /// <summary>Slot k is wheelbarrow level k+1: the step at which it was reached, −1 while ahead.</summary>
+    public readonly int[] aiWhenGetWheelbarrow = new int[WheelbarrowSlotsCount];
+
+    /// <summary>Units of dice luck the plan counts on.</summary>
+    public int LuckCounter { get; set; }
+
+    /// <summary>Lira the plan pays to other merchants met on its tiles.</summary>
+    public int MerchantsPaid { get; set; }
+
+    public AIAnyResourceManager ARM { get; }
+
+    /// <summary>
+    /// Brings this copy back to another copy's plan: everything a step of the search changes, and the lira as
+    /// they are, negative ones included. The wheelbarrow's goods are not the plan's and stay.
+    /// </summary>
+    public void CopyInfoFrom(AIPlayerInfo aiPlayerInfoToCopy)
+    {
+        ArgumentNullException.ThrowIfNull(aiPlayerInfoToCopy);
+        var other = aiPlayerInfoToCopy;
+        Array.Copy(other.aiGoods, aiGoods, aiGoods.Length);
+        Array.Copy(other.aiAbilities, aiAbilities, aiAbilities.Length);
+        Array.Copy(other.aiWhenGetRuby, aiWhenGetRuby, aiWhenGetRuby.Length);
+        Array.Copy(other.aiWhenGetWheelbarrow, aiWhenGetWheelbarrow, aiWhenGetWheelbarrow.Length);
+        Array.Copy(other.aiRubiesType, aiRubiesType, aiRubiesType.Length);
+        ARM.CopyFrom(other.ARM);
+        aiCards.Clear();
+        aiCards.AddRange(other.aiCards);
+        LuckCounter = other.LuckCounter;
+        MerchantsPaid = other.MerchantsPaid;
+        RubysNumber = other.RubysNumber;
+        money = other.money;
+        MerchantStackCoordinates = other.MerchantStackCoordinates;
+        assistants.Clear();
+        assistants.AddRange(other.assistants);
+        Wheelbarrow.WheelbarowLevel = other.Wheelbarrow.WheelbarowLevel;
+    }
+
+    /// <summary>Planned lira change, written as it is: the plan may go into debt.</summary>
+    public void AddAIMoney(int amount) => money += amount;
+
+    public void AddAICardOfType(BonusCardType newCard)
+    {
+        if (newCard == BonusCardType.GainBasicGood) ARM.addAnyResourceBonusCard();
+        aiCards.Add(newCard);
+    }
+
+    public void RemoveAICardOfType(BonusCardType card)
+    {
+        if (card == BonusCardType.GainBasicGood) ARM.removeAnyResourceBonusCard();
+        aiCards.Remove(card);
+    }
+
+    public bool HasAICardOfType(BonusCardType searchCardType) => aiCards.Contains(searchCardType);
+
+    public int GetNumberOfCardsOfType(BonusCardType searchCardType)
+    {
+        var count = 0;
+        foreach (var card in aiCards)
+        {
+            if (card == searchCardType) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The card of the lowest weight, the first on ties; −1 for no cards.</summary>
+    public static int getWorstCardIndex(List<BonusCardType> cards)
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        var worst = -1;
+        var worstValue = int.MaxValue;
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var value = AIHeuristicManager.getHeuristicOfCard(cards[i]);
+            if (value >= worstValue) continue;
+            worst = i;
+            worstValue = value;
+        }
+        return worst;
+    }
+
+    /// <summary>The governor's price: 2 lira when allowed and affordable, else the weakest card.</summary>
+    public void leaveWeakest_aiCard(bool orMoney, AIMoveInfo? aimove)
+    {
+        if (orMoney && getAllMoney() >= payInsteadThreshold)
+        {
+            PayFromMoneyAndARC(encounterPrice, aimove);
+            return;
+        }
+        var worst = getWorstCardIndex(aiCards);
+        if (worst < 0) return;
+        // A card that stands for an open good takes its row along, or the plan would keep the good.
+        if (aiCards[worst] == BonusCardType.GainBasicGood) ARM.removeAnyResourceBonusCard();
+        aiCards.RemoveAt(worst);
+    }
+
+    /// <summary>The smuggler's gift: one of the most valuable goods that still has room.</summary>
+    public void takeAny_aiGood()
+    {
+        var level = Wheelbarrow.WheelbarowLevel;
+        var best = -1;
+        for (var i = 0; i < basicGoodsCount; i++)
+        {
+            if (aiGoods[i] >= level) continue;
+            if (best < 0 || AIHeuristicManager.heuristicOfGoods[i] > AIHeuristicManager.heuristicOfGoods[best]) best = i;
+        }
+        if (best >= 0) aiGoods[best]++;
+    }
+
+    /// <summary>The smuggler's price: 2 lira when allowed and affordable, else one of the least valuable goods held.</summary>
+    public void leaveAny_aiGood(bool orMoney, AIMoveInfo? aimove)
+    {
+        if (orMoney && getAllMoney() >= payInsteadThreshold)
+        {
+            PayFromMoneyAndARC(encounterPrice, aimove);
+            return;
+        }
+        var worst = -1;
+        for (var i = 0; i < basicGoodsCount; i++)
+        {
+            if (aiGoods[i] < 1) continue;
+            if (worst < 0 || AIHeuristicManager.heuristicOfGoods[i] < AIHeuristicManager.heuristicOfGoods[worst]) worst = i;
+        }
+        if (worst >= 0) aiGoods[worst]--;
+    }
+
+    /// <summary>Goods of the type held or still open in the plan, never beyond the wheelbarrow level.</summary>
+    public int howManyGoodsCanGet(GoodType goodsType)
+    {
+        if (!GoodsMethods.IsGoodTypeBasic(goodsType, false)) return 0;
+        return Math.Min(Wheelbarrow.WheelbarowLevel, aiGoods[(int)goodsType] + ARM.howManyGoodsOfType(goodsType));
+    }
+
+    /// <summary>Lira the open gains and the 5-lira cards could still bring.</summary>
+    public int howMuchMoneyFromCardsAndARM() =>
+        ARM.howMuchMoneyCanGet() + take5LiraValue * GetNumberOfCardsOfType(BonusCardType.Take5Lira);
+
+    public int getAllMoney() => Money + howMuchMoneyFromCardsAndARM();
+
+    /// <summary>
+    /// Pays from the lira, and what they do not cover from the open gains that can be lira. No card is cashed
+    /// here, so the lira can end below zero.
+    /// </summary>
+    public void PayFromMoneyAndARC(int howMuch, AIMoveInfo? aimove)
+    {
+        if (money >= howMuch)
+        {
+            money -= howMuch;
+            return;
+        }
+        money = ARM.removeMoney(howMuch - money, aimove);
+    }
+
+    /// <summary>The next wheelbarrow level, reached at step <paramref name="whenInt"/>; nothing at the top level.</summary>
+    public void AIUpgradetWheelbarrow(int whenInt)
+    {
+        var level = Wheelbarrow.WheelbarowLevel;
+        if (level >= Wheelbarrow.MaxWheelbarowLevel) return;
+        aiWhenGetWheelbarrow[level] = whenInt;
+        Wheelbarrow.WheelbarowLevel = level + 1;
+    }
+
+    /// <summary>One more ruby, gained at step <paramref name="whenInt"/> on a tile of <paramref name="type"/>.</summary>
+    public void AIGetRuby(int whenInt, PlaceTileType type)
+    {
+        var slot = RubysNumber;
+        if (slot < RubySlotsCount)
+        {
+            aiWhenGetRuby[slot] = whenInt;
+            aiRubiesType[slot] = type;
+        }
+        RubysNumber = slot + 1;
+    }
+
+    /// <summary>All of the player's own assistants are in the stack (3 of them when one neutral assistant came in their place).</summary>
+    public bool HasAllAssistants(bool withNeutral)
+    {
+        var own = 0;
+        foreach (var assistant in assistants)
+        {
+            if (assistant != PlayerColor.Neutral) own++;
+        }
+        return own == (withNeutral ? StartNumberOfAssitants - 1 : StartNumberOfAssitants);
+    }
+}
