@@ -129,4 +129,24 @@ public sealed class AIHelperTests
         Assert.Equal(2, playerId);
         Assert.Same(second.Turn, turn);
     }
+
+    [Fact]
+    public void The_developer_scene_asks_the_helper_for_the_player_on_turn_of_a_fresh_default_game()
+    {
+        using var scene = new HelperScene();
+        using var search = new FakeSearch();
+        scene.Helper.SearchFactory = search.Factory;
+        var controls = scene.Helper.GameObject.AddComponent<TestSceneAI>();
+        controls.aihelper = scene.Helper;
+
+        controls.runOneGame();
+
+        var (game, _) = Assert.Single(search.Built);
+        Assert.Same(GameState.GameStateInstance, game);
+        Assert.NotSame(scene.Game, game);
+        Assert.True(scene.Helper.IsBusy);
+        search.Release();
+        scene.StepUntil(() => !scene.Helper.IsBusy);
+        Assert.Equal(game.CurrentPlayer!.ID, Assert.Single(scene.Ready).PlayerId);
+    }
 }
