@@ -81,6 +81,7 @@ public sealed class AIGameRunnerTests : IDisposable
         // An empty turn leaves the move owed: the turn can never end.
         { "empty turn", (_, _) => () => new ComplexPlayerTurnInfo(), "stalled" },
         { "no turn", (_, _) => () => null, "no turn" },
+        { "throws", (_, _) => () => throw new InvalidOperationException("search broke"), "failed in round 1: InvalidOperationException: search broke" },
         // A turn for a seat that is not on turn is refused move by move, and then cannot end either.
         { "another seat's turn", (game, _) => () => otherSeatTurn(game), "stalled" },
     };

@@ -60,6 +60,21 @@ public sealed class AIHelperTests
     }
 
     [Fact]
+    public void A_search_that_cannot_be_set_up_still_ends_in_a_plain_turn_for_the_player_on_turn()
+    {
+        using var log = new LogCapture();
+        using var scene = new HelperScene();
+        scene.Helper.SearchFactory = (_, _) => throw new InvalidOperationException("no copy");
+        var current = scene.Game.CurrentPlayer!.ID;
+
+        Assert.True(scene.Helper.RequestComplexPlayerTurnInfoForPlayer(current));
+        scene.StepUntil(() => !scene.Helper.IsBusy);
+
+        Assert.Equal(current, Assert.Single(scene.Ready).PlayerId);
+        Assert.Contains(log.Errors, line => line.Contains("no copy"));
+    }
+
+    [Fact]
     public void A_search_that_throws_for_a_player_not_on_turn_raises_the_failure_event_and_frees_the_helper()
     {
         using var log = new LogCapture();
