@@ -131,26 +131,36 @@ public partial class AIMoveInfo
         addAndPerformMove(again, moves);
     }
 
-    /// <summary>Sets a die to 4 when that brings more blue goods, or throws again when neither die would help a throw that brings none.</summary>
     private void useRedAbilityAfterBlackMarketIfNeeded(MoveInfo moveInfo, List<MoveInfo> moves)
     {
-        if (!aigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not { } dice) return;
-        var (a, b) = dice;
-        var kept = GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(a + b);
-        var first4 = GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(redAbilityDieFace + b);
-        var second4 = GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(a + redAbilityDieFace);
-        if (kept >= first4 && kept >= second4 && kept != 0) return;
-        var diceIndex = first4 > kept || second4 > kept ? (second4 > first4 ? 1 : 0) : -1;
-        addAndPerformMove(redAbility(diceIndex), moves);
+        if (!aigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not var (a, b)) return;
+        if (RedAbilityDieAtBlackMarket(a, b) is { } diceIndex) addAndPerformMove(redAbility(diceIndex), moves);
     }
 
     private void useRedAbilityAfterTeaHouseIfNeeded(MoveInfo moveInfo, List<MoveInfo> moves)
     {
-        if (!aigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not { } dice) return;
-        var (a, b) = dice;
-        if (a + b >= SpecialInt) return;
-        var diceIndex = redAbilityDieFace + b >= SpecialInt ? 0 : a + redAbilityDieFace >= SpecialInt ? 1 : -1;
-        addAndPerformMove(redAbility(diceIndex), moves);
+        if (!aigameState!.CurrentPlayer!.HasPlayerAbility(AbilityType.Red) || firstThrow(moveInfo) is not var (a, b)) return;
+        if (RedAbilityDieAtTeaHouse(a, b, SpecialInt) is { } diceIndex) addAndPerformMove(redAbility(diceIndex), moves);
+    }
+
+    /// <summary>
+    /// After a black-market throw: the die to set to 4 when that brings more blue goods (the second when it
+    /// brings the most), −1 to throw again when neither helps a throw that brings none, null to keep the throw.
+    /// </summary>
+    internal static int? RedAbilityDieAtBlackMarket(int a, int b)
+    {
+        var kept = GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(a + b);
+        var first4 = GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(redAbilityDieFace + b);
+        var second4 = GameState.GetBlackMarketBlueGoodAmountForSummedDiceResult(a + redAbilityDieFace);
+        if (kept >= first4 && kept >= second4 && kept != 0) return null;
+        return first4 > kept || second4 > kept ? (second4 > first4 ? 1 : 0) : -1;
+    }
+
+    /// <summary>After a tea-house throw short of the wish: the die to set to 4 that reaches it, else −1 to throw again; null when the wish came true.</summary>
+    internal static int? RedAbilityDieAtTeaHouse(int a, int b, int wish)
+    {
+        if (a + b >= wish) return null;
+        return redAbilityDieFace + b >= wish ? 0 : a + redAbilityDieFace >= wish ? 1 : -1;
     }
 
     private static MoveInfo redAbility(int diceIndex) =>

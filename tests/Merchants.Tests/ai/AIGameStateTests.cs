@@ -1,0 +1,209 @@
+using Merchants.AI;
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.Tests.AI;
+
+[Collection("Global")]
+public sealed class AIGameStateTests : IDisposable
+{
+    private readonly GameState game = AIFixtures.NewGame(2);
+
+    public void Dispose() => GameState.CleanInstance();
+
+    private PlayerInfo current => game.CurrentPlayer!;
+
+    private PlayerInfo other => game.Players!.First(player => player != current);
+
+    private static AIPlaceTile tileOf(AIGameState copy, PlaceTileType type) => copy.GetAIPlaceTile(copy.GetPlaceTileCoordinates(type))!;
+
+    [Fact]
+    public void A_copy_shares_nothing_with_its_game_and_never_becomes_current()
+    {
+        var copy = new AIGameState(game);
+        var office = (AIPlaceTilePostOffice)tileOf(copy, PlaceTileType.PostOffice).ReferenceTile;
+        office.SetNewBonusState(false);
+        copy.Players![0].MerchantStackCoordinates = new PlaceTileCoordinates(3, 3);
+
+        Assert.Same(game, GameState.GameStateInstance);
+        Assert.All(copy.Players, player => Assert.IsType<AIPlayerInfo>(player));
+        Assert.NotSame(game.GetPlaceTileIfInGame(PlaceTileType.PostOffice), copy.GetPlaceTileIfInGame(PlaceTileType.PostOffice));
+        Assert.NotSame(copy.GetPlaceTileIfInGame(PlaceTileType.PostOffice), office);
+        Assert.Equal(0, ((PlaceTilePostOffice)copy.GetPlaceTileIfInGame(PlaceTileType.PostOffice)!).CurrentBonusIndex);
+        Assert.Equal(0, ((PlaceTilePostOffice)game.GetPlaceTileIfInGame(PlaceTileType.PostOffice)!).CurrentBonusIndex);
+        Assert.Equal(game.GetPlaceTileCoordinates(PlaceTileType.Fountain), game.Players![0].MerchantStackCoordinates);
+        Assert.Same(copy.GetPlaceTileIfInGame(PlaceTileType.SultansPalace), tileOf(copy, PlaceTileType.SultansPalace).ReferenceTile);
+        Assert.IsType<AIPlaceTileMarket>(tileOf(copy, PlaceTileType.SmallMarket).ReferenceTile);
+        Assert.IsType<AIPlaceTileMosque>(tileOf(copy, PlaceTileType.GreatMosque).ReferenceTile);
+    }
+
+    [Fact]
+    public void The_rules_engine_plays_a_whole_turn_on_a_copy_without_touching_the_game()
+    {
+        var copy = new AIGameState(game);
+        var liveStack = current.MerchantStackCoordinates;
+        var liveHistory = game.GetGameHistory().Count;
+
+        for (var i = 0; i < 50 && copy.ExpectedAction != PlayerActionType.NoType; i++)
+        {
+            var action = LegalActions.Enumerate(copy)[^1];
+            Assert.True(copy.MakePlayerAction(action).Success, action.ActionType.ToString());
+        }
+
+        Assert.Equal(PlayerActionType.NoType, copy.ExpectedAction);
+        Assert.True(copy.EndTurn());
+        Assert.Same(game, GameState.GameStateInstance);
+        Assert.All(copy.Players!, player => Assert.IsType<AIPlayerInfo>(player));
+        Assert.Equal(liveStack, current.MerchantStackCoordinates);
+        Assert.Equal(liveHistory, game.GetGameHistory().Count);
+        Assert.Equal(liveHistory + 1, copy.GetGameHistory().Count);
+    }
+
+    [Fact]
+    public void Merchants_are_counted_per_colour_and_a_surrendered_players_merchant_is_not()
+    {
+        var together = new AIGameState(game);
+        other.Surrendered = true;
+        current.MerchantStackCoordinates = game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer);
+        var apart = new AIGameState(game);
+
+        var fountain = tileOf(together, PlaceTileType.Fountain).aiMerchants;
+        Assert.Equal(1, fountain[(int)current.PlayerColor]);
+        Assert.Equal(1, fountain[(int)other.PlayerColor]);
+        var dealer = tileOf(apart, PlaceTileType.GemstoneDealer).aiMerchants;
+        Assert.Equal(1, dealer[(int)PlayerColor.Neutral]);
+        Assert.Equal(1, dealer[(int)current.PlayerColor]);
+        Assert.Equal(0, tileOf(apart, PlaceTileType.Fountain).aiMerchants.Sum());
+        Assert.IsType<AIPlayerInfo>(apart.Players![other.ID]);
+        Assert.True(apart.Players[other.ID].Surrendered);
+    }
+
+    [Fact]
+    public void Merchants_met_now_cost_two_lira_each_and_nothing_on_the_fountain()
+    {
+        var dealerCell = game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer);
+        current.MerchantStackCoordinates = dealerCell;
+        other.MerchantStackCoordinates = dealerCell;
+        var copy = new AIGameState(game);
+        var dealer = tileOf(copy, PlaceTileType.GemstoneDealer);
+        var fountain = tileOf(copy, PlaceTileType.Fountain);
+        fountain.aiMerchants[(int)PlayerColor.Neutral] = 1;
+        fountain.aiMerchants[(int)other.PlayerColor] = 1;
+
+        Assert.Equal(4, dealer.howManyToPayMerchants(0, null, current.ID, copy));
+        Assert.Equal(0, fountain.howManyToPayMerchants(0, null, current.ID, copy));
+        // The current player moves before the other, so it has left the tile by the other's turn.
+        Assert.Equal(2, dealer.howManyToPayMerchants(0, null, other.ID, copy));
+    }
+
+    [Theory]
+    [InlineData(1, 4)] // the predicted second move comes to the tile
+    [InlineData(2, 2)] // the third does not
+    [InlineData(3, 2)] // and predictions end after two turns ahead
+    public void Predicted_moves_of_others_count_one_and_two_turns_ahead(int level, int pay)
+    {
+        var dealerCell = game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer);
+        var elsewhere = game.GetPlaceTileCoordinates(PlaceTileType.Fountain);
+        var copy = new AIGameState(game);
+        var predictions = new AIMoveInfo?[2];
+        predictions[other.ID] = new AIMoveInfo(elsewhere.X, elsewhere.Y) { nextRoundMove = new AIMoveInfo(dealerCell.X, dealerCell.Y) };
+        predictions[other.ID]!.nextRoundMove!.nextRoundMove = new AIMoveInfo(elsewhere.X, elsewhere.Y)
+        {
+            nextRoundMove = new AIMoveInfo(dealerCell.X, dealerCell.Y),
+        };
+
+        Assert.Equal(pay, tileOf(copy, PlaceTileType.GemstoneDealer).howManyToPayMerchants(level, predictions, current.ID, copy));
+    }
+
+    [Fact]
+    public void Restoring_a_copy_brings_back_every_tile_and_figure_a_step_changes()
+    {
+        var parent = new AIGameState(game);
+        var child = new AIGameState(game);
+        var teaHouse = game.GetPlaceTileCoordinates(PlaceTileType.TeaHouse);
+        advanceEverything(parent, 1);
+        parent.MoveNPC(EncounterType.Governor, teaHouse);
+        parent.MoveNPC(EncounterType.Smuggler, PlaceTileCoordinates.InvalidCoordinates);
+        parent.aiFamilyMembersCoordinates[0] = teaHouse;
+        advanceEverything(child, 2);
+        child.aiFamilyMembersCoordinates[1] = teaHouse;
+
+        child.CopyInfoFrom(parent);
+
+        foreach (var type in GameState.GetListOfPlaceTileTypesRequiredForGame())
+        {
+            var mine = tileOf(child, type);
+            var theirs = tileOf(parent, type);
+            Assert.Equal(theirs.aiMerchants, mine.aiMerchants);
+            Assert.Equal(theirs.aiAssistants, mine.aiAssistants);
+            Assert.Equal(theirs.ReferenceTile.RubysNumber, mine.ReferenceTile.RubysNumber);
+        }
+        Assert.Equal(1, ((PlaceTilePostOffice)tileOf(child, PlaceTileType.PostOffice).ReferenceTile).CurrentBonusIndex);
+        Assert.Equal(((PlaceTileMarket)tileOf(parent, PlaceTileType.LargeMarket).ReferenceTile).CurrentlyRequiredGoods,
+            ((PlaceTileMarket)tileOf(child, PlaceTileType.LargeMarket).ReferenceTile).CurrentlyRequiredGoods);
+        Assert.Equal([1, 0], ((AIPlaceTileMosque)tileOf(child, PlaceTileType.SmallMosque).ReferenceTile).howManyTilesTaken);
+        // A ruby bought earlier in the line stays bought, and the palace keeps the price that goes with it.
+        var palace = (PlaceTileSultansPalace)tileOf(child, PlaceTileType.SultansPalace).ReferenceTile;
+        var startRubies = game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubysNumber;
+        Assert.Equal(startRubies - 1, palace.RubysNumber);
+        Assert.Equal(PlaceTileSultansPalace.GetRubyCostForNumberOfRubysOnSultanTile(startRubies - 1), palace.CurrentCost);
+        Assert.Equal(parent.aiFamilyMembersCoordinates, child.aiFamilyMembersCoordinates);
+        Assert.Equal(teaHouse, child.GovernorCoordinates);
+        Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, child.SmugglerCoordinates);
+        Assert.Equal(startRubies, game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubysNumber);
+    }
+
+    [Fact]
+    public void Only_the_governor_and_the_smuggler_are_moved_in_the_plan()
+    {
+        var copy = new AIGameState(game);
+        var before = (copy.GovernorCoordinates, copy.SmugglerCoordinates);
+        copy.MoveNPC(EncounterType.FamilyMember, new PlaceTileCoordinates(3, 3));
+        Assert.Equal(before, (copy.GovernorCoordinates, copy.SmugglerCoordinates));
+    }
+
+    [Fact]
+    public void The_plans_mosque_offers_the_tiles_in_stack_order_until_it_is_emptied()
+    {
+        var mosque = (AIPlaceTileMosque)tileOf(new AIGameState(game), PlaceTileType.GreatMosque).ReferenceTile;
+        var stack = mosque.GetAbilityTiles(0);
+
+        Assert.Equal(stack[0], mosque.GetCurrentAbilityTile(0));
+        mosque.howManyTilesTaken[0] = 1;
+        Assert.Equal(stack[1], mosque.GetCurrentAbilityTile(0));
+        Assert.Equal(stack, mosque.GetAbilityTiles(0));
+        mosque.howManyTilesTaken[0] = stack.Count;
+        Assert.Equal(AbilityTile.InvalidAbilityTile, mosque.GetCurrentAbilityTile(0));
+        Assert.Equal(AbilityTile.InvalidAbilityTile, mosque.GetCurrentAbilityTile(2));
+    }
+
+    [Fact]
+    public void The_copys_dice_throw_with_their_own_generator()
+    {
+        var dice = new AIDice();
+        var shared = EngineRandom.Shared.State;
+
+        for (var i = 0; i < 200; i++)
+        {
+            var sum = dice.Roll();
+            Assert.All(dice.DiceResult!, value => Assert.InRange(value, 1, 6));
+            Assert.Equal(dice.DiceResult!.Sum(), sum);
+        }
+
+        Assert.Equal(shared, EngineRandom.Shared.State);
+    }
+
+    /// <summary>What one step of a plan may change on the tiles, <paramref name="times"/> over.</summary>
+    private static void advanceEverything(AIGameState copy, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            ((PlaceTilePostOffice)tileOf(copy, PlaceTileType.PostOffice).ReferenceTile).SetNewBonusState(false);
+            ((PlaceTileMarket)tileOf(copy, PlaceTileType.LargeMarket).ReferenceTile).SetNewGoodsSetState(false);
+            ((AIPlaceTileMosque)tileOf(copy, PlaceTileType.SmallMosque).ReferenceTile).howManyTilesTaken[0]++;
+            tileOf(copy, PlaceTileType.SultansPalace).ReferenceTile.RubysNumber--;
+            tileOf(copy, PlaceTileType.FabricWarehouse).aiAssistants[(int)PlayerColor.Red] += 1;
+            tileOf(copy, PlaceTileType.Fountain).aiMerchants[(int)PlayerColor.Green] += 1;
+        }
+    }
+}

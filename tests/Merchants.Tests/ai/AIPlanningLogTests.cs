@@ -1,0 +1,24 @@
+using Merchants.AI;
+
+namespace Merchants.Tests.AI;
+
+[Collection("Global")]
+public sealed class AIPlanningLogTests
+{
+    [Fact]
+    public void A_debt_beyond_every_open_lira_is_logged_once_and_planned_debts_refuse_nothing()
+    {
+        using var log = new LogCapture();
+        var player = AIFixtures.Player(money: 1);
+        player.ARM.addResource(ARMSourceType.NotImportant, true, 2);
+        var copy = AIFixtures.Player();
+
+        player.PayFromMoneyAndARC(6, null);
+        player.AddAIMoney(-1);
+        copy.CopyInfoFrom(player);
+
+        Assert.Equal(-4, copy.Money);
+        Assert.Equal(0, player.ARM.indexOf1stEmptyLine);
+        Assert.Equal(["error: AI - ARM - próbujesz pobrać pieniądze, których nie masz"], log.AllLines);
+    }
+}
