@@ -4,5 +4,14 @@ namespace Merchants.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // A quick table of the computer turn with the positions it evaluated, which the benchmark columns lack.
+        if (args is ["aitable", ..])
+        {
+            AISearchBenchmarks.PrintTable(Console.Out, args.Length > 1 && int.TryParse(args[1], out var count) ? count : 40);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -141,6 +141,7 @@ public static class SelfPlayCommand
         {
             string? seatsText = null;
             var family = AIFamily.Current;
+            var playersGiven = false;
             for (var i = 0; i < args.Length; i++)
             {
                 var option = args[i];
@@ -158,6 +159,7 @@ public static class SelfPlayCommand
                         if (!int.TryParse(value, out var players) || players < GlobalConsts.MinPlayersNumber || players > GlobalConsts.MaxPlayersNumber)
                             return $"--players must be {GlobalConsts.MinPlayersNumber} to {GlobalConsts.MaxPlayersNumber}, not \"{value}\"";
                         Players = players;
+                        playersGiven = true;
                         break;
                     case "--seats":
                         seatsText = value;
@@ -187,6 +189,8 @@ public static class SelfPlayCommand
             }
             if (Playground) return seatsText is null && family == AIFamily.Current ? null : "--seats and --family do not go with --playground (it seats the test level against hard)";
             if (!SeatSpec.TryParseList(seatsText ?? string.Join(",", Enumerable.Repeat("hard", Players)), out var seats, out var error)) return error;
+            // Without --players the seat list sets the number of players.
+            if (!playersGiven && seatsText is not null && seats.Count is >= GlobalConsts.MinPlayersNumber and <= GlobalConsts.MaxPlayersNumber) Players = seats.Count;
             if (seats.Count != Players) return $"--seats lists {seats.Count} seats for {Players} players";
             // --family old moves every seat without a prefix to the older family.
             Seats = family == AIFamily.Older

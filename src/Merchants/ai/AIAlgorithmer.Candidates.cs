@@ -29,7 +29,8 @@ public partial class AIAlgorithmer
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         var moves = new List<AIMoveInfo>();
-        var money = investigatedPlayer.getAllMoney();
+        // Without deferred gains the only money beyond the lira is what the 5-lira cards bring.
+        var money = Rules.DeferredGains ? investigatedPlayer.getAllMoney() : investigatedPlayer.Money + getExtraMoneyFromCards(investigatedPlayer);
         var reach = Math.Max(howFarCanGo1, howFarCanGo2);
         var xEnd = Math.Min(x0 + reach, aigameStateTmp.BoardWidth - 1);
         var yEnd = Math.Min(y0 + reach, aigameStateTmp.BoardHeight - 1);

@@ -44,7 +44,15 @@ public sealed class AIGameRunner
             if (game.RoundNumber > maxRounds) return run.Stopped($"unfinished at the {maxRounds}-round cap") with { ReachedRoundCap = true };
             var player = game.CurrentPlayer;
             if (player is null) return run.Stopped("no player is on turn");
-            var turn = computeTurn(game, player.ID, levels[player.ID], parametersFor?.Invoke(player.ID), run);
+            ComplexPlayerTurnInfo? turn;
+            try
+            {
+                turn = computeTurn(game, player.ID, levels[player.ID], parametersFor?.Invoke(player.ID), run);
+            }
+            catch (Exception e)
+            {
+                return run.Stopped($"the search for player {player.ID} failed in round {game.RoundNumber}: {e.GetType().Name}: {e.Message}");
+            }
             if (turn is null) return run.Stopped($"the search gave player {player.ID} no turn");
             AIBugsDetector.isActionNotMissed(turn);
             playBack(game, turn, run);

@@ -39,7 +39,7 @@ public class AIHelper : Component
             DebugLogger.LogError("A computer turn was requested with no game in play.");
             return false;
         }
-        var next = new AITurnComputation(playerId, SearchFactory(game, null));
+        var next = new AITurnComputation(playerId, prepareSearch(game, playerId));
         computation = next;
         StartTask(proceedAIGetMoveCalculation(next));
         return true;
@@ -59,6 +59,20 @@ public class AIHelper : Component
         yield return Wait.While(() => running.IsRunning);
         computation = null;
         deliver(running);
+    }
+
+    // A search that cannot even be built reaches the worker as one that gives no turn, so the plain turn follows.
+    private Func<ComplexPlayerTurnInfo?> prepareSearch(GameState game, int playerId)
+    {
+        try
+        {
+            return SearchFactory(game, null);
+        }
+        catch (Exception e)
+        {
+            DebugLogger.LogError($"The turn search for player {playerId} could not be set up: {e}");
+            return () => null;
+        }
     }
 
     private void deliver(AITurnComputation finished)

@@ -60,6 +60,21 @@ public sealed class AIHelperTests
     }
 
     [Fact]
+    public void A_search_that_cannot_be_set_up_still_ends_in_a_plain_turn_for_the_player_on_turn()
+    {
+        using var log = new LogCapture();
+        using var scene = new HelperScene();
+        scene.Helper.SearchFactory = (_, _) => throw new InvalidOperationException("no copy");
+        var current = scene.Game.CurrentPlayer!.ID;
+
+        Assert.True(scene.Helper.RequestComplexPlayerTurnInfoForPlayer(current));
+        scene.StepUntil(() => !scene.Helper.IsBusy);
+
+        Assert.Equal(current, Assert.Single(scene.Ready).PlayerId);
+        Assert.Contains(log.Errors, line => line.Contains("no copy"));
+    }
+
+    [Fact]
     public void A_search_that_throws_for_a_player_not_on_turn_raises_the_failure_event_and_frees_the_helper()
     {
         using var log = new LogCapture();
@@ -128,5 +143,25 @@ public sealed class AIHelperTests
         var (playerId, turn, _) = Assert.Single(scene.Ready);
         Assert.Equal(2, playerId);
         Assert.Same(second.Turn, turn);
+    }
+
+    [Fact]
+    public void The_developer_scene_asks_the_helper_for_the_player_on_turn_of_a_fresh_default_game()
+    {
+        using var scene = new HelperScene();
+        using var search = new FakeSearch();
+        scene.Helper.SearchFactory = search.Factory;
+        var controls = scene.Helper.GameObject.AddComponent<TestSceneAI>();
+        controls.aihelper = scene.Helper;
+
+        controls.runOneGame();
+
+        var (game, _) = Assert.Single(search.Built);
+        Assert.Same(GameState.GameStateInstance, game);
+        Assert.NotSame(scene.Game, game);
+        Assert.True(scene.Helper.IsBusy);
+        search.Release();
+        scene.StepUntil(() => !scene.Helper.IsBusy);
+        Assert.Equal(game.CurrentPlayer!.ID, Assert.Single(scene.Ready).PlayerId);
     }
 }
