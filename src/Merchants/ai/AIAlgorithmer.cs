@@ -47,9 +47,6 @@ public partial class AIAlgorithmer
     /// <summary>The family switches this search plays by.</summary>
     public AIFamilyRules Rules { get; }
 
-    /// <summary>The search's own copy of the game; without a tested turn the chosen turn is built on it.</summary>
-    public AIGameState RootState => aigameState0;
-
     /// <summary>Depth of the running search, in own turns.</summary>
     public int howDeepSearch0 { get; private set; }
 

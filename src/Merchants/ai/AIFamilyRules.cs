@@ -39,7 +39,8 @@ public sealed record AIFamilyRules
 
     /// <summary>
     /// Gains of an open kind are kept in the deferred-gain table and every price can be paid from it. Without it
-    /// only the lira pay, with 5 lira per 5-lira card as the only extra money, and good-of-any-kind cards stand for goods.
+    /// only the lira pay, with 5 lira per 5-lira card as the only extra money, good-of-any-kind cards stand for goods,
+    /// and a second palace purchase with the extra palace card is planned.
     /// </summary>
     public bool DeferredGains { get; init; } = true;
 
@@ -51,8 +52,7 @@ public sealed record AIFamilyRules
     public bool RubiesByPrice { get; init; } = true;
 
     /// <summary>
-    /// Black-market and green-ability goods are decided later, and a second palace purchase is not planned.
-    /// Without it each good is a candidate of its own and the extra palace card is planned.
+    /// Black-market and green-ability goods are decided later. Without it each good is a candidate of its own.
     /// </summary>
     public bool DecidesGoodsLater { get; init; } = true;
 
