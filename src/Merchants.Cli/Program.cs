@@ -6,7 +6,7 @@ public static class Program
         + "       merchants-cli randomplay [--games N] [--players 2..5 or A-B] [--seed N] [--replays]\n"
         + "       merchants-cli aiturn [--level easy|medium|hard] [--players 2..5] [--seed N] [--after-turns N]\n"
         + "       merchants-cli aisoak [--level easy|medium|hard] [--positions N] [--seed N]\n"
-        + "       merchants-cli selfplay [--players 2..5] [--seats easy,medium,hard,...] [--games N] [--seed N] [--max-rounds N] [--playground] [--seeds N,N,...]\n"
+        + "       merchants-cli selfplay [--players 2..5] [--seats easy,medium,hard,old-hard,...] [--family current|old] [--games N] [--seed N] [--max-rounds N] [--playground] [--seeds N,N,...]\n"
         + "       merchants-cli show --records FILE";
 
     public static int Main(string[] args)

@@ -14,7 +14,7 @@ namespace Merchants.Cli;
 /// </summary>
 public static class SelfPlayCommand
 {
-    private const string usage = "usage: merchants-cli selfplay [--players 2..5] [--seats easy,medium,hard,...] [--games N] [--seed N] [--max-rounds N]\n"
+    private const string usage = "usage: merchants-cli selfplay [--players 2..5] [--seats easy,medium,hard,old-hard,...] [--family current|old] [--games N] [--seed N] [--max-rounds N]\n"
         + "       merchants-cli selfplay --playground [--players 2..5] [--seeds N,N,...] [--max-rounds N]";
 
     private static readonly PlayerColor[] seatColors =
@@ -47,8 +47,12 @@ public static class SelfPlayCommand
 
     private static int selfPlay(Options options, AITurnSearchFactory search, TextWriter output, TextWriter errors)
     {
-        var runner = new AIGameRunner(search, options.MaxRounds);
         var seats = options.Seats;
+        var familyOfSeat = new AIFamily[seats.Count];
+        // Each turn is searched by the family of the seat on turn, so the two families can play each other.
+        AITurnSearchFactory bySeat = (gameState, aiparameters) =>
+            (familyOfSeat[gameState.CurrentPlayer!.ID] == AIFamily.Older ? AITurnSearches.OlderSearch : search)(gameState, aiparameters);
+        var runner = new AIGameRunner(bySeat, options.MaxRounds);
         var standings = seats.Select(seat => seat.Label).Distinct().ToDictionary(label => label, label => new LevelStanding(label));
         var times = seats.Select(seat => seat.Label).Distinct().ToDictionary(label => label, _ => new List<TimeSpan>());
         var faulty = 0;
@@ -59,6 +63,7 @@ public static class SelfPlayCommand
             EngineRandom.Shared.InitState(seed);
             // Seat k holds entry (k + g) mod n of the list; the name keeps the entry's number across games.
             var entries = Enumerable.Range(0, seats.Count).Select(k => (k + g) % seats.Count).ToList();
+            for (var k = 0; k < seats.Count; k++) familyOfSeat[k] = seats[entries[k]].Family;
             var data = new NewGameData
             {
                 BoardSetup = BoardSetupType.RandomLayout,
@@ -135,6 +140,8 @@ public static class SelfPlayCommand
         public string? Parse(string[] args)
         {
             string? seatsText = null;
+            var family = AIFamily.Current;
+            var playersGiven = false;
             for (var i = 0; i < args.Length; i++)
             {
                 var option = args[i];
@@ -143,7 +150,7 @@ public static class SelfPlayCommand
                     Playground = true;
                     continue;
                 }
-                if (option is not ("--players" or "--seats" or "--games" or "--seed" or "--max-rounds" or "--seeds")) return $"unknown option \"{option}\"";
+                if (option is not ("--players" or "--seats" or "--family" or "--games" or "--seed" or "--max-rounds" or "--seeds")) return $"unknown option \"{option}\"";
                 if (i + 1 >= args.Length) return $"{option} needs a value";
                 var value = args[++i];
                 switch (option)
@@ -152,9 +159,14 @@ public static class SelfPlayCommand
                         if (!int.TryParse(value, out var players) || players < GlobalConsts.MinPlayersNumber || players > GlobalConsts.MaxPlayersNumber)
                             return $"--players must be {GlobalConsts.MinPlayersNumber} to {GlobalConsts.MaxPlayersNumber}, not \"{value}\"";
                         Players = players;
+                        playersGiven = true;
                         break;
                     case "--seats":
                         seatsText = value;
+                        break;
+                    case "--family":
+                        if (value is not ("current" or "old")) return $"--family must be current or old, not \"{value}\"";
+                        family = value == "old" ? AIFamily.Older : AIFamily.Current;
                         break;
                     case "--games":
                         if (!int.TryParse(value, out var games) || games < 1) return $"--games must be a positive number, not \"{value}\"";
@@ -175,12 +187,15 @@ public static class SelfPlayCommand
                         break;
                 }
             }
-            if (Playground) return seatsText is null ? null : "--seats does not go with --playground (it seats the test level against hard)";
+            if (Playground) return seatsText is null && family == AIFamily.Current ? null : "--seats and --family do not go with --playground (it seats the test level against hard)";
             if (!SeatSpec.TryParseList(seatsText ?? string.Join(",", Enumerable.Repeat("hard", Players)), out var seats, out var error)) return error;
+            // Without --players the seat list sets the number of players.
+            if (!playersGiven && seatsText is not null && seats.Count is >= GlobalConsts.MinPlayersNumber and <= GlobalConsts.MaxPlayersNumber) Players = seats.Count;
             if (seats.Count != Players) return $"--seats lists {seats.Count} seats for {Players} players";
-            var older = seats.Where(seat => seat.Family == AIFamily.Older).Select(seat => seat.Label).ToList();
-            if (older.Count > 0) return $"the older computer family ({string.Join(", ", older)}) is not available yet";
-            Seats = seats;
+            // --family old moves every seat without a prefix to the older family.
+            Seats = family == AIFamily.Older
+                ? seats.Select(seat => seat.Family == AIFamily.Older ? seat : seat with { Family = AIFamily.Older, Label = "old-" + seat.Label }).ToList()
+                : seats;
             return null;
         }
     }

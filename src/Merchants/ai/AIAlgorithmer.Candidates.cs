@@ -18,6 +18,8 @@ public partial class AIAlgorithmer
 
     private const int wholeBoardReach = 1000;
     private const int sellAnyGoodsCount = 5;
+    // The green-ability variant that plans a good-of-any-kind card in place of a named good.
+    private const int anyGoodCard = 4;
 
     /// <summary>The candidates within reach of (<paramref name="x0"/>, <paramref name="y0"/>), in scan order.</summary>
     public List<AIMoveInfo> getPossibleMoves(int moneyDelta, int howFarCanGo1, int howFarCanGo2, bool canStayHere,
@@ -27,7 +29,8 @@ public partial class AIAlgorithmer
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         var moves = new List<AIMoveInfo>();
-        var money = investigatedPlayer.getAllMoney();
+        // Without deferred gains the only money beyond the lira is what the 5-lira cards bring.
+        var money = Rules.DeferredGains ? investigatedPlayer.getAllMoney() : investigatedPlayer.Money + getExtraMoneyFromCards(investigatedPlayer);
         var reach = Math.Max(howFarCanGo1, howFarCanGo2);
         var xEnd = Math.Min(x0 + reach, aigameStateTmp.BoardWidth - 1);
         var yEnd = Math.Min(y0 + reach, aigameStateTmp.BoardHeight - 1);
@@ -60,7 +63,10 @@ public partial class AIAlgorithmer
         if (state.aiplaceTiles[x, y] is not { } tile) return;
         var reference = tile.ReferenceTile;
         var level = player.Wheelbarrow.WheelbarowLevel;
-        if (state.RoundNumber == 1 && howDeep == howDeepSearch0 && state.NumberOfPlayers == 2 && payAt(tile, state, player, howDeep) > 0) return;
+        var twoOnly = Rules.AvoidsPaymentInRoundOneWithTwoOnly;
+        if (state.RoundNumber == 1 && howDeep == howDeepSearch0 && (state.NumberOfPlayers == 2 || !twoOnly) && payAt(tile, state, player, howDeep) > 0) return;
+        if (reference.PlaceTileType == PlaceTileType.PoliceStation && Rules.PrunesDeepTestPlies
+            && player.PlayerType == PlayerType.AITest && howDeepSearch0 - howDeep >= 3) return;
         switch (reference.PlaceTileType)
         {
             case PlaceTileType.Wainwright:
@@ -71,12 +77,17 @@ public partial class AIAlgorithmer
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
                 var good = (int)GetGoodIndexForPlaceTileType(reference.PlaceTileType);
                 if (player.aiGoods[good] != level || empty) moves.Add(new AIMoveInfo(x, y, -1));
+                if (!Rules.DecidesGoodsLater)
+                    addGreenAbilityMoves(moves, x, y, good, player, howDeep, allMoney - (sendMember ? 0 : payAt(tile, state, player, howDeep)));
                 break;
             case PlaceTileType.PostOffice or PlaceTileType.Caravansary:
                 moves.Add(new AIMoveInfo(x, y));
                 break;
             case PlaceTileType.Fountain:
                 if (empty || !player.HasAllAssistants(state.NeutralAssistantsVariant)) moves.Add(new AIMoveInfo(x, y));
+                break;
+            case PlaceTileType.BlackMarket when !Rules.DecidesGoodsLater:
+                addBlackMarketMoves(moves, x, y, player, empty);
                 break;
             case PlaceTileType.BlackMarket:
                 if (empty || player.ARM.isAnyPlaceOnWheelborow(false) || player.aiGoods[(int)GoodType.Blue] < level)
@@ -86,14 +97,14 @@ public partial class AIAlgorithmer
                 moves.Add(new AIMoveInfo(x, y, player.aiAbilities[(int)AbilityType.Red] >= 0 ? 8 : 6));
                 break;
             case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket when reference is PlaceTileMarket market:
-                var sale = marketCandidate(x, y, player, market);
+                var sale = marketCandidate(x, y, player, market, Rules.DeferredGains);
                 if (empty || sale.Goods!.Sum() >= 1) moves.Add(sale);
                 break;
             case PlaceTileType.PoliceStation:
                 addPoliceStationMoves(moves, x, y, tile, state, player, howDeep, empty);
                 break;
             case PlaceTileType.SultansPalace when reference is PlaceTileSultansPalace palace:
-                var purchase = palaceCandidate(x, y, player, palace);
+                var purchase = palaceCandidate(x, y, player, palace, Rules.DeferredGains);
                 if (empty || purchase.SpecialInt == 1) moves.Add(purchase);
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque when reference is AIPlaceTileMosque mosque:
@@ -102,7 +113,8 @@ public partial class AIAlgorithmer
             case PlaceTileType.GemstoneDealer when reference is PlaceTileGemstoneDealer dealer:
                 var dealerPay = sendMember ? 0 : payAt(tile, state, player, howDeep);
                 var canBuy = allMoney - dealerPay >= dealer.CurrentCost;
-                if (canBuy || empty) moves.Add(new AIMoveInfo(x, y, canBuy ? 1 : 0));
+                // The older replay takes the dealer's ruby whatever the move says, so it never marks the purchase.
+                if (canBuy || empty) moves.Add(new AIMoveInfo(x, y, canBuy && Rules.MarksPointlessActions ? 1 : 0));
                 break;
             default:
                 moves.Add(new AIMoveInfo(x, y));
@@ -114,13 +126,13 @@ public partial class AIAlgorithmer
         tile.howManyToPayMerchants(howDeepSearch0 - howDeep, enemyMoves, player.ID, state);
 
     /// <summary>The market's demand, or with the sell-any card five goods when that sale is worth more than the card.</summary>
-    private static AIMoveInfo marketCandidate(int x, int y, AIPlayerInfo player, PlaceTileMarket market)
+    private static AIMoveInfo marketCandidate(int x, int y, AIPlayerInfo player, PlaceTileMarket market, bool deferredGains)
     {
-        var sale = new AIMoveInfo(x, y) { Goods = player.ARM.goodsToSpendFromRequirement(player, market.CurrentlyRequiredGoods, null) };
+        var sale = new AIMoveInfo(x, y) { Goods = goodsToSpend(player, market.CurrentlyRequiredGoods, deferredGains) };
         if (market.PlaceTileType != PlaceTileType.SmallMarket || !player.HasAICardOfType(BonusCardType.SellAnyBasicGoodsOnSmallMarket)) return sale;
         var anyFive = new int[GlobalConsts.BasicGoodTypesCount + 1];
         anyFive[GlobalConsts.BasicGoodTypesCount] = sellAnyGoodsCount;
-        var alternative = player.ARM.goodsToSpendFromRequirement(player, anyFive, null);
+        var alternative = goodsToSpend(player, anyFive, deferredGains);
         const int money = AIHeuristicManager.heuristicOfMoney;
         var worth = smallMarketGain(alternative.Sum()) * money - AIHeuristicManager.calculateHeuristicOfGoods(alternative)
             - smallMarketGain(sale.Goods.Sum()) * money + AIHeuristicManager.calculateHeuristicOfGoods(sale.Goods)
@@ -136,12 +148,97 @@ public partial class AIAlgorithmer
     private static int smallMarketGain(int sold) =>
         sold < 1 ? 0 : PlaceTileMarket.GetMoneyGainForSoldGoodsNumberOnTileType(PlaceTileType.SmallMarket, sold);
 
-    private static AIMoveInfo palaceCandidate(int x, int y, AIPlayerInfo player, PlaceTileSultansPalace palace)
+    // A sale spends the player's own goods only when there are no deferred gains to spend.
+    private static int[] goodsToSpend(AIPlayerInfo player, int[] requirement, bool deferredGains)
+    {
+        if (deferredGains) return player.ARM.goodsToSpendFromRequirement(player, requirement, null);
+        var goods = new int[GlobalConsts.BasicGoodTypesCount + 1];
+        goodsToSpendArrayFromRequirementArray(goods, requirement, player, false);
+        return goods;
+    }
+
+    private static AIMoveInfo palaceCandidate(int x, int y, AIPlayerInfo player, PlaceTileSultansPalace palace, bool deferredGains)
     {
         var cost = palace.CurrentCost;
+        if (!deferredGains)
+        {
+            var planned = new int[GlobalConsts.BasicGoodTypesCount + 1];
+            var covered = goodsToSpendArrayFromRequirementArray(planned, cost, player, true) && palace.RubysNumber != 0;
+            return new AIMoveInfo(x, y, covered ? 1 : 0) { Goods = planned };
+        }
         var goods = player.ARM.goodsToSpendFromRequirement(player, cost, null);
         var payable = goods.Sum() == cost.Sum() && palace.RubysNumber != 0;
         return new AIMoveInfo(x, y, payable ? 1 : 0) { Goods = goods };
+    }
+
+    /// <summary>
+    /// With the green ability and 2 lira to spare: near the leaves a single candidate for a card of any good, elsewhere
+    /// one per basic good other than the warehouse's own that still has room, in array order.
+    /// </summary>
+    private void addGreenAbilityMoves(List<AIMoveInfo> moves, int x, int y, int ownGood, AIPlayerInfo player, int howDeep, int moneyAvailable)
+    {
+        if (player.aiAbilities[(int)AbilityType.Green] < 0 || moneyAvailable < greenAbilityPrice) return;
+        if (howDeep != howDeepSearch0 && howDeep is 1 or 2)
+        {
+            moves.Add(new AIMoveInfo(x, y, anyGoodCard));
+            return;
+        }
+        var level = player.Wheelbarrow.WheelbarowLevel;
+        for (var i = 0; i < GlobalConsts.BasicGoodTypesCount; i++)
+        {
+            if (i != ownGood && player.aiGoods[i] < level) moves.Add(new AIMoveInfo(x, y, i));
+        }
+    }
+
+    /// <summary>One candidate per good the black market can give with room for it (red, green, yellow), else a plain one.</summary>
+    private static void addBlackMarketMoves(List<AIMoveInfo> moves, int x, int y, AIPlayerInfo player, bool empty)
+    {
+        var level = player.Wheelbarrow.WheelbarowLevel;
+        var any = false;
+        foreach (var good in (ReadOnlySpan<GoodType>)[GoodType.Red, GoodType.Green, GoodType.Yellow])
+        {
+            if (player.aiGoods[(int)good] >= level) continue;
+            moves.Add(new AIMoveInfo(x, y, (int)good));
+            any = true;
+        }
+        if (!any && (empty || player.aiGoods[(int)GoodType.Blue] < level)) moves.Add(new AIMoveInfo(x, y, -1));
+    }
+
+    /// <summary>
+    /// Fills <paramref name="result"/> (one entry per basic good and a last one for good-of-any-kind cards) with the
+    /// goods that meet <paramref name="requirement"/>: own goods of each kind, then for goods of free choice the
+    /// last kinds first, then, with <paramref name="useBonusCards"/>, cards for the rest when they fit the wheelbarrow.
+    /// True when the requirement is met in full.
+    /// </summary>
+    public static bool goodsToSpendArrayFromRequirementArray(int[] result, int[] requirement, AIPlayerInfo investigatedPlayer, bool useBonusCards)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        ArgumentNullException.ThrowIfNull(requirement);
+        ArgumentNullException.ThrowIfNull(investigatedPlayer);
+        const int basic = GlobalConsts.BasicGoodTypesCount;
+        var goods = investigatedPlayer.aiGoods;
+        for (var i = 0; i < basic && i < requirement.Length; i++) result[i] = Math.Min(requirement[i], goods[i]);
+        if (requirement.Length > basic)
+        {
+            for (var n = 0; n < requirement[basic]; n++)
+            {
+                for (var i = basic - 1; i >= 0; i--)
+                {
+                    if (result[i] >= goods[i]) continue;
+                    result[i]++;
+                    break;
+                }
+            }
+        }
+        var needed = requirement.Sum();
+        if (useBonusCards && result.Sum() != needed)
+        {
+            var cards = investigatedPlayer.GetNumberOfCardsOfType(BonusCardType.GainBasicGood);
+            var level = investigatedPlayer.Wheelbarrow.WheelbarowLevel;
+            var fits = needed <= basic * level && requirement.Take(basic).All(count => count <= level);
+            if (cards >= 1 && cards + result.Sum() >= needed && fits) result[^1] = needed - result.Sum();
+        }
+        return result.Sum() == needed;
     }
 
     private static void addMosqueMoves(List<AIMoveInfo> moves, int x, int y, AIPlayerInfo player, AIPlaceTileMosque mosque, bool empty)
@@ -175,7 +272,8 @@ public partial class AIAlgorithmer
             if (empty) moves.Add(new AIMoveInfo(x, y));
             return;
         }
-        var fee = payAt(tile, state, player, howDeep);
+        // The older money figure leaves the station's own payment out.
+        var fee = Rules.DeferredGains ? payAt(tile, state, player, howDeep) : 0;
         var targets = getPossibleMoves(fee, wholeBoardReach, wholeBoardReach, false, LevelOfNarrowness.FewMoves, x, y, state, player, howDeep, false, true);
         foreach (var target in targets) moves.Add(new AIMoveInfo(x, y) { extraMove = target });
     }

@@ -30,7 +30,7 @@ public partial class AIAlgorithmer
         var pay = isFountain ? 0 : tile.howManyToPayMerchants(step, enemyMoves, player.ID, state);
         var isShort = player.Money < pay;
         var ownColor = PlayerInfo.GetIndexFromPlayerColor(player.PlayerColor);
-        var blocked = takeOrLeaveAssistant(m, tile, player, ownColor, isFountain, isShort, pay);
+        var blocked = takeOrLeaveAssistant(m, tile, player, ownColor, isFountain, isShort, pay, Rules.DeferredGains);
 
         if (pay >= 1 && !blocked)
         {
@@ -42,7 +42,7 @@ public partial class AIAlgorithmer
         if (!blocked)
         {
             performAction(m, state, player, howDeep);
-            meetFigures(m, state, player, tile);
+            meetFigures(m, state, player, tile, Rules.MarksPointlessActions);
         }
 
         if (howDeep < 2)
@@ -105,19 +105,20 @@ public partial class AIAlgorithmer
                 if (aimove.extraMove is { } extra) performEnemyAction(extra, aigameStateTmp);
                 break;
             case PlaceTileType.SultansPalace:
-                if (reference.RubysNumber >= 1 && (aimove.Goods?.Sum() ?? 0) >= 1) reference.RubysNumber--;
+                if (reference.RubysNumber >= 1 && ((aimove.Goods?.Sum() ?? 0) >= 1 || !Rules.MarksPointlessActions)) reference.RubysNumber--;
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque when reference is AIPlaceTileMosque mosque:
                 if (aimove.SpecialInt >= 1 && aimove.SpecialInt - 1 < mosque.howManyTilesTaken.Length) mosque.howManyTilesTaken[aimove.SpecialInt - 1]++;
                 break;
             case PlaceTileType.GemstoneDealer:
-                if (reference.RubysNumber >= 1 && aimove.SpecialInt >= 1) reference.RubysNumber--;
+                if (reference.RubysNumber >= 1 && (aimove.SpecialInt >= 1 || !Rules.MarksPointlessActions)) reference.RubysNumber--;
                 break;
         }
     }
 
     /// <summary>The assistant step of a simulated move; true when the move is blocked there.</summary>
-    private static bool takeOrLeaveAssistant(AIMoveInfo m, AIPlaceTile tile, AIPlayerInfo player, int ownColor, bool isFountain, bool isShort, int pay)
+    private static bool takeOrLeaveAssistant(AIMoveInfo m, AIPlaceTile tile, AIPlayerInfo player, int ownColor, bool isFountain, bool isShort, int pay,
+        bool deferredGains)
     {
         const int neutral = (int)PlayerColor.Neutral;
         if (tile.aiAssistants[neutral] >= 1)
@@ -146,7 +147,9 @@ public partial class AIAlgorithmer
             m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.ReturnAssistant, false));
             player.RemoveAICardOfType(BonusCardType.ReturnAssistant);
         }
-        else if (player.aiAbilities[(int)AbilityType.Yellow] >= 0 && player.getAllMoney() - pay > returnAssistantAbilityPrice)
+        else if (player.aiAbilities[(int)AbilityType.Yellow] >= 0 && (deferredGains
+                     ? player.getAllMoney() - pay > returnAssistantAbilityPrice
+                     : player.Money > returnAssistantAbilityPrice))
         {
             m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.ReturnAssistant, true));
             player.PayFromMoneyAndARC(returnAssistantAbilityPrice, m);
@@ -161,19 +164,19 @@ public partial class AIAlgorithmer
     }
 
     /// <summary>The governor, the smuggler and other players' family members met after the tile action.</summary>
-    private static void meetFigures(AIMoveInfo m, AIGameState state, AIPlayerInfo player, AIPlaceTile tile)
+    private static void meetFigures(AIMoveInfo m, AIGameState state, AIPlayerInfo player, AIPlaceTile tile, bool marksMeetings)
     {
         var cell = player.MerchantStackCoordinates;
         if (state.GovernorCoordinates == cell)
         {
-            m.actionDone = true;
+            if (marksMeetings) m.actionDone = true;
             player.AddAICardOfType(BonusCardType.NoType);
             player.leaveWeakest_aiCard(true, m);
             state.MoveNPC(EncounterType.Governor, PlaceTileCoordinates.InvalidCoordinates);
         }
         if (state.SmugglerCoordinates == cell && player.aiGoods.Sum() < smugglerRoomPerLevel * player.Wheelbarrow.WheelbarowLevel)
         {
-            m.actionDone = true;
+            if (marksMeetings) m.actionDone = true;
             player.takeAny_aiGood();
             player.leaveAny_aiGood(true, m);
             state.MoveNPC(EncounterType.Smuggler, PlaceTileCoordinates.InvalidCoordinates);
@@ -184,7 +187,7 @@ public partial class AIAlgorithmer
         for (var i = 0; i < members.Length; i++)
         {
             if (i == player.ID || members[i] != tile.Coordinates) continue;
-            m.actionDone = true;
+            if (marksMeetings) m.actionDone = true;
             members[i] = police;
             player.AddAICardOfType(BonusCardType.NoType);
         }

@@ -27,12 +27,13 @@ public partial class AIAlgorithmer
         var level = player.Wheelbarrow.WheelbarowLevel;
         var source = howDeep == howDeepSearch0 ? ARMSourceType.FromAction : ARMSourceType.NotImportant;
         var reference = tile.ReferenceTile;
+        if (!Rules.DeferredGains && performLiraOnlyAction(m, tile, player, howDeep)) return;
         switch (tile.PlaceTileType)
         {
             case PlaceTileType.Wainwright:
                 if (m.SpecialInt < 1)
                 {
-                    m.actionDone = false;
+                    markNotDone(m);
                 }
                 else if (player.getAllMoney() >= wainwrightPrice)
                 {
@@ -52,7 +53,7 @@ public partial class AIAlgorithmer
                 }
                 else if (oldCount == level)
                 {
-                    m.actionDone = false;
+                    markNotDone(m);
                 }
                 break;
             case PlaceTileType.PostOffice when reference is PlaceTilePostOffice office:
@@ -85,7 +86,7 @@ public partial class AIAlgorithmer
             case PlaceTileType.PoliceStation:
                 if (m.extraMove is not { } extra)
                 {
-                    m.actionDone = false;
+                    markNotDone(m);
                     break;
                 }
                 performAction(extra, aigameStateTmp, player, howDeep);
@@ -94,14 +95,15 @@ public partial class AIAlgorithmer
                 playSendFamilyMemberToPoliceStationIfPossible(aigameStateTmp, player);
                 break;
             case PlaceTileType.SultansPalace when reference is PlaceTileSultansPalace palace:
-                if (m.SpecialInt < 1) m.actionDone = false;
+                if (m.SpecialInt < 1) markNotDone(m);
                 else performeActionAtSultansPalace(player, palace, m, howDeep, 0);
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque when reference is AIPlaceTileMosque mosque:
                 simulateMosque(m, player, tile.PlaceTileType, mosque, step);
                 break;
             case PlaceTileType.GemstoneDealer when reference is PlaceTileGemstoneDealer dealer:
-                m.actionDone = performeActionAtGemstoneDealer(player, dealer, howDeep, m);
+                var bought = performeActionAtGemstoneDealer(player, dealer, howDeep, m);
+                if (Rules.MarksPointlessActions) m.actionDone = bought;
                 if (player.HasAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer)
                     && performeActionAtGemstoneDealer(player, dealer, howDeep, m))
                 {
@@ -110,6 +112,11 @@ public partial class AIAlgorithmer
                 }
                 break;
         }
+    }
+
+    private void markNotDone(AIMoveInfo m)
+    {
+        if (Rules.MarksPointlessActions) m.actionDone = false;
     }
 
     /// <summary>One post-office action: the current bonus, goods up to the wheelbarrow level, then the next bonus state.</summary>

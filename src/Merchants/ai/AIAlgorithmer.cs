@@ -22,18 +22,30 @@ public partial class AIAlgorithmer
 
     private readonly AIGameState aigameState0;
     private readonly double[] aiparameters;
-    private readonly AIHeuristicManager heuristicManager = new();
+    private readonly AIHeuristicManager heuristicManager;
     private AIGameState[] aiGameStateCopies = [];
     private AIPlayerInfo[] investigatedPlayerCopies = [];
     private AIMoveInfo?[]? enemyMoves;
 
     public AIAlgorithmer(GameState gameState, double[]? aiparameters)
+        : this(gameState, aiparameters, AIFamilyRules.Current)
+    {
+    }
+
+    /// <summary>A search that plays by <paramref name="rules"/>; the game is copied at once, on the caller's thread.</summary>
+    public AIAlgorithmer(GameState gameState, double[]? aiparameters, AIFamilyRules rules)
     {
         ArgumentNullException.ThrowIfNull(gameState);
+        ArgumentNullException.ThrowIfNull(rules);
+        Rules = rules;
         howDeepSearch0 = defaultDepth;
         aigameState0 = new AIGameState(gameState);
         this.aiparameters = aiparameters ?? [];
+        heuristicManager = new AIHeuristicManager(rules.RubiesByPrice);
     }
+
+    /// <summary>The family switches this search plays by.</summary>
+    public AIFamilyRules Rules { get; }
 
     /// <summary>Depth of the running search, in own turns.</summary>
     public int howDeepSearch0 { get; private set; }
@@ -67,7 +79,15 @@ public partial class AIAlgorithmer
         var firstPassDepth = howDeepSearch0;
         var secondPass = AISecondPass.NotNeeded;
         var secondPassPositions = 0;
-        if (firstPassPositions < notManyMoves)
+        if (!Rules.ChecksBuiltTurn)
+        {
+            // The older way: the turn is built on the root copy itself and handed over as it is.
+            move.decideWhichAssistantReturnedIfAny(aigameState0);
+            var built = move.GetTurnInfoFor(aigameState0, Rules);
+            LastSummary = new AISearchSummary(move, firstPassDepth, firstPassPositions, secondPass, howDeepSearch0, secondPassPositions, AITurnSource.Search);
+            return built;
+        }
+        if (Rules.SecondPass && firstPassPositions < notManyMoves)
         {
             setPropertiesDependOnAILevel(current.ID, 1);
             if (howDeepSearch0 == firstPassDepth)
@@ -93,7 +113,8 @@ public partial class AIAlgorithmer
     public AIMoveInfo getMove(PlayerInfo player, int whichIteration)
     {
         ArgumentNullException.ThrowIfNull(player);
-        heuristicManager.initValues(player, new AIGameState(aigameState0), true);
+        // The older scoring's tables do not depend on the player or the position, so nothing is rebuilt.
+        if (Rules.RubiesByPrice) heuristicManager.initValues(player, new AIGameState(aigameState0), true);
         setPropertiesDependOnAILevel(player.ID, whichIteration);
         var depth = howDeepSearch0;
         howManyMoveAnalysed = 0;
@@ -102,7 +123,7 @@ public partial class AIAlgorithmer
         for (var k = 0; k <= depth; k++)
         {
             aiGameStateCopies[k] = new AIGameState(aigameState0);
-            investigatedPlayerCopies[k] = new AIPlayerInfo(aiGameStateCopies[k].Players![player.ID]);
+            investigatedPlayerCopies[k] = new AIPlayerInfo(aiGameStateCopies[k].Players![player.ID]) { DeferredGains = Rules.DeferredGains };
         }
         return getMove(depth);
     }
@@ -112,8 +133,8 @@ public partial class AIAlgorithmer
     {
         var player = investigatedPlayerCopies[howDeep];
         var state = aiGameStateCopies[howDeep];
-        var moves = generatePlyMoves(state, player, howDeep);
-        if (moves.Count == 0) moves = generatePlyMoves(state, player, howDeep);
+        var moves = generatePlyMoves(state, player, howDeep, !prunesEmptyMoves(player, howDeep));
+        if (moves.Count == 0) moves = generatePlyMoves(state, player, howDeep, true);
         // With nothing in reach worth a candidate the ply still needs a move: the plain step aside.
         if (moves.Count == 0) moves.Add(FallbackMove(player.MerchantStackCoordinates));
         var best = int.MinValue;
@@ -140,7 +161,7 @@ public partial class AIAlgorithmer
         new(stack.X == 0 ? 1 : stack.X - 1, stack.Y, -1);
 
     /// <summary>
-    /// The depth by the level of the player on turn: Medium 2, Hard and Test 4 plus the pass, others 1; a
+    /// The depth by the level of the player on turn: Medium 2, Hard and Test 4 plus the pass (Test 5 with no second pass), others 1; a
     /// prediction of any other player is always 3 deep.
     /// </summary>
     public void setPropertiesDependOnAILevel(int playerID, int extraDeepLevel)
@@ -149,7 +170,9 @@ public partial class AIAlgorithmer
         howDeepSearch0 = current?.PlayerType switch
         {
             PlayerType.AIMedium => mediumDepth,
-            PlayerType.AIHard or PlayerType.AITest => hardDepth + extraDeepLevel,
+            PlayerType.AIHard => hardDepth + extraDeepLevel,
+            // With no second pass the test level makes up for it with one more turn in its only pass.
+            PlayerType.AITest => Rules.SecondPass ? hardDepth + extraDeepLevel : hardDepth + 1,
             _ => easyDepth,
         };
         if (current is null || playerID != current.ID) howDeepSearch0 = predictionDepth;
@@ -181,11 +204,15 @@ public partial class AIAlgorithmer
         return move;
     }
 
-    private List<AIMoveInfo> generatePlyMoves(AIGameState state, AIPlayerInfo player, int howDeep)
+    // Deep in its search the test level leaves out moves with nothing to do, to search one turn further.
+    private bool prunesEmptyMoves(AIPlayerInfo player, int howDeep) =>
+        Rules.PrunesDeepTestPlies && player.PlayerType == PlayerType.AITest && howDeepSearch0 - howDeep >= 2;
+
+    private List<AIMoveInfo> generatePlyMoves(AIGameState state, AIPlayerInfo player, int howDeep, bool generateEmptyMoves)
     {
         var far = player.HasAICardOfType(BonusCardType.MoveMerchantBy3_4Places) ? 4 : 2;
         var stay = player.HasAICardOfType(BonusCardType.DontMoveMerchant);
         var stack = player.MerchantStackCoordinates;
-        return getPossibleMoves(0, 2, far, stay, LevelOfNarrowness.AllMoves, stack.X, stack.Y, state, player, howDeep, true, false);
+        return getPossibleMoves(0, 2, far, stay, LevelOfNarrowness.AllMoves, stack.X, stack.Y, state, player, howDeep, generateEmptyMoves, false);
     }
 }

@@ -37,9 +37,21 @@ public sealed class AIHeuristicManager
         PlaceTileType.Wainwright, PlaceTileType.GreatMosque, PlaceTileType.SmallMosque,
     ];
 
+    private readonly bool rubiesByPrice;
     private int[]? rubiesTypes;
     private int[][]? rubiesTypesWithTiming;
     private readonly int[]?[] wainwrightWithTiming = new int[wheelbarrowLevelsCount][];
+
+    public AIHeuristicManager()
+        : this(true)
+    {
+    }
+
+    /// <summary>
+    /// Without <paramref name="rubiesByPrice"/> the older family's scoring: every ruby alike from the shared tables
+    /// of <see cref="AI1HeuristicManager"/>, every term counted for every level and no deferred gains.
+    /// </summary>
+    public AIHeuristicManager(bool rubiesByPrice) => this.rubiesByPrice = rubiesByPrice;
 
     /// <summary>Value of reaching wheelbarrow level k+1; the first two levels are everybody's start.</summary>
     public static ReadOnlySpan<int> heuristicOfWainwrightLevel => [0, 0, 7000, 6000, 5000];
@@ -178,6 +190,9 @@ public sealed class AIHeuristicManager
     /// <summary>The value of the position for the player: the higher, the better.</summary>
     public int calculateHeuristic(AIGameState aigameState, AIPlayerInfo aiplayerInfo)
     {
+        ArgumentNullException.ThrowIfNull(aigameState);
+        ArgumentNullException.ThrowIfNull(aiplayerInfo);
+        if (!rubiesByPrice) return calculateEvenHeuristic(aigameState, aiplayerInfo);
         initValues(aiplayerInfo, aigameState, false);
         var player = aiplayerInfo;
         var easy = player.PlayerType == PlayerType.AIEasy;
@@ -198,15 +213,21 @@ public sealed class AIHeuristicManager
                 if (step >= 0) sum += heuristicOfAbilities[t] + (step < timing.Length ? timing[step] : 0);
             }
         }
-        sum += 7 * heuristicOfMoney * player.Wheelbarrow.WheelbarowLevel;
+        sum += player.ARM.calculateHeuristic();
+        return sum + sharedTerms(aigameState, player, wainwrightWithTiming);
+    }
+
+    /// <summary>The wheelbarrow, goods, cards, luck, lira paid and the family member: the same in both families.</summary>
+    private static int sharedTerms(AIGameState aigameState, AIPlayerInfo player, int[]?[] wainwrightTiming)
+    {
+        var sum = 7 * heuristicOfMoney * player.Wheelbarrow.WheelbarowLevel;
         for (var k = 0; k < wheelbarrowLevelsCount; k++)
         {
             var step = player.aiWhenGetWheelbarrow[k];
-            if (step >= 0) sum += wainwrightWithTiming[k]![lastStepAtMost(step)];
+            if (step >= 0) sum += wainwrightTiming[k]![lastStepAtMost(step)];
         }
         sum += calculateHeuristicOfGoods(player.aiGoods);
         foreach (var card in player.aiCards) sum += getHeuristicOfCard(card);
-        sum += player.ARM.calculateHeuristic();
         sum += heuristicOfBadLuck * player.LuckCounter * player.LuckCounter;
         sum += heuristicOfMerchantsPaid * player.MerchantsPaid;
         var id = player.ID;
@@ -216,6 +237,26 @@ public sealed class AIHeuristicManager
             sum += heuristicOfFamilyMemberAtPrison;
         }
         return sum;
+    }
+
+    private static int calculateEvenHeuristic(AIGameState aigameState, AIPlayerInfo player)
+    {
+        AI1HeuristicManager.initValues(false);
+        var sum = 0;
+        for (var k = 0; k < numberOfTypesOfRubies; k++)
+        {
+            var step = player.aiWhenGetRuby[k];
+            if (step >= 0) sum += AI1HeuristicManager.GetRubyTiming(indexFromRubyType(player.aiRubiesType[k]))[lastStepAtMost(step)];
+        }
+        sum += heuristicOfMoney * player.Money;
+        sum += AI1HeuristicManager.heuristicOfAssistantInStack * player.AssistantsInMerchantStackCount;
+        var timing = heuristicOfTimingOfAbilities;
+        for (var t = 0; t < player.aiAbilities.Length; t++)
+        {
+            var step = player.aiAbilities[t];
+            if (step >= 0) sum += heuristicOfAbilities[t] + (step < timing.Length ? timing[step] : 0);
+        }
+        return sum + sharedTerms(aigameState, player, AI1HeuristicManager.WainwrightRows);
     }
 
     // A plan deeper than the tables counts its gains as the latest step does.

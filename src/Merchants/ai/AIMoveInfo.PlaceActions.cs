@@ -64,13 +64,15 @@ public partial class AIMoveInfo
                 if (Goods is null || Goods.Sum() < 1) break;
                 action.Goods = shortArray(Goods);
                 if (SpecialInt == 1) addAndPerformMove(cardUse(BonusCardType.SellAnyBasicGoodsOnSmallMarket), moves);
-                playGainBasicGoodCards(moves, 0);
+                // Without deferred gains the sale was planned from the goods held only.
+                if (buildRules.DeferredGains) playGainBasicGoodCards(moves, 0);
                 addAndPerformMove(simple, moves);
                 break;
             case PlaceTileType.PoliceStation:
                 if (extraMove is not { } member) break;
                 action.Coordinates = [new PlaceTileCoordinates(member.X, member.Y)];
                 addAndPerformMove(simple, moves);
+                member.buildRules = buildRules;
                 member.AddPlaceActionsToTheList(moves, aigameState, moneyLeft);
                 playSendFamilyMemberToPoliceStationIfPossible(moves);
                 break;
@@ -123,6 +125,7 @@ public partial class AIMoveInfo
         if (indexOfCardOfType(BonusCardType.AdditionalActionOnSultansPalace) < 0 || extraMove is not { } second) return;
         playCardFromPlayedCards(BonusCardType.AdditionalActionOnSultansPalace, moves);
         second.aigameState = aigameState;
+        second.buildRules = buildRules;
         while (second.playGainBasicGood(moves, 1))
         {
         }

@@ -1,3 +1,4 @@
+using Merchants.App;
 using Merchants.Model;
 
 namespace Merchants.AI;
@@ -17,11 +18,21 @@ public partial class AIMoveInfo
         return (input.Moves ?? []).All(move => move.ActionResult?.Success == true);
     }
 
+    private AIFamilyRules buildRules = AIFamilyRules.Current;
+
     /// <summary>Builds and executes the turn of the current player on a new copy of <paramref name="aigameStateInput"/>, which stays unchanged.</summary>
-    public ComplexPlayerTurnInfo GetTurnInfoFor(AIGameState aigameStateInput)
+    public ComplexPlayerTurnInfo GetTurnInfoFor(AIGameState aigameStateInput) => GetTurnInfoFor(aigameStateInput, AIFamilyRules.Current);
+
+    /// <summary>
+    /// Builds and executes the turn by <paramref name="rules"/>. Without a tested turn it runs on
+    /// <paramref name="aigameStateInput"/> itself, and a refused step is logged and kept without a result.
+    /// </summary>
+    public ComplexPlayerTurnInfo GetTurnInfoFor(AIGameState aigameStateInput, AIFamilyRules rules)
     {
         ArgumentNullException.ThrowIfNull(aigameStateInput);
-        aigameState = new AIGameState(aigameStateInput);
+        ArgumentNullException.ThrowIfNull(rules);
+        buildRules = rules;
+        aigameState = rules.ChecksBuiltTurn ? new AIGameState(aigameStateInput) : aigameStateInput;
         var moves = new List<MoveInfo>();
         var current = aigameState.CurrentPlayer ?? throw new InvalidOperationException("The game has no player on turn.");
         playTake5LiraIfPossible(moves);
@@ -66,7 +77,7 @@ public partial class AIMoveInfo
         }
         else if (!canPay) return finish(moves, PlayerActionType.LeaveOrTakeAssistantOnTile);
         else if (isFountain) goToTileAction = true;
-        else if (!actionDone)
+        else if (!actionDone && buildRules.MarksPointlessActions)
         {
             // The search found the action pointless: the merchant only moves.
             skipActionsIfNeeded(moves, PlayerActionType.LeaveOrTakeAssistantOnTile);
@@ -102,7 +113,7 @@ public partial class AIMoveInfo
                 var member = encounter(EncounterType.FamilyMember);
                 var action = (EncounterAfterPlaceTileActionPlayerAction)member.Action!;
                 action.FamilyMemberPlayerId = id;
-                action.ChooseCard = true;
+                action.ChooseCard = buildRules.FamilyMemberGivesCard;
                 addAndPerformMove(member, moves);
             }
         }
@@ -117,7 +128,16 @@ public partial class AIMoveInfo
         var action = moveInfo.Action!;
         action.PlayerId = state.CurrentPlayer?.ID ?? GlobalConsts.InvalidId;
         moves.Add(moveInfo);
-        moveInfo.ActionResult = state.MakePlayerAction(action);
+        var result = state.MakePlayerAction(action);
+        if (result.Success || buildRules.ChecksBuiltTurn)
+        {
+            moveInfo.ActionResult = result;
+            return;
+        }
+        // An unchecked turn keeps the refused step without a result and goes on with the next one.
+        DebugLogger.LogError("AI zwróciło niepoprawny ruch");
+        state.MakePlayerAction(action.GetCopy());
+        moveInfo.ActionResult = null;
     }
 
     /// <summary>

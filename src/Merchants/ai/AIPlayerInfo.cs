@@ -65,6 +65,12 @@ public class AIPlayerInfo : PlayerInfo
     public AIAnyResourceManager ARM { get; }
 
     /// <summary>
+    /// False for a plan that keeps no deferred gains: prices come from the lira alone, and good-of-any-kind cards
+    /// count as goods of the player's choice. Set before the search uses the copy.
+    /// </summary>
+    public bool DeferredGains { get; set; } = true;
+
+    /// <summary>
     /// Brings this copy back to another copy's plan: everything a step of the search changes, and the lira as
     /// they are, negative ones included. The wheelbarrow's goods are not the plan's and stay.
     /// </summary>
@@ -95,13 +101,13 @@ public class AIPlayerInfo : PlayerInfo
 
     public void AddAICardOfType(BonusCardType newCard)
     {
-        if (newCard == BonusCardType.GainBasicGood) ARM.addAnyResourceBonusCard();
+        if (newCard == BonusCardType.GainBasicGood && DeferredGains) ARM.addAnyResourceBonusCard();
         aiCards.Add(newCard);
     }
 
     public void RemoveAICardOfType(BonusCardType card)
     {
-        if (card == BonusCardType.GainBasicGood) ARM.removeAnyResourceBonusCard();
+        if (card == BonusCardType.GainBasicGood && DeferredGains) ARM.removeAnyResourceBonusCard();
         aiCards.Remove(card);
     }
 
@@ -136,7 +142,7 @@ public class AIPlayerInfo : PlayerInfo
     /// <summary>The governor's price: 2 lira when allowed and affordable, else the weakest card.</summary>
     public void leaveWeakest_aiCard(bool orMoney, AIMoveInfo? aimove)
     {
-        if (orMoney && getAllMoney() >= payInsteadThreshold)
+        if (orMoney && moneyToPayInstead() >= payInsteadThreshold)
         {
             PayFromMoneyAndARC(encounterPrice, aimove);
             return;
@@ -144,7 +150,7 @@ public class AIPlayerInfo : PlayerInfo
         var worst = getWorstCardIndex(aiCards);
         if (worst < 0) return;
         // A card that stands for an open good takes its row along, or the plan would keep the good.
-        if (aiCards[worst] == BonusCardType.GainBasicGood) ARM.removeAnyResourceBonusCard();
+        if (aiCards[worst] == BonusCardType.GainBasicGood && DeferredGains) ARM.removeAnyResourceBonusCard();
         aiCards.RemoveAt(worst);
     }
 
@@ -164,7 +170,7 @@ public class AIPlayerInfo : PlayerInfo
     /// <summary>The smuggler's price: 2 lira when allowed and affordable, else one of the least valuable goods held.</summary>
     public void leaveAny_aiGood(bool orMoney, AIMoveInfo? aimove)
     {
-        if (orMoney && getAllMoney() >= payInsteadThreshold)
+        if (orMoney && moneyToPayInstead() >= payInsteadThreshold)
         {
             PayFromMoneyAndARC(encounterPrice, aimove);
             return;
@@ -182,12 +188,13 @@ public class AIPlayerInfo : PlayerInfo
     public int howManyGoodsCanGet(GoodType goodsType)
     {
         if (!GoodsMethods.IsGoodTypeBasic(goodsType, false)) return 0;
+        if (!DeferredGains) return aiGoods[(int)goodsType] + GetNumberOfCardsOfType(BonusCardType.GainBasicGood);
         return Math.Min(Wheelbarrow.WheelbarowLevel, aiGoods[(int)goodsType] + ARM.howManyGoodsOfType(goodsType));
     }
 
     /// <summary>Lira the open gains and the 5-lira cards could still bring.</summary>
     public int howMuchMoneyFromCardsAndARM() =>
-        ARM.howMuchMoneyCanGet() + take5LiraValue * GetNumberOfCardsOfType(BonusCardType.Take5Lira);
+        (DeferredGains ? ARM.howMuchMoneyCanGet() : 0) + take5LiraValue * GetNumberOfCardsOfType(BonusCardType.Take5Lira);
 
     public int getAllMoney() => Money + howMuchMoneyFromCardsAndARM();
 
@@ -197,13 +204,16 @@ public class AIPlayerInfo : PlayerInfo
     /// </summary>
     public void PayFromMoneyAndARC(int howMuch, AIMoveInfo? aimove)
     {
-        if (money >= howMuch)
+        if (money >= howMuch || !DeferredGains)
         {
             money -= howMuch;
             return;
         }
         money = ARM.removeMoney(howMuch - money, aimove);
     }
+
+    // Without deferred gains only the lira held decide whether a price is paid in lira instead.
+    private int moneyToPayInstead() => DeferredGains ? getAllMoney() : Money;
 
     /// <summary>The next wheelbarrow level, reached at step <paramref name="whenInt"/>; nothing at the top level.</summary>
     public void AIUpgradetWheelbarrow(int whenInt)
