@@ -1,0 +1,156 @@
+using Merchants.App;
+
+namespace Merchants.Model;
+
+/// <summary>Passing the turn on: filing the finished turn, applying surrenders, counting rounds and ending the game.</summary>
+public partial class GameState
+{
+    /// <summary>False, with nothing changed, while steps are still owed or once the game is over.</summary>
+    public bool EndTurn()
+    {
+        if (expectedActions is not { Count: 0 })
+        {
+            DebugLogger.Log("Nie można zakończyć akcji ze względu na listę oczekiwanych akcji.");
+            return false;
+        }
+        if (IsCurrentGameEnded)
+        {
+            DebugLogger.Log("Ta gra została już zakończona");
+            return false;
+        }
+        makeEndTurn();
+        return true;
+    }
+
+    /// <summary>
+    /// Marks a player to surrender when the present turn ends. The player on turn surrenders only after its moves
+    /// of this turn are undone, which this game state cannot do yet, so that case is refused.
+    /// </summary>
+    public bool MarkPlayerAsSurrendered(int playerId)
+    {
+        var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
+        if (!IsPlayerIdValid(playerId) || players![playerId].Surrendered || turn.IsPlayerMarkToSurrender(playerId)
+            || CurrentPlayerInRound?.ID == playerId)
+        {
+            DebugLogger.LogError(ActionStatus.InvalidPlayerId);
+            return false;
+        }
+        (turn.PlayersMarkedToSurrender ??= []).Add(playerId);
+        return true;
+    }
+
+    /// <summary>Makes that player the one on turn without touching the queue; nothing changes for an id not in the order.</summary>
+    protected void setCurrentPlayer(int playerId)
+    {
+        if (playersOrder is null || players is null) return;
+        for (var position = 0; position < playersOrder.Length; position++)
+        {
+            var id = playersOrder[position];
+            if (id < 0 || id >= players.Length || players[id].ID != playerId) continue;
+            currentOrderNumber = position;
+            currentPlayerId = id;
+            return;
+        }
+    }
+
+    private void makeEndTurn()
+    {
+        var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
+        turn.NeutralMerchantsReposition = (bool[]?)neutralMerchantsReposition?.Clone();
+        foreach (var playerId in (turn.PlayersMarkedToSurrender ?? []).ToList()) surrenderPlayer(playerId);
+        turn.IsTurnConfirmed = true;
+        (turnsLogs ??= []).Add(turn);
+        currentTurnInfo = new ComplexPlayerTurnInfo();
+        cleanTurnLogsAboveLimit();
+
+        var order = playersOrder ?? [];
+        currentOrderNumber++;
+        skipSurrenderedPositions(order);
+        if (currentOrderNumber >= order.Length)
+        {
+            if (IsCurrentRoundLast()) makeEndGame();
+            currentOrderNumber = 0;
+            if (getNumberOfNotSurrenderedPlayers(false) > 0) skipSurrenderedPositions(order);
+            if (!IsCurrentGameEnded) RoundNumber++;
+        }
+        LastMoveTimeInMiliseconds = GlobalConsts.NowTimeInMilliseconds;
+        if (!IsCurrentGameEnded) preparePlayerTurn(currentOrderNumber);
+    }
+
+    private void skipSurrenderedPositions(int[] order)
+    {
+        while (currentOrderNumber < order.Length && isSurrenderedAt(order, currentOrderNumber)) currentOrderNumber++;
+    }
+
+    private bool isSurrenderedAt(int[] order, int position) =>
+        order[position] < 0 || order[position] >= players!.Length || players[order[position]].Surrendered;
+
+    /// <summary>An online game keeps only the newest turns; a local game keeps them all.</summary>
+    protected void cleanTurnLogsAboveLimit()
+    {
+        if (!MultiplayerGame || turnsLogs is null) return;
+        while (turnsLogs.Count > NumberOfTurnsSavedInMultiplayerLog) turnsLogs.RemoveAt(0);
+    }
+
+    /// <summary>The figures leave the board; lira, goods, rubies and cards stay for the ranking.</summary>
+    private void surrenderPlayer(int playerId)
+    {
+        if (!IsPlayerIdValid(playerId)) return;
+        var player = players![playerId];
+        if (GetComplexPlayerInfoOfPlayer(playerId) is { } snapshot) (currentTurnInfo!.SurrenderedPlayers ??= []).Add(snapshot);
+        player.Surrendered = true;
+        player.MerchantStackCoordinates = PlaceTileCoordinates.InvalidCoordinates;
+        foreach (var tile in placeTiles ?? new PlaceTile[0, 0]) tile?.RemoveAllAssistantsFromTileOfColor(player.PlayerColor);
+        setFamilyMemberCoordinates(playerId, PlaceTileCoordinates.InvalidCoordinates);
+    }
+
+    /// <summary>
+    /// The cards that still pay are played for every player still in the game, as logged moves of the new turn
+    /// record: five lira, goods while there is room, and the family member's fee.
+    /// </summary>
+    private void makeEndGame()
+    {
+        IsCurrentGameEnded = true;
+        if (players is null) return;
+        foreach (var player in players)
+        {
+            if (player.Surrendered) continue;
+            var fiveLiraCards = player.Cards.Count(card => card == BonusCardType.Take5Lira);
+            for (var i = 0; i < fiveLiraCards; i++) playCardAtEnd(player, BonusCardType.Take5Lira, GoodType.NoType);
+            while (player.HasCard(BonusCardType.GainBasicGood) && firstBasicGoodWithRoom(player) is var good && good != GoodType.NoType)
+            {
+                if (!playCardAtEnd(player, BonusCardType.GainBasicGood, good)) break;
+            }
+            if (player.HasCard(BonusCardType.SendFamilyMemberToPoliceStation) && !IsFamilyMemberOfPlayerInPoliceStation(player.ID))
+            {
+                playCardAtEnd(player, BonusCardType.SendFamilyMemberToPoliceStation, GoodType.NoType);
+            }
+        }
+    }
+
+    /// <summary>Unchecked, like a move with no logged result; the family member's card takes the lira, not a card.</summary>
+    private bool playCardAtEnd(PlayerInfo player, BonusCardType cardType, GoodType goodType)
+    {
+        var cardPlay = new UseBonusCardPlayerAction
+        {
+            PlayerId = player.ID,
+            ActionType = PlayerActionType.UseBonusCard,
+            CardType = cardType,
+            GoodType = goodType,
+            ChooseCard = false,
+        };
+        var result = new PlayerActionResult { ResultType = PlayerActionType.UseBonusCard, CardType = BonusCardType.NoType };
+        makeAction(cardPlay, result, null);
+        if (!result.Success) DebugLogger.LogError("Błąd podczas automatycznego grania kart.");
+        return result.Success;
+    }
+
+    private static GoodType firstBasicGoodWithRoom(PlayerInfo player)
+    {
+        foreach (var good in new[] { GoodType.Blue, GoodType.Red, GoodType.Green, GoodType.Yellow })
+        {
+            if (player.Wheelbarrow.GetFreeSlotsCountForGoodType(good) > 0) return good;
+        }
+        return GoodType.NoType;
+    }
+}

@@ -1,0 +1,394 @@
+using Merchants.App;
+
+namespace Merchants.Model;
+
+/// <summary>
+/// The one door through which a move changes the game: checked, executed, booked and logged. A played-back move
+/// passes its logged result; its throws are reused, and a move that still comes out differently is taken back.
+/// </summary>
+public partial class GameState
+{
+    private const int lostEncounterPaymentInsteadOfCard = 2;
+    private const int redAbilityDieFace = 4;
+
+    /// <summary>Always a result; <see cref="PlayerActionResult.Success"/> says whether the move was executed and kept.</summary>
+    public PlayerActionResult MakePlayerAction(PlayerAction? playerAction, PlayerActionResult? expectedActionResult = null)
+    {
+        var result = new PlayerActionResult { ResultType = PlayerActionType.NoType, CardType = BonusCardType.NoType };
+        if (playerAction is null)
+        {
+            DebugLogger.LogError(ActionStatus.PlayerActionIsNull);
+            return result;
+        }
+        result.ResultType = playerAction.ActionType;
+        if (CurrentPlayer is null)
+        {
+            DebugLogger.LogError("CurrentPlayer jest null - gra się rozpoczęła?");
+            return result;
+        }
+        if (GetPlayerActionStatus(playerAction, true) != ActionStatus.OK) return result;
+        makeAction(playerAction, result, expectedActionResult);
+        return result;
+    }
+
+    public static int GetMoneySummaryCostForEncounteredMerchantsCount(int merchantsCount) =>
+        merchantsCount < 1 ? 0 : DefaultSingleEncounterCost * merchantsCount;
+
+    public static int GetTeaHouseMoneyForWishAndSummedDiceResult(int wish, int summedDiceResult) =>
+        summedDiceResult >= wish ? wish : 2;
+
+    public static int GetBlackMarketBlueGoodAmountForSummedDiceResult(int summedDiceResult) => summedDiceResult switch
+    {
+        <= 6 => 0,
+        <= 8 => 1,
+        <= 10 => 2,
+        _ => 3,
+    };
+
+    /// <summary>Executes without checking; the acting player is the one the action names, not necessarily the one on turn.</summary>
+    private void makeAction(PlayerAction playerAction, PlayerActionResult result, PlayerActionResult? expectedActionResult)
+    {
+        result.Success = true;
+        result.UndoIsLegal = true;
+        // The take-back of a played-back move must also undo a deck refill it caused, so the whole state is kept.
+        var before = expectedActionResult is null ? null : new TakeBackPoint(this);
+        var actingPlayer = IsPlayerIdValid(playerAction.PlayerId) ? players![playerAction.PlayerId] : null;
+        if (playerAction.Skip)
+        {
+            if (expectedActions is { Count: > 0 }) expectedActions.RemoveAt(0);
+        }
+        else if (actingPlayer is null)
+        {
+            DebugLogger.LogError(ActionStatus.InvalidPlayerId);
+            result.Success = false;
+        }
+        else
+        {
+            var expectedDice = expectedActionResult?.GetDiceResultsCopy();
+            if (expectedDice is { Count: 0 }) expectedDice = null;
+            runExecutor(playerAction, result, actingPlayer, expectedDice);
+            recreateBonusCardsDeckIfNeeded();
+        }
+        if (!result.Success) return;
+
+        if (actingPlayer is not null)
+        {
+            actingPlayer.Money += result.Money;
+            if (result.CardType != BonusCardType.NoType) actingPlayer.AddCardToHand(result.CardType);
+        }
+        var move = new MoveInfo(playerAction, result);
+        if (expectedActionResult is null || result == expectedActionResult)
+        {
+            currentTurnInfo ??= new ComplexPlayerTurnInfo();
+            (currentTurnInfo.Moves ??= []).Add(move);
+            return;
+        }
+        DebugLogger.LogError("Wykonanie akcji zakończyło się sukcesem, ale jej rezultat jest inny od oczekiwanego.");
+        before!.Restore(this);
+        result.Success = false;
+    }
+
+    private void runExecutor(PlayerAction playerAction, PlayerActionResult result, PlayerInfo actingPlayer, List<int[]>? expectedDice)
+    {
+        switch (playerAction.ActionType)
+        {
+            case PlayerActionType.MoveMerchantStack when playerAction is MoveMerchantStackPlayerAction move:
+                makeMoveMerchantStackAction(move, actingPlayer);
+                break;
+            case PlayerActionType.LeaveAssistantOnTile or PlayerActionType.TakeAssistantOnTile
+                when playerAction is LeaveOrTakeAssistantOnTilePlayerAction assistant:
+                makeLeaveOrTakeAssistantOnTileAction(assistant, actingPlayer);
+                break;
+            case PlayerActionType.EncounterWithMerchants when playerAction is EncounterWithMerchantsPlayerAction encounter:
+                makeEncounterWithMerchantsAction(encounter, result, actingPlayer);
+                break;
+            case PlayerActionType.PlaceTileAction when playerAction is PlaceTileActionPlayerAction placeAction:
+                makePlaceTileAction(placeAction, result, actingPlayer, expectedDice);
+                break;
+            case PlayerActionType.EncounterAfterPlaceTileAction when playerAction is EncounterAfterPlaceTileActionPlayerAction encounter:
+                makeEncounterAfterPlaceTileAction(encounter, result, actingPlayer, expectedDice);
+                break;
+            case PlayerActionType.DrawBonusCard when playerAction is DrawBonusCardPlayerAction draw:
+                makeDrawBonusCardAction(draw, result);
+                break;
+            case PlayerActionType.UseBonusCard when playerAction is UseBonusCardPlayerAction card:
+                makeUseBonusCardAction(card, result, actingPlayer);
+                break;
+            case PlayerActionType.DiscardBonusCard when playerAction is DiscardBonusCardPlayerAction discard:
+                makeDiscardBonusCardAction(discard, result, actingPlayer);
+                break;
+            case PlayerActionType.AbilityTileAction when playerAction is AbilityTileActionPlayerAction ability:
+                makeAbilityTileAction(ability, result, actingPlayer, expectedDice);
+                break;
+            case PlayerActionType.RepositionEncounteredNPC:
+                makeRepositionEncounteredNPCAction(result, expectedDice);
+                break;
+            default:
+                DebugLogger.LogError("Nieznany typ akcji.");
+                result.Success = false;
+                break;
+        }
+    }
+
+    private void makeMoveMerchantStackAction(MoveMerchantStackPlayerAction playerAction, PlayerInfo actingPlayer)
+    {
+        actingPlayer.MerchantStackCoordinates = playerAction.TargetCoordinates;
+        removeExpectedAction(PlayerActionType.MoveMerchantStack);
+        // The fountain has no assistant step: the stack arrived home.
+        if (isOnFountain(actingPlayer)) addExpectedActionsAfterMovePhase(actingPlayer);
+        else queue.Insert(0, PlayerActionType.LeaveOrTakeAssistantOnTile);
+    }
+
+    private void makeLeaveOrTakeAssistantOnTileAction(LeaveOrTakeAssistantOnTilePlayerAction playerAction, PlayerInfo actingPlayer)
+    {
+        var tile = GetPlaceTileOnCoordinates(actingPlayer.MerchantStackCoordinates);
+        removeExpectedAction(PlayerActionType.LeaveOrTakeAssistantOnTile);
+        if (playerAction.ActionType == PlayerActionType.LeaveAssistantOnTile)
+        {
+            var assistant = actingPlayer.TakeAssistanFromMerchantStack();
+            tile?.AddAssistantToTile(assistant);
+        }
+        else if (tile?.RemoveAssistantFromTile(playerAction.AssistanType) == ActionStatus.OK)
+        {
+            actingPlayer.AddAssistantToMerchantStack(playerAction.AssistanType);
+        }
+        addExpectedActionsAfterMovePhase(actingPlayer);
+    }
+
+    private void makeEncounterWithMerchantsAction(EncounterWithMerchantsPlayerAction playerAction, PlayerActionResult result, PlayerInfo actingPlayer)
+    {
+        removeExpectedAction(PlayerActionType.EncounterWithMerchants);
+        var cell = actingPlayer.MerchantStackCoordinates;
+        result.Coordinates = [];
+        if (playerAction.PayMoney)
+        {
+            var met = GetMerchantsColorListOnCooridnates(cell, actingPlayer.PlayerColor);
+            var paid = playerAction.MerchantsColors ?? [];
+            foreach (var color in paid)
+            {
+                var receiverId = color == PlayerColor.Neutral ? GlobalConsts.InvalidId : GetPlayerIdForPlayerColor(color);
+                if (receiverId != GlobalConsts.InvalidId) players![receiverId].Money += DefaultSingleEncounterCost;
+                else flagFirstUnflaggedNeutralMerchantOn(cell);
+            }
+            result.Money = -GetMoneySummaryCostForEncounteredMerchantsCount(paid.Count);
+            if (paid.Count == met.Count)
+            {
+                addExpectedActionsAfterMerchantsEncounter(actingPlayer);
+                everyMetMerchantWasPaid = true;
+            }
+            else
+            {
+                // Not everyone was paid: the tile's action and the later encounters of this turn are lost.
+                everyMetMerchantWasPaid = false;
+            }
+        }
+        else
+        {
+            everyMetMerchantWasPaid = false;
+            if (isOnFountain(actingPlayer))
+            {
+                for (var i = 0; i < (neutralMerchantsCoordinates?.Length ?? 0); i++)
+                {
+                    if (neutralMerchantsReposition is not null && i < neutralMerchantsReposition.Length)
+                        neutralMerchantsReposition[i] = neutralMerchantsCoordinates![i] == cell;
+                }
+                addExpectedActionsAfterMerchantsEncounter(actingPlayer);
+                everyMetMerchantWasPaid = true;
+            }
+        }
+        if (MoveNPCAtEndOfTurn && isRepositionEncounteredNPCLegal() == ActionStatus.OK) addExpectedRepositionNPCAtEndOfTurnIfNeeded();
+    }
+
+    private void flagFirstUnflaggedNeutralMerchantOn(PlaceTileCoordinates cell)
+    {
+        if (neutralMerchantsCoordinates is null || neutralMerchantsReposition is null) return;
+        for (var i = 0; i < neutralMerchantsCoordinates.Length && i < neutralMerchantsReposition.Length; i++)
+        {
+            if (neutralMerchantsCoordinates[i] != cell || neutralMerchantsReposition[i]) continue;
+            neutralMerchantsReposition[i] = true;
+            return;
+        }
+    }
+
+    private void makeDrawBonusCardAction(DrawBonusCardPlayerAction playerAction, PlayerActionResult result)
+    {
+        BonusCardType card;
+        if (playerAction.FromCaravansary)
+        {
+            card = caravansaryDiscardPile?.GetCard(true) ?? BonusCardType.NoType;
+        }
+        else
+        {
+            card = drawFromDeck();
+            result.UndoIsLegal = false;
+        }
+        result.CardType = card;
+        removeExpectedAction(PlayerActionType.DrawBonusCard);
+    }
+
+    private void makeUseBonusCardAction(UseBonusCardPlayerAction playerAction, PlayerActionResult result, PlayerInfo actingPlayer)
+    {
+        switch (playerAction.CardType)
+        {
+            case BonusCardType.GainBasicGood:
+                result.Goods = singleGood(playerAction.GoodType, 1);
+                actingPlayer.Wheelbarrow.AddGood(playerAction.GoodType, 1);
+                break;
+            case BonusCardType.Take5Lira:
+                result.Money = 5;
+                break;
+            case BonusCardType.AdditionalActionOnSultansPalace or BonusCardType.AdditionalActionOnPostOffice
+                or BonusCardType.AdditionalActionOnGemstoneDealer:
+                queue.Insert(0, PlayerActionType.PlaceTileAction);
+                break;
+            case BonusCardType.SendFamilyMemberToPoliceStation:
+                // The undo reads the family member's old place back from the action.
+                playerAction.Coordinates = GetFamilyMemberCoordinatesOfPlayer(actingPlayer.ID);
+                setFamilyMemberCoordinates(actingPlayer.ID, GetPlaceTileCoordinates(PlaceTileType.PoliceStation));
+                if (playerAction.ChooseCard)
+                {
+                    result.CardType = drawFromDeck();
+                    result.UndoIsLegal = false;
+                }
+                else
+                {
+                    result.Money = CatchFamilyMemberMoneyReward;
+                }
+                break;
+            case BonusCardType.ReturnAssistant:
+                if (GetPlaceTileOnCoordinates(playerAction.Coordinates)?.RemoveAssistantFromTile(actingPlayer.PlayerColor) == ActionStatus.OK)
+                    actingPlayer.AddAssistantToMerchantStack(actingPlayer.PlayerColor);
+                break;
+        }
+        // Movement and small-market cards act through the checks, which read them in the turn record.
+        actingPlayer.SpendCard(playerAction.CardType);
+        caravansaryDiscardPile?.AddCard(playerAction.CardType, true);
+    }
+
+    private void makeDiscardBonusCardAction(DiscardBonusCardPlayerAction playerAction, PlayerActionResult result, PlayerInfo actingPlayer)
+    {
+        if (playerAction.CardType == BonusCardType.NoType)
+        {
+            result.Money = -lostEncounterPaymentInsteadOfCard;
+        }
+        else
+        {
+            actingPlayer.SpendCard(playerAction.CardType);
+            caravansaryDiscardPile?.AddCard(playerAction.CardType, true);
+        }
+        if (ExpectedAction == PlayerActionType.DiscardBonusCard) expectedActions!.RemoveAt(0);
+    }
+
+    private void makeAbilityTileAction(AbilityTileActionPlayerAction playerAction, PlayerActionResult result, PlayerInfo actingPlayer,
+        List<int[]>? expectedDice)
+    {
+        switch (playerAction.AbilityType)
+        {
+            case AbilityType.Red:
+                makeRedAbility(playerAction, result, actingPlayer, expectedDice);
+                break;
+            case AbilityType.Green:
+                result.Money = -MoneyCostOfGreenAbilityUse;
+                result.Goods = singleGood(playerAction.GoodType, 1);
+                actingPlayer.Wheelbarrow.AddGood(playerAction.GoodType, 1);
+                break;
+            case AbilityType.Yellow:
+                result.Money = -MoneyCostOfYellowAbilityUse;
+                if (GetPlaceTileOnCoordinates(playerAction.Coordinates)?.RemoveAssistantFromTile(actingPlayer.PlayerColor) == ActionStatus.OK)
+                    actingPlayer.AddAssistantToMerchantStack(actingPlayer.PlayerColor);
+                break;
+            default:
+                // The blue ability pays out once, when its tile is taken at the mosque.
+                DebugLogger.LogError("Nieznany typ zdolności.");
+                result.Success = false;
+                break;
+        }
+    }
+
+    /// <summary>Throws again at the tea house or the black market and books only the difference to the first throw.</summary>
+    private void makeRedAbility(AbilityTileActionPlayerAction playerAction, PlayerActionResult result, PlayerInfo actingPlayer,
+        List<int[]>? expectedDice)
+    {
+        var improved = getLastMoveInfoInCurrentTurn(PlayerActionType.UseBonusCard);
+        var placeAction = PlayerAction.CastPlayerAction<PlaceTileActionPlayerAction>(improved?.Action);
+        var improvedResult = improved?.ActionResult;
+        dice ??= new Dice();
+        int sum;
+        if (playerAction.DiceIndex == -1)
+        {
+            sum = rollDiceOrSetResult(expectedDice);
+            result.UndoIsLegal = false;
+        }
+        else
+        {
+            if (improvedResult?.DiceResults is { Count: > 0 } throws) dice.ChangeDiceResult(throws[0]);
+            dice.ChangeDiceResultAtIndex(playerAction.DiceIndex, redAbilityDieFace);
+            sum = dice.GetSummedResult();
+        }
+        result.AddDiceResult(dice.DiceResult);
+        if (placeAction is null || improvedResult is null) return;
+        if (placeAction.TileType == PlaceTileType.TeaHouse)
+        {
+            result.Money = GetTeaHouseMoneyForWishAndSummedDiceResult(placeAction.MoneyAmountWish, sum) - improvedResult.Money;
+        }
+        else if (placeAction.TileType == PlaceTileType.BlackMarket)
+        {
+            var blue = GetBlackMarketBlueGoodAmountForSummedDiceResult(sum) - (improvedResult.Goods?[(int)GoodType.Blue] ?? 0);
+            if (blue > 0) blue = Math.Min(blue, actingPlayer.Wheelbarrow.GetFreeSlotsCountForGoodType(GoodType.Blue));
+            result.Goods = singleGood(GoodType.Blue, blue);
+            // Cut to what really moves, so the booked change always matches the wheelbarrow.
+            actingPlayer.Wheelbarrow.AddOrTakeGoods(result.Goods, true);
+        }
+    }
+
+    private void makeRepositionEncounteredNPCAction(PlayerActionResult result, List<int[]>? expectedDice)
+    {
+        result.Coordinates = [];
+        foreach (var move in movesInCurrentTurn)
+        {
+            if (move.Action is null || move.Action.Skip) continue;
+            if (move.Action is EncounterAfterPlaceTileActionPlayerAction encounter)
+            {
+                if (encounter.EncounterType == EncounterType.Smuggler) smugglerCoordinates = GetRandomCoordinatesByDiceRool(result, expectedDice);
+                else if (encounter.EncounterType == EncounterType.Governor) governorCoordinates = GetRandomCoordinatesByDiceRool(result, expectedDice);
+            }
+            else if (move.Action.ActionType == PlayerActionType.EncounterWithMerchants)
+            {
+                makeRepositionNeutralMerchants(result, expectedDice);
+            }
+        }
+        removeExpectedAction(PlayerActionType.RepositionEncounteredNPC);
+    }
+
+    /// <summary>The flags stay set until the next turn begins.</summary>
+    private void makeRepositionNeutralMerchants(PlayerActionResult result, List<int[]>? expectedDice)
+    {
+        if (neutralMerchantsCoordinates is null || neutralMerchantsReposition is null) return;
+        result.Coordinates ??= [];
+        for (var i = 0; i < neutralMerchantsCoordinates.Length && i < neutralMerchantsReposition.Length; i++)
+        {
+            if (!neutralMerchantsReposition[i]) continue;
+            neutralMerchantsCoordinates[i] = GetRandomCoordinatesByDiceRool(result, expectedDice);
+            result.Coordinates.Add(neutralMerchantsCoordinates[i]);
+        }
+    }
+
+    private BonusCardType drawFromDeck() => bonusCardsDeck?.GetCard(true) ?? BonusCardType.NoType;
+
+    private void setFamilyMemberCoordinates(int playerId, PlaceTileCoordinates coordinates)
+    {
+        if (familyMembersCoordinates is not null && playerId >= 0 && playerId < familyMembersCoordinates.Length)
+            familyMembersCoordinates[playerId] = coordinates;
+    }
+
+    /// <summary>The caravansary's pile of used and discarded cards; null in a game without the caravansary.</summary>
+    private BonusCardsDeck? caravansaryDiscardPile =>
+        PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BnousCardsDeck;
+
+    private static int[] singleGood(GoodType goodType, int count)
+    {
+        var goods = GoodsMethods.GetBasicGoodsEmptyArray(false);
+        if (GoodsMethods.IsGoodTypeBasic(goodType, false)) goods[(int)goodType] = count;
+        return goods;
+    }
+}
