@@ -16,16 +16,6 @@ public partial class GameState
         if (specificSituationGameData is not null && GameStateInstance == this) setupSpecificSituation(specificSituationGameData);
     }
 
-    /// <summary>The player with that id is on turn; the queue is left as it is. Nothing changes for an unknown id.</summary>
-    protected void setCurrentPlayer(int playerId)
-    {
-        if (playersOrder is null) return;
-        var position = Array.IndexOf(playersOrder, playerId);
-        if (position < 0) return;
-        currentOrderNumber = position;
-        currentPlayerId = playersOrder[position];
-    }
-
     private void setupSpecificSituation(SpecificSituationGameData data)
     {
         setupSpecificSeats(data.PlayersExtraData);
