@@ -4,10 +4,10 @@ using Merchants.Model;
 
 namespace Merchants.Cli;
 
-/// <summary>Sets up a new game from the command line and prints its start position.</summary>
+/// <summary>Sets up a new game from the command line and prints its start position, and with --legal its legal actions.</summary>
 public static class NewGameCommand
 {
-    private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N]";
+    private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]";
 
     private static readonly PlayerColor[] seatColors =
         [PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue, PlayerColor.Yellow, PlayerColor.White];
@@ -17,9 +17,15 @@ public static class NewGameCommand
         var players = 2;
         var layout = BoardSetupType.ShortPaths;
         int? seed = null;
+        var listLegal = false;
         for (var i = 0; i < args.Length; i++)
         {
             var option = args[i];
+            if (option == "--legal")
+            {
+                listLegal = true;
+                continue;
+            }
             if (option is not ("--players" or "--layout" or "--seed")) return fail(errors, $"unknown option \"{option}\"");
             if (i + 1 >= args.Length) return fail(errors, $"{option} needs a value");
             var value = args[++i];
@@ -57,6 +63,7 @@ public static class NewGameCommand
             return 1;
         }
         GameStatePrinter.Print(game, output);
+        if (listLegal) LegalActionsPrinter.Print(game, output);
         return 0;
     }
 

@@ -1,0 +1,81 @@
+using BenchmarkDotNet.Attributes;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.Bench;
+
+/// <summary>
+/// The rules engine alone: whole random games (choosing among the legal actions each step), and the same game
+/// played again from its recorded actions, which costs only the check and the execution of each action and the
+/// ends of turns. The recorded game's action count is printed at set-up, to turn its time into a time per action.
+/// </summary>
+[MemoryDiagnoser]
+public class RulesBenchmarks
+{
+    private const int seed = 11;
+
+    private readonly List<PlayerAction?> recorded = [];
+    private RandomGame randomGame = null!;
+    private int nextSeed;
+
+    [Params(2, 5)]
+    public int Players { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        DebugLogger.DebugModeOn = false;
+        randomGame = new RandomGame(LegalActions.Enumerate, false);
+        record();
+        Console.WriteLine($"// recorded game: {Players} players, {recorded.Count(action => action is not null)} actions, {recorded.Count(action => action is null)} ends of turn");
+    }
+
+    [Benchmark]
+    public bool RandomGame() => randomGame.Play(seed + nextSeed++ % 64, Players, BoardSetupType.ShortPaths).Finished;
+
+    /// <summary>The same seed gives the same dice and decks, so the recorded actions stay legal.</summary>
+    [Benchmark]
+    public bool CheckAndExecuteRecordedGame()
+    {
+        EngineRandom.Shared.InitState(seed);
+        var game = new GameState(newGameData());
+        foreach (var action in recorded)
+        {
+            if (action is null) game.EndTurn();
+            else game.MakePlayerAction(action.GetCopy());
+        }
+        return game.IsCurrentGameEnded;
+    }
+
+    private void record()
+    {
+        EngineRandom.Shared.InitState(seed);
+        var chooser = new EngineRandom(seed);
+        var game = new GameState(newGameData());
+        while (!game.IsCurrentGameEnded)
+        {
+            var legal = LegalActions.Enumerate(game);
+            var choices = legal.Count + (game.ExpectedAction == PlayerActionType.NoType ? 1 : 0);
+            var pick = chooser.Range(0, choices);
+            if (pick < legal.Count)
+            {
+                recorded.Add(legal[pick].GetCopy());
+                game.MakePlayerAction(legal[pick]);
+            }
+            else
+            {
+                recorded.Add(null);
+                game.EndTurn();
+            }
+        }
+    }
+
+    private NewGameData newGameData() => new()
+    {
+        BoardSetup = BoardSetupType.ShortPaths,
+        PlayersData = Enumerable.Range(0, Players)
+            .Select(i => new NewGameData.PlayerData($"P{i}", (PlayerColor)i, i == 0 ? PlayerType.Human : PlayerType.AIEasy))
+            .ToList(),
+    };
+}

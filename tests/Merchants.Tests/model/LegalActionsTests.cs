@@ -1,0 +1,43 @@
+using Merchants.Model;
+
+namespace Merchants.Tests.Model;
+
+[Collection("Global")]
+public sealed class LegalActionsTests : IDisposable
+{
+    public void Dispose() => GameState.CleanInstance();
+
+    [Fact]
+    public void At_the_start_the_steps_are_the_moves_one_or_two_from_the_Fountain_and_the_rest_is_the_starting_card()
+    {
+        var position = Fixtures.Start(players: 3);
+        var card = position.Player.Cards.Single();
+
+        var legal = LegalActions.Enumerate(position);
+        var steps = legal.Where(action => action.ActionType is not (PlayerActionType.UseBonusCard or PlayerActionType.DiscardBonusCard)).ToList();
+
+        var targets = steps.Select(action => Assert.IsType<MoveMerchantStackPlayerAction>(action).TargetCoordinates).ToList();
+        Assert.Equal(10, targets.Count);
+        Assert.All(targets, cell => Assert.InRange(PlaceTileCoordinates.GetDistanceBetweenPlaceTileCoordinates(cell, position.Cell(PlaceTileType.Fountain)), 1, 2));
+        Assert.Equal(position.GetLegalCoordinatesToMove(), targets);
+        Assert.Contains(legal, action => action is DiscardBonusCardPlayerAction { DiscardReason: DiscardBonusCardReason.NoReason } discard && discard.CardType == card);
+        Assert.All(legal.Except(steps), action => Assert.Equal(card, action switch
+        {
+            UseBonusCardPlayerAction play => play.CardType,
+            DiscardBonusCardPlayerAction discard => discard.CardType,
+            _ => BonusCardType.NoType,
+        }));
+    }
+
+    [Fact]
+    public void At_the_tea_house_every_wish_and_the_skip_are_offered()
+    {
+        var position = Fixtures.Start().ReadyAt(PlaceTileType.TeaHouse).WithCard(BonusCardType.Take5Lira);
+
+        var places = LegalActions.Enumerate(position).OfType<PlaceTileActionPlayerAction>().ToList();
+
+        Assert.Equal(Enumerable.Range(3, 10), places.Select(place => place.MoneyAmountWish));
+        Assert.Contains(LegalActions.Enumerate(position), action => action.Skip && action.ActionType == PlayerActionType.PlaceTileAction);
+        Assert.All(LegalActions.Enumerate(position), action => Assert.Equal(ActionStatus.OK, position.Check(action)));
+    }
+}
