@@ -76,7 +76,7 @@ public partial class GameState
             case PlayerActionType.UseBonusCard when action is UseBonusCardPlayerAction card:
                 return undoUseBonusCardAction(card, result, player);
             case PlayerActionType.DiscardBonusCard when action is DiscardBonusCardPlayerAction discard:
-                undoDiscardBonusCardAction(discard, result, player, movesCountWithIt);
+                undoDiscardBonusCardAction(discard, result, player);
                 return true;
             case PlayerActionType.AbilityTileAction when action is AbilityTileActionPlayerAction ability:
                 return undoAbilityTileAction(ability, result, player);
@@ -191,7 +191,7 @@ public partial class GameState
         return false;
     }
 
-    private void undoDiscardBonusCardAction(DiscardBonusCardPlayerAction playerAction, PlayerActionResult result, PlayerInfo player, int movesCountWithIt)
+    private void undoDiscardBonusCardAction(DiscardBonusCardPlayerAction playerAction, PlayerActionResult result, PlayerInfo player)
     {
         if (playerAction.CardType == BonusCardType.NoType)
         {
@@ -202,15 +202,9 @@ public partial class GameState
             player.AddCardToHand(playerAction.CardType);
             caravansaryDiscardPile?.RemoveCards(1);
         }
-        // A discard was owed after the caravansary's draws and after meeting the governor.
-        var moves = currentTurnMoves;
-        if (moves is null || movesCountWithIt < 2 || movesCountWithIt > moves.Count) return;
-        var before = moves[movesCountWithIt - 2].Action;
-        if (before is { ActionType: PlayerActionType.DrawBonusCard }
-            || PlayerAction.CastPlayerAction<EncounterAfterPlaceTileActionPlayerAction>(before) is { EncounterType: EncounterType.Governor, Skip: false })
-        {
-            queue.Insert(0, PlayerActionType.DiscardBonusCard);
-        }
+        // Only a discard that was owed names the caravansary or the governor as its reason; the move before it
+        // need not be the draw or the meeting, since an ability may come between.
+        if (playerAction.DiscardReason != DiscardBonusCardReason.NoReason) queue.Insert(0, PlayerActionType.DiscardBonusCard);
     }
 
     /// <summary>The dice keep the faces that the red ability gave them.</summary>

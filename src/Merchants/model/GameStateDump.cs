@@ -13,11 +13,15 @@ public static class GameStateDump
 {
     private static readonly HashSet<string> leftOutKeys = ["LastMoveTimeInMiliseconds", "dice"];
 
-    public static string Write(GameState game)
+    /// <param name="loggedTurns">
+    /// How many of the newest finished turns to print; the log's length is always printed. A check that touches only
+    /// the last few turns need not print a long game's whole log.
+    /// </param>
+    public static string Write(GameState game, int loggedTurns = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(game);
         var text = new StringBuilder();
-        writeValue(text, game, 0);
+        writeObject(text, game, 0, Math.Max(0, loggedTurns));
         return text.ToString();
     }
 
@@ -35,7 +39,7 @@ public static class GameStateDump
                 text.Append(cell.ToString());
                 break;
             case ISavedGameObject saved:
-                writeObject(text, saved, depth);
+                writeObject(text, saved, depth, int.MaxValue);
                 break;
             case Array { Rank: 2 } grid:
                 text.Append('[');
@@ -69,7 +73,7 @@ public static class GameStateDump
         }
     }
 
-    private static void writeObject(StringBuilder text, ISavedGameObject saved, int depth)
+    private static void writeObject(StringBuilder text, ISavedGameObject saved, int depth, int loggedTurns)
     {
         var info = new SavedObjectData();
         saved.GetObjectData(info);
@@ -78,7 +82,13 @@ public static class GameStateDump
         {
             if (leftOutKeys.Contains(key)) continue;
             newLine(text, depth + 1).Append(key).Append(" = ");
-            var shown = saved is PlayerInfo && key == "cards" && value is List<BonusCardType> hand ? hand.Order().ToList() : value;
+            var shown = value;
+            if (saved is PlayerInfo && key == "cards" && value is List<BonusCardType> hand) shown = hand.Order().ToList();
+            if (saved is GameState && key == "turnsLogs" && value is List<ComplexPlayerTurnInfo> log)
+            {
+                text.Append(log.Count).Append(" turns, newest ");
+                shown = log.Skip(Math.Max(0, log.Count - loggedTurns)).ToList();
+            }
             writeValue(text, shown, depth + 1);
         }
         newLine(text, depth).Append('}');
