@@ -16,6 +16,8 @@ public class RulesBenchmarks
     private const int seed = 11;
 
     private readonly List<PlayerAction?> recorded = [];
+    private GameState start = null!;
+    private RandomState startRandom;
     private RandomGame randomGame = null!;
     private int nextSeed;
 
@@ -28,18 +30,22 @@ public class RulesBenchmarks
         DebugLogger.DebugModeOn = false;
         randomGame = new RandomGame(LegalActions.Enumerate, false);
         record();
+        if (!CheckAndExecuteRecordedGame()) throw new InvalidOperationException("the recorded game did not replay to its end");
         Console.WriteLine($"// recorded game: {Players} players, {recorded.Count(action => action is not null)} actions, {recorded.Count(action => action is null)} ends of turn");
     }
 
     [Benchmark]
     public bool RandomGame() => randomGame.Play(seed + nextSeed++ % 64, Players, BoardSetupType.ShortPaths).Finished;
 
-    /// <summary>The same seed gives the same dice and decks, so the recorded actions stay legal.</summary>
+    /// <summary>
+    /// From a copy of the recorded start with the generator as it was, the dice and the deck refills (seeded by
+    /// the start time) come out the same, so the recorded actions stay legal.
+    /// </summary>
     [Benchmark]
     public bool CheckAndExecuteRecordedGame()
     {
-        EngineRandom.Shared.InitState(seed);
-        var game = new GameState(newGameData());
+        EngineRandom.Shared.State = startRandom;
+        var game = new GameState(start);
         foreach (var action in recorded)
         {
             if (action is null) game.EndTurn();
@@ -53,6 +59,8 @@ public class RulesBenchmarks
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(seed);
         var game = new GameState(newGameData());
+        start = new GameState(game);
+        startRandom = EngineRandom.Shared.State;
         while (!game.IsCurrentGameEnded)
         {
             var legal = LegalActions.Enumerate(game);

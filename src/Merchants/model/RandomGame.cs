@@ -29,8 +29,25 @@ public sealed class RandomGame
         this.checkUndo = checkUndo;
     }
 
-    /// <summary>The seed drives the shared generator (layout, dice, shuffles) and the choices alike.</summary>
+    /// <summary>
+    /// The seed drives the shared generator (layout, dice, shuffles), the choices and the clock, whose start time
+    /// seeds the deck refills, so a failing seed plays the same game again.
+    /// </summary>
     public RandomGameOutcome Play(int seed, int playersCount, BoardSetupType layout)
+    {
+        var clockWas = GlobalConsts.Clock;
+        GlobalConsts.Clock = new FixedClock(DateTimeOffset.UnixEpoch.AddSeconds(1_700_000_000L + seed));
+        try
+        {
+            return play(seed, playersCount, layout);
+        }
+        finally
+        {
+            GlobalConsts.Clock = clockWas;
+        }
+    }
+
+    private RandomGameOutcome play(int seed, int playersCount, BoardSetupType layout)
     {
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(unchecked(seed * 31 + 7));
@@ -110,6 +127,11 @@ public sealed class RandomGame
 
     private static string describe(PlayerAction? action) =>
         action is null ? "null action" : $"{action.GetType().Name} {action.ActionType}{(action.Skip ? " (skip)" : "")} of player {action.PlayerId}";
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
 
     private sealed class Run(int seed, int playersCount, BoardSetupType layout)
     {
