@@ -159,14 +159,23 @@ internal sealed class Position : GameState
     }
 
     /// <summary>Both the game's deck and the caravansary's.</summary>
-    public Position WithEmptyDecks(bool keepCaravansary = false)
+    public Position WithEmptyDecks()
     {
         bonusCardsDeck!.RemoveCards(bonusCardsDeck.CardsCountInDeck);
-        if (!keepCaravansary)
-        {
-            var caravansary = PlaceTile.CastPlaceTile<PlaceTileCaravansary>(Tile(PlaceTileType.Caravansary))!;
-            caravansary.BnousCardsDeck.RemoveCards(caravansary.BnousCardsDeck.CardsCountInDeck);
-        }
+        return WithEmptyCaravansary();
+    }
+
+    public Position WithEmptyCaravansary()
+    {
+        var caravansary = PlaceTile.CastPlaceTile<PlaceTileCaravansary>(Tile(PlaceTileType.Caravansary))!;
+        caravansary.BnousCardsDeck.RemoveCards(caravansary.BnousCardsDeck.CardsCountInDeck);
+        return this;
+    }
+
+    /// <summary>Without the card every seat is dealt at the start.</summary>
+    public Position WithEmptyHand()
+    {
+        foreach (var card in Player.Cards) Player.SpendCard(card);
         return this;
     }
 
