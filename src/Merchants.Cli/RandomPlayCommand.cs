@@ -10,7 +10,7 @@ namespace Merchants.Cli;
 /// </summary>
 public static class RandomPlayCommand
 {
-    private const string usage = "usage: merchants-cli randomplay [--games N] [--players 2..5 or A-B] [--seed N] [--replays]";
+    private const string usage = "usage: merchants-cli randomplay [--games N] [--players 2..5 or A-B] [--seed N] [--replays] [--check-undo]";
 
     private static readonly BoardSetupType[] layouts =
         [BoardSetupType.ShortPaths, BoardSetupType.LongPaths, BoardSetupType.InOrder, BoardSetupType.RandomLayout];
@@ -21,12 +21,18 @@ public static class RandomPlayCommand
         var (minPlayers, maxPlayers) = (GlobalConsts.MinPlayersNumber, GlobalConsts.MaxPlayersNumber);
         var seed = 1;
         var replays = false;
+        var checkUndo = false;
         for (var i = 0; i < args.Length; i++)
         {
             var option = args[i];
             if (option == "--replays")
             {
                 replays = true;
+                continue;
+            }
+            if (option == "--check-undo")
+            {
+                checkUndo = true;
                 continue;
             }
             if (option is not ("--games" or "--players" or "--seed")) return fail(errors, $"unknown option \"{option}\"");
@@ -51,7 +57,7 @@ public static class RandomPlayCommand
         DebugLogger.DebugModeOn = false;
         try
         {
-            return play(games, minPlayers, maxPlayers, seed, replays, output, errors);
+            return play(games, minPlayers, maxPlayers, seed, replays, checkUndo, output, errors);
         }
         finally
         {
@@ -60,9 +66,9 @@ public static class RandomPlayCommand
         }
     }
 
-    private static int play(int games, int minPlayers, int maxPlayers, int seed, bool replays, TextWriter output, TextWriter errors)
+    private static int play(int games, int minPlayers, int maxPlayers, int seed, bool replays, bool checkUndo, TextWriter output, TextWriter errors)
     {
-        var runner = new RandomGame(LegalActions.Enumerate, replays);
+        var runner = new RandomGame(LegalActions.Enumerate, replays, RandomGame.DefaultMaxRounds, checkUndo);
         var counts = maxPlayers - minPlayers + 1;
         var (byRubies, rounds, actions) = (0, 0L, 0L);
         var clock = Stopwatch.StartNew();
@@ -88,7 +94,7 @@ public static class RandomPlayCommand
         output.WriteLine($"average rounds: {(double)rounds / games:F2}");
         output.WriteLine($"actions: {actions}");
         output.WriteLine($"actions per second: {(seconds > 0 ? actions / seconds : 0):F0}");
-        output.WriteLine($"elapsed: {seconds:F2} s{(replays ? " (every turn replayed)" : "")}");
+        output.WriteLine($"elapsed: {seconds:F2} s{(replays ? " (every turn replayed)" : "")}{(checkUndo ? " (undo checked)" : "")}");
         return 0;
     }
 

@@ -23,19 +23,24 @@ public partial class GameState
     }
 
     /// <summary>
-    /// Marks a player to surrender when the present turn ends. The player on turn surrenders only after its moves
-    /// of this turn are undone, which this game state cannot do yet, so that case is refused.
+    /// Marks a player to surrender when the present turn ends. The player on turn surrenders at once: what may be
+    /// undone of its turn is undone, and the turn ends whatever the queue still expects.
     /// </summary>
     public bool MarkPlayerAsSurrendered(int playerId)
     {
         var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
-        if (!IsPlayerIdValid(playerId) || players![playerId].Surrendered || turn.IsPlayerMarkToSurrender(playerId)
-            || CurrentPlayerInRound?.ID == playerId)
+        if (!IsPlayerIdValid(playerId) || players![playerId].Surrendered || turn.IsPlayerMarkToSurrender(playerId))
         {
             DebugLogger.LogError(ActionStatus.InvalidPlayerId);
             return false;
         }
         (turn.PlayersMarkedToSurrender ??= []).Add(playerId);
+        if (CurrentPlayerInRound?.ID != playerId) return true;
+        // A step that fails leaves its move in place, so the loop ends there too.
+        while (UndoLastMove())
+        {
+        }
+        makeEndTurn();
         return true;
     }
 

@@ -101,16 +101,15 @@ public class PlaceTileMosque : PlaceTile
         isStackIdCorrect(stackId) && addNextTileToStack(stackId, GetAbilityTypeForStack(stackId));
 
     /// <summary>
-    /// After a scripted position has taken away the tiles its players own, sets the rubies that are still to be won.
-    /// A ruby goes to each player who holds both abilities, and such a player has taken a tile from each stack;
-    /// so at most as many rubies are gone as the fewer tiles taken from one stack, and the fuller stack's count is
-    /// left (never more than the start count).
+    /// After a scripted position has handed out abilities, sets the rubies still to be won: the start count less
+    /// one for each player who holds both of this mosque's abilities, since completing the mosque is what earns one.
+    /// Counting from the stacks alone cannot tell one player holding both from two players holding one each.
     /// </summary>
-    public void RefreshRubysNumberForCurrentTilesState()
+    public void RefreshRubysNumberForCurrentTilesState(IEnumerable<PlayerInfo>? players)
     {
-        var remaining = 0;
-        for (var stackId = 0; stackId < StacksCount; stackId++) remaining = Math.Max(remaining, abilityTiles![stackId].Count);
-        RubysNumber = Math.Min(remaining, RubysMaxNumber);
+        var abilities = GetAbilityTypesInMosque();
+        var completed = players?.Count(player => abilities.All(player.HasPlayerAbility)) ?? 0;
+        RubysNumber = Math.Max(0, RubysMaxNumber - completed);
     }
 
     public override void GetObjectData(SavedObjectData info)

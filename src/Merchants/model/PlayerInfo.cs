@@ -225,6 +225,15 @@ public class PlayerInfo : ISavedGameObject
         Surrendered = surrendered;
     }
 
+    /// <summary>Lays one seat of a scripted position over this player.</summary>
+    public void SetupPlayerWithData(SpecificSituationGameData.PlayerExtaData? playerExtraData)
+    {
+        if (playerExtraData is null) return;
+        SetupPlayerWithData(playerExtraData.Money, playerExtraData.MerchantStackCoordinates, playerExtraData.RubysNumber,
+            playerExtraData.assistants, playerExtraData.abilityTiles, playerExtraData.Cards, playerExtraData.Wheelbarrow,
+            playerExtraData.Surrendered);
+    }
+
     /// <summary>Takes the top assistant off the stack; NoColor when the stack is empty.</summary>
     public PlayerColor TakeAssistanFromMerchantStack()
     {

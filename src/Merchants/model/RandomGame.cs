@@ -18,12 +18,15 @@ public sealed class RandomGame
     private readonly Func<GameState, IReadOnlyList<PlayerAction>> legalActions;
     private readonly bool checkReplays;
     private readonly int maxRounds;
+    private readonly bool checkUndo;
 
-    public RandomGame(Func<GameState, IReadOnlyList<PlayerAction>> legalActions, bool checkReplays, int maxRounds = DefaultMaxRounds)
+    public RandomGame(Func<GameState, IReadOnlyList<PlayerAction>> legalActions, bool checkReplays, int maxRounds = DefaultMaxRounds,
+        bool checkUndo = false)
     {
         this.legalActions = legalActions ?? throw new ArgumentNullException(nameof(legalActions));
         this.checkReplays = checkReplays;
         this.maxRounds = maxRounds;
+        this.checkUndo = checkUndo;
     }
 
     /// <summary>
@@ -53,6 +56,8 @@ public sealed class RandomGame
         if (GameState.GameStateInstance != game) return run.Fail("the game could not be set up", game);
 
         var turnStart = checkReplays ? new GameState(game) : null;
+        var undoChecks = checkUndo ? new RandomUndoChecks(unchecked(seed * 17 + 3)) : null;
+        var turnStartDump = undoChecks is null ? null : GameStateDump.Write(game, 0);
         var actionsThisTurn = 0;
         while (!game.IsCurrentGameEnded)
         {
@@ -65,9 +70,11 @@ public sealed class RandomGame
             var pick = chooser.Range(0, choices);
             if (pick < legal.Count)
             {
+                var dumpBefore = undoChecks is null ? null : GameStateDump.Write(game, 0);
                 var result = game.MakePlayerAction(legal[pick]);
                 run.Actions++;
                 if (!result.Success) return run.Fail($"the legal {describe(legal[pick])} was refused", game);
+                if (undoChecks?.AfterMove(game, dumpBefore!, turnStartDump!) is { } undoFailure) return run.Fail(undoFailure, game);
             }
             else
             {
@@ -77,6 +84,8 @@ public sealed class RandomGame
                 run.Turns++;
                 actionsThisTurn = 0;
                 if (checkReplays && !game.IsCurrentGameEnded) turnStart = new GameState(game);
+                if (undoChecks?.AtTurnStart(game) is { } rewindFailure) return run.Fail(rewindFailure, game);
+                if (undoChecks is not null) turnStartDump = GameStateDump.Write(game, 0);
             }
             if (GameInvariants.FindViolation(game) is { } violation) return run.Fail(violation, game);
         }

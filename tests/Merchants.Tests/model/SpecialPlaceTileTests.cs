@@ -141,16 +141,23 @@ public class SpecialPlaceTileTests
     }
 
     [Theory]
-    [InlineData(0, 0, 4)]   // nothing taken: all rubies still to win
-    [InlineData(2, 0, 4)]   // tiles of one colour only: nobody can hold both
-    [InlineData(1, 3, 3)]   // at most one player holds both
-    [InlineData(4, 4, 0)]
-    public void Rubies_after_a_scripted_position_take_tiles(int takenFromStack0, int takenFromStack1, int rubies)
+    [InlineData(new[] { false, false }, 4)]              // nobody holds an ability
+    [InlineData(new[] { true, false }, 4)]               // one player, one ability only
+    [InlineData(new[] { true, true, false, false }, 3)]  // one player holds both: one ruby won
+    [InlineData(new[] { true, true, true, true }, 2)]    // two players hold both
+    public void Rubies_after_a_scripted_position_count_the_players_holding_both(bool[] flags, int rubies)
     {
+        // Flags come in pairs (red, green) per player of the small mosque.
         var mosque = Create<PlaceTileMosque>(PlaceTileType.SmallMosque, 4);
-        for (var i = 0; i < takenFromStack0; i++) mosque.RemoveTopmostAbilityTileFromStack(0);
-        for (var i = 0; i < takenFromStack1; i++) mosque.RemoveTopmostAbilityTileFromStack(1);
-        mosque.RefreshRubysNumberForCurrentTilesState();
+        var players = new List<PlayerInfo>();
+        for (var p = 0; p < flags.Length / 2; p++)
+        {
+            var player = new PlayerInfo("P" + p, PlayerColor.Red + p, p, 2, PlayerType.Human, false);
+            if (flags[2 * p]) player.AddAbilityTile(AbilityType.Red);
+            if (flags[2 * p + 1]) player.AddAbilityTile(AbilityType.Green);
+            players.Add(player);
+        }
+        mosque.RefreshRubysNumberForCurrentTilesState(players);
         Assert.Equal(rubies, mosque.RubysNumber);
     }
 

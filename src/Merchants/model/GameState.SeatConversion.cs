@@ -1,0 +1,19 @@
+namespace Merchants.Model;
+
+/// <summary>Handing a human's seat to the computer, which then plays the seat's turn from its start.</summary>
+public partial class GameState
+{
+    private const string aiNamePrefix = "AI - ";
+
+    public ActionStatus ConvertPlayerToAI(int playerID, PlayerType aiType)
+    {
+        if (!IsPlayerIdValid(playerID) || players![playerID].PlayerType != PlayerType.Human) return ActionStatus.InvalidPlayerId;
+        if (!PlayerInfo.IsVaildAIType(aiType)) return ActionStatus.InvalidPlayerType;
+        var player = players[playerID];
+        if (CurrentPlayerInRound?.ID == playerID && currentTurnMoves is { Count: > 0 } && !revertAllActionsInCurrentTurn(true))
+            return ActionStatus.UnkownError;
+        if (!player.SetPlayerType(aiType)) return ActionStatus.UnkownError;
+        player.Name = aiNamePrefix + player.Name;
+        return ActionStatus.OK;
+    }
+}

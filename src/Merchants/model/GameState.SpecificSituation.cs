@@ -1,0 +1,80 @@
+namespace Merchants.Model;
+
+/// <summary>Games that start from a fixed mid-game position instead of the opening one.</summary>
+public partial class GameState
+{
+    // Taken in this order, so a seat's tiles leave the mosques in a fixed order.
+    private static readonly AbilityType[] abilitiesInRemovalOrder = [AbilityType.Blue, AbilityType.Yellow, AbilityType.Red, AbilityType.Green];
+
+    /// <summary>
+    /// Sets up a new game and lays the position over it. A refused set-up leaves the object empty and applies
+    /// nothing; so does a game that did not become the current one.
+    /// </summary>
+    public GameState(SpecificSituationGameData? specificSituationGameData)
+        : this((NewGameData?)specificSituationGameData)
+    {
+        if (specificSituationGameData is not null && GameStateInstance == this) setupSpecificSituation(specificSituationGameData);
+    }
+
+    private void setupSpecificSituation(SpecificSituationGameData data)
+    {
+        setupSpecificSeats(data.PlayersExtraData);
+        if (data.GamestoneDealerRubysNumber != -1 && GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer) is { } dealer)
+            dealer.RubysNumber = data.GamestoneDealerRubysNumber;
+        if (data.SultansPalaceRubysNumber != -1 && GetPlaceTileIfInGame(PlaceTileType.SultansPalace) is { } palace)
+            palace.RubysNumber = data.SultansPalaceRubysNumber;
+        PlaceTile.CastPlaceTile<PlaceTileMarket>(GetPlaceTileIfInGame(PlaceTileType.LargeMarket))
+            ?.SetupRequiredGoddsTiles(data.LargeMarketTilesSetup, data.LargeMarketCurrentTileIndex);
+        PlaceTile.CastPlaceTile<PlaceTileMarket>(GetPlaceTileIfInGame(PlaceTileType.SmallMarket))
+            ?.SetupRequiredGoddsTiles(data.SmallMarketTilesSetup, data.SmallMarketCurrentTileIndex);
+        if (data.CurrentPostOfficeBonusIndex is >= 0 and < PlaceTilePostOffice.PostOfficesStateCount
+            && PlaceTile.CastPlaceTile<PlaceTilePostOffice>(GetPlaceTileIfInGame(PlaceTileType.PostOffice)) is { } postOffice)
+        {
+            while (postOffice.CurrentBonusIndex != data.CurrentPostOfficeBonusIndex) postOffice.SetNewBonusState(false);
+        }
+        if (data.caravansaryCards is not null)
+            PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BnousCardsDeck.AddCards(data.caravansaryCards, false);
+        if (data.BonusCardsDeck is not null) bonusCardsDeck = data.BonusCardsDeck.GetCopy();
+        if (AreCoordinatesValid(data.GovernorCoordinates)) governorCoordinates = data.GovernorCoordinates;
+        if (AreCoordinatesValid(data.SmugglerCoordinates)) smugglerCoordinates = data.SmugglerCoordinates;
+        if (data.NeutralAssistantsCoordinates is not null && data.NeutralAssistants)
+        {
+            foreach (var cell in data.NeutralAssistantsCoordinates.Where(AreCoordinatesValid))
+                GetPlaceTileOnCoordinates(cell)!.AddAssistantToTile(PlayerColor.Neutral);
+        }
+        if (data.NeutralMerchantsCoordinates is not null && neutralMerchantsCoordinates is not null)
+        {
+            var count = Math.Min(data.NeutralMerchantsCoordinates.Count, neutralMerchantsCoordinates.Length);
+            for (var i = 0; i < count; i++)
+            {
+                if (AreCoordinatesValid(data.NeutralMerchantsCoordinates[i])) neutralMerchantsCoordinates[i] = data.NeutralMerchantsCoordinates[i];
+            }
+        }
+        if (data.CurrentPlayerIndex != -1) setCurrentPlayer(data.CurrentPlayerIndex);
+        if (data.RoundNumber > 0) RoundNumber = data.RoundNumber;
+    }
+
+    /// <summary>Only a list with one entry per seat is applied; any other length leaves every seat fresh.</summary>
+    private void setupSpecificSeats(List<SpecificSituationGameData.PlayerExtaData>? seats)
+    {
+        if (seats is null || seats.Count != players!.Length) return;
+        var greatMosque = PlaceTile.CastPlaceTile<PlaceTileMosque>(GetPlaceTileIfInGame(PlaceTileType.GreatMosque));
+        var smallMosque = PlaceTile.CastPlaceTile<PlaceTileMosque>(GetPlaceTileIfInGame(PlaceTileType.SmallMosque));
+        for (var i = 0; i < players.Length; i++)
+        {
+            var player = players[i];
+            var seat = seats[i];
+            player.SetupPlayerWithData(seat);
+            foreach (var cell in (seat.AssistantsCoordinates ?? []).Where(AreCoordinatesValid))
+                GetPlaceTileOnCoordinates(cell)!.AddAssistantToTile(player.PlayerColor);
+            if (AreCoordinatesValid(seat.FamilyMemberCoordinates)) familyMembersCoordinates![i] = seat.FamilyMemberCoordinates;
+            foreach (var ability in abilitiesInRemovalOrder.Where(player.HasPlayerAbility))
+            {
+                var mosque = ability is AbilityType.Blue or AbilityType.Yellow ? greatMosque : smallMosque;
+                mosque?.RemoveTopmostAbilityTileFromStack(mosque.GetStackIdForAbilityType(ability));
+            }
+        }
+        greatMosque?.RefreshRubysNumberForCurrentTilesState(players);
+        smallMosque?.RefreshRubysNumberForCurrentTilesState(players);
+    }
+}
