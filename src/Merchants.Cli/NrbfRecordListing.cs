@@ -34,19 +34,7 @@ public static class NrbfRecordListing
                 case 4:
                 case 5:
                 {
-                    var id = reader.ReadInt32();
-                    var name = reader.ReadString();
-                    var names = new string[readCount(reader)];
-                    for (var i = 0; i < names.Length; i++) names[i] = reader.ReadString();
-                    var kinds = names.Select(_ => reader.ReadByte()).ToArray();
-                    var members = new (byte Kind, byte Primitive)[names.Length];
-                    var described = new List<string>();
-                    for (var i = 0; i < names.Length; i++)
-                    {
-                        var info = additionalInfo(reader, kinds[i], out var primitive);
-                        members[i] = (kinds[i], primitive);
-                        described.Add($"{names[i]}:{kindName(kinds[i])}{info}");
-                    }
+                    var (id, name, members, described) = readClassHeader(reader);
                     var library = kind == 5 ? $" lib={reader.ReadInt32()}" : string.Empty;
                     lines.Add($"{(kind == 5 ? "ClassWithMembersAndTypes" : "SystemClassWithMembersAndTypes")} id={id} {name}{library} {string.Join(" ", described)}");
                     metadata[id] = members;
@@ -150,7 +138,17 @@ public static class NrbfRecordListing
             return lines;
         }
         if (kind != 5) throw new InvalidDataException($"Inline record kind {kind}.");
-        var objectId = reader.ReadInt32();
+        var (objectId, name, members, described) = readClassHeader(reader);
+        lines.Add($"ClassWithMembersAndTypes id={objectId} {name} lib={reader.ReadInt32()} {string.Join(" ", described)}");
+        metadata[objectId] = members;
+        readValues(reader, members, lines, metadata);
+        return lines;
+    }
+
+    /// <summary>Object id, class name and member names with their types, as a class record starts.</summary>
+    private static (int Id, string Name, (byte Kind, byte Primitive)[] Members, List<string> Described) readClassHeader(BinaryReader reader)
+    {
+        var id = reader.ReadInt32();
         var name = reader.ReadString();
         var names = new string[readCount(reader)];
         for (var i = 0; i < names.Length; i++) names[i] = reader.ReadString();
@@ -163,10 +161,7 @@ public static class NrbfRecordListing
             members[i] = (kinds[i], primitive);
             described.Add($"{names[i]}:{kindName(kinds[i])}{info}");
         }
-        lines.Add($"ClassWithMembersAndTypes id={objectId} {name} lib={reader.ReadInt32()} {string.Join(" ", described)}");
-        metadata[objectId] = members;
-        readValues(reader, members, lines, metadata);
-        return lines;
+        return (id, name, members, described);
     }
 
     /// <summary>A count or length, refused when negative or longer than what is left, so bad bytes allocate nothing large.</summary>

@@ -244,16 +244,7 @@ public partial class GameState
             case BonusCardType.SendFamilyMemberToPoliceStation:
                 // The undo reads the family member's old place back from the action.
                 playerAction.Coordinates = GetFamilyMemberCoordinatesOfPlayer(actingPlayer.ID);
-                setFamilyMemberCoordinates(actingPlayer.ID, GetPlaceTileCoordinates(PlaceTileType.PoliceStation));
-                if (playerAction.ChooseCard)
-                {
-                    result.CardType = drawFromDeck();
-                    result.UndoIsLegal = false;
-                }
-                else
-                {
-                    result.Money = CatchFamilyMemberMoneyReward;
-                }
+                catchFamilyMember(actingPlayer.ID, playerAction.ChooseCard, result);
                 break;
             case BonusCardType.ReturnAssistant:
                 if (GetPlaceTileOnCoordinates(playerAction.Coordinates)?.RemoveAssistantFromTile(actingPlayer.PlayerColor) == ActionStatus.OK)

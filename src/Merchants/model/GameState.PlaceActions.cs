@@ -173,6 +173,24 @@ public partial class GameState
         if (abilityTile.Type == AbilityType.Blue) currentPlayer.AddAssistantToMerchantStack(currentPlayer.PlayerColor);
     }
 
+    /// <summary>
+    /// A family member goes to the police station and its catcher takes a card or the lira reward; a drawn
+    /// card cannot be taken back.
+    /// </summary>
+    private void catchFamilyMember(int familyMemberPlayerId, bool chooseCard, PlayerActionResult result)
+    {
+        setFamilyMemberCoordinates(familyMemberPlayerId, GetPlaceTileCoordinates(PlaceTileType.PoliceStation));
+        if (chooseCard)
+        {
+            result.CardType = drawFromDeck();
+            result.UndoIsLegal = false;
+        }
+        else
+        {
+            result.Money = CatchFamilyMemberMoneyReward;
+        }
+    }
+
     private void makeEncounterAfterPlaceTileAction(EncounterAfterPlaceTileActionPlayerAction playerAction, PlayerActionResult result,
         PlayerInfo currentPlayer, List<int[]>? copyOfExpectedDiceResults)
     {
@@ -180,16 +198,7 @@ public partial class GameState
         switch (playerAction.EncounterType)
         {
             case EncounterType.FamilyMember:
-                setFamilyMemberCoordinates(playerAction.FamilyMemberPlayerId, GetPlaceTileCoordinates(PlaceTileType.PoliceStation));
-                if (playerAction.ChooseCard)
-                {
-                    result.CardType = drawFromDeck();
-                    result.UndoIsLegal = false;
-                }
-                else
-                {
-                    result.Money = CatchFamilyMemberMoneyReward;
-                }
+                catchFamilyMember(playerAction.FamilyMemberPlayerId, playerAction.ChooseCard, result);
                 break;
             case EncounterType.Governor:
                 result.CardType = drawFromDeck();
