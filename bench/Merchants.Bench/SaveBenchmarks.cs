@@ -5,8 +5,8 @@ using Merchants.Model;
 namespace Merchants.Bench;
 
 /// <summary>
-/// Saving and loading a four-player game with 10, 60 and 200 logged turns: the autosave file (written atomically)
-/// and the formatted string of online rooms. The file size is printed at set-up.
+/// Saving and loading a four-player game after 10, 60 and 200 turns of random legal play: the autosave file
+/// (written atomically) and the formatted string of online rooms. The file size is printed at set-up.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmarks
@@ -28,7 +28,9 @@ public class SaveBenchmarks
         home = Path.Combine(Path.GetTempPath(), "merchants-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
         Environment.SetEnvironmentVariable(DataFolder.HomeVariable, home);
-        game = LoggedGame.Build(Turns);
+        // The seed of a game that runs well past 200 turns, so each size is a game still in play.
+        game = new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(1, 4, BoardSetupType.ShortPaths, Turns);
+        if (game.IsCurrentGameEnded) throw new InvalidOperationException($"The game ended before {Turns} turns.");
         path = GameDataManager.GetPathForAutoSaveFile(false, false, false);
         GameDataManager.SaveGameToFile(game, path);
         text = GameDataManager.SaveGameToFormatedString(game);

@@ -1,3 +1,4 @@
+using Merchants.App;
 using Merchants.Engine;
 using Merchants.Model.Saves;
 
@@ -82,11 +83,29 @@ public static class GameDataManager
         return bytes is null ? null : LoadGameFromFormatedString(System.Text.Encoding.UTF8.GetString(bytes));
     }
 
-    /// <summary>The autosave of the given variant, or null when none loads.</summary>
+    /// <summary>
+    /// The autosave of the given variant, at the start of the turn when a computer player was in the middle of it;
+    /// null when none loads. A turn that cannot be taken back would leave it half undone, so that game reads as none.
+    /// </summary>
     public static GameState? GetAutosaveGameData(bool formatedStringFile, bool multiplayerGame)
     {
         var path = GetPathForAutoSaveFile(false, formatedStringFile, multiplayerGame);
-        return formatedStringFile ? LoadGameFromFileWithFormatedString(path) : LoadGameFromFile(path);
+        var game = formatedStringFile ? LoadGameFromFileWithFormatedString(path) : LoadGameFromFile(path);
+        if (game is null) return null;
+        var needed = computerTurnToRevert(game) is { Moves.Count: > 0 };
+        return RevertAIMovesIfNeeded(game) || !needed ? game : null;
+    }
+
+    /// <summary>
+    /// Takes back the moves a computer player made in a local game's turn in play, so a game saved while it was
+    /// thinking resumes at the start of that turn and the turn is computed again. True when it took them back.
+    /// </summary>
+    public static bool RevertAIMovesIfNeeded(GameState? game)
+    {
+        if (game is null || computerTurnToRevert(game) is not { Moves.Count: > 0 }) return false;
+        if (game.RevertCurrentTurn()) return true;
+        DebugLogger.LogError("Wystąpił błąd podczas revertowania ruchów AI po wczytaniu gry lokalnej.");
+        return false;
     }
 
     public static bool IsAnyGameSaved() => localAutosave() is not null;
@@ -118,6 +137,10 @@ public static class GameDataManager
     }
 
     private static GameState? localAutosave() => GetAutosaveGameData(false, false);
+
+    /// <summary>The record of the turn in play when a computer player of a local game has it; null otherwise.</summary>
+    private static ComplexPlayerTurnInfo? computerTurnToRevert(GameState game) =>
+        game.MultiplayerGame || game.CurrentPlayer is not { } player || player.PlayerType == PlayerType.Human ? null : game.GetCurrentTurnHistory();
 
     private static void writeAtomic(string path, byte[] bytes)
     {

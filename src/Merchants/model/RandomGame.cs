@@ -33,13 +33,27 @@ public sealed class RandomGame
     /// The seed drives the shared generator (layout, dice, shuffles), the choices and the clock, whose start time
     /// seeds the deck refills, so a failing seed plays the same game again.
     /// </summary>
-    public RandomGameOutcome Play(int seed, int playersCount, BoardSetupType layout)
+    public RandomGameOutcome Play(int seed, int playersCount, BoardSetupType layout) => withClock(seed, () => play(seed, playersCount, layout, int.MaxValue, out _));
+
+    /// <summary>
+    /// The game of <see cref="Play"/> stopped after <paramref name="turns"/> ended turns, or at its end when it ends
+    /// sooner: a played position with a real log. A broken rule throws, naming it.
+    /// </summary>
+    public GameState PlayTurns(int seed, int playersCount, BoardSetupType layout, int turns)
+    {
+        GameState game = null!;
+        var outcome = withClock(seed, () => play(seed, playersCount, layout, turns, out game));
+        if (outcome.Failure is not null) throw new InvalidOperationException($"Seed {seed}, move {outcome.FailedMove}: {outcome.Failure}");
+        return game;
+    }
+
+    private static RandomGameOutcome withClock(int seed, Func<RandomGameOutcome> run)
     {
         var clockWas = GlobalConsts.Clock;
         GlobalConsts.Clock = new FixedClock(DateTimeOffset.UnixEpoch.AddSeconds(1_700_000_000L + seed));
         try
         {
-            return play(seed, playersCount, layout);
+            return run();
         }
         finally
         {
@@ -47,11 +61,11 @@ public sealed class RandomGame
         }
     }
 
-    private RandomGameOutcome play(int seed, int playersCount, BoardSetupType layout)
+    private RandomGameOutcome play(int seed, int playersCount, BoardSetupType layout, int turnLimit, out GameState game)
     {
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(unchecked(seed * 31 + 7));
-        var game = new GameState(newGameData(playersCount, layout));
+        game = new GameState(newGameData(playersCount, layout));
         var run = new Run(seed, playersCount, layout);
         if (GameState.GameStateInstance != game) return run.Fail("the game could not be set up", game);
 
@@ -59,7 +73,7 @@ public sealed class RandomGame
         var undoChecks = checkUndo ? new RandomUndoChecks(unchecked(seed * 17 + 3)) : null;
         var turnStartDump = undoChecks is null ? null : GameStateDump.Write(game, 0);
         var actionsThisTurn = 0;
-        while (!game.IsCurrentGameEnded)
+        while (!game.IsCurrentGameEnded && run.Turns < turnLimit)
         {
             if (game.RoundNumber > maxRounds) return run.Fail($"no end after {maxRounds} rounds", game);
             if (++actionsThisTurn > maxActionsPerTurn) return run.Fail($"more than {maxActionsPerTurn} actions in one turn", game);
@@ -144,8 +158,9 @@ public sealed class RandomGame
 
         public RandomGameOutcome Finish(GameState game)
         {
-            var byRubies = (game.Players ?? []).Any(player => player.RubysNumber >= game.RubysNumberRequiredToEndGame);
-            return new(seed, playersCount, layout, true, byRubies, game.RoundNumber, Actions, Turns, null, -1);
+            var ended = game.IsCurrentGameEnded;
+            var byRubies = ended && (game.Players ?? []).Any(player => player.RubysNumber >= game.RubysNumberRequiredToEndGame);
+            return new(seed, playersCount, layout, ended, byRubies, game.RoundNumber, Actions, Turns, null, -1);
         }
     }
 }

@@ -103,6 +103,66 @@ public sealed class AutosaveTests : IDisposable
         Assert.Null(GameDataManager.LoadGameFromFileWithFormatedString(""));
     }
 
+    /// <summary>The current game with two moves of its current seat, now of the given type, made and autosaved.</summary>
+    private static (string TurnStart, GameState Saved) SavedAfterTwoMoves(PlayerType mover, bool multiplayer, Action<OpenGameState>? change = null)
+    {
+        var game = Current(multiplayer: multiplayer);
+        game.CurrentPlayer!.PlayerType = mover;
+        var turnStart = GameStateDump.Write(game);
+        for (var i = 0; i < 2; i++) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).First(a => !a.Skip)).Success);
+        if (change is not null)
+        {
+            var open = new OpenGameState(game);
+            change(open);
+            game = new GameState(open);
+            game.SetThisInstanceAsCurrent();
+        }
+        GameDataManager.MakeAutoSave(false);
+        return (turnStart, game);
+    }
+
+    [Theory]
+    [InlineData(PlayerType.AIEasy, false, true)]
+    [InlineData(PlayerType.AIHard, false, true)]
+    [InlineData(PlayerType.Human, false, false)]
+    [InlineData(PlayerType.AIHard, true, false)]
+    public void An_autosave_in_the_middle_of_a_local_computer_turn_loads_at_the_start_of_that_turn(PlayerType mover, bool multiplayer, bool reverted)
+    {
+        var (turnStart, saved) = SavedAfterTwoMoves(mover, multiplayer);
+        var loaded = GameDataManager.GetAutosaveGameData(false, multiplayer);
+        Assert.NotNull(loaded);
+        Assert.Equal(reverted ? turnStart : GameStateDump.Write(saved), GameStateDump.Write(loaded));
+        Assert.Equal(reverted ? 0 : 2, loaded.GetCurrentTurnHistory()!.Moves!.Count);
+        Assert.Equal(saved.CurrentPlayer!.ID, loaded.CurrentPlayer!.ID);
+        // Loading takes the moves back in the loaded copy only: neither the file nor the game in play changes.
+        Assert.Equal(2, GameDataManager.LoadGameFromFile(GameDataManager.GetPathForAutoSaveFile(false, false, multiplayer))!.GetCurrentTurnHistory()!.Moves!.Count);
+        Assert.Equal(2, saved.GetCurrentTurnHistory()!.Moves!.Count);
+        Assert.Equal(!multiplayer, GameDataManager.IsAnyGameToContinue());
+        Assert.Equal(multiplayer ? 0 : loaded.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+    }
+
+    [Fact]
+    public void A_computer_turn_that_cannot_be_taken_back_loads_as_no_game_rather_than_half_undone()
+    {
+        // A move without an action cannot be undone; the revert reaches it after undoing the newer moves.
+        SavedAfterTwoMoves(PlayerType.AIEasy, false, game => game.TurnInfo!.Moves!.Insert(0, new MoveInfo(null, null)));
+        using var log = new LogCapture();
+        Assert.Null(GameDataManager.GetAutosaveGameData(false, false));
+        Assert.Contains("Wystąpił błąd podczas revertowania ruchów AI po wczytaniu gry lokalnej.", log.Errors);
+        Assert.False(GameDataManager.IsAnyGameSaved());
+        Assert.False(GameDataManager.IsAnyGameToContinue());
+        Assert.Equal(0, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+    }
+
+    [Fact]
+    public void Reverting_needs_a_local_computer_turn_with_moves()
+    {
+        Assert.False(GameDataManager.RevertAIMovesIfNeeded(null));
+        var game = Current();
+        game.CurrentPlayer!.PlayerType = PlayerType.AIEasy;
+        Assert.False(GameDataManager.RevertAIMovesIfNeeded(game));
+    }
+
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
         { "empty", [] },

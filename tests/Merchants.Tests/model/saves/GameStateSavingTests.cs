@@ -22,6 +22,7 @@ public sealed class GameStateSavingTests : IDisposable
         var reread = Reread(game);
         Assert.NotNull(reread);
         Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(reread));
+        SavedFixtures.AssertSameGraph(game, reread);
         var history = new OpenGameState(reread).TurnsLogs!;
         Assert.Same(history[0].SurrenderedPlayers![0], history[players].SurrenderedPlayers![0]);
         Assert.Null(history[0].PlayersMarkedToSurrender);
@@ -29,6 +30,24 @@ public sealed class GameStateSavingTests : IDisposable
         Assert.IsType<PlayerAction>(history[0].Moves![^1].Action);
         Assert.Null(GameState.GameStateInstance);
         Assert.Equal((true, 10), (reread.MoveNPCAtEndOfTurn, reread.NumberOfTurnsSavedInMultiplayerLog));
+    }
+
+    [Fact]
+    public void A_game_after_40_random_turns_reads_back_the_same_from_its_file_and_from_its_formatted_string()
+    {
+        using var home = new TempFolder();
+        var game = new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(9, 4, BoardSetupType.RandomLayout, 40);
+        Assert.Equal(40, new OpenGameState(game).TurnsLogs!.Count);
+        var path = GameDataManager.GetPathForAutoSaveFile(false, false, false);
+        GameDataManager.SaveGameToFile(game, path);
+        var fromText = GameDataManager.LoadGameFromFormatedString(GameDataManager.SaveGameToFormatedString(game));
+        foreach (var reread in new[] { GameDataManager.LoadGameFromFile(path), fromText })
+        {
+            Assert.NotNull(reread);
+            Assert.Equal(GameStateDump.Write(game), GameStateDump.Write(reread));
+            // The dump leaves out the dice and the last move time; the walk covers them, the nulls and what is shared.
+            SavedFixtures.AssertSameGraph(game, reread);
+        }
     }
 
     [Fact]

@@ -55,6 +55,59 @@ internal static class SavedFixtures
         return board;
     }
 
+    /// <summary>
+    /// Walks a graph and its reread copy side by side and fails at the first place they part: a value that differs,
+    /// a null on one side only, or an object met again on one side where the other meets a new one.
+    /// </summary>
+    public static void AssertSameGraph(object? expected, object? actual, SavedClassRegistry? registry = null)
+    {
+        registry ??= SavedClassRegistry.Game;
+        var pairs = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var metAfterReading = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var pending = new Queue<(object? Expected, object? Actual, string Path)>();
+        pending.Enqueue((expected, actual, "root"));
+        while (pending.TryDequeue(out var next))
+        {
+            var (e, a, path) = next;
+            if (e is null || a is null)
+            {
+                Assert.True(e is null && a is null, $"{path}: null on one side only");
+                continue;
+            }
+            Assert.True(e.GetType() == a.GetType(), $"{path}: {e.GetType().Name} read back as {a.GetType().Name}");
+            if (e is string || e.GetType().IsValueType)
+            {
+                Assert.True(e.Equals(a), $"{path}: {e} read back as {a}");
+                continue;
+            }
+            if (pairs.TryGetValue(e, out var paired))
+            {
+                Assert.True(ReferenceEquals(paired, a), $"{path}: shared before saving, two objects after reading");
+                continue;
+            }
+            Assert.True(metAfterReading.Add(a), $"{path}: one object after reading, two before saving");
+            pairs.Add(e, a);
+            if (registry.TryGetClass(e.GetType(), out var saved))
+            {
+                var expectedEntries = saved.Save(e).Entries.ToList();
+                var actualEntries = saved.Save(a).Entries.ToList();
+                Assert.Equal(expectedEntries.Select(entry => entry.Key), actualEntries.Select(entry => entry.Key));
+                foreach (var (first, second) in expectedEntries.Zip(actualEntries)) pending.Enqueue((first.Value, second.Value, path + "." + first.Key));
+            }
+            else if (e is IEnumerable items)
+            {
+                var expectedItems = items.Cast<object?>().ToList();
+                var actualItems = ((IEnumerable)a).Cast<object?>().ToList();
+                Assert.True(expectedItems.Count == actualItems.Count, $"{path}: {expectedItems.Count} items read back as {actualItems.Count}");
+                for (var i = 0; i < expectedItems.Count; i++) pending.Enqueue((expectedItems[i], actualItems[i], $"{path}[{i}]"));
+            }
+            else
+            {
+                Assert.Fail($"{path}: {e.GetType().Name} is neither saved nor a container");
+            }
+        }
+    }
+
     /// <summary>The saved content of a graph as text, containers and nested objects included.</summary>
     public static string Dump(object? value, SavedClassRegistry? registry = null)
     {
