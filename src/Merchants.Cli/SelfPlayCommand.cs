@@ -124,7 +124,7 @@ public static class SelfPlayCommand
     {
         public int Players { get; private set; } = 4;
 
-        public List<SeatSpec> Seats { get; private set; } = [];
+        public List<SeatChoice> Seats { get; private set; } = [];
 
         public int Games { get; private set; } = 10;
 
@@ -188,7 +188,7 @@ public static class SelfPlayCommand
                 }
             }
             if (Playground) return seatsText is null && family == AIFamily.Current ? null : "--seats and --family do not go with --playground (it seats the test level against hard)";
-            if (!SeatSpec.TryParseList(seatsText ?? string.Join(",", Enumerable.Repeat("hard", Players)), out var seats, out var error)) return error;
+            if (!SeatChoice.TryParseList(seatsText ?? string.Join(",", Enumerable.Repeat("hard", Players)), out var seats, out var error)) return error;
             // Without --players the seat list sets the number of players.
             if (!playersGiven && seatsText is not null && seats.Count is >= GlobalConsts.MinPlayersNumber and <= GlobalConsts.MaxPlayersNumber) Players = seats.Count;
             if (seats.Count != Players) return $"--seats lists {seats.Count} seats for {Players} players";

@@ -3,12 +3,12 @@ using Merchants.Model;
 namespace Merchants.Cli;
 
 /// <summary>One computer seat of a self-play run: its family and level, named as the user wrote it.</summary>
-public readonly record struct SeatSpec(AIFamily Family, PlayerType Level, string Label)
+public readonly record struct SeatChoice(AIFamily Family, PlayerType Level, string Label)
 {
     private const string olderPrefix = "old-";
 
     /// <summary>Reads "easy,medium,hard,test", each optionally with a family prefix ("old-hard").</summary>
-    public static bool TryParseList(string text, out List<SeatSpec> seats, out string? error)
+    public static bool TryParseList(string text, out List<SeatChoice> seats, out string? error)
     {
         seats = [];
         error = null;
@@ -29,7 +29,7 @@ public readonly record struct SeatSpec(AIFamily Family, PlayerType Level, string
                 error = $"unknown seat \"{part}\": use easy, medium, hard or test, optionally as {olderPrefix}<level>";
                 return false;
             }
-            seats.Add(new SeatSpec(family, level.Value, label));
+            seats.Add(new SeatChoice(family, level.Value, label));
         }
         return true;
     }

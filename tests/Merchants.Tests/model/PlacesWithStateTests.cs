@@ -4,7 +4,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class SpecialPlaceTileTests
+public class PlacesWithStateTests
 {
     private static readonly PlaceTileCoordinates cell = new(0, 0);
 
