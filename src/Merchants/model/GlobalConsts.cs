@@ -137,6 +137,10 @@ public static class GlobalConsts
 
     public static DateTime TimeCountStartDate => timeCountStartDate;
 
+    /// <summary>The picture of an achievement, its locked variant when asked; none when the set or the picture is missing.</summary>
+    public static Sprite? GetAchievementSprite(string achievementId, bool locked) =>
+        SpritesManager.GetSprite("ic_" + achievementId + (locked ? "_locked" : string.Empty), SpritesManager.AchievementsAtlasName);
+
     /// <summary>Whole milliseconds since 1970-01-01 00:00 UTC, the fraction cut off.</summary>
     public static long NowTimeInMilliseconds => (Clock.GetUtcNow().UtcDateTime - timeCountStartDate).Ticks / TimeSpan.TicksPerMillisecond;
 
