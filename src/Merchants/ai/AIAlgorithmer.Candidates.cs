@@ -231,14 +231,27 @@ public partial class AIAlgorithmer
             }
         }
         var needed = requirement.Sum();
-        if (useBonusCards && result.Sum() != needed)
+        var covered = result.Sum();
+        if (useBonusCards && covered != needed)
         {
             var cards = investigatedPlayer.GetNumberOfCardsOfType(BonusCardType.GainBasicGood);
             var level = investigatedPlayer.Wheelbarrow.WheelbarowLevel;
-            var fits = needed <= basic * level && requirement.Take(basic).All(count => count <= level);
-            if (cards >= 1 && cards + result.Sum() >= needed && fits) result[^1] = needed - result.Sum();
+            var fits = needed <= basic * level && eachKindFits(requirement, basic, level);
+            if (cards >= 1 && cards + covered >= needed && fits)
+            {
+                result[^1] = needed - covered;
+                covered = result.Sum();
+            }
         }
-        return result.Sum() == needed;
+        return covered == needed;
+    }
+
+    // A loop, not LINQ: this runs for every palace candidate of the search.
+    private static bool eachKindFits(int[] requirement, int kinds, int level)
+    {
+        for (var i = 0; i < kinds && i < requirement.Length; i++)
+            if (requirement[i] > level) return false;
+        return true;
     }
 
     private static void addMosqueMoves(List<AIMoveInfo> moves, int x, int y, AIPlayerInfo player, AIPlaceTileMosque mosque, bool empty)

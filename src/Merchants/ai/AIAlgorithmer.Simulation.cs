@@ -34,7 +34,7 @@ public partial class AIAlgorithmer
 
         if (pay >= 1 && !blocked)
         {
-            player.MerchantsPaid += tile.howManyToPayMerchants(step, enemyMoves, player.ID, state);
+            player.MerchantsPaid += pay;
             player.PayFromMoneyAndARC(pay, m);
         }
         player.MerchantStackCoordinates = new PlaceTileCoordinates(m.X, m.Y);
