@@ -3,9 +3,9 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class SpecificSituationTests : IDisposable
+public sealed class ScriptedPositionTests : IDisposable
 {
-    public SpecificSituationTests() => GameState.CleanInstance();
+    public ScriptedPositionTests() => GameState.CleanInstance();
 
     public void Dispose() => GameState.CleanInstance();
 
