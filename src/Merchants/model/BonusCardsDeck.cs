@@ -57,6 +57,20 @@ public class BonusCardsDeck : ISavedGameObject
         Shuffle(UnseededShuffle);
     }
 
+    /// <summary>Writes an earlier copy's cards back into this pile, keeping the object.</summary>
+    public void RestoreFrom(BonusCardsDeck earlier)
+    {
+        ArgumentNullException.ThrowIfNull(earlier);
+        if (earlier.cards is null)
+        {
+            cards = null;
+            return;
+        }
+        cards ??= new List<BonusCardType>(earlier.cards.Count);
+        cards.Clear();
+        cards.AddRange(earlier.cards);
+    }
+
     /// <summary>A copy of the list in its order, not shuffled.</summary>
     public BonusCardsDeck(List<BonusCardType>? deck)
     {

@@ -128,7 +128,7 @@ public partial class GameState
         var snapshot = snapshots[^1];
         if (snapshot.PlayerInfo is { } player && IsPlayerIdValid(player.ID))
         {
-            players![player.ID] = player.GetCopy();
+            players![player.ID].RestoreFrom(player);
             foreach (var cell in snapshot.AssistansCoordinates) GetPlaceTileOnCoordinates(cell)?.AddAssistantToTile(player.PlayerColor);
             setFamilyMemberCoordinates(player.ID, snapshot.FamilyMemberCoordinates);
         }

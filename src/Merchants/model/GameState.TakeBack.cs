@@ -48,17 +48,22 @@ public partial class GameState
             diceFaces = game.dice?.DiceResult;
         }
 
-        /// <summary>The dice keep their own object (a copy of the game may use dice of its own kind); only the faces return.</summary>
+        /// <summary>
+        /// The values go back into the game's own players, tiles and deck, so that anything holding one of them
+        /// keeps seeing the live object. The dice keep their own object too (a copy of the game may use dice of
+        /// its own kind); only the faces return.
+        /// </summary>
         public void Restore(GameState game)
         {
-            game.players = players;
-            game.placeTiles = placeTiles;
+            restorePlayers(game);
+            restoreTiles(game);
             game.familyMembersCoordinates = familyMembersCoordinates;
             game.neutralMerchantsCoordinates = neutralMerchantsCoordinates;
             game.neutralMerchantsReposition = neutralMerchantsReposition;
             game.governorCoordinates = governorCoordinates;
             game.smugglerCoordinates = smugglerCoordinates;
-            game.bonusCardsDeck = bonusCardsDeck;
+            if (bonusCardsDeck is null || game.bonusCardsDeck is null) game.bonusCardsDeck = bonusCardsDeck;
+            else game.bonusCardsDeck.RestoreFrom(bonusCardsDeck);
             game.expectedActions = expectedActions;
             game.everyMetMerchantWasPaid = everyMetMerchantWasPaid;
             if (game.currentTurnInfo is { } turn)
@@ -68,6 +73,35 @@ public partial class GameState
             }
             if (diceFaces is not null && game.dice is not null && diceFaces.All(Dice.IsDiceValueValid)) game.dice.ChangeDiceResult(diceFaces);
             else if (game.dice is not null && diceFaces is not null) game.dice = new Dice(diceFaces);
+        }
+
+        // Executors change the values of players, never the seats themselves, so the array keeps its length.
+        private void restorePlayers(GameState game)
+        {
+            if (players is null || game.players is null || game.players.Length != players.Length)
+            {
+                game.players = players;
+                return;
+            }
+            for (var i = 0; i < players.Length; i++) game.players[i].RestoreFrom(players[i]);
+        }
+
+        private void restoreTiles(GameState game)
+        {
+            if (placeTiles is null || game.placeTiles is not { } tiles
+                || tiles.GetLength(0) != placeTiles.GetLength(0) || tiles.GetLength(1) != placeTiles.GetLength(1))
+            {
+                game.placeTiles = placeTiles;
+                return;
+            }
+            for (var x = 0; x < tiles.GetLength(0); x++)
+            {
+                for (var y = 0; y < tiles.GetLength(1); y++)
+                {
+                    if (tiles[x, y] is { } live && placeTiles[x, y] is { } earlier) live.RestoreFrom(earlier);
+                    else tiles[x, y] = placeTiles[x, y];
+                }
+            }
         }
     }
 }

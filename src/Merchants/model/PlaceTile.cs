@@ -113,6 +113,21 @@ public class PlaceTile : ISavedGameObject
 
     public virtual PlaceTile GetCopy() => new(this);
 
+    /// <summary>
+    /// Writes an earlier copy of this tile back into this object, so whoever holds the tile keeps seeing the live
+    /// one after a take-back. Subclasses restore their own state after this.
+    /// </summary>
+    public virtual void RestoreFrom(PlaceTile earlier)
+    {
+        ArgumentNullException.ThrowIfNull(earlier);
+        if (earlier.mainId != mainId || earlier.coordinates != coordinates)
+            throw new ArgumentException("A tile is restored only from a copy of itself.", nameof(earlier));
+        rubysNumber = earlier.rubysNumber;
+        if (earlier.assistants is null) assistants = null;
+        else if (assistants is not null && assistants.Length == earlier.assistants.Length) Array.Copy(earlier.assistants, assistants, assistants.Length);
+        else assistants = (int[])earlier.assistants.Clone();
+    }
+
     /// <summary>The tile of a main id for a game of so many players, in its start state.</summary>
     public static PlaceTile CreatePlaceTile(int mainId, PlaceTileCoordinates coordinates, int numberOfPlayers) =>
         GetPlaceTileTypeFromMainId(mainId) switch

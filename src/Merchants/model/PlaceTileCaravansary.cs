@@ -45,5 +45,11 @@ public sealed class PlaceTileCaravansary : PlaceTile
 
     public override PlaceTile GetCopy() => new PlaceTileCaravansary(this);
 
+    public override void RestoreFrom(PlaceTile earlier)
+    {
+        base.RestoreFrom(earlier);
+        if (earlier is PlaceTileCaravansary caravansary) bonusCardsDeck.RestoreFrom(caravansary.bonusCardsDeck);
+    }
+
     private static BonusCardsDeck newDiscardPile() => new(BonusCardsDeck.InitDeckType.Empty);
 }

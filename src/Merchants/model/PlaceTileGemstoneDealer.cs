@@ -65,5 +65,11 @@ public sealed class PlaceTileGemstoneDealer : PlaceTile
 
     public override PlaceTile GetCopy() => new PlaceTileGemstoneDealer(this);
 
+    public override void RestoreFrom(PlaceTile earlier)
+    {
+        base.RestoreFrom(earlier);
+        if (earlier is PlaceTileGemstoneDealer dealer) currentCost = dealer.currentCost;
+    }
+
     private void resetCost() => currentCost = GetRubyCostForNumberOfRubysOnGemstoneTile(RubysMaxNumber);
 }

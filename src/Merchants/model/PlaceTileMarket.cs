@@ -149,6 +149,15 @@ public class PlaceTileMarket : PlaceTile
 
     public override PlaceTile GetCopy() => new PlaceTileMarket(this);
 
+    public override void RestoreFrom(PlaceTile earlier)
+    {
+        base.RestoreFrom(earlier);
+        if (earlier is not PlaceTileMarket market) return;
+        requiredGoodsArraysList.Clear();
+        requiredGoodsArraysList.AddRange(market.requiredGoodsArraysList.Select(card => (int[])card.Clone()));
+        currentRequiredGoodsIndex = market.currentRequiredGoodsIndex;
+    }
+
     /// <summary>The five cards in an order drawn from the shared generator, the first on display.</summary>
     private void resetCards()
     {

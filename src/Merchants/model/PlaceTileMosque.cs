@@ -127,6 +127,23 @@ public class PlaceTileMosque : PlaceTile
 
     public override PlaceTile GetCopy() => new PlaceTileMosque(this);
 
+    public override void RestoreFrom(PlaceTile earlier)
+    {
+        base.RestoreFrom(earlier);
+        if (earlier is not PlaceTileMosque mosque) return;
+        maxAbilityTilesInStackCount = mosque.maxAbilityTilesInStackCount;
+        if (mosque.abilityTiles is null || abilityTiles is null || abilityTiles.Length != mosque.abilityTiles.Length)
+        {
+            abilityTiles = mosque.abilityTiles?.Select(stack => new List<AbilityTile>(stack)).ToArray();
+            return;
+        }
+        for (var i = 0; i < abilityTiles.Length; i++)
+        {
+            abilityTiles[i].Clear();
+            abilityTiles[i].AddRange(mosque.abilityTiles[i]);
+        }
+    }
+
     private void resetStacks()
     {
         if (maxAbilityTilesInStackCount < 1 || abilityTiles is null) return;

@@ -59,6 +59,12 @@ public class PlaceTilePostOffice : PlaceTile
 
     public override PlaceTile GetCopy() => new PlaceTilePostOffice(this);
 
+    public override void RestoreFrom(PlaceTile earlier)
+    {
+        base.RestoreFrom(earlier);
+        if (earlier is PlaceTilePostOffice postOffice) currentBonusIndex = postOffice.currentBonusIndex;
+    }
+
     private void resetState()
     {
         postOfficeBonusArray = buildBonusTable();

@@ -81,5 +81,11 @@ public sealed class PlaceTileSultansPalace : PlaceTile
 
     public override PlaceTile GetCopy() => new PlaceTileSultansPalace(this);
 
+    public override void RestoreFrom(PlaceTile earlier)
+    {
+        base.RestoreFrom(earlier);
+        if (earlier is PlaceTileSultansPalace palace) Array.Copy(palace.currentCost, currentCost, priceLength);
+    }
+
     private void resetCost() => currentCost = GetRubyCostForNumberOfRubysOnSultanTile(RubysMaxNumber);
 }

@@ -192,6 +192,34 @@ public class PlayerInfo : ISavedGameObject
 
     public virtual PlayerInfo GetCopy() => new(this);
 
+    /// <summary>
+    /// Writes an earlier copy of this seat back into this object, its wheelbarrow and lists included, so whoever
+    /// holds the player (or its wheelbarrow) keeps seeing the live one after a take-back. What a computer plan
+    /// adds to a player is not part of the seat and stays.
+    /// </summary>
+    public void RestoreFrom(PlayerInfo earlier)
+    {
+        ArgumentNullException.ThrowIfNull(earlier);
+        ID = earlier.ID;
+        Name = earlier.Name;
+        PlayerColor = earlier.PlayerColor;
+        PlayerType = earlier.PlayerType;
+        Surrendered = earlier.Surrendered;
+        MerchantStackCoordinates = earlier.MerchantStackCoordinates;
+        money = earlier.money;
+        rubysNumber = earlier.rubysNumber;
+        wheelbarrow.RestoreFrom(earlier.wheelbarrow);
+        assistants.Clear();
+        assistants.AddRange(earlier.assistants);
+        if (abilityTiles.Length == earlier.abilityTiles.Length) Array.Copy(earlier.abilityTiles, abilityTiles, abilityTiles.Length);
+        else abilityTiles = (bool[])earlier.abilityTiles.Clone();
+        cards.Clear();
+        cards.AddRange(earlier.cards);
+        HowManyTimesGemstoneDealerPlaceTileWasUsed = earlier.HowManyTimesGemstoneDealerPlaceTileWasUsed;
+        HowManyTimesFountainPlaceTileWasUsed = earlier.HowManyTimesFountainPlaceTileWasUsed;
+        HowManyTimesPoliceStationPlaceTileWasUsed = earlier.HowManyTimesPoliceStationPlaceTileWasUsed;
+    }
+
     /// <summary>The start of a game: the seat's identity and stack cell stay, everything owned is set anew.</summary>
     public void ResetPlayer(int startMoney, bool neutralAssistant)
     {

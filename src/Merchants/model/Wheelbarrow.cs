@@ -60,6 +60,14 @@ public class Wheelbarrow : ISavedGameObject
 
     public virtual Wheelbarrow GetCopy() => new(this);
 
+    /// <summary>Writes an earlier copy's level and goods back into this wheelbarrow, keeping the object.</summary>
+    public void RestoreFrom(Wheelbarrow earlier)
+    {
+        ArgumentNullException.ThrowIfNull(earlier);
+        wheelbarrowLevel = earlier.wheelbarrowLevel;
+        Array.Copy(earlier.goods, goods, basicGoodsCount);
+    }
+
     public int GetSummedGoodsCount() => goods.Sum();
 
     public int GetSummedFreeSlotsCountForGoods() => goods.Sum(count => wheelbarrowLevel - count);

@@ -50,7 +50,7 @@ public sealed class ExecutionTests : IDisposable
     public void Paying_two_of_three_merchants_met_pays_them_and_loses_the_place_action()
     {
         var game = ExecGame.Create(4);
-        var players = game.Players!;
+        var players = game.Players;
         players[1].MerchantStackCoordinates = ExecGame.FabricWarehouse;
         players[2].MerchantStackCoordinates = ExecGame.FabricWarehouse;
         players[3].MerchantStackCoordinates = ExecGame.FabricWarehouse;
@@ -260,6 +260,39 @@ public sealed class ExecutionTests : IDisposable
         Assert.Equal(hand, game.Current.Cards);
         Assert.Equal(PlayerActionType.DrawBonusCard, game.ExpectedAction);
     }
+
+    [Fact]
+    public void A_take_back_writes_the_old_values_into_the_objects_that_callers_already_hold()
+    {
+        var game = ExecGame.Create(3);
+        game.ArriveAt(ExecGame.Caravansary);
+        game.Place(PlaceTileType.Caravansary);
+        var last = game.LeaveOneCardInDeck();
+        var players = game.Players.ToArray();
+        var wheelbarrows = players.Select(player => player.Wheelbarrow).ToArray();
+        var tiles = allTiles(game);
+        var (deck, pile) = (game.Deck, game.DiscardPile);
+        var before = GameStateDump.Write(game);
+        var tampered = new PlayerActionResult
+        {
+            Success = true, ResultType = PlayerActionType.DrawBonusCard, CardType = last == BonusCardType.Take5Lira ? BonusCardType.ReturnAssistant : BonusCardType.Take5Lira,
+        };
+
+        Assert.False(game.Draw(expected: tampered).Success);
+
+        Assert.Equal(before, GameStateDump.Write(game));
+        for (var i = 0; i < players.Length; i++)
+        {
+            Assert.Same(players[i], game.Players[i]);
+            Assert.Same(wheelbarrows[i], game.Players[i].Wheelbarrow);
+        }
+        Assert.All(tiles.Zip(allTiles(game)), pair => Assert.Same(pair.First, pair.Second));
+        Assert.Same(deck, game.Deck);
+        Assert.Same(pile, game.DiscardPile);
+    }
+
+    private static List<PlaceTile> allTiles(GameState game) =>
+        [.. from x in Enumerable.Range(0, game.BoardWidth) from y in Enumerable.Range(0, game.BoardHeight) select game.GetPlaceTileOnCoordinates(new(x, y))!];
 
     [Fact]
     public void A_used_card_goes_on_top_of_the_caravansary_pile_and_the_family_member_card_remembers_where_it_was()

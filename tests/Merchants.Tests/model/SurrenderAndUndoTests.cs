@@ -25,9 +25,10 @@ public sealed class SurrenderAndUndoTests : IDisposable
     public void Another_seat_surrenders_at_the_end_of_the_turn_and_a_rewind_brings_it_back()
     {
         var game = new GameState(GameFixtures.Data(3));
+        var seat = game.Players[1];
         playFirstMove(game);
         Assert.True(game.MarkPlayerAsSurrendered(1));
-        Assert.False(game.Players![1].Surrendered);
+        Assert.False(game.Players[1].Surrendered);
         finishTurn(game);
 
         Assert.True(game.Players[1].Surrendered);
@@ -39,8 +40,9 @@ public sealed class SurrenderAndUndoTests : IDisposable
         var dump = GameStateDump.Write(game);
         var turns = game.RevertGameStateToLastTurnOfPlayer(1);
         Assert.Equal(2, turns.Count);
-        Assert.False(game.Players[1].Surrendered);
-        Assert.Equal(game.GetPlaceTileCoordinates(PlaceTileType.Fountain), game.Players[1].MerchantStackCoordinates);
+        Assert.Same(seat, game.Players[1]);
+        Assert.False(seat.Surrendered);
+        Assert.Equal(game.GetPlaceTileCoordinates(PlaceTileType.Fountain), seat.MerchantStackCoordinates);
         Assert.Equal(0, game.CurrentPlayer!.ID);
         replay(game, turns);
         Assert.Equal(dump, GameStateDump.Write(game));
@@ -52,7 +54,7 @@ public sealed class SurrenderAndUndoTests : IDisposable
         var game = new GameState(GameFixtures.Data(3));
         playTurn(game);
         playTurn(game);
-        var start = game.Players![2].MerchantStackCoordinates;
+        var start = game.Players[2].MerchantStackCoordinates;
         playFirstMove(game);
 
         Assert.True(game.MarkPlayerAsSurrendered(2));
@@ -115,7 +117,7 @@ public sealed class SurrenderAndUndoTests : IDisposable
         Assert.Equal(ActionStatus.OK, game.ConvertPlayerToAI(0, PlayerType.AIHard));
 
         Assert.Empty(game.GetCurrentTurnHistory()!.Moves!);
-        Assert.Equal(PlayerType.AIHard, game.Players![0].PlayerType);
+        Assert.Equal(PlayerType.AIHard, game.Players[0].PlayerType);
         Assert.Equal("AI - P0", game.Players[0].Name);
         Assert.Equal(turnStart.Replace("Human", "AIHard").Replace("\"P0\"", "\"AI - P0\""), GameStateDump.Write(game));
         Assert.Equal(ActionStatus.InvalidPlayerId, game.ConvertPlayerToAI(0, PlayerType.AIEasy));
