@@ -14,7 +14,7 @@ public static class GameStatePrinter
         printBoard(game, output);
         output.WriteLine();
         output.WriteLine("Figures:");
-        var players = game.Players ?? [];
+        var players = game.Players;
         foreach (var player in players)
         {
             output.WriteLine($"  {player.PlayerColor,-7} merchant stack at {describeCell(game, player.MerchantStackCoordinates)}, family member at {describeCell(game, game.GetFamilyMemberCoordinatesOfPlayer(player.ID))}");
@@ -69,7 +69,7 @@ public static class GameStatePrinter
     private static string figuresOn(GameState game, PlaceTileCoordinates cell)
     {
         var parts = new List<string>();
-        var stacks = (game.Players ?? []).Where(p => p.MerchantStackCoordinates == cell).Select(p => p.ID).ToList();
+        var stacks = (game.Players).Where(p => p.MerchantStackCoordinates == cell).Select(p => p.ID).ToList();
         if (stacks.Count > 0) parts.Add("M" + string.Concat(stacks));
         var family = game.GetFamilyMembersListOnCoordinates(cell, -1);
         if (family.Count > 0) parts.Add("F" + string.Concat(family));

@@ -56,8 +56,8 @@ public static class NewGameCommand
                 .Select(i => new NewGameData.PlayerData($"Player {i + 1}", seatColors[i], i == 0 ? PlayerType.Human : PlayerType.AIEasy))
                 .ToList(),
         };
-        var game = new GameState(data);
-        if (GameState.GameStateInstance != game)
+        var game = GameState.CreateDetached(data);
+        if (!game.IsSetUp)
         {
             errors.WriteLine("the game could not be set up");
             return 1;

@@ -62,7 +62,6 @@ public static class RandomPlayCommand
         finally
         {
             DebugLogger.DebugModeOn = debugWas;
-            GameState.CleanInstance();
         }
     }
 

@@ -123,7 +123,7 @@ public partial class AIAlgorithmer
         for (var k = 0; k <= depth; k++)
         {
             aiGameStateCopies[k] = new AIGameState(aigameState0);
-            investigatedPlayerCopies[k] = new AIPlayerInfo(aiGameStateCopies[k].Players![player.ID]) { DeferredGains = Rules.DeferredGains };
+            investigatedPlayerCopies[k] = new AIPlayerInfo(aiGameStateCopies[k].Players[player.ID]) { DeferredGains = Rules.DeferredGains };
         }
         return getMove(depth);
     }
@@ -185,10 +185,10 @@ public partial class AIAlgorithmer
     public void generateOpponentsMoves()
     {
         if (enemyMoves is not null) Array.Clear(enemyMoves);
-        var players = aigameState0.Players ?? [];
-        enemyMoves = new AIMoveInfo?[players.Length];
+        var players = aigameState0.Players;
+        enemyMoves = new AIMoveInfo?[players.Count];
         var currentId = aigameState0.CurrentPlayer?.ID ?? -1;
-        for (var i = 0; i < players.Length; i++)
+        for (var i = 0; i < players.Count; i++)
         {
             if (players[i].Surrendered || i == currentId) continue;
             enemyMoves[i] = getMove(players[i], 0);

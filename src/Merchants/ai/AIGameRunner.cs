@@ -36,7 +36,7 @@ public sealed class AIGameRunner
         var levels = seats.Select(seat => seat.PlayerType).ToList();
         var game = new GameState(asPeople(newGameData));
         var run = new Run(game, levels);
-        if (GameState.GameStateInstance != game) return run.Stopped("the game could not be set up");
+        if (!game.IsSetUp) return run.Stopped("the game could not be set up");
 
         var failedEnds = 0;
         while (!game.IsCurrentGameEnded)
@@ -76,7 +76,7 @@ public sealed class AIGameRunner
     {
         var clock = Stopwatch.StartNew();
         var copy = new GameState(game);
-        copy.Players![playerId].SetPlayerType(level);
+        copy.Players[playerId].SetPlayerType(level);
         var turn = search(copy, parameters)();
         run.Times.Add(new AITurnTime(playerId, level, clock.Elapsed));
         return turn;

@@ -32,16 +32,28 @@ public class AIHelper : Component
     /// </summary>
     public bool RequestComplexPlayerTurnInfoForPlayer(int playerId)
     {
-        if (computation is not null) return false;
-        if (!IsActiveAndEnabled) return false;
+        if (computation is not null || !IsActiveAndEnabled) return false;
         if (GameState.GameStateInstance is not { } game)
         {
             DebugLogger.LogError("A computer turn was requested with no game in play.");
             return false;
         }
+        return RequestComplexPlayerTurnInfoForPlayer(game, playerId);
+    }
+
+    /// <summary>
+    /// Main thread only. Copies <paramref name="game"/> now, the game its owner plays whether or not it is the
+    /// process's current one, and starts the search on a worker; false as the overload above. A failed search
+    /// falls back to a plain turn built on the same game.
+    /// </summary>
+    public bool RequestComplexPlayerTurnInfoForPlayer(GameState game, int playerId)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        if (computation is not null) return false;
+        if (!IsActiveAndEnabled) return false;
         var next = new AITurnComputation(playerId, prepareSearch(game, playerId));
         computation = next;
-        StartTask(proceedAIGetMoveCalculation(next));
+        StartTask(proceedAIGetMoveCalculation(next, game));
         return true;
     }
 
@@ -51,14 +63,14 @@ public class AIHelper : Component
         computation = null;
     }
 
-    private IEnumerator proceedAIGetMoveCalculation(AITurnComputation running)
+    private IEnumerator proceedAIGetMoveCalculation(AITurnComputation running, GameState game)
     {
         // A worker of a helper that went away may still hold the gate; this search starts when it ends.
         if (!AISearchGate.TryEnter()) yield return Wait.Until(AISearchGate.TryEnter);
         running.Start();
         yield return Wait.While(() => running.IsRunning);
         computation = null;
-        deliver(running);
+        deliver(running, game);
     }
 
     // A search that cannot even be built reaches the worker as one that gives no turn, so the plain turn follows.
@@ -75,14 +87,14 @@ public class AIHelper : Component
         }
     }
 
-    private void deliver(AITurnComputation finished)
+    private void deliver(AITurnComputation finished, GameState game)
     {
         if (finished.ReturnedMove is { } turn)
         {
             OnAIPlayerTurnCalculationReady?.Invoke(this, finished.PlayerId, turn);
             return;
         }
-        if (plainTurnFor(finished.PlayerId) is { } plain)
+        if (plainTurnFor(game, finished.PlayerId) is { } plain)
         {
             DebugLogger.LogWarning($"Player {finished.PlayerId} plays a plain turn in place of the failed search.");
             OnAIPlayerTurnCalculationReady?.Invoke(this, finished.PlayerId, plain);
@@ -91,10 +103,7 @@ public class AIHelper : Component
         OnAIPlayerTurnCalculationFailed?.Invoke(this, finished.PlayerId);
     }
 
-    // Built on the live game as it is now, which is the game the controller plays the turn back on.
-    private static ComplexPlayerTurnInfo? plainTurnFor(int playerId)
-    {
-        if (GameState.GameStateInstance is not { } game || game.CurrentPlayer?.ID != playerId) return null;
-        return AIPlainTurn.Build(game);
-    }
+    // Built on the requested game as it is now, which is the game the controller plays the turn back on.
+    private static ComplexPlayerTurnInfo? plainTurnFor(GameState game, int playerId) =>
+        game.CurrentPlayer?.ID == playerId ? AIPlainTurn.Build(game) : null;
 }

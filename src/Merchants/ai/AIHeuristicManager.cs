@@ -116,7 +116,7 @@ public sealed class AIHeuristicManager
     {
         if (playerInfo is null || aiGameState is null) return heuristicOfRubyMax;
         var nearEnd = aiGameState.NumberOfPlayers == 2 ? twoPlayersNearEnd : morePlayersNearEnd;
-        foreach (var player in aiGameState.Players ?? [])
+        foreach (var player in aiGameState.Players)
         {
             if (player.RubysNumber >= nearEnd) return heuristicOfRubyMax;
         }

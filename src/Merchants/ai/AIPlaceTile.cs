@@ -75,8 +75,7 @@ public class AIPlaceTile : PlaceTile
         if (PlaceTileType == PlaceTileType.Fountain) return 0;
         var pay = encounterPrice * aiMerchants[neutralIndex];
         var players = aigameStateTmp.Players;
-        if (players is null) return pay;
-        var count = players.Length;
+        var count = players.Count;
         var currentId = aigameStateTmp.CurrentPlayer?.ID ?? 0;
         var playerNumber = numberInRotation(playerID, currentId, count);
         for (var p = 0; p < count; p++)

@@ -125,7 +125,8 @@ public class AIPlayground
 
     public void play(NewGameData newGameData)
     {
-        var outcome = new AIGameRunner(search, maxRounds).Play(newGameData, getAIParametersForPlayer);
+        var seats = newGameData.PlayersData ?? [];
+        var outcome = new AIGameRunner(search, maxRounds).Play(newGameData, playerId => getAIParametersForSeat(seats, playerId));
         if (outcome.Stop is not null) UnfinishedGames.Add(outcome.Stop);
         addPoints(outcome.Game);
     }
@@ -134,16 +135,16 @@ public class AIPlayground
     {
         for (var i = 0; i < names.Length; i++)
         {
-            foreach (var player in gameState.Players ?? [])
+            foreach (var player in gameState.Players)
             {
                 if (player.Name == names[i]) pointsArray[i] += player.RubysNumber;
             }
         }
     }
 
-    /// <summary>The tuning array goes to the tested player's search only.</summary>
-    private double[]? getAIParametersForPlayer(int playerId) =>
-        GameState.GameStateInstance?.Players?[playerId].Name == names[0] ? aiparameters : null;
+    /// <summary>The tuning array goes to the tested player's search only; a player's id is its seat's index.</summary>
+    private double[]? getAIParametersForSeat(IReadOnlyList<NewGameData.PlayerData> seats, int playerId) =>
+        playerId >= 0 && playerId < seats.Count && seats[playerId].PlayerName == names[0] ? aiparameters : null;
 
     /// <summary>The action of the turn's last merchant-stack move; null when it has none.</summary>
     public static PlayerAction? getMoveAction(ComplexPlayerTurnInfo? moveInfo) =>

@@ -20,7 +20,7 @@ public static class RandomPlayPositions
     {
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(unchecked(seed * 31 + 7));
-        var game = new GameState(new NewGameData
+        var game = GameState.CreateDetached(new NewGameData
         {
             BoardSetup = BoardSetupType.ShortPaths,
             // One human keeps the game going: a game without humans ends after its first round.
@@ -28,7 +28,7 @@ public static class RandomPlayPositions
                 .Select(i => new NewGameData.PlayerData($"Player {i + 1}", seatColors[i], i == 0 ? PlayerType.Human : PlayerType.AIEasy))
                 .ToList(),
         });
-        if (GameState.GameStateInstance != game) yield break;
+        if (!game.IsSetUp) yield break;
         for (var turn = 0; turn < maxTurns && !game.IsCurrentGameEnded; turn++)
         {
             var player = game.CurrentPlayer?.ID;

@@ -23,7 +23,7 @@ public class TestSceneAI : Component
         var game = new GameState(data);
         game.SetThisInstanceAsCurrent();
         if (aihelper is null || game.CurrentPlayer is null) return;
-        aihelper.RequestComplexPlayerTurnInfoForPlayer(game.CurrentPlayer.ID);
+        aihelper.RequestComplexPlayerTurnInfoForPlayer(game, game.CurrentPlayer.ID);
     }
 
     private static void runAIPlayground()

@@ -12,11 +12,11 @@ public static class GameInvariants
     public static string? FindViolation(GameState game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        var players = game.Players ?? [];
+        var players = game.Players;
         return checkCards(game, players) ?? checkPurses(players) ?? checkAssistants(game, players) ?? checkRubies(game, players);
     }
 
-    private static string? checkCards(GameState game, PlayerInfo[] players)
+    private static string? checkCards(GameState game, ReadOnlyArray<PlayerInfo> players)
     {
         var discards = PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BnousCardsDeck.CardsCountInDeck ?? 0;
         var hands = players.Sum(player => player.OwnedCardsCount);
@@ -24,7 +24,7 @@ public static class GameInvariants
         return total == CardsInGame ? null : $"cards: draw pile {game.CardsCountInDeck} + discards {discards} + hands {hands} = {total}, not {CardsInGame}";
     }
 
-    private static string? checkPurses(PlayerInfo[] players)
+    private static string? checkPurses(ReadOnlyArray<PlayerInfo> players)
     {
         foreach (var player in players)
         {
@@ -43,7 +43,7 @@ public static class GameInvariants
     /// Each seat owns four assistants, one of them neutral in that variant, and one more with the blue ability.
     /// A surrendered seat's own assistants have left the board, so only its neutral one is still counted.
     /// </summary>
-    private static string? checkAssistants(GameState game, PlayerInfo[] players)
+    private static string? checkAssistants(GameState game, ReadOnlyArray<PlayerInfo> players)
     {
         var onTiles = new int[GlobalConsts.PlayerColorsCount];
         for (var x = 0; x < game.BoardWidth; x++)
@@ -71,11 +71,11 @@ public static class GameInvariants
             if (counted != owned) return $"player {player.ID} has {inStacks[color]} assistants in the stack and {onTiles[color]} on tiles, not {owned}";
         }
         var neutral = onTiles[(int)PlayerColor.Neutral] + inStacks[(int)PlayerColor.Neutral];
-        return neutral == neutralPerSeat * players.Length ? null : $"{neutral} neutral assistants, not {neutralPerSeat * players.Length}";
+        return neutral == neutralPerSeat * players.Count ? null : $"{neutral} neutral assistants, not {neutralPerSeat * players.Count}";
     }
 
     /// <summary>Every tile keeps 0..its start rubies, and every ruby taken is held by a player.</summary>
-    private static string? checkRubies(GameState game, PlayerInfo[] players)
+    private static string? checkRubies(GameState game, ReadOnlyArray<PlayerInfo> players)
     {
         var taken = 0;
         for (var x = 0; x < game.BoardWidth; x++)
@@ -83,7 +83,7 @@ public static class GameInvariants
             for (var y = 0; y < game.BoardHeight; y++)
             {
                 if (game.GetPlaceTileOnCoordinates(new(x, y)) is not { } tile) continue;
-                var start = startRubies(tile.PlaceTileType, players.Length);
+                var start = startRubies(tile.PlaceTileType, players.Count);
                 if (tile.RubysNumber < 0 || tile.RubysNumber > start) return $"{tile.PlaceTileType} holds {tile.RubysNumber} rubies of {start}";
                 taken += start - tile.RubysNumber;
             }

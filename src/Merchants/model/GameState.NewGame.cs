@@ -34,9 +34,15 @@ public partial class GameState
 
     /// <summary>
     /// Checks the settings and sets the game up. A refused set-up is logged and leaves an empty object with the
-    /// current game unchanged; a successful one becomes the current game, also when it only previews a layout.
+    /// current game unchanged; a successful one becomes the current game. <see cref="IsSetUp"/> tells which.
     /// </summary>
     public GameState(NewGameData? newGameData)
+        : this(newGameData, becomeCurrent: true)
+    {
+    }
+
+    /// <summary>As the public constructor; a game that is only looked at (a preview, a console command) passes false.</summary>
+    protected GameState(NewGameData? newGameData, bool becomeCurrent)
     {
         if (newGameData is null)
         {
@@ -65,7 +71,14 @@ public partial class GameState
         }
         setupNewGame(newPlayers, newGameData.BoardSetup, newGameData.NeutralAssistants, newGameData.PlaceTiles,
             newGameData.MultiplayerGame, newGameData.TutorialGame);
+        if (becomeCurrent && IsSetUp) SetThisInstanceAsCurrent();
     }
+
+    /// <summary>
+    /// A game set up from the settings that does not become the current game, for previews, console commands and
+    /// anything else that only looks at a game: whatever game is current stays current.
+    /// </summary>
+    public static GameState CreateDetached(NewGameData? newGameData) => new(newGameData, becomeCurrent: false);
 
     public static int GetStartMoneyForPlayerOrderNumber(int playerOrderNumber) => playerOrderNumber + 2;
 
@@ -169,7 +182,6 @@ public partial class GameState
         RubysNumberRequiredToEndGame = count < 3 ? twoPlayersRubyTarget : morePlayersRubyTarget;
         setupNewBoard(setupType, count, customSetup);
         prepareNewGame();
-        SetThisInstanceAsCurrent();
     }
 
     private void setupNewBoard(BoardSetupType setupType, int numberOfPlayers, PlaceTileType[,]? customSetup)

@@ -7,14 +7,23 @@ public partial class GameState
     private static readonly AbilityType[] abilitiesInRemovalOrder = [AbilityType.Blue, AbilityType.Yellow, AbilityType.Red, AbilityType.Green];
 
     /// <summary>
-    /// Sets up a new game and lays the position over it. A refused set-up leaves the object empty and applies
-    /// nothing; so does a game that did not become the current one.
+    /// Sets up a new game, which becomes the current game, and lays the position over it. A refused set-up
+    /// leaves the object empty and applies nothing.
     /// </summary>
     public GameState(SpecificSituationGameData? specificSituationGameData)
-        : this((NewGameData?)specificSituationGameData)
+        : this(specificSituationGameData, becomeCurrent: true)
     {
-        if (specificSituationGameData is not null && GameStateInstance == this) setupSpecificSituation(specificSituationGameData);
     }
+
+    protected GameState(SpecificSituationGameData? specificSituationGameData, bool becomeCurrent)
+        : this((NewGameData?)specificSituationGameData, becomeCurrent)
+    {
+        if (specificSituationGameData is not null && IsSetUp) setupSpecificSituation(specificSituationGameData);
+    }
+
+    /// <summary>The scripted position without making it the current game.</summary>
+    public static GameState CreateDetached(SpecificSituationGameData? specificSituationGameData) =>
+        new(specificSituationGameData, becomeCurrent: false);
 
     private void setupSpecificSituation(SpecificSituationGameData data)
     {

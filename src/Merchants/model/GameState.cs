@@ -78,6 +78,12 @@ public partial class GameState
     /// <summary>The current game of the process, or null before the first one and after <see cref="CleanInstance"/>.</summary>
     public static GameState? GameStateInstance { get; private set; }
 
+    /// <summary>
+    /// The game has its players and board: its set-up passed, or it was read from a save or copied from a set-up
+    /// game. A refused set-up leaves an object for which this is false; nothing else about it is meaningful.
+    /// </summary>
+    public bool IsSetUp => players is not null && placeTiles is not null;
+
     /// <summary>Met neutral merchants, the governor and the smuggler move at the end of the turn, not at once.</summary>
     public bool MoveNPCAtEndOfTurn { get; } = true;
 
@@ -103,8 +109,8 @@ public partial class GameState
     /// <summary>The last end of turn; the start time until the first turn ends.</summary>
     public long LastMoveTimeInMiliseconds { get; private set; }
 
-    /// <summary>The players array itself, indexed by id.</summary>
-    public PlayerInfo[]? Players => players;
+    /// <summary>The live players, indexed by id; empty before a set-up. The seats themselves cannot be replaced.</summary>
+    public ReadOnlyArray<PlayerInfo> Players => new(players);
 
     public int NumberOfPlayers => players?.Length ?? 0;
 

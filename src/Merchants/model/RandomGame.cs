@@ -65,9 +65,9 @@ public sealed class RandomGame
     {
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(unchecked(seed * 31 + 7));
-        game = new GameState(newGameData(playersCount, layout));
+        game = GameState.CreateDetached(newGameData(playersCount, layout));
         var run = new Run(seed, playersCount, layout);
-        if (GameState.GameStateInstance != game) return run.Fail("the game could not be set up", game);
+        if (!game.IsSetUp) return run.Fail("the game could not be set up", game);
 
         var turnStart = checkReplays ? new GameState(game) : null;
         var undoChecks = checkUndo ? new RandomUndoChecks(unchecked(seed * 17 + 3)) : null;
@@ -159,7 +159,7 @@ public sealed class RandomGame
         public RandomGameOutcome Finish(GameState game)
         {
             var ended = game.IsCurrentGameEnded;
-            var byRubies = ended && (game.Players ?? []).Any(player => player.RubysNumber >= game.RubysNumberRequiredToEndGame);
+            var byRubies = ended && (game.Players).Any(player => player.RubysNumber >= game.RubysNumberRequiredToEndGame);
             return new(seed, playersCount, layout, ended, byRubies, game.RoundNumber, Actions, Turns, null, -1);
         }
     }

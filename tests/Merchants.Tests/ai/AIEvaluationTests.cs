@@ -19,10 +19,10 @@ public sealed class AIEvaluationTests : IDisposable
     public void A_bought_ruby_is_worth_less_while_nobody_is_near_the_end(int players, int own, int opponent, int palace, int dealer)
     {
         var game = AIFixtures.NewGame(players);
-        game.Players![0].RubysNumber = own;
+        game.Players[0].RubysNumber = own;
         game.Players[1].RubysNumber = opponent;
         var copy = new AIGameState(game);
-        var player = copy.Players![0];
+        var player = copy.Players[0];
 
         Assert.Equal(palace, AIHeuristicManager.getRubyValue(PlaceTileType.SultansPalace, player, copy));
         Assert.Equal(dealer, AIHeuristicManager.getRubyValue(PlaceTileType.GemstoneDealer, player, copy));
@@ -37,11 +37,11 @@ public sealed class AIEvaluationTests : IDisposable
     public void One_ruby_from_the_end_an_early_ruby_is_worth_tenfold(int fromTarget, int timesValue)
     {
         var game = AIFixtures.NewGame(2);
-        game.Players![0].RubysNumber = game.RubysNumberRequiredToEndGame + fromTarget;
+        game.Players[0].RubysNumber = game.RubysNumberRequiredToEndGame + fromTarget;
         var copy = new AIGameState(game);
         var manager = new AIHeuristicManager();
 
-        manager.initValues(copy.Players![0], copy, true);
+        manager.initValues(copy.Players[0], copy, true);
 
         Assert.Equal(timesValue * 100000, manager.GetRubyTiming(3)![0]);
         Assert.Equal([0, 0, 0, 0, 0, 0, 0, 0, 0, 0], manager.GetWainwrightTiming(0));
@@ -102,12 +102,12 @@ public sealed class AIEvaluationTests : IDisposable
     public void Each_search_keeps_its_own_tables()
     {
         var game = AIFixtures.NewGame(2);
-        game.Players![1].RubysNumber = 1;
+        game.Players[1].RubysNumber = 1;
         var copy = new AIGameState(game);
         var first = new AIHeuristicManager();
         var second = new AIHeuristicManager();
 
-        first.initValues(copy.Players![0], copy, true);
+        first.initValues(copy.Players[0], copy, true);
         second.initValues(copy.Players[1], copy, true);
         // An evaluation does not rebuild the tables for the player it scores.
         first.calculateHeuristic(copy, new AIPlayerInfo(copy.Players[1]));

@@ -37,7 +37,7 @@ public sealed class AIGameRunnerTests : IDisposable
         Assert.True(outcome.Finished, outcome.Stop);
         Assert.False(outcome.HasFaults, string.Join("; ", outcome.RuleBreaks));
         Assert.True(outcome.Rounds > 1);
-        Assert.Contains(outcome.Game.Players!, player => player.RubysNumber >= outcome.Game.RubysNumberRequiredToEndGame);
+        Assert.Contains(outcome.Game.Players, player => player.RubysNumber >= outcome.Game.RubysNumberRequiredToEndGame);
         Assert.Equal(outcome.Rounds * 2, outcome.TurnTimes.Count);
         Assert.All(outcome.TurnTimes, time => Assert.Equal(outcome.Levels[time.PlayerId], time.Level));
         Assert.Equal(filesBefore, Directory.GetFiles(dataFolder, "*", SearchOption.AllDirectories).Order().ToList());
@@ -50,7 +50,7 @@ public sealed class AIGameRunnerTests : IDisposable
         AITurnSearchFactory spy = (copy, parameters) =>
         {
             var player = copy.CurrentPlayer!;
-            seen.Add((player.ID, player.PlayerType, GameState.GameStateInstance!.Players![player.ID].PlayerType));
+            seen.Add((player.ID, player.PlayerType, GameState.GameStateInstance!.Players[player.ID].PlayerType));
             return AITurnSearches.Search(copy, parameters);
         };
         EngineRandom.Shared.InitState(4);

@@ -13,7 +13,7 @@ public sealed class AIGameStateTests : IDisposable
 
     private PlayerInfo current => game.CurrentPlayer!;
 
-    private PlayerInfo other => game.Players!.First(player => player != current);
+    private PlayerInfo other => game.Players.First(player => player != current);
 
     private static AIPlaceTile tileOf(AIGameState copy, PlaceTileType type) => copy.GetAIPlaceTile(copy.GetPlaceTileCoordinates(type))!;
 
@@ -23,7 +23,7 @@ public sealed class AIGameStateTests : IDisposable
         var copy = new AIGameState(game);
         var office = (AIPlaceTilePostOffice)tileOf(copy, PlaceTileType.PostOffice).ReferenceTile;
         office.SetNewBonusState(false);
-        copy.Players![0].MerchantStackCoordinates = new PlaceTileCoordinates(3, 3);
+        copy.Players[0].MerchantStackCoordinates = new PlaceTileCoordinates(3, 3);
 
         Assert.Same(game, GameState.GameStateInstance);
         Assert.All(copy.Players, player => Assert.IsType<AIPlayerInfo>(player));
@@ -31,7 +31,7 @@ public sealed class AIGameStateTests : IDisposable
         Assert.NotSame(copy.GetPlaceTileIfInGame(PlaceTileType.PostOffice), office);
         Assert.Equal(0, ((PlaceTilePostOffice)copy.GetPlaceTileIfInGame(PlaceTileType.PostOffice)!).CurrentBonusIndex);
         Assert.Equal(0, ((PlaceTilePostOffice)game.GetPlaceTileIfInGame(PlaceTileType.PostOffice)!).CurrentBonusIndex);
-        Assert.Equal(game.GetPlaceTileCoordinates(PlaceTileType.Fountain), game.Players![0].MerchantStackCoordinates);
+        Assert.Equal(game.GetPlaceTileCoordinates(PlaceTileType.Fountain), game.Players[0].MerchantStackCoordinates);
         Assert.Same(copy.GetPlaceTileIfInGame(PlaceTileType.SultansPalace), tileOf(copy, PlaceTileType.SultansPalace).ReferenceTile);
         Assert.IsType<AIPlaceTileMarket>(tileOf(copy, PlaceTileType.SmallMarket).ReferenceTile);
         Assert.IsType<AIPlaceTileMosque>(tileOf(copy, PlaceTileType.GreatMosque).ReferenceTile);
@@ -53,7 +53,7 @@ public sealed class AIGameStateTests : IDisposable
         Assert.Equal(PlayerActionType.NoType, copy.ExpectedAction);
         Assert.True(copy.EndTurn());
         Assert.Same(game, GameState.GameStateInstance);
-        Assert.All(copy.Players!, player => Assert.IsType<AIPlayerInfo>(player));
+        Assert.All(copy.Players, player => Assert.IsType<AIPlayerInfo>(player));
         Assert.Equal(liveStack, current.MerchantStackCoordinates);
         Assert.Equal(liveHistory, game.GetGameHistory().Count);
         Assert.Equal(liveHistory + 1, copy.GetGameHistory().Count);
@@ -74,7 +74,7 @@ public sealed class AIGameStateTests : IDisposable
         Assert.Equal(1, dealer[(int)PlayerColor.Neutral]);
         Assert.Equal(1, dealer[(int)current.PlayerColor]);
         Assert.Equal(0, tileOf(apart, PlaceTileType.Fountain).aiMerchants.Sum());
-        Assert.IsType<AIPlayerInfo>(apart.Players![other.ID]);
+        Assert.IsType<AIPlayerInfo>(apart.Players[other.ID]);
         Assert.True(apart.Players[other.ID].Surrendered);
     }
 

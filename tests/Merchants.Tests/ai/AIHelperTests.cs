@@ -1,5 +1,6 @@
 using Merchants.AI;
 using Merchants.Model;
+using Merchants.Tests.Model;
 
 namespace Merchants.Tests.AI;
 
@@ -143,6 +144,27 @@ public sealed class AIHelperTests
         var (playerId, turn, _) = Assert.Single(scene.Ready);
         Assert.Equal(2, playerId);
         Assert.Same(second.Turn, turn);
+    }
+
+    [Fact]
+    public void The_helper_plans_on_the_game_it_is_given_not_on_the_current_one()
+    {
+        using var scene = new HelperScene();
+        using var search = new FakeSearch(throws: true);
+        scene.Helper.SearchFactory = search.Factory;
+        var given = GameState.CreateDetached(GameFixtures.Data(4));
+        var player = given.CurrentPlayer!.ID;
+
+        Assert.True(scene.Helper.RequestComplexPlayerTurnInfoForPlayer(given, player));
+        search.Release();
+        scene.StepUntil(() => scene.Ready.Count > 0);
+
+        Assert.Same(given, Assert.Single(search.Built).Game);
+        Assert.Same(scene.Game, GameState.GameStateInstance);
+        // The search broke, so the plain turn stands in for it: built on the given game, it plays there.
+        var replay = new GameState(given);
+        foreach (var move in Assert.Single(scene.Ready).Turn.Moves!) Assert.True(replay.MakePlayerAction(move.Action!.GetCopy(), move.ActionResult).Success);
+        Assert.True(replay.EndTurn());
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public sealed class AIOlderFamilyTests : IDisposable
     {
         var rules = AIFamilyRules.Current with { AvoidsPaymentInRoundOneWithTwoOnly = twoOnly };
         var cell = ExecGame.TeaHouse;
-        var (search, state, player) = plan(rules, game => game.Players![(game.Current.ID + 1) % 3].MerchantStackCoordinates = cell);
+        var (search, state, player) = plan(rules, game => game.Players[(game.Current.ID + 1) % 3].MerchantStackCoordinates = cell);
         Assert.Equal(1, state.RoundNumber);
         var moves = new List<AIMoveInfo>();
         search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player,

@@ -59,7 +59,7 @@ public sealed class AISearchTests : IDisposable
     public void A_surrendered_opponent_is_not_predicted()
     {
         var game = ExecGame.Create(3);
-        var other = game.Players!.First(player => player.ID != game.Current.ID);
+        var other = game.Players.First(player => player.ID != game.Current.ID);
         other.Surrendered = true;
         var search = new AIAlgorithmer(game, null);
         search.generateOpponentsMoves();

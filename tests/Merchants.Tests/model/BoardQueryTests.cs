@@ -16,7 +16,7 @@ public sealed class BoardQueryTests : IDisposable
         Assert.Equal([PlayerColor.Neutral], game.GetMerchantsColorListOnCooridnates(mosque, PlayerColor.NoColor));
         Assert.Empty(game.GetMerchantsColorListOnCooridnates(mosque, PlayerColor.Neutral));
 
-        game.Players![0].MerchantStackCoordinates = mosque;
+        game.Players[0].MerchantStackCoordinates = mosque;
         game.Players[1].MerchantStackCoordinates = mosque;
         Assert.Equal([PlayerColor.Neutral, PlayerColor.Green], game.GetMerchantsColorListOnCooridnates(mosque, PlayerColor.Red));
         Assert.Empty(game.GetMerchantsColorListOnCooridnates(new(4, 0), PlayerColor.NoColor));

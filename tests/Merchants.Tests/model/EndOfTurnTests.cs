@@ -36,7 +36,7 @@ public sealed class EndOfTurnTests : IDisposable
     {
         var game = ExecGame.Create(3);
         var order = game.GetPlayersInTurnOrder().Select(p => p.ID).ToArray();
-        var surrendering = game.Players![order[1]];
+        var surrendering = game.Players[order[1]];
         game.Move(ExecGame.FabricWarehouse);
         game.LeaveAssistant();
         surrendering.MerchantStackCoordinates = ExecGame.SpiceWarehouse;
@@ -108,7 +108,7 @@ public sealed class EndOfTurnTests : IDisposable
         var order = game.GetPlayersInTurnOrder();
         var last = order[2];
         var rich = order[0];
-        foreach (var player in game.Players!) while (player.OwnedCardsCount > 0) player.SpendCard(player.Cards[0]);
+        foreach (var player in game.Players) while (player.OwnedCardsCount > 0) player.SpendCard(player.Cards[0]);
         rich.AddCardToHand(BonusCardType.Take5Lira);
         rich.AddCardToHand(BonusCardType.Take5Lira);
         rich.AddCardToHand(BonusCardType.GainBasicGood);
@@ -125,7 +125,7 @@ public sealed class EndOfTurnTests : IDisposable
         // Three start cards spent and six handed out: the pile gives up the difference to keep every card counted.
         game.Deck.RemoveCards(3);
         Assert.Null(GameInvariants.FindViolation(game));
-        var money = game.Players!.Select(p => p.Money).ToArray();
+        var money = game.Players.Select(p => p.Money).ToArray();
         rich.RubysNumber = game.RubysNumberRequiredToEndGame;
 
         for (var turn = 0; turn < 3; turn++)

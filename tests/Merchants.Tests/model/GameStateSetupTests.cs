@@ -51,7 +51,7 @@ public sealed class GameStateSetupTests : IDisposable
         var police = game.GetPlaceTileCoordinates(PlaceTileType.PoliceStation);
         for (var i = 0; i < count; i++)
         {
-            var player = game.Players![i];
+            var player = game.Players[i];
             Assert.Equal((i, i + 2, 1, 4, 0), (player.ID, player.Money, player.OwnedCardsCount, player.AssistantsInMerchantStackCount, player.RubysNumber));
             Assert.Equal(fountain, player.MerchantStackCoordinates);
             Assert.Equal(police, game.GetFamilyMemberCoordinatesOfPlayer(i));
@@ -66,8 +66,8 @@ public sealed class GameStateSetupTests : IDisposable
         Assert.Equal(new bool[neutral.Length], game.NeutralReposition);
         Assert.Equal(count == 2 ? 6 : 5, game.RubysNumberRequiredToEndGame);
         Assert.Equal((1, false), (game.RoundNumber, game.IsCurrentGameEnded));
-        Assert.Same(game.Players![0], game.CurrentPlayer);
-        Assert.Same(game.Players![0], game.CurrentPlayerInRound);
+        Assert.Same(game.Players[0], game.CurrentPlayer);
+        Assert.Same(game.Players[0], game.CurrentPlayerInRound);
         Assert.Equal([PlayerActionType.MoveMerchantStack], game.Queue);
         Assert.True(game.EveryMetMerchantWasPaid);
         Assert.Empty(game.TurnsLogs!);
@@ -127,7 +127,8 @@ public sealed class GameStateSetupTests : IDisposable
 
         Assert.True(log.SequenceEqual(capture.Errors), why + ": " + string.Join(" | ", capture.Errors));
         Assert.Same(current, GameState.GameStateInstance);
-        Assert.Null(refused.Players);
+        Assert.False(refused.IsSetUp);
+        Assert.Empty(refused.Players);
         Assert.Equal((0, 0, 0), (refused.NumberOfPlayers, refused.BoardWidth, refused.CardsCountInDeck));
         Assert.Null(refused.CurrentPlayer);
         Assert.Equal(PlayerActionType.NoType, refused.ExpectedAction);
@@ -157,6 +158,25 @@ public sealed class GameStateSetupTests : IDisposable
         {
             EngineRandom.Shared.State = saved;
         }
+    }
+
+    [Fact]
+    public void A_detached_game_is_set_up_like_any_other_and_leaves_the_current_game_current()
+    {
+        EngineRandom.Shared.InitState(7);
+        var current = new GameState(GameFixtures.Data(2));
+        EngineRandom.Shared.InitState(7);
+        var attached = GameStateDump.Write(new GameState(GameFixtures.Data(3, BoardSetupType.LongPaths)));
+        current.SetThisInstanceAsCurrent();
+        EngineRandom.Shared.InitState(7);
+
+        var preview = GameState.CreateDetached(GameFixtures.Data(3, BoardSetupType.LongPaths));
+        var refused = GameState.CreateDetached(GameFixtures.Data(1));
+
+        Assert.Same(current, GameState.GameStateInstance);
+        Assert.True(preview.IsSetUp);
+        Assert.Equal(attached, GameStateDump.Write(preview));
+        Assert.False(refused.IsSetUp);
     }
 
     [Fact]
@@ -197,7 +217,7 @@ public sealed class GameStateSetupTests : IDisposable
         Assert.Equal([0, 1], game.GetPlayersInTurnOrder().Select(p => p.ID).Order());
         for (var i = 0; i < 2; i++)
         {
-            Assert.Equal((i + 2, 0, 1), (game.Players![i].Money, game.Players[i].RubysNumber, game.Players[i].OwnedCardsCount));
+            Assert.Equal((i + 2, 0, 1), (game.Players[i].Money, game.Players[i].RubysNumber, game.Players[i].OwnedCardsCount));
         }
         Assert.All(GameState.GetListOfPlaceTileTypesRequiredForGame(), type => Assert.Empty(game.GetPlaceTileIfInGame(type)!.GetAssistantsOnTile()));
         Assert.Equal(new bool[3], game.NeutralReposition);
@@ -206,7 +226,7 @@ public sealed class GameStateSetupTests : IDisposable
 
     private static void mutate(OpenGameState game)
     {
-        var player = game.Players![1];
+        var player = game.Players[1];
         player.Money += 7;
         player.Wheelbarrow.AddGood(GoodType.Red, 2);
         player.AddCardToHand(BonusCardType.Take5Lira);

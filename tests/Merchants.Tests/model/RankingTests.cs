@@ -16,7 +16,7 @@ public sealed class RankingTests : IDisposable
     {
         var game = ExecGame.Create(4);
         var values = seats.Split('|').Select(seat => seat.Split(',').Select(int.Parse).ToArray()).ToArray();
-        for (var id = 0; id < 4; id++) setUp(game.Players![id], values[id]);
+        for (var id = 0; id < 4; id++) setUp(game.Players[id], values[id]);
 
         var ranked = game.GetPlayersInWinOrder(out var ranks, false);
 
@@ -28,7 +28,7 @@ public sealed class RankingTests : IDisposable
     public void Surrendered_players_come_last_with_place_minus_one_only_when_asked_for()
     {
         var game = ExecGame.Create(3);
-        setUp(game.Players![0], [5, 0, 0, 0]);
+        setUp(game.Players[0], [5, 0, 0, 0]);
         game.Players[0].Surrendered = true;
         setUp(game.Players[1], [1, 0, 0, 0]);
         setUp(game.Players[2], [1, 0, 0, 0]);

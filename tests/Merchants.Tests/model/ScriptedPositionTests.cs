@@ -91,6 +91,20 @@ public sealed class ScriptedPositionTests : IDisposable
     }
 
     [Fact]
+    public void A_detached_position_is_laid_out_without_becoming_current()
+    {
+        var current = new GameState(GameFixtures.Data(2));
+        var attached = new GameState(SpecificSituationManager.ScreenJubilerAkcja3());
+        current.SetThisInstanceAsCurrent();
+
+        var detached = GameState.CreateDetached(SpecificSituationManager.ScreenJubilerAkcja3());
+
+        Assert.Same(current, GameState.GameStateInstance);
+        Assert.Equal(describeBoard(attached), describeBoard(detached));
+        Assert.Equal(describeSeat(attached, 0, false), describeSeat(detached, 0, false));
+    }
+
+    [Fact]
     public void A_seat_list_of_the_wrong_length_leaves_the_seats_and_applies_the_rest()
     {
         var data = new SpecificSituationGameData { PlayersData = GameFixtures.Data(2).PlayersData };
@@ -100,8 +114,8 @@ public sealed class ScriptedPositionTests : IDisposable
         data.RoundNumber = 4;
         var game = new GameState(data);
 
-        Assert.Equal([2, 3], game.Players!.Select(player => player.Money));
-        Assert.All(game.Players!, player => Assert.False(player.HasPlayerAbility(AbilityType.Blue)));
+        Assert.Equal([2, 3], game.Players.Select(player => player.Money));
+        Assert.All(game.Players, player => Assert.False(player.HasPlayerAbility(AbilityType.Blue)));
         Assert.Equal("great2:2/2 small2:2/2", mosques(game));
         Assert.Equal(new PlaceTileCoordinates(3, 3), game.GovernorCoordinates);
         Assert.True(game.AreCoordinatesValid(game.SmugglerCoordinates));   // the off-board cell was skipped
@@ -127,7 +141,7 @@ public sealed class ScriptedPositionTests : IDisposable
         data.PlaceTiles = null;
         var game = new GameState(data);
         Assert.Null(GameState.GameStateInstance);
-        Assert.Null(game.Players);
+        Assert.False(game.IsSetUp);
     }
 
     [Fact]
@@ -162,7 +176,7 @@ public sealed class ScriptedPositionTests : IDisposable
 
     private static string describeSeat(GameState game, int id, bool anyDealtCard)
     {
-        var player = game.Players![id];
+        var player = game.Players[id];
         var wheelbarrow = player.Wheelbarrow;
         var abilities = Enum.GetValues<AbilityType>().Where(ability => ability != AbilityType.NoType && player.HasPlayerAbility(ability));
         var cards = anyDealtCard && player.OwnedCardsCount == 1 ? "*" : string.Join(",", player.Cards.Select(card));

@@ -223,10 +223,10 @@ public sealed class GameStateSavingTests : IDisposable
     {
         var game = SavedGameFixtures.Game(3, change: open =>
         {
-            open.Players![2].Surrendered = true;
+            open.Players[2].Surrendered = true;
             open.Players[2].MerchantStackCoordinates = PlaceTileCoordinates.InvalidCoordinates;
         });
-        Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, Reread(game)?.Players![2].MerchantStackCoordinates);
+        Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, Reread(game)?.Players[2].MerchantStackCoordinates);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ internal static class SavedGameFixtures
     public static GameState Game(int players = 2, int turns = 3, BoardSetupType layout = BoardSetupType.ShortPaths, Action<OpenGameState>? change = null)
     {
         var open = new OpenGameState(GameFixtures.Data(players, layout));
-        var snapshot = new ComplexPlayerInfo(open.Players![0], new(1, 1), [new(0, 2)]);
+        var snapshot = new ComplexPlayerInfo(open.Players[0], new(1, 1), [new(0, 2)]);
         for (var t = 0; t < turns; t++)
         {
             var turn = Turn(t % players, t);
