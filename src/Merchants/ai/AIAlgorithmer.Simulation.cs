@@ -9,14 +9,11 @@ public partial class AIAlgorithmer
     private const int smugglerRoomPerLevel = 4;
 
     /// <summary>Simulates one candidate and returns the value of the best line that starts with it.</summary>
-    public int performMove(AIMoveInfo aimove, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep)
+    public int performMove(AIMoveInfo m, AIGameState state, AIPlayerInfo player, int howDeep)
     {
-        ArgumentNullException.ThrowIfNull(aimove);
-        ArgumentNullException.ThrowIfNull(aigameStateTmp);
-        ArgumentNullException.ThrowIfNull(investigatedPlayer);
-        var m = aimove;
-        var state = aigameStateTmp;
-        var player = investigatedPlayer;
+        ArgumentNullException.ThrowIfNull(m);
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(player);
         play5LirasCardsIfPossible(m, state, player);
 
         var stack = player.MerchantStackCoordinates;

@@ -1,29 +1,12 @@
-using Merchants.Engine;
 using Merchants.Engine.UI;
 
 namespace Merchants.App;
 
-/// <summary>
-/// Fills the text element of its own object with the localized text of <see cref="key"/> when it starts and
-/// each time it is enabled again, so a label shown after a language change reads in the new language.
-/// </summary>
-public class Localize : Component
+/// <summary>A label that shows the localized text of <see cref="key"/>.</summary>
+public class Localize : LocalizedLabel
 {
     /// <summary>The localization key; when empty, the element's design-time text is taken as the key.</summary>
     public string key = string.Empty;
-
-    private bool mStarted;
-
-    /// <summary>Writes a non-empty text into the text element, if the object has one; an empty text is ignored.</summary>
-    public string value
-    {
-        set
-        {
-            if (string.IsNullOrEmpty(value)) return;
-            var text = GetComponent<Text>();
-            if (text != null) text.Value = value;
-        }
-    }
 
     public void SetKey(string newKey)
     {
@@ -33,22 +16,10 @@ public class Localize : Component
 
     public string GetKey() => key;
 
-    public virtual void OnLocalize()
+    public override void OnLocalize()
     {
         if (!TryResolveKey()) return;
         value = LanguageManager.GetLocalized(key);
-    }
-
-    protected override void OnEnable()
-    {
-        // The first start localizes; an enabling before it would only do the same work twice.
-        if (mStarted) OnLocalize();
-    }
-
-    protected override void Start()
-    {
-        mStarted = true;
-        OnLocalize();
     }
 
     /// <summary>
