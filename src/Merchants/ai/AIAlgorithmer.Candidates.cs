@@ -52,14 +52,11 @@ public partial class AIAlgorithmer
 
     /// <summary>Appends the candidates of one cell: the variants of its tile action worth trying, or an empty move when asked for.</summary>
     public void addPossibleMovesToListForCoordinate(List<AIMoveInfo> moves, int x, int y, LevelOfNarrowness levelOfNarrowness,
-        AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep, bool generateEmptyMoves, int allMoney, bool sendMember)
+        AIGameState state, AIPlayerInfo player, int howDeep, bool empty, int allMoney, bool sendMember)
     {
         ArgumentNullException.ThrowIfNull(moves);
-        ArgumentNullException.ThrowIfNull(aigameStateTmp);
-        ArgumentNullException.ThrowIfNull(investigatedPlayer);
-        var state = aigameStateTmp;
-        var player = investigatedPlayer;
-        var empty = generateEmptyMoves;
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(player);
         if (state.aiplaceTiles[x, y] is not { } tile) return;
         var reference = tile.ReferenceTile;
         var level = player.Wheelbarrow.WheelbarowLevel;

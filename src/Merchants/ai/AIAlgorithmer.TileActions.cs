@@ -14,14 +14,12 @@ public partial class AIAlgorithmer
     private const int luckWithRedAbility = 1;
     private const int teaHouseLuck = 2;
 
-    /// <summary>Simulates the tile action of <paramref name="aimove"/> at its cell; a pointless action marks the move as not done.</summary>
-    public void performAction(AIMoveInfo aimove, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep)
+    /// <summary>Simulates the tile action of <paramref name="m"/> at its cell; a pointless action marks the move as not done.</summary>
+    public void performAction(AIMoveInfo m, AIGameState aigameStateTmp, AIPlayerInfo player, int howDeep)
     {
-        ArgumentNullException.ThrowIfNull(aimove);
+        ArgumentNullException.ThrowIfNull(m);
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
-        ArgumentNullException.ThrowIfNull(investigatedPlayer);
-        var m = aimove;
-        var player = investigatedPlayer;
+        ArgumentNullException.ThrowIfNull(player);
         if (aigameStateTmp.GetAIPlaceTile(new PlaceTileCoordinates(m.X, m.Y)) is not { } tile) return;
         var step = howDeepSearch0 - howDeep;
         var level = player.Wheelbarrow.WheelbarowLevel;
