@@ -76,6 +76,7 @@ public abstract class Component
     public WaitingTask StartTask(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        Engine.CurrentOrNull?.CheckThread("Starting a waiting task");
         if (!IsActiveAndEnabled)
         {
             EngineLog.Warning($"Task not started: '{GameObject.Name}' is inactive or its component is disabled.");

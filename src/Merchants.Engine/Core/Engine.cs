@@ -3,8 +3,8 @@ namespace Merchants.Engine;
 /// <summary>
 /// The running engine: scene objects, their components, waiting tasks, scenes and the frame loop.
 /// One engine runs per process at a time (<see cref="Current"/>); a new one replaces the old.
-/// Frame order: input, each-frame callbacks, waiting tasks, tweens, late callbacks, layout, draw,
-/// end-of-frame tasks, deferred destroys.
+/// Frame order: input, work posted to the engine thread, starts and each-frame callbacks, waiting tasks,
+/// tweens, late callbacks, layout, draw, end-of-frame tasks, deferred destroys.
 /// </summary>
 public sealed class Engine
 {
@@ -17,11 +17,35 @@ public sealed class Engine
     private readonly List<IFrameSystem> systems = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
+    private readonly MainThreadQueue mainThreadWork = new();
     private int deadComponents;
+    private int threadId;
 
     public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
 
     public static bool IsRunning => current is not null;
+
+    /// <summary>The running engine or null, safe to read from any thread.</summary>
+    internal static Engine? CurrentOrNull => Volatile.Read(ref current);
+
+    /// <summary>
+    /// Whether scene work (creating objects, adding components, starting tasks) must happen on the engine
+    /// thread, failing loudly otherwise. On in debug builds; tests switch it on, since CI builds Release.
+    /// </summary>
+    public static bool ThreadChecks { get; set; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>The managed id of the thread that created the engine or last stepped it.</summary>
+    public int ThreadId => threadId;
+
+    public bool IsEngineThread => Environment.CurrentManagedThreadId == threadId;
+
+    /// <summary>How much posted work waits for the next frame.</summary>
+    public int PendingWork => mainThreadWork.Count;
 
     public EngineTime Time { get; }
 
@@ -47,6 +71,7 @@ public sealed class Engine
 
     public Engine(IClock clock)
     {
+        threadId = Environment.CurrentManagedThreadId;
         Time = new EngineTime(clock);
         Tasks = new TaskScheduler(this);
         current = this;
@@ -58,6 +83,13 @@ public sealed class Engine
         AddSystem(Tweens = new TweenRunner());
         AddSystem(new UI.LayoutSystem());
     }
+
+    /// <summary>
+    /// Queues work for the engine thread, from any thread (the engine's own included). It runs in the next
+    /// frame, after input and before the each-frame callbacks; work from one thread keeps its order.
+    /// Work still queued when the engine shuts down never runs.
+    /// </summary>
+    public void Post(Action work) => mainThreadWork.Post(work);
 
     /// <summary>
     /// Destroys every object (so singletons let go of their instances) and stops this engine
@@ -95,11 +127,14 @@ public sealed class Engine
     {
         if (deltaTime < 0) throw new ArgumentOutOfRangeException(nameof(deltaTime));
         current = this;
+        threadId = Environment.CurrentManagedThreadId;
         Time.BeginFrame(deltaTime);
 
         RunSystems(FramePhase.Input);
 
+        // Posted work sees this frame's input and its effects (new objects, enabled views) start this frame.
         Phase = FramePhase.Update;
+        mainThreadWork.Drain();
         RunStarts();
         RunUpdates(late: false);
 
@@ -193,6 +228,16 @@ public sealed class Engine
     }
 
     internal void ReportException(Exception e, string where) => ExceptionHandler(e, where);
+
+    /// <summary>Throws when thread checks are on and this is not the engine thread; one id compare otherwise.</summary>
+    internal void CheckThread(string action)
+    {
+        if (ThreadChecks && Environment.CurrentManagedThreadId != threadId) ThrowWrongThread(action);
+    }
+
+    private void ThrowWrongThread(string action) => throw new InvalidOperationException(
+        $"{action} is only allowed on the engine thread (thread {threadId}), not on thread {Environment.CurrentManagedThreadId}; " +
+        "post the work with Engine.Post instead.");
 
     internal void Register(Component component)
     {

@@ -4,6 +4,8 @@ namespace Merchants.Engine;
 public enum FramePhase
 {
     Input,
+
+    /// <summary>Work posted to the engine thread, then starts, then the each-frame callbacks.</summary>
     Update,
     Tasks,
     Tweens,

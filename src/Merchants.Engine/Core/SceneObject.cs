@@ -45,6 +45,7 @@ public sealed class SceneObject
     {
         Name = name;
         var engine = Engine.Current;
+        engine.CheckThread("Creating a scene object");
         Transform = new Transform();
         AttachComponent(Transform);
         if (parent is not null)
@@ -67,6 +68,7 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(component);
         EnsureAlive();
+        Engine.Current.CheckThread("Adding a component");
         if (component is Transform transform)
         {
             transform.CopyFrom(Transform);

@@ -11,6 +11,8 @@ public static class Time
 
     public static long FrameCount => Engine.Current.Time.FrameCount;
 
-    /// <summary>UTC milliseconds since 1970; without an engine, the system clock.</summary>
-    public static long UtcMilliseconds => Engine.IsRunning ? Engine.Current.Time.UtcMilliseconds : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    /// <summary>UTC milliseconds since 1970; without an engine, the system clock. Any thread may read it.</summary>
+    public static long UtcMilliseconds => Engine.CurrentOrNull is { } engine
+        ? engine.Time.UtcMilliseconds
+        : DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 }

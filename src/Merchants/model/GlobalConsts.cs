@@ -69,8 +69,12 @@ public static class GlobalConsts
         (10, "X"), (9, "IX"), (5, "V"), (4, "IV"), (1, "I"),
     ];
 
-    /// <summary>The clock of every time stamp; tests put a fixed one in.</summary>
-    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>
+    /// A clock that overrides the one of every time stamp; tests and replays put a fixed one in. Null, the
+    /// default, follows the running engine's clock (the headless host's manual one in tests) and the
+    /// system's when no engine runs.
+    /// </summary>
+    internal static TimeProvider? Clock { get; set; }
 
     public static int AiMaleNamesCount => aiMaleNamesLocalizationKeys.Length;
 
@@ -142,7 +146,9 @@ public static class GlobalConsts
         SpritesManager.GetSprite("ic_" + achievementId + (locked ? "_locked" : string.Empty), SpritesManager.AchievementsAtlasName);
 
     /// <summary>Whole milliseconds since 1970-01-01 00:00 UTC, the fraction cut off.</summary>
-    public static long NowTimeInMilliseconds => (Clock.GetUtcNow().UtcDateTime - timeCountStartDate).Ticks / TimeSpan.TicksPerMillisecond;
+    public static long NowTimeInMilliseconds => Clock is { } clock
+        ? (clock.GetUtcNow().UtcDateTime - timeCountStartDate).Ticks / TimeSpan.TicksPerMillisecond
+        : Time.UtcMilliseconds;
 
     /// <summary>The milliseconds elapsed since the stamp; negative for a stamp in the future.</summary>
     public static long GetTimeLeftFromTimeInMiliseconds(long timeStampInMiliseconds) => NowTimeInMilliseconds - timeStampInMiliseconds;

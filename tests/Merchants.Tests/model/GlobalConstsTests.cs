@@ -12,7 +12,7 @@ public sealed class GlobalConstsTests : IDisposable
 
     public GlobalConstsTests() => GlobalConsts.Clock = new FixedClock(now);
 
-    public void Dispose() => GlobalConsts.Clock = TimeProvider.System;
+    public void Dispose() => GlobalConsts.Clock = null;
 
     [Fact]
     public void Now_counts_milliseconds_from_1970_utc() =>
