@@ -226,7 +226,8 @@ public class PlayerInfo : ISavedGameObject
         Money = startMoney;
         Surrendered = false;
         rubysNumber = 0;
-        wheelbarrow = new Wheelbarrow();
+        // In place, like a take-back: whoever holds the wheelbarrow sees the restarted one.
+        wheelbarrow.Clear();
         assistants = Enumerable.Repeat(PlayerColor, StartNumberOfAssitants).ToList();
         if (neutralAssistant) assistants[0] = PlayerColor.Neutral;
         abilityTiles = new bool[abilityTypesCount];

@@ -60,6 +60,13 @@ public class Wheelbarrow : ISavedGameObject
 
     public virtual Wheelbarrow GetCopy() => new(this);
 
+    /// <summary>Back to the start: level 2 and no goods, keeping the object.</summary>
+    public void Clear()
+    {
+        wheelbarrowLevel = StartWheelbarowLevel;
+        Array.Clear(goods);
+    }
+
     /// <summary>Writes an earlier copy's level and goods back into this wheelbarrow, keeping the object.</summary>
     public void RestoreFrom(Wheelbarrow earlier)
     {

@@ -163,6 +163,8 @@ public sealed class GameStateSetupTests : IDisposable
     [Fact]
     public void A_detached_game_is_set_up_like_any_other_and_leaves_the_current_game_current()
     {
+        // The host's clock stands still, so both games carry the same time stamps.
+        using var host = new HeadlessHost();
         EngineRandom.Shared.InitState(7);
         var current = new GameState(GameFixtures.Data(2));
         EngineRandom.Shared.InitState(7);
@@ -218,6 +220,7 @@ public sealed class GameStateSetupTests : IDisposable
         for (var i = 0; i < 2; i++)
         {
             Assert.Equal((i + 2, 0, 1), (game.Players[i].Money, game.Players[i].RubysNumber, game.Players[i].OwnedCardsCount));
+            Assert.Equal((Wheelbarrow.StartWheelbarowLevel, 0), (game.Players[i].Wheelbarrow.WheelbarowLevel, game.Players[i].Wheelbarrow.GetSummedGoodsCount()));
         }
         Assert.All(GameState.GetListOfPlaceTileTypesRequiredForGame(), type => Assert.Empty(game.GetPlaceTileIfInGame(type)!.GetAssistantsOnTile()));
         Assert.Equal(new bool[3], game.NeutralReposition);
