@@ -5,7 +5,7 @@ using Merchants.Tests.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AICandidateTests
+public sealed class AICandidateTests : GlobalTest
 {
     private static readonly PlaceTileCoordinates center = new(1, 1);
 

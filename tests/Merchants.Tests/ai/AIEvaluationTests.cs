@@ -4,10 +4,8 @@ using Merchants.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AIEvaluationTests : IDisposable
+public sealed class AIEvaluationTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Theory]
     // players, the player's rubies, an opponent's rubies; base value of a palace and of a dealer ruby
     [InlineData(2, 0, 0, 32000, 25333)] // 20000 × 8 / palace price 5; 20000 × 19 / dealer price 15

@@ -5,11 +5,11 @@ using Merchants.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AIGameStateTests : IDisposable
+public sealed class AIGameStateTests : GlobalTest
 {
-    private readonly GameState game = AIFixtures.NewGame(2);
+    private readonly GameState game;
 
-    public void Dispose() => GameState.CleanInstance();
+    public AIGameStateTests() => game = AIFixtures.NewGame(2);
 
     private PlayerInfo current => game.CurrentPlayer!;
 

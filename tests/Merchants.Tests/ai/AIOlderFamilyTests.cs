@@ -7,13 +7,9 @@ namespace Merchants.Tests.AI;
 
 /// <summary>Positions where the older family chooses differently from the one in use, each because of one switch.</summary>
 [Collection("Global")]
-public sealed class AIOlderFamilyTests : IDisposable
+public sealed class AIOlderFamilyTests : GlobalTest
 {
-    private readonly bool debugWasOn = DebugLogger.DebugModeOn;
-
     public AIOlderFamilyTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose() => DebugLogger.DebugModeOn = debugWasOn;
 
     [Theory]
     [InlineData(PlayerType.AIMedium, 2)]

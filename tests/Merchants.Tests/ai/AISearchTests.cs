@@ -6,13 +6,9 @@ using Merchants.Tests.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AISearchTests : IDisposable
+public sealed class AISearchTests : GlobalTest
 {
-    private readonly bool debugWasOn = DebugLogger.DebugModeOn;
-
     public AISearchTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose() => DebugLogger.DebugModeOn = debugWasOn;
 
     [Theory]
     [InlineData(PlayerType.AIEasy, 1)]

@@ -5,7 +5,7 @@ using Merchants.Tests.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AITileActionTests
+public sealed class AITileActionTests : GlobalTest
 {
     [Theory]
     [InlineData(0, 20, 2, false, 2, 0)]

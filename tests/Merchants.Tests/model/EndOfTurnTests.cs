@@ -3,10 +3,8 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class EndOfTurnTests : IDisposable
+public sealed class EndOfTurnTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Fact]
     public void The_turn_cannot_end_while_steps_are_owed_and_then_passes_to_the_next_player()
     {

@@ -3,10 +3,8 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class ExecutionTests : IDisposable
+public sealed class ExecutionTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Fact]
     public void A_skip_removes_the_head_and_is_logged_as_an_undoable_success_with_nothing_else()
     {

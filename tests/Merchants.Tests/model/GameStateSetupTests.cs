@@ -4,7 +4,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class GameStateSetupTests : IDisposable
+public sealed class GameStateSetupTests : GlobalTest
 {
     private const string seatListLog = "Nie można zainicjalizować GameState - Błędna lista graczy.";
     private const string colourTwiceLog = "Nie można zainicjalizować GameState - Kolory graczy nie mogą się powtarzać.";
@@ -12,9 +12,6 @@ public sealed class GameStateSetupTests : IDisposable
 
     private static readonly PlaceTileCoordinates[] centre = [new(1, 1), new(2, 1), new(1, 2), new(2, 2)];
 
-    public GameStateSetupTests() => GameState.CleanInstance();
-
-    public void Dispose() => GameState.CleanInstance();
 
     public static TheoryData<BoardSetupType, int> LayoutsAndCounts()
     {
@@ -136,26 +133,18 @@ public sealed class GameStateSetupTests : IDisposable
     [Fact]
     public void The_random_layout_keeps_its_placement_rules_for_every_seed()
     {
-        var saved = EngineRandom.Shared.State;
-        try
+        for (var seed = 0; seed < 10_000; seed++)
         {
-            for (var seed = 0; seed < 10_000; seed++)
-            {
-                EngineRandom.Shared.InitState(seed);
-                var layout = GameState.GetRandomBoardLayout();
-                Assert.Equal(16, layout.Length);
-                Assert.Equal(16, layout.Distinct().Count());
-                Assert.All(layout, cell => Assert.True(cell.X is >= 0 and < 4 && cell.Y is >= 0 and < 4));
-                Assert.Contains(layout[(int)PlaceTileType.Fountain], centre);
-                var blackMarket = layout[(int)PlaceTileType.BlackMarket];
-                var teaHouse = layout[(int)PlaceTileType.TeaHouse];
-                Assert.True(PlaceTileCoordinates.GetDistanceBetweenPlaceTileCoordinates(blackMarket, teaHouse) >= 3
-                    && blackMarket.X != teaHouse.X && blackMarket.Y != teaHouse.Y, $"seed {seed}: {blackMarket} {teaHouse}");
-            }
-        }
-        finally
-        {
-            EngineRandom.Shared.State = saved;
+            EngineRandom.Shared.InitState(seed);
+            var layout = GameState.GetRandomBoardLayout();
+            Assert.Equal(16, layout.Length);
+            Assert.Equal(16, layout.Distinct().Count());
+            Assert.All(layout, cell => Assert.True(cell.X is >= 0 and < 4 && cell.Y is >= 0 and < 4));
+            Assert.Contains(layout[(int)PlaceTileType.Fountain], centre);
+            var blackMarket = layout[(int)PlaceTileType.BlackMarket];
+            var teaHouse = layout[(int)PlaceTileType.TeaHouse];
+            Assert.True(PlaceTileCoordinates.GetDistanceBetweenPlaceTileCoordinates(blackMarket, teaHouse) >= 3
+                && blackMarket.X != teaHouse.X && blackMarket.Y != teaHouse.Y, $"seed {seed}: {blackMarket} {teaHouse}");
         }
     }
 

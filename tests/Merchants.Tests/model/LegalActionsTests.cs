@@ -3,10 +3,8 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class LegalActionsTests : IDisposable
+public sealed class LegalActionsTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Fact]
     public void At_the_start_the_steps_are_the_moves_one_or_two_from_the_Fountain_and_the_rest_is_the_starting_card()
     {

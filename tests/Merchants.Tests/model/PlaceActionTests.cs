@@ -3,10 +3,8 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class PlaceActionTests : IDisposable
+public sealed class PlaceActionTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Theory]
     [InlineData(4, 1)]   // reaching the full level pays a ruby
     [InlineData(3, 0)]

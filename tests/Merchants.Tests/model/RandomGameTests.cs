@@ -5,17 +5,9 @@ namespace Merchants.Tests.Model;
 
 /// <summary>A sample of the headless soak run: random legal games stay consistent, end by rubies and replay the same.</summary>
 [Collection("Global")]
-public sealed class RandomGameTests : IDisposable
+public sealed class RandomGameTests : GlobalTest
 {
-    private readonly bool debugWas = DebugLogger.DebugModeOn;
-
     public RandomGameTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose()
-    {
-        DebugLogger.DebugModeOn = debugWas;
-        GameState.CleanInstance();
-    }
 
     [Fact]
     public void Random_legal_games_stay_consistent_end_by_rubies_and_replay_every_turn_the_same()

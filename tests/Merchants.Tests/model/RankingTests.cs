@@ -3,10 +3,8 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class RankingTests : IDisposable
+public sealed class RankingTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Theory]
     // rubies, lira, goods, cards of players 0..3 → ranked ids and places
     [InlineData("3,9,0,0|3,9,0,0|2,20,0,0|1,0,0,0", "0,1,2,3", "1,1,3,4")]

@@ -5,20 +5,12 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class SurrenderAndUndoTests : IDisposable
+public sealed class SurrenderAndUndoTests : GlobalTest
 {
-    private readonly bool debugWas = DebugLogger.DebugModeOn;
-
     public SurrenderAndUndoTests()
     {
         DebugLogger.DebugModeOn = false;
         EngineRandom.Shared.InitState(5);
-    }
-
-    public void Dispose()
-    {
-        DebugLogger.DebugModeOn = debugWas;
-        GameState.CleanInstance();
     }
 
     [Fact]

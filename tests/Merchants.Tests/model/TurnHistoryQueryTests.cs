@@ -4,13 +4,11 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class TurnHistoryQueryTests : IDisposable
+public sealed class TurnHistoryQueryTests : GlobalTest
 {
     private readonly OpenGameState game;
 
     public TurnHistoryQueryTests() => game = new OpenGameState(GameFixtures.Data(3));
-
-    public void Dispose() => GameState.CleanInstance();
 
     /// <summary>
     /// One turn: move, take an assistant, a bare skip of a place action, a Black Market choice of a good, the

@@ -3,15 +3,13 @@ using Merchants.Model;
 namespace Merchants.Tests.Model.Saves;
 
 [Collection("Global")]
-public sealed class AutosaveTests : IDisposable
+public sealed class AutosaveTests : GlobalTest
 {
-    private readonly TempFolder home = new();
+    private readonly TempFolder home;
 
-    public void Dispose()
-    {
-        GameState.CleanInstance();
-        home.Dispose();
-    }
+    public AutosaveTests() => home = new TempFolder();
+
+    protected override void TearDown() => home.Dispose();
 
     private static GameState Current(Action<OpenGameState>? change = null, bool multiplayer = false)
     {

@@ -6,10 +6,8 @@ using Merchants.Model.Saves;
 namespace Merchants.Tests.Model.Saves;
 
 [Collection("Global")]
-public sealed class GameStateSavingTests : IDisposable
+public sealed class GameStateSavingTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     private static GameState? Reread(GameState game) => SavedGraphReader.Read<GameState>(NrbfWriter.Write(game));
 
     [Theory]
