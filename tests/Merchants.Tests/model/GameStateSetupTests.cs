@@ -29,7 +29,7 @@ public sealed class GameStateSetupTests : GlobalTest
     public void A_new_game_starts_from_the_same_position_on_every_layout(BoardSetupType layout, int count)
     {
         var grid = layout == BoardSetupType.Custom ? GameFixtures.CustomGrid() : null;
-        var game = new OpenGameState(GameFixtures.Data(count, layout, grid));
+        var game = new Position(GameFixtures.Data(count, layout, grid));
 
         Assert.Same(game, GameState.GameStateInstance);
         Assert.Equal(layout, game.BoardSetupType);
@@ -67,8 +67,8 @@ public sealed class GameStateSetupTests : GlobalTest
         Assert.Same(game.Players![0], game.CurrentPlayerInRound);
         Assert.Equal([PlayerActionType.MoveMerchantStack], game.Queue);
         Assert.True(game.EveryMetMerchantWasPaid);
-        Assert.Empty(game.TurnsLogs!);
-        Assert.Empty(game.TurnInfo!.Moves!);
+        Assert.Empty(game.TurnsLogs);
+        Assert.Empty(game.Turn.Moves!);
         Assert.Equal(game.StartTimeInMiliseconds, game.LastMoveTimeInMiliseconds);
     }
 
@@ -151,9 +151,9 @@ public sealed class GameStateSetupTests : GlobalTest
     [Fact]
     public void A_copy_shares_nothing_with_its_source_and_does_not_become_current()
     {
-        var source = new OpenGameState(GameFixtures.Data(2));
+        var source = new Position(GameFixtures.Data(2));
         var before = snapshot(source);
-        var copy = new OpenGameState(source);
+        var copy = new Position(source);
 
         Assert.Same(source, GameState.GameStateInstance);
         Assert.Equal(before, snapshot(copy));
@@ -173,7 +173,7 @@ public sealed class GameStateSetupTests : GlobalTest
     [Fact]
     public void A_restart_keeps_players_and_board_and_deals_a_new_start()
     {
-        var game = new OpenGameState(GameFixtures.Data(2, BoardSetupType.RandomLayout));
+        var game = new Position(GameFixtures.Data(2, BoardSetupType.RandomLayout));
         var layout = game.GetCurrentTilesSetupArray();
         mutate(game);
 
@@ -181,7 +181,7 @@ public sealed class GameStateSetupTests : GlobalTest
 
         Assert.Equal(layout, game.GetCurrentTilesSetupArray());
         Assert.Equal((1, false), (game.RoundNumber, game.IsCurrentGameEnded));
-        Assert.Empty(game.TurnsLogs!);
+        Assert.Empty(game.TurnsLogs);
         Assert.Equal(24, game.CardsCountInDeck);
         Assert.Equal([0, 1], game.GetPlayersInTurnOrder().Select(p => p.ID).Order());
         for (var i = 0; i < 2; i++)
@@ -193,7 +193,7 @@ public sealed class GameStateSetupTests : GlobalTest
         Assert.Equal([PlayerActionType.MoveMerchantStack], game.Queue);
     }
 
-    private static void mutate(OpenGameState game)
+    private static void mutate(Position game)
     {
         var player = game.Players![1];
         player.Money += 7;
@@ -204,15 +204,15 @@ public sealed class GameStateSetupTests : GlobalTest
         game.GetPlaceTileIfInGame(PlaceTileType.Wainwright)!.AddAssistantToTile(PlayerColor.Green);
         ((PlaceTileMarket)game.GetPlaceTileIfInGame(PlaceTileType.LargeMarket)!).SetNewGoodsSetState(false);
         ((PlaceTileCaravansary)game.GetPlaceTileIfInGame(PlaceTileType.Caravansary)!).BnousCardsDeck.AddCard(BonusCardType.ReturnAssistant, true);
-        game.Deck!.RemoveCards(3);
-        game.Queue!.Add(PlayerActionType.PlaceTileAction);
-        game.TurnInfo!.Moves!.Add(new MoveInfo(new PlayerAction(0, PlayerActionType.MoveMerchantStack, true), new PlayerActionResult()));
-        game.TurnsLogs!.Add(new ComplexPlayerTurnInfo());
-        game.NeutralReposition![0] = true;
+        game.Deck.RemoveCards(3);
+        game.Queue.Add(PlayerActionType.PlaceTileAction);
+        game.Turn.Moves!.Add(new MoveInfo(new PlayerAction(0, PlayerActionType.MoveMerchantStack, true), new PlayerActionResult()));
+        game.TurnsLogs.Add(new ComplexPlayerTurnInfo());
+        game.NeutralReposition[0] = true;
     }
 
     /// <summary>Everything the copy must not share, as text.</summary>
-    private static string snapshot(OpenGameState game)
+    private static string snapshot(Position game)
     {
         var info = new SavedObjectData();
         game.GetObjectData(info);

@@ -25,9 +25,9 @@ public sealed class RandomGameTests : GlobalTest
     [Fact]
     public void A_tampered_logged_result_in_a_real_turn_is_taken_back_and_leaves_the_game_as_it_was()
     {
-        var game = ExecGame.Create(3, seed: 77);
-        var start = new ExecGame(game);
-        game.ArriveAt(ExecGame.TeaHouse);
+        var game = Fixtures.Game(3, seed: 77);
+        var start = new Position(game);
+        game.ArriveAt(ShortPaths.TeaHouse);
         game.Place(PlaceTileType.TeaHouse, a => a.MoneyAmountWish = 6);
         var moves = game.Turn.Moves!;
 

@@ -12,7 +12,7 @@ public sealed class RankingTests : GlobalTest
     [InlineData("0,0,0,0|0,0,0,0|0,0,0,0|0,0,0,0", "0,1,2,3", "1,1,1,1")]
     public void Players_rank_by_rubies_then_lira_then_goods_then_cards_and_equal_players_share_a_place(string seats, string ids, string places)
     {
-        var game = ExecGame.Create(4);
+        var game = Fixtures.Game(4);
         var values = seats.Split('|').Select(seat => seat.Split(',').Select(int.Parse).ToArray()).ToArray();
         for (var id = 0; id < 4; id++) setUp(game.Players![id], values[id]);
 
@@ -25,7 +25,7 @@ public sealed class RankingTests : GlobalTest
     [Fact]
     public void Surrendered_players_come_last_with_place_minus_one_only_when_asked_for()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         setUp(game.Players![0], [5, 0, 0, 0]);
         game.Players[0].Surrendered = true;
         setUp(game.Players[1], [1, 0, 0, 0]);

@@ -127,8 +127,8 @@ public sealed class SurrenderAndUndoTests : GlobalTest
         Assert.Equal(PlayerActionType.MoveMerchantStack, game.ExpectedAction);
 
         playFirstMove(game);
-        var locked = new OpenGameState(game);
-        locked.TurnInfo!.Moves![^1].ActionResult!.UndoIsLegal = false;
+        var locked = new Position(game);
+        locked.Turn.Moves![^1].ActionResult!.UndoIsLegal = false;
         var dump = GameStateDump.Write(locked);
         Assert.False(locked.UndoLastMove());
         Assert.Equal(dump, GameStateDump.Write(locked));
