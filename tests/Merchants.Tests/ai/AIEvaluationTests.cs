@@ -1,5 +1,6 @@
 using Merchants.AI;
 using Merchants.Model;
+using Merchants.Tests.Model;
 
 namespace Merchants.Tests.AI;
 
@@ -16,7 +17,7 @@ public sealed class AIEvaluationTests : GlobalTest
     [InlineData(3, 0, 3, 100000, 100000)]
     public void A_bought_ruby_is_worth_less_while_nobody_is_near_the_end(int players, int own, int opponent, int palace, int dealer)
     {
-        var game = AIFixtures.NewGame(players);
+        var game = Fixtures.New(players);
         game.Players![0].RubysNumber = own;
         game.Players[1].RubysNumber = opponent;
         var copy = new AIGameState(game);
@@ -34,7 +35,7 @@ public sealed class AIEvaluationTests : GlobalTest
     [InlineData(0, 11)]
     public void One_ruby_from_the_end_an_early_ruby_is_worth_tenfold(int fromTarget, int timesValue)
     {
-        var game = AIFixtures.NewGame(2);
+        var game = Fixtures.New(2);
         game.Players![0].RubysNumber = game.RubysNumberRequiredToEndGame + fromTarget;
         var copy = new AIGameState(game);
         var manager = new AIHeuristicManager();
@@ -65,7 +66,7 @@ public sealed class AIEvaluationTests : GlobalTest
     [InlineData("family member leaves the police station", -3500)]
     public void Each_term_adds_its_weight(string change, int delta)
     {
-        var copy = new AIGameState(AIFixtures.NewGame(2));
+        var copy = new AIGameState(Fixtures.New(2));
         var player = new AIPlayerInfo(copy.CurrentPlayer!);
         var manager = new AIHeuristicManager();
         manager.initValues(player, copy, true);
@@ -84,7 +85,7 @@ public sealed class AIEvaluationTests : GlobalTest
     [InlineData(15, true, true)]
     public void An_easy_player_counts_lira_and_abilities_late_and_assistants_never(int round, bool lira, bool abilities)
     {
-        var game = AIFixtures.NewGame(2);
+        var game = Fixtures.New(2);
         game.CurrentPlayer!.SetPlayerType(PlayerType.AIEasy);
         var copy = new RoundAIGameState(game, round);
         var player = new AIPlayerInfo(copy.CurrentPlayer!);
@@ -99,7 +100,7 @@ public sealed class AIEvaluationTests : GlobalTest
     [Fact]
     public void Each_search_keeps_its_own_tables()
     {
-        var game = AIFixtures.NewGame(2);
+        var game = Fixtures.New(2);
         game.Players![1].RubysNumber = 1;
         var copy = new AIGameState(game);
         var first = new AIHeuristicManager();

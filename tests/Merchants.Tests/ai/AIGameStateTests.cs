@@ -1,6 +1,7 @@
 using Merchants.AI;
 using Merchants.Engine;
 using Merchants.Model;
+using Merchants.Tests.Model;
 
 namespace Merchants.Tests.AI;
 
@@ -9,7 +10,7 @@ public sealed class AIGameStateTests : GlobalTest
 {
     private readonly GameState game;
 
-    public AIGameStateTests() => game = AIFixtures.NewGame(2);
+    public AIGameStateTests() => game = Fixtures.New(2);
 
     private PlayerInfo current => game.CurrentPlayer!;
 
