@@ -9,8 +9,9 @@ namespace Merchants.Engine.Tests;
 /// instance, no camera or collider left by an engine that was replaced, the built-in sorting layers, no atlas,
 /// the headless font metrics, no external audio decoder, the console as the log sink with no listeners, the
 /// shared generator as the process started it, and a fresh home folder (MERCHANTS_HOME) holding the shared
-/// preferences file. Each new process-wide static of the engine joins this reset in the commit that adds it.
-/// Linked into both test projects; the game's reset builds on it.
+/// preferences file. A <see cref="SingletonComponent{T}"/> type joins by itself; every other new singleton or
+/// process-wide static of the engine joins this reset in the commit that adds it. Linked into both test
+/// projects; the game's reset builds on it.
 /// </summary>
 public static class EngineGlobalState
 {

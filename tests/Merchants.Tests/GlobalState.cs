@@ -10,7 +10,8 @@ namespace Merchants.Tests;
 /// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
 /// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
 /// frame-rate hook, the credential items in the config folder, the shipped localization table and a free
-/// search gate. Each new process-wide static of the game joins this reset in the commit that adds it.
+/// search gate. Each new singleton or other process-wide static of the game joins this reset in the commit
+/// that adds it, with a line in <c>GlobalStateTests</c> that dirties it.
 /// </summary>
 public static class GlobalState
 {
