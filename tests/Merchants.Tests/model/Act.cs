@@ -2,7 +2,7 @@ using Merchants.Model;
 
 namespace Merchants.Tests.Model;
 
-/// <summary>Action records of seat 0, the player on turn in every fixture.</summary>
+/// <summary>Action records of seat 0, the player on turn in <see cref="Fixtures.Start"/>.</summary>
 internal static class Act
 {
     public static MoveMerchantStackPlayerAction Move(Position p, PlaceTileType to) => MoveTo(p, p.Cell(to));

@@ -3,9 +3,10 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 /// <summary>
-/// A game whose inner parts a test may reach. Steps named With…, MovedTo, ReadyAt, Left, Unpaid and Ended set the
-/// position in place and return it for the next; Move, Place, Skip and the other verbs play a record through the
-/// rules, as the current player, and return the result.
+/// A game whose inner parts a test may reach. The steps (With…, MovedTo, ReadyAt, Left, Unpaid, Online, Ended) set
+/// the position in place and return it for the next; the records they log are seat 0's, the seat on turn in
+/// <see cref="Fixtures.Start"/>. Move, Place, Skip and the other verbs play a record of the current player through
+/// the rules and return the result.
 /// </summary>
 internal sealed class Position : GameState
 {
