@@ -19,6 +19,9 @@ public static class EngineLog
         set { lock (writeLock) sink = value ?? WriteToConsole; }
     }
 
+    /// <summary>Drops every <see cref="OnLine"/> handler, as at process start.</summary>
+    internal static void ForgetListeners() => OnLine = null;
+
     public static void Info(string text) => Write(LogLevel.Info, text);
 
     public static void Warning(string text) => Write(LogLevel.Warning, text);

@@ -8,6 +8,8 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 {
     private static T? instance;
 
+    static SingletonComponent() => SingletonRegistry.Add(static () => instance = null);
+
     public static T? Instance => instance is { IsAlive: true } ? instance : null;
 
     protected virtual bool Persistent => false;

@@ -18,6 +18,12 @@ public static class Atlases
         lock (byName) return byName.Remove(name);
     }
 
+    /// <summary>Forgets every atlas, as before start-up.</summary>
+    internal static void Clear()
+    {
+        lock (byName) byName.Clear();
+    }
+
     public static SpriteAtlas? Find(string name)
     {
         lock (byName) return byName.GetValueOrDefault(name);

@@ -26,6 +26,9 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Forgets the cameras of engines that were replaced without being shut down.</summary>
+    internal static void ForgetEnabled() => enabledCameras.Clear();
+
     public float OrthographicSize
     {
         get => orthographicSize;

@@ -13,6 +13,9 @@ public abstract class Collider2D : Component
 
     internal static IReadOnlyList<Collider2D> AllEnabled => enabledColliders;
 
+    /// <summary>Forgets the colliders of engines that were replaced without being shut down.</summary>
+    internal static void ForgetEnabled() => enabledColliders.Clear();
+
     /// <summary>The shape's centre relative to the object, in local units.</summary>
     public Vector2 Offset { get; set; }
 

@@ -13,6 +13,12 @@ public static class SortingLayer
 
     public static IReadOnlyList<string> Names => names;
 
+    /// <summary>Back to the two built-in layers.</summary>
+    internal static void ResetToBuiltIn()
+    {
+        lock (names) names.RemoveRange(2, names.Count - 2);
+    }
+
     /// <summary>Adds a layer in front of the existing ones; adding a known name changes nothing.</summary>
     public static void Add(string name)
     {

@@ -45,6 +45,14 @@ public static partial class GlobalPrefs
     /// </summary>
     public static Action<int, int>? ApplyFrameRate { get; set; }
 
+    /// <summary>Drops every handler of the change events, as at process start.</summary>
+    internal static void ForgetListeners()
+    {
+        OnMusicOnPrefsChanged = null;
+        OnSoundFxOnPrefsChanged = null;
+        OnForce60FPSPrefsChanged = null;
+    }
+
     // A text no entry can hold by reference: tells a missing entry from a stored one.
     private static readonly string MissingText = new('\0', 1);
 

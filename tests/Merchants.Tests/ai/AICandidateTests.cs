@@ -5,7 +5,7 @@ using Merchants.Tests.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AICandidateTests
+public sealed class AICandidateTests : GlobalTest
 {
     private static readonly PlaceTileCoordinates center = new(1, 1);
 
@@ -36,8 +36,8 @@ public sealed class AICandidateTests
         player.aiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarowLevel;
         var moves = search.getPossibleMoves(0, 2, reach, false, AIAlgorithmer.LevelOfNarrowness.AllMoves, 1, 1, state, player, 3, true, false);
         // The fabric warehouse at (2, 0) is two steps away, scanned after (0, 3), three steps away.
-        Assert.Equal(fullWarehouseOffered, moves.Any(move => (move.X, move.Y) == (ExecGame.FabricWarehouse.X, ExecGame.FabricWarehouse.Y)));
-        Assert.Contains(moves, move => (move.X, move.Y) == (ExecGame.TeaHouse.X, ExecGame.TeaHouse.Y) || reach == 2);
+        Assert.Equal(fullWarehouseOffered, moves.Any(move => (move.X, move.Y) == (ShortPaths.FabricWarehouse.X, ShortPaths.FabricWarehouse.Y)));
+        Assert.Contains(moves, move => (move.X, move.Y) == (ShortPaths.TeaHouse.X, ShortPaths.TeaHouse.Y) || reach == 2);
     }
 
     [Theory]
@@ -50,7 +50,7 @@ public sealed class AICandidateTests
         player.AddAIMoney(money - player.Money);
         player.Wheelbarrow.WheelbarowLevel = level;
         var moves = new List<AIMoveInfo>();
-        var cell = ExecGame.Wainwright;
+        var cell = ShortPaths.Wainwright;
         search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 3, true, money - 4, false);
         Assert.Equal(variant, Assert.Single(moves).SpecialInt);
     }
@@ -59,9 +59,9 @@ public sealed class AICandidateTests
     public void The_family_member_at_the_police_station_gives_one_candidate_per_target()
     {
         var (search, state, player) = plan();
-        state.aiFamilyMembersCoordinates[player.ID] = ExecGame.PoliceStation;
+        state.aiFamilyMembersCoordinates[player.ID] = ShortPaths.PoliceStation;
         var moves = new List<AIMoveInfo>();
-        var cell = ExecGame.PoliceStation;
+        var cell = ShortPaths.PoliceStation;
         search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 3, true, 20, false);
         Assert.NotEmpty(moves);
         Assert.All(moves, move => Assert.NotNull(move.extraMove));
@@ -70,7 +70,7 @@ public sealed class AICandidateTests
 
     private static (AIAlgorithmer, AIGameState, AIPlayerInfo) plan()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         var state = new AIGameState(game);
         var player = state.GetAIPlayerInfo(game.Current.ID)!;
         player.MerchantStackCoordinates = center;

@@ -1,13 +1,12 @@
 using Merchants.AI;
 using Merchants.Model;
+using Merchants.Tests.Model;
 
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AIEvaluationTests : IDisposable
+public sealed class AIEvaluationTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Theory]
     // players, the player's rubies, an opponent's rubies; base value of a palace and of a dealer ruby
     [InlineData(2, 0, 0, 32000, 25333)] // 20000 × 8 / palace price 5; 20000 × 19 / dealer price 15
@@ -18,7 +17,7 @@ public sealed class AIEvaluationTests : IDisposable
     [InlineData(3, 0, 3, 100000, 100000)]
     public void A_bought_ruby_is_worth_less_while_nobody_is_near_the_end(int players, int own, int opponent, int palace, int dealer)
     {
-        var game = AIFixtures.NewGame(players);
+        var game = Fixtures.New(players);
         game.Players[0].RubysNumber = own;
         game.Players[1].RubysNumber = opponent;
         var copy = new AIGameState(game);
@@ -36,7 +35,7 @@ public sealed class AIEvaluationTests : IDisposable
     [InlineData(0, 11)]
     public void One_ruby_from_the_end_an_early_ruby_is_worth_tenfold(int fromTarget, int timesValue)
     {
-        var game = AIFixtures.NewGame(2);
+        var game = Fixtures.New(2);
         game.Players[0].RubysNumber = game.RubysNumberRequiredToEndGame + fromTarget;
         var copy = new AIGameState(game);
         var manager = new AIHeuristicManager();
@@ -67,7 +66,7 @@ public sealed class AIEvaluationTests : IDisposable
     [InlineData("family member leaves the police station", -3500)]
     public void Each_term_adds_its_weight(string change, int delta)
     {
-        var copy = new AIGameState(AIFixtures.NewGame(2));
+        var copy = new AIGameState(Fixtures.New(2));
         var player = new AIPlayerInfo(copy.CurrentPlayer!);
         var manager = new AIHeuristicManager();
         manager.initValues(player, copy, true);
@@ -86,7 +85,7 @@ public sealed class AIEvaluationTests : IDisposable
     [InlineData(15, true, true)]
     public void An_easy_player_counts_lira_and_abilities_late_and_assistants_never(int round, bool lira, bool abilities)
     {
-        var game = AIFixtures.NewGame(2);
+        var game = Fixtures.New(2);
         game.CurrentPlayer!.SetPlayerType(PlayerType.AIEasy);
         var copy = new RoundAIGameState(game, round);
         var player = new AIPlayerInfo(copy.CurrentPlayer!);
@@ -101,7 +100,7 @@ public sealed class AIEvaluationTests : IDisposable
     [Fact]
     public void Each_search_keeps_its_own_tables()
     {
-        var game = AIFixtures.NewGame(2);
+        var game = Fixtures.New(2);
         game.Players[1].RubysNumber = 1;
         var copy = new AIGameState(game);
         var first = new AIHeuristicManager();

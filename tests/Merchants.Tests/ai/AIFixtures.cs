@@ -1,10 +1,9 @@
 using Merchants.AI;
 using Merchants.Model;
-using Merchants.Tests.Model;
 
 namespace Merchants.Tests.AI;
 
-/// <summary>Small planning positions: a player made to measure, and copies of a fresh game whose round can be set.</summary>
+/// <summary>Small planning fixtures: a player made to measure, and copies of a game whose round can be set.</summary>
 internal static class AIFixtures
 {
     public static AIPlayerInfo Player(int money = 0, int rubies = 0, BonusCardType[]? cards = null, int[]? goods = null,
@@ -18,9 +17,6 @@ internal static class AIFixtures
         player.SetupPlayerWithData(money, PlaceTileCoordinates.InvalidCoordinates, rubies, null, held, cards?.ToList(), wheelbarrow, false);
         return new AIPlayerInfo(player);
     }
-
-    /// <summary>A fresh game; it becomes the current game, so tests using it belong to the "Global" collection.</summary>
-    public static GameState NewGame(int players) => new(GameFixtures.Data(players));
 }
 
 /// <summary>A copy whose round a test may set.</summary>

@@ -6,17 +6,9 @@ using Merchants.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AIGameRunnerTests : IDisposable
+public sealed class AIGameRunnerTests : GlobalTest
 {
-    private readonly bool debugWas = DebugLogger.DebugModeOn;
-
     public AIGameRunnerTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose()
-    {
-        DebugLogger.DebugModeOn = debugWas;
-        GameState.CleanInstance();
-    }
 
     private static NewGameData seats(params PlayerType[] levels) => new()
     {

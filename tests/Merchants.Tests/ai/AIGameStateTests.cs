@@ -1,15 +1,16 @@
 using Merchants.AI;
 using Merchants.Engine;
 using Merchants.Model;
+using Merchants.Tests.Model;
 
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AIGameStateTests : IDisposable
+public sealed class AIGameStateTests : GlobalTest
 {
-    private readonly GameState game = AIFixtures.NewGame(2);
+    private readonly GameState game;
 
-    public void Dispose() => GameState.CleanInstance();
+    public AIGameStateTests() => game = Fixtures.New(2);
 
     private PlayerInfo current => game.CurrentPlayer!;
 

@@ -5,7 +5,7 @@ using Merchants.Tests.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AIHelperTests
+public sealed class AIHelperTests : GlobalTest
 {
     [Fact]
     public void Two_requests_in_one_frame_give_true_then_false_and_one_event_follows_on_the_main_thread()

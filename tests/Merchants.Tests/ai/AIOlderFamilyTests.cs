@@ -7,13 +7,9 @@ namespace Merchants.Tests.AI;
 
 /// <summary>Positions where the older family chooses differently from the one in use, each because of one switch.</summary>
 [Collection("Global")]
-public sealed class AIOlderFamilyTests : IDisposable
+public sealed class AIOlderFamilyTests : GlobalTest
 {
-    private readonly bool debugWasOn = DebugLogger.DebugModeOn;
-
     public AIOlderFamilyTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose() => DebugLogger.DebugModeOn = debugWasOn;
 
     [Theory]
     [InlineData(PlayerType.AIMedium, 2)]
@@ -21,10 +17,10 @@ public sealed class AIOlderFamilyTests : IDisposable
     [InlineData(PlayerType.AITest, 5)]
     public void Each_level_searches_its_depth_in_a_single_pass(PlayerType level, int depth)
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         // From a corner, with the family member away from the police station, the first pass is small.
-        game.Current.MerchantStackCoordinates = ExecGame.GreatMosque;
-        game.PutFamilyMember(game.Current.ID, ExecGame.Caravansary);
+        game.Current.MerchantStackCoordinates = ShortPaths.GreatMosque;
+        game.WithFamilyMemberAt(ShortPaths.Caravansary, game.Current.ID);
         game.Current.SetPlayerType(level);
         var search = new AI1Algorithmer(game);
         search.getMove();
@@ -40,7 +36,7 @@ public sealed class AIOlderFamilyTests : IDisposable
     public void In_round_one_a_first_move_that_pays_other_merchants_is_left_out_with_three_players_too(bool twoOnly, bool offered)
     {
         var rules = AIFamilyRules.Current with { AvoidsPaymentInRoundOneWithTwoOnly = twoOnly };
-        var cell = ExecGame.TeaHouse;
+        var cell = ShortPaths.TeaHouse;
         var (search, state, player) = plan(rules, game => game.Players[(game.Current.ID + 1) % 3].MerchantStackCoordinates = cell);
         Assert.Equal(1, state.RoundNumber);
         var moves = new List<AIMoveInfo>();
@@ -55,7 +51,7 @@ public sealed class AIOlderFamilyTests : IDisposable
         var (older, state, player) = plan(AIFamilyRules.Current with { DecidesGoodsLater = false });
         var level = player.Wheelbarrow.WheelbarowLevel;
         player.aiGoods[(int)GoodType.Green] = level;
-        var cell = ExecGame.BlackMarket;
+        var cell = ShortPaths.BlackMarket;
         var moves = new List<AIMoveInfo>();
         older.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 2, true, 20, false);
         Assert.Equal([(int)GoodType.Red, (int)GoodType.Yellow], moves.Select(move => move.SpecialInt));
@@ -72,10 +68,10 @@ public sealed class AIOlderFamilyTests : IDisposable
     public void A_five_lira_card_pays_for_the_gemstone_dealer_in_the_lira_only_plan(int short_)
     {
         var (search, state, player) = plan(AIFamilyRules.Older);
-        var dealer = PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(state.GetAIPlaceTile(ExecGame.GemstoneDealer)!.ReferenceTile)!;
+        var dealer = PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(state.GetAIPlaceTile(ShortPaths.GemstoneDealer)!.ReferenceTile)!;
         player.AddAIMoney(dealer.CurrentCost - short_ - player.Money);
         player.AddAICardOfType(BonusCardType.Take5Lira);
-        var cell = ExecGame.GemstoneDealer;
+        var cell = ShortPaths.GemstoneDealer;
         var moves = new List<AIMoveInfo>();
         var available = player.Money + AIAlgorithmer.getExtraMoneyFromCards(player);
         search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 1, false, available, false);
@@ -92,9 +88,9 @@ public sealed class AIOlderFamilyTests : IDisposable
     public void A_predicted_palace_visit_takes_a_ruby_in_the_replay_even_when_it_could_not_pay(bool marks, int rubiesTaken)
     {
         var (search, state, _) = plan(AIFamilyRules.Current with { MarksPointlessActions = marks });
-        var palace = state.GetAIPlaceTile(ExecGame.SultansPalace)!.ReferenceTile;
+        var palace = state.GetAIPlaceTile(ShortPaths.SultansPalace)!.ReferenceTile;
         var before = palace.RubysNumber;
-        var predicted = new AIMoveInfo(ExecGame.SultansPalace.X, ExecGame.SultansPalace.Y, 0)
+        var predicted = new AIMoveInfo(ShortPaths.SultansPalace.X, ShortPaths.SultansPalace.Y, 0)
         {
             actionDone = true, Goods = new int[GlobalConsts.BasicGoodTypesCount + 1],
         };
@@ -107,11 +103,11 @@ public sealed class AIOlderFamilyTests : IDisposable
     [InlineData(false)]
     public void Meeting_another_family_member_takes_a_card_or_the_three_lira(bool givesCard)
     {
-        var game = ExecGame.Create(3);
-        var target = ExecGame.TeaHouse;
-        game.Current.MerchantStackCoordinates = ExecGame.SmallMarket;
+        var game = Fixtures.Game(3);
+        var target = ShortPaths.TeaHouse;
+        game.Current.MerchantStackCoordinates = ShortPaths.SmallMarket;
         var other = (game.Current.ID + 1) % 3;
-        game.PutFamilyMember(other, target);
+        game.WithFamilyMemberAt(target, other);
         var move = new AIMoveInfo(target.X, target.Y, 6) { actionDone = true };
         var turn = move.GetTurnInfoFor(new AIGameState(game), AIFamilyRules.Current with { FamilyMemberGivesCard = givesCard });
         var meeting = turn.Moves!.Select(m => m.Action).OfType<EncounterAfterPlaceTileActionPlayerAction>()
@@ -124,9 +120,9 @@ public sealed class AIOlderFamilyTests : IDisposable
     [Fact]
     public void A_refused_step_stays_without_a_result_and_the_later_steps_are_still_built()
     {
-        var game = ExecGame.Create(3);
-        var market = ExecGame.SmallMarket;
-        game.Current.MerchantStackCoordinates = ExecGame.TeaHouse;
+        var game = Fixtures.Game(3);
+        var market = ShortPaths.SmallMarket;
+        game.Current.MerchantStackCoordinates = ShortPaths.TeaHouse;
         // Goods the player does not hold: the rules engine refuses the sale.
         var move = new AIMoveInfo(market.X, market.Y) { actionDone = true, Goods = [2, 0, 0, 0, 0] };
         var root = new AIGameState(game);
@@ -144,7 +140,7 @@ public sealed class AIOlderFamilyTests : IDisposable
     [Fact]
     public void Every_ruby_is_worth_the_same_in_the_older_evaluation()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         var state = new AIGameState(game);
         int value(bool byPrice, PlaceTileType kind)
         {
@@ -159,9 +155,9 @@ public sealed class AIOlderFamilyTests : IDisposable
         Assert.Equal(AI1HeuristicManager.heuristicOfRuby0, Assert.Single(AI1HeuristicManager.heuristicOfRubiesTypes.Distinct()));
     }
 
-    private static (AIAlgorithmer, AIGameState, AIPlayerInfo) plan(AIFamilyRules rules, Action<ExecGame>? arrange = null)
+    private static (AIAlgorithmer, AIGameState, AIPlayerInfo) plan(AIFamilyRules rules, Action<Position>? arrange = null)
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         arrange?.Invoke(game);
         var state = new AIGameState(game);
         var player = state.GetAIPlayerInfo(game.Current.ID)!;

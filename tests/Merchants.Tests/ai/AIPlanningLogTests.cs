@@ -3,7 +3,7 @@ using Merchants.AI;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AIPlanningLogTests
+public sealed class AIPlanningLogTests : GlobalTest
 {
     [Fact]
     public void A_debt_beyond_every_open_lira_is_logged_once_and_planned_debts_refuse_nothing()

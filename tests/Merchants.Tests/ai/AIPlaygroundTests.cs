@@ -40,17 +40,9 @@ public sealed class AIPlaygroundScoreTests
 }
 
 [Collection("Global")]
-public sealed class AIPlaygroundRunTests : IDisposable
+public sealed class AIPlaygroundRunTests : GlobalTest
 {
-    private readonly bool debugWas = DebugLogger.DebugModeOn;
-
     public AIPlaygroundRunTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose()
-    {
-        DebugLogger.DebugModeOn = debugWas;
-        GameState.CleanInstance();
-    }
 
     [Fact]
     public void The_tuning_array_reaches_only_the_tested_players_search_and_the_run_scores_every_seat_order()

@@ -6,13 +6,9 @@ using Merchants.Tests.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AISearchTests : IDisposable
+public sealed class AISearchTests : GlobalTest
 {
-    private readonly bool debugWasOn = DebugLogger.DebugModeOn;
-
     public AISearchTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose() => DebugLogger.DebugModeOn = debugWasOn;
 
     [Theory]
     [InlineData(PlayerType.AIEasy, 1)]
@@ -21,7 +17,7 @@ public sealed class AISearchTests : IDisposable
     [InlineData(PlayerType.AIHard, 4)]
     public void The_level_sets_the_own_depth_and_every_prediction_is_three_turns_deep(PlayerType level, int depth)
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         game.Current.SetPlayerType(level);
         var search = new AIAlgorithmer(game, null);
         search.getMove();
@@ -37,10 +33,10 @@ public sealed class AISearchTests : IDisposable
     [Fact]
     public void Hard_searches_five_deep_when_the_first_pass_was_small_and_the_others_skip_the_identical_pass()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         // From a corner, with the family member away from the police station, few candidates are in reach.
-        game.Current.MerchantStackCoordinates = ExecGame.GreatMosque;
-        game.PutFamilyMember(game.Current.ID, ExecGame.Caravansary);
+        game.Current.MerchantStackCoordinates = ShortPaths.GreatMosque;
+        game.WithFamilyMemberAt(ShortPaths.Caravansary, game.Current.ID);
         game.Current.SetPlayerType(PlayerType.AIHard);
         var hard = new AIAlgorithmer(game, null);
         hard.getMove();
@@ -58,7 +54,7 @@ public sealed class AISearchTests : IDisposable
     [Fact]
     public void A_surrendered_opponent_is_not_predicted()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         var other = game.Players.First(player => player.ID != game.Current.ID);
         other.Surrendered = true;
         var search = new AIAlgorithmer(game, null);
@@ -70,7 +66,7 @@ public sealed class AISearchTests : IDisposable
     [Fact]
     public void A_refused_turn_is_replaced_by_the_step_beside_the_stack_which_the_live_game_accepts()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         var stack = game.Current.MerchantStackCoordinates;
         // Three steps away without the card for it: the rules engine refuses the card use.
         var far = new AIMoveInfo(stack.X == 0 ? 3 : 0, stack.Y) { actionDone = true };

@@ -5,7 +5,7 @@ using Merchants.Tests.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AITileActionTests
+public sealed class AITileActionTests : GlobalTest
 {
     [Theory]
     [InlineData(0, 20, 2, false, 2, 0)]
@@ -16,7 +16,7 @@ public sealed class AITileActionTests
     {
         var (search, state, player) = plan(money);
         player.Wheelbarrow.WheelbarowLevel = level;
-        var move = act(search, state, player, ExecGame.Wainwright, variant);
+        var move = act(search, state, player, ShortPaths.Wainwright, variant);
         Assert.Equal(done, move.actionDone);
         Assert.Equal(newLevel, player.Wheelbarrow.WheelbarowLevel);
         Assert.Equal(rubies, player.RubysNumber);
@@ -31,7 +31,7 @@ public sealed class AITileActionTests
         var (search, state, player) = plan(0);
         if (redAbility) player.aiAbilities[(int)AbilityType.Red] = 0;
         player.aiGoods[(int)GoodType.Blue] = blue;
-        act(search, state, player, ExecGame.BlackMarket, -1);
+        act(search, state, player, ShortPaths.BlackMarket, -1);
         Assert.Equal(luck, player.LuckCounter);
         Assert.Equal(blueAfter, player.aiGoods[(int)GoodType.Blue]);
     }
@@ -42,7 +42,7 @@ public sealed class AITileActionTests
     public void The_tea_house_counts_on_the_wish(int wish)
     {
         var (search, state, player) = plan(1);
-        act(search, state, player, ExecGame.TeaHouse, wish);
+        act(search, state, player, ShortPaths.TeaHouse, wish);
         Assert.Equal(1 + wish, player.Money);
         Assert.Equal(2, player.LuckCounter);
     }
@@ -51,7 +51,7 @@ public sealed class AITileActionTests
     public void A_market_move_that_sells_nothing_is_not_done()
     {
         var (search, state, player) = plan(0);
-        var move = new AIMoveInfo(ExecGame.LargeMarket.X, ExecGame.LargeMarket.Y) { actionDone = true, Goods = [0, 0, 0, 0] };
+        var move = new AIMoveInfo(ShortPaths.LargeMarket.X, ShortPaths.LargeMarket.Y) { actionDone = true, Goods = [0, 0, 0, 0] };
         search.performAction(move, state, player, 3);
         Assert.False(move.actionDone);
         Assert.Equal(0, player.Money);
@@ -62,9 +62,9 @@ public sealed class AITileActionTests
     {
         var (search, state, player) = plan(5);
         player.aiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarowLevel;
-        Assert.False(act(search, state, player, ExecGame.FabricWarehouse, -1).actionDone);
+        Assert.False(act(search, state, player, ShortPaths.FabricWarehouse, -1).actionDone);
         player.aiAbilities[(int)AbilityType.Green] = 0;
-        Assert.True(act(search, state, player, ExecGame.FabricWarehouse, -1).actionDone);
+        Assert.True(act(search, state, player, ShortPaths.FabricWarehouse, -1).actionDone);
         Assert.Equal(3, player.Money);
         Assert.Equal(1, player.ARM.indexOf1stEmptyLine);
     }
@@ -73,14 +73,14 @@ public sealed class AITileActionTests
     public void The_blue_mosque_ability_brings_an_assistant_and_costs_one_good_net()
     {
         var (search, state, player) = plan(0);
-        var mosque = (AIPlaceTileMosque)state.GetAIPlaceTile(ExecGame.GreatMosque)!.ReferenceTile;
+        var mosque = (AIPlaceTileMosque)state.GetAIPlaceTile(ShortPaths.GreatMosque)!.ReferenceTile;
         var stack = Enumerable.Range(0, 2).First(s => mosque.GetAbilityTypeForStack(s) == AbilityType.Blue || s == 1);
         var ability = mosque.GetAbilityTypeForStack(stack);
         var needed = mosque.GetCurrentAbilityTile(stack).RequiredGoodsCount;
         player.Wheelbarrow.WheelbarowLevel = Math.Max(needed, 2);
         player.aiGoods[(int)ability] = needed;
         var assistants = player.AssistantsInMerchantStackCount;
-        act(search, state, player, ExecGame.GreatMosque, stack + 1);
+        act(search, state, player, ShortPaths.GreatMosque, stack + 1);
         Assert.Equal(1, player.aiGoods[(int)ability]);
         Assert.Equal(0, player.aiAbilities[(int)ability]);
         Assert.Equal(1, mosque.howManyTilesTaken[stack]);
@@ -96,7 +96,7 @@ public sealed class AITileActionTests
 
     private static (AIAlgorithmer, AIGameState, AIPlayerInfo) plan(int money)
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         var state = new AIGameState(game);
         var player = state.GetAIPlayerInfo(game.Current.ID)!;
         player.AddAIMoney(money - player.Money);

@@ -6,13 +6,9 @@ using Merchants.Tests.Model;
 namespace Merchants.Tests.AI;
 
 [Collection("Global")]
-public sealed class AITurnBuildingTests : IDisposable
+public sealed class AITurnBuildingTests : GlobalTest
 {
-    private readonly bool debugWasOn = DebugLogger.DebugModeOn;
-
     public AITurnBuildingTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose() => DebugLogger.DebugModeOn = debugWasOn;
 
     [Theory]
     [InlineData(2, 3, 0)]
@@ -35,7 +31,7 @@ public sealed class AITurnBuildingTests : IDisposable
     [Fact]
     public void Five_lira_cards_come_first_then_the_stay_card_then_the_move()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         foreach (var card in (BonusCardType[])[BonusCardType.Take5Lira, BonusCardType.Take5Lira, BonusCardType.DontMoveMerchant])
             game.Current.AddCardToHand(card);
         var stack = game.Current.MerchantStackCoordinates;
@@ -54,8 +50,8 @@ public sealed class AITurnBuildingTests : IDisposable
     [Fact]
     public void A_fallback_move_onto_a_market_sells_nothing_and_the_turn_still_ends()
     {
-        var game = ExecGame.Create(3);
-        var market = ExecGame.SmallMarket;
+        var game = Fixtures.Game(3);
+        var market = ShortPaths.SmallMarket;
         game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(market.X + 1, market.Y);
         var move = AIAlgorithmer.FallbackMove(game.Current.MerchantStackCoordinates);
         var turn = move.GetTurnInfoFor(new AIGameState(game));
@@ -66,7 +62,7 @@ public sealed class AITurnBuildingTests : IDisposable
     [Fact]
     public void A_turn_with_a_refused_move_or_an_owed_step_is_not_complete()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         var state = new AIGameState(game);
         var refused = new ComplexPlayerTurnInfo([new MoveInfo(new PlayerAction(0, PlayerActionType.MoveMerchantStack, true), new PlayerActionResult())], true);
         Assert.False(AITurnFinisher.IsComplete(refused, state));

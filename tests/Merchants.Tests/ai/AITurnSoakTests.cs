@@ -10,13 +10,9 @@ namespace Merchants.Tests.AI;
 /// move with its logged results and then end. Hard is sampled here; aisoak runs the full 2,000 positions of it.
 /// </summary>
 [Collection("Global")]
-public sealed class AITurnSoakTests : IDisposable
+public sealed class AITurnSoakTests : GlobalTest
 {
-    private readonly bool debugWasOn = DebugLogger.DebugModeOn;
-
     public AITurnSoakTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose() => DebugLogger.DebugModeOn = debugWasOn;
 
     [Theory]
     [InlineData(PlayerType.AIEasy, 2000)]

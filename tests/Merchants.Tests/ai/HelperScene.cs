@@ -7,7 +7,7 @@ namespace Merchants.Tests.AI;
 
 /// <summary>
 /// A headless engine with an <see cref="AIHelper"/> on a scene object, a three-player current game, and the
-/// events it raises recorded with the thread they came on. Process-wide: "Global" collection only.
+/// events it raises recorded with the thread they came on. Process-wide: "Global" collection only, built in a test.
 /// </summary>
 internal sealed class HelperScene : IDisposable
 {
@@ -57,6 +57,5 @@ internal sealed class HelperScene : IDisposable
     {
         WaitForWorkers();
         host.Dispose();
-        GameState.CleanInstance();
     }
 }

@@ -4,19 +4,21 @@ using Merchants.Engine;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class AutologinCredentialsTests : IDisposable
+public sealed class AutologinCredentialsTests : GlobalTest
 {
     private const string Token = "tok_9f8e7d6c5b4a";
     private const string OldPassword = "correct horse battery";
-    private readonly AppGlobalState state = new();
+    private readonly LogCapture log;
 
-    public void Dispose() => state.Dispose();
+    public AutologinCredentialsTests() => log = new LogCapture();
+
+    protected override void TearDown() => log.Dispose();
 
     private static PreferencesStore Store => PreferencesStore.Shared;
 
     private static string Pass => ObfuscationSettings.Current.SettingsPassPhrase;
 
-    private string CredentialFolder => Path.Combine(state.Home, CredentialStore.FolderName);
+    private string CredentialFolder => Path.Combine(GlobalState.Home, CredentialStore.FolderName);
 
     [Fact]
     public void Fresh_install_has_no_credentials()
@@ -30,11 +32,11 @@ public sealed class AutologinCredentialsTests : IDisposable
     {
         GlobalPrefs.UsernameForAutologin = "bob";
         GlobalPrefs.SessionTokenForAutologin = Token;
-        state.Restart();
+        GlobalState.Restart();
 
         Assert.Equal("bob", GlobalPrefs.UsernameForAutologin);
         Assert.Equal(Token, GlobalPrefs.SessionTokenForAutologin);
-        Assert.False(File.Exists(state.PreferencesPath) && File.ReadAllText(state.PreferencesPath).Contains(Token));
+        Assert.False(File.Exists(GlobalState.PreferencesPath) && File.ReadAllText(GlobalState.PreferencesPath).Contains(Token));
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(CredentialFolder));
@@ -53,13 +55,13 @@ public sealed class AutologinCredentialsTests : IDisposable
     {
         GlobalPrefs.SessionTokenForAutologin = Token;
         LogRedactor.ForgetAllSecrets();
-        state.Restart();
+        GlobalState.Restart();
 
         var token = GlobalPrefs.SessionTokenForAutologin;
         DebugLogger.Log("Resuming session " + token + " for bob");
 
-        Assert.DoesNotContain(Token, state.AllText);
-        Assert.Contains("Resuming session [redacted] for bob", state.AllText);
+        Assert.DoesNotContain(Token, log.AllText);
+        Assert.Contains("Resuming session [redacted] for bob", log.AllText);
     }
 
     [Fact]
@@ -69,7 +71,7 @@ public sealed class AutologinCredentialsTests : IDisposable
 
         Assert.Equal("alice", GlobalPrefs.UsernameForAutologin);
 
-        state.Restart();
+        GlobalState.Restart();
         Assert.False(Store.HasKey(AES.Encrypt("userMulti", Pass)));
         Assert.Equal("alice", GlobalPrefs.UsernameForAutologin);
     }
@@ -96,10 +98,10 @@ public sealed class AutologinCredentialsTests : IDisposable
 
         Assert.Equal("", GlobalPrefs.SessionTokenForAutologin);
 
-        state.Restart();
+        GlobalState.Restart();
         Assert.False(Store.HasKey(key));
-        Assert.DoesNotContain(OldPassword, File.ReadAllText(state.PreferencesPath));
-        Assert.DoesNotContain(OldPassword, state.AllText);
+        Assert.DoesNotContain(OldPassword, File.ReadAllText(GlobalState.PreferencesPath));
+        Assert.DoesNotContain(OldPassword, log.AllText);
         Assert.Empty(Directory.Exists(CredentialFolder) ? Directory.GetFiles(CredentialFolder) : []);
     }
 

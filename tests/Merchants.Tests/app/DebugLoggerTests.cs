@@ -32,11 +32,13 @@ public class DebugLoggerKeyTests
 }
 
 [Collection("Global")]
-public sealed class DebugLoggerTests : IDisposable
+public sealed class DebugLoggerTests : GlobalTest
 {
-    private readonly AppGlobalState state = new();
+    private readonly LogCapture log;
 
-    public void Dispose() => state.Dispose();
+    public DebugLoggerTests() => log = new LogCapture();
+
+    protected override void TearDown() => log.Dispose();
 
     private static void LogEveryWay()
     {
@@ -59,7 +61,7 @@ public sealed class DebugLoggerTests : IDisposable
                 (LogLevel.Error, "error line"),
                 (LogLevel.Error, "You don't have enough lira."),
             },
-            state.Lines);
+            log.Lines);
     }
 
     [Fact]
@@ -69,7 +71,7 @@ public sealed class DebugLoggerTests : IDisposable
 
         LogEveryWay();
 
-        Assert.Empty(state.Lines);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -77,7 +79,7 @@ public sealed class DebugLoggerTests : IDisposable
     {
         DebugLogger.LogError((ActionStatus)200);
 
-        Assert.Equal(new[] { (LogLevel.Error, "200") }, state.Lines);
+        Assert.Equal(new[] { (LogLevel.Error, "200") }, log.Lines);
     }
 
     [Fact]
@@ -92,7 +94,7 @@ public sealed class DebugLoggerTests : IDisposable
         for (var i = 0; i < perThread; i++) DebugLogger.Log("main thread line " + i);
         worker.Join();
 
-        var lines = state.Lines;
+        var lines = log.Lines;
         Assert.Equal(2 * perThread, lines.Count);
         Assert.Equal(perThread, lines.Count(l => l == (LogLevel.Error, "Unknown player.")));
         Assert.Equal(

@@ -4,17 +4,13 @@ using Merchants.Engine;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class GlobalPrefsTests : IDisposable
+public sealed class GlobalPrefsTests : GlobalTest
 {
-    private readonly AppGlobalState state = new();
+    private readonly LogCapture log;
 
-    public GlobalPrefsTests() => GlobalPrefs.ApplyFrameRate = null;
+    public GlobalPrefsTests() => log = new LogCapture();
 
-    public void Dispose()
-    {
-        GlobalPrefs.ApplyFrameRate = null;
-        state.Dispose();
-    }
+    protected override void TearDown() => log.Dispose();
 
     private static PreferencesStore Store => PreferencesStore.Shared;
 
@@ -38,7 +34,7 @@ public sealed class GlobalPrefsTests : IDisposable
         Assert.Equal("2017-09-04T14:03:51", GlobalPrefs.LastNewsDate);
         Assert.Equal(0, GlobalPrefs.LastGlobalChatMessageTimestamp);
         Assert.Equal(0, GlobalPrefs.AmountOfWonGames);
-        Assert.Empty(state.Lines);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
@@ -53,7 +49,7 @@ public sealed class GlobalPrefsTests : IDisposable
         GlobalPrefs.IncreaseWonGamesCounter();
         GlobalPrefs.UnlockAchievement("FirstWin");
 
-        state.Restart();
+        GlobalState.Restart();
 
         Assert.Equal(0.25f, GlobalPrefs.MusicVolume);
         Assert.True(GlobalPrefs.ColorblindModeOn);
@@ -70,9 +66,9 @@ public sealed class GlobalPrefsTests : IDisposable
     public void Corrupt_preferences_file_reads_as_defaults()
     {
         GlobalPrefs.MusicVolume = 0.1f;
-        File.WriteAllText(state.PreferencesPath, "{ \"floats\": { \"Music\": ");
+        File.WriteAllText(GlobalState.PreferencesPath, "{ \"floats\": { \"Music\": ");
 
-        state.Restart();
+        GlobalState.Restart();
 
         Assert.Equal(0.7f, GlobalPrefs.MusicVolume);
         Assert.True(GlobalPrefs.IsFirstLaunch);
@@ -88,7 +84,7 @@ public sealed class GlobalPrefsTests : IDisposable
         Assert.Equal(0.7f, GlobalPrefs.MusicVolume);
         Assert.True(GlobalPrefs.AutoLogin);
         Assert.Equal("2017-09-04T14:03:51", GlobalPrefs.LastNewsDate);
-        Assert.Equal(3, state.Lines.Count(l => l.Text.Contains("is damaged")));
+        Assert.Equal(3, log.Lines.Count(l => l.Text.Contains("is damaged")));
     }
 
     [Fact]
@@ -110,7 +106,7 @@ public sealed class GlobalPrefsTests : IDisposable
         GlobalPrefs.SetLanguageNumber(value);
 
         Assert.Equal(0, GlobalPrefs.LanguageNumber);
-        Assert.False(File.Exists(state.PreferencesPath));
+        Assert.False(File.Exists(GlobalState.PreferencesPath));
     }
 
     [Fact]
@@ -123,9 +119,9 @@ public sealed class GlobalPrefsTests : IDisposable
         Assert.Equal("Polish", LanguageManager.Reader.CurrentLanguage);
         Assert.Equal("Polish", Store.GetString(PreferencesLanguageMemory.LanguageKey));
 
-        File.Delete(state.PreferencesPath);
+        File.Delete(GlobalState.PreferencesPath);
         GlobalPrefs.SetLanguageNumber(2);
-        Assert.True(File.Exists(state.PreferencesPath));
+        Assert.True(File.Exists(GlobalState.PreferencesPath));
     }
 
     [Theory]
@@ -149,20 +145,14 @@ public sealed class GlobalPrefsTests : IDisposable
         GlobalPrefs.ApplyFrameRate = (vSync, fps) => applied.Add((vSync, fps));
         OnCustonBoolPrefsChangedHandler handler = raised.Add;
         GlobalPrefs.OnForce60FPSPrefsChanged += handler;
-        try
-        {
-            GlobalPrefs.Force60FPS = true;
-            Assert.Empty(applied);
-            Assert.Empty(raised);
-            Assert.False(File.Exists(state.PreferencesPath));
 
-            GlobalPrefs.Force60FPS = false;
-            GlobalPrefs.Force60FPS = true;
-        }
-        finally
-        {
-            GlobalPrefs.OnForce60FPSPrefsChanged -= handler;
-        }
+        GlobalPrefs.Force60FPS = true;
+        Assert.Empty(applied);
+        Assert.Empty(raised);
+        Assert.False(File.Exists(GlobalState.PreferencesPath));
+
+        GlobalPrefs.Force60FPS = false;
+        GlobalPrefs.Force60FPS = true;
 
         Assert.Equal(new[] { (2, 30), (1, 60) }, applied);
         Assert.Equal(new[] { false, true }, raised);
@@ -173,21 +163,14 @@ public sealed class GlobalPrefsTests : IDisposable
     {
         var music = new List<float>();
         var fx = new List<float>();
-        OnCustonFloatPrefsChangedHandler onMusic = v => { music.Add(v); Assert.True(File.Exists(state.PreferencesPath)); };
+        OnCustonFloatPrefsChangedHandler onMusic = v => { music.Add(v); Assert.True(File.Exists(GlobalState.PreferencesPath)); };
         OnCustonFloatPrefsChangedHandler onFx = fx.Add;
         GlobalPrefs.OnMusicOnPrefsChanged += onMusic;
         GlobalPrefs.OnSoundFxOnPrefsChanged += onFx;
-        try
-        {
-            GlobalPrefs.MusicVolume = 0.7f;
-            GlobalPrefs.MusicVolume = 0.7f;
-            GlobalPrefs.SoundFxVolume = 0.5f;
-        }
-        finally
-        {
-            GlobalPrefs.OnMusicOnPrefsChanged -= onMusic;
-            GlobalPrefs.OnSoundFxOnPrefsChanged -= onFx;
-        }
+
+        GlobalPrefs.MusicVolume = 0.7f;
+        GlobalPrefs.MusicVolume = 0.7f;
+        GlobalPrefs.SoundFxVolume = 0.5f;
 
         Assert.Equal(new[] { 0.7f, 0.7f }, music);
         Assert.Equal(new[] { 0.5f }, fx);
@@ -198,10 +181,10 @@ public sealed class GlobalPrefsTests : IDisposable
     {
         GlobalPrefs.AIFastForwardEnabled = false;
         GlobalPrefs.LastGameWasOnline = false;
-        Assert.False(File.Exists(state.PreferencesPath));
+        Assert.False(File.Exists(GlobalState.PreferencesPath));
 
         GlobalPrefs.LastGameWasOnline = true;
-        state.Restart();
+        GlobalState.Restart();
         Assert.True(GlobalPrefs.LastGameWasOnline);
     }
 
@@ -215,7 +198,7 @@ public sealed class GlobalPrefsTests : IDisposable
         Store.SetInt("AmountOfWonGames", 40);
 
         Assert.Equal(0, GlobalPrefs.AmountOfWonGames);
-        Assert.Contains(state.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("AmountOfWonGames"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("AmountOfWonGames"));
         GlobalPrefs.IncreaseWonGamesCounter();
         Assert.Equal(1, GlobalPrefs.AmountOfWonGames);
     }
@@ -260,8 +243,8 @@ public sealed class GlobalPrefsTests : IDisposable
 
         Assert.Equal(-1, GlobalPrefs.GetAchievementUnlockTime("FirstWin"));
         Assert.Equal(0, GlobalPrefs.LastGlobalChatMessageTimestamp);
-        Assert.Contains(state.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("FirstWin_DATE"));
-        Assert.Contains(state.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("LatGlobalChatMessageTimestamp"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("FirstWin_DATE"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("LatGlobalChatMessageTimestamp"));
     }
 
     [Fact]

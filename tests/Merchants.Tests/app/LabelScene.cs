@@ -6,7 +6,7 @@ namespace Merchants.Tests.App;
 
 /// <summary>
 /// A headless engine with a small localization table in English and Polish, for tests of the label
-/// components. Process-wide: "Global" collection only.
+/// components. Process-wide: built in the constructor of a <see cref="GlobalTest"/>, after its reset.
 /// </summary>
 public sealed class LabelScene : IDisposable
 {
@@ -22,13 +22,7 @@ public sealed class LabelScene : IDisposable
 
     private readonly HeadlessHost host = new();
 
-    public LabelScene()
-    {
-        State = new AppGlobalState();
-        LanguageManager.Reader = new LocalizationReader(() => Csv, new PreferencesLanguageMemory());
-    }
-
-    public AppGlobalState State { get; }
+    public LabelScene() => LanguageManager.Reader = new LocalizationReader(() => Csv, new PreferencesLanguageMemory());
 
     /// <summary>A text element holding its design-time text, with the component added (enabled, not yet started).</summary>
     public (Text Text, T Label) Create<T>(string designText = "") where T : Component, new()
@@ -41,9 +35,5 @@ public sealed class LabelScene : IDisposable
     /// <summary>Runs one frame, which starts the components added since the last one.</summary>
     public void Step() => host.Step();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        State.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 }

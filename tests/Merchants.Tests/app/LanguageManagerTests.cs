@@ -3,11 +3,8 @@ using Merchants.App;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class LanguageManagerTests : IDisposable
+public sealed class LanguageManagerTests : GlobalTest
 {
-    private readonly AppGlobalState state = new();
-
-    public void Dispose() => state.Dispose();
 
     [Fact]
     public void Without_a_stored_language_the_menu_asks_for_one_and_texts_are_English()
@@ -22,7 +19,7 @@ public sealed class LanguageManagerTests : IDisposable
     public void Stored_language_is_applied_at_the_next_start()
     {
         GlobalPrefs.SetLanguageNumber(4);
-        state.Restart();
+        GlobalState.Restart();
 
         Assert.False(LanguageManager.ApplyStoredLanguage());
         Assert.Equal("German", LanguageManager.Reader.CurrentLanguage);

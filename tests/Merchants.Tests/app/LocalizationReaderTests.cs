@@ -4,7 +4,7 @@ using Merchants.Engine;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class LocalizationReaderTests : IDisposable
+public sealed class LocalizationReaderTests : GlobalTest
 {
     private const string Csv =
         "Key,English,Polish,Korean\n" +
@@ -12,10 +12,12 @@ public sealed class LocalizationReaderTests : IDisposable
         "Twice,first row,,\n" +
         "Twice,second row,,\n";
 
-    private readonly AppGlobalState state = new();
     private readonly MemoryOfLanguage memory = new();
+    private readonly LogCapture log;
 
-    public void Dispose() => state.Dispose();
+    public LocalizationReaderTests() => log = new LogCapture();
+
+    protected override void TearDown() => log.Dispose();
 
     private LocalizationReader Reader(string? csv = Csv) => new(() => csv, memory);
 
@@ -42,7 +44,7 @@ public sealed class LocalizationReaderTests : IDisposable
     public void Repeated_key_keeps_its_last_row_and_warns()
     {
         Assert.Equal("second row", Reader().GetLocalized("Twice"));
-        Assert.Contains((LogLevel.Warning, "Localization key 'Twice' is already present"), state.Lines);
+        Assert.Contains((LogLevel.Warning, "Localization key 'Twice' is already present"), log.Lines);
     }
 
     [Fact]
@@ -75,7 +77,7 @@ public sealed class LocalizationReaderTests : IDisposable
 
         Assert.Equal("Hello", reader.GetLocalized("Hello"));
         Assert.Equal("English", reader.CurrentLanguage);
-        Assert.Contains((LogLevel.Warning, "Language not found: Klingon"), state.Lines);
+        Assert.Contains((LogLevel.Warning, "Language not found: Klingon"), log.Lines);
     }
 
     [Fact]
@@ -85,7 +87,7 @@ public sealed class LocalizationReaderTests : IDisposable
 
         Assert.Equal("", reader.GetLocalized("Hello"));
         Assert.Equal(0, reader.LanguagesCount);
-        Assert.Contains((LogLevel.Error, "No localization data present"), state.Lines);
+        Assert.Contains((LogLevel.Error, "No localization data present"), log.Lines);
     }
 
     private sealed class MemoryOfLanguage : ILanguageMemory

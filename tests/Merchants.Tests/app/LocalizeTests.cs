@@ -5,11 +5,13 @@ using Merchants.Engine.UI;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class LocalizeTests : IDisposable
+public sealed class LocalizeTests : GlobalTest
 {
-    private readonly LabelScene scene = new();
+    private readonly LabelScene scene;
 
-    public void Dispose() => scene.Dispose();
+    public LocalizeTests() => scene = new LabelScene();
+
+    protected override void TearDown() => scene.Dispose();
 
     [Fact]
     public void Label_localizes_at_its_first_start_and_again_at_each_later_enabling()

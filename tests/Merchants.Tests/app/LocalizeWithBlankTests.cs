@@ -5,11 +5,13 @@ using Merchants.Engine.UI;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class LocalizeWithBlankTests : IDisposable
+public sealed class LocalizeWithBlankTests : GlobalTest
 {
-    private readonly LabelScene scene = new();
+    private readonly LabelScene scene;
 
-    public void Dispose() => scene.Dispose();
+    public LocalizeWithBlankTests() => scene = new LabelScene();
+
+    protected override void TearDown() => scene.Dispose();
 
     [Theory]
     [InlineData("Welcome", "Player", "Welcome, Player!")]
@@ -29,12 +31,13 @@ public sealed class LocalizeWithBlankTests : IDisposable
     [InlineData("TooMany", "{0} and {1}")]
     public void Text_that_is_no_format_for_one_value_shows_unfilled_and_is_logged(string descriptionKey, string expected)
     {
+        using var log = new LogCapture();
         var label = CreateLabel(descriptionKey, "Player");
 
         scene.Step();
 
         Assert.Equal(expected, label.Value);
-        Assert.Contains(scene.State.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'" + descriptionKey + "'"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'" + descriptionKey + "'"));
     }
 
     [Fact]

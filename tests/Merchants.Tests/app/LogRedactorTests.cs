@@ -3,12 +3,14 @@ using Merchants.App;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class LogRedactorTests : IDisposable
+public sealed class LogRedactorTests : GlobalTest
 {
     private const string Password = "hunter2-Secret!";
-    private readonly AppGlobalState state = new();
+    private readonly LogCapture log;
 
-    public void Dispose() => state.Dispose();
+    public LogRedactorTests() => log = new LogCapture();
+
+    protected override void TearDown() => log.Dispose();
 
     [Theory]
     [InlineData("login user=bob password=hunter2 ok", "login user=bob password=[redacted] ok")]
@@ -31,10 +33,10 @@ public sealed class LogRedactorTests : IDisposable
         DebugLogger.LogError($"Sign-in failed for bob, password={Password}, server said: bad credentials for '{Password}'");
         DebugLogger.LogWarning($"{{\"user\":\"bob\",\"pass\":\"{Password}\"}}");
 
-        Assert.Equal(3, state.Lines.Count);
-        Assert.DoesNotContain(Password, state.AllText);
-        Assert.DoesNotContain("hunter2", state.AllText);
-        Assert.Contains("Signing in as bob with [redacted]", state.AllText);
+        Assert.Equal(3, log.Lines.Count);
+        Assert.DoesNotContain(Password, log.AllText);
+        Assert.DoesNotContain("hunter2", log.AllText);
+        Assert.Contains("Signing in as bob with [redacted]", log.AllText);
     }
 
     [Fact]

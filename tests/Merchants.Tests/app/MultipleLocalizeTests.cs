@@ -3,11 +3,13 @@ using Merchants.App;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class MultipleLocalizeTests : IDisposable
+public sealed class MultipleLocalizeTests : GlobalTest
 {
-    private readonly LabelScene scene = new();
+    private readonly LabelScene scene;
 
-    public void Dispose() => scene.Dispose();
+    public MultipleLocalizeTests() => scene = new LabelScene();
+
+    protected override void TearDown() => scene.Dispose();
 
     [Theory]
     [InlineData(new[] { "Ok", "\n", "Gold" }, "OK!\ngold")]

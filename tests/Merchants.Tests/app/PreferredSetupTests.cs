@@ -5,11 +5,8 @@ using Merchants.Model;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class PreferredSetupTests : IDisposable
+public sealed class PreferredSetupTests : GlobalTest
 {
-    private readonly AppGlobalState state = new();
-
-    public void Dispose() => state.Dispose();
 
     private static PreferencesStore Store => PreferencesStore.Shared;
 
@@ -37,7 +34,7 @@ public sealed class PreferredSetupTests : IDisposable
         GlobalPrefs.SetHumanPlayerPreferredData("Ann", PlayerColor.Green, PlayerType.AIHard);
         GlobalPrefs.BoardSetupPreferred = BoardSetupType.LongPaths;
         GlobalPrefs.NeutralAssistantsPreferred = true;
-        state.Restart();
+        GlobalState.Restart();
 
         var seats = GlobalPrefs.GetPlayersPreferredData();
         Assert.Equal(new[] { ("Ann", PlayerColor.Green, PlayerType.Human), ("Bot", PlayerColor.Yellow, PlayerType.AIHard) },
@@ -53,7 +50,7 @@ public sealed class PreferredSetupTests : IDisposable
     {
         GlobalPrefs.SetPlayersPreferredData(null);
 
-        Assert.False(File.Exists(state.PreferencesPath));
+        Assert.False(File.Exists(GlobalState.PreferencesPath));
     }
 
     [Fact]

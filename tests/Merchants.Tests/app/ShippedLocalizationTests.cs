@@ -5,7 +5,7 @@ using Merchants.Model;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class ShippedLocalizationTests : IDisposable
+public sealed class ShippedLocalizationTests : GlobalTest
 {
     private static readonly string[] Languages =
     [
@@ -13,9 +13,11 @@ public sealed class ShippedLocalizationTests : IDisposable
         "Japanese", "Korean", "Chinese-Simplified", "Chinese-Traditional",
     ];
 
-    private readonly AppGlobalState state = new();
+    private readonly LogCapture log;
 
-    public void Dispose() => state.Dispose();
+    public ShippedLocalizationTests() => log = new LogCapture();
+
+    protected override void TearDown() => log.Dispose();
 
     [Fact]
     public void Table_has_the_twelve_language_columns_and_no_repeated_keys()
@@ -24,7 +26,7 @@ public sealed class ShippedLocalizationTests : IDisposable
 
         Assert.Equal(Languages, table.Languages);
         Assert.Equal(12, LanguageManager.LaguagesCount);
-        Assert.DoesNotContain(state.Lines, l => l.Level == LogLevel.Warning);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     public static TheoryData<string> RequiredKeys()

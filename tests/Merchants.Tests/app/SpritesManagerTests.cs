@@ -5,7 +5,7 @@ using Merchants.Model;
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
-public sealed class SpritesManagerTests : IDisposable
+public sealed class SpritesManagerTests : GlobalTest
 {
     public SpritesManagerTests()
     {
@@ -16,8 +16,6 @@ public sealed class SpritesManagerTests : IDisposable
             new Sprite("ic_first_win_locked", new Rect(32, 0, 32, 32)),
         ]));
     }
-
-    public void Dispose() => Atlases.Remove(SpritesManager.AchievementsAtlasName);
 
     [Theory]
     [InlineData("ic_first_win", "Achievements", "ic_first_win")]

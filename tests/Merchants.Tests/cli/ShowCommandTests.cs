@@ -5,15 +5,13 @@ using Merchants.Tests.Model.Saves;
 namespace Merchants.Tests.Cli;
 
 [Collection("Global")]
-public sealed class ShowCommandTests : IDisposable
+public sealed class ShowCommandTests : GlobalTest
 {
-    private readonly TempFolder home = new();
+    private readonly TempFolder home;
 
-    public void Dispose()
-    {
-        GameState.CleanInstance();
-        home.Dispose();
-    }
+    public ShowCommandTests() => home = new TempFolder();
+
+    protected override void TearDown() => home.Dispose();
 
     private static (int Code, string Output, string Errors) Show(params string[] args)
     {

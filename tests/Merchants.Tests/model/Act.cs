@@ -2,13 +2,13 @@ using Merchants.Model;
 
 namespace Merchants.Tests.Model;
 
-/// <summary>Action records of seat 0, the player on turn in every fixture.</summary>
+/// <summary>Action records of seat 0, the player on turn in <see cref="Fixtures.Start"/>.</summary>
 internal static class Act
 {
     public static MoveMerchantStackPlayerAction Move(Position p, PlaceTileType to) => MoveTo(p, p.Cell(to));
 
     public static MoveMerchantStackPlayerAction MoveTo(Position p, PlaceTileCoordinates to) =>
-        new() { PlayerId = 0, ActionType = PlayerActionType.MoveMerchantStack, SourceCoordinates = p.Player.MerchantStackCoordinates, TargetCoordinates = to };
+        new() { PlayerId = 0, ActionType = PlayerActionType.MoveMerchantStack, SourceCoordinates = p.Current.MerchantStackCoordinates, TargetCoordinates = to };
 
     public static LeaveOrTakeAssistantOnTilePlayerAction Leave(PlayerColor color = PlayerColor.Red) =>
         new() { PlayerId = 0, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistanType = color };

@@ -3,7 +3,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class ActionCheckTests : IDisposable
+public sealed class ActionCheckTests : GlobalTest
 {
     private const PlaceTileType fountain = PlaceTileType.Fountain;
 
@@ -48,8 +48,6 @@ public sealed class ActionCheckTests : IDisposable
         new("a repositioning of met figures", () => Start().WithQueue(PlayerActionType.RepositionEncounteredNPC).WithNeutralMerchantAt(fountain).WithNeutralMerchantMet(),
             _ => Act.Reposition(), ActionStatus.OK),
     };
-
-    public void Dispose() => GameState.CleanInstance();
 
     [Theory]
     [MemberData(nameof(Cases))]

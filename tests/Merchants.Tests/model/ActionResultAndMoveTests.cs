@@ -4,7 +4,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class ActionResultAndMoveTests
+public class ActionResultAndMoveTests : GlobalTest
 {
     private static PlayerActionResult result(int[]? goods = null, params int[][] throws)
     {

@@ -4,10 +4,8 @@ using Merchants.Tests.App;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class BoardQueryTests : IDisposable
+public sealed class BoardQueryTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Fact]
     public void Merchants_and_family_members_are_listed_by_cell()
     {
@@ -58,7 +56,6 @@ public sealed class BoardQueryTests : IDisposable
     [Fact]
     public void Default_seats_take_the_first_free_colours_and_a_shuffle_keeps_every_seat()
     {
-        using var state = new AppGlobalState();
         var data = new NewGameData();
         data.SetupDefaultGameData();
         Assert.Equal([PlayerColor.Blue, PlayerColor.Red, PlayerColor.Green], data.PlayersData!.Select(s => s.PlayerColor));

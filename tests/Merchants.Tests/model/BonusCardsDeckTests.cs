@@ -5,7 +5,7 @@ using static Merchants.Model.BonusCardType;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class BonusCardsDeckTests
+public class BonusCardsDeckTests : GlobalTest
 {
     [Theory]
     [InlineData(BonusCardsDeck.InitDeckType.Basic, 26)]
@@ -55,10 +55,8 @@ public class BonusCardsDeckTests
         var seeded = pile.GetCopy();
         seeded.Shuffle(77);
         var viaShared = pile.GetCopy();
-        var saved = EngineRandom.Shared.State;
         EngineRandom.Shared.InitState(77);
         viaShared.Shuffle(-1);
-        EngineRandom.Shared.State = saved;
         Assert.Equal(viaShared.Cards, seeded.Cards);
     }
 

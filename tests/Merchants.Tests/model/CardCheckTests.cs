@@ -3,7 +3,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class CardCheckTests : IDisposable
+public sealed class CardCheckTests : GlobalTest
 {
     private const PlaceTileType tea = PlaceTileType.TeaHouse;
     private const PlaceTileType caravansary = PlaceTileType.Caravansary;
@@ -96,8 +96,6 @@ public sealed class CardCheckTests : IDisposable
         new("the yellow ability with 1 lira", () => Yellow().WithMoney(1), p => Act.Ability(AbilityType.Yellow, cell: new(2, 9)), ActionStatus.NotEnoughCoins),
         new("the blue ability", () => Start().WithAbility(AbilityType.Blue), _ => Act.Ability(AbilityType.Blue), ActionStatus.NotAllowedToUseBlueAbility),
     };
-
-    public void Dispose() => GameState.CleanInstance();
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -37,7 +37,7 @@ public class CoordinatesTests
 }
 
 [Collection("Global")]
-public class GoodsMethodsTests
+public class GoodsMethodsTests : GlobalTest
 {
     [Theory]
     [InlineData(new[] { 1, 0, 0, 0 }, new[] { 0, 0, 0, 0, 1 }, true)]     // one wildcard pays for the blue

@@ -4,7 +4,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class DiceTests
+public class DiceTests : GlobalTest
 {
     private const string BadData = "Niepoprawne dane - np długość tablicy wyników, lub null";
     private const string BadValues = "Wartości w tabliby wyników są niepoprawne (z poza dopuszczalnego zakresu).";

@@ -3,14 +3,12 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class EndOfTurnTests : IDisposable
+public sealed class EndOfTurnTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Fact]
     public void The_turn_cannot_end_while_steps_are_owed_and_then_passes_to_the_next_player()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         var first = game.Current.ID;
         using (var log = new LogCapture())
         {
@@ -19,10 +17,10 @@ public sealed class EndOfTurnTests : IDisposable
         }
         Assert.Equal(first, game.Current.ID);
 
-        game.Move(ExecGame.FabricWarehouse);
+        game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
 
-        var logged = Assert.Single(game.Logs);
+        var logged = Assert.Single(game.TurnsLogs);
         Assert.True(logged.IsTurnConfirmed);
         Assert.Equal(2, logged.Moves!.Count);
         Assert.Empty(game.Turn.Moves!);
@@ -34,13 +32,13 @@ public sealed class EndOfTurnTests : IDisposable
     [Fact]
     public void A_surrender_marked_in_another_players_turn_is_applied_at_its_end_and_that_player_is_passed_over()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         var order = game.GetPlayersInTurnOrder().Select(p => p.ID).ToArray();
         var surrendering = game.Players[order[1]];
-        game.Move(ExecGame.FabricWarehouse);
+        game.Move(ShortPaths.FabricWarehouse);
         game.LeaveAssistant();
-        surrendering.MerchantStackCoordinates = ExecGame.SpiceWarehouse;
-        game.TileAt(ExecGame.SpiceWarehouse).AddAssistantToTile(surrendering.PlayerColor);
+        surrendering.MerchantStackCoordinates = ShortPaths.SpiceWarehouse;
+        game.TileAt(ShortPaths.SpiceWarehouse).AddAssistantToTile(surrendering.PlayerColor);
 
         Assert.True(game.MarkPlayerAsSurrendered(surrendering.ID));
         Assert.False(game.MarkPlayerAsSurrendered(surrendering.ID));
@@ -51,23 +49,23 @@ public sealed class EndOfTurnTests : IDisposable
         Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, surrendering.MerchantStackCoordinates);
         Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, game.GetFamilyMemberCoordinatesOfPlayer(surrendering.ID));
         Assert.Empty(game.GetAssistanCoordinatesOfColor(surrendering.PlayerColor));
-        var snapshot = Assert.Single(game.Logs[0].SurrenderedPlayers!);
-        Assert.Equal([ExecGame.SpiceWarehouse], snapshot.AssistansCoordinates!);
+        var snapshot = Assert.Single(game.TurnsLogs[0].SurrenderedPlayers!);
+        Assert.Equal([ShortPaths.SpiceWarehouse], snapshot.AssistansCoordinates!);
         Assert.Equal(order[2], game.Current.ID);
     }
 
     [Fact]
     public void The_ruby_target_ends_the_game_only_when_the_round_is_complete()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         game.Current.RubysNumber = game.RubysNumberRequiredToEndGame;
-        game.Move(ExecGame.FabricWarehouse);
+        game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
         Assert.False(game.IsCurrentGameEnded);
-        game.Move(ExecGame.FabricWarehouse);
+        game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
         Assert.False(game.IsCurrentGameEnded);
-        game.Move(ExecGame.FabricWarehouse);
+        game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
 
         Assert.True(game.IsCurrentGameEnded);
@@ -79,11 +77,11 @@ public sealed class EndOfTurnTests : IDisposable
     [Fact]
     public void A_complete_round_without_an_end_starts_the_next_one_with_the_first_in_order()
     {
-        var game = ExecGame.Create(2);
+        var game = Fixtures.Game(2);
         var first = game.Current.ID;
-        game.Move(ExecGame.FabricWarehouse);
+        game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
-        game.Move(ExecGame.FabricWarehouse);
+        game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
         Assert.Equal(2, game.RoundNumber);
         Assert.Equal(first, game.Current.ID);
@@ -92,10 +90,10 @@ public sealed class EndOfTurnTests : IDisposable
     [Fact]
     public void When_two_players_are_left_and_one_surrenders_the_game_ends_with_that_round()
     {
-        var game = ExecGame.Create(2);
+        var game = Fixtures.Game(2);
         var other = game.GetPlayersInTurnOrder()[1];
         game.MarkPlayerAsSurrendered(other.ID);
-        game.Move(ExecGame.FabricWarehouse);
+        game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
         Assert.True(game.IsCurrentGameEnded);
         Assert.Equal(1, game.RoundNumber);
@@ -104,7 +102,7 @@ public sealed class EndOfTurnTests : IDisposable
     [Fact]
     public void At_the_end_every_player_still_in_plays_the_cards_that_pay_as_moves_of_its_own()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         var order = game.GetPlayersInTurnOrder();
         var last = order[2];
         var rich = order[0];
@@ -118,7 +116,7 @@ public sealed class EndOfTurnTests : IDisposable
         rich.Wheelbarrow.AddGood(GoodType.Green, 2);
         rich.Wheelbarrow.AddGood(GoodType.Yellow, 1);
         last.AddCardToHand(BonusCardType.SendFamilyMemberToPoliceStation);
-        game.PutFamilyMember(last.ID, ExecGame.TeaHouse);
+        game.WithFamilyMemberAt(ShortPaths.TeaHouse, last.ID);
         var full = order[1];
         full.AddCardToHand(BonusCardType.GainBasicGood);
         for (var good = 0; good < 4; good++) full.Wheelbarrow.AddGood((GoodType)good, 2);
@@ -130,7 +128,7 @@ public sealed class EndOfTurnTests : IDisposable
 
         for (var turn = 0; turn < 3; turn++)
         {
-            game.Move(ExecGame.FabricWarehouse);
+            game.Move(ShortPaths.FabricWarehouse);
             game.FinishTurn();
         }
 
@@ -139,7 +137,7 @@ public sealed class EndOfTurnTests : IDisposable
         Assert.Equal(2, rich.Wheelbarrow.GetGoodsCountOfType(GoodType.Yellow));
         Assert.Equal([BonusCardType.GainBasicGood], rich.Cards);
         Assert.Equal(money[last.ID] + 3, last.Money);
-        Assert.Equal(ExecGame.PoliceStation, game.GetFamilyMemberCoordinatesOfPlayer(last.ID));
+        Assert.Equal(ShortPaths.PoliceStation, game.GetFamilyMemberCoordinatesOfPlayer(last.ID));
         Assert.Equal([BonusCardType.GainBasicGood], full.Cards);
         var plays = game.Turn.Moves!;
         Assert.Equal(4, plays.Count);
@@ -150,18 +148,17 @@ public sealed class EndOfTurnTests : IDisposable
     [Fact]
     public void An_online_game_keeps_only_the_newest_ten_turns_and_a_local_game_keeps_all()
     {
-        var online = ExecGame.Create(2);
-        online.MakeOnline();
-        var local = ExecGame.Create(2);
+        var online = Fixtures.Game(2).Online();
+        var local = Fixtures.Game(2);
         for (var turn = 0; turn < 11; turn++)
         {
             foreach (var game in new[] { online, local })
             {
-                game.Move(game.Current.MerchantStackCoordinates == ExecGame.FabricWarehouse ? ExecGame.Fountain : ExecGame.FabricWarehouse);
+                game.Move(game.Current.MerchantStackCoordinates == ShortPaths.FabricWarehouse ? ShortPaths.Fountain : ShortPaths.FabricWarehouse);
                 game.FinishTurn();
             }
         }
-        Assert.Equal(10, online.Logs.Count);
-        Assert.Equal(11, local.Logs.Count);
+        Assert.Equal(10, online.TurnsLogs.Count);
+        Assert.Equal(11, local.TurnsLogs.Count);
     }
 }

@@ -3,15 +3,13 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class ExecutionTests : IDisposable
+public sealed class ExecutionTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Fact]
     public void A_skip_removes_the_head_and_is_logged_as_an_undoable_success_with_nothing_else()
     {
-        var game = ExecGame.Create(3);
-        game.Move(ExecGame.FabricWarehouse);
+        var game = Fixtures.Game(3);
+        game.Move(ShortPaths.FabricWarehouse);
         var result = game.Skip();
         Assert.True(result.Success);
         Assert.True(result.UndoIsLegal);
@@ -25,9 +23,9 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void A_move_onto_an_empty_fountain_queues_its_action_without_an_assistant_step()
     {
-        var game = ExecGame.Create(3);
-        game.Current.MerchantStackCoordinates = ExecGame.FabricWarehouse;
-        game.Move(ExecGame.Fountain);
+        var game = Fixtures.Game(3);
+        game.Current.MerchantStackCoordinates = ShortPaths.FabricWarehouse;
+        game.Move(ShortPaths.Fountain);
         Assert.Equal([PlayerActionType.PlaceTileAction], game.Queue);
         Assert.True(game.EveryMetMerchantWasPaid);
     }
@@ -35,28 +33,28 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void Leaving_an_assistant_alone_at_the_black_market_queues_two_place_actions()
     {
-        var game = ExecGame.Create(3);
-        game.Current.MerchantStackCoordinates = ExecGame.Caravansary;
-        game.Move(ExecGame.BlackMarket);
+        var game = Fixtures.Game(3);
+        game.Current.MerchantStackCoordinates = ShortPaths.Caravansary;
+        game.Move(ShortPaths.BlackMarket);
         Assert.Equal(PlayerActionType.LeaveOrTakeAssistantOnTile, game.ExpectedAction);
         var assistants = game.Current.AssistantsInMerchantStackCount;
         game.LeaveAssistant();
         Assert.Equal([PlayerActionType.PlaceTileAction, PlayerActionType.PlaceTileAction], game.Queue);
         Assert.Equal(assistants - 1, game.Current.AssistantsInMerchantStackCount);
-        Assert.Contains(game.Current.PlayerColor, game.TileAt(ExecGame.BlackMarket).GetAssistantsOnTile());
+        Assert.Contains(game.Current.PlayerColor, game.TileAt(ShortPaths.BlackMarket).GetAssistantsOnTile());
     }
 
     [Fact]
     public void Paying_two_of_three_merchants_met_pays_them_and_loses_the_place_action()
     {
-        var game = ExecGame.Create(4);
+        var game = Fixtures.Game(4);
         var players = game.Players;
-        players[1].MerchantStackCoordinates = ExecGame.FabricWarehouse;
-        players[2].MerchantStackCoordinates = ExecGame.FabricWarehouse;
-        players[3].MerchantStackCoordinates = ExecGame.FabricWarehouse;
+        players[1].MerchantStackCoordinates = ShortPaths.FabricWarehouse;
+        players[2].MerchantStackCoordinates = ShortPaths.FabricWarehouse;
+        players[3].MerchantStackCoordinates = ShortPaths.FabricWarehouse;
         game.Current.Money = 10;
         var before = players.Select(p => p.Money).ToArray();
-        game.ArriveAt(ExecGame.FabricWarehouse);
+        game.ArriveAt(ShortPaths.FabricWarehouse);
         Assert.Equal([PlayerActionType.EncounterWithMerchants], game.Queue);
 
         var result = game.MakePlayerAction(new EncounterWithMerchantsPlayerAction
@@ -77,11 +75,11 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void Each_neutral_merchant_paid_flags_the_next_unflagged_one_on_the_tile_and_queues_the_reposition()
     {
-        var game = ExecGame.Create(2);
-        game.NeutralMerchants[0] = ExecGame.FabricWarehouse;
-        game.NeutralMerchants[2] = ExecGame.FabricWarehouse;
+        var game = Fixtures.Game(2);
+        game.NeutralMerchants[0] = ShortPaths.FabricWarehouse;
+        game.NeutralMerchants[2] = ShortPaths.FabricWarehouse;
         game.Current.Money = 10;
-        game.ArriveAt(ExecGame.FabricWarehouse);
+        game.ArriveAt(ShortPaths.FabricWarehouse);
         var result = game.MakePlayerAction(new EncounterWithMerchantsPlayerAction
         {
             PlayerId = game.Current.ID,
@@ -90,7 +88,7 @@ public sealed class ExecutionTests : IDisposable
             MerchantsColors = [PlayerColor.Neutral, PlayerColor.Neutral],
         });
         Assert.Equal(-4, result.Money);
-        Assert.Equal([true, false, true], game.NeutralFlags);
+        Assert.Equal([true, false, true], game.NeutralReposition);
         Assert.True(game.EveryMetMerchantWasPaid);
         Assert.Equal([PlayerActionType.PlaceTileAction, PlayerActionType.RepositionEncounteredNPC], game.Queue);
     }
@@ -98,10 +96,10 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void Declining_a_neutral_merchant_at_the_fountain_still_queues_the_fountain_and_flags_that_merchant()
     {
-        var game = ExecGame.Create(2);
-        game.Current.MerchantStackCoordinates = ExecGame.FabricWarehouse;
-        game.NeutralMerchants[1] = ExecGame.Fountain;
-        game.Move(ExecGame.Fountain);
+        var game = Fixtures.Game(2);
+        game.Current.MerchantStackCoordinates = ShortPaths.FabricWarehouse;
+        game.NeutralMerchants[1] = ShortPaths.Fountain;
+        game.Move(ShortPaths.Fountain);
         Assert.Equal([PlayerActionType.EncounterWithMerchants], game.Queue);
         game.MakePlayerAction(new EncounterWithMerchantsPlayerAction
         {
@@ -109,7 +107,7 @@ public sealed class ExecutionTests : IDisposable
             ActionType = PlayerActionType.EncounterWithMerchants,
             PayMoney = false,
         });
-        Assert.Equal([false, true, false], game.NeutralFlags);
+        Assert.Equal([false, true, false], game.NeutralReposition);
         Assert.True(game.EveryMetMerchantWasPaid);
         Assert.Equal([PlayerActionType.PlaceTileAction, PlayerActionType.RepositionEncounteredNPC], game.Queue);
     }
@@ -117,10 +115,10 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void The_reposition_moves_the_met_neutral_merchant_by_dice_and_records_its_new_cell()
     {
-        var game = ExecGame.Create(2);
-        game.NeutralMerchants[1] = ExecGame.FabricWarehouse;
+        var game = Fixtures.Game(2);
+        game.NeutralMerchants[1] = ShortPaths.FabricWarehouse;
         game.Current.Money = 10;
-        game.ArriveAt(ExecGame.FabricWarehouse);
+        game.ArriveAt(ShortPaths.FabricWarehouse);
         game.MakePlayerAction(new EncounterWithMerchantsPlayerAction
         {
             PlayerId = game.Current.ID,
@@ -134,16 +132,16 @@ public sealed class ExecutionTests : IDisposable
         var result = game.Reposition(logged);
         Assert.True(result.Success);
         Assert.False(result.UndoIsLegal);
-        Assert.Equal([ExecGame.SmallMarket], result.Coordinates!);
-        Assert.Equal(ExecGame.SmallMarket, game.NeutralMerchants[1]);
+        Assert.Equal([ShortPaths.SmallMarket], result.Coordinates!);
+        Assert.Equal(ShortPaths.SmallMarket, game.NeutralMerchants[1]);
         Assert.Empty(game.Queue);
     }
 
     [Fact]
     public void A_played_back_move_reuses_its_logged_throw()
     {
-        var game = ExecGame.Create(3);
-        game.ArriveAt(ExecGame.TeaHouse);
+        var game = Fixtures.Game(3);
+        game.ArriveAt(ShortPaths.TeaHouse);
         var logged = new PlayerActionResult
         {
             Success = true, ResultType = PlayerActionType.PlaceTileAction, Money = 9, DiceResults = [[4, 5]],
@@ -159,8 +157,8 @@ public sealed class ExecutionTests : IDisposable
     [InlineData(9, true)]     // the lira agree but the logged result claims the move may be undone
     public void A_played_back_move_that_comes_out_differently_is_taken_back_and_reported_as_failed(int loggedMoney, bool loggedUndo)
     {
-        var game = ExecGame.Create(3);
-        game.ArriveAt(ExecGame.TeaHouse);
+        var game = Fixtures.Game(3);
+        game.ArriveAt(ShortPaths.TeaHouse);
         var movesBefore = game.Turn.Moves!.Count;
         var logged = new PlayerActionResult
         {
@@ -178,11 +176,11 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void A_logged_result_with_fewer_throws_than_needed_rolls_the_rest_and_is_taken_back()
     {
-        var game = ExecGame.Create(2);
-        game.NeutralMerchants[0] = ExecGame.FabricWarehouse;
-        game.NeutralMerchants[1] = ExecGame.FabricWarehouse;
+        var game = Fixtures.Game(2);
+        game.NeutralMerchants[0] = ShortPaths.FabricWarehouse;
+        game.NeutralMerchants[1] = ShortPaths.FabricWarehouse;
         game.Current.Money = 10;
-        game.ArriveAt(ExecGame.FabricWarehouse);
+        game.ArriveAt(ShortPaths.FabricWarehouse);
         game.MakePlayerAction(new EncounterWithMerchantsPlayerAction
         {
             PlayerId = game.Current.ID, ActionType = PlayerActionType.EncounterWithMerchants, PayMoney = true,
@@ -192,18 +190,18 @@ public sealed class ExecutionTests : IDisposable
         var logged = new PlayerActionResult { Success = true, ResultType = PlayerActionType.RepositionEncounteredNPC, DiceResults = [[5, 6]] };
         var result = game.Reposition(logged);
         Assert.False(result.Success);
-        Assert.Equal(ExecGame.FabricWarehouse, game.NeutralMerchants[0]);
-        Assert.Equal(ExecGame.FabricWarehouse, game.NeutralMerchants[1]);
+        Assert.Equal(ShortPaths.FabricWarehouse, game.NeutralMerchants[0]);
+        Assert.Equal(ShortPaths.FabricWarehouse, game.NeutralMerchants[1]);
         Assert.Equal([PlayerActionType.RepositionEncounteredNPC], game.Queue);
     }
 
     [Fact]
     public void An_expected_result_that_differs_only_in_the_merchants_new_cells_is_accepted()
     {
-        var game = ExecGame.Create(2);
-        game.NeutralMerchants[1] = ExecGame.FabricWarehouse;
+        var game = Fixtures.Game(2);
+        game.NeutralMerchants[1] = ShortPaths.FabricWarehouse;
         game.Current.Money = 10;
-        game.ArriveAt(ExecGame.FabricWarehouse);
+        game.ArriveAt(ShortPaths.FabricWarehouse);
         game.MakePlayerAction(new EncounterWithMerchantsPlayerAction
         {
             PlayerId = game.Current.ID, ActionType = PlayerActionType.EncounterWithMerchants, PayMoney = true, MerchantsColors = [PlayerColor.Neutral],
@@ -211,7 +209,7 @@ public sealed class ExecutionTests : IDisposable
         game.Skip();
         var logged = new PlayerActionResult
         {
-            Success = true, ResultType = PlayerActionType.RepositionEncounteredNPC, DiceResults = [[5, 6]], Coordinates = [ExecGame.Fountain],
+            Success = true, ResultType = PlayerActionType.RepositionEncounteredNPC, DiceResults = [[5, 6]], Coordinates = [ShortPaths.Fountain],
         };
         Assert.True(game.Reposition(logged).Success);
     }
@@ -219,8 +217,8 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void Drawing_the_last_card_refills_the_deck_in_the_same_move_with_the_seeded_shuffle()
     {
-        var game = ExecGame.Create(3);
-        game.ArriveAt(ExecGame.Caravansary);
+        var game = Fixtures.Game(3);
+        game.ArriveAt(ShortPaths.Caravansary);
         game.Place(PlaceTileType.Caravansary);
         var last = game.LeaveOneCardInDeck();
         var discards = game.DiscardPile.Cards;
@@ -240,8 +238,8 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void The_take_back_of_a_draw_that_refilled_the_deck_undoes_the_refill_too()
     {
-        var game = ExecGame.Create(3);
-        game.ArriveAt(ExecGame.Caravansary);
+        var game = Fixtures.Game(3);
+        game.ArriveAt(ShortPaths.Caravansary);
         game.Place(PlaceTileType.Caravansary);
         var last = game.LeaveOneCardInDeck();
         var discards = game.DiscardPile.Cards;
@@ -264,8 +262,8 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void A_take_back_writes_the_old_values_into_the_objects_that_callers_already_hold()
     {
-        var game = ExecGame.Create(3);
-        game.ArriveAt(ExecGame.Caravansary);
+        var game = Fixtures.Game(3);
+        game.ArriveAt(ShortPaths.Caravansary);
         game.Place(PlaceTileType.Caravansary);
         var last = game.LeaveOneCardInDeck();
         var players = game.Players.ToArray();
@@ -297,9 +295,9 @@ public sealed class ExecutionTests : IDisposable
     [Fact]
     public void A_used_card_goes_on_top_of_the_caravansary_pile_and_the_family_member_card_remembers_where_it_was()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         game.Current.AddCardToHand(BonusCardType.SendFamilyMemberToPoliceStation);
-        game.PutFamilyMember(game.Current.ID, ExecGame.TeaHouse);
+        game.WithFamilyMemberAt(ShortPaths.TeaHouse, game.Current.ID);
         var cardsBefore = game.Current.OwnedCardsCount;
         var action = new UseBonusCardPlayerAction
         {
@@ -308,8 +306,8 @@ public sealed class ExecutionTests : IDisposable
         var result = game.MakePlayerAction(action);
         Assert.Equal(3, result.Money);
         Assert.True(result.UndoIsLegal);
-        Assert.Equal(ExecGame.TeaHouse, action.Coordinates);
-        Assert.Equal(ExecGame.PoliceStation, game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID));
+        Assert.Equal(ShortPaths.TeaHouse, action.Coordinates);
+        Assert.Equal(ShortPaths.PoliceStation, game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID));
         Assert.Equal(BonusCardType.SendFamilyMemberToPoliceStation, game.DiscardPile.Cards[0]);
         Assert.Equal(cardsBefore - 1, game.Current.OwnedCardsCount);
     }
@@ -320,9 +318,9 @@ public sealed class ExecutionTests : IDisposable
     [InlineData(7, 1, 0, 2, 4)]   // 2 and 4 miss 7 again: nothing more
     public void The_red_ability_sets_one_die_of_the_tea_house_throw_to_four_and_books_the_difference(int wish, int dieIndex, int money, int die0, int die1)
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         game.Current.AddAbilityTile(AbilityType.Red);
-        game.ArriveAt(ExecGame.TeaHouse);
+        game.ArriveAt(ShortPaths.TeaHouse);
         var logged = new PlayerActionResult { Success = true, ResultType = PlayerActionType.PlaceTileAction, Money = 2, DiceResults = [[2, 3]] };
         Assert.True(game.Place(PlaceTileType.TeaHouse, a => a.MoneyAmountWish = wish, logged).Success);
         // A card played in between does not change which throw the ability works on.

@@ -4,27 +4,18 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class GameClockTests : IDisposable
+public sealed class GameClockTests : GlobalTest
 {
-    private readonly bool checksWere = Engine.Engine.ThreadChecks;
-
-    public void Dispose()
-    {
-        Engine.Engine.ThreadChecks = checksWere;
-        GlobalConsts.Clock = null;
-        GameState.CleanInstance();
-    }
-
     [Fact]
     public void A_games_time_stamps_follow_the_headless_hosts_clock()
     {
         using var host = new HeadlessHost();
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         Assert.Equal(host.Clock.UtcMilliseconds, game.StartTimeInMiliseconds);
         Assert.Equal(game.StartTimeInMiliseconds, game.LastMoveTimeInMiliseconds);
 
         host.Advance(2.0);
-        game.Move(ExecGame.FabricWarehouse);
+        game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
 
         Assert.Equal(game.StartTimeInMiliseconds + 2000, game.LastMoveTimeInMiliseconds);
@@ -50,7 +41,7 @@ public sealed class GameClockTests : IDisposable
         GameState? copy = null;
         var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         Exception? error = null;
-        var worker = new Thread(() => error = Record.Exception(() => copy = new GameState(ExecGame.Create(3))));
+        var worker = new Thread(() => error = Record.Exception(() => copy = new GameState(Fixtures.Game(3))));
         worker.Start();
         worker.Join();
         var after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

@@ -4,7 +4,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class GameStateSetupTests : IDisposable
+public sealed class GameStateSetupTests : GlobalTest
 {
     private const string seatListLog = "Nie można zainicjalizować GameState - Błędna lista graczy.";
     private const string colourTwiceLog = "Nie można zainicjalizować GameState - Kolory graczy nie mogą się powtarzać.";
@@ -12,9 +12,6 @@ public sealed class GameStateSetupTests : IDisposable
 
     private static readonly PlaceTileCoordinates[] centre = [new(1, 1), new(2, 1), new(1, 2), new(2, 2)];
 
-    public GameStateSetupTests() => GameState.CleanInstance();
-
-    public void Dispose() => GameState.CleanInstance();
 
     public static TheoryData<BoardSetupType, int> LayoutsAndCounts()
     {
@@ -32,7 +29,7 @@ public sealed class GameStateSetupTests : IDisposable
     public void A_new_game_starts_from_the_same_position_on_every_layout(BoardSetupType layout, int count)
     {
         var grid = layout == BoardSetupType.Custom ? GameFixtures.CustomGrid() : null;
-        var game = new OpenGameState(GameFixtures.Data(count, layout, grid));
+        var game = new Position(GameFixtures.Data(count, layout, grid));
 
         Assert.Same(game, GameState.GameStateInstance);
         Assert.Equal(layout, game.BoardSetupType);
@@ -70,8 +67,8 @@ public sealed class GameStateSetupTests : IDisposable
         Assert.Same(game.Players[0], game.CurrentPlayerInRound);
         Assert.Equal([PlayerActionType.MoveMerchantStack], game.Queue);
         Assert.True(game.EveryMetMerchantWasPaid);
-        Assert.Empty(game.TurnsLogs!);
-        Assert.Empty(game.TurnInfo!.Moves!);
+        Assert.Empty(game.TurnsLogs);
+        Assert.Empty(game.Turn.Moves!);
         Assert.Equal(game.StartTimeInMiliseconds, game.LastMoveTimeInMiliseconds);
     }
 
@@ -137,26 +134,18 @@ public sealed class GameStateSetupTests : IDisposable
     [Fact]
     public void The_random_layout_keeps_its_placement_rules_for_every_seed()
     {
-        var saved = EngineRandom.Shared.State;
-        try
+        for (var seed = 0; seed < 10_000; seed++)
         {
-            for (var seed = 0; seed < 10_000; seed++)
-            {
-                EngineRandom.Shared.InitState(seed);
-                var layout = GameState.GetRandomBoardLayout();
-                Assert.Equal(16, layout.Length);
-                Assert.Equal(16, layout.Distinct().Count());
-                Assert.All(layout, cell => Assert.True(cell.X is >= 0 and < 4 && cell.Y is >= 0 and < 4));
-                Assert.Contains(layout[(int)PlaceTileType.Fountain], centre);
-                var blackMarket = layout[(int)PlaceTileType.BlackMarket];
-                var teaHouse = layout[(int)PlaceTileType.TeaHouse];
-                Assert.True(PlaceTileCoordinates.GetDistanceBetweenPlaceTileCoordinates(blackMarket, teaHouse) >= 3
-                    && blackMarket.X != teaHouse.X && blackMarket.Y != teaHouse.Y, $"seed {seed}: {blackMarket} {teaHouse}");
-            }
-        }
-        finally
-        {
-            EngineRandom.Shared.State = saved;
+            EngineRandom.Shared.InitState(seed);
+            var layout = GameState.GetRandomBoardLayout();
+            Assert.Equal(16, layout.Length);
+            Assert.Equal(16, layout.Distinct().Count());
+            Assert.All(layout, cell => Assert.True(cell.X is >= 0 and < 4 && cell.Y is >= 0 and < 4));
+            Assert.Contains(layout[(int)PlaceTileType.Fountain], centre);
+            var blackMarket = layout[(int)PlaceTileType.BlackMarket];
+            var teaHouse = layout[(int)PlaceTileType.TeaHouse];
+            Assert.True(PlaceTileCoordinates.GetDistanceBetweenPlaceTileCoordinates(blackMarket, teaHouse) >= 3
+                && blackMarket.X != teaHouse.X && blackMarket.Y != teaHouse.Y, $"seed {seed}: {blackMarket} {teaHouse}");
         }
     }
 
@@ -184,9 +173,9 @@ public sealed class GameStateSetupTests : IDisposable
     [Fact]
     public void A_copy_shares_nothing_with_its_source_and_does_not_become_current()
     {
-        var source = new OpenGameState(GameFixtures.Data(2));
+        var source = new Position(GameFixtures.Data(2));
         var before = snapshot(source);
-        var copy = new OpenGameState(source);
+        var copy = new Position(source);
 
         Assert.Same(source, GameState.GameStateInstance);
         Assert.Equal(before, snapshot(copy));
@@ -206,7 +195,7 @@ public sealed class GameStateSetupTests : IDisposable
     [Fact]
     public void A_restart_keeps_players_and_board_and_deals_a_new_start()
     {
-        var game = new OpenGameState(GameFixtures.Data(2, BoardSetupType.RandomLayout));
+        var game = new Position(GameFixtures.Data(2, BoardSetupType.RandomLayout));
         var layout = game.GetCurrentTilesSetupArray();
         mutate(game);
 
@@ -214,7 +203,7 @@ public sealed class GameStateSetupTests : IDisposable
 
         Assert.Equal(layout, game.GetCurrentTilesSetupArray());
         Assert.Equal((1, false), (game.RoundNumber, game.IsCurrentGameEnded));
-        Assert.Empty(game.TurnsLogs!);
+        Assert.Empty(game.TurnsLogs);
         Assert.Equal(24, game.CardsCountInDeck);
         Assert.Equal([0, 1], game.GetPlayersInTurnOrder().Select(p => p.ID).Order());
         for (var i = 0; i < 2; i++)
@@ -227,7 +216,7 @@ public sealed class GameStateSetupTests : IDisposable
         Assert.Equal([PlayerActionType.MoveMerchantStack], game.Queue);
     }
 
-    private static void mutate(OpenGameState game)
+    private static void mutate(Position game)
     {
         var player = game.Players[1];
         player.Money += 7;
@@ -238,15 +227,15 @@ public sealed class GameStateSetupTests : IDisposable
         game.GetPlaceTileIfInGame(PlaceTileType.Wainwright)!.AddAssistantToTile(PlayerColor.Green);
         ((PlaceTileMarket)game.GetPlaceTileIfInGame(PlaceTileType.LargeMarket)!).SetNewGoodsSetState(false);
         ((PlaceTileCaravansary)game.GetPlaceTileIfInGame(PlaceTileType.Caravansary)!).BnousCardsDeck.AddCard(BonusCardType.ReturnAssistant, true);
-        game.Deck!.RemoveCards(3);
-        game.Queue!.Add(PlayerActionType.PlaceTileAction);
-        game.TurnInfo!.Moves!.Add(new MoveInfo(new PlayerAction(0, PlayerActionType.MoveMerchantStack, true), new PlayerActionResult()));
-        game.TurnsLogs!.Add(new ComplexPlayerTurnInfo());
-        game.NeutralReposition![0] = true;
+        game.Deck.RemoveCards(3);
+        game.Queue.Add(PlayerActionType.PlaceTileAction);
+        game.Turn.Moves!.Add(new MoveInfo(new PlayerAction(0, PlayerActionType.MoveMerchantStack, true), new PlayerActionResult()));
+        game.TurnsLogs.Add(new ComplexPlayerTurnInfo());
+        game.NeutralReposition[0] = true;
     }
 
     /// <summary>Everything the copy must not share, as text.</summary>
-    private static string snapshot(OpenGameState game)
+    private static string snapshot(Position game)
     {
         var info = new SavedObjectData();
         game.GetObjectData(info);

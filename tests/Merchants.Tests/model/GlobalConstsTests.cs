@@ -6,13 +6,11 @@ using Merchants.UI;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class GlobalConstsTests : IDisposable
+public sealed class GlobalConstsTests : GlobalTest
 {
     private static readonly DateTimeOffset now = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     public GlobalConstsTests() => GlobalConsts.Clock = new FixedClock(now);
-
-    public void Dispose() => GlobalConsts.Clock = null;
 
     [Fact]
     public void Now_counts_milliseconds_from_1970_utc() =>

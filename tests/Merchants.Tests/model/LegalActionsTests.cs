@@ -3,15 +3,13 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class LegalActionsTests : IDisposable
+public sealed class LegalActionsTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Fact]
     public void At_the_start_the_steps_are_the_moves_one_or_two_from_the_Fountain_and_the_rest_is_the_starting_card()
     {
         var position = Fixtures.Start(players: 3);
-        var card = position.Player.Cards.Single();
+        var card = position.Current.Cards.Single();
 
         var legal = LegalActions.Enumerate(position);
         var steps = legal.Where(action => action.ActionType is not (PlayerActionType.UseBonusCard or PlayerActionType.DiscardBonusCard)).ToList();

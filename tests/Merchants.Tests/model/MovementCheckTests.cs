@@ -3,7 +3,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class MovementCheckTests : IDisposable
+public sealed class MovementCheckTests : GlobalTest
 {
     private const PlaceTileType tea = PlaceTileType.TeaHouse;
     private const PlaceTileType fountain = PlaceTileType.Fountain;
@@ -97,8 +97,6 @@ public sealed class MovementCheckTests : IDisposable
             () => AtReposition().WithMove(new EncounterAfterPlaceTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.EncounterAfterPlaceTileAction, Skip = true, EncounterType = smuggler }),
             _ => Act.Reposition(), ActionStatus.NoNPCToReposition),
     };
-
-    public void Dispose() => GameState.CleanInstance();
 
     [Theory]
     [MemberData(nameof(Cases))]

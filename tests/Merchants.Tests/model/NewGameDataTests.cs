@@ -5,11 +5,8 @@ using Merchants.Tests.App;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class NewGameDataTests : IDisposable
+public sealed class NewGameDataTests : GlobalTest
 {
-    private readonly AppGlobalState state = new();
-
-    public void Dispose() => state.Dispose();
 
     [Theory]
     [InlineData(PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue)]
@@ -45,7 +42,7 @@ public sealed class NewGameDataTests : IDisposable
         };
 
         data.SaveCurrentDataAsPreferred();
-        state.Restart();
+        GlobalState.Restart();
 
         Assert.Equal(data.PlayersData, GlobalPrefs.GetPlayersPreferredData());
         var human = GlobalPrefs.GetHumanPlayerPreferredData();

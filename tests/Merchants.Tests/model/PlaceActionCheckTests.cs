@@ -3,7 +3,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class PlaceActionCheckTests : IDisposable
+public sealed class PlaceActionCheckTests : GlobalTest
 {
     private const PlaceTileType tea = PlaceTileType.TeaHouse;
     private const PlaceTileType black = PlaceTileType.BlackMarket;
@@ -100,8 +100,6 @@ public sealed class PlaceActionCheckTests : IDisposable
         new("a place action without the assistant step", () => Fixtures.Start().MovedTo(tea).WithQueue(PlayerActionType.PlaceTileAction),
             _ => Act.Place(tea, wish: 2), ActionStatus.LeaveOrTakeAssistantRequired),
     };
-
-    public void Dispose() => GameState.CleanInstance();
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -3,21 +3,19 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class PlaceActionTests : IDisposable
+public sealed class PlaceActionTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Theory]
     [InlineData(4, 1)]   // reaching the full level pays a ruby
     [InlineData(3, 0)]
     public void The_wainwright_costs_seven_lira_and_the_last_extension_gives_a_ruby(int level, int rubies)
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         game.Current.Wheelbarrow.WheelbarowLevel = level;
         game.Current.Money = 8;
-        var tileRubies = game.TileAt(ExecGame.Wainwright).RubysNumber;
-        game.Current.MerchantStackCoordinates = ExecGame.SmallMarket;
-        game.ArriveAt(ExecGame.Wainwright);
+        var tileRubies = game.TileAt(ShortPaths.Wainwright).RubysNumber;
+        game.Current.MerchantStackCoordinates = ShortPaths.SmallMarket;
+        game.ArriveAt(ShortPaths.Wainwright);
         var result = game.Place(PlaceTileType.Wainwright);
         Assert.True(result.Success);
         Assert.Equal(-7, result.Money);
@@ -25,7 +23,7 @@ public sealed class PlaceActionTests : IDisposable
         Assert.Equal(level + 1, game.Current.Wheelbarrow.WheelbarowLevel);
         Assert.Equal(1, game.Current.Money);
         Assert.Equal(rubies, game.Current.RubysNumber);
-        Assert.Equal(tileRubies - rubies, game.TileAt(ExecGame.Wainwright).RubysNumber);
+        Assert.Equal(tileRubies - rubies, game.TileAt(ShortPaths.Wainwright).RubysNumber);
     }
 
     [Theory]
@@ -33,9 +31,9 @@ public sealed class PlaceActionTests : IDisposable
     [InlineData(2, 0)]   // already full: still the tile's action, with nothing gained
     public void A_warehouse_fills_its_good_up_to_the_level(int held, int gained)
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         game.Current.Wheelbarrow.AddGood(GoodType.Red, held);
-        game.ArriveAt(ExecGame.FabricWarehouse);
+        game.ArriveAt(ShortPaths.FabricWarehouse);
         var result = game.Place(PlaceTileType.FabricWarehouse);
         Assert.True(result.Success);
         Assert.Equal([0, gained, 0, 0], result.Goods!);
@@ -49,8 +47,8 @@ public sealed class PlaceActionTests : IDisposable
     [InlineData(5, 2, 3, 5)]
     public void The_tea_house_pays_the_wish_when_the_throw_reaches_it_and_two_lira_otherwise(int wish, int die0, int die1, int money)
     {
-        var game = ExecGame.Create(3);
-        game.ArriveAt(ExecGame.TeaHouse);
+        var game = Fixtures.Game(3);
+        game.ArriveAt(ShortPaths.TeaHouse);
         var logged = new PlayerActionResult
         {
             Success = true, ResultType = PlayerActionType.PlaceTileAction, Money = money, DiceResults = [[die0, die1]],
@@ -63,10 +61,10 @@ public sealed class PlaceActionTests : IDisposable
     [Fact]
     public void The_black_market_roll_gives_blue_goods_only_up_to_the_free_room()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         game.Current.Wheelbarrow.AddGood(GoodType.Blue, 1);
-        game.Current.MerchantStackCoordinates = ExecGame.Caravansary;
-        game.ArriveAt(ExecGame.BlackMarket);
+        game.Current.MerchantStackCoordinates = ShortPaths.Caravansary;
+        game.ArriveAt(ShortPaths.BlackMarket);
         var logged = new PlayerActionResult
         {
             Success = true, ResultType = PlayerActionType.PlaceTileAction, Goods = [1, 0, 0, 0], DiceResults = [[6, 6]],
@@ -84,13 +82,13 @@ public sealed class PlaceActionTests : IDisposable
     [Fact]
     public void The_post_office_adds_only_what_fits_and_moves_on_to_its_next_bonus()
     {
-        var game = ExecGame.Create(3);
-        var postOffice = PlaceTile.CastPlaceTile<PlaceTilePostOffice>(game.TileAt(ExecGame.PostOffice))!;
+        var game = Fixtures.Game(3);
+        var postOffice = PlaceTile.CastPlaceTile<PlaceTilePostOffice>(game.TileAt(ShortPaths.PostOffice))!;
         var bonus = postOffice.CurrentBonus;
         var index = postOffice.CurrentBonusIndex;
         for (var good = 0; good < 4; good++) game.Current.Wheelbarrow.AddGood((GoodType)good, 2);
-        game.Current.MerchantStackCoordinates = ExecGame.PoliceStation;
-        game.ArriveAt(ExecGame.PostOffice);
+        game.Current.MerchantStackCoordinates = ShortPaths.PoliceStation;
+        game.ArriveAt(ShortPaths.PostOffice);
         var result = game.Place(PlaceTileType.PostOffice);
         Assert.Equal(bonus.Money, result.Money);
         Assert.Equal([0, 0, 0, 0], result.Goods!);
@@ -101,9 +99,9 @@ public sealed class PlaceActionTests : IDisposable
     [Fact]
     public void The_caravansary_puts_two_draws_and_a_discard_at_the_head()
     {
-        var game = ExecGame.Create(3);
-        game.PutSmuggler(ExecGame.Caravansary);
-        game.ArriveAt(ExecGame.Caravansary);
+        var game = Fixtures.Game(3);
+        game.WithSmugglerAt(ShortPaths.Caravansary);
+        game.ArriveAt(ShortPaths.Caravansary);
         game.Place(PlaceTileType.Caravansary);
         Assert.Equal(
             [PlayerActionType.DrawBonusCard, PlayerActionType.DrawBonusCard, PlayerActionType.DiscardBonusCard, PlayerActionType.EncounterAfterPlaceTileAction],
@@ -113,12 +111,12 @@ public sealed class PlaceActionTests : IDisposable
     [Fact]
     public void The_police_station_sends_the_family_member_to_the_black_market_and_queues_its_two_actions_first()
     {
-        var game = ExecGame.Create(3);
-        game.PutGovernor(ExecGame.PoliceStation);
-        game.ArriveAt(ExecGame.PoliceStation);
+        var game = Fixtures.Game(3);
+        game.WithGovernorAt(ShortPaths.PoliceStation);
+        game.ArriveAt(ShortPaths.PoliceStation);
         Assert.Equal([PlayerActionType.PlaceTileAction, PlayerActionType.EncounterAfterPlaceTileAction], game.Queue);
-        game.Place(PlaceTileType.PoliceStation, a => a.Coordinates = [ExecGame.BlackMarket]);
-        Assert.Equal(ExecGame.BlackMarket, game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID));
+        game.Place(PlaceTileType.PoliceStation, a => a.Coordinates = [ShortPaths.BlackMarket]);
+        Assert.Equal(ShortPaths.BlackMarket, game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID));
         Assert.Equal([PlayerActionType.PlaceTileAction, PlayerActionType.PlaceTileAction, PlayerActionType.EncounterAfterPlaceTileAction], game.Queue);
         Assert.Equal(1, game.Current.HowManyTimesPoliceStationPlaceTileWasUsed);
     }
@@ -126,16 +124,16 @@ public sealed class PlaceActionTests : IDisposable
     [Fact]
     public void A_mosque_tile_costs_its_goods_the_blue_one_adds_an_assistant_and_both_abilities_earn_the_ruby()
     {
-        var game = ExecGame.Create(3);
-        var mosque = PlaceTile.CastPlaceTile<PlaceTileMosque>(game.TileAt(ExecGame.GreatMosque))!;
+        var game = Fixtures.Game(3);
+        var mosque = PlaceTile.CastPlaceTile<PlaceTileMosque>(game.TileAt(ShortPaths.GreatMosque))!;
         var top = mosque.GetTopmostAbilityTile(mosque.GetStackIdForAbilityType(AbilityType.Blue));
         game.Current.AddAbilityTile(AbilityType.Yellow);
         game.Current.Wheelbarrow.WheelbarowLevel = 5;
         game.Current.Wheelbarrow.AddGood(top.RequiredGoodType, top.RequiredGoodsCount);
         var assistants = game.Current.AssistantsInMerchantStackCount;
         var rubies = mosque.RubysNumber;
-        game.Current.MerchantStackCoordinates = ExecGame.FabricWarehouse;
-        game.ArriveAt(ExecGame.GreatMosque);
+        game.Current.MerchantStackCoordinates = ShortPaths.FabricWarehouse;
+        game.ArriveAt(ShortPaths.GreatMosque);
 
         var result = game.Place(PlaceTileType.GreatMosque, a => a.AbilityType = AbilityType.Blue);
 
@@ -152,12 +150,12 @@ public sealed class PlaceActionTests : IDisposable
     [Fact]
     public void The_gemstone_dealer_charges_the_price_before_the_ruby_leaves()
     {
-        var game = ExecGame.Create(3);
-        var dealer = PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(game.TileAt(ExecGame.GemstoneDealer))!;
+        var game = Fixtures.Game(3);
+        var dealer = PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(game.TileAt(ShortPaths.GemstoneDealer))!;
         var price = dealer.CurrentCost;
         game.Current.Money = price;
-        game.Current.MerchantStackCoordinates = ExecGame.Wainwright;
-        game.ArriveAt(ExecGame.GemstoneDealer);
+        game.Current.MerchantStackCoordinates = ShortPaths.Wainwright;
+        game.ArriveAt(ShortPaths.GemstoneDealer);
         var result = game.Place(PlaceTileType.GemstoneDealer);
         Assert.Equal(-price, result.Money);
         Assert.Equal(0, game.Current.Money);
@@ -168,10 +166,10 @@ public sealed class PlaceActionTests : IDisposable
     [Fact]
     public void Meeting_the_governor_draws_a_card_asks_for_a_discard_and_queues_one_reposition()
     {
-        var game = ExecGame.Create(3);
-        game.PutGovernor(ExecGame.FabricWarehouse);
-        game.PutSmuggler(ExecGame.FabricWarehouse);
-        game.ArriveAt(ExecGame.FabricWarehouse);
+        var game = Fixtures.Game(3);
+        game.WithGovernorAt(ShortPaths.FabricWarehouse);
+        game.WithSmugglerAt(ShortPaths.FabricWarehouse);
+        game.ArriveAt(ShortPaths.FabricWarehouse);
         game.Place(PlaceTileType.FabricWarehouse);
         var top = game.Deck.Cards[0];
         var governor = game.Meet(EncounterType.Governor);
@@ -194,14 +192,14 @@ public sealed class PlaceActionTests : IDisposable
     [Fact]
     public void A_caught_family_member_goes_home_for_three_lira()
     {
-        var game = ExecGame.Create(3);
-        game.PutFamilyMember(1, ExecGame.FabricWarehouse);
-        game.ArriveAt(ExecGame.FabricWarehouse);
+        var game = Fixtures.Game(3);
+        game.WithFamilyMemberAt(ShortPaths.FabricWarehouse, 1);
+        game.ArriveAt(ShortPaths.FabricWarehouse);
         game.Place(PlaceTileType.FabricWarehouse);
         var result = game.Meet(EncounterType.FamilyMember, a => a.FamilyMemberPlayerId = 1);
         Assert.True(result.Success);
         Assert.Equal(3, result.Money);
         Assert.True(result.UndoIsLegal);
-        Assert.Equal(ExecGame.PoliceStation, game.GetFamilyMemberCoordinatesOfPlayer(1));
+        Assert.Equal(ShortPaths.PoliceStation, game.GetFamilyMemberCoordinatesOfPlayer(1));
     }
 }

@@ -4,7 +4,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class PlaceTileTests
+public class PlaceTileTests : GlobalTest
 {
     private static readonly PlaceTileCoordinates cell = new(1, 2);
 

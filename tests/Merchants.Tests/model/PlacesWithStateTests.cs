@@ -4,7 +4,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class PlacesWithStateTests
+public class PlacesWithStateTests : GlobalTest
 {
     private static readonly PlaceTileCoordinates cell = new(0, 0);
 

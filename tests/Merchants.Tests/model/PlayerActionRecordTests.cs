@@ -3,7 +3,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class PlayerActionRecordTests
+public class PlayerActionRecordTests : GlobalTest
 {
     public static TheoryData<string> Records => new(records.Keys);
 

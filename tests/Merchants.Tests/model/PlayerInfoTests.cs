@@ -5,7 +5,7 @@ using static Merchants.Model.PlayerColor;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class PlayerInfoTests
+public class PlayerInfoTests : GlobalTest
 {
     private static PlayerInfo RedPlayer(bool neutralAssistant = false) =>
         new("Ada", Red, 0, 5, PlayerType.Human, neutralAssistant);

@@ -5,17 +5,9 @@ namespace Merchants.Tests.Model;
 
 /// <summary>A sample of the headless soak run: random legal games stay consistent, end by rubies and replay the same.</summary>
 [Collection("Global")]
-public sealed class RandomGameTests : IDisposable
+public sealed class RandomGameTests : GlobalTest
 {
-    private readonly bool debugWas = DebugLogger.DebugModeOn;
-
     public RandomGameTests() => DebugLogger.DebugModeOn = false;
-
-    public void Dispose()
-    {
-        DebugLogger.DebugModeOn = debugWas;
-        GameState.CleanInstance();
-    }
 
     [Fact]
     public void Random_legal_games_stay_consistent_end_by_rubies_and_replay_every_turn_the_same()
@@ -33,9 +25,9 @@ public sealed class RandomGameTests : IDisposable
     [Fact]
     public void A_tampered_logged_result_in_a_real_turn_is_taken_back_and_leaves_the_game_as_it_was()
     {
-        var game = ExecGame.Create(3, seed: 77);
-        var start = new ExecGame(game);
-        game.ArriveAt(ExecGame.TeaHouse);
+        var game = Fixtures.Game(3, seed: 77);
+        var start = new Position(game);
+        game.ArriveAt(ShortPaths.TeaHouse);
         game.Place(PlaceTileType.TeaHouse, a => a.MoneyAmountWish = 6);
         var moves = game.Turn.Moves!;
 

@@ -3,10 +3,8 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class RankingTests : IDisposable
+public sealed class RankingTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     [Theory]
     // rubies, lira, goods, cards of players 0..3 → ranked ids and places
     [InlineData("3,9,0,0|3,9,0,0|2,20,0,0|1,0,0,0", "0,1,2,3", "1,1,3,4")]
@@ -14,7 +12,7 @@ public sealed class RankingTests : IDisposable
     [InlineData("0,0,0,0|0,0,0,0|0,0,0,0|0,0,0,0", "0,1,2,3", "1,1,1,1")]
     public void Players_rank_by_rubies_then_lira_then_goods_then_cards_and_equal_players_share_a_place(string seats, string ids, string places)
     {
-        var game = ExecGame.Create(4);
+        var game = Fixtures.Game(4);
         var values = seats.Split('|').Select(seat => seat.Split(',').Select(int.Parse).ToArray()).ToArray();
         for (var id = 0; id < 4; id++) setUp(game.Players[id], values[id]);
 
@@ -27,7 +25,7 @@ public sealed class RankingTests : IDisposable
     [Fact]
     public void Surrendered_players_come_last_with_place_minus_one_only_when_asked_for()
     {
-        var game = ExecGame.Create(3);
+        var game = Fixtures.Game(3);
         setUp(game.Players[0], [5, 0, 0, 0]);
         game.Players[0].Surrendered = true;
         setUp(game.Players[1], [1, 0, 0, 0]);

@@ -4,7 +4,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class SavedKeysTests
+public class SavedKeysTests : GlobalTest
 {
     private static readonly PlaceTileCoordinates cell = new(3, 1);
 

@@ -3,11 +3,8 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class ScriptedPositionTests : IDisposable
+public sealed class ScriptedPositionTests : GlobalTest
 {
-    public ScriptedPositionTests() => GameState.CleanInstance();
-
-    public void Dispose() => GameState.CleanInstance();
 
     public static TheoryData<string, string, string[]> Positions() => new()
     {

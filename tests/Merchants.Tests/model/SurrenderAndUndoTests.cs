@@ -5,20 +5,12 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class SurrenderAndUndoTests : IDisposable
+public sealed class SurrenderAndUndoTests : GlobalTest
 {
-    private readonly bool debugWas = DebugLogger.DebugModeOn;
-
     public SurrenderAndUndoTests()
     {
         DebugLogger.DebugModeOn = false;
         EngineRandom.Shared.InitState(5);
-    }
-
-    public void Dispose()
-    {
-        DebugLogger.DebugModeOn = debugWas;
-        GameState.CleanInstance();
     }
 
     [Fact]
@@ -137,8 +129,8 @@ public sealed class SurrenderAndUndoTests : IDisposable
         Assert.Equal(PlayerActionType.MoveMerchantStack, game.ExpectedAction);
 
         playFirstMove(game);
-        var locked = new OpenGameState(game);
-        locked.TurnInfo!.Moves![^1].ActionResult!.UndoIsLegal = false;
+        var locked = new Position(game);
+        locked.Turn.Moves![^1].ActionResult!.UndoIsLegal = false;
         var dump = GameStateDump.Write(locked);
         Assert.False(locked.UndoLastMove());
         Assert.Equal(dump, GameStateDump.Write(locked));

@@ -4,13 +4,11 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public sealed class TurnHistoryQueryTests : IDisposable
+public sealed class TurnHistoryQueryTests : GlobalTest
 {
-    private readonly OpenGameState game;
+    private readonly Position game;
 
-    public TurnHistoryQueryTests() => game = new OpenGameState(GameFixtures.Data(3));
-
-    public void Dispose() => GameState.CleanInstance();
+    public TurnHistoryQueryTests() => game = Fixtures.New(3);
 
     /// <summary>
     /// One turn: move, take an assistant, a bare skip of a place action, a Black Market choice of a good, the
@@ -18,7 +16,7 @@ public sealed class TurnHistoryQueryTests : IDisposable
     /// </summary>
     private void playFixtureTurn()
     {
-        var moves = game.TurnInfo!.Moves!;
+        var moves = game.Turn.Moves!;
         moves.Add(new MoveInfo(new MoveMerchantStackPlayerAction { PlayerId = 0, ActionType = PlayerActionType.MoveMerchantStack }, new PlayerActionResult(PlayerActionType.MoveMerchantStack)));
         moves.Add(new MoveInfo(new LeaveOrTakeAssistantOnTilePlayerAction { ActionType = PlayerActionType.TakeAssistantOnTile }, null));
         moves.Add(new MoveInfo(new PlayerAction(0, PlayerActionType.PlaceTileAction, true), null));
@@ -61,7 +59,7 @@ public sealed class TurnHistoryQueryTests : IDisposable
         Assert.True(game.WasAbilityUsedInCurrentTurn(AbilityType.Red));
         Assert.False(game.WasAbilityUsedInCurrentTurn(AbilityType.Green));
         Assert.Equal(PlayerActionType.AbilityTileAction, game.LastMoveIgnoring(PlayerActionType.DiscardBonusCard)!.Action!.ActionType);
-        Assert.Same(game.TurnInfo!.Moves![2], game.FirstMoveOf(PlayerActionType.PlaceTileAction));
+        Assert.Same(game.Turn.Moves![2], game.FirstMoveOf(PlayerActionType.PlaceTileAction));
     }
 
     [Fact]
@@ -71,7 +69,7 @@ public sealed class TurnHistoryQueryTests : IDisposable
         var moves = game.GetCurrentTurnMovesOfTypes([PlayerActionType.MoveMerchantStack, PlayerActionType.UseBonusCard, PlayerActionType.MoveMerchantStack]);
 
         Assert.Equal([PlayerActionType.MoveMerchantStack, PlayerActionType.MoveMerchantStack, PlayerActionType.UseBonusCard], moves.Select(m => m.Action!.ActionType));
-        Assert.NotSame(game.TurnInfo!.Moves![0], moves[0]);
+        Assert.NotSame(game.Turn.Moves![0], moves[0]);
 
         using var log = new LogCapture();
         Assert.Empty(game.GetCurrentTurnMovesOfTypes(null));
@@ -85,14 +83,14 @@ public sealed class TurnHistoryQueryTests : IDisposable
         var dice = game.GetLastDiceResultsFromPlaceTileActionOrAbilityAction()!;
         Assert.Equal([2, 5], dice.Single());
         dice[0][0] = 6;
-        Assert.Equal([2, 5], game.TurnInfo!.Moves![7].ActionResult!.DiceResults!.Single());
+        Assert.Equal([2, 5], game.Turn.Moves![7].ActionResult!.DiceResults!.Single());
     }
 
     [Fact]
     public void The_history_copies_every_logged_turn_then_the_current_one()
     {
         playFixtureTurn();
-        game.TurnsLogs!.Add(new ComplexPlayerTurnInfo([], true));
+        game.TurnsLogs.Add(new ComplexPlayerTurnInfo([], true));
         game.TurnsLogs.Add(new ComplexPlayerTurnInfo([], true));
 
         var history = game.GetGameHistory();

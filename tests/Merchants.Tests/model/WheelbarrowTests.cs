@@ -3,7 +3,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model;
 
 [Collection("Global")]
-public class WheelbarrowTests
+public class WheelbarrowTests : GlobalTest
 {
     private static Wheelbarrow Holding(int level, params int[] goods)
     {

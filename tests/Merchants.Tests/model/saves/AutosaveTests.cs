@@ -3,21 +3,19 @@ using Merchants.Model;
 namespace Merchants.Tests.Model.Saves;
 
 [Collection("Global")]
-public sealed class AutosaveTests : IDisposable
+public sealed class AutosaveTests : GlobalTest
 {
-    private readonly TempFolder home = new();
+    private readonly TempFolder home;
 
-    public void Dispose()
-    {
-        GameState.CleanInstance();
-        home.Dispose();
-    }
+    public AutosaveTests() => home = new TempFolder();
 
-    private static GameState Current(Action<OpenGameState>? change = null, bool multiplayer = false)
+    protected override void TearDown() => home.Dispose();
+
+    private static GameState Current(Action<Position>? change = null, bool multiplayer = false)
     {
         var data = GameFixtures.Data(2);
         data.MultiplayerGame = multiplayer;
-        var open = new OpenGameState(data);
+        var open = new Position(data);
         change?.Invoke(open);
         var game = new GameState(open);
         game.SetThisInstanceAsCurrent();
@@ -50,7 +48,7 @@ public sealed class AutosaveTests : IDisposable
     [Fact]
     public void An_ended_game_is_saved_but_not_to_continue()
     {
-        var game = Current(open => open.EndGame());
+        var game = Current(open => open.Ended());
         GameDataManager.MakeAutoSave(false);
         Assert.True(GameDataManager.IsAnyGameSaved());
         Assert.False(GameDataManager.IsAnyGameToContinue());
@@ -71,7 +69,7 @@ public sealed class AutosaveTests : IDisposable
     [Fact]
     public void The_backlog_copy_leaves_the_local_autosave_as_it_was()
     {
-        Current(open => open.EndGame());
+        Current(open => open.Ended());
         GameDataManager.MakeAutoSave(false);
         var saved = File.ReadAllBytes(home.File("AUTOSAVE.gam"));
         Current();
@@ -87,7 +85,7 @@ public sealed class AutosaveTests : IDisposable
         GameDataManager.MakeAutoSave(false);
         var saved = File.ReadAllBytes(home.File("AUTOSAVE.gam"));
         // A class the format does not know fails while the stream is being built, before the file is touched.
-        var unknown = new OpenGameState(game);
+        var unknown = new Position(game);
         Assert.Throws<InvalidOperationException>(() => GameDataManager.SaveGameToFile(unknown, home.File("AUTOSAVE.gam")));
         Assert.Equal(saved, File.ReadAllBytes(home.File("AUTOSAVE.gam")));
         Assert.Equal(["AUTOSAVE.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName));
@@ -104,7 +102,7 @@ public sealed class AutosaveTests : IDisposable
     }
 
     /// <summary>The current game with two moves of its current seat, now of the given type, made and autosaved.</summary>
-    private static (string TurnStart, GameState Saved) SavedAfterTwoMoves(PlayerType mover, bool multiplayer, Action<OpenGameState>? change = null)
+    private static (string TurnStart, GameState Saved) SavedAfterTwoMoves(PlayerType mover, bool multiplayer, Action<Position>? change = null)
     {
         var game = Current(multiplayer: multiplayer);
         game.CurrentPlayer!.PlayerType = mover;
@@ -112,7 +110,7 @@ public sealed class AutosaveTests : IDisposable
         for (var i = 0; i < 2; i++) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).First(a => !a.Skip)).Success);
         if (change is not null)
         {
-            var open = new OpenGameState(game);
+            var open = new Position(game);
             change(open);
             game = new GameState(open);
             game.SetThisInstanceAsCurrent();
@@ -145,7 +143,7 @@ public sealed class AutosaveTests : IDisposable
     public void A_computer_turn_that_cannot_be_taken_back_loads_as_no_game_rather_than_half_undone()
     {
         // A move without an action cannot be undone; the revert reaches it after undoing the newer moves.
-        SavedAfterTwoMoves(PlayerType.AIEasy, false, game => game.TurnInfo!.Moves!.Insert(0, new MoveInfo(null, null)));
+        SavedAfterTwoMoves(PlayerType.AIEasy, false, game => game.Turn.Moves!.Insert(0, new MoveInfo(null, null)));
         using var log = new LogCapture();
         Assert.Null(GameDataManager.GetAutosaveGameData(false, false));
         Assert.Contains("Wystąpił błąd podczas revertowania ruchów AI po wczytaniu gry lokalnej.", log.Errors);

@@ -3,7 +3,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model.Saves;
 
 [Collection("Global")]
-public class GameDataManagerTests
+public class GameDataManagerTests : GlobalTest
 {
     [Fact]
     public void The_formatted_string_is_Base64_of_the_stream_and_reads_back()

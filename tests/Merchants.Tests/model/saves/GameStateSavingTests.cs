@@ -6,10 +6,8 @@ using Merchants.Model.Saves;
 namespace Merchants.Tests.Model.Saves;
 
 [Collection("Global")]
-public sealed class GameStateSavingTests : IDisposable
+public sealed class GameStateSavingTests : GlobalTest
 {
-    public void Dispose() => GameState.CleanInstance();
-
     private static GameState? Reread(GameState game) => SavedGraphReader.Read<GameState>(NrbfWriter.Write(game));
 
     [Theory]
@@ -23,7 +21,7 @@ public sealed class GameStateSavingTests : IDisposable
         Assert.NotNull(reread);
         Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(reread));
         SavedFixtures.AssertSameGraph(game, reread);
-        var history = new OpenGameState(reread).TurnsLogs!;
+        var history = new Position(reread).TurnsLogs;
         Assert.Same(history[0].SurrenderedPlayers![0], history[players].SurrenderedPlayers![0]);
         Assert.Null(history[0].PlayersMarkedToSurrender);
         Assert.Null(history[0].Moves![^1].ActionResult);
@@ -37,7 +35,7 @@ public sealed class GameStateSavingTests : IDisposable
     {
         using var home = new TempFolder();
         var game = new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(9, 4, BoardSetupType.RandomLayout, 40);
-        Assert.Equal(40, new OpenGameState(game).TurnsLogs!.Count);
+        Assert.Equal(40, new Position(game).TurnsLogs.Count);
         var path = GameDataManager.GetPathForAutoSaveFile(false, false, false);
         GameDataManager.SaveGameToFile(game, path);
         var fromText = GameDataManager.LoadGameFromFormatedString(GameDataManager.SaveGameToFormatedString(game));

@@ -4,7 +4,7 @@ using Merchants.Model;
 namespace Merchants.Tests.Model.Saves;
 
 [Collection("Global")]
-public class PictureFileTests
+public class PictureFileTests : GlobalTest
 {
     [Fact]
     public void A_saved_picture_reads_back_with_its_size_and_colours()

@@ -9,15 +9,15 @@ internal static class SavedGameFixtures
     /// A new game with <paramref name="turns"/> logged turns. Every turn of the first player shares one surrender
     /// snapshot, as turn copies do, so the stream holds an object met twice.
     /// </summary>
-    public static GameState Game(int players = 2, int turns = 3, BoardSetupType layout = BoardSetupType.ShortPaths, Action<OpenGameState>? change = null)
+    public static GameState Game(int players = 2, int turns = 3, BoardSetupType layout = BoardSetupType.ShortPaths, Action<Position>? change = null)
     {
-        var open = new OpenGameState(GameFixtures.Data(players, layout));
+        var open = new Position(GameFixtures.Data(players, layout));
         var snapshot = new ComplexPlayerInfo(open.Players[0], new(1, 1), [new(0, 2)]);
         for (var t = 0; t < turns; t++)
         {
             var turn = Turn(t % players, t);
             if (t % players == 0) turn.SurrenderedPlayers = [snapshot];
-            open.LogTurn(turn);
+            open.WithLoggedTurn(turn);
         }
         change?.Invoke(open);
         GameState.CleanInstance();

@@ -6,7 +6,7 @@ using Merchants.Model.Saves;
 namespace Merchants.Tests.Model.Saves;
 
 [Collection("Global")]
-public class SavedGraphReaderTests
+public class SavedGraphReaderTests : GlobalTest
 {
     private static readonly SavedClassRegistry registry = SavedFixtures.Registry();
 

@@ -5,7 +5,7 @@ using Merchants.Model.Saves;
 namespace Merchants.Tests.Model.Saves;
 
 [Collection("Global")]
-public class TurnRecordSavingTests
+public class TurnRecordSavingTests : GlobalTest
 {
     private static ComplexPlayerTurnInfo Turn()
     {

@@ -1,0 +1,46 @@
+using Merchants.AI;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.Tests;
+
+/// <summary>
+/// Puts every process-wide static of the game and the engine back to its start value: the engine's through
+/// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
+/// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
+/// frame-rate hook, the credential items in the config folder, the shipped localization table and a free
+/// search gate. Each new singleton or other process-wide static of the game joins this reset in the commit
+/// that adds it, with a line in <c>GlobalStateTests</c> that dirties it.
+/// </summary>
+public static class GlobalState
+{
+    /// <summary>The test's MERCHANTS_HOME: config and data folder in one, made on first use.</summary>
+    public static string Home => EngineGlobalState.Home;
+
+    /// <summary>The file behind the shared preferences store.</summary>
+    public static string PreferencesPath => EngineGlobalState.PreferencesPath;
+
+    public static void Reset()
+    {
+        EngineGlobalState.Reset();
+        GameState.CleanInstance();
+        NewGameData.Instance = new NewGameData();
+        GlobalConsts.Clock = null;
+        ObfuscationSettings.Current = ObfuscationSettings.Default;
+        DebugLogger.DebugModeOn = true;
+        LogRedactor.ForgetAllSecrets();
+        GlobalPrefs.ForgetListeners();
+        GlobalPrefs.ApplyFrameRate = null;
+        GlobalPrefs.Credentials = () => CredentialStore.Default;
+        LanguageManager.Reset();
+        AISearchGate.Exit();
+    }
+
+    /// <summary>A new store read from the same file, and the table read afresh, as the next run of the game would see them.</summary>
+    public static void Restart()
+    {
+        PreferencesStore.Shared = new PreferencesStore(PreferencesPath);
+        LanguageManager.Reset();
+    }
+}
