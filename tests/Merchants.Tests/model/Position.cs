@@ -10,8 +10,8 @@ namespace Merchants.Tests.Model;
 /// </summary>
 internal sealed class Position : GameState
 {
-    public Position(NewGameData data)
-        : base(data)
+    public Position(NewGameData data, bool becomeCurrent = true)
+        : base(data, becomeCurrent)
     {
     }
 

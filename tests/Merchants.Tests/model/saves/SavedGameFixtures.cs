@@ -11,7 +11,7 @@ internal static class SavedGameFixtures
     /// </summary>
     public static GameState Game(int players = 2, int turns = 3, BoardSetupType layout = BoardSetupType.ShortPaths, Action<Position>? change = null)
     {
-        var open = new Position(GameFixtures.Data(players, layout));
+        var open = new Position(GameFixtures.Data(players, layout), becomeCurrent: false);
         var snapshot = new ComplexPlayerInfo(open.Players[0], new(1, 1), [new(0, 2)]);
         for (var t = 0; t < turns; t++)
         {
@@ -20,7 +20,6 @@ internal static class SavedGameFixtures
             open.WithLoggedTurn(turn);
         }
         change?.Invoke(open);
-        GameState.CleanInstance();
         return new GameState(open);
     }
 
