@@ -236,7 +236,7 @@ public sealed class ExecutionTests : GlobalTest
     }
 
     [Fact]
-    public void The_take_back_of_a_draw_that_refilled_the_deck_undoes_the_refill_too()
+    public void The_take_back_of_a_draw_that_refilled_the_deck_undoes_the_refill_in_the_objects_callers_hold()
     {
         var game = Fixtures.Game(3);
         game.ArriveAt(ShortPaths.Caravansary);
@@ -244,6 +244,11 @@ public sealed class ExecutionTests : GlobalTest
         var last = game.LeaveOneCardInDeck();
         var discards = game.DiscardPile.Cards;
         var hand = game.Current.Cards;
+        var players = game.Players.ToArray();
+        var wheelbarrows = players.Select(player => player.Wheelbarrow).ToArray();
+        var tiles = allTiles(game);
+        var (deck, pile) = (game.Deck, game.DiscardPile);
+        var before = GameStateDump.Write(game);
         var tampered = new PlayerActionResult
         {
             Success = true, ResultType = PlayerActionType.DrawBonusCard, CardType = last == BonusCardType.Take5Lira ? BonusCardType.ReturnAssistant : BonusCardType.Take5Lira,
@@ -257,28 +262,8 @@ public sealed class ExecutionTests : GlobalTest
         Assert.Empty(game.Turn.OldDiscardDecks!);
         Assert.Equal(hand, game.Current.Cards);
         Assert.Equal(PlayerActionType.DrawBonusCard, game.ExpectedAction);
-    }
-
-    [Fact]
-    public void A_take_back_writes_the_old_values_into_the_objects_that_callers_already_hold()
-    {
-        var game = Fixtures.Game(3);
-        game.ArriveAt(ShortPaths.Caravansary);
-        game.Place(PlaceTileType.Caravansary);
-        var last = game.LeaveOneCardInDeck();
-        var players = game.Players.ToArray();
-        var wheelbarrows = players.Select(player => player.Wheelbarrow).ToArray();
-        var tiles = allTiles(game);
-        var (deck, pile) = (game.Deck, game.DiscardPile);
-        var before = GameStateDump.Write(game);
-        var tampered = new PlayerActionResult
-        {
-            Success = true, ResultType = PlayerActionType.DrawBonusCard, CardType = last == BonusCardType.Take5Lira ? BonusCardType.ReturnAssistant : BonusCardType.Take5Lira,
-        };
-
-        Assert.False(game.Draw(expected: tampered).Success);
-
         Assert.Equal(before, GameStateDump.Write(game));
+        // Views and the computer player hold these objects; the take-back must not swap them for copies.
         for (var i = 0; i < players.Length; i++)
         {
             Assert.Same(players[i], game.Players[i]);
