@@ -1,5 +1,6 @@
 using Merchants.AI;
 using Merchants.App;
+using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Model;
 
@@ -10,7 +11,7 @@ namespace Merchants.Tests;
 /// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
 /// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
 /// frame-rate hook, the credential items in the config folder, the shipped localization table and a free
-/// search gate. Each new singleton or other process-wide static of the game joins this reset in the commit
+/// search gate, and no board camera registered, no finger remembered over the UI and the camera switch on. Each new singleton or other process-wide static of the game joins this reset in the commit
 /// that adds it, with a line in <c>GlobalStateTests</c> that dirties it.
 /// </summary>
 public static class GlobalState
@@ -35,6 +36,7 @@ public static class GlobalState
         GlobalPrefs.Credentials = () => CredentialStore.Default;
         LanguageManager.Reset();
         AISearchGate.Exit();
+        CameraScroll.ForgetStatics();
     }
 
     /// <summary>A new store read from the same file, and the table read afresh, as the next run of the game would see them.</summary>

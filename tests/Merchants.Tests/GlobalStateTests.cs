@@ -1,6 +1,8 @@
+using System.Numerics;
 using System.Reflection;
 using Merchants.AI;
 using Merchants.App;
+using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
@@ -52,6 +54,17 @@ public sealed class GlobalStateTests : GlobalTest
         LanguageManager.Reader = reader;
         Assert.True(AISearchGate.TryEnter());
         Assert.Same(game, GameState.GameStateInstance);
+        var input = Merchants.Engine.Input.InputState.Current;
+        var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.AddComponent<CameraScroll>();
+        var cover = UIObject.Create<Image>("cover", UIObject.Create<Canvas>("canvas").GameObject);
+        cover.RectTransform.AnchorMin = Vector2.Zero;
+        cover.RectTransform.AnchorMax = Vector2.One;
+        input.BeginTouch(7, new Vector2(10f, 10f));
+        Merchants.Engine.Engine.Current.Step(1f / 60f);
+        Assert.True(CameraScroll.IsMouseOverGUI());
+        CameraScroll.CameraScrollIsOn = false;
 
         GlobalState.Reset();
 
@@ -81,6 +94,14 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.NotSame(reader, LanguageManager.Reader);
         Assert.False(AISearchGate.IsTaken);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
+        Assert.Null(CameraScroll.CameraScrollInstance);
+        Assert.True(CameraScroll.CameraScrollIsOn);
+        using (var host = new HeadlessHost())
+        {
+            Merchants.Engine.Input.InputState.Current.BeginTouch(7, new Vector2(10f, 10f));
+            host.Step();
+            Assert.False(CameraScroll.IsMouseOverGUI());
+        }
 
         // What is left is silent: no handler hears a change and the lines go to the console, not the old sink.
         var (console, previousOut) = (new StringWriter(), Console.Out);

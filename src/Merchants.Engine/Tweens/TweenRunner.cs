@@ -87,10 +87,15 @@ public sealed class TweenRunner : IFrameSystem
         foreach (var tween in running) tween.Stop();
     }
 
-    public void Run(Engine engine)
+    public void Run(Engine engine) => Step(engine, engine.Time.DeltaTime);
+
+    /// <summary>
+    /// Advances every tween by <paramref name="deltaTime"/>. A runner of one's own, stepped on a fixed
+    /// clock, keeps its tweens' sampling the same at every frame rate.
+    /// </summary>
+    public void Step(Engine engine, float deltaTime)
     {
-        var deltaTime = engine.Time.DeltaTime;
-        // Tweens added by callbacks during this loop wait for the next frame.
+        // Tweens added by callbacks during this loop wait for the next step.
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {

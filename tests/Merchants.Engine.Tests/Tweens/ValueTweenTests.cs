@@ -41,6 +41,26 @@ public class ValueTweenTests
     }
 
     [Fact]
+    public void A_runner_of_ones_own_moves_its_tweens_only_when_stepped_and_by_the_time_given()
+    {
+        using var host = new HeadlessHost();
+        var runner = new TweenRunner();
+        var seen = new ValueRecorder<float>();
+        runner.Value(0f, 1f, 0.5f, seen.Record).WithEase(EaseType.Linear).WhenCompleted(seen.Complete);
+
+        host.StepFrames(3);
+        Assert.Empty(seen.Values);
+
+        runner.Step(host.Engine, 0.2f);
+        runner.Step(host.Engine, 0.2f);
+        Assert.Equal(0.8f, seen.Last, 1e-6f);
+        runner.Step(host.Engine, 0.2f);
+        Assert.Equal(1f, seen.Last);
+        Assert.Single(seen.Completions);
+        Assert.Equal(0, runner.Count);
+    }
+
+    [Fact]
     public void Nothing_is_delivered_during_the_delay()
     {
         using var host = new HeadlessHost();
