@@ -109,7 +109,11 @@ public sealed partial class CameraScroll : Component
     /// <summary>The gameplay controller; when none is set, a component on this object that answers for it.</summary>
     public ICameraScrollController? Controller
     {
-        get => gameplayController ??= GetComponent<ICameraScrollController>();
+        get
+        {
+            if (gameplayController is Component { IsAlive: false }) gameplayController = null;
+            return gameplayController ??= GetComponent<ICameraScrollController>();
+        }
         set => gameplayController = value;
     }
 

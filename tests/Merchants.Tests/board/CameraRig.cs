@@ -18,6 +18,8 @@ internal sealed class CameraRig : IDisposable
     public static readonly Vector2 Centre = new(960f, 540f);
 
     private readonly HeadlessHost host;
+    private Vector2 fingersAround = Centre;
+    private float fingerSpread;
 
     public CameraRig(float frameTime = HeadlessHost.DefaultFrameTime, float size = 12f, bool board = true)
     {
@@ -108,22 +110,30 @@ internal sealed class CameraRig : IDisposable
         Step();
     }
 
-    /// <summary>Two fingers around the centre, <paramref name="from"/> pixels apart, then <paramref name="to"/> apart over the frames.</summary>
-    public void Pinch(float from, float to, int frames = 10, Vector2? around = null)
+    /// <summary>Two fingers go down around <paramref name="around"/> (the centre by default), <paramref name="spread"/> pixels apart.</summary>
+    public void Touch(float spread, Vector2? around = null)
     {
-        var middle = around ?? Centre;
-        Input.BeginTouch(0, middle - new Vector2(from / 2f, 0f));
-        Input.BeginTouch(1, middle + new Vector2(from / 2f, 0f));
+        fingersAround = around ?? Centre;
+        fingerSpread = spread;
+        Input.BeginTouch(0, fingersAround - new Vector2(spread / 2f, 0f));
+        Input.BeginTouch(1, fingersAround + new Vector2(spread / 2f, 0f));
         Step();
+    }
+
+    /// <summary>The two fingers move evenly to <paramref name="to"/> pixels apart over the frames.</summary>
+    public void Spread(float to, int frames = 10)
+    {
+        var from = fingerSpread;
         for (var i = 1; i <= frames; i++)
         {
-            var spread = from + (to - from) * i / frames;
-            Input.MoveTouch(0, middle - new Vector2(spread / 2f, 0f));
-            Input.MoveTouch(1, middle + new Vector2(spread / 2f, 0f));
+            fingerSpread = from + (to - from) * i / frames;
+            Input.MoveTouch(0, fingersAround - new Vector2(fingerSpread / 2f, 0f));
+            Input.MoveTouch(1, fingersAround + new Vector2(fingerSpread / 2f, 0f));
             Step();
         }
     }
 
+    /// <summary>Both fingers up; the frame after, no touch is left.</summary>
     public void LiftFingers()
     {
         Input.EndTouch(0);
