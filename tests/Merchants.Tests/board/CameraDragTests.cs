@@ -105,6 +105,19 @@ public sealed class CameraDragTests : GlobalTest
     }
 
     [Fact]
+    public void After_a_wheel_zoom_a_drag_reaches_the_border_of_the_new_size()
+    {
+        using var rig = new CameraRig(size: 20f);
+        rig.Wheel(20f, CameraRig.Centre);
+        Assert.Equal(10f, rig.Size);
+
+        rig.Drag(CameraRig.Centre, CameraRig.Centre + new Vector2(1500f, 0f));
+
+        // At size 10 the view is 35.56 units wide: the centre may go half the rest, 19.72 units, left.
+        Assert.Equal(-(75f - 1920f / 54f) / 2f, rig.Position.X, 1e-4f);
+    }
+
+    [Fact]
     public void A_view_wider_than_the_board_is_pinned_on_that_axis_and_free_on_the_other()
     {
         using var rig = new CameraRig();

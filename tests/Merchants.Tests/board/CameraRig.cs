@@ -159,6 +159,12 @@ internal sealed class CameraRig : IDisposable
         panel.RectTransform.SizeDelta = Vector2.Zero;
     }
 
+    public static void AssertNear(Vector2 expected, Vector2 actual, float tolerance)
+    {
+        Assert.Equal(expected.X, actual.X, tolerance);
+        Assert.Equal(expected.Y, actual.Y, tolerance);
+    }
+
     public void Dispose() => host.Dispose();
 }
 
