@@ -128,14 +128,20 @@ public sealed partial class CameraScroll : Component
         if (!Engine.Engine.IsRunning) return false;
         var events = EventSystem.Current;
         if (events.IsPointerOverUI()) return true;
-        foreach (var touch in Input.Touches)
-            if ((touchesStartedOverGUI.TryGetValue(touch.Id, out var began) && began) || events.IsPointerOverUI(touch.Id)) return true;
+        // Indexed, not foreach: the list's enumerator would be boxed on every frame.
+        var touches = Input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            var id = touches[i].Id;
+            if ((touchesStartedOverGUI.TryGetValue(id, out var began) && began) || events.IsPointerOverUI(id)) return true;
+        }
         return false;
     }
 
     /// <summary>The button (0 = primary, a finger counts as it) went down this frame, not over the UI.</summary>
     public static bool MouseButtonIsDown(int button)
     {
+        if (button is < 0 or > (int)MouseButton.Middle) return false;
         var down = button == 0 ? BoardPointer.WentDown(Input) : Input.GetMouseButtonDown((MouseButton)button);
         return down && !IsMouseOverGUI();
     }
@@ -257,8 +263,10 @@ public sealed partial class CameraScroll : Component
     private static void registerTouches(InputState input)
     {
         var events = EventSystem.Current;
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.Phase == TouchPhase.Began) touchesStartedOverGUI[touch.Id] = events.IsPointerOverUI(touch.Id);
             else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) touchesStartedOverGUI.Remove(touch.Id);
         }
