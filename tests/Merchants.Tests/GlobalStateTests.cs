@@ -4,7 +4,9 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.Model;
+using Merchants.Tests.Gameplay;
 using Merchants.Tests.Model;
 
 namespace Merchants.Tests;
@@ -51,6 +53,8 @@ public sealed class GlobalStateTests : GlobalTest
         var reader = new LocalizationReader(() => "Key,English\n", new PreferencesLanguageMemory());
         LanguageManager.Reader = reader;
         Assert.True(AISearchGate.TryEnter());
+        GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
+        GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
         Assert.Same(game, GameState.GameStateInstance);
 
         GlobalState.Reset();
@@ -81,6 +85,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.NotSame(reader, LanguageManager.Reader);
         Assert.False(AISearchGate.IsTaken);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
+        Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);
+        Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
 
         // What is left is silent: no handler hears a change and the lines go to the console, not the old sink.
         var (console, previousOut) = (new StringWriter(), Console.Out);
