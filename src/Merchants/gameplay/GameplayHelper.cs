@@ -68,12 +68,4 @@ public static partial class GameplayHelper
         PlaceTileType.GemstoneDealer => BonusCardType.AdditionalActionOnGemstoneDealer,
         _ => BonusCardType.NoType,
     };
-
-    internal static GoodType GetGoodTypeOfWarehouse(PlaceTileType warehouse) => warehouse switch
-    {
-        PlaceTileType.FabricWarehouse => GoodType.Red,
-        PlaceTileType.SpiceWarehouse => GoodType.Green,
-        PlaceTileType.FruitWarehouse => GoodType.Yellow,
-        _ => GoodType.NoType,
-    };
 }

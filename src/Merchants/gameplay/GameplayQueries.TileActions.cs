@@ -1,3 +1,4 @@
+using Merchants.AI;
 using Merchants.App;
 using Merchants.Model;
 
@@ -40,7 +41,7 @@ public sealed partial class GameplayQueries
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
                 return current.HasPlayerAbility(AbilityType.Green)
                     ? !HasCurrentPlayerFullWheelbarrow()
-                    : CanCurrentPlayerTakeGood(GameplayHelper.GetGoodTypeOfWarehouse(tile.PlaceTileType));
+                    : CanCurrentPlayerTakeGood(AIAlgorithmer.GetGoodIndexForPlaceTileType(tile.PlaceTileType));
             case PlaceTileType.PostOffice or PlaceTileType.Caravansary or PlaceTileType.TeaHouse:
                 return true;
             case PlaceTileType.Fountain:
