@@ -2,6 +2,7 @@ using Merchants.AI;
 using Merchants.App;
 using Merchants.Board;
 using Merchants.Engine;
+using Merchants.Gameplay;
 using Merchants.Model;
 
 namespace Merchants.Tests;
@@ -10,9 +11,11 @@ namespace Merchants.Tests;
 /// Puts every process-wide static of the game and the engine back to its start value: the engine's through
 /// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
 /// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
-/// frame-rate hook, the credential items in the config folder, the shipped localization table and a free
-/// search gate, and no board camera registered, no finger remembered over the UI and the camera switch on. Each new singleton or other process-wide static of the game joins this reset in the commit
-/// that adds it, with a line in <c>GlobalStateTests</c> that dirties it.
+/// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
+/// search gate, the rule queries' end-of-turn flag down, no online room, and no board camera registered, no
+/// finger remembered over the UI and the camera switch on. Each new singleton or other process-wide static
+/// of the game joins this reset in the commit that adds it, with a line in <c>GlobalStateTests</c> that
+/// dirties it.
 /// </summary>
 public static class GlobalState
 {
@@ -36,6 +39,8 @@ public static class GlobalState
         GlobalPrefs.Credentials = () => CredentialStore.Default;
         LanguageManager.Reset();
         AISearchGate.Exit();
+        GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = false;
+        GameplayHelper.OnlineSeats = NoOnlineRoom.Instance;
         CameraScroll.ForgetStatics();
     }
 

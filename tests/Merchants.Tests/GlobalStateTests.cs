@@ -6,7 +6,9 @@ using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.Model;
+using Merchants.Tests.Gameplay;
 using Merchants.Tests.Model;
 
 namespace Merchants.Tests;
@@ -53,6 +55,8 @@ public sealed class GlobalStateTests : GlobalTest
         var reader = new LocalizationReader(() => "Key,English\n", new PreferencesLanguageMemory());
         LanguageManager.Reader = reader;
         Assert.True(AISearchGate.TryEnter());
+        GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
+        GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
         Assert.Same(game, GameState.GameStateInstance);
         var input = Merchants.Engine.Input.InputState.Current;
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
@@ -94,6 +98,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.NotSame(reader, LanguageManager.Reader);
         Assert.False(AISearchGate.IsTaken);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
+        Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);
+        Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
         Assert.Null(CameraScroll.CameraScrollInstance);
         Assert.True(CameraScroll.CameraScrollIsOn);
         using (var host = new HeadlessHost())

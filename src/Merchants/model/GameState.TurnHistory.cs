@@ -20,6 +20,9 @@ public partial class GameState
 
     private IEnumerable<MoveInfo> movesInCurrentTurn => currentTurnMoves ?? Enumerable.Empty<MoveInfo>();
 
+    /// <summary>The finished turns in the log, without copying them.</summary>
+    public int LoggedTurnsCount => turnsLogs?.Count ?? 0;
+
     /// <summary>Copies of every logged turn, oldest first, then of the turn in progress.</summary>
     public List<ComplexPlayerTurnInfo> GetGameHistory()
     {

@@ -42,7 +42,7 @@ public sealed class ShippedLocalizationTests : GlobalTest
             "HumanName", "AIEasy", "AIMedium", "AIHard", "AITest", "AITutorial", "Ok", "Cancel",
             "FeedbackReceivedTxt", "FeedbackReceivedMsgTxt", "FailInternetConnectionTitleTxt", "Buy", "ReadMoreBtn",
             "ContinueTxt", "SeeResultsKey", "PlayTutorialHelpTxt", "PlayTutorialTxt", "EnterYourName",
-            "ExitGameConfirm", "ExitTxt", "EnterPasswordToJoin", "Master",
+            "ExitGameConfirm", "ExitTxt", "EnterPasswordToJoin", "Master", "NeutralMerchant",
         })
             keys.Add(key);
         return keys;

@@ -119,6 +119,28 @@ internal sealed class Position : GameState
         return WithMove(new PlaceTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.PlaceTileAction, TileType = tileType, DiceRollOnBlackMarket = diceRoll }, result);
     }
 
+    /// <summary>A place action with the given result, its record filled in by the test.</summary>
+    public Position WithPlaceResult(PlaceTileType tileType, PlayerActionResult result, Action<PlaceTileActionPlayerAction>? fill = null)
+    {
+        var action = new PlaceTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.PlaceTileAction, TileType = tileType };
+        fill?.Invoke(action);
+        return WithMove(action, result);
+    }
+
+    public Position WithEncounter(EncounterType type, Action<EncounterAfterPlaceTileActionPlayerAction>? fill = null, PlayerActionResult? result = null)
+    {
+        var action = new EncounterAfterPlaceTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.EncounterAfterPlaceTileAction, EncounterType = type };
+        fill?.Invoke(action);
+        return WithMove(action, result);
+    }
+
+    public Position WithDraw(BonusCardType card) =>
+        WithMove(new DrawBonusCardPlayerAction { PlayerId = 0, ActionType = PlayerActionType.DrawBonusCard },
+            new PlayerActionResult(PlayerActionType.DrawBonusCard) { Success = true, CardType = card });
+
+    public Position WithAbilityUsed(AbilityType ability, PlayerActionResult? result = null) =>
+        WithMove(new AbilityTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.AbilityTileAction, AbilityType = ability }, result);
+
     public Position WithCardPlayed(BonusCardType card) =>
         WithMove(new UseBonusCardPlayerAction { PlayerId = 0, ActionType = PlayerActionType.UseBonusCard, CardType = card });
 
@@ -185,6 +207,23 @@ internal sealed class Position : GameState
     public Position WithEmptyStack()
     {
         while (Current.AssistantsInMerchantStackCount > 0) Current.TakeAssistanFromMerchantStack();
+        return this;
+    }
+
+    /// <summary>The seat is played by that kind of player.</summary>
+    public Position WithSeat(int playerId, PlayerType type)
+    {
+        players![playerId].PlayerType = type;
+        return this;
+    }
+
+    /// <summary>Every tile of that ability taken off its mosque.</summary>
+    public Position WithEmptyAbilityStack(AbilityType ability)
+    {
+        var mosque = PlaceTile.CastPlaceTile<PlaceTileMosque>(Tile(ability is AbilityType.Red or AbilityType.Green ? PlaceTileType.SmallMosque : PlaceTileType.GreatMosque))!;
+        while (mosque.RemoveTopmostAbilityTileFromStack(mosque.GetStackIdForAbilityType(ability)))
+        {
+        }
         return this;
     }
 
