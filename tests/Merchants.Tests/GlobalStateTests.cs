@@ -6,6 +6,7 @@ using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
 using Merchants.Model;
 using Merchants.Tests.Model;
+using Merchants.UI;
 
 namespace Merchants.Tests;
 
@@ -24,6 +25,9 @@ public sealed class GlobalStateTests : GlobalTest
         new SceneObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         new SceneObject("hit").AddComponent<BoxCollider2D>();
         var popup = new SceneObject("popup").AddComponent<Popup>();
+        var flights = new SceneObject("flights").AddComponent<AnimationsContainer>();
+        var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+        flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
         replaced.Step();
         _ = new HeadlessHost();
         SortingLayer.Add("Overlay");
@@ -51,6 +55,9 @@ public sealed class GlobalStateTests : GlobalTest
         var reader = new LocalizationReader(() => "Key,English\n", new PreferencesLanguageMemory());
         LanguageManager.Reader = reader;
         Assert.True(AISearchGate.TryEnter());
+        AnimationManagerUI.PlayersPanelScale = () => 0.5f;
+        Assert.True(iTweenUI.HasColorTargets);
+        Assert.Same(flights, AnimationsContainer.Instance);
         Assert.Same(game, GameState.GameStateInstance);
 
         GlobalState.Reset();
@@ -81,6 +88,10 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.NotSame(reader, LanguageManager.Reader);
         Assert.False(AISearchGate.IsTaken);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
+        Assert.False(iTweenUI.HasColorTargets);
+        Assert.Null(AnimationsContainer.Instance);
+        Assert.True(flights.IsAlive);
+        Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
 
         // What is left is silent: no handler hears a change and the lines go to the console, not the old sink.
         var (console, previousOut) = (new StringWriter(), Console.Out);
