@@ -50,8 +50,9 @@ public sealed class ObjectToAnimate : Component
     public CanvasGroup? CanvasGroup => GetComponent<CanvasGroup>();
 
     /// <summary>
-    /// Builds the standard tree: the picture filling <paramref name="size"/>, the glows a third larger behind
-    /// it (clear until a removal flash lights them), and optionally a label over it.
+    /// Builds the standard tree: the picture filling <paramref name="size"/>, behind it a white glow a quarter
+    /// larger inside a red one half larger (both clear until a removal flash lights them), and optionally a
+    /// label over it.
     /// </summary>
     public static ObjectToAnimate Create(string name, SceneObject? parent, Vector2 size, bool withLabel = false)
     {
@@ -66,9 +67,9 @@ public sealed class ObjectToAnimate : Component
         var animated = root.AddComponent<ObjectToAnimate>();
         animated.size = size;
         animated.withLabel = withLabel;
-        animated.redGlow = Part<Image>("Red Glow", root, size / 3f);
+        animated.redGlow = Part<Image>("Red Glow", root, size / 2f);
         animated.redGlow.Color = new Color(0.9f, 0.12f, 0.16f, 0f);
-        animated.whiteGlow = Part<Image>("White Glow", root, size / 3f);
+        animated.whiteGlow = Part<Image>("White Glow", root, size / 4f);
         animated.whiteGlow.Color = Color.White.WithAlpha(0f);
         animated.image = Part<Image>("Picture", root, Vector2.Zero);
         animated.image.PreserveAspect = true;
