@@ -25,16 +25,7 @@ public sealed class AnimationManagerUI : Component
     private const float RotationDuration = 0.72f;
     private const float FlightFadeDuration = 0.225f;
 
-    private ObjectToAnimate? objectToAnimatePrefab;
     private readonly List<ObjectToAnimate> objectsToAnimate = [];
-    private float endScale = 1f;
-    private bool startWithFade = true;
-    private bool endWithFade;
-    private bool useGlobalContainer;
-    private bool considerPlayersPanelScale = true;
-    private bool rotate;
-    private Vector3 endRotation;
-    private Vector3 startRotation;
 
     /// <summary>Raised once all copies of a burst have arrived.</summary>
     public event OnAnimationCompleteEventHandler? OnAllAnimationsComplete;
@@ -48,67 +39,32 @@ public sealed class AnimationManagerUI : Component
     /// </summary>
     public static Func<float> PlayersPanelScale { get; set; } = DefaultPlayersPanelScale;
 
-    public ObjectToAnimate? ObjectToAnimatePrefab
-    {
-        get => objectToAnimatePrefab;
-        set => objectToAnimatePrefab = value;
-    }
+    /// <summary>The template; each copy is activated once it is made.</summary>
+    public ObjectToAnimate? ObjectToAnimatePrefab { get; set; }
 
     /// <summary>The scale factor at the end of a flight.</summary>
-    public float EndScale
-    {
-        get => endScale;
-        set => endScale = value;
-    }
+    public float EndScale { get; set; } = 1f;
 
     /// <summary>A flight starts transparent and fades in.</summary>
-    public bool StartWithFade
-    {
-        get => startWithFade;
-        set => startWithFade = value;
-    }
+    public bool StartWithFade { get; set; } = true;
 
     /// <summary>A flight fades out over its last stretch.</summary>
-    public bool EndWithFade
-    {
-        get => endWithFade;
-        set => endWithFade = value;
-    }
+    public bool EndWithFade { get; set; }
 
     /// <summary>Copies go under the scene's <see cref="AnimationsContainer"/> instead of the template's parent.</summary>
-    public bool UseGlobalContainer
-    {
-        get => useGlobalContainer;
-        set => useGlobalContainer = value;
-    }
+    public bool UseGlobalContainer { get; set; }
 
     /// <summary>The end scale is multiplied by <see cref="PlayersPanelScale"/>.</summary>
-    public bool ConsiderPlayersPanelScale
-    {
-        get => considerPlayersPanelScale;
-        set => considerPlayersPanelScale = value;
-    }
+    public bool ConsiderPlayersPanelScale { get; set; } = true;
 
     /// <summary>A flight also turns to <see cref="EndRotation"/>.</summary>
-    public bool Rotate
-    {
-        get => rotate;
-        set => rotate = value;
-    }
+    public bool Rotate { get; set; }
 
     /// <summary>Euler angles in degrees.</summary>
-    public Vector3 EndRotation
-    {
-        get => endRotation;
-        set => endRotation = value;
-    }
+    public Vector3 EndRotation { get; set; }
 
     /// <summary>Euler angles in degrees that each flying copy starts with.</summary>
-    public Vector3 StartRotation
-    {
-        get => startRotation;
-        set => startRotation = value;
-    }
+    public Vector3 StartRotation { get; set; }
 
     /// <summary>True while any copy is on its way.</summary>
     public bool IsAnimating
@@ -131,10 +87,10 @@ public sealed class AnimationManagerUI : Component
             : DefaultDelayBetweenAnimations;
 
     /// <summary>Changes the template's picture: copies made from now on carry it, copies in flight keep theirs.</summary>
-    public void SetSprite(Sprite? sprite) => objectToAnimatePrefab?.ChangeSprite(sprite);
+    public void SetSprite(Sprite? sprite) => ObjectToAnimatePrefab?.ChangeSprite(sprite);
 
     /// <summary>Changes the template's label, as <see cref="SetSprite"/> does the picture.</summary>
-    public void SetLabel(string labelText) => objectToAnimatePrefab?.ChangeLabel(labelText);
+    public void SetLabel(string labelText) => ObjectToAnimatePrefab?.ChangeLabel(labelText);
 
     /// <summary>
     /// Flies a new copy between two world points in 0.9 s after <paramref name="delay"/>, from the local scale
@@ -153,17 +109,17 @@ public sealed class AnimationManagerUI : Component
         var tweens = Engine.Engine.Current.Tweens;
         tweens.MoveTo(obj, endPositionGlobal, FlightDuration).WithEase(EaseType.InOutCubic).WithDelay(delay)
             .WhenCompleted(() => OnMoveAnimationComplete(copy));
-        var panelScale = considerPlayersPanelScale ? PlayersPanelScale() : 1f;
-        tweens.ScaleTo(obj, Vector3.One * (endScale * panelScale), FlightDuration).WithEase(EaseType.InOutQuad).WithDelay(delay);
-        obj.Transform.EulerAngles = startRotation;
+        var panelScale = ConsiderPlayersPanelScale ? PlayersPanelScale() : 1f;
+        tweens.ScaleTo(obj, Vector3.One * (EndScale * panelScale), FlightDuration).WithEase(EaseType.InOutQuad).WithDelay(delay);
+        obj.Transform.EulerAngles = StartRotation;
         // The turn does not wait for the delay: a delayed copy turns in place before it sets off.
-        if (rotate) tweens.RotateTo(obj, endRotation, RotationDuration).WithEase(EaseType.InOutCubic);
+        if (Rotate) tweens.RotateTo(obj, EndRotation, RotationDuration).WithEase(EaseType.InOutCubic);
 
         if (copy.CanvasGroup is { } group)
         {
-            group.Alpha = startWithFade ? 0f : 1f;
-            if (startWithFade) StartTask(iTweenUI.FadeCanvasGroupToAlpha(group, 1f, FlightFadeDuration, this, EaseType.Linear, delay));
-            if (endWithFade) StartTask(fadeOutAtTheEnd(group, delay));
+            group.Alpha = StartWithFade ? 0f : 1f;
+            if (StartWithFade) StartTask(iTweenUI.FadeCanvasGroupToAlpha(group, 1f, FlightFadeDuration, this, EaseType.Linear, delay));
+            if (EndWithFade) StartTask(fadeOutAtTheEnd(group, delay));
         }
         return obj;
     }
@@ -182,13 +138,13 @@ public sealed class AnimationManagerUI : Component
 
     private ObjectToAnimate? makeCopy()
     {
-        if (objectToAnimatePrefab is not { IsAlive: true } template)
+        if (ObjectToAnimatePrefab is not { IsAlive: true } template)
         {
             DebugLogger.LogError($"{GameObject.Name}: no object to animate is set.");
             return null;
         }
         var parent = template.GameObject.Parent;
-        if (useGlobalContainer)
+        if (UseGlobalContainer)
         {
             if (AnimationsContainer.Instance is { } container) parent = container.Container;
             else DebugLogger.LogWarning($"{GameObject.Name}: no animations container in the scene; the copy stays beside its template.");

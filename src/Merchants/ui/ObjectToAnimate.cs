@@ -11,40 +11,23 @@ namespace Merchants.UI;
 /// </summary>
 public sealed class ObjectToAnimate : Component
 {
-    private Image? image;
     private Text? label;
-    private Image? redGlow;
-    private Image? whiteGlow;
-    private bool animating;
 
     // How the standard tree was built, so copies come out the same.
     private Vector2 size = new(100f);
     private bool withLabel;
 
-    public Image? Image
-    {
-        get => image;
-        set => image = value;
-    }
+    /// <summary>The picture.</summary>
+    public Image? Image { get; set; }
 
-    public Image? RedGlow
-    {
-        get => redGlow;
-        set => redGlow = value;
-    }
+    /// <summary>The red glow of the removal flash.</summary>
+    public Image? RedGlow { get; set; }
 
-    public Image? WhiteGlow
-    {
-        get => whiteGlow;
-        set => whiteGlow = value;
-    }
+    /// <summary>The white glow of the removal flash.</summary>
+    public Image? WhiteGlow { get; set; }
 
     /// <summary>The copy is on its way.</summary>
-    public bool Animating
-    {
-        get => animating;
-        set => animating = value;
-    }
+    public bool Animating { get; set; }
 
     /// <summary>The canvas group on the object itself; a copy without one cannot fade.</summary>
     public CanvasGroup? CanvasGroup => GetComponent<CanvasGroup>();
@@ -67,12 +50,12 @@ public sealed class ObjectToAnimate : Component
         var animated = root.AddComponent<ObjectToAnimate>();
         animated.size = size;
         animated.withLabel = withLabel;
-        animated.redGlow = Part<Image>("Red Glow", root, size / 2f);
-        animated.redGlow.Color = new Color(0.9f, 0.12f, 0.16f, 0f);
-        animated.whiteGlow = Part<Image>("White Glow", root, size / 4f);
-        animated.whiteGlow.Color = Color.White.WithAlpha(0f);
-        animated.image = Part<Image>("Picture", root, Vector2.Zero);
-        animated.image.PreserveAspect = true;
+        animated.RedGlow = Part<Image>("Red Glow", root, size / 2f);
+        animated.RedGlow.Color = new Color(0.9f, 0.12f, 0.16f, 0f);
+        animated.WhiteGlow = Part<Image>("White Glow", root, size / 4f);
+        animated.WhiteGlow.Color = Color.White.WithAlpha(0f);
+        animated.Image = Part<Image>("Picture", root, Vector2.Zero);
+        animated.Image.PreserveAspect = true;
         if (withLabel)
         {
             animated.label = Part<Text>("Label", root, Vector2.Zero);
@@ -85,7 +68,7 @@ public sealed class ObjectToAnimate : Component
 
     public void ChangeSprite(Sprite? sprite)
     {
-        if (image is not null) image.Sprite = sprite;
+        if (Image is not null) Image.Sprite = sprite;
     }
 
     public void ChangeLabel(string labelText)
@@ -100,10 +83,10 @@ public sealed class ObjectToAnimate : Component
     internal ObjectToAnimate MakeCopy(SceneObject? parent)
     {
         var copy = Create(Name, parent, size, withLabel);
-        if (image is not null && copy.image is not null)
+        if (Image is not null && copy.Image is not null)
         {
-            copy.image.Sprite = image.Sprite;
-            copy.image.Color = image.Color;
+            copy.Image.Sprite = Image.Sprite;
+            copy.Image.Color = Image.Color;
         }
         if (label is not null) copy.ChangeLabel(label.Value);
         if (Transform is RectTransform from && copy.Transform is RectTransform to)
