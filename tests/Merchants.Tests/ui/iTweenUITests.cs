@@ -168,6 +168,23 @@ public sealed class iTweenUITests : GlobalTest
     }
 
     [Fact]
+    public void Replacing_the_world_text_colour_leaves_the_sprite_fade_on_the_same_object_running()
+    {
+        // The two kinds share an animation name, but not a property.
+        var obj = new SceneObject("token");
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        var text = obj.AddComponent<WorldText>();
+        scene.Run(iTweenUI.ChangeSpriteGroupAlpha(obj, 0f, 1f, scene.Requester));
+        scene.Step(20);
+
+        scene.Run(iTweenUI.ChangeTextMeshColorToColor(text, new Color(1f, 0f, 0f), 0.2f, scene.Requester));
+        scene.Step(60);
+
+        Assert.Equal(0f, sprite.Color.A);
+        Assert.Equal(new Color(1f, 0f, 0f), text.Color);
+    }
+
+    [Fact]
     public void A_removal_whose_object_is_destroyed_ends_quietly_and_starts_no_tween()
     {
         var group = scene.Ui<CanvasGroup>();
