@@ -4,6 +4,7 @@ using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Gameplay;
 using Merchants.Model;
+using Merchants.UI;
 
 namespace Merchants.Tests;
 
@@ -12,8 +13,9 @@ namespace Merchants.Tests;
 /// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
 /// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
 /// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
-/// search gate, the rule queries' end-of-turn flag down, no online room, and no board camera registered, no
-/// finger remembered over the UI and the camera switch on. Each new singleton or other process-wide static
+/// search gate, the rule queries' end-of-turn flag down, no online room, no board camera registered, no
+/// finger remembered over the UI, the camera switch on, no remembered tween colour targets, no animations
+/// container and the default players' panel scale. Each new singleton or other process-wide static
 /// of the game joins this reset in the commit that adds it, with a line in <c>GlobalStateTests</c> that
 /// dirties it.
 /// </summary>
@@ -42,6 +44,9 @@ public static class GlobalState
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = false;
         GameplayHelper.OnlineSeats = NoOnlineRoom.Instance;
         CameraScroll.ForgetStatics();
+        iTweenUI.ForgetColorTargets();
+        AnimationsContainer.ForgetInstance();
+        AnimationManagerUI.PlayersPanelScale = AnimationManagerUI.DefaultPlayersPanelScale;
     }
 
     /// <summary>A new store read from the same file, and the table read afresh, as the next run of the game would see them.</summary>

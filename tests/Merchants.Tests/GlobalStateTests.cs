@@ -10,6 +10,7 @@ using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Tests.Gameplay;
 using Merchants.Tests.Model;
+using Merchants.UI;
 
 namespace Merchants.Tests;
 
@@ -28,6 +29,9 @@ public sealed class GlobalStateTests : GlobalTest
         new SceneObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         new SceneObject("hit").AddComponent<BoxCollider2D>();
         var popup = new SceneObject("popup").AddComponent<Popup>();
+        var flights = new SceneObject("flights").AddComponent<AnimationsContainer>();
+        var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+        flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
         replaced.Step();
         _ = new HeadlessHost();
         SortingLayer.Add("Overlay");
@@ -55,6 +59,9 @@ public sealed class GlobalStateTests : GlobalTest
         var reader = new LocalizationReader(() => "Key,English\n", new PreferencesLanguageMemory());
         LanguageManager.Reader = reader;
         Assert.True(AISearchGate.TryEnter());
+        AnimationManagerUI.PlayersPanelScale = () => 0.5f;
+        Assert.True(iTweenUI.HasColorTargets);
+        Assert.Same(flights, AnimationsContainer.Instance);
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
         GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
         Assert.Same(game, GameState.GameStateInstance);
@@ -98,6 +105,10 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.NotSame(reader, LanguageManager.Reader);
         Assert.False(AISearchGate.IsTaken);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
+        Assert.False(iTweenUI.HasColorTargets);
+        Assert.Null(AnimationsContainer.Instance);
+        Assert.True(flights.IsAlive);
+        Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
         Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);
         Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
         Assert.Null(CameraScroll.CameraScrollInstance);

@@ -1,9 +1,14 @@
 using System.Globalization;
 using Merchants.Engine;
+using Merchants.Engine.UI;
 
 namespace Merchants.UI;
 
-/// <summary>Colour helpers shared by the screens and the game model's colour table.</summary>
+/// <summary>
+/// Colour helpers shared by the screens and the game model's colour table. The alpha setters act at once
+/// (animated fades go through <see cref="iTweenUI"/>), keep red, green and blue exactly, do not clamp, and do
+/// nothing without a target.
+/// </summary>
 public static class ImageProcessing
 {
     /// <summary>
@@ -28,6 +33,34 @@ public static class ImageProcessing
     /// </summary>
     public static string RGB2Hex(Color color) =>
         string.Create(CultureInfo.InvariantCulture, $"{ToByte(color.R):X2}{ToByte(color.G):X2}{ToByte(color.B):X2}{ToByte(color.A):X2}");
+
+    public static void ChangeImageAlpha(Image? image, float alpha)
+    {
+        if (image is not null) image.Color = image.Color.WithAlpha(alpha);
+    }
+
+    public static void ChangeTextAlpha(Text? text, float alpha)
+    {
+        if (text is not null) text.Color = text.Color.WithAlpha(alpha);
+    }
+
+    public static void ChangeTextMeshAlpha(WorldText? text, float alpha)
+    {
+        if (text is not null) text.Color = text.Color.WithAlpha(alpha);
+    }
+
+    public static void ChangeSpriteRendererAlpha(SpriteRenderer? spriteRenderer, float alpha)
+    {
+        if (spriteRenderer is not null) spriteRenderer.Color = spriteRenderer.Color.WithAlpha(alpha);
+    }
+
+    /// <summary>Every sprite, then every world-space text, on the object and its active descendants.</summary>
+    public static void ChangeSpriteGroupAlpha(SceneObject? parent, float alpha)
+    {
+        if (parent is not { IsAlive: true }) return;
+        foreach (var sprite in parent.GetComponentsInChildren<SpriteRenderer>()) ChangeSpriteRendererAlpha(sprite, alpha);
+        foreach (var text in parent.GetComponentsInChildren<WorldText>()) ChangeTextMeshAlpha(text, alpha);
+    }
 
     private static int ToByte(float channel) => Math.Clamp((int)(channel * 255f), 0, 255);
 
