@@ -28,6 +28,7 @@ public sealed class GlobalStateTests : GlobalTest
         _ = new HeadlessHost();
         SortingLayer.Add("Overlay");
         Atlases.Register(new SpriteAtlas("Dirty", new Texture2D("dirty", 4, 4), [new Sprite("dot", new Rect(0, 0, 4, 4))]));
+        AudioClips.Register(AudioClip.Create("dirtyClip", [0f], 1, 44100));
         FontMetrics.Current = new HeadlessFontMetrics();
         AudioClip.ExternalDecoder = (_, _) => null;
         EngineLog.Sink = (_, text) => heard.Add("sink " + text);
@@ -62,6 +63,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Empty(Collider2D.AllEnabled);
         Assert.Equal([SortingLayer.Default, SortingLayer.Tiles], SortingLayer.Names);
         Assert.Null(Atlases.Find("Dirty"));
+        Assert.Null(AudioClips.Find("dirtyClip"));
         Assert.Same(HeadlessFontMetrics.Instance, FontMetrics.Current);
         Assert.Null(AudioClip.ExternalDecoder);
         Assert.Equal(generatorAtStart, EngineRandom.Shared.State);
