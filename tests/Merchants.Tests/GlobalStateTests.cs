@@ -52,6 +52,7 @@ public sealed class GlobalStateTests : GlobalTest
         var reader = new LocalizationReader(() => "Key,English\n", new PreferencesLanguageMemory());
         LanguageManager.Reader = reader;
         Assert.True(AISearchGate.TryEnter());
+        Assert.Null(SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset"));
         Assert.Same(game, GameState.GameStateInstance);
 
         GlobalState.Reset();
@@ -90,6 +91,7 @@ public sealed class GlobalStateTests : GlobalTest
         try
         {
             EngineLog.Info("after the reset");
+            SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset");
             GlobalPrefs.MusicVolume = 0.2f;
             GlobalPrefs.SoundFxVolume = 0.3f;
             GlobalPrefs.Force60FPS = true;
@@ -101,6 +103,7 @@ public sealed class GlobalStateTests : GlobalTest
         }
         Assert.Empty(heard);
         Assert.Contains("after the reset", console.ToString());
+        Assert.Contains("reported_before_the_reset", console.ToString());
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.IO.Hashing;
 using System.Numerics;
 using System.Text;
@@ -10,15 +11,17 @@ namespace Merchants.Assets.Cache;
 /// <summary>
 /// Rendered atlases and clips on disk, one file per entry in a folder named by the art version and this
 /// build, so a changed picture never loads stale pixels. Every file carries a checksum: a missing, cut or
-/// damaged file reads as nothing (with a log line) and the caller renders the entry again.
+/// damaged file reads as nothing (with a log line) and the caller renders the entry again. Entries are
+/// deflated at the fastest level: most of an atlas is clear or flat, so this shrinks the cache several
+/// times over and costs less to read back than the disk it saves.
 /// </summary>
 internal sealed class AssetCache
 {
     private const uint Magic = 0x4843524D; // "MRCH"
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const byte AtlasKind = 1;
     private const byte ClipsKind = 2;
-    private const int HeaderSize = 4 + 4 + 1 + 8;
+    private const int HeaderSize = 4 + 4 + 1 + 8 + 8;
     private const int HashSize = 8;
 
     /// <summary>Larger entries are not ours: a file that says so is damaged.</summary>
@@ -167,24 +170,42 @@ internal sealed class AssetCache
         if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion || span[8] != kind)
             return Report(name, "its header is not ours");
         var length = BinaryPrimitives.ReadInt64LittleEndian(span[9..]);
-        if (length < 0 || length > MaxPayload || HeaderSize + length + HashSize != bytes.Length) return Report(name, "its length is wrong");
-        var payload = span.Slice(HeaderSize, (int)length);
-        if (XxHash3.HashToUInt64(payload) != BinaryPrimitives.ReadUInt64LittleEndian(span[(HeaderSize + (int)length)..]))
+        var rawLength = BinaryPrimitives.ReadInt64LittleEndian(span[17..]);
+        if (length < 0 || length > MaxPayload || rawLength < 0 || rawLength > MaxPayload || HeaderSize + length + HashSize != bytes.Length)
+            return Report(name, "its length is wrong");
+        var packed = span.Slice(HeaderSize, (int)length);
+        if (XxHash3.HashToUInt64(packed) != BinaryPrimitives.ReadUInt64LittleEndian(span[(HeaderSize + (int)length)..]))
             return Report(name, "its checksum does not match");
-        return payload.ToArray();
+        var payload = new byte[rawLength];
+        try
+        {
+            using var inflater = new ZLibStream(new MemoryStream(bytes, HeaderSize, (int)length), CompressionMode.Decompress);
+            inflater.ReadExactly(payload);
+            if (inflater.ReadByte() >= 0) return Report(name, "it holds more than it says");
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            return Report(name, "it does not inflate");
+        }
+        return payload;
     }
 
     private static bool Write(string path, byte kind, PayloadWriter writer)
     {
         var payload = writer.ToSpan();
-        var file = new byte[HeaderSize + payload.Length + HashSize];
-        BinaryPrimitives.WriteUInt32LittleEndian(file, Magic);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), FormatVersion);
-        file[8] = kind;
-        BinaryPrimitives.WriteInt64LittleEndian(file.AsSpan(9), payload.Length);
-        payload.CopyTo(file.AsSpan(HeaderSize));
-        BinaryPrimitives.WriteUInt64LittleEndian(file.AsSpan(HeaderSize + payload.Length), XxHash3.HashToUInt64(payload));
-        return DataFolder.WriteAllBytesAtomic(path, file);
+        using var file = new MemoryStream(payload.Length / 4 + HeaderSize + HashSize);
+        file.Write(new byte[HeaderSize]);
+        using (var deflater = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true)) deflater.Write(payload);
+        var length = (int)file.Length - HeaderSize;
+        file.Write(new byte[HashSize]);
+        var bytes = file.GetBuffer().AsSpan(0, (int)file.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[4..], FormatVersion);
+        bytes[8] = kind;
+        BinaryPrimitives.WriteInt64LittleEndian(bytes[9..], length);
+        BinaryPrimitives.WriteInt64LittleEndian(bytes[17..], payload.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes[(HeaderSize + length)..], XxHash3.HashToUInt64(bytes.Slice(HeaderSize, length)));
+        return DataFolder.WriteAllBytesAtomic(path, bytes);
     }
 
     private static byte[]? Report(string file, string why)
