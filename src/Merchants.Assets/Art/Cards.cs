@@ -84,16 +84,26 @@ internal static class Cards
         Ink.TextCentred(canvas, text, cx, cy, r * (text.Length > 1 ? 1.0f : 1.3f), SKColors.White);
     }
 
-    /// <summary>An arrow along a quarter turn, pointing back: the return of an assistant.</summary>
+    /// <summary>An arrow over the top from right to left, its head pointing down: something brought back.</summary>
     public static void ReturnArrow(SKCanvas canvas, SKRect rect, SKColor color)
     {
         var s = Ink.Side(rect);
+        float cx = rect.MidX, cy = rect.MidY + s * 0.12f, r = s * 0.32f;
+        const float from = 10f, sweep = -190f;
         using var arc = new SKPath();
-        arc.AddArc(Ink.Inset(rect, s * 0.12f), 200, 240);
-        Ink.Line(canvas, arc, Palette.OutlineOf(color), s * 0.12f);
-        Ink.Line(canvas, arc, color, s * 0.07f);
-        var end = arc.LastPoint;
-        using var head = Ink.Polygon(new SKPoint(end.X - s * 0.02f, end.Y - s * 0.16f), new SKPoint(end.X + s * 0.14f, end.Y + s * 0.04f), new SKPoint(end.X - s * 0.12f, end.Y + s * 0.1f));
+        arc.AddArc(new SKRect(cx - r, cy - r, cx + r, cy + r), from, sweep);
+        Ink.Line(canvas, arc, Palette.OutlineOf(color), s * 0.15f);
+        Ink.Line(canvas, arc, color, s * 0.09f);
+        var end = (from + sweep) * MathF.PI / 180f;
+        var tip = new SKPoint(cx + r * MathF.Cos(end), cy + r * MathF.Sin(end));
+        // Going the negative way round, the tangent is the radius turned back a quarter.
+        var along = new SKPoint(MathF.Sin(end), -MathF.Cos(end));
+        var across = new SKPoint(MathF.Cos(end), MathF.Sin(end));
+        var h = s * 0.2f;
+        using var head = Ink.Polygon(
+            new SKPoint(tip.X + along.X * h, tip.Y + along.Y * h),
+            new SKPoint(tip.X - along.X * h * 0.2f + across.X * h * 0.75f, tip.Y - along.Y * h * 0.2f + across.Y * h * 0.75f),
+            new SKPoint(tip.X - along.X * h * 0.2f - across.X * h * 0.75f, tip.Y - along.Y * h * 0.2f - across.Y * h * 0.75f));
         Ink.Shape(canvas, head, color, s, shadow: false);
     }
 }

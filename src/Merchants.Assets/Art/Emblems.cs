@@ -196,9 +196,9 @@ internal static class Emblems
             Stall(canvas, Ink.Square(rect, s * 0.9f), Palette.Terracotta);
             return;
         }
-        var back = new SKRect(rect.MidX - s * 0.5f, rect.MidY - s * 0.46f, rect.MidX + s * 0.14f, rect.MidY + s * 0.18f);
+        var back = new SKRect(rect.MidX - s * 0.54f, rect.MidY - s * 0.36f, rect.MidX + s * 0.06f, rect.MidY + s * 0.24f);
         Stall(canvas, back, Palette.Teal);
-        var front = new SKRect(rect.MidX - s * 0.2f, rect.MidY - s * 0.24f, rect.MidX + s * 0.5f, rect.MidY + s * 0.46f);
+        var front = new SKRect(rect.MidX - s * 0.1f, rect.MidY - s * 0.2f, rect.MidX + s * 0.54f, rect.MidY + s * 0.44f);
         Stall(canvas, front, Palette.Terracotta);
     }
 

@@ -11,7 +11,8 @@ internal static class Figures
     private static readonly SKColor skin = SKColor.Parse("#C89468");
 
     /// <summary>A standing figure with a turban on a round base.</summary>
-    public static void Merchant(SKCanvas canvas, SKRect rect, SKColor color, bool neutral = false)
+    /// <param name="mark">The seat's symbol word, set light on the robe so seats differ in grey; none for a plain figure.</param>
+    public static void Merchant(SKCanvas canvas, SKRect rect, SKColor color, bool neutral = false, string? mark = null)
     {
         var s = Ink.Side(rect);
         float cx = rect.MidX, top = rect.MidY - s / 2;
@@ -30,8 +31,8 @@ internal static class Figures
         Ink.Shadow(canvas, all, s);
         Ink.Shape(canvas, baseDisc, Palette.Darken(color, 0.18f), s, false, rim);
         Ink.Shape(canvas, robe, color, s, false, rim);
-        // A sash across the robe, a lighter band that survives greyscale.
-        Ink.Line(canvas, cx - s * 0.16f, top + s * 0.56f, cx + s * 0.17f, top + s * 0.62f, Palette.Lighten(color, 0.45f), s * 0.045f);
+        if (mark is null) Ink.Line(canvas, cx - s * 0.16f, top + s * 0.56f, cx + s * 0.17f, top + s * 0.62f, Palette.Lighten(color, 0.45f), s * 0.045f);
+        else Symbols.Mark(canvas, new SKRect(cx - s * 0.11f, top + s * 0.54f, cx + s * 0.11f, top + s * 0.76f), mark, Palette.Lighten(color, 0.7f));
         Ink.Shape(canvas, head, skin, s, false, rim);
         Ink.Shape(canvas, turban, Palette.Lighten(color, 0.55f), s, false, rim ?? Palette.OutlineOf(color));
         using var jewel = Ink.Circle(cx, top + s * 0.21f, s * 0.028f);
@@ -39,7 +40,7 @@ internal static class Figures
     }
 
     /// <summary>A thick disc with a rim, seen from above at an angle.</summary>
-    public static void Assistant(SKCanvas canvas, SKRect rect, SKColor color, bool neutral = false)
+    public static void Assistant(SKCanvas canvas, SKRect rect, SKColor color, bool neutral = false, string? mark = null)
     {
         var s = Ink.Side(rect);
         float cx = rect.MidX, cy = rect.MidY;
@@ -55,10 +56,16 @@ internal static class Figures
         Ink.Shape(canvas, face, color, s, false, rim);
         using var ring = Ink.Oval(cx, topY, rx * 0.68f, ry * 0.68f);
         Ink.Outline(canvas, ring, Palette.Lighten(color, 0.5f), s * 0.04f);
+        if (mark is null) return;
+        // The mark lies on the disc's face, squashed by the same angle.
+        canvas.Save();
+        canvas.Scale(1f, ry / rx, cx, topY);
+        Symbols.Mark(canvas, new SKRect(cx - rx * 0.42f, topY - rx * 0.42f, cx + rx * 0.42f, topY + rx * 0.42f), mark, Palette.Lighten(color, 0.65f));
+        canvas.Restore();
     }
 
     /// <summary>A smaller figure with a wide hat.</summary>
-    public static void FamilyMember(SKCanvas canvas, SKRect rect, SKColor color, bool neutral = false)
+    public static void FamilyMember(SKCanvas canvas, SKRect rect, SKColor color, bool neutral = false, string? mark = null)
     {
         var s = Ink.Side(rect);
         float cx = rect.MidX, top = rect.MidY - s / 2;
@@ -81,6 +88,7 @@ internal static class Figures
         Ink.Shape(canvas, brim, Palette.Darken(color, 0.3f), s, false, rim);
         Ink.Shape(canvas, crown, Palette.Darken(color, 0.3f), s, false, rim);
         Ink.Line(canvas, cx - s * 0.1f, top + s * 0.32f, cx + s * 0.1f, top + s * 0.32f, Palette.Lighten(color, 0.5f), s * 0.03f);
+        if (mark is not null) Symbols.Mark(canvas, new SKRect(cx - s * 0.08f, top + s * 0.6f, cx + s * 0.08f, top + s * 0.76f), mark, Palette.Lighten(color, 0.7f));
     }
 
     /// <summary>A tall robed figure with a staff and a tall hat.</summary>

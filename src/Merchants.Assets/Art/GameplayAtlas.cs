@@ -22,9 +22,10 @@ internal static class GameplayAtlas
         {
             var color = Palette.Seat(word);
             var neutral = word == "neutral";
-            atlas.Add("merchant_" + word, 96, 96, (c, r) => Figures.Merchant(c, r, color, neutral), pivot: feet);
-            atlas.Add("assistant_" + word, 64, (c, r) => Figures.Assistant(c, r, color, neutral));
-            atlas.Add("family_" + word, 80, 80, (c, r) => Figures.FamilyMember(c, r, color, neutral), pivot: feet);
+            var mark = Symbols.WordOf(word);
+            atlas.Add("merchant_" + word, 96, 96, (c, r) => Figures.Merchant(c, r, color, neutral, mark), pivot: feet);
+            atlas.Add("assistant_" + word, 64, (c, r) => Figures.Assistant(c, r, color, neutral, mark));
+            atlas.Add("family_" + word, 80, 80, (c, r) => Figures.FamilyMember(c, r, color, neutral, mark), pivot: feet);
         }
         atlas.Add("Governor", 112, 112, Figures.Governor, pivot: new Vector2(0.5f, 0.06f));
         atlas.Add("Smuggler", 112, 112, Figures.Smuggler, pivot: new Vector2(0.5f, 0.06f));
@@ -68,10 +69,12 @@ internal static class GameplayAtlas
 
     private static void PostOfficeState(SKCanvas canvas, SKRect rect, Good first, Good second)
     {
-        var h = rect.Height;
-        Goods.Draw(canvas, new SKRect(rect.Left, rect.Top, rect.Left + h, rect.Bottom), first);
-        Goods.Draw(canvas, new SKRect(rect.MidX - h / 2, rect.Top, rect.MidX + h / 2, rect.Bottom), second);
-        Tokens.Coin(canvas, new SKRect(rect.Right - h * 0.8f, rect.Top + h * 0.2f, rect.Right, rect.Bottom));
+        // Three cells side by side, so the goods and the coin never cover each other.
+        var cell = rect.Width / 3f;
+        var side = MathF.Min(cell, rect.Height) * 0.98f;
+        Goods.Draw(canvas, Ink.Square(new SKRect(rect.Left, rect.Top, rect.Left + cell, rect.Bottom), side), first);
+        Goods.Draw(canvas, Ink.Square(new SKRect(rect.Left + cell, rect.Top, rect.Left + 2 * cell, rect.Bottom), side), second);
+        Tokens.Coin(canvas, Ink.Square(new SKRect(rect.Right - cell, rect.Top, rect.Right, rect.Bottom), side * 0.85f));
     }
 
     /// <summary>A ruby in a gold corner badge, for the rubies left on a tile.</summary>

@@ -48,28 +48,39 @@ internal static class Goods
         Ink.Line(canvas, cx - s * 0.24f, top + s * 0.2f, cx + s * 0.24f, top + s * 0.2f, Palette.OutlineOf(Palette.Blue), s / 40f);
     }
 
-    /// <summary>A folded bolt of cloth with a striped weave and a loose end.</summary>
+    /// <summary>A bolt of cloth: a roll lying across, its spiral end showing, a length hanging down in front.</summary>
     public static void Cloth(SKCanvas canvas, SKRect rect, bool shadow = true)
     {
         var s = Ink.Side(rect);
         float left = rect.MidX - s / 2, top = rect.MidY - s / 2;
         var color = Palette.Red;
-        using var body = Ink.RoundRect(new SKRect(left + s * 0.14f, top + s * 0.24f, left + s * 0.86f, top + s * 0.7f), s * 0.1f);
-        Ink.Shape(canvas, body, color, s, shadow);
-        // The weave: two light bands across the bolt.
-        canvas.Save();
-        canvas.ClipPath(body, antialias: true);
-        using (var stripe = new SKPaint { IsAntialias = true, Color = Palette.Lighten(color, 0.5f) })
+        var light = Palette.Lighten(color, 0.45f);
+        using var roll = Ink.RoundRect(new SKRect(left + s * 0.12f, top + s * 0.2f, left + s * 0.82f, top + s * 0.56f), s * 0.18f);
+        using var hang = new SKPath();
+        hang.MoveTo(left + s * 0.3f, top + s * 0.48f);
+        hang.LineTo(left + s * 0.66f, top + s * 0.48f);
+        hang.LineTo(left + s * 0.7f, top + s * 0.86f);
+        hang.LineTo(left + s * 0.5f, top + s * 0.8f);
+        hang.LineTo(left + s * 0.28f, top + s * 0.88f);
+        hang.Close();
+        if (shadow)
         {
-            canvas.DrawRect(left + s * 0.1f, top + s * 0.36f, s * 0.8f, s * 0.045f, stripe);
-            canvas.DrawRect(left + s * 0.1f, top + s * 0.52f, s * 0.8f, s * 0.045f, stripe);
+            using var both = roll.Op(hang, SKPathOp.Union);
+            if (both is not null) Ink.Shadow(canvas, both, s);
         }
-        canvas.Restore();
-        Ink.Outline(canvas, body, Palette.OutlineOf(color), s / 24f);
-        // The loose end, folded down over the front.
-        using var end = Ink.Polygon(new SKPoint(left + s * 0.5f, top + s * 0.62f), new SKPoint(left + s * 0.84f, top + s * 0.62f),
-            new SKPoint(left + s * 0.74f, top + s * 0.9f), new SKPoint(left + s * 0.42f, top + s * 0.84f));
-        Ink.Shape(canvas, end, Palette.Darken(color, 0.12f), s, shadow: false);
+        Ink.Shape(canvas, hang, Palette.Darken(color, 0.1f), s, shadow: false);
+        Ink.Line(canvas, left + s * 0.4f, top + s * 0.56f, left + s * 0.38f, top + s * 0.82f, light, s * 0.035f);
+        Ink.Line(canvas, left + s * 0.56f, top + s * 0.56f, left + s * 0.6f, top + s * 0.8f, light, s * 0.035f);
+        Ink.Shape(canvas, roll, color, s, shadow: false);
+        Ink.Line(canvas, left + s * 0.3f, top + s * 0.3f, left + s * 0.66f, top + s * 0.3f, light, s * 0.035f);
+        Ink.Line(canvas, left + s * 0.3f, top + s * 0.46f, left + s * 0.66f, top + s * 0.46f, light, s * 0.035f);
+        // The end of the roll: a disc with the cloth wound round in a spiral.
+        using var end = Ink.Oval(left + s * 0.74f, top + s * 0.38f, s * 0.12f, s * 0.18f);
+        Ink.Shape(canvas, end, light, s, shadow: false, outline: Palette.OutlineOf(color));
+        using var spiral = new SKPath();
+        spiral.AddArc(new SKRect(left + s * 0.68f, top + s * 0.27f, left + s * 0.8f, top + s * 0.49f), 90, 270);
+        spiral.AddArc(new SKRect(left + s * 0.71f, top + s * 0.33f, left + s * 0.77f, top + s * 0.43f), 0, 270);
+        Ink.Line(canvas, spiral, Palette.OutlineOf(color), s / 40f);
     }
 
     /// <summary>Three leaves fanned from a tied stem.</summary>

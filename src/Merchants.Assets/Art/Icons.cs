@@ -27,6 +27,8 @@ internal static class Icons
         Ink.Shape(canvas, head, figure, s, shadow: false);
         using var turban = Ink.Oval(cx, cy - s * 0.13f, s * 0.17f, s * 0.09f);
         Ink.Shape(canvas, turban, Palette.Darken(color, 0.3f), s, shadow: false);
+        // The seat's mark on the chest, so avatars differ in grey and for colour-blind players.
+        Symbols.Mark(canvas, new SKRect(cx - s * 0.08f, cy + s * 0.24f, cx + s * 0.08f, cy + s * 0.4f), Symbols.WordOf(word), Palette.Darken(color, 0.25f));
         canvas.Restore();
     }
 

@@ -10,12 +10,22 @@ internal static class Symbols
 {
     public static readonly string[] Words = ["red", "green", "blue", "yellow", "seablue", "neutral", "nocolor"];
 
-    public static void Draw(SKCanvas canvas, SKRect rect, string word, bool outlineOnly)
+    /// <summary>The symbol word of a colour word: the white seat's colour is "cyan" in figure names and "seablue" in symbol names.</summary>
+    public static string WordOf(string colourWord) => colourWord == "cyan" ? "seablue" : colourWord;
+
+    /// <summary>The seat's shape alone, flat in <paramref name="color"/>: set light on a figure it tells the seats apart in grey.</summary>
+    public static void Mark(SKCanvas canvas, SKRect rect, string word, SKColor color)
+    {
+        if (word is "neutral" or "nocolor" or "unknown") return;
+        using var path = PathOf(rect, word);
+        Ink.Flat(canvas, path, color);
+    }
+
+    private static SKPath PathOf(SKRect rect, string word)
     {
         var s = Ink.Side(rect);
         float cx = rect.MidX, cy = rect.MidY, r = s * 0.4f;
-        var color = Palette.Seat(word);
-        using var path = word switch
+        return word switch
         {
             "red" => Ink.Circle(cx, cy, r * 0.92f),
             "green" => Ink.RoundRect(Ink.Square(rect, r * 1.6f), s * 0.05f),
@@ -25,6 +35,14 @@ internal static class Symbols
             "neutral" => Ink.Regular(cx, cy, r, 6, MathF.PI / 6),
             _ => Ink.Circle(cx, cy, r * 0.85f),
         };
+    }
+
+    public static void Draw(SKCanvas canvas, SKRect rect, string word, bool outlineOnly)
+    {
+        var s = Ink.Side(rect);
+        float cx = rect.MidX, cy = rect.MidY, r = s * 0.4f;
+        var color = Palette.Seat(word);
+        using var path = PathOf(rect, word);
         if (outlineOnly)
         {
             // A dark rim under the colour keeps the hollow shape readable on any ground.

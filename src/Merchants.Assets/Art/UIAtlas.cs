@@ -133,7 +133,7 @@ internal static class UIAtlas
             ("13", (c, r) => ReturnAssistant(c, r, Palette.Terracotta)),
             ("14", CardPrison),
             ("16", (c, r) => Icons.Arrow(c, r, SKColors.White, 1)),
-            ("19", (c, r) => { Figures.Merchant(c, Ink.Inset(r, -Ink.Side(r) * 0.05f), Palette.Parchment); Icons.Arrow(c, new SKRect(r.MidX, r.MidY, r.Right + Ink.Side(r) * 0.1f, r.Bottom + Ink.Side(r) * 0.1f), Palette.Gold, 1); }),
+            ("19", (c, r) => { Figures.Merchant(c, Ink.Inset(r, -Ink.Side(r) * 0.05f), Palette.Gold); Icons.Arrow(c, new SKRect(r.MidX, r.MidY, r.Right + Ink.Side(r) * 0.1f, r.Bottom + Ink.Side(r) * 0.1f), Palette.Gold, 1); }),
         };
         foreach (var (id, glyph) in glyphs) atlas.Add("ic_actionbar_" + id, 64, (c, r) => Icons.ActionFace(c, r, glyph));
     }
@@ -213,7 +213,8 @@ internal static class UIAtlas
     private static void CardMoveZero(SKCanvas canvas, SKRect rect)
     {
         var s = Ink.Side(rect);
-        Figures.Merchant(canvas, Ink.Inset(rect, s * 0.04f), Palette.Parchment);
+        // A brass figure: it must stand out on the parchment card and on the teal action face alike.
+        Figures.Merchant(canvas, Ink.Inset(rect, s * 0.04f), Palette.Gold);
         Cards.Badge(canvas, rect.Right - s * 0.16f, rect.Top + s * 0.2f, s * 0.17f, "0", Palette.Teal);
     }
 
@@ -261,8 +262,8 @@ internal static class UIAtlas
         canvas.ClipPath(body, antialias: true);
         Places.Pattern(canvas, card, large ? SKColor.Parse("#6B5A48") : Palette.ParchmentEdge, w * 0.22f, 60);
         canvas.Restore();
-        var awning = new SKRect(card.Left + w * 0.1f, card.Top + w * 0.04f, card.Right - w * 0.1f, card.Top + w * 0.5f);
-        Emblems.Market(canvas, awning, large);
+        var stall = new SKRect(card.Left + w * 0.08f, card.Top + w * 0.06f, card.Right - w * 0.08f, card.Top + w * 0.06f + card.Width - w * 0.16f);
+        Emblems.Market(canvas, stall, large);
     }
 
     /// <summary>A post-office state: the pair of goods it gives and a coin.</summary>
@@ -271,9 +272,12 @@ internal static class UIAtlas
         var h = rect.Height;
         using var plate = Ink.RoundRect(Ink.Inset(rect, 2), h * 0.22f);
         Ink.Shape(canvas, plate, Palette.Parchment, h, outline: Palette.ParchmentEdge, gradient: 0.05f);
-        Goods.Draw(canvas, new SKRect(rect.Left + h * 0.08f, rect.Top + h * 0.12f, rect.Left + h * 0.84f, rect.Bottom - h * 0.12f), first);
-        Goods.Draw(canvas, new SKRect(rect.MidX - h * 0.38f, rect.Top + h * 0.12f, rect.MidX + h * 0.38f, rect.Bottom - h * 0.12f), second);
-        Tokens.Coin(canvas, new SKRect(rect.Right - h * 0.84f, rect.Top + h * 0.12f, rect.Right - h * 0.08f, rect.Bottom - h * 0.12f));
+        var inner = Ink.Inset(rect, h * 0.1f);
+        var cell = inner.Width / 3f;
+        var side = MathF.Min(cell, inner.Height);
+        Goods.Draw(canvas, Ink.Square(new SKRect(inner.Left, inner.Top, inner.Left + cell, inner.Bottom), side), first);
+        Goods.Draw(canvas, Ink.Square(new SKRect(inner.Left + cell, inner.Top, inner.Left + 2 * cell, inner.Bottom), side), second);
+        Tokens.Coin(canvas, Ink.Square(new SKRect(inner.Right - cell, inner.Top, inner.Right, inner.Bottom), side * 0.85f));
     }
 
     /// <summary>The box of an encounter: gold-rimmed when it can still happen, grey once met.</summary>
