@@ -16,9 +16,9 @@ internal static class CrossPromotionAtlas
 
     public static SpriteAtlas Build() => new ArtAtlas(AtlasNames.CrossPromotion)
         .Add(HarbourMain, 400, 225, Harbour)
-        .Add(HarbourIcon, 96, 96, (c, r) => Icon(c, r, Harbour))
+        .Add(HarbourIcon, 96, 96, (c, r) => Icon(c, r, Harbour, 0.34f, 0.44f))
         .Add(CaravanMain, 400, 225, Caravan)
-        .Add(CaravanIcon, 96, 96, (c, r) => Icon(c, r, Caravan))
+        .Add(CaravanIcon, 96, 96, (c, r) => Icon(c, r, Caravan, 0.36f, 0.56f))
         .Build();
 
     private static void Harbour(SKCanvas canvas, SKRect rect)
@@ -66,14 +66,18 @@ internal static class CrossPromotionAtlas
         }
     }
 
-    private static void Icon(SKCanvas canvas, SKRect rect, Action<SKCanvas, SKRect> scene)
+    /// <summary>The main picture cut square round its subject, which stands at (<paramref name="across"/>, <paramref name="down"/>) of it.</summary>
+    private static void Icon(SKCanvas canvas, SKRect rect, Action<SKCanvas, SKRect> scene, float across, float down)
     {
         using var frame = Ink.RoundRect(Ink.Inset(rect, 3), rect.Width * 0.2f);
         canvas.Save();
         canvas.ClipPath(frame, antialias: true);
-        // The middle of the main picture, cut square.
-        var wide = new SKRect(rect.MidX - rect.Height * 0.89f, rect.Top, rect.MidX + rect.Height * 0.89f, rect.Bottom);
-        scene(canvas, wide);
+        // Drawn larger than the icon, so the subject fills it.
+        var height = rect.Height * 1.35f;
+        var width = height * 16f / 9f;
+        var left = rect.MidX - across * width;
+        var top = MathF.Min(rect.Top, rect.MidY - down * height);
+        scene(canvas, new SKRect(left, top, left + width, MathF.Max(rect.Bottom, top + height)));
         canvas.Restore();
         Ink.Outline(canvas, frame, Palette.Gold, rect.Width / 24f);
     }
