@@ -39,34 +39,12 @@ public static class GameArt
             var name = job.Atlas ? atlases[job.Index].Name : clips[job.Index].Name;
             try
             {
+                bool cached;
                 if (job.Atlas)
-                {
-                    var recipe = atlases[job.Index];
-                    if (cache?.TryLoadAtlas(recipe.Name) is { } cached)
-                    {
-                        madeAtlases[job.Index] = cached;
-                        Interlocked.Increment(ref fromCache);
-                        return;
-                    }
-                    var atlas = recipe.Build();
-                    if (atlas.Name != recipe.Name) throw new InvalidOperationException($"it made an atlas named '{atlas.Name}'");
-                    madeAtlases[job.Index] = atlas;
-                    cache?.Save(atlas);
-                }
+                    (cached, madeAtlases[job.Index]) = Make(atlases[job.Index], r => cache?.TryLoadAtlas(r.Name), r => Checked(r, r.Build()), a => cache?.Save(a));
                 else
-                {
-                    var recipe = clips[job.Index];
-                    if (cache?.TryLoadClips(recipe.Name) is { } cached)
-                    {
-                        madeClips[job.Index] = cached;
-                        Interlocked.Increment(ref fromCache);
-                        return;
-                    }
-                    var made = recipe.Build();
-                    madeClips[job.Index] = made;
-                    cache?.Save(recipe.Name, made);
-                }
-                Interlocked.Increment(ref rendered);
+                    (cached, madeClips[job.Index]) = Make(clips[job.Index], r => cache?.TryLoadClips(r.Name), r => r.Build(), c => cache?.Save(clips[job.Index].Name, c));
+                Interlocked.Increment(ref cached ? ref fromCache : ref rendered);
             }
             catch (Exception e)
             {
@@ -82,4 +60,17 @@ public static class GameArt
         foreach (var clip in loadedClips) AudioClips.Register(clip);
         return new ArtLoad(loadedAtlases, loadedClips, rendered, fromCache, [.. failures.Order(StringComparer.Ordinal)], clock.Elapsed);
     }
+
+    /// <summary>The cached entry, or a new one rendered and cached; true when it came from the cache.</summary>
+    private static (bool Cached, T Made) Make<TRecipe, T>(TRecipe recipe, Func<TRecipe, T?> fromCache, Func<TRecipe, T> render, Action<T> save)
+        where T : class
+    {
+        if (fromCache(recipe) is { } cached) return (true, cached);
+        var made = render(recipe);
+        save(made);
+        return (false, made);
+    }
+
+    private static SpriteAtlas Checked(AtlasRecipe recipe, SpriteAtlas atlas) =>
+        atlas.Name == recipe.Name ? atlas : throw new InvalidOperationException($"it made an atlas named '{atlas.Name}'");
 }

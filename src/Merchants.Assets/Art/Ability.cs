@@ -5,15 +5,9 @@ namespace Merchants.Assets.Art;
 /// <summary>The mosque abilities, one per good colour: a dome in the colour with the good on it.</summary>
 internal static class Ability
 {
-    public static readonly string[] Words = ["blue", "red", "green", "yellow"];
+    public static readonly string[] Words = [.. Goods.Words.Select(w => w.Word)];
 
-    public static Good GoodOf(string word) => word switch
-    {
-        "blue" => Good.Jewelry,
-        "red" => Good.Fabric,
-        "green" => Good.Spice,
-        _ => Good.Fruit,
-    };
+    public static Good GoodOf(string word) => Goods.OfWord(word);
 
     /// <summary>The small icon: a dome of the ability's colour carrying its good.</summary>
     public static void Icon(SKCanvas canvas, SKRect rect, string word)

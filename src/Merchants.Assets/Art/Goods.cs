@@ -9,6 +9,11 @@ internal static class Goods
 
     public static readonly Good[] All = [Good.Jewelry, Good.Fabric, Good.Spice, Good.Fruit];
 
+    /// <summary>The colour words of sprite names and the good each stands for.</summary>
+    public static readonly (string Word, Good Good)[] Words = [("blue", Good.Jewelry), ("red", Good.Fabric), ("green", Good.Spice), ("yellow", Good.Fruit)];
+
+    public static Good OfWord(string word) => Words.First(w => w.Word == word).Good;
+
     public static SKColor ColorOf(Good good) => good switch
     {
         Good.Jewelry => Palette.Blue,

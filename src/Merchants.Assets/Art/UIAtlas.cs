@@ -12,9 +12,6 @@ internal static class UIAtlas
     public static readonly string[] AvatarWords = ["red", "green", "blue", "yellow", "cyan", "neutral", "unknown"];
     public static readonly string[] PlayerTypeWords = ["human", "easy", "medium", "hard"];
 
-    /// <summary>The good words of sprite names and what they show.</summary>
-    public static readonly (string Word, Good Good)[] GoodWords = [("blue", Good.Jewelry), ("red", Good.Fabric), ("green", Good.Spice), ("yellow", Good.Fruit)];
-
     public static SpriteAtlas Build()
     {
         var atlas = new ArtAtlas(AtlasNames.UI);
@@ -68,7 +65,7 @@ internal static class UIAtlas
 
     private static void AddGoods(ArtAtlas atlas)
     {
-        foreach (var (word, good) in GoodWords)
+        foreach (var (word, good) in Goods.Words)
         {
             atlas.Add("ic_goods_" + word, 64, (c, r) => Goods.Draw(c, r, good));
             atlas.Add("ic_good_discard_" + word, 64, (c, r) => Discard(c, r, (cc, rr) => Goods.Draw(cc, rr, good)));
