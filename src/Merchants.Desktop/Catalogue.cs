@@ -50,8 +50,9 @@ public static class Catalogue
             {
                 engine.Scenes.LoadScene(sceneName);
             }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            catch (Exception e)
             {
+                // Whatever went wrong, it is this entry's fault: report it and draw the others.
                 Console.Error.WriteLine($"{entry.Name}: failed to build: {e.Message}");
                 failed = true;
                 continue;
