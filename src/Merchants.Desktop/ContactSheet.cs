@@ -33,7 +33,7 @@ public static class ContactSheet
         var background = Place(UIObject.Create<Image>("Table", root), 0, 0, Width, 1);
         background.Color = table;
         var names = atlas.SpriteNames.Order(StringComparer.Ordinal).ToList();
-        var header = Label(root, $"<b>{atlas.Name}</b>  ·  {names.Count} sprites  ·  texture {atlas.Texture.Width}×{atlas.Texture.Height}", Margin, Margin, Width - 2 * Margin, 24);
+        var header = Label(root, $"<b>{atlas.Name}</b>  ·  {names.Count} {(names.Count == 1 ? "sprite" : "sprites")}  ·  texture {atlas.Texture.Width}×{atlas.Texture.Height}", Margin, Margin, Width - 2 * Margin, 24);
         header.FontSize = 20;
         if (names.Count == 0) Label(root, "(registered, no pictures yet)", Margin, HeaderHeight, 400, LabelHeight);
 
