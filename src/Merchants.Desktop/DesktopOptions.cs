@@ -2,9 +2,14 @@ using System.Globalization;
 
 namespace Merchants.Desktop;
 
-/// <summary>The command line: <c>--screenshot FILE --frames N --width W --height H</c>.</summary>
-public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, int Height)
+/// <summary>
+/// The command line: <c>--screenshot FILE --frames N --width W --height H</c>, or <c>--catalogue DIR [--only NAME]</c>
+/// to draw the screen catalogue and exit.
+/// </summary>
+public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, int Height, string? Catalogue = null, string? Only = null)
 {
+    public const string Usage = "Usage: Merchants.Desktop [--screenshot FILE --frames N] [--width W --height H] | --catalogue DIR [--only NAME]";
+
     /// <summary>Null (after printing why) when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(string[] args)
     {
@@ -18,10 +23,17 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
                 case "--frames" when Positive(value) is { } n: options = options with { Frames = n }; i++; break;
                 case "--width" when Positive(value) is { } n: options = options with { Width = n }; i++; break;
                 case "--height" when Positive(value) is { } n: options = options with { Height = n }; i++; break;
+                case "--catalogue" when value is not null: options = options with { Catalogue = value }; i++; break;
+                case "--only" when value is not null: options = options with { Only = value }; i++; break;
                 default:
-                    Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Usage: Merchants.Desktop [--screenshot FILE --frames N] [--width W --height H]");
+                    Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. {Usage}");
                     return null;
             }
+        }
+        if (options.Only is not null && options.Catalogue is null)
+        {
+            Console.Error.WriteLine($"--only needs --catalogue. {Usage}");
+            return null;
         }
         return options;
     }

@@ -1,3 +1,4 @@
+using Merchants.Assets;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
 using Merchants.Engine.UI;
@@ -9,8 +10,11 @@ public static class Program
     public static int Main(string[] args)
     {
         if (DesktopOptions.Parse(args) is not { } options) return 2;
+        if (options.Catalogue is { } catalogue) return Catalogue.Run(catalogue, options.Only);
 
         var engine = new Engine.Engine(new SystemClock());
+        // The pictures and sounds every screen asks for by name, from the cache after the first start.
+        GameArt.Load();
         Gallery.Register(engine);
         engine.Scenes.OnSceneLoaded += scene =>
         {

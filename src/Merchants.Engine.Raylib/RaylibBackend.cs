@@ -20,6 +20,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly WorldPainter world;
     private readonly CanvasPainter canvases;
     private string? screenshotRequest;
+    private Rl.RenderTexture2D? offscreen;
 
     public RaylibBackend(Engine engine, BackendOptions options)
     {
@@ -73,6 +74,21 @@ public sealed class RaylibBackend : IDisposable
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void RequestScreenshot(string path) => screenshotRequest = path;
 
+    /// <summary>Code points that some drawn or measured text needed and no installed font has.</summary>
+    public IReadOnlyCollection<int> MissingGlyphs => fonts.MissingCodePoints;
+
+    /// <summary>
+    /// From the next frame on, the engine sees a screen of this size and frames are drawn into a picture
+    /// of it instead of the window, so a page larger than the window (or the virtual screen) is drawn whole.
+    /// Null goes back to the window.
+    /// </summary>
+    public void DrawOffscreen(int? width, int? height)
+    {
+        if (offscreen is { } old) Rl.Raylib.UnloadRenderTexture(old);
+        offscreen = width is > 0 && height is > 0 ? Rl.Raylib.LoadRenderTexture(width.Value, height.Value) : null;
+        UpdateScreen();
+    }
+
     /// <summary>Runs until the window is closed.</summary>
     public void Run()
     {
@@ -83,30 +99,52 @@ public sealed class RaylibBackend : IDisposable
     {
         fonts.LoadPending();
         UpdateScreen();
-        input.Feed(InputState.For(engine), Rl.Raylib.GetScreenHeight());
+        input.Feed(InputState.For(engine), ScreenHeight);
         var mixer = AudioMixer.For(engine);
         audio?.Pump(mixer);
         // A stall (a dragged window, a breakpoint) must not become one huge step.
         engine.Step(MathF.Min(Rl.Raylib.GetFrameTime(), 0.1f));
 
         Rl.Raylib.BeginDrawing();
+        if (offscreen is { } target) Rl.Raylib.BeginTextureMode(target);
         var camera = Camera.Main;
         Rl.Raylib.ClearBackground(QuadPainter.ToRaylib(camera?.BackgroundColor ?? Color.Black));
         Rl.Rlgl.DisableBackfaceCulling();
         if (camera is not null) world.Draw(engine, camera);
-        canvases.Draw(Rl.Raylib.GetScreenHeight());
-        if (screenshotRequest is { } path)
+        canvases.Draw(ScreenHeight);
+        if (offscreen is { } drawn)
         {
-            screenshotRequest = null;
+            Rl.Raylib.EndTextureMode();
+            if (screenshotRequest is { } picture) SaveOffscreen(drawn, picture);
+        }
+        else if (screenshotRequest is { } path)
+        {
             SaveScreenshot(path);
         }
+        screenshotRequest = null;
         Rl.Raylib.EndDrawing();
+    }
+
+    private int ScreenWidth => offscreen?.Texture.Width ?? Rl.Raylib.GetScreenWidth();
+
+    private int ScreenHeight => offscreen?.Texture.Height ?? Rl.Raylib.GetScreenHeight();
+
+    private static void SaveOffscreen(Rl.RenderTexture2D target, string path)
+    {
+        var image = Rl.Raylib.LoadImageFromTexture(target.Texture);
+        // Render textures hold their rows bottom first.
+        Rl.Raylib.ImageFlipVertical(ref image);
+        Export(image, path);
     }
 
     private static void SaveScreenshot(string path)
     {
         Rl.Rlgl.DrawRenderBatchActive();
-        var image = Rl.Raylib.LoadImageFromScreen();
+        Export(Rl.Raylib.LoadImageFromScreen(), path);
+    }
+
+    private static void Export(Rl.Image image, string path)
+    {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         if (!Rl.Raylib.ExportImage(image, full)) EngineLog.Error($"Could not write the screenshot to {full}.");
@@ -116,13 +154,14 @@ public sealed class RaylibBackend : IDisposable
     private void UpdateScreen()
     {
         var previous = new Vector2(Screen.Width, Screen.Height);
-        Screen.SetResolution(Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        Screen.SetResolution(ScreenWidth, ScreenHeight);
         Screen.Dpi = Dpi;
         if (previous != new Vector2(Screen.Width, Screen.Height) && Engine.IsRunning) Canvas.ForceUpdateCanvases();
     }
 
     public void Dispose()
     {
+        if (offscreen is { } target) Rl.Raylib.UnloadRenderTexture(target);
         FontMetrics.ResetToHeadless();
         fonts.Dispose();
         textures.Dispose();

@@ -1,18 +1,27 @@
 namespace Merchants.Engine;
 
 /// <summary>
-/// The app's folders: data (saved games, small files) and config (preferences).
-/// MERCHANTS_HOME moves both into one folder; otherwise the XDG folders are used.
+/// The app's folders: data (saved games, small files), config (preferences) and cache (art and
+/// sound rendered at the first start). MERCHANTS_HOME moves data and config into one folder and the
+/// cache into its "cache" subfolder; otherwise the XDG folders are used.
 /// Every write is atomic, so a crash mid-save never leaves half a file behind.
 /// </summary>
 public static class DataFolder
 {
     public const string HomeVariable = "MERCHANTS_HOME";
     private const string AppFolderName = "merchants";
+    private const string CacheFolderName = "cache";
 
     public static string DataDirectory => Home() ?? Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share", Environment.SpecialFolder.LocalApplicationData), AppFolderName);
 
     public static string ConfigDirectory => Home() ?? Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), AppFolderName);
+
+    /// <summary>Files that can be made again at any time; losing them costs only time.</summary>
+    public static string CacheDirectory => Home() is { } home
+        ? Path.Combine(home, CacheFolderName)
+        : OperatingSystem.IsWindows()
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName, CacheFolderName)
+            : Path.Combine(XdgFolder("XDG_CACHE_HOME", ".cache", Environment.SpecialFolder.LocalApplicationData), AppFolderName);
 
     /// <summary>The path of a file in the data folder. Only plain file names are taken, never a path.</summary>
     public static string PathOf(string fileName) =>

@@ -41,6 +41,47 @@ public class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void The_catalogue_draws_a_contact_sheet_of_every_atlas()
+    {
+        var xvfbRun = FindOnPath("xvfb-run");
+        if (xvfbRun is null)
+        {
+            output.WriteLine("Skipped: xvfb-run is not installed, so there is no virtual screen to open the window on.");
+            return;
+        }
+        var folder = Directory.CreateTempSubdirectory("merchants-catalogue-");
+        try
+        {
+            var sheets = Path.Combine(folder.FullName, "catalogue");
+            var (exitCode, log) = Run(xvfbRun, folder.FullName,
+                "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(), "--catalogue", sheets);
+            output.WriteLine(log);
+
+            Assert.Equal(0, exitCode);
+            string[] atlases = ["UI", "Gameplay", "PlaceTilesAtlas", "SmallTiles", "LangIconsAtlas", "CrossPromotion", "Achievements",
+                .. Enumerable.Range(1, 16).Select(n => $"Tile_{n:00}_BG")];
+            foreach (var atlas in atlases)
+            {
+                var path = Path.Combine(sheets, "atlas", atlas + ".png");
+                Assert.True(File.Exists(path), $"No contact sheet for {atlas}.");
+                var picture = ImageCodec.Decode(File.ReadAllBytes(path), atlas);
+                Assert.NotNull(picture);
+                Assert.Equal(1280, picture.Width);
+                Assert.True(DistinctColours(picture.Pixels!) > 50, $"The sheet of {atlas} is (nearly) one flat colour.");
+            }
+
+            // A name that is no entry is refused, with the list of entries.
+            var (unknownExit, unknownLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", sheets, "--only", "no-such-screen");
+            Assert.Equal(2, unknownExit);
+            Assert.Contains("atlas/UI", unknownLog);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private static int DistinctColours(byte[] rgba)
     {
         var seen = new HashSet<int>();

@@ -3,30 +3,34 @@ namespace Merchants.Engine.Tests;
 public class DataFolderTests
 {
     [Fact]
-    public void Home_variable_moves_both_folders()
+    public void Home_variable_moves_both_folders_and_the_cache_beneath_them()
     {
         using var home = new TempFolder();
         Assert.Equal(home.Path, DataFolder.DataDirectory);
         Assert.Equal(home.Path, DataFolder.ConfigDirectory);
+        Assert.Equal(Path.Combine(home.Path, "cache"), DataFolder.CacheDirectory);
     }
 
     [Fact]
     public void Xdg_folders_are_used_without_the_home_variable()
     {
-        var saved = (Environment.GetEnvironmentVariable(DataFolder.HomeVariable), Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"));
+        var saved = (Environment.GetEnvironmentVariable(DataFolder.HomeVariable), Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Environment.GetEnvironmentVariable("XDG_CACHE_HOME"));
         try
         {
             Environment.SetEnvironmentVariable(DataFolder.HomeVariable, null);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-data");
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/tmp/xdg-config");
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "/tmp/xdg-cache");
             Assert.Equal(Path.Combine("/tmp/xdg-data", "merchants"), DataFolder.DataDirectory);
             Assert.Equal(Path.Combine("/tmp/xdg-config", "merchants"), DataFolder.ConfigDirectory);
+            Assert.Equal(Path.Combine("/tmp/xdg-cache", "merchants"), DataFolder.CacheDirectory);
         }
         finally
         {
             Environment.SetEnvironmentVariable(DataFolder.HomeVariable, saved.Item1);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved.Item3);
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", saved.Item4);
         }
     }
 

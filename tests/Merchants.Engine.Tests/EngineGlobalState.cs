@@ -6,7 +6,7 @@ namespace Merchants.Engine.Tests;
 
 /// <summary>
 /// Puts every process-wide static of the engine back to its start value: no running engine, no singleton
-/// instance, no camera or collider left by an engine that was replaced, the built-in sorting layers, no atlas,
+/// instance, no camera or collider left by an engine that was replaced, the built-in sorting layers, no atlas, no registered clip,
 /// the headless font metrics, no external audio decoder, the console as the log sink with no listeners, the
 /// shared generator and the engine-thread checks as the process started them, and a fresh home folder (MERCHANTS_HOME) holding the shared
 /// preferences file. A <see cref="SingletonComponent{T}"/> type joins by itself; every other new singleton or
@@ -39,6 +39,7 @@ public static class EngineGlobalState
         Collider2D.ForgetEnabled();
         SortingLayer.ResetToBuiltIn();
         Atlases.Clear();
+        AudioClips.Clear();
         FontMetrics.ResetToHeadless();
         AudioClip.ExternalDecoder = null;
         EngineLog.Sink = null!;

@@ -36,6 +36,7 @@ public sealed class GlobalStateTests : GlobalTest
         _ = new HeadlessHost();
         SortingLayer.Add("Overlay");
         Atlases.Register(new SpriteAtlas("Dirty", new Texture2D("dirty", 4, 4), [new Sprite("dot", new Rect(0, 0, 4, 4))]));
+        AudioClips.Register(AudioClip.Create("dirtyClip", [0f], 1, 44100));
         FontMetrics.Current = new HeadlessFontMetrics();
         AudioClip.ExternalDecoder = (_, _) => null;
         EngineLog.Sink = (_, text) => heard.Add("sink " + text);
@@ -64,6 +65,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Same(flights, AnimationsContainer.Instance);
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
         GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
+        Assert.Null(SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset"));
         Assert.Same(game, GameState.GameStateInstance);
         var input = Merchants.Engine.Input.InputState.Current;
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
@@ -86,6 +88,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Empty(Collider2D.AllEnabled);
         Assert.Equal([SortingLayer.Default, SortingLayer.Tiles], SortingLayer.Names);
         Assert.Null(Atlases.Find("Dirty"));
+        Assert.Null(AudioClips.Find("dirtyClip"));
         Assert.Same(HeadlessFontMetrics.Instance, FontMetrics.Current);
         Assert.Null(AudioClip.ExternalDecoder);
         Assert.Equal(generatorAtStart, EngineRandom.Shared.State);
@@ -126,6 +129,7 @@ public sealed class GlobalStateTests : GlobalTest
         try
         {
             EngineLog.Info("after the reset");
+            SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset");
             GlobalPrefs.MusicVolume = 0.2f;
             GlobalPrefs.SoundFxVolume = 0.3f;
             GlobalPrefs.Force60FPS = true;
@@ -137,6 +141,7 @@ public sealed class GlobalStateTests : GlobalTest
         }
         Assert.Empty(heard);
         Assert.Contains("after the reset", console.ToString());
+        Assert.Contains("reported_before_the_reset", console.ToString());
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         Enumerable.Range(0x20, 0x5F).Concat(Enumerable.Range(0xA0, 0x250 - 0xA0)).Concat(Enumerable.Range(0x370, 0x90))
             .Concat(Enumerable.Range(0x400, 0x60)).Concat(Enumerable.Range(0x2010, 0x30)).Append(0x20AC);
 
+    /// <summary>Code points that no installed font has, each reported once.</summary>
+    public IReadOnlyCollection<int> MissingCodePoints => reportedMissing;
+
     public void Require(string text)
     {
         foreach (var rune in text.EnumerateRunes())

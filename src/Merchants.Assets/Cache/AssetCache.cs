@@ -1,0 +1,304 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.IO.Hashing;
+using System.Numerics;
+using System.Text;
+using Merchants.Engine;
+using Merchants.Engine.Audio;
+
+namespace Merchants.Assets.Cache;
+
+/// <summary>
+/// Rendered atlases and clips on disk, one file per entry in a folder named by the art version and this
+/// build, so a changed picture never loads stale pixels. Every file carries a checksum: a missing, cut or
+/// damaged file reads as nothing (with a log line) and the caller renders the entry again. Entries are
+/// deflated at the fastest level: most of an atlas is clear or flat, so this shrinks the cache several
+/// times over and costs less to read back than the disk it saves.
+/// </summary>
+internal sealed class AssetCache
+{
+    private const uint Magic = 0x4843524D; // "MRCH"
+    private const int FormatVersion = 2;
+    private const byte AtlasKind = 1;
+    private const byte ClipsKind = 2;
+    private const int HeaderSize = 4 + 4 + 1 + 8 + 8;
+    private const int HashSize = 8;
+
+    /// <summary>Larger entries are not ours: a file that says so is damaged.</summary>
+    private const long MaxPayload = 512L * 1024 * 1024;
+
+    public AssetCache(string root, string key)
+    {
+        Root = root;
+        Directory = Path.Combine(root, "art-" + key);
+    }
+
+    public string Root { get; }
+
+    public string Directory { get; }
+
+    /// <summary>The key of this build's art: the art version and the identity of the assembly that draws it.</summary>
+    public static string KeyOf(int artVersion) =>
+        $"{artVersion}-{typeof(AssetCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12]}";
+
+    public string PathOf(string kind, string name)
+    {
+        var safe = new StringBuilder(name.Length);
+        foreach (var c in name) safe.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '~');
+        return Path.Combine(Directory, $"{kind}-{safe}.bin");
+    }
+
+    /// <summary>Deletes the folders of other art versions and builds: only the current one is ever read.</summary>
+    public void ForgetOtherVersions()
+    {
+        try
+        {
+            if (!System.IO.Directory.Exists(Root)) return;
+            foreach (var folder in System.IO.Directory.EnumerateDirectories(Root, "art-*"))
+                if (!string.Equals(Path.GetFullPath(folder), Path.GetFullPath(Directory), StringComparison.Ordinal))
+                    System.IO.Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Could not tidy the art cache in {Root}: {e.Message}");
+        }
+    }
+
+    public SpriteAtlas? TryLoadAtlas(string name)
+    {
+        var payload = ReadPayload(PathOf("atlas", name), AtlasKind);
+        if (payload is null) return null;
+        try
+        {
+            var reader = new SpanReader(payload);
+            var atlasName = reader.String();
+            var width = reader.Int();
+            var height = reader.Int();
+            if (atlasName != name || width <= 0 || height <= 0 || (long)width * height * 4 > MaxPayload) return Damaged(name, "header");
+            var texture = new Texture2D(atlasName, width, height, reader.Bytes(width * height * 4));
+            var count = reader.Int();
+            if (count < 0 || count > 100_000) return Damaged(name, "sprite count");
+            var sprites = new List<Sprite>(count);
+            for (var i = 0; i < count; i++)
+            {
+                var spriteName = reader.String();
+                var rect = new Rect(reader.Float(), reader.Float(), reader.Float(), reader.Float());
+                var pivot = new Vector2(reader.Float(), reader.Float());
+                var ppu = reader.Float();
+                var border = new Vector4(reader.Float(), reader.Float(), reader.Float(), reader.Float());
+                if (ppu <= 0 || rect.XMin < 0 || rect.YMin < 0 || rect.XMax > width || rect.YMax > height) return Damaged(name, $"sprite '{spriteName}'");
+                sprites.Add(new Sprite(spriteName, rect, pivot, ppu, border, texture));
+            }
+            return reader.AtEnd ? new SpriteAtlas(atlasName, texture, sprites) : Damaged(name, "length");
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or DecoderFallbackException)
+        {
+            return Damaged(name, e.Message);
+        }
+    }
+
+    public bool Save(SpriteAtlas atlas)
+    {
+        var pixels = atlas.Texture.Pixels ?? throw new InvalidOperationException($"Atlas '{atlas.Name}' has no pixels to cache.");
+        var writer = new PayloadWriter();
+        writer.String(atlas.Name);
+        writer.Int(atlas.Texture.Width);
+        writer.Int(atlas.Texture.Height);
+        writer.Bytes(pixels);
+        var sprites = atlas.SpriteNames.Order(StringComparer.Ordinal).Select(n => atlas.GetSprite(n)!).ToList();
+        writer.Int(sprites.Count);
+        foreach (var sprite in sprites)
+        {
+            writer.String(sprite.Name);
+            foreach (var value in (ReadOnlySpan<float>)[sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height, sprite.Pivot.X, sprite.Pivot.Y,
+                sprite.PixelsPerUnit, sprite.Border.X, sprite.Border.Y, sprite.Border.Z, sprite.Border.W])
+                writer.Float(value);
+        }
+        return Write(PathOf("atlas", atlas.Name), AtlasKind, writer);
+    }
+
+    public IReadOnlyList<AudioClip>? TryLoadClips(string name)
+    {
+        var payload = ReadPayload(PathOf("clips", name), ClipsKind);
+        if (payload is null) return null;
+        try
+        {
+            var reader = new SpanReader(payload);
+            var count = reader.Int();
+            if (count < 0 || count > 10_000) return DamagedClips(name, "clip count");
+            var clips = new List<AudioClip>(count);
+            for (var i = 0; i < count; i++)
+            {
+                var clipName = reader.String();
+                var channels = reader.Int();
+                var frequency = reader.Int();
+                var length = reader.Int();
+                if (channels is not (1 or 2) || frequency is <= 0 or > 384_000 || length < 0 || length % channels != 0) return DamagedClips(name, $"clip '{clipName}'");
+                clips.Add(AudioClip.Create(clipName, reader.Samples(length), channels, frequency));
+            }
+            return reader.AtEnd ? clips : DamagedClips(name, "length");
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or DecoderFallbackException)
+        {
+            return DamagedClips(name, e.Message);
+        }
+    }
+
+    /// <summary>Samples are kept as 16-bit PCM: half the disk and still far below what the ear hears.</summary>
+    public bool Save(string name, IReadOnlyList<AudioClip> clips)
+    {
+        var writer = new PayloadWriter();
+        writer.Int(clips.Count);
+        foreach (var clip in clips)
+        {
+            writer.String(clip.Name);
+            writer.Int(clip.Channels);
+            writer.Int(clip.Frequency);
+            writer.Int(clip.Samples.Length);
+            writer.Samples(clip.Samples);
+        }
+        return Write(PathOf("clips", name), ClipsKind, writer);
+    }
+
+    private byte[]? ReadPayload(string path, byte kind)
+    {
+        var bytes = DataFolder.TryReadAllBytes(path);
+        if (bytes is null) return null;
+        var name = Path.GetFileName(path);
+        if (bytes.Length < HeaderSize + HashSize) return Report(name, "it is cut short");
+        var span = bytes.AsSpan();
+        if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion || span[8] != kind)
+            return Report(name, "its header is not ours");
+        var length = BinaryPrimitives.ReadInt64LittleEndian(span[9..]);
+        var rawLength = BinaryPrimitives.ReadInt64LittleEndian(span[17..]);
+        if (length < 0 || length > MaxPayload || rawLength < 0 || rawLength > MaxPayload || HeaderSize + length + HashSize != bytes.Length)
+            return Report(name, "its length is wrong");
+        var packed = span.Slice(HeaderSize, (int)length);
+        if (XxHash3.HashToUInt64(packed) != BinaryPrimitives.ReadUInt64LittleEndian(span[(HeaderSize + (int)length)..]))
+            return Report(name, "its checksum does not match");
+        var payload = new byte[rawLength];
+        try
+        {
+            using var inflater = new ZLibStream(new MemoryStream(bytes, HeaderSize, (int)length), CompressionMode.Decompress);
+            inflater.ReadExactly(payload);
+            if (inflater.ReadByte() >= 0) return Report(name, "it holds more than it says");
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            return Report(name, "it does not inflate");
+        }
+        return payload;
+    }
+
+    private static bool Write(string path, byte kind, PayloadWriter writer)
+    {
+        var payload = writer.ToSpan();
+        using var file = new MemoryStream(payload.Length / 4 + HeaderSize + HashSize);
+        file.Write(new byte[HeaderSize]);
+        using (var deflater = new ZLibStream(file, CompressionLevel.Fastest, leaveOpen: true)) deflater.Write(payload);
+        var length = (int)file.Length - HeaderSize;
+        file.Write(new byte[HashSize]);
+        var bytes = file.GetBuffer().AsSpan(0, (int)file.Length);
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes[4..], FormatVersion);
+        bytes[8] = kind;
+        BinaryPrimitives.WriteInt64LittleEndian(bytes[9..], length);
+        BinaryPrimitives.WriteInt64LittleEndian(bytes[17..], payload.Length);
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes[(HeaderSize + length)..], XxHash3.HashToUInt64(bytes.Slice(HeaderSize, length)));
+        return DataFolder.WriteAllBytesAtomic(path, bytes);
+    }
+
+    private static byte[]? Report(string file, string why)
+    {
+        EngineLog.Warning($"The cached art {file} is damaged ({why}); it is made again.");
+        return null;
+    }
+
+    private static SpriteAtlas? Damaged(string name, string what)
+    {
+        EngineLog.Warning($"The cached atlas '{name}' is damaged ({what}); it is made again.");
+        return null;
+    }
+
+    private static IReadOnlyList<AudioClip>? DamagedClips(string name, string what)
+    {
+        EngineLog.Warning($"The cached clips '{name}' are damaged ({what}); they are made again.");
+        return null;
+    }
+
+    /// <summary>Reads little-endian values off a payload; running past its end throws <see cref="IndexOutOfRangeException"/>.</summary>
+    private ref struct SpanReader(ReadOnlySpan<byte> data)
+    {
+        private readonly ReadOnlySpan<byte> data = data;
+        private int at;
+
+        public readonly bool AtEnd => at == data.Length;
+
+        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+
+        public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+
+        public string String()
+        {
+            var length = Int();
+            if (length is < 0 or > 4096) throw new IndexOutOfRangeException("A name is too long.");
+            return Encoding.UTF8.GetString(Take(length));
+        }
+
+        public byte[] Bytes(int count) => Take(count).ToArray();
+
+        public float[] Samples(int count)
+        {
+            var pcm = Take(checked(count * 2));
+            var samples = new float[count];
+            for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm[(i * 2)..]) / 32768f;
+            return samples;
+        }
+
+        private ReadOnlySpan<byte> Take(int count)
+        {
+            if (count < 0 || at + count > data.Length) throw new IndexOutOfRangeException("The payload ends early.");
+            var slice = data.Slice(at, count);
+            at += count;
+            return slice;
+        }
+    }
+
+    private sealed class PayloadWriter
+    {
+        private readonly MemoryStream stream = new();
+
+        public void Int(int value)
+        {
+            Span<byte> bytes = stackalloc byte[4];
+            BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
+            stream.Write(bytes);
+        }
+
+        public void Float(float value)
+        {
+            Span<byte> bytes = stackalloc byte[4];
+            BinaryPrimitives.WriteSingleLittleEndian(bytes, value);
+            stream.Write(bytes);
+        }
+
+        public void String(string value)
+        {
+            var bytes = Encoding.UTF8.GetBytes(value);
+            Int(bytes.Length);
+            stream.Write(bytes);
+        }
+
+        public void Bytes(ReadOnlySpan<byte> bytes) => stream.Write(bytes);
+
+        public void Samples(float[] samples)
+        {
+            var pcm = new byte[samples.Length * 2];
+            for (var i = 0; i < samples.Length; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(pcm.AsSpan(i * 2), (short)Math.Clamp(MathF.Round(samples[i] * 32767f), -32768f, 32767f));
+            stream.Write(pcm);
+        }
+
+        public ReadOnlySpan<byte> ToSpan() => stream.GetBuffer().AsSpan(0, (int)stream.Length);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Merchants.Assets.Cache;
+using Merchants.Engine;
+using Merchants.Engine.Audio;
+
+namespace Merchants.Assets;
+
+/// <summary>
+/// Makes the game's pictures and sounds available by name: each atlas and clip family is read from the
+/// cache, or rendered (and cached) when the cache lacks it or holds a damaged copy, then registered with
+/// the engine. Entries are made in parallel; an entry that fails is logged and left out, never fatal.
+/// </summary>
+public static class GameArt
+{
+    /// <summary>Loads everything into the engine's registries, caching in <paramref name="cacheRoot"/> (the user's cache folder by default; null there means no cache).</summary>
+    public static ArtLoad Load(string? cacheRoot = null) => Load(ArtRecipes.Atlases, ArtRecipes.Clips, cacheRoot ?? DataFolder.CacheDirectory);
+
+    /// <summary>Only the atlases, with no cache: for tools and tests that need the pictures and not the sounds.</summary>
+    public static ArtLoad LoadAtlases(string? cacheRoot) => Load(ArtRecipes.Atlases, [], cacheRoot);
+
+    public static ArtLoad Load(IReadOnlyList<AtlasRecipe> atlases, IReadOnlyList<ClipRecipe> clips, string? cacheRoot)
+    {
+        var clock = Stopwatch.StartNew();
+        var cache = cacheRoot is null ? null : new AssetCache(cacheRoot, AssetCache.KeyOf(ArtRecipes.ArtVersion));
+        cache?.ForgetOtherVersions();
+        var madeAtlases = new SpriteAtlas?[atlases.Count];
+        var madeClips = new IReadOnlyList<AudioClip>?[clips.Count];
+        var failures = new ConcurrentBag<string>();
+        int rendered = 0, fromCache = 0;
+
+        // The longest jobs (music, the big atlases) start first so the parallel run ends together.
+        var jobs = Enumerable.Range(0, atlases.Count).Select(i => (Atlas: true, Index: i))
+            .Concat(Enumerable.Range(0, clips.Count).Select(i => (Atlas: false, Index: i)))
+            .OrderBy(job => job.Atlas ? 1 : 0)
+            .ToList();
+        Parallel.ForEach(jobs, job =>
+        {
+            var name = job.Atlas ? atlases[job.Index].Name : clips[job.Index].Name;
+            try
+            {
+                bool cached;
+                if (job.Atlas)
+                    (cached, madeAtlases[job.Index]) = Make(atlases[job.Index], r => cache?.TryLoadAtlas(r.Name), r => Checked(r, r.Build()), a => cache?.Save(a));
+                else
+                    (cached, madeClips[job.Index]) = Make(clips[job.Index], r => cache?.TryLoadClips(r.Name), r => r.Build(), c => cache?.Save(clips[job.Index].Name, c));
+                Interlocked.Increment(ref cached ? ref fromCache : ref rendered);
+            }
+            catch (Exception e)
+            {
+                // A drawing or synthesis fault costs that entry, not the start of the game.
+                EngineLog.Error($"Could not make the art '{name}': {e.Message}");
+                failures.Add($"{name}: {e.Message}");
+            }
+        });
+
+        var loadedAtlases = madeAtlases.OfType<SpriteAtlas>().ToList();
+        var loadedClips = madeClips.OfType<IReadOnlyList<AudioClip>>().SelectMany(c => c).ToList();
+        foreach (var atlas in loadedAtlases) Atlases.Register(atlas);
+        foreach (var clip in loadedClips) AudioClips.Register(clip);
+        return new ArtLoad(loadedAtlases, loadedClips, rendered, fromCache, [.. failures.Order(StringComparer.Ordinal)], clock.Elapsed);
+    }
+
+    /// <summary>The cached entry, or a new one rendered and cached; true when it came from the cache.</summary>
+    private static (bool Cached, T Made) Make<TRecipe, T>(TRecipe recipe, Func<TRecipe, T?> fromCache, Func<TRecipe, T> render, Action<T> save)
+        where T : class
+    {
+        if (fromCache(recipe) is { } cached) return (true, cached);
+        var made = render(recipe);
+        save(made);
+        return (false, made);
+    }
+
+    private static SpriteAtlas Checked(AtlasRecipe recipe, SpriteAtlas atlas) =>
+        atlas.Name == recipe.Name ? atlas : throw new InvalidOperationException($"it made an atlas named '{atlas.Name}'");
+}

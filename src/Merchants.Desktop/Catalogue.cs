@@ -1,0 +1,82 @@
+using Merchants.Assets;
+using Merchants.Engine;
+using Merchants.Engine.Raylib;
+
+namespace Merchants.Desktop;
+
+/// <summary>
+/// The screen catalogue: every entry drawn through the real window backend into DIR/NAME.png. It fails (exit
+/// code 1) when the art could not be made, an entry fails to build or a text needs a glyph no font has.
+/// </summary>
+public static class Catalogue
+{
+    /// <summary>A contact sheet for every atlas; the screens add their entries beside these.</summary>
+    public static IReadOnlyList<CatalogueEntry> Entries() =>
+    [
+        .. ArtRecipes.Atlases.Select(recipe => new CatalogueEntry("atlas/" + recipe.Name, () =>
+        {
+            var atlas = Atlases.Find(recipe.Name) ?? throw new InvalidOperationException($"The atlas '{recipe.Name}' is not loaded.");
+            return (ContactSheet.Width, ContactSheet.Build(atlas, ArtRecipes.EmptyAtlases.Contains(recipe.Name)));
+        })),
+    ];
+
+    /// <summary>The entries named <paramref name="only"/> or under it ("atlas" takes every sheet); all without a name.</summary>
+    public static IReadOnlyList<CatalogueEntry> Select(IReadOnlyList<CatalogueEntry> entries, string? only) =>
+        only is null ? entries : [.. entries.Where(e => e.Name == only || e.Name.StartsWith(only.TrimEnd('/') + "/", StringComparison.Ordinal))];
+
+    public static int Run(string directory, string? only)
+    {
+        var entries = Select(Entries(), only);
+        if (entries.Count == 0)
+        {
+            Console.Error.WriteLine($"No catalogue entry is named '{only}'. The entries are:\n  " + string.Join("\n  ", Entries().Select(e => e.Name)));
+            return 2;
+        }
+
+        var engine = new Engine.Engine(new SystemClock());
+        var art = GameArt.Load();
+        Console.WriteLine($"Art: {art.Rendered} rendered, {art.FromCache} from the cache, in {art.Elapsed.TotalMilliseconds:0} ms.");
+        var failed = art.Failures.Count > 0;
+        foreach (var failure in art.Failures) Console.Error.WriteLine("Art failed: " + failure);
+
+        using var backend = new RaylibBackend(engine, new BackendOptions { Audio = false, VSync = false });
+        foreach (var entry in entries)
+        {
+            var path = Path.Combine(directory, entry.Name + ".png");
+            var size = (Width: 0, Height: 0);
+            var sceneName = "Catalogue " + entry.Name;
+            if (engine.Scenes.Find(sceneName) is null) engine.Scenes.Register(sceneName, _ => size = entry.Build());
+            try
+            {
+                engine.Scenes.LoadScene(sceneName);
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, it is this entry's fault: report it and draw the others.
+                Console.Error.WriteLine($"{entry.Name}: failed to build: {e.Message}");
+                failed = true;
+                continue;
+            }
+            backend.DrawOffscreen(size.Width, size.Height);
+            // The first frame lays out and asks for the glyphs its texts need; the second draws with them.
+            backend.Frame();
+            backend.RequestScreenshot(path);
+            backend.Frame();
+            if (!File.Exists(path))
+            {
+                Console.Error.WriteLine($"{entry.Name}: no picture was written to {path}.");
+                failed = true;
+                continue;
+            }
+            Console.WriteLine($"{entry.Name}: {size.Width}×{size.Height} → {path}");
+        }
+        backend.DrawOffscreen(null, null);
+        if (backend.MissingGlyphs.Count > 0)
+        {
+            Console.Error.WriteLine("No installed font has these characters: " + string.Join(" ", backend.MissingGlyphs.Select(c => $"U+{c:X4}")));
+            failed = true;
+        }
+        engine.Shutdown();
+        return failed ? 1 : 0;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Merchants.Assets;
+using Merchants.Assets.Cache;
+using Merchants.Engine;
+using Merchants.Engine.Audio;
+using SkiaSharp;
+
+namespace Merchants.Tests.Assets;
+
+/// <summary>The art cache: what is rendered once loads the same next time, and a damaged entry is made again.</summary>
+[Collection("Global")]
+public sealed class ArtCacheTests : GlobalTest
+{
+    private readonly string root;
+    private int atlasBuilds;
+    private int clipBuilds;
+
+    public ArtCacheTests() => root = Path.Combine(GlobalState.Home, "cache");
+
+    private AtlasRecipe Atlas => new("Tiny", () =>
+    {
+        Interlocked.Increment(ref atlasBuilds);
+        return new AtlasBuilder("Tiny")
+            .Add("dot", 8, 6, (canvas, _) => canvas.Clear(SKColors.OrangeRed), pivot: new Vector2(0.5f, 0.1f), pixelsPerUnit: 200f)
+            .Add("frame", 12, 12, (canvas, _) => canvas.Clear(SKColors.Teal.WithAlpha(128)), border: new Vector4(1, 2, 3, 4))
+            .Build();
+    });
+
+    private ClipRecipe Clips => new("tones", () =>
+    {
+        Interlocked.Increment(ref clipBuilds);
+        return [AudioClip.Create("tones/1", [0f, 0.5f, -0.25f, 1f], 1, 8000), AudioClip.Create("tones/2", [0.1f, -0.1f], 2, 22050)];
+    });
+
+    [Fact]
+    public void What_is_rendered_once_loads_the_same_from_the_cache()
+    {
+        var first = GameArt.Load([Atlas], [Clips], root);
+        var second = GameArt.Load([Atlas], [Clips], root);
+
+        Assert.Equal((2, 0), (first.Rendered, first.FromCache));
+        Assert.Equal((0, 2), (second.Rendered, second.FromCache));
+        Assert.Equal((1, 1), (atlasBuilds, clipBuilds));
+        var (made, cached) = (first.Atlases[0], second.Atlases[0]);
+        Assert.Equal(made.Texture.Pixels, cached.Texture.Pixels);
+        foreach (var name in made.SpriteNames)
+        {
+            var (a, b) = (made.GetSprite(name)!, cached.GetSprite(name)!);
+            Assert.Equal((a.Rect, a.Pivot, a.PixelsPerUnit, a.Border), (b.Rect, b.Pivot, b.PixelsPerUnit, b.Border));
+            Assert.Same(cached.Texture, b.Texture);
+        }
+        Assert.Equal(first.Clips.Select(c => (c.Name, c.Channels, c.Frequency)), second.Clips.Select(c => (c.Name, c.Channels, c.Frequency)));
+        Assert.All(first.Clips.Zip(second.Clips), pair => Assert.Equal(pair.First.Samples, pair.Second.Samples, (x, y) => MathF.Abs(x - y) < 1e-4f));
+        Assert.Same(cached, Atlases.Find("Tiny"));
+        Assert.Same(second.Clips[1], AudioClips.Find("tones/2"));
+        Assert.Equal(second.Clips, AudioClips.FindAll("tones/"));
+    }
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("one byte changed")]
+    [InlineData("another file")]
+    [InlineData("empty")]
+    public void A_damaged_entry_is_made_again_with_a_warning_and_cached_anew(string damage)
+    {
+        GameArt.Load([Atlas], [Clips], root);
+        var cache = new AssetCache(root, AssetCache.KeyOf(ArtRecipes.ArtVersion));
+        foreach (var path in new[] { cache.PathOf("atlas", "Tiny"), cache.PathOf("clips", "tones") })
+        {
+            var bytes = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, damage switch
+            {
+                "cut short" => bytes[..(bytes.Length / 2)],
+                "one byte changed" => [.. bytes[..40], (byte)(bytes[40] ^ 0x10), .. bytes[41..]],
+                "another file" => "not an art file at all, just some text that is long enough"u8.ToArray(),
+                _ => [],
+            });
+        }
+        using var log = new LogCapture();
+
+        var again = GameArt.Load([Atlas], [Clips], root);
+
+        Assert.Equal((2, 0, 0), (again.Rendered, again.FromCache, again.Failures.Count));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("made again", StringComparison.Ordinal)));
+        Assert.NotNull(Atlases.FindSprite("Tiny", "dot"));
+        Assert.Equal(2, GameArt.Load([Atlas], [Clips], root).FromCache);
+    }
+
+    [Fact]
+    public void An_entry_that_fails_to_render_is_left_out_and_reported_while_the_rest_loads()
+    {
+        var broken = new AtlasRecipe("Broken", () => throw new InvalidOperationException("no paint"));
+        using var log = new LogCapture();
+
+        var load = GameArt.Load([broken, Atlas], [], root);
+
+        Assert.Equal(["Broken: no paint"], load.Failures);
+        Assert.Null(Atlases.Find("Broken"));
+        Assert.NotNull(Atlases.Find("Tiny"));
+        Assert.Contains(log.Errors, e => e.Contains("Broken", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Older_art_folders_are_removed_and_the_cache_lives_under_the_home_folder()
+    {
+        var stale = Directory.CreateDirectory(Path.Combine(root, "art-0-000000000000")).FullName;
+        File.WriteAllText(Path.Combine(stale, "atlas-Tiny.bin"), "old");
+        var keep = Directory.CreateDirectory(Path.Combine(root, "fonts")).FullName;
+
+        GameArt.Load([Atlas], [], root);
+
+        Assert.False(Directory.Exists(stale));
+        Assert.True(Directory.Exists(keep));
+        Assert.Equal(root, DataFolder.CacheDirectory);
+    }
+}
