@@ -1,6 +1,8 @@
 using Merchants.Assets;
+using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
+using Merchants.UI;
 
 namespace Merchants.Desktop;
 
@@ -18,7 +20,21 @@ public static class Catalogue
             var atlas = Atlases.Find(recipe.Name) ?? throw new InvalidOperationException($"The atlas '{recipe.Name}' is not loaded.");
             return (ContactSheet.Width, ContactSheet.Build(atlas, ArtRecipes.EmptyAtlases.Contains(recipe.Name)));
         })),
+        screen(AnimationsCatalogueScene.Name, () => AnimationsCatalogueScene.Build()),
+        screen("board/camera/zoomed-out", () => CameraCatalogueScene.Build(zoomedIn: false)),
+        screen("board/camera/zoomed-in", () => CameraCatalogueScene.Build(zoomedIn: true)),
     ];
+
+    /// <summary>The size a player first sees the game at.</summary>
+    public const int ScreenWidth = 1280;
+
+    public const int ScreenHeight = 720;
+
+    private static CatalogueEntry screen(string name, Action build) => new(name, () =>
+    {
+        build();
+        return (ScreenWidth, ScreenHeight);
+    });
 
     /// <summary>The entries named <paramref name="only"/> or under it ("atlas" takes every sheet); all without a name.</summary>
     public static IReadOnlyList<CatalogueEntry> Select(IReadOnlyList<CatalogueEntry> entries, string? only) =>

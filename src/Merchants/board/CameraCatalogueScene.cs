@@ -1,5 +1,7 @@
 using System.Numerics;
+using Merchants.App;
 using Merchants.Engine;
+using Merchants.Model;
 using SkiaSharp;
 
 namespace Merchants.Board;
@@ -44,6 +46,11 @@ public static class CameraCatalogueScene
     public static SceneObject BuildBoard()
     {
         var atlas = Atlases.Find(AtlasName) ?? buildAtlas();
+        var layout = GameState.CreateDetached(new NewGameData
+        {
+            BoardSetup = BoardSetupType.ShortPaths,
+            PlayersData = [new("A", PlayerColor.Red, PlayerType.Human), new("B", PlayerColor.Blue, PlayerType.AIEasy)],
+        }).GetCurrentTilesSetupArray();
         var board = new SceneObject("Board");
         for (var y = 0; y < GridSize; y++)
         {
@@ -51,6 +58,16 @@ public static class CameraCatalogueScene
             {
                 var tile = new SceneObject($"Tile {x} {y}", board);
                 tile.Transform.Position = TilePosition(x, y);
+                // The places' own pictures when the art is loaded; numbered sand tiles without it.
+                if (SpritesManager.GetSpriteOfPlaceTile(layout[x, y]) is { } place)
+                {
+                    var placePicture = tile.AddComponent<SpriteRenderer>();
+                    placePicture.Sprite = place;
+                    placePicture.DrawMode = SpriteDrawMode.Sliced;
+                    placePicture.Size = TileSize;
+                    placePicture.SortingLayerName = SortingLayer.Tiles;
+                    continue;
+                }
                 var picture = tile.AddComponent<SpriteRenderer>();
                 picture.Sprite = atlas.GetSprite(tileSprite);
                 picture.DrawMode = SpriteDrawMode.Sliced;
