@@ -1,6 +1,8 @@
 using System.Numerics;
+using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Model;
 
 namespace Merchants.UI;
 
@@ -51,8 +53,8 @@ public static class AnimationsCatalogueScene
 
         var sources = new SceneObject[3];
         var slots = new SceneObject[4];
-        for (var i = 0; i < 3; i++) sources[i] = Panel($"Good {i + 1}", market.GameObject, Goods[i], new Vector2(-90f + i * 90f, 10f), GoodSize).GameObject;
-        for (var i = 0; i < 4; i++) slots[i] = Panel($"Slot {i + 1}", wheelbarrow.GameObject, Goods[i].WithAlpha(0.3f), new Vector2(-105f + i * 70f, 0f), GoodSize).GameObject;
+        for (var i = 0; i < 3; i++) sources[i] = ShowGood(Panel($"Good {i + 1}", market.GameObject, Goods[i], new Vector2(-90f + i * 90f, 10f), GoodSize), i).GameObject;
+        for (var i = 0; i < 4; i++) slots[i] = ShowGood(Panel($"Slot {i + 1}", wheelbarrow.GameObject, Goods[i], new Vector2(-105f + i * 70f, 0f), GoodSize), i, 0.3f).GameObject;
         Canvas.ForceUpdateCanvases();
 
         StartFlights(root, sources, slots);
@@ -73,7 +75,7 @@ public static class AnimationsCatalogueScene
         manager.EndScale = 0.9f;
         for (var i = 0; i < sources.Length; i++)
         {
-            template.Image!.Color = Goods[i];
+            ShowGood(template.Image!, i);
             manager.Rotate = i == 2;
             manager.EndRotation = new Vector3(0f, 0f, 45f);
             manager.StartAddAnimationOfNewObject(sources[i].Transform.Position, slots[i].Transform.Position, new Vector3(1.2f),
@@ -86,7 +88,7 @@ public static class AnimationsCatalogueScene
     {
         var manager = new SceneObject("Removal Flash", root).AddComponent<AnimationManagerUI>();
         var template = Template("Leaving Good", root);
-        template.Image!.Color = Goods[3];
+        ShowGood(template.Image!, 3);
         manager.ObjectToAnimatePrefab = template;
         manager.StartRemoveAnimationOfNewObject(slot.Transform.Position, delay: 0.15f);
     }
@@ -112,6 +114,16 @@ public static class AnimationsCatalogueScene
         requester.StartTask(iTweenUI.FadeOutCanvasGroup(group, 1.2f, requester));
         requester.StartTask(iTweenUI.ChangeImageColorToColor(swatch, Terracotta, 1.2f, EaseType.InOutCubic));
         requester.StartTask(iTweenUI.FadeImageToAlpha(ruby, AnimationsConsts.UnaffordableCardShadeImageAlphaValue, 1.2f));
+    }
+
+    /// <summary>The good's own picture when the art is loaded, else a square of its colour.</summary>
+    private static Image ShowGood(Image image, int good, float alpha = 1f)
+    {
+        var sprite = SpritesManager.GetGoodSprite((GoodType)good);
+        image.Sprite = sprite;
+        image.PreserveAspect = sprite is not null;
+        image.Color = (sprite is null ? Goods[good] : Color.White).WithAlpha(alpha);
+        return image;
     }
 
     private static ObjectToAnimate Template(string name, SceneObject root)
