@@ -45,12 +45,14 @@ public static class GameInvariants
     /// </summary>
     private static string? checkAssistants(GameState game, ReadOnlyArray<PlayerInfo> players)
     {
-        var onTiles = new int[GlobalConsts.PlayerColorsCount];
+        var onTiles = new long[GlobalConsts.PlayerColorsCount];
         for (var x = 0; x < game.BoardWidth; x++)
         {
             for (var y = 0; y < game.BoardHeight; y++)
             {
-                foreach (var color in game.GetPlaceTileOnCoordinates(new(x, y))?.GetAssistantsOnTile() ?? []) onTiles[(int)color]++;
+                if (game.GetPlaceTileOnCoordinates(new(x, y)) is not { } tile) continue;
+                // Counted, not listed: a count out of range is reported, not spelt out.
+                for (var color = 0; color < onTiles.Length; color++) onTiles[color] += tile.GetAssistantsCountOnTile((PlayerColor)color);
             }
         }
         var inStacks = new int[GlobalConsts.PlayerColorsCount];

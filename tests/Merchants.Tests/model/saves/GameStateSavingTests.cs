@@ -216,6 +216,21 @@ public sealed class GameStateSavingTests : GlobalTest
         Assert.Contains("the game is not whole", log.Errors.Single());
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData(1 << 30)]
+    [InlineData(int.MaxValue)]
+    public void A_tile_claiming_other_than_none_or_one_assistant_of_a_colour_reads_as_no_game(int count)
+    {
+        var bytes = ForgedKey.Write(SavedGameFixtures.Game(3), "assistants",
+            (tile, assistants) => ((PlaceTile)tile).Coordinates == new PlaceTileCoordinates(1, 1) ? new[] { 0, count, 0, 0, 0, 0 } : assistants,
+            ForgedKey.TileClasses);
+        using var log = new LogCapture();
+        Assert.Null(SavedGraphReader.Read<GameState>(bytes));
+        Assert.Single(log.Errors);
+    }
+
     [Fact]
     public void A_surrendered_player_off_the_board_still_loads()
     {
