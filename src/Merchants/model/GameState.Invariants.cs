@@ -11,7 +11,13 @@ public partial class GameState
 
     /// <summary>What is wrong with the game, or null when it has the shape of a set-up game.</summary>
     internal string? FindBrokenInvariant() =>
-        findPlayersFault() ?? findBoardFault() ?? findFiguresFault() ?? findRecordsFault();
+        findPlayersFault() ?? findBoardFault() ?? findFiguresFault() ?? findRecordsFault() ?? findPiecesFault();
+
+    /// <summary>
+    /// Once the shape holds: every count in range and every piece accounted for. A scripted tutorial position hands
+    /// out cards and rubies from outside the supply, so there only the counts are checked.
+    /// </summary>
+    private string? findPiecesFault() => TutorialGame ? GameInvariants.FindCountOutOfRange(this) : GameInvariants.FindViolation(this);
 
     private string? findPlayersFault()
     {

@@ -193,6 +193,9 @@ public sealed class GameStateSavingTests : GlobalTest
         ["no turn log"] = k => k["turnsLogs"] = null,
         ["a null turn in the log"] = k => k["turnsLogs"] = new List<ComplexPlayerTurnInfo> { null! },
         ["no turn in progress"] = k => k["currentTurnInfo"] = null,
+        ["a 27th card"] = k => players(k)[0].AddCardToHand(BonusCardType.Take5Lira),
+        ["a ruby no tile gave"] = k => players(k)[1].RubysNumber = 1,
+        ["an assistant gone missing"] = k => players(k)[1].TakeAssistanFromMerchantStack(),
     };
 
     public static TheoryData<string> BrokenGames => new(brokenGames.Keys);
@@ -229,6 +232,72 @@ public sealed class GameStateSavingTests : GlobalTest
         using var log = new LogCapture();
         Assert.Null(SavedGraphReader.Read<GameState>(bytes));
         Assert.Single(log.Errors);
+    }
+
+    public static TheoryData<string, string, string, object?> OutOfRangeCounts => new()
+    {
+        { "negative goods", "Wheelbarrow", "goods", new[] { -1, 0, 0, 0 } },
+        { "goods above the level", "Wheelbarrow", "goods", new[] { 0, 3, 0, 0 } },
+        { "a quarter billion goods", "Wheelbarrow", "goods", new[] { 268_435_456, 0, 0, 0 } },
+        { "a level above five", "Wheelbarrow", "wheelbarrowLevel", 6 },
+        { "a level below two", "Wheelbarrow", "wheelbarrowLevel", 1 },
+        { "negative rubies", "PlayerInfo", "rubysNumber", -1 },
+        { "more rubies than exist", "PlayerInfo", "rubysNumber", 1_000 },
+        { "a hand of 27 cards", "PlayerInfo", "cards", Enumerable.Repeat(BonusCardType.Take5Lira, 27).ToList() },
+        { "a stack of 100 assistants", "PlayerInfo", "assistants", Enumerable.Repeat(PlayerColor.Red, 100).ToList() },
+        { "a palace over its start rubies", "PlaceTileSultansPalace", "rubysNumber", 8 },
+        { "a dealer below no rubies", "PlaceTileGemstoneDealer", "rubysNumber", -1 },
+        { "a draw pile of 27 cards", "BonusCardsDeck", "cards", Enumerable.Repeat(BonusCardType.Take5Lira, 27).ToList() },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeCounts))]
+    public void A_game_with_a_count_out_of_range_or_pieces_that_do_not_add_up_reads_as_no_game(string why, string className, string key, object? value)
+    {
+        // Only the first player's objects (and every pile, every tile of the class) write the forged value.
+        var game = SavedGameFixtures.Game(3);
+        var bytes = ForgedKey.Write(game, key,
+            (owner, saved) => owner switch
+            {
+                PlayerInfo player when player.ID != 0 => saved,
+                Wheelbarrow barrow when !ReferenceEquals(barrow, game.Players[0].Wheelbarrow) => saved,
+                _ => value,
+            },
+            className);
+        using var log = new LogCapture();
+        Assert.True(SavedGraphReader.Read<GameState>(bytes) is null, why);
+        Assert.Contains("the game is not whole", log.Errors.Single());
+    }
+
+    [Fact]
+    public void A_tutorial_position_with_pieces_from_outside_the_supply_loads_but_its_counts_are_still_bounded()
+    {
+        // Scripted positions hand out cards and rubies no tile gave, so only their counts are checked.
+        var tutorial = SavedGameFixtures.Game(3, change: open =>
+        {
+            open.Tutorial();
+            open.Players[0].AddCardToHand(BonusCardType.GainBasicGood);
+            open.Players[1].RubysNumber = 2;
+        });
+        Assert.NotNull(Reread(tutorial));
+        using var log = new LogCapture();
+        Assert.Null(SavedGraphReader.Read<GameState>(ForgedKey.Write(tutorial, "goods", (_, _) => new[] { 0, 0, 9, 0 }, "Wheelbarrow")));
+        Assert.Contains("the game is not whole", log.Errors.Single());
+    }
+
+    [Fact]
+    public void Every_scripted_position_started_as_a_tutorial_reads_back_the_same()
+    {
+        var builders = typeof(SpecificSituationManager).GetMethods().Where(method => method.ReturnType == typeof(SpecificSituationGameData)).ToList();
+        Assert.Equal(7, builders.Count);
+        foreach (var builder in builders)
+        {
+            var data = (SpecificSituationGameData)builder.Invoke(null, null)!;
+            data.TutorialGame = true;
+            var game = GameState.CreateDetached(data);
+            Assert.True(game.IsSetUp, builder.Name);
+            Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(Reread(game)));
+        }
     }
 
     [Fact]
