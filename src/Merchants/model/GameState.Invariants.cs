@@ -94,9 +94,8 @@ public partial class GameState
             return "the expected actions";
         if (dice?.DiceResult is not { Length: >= Dice.DefaultDiceCount }) return "no dice";
         if (!Enum.IsDefined(BoardSetupType)) return $"layout {BoardSetupType}";
+        // No list of a read game holds null, so the records need no check of their entries here.
         if (currentTurnInfo is null || turnsLogs is null) return "no turn records";
-        if (turnsLogs.Any(turn => turn is null) || !turnsLogs.Append(currentTurnInfo).All(turn => turn.Moves?.All(move => move is not null) ?? true))
-            return "an empty turn record";
         return null;
     }
 

@@ -55,6 +55,8 @@ public class PlaceTileMarket : PlaceTile
     {
         requiredGoodsArraysList = info.GetNonNullValue<List<int[]>>("requiredGoodsArraysList");
         currentRequiredGoodsIndex = info.GetValue<int>("currentRequiredGoodsIndex");
+        if (requiredGoodsArraysList.Any(card => card.Length != GlobalConsts.BasicGoodTypesCount))
+            throw new SavedGameFormatException("A demand card asks for the four basic goods.");
     }
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;

@@ -191,7 +191,6 @@ public sealed class GameStateSavingTests : GlobalTest
         ["no draw pile"] = k => k["bonusCardsDeck"] = null,
         ["no dice"] = k => k["dice"] = null,
         ["no turn log"] = k => k["turnsLogs"] = null,
-        ["a null turn in the log"] = k => k["turnsLogs"] = new List<ComplexPlayerTurnInfo> { null! },
         ["no turn in progress"] = k => k["currentTurnInfo"] = null,
         ["a 27th card"] = k => players(k)[0].AddCardToHand(BonusCardType.Take5Lira),
         ["a ruby no tile gave"] = k => players(k)[1].RubysNumber = 1,
@@ -283,6 +282,35 @@ public sealed class GameStateSavingTests : GlobalTest
         using var log = new LogCapture();
         Assert.Null(SavedGraphReader.Read<GameState>(ForgedKey.Write(tutorial, "goods", (_, _) => new[] { 0, 0, 9, 0 }, "Wheelbarrow")));
         Assert.Contains("the game is not whole", log.Errors.Single());
+    }
+
+    public static TheoryData<string, string, string, object?> NullsInLists => new()
+    {
+        { "a market's demand cards", "PlaceTileMarket", "requiredGoodsArraysList", new List<int[]> { new[] { 1, 1, 1, 2 }, null! } },
+        { "a logged result's dice", "PlayerActionResult", "DiceResult", new List<int[]> { null! } },
+        { "a turn's taken discards", "ComplexPlayerTurnInfo", "OldDiscardDecks", new List<List<BonusCardType>> { null! } },
+        { "a turn's surrender snapshots", "ComplexPlayerTurnInfo", "SurrenderedPlayers", new List<ComplexPlayerInfo> { null! } },
+        { "a turn of the log", "GameState", "turnsLogs", new List<ComplexPlayerTurnInfo> { null! } },
+        { "a move of a turn", "ComplexPlayerTurnInfo", "Moves", new List<MoveInfo> { null! } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NullsInLists))]
+    public void A_null_inside_a_list_reads_as_no_game(string why, string className, string key, object? list)
+    {
+        var bytes = ForgedKey.Write(SavedGameFixtures.Game(3, turns: 2), key, (_, _) => list, className);
+        using var log = new LogCapture();
+        Assert.True(SavedGraphReader.Read<GameState>(bytes) is null, why);
+        Assert.Contains("holds null", log.Errors.Single());
+    }
+
+    [Fact]
+    public void A_demand_card_of_other_than_four_goods_reads_as_no_game()
+    {
+        var bytes = ForgedKey.Write(SavedGameFixtures.Game(3), "requiredGoodsArraysList", (_, _) => new List<int[]> { new[] { 1, 1, 1 } }, "PlaceTileMarket");
+        using var log = new LogCapture();
+        Assert.Null(SavedGraphReader.Read<GameState>(bytes));
+        Assert.Single(log.Errors);
     }
 
     [Fact]
