@@ -9,6 +9,14 @@ public partial class GameState
 {
     private const int twoPlayersNeutralMerchantsCount = 3;
 
+    // The steps the rules queue; leaving, taking, using a card and an ability are answers, never queued.
+    private static readonly PlayerActionType[] queuedTypes =
+    [
+        PlayerActionType.MoveMerchantStack, PlayerActionType.LeaveOrTakeAssistantOnTile, PlayerActionType.EncounterWithMerchants,
+        PlayerActionType.PlaceTileAction, PlayerActionType.EncounterAfterPlaceTileAction, PlayerActionType.DrawBonusCard,
+        PlayerActionType.DiscardBonusCard, PlayerActionType.RepositionEncounteredNPC,
+    ];
+
     /// <summary>What is wrong with the game, or null when it has the shape of a set-up game.</summary>
     internal string? FindBrokenInvariant() =>
         findPlayersFault() ?? findBoardFault() ?? findFiguresFault() ?? findRecordsFault() ?? findPiecesFault();
@@ -90,8 +98,7 @@ public partial class GameState
     private string? findRecordsFault()
     {
         if (bonusCardsDeck is null || !bonusCardsDeck.Cards.All(BonusCardsDeck.IsCardTypeValid)) return "the draw pile";
-        if (expectedActions is null || expectedActions.Any(action => action is < PlayerActionType.MoveMerchantStack or > PlayerActionType.RepositionEncounteredNPC))
-            return "the expected actions";
+        if (expectedActions is null || !expectedActions.All(queuedTypes.Contains)) return "the expected actions";
         if (dice?.DiceResult is not { Length: >= Dice.DefaultDiceCount }) return "no dice";
         if (!Enum.IsDefined(BoardSetupType)) return $"layout {BoardSetupType}";
         // No list of a read game holds null, so the records need no check of their entries here.

@@ -49,7 +49,7 @@ public partial class GameState
         if (action is null) return false;
         if (action.Skip)
         {
-            queue.Insert(0, action.ActionType);
+            queue.Insert(0, skippedEntry(action.ActionType));
             return true;
         }
         if (!IsPlayerIdValid(action.PlayerId)) return false;
@@ -88,6 +88,13 @@ public partial class GameState
                 return false;
         }
     }
+
+    /// <summary>
+    /// The queue entry a skip of this type took off. Leaving and taking are never queued on their own, so a skip
+    /// that names either passed over the queued choice of the two.
+    /// </summary>
+    private static PlayerActionType skippedEntry(PlayerActionType skipType) =>
+        skipType is PlayerActionType.LeaveAssistantOnTile or PlayerActionType.TakeAssistantOnTile ? PlayerActionType.LeaveOrTakeAssistantOnTile : skipType;
 
     /// <summary>A refill recorded at this move's index is taken back: the discards return in their order, the deck is empty again.</summary>
     private void undoRecreateBonusCardsDeckIfNeeded(int movesCountWithIt)

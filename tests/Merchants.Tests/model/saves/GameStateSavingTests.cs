@@ -187,6 +187,8 @@ public sealed class GameStateSavingTests : GlobalTest
         ["neutral merchants in a game of two missing"] = k => (k["neutralMerchantsCoordinates"], k["neutralMerchantsReposition"]) = (Array.Empty<PlaceTileCoordinates>(), Array.Empty<bool>()),
         ["neutral flags of another length"] = k => k["neutralMerchantsReposition"] = new bool[2],
         ["an unknown expected action"] = k => k["expectedActions"] = new List<PlayerActionType> { PlayerActionType.NoType },
+        ["leaving an assistant queued on its own"] = k => k["expectedActions"] = new List<PlayerActionType> { PlayerActionType.LeaveAssistantOnTile },
+        ["a card's use queued"] = k => k["expectedActions"] = new List<PlayerActionType> { PlayerActionType.UseBonusCard },
         ["an undefined layout"] = k => k["BoardSetupType"] = (BoardSetupType)9,
         ["no draw pile"] = k => k["bonusCardsDeck"] = null,
         ["no dice"] = k => k["dice"] = null,
