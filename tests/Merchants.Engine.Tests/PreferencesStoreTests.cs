@@ -58,7 +58,10 @@ public class PreferencesStoreTests
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\":{\"a\":\"text\"}}")]
-    public void A_damaged_file_reads_as_empty_with_a_log_line(string content)
+    [InlineData("{\"ints\":{\"a\":1,\"a\":2}}")] // a repeated key
+    [InlineData("{\"ints\":{\"a\":1},\"ints\":{\"b\":2}}")] // a repeated section
+    [InlineData("{\"ints\":{\"a\":12345678901}}")]
+    public void A_damaged_file_reads_as_empty_with_a_log_line_and_is_kept_aside(string content)
     {
         using var home = new TempFolder();
         using var log = new LogCapture();
@@ -68,8 +71,11 @@ public class PreferencesStoreTests
         var store = new PreferencesStore(file);
 
         Assert.False(store.HasKey("a"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged"));
         Assert.Equal(content, File.ReadAllText(file + ".damaged"));
+        // Kept aside, not left in place: the next start reads an empty store without a word.
+        Assert.False(new PreferencesStore(file).HasKey("a"));
+        Assert.Single(log.Lines);
     }
 
     [Fact]
