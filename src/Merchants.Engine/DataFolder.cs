@@ -63,12 +63,29 @@ public static class DataFolder
     public static bool WriteAllTextAtomic(string path, string text) =>
         WriteAllBytesAtomic(path, System.Text.Encoding.UTF8.GetBytes(text ?? string.Empty));
 
-    /// <summary>The whole file, or null when it is missing or unreadable.</summary>
-    public static byte[]? TryReadAllBytes(string path)
+    /// <summary>
+    /// The whole file when it holds at most <paramref name="maxBytes"/>; null, with a log line, when it is larger,
+    /// and null when it is missing or unreadable.
+    /// </summary>
+    public static byte[]? TryReadAllBytes(string path, int maxBytes)
     {
+        var bytes = TryReadAllBytes(path, maxBytes, out var tooLarge);
+        if (tooLarge) EngineLog.Warning($"{path} holds more than {maxBytes} bytes and was not read");
+        return bytes;
+    }
+
+    /// <summary>As <see cref="TryReadAllBytes(string, int)"/>, but a file that is too large is only told, not logged.</summary>
+    /// <param name="tooLarge">Whether the file was there but held more than <paramref name="maxBytes"/>.</param>
+    public static byte[]? TryReadAllBytes(string path, int maxBytes, out bool tooLarge)
+    {
+        tooLarge = false;
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (!File.Exists(path)) return null;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var bytes = ReadAtMost(stream, maxBytes);
+            tooLarge = bytes is null;
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -77,10 +94,31 @@ public static class DataFolder
         }
     }
 
-    public static string? TryReadAllText(string path)
+    public static string? TryReadAllText(string path, int maxBytes)
     {
-        var bytes = TryReadAllBytes(path);
+        var bytes = TryReadAllBytes(path, maxBytes);
         return bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>
+    /// The rest of the stream when it holds at most <paramref name="maxBytes"/>; null when it holds more. The size is
+    /// found by reading, never by the length the stream reports: a device or a pipe reports none and may never end,
+    /// so at most one byte past the cap is read.
+    /// </summary>
+    public static byte[]? ReadAtMost(Stream stream, int maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        while (true)
+        {
+            var wanted = (int)Math.Min(chunk.Length, maxBytes + 1L - buffer.Length);
+            var read = stream.Read(chunk, 0, wanted);
+            if (read == 0) return buffer.ToArray();
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > maxBytes) return null;
+        }
     }
 
     private static void TryDelete(string path)

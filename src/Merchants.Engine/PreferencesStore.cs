@@ -12,6 +12,9 @@ public sealed class PreferencesStore
 {
     public const string DefaultFileName = "preferences.json";
 
+    /// <summary>Far above what the game stores; a larger file is damaged, whatever length it reports.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private static PreferencesStore? shared;
     private static readonly object sharedLock = new();
 
@@ -142,10 +145,16 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        var text = DataFolder.TryReadAllText(FilePath);
-        if (text is null) return;
+        var bytes = DataFolder.TryReadAllBytes(FilePath, MaxFileBytes, out var tooLarge);
+        if (tooLarge)
+        {
+            ReadAsDamaged($"it holds more than {MaxFileBytes} bytes");
+            return;
+        }
+        if (bytes is null) return;
         try
         {
+            var text = System.Text.Encoding.UTF8.GetString(bytes);
             using var document = JsonDocument.Parse(text, documentOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var section in document.RootElement.EnumerateObject())
@@ -166,12 +175,17 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            EngineLog.Warning($"Preferences file {FilePath} is damaged and was read as empty: {e.Message}");
-            KeepDamagedCopy();
+            ReadAsDamaged(e.Message);
         }
+    }
+
+    private void ReadAsDamaged(string reason)
+    {
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        EngineLog.Warning($"Preferences file {FilePath} is damaged and was read as empty: {reason}");
+        KeepDamagedCopy();
     }
 
     private static void ReadSection<T>(JsonElement section, Dictionary<string, T> target, Func<JsonElement, T> read)

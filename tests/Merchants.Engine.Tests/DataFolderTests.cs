@@ -51,10 +51,22 @@ public class DataFolderTests
         var path = home.File("game.gam");
         Assert.True(DataFolder.WriteAllBytesAtomic(path, new byte[1000]));
         Assert.True(DataFolder.WriteAllTextAtomic(path, "short"));
-        Assert.Equal("short", DataFolder.TryReadAllText(path));
+        Assert.Equal("short", DataFolder.TryReadAllText(path, 100));
         Assert.Single(Directory.GetFiles(home.Path));
     }
 
     [Fact]
-    public void Reading_a_missing_file_gives_null() => Assert.Null(DataFolder.TryReadAllBytes("/nonexistent/merchants/file"));
+    public void A_read_is_capped_by_what_is_read_not_by_the_length_the_file_reports()
+    {
+        using var home = new TempFolder();
+        var path = home.File("small.bin");
+        File.WriteAllBytes(path, new byte[100]);
+        Assert.Equal(100, DataFolder.TryReadAllBytes(path, 100)?.Length);
+        Assert.Null(DataFolder.TryReadAllBytes(path, 99));
+        // A device reports no length and never ends.
+        if (File.Exists("/dev/zero")) Assert.Null(DataFolder.TryReadAllBytes("/dev/zero", 1 << 20));
+    }
+
+    [Fact]
+    public void Reading_a_missing_file_gives_null() => Assert.Null(DataFolder.TryReadAllBytes("/nonexistent/merchants/file", 100));
 }

@@ -79,6 +79,37 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void A_file_larger_than_preferences_can_be_reads_as_empty_and_is_kept_aside()
+    {
+        using var home = new TempFolder();
+        using var log = new LogCapture();
+        var file = home.File("prefs.json");
+        File.WriteAllText(file, "{\"strings\":{\"a\":\"" + new string('x', PreferencesStore.MaxFileBytes) + "\"}}");
+
+        Assert.False(new PreferencesStore(file).HasKey("a"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged"));
+        Assert.True(File.Exists(file + ".damaged"));
+    }
+
+    [Fact]
+    public void A_file_that_never_ends_is_read_only_up_to_the_cap()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        using var home = new TempFolder();
+        using var log = new LogCapture();
+        var file = home.File("prefs.json");
+        File.CreateSymbolicLink(file, "/dev/zero");
+
+        var store = new PreferencesStore(file);
+
+        Assert.False(store.HasKey("a"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged"));
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PreferencesStore(file).GetInt("a"));
+    }
+
+    [Fact]
     public void Shared_store_lives_in_the_config_folder()
     {
         using var home = new TempFolder();

@@ -12,6 +12,9 @@ public sealed class CredentialStore
 {
     public const string FolderName = "credentials";
 
+    /// <summary>Far above a login entry; a larger item is not read.</summary>
+    public const int MaxItemBytes = 64 * 1024;
+
     private const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
@@ -25,7 +28,7 @@ public sealed class CredentialStore
     /// <summary>The item's text, or null when there is no such item or it cannot be read.</summary>
     public string? Read(string item)
     {
-        var bytes = DataFolder.TryReadAllBytes(PathOf(item));
+        var bytes = DataFolder.TryReadAllBytes(PathOf(item), MaxItemBytes);
         return bytes == null ? null : Encoding.UTF8.GetString(bytes);
     }
 
