@@ -21,6 +21,8 @@ public sealed class PreferencesStore
     // A repeated key or section has no one meaning; such a file is damaged, like any other that does not parse.
     private static readonly JsonDocumentOptions documentOptions = new() { AllowDuplicateProperties = false };
 
+    private static readonly byte[] utf8Mark = [0xEF, 0xBB, 0xBF];
+
     private readonly object storeLock = new();
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -154,8 +156,9 @@ public sealed class PreferencesStore
         if (bytes is null) return;
         try
         {
-            var text = System.Text.Encoding.UTF8.GetString(bytes);
-            using var document = JsonDocument.Parse(text, documentOptions);
+            // Editors may start a UTF-8 file with a byte-order mark; it is no part of the content.
+            var json = bytes.AsMemory(bytes.AsSpan().StartsWith(utf8Mark) ? utf8Mark.Length : 0);
+            using var document = JsonDocument.Parse(json, documentOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
             foreach (var section in document.RootElement.EnumerateObject())
             {

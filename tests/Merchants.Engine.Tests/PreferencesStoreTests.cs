@@ -20,6 +20,20 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_reads_as_it_is()
+    {
+        using var home = new TempFolder();
+        using var log = new LogCapture();
+        var file = home.File("prefs.json");
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. "{\"ints\":{\"a\":7},\"strings\":{\"b\":\"żółw\"}}"u8]);
+
+        var store = new PreferencesStore(file);
+
+        Assert.Equal((7, "żółw"), (store.GetInt("a"), store.GetString("b")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Missing_keys_and_other_kinds_give_the_default()
     {
         using var home = new TempFolder();
