@@ -35,26 +35,16 @@ public sealed class CredentialStore
     public bool Write(string item, string value)
     {
         var path = PathOf(item);
-        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
             CreatePrivateFolder();
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(value ?? string.Empty));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DebugLogger.LogError($"Could not store the credential item {item}: {e.Message}");
-            TryDelete(temp);
             return false;
         }
+        return DataFolder.WriteAllBytesAtomic(path, Encoding.UTF8.GetBytes(value ?? string.Empty), PrivateFile);
     }
 
     public void Delete(string item) => TryDelete(PathOf(item));
