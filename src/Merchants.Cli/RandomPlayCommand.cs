@@ -22,6 +22,7 @@ public static class RandomPlayCommand
         var seed = 1;
         var replays = false;
         var checkUndo = false;
+        if (CommandOptions.FindRepeated(args) is { } repeated) return fail(errors, CommandOptions.Repeated(repeated));
         for (var i = 0; i < args.Length; i++)
         {
             var option = args[i];

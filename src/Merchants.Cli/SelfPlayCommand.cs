@@ -142,6 +142,7 @@ public static class SelfPlayCommand
             string? seatsText = null;
             var family = AIFamily.Current;
             var playersGiven = false;
+            if (CommandOptions.FindRepeated(args) is { } repeated) return CommandOptions.Repeated(repeated);
             for (var i = 0; i < args.Length; i++)
             {
                 var option = args[i];
