@@ -246,8 +246,8 @@ public sealed class GameStateSavingTests : GlobalTest
         { "more rubies than exist", "PlayerInfo", "rubysNumber", 1_000 },
         { "a hand of 27 cards", "PlayerInfo", "cards", Enumerable.Repeat(BonusCardType.Take5Lira, 27).ToList() },
         { "a stack of 100 assistants", "PlayerInfo", "assistants", Enumerable.Repeat(PlayerColor.Red, 100).ToList() },
-        { "a palace over its start rubies", "PlaceTileSultansPalace", "rubysNumber", 8 },
-        { "a dealer below no rubies", "PlaceTileGemstoneDealer", "rubysNumber", -1 },
+        { "a mosque over its start rubies", "PlaceTileMosque", "rubysNumber", 9 },
+        { "a plain tile below no rubies", "PlaceTile", "rubysNumber", -1 },
         { "a draw pile of 27 cards", "BonusCardsDeck", "cards", Enumerable.Repeat(BonusCardType.Take5Lira, 27).ToList() },
     };
 
@@ -306,12 +306,24 @@ public sealed class GameStateSavingTests : GlobalTest
         Assert.Contains("holds null", log.Errors.Single());
     }
 
-    [Fact]
-    public void A_demand_card_of_other_than_four_goods_reads_as_no_game()
+    public static TheoryData<string, string, string, object?> UnfitPrices => new()
     {
-        var bytes = ForgedKey.Write(SavedGameFixtures.Game(3), "requiredGoodsArraysList", (_, _) => new List<int[]> { new[] { 1, 1, 1 } }, "PlaceTileMarket");
+        { "a demand card of three goods", "PlaceTileMarket", "requiredGoodsArraysList", new List<int[]> { new[] { 1, 1, 1 } } },
+        { "one demand card five times", "PlaceTileMarket", "requiredGoodsArraysList", Enumerable.Repeat(new[] { 1, 1, 1, 2 }, 5).Select(card => (int[])card.Clone()).ToList() },
+        { "a demand card no market has", "PlaceTileMarket", "requiredGoodsArraysList", new List<int[]> { new[] { 2_000_000_000, 0, 0, 0 } } },
+        { "a palace price of huge counts", "PlaceTileSultansPalace", "currentCost", new[] { int.MaxValue, 1, 1, 1, 1 } },
+        { "a palace price for other rubies", "PlaceTileSultansPalace", "currentCost", new[] { 2, 2, 2, 2, 2 } },
+        { "a dealer paying for its rubies", "PlaceTileGemstoneDealer", "currentCost", -15 },
+    };
+
+    /// <summary>The markets' cards and the rubies' prices follow from the rules and the rubies left; a saved one that does not is damaged.</summary>
+    [Theory]
+    [MemberData(nameof(UnfitPrices))]
+    public void A_demand_card_or_ruby_price_the_rules_do_not_give_reads_as_no_game(string why, string className, string key, object? value)
+    {
+        var bytes = ForgedKey.Write(SavedGameFixtures.Game(3), key, (_, _) => value, className);
         using var log = new LogCapture();
-        Assert.Null(SavedGraphReader.Read<GameState>(bytes));
+        Assert.True(SavedGraphReader.Read<GameState>(bytes) is null, why);
         Assert.Single(log.Errors);
     }
 
