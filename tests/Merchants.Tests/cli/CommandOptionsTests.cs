@@ -12,6 +12,7 @@ public sealed class CommandOptionsTests : GlobalTest
         ["aiturn"] = AITurnCommand.Run,
         ["aisoak"] = AISoakCommand.Run,
         ["selfplay"] = SelfPlayCommand.Run,
+        ["fuzz-saves"] = FuzzSavesCommand.Run,
     };
 
     [Theory]
@@ -21,6 +22,7 @@ public sealed class CommandOptionsTests : GlobalTest
     [InlineData("aiturn", "--level easy --level hard", "--level")]
     [InlineData("aisoak", "--positions 1 --positions 2", "--positions")]
     [InlineData("selfplay", "--games 1 --max-rounds 1 --games 2", "--games")]
+    [InlineData("fuzz-saves", "--cases 1 --cases 2", "--cases")]
     public void An_option_given_twice_is_refused_before_anything_runs(string command, string args, string repeated)
     {
         var output = new StringWriter();
