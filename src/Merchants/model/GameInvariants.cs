@@ -9,8 +9,6 @@ public static class GameInvariants
 {
     public const int CardsInGame = 26;
 
-    // Four assistants, and one more with the blue ability.
-    private const int maxAssistantsInStack = PlayerInfo.StartNumberOfAssitants + 1;
 
     /// <summary>The first broken rule as a short text; null when the game is consistent.</summary>
     public static string? FindViolation(GameState game) =>
@@ -39,6 +37,8 @@ public static class GameInvariants
                 }
             }
         }
+        // Four assistants, one more with the blue ability, and in that variant every seat's neutral one, which anyone may take.
+        var maxAssistantsInStack = PlayerInfo.StartNumberOfAssitants + 1 + (game.NeutralAssistantsVariant ? players.Count : 0);
         foreach (var player in players)
         {
             if (player.Money < 0) return $"player {player.ID} holds {player.Money} lira";

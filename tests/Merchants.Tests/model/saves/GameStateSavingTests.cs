@@ -271,6 +271,20 @@ public sealed class GameStateSavingTests : GlobalTest
     }
 
     [Fact]
+    public void A_stack_holding_every_neutral_assistant_beside_its_own_and_the_blue_ability_one_loads()
+    {
+        var data = GameFixtures.Data(3);
+        data.NeutralAssistants = true;
+        var open = new Position(data, becomeCurrent: false).WithTurnOf(0);
+        open.WithAbility(AbilityType.Blue).Current.AddAssistantToMerchantStack(open.Current.PlayerColor);
+        foreach (var other in open.Players.Skip(1)) open.Current.AddAssistantToMerchantStack(other.TakeAssistanFromMerchantStack());
+        Assert.Equal(7, open.Current.AssistantsInMerchantStackCount);
+        Assert.Null(GameInvariants.FindViolation(open));
+
+        Assert.Equal(7, Reread(new GameState(open))?.Players[0].AssistantsInMerchantStackCount);
+    }
+
+    [Fact]
     public void A_tutorial_position_with_pieces_from_outside_the_supply_loads_but_its_counts_are_still_bounded()
     {
         // Scripted positions hand out cards and rubies no tile gave, so only their counts are checked.
