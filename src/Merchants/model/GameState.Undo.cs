@@ -17,11 +17,26 @@ public partial class GameState
 
     public bool UndoLastMove() => IsUndoLastMoveLegal() && undoAndForgetLastMove();
 
-    /// <summary>Takes the last move back and, when that worked, drops it from the turn record.</summary>
+    /// <summary>
+    /// Takes the last move back and, when that worked, drops it from the turn record. The steps trust the record; one
+    /// that does not fit the game (a damaged save) could make or lose pieces, so an undo that leaves a whole game
+    /// broken is refused, and a refused undo leaves the game as it was.
+    /// </summary>
     private bool undoAndForgetLastMove()
     {
         var moves = currentTurnMoves!;
-        if (!undoMove(moves[^1], moves.Count)) return false;
+        var before = FindBrokenInvariant() is null ? new TakeBackPoint(this) : null;
+        var undone = undoMove(moves[^1], moves.Count);
+        if (undone && before is not null && FindBrokenInvariant() is { } broken)
+        {
+            DebugLogger.LogError($"An undo was refused: it would leave the game broken ({broken}).");
+            undone = false;
+        }
+        if (!undone)
+        {
+            before?.Restore(this);
+            return false;
+        }
         moves.RemoveAt(moves.Count - 1);
         forgetRepositionNoLongerOwed();
         return true;

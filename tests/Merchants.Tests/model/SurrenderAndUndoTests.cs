@@ -157,6 +157,26 @@ public sealed class SurrenderAndUndoTests : GlobalTest
     }
 
     [Fact]
+    public void An_undo_the_turn_record_does_not_fit_is_refused_and_leaves_the_game_as_it_was()
+    {
+        var game = Fixtures.Start();
+        var fountain = game.Cell(PlaceTileType.Fountain);
+        Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).OfType<MoveMerchantStackPlayerAction>().First(move => move.TargetCoordinates != fountain)).Success);
+        Assert.True(game.LeaveAssistant().Success);
+        // As a damaged save may tell it: the assistant left is recorded as taken.
+        game.Turn.Moves![^1].Action!.ActionType = PlayerActionType.TakeAssistantOnTile;
+        var dump = GameStateDump.Write(game);
+        using var log = new LogCapture();
+
+        Assert.False(game.UndoLastMove());
+        Assert.False(game.RevertCurrentTurn());
+
+        Assert.Equal(dump, GameStateDump.Write(game));
+        Assert.Null(GameInvariants.FindViolation(game));
+        Assert.Contains(log.Errors, line => line.Contains("would leave the game broken"));
+    }
+
+    [Fact]
     public void Random_games_undo_revert_and_rewind_back_to_the_same_game()
     {
         var runner = new RandomGame(LegalActions.Enumerate, false, RandomGame.DefaultMaxRounds, checkUndo: true);
