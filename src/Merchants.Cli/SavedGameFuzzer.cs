@@ -11,7 +11,7 @@ namespace Merchants.Cli;
 /// tutorial) and applies one to three damages: flipped bits, changed bytes, a cut, a record dropped, repeated or
 /// moved, a number made huge, negative or off by one, a reference to itself, to nothing or to another object, a
 /// reference made null. The damaged bytes must read as no game, or as a game that keeps every invariant and can be
-/// saved and read back the same, copied (also by the computer player), undone, reverted and played on. A case
+/// saved and read back the same, copied (also by the computer player), undone, reverted, rewound and played on. A case
 /// fails when it throws or breaks one of these, and is over budget when it takes over 2 s or allocates over 200 MB.
 /// The same seed gives the same damaged saves; the shared generator is seeded here, so the fuzzer runs alone.
 /// </summary>
@@ -106,6 +106,10 @@ public sealed class SavedGameFuzzer
         GameDataManager.RevertAIMovesIfNeeded(reverted);
         reverted.RevertCurrentTurn();
         if (unsaveable(reverted) is { } afterRevert) return "after a revert, " + afterRevert;
+        // An online game rewinds to a seat's last turn before it plays the turns received since.
+        var rewound = new GameState(game);
+        rewound.RevertGameStateToLastTurnOfPlayer(random.Next(rewound.NumberOfPlayers));
+        if (unsaveable(rewound) is { } afterRewind) return "after a rewind, " + afterRewind;
         var played = new GameState(game);
         if (playRandomly(played, playedActions, random, endTurns: true) is { } stuck) return "playing on, " + stuck;
         _ = new AIGameState(played);
