@@ -1,3 +1,5 @@
+using Merchants.App;
+
 namespace Merchants.Cli;
 
 /// <summary>What every command checks of its options before it reads them.</summary>
@@ -18,4 +20,20 @@ public static class CommandOptions
     }
 
     public static string Repeated(string option) => $"{option} is given more than once";
+
+    /// <summary>Runs a long command with the game's log off, as a run of thousands would drown its report, and puts the switch back.</summary>
+    public static int Quietly(Func<int> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var debugWas = DebugLogger.DebugModeOn;
+        DebugLogger.DebugModeOn = false;
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            DebugLogger.DebugModeOn = debugWas;
+        }
+    }
 }

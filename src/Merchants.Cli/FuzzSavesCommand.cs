@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Merchants.App;
 
 namespace Merchants.Cli;
 
@@ -35,17 +34,8 @@ public static class FuzzSavesCommand
             }
         }
 
-        // Every refused save logs a line; a run of thousands would drown the report.
-        var debugWas = DebugLogger.DebugModeOn;
-        DebugLogger.DebugModeOn = false;
-        try
-        {
-            return run(cases, seed, output, errors);
-        }
-        finally
-        {
-            DebugLogger.DebugModeOn = debugWas;
-        }
+        // Every refused save logs a line.
+        return CommandOptions.Quietly(() => run(cases, seed, output, errors));
     }
 
     private static int run(int cases, int seed, TextWriter output, TextWriter errors)

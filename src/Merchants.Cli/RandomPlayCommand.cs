@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Merchants.App;
 using Merchants.Model;
 
 namespace Merchants.Cli;
@@ -54,16 +53,7 @@ public static class RandomPlayCommand
             }
         }
 
-        var debugWas = DebugLogger.DebugModeOn;
-        DebugLogger.DebugModeOn = false;
-        try
-        {
-            return play(games, minPlayers, maxPlayers, seed, replays, checkUndo, output, errors);
-        }
-        finally
-        {
-            DebugLogger.DebugModeOn = debugWas;
-        }
+        return CommandOptions.Quietly(() => play(games, minPlayers, maxPlayers, seed, replays, checkUndo, output, errors));
     }
 
     private static int play(int games, int minPlayers, int maxPlayers, int seed, bool replays, bool checkUndo, TextWriter output, TextWriter errors)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Merchants.AI;
-using Merchants.App;
 using Merchants.Engine;
 using Merchants.Model;
 
@@ -32,15 +31,12 @@ public static class SelfPlayCommand
             errors.WriteLine(usage);
             return 2;
         }
-        var debugWas = DebugLogger.DebugModeOn;
-        DebugLogger.DebugModeOn = false;
         try
         {
-            return options.Playground ? playground(options, search, output) : selfPlay(options, search, output, errors);
+            return CommandOptions.Quietly(() => options.Playground ? playground(options, search, output) : selfPlay(options, search, output, errors));
         }
         finally
         {
-            DebugLogger.DebugModeOn = debugWas;
             GameState.CleanInstance();
         }
     }
