@@ -130,7 +130,7 @@ public static class DataFolder
 
     /// <summary>
     /// Deletes the temp files that atomic writes leave behind when the process dies between writing and renaming,
-    /// in the data and config folders and their subfolders: files of our own naming whose writer no longer runs, or
+    /// in the data and config folders and their own subfolders: files of our own naming whose writer no longer runs, or
     /// older than any write takes. Every other file stays. Called at start-up; gives how many went.
     /// </summary>
     public static int DeleteStaleTempFiles()
@@ -141,7 +141,7 @@ public static class DataFolder
             try
             {
                 if (!Directory.Exists(folder)) continue;
-                foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix, SearchOption.AllDirectories))
+                foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix, tempSearch))
                 {
                     if (!IsStaleTemp(file)) continue;
                     TryDelete(file);
@@ -159,8 +159,12 @@ public static class DataFolder
 
     private const string TempSuffix = ".tmp";
 
+    // Our files sit in the folders and one level below (pictures, credentials); a home moved to a large folder is
+    // not searched through.
+    private static readonly EnumerationOptions tempSearch = new() { RecurseSubdirectories = true, MaxRecursionDepth = 1, IgnoreInaccessible = true };
+
     // A write in progress takes milliseconds; this covers a writer whose id a later process has taken.
-    private static readonly TimeSpan StaleTempAge = TimeSpan.FromHours(1);
+    private static readonly TimeSpan staleTempAge = TimeSpan.FromHours(1);
 
     /// <summary>"{target}.{process id}.{32 hex digits}.tmp": the writer's id, so another running copy's writes are spared.</summary>
     private static string TempPathFor(string path) => $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}";
@@ -170,7 +174,7 @@ public static class DataFolder
         var parts = Path.GetFileName(file).Split('.');
         if (parts.Length < 4 || parts[^1] != TempSuffix[1..] || parts[^2].Length != 32 || !parts[^2].All(Uri.IsHexDigit)) return false;
         if (!int.TryParse(parts[^3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var writer)) return false;
-        if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > StaleTempAge) return true;
+        if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > staleTempAge) return true;
         return writer != Environment.ProcessId && !IsRunning(writer);
     }
 
