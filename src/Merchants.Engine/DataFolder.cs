@@ -70,11 +70,14 @@ public static class DataFolder
     public static bool WriteAllTextAtomic(string path, string text) =>
         WriteAllBytesAtomic(path, System.Text.Encoding.UTF8.GetBytes(text ?? string.Empty));
 
+    /// <summary>Far above any file of ours: the cap of a read that names none.</summary>
+    public const int DefaultMaxReadBytes = 256 * 1024 * 1024;
+
     /// <summary>
     /// The whole file when it holds at most <paramref name="maxBytes"/>; null, with a log line, when it is larger,
     /// and null when it is missing or unreadable.
     /// </summary>
-    public static byte[]? TryReadAllBytes(string path, int maxBytes)
+    public static byte[]? TryReadAllBytes(string path, int maxBytes = DefaultMaxReadBytes)
     {
         var bytes = TryReadAllBytes(path, maxBytes, out var tooLarge);
         if (tooLarge) EngineLog.Warning($"{path} holds more than {maxBytes} bytes and was not read");
@@ -101,7 +104,7 @@ public static class DataFolder
         }
     }
 
-    public static string? TryReadAllText(string path, int maxBytes)
+    public static string? TryReadAllText(string path, int maxBytes = DefaultMaxReadBytes)
     {
         var bytes = TryReadAllBytes(path, maxBytes);
         return bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes);
