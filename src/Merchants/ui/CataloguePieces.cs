@@ -15,12 +15,15 @@ internal static class CataloguePieces
 
     public static readonly Color Table = ImageProcessing.Hex2RGB("2B1E16");
     public static readonly Color Parchment = ImageProcessing.Hex2RGB("F3E6C8");
+    public static readonly Color ParchmentEdge = ImageProcessing.Hex2RGB("D9C49A");
     public static readonly Color Ink = ImageProcessing.Hex2RGB("3A2A1E");
     public static readonly Color DarkPanel = ImageProcessing.Hex2RGB("1F2A30EB");
     public static readonly Color Teal = ImageProcessing.Hex2RGB("1E6F73");
+    public static readonly Color Terracotta = ImageProcessing.Hex2RGB("C2573A");
     public static readonly Color Gold = ImageProcessing.Hex2RGB("E8B84A");
+    public static readonly Color Ruby = ImageProcessing.Hex2RGB("C8173A");
 
-    public static Canvas Canvas(string name)
+    public static Canvas MakeCanvas(string name)
     {
         var canvas = UIObject.Create<Canvas>(name);
         var scaler = canvas.GameObject.AddComponent<CanvasScaler>();

@@ -28,7 +28,7 @@ public static class EdgePanelCatalogueScene
     /// <summary>Builds the scene in the running engine's active scene and steps the engine to the caught frame; returns its root.</summary>
     public static SceneObject Build()
     {
-        var root = Canvas("Edge Panel Catalogue").GameObject;
+        var root = MakeCanvas("Edge Panel Catalogue").GameObject;
         Picture("Board", root, "Tile_09", SpritesManager.PlaceTilesAtlasName, Teal, new Vector2(0f, 60f), new Vector2(420f, 420f));
         var shade = Picture("Screen Shade", root, null, null, Color.Black.WithAlpha(0f));
         shade.RectTransform.Stretch();

@@ -27,7 +27,7 @@ public static class PickerCatalogueScene
     /// <summary>Builds the scene in the running engine's active scene and steps the engine to the caught frame; returns its root.</summary>
     public static SceneObject Build()
     {
-        var root = Canvas("Picker Catalogue").GameObject;
+        var root = MakeCanvas("Picker Catalogue").GameObject;
         var view = Picture("Picker", root, null, null, Color.Clear, new Vector2(0f, 40f), new Vector2(1120f, 420f));
         view.RaycastTarget = true;
         view.GameObject.AddComponent<RectMask>();

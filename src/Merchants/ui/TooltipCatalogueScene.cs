@@ -30,7 +30,7 @@ public static class TooltipCatalogueScene
     /// <summary>Builds the scene in the running engine's active scene and steps the engine to the caught frame; returns its root.</summary>
     public static SceneObject Build()
     {
-        var root = Canvas("Tooltip Catalogue").GameObject;
+        var root = MakeCanvas("Tooltip Catalogue").GameObject;
         var bar = Picture("Top Bar", root, "panel_dark", SpritesManager.UIAtlasName, DarkPanel);
         var rect = bar.RectTransform;
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));

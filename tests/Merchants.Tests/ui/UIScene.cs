@@ -39,16 +39,7 @@ public sealed class UIScene : IDisposable
     public bool StepUntil(Func<bool> condition, int maxFrames = 600) => host.StepUntil(condition, maxFrames);
 
     /// <summary>A value read after each of the next frames.</summary>
-    public List<T> Record<T>(int frames, Func<T> read)
-    {
-        var values = new List<T>(frames);
-        for (var i = 0; i < frames; i++)
-        {
-            Step();
-            values.Add(read());
-        }
-        return values;
-    }
+    public List<T> Record<T>(int frames, Func<T> read) => host.Record(frames, read);
 
     /// <summary>A plain rectangle of the given size, its centre at <paramref name="position"/> from the parent's centre.</summary>
     public RectTransform Rect(string name, Vector2 size, Vector2 position = default, SceneObject? parent = null)
