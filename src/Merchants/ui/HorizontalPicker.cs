@@ -114,7 +114,10 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
     /// <summary>Orders the elements by their places among their parent's children, then lays them out.</summary>
     public void RearrangePositionsOnSiblingBasis()
     {
-        elements.Sort((a, b) => a.GameObject.GetSiblingIndex() < b.GameObject.GetSiblingIndex() ? -1 : 1);
+        // Stable, so elements of different parents at the same place keep their order.
+        var ordered = elements.OrderBy(e => e.GameObject.GetSiblingIndex()).ToList();
+        elements.Clear();
+        elements.AddRange(ordered);
         RearrangePositions();
     }
 

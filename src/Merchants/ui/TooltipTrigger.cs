@@ -56,7 +56,7 @@ public class TooltipTrigger : Component, IPointerEnterHandler, IPointerExitHandl
     {
         if (rectTransform is not null) return;
         rectTransform = UIObject.RequireRectTransform(GameObject);
-        button = GameObject.GetComponentInChildren<Button>(includeInactive: true);
+        button = GameObject.GetComponentInChildren<Button>();
         if (button is null) return;
         onClickAction = dismiss;
         button.OnClick.AddListener(onClickAction);

@@ -25,7 +25,7 @@ public sealed class HorizontalPickerTests : GlobalTest
     private float ContainerX => container.AnchoredPosition.X;
 
     [Fact]
-    public void Elements_stand_side_by_side_by_their_own_widths_and_close_up_when_one_is_removed()
+    public void Elements_stand_side_by_side_by_their_own_widths_close_up_when_one_is_removed_and_follow_their_sibling_order()
     {
         Build(widths: [200f, 100f, 300f]);
 
@@ -41,6 +41,12 @@ public sealed class HorizontalPickerTests : GlobalTest
         picker.RemoveElement(middle, destroyAfterRemove: false);
         picker.RemoveElement(5, destroyAfterRemove: false);
         Assert.Equal(2, picker.ElementsCount);
+
+        var (first, last) = (picker.Elements[0], picker.Elements[1]);
+        last.GameObject.SetAsFirstSibling();
+        picker.RearrangePositionsOnSiblingBasis();
+        Assert.Equal([last, first], picker.Elements);
+        Assert.Equal([0f, 270f], picker.Elements.Select(e => e.AnchoredPosition.X));
     }
 
     [Theory]
