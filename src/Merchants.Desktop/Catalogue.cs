@@ -21,6 +21,9 @@ public static class Catalogue
             return (ContactSheet.Width, ContactSheet.Build(atlas, ArtRecipes.EmptyAtlases.Contains(recipe.Name)));
         })),
         screen(AnimationsCatalogueScene.Name, () => AnimationsCatalogueScene.Build()),
+        screen(EdgePanelCatalogueScene.Name, () => EdgePanelCatalogueScene.Build()),
+        screen(TooltipCatalogueScene.Name, () => TooltipCatalogueScene.Build()),
+        screen(PickerCatalogueScene.Name, () => PickerCatalogueScene.Build()),
         screen("board/camera/zoomed-out", () => CameraCatalogueScene.Build(zoomedIn: false)),
         screen("board/camera/zoomed-in", () => CameraCatalogueScene.Build(zoomedIn: true)),
     ];
