@@ -1,0 +1,64 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>The lira or card counter of a row. A loss makes it flash red and swell, taking the new number at its largest.</summary>
+public sealed class CoinOrCardPlayerPanelElement : Component
+{
+    public const float largeScale = 1.5f;
+
+    private const float GlowFadeTime = 0.5f;
+    private const float SwellTime = 0.33f;
+
+    private int pulses;
+
+    public Image? redGlow { get; set; }
+
+    public Text? textLabel { get; set; }
+
+    /// <summary>The counter's body, which swells.</summary>
+    public Image? container { get; set; }
+
+    /// <summary>A pulse runs, from its start to its end.</summary>
+    public bool IsAnimating => pulses > 0;
+
+    public void SetValueWithAnimation(int newValue)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            write(newValue);
+            return;
+        }
+        StartTask(pulse(newValue));
+    }
+
+    // Its pulses end with it.
+    protected override void OnDisable() => pulses = 0;
+
+    private IEnumerator pulse(int newValue)
+    {
+        pulses++;
+        HudFade.Alpha(redGlow, 1f, GlowFadeTime, true);
+        yield return swell(largeScale);
+        write(newValue);
+        HudFade.Alpha(redGlow, 0f, GlowFadeTime, true);
+        yield return swell(1f);
+        pulses--;
+    }
+
+    private Wait swell(float scale)
+    {
+        if (container is { IsAlive: true })
+            Engine.Engine.Current.Tweens.ScaleTo(container.GameObject, new Vector3(scale), SwellTime).WithEase(EaseType.Linear);
+        return Wait.Seconds(SwellTime);
+    }
+
+    private void write(int value)
+    {
+        if (textLabel is { IsAlive: true }) textLabel.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>The four mosque ability markers of a row, and the flight of a gained ability's icon into its marker.</summary>
+public sealed class MosquesPlayerPanel : Component
+{
+    private const float MosqueStartScale = 3f;
+
+    public MosqueTogglePlayersPanel? blue { get; set; }
+
+    public MosqueTogglePlayersPanel? red { get; set; }
+
+    public MosqueTogglePlayersPanel? green { get; set; }
+
+    public MosqueTogglePlayersPanel? yellow { get; set; }
+
+    public AnimationManagerUI? mosqueAnimationManager { get; set; }
+
+    public bool IsAnimating => mosqueAnimationManager is { IsAlive: true, IsAnimating: true };
+
+    /// <summary>Lights the abilities the player owns; during an icon flight it waits for the landing and then runs without fades.</summary>
+    public void Refresh(PlayerInfo player, bool animate)
+    {
+        if (IsAnimating)
+        {
+            StartTask(refreshAfterLanding(player));
+            return;
+        }
+        foreach (var ability in new[] { AbilityType.Blue, AbilityType.Green, AbilityType.Red, AbilityType.Yellow })
+            Marker(ability)?.SetOn(player.HasPlayerAbility(ability), animate);
+    }
+
+    /// <summary>The ability's small mosque icon flies to its marker; the world origin for a type outside the four.</summary>
+    public void AddMosque(Vector3 startPosition, AbilityType abilityType)
+    {
+        if (mosqueAnimationManager is null) return;
+        mosqueAnimationManager.SetSprite(SpritesManager.GetMosqueIconForAbilityType(abilityType, false));
+        mosqueAnimationManager.StartAddAnimationOfNewObject(startPosition, GetMosquePosition(abilityType), new Vector3(MosqueStartScale));
+    }
+
+    public Vector3 GetMosquePosition(AbilityType type) => Marker(type)?.Transform.Position ?? Vector3.Zero;
+
+    public MosqueTogglePlayersPanel? Marker(AbilityType type) => type switch
+    {
+        AbilityType.Blue => blue,
+        AbilityType.Red => red,
+        AbilityType.Green => green,
+        AbilityType.Yellow => yellow,
+        _ => null,
+    };
+
+    protected override void Awake() => useGlobalContainer();
+
+    protected override void Start() => useGlobalContainer();
+
+    private void useGlobalContainer()
+    {
+        if (mosqueAnimationManager is not null) mosqueAnimationManager.UseGlobalContainer = true;
+    }
+
+    private IEnumerator refreshAfterLanding(PlayerInfo player)
+    {
+        yield return Wait.Until(() => !IsAnimating);
+        Refresh(player, false);
+    }
+}

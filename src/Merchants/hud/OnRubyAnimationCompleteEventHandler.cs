@@ -1,0 +1,4 @@
+namespace Merchants.Hud;
+
+/// <summary>A flying ruby has landed in its slot.</summary>
+public delegate void OnRubyAnimationCompleteEventHandler();

@@ -1,0 +1,283 @@
+using System.Collections;
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>
+/// The scoreboard: a panel pinned to a screen edge with one row per player in turn order, top to bottom. It reads
+/// the current game and never changes it. It scales itself to at most a quarter of the canvas width, and every
+/// picture that flies onto it lands at that scale.
+/// </summary>
+public sealed class PlayerPanel2 : EdgePinedPanel, IPlayersPanel
+{
+    private static float scale = 1f;
+
+    private float contentHeight;
+
+    /// <summary>Where the rows are made.</summary>
+    public RectTransform? playersViewsContainer { get; set; }
+
+    /// <summary>Builds one row: an object with a <see cref="PlayerPanel"/> and a rect.</summary>
+    public Template? playerInfoViewPrefab { get; set; }
+
+    /// <summary>The backdrop behind the rows.</summary>
+    public RectTransform? shadow { get; set; }
+
+    /// <summary>The scroll content holding the rows.</summary>
+    public RectTransform? content { get; set; }
+
+    /// <summary>The scroll viewport.</summary>
+    public RectTransform? scrollViewTransform { get; set; }
+
+    public ScrollRect? scrollView { get; set; }
+
+    /// <summary>Scaled each frame by <see cref="Scale"/>.</summary>
+    public Transform? root { get; set; }
+
+    /// <summary>The screen canvas, whose width sets the scale.</summary>
+    public RectTransform? canvasRectTransform { get; set; }
+
+    public float shadowBounds { get; set; } = 100f;
+
+    public float marginWhenFivePlayers { get; set; } = 20f;
+
+    /// <summary>The most of the canvas width the scoreboard takes, in percent.</summary>
+    public float maxWidthPercentage { get; set; } = 25f;
+
+    /// <summary>The scoreboard is never narrower than this.</summary>
+    public float minWidth { get; set; } = 100f;
+
+    /// <summary>Tells the rows who of an online game is in the room.</summary>
+    public IOnlinePlayers? OnlinePlayers { get; set; }
+
+    /// <summary>The sounds the rows play.</summary>
+    public IHudSounds? Sounds { get; set; }
+
+    /// <summary>The rows; entry k shows the player at turn-order place n − 1 − k, so the first player's row is the last.</summary>
+    public List<PlayerPanel> playerViews { get; } = [];
+
+    public List<RectTransform> playersViewsRectTransfrom { get; } = [];
+
+    /// <summary>The scale worked out in the last frame; 1 before the first.</summary>
+    public static float Scale => scale;
+
+    public event OnAnimationCompleteEventHandler? OnRubyAnimationComplete;
+
+    public event OnAnimationCompleteEventHandler? OnMoneyAnimationComplete;
+
+    /// <summary>Builds the rows for the current game, or brings them up to date; nothing without a game.</summary>
+    public void Refresh(bool animating)
+    {
+        if (GameState.GameStateInstance is not { } game) return;
+        var players = game.GetPlayersInTurnOrder();
+        var n = players.Count;
+        if (playerViews.Count > n) ClearPlayers();
+        for (var k = 0; k < n; k++)
+        {
+            if (k == playerViews.Count && !addRow()) return;
+            var player = players[n - 1 - k];
+            var row = playerViews[k];
+            if (player.Surrendered)
+            {
+                row.GameObject.SetActive(false);
+                continue;
+            }
+            row.GameObject.SetActive(true);
+            row.OnlinePlayers = OnlinePlayers;
+            if (row.wheelbarrow is not null) row.wheelbarrow.Sounds = Sounds;
+            row.Refresh(player, animating);
+        }
+        shadow?.GameObject.SetAsFirstSibling();
+    }
+
+    public void AddRuby(int playerIndex, Vector3 startPosition) => Row(playerIndex)?.AddRuby(startPosition);
+
+    public void AddCoins(int playerIndex, Vector3 startPosition, int amount, Vector3 startScale, float delay) =>
+        Row(playerIndex)?.AddCoins(startPosition, amount, startScale, delay);
+
+    public void RemoveCoins(int playerIndex, int playerCoins) => Row(playerIndex)?.RemoveCoins(playerCoins);
+
+    public void AddCards(int playerIndex, Vector3 startPosition, int amount) => Row(playerIndex)?.AddCards(startPosition, amount);
+
+    public void RemoveCards(int playerIndex, int playersCards) => Row(playerIndex)?.RemoveCards(playersCards);
+
+    public void AddGoods(int playerIndex, Vector3 startPosition, GoodType goodType, int amount, float delay, float startScale) =>
+        Row(playerIndex)?.AddGoods(startPosition, goodType, amount, delay, startScale);
+
+    public void RemoveGoodsWithAnimation(Wheelbarrow wheelbarrow, int playerIndex, GoodType goodType, int amount) =>
+        Row(playerIndex)?.RemoveGoodsWithAnimation(wheelbarrow, goodType, amount, 0f);
+
+    public void RemoveGoodsWithAnimation(Wheelbarrow wheelbarrow, int playerIndex, int[] goods, float delay) =>
+        Row(playerIndex)?.RemoveGoodsWithAnimation(wheelbarrow, goods, delay);
+
+    public void AddMosque(int playerIndex, Vector3 startPosition, AbilityType abilityType) => Row(playerIndex)?.AddMosque(startPosition, abilityType);
+
+    public void AddWheelbarrowPlank(int playerIndex, Vector3 startPosition) => Row(playerIndex)?.AddWheelbarrowPlank(startPosition);
+
+    public bool AreGoodsAnimating() => playerViews.Any(row => row.IsAlive && row.IsAnimating());
+
+    public bool AreCoinsOrCardsAnimating() => playerViews.Any(row => row.IsAlive && row.CoinsOrCardsAnimating());
+
+    public Vector3 GetWorldPositionForCardPlaceOfCurrentPlayer() =>
+        GameState.GameStateInstance?.CurrentPlayer is { } current && Row(current.ID) is { } row ? row.GetCardWorldPositon() : Vector3.Zero;
+
+    public void DisableGlowForAllPlayers()
+    {
+        foreach (var row in playerViews) row.SetGlowVisible(false);
+    }
+
+    public void SetGlowEnabled(bool enabled)
+    {
+        foreach (var row in playerViews) row.GlowEnabled = enabled;
+    }
+
+    public override void Show()
+    {
+        SetGlowEnabled(true);
+        base.Show();
+    }
+
+    public override void Hide()
+    {
+        SetGlowEnabled(false);
+        base.Hide();
+    }
+
+    /// <summary>With five rows, scrolls to the far end once the frame has been laid out.</summary>
+    public IEnumerator SetDefaultPosition()
+    {
+        yield return Wait.EndOfFrame;
+        if (playerViews.Count > 4 && scrollView is { IsAlive: true } scroll) scroll.HorizontalNormalizedPosition = 1f;
+    }
+
+    public void ClearPlayers()
+    {
+        foreach (var row in playerViews)
+        {
+            row.OnRubyAnimationComplete -= rubyLanded;
+            row.OnMoneyAnimationComplete -= moneyLanded;
+            SceneObject.Destroy(row.GameObject);
+        }
+        playerViews.Clear();
+        playersViewsRectTransfrom.Clear();
+    }
+
+    public Vector3 GetContentPosition() => content?.Position ?? Vector3.Zero;
+
+    public (float Width, float Height) GetContentSize() => (content?.Rect.Width ?? 0f, contentHeight);
+
+    public RectTransform? GetShadowTransform() => shadow;
+
+    /// <summary>The row of the player at that turn-order place; none, with a log line, for a place no row shows.</summary>
+    public PlayerPanel? Row(int playerIndex)
+    {
+        var entry = playerViews.Count - 1 - playerIndex;
+        if (playerIndex >= 0 && entry >= 0 && playerViews[entry] is { IsAlive: true } row) return row;
+        DebugLogger.LogError($"The scoreboard has no row for player {playerIndex}.");
+        return null;
+    }
+
+    /// <summary>Back to the scale of a program that has drawn no scoreboard yet.</summary>
+    internal static void ForgetScale() => scale = 1f;
+
+    protected override void Awake() => AnimationManagerUI.PlayersPanelScale = () => Scale;
+
+    protected override void Start()
+    {
+        base.Start();
+        setPanelPosition(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        updateScale();
+        layoutRows();
+    }
+
+    private bool addRow()
+    {
+        if (playerInfoViewPrefab is null || playersViewsContainer is not { IsAlive: true } container)
+        {
+            DebugLogger.LogError("The scoreboard cannot make its rows.");
+            return false;
+        }
+        var instance = playerInfoViewPrefab.Instantiate(container.GameObject);
+        if (instance.GetComponent<PlayerPanel>() is not { } row || instance.Transform is not RectTransform rect)
+        {
+            DebugLogger.LogError("A scoreboard row template makes no row.");
+            SceneObject.Destroy(instance);
+            return false;
+        }
+        playerViews.Add(row);
+        playersViewsRectTransfrom.Add(rect);
+        instance.SetAsFirstSibling();
+        row.OnRubyAnimationComplete += rubyLanded;
+        row.OnMoneyAnimationComplete += moneyLanded;
+        return true;
+    }
+
+    private void rubyLanded(int playerId) => OnRubyAnimationComplete?.Invoke(playerId);
+
+    private void moneyLanded(int playerId) => OnMoneyAnimationComplete?.Invoke(playerId);
+
+    private void updateScale()
+    {
+        if (content is not { IsAlive: true } box || canvasRectTransform is not { IsAlive: true } canvas) return;
+        var width = box.Rect.Width;
+        if (width <= 0f) return;
+        var s = Math.Min(1f, canvas.Rect.Width * maxWidthPercentage / 100f / width);
+        if (width * s <= minWidth) s = minWidth / width;
+        scale = s;
+        if (root is { IsAlive: true }) root.LocalScale = new Vector3(s);
+    }
+
+    private void layoutRows()
+    {
+        var total = 0f;
+        var active = 0;
+        foreach (var rect in playersViewsRectTransfrom)
+        {
+            if (!rect.IsAlive || !rect.GameObject.ActiveSelf) continue;
+            total += rect.Rect.Height;
+            active++;
+        }
+
+        var placed = 0;
+        var lowest = 0f;
+        for (var i = playersViewsRectTransfrom.Count - 1; i >= 0; i--)
+        {
+            var rect = playersViewsRectTransfrom[i];
+            if (!rect.IsAlive || !rect.GameObject.ActiveSelf) continue;
+            var h = rect.Rect.Height;
+            rect.AnchoredPosition = new Vector2(0f, total / 2f - h - placed * h);
+            lowest = rect.LocalPosition.Y;
+            placed++;
+        }
+        if (active > 4) total += marginWhenFivePlayers;
+
+        if (shadow is { IsAlive: true } backdrop)
+        {
+            if (active >= 1)
+            {
+                var rowsHeight = total + shadowBounds - (active > 4 ? marginWhenFivePlayers : 0f);
+                backdrop.SetSizeWithCurrentAnchors(RectAxis.Vertical, rowsHeight);
+                var at = backdrop.LocalPosition;
+                backdrop.LocalPosition = new Vector3(at.X, lowest - shadowBounds / 2f, at.Z);
+                if (!backdrop.GameObject.ActiveSelf) backdrop.GameObject.SetActive(true);
+            }
+            else if (backdrop.GameObject.ActiveSelf) backdrop.GameObject.SetActive(false);
+        }
+
+        if (content is { IsAlive: true } box)
+        {
+            var viewport = scrollViewTransform?.Rect.Height ?? 0f;
+            box.SetSizeWithCurrentAnchors(RectAxis.Vertical, viewport < total ? total : viewport);
+        }
+        contentHeight = total;
+    }
+}

@@ -1,0 +1,310 @@
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>
+/// The scoreboard as the game screen holds it: the panel pinned to the right edge with its scroll view and
+/// backdrop, and the row template with its avatar, ruby arc, header, counters, mosque markers and wheelbarrow.
+/// Sizes are canvas units at the 1280 × 720 reference.
+/// </summary>
+public static class ScoreboardTemplates
+{
+    public const float RowWidth = 320f;
+    public const float RowHeight = 112f;
+
+    /// <summary>The room the scoreboard leaves at the bottom of the screen for the action bar.</summary>
+    public const float BottomMargin = 120f;
+
+    public static readonly Vector2 RubySlotSize = new(22f, 22f);
+    public static readonly Vector2 GoodSlotSize = new(14f, 14f);
+    public static readonly Vector2 MosqueMarkerSize = new(19f, 19f);
+    public static readonly Vector2 CoinSize = new(24f, 24f);
+    public static readonly Vector2 CardSize = new(17f, 24f);
+    public static readonly Vector2 PlankSize = new(96f, 8f);
+
+    private const float AvatarSize = 66f;
+    private const float RubyArcRadius = 44f;
+    private const float RightContentX = 122f;
+    private const float RightContentWidth = 192f;
+    private const float HeaderHeight = 30f;
+    private const float WheelbarrowX = 92f;
+    private const float WheelbarrowWidth = 100f;
+    private const float LineHeight = 15f;
+
+    private static readonly Vector2 AvatarCentre = new(62f, -56f);
+
+    private static readonly Color Ink = ImageProcessing.Hex2RGB("3A2A1E");
+    private static readonly Color ParchmentEdge = ImageProcessing.Hex2RGB("D9C49A");
+    private static readonly Color DarkPanel = ImageProcessing.Hex2RGB("1F2A30EB");
+    private static readonly Color Negative = ImageProcessing.Hex2RGB("D84335");
+    private static readonly Color Wood = ImageProcessing.Hex2RGB("B08A5A");
+    private static readonly Color Brass = ImageProcessing.Hex2RGB("E8B84A");
+
+    public static Template PlayerRow { get; } = new("Hud Prefabs/Player Row", BuildPlayerRow);
+
+    public static Template RubySlot { get; } = new("Hud Prefabs/Ruby Slot", BuildRubySlot);
+
+    /// <summary>The scoreboard on the right edge of the canvas, hidden until shown, with no rows until its first refresh.</summary>
+    public static PlayerPanel2 Build(Canvas canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var panel = UIObject.Create("Players Panel", canvas.GameObject);
+        panel.SetActive(false);
+        var panelRect = (RectTransform)panel.Transform;
+        (panelRect.AnchorMin, panelRect.AnchorMax, panelRect.Pivot) = (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f));
+        panelRect.OffsetMin = new Vector2(-(RowWidth + 24f), BottomMargin);
+        panelRect.OffsetMax = new Vector2(0f, -8f);
+
+        var root = Stretch(UIObject.Create("Root", panel));
+        root.Pivot = new Vector2(1f, 0.5f);
+        var viewport = Stretch(UIObject.Create("Scroll View", root.GameObject));
+        viewport.GameObject.AddComponent<RectMask>();
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        var content = (RectTransform)UIObject.Create("Content", viewport.GameObject).Transform;
+        (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        content.SizeDelta = new Vector2(RowWidth, 0f);
+        (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical) = (content, viewport, false, true);
+        scroll.MovementType = MovementType.Clamped;
+
+        var container = (RectTransform)UIObject.Create("Players", content.GameObject).Transform;
+        (container.AnchorMin, container.AnchorMax) = (new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
+        container.SizeDelta = new Vector2(RowWidth, 0f);
+        var shadow = Picture("Shadow", container.GameObject, "panel_dark", DarkPanel, Vector2.Zero, new Vector2(RowWidth + 16f, 0f));
+        shadow.RectTransform.Pivot = new Vector2(0.5f, 0f);
+
+        var scoreboard = panel.AddComponent<PlayerPanel2>();
+        scoreboard.pinedEdge = EdgePinedPanel.PinedEdge.Right;
+        scoreboard.playersViewsContainer = container;
+        scoreboard.playerInfoViewPrefab = PlayerRow;
+        scoreboard.shadow = shadow.RectTransform;
+        scoreboard.content = content;
+        scoreboard.scrollViewTransform = viewport;
+        scoreboard.scrollView = scroll;
+        scoreboard.root = root;
+        scoreboard.canvasRectTransform = canvas.RectTransform;
+        panel.SetActive(true);
+        return scoreboard;
+    }
+
+    /// <summary>One row: see the type's summary for its parts.</summary>
+    public static SceneObject BuildPlayerRow(SceneObject? parent)
+    {
+        var row = UIObject.Create("Player Row", parent);
+        row.SetActive(false);
+        var rowRect = (RectTransform)row.Transform;
+        (rowRect.Pivot, rowRect.SizeDelta) = (new Vector2(0.5f, 0f), new Vector2(RowWidth, RowHeight));
+        var layout = row.AddComponent<LayoutElement>();
+        Stretch(Picture("Background", row, "panel_parchment", ImageProcessing.Hex2RGB("F3E6C8"), Vector2.Zero, Vector2.Zero).RectTransform, inset: 2f);
+
+        var panel = row.AddComponent<PlayerPanel>();
+        panel.playerInfoViewRectTransform = rowRect;
+        panel.playerInfoViewLayoutElement = layout;
+        panel.avatarGlow = TopLeft(Picture("Avatar Glow", row, "glow_round", Brass, AvatarCentre, new Vector2(124f, 124f)));
+        panel.avatarColorGlow = TopLeft(Picture("Avatar Colour", row, "glow_round", Color.White, AvatarCentre, new Vector2(AvatarSize + 22f, AvatarSize + 22f)));
+        panel.playerAvatar = TopLeft(Picture("Avatar", row, null, Color.White, AvatarCentre, new Vector2(AvatarSize, AvatarSize)));
+        panel.rubies = Rubies(row);
+
+        var right = (RectTransform)UIObject.Create("Right Content", row).Transform;
+        (right.AnchorMin, right.AnchorMax, right.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        (right.AnchoredPosition, right.SizeDelta) = (new Vector2(RightContentX, 0f), new Vector2(RightContentWidth, RowHeight));
+        panel.rightContentRectTransform = right;
+        Header(right.GameObject, panel);
+        panel.coinsContainer = Counter("Lira", right.GameObject, -36f, "ic_big_coin", CoinSize, out var money, out var coin);
+        panel.cardsContainer = Counter("Cards", right.GameObject, -64f, "ic_card_rewers", CardSize, out var cards, out var card);
+        (panel.moneyLabel, panel.coinsPosition, panel.cardsLabel, panel.cardsPosition) = (money, coin, cards, card);
+        panel.coinsAnimationManager = Flights("Coin Flights", row, "ic_big_coin", CoinSize, withLabel: true);
+        panel.cardsAnimationManager = Flights("Card Flights", row, "ic_card_rewers", CardSize);
+        panel.mosques = Mosques(right.GameObject);
+        panel.wheelbarrow = Wheelbarrow(right.GameObject);
+        row.SetActive(true);
+        return row;
+    }
+
+    /// <summary>A ruby slot: the empty socket, the ruby, and the glow, star and blink of its sparkle.</summary>
+    public static SceneObject BuildRubySlot(SceneObject? parent)
+    {
+        var slot = UIObject.Create("Ruby Slot", parent);
+        slot.SetActive(false);
+        ((RectTransform)slot.Transform).SizeDelta = RubySlotSize;
+        Picture("Socket", slot, "ruby_slot", ParchmentEdge, Vector2.Zero, RubySlotSize);
+        var ruby = slot.AddComponent<RubyPlayerPanel>();
+        ruby.glow = Clear(Picture("Glow", slot, "glow_ruby", Negative, Vector2.Zero, RubySlotSize * 2.4f));
+        ruby.starGlow = Clear(Picture("Star Glow", slot, "star_glow", Color.White, Vector2.Zero, RubySlotSize * 2f));
+        ruby.fullImage = Picture("Ruby", slot, "ic_ruby", ImageProcessing.Hex2RGB("C8173A"), Vector2.Zero, RubySlotSize);
+        ruby.blink = Clear(Picture("Blink", slot, "star_glow", Color.White, new Vector2(5f, 5f), RubySlotSize * 0.9f));
+        slot.SetActive(true);
+        return slot;
+    }
+
+    private static RubiesPlayerPanel Rubies(SceneObject row)
+    {
+        var arc = UIObject.Create("Rubies", row);
+        arc.SetActive(false);
+        var arcRect = (RectTransform)arc.Transform;
+        (arcRect.AnchorMin, arcRect.AnchorMax, arcRect.AnchoredPosition, arcRect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), AvatarCentre, Vector2.Zero);
+        var panel = arc.AddComponent<RubiesPlayerPanel>();
+        (panel.radius, panel.angleOffset, panel.angleRange) = (RubyArcRadius, 90f, 180f);
+        panel.rubySlotTemplate = RubySlot;
+        panel.rubies.Add(RubySlot.Instantiate(arc).GetComponent<RubyPlayerPanel>()!);
+        panel.rubyAnimationManager = Flights("Ruby Flights", arc, "ic_ruby", RubySlotSize);
+        arc.SetActive(true);
+        return panel;
+    }
+
+    private static void Header(SceneObject right, PlayerPanel panel)
+    {
+        var glow = Picture("Header Glow", right, "glow_sliced", Color.White, new Vector2(RightContentWidth / 2f, -HeaderHeight / 2f),
+            new Vector2(RightContentWidth + 18f, HeaderHeight + 18f));
+        panel.headerGlow = TopLeft(glow);
+        var header = TopLeft(Picture("Name Header", right, "panel_dark", Color.White, new Vector2(RightContentWidth / 2f, -HeaderHeight / 2f),
+            new Vector2(RightContentWidth, HeaderHeight)));
+        panel.nameHeader = header;
+        panel.colorBlindModeIcon = Picture("Colour-blind Symbol", header.GameObject, null, Color.White, new Vector2(-RightContentWidth / 2f + 14f, 0f), new Vector2(20f, 20f));
+        panel.playerTypeIcon = Picture("Player Type", header.GameObject, null, Color.White, new Vector2(RightContentWidth / 2f - 15f, 0f), new Vector2(22f, 22f));
+        var name = UIObject.Create<Text>("Name", header.GameObject);
+        (name.FontSize, name.FontStyle, name.Color, name.Alignment) = (18, FontStyle.Bold, Color.White, TextAnchor.MiddleLeft);
+        (name.HorizontalOverflow, name.RaycastTarget) = (HorizontalWrapMode.Overflow, false);
+        Stretch(name.RectTransform);
+        (name.RectTransform.OffsetMin, name.RectTransform.OffsetMax) = (new Vector2(28f, 0f), new Vector2(-30f, 0f));
+        panel.playerNameText = name;
+    }
+
+    /// <summary>A counter chip: its icon, where flights land, and its number; the whole chip swells and glows red on a loss.</summary>
+    private static CoinOrCardPlayerPanelElement Counter(string name, SceneObject right, float top, string icon, Vector2 iconSize, out Text label, out Transform landing)
+    {
+        var chip = UIObject.Create(name, right);
+        chip.SetActive(false);
+        var rect = (RectTransform)chip.Transform;
+        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(42f, top - 12f), new Vector2(84f, 26f));
+        var element = chip.AddComponent<CoinOrCardPlayerPanelElement>();
+        element.redGlow = Clear(Picture("Red Glow", chip, "glow_round", Negative, Vector2.Zero, new Vector2(110f, 46f)));
+        element.container = Picture("Body", chip, "panel_parchment", ParchmentEdge, Vector2.Zero, new Vector2(84f, 26f));
+        var picture = Picture("Icon", element.container.GameObject, icon, Color.White, new Vector2(-28f, 0f), iconSize);
+        label = UIObject.Create<Text>("Number", element.container.GameObject);
+        (label.FontSize, label.FontStyle, label.Color, label.Alignment, label.Value) = (18, FontStyle.Bold, Ink, TextAnchor.MiddleCenter, "0");
+        (label.HorizontalOverflow, label.RaycastTarget) = (HorizontalWrapMode.Overflow, false);
+        (label.RectTransform.AnchoredPosition, label.RectTransform.SizeDelta) = (new Vector2(12f, 0f), new Vector2(52f, 26f));
+        element.textLabel = label;
+        landing = picture.Transform;
+        chip.SetActive(true);
+        return element;
+    }
+
+    private static MosquesPlayerPanel Mosques(SceneObject right)
+    {
+        var strip = UIObject.Create("Mosques", right);
+        strip.SetActive(false);
+        var rect = (RectTransform)strip.Transform;
+        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(42f, -101f), new Vector2(84f, 20f));
+        var panel = strip.AddComponent<MosquesPlayerPanel>();
+        MosqueTogglePlayersPanel marker(string word, int place)
+        {
+            var image = Picture("Mosque " + word, strip, "ic_mosque_" + word, Color.White, new Vector2(-31.5f + place * 21f, 0f), MosqueMarkerSize);
+            var toggle = image.GameObject.AddComponent<MosqueTogglePlayersPanel>();
+            toggle.fullImage = image;
+            toggle.SetOn(false, false);
+            return toggle;
+        }
+        (panel.blue, panel.green, panel.red, panel.yellow) = (marker("blue", 0), marker("green", 1), marker("red", 2), marker("yellow", 3));
+        panel.mosqueAnimationManager = Flights("Mosque Flights", strip, "ic_mosque_blue", MosqueMarkerSize);
+        strip.SetActive(true);
+        return panel;
+    }
+
+    /// <summary>Five lines of four good slots, bottom up, their pivots on their left middle, and the level marker beside them.</summary>
+    private static WheelbarrowPlayersPanel Wheelbarrow(SceneObject right)
+    {
+        var grid = UIObject.Create("Wheelbarrow", right);
+        grid.SetActive(false);
+        var rect = (RectTransform)grid.Transform;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(WheelbarrowX, -36f), new Vector2(WheelbarrowWidth, LineHeight * 5f));
+        var panel = grid.AddComponent<WheelbarrowPlayersPanel>();
+        string[] goods = ["user-panel_ic-ring", "user-panel_ic-textile", "user-panel_ic-herbs2", "user_panel_ic-fruit"];
+        for (var i = 0; i < 5; i++)
+        {
+            var line = UIObject.Create("Line " + (i + 1), grid);
+            line.SetActive(false);
+            var lineRect = (RectTransform)line.Transform;
+            (lineRect.AnchorMin, lineRect.AnchorMax, lineRect.Pivot) = (Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f));
+            (lineRect.AnchoredPosition, lineRect.SizeDelta) = (new Vector2(0f, LineHeight / 2f + i * LineHeight), new Vector2(WheelbarrowWidth, LineHeight));
+            var element = line.AddComponent<WheelbarrowElementPlayersPanel>();
+            element.backgroundImage = Picture("Bar", line, "slider_track", Wood, new Vector2(WheelbarrowWidth / 2f, 0f), new Vector2(WheelbarrowWidth, LineHeight - 1f));
+            element.backgroundImage.RectTransform.AnchorMin = element.backgroundImage.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+            var slots = new GoodTogglePlayersPanel[4];
+            for (var g = 0; g < 4; g++)
+            {
+                var image = Picture("Good " + (g + 1), line, goods[g], Color.White, new Vector2(12.5f + g * 25f, 0f), GoodSlotSize);
+                image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
+                slots[g] = image.GameObject.AddComponent<GoodTogglePlayersPanel>();
+                slots[g].fullImage = image;
+            }
+            (element.blue, element.red, element.green, element.yellow) = (slots[0], slots[1], slots[2], slots[3]);
+            line.SetActive(true);
+            panel.elements.Add(element);
+        }
+        var marker = Picture("Level Marker", grid, "slider_track", Brass, Vector2.Zero, PlankSize);
+        marker.RectTransform.AnchorMin = marker.RectTransform.AnchorMax = Vector2.Zero;
+        panel.wheelbarrowLevelRectTransform = marker.RectTransform;
+        panel.wheelbarrowLevelIcon = marker;
+        panel.goodAnimationManager = Flights("Good Flights", grid, "user-panel_ic-ring", GoodSlotSize);
+        panel.wheelbarrowPlankAnimationManager = Flights("Plank Flights", grid, "slider_track", PlankSize, tint: Brass);
+        grid.SetActive(true);
+        return panel;
+    }
+
+    /// <summary>An animator and its hidden template picture; its copies go under the shared container, above every panel.</summary>
+    private static AnimationManagerUI Flights(string name, SceneObject owner, string sprite, Vector2 size, bool withLabel = false, Color? tint = null)
+    {
+        var template = ObjectToAnimate.Create(name + " Template", owner, size, withLabel);
+        template.GameObject.SetActive(false);
+        template.ChangeSprite(SpritesManager.GetSpriteFromUIAtlas(sprite));
+        if (template.Image is { } picture)
+        {
+            picture.Color = tint ?? Color.White;
+            if (picture.Sprite is { HasBorder: true }) (picture.Type, picture.PreserveAspect) = (ImageType.Sliced, false);
+        }
+        var manager = new SceneObject(name, owner).AddComponent<AnimationManagerUI>();
+        manager.ObjectToAnimatePrefab = template;
+        manager.UseGlobalContainer = true;
+        return manager;
+    }
+
+    private static Image Picture(string name, SceneObject parent, string? sprite, Color fallback, Vector2 position, Vector2 size)
+    {
+        var image = UIObject.Create<Image>(name, parent);
+        image.RaycastTarget = false;
+        var found = sprite is null ? null : SpritesManager.GetSpriteFromUIAtlas(sprite);
+        image.Sprite = found;
+        image.Color = fallback;
+        if (found is { HasBorder: true }) image.Type = ImageType.Sliced;
+        else image.PreserveAspect = found is not null;
+        (image.RectTransform.AnchoredPosition, image.RectTransform.SizeDelta) = (position, size);
+        return image;
+    }
+
+    private static Image TopLeft(Image image)
+    {
+        image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        return image;
+    }
+
+    private static Image Clear(Image image)
+    {
+        ImageProcessing.ChangeImageAlpha(image, 0f);
+        return image;
+    }
+
+    private static RectTransform Stretch(SceneObject obj) => Stretch((RectTransform)obj.Transform);
+
+    private static RectTransform Stretch(RectTransform rect, float inset = 0f)
+    {
+        (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.One);
+        (rect.OffsetMin, rect.OffsetMax) = (new Vector2(inset), new Vector2(-inset));
+        return rect;
+    }
+}
