@@ -72,8 +72,6 @@ public abstract class MerchantElement : OnBoardElement
     protected void startGlowAnimation()
     {
         GlowVisible = true;
-        // A stop still at work would cut the new pulse's first fade.
-        stop?.Stop();
         pulse?.Stop();
         ImageProcessing.ChangeSpriteRendererAlpha(Glow, 0f);
         pulse = StartTask(glowPulse());
@@ -84,12 +82,13 @@ public abstract class MerchantElement : OnBoardElement
         GlowVisible = false;
         // The old pulse would otherwise wake after its fade and, if the glow was wanted again meanwhile, pulse twice.
         pulse?.Stop();
-        stop?.Stop();
-        stop = StartTask(glowStop());
+        if (stop is not { IsRunning: true }) stop = StartTask(glowStop());
     }
 
     private IEnumerator glowPulse()
     {
+        // A stop still at work would take the new pulse's first fade for the old one.
+        while (stop is { IsRunning: true }) yield return null;
         while (GlowVisible)
         {
             yield return iTweenUI.ChangeSpriteAlpha(Glow, 1f, glowAnimationCycleDuration, this);
