@@ -88,11 +88,9 @@ public static class BoardTemplates
     public static T BuildPlaceTile<T>(PlaceTileType placeTileType, SceneObject? parent = null) where T : PlaceTileView, new()
     {
         var tile = new SceneObject("Place Tile " + placeTileType, parent);
-        var picture = tile.AddComponent<SpriteRenderer>();
+        var picture = renderer(tile, TilePictureOrder);
         picture.DrawMode = SpriteDrawMode.Sliced;
         picture.Size = TileSize;
-        picture.SortingLayerName = SortingLayer.Tiles;
-        picture.SortingOrder = TilePictureOrder;
         tile.AddComponent<BoxCollider2D>().Size = TileSize;
         // The view takes the picture when it is created, so the picture comes first.
         var view = tile.AddComponent<T>();
@@ -139,13 +137,9 @@ public static class BoardTemplates
 
     private static SceneObject buildAssistant(SceneObject? parent, float scale)
     {
-        var root = new SceneObject("Assistant", parent);
-        root.Transform.LocalScale = new Vector3(scale);
-        group(root, 0);
-        var main = root.AddComponent<SpriteRenderer>();
-        main.SortingLayerName = SortingLayer.Tiles;
+        var root = figureRoot("Assistant", parent, scale, 0);
         var disc = root.AddComponent<AssistantView>();
-        disc.MainSprite = main;
+        disc.MainSprite = renderer(root, 0);
         disc.Glow = glow(root, new Vector3(0f, 0.02f, 0f), -1, 1f);
         // The symbol lies on the disc's face, squashed like the face.
         disc.ColorBlindIcon = symbol(root, new Vector3(0f, 0.05f, 0f), new Vector3(0.45f, 0.25f, 1f));
@@ -154,9 +148,7 @@ public static class BoardTemplates
 
     private static SceneObject buildMerchantStack(SceneObject? parent)
     {
-        var root = new SceneObject("Merchant Stack", parent);
-        root.Transform.LocalScale = new Vector3(FigureScale);
-        group(root, MerchantStackView.restingOrder);
+        var root = figureRoot("Merchant Stack", parent, FigureScale, MerchantStackView.restingOrder);
         var stack = root.AddComponent<MerchantStackView>();
         stack.AssistantPrefab = AssistantInStack;
         stack.Shadow = sprite(root, "Shadow", "figure_shadow", new Vector2(0f, -0.08f), stackShadowOrder, Vector3.One);
@@ -165,9 +157,7 @@ public static class BoardTemplates
         stackGlow.Size = MerchantElement.glowDefaultSize;
         stack.Glow = stackGlow;
         var merchant = new SceneObject("Merchant", root);
-        var figure = merchant.AddComponent<SpriteRenderer>();
-        figure.SortingLayerName = SortingLayer.Tiles;
-        figure.SortingOrder = merchantOrder;
+        renderer(merchant, merchantOrder);
         stack.Merchant = merchant;
         stack.ColorBlindIcon = symbol(merchant, new Vector3(0f, 0.22f, 0f), new Vector3(0.5f, 0.5f, 1f));
         return root;
@@ -175,32 +165,49 @@ public static class BoardTemplates
 
     private static SceneObject buildFamilyMember(SceneObject? parent)
     {
-        var root = new SceneObject("Family Member", parent);
-        root.Transform.LocalScale = new Vector3(FigureScale);
-        group(root, MerchantStackView.restingOrder);
-        var figure = root.AddComponent<SpriteRenderer>();
-        figure.SortingLayerName = SortingLayer.Tiles;
+        var root = figureRoot("Family Member", parent, FigureScale, MerchantStackView.restingOrder);
         var member = root.AddComponent<FamilyMemberView>();
-        member.FamilyMemberSprite = figure;
+        member.FamilyMemberSprite = renderer(root, 0);
         member.Shadow = sprite(root, "Shadow", "figure_shadow", new Vector2(0f, -0.04f), -2, new Vector3(0.8f, 0.8f, 1f));
         member.Glow = glow(root, new Vector3(0f, 0.3f, 0f), -1, 1f);
         member.ColorBlindIcon = symbol(root, new Vector3(0f, 0.16f, 0f), new Vector3(0.34f, 0.34f, 1f));
         return root;
     }
 
+    /// <summary>The governor or the smuggler: no sorting group, the sprite's own order places it.</summary>
     private static SceneObject buildNPC(SceneObject? parent, NPCView.NPCType type)
     {
-        var root = new SceneObject(type == NPCView.NPCType.GOVERNOR ? "Governor" : "Smuggler", parent);
-        root.Transform.LocalScale = new Vector3(FigureScale);
-        var figure = root.AddComponent<SpriteRenderer>();
-        figure.Sprite = type == NPCView.NPCType.GOVERNOR ? SpritesManager.GetGovernorSprite() : SpritesManager.GetSmugglerSprite();
-        figure.SortingLayerName = SortingLayer.Tiles;
-        figure.SortingOrder = NPCOrder;
+        var governor = type == NPCView.NPCType.GOVERNOR;
+        var root = figureRoot(governor ? "Governor" : "Smuggler", parent, FigureScale, null);
         var npc = root.AddComponent<NPCView>();
-        npc.Sprite = figure;
+        npc.Sprite = renderer(root, NPCOrder);
+        npc.Sprite.Sprite = governor ? SpritesManager.GetGovernorSprite() : SpritesManager.GetSmugglerSprite();
         npc.NpcType = type;
         npc.Glow = glow(root, new Vector3(0f, 0.45f, 0f), NPCOrder - 1, 1.2f);
         return root;
+    }
+
+    /// <summary>A figure's own object at its scale, drawn as one unit at <paramref name="groupOrder"/> when it has one.</summary>
+    private static SceneObject figureRoot(string name, SceneObject? parent, float scale, int? groupOrder)
+    {
+        var root = new SceneObject(name, parent);
+        root.Transform.LocalScale = new Vector3(scale);
+        if (groupOrder is { } order)
+        {
+            var sorting = root.AddComponent<SortingGroup>();
+            sorting.SortingLayerName = SortingLayer.Tiles;
+            sorting.SortingOrder = order;
+        }
+        return root;
+    }
+
+    /// <summary>A sprite on the object itself, on the board's layer; its picture comes with the piece's set-up.</summary>
+    private static SpriteRenderer renderer(SceneObject target, int order)
+    {
+        var picture = target.AddComponent<SpriteRenderer>();
+        picture.SortingLayerName = SortingLayer.Tiles;
+        picture.SortingOrder = order;
+        return picture;
     }
 
     /// <summary>A sliced box over the tile card, clear until a state tints it.</summary>
@@ -208,21 +215,12 @@ public static class BoardTemplates
     {
         var cover = new SceneObject(name, parent);
         cover.Transform.LocalScale = new Vector3(scale, 1f);
-        var picture = cover.AddComponent<SpriteRenderer>();
+        var picture = renderer(cover, order);
         picture.Sprite = SpritesManager.GetSpriteFromGameplayAtlas(spriteName);
         picture.DrawMode = SpriteDrawMode.Sliced;
         picture.Size = card / scale + new Vector2(2f * inset);
-        picture.SortingLayerName = SortingLayer.Tiles;
-        picture.SortingOrder = order;
         picture.Color = Color.Clear;
         return cover;
-    }
-
-    private static void group(SceneObject root, int order)
-    {
-        var sorting = root.AddComponent<SortingGroup>();
-        sorting.SortingLayerName = SortingLayer.Tiles;
-        sorting.SortingOrder = order;
     }
 
     /// <summary>A glow behind the piece, out until the piece is highlighted.</summary>
@@ -239,9 +237,7 @@ public static class BoardTemplates
         var mark = new SceneObject("Color Blind Symbol", root);
         mark.Transform.LocalPosition = at;
         mark.Transform.LocalScale = scale;
-        var picture = mark.AddComponent<SpriteRenderer>();
-        picture.SortingLayerName = SortingLayer.Tiles;
-        picture.SortingOrder = symbolOrder;
+        var picture = renderer(mark, symbolOrder);
         mark.SetActive(false);
         return picture;
     }
@@ -251,10 +247,8 @@ public static class BoardTemplates
         var child = new SceneObject(name, root);
         child.Transform.LocalPosition = new Vector3(at, 0f);
         child.Transform.LocalScale = scale;
-        var picture = child.AddComponent<SpriteRenderer>();
+        var picture = renderer(child, order);
         picture.Sprite = SpritesManager.GetSpriteFromGameplayAtlas(spriteName);
-        picture.SortingLayerName = SortingLayer.Tiles;
-        picture.SortingOrder = order;
         return picture;
     }
 }
