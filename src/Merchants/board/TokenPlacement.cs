@@ -34,7 +34,7 @@ public sealed class TokenPlacement : Component
     private readonly List<SceneObject> merchantStackPositions = [];
     private readonly List<SceneObject> assistantPositions = [];
     private readonly List<SceneObject> familyMemberPositions = [];
-    private PlayerColor[,] merchantAvailability = new PlayerColor[0, 0];
+    private PlayerColor[,] merchantAvailability = emptyGrid();
     // Place 22 until Init names the tile's own kind.
     private PlaceTileType placeTileType = PlaceTileType.ExtraPlace22;
 
@@ -66,8 +66,7 @@ public sealed class TokenPlacement : Component
     public void Init(PlaceTileType placeTileType)
     {
         this.placeTileType = placeTileType;
-        merchantAvailability = new PlayerColor[rows, playersCount];
-        for (var row = 0; row < rows; row++) freeRow(row);
+        merchantAvailability = emptyGrid();
         fill(merchantStackPositions, StackAnchors, "stack");
         fill(assistantPositions, AssistantAnchors, "assistant");
         fill(familyMemberPositions, FamilyMemberAnchors, "family-member");
@@ -188,6 +187,14 @@ public sealed class TokenPlacement : Component
         var column = firstColumn(c => merchantAvailability[row, c] == color);
         if (column >= 0) merchantAvailability[row, column] = PlayerColor.NoColor;
         return column;
+    }
+
+    private static PlayerColor[,] emptyGrid()
+    {
+        var grid = new PlayerColor[rows, playersCount];
+        for (var row = 0; row < rows; row++)
+            for (var column = 0; column < playersCount; column++) grid[row, column] = PlayerColor.NoColor;
+        return grid;
     }
 
     private void freeRow(int row)
