@@ -23,6 +23,10 @@ public static class Catalogue
         screen(AnimationsCatalogueScene.Name, () => AnimationsCatalogueScene.Build()),
         screen("board/camera/zoomed-out", () => CameraCatalogueScene.Build(zoomedIn: false)),
         screen("board/camera/zoomed-in", () => CameraCatalogueScene.Build(zoomedIn: true)),
+        .. bothSizes(PopUpsCatalogueScene.MessageName, (w, h) => PopUpsCatalogueScene.BuildMessage(w, h)),
+        .. bothSizes(PopUpsCatalogueScene.InputName, (w, h) => PopUpsCatalogueScene.BuildInput(w, h, password: false)),
+        screen(PopUpsCatalogueScene.PasswordName, () => PopUpsCatalogueScene.BuildInput(ScreenWidth, ScreenHeight, password: true)),
+        .. bothSizes(PopUpsCatalogueScene.LoadingName, (w, h) => PopUpsCatalogueScene.BuildLoading(w, h)),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>
@@ -30,11 +34,27 @@ public static class Catalogue
 
     public const int ScreenHeight = 720;
 
+    /// <summary>A large desktop screen, for the entries that must scale.</summary>
+    public const int LargeScreenWidth = 1920;
+
+    public const int LargeScreenHeight = 1080;
+
     private static CatalogueEntry screen(string name, Action build) => new(name, () =>
     {
         build();
         return (ScreenWidth, ScreenHeight);
     });
+
+    /// <summary>The entry at the first size, and under "NAME/1920x1080" at the large one.</summary>
+    private static CatalogueEntry[] bothSizes(string name, Action<int, int> build) =>
+    [
+        screen(name, () => build(ScreenWidth, ScreenHeight)),
+        new($"{name}/{LargeScreenWidth}x{LargeScreenHeight}", () =>
+        {
+            build(LargeScreenWidth, LargeScreenHeight);
+            return (LargeScreenWidth, LargeScreenHeight);
+        }),
+    ];
 
     /// <summary>The entries named <paramref name="only"/> or under it ("atlas" takes every sheet); all without a name.</summary>
     public static IReadOnlyList<CatalogueEntry> Select(IReadOnlyList<CatalogueEntry> entries, string? only) =>

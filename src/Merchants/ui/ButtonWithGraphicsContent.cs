@@ -1,0 +1,51 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+
+namespace Merchants.UI;
+
+/// <summary>A button that tints all of its graphics, the children's too, by its selection state.</summary>
+public class ButtonWithGraphicsContent : Button
+{
+    private Graphic[]? m_graphics;
+
+    /// <summary>Every graphic on the button and its children, collected on first use and kept.</summary>
+    public Graphic[] graphics => m_graphics ??= GraphicsTint.Collect(GameObject);
+
+    /// <summary>Collects the graphics anew and gives them the current state's colour at once.</summary>
+    public void RefreshGraphics()
+    {
+        m_graphics = GraphicsTint.Collect(GameObject);
+        colorTween(getColorForState(CurrentSelectionState), instant: true);
+    }
+
+    public Color getColorForState(SelectionState state) => GraphicsTint.ForState(Colors, state);
+
+    /// <summary>Cross-fades every graphic to the colour; nothing when the button has no target graphic.</summary>
+    public void colorTween(Color targetColor, bool instant)
+    {
+        if (TargetGraphic is null) return;
+        GraphicsTint.CrossFade(graphics, targetColor, instant, Colors.FadeDuration);
+    }
+
+    protected override void Awake()
+    {
+        // A button built without a target graphic takes its first enabled one: a disabled backdrop is passed over.
+        if (TargetGraphic is null)
+        {
+            foreach (var graphic in graphics)
+            {
+                if (!graphic.Enabled) continue;
+                TargetGraphic = graphic;
+                break;
+            }
+        }
+        base.Awake();
+    }
+
+    protected override void DoStateTransition(SelectionState state, bool instant)
+    {
+        var colour = getColorForState(state);
+        base.DoStateTransition(state, instant);
+        if (GameObject.ActiveInHierarchy) colorTween(GraphicsTint.Multiplied(colour, Colors.ColorMultiplier), instant);
+    }
+}
