@@ -42,6 +42,13 @@ public class ButtonWithGraphicsContent : Button
         base.Awake();
     }
 
+    /// <summary>A control built in code gets its children after it was added; the list is taken again from the finished tree.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        RefreshGraphics();
+    }
+
     protected override void DoStateTransition(SelectionState state, bool instant)
     {
         var colour = getColorForState(state);

@@ -62,6 +62,13 @@ public class TarnInputField : InputField
         OnEndEdit.AddListener(classifyEndOfEditing);
     }
 
+    /// <summary>A control built in code gets its children after it was added; the list is taken again from the finished tree.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        RefreshGraphics();
+    }
+
     public override void OnSelect(BaseEventData eventData)
     {
         touchScreenKeyboardWasPresent = false;
