@@ -57,8 +57,8 @@ public static class PopUpsCatalogueScene
         Backdrop(width, height);
         var window = LoadingPopUpWindow.Instance;
         window.Show();
-        // Four steps into the cycle: five rubies lit.
-        Step(ShownAfter + 3 * LoadingPopUpWindow.StepDuration);
+        // Five rubies lit and the sixth lighting up.
+        Step(ShownAfter + 4 * LoadingPopUpWindow.StepDuration);
         return window;
     }
 
