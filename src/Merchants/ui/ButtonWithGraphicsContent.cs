@@ -6,26 +6,20 @@ namespace Merchants.UI;
 /// <summary>A button that tints all of its graphics, the children's too, by its selection state.</summary>
 public class ButtonWithGraphicsContent : Button
 {
-    private Graphic[]? m_graphics;
+    private GraphicsTint? graphicsTint;
 
     /// <summary>Every graphic on the button and its children, collected on first use and kept.</summary>
-    public Graphic[] graphics => m_graphics ??= GraphicsTint.Collect(GameObject);
+    public Graphic[] graphics => tint.Graphics;
 
     /// <summary>Collects the graphics anew and gives them the current state's colour at once.</summary>
-    public void RefreshGraphics()
-    {
-        m_graphics = GraphicsTint.Collect(GameObject);
-        colorTween(getColorForState(CurrentSelectionState), instant: true);
-    }
+    public void RefreshGraphics() => tint.Refresh();
 
-    public Color getColorForState(SelectionState state) => GraphicsTint.ForState(Colors, state);
+    public Color getColorForState(SelectionState state) => tint.ColorFor(state);
 
     /// <summary>Cross-fades every graphic to the colour; nothing when the button has no target graphic.</summary>
-    public void colorTween(Color targetColor, bool instant)
-    {
-        if (TargetGraphic is null) return;
-        GraphicsTint.CrossFade(graphics, targetColor, instant, Colors.FadeDuration);
-    }
+    public void colorTween(Color targetColor, bool instant) => tint.Tween(targetColor, instant);
+
+    private GraphicsTint tint => graphicsTint ??= new GraphicsTint(this);
 
     protected override void Awake()
     {
@@ -53,6 +47,6 @@ public class ButtonWithGraphicsContent : Button
     {
         var colour = getColorForState(state);
         base.DoStateTransition(state, instant);
-        if (GameObject.ActiveInHierarchy) colorTween(GraphicsTint.Multiplied(colour, Colors.ColorMultiplier), instant);
+        tint.AfterTransition(colour, instant);
     }
 }

@@ -141,12 +141,13 @@ internal static class PopUpParts
         return text;
     }
 
-    /// <summary>A row of buttons at the foot of the window, centred.</summary>
-    public static SceneObject ButtonRow(SceneObject window)
+    /// <summary>A centred row of children that keep their own sizes, as tall as given in the window's column.</summary>
+    public static SceneObject Row(SceneObject window, string name, float height, float spacing = 0f)
     {
-        var row = UIObject.Create("Buttons", window);
-        Height(row, ButtonHeight);
+        var row = UIObject.Create(name, window);
+        Height(row, height);
         var line = row.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = spacing;
         line.ChildAlignment = TextAnchor.MiddleCenter;
         line.ChildControlWidth = false;
         line.ChildControlHeight = false;
@@ -154,6 +155,9 @@ internal static class PopUpParts
         line.ChildForceExpandHeight = false;
         return row;
     }
+
+    /// <summary>A row of buttons at the foot of the window.</summary>
+    public static SceneObject ButtonRow(SceneObject window) => Row(window, "Buttons", ButtonHeight);
 
     /// <summary>A button with a localized label; it sounds its click unless its window silences it.</summary>
     public static Button Button(SceneObject row, string name, string spriteName, Color fallback, string labelKey)

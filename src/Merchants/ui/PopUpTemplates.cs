@@ -61,13 +61,7 @@ public static class PopUpTemplates
     /// <summary>Title, icon, message and the Cancel and Confirm buttons in a window over turning rays.</summary>
     public static SceneObject BuildMessageWindow(SceneObject? parent)
     {
-        var root = PopUpParts.Root("PopUp Window with Message", parent);
-        root.AddComponent<CanvasGroup>();
-        var window = root.AddComponent<PopUpWindowWithMessage>();
-        window.bakcgroundClickDetector = PopUpParts.Background(root);
-        window.raysInBackgroundImage = PopUpParts.Rays(root, 860f);
-        var body = PopUpParts.Window(root, 640f, WindowPadding, 16f);
-        window.mainWindowTransform = body;
+        var (root, window, body) = startWindow<PopUpWindowWithMessage>("PopUp Window with Message", parent, 640f, 16f, raysSize: 860f);
 
         var titleContainer = UIObject.Create("Title Container", body.GameObject);
         PopUpParts.Height(titleContainer, 40f);
@@ -83,11 +77,7 @@ public static class PopUpTemplates
 
         window.MessageLabel = PopUpParts.Paragraph(body.GameObject, "Message", PopUpParts.BodySize);
 
-        var row = PopUpParts.ButtonRow(body.GameObject);
-        window.CancelButton = PopUpParts.Button(row, "Cancel Button", "button_secondary", PopUpParts.Terracotta, PopUpWindowWithMessage.DefaultCancelKey);
-        window.buttonSpacing = PopUpParts.Spacer(row, "Button Spacing", 28f);
-        window.ConfirmButton = PopUpParts.Button(row, "Confirm Button", "button_primary", PopUpParts.Teal, PopUpWindowWithMessage.DefaultOkKey);
-        PopUpParts.Neighbours(window.CancelButton, window.ConfirmButton);
+        window.buttonSpacing = addCancelAndConfirm(window, body);
 
         root.SetActive(true);
         return root;
@@ -99,13 +89,7 @@ public static class PopUpTemplates
     /// </summary>
     public static SceneObject BuildInputWindow(SceneObject? parent)
     {
-        var root = PopUpParts.Root("PopUp Window With Input Field", parent);
-        root.AddComponent<CanvasGroup>();
-        var window = root.AddComponent<InputPopUpWindow>();
-        window.bakcgroundClickDetector = PopUpParts.Background(root);
-        window.raysInBackgroundImage = PopUpParts.Rays(root, 800f);
-        var body = PopUpParts.Window(root, 600f, WindowPadding, 16f);
-        window.mainWindowTransform = body;
+        var (root, window, body) = startWindow<InputPopUpWindow>("PopUp Window With Input Field", parent, 600f, 16f, raysSize: 800f);
 
         var title = UIObject.Create("Title", body.GameObject);
         PopUpParts.Height(title, 40f);
@@ -118,15 +102,11 @@ public static class PopUpTemplates
         var field = buildField(body.GameObject);
         window.inputField = field;
 
-        var row = PopUpParts.ButtonRow(body.GameObject);
-        window.CancelButton = PopUpParts.Button(row, "Cancel Button", "button_secondary", PopUpParts.Terracotta, PopUpWindowWithMessage.DefaultCancelKey);
-        PopUpParts.Spacer(row, "Button Spacing", 28f);
-        window.ConfirmButton = PopUpParts.Button(row, "Confirm Button", "button_primary", PopUpParts.Teal, PopUpWindowWithMessage.DefaultOkKey);
-        PopUpParts.Neighbours(window.CancelButton, window.ConfirmButton);
+        addCancelAndConfirm(window, body);
         field.Navigation.SelectOnRight = window.ConfirmButton;
         field.Navigation.SelectOnDown = window.ConfirmButton;
-        window.ConfirmButton.Navigation.SelectOnUp = field;
-        window.CancelButton.Navigation.SelectOnUp = field;
+        window.ConfirmButton!.Navigation.SelectOnUp = field;
+        window.CancelButton!.Navigation.SelectOnUp = field;
 
         root.SetActive(true);
         return root;
@@ -135,31 +115,45 @@ public static class PopUpTemplates
     /// <summary>The title and the row of rubies.</summary>
     public static SceneObject BuildLoadingWindow(SceneObject? parent)
     {
-        var root = PopUpParts.Root("PopUp Window Loading", parent);
-        root.AddComponent<CanvasGroup>();
-        var window = root.AddComponent<LoadingPopUpWindow>();
-        window.bakcgroundClickDetector = PopUpParts.Background(root);
-        var body = PopUpParts.Window(root, 520f, WindowPadding, 22f);
-        window.mainWindowTransform = body;
+        var (root, window, body) = startWindow<LoadingPopUpWindow>("PopUp Window Loading", parent, 520f, 22f, raysSize: null);
 
         var title = UIObject.Create("Title", body.GameObject);
         PopUpParts.Height(title, 44f);
         window.TitleLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
 
-        var row = UIObject.Create("Rubies", body.GameObject);
-        PopUpParts.Height(row, RubySize + 4f);
-        var line = row.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = 14f;
-        line.ChildAlignment = TextAnchor.MiddleCenter;
-        line.ChildControlWidth = false;
-        line.ChildControlHeight = false;
-        line.ChildForceExpandWidth = false;
-        line.ChildForceExpandHeight = false;
-        window.rubiesContainer = row.Transform;
+        window.rubiesContainer = PopUpParts.Row(body.GameObject, "Rubies", RubySize + 4f, spacing: 14f).Transform;
         window.rubyPrefab = new Template("Ruby", buildRuby);
 
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>
+    /// The start every window shares: an inactive root that fills the safe area, its canvas group and window
+    /// component, the dimmed background, the rays when wanted, and the window body.
+    /// </summary>
+    private static (SceneObject Root, T Window, RectTransform Body) startWindow<T>(string name, SceneObject? parent, float width, float spacing, float? raysSize)
+        where T : PopUpWindow, new()
+    {
+        var root = PopUpParts.Root(name, parent);
+        root.AddComponent<CanvasGroup>();
+        var window = root.AddComponent<T>();
+        window.bakcgroundClickDetector = PopUpParts.Background(root);
+        if (raysSize is { } size) window.raysInBackgroundImage = PopUpParts.Rays(root, size);
+        var body = PopUpParts.Window(root, width, WindowPadding, spacing);
+        window.mainWindowTransform = body;
+        return (root, window, body);
+    }
+
+    /// <summary>Cancel, a spacer and Confirm at the foot of the window, the arrows moving between them; returns the spacer.</summary>
+    private static SceneObject addCancelAndConfirm(PopUpWindow window, RectTransform body)
+    {
+        var row = PopUpParts.ButtonRow(body.GameObject);
+        window.CancelButton = PopUpParts.Button(row, "Cancel Button", "button_secondary", PopUpParts.Terracotta, PopUpWindowWithMessage.DefaultCancelKey);
+        var spacing = PopUpParts.Spacer(row, "Button Spacing", 28f);
+        window.ConfirmButton = PopUpParts.Button(row, "Confirm Button", "button_primary", PopUpParts.Teal, PopUpWindowWithMessage.DefaultOkKey);
+        PopUpParts.Neighbours(window.CancelButton, window.ConfirmButton);
+        return spacing;
     }
 
     private static SceneObject buildRuby(SceneObject? parent)

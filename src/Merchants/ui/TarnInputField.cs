@@ -19,7 +19,7 @@ public class TarnInputField : InputField
     private bool touchScreenKeyboardWasPresent;
     private bool touchScreenKeyboardCanceled;
     private bool touchScreenKeyboardDone;
-    private Graphic[]? m_graphics;
+    private GraphicsTint? graphicsTint;
     private double caretShownSince;
     private (string Text, int Caret, bool Focused) caretSeen;
 
@@ -38,23 +38,17 @@ public class TarnInputField : InputField
     public Image? Caret { get; set; }
 
     /// <summary>Every graphic on the control and its children, collected on first use and kept.</summary>
-    public Graphic[] graphics => m_graphics ??= GraphicsTint.Collect(GameObject);
+    public Graphic[] graphics => tint.Graphics;
 
     /// <summary>Collects the graphics anew and gives them the current state's colour at once.</summary>
-    public void RefreshGraphics()
-    {
-        m_graphics = GraphicsTint.Collect(GameObject);
-        colorTween(getColorForState(CurrentSelectionState), instant: true);
-    }
+    public void RefreshGraphics() => tint.Refresh();
 
-    public Color getColorForState(SelectionState state) => GraphicsTint.ForState(Colors, state);
+    public Color getColorForState(SelectionState state) => tint.ColorFor(state);
 
     /// <summary>Cross-fades every graphic to the colour; nothing when the control has no target graphic.</summary>
-    public void colorTween(Color targetColor, bool instant)
-    {
-        if (TargetGraphic is null) return;
-        GraphicsTint.CrossFade(graphics, targetColor, instant, Colors.FadeDuration);
-    }
+    public void colorTween(Color targetColor, bool instant) => tint.Tween(targetColor, instant);
+
+    private GraphicsTint tint => graphicsTint ??= new GraphicsTint(this);
 
     protected override void Awake()
     {
@@ -110,7 +104,7 @@ public class TarnInputField : InputField
     {
         var colour = getColorForState(state);
         base.DoStateTransition(state, instant);
-        if (GameObject.ActiveInHierarchy) colorTween(GraphicsTint.Multiplied(colour, Colors.ColorMultiplier), instant);
+        tint.AfterTransition(colour, instant);
     }
 
     /// <summary>Tells how the edit ended: the first rule that matches raises its event.</summary>
