@@ -20,6 +20,7 @@ public sealed class InputPopUpTests : GlobalTest
 
     [Theory]
     [InlineData("Return", true)]
+    [InlineData("Escape", false)]
     [InlineData("Confirm Button", true)]
     [InlineData("Cancel Button", false)]
     [InlineData("Background", false)]
@@ -33,6 +34,7 @@ public sealed class InputPopUpTests : GlobalTest
         switch (closer)
         {
             case "Return": scene.Press(Key.Return); break;
+            case "Escape": scene.Press(Key.Escape); break;
             case "Background": scene.ClickAt(PopUpScene.BesideTheWindow); break;
             default: scene.Click(window.GameObject, closer); break;
         }
