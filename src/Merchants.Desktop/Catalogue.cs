@@ -31,6 +31,10 @@ public static class Catalogue
         screen("board/tile-with-stacks/colorblind", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize, colorBlind: true)),
         screen("board/tile-states", () => TileCatalogueScene.BuildTileStates(10f)),
         screen("board/tile-states/zoomed", () => TileCatalogueScene.BuildTileStates(4.5f)),
+        .. bothSizes(PopUpsCatalogueScene.MessageName, (w, h) => PopUpsCatalogueScene.BuildMessage(w, h)),
+        .. bothSizes(PopUpsCatalogueScene.InputName, (w, h) => PopUpsCatalogueScene.BuildInput(w, h, password: false)),
+        screen(PopUpsCatalogueScene.PasswordName, () => PopUpsCatalogueScene.BuildInput(ScreenWidth, ScreenHeight, password: true)),
+        .. bothSizes(PopUpsCatalogueScene.LoadingName, (w, h) => PopUpsCatalogueScene.BuildLoading(w, h)),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>
@@ -38,11 +42,27 @@ public static class Catalogue
 
     public const int ScreenHeight = 720;
 
+    /// <summary>A large desktop screen, for the entries that must scale.</summary>
+    public const int LargeScreenWidth = 1920;
+
+    public const int LargeScreenHeight = 1080;
+
     private static CatalogueEntry screen(string name, Action build) => new(name, () =>
     {
         build();
         return (ScreenWidth, ScreenHeight);
     });
+
+    /// <summary>The entry at the first size, and under "NAME/1920x1080" at the large one.</summary>
+    private static CatalogueEntry[] bothSizes(string name, Action<int, int> build) =>
+    [
+        screen(name, () => build(ScreenWidth, ScreenHeight)),
+        new($"{name}/{LargeScreenWidth}x{LargeScreenHeight}", () =>
+        {
+            build(LargeScreenWidth, LargeScreenHeight);
+            return (LargeScreenWidth, LargeScreenHeight);
+        }),
+    ];
 
     /// <summary>The entries named <paramref name="only"/> or under it ("atlas" takes every sheet); all without a name.</summary>
     public static IReadOnlyList<CatalogueEntry> Select(IReadOnlyList<CatalogueEntry> entries, string? only) =>

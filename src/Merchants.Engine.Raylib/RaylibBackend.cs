@@ -134,6 +134,9 @@ public sealed class RaylibBackend : IDisposable
         var image = Rl.Raylib.LoadImageFromTexture(target.Texture);
         // Render textures hold their rows bottom first.
         Rl.Raylib.ImageFlipVertical(ref image);
+        // A translucent layer (a pop-up's dimmed background) lowers the texture's alpha where the window's own
+        // frame stays opaque; the picture must show what the window shows.
+        Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
         Export(image, path);
     }
 

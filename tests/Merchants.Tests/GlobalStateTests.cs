@@ -32,6 +32,7 @@ public sealed class GlobalStateTests : GlobalTest
         var tooltip = UIObject.Create("tooltip").AddComponent<Tooltip>();
         Device.Platform = DevicePlatform.Android;
         var flights = new SceneObject("flights").AddComponent<AnimationsContainer>();
+        var loading = LoadingPopUpWindow.Instance;
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
         replaced.Step();
@@ -115,6 +116,9 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(iTweenUI.HasColorTargets);
         Assert.Null(AnimationsContainer.Instance);
         Assert.True(flights.IsAlive);
+        Assert.True(loading.IsAlive);
+        Assert.Null(PopUpWindow.PopUpCanvas);
+        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive());
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
         Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);
         Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
