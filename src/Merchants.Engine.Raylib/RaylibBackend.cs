@@ -26,12 +26,12 @@ public sealed class RaylibBackend : IDisposable
     public RaylibBackend(Engine engine, BackendOptions options)
     {
         this.engine = engine;
+        if (!DisplayProbe.HasDisplay()) throw new NoDisplayException(NoDisplayException.Explanation);
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         Rl.Raylib.SetConfigFlags(flags);
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        // Without a display the library goes on as if it had a window and crashes in the next call.
         if (!Rl.Raylib.IsWindowReady()) throw new NoDisplayException(NoDisplayException.Explanation);
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Application.VSyncCount = options.VSync ? 1 : 0;
