@@ -13,7 +13,7 @@ public static class GameplayScene
     public const string NotBuiltKey = "GameScreenNotBuiltTxt";
     public const string MainMenuKey = "MainMenuTxt";
 
-    private static readonly Vector2 PanelSize = new(760f, 520f);
+    private static readonly Vector2 PanelSize = new(760f, 420f);
 
     public static GameScreenPlaceholder Build()
     {
@@ -26,7 +26,7 @@ public static class GameplayScene
         ShellWidgets.Panel(panel, "panel_parchment", ShellWidgets.Parchment);
         var placeholder = panel.GameObject.AddComponent<GameScreenPlaceholder>();
 
-        var players = ShellWidgets.Centered(panel.GameObject, "Players", new Vector2(PanelSize.X - 80f, 230f), new Vector2(0f, -150f), new Vector2(0.5f, 1f));
+        var players = ShellWidgets.Centered(panel.GameObject, "Players", new Vector2(PanelSize.X - 80f, 200f), new Vector2(0f, -120f), new Vector2(0.5f, 1f));
         var playersText = players.GameObject.AddComponent<Text>();
         playersText.FontSize = ShellWidgets.HeadingSize;
         playersText.FontStyle = FontStyle.Bold;
@@ -35,12 +35,12 @@ public static class GameplayScene
         playersText.RaycastTarget = false;
         placeholder.playersText = playersText;
 
-        var message = ShellWidgets.Centered(panel.GameObject, "Message", new Vector2(PanelSize.X - 80f, 110f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
+        var message = ShellWidgets.Centered(panel.GameObject, "Message", new Vector2(PanelSize.X - 80f, 80f), new Vector2(0f, 140f), new Vector2(0.5f, 0f));
         ShellWidgets.Label(message.GameObject, "Text", NotBuiltKey, ShellWidgets.BodySize, ShellWidgets.InkOnParchment);
         var back = ShellWidgets.Button(panel.GameObject, "Main Menu", MainMenuKey, () => SceneLoader.Instance.LoadMainMenu(WindowToLoad.MainMenu), "button_secondary");
         var rect = back.GameObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 60f);
+        rect.AnchoredPosition = new Vector2(0f, 55f);
         return placeholder;
     }
 }
