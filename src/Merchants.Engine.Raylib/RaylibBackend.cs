@@ -27,6 +27,8 @@ public sealed class RaylibBackend : IDisposable
     {
         this.engine = engine;
         if (!DisplayProbe.HasDisplay()) throw new NoDisplayException(NoDisplayException.Explanation);
+        // Finding the fonts needs no window, so it runs while the window opens.
+        var fontChains = Task.Run(FontLocator.FindChains);
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         Rl.Raylib.SetConfigFlags(flags);
@@ -40,7 +42,7 @@ public sealed class RaylibBackend : IDisposable
         Application.UrlOpener = SystemBrowser.Open;
         if (options.Audio) audio = new RaylibAudioOutput();
 
-        var (regular, bold) = FontLocator.FindChains();
+        var (regular, bold) = fontChains.Result;
         fonts = new RaylibFonts(regular, bold, RaylibFonts.CommonCodePoints());
         FontMetrics.Current = fonts;
         var text = new TextPainter(fonts);
