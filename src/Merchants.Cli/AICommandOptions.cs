@@ -10,6 +10,7 @@ public sealed record AICommandOptions(PlayerType Level, int Players, int Seed, i
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(errors);
         options = new AICommandOptions(PlayerType.AIHard, 4, 1, 12, 2000);
+        if (CommandOptions.FindRepeated(args) is { } repeated) return fail(errors, usage, CommandOptions.Repeated(repeated));
         for (var i = 0; i < args.Length; i++)
         {
             var option = args[i];

@@ -18,6 +18,7 @@ public static class NewGameCommand
         var layout = BoardSetupType.ShortPaths;
         int? seed = null;
         var listLegal = false;
+        if (CommandOptions.FindRepeated(args) is { } repeated) return fail(errors, CommandOptions.Repeated(repeated));
         for (var i = 0; i < args.Length; i++)
         {
             var option = args[i];

@@ -9,211 +9,262 @@ namespace Merchants.Cli;
 /// </summary>
 public static class NrbfRecordListing
 {
+    /// <summary>Records nested deeper than this are refused: saved games nest two deep, and the walk recurses.</summary>
+    public const int MaxDepth = 64;
+
     public static List<string> Of(byte[] bytes)
     {
         var lines = new List<string>();
-        var reader = new BinaryReader(new MemoryStream(bytes), Encoding.UTF8);
-        var metadata = new Dictionary<int, (byte Kind, byte Primitive)[]>();
-        var pendingValues = new Stack<int>();
-        while (true)
+        Write(bytes, lines.Add);
+        return lines;
+    }
+
+    /// <summary>Hands each line on as soon as it is read, so a long stream is never held as text.</summary>
+    public static void Write(byte[] bytes, Action<string> line) => Walk(bytes, line, null);
+
+    /// <summary>The walk of <see cref="Write"/>, noting where the parts of the stream lie when given a map.</summary>
+    internal static void Walk(byte[] bytes, Action<string> line, NrbfStreamMap? map)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        new Walker(new BinaryReader(new MemoryStream(bytes), Encoding.UTF8), line, map).Run();
+    }
+
+    private sealed class Walker(BinaryReader reader, Action<string> line, NrbfStreamMap? map)
+    {
+        private readonly Dictionary<int, (byte Kind, byte Primitive)[]> metadata = [];
+        private int depth;
+        private int recordId;
+
+        public void Run()
         {
-            var kind = reader.ReadByte();
+            while (true)
+            {
+                var start = (int)reader.BaseStream.Position;
+                var kind = reader.ReadByte();
+                recordId = kind is 0 or 11 ? 0 : peekInt32();
+                walkRecord(kind);
+                if (kind == 11) return;
+                if (kind != 0) map?.Records.Add(new(start, (int)reader.BaseStream.Position - start, recordId));
+            }
+        }
+
+        private void walkRecord(byte kind)
+        {
             switch (kind)
             {
                 case 0:
-                    lines.Add($"Header root={reader.ReadInt32()} header={reader.ReadInt32()} v{reader.ReadInt32()}.{reader.ReadInt32()}");
+                    line($"Header root={int32()} header={int32()} v{int32()}.{int32()}");
                     break;
                 case 1:
-                {
-                    var id = reader.ReadInt32();
-                    var metadataId = reader.ReadInt32();
-                    lines.Add($"ClassWithId id={id} metadata={metadataId}");
-                    readValues(reader, metadata[metadataId], lines, metadata);
-                    break;
-                }
-                case 4:
                 case 5:
+                case 6:
+                    reader.BaseStream.Position--;
+                    record(string.Empty);
+                    break;
+                case 4:
                 {
-                    var (id, name, members, described) = readClassHeader(reader);
-                    var library = kind == 5 ? $" lib={reader.ReadInt32()}" : string.Empty;
-                    lines.Add($"{(kind == 5 ? "ClassWithMembersAndTypes" : "SystemClassWithMembersAndTypes")} id={id} {name}{library} {string.Join(" ", described)}");
+                    var (id, name, members, described) = readClassHeader();
+                    line($"SystemClassWithMembersAndTypes id={id} {name} {string.Join(" ", described)}");
                     metadata[id] = members;
-                    readValues(reader, members, lines, metadata);
+                    readValues(members, string.Empty);
                     break;
                 }
-                case 6:
-                    lines.Add($"String id={reader.ReadInt32()} \"{reader.ReadString()}\"");
-                    break;
                 case 7:
                 {
-                    var id = reader.ReadInt32();
+                    var id = int32();
                     var shape = reader.ReadByte();
-                    var rank = readCount(reader);
-                    var lengths = Enumerable.Range(0, rank).Select(_ => reader.ReadInt32()).ToArray();
+                    var rank = readCount();
+                    var lengths = Enumerable.Range(0, rank).Select(_ => int32()).ToArray();
                     var elementKind = reader.ReadByte();
-                    var info = additionalInfo(reader, elementKind, out _);
-                    lines.Add($"BinaryArray id={id} {(shape switch { 0 => "Single", 1 => "Jagged", _ => "Rectangular" })} [{string.Join(",", lengths)}] {kindName(elementKind)}{info}");
+                    var info = additionalInfo(elementKind, out _);
+                    line($"BinaryArray id={id} {(shape switch { 0 => "Single", 1 => "Jagged", _ => "Rectangular" })} [{string.Join(",", lengths)}] {kindName(elementKind)}{info}");
                     var count = lengths.Aggregate(1, (a, b) => a * b);
-                    while (count > 0) count -= element(reader, lines, metadata);
+                    while (count > 0) count -= element(string.Empty);
                     break;
                 }
                 case 11:
-                    lines.Add("MessageEnd");
-                    return lines;
+                    line("MessageEnd");
+                    break;
                 case 12:
-                    lines.Add($"BinaryLibrary id={reader.ReadInt32()} \"{reader.ReadString()}\"");
+                    line($"BinaryLibrary id={int32()} \"{reader.ReadString()}\"");
                     break;
                 case 15:
                 {
-                    var id = reader.ReadInt32();
-                    var length = readCount(reader);
+                    var id = int32();
+                    var length = readCount();
                     var primitive = reader.ReadByte();
-                    var values = Enumerable.Range(0, length).Select(_ => primitiveValue(reader, primitive));
-                    lines.Add($"ArraySinglePrimitive id={id} {primitiveName(primitive)} [{string.Join(",", values)}]");
+                    var values = Enumerable.Range(0, length).Select(_ => primitiveValue(primitive));
+                    line($"ArraySinglePrimitive id={id} {primitiveName(primitive)} [{string.Join(",", values)}]");
                     break;
                 }
                 default:
                     throw new InvalidDataException($"Record kind {kind} at {reader.BaseStream.Position - 1}.");
             }
         }
-    }
 
-    private static void readValues(BinaryReader reader, (byte Kind, byte Primitive)[] members, List<string> lines, Dictionary<int, (byte, byte)[]> metadata)
-    {
-        foreach (var (kind, primitive) in members)
+        private int int32()
         {
-            if (kind == 0) lines.Add($"  {primitiveName(primitive)} {primitiveValue(reader, primitive)}");
-            else element(reader, lines, metadata);
+            map?.Numbers.Add((int)reader.BaseStream.Position);
+            return reader.ReadInt32();
         }
-    }
 
-    /// <summary>One value record in place; how many array slots it fills.</summary>
-    private static int element(BinaryReader reader, List<string> lines, Dictionary<int, (byte, byte)[]> metadata)
-    {
-        var kind = reader.ReadByte();
-        switch (kind)
+        private int reference()
         {
-            case 9:
-                lines.Add($"  MemberReference {reader.ReadInt32()}");
-                return 1;
-            case 10:
-                lines.Add("  ObjectNull");
-                return 1;
-            case 13:
+            map?.References.Add(new((int)reader.BaseStream.Position, recordId));
+            return reader.ReadInt32();
+        }
+
+        private int peekInt32()
+        {
+            var at = reader.BaseStream.Position;
+            var value = reader.BaseStream.Length - at >= 4 ? reader.ReadInt32() : 0;
+            reader.BaseStream.Position = at;
+            return value;
+        }
+
+        private void readValues((byte Kind, byte Primitive)[] members, string indent)
+        {
+            foreach (var (kind, primitive) in members)
             {
-                int count = reader.ReadByte();
-                lines.Add($"  ObjectNullMultiple256 {count}");
-                return count;
+                if (kind == 0) line($"{indent}  {primitiveName(primitive)} {primitiveValue(primitive)}");
+                else element(indent);
             }
-            case 14:
+        }
+
+        /// <summary>One value record in place; how many array slots it fills.</summary>
+        private int element(string indent)
+        {
+            var kind = reader.ReadByte();
+            switch (kind)
             {
-                var count = reader.ReadInt32();
-                lines.Add($"  ObjectNullMultiple {count}");
-                return count;
+                case 9:
+                    line($"{indent}  MemberReference {reference()}");
+                    return 1;
+                case 10:
+                    line($"{indent}  ObjectNull");
+                    return 1;
+                case 13:
+                {
+                    int count = reader.ReadByte();
+                    line($"{indent}  ObjectNullMultiple256 {count}");
+                    return count;
+                }
+                case 14:
+                {
+                    var count = int32();
+                    line($"{indent}  ObjectNullMultiple {count}");
+                    return count;
+                }
+                default:
+                    // An inline record: listed one level in.
+                    reader.BaseStream.Position--;
+                    record(indent + "  ");
+                    return 1;
             }
-            default:
-                // An inline record: list it with the same walker, one record long.
-                reader.BaseStream.Position--;
-                var nested = OfOne(reader, metadata);
-                lines.AddRange(nested.Select(line => "  " + line));
-                return 1;
         }
-    }
 
-    private static List<string> OfOne(BinaryReader reader, Dictionary<int, (byte, byte)[]> metadata)
-    {
-        var lines = new List<string>();
-        var kind = reader.ReadByte();
-        if (kind == 6)
+        /// <summary>A string or a class record with its values, in place or at the top.</summary>
+        private void record(string indent)
         {
-            lines.Add($"String id={reader.ReadInt32()} \"{reader.ReadString()}\"");
-            return lines;
+            if (++depth > MaxDepth) throw new InvalidDataException($"Records nested more than {MaxDepth} deep at {reader.BaseStream.Position}.");
+            var kind = reader.ReadByte();
+            switch (kind)
+            {
+                case 6:
+                    line($"{indent}String id={int32()} \"{reader.ReadString()}\"");
+                    break;
+                case 1:
+                {
+                    var id = int32();
+                    var metadataId = int32();
+                    line($"{indent}ClassWithId id={id} metadata={metadataId}");
+                    readValues(metadata[metadataId], indent);
+                    break;
+                }
+                case 5:
+                {
+                    var (id, name, members, described) = readClassHeader();
+                    line($"{indent}ClassWithMembersAndTypes id={id} {name} lib={int32()} {string.Join(" ", described)}");
+                    metadata[id] = members;
+                    readValues(members, indent);
+                    break;
+                }
+                default:
+                    throw new InvalidDataException($"Inline record kind {kind}.");
+            }
+            depth--;
         }
-        if (kind == 1)
+
+        /// <summary>Object id, class name and member names with their types, as a class record starts.</summary>
+        private (int Id, string Name, (byte Kind, byte Primitive)[] Members, List<string> Described) readClassHeader()
         {
-            var id = reader.ReadInt32();
-            var metadataId = reader.ReadInt32();
-            lines.Add($"ClassWithId id={id} metadata={metadataId}");
-            readValues(reader, metadata[metadataId], lines, metadata);
-            return lines;
+            var id = int32();
+            var name = reader.ReadString();
+            var names = new string[readCount()];
+            for (var i = 0; i < names.Length; i++) names[i] = reader.ReadString();
+            var kinds = names.Select(_ => reader.ReadByte()).ToArray();
+            var members = new (byte Kind, byte Primitive)[names.Length];
+            var described = new List<string>();
+            for (var i = 0; i < names.Length; i++)
+            {
+                var info = additionalInfo(kinds[i], out var primitive);
+                members[i] = (kinds[i], primitive);
+                described.Add($"{names[i]}:{kindName(kinds[i])}{info}");
+            }
+            return (id, name, members, described);
         }
-        if (kind != 5) throw new InvalidDataException($"Inline record kind {kind}.");
-        var (objectId, name, members, described) = readClassHeader(reader);
-        lines.Add($"ClassWithMembersAndTypes id={objectId} {name} lib={reader.ReadInt32()} {string.Join(" ", described)}");
-        metadata[objectId] = members;
-        readValues(reader, members, lines, metadata);
-        return lines;
-    }
 
-    /// <summary>Object id, class name and member names with their types, as a class record starts.</summary>
-    private static (int Id, string Name, (byte Kind, byte Primitive)[] Members, List<string> Described) readClassHeader(BinaryReader reader)
-    {
-        var id = reader.ReadInt32();
-        var name = reader.ReadString();
-        var names = new string[readCount(reader)];
-        for (var i = 0; i < names.Length; i++) names[i] = reader.ReadString();
-        var kinds = names.Select(_ => reader.ReadByte()).ToArray();
-        var members = new (byte Kind, byte Primitive)[names.Length];
-        var described = new List<string>();
-        for (var i = 0; i < names.Length; i++)
+        /// <summary>A count or length, refused when negative or longer than what is left, so bad bytes allocate nothing large.</summary>
+        private int readCount()
         {
-            var info = additionalInfo(reader, kinds[i], out var primitive);
-            members[i] = (kinds[i], primitive);
-            described.Add($"{names[i]}:{kindName(kinds[i])}{info}");
+            var count = int32();
+            if (count < 0 || count > reader.BaseStream.Length - reader.BaseStream.Position)
+                throw new InvalidDataException($"Count {count} at {reader.BaseStream.Position - 4}.");
+            return count;
         }
-        return (id, name, members, described);
-    }
 
-    /// <summary>A count or length, refused when negative or longer than what is left, so bad bytes allocate nothing large.</summary>
-    private static int readCount(BinaryReader reader)
-    {
-        var count = reader.ReadInt32();
-        if (count < 0 || count > reader.BaseStream.Length - reader.BaseStream.Position)
-            throw new InvalidDataException($"Count {count} at {reader.BaseStream.Position - 4}.");
-        return count;
-    }
-
-    private static string additionalInfo(BinaryReader reader, byte kind, out byte primitive)
-    {
-        primitive = 0;
-        switch (kind)
+        private string additionalInfo(byte kind, out byte primitive)
         {
-            case 0:
-            case 7:
-                primitive = reader.ReadByte();
-                return "/" + primitiveName(primitive);
-            case 3:
-                return " " + reader.ReadString();
-            case 4:
-                return $" {reader.ReadString()}@{reader.ReadInt32()}";
-            default:
-                return string.Empty;
+            primitive = 0;
+            switch (kind)
+            {
+                case 0:
+                case 7:
+                    primitive = reader.ReadByte();
+                    return "/" + primitiveName(primitive);
+                case 3:
+                    return " " + reader.ReadString();
+                case 4:
+                    return $" {reader.ReadString()}@{int32()}";
+                default:
+                    return string.Empty;
+            }
         }
+
+        private static string kindName(byte kind) => kind switch
+        {
+            0 => "Primitive",
+            1 => "String",
+            3 => "SystemClass",
+            4 => "Class",
+            7 => "PrimitiveArray",
+            _ => $"Kind{kind}",
+        };
+
+        private static string primitiveName(byte primitive) => primitive switch
+        {
+            1 => "Boolean",
+            8 => "Int32",
+            9 => "Int64",
+            _ => throw new InvalidDataException($"Primitive {primitive}."),
+        };
+
+        private string primitiveValue(byte primitive) => primitive switch
+        {
+            1 => reader.ReadBoolean().ToString(),
+            8 => int32().ToString(),
+            9 => reader.ReadInt64().ToString(),
+            _ => throw new InvalidDataException($"Primitive {primitive}."),
+        };
     }
-
-    private static string kindName(byte kind) => kind switch
-    {
-        0 => "Primitive",
-        1 => "String",
-        3 => "SystemClass",
-        4 => "Class",
-        7 => "PrimitiveArray",
-        _ => $"Kind{kind}",
-    };
-
-    private static string primitiveName(byte primitive) => primitive switch
-    {
-        1 => "Boolean",
-        8 => "Int32",
-        9 => "Int64",
-        _ => throw new InvalidDataException($"Primitive {primitive}."),
-    };
-
-    private static string primitiveValue(BinaryReader reader, byte primitive) => primitive switch
-    {
-        1 => reader.ReadBoolean().ToString(),
-        8 => reader.ReadInt32().ToString(),
-        9 => reader.ReadInt64().ToString(),
-        _ => throw new InvalidDataException($"Primitive {primitive}."),
-    };
 }

@@ -7,7 +7,8 @@ public static class Program
         + "       merchants-cli aiturn [--level easy|medium|hard] [--players 2..5] [--seed N] [--after-turns N]\n"
         + "       merchants-cli aisoak [--level easy|medium|hard] [--positions N] [--seed N]\n"
         + "       merchants-cli selfplay [--players 2..5] [--seats easy,medium,hard,old-hard,...] [--family current|old] [--games N] [--seed N] [--max-rounds N] [--playground] [--seeds N,N,...]\n"
-        + "       merchants-cli show --records FILE";
+        + "       merchants-cli show --records FILE\n"
+        + "       merchants-cli fuzz-saves [--cases N] [--seed N]";
 
     public static int Main(string[] args)
     {
@@ -30,6 +31,8 @@ public static class Program
                 return SelfPlayCommand.Run(args[1..], Console.Out, Console.Error);
             case "show":
                 return ShowCommand.Run(args[1..], Console.Out, Console.Error);
+            case "fuzz-saves":
+                return FuzzSavesCommand.Run(args[1..], Console.Out, Console.Error);
             default:
                 Console.Error.WriteLine($"unknown command \"{args[0]}\"");
                 Console.Error.WriteLine(usage);

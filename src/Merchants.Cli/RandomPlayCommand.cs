@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Merchants.App;
 using Merchants.Model;
 
 namespace Merchants.Cli;
@@ -22,6 +21,7 @@ public static class RandomPlayCommand
         var seed = 1;
         var replays = false;
         var checkUndo = false;
+        if (CommandOptions.FindRepeated(args) is { } repeated) return fail(errors, CommandOptions.Repeated(repeated));
         for (var i = 0; i < args.Length; i++)
         {
             var option = args[i];
@@ -53,16 +53,7 @@ public static class RandomPlayCommand
             }
         }
 
-        var debugWas = DebugLogger.DebugModeOn;
-        DebugLogger.DebugModeOn = false;
-        try
-        {
-            return play(games, minPlayers, maxPlayers, seed, replays, checkUndo, output, errors);
-        }
-        finally
-        {
-            DebugLogger.DebugModeOn = debugWas;
-        }
+        return CommandOptions.Quietly(() => play(games, minPlayers, maxPlayers, seed, replays, checkUndo, output, errors));
     }
 
     private static int play(int games, int minPlayers, int maxPlayers, int seed, bool replays, bool checkUndo, TextWriter output, TextWriter errors)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Merchants.AI;
-using Merchants.App;
 using Merchants.Engine;
 using Merchants.Model;
 
@@ -32,15 +31,12 @@ public static class SelfPlayCommand
             errors.WriteLine(usage);
             return 2;
         }
-        var debugWas = DebugLogger.DebugModeOn;
-        DebugLogger.DebugModeOn = false;
         try
         {
-            return options.Playground ? playground(options, search, output) : selfPlay(options, search, output, errors);
+            return CommandOptions.Quietly(() => options.Playground ? playground(options, search, output) : selfPlay(options, search, output, errors));
         }
         finally
         {
-            DebugLogger.DebugModeOn = debugWas;
             GameState.CleanInstance();
         }
     }
@@ -142,6 +138,7 @@ public static class SelfPlayCommand
             string? seatsText = null;
             var family = AIFamily.Current;
             var playersGiven = false;
+            if (CommandOptions.FindRepeated(args) is { } repeated) return CommandOptions.Repeated(repeated);
             for (var i = 0; i < args.Length; i++)
             {
                 var option = args[i];

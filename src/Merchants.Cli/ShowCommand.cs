@@ -1,3 +1,5 @@
+using Merchants.Engine;
+
 namespace Merchants.Cli;
 
 /// <summary>Lists the records of a saved file, one per line, for a person to read.</summary>
@@ -6,7 +8,7 @@ public static class ShowCommand
     private const string usage = "usage: merchants-cli show --records FILE";
 
     // Far above any saved game; the file may come from anywhere.
-    private const long maxFileBytes = 16 * 1024 * 1024;
+    private const int maxFileBytes = 16 * 1024 * 1024;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -17,10 +19,12 @@ public static class ShowCommand
         }
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) return fail(errors, $"no file \"{path}\"");
-            if (file.Length > maxFileBytes) return fail(errors, $"\"{path}\" has {file.Length} bytes, more than a saved file can");
-            foreach (var line in NrbfRecordListing.Of(streamBytes(File.ReadAllBytes(path)))) output.WriteLine(line);
+            if (!File.Exists(path)) return fail(errors, $"no file \"{path}\"");
+            byte[]? bytes;
+            // Measured by reading: a device or a pipe reports no length and may never end.
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read)) bytes = DataFolder.ReadAtMost(stream, maxFileBytes);
+            if (bytes is null) return fail(errors, $"\"{path}\" has more than {maxFileBytes} bytes, more than a saved file can");
+            NrbfRecordListing.Write(streamBytes(bytes), output.WriteLine);
             return 0;
         }
         // Bad bytes end the listing with a message, whatever the walker tripped on.

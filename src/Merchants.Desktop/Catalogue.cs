@@ -29,8 +29,16 @@ public static class Catalogue
         screen("launch/loading", () => LaunchCatalogueScenes.BuildLoading()),
         screen("launch/main-menu-scene", () => LaunchCatalogueScenes.BuildMainMenu()),
         screen(AnimationsCatalogueScene.Name, () => AnimationsCatalogueScene.Build()),
+        screen(EdgePanelCatalogueScene.Name, () => EdgePanelCatalogueScene.Build()),
+        screen(TooltipCatalogueScene.Name, () => TooltipCatalogueScene.Build()),
+        screen(PickerCatalogueScene.Name, () => PickerCatalogueScene.Build()),
         screen("board/camera/zoomed-out", () => CameraCatalogueScene.Build(zoomedIn: false)),
         screen("board/camera/zoomed-in", () => CameraCatalogueScene.Build(zoomedIn: true)),
+        screen("board/tile-with-stacks", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize)),
+        screen("board/tile-with-stacks/board-zoom", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.defaultCameraSize)),
+        screen("board/tile-with-stacks/colorblind", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize, colorBlind: true)),
+        screen("board/tile-states", () => TileCatalogueScene.BuildTileStates(10f)),
+        screen("board/tile-states/zoomed", () => TileCatalogueScene.BuildTileStates(4.5f)),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

@@ -20,6 +20,8 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 2;
         }
+        // A run killed in the middle of a save leaves its temp file behind; the save itself is whole either way.
+        DataFolder.DeleteStaleTempFiles();
         if (options.Catalogue is { } catalogue) return Catalogue.Run(catalogue, options.Only);
 
         var engine = new Engine.Engine(new SystemClock());

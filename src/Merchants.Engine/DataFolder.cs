@@ -45,20 +45,27 @@ public static class DataFolder
 
     public static bool Exists(string path) => File.Exists(path);
 
-    /// <summary>Writes a temp file beside the target, flushes it to disk and renames it over the target.</summary>
-    public static bool WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes a temp file beside the target, flushes it to disk, renames it over the target and flushes the folder,
+    /// so the rename itself survives a power cut. A temp file made with <paramref name="unixCreateMode"/> has those
+    /// rights from its first moment (ignored on Windows).
+    /// </summary>
+    public static bool WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixCreateMode = null)
     {
-        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        var temp = TempPathFor(path);
         try
         {
             var directory = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (unixCreateMode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
+            using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            if (!string.IsNullOrEmpty(directory)) FolderFlush.Flush(directory);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -72,12 +79,32 @@ public static class DataFolder
     public static bool WriteAllTextAtomic(string path, string text) =>
         WriteAllBytesAtomic(path, System.Text.Encoding.UTF8.GetBytes(text ?? string.Empty));
 
-    /// <summary>The whole file, or null when it is missing or unreadable.</summary>
-    public static byte[]? TryReadAllBytes(string path)
+    /// <summary>Far above any file of ours: the cap of a read that names none.</summary>
+    public const int DefaultMaxReadBytes = 256 * 1024 * 1024;
+
+    /// <summary>
+    /// The whole file when it holds at most <paramref name="maxBytes"/>; null, with a log line, when it is larger,
+    /// and null when it is missing or unreadable.
+    /// </summary>
+    public static byte[]? TryReadAllBytes(string path, int maxBytes = DefaultMaxReadBytes)
     {
+        var bytes = TryReadAllBytes(path, maxBytes, out var tooLarge);
+        if (tooLarge) EngineLog.Warning($"{path} holds more than {maxBytes} bytes and was not read");
+        return bytes;
+    }
+
+    /// <summary>As <see cref="TryReadAllBytes(string, int)"/>, but a file that is too large is only told, not logged.</summary>
+    /// <param name="tooLarge">Whether the file was there but held more than <paramref name="maxBytes"/>.</param>
+    public static byte[]? TryReadAllBytes(string path, int maxBytes, out bool tooLarge)
+    {
+        tooLarge = false;
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (!File.Exists(path)) return null;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var bytes = ReadAtMost(stream, maxBytes);
+            tooLarge = bytes is null;
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -86,10 +113,94 @@ public static class DataFolder
         }
     }
 
-    public static string? TryReadAllText(string path)
+    public static string? TryReadAllText(string path, int maxBytes = DefaultMaxReadBytes)
     {
-        var bytes = TryReadAllBytes(path);
+        var bytes = TryReadAllBytes(path, maxBytes);
         return bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>
+    /// The rest of the stream when it holds at most <paramref name="maxBytes"/>; null when it holds more. The size is
+    /// found by reading, never by the length the stream reports: a device or a pipe reports none and may never end,
+    /// so at most one byte past the cap is read.
+    /// </summary>
+    public static byte[]? ReadAtMost(Stream stream, int maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        while (true)
+        {
+            var wanted = (int)Math.Min(chunk.Length, maxBytes + 1L - buffer.Length);
+            var read = stream.Read(chunk, 0, wanted);
+            if (read == 0) return buffer.ToArray();
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > maxBytes) return null;
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temp files that atomic writes leave behind when the process dies between writing and renaming,
+    /// in the data and config folders and their own subfolders: files of our own naming whose writer no longer runs, or
+    /// older than any write takes. Every other file stays. Called at start-up; gives how many went.
+    /// </summary>
+    public static int DeleteStaleTempFiles()
+    {
+        var deleted = 0;
+        foreach (var folder in new[] { DataDirectory, ConfigDirectory }.Distinct())
+        {
+            try
+            {
+                if (!Directory.Exists(folder)) continue;
+                foreach (var file in Directory.EnumerateFiles(folder, "*" + TempSuffix, tempSearch))
+                {
+                    if (!IsStaleTemp(file)) continue;
+                    TryDelete(file);
+                    if (!File.Exists(file)) deleted++;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.Warning($"Could not clean up temp files in {folder}: {e.Message}");
+            }
+        }
+        if (deleted > 0) EngineLog.Info($"Deleted {deleted} temp files left by unfinished writes");
+        return deleted;
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    // Our files sit in the folders and one level below (pictures, credentials); a home moved to a large folder is
+    // not searched through.
+    private static readonly EnumerationOptions tempSearch = new() { RecurseSubdirectories = true, MaxRecursionDepth = 1, IgnoreInaccessible = true };
+
+    // A write in progress takes milliseconds; this covers a writer whose id a later process has taken.
+    private static readonly TimeSpan staleTempAge = TimeSpan.FromHours(1);
+
+    /// <summary>"{target}.{process id}.{32 hex digits}.tmp": the writer's id, so another running copy's writes are spared.</summary>
+    private static string TempPathFor(string path) => $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}{TempSuffix}";
+
+    private static bool IsStaleTemp(string file)
+    {
+        var parts = Path.GetFileName(file).Split('.');
+        if (parts.Length < 4 || parts[^1] != TempSuffix[1..] || parts[^2].Length != 32 || !parts[^2].All(Uri.IsHexDigit)) return false;
+        if (!int.TryParse(parts[^3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var writer)) return false;
+        if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > staleTempAge) return true;
+        return writer != Environment.ProcessId && !IsRunning(writer);
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void TryDelete(string path)

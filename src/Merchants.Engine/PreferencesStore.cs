@@ -12,8 +12,16 @@ public sealed class PreferencesStore
 {
     public const string DefaultFileName = "preferences.json";
 
+    /// <summary>Far above what the game stores; a larger file is damaged, whatever length it reports.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private static PreferencesStore? shared;
     private static readonly object sharedLock = new();
+
+    // A repeated key or section has no one meaning; such a file is damaged, like any other that does not parse.
+    private static readonly JsonDocumentOptions documentOptions = new() { AllowDuplicateProperties = false };
+
+    private static readonly byte[] utf8Mark = [0xEF, 0xBB, 0xBF];
 
     private readonly object storeLock = new();
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -139,41 +147,67 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        var text = DataFolder.TryReadAllText(FilePath);
-        if (text is null) return;
+        var bytes = DataFolder.TryReadAllBytes(FilePath, MaxFileBytes, out var tooLarge);
+        if (tooLarge)
+        {
+            ReadAsDamaged($"it holds more than {MaxFileBytes} bytes");
+            return;
+        }
+        if (bytes is null) return;
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
-            ReadSection(root, "ints", ints, n => n.GetValue<int>());
-            ReadSection(root, "floats", floats, n => n.GetValue<float>());
-            ReadSection(root, "strings", strings, n => n.GetValue<string>());
+            // Editors may start a UTF-8 file with a byte-order mark; it is no part of the content.
+            var json = bytes.AsMemory(bytes.AsSpan().StartsWith(utf8Mark) ? utf8Mark.Length : 0);
+            using var document = JsonDocument.Parse(json, documentOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                switch (section.Name)
+                {
+                    case "ints":
+                        ReadSection(section.Value, ints, n => n.TryGetInt32(out var value) ? value : throw new FormatException($"{n} is not an int"));
+                        break;
+                    case "floats":
+                        ReadSection(section.Value, floats, n => n.TryGetSingle(out var value) ? value : throw new FormatException($"{n} is not a float"));
+                        break;
+                    case "strings":
+                        ReadSection(section.Value, strings, n => n.ValueKind == JsonValueKind.String ? n.GetString()! : throw new FormatException($"{n} is not a string"));
+                        break;
+                }
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
-            ints.Clear();
-            floats.Clear();
-            strings.Clear();
-            EngineLog.Warning($"Preferences file {FilePath} is damaged and was read as empty: {e.Message}");
-            KeepDamagedCopy();
+            ReadAsDamaged(e.Message);
         }
     }
 
-    private static void ReadSection<T>(JsonObject root, string name, Dictionary<string, T> target, Func<JsonNode, T> read)
+    private void ReadAsDamaged(string reason)
     {
-        if (root[name] is not JsonObject section) return;
-        foreach (var (key, node) in section)
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        EngineLog.Warning($"Preferences file {FilePath} is damaged and was read as empty: {reason}");
+        KeepDamagedCopy();
+    }
+
+    private static void ReadSection<T>(JsonElement section, Dictionary<string, T> target, Func<JsonElement, T> read)
+    {
+        if (section.ValueKind != JsonValueKind.Object) return;
+        foreach (var entry in section.EnumerateObject())
         {
-            if (node is null) continue;
-            target[key] = read(node);
+            if (entry.Value.ValueKind == JsonValueKind.Null) continue;
+            target[entry.Name] = read(entry.Value);
         }
     }
 
-    // The next save overwrites the file; keep what was there so nothing is lost for good.
+    // The next save would overwrite the file; keep what was there so nothing is lost for good. Moved, not copied,
+    // so the next start does not meet it again.
     private void KeepDamagedCopy()
     {
         try
         {
-            File.Copy(FilePath, FilePath + ".damaged", overwrite: true);
+            File.Move(FilePath, FilePath + ".damaged", overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

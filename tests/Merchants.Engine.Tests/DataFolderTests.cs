@@ -55,10 +55,43 @@ public class DataFolderTests
         var path = home.File("game.gam");
         Assert.True(DataFolder.WriteAllBytesAtomic(path, new byte[1000]));
         Assert.True(DataFolder.WriteAllTextAtomic(path, "short"));
-        Assert.Equal("short", DataFolder.TryReadAllText(path));
+        Assert.Equal("short", DataFolder.TryReadAllText(path, 100));
         Assert.Single(Directory.GetFiles(home.Path));
     }
 
     [Fact]
-    public void Reading_a_missing_file_gives_null() => Assert.Null(DataFolder.TryReadAllBytes("/nonexistent/merchants/file"));
+    public void A_read_is_capped_by_what_is_read_not_by_the_length_the_file_reports()
+    {
+        using var home = new TempFolder();
+        var path = home.File("small.bin");
+        File.WriteAllBytes(path, new byte[100]);
+        Assert.Equal(100, DataFolder.TryReadAllBytes(path, 100)?.Length);
+        Assert.Null(DataFolder.TryReadAllBytes(path, 99));
+        // A device reports no length and never ends.
+        if (File.Exists("/dev/zero")) Assert.Null(DataFolder.TryReadAllBytes("/dev/zero", 1 << 20));
+    }
+
+    [Fact]
+    public void Stale_temp_files_of_our_own_naming_are_deleted_at_start_up_and_everything_else_is_kept()
+    {
+        using var home = new TempFolder();
+        Directory.CreateDirectory(home.File("credentials"));
+        string temp(string name, int pid) => home.File($"{name}.{pid}.{Guid.NewGuid():N}.tmp");
+        // No process has the largest id; this one is running, and its write may be in progress.
+        var ofDeadWriter = temp("AUTOSAVE.gam", int.MaxValue);
+        var ofDeadWriterInSubfolder = temp(Path.Combine("credentials", "autoL"), int.MaxValue);
+        var oldOfLiveWriter = temp("preferences.json", Environment.ProcessId);
+        var freshOfLiveWriter = temp("AUTOSAVE.gam", Environment.ProcessId);
+        string[] notOurs = [home.File("notes.tmp"), home.File("AUTOSAVE.gam.123.tmp"), home.File($"x.{int.MaxValue}.{Guid.NewGuid():N}.temp")];
+        foreach (var path in new[] { ofDeadWriter, ofDeadWriterInSubfolder, oldOfLiveWriter, freshOfLiveWriter }.Concat(notOurs)) File.WriteAllText(path, "part");
+        File.SetLastWriteTimeUtc(oldOfLiveWriter, DateTime.UtcNow.AddDays(-2));
+
+        Assert.Equal(3, DataFolder.DeleteStaleTempFiles());
+
+        Assert.All(new[] { ofDeadWriter, ofDeadWriterInSubfolder, oldOfLiveWriter }, path => Assert.False(File.Exists(path), path));
+        Assert.All(notOurs.Append(freshOfLiveWriter), path => Assert.True(File.Exists(path), path));
+    }
+
+    [Fact]
+    public void Reading_a_missing_file_gives_null() => Assert.Null(DataFolder.TryReadAllBytes("/nonexistent/merchants/file", 100));
 }

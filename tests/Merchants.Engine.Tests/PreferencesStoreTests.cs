@@ -20,6 +20,20 @@ public class PreferencesStoreTests
     }
 
     [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_reads_as_it_is()
+    {
+        using var home = new TempFolder();
+        using var log = new LogCapture();
+        var file = home.File("prefs.json");
+        File.WriteAllBytes(file, [0xEF, 0xBB, 0xBF, .. "{\"ints\":{\"a\":7},\"strings\":{\"b\":\"żółw\"}}"u8]);
+
+        var store = new PreferencesStore(file);
+
+        Assert.Equal((7, "żółw"), (store.GetInt("a"), store.GetString("b")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Missing_keys_and_other_kinds_give_the_default()
     {
         using var home = new TempFolder();
@@ -58,7 +72,10 @@ public class PreferencesStoreTests
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\":{\"a\":\"text\"}}")]
-    public void A_damaged_file_reads_as_empty_with_a_log_line(string content)
+    [InlineData("{\"ints\":{\"a\":1,\"a\":2}}")] // a repeated key
+    [InlineData("{\"ints\":{\"a\":1},\"ints\":{\"b\":2}}")] // a repeated section
+    [InlineData("{\"ints\":{\"a\":12345678901}}")]
+    public void A_damaged_file_reads_as_empty_with_a_log_line_and_is_kept_aside(string content)
     {
         using var home = new TempFolder();
         using var log = new LogCapture();
@@ -68,8 +85,42 @@ public class PreferencesStoreTests
         var store = new PreferencesStore(file);
 
         Assert.False(store.HasKey("a"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged"));
         Assert.Equal(content, File.ReadAllText(file + ".damaged"));
+        // Kept aside, not left in place: the next start reads an empty store without a word.
+        Assert.False(new PreferencesStore(file).HasKey("a"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_file_larger_than_preferences_can_be_reads_as_empty_and_is_kept_aside()
+    {
+        using var home = new TempFolder();
+        using var log = new LogCapture();
+        var file = home.File("prefs.json");
+        File.WriteAllText(file, "{\"strings\":{\"a\":\"" + new string('x', PreferencesStore.MaxFileBytes) + "\"}}");
+
+        Assert.False(new PreferencesStore(file).HasKey("a"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged"));
+        Assert.True(File.Exists(file + ".damaged"));
+    }
+
+    [Fact]
+    public void A_file_that_never_ends_is_read_only_up_to_the_cap()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        using var home = new TempFolder();
+        using var log = new LogCapture();
+        var file = home.File("prefs.json");
+        File.CreateSymbolicLink(file, "/dev/zero");
+
+        var store = new PreferencesStore(file);
+
+        Assert.False(store.HasKey("a"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged"));
+        store.SetInt("a", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PreferencesStore(file).GetInt("a"));
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public sealed class GlobalStateTests : GlobalTest
         new SceneObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         new SceneObject("hit").AddComponent<BoxCollider2D>();
         var popup = new SceneObject("popup").AddComponent<Popup>();
+        var tooltip = UIObject.Create("tooltip").AddComponent<Tooltip>();
+        Device.Platform = DevicePlatform.Android;
         var flights = new SceneObject("flights").AddComponent<AnimationsContainer>();
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
@@ -91,6 +93,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(Merchants.Engine.Engine.IsRunning);
         Assert.Null(Popup.Instance);
         Assert.True(popup.IsAlive);
+        Assert.Null(Tooltip.Instance);
+        Assert.True(tooltip.IsAlive);
         Assert.Null(Camera.Main);
         Assert.Empty(Collider2D.AllEnabled);
         Assert.Equal([SortingLayer.Default, SortingLayer.Tiles], SortingLayer.Names);
@@ -127,6 +131,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Same(NoOnlineSession.Instance, SceneLoader.OnlineSession);
         using (var host = new HeadlessHost())
         {
+            Assert.Equal(Device.RunningPlatform, Device.Platform);
             Merchants.Engine.Input.InputState.Current.BeginTouch(7, new Vector2(10f, 10f));
             host.Step();
             Assert.False(CameraScroll.IsMouseOverGUI());

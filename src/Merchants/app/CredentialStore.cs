@@ -12,6 +12,9 @@ public sealed class CredentialStore
 {
     public const string FolderName = "credentials";
 
+    /// <summary>Far above a login entry; a larger item is not read.</summary>
+    public const int MaxItemBytes = 64 * 1024;
+
     private const UnixFileMode PrivateFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     private const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
@@ -25,33 +28,23 @@ public sealed class CredentialStore
     /// <summary>The item's text, or null when there is no such item or it cannot be read.</summary>
     public string? Read(string item)
     {
-        var bytes = DataFolder.TryReadAllBytes(PathOf(item));
+        var bytes = DataFolder.TryReadAllBytes(PathOf(item), MaxItemBytes);
         return bytes == null ? null : Encoding.UTF8.GetString(bytes);
     }
 
     public bool Write(string item, string value)
     {
         var path = PathOf(item);
-        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
             CreatePrivateFolder();
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile;
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(value ?? string.Empty));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DebugLogger.LogError($"Could not store the credential item {item}: {e.Message}");
-            TryDelete(temp);
             return false;
         }
+        return DataFolder.WriteAllBytesAtomic(path, Encoding.UTF8.GetBytes(value ?? string.Empty), PrivateFile);
     }
 
     public void Delete(string item) => TryDelete(PathOf(item));

@@ -60,28 +60,41 @@ public static partial class GlobalPrefs
 
     private static ObfuscationSettings Obfuscation => ObfuscationSettings.Current;
 
+    /// <summary>0 (silent) to 1; a value set outside is held to that range, a stored one outside reads as the default.</summary>
     public static float MusicVolume
     {
-        get => ReadFloat(MusicKey, MusicDefaultVolume);
+        get => ReadVolume(MusicKey, MusicDefaultVolume);
         set
         {
+            value = Math.Clamp(value, 0f, 1f);
             SetFloatAndSave(MusicKey, value);
             OnMusicOnPrefsChanged?.Invoke(value);
         }
     }
 
+    /// <summary>As <see cref="MusicVolume"/>.</summary>
     public static float SoundFxVolume
     {
-        get => ReadFloat(SoundFxKey, FxDefaultVolume);
+        get => ReadVolume(SoundFxKey, FxDefaultVolume);
         set
         {
+            value = Math.Clamp(value, 0f, 1f);
             SetFloatAndSave(SoundFxKey, value);
             OnSoundFxOnPrefsChanged?.Invoke(value);
         }
     }
 
-    /// <summary>The stored interface language value, 0 while none was chosen.</summary>
-    public static int LanguageNumber => ReadInt(LanguageNumberKey, 0);
+    /// <summary>The stored interface language value, 0 while none was chosen; a value no language has reads as 0.</summary>
+    public static int LanguageNumber
+    {
+        get
+        {
+            var value = ReadInt(LanguageNumberKey, 0);
+            if (Enum.IsDefined((Language)value)) return value;
+            ReportDamaged(LanguageNumberKey, 0);
+            return 0;
+        }
+    }
 
     public static bool IsAnyLanguageSet => LanguageNumber > 0;
 
@@ -206,6 +219,14 @@ public static partial class GlobalPrefs
     {
         var value = Store.GetFloat(key, float.NaN);
         if (float.IsFinite(value)) return value;
+        ReportDamaged(key, defaultValue);
+        return defaultValue;
+    }
+
+    private static float ReadVolume(string key, float defaultValue)
+    {
+        var value = ReadFloat(key, defaultValue);
+        if (value is >= 0f and <= 1f) return value;
         ReportDamaged(key, defaultValue);
         return defaultValue;
     }

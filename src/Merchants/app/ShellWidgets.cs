@@ -12,12 +12,12 @@ namespace Merchants.App;
 /// </summary>
 public static class ShellWidgets
 {
-    public static readonly Color Table = ImageProcessing.Hex2RGB("2B1E16");
-    public static readonly Color TableLight = ImageProcessing.Hex2RGB("4A3426");
-    public static readonly Color Parchment = ImageProcessing.Hex2RGB("F3E6C8");
-    public static readonly Color InkOnParchment = ImageProcessing.Hex2RGB("3A2A1E");
+    // The game's palette, shared with the toolkit's catalogue scenes.
+    public static readonly Color Table = CataloguePieces.Table;
+    public static readonly Color Parchment = CataloguePieces.Parchment;
+    public static readonly Color InkOnParchment = CataloguePieces.Ink;
     public static readonly Color InkOnDark = ImageProcessing.Hex2RGB("F5EEDC");
-    public static readonly Color Gold = ImageProcessing.Hex2RGB("E8B84A");
+    public static readonly Color Gold = CataloguePieces.Gold;
 
     public const int TitleSize = 44;
     public const int HeadingSize = 32;
@@ -46,9 +46,7 @@ public static class ShellWidgets
     public static RectTransform Stretch(SceneObject parent, string name)
     {
         var rect = UIObject.RequireRectTransform(UIObject.Create(name, parent));
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
+        rect.Stretch();
         return rect;
     }
 
@@ -109,7 +107,7 @@ public static class ShellWidgets
         var layout = rect.GameObject.AddComponent<LayoutElement>();
         layout.PreferredWidth = ButtonSize.X;
         layout.PreferredHeight = ButtonSize.Y;
-        Panel(rect, spriteName, ImageProcessing.Hex2RGB("1E6F73"));
+        Panel(rect, spriteName, CataloguePieces.Teal);
         var button = rect.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
         // Dark ink on the light gold face, light ink on the teal and terracotta ones.

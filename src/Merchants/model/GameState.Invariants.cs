@@ -9,9 +9,23 @@ public partial class GameState
 {
     private const int twoPlayersNeutralMerchantsCount = 3;
 
+    // The steps the rules queue; leaving, taking, using a card and an ability are answers, never queued.
+    private static readonly PlayerActionType[] queuedTypes =
+    [
+        PlayerActionType.MoveMerchantStack, PlayerActionType.LeaveOrTakeAssistantOnTile, PlayerActionType.EncounterWithMerchants,
+        PlayerActionType.PlaceTileAction, PlayerActionType.EncounterAfterPlaceTileAction, PlayerActionType.DrawBonusCard,
+        PlayerActionType.DiscardBonusCard, PlayerActionType.RepositionEncounteredNPC,
+    ];
+
     /// <summary>What is wrong with the game, or null when it has the shape of a set-up game.</summary>
     internal string? FindBrokenInvariant() =>
-        findPlayersFault() ?? findBoardFault() ?? findFiguresFault() ?? findRecordsFault();
+        findPlayersFault() ?? findBoardFault() ?? findFiguresFault() ?? findRecordsFault() ?? findPiecesFault();
+
+    /// <summary>
+    /// Once the shape holds: every count in range and every piece accounted for. A scripted tutorial position hands
+    /// out cards and rubies from outside the supply, so there only the counts are checked.
+    /// </summary>
+    private string? findPiecesFault() => TutorialGame ? GameInvariants.FindCountOutOfRange(this) : GameInvariants.FindViolation(this);
 
     private string? findPlayersFault()
     {
@@ -84,13 +98,11 @@ public partial class GameState
     private string? findRecordsFault()
     {
         if (bonusCardsDeck is null || !bonusCardsDeck.Cards.All(BonusCardsDeck.IsCardTypeValid)) return "the draw pile";
-        if (expectedActions is null || expectedActions.Any(action => action is < PlayerActionType.MoveMerchantStack or > PlayerActionType.RepositionEncounteredNPC))
-            return "the expected actions";
+        if (expectedActions is null || !expectedActions.All(queuedTypes.Contains)) return "the expected actions";
         if (dice?.DiceResult is not { Length: >= Dice.DefaultDiceCount }) return "no dice";
         if (!Enum.IsDefined(BoardSetupType)) return $"layout {BoardSetupType}";
+        // No list of a read game holds null, so the records need no check of their entries here.
         if (currentTurnInfo is null || turnsLogs is null) return "no turn records";
-        if (turnsLogs.Any(turn => turn is null) || !turnsLogs.Append(currentTurnInfo).All(turn => turn.Moves?.All(move => move is not null) ?? true))
-            return "an empty turn record";
         return null;
     }
 

@@ -17,11 +17,26 @@ public partial class GameState
 
     public bool UndoLastMove() => IsUndoLastMoveLegal() && undoAndForgetLastMove();
 
-    /// <summary>Takes the last move back and, when that worked, drops it from the turn record.</summary>
+    /// <summary>
+    /// Takes the last move back and, when that worked, drops it from the turn record. The steps trust the record; one
+    /// that does not fit the game (a damaged save) could make or lose pieces, so an undo that leaves a whole game
+    /// broken is refused, and a refused undo leaves the game as it was.
+    /// </summary>
     private bool undoAndForgetLastMove()
     {
         var moves = currentTurnMoves!;
-        if (!undoMove(moves[^1], moves.Count)) return false;
+        var before = FindBrokenInvariant() is null ? new TakeBackPoint(this) : null;
+        var undone = undoMove(moves[^1], moves.Count);
+        if (undone && before is not null && FindBrokenInvariant() is { } broken)
+        {
+            DebugLogger.LogError($"An undo was refused: it would leave the game broken ({broken}).");
+            undone = false;
+        }
+        if (!undone)
+        {
+            before?.Restore(this);
+            return false;
+        }
         moves.RemoveAt(moves.Count - 1);
         forgetRepositionNoLongerOwed();
         return true;
@@ -49,7 +64,7 @@ public partial class GameState
         if (action is null) return false;
         if (action.Skip)
         {
-            queue.Insert(0, action.ActionType);
+            queue.Insert(0, skippedEntry(action.ActionType));
             return true;
         }
         if (!IsPlayerIdValid(action.PlayerId)) return false;
@@ -88,6 +103,13 @@ public partial class GameState
                 return false;
         }
     }
+
+    /// <summary>
+    /// The queue entry a skip of this type took off. Leaving and taking are never queued on their own, so a skip
+    /// that names either passed over the queued choice of the two.
+    /// </summary>
+    private static PlayerActionType skippedEntry(PlayerActionType skipType) =>
+        skipType is PlayerActionType.LeaveAssistantOnTile or PlayerActionType.TakeAssistantOnTile ? PlayerActionType.LeaveOrTakeAssistantOnTile : skipType;
 
     /// <summary>A refill recorded at this move's index is taken back: the discards return in their order, the deck is empty again.</summary>
     private void undoRecreateBonusCardsDeckIfNeeded(int movesCountWithIt)

@@ -70,6 +70,10 @@ public class PlaceTile : ISavedGameObject
         assistants = info.GetNonNullValue<int[]>("assistants");
         if (assistants.Length != assistantColorsCount)
             throw new SavedGameFormatException("A place tile counts the assistants of six colours.");
+        // The rules never let a second assistant of one colour onto a tile; a larger count would be spelt out one
+        // by one wherever the tile lists its assistants.
+        if (assistants.Any(count => count is < 0 or > 1))
+            throw new SavedGameFormatException("A place tile holds at most one assistant of each colour.");
     }
 
     public virtual IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
@@ -216,6 +220,10 @@ public class PlaceTile : ISavedGameObject
         if (assistants is not null) assistants[(int)assistantColor] = 0;
         return ActionStatus.OK;
     }
+
+    /// <summary>How many assistants of the colour stand on the tile; 0 for a colour no assistant has.</summary>
+    public int GetAssistantsCountOnTile(PlayerColor assistantColor) =>
+        isAssistantColor(assistantColor) && assistants is not null ? assistants[(int)assistantColor] : 0;
 
     /// <summary>The colours present, each as often as it stands on the tile, from Red to Neutral.</summary>
     public List<PlayerColor> GetAssistantsOnTile()

@@ -22,8 +22,13 @@ public sealed class PlaceTileGemstoneDealer : PlaceTile
     }
 
     public PlaceTileGemstoneDealer(SavedObjectData info)
-        : base(info) =>
+        : base(info)
+    {
         currentCost = info.GetValue<int>("currentCost");
+        // The price follows from the rubies left; any other is damage.
+        if (currentCost != GetRubyCostForNumberOfRubysOnGemstoneTile(base.RubysNumber))
+            throw new SavedGameFormatException("The dealer's price is not the one for its rubies.");
+    }
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 

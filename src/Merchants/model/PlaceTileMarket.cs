@@ -55,6 +55,11 @@ public class PlaceTileMarket : PlaceTile
     {
         requiredGoodsArraysList = info.GetNonNullValue<List<int[]>>("requiredGoodsArraysList");
         currentRequiredGoodsIndex = info.GetValue<int>("currentRequiredGoodsIndex");
+        // The five cards of the market's own kind, each once, in any order: the rules deal no other.
+        var cards = PlaceTileType == PlaceTileType.SmallMarket ? smallMarketCards : largeMarketCards;
+        var dealt = requiredGoodsArraysList.Select(card => Array.FindIndex(cards, known => known.AsSpan().SequenceEqual(card))).ToList();
+        if (dealt.Count != RequiredGoodsSetsCount || dealt.Contains(-1) || dealt.Distinct().Count() != RequiredGoodsSetsCount)
+            throw new SavedGameFormatException("A market shows other cards than its own five.");
     }
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;

@@ -29,7 +29,9 @@ public sealed class PlaceTileSultansPalace : PlaceTile
         : base(info)
     {
         currentCost = info.GetNonNullValue<int[]>("currentCost");
-        if (currentCost.Length != priceLength) throw new SavedGameFormatException("The palace's price has five counts.");
+        // The price follows from the rubies left; any other is damage.
+        if (!currentCost.AsSpan().SequenceEqual(GetRubyCostForNumberOfRubysOnSultanTile(base.RubysNumber)))
+            throw new SavedGameFormatException("The palace's price is not the one for its rubies.");
     }
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;

@@ -33,16 +33,22 @@ public sealed class RandomGame
     /// The seed drives the shared generator (layout, dice, shuffles), the choices and the clock, whose start time
     /// seeds the deck refills, so a failing seed plays the same game again.
     /// </summary>
-    public RandomGameOutcome Play(int seed, int playersCount, BoardSetupType layout) => withClock(seed, () => play(seed, playersCount, layout, int.MaxValue, out _));
+    public RandomGameOutcome Play(int seed, int playersCount, BoardSetupType layout) =>
+        withClock(seed, () => play(seed, GameSettings(playersCount, layout), int.MaxValue, out _));
 
     /// <summary>
     /// The game of <see cref="Play"/> stopped after <paramref name="turns"/> ended turns, or at its end when it ends
     /// sooner: a played position with a real log. A broken rule throws, naming it.
     /// </summary>
-    public GameState PlayTurns(int seed, int playersCount, BoardSetupType layout, int turns)
+    public GameState PlayTurns(int seed, int playersCount, BoardSetupType layout, int turns) =>
+        PlayTurns(seed, GameSettings(playersCount, layout), turns);
+
+    /// <summary>As <see cref="PlayTurns(int, int, BoardSetupType, int)"/>, for a game of other settings (neutral assistants, online).</summary>
+    public GameState PlayTurns(int seed, NewGameData data, int turns)
     {
+        ArgumentNullException.ThrowIfNull(data);
         GameState game = null!;
-        var outcome = withClock(seed, () => play(seed, playersCount, layout, turns, out game));
+        var outcome = withClock(seed, () => play(seed, data, turns, out game));
         if (outcome.Failure is not null) throw new InvalidOperationException($"Seed {seed}, move {outcome.FailedMove}: {outcome.Failure}");
         return game;
     }
@@ -61,12 +67,12 @@ public sealed class RandomGame
         }
     }
 
-    private RandomGameOutcome play(int seed, int playersCount, BoardSetupType layout, int turnLimit, out GameState game)
+    private RandomGameOutcome play(int seed, NewGameData data, int turnLimit, out GameState game)
     {
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(unchecked(seed * 31 + 7));
-        game = GameState.CreateDetached(newGameData(playersCount, layout));
-        var run = new Run(seed, playersCount, layout);
+        game = GameState.CreateDetached(data);
+        var run = new Run(seed, data.PlayersData?.Count ?? 0, data.BoardSetup);
         if (!game.IsSetUp) return run.Fail("the game could not be set up", game);
 
         var turnStart = checkReplays ? new GameState(game) : null;
@@ -130,7 +136,8 @@ public sealed class RandomGame
             && firstDecks.Zip(secondDecks).All(pair => pair.First.SequenceEqual(pair.Second));
     }
 
-    private static NewGameData newGameData(int playersCount, BoardSetupType layout) => new()
+    /// <summary>The settings of the games of <see cref="Play"/>: one human and computer seats in the seat colours, in order.</summary>
+    public static NewGameData GameSettings(int playersCount, BoardSetupType layout) => new()
     {
         BoardSetup = layout,
         // One human keeps the game going: a game without humans ends after its first round.

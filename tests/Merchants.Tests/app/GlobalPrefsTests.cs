@@ -87,6 +87,35 @@ public sealed class GlobalPrefsTests : GlobalTest
         Assert.Equal(3, log.Lines.Count(l => l.Text.Contains("is damaged")));
     }
 
+    [Theory]
+    [InlineData(-5f, 1000f, 99999)]
+    [InlineData(1.01f, float.MaxValue, -3)]
+    public void Stored_values_out_of_their_range_read_as_their_defaults_with_a_log_line(float music, float fx, int language)
+    {
+        Store.SetFloat("Music", music);
+        Store.SetFloat("SoundFX", fx);
+        Store.SetInt("languageNumber", language);
+
+        Assert.Equal(0.7f, GlobalPrefs.MusicVolume);
+        Assert.Equal(0.95f, GlobalPrefs.SoundFxVolume);
+        Assert.Equal(0, GlobalPrefs.LanguageNumber);
+        Assert.False(GlobalPrefs.IsAnyLanguageSet);
+        // One line for each read of a damaged value.
+        Assert.Equal(4, log.Lines.Count(l => l.Text.Contains("is damaged")));
+    }
+
+    [Fact]
+    public void Volumes_at_the_ends_of_their_range_are_kept_and_a_set_volume_stays_in_range()
+    {
+        GlobalPrefs.MusicVolume = 0f;
+        GlobalPrefs.SoundFxVolume = 1f;
+        Assert.Equal((0f, 1f), (GlobalPrefs.MusicVolume, GlobalPrefs.SoundFxVolume));
+        GlobalPrefs.MusicVolume = 3f;
+        GlobalPrefs.SoundFxVolume = -1f;
+        Assert.Equal((1f, 0f), (GlobalPrefs.MusicVolume, GlobalPrefs.SoundFxVolume));
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void First_launch_lasts_until_the_second_increase()
     {

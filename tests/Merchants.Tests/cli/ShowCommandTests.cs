@@ -58,6 +58,55 @@ public sealed class ShowCommandTests : GlobalTest
     }
 
     [Fact]
+    public void Records_nested_thousands_deep_end_the_listing_with_an_error_rather_than_the_process()
+    {
+        // A class whose one member is of its own class, then 10,000 of its objects each inside the one before.
+        var bytes = new MemoryStream();
+        var writer = new BinaryWriter(bytes);
+        writer.Write((byte)0);
+        foreach (var number in new[] { 1, -1, 1, 0 }) writer.Write(number);
+        writer.Write((byte)12);
+        writer.Write(2);
+        writer.Write("L");
+        writer.Write((byte)5);
+        writer.Write(1);
+        writer.Write("A");
+        writer.Write(1);
+        writer.Write("m");
+        writer.Write((byte)4);
+        writer.Write("A");
+        writer.Write(2);
+        writer.Write(2);
+        for (var id = 3; id < 10_003; id++)
+        {
+            writer.Write((byte)1);
+            writer.Write(id);
+            writer.Write(1);
+        }
+        writer.Write((byte)10);
+        writer.Write((byte)11);
+        File.WriteAllBytes(home.File("nested.gam"), bytes.ToArray());
+
+        var (code, _, errors) = Show("--records", home.File("nested.gam"));
+
+        Assert.Equal(1, code);
+        Assert.Contains("nested more than", errors);
+    }
+
+    [Fact]
+    public void A_file_that_never_ends_is_read_only_up_to_the_cap()
+    {
+        if (!File.Exists("/dev/zero")) return;
+        File.CreateSymbolicLink(home.File("endless.gam"), "/dev/zero");
+
+        var (code, output, errors) = Show("--records", home.File("endless.gam"));
+
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.Contains("more than a saved file can", errors);
+    }
+
+    [Fact]
     public void Wrong_arguments_or_a_missing_file_are_refused()
     {
         Assert.Equal(2, Show("--records").Code);

@@ -305,6 +305,12 @@ internal sealed class Position : GameState
         return this;
     }
 
+    public Position Tutorial()
+    {
+        TutorialGame = true;
+        return this;
+    }
+
     public Position Ended()
     {
         IsCurrentGameEnded = true;

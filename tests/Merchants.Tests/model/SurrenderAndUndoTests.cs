@@ -136,6 +136,46 @@ public sealed class SurrenderAndUndoTests : GlobalTest
         Assert.Equal(dump, GameStateDump.Write(locked));
     }
 
+    [Theory]
+    [InlineData(PlayerActionType.LeaveOrTakeAssistantOnTile)]
+    [InlineData(PlayerActionType.LeaveAssistantOnTile)]
+    [InlineData(PlayerActionType.TakeAssistantOnTile)]
+    public void Undoing_a_skip_of_the_assistant_step_owes_the_choice_of_leaving_or_taking_again(PlayerActionType skipType)
+    {
+        var game = Fixtures.Start();
+        var fountain = game.Cell(PlaceTileType.Fountain);
+        Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).OfType<MoveMerchantStackPlayerAction>().First(move => move.TargetCoordinates != fountain)).Success);
+        Assert.Equal(PlayerActionType.LeaveOrTakeAssistantOnTile, game.ExpectedAction);
+        var beforeSkip = GameStateDump.Write(game);
+
+        Assert.True(game.MakePlayerAction(new PlayerAction(0, skipType, true)).Success);
+        Assert.True(game.UndoLastMove());
+
+        Assert.Equal(PlayerActionType.LeaveOrTakeAssistantOnTile, game.ExpectedAction);
+        Assert.Equal(beforeSkip, GameStateDump.Write(game));
+        Assert.Contains(LegalActions.Enumerate(game), action => action.ActionType == PlayerActionType.LeaveAssistantOnTile);
+    }
+
+    [Fact]
+    public void An_undo_the_turn_record_does_not_fit_is_refused_and_leaves_the_game_as_it_was()
+    {
+        var game = Fixtures.Start();
+        var fountain = game.Cell(PlaceTileType.Fountain);
+        Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).OfType<MoveMerchantStackPlayerAction>().First(move => move.TargetCoordinates != fountain)).Success);
+        Assert.True(game.LeaveAssistant().Success);
+        // As a damaged save may tell it: the assistant left is recorded as taken.
+        game.Turn.Moves![^1].Action!.ActionType = PlayerActionType.TakeAssistantOnTile;
+        var dump = GameStateDump.Write(game);
+        using var log = new LogCapture();
+
+        Assert.False(game.UndoLastMove());
+        Assert.False(game.RevertCurrentTurn());
+
+        Assert.Equal(dump, GameStateDump.Write(game));
+        Assert.Null(GameInvariants.FindViolation(game));
+        Assert.Contains(log.Errors, line => line.Contains("would leave the game broken"));
+    }
+
     [Fact]
     public void Random_games_undo_revert_and_rewind_back_to_the_same_game()
     {

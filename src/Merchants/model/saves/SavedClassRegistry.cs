@@ -122,22 +122,22 @@ internal sealed class SavedClassRegistry
     public bool TryGetArray(string name, [MaybeNullWhen(false)] out Type arrayType) => arraysByName.TryGetValue(name, out arrayType);
 
     public void AddEnum<T>() where T : struct, Enum =>
-        add(new SavedClass(typeof(T).Name, typeof(T), SavedClassKind.Enum, enumKeys, _ => enumKeys,
+        Add(new SavedClass(typeof(T).Name, typeof(T), SavedClassKind.Enum, enumKeys, _ => enumKeys,
             (value, info) => info.AddValue(enumValueKey, Convert.ToInt32(value)),
             info => Enum.ToObject(typeof(T), info.GetValue<int>(enumValueKey))));
 
     public void AddStruct<T>(string name, IReadOnlyList<SavedMember> keys, Action<T, SavedObjectData> save, Func<SavedObjectData, T> load)
         where T : struct =>
-        add(new SavedClass(name, typeof(T), SavedClassKind.Struct, keys, _ => keys, (value, info) => save((T)value, info), info => load(info)));
+        Add(new SavedClass(name, typeof(T), SavedClassKind.Struct, keys, _ => keys, (value, info) => save((T)value, info), info => load(info)));
 
     public void AddObject<T>(string name, IReadOnlyList<SavedMember> keys, Func<SavedObjectData, T> load)
         where T : class, ISavedGameObject =>
-        add(new SavedClass(name, typeof(T), SavedClassKind.Object, keys, value => ((ISavedGameObject)value).SavedMembers,
+        Add(new SavedClass(name, typeof(T), SavedClassKind.Object, keys, value => ((ISavedGameObject)value).SavedMembers,
             (value, info) => ((ISavedGameObject)value).GetObjectData(info), info => load(info)));
 
     public void AddFields<T>(string name, IReadOnlyList<SavedMember> keys, Action<T, SavedObjectData> save, Func<SavedObjectData, T> load)
         where T : class =>
-        add(new SavedClass(name, typeof(T), SavedClassKind.Object, keys, _ => keys, (value, info) => save((T)value, info), info => load(info)));
+        Add(new SavedClass(name, typeof(T), SavedClassKind.Object, keys, _ => keys, (value, info) => save((T)value, info), info => load(info)));
 
     /// <summary>A list, and the array of its "_items".</summary>
     public void AddList<T>()
@@ -154,7 +154,7 @@ internal sealed class SavedClassRegistry
         if (classesByName.Remove(name, out var saved)) classesByType.Remove(saved.Type);
     }
 
-    private void add(SavedClass saved)
+    public void Add(SavedClass saved)
     {
         classesByType.Add(saved.Type, saved);
         classesByName.Add(saved.Name, saved);

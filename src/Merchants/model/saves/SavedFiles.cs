@@ -1,23 +1,22 @@
 using Merchants.App;
+using Merchants.Engine;
 
 namespace Merchants.Model.Saves;
 
 /// <summary>Reads a saved file whole, refusing one larger than a saved game can be.</summary>
 internal static class SavedFiles
 {
-    /// <summary>The file's bytes; null, with a log line, when it is missing, too large or unreadable.</summary>
+    /// <summary>
+    /// The file's bytes; null, with a log line, when it is missing, too large or unreadable. The size is found by
+    /// reading, not from the length the file reports.
+    /// </summary>
     public static byte[]? ReadBounded(string path, int maxBytes)
     {
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > maxBytes)
-            {
-                DebugLogger.LogError($"{Path.GetFileName(path)} has {stream.Length} bytes, too many for a saved file.");
-                return null;
-            }
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            var bytes = DataFolder.ReadAtMost(stream, maxBytes);
+            if (bytes is null) DebugLogger.LogError($"{Path.GetFileName(path)} has more than {maxBytes} bytes, too many for a saved file.");
             return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -64,7 +64,11 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
         if (memberValue(record, listSizeKey) is not int size || size < 0 || size > items.Length)
             throw new SavedGameFormatException("A list's size is outside its items.");
         var list = (IList)Activator.CreateInstance(listType, size)!;
-        for (var i = 0; i < size; i++) list.Add(items.GetValue(i));
+        for (var i = 0; i < size; i++)
+        {
+            // The game never puts null in a list, and the code that copies and saves its lists assumes none.
+            list.Add(items.GetValue(i) ?? throw new SavedGameFormatException($"A list of {elementType.Name} holds null."));
+        }
         return list;
     }
 

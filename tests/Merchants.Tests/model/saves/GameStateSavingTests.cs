@@ -187,12 +187,16 @@ public sealed class GameStateSavingTests : GlobalTest
         ["neutral merchants in a game of two missing"] = k => (k["neutralMerchantsCoordinates"], k["neutralMerchantsReposition"]) = (Array.Empty<PlaceTileCoordinates>(), Array.Empty<bool>()),
         ["neutral flags of another length"] = k => k["neutralMerchantsReposition"] = new bool[2],
         ["an unknown expected action"] = k => k["expectedActions"] = new List<PlayerActionType> { PlayerActionType.NoType },
+        ["leaving an assistant queued on its own"] = k => k["expectedActions"] = new List<PlayerActionType> { PlayerActionType.LeaveAssistantOnTile },
+        ["a card's use queued"] = k => k["expectedActions"] = new List<PlayerActionType> { PlayerActionType.UseBonusCard },
         ["an undefined layout"] = k => k["BoardSetupType"] = (BoardSetupType)9,
         ["no draw pile"] = k => k["bonusCardsDeck"] = null,
         ["no dice"] = k => k["dice"] = null,
         ["no turn log"] = k => k["turnsLogs"] = null,
-        ["a null turn in the log"] = k => k["turnsLogs"] = new List<ComplexPlayerTurnInfo> { null! },
         ["no turn in progress"] = k => k["currentTurnInfo"] = null,
+        ["a 27th card"] = k => players(k)[0].AddCardToHand(BonusCardType.Take5Lira),
+        ["a ruby no tile gave"] = k => players(k)[1].RubysNumber = 1,
+        ["an assistant gone missing"] = k => players(k)[1].TakeAssistanFromMerchantStack(),
     };
 
     public static TheoryData<string> BrokenGames => new(brokenGames.Keys);
@@ -214,6 +218,142 @@ public sealed class GameStateSavingTests : GlobalTest
         using var log = new LogCapture();
         Assert.Null(SavedGraphReader.Read<GameState>(bytes));
         Assert.Contains("the game is not whole", log.Errors.Single());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData(1 << 30)]
+    [InlineData(int.MaxValue)]
+    public void A_tile_claiming_other_than_none_or_one_assistant_of_a_colour_reads_as_no_game(int count)
+    {
+        var bytes = ForgedKey.Write(SavedGameFixtures.Game(3), "assistants",
+            (tile, assistants) => ((PlaceTile)tile).Coordinates == new PlaceTileCoordinates(1, 1) ? new[] { 0, count, 0, 0, 0, 0 } : assistants,
+            ForgedKey.TileClasses);
+        using var log = new LogCapture();
+        Assert.Null(SavedGraphReader.Read<GameState>(bytes));
+        Assert.Single(log.Errors);
+    }
+
+    public static TheoryData<string, string, string, object?> OutOfRangeCounts => new()
+    {
+        { "negative goods", "Wheelbarrow", "goods", new[] { -1, 0, 0, 0 } },
+        { "goods above the level", "Wheelbarrow", "goods", new[] { 0, 3, 0, 0 } },
+        { "a quarter billion goods", "Wheelbarrow", "goods", new[] { 268_435_456, 0, 0, 0 } },
+        { "a level above five", "Wheelbarrow", "wheelbarrowLevel", 6 },
+        { "a level below two", "Wheelbarrow", "wheelbarrowLevel", 1 },
+        { "negative rubies", "PlayerInfo", "rubysNumber", -1 },
+        { "more rubies than exist", "PlayerInfo", "rubysNumber", 1_000 },
+        { "a hand of 27 cards", "PlayerInfo", "cards", Enumerable.Repeat(BonusCardType.Take5Lira, 27).ToList() },
+        { "a stack of 100 assistants", "PlayerInfo", "assistants", Enumerable.Repeat(PlayerColor.Red, 100).ToList() },
+        { "a mosque over its start rubies", "PlaceTileMosque", "rubysNumber", 9 },
+        { "a plain tile below no rubies", "PlaceTile", "rubysNumber", -1 },
+        { "a draw pile of 27 cards", "BonusCardsDeck", "cards", Enumerable.Repeat(BonusCardType.Take5Lira, 27).ToList() },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeCounts))]
+    public void A_game_with_a_count_out_of_range_or_pieces_that_do_not_add_up_reads_as_no_game(string why, string className, string key, object? value)
+    {
+        // Only the first player's objects (and every pile, every tile of the class) write the forged value.
+        var game = SavedGameFixtures.Game(3);
+        var bytes = ForgedKey.Write(game, key,
+            (owner, saved) => owner switch
+            {
+                PlayerInfo player when player.ID != 0 => saved,
+                Wheelbarrow barrow when !ReferenceEquals(barrow, game.Players[0].Wheelbarrow) => saved,
+                _ => value,
+            },
+            className);
+        using var log = new LogCapture();
+        Assert.True(SavedGraphReader.Read<GameState>(bytes) is null, why);
+        Assert.Contains("the game is not whole", log.Errors.Single());
+    }
+
+    [Fact]
+    public void A_stack_holding_every_neutral_assistant_beside_its_own_and_the_blue_ability_one_loads()
+    {
+        var data = GameFixtures.Data(3);
+        data.NeutralAssistants = true;
+        var open = new Position(data, becomeCurrent: false).WithTurnOf(0);
+        open.WithAbility(AbilityType.Blue).Current.AddAssistantToMerchantStack(open.Current.PlayerColor);
+        foreach (var other in open.Players.Skip(1)) open.Current.AddAssistantToMerchantStack(other.TakeAssistanFromMerchantStack());
+        Assert.Equal(7, open.Current.AssistantsInMerchantStackCount);
+        Assert.Null(GameInvariants.FindViolation(open));
+
+        Assert.Equal(7, Reread(new GameState(open))?.Players[0].AssistantsInMerchantStackCount);
+    }
+
+    [Fact]
+    public void A_tutorial_position_with_pieces_from_outside_the_supply_loads_but_its_counts_are_still_bounded()
+    {
+        // Scripted positions hand out cards and rubies no tile gave, so only their counts are checked.
+        var tutorial = SavedGameFixtures.Game(3, change: open =>
+        {
+            open.Tutorial();
+            open.Players[0].AddCardToHand(BonusCardType.GainBasicGood);
+            open.Players[1].RubysNumber = 2;
+        });
+        Assert.NotNull(Reread(tutorial));
+        using var log = new LogCapture();
+        Assert.Null(SavedGraphReader.Read<GameState>(ForgedKey.Write(tutorial, "goods", (_, _) => new[] { 0, 0, 9, 0 }, "Wheelbarrow")));
+        Assert.Contains("the game is not whole", log.Errors.Single());
+    }
+
+    public static TheoryData<string, string, string, object?> NullsInLists => new()
+    {
+        { "a market's demand cards", "PlaceTileMarket", "requiredGoodsArraysList", new List<int[]> { new[] { 1, 1, 1, 2 }, null! } },
+        { "a logged result's dice", "PlayerActionResult", "DiceResult", new List<int[]> { null! } },
+        { "a turn's taken discards", "ComplexPlayerTurnInfo", "OldDiscardDecks", new List<List<BonusCardType>> { null! } },
+        { "a turn's surrender snapshots", "ComplexPlayerTurnInfo", "SurrenderedPlayers", new List<ComplexPlayerInfo> { null! } },
+        { "a turn of the log", "GameState", "turnsLogs", new List<ComplexPlayerTurnInfo> { null! } },
+        { "a move of a turn", "ComplexPlayerTurnInfo", "Moves", new List<MoveInfo> { null! } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NullsInLists))]
+    public void A_null_inside_a_list_reads_as_no_game(string why, string className, string key, object? list)
+    {
+        var bytes = ForgedKey.Write(SavedGameFixtures.Game(3, turns: 2), key, (_, _) => list, className);
+        using var log = new LogCapture();
+        Assert.True(SavedGraphReader.Read<GameState>(bytes) is null, why);
+        Assert.Contains("holds null", log.Errors.Single());
+    }
+
+    public static TheoryData<string, string, string, object?> UnfitPrices => new()
+    {
+        { "a demand card of three goods", "PlaceTileMarket", "requiredGoodsArraysList", new List<int[]> { new[] { 1, 1, 1 } } },
+        { "one demand card five times", "PlaceTileMarket", "requiredGoodsArraysList", Enumerable.Repeat(new[] { 1, 1, 1, 2 }, 5).Select(card => (int[])card.Clone()).ToList() },
+        { "a demand card no market has", "PlaceTileMarket", "requiredGoodsArraysList", new List<int[]> { new[] { 2_000_000_000, 0, 0, 0 } } },
+        { "a palace price of huge counts", "PlaceTileSultansPalace", "currentCost", new[] { int.MaxValue, 1, 1, 1, 1 } },
+        { "a palace price for other rubies", "PlaceTileSultansPalace", "currentCost", new[] { 2, 2, 2, 2, 2 } },
+        { "a dealer paying for its rubies", "PlaceTileGemstoneDealer", "currentCost", -15 },
+    };
+
+    /// <summary>The markets' cards and the rubies' prices follow from the rules and the rubies left; a saved one that does not is damaged.</summary>
+    [Theory]
+    [MemberData(nameof(UnfitPrices))]
+    public void A_demand_card_or_ruby_price_the_rules_do_not_give_reads_as_no_game(string why, string className, string key, object? value)
+    {
+        var bytes = ForgedKey.Write(SavedGameFixtures.Game(3), key, (_, _) => value, className);
+        using var log = new LogCapture();
+        Assert.True(SavedGraphReader.Read<GameState>(bytes) is null, why);
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void Every_scripted_position_started_as_a_tutorial_reads_back_the_same()
+    {
+        var builders = typeof(SpecificSituationManager).GetMethods().Where(method => method.ReturnType == typeof(SpecificSituationGameData)).ToList();
+        Assert.Equal(7, builders.Count);
+        foreach (var builder in builders)
+        {
+            var data = (SpecificSituationGameData)builder.Invoke(null, null)!;
+            data.TutorialGame = true;
+            var game = GameState.CreateDetached(data);
+            Assert.True(game.IsSetUp, builder.Name);
+            Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(Reread(game)));
+        }
     }
 
     [Fact]
