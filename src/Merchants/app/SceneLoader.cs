@@ -65,6 +65,8 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
         yield return loadScene(mainMenuSceneName, withProgressBar: true);
         if (Camera.Main?.GetComponent<MainMenuNavigator>() is { } navigator) openWindow(navigator, windowToLoad);
         if (windowToLoad != WindowToLoad.MainMenu) yield return Wait.Seconds(SettleDuration);
+        // A background that fills its canvas by itself is shown only once it has.
+        if (SceneObject.FindFirst<ScaleToFillParentCanvas>() is { } background) yield return Wait.Until(() => !background.IsActiveAndEnabled || background.InitialFillIsDone);
         yield return hideLoadingScreen();
     }
 
