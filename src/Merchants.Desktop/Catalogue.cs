@@ -2,6 +2,7 @@ using Merchants.Assets;
 using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
+using Merchants.Engine.UI;
 using Merchants.UI;
 
 namespace Merchants.Desktop;
@@ -20,6 +21,13 @@ public static class Catalogue
             var atlas = Atlases.Find(recipe.Name) ?? throw new InvalidOperationException($"The atlas '{recipe.Name}' is not loaded.");
             return (ContactSheet.Width, ContactSheet.Build(atlas, ArtRecipes.EmptyAtlases.Contains(recipe.Name)));
         })),
+        screen("engine/gallery", () =>
+        {
+            Gallery.Build();
+            GalleryWorld.Build();
+        }),
+        screen("launch/loading", () => LaunchCatalogueScenes.BuildLoading()),
+        screen("launch/main-menu-scene", () => LaunchCatalogueScenes.BuildMainMenu()),
         screen(AnimationsCatalogueScene.Name, () => AnimationsCatalogueScene.Build()),
         screen(EdgePanelCatalogueScene.Name, () => EdgePanelCatalogueScene.Build()),
         screen(TooltipCatalogueScene.Name, () => TooltipCatalogueScene.Build()),
@@ -78,12 +86,14 @@ public static class Catalogue
         }
 
         var engine = new Engine.Engine(new SystemClock());
+        // The window first: without a display there is no point drawing the art.
+        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false });
+        if (backend is null) return DesktopWindow.NoDisplayExitCode;
         var art = GameArt.Load();
         Console.WriteLine($"Art: {art.Rendered} rendered, {art.FromCache} from the cache, in {art.Elapsed.TotalMilliseconds:0} ms.");
         var failed = art.Failures.Count > 0;
         foreach (var failure in art.Failures) Console.Error.WriteLine("Art failed: " + failure);
 
-        using var backend = new RaylibBackend(engine, new BackendOptions { Audio = false, VSync = false });
         foreach (var entry in entries)
         {
             var path = Path.Combine(directory, entry.Name + ".png");
