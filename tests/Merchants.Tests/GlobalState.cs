@@ -15,7 +15,8 @@ namespace Merchants.Tests;
 /// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
 /// search gate, the rule queries' end-of-turn flag down, no online room, no board camera registered, no
 /// finger remembered over the UI, the camera switch on, no remembered tween colour targets, no animations
-/// container, the default players' panel scale and no missing sprite reported yet. Each new singleton or
+/// container, the default players' panel scale, no missing sprite reported yet, no pop-up canvas or pop-up
+/// window, no launch counted and no online session for the scene loader. Each new singleton or
 /// other process-wide static of the game joins this reset in the commit that adds it, with a line in
 /// <c>GlobalStateTests</c> that dirties it.
 /// </summary>
@@ -48,6 +49,9 @@ public static class GlobalState
         AnimationsContainer.ForgetInstance();
         AnimationManagerUI.PlayersPanelScale = AnimationManagerUI.DefaultPlayersPanelScale;
         SpritesManager.ForgetReportedMissing();
+        PopUpWindow.ForgetAll();
+        LaunchScreen.ForgetLaunch();
+        SceneLoader.OnlineSession = NoOnlineSession.Instance;
     }
 
     /// <summary>A new store read from the same file, and the table read afresh, as the next run of the game would see them.</summary>

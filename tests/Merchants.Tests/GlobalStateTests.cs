@@ -8,6 +8,7 @@ using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Model;
+using Merchants.Tests.App;
 using Merchants.Tests.Gameplay;
 using Merchants.Tests.Model;
 using Merchants.UI;
@@ -32,6 +33,7 @@ public sealed class GlobalStateTests : GlobalTest
         var tooltip = UIObject.Create("tooltip").AddComponent<Tooltip>();
         Device.Platform = DevicePlatform.Android;
         var flights = new SceneObject("flights").AddComponent<AnimationsContainer>();
+        var loading = LoadingPopUpWindow.Instance;
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
         replaced.Step();
@@ -41,6 +43,11 @@ public sealed class GlobalStateTests : GlobalTest
         AudioClips.Register(AudioClip.Create("dirtyClip", [0f], 1, 44100));
         FontMetrics.Current = new HeadlessFontMetrics();
         AudioClip.ExternalDecoder = (_, _) => null;
+        // Counting a launch logs, so it comes before the log is listened to.
+        var launch = new SceneObject("launch").AddComponent<LaunchScreen>();
+        Merchants.Engine.Engine.Current.Step(1f / 60f);
+        launch.GameObject.SetActive(false);
+        Assert.True(LaunchScreen.LaunchCounted);
         EngineLog.Sink = (_, text) => heard.Add("sink " + text);
         EngineLog.OnLine += (_, text) => heard.Add("listener " + text);
         EngineRandom.Shared.InitState(123);
@@ -68,6 +75,7 @@ public sealed class GlobalStateTests : GlobalTest
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
         GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
         Assert.Null(SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset"));
+        SceneLoader.OnlineSession = new FakeOnlineSession();
         Assert.Same(game, GameState.GameStateInstance);
         var input = Merchants.Engine.Input.InputState.Current;
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
@@ -115,11 +123,16 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(iTweenUI.HasColorTargets);
         Assert.Null(AnimationsContainer.Instance);
         Assert.True(flights.IsAlive);
+        Assert.True(loading.IsAlive);
+        Assert.Null(PopUpWindow.PopUpCanvas);
+        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive());
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
         Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);
         Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
         Assert.Null(CameraScroll.CameraScrollInstance);
         Assert.True(CameraScroll.CameraScrollIsOn);
+        Assert.False(LaunchScreen.LaunchCounted);
+        Assert.Same(NoOnlineSession.Instance, SceneLoader.OnlineSession);
         using (var host = new HeadlessHost())
         {
             Assert.Equal(Device.RunningPlatform, Device.Platform);

@@ -15,6 +15,8 @@ public sealed class Engine
     private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<IFrameSystem> systems = [];
+    // What the phases walk: a system added while one runs (the mixer on a first click sound) joins from the next walk.
+    private IFrameSystem[] systemOrder = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly MainThreadQueue mainThreadWork = new();
@@ -113,6 +115,7 @@ public sealed class Engine
         var ordered = systems.OrderBy(s => s.Phase).ToList();
         systems.Clear();
         systems.AddRange(ordered);
+        systemOrder = [.. systems];
     }
 
     public T? GetSystem<T>() where T : class, IFrameSystem
@@ -165,7 +168,7 @@ public sealed class Engine
     private void RunSystems(FramePhase phase)
     {
         Phase = phase;
-        foreach (var system in systems)
+        foreach (var system in systemOrder)
             if (system.Phase == phase) system.Run(this);
     }
 
