@@ -3,6 +3,7 @@ using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
 using Merchants.Engine.UI;
+using Merchants.Hud;
 using Merchants.UI;
 
 namespace Merchants.Desktop;
@@ -38,6 +39,12 @@ public static class Catalogue
         screen("board/tile-with-stacks/board-zoom", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.defaultCameraSize)),
         screen("board/tile-with-stacks/colorblind", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize, colorBlind: true)),
         screen("board/tile-states", () => TileCatalogueScene.BuildTileStates(10f)),
+        screen(ScoreboardCatalogueScene.TwoPlayersStart, () => ScoreboardCatalogueScene.BuildScoreboard(2, late: false)),
+        screen(ScoreboardCatalogueScene.TwoPlayersLate, () => ScoreboardCatalogueScene.BuildScoreboard(2, late: true)),
+        screen(ScoreboardCatalogueScene.FivePlayersStart, () => ScoreboardCatalogueScene.BuildScoreboard(5, late: false)),
+        screen(ScoreboardCatalogueScene.FivePlayersLate, () => ScoreboardCatalogueScene.BuildScoreboard(5, late: true)),
+        screen(ScoreboardCatalogueScene.FlyIn, () => ScoreboardCatalogueScene.BuildFlyIn()),
+        screen(ScoreboardCatalogueScene.PlayerFaces, ScoreboardCatalogueScene.BuildPlayerFaces),
         screen("board/tile-states/zoomed", () => TileCatalogueScene.BuildTileStates(4.5f)),
         .. bothSizes(PopUpsCatalogueScene.MessageName, (w, h) => PopUpsCatalogueScene.BuildMessage(w, h)),
         .. bothSizes(PopUpsCatalogueScene.InputName, (w, h) => PopUpsCatalogueScene.BuildInput(w, h, password: false)),

@@ -24,8 +24,11 @@ public static class ScoreboardCatalogueScene
     /// <summary>Frames from the slide's start to the picture: the slide (0.7 s) is over.</summary>
     public const int ShownFrames = 48;
 
-    /// <summary>Frames from the gains' start to the picture of the fly-in: the goods are on their way.</summary>
-    public const int FlyInFrames = 33;
+    /// <summary>
+    /// Frames from the gains' start to the fly-in's picture. The window steps two frames more before it draws
+    /// (up to a tenth of a second each), so the goods are still on their way when it does.
+    /// </summary>
+    public const int FlyInFrames = 14;
 
     /// <summary>Frames from the ruby's refresh to the late picture: its sparkle is at its brightest.</summary>
     public const int SparkleFrames = 40;
@@ -81,6 +84,7 @@ public static class ScoreboardCatalogueScene
 
         var dialog = Picture("Warehouse", canvas.GameObject, "panel_parchment", SpritesManager.UIAtlasName, Parchment, new Vector2(-190f, 40f), new Vector2(300f, 220f));
         Picture("Place", dialog.GameObject, "Tile_02_s", SpritesManager.SmallPlaceTilesAtlasName, Terracotta, new Vector2(0f, 20f), new Vector2(150f, 150f));
+        AnimationsContainer.Instance?.GameObject.SetAsLastSibling();
         Canvas.ForceUpdateCanvases();
         var from = dialog.Transform.Position;
 

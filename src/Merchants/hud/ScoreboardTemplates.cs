@@ -20,20 +20,21 @@ public static class ScoreboardTemplates
     public const float BottomMargin = 120f;
 
     public static readonly Vector2 RubySlotSize = new(22f, 22f);
-    public static readonly Vector2 GoodSlotSize = new(14f, 14f);
+    public static readonly Vector2 GoodSlotSize = new(15f, 15f);
     public static readonly Vector2 MosqueMarkerSize = new(19f, 19f);
     public static readonly Vector2 CoinSize = new(24f, 24f);
     public static readonly Vector2 CardSize = new(17f, 24f);
-    public static readonly Vector2 PlankSize = new(96f, 8f);
+    public static readonly Vector2 PlankSize = new(96f, 7f);
 
     private const float AvatarSize = 66f;
-    private const float RubyArcRadius = 44f;
+    private const float RubyArcRadius = 46f;
     private const float RightContentX = 122f;
     private const float RightContentWidth = 192f;
-    private const float HeaderHeight = 30f;
+    private const float HeaderHeight = 26f;
+    private const float BelowHeader = -30f;
     private const float WheelbarrowX = 92f;
     private const float WheelbarrowWidth = 100f;
-    private const float LineHeight = 15f;
+    private const float LineHeight = 16f;
 
     private static readonly Vector2 AvatarCentre = new(62f, -56f);
 
@@ -41,7 +42,6 @@ public static class ScoreboardTemplates
     private static readonly Color ParchmentEdge = ImageProcessing.Hex2RGB("D9C49A");
     private static readonly Color DarkPanel = ImageProcessing.Hex2RGB("1F2A30EB");
     private static readonly Color Negative = ImageProcessing.Hex2RGB("D84335");
-    private static readonly Color Wood = ImageProcessing.Hex2RGB("B08A5A");
     private static readonly Color Brass = ImageProcessing.Hex2RGB("E8B84A");
 
     public static Template PlayerRow { get; } = new("Hud Prefabs/Player Row", BuildPlayerRow);
@@ -113,8 +113,8 @@ public static class ScoreboardTemplates
         (right.AnchoredPosition, right.SizeDelta) = (new Vector2(RightContentX, 0f), new Vector2(RightContentWidth, RowHeight));
         panel.rightContentRectTransform = right;
         Header(right.GameObject, panel);
-        panel.coinsContainer = Counter("Lira", right.GameObject, -36f, "ic_big_coin", CoinSize, out var money, out var coin);
-        panel.cardsContainer = Counter("Cards", right.GameObject, -64f, "ic_card_rewers", CardSize, out var cards, out var card);
+        panel.coinsContainer = Counter("Lira", right.GameObject, BelowHeader - 1f, "ic_big_coin", CoinSize, out var money, out var coin);
+        panel.cardsContainer = Counter("Cards", right.GameObject, BelowHeader - 29f, "ic_card_rewers", CardSize, out var cards, out var card);
         (panel.moneyLabel, panel.coinsPosition, panel.cardsLabel, panel.cardsPosition) = (money, coin, cards, card);
         panel.coinsAnimationManager = Flights("Coin Flights", row, "ic_big_coin", CoinSize, withLabel: true);
         panel.cardsAnimationManager = Flights("Card Flights", row, "ic_card_rewers", CardSize);
@@ -160,7 +160,7 @@ public static class ScoreboardTemplates
         var glow = Picture("Header Glow", right, "glow_sliced", Color.White, new Vector2(RightContentWidth / 2f, -HeaderHeight / 2f),
             new Vector2(RightContentWidth + 18f, HeaderHeight + 18f));
         panel.headerGlow = TopLeft(glow);
-        var header = TopLeft(Picture("Name Header", right, "panel_dark", Color.White, new Vector2(RightContentWidth / 2f, -HeaderHeight / 2f),
+        var header = TopLeft(Picture("Name Header", right, "panel_parchment", Color.White, new Vector2(RightContentWidth / 2f, -HeaderHeight / 2f),
             new Vector2(RightContentWidth, HeaderHeight)));
         panel.nameHeader = header;
         panel.colorBlindModeIcon = Picture("Colour-blind Symbol", header.GameObject, null, Color.White, new Vector2(-RightContentWidth / 2f + 14f, 0f), new Vector2(20f, 20f));
@@ -181,7 +181,7 @@ public static class ScoreboardTemplates
         var rect = (RectTransform)chip.Transform;
         (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(42f, top - 12f), new Vector2(84f, 26f));
         var element = chip.AddComponent<CoinOrCardPlayerPanelElement>();
-        element.redGlow = Clear(Picture("Red Glow", chip, "glow_round", Negative, Vector2.Zero, new Vector2(110f, 46f)));
+        element.redGlow = Clear(Picture("Red Glow", chip, "glow_round", Negative, Vector2.Zero, new Vector2(180f, 90f)));
         element.container = Picture("Body", chip, "panel_parchment", ParchmentEdge, Vector2.Zero, new Vector2(84f, 26f));
         var picture = Picture("Icon", element.container.GameObject, icon, Color.White, new Vector2(-28f, 0f), iconSize);
         label = UIObject.Create<Text>("Number", element.container.GameObject);
@@ -199,7 +199,7 @@ public static class ScoreboardTemplates
         var strip = UIObject.Create("Mosques", right);
         strip.SetActive(false);
         var rect = (RectTransform)strip.Transform;
-        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(42f, -101f), new Vector2(84f, 20f));
+        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(42f, BelowHeader - 69f), new Vector2(84f, 20f));
         var panel = strip.AddComponent<MosquesPlayerPanel>();
         MosqueTogglePlayersPanel marker(string word, int place)
         {
@@ -215,14 +215,17 @@ public static class ScoreboardTemplates
         return panel;
     }
 
-    /// <summary>Five lines of four good slots, bottom up, their pivots on their left middle, and the level marker beside them.</summary>
+    /// <summary>
+    /// Five lines of four good slots, bottom up, each placed by its top left corner, and the level marker beside
+    /// them: the marker then stands half a line above the topmost line, where the next line will come.
+    /// </summary>
     private static WheelbarrowPlayersPanel Wheelbarrow(SceneObject right)
     {
         var grid = UIObject.Create("Wheelbarrow", right);
         grid.SetActive(false);
         var rect = (RectTransform)grid.Transform;
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
-        (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(WheelbarrowX, -36f), new Vector2(WheelbarrowWidth, LineHeight * 5f));
+        (rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(WheelbarrowX, BelowHeader), new Vector2(WheelbarrowWidth, LineHeight * 5f));
         var panel = grid.AddComponent<WheelbarrowPlayersPanel>();
         string[] goods = ["user-panel_ic-ring", "user-panel_ic-textile", "user-panel_ic-herbs2", "user_panel_ic-fruit"];
         for (var i = 0; i < 5; i++)
@@ -230,10 +233,10 @@ public static class ScoreboardTemplates
             var line = UIObject.Create("Line " + (i + 1), grid);
             line.SetActive(false);
             var lineRect = (RectTransform)line.Transform;
-            (lineRect.AnchorMin, lineRect.AnchorMax, lineRect.Pivot) = (Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f));
-            (lineRect.AnchoredPosition, lineRect.SizeDelta) = (new Vector2(0f, LineHeight / 2f + i * LineHeight), new Vector2(WheelbarrowWidth, LineHeight));
+            (lineRect.AnchorMin, lineRect.AnchorMax, lineRect.Pivot) = (Vector2.Zero, Vector2.Zero, new Vector2(0f, 1f));
+            (lineRect.AnchoredPosition, lineRect.SizeDelta) = (new Vector2(0f, (i + 1) * LineHeight), new Vector2(WheelbarrowWidth, LineHeight));
             var element = line.AddComponent<WheelbarrowElementPlayersPanel>();
-            element.backgroundImage = Picture("Bar", line, "slider_track", Wood, new Vector2(WheelbarrowWidth / 2f, 0f), new Vector2(WheelbarrowWidth, LineHeight - 1f));
+            element.backgroundImage = Picture("Bar", line, "panel_parchment", ParchmentEdge, new Vector2(WheelbarrowWidth / 2f, 0f), new Vector2(WheelbarrowWidth, LineHeight - 1f));
             element.backgroundImage.RectTransform.AnchorMin = element.backgroundImage.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
             var slots = new GoodTogglePlayersPanel[4];
             for (var g = 0; g < 4; g++)
@@ -247,12 +250,12 @@ public static class ScoreboardTemplates
             line.SetActive(true);
             panel.elements.Add(element);
         }
-        var marker = Picture("Level Marker", grid, "slider_track", Brass, Vector2.Zero, PlankSize);
+        var marker = Picture("Level Marker", grid, "slider_fill", Color.White, Vector2.Zero, PlankSize);
         marker.RectTransform.AnchorMin = marker.RectTransform.AnchorMax = Vector2.Zero;
         panel.wheelbarrowLevelRectTransform = marker.RectTransform;
         panel.wheelbarrowLevelIcon = marker;
         panel.goodAnimationManager = Flights("Good Flights", grid, "user-panel_ic-ring", GoodSlotSize);
-        panel.wheelbarrowPlankAnimationManager = Flights("Plank Flights", grid, "slider_track", PlankSize, tint: Brass);
+        panel.wheelbarrowPlankAnimationManager = Flights("Plank Flights", grid, "slider_fill", PlankSize);
         grid.SetActive(true);
         return panel;
     }

@@ -1,0 +1,38 @@
+using System.Globalization;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Hud;
+using Merchants.Model;
+
+namespace Merchants.Tests.Hud;
+
+/// <summary>
+/// What a scoreboard row shows, read from its pictures the way a player sees them (a slot counts as lit at full
+/// alpha, a line as there when its bar is opaque), or what it should show for a player of the current game.
+/// </summary>
+public sealed record ShownRow(bool Visible, int Money, int Cards, int Rubies, int RubySlots, int Level, string Goods, string Abilities, bool Highlight)
+{
+    public static ShownRow Of(PlayerPanel row)
+    {
+        var lines = row.wheelbarrow!.elements.Where(l => alpha(l.backgroundImage) == 1f).ToList();
+        var goods = string.Join(",", Enumerable.Range(0, 4).Select(g => lines.Count(l => alpha(l.Slot((GoodType)g)!.fullImage) == 1f)));
+        var slots = row.rubies!.rubies.Where(r => r.GameObject.ActiveSelf).ToList();
+        var abilities = string.Concat(new[] { AbilityType.Blue, AbilityType.Red, AbilityType.Green, AbilityType.Yellow }
+            .Select(a => alpha(row.mosques!.Marker(a)!.fullImage) == 1f ? a.ToString()[0] : '-'));
+        return new ShownRow(row.GameObject.ActiveSelf, number(row.moneyLabel), number(row.cardsLabel), slots.Count(s => alpha(s.fullImage) == 1f),
+            slots.Count, lines.Count, goods, abilities, row.IsGlowVisible);
+    }
+
+    public static ShownRow Expected(GameState game, PlayerInfo player)
+    {
+        var abilities = string.Concat(new[] { AbilityType.Blue, AbilityType.Red, AbilityType.Green, AbilityType.Yellow }
+            .Select(a => player.HasPlayerAbility(a) ? a.ToString()[0] : '-'));
+        return new ShownRow(!player.Surrendered, player.Money, player.OwnedCardsCount, player.RubysNumber,
+            Math.Max(5, Math.Max(game.RubysNumberRequiredToEndGame, player.RubysNumber)), player.Wheelbarrow.WheelbarowLevel,
+            string.Join(",", player.Wheelbarrow.Goods), abilities, game.CurrentPlayer?.ID == player.ID);
+    }
+
+    private static float alpha(Image? image) => image?.Color.A ?? -1f;
+
+    private static int number(Text? label) => int.Parse(label!.Value, CultureInfo.InvariantCulture);
+}
