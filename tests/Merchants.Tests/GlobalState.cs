@@ -3,6 +3,7 @@ using Merchants.App;
 using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Gameplay;
+using Merchants.Hud;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -15,7 +16,7 @@ namespace Merchants.Tests;
 /// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
 /// search gate, the rule queries' end-of-turn flag down, no online room, no board camera registered, no
 /// finger remembered over the UI, the camera switch on, no remembered tween colour targets, no animations
-/// container, the default players' panel scale, no missing sprite reported yet, no pop-up canvas or pop-up
+/// container, the default players' panel scale and the scoreboard's own, no missing sprite reported yet, no pop-up canvas or pop-up
 /// window, no launch counted and no online session for the scene loader. Each new singleton or
 /// other process-wide static of the game joins this reset in the commit that adds it, with a line in
 /// <c>GlobalStateTests</c> that dirties it.
@@ -48,6 +49,7 @@ public static class GlobalState
         iTweenUI.ForgetColorTargets();
         AnimationsContainer.ForgetInstance();
         AnimationManagerUI.PlayersPanelScale = AnimationManagerUI.DefaultPlayersPanelScale;
+        PlayerPanel2.ForgetScale();
         SpritesManager.ForgetReportedMissing();
         PopUpWindow.ForgetAll();
         LaunchScreen.ForgetLaunch();

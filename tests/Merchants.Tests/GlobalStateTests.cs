@@ -7,6 +7,7 @@ using Merchants.Engine;
 using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
+using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.App;
 using Merchants.Tests.Gameplay;
@@ -84,9 +85,13 @@ public sealed class GlobalStateTests : GlobalTest
         var cover = UIObject.Create<Image>("cover", UIObject.Create<Canvas>("canvas").GameObject);
         cover.RectTransform.AnchorMin = Vector2.Zero;
         cover.RectTransform.AnchorMax = Vector2.One;
+        // A scoreboard on a narrow screen scales itself below 1.
+        Screen.SetResolution(800, 600);
+        ScoreboardTemplates.Build(UIObject.Create<Canvas>("scores"));
         input.BeginTouch(7, new Vector2(10f, 10f));
         Merchants.Engine.Engine.Current.Step(1f / 60f);
         Assert.True(CameraScroll.IsMouseOverGUI());
+        Assert.Equal(0.625f, PlayerPanel2.Scale);
         CameraScroll.CameraScrollIsOn = false;
 
         GlobalState.Reset();
@@ -127,6 +132,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Null(PopUpWindow.PopUpCanvas);
         Assert.False(LoadingPopUpWindow.IsAnyInstanceLive());
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
+        Assert.Equal(1f, PlayerPanel2.Scale);
         Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);
         Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
         Assert.Null(CameraScroll.CameraScrollInstance);

@@ -43,18 +43,23 @@ public sealed class CoinOrCardPlayerPanelElement : Component
     {
         pulses++;
         HudFade.Alpha(redGlow, 1f, GlowFadeTime, true);
-        yield return swell(largeScale);
+        var up = swell(largeScale);
+        while (up.MoveNext()) yield return up.Current;
         write(newValue);
         HudFade.Alpha(redGlow, 0f, GlowFadeTime, true);
-        yield return swell(1f);
+        var down = swell(1f);
+        while (down.MoveNext()) yield return down.Current;
         pulses--;
     }
 
-    private Wait swell(float scale)
+    // The swell's own time and a frame, so the tween has reached its size; a second pulse's swell replaces the
+    // tween but not this pulse's timing.
+    private IEnumerator swell(float scale)
     {
         if (container is { IsAlive: true })
             Engine.Engine.Current.Tweens.ScaleTo(container.GameObject, new Vector3(scale), SwellTime).WithEase(EaseType.Linear);
-        return Wait.Seconds(SwellTime);
+        yield return Wait.Seconds(SwellTime);
+        yield return null;
     }
 
     private void write(int value)

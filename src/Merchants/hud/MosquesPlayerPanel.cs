@@ -12,6 +12,9 @@ public sealed class MosquesPlayerPanel : Component
 {
     private const float MosqueStartScale = 3f;
 
+    private PlayerInfo? pendingRefresh;
+    private WaitingTask? deferredRefresh;
+
     public MosqueTogglePlayersPanel? blue { get; set; }
 
     public MosqueTogglePlayersPanel? red { get; set; }
@@ -29,9 +32,13 @@ public sealed class MosquesPlayerPanel : Component
     {
         if (IsAnimating)
         {
-            StartTask(refreshAfterLanding(player));
+            pendingRefresh = player;
+            if (deferredRefresh is not { IsRunning: true }) deferredRefresh = StartTask(refreshAfterLanding());
             return;
         }
+        // This refresh is newer than any that waits.
+        deferredRefresh?.Stop();
+        pendingRefresh = null;
         foreach (var ability in new[] { AbilityType.Blue, AbilityType.Green, AbilityType.Red, AbilityType.Yellow })
             Marker(ability)?.SetOn(player.HasPlayerAbility(ability), animate);
     }
@@ -64,9 +71,10 @@ public sealed class MosquesPlayerPanel : Component
         if (mosqueAnimationManager is not null) mosqueAnimationManager.UseGlobalContainer = true;
     }
 
-    private IEnumerator refreshAfterLanding(PlayerInfo player)
+    /// <summary>Runs the newest refresh asked for during the flight, once it has landed, without fades.</summary>
+    private IEnumerator refreshAfterLanding()
     {
-        yield return Wait.Until(() => !IsAnimating);
-        Refresh(player, false);
+        yield return Wait.While(() => IsAnimating);
+        if (pendingRefresh is { } asked) Refresh(asked, false);
     }
 }

@@ -24,6 +24,10 @@ public sealed class PlayerPanel : Component
     private const string CardBackSpriteName = "ic_card_rewers";
 
     private bool glowEnabled = true;
+    private int? pendingMoney;
+    private int? pendingCards;
+    private WaitingTask? moneyTask;
+    private WaitingTask? cardsTask;
 
     public RubiesPlayerPanel? rubies { get; set; }
 
@@ -102,12 +106,19 @@ public sealed class PlayerPanel : Component
         if (playerNameText is { IsAlive: true } name) name.Value = playerInfo.Name;
 
         // A number waits for the flights into it, and for a loss's pulse that would write an older number in its middle.
-        var money = playerInfo.Money;
-        if (CoinsAnimating() || coinsContainer is { IsAnimating: true }) StartTask(writeWhen(() => !CoinsAnimating() && coinsContainer is not { IsAnimating: true }, () => writeMoney(money)));
-        else writeMoney(money);
-        var cards = playerInfo.OwnedCardsCount;
-        if (CardsAnimating() || cardsContainer is { IsAnimating: true }) StartTask(writeWhen(() => !CardsAnimating() && cardsContainer is not { IsAnimating: true }, () => writeCards(cards)));
-        else writeCards(cards);
+        // A number written now also ends a wait that would write an older one.
+        if (moneyBusy()) waitToWrite(ref pendingMoney, playerInfo.Money, moneyBusy, () => writeMoney(pendingMoney!.Value), ref moneyTask);
+        else
+        {
+            moneyTask?.Stop();
+            writeMoney(playerInfo.Money);
+        }
+        if (cardsBusy()) waitToWrite(ref pendingCards, playerInfo.OwnedCardsCount, cardsBusy, () => writeCards(pendingCards!.Value), ref cardsTask);
+        else
+        {
+            cardsTask?.Stop();
+            writeCards(playerInfo.OwnedCardsCount);
+        }
 
         if (wheelbarrow is not null)
         {
@@ -247,9 +258,24 @@ public sealed class PlayerPanel : Component
         OnMoneyAnimationComplete?.Invoke(PlayerID);
     }
 
-    private static IEnumerator writeWhen(Func<bool> ready, Action write)
+    private bool moneyBusy() => CoinsAnimating() || coinsContainer is { IsAnimating: true };
+
+    private bool cardsBusy() => CardsAnimating() || cardsContainer is { IsAnimating: true };
+
+    /// <summary>
+    /// Keeps the newest number asked for and one task that writes it once the counter is free: refreshes that
+    /// wait on a flight and on a pulse would otherwise wake in different frames and write out of order.
+    /// </summary>
+    private void waitToWrite(ref int? pending, int value, Func<bool> busy, Action write, ref WaitingTask? task)
     {
-        yield return Wait.Until(ready);
+        pending = value;
+        if (task is { IsRunning: true }) return;
+        task = StartTask(writeWhenFree(busy, write));
+    }
+
+    private IEnumerator writeWhenFree(Func<bool> busy, Action write)
+    {
+        yield return Wait.While(busy);
         write();
     }
 

@@ -19,6 +19,8 @@ public sealed class RubiesPlayerPanel : Component
     private const float RubyStartScale = 4f;
 
     private bool firstRefresh = true;
+    private (int Count, int Max)? pendingRefresh;
+    private WaitingTask? deferredRefresh;
     private bool slotsMade;
     private int leastRubiesAmount;
 
@@ -68,9 +70,13 @@ public sealed class RubiesPlayerPanel : Component
 
         if (IsAnimating)
         {
-            StartTask(refreshAfterLanding(rubiesCount, m));
+            pendingRefresh = (rubiesCount, m);
+            if (deferredRefresh is not { IsRunning: true }) deferredRefresh = StartTask(refreshAfterLanding());
             return;
         }
+        // This refresh is newer than any that waits.
+        deferredRefresh?.Stop();
+        pendingRefresh = null;
 
         var a = animate && !firstRefresh;
         for (var i = 0; i < rubiesCount && i < rubies.Count; i++)
@@ -135,10 +141,11 @@ public sealed class RubiesPlayerPanel : Component
 
     private void rubyLanded() => OnRubyAnimationComplete?.Invoke();
 
-    private IEnumerator refreshAfterLanding(int rubiesCount, int maxInModel)
+    /// <summary>Runs the newest refresh asked for during the flights, once they have landed, without fades.</summary>
+    private IEnumerator refreshAfterLanding()
     {
-        yield return Wait.Until(() => !IsAnimating);
-        Refresh(rubiesCount, maxInModel, false);
+        yield return Wait.While(() => IsAnimating);
+        if (pendingRefresh is { } asked) Refresh(asked.Count, asked.Max, false);
     }
 
     // The slots are made on first need: the row is refreshed in the frame it is made, before it starts.

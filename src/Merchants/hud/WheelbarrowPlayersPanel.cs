@@ -21,6 +21,8 @@ public sealed class WheelbarrowPlayersPanel : Component
     private const float MarkerFadeTime = 0.45f;
 
     private bool firstRefresh = true;
+    private Wheelbarrow? pendingRefresh;
+    private WaitingTask? deferredRefresh;
 
     /// <summary>The lines from the bottom (0) up; at least as many as the largest level.</summary>
     public List<WheelbarrowElementPlayersPanel> elements { get; } = [];
@@ -51,9 +53,13 @@ public sealed class WheelbarrowPlayersPanel : Component
     {
         if (IsAnimating)
         {
-            StartTask(refreshAfterLanding(wheelbarrow));
+            pendingRefresh = wheelbarrow;
+            if (deferredRefresh is not { IsRunning: true }) deferredRefresh = StartTask(refreshAfterLanding());
             return;
         }
+        // This refresh is newer than any that waits.
+        deferredRefresh?.Stop();
+        pendingRefresh = null;
         var level = wheelbarrow.WheelbarowLevel;
         var first = firstRefresh;
         for (var i = 0; i < elements.Count; i++) elements[i].SetActive(i < level, !first);
@@ -198,10 +204,11 @@ public sealed class WheelbarrowPlayersPanel : Component
             elements[line].EnableGood(goodType, false, false);
     }
 
-    private IEnumerator refreshAfterLanding(Wheelbarrow wheelbarrow)
+    /// <summary>Runs the newest refresh asked for during the flights, once they have landed, without slot fades.</summary>
+    private IEnumerator refreshAfterLanding()
     {
-        yield return Wait.Until(() => !IsAnimating);
-        Refresh(wheelbarrow, false);
+        yield return Wait.While(() => IsAnimating);
+        if (pendingRefresh is { } asked) Refresh(asked, false);
     }
 
     private IEnumerator soundAfter(float delay, int goodNumber)
