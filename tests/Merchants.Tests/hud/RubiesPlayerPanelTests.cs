@@ -114,4 +114,22 @@ public sealed class RubiesPlayerPanelTests : GlobalTest
     }
 
     private static float degrees(Vector3 p) => (MathF.Atan2(p.Y, p.X) * 180f / MathF.PI + 360f) % 360f;
+
+    [Fact]
+    public void The_small_card_s_ruby_row_holds_one_ruby_per_target_and_fades_the_player_s_in_and_the_rest_out()
+    {
+        Merchants.Tests.Model.Fixtures.Game(3);
+        var view = new SceneObject("Rubies View").AddComponent<RubiesView>();
+        view.rubyObject = ScoreboardTemplates.RubySlot;
+        view.rubiesParent = scene.Canvas.GameObject;
+
+        view.SetRubiesAmount(3);
+        scene.Advance(1.1);
+        Assert.Equal([1f, 1f, 1f, 0f, 0f], view.rubies.Select(r => r.GetChild(0).GetComponent<Image>()!.Color.A));
+
+        view.SetRubiesAmount(1);
+        scene.Advance(1.1);
+        Assert.Equal([1f, 0f, 0f, 0f, 0f], view.rubies.Select(r => r.GetChild(0).GetComponent<Image>()!.Color.A));
+        Assert.Equal(1, view.enabledRubies);
+    }
 }
