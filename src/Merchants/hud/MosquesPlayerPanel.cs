@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
@@ -12,8 +11,7 @@ public sealed class MosquesPlayerPanel : Component
 {
     private const float MosqueStartScale = 3f;
 
-    private PlayerInfo? pendingRefresh;
-    private WaitingTask? deferredRefresh;
+    private readonly LatestWhenFree<PlayerInfo> deferred = new();
 
     public MosqueTogglePlayersPanel? blue { get; set; }
 
@@ -32,13 +30,10 @@ public sealed class MosquesPlayerPanel : Component
     {
         if (IsAnimating)
         {
-            pendingRefresh = player;
-            if (deferredRefresh is not { IsRunning: true }) deferredRefresh = StartTask(refreshAfterLanding());
+            deferred.Ask(this, player, () => IsAnimating, asked => Refresh(asked, false));
             return;
         }
-        // This refresh is newer than any that waits.
-        deferredRefresh?.Stop();
-        pendingRefresh = null;
+        deferred.Cancel();
         foreach (var ability in new[] { AbilityType.Blue, AbilityType.Green, AbilityType.Red, AbilityType.Yellow })
             Marker(ability)?.SetOn(player.HasPlayerAbility(ability), animate);
     }
@@ -69,12 +64,5 @@ public sealed class MosquesPlayerPanel : Component
     private void useGlobalContainer()
     {
         if (mosqueAnimationManager is not null) mosqueAnimationManager.UseGlobalContainer = true;
-    }
-
-    /// <summary>Runs the newest refresh asked for during the flight, once it has landed, without fades.</summary>
-    private IEnumerator refreshAfterLanding()
-    {
-        yield return Wait.While(() => IsAnimating);
-        if (pendingRefresh is { } asked) Refresh(asked, false);
     }
 }

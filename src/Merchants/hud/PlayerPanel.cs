@@ -24,10 +24,8 @@ public sealed class PlayerPanel : Component
     private const string CardBackSpriteName = "ic_card_rewers";
 
     private bool glowEnabled = true;
-    private int? pendingMoney;
-    private int? pendingCards;
-    private WaitingTask? moneyTask;
-    private WaitingTask? cardsTask;
+    private readonly LatestWhenFree<int> pendingMoney = new();
+    private readonly LatestWhenFree<int> pendingCards = new();
 
     public RubiesPlayerPanel? rubies { get; set; }
 
@@ -105,20 +103,10 @@ public sealed class PlayerPanel : Component
             avatar.Color = OnlinePlayers?.IsPlayerWithGivenGameIdOnLine(playerInfo.ID) ?? true ? Color.White : AbsentPlayerTint;
         if (playerNameText is { IsAlive: true } name) name.Value = playerInfo.Name;
 
-        // A number waits for the flights into it, and for a loss's pulse that would write an older number in its middle.
-        // A number written now also ends a wait that would write an older one.
-        if (moneyBusy()) waitToWrite(ref pendingMoney, playerInfo.Money, moneyBusy, () => writeMoney(pendingMoney!.Value), ref moneyTask);
-        else
-        {
-            moneyTask?.Stop();
-            writeMoney(playerInfo.Money);
-        }
-        if (cardsBusy()) waitToWrite(ref pendingCards, playerInfo.OwnedCardsCount, cardsBusy, () => writeCards(pendingCards!.Value), ref cardsTask);
-        else
-        {
-            cardsTask?.Stop();
-            writeCards(playerInfo.OwnedCardsCount);
-        }
+        // A number waits for the flights into it, and for a loss's pulse that would write an older number in its middle;
+        // a number written now ends such a wait.
+        pendingMoney.RunNowOrWhenFree(this, playerInfo.Money, moneyBusy, writeMoney);
+        pendingCards.RunNowOrWhenFree(this, playerInfo.OwnedCardsCount, cardsBusy, writeCards);
 
         if (wheelbarrow is not null)
         {
@@ -261,23 +249,6 @@ public sealed class PlayerPanel : Component
     private bool moneyBusy() => CoinsAnimating() || coinsContainer is { IsAnimating: true };
 
     private bool cardsBusy() => CardsAnimating() || cardsContainer is { IsAnimating: true };
-
-    /// <summary>
-    /// Keeps the newest number asked for and one task that writes it once the counter is free: refreshes that
-    /// wait on a flight and on a pulse would otherwise wake in different frames and write out of order.
-    /// </summary>
-    private void waitToWrite(ref int? pending, int value, Func<bool> busy, Action write, ref WaitingTask? task)
-    {
-        pending = value;
-        if (task is { IsRunning: true }) return;
-        task = StartTask(writeWhenFree(busy, write));
-    }
-
-    private IEnumerator writeWhenFree(Func<bool> busy, Action write)
-    {
-        yield return Wait.While(busy);
-        write();
-    }
 
     private void writeMoney(int money)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
@@ -19,8 +18,7 @@ public sealed class RubiesPlayerPanel : Component
     private const float RubyStartScale = 4f;
 
     private bool firstRefresh = true;
-    private (int Count, int Max)? pendingRefresh;
-    private WaitingTask? deferredRefresh;
+    private readonly LatestWhenFree<(int Count, int Max)> deferred = new();
     private bool slotsMade;
     private int leastRubiesAmount;
 
@@ -70,13 +68,10 @@ public sealed class RubiesPlayerPanel : Component
 
         if (IsAnimating)
         {
-            pendingRefresh = (rubiesCount, m);
-            if (deferredRefresh is not { IsRunning: true }) deferredRefresh = StartTask(refreshAfterLanding());
+            deferred.Ask(this, (rubiesCount, m), () => IsAnimating, asked => Refresh(asked.Count, asked.Max, false));
             return;
         }
-        // This refresh is newer than any that waits.
-        deferredRefresh?.Stop();
-        pendingRefresh = null;
+        deferred.Cancel();
 
         var a = animate && !firstRefresh;
         for (var i = 0; i < rubiesCount && i < rubies.Count; i++)
@@ -140,13 +135,6 @@ public sealed class RubiesPlayerPanel : Component
     }
 
     private void rubyLanded() => OnRubyAnimationComplete?.Invoke();
-
-    /// <summary>Runs the newest refresh asked for during the flights, once they have landed, without fades.</summary>
-    private IEnumerator refreshAfterLanding()
-    {
-        yield return Wait.While(() => IsAnimating);
-        if (pendingRefresh is { } asked) Refresh(asked.Count, asked.Max, false);
-    }
 
     // The slots are made on first need: the row is refreshed in the frame it is made, before it starts.
     private void ensureSlots()

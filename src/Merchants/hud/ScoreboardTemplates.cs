@@ -98,7 +98,7 @@ public static class ScoreboardTemplates
         var rowRect = (RectTransform)row.Transform;
         (rowRect.Pivot, rowRect.SizeDelta) = (new Vector2(0.5f, 0f), new Vector2(RowWidth, RowHeight));
         var layout = row.AddComponent<LayoutElement>();
-        Stretch(Picture("Background", row, "panel_parchment", ImageProcessing.Hex2RGB("F3E6C8"), Vector2.Zero, Vector2.Zero).RectTransform, inset: 2f);
+        PopUpParts.Stretch(Picture("Background", row, "panel_parchment", Color.White, Vector2.Zero, Vector2.Zero).RectTransform, inset: 2f);
 
         var panel = row.AddComponent<PlayerPanel>();
         panel.playerInfoViewRectTransform = rowRect;
@@ -168,12 +168,15 @@ public static class ScoreboardTemplates
         var name = UIObject.Create<Text>("Name", header.GameObject);
         (name.FontSize, name.FontStyle, name.Color, name.Alignment) = (18, FontStyle.Bold, Color.White, TextAnchor.MiddleLeft);
         (name.HorizontalOverflow, name.RaycastTarget) = (HorizontalWrapMode.Overflow, false);
-        Stretch(name.RectTransform);
+        PopUpParts.Stretch(name.RectTransform);
         (name.RectTransform.OffsetMin, name.RectTransform.OffsetMax) = (new Vector2(28f, 0f), new Vector2(-30f, 0f));
         panel.playerNameText = name;
     }
 
-    /// <summary>A counter chip: its icon, where flights land, and its number; the whole chip swells and glows red on a loss.</summary>
+    /// <summary>
+    /// A counter chip: its icon, where flights land, and its number. On a loss the body swells with a red wash
+    /// over it, under the number, so the number stays readable as it changes.
+    /// </summary>
     private static CoinOrCardPlayerPanelElement Counter(string name, SceneObject right, float top, string icon, Vector2 iconSize, out Text label, out Transform landing)
     {
         var chip = UIObject.Create(name, right);
@@ -181,9 +184,9 @@ public static class ScoreboardTemplates
         var rect = (RectTransform)chip.Transform;
         (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(42f, top - 12f), new Vector2(84f, 26f));
         var element = chip.AddComponent<CoinOrCardPlayerPanelElement>();
-        element.redGlow = Clear(Picture("Red Glow", chip, "glow_round", Negative, Vector2.Zero, new Vector2(180f, 90f)));
         element.container = Picture("Body", chip, "panel_parchment", ParchmentEdge, Vector2.Zero, new Vector2(84f, 26f));
         var picture = Picture("Icon", element.container.GameObject, icon, Color.White, new Vector2(-28f, 0f), iconSize);
+        element.redGlow = Clear(Picture("Red Glow", element.container.GameObject, "glow_sliced", Negative, Vector2.Zero, new Vector2(96f, 38f)));
         label = UIObject.Create<Text>("Number", element.container.GameObject);
         (label.FontSize, label.FontStyle, label.Color, label.Alignment, label.Value) = (18, FontStyle.Bold, Ink, TextAnchor.MiddleCenter, "0");
         (label.HorizontalOverflow, label.RaycastTarget) = (HorizontalWrapMode.Overflow, false);
@@ -277,15 +280,14 @@ public static class ScoreboardTemplates
         return manager;
     }
 
-    private static Image Picture(string name, SceneObject parent, string? sprite, Color fallback, Vector2 position, Vector2 size)
+    /// <summary>An image of the "UI" atlas's sprite tinted <paramref name="tint"/> (a flat shape of it without the art), keeping its aspect unless sliced.</summary>
+    private static Image Picture(string name, SceneObject parent, string? sprite, Color tint, Vector2 position, Vector2 size)
     {
         var image = UIObject.Create<Image>(name, parent);
         image.RaycastTarget = false;
-        var found = sprite is null ? null : SpritesManager.GetSpriteFromUIAtlas(sprite);
-        image.Sprite = found;
-        image.Color = fallback;
-        if (found is { HasBorder: true }) image.Type = ImageType.Sliced;
-        else image.PreserveAspect = found is not null;
+        if (sprite is not null) PopUpParts.Skin(image, sprite, tint);
+        image.Color = tint;
+        image.PreserveAspect = image is { Sprite: not null, Type: ImageType.Simple };
         (image.RectTransform.AnchoredPosition, image.RectTransform.SizeDelta) = (position, size);
         return image;
     }
@@ -302,12 +304,5 @@ public static class ScoreboardTemplates
         return image;
     }
 
-    private static RectTransform Stretch(SceneObject obj) => Stretch((RectTransform)obj.Transform);
-
-    private static RectTransform Stretch(RectTransform rect, float inset = 0f)
-    {
-        (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.One);
-        (rect.OffsetMin, rect.OffsetMax) = (new Vector2(inset), new Vector2(-inset));
-        return rect;
-    }
+    private static RectTransform Stretch(SceneObject obj) => PopUpParts.Stretch((RectTransform)obj.Transform);
 }

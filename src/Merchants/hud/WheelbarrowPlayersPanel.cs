@@ -21,8 +21,7 @@ public sealed class WheelbarrowPlayersPanel : Component
     private const float MarkerFadeTime = 0.45f;
 
     private bool firstRefresh = true;
-    private Wheelbarrow? pendingRefresh;
-    private WaitingTask? deferredRefresh;
+    private readonly LatestWhenFree<Wheelbarrow> deferred = new();
 
     /// <summary>The lines from the bottom (0) up; at least as many as the largest level.</summary>
     public List<WheelbarrowElementPlayersPanel> elements { get; } = [];
@@ -53,13 +52,10 @@ public sealed class WheelbarrowPlayersPanel : Component
     {
         if (IsAnimating)
         {
-            pendingRefresh = wheelbarrow;
-            if (deferredRefresh is not { IsRunning: true }) deferredRefresh = StartTask(refreshAfterLanding());
+            deferred.Ask(this, wheelbarrow, () => IsAnimating, asked => Refresh(asked, false));
             return;
         }
-        // This refresh is newer than any that waits.
-        deferredRefresh?.Stop();
-        pendingRefresh = null;
+        deferred.Cancel();
         var level = wheelbarrow.WheelbarowLevel;
         var first = firstRefresh;
         for (var i = 0; i < elements.Count; i++) elements[i].SetActive(i < level, !first);
@@ -202,13 +198,6 @@ public sealed class WheelbarrowPlayersPanel : Component
         var level = wheelbarrow.WheelbarowLevel;
         for (var line = wheelbarrow.GetGoodsCountOfType(goodType); line < level && line < elements.Count; line++)
             elements[line].EnableGood(goodType, false, false);
-    }
-
-    /// <summary>Runs the newest refresh asked for during the flights, once they have landed, without slot fades.</summary>
-    private IEnumerator refreshAfterLanding()
-    {
-        yield return Wait.While(() => IsAnimating);
-        if (pendingRefresh is { } asked) Refresh(asked, false);
     }
 
     private IEnumerator soundAfter(float delay, int goodNumber)
