@@ -119,9 +119,20 @@ public sealed class PlayerPanel2 : EdgePinedPanel, IPlayersPanel
 
     public void AddWheelbarrowPlank(int playerIndex, Vector3 startPosition) => Row(playerIndex)?.AddWheelbarrowPlank(startPosition);
 
-    public bool AreGoodsAnimating() => playerViews.Any(row => row.IsAlive && row.IsAnimating());
+    // The controller asks these every frame while it waits, so they walk the rows without allocating.
+    public bool AreGoodsAnimating()
+    {
+        foreach (var row in playerViews)
+            if (row.IsAlive && row.IsAnimating()) return true;
+        return false;
+    }
 
-    public bool AreCoinsOrCardsAnimating() => playerViews.Any(row => row.IsAlive && row.CoinsOrCardsAnimating());
+    public bool AreCoinsOrCardsAnimating()
+    {
+        foreach (var row in playerViews)
+            if (row.IsAlive && row.CoinsOrCardsAnimating()) return true;
+        return false;
+    }
 
     public Vector3 GetWorldPositionForCardPlaceOfCurrentPlayer() =>
         GameState.GameStateInstance?.CurrentPlayer is { } current && Row(current.ID) is { } row ? row.GetCardWorldPositon() : Vector3.Zero;
