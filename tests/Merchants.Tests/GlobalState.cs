@@ -15,7 +15,8 @@ namespace Merchants.Tests;
 /// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
 /// search gate, the rule queries' end-of-turn flag down, no online room, no board camera registered, no
 /// finger remembered over the UI, the camera switch on, no remembered tween colour targets, no animations
-/// container, the default players' panel scale and no missing sprite reported yet. Each new singleton or
+/// container, the default players' panel scale, no missing sprite reported yet, no game-screen sound manager
+/// registered and a fresh generator for the sounds' draws. Each new singleton or
 /// other process-wide static of the game joins this reset in the commit that adds it, with a line in
 /// <c>GlobalStateTests</c> that dirties it.
 /// </summary>
@@ -48,6 +49,8 @@ public static class GlobalState
         AnimationsContainer.ForgetInstance();
         AnimationManagerUI.PlayersPanelScale = AnimationManagerUI.DefaultPlayersPanelScale;
         SpritesManager.ForgetReportedMissing();
+        MusicAndSoundManager.ForgetInstance();
+        SoundRandom.Shared = EngineRandom.CreateForObject();
     }
 
     /// <summary>A new store read from the same file, and the table read afresh, as the next run of the game would see them.</summary>

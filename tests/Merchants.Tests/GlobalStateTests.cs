@@ -66,6 +66,10 @@ public sealed class GlobalStateTests : GlobalTest
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
         GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
         Assert.Null(SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset"));
+        var sounds = new SceneObject("sounds").AddComponent<MusicAndSoundManager>();
+        Merchants.Engine.Engine.Current.Step(1f / 60f);
+        Assert.Same(sounds, MusicAndSoundManager.Instance);
+        var soundGenerator = SoundRandom.Shared;
         Assert.Same(game, GameState.GameStateInstance);
         var input = Merchants.Engine.Input.InputState.Current;
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
@@ -111,6 +115,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(iTweenUI.HasColorTargets);
         Assert.Null(AnimationsContainer.Instance);
         Assert.True(flights.IsAlive);
+        Assert.Null(MusicAndSoundManager.Instance);
+        Assert.NotSame(soundGenerator, SoundRandom.Shared);
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
         Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);
         Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
