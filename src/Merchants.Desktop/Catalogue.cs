@@ -2,6 +2,7 @@ using Merchants.Assets;
 using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
+using Merchants.Engine.UI;
 using Merchants.UI;
 
 namespace Merchants.Desktop;
@@ -20,9 +21,28 @@ public static class Catalogue
             var atlas = Atlases.Find(recipe.Name) ?? throw new InvalidOperationException($"The atlas '{recipe.Name}' is not loaded.");
             return (ContactSheet.Width, ContactSheet.Build(atlas, ArtRecipes.EmptyAtlases.Contains(recipe.Name)));
         })),
+        screen("engine/gallery", () =>
+        {
+            Gallery.Build();
+            GalleryWorld.Build();
+        }),
+        screen("launch/loading", () => LaunchCatalogueScenes.BuildLoading()),
+        screen("launch/main-menu-scene", () => LaunchCatalogueScenes.BuildMainMenu()),
         screen(AnimationsCatalogueScene.Name, () => AnimationsCatalogueScene.Build()),
+        screen(EdgePanelCatalogueScene.Name, () => EdgePanelCatalogueScene.Build()),
+        screen(TooltipCatalogueScene.Name, () => TooltipCatalogueScene.Build()),
+        screen(PickerCatalogueScene.Name, () => PickerCatalogueScene.Build()),
         screen("board/camera/zoomed-out", () => CameraCatalogueScene.Build(zoomedIn: false)),
         screen("board/camera/zoomed-in", () => CameraCatalogueScene.Build(zoomedIn: true)),
+        screen("board/tile-with-stacks", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize)),
+        screen("board/tile-with-stacks/board-zoom", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.defaultCameraSize)),
+        screen("board/tile-with-stacks/colorblind", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize, colorBlind: true)),
+        screen("board/tile-states", () => TileCatalogueScene.BuildTileStates(10f)),
+        screen("board/tile-states/zoomed", () => TileCatalogueScene.BuildTileStates(4.5f)),
+        .. bothSizes(PopUpsCatalogueScene.MessageName, (w, h) => PopUpsCatalogueScene.BuildMessage(w, h)),
+        .. bothSizes(PopUpsCatalogueScene.InputName, (w, h) => PopUpsCatalogueScene.BuildInput(w, h, password: false)),
+        screen(PopUpsCatalogueScene.PasswordName, () => PopUpsCatalogueScene.BuildInput(ScreenWidth, ScreenHeight, password: true)),
+        .. bothSizes(PopUpsCatalogueScene.LoadingName, (w, h) => PopUpsCatalogueScene.BuildLoading(w, h)),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>
@@ -30,11 +50,27 @@ public static class Catalogue
 
     public const int ScreenHeight = 720;
 
+    /// <summary>A large desktop screen, for the entries that must scale.</summary>
+    public const int LargeScreenWidth = 1920;
+
+    public const int LargeScreenHeight = 1080;
+
     private static CatalogueEntry screen(string name, Action build) => new(name, () =>
     {
         build();
         return (ScreenWidth, ScreenHeight);
     });
+
+    /// <summary>The entry at the first size, and under "NAME/1920x1080" at the large one.</summary>
+    private static CatalogueEntry[] bothSizes(string name, Action<int, int> build) =>
+    [
+        screen(name, () => build(ScreenWidth, ScreenHeight)),
+        new($"{name}/{LargeScreenWidth}x{LargeScreenHeight}", () =>
+        {
+            build(LargeScreenWidth, LargeScreenHeight);
+            return (LargeScreenWidth, LargeScreenHeight);
+        }),
+    ];
 
     /// <summary>The entries named <paramref name="only"/> or under it ("atlas" takes every sheet); all without a name.</summary>
     public static IReadOnlyList<CatalogueEntry> Select(IReadOnlyList<CatalogueEntry> entries, string? only) =>
@@ -50,12 +86,14 @@ public static class Catalogue
         }
 
         var engine = new Engine.Engine(new SystemClock());
+        // The window first: without a display there is no point drawing the art.
+        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false });
+        if (backend is null) return DesktopWindow.NoDisplayExitCode;
         var art = GameArt.Load();
         Console.WriteLine($"Art: {art.Rendered} rendered, {art.FromCache} from the cache, in {art.Elapsed.TotalMilliseconds:0} ms.");
         var failed = art.Failures.Count > 0;
         foreach (var failure in art.Failures) Console.Error.WriteLine("Art failed: " + failure);
 
-        using var backend = new RaylibBackend(engine, new BackendOptions { Audio = false, VSync = false });
         foreach (var entry in entries)
         {
             var path = Path.Combine(directory, entry.Name + ".png");

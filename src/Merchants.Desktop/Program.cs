@@ -1,51 +1,94 @@
+using System.Diagnostics;
+using Merchants.App;
 using Merchants.Assets;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
-using Merchants.Engine.UI;
 
 namespace Merchants.Desktop;
 
 public static class Program
 {
+    /// <summary>A run that waits for the main menu gives up after this long.</summary>
+    private static readonly TimeSpan MenuTimeout = TimeSpan.FromSeconds(60);
+
     public static int Main(string[] args)
     {
         if (DesktopOptions.Parse(args) is not { } options) return 2;
+        var output = options.Catalogue ?? options.Screenshot;
+        if (output is not null && OutputFolder.Prepare(output, pathIsFolder: options.Catalogue is not null) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         // A run killed in the middle of a save leaves its temp file behind; the save itself is whole either way.
         DataFolder.DeleteStaleTempFiles();
         if (options.Catalogue is { } catalogue) return Catalogue.Run(catalogue, options.Only);
 
         var engine = new Engine.Engine(new SystemClock());
-        // The pictures and sounds every screen asks for by name, from the cache after the first start.
-        GameArt.Load();
-        Gallery.Register(engine);
-        engine.Scenes.OnSceneLoaded += scene =>
-        {
-            if (scene.Name == Gallery.SceneName) GalleryWorld.Build();
-        };
-
-        using var backend = new RaylibBackend(engine, new BackendOptions
+        // The art is drawn or read from its cache while the window opens; the screens need it only once both are done.
+        var art = Task.Run(() => GameArt.Load());
+        var backend = DesktopWindow.TryOpen(engine, new BackendOptions
         {
             Width = options.Width,
             Height = options.Height,
             // A screenshot run is often on a machine without sound; it needs none.
             Audio = options.Screenshot is null,
         });
-        backend.PreloadGlyphs(GalleryWorld.Scripts);
-        engine.Scenes.LoadScene(Gallery.SceneName);
-
-        if (options.Screenshot is not { } path)
+        if (backend is null) return DesktopWindow.NoDisplayExitCode;
+        using (backend)
         {
-            backend.Run();
+            // The pictures and sounds every screen asks for by name, from the cache after the first start.
+            art.Wait();
+            GameScenes.Register(engine);
+            GlobalPrefs.ApplyFrameRate = FrameRate.Apply;
+            engine.Scenes.LoadScene(GameScenes.LaunchSceneName);
+            var exitCode = options.Screenshot switch
+            {
+                null => Play(backend),
+                { } path when options.UntilMenu => ScreenshotAtMainMenu(engine, backend, path),
+                { } path => Screenshot(backend, path, options.Frames),
+            };
             engine.Shutdown();
-            return 0;
+            return exitCode;
         }
+    }
 
-        for (var frame = 1; frame <= options.Frames; frame++)
+    private static int Play(RaylibBackend backend)
+    {
+        backend.Run();
+        return 0;
+    }
+
+    private static int Screenshot(RaylibBackend backend, string path, int frames)
+    {
+        for (var frame = 1; frame <= frames; frame++)
         {
-            if (frame == options.Frames) backend.RequestScreenshot(path);
+            if (frame == frames) backend.RequestScreenshot(path);
             backend.Frame();
         }
-        engine.Shutdown();
         return File.Exists(path) ? 0 : 1;
     }
+
+    /// <summary>Runs until the main menu shows with the loading screen gone, says how long that took from the process start, and draws it.</summary>
+    private static int ScreenshotAtMainMenu(Engine.Engine engine, RaylibBackend backend, string path)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (!AtMainMenu(engine))
+        {
+            if (deadline.Elapsed > MenuTimeout || backend.ShouldClose)
+            {
+                Console.Error.WriteLine($"The main menu did not show within {MenuTimeout.TotalSeconds:0} s.");
+                return 1;
+            }
+            backend.Frame();
+        }
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine($"Main menu shown {sinceStart.TotalMilliseconds:0} ms after the process started.");
+        backend.RequestScreenshot(path);
+        backend.Frame();
+        return File.Exists(path) ? 0 : 1;
+    }
+
+    private static bool AtMainMenu(Engine.Engine engine) =>
+        engine.Scenes.ActiveScene.Name == SceneLoader.mainMenuSceneName && SceneLoader.Exists && !SceneLoader.Instance.IsLoadingScreenShown;
 }

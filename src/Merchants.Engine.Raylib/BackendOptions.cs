@@ -9,7 +9,7 @@ public sealed record BackendOptions
 
     public int Height { get; init; } = 720;
 
-    /// <summary>60 by default; 30 on machines that ask for it.</summary>
+    /// <summary>60 by default; the game sets its own from the stored preference once it runs.</summary>
     public int TargetFrameRate { get; init; } = 60;
 
     public bool VSync { get; init; } = true;

@@ -21,35 +21,34 @@ public sealed class RaylibBackend : IDisposable
     private readonly CanvasPainter canvases;
     private string? screenshotRequest;
     private Rl.RenderTexture2D? offscreen;
+    private (int VSync, int Fps) appliedFrameRate = (-1, -1);
 
     public RaylibBackend(Engine engine, BackendOptions options)
     {
         this.engine = engine;
+        if (!DisplayProbe.HasDisplay()) throw new NoDisplayException(NoDisplayException.Explanation);
+        // Finding the fonts needs no window, so it runs while the window opens.
+        var fontChains = Task.Run(FontLocator.FindChains);
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HighDpiWindow;
         if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         Rl.Raylib.SetConfigFlags(flags);
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.Raylib.IsWindowReady()) throw new NoDisplayException(NoDisplayException.Explanation);
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
-        TargetFrameRate = options.TargetFrameRate;
+        Application.VSyncCount = options.VSync ? 1 : 0;
+        Application.TargetFrameRate = options.TargetFrameRate;
+        ApplyFrameRate();
+        Application.UrlOpener = SystemBrowser.Open;
         if (options.Audio) audio = new RaylibAudioOutput();
 
-        fonts = new RaylibFonts(FontLocator.FindChain(bold: false), FontLocator.FindChain(bold: true), RaylibFonts.CommonCodePoints());
+        var (regular, bold) = fontChains.Result;
+        fonts = new RaylibFonts(regular, bold, RaylibFonts.CommonCodePoints());
         FontMetrics.Current = fonts;
         var text = new TextPainter(fonts);
         world = new WorldPainter(textures, text);
         canvases = new CanvasPainter(textures, text, fonts);
         UpdateScreen();
-    }
-
-    public int TargetFrameRate
-    {
-        get => field;
-        set
-        {
-            field = value is 30 ? 30 : 60;
-            Rl.Raylib.SetTargetFPS(field);
-        }
     }
 
     /// <summary>The monitor's pixels per inch; 0 when the system does not say.</summary>
@@ -89,16 +88,17 @@ public sealed class RaylibBackend : IDisposable
         UpdateScreen();
     }
 
-    /// <summary>Runs until the window is closed.</summary>
+    /// <summary>Runs until the window is closed or the game quits.</summary>
     public void Run()
     {
-        while (!ShouldClose) Frame();
+        while (!ShouldClose && !Application.IsQuitRequested) Frame();
     }
 
     public void Frame()
     {
         fonts.LoadPending();
         UpdateScreen();
+        ApplyFrameRate();
         input.Feed(InputState.For(engine), ScreenHeight);
         var mixer = AudioMixer.For(engine);
         audio?.Pump(mixer);
@@ -134,6 +134,9 @@ public sealed class RaylibBackend : IDisposable
         var image = Rl.Raylib.LoadImageFromTexture(target.Texture);
         // Render textures hold their rows bottom first.
         Rl.Raylib.ImageFlipVertical(ref image);
+        // A translucent layer (a pop-up's dimmed background) lowers the texture's alpha where the window's own
+        // frame stays opaque; the picture must show what the window shows.
+        Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8);
         Export(image, path);
     }
 
@@ -145,10 +148,36 @@ public sealed class RaylibBackend : IDisposable
 
     private static void Export(Rl.Image image, string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        if (!Rl.Raylib.ExportImage(image, full)) EngineLog.Error($"Could not write the screenshot to {full}.");
-        Rl.Raylib.UnloadImage(image);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Rl.Raylib.ExportImage(image, full)) EngineLog.Error($"Could not write the screenshot to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The caller sees no file; a bad path must not take the window down with it.
+            EngineLog.Error($"Could not write the screenshot to {path}: {e.Message}");
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Follows the engine's frame-rate settings; a change costs one call, an unchanged frame none.</summary>
+    private void ApplyFrameRate()
+    {
+        var wanted = (VSync: Application.VSyncCount, Fps: Application.TargetFrameRate);
+        if (wanted == appliedFrameRate) return;
+        if (wanted.VSync > 0 != appliedFrameRate.VSync > 0 || appliedFrameRate.VSync < 0)
+        {
+            if (wanted.VSync > 0) Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
+            else Rl.Raylib.ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
+        // With vertical sync the library still holds the target, so a count of 2 at 30 a second draws every other blank.
+        Rl.Raylib.SetTargetFPS(wanted.Fps);
+        appliedFrameRate = wanted;
     }
 
     private void UpdateScreen()

@@ -10,30 +10,49 @@ public class WindowSmokeTests(ITestOutputHelper output)
     private const int Width = 1024;
     private const int Height = 600;
 
-    [Fact]
-    public void The_desktop_window_draws_a_screenshot_that_is_not_blank()
+    [SkippableFact]
+    public void The_desktop_program_opens_on_the_launch_scene_and_ends_on_the_main_menu()
     {
-        var xvfbRun = FindOnPath("xvfb-run");
-        if (xvfbRun is null)
-        {
-            output.WriteLine("Skipped: xvfb-run is not installed, so there is no virtual screen to open the window on.");
-            return;
-        }
+        var xvfbRun = RequireXvfb();
         var folder = Directory.CreateTempSubdirectory("merchants-smoke-");
         try
         {
-            var shot = Path.Combine(folder.FullName, "gallery.png");
+            var shot = Path.Combine(folder.FullName, "menu.png");
             var (exitCode, log) = Run(xvfbRun, folder.FullName,
                 "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(),
-                "--screenshot", shot, "--frames", "5", "--width", $"{Width}", "--height", $"{Height}");
+                "--screenshot", shot, "--until-menu", "--width", $"{Width}", "--height", $"{Height}");
             output.WriteLine(log);
 
             Assert.Equal(0, exitCode);
-            Assert.True(File.Exists(shot), "No screenshot was written.");
-            var picture = ImageCodec.Decode(File.ReadAllBytes(shot), "screenshot");
-            Assert.NotNull(picture);
+            Assert.Contains("Main menu shown", log);
+            var picture = Decode(shot, "screenshot");
             Assert.Equal((Width, Height), (picture.Width, picture.Height));
             Assert.True(DistinctColours(picture.Pixels!) > 50, "The screenshot is (nearly) one flat colour.");
+            // The menu's parchment covers a good part of the middle of the window.
+            Assert.True(Share(picture.Pixels!, IsParchment) > 0.15, "No parchment menu in the middle of the window.");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_program_says_so_in_one_line_and_exits_at_once()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only an X11 system can be without a display here.");
+        var folder = Directory.CreateTempSubdirectory("merchants-nodisplay-");
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, environment => environment.Remove("DISPLAY"), DesktopAssembly());
+
+            Assert.Equal(3, exitCode);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"It took {clock.Elapsed.TotalSeconds:0.0} s to give up.");
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("needs a display", line);
+            Assert.Contains("xvfb-run", line);
+            Assert.Equal("", stdout.Trim());
         }
         finally
         {
@@ -42,14 +61,31 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_catalogue_draws_a_contact_sheet_of_every_atlas()
+    public void A_screenshot_whose_folder_cannot_be_made_is_a_clear_error_before_any_window()
     {
-        var xvfbRun = FindOnPath("xvfb-run");
-        if (xvfbRun is null)
+        var folder = Directory.CreateTempSubdirectory("merchants-badpath-");
+        try
         {
-            output.WriteLine("Skipped: xvfb-run is not installed, so there is no virtual screen to open the window on.");
-            return;
+            // A file stands where the folder would have to be.
+            var blocker = Path.Combine(folder.FullName, "taken");
+            File.WriteAllText(blocker, "");
+            var (exitCode, _, stderr) = RunSplit("dotnet", folder.FullName, _ => { }, DesktopAssembly(),
+                "--screenshot", Path.Combine(blocker, "shots", "menu.png"), "--frames", "3");
+
+            Assert.Equal(2, exitCode);
+            Assert.Contains("Cannot write to", stderr);
+            Assert.Contains("folder cannot be made", stderr);
         }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void The_catalogue_draws_a_contact_sheet_of_every_atlas_and_the_launch_screens()
+    {
+        var xvfbRun = RequireXvfb();
         var folder = Directory.CreateTempSubdirectory("merchants-catalogue-");
         try
         {
@@ -63,12 +99,14 @@ public class WindowSmokeTests(ITestOutputHelper output)
                 .. Enumerable.Range(1, 16).Select(n => $"Tile_{n:00}_BG")];
             foreach (var atlas in atlases)
             {
-                var path = Path.Combine(sheets, "atlas", atlas + ".png");
-                Assert.True(File.Exists(path), $"No contact sheet for {atlas}.");
-                var picture = ImageCodec.Decode(File.ReadAllBytes(path), atlas);
-                Assert.NotNull(picture);
+                var picture = Decode(Path.Combine(sheets, "atlas", atlas + ".png"), atlas);
                 Assert.Equal(1280, picture.Width);
                 Assert.True(DistinctColours(picture.Pixels!) > 50, $"The sheet of {atlas} is (nearly) one flat colour.");
+            }
+            foreach (var screen in new[] { "engine/gallery", "launch/loading", "launch/main-menu-scene" })
+            {
+                var picture = Decode(Path.Combine(sheets, screen + ".png"), screen);
+                Assert.True(DistinctColours(picture.Pixels!) > 50, $"The picture of {screen} is (nearly) one flat colour.");
             }
 
             // A name that is no entry is refused, with the list of entries.
@@ -80,6 +118,32 @@ public class WindowSmokeTests(ITestOutputHelper output)
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    /// <summary>The path of xvfb-run; the test is reported skipped where there is none.</summary>
+    private static string RequireXvfb()
+    {
+        var xvfbRun = FindOnPath("xvfb-run");
+        Skip.If(xvfbRun is null, "xvfb-run is not installed, so there is no virtual screen to open the window on.");
+        return xvfbRun!;
+    }
+
+    private static Texture2D Decode(string path, string what)
+    {
+        Assert.True(File.Exists(path), $"No picture of {what} at {path}.");
+        var picture = ImageCodec.Decode(File.ReadAllBytes(path), what);
+        Assert.NotNull(picture);
+        return picture;
+    }
+
+    private static bool IsParchment(byte r, byte g, byte b) => r > 200 && g > 190 && b > 150 && r - b > 20;
+
+    private static double Share(byte[] rgba, Func<byte, byte, byte, bool> test)
+    {
+        var hits = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+            if (test(rgba[i], rgba[i + 1], rgba[i + 2])) hits++;
+        return hits / (double)(rgba.Length / 4);
     }
 
     private static int DistinctColours(byte[] rgba)
@@ -105,6 +169,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
     private static (int ExitCode, string Log) Run(string tool, string workingDirectory, params string[] arguments)
     {
+        var (exitCode, stdout, stderr) = RunSplit(tool, workingDirectory, _ => { }, arguments);
+        return (exitCode, stdout + stderr);
+    }
+
+    private static (int ExitCode, string Stdout, string Stderr) RunSplit(string tool, string workingDirectory,
+        Action<IDictionary<string, string?>> environment, params string[] arguments)
+    {
         var start = new ProcessStartInfo(tool)
         {
             RedirectStandardOutput = true,
@@ -115,15 +186,16 @@ public class WindowSmokeTests(ITestOutputHelper output)
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         // The game must not touch the real user's files.
         start.Environment["MERCHANTS_HOME"] = workingDirectory;
+        environment(start.Environment);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "The window did not exit within two minutes.");
+            return (-1, "", "The window did not exit within two minutes.");
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
     private static string? FindOnPath(string tool) =>

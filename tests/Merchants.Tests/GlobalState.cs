@@ -15,7 +15,8 @@ namespace Merchants.Tests;
 /// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
 /// search gate, the rule queries' end-of-turn flag down, no online room, no board camera registered, no
 /// finger remembered over the UI, the camera switch on, no remembered tween colour targets, no animations
-/// container, the default players' panel scale, no missing sprite reported yet, no game-screen sound manager
+/// container, the default players' panel scale, no missing sprite reported yet, no pop-up canvas or pop-up
+/// window, no launch counted, no online session for the scene loader, no game-screen sound manager
 /// registered and a fresh generator for the sounds' draws. Each new singleton or
 /// other process-wide static of the game joins this reset in the commit that adds it, with a line in
 /// <c>GlobalStateTests</c> that dirties it.
@@ -49,6 +50,9 @@ public static class GlobalState
         AnimationsContainer.ForgetInstance();
         AnimationManagerUI.PlayersPanelScale = AnimationManagerUI.DefaultPlayersPanelScale;
         SpritesManager.ForgetReportedMissing();
+        PopUpWindow.ForgetAll();
+        LaunchScreen.ForgetLaunch();
+        SceneLoader.OnlineSession = NoOnlineSession.Instance;
         MusicAndSoundManager.ForgetInstance();
         SoundRandom.Shared = EngineRandom.CreateForObject();
     }

@@ -8,6 +8,7 @@ using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Model;
+using Merchants.Tests.App;
 using Merchants.Tests.Gameplay;
 using Merchants.Tests.Model;
 using Merchants.UI;
@@ -29,7 +30,10 @@ public sealed class GlobalStateTests : GlobalTest
         new SceneObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         new SceneObject("hit").AddComponent<BoxCollider2D>();
         var popup = new SceneObject("popup").AddComponent<Popup>();
+        var tooltip = UIObject.Create("tooltip").AddComponent<Tooltip>();
+        Device.Platform = DevicePlatform.Android;
         var flights = new SceneObject("flights").AddComponent<AnimationsContainer>();
+        var loading = LoadingPopUpWindow.Instance;
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
         replaced.Step();
@@ -39,6 +43,11 @@ public sealed class GlobalStateTests : GlobalTest
         AudioClips.Register(AudioClip.Create("dirtyClip", [0f], 1, 44100));
         FontMetrics.Current = new HeadlessFontMetrics();
         AudioClip.ExternalDecoder = (_, _) => null;
+        // Counting a launch logs, so it comes before the log is listened to.
+        var launch = new SceneObject("launch").AddComponent<LaunchScreen>();
+        Merchants.Engine.Engine.Current.Step(1f / 60f);
+        launch.GameObject.SetActive(false);
+        Assert.True(LaunchScreen.LaunchCounted);
         EngineLog.Sink = (_, text) => heard.Add("sink " + text);
         EngineLog.OnLine += (_, text) => heard.Add("listener " + text);
         EngineRandom.Shared.InitState(123);
@@ -66,6 +75,7 @@ public sealed class GlobalStateTests : GlobalTest
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
         GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
         Assert.Null(SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset"));
+        SceneLoader.OnlineSession = new FakeOnlineSession();
         var sounds = new SceneObject("sounds").AddComponent<MusicAndSoundManager>();
         Merchants.Engine.Engine.Current.Step(1f / 60f);
         Assert.Same(sounds, MusicAndSoundManager.Instance);
@@ -88,6 +98,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(Merchants.Engine.Engine.IsRunning);
         Assert.Null(Popup.Instance);
         Assert.True(popup.IsAlive);
+        Assert.Null(Tooltip.Instance);
+        Assert.True(tooltip.IsAlive);
         Assert.Null(Camera.Main);
         Assert.Empty(Collider2D.AllEnabled);
         Assert.Equal([SortingLayer.Default, SortingLayer.Tiles], SortingLayer.Names);
@@ -115,6 +127,9 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(iTweenUI.HasColorTargets);
         Assert.Null(AnimationsContainer.Instance);
         Assert.True(flights.IsAlive);
+        Assert.True(loading.IsAlive);
+        Assert.Null(PopUpWindow.PopUpCanvas);
+        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive());
         Assert.Null(MusicAndSoundManager.Instance);
         Assert.NotSame(soundGenerator, SoundRandom.Shared);
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
@@ -122,8 +137,11 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
         Assert.Null(CameraScroll.CameraScrollInstance);
         Assert.True(CameraScroll.CameraScrollIsOn);
+        Assert.False(LaunchScreen.LaunchCounted);
+        Assert.Same(NoOnlineSession.Instance, SceneLoader.OnlineSession);
         using (var host = new HeadlessHost())
         {
+            Assert.Equal(Device.RunningPlatform, Device.Platform);
             Merchants.Engine.Input.InputState.Current.BeginTouch(7, new Vector2(10f, 10f));
             host.Step();
             Assert.False(CameraScroll.IsMouseOverGUI());

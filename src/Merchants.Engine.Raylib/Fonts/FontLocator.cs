@@ -15,28 +15,37 @@ public static class FontLocator
         var files = OperatingSystem.IsWindows() ? WindowsFiles(bold)
             : OperatingSystem.IsMacOS() ? MacFiles(bold)
             : FontconfigFiles(bold);
-        var chain = new List<FontFace>();
-        foreach (var file in files.Distinct())
+        var present = files.Distinct().Where(File.Exists).ToList();
+        // Each fontconfig tool is a process of its own; asked all at once they cost the start-up one wait, not twenty.
+        var chain = present.AsParallel().AsOrdered().Select(file =>
         {
-            if (!File.Exists(file)) continue;
             var charset = OperatingSystem.IsLinux() ? Run("fc-query", "-i", "0", "-f", "%{charset}", file) : null;
-            chain.Add(new FontFace(file, charset is null ? null : FontFace.ParseCharset(charset)));
-        }
+            return new FontFace(file, charset is null ? null : FontFace.ParseCharset(charset));
+        }).ToList();
         if (chain.Count == 0) EngineLog.Warning("No system fonts found; text will use the built-in font.");
         return chain;
+    }
+
+    /// <summary>The regular and the bold chain, looked up side by side.</summary>
+    public static (IReadOnlyList<FontFace> Regular, IReadOnlyList<FontFace> Bold) FindChains()
+    {
+        var regular = Task.Run(() => FindChain(bold: false));
+        var bold = FindChain(bold: true);
+        return (regular.Result, bold);
     }
 
     private static IEnumerable<string> FontconfigFiles(bool bold)
     {
         var weight = bold ? ":weight=bold" : "";
-        foreach (var family in new[] { "DejaVu Sans", "sans-serif" })
-            if (Run("fc-match", "-f", "%{file}", family + weight) is { Length: > 0 } file) yield return file;
-        foreach (var language in languages)
-            if (Run("fc-match", "-f", "%{file}", "sans-serif" + weight + language) is { Length: > 0 } file) yield return file;
+        var patterns = FontconfigPatterns(weight).ToList();
         // Some machines have a bold Latin face but no bold CJK one; the regular faces fill in.
-        if (bold)
-            foreach (var file in FontconfigFiles(false)) yield return file;
+        if (bold) patterns.AddRange(FontconfigPatterns(""));
+        return patterns.AsParallel().AsOrdered().Select(pattern => Run("fc-match", "-f", "%{file}", pattern))
+            .Where(file => file is { Length: > 0 }).Select(file => file!).ToList();
     }
+
+    private static IEnumerable<string> FontconfigPatterns(string weight) =>
+        new[] { "DejaVu Sans", "sans-serif" }.Select(family => family + weight).Concat(languages.Select(language => "sans-serif" + weight + language));
 
     private static IEnumerable<string> WindowsFiles(bool bold)
     {

@@ -14,7 +14,9 @@ public sealed class Engine
     private readonly List<Component> updaters = [];
     private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> pendingStart = [];
-    private IFrameSystem[] systems = [];
+    private readonly List<IFrameSystem> systems = [];
+    // What the phases walk: a system added while one runs (the mixer on a first click sound) joins from the next walk.
+    private IFrameSystem[] systemOrder = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly MainThreadQueue mainThreadWork = new();
@@ -106,12 +108,14 @@ public sealed class Engine
         current = null;
     }
 
-    /// <summary>Adds a frame system; one added while systems run (the mixer made by a sound a click plays) runs from the next phase on.</summary>
     public void AddSystem(IFrameSystem system)
     {
-        // Stable by phase, so systems of one phase run in the order they were added. A new array, never a
-        // changed one, so a phase that is running goes on over the order it began with.
-        systems = [.. systems.Append(system).OrderBy(s => s.Phase)];
+        systems.Add(system);
+        // Stable by phase, so systems of one phase run in the order they were added.
+        var ordered = systems.OrderBy(s => s.Phase).ToList();
+        systems.Clear();
+        systems.AddRange(ordered);
+        systemOrder = [.. systems];
     }
 
     public T? GetSystem<T>() where T : class, IFrameSystem
@@ -164,7 +168,7 @@ public sealed class Engine
     private void RunSystems(FramePhase phase)
     {
         Phase = phase;
-        foreach (var system in systems)
+        foreach (var system in systemOrder)
             if (system.Phase == phase) system.Run(this);
     }
 

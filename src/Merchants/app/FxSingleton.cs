@@ -42,40 +42,30 @@ public sealed class FxSingleton : SingletonComponent<FxSingleton>
         }
     }
 
-    /// <summary>The standard player: an object with an audio source and every slot filled with the registered clip of its name.</summary>
+    /// <summary>The standard player: an object with an audio source; the clips are those registered under the slot names.</summary>
     public static SceneObject BuildTemplate(SceneObject? parent)
     {
         var root = new SceneObject("SoundFx", parent);
         root.AddComponent<AudioSource>();
-        var fx = root.AddComponent<FxSingleton>();
-        for (var slot = 0; slot < ClipSlots.Count; slot++) fx.clips[slot] = AudioClips.Find(ClipSlots[slot]);
+        root.AddComponent<FxSingleton>();
         return root;
     }
 
-    /// <summary>The clip in the type's slot; null for a type without a slot or an empty slot.</summary>
-    public AudioClip? GetClip(SoundType soundType) => slotOf(soundType) is { } slot ? clips[slot] : null;
-
-    /// <summary>Puts a clip in the type's slot (null empties it); a type without a slot is ignored.</summary>
-    public void SetClip(SoundType soundType, AudioClip? clip)
-    {
-        if (slotOf(soundType) is { } slot) clips[slot] = clip;
-    }
-
-    /// <summary>Plays the clip of the type's slot once, over whatever still sounds; nothing for a type without a clip.</summary>
+    /// <summary>Plays the clip of the type's slot once, over whatever still sounds; nothing for a type without a slot or a clip.</summary>
     public void PlayFx(SoundType soundType)
     {
-        if (GetClip(soundType) is { } clip && audioSource is { IsAlive: true } source) source.PlayOneShot(clip);
+        if (slotOf(soundType) is not { } slot) return;
+        // Looked up when first needed, so a player made before the sounds were rendered still finds them.
+        var clip = clips[slot] ??= AudioClips.Find(ClipSlots[slot]);
+        if (clip is not null && audioSource is { IsAlive: true } source) source.PlayOneShot(clip);
     }
 
     protected override void OnSingletonAwake()
     {
-        audioSource = GetComponent<AudioSource>();
-        if (audioSource is not null)
-        {
-            audioSource.Mute = false;
-            audioSource.Volume = GlobalPrefs.SoundFxVolume;
-            audioSource.Loop = false;
-        }
+        audioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        audioSource.Mute = false;
+        audioSource.Volume = GlobalPrefs.SoundFxVolume;
+        audioSource.Loop = false;
         GlobalPrefs.OnSoundFxOnPrefsChanged += OnSoundFxVolumeChanged;
         listening = true;
     }

@@ -34,7 +34,7 @@ public sealed class MusicLooper : Component
         if (audioSource is { IsAlive: true } source && !fadingIn && !fadingOut) source.Volume = volume;
     }
 
-    public void OnForce60FPSChanged(bool force60FPS) => MusicFrameRate.Apply(force60FPS);
+    public void OnForce60FPSChanged(bool force60FPS) => FrameRate.Apply(force60FPS);
 
     public void startFadeIn()
     {

@@ -13,7 +13,7 @@ public sealed class MusicOnOff : Component
         if (audioSource is { IsAlive: true } source) source.Volume = volume;
     }
 
-    public void OnForce60FPSChanged(bool force60FPS) => MusicFrameRate.Apply(force60FPS);
+    public void OnForce60FPSChanged(bool force60FPS) => FrameRate.Apply(force60FPS);
 
     protected override void Awake()
     {

@@ -6,7 +6,7 @@ namespace Merchants.App;
 /// <summary>
 /// The click sound of a button: when its element is clicked it plays its sound type through the sound-effect
 /// player, unless the button is silent. It listens to the click detector of its own object (adding one when
-/// there is none) from the moment it starts.
+/// there is none) from the moment it first becomes active, so one switched off before then never sounds.
 /// </summary>
 public sealed class PlaySoundOnClick : Component
 {
@@ -33,11 +33,9 @@ public sealed class PlaySoundOnClick : Component
         subscriptions++;
     }
 
-    protected override void Start()
-    {
-        clickEventDetector = GetComponent<UIOnClickEventDetector>() ?? AddComponent<UIOnClickEventDetector>();
-        RefreshListener();
-    }
+    protected override void Awake() => clickEventDetector = GetComponent<UIOnClickEventDetector>() ?? AddComponent<UIOnClickEventDetector>();
+
+    protected override void Start() => RefreshListener();
 
     protected override void OnDestroy()
     {

@@ -18,7 +18,7 @@ public static class CameraCatalogueScene
     public const float TileGap = 0.4f;
 
     /// <summary>The placeholder tile's size in world units.</summary>
-    public static readonly Vector2 TileSize = new(15f, 8.5f);
+    public static readonly Vector2 TileSize = BoardTemplates.TileSize;
 
     /// <summary>The tile the zoomed-in view shows.</summary>
     public const int FocusX = 1;

@@ -3,6 +3,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Model;
+using static Merchants.UI.CataloguePieces;
 
 namespace Merchants.UI;
 
@@ -19,18 +20,9 @@ public static class AnimationsCatalogueScene
     /// <summary>The frame, at 60 a second, at which the scene is caught: 0.6 s into the animations.</summary>
     public const int MidFlightFrames = 36;
 
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = CataloguePieces.FrameTime;
 
     private static readonly Vector2 GoodSize = new(56f, 56f);
-
-    private static readonly Color Table = ImageProcessing.Hex2RGB("2B1E16");
-    private static readonly Color Parchment = ImageProcessing.Hex2RGB("F3E6C8");
-    private static readonly Color ParchmentEdge = ImageProcessing.Hex2RGB("D9C49A");
-    private static readonly Color DarkPanel = ImageProcessing.Hex2RGB("1F2A30EB");
-    private static readonly Color Teal = ImageProcessing.Hex2RGB("1E6F73");
-    private static readonly Color Terracotta = ImageProcessing.Hex2RGB("C2573A");
-    private static readonly Color Gold = ImageProcessing.Hex2RGB("E8B84A");
-    private static readonly Color Ruby = ImageProcessing.Hex2RGB("C8173A");
 
     // The goods in the order Blue, Red, Green, Yellow.
     private static readonly Color[] Goods =
@@ -62,7 +54,7 @@ public static class AnimationsCatalogueScene
         StartPulse(root, gains.GameObject);
         StartFades(root);
 
-        for (var frame = 0; frame < MidFlightFrames; frame++) Engine.Engine.Current.Step(FrameTime);
+        StepFrames(MidFlightFrames);
         return root;
     }
 

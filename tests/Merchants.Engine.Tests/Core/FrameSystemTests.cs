@@ -3,31 +3,38 @@ namespace Merchants.Engine.Tests.Core;
 public class FrameSystemTests
 {
     [Fact]
-    public void A_system_added_while_the_systems_run_runs_from_its_own_phase_of_that_frame_on()
+    public void A_system_added_while_a_phase_runs_joins_from_the_next_walk_without_breaking_the_frame()
     {
         using var host = new HeadlessHost();
-        var runs = new List<string>();
-        var late = new Probe(FramePhase.Draw, "draw", runs);
-        var early = new Probe(FramePhase.Input, "input", runs, () => host.Engine.AddSystem(late));
-        host.Engine.AddSystem(early);
+        var late = new CountingSystem(FramePhase.Input);
+        host.Engine.AddSystem(new AddingSystem(host.Engine, late));
 
         host.Step();
+        Assert.Equal(0, late.Runs);
         host.Step();
-
-        Assert.Equal(["input", "draw", "input", "draw"], runs);
+        Assert.Equal(1, late.Runs);
     }
 
-    private sealed class Probe(FramePhase phase, string name, List<string> runs, Action? once = null) : IFrameSystem
+    private sealed class AddingSystem(Engine engine, IFrameSystem added) : IFrameSystem
     {
-        private Action? once = once;
+        private bool done;
+
+        public FramePhase Phase => FramePhase.Input;
+
+        public void Run(Engine _)
+        {
+            if (done) return;
+            done = true;
+            engine.AddSystem(added);
+        }
+    }
+
+    private sealed class CountingSystem(FramePhase phase) : IFrameSystem
+    {
+        public int Runs { get; private set; }
 
         public FramePhase Phase => phase;
 
-        public void Run(Engine engine)
-        {
-            runs.Add(name);
-            once?.Invoke();
-            once = null;
-        }
+        public void Run(Engine engine) => Runs++;
     }
 }

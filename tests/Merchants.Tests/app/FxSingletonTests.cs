@@ -23,6 +23,30 @@ public sealed class FxSingletonTests : GlobalTest
     }
 
     [Fact]
+    public void The_player_looks_for_each_sound_type_under_the_name_the_synthesized_effect_has() =>
+        Assert.Equal(ClipNames.Effects, FxSingleton.ClipSlots);
+
+    [Fact]
+    public void Each_sound_type_plays_its_own_slot_once_and_the_player_outlives_scene_loads()
+    {
+        AudioClips.Register(AudioClip.Create("errorClip", new float[8000], 1, 8000));
+        var fx = FxSingleton.Instance;
+        var source = fx.GetComponent<AudioSource>()!;
+
+        fx.PlayFx(SoundType.NoSound);
+        fx.PlayFx(SoundType.PopUpShow);
+        Assert.Equal(0, source.VoiceCount);
+        fx.PlayFx(SoundType.Error);
+        fx.PlayFx(SoundType.Error);
+        Assert.Equal(2, source.VoiceCount);
+
+        Merchants.Engine.Engine.Current.Scenes.Register("Next", _ => { });
+        Merchants.Engine.Engine.Current.Scenes.LoadScene("Next");
+        scene.Step();
+        Assert.Same(fx, FxSingleton.Instance);
+    }
+
+    [Fact]
     public void One_player_is_made_on_demand_and_outlives_scene_loads_while_a_second_one_removes_itself()
     {
         Merchants.Engine.Engine.Current.Scenes.Register("Other", _ => { });
@@ -63,7 +87,7 @@ public sealed class FxSingletonTests : GlobalTest
     [InlineData(SoundType.NoSound)]
     [InlineData((SoundType)21)]
     [InlineData((SoundType)(-1))]
-    [InlineData(SoundType.Error)] // a slot whose clip was never registered
+    [InlineData(SoundType.PopUpHide)] // a slot whose clip was never registered
     public void A_type_without_a_slot_or_with_an_empty_slot_plays_nothing(SoundType type)
     {
         var fx = FxSingleton.Instance;
@@ -74,9 +98,8 @@ public sealed class FxSingletonTests : GlobalTest
     }
 
     [Fact]
-    public void The_slots_the_names_of_the_places_lists_and_the_music_prefix_are_those_the_assets_register()
+    public void The_places_lists_and_the_music_prefix_are_named_as_the_assets_register_them()
     {
-        Assert.Equal(ClipNames.Effects, FxSingleton.ClipSlots);
         Assert.Equal(ClipNames.AmbienceLists, PlaceTileAudioSource.ClipListNames);
         Assert.Equal(ClipNames.MusicPrefix, SoundObjects.MusicTracksPrefix);
         Assert.Equal(20, Enum.GetValues<SoundType>().Length - 1);

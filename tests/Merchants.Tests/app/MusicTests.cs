@@ -122,23 +122,25 @@ public sealed class MusicTests : GlobalTest
     public void Each_music_component_applies_and_reports_the_frame_rate_choice_when_it_is_made(bool force60, int vSync, int fps)
     {
         GlobalPrefs.Force60FPS = force60;
-        var applied = new List<(int, int)>();
-        GlobalPrefs.ApplyFrameRate = (v, f) => applied.Add((v, f));
         using var log = new LogCapture();
+        string[] lines = ["QualitySettings.vSyncCount = " + vSync, "Application.targetFrameRate = " + fps];
 
+        Application.VSyncCount = 0;
+        Application.TargetFrameRate = 144;
         new SceneObject("looper").AddComponent<MusicLooper>();
+        Assert.Equal((vSync, fps), (Application.VSyncCount, Application.TargetFrameRate));
+
+        Application.VSyncCount = 0;
+        Application.TargetFrameRate = 144;
         var onOff = new SceneObject("onOff");
         onOff.AddComponent<AudioSource>();
         onOff.AddComponent<MusicOnOff>();
-
-        Assert.Equal([(vSync, fps), (vSync, fps)], applied);
-        string[] lines = ["QualitySettings.vSyncCount = " + vSync, "Application.targetFrameRate = " + fps];
+        Assert.Equal((vSync, fps), (Application.VSyncCount, Application.TargetFrameRate));
         Assert.Equal([.. lines, .. lines], log.AllLines);
 
-        // A change is applied by the setting itself and again by each component.
         GlobalPrefs.Force60FPS = !force60;
-        Assert.Equal(2 + 3, applied.Count);
-        Assert.All(applied.Skip(2), a => Assert.Equal(force60 ? (2, 30) : (1, 60), a));
+        Assert.Equal(force60 ? (2, 30) : (1, 60), (Application.VSyncCount, Application.TargetFrameRate));
+        Assert.Equal(4 + 4, log.AllLines.Count);
     }
 
     [Fact]

@@ -46,16 +46,7 @@ public sealed class TweenScene : IDisposable
     }
 
     /// <summary>A value read after each of the next frames.</summary>
-    public List<T> Record<T>(int frames, Func<T> read)
-    {
-        var values = new List<T>(frames);
-        for (var i = 0; i < frames; i++)
-        {
-            Step();
-            values.Add(read());
-        }
-        return values;
-    }
+    public List<T> Record<T>(int frames, Func<T> read) => host.Record(frames, read);
 
     public T Ui<T>(string name = "element") where T : Component, new() => UIObject.Create<T>(name, Canvas);
 

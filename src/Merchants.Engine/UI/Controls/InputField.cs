@@ -11,6 +11,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private const string EmailSymbols = "!#$%&'*+-/=?^_`{|}~.@";
 
     private string text = "";
+    private ContentType contentType;
     private int caret;
     private int anchor;
     private Text? textComponent;
@@ -26,7 +27,17 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     public bool IsFocused { get; private set; }
 
-    public ContentType ContentType { get; set; }
+    /// <summary>Changing it redraws the text at once, so text typed before a switch to a password is masked too.</summary>
+    public ContentType ContentType
+    {
+        get => contentType;
+        set
+        {
+            if (contentType == value) return;
+            contentType = value;
+            RefreshDisplay();
+        }
+    }
 
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }

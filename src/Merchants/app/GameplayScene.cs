@@ -1,0 +1,46 @@
+using System.Numerics;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The scene "Gameplay" until the board, the dialogs and the controller arrive: it finds the current game like the
+/// controller will, names its players, says the rest is still being built, and leads back to the main menu.
+/// </summary>
+public static class GameplayScene
+{
+    public const string NotBuiltKey = "GameScreenNotBuiltTxt";
+    public const string MainMenuKey = "MainMenuTxt";
+
+    private static readonly Vector2 PanelSize = new(760f, 420f);
+
+    public static GameScreenPlaceholder Build()
+    {
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.BackgroundColor = ShellWidgets.Table;
+        var root = ShellWidgets.MainCanvas("Main Canvas").GameObject;
+        ShellWidgets.Ground(root);
+
+        var panel = ShellWidgets.Centered(root, "Game Screen", PanelSize);
+        ShellWidgets.Panel(panel, "panel_parchment", ShellWidgets.Parchment);
+        var placeholder = panel.GameObject.AddComponent<GameScreenPlaceholder>();
+
+        var players = ShellWidgets.Centered(panel.GameObject, "Players", new Vector2(PanelSize.X - 80f, 200f), new Vector2(0f, -120f), new Vector2(0.5f, 1f));
+        var playersText = players.GameObject.AddComponent<Text>();
+        playersText.FontSize = ShellWidgets.HeadingSize;
+        playersText.FontStyle = FontStyle.Bold;
+        playersText.Color = ShellWidgets.InkOnParchment;
+        playersText.Alignment = TextAnchor.MiddleCenter;
+        playersText.RaycastTarget = false;
+        placeholder.playersText = playersText;
+
+        var message = ShellWidgets.Centered(panel.GameObject, "Message", new Vector2(PanelSize.X - 80f, 80f), new Vector2(0f, 140f), new Vector2(0.5f, 0f));
+        ShellWidgets.Label(message.GameObject, "Text", NotBuiltKey, ShellWidgets.BodySize, ShellWidgets.InkOnParchment);
+        var back = ShellWidgets.Button(panel.GameObject, "Main Menu", MainMenuKey, () => SceneLoader.Instance.LoadMainMenu(WindowToLoad.MainMenu), "button_secondary");
+        var rect = back.GameObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, 55f);
+        return placeholder;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Merchants.App;
+
+public delegate void OnMainCanvasReferenceResolutionChangedHandler(MainCanvasManager sender);

@@ -1,0 +1,128 @@
+using System.Collections;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The one owner of scene changes, alive from the first <see cref="Instance"/> request to the end of the process.
+/// It carries the loading screen (a full-screen canvas group with a localized label and the ruby bar) and starts
+/// every game: it builds or reads the game state, makes it the current one and loads the game screen. Each load
+/// is a waiting task on the loader; requests are neither queued nor refused.
+/// </summary>
+public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
+{
+    public const string TemplatePath = "Main Menu Prefabs/Scene Loader Canvas";
+    public const string gameplaySceneName = "Gameplay";
+    public const string mainMenuSceneName = "MainMenu";
+    public const int LaunchSceneBuildIndex = 0;
+
+    /// <summary>The loading screen's fades, in and out.</summary>
+    public const float FadeDuration = 0.4f;
+
+    /// <summary>How much longer the screen stays after the menu opened a window, and before a hidden bar clears.</summary>
+    public const float SettleDuration = 0.4f;
+
+    public const string LoadingKey = "Loading";
+
+    /// <summary>The whole loading screen; faded, and blocking input while shown.</summary>
+    public CanvasGroup? loaderCanvasGroup;
+
+    public LoadingSceneView? loadingSceneView;
+
+    public Localize? loadingLocalize;
+
+    protected override bool Persistent => true;
+
+    /// <summary>The live loader, made from its template first when there is none.</summary>
+    public static new SceneLoader Instance => SingletonComponent<SceneLoader>.Instance ?? create();
+
+    /// <summary>Whether a loader exists, without making one.</summary>
+    public static bool Exists => SingletonComponent<SceneLoader>.Instance is not null;
+
+    /// <summary>The screen can be seen or holds back input: from the start of a show until its hide has faded it out.</summary>
+    public bool IsLoadingScreenShown => loaderCanvasGroup is { Alpha: > 0f } or { BlocksRaycasts: true };
+
+    /// <summary>
+    /// Opens the main menu with a window. From the menu itself the launch scene runs again, which counts nothing twice
+    /// and loads a fresh menu (on that path the window is not opened). Elsewhere the loading screen covers the load,
+    /// the window opens, and the screen stays a little longer when one did.
+    /// </summary>
+    public void LoadMainMenu(WindowToLoad windowToLoad)
+    {
+        if (Engine.Engine.Current.Scenes.ActiveScene.Name == mainMenuSceneName)
+        {
+            Engine.Engine.Current.Scenes.LoadScene(LaunchSceneBuildIndex);
+            return;
+        }
+        StartTask(mainMenuLoad(windowToLoad));
+    }
+
+    private IEnumerator mainMenuLoad(WindowToLoad windowToLoad)
+    {
+        yield return showLoadingScreen();
+        yield return loadScene(mainMenuSceneName, withProgressBar: true);
+        if (Camera.Main?.GetComponent<MainMenuNavigator>() is { } navigator) openWindow(navigator, windowToLoad);
+        if (windowToLoad != WindowToLoad.MainMenu) yield return Wait.Seconds(SettleDuration);
+        // A background that fills its canvas by itself is shown only once it has.
+        if (SceneObject.FindFirst<ScaleToFillParentCanvas>() is { } background) yield return Wait.Until(() => !background.IsActiveAndEnabled || background.InitialFillIsDone);
+        yield return hideLoadingScreen();
+    }
+
+    private static void openWindow(MainMenuNavigator navigator, WindowToLoad windowToLoad)
+    {
+        switch (windowToLoad)
+        {
+            case WindowToLoad.Settings: navigator.SwitchToSettings(); break;
+            case WindowToLoad.Help: navigator.SwitchToHelp(); break;
+            case WindowToLoad.MultiplayerRooms: navigator.SwitchToMultiplayerRooms(); break;
+            case WindowToLoad.Feedback: navigator.SwitchToFeedback(); break;
+            case WindowToLoad.NewGame: navigator.SwitchToNewGame(); break;
+        }
+    }
+
+    /// <summary>Fades the screen in over everything; it blocks input from the first frame.</summary>
+    private IEnumerator showLoadingScreen(string labelKey = LoadingKey)
+    {
+        loadingLocalize?.SetKey(labelKey);
+        if (loaderCanvasGroup is { } group)
+        {
+            group.BlocksRaycasts = true;
+            yield return iTweenUI.FadeInCanvasGroup(group, FadeDuration, this);
+        }
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>Fades the screen out; input reaches the scene a frame later, and the bar clears once nobody sees it.</summary>
+    private IEnumerator hideLoadingScreen()
+    {
+        if (loaderCanvasGroup is not { } group) yield break;
+        yield return iTweenUI.FadeOutCanvasGroup(group, FadeDuration, this);
+        yield return Wait.NextFrame;
+        group.BlocksRaycasts = false;
+        yield return Wait.Seconds(SettleDuration);
+        loadingSceneView?.ClearRubies();
+    }
+
+    /// <summary>Loads a scene asynchronously, feeding the bar its progress once a frame when asked.</summary>
+    private IEnumerator loadScene(string sceneName, bool withProgressBar)
+    {
+        // Our assets live as long as the process, so there is nothing unused to release before a load.
+        var load = Engine.Engine.Current.Scenes.LoadSceneAsync(sceneName);
+        while (!load.IsDone)
+        {
+            if (withProgressBar) loadingSceneView?.FillProgressBar(load.Progress);
+            yield return Wait.EndOfFrame;
+        }
+        if (withProgressBar) loadingSceneView?.FillProgressBar(1f);
+    }
+
+    private static SceneLoader create()
+    {
+        var templates = Engine.Engine.Current.Templates;
+        if (!templates.Contains(TemplatePath)) templates.Register(TemplatePath, LoadingScreen.BuildLoaderTemplate);
+        var loader = templates.Instantiate(TemplatePath)?.GetComponent<SceneLoader>();
+        return loader ?? throw new InvalidOperationException($"The template '{TemplatePath}' holds no scene loader.");
+    }
+}

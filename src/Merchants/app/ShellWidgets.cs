@@ -1,0 +1,128 @@
+using System.Numerics;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The few pieces the shell's screens are built from: a scaled main canvas, stretched and centred rectangles,
+/// panels from the UI atlas, localized labels and buttons. With no art loaded (headless) the panels keep their
+/// colours and sizes, so the screens build and click the same.
+/// </summary>
+public static class ShellWidgets
+{
+    // The game's palette, shared with the toolkit's catalogue scenes.
+    public static readonly Color Table = CataloguePieces.Table;
+    public static readonly Color Parchment = CataloguePieces.Parchment;
+    public static readonly Color InkOnParchment = CataloguePieces.Ink;
+    public static readonly Color InkOnDark = ImageProcessing.Hex2RGB("F5EEDC");
+    public static readonly Color Gold = CataloguePieces.Gold;
+
+    public const int TitleSize = 44;
+    public const int HeadingSize = 32;
+    public const int BodySize = 24;
+    public const int ButtonTextSize = 24;
+    public static readonly Vector2 ButtonSize = new(360f, 60f);
+
+    public const string GoldButton = "button_gold";
+
+    /// <summary>
+    /// A root canvas whose reference resolution follows the screen's physical size (<see cref="MainCanvasManager"/>),
+    /// so the interface keeps its size on every screen and re-lays itself out when the window is resized.
+    /// </summary>
+    public static Canvas MainCanvas(string name, int sortingOrder = 0)
+    {
+        var canvas = UIObject.Create<Canvas>(name);
+        canvas.SortingOrder = sortingOrder;
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.MatchWidthOrHeight = 1f;
+        canvas.GameObject.AddComponent<MainCanvasManager>();
+        return canvas;
+    }
+
+    /// <summary>A rectangle filling its parent.</summary>
+    public static RectTransform Stretch(SceneObject parent, string name)
+    {
+        var rect = UIObject.RequireRectTransform(UIObject.Create(name, parent));
+        rect.Stretch();
+        return rect;
+    }
+
+    /// <summary>A rectangle of a fixed size, its centre <paramref name="offset"/> from the parent's anchor point.</summary>
+    public static RectTransform Centered(SceneObject parent, string name, Vector2 size, Vector2 offset = default, Vector2? anchor = null)
+    {
+        var rect = UIObject.RequireRectTransform(UIObject.Create(name, parent));
+        rect.AnchorMin = rect.AnchorMax = anchor ?? new Vector2(0.5f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = offset;
+        return rect;
+    }
+
+    /// <summary>The table's dark ground over the whole parent; it also catches clicks meant for nothing below.</summary>
+    public static Image Ground(SceneObject parent, string name = "Background")
+    {
+        var ground = Stretch(parent, name).GameObject.AddComponent<Image>();
+        ground.Color = Table;
+        return ground;
+    }
+
+    /// <summary>A sliced panel of the UI atlas (parchment or dark), tinted <paramref name="fallback"/> when the art is not loaded.</summary>
+    public static Image Panel(RectTransform rect, string spriteName, Color fallback)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        if (SpritesManager.GetSpriteFromUIAtlas(spriteName) is { } sprite)
+        {
+            image.Sprite = sprite;
+            image.Type = ImageType.Sliced;
+        }
+        else
+        {
+            image.Color = fallback;
+        }
+        return image;
+    }
+
+    /// <summary>A label showing the localized text of <paramref name="key"/>, filling its parent unless sized after.</summary>
+    public static Text Label(SceneObject parent, string name, string key, int fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyle style = FontStyle.Normal)
+    {
+        var text = Stretch(parent, name).GameObject.AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.FontStyle = style;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        text.GameObject.AddComponent<Localize>().SetKey(key);
+        return text;
+    }
+
+    /// <summary>A button with a localized caption; <paramref name="onClick"/> runs on each click.</summary>
+    public static Button Button(SceneObject parent, string name, string key, Action onClick, string spriteName = "button_primary")
+    {
+        var rect = UIObject.RequireRectTransform(UIObject.Create(name, parent));
+        rect.SizeDelta = ButtonSize;
+        var layout = rect.GameObject.AddComponent<LayoutElement>();
+        layout.PreferredWidth = ButtonSize.X;
+        layout.PreferredHeight = ButtonSize.Y;
+        Panel(rect, spriteName, CataloguePieces.Teal);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        // Dark ink on the light gold face, light ink on the teal and terracotta ones.
+        Label(rect.GameObject, "Caption", key, ButtonTextSize, spriteName == GoldButton ? InkOnParchment : InkOnDark, style: FontStyle.Bold);
+        return button;
+    }
+
+    /// <summary>A column that stacks its children from the top, centred, at their preferred sizes.</summary>
+    public static VerticalLayoutGroup Column(RectTransform rect, float spacing)
+    {
+        var column = rect.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = spacing;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildForceExpandWidth = false;
+        column.ChildForceExpandHeight = false;
+        return column;
+    }
+}

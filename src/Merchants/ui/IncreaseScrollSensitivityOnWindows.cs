@@ -1,0 +1,19 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+
+namespace Merchants.UI;
+
+/// <summary>
+/// On a desktop machine, multiplies the wheel sensitivity of the scroll view on its object by ten, since a
+/// wheel notch there moves far less than a finger's flick; on phones and tablets it leaves it alone.
+/// </summary>
+public sealed class IncreaseScrollSensitivityOnWindows : Component
+{
+    public const float windowsScrollSensitivityFactor = 10.0f;
+
+    protected override void Start()
+    {
+        if (!Device.IsDesktop || GetComponent<ScrollRect>() is not { } scroll) return;
+        scroll.ScrollSensitivity *= windowsScrollSensitivityFactor;
+    }
+}

@@ -1,0 +1,91 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+
+namespace Merchants.UI;
+
+/// <summary>
+/// The pop-up that asks for one line of text: the player's name, or a private room's password (typed masked).
+/// Confirm, Return in the field, Cancel and a background click all hand the typed text to the handler, with
+/// true for the first two. A show asked for while the window is closing waits until it has hidden, so a handler
+/// never hears the end of the showing that was already going away.
+/// </summary>
+public sealed class InputPopUpWindow : PopUpWindow
+{
+    public const string TemplatePath = "Popups Prefabs/PopUp Window With Input Field";
+
+    /// <summary>The key of the title used when no message is given.</summary>
+    public const string defaultPasswordKey = "EnterPasswordToJoin";
+
+    private static InputPopUpWindow? instance;
+
+    internal TarnInputField? inputField;
+
+    public new delegate void OnCloseWindowWithConfirmOptionHandler(bool userConfirmedAction, string inputValue);
+
+    /// <summary>The window's own close event; the inherited events of the same kind are never raised by this window.</summary>
+    public new event OnCloseWindowWithConfirmOptionHandler? OnCloseWindowWithConfirmOption;
+
+    static InputPopUpWindow() => ForgetOnReset(() => instance = null);
+
+    /// <summary>The scene's input window, made from its template on first use.</summary>
+    public static InputPopUpWindow Instance => instanceFromTemplate(ref instance, TemplatePath);
+
+    /// <summary>
+    /// Empties the field and shows the window with the field's content type, the hint shown while it is empty and
+    /// the title (<paramref name="message"/>, or "enter the password" without one). On a visible window the texts
+    /// and the handler change at once and no new show starts.
+    /// </summary>
+    public void Show(ContentType contentType, string placeholderString, OnCloseWindowWithConfirmOptionHandler? closeWindowWithConfirmOptionHandler = null,
+        string? message = null) =>
+        showWhenHidden(() => present(contentType, placeholderString, closeWindowWithConfirmOptionHandler, message));
+
+    public override void Close()
+    {
+        if (IsVisbile) OnCloseWindowWithConfirmOption = null;
+        base.Close();
+    }
+
+    public override void OnCancelButtonClicked()
+    {
+        OnCloseWindowWithConfirmOption?.Invoke(false, typedText);
+        Close();
+    }
+
+    public override void OnConfirmButtonClicked()
+    {
+        OnCloseWindowWithConfirmOption?.Invoke(true, typedText);
+        Close();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (inputField is not null) inputField.OnInputFieldSubmit += onInputFieldSubmit;
+    }
+
+    protected override void OnInstanceAwake() => registerInstance(ref instance);
+
+    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+
+    private string typedText => inputField?.Text ?? string.Empty;
+
+    private void onInputFieldSubmit(TarnInputField sender) => OnConfirmButtonClicked();
+
+    private void present(ContentType contentType, string placeholderString, OnCloseWindowWithConfirmOptionHandler? handler, string? message)
+    {
+        if (inputField is not null)
+        {
+            inputField.Text = string.Empty;
+            inputField.ContentType = contentType;
+            if (inputField.Placeholder is Text placeholder) placeholder.Value = placeholderString ?? string.Empty;
+        }
+        if (handler is not null) OnCloseWindowWithConfirmOption += handler;
+        var withMessage = !string.IsNullOrEmpty(message);
+        TitleContainer?.SetActive(withMessage);
+        if (TitleLabel is not null) TitleLabel.Value = withMessage ? message! : LanguageManager.GetLocalized(defaultPasswordKey);
+        // The player types at once, without clicking the field first.
+        giveFocus(inputField?.GameObject);
+        showWindow();
+    }
+}

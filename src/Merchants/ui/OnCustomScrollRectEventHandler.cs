@@ -1,0 +1,5 @@
+using Merchants.Engine.UI;
+
+namespace Merchants.UI;
+
+public delegate void OnCustomScrollRectEventHandler(PointerEventData eventData);

@@ -1,0 +1,10 @@
+namespace Merchants.UI;
+
+public enum TooltipState
+{
+    None = 0,
+    Waiting = 1,
+    FadeingIn = 2,
+    FullVisible = 3,
+    Dismissing = 4,
+}

@@ -1,0 +1,82 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.Input;
+using Merchants.Engine.UI;
+
+namespace Merchants.Tests.App;
+
+/// <summary>
+/// The game's scenes on a headless engine at 1280×720, the frame-rate hook wired as the desktop wires it, and a
+/// player's hand: clicks and keys go in through the engine's input. Process-wide: built after the test's reset.
+/// </summary>
+public sealed class ShellRig : IDisposable
+{
+    /// <summary>Enough for any load and its fades several times over.</summary>
+    private const int MaxFrames = 1200;
+
+    public ShellRig()
+    {
+        Host = new HeadlessHost();
+        Screen.SetResolution(1280, 720);
+        GameScenes.Register(Host.Engine);
+        GlobalPrefs.ApplyFrameRate = FrameRate.Apply;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public SceneManager Scenes => Host.Engine.Scenes;
+
+    public string ActiveScene => Scenes.ActiveScene.Name;
+
+    public static SceneLoader Loader => SceneLoader.Instance;
+
+    /// <summary>The loading screen is gone (or there is none) and input reaches the scene.</summary>
+    public static bool Settled => !SceneLoader.Exists || !SceneLoader.Instance.IsLoadingScreenShown;
+
+    public void Launch() => Scenes.LoadScene(GameScenes.LaunchSceneName);
+
+    /// <summary>Steps until the scene is active with the loading screen gone; the frames that took.</summary>
+    public int StepUntilSettledIn(string scene)
+    {
+        for (var frames = 0; frames < MaxFrames; frames++)
+        {
+            if (ActiveScene == scene && Settled) return frames;
+            Host.Step();
+        }
+        throw new Xunit.Sdk.XunitException($"Still in '{ActiveScene}' (loading screen shown: {!Settled}) after {MaxFrames} frames; expected '{scene}'.");
+    }
+
+    /// <summary>Steps until the condition holds; fails the test when it never does.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        if (!Host.StepUntil(condition, MaxFrames)) throw new Xunit.Sdk.XunitException($"Never happened: {what}.");
+    }
+
+    /// <summary>The active object at a path ("Main Canvas/Main Menu/Buttons/Tutorial").</summary>
+    public static SceneObject Find(string path) => SceneObject.Find(path) ?? throw new Xunit.Sdk.XunitException($"Nothing at '{path}'.");
+
+    /// <summary>Clicks the middle of the element the way the mouse would, and runs that frame.</summary>
+    public void Click(string path)
+    {
+        var target = Find(path);
+        Assert.True(target.ActiveInHierarchy, $"'{path}' is not shown.");
+        var centre = UIObject.RequireRectTransform(target).GetScreenRect().Center;
+        InputState.Current.Click(centre);
+        Host.Step();
+    }
+
+    public void Tap(Key key)
+    {
+        InputState.Current.TapKey(key);
+        Host.Step();
+    }
+
+    /// <summary>Every localization key the labels under the active scene's roots and the loader ask for.</summary>
+    public IEnumerable<string> LabelKeys()
+    {
+        var roots = Scenes.ActiveScene.RootObjects.Concat(Scenes.PersistentScene.RootObjects);
+        return roots.SelectMany(root => root.GetComponentsInChildren<Localize>(includeInactive: true)).Select(label => label.GetKey());
+    }
+
+    public void Dispose() => Host.Dispose();
+}
