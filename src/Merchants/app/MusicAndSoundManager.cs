@@ -1,3 +1,4 @@
+using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Model;
 
@@ -87,6 +88,11 @@ public sealed class MusicAndSoundManager : Component
     }
 
     public void OnAssistantLeft() => fx?.PlayFx(SoundType.LeaveAssistant);
+
+    /// <summary>A stack took an assistant; taking makes no sound of its own.</summary>
+    public void OnAssistantTake(MerchantStackView sender, PlaceTileView tile, bool animate, PlayerColor assistantColor)
+    {
+    }
 
     public void OnAssistantBring() => fx?.PlayFx(SoundType.AssistantBring);
 
