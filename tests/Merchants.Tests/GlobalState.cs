@@ -9,9 +9,9 @@ namespace Merchants.Tests;
 /// Puts every process-wide static of the game and the engine back to its start value: the engine's through
 /// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
 /// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
-/// frame-rate hook, the credential items in the config folder, the shipped localization table and a free
-/// search gate. Each new singleton or other process-wide static of the game joins this reset in the commit
-/// that adds it, with a line in <c>GlobalStateTests</c> that dirties it.
+/// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
+/// search gate and the computer's dice seeded from the clock. Each new singleton or other process-wide static
+/// of the game joins this reset in the commit that adds it, with a line in <c>GlobalStateTests</c> that dirties it.
 /// </summary>
 public static class GlobalState
 {
@@ -35,6 +35,7 @@ public static class GlobalState
         GlobalPrefs.Credentials = () => CredentialStore.Default;
         LanguageManager.Reset();
         AISearchGate.Exit();
+        AIDice.RepeatableSeed = null;
     }
 
     /// <summary>A new store read from the same file, and the table read afresh, as the next run of the game would see them.</summary>

@@ -51,6 +51,7 @@ public sealed class GlobalStateTests : GlobalTest
         var reader = new LocalizationReader(() => "Key,English\n", new PreferencesLanguageMemory());
         LanguageManager.Reader = reader;
         Assert.True(AISearchGate.TryEnter());
+        AIDice.RepeatableSeed = 5;
         Assert.Same(game, GameState.GameStateInstance);
 
         GlobalState.Reset();
@@ -80,6 +81,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Equal(Path.Combine(GlobalState.Home, CredentialStore.FolderName), GlobalPrefs.Credentials().Directory);
         Assert.NotSame(reader, LanguageManager.Reader);
         Assert.False(AISearchGate.IsTaken);
+        Assert.Null(AIDice.RepeatableSeed);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
 
         // What is left is silent: no handler hears a change and the lines go to the console, not the old sink.

@@ -194,6 +194,20 @@ public sealed class AIGameStateTests : GlobalTest
         Assert.Equal(shared, EngineRandom.Shared.State);
     }
 
+    [Fact]
+    public void With_a_repeatable_seed_every_copys_dice_throw_the_same_sequence()
+    {
+        AIDice.RepeatableSeed = 9;
+        var first = new AIDice();
+        var second = new AIDice();
+
+        var firstThrows = Enumerable.Range(0, 20).Select(_ => first.Roll()).ToList();
+        var secondThrows = Enumerable.Range(0, 20).Select(_ => second.Roll()).ToList();
+
+        Assert.Equal(firstThrows, secondThrows);
+        Assert.True(firstThrows.Distinct().Count() > 1);
+    }
+
     /// <summary>What one step of a plan may change on the tiles, <paramref name="times"/> over.</summary>
     private static void advanceEverything(AIGameState copy, int times)
     {
