@@ -58,7 +58,10 @@ public class RulesBenchmarks
     {
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(seed);
-        var game = new GameState(newGameData());
+        // The start time seeds the deck refills: a fixed one records the same game in every run.
+        GlobalConsts.Clock = new FixedClock();
+        var game = GameState.CreateDetached(newGameData());
+        GlobalConsts.Clock = null;
         start = new GameState(game);
         startRandom = EngineRandom.Shared.State;
         while (!game.IsCurrentGameEnded)
@@ -77,6 +80,11 @@ public class RulesBenchmarks
                 game.EndTurn();
             }
         }
+    }
+
+    private sealed class FixedClock : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => DateTimeOffset.UnixEpoch.AddSeconds(1_700_000_000L);
     }
 
     private NewGameData newGameData() => new()
