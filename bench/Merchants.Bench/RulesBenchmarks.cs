@@ -59,7 +59,7 @@ public class RulesBenchmarks
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(seed);
         // The start time seeds the deck refills: a fixed one records the same game in every run.
-        GlobalConsts.Clock = new FixedClock();
+        GlobalConsts.Clock = FixedClock.ForSeed(seed);
         var game = GameState.CreateDetached(newGameData());
         GlobalConsts.Clock = null;
         start = new GameState(game);
@@ -80,11 +80,6 @@ public class RulesBenchmarks
                 game.EndTurn();
             }
         }
-    }
-
-    private sealed class FixedClock : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => DateTimeOffset.UnixEpoch.AddSeconds(1_700_000_000L);
     }
 
     private NewGameData newGameData() => new()
