@@ -11,7 +11,7 @@ namespace Merchants.Cli;
 /// </summary>
 public static class ChosenTurnFingerprint
 {
-    public static string Of(AIAlgorithmer search, ComplexPlayerTurnInfo turn) => RecordText.ShortHash(Text(search, turn));
+    public static string Of(AIAlgorithmer search, ComplexPlayerTurnInfo turn) => FingerprintFile.ShortHash(Text(search, turn));
 
     public static string Text(AIAlgorithmer search, ComplexPlayerTurnInfo turn)
     {

@@ -7,6 +7,7 @@ public static class Program
         + "       merchants-cli aiturn [--level easy|medium|hard] [--players 2..5] [--seed N] [--after-turns N]\n"
         + "       merchants-cli aisoak [--level easy|medium|hard] [--positions N] [--seed N] [--record FILE | --check FILE]\n"
         + "       merchants-cli selfplay [--players 2..5] [--seats easy,medium,hard,old-hard,...] [--family current|old] [--games N] [--seed N] [--max-rounds N] [--playground] [--seeds N,N,...]\n"
+        + "       merchants-cli saveproof [--games N] [--seed N] [--record FILE | --check FILE]\n"
         + "       merchants-cli show --records FILE";
 
     public static int Main(string[] args)
@@ -28,6 +29,8 @@ public static class Program
                 return AISoakCommand.Run(args[1..], Console.Out, Console.Error);
             case "selfplay":
                 return SelfPlayCommand.Run(args[1..], Console.Out, Console.Error);
+            case "saveproof":
+                return SaveProofCommand.Run(args[1..], Console.Out, Console.Error);
             case "show":
                 return ShowCommand.Run(args[1..], Console.Out, Console.Error);
             default:

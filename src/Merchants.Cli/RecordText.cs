@@ -23,10 +23,6 @@ public static class RecordText
         return text.ToString();
     }
 
-    /// <summary>The first 8 hex digits of the SHA-256 of the text: short enough for a fixture, long enough to tell builds apart.</summary>
-    public static string ShortHash(string text) =>
-        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..8];
-
     private static void append(StringBuilder text, object? value, int depth)
     {
         if (depth > maxDepth) throw new InvalidOperationException("The record nests too deep to print.");

@@ -21,8 +21,8 @@ public sealed class AITurnSoakTests : GlobalTest
     [InlineData(PlayerType.AIHard, "hard", 300)]
     public void Computed_turns_replay_on_the_live_game_end_and_are_the_recorded_ones(PlayerType level, string name, int positions)
     {
-        var recorded = ChosenTurnsFile.Read(Path.Combine(AppContext.BaseDirectory, "ai", "fixtures", $"chosen-turns-{name}.txt"));
-        var computed = new ChosenTurnsFile();
+        var recorded = FingerprintFile.Read(Path.Combine(AppContext.BaseDirectory, "fixtures", $"chosen-turns-{name}.txt"));
+        var computed = new FingerprintFile();
         AIDice.RepeatableSeed = AISoakCommand.FingerprintDiceSeed;
         var done = 0;
         foreach (var turn in AISoak.Turns(level, positions, 1))
@@ -30,7 +30,7 @@ public sealed class AITurnSoakTests : GlobalTest
             // The search and the building of the turn never draw from the shared generator.
             Assert.False(turn.DrewFromSharedGenerator);
             Assert.True(turn.Failure is null, $"{level}, seed {turn.Seed}, {turn.Players} players, round {turn.Round}: {turn.Failure}");
-            computed.Add(turn);
+            computed.Add(turn.Seed, turn.Players, ChosenTurnFingerprint.Of(turn.Search, turn.Turn));
             Assert.True(recorded.At(done) == computed.At(done),
                 $"{level}, position {done}: seed {turn.Seed}, {turn.Players} players, round {turn.Round} chose another turn than recorded");
             done++;

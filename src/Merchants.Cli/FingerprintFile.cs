@@ -1,25 +1,31 @@
-using Merchants.AI;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Merchants.Cli;
 
 /// <summary>
-/// The fingerprints of a soak run's computed turns, one line per game: the seed, the players and the short hash
-/// of each computed turn in order. Lines starting with '#' are comments.
+/// Short hashes of what a console run produced, one line per game: the seed, the players and the hash of each
+/// result in order (a computed turn, a saved file). Lines starting with '#' are comments. Two builds that
+/// write the same file produced the same results.
 /// </summary>
-public sealed class ChosenTurnsFile
+public sealed class FingerprintFile
 {
     private readonly List<(int Seed, int Players, List<string> Hashes)> games = [];
 
     public int Count => games.Sum(game => game.Hashes.Count);
 
-    public void Add(AISoakTurn turn)
+    /// <summary>The first 8 hex digits of the SHA-256: short enough for a fixture, long enough to tell builds apart.</summary>
+    public static string ShortHash(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes))[..8];
+
+    public static string ShortHash(string text) => ShortHash(Encoding.UTF8.GetBytes(text));
+
+    public void Add(int seed, int players, string hash)
     {
-        ArgumentNullException.ThrowIfNull(turn);
-        if (games.Count == 0 || games[^1].Seed != turn.Seed) games.Add((turn.Seed, turn.Players, []));
-        games[^1].Hashes.Add(ChosenTurnFingerprint.Of(turn.Search, turn.Turn));
+        if (games.Count == 0 || games[^1].Seed != seed) games.Add((seed, players, []));
+        games[^1].Hashes.Add(hash);
     }
 
-    /// <summary>The hash recorded for the n-th computed turn of the run (from 0), with its seed; null past the end.</summary>
+    /// <summary>The n-th hash of the run (from 0), with its game's seed; null past the end.</summary>
     public (int Seed, string Hash)? At(int position)
     {
         foreach (var (seed, _, hashes) in games)
@@ -38,15 +44,15 @@ public sealed class ChosenTurnsFile
         foreach (var (seed, players, hashes) in games) writer.WriteLine($"{seed} {players} {string.Join(' ', hashes)}");
     }
 
-    public static ChosenTurnsFile Read(string path)
+    public static FingerprintFile Read(string path)
     {
-        var file = new ChosenTurnsFile();
+        var file = new FingerprintFile();
         foreach (var line in File.ReadLines(path))
         {
             if (line.Length == 0 || line[0] == '#') continue;
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !int.TryParse(parts[0], out var seed) || !int.TryParse(parts[1], out var players))
-                throw new FormatException($"Not a line of chosen turns: \"{line}\".");
+                throw new FormatException($"Not a line of fingerprints: \"{line}\".");
             file.games.Add((seed, players, [.. parts.Skip(2)]));
         }
         return file;
