@@ -18,8 +18,6 @@ public partial class GameState
     /// <summary>Live: the current turn's own list of moves.</summary>
     protected List<MoveInfo>? currentTurnMoves => currentTurnInfo?.Moves;
 
-    private IEnumerable<MoveInfo> movesInCurrentTurn => currentTurnMoves ?? Enumerable.Empty<MoveInfo>();
-
     /// <summary>Copies of every logged turn, oldest first, then of the turn in progress.</summary>
     public List<ComplexPlayerTurnInfo> GetGameHistory()
     {
@@ -41,28 +39,40 @@ public partial class GameState
             DebugLogger.LogError(ActionStatus.NullParam);
             return [];
         }
-        var moves = new List<MoveInfo>();
-        foreach (var move in movesInCurrentTurn)
+        var copies = new List<MoveInfo>();
+        foreach (var move in moves)
         {
             var type = typeOf(move);
-            moves.AddRange(actionTypes.Where(wanted => wanted == type).Select(_ => move.GetCopy()));
+            copies.AddRange(actionTypes.Where(wanted => wanted == type).Select(_ => move.GetCopy()));
         }
-        return moves;
+        return copies;
     }
 
     public bool WasPlaceTileActionDoneInCurrentTurn(PlaceTileType tileType) =>
         howManyPlaceTileActionsWerePlayedInCurrentTurn(tileType) > 0;
 
-    public bool WasActionAtBlackMarketDone(bool diceRollAction) =>
-        getPlaceTileActionsListWerePlayedInCurrentTurn(PlaceTileType.BlackMarket).Any(action => action.DiceRollOnBlackMarket == diceRollAction);
+    public bool WasActionAtBlackMarketDone(bool diceRollAction)
+    {
+        foreach (var move in moves)
+        {
+            if (placeActionOf(move) is { TileType: PlaceTileType.BlackMarket } action && action.DiceRollOnBlackMarket == diceRollAction) return true;
+        }
+        return false;
+    }
 
     /// <summary>The turn's first place action was the Police Station's.</summary>
     public bool WasFamilyMemberSentInCurrentTurn() =>
         PlayerAction.CastPlayerAction<PlaceTileActionPlayerAction>(getMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType.PlaceTileAction)?.Action)
             is { TileType: PlaceTileType.PoliceStation };
 
-    public bool WasAbilityUsedInCurrentTurn(AbilityType abilityType) =>
-        actionsOfClass<AbilityTileActionPlayerAction>(PlayerActionType.AbilityTileAction).Any(action => action.AbilityType == abilityType);
+    public bool WasAbilityUsedInCurrentTurn(AbilityType abilityType)
+    {
+        foreach (var move in moves)
+        {
+            if (actionOfClass<AbilityTileActionPlayerAction>(move, PlayerActionType.AbilityTileAction)?.AbilityType == abilityType) return true;
+        }
+        return false;
+    }
 
     public bool WasGovernorMetInCurrentTurn() => howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Governor) > 0;
 
@@ -107,41 +117,115 @@ public partial class GameState
     }
 
     /// <summary>Live: the first move of that kind.</summary>
-    protected MoveInfo? getMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType actionType) =>
-        movesInCurrentTurn.FirstOrDefault(move => typeOf(move) == actionType);
+    protected MoveInfo? getMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType actionType)
+    {
+        foreach (var move in moves)
+        {
+            if (typeOf(move) == actionType) return move;
+        }
+        return null;
+    }
 
     /// <summary>Live: every move of that kind, in order.</summary>
-    protected List<MoveInfo> getListOfMovesWithActionOfTypeInCurrentTurn(PlayerActionType actionType) =>
-        movesInCurrentTurn.Where(move => typeOf(move) == actionType).ToList();
+    protected List<MoveInfo> getListOfMovesWithActionOfTypeInCurrentTurn(PlayerActionType actionType)
+    {
+        var found = new List<MoveInfo>();
+        foreach (var move in moves)
+        {
+            if (typeOf(move) == actionType) found.Add(move);
+        }
+        return found;
+    }
 
-    protected int howManyActionsOfTypeWereInCurrentTurn(PlayerActionType actionType) =>
-        movesInCurrentTurn.Count(move => typeOf(move) == actionType);
+    protected int howManyActionsOfTypeWereInCurrentTurn(PlayerActionType actionType)
+    {
+        var count = 0;
+        foreach (var move in moves)
+        {
+            if (typeOf(move) == actionType) count++;
+        }
+        return count;
+    }
 
     /// <summary>Live: the place-action records taken at that place, in order.</summary>
-    protected List<PlaceTileActionPlayerAction> getPlaceTileActionsListWerePlayedInCurrentTurn(PlaceTileType tileType) =>
-        actionsOfClass<PlaceTileActionPlayerAction>(PlayerActionType.PlaceTileAction).Where(action => action.TileType == tileType).ToList();
+    protected List<PlaceTileActionPlayerAction> getPlaceTileActionsListWerePlayedInCurrentTurn(PlaceTileType tileType)
+    {
+        var found = new List<PlaceTileActionPlayerAction>();
+        foreach (var move in moves)
+        {
+            if (placeActionOf(move) is { } action && action.TileType == tileType) found.Add(action);
+        }
+        return found;
+    }
 
-    protected int howManyPlaceTileActionsWerePlayedInCurrentTurn(PlaceTileType tileType) =>
-        getPlaceTileActionsListWerePlayedInCurrentTurn(tileType).Count;
+    protected int howManyPlaceTileActionsWerePlayedInCurrentTurn(PlaceTileType tileType)
+    {
+        var count = 0;
+        foreach (var move in moves)
+        {
+            if (placeActionOf(move)?.TileType == tileType) count++;
+        }
+        return count;
+    }
 
-    protected int howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType cardType) =>
-        actionsOfClass<UseBonusCardPlayerAction>(PlayerActionType.UseBonusCard).Count(action => action.CardType == cardType);
+    protected int howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType cardType)
+    {
+        var count = 0;
+        foreach (var move in moves)
+        {
+            if (actionOfClass<UseBonusCardPlayerAction>(move, PlayerActionType.UseBonusCard)?.CardType == cardType) count++;
+        }
+        return count;
+    }
 
     /// <summary>Live: the encounter records of that type, in order, a skip of the encounter class included.</summary>
-    protected List<EncounterAfterPlaceTileActionPlayerAction> getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType encounterType) =>
-        actionsOfClass<EncounterAfterPlaceTileActionPlayerAction>(PlayerActionType.EncounterAfterPlaceTileAction)
-            .Where(action => action.EncounterType == encounterType)
-            .ToList();
+    protected List<EncounterAfterPlaceTileActionPlayerAction> getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType encounterType)
+    {
+        var found = new List<EncounterAfterPlaceTileActionPlayerAction>();
+        foreach (var move in moves)
+        {
+            if (encounterOf(move) is { } action && action.EncounterType == encounterType) found.Add(action);
+        }
+        return found;
+    }
 
-    protected int howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType encounterType) =>
-        getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(encounterType).Count;
+    protected int howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType encounterType)
+    {
+        var count = 0;
+        foreach (var move in moves)
+        {
+            if (encounterOf(move)?.EncounterType == encounterType) count++;
+        }
+        return count;
+    }
 
-    /// <summary>The records of the family's exact class among the moves of its kind.</summary>
-    private IEnumerable<T> actionsOfClass<T>(PlayerActionType actionType) where T : PlayerAction =>
-        movesInCurrentTurn
-            .Where(move => typeOf(move) == actionType)
-            .Select(move => PlayerAction.CastPlayerAction<T>(move.Action))
-            .OfType<T>();
+    /// <summary>An encounter of that type was met, not passed over, in this turn.</summary>
+    private bool wasMetNotSkipped(EncounterType encounterType)
+    {
+        foreach (var move in moves)
+        {
+            if (encounterOf(move) is { } action && action.EncounterType == encounterType && !action.Skip) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The record of the move as <typeparamref name="T"/> when the move is of that kind and its record of exactly
+    /// that class. The scans are loops over the live list: the checks run them for every candidate action.
+    /// </summary>
+    private static T? actionOfClass<T>(MoveInfo move, PlayerActionType actionType) where T : PlayerAction =>
+        typeOf(move) == actionType ? PlayerAction.CastPlayerAction<T>(move.Action) : null;
+
+    private static PlaceTileActionPlayerAction? placeActionOf(MoveInfo move) =>
+        actionOfClass<PlaceTileActionPlayerAction>(move, PlayerActionType.PlaceTileAction);
+
+    private static EncounterAfterPlaceTileActionPlayerAction? encounterOf(MoveInfo move) =>
+        actionOfClass<EncounterAfterPlaceTileActionPlayerAction>(move, PlayerActionType.EncounterAfterPlaceTileAction);
+
+    /// <summary>Live: the moves of the turn in play, empty without a turn record.</summary>
+    private List<MoveInfo> moves => currentTurnMoves ?? noMoves;
+
+    private static readonly List<MoveInfo> noMoves = [];
 
     private static PlayerActionType typeOf(MoveInfo move) => move.Action?.ActionType ?? PlayerActionType.NoType;
 }

@@ -52,6 +52,9 @@ public class Wheelbarrow : ISavedGameObject
     /// <summary>A copy of the four counts.</summary>
     public int[] Goods => (int[])goods.Clone();
 
+    /// <summary>The four counts themselves, for checks that only read them.</summary>
+    internal ReadOnlySpan<int> HeldGoods => goods;
+
     public virtual void GetObjectData(SavedObjectData info)
     {
         info.AddValue("wheelbarrowLevel", wheelbarrowLevel);
@@ -77,7 +80,7 @@ public class Wheelbarrow : ISavedGameObject
 
     public int GetSummedGoodsCount() => goods.Sum();
 
-    public int GetSummedFreeSlotsCountForGoods() => goods.Sum(count => wheelbarrowLevel - count);
+    public int GetSummedFreeSlotsCountForGoods() => basicGoodsCount * wheelbarrowLevel - goods.Sum();
 
     public int GetGoodsCountOfType(GoodType goodType) =>
         GoodsMethods.IsGoodTypeBasic(goodType, false) ? goods[(int)goodType] : 0;
