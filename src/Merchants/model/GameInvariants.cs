@@ -19,7 +19,8 @@ public static class GameInvariants
     private static string? checkCards(GameState game, ReadOnlyArray<PlayerInfo> players)
     {
         var discards = PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BnousCardsDeck.CardsCountInDeck ?? 0;
-        var hands = players.Sum(player => player.OwnedCardsCount);
+        var hands = 0;
+        foreach (var player in players) hands += player.OwnedCardsCount;
         var total = game.CardsCountInDeck + discards + hands;
         return total == CardsInGame ? null : $"cards: draw pile {game.CardsCountInDeck} + discards {discards} + hands {hands} = {total}, not {CardsInGame}";
     }
@@ -45,19 +46,24 @@ public static class GameInvariants
     /// </summary>
     private static string? checkAssistants(GameState game, ReadOnlyArray<PlayerInfo> players)
     {
-        var onTiles = new int[GlobalConsts.PlayerColorsCount];
+        // Counted in place: the random games check this after every action.
+        Span<int> onTiles = stackalloc int[GlobalConsts.PlayerColorsCount];
         for (var x = 0; x < game.BoardWidth; x++)
         {
             for (var y = 0; y < game.BoardHeight; y++)
             {
-                foreach (var color in game.GetPlaceTileOnCoordinates(new(x, y))?.GetAssistantsOnTile() ?? []) onTiles[(int)color]++;
+                if (game.GetPlaceTileOnCoordinates(new(x, y)) is not { } tile) continue;
+                var counts = tile.AssistantCounts;
+                for (var color = 0; color < counts.Length; color++) onTiles[color] += Math.Max(0, counts[color]);
             }
         }
-        var inStacks = new int[GlobalConsts.PlayerColorsCount];
+        Span<int> inStacks = stackalloc int[GlobalConsts.PlayerColorsCount];
         foreach (var player in players)
         {
-            foreach (var color in player.GetAssistantsInOrder())
+            var stacked = player.StackedAssistants;
+            for (var i = 0; i < stacked.Count; i++)
             {
+                var color = stacked[i];
                 if (color is < PlayerColor.Red or > PlayerColor.Neutral) return $"player {player.ID} stacks an assistant of colour {color}";
                 inStacks[(int)color]++;
             }
@@ -88,7 +94,8 @@ public static class GameInvariants
                 taken += start - tile.RubysNumber;
             }
         }
-        var held = players.Sum(player => player.RubysNumber);
+        var held = 0;
+        foreach (var player in players) held += player.RubysNumber;
         return held == taken ? null : $"players hold {held} rubies but {taken} left the tiles";
     }
 

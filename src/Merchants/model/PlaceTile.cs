@@ -217,6 +217,9 @@ public class PlaceTile : ISavedGameObject
         return ActionStatus.OK;
     }
 
+    /// <summary>The assistants on the tile by colour, read in place; empty for a tile without them.</summary>
+    internal ReadOnlySpan<int> AssistantCounts => assistants;
+
     /// <summary>The colours present, each as often as it stands on the tile, from Red to Neutral.</summary>
     public List<PlayerColor> GetAssistantsOnTile()
     {

@@ -166,6 +166,9 @@ public class PlayerInfo : ISavedGameObject
 
     public int AssistantsInMerchantStackCount => assistants.Count;
 
+    /// <summary>The stack's assistants themselves, first to leave first, for checks that only read them.</summary>
+    internal IReadOnlyList<PlayerColor> StackedAssistants => assistants;
+
     /// <summary>A copy of the hand, newest card first.</summary>
     public List<BonusCardType> Cards => [.. cards];
 
