@@ -39,14 +39,13 @@ public static class CandidateActions
         if (head != PlayerActionType.NoType) offer.Add(new PlayerAction(id, head, true));
         if (head == PlayerActionType.MoveMerchantStack)
         {
+            var move = new MoveMerchantStackPlayerAction { PlayerId = id, ActionType = PlayerActionType.MoveMerchantStack, SourceCoordinates = stack };
             for (var x = 0; x < game.BoardWidth; x++)
             {
                 for (var y = 0; y < game.BoardHeight; y++)
                 {
-                    offer.Add(new MoveMerchantStackPlayerAction
-                    {
-                        PlayerId = id, ActionType = PlayerActionType.MoveMerchantStack, SourceCoordinates = stack, TargetCoordinates = new(x, y),
-                    });
+                    move.TargetCoordinates = new(x, y);
+                    offer.AddCopy(move);
                 }
             }
         }
@@ -138,9 +137,14 @@ public static class CandidateActions
                 addGoodsSets(offer, player, tileType, least, player.Wheelbarrow.HeldGoods, wanted, wanted);
                 break;
             case PlaceTileType.PoliceStation:
+                var target = place(player, tileType, new() { Coordinates = [PlaceTileCoordinates.InvalidCoordinates] });
                 for (var x = 0; x < game.BoardWidth; x++)
                 {
-                    for (var y = 0; y < game.BoardHeight; y++) offer.Add(place(player, tileType, new() { Coordinates = [new(x, y)] }));
+                    for (var y = 0; y < game.BoardHeight; y++)
+                    {
+                        target.Coordinates![0] = new(x, y);
+                        offer.AddCopy(target);
+                    }
                 }
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque:
@@ -167,13 +171,17 @@ public static class CandidateActions
     private static void addGoodsSets(Offer offer, PlayerInfo player, PlaceTileType tileType, ReadOnlySpan<int> least, ReadOnlySpan<int> most,
         int fewest, int mostInAll)
     {
+        var sale = place(player, tileType, new() { Goods = new int[basicGoodsCount] });
+        var goods = sale.Goods!;
         for (var blue = least[0]; blue <= most[0]; blue++)
         for (var red = least[1]; red <= most[1]; red++)
         for (var green = least[2]; green <= most[2]; green++)
         for (var yellow = least[3]; yellow <= most[3]; yellow++)
         {
             var count = blue + red + green + yellow;
-            if (count >= fewest && count <= mostInAll) offer.Add(place(player, tileType, new() { Goods = [blue, red, green, yellow] }));
+            if (count < fewest || count > mostInAll) continue;
+            (goods[0], goods[1], goods[2], goods[3]) = (blue, red, green, yellow);
+            offer.AddCopy(sale);
         }
     }
 
@@ -191,10 +199,17 @@ public static class CandidateActions
         }
         if (game.GovernorCoordinates == cell) offer.Add(encounter(id, EncounterType.Governor));
         if (game.SmugglerCoordinates != cell) return;
+        var smuggler = encounter(id, EncounterType.Smuggler);
         foreach (var gain in basicGoods)
         {
-            offer.Add(encounter(id, EncounterType.Smuggler, gain: gain));
-            foreach (var give in basicGoods) offer.Add(encounter(id, EncounterType.Smuggler, gain: gain, give: give));
+            smuggler.GoodToGain = gain;
+            smuggler.GoodToDiscard = GoodType.NoType;
+            offer.AddCopy(smuggler);
+            foreach (var give in basicGoods)
+            {
+                smuggler.GoodToDiscard = give;
+                offer.AddCopy(smuggler);
+            }
         }
     }
 
@@ -237,12 +252,16 @@ public static class CandidateActions
             }
         }
         var reasonsDue = discardReasonsDue(game);
+        var discard = new DiscardBonusCardPlayerAction { PlayerId = id, ActionType = PlayerActionType.DiscardBonusCard };
         for (var i = 0; i <= hand.Count; i++)
         {
             if (i < hand.Count && !isFirstOfKind(hand, i)) continue;
-            var card = i < hand.Count ? hand[i] : BonusCardType.NoType;
+            discard.CardType = i < hand.Count ? hand[i] : BonusCardType.NoType;
             foreach (var reason in reasonsDue)
-                offer.Add(new DiscardBonusCardPlayerAction { PlayerId = id, ActionType = PlayerActionType.DiscardBonusCard, CardType = card, DiscardReason = reason });
+            {
+                discard.DiscardReason = reason;
+                offer.AddCopy(discard);
+            }
         }
     }
 
@@ -300,12 +319,20 @@ public static class CandidateActions
             Coordinates = cell ?? PlaceTileCoordinates.InvalidCoordinates, AssistanColor = color,
         };
 
-    /// <summary>Where the candidates go: all of them, or only those the checks accept.</summary>
+    /// <summary>
+    /// Where the candidates go: all of them, or only those the checks accept. The families with many variants
+    /// change one record from variant to variant and keep a copy of each that goes to the list.
+    /// </summary>
     private readonly struct Offer(GameState game, List<PlayerAction> list, bool checkFirst)
     {
         public void Add(PlayerAction action)
         {
             if (!checkFirst || game.IsPlayerActionLegalNow(action, false)) list.Add(action);
+        }
+
+        public void AddCopy(PlayerAction variant)
+        {
+            if (!checkFirst || game.IsPlayerActionLegalNow(variant, false)) list.Add(variant.GetCopy());
         }
     }
 }
