@@ -79,6 +79,11 @@ public static class GoodsMethods
         return goodsSet[0] + goodsSet[1] + goodsSet[2] + goodsSet[3];
     }
 
-    public static int[]? GetBasicGoodInvertedCopy(int[]? goodsToCopy) =>
-        goodsToCopy?.Select(count => -count).ToArray();
+    public static int[]? GetBasicGoodInvertedCopy(int[]? goodsToCopy)
+    {
+        if (goodsToCopy is null) return null;
+        var inverted = new int[goodsToCopy.Length];
+        for (var i = 0; i < inverted.Length; i++) inverted[i] = -goodsToCopy[i];
+        return inverted;
+    }
 }

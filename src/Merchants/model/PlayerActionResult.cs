@@ -108,7 +108,13 @@ public class PlayerActionResult : ISavedGameObject
 
     public int[]? GetGoodsCopy() => (int[]?)Goods?.Clone();
 
-    public List<int[]>? GetDiceResultsCopy() => DiceResults?.Select(d => (int[])d.Clone()).ToList();
+    public List<int[]>? GetDiceResultsCopy()
+    {
+        if (DiceResults is null) return null;
+        var copy = new List<int[]>(DiceResults.Count);
+        foreach (var throwResult in DiceResults) copy.Add((int[])throwResult.Clone());
+        return copy;
+    }
 
     public List<PlaceTileCoordinates>? GetCoordinatesCopy() => Coordinates is null ? null : [.. Coordinates];
 

@@ -121,7 +121,8 @@ public class Wheelbarrow : ISavedGameObject
 
     /// <summary>
     /// Applies a 4-long change (positive adds, negative takes). The strict form refuses the whole change when
-    /// any entry does not fit; the modifying form cuts the caller's entries in place to what really moves.
+    /// any entry does not fit and only reads the caller's array; the modifying form cuts the caller's entries in
+    /// place to what really moves.
     /// </summary>
     public bool AddOrTakeGoods(int[]? goodsArray, bool modifyGoodsArrayToLegal)
     {
