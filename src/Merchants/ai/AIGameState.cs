@@ -5,12 +5,13 @@ namespace Merchants.AI;
 /// <summary>
 /// The computer player's private copy of a game. The rules engine runs on it unchanged (its players are
 /// <see cref="AIPlayerInfo"/>, its dice <see cref="AIDice"/>), and it adds the plan's view of every tile and of
-/// the family members. It shares nothing with the game it copies and never becomes the current game.
+/// the family members. It shares nothing with the game it copies and never becomes the current game. It carries
+/// no log of finished turns: the search, the rules it runs and the turn it builds read only the turn in play.
 /// </summary>
 public class AIGameState : GameState
 {
     public AIGameState(GameState gameStateToCopy)
-        : base(gameStateToCopy)
+        : base(gameStateToCopy, withTurnLog: false)
     {
         aiplaceTiles = new AIPlaceTile[BoardWidth, BoardHeight];
         for (var x = 0; x < BoardWidth; x++)

@@ -179,6 +179,21 @@ public sealed class AIGameStateTests : GlobalTest
     }
 
     [Fact]
+    public void A_copy_carries_the_turn_in_play_but_no_finished_turns()
+    {
+        var live = RandomPlayPositions.TurnStarts(11, 5, 61).Last();
+        var logged = live.GetGameHistory().Count - 1;
+        Assert.True(logged >= 60);
+
+        var copy = new AIGameState(live);
+
+        // The copy's players are the plan's kind; everything else reads as in the game but the log.
+        Assert.Equal(GameStateDump.Write(live, loggedTurns: 0).Replace($"turnsLogs = {logged} turns", "turnsLogs = 0 turns"),
+            GameStateDump.Write(copy, loggedTurns: 0).Replace("AIPlayerInfo {", "PlayerInfo {").Replace("AIGameState {", "GameState {"));
+        Assert.Single(copy.GetGameHistory());
+    }
+
+    [Fact]
     public void The_copys_dice_throw_with_their_own_generator()
     {
         var dice = new AIDice();
