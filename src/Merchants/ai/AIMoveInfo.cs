@@ -64,6 +64,24 @@ public partial class AIMoveInfo
     /// <summary>Whether the move's tile action takes place in the plan.</summary>
     public bool actionDone { get; set; }
 
+    /// <summary>A record taken back for another candidate: as a new one at the cell, linked to nothing.</summary>
+    internal void Reset(int x, int y, int specialInt)
+    {
+        X = x;
+        Y = y;
+        SpecialInt = specialInt;
+        specialIntFromAction = 0;
+        specialIntFromSmuggler = 0;
+        extraMove = null;
+        nextRoundMove = null;
+        Goods = null;
+        aigameState = null;
+        heuristic = 0;
+        playedCards = null;
+        actionDone = false;
+        buildRules = AIFamilyRules.Current;
+    }
+
     public void AddPlayedCardOrAbilityInfo(AIPlayedCardOrAbilityInfo playedCardOrAbilityInfo)
     {
         ArgumentNullException.ThrowIfNull(playedCardOrAbilityInfo);
