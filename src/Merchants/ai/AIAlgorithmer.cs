@@ -122,11 +122,15 @@ public partial class AIAlgorithmer
         setPropertiesDependOnAILevel(player.ID, whichIteration);
         var depth = howDeepSearch0;
         howManyMoveAnalysed = 0;
-        aiGameStateCopies = new AIGameState[depth + 1];
+        // The copies of an earlier search are brought back to the start, as the plies bring a child back to its
+        // parent: a search changes nothing of a copy beyond what that restores.
+        var reused = Math.Min(aiGameStateCopies.Length, depth + 1);
+        Array.Resize(ref aiGameStateCopies, Math.Max(aiGameStateCopies.Length, depth + 1));
         investigatedPlayerCopies = new AIPlayerInfo[depth + 1];
         for (var k = 0; k <= depth; k++)
         {
-            aiGameStateCopies[k] = new AIGameState(aigameState0);
+            if (k < reused) aiGameStateCopies[k].CopyInfoFrom(aigameState0);
+            else aiGameStateCopies[k] = new AIGameState(aigameState0);
             investigatedPlayerCopies[k] = new AIPlayerInfo(aiGameStateCopies[k].Players[player.ID]) { DeferredGains = Rules.DeferredGains };
         }
         return getMove(depth);
