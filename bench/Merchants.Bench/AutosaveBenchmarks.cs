@@ -7,7 +7,8 @@ namespace Merchants.Bench;
 
 /// <summary>
 /// What an autosave at the end of a turn costs the thread that asks for it, with a four-player game of 200 turns
-/// current. Goal: at most 1 ms. One autosave per iteration, so the disk work of one never overlaps the next.
+/// current. Goal: at most 1 ms. One autosave per iteration, and the worker's write is waited for after it, so the
+/// disk work of one never overlaps the next or the measured call.
 /// </summary>
 [MemoryDiagnoser]
 public class AutosaveBenchmarks
@@ -34,6 +35,9 @@ public class AutosaveBenchmarks
         Environment.SetEnvironmentVariable(DataFolder.HomeVariable, previousHome);
         Directory.Delete(home, recursive: true);
     }
+
+    [IterationCleanup]
+    public void WaitForTheWrite() => GameDataManager.FlushAutoSaves();
 
     [Benchmark]
     [InvocationCount(1)]

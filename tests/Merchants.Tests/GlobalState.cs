@@ -6,7 +6,8 @@ using Merchants.Model;
 namespace Merchants.Tests;
 
 /// <summary>
-/// Puts every process-wide static of the game and the engine back to its start value: the engine's through
+/// Puts every process-wide static of the game and the engine back to its start value: first every queued
+/// autosave is written, then the engine's through
 /// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
 /// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
 /// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
@@ -23,6 +24,8 @@ public static class GlobalState
 
     public static void Reset()
     {
+        // An autosave still being written lands in the home it was asked for, before that home goes.
+        GameDataManager.FlushAutoSaves();
         EngineGlobalState.Reset();
         GameState.CleanInstance();
         NewGameData.Instance = new NewGameData();

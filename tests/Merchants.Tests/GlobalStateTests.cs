@@ -52,6 +52,9 @@ public sealed class GlobalStateTests : GlobalTest
         LanguageManager.Reader = reader;
         Assert.True(AISearchGate.TryEnter());
         AIDice.RepeatableSeed = 5;
+        game.SetThisInstanceAsCurrent();
+        GameDataManager.MakeAutoSave(false);
+        var autosave = Path.Combine(homeBefore, GameDataManager.AutoSaveName + GameDataManager.AutoSaveExtension);
         Assert.Same(game, GameState.GameStateInstance);
 
         GlobalState.Reset();
@@ -82,6 +85,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.NotSame(reader, LanguageManager.Reader);
         Assert.False(AISearchGate.IsTaken);
         Assert.Null(AIDice.RepeatableSeed);
+        Assert.False(File.Exists(autosave));
+        Assert.False(Merchants.Model.Saves.AutosaveWriter.IsBusy);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
 
         // What is left is silent: no handler hears a change and the lines go to the console, not the old sink.

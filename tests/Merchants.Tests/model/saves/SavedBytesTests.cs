@@ -30,11 +30,15 @@ public sealed class SavedBytesTests : GlobalTest
     [InlineData(5, 2, BoardSetupType.LongPaths, 80, "f8bd94ab18ee41d9a795a5616ff46b892f5c84c66ba561250ad3ff15e3ee7903")]
     [InlineData(7, 5, BoardSetupType.RandomLayout, 30, "75aafcc342f516d7234632e3c8293569f70ac8373ba4ac2b253147f57e36f2ff")]
     [InlineData(3, 3, BoardSetupType.InOrder, int.MaxValue, "af7185da32e876e61078b9c9582024b987c60966c64cc36c3ff98c419f516716")]
-    public void A_random_games_saved_file_has_the_pinned_bytes(int seed, int players, BoardSetupType layout, int turns, string sha256)
+    public void A_random_games_saved_file_and_autosave_have_the_pinned_bytes(int seed, int players, BoardSetupType layout, int turns, string sha256)
     {
         var game = new RandomGame(ReferenceLegalActions.Enumerate, checkReplays: false).PlayTurns(seed, players, layout, turns);
 
         Assert.Equal(sha256, hashOfSavedFile(game));
+        game.SetThisInstanceAsCurrent();
+        GameDataManager.MakeAutoSave(false);
+        GameDataManager.FlushAutoSaves();
+        Assert.Equal(sha256, sha(File.ReadAllBytes(GameDataManager.GetPathForAutoSaveFile(false, false, false))));
     }
 
     [Fact]
