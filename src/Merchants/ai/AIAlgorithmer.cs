@@ -117,8 +117,9 @@ public partial class AIAlgorithmer
     public AIMoveInfo getMove(PlayerInfo player, int whichIteration)
     {
         ArgumentNullException.ThrowIfNull(player);
-        // The older scoring's tables do not depend on the player or the position, so nothing is rebuilt.
-        if (Rules.RubiesByPrice) heuristicManager.initValues(player, new AIGameState(aigameState0), true);
+        // The older scoring's tables do not depend on the player or the position, so nothing is rebuilt. The tables
+        // only read the start copy (rubies held and prices), so it needs no copy of its own.
+        if (Rules.RubiesByPrice) heuristicManager.initValues(player, aigameState0, true);
         setPropertiesDependOnAILevel(player.ID, whichIteration);
         var depth = howDeepSearch0;
         howManyMoveAnalysed = 0;
