@@ -35,6 +35,9 @@ internal sealed class NrbfWriter
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(object Value, int Id, bool ListItems)> pending = new();
     private readonly Dictionary<string, (int Id, NrbfClassLayout Layout)> metadata = [];
+    // The record each layout's class was first written with, found by the layout itself: a list's class name is
+    // long, and looking it up by name for every list would hash it every time.
+    private readonly Dictionary<NrbfClassLayout, (string ClassName, int Id)> firstByLayout = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<SavedObjectData> spareData = new();
     private int lastId;
     private int libraryId;
@@ -162,11 +165,15 @@ internal sealed class NrbfWriter
 
     private void writeClassHeader(int id, string className, bool isGameClass, NrbfClassLayout layout)
     {
+        if (firstByLayout.TryGetValue(layout, out var known) && (ReferenceEquals(known.ClassName, className) || known.ClassName == className))
+        {
+            writeClassWithId(id, known.Id);
+            return;
+        }
         if (metadata.TryGetValue(className, out var first) && first.Layout.SameAs(layout))
         {
-            output.Write((byte)SerializationRecordType.ClassWithId);
-            output.Write(id);
-            output.Write(first.Id);
+            firstByLayout.TryAdd(layout, (className, first.Id));
+            writeClassWithId(id, first.Id);
             return;
         }
         if (isGameClass || layout.HasClassMember) ensureLibrary();
@@ -179,7 +186,14 @@ internal sealed class NrbfWriter
         foreach (var type in layout.Types) writeAdditionalInfo(type);
         if (isGameClass) output.Write(libraryId);
         // Only the first object's list is shared; a class whose objects differ gets a full record each time.
-        metadata.TryAdd(className, (id, layout));
+        if (metadata.TryAdd(className, (id, layout))) firstByLayout.TryAdd(layout, (className, id));
+    }
+
+    private void writeClassWithId(int id, int metadataId)
+    {
+        output.Write((byte)SerializationRecordType.ClassWithId);
+        output.Write(id);
+        output.Write(metadataId);
     }
 
     private void writeAdditionalInfo(NrbfMemberType type)

@@ -63,8 +63,19 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
             throw new SavedGameFormatException($"A list of {elementType.Name} holds no array of them.");
         if (memberValue(record, listSizeKey) is not int size || size < 0 || size > items.Length)
             throw new SavedGameFormatException("A list's size is outside its items.");
-        var list = (IList)Activator.CreateInstance(listType, size)!;
-        for (var i = 0; i < size; i++) list.Add(items.GetValue(i));
+        return listMakers.GetOrAdd(listType, type => makeListMethod.MakeGenericMethod(NrbfTypeNames.ListElementType(type))
+            .CreateDelegate<Func<Array, int, object>>())(items, size);
+    }
+
+    // A list is filled from its items array as its own type, without boxing each element.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Array, int, object>> listMakers = new();
+    private static readonly System.Reflection.MethodInfo makeListMethod =
+        typeof(SavedGraphBuilder).GetMethod(nameof(makeList), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+    private static object makeList<T>(Array items, int size)
+    {
+        var list = new List<T>(size);
+        list.AddRange(((T[])items).AsSpan(0, size));
         return list;
     }
 
