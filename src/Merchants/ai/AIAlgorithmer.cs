@@ -158,7 +158,8 @@ public partial class AIAlgorithmer
         {
             var childState = aiGameStateCopies[howDeep - 1];
             var childPlayer = investigatedPlayerCopies[howDeep - 1];
-            childState.CopyInfoFrom(state);
+            // Only the tiles the earlier candidates, or the plies above, changed are brought back.
+            markStaleBelow(howDeep - 1, childState.CopyStaleInfoFrom(state));
             childPlayer.CopyInfoFrom(player);
             var value = performMove(moves[i], childState, childPlayer, howDeep);
             moves[i].heuristic = value;
@@ -180,6 +181,16 @@ public partial class AIAlgorithmer
         }
         moves.Clear();
         return chosen;
+    }
+
+    /// <summary>
+    /// The copies below <paramref name="level"/> are brought back from the one above them, which has changed on
+    /// <paramref name="tiles"/>, so they may differ there too.
+    /// </summary>
+    private void markStaleBelow(int level, ulong tiles)
+    {
+        if (tiles == 0) return;
+        for (var k = level - 1; k >= 0; k--) aiGameStateCopies[k].StaleTiles |= tiles;
     }
 
     /// <summary>A candidate record at the cell, taken from the finished plies when one is free.</summary>
