@@ -105,7 +105,7 @@ public class PlaceTile : ISavedGameObject
         info.AddValue("placeTileType", placeTileType);
         info.AddValue("rubysNumber", rubysNumber);
         info.AddValue("rubysMaxNumber", rubysMaxNumber);
-        info.AddValue("assistants", (int[]?)assistants?.Clone());
+        info.AddUnshared("assistants", assistants);
     }
 
     /// <summary>All rubies back on the tile and no assistants; subclasses then reset their own state.</summary>

@@ -145,7 +145,7 @@ public class PlaceTileMarket : PlaceTile
     public override void GetObjectData(SavedObjectData info)
     {
         base.GetObjectData(info);
-        info.AddValue("requiredGoodsArraysList", requiredGoodsArraysList.Select(card => (int[])card.Clone()).ToList());
+        info.AddUnshared("requiredGoodsArraysList", requiredGoodsArraysList);
         info.AddValue("currentRequiredGoodsIndex", currentRequiredGoodsIndex);
     }
 

@@ -70,7 +70,7 @@ public sealed class PlaceTileSultansPalace : PlaceTile
     public override void GetObjectData(SavedObjectData info)
     {
         base.GetObjectData(info);
-        info.AddValue("currentCost", (int[])currentCost.Clone());
+        info.AddUnshared("currentCost", currentCost);
     }
 
     public override void ResetPlaceTile()

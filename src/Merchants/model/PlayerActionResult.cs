@@ -88,10 +88,10 @@ public class PlayerActionResult : ISavedGameObject
         info.AddValue("UndoIsLegal", UndoIsLegal);
         info.AddValue("Money", Money);
         info.AddValue("RubiesNumber", RubiesNumber);
-        info.AddValue("Goods", GetGoodsCopy());
+        info.AddUnshared("Goods", Goods);
         info.AddValue("CardType", CardType);
-        info.AddValue("DiceResult", GetDiceResultsCopy());
-        info.AddValue("Coordinates", GetCoordinatesCopy());
+        info.AddUnshared("DiceResult", DiceResults);
+        info.AddUnshared("Coordinates", Coordinates);
     }
 
     /// <summary>Keeps the array itself: the throw is recorded as the dice showed it.</summary>

@@ -185,9 +185,9 @@ public class PlayerInfo : ISavedGameObject
         info.AddValue("MerchantStackCoordinates", MerchantStackCoordinates);
         info.AddValue("rubysNumber", rubysNumber);
         info.AddValue("wheelbarrow", wheelbarrow);
-        info.AddValue("assistants", new List<PlayerColor>(assistants));
-        info.AddValue("abilityTiles", (bool[])abilityTiles.Clone());
-        info.AddValue("cards", new List<BonusCardType>(cards));
+        info.AddUnshared("assistants", assistants);
+        info.AddUnshared("abilityTiles", abilityTiles);
+        info.AddUnshared("cards", cards);
         info.AddValue("HowManyTimesGemstoneDealerPlaceTileWasUsed", HowManyTimesGemstoneDealerPlaceTileWasUsed);
         info.AddValue("HowManyTimesFountainPlaceTileWasUsed", HowManyTimesFountainPlaceTileWasUsed);
         info.AddValue("HowManyTimesPoliceStationPlaceTileWasUsed", HowManyTimesPoliceStationPlaceTileWasUsed);

@@ -32,6 +32,13 @@ public sealed class SavedObjectData
     /// <summary>A value kept by reference as it is given (the reader's values, already boxed, among them).</summary>
     public void AddValue(string name, object? value) => add(new Entry(name, EntryKind.Reference, value, 0));
 
+    /// <summary>
+    /// A list or array of the object's own, written as a copy of it would be: a new object in the stream, never
+    /// one shared with another, and so are the lists and arrays it holds; the game's objects in it stay shared.
+    /// The object need not copy it first: the writer only reads it.
+    /// </summary>
+    public void AddUnshared(string name, object? value) => add(new Entry(name, EntryKind.Unshared, value, 0));
+
     public void AddValue(string name, int value) => add(new Entry(name, EntryKind.Int32, null, value));
 
     public void AddValue(string name, bool value) => add(new Entry(name, EntryKind.Boolean, null, value ? 1 : 0));
@@ -109,6 +116,7 @@ public sealed class SavedObjectData
     internal enum EntryKind : byte
     {
         Reference,
+        Unshared,
         Int32,
         Boolean,
         Int64,
@@ -134,6 +142,8 @@ public sealed class SavedObjectData
             EntryKind.Enumeration => Enum.ToObject((Type)Reference!, Int32),
             _ => Reference,
         };
+
+        public bool IsReference => Kind is EntryKind.Reference or EntryKind.Unshared;
     }
 
     private static class Unsafe32<TEnum> where TEnum : struct, Enum

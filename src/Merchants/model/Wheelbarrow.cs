@@ -58,7 +58,7 @@ public class Wheelbarrow : ISavedGameObject
     public virtual void GetObjectData(SavedObjectData info)
     {
         info.AddValue("wheelbarrowLevel", wheelbarrowLevel);
-        info.AddValue("goods", (int[])goods.Clone());
+        info.AddUnshared("goods", goods);
     }
 
     public virtual Wheelbarrow GetCopy() => new(this);

@@ -33,7 +33,7 @@ internal sealed class NrbfWriter
     private readonly SavedClassRegistry registry;
     private readonly BinaryWriter output;
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
-    private readonly Queue<(object Value, int Id, bool ListItems)> pending = new();
+    private readonly Queue<(object Value, int Id, bool ListItems, bool Unshared)> pending = new();
     private readonly Dictionary<string, (int Id, NrbfClassLayout Layout)> metadata = [];
     // The record each layout's class was first written with, found by the layout itself: a list's class name is
     // long, and looking it up by name for every list would hash it every time.
@@ -42,6 +42,8 @@ internal sealed class NrbfWriter
     private int lastId;
     private int libraryId;
     private int currentId;
+    // The record being written is a copy's stand-in: the lists and arrays it holds are new objects too.
+    private bool unsharedContents;
 
     private NrbfWriter(Stream stream, SavedClassRegistry registry)
     {
@@ -71,11 +73,12 @@ internal sealed class NrbfWriter
         output.Write(1);
         output.Write(0);
         ids.Add(root, ++lastId);
-        pending.Enqueue((root, rootId, false));
+        pending.Enqueue((root, rootId, false, false));
         while (pending.Count > 0)
         {
-            var (value, id, listItems) = pending.Dequeue();
+            var (value, id, listItems, unshared) = pending.Dequeue();
             currentId = id;
+            unsharedContents = unshared;
             if (listItems) writeItemsOf(value);
             else writeObject(value, id);
         }
@@ -158,7 +161,7 @@ internal sealed class NrbfWriter
         var itemsId = ++lastId;
         output.Write((byte)SerializationRecordType.MemberReference);
         output.Write(itemsId);
-        pending.Enqueue((list, itemsId, true));
+        pending.Enqueue((list, itemsId, true, unsharedContents));
         output.Write(list.Count);
         output.Write(0);
     }
@@ -251,6 +254,9 @@ internal sealed class NrbfWriter
                     case SavedObjectData.EntryKind.Reference:
                         writeObjectValue(entry.Reference);
                         return;
+                    case SavedObjectData.EntryKind.Unshared:
+                        writeObjectValue(entry.Reference, unshared: true);
+                        return;
                     default:
                         writeObjectValue(entry.Boxed);
                         return;
@@ -276,8 +282,11 @@ internal sealed class NrbfWriter
         }
     }
 
-    /// <summary>A value of a class, enumeration, struct or array type: in place when a value type, otherwise by reference.</summary>
-    private void writeObjectValue(object? value)
+    /// <summary>
+    /// A value of a class, enumeration, struct or array type: in place when a value type, otherwise by reference;
+    /// a list or array that stands for a copy (or sits in one) as a new object every time.
+    /// </summary>
+    private void writeObjectValue(object? value, bool unshared = false)
     {
         if (value is null)
         {
@@ -295,8 +304,17 @@ internal sealed class NrbfWriter
             return;
         }
         output.Write((byte)SerializationRecordType.MemberReference);
+        if ((unshared || unsharedContents) && isContainer(value))
+        {
+            var id = ++lastId;
+            pending.Enqueue((value, id, false, true));
+            output.Write(id);
+            return;
+        }
         output.Write(referenceTo(value));
     }
+
+    private static bool isContainer(object value) => value is Array || NrbfTypeNames.IsList(value.GetType());
 
     private void writeInline(object value)
     {
@@ -343,7 +361,7 @@ internal sealed class NrbfWriter
         if (ids.TryGetValue(value, out var id)) return id;
         id = ++lastId;
         ids.Add(value, id);
-        pending.Enqueue((value, id, false));
+        pending.Enqueue((value, id, false, false));
         return id;
     }
 
