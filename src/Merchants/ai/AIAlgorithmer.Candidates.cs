@@ -134,7 +134,15 @@ public partial class AIAlgorithmer
     private AIMoveInfo marketCandidate(int x, int y, AIPlayerInfo player, PlaceTileMarket market, bool deferredGains)
     {
         var sale = newMove(x, y);
-        sale.Goods = goodsToSpend(player, market.CurrentlyRequiredGoods, deferredGains);
+        if (deferredGains)
+        {
+            sale.Goods = sale.TakeGoodsArray(GlobalConsts.BasicGoodTypesCount);
+            player.ARM.goodsToSpendFromRequirement(player, market.RequiredGoods, null, sale.Goods);
+        }
+        else
+        {
+            sale.Goods = goodsToSpend(player, market.CurrentlyRequiredGoods, deferredGains);
+        }
         if (market.PlaceTileType != PlaceTileType.SmallMarket || !player.HasAICardOfType(BonusCardType.SellAnyBasicGoodsOnSmallMarket)) return sale;
         var anyFive = new int[GlobalConsts.BasicGoodTypesCount + 1];
         anyFive[GlobalConsts.BasicGoodTypesCount] = sellAnyGoodsCount;
@@ -163,20 +171,28 @@ public partial class AIAlgorithmer
         return goods;
     }
 
+    private static int sum(ReadOnlySpan<int> counts)
+    {
+        var total = 0;
+        foreach (var count in counts) total += count;
+        return total;
+    }
+
     private AIMoveInfo palaceCandidate(int x, int y, AIPlayerInfo player, PlaceTileSultansPalace palace, bool deferredGains)
     {
-        var cost = palace.CurrentCost;
         if (!deferredGains)
         {
+            var cost = palace.CurrentCost;
             var planned = new int[GlobalConsts.BasicGoodTypesCount + 1];
             var covered = goodsToSpendArrayFromRequirementArray(planned, cost, player, true) && palace.RubysNumber != 0;
             var covering = newMove(x, y, covered ? 1 : 0);
             covering.Goods = planned;
             return covering;
         }
-        var goods = player.ARM.goodsToSpendFromRequirement(player, cost, null);
-        var payable = goods.Sum() == cost.Sum() && palace.RubysNumber != 0;
-        var purchase = newMove(x, y, payable ? 1 : 0);
+        var purchase = newMove(x, y);
+        var goods = purchase.TakeGoodsArray(GlobalConsts.BasicGoodTypesCount);
+        player.ARM.goodsToSpendFromRequirement(player, palace.Cost, null, goods);
+        purchase.SpecialInt = goods.Sum() == sum(palace.Cost) && palace.RubysNumber != 0 ? 1 : 0;
         purchase.Goods = goods;
         return purchase;
     }
