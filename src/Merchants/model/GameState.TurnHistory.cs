@@ -51,28 +51,18 @@ public partial class GameState
     public bool WasPlaceTileActionDoneInCurrentTurn(PlaceTileType tileType) =>
         howManyPlaceTileActionsWerePlayedInCurrentTurn(tileType) > 0;
 
-    public bool WasActionAtBlackMarketDone(bool diceRollAction)
-    {
-        foreach (var move in moves)
-        {
-            if (placeActionOf(move) is { TileType: PlaceTileType.BlackMarket } action && action.DiceRollOnBlackMarket == diceRollAction) return true;
-        }
-        return false;
-    }
+    public bool WasActionAtBlackMarketDone(bool diceRollAction) =>
+        countActions<PlaceTileActionPlayerAction, bool>(PlayerActionType.PlaceTileAction, diceRollAction,
+            static (action, roll) => action.TileType == PlaceTileType.BlackMarket && action.DiceRollOnBlackMarket == roll) > 0;
 
     /// <summary>The turn's first place action was the Police Station's.</summary>
     public bool WasFamilyMemberSentInCurrentTurn() =>
         PlayerAction.CastPlayerAction<PlaceTileActionPlayerAction>(getMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType.PlaceTileAction)?.Action)
             is { TileType: PlaceTileType.PoliceStation };
 
-    public bool WasAbilityUsedInCurrentTurn(AbilityType abilityType)
-    {
-        foreach (var move in moves)
-        {
-            if (actionOfClass<AbilityTileActionPlayerAction>(move, PlayerActionType.AbilityTileAction)?.AbilityType == abilityType) return true;
-        }
-        return false;
-    }
+    public bool WasAbilityUsedInCurrentTurn(AbilityType abilityType) =>
+        countActions<AbilityTileActionPlayerAction, AbilityType>(PlayerActionType.AbilityTileAction, abilityType,
+            static (action, type) => action.AbilityType == type) > 0;
 
     public bool WasGovernorMetInCurrentTurn() => howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Governor) > 0;
 
@@ -148,65 +138,52 @@ public partial class GameState
     }
 
     /// <summary>Live: the place-action records taken at that place, in order.</summary>
-    protected List<PlaceTileActionPlayerAction> getPlaceTileActionsListWerePlayedInCurrentTurn(PlaceTileType tileType)
-    {
-        var found = new List<PlaceTileActionPlayerAction>();
-        foreach (var move in moves)
-        {
-            if (placeActionOf(move) is { } action && action.TileType == tileType) found.Add(action);
-        }
-        return found;
-    }
+    protected List<PlaceTileActionPlayerAction> getPlaceTileActionsListWerePlayedInCurrentTurn(PlaceTileType tileType) =>
+        actionsWhere<PlaceTileActionPlayerAction, PlaceTileType>(PlayerActionType.PlaceTileAction, tileType, static (action, type) => action.TileType == type);
 
-    protected int howManyPlaceTileActionsWerePlayedInCurrentTurn(PlaceTileType tileType)
-    {
-        var count = 0;
-        foreach (var move in moves)
-        {
-            if (placeActionOf(move)?.TileType == tileType) count++;
-        }
-        return count;
-    }
+    protected int howManyPlaceTileActionsWerePlayedInCurrentTurn(PlaceTileType tileType) =>
+        countActions<PlaceTileActionPlayerAction, PlaceTileType>(PlayerActionType.PlaceTileAction, tileType, static (action, type) => action.TileType == type);
 
-    protected int howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType cardType)
-    {
-        var count = 0;
-        foreach (var move in moves)
-        {
-            if (actionOfClass<UseBonusCardPlayerAction>(move, PlayerActionType.UseBonusCard)?.CardType == cardType) count++;
-        }
-        return count;
-    }
+    protected int howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType cardType) =>
+        countActions<UseBonusCardPlayerAction, BonusCardType>(PlayerActionType.UseBonusCard, cardType, static (action, type) => action.CardType == type);
 
     /// <summary>Live: the encounter records of that type, in order, a skip of the encounter class included.</summary>
-    protected List<EncounterAfterPlaceTileActionPlayerAction> getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType encounterType)
-    {
-        var found = new List<EncounterAfterPlaceTileActionPlayerAction>();
-        foreach (var move in moves)
-        {
-            if (encounterOf(move) is { } action && action.EncounterType == encounterType) found.Add(action);
-        }
-        return found;
-    }
+    protected List<EncounterAfterPlaceTileActionPlayerAction> getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType encounterType) =>
+        actionsWhere<EncounterAfterPlaceTileActionPlayerAction, EncounterType>(PlayerActionType.EncounterAfterPlaceTileAction, encounterType,
+            static (action, type) => action.EncounterType == type);
 
-    protected int howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType encounterType)
+    protected int howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType encounterType) =>
+        countActions<EncounterAfterPlaceTileActionPlayerAction, EncounterType>(PlayerActionType.EncounterAfterPlaceTileAction, encounterType,
+            static (action, type) => action.EncounterType == type);
+
+    /// <summary>An encounter of that type was met, not passed over, in this turn.</summary>
+    private bool wasMetNotSkipped(EncounterType encounterType) =>
+        countActions<EncounterAfterPlaceTileActionPlayerAction, EncounterType>(PlayerActionType.EncounterAfterPlaceTileAction, encounterType,
+            static (action, type) => action.EncounterType == type && !action.Skip) > 0;
+
+    /// <summary>
+    /// How many records of the family's exact class among the moves of its kind match. The match is given its
+    /// argument rather than capturing it, so a check that counts allocates nothing.
+    /// </summary>
+    private int countActions<T, TArg>(PlayerActionType actionType, TArg arg, Func<T, TArg, bool> matches) where T : PlayerAction
     {
         var count = 0;
         foreach (var move in moves)
         {
-            if (encounterOf(move)?.EncounterType == encounterType) count++;
+            if (actionOfClass<T>(move, actionType) is { } action && matches(action, arg)) count++;
         }
         return count;
     }
 
-    /// <summary>An encounter of that type was met, not passed over, in this turn.</summary>
-    private bool wasMetNotSkipped(EncounterType encounterType)
+    /// <summary>Live: the matching records of the family's exact class among the moves of its kind, in order.</summary>
+    private List<T> actionsWhere<T, TArg>(PlayerActionType actionType, TArg arg, Func<T, TArg, bool> matches) where T : PlayerAction
     {
+        var found = new List<T>();
         foreach (var move in moves)
         {
-            if (encounterOf(move) is { } action && action.EncounterType == encounterType && !action.Skip) return true;
+            if (actionOfClass<T>(move, actionType) is { } action && matches(action, arg)) found.Add(action);
         }
-        return false;
+        return found;
     }
 
     /// <summary>
@@ -215,12 +192,6 @@ public partial class GameState
     /// </summary>
     private static T? actionOfClass<T>(MoveInfo move, PlayerActionType actionType) where T : PlayerAction =>
         typeOf(move) == actionType ? PlayerAction.CastPlayerAction<T>(move.Action) : null;
-
-    private static PlaceTileActionPlayerAction? placeActionOf(MoveInfo move) =>
-        actionOfClass<PlaceTileActionPlayerAction>(move, PlayerActionType.PlaceTileAction);
-
-    private static EncounterAfterPlaceTileActionPlayerAction? encounterOf(MoveInfo move) =>
-        actionOfClass<EncounterAfterPlaceTileActionPlayerAction>(move, PlayerActionType.EncounterAfterPlaceTileAction);
 
     /// <summary>Live: the moves of the turn in play, empty without a turn record.</summary>
     private List<MoveInfo> moves => currentTurnMoves ?? noMoves;
