@@ -51,7 +51,7 @@ public sealed class SavedObjectData
     /// <summary>An enumeration value: its type is kept with it, its value as the 32-bit number it stands for.</summary>
     public void AddValue<TEnum>(string name, TEnum value) where TEnum : struct, Enum
     {
-        if (Unsafe32<TEnum>.IsInt32) add(new Entry(name, EntryKind.Enumeration, typeof(TEnum), System.Runtime.CompilerServices.Unsafe.As<TEnum, int>(ref value)));
+        if (EnumInfo<TEnum>.IsInt32) add(new Entry(name, EntryKind.Enumeration, typeof(TEnum), System.Runtime.CompilerServices.Unsafe.As<TEnum, int>(ref value)));
         else add(new Entry(name, EntryKind.Reference, value, 0));
     }
 
@@ -146,7 +146,7 @@ public sealed class SavedObjectData
         public bool IsReference => Kind is EntryKind.Reference or EntryKind.Unshared;
     }
 
-    private static class Unsafe32<TEnum> where TEnum : struct, Enum
+    private static class EnumInfo<TEnum> where TEnum : struct, Enum
     {
         public static readonly bool IsInt32 = Enum.GetUnderlyingType(typeof(TEnum)) == typeof(int);
     }

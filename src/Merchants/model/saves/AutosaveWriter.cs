@@ -18,7 +18,7 @@ internal static class AutosaveWriter
     private static readonly Dictionary<string, GameState> newest = [];
     private static readonly Queue<string> order = new();
     private static bool draining;
-    private static bool exitHooked;
+    private static Thread? worker;
 
     /// <summary>Something is queued or being written.</summary>
     public static bool IsBusy
@@ -35,16 +35,17 @@ internal static class AutosaveWriter
         {
             if (!newest.ContainsKey(path)) order.Enqueue(path);
             newest[path] = snapshot;
-            if (!exitHooked)
+            draining = true;
+            if (worker is null)
             {
+                // One thread of its own, made at the first autosave: busy pool threads never hold a save back.
+                worker = new Thread(run) { IsBackground = true, Name = "Autosave writer" };
+                worker.Start();
                 // What is still queued when the process ends normally is written before it goes.
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(exitWait);
-                exitHooked = true;
             }
-            if (draining) return;
-            draining = true;
+            Monitor.PulseAll(gate);
         }
-        ThreadPool.UnsafeQueueUserWorkItem(_ => drain(), null);
     }
 
     /// <summary>Waits until everything queued is on disk; false when <paramref name="timeout"/> ran out first.</summary>
@@ -63,7 +64,7 @@ internal static class AutosaveWriter
         }
     }
 
-    private static void drain()
+    private static void run()
     {
         while (true)
         {
@@ -71,11 +72,11 @@ internal static class AutosaveWriter
             GameState snapshot;
             lock (gate)
             {
-                if (order.Count == 0)
+                while (order.Count == 0)
                 {
                     draining = false;
                     Monitor.PulseAll(gate);
-                    return;
+                    Monitor.Wait(gate);
                 }
                 path = order.Dequeue();
                 snapshot = newest[path];
