@@ -16,18 +16,31 @@ public static class AISoakCommand
     /// <summary>The seed of the computer's dice while fingerprints are recorded or checked.</summary>
     public const int FingerprintDiceSeed = 1;
 
-    private const string usage = "usage: merchants-cli aisoak [--level easy|medium|hard] [--positions N] [--seed N] [--record FILE | --check FILE]";
+    private const string usage = "usage: merchants-cli aisoak [--level easy|medium|hard] [--positions N] [--seed N] [--family current|old] [--record FILE | --check FILE]";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         if (!FingerprintRun.TryExtract(args, usage, errors, out var rest, out var fingerprints)) return 2;
+        var family = Array.IndexOf(rest, "--family");
+        var older = false;
+        if (family >= 0)
+        {
+            if (family + 1 >= rest.Length || rest[family + 1] is not ("current" or "old"))
+            {
+                errors.WriteLine("--family must be current or old");
+                errors.WriteLine(usage);
+                return 2;
+            }
+            older = rest[family + 1] == "old";
+            rest = [.. rest[..family], .. rest[(family + 2)..]];
+        }
         if (!AICommandOptions.TryParse(rest, usage, errors, allowPositions: true, out var options)) return 2;
         DebugLogger.DebugModeOn = false;
         var seedWas = AIDice.RepeatableSeed;
         if (fingerprints is not null) AIDice.RepeatableSeed = FingerprintDiceSeed;
         try
         {
-            return soak(options, fingerprints, output, errors);
+            return soak(options, older, fingerprints, output, errors);
         }
         finally
         {
@@ -35,13 +48,13 @@ public static class AISoakCommand
         }
     }
 
-    private static int soak(AICommandOptions options, FingerprintRun? fingerprints, TextWriter output, TextWriter errors)
+    private static int soak(AICommandOptions options, bool older, FingerprintRun? fingerprints, TextWriter output, TextWriter errors)
     {
         var done = 0;
         var failures = 0;
         var sources = new int[Enum.GetValues<AITurnSource>().Length];
         var clock = Stopwatch.StartNew();
-        foreach (var turn in AISoak.Turns(options.Level, options.Positions, options.Seed))
+        foreach (var turn in AISoak.Turns(options.Level, options.Positions, options.Seed, older))
         {
             sources[(int)turn.Search.LastSummary!.Source]++;
             var where = $"seed {turn.Seed}, {turn.Players} players, round {turn.Round}";
@@ -53,9 +66,9 @@ public static class AISoakCommand
             fingerprints?.Add(turn.Seed, turn.Players, ChosenTurnFingerprint.Of(turn.Search, turn.Turn), where);
             done++;
         }
-        output.WriteLine($"{options.Level}: {done} positions, {failures} failed, {sources[0]} searched, {sources[1]} fallback, {sources[2]} minimal, "
+        output.WriteLine($"{(older ? "older " : "")}{options.Level}: {done} positions, {failures} failed, {sources[0]} searched, {sources[1]} fallback, {sources[2]} minimal, "
             + $"{clock.Elapsed.TotalSeconds:F1} s");
-        var same = fingerprints?.Finish($"{options.Level}: chosen turns of aisoak --positions {options.Positions} --seed {options.Seed}, "
+        var same = fingerprints?.Finish($"{options.Level}: chosen turns of aisoak{(older ? " --family old" : "")} --positions {options.Positions} --seed {options.Seed}, "
             + $"dice seed {FingerprintDiceSeed}; one line per game: seed, players, then each computed turn's fingerprint", output) ?? true;
         return failures == 0 && same ? 0 : 1;
     }

@@ -5,7 +5,7 @@ public static class Program
     private const string usage = "usage: merchants-cli newgame [--players 2..5] [--layout ShortPaths|LongPaths|InOrder|RandomLayout] [--seed N] [--legal]\n"
         + "       merchants-cli randomplay [--games N] [--players 2..5 or A-B] [--seed N] [--replays]\n"
         + "       merchants-cli aiturn [--level easy|medium|hard] [--players 2..5] [--seed N] [--after-turns N]\n"
-        + "       merchants-cli aisoak [--level easy|medium|hard] [--positions N] [--seed N] [--record FILE | --check FILE]\n"
+        + "       merchants-cli aisoak [--level easy|medium|hard] [--positions N] [--seed N] [--family current|old] [--record FILE | --check FILE]\n"
         + "       merchants-cli selfplay [--players 2..5] [--seats easy,medium,hard,old-hard,...] [--family current|old] [--games N] [--seed N] [--max-rounds N] [--playground] [--seeds N,N,...]\n"
         + "       merchants-cli saveproof [--games N] [--seed N] [--record FILE | --check FILE]\n"
         + "       merchants-cli show --records FILE";

@@ -14,7 +14,8 @@ public static class AISoak
     public const int ComputedTurnsPerGame = 40;
     private const int maxTurnsPerGame = 400;
 
-    public static IEnumerable<AISoakTurn> Turns(PlayerType level, int positions, int firstSeed)
+    /// <param name="olderFamily">Search with the older family (<see cref="AI1Algorithmer"/>) instead of the current one.</param>
+    public static IEnumerable<AISoakTurn> Turns(PlayerType level, int positions, int firstSeed, bool olderFamily = false)
     {
         var done = 0;
         for (var game = 0; done < positions; game++)
@@ -28,7 +29,8 @@ public static class AISoak
                 if (turnInGame++ % 2 == 1) continue;
                 var round = live.RoundNumber;
                 var shared = EngineRandom.Shared.State;
-                var search = new AIAlgorithmer(RandomPlayPositions.WithCurrentPlayerAs(live, level), null);
+                var start = RandomPlayPositions.WithCurrentPlayerAs(live, level);
+                var search = olderFamily ? new AI1Algorithmer(start) : new AIAlgorithmer(start, null);
                 var turn = search.getMove();
                 var drew = EngineRandom.Shared.State != shared;
                 var failure = AITurnReplay.PlayAndEnd(live, turn);
