@@ -80,6 +80,10 @@ public sealed class GlobalStateTests : GlobalTest
         Merchants.Engine.Engine.Current.Step(1f / 60f);
         Assert.Same(sounds, MusicAndSoundManager.Instance);
         var soundGenerator = SoundRandom.Shared;
+        AIDice.RepeatableSeed = 5;
+        game.SetThisInstanceAsCurrent();
+        GameDataManager.MakeAutoSave(false);
+        var autosave = Path.Combine(homeBefore, GameDataManager.AutoSaveName + GameDataManager.AutoSaveExtension);
         Assert.Same(game, GameState.GameStateInstance);
         var input = Merchants.Engine.Input.InputState.Current;
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
@@ -123,6 +127,9 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Equal(Path.Combine(GlobalState.Home, CredentialStore.FolderName), GlobalPrefs.Credentials().Directory);
         Assert.NotSame(reader, LanguageManager.Reader);
         Assert.False(AISearchGate.IsTaken);
+        Assert.Null(AIDice.RepeatableSeed);
+        Assert.False(File.Exists(autosave));
+        Assert.False(Merchants.Model.Saves.AutosaveWriter.IsBusy);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
         Assert.False(iTweenUI.HasColorTargets);
         Assert.Null(AnimationsContainer.Instance);
