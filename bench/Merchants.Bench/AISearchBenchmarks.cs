@@ -90,8 +90,16 @@ public class AISearchBenchmarks
     public static void PrintTable(TextWriter output, int count)
     {
         DebugLogger.DebugModeOn = false;
-        // Tiered compilation would otherwise charge the first rows with compiling the search.
-        foreach (var position in Positions(PlayerType.AIHard, 5, Phase.MidGame, count)) new AIAlgorithmer(position, null).getMove();
+        // Tiered compilation would otherwise charge the first rows with compiling the search: every level runs
+        // first, and the pauses let the compiler's background thread finish on a single core.
+        foreach (var level in (PlayerType[])[PlayerType.AIEasy, PlayerType.AIMedium, PlayerType.AIHard])
+        {
+            for (var round = 0; round < 2; round++)
+            {
+                foreach (var position in Positions(level, 5, Phase.MidGame, count)) new AIAlgorithmer(position, null).getMove();
+                Thread.Sleep(500);
+            }
+        }
         output.WriteLine("| level | players | phase | median ms | p95 ms | max ms | positions evaluated (median / max) | bytes allocated (median) |");
         output.WriteLine("|---|---|---|---|---|---|---|---|");
         foreach (var level in (PlayerType[])[PlayerType.AIEasy, PlayerType.AIMedium, PlayerType.AIHard])

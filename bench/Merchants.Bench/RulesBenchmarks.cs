@@ -6,22 +6,24 @@ using Merchants.Model;
 namespace Merchants.Bench;
 
 /// <summary>
-/// The rules engine alone: whole random games (choosing among the legal actions each step), and the same game
-/// played again from its recorded actions, which costs only the check and the execution of each action and the
-/// ends of turns. The recorded game's action count is printed at set-up, to turn its time into a time per action.
+/// The rules engine alone: whole random games (choosing among the legal actions each step; the time is per game,
+/// over the same 16 seeds every run), and one game played again from its recorded actions, which costs only the
+/// check and the execution of each action and the ends of turns. The recorded game's action count is printed at
+/// set-up, to turn its time into a time per action. Goals on one core: a 4-player game in 20 ms, and at most
+/// 0.5 µs per recorded action.
 /// </summary>
 [MemoryDiagnoser]
 public class RulesBenchmarks
 {
     private const int seed = 11;
+    private const int gamesPerInvoke = 16;
 
     private readonly List<PlayerAction?> recorded = [];
     private GameState start = null!;
     private RandomState startRandom;
     private RandomGame randomGame = null!;
-    private int nextSeed;
 
-    [Params(2, 5)]
+    [Params(2, 4, 5)]
     public int Players { get; set; }
 
     [GlobalSetup]
@@ -34,8 +36,16 @@ public class RulesBenchmarks
         Console.WriteLine($"// recorded game: {Players} players, {recorded.Count(action => action is not null)} actions, {recorded.Count(action => action is null)} ends of turn");
     }
 
-    [Benchmark]
-    public bool RandomGame() => randomGame.Play(seed + nextSeed++ % 64, Players, BoardSetupType.ShortPaths).Finished;
+    [Benchmark(OperationsPerInvoke = gamesPerInvoke)]
+    public int RandomGame()
+    {
+        var finished = 0;
+        for (var i = 0; i < gamesPerInvoke; i++)
+        {
+            if (randomGame.Play(seed + i, Players, BoardSetupType.ShortPaths).Finished) finished++;
+        }
+        return finished;
+    }
 
     /// <summary>
     /// From a copy of the recorded start with the generator as it was, the dice and the deck refills (seeded by
@@ -58,7 +68,10 @@ public class RulesBenchmarks
     {
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(seed);
-        var game = new GameState(newGameData());
+        // The start time seeds the deck refills: a fixed one records the same game in every run.
+        GlobalConsts.Clock = FixedClock.ForSeed(seed);
+        var game = GameState.CreateDetached(newGameData());
+        GlobalConsts.Clock = null;
         start = new GameState(game);
         startRandom = EngineRandom.Shared.State;
         while (!game.IsCurrentGameEnded)

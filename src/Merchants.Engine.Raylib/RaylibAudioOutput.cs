@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Merchants.Engine.Audio;
 using Rl = Raylib_cs;
 
@@ -13,6 +14,8 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     private const int BufferFrames = 4096;
 
     private readonly float[] buffer = new float[BufferFrames * 2];
+    private readonly DeviceFeedPacer pacer = new(SampleRate, BufferFrames);
+    private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly Rl.AudioStream stream;
 
     public bool IsActive { get; }
@@ -36,7 +39,8 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
     {
         mixer.HasDevice = IsActive;
         if (!IsActive) return;
-        while (Rl.Raylib.IsAudioStreamProcessed(stream))
+        pacer.Tick(clock.Elapsed.TotalSeconds);
+        while (Rl.Raylib.IsAudioStreamProcessed(stream) && pacer.TryTakeBuffer())
         {
             mixer.Render(buffer, SampleRate);
             fixed (float* data = buffer) Rl.Raylib.UpdateAudioStream(stream, data, BufferFrames);
@@ -72,6 +76,7 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
             Rl.Raylib.UnloadAudioStream(stream);
             AudioClip.ExternalDecoder = null;
         }
-        Rl.Raylib.CloseAudioDevice();
+        // Closing a device that never opened only earns a warning from the library.
+        if (Rl.Raylib.IsAudioDeviceReady()) Rl.Raylib.CloseAudioDevice();
     }
 }

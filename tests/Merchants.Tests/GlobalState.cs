@@ -10,14 +10,17 @@ using Merchants.UI;
 namespace Merchants.Tests;
 
 /// <summary>
-/// Puts every process-wide static of the game and the engine back to its start value: the engine's through
+/// Puts every process-wide static of the game and the engine back to its start value: first every queued
+/// autosave is written, then the engine's through
 /// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
 /// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
 /// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
 /// search gate, the rule queries' end-of-turn flag down, no online room, no board camera registered, no
 /// finger remembered over the UI, the camera switch on, no remembered tween colour targets, no animations
-/// container, the default players' panel scale and the scoreboard's own, no missing sprite reported yet, no pop-up canvas or pop-up
-/// window, no launch counted and no online session for the scene loader. Each new singleton or
+/// container, the default players' panel scale and the scoreboard's own, no missing sprite reported yet, no
+/// pop-up canvas or pop-up window, no launch counted, no online session for the scene loader, no game-screen
+/// sound manager registered, a fresh generator for the sounds' draws and the computer's dice seeded from the
+/// clock. Each new singleton or
 /// other process-wide static of the game joins this reset in the commit that adds it, with a line in
 /// <c>GlobalStateTests</c> that dirties it.
 /// </summary>
@@ -31,6 +34,8 @@ public static class GlobalState
 
     public static void Reset()
     {
+        // An autosave still being written lands in the home it was asked for, before that home goes.
+        GameDataManager.FlushAutoSaves();
         EngineGlobalState.Reset();
         GameState.CleanInstance();
         NewGameData.Instance = new NewGameData();
@@ -54,6 +59,9 @@ public static class GlobalState
         PopUpWindow.ForgetAll();
         LaunchScreen.ForgetLaunch();
         SceneLoader.OnlineSession = NoOnlineSession.Instance;
+        MusicAndSoundManager.ForgetInstance();
+        SoundRandom.Shared = EngineRandom.CreateForObject();
+        AIDice.RepeatableSeed = null;
     }
 
     /// <summary>A new store read from the same file, and the table read afresh, as the next run of the game would see them.</summary>

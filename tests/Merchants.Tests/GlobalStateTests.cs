@@ -77,6 +77,14 @@ public sealed class GlobalStateTests : GlobalTest
         GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
         Assert.Null(SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset"));
         SceneLoader.OnlineSession = new FakeOnlineSession();
+        var sounds = new SceneObject("sounds").AddComponent<MusicAndSoundManager>();
+        Merchants.Engine.Engine.Current.Step(1f / 60f);
+        Assert.Same(sounds, MusicAndSoundManager.Instance);
+        var soundGenerator = SoundRandom.Shared;
+        AIDice.RepeatableSeed = 5;
+        game.SetThisInstanceAsCurrent();
+        GameDataManager.MakeAutoSave(false);
+        var autosave = Path.Combine(homeBefore, GameDataManager.AutoSaveName + GameDataManager.AutoSaveExtension);
         Assert.Same(game, GameState.GameStateInstance);
         var input = Merchants.Engine.Input.InputState.Current;
         var camera = new SceneObject("camera") { Tag = Camera.MainCameraTag };
@@ -124,6 +132,9 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Equal(Path.Combine(GlobalState.Home, CredentialStore.FolderName), GlobalPrefs.Credentials().Directory);
         Assert.NotSame(reader, LanguageManager.Reader);
         Assert.False(AISearchGate.IsTaken);
+        Assert.Null(AIDice.RepeatableSeed);
+        Assert.False(File.Exists(autosave));
+        Assert.False(Merchants.Model.Saves.AutosaveWriter.IsBusy);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
         Assert.False(iTweenUI.HasColorTargets);
         Assert.Null(AnimationsContainer.Instance);
@@ -131,6 +142,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.True(loading.IsAlive);
         Assert.Null(PopUpWindow.PopUpCanvas);
         Assert.False(LoadingPopUpWindow.IsAnyInstanceLive());
+        Assert.Null(MusicAndSoundManager.Instance);
+        Assert.NotSame(soundGenerator, SoundRandom.Shared);
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
         Assert.Equal(1f, PlayerPanel2.Scale);
         Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);

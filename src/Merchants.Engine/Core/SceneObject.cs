@@ -19,11 +19,11 @@ public sealed class SceneObject
 
     public Transform Transform { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => children;
+    public ReadOnlyListView<SceneObject> Children => new(children);
 
     public int ChildCount => children.Count;
 
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyListView<Component> Components => new(components);
 
     public bool IsAlive { get; private set; } = true;
 

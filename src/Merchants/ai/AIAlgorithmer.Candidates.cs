@@ -26,9 +26,18 @@ public partial class AIAlgorithmer
         LevelOfNarrowness levelOfNarrowness, int x0, int y0, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer,
         int howDeep, bool generateEmptyMoves, bool sendMember)
     {
+        var moves = new List<AIMoveInfo>();
+        addPossibleMoves(moves, moneyDelta, howFarCanGo1, howFarCanGo2, canStayHere, levelOfNarrowness, x0, y0, aigameStateTmp, investigatedPlayer,
+            howDeep, generateEmptyMoves, sendMember);
+        return moves;
+    }
+
+    private void addPossibleMoves(List<AIMoveInfo> moves, int moneyDelta, int howFarCanGo1, int howFarCanGo2, bool canStayHere,
+        LevelOfNarrowness levelOfNarrowness, int x0, int y0, AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer,
+        int howDeep, bool generateEmptyMoves, bool sendMember)
+    {
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
-        var moves = new List<AIMoveInfo>();
         // Without deferred gains the only money beyond the lira is what the 5-lira cards bring.
         var money = Rules.DeferredGains ? investigatedPlayer.getAllMoney() : investigatedPlayer.Money + getExtraMoneyFromCards(investigatedPlayer);
         var reach = Math.Max(howFarCanGo1, howFarCanGo2);
@@ -47,7 +56,6 @@ public partial class AIAlgorithmer
                     generateEmptyMoves, money - moneyDelta, sendMember);
             }
         }
-        return moves;
     }
 
     /// <summary>Appends the candidates of one cell: the variants of its tile action worth trying, or an empty move when asked for.</summary>
@@ -69,29 +77,29 @@ public partial class AIAlgorithmer
             case PlaceTileType.Wainwright:
                 var wainwrightPay = sendMember ? 0 : payAt(tile, state, player, howDeep);
                 var buy = allMoney - wainwrightPay >= wainwrightPrice && level < Wheelbarrow.MaxWheelbarowLevel;
-                if (buy || empty) moves.Add(new AIMoveInfo(x, y, buy ? 1 : 0));
+                if (buy || empty) moves.Add(newMove(x, y, buy ? 1 : 0));
                 break;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
                 var good = (int)GetGoodIndexForPlaceTileType(reference.PlaceTileType);
-                if (player.aiGoods[good] != level || empty) moves.Add(new AIMoveInfo(x, y, -1));
+                if (player.aiGoods[good] != level || empty) moves.Add(newMove(x, y, -1));
                 if (!Rules.DecidesGoodsLater)
                     addGreenAbilityMoves(moves, x, y, good, player, howDeep, allMoney - (sendMember ? 0 : payAt(tile, state, player, howDeep)));
                 break;
             case PlaceTileType.PostOffice or PlaceTileType.Caravansary:
-                moves.Add(new AIMoveInfo(x, y));
+                moves.Add(newMove(x, y));
                 break;
             case PlaceTileType.Fountain:
-                if (empty || !player.HasAllAssistants(state.NeutralAssistantsVariant)) moves.Add(new AIMoveInfo(x, y));
+                if (empty || !player.HasAllAssistants(state.NeutralAssistantsVariant)) moves.Add(newMove(x, y));
                 break;
             case PlaceTileType.BlackMarket when !Rules.DecidesGoodsLater:
                 addBlackMarketMoves(moves, x, y, player, empty);
                 break;
             case PlaceTileType.BlackMarket:
                 if (empty || player.ARM.isAnyPlaceOnWheelborow(false) || player.aiGoods[(int)GoodType.Blue] < level)
-                    moves.Add(new AIMoveInfo(x, y, -1));
+                    moves.Add(newMove(x, y, -1));
                 break;
             case PlaceTileType.TeaHouse:
-                moves.Add(new AIMoveInfo(x, y, player.aiAbilities[(int)AbilityType.Red] >= 0 ? 8 : 6));
+                moves.Add(newMove(x, y, player.aiAbilities[(int)AbilityType.Red] >= 0 ? 8 : 6));
                 break;
             case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket when reference is PlaceTileMarket market:
                 var sale = marketCandidate(x, y, player, market, Rules.DeferredGains);
@@ -111,10 +119,10 @@ public partial class AIAlgorithmer
                 var dealerPay = sendMember ? 0 : payAt(tile, state, player, howDeep);
                 var canBuy = allMoney - dealerPay >= dealer.CurrentCost;
                 // The older replay takes the dealer's ruby whatever the move says, so it never marks the purchase.
-                if (canBuy || empty) moves.Add(new AIMoveInfo(x, y, canBuy && Rules.MarksPointlessActions ? 1 : 0));
+                if (canBuy || empty) moves.Add(newMove(x, y, canBuy && Rules.MarksPointlessActions ? 1 : 0));
                 break;
             default:
-                moves.Add(new AIMoveInfo(x, y));
+                moves.Add(newMove(x, y));
                 break;
         }
     }
@@ -123,9 +131,18 @@ public partial class AIAlgorithmer
         tile.howManyToPayMerchants(howDeepSearch0 - howDeep, enemyMoves, player.ID, state);
 
     /// <summary>The market's demand, or with the sell-any card five goods when that sale is worth more than the card.</summary>
-    private static AIMoveInfo marketCandidate(int x, int y, AIPlayerInfo player, PlaceTileMarket market, bool deferredGains)
+    private AIMoveInfo marketCandidate(int x, int y, AIPlayerInfo player, PlaceTileMarket market, bool deferredGains)
     {
-        var sale = new AIMoveInfo(x, y) { Goods = goodsToSpend(player, market.CurrentlyRequiredGoods, deferredGains) };
+        var sale = newMove(x, y);
+        if (deferredGains)
+        {
+            sale.Goods = sale.TakeGoodsArray(GlobalConsts.BasicGoodTypesCount);
+            player.ARM.goodsToSpendFromRequirement(player, market.RequiredGoods, null, sale.Goods);
+        }
+        else
+        {
+            sale.Goods = goodsToSpend(player, market.CurrentlyRequiredGoods, deferredGains);
+        }
         if (market.PlaceTileType != PlaceTileType.SmallMarket || !player.HasAICardOfType(BonusCardType.SellAnyBasicGoodsOnSmallMarket)) return sale;
         var anyFive = new int[GlobalConsts.BasicGoodTypesCount + 1];
         anyFive[GlobalConsts.BasicGoodTypesCount] = sellAnyGoodsCount;
@@ -154,18 +171,30 @@ public partial class AIAlgorithmer
         return goods;
     }
 
-    private static AIMoveInfo palaceCandidate(int x, int y, AIPlayerInfo player, PlaceTileSultansPalace palace, bool deferredGains)
+    private static int sum(ReadOnlySpan<int> counts)
     {
-        var cost = palace.CurrentCost;
+        var total = 0;
+        foreach (var count in counts) total += count;
+        return total;
+    }
+
+    private AIMoveInfo palaceCandidate(int x, int y, AIPlayerInfo player, PlaceTileSultansPalace palace, bool deferredGains)
+    {
         if (!deferredGains)
         {
+            var cost = palace.CurrentCost;
             var planned = new int[GlobalConsts.BasicGoodTypesCount + 1];
             var covered = goodsToSpendArrayFromRequirementArray(planned, cost, player, true) && palace.RubysNumber != 0;
-            return new AIMoveInfo(x, y, covered ? 1 : 0) { Goods = planned };
+            var covering = newMove(x, y, covered ? 1 : 0);
+            covering.Goods = planned;
+            return covering;
         }
-        var goods = player.ARM.goodsToSpendFromRequirement(player, cost, null);
-        var payable = goods.Sum() == cost.Sum() && palace.RubysNumber != 0;
-        return new AIMoveInfo(x, y, payable ? 1 : 0) { Goods = goods };
+        var purchase = newMove(x, y);
+        var goods = purchase.TakeGoodsArray(GlobalConsts.BasicGoodTypesCount);
+        player.ARM.goodsToSpendFromRequirement(player, palace.Cost, null, goods);
+        purchase.SpecialInt = goods.Sum() == sum(palace.Cost) && palace.RubysNumber != 0 ? 1 : 0;
+        purchase.Goods = goods;
+        return purchase;
     }
 
     /// <summary>
@@ -177,28 +206,28 @@ public partial class AIAlgorithmer
         if (player.aiAbilities[(int)AbilityType.Green] < 0 || moneyAvailable < greenAbilityPrice) return;
         if (howDeep != howDeepSearch0 && howDeep is 1 or 2)
         {
-            moves.Add(new AIMoveInfo(x, y, anyGoodCard));
+            moves.Add(newMove(x, y, anyGoodCard));
             return;
         }
         var level = player.Wheelbarrow.WheelbarowLevel;
         for (var i = 0; i < GlobalConsts.BasicGoodTypesCount; i++)
         {
-            if (i != ownGood && player.aiGoods[i] < level) moves.Add(new AIMoveInfo(x, y, i));
+            if (i != ownGood && player.aiGoods[i] < level) moves.Add(newMove(x, y, i));
         }
     }
 
     /// <summary>One candidate per good the black market can give with room for it (red, green, yellow), else a plain one.</summary>
-    private static void addBlackMarketMoves(List<AIMoveInfo> moves, int x, int y, AIPlayerInfo player, bool empty)
+    private void addBlackMarketMoves(List<AIMoveInfo> moves, int x, int y, AIPlayerInfo player, bool empty)
     {
         var level = player.Wheelbarrow.WheelbarowLevel;
         var any = false;
         foreach (var good in (ReadOnlySpan<GoodType>)[GoodType.Red, GoodType.Green, GoodType.Yellow])
         {
             if (player.aiGoods[(int)good] >= level) continue;
-            moves.Add(new AIMoveInfo(x, y, (int)good));
+            moves.Add(newMove(x, y, (int)good));
             any = true;
         }
-        if (!any && (empty || player.aiGoods[(int)GoodType.Blue] < level)) moves.Add(new AIMoveInfo(x, y, -1));
+        if (!any && (empty || player.aiGoods[(int)GoodType.Blue] < level)) moves.Add(newMove(x, y, -1));
     }
 
     /// <summary>
@@ -251,7 +280,7 @@ public partial class AIAlgorithmer
         return true;
     }
 
-    private static void addMosqueMoves(List<AIMoveInfo> moves, int x, int y, AIPlayerInfo player, AIPlaceTileMosque mosque, bool empty)
+    private void addMosqueMoves(List<AIMoveInfo> moves, int x, int y, AIPlayerInfo player, AIPlaceTileMosque mosque, bool empty)
     {
         var any = false;
         for (var stack = 0; stack < PlaceTileMosque.AbilityTilesStacksCountInMosque; stack++)
@@ -263,10 +292,10 @@ public partial class AIAlgorithmer
             if (index < 0 || index >= player.aiAbilities.Length || player.aiAbilities[index] >= 0) continue;
             var needed = abilityTile.RequiredGoodsCount;
             if (player.howManyGoodsCanGet((GoodType)index) < needed || player.Wheelbarrow.WheelbarowLevel < needed) continue;
-            moves.Add(new AIMoveInfo(x, y, stack + 1));
+            moves.Add(newMove(x, y, stack + 1));
             any = true;
         }
-        if (!any && empty) moves.Add(new AIMoveInfo(x, y));
+        if (!any && empty) moves.Add(newMove(x, y));
     }
 
     /// <summary>
@@ -279,12 +308,17 @@ public partial class AIAlgorithmer
         var memberHere = player.ID >= 0 && player.ID < members.Length && members[player.ID] == new PlaceTileCoordinates(x, y);
         if (!memberHere)
         {
-            if (empty) moves.Add(new AIMoveInfo(x, y));
+            if (empty) moves.Add(newMove(x, y));
             return;
         }
         // The older money figure leaves the station's own payment out.
         var fee = Rules.DeferredGains ? payAt(tile, state, player, howDeep) : 0;
         var targets = getPossibleMoves(fee, wholeBoardReach, wholeBoardReach, false, LevelOfNarrowness.FewMoves, x, y, state, player, howDeep, false, true);
-        foreach (var target in targets) moves.Add(new AIMoveInfo(x, y) { extraMove = target });
+        foreach (var target in targets)
+        {
+            var send = newMove(x, y);
+            send.extraMove = target;
+            moves.Add(send);
+        }
     }
 }

@@ -14,6 +14,11 @@ public partial class AIAlgorithmer
         ArgumentNullException.ThrowIfNull(m);
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(player);
+        // Everything below changes at most these tiles of the copy; it and the copies below it go stale there.
+        var touched = touchedTiles(m, state) | enemyTiles(state, player, howDeep);
+        state.StaleTiles |= touched;
+        var level = Array.IndexOf(aiGameStateCopies, state);
+        if (level >= 0) markStaleBelow(level, touched);
         play5LirasCardsIfPossible(m, state, player);
 
         var stack = player.MerchantStackCoordinates;
@@ -51,6 +56,35 @@ public partial class AIAlgorithmer
         var child = getMove(howDeep - 1);
         m.nextRoundMove = child;
         return child.heuristic;
+    }
+
+    /// <summary>
+    /// The tiles a simulated move can change: its own, its family member's move's, and at the Fountain every tile
+    /// (the player's assistants come home from all of them).
+    /// </summary>
+    private static ulong touchedTiles(AIMoveInfo? move, AIGameState state)
+    {
+        var tiles = 0UL;
+        for (var step = move; step is not null; step = step.extraMove)
+        {
+            if (state.GetAIPlaceTile(new PlaceTileCoordinates(step.X, step.Y)) is { PlaceTileType: PlaceTileType.Fountain }) return ulong.MaxValue;
+            tiles |= state.TileBit(step.X, step.Y);
+        }
+        return tiles;
+    }
+
+    /// <summary>The tiles the opponents' predicted moves replayed after this move can change.</summary>
+    private ulong enemyTiles(AIGameState state, AIPlayerInfo player, int howDeep)
+    {
+        var level = howDeepSearch0 - howDeep;
+        if (howDeep < 2 || level > lastReplayedLevel || enemyMoves is null) return 0;
+        var tiles = 0UL;
+        for (var p = 0; p < enemyMoves.Length; p++)
+        {
+            if (p == player.ID) continue;
+            for (var step = getMoveInfo(p, level, enemyMoves); step is not null; step = step.extraMove) tiles |= state.TileBit(step.X, step.Y);
+        }
+        return tiles;
     }
 
     /// <summary>While the player holds a 5-lira card in the plan, it is cashed and recorded for the turn.</summary>

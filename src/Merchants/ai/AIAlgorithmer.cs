@@ -26,6 +26,10 @@ public partial class AIAlgorithmer
     private AIGameState[] aiGameStateCopies = [];
     private AIPlayerInfo[] investigatedPlayerCopies = [];
     private AIMoveInfo?[]? enemyMoves;
+    // Candidates of finished plies wait here for the next ply; the lines a search hands back never come here.
+    private readonly Stack<AIMoveInfo> freeMoves = new();
+    // The candidate list of each ply, by remaining depth, used again by every ply at that depth.
+    private List<AIMoveInfo>[] plyMoves = [];
 
     public AIAlgorithmer(GameState gameState, double[]? aiparameters)
         : this(gameState, aiparameters, AIFamilyRules.Current)
@@ -113,28 +117,39 @@ public partial class AIAlgorithmer
     public AIMoveInfo getMove(PlayerInfo player, int whichIteration)
     {
         ArgumentNullException.ThrowIfNull(player);
-        // The older scoring's tables do not depend on the player or the position, so nothing is rebuilt.
-        if (Rules.RubiesByPrice) heuristicManager.initValues(player, new AIGameState(aigameState0), true);
+        // The older scoring's tables do not depend on the player or the position, so nothing is rebuilt. The tables
+        // only read the start copy (rubies held and prices), so it needs no copy of its own.
+        if (Rules.RubiesByPrice) heuristicManager.initValues(player, aigameState0, true);
         setPropertiesDependOnAILevel(player.ID, whichIteration);
         var depth = howDeepSearch0;
         howManyMoveAnalysed = 0;
-        aiGameStateCopies = new AIGameState[depth + 1];
+        // The copies of an earlier search are brought back to the start, as the plies bring a child back to its
+        // parent: a search changes nothing of a copy beyond what that restores.
+        var reused = Math.Min(aiGameStateCopies.Length, depth + 1);
+        Array.Resize(ref aiGameStateCopies, Math.Max(aiGameStateCopies.Length, depth + 1));
         investigatedPlayerCopies = new AIPlayerInfo[depth + 1];
         for (var k = 0; k <= depth; k++)
         {
-            aiGameStateCopies[k] = new AIGameState(aigameState0);
+            if (k < reused) aiGameStateCopies[k].CopyInfoFrom(aigameState0);
+            else aiGameStateCopies[k] = new AIGameState(aigameState0);
             investigatedPlayerCopies[k] = new AIPlayerInfo(aiGameStateCopies[k].Players[player.ID]) { DeferredGains = Rules.DeferredGains };
         }
         return getMove(depth);
     }
 
-    /// <summary>The best candidate of the ply at remaining depth <paramref name="howDeep"/>; the first on ties.</summary>
+    /// <summary>
+    /// The best candidate of the ply at remaining depth <paramref name="howDeep"/>; the first on ties. The line of
+    /// the best is kept; every other candidate, and the line of each, goes back for the plies that follow.
+    /// </summary>
     public AIMoveInfo getMove(int howDeep)
     {
         var player = investigatedPlayerCopies[howDeep];
         var state = aiGameStateCopies[howDeep];
-        var moves = generatePlyMoves(state, player, howDeep, !prunesEmptyMoves(player, howDeep));
-        if (moves.Count == 0) moves = generatePlyMoves(state, player, howDeep, true);
+        if (plyMoves.Length <= howDeep) Array.Resize(ref plyMoves, howDeep + 1);
+        var moves = plyMoves[howDeep] ??= [];
+        moves.Clear();
+        generatePlyMoves(moves, state, player, howDeep, !prunesEmptyMoves(player, howDeep));
+        if (moves.Count == 0) generatePlyMoves(moves, state, player, howDeep, true);
         // With nothing in reach worth a candidate the ply still needs a move: the plain step aside.
         if (moves.Count == 0) moves.Add(FallbackMove(player.MerchantStackCoordinates));
         var best = int.MinValue;
@@ -143,17 +158,67 @@ public partial class AIAlgorithmer
         {
             var childState = aiGameStateCopies[howDeep - 1];
             var childPlayer = investigatedPlayerCopies[howDeep - 1];
-            childState.CopyInfoFrom(state);
+            // Only the tiles the earlier candidates, or the plies above, changed are brought back.
+            markStaleBelow(howDeep - 1, childState.CopyStaleInfoFrom(state));
             childPlayer.CopyInfoFrom(player);
             var value = performMove(moves[i], childState, childPlayer, howDeep);
             moves[i].heuristic = value;
-            if (value > best)
+            if (i == 0 || value > best)
             {
-                best = value;
+                if (i > 0) releaseLineAfter(moves[bestIndex]);
+                if (value > best) best = value;
                 bestIndex = i;
             }
+            else
+            {
+                releaseLineAfter(moves[i]);
+            }
         }
-        return moves[bestIndex];
+        var chosen = moves[bestIndex];
+        for (var i = 0; i < moves.Count; i++)
+        {
+            if (i != bestIndex) release(moves[i]);
+        }
+        moves.Clear();
+        return chosen;
+    }
+
+    /// <summary>
+    /// The copies below <paramref name="level"/> are brought back from the one above them, which has changed on
+    /// <paramref name="tiles"/>, so they may differ there too.
+    /// </summary>
+    private void markStaleBelow(int level, ulong tiles)
+    {
+        if (tiles == 0) return;
+        for (var k = level - 1; k >= 0; k--) aiGameStateCopies[k].StaleTiles |= tiles;
+    }
+
+    /// <summary>A candidate record at the cell, taken from the finished plies when one is free.</summary>
+    private AIMoveInfo newMove(int x, int y, int specialInt = 0)
+    {
+        if (!freeMoves.TryPop(out var move)) return new AIMoveInfo(x, y, specialInt);
+        move.Reset(x, y, specialInt);
+        return move;
+    }
+
+    /// <summary>The planned continuation of a candidate that was not kept goes back, and the candidate keeps none.</summary>
+    private void releaseLineAfter(AIMoveInfo move)
+    {
+        release(move.nextRoundMove);
+        move.nextRoundMove = null;
+    }
+
+    /// <summary>A record nothing reads any more goes back with its family member's move and its line.</summary>
+    private void release(AIMoveInfo? move)
+    {
+        while (move is not null)
+        {
+            var next = move.nextRoundMove;
+            release(move.extraMove);
+            move.Reset(0, 0, 0);
+            freeMoves.Push(move);
+            move = next;
+        }
     }
 
     /// <summary>The move one step left of the stack, or to column 1 from column 0; no goods, no cards.</summary>
@@ -208,11 +273,11 @@ public partial class AIAlgorithmer
     private bool prunesEmptyMoves(AIPlayerInfo player, int howDeep) =>
         Rules.PrunesDeepTestPlies && player.PlayerType == PlayerType.AITest && howDeepSearch0 - howDeep >= 2;
 
-    private List<AIMoveInfo> generatePlyMoves(AIGameState state, AIPlayerInfo player, int howDeep, bool generateEmptyMoves)
+    private void generatePlyMoves(List<AIMoveInfo> moves, AIGameState state, AIPlayerInfo player, int howDeep, bool generateEmptyMoves)
     {
         var far = player.HasAICardOfType(BonusCardType.MoveMerchantBy3_4Places) ? 4 : 2;
         var stay = player.HasAICardOfType(BonusCardType.DontMoveMerchant);
         var stack = player.MerchantStackCoordinates;
-        return getPossibleMoves(0, 2, far, stay, LevelOfNarrowness.AllMoves, stack.X, stack.Y, state, player, howDeep, generateEmptyMoves, false);
+        addPossibleMoves(moves, 0, 2, far, stay, LevelOfNarrowness.AllMoves, stack.X, stack.Y, state, player, howDeep, generateEmptyMoves, false);
     }
 }

@@ -215,11 +215,20 @@ public sealed class AIAnyResourceManager
     /// </summary>
     public int[] goodsToSpendFromRequirement(AIPlayerInfo player, int[] requirement, int[]? resultRegular)
     {
-        ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(requirement);
-        Array.Clear(shouldBeUsedArray);
-        var level = player.Wheelbarrow.WheelbarowLevel;
         var result = new int[basicGoodsCount];
+        goodsToSpendFromRequirement(player, requirement, resultRegular, result);
+        return result;
+    }
+
+    /// <summary>The same, into <paramref name="result"/> (one entry per basic good), which it clears first.</summary>
+    public void goodsToSpendFromRequirement(AIPlayerInfo player, ReadOnlySpan<int> requirement, int[]? resultRegular, int[] result)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(result);
+        Array.Clear(shouldBeUsedArray);
+        Array.Clear(result);
+        var level = player.Wheelbarrow.WheelbarowLevel;
         for (var i = 0; i < basicGoodsCount && i < requirement.Length; i++)
         {
             var own = Math.Max(0, Math.Min(requirement[i], player.aiGoods[i]));
@@ -228,7 +237,7 @@ public sealed class AIAnyResourceManager
             result[i] += markAsUsed(Math.Min(requirement[i], level) - own, i);
         }
         var anyIndex = GoodsMethods.GetBasicGoodTypeArrayIndex(GoodType.AnyBasic, true);
-        if (requirement.Length <= anyIndex) return result;
+        if (requirement.Length <= anyIndex) return;
         var left = requirement[anyIndex];
         // Own goods pay the wildcards from the cheapest kind up.
         for (var i = basicGoodsCount - 1; i >= 0 && left > 0; i--)
@@ -244,7 +253,6 @@ public sealed class AIAnyResourceManager
             result[i] += marked;
             left -= marked;
         }
-        return result;
     }
 
     /// <summary>Marks up to <paramref name="howManyNeed"/> unmarked rows that offer the good, newest first; how many were marked.</summary>

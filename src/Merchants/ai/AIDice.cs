@@ -11,9 +11,15 @@ public class AIDice : Dice
 {
     private EngineRandom? randomObj;
 
+    /// <summary>
+    /// Null in the game: each copy's generator is seeded from the tick count. Set, every copy's dice start from
+    /// this seed instead, so a computed turn depends on its position alone and can be compared between builds.
+    /// </summary>
+    public static int? RepeatableSeed { get; set; }
+
     public override int Roll()
     {
-        randomObj ??= EngineRandom.CreateForObject();
+        randomObj ??= RepeatableSeed is { } seed ? new EngineRandom(seed) : EngineRandom.CreateForObject();
         if (diceResult is not null)
         {
             for (var i = 0; i < diceResult.Length; i++) diceResult[i] = randomObj.Range(MinSingleDiceValue, MaxSingleDiceValue + 1);

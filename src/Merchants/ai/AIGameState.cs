@@ -5,12 +5,13 @@ namespace Merchants.AI;
 /// <summary>
 /// The computer player's private copy of a game. The rules engine runs on it unchanged (its players are
 /// <see cref="AIPlayerInfo"/>, its dice <see cref="AIDice"/>), and it adds the plan's view of every tile and of
-/// the family members. It shares nothing with the game it copies and never becomes the current game.
+/// the family members. It shares nothing with the game it copies and never becomes the current game. It carries
+/// no log of finished turns: the search, the rules it runs and the turn it builds read only the turn in play.
 /// </summary>
 public class AIGameState : GameState
 {
     public AIGameState(GameState gameStateToCopy)
-        : base(gameStateToCopy)
+        : base(gameStateToCopy, withTurnLog: false)
     {
         aiplaceTiles = new AIPlaceTile[BoardWidth, BoardHeight];
         for (var x = 0; x < BoardWidth; x++)
@@ -54,25 +55,50 @@ public class AIGameState : GameState
     public AIPlayerInfo? GetAIPlayerInfo(int playerId) => IsPlayerIdValid(playerId) ? players![playerId] as AIPlayerInfo : null;
 
     /// <summary>
+    /// The tiles, one bit per cell (X * height + Y), on which this copy may differ from the copy it is next
+    /// brought back to; every bit on a board of more than 64 cells.
+    /// </summary>
+    internal ulong StaleTiles { get; set; }
+
+    /// <summary>The bit of a cell in <see cref="StaleTiles"/>; every bit where the board has no room for one each.</summary>
+    internal ulong TileBit(int x, int y) =>
+        BoardWidth * BoardHeight > 64 ? ulong.MaxValue : x < 0 || y < 0 || x >= BoardWidth || y >= BoardHeight ? 0 : 1UL << (x * BoardHeight + y);
+
+    /// <summary>
     /// Brings this copy back to another copy's plan of the same game: family members, every tile's view and
     /// state, the governor and the smuggler. Players are restored on their own.
     /// </summary>
-    public void CopyInfoFrom(AIGameState gameStateToCopy)
+    public void CopyInfoFrom(AIGameState gameStateToCopy) => copyInfoFrom(gameStateToCopy, ulong.MaxValue);
+
+    /// <summary>
+    /// The same, for the tiles of <see cref="StaleTiles"/> only: the others are as in the source already. Returns
+    /// the tiles it brought back, which the copies below this one have now gone stale on.
+    /// </summary>
+    internal ulong CopyStaleInfoFrom(AIGameState gameStateToCopy)
+    {
+        var stale = StaleTiles;
+        copyInfoFrom(gameStateToCopy, stale);
+        return stale;
+    }
+
+    private void copyInfoFrom(AIGameState gameStateToCopy, ulong tiles)
     {
         ArgumentNullException.ThrowIfNull(gameStateToCopy);
         var length = Math.Min(aiFamilyMembersCoordinates.Length, gameStateToCopy.aiFamilyMembersCoordinates.Length);
         Array.Copy(gameStateToCopy.aiFamilyMembersCoordinates, aiFamilyMembersCoordinates, length);
         var width = Math.Min(BoardWidth, gameStateToCopy.BoardWidth);
         var height = Math.Min(BoardHeight, gameStateToCopy.BoardHeight);
-        for (var x = 0; x < width; x++)
+        for (var x = 0; x < width && tiles != 0; x++)
         {
             for (var y = 0; y < height; y++)
             {
+                if ((tiles & TileBit(x, y)) == 0) continue;
                 if (aiplaceTiles[x, y] is { } tile && gameStateToCopy.aiplaceTiles[x, y] is { } source) tile.CopyInfoFrom(source);
             }
         }
         governorCoordinates = gameStateToCopy.governorCoordinates;
         smugglerCoordinates = gameStateToCopy.smugglerCoordinates;
+        StaleTiles = 0;
     }
 
     /// <summary>Moves the governor or the smuggler in the plan; other figures are not moved here.</summary>

@@ -64,6 +64,37 @@ public partial class AIMoveInfo
     /// <summary>Whether the move's tile action takes place in the plan.</summary>
     public bool actionDone { get; set; }
 
+    // The goods array of a record taken back, kept for the next candidate that spends goods.
+    private int[]? spareGoods;
+
+    /// <summary>An array of <paramref name="length"/> zeros for this record's goods, the one it had before when it fits.</summary>
+    internal int[] TakeGoodsArray(int length)
+    {
+        var goods = spareGoods is { } spare && spare.Length == length ? spare : new int[length];
+        spareGoods = null;
+        Array.Clear(goods);
+        return goods;
+    }
+
+    /// <summary>A record taken back for another candidate: as a new one at the cell, linked to nothing.</summary>
+    internal void Reset(int x, int y, int specialInt)
+    {
+        spareGoods = Goods ?? spareGoods;
+        X = x;
+        Y = y;
+        SpecialInt = specialInt;
+        specialIntFromAction = 0;
+        specialIntFromSmuggler = 0;
+        extraMove = null;
+        nextRoundMove = null;
+        Goods = null;
+        aigameState = null;
+        heuristic = 0;
+        playedCards = null;
+        actionDone = false;
+        buildRules = AIFamilyRules.Current;
+    }
+
     public void AddPlayedCardOrAbilityInfo(AIPlayedCardOrAbilityInfo playedCardOrAbilityInfo)
     {
         ArgumentNullException.ThrowIfNull(playedCardOrAbilityInfo);

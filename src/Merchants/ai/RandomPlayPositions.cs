@@ -6,7 +6,8 @@ namespace Merchants.AI;
 /// <summary>
 /// Turn starts of a random-play game, for trying the computer player on many positions. The game is the live
 /// one: the caller may play and end the turn it is handed (for instance with a computer turn); a turn it leaves
-/// untouched is played with uniformly chosen legal actions. The seed drives the shared generator and the choices.
+/// untouched is played with uniformly chosen legal actions. The seed drives the shared generator, the choices and
+/// the start time.
 /// </summary>
 public static class RandomPlayPositions
 {
@@ -20,14 +21,25 @@ public static class RandomPlayPositions
     {
         EngineRandom.Shared.InitState(seed);
         var chooser = new EngineRandom(unchecked(seed * 31 + 7));
-        var game = GameState.CreateDetached(new NewGameData
+        // The start time seeds the deck refills, so it comes from the seed too.
+        var clockWas = GlobalConsts.Clock;
+        GlobalConsts.Clock = FixedClock.ForSeed(seed);
+        GameState game;
+        try
         {
-            BoardSetup = BoardSetupType.ShortPaths,
-            // One human keeps the game going: a game without humans ends after its first round.
-            PlayersData = Enumerable.Range(0, playersCount)
-                .Select(i => new NewGameData.PlayerData($"Player {i + 1}", seatColors[i], i == 0 ? PlayerType.Human : PlayerType.AIEasy))
-                .ToList(),
-        });
+            game = GameState.CreateDetached(new NewGameData
+            {
+                BoardSetup = BoardSetupType.ShortPaths,
+                // One human keeps the game going: a game without humans ends after its first round.
+                PlayersData = Enumerable.Range(0, playersCount)
+                    .Select(i => new NewGameData.PlayerData($"Player {i + 1}", seatColors[i], i == 0 ? PlayerType.Human : PlayerType.AIEasy))
+                    .ToList(),
+            });
+        }
+        finally
+        {
+            GlobalConsts.Clock = clockWas;
+        }
         if (!game.IsSetUp) yield break;
         for (var turn = 0; turn < maxTurns && !game.IsCurrentGameEnded; turn++)
         {

@@ -15,9 +15,8 @@ public static class FrameRate
     }
 
     /// <summary>The stored preference: vertical sync 1 at 60 a second, or 2 at 30.</summary>
-    public static void ApplyStored()
-    {
-        var force60 = GlobalPrefs.Force60FPS;
-        Apply(force60 ? 1 : 2, force60 ? 60 : 30);
-    }
+    public static void ApplyStored() => Apply(GlobalPrefs.Force60FPS);
+
+    /// <summary>The 60-frames-a-second choice: vertical sync 1 at 60 a second, or 2 at 30.</summary>
+    public static void Apply(bool force60FPS) => Apply(force60FPS ? 1 : 2, force60FPS ? 60 : 30);
 }

@@ -5,8 +5,9 @@ namespace Merchants.App;
 
 /// <summary>
 /// The one player of the app's short sounds: a clip for each <see cref="SoundType"/>, played as a one-shot so a
-/// new effect never cuts off one still sounding, at the stored effects volume. It is made from its template the
-/// first time it is asked for and outlives scene loads.
+/// new effect never cuts off one still sounding. Its source sits at the stored effects volume and follows every
+/// change of it, sounds already playing included. It is made from its template the first time it is asked for
+/// and outlives scene loads.
 /// </summary>
 public sealed class FxSingleton : SingletonComponent<FxSingleton>
 {
@@ -23,6 +24,7 @@ public sealed class FxSingleton : SingletonComponent<FxSingleton>
 
     private readonly AudioClip?[] clips = new AudioClip?[ClipSlots.Count];
     private AudioSource? audioSource;
+    private bool listening;
 
     protected override bool Persistent => true;
 
@@ -49,15 +51,41 @@ public sealed class FxSingleton : SingletonComponent<FxSingleton>
         return root;
     }
 
-    /// <summary>Plays the clip of the type's slot once; nothing for <see cref="SoundType.NoSound"/> or a slot without a clip.</summary>
+    /// <summary>Plays the clip of the type's slot once, over whatever still sounds; nothing for a type without a slot or a clip.</summary>
     public void PlayFx(SoundType soundType)
     {
-        var slot = (int)soundType - 1;
-        if (slot < 0 || slot >= clips.Length) return;
+        if (slotOf(soundType) is not { } slot) return;
         // Looked up when first needed, so a player made before the sounds were rendered still finds them.
         var clip = clips[slot] ??= AudioClips.Find(ClipSlots[slot]);
-        if (clip is not null && audioSource is { IsAlive: true } source) source.PlayOneShot(clip, GlobalPrefs.SoundFxVolume);
+        if (clip is not null && audioSource is { IsAlive: true } source) source.PlayOneShot(clip);
     }
 
-    protected override void OnSingletonAwake() => audioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+    protected override void OnSingletonAwake()
+    {
+        audioSource = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        audioSource.Mute = false;
+        audioSource.Volume = GlobalPrefs.SoundFxVolume;
+        audioSource.Loop = false;
+        GlobalPrefs.OnSoundFxOnPrefsChanged += OnSoundFxVolumeChanged;
+        listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // A duplicate destroyed itself before it ever listened.
+        if (listening) GlobalPrefs.OnSoundFxOnPrefsChanged -= OnSoundFxVolumeChanged;
+        listening = false;
+    }
+
+    private void OnSoundFxVolumeChanged(float volume)
+    {
+        if (audioSource is { IsAlive: true } source) source.Volume = volume;
+    }
+
+    private static int? slotOf(SoundType soundType)
+    {
+        var slot = (int)soundType - 1;
+        return slot >= 0 && slot < ClipSlots.Count ? slot : null;
+    }
 }

@@ -6,7 +6,8 @@ namespace Merchants.App;
 
 /// <summary>
 /// The scene "Gameplay" until the board, the dialogs and the controller arrive: it finds the current game like the
-/// controller will, names its players, says the rest is still being built, and leads back to the main menu.
+/// controller will, names its players, says the rest is still being built, and leads back to the main menu. Its
+/// soundtrack plays, and the sound manager stands ready with a tile sound for each tile of the game.
 /// </summary>
 public static class GameplayScene
 {
@@ -41,6 +42,8 @@ public static class GameplayScene
         var rect = back.GameObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
         rect.AnchoredPosition = new Vector2(0f, 55f);
+        SoundObjects.GameplayMusic();
+        SoundObjects.GameplaySounds();
         return placeholder;
     }
 }

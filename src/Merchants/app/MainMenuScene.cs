@@ -8,7 +8,8 @@ namespace Merchants.App;
 /// <summary>
 /// The scene "MainMenu": the navigator on the main camera, a scaled main canvas, and the main menu with what works
 /// today (continue the saved game, the tutorial, quit) beside the windows still to come, each of which opens a
-/// stand-in that says so. The new-game stand-in can start a game with the usual seats.
+/// stand-in that says so. The new-game stand-in can start a game with the usual seats. The menu's music plays
+/// its tracks one after another.
 /// </summary>
 public static class MainMenuScene
 {
@@ -37,6 +38,7 @@ public static class MainMenuScene
         navigator.mainMenu = BuildMenu(root, navigator, continueAvailable ?? GameDataManager.IsAnyGameSaved());
         BuildPlaceholder(root, navigator);
         navigator.placeholderWindow!.SetActive(false);
+        SoundObjects.MenuMusic();
         return navigator;
     }
 

@@ -4,15 +4,17 @@ using Merchants.UI;
 namespace Merchants.App;
 
 /// <summary>
-/// The click sound of a button: when its element is clicked it plays its sound type, unless the button is
-/// silent. It listens to the click detector of its own object (adding one when there is none) from the moment it
-/// first becomes active, so one switched off before then never sounds.
+/// The click sound of a button: when its element is clicked it plays its sound type through the sound-effect
+/// player, unless the button is silent. It listens to the click detector of its own object (adding one when
+/// there is none) from the moment it first becomes active, so one switched off before then never sounds.
 /// </summary>
 public sealed class PlaySoundOnClick : Component
 {
-    private UIOnClickEventDetector? clickEventDetector;
-
+    /// <summary>What the button sounds like.</summary>
     public SoundType soundType = SoundType.Click;
+
+    private UIOnClickEventDetector? clickEventDetector;
+    private int subscriptions;
 
     public bool SilentButton { get; set; }
 
@@ -26,10 +28,18 @@ public sealed class PlaySoundOnClick : Component
     /// <summary>Listens to the detector once more, without dropping an earlier subscription.</summary>
     public void RefreshListener()
     {
-        if (clickEventDetector is not null) clickEventDetector.OnClick += OnClick;
+        if (clickEventDetector is null) return;
+        clickEventDetector.OnClick += OnClick;
+        subscriptions++;
     }
 
     protected override void Awake() => clickEventDetector = GetComponent<UIOnClickEventDetector>() ?? AddComponent<UIOnClickEventDetector>();
 
     protected override void Start() => RefreshListener();
+
+    protected override void OnDestroy()
+    {
+        if (clickEventDetector is not null)
+            for (; subscriptions > 0; subscriptions--) clickEventDetector.OnClick -= OnClick;
+    }
 }

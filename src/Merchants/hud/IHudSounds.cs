@@ -1,6 +1,6 @@
 namespace Merchants.Hud;
 
-/// <summary>The sounds the scoreboard plays; the game screen's sound manager gives them.</summary>
+/// <summary>The sounds the scoreboard plays, when something other than the game screen's sound manager is to play them.</summary>
 public interface IHudSounds
 {
     /// <summary>A good sets off towards a wheelbarrow.</summary>

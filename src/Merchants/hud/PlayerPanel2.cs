@@ -55,7 +55,7 @@ public sealed class PlayerPanel2 : EdgePinedPanel, IPlayersPanel
     /// <summary>Tells the rows who of an online game is in the room.</summary>
     public IOnlinePlayers? OnlinePlayers { get; set; }
 
-    /// <summary>The sounds the rows play.</summary>
+    /// <summary>The sounds the rows play; the game screen's sound manager when unset.</summary>
     public IHudSounds? Sounds { get; set; }
 
     /// <summary>The rows; entry k shows the player at turn-order place n − 1 − k, so the first player's row is the last.</summary>

@@ -34,7 +34,7 @@ public sealed class WheelbarrowPlayersPanel : Component
 
     public AnimationManagerUI? wheelbarrowPlankAnimationManager { get; set; }
 
-    /// <summary>Plays the good-gained sound; silent when unset.</summary>
+    /// <summary>Plays the good-gained sound in place of the game screen's sound manager; without either the goods fly silently.</summary>
     public IHudSounds? Sounds { get; set; }
 
     /// <summary>The player the goods are counted for, passed to the sound.</summary>
@@ -203,7 +203,8 @@ public sealed class WheelbarrowPlayersPanel : Component
     private IEnumerator soundAfter(float delay, int goodNumber)
     {
         if (delay > 0f) yield return Wait.Seconds(delay);
-        Sounds?.OnGoodGained(PlayerId, goodNumber);
+        if (Sounds is { } sounds) sounds.OnGoodGained(PlayerId, goodNumber);
+        else if (MusicAndSoundManager.IsInstanceActive()) MusicAndSoundManager.Instance!.OnGoodGained(PlayerId, goodNumber);
     }
 
     private IEnumerator moveLevelMarker(int level)

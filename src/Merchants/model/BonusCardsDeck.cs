@@ -95,7 +95,7 @@ public class BonusCardsDeck : ISavedGameObject
     public static bool IsCardTypeValid(BonusCardType cardType) =>
         cardType != BonusCardType.NoType && Enum.IsDefined(cardType);
 
-    public void GetObjectData(SavedObjectData info) => info.AddValue("cards", cards is null ? null : new List<BonusCardType>(cards));
+    public void GetObjectData(SavedObjectData info) => info.AddUnshared("cards", cards);
 
     public BonusCardsDeck GetCopy() => new(Cards);
 

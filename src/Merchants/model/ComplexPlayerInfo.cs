@@ -38,6 +38,6 @@ public class ComplexPlayerInfo : ISavedGameObject
     {
         info.AddValue("PlayerInfo", PlayerInfo);
         info.AddValue("FamilyMemberCoordinates", FamilyMemberCoordinates);
-        info.AddValue("AssistansCoordinates", new List<PlaceTileCoordinates>(AssistansCoordinates));
+        info.AddUnshared("AssistansCoordinates", AssistansCoordinates);
     }
 }

@@ -70,12 +70,12 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
 
     public void GetObjectData(SavedObjectData info)
     {
-        info.AddValue("Moves", Moves is null ? null : new List<MoveInfo>(Moves));
-        info.AddValue("RecreateBonuCardsDeckMoveIndex", RecreateBonuCardsDeckMoveIndex is null ? null : new List<int>(RecreateBonuCardsDeckMoveIndex));
-        info.AddValue("OldDiscardDecks", OldDiscardDecks?.Select(deck => new List<BonusCardType>(deck)).ToList());
-        info.AddValue("NeutralMerchantsReposition", (bool[]?)NeutralMerchantsReposition?.Clone());
-        info.AddValue("PlayersMarkedToSurrender", PlayersMarkedToSurrender is null ? null : new List<int>(PlayersMarkedToSurrender));
-        info.AddValue("SurrenderedPlayers", SurrenderedPlayers is null ? null : new List<ComplexPlayerInfo>(SurrenderedPlayers));
+        info.AddUnshared("Moves", Moves);
+        info.AddUnshared("RecreateBonuCardsDeckMoveIndex", RecreateBonuCardsDeckMoveIndex);
+        info.AddUnshared("OldDiscardDecks", OldDiscardDecks);
+        info.AddUnshared("NeutralMerchantsReposition", NeutralMerchantsReposition);
+        info.AddUnshared("PlayersMarkedToSurrender", PlayersMarkedToSurrender);
+        info.AddUnshared("SurrenderedPlayers", SurrenderedPlayers);
         info.AddValue("IsTurnConfirmed", IsTurnConfirmed);
     }
 

@@ -40,7 +40,7 @@ public class EncounterWithMerchantsPlayerAction : PlayerAction
     {
         base.GetObjectData(info);
         info.AddValue("PayMoney", PayMoney);
-        info.AddValue("MerchantsColors", MerchantsColors is null ? null : new List<PlayerColor>(MerchantsColors));
+        info.AddUnshared("MerchantsColors", MerchantsColors);
     }
 
     public override PlayerAction GetCopy() => new EncounterWithMerchantsPlayerAction(this);

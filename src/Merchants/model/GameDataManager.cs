@@ -49,27 +49,59 @@ public static class GameDataManager
     /// <summary>The game in the text, checked whole; null for empty or damaged text or another root.</summary>
     public static GameState? LoadGameFromFormatedString(string? formatedString) => GetSerializableObjectFromFormatedString<GameState>(formatedString);
 
-    /// <summary>Writes the current game to its autosave file; nothing when there is no current game.</summary>
+    /// <summary>
+    /// Writes the current game to its autosave file; nothing when there is no current game. The game is copied
+    /// here and written on a worker, atomically as ever, so the caller does not wait for the disk; a failed
+    /// write is logged and keeps the previous file. Reading an autosave waits for the write.
+    /// </summary>
     public static void MakeAutoSave(bool backLogSave)
     {
         var game = GameState.GameStateInstance;
         if (game is null) return;
-        SaveGameToFile(game, GetPathForAutoSaveFile(backLogSave, false, game.MultiplayerGame));
+        AutosaveWriter.Enqueue(GetPathForAutoSaveFile(backLogSave, false, game.MultiplayerGame), new GameState(game));
     }
+
+    /// <summary>Waits until every autosave asked for is on disk.</summary>
+    public static void FlushAutoSaves() => AutosaveWriter.Flush();
 
     /// <summary>
     /// Writes the whole stream to memory first, then replaces the file atomically, so a failure at any point
-    /// keeps the previous save. Failures throw to the caller.
+    /// keeps the previous save. Failures throw to the caller. An autosave still queued is written first, so it
+    /// cannot land over this file later.
     /// </summary>
     public static void SaveGameToFile(GameState? game, string? path)
     {
         if (game is null || string.IsNullOrEmpty(path)) return;
-        writeAtomic(path, NrbfWriter.Write(game));
+        AutosaveWriter.Flush();
+        SaveGameToFileNow(game, path);
     }
+
+    /// <summary>The write itself, into a buffer this thread keeps for its next save.</summary>
+    internal static void SaveGameToFileNow(GameState game, string path)
+    {
+        var buffer = saveBuffer ??= new MemoryStream();
+        buffer.SetLength(0);
+        try
+        {
+            NrbfWriter.Write(game, buffer);
+            if (!DataFolder.WriteAllBytesAtomic(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length))) throw new IOException($"Could not write {path}.");
+        }
+        finally
+        {
+            // An unusually large game does not keep its buffer.
+            if (buffer.Capacity > maxKeptSaveBuffer) saveBuffer = null;
+        }
+    }
+
+    private const int maxKeptSaveBuffer = 8 * 1024 * 1024;
+
+    [ThreadStatic]
+    private static MemoryStream? saveBuffer;
 
     /// <summary>The game in the file; null for a missing, empty, damaged or foreign file.</summary>
     public static GameState? LoadGameFromFile(string? path)
     {
+        AutosaveWriter.Flush();
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
         var bytes = SavedFiles.ReadBounded(path, NrbfReadLimits.Default.MaxStreamBytes);
         return bytes is null ? null : SavedGraphReader.Read<GameState>(bytes);
@@ -78,6 +110,7 @@ public static class GameDataManager
     /// <summary>The game in a file holding one formatted string; null for anything that does not read.</summary>
     public static GameState? LoadGameFromFileWithFormatedString(string? path)
     {
+        AutosaveWriter.Flush();
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
         var bytes = SavedFiles.ReadBounded(path, maxFormatedStringBytes);
         return bytes is null ? null : LoadGameFromFormatedString(System.Text.Encoding.UTF8.GetString(bytes));

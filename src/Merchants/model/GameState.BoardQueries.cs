@@ -38,19 +38,35 @@ public partial class GameState
         if (!AreCoordinatesValid(coordinates) || neutralMerchantsCoordinates is null) return merchants;
         if (exceptColor != PlayerColor.Neutral)
         {
-            merchants.AddRange(neutralMerchantsCoordinates.Where(cell => cell == coordinates).Select(_ => PlayerColor.Neutral));
+            foreach (var cell in neutralMerchantsCoordinates)
+            {
+                if (cell == coordinates) merchants.Add(PlayerColor.Neutral);
+            }
         }
-        if (players is not null)
+        foreach (var player in players ?? [])
         {
-            merchants.AddRange(players
-                .Where(player => player.MerchantStackCoordinates == coordinates && player.PlayerColor != exceptColor)
-                .Select(player => player.PlayerColor));
+            if (player.MerchantStackCoordinates == coordinates && player.PlayerColor != exceptColor) merchants.Add(player.PlayerColor);
         }
         return merchants;
     }
 
-    public int GetMerchantsCountOnCoordinates(PlaceTileCoordinates coordinates, PlayerColor exceptColor) =>
-        GetMerchantsColorListOnCooridnates(coordinates, exceptColor).Count;
+    public int GetMerchantsCountOnCoordinates(PlaceTileCoordinates coordinates, PlayerColor exceptColor)
+    {
+        if (!AreCoordinatesValid(coordinates) || neutralMerchantsCoordinates is null) return 0;
+        var count = 0;
+        if (exceptColor != PlayerColor.Neutral)
+        {
+            foreach (var cell in neutralMerchantsCoordinates)
+            {
+                if (cell == coordinates) count++;
+            }
+        }
+        foreach (var player in players ?? [])
+        {
+            if (player.MerchantStackCoordinates == coordinates && player.PlayerColor != exceptColor) count++;
+        }
+        return count;
+    }
 
     /// <summary>The ids, ascending, of the players whose family member stands on the cell.</summary>
     public List<int> GetFamilyMembersListOnCoordinates(PlaceTileCoordinates coordinates, int exceptPlayerId)
@@ -64,8 +80,16 @@ public partial class GameState
         return ids;
     }
 
-    public int GetFamilyMembersListOnCoordinatesCount(PlaceTileCoordinates coordinates, int exceptPlayerId) =>
-        GetFamilyMembersListOnCoordinates(coordinates, exceptPlayerId).Count;
+    public int GetFamilyMembersListOnCoordinatesCount(PlaceTileCoordinates coordinates, int exceptPlayerId)
+    {
+        if (!AreCoordinatesValid(coordinates) || familyMembersCoordinates is null) return 0;
+        var count = 0;
+        for (var id = 0; id < familyMembersCoordinates.Length; id++)
+        {
+            if (id != exceptPlayerId && familyMembersCoordinates[id] == coordinates) count++;
+        }
+        return count;
+    }
 
     public PlaceTileCoordinates GetFamilyMemberCoordinatesOfPlayer(int playerId) =>
         IsPlayerIdValid(playerId) && familyMembersCoordinates is not null && playerId < familyMembersCoordinates.Length

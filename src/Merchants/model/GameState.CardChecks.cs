@@ -182,8 +182,15 @@ public partial class GameState
     }
 
     /// <summary>Only the tiles in the game, in array-id order.</summary>
-    private bool isAnyAssistantOfColorOnBoard(PlayerColor color) =>
-        placeTilesCoordinates?.Any(cell => GetPlaceTileOnCoordinates(cell)?.IsRemoveAssistantActionLegal(color) == true) ?? false;
+    private bool isAnyAssistantOfColorOnBoard(PlayerColor color)
+    {
+        if (placeTilesCoordinates is null) return false;
+        foreach (var cell in placeTilesCoordinates)
+        {
+            if (GetPlaceTileOnCoordinates(cell)?.IsRemoveAssistantActionLegal(color) == true) return true;
+        }
+        return false;
+    }
 
     private static bool isPlaceActionAt(MoveInfo move, PlaceTileType tileType) =>
         PlayerAction.CastPlayerAction<PlaceTileActionPlayerAction>(move.Action)?.TileType == tileType;

@@ -62,7 +62,10 @@ public partial class GameState
     {
         var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
         turn.NeutralMerchantsReposition = (bool[]?)neutralMerchantsReposition?.Clone();
-        foreach (var playerId in (turn.PlayersMarkedToSurrender ?? []).ToList()) surrenderPlayer(playerId);
+        if (turn.PlayersMarkedToSurrender is { Count: > 0 } marked)
+        {
+            foreach (var playerId in marked.ToList()) surrenderPlayer(playerId);
+        }
         turn.IsTurnConfirmed = true;
         (turnsLogs ??= []).Add(turn);
         currentTurnInfo = new ComplexPlayerTurnInfo();

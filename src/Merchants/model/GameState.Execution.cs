@@ -335,7 +335,7 @@ public partial class GameState
     private void makeRepositionEncounteredNPCAction(PlayerActionResult result, List<int[]>? expectedDice)
     {
         result.Coordinates = [];
-        foreach (var move in movesInCurrentTurn)
+        foreach (var move in moves)
         {
             if (move.Action is null || move.Action.Skip) continue;
             if (move.Action is EncounterAfterPlaceTileActionPlayerAction encounter)

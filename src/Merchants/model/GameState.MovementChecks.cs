@@ -16,8 +16,10 @@ public partial class GameState
     {
         minDistance = normalMinMoveDistance;
         maxDistance = normalMaxMoveDistance;
-        foreach (var card in actionsOfClass<UseBonusCardPlayerAction>(PlayerActionType.UseBonusCard).Reverse())
+        var turn = moves;
+        for (var i = turn.Count - 1; i >= 0; i--)
         {
+            if (actionOfClass<UseBonusCardPlayerAction>(turn[i], PlayerActionType.UseBonusCard) is not { } card) continue;
             if (card.CardType == BonusCardType.MoveMerchantBy3_4Places)
             {
                 (minDistance, maxDistance) = (longMoveMinDistance, longMoveMaxDistance);
@@ -141,7 +143,7 @@ public partial class GameState
     protected ActionStatus isRepositionEncounteredNPCLegal()
     {
         if (!MoveNPCAtEndOfTurn) return ActionStatus.MoveNPCAtEndOfTurnIsOff;
-        if (neutralMerchantsReposition?.Any(flag => flag) == true) return ActionStatus.OK;
+        if (neutralMerchantsReposition is not null && Array.IndexOf(neutralMerchantsReposition, true) >= 0) return ActionStatus.OK;
         if (wasMetNotSkipped(EncounterType.Governor) || wasMetNotSkipped(EncounterType.Smuggler)) return ActionStatus.OK;
         return ActionStatus.NoNPCToReposition;
     }
@@ -191,7 +193,4 @@ public partial class GameState
     private bool wasExactlyOneAssistantLeftOrTaken() =>
         howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.LeaveAssistantOnTile) == 1
         || howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.TakeAssistantOnTile) == 1;
-
-    private bool wasMetNotSkipped(EncounterType encounterType) =>
-        getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(encounterType).Any(encounter => !encounter.Skip);
 }

@@ -84,11 +84,12 @@ public partial class GameState
     private ActionStatus getFountainStatus(PlaceTileActionPlayerAction playerAction, PlayerInfo player)
     {
         if (playerAction.Coordinates is not { Count: > 0 } picks) return ActionStatus.EmptyAssistansCoordinatesList;
-        var seen = new HashSet<PlaceTileCoordinates>();
-        foreach (var cell in picks)
+        for (var i = 0; i < picks.Count; i++)
         {
+            var cell = picks[i];
             if (GetPlaceTileOnCoordinates(cell) is not { } tile) return ActionStatus.InvalidCoordinates;
-            var status = seen.Add(cell) ? tile.GetRemoveAssistantActionStatus(player.PlayerColor) : ActionStatus.LackOfAssistantOnTile;
+            // A handful of picks at most, so a look back beats a set.
+            var status = picks.IndexOf(cell) == i ? tile.GetRemoveAssistantActionStatus(player.PlayerColor) : ActionStatus.LackOfAssistantOnTile;
             if (status == ActionStatus.OK) continue;
             DebugLogger.Log("Nie ma pomocnika w kolorze gracza na kafelku o współrzednych: " + string.Format("({0}, {1})", cell.X, cell.Y));
             return status;
@@ -125,8 +126,8 @@ public partial class GameState
         var goods = playerAction.Goods;
         var soldCount = GoodsMethods.HowManyBasicGoodsInSet(goods);
         if (soldCount is < minSoldGoods or > maxSoldGoods || hasNegativeCount(goods)) return ActionStatus.InvalidCountOfSellingGoods;
-        if (!GoodsMethods.IsBasicGoodsSetASubset(player.Wheelbarrow.Goods, goods)) return ActionStatus.PlayerDoesNotHaveDeclaredGoods;
-        if (PlaceTile.CastPlaceTile<PlaceTileMarket>(placeTile) is { } market && GoodsMethods.IsBasicGoodsSetASubset(market.CurrentlyRequiredGoods, goods))
+        if (!GoodsMethods.IsBasicGoodsSetASubset(player.Wheelbarrow.HeldGoods, goods)) return ActionStatus.PlayerDoesNotHaveDeclaredGoods;
+        if (PlaceTile.CastPlaceTile<PlaceTileMarket>(placeTile) is { } market && GoodsMethods.IsBasicGoodsSetASubset(market.RequiredGoods, goods))
             return ActionStatus.OK;
         if (placeTile.PlaceTileType == PlaceTileType.SmallMarket && WasSellAnyBasicGoodsBonusCardPlayedInCurrentTurn) return ActionStatus.OK;
         return ActionStatus.SellingAndDemandedGoodsNotMatch;
@@ -147,7 +148,7 @@ public partial class GameState
         if (placeTile.RubysNumber < 1) return ActionStatus.NoRubysAtPlaceTile;
         if (playerAction.Goods is not { } goods) return ActionStatus.NoGoodsDataProvided;
         if (hasNegativeCount(goods)) return ActionStatus.InvalidCountOfSellingGoods;
-        if (!GoodsMethods.IsBasicGoodsSetASubset(player.Wheelbarrow.Goods, goods)) return ActionStatus.PlayerDoesNotHaveDeclaredGoods;
+        if (!GoodsMethods.IsBasicGoodsSetASubset(player.Wheelbarrow.HeldGoods, goods)) return ActionStatus.PlayerDoesNotHaveDeclaredGoods;
         if (PlaceTile.CastPlaceTile<PlaceTileSultansPalace>(placeTile) is not { } palace
             || !GoodsMethods.AreBasicGoodsArraysEquals(goods, palace.CurrentCost)) return ActionStatus.SellingAndDemandedGoodsNotMatch;
         return ActionStatus.OK;
@@ -173,5 +174,13 @@ public partial class GameState
         return ActionStatus.OK;
     }
 
-    private static bool hasNegativeCount(int[]? goods) => goods is not null && goods.Any(count => count < 0);
+    private static bool hasNegativeCount(int[]? goods)
+    {
+        if (goods is null) return false;
+        foreach (var count in goods)
+        {
+            if (count < 0) return true;
+        }
+        return false;
+    }
 }

@@ -77,7 +77,7 @@ public partial class GameState
                 break;
             case PlaceTileType.SultansPalace:
                 result.Goods = GoodsMethods.GetBasicGoodInvertedCopy(playerAction.Goods);
-                currentPlayer.Wheelbarrow.AddOrTakeGoods(result.GetGoodsCopy(), false);
+                currentPlayer.Wheelbarrow.AddOrTakeGoods(result.Goods, false);
                 takeRubyFrom(tile, currentPlayer, result);
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque:
@@ -131,7 +131,7 @@ public partial class GameState
             result.Goods[(int)GoodType.Blue] = Math.Min(GetBlackMarketBlueGoodAmountForSummedDiceResult(sum),
                 currentPlayer.Wheelbarrow.GetFreeSlotsCountForGoodType(GoodType.Blue));
         }
-        currentPlayer.Wheelbarrow.AddOrTakeGoods(result.GetGoodsCopy(), false);
+        currentPlayer.Wheelbarrow.AddOrTakeGoods(result.Goods, false);
     }
 
     private static void makeMarketAction(PlaceTileMarket? market, PlaceTileActionPlayerAction playerAction, PlayerActionResult result,
@@ -140,7 +140,7 @@ public partial class GameState
         if (market is null) return;
         result.Money = market.GetMoneyGainForSoldGoodsNumber(GoodsMethods.HowManyBasicGoodsInSet(playerAction.Goods));
         result.Goods = GoodsMethods.GetBasicGoodInvertedCopy(playerAction.Goods);
-        currentPlayer.Wheelbarrow.AddOrTakeGoods(result.GetGoodsCopy(), false);
+        currentPlayer.Wheelbarrow.AddOrTakeGoods(result.Goods, false);
         market.SetNewGoodsSetState(false);
     }
 

@@ -13,8 +13,8 @@ public partial class GameState
     /// <summary>Other players' merchants at the fountain are ignored: meeting there costs nothing.</summary>
     private bool addExpectedEncountersWithMerchantsIfPresentOnSameTile(PlayerInfo currentPlayer)
     {
-        var met = GetMerchantsColorListOnCooridnates(currentPlayer.MerchantStackCoordinates, currentPlayer.PlayerColor);
-        if (met.Count == 0 || (isOnFountain(currentPlayer) && !met.Contains(PlayerColor.Neutral)))
+        var cell = currentPlayer.MerchantStackCoordinates;
+        if (GetMerchantsCountOnCoordinates(cell, currentPlayer.PlayerColor) == 0 || (isOnFountain(currentPlayer) && !meetsNeutralMerchantOn(cell, currentPlayer)))
         {
             everyMetMerchantWasPaid = true;
             return false;
@@ -73,6 +73,13 @@ public partial class GameState
             queued = true;
         }
         return queued;
+    }
+
+    /// <summary>A neutral merchant is among those met on the cell, counted as the merchants' list counts them.</summary>
+    private bool meetsNeutralMerchantOn(PlaceTileCoordinates cell, PlayerInfo currentPlayer)
+    {
+        if (!AreCoordinatesValid(cell) || neutralMerchantsCoordinates is null || currentPlayer.PlayerColor == PlayerColor.Neutral) return false;
+        return Array.IndexOf(neutralMerchantsCoordinates, cell) >= 0;
     }
 
     /// <summary>One reposition at the very end, however many figures were met.</summary>

@@ -18,8 +18,6 @@ public partial class GameState
     /// <summary>Live: the current turn's own list of moves.</summary>
     protected List<MoveInfo>? currentTurnMoves => currentTurnInfo?.Moves;
 
-    private IEnumerable<MoveInfo> movesInCurrentTurn => currentTurnMoves ?? Enumerable.Empty<MoveInfo>();
-
     /// <summary>The finished turns in the log, without copying them.</summary>
     public int LoggedTurnsCount => turnsLogs?.Count ?? 0;
 
@@ -44,20 +42,21 @@ public partial class GameState
             DebugLogger.LogError(ActionStatus.NullParam);
             return [];
         }
-        var moves = new List<MoveInfo>();
-        foreach (var move in movesInCurrentTurn)
+        var copies = new List<MoveInfo>();
+        foreach (var move in moves)
         {
             var type = typeOf(move);
-            moves.AddRange(actionTypes.Where(wanted => wanted == type).Select(_ => move.GetCopy()));
+            copies.AddRange(actionTypes.Where(wanted => wanted == type).Select(_ => move.GetCopy()));
         }
-        return moves;
+        return copies;
     }
 
     public bool WasPlaceTileActionDoneInCurrentTurn(PlaceTileType tileType) =>
         howManyPlaceTileActionsWerePlayedInCurrentTurn(tileType) > 0;
 
     public bool WasActionAtBlackMarketDone(bool diceRollAction) =>
-        getPlaceTileActionsListWerePlayedInCurrentTurn(PlaceTileType.BlackMarket).Any(action => action.DiceRollOnBlackMarket == diceRollAction);
+        countActions<PlaceTileActionPlayerAction, bool>(PlayerActionType.PlaceTileAction, diceRollAction,
+            static (action, roll) => action.TileType == PlaceTileType.BlackMarket && action.DiceRollOnBlackMarket == roll) > 0;
 
     /// <summary>The turn's first place action was the Police Station's.</summary>
     public bool WasFamilyMemberSentInCurrentTurn() =>
@@ -65,7 +64,8 @@ public partial class GameState
             is { TileType: PlaceTileType.PoliceStation };
 
     public bool WasAbilityUsedInCurrentTurn(AbilityType abilityType) =>
-        actionsOfClass<AbilityTileActionPlayerAction>(PlayerActionType.AbilityTileAction).Any(action => action.AbilityType == abilityType);
+        countActions<AbilityTileActionPlayerAction, AbilityType>(PlayerActionType.AbilityTileAction, abilityType,
+            static (action, type) => action.AbilityType == type) > 0;
 
     public bool WasGovernorMetInCurrentTurn() => howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Governor) > 0;
 
@@ -110,41 +110,96 @@ public partial class GameState
     }
 
     /// <summary>Live: the first move of that kind.</summary>
-    protected MoveInfo? getMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType actionType) =>
-        movesInCurrentTurn.FirstOrDefault(move => typeOf(move) == actionType);
+    protected MoveInfo? getMoveInfoWithActionOfTypeInCurrentTurn(PlayerActionType actionType)
+    {
+        foreach (var move in moves)
+        {
+            if (typeOf(move) == actionType) return move;
+        }
+        return null;
+    }
 
     /// <summary>Live: every move of that kind, in order.</summary>
-    protected List<MoveInfo> getListOfMovesWithActionOfTypeInCurrentTurn(PlayerActionType actionType) =>
-        movesInCurrentTurn.Where(move => typeOf(move) == actionType).ToList();
+    protected List<MoveInfo> getListOfMovesWithActionOfTypeInCurrentTurn(PlayerActionType actionType)
+    {
+        var found = new List<MoveInfo>();
+        foreach (var move in moves)
+        {
+            if (typeOf(move) == actionType) found.Add(move);
+        }
+        return found;
+    }
 
-    protected int howManyActionsOfTypeWereInCurrentTurn(PlayerActionType actionType) =>
-        movesInCurrentTurn.Count(move => typeOf(move) == actionType);
+    protected int howManyActionsOfTypeWereInCurrentTurn(PlayerActionType actionType)
+    {
+        var count = 0;
+        foreach (var move in moves)
+        {
+            if (typeOf(move) == actionType) count++;
+        }
+        return count;
+    }
 
     /// <summary>Live: the place-action records taken at that place, in order.</summary>
     protected List<PlaceTileActionPlayerAction> getPlaceTileActionsListWerePlayedInCurrentTurn(PlaceTileType tileType) =>
-        actionsOfClass<PlaceTileActionPlayerAction>(PlayerActionType.PlaceTileAction).Where(action => action.TileType == tileType).ToList();
+        actionsWhere<PlaceTileActionPlayerAction, PlaceTileType>(PlayerActionType.PlaceTileAction, tileType, static (action, type) => action.TileType == type);
 
     protected int howManyPlaceTileActionsWerePlayedInCurrentTurn(PlaceTileType tileType) =>
-        getPlaceTileActionsListWerePlayedInCurrentTurn(tileType).Count;
+        countActions<PlaceTileActionPlayerAction, PlaceTileType>(PlayerActionType.PlaceTileAction, tileType, static (action, type) => action.TileType == type);
 
     protected int howManyBonusCardsOfTypeWerePlayedInCurrentTurn(BonusCardType cardType) =>
-        actionsOfClass<UseBonusCardPlayerAction>(PlayerActionType.UseBonusCard).Count(action => action.CardType == cardType);
+        countActions<UseBonusCardPlayerAction, BonusCardType>(PlayerActionType.UseBonusCard, cardType, static (action, type) => action.CardType == type);
 
     /// <summary>Live: the encounter records of that type, in order, a skip of the encounter class included.</summary>
     protected List<EncounterAfterPlaceTileActionPlayerAction> getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType encounterType) =>
-        actionsOfClass<EncounterAfterPlaceTileActionPlayerAction>(PlayerActionType.EncounterAfterPlaceTileAction)
-            .Where(action => action.EncounterType == encounterType)
-            .ToList();
+        actionsWhere<EncounterAfterPlaceTileActionPlayerAction, EncounterType>(PlayerActionType.EncounterAfterPlaceTileAction, encounterType,
+            static (action, type) => action.EncounterType == type);
 
     protected int howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType encounterType) =>
-        getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(encounterType).Count;
+        countActions<EncounterAfterPlaceTileActionPlayerAction, EncounterType>(PlayerActionType.EncounterAfterPlaceTileAction, encounterType,
+            static (action, type) => action.EncounterType == type);
 
-    /// <summary>The records of the family's exact class among the moves of its kind.</summary>
-    private IEnumerable<T> actionsOfClass<T>(PlayerActionType actionType) where T : PlayerAction =>
-        movesInCurrentTurn
-            .Where(move => typeOf(move) == actionType)
-            .Select(move => PlayerAction.CastPlayerAction<T>(move.Action))
-            .OfType<T>();
+    /// <summary>An encounter of that type was met, not passed over, in this turn.</summary>
+    private bool wasMetNotSkipped(EncounterType encounterType) =>
+        countActions<EncounterAfterPlaceTileActionPlayerAction, EncounterType>(PlayerActionType.EncounterAfterPlaceTileAction, encounterType,
+            static (action, type) => action.EncounterType == type && !action.Skip) > 0;
+
+    /// <summary>
+    /// How many records of the family's exact class among the moves of its kind match. The match is given its
+    /// argument rather than capturing it, so a check that counts allocates nothing.
+    /// </summary>
+    private int countActions<T, TArg>(PlayerActionType actionType, TArg arg, Func<T, TArg, bool> matches) where T : PlayerAction
+    {
+        var count = 0;
+        foreach (var move in moves)
+        {
+            if (actionOfClass<T>(move, actionType) is { } action && matches(action, arg)) count++;
+        }
+        return count;
+    }
+
+    /// <summary>Live: the matching records of the family's exact class among the moves of its kind, in order.</summary>
+    private List<T> actionsWhere<T, TArg>(PlayerActionType actionType, TArg arg, Func<T, TArg, bool> matches) where T : PlayerAction
+    {
+        var found = new List<T>();
+        foreach (var move in moves)
+        {
+            if (actionOfClass<T>(move, actionType) is { } action && matches(action, arg)) found.Add(action);
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The record of the move as <typeparamref name="T"/> when the move is of that kind and its record of exactly
+    /// that class. The scans are loops over the live list: the checks run them for every candidate action.
+    /// </summary>
+    private static T? actionOfClass<T>(MoveInfo move, PlayerActionType actionType) where T : PlayerAction =>
+        typeOf(move) == actionType ? PlayerAction.CastPlayerAction<T>(move.Action) : null;
+
+    /// <summary>Live: the moves of the turn in play, empty without a turn record.</summary>
+    private List<MoveInfo> moves => currentTurnMoves ?? noMoves;
+
+    private static readonly List<MoveInfo> noMoves = [];
 
     private static PlayerActionType typeOf(MoveInfo move) => move.Action?.ActionType ?? PlayerActionType.NoType;
 }

@@ -38,6 +38,15 @@ public partial class GameState
 
     /// <summary>A deep copy: nothing is shared with the source, and the copy does not become current.</summary>
     public GameState(GameState gameStateToCopy)
+        : this(gameStateToCopy, withTurnLog: true)
+    {
+    }
+
+    /// <summary>
+    /// A deep copy, without the log of finished turns when <paramref name="withTurnLog"/> is false: the checks and
+    /// the execution of moves read only the turn in play, so a copy that only plays this turn needs no log.
+    /// </summary>
+    protected GameState(GameState gameStateToCopy, bool withTurnLog)
     {
         ArgumentNullException.ThrowIfNull(gameStateToCopy);
         if (gameStateToCopy.players is not null) players = gameStateToCopy.players.Select(player => player.GetCopy()).ToArray();
@@ -62,7 +71,7 @@ public partial class GameState
         bonusCardsDeck = gameStateToCopy.bonusCardsDeck?.GetCopy();
         expectedActions = gameStateToCopy.expectedActions is null ? null : [.. gameStateToCopy.expectedActions];
         currentTurnInfo = gameStateToCopy.currentTurnInfo?.GetCopy();
-        turnsLogs = gameStateToCopy.turnsLogs?.Select(turn => turn.GetCopy()).ToList();
+        turnsLogs = !withTurnLog && gameStateToCopy.turnsLogs is not null ? [] : gameStateToCopy.turnsLogs?.Select(turn => turn.GetCopy()).ToList();
         dice = gameStateToCopy.dice?.GetCopy();
         RubysNumberRequiredToEndGame = gameStateToCopy.RubysNumberRequiredToEndGame;
         RoundNumber = gameStateToCopy.RoundNumber;

@@ -57,9 +57,13 @@ public static class GoodsMethods
         return wildcards1 == wildcards2 && wildcards1 >= 0;
     }
 
-    public static bool IsBasicGoodsSetASubset(int[]? baseSet, int[]? subsetToCheck)
+    public static bool IsBasicGoodsSetASubset(int[]? baseSet, int[]? subsetToCheck) =>
+        baseSet is not null && IsBasicGoodsSetASubset((ReadOnlySpan<int>)baseSet, subsetToCheck);
+
+    /// <summary>The same test against counts read in place.</summary>
+    public static bool IsBasicGoodsSetASubset(ReadOnlySpan<int> baseSet, int[]? subsetToCheck)
     {
-        if (baseSet is null || subsetToCheck is null || baseSet.Length != BasicGoodsCount || subsetToCheck.Length != BasicGoodsCount)
+        if (subsetToCheck is null || baseSet.Length != BasicGoodsCount || subsetToCheck.Length != BasicGoodsCount)
             return false;
         for (var i = 0; i < BasicGoodsCount; i++)
         {
@@ -75,6 +79,11 @@ public static class GoodsMethods
         return goodsSet[0] + goodsSet[1] + goodsSet[2] + goodsSet[3];
     }
 
-    public static int[]? GetBasicGoodInvertedCopy(int[]? goodsToCopy) =>
-        goodsToCopy?.Select(count => -count).ToArray();
+    public static int[]? GetBasicGoodInvertedCopy(int[]? goodsToCopy)
+    {
+        if (goodsToCopy is null) return null;
+        var inverted = new int[goodsToCopy.Length];
+        for (var i = 0; i < inverted.Length; i++) inverted[i] = -goodsToCopy[i];
+        return inverted;
+    }
 }

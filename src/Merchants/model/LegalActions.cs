@@ -6,6 +6,8 @@ public static class LegalActions
     public static List<PlayerAction> Enumerate(GameState game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        return CandidateActions.For(game).Where(action => game.IsPlayerActionLegalNow(action, false)).ToList();
+        var legal = new List<PlayerAction>();
+        CandidateActions.AddTo(game, legal, checkFirst: true);
+        return legal;
     }
 }

@@ -109,7 +109,7 @@ public class PlaceTile : ISavedGameObject
         info.AddValue("placeTileType", placeTileType);
         info.AddValue("rubysNumber", rubysNumber);
         info.AddValue("rubysMaxNumber", rubysMaxNumber);
-        info.AddValue("assistants", (int[]?)assistants?.Clone());
+        info.AddUnshared("assistants", assistants);
     }
 
     /// <summary>All rubies back on the tile and no assistants; subclasses then reset their own state.</summary>
@@ -224,6 +224,9 @@ public class PlaceTile : ISavedGameObject
     /// <summary>How many assistants of the colour stand on the tile; 0 for a colour no assistant has.</summary>
     public int GetAssistantsCountOnTile(PlayerColor assistantColor) =>
         isAssistantColor(assistantColor) && assistants is not null ? assistants[(int)assistantColor] : 0;
+
+    /// <summary>The assistants on the tile by colour, read in place; empty for a tile without them.</summary>
+    internal ReadOnlySpan<int> AssistantCounts => assistants;
 
     /// <summary>The colours present, each as often as it stands on the tile, from Red to Neutral.</summary>
     public List<PlayerColor> GetAssistantsOnTile()

@@ -69,8 +69,8 @@ public class PlaceTileActionPlayerAction : PlayerAction
     {
         base.GetObjectData(info);
         info.AddValue("TileType", TileType);
-        info.AddValue("Goods", (int[]?)Goods?.Clone());
-        info.AddValue("Coordinates", Coordinates is null ? null : new List<PlaceTileCoordinates>(Coordinates));
+        info.AddUnshared("Goods", Goods);
+        info.AddUnshared("Coordinates", Coordinates);
         info.AddValue("AbilityType", AbilityType);
         info.AddValue("MoneyAmountWish", MoneyAmountWish);
         info.AddValue("DiceRollOnBlackMarket", DiceRollOnBlackMarket);

@@ -65,6 +65,14 @@ public class PlaceTileMarket : PlaceTile
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>A copy of the demand card on display; four zeros on a market without cards.</summary>
+    /// <summary>The demand itself, for checks that only read it; empty when no card is shown.</summary>
+    internal ReadOnlySpan<int> RequiredGoods =>
+        currentRequiredGoodsIndex >= 0 && currentRequiredGoodsIndex < requiredGoodsArraysList.Count
+            ? requiredGoodsArraysList[currentRequiredGoodsIndex]
+            : noGoods;
+
+    private static readonly int[] noGoods = new int[GlobalConsts.BasicGoodTypesCount];
+
     public int[] CurrentlyRequiredGoods =>
         currentRequiredGoodsIndex >= 0 && currentRequiredGoodsIndex < requiredGoodsArraysList.Count
             ? (int[])requiredGoodsArraysList[currentRequiredGoodsIndex].Clone()
@@ -142,7 +150,7 @@ public class PlaceTileMarket : PlaceTile
     public override void GetObjectData(SavedObjectData info)
     {
         base.GetObjectData(info);
-        info.AddValue("requiredGoodsArraysList", requiredGoodsArraysList.Select(card => (int[])card.Clone()).ToList());
+        info.AddUnshared("requiredGoodsArraysList", requiredGoodsArraysList);
         info.AddValue("currentRequiredGoodsIndex", currentRequiredGoodsIndex);
     }
 

@@ -115,7 +115,7 @@ public class PlaceTileMosque : PlaceTile
     public override void GetObjectData(SavedObjectData info)
     {
         base.GetObjectData(info);
-        info.AddValue("abilityTiles", abilityTiles?.Select(stack => new List<AbilityTile>(stack)).ToArray());
+        info.AddUnshared("abilityTiles", abilityTiles);
         info.AddValue("maxAbilityTilesInStackCount", maxAbilityTilesInStackCount);
     }
 

@@ -39,6 +39,9 @@ public sealed class PlaceTileSultansPalace : PlaceTile
     /// <summary>A copy of the price of the next ruby: Blue, Red, Green, Yellow and goods of any basic colour.</summary>
     public int[] CurrentCost => (int[])currentCost.Clone();
 
+    /// <summary>The price itself, for the computer player's plan, which only reads it.</summary>
+    internal ReadOnlySpan<int> Cost => currentCost;
+
     /// <summary>Every write, refused or not, sets the price for the rubies now on the tile.</summary>
     public override int RubysNumber
     {
@@ -72,7 +75,7 @@ public sealed class PlaceTileSultansPalace : PlaceTile
     public override void GetObjectData(SavedObjectData info)
     {
         base.GetObjectData(info);
-        info.AddValue("currentCost", (int[])currentCost.Clone());
+        info.AddUnshared("currentCost", currentCost);
     }
 
     public override void ResetPlaceTile()

@@ -88,10 +88,10 @@ public class PlayerActionResult : ISavedGameObject
         info.AddValue("UndoIsLegal", UndoIsLegal);
         info.AddValue("Money", Money);
         info.AddValue("RubiesNumber", RubiesNumber);
-        info.AddValue("Goods", GetGoodsCopy());
+        info.AddUnshared("Goods", Goods);
         info.AddValue("CardType", CardType);
-        info.AddValue("DiceResult", GetDiceResultsCopy());
-        info.AddValue("Coordinates", GetCoordinatesCopy());
+        info.AddUnshared("DiceResult", DiceResults);
+        info.AddUnshared("Coordinates", Coordinates);
     }
 
     /// <summary>Keeps the array itself: the throw is recorded as the dice showed it.</summary>
@@ -108,7 +108,13 @@ public class PlayerActionResult : ISavedGameObject
 
     public int[]? GetGoodsCopy() => (int[]?)Goods?.Clone();
 
-    public List<int[]>? GetDiceResultsCopy() => DiceResults?.Select(d => (int[])d.Clone()).ToList();
+    public List<int[]>? GetDiceResultsCopy()
+    {
+        if (DiceResults is null) return null;
+        var copy = new List<int[]>(DiceResults.Count);
+        foreach (var throwResult in DiceResults) copy.Add((int[])throwResult.Clone());
+        return copy;
+    }
 
     public List<PlaceTileCoordinates>? GetCoordinatesCopy() => Coordinates is null ? null : [.. Coordinates];
 

@@ -166,6 +166,9 @@ public class PlayerInfo : ISavedGameObject
 
     public int AssistantsInMerchantStackCount => assistants.Count;
 
+    /// <summary>The stack's assistants themselves, first to leave first, for checks that only read them.</summary>
+    internal IReadOnlyList<PlayerColor> StackedAssistants => assistants;
+
     /// <summary>A copy of the hand, newest card first.</summary>
     public List<BonusCardType> Cards => [.. cards];
 
@@ -182,9 +185,9 @@ public class PlayerInfo : ISavedGameObject
         info.AddValue("MerchantStackCoordinates", MerchantStackCoordinates);
         info.AddValue("rubysNumber", rubysNumber);
         info.AddValue("wheelbarrow", wheelbarrow);
-        info.AddValue("assistants", new List<PlayerColor>(assistants));
-        info.AddValue("abilityTiles", (bool[])abilityTiles.Clone());
-        info.AddValue("cards", new List<BonusCardType>(cards));
+        info.AddUnshared("assistants", assistants);
+        info.AddUnshared("abilityTiles", abilityTiles);
+        info.AddUnshared("cards", cards);
         info.AddValue("HowManyTimesGemstoneDealerPlaceTileWasUsed", HowManyTimesGemstoneDealerPlaceTileWasUsed);
         info.AddValue("HowManyTimesFountainPlaceTileWasUsed", HowManyTimesFountainPlaceTileWasUsed);
         info.AddValue("HowManyTimesPoliceStationPlaceTileWasUsed", HowManyTimesPoliceStationPlaceTileWasUsed);

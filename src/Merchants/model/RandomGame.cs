@@ -56,7 +56,7 @@ public sealed class RandomGame
     private static RandomGameOutcome withClock(int seed, Func<RandomGameOutcome> run)
     {
         var clockWas = GlobalConsts.Clock;
-        GlobalConsts.Clock = new FixedClock(DateTimeOffset.UnixEpoch.AddSeconds(1_700_000_000L + seed));
+        GlobalConsts.Clock = FixedClock.ForSeed(seed);
         try
         {
             return run();
@@ -148,11 +148,6 @@ public sealed class RandomGame
 
     private static string describe(PlayerAction? action) =>
         action is null ? "null action" : $"{action.GetType().Name} {action.ActionType}{(action.Skip ? " (skip)" : "")} of player {action.PlayerId}";
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
 
     private sealed class Run(int seed, int playersCount, BoardSetupType layout)
     {

@@ -52,10 +52,13 @@ public class Wheelbarrow : ISavedGameObject
     /// <summary>A copy of the four counts.</summary>
     public int[] Goods => (int[])goods.Clone();
 
+    /// <summary>The four counts themselves, for checks that only read them.</summary>
+    internal ReadOnlySpan<int> HeldGoods => goods;
+
     public virtual void GetObjectData(SavedObjectData info)
     {
         info.AddValue("wheelbarrowLevel", wheelbarrowLevel);
-        info.AddValue("goods", (int[])goods.Clone());
+        info.AddUnshared("goods", goods);
     }
 
     public virtual Wheelbarrow GetCopy() => new(this);
@@ -77,7 +80,7 @@ public class Wheelbarrow : ISavedGameObject
 
     public int GetSummedGoodsCount() => goods.Sum();
 
-    public int GetSummedFreeSlotsCountForGoods() => goods.Sum(count => wheelbarrowLevel - count);
+    public int GetSummedFreeSlotsCountForGoods() => basicGoodsCount * wheelbarrowLevel - goods.Sum();
 
     public int GetGoodsCountOfType(GoodType goodType) =>
         GoodsMethods.IsGoodTypeBasic(goodType, false) ? goods[(int)goodType] : 0;
@@ -118,7 +121,8 @@ public class Wheelbarrow : ISavedGameObject
 
     /// <summary>
     /// Applies a 4-long change (positive adds, negative takes). The strict form refuses the whole change when
-    /// any entry does not fit; the modifying form cuts the caller's entries in place to what really moves.
+    /// any entry does not fit and only reads the caller's array; the modifying form cuts the caller's entries in
+    /// place to what really moves.
     /// </summary>
     public bool AddOrTakeGoods(int[]? goodsArray, bool modifyGoodsArrayToLegal)
     {

@@ -179,6 +179,21 @@ public sealed class AIGameStateTests : GlobalTest
     }
 
     [Fact]
+    public void A_copy_carries_the_turn_in_play_but_no_finished_turns()
+    {
+        var live = RandomPlayPositions.TurnStarts(11, 5, 61).Last();
+        var logged = live.GetGameHistory().Count - 1;
+        Assert.True(logged >= 60);
+
+        var copy = new AIGameState(live);
+
+        // The copy's players are the plan's kind; everything else reads as in the game but the log.
+        Assert.Equal(GameStateDump.Write(live, loggedTurns: 0).Replace($"turnsLogs = {logged} turns", "turnsLogs = 0 turns"),
+            GameStateDump.Write(copy, loggedTurns: 0).Replace("AIPlayerInfo {", "PlayerInfo {").Replace("AIGameState {", "GameState {"));
+        Assert.Single(copy.GetGameHistory());
+    }
+
+    [Fact]
     public void The_copys_dice_throw_with_their_own_generator()
     {
         var dice = new AIDice();
@@ -192,6 +207,20 @@ public sealed class AIGameStateTests : GlobalTest
         }
 
         Assert.Equal(shared, EngineRandom.Shared.State);
+    }
+
+    [Fact]
+    public void With_a_repeatable_seed_every_copys_dice_throw_the_same_sequence()
+    {
+        AIDice.RepeatableSeed = 9;
+        var first = new AIDice();
+        var second = new AIDice();
+
+        var firstThrows = Enumerable.Range(0, 20).Select(_ => first.Roll()).ToList();
+        var secondThrows = Enumerable.Range(0, 20).Select(_ => second.Roll()).ToList();
+
+        Assert.Equal(firstThrows, secondThrows);
+        Assert.True(firstThrows.Distinct().Count() > 1);
     }
 
     /// <summary>What one step of a plan may change on the tiles, <paramref name="times"/> over.</summary>

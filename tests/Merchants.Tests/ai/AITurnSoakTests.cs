@@ -1,13 +1,15 @@
 using Merchants.AI;
 using Merchants.App;
-using Merchants.Engine;
+using Merchants.Cli;
 using Merchants.Model;
 
 namespace Merchants.Tests.AI;
 
 /// <summary>
 /// Computer turns over positions of random-play games of 2 to 5 players: each must replay on the live game move by
-/// move with its logged results and then end. Hard is sampled here; aisoak runs the full 2,000 positions of it.
+/// move with its logged results and then end, and with the dice seeded each must be the turn recorded in the
+/// fixture (the older family's too). Hard is sampled here; aisoak --check runs the full 2,000 positions of every
+/// level of both families.
 /// </summary>
 [Collection("Global")]
 public sealed class AITurnSoakTests : GlobalTest
@@ -15,29 +17,28 @@ public sealed class AITurnSoakTests : GlobalTest
     public AITurnSoakTests() => DebugLogger.DebugModeOn = false;
 
     [Theory]
-    [InlineData(PlayerType.AIEasy, 2000)]
-    [InlineData(PlayerType.AIMedium, 2000)]
-    [InlineData(PlayerType.AIHard, 300)]
-    public void Computed_turns_replay_on_the_live_game_and_end(PlayerType level, int positions)
+    [InlineData(PlayerType.AIEasy, "easy", 2000, false)]
+    [InlineData(PlayerType.AIMedium, "medium", 2000, false)]
+    [InlineData(PlayerType.AIHard, "hard", 300, false)]
+    [InlineData(PlayerType.AIHard, "old-hard", 200, true)]
+    public void Computed_turns_replay_on_the_live_game_end_and_are_the_recorded_ones(PlayerType level, string name, int positions, bool olderFamily)
     {
+        var recorded = FingerprintFile.Read(Path.Combine(AppContext.BaseDirectory, "fixtures", $"chosen-turns-{name}.txt"));
+        var computed = new FingerprintFile();
+        AIDice.RepeatableSeed = AISoakCommand.FingerprintDiceSeed;
         var done = 0;
-        for (var game = 0; done < positions; game++)
+        foreach (var turn in AISoak.Turns(level, positions, 1, olderFamily))
         {
-            var players = 2 + game % 4;
-            var turnInGame = 0;
-            foreach (var live in RandomPlayPositions.TurnStarts(1000 + game, players, 400))
-            {
-                if (turnInGame++ % 2 == 1) continue;
-                var start = RandomPlayPositions.WithCurrentPlayerAs(live, level);
-                var shared = EngineRandom.Shared.State;
-                var turn = new AIAlgorithmer(start, null).getMove();
-                // The search and the building of the turn never draw from the shared generator.
-                Assert.Equal(shared, EngineRandom.Shared.State);
-                var failure = AITurnReplay.PlayAndEnd(live, turn);
-                Assert.True(failure is null, $"{level}, seed {1000 + game}, {players} players, round {live.RoundNumber}: {failure}");
-                if (++done >= positions || turnInGame > 80) break;
-            }
+            // The search and the building of the turn never draw from the shared generator.
+            Assert.False(turn.DrewFromSharedGenerator);
+            // The older family hands its turn over untested, so only the current one must always be accepted.
+            Assert.True(olderFamily || turn.Failure is null, $"{level}, seed {turn.Seed}, {turn.Players} players, round {turn.Round}: {turn.Failure}");
+            computed.Add(turn.Seed, turn.Players, ChosenTurnFingerprint.Of(turn.Search, turn.Turn));
+            Assert.True(recorded.At(done) == computed.At(done),
+                $"{level}, position {done}: seed {turn.Seed}, {turn.Players} players, round {turn.Round} chose another turn than recorded");
+            done++;
         }
+        Assert.Equal(positions, done);
     }
 
     [Fact]

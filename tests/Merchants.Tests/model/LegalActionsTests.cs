@@ -1,3 +1,5 @@
+using Merchants.App;
+using Merchants.Cli;
 using Merchants.Model;
 
 namespace Merchants.Tests.Model;
@@ -37,5 +39,28 @@ public sealed class LegalActionsTests : GlobalTest
         Assert.Equal(Enumerable.Range(3, 10), places.Select(place => place.MoneyAmountWish));
         Assert.Contains(LegalActions.Enumerate(position), action => action.Skip && action.ActionType == PlayerActionType.PlaceTileAction);
         Assert.All(LegalActions.Enumerate(position), action => Assert.Equal(ActionStatus.OK, position.Check(action)));
+    }
+
+    [Fact]
+    public void The_list_is_the_reference_list_in_the_same_order_at_every_step_of_50_random_games()
+    {
+        DebugLogger.DebugModeOn = false;
+        BoardSetupType[] layouts = [BoardSetupType.ShortPaths, BoardSetupType.LongPaths, BoardSetupType.InOrder, BoardSetupType.RandomLayout];
+        var steps = 0;
+        var runner = new RandomGame(game =>
+        {
+            var reference = ReferenceLegalActions.Enumerate(game);
+            var legal = LegalActions.Enumerate(game);
+            Assert.Equal(reference.Select(RecordText.Of), legal.Select(RecordText.Of));
+            steps++;
+            return legal;
+        }, checkReplays: false);
+
+        for (var seed = 1; seed <= 50; seed++)
+        {
+            var outcome = runner.Play(seed, 2 + seed % 4, layouts[seed / 4 % 4]);
+            Assert.True(outcome.Failure is null, $"seed {seed}: {outcome.Failure}");
+        }
+        Assert.True(steps > 10_000, $"only {steps} steps");
     }
 }

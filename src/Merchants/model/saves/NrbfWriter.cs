@@ -1,5 +1,9 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Formats.Nrbf;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Merchants.Model.Saves;
@@ -13,22 +17,33 @@ namespace Merchants.Model.Saves;
 /// <remarks>
 /// A list is written with "_items" exactly as long as its count and "_version" 0: both depend on a list's history
 /// in the formatter and readers ignore them, so a fixed choice keeps our streams the same for the same game.
-/// Failures (a type the format does not know) throw to the caller.
+/// Failures (a type the format does not know) throw to the caller. Each key list's names and member types are
+/// worked out once (<see cref="SavedClassRegistry.LayoutOf"/>); numbers, flags, enumeration values and structs
+/// are written from their own types, never boxed; lists and arrays are read in place when their records come.
 /// </remarks>
 internal sealed class NrbfWriter
 {
     private const int rootId = 1;
-    private const string listItemsKey = "_items";
-    private const string listSizeKey = "_size";
-    private const string listVersionKey = "_version";
+
+    // One writer of the items of each list or array type, made once: it reads the elements as their own type.
+    private static readonly ConcurrentDictionary<Type, Action<NrbfWriter, object>> itemWriters = new();
+    private static readonly MethodInfo writeListItemsMethod = typeof(NrbfWriter).GetMethod(nameof(writeListItems), BindingFlags.NonPublic | BindingFlags.Instance)!;
+    private static readonly MethodInfo writeArrayItemsMethod = typeof(NrbfWriter).GetMethod(nameof(writeArrayItems), BindingFlags.NonPublic | BindingFlags.Instance)!;
 
     private readonly SavedClassRegistry registry;
     private readonly BinaryWriter output;
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
-    private readonly Queue<(object Value, int Id)> pending = new();
-    private readonly Dictionary<string, ClassMetadata> metadata = [];
+    private readonly Queue<(object Value, int Id, bool ListItems, bool Unshared)> pending = new();
+    private readonly Dictionary<string, (int Id, NrbfClassLayout Layout)> metadata = [];
+    // The record each layout's class was first written with, found by the layout itself: a list's class name is
+    // long, and looking it up by name for every list would hash it every time.
+    private readonly Dictionary<NrbfClassLayout, (string ClassName, int Id)> firstByLayout = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<SavedObjectData> spareData = new();
     private int lastId;
     private int libraryId;
+    private int currentId;
+    // The record being written is a copy's stand-in: the lists and arrays it holds are new objects too.
+    private bool unsharedContents;
 
     private NrbfWriter(Stream stream, SavedClassRegistry registry)
     {
@@ -58,11 +73,14 @@ internal sealed class NrbfWriter
         output.Write(1);
         output.Write(0);
         ids.Add(root, ++lastId);
-        pending.Enqueue((root, rootId));
+        pending.Enqueue((root, rootId, false, false));
         while (pending.Count > 0)
         {
-            var (value, id) = pending.Dequeue();
-            writeObject(value, id);
+            var (value, id, listItems, unshared) = pending.Dequeue();
+            currentId = id;
+            unsharedContents = unshared;
+            if (listItems) writeItemsOf(value);
+            else writeObject(value, id);
         }
         output.Write((byte)SerializationRecordType.MessageEnd);
         output.Flush();
@@ -74,9 +92,7 @@ internal sealed class NrbfWriter
         var type = value.GetType();
         if (type == typeof(int[]))
         {
-            var ints = (int[])value;
-            writePrimitiveArrayHeader(id, ints.Length, NrbfPrimitive.Int32);
-            foreach (var item in ints) output.Write(item);
+            writePrimitiveArray(id, (ReadOnlySpan<int>)(int[])value);
             return;
         }
         if (type == typeof(bool[]))
@@ -95,6 +111,11 @@ internal sealed class NrbfWriter
         }
         if (value is Array array)
         {
+            if (type.IsSZArray)
+            {
+                itemWriterOf(type, writeArrayItemsMethod)(this, value);
+                return;
+            }
             writeBinaryArray(array, id);
             return;
         }
@@ -110,56 +131,72 @@ internal sealed class NrbfWriter
 
     private void writeSavedClass(SavedClass saved, object value, int id)
     {
-        var members = saved.MembersOf(value);
-        var info = saved.Save(value);
-        if (info.Entries.Count != members.Count)
-            throw new InvalidOperationException($"{saved.Name} wrote {info.Entries.Count} keys for {members.Count} listed.");
-        var values = new object?[members.Count];
-        for (var i = 0; i < members.Count; i++)
+        var layout = registry.LayoutOf(saved.MembersOf(value));
+        var info = rentData();
+        saved.SaveInto(value, info);
+        writeSavedData(saved.Name, layout, info, id);
+        returnData(info);
+    }
+
+    /// <summary>Checks the keys written against the key list, then writes the record and its values.</summary>
+    private void writeSavedData(string className, NrbfClassLayout layout, SavedObjectData info, int id)
+    {
+        var names = layout.Names;
+        if (info.Count != names.Length)
+            throw new InvalidOperationException($"{className} wrote {info.Count} keys for {names.Length} listed.");
+        for (var i = 0; i < names.Length; i++)
         {
-            if (info.Entries[i].Key != members[i].Name)
-                throw new InvalidOperationException($"{saved.Name} wrote \"{info.Entries[i].Key}\" where \"{members[i].Name}\" is listed.");
-            values[i] = info.Entries[i].Value;
+            if (info[i].Key != names[i])
+                throw new InvalidOperationException($"{className} wrote \"{info[i].Key}\" where \"{names[i]}\" is listed.");
         }
-        writeClass(id, saved.Name, isGameClass: true, members, values);
+        writeClassHeader(id, className, isGameClass: true, layout);
+        for (var i = 0; i < names.Length; i++) writeMemberValue(layout.Types[i], in info[i], className);
     }
 
     private void writeList(IList list, Type type, int id)
     {
-        var items = Array.CreateInstance(NrbfTypeNames.ListElementType(type), list.Count);
-        list.CopyTo(items, 0);
-        SavedMember[] members = [new(listItemsKey, items.GetType()), new(listSizeKey, typeof(int)), new(listVersionKey, typeof(int))];
-        writeClass(id, NrbfTypeNames.NameOf(type, registry), isGameClass: false, members, [items, list.Count, 0]);
+        var (name, layout) = registry.ListLayoutOf(type);
+        writeClassHeader(id, name, isGameClass: false, layout);
+        // "_items": the list itself stands for its array, whose record is written when its turn comes.
+        var itemsId = ++lastId;
+        output.Write((byte)SerializationRecordType.MemberReference);
+        output.Write(itemsId);
+        pending.Enqueue((list, itemsId, true, unsharedContents));
+        output.Write(list.Count);
+        output.Write(0);
     }
 
-    private void writeClass(int id, string className, bool isGameClass, IReadOnlyList<SavedMember> members, object?[] values)
+    private void writeClassHeader(int id, string className, bool isGameClass, NrbfClassLayout layout)
     {
-        var types = new NrbfMemberType[members.Count];
-        for (var i = 0; i < members.Count; i++) types[i] = NrbfMemberType.Of(members[i].DeclaredType, registry);
-        var names = members.Select(m => m.Name).ToArray();
-
-        if (metadata.TryGetValue(className, out var first) && first.Matches(names, types))
+        if (firstByLayout.TryGetValue(layout, out var known) && (ReferenceEquals(known.ClassName, className) || known.ClassName == className))
         {
-            output.Write((byte)SerializationRecordType.ClassWithId);
-            output.Write(id);
-            output.Write(first.Id);
+            writeClassWithId(id, known.Id);
+            return;
         }
-        else
+        if (metadata.TryGetValue(className, out var first) && first.Layout.SameAs(layout))
         {
-            if (isGameClass || types.Any(t => t.Kind == NrbfBinaryType.Class)) ensureLibrary();
-            output.Write((byte)(isGameClass ? SerializationRecordType.ClassWithMembersAndTypes : SerializationRecordType.SystemClassWithMembersAndTypes));
-            output.Write(id);
-            output.Write(className);
-            output.Write(names.Length);
-            foreach (var name in names) output.Write(name);
-            foreach (var type in types) output.Write((byte)type.Kind);
-            foreach (var type in types) writeAdditionalInfo(type);
-            if (isGameClass) output.Write(libraryId);
-            // Only the first object's list is shared; a class whose objects differ gets a full record each time.
-            metadata.TryAdd(className, new ClassMetadata(id, names, types));
+            firstByLayout.TryAdd(layout, (className, first.Id));
+            writeClassWithId(id, first.Id);
+            return;
         }
+        if (isGameClass || layout.HasClassMember) ensureLibrary();
+        output.Write((byte)(isGameClass ? SerializationRecordType.ClassWithMembersAndTypes : SerializationRecordType.SystemClassWithMembersAndTypes));
+        output.Write(id);
+        output.Write(className);
+        output.Write(layout.Names.Length);
+        foreach (var name in layout.Names) output.Write(name);
+        foreach (var type in layout.Types) output.Write((byte)type.Kind);
+        foreach (var type in layout.Types) writeAdditionalInfo(type);
+        if (isGameClass) output.Write(libraryId);
+        // Only the first object's list is shared; a class whose objects differ gets a full record each time.
+        if (metadata.TryAdd(className, (id, layout))) firstByLayout.TryAdd(layout, (className, id));
+    }
 
-        for (var i = 0; i < values.Length; i++) writeMemberValue(types[i], values[i], className, names[i]);
+    private void writeClassWithId(int id, int metadataId)
+    {
+        output.Write((byte)SerializationRecordType.ClassWithId);
+        output.Write(id);
+        output.Write(metadataId);
     }
 
     private void writeAdditionalInfo(NrbfMemberType type)
@@ -180,21 +217,50 @@ internal sealed class NrbfWriter
         }
     }
 
-    private void writeMemberValue(NrbfMemberType type, object? value, string className, string key)
+    private void writeMemberValue(NrbfMemberType type, in SavedObjectData.Entry entry, string className)
     {
         switch (type.Kind)
         {
             case NrbfBinaryType.Primitive:
-                writePrimitive(type.Primitive, value, className, key);
+                switch (type.Primitive, entry.Kind)
+                {
+                    case (NrbfPrimitive.Boolean, SavedObjectData.EntryKind.Boolean):
+                        output.Write(entry.Boolean);
+                        return;
+                    case (NrbfPrimitive.Int32, SavedObjectData.EntryKind.Int32):
+                        output.Write(entry.Int32);
+                        return;
+                    case (NrbfPrimitive.Int64, SavedObjectData.EntryKind.Int64):
+                        output.Write(entry.Bits);
+                        return;
+                }
+                writePrimitive(type.Primitive, entry.Boxed, className, entry.Key);
                 return;
             case NrbfBinaryType.String:
+                var value = entry.Boxed;
                 if (value is null) writeNull();
                 else if (value is string text) writeString(text);
-                else throw new InvalidOperationException($"{className}.{key} is declared a string and holds {value.GetType()}.");
+                else throw new InvalidOperationException($"{className}.{entry.Key} is declared a string and holds {value.GetType()}.");
                 return;
             default:
-                writeObjectValue(value);
-                return;
+                switch (entry.Kind)
+                {
+                    case SavedObjectData.EntryKind.Enumeration:
+                        writeEnumInline((Type)entry.Reference!, entry.Int32);
+                        return;
+                    case SavedObjectData.EntryKind.Cell:
+                        writeStructInline(entry.Cell);
+                        return;
+                    case SavedObjectData.EntryKind.Reference:
+                        writeObjectValue(entry.Reference);
+                        return;
+                    case SavedObjectData.EntryKind.Unshared:
+                        writeObjectValue(entry.Reference, unshared: true);
+                        return;
+                    default:
+                        writeObjectValue(entry.Boxed);
+                        return;
+                }
         }
     }
 
@@ -216,8 +282,11 @@ internal sealed class NrbfWriter
         }
     }
 
-    /// <summary>A value of a class, enumeration, struct or array type: in place when a value type, otherwise by reference.</summary>
-    private void writeObjectValue(object? value)
+    /// <summary>
+    /// A value of a class, enumeration, struct or array type: in place when a value type, otherwise by reference;
+    /// a list or array that stands for a copy (or sits in one) as a new object every time.
+    /// </summary>
+    private void writeObjectValue(object? value, bool unshared = false)
     {
         if (value is null)
         {
@@ -235,8 +304,17 @@ internal sealed class NrbfWriter
             return;
         }
         output.Write((byte)SerializationRecordType.MemberReference);
+        if ((unshared || unsharedContents) && isContainer(value))
+        {
+            var id = ++lastId;
+            pending.Enqueue((value, id, false, true));
+            output.Write(id);
+            return;
+        }
         output.Write(referenceTo(value));
     }
+
+    private static bool isContainer(object value) => value is Array || NrbfTypeNames.IsList(value.GetType());
 
     private void writeInline(object value)
     {
@@ -245,12 +323,45 @@ internal sealed class NrbfWriter
         writeSavedClass(saved, value, ++lastId);
     }
 
+    /// <summary>An enumeration in place: its class record with the one member "value__".</summary>
+    private void writeEnumInline(Type enumType, int value)
+    {
+        if (!registry.TryGetClass(enumType, out var saved))
+            throw new InvalidOperationException($"{enumType} is not a value type of saved games.");
+        if (saved.Kind != SavedClassKind.Enum)
+        {
+            writeSavedClass(saved, Enum.ToObject(enumType, value), ++lastId);
+            return;
+        }
+        var info = rentData();
+        info.AddValue(saved.Keys[0].Name, value);
+        writeSavedData(saved.Name, registry.LayoutOf(saved.Keys), info, ++lastId);
+        returnData(info);
+    }
+
+    /// <summary>A struct in place, taken apart by its own typed save when the registry has one.</summary>
+    private void writeStructInline<T>(T value) where T : struct
+    {
+        if (!registry.TryGetClass(typeof(T), out var saved))
+            throw new InvalidOperationException($"{typeof(T)} is not a value type of saved games.");
+        if (saved.TypedSave is not Action<T, SavedObjectData> save)
+        {
+            writeSavedClass(saved, value, ++lastId);
+            return;
+        }
+        var info = rentData();
+        save(value, info);
+        // A struct's key list does not depend on the value.
+        writeSavedData(saved.Name, registry.LayoutOf(saved.Keys), info, ++lastId);
+        returnData(info);
+    }
+
     private int referenceTo(object value)
     {
         if (ids.TryGetValue(value, out var id)) return id;
         id = ++lastId;
         ids.Add(value, id);
-        pending.Enqueue((value, id));
+        pending.Enqueue((value, id, false, false));
         return id;
     }
 
@@ -271,13 +382,97 @@ internal sealed class NrbfWriter
         output.Write((byte)primitive);
     }
 
+    private void writePrimitiveArray(int id, ReadOnlySpan<int> items)
+    {
+        writePrimitiveArrayHeader(id, items.Length, NrbfPrimitive.Int32);
+        foreach (var item in items) output.Write(item);
+    }
+
+    /// <summary>The "_items" array of a list: bool, int and long as primitive arrays, others element by element.</summary>
+    private void writeItemsOf(object list) => itemWriterOf(list.GetType(), writeListItemsMethod)(this, list);
+
+    private static Action<NrbfWriter, object> itemWriterOf(Type type, MethodInfo generic) =>
+        itemWriters.GetOrAdd(type, t =>
+        {
+            var element = t.IsArray ? t.GetElementType()! : NrbfTypeNames.ListElementType(t);
+            return generic.MakeGenericMethod(element).CreateDelegate<Action<NrbfWriter, object>>();
+        });
+
+    private void writeListItems<T>(object list) => writeItems(CollectionsMarshal.AsSpan((List<T>)list));
+
+    private void writeArrayItems<T>(object array) => writeItems((ReadOnlySpan<T>)(T[])array);
+
+    private void writeItems<T>(ReadOnlySpan<T> items)
+    {
+        var id = currentId;
+        if (typeof(T) == typeof(int))
+        {
+            writePrimitiveArray(id, MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<T, int>(ref MemoryMarshal.GetReference(items)), items.Length));
+            return;
+        }
+        if (typeof(T) == typeof(bool) || typeof(T) == typeof(long))
+        {
+            // Rare in saves: the array's own path keeps its exact form.
+            writeObject(items.ToArray(), id);
+            return;
+        }
+        var elementInfo = registry.ElementTypeOf(typeof(T));
+        writeSingleArrayHeader(id, items.Length, elementInfo, jagged: typeof(T).IsArray);
+        var nulls = 0;
+        foreach (var element in items)
+        {
+            if (element is null)
+            {
+                nulls++;
+                continue;
+            }
+            writeNullRun(nulls);
+            nulls = 0;
+            writeElement(elementInfo, element);
+        }
+        writeNullRun(nulls);
+    }
+
+    /// <summary>One element as its own type: the checks on the type fold away for each element type.</summary>
+    private void writeElement<T>(NrbfMemberType elementInfo, T element)
+    {
+        if (typeof(T).IsEnum && Unsafe.SizeOf<T>() == sizeof(int) && elementInfo.Kind == NrbfBinaryType.Class)
+        {
+            writeEnumInline(typeof(T), Unsafe.As<T, int>(ref element));
+            return;
+        }
+        if (typeof(T) == typeof(PlaceTileCoordinates) && elementInfo.Kind == NrbfBinaryType.Class)
+        {
+            writeStructInline(Unsafe.As<T, PlaceTileCoordinates>(ref element));
+            return;
+        }
+        if (typeof(T) == typeof(AbilityTile) && elementInfo.Kind == NrbfBinaryType.Class)
+        {
+            writeStructInline(Unsafe.As<T, AbilityTile>(ref element));
+            return;
+        }
+        writeArrayElement(elementInfo, element);
+    }
+
+    private void writeSingleArrayHeader(int id, int length, NrbfMemberType elementInfo, bool jagged)
+    {
+        if (elementInfo.Kind == NrbfBinaryType.Class) ensureLibrary();
+        output.Write((byte)SerializationRecordType.BinaryArray);
+        output.Write(id);
+        output.Write((byte)(jagged ? NrbfArrayKind.Jagged : NrbfArrayKind.Single));
+        output.Write(1);
+        output.Write(length);
+        output.Write((byte)elementInfo.Kind);
+        writeAdditionalInfo(elementInfo);
+    }
+
     private void writeBinaryArray(Array array, int id)
     {
         var elementType = array.GetType().GetElementType()!;
         var rank = array.Rank;
         if (rank > 2) throw new InvalidOperationException("Saved games hold arrays of one or two dimensions.");
         var arrayKind = rank == 2 ? NrbfArrayKind.Rectangular : elementType.IsArray ? NrbfArrayKind.Jagged : NrbfArrayKind.Single;
-        var elementInfo = NrbfMemberType.Of(elementType, registry);
+        var elementInfo = registry.ElementTypeOf(elementType);
         if (elementInfo.Kind == NrbfBinaryType.Class) ensureLibrary();
 
         output.Write((byte)SerializationRecordType.BinaryArray);
@@ -352,8 +547,11 @@ internal sealed class NrbfWriter
         output.Write(NrbfTypeNames.GameLibraryName);
     }
 
-    private sealed record ClassMetadata(int Id, string[] Names, NrbfMemberType[] Types)
+    private SavedObjectData rentData() => spareData.TryPop(out var info) ? info : new SavedObjectData();
+
+    private void returnData(SavedObjectData info)
     {
-        public bool Matches(string[] names, NrbfMemberType[] types) => Names.SequenceEqual(names) && Types.SequenceEqual(types);
+        info.Clear();
+        spareData.Push(info);
     }
 }

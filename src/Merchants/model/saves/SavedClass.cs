@@ -11,7 +11,8 @@ internal sealed class SavedClass(
     IReadOnlyList<SavedMember> keys,
     Func<object, IReadOnlyList<SavedMember>> membersOf,
     Action<object, SavedObjectData> save,
-    Func<SavedObjectData, object> load)
+    Func<SavedObjectData, object> load,
+    Delegate? typedSave = null)
 {
     public string Name { get; } = name;
 
@@ -31,6 +32,12 @@ internal sealed class SavedClass(
         save(value, info);
         return info;
     }
+
+    /// <summary>Takes the object apart into an empty <paramref name="info"/> the writer keeps for the next one.</summary>
+    public void SaveInto(object value, SavedObjectData info) => save(value, info);
+
+    /// <summary>For a struct, its save as an Action of the struct and the data, so the writer need not box it.</summary>
+    public Delegate? TypedSave { get; } = typedSave;
 
     public object Load(SavedObjectData info) => load(info);
 

@@ -10,6 +10,7 @@ namespace Merchants.Model.Saves;
 internal sealed class SavedClassRegistry
 {
     private const string enumValueKey = "value__";
+    private const int maxCachedLayouts = 1024;
 
     private static readonly IReadOnlyList<SavedMember> enumKeys = [new(enumValueKey, typeof(int))];
 
@@ -24,6 +25,9 @@ internal sealed class SavedClassRegistry
     private readonly Dictionary<string, SavedClass> classesByName = [];
     private readonly Dictionary<string, Type> listsByName = [];
     private readonly Dictionary<string, Type> arraysByName = [];
+    private readonly Dictionary<IReadOnlyList<SavedMember>, NrbfClassLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, (string, NrbfClassLayout)> listLayouts = [];
+    private readonly Dictionary<Type, NrbfMemberType> elementTypes = [];
 
     public static SavedClassRegistry Game { get; } = new();
 
@@ -115,6 +119,44 @@ internal sealed class SavedClassRegistry
 
     public bool TryGetClass(Type type, [MaybeNullWhen(false)] out SavedClass saved) => classesByType.TryGetValue(type, out saved);
 
+    /// <summary>The stream form of a key list, worked out once per list: the writer meets the same lists again and again.</summary>
+    internal NrbfClassLayout LayoutOf(IReadOnlyList<SavedMember> members)
+    {
+        lock (layouts)
+        {
+            if (layouts.TryGetValue(members, out var layout)) return layout;
+            layout = new NrbfClassLayout(members, this);
+            // The game's lists are static; a class that made a new list for every object would not fill the cache.
+            if (layouts.Count < maxCachedLayouts) layouts.Add(members, layout);
+            return layout;
+        }
+    }
+
+    /// <summary>The stream name and layout of a list type ("_items", "_size", "_version"), worked out once.</summary>
+    internal (string Name, NrbfClassLayout Layout) ListLayoutOf(Type listType)
+    {
+        lock (listLayouts)
+        {
+            if (listLayouts.TryGetValue(listType, out var known)) return known;
+            SavedMember[] members = [new("_items", NrbfTypeNames.ListElementType(listType).MakeArrayType()), new("_size", typeof(int)), new("_version", typeof(int))];
+            known = (NrbfTypeNames.NameOf(listType, this), new NrbfClassLayout(members, this));
+            listLayouts.Add(listType, known);
+            return known;
+        }
+    }
+
+    /// <summary>The member type information of an array's elements, worked out once per element type.</summary>
+    internal NrbfMemberType ElementTypeOf(Type elementType)
+    {
+        lock (elementTypes)
+        {
+            if (elementTypes.TryGetValue(elementType, out var known)) return known;
+            known = NrbfMemberType.Of(elementType, this);
+            elementTypes.Add(elementType, known);
+            return known;
+        }
+    }
+
     public bool TryGetClass(string name, [MaybeNullWhen(false)] out SavedClass saved) => classesByName.TryGetValue(name, out saved);
 
     public bool TryGetList(string name, [MaybeNullWhen(false)] out Type listType) => listsByName.TryGetValue(name, out listType);
@@ -128,7 +170,7 @@ internal sealed class SavedClassRegistry
 
     public void AddStruct<T>(string name, IReadOnlyList<SavedMember> keys, Action<T, SavedObjectData> save, Func<SavedObjectData, T> load)
         where T : struct =>
-        Add(new SavedClass(name, typeof(T), SavedClassKind.Struct, keys, _ => keys, (value, info) => save((T)value, info), info => load(info)));
+        Add(new SavedClass(name, typeof(T), SavedClassKind.Struct, keys, _ => keys, (value, info) => save((T)value, info), info => load(info), save));
 
     public void AddObject<T>(string name, IReadOnlyList<SavedMember> keys, Func<SavedObjectData, T> load)
         where T : class, ISavedGameObject =>

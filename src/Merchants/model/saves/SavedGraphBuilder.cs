@@ -44,15 +44,29 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
         if (!registry.TryGetClass(name, out var saved) || record.TypeName.AssemblyName?.Name != NrbfTypeNames.GameLibraryName)
             throw new SavedGameFormatException($"Unknown class \"{name}\".");
 
-        var info = new SavedObjectData();
-        foreach (var member in saved.Keys)
+        // An enumeration's one number is read as it is, without a key list to fill.
+        if (saved.Kind == SavedClassKind.Enum && saved.Keys is [var only] && record.HasMember(only.Name) && memberValue(record, only.Name) is int raw)
+            return Enum.ToObject(saved.Type, raw);
+        var info = spareData.Count > 0 ? spareData.Pop() : new SavedObjectData();
+        try
         {
-            // Keys the class does not ask for are never built, so a later format's extras cost nothing.
-            if (!record.HasMember(member.Name)) continue;
-            info.AddValue(member.Name, coerce(memberValue(record, member.Name), member.DeclaredType));
+            foreach (var member in saved.Keys)
+            {
+                // Keys the class does not ask for are never built, so a later format's extras cost nothing.
+                if (!record.HasMember(member.Name)) continue;
+                info.AddValue(member.Name, coerce(memberValue(record, member.Name), member.DeclaredType));
+            }
+            return saved.Load(info) ?? throw new SavedGameFormatException($"{name} was not built.");
         }
-        return saved.Load(info) ?? throw new SavedGameFormatException($"{name} was not built.");
+        finally
+        {
+            // No reading constructor keeps its data, so the next record of the stream fills the same object.
+            info.Clear();
+            spareData.Push(info);
+        }
     }
+
+    private readonly Stack<SavedObjectData> spareData = new();
 
     private object buildList(ClassRecord record, Type listType)
     {
@@ -63,12 +77,36 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
             throw new SavedGameFormatException($"A list of {elementType.Name} holds no array of them.");
         if (memberValue(record, listSizeKey) is not int size || size < 0 || size > items.Length)
             throw new SavedGameFormatException("A list's size is outside its items.");
-        var list = (IList)Activator.CreateInstance(listType, size)!;
-        for (var i = 0; i < size; i++)
+        return listMakers.GetOrAdd(listType, type => makeListMethod.MakeGenericMethod(NrbfTypeNames.ListElementType(type))
+            .CreateDelegate<Func<Array, int, object>>())(items, size);
+    }
+
+    // A list is filled from its items array as its own type, without boxing each element.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Array, int, object>> listMakers = new();
+    private static readonly System.Reflection.MethodInfo makeListMethod =
+        typeof(SavedGraphBuilder).GetMethod(nameof(makeList), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+    // An array is filled element by element as its own type, not through the reflection of Array.SetValue.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<SavedGraphBuilder, Array, SerializationRecord?[], Type>> arrayFillers = new();
+    private static readonly System.Reflection.MethodInfo fillArrayMethod =
+        typeof(SavedGraphBuilder).GetMethod(nameof(fillArray), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+    private static void fillArray<T>(SavedGraphBuilder builder, Array array, SerializationRecord?[] elements, Type elementType)
+    {
+        var items = (T[])array;
+        for (var i = 0; i < elements.Length; i++) items[i] = (T)builder.element(elements[i], elementType)!;
+    }
+
+    private static object makeList<T>(Array items, int size)
+    {
+        var span = ((T[])items).AsSpan(0, size);
+        // The game never puts null in a list, and the code that copies and saves its lists assumes none.
+        foreach (var item in span)
         {
-            // The game never puts null in a list, and the code that copies and saves its lists assumes none.
-            list.Add(items.GetValue(i) ?? throw new SavedGameFormatException($"A list of {elementType.Name} holds null."));
+            if (item is null) throw new SavedGameFormatException($"A list of {typeof(T).Name} holds null.");
         }
+        var list = new List<T>(size);
+        list.AddRange(span);
         return list;
     }
 
@@ -106,7 +144,8 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
             _ when elementType.IsArray => (SerializationRecord?[])record.GetArray(arrayType, allowNulls: true),
             _ => throw new SavedGameFormatException($"\"{name}\" is not an array of objects."),
         };
-        for (var i = 0; i < elements.Length; i++) array.SetValue(element(elements[i], elementType), i);
+        arrayFillers.GetOrAdd(elementType, type => fillArrayMethod.MakeGenericMethod(type)
+            .CreateDelegate<Action<SavedGraphBuilder, Array, SerializationRecord?[], Type>>())(this, array, elements, elementType);
         return array;
     }
 

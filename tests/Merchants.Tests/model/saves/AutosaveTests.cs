@@ -61,6 +61,7 @@ public sealed class AutosaveTests : GlobalTest
         Current(multiplayer: true);
         GameDataManager.MakeAutoSave(false);
         GameDataManager.MakeAutoSave(true);
+        GameDataManager.FlushAutoSaves();
         Assert.Equal(["AUTOSAVE_MULTI.gam", "BACKLOG_AUTOSAVE_MULTI.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName).Order());
         Assert.False(GameDataManager.IsAnyGameSaved());
         Assert.True(GameDataManager.GetAutosaveGameData(false, true)?.MultiplayerGame);
@@ -71,9 +72,11 @@ public sealed class AutosaveTests : GlobalTest
     {
         Current(open => open.Ended());
         GameDataManager.MakeAutoSave(false);
+        GameDataManager.FlushAutoSaves();
         var saved = File.ReadAllBytes(home.File("AUTOSAVE.gam"));
         Current();
         GameDataManager.MakeAutoSave(true);
+        GameDataManager.FlushAutoSaves();
         Assert.Equal(saved, File.ReadAllBytes(home.File("AUTOSAVE.gam")));
         Assert.False(GameDataManager.LoadGameFromFile(home.File("BACKLOG_AUTOSAVE.gam"))?.IsCurrentGameEnded);
     }
@@ -83,12 +86,53 @@ public sealed class AutosaveTests : GlobalTest
     {
         var game = Current();
         GameDataManager.MakeAutoSave(false);
+        GameDataManager.FlushAutoSaves();
         var saved = File.ReadAllBytes(home.File("AUTOSAVE.gam"));
         // A class the format does not know fails while the stream is being built, before the file is touched.
         var unknown = new Position(game);
         Assert.Throws<InvalidOperationException>(() => GameDataManager.SaveGameToFile(unknown, home.File("AUTOSAVE.gam")));
         Assert.Equal(saved, File.ReadAllBytes(home.File("AUTOSAVE.gam")));
         Assert.Equal(["AUTOSAVE.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void An_autosave_writes_the_game_as_it_was_asked_for_and_the_newest_of_quick_ones_wins()
+    {
+        var game = new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(2, 3, BoardSetupType.ShortPaths, 30);
+        game.SetThisInstanceAsCurrent();
+        var autosave = home.File("AUTOSAVE.gam");
+        GameDataManager.MakeAutoSave(false);
+        var asked = GameStateDump.Write(game);
+        // Play goes on at once: what the worker writes is the copy taken when the autosave was asked for.
+        Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[0]).Success);
+        Assert.Equal(asked, GameStateDump.Write(GameDataManager.LoadGameFromFile(autosave)!));
+
+        var bytes = new List<byte[]>();
+        for (var i = 0; i < 6; i++)
+        {
+            if (LegalActions.Enumerate(game) is [var first, ..]) Assert.True(game.MakePlayerAction(first).Success);
+            else Assert.True(game.EndTurn());
+            bytes.Add(Merchants.Model.Saves.NrbfWriter.Write(game));
+            GameDataManager.MakeAutoSave(false);
+        }
+        GameDataManager.FlushAutoSaves();
+        Assert.Equal(bytes[^1], File.ReadAllBytes(autosave));
+        Assert.Equal(["AUTOSAVE.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void An_autosave_that_cannot_be_written_is_logged_and_the_game_goes_on()
+    {
+        Current();
+        Directory.CreateDirectory(home.File("AUTOSAVE.gam"));
+        using var log = new LogCapture();
+
+        GameDataManager.MakeAutoSave(false);
+        GameDataManager.FlushAutoSaves();
+
+        Assert.Contains(log.Errors, line => line.StartsWith("Autosave to AUTOSAVE.gam failed", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(home.File("AUTOSAVE.gam")));
+        Assert.Single(Directory.GetFileSystemEntries(home.Path));
     }
 
     [Fact]

@@ -80,6 +80,12 @@ internal static class SavedFixtures
                 Assert.True(e.Equals(a), $"{path}: {e} read back as {a}");
                 continue;
             }
+            // The decoder gives every empty array of a type as one object; with nothing in it, sharing it says nothing.
+            if (e is Array { Length: 0 })
+            {
+                Assert.True(a is Array { Length: 0 }, $"{path}: an empty array read back with items");
+                continue;
+            }
             if (pairs.TryGetValue(e, out var paired))
             {
                 Assert.True(ReferenceEquals(paired, a), $"{path}: shared before saving, two objects after reading");

@@ -1,0 +1,57 @@
+using System.Collections;
+using Merchants.Engine;
+using Merchants.Engine.Audio;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.App;
+
+/// <summary>Opens a high-pass filter's cutoff up to its target when a place comes into focus and closes it again when none is.</summary>
+public sealed class FilterFader : Component
+{
+    /// <summary>Seconds each fade takes.</summary>
+    public float fadeDuration = 3f;
+
+    public AudioHighPassFilter? highPassFilter;
+
+    /// <summary>Hertz the cutoff rises to.</summary>
+    public float filterCutoffFrequency;
+
+    private bool fadingIn;
+    private bool fadingOut;
+    private PlaceTileType currentPlaceTileType = PlaceTileType.NoType;
+
+    public void StartFadeIn(PlaceTileType placeTileType)
+    {
+        if (placeTileType == currentPlaceTileType) return;
+        currentPlaceTileType = placeTileType;
+        if (fadingIn) return;
+        StartTask(fade(0f, filterCutoffFrequency, outwards: false));
+    }
+
+    public void StartFadeOut()
+    {
+        if (currentPlaceTileType == PlaceTileType.NoType || fadingOut) return;
+        currentPlaceTileType = PlaceTileType.NoType;
+        StartTask(fade(highPassFilter?.CutoffFrequency ?? 0f, 0f, outwards: true));
+    }
+
+    protected override void OnDisable()
+    {
+        fadingIn = false;
+        fadingOut = false;
+    }
+
+    private IEnumerator fade(float from, float to, bool outwards)
+    {
+        setFading(outwards, true);
+        yield return iTweenUI.FadeFrequency(highPassFilter, from, to, fadeDuration, this);
+        setFading(outwards, false);
+    }
+
+    private void setFading(bool outwards, bool value)
+    {
+        if (outwards) fadingOut = value;
+        else fadingIn = value;
+    }
+}
