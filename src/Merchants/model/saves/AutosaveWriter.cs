@@ -66,6 +66,8 @@ internal static class AutosaveWriter
 
     private static void run()
     {
+        // A save is never worth a late frame: the engine thread comes first, also where both share one core.
+        Merchants.Engine.BackgroundPriority.LowerCurrentThread();
         while (true)
         {
             string path;
