@@ -13,11 +13,11 @@ namespace Merchants.App;
 public static class ShellWidgets
 {
     // The game's palette, shared with the toolkit's catalogue scenes.
-    public static readonly Color Table = CataloguePieces.Table;
-    public static readonly Color Parchment = CataloguePieces.Parchment;
-    public static readonly Color InkOnParchment = CataloguePieces.Ink;
+    public static readonly Color Table = CatalogueSceneKit.Table;
+    public static readonly Color Parchment = CatalogueSceneKit.Parchment;
+    public static readonly Color InkOnParchment = CatalogueSceneKit.Ink;
     public static readonly Color InkOnDark = ImageProcessing.Hex2RGB("F5EEDC");
-    public static readonly Color Gold = CataloguePieces.Gold;
+    public static readonly Color Gold = CatalogueSceneKit.Gold;
 
     public const int TitleSize = 44;
     public const int HeadingSize = 32;
@@ -107,7 +107,7 @@ public static class ShellWidgets
         var layout = rect.GameObject.AddComponent<LayoutElement>();
         layout.PreferredWidth = ButtonSize.X;
         layout.PreferredHeight = ButtonSize.Y;
-        Panel(rect, spriteName, CataloguePieces.Teal);
+        Panel(rect, spriteName, CatalogueSceneKit.Teal);
         var button = rect.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
         rect.GameObject.AddComponent<PlaySoundOnClick>();

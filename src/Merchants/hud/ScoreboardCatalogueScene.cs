@@ -4,7 +4,7 @@ using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Model;
 using Merchants.UI;
-using static Merchants.UI.CataloguePieces;
+using static Merchants.UI.CatalogueSceneKit;
 
 namespace Merchants.Hud;
 

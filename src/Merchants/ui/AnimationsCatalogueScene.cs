@@ -3,7 +3,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Model;
-using static Merchants.UI.CataloguePieces;
+using static Merchants.UI.CatalogueSceneKit;
 
 namespace Merchants.UI;
 
@@ -20,7 +20,7 @@ public static class AnimationsCatalogueScene
     /// <summary>The frame, at 60 a second, at which the scene is caught: 0.6 s into the animations.</summary>
     public const int MidFlightFrames = 36;
 
-    public const float FrameTime = CataloguePieces.FrameTime;
+    public const float FrameTime = CatalogueSceneKit.FrameTime;
 
     private static readonly Vector2 GoodSize = new(56f, 56f);
 

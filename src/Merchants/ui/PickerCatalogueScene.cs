@@ -3,7 +3,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
-using static Merchants.UI.CataloguePieces;
+using static Merchants.UI.CatalogueSceneKit;
 
 namespace Merchants.UI;
 

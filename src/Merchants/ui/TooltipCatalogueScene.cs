@@ -2,7 +2,7 @@ using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
-using static Merchants.UI.CataloguePieces;
+using static Merchants.UI.CatalogueSceneKit;
 
 namespace Merchants.UI;
 

@@ -9,7 +9,7 @@ namespace Merchants.UI;
 /// What the toolkit's catalogue scenes are made of: a canvas laid out at 1280 × 720 whatever the picture's
 /// size, pictures looked up by name (a plain colour stands in while the art is missing) and localized labels.
 /// </summary>
-internal static class CataloguePieces
+internal static class CatalogueSceneKit
 {
     public const float FrameTime = 1f / 60f;
 
