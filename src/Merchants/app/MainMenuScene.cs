@@ -72,7 +72,7 @@ public static class MainMenuScene
         ShellWidgets.Column(buttons, ButtonSpacing);
         var column = buttons.GameObject;
         menu.continueGameButton = ShellWidgets.Button(column, "Continue", MainMenu.continueLocalizationKey, noop, ShellWidgets.GoldButton);
-        menu.continueButtonLocalize = menu.continueGameButton.GameObject.GetComponentInChildren<Localize>();
+        menu.continueButtonLocalize = menu.continueGameButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
         if (continueAvailable == true) menu.continueButtonLocalize = null;
         menu.newGameButton = ShellWidgets.Button(column, "New Game", "NewGameTxt", noop);
         menu.onlineGameButton = ShellWidgets.Button(column, "Online", "OnlineGameTxt", noop);
