@@ -24,6 +24,7 @@ public sealed class LanguageSelectionWindow : MainMenuWindowTemplate
         for (var i = 0; i < LanguageManager.LaguagesCount; i++)
         {
             var toggle = languageTogglePrefab(languageOptionsContainer);
+            toggle.GameObject.Name = GlobalConsts.GetEnglishLanguageName((Language)(i + 1));
             toggle.GameObject.SetActive(true);
             languagesToggles.Add(toggle);
         }

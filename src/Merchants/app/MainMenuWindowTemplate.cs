@@ -36,6 +36,7 @@ public class MainMenuWindowTemplate : Component
     public bool confirmationByEnterOn = true;
 
     private bool wired;
+    private InputField? fieldFocusedLastFrame;
 
     public static IEnumerator HideWindow(MainMenuWindowTemplate windowToHide)
     {
@@ -119,7 +120,10 @@ public class MainMenuWindowTemplate : Component
         var input = InputState.Current;
         if (LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile) return;
         var topPopUp = TopPopUp();
-        var focusedField = topPopUp is null ? EventSystem.Current.CurrentSelectedGameObject?.GetComponent<InputField>() : null;
+        var selectedField = EventSystem.Current.CurrentSelectedGameObject?.GetComponent<InputField>();
+        // A field drops its own focus on Escape or Return before this runs, so the field focused a frame ago counts too.
+        var focusedField = topPopUp is null ? selectedField ?? fieldFocusedLastFrame : null;
+        fieldFocusedLastFrame = selectedField;
         if (input.GetKeyDown(Key.Escape))
         {
             if (topPopUp is not null) topPopUp.Close();
