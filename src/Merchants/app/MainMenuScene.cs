@@ -105,16 +105,10 @@ public static class MainMenuScene
         sized(languageButton, new Vector2(260f, 48f));
         // The flag and the language's own name, in place of a caption.
         languageButton.GameObject.FindChild("Caption")!.SetActive(false);
-        var flag = ShellWidgets.Centered(languageButton.GameObject, "Flag", new Vector2(72f, 32f), new Vector2(-80f, 0f)).GameObject.AddComponent<Image>();
-        flag.RaycastTarget = false;
-        settings.chooseLanguageIcon = flag;
-        var name = ShellWidgets.Centered(languageButton.GameObject, "Name", new Vector2(150f, 40f), new Vector2(40f, 0f));
-        var nameText = name.GameObject.AddComponent<Text>();
-        nameText.FontSize = ShellWidgets.ButtonTextSize;
-        nameText.FontStyle = FontStyle.Bold;
+        var (flag, nameText) = flagAndName(languageButton.GameObject, -80f, new Vector2(150f, 40f), new Vector2(40f, 0f), ShellWidgets.ButtonTextSize,
+            TextAnchor.MiddleCenter);
         nameText.Color = ShellWidgets.InkOnParchment;
-        nameText.Alignment = TextAnchor.MiddleCenter;
-        nameText.RaycastTarget = false;
+        settings.chooseLanguageIcon = flag;
         nameText.Value = GlobalConsts.GetLanguageName(GlobalPrefs.IsAnyLanguageSet ? GlobalPrefs.Language : Language.English);
         settings.chooseLanguageButton = languageButton;
 
@@ -176,22 +170,29 @@ public static class MainMenuScene
         var toggle = ShellWidgets.Switch(cell.GameObject, "Toggle", new Vector2(40f, 40f));
         place(toggle, new Vector2(-140f, 0f));
         toggle.Group = group;
-        var flag = ShellWidgets.Centered(cell.GameObject, "Flag", new Vector2(72f, 32f), new Vector2(-70f, 0f)).GameObject.AddComponent<Image>();
-        flag.RaycastTarget = false;
-        var nameRect = ShellWidgets.Centered(cell.GameObject, "Name", new Vector2(200f, 36f), new Vector2(70f, 10f));
-        var name = nameRect.GameObject.AddComponent<Text>();
-        name.FontSize = ShellWidgets.BodySize;
-        name.FontStyle = FontStyle.Bold;
-        name.Alignment = TextAnchor.MiddleLeft;
-        name.RaycastTarget = false;
+        var (flag, name) = flagAndName(cell.GameObject, -70f, new Vector2(200f, 36f), new Vector2(70f, LanguageToggle.NameRaise), ShellWidgets.BodySize,
+            TextAnchor.MiddleLeft);
         var note = ShellWidgets.Centered(cell.GameObject, "Shows English", new Vector2(200f, 24f), new Vector2(70f, -18f));
         ShellWidgets.Label(note.GameObject, "Text", LanguageToggle.ShowsEnglishKey, 16, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
         item.toggle = toggle;
         item.languageIcon = flag;
         item.languageNameLabel = name;
-        item.nameOffsetX = nameRect.AnchoredPosition.X;
+        item.nameOffsetX = UIObject.RequireRectTransform(name.GameObject).AnchoredPosition.X;
         item.showsEnglishNote = note.GameObject;
         return item;
+    }
+
+    /// <summary>A language's flag and, beside it, a bold label for its name; neither takes the pointer.</summary>
+    private static (Image Flag, Text Name) flagAndName(SceneObject parent, float flagX, Vector2 nameSize, Vector2 nameOffset, int fontSize, TextAnchor alignment)
+    {
+        var flag = ShellWidgets.Centered(parent, "Flag", new Vector2(72f, 32f), new Vector2(flagX, 0f)).GameObject.AddComponent<Image>();
+        flag.RaycastTarget = false;
+        var name = ShellWidgets.Centered(parent, "Name", nameSize, nameOffset).GameObject.AddComponent<Text>();
+        name.FontSize = fontSize;
+        name.FontStyle = FontStyle.Bold;
+        name.Alignment = alignment;
+        name.RaycastTarget = false;
+        return (flag, name);
     }
 
     /// <summary>A window centred on the canvas, inactive, with its parchment and its canvas group.</summary>
