@@ -24,7 +24,7 @@ public static class MenuCatalogueScenes
     public static void BuildMain()
     {
         usePreferences(languageChosen: true, named: true);
-        MainMenuScene.Build(continueAvailable: true);
+        MainMenuScene.Build(forceContinue: true);
         settle();
     }
 
@@ -32,7 +32,7 @@ public static class MenuCatalogueScenes
     public static void BuildFirstLaunch()
     {
         usePreferences(languageChosen: false, named: false);
-        MainMenuScene.Build(continueAvailable: false);
+        MainMenuScene.Build();
         settle();
     }
 
@@ -40,7 +40,7 @@ public static class MenuCatalogueScenes
     public static void BuildNamePrompt()
     {
         usePreferences(languageChosen: true, named: false);
-        MainMenuScene.Build(continueAvailable: false);
+        MainMenuScene.Build(forceContinue: true);
         settle();
     }
 
@@ -49,14 +49,14 @@ public static class MenuCatalogueScenes
         usePreferences(languageChosen: true, named: true);
         GlobalPrefs.MusicVolume = 0.4f;
         GlobalPrefs.ColorblindModeOn = true;
-        MainMenuScene.Build(continueAvailable: true).SwitchToSettings();
+        MainMenuScene.Build(forceContinue: true).SwitchToSettings();
         settle();
     }
 
     public static void BuildLanguage()
     {
         usePreferences(languageChosen: true, named: true);
-        var navigator = MainMenuScene.Build(continueAvailable: true);
+        var navigator = MainMenuScene.Build(forceContinue: true);
         navigator.SwitchToSettings();
         settle();
         ((SettingsWindow)navigator.settingsWindow!).OnLanguageButtonClicked();

@@ -31,9 +31,9 @@ public static class MainMenuScene
 
     /// <summary>
     /// Builds the scene's objects in the active scene; returns its navigator. The continue button follows the saved
-    /// game, unless <paramref name="continueAvailable"/> forces it on (the catalogue's returning player).
+    /// game, unless <paramref name="forceContinue"/> shows it as "Continue" whatever is saved (the catalogue's returning player).
     /// </summary>
-    public static MainMenuNavigator Build(bool? continueAvailable = null)
+    public static MainMenuNavigator Build(bool forceContinue = false)
     {
         // Labels read their texts when they start, so the stored language is chosen first.
         LanguageManager.ApplyStoredLanguage();
@@ -46,7 +46,7 @@ public static class MainMenuScene
         var language = BuildLanguageWindow(root, navigator);
         var settings = BuildSettingsWindow(root, navigator, language);
         var newGame = BuildNewGameWindow(root, navigator);
-        var menu = BuildMenu(root, navigator, settings, newGame, continueAvailable);
+        var menu = BuildMenu(root, navigator, settings, newGame, forceContinue);
         navigator.mainMenu = menu;
         navigator.settingsWindow = settings;
         navigator.newGameWindow = newGame;
@@ -57,7 +57,7 @@ public static class MainMenuScene
     }
 
     private static MainMenu BuildMenu(SceneObject root, MainMenuNavigator navigator, SettingsWindow settings, MainMenuWindowTemplate newGame,
-        bool? continueAvailable)
+        bool forceContinue)
     {
         var (rect, menu) = window<MainMenu>(root, MainMenuName, new Vector2(MenuWidth, 600f), navigator);
         heading(rect, TitleKey, ShellWidgets.TitleSize);
@@ -73,7 +73,7 @@ public static class MainMenuScene
         var column = buttons.GameObject;
         menu.continueGameButton = ShellWidgets.Button(column, "Continue", MainMenu.continueLocalizationKey, noop, ShellWidgets.GoldButton);
         menu.continueButtonLocalize = menu.continueGameButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
-        if (continueAvailable == true) menu.continueButtonLocalize = null;
+        if (forceContinue) menu.continueButtonLocalize = null;
         menu.newGameButton = ShellWidgets.Button(column, "New Game", "NewGameTxt", noop);
         menu.onlineGameButton = ShellWidgets.Button(column, "Online", "OnlineGameTxt", noop);
         menu.helpButton = ShellWidgets.Button(column, "Help", "HelpTxt", noop);
