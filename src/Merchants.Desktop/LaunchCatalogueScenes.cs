@@ -23,5 +23,5 @@ public static class LaunchCatalogueScenes
     }
 
     /// <summary>The menu as a player with a saved game sees it, whatever is saved on this machine.</summary>
-    public static void BuildMainMenu() => MainMenuScene.Build(continueAvailable: true);
+    public static void BuildMainMenu() => MenuCatalogueScenes.BuildReturning();
 }

@@ -23,6 +23,9 @@ public static partial class LanguageManager
     /// <summary>The number of language columns of the table (loading it if needed).</summary>
     public static int LaguagesCount => Reader.LanguagesCount;
 
+    /// <summary>Whether the language's column has texts of its own; one still empty shows the first column's texts.</summary>
+    public static bool IsTranslated(Model.Language language) => Reader.HasTexts(GlobalPrefs.GetLanguageColumn((int)language));
+
     /// <summary>Makes the named table column the current language.</summary>
     public static void SelectLanguage(string englishLanguageName) => Reader.SelectLanguage(englishLanguageName);
 

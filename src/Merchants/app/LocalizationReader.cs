@@ -43,6 +43,13 @@ public sealed class LocalizationReader
         }
     }
 
+    /// <summary>Whether the named column has texts of its own; false for a name the table lacks.</summary>
+    public bool HasTexts(string language)
+    {
+        EnsureLoaded();
+        return table is { } loadedTable && loadedTable.HasTexts(loadedTable.IndexOfLanguage(language));
+    }
+
     public string GetLocalized(string? key)
     {
         if (string.IsNullOrEmpty(key)) return string.Empty;

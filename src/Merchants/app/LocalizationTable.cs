@@ -49,6 +49,10 @@ public sealed class LocalizationTable
         return -1;
     }
 
+    /// <summary>Whether the column holds a text of its own for any key; an empty column shows the first one's texts.</summary>
+    public bool HasTexts(int languageIndex) =>
+        languageIndex >= 0 && languageIndex < Languages.Count && rows.Values.Any(texts => texts[languageIndex].Length > 0);
+
     /// <summary>The text of the key in the given column, the first column's text when that cell is empty; null for an unknown key.</summary>
     public string? Find(string key, int languageIndex)
     {

@@ -1,68 +1,108 @@
+using System.Collections;
 using Merchants.Engine;
-using Merchants.Engine.Input;
-using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.UI;
 
 namespace Merchants.App;
 
 /// <summary>
-/// Switches the menu scene's windows; it sits on the scene's main camera, where the scene loader finds it to open
-/// the window a load asked for. Until the menu's own windows exist, each of them is one stand-in window that names
-/// it and says it is still being built, with Back (or Escape) to the main menu.
+/// Runs every change of window in the menu scene as a hide step on the old window followed by a show step on the
+/// new one, and keeps the shortcuts by which the scene loader opens the window a load asked for. It sits on the
+/// scene's main camera, where the windows and the loader find it. A shortcut to a window the game does not have
+/// yet says so in a message instead of doing nothing.
 /// </summary>
 public sealed class MainMenuNavigator : Component
 {
-    public SceneObject? mainMenu;
+    public const string NotBuiltKey = "NotBuiltYetTxt";
 
-    /// <summary>The stand-in for every window not built yet, and its title.</summary>
-    public SceneObject? placeholderWindow;
+    public MainMenu? mainMenu;
 
-    public Localize? placeholderTitle;
+    public MainMenuWindowTemplate? settingsWindow;
 
-    /// <summary>Shown in the new-game stand-in only: starts a game with the usual seats.</summary>
-    public SceneObject? quickStartButton;
+    public MainMenuWindowTemplate? helpWindow;
 
-    /// <summary>The window on show; <see cref="WindowToLoad.MainMenu"/> while the main menu is.</summary>
-    public WindowToLoad CurrentWindow { get; private set; } = WindowToLoad.MainMenu;
+    public MainMenuWindowTemplate? multiplayerRoomsWindow;
 
-    public void SwitchToSettings() => switchToWindow(WindowToLoad.Settings);
+    public MainMenuWindowTemplate? newGameWindow;
 
-    public void SwitchToHelp() => switchToWindow(WindowToLoad.Help);
+    /// <summary>Opened from the main menu when no language has been chosen yet.</summary>
+    public MainMenuWindowTemplate? languageSelectionWindow;
 
-    public void SwitchToMultiplayerRooms() => switchToWindow(WindowToLoad.MultiplayerRooms);
+    /// <summary>The window the last change of window showed; the main menu at start.</summary>
+    public MainMenuWindowTemplate? ShownWindow { get; private set; }
+
+    public void SwitchFromMainMenuToWindow(MainMenuWindowTemplate? window)
+    {
+        if (!nullCheck(window)) return;
+        window!.previousWindow = null;
+        StartTask(makeTransitionBetweenWindows(mainMenu, window));
+    }
+
+    public void SwitchFromWindowToWindow(MainMenuWindowTemplate? sourceWindow, MainMenuWindowTemplate? targetWindow)
+    {
+        if (!nullCheck(targetWindow)) return;
+        targetWindow!.previousWindow = sourceWindow;
+        StartTask(makeTransitionBetweenWindows(sourceWindow, targetWindow));
+    }
+
+    public void BackFromWindowToWindow(MainMenuWindowTemplate? sourceWindow, MainMenuWindowTemplate? targetWindow)
+    {
+        if (!nullCheck(targetWindow)) return;
+        StartTask(makeTransitionBetweenWindows(sourceWindow, targetWindow));
+    }
+
+    /// <summary>The main menu starts fading in at once, under the window that fades out.</summary>
+    public void BackToMainMenuFromWindow(MainMenuWindowTemplate? window)
+    {
+        mainMenu?.Show();
+        StartTask(makeTransitionBetweenWindows(window, mainMenu));
+    }
+
+    public void SwitchToSettings(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(settingsWindow, sourceWindow, false);
+
+    public void SwitchToHelp(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(helpWindow, sourceWindow, false);
+
+    public void SwitchToNewGame(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(newGameWindow, sourceWindow, false);
+
+    public void SwitchToMultiplayerRooms(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(multiplayerRoomsWindow, sourceWindow, false);
 
     /// <summary>The feedback form lives in the help window, so this opens that window.</summary>
-    public void SwitchToFeedback() => switchToWindow(WindowToLoad.Help);
+    public void SwitchToFeedback(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(helpWindow, sourceWindow, true);
 
-    public void SwitchToNewGame() => switchToWindow(WindowToLoad.NewGame);
+    /// <summary>Tells the player, in the message pop-up, that this part of the game is still being built.</summary>
+    public static void ShowNotBuiltYet() => PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NotBuiltKey));
 
-    public void BackToMainMenu()
+    private void swtichToWindow(MainMenuWindowTemplate? targetWindow, MainMenuWindowTemplate? sourceWindow, bool helpWithFeedback)
     {
-        placeholderWindow?.SetActive(false);
-        mainMenu?.SetActive(true);
-        CurrentWindow = WindowToLoad.MainMenu;
+        _ = helpWithFeedback;
+        if (targetWindow is null)
+        {
+            ShowNotBuiltYet();
+            return;
+        }
+        if (sourceWindow is null) SwitchFromMainMenuToWindow(targetWindow);
+        else SwitchFromWindowToWindow(sourceWindow, targetWindow);
     }
 
-    /// <summary>The localization key of a window's title.</summary>
-    public static string TitleKey(WindowToLoad window) => window switch
+    protected override void Start()
     {
-        WindowToLoad.Settings => "SettingsTxt",
-        WindowToLoad.Help or WindowToLoad.Feedback => "HelpTxt",
-        WindowToLoad.MultiplayerRooms => "OnlineGameTxt",
-        WindowToLoad.NewGame => "NewGameTxt",
-        _ => "GameTitle",
-    };
-
-    protected override void Update()
-    {
-        if (CurrentWindow != WindowToLoad.MainMenu && InputState.Current.GetKeyDown(Key.Escape)) BackToMainMenu();
+        ShownWindow ??= mainMenu;
+        // The player chooses a language before anything else; English shows meanwhile.
+        if (!GlobalPrefs.IsAnyLanguageSet && languageSelectionWindow is not null) SwitchFromMainMenuToWindow(languageSelectionWindow);
     }
 
-    private void switchToWindow(WindowToLoad window)
+    /// <summary>The hide step, then the show step; between them no window takes input.</summary>
+    private IEnumerator makeTransitionBetweenWindows(MainMenuWindowTemplate? sourceWindow, MainMenuWindowTemplate? targetWindow)
     {
-        mainMenu?.SetActive(false);
-        placeholderTitle?.SetKey(TitleKey(window));
-        quickStartButton?.SetActive(window == WindowToLoad.NewGame);
-        placeholderWindow?.SetActive(true);
-        CurrentWindow = window;
+        if (targetWindow is not null) ShownWindow = targetWindow;
+        if (sourceWindow is not null) yield return MainMenuWindowTemplate.HideWindow(sourceWindow);
+        if (targetWindow is not null) yield return MainMenuWindowTemplate.ShowWindow(targetWindow);
+    }
+
+    private static bool nullCheck(MainMenuWindowTemplate? windowToCheck)
+    {
+        if (windowToCheck is not null) return true;
+        DebugLogger.LogError(ActionStatus.NullParam);
+        return false;
     }
 }

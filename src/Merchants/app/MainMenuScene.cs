@@ -6,85 +6,260 @@ using Merchants.Model;
 namespace Merchants.App;
 
 /// <summary>
-/// The scene "MainMenu": the navigator on the main camera, a scaled main canvas, and the main menu with what works
-/// today (continue the saved game, the tutorial, quit) beside the windows still to come, each of which opens a
-/// stand-in that says so. The new-game stand-in can start a game with the usual seats. The menu's music plays
-/// its tracks one after another.
+/// The scene "MainMenu": the navigator on the main camera, a scaled main canvas, the main menu and its windows
+/// (settings, language, and the new-game window, which until the players list exists offers a quick game with
+/// the usual seats). Windows the game does not have yet stay unset, and their buttons say so when clicked. Every
+/// window is built inactive, filled, and only then shown, so it wires itself with its references in place.
 /// </summary>
 public static class MainMenuScene
 {
     public const string TitleKey = "GameTitle";
-    public const string NotBuiltKey = "NotBuiltYetTxt";
     public const string QuickStartKey = "QuickStartTxt";
     public const string BackKey = "BackTxt";
+    public const string OkKey = "Ok";
 
-    private const float MenuWidth = 520f;
-    private const float MenuChrome = 150f;
+    public const string MainMenuName = "Main Menu";
+    public const string SettingsName = "Settings Window";
+    public const string LanguageName = "Language Window";
+    public const string NewGameName = "New Game Window";
+
+    private const float MenuWidth = 760f;
     private const float ButtonSpacing = 14f;
-    private static readonly Vector2 WindowSize = new(720f, 440f);
+    private static readonly Vector2 SmallButton = new(220f, 56f);
+    private static readonly Vector2 WindowSize = new(760f, 640f);
+    private const float RowHeight = 50f;
 
     /// <summary>
-    /// Builds the scene's objects in the active scene; returns its navigator. The continue button shows when a saved
-    /// game reads, unless <paramref name="continueAvailable"/> says otherwise.
+    /// Builds the scene's objects in the active scene; returns its navigator. The continue button follows the saved
+    /// game, unless <paramref name="forceContinue"/> shows it as "Continue" whatever is saved (the catalogue's returning player).
     /// </summary>
-    public static MainMenuNavigator Build(bool? continueAvailable = null)
+    public static MainMenuNavigator Build(bool forceContinue = false)
     {
+        // Labels read their texts when they start, so the stored language is chosen first.
+        LanguageManager.ApplyStoredLanguage();
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.BackgroundColor = ShellWidgets.Table;
         var navigator = camera.GameObject.AddComponent<MainMenuNavigator>();
 
         var root = ShellWidgets.MainCanvas("Main Canvas").GameObject;
         ShellWidgets.Ground(root);
-        navigator.mainMenu = BuildMenu(root, navigator, continueAvailable ?? GameDataManager.IsAnyGameSaved());
-        BuildPlaceholder(root, navigator);
-        navigator.placeholderWindow!.SetActive(false);
+        var language = BuildLanguageWindow(root, navigator);
+        var settings = BuildSettingsWindow(root, navigator, language);
+        var newGame = BuildNewGameWindow(root, navigator);
+        var menu = BuildMenu(root, navigator, settings, newGame, forceContinue);
+        navigator.mainMenu = menu;
+        navigator.settingsWindow = settings;
+        navigator.newGameWindow = newGame;
+        navigator.languageSelectionWindow = language;
+        menu.GameObject.SetActive(true);
         SoundObjects.MenuMusic();
         return navigator;
     }
 
-    private static SceneObject BuildMenu(SceneObject root, MainMenuNavigator navigator, bool continueAvailable)
+    private static MainMenu BuildMenu(SceneObject root, MainMenuNavigator navigator, SettingsWindow settings, MainMenuWindowTemplate newGame,
+        bool forceContinue)
     {
-        var menu = ShellWidgets.Centered(root, "Main Menu", new Vector2(MenuWidth, MenuChrome));
-        ShellWidgets.Panel(menu, "panel_parchment", ShellWidgets.Parchment);
-        var title = ShellWidgets.Centered(menu.GameObject, "Title", new Vector2(MenuWidth, 90f), new Vector2(0f, -60f), new Vector2(0.5f, 1f));
-        ShellWidgets.Label(title.GameObject, "Text", TitleKey, ShellWidgets.TitleSize, ShellWidgets.InkOnParchment, style: FontStyle.Bold);
+        var (rect, menu) = window<MainMenu>(root, MainMenuName, new Vector2(MenuWidth, 600f), navigator);
+        heading(rect, TitleKey, ShellWidgets.TitleSize);
+        // The scene opens on the main menu itself, not on a fade.
+        menu.windowCanvasGroup!.Alpha = 1f;
+        menu.settingsWindow = settings;
+        menu.newGameWindow = newGame;
 
-        var buttons = ShellWidgets.Centered(menu.GameObject, "Buttons", ShellWidgets.ButtonSize, new Vector2(0f, -50f));
+        var buttons = ShellWidgets.Centered(rect.GameObject, "Buttons", new Vector2(ShellWidgets.ButtonSize.X, 4 * (ShellWidgets.ButtonSize.Y + ButtonSpacing)),
+            new Vector2(0f, -125f), new Vector2(0.5f, 1f));
+        buttons.Pivot = new Vector2(0.5f, 1f);
         ShellWidgets.Column(buttons, ButtonSpacing);
         var column = buttons.GameObject;
-        // Only a saved game that reads can be continued; a damaged file counts as none.
-        if (continueAvailable)
-            ShellWidgets.Button(column, "Continue", "ContinueTxt", () => SceneLoader.Instance.LoadAutosavedGame(false), ShellWidgets.GoldButton);
-        ShellWidgets.Button(column, "Tutorial", "PlayTutorialHelpTxt", () => SceneLoader.Instance.LoadTutorialGame());
-        ShellWidgets.Button(column, "New Game", "NewGameTxt", navigator.SwitchToNewGame);
-        ShellWidgets.Button(column, "Online", "OnlineGameTxt", navigator.SwitchToMultiplayerRooms);
-        ShellWidgets.Button(column, "Help", "HelpTxt", navigator.SwitchToHelp);
-        ShellWidgets.Button(column, "Settings", "SettingsTxt", navigator.SwitchToSettings);
-        ShellWidgets.Button(column, "Quit", "ExitTxt", Application.Quit, "button_secondary");
-        // The parchment fits the buttons there are.
-        var columnHeight = column.ChildCount * (ShellWidgets.ButtonSize.Y + ButtonSpacing);
-        buttons.SizeDelta = new Vector2(ShellWidgets.ButtonSize.X, columnHeight);
-        menu.SizeDelta = new Vector2(MenuWidth, MenuChrome + columnHeight);
-        return menu.GameObject;
+        menu.continueGameButton = ShellWidgets.Button(column, "Continue", MainMenu.continueLocalizationKey, noop, ShellWidgets.GoldButton);
+        menu.continueButtonLocalize = menu.continueGameButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
+        if (forceContinue) menu.continueButtonLocalize = null;
+        menu.newGameButton = ShellWidgets.Button(column, "New Game", "NewGameTxt", noop);
+        menu.onlineGameButton = ShellWidgets.Button(column, "Online", "OnlineGameTxt", noop);
+        menu.helpButton = ShellWidgets.Button(column, "Help", "HelpTxt", noop);
+
+        var more = row(rect.GameObject, "More", -465f, 3);
+        menu.achievementsButton = small(more, "Achievements", "AchievementsTxt", "button_primary");
+        menu.creditsButton = small(more, "Credits", "CreditsTxt", "button_primary");
+        menu.otherAppsButton = small(more, "Other Apps", "OtherAppsTxt", "button_primary");
+        var last = row(rect.GameObject, "Last", -535f, 2);
+        menu.settingsButton = small(last, "Settings", "SettingsTxt", "button_primary");
+        menu.exitButton = small(last, "Quit", MainMenu.ExitKey, "button_secondary");
+        return menu;
     }
 
-    private static void BuildPlaceholder(SceneObject root, MainMenuNavigator navigator)
+    private static SettingsWindow BuildSettingsWindow(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate language)
     {
-        var window = ShellWidgets.Centered(root, "Window Still To Come", WindowSize);
-        ShellWidgets.Panel(window, "panel_parchment", ShellWidgets.Parchment);
-        var title = ShellWidgets.Centered(window.GameObject, "Title", new Vector2(WindowSize.X, 80f), new Vector2(0f, -60f), new Vector2(0.5f, 1f));
-        navigator.placeholderTitle = ShellWidgets.Label(title.GameObject, "Text", TitleKey, ShellWidgets.HeadingSize, ShellWidgets.InkOnParchment,
-            style: FontStyle.Bold).GetComponent<Localize>();
-        var message = ShellWidgets.Centered(window.GameObject, "Message", new Vector2(WindowSize.X - 80f, 100f), new Vector2(0f, 40f));
-        ShellWidgets.Label(message.GameObject, "Text", NotBuiltKey, ShellWidgets.BodySize, ShellWidgets.InkOnParchment);
+        var (rect, settings) = window<SettingsWindow>(root, SettingsName, WindowSize, navigator);
+        heading(rect, "SettingsTxt", ShellWidgets.HeadingSize);
+        settings.languageSelectionWindow = language;
+        var y = -115f;
+        settings.musicSlider = ShellWidgets.Slider(settingRow(rect, "Music", "MusicTxt", ref y), "Slider", new Vector2(260f, 32f));
+        settings.soundFxSlider = ShellWidgets.Slider(settingRow(rect, "Sound", "SoundFxTxt", ref y), "Slider", new Vector2(260f, 32f));
+        settings.force60FPSToggle = ShellWidgets.Switch(settingRow(rect, "Frame Rate", "Force60FpsTxt", ref y), "Switch", new Vector2(40f, 40f));
+        settings.gameFastForwardToggle = ShellWidgets.Switch(settingRow(rect, "Fast Forward", "AIFastForwardTxt", ref y), "Switch", new Vector2(40f, 40f));
+        settings.colorblindModeToggle = ShellWidgets.Switch(settingRow(rect, "Colour Blind", "ColorblindModeTxt", ref y), "Switch", new Vector2(40f, 40f));
+        settings.pushNotifiactionsAllowedToggle = ShellWidgets.Switch(settingRow(rect, "Notifications", "PushNotificationsTxt", ref y), "Switch", new Vector2(40f, 40f));
 
-        var buttons = ShellWidgets.Centered(window.GameObject, "Buttons", new Vector2(WindowSize.X - 80f, 140f), new Vector2(0f, 90f), new Vector2(0.5f, 0f));
-        ShellWidgets.Column(buttons, 14f).ChildAlignment = TextAnchor.LowerCenter;
-        var quickStart = ShellWidgets.Button(buttons.GameObject, "Quick Start", QuickStartKey, startWithUsualSeats, ShellWidgets.GoldButton);
-        quickStart.GetComponent<LayoutElement>()!.PreferredWidth = WindowSize.X - 160f;
-        navigator.quickStartButton = quickStart.GameObject;
-        ShellWidgets.Button(buttons.GameObject, "Back", BackKey, navigator.BackToMainMenu, "button_secondary");
-        navigator.placeholderWindow = window.GameObject;
+        var languageButton = ShellWidgets.Button(settingRow(rect, "Language", "LanguageTxt", ref y), "Button", "LanguageTxt", noop, "button_gold");
+        sized(languageButton, new Vector2(260f, 48f));
+        // The flag and the language's own name, in place of a caption.
+        languageButton.GameObject.FindChild("Caption")!.SetActive(false);
+        var (flag, nameText) = flagAndName(languageButton.GameObject, -80f, new Vector2(150f, 40f), new Vector2(40f, 0f), ShellWidgets.ButtonTextSize,
+            TextAnchor.MiddleCenter);
+        nameText.Color = ShellWidgets.InkOnParchment;
+        settings.chooseLanguageIcon = flag;
+        nameText.Value = GlobalConsts.GetLanguageName(GlobalPrefs.IsAnyLanguageSet ? GlobalPrefs.Language : Language.English);
+        settings.chooseLanguageButton = languageButton;
+
+        var account = ShellWidgets.Button(settingRow(rect, "Account", "OnlineAccountTxt", ref y), "Button", "ManageAccountTxt", noop);
+        sized(account, new Vector2(260f, 48f));
+        settings.manageAccountButton = account;
+
+        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
+        settings.resetSettingsButton = small(bottom, "Reset", "ResetSettingsTxt", "button_secondary");
+        settings.backButton = small(bottom, "Back", BackKey, "button_secondary");
+        return settings;
+    }
+
+    private static LanguageSelectionWindow BuildLanguageWindow(SceneObject root, MainMenuNavigator navigator)
+    {
+        var (rect, language) = window<LanguageSelectionWindow>(root, LanguageName, WindowSize, navigator);
+        heading(rect, "LanguageTxt", ShellWidgets.HeadingSize);
+        var container = ShellWidgets.Centered(rect.GameObject, "Languages", new Vector2(680f, 4 * 84f), new Vector2(0f, -110f), new Vector2(0.5f, 1f));
+        container.Pivot = new Vector2(0.5f, 1f);
+        var grid = container.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(330f, 76f);
+        grid.Spacing = new Vector2(20f, 8f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 2;
+        var group = container.GameObject.AddComponent<ToggleGroup>();
+        language.languageOptionsContainer = container.GameObject;
+        language.languageTogglePrefab = parent => LanguageToggleTemplate(parent, group);
+
+        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
+        language.backButton = small(bottom, "Back", BackKey, "button_secondary");
+        language.confirmButton = small(bottom, "Confirm", OkKey, ShellWidgets.GoldButton);
+        return language;
+    }
+
+    /// <summary>The players list comes later; meanwhile this window starts a game with the usual seats, or goes back.</summary>
+    private static MainMenuWindowTemplate BuildNewGameWindow(SceneObject root, MainMenuNavigator navigator)
+    {
+        var (rect, newGame) = window<MainMenuWindowTemplate>(root, NewGameName, new Vector2(720f, 440f), navigator);
+        heading(rect, "NewGameTxt", ShellWidgets.HeadingSize);
+        var message = ShellWidgets.Centered(rect.GameObject, "Message", new Vector2(640f, 100f), new Vector2(0f, 40f));
+        ShellWidgets.Label(message.GameObject, "Text", MainMenuNavigator.NotBuiltKey, ShellWidgets.BodySize, ShellWidgets.InkOnParchment);
+        var quickStart = ShellWidgets.Button(rect.GameObject, "Quick Start", QuickStartKey, startWithUsualSeats, ShellWidgets.GoldButton);
+        sized(quickStart, new Vector2(560f, 60f));
+        place(quickStart, new Vector2(0f, -70f));
+        var back = ShellWidgets.Button(rect.GameObject, "Back", BackKey, noop, "button_secondary");
+        place(back, new Vector2(0f, -150f));
+        newGame.backButton = back;
+        newGame.confirmButton = quickStart;
+        return newGame;
+    }
+
+    /// <summary>One language: the radio box, the flag, the language's own name and the line that says it still shows English.</summary>
+    public static LanguageToggle LanguageToggleTemplate(SceneObject parent, ToggleGroup? group)
+    {
+        var cell = UIObject.RequireRectTransform(UIObject.Create("Language", parent));
+        cell.SizeDelta = new Vector2(330f, 76f);
+        cell.GameObject.SetActive(false);
+        var item = cell.GameObject.AddComponent<LanguageToggle>();
+        var toggle = ShellWidgets.Switch(cell.GameObject, "Toggle", new Vector2(40f, 40f));
+        place(toggle, new Vector2(-140f, 0f));
+        toggle.Group = group;
+        var (flag, name) = flagAndName(cell.GameObject, -70f, new Vector2(200f, 36f), new Vector2(70f, LanguageToggle.NameRaise), ShellWidgets.BodySize,
+            TextAnchor.MiddleLeft);
+        var note = ShellWidgets.Centered(cell.GameObject, "Shows English", new Vector2(200f, 24f), new Vector2(70f, -18f));
+        ShellWidgets.Label(note.GameObject, "Text", LanguageToggle.ShowsEnglishKey, 16, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
+        item.toggle = toggle;
+        item.languageIcon = flag;
+        item.languageNameLabel = name;
+        item.nameOffsetX = UIObject.RequireRectTransform(name.GameObject).AnchoredPosition.X;
+        item.showsEnglishNote = note.GameObject;
+        return item;
+    }
+
+    /// <summary>A language's flag and, beside it, a bold label for its name; neither takes the pointer.</summary>
+    private static (Image Flag, Text Name) flagAndName(SceneObject parent, float flagX, Vector2 nameSize, Vector2 nameOffset, int fontSize, TextAnchor alignment)
+    {
+        var flag = ShellWidgets.Centered(parent, "Flag", new Vector2(72f, 32f), new Vector2(flagX, 0f)).GameObject.AddComponent<Image>();
+        flag.RaycastTarget = false;
+        var name = ShellWidgets.Centered(parent, "Name", nameSize, nameOffset).GameObject.AddComponent<Text>();
+        name.FontSize = fontSize;
+        name.FontStyle = FontStyle.Bold;
+        name.Alignment = alignment;
+        name.RaycastTarget = false;
+        return (flag, name);
+    }
+
+    /// <summary>A window centred on the canvas, inactive, with its parchment and its canvas group.</summary>
+    private static (RectTransform Rect, T Window) window<T>(SceneObject root, string name, Vector2 size, MainMenuNavigator navigator)
+        where T : MainMenuWindowTemplate, new()
+    {
+        var rect = ShellWidgets.Centered(root, name, size);
+        rect.GameObject.SetActive(false);
+        ShellWidgets.Panel(rect, "panel_parchment", ShellWidgets.Parchment);
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var window = rect.GameObject.AddComponent<T>();
+        window.windowCanvasGroup = group;
+        window.mainMenuNavigator = navigator;
+        return (rect, window);
+    }
+
+    private static void heading(RectTransform window, string key, int size)
+    {
+        var title = ShellWidgets.Centered(window.GameObject, "Title", new Vector2(window.SizeDelta.X, 80f), new Vector2(0f, -60f), new Vector2(0.5f, 1f));
+        ShellWidgets.Label(title.GameObject, "Text", key, size, ShellWidgets.InkOnParchment, style: FontStyle.Bold);
+    }
+
+    /// <summary>A labelled row of the settings: the text on the left, the returned holder of the control on the right.</summary>
+    private static SceneObject settingRow(RectTransform window, string name, string key, ref float y)
+    {
+        var line = ShellWidgets.Centered(window.GameObject, name, new Vector2(640f, RowHeight - 4f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(340f, RowHeight - 4f), new Vector2(-150f, 0f));
+        ShellWidgets.Label(label.GameObject, "Text", key, ShellWidgets.BodySize, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
+        var control = ShellWidgets.Centered(line.GameObject, "Control", new Vector2(260f, RowHeight - 4f), new Vector2(190f, 0f));
+        y -= RowHeight;
+        return control.GameObject;
+    }
+
+    private static SceneObject row(SceneObject window, string name, float y, int buttons)
+    {
+        var width = buttons * SmallButton.X + (buttons - 1) * ButtonSpacing;
+        var line = ShellWidgets.Centered(window, name, new Vector2(width, SmallButton.Y), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        var layout = line.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = ButtonSpacing;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        return line.GameObject;
+    }
+
+    private static Button small(SceneObject parent, string name, string key, string sprite)
+    {
+        var button = ShellWidgets.Button(parent, name, key, noop, sprite);
+        sized(button, SmallButton);
+        return button;
+    }
+
+    private static void sized(Button button, Vector2 size)
+    {
+        var rect = UIObject.RequireRectTransform(button.GameObject);
+        rect.SizeDelta = size;
+        var layout = button.GetComponent<LayoutElement>()!;
+        layout.PreferredWidth = size.X;
+        layout.PreferredHeight = size.Y;
+    }
+
+    private static void place(Component component, Vector2 offset) => UIObject.RequireRectTransform(component.GameObject).AnchoredPosition = offset;
+
+    // The windows wire their buttons themselves.
+    private static void noop()
+    {
     }
 
     /// <summary>The player's usual name and colour against two easy computer players on the short paths.</summary>

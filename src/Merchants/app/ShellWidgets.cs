@@ -126,4 +126,40 @@ public static class ShellWidgets
         column.ChildForceExpandHeight = false;
         return column;
     }
+
+    /// <summary>A switch: the off box of the UI atlas with the on box over it while on; the caller sizes and places it.</summary>
+    public static Toggle Switch(SceneObject parent, string name, Vector2 size)
+    {
+        var rect = UIObject.RequireRectTransform(UIObject.Create(name, parent));
+        rect.SizeDelta = size;
+        Panel(rect, "toggle_off", CatalogueSceneKit.Ink);
+        var on = Stretch(rect.GameObject, "On");
+        var mark = Panel(on, "toggle_on", Gold);
+        mark.RaycastTarget = false;
+        var toggle = rect.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = mark;
+        rect.GameObject.AddComponent<PlaySoundOnClick>();
+        return toggle;
+    }
+
+    /// <summary>A 0-to-1 slider: the dark track, the teal fill up to the value and the knob on it.</summary>
+    public static Slider Slider(SceneObject parent, string name, Vector2 size)
+    {
+        var rect = UIObject.RequireRectTransform(UIObject.Create(name, parent));
+        rect.SizeDelta = size;
+        var track = Centered(rect.GameObject, "Track", new Vector2(0f, 16f));
+        track.AnchorMin = new Vector2(0f, 0.5f);
+        track.AnchorMax = new Vector2(1f, 0.5f);
+        Panel(track, "slider_track", CatalogueSceneKit.Ink);
+        var fill = Stretch(track.GameObject, "Fill");
+        Panel(fill, "slider_fill", CatalogueSceneKit.Teal).RaycastTarget = false;
+        var knob = Centered(rect.GameObject, "Knob", new Vector2(size.Y, size.Y));
+        Panel(knob, "slider_knob", Gold).RaycastTarget = false;
+        // The whole strip takes the pointer, so a click anywhere along it moves the knob there.
+        rect.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        var slider = rect.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.HandleRect = knob;
+        return slider;
+    }
 }

@@ -17,6 +17,7 @@ public sealed class LaunchScreenTests : GlobalTest
     [Fact]
     public void A_launch_counts_once_per_process_even_when_the_menu_reloads_the_launch_scene()
     {
+        GlobalPrefs.Language = Merchants.Model.Language.English;
         rig.Launch();
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
         Assert.Equal(1, PreferencesStore.Shared.GetInt(LaunchCounterKey, 0));
@@ -29,7 +30,9 @@ public sealed class LaunchScreenTests : GlobalTest
         Assert.Equal(GameScenes.LaunchSceneName, rig.ActiveScene);
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
         Assert.False(firstMenu.IsAlive);
-        Assert.Equal(WindowToLoad.MainMenu, Camera.Main!.GetComponent<MainMenuNavigator>()!.CurrentWindow);
+        var navigator = Camera.Main!.GetComponent<MainMenuNavigator>()!;
+        Assert.True(navigator.mainMenu!.GameObject.ActiveSelf);
+        Assert.False(navigator.settingsWindow!.GameObject.ActiveSelf);
         Assert.Equal(1, PreferencesStore.Shared.GetInt(LaunchCounterKey, 0));
 
         // The next process counts again and is no first launch.

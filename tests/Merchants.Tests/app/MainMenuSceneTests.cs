@@ -1,16 +1,18 @@
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.Input;
+using Merchants.Engine.UI;
 using Merchants.Model;
 using Merchants.Tests.Model;
+using Merchants.UI;
 
 namespace Merchants.Tests.App;
 
 [Collection("Global")]
 public sealed class MainMenuSceneTests : GlobalTest
 {
-    private const string Buttons = "Main Canvas/Main Menu/Buttons/";
-    private const string Window = "Main Canvas/Window Still To Come";
+    private const string Menu = "Main Canvas/" + MainMenuScene.MainMenuName;
+    private const string Buttons = Menu + "/Buttons/";
 
     private readonly ShellRig rig;
 
@@ -18,42 +20,77 @@ public sealed class MainMenuSceneTests : GlobalTest
 
     protected override void TearDown() => rig.Dispose();
 
+    private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
+
+    private static InputPopUpWindow NamePrompt => InputPopUpWindow.Instance;
+
     [Theory]
-    [InlineData("New Game", WindowToLoad.NewGame, true)]
-    [InlineData("Online", WindowToLoad.MultiplayerRooms, false)]
-    [InlineData("Help", WindowToLoad.Help, false)]
-    [InlineData("Settings", WindowToLoad.Settings, false)]
-    public void A_button_of_a_window_still_to_come_opens_a_window_that_says_so_and_leads_back(string button, WindowToLoad window, bool quickStart)
+    [InlineData(Buttons + "Online")]
+    [InlineData(Buttons + "Help")]
+    [InlineData(Menu + "/More/Achievements")]
+    [InlineData(Menu + "/More/Credits")]
+    [InlineData(Menu + "/More/Other Apps")]
+    public void A_button_whose_window_is_still_to_come_says_so_and_the_menu_stays(string button)
     {
-        launchToMenu();
+        rig.LaunchToMenu();
 
-        rig.Click(Buttons + button);
-        var navigator = navigatorOfScene();
-        Assert.Equal(window, navigator.CurrentWindow);
-        Assert.True(ShellRig.Find(Window).ActiveInHierarchy);
-        Assert.Null(SceneObject.Find("Main Canvas/Main Menu"));
-        Assert.Equal(MainMenuNavigator.TitleKey(window), navigator.placeholderTitle!.GetKey());
-        Assert.Equal(MainMenuScene.NotBuiltKey, ShellRig.Find(Window + "/Message/Text").GetComponent<Localize>()!.GetKey());
-        Assert.Equal(quickStart, SceneObject.Find(Window + "/Buttons/Quick Start") is not null);
+        rig.ClickAndSettle(button);
 
-        rig.Click(Window + "/Buttons/Back");
-        Assert.Equal(WindowToLoad.MainMenu, navigator.CurrentWindow);
-        Assert.Null(SceneObject.Find(Window));
+        Assert.True(Message.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenuNavigator.NotBuiltKey), Message.MessageLabel!.Value);
+        rig.ClickIn(Message.GameObject, "Confirm Button");
+        rig.Settle();
+        Assert.False(Message.IsVisbile);
+        Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
+    }
 
-        // Escape goes back too.
-        rig.Click(Buttons + button);
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_saved_game_new_game_asks_about_the_tutorial_first(bool playTutorial)
+    {
+        rig.LaunchToMenu();
+
+        rig.ClickAndSettle(Buttons + "New Game");
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.wouldYouLikeToPlayTurorialKey), Message.MessageLabel!.Value);
+        rig.ClickIn(Message.GameObject, playTutorial ? "Confirm Button" : "Cancel Button");
+
+        if (playTutorial)
+        {
+            rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+            Assert.True(GameState.GameStateInstance!.TutorialGame);
+            return;
+        }
+        rig.Settle();
+        Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.NewGameName).ActiveInHierarchy);
+        Assert.Null(SceneObject.Find(Menu));
+    }
+
+    [Fact]
+    public void With_a_saved_game_new_game_goes_straight_on_with_fresh_local_data_even_after_the_online_button()
+    {
+        saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
+        rig.LaunchToMenu();
+        rig.ClickAndSettle(Buttons + "Online");
+        Assert.True(NewGameData.Instance.MultiplayerGame);
         rig.Tap(Key.Escape);
-        Assert.Equal(WindowToLoad.MainMenu, navigator.CurrentWindow);
+        rig.Settle();
+
+        rig.ClickAndSettle(Buttons + "New Game");
+
+        Assert.False(Message.IsVisbile);
+        Assert.False(NewGameData.Instance.MultiplayerGame);
+        Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.NewGameName).ActiveInHierarchy);
     }
 
     [Fact]
     public void Quick_start_plays_the_players_usual_seat_against_two_easy_computer_players()
     {
-        GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
-        launchToMenu();
+        saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
+        rig.LaunchToMenu();
 
-        rig.Click(Buttons + "New Game");
-        rig.Click(Window + "/Buttons/Quick Start");
+        rig.ClickAndSettle(Buttons + "New Game");
+        rig.Click("Main Canvas/" + MainMenuScene.NewGameName + "/Quick Start");
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
 
         var game = GameState.GameStateInstance!;
@@ -65,15 +102,35 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
     }
 
-    [Fact]
-    public void Continue_shows_only_with_a_saved_game_and_plays_it()
+    [Theory]
+    [InlineData("none", MainMenu.playTutorialKey)]
+    [InlineData("running", MainMenu.continueLocalizationKey)]
+    [InlineData("ended 48 h ago", MainMenu.seeResultsLocalizationKey)]
+    [InlineData("ended 48 h and 1 ms ago", null)]
+    public void The_continue_button_follows_the_saved_game(string saved, string? key)
     {
-        launchToMenu();
-        Assert.Null(SceneObject.Find(Buttons + "Continue"));
+        var clock = new SettableClock(new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
+        GlobalConsts.Clock = clock;
+        if (saved == "running") saveGame(GameState.CreateDetached(GameFixtures.Data(3)));
+        if (saved.StartsWith("ended", StringComparison.Ordinal))
+        {
+            saveGame(endedGame());
+            clock.Now += TimeSpan.FromHours(48) + (saved.Contains("1 ms", StringComparison.Ordinal) ? TimeSpan.FromMilliseconds(1) : TimeSpan.Zero);
+        }
 
-        GameDataManager.SaveGameToFile(GameState.CreateDetached(GameFixtures.Data(4)), GameDataManager.GetPathForAutoSaveFile(false, false, false));
-        ShellRig.Loader.LoadMainMenu(WindowToLoad.MainMenu);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.LaunchToMenu();
+
+        var button = SceneObject.Find(Buttons + "Continue");
+        Assert.Equal(key is not null, button is not null);
+        if (key is not null) Assert.Equal(LanguageManager.GetLocalized(key), button!.GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Continue_plays_the_saved_game()
+    {
+        saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
+        rig.LaunchToMenu();
+
         rig.Click(Buttons + "Continue");
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
 
@@ -81,50 +138,119 @@ public sealed class MainMenuSceneTests : GlobalTest
     }
 
     [Fact]
-    public void The_tutorial_button_starts_the_tutorial_and_a_click_under_the_loading_screen_reaches_nothing()
+    public void Without_a_saved_game_continue_starts_the_tutorial_and_a_click_under_the_loading_screen_reaches_nothing()
     {
-        launchToMenu();
+        rig.LaunchToMenu();
 
-        rig.Click(Buttons + "Tutorial");
+        rig.Click(Buttons + "Continue");
         Assert.True(ShellRig.Loader.IsLoadingScreenShown);
-        // Still the menu under the screen, but blocked: this click opens no window.
-        rig.Click(Buttons + "Settings");
-        Assert.Equal(WindowToLoad.MainMenu, navigatorOfScene().CurrentWindow);
+        // Still the menu under the screen, but blocked: this click asks nothing.
+        rig.Click(Buttons + "New Game");
+        rig.Settle();
+        Assert.False(Message.IsVisbile);
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
 
         Assert.True(GameState.GameStateInstance!.TutorialGame);
     }
 
     [Fact]
-    public void Quit_asks_the_window_to_close()
+    public void The_name_prompt_comes_each_time_the_menu_shows_until_a_name_other_than_the_default_is_stored()
     {
-        launchToMenu();
-        rig.Click(Buttons + "Quit");
+        rig.LaunchToMenu(name: null);
+        Assert.True(NamePrompt.IsVisbile);
+
+        // Cancelled, or confirmed empty: the default stays and the prompt comes back with the menu.
+        rig.ClickIn(NamePrompt.GameObject, "Cancel Button");
+        rig.Settle();
+        reopenMenu();
+        Assert.True(NamePrompt.IsVisbile);
+        rig.ClickIn(NamePrompt.GameObject, "Confirm Button");
+        rig.Settle();
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.PlayerKey), GlobalPrefs.GetHumanPlayerPreferredData().PlayerName);
+        reopenMenu();
+        Assert.True(NamePrompt.IsVisbile);
+
+        InputState.Current.Type("Mira");
+        rig.Host.Step();
+        rig.Tap(Key.Return);
+        rig.Settle();
+        Assert.Equal(("Mira", PlayerColor.Green), (GlobalPrefs.GetHumanPlayerPreferredData().PlayerName, GlobalPrefs.GetHumanPlayerPreferredData().PlayerColor));
+        reopenMenu();
+        Assert.False(NamePrompt.IsVisbile);
+    }
+
+    [Fact]
+    public void Quitting_asks_first_by_button_or_Escape_and_only_OK_quits()
+    {
+        rig.LaunchToMenu();
+
+        rig.ClickAndSettle(Menu + "/Last/Quit");
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.ExitGameConfirmKey), Message.MessageLabel!.Value);
+        rig.ClickIn(Message.GameObject, "Cancel Button");
+        rig.Settle();
+        Assert.False(Application.IsQuitRequested);
+
+        rig.Tap(Key.Escape);
+        rig.Settle();
+        Assert.True(Message.IsVisbile);
+        // Escape over the question closes it and asks nothing new.
+        rig.Tap(Key.Escape);
+        rig.Settle();
+        rig.Settle();
+        Assert.False(Message.IsVisbile);
+
+        rig.Tap(Key.Escape);
+        rig.Settle();
+        rig.ClickIn(Message.GameObject, "Confirm Button");
         Assert.True(Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void Escape_over_the_name_prompt_asks_whether_to_quit()
+    {
+        rig.LaunchToMenu(name: null);
+        Assert.True(NamePrompt.IsVisbile);
+
+        rig.Tap(Key.Escape);
+        rig.Settle();
+
+        Assert.True(Message.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.ExitGameConfirmKey), Message.MessageLabel!.Value);
     }
 
     [Fact]
     public void Every_label_of_the_shell_screens_has_an_English_text()
     {
-        launchToMenu();
+        rig.LaunchToMenu();
         var keys = rig.LabelKeys().ToHashSet();
         rig.Scenes.LoadScene(SceneLoader.gameplaySceneName);
         keys.UnionWith(rig.LabelKeys());
 
-        Assert.Contains(MainMenuScene.NotBuiltKey, keys);
+        Assert.Contains(MainMenuNavigator.NotBuiltKey, keys);
         Assert.Contains(GameplayScene.NotBuiltKey, keys);
         Assert.Contains(SceneLoader.LoadingKey, keys);
-        Assert.All(keys, key => Assert.NotEqual(key, LanguageManager.GetLocalized(key)));
-        foreach (var window in Enum.GetValues<WindowToLoad>())
-            Assert.NotEqual(MainMenuNavigator.TitleKey(window), LanguageManager.GetLocalized(MainMenuNavigator.TitleKey(window)));
-        Assert.NotEqual(SceneLoader.RoomGameUnreadableKey, LanguageManager.GetLocalized(SceneLoader.RoomGameUnreadableKey));
+        string[] spoken = [MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
+            LanguageToggle.ShowsEnglishKey, SceneLoader.RoomGameUnreadableKey];
+        Assert.All(keys.Concat(spoken), key => Assert.NotEqual(key, LanguageManager.GetLocalized(key)));
     }
 
-    private void launchToMenu()
+    /// <summary>Out to the settings and back, which shows the main menu again.</summary>
+    private void reopenMenu()
     {
-        rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.ClickAndSettle(Menu + "/Last/Settings");
+        rig.ClickAndSettle("Main Canvas/" + MainMenuScene.SettingsName + "/Buttons/Back");
     }
 
-    private static MainMenuNavigator navigatorOfScene() => Camera.Main!.GetComponent<MainMenuNavigator>()!;
+    private static void saveGame(GameState game) =>
+        GameDataManager.SaveGameToFile(game, GameDataManager.GetPathForAutoSaveFile(false, false, false));
+
+    /// <summary>A game marked ended, its last move at the clock's time; the saved form holds game states, not the fixture's class.</summary>
+    private static GameState endedGame() => new(Fixtures.Start().Ended());
+
+    private sealed class SettableClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
 }

@@ -3,6 +3,7 @@ using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Model;
 using Merchants.Tests.Model;
+using Merchants.UI;
 
 namespace Merchants.Tests.App;
 
@@ -25,24 +26,28 @@ public sealed class SceneLoaderTests : GlobalTest
     }
 
     [Theory]
-    [InlineData(WindowToLoad.MainMenu, WindowToLoad.MainMenu)]
-    [InlineData(WindowToLoad.Settings, WindowToLoad.Settings)]
-    [InlineData(WindowToLoad.Help, WindowToLoad.Help)]
-    [InlineData(WindowToLoad.MultiplayerRooms, WindowToLoad.MultiplayerRooms)]
-    [InlineData(WindowToLoad.Feedback, WindowToLoad.Help)]
-    [InlineData(WindowToLoad.NewGame, WindowToLoad.NewGame)]
+    [InlineData(WindowToLoad.MainMenu, MainMenuScene.MainMenuName)]
+    [InlineData(WindowToLoad.Settings, MainMenuScene.SettingsName)]
+    [InlineData(WindowToLoad.NewGame, MainMenuScene.NewGameName)]
+    // No window of these exists yet: the menu shows and a message says so.
+    [InlineData(WindowToLoad.Help, null)]
+    [InlineData(WindowToLoad.MultiplayerRooms, null)]
+    [InlineData(WindowToLoad.Feedback, null)]
     // A value of no window opens none, and waits as long as one that does.
-    [InlineData((WindowToLoad)9, WindowToLoad.MainMenu)]
-    public void The_menu_loads_behind_the_loading_screen_and_opens_the_window_asked_for(WindowToLoad requested, WindowToLoad opened)
+    [InlineData((WindowToLoad)9, MainMenuScene.MainMenuName)]
+    public void The_menu_loads_behind_the_loading_screen_and_opens_the_window_asked_for(WindowToLoad requested, string? opened)
     {
+        GlobalPrefs.Language = Language.English;
+        GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
         var plain = framesToLoadMenu(WindowToLoad.MainMenu);
         var frames = framesToLoadMenu(requested);
+        rig.Settle();
 
         var navigator = Camera.Main!.GetComponent<MainMenuNavigator>()!;
-        Assert.Equal(opened, navigator.CurrentWindow);
-        Assert.Equal(opened != WindowToLoad.MainMenu, navigator.placeholderWindow!.ActiveSelf);
-        Assert.Equal(opened == WindowToLoad.MainMenu, navigator.mainMenu!.ActiveSelf);
-        if (opened != WindowToLoad.MainMenu) Assert.Equal(MainMenuNavigator.TitleKey(opened), navigator.placeholderTitle!.GetKey());
+        var shown = new MainMenuWindowTemplate[] { navigator.mainMenu!, navigator.settingsWindow!, navigator.newGameWindow! }
+            .Where(window => window.GameObject.ActiveSelf).Select(window => window.GameObject.Name);
+        Assert.Equal([opened ?? MainMenuScene.MainMenuName], shown);
+        Assert.Equal(opened is null, PopUpWindowWithMessage.Instance.IsVisbile);
         var longer = requested == WindowToLoad.MainMenu ? 0 : (int)Math.Round(SceneLoader.SettleDuration / HeadlessHost.DefaultFrameTime);
         Assert.InRange(frames - plain, longer - 1, longer + 1);
     }

@@ -25,15 +25,14 @@ public sealed class SceneSoundsTests : GlobalTest
     [Fact]
     public void The_main_menu_plays_its_music_and_its_buttons_click()
     {
-        rig.Launch();
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.LaunchToMenu();
         rig.Host.Advance(1.0);
 
         var music = ShellRig.Find("Music").GetComponent<MusicLooper>()!;
         Assert.True(music.audioSource!.IsPlaying);
         Assert.Equal(2, music.audioClips.Count);
 
-        rig.Click("Main Canvas/Main Menu/Buttons/Help");
+        rig.Click("Main Canvas/Main Menu/Last/Settings");
         var fx = FxSingleton.Instance.GetComponent<AudioSource>()!;
         Assert.Equal(1, fx.VoiceCount);
     }

@@ -35,6 +35,32 @@ public sealed class ShellRig : IDisposable
 
     public void Launch() => Scenes.LoadScene(GameScenes.LaunchSceneName);
 
+    /// <summary>Frames enough for a change of window (0.4 s) or a pop-up's show or hide, with some to spare.</summary>
+    public const int SettleFrames = 40;
+
+    /// <summary>
+    /// Launches to a settled main menu as a player who has chosen English and, unless <paramref name="name"/> is
+    /// null, given a name, so no language window or name prompt stands in the way.
+    /// </summary>
+    public void LaunchToMenu(string? name = "Ada")
+    {
+        GlobalPrefs.Language = Merchants.Model.Language.English;
+        if (name is not null) GlobalPrefs.SetHumanPlayerPreferredData(name, Merchants.Model.PlayerColor.Green, Merchants.Model.PlayerType.Human);
+        Launch();
+        StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        Settle();
+    }
+
+    /// <summary>Lets running fades and shows finish.</summary>
+    public void Settle() => Host.StepFrames(SettleFrames);
+
+    /// <summary>Clicks, then lets what the click started finish.</summary>
+    public void ClickAndSettle(string path)
+    {
+        Click(path);
+        Settle();
+    }
+
     /// <summary>Steps until the scene is active with the loading screen gone; the frames that took.</summary>
     public int StepUntilSettledIn(string scene)
     {
@@ -61,6 +87,14 @@ public sealed class ShellRig : IDisposable
         var target = Find(path);
         Assert.True(target.ActiveInHierarchy, $"'{path}' is not shown.");
         var centre = UIObject.RequireRectTransform(target).GetScreenRect().Center;
+        InputState.Current.Click(centre);
+        Host.Step();
+    }
+
+    /// <summary>Clicks the active element of that name under <paramref name="root"/> (a pop-up's "Confirm Button"), and runs that frame.</summary>
+    public void ClickIn(SceneObject root, string name)
+    {
+        var centre = UIObject.RequireRectTransform(Merchants.Tests.UI.PopUpScene.Find(root, name)).GetScreenRect().Center;
         InputState.Current.Click(centre);
         Host.Step();
     }

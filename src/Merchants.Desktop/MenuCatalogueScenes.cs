@@ -1,0 +1,84 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.Desktop;
+
+/// <summary>
+/// The menu's windows for the catalogue, each with preferences of its own in a scratch folder, so the pictures do
+/// not depend on what this machine has stored: a returning player's main menu, a first launch, the name prompt,
+/// the settings and the language window opened from them.
+/// </summary>
+public static class MenuCatalogueScenes
+{
+    public const string Main = "menu/main";
+    public const string FirstLaunch = "menu/main/first-launch";
+    public const string NamePrompt = "menu/main/name-prompt";
+    public const string Settings = "menu/settings";
+    public const string Language = "menu/language";
+
+    /// <summary>Long enough for a window's fade out and in, and a pop-up's show.</summary>
+    private const int SettleFrames = 60;
+
+    /// <summary>A player who chose English, gave a name and has a game to continue.</summary>
+    public static void BuildMain()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        settle();
+    }
+
+    /// <summary>Nothing stored yet: the language window opens over the menu, with no way back.</summary>
+    public static void BuildFirstLaunch()
+    {
+        usePreferences(languageChosen: false, named: false);
+        MainMenuScene.Build();
+        settle();
+    }
+
+    /// <summary>The language chosen, no name yet: the menu asks for one.</summary>
+    public static void BuildNamePrompt()
+    {
+        usePreferences(languageChosen: true, named: false);
+        MainMenuScene.Build(forceContinue: true);
+        settle();
+    }
+
+    public static void BuildSettings()
+    {
+        usePreferences(languageChosen: true, named: true);
+        GlobalPrefs.MusicVolume = 0.4f;
+        GlobalPrefs.ColorblindModeOn = true;
+        MainMenuScene.Build(forceContinue: true).SwitchToSettings();
+        settle();
+    }
+
+    public static void BuildLanguage()
+    {
+        usePreferences(languageChosen: true, named: true);
+        var navigator = MainMenuScene.Build(forceContinue: true);
+        navigator.SwitchToSettings();
+        settle();
+        ((SettingsWindow)navigator.settingsWindow!).OnLanguageButtonClicked();
+        settle();
+    }
+
+    /// <summary>The main-menu scene's entry in the launch's part of the catalogue: the returning player's menu.</summary>
+    public static void BuildReturning() => BuildMain();
+
+    private static void usePreferences(bool languageChosen, bool named)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "merchants-catalogue-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "preferences.json");
+        File.Delete(path);
+        PreferencesStore.Shared = new PreferencesStore(path);
+        if (languageChosen) GlobalPrefs.Language = Model.Language.English;
+        if (named) GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
+    }
+
+    private static void settle()
+    {
+        for (var frame = 0; frame < SettleFrames; frame++) Engine.Engine.Current.Step(1f / 60f);
+    }
+}

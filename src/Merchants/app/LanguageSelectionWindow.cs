@@ -1,0 +1,74 @@
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The languages as radio toggles. Confirming another language stores it and restarts the menu from the launch
+/// scene, so every text comes up in it; confirming the stored one just goes back. On a first launch it opens
+/// straight from the main menu without a back button, so the player can only confirm.
+/// </summary>
+public sealed class LanguageSelectionWindow : MainMenuWindowTemplate
+{
+    /// <summary>Makes one toggle in the container it is given.</summary>
+    public Func<SceneObject, LanguageToggle>? languageTogglePrefab;
+
+    public SceneObject? languageOptionsContainer;
+
+    /// <summary>In language order: the toggle at index i stands for language i + 1.</summary>
+    public readonly List<LanguageToggle> languagesToggles = [];
+
+    public void init()
+    {
+        if (languagesToggles.Count > 0 || languageTogglePrefab is null || languageOptionsContainer is null) return;
+        for (var i = 0; i < LanguageManager.LaguagesCount; i++)
+        {
+            var toggle = languageTogglePrefab(languageOptionsContainer);
+            toggle.GameObject.Name = GlobalConsts.GetEnglishLanguageName((Language)(i + 1));
+            toggle.GameObject.SetActive(true);
+            languagesToggles.Add(toggle);
+        }
+    }
+
+    public void updateLanguageSelection()
+    {
+        var languages = LanguageManager.LaguagesCount;
+        if (languages != languagesToggles.Count) DebugLogger.LogError("Różna ilość radio-buttonów od ilości dostępnych języków!");
+        var count = Math.Min(languages, languagesToggles.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var toggle = languagesToggles[i];
+            toggle.GameObject.SetActive(languageAvaible((Language)(i + 1)));
+            toggle.SetLanguage((Language)(i + 1));
+        }
+        var stored = GlobalPrefs.IsAnyLanguageSet ? GlobalPrefs.LanguageNumber - 1 : 0;
+        if (stored >= 0 && stored < count) languagesToggles[stored].IsOn = true;
+        backButton?.GameObject.SetActive(previousWindow is not null);
+        confirmButton?.GameObject.SetActive(true);
+    }
+
+    public override void OnConfirmButtonClicked()
+    {
+        var chosen = languagesToggles.FindIndex(toggle => toggle.IsOn) + 1;
+        if (chosen == GlobalPrefs.LanguageNumber)
+        {
+            BackToPreviousWindow();
+            return;
+        }
+        // A value outside the table is ignored by the setter, and the restarted menu asks again.
+        GlobalPrefs.SetLanguageNumber(chosen);
+        SceneLoader.Instance.LoadMainMenu(WindowToLoad.MainMenu);
+    }
+
+    public override void OnBackButtonClicked() => BackToPreviousWindow();
+
+    /// <summary>The languages the window offers; values outside the known ones count as offered.</summary>
+    public static bool languageAvaible(Language language) => (int)language is < 6 or > 12 or (>= 9 and <= 11);
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        init();
+        updateLanguageSelection();
+    }
+}

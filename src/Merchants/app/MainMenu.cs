@@ -1,0 +1,190 @@
+using Merchants.Engine;
+using Merchants.Engine.Input;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The first window of the menu scene and the hub of the app: a new local game, continuing the saved game (or its
+/// results, or the tutorial when there is none), online play, the rules, settings, achievements, credits, other
+/// apps and quitting after a question. Each time it shows it sets the continue label and, once a language is
+/// chosen, asks for the player's name until one is stored. Escape here asks whether to quit.
+/// </summary>
+public sealed class MainMenu : MainMenuWindowTemplate
+{
+    public const string continueLocalizationKey = "ContinueTxt";
+    public const string seeResultsLocalizationKey = "SeeResultsKey";
+    public const string playTutorialKey = "PlayTutorialHelpTxt";
+    public const string wouldYouLikeToPlayTurorialKey = "PlayTutorialTxt";
+    public const string EnterYourNameKey = "EnterYourName";
+    public const string ExitGameConfirmKey = "ExitGameConfirm";
+    public const string ExitKey = "ExitTxt";
+    public const string PlayerKey = "Player";
+    public const int hoursTilSeeResultsDisable = 48;
+
+    /// <summary>The main menu comes back at twice a window's fade.</summary>
+    public const float ShowDuration = 0.4f;
+
+    private const long MillisecondsPerHour = 3_600_000L;
+
+    public MainMenuWindowTemplate? newGameWindow;
+    public MainMenuWindowTemplate? multiplayerLoginWindow;
+    public MainMenuWindowTemplate? multiplayerSavedRoomsWindow;
+    public MainMenuWindowTemplate? achievementsWindow;
+    public MainMenuWindowTemplate? creditsWindow;
+    public MainMenuWindowTemplate? promotionWindow;
+
+    public Button? newGameButton;
+    public Button? onlineGameButton;
+    public Button? continueGameButton;
+    public Button? helpButton;
+    public Button? achievementsButton;
+    public Button? creditsButton;
+    public Button? otherAppsButton;
+    public Button? exitButton;
+
+    public Localize? continueButtonLocalize;
+
+    private bool ownButtonsWired;
+
+    public void Show()
+    {
+        GameObject.SetActive(true);
+        if (windowCanvasGroup is not { } group) return;
+        group.Interactable = true;
+        group.BlocksRaycasts = true;
+        StartTask(iTweenUI.FadeInCanvasGroup(group, ShowDuration, this));
+    }
+
+    public void Hide()
+    {
+        if (windowCanvasGroup is not { } group) return;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        StartTask(iTweenUI.FadeOutCanvasGroup(group, ShowDuration, this));
+    }
+
+    public void OnNewGameButtonClicked()
+    {
+        if (GameDataManager.IsAnyGameSaved())
+        {
+            proceedOnNewGameClicked();
+            return;
+        }
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(wouldYouLikeToPlayTurorialKey), null,
+            playTutorial => { if (playTutorial) SceneLoader.Instance.LoadTutorialGame(); else proceedOnNewGameClicked(); },
+            cancelKey: "NoBtn", okKey: "YesBtn");
+    }
+
+    public void OnContinueButtonClicked()
+    {
+        if (GameDataManager.IsAnyGameSaved()) SceneLoader.Instance.LoadAutosavedGame(false);
+        else SceneLoader.Instance.LoadTutorialGame();
+    }
+
+    /// <summary>Marks the next game as online even if the player backs out; a new local game starts from fresh data anyway.</summary>
+    public void OnOnlineGameButtonClicked()
+    {
+        NewGameData.Instance.MultiplayerGame = true;
+        // The sign-in window, once there is one, goes on to the lobby after a successful login.
+        openFromMainMenu(SceneLoader.OnlineSession.IsConnected ? multiplayerSavedRoomsWindow : multiplayerLoginWindow);
+    }
+
+    /// <summary>The rulebook opens at its first chapter once it exists.</summary>
+    public void OnHelpButtonClicked() => MainMenuNavigator.ShowNotBuiltYet();
+
+    /// <summary>Opened straight from the main menu, so Back from the settings returns here.</summary>
+    public void OnOptionsButtonClicked() => openFromMainMenu(settingsWindow);
+
+    public void OnAchievementsButtonClicked() => openFromMainMenu(achievementsWindow);
+
+    public void OnCreditsButtonClicked() => openFromMainMenu(creditsWindow);
+
+    public void OnOtherAppsButtonClicked() => openFromMainMenu(promotionWindow);
+
+    public override void OnSettingsButtonClicked() => OnOptionsButtonClicked();
+
+    public void showExitConfirmationPopUp() =>
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(ExitGameConfirmKey), LanguageManager.GetLocalized(ExitKey),
+            OnCloseWindowWithConfirmOptionHandler);
+
+    public void OnCloseWindowWithConfirmOptionHandler(bool exitConfirmed)
+    {
+        if (exitConfirmed) Application.Quit();
+    }
+
+    /// <summary>An empty name stores the default one, so the prompt comes again next time.</summary>
+    public void OnNamePopUpClosed(bool actionConfirmed, string name)
+    {
+        if (!actionConfirmed) return;
+        var stored = string.IsNullOrWhiteSpace(name) ? LanguageManager.GetLocalized(PlayerKey) : name.Trim();
+        GlobalPrefs.SetHumanPlayerPreferredData(stored, PlayerColor.Green, PlayerType.Human);
+    }
+
+    /// <summary>The label key of the continue button now, or none when the button hides: the tutorial without a saved game, results for 48 hours after a game ended.</summary>
+    public static string? ContinueKey()
+    {
+        if (!GameDataManager.IsAnyGameSaved()) return playTutorialKey;
+        if (GameDataManager.IsAnyGameToContinue()) return continueLocalizationKey;
+        var age = GlobalConsts.NowTimeInMilliseconds - GameDataManager.GetLastMoveTimeFromLastFinishedGame();
+        return age <= hoursTilSeeResultsDisable * MillisecondsPerHour ? seeResultsLocalizationKey : null;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        wireOwnButtons();
+        updateContinueButton();
+        askForNameIfNone();
+    }
+
+    /// <summary>Replaces the windows' keys: Escape asks whether to quit, unless a message is already up; Return does nothing.</summary>
+    protected override void Update()
+    {
+        if (!InputState.Current.GetKeyDown(Key.Escape)) return;
+        if (!PopUpWindowWithMessage.Instance.IsVisbile) showExitConfirmationPopUp();
+    }
+
+    private void openFromMainMenu(MainMenuWindowTemplate? window)
+    {
+        if (window is null) MainMenuNavigator.ShowNotBuiltYet();
+        else mainMenuNavigator?.SwitchFromMainMenuToWindow(window);
+    }
+
+    private void updateContinueButton()
+    {
+        if (continueButtonLocalize is null) return;
+        var key = ContinueKey();
+        continueGameButton?.GameObject.SetActive(key is not null);
+        if (key is not null) continueButtonLocalize.SetKey(key);
+    }
+
+    private void askForNameIfNone()
+    {
+        if (!GlobalPrefs.IsAnyLanguageSet) return;
+        if (GlobalPrefs.GetHumanPlayerPreferredData().PlayerName != LanguageManager.GetLocalized(PlayerKey)) return;
+        InputPopUpWindow.Instance.Show(ContentType.Name, "...", OnNamePopUpClosed, LanguageManager.GetLocalized(EnterYourNameKey));
+    }
+
+    private void wireOwnButtons()
+    {
+        if (ownButtonsWired) return;
+        ownButtonsWired = true;
+        newGameButton?.OnClick.AddListener(OnNewGameButtonClicked);
+        onlineGameButton?.OnClick.AddListener(OnOnlineGameButtonClicked);
+        continueGameButton?.OnClick.AddListener(OnContinueButtonClicked);
+        helpButton?.OnClick.AddListener(OnHelpButtonClicked);
+        achievementsButton?.OnClick.AddListener(OnAchievementsButtonClicked);
+        creditsButton?.OnClick.AddListener(OnCreditsButtonClicked);
+        otherAppsButton?.OnClick.AddListener(OnOtherAppsButtonClicked);
+        exitButton?.OnClick.AddListener(showExitConfirmationPopUp);
+    }
+
+    private void proceedOnNewGameClicked()
+    {
+        NewGameData.Instance = new NewGameData { MultiplayerGame = false };
+        openFromMainMenu(newGameWindow);
+    }
+}
