@@ -1,0 +1,46 @@
+using System.Numerics;
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.Board;
+
+/// <summary>
+/// The tile view of each kind of place, with its on-tile content: the board builds every tile through
+/// <see cref="Build"/>. Places without a view of their own yet get the plain base view.
+/// </summary>
+public static class PlaceTileViews
+{
+    /// <summary>The content's order among the tile's own pictures: over the picture and its corner ruby, under every figure.</summary>
+    public const int ContentOrder = -10;
+
+    /// <summary>A tile of the place's view kind with its content, its templates wired, not yet set up.</summary>
+    public static PlaceTileView Build(PlaceTileType placeTileType, SceneObject? parent = null)
+    {
+        PlaceTileView view = placeTileType switch
+        {
+            PlaceTileType.Fountain => TileContentTemplates.Fountain(BoardTemplates.BuildPlaceTile<FountainPlaceTileView>(placeTileType, parent)),
+            PlaceTileType.PoliceStation => TileContentTemplates.PoliceStation(BoardTemplates.BuildPlaceTile<PoliceStationPlaceTileView>(placeTileType, parent)),
+            PlaceTileType.Wainwright => TileContentTemplates.Wainwright(BoardTemplates.BuildPlaceTile<WainwrightPlaceTileView>(placeTileType, parent)),
+            PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse =>
+                TileContentTemplates.Warehouse(BoardTemplates.BuildPlaceTile<WarehousePlaceTileView>(placeTileType, parent)),
+            PlaceTileType.TeaHouse => TileContentTemplates.TeaHouse(BoardTemplates.BuildPlaceTile<TeahousePlaceTileView>(placeTileType, parent)),
+            PlaceTileType.BlackMarket => TileContentTemplates.BlackMarket(BoardTemplates.BuildPlaceTile<BlackmarketPlaceTileView>(placeTileType, parent)),
+            PlaceTileType.LargeMarket or PlaceTileType.SmallMarket =>
+                TileContentTemplates.Market(BoardTemplates.BuildPlaceTile<MarketPlaceTileView>(placeTileType, parent)),
+            PlaceTileType.PostOffice => TileContentTemplates.PostOffice(BoardTemplates.BuildPlaceTile<PostOfficePlaceTileView>(placeTileType, parent)),
+            _ => BoardTemplates.BuildPlaceTile<PlaceTileView>(placeTileType, parent),
+        };
+        if (view.ScaledContentContainer is { } container)
+        {
+            TileContentKit.Group(container, ContentOrder);
+            var scale = PlaceTileView.ContentScale(CameraScroll.detailedCameraSize);
+            foreach (var child in container.Children) child.Transform.LocalScale = new Vector3(scale);
+        }
+        return view;
+    }
+
+    /// <summary>Whether the place has a view of its own kind here, not only the base view.</summary>
+    public static bool HasOwnView(PlaceTileType placeTileType) => placeTileType is PlaceTileType.Fountain or PlaceTileType.PoliceStation
+        or PlaceTileType.Wainwright or PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse
+        or PlaceTileType.TeaHouse or PlaceTileType.BlackMarket or PlaceTileType.LargeMarket or PlaceTileType.SmallMarket or PlaceTileType.PostOffice;
+}
