@@ -55,6 +55,16 @@ internal static class TileTweens
         target.Transform.LocalScale = scale;
     }
 
+    /// <summary>Whether any heading is remembered.</summary>
+    internal static bool HasHeadings => moves.Any() || scales.Any();
+
+    /// <summary>Forgets the headings (tests start each case from none).</summary>
+    internal static void ForgetHeadings()
+    {
+        moves.Clear();
+        scales.Clear();
+    }
+
     private static bool needed(ConditionalWeakTable<SceneObject, Heading> table, SceneObject target, Vector3 now, Vector3 goal)
     {
         if (table.TryGetValue(target, out var heading) && !heading.Tween.IsDone) return !near(heading.Goal, goal);
