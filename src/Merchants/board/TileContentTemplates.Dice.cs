@@ -6,7 +6,7 @@ namespace Merchants.Board;
 
 internal static partial class TileContentTemplates
 {
-    private const float gainRowPitch = 0.42f;
+    private const float gainRowPitch = 0.46f;
 
     public static TeahousePlaceTileView TeaHouse(TeahousePlaceTileView view)
     {
@@ -14,25 +14,25 @@ internal static partial class TileContentTemplates
         simpleSymbol(view, main, GameSprite(main, "Coin", "coin", Vector2.Zero, 1f, 2));
         // The number named comes true or not: its own lira, or two.
         var rows = gainRows(view, main, centralRow: 0);
-        var miss = gainRow(rows, main, "Miss", 0, "<", 2);
+        var miss = gainRow(rows, "Miss", 0, "<");
         view.UpperCoin = GameSprite(miss, "Coin", "coin", new Vector2(0.75f, 0f), 0.8f, 1).GameObject;
         Text(miss, "Value", "2", new Vector2(0.75f, 0f), 0.22f, InkOnParchment, 2);
-        var hit = gainRow(rows, main, "Hit", 1, "≥", 2);
+        var hit = gainRow(rows, "Hit", 1, "≥");
         view.LowerCoin = GameSprite(hit, "Coin", "coin", new Vector2(0.75f, 0f), 0.8f, 1).GameObject;
-        Text(hit, "Value", "3–12", new Vector2(1.38f, 0f), 0.26f, TextOnDark, 2);
+        Text(hit, "Value", "3–12", new Vector2(1.4f, 0f), 0.26f, TextOnDark, 2);
         return view;
     }
 
     public static BlackmarketPlaceTileView BlackMarket(BlackmarketPlaceTileView view)
     {
         var main = dicePlace(view, new Vector2(-2.55f, 1.2f), new Vector2(-3.0f, 1.5f));
-        view.AnyGoodIcon = UISprite(main, "Any Good", "ic_goods_any", new Vector2(0.55f, 0.5f), 0.8f, 2).GameObject;
+        view.AnyGoodIcon = UISprite(main, "Any Good", "ic_goods_any", new Vector2(-0.75f, 0f), 0.7f, 2).GameObject;
         simpleSymbol(view, main, GameSprite(main, "Ring", PlaceTileView.ringGoodSpriteName, Vector2.Zero, 1.1f, 2));
         var rows = gainRows(view, main, centralRow: 2);
         (string Sums, int Rings)[] outcomes = [("11–12", 3), ("9–10", 2), ("7–8", 1), ("2–6", 0)];
         for (var i = 0; i < outcomes.Length; i++)
         {
-            var row = gainRow(rows, main, "Throw " + outcomes[i].Sums, i, outcomes[i].Sums, 1);
+            var row = gainRow(rows, "Throw " + outcomes[i].Sums, i, outcomes[i].Sums);
             var first = new Vector2(1.05f, 0f);
             view.RingPositions.Add(outcomes[i].Rings == 0
                 ? Text(row, "None", "–", first, 0.3f, TextOnDark, 2).GameObject
@@ -74,14 +74,14 @@ internal static partial class TileContentTemplates
     }
 
     /// <summary>One outcome: a plaque with the die and the sums it stands for; the gain goes to its right.</summary>
-    private static SceneObject gainRow(MultipleFoldingRows rows, SceneObject main, string name, int index, string sums, int sumsDigits)
+    private static SceneObject gainRow(MultipleFoldingRows rows, string name, int index, string sums)
     {
         var row = Node(rows.GameObject, name, new Vector2(0f, -index * gainRowPitch));
         Group(row, index);
         var width = 2.5f;
         Plaque(row, "Panel", "panel_dark", new Vector2(width / 2f - 0.25f, 0f), new Vector2(width, 0.38f), 0);
         UISprite(row, "Die", "dice_dots5", new Vector2(-0.05f, 0f), 0.42f, 1);
-        Text(row, "Sums", sums, new Vector2(0.32f + 0.05f * sumsDigits, 0f), 0.24f, TextOnDark, 2);
+        Text(row, "Sums", sums, new Vector2(0.22f, 0f), 0.24f, TextOnDark, 2).Pivot = new Vector2(0f, 0.5f);
         rows.FoldingRows.Add(row.AddComponent<FoldingRow>());
         return row;
     }

@@ -11,7 +11,7 @@ internal static partial class TileContentTemplates
     private const float coinRowPitch = 0.34f;
 
     private static readonly Vector2 cardSimple = new(-2.75f, 0.75f);
-    private static readonly Vector2 cardDetailed = new(-3.6f, 0.75f);
+    private static readonly Vector2 cardDetailed = new(-3.75f, 0.75f);
     private static readonly Vector2 coinRowsAt = new(-1.85f, 1.6f);
 
     public static MarketPlaceTileView Market(MarketPlaceTileView view)
@@ -53,10 +53,13 @@ internal static partial class TileContentTemplates
     {
         var row = Node(rows, $"Row {goods}", new Vector2(0f, -goods * coinRowPitch));
         Group(row, goods);
-        Text(row, "Goods", goods.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-0.3f, 0f), 0.22f, TextOnDark, 1);
-        var coin = GameSprite(row, "Coin", "coin", new Vector2(0.12f, 0f), 0.75f, 1);
+        Plaque(row, "Panel", "panel_dark", new Vector2(0.05f, 0f), new Vector2(1.0f, 0.31f), -1);
+        // The goods sold, then the lira on a coin.
+        Text(row, "Goods", goods.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-0.22f, 0f), 0.22f, TextOnDark, 1);
+        Text(row, "Pays", "→", new Vector2(-0.03f, 0f), 0.22f, TextOnDark, 1);
+        var coin = GameSprite(row, "Coin", "coin", new Vector2(0.3f, 0f), 0.72f, 1);
         var view = row.AddComponent<CoinOnMarketTile>();
-        var highlight = GameSprite(row, "Selection", "coin_row_selection", new Vector2(0.12f, 0f), 0.6f, 0);
+        var highlight = GameSprite(row, "Selection", "coin_row_selection", new Vector2(0.3f, 0f), 0.62f, 0);
         highlight.Color = highlight.Color.WithAlpha(0f);
         view.SelectionIcon = highlight;
         view.TakeDefaultSelectionScale();

@@ -19,17 +19,19 @@ internal static partial class TileContentTemplates
     public static FountainPlaceTileView Fountain(FountainPlaceTileView view)
     {
         var plaque = plain(view);
-        // Every assistant comes home: the player's disc with the arrow back to the stack.
-        GameSprite(plaque, "Assistant", "assistant_neutral", new Vector2(-0.35f, 0f), 0.7f, 1);
-        arrowBack(plaque, new Vector2(0.35f, 0f));
+        // Every assistant comes home: the discs go back to the merchant.
+        GameSprite(plaque, "Assistant", "assistant_neutral", new Vector2(-0.42f, 0f), 0.7f, 1);
+        arrow(plaque, new Vector2(0.02f, 0f));
+        GameSprite(plaque, "Merchant", "merchant_neutral", new Vector2(0.45f, -0.27f), 0.55f, 1);
         return view;
     }
 
     public static PoliceStationPlaceTileView PoliceStation(PoliceStationPlaceTileView view)
     {
         var plaque = plain(view);
-        GameSprite(plaque, "Family Member", "family_neutral", new Vector2(-0.35f, -0.22f), 0.55f, 1);
-        arrowBack(plaque, new Vector2(0.35f, 0f));
+        // The family member sets out from here.
+        GameSprite(plaque, "Family Member", "family_neutral", new Vector2(-0.3f, -0.3f), 0.8f, 1);
+        arrow(plaque, new Vector2(0.35f, 0f));
         return view;
     }
 
@@ -46,9 +48,7 @@ internal static partial class TileContentTemplates
     public static WarehousePlaceTileView Warehouse(WarehousePlaceTileView view)
     {
         var plaque = plain(view);
-        view.GoodIcon = GameSprite(plaque, "Good Icon", PlaceTileView.fabricGoodSpriteName, new Vector2(-0.3f, 0f), 1.1f, 1);
-        // As many as the wheelbarrow holds.
-        Text(plaque, "Full", "↑", new Vector2(0.38f, 0f), 0.34f, TextOnDark, 2);
+        view.GoodIcon = GameSprite(plaque, "Good Icon", PlaceTileView.fabricGoodSpriteName, Vector2.Zero, 1.4f, 1);
         return view;
     }
 
@@ -66,9 +66,5 @@ internal static partial class TileContentTemplates
         return plaque;
     }
 
-    private static void arrowBack(SceneObject parent, Vector2 at)
-    {
-        var arrow = GameSprite(parent, "Arrow", "arrow_move", at, 0.8f, 1);
-        arrow.FlipX = true;
-    }
+    private static void arrow(SceneObject parent, Vector2 at) => GameSprite(parent, "Arrow", "arrow_move", at, 0.7f, 1);
 }
