@@ -1,6 +1,8 @@
 using Merchants.Board;
 using Merchants.Engine;
+using Merchants.Gameplay;
 using Merchants.Model;
+using Merchants.Tests.Gameplay;
 
 namespace Merchants.Tests.Board;
 
@@ -46,6 +48,29 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
     }
 
     [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    public void Zoomed_in_the_market_reckons_with_the_player_on_turn_or_online_with_the_seat_at_this_device(bool online, int lit)
+    {
+        var market = PlaceTile.CastPlaceTile<PlaceTileMarket>(rig.Game.Tile(PlaceTileType.LargeMarket))!;
+        market.SetupRequiredGoddsTiles([0, 1, 2, 3, 4], 0);
+        rig.Game.Current.Wheelbarrow.AddOrTakeGoods([1, 0, 2, 1], false);
+        var other = rig.Game.Players[1];
+        other.Wheelbarrow.AddOrTakeGoods([0, 1, 0, 0], false);
+        if (online)
+        {
+            rig.Game.Online();
+            GameplayHelper.OnlineSeats = new SeatAtThisDevice(other.ID);
+        }
+        var view = tile<MarketPlaceTileView>(PlaceTileType.LargeMarket);
+
+        view.SwitchToDetailedView();
+
+        Assert.Equal(lit, view.MarketCard!.GetOnCount());
+        Assert.Equal(lit, view.DetailedCostRows!.SelectedIndex);
+    }
+
+    [Theory]
     [InlineData(12, 0)]
     [InlineData(11, 0)]
     [InlineData(10, 1)]
@@ -80,6 +105,55 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
         Assert.Equal("ic_Postoffice_01_s", view.ShownSimpleDisplay!.Icon!.Sprite!.Name);
         Assert.Equal("2", view.ShownSimpleDisplay.Label!.Text);
         Assert.Equal(0f, shown!.Icon!.Color.A, 1e-4f);
+    }
+
+    [Fact]
+    public void Zoomed_in_the_post_office_highlights_the_current_state_alone_and_zoomed_out_it_shows_one_display()
+    {
+        var model = PlaceTile.CastPlaceTile<PlaceTilePostOffice>(rig.Game.Tile(PlaceTileType.PostOffice))!;
+        model.SetNewBonusState(false);
+        var view = tile<PostOfficePlaceTileView>(PlaceTileType.PostOffice);
+
+        view.SwitchToDetailedView();
+        rig.Step(120);
+        for (var i = 0; i < view.Goods.Count; i++)
+        {
+            var marker = view.Goods[i];
+            Assert.Equal(view.GoodsDetailedPositions[i].Transform.LocalPosition, marker.Transform.LocalPosition);
+            Assert.Equal(i == 1 ? 1.2f : 1f, marker.MainContainer!.Transform.LocalScale.X, 1e-4f);
+            Assert.Equal(i == 1 ? 1f : 0.6f, marker.Icon!.Color.A, 1e-3f);
+            Assert.Equal(i == 1 ? 1f : 0f, marker.Glow!.Color.A, 1e-3f);
+        }
+        Assert.Equal(0f, view.SimpleViewGood1!.Icon!.Color.A, 1e-4f);
+        Assert.Equal(0f, view.SimpleViewGood2!.Icon!.Color.A, 1e-4f);
+
+        view.SwitchToSimpleView();
+        rig.Step(120);
+        Assert.All(view.Goods, m => Assert.Equal(view.SimpleViewPosition!.Transform.LocalPosition, m.Transform.LocalPosition));
+        Assert.All(view.Goods, m => Assert.Equal(0.6f, m.Icon!.Color.A, 1e-3f));
+        var shown = view.ShownSimpleDisplay!;
+        var other = ReferenceEquals(shown, view.SimpleViewGood1) ? view.SimpleViewGood2! : view.SimpleViewGood1!;
+        Assert.Equal(1f, shown.Icon!.Color.A, 1e-3f);
+        Assert.Equal(0f, other.Icon!.Color.A, 1e-3f);
+        Assert.Equal("ic_Postoffice_02_s", shown.Icon.Sprite!.Name);
+        Assert.Equal(view.GetGoodGlobalScreenPosition(), view.GetCoinGlobalScreenPosition());
+    }
+
+    [Theory]
+    [InlineData(PlaceTileType.Fountain)]
+    [InlineData(PlaceTileType.PoliceStation)]
+    [InlineData(PlaceTileType.SpiceWarehouse)]
+    public void A_plain_tile_slides_its_content_to_the_marker_of_each_view(PlaceTileType place)
+    {
+        var view = tile<SlidingContentPlaceTileView>(place);
+        rig.Advance(0.5);
+        Assert.Equal(view.ContentSimplePosition!.Transform.LocalPosition, view.Content!.Transform.LocalPosition);
+
+        view.SwitchToDetailedView();
+        rig.Advance(0.2);
+        Assert.NotEqual(view.ContentDetailedPosition!.Transform.LocalPosition, view.Content.Transform.LocalPosition);
+        rig.Advance(0.3);
+        Assert.Equal(view.ContentDetailedPosition.Transform.LocalPosition, view.Content.Transform.LocalPosition);
     }
 
     public static TheoryData<PlaceTileType, bool> Kinds()
