@@ -52,36 +52,48 @@ public static class PlaceTileCatalogueScene
             var game = new GameState(TileCatalogueScene.Players(3));
             if (later) moveOn(game, place);
             var x = (later ? 0.5f : -0.5f) * pitch.X;
-            tiles.Add(tile(game, place, new Vector3(x, pitch.Y / 2f, 0f), detailed: false, later));
-            tiles.Add(tile(game, place, new Vector3(x, -pitch.Y / 2f, 0f), detailed: true, later));
+            PlaceTileView[] column =
+            [
+                tile(game, place, new Vector3(x, pitch.Y / 2f, 0f), detailed: false),
+                tile(game, place, new Vector3(x, -pitch.Y / 2f, 0f), detailed: true),
+            ];
+            if (later) visit(game, column);
+            tiles.AddRange(column);
             CatalogueSceneKit.StepFrames(settleFrames);
         }
         return tiles;
     }
 
-    private static PlaceTileView tile(GameState game, PlaceTileType place, Vector3 at, bool detailed, bool later)
+    private static PlaceTileView tile(GameState game, PlaceTileType place, Vector3 at, bool detailed)
     {
         var model = game.GetPlaceTileIfInGame(place) ?? throw new InvalidOperationException($"No {place} in the game.");
         var view = PlaceTileViews.Build(place);
         view.Transform.Position = at;
         view.Setup(model);
         view.OnCameraResize(detailed ? CameraScroll.detailedCameraSize : CameraScroll.defaultCameraSize);
-        if (later)
-        {
-            view.CreateMerchantStack(game.Players[0]);
-            view.CreateMerchantStack(game.Players[2]);
-            view.Refresh(true);
-        }
         if (detailed) view.SwitchToDetailedView();
         return view;
     }
 
-    /// <summary>The game some turns on: assistants on the tile, and the place's own state moved on.</summary>
+    /// <summary>Red and blue stand on the tile, green and red have each left an assistant there.</summary>
+    private static void visit(GameState game, IEnumerable<PlaceTileView> views)
+    {
+        var model = views.First().Model!;
+        model.AddAssistantToTile(game.Players[1].TakeAssistanFromMerchantStack());
+        model.AddAssistantToTile(game.Players[0].TakeAssistanFromMerchantStack());
+        foreach (var view in views)
+        {
+            view.CreateMerchantStack(game.Players[0]);
+            view.CreateMerchantStack(game.Players[2]);
+            foreach (var color in model.GetAssistantsOnTile()) view.AddAssistant(color);
+            view.Refresh(true);
+        }
+    }
+
+    /// <summary>The game some turns on: the place's own state moved on.</summary>
     private static void moveOn(GameState game, PlaceTileType place)
     {
         var model = game.GetPlaceTileIfInGame(place)!;
-        model.AddAssistantToTile(game.Players[1].TakeAssistanFromMerchantStack());
-        model.AddAssistantToTile(game.Players[0].TakeAssistanFromMerchantStack());
         if (PlaceTile.CastPlaceTile<PlaceTileMarket>(model) is { } market)
         {
             market.SetNewGoodsSetState(false);

@@ -38,9 +38,4 @@ public static class PlaceTileViews
         }
         return view;
     }
-
-    /// <summary>Whether the place has a view of its own kind here, not only the base view.</summary>
-    public static bool HasOwnView(PlaceTileType placeTileType) => placeTileType is PlaceTileType.Fountain or PlaceTileType.PoliceStation
-        or PlaceTileType.Wainwright or PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse
-        or PlaceTileType.TeaHouse or PlaceTileType.BlackMarket or PlaceTileType.LargeMarket or PlaceTileType.SmallMarket or PlaceTileType.PostOffice;
 }

@@ -25,7 +25,7 @@ internal static partial class TileContentTemplates
 
     public static BlackmarketPlaceTileView BlackMarket(BlackmarketPlaceTileView view)
     {
-        var main = dicePlace(view, new Vector2(-2.55f, 1.2f), new Vector2(-3.0f, 1.5f));
+        var main = dicePlace(view, new Vector2(-2.55f, 1.2f), new Vector2(-3.0f, 1.75f));
         view.AnyGoodIcon = UISprite(main, "Any Good", "ic_goods_any", new Vector2(-0.75f, 0f), 0.7f, 2).GameObject;
         simpleSymbol(view, main, GameSprite(main, "Ring", PlaceTileView.ringGoodSpriteName, Vector2.Zero, 1.1f, 2));
         var rows = gainRows(view, main, centralRow: 2);

@@ -8,11 +8,11 @@ namespace Merchants.Board;
 internal static partial class TileContentTemplates
 {
     private const float cardGoodPitch = 0.3f;
-    private const float coinRowPitch = 0.34f;
+    private const float coinRowPitch = 0.33f;
 
-    private static readonly Vector2 cardSimple = new(-2.75f, 0.75f);
-    private static readonly Vector2 cardDetailed = new(-3.75f, 0.75f);
-    private static readonly Vector2 coinRowsAt = new(-1.85f, 1.6f);
+    private static readonly Vector2 cardSimple = new(-2.75f, 1.1f);
+    private static readonly Vector2 cardDetailed = new(-3.75f, 1.4f);
+    private static readonly Vector2 coinRowsAt = new(-1.85f, 2.2f);
 
     public static MarketPlaceTileView Market(MarketPlaceTileView view)
     {
