@@ -1,4 +1,3 @@
-using System.Numerics;
 using Merchants.Engine;
 using Merchants.Model;
 
@@ -30,12 +29,9 @@ public static class PlaceTileViews
             PlaceTileType.PostOffice => TileContentTemplates.PostOffice(BoardTemplates.BuildPlaceTile<PostOfficePlaceTileView>(placeTileType, parent)),
             _ => BoardTemplates.BuildPlaceTile<PlaceTileView>(placeTileType, parent),
         };
-        if (view.ScaledContentContainer is { } container)
-        {
-            TileContentKit.Group(container, ContentOrder);
-            var scale = PlaceTileView.ContentScale(CameraScroll.detailedCameraSize);
-            foreach (var child in container.Children) child.Transform.LocalScale = new Vector3(scale);
-        }
+        if (view.ScaledContentContainer is { } container) TileContentKit.Group(container, ContentOrder);
+        // The board rescales every tile to its camera when it starts; until then the tile is as seen zoomed in.
+        view.OnCameraResize(CameraScroll.detailedCameraSize);
         return view;
     }
 }
