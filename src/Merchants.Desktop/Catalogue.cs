@@ -44,6 +44,7 @@ public static class Catalogue
         screen("board/tile-with-stacks/board-zoom", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.defaultCameraSize)),
         screen("board/tile-with-stacks/colorblind", () => TileCatalogueScene.BuildTileWithStacks(CameraScroll.detailedCameraSize, colorBlind: true)),
         screen("board/tile-states", () => TileCatalogueScene.BuildTileStates(10f)),
+        .. PlaceTileCatalogueScene.Entries.Select(entry => screen(entry.Name, () => PlaceTileCatalogueScene.Build(entry.Place))),
         screen(ScoreboardCatalogueScene.TwoPlayersStart, () => ScoreboardCatalogueScene.BuildScoreboard(2, late: false)),
         screen(ScoreboardCatalogueScene.TwoPlayersLate, () => ScoreboardCatalogueScene.BuildScoreboard(2, late: true)),
         screen(ScoreboardCatalogueScene.FivePlayersStart, () => ScoreboardCatalogueScene.BuildScoreboard(5, late: false)),

@@ -52,6 +52,7 @@ public static class GlobalState
         GameplayHelper.OnlineSeats = NoOnlineRoom.Instance;
         CameraScroll.ForgetStatics();
         iTweenUI.ForgetColorTargets();
+        TileTweens.ForgetHeadings();
         AnimationsContainer.ForgetInstance();
         AnimationManagerUI.PlayersPanelScale = AnimationManagerUI.DefaultPlayersPanelScale;
         PlayerPanel2.ForgetScale();

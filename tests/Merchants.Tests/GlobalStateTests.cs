@@ -72,6 +72,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.True(AISearchGate.TryEnter());
         AnimationManagerUI.PlayersPanelScale = () => 0.5f;
         Assert.True(iTweenUI.HasColorTargets);
+        TileTweens.MoveLocal(new SceneObject("slid"), Vector3.One, 1f, EaseType.Linear);
+        Assert.True(TileTweens.HasHeadings);
         Assert.Same(flights, AnimationsContainer.Instance);
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
         GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
@@ -137,6 +139,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(Merchants.Model.Saves.AutosaveWriter.IsBusy);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
         Assert.False(iTweenUI.HasColorTargets);
+        Assert.False(TileTweens.HasHeadings);
         Assert.Null(AnimationsContainer.Instance);
         Assert.True(flights.IsAlive);
         Assert.True(loading.IsAlive);

@@ -24,7 +24,7 @@ public static class TileCatalogueScene
     /// <summary>The stacks tile under a camera of that size; with <paramref name="colorBlind"/>, as the colour-blind mode shows it.</summary>
     public static PlaceTileView BuildTileWithStacks(float cameraSize, bool colorBlind = false)
     {
-        var game = new GameState(players(4));
+        var game = new GameState(Players(4));
         var model = game.GetPlaceTileIfInGame(StacksTile) ?? throw new InvalidOperationException($"No {StacksTile} in the game.");
         var (red, green, blue, yellow) = (game.Players[0], game.Players[1], game.Players[2], game.Players[3]);
         // Red set one assistant down here and carries a neutral one under the rest; green has set two down elsewhere.
@@ -57,7 +57,7 @@ public static class TileCatalogueScene
     /// <summary>Four tiles in a square, each in one state (normal, darkened, selectable, selected), under a camera of that size.</summary>
     public static IReadOnlyList<PlaceTileView> BuildTileStates(float cameraSize)
     {
-        var game = new GameState(players(2));
+        var game = new GameState(Players(2));
         camera(Vector3.Zero, cameraSize);
         var pitch = BoardTemplates.TileSize + new Vector2(CameraCatalogueScene.TileGap);
         var tiles = new List<PlaceTileView>();
@@ -72,7 +72,7 @@ public static class TileCatalogueScene
         return tiles;
     }
 
-    private static NewGameData players(int count)
+    public static NewGameData Players(int count)
     {
         PlayerColor[] colors = [PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue, PlayerColor.Yellow];
         return new NewGameData

@@ -1,0 +1,6 @@
+namespace Merchants.Board;
+
+/// <summary>The Wainwright's tile.</summary>
+public sealed class WainwrightPlaceTileView : SlidingContentPlaceTileView
+{
+}
