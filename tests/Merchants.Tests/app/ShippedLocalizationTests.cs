@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Model;
+using Merchants.Tests.Guide;
 
 namespace Merchants.Tests.App;
 
@@ -31,8 +32,9 @@ public sealed class ShippedLocalizationTests : GlobalTest
 
     public static TheoryData<string> RequiredKeys()
     {
-        var keys = new TheoryData<string>();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var name in Enum.GetNames<ActionStatus>()) keys.Add(name);
+        foreach (var key in GuideTextKeys.All()) keys.Add(key);
         foreach (var key in new[]
         {
             "Player", "LessThanMinuteKey", "OperationFailedKey", "CouldNotConnectKey", "Loading", "Asynchronous",
@@ -43,9 +45,11 @@ public sealed class ShippedLocalizationTests : GlobalTest
             "FeedbackReceivedTxt", "FeedbackReceivedMsgTxt", "FailInternetConnectionTitleTxt", "Buy", "ReadMoreBtn",
             "ContinueTxt", "SeeResultsKey", "PlayTutorialHelpTxt", "PlayTutorialTxt", "EnterYourName",
             "ExitGameConfirm", "ExitTxt", "EnterPasswordToJoin", "Master", "NeutralMerchant",
+            "GameScreenNotBuiltTxt", "MainMenuTxt", "GameTitle", "NotBuiltYetTxt", "QuickStartTxt", "BackTxt", "SettingsTxt",
+            "HelpTxt", "OnlineGameTxt", "NewGameTxt",
         })
             keys.Add(key);
-        return keys;
+        return new TheoryData<string>(keys.Order(StringComparer.Ordinal));
     }
 
     [Theory]
