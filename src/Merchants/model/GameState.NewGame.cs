@@ -134,8 +134,10 @@ public partial class GameState
     public void RestartGame()
     {
         if (players is null || placeTiles is null) return;
-        for (var i = 0; i < players.Length; i++) players[i].ResetPlayer(GetStartMoneyForPlayerOrderNumber(i), NeutralAssistantsVariant);
+        // The start money makes up for moving later, so it follows the new turn order, not the seat.
         shufflePlayersOrder();
+        for (var position = 0; position < playersOrder!.Length; position++)
+            players[playersOrder[position]].ResetPlayer(GetStartMoneyForPlayerOrderNumber(position), NeutralAssistantsVariant);
         foreach (var tile in placeTiles) tile?.ResetPlaceTile();
         prepareNewGame();
     }

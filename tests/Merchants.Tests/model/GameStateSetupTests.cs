@@ -205,15 +205,28 @@ public sealed class GameStateSetupTests : GlobalTest
         Assert.Equal((1, false), (game.RoundNumber, game.IsCurrentGameEnded));
         Assert.Empty(game.TurnsLogs);
         Assert.Equal(24, game.CardsCountInDeck);
-        Assert.Equal([0, 1], game.GetPlayersInTurnOrder().Select(p => p.ID).Order());
-        for (var i = 0; i < 2; i++)
+        var order = game.GetPlayersInTurnOrder();
+        Assert.Equal([0, 1], order.Select(p => p.ID).Order());
+        for (var position = 0; position < 2; position++)
         {
-            Assert.Equal((i + 2, 0, 1), (game.Players[i].Money, game.Players[i].RubysNumber, game.Players[i].OwnedCardsCount));
-            Assert.Equal((Wheelbarrow.StartWheelbarowLevel, 0), (game.Players[i].Wheelbarrow.WheelbarowLevel, game.Players[i].Wheelbarrow.GetSummedGoodsCount()));
+            var player = order[position];
+            Assert.Equal((position + 2, 0, 1), (player.Money, player.RubysNumber, player.OwnedCardsCount));
+            Assert.Equal((Wheelbarrow.StartWheelbarowLevel, 0), (player.Wheelbarrow.WheelbarowLevel, player.Wheelbarrow.GetSummedGoodsCount()));
         }
         Assert.All(GameState.GetListOfPlaceTileTypesRequiredForGame(), type => Assert.Empty(game.GetPlaceTileIfInGame(type)!.GetAssistantsOnTile()));
         Assert.Equal(new bool[3], game.NeutralReposition);
         Assert.Equal([PlayerActionType.MoveMerchantStack], game.Queue);
+    }
+
+    [Fact]
+    public void After_a_restart_the_start_money_follows_the_new_turn_order()
+    {
+        var game = new Position(GameFixtures.Data(5, BoardSetupType.RandomLayout));
+        for (var restart = 0; restart < 5; restart++)
+        {
+            game.RestartGame();
+            Assert.Equal([2, 3, 4, 5, 6], game.GetPlayersInTurnOrder().Select(p => p.Money));
+        }
     }
 
     private static void mutate(Position game)
