@@ -50,6 +50,7 @@ internal static class UIAtlas
         atlas.Add("ic_LeaveNeutral", 56, (c, r) => LeaveAssistant(c, r, Palette.Neutral, neutral: true));
         atlas.Add("ic_LeaveYour", 56, (c, r) => LeaveAssistant(c, r, Palette.Gold, neutral: false));
         atlas.Add("ic_CantUndo", 64, Icons.CantUndo);
+        atlas.Add("ic_info", 56, (c, r) => Icons.ActionFace(c, r, InfoGlyph));
         atlas.Add("btn_chat", 48, (c, r) => Icons.Bubble(c, r, Palette.Parchment));
         atlas.Add("ic_ruby", 48, (c, r) => Tokens.Ruby(c, r));
         atlas.Add("ruby_slot", 48, RubySlot);
@@ -94,6 +95,15 @@ internal static class UIAtlas
         }
         atlas.Add("mosque_tower_glow_01", 96, 160, (c, r) => Ability.TowerGlow(c, r, 1));
         atlas.Add("mosque_tower_glow_02", 96, 160, (c, r) => Ability.TowerGlow(c, r, 2));
+    }
+
+    /// <summary>The letter of the information strip's button, drawn: a dot over a stem.</summary>
+    private static void InfoGlyph(SKCanvas canvas, SKRect rect)
+    {
+        var s = Ink.Side(rect);
+        using var dot = Ink.Circle(rect.MidX, rect.Top + s * 0.18f, s * 0.1f);
+        Ink.Flat(canvas, dot, SKColors.White);
+        Ink.Line(canvas, rect.MidX, rect.Top + s * 0.4f, rect.MidX, rect.Bottom - s * 0.08f, SKColors.White, s * 0.16f);
     }
 
     private static void AddCards(ArtAtlas atlas)
