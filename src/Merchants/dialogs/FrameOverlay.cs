@@ -38,6 +38,9 @@ internal sealed class FrameOverlay : Overlay
         showWindow(false, true);
     }
 
+    /// <summary>Opens without the animation, as a dialog that must be up in the same frame does.</summary>
+    internal void ShowAtOnce() => showWindow(false, false);
+
     /// <summary>Confirm is dimmed when not allowed, and still raises its event: the screen judges.</summary>
     public override void Refresh()
     {
