@@ -52,6 +52,7 @@ public static class Catalogue
         screen(PopUpsCatalogueScene.PasswordName, () => PopUpsCatalogueScene.BuildInput(ScreenWidth, ScreenHeight, password: true)),
         .. bothSizes(PopUpsCatalogueScene.LoadingName, (w, h) => PopUpsCatalogueScene.BuildLoading(w, h)),
         screen(DialogsCatalogueScene.BaseName, DialogsCatalogueScene.BuildBase),
+        screen(DialogsCatalogueScene.ReplayName, DialogsCatalogueScene.BuildReplay),
         .. DialogsCatalogueScene.TileInfoEntries.Select(e => screen(e.Name, () => DialogsCatalogueScene.BuildTileInfo(e.Place, e.Info))),
     ];
 

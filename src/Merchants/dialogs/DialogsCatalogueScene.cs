@@ -16,6 +16,7 @@ public static class DialogsCatalogueScene
 {
     public const string BaseName = "dialog/base";
     public const string TileInfoName = "dialog/tile-info";
+    public const string ReplayName = "dialog/replay";
 
     /// <summary>The strip's entries: the sultan's palace with a ruby to win, the wainwright with none left, the fountain without one, the governor.</summary>
     public static readonly IReadOnlyList<(string Name, PlaceTileType Place, TileInfoOverlay.InfoType Info)> TileInfoEntries =
@@ -29,6 +30,8 @@ public static class DialogsCatalogueScene
     /// <summary>A show (0.4 s and a frame) and a fold (0.4 s), with time to spare.</summary>
     private const int SettleFrames = 40;
 
+    private const int PulseBrightFrames = 80;
+
     public static void BuildBase()
     {
         var (canvas, strip) = screen(PlaceTileType.GreatMosque);
@@ -38,6 +41,17 @@ public static class DialogsCatalogueScene
         CatalogueSceneKit.StepFrames(1);
         dialog.Show(new DialogParams().With(Overlay.TileTypeKey, PlaceTileType.GreatMosque).With(FrameOverlay.AllowedKey, false));
         CatalogueSceneKit.StepFrames(SettleFrames);
+    }
+
+    /// <summary>The replay notice over the board, its camera part way through a pulse.</summary>
+    public static void BuildReplay()
+    {
+        var (canvas, _) = screen(PlaceTileType.TeaHouse);
+        var notice = DialogTemplates.BuildReplayNotice(canvas.GameObject);
+        CatalogueSceneKit.StepFrames(1);
+        notice.Show();
+        // Dimmed once and nearly lit again.
+        CatalogueSceneKit.StepFrames(PulseBrightFrames);
     }
 
     public static void BuildTileInfo(PlaceTileType place, TileInfoOverlay.InfoType info)
