@@ -99,16 +99,24 @@ public partial class Overlay : Component
     /// <summary>The table of the last show, for the screen's own checks.</summary>
     public DialogParams? Parameters => parameters;
 
-    /// <summary>Shows are hidden from the start: no alpha, no clicks, nothing blocked.</summary>
-    protected override void Start()
+    /// <summary>
+    /// A dialog is hidden from its creation (no alpha, no clicks, nothing blocked), so one shown in the frame it
+    /// was made in is not hidden again by its start.
+    /// </summary>
+    protected override void Awake()
     {
         popUpCanvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         popUpCanvasGroup.Alpha = 0f;
         popUpCanvasGroup.Interactable = false;
         popUpCanvasGroup.BlocksRaycasts = false;
+        IsVisbile = false;
+    }
+
+    /// <summary>Wires the backdrop's click and fits the backdrop; every dialog's own start runs this first.</summary>
+    protected override void Start()
+    {
         if (bakcgroundClickDetector is not null) bakcgroundClickDetector.OnClick += OnBackgroundClicked;
         backgroundImage?.Refresh();
-        IsVisbile = false;
     }
 
     /// <summary>Keeps the table and refits the backdrop; the dialogs open their windows themselves.</summary>

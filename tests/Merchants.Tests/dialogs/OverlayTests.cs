@@ -130,6 +130,23 @@ public sealed class OverlayTests : GlobalTest
     }
 
     [Fact]
+    public void A_dialog_shown_in_the_frame_it_was_made_in_opens_and_its_backdrop_cancels()
+    {
+        var fresh = DialogTemplates.BuildFrame(scene.Canvas, "ExitTxt", "ExitGameConfirm");
+        var answers = new List<bool>();
+        fresh.OnCloseWindowWithConfirmOption += answers.Add;
+
+        fresh.Show(null);
+        scene.Settle();
+        Assert.True(fresh.IsVisbile);
+        Assert.Equal(1f, fresh.GetComponent<CanvasGroup>()!.Alpha);
+        scene.ClickAt(PopUpScene.BesideTheWindow);
+
+        Assert.Equal([false], answers);
+        Assert.False(fresh.IsVisbile);
+    }
+
+    [Fact]
     public void A_show_without_its_animation_is_open_and_clickable_in_the_same_frame_and_reports_nothing()
     {
         scene.Dialog.ShowAtOnce();
