@@ -271,11 +271,7 @@ public partial class Overlay : Component
         proceedingShowAnimation = true;
         IsVisbile = true;
         if (popUpCanvasGroup is not null) popUpCanvasGroup.BlocksRaycasts = true;
-        if (mainWindowTransform is { IsAlive: true } window)
-        {
-            window.LocalScale = initialScale;
-            Engine.Engine.Current.Tweens.ScaleTo(window.GameObject, Vector3.One, ShowDuration).WithEase(EaseType.OutBack);
-        }
+        WindowScaleTween.Run(mainWindowTransform, initialScale, Vector3.One, ShowDuration, EaseType.OutBack);
         yield return iTweenUI.FadeInCanvasGroup(popUpCanvasGroup, ShowDuration, this);
         yield return Wait.EndOfFrame;
         if (popUpCanvasGroup is not null)
@@ -293,11 +289,7 @@ public partial class Overlay : Component
         if (proceedingHideAnimation) yield break;
         proceedingHideAnimation = true;
         if (popUpCanvasGroup is not null) popUpCanvasGroup.Interactable = false;
-        if (mainWindowTransform is { IsAlive: true } window)
-        {
-            window.LocalScale = Vector3.One;
-            Engine.Engine.Current.Tweens.ScaleTo(window.GameObject, initialScale, HideDuration).WithEase(EaseType.InBack);
-        }
+        WindowScaleTween.Run(mainWindowTransform, Vector3.One, initialScale, HideDuration, EaseType.InBack);
         yield return iTweenUI.FadeOutCanvasGroup(popUpCanvasGroup, HideDuration, this);
         afterFadeOutWindowOperations();
         yield return Wait.EndOfFrame;
