@@ -5,8 +5,9 @@ namespace Merchants.Dialogs;
 
 /// <summary>
 /// The named values a dialog is shown with, built fresh for each show. A dialog reads only the keys it knows;
-/// a key that is missing reads as the dialog's default, and one that holds a value of another type reads as
-/// the default too, with a line in the debug log, so a caller's slip never throws inside a dialog.
+/// a key that is missing, or holds a value of another type, reads as the dialog's default with a line in the
+/// debug log (a warning for the wrong type), so a caller's slip never throws inside a dialog. No table at all
+/// is normal and reads as all defaults without a word.
 /// </summary>
 public sealed class DialogParams
 {
@@ -28,16 +29,15 @@ public sealed class DialogParams
 
     public bool Has(string key) => values.ContainsKey(key);
 
-    public int Count => values.Count;
-
     /// <summary>
     /// The value of <paramref name="key"/> when it is there and of type <typeparamref name="T"/>; otherwise false
-    /// and the default, and a value of another type is logged.
+    /// and the default, logged.
     /// </summary>
     public bool TryGet<T>(string key, [MaybeNullWhen(false)] out T value)
     {
         if (!values.TryGetValue(key, out var boxed))
         {
+            DebugLogger.Log($"Dialog parameter '{key}' is not given; its default is used.");
             value = default;
             return false;
         }

@@ -182,7 +182,7 @@ public partial class Overlay : Component
         foreach (var target in new[] { popUpCanvasGroup?.GameObject, mainWindowTransform?.GameObject, GameObject })
         {
             if (target is not { IsAlive: true }) continue;
-            StartTask(iTweenUI.StopTweening(target, this));
+            if (IsActiveAndEnabled) StartTask(iTweenUI.StopTweening(target, this));
             tweens.Stop(target);
         }
         showTask?.Stop();

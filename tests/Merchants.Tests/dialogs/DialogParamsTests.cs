@@ -8,7 +8,7 @@ namespace Merchants.Tests.Dialogs;
 public sealed class DialogParamsTests : GlobalTest
 {
     [Fact]
-    public void A_key_reads_its_value_when_it_holds_the_asked_type_and_the_default_otherwise_and_only_a_wrong_type_is_logged()
+    public void A_key_reads_its_value_when_it_holds_the_asked_type_and_the_default_with_a_log_line_otherwise()
     {
         using var log = new LogCapture();
         var table = new DialogParams()
@@ -29,6 +29,7 @@ public sealed class DialogParamsTests : GlobalTest
         Assert.Equal(2, warnings.Count);
         Assert.Contains(warnings, w => w.Contains(Overlay.SelectSpecificCardKey) && w.Contains("Boolean") && w.Contains(nameof(BonusCardType)));
         Assert.Contains(warnings, w => w.Contains(Overlay.PositionKey) && w.Contains("nothing"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains(Overlay.PlayerIdKey));
     }
 
     [Fact]
