@@ -41,6 +41,9 @@ internal sealed class FrameOverlay : Overlay
     /// <summary>Opens without the animation, as a dialog that must be up in the same frame does.</summary>
     internal void ShowAtOnce() => showWindow(false, false);
 
+    /// <summary>Stops whatever runs and grows the window from the start.</summary>
+    internal void ForceShow() => showWindow(true, true);
+
     /// <summary>Confirm is dimmed when not allowed, and still raises its event: the screen judges.</summary>
     public override void Refresh()
     {

@@ -181,9 +181,9 @@ public partial class Overlay : Component
         var tweens = Engine.Engine.Current.Tweens;
         foreach (var target in new[] { popUpCanvasGroup?.GameObject, mainWindowTransform?.GameObject, GameObject })
         {
-            if (target is not { IsAlive: true }) continue;
-            if (IsActiveAndEnabled) StartTask(iTweenUI.StopTweening(target, this));
-            tweens.Stop(target);
+            // At once: a show that follows must not lose its own fade to a removal a frame later. A fade still
+            // attached gives way to the next one asked for on the same group.
+            if (target is { IsAlive: true }) tweens.Stop(target);
         }
         showTask?.Stop();
         hideTask?.Stop();

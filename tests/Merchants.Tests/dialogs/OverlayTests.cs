@@ -79,6 +79,28 @@ public sealed class OverlayTests : GlobalTest
         Assert.False(dialog.IsShowingUp || dialog.IsHiding);
     }
 
+    [Fact]
+    public void A_forced_show_cuts_a_close_short_and_grows_the_window_again_at_once()
+    {
+        scene.Dialog.Show(null);
+        scene.Settle();
+        scene.Dialog.Close();
+        scene.Step(10);
+
+        scene.Dialog.ForceShow();
+        Assert.True(scene.Dialog.IsVisbile);
+        Assert.True(scene.Dialog.IsShowingUp);
+        Assert.Equal(0.1f, scene.Dialog.mainWindowTransform!.LocalScale.X, 3);
+        // The close's fade is taken off the group first, which costs the show a frame or two.
+        scene.Step(DialogScene.AnimationFrames + 4);
+
+        Assert.Equal((1f, true, false, false), (scene.Group.Alpha, scene.Group.Interactable, scene.Dialog.IsShowingUp, scene.Dialog.IsHiding));
+        Assert.Equal(["showed", "closed", "showed"], scene.Events);
+        Assert.Equal((1f, true), (scene.Group.Alpha, scene.Group.Interactable));
+        scene.Settle();
+        Assert.True(scene.Dialog.IsVisbile);
+    }
+
     [Theory]
     [InlineData("Cancel Button", "cancel")]
     [InlineData("Background", "cancel")]
