@@ -1,5 +1,6 @@
 using Merchants.Assets;
 using Merchants.Board;
+using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
 using Merchants.Engine.UI;
@@ -56,6 +57,9 @@ public static class Catalogue
         .. bothSizes(PopUpsCatalogueScene.InputName, (w, h) => PopUpsCatalogueScene.BuildInput(w, h, password: false)),
         screen(PopUpsCatalogueScene.PasswordName, () => PopUpsCatalogueScene.BuildInput(ScreenWidth, ScreenHeight, password: true)),
         .. bothSizes(PopUpsCatalogueScene.LoadingName, (w, h) => PopUpsCatalogueScene.BuildLoading(w, h)),
+        screen(DialogsCatalogueScene.BaseName, DialogsCatalogueScene.BuildBase),
+        screen(DialogsCatalogueScene.ReplayName, DialogsCatalogueScene.BuildReplay),
+        .. DialogsCatalogueScene.TileInfoEntries.Select(e => screen(e.Name, () => DialogsCatalogueScene.BuildTileInfo(e.Place, e.Info))),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

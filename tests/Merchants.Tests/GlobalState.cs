@@ -1,6 +1,7 @@
 using Merchants.AI;
 using Merchants.App;
 using Merchants.Board;
+using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Gameplay;
 using Merchants.Hud;
@@ -20,7 +21,7 @@ namespace Merchants.Tests;
 /// container, the default players' panel scale and the scoreboard's own, no missing sprite reported yet, no
 /// pop-up canvas or pop-up window, no launch counted, no online session for the scene loader, no game-screen
 /// sound manager registered, a fresh generator for the sounds' draws and the computer's dice seeded from the
-/// clock. Each new singleton or
+/// clock, no listener of the dialogs' shared signal and the dialogs centred in the free area. Each new singleton or
 /// other process-wide static of the game joins this reset in the commit that adds it, with a line in
 /// <c>GlobalStateTests</c> that dirties it.
 /// </summary>
@@ -63,6 +64,8 @@ public static class GlobalState
         MusicAndSoundManager.ForgetInstance();
         SoundRandom.Shared = EngineRandom.CreateForObject();
         AIDice.RepeatableSeed = null;
+        Overlay.ForgetStatics();
+        OverlayManager.CentreEnabled = true;
     }
 
     /// <summary>A new store read from the same file, and the table read afresh, as the next run of the game would see them.</summary>

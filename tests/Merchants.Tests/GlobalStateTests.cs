@@ -3,6 +3,7 @@ using System.Reflection;
 using Merchants.AI;
 using Merchants.App;
 using Merchants.Board;
+using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
@@ -103,6 +104,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.True(CameraScroll.IsMouseOverGUI());
         Assert.Equal(0.625f, PlayerPanel2.Scale);
         CameraScroll.CameraScrollIsOn = false;
+        Overlay.OnAiCompletedAnimation += id => heard.Add("ai " + id);
+        OverlayManager.CentreEnabled = false;
 
         GlobalState.Reset();
 
@@ -155,6 +158,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.True(CameraScroll.CameraScrollIsOn);
         Assert.False(LaunchScreen.LaunchCounted);
         Assert.Same(NoOnlineSession.Instance, SceneLoader.OnlineSession);
+        Assert.True(OverlayManager.CentreEnabled);
+        Overlay.CompleteAIAnimation(2);
         using (var host = new HeadlessHost())
         {
             Assert.Equal(Device.RunningPlatform, Device.Platform);

@@ -50,6 +50,8 @@ internal static class UIAtlas
         atlas.Add("ic_LeaveNeutral", 56, (c, r) => LeaveAssistant(c, r, Palette.Neutral, neutral: true));
         atlas.Add("ic_LeaveYour", 56, (c, r) => LeaveAssistant(c, r, Palette.Gold, neutral: false));
         atlas.Add("ic_CantUndo", 64, Icons.CantUndo);
+        atlas.Add("ic_info", 56, (c, r) => Icons.ActionFace(c, r, InfoGlyph));
+        atlas.Add("ic_replay_camera", 64, ReplayCamera);
         atlas.Add("btn_chat", 48, (c, r) => Icons.Bubble(c, r, Palette.Parchment));
         atlas.Add("ic_ruby", 48, (c, r) => Tokens.Ruby(c, r));
         atlas.Add("ruby_slot", 48, RubySlot);
@@ -94,6 +96,29 @@ internal static class UIAtlas
         }
         atlas.Add("mosque_tower_glow_01", 96, 160, (c, r) => Ability.TowerGlow(c, r, 1));
         atlas.Add("mosque_tower_glow_02", 96, 160, (c, r) => Ability.TowerGlow(c, r, 2));
+    }
+
+    /// <summary>The replay notice's camera: a body with a lens and a viewfinder on top.</summary>
+    private static void ReplayCamera(SKCanvas canvas, SKRect rect)
+    {
+        var s = Ink.Side(rect);
+        using var top = Ink.RoundRect(new SKRect(rect.MidX - s * 0.14f, rect.Top + s * 0.2f, rect.MidX + s * 0.14f, rect.Top + s * 0.36f), s * 0.04f);
+        Ink.Shape(canvas, top, Palette.Gold, s, outline: Palette.GoldRim);
+        using var body = Ink.RoundRect(new SKRect(rect.Left + s * 0.1f, rect.Top + s * 0.3f, rect.Right - s * 0.1f, rect.Bottom - s * 0.16f), s * 0.1f);
+        Ink.Shape(canvas, body, Palette.Gold, s, outline: Palette.GoldRim);
+        using var lens = Ink.Circle(rect.MidX, rect.MidY + s * 0.07f, s * 0.17f);
+        Ink.Shape(canvas, lens, Palette.Teal, s, shadow: false, outline: Palette.GoldRim);
+        using var shine = Ink.Circle(rect.MidX - s * 0.05f, rect.MidY + s * 0.02f, s * 0.045f);
+        Ink.Flat(canvas, shine, SKColors.White.WithAlpha(200));
+    }
+
+    /// <summary>The letter of the information strip's button, drawn: a dot over a stem.</summary>
+    private static void InfoGlyph(SKCanvas canvas, SKRect rect)
+    {
+        var s = Ink.Side(rect);
+        using var dot = Ink.Circle(rect.MidX, rect.Top + s * 0.18f, s * 0.1f);
+        Ink.Flat(canvas, dot, SKColors.White);
+        Ink.Line(canvas, rect.MidX, rect.Top + s * 0.4f, rect.MidX, rect.Bottom - s * 0.08f, SKColors.White, s * 0.16f);
     }
 
     private static void AddCards(ArtAtlas atlas)

@@ -260,11 +260,7 @@ public abstract class PopUpWindow : Component
         var tweens = Engine.Engine.Current.Tweens;
         if (raysInBackgroundImage is { IsAlive: true } rays)
             tweens.RotateBy(rays.GameObject, new Vector3(0f, 0f, -360f), RaysTurnDuration).WithEase(EaseType.Linear).WithLoop(LoopType.Loop);
-        if (mainWindowTransform is { IsAlive: true } body)
-        {
-            body.LocalScale = initialScale;
-            tweens.ScaleTo(body.GameObject, Vector3.One, ShowDuration).WithEase(EaseType.OutBack);
-        }
+        WindowScaleTween.Run(mainWindowTransform, initialScale, Vector3.One, ShowDuration, EaseType.OutBack);
         yield return iTweenUI.FadeInCanvasGroup(popUpCanvasGroup, ShowDuration, this);
         yield return Wait.EndOfFrame;
 
@@ -283,11 +279,7 @@ public abstract class PopUpWindow : Component
         // A hidden field must not go on taking keys.
         if (isInside(EventSystem.Current.CurrentSelectedGameObject)) giveFocus(null);
 
-        if (mainWindowTransform is { IsAlive: true } body)
-        {
-            body.LocalScale = Vector3.One;
-            Engine.Engine.Current.Tweens.ScaleTo(body.GameObject, initialScale, HideDuration).WithEase(EaseType.InBack);
-        }
+        WindowScaleTween.Run(mainWindowTransform, Vector3.One, initialScale, HideDuration, EaseType.InBack);
         yield return iTweenUI.FadeOutCanvasGroup(popUpCanvasGroup, HideDuration, this);
         afterFadeOutWindowOperations();
         yield return Wait.EndOfFrame;

@@ -1,0 +1,66 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>The rules text and the discard button on a big bonus card; the info button fades the text in and out.</summary>
+public sealed class InfoLabel : Component
+{
+    public const string TemplatePath = "Card Prefabs/Info Content";
+    public const float FadeDuration = 0.4f;
+
+    internal Button? discardButton;
+    internal Button? infoButton;
+    internal Text? infoText;
+    internal CanvasGroup? infoCanvasGroup;
+
+    private bool infoIsVisible;
+    private bool isActive = true;
+
+    public delegate void OnDiscardClickedHandler();
+
+    public event OnDiscardClickedHandler? OnDiscardClicked;
+
+    public IRulebook Rulebook { get; set; } = RulebookStandIn.Instance;
+
+    public bool InfoIsVisible => infoIsVisible;
+
+    public string Text => infoText?.Value ?? string.Empty;
+
+    /// <summary>Writing false hides the whole label and stops it taking clicks; true brings it back.</summary>
+    public bool IsActive
+    {
+        get => isActive;
+        set
+        {
+            isActive = value;
+            var group = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+            group.Alpha = value ? 1f : 0f;
+            group.Interactable = value;
+            group.BlocksRaycasts = value;
+        }
+    }
+
+    public void Setup(BonusCardType bonusCardType)
+    {
+        if (infoText is not null) infoText.Value = Rulebook.GetLocalizedCardInfoForBonusCardType(bonusCardType);
+    }
+
+    public void SetDiscardButtonEnabled(bool enabled) => discardButton?.GameObject.SetActive(enabled);
+
+    public void OnInfoButtonClicked()
+    {
+        StartTask(iTweenUI.FadeCanvasGroupToAlpha(infoCanvasGroup, infoIsVisible ? 0f : 1f, FadeDuration, this));
+        infoIsVisible = !infoIsVisible;
+    }
+
+    public void OnDiscardButtonClicked() => OnDiscardClicked?.Invoke();
+
+    protected override void Start()
+    {
+        infoButton?.OnClick.AddListener(OnInfoButtonClicked);
+        discardButton?.OnClick.AddListener(OnDiscardButtonClicked);
+    }
+}

@@ -1,0 +1,88 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// A dialog's action button: dimmed by the rule check (it still takes clicks; the screen checks the action), a
+/// glow behind it while the action is allowed, a mark on it when the action cannot be undone, and a fade to
+/// hide or show it.
+/// </summary>
+public sealed class OverlayButton : Component
+{
+    public const float FadeDuration = 0.4f;
+
+    /// <summary>The glow's colour.</summary>
+    public const string GlowColorHex = "f9e199";
+
+    public static readonly Color normalButtonColor = Overlay.normalButtonColor;
+    public static readonly Color normalPressedButtonColor = Overlay.normalPressedButtonColor;
+    public static readonly Color normalHighlightedButtonColor = Overlay.normalHighlightedButtonColor;
+    public static readonly Color disabledButtonColor = Overlay.disabledButtonColor;
+    public static readonly Color disabledPressedButtonColor = Overlay.disabledPressedButtonColor;
+    public static readonly Color disabledHighlightedButtonColor = Overlay.disabledHighlightedButtonColor;
+
+    internal Button? button;
+
+    /// <summary>May be absent.</summary>
+    internal Image? glow;
+
+    /// <summary>May be absent.</summary>
+    internal Image? cannotUndoIcon;
+
+    private bool interactible = true;
+    private bool isActive = true;
+
+    public Button? Button => button;
+
+    /// <summary>The last rule check given; a click handler tells a dimmed button from a live one by it.</summary>
+    public bool Interactible => interactible;
+
+    /// <summary>The last state given to <see cref="SetActiveWithAnimation"/>; writing shows or hides the object at once.</summary>
+    public bool IsActive
+    {
+        get => isActive;
+        set => SetActive(value, animate: false);
+    }
+
+    /// <summary>
+    /// Recolours by the rule check. Unlike the dialogs' own recolouring, a live button keeps its full colour
+    /// while its interactable flag is off, so during another player's turn it still shows what the rules allow.
+    /// </summary>
+    public void SetButtonInteractible(bool interactible)
+    {
+        this.interactible = interactible;
+        if (button is not null)
+        {
+            button.Colors = button.Colors with
+            {
+                Normal = interactible ? normalButtonColor : disabledButtonColor,
+                Pressed = interactible ? normalPressedButtonColor : disabledPressedButtonColor,
+                Highlighted = interactible ? normalHighlightedButtonColor : disabledHighlightedButtonColor,
+                Disabled = interactible ? normalButtonColor : disabledButtonColor,
+            };
+            foreach (var hook in button.GameObject.GetComponents<IButtonInteractibleHook>()) hook.OnButtonInteractibleSet(interactible);
+        }
+        if (glow is not null) ImageProcessing.ChangeImageAlpha(glow, interactible ? 1f : 0f);
+    }
+
+    /// <summary>Shows or hides the button's object at once; <see cref="IsActive"/> keeps its value.</summary>
+    public void SetActive(bool active, bool animate) => GameObject.SetActive(active);
+
+    /// <summary>
+    /// Fades the button in or out (0.4 s) or sets it at once; it takes clicks, or stops taking them, at once.
+    /// The object stays active, so its place in a row stays too.
+    /// </summary>
+    public void SetActiveWithAnimation(bool active, bool animate)
+    {
+        isActive = active;
+        if (GetComponent<CanvasGroup>() is not { } group) return;
+        if (animate) StartTask(iTweenUI.FadeCanvasGroupToAlpha(group, active ? 1f : 0f, FadeDuration, this));
+        else group.Alpha = active ? 1f : 0f;
+        group.Interactable = active;
+        group.BlocksRaycasts = active;
+    }
+
+    public void SetCannotUndoIconVisible(bool visible) => cannotUndoIcon?.GameObject.SetActive(visible);
+}

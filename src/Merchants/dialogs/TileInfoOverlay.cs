@@ -1,0 +1,191 @@
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// The information strip beside the dialogs: the name of the place, encounter or panel in use, an info button
+/// that folds out its rules, a link into the rulebook, and at the places where rubies are won a ruby that is
+/// lit only while the player can still win one there. What it shows stays between shows until a table says
+/// otherwise.
+/// </summary>
+public sealed class TileInfoOverlay : Overlay
+{
+    public enum InfoType
+    {
+        PLACE_TILE = 0,
+        SMUGGLER = 1,
+        GOVERNOR = 2,
+        FAMILY_MEMBER = 3,
+        MERCHANTS = 4,
+        ENCOUNTER_ALL = 5,
+        CARDS_PANEL = 6,
+        NO_TYPE = 7,
+    }
+
+    public const string EncounterSpecificKey = "EncounterSpecific";
+    public const string EncountersKey = "Encounters";
+    public const string CardsPanelKey = "CardsPanel";
+    public const string SmugglerKey = "Smuggler";
+    public const string GovernorKey = "Governor";
+    public const string FamilyMemberKey = "FamilyMember";
+    public const string MerchantsKey = "Merchants";
+
+    internal Text? title;
+    internal Button? infoButton;
+    internal TileInfoPanel? tileInfoPanel;
+    internal Image? ruby;
+    internal SceneObject? rubyContent;
+    internal Button? textRegionButton;
+    internal ReadMoreLink? readMoreButton;
+
+    /// <summary>Shows the strip at once when the screen starts.</summary>
+    internal bool showOnStart;
+
+    private PlaceTileType placeTileType = PlaceTileType.NoType;
+    private InfoType infoType = InfoType.NO_TYPE;
+
+    public delegate void OnTileInfoButtonClickedHandler();
+
+    /// <summary>Raised when the info button folds the rules out.</summary>
+    public event OnTileInfoButtonClickedHandler? OnTileInfoButtonClicked;
+
+    /// <summary>Where the names, rules and links come from.</summary>
+    public IRulebook Rulebook { get; set; } = RulebookStandIn.Instance;
+
+    public PlaceTileType PlaceTileType => placeTileType;
+
+    public InfoType CurrentInfoType => infoType;
+
+    public TileInfoPanel? Panel => tileInfoPanel;
+
+    /// <summary>The places where a ruby is won: wainwright, sultan's palace, both mosques and the gemstone dealer.</summary>
+    public static bool IsRubyPlace(PlaceTileType placeTileType) => placeTileType is PlaceTileType.Wainwright or PlaceTileType.SultansPalace
+        or PlaceTileType.SmallMosque or PlaceTileType.GreatMosque or PlaceTileType.GemstoneDealer;
+
+    /// <summary>Takes what the table says the strip is about (a table without it keeps the last), fills it and opens it.</summary>
+    public override void Show(DialogParams? parameters)
+    {
+        if (parameters is not null && parameters.TryGet<InfoType>(InfoTypeKey, out var type))
+        {
+            infoType = type;
+            if (type == InfoType.PLACE_TILE && parameters.TryGet<PlaceTileType>(TileTypeKey, out var place))
+            {
+                placeTileType = place;
+                DebugLogger.Log("Tile info overlay show " + place);
+            }
+        }
+        Refresh();
+        showWindow(false, true);
+    }
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        switch (infoType)
+        {
+            case InfoType.PLACE_TILE:
+                setTitle(Rulebook.GetPlaceTileLocalizedNameForType(placeTileType));
+                refreshRuby();
+                tileInfoPanel?.SetKey(placeTileType);
+                readMoreButton?.Setup(Rulebook.GetHelpParagraphForPlaceTile(placeTileType), Rulebook);
+                break;
+            case InfoType.SMUGGLER:
+                showEncounter(SmugglerKey, "Rulebook_07_04_06", RulebookLink.Encounters);
+                break;
+            case InfoType.GOVERNOR:
+                showEncounter(GovernorKey, "Rulebook_07_04_04", RulebookLink.Encounters);
+                break;
+            case InfoType.FAMILY_MEMBER:
+                showEncounter(FamilyMemberKey, "Rulebook_07_04_02", RulebookLink.Encounters);
+                break;
+            case InfoType.MERCHANTS:
+                showEncounter(MerchantsKey, "Rulebook_07_02_01", RulebookLink.EncountersWithMerchants);
+                break;
+            case InfoType.ENCOUNTER_ALL:
+                setTitle(LanguageManager.GetLocalized(EncountersKey));
+                hideRuby();
+                tileInfoPanel?.SetText(LanguageManager.GetLocalized("Rulebook_07_04_07") + LanguageManager.GetLocalized("Rulebook_07_04_08"));
+                readMoreButton?.Setup(RulebookLink.Encounters, Rulebook);
+                break;
+            case InfoType.CARDS_PANEL:
+                setTitle(LanguageManager.GetLocalized(CardsPanelKey));
+                hideRuby();
+                tileInfoPanel?.SetKey("Rulebook_10_01");
+                readMoreButton?.Setup(RulebookLink.BonusCards, Rulebook);
+                break;
+        }
+    }
+
+    public string Title => title?.Value ?? string.Empty;
+
+    public Vector3 GetRubyGlobalPosition() => ruby?.Transform.Position ?? Vector3.Zero;
+
+    public bool IsRubyContentVisible() => rubyContent is { IsAlive: true, ActiveSelf: true };
+
+    public RectTransform? GetTextTransform() => title?.RectTransform;
+
+    public RectTransform? GetHeaderTransform() => infoButton is null ? null : infoButton.Transform as RectTransform;
+
+    /// <summary>Folds the rules in when they are out; otherwise folds them out and tells the listeners.</summary>
+    public void OnInfoButtonClicked()
+    {
+        if (tileInfoPanel is null) return;
+        if (tileInfoPanel.IsVisibile)
+        {
+            tileInfoPanel.Hide(animate: true);
+            return;
+        }
+        tileInfoPanel.Show(animate: true);
+        OnTileInfoButtonClicked?.Invoke();
+    }
+
+    /// <summary>A click on the rules folds them in.</summary>
+    public void OnTextRegionButtonClicked()
+    {
+        if (tileInfoPanel is { IsVisibile: true }) tileInfoPanel.Hide(animate: true);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        infoButton?.OnClick.AddListener(OnInfoButtonClicked);
+        textRegionButton?.OnClick.AddListener(OnTextRegionButtonClicked);
+        if (showOnStart) showWindow(false, false);
+    }
+
+    private void showEncounter(string nameKey, string textKey, RulebookLink link)
+    {
+        setTitle(RulebookStandIn.format(LanguageManager.GetLocalized(EncounterSpecificKey), LanguageManager.GetLocalized(nameKey)));
+        hideRuby();
+        tileInfoPanel?.SetKey(textKey);
+        readMoreButton?.Setup(link, Rulebook);
+    }
+
+    private void setTitle(string text)
+    {
+        if (title is not null) title.Value = text;
+    }
+
+    private void hideRuby()
+    {
+        ruby?.GameObject.SetActive(false);
+        rubyContent?.SetActive(false);
+    }
+
+    /// <summary>Hidden but at the ruby places; there lit only while the player can still win a ruby at the place.</summary>
+    private void refreshRuby()
+    {
+        hideRuby();
+        ImageProcessing.ChangeImageAlpha(ruby, 1f);
+        if (!IsRubyPlace(placeTileType)) return;
+        ruby?.GameObject.SetActive(true);
+        rubyContent?.SetActive(true);
+        ImageProcessing.ChangeImageAlpha(ruby, GameplayHelper.CanLastHumanAndLocalPlayerGainRubyAtPlaceTileAtAll(placeTileType) ? 1f : 0f);
+    }
+}

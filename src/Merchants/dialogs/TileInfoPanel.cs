@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>The folding panel of an information strip with the rules text; it starts folded in.</summary>
+public sealed class TileInfoPanel : Component
+{
+    public const float FoldDuration = 0.4f;
+
+    internal TileInfoOverlay? tileInfoOverlay;
+    internal RectTransform? textContentRectTransform;
+    internal Text? textLabel;
+    internal CanvasGroup? canvasGroup;
+
+    /// <summary>The text block's anchored y while the strip shows a ruby, and otherwise.</summary>
+    internal float rubyOnHeight = 60f;
+    internal float rubyOffHeight = 85f;
+
+    private bool isVisible;
+    private WaitingTask? placing;
+
+    public bool IsVisibile => isVisible;
+
+    /// <summary>The text shown, after folding.</summary>
+    public string Text => textLabel?.Value ?? string.Empty;
+
+    public void Show(bool animate) => fold(true, animate);
+
+    public void Hide(bool animate) => fold(false, animate);
+
+    /// <summary>Shows the text with each double line break made single and the ends trimmed; the block moves to its height a frame later.</summary>
+    public void SetText(string text)
+    {
+        if (textLabel is not null) textLabel.Value = FoldText(text);
+        if (placing is { IsRunning: true }) placing.Stop();
+        placing = StartTask(placeTextBlock());
+    }
+
+    public void SetKey(string key) => SetText(LanguageManager.GetLocalized(key));
+
+    public void SetKey(PlaceTileType placeTileType) => SetText((tileInfoOverlay?.Rulebook ?? RulebookStandIn.Instance).GetLocalizedInfoMessageForPlaceTile(placeTileType));
+
+    /// <summary>Each pair of line breaks becomes one, scanning from the left (three become two), and the ends are trimmed.</summary>
+    public static string FoldText(string? text) => (text ?? string.Empty).Replace("\n\n", "\n", StringComparison.Ordinal).Trim();
+
+    protected override void Awake()
+    {
+        canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        fold(false, animate: false);
+    }
+
+    private void fold(bool visible, bool animate)
+    {
+        isVisible = visible;
+        if (canvasGroup is null) return;
+        canvasGroup.Interactable = visible;
+        canvasGroup.BlocksRaycasts = visible;
+        if (animate && IsActiveAndEnabled) StartTask(iTweenUI.FadeCanvasGroupToAlpha(canvasGroup, visible ? 1f : 0f, FoldDuration, this));
+        else canvasGroup.Alpha = visible ? 1f : 0f;
+    }
+
+    private IEnumerator placeTextBlock()
+    {
+        yield return Wait.EndOfFrame;
+        if (textContentRectTransform is not { IsAlive: true } block) yield break;
+        var rubyShown = tileInfoOverlay is not null && tileInfoOverlay.IsRubyContentVisible();
+        block.AnchoredPosition = new Vector2(block.AnchoredPosition.X, rubyShown ? rubyOnHeight : rubyOffHeight);
+    }
+}
