@@ -117,9 +117,10 @@ public partial class PlaceTileView
         return member;
     }
 
-    /// <summary>Lists a stack that arrived; false for a second coloured one of a colour.</summary>
+    /// <summary>Lists a stack that arrived; false for one listed already or a second coloured one of a colour.</summary>
     public bool AddMerchantStack(MerchantStackView merchantStack)
     {
+        if (merchantStacks.Contains(merchantStack)) return false;
         if (merchantStack.PlayerColor != PlayerColor.Neutral && HasMerchantStackOfColor(merchantStack.PlayerColor)) return false;
         merchantStacks.Add(merchantStack);
         merchantStack.GameObject.SetParent(GameObject, worldPositionStays: true);
@@ -166,6 +167,9 @@ public partial class PlaceTileView
         merchantStacks.RemoveAt(index);
         return stack;
     }
+
+    /// <summary>Unlists that very stack (of two neutral ones, not the other); its anchor stays reserved.</summary>
+    public bool RemoveMerchantStack(MerchantStackView merchantStack) => merchantStacks.Remove(merchantStack);
 
     public void RemoveAllAssistants()
     {
