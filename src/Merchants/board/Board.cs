@@ -127,6 +127,8 @@ public sealed partial class Board : Component
         setUpFamilyMembers(game);
         setUpGovernorAndSmuggler(game);
         setUpNeutralMerchants(game);
+        // The discs lying on the tiles go down last, so each takes the column of its own colour's figures.
+        foreach (var tile in PlaceTiles) tile.Refresh(false);
         subscribe();
     }
 

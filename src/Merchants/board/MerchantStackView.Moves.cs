@@ -250,9 +250,10 @@ public sealed partial class MerchantStackView
 
     private Tween glide(Vector3 target, float time) => tweens.MoveTo(GameObject, target, time).WithEase(EaseType.InOutQuart);
 
+    /// <summary>Listed on the tile it goes to; once only, also for a neutral merchant that stays where it is.</summary>
     private void arriveOn(PlaceTileView tile)
     {
-        tile.AddMerchantStack(this);
+        if (!tile.MerchantStacks.Contains(this)) tile.AddMerchantStack(this);
         CurrentTile = tile;
     }
 

@@ -117,10 +117,9 @@ public partial class PlaceTileView
         return member;
     }
 
-    /// <summary>Lists a stack that arrived; false for one listed already or a second coloured one of a colour.</summary>
+    /// <summary>Lists a stack that arrived; false for a second coloured one of a colour.</summary>
     public bool AddMerchantStack(MerchantStackView merchantStack)
     {
-        if (merchantStacks.Contains(merchantStack)) return false;
         if (merchantStack.PlayerColor != PlayerColor.Neutral && HasMerchantStackOfColor(merchantStack.PlayerColor)) return false;
         merchantStacks.Add(merchantStack);
         merchantStack.GameObject.SetParent(GameObject, worldPositionStays: true);
