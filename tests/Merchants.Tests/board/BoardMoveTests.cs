@@ -64,6 +64,8 @@ public sealed class BoardMoveTests : GlobalTest
         Assert.True(rig.Settle());
 
         Assert.Equal(moveHeard, string.Join(' ', heard));
+        // Dust where the move ends; a take of an own disc ends on the disc's spot, without it.
+        Assert.Equal(kind is "leave" or "take neutral" or "plain", stack.ParticleSystem!.IsPlaying);
         Assert.Equal(discs + discsGained, stack.AssistantsCount);
         Assert.Equal(discsThere - discsGained, target.Assistants.Count);
         assertRestsOn(stack, target, start);
