@@ -38,6 +38,9 @@ public sealed partial class Board : Component
     private NPCView? smuggler;
     private bool subscribed;
 
+    // The sound manager the stacks' takes were handed to, so the same one is let go.
+    private MusicAndSoundManager? soundsHeard;
+
     /// <summary>A tap on a tile passed the tap filter.</summary>
     public event OnTileSelectedHandler? OnTileSelected;
 
@@ -75,7 +78,7 @@ public sealed partial class Board : Component
 
     public RectTransform? UpperBorder { get; set; }
 
-    /// <summary>The game screen's sound manager, told of every disc a stack takes; none in a scene without one.</summary>
+    /// <summary>The game screen's sound manager, told of every disc a stack takes; when none is set, the scene's own, if any.</summary>
     public MusicAndSoundManager? SoundManager { get; set; }
 
     /// <summary>The board camera; when none is set, the camera registered last.</summary>
@@ -488,12 +491,13 @@ public sealed partial class Board : Component
     {
         if (subscribed) unsubscribe();
         subscribed = true;
+        soundsHeard = SoundManager ?? (MusicAndSoundManager.IsInstanceActive() ? MusicAndSoundManager.Instance : null);
         foreach (var tile in PlaceTiles) tile.OnPlaceTileClicked += OnPlaceTileClicked;
         foreach (var stack in merchants)
         {
             stack.OnAssistantLeave += OnAssistantLeave;
             stack.OnAssistantTake += OnAssistantTake;
-            if (SoundManager is { } sounds) stack.OnAssistantTake += sounds.OnAssistantTake;
+            if (soundsHeard is { } sounds) stack.OnAssistantTake += sounds.OnAssistantTake;
         }
     }
 
@@ -505,7 +509,8 @@ public sealed partial class Board : Component
         {
             stack.OnAssistantLeave -= OnAssistantLeave;
             stack.OnAssistantTake -= OnAssistantTake;
-            if (SoundManager is { } sounds) stack.OnAssistantTake -= sounds.OnAssistantTake;
+            if (soundsHeard is { } sounds) stack.OnAssistantTake -= sounds.OnAssistantTake;
         }
+        soundsHeard = null;
     }
 }
