@@ -160,6 +160,7 @@ public static class BoardTemplates
         renderer(merchant, merchantOrder);
         stack.Merchant = merchant;
         stack.ColorBlindIcon = symbol(merchant, new Vector3(0f, 0.22f, 0f), new Vector3(0.5f, 0.5f, 1f));
+        stack.ParticleSystem = dust(root);
         return root;
     }
 
@@ -172,6 +173,23 @@ public static class BoardTemplates
         member.Glow = glow(root, new Vector3(0f, 0.3f, 0f), -1, 1f);
         member.ColorBlindIcon = symbol(root, new Vector3(0f, 0.16f, 0f), new Vector3(0.34f, 0.34f, 1f));
         return root;
+    }
+
+    /// <summary>A little puff of sand at the stack's foot where a move ends, under the discs.</summary>
+    private static ParticleBurst dust(SceneObject root)
+    {
+        var burst = new SceneObject("Dust", root).AddComponent<ParticleBurst>();
+        burst.SortingLayerName = SortingLayer.Tiles;
+        burst.SortingOrder = stackShadowOrder + 1;
+        burst.Count = 12;
+        burst.Lifetime = 0.45f;
+        burst.MinSpeed = 0.6f;
+        burst.MaxSpeed = 1.6f;
+        burst.StartSize = 0.3f;
+        burst.EndSize = 0.1f;
+        burst.StartColor = new Color(0.93f, 0.84f, 0.66f, 0.9f);
+        burst.EndColor = new Color(0.93f, 0.84f, 0.66f, 0f);
+        return burst;
     }
 
     /// <summary>The governor or the smuggler: no sorting group, the sprite's own order places it.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.Engine;
 
 namespace Merchants.Board;
@@ -8,10 +9,17 @@ namespace Merchants.Board;
 /// </summary>
 public class OnBoardElement : Component
 {
+    private Vector3? defaultScale;
+
+    /// <summary>The local scale the piece had when it was first active; its pulses start and end there.</summary>
+    protected Vector3 DefaultScale => defaultScale ??= Transform.LocalScale;
+
     public virtual void SetOrderInLayer(int order)
     {
         if (GetComponent<SortingGroup>() is { } group) group.SortingOrder = order;
     }
 
     public virtual int GetOrderInLayer() => GetComponent<SortingGroup>()?.SortingOrder ?? 0;
+
+    protected override void OnEnable() => defaultScale ??= Transform.LocalScale;
 }

@@ -167,6 +167,9 @@ public partial class PlaceTileView
         return stack;
     }
 
+    /// <summary>Unlists that very stack (of two neutral ones, not the other); its anchor stays reserved.</summary>
+    public bool RemoveMerchantStack(MerchantStackView merchantStack) => merchantStacks.Remove(merchantStack);
+
     public void RemoveAllAssistants()
     {
         foreach (var assistant in assistants)
