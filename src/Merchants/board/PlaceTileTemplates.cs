@@ -4,10 +4,10 @@ using Merchants.Model;
 namespace Merchants.Board;
 
 /// <summary>
-/// The tile template of each kind of place, which the board copies for every cell. This is the one place where a
-/// kind gets a view class of its own: a template here builds its tile with that class, and the board needs no
-/// change. Kinds sharing a template (the warehouses, the markets, the mosques, the places no layout uses) tell
-/// themselves apart through the model tile given to their set-up.
+/// The tile template of each kind of place, which the board copies for every cell. Each builds its kind's view
+/// through <see cref="PlaceTileViews"/>, so the board needs no change when a kind gets a view of its own. Kinds
+/// sharing a template (the warehouses, the markets, the mosques, the places no layout uses) tell themselves apart
+/// through the model tile given to their set-up.
 /// </summary>
 public static class PlaceTileTemplates
 {
@@ -27,7 +27,7 @@ public static class PlaceTileTemplates
     /// <summary>The plain tile of the places no built-in layout uses.</summary>
     public static readonly Template Generic = plain("Generic", PlaceTileType.RoastingPlant);
 
-    /// <summary>A tile of the base view; <paramref name="looksLike"/> decides its furniture, such as the corner ruby.</summary>
+    /// <summary>A tile of its kind's view; <paramref name="looksLike"/> decides its view class and furniture, such as the corner ruby.</summary>
     private static Template plain(string name, PlaceTileType looksLike) =>
-        new("Place Tiles/" + name, parent => BoardTemplates.BuildPlaceTile<PlaceTileView>(looksLike, parent).GameObject);
+        new("Place Tiles/" + name, parent => PlaceTileViews.Build(looksLike, parent).GameObject);
 }
