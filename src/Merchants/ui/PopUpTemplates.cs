@@ -132,7 +132,7 @@ public static class PopUpTemplates
     /// The start every window shares: an inactive root that fills the safe area, its canvas group and window
     /// component, the dimmed background, the rays when wanted, and the window body.
     /// </summary>
-    private static (SceneObject Root, T Window, RectTransform Body) startWindow<T>(string name, SceneObject? parent, float width, float spacing, float? raysSize)
+    internal static (SceneObject Root, T Window, RectTransform Body) startWindow<T>(string name, SceneObject? parent, float width, float spacing, float? raysSize)
         where T : PopUpWindow, new()
     {
         var root = PopUpParts.Root(name, parent);
@@ -146,7 +146,7 @@ public static class PopUpTemplates
     }
 
     /// <summary>Cancel, a spacer and Confirm at the foot of the window, the arrows moving between them; returns the spacer.</summary>
-    private static SceneObject addCancelAndConfirm(PopUpWindow window, RectTransform body)
+    internal static SceneObject addCancelAndConfirm(PopUpWindow window, RectTransform body)
     {
         var row = PopUpParts.ButtonRow(body.GameObject);
         window.CancelButton = PopUpParts.Button(row, "Cancel Button", "button_secondary", PopUpParts.Terracotta, PopUpWindowWithMessage.DefaultCancelKey);
