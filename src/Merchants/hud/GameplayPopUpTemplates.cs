@@ -56,10 +56,10 @@ public static class GameplayPopUpTemplates
         menu.TitleLabel.Value = MenuTitleKey;
         menu.TitleLabel.GameObject.AddComponent<Localize>().SetKey(MenuTitleKey);
 
-        menu.replayButton = item(body, "Replay Button", "button_gold", PopUpParts.Gold, ReplayKey);
-        menu.roomInfoButton = item(body, "Room Info Button", "button_gold", PopUpParts.Gold, RoomInfoKey);
-        menu.helpButton = item(body, "Help Button", "button_gold", PopUpParts.Gold, HelpKey);
-        menu.settingsButton = item(body, "Settings Button", "button_gold", PopUpParts.Gold, SettingsKey);
+        menu.replayButton = item(body, "Replay Button", HudParts.GoldButton, PopUpParts.Gold, ReplayKey);
+        menu.roomInfoButton = item(body, "Room Info Button", HudParts.GoldButton, PopUpParts.Gold, RoomInfoKey);
+        menu.helpButton = item(body, "Help Button", HudParts.GoldButton, PopUpParts.Gold, HelpKey);
+        menu.settingsButton = item(body, "Settings Button", HudParts.GoldButton, PopUpParts.Gold, SettingsKey);
         menu.startAgainButton = item(body, "Start Again Button", "button_primary", PopUpParts.Teal, StartAgainKey);
         menu.surrenderButton = item(body, "Surrender Button", "button_secondary", PopUpParts.Terracotta, SurrenderKey);
         menu.backToMainMenuButton = item(body, "Main Menu Button", "button_secondary", PopUpParts.Terracotta, PopUpGameplayMenu.mainMenuKey);
@@ -132,7 +132,7 @@ public static class GameplayPopUpTemplates
 
     private static Button item(RectTransform body, string name, string spriteName, Color fallback, string key)
     {
-        var button = PopUpParts.Button(body.GameObject, name, spriteName, fallback, key);
+        var button = HudParts.Button(body.GameObject, name, spriteName, fallback, key);
         PopUpParts.Height(button.GameObject, ItemHeight);
         return button;
     }

@@ -18,7 +18,7 @@ public static class PlayerInfoTemplates
     public const float CardWidth = 320f;
 
     private const float LeftWidth = 74f;
-    private const float RightWidth = CardWidth - LeftWidth - 10f;
+    private const float RightWidth = CardWidth - LeftWidth - 20f;
     private const float LineHeight = 24f;
     private const float IconSize = 20f;
     private const float RubySize = 18f;
@@ -63,9 +63,14 @@ public static class PlayerInfoTemplates
         PopUpParts.Stretch(background.RectTransform, 3f);
         background.RaycastTarget = false;
 
-        var status = topLeft(card, "Player Status", new Vector2(8f, -8f), new Vector2(LeftWidth - 4f));
-        view.playerStatus = PopUpParts.Skin(status.GameObject.AddComponent<Image>(), "star_glow", PopUpParts.Gold);
-        view.playerStatus.RaycastTarget = false;
+        // The player on turn: a brass band down the card's left edge.
+        var status = UIObject.Create<Image>("Player Status", card);
+        (status.RectTransform.AnchorMin, status.RectTransform.AnchorMax, status.RectTransform.Pivot) = (Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f));
+        status.RectTransform.SizeDelta = new Vector2(7f, -14f);
+        status.RectTransform.AnchoredPosition = new Vector2(4f, 0f);
+        status.Color = PopUpParts.Gold;
+        status.RaycastTarget = false;
+        view.playerStatus = status;
         var avatar = topLeft(card, "Avatar", new Vector2(14f, -14f), new Vector2(LeftWidth - 16f));
         view.playerAvatar = avatar.GameObject.AddComponent<Image>();
         view.playerAvatar.PreserveAspect = true;
@@ -74,15 +79,15 @@ public static class PlayerInfoTemplates
         var right = topLeft(card, "Right Content", new Vector2(LeftWidth + 8f, -8f), new Vector2(RightWidth, 0f));
         var column = right.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 3f;
-        column.Padding = new RectOffset(0f, 0f, 0f, 8f);
+        column.Padding = new RectOffset(0f, 0f, 0f, 16f);
         (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (true, true, true, false);
         right.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         view.rightContentRectTransform = right;
 
         var nameLine = row(right.GameObject, "Name Line", LineHeight);
-        view.playerNameText = text(nameLine, "Name", 170f, 20, FontStyle.Bold, TextAnchor.MiddleLeft);
+        view.playerNameText = text(nameLine, "Name", 140f, 20, FontStyle.Bold, TextAnchor.MiddleLeft);
         view.playerNameText.SupportRichText = false;
-        view.onlineStatusLabel = text(nameLine, "Player Type", 66f, 15, FontStyle.Italic, TextAnchor.MiddleRight);
+        view.onlineStatusLabel = text(nameLine, "Player Type", 80f, 15, FontStyle.Italic, TextAnchor.MiddleRight);
 
         var counters = row(right.GameObject, "Counters", LineHeight);
         view.coinsAmount = counter(counters, "Lira", "ic_big_coin", PopUpParts.Gold);

@@ -24,7 +24,7 @@ public static class ResultsTemplates
     private const float LineWidth = 600f;
     private const float ButtonWidth = 142f;
     private const float ButtonHeight = 54f;
-    private const int ButtonTextSize = 20;
+    private const int ButtonTextSize = 19;
     private const float RubySize = 20f;
 
     /// <summary>Where each column of a row starts and how wide it is; the header's icons stand over them.</summary>
@@ -93,9 +93,10 @@ public static class ResultsTemplates
         var row = buttons.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
-        (row.ChildControlWidth, row.ChildControlHeight, row.ChildForceExpandWidth, row.ChildForceExpandHeight) = (false, false, false, false);
-        panel.backToGameButton = button(buttons, "Back To Game Button", "button_gold", PopUpParts.Gold, BackToGameKey);
-        panel.playersListButton = button(buttons, "Players List Button", "button_gold", PopUpParts.Gold, PlayersListKey);
+        // The buttons shown share the line.
+        (row.ChildControlWidth, row.ChildControlHeight, row.ChildForceExpandWidth, row.ChildForceExpandHeight) = (true, false, true, false);
+        panel.backToGameButton = button(buttons, "Back To Game Button", HudParts.GoldButton, PopUpParts.Gold, BackToGameKey);
+        panel.playersListButton = button(buttons, "Players List Button", HudParts.GoldButton, PopUpParts.Gold, PlayersListKey);
         panel.backToMenuButton = button(buttons, "Back To Menu Button", "button_secondary", PopUpParts.Terracotta, BackToMenuKey);
         panel.playAgainButton = button(buttons, "Play Again Button", "button_primary", PopUpParts.Teal, PlayAgainKey);
 
@@ -227,9 +228,10 @@ public static class ResultsTemplates
 
     private static Button button(SceneObject row, string name, string spriteName, Color fallback, string key)
     {
-        var button = PopUpParts.Button(row, name, spriteName, fallback, key);
+        var button = HudParts.Button(row, name, spriteName, fallback, key);
         ((RectTransform)button.Transform).SizeDelta = new Vector2(ButtonWidth, ButtonHeight);
-        button.GameObject.GetComponentInChildren<Text>()!.FontSize = ButtonTextSize;
+        button.AddComponent<LayoutElement>().PreferredWidth = ButtonWidth;
+        HudParts.Label(button).FontSize = ButtonTextSize;
         return button;
     }
 }
