@@ -165,16 +165,7 @@ public static class ResultsTemplates
         return row;
     }
 
-    public static SceneObject BuildRuby(SceneObject? parent)
-    {
-        var ruby = UIObject.Create<Image>("Ruby", parent);
-        ruby.RectTransform.SizeDelta = new Vector2(RubySize);
-        PopUpParts.Skin(ruby, "ic_ruby", PopUpParts.Ruby);
-        ruby.PreserveAspect = true;
-        ruby.RaycastTarget = false;
-        ruby.GameObject.SetActive(false);
-        return ruby.GameObject;
-    }
+    public static SceneObject BuildRuby(SceneObject? parent) => PopUpTemplates.buildRuby(parent, RubySize);
 
     /// <summary>The icons over the rubies, lira, goods and cards columns.</summary>
     private static void header(RectTransform window)

@@ -122,7 +122,7 @@ public static class PopUpTemplates
         window.TitleLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
 
         window.rubiesContainer = PopUpParts.Row(body.GameObject, "Rubies", RubySize + 4f, spacing: 14f).Transform;
-        window.rubyPrefab = new Template("Ruby", buildRuby);
+        window.rubyPrefab = new Template("Ruby", parent => buildRuby(parent));
 
         root.SetActive(true);
         return root;
@@ -146,7 +146,7 @@ public static class PopUpTemplates
     }
 
     /// <summary>Cancel, a spacer and Confirm at the foot of the window, the arrows moving between them; returns the spacer.</summary>
-    internal static SceneObject addCancelAndConfirm(PopUpWindow window, RectTransform body)
+    private static SceneObject addCancelAndConfirm(PopUpWindow window, RectTransform body)
     {
         var row = PopUpParts.ButtonRow(body.GameObject);
         window.CancelButton = PopUpParts.Button(row, "Cancel Button", "button_secondary", PopUpParts.Terracotta, PopUpWindowWithMessage.DefaultCancelKey);
@@ -156,10 +156,11 @@ public static class PopUpTemplates
         return spacing;
     }
 
-    private static SceneObject buildRuby(SceneObject? parent)
+    /// <summary>A ruby picture of the given size, inactive until its row shows it.</summary>
+    internal static SceneObject buildRuby(SceneObject? parent, float size = RubySize)
     {
         var ruby = UIObject.Create<Image>("Ruby", parent);
-        ruby.RectTransform.SizeDelta = new Vector2(RubySize);
+        ruby.RectTransform.SizeDelta = new Vector2(size);
         PopUpParts.Skin(ruby, "ic_ruby", PopUpParts.Ruby);
         ruby.PreserveAspect = true;
         ruby.RaycastTarget = false;
