@@ -36,6 +36,7 @@ public sealed class GlobalStateTests : GlobalTest
         Device.Platform = DevicePlatform.Android;
         var flights = new SceneObject("flights").AddComponent<AnimationsContainer>();
         var loading = LoadingPopUpWindow.Instance;
+        (PopUpWindow Menu, PopUpWindow Turn, PopUpWindow Surrender) hud = (PopUpGameplayMenu.Create(), PopUpWindowPlayerTurn.Create(), PopUpWindowPlayerSurrender.Create());
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
         replaced.Step();
@@ -148,6 +149,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.True(loading.IsAlive);
         Assert.Null(PopUpWindow.PopUpCanvas);
         Assert.False(LoadingPopUpWindow.IsAnyInstanceLive());
+        Assert.True(hud.Menu.IsAlive && hud.Turn.IsAlive && hud.Surrender.IsAlive);
+        Assert.Null(PopUpGameplayMenu.Instance ?? PopUpWindowPlayerTurn.Instance ?? (PopUpWindow?)PopUpWindowPlayerSurrender.Instance);
         Assert.Null(MusicAndSoundManager.Instance);
         Assert.NotSame(soundGenerator, SoundRandom.Shared);
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());

@@ -127,15 +127,17 @@ public static class ScoreboardCatalogueScene
     }
 
     /// <summary>A new game of that many seats in the catalogue's order, made the current game.</summary>
-    public static GameState NewGame(int players)
+    public static GameState NewGame(int players) => new(NewGameData(players));
+
+    /// <summary>The settings of <see cref="NewGame"/>; the shared generator is seeded so every picture comes out the same.</summary>
+    internal static NewGameData NewGameData(int players)
     {
         EngineRandom.Shared.InitState(7);
-        var game = new GameState(new NewGameData
+        return new NewGameData
         {
             BoardSetup = BoardSetupType.ShortPaths,
             PlayersData = Enumerable.Range(0, players).Select(i => new NewGameData.PlayerData(LanguageManager.GetLocalized(Names[i]), Seats[i], Types[i])).ToList(),
-        });
-        return game;
+        };
     }
 
     /// <summary>Gives every seat its late-game holdings.</summary>
@@ -153,7 +155,7 @@ public static class ScoreboardCatalogueScene
         }
     }
 
-    private static (Canvas Canvas, PlayerPanel2 Scoreboard) Screen(GameState game)
+    internal static (Canvas Canvas, PlayerPanel2 Scoreboard) Screen(GameState game)
     {
         var canvas = MakeCanvas("Scoreboard Catalogue");
         Board(canvas.GameObject, game);

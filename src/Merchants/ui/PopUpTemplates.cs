@@ -122,7 +122,7 @@ public static class PopUpTemplates
         window.TitleLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
 
         window.rubiesContainer = PopUpParts.Row(body.GameObject, "Rubies", RubySize + 4f, spacing: 14f).Transform;
-        window.rubyPrefab = new Template("Ruby", buildRuby);
+        window.rubyPrefab = new Template("Ruby", parent => buildRuby(parent));
 
         root.SetActive(true);
         return root;
@@ -132,7 +132,7 @@ public static class PopUpTemplates
     /// The start every window shares: an inactive root that fills the safe area, its canvas group and window
     /// component, the dimmed background, the rays when wanted, and the window body.
     /// </summary>
-    private static (SceneObject Root, T Window, RectTransform Body) startWindow<T>(string name, SceneObject? parent, float width, float spacing, float? raysSize)
+    internal static (SceneObject Root, T Window, RectTransform Body) startWindow<T>(string name, SceneObject? parent, float width, float spacing, float? raysSize)
         where T : PopUpWindow, new()
     {
         var root = PopUpParts.Root(name, parent);
@@ -156,10 +156,11 @@ public static class PopUpTemplates
         return spacing;
     }
 
-    private static SceneObject buildRuby(SceneObject? parent)
+    /// <summary>A ruby picture of the given size, inactive until its row shows it.</summary>
+    internal static SceneObject buildRuby(SceneObject? parent, float size = RubySize)
     {
         var ruby = UIObject.Create<Image>("Ruby", parent);
-        ruby.RectTransform.SizeDelta = new Vector2(RubySize);
+        ruby.RectTransform.SizeDelta = new Vector2(size);
         PopUpParts.Skin(ruby, "ic_ruby", PopUpParts.Ruby);
         ruby.PreserveAspect = true;
         ruby.RaycastTarget = false;

@@ -1,0 +1,202 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+
+namespace Merchants.Hud;
+
+/// <summary>
+/// The results at the end of a game: every player with place, rubies, lira, goods and cards, ranked as the
+/// game state ranks them (players equal in everything share a place; surrendered players last, faded), the
+/// winner or a draw and the number of rounds. From here the player looks at the board again, sees the room's
+/// players online, plays again or goes back to the menu. It reads the game state and never changes it.
+/// </summary>
+public sealed class EndGamePanel : OverlayStandIn
+{
+    public const float minWidth = 500f;
+    public const float padding = 50f;
+    public const int surrenderedContainerId = 5;
+    public const string endGameWindowTitleKey = "endGameWindowTitleKey";
+    public const string RoundsKey = "Rounds";
+    public const string DrawKey = "Draw";
+    public const string WonKey = "Won";
+
+    private WaitingTask? resizeTask;
+
+    /// <summary>Index p − 1 holds the rows of place p; index 5 the surrendered players.</summary>
+    internal List<RectTransform> placeContainers = [];
+    internal Template? scoringPlayerPanelTemplate;
+    internal RectTransform? mainContentRectTransform;
+    internal Text? scoreLabel;
+    internal Text? roundsLabel;
+    internal Button? chatButton;
+    internal Button? backToGameButton;
+    internal Button? playersListButton;
+    internal Button? backToMenuButton;
+    internal Button? playAgainButton;
+    internal UI.UIOnClickEventDetector? backgroundClickDetector;
+    internal RectTransform? scoringMain;
+    internal RectTransform? playersContent;
+
+    public SeeResultsBottomPanel? seeResultsPanel { get; set; }
+
+    public IRoomInfoPanel? roomInfoPanel { get; set; }
+
+    /// <summary>The rows shown now, best first.</summary>
+    public List<ScoringPlayerPanel> scoringElements { get; } = [];
+
+    /// <summary>Play again was pressed after the end of a local game.</summary>
+    public event OnEndGamePanelEventHandler? OnRestartGameClicked;
+
+    public event OnEndGamePanelEventHandler? OnBackToMenuClicked;
+
+    /// <summary>Raised when <see cref="closeWindowAnimationWithCloseEvent"/> has run the close to its end.</summary>
+    public event OnEndGamePanelEventHandler? OnEndGamePanelClosed;
+
+    /// <summary>Shows the whole results of the current game; <paramref name="gameId"/> is not looked at.</summary>
+    public void PresentEndGamePanel(int gameId)
+    {
+        _ = gameId;
+        var game = GameState.GameStateInstance;
+        playAgainButton?.GameObject.SetActive(true);
+        // The room's players list means something only in a room.
+        playersListButton?.GameObject.SetActive(game is { MultiplayerGame: true });
+        if (roundsLabel is not null)
+            roundsLabel.Value = LanguageManager.GetLocalized(RoundsKey) + " " + (game?.RoundNumber ?? 0).ToString(CultureInfo.CurrentCulture);
+        if (scoreLabel is not null) scoreLabel.Value = GetScoreLine(game);
+        ShowSetResult();
+    }
+
+    /// <summary>"Draw" when the first two places are equal, else the winner named in "Won"; empty without players.</summary>
+    public static string GetScoreLine(GameState? game)
+    {
+        if (game is null) return string.Empty;
+        var ranked = game.GetPlayersInWinOrder(out var places, true);
+        if (ranked.Count == 0) return string.Empty;
+        if (places.Count >= 2 && places[0] == places[1]) return LanguageManager.GetLocalized(DrawKey);
+        return HudTexts.FormatKey(WonKey, ranked[0].Name);
+    }
+
+    public void HideEndPanelGame() => Close();
+
+    /// <summary>Closes the results and leaves the board to look at, with the see-results bar.</summary>
+    public void OnBackToGameButtonClicked()
+    {
+        Close();
+        seeResultsPanel?.Show();
+    }
+
+    public override void OnBackgroundClicked() => OnBackToGameButtonClicked();
+
+    public override void ForceBackClick() => OnBackToGameButtonClicked();
+
+    /// <summary>After the end of a local game, asks for a restart; before the end, or online, nothing.</summary>
+    public void OnPlayAgainAgainButtonClicked()
+    {
+        if (GameState.GameStateInstance is not { IsCurrentGameEnded: true } game) return;
+        // Online the rematch panel takes over from here.
+        if (!game.MultiplayerGame) OnRestartGameClicked?.Invoke(this);
+    }
+
+    public void OnPlayersListButtonClicked() => roomInfoPanel?.Show();
+
+    public void OnBackToMenuButtonClicked() => OnBackToMenuClicked?.Invoke(this);
+
+    public void OnChatButtonClicked()
+    {
+    }
+
+    /// <summary>Rebuilds the rows from the game state's ranking and opens the window.</summary>
+    public void ShowSetResult()
+    {
+        if (GameState.GameStateInstance is not { } game)
+        {
+            showPlayersResultsInViews([], []);
+            return;
+        }
+        var ranked = game.GetPlayersInWinOrder(out var places, true);
+        showPlayersResultsInViews(ranked, places);
+    }
+
+    /// <summary>The rows of a ranking given by the caller, then the window.</summary>
+    public void showPlayersResultsInViews(List<PlayerInfo> playersInOrder, List<int> places)
+    {
+        createScoringElementsIfNeeded(playersInOrder, places);
+        Show();
+    }
+
+    /// <summary>
+    /// Every row anew: a ranked player in the container of its place, a surrendered one in the last container
+    /// with one place more than the largest, faded.
+    /// </summary>
+    public void createScoringElementsIfNeeded(List<PlayerInfo> playersInOrder, List<int> places)
+    {
+        ArgumentNullException.ThrowIfNull(playersInOrder);
+        ArgumentNullException.ThrowIfNull(places);
+        foreach (var row in scoringElements)
+        {
+            if (!row.IsAlive) continue;
+            // Out of the layout now; the object itself goes at the end of the frame.
+            row.GameObject.SetActive(false);
+            row.GameObject.SetParent(null, worldPositionStays: false);
+            SceneObject.Destroy(row.GameObject);
+        }
+        scoringElements.Clear();
+        rebuildLayout();
+
+        var largest = places.Count > 0 ? places.Max() : 0;
+        for (var i = 0; i < playersInOrder.Count && scoringPlayerPanelTemplate is not null; i++)
+        {
+            var place = i < places.Count ? places[i] : -1;
+            var surrendered = place == -1;
+            var container = surrendered ? surrenderedContainerId : place - 1;
+            var parent = container >= 0 && container < placeContainers.Count ? placeContainers[container].GameObject : playersContent?.GameObject;
+            var rowObject = scoringPlayerPanelTemplate.Instantiate(parent);
+            rowObject.SetActive(true);
+            if (rowObject.GetComponent<ScoringPlayerPanel>() is not { } row) continue;
+            row.Setup(playersInOrder[i], surrendered ? largest + 1 : place, surrendered);
+            scoringElements.Add(row);
+        }
+        foreach (var container in placeContainers) container.GameObject.SetActive(container.GameObject.ChildCount > 0);
+        rebuildLayout();
+        resizeTask?.Stop();
+        resizeTask = StartTask(resizeAfterLayout());
+    }
+
+    /// <summary>The window is as wide as the rows and the padding, and never narrower than <see cref="minWidth"/>.</summary>
+    public void resizeWindow()
+    {
+        if (scoringMain is null || playersContent is null) return;
+        var width = playersContent.Rect.Width;
+        scoringMain.SizeDelta = new Vector2(width <= minWidth ? minWidth : width + padding, scoringMain.SizeDelta.Y);
+    }
+
+    /// <summary>Runs the close to its end, then raises <see cref="OnEndGamePanelClosed"/>.</summary>
+    public IEnumerator closeWindowAnimationWithCloseEvent() =>
+        closeToTheEnd(() => OnEndGamePanelClosed?.Invoke(this));
+
+    protected override void Start()
+    {
+        chatButton?.OnClick.AddListener(OnChatButtonClicked);
+        backToGameButton?.OnClick.AddListener(OnBackToGameButtonClicked);
+        playersListButton?.OnClick.AddListener(OnPlayersListButtonClicked);
+        backToMenuButton?.OnClick.AddListener(OnBackToMenuButtonClicked);
+        playAgainButton?.OnClick.AddListener(OnPlayAgainAgainButtonClicked);
+        if (backgroundClickDetector is not null) backgroundClickDetector.OnClick += _ => OnBackgroundClicked();
+    }
+
+    private void rebuildLayout()
+    {
+        if (mainContentRectTransform is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(mainContentRectTransform);
+    }
+
+    private IEnumerator resizeAfterLayout()
+    {
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+        resizeWindow();
+    }
+}

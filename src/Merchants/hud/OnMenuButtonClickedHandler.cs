@@ -1,0 +1,3 @@
+namespace Merchants.Hud;
+
+public delegate void OnMenuButtonClickedHandler(MenuButton sender);

@@ -1,0 +1,114 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>
+/// The in-game menu: back to the main menu (or the lobby online), start again (local games only), surrender,
+/// replay, room information (online games only), help and settings. Each item raises its own event and then
+/// closes the menu; every close raises <see cref="OnMenuClosed"/>. The menu only tells: the controller acts.
+/// </summary>
+public sealed class PopUpGameplayMenu : PopUpWindow
+{
+    public const string TemplatePath = "Popups Prefabs/PopUp Gameplay Menu";
+    public const string mainMenuKey = "MainMenu";
+    public const string lobbyKey = "Lobby";
+
+    /// <summary>How an item that cannot be chosen now is drawn.</summary>
+    public const float DimmedItemAlpha = 0.45f;
+
+    private static PopUpGameplayMenu? instance;
+
+    static PopUpGameplayMenu() => ForgetOnReset(() => instance = null);
+
+    internal Button? backToMainMenuButton;
+    internal Button? startAgainButton;
+    internal Button? surrenderButton;
+    internal Button? replayButton;
+    internal Button? roomInfoButton;
+    internal Localize? mainMenuLabelLocalize;
+    internal Button? helpButton;
+    internal Button? settingsButton;
+
+    public event OnGameplayMenuButtonClickedHandler? OnBackToMenuClicked;
+    public event OnGameplayMenuButtonClickedHandler? OnRestartGameClicked;
+    public event OnGameplayMenuButtonClickedHandler? OnSurrenderClicked;
+    public event OnGameplayMenuButtonClickedHandler? OnReplayClicked;
+    public event OnGameplayMenuButtonClickedHandler? OnHelpClicked;
+    public event OnGameplayMenuButtonClickedHandler? OnSettingsClicked;
+    public event OnGameplayMenuButtonClickedHandler? OnRoomInfoClicked;
+    public event OnGameplayMenuButtonClickedHandler? OnMenuClosed;
+
+    /// <summary>The live menu; none before one exists.</summary>
+    public static PopUpGameplayMenu? Instance => instance is { IsAlive: true } ? instance : null;
+
+    /// <summary>The scene's menu, made from its template when there is none yet.</summary>
+    public static PopUpGameplayMenu Create()
+    {
+        GameplayPopUpTemplates.Register(Engine.Engine.Current.Templates);
+        return instanceFromTemplate(ref instance, TemplatePath);
+    }
+
+    /// <summary>
+    /// Sets the items for the game and shows the menu. Start again is there only in a local game and room info
+    /// only online; replay and surrender are there but cannot be chosen when not available.
+    /// </summary>
+    public void Show(bool multiplayerGame, bool replayAvailable, bool surrenderAvailable)
+    {
+        startAgainButton?.GameObject.SetActive(!multiplayerGame);
+        roomInfoButton?.GameObject.SetActive(multiplayerGame);
+        setChoosable(replayButton, replayAvailable);
+        setChoosable(surrenderButton, surrenderAvailable);
+        mainMenuLabelLocalize?.SetKey(multiplayerGame ? lobbyKey : mainMenuKey);
+        showWhenHidden(showWindow);
+    }
+
+    /// <summary>Raises <see cref="OnMenuClosed"/>, then hides the menu.</summary>
+    public override void Close()
+    {
+        OnMenuClosed?.Invoke(this);
+        base.Close();
+    }
+
+    protected override void OnInstanceAwake() => registerInstance(ref instance);
+
+    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+
+    protected override void Start()
+    {
+        base.Start();
+        foreach (var button in items())
+            if (button is not null) button.OnClick.AddListener(() => onItemClicked(button));
+    }
+
+    /// <summary>Raises the clicked item's own event, then closes; a click from anything else only closes.</summary>
+    private void onItemClicked(Button clicked)
+    {
+        eventOf(clicked)?.Invoke(this);
+        Close();
+    }
+
+    private OnGameplayMenuButtonClickedHandler? eventOf(Button clicked)
+    {
+        if (ReferenceEquals(clicked, backToMainMenuButton)) return OnBackToMenuClicked;
+        if (ReferenceEquals(clicked, startAgainButton)) return OnRestartGameClicked;
+        if (ReferenceEquals(clicked, surrenderButton)) return OnSurrenderClicked;
+        if (ReferenceEquals(clicked, replayButton)) return OnReplayClicked;
+        if (ReferenceEquals(clicked, helpButton)) return OnHelpClicked;
+        if (ReferenceEquals(clicked, settingsButton)) return OnSettingsClicked;
+        if (ReferenceEquals(clicked, roomInfoButton)) return OnRoomInfoClicked;
+        return null;
+    }
+
+    private Button?[] items() => [backToMainMenuButton, startAgainButton, surrenderButton, replayButton, helpButton, settingsButton, roomInfoButton];
+
+    private static void setChoosable(Button? button, bool choosable)
+    {
+        if (button is null) return;
+        button.Interactable = choosable;
+        var group = button.GetComponent<CanvasGroup>() ?? button.AddComponent<CanvasGroup>();
+        group.Alpha = choosable ? 1f : DimmedItemAlpha;
+    }
+}

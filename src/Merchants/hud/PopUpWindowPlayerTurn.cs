@@ -1,0 +1,91 @@
+using System.Collections;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>
+/// The your-turn notice for a player on this device: the player's animated face (or its still picture when the
+/// colour has no face) and name. It closes itself after <see cref="AutoCloseDelay"/>, telling its handler false as
+/// if the player had dismissed it; the player may dismiss it sooner.
+/// </summary>
+public sealed class PopUpWindowPlayerTurn : PopUpWindow
+{
+    public const string TemplatePath = "Popups Prefabs/PopUp Window Player Turn";
+    public const float AutoCloseDelay = 1.65f;
+
+    private static PopUpWindowPlayerTurn? instance;
+
+    static PopUpWindowPlayerTurn() => ForgetOnReset(() => instance = null);
+
+    /// <summary>The player's still big avatar, seen only when there is no animated face.</summary>
+    internal Image? playerIconImage;
+
+    internal PlayerAvatar? playerAvatar;
+
+    /// <summary>The player's name under the face; may be absent.</summary>
+    internal Text? playerNameLabel;
+
+    private WaitingTask? autoClose;
+
+    /// <summary>The live pop-up; none before one exists.</summary>
+    public static PopUpWindowPlayerTurn? Instance => instance is { IsAlive: true } ? instance : null;
+
+    /// <summary>The scene's pop-up, made from its template when there is none yet.</summary>
+    public static PopUpWindowPlayerTurn Create()
+    {
+        GameplayPopUpTemplates.Register(Engine.Engine.Current.Templates);
+        return instanceFromTemplate(ref instance, TemplatePath);
+    }
+
+    public void Show(PlayerInfo playerInfo, OnCloseWindowWithConfirmOptionHandler? closeWindowWithConfirmOptionHandler)
+    {
+        ArgumentNullException.ThrowIfNull(playerInfo);
+        playerAvatar?.SetPlayerColor(playerInfo.PlayerColor);
+        if (playerIconImage is not null)
+        {
+            playerIconImage.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
+            playerIconImage.Enabled = playerAvatar is not { PlayerColor: not PlayerColor.NoColor };
+        }
+        if (playerNameLabel is not null) playerNameLabel.Value = playerInfo.Name ?? string.Empty;
+        if (closeWindowWithConfirmOptionHandler is not null) OnCloseWindowWithConfirmOption += closeWindowWithConfirmOptionHandler;
+
+        popUpCanvasGroup!.Interactable = true;
+        popUpCanvasGroup.BlocksRaycasts = true;
+        showWindow();
+        // A timer left from an earlier showing must not cut this one short.
+        autoClose?.Stop();
+        autoClose = StartTask(closeLater());
+    }
+
+    /// <summary>Stops taking input and any show still running, then the base cancel: the handler hears false.</summary>
+    public override void OnCancelButtonClicked()
+    {
+        autoClose?.Stop();
+        autoClose = null;
+        popUpCanvasGroup!.Interactable = false;
+        popUpCanvasGroup.BlocksRaycasts = false;
+        cancelShowAnimation();
+        base.OnCancelButtonClicked();
+    }
+
+    protected override void afterFadeOutWindowOperations()
+    {
+        base.afterFadeOutWindowOperations();
+        playerAvatar?.SetPlayerColor(PlayerColor.NoColor);
+    }
+
+    protected override void OnInstanceAwake() => registerInstance(ref instance);
+
+    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+
+    private IEnumerator closeLater()
+    {
+        yield return Wait.Seconds(AutoCloseDelay);
+        autoClose = null;
+        if (IsVisbile && !IsClosing) OnCancelButtonClicked();
+    }
+}

@@ -1,0 +1,44 @@
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>
+/// The bar at the bottom edge while the player looks at the board after the game: it stands with the
+/// scoreboard, and its button brings the results back.
+/// </summary>
+public sealed class SeeResultsBottomPanel : EdgePinedPanel
+{
+    public IPlayersPanel? playersPanel { get; set; }
+
+    public Button? seeResultsButton { get; set; }
+
+    public EndGamePanel? endGamePanel { get; set; }
+
+    /// <summary>Slides the bar in and shows the scoreboard.</summary>
+    public override void Show()
+    {
+        base.Show();
+        playersPanel?.Show();
+    }
+
+    /// <summary>Slides the bar out, hides the scoreboard and presents the results again.</summary>
+    public override void Hide()
+    {
+        base.Hide();
+        playersPanel?.Hide();
+        endGamePanel?.PresentEndGamePanel(0);
+    }
+
+    /// <summary>Slides the bar out and leaves the rest as it is.</summary>
+    public void HideExclusively() => base.Hide();
+
+    public void OnSeeResultsButtonClicked() => Hide();
+
+    protected override void Start()
+    {
+        base.Start();
+        setPanelPosition(false);
+        seeResultsButton?.OnClick.AddListener(OnSeeResultsButtonClicked);
+    }
+}
