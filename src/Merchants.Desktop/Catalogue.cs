@@ -28,6 +28,7 @@ public static class Catalogue
             Gallery.Build();
             GalleryWorld.Build();
         }),
+        screen(CutOutPicture.Name, CutOutPicture.Build),
         screen("launch/loading", () => LaunchCatalogueScenes.BuildLoading()),
         screen("launch/main-menu-scene", () => LaunchCatalogueScenes.BuildMainMenu()),
         screen(AnimationsCatalogueScene.Name, () => AnimationsCatalogueScene.Build()),
