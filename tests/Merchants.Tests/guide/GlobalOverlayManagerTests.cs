@@ -55,12 +55,12 @@ public sealed class GlobalOverlayManagerTests : GlobalTest
         Assert.Equal(2, rig.Overlay.Masks.Count);
         var size = GlobalOverlayManager.GetTileSizeInScreenSpace(a);
         var pixelsPerUnit = rig.Board.Camera.PixelsPerUnit;
-        Assert.Equal(new Vector2(15f, 8.5f) * pixelsPerUnit + new Vector2(2f), size, new Near());
+        Assert.Equal(new Vector2(15f, 8.5f) * pixelsPerUnit + new Vector2(2f), size, GuideRig.Near.Pixel);
         foreach (var (mask, tile) in rig.Overlay.Masks.Zip([a, b]))
         {
             var centre = rig.Board.Screen(tile.Transform.Position);
-            Assert.Equal(centre, mask.RectTransform.GetScreenRect().Center, new Near());
-            Assert.Equal(size, mask.RectTransform.GetScreenRect().Size, new Near());
+            Assert.Equal(centre, mask.RectTransform.GetScreenRect().Center, GuideRig.Near.Pixel);
+            Assert.Equal(size, mask.RectTransform.GetScreenRect().Size, GuideRig.Near.Pixel);
             Assert.True(background.IsCutOutAt(centre), "the layer has a hole over the tile");
             Assert.Equal(0f, mask.Glow!.Color.A);
         }
@@ -83,7 +83,7 @@ public sealed class GlobalOverlayManagerTests : GlobalTest
 
         Assert.Equal(container, glow.GameObject.Parent);
         Assert.True(glow.GameObject.GetSiblingIndex() > plain.GetSiblingIndex() && glow.GameObject.GetSiblingIndex() > glowing.GetSiblingIndex());
-        Assert.Equal(new Vector2(900f, 500f), glow.RectTransform.GetScreenRect().Center, new Near());
+        Assert.Equal(new Vector2(900f, 500f), glow.RectTransform.GetScreenRect().Center, GuideRig.Near.Pixel);
         Assert.True(glow.RectTransform.GetScreenRect().Width > 120f, "the glow reaches beyond its hole");
         var alphas = rig.Board.Record(30, () => glow.Color.A);
         Assert.InRange(alphas[11], 0.2f, 0.8f);
@@ -132,12 +132,5 @@ public sealed class GlobalOverlayManagerTests : GlobalTest
         rig.Overlay.SetTransformAsLastChild(UIObject.Create("Other", rig.Canvas));
 
         Assert.Equal("Other", rig.Overlay.LastTransform!.Name);
-    }
-
-    private sealed class Near : IEqualityComparer<Vector2>
-    {
-        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.05f;
-
-        public int GetHashCode(Vector2 v) => 0;
     }
 }

@@ -74,4 +74,14 @@ internal sealed class GuideRig : IDisposable
     }
 
     public void Dispose() => Board.Dispose();
+
+    /// <summary>Points equal to within a twentieth of a pixel.</summary>
+    public sealed class Near : IEqualityComparer<Vector2>
+    {
+        public static readonly Near Pixel = new();
+
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 0.05f;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
 }

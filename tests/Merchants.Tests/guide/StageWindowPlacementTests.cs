@@ -38,7 +38,7 @@ public sealed class StageWindowPlacementTests : GlobalTest
             [TransformKey] = r,
         };
         rig.Step();
-        Assert.Equal(new Vector2(15f, 8.5f), new Vector2(t.Width(), t.Height()), new Tolerance());
+        Assert.Equal(new Vector2(15f, 8.5f), new Vector2(t.Width(), t.Height()), GuideRig.Near.Pixel);
     }
 
     protected override void TearDown() => rig.Dispose();
@@ -74,7 +74,7 @@ public sealed class StageWindowPlacementTests : GlobalTest
     [InlineData(0, 0f, 0f)]
     [InlineData(39, 0f, 0f)]
     public void Each_window_follows_its_placement_rule(int window, float x, float y) =>
-        Assert.Equal(new Vector2(x, y), place(window, all), new Tolerance());
+        Assert.Equal(new Vector2(x, y), place(window, all), GuideRig.Near.Pixel);
 
     [Theory]
     [InlineData(16, PlaceTileViewKey)]
@@ -113,11 +113,4 @@ public sealed class StageWindowPlacementTests : GlobalTest
         StageWindowPlacement.GetTutorialMessageCoordinates(window, parameters, ownRect, bubble, fakeCamera);
 
     private static Vector3 fakeCamera(Vector3 world) => new(10f * world.X + 960f, 10f * world.Y + 540f, world.Z);
-
-    private sealed class Tolerance : IEqualityComparer<Vector2>
-    {
-        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-3f;
-
-        public int GetHashCode(Vector2 v) => 0;
-    }
 }
