@@ -3,6 +3,11 @@ namespace Merchants.Engine.UI;
 /// <summary>What is left of a rectangle once some rectangles are taken out of it, as rectangles that do not overlap.</summary>
 public static class CutOutGeometry
 {
+    // Scratch reused by the painter every frame, one set per thread so that no caller sees another's.
+    [ThreadStatic] private static List<Rect>? cuttingScratch;
+    [ThreadStatic] private static List<float>? edgesScratch;
+    [ThreadStatic] private static List<(float From, float To)>? spansScratch;
+
     /// <summary>
     /// Fills <paramref name="pieces"/> with the parts of <paramref name="area"/> outside every hole: the area is
     /// split into bands at the holes' top and bottom edges, and each band into runs between the holes that cross
@@ -12,38 +17,43 @@ public static class CutOutGeometry
     {
         pieces.Clear();
         if (area.Width <= 0f || area.Height <= 0f) return;
-        var cutting = new List<Rect>(holes.Count);
-        foreach (var hole in holes)
+        var cutting = cuttingScratch ??= [];
+        cutting.Clear();
+        for (var i = 0; i < holes.Count; i++)
+        {
+            var hole = holes[i];
             if (hole.Width > 0f && hole.Height > 0f && hole.Overlaps(area)) cutting.Add(area.Intersect(hole));
+        }
         if (cutting.Count == 0)
         {
             pieces.Add(area);
             return;
         }
 
-        var edges = new SortedSet<float> { area.YMin, area.YMax };
+        var edges = edgesScratch ??= [];
+        edges.Clear();
+        edges.Add(area.YMin);
+        edges.Add(area.YMax);
         foreach (var hole in cutting)
         {
             edges.Add(hole.YMin);
             edges.Add(hole.YMax);
         }
-        var spans = new List<(float From, float To)>();
-        float? bottom = null;
-        foreach (var top in edges)
-        {
-            if (bottom is { } y0) addBand(area, cutting, y0, top, spans, pieces);
-            bottom = top;
-        }
+        edges.Sort();
+        for (var i = 1; i < edges.Count; i++) addBand(area, cutting, edges[i - 1], edges[i], pieces);
     }
 
-    private static void addBand(Rect area, List<Rect> holes, float y0, float y1, List<(float From, float To)> spans, List<Rect> pieces)
+    private static readonly Comparison<(float From, float To)> byStart = (a, b) => a.From.CompareTo(b.From);
+
+    private static void addBand(Rect area, List<Rect> holes, float y0, float y1, List<Rect> pieces)
     {
         if (y1 <= y0) return;
         var middle = (y0 + y1) / 2f;
+        var spans = spansScratch ??= [];
         spans.Clear();
         foreach (var hole in holes)
             if (hole.YMin < middle && hole.YMax > middle) spans.Add((hole.XMin, hole.XMax));
-        spans.Sort((a, b) => a.From.CompareTo(b.From));
+        spans.Sort(byStart);
         var x = area.XMin;
         foreach (var (from, to) in spans)
         {

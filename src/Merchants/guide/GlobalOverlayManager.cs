@@ -39,7 +39,11 @@ public sealed class GlobalOverlayManager : Component
     /// <summary>The element lifted above the dark layer, if any.</summary>
     public SceneObject? LastTransform => lastTransform;
 
-    protected override void Start() => HideBackground();
+    // A show asked for before the first frame stands; the screen starts dark-free otherwise.
+    protected override void Start()
+    {
+        if (!backgroundVisible) HideBackground();
+    }
 
     public void ShowBackgrund()
     {

@@ -152,6 +152,7 @@ public static class TutorialCatalogueScene
                     break;
             }
             Manager.SetDetailedTutorialStage(stage, parameters);
+            Manager.RefreshBackAndNextButtonState();
         }
 
         /// <summary>The board tour: the window beside its group of places, holes over the group.</summary>

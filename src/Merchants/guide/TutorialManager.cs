@@ -101,7 +101,6 @@ public sealed class TutorialManager : Component
         TutorialCounter?.SetLabel(tutorialStage, total);
         if (tutorialStage is PartOneLastStage or TourLastStage) return;
         TutorialCounter?.Show();
-        RefreshBackAndNextButtonState();
         if (DetailedTutorialMessages is not null) detailedWindows = DetailedTutorialMessages.GetDetailedTutorialWindows();
         if (tutorialStage >= 1 && tutorialStage <= detailedWindows.Count)
             ShowDetailedTutorialWindow(tutorialStage, detailedWindows[tutorialStage - 1], positionParameters);

@@ -62,6 +62,7 @@ public sealed class TutorialManagerTests : GlobalTest
         GlobalPrefs.SetMaxDetailedTutorialSeen(7);
 
         rig.Manager.SetDetailedTutorialStage(stage, null);
+        rig.Manager.RefreshBackAndNextButtonState();
 
         Assert.Equal(back, counter.BackButton!.Interactable);
         Assert.Equal(next, counter.NextButton!.Interactable);
