@@ -1,6 +1,7 @@
 using System.Numerics;
 using Merchants.Board;
 using Merchants.Engine;
+using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
 using Merchants.Guide;
 using Merchants.Model;
@@ -71,7 +72,11 @@ public sealed class TutorialWindowTests : GlobalTest
     [Fact]
     public void Showing_a_visible_window_hides_it_first_then_shows_the_new_texts_where_asked()
     {
+        // Long clips, so the player's voices count the sounds made so far.
+        foreach (var slot in new[] { "popUpShowClip", "popUpHideClip" })
+            AudioClips.Register(AudioClip.Create(slot, new float[8000 * 20], 1, 8000));
         showAndWait(() => window.Show(Vector3.Zero, "First", "Message one", null));
+        Assert.Equal(1, soundsPlayed);
 
         window.Show(new Vector3(120f, -80f, 0f), "Second", string.Empty, null);
         var alphas = new List<float>();
@@ -86,7 +91,17 @@ public sealed class TutorialWindowTests : GlobalTest
         Assert.Equal("Second", window.HeadlineLabel!.Value);
         Assert.Equal("Message one", window.MessageLabel!.Value);
         Assert.Equal(new Vector3(120f, -80f, 0f), window.MainWindowTransform!.LocalPosition);
+        Assert.Equal(2, soundsPlayed);
+
+        window.Close();
+        rig.Advance(0.6);
+        Assert.Equal(3, soundsPlayed);
+        window.Close();
+        rig.Advance(0.6);
+        Assert.Equal(3, soundsPlayed);
     }
+
+    private static int soundsPlayed => Merchants.App.FxSingleton.Instance.GetComponent<AudioSource>()!.VoiceCount;
 
     [Fact]
     public void The_headline_number_becomes_a_roman_numeral_and_a_missing_bottom_line_the_default()
