@@ -4,6 +4,7 @@ using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
 using Merchants.Engine.UI;
+using Merchants.Guide;
 using Merchants.Hud;
 using Merchants.UI;
 
@@ -28,6 +29,7 @@ public static class Catalogue
             Gallery.Build();
             GalleryWorld.Build();
         }),
+        screen(CutOutPicture.Name, CutOutPicture.Build),
         screen("launch/loading", () => LaunchCatalogueScenes.BuildLoading()),
         screen("launch/main-menu-scene", () => LaunchCatalogueScenes.BuildMainMenu()),
         screen(MenuCatalogueScenes.Main, MenuCatalogueScenes.BuildMain),
@@ -72,6 +74,8 @@ public static class Catalogue
         screen(DialogsCatalogueScene.BaseName, DialogsCatalogueScene.BuildBase),
         screen(DialogsCatalogueScene.ReplayName, DialogsCatalogueScene.BuildReplay),
         .. DialogsCatalogueScene.TileInfoEntries.Select(e => screen(e.Name, () => DialogsCatalogueScene.BuildTileInfo(e.Place, e.Info))),
+        .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
+            .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

@@ -12,6 +12,8 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
 {
     private readonly List<SpriteQuad> quads = [];
     private readonly List<FillTriangle> fillTriangles = [];
+    private readonly List<Rect> holes = [];
+    private readonly List<Rect> pieces = [];
     private Rect? scissor;
 
     public void Draw(int windowHeight)
@@ -23,16 +25,45 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
                 if (!graphic.IsActiveAndEnabled) continue;
                 var color = graphic.EffectiveColor;
                 if (color.A <= 0f) continue;
-                SetScissor(graphic.ClipRect, windowHeight);
-                switch (graphic)
+                holes.Clear();
+                if (graphic.GetCutOutRects(holes))
                 {
-                    case Image image: DrawImage(image, color, windowHeight); break;
-                    case Text label: DrawText(label, color, windowHeight); break;
+                    DrawAroundHoles(graphic, color, windowHeight);
+                    continue;
                 }
+                SetScissor(graphic.ClipRect, windowHeight);
+                DrawGraphic(graphic, color, windowHeight);
             }
         }
         SetScissor(null, windowHeight);
     }
+
+    private void DrawGraphic(Graphic graphic, Color color, int windowHeight)
+    {
+        switch (graphic)
+        {
+            case Image image: DrawImage(image, color, windowHeight); break;
+            case Text label: DrawText(label, color, windowHeight); break;
+        }
+    }
+
+    /// <summary>The graphic once per piece of its screen rect left around its cut-outs, each piece its own scissor.</summary>
+    private void DrawAroundHoles(Graphic graphic, Color color, int windowHeight)
+    {
+        var clip = graphic.ClipRect;
+        CutOutGeometry.Subtract(graphic.ScreenRect, holes, pieces);
+        foreach (var piece in pieces)
+        {
+            var cut = clip is { } c ? piece.Intersect(c) : piece;
+            // Whole pixels, so that neighbouring pieces meet without a seam or a doubly drawn line.
+            var visible = Rect.FromMinMax(Round(cut.Min), Round(cut.Max));
+            if (visible.Width <= 0f || visible.Height <= 0f) continue;
+            SetScissor(visible, windowHeight);
+            DrawGraphic(graphic, color, windowHeight);
+        }
+    }
+
+    private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X), MathF.Round(v.Y));
 
     private void SetScissor(Rect? clip, int windowHeight)
     {

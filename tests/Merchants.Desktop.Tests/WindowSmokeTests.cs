@@ -109,6 +109,25 @@ public class WindowSmokeTests(ITestOutputHelper output)
                 Assert.True(DistinctColours(picture.Pixels!) > 50, $"The picture of {screen} is (nearly) one flat colour.");
             }
 
+            // The cut-out picture: a white screen under a half-black layer with these holes (pixels from the bottom left).
+            Rect[] holes = [new(100, 100, 200, 150), new(250, 180, 200, 150), new(700, 400, 300, 200)];
+            var cut = Decode(Path.Combine(sheets, "engine", "cut-out.png"), "engine/cut-out");
+            var layerColours = new HashSet<int>();
+            for (var y = 0; y < cut.Height; y++)
+            {
+                for (var x = 0; x < cut.Width; x++)
+                {
+                    var i = 4 * (y * cut.Width + x);
+                    var (r, g, b) = (cut.Pixels![i], cut.Pixels[i + 1], cut.Pixels[i + 2]);
+                    // Rows are stored top first; the holes are given from the bottom.
+                    var centre = new System.Numerics.Vector2(x + 0.5f, cut.Height - y - 0.5f);
+                    if (holes.Any(h => h.Contains(centre))) Assert.True(r == 255 && g == 255 && b == 255, $"({x}, {y}) in a hole is not white.");
+                    else layerColours.Add(r << 16 | g << 8 | b);
+                }
+            }
+            Assert.Single(layerColours);
+            Assert.InRange(layerColours.Single() & 0xFF, 100, 160);
+
             // A name that is no entry is refused, with the list of entries.
             var (unknownExit, unknownLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", sheets, "--only", "no-such-screen");
             Assert.Equal(2, unknownExit);

@@ -62,6 +62,7 @@ internal static class UIAtlas
         atlas.Add("gem_cell_halfcoin", 56, (c, r) => GemCell(c, r, Tokens.HalfCoin));
         atlas.Add("arrow_gem_track", 40, (c, r) => Icons.Arrow(c, r, Palette.Gold, 1));
         AddChrome(atlas);
+        TutorialIcons.AddTo(atlas);
         return atlas.Build();
     }
 

@@ -11,6 +11,9 @@ public abstract class Graphic : Component
     private Color color = Color.White;
     private Tween? crossFade;
 
+    /// <summary>The cut-outs that take their rects away from this graphic (kept by <see cref="CutOut.Target"/>).</summary>
+    internal readonly List<CutOut> cutOuts = [];
+
     public Color Color
     {
         get => color;
@@ -85,9 +88,30 @@ public abstract class Graphic : Component
     /// <summary>The screen rect that the rect masks above clip this graphic to; null when nothing clips it.</summary>
     public Rect? ClipRect => RectMask.GetClipRect(GameObject);
 
-    /// <summary>On the graphic and inside every mask that clips it.</summary>
+    /// <summary>On the graphic, inside every mask that clips it and outside its cut-outs.</summary>
     public bool IsVisibleAt(Vector2 screenPoint) =>
-        ContainsScreenPoint(screenPoint) && (ClipRect is not { } clip || clip.Contains(screenPoint));
+        ContainsScreenPoint(screenPoint) && (ClipRect is not { } clip || clip.Contains(screenPoint)) && !IsCutOutAt(screenPoint);
+
+    /// <summary>Whether some cut-out takes the graphic away at this point.</summary>
+    public bool IsCutOutAt(Vector2 screenPoint)
+    {
+        foreach (var cut in cutOuts)
+            if (cut.IsCutting && cut.RectTransform.GetScreenRect().Contains(screenPoint)) return true;
+        return false;
+    }
+
+    /// <summary>Adds the screen rects of the cut-outs that cut now; tells whether there was any.</summary>
+    public bool GetCutOutRects(List<Rect> into)
+    {
+        var any = false;
+        foreach (var cut in cutOuts)
+        {
+            if (!cut.IsCutting) continue;
+            into.Add(cut.RectTransform.GetScreenRect());
+            any = true;
+        }
+        return any;
+    }
 
     /// <summary>Negative when this graphic draws before (under) <paramref name="other"/>.</summary>
     public int CompareDrawOrder(Graphic other) => DrawOrder.Compare(GameObject, other.GameObject);

@@ -1,0 +1,33 @@
+namespace Merchants.Engine.UI;
+
+/// <summary>
+/// Cuts its rect out of another graphic: the target draws everywhere but under the cut-outs, and pointer
+/// events over a cut-out pass through the target to whatever lies below. A cut-out that is inactive, disabled
+/// or faded out by its canvas groups cuts nothing. Cut by its screen bounding box, so it suits unrotated targets.
+/// </summary>
+public sealed class CutOut : Component
+{
+    private Graphic? target;
+
+    public RectTransform RectTransform => UIObject.RequireRectTransform(GameObject);
+
+    /// <summary>The graphic this rect is cut out of; none cuts nothing.</summary>
+    public Graphic? Target
+    {
+        get => target;
+        set
+        {
+            if (ReferenceEquals(target, value)) return;
+            target?.cutOuts.Remove(this);
+            target = value;
+            target?.cutOuts.Add(this);
+        }
+    }
+
+    /// <summary>Whether the cut-out takes its rect away from the target now.</summary>
+    public bool IsCutting => IsAlive && IsActiveAndEnabled && CanvasGroup.GetEffectiveAlpha(GameObject) > 0f;
+
+    protected override void Awake() => UIObject.RequireRectTransform(GameObject);
+
+    protected override void OnDestroy() => Target = null;
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Merchants.Board;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+
+namespace Merchants.Guide;
+
+/// <summary>
+/// Where each stage window of the guided tutorial sits and how wide it is: beside a tile, a figure or a dialog
+/// element, or at the centre of the free screen area, by the window's number and the position parameters its
+/// stage passes. Positions are local to the stage window's own rect, whose origin is its centre; the window's
+/// bubble has its pivot at its centre. A parameter a rule needs but does not get leaves the window at (0, 0).
+/// </summary>
+public static class StageWindowPlacement
+{
+    public const float DefaultWidth = 550f;
+
+    /// <summary>The width of the bubble's container for a window.</summary>
+    public static float GetTutorialWindowWidth(int windowNumber) => windowNumber switch
+    {
+        5 => 420f,
+        7 or 13 => 450f,
+        14 or 15 => 300f,
+        18 => 700f,
+        _ => DefaultWidth,
+    };
+
+    /// <summary>
+    /// The bubble's local position inside <paramref name="ownRect"/> for the window of that number;
+    /// <paramref name="mainSize"/> is the bubble's size and <paramref name="worldToScreen"/> the board camera's
+    /// world-to-screen transform.
+    /// </summary>
+    public static Vector2 GetTutorialMessageCoordinates(int windowNumber, IReadOnlyDictionary<string, object?>? parameters,
+        RectTransform ownRect, Vector2 mainSize, Func<Vector3, Vector3> worldToScreen)
+    {
+        var p = new Lookup(parameters, ownRect, worldToScreen);
+        var (mw, mh) = (mainSize.X, mainSize.Y);
+        switch (windowNumber)
+        {
+            case 1 or 2 or 9 or 10 or 11 or 12 or 19 or 20 or 21 or 23 or 24 or 30 or 34:
+                return p.Centre(out var centreA) ? centreA : Vector2.Zero;
+            case 3 or 5:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t3) ? p.Local(t3.At(1, 1)) + new Vector2(-mw / 2f, -mh / 2f) : Vector2.Zero;
+            case 4:
+                return p.WorldPosition(out var stack) ? p.Local(worldToScreen(stack)) + new Vector2(mw / 2f + 50f, 0f) : Vector2.Zero;
+            case 6:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t6) ? p.Local(t6.At(-1, 0)) + new Vector2(-mw / 2f - 5f, 0f) : Vector2.Zero;
+            case 7:
+                return p.Rect(out var r7) ? p.Local(r7.Position) + new Vector2(-r7.SizeDelta.X / 2f - mw / 2f, 0f) : Vector2.Zero;
+            case 8:
+                return p.Rect(out var r8) ? p.Local(r8.Position, keepDepth: true) + new Vector2(0f, -r8.SizeDelta.Y / 2f - mh / 2f - 38f) : Vector2.Zero;
+            case 13:
+                return p.Rect(out var r13)
+                    ? p.Local(r13.Position) + new Vector2(-r13.SizeDelta.X / 2f, r13.SizeDelta.Y) + new Vector2(-mw / 2f, mh / 2f + 10f)
+                    : Vector2.Zero;
+            case 14 or 15:
+                var own = ownRect.Rect;
+                return new Vector2(own.Width / 2f, -own.Height / 2f) + new Vector2(-mw / 2f, mh / 2f) + new Vector2(-10f, 20f);
+            case 16:
+                if (!p.Tile(TutorialManager.PlaceTileViewKey, out var t16) || !p.Centre(out var centre16)) return Vector2.Zero;
+                return new Vector2(centre16.X, p.Local(t16.At(0, 1), keepDepth: true).Y + mh / 2f + 15f);
+            case 17:
+                return p.Centre(out var centre17) ? centre17 + new Vector2(-mw / 2f - 70f, 0f) : Vector2.Zero;
+            case 18:
+                return p.Centre(out var centre18) ? centre18 + new Vector2(0f, mh / 2f + 15f) : Vector2.Zero;
+            case 25:
+                if (!p.Tile(TutorialManager.PlaceTileViewKey, out var t25) || !p.Tile(TutorialManager.SecondPlaceTileViewKey, out var u25)) return Vector2.Zero;
+                return new Vector2(p.Local(t25.At(-1, 0)).X - mw / 2f, p.Local(u25.At(0, 1)).Y + mh / 2f) + new Vector2(-30f, 30f);
+            case 26:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t26) ? p.Local(t26.At(0, 1)) + new Vector2(15f, mh / 2f + 15f) : Vector2.Zero;
+            case 27:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t27) ? p.Local(t27.At(-1, 0)) + new Vector2(-mw / 2f - 15f, 0f) : Vector2.Zero;
+            case 28:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t28) ? p.Local(t28.At(-1, 0)) + new Vector2(-mw / 2f - 15f, -mh / 2f) : Vector2.Zero;
+            case 29:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t29) ? p.Local(t29.At(-1, -1)) + new Vector2(mw / 2f, -mh / 2f - 15f) : Vector2.Zero;
+            case 31:
+                if (!p.Tile(TutorialManager.PlaceTileViewKey, out var t31) || !p.Tile(TutorialManager.SecondPlaceTileViewKey, out var u31)) return Vector2.Zero;
+                return new Vector2(p.Local(u31.At(-1, 0)).X, p.Local(t31.At(0, -1)).Y) + new Vector2(-mw / 2f - 15f, -mh / 2f - 15f);
+            case 32:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t32) ? p.Local(t32.At(0, 1)) + new Vector2(0f, mh / 2f + 15f) : Vector2.Zero;
+            case 33:
+                if (!p.Tile(TutorialManager.PlaceTileViewKey, out var t33) || !p.Tile(TutorialManager.SecondPlaceTileViewKey, out var u33)) return Vector2.Zero;
+                var between = (t33.Position + u33.Position) / 2f + new Vector3(0f, t33.Height / 2f, 0f);
+                return p.Local(worldToScreen(between)) + new Vector2(0f, mh / 2f + 15f);
+            case 35:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t35) ? p.Local(t35.At(1, 1)) + new Vector2(-mw / 2f, mh / 2f + 15f) : Vector2.Zero;
+            case 36:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t36) ? p.Local(t36.At(1, 0)) + new Vector2(mw / 2f + 15f, 0f) : Vector2.Zero;
+            case 37:
+                return p.Tile(TutorialManager.PlaceTileViewKey, out var t37) ? p.Local(t37.At(0, -1)) + new Vector2(10f, -mh / 2f - 15f) : Vector2.Zero;
+            default:
+                // 22 and 38 show windows with buttons instead; anything else is no stage.
+                return Vector2.Zero;
+        }
+    }
+
+    /// <summary>A tile's world position and size, and the screen point of a spot on its edge.</summary>
+    private readonly record struct TileFrame(Vector3 Position, float Width, float Height, Func<Vector3, Vector3> WorldToScreen)
+    {
+        /// <summary>The screen point of the centre moved by half the tile's width and height times (x, y).</summary>
+        public Vector3 At(int x, int y) => WorldToScreen(Position + new Vector3(x * Width / 2f, y * Height / 2f, 0f));
+    }
+
+    private readonly struct Lookup(IReadOnlyDictionary<string, object?>? parameters, RectTransform ownRect, Func<Vector3, Vector3> worldToScreen)
+    {
+        public bool Centre(out Vector2 centre)
+        {
+            var found = WorldPosition(out var position);
+            centre = new Vector2(position.X, position.Y);
+            return found;
+        }
+
+        public bool WorldPosition(out Vector3 position)
+        {
+            position = Vector3.Zero;
+            switch (value(TutorialManager.PositionKey))
+            {
+                case Vector3 v3: position = v3; return true;
+                case Vector2 v2: position = new Vector3(v2, 0f); return true;
+                default: return false;
+            }
+        }
+
+        public bool Tile(string key, out TileFrame tile)
+        {
+            tile = default;
+            if (value(key) is not PlaceTileView { IsAlive: true } view) return false;
+            tile = new TileFrame(view.Transform.Position, view.Width(), view.Height(), worldToScreen);
+            return true;
+        }
+
+        public bool Rect(out RectTransform rect)
+        {
+            rect = null!;
+            if (value(TutorialManager.TransformKey) is not RectTransform { IsAlive: true } found) return false;
+            rect = found;
+            return true;
+        }
+
+        /// <summary>A point of UI space (screen pixels) in the stage window's own rect; its depth dropped first unless kept.</summary>
+        public Vector2 Local(Vector3 point, bool keepDepth = false)
+        {
+            if (!keepDepth) point.Z = 0f;
+            var local = ownRect.InverseTransformPoint(point);
+            return new Vector2(local.X, local.Y);
+        }
+
+        private object? value(string key) => parameters is not null && parameters.TryGetValue(key, out var found) ? found : null;
+    }
+}

@@ -1,0 +1,89 @@
+using Merchants.Engine.UI;
+using static Merchants.Engine.Tests.UI.Controls.ControlFixture;
+
+namespace Merchants.Engine.Tests.UI;
+
+public class CutOutTests
+{
+    private static readonly Rect area = new(0, 0, 100, 100);
+
+    public static TheoryData<Rect[], float> HoleCases => new()
+    {
+        { [], 10000f },
+        { [new Rect(10, 10, 20, 20)], 9600f },
+        // Two holes that overlap cut their union once.
+        { [new Rect(10, 10, 20, 20), new Rect(20, 20, 20, 20)], 10000f - 700f },
+        // A hole reaching past the area cuts only its part inside.
+        { [new Rect(-50, 90, 300, 50)], 9000f },
+        { [new Rect(-10, -10, 200, 200)], 0f },
+        { [new Rect(200, 200, 10, 10), new Rect(40, 40, 0, 10)], 10000f },
+    };
+
+    [Theory]
+    [MemberData(nameof(HoleCases))]
+    public void The_pieces_cover_exactly_the_area_outside_the_holes(Rect[] holes, float expectedArea)
+    {
+        var pieces = new List<Rect>();
+
+        CutOutGeometry.Subtract(area, holes, pieces);
+
+        Assert.Equal(expectedArea, pieces.Sum(p => p.Width * p.Height), 2f);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            Assert.True(area.Intersect(pieces[i]) == pieces[i], $"{pieces[i]} leaves the area");
+            foreach (var hole in holes.Where(h => h.Width > 0 && h.Height > 0)) Assert.False(pieces[i].Overlaps(hole), $"{pieces[i]} covers the hole {hole}");
+            for (var j = i + 1; j < pieces.Count; j++) Assert.False(pieces[i].Overlaps(pieces[j]), $"{pieces[i]} overlaps {pieces[j]}");
+        }
+    }
+
+    [Fact]
+    public void A_click_in_a_hole_passes_through_the_cut_graphic_and_elsewhere_it_is_caught()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var canvas = Canvas();
+        Button(canvas.GameObject, "Under", 100, 100, clicks);
+        var layer = Image(canvas.GameObject, "Dark layer", 0, 0, 1000, 1000);
+        var hole = Rect(canvas.GameObject, "Hole", 90, 90, 60, 30).GameObject.AddComponent<CutOut>();
+        hole.Target = layer;
+
+        Click(host, 120, 110);
+        Click(host, 195, 110);
+
+        Assert.Equal(["Under"], clicks);
+        Assert.True(layer.IsCutOutAt(new(120, 110)));
+    }
+
+    [Fact]
+    public void A_hidden_disabled_or_destroyed_cut_out_cuts_nothing()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas();
+        var layer = Image(canvas.GameObject, "Dark layer", 0, 0, 1000, 1000);
+        var hole = Rect(canvas.GameObject, "Hole", 100, 100, 50, 50).GameObject.AddComponent<CutOut>();
+        hole.Target = layer;
+        var group = hole.GameObject.AddComponent<CanvasGroup>();
+        Assert.Equal([new Rect(100, 100, 50, 50)], cuts(layer));
+
+        group.Alpha = 0f;
+        Assert.Empty(cuts(layer));
+        group.Alpha = 1f;
+        hole.Enabled = false;
+        Assert.Empty(cuts(layer));
+        hole.Enabled = true;
+        hole.GameObject.SetActive(false);
+        Assert.Empty(cuts(layer));
+        hole.GameObject.SetActive(true);
+        SceneObject.Destroy(hole.GameObject);
+        host.StepFrames(1);
+        Assert.Empty(cuts(layer));
+        Assert.False(layer.IsCutOutAt(new(120, 120)));
+    }
+
+    private static List<Rect> cuts(Graphic graphic)
+    {
+        var rects = new List<Rect>();
+        Assert.Equal(graphic.GetCutOutRects(rects), rects.Count > 0);
+        return rects;
+    }
+}
