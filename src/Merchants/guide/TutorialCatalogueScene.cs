@@ -242,9 +242,9 @@ public static class TutorialCatalogueScene
             manager.TutorialCounter = TutorialTemplates.BuildCounter(canvas);
             manager.DetailedTutorialWindow = TutorialTemplates.BuildStageWindow(canvas);
             manager.TutorialWindowWithButtons = TutorialTemplates.BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
-                "Tutorial_1_22", "TutorialTourButton", "TutorialPracticeGameButton");
+                TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
             manager.FinalTutorialWindowWithButtons = TutorialTemplates.BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",
-                "Tutorial_2_17", "TutorialMainMenuButton", "TutorialPracticeGameButton");
+                TutorialStageKeys.TourEndMessageKey, TutorialStageKeys.MainMenuButtonKey, TutorialStageKeys.PracticeGameButtonKey);
             manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
             holder.SetActive(true);
             return manager;
