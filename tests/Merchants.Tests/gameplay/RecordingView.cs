@@ -6,7 +6,7 @@ namespace Merchants.Tests.Gameplay;
 /// <summary>
 /// A stand-in for any view interface of the game screen: it logs every call as "Name.Method(args)" into a shared
 /// list, keeps the handlers subscribed to each event so a test can raise them, answers from a table of scripted
-/// replies, and otherwise behaves as a quiet view: a dialog or pop-up is visible from Show to Close, and every other
+/// replies (a property set through the interface answers with the value set), and otherwise behaves as a quiet view: a dialog or pop-up is visible from Show to Close, and every other
 /// question gets the type's default (an empty list, a finished task).
 /// </summary>
 public class RecordingView : DispatchProxy
@@ -62,6 +62,11 @@ public class RecordingView : DispatchProxy
         if (name.StartsWith("remove_", StringComparison.Ordinal))
         {
             if (handlers.TryGetValue(name[7..], out var list)) list.Remove((Delegate)args[0]!);
+            return null;
+        }
+        if (name.StartsWith("set_", StringComparison.Ordinal))
+        {
+            replies[name[4..]] = _ => args[0];
             return null;
         }
         var member = name.StartsWith("get_", StringComparison.Ordinal) ? name[4..] : name;
