@@ -1,13 +1,18 @@
 using System.Numerics;
+using Merchants.AI;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Hud;
+using Merchants.UI;
 
 namespace Merchants.App;
 
 /// <summary>
-/// The scene "Gameplay" until the board, the dialogs and the controller arrive: it finds the current game like the
-/// controller will, names its players, says the rest is still being built, and leads back to the main menu. Its
-/// soundtrack plays, and the sound manager stands ready with a tile sound for each tile of the game.
+/// The scene "Gameplay" as far as it is built: the controller runs the game over the scoreboard and the views that
+/// exist, with stand-ins for the board, the bottom bar and the dialogs still to come; a panel names the players, says
+/// the rest is still being built, and leads back to the main menu. Its soundtrack plays, and the sound manager stands
+/// ready with a tile sound for each tile of the game.
 /// </summary>
 public static class GameplayScene
 {
@@ -44,6 +49,16 @@ public static class GameplayScene
         rect.AnchoredPosition = new Vector2(0f, 55f);
         SoundObjects.GameplayMusic();
         SoundObjects.GameplaySounds();
+        buildController(root.GetComponent<Canvas>()!);
         return placeholder;
+    }
+
+    private static void buildController(Canvas canvas)
+    {
+        var scoreboard = ScoreboardTemplates.Build(canvas);
+        UIObject.Create("Animations", canvas.GameObject).AddComponent<AnimationsContainer>();
+        var screen = new SceneObject("Gameplay Controller");
+        var aiHelper = screen.AddComponent<AIHelper>();
+        screen.AddComponent<GameplayControllerHost>().Setup(GameplayViewsSoFar.Build(scoreboard, cameraScroll: null, new AIHelperAdapter(aiHelper)));
     }
 }
