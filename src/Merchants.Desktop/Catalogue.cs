@@ -3,6 +3,7 @@ using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.Hud;
 using Merchants.UI;
 
@@ -50,6 +51,7 @@ public static class Catalogue
         .. bothSizes(PopUpsCatalogueScene.InputName, (w, h) => PopUpsCatalogueScene.BuildInput(w, h, password: false)),
         screen(PopUpsCatalogueScene.PasswordName, () => PopUpsCatalogueScene.BuildInput(ScreenWidth, ScreenHeight, password: true)),
         .. bothSizes(PopUpsCatalogueScene.LoadingName, (w, h) => PopUpsCatalogueScene.BuildLoading(w, h)),
+        screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

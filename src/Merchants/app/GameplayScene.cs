@@ -21,6 +21,9 @@ public static class GameplayScene
 
     private static readonly Vector2 PanelSize = new(760f, 420f);
 
+    /// <summary>The panel stands left of centre, clear of the scoreboard along the right edge.</summary>
+    private static readonly Vector2 PanelOffset = new(-170f, 0f);
+
     public static GameScreenPlaceholder Build()
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -28,7 +31,7 @@ public static class GameplayScene
         var root = ShellWidgets.MainCanvas("Main Canvas").GameObject;
         ShellWidgets.Ground(root);
 
-        var panel = ShellWidgets.Centered(root, "Game Screen", PanelSize);
+        var panel = ShellWidgets.Centered(root, "Game Screen", PanelSize, PanelOffset);
         ShellWidgets.Panel(panel, "panel_parchment", ShellWidgets.Parchment);
         var placeholder = panel.GameObject.AddComponent<GameScreenPlaceholder>();
 
