@@ -31,7 +31,12 @@ public class StandInView : DispatchProxy
             announced = true;
             DebugLogger.Log("The game screen's " + name + " is not built yet; a stand-in takes its calls.");
         }
-        var type = method.ReturnType;
+        return NeutralValueOf(method.ReturnType);
+    }
+
+    /// <summary>The answer of a view that has nothing to say: false, zero, none, an empty list, a finished task.</summary>
+    internal static object? NeutralValueOf(Type type)
+    {
         if (type == typeof(void)) return null;
         if (type == typeof(IEnumerator)) return Enumerable.Empty<object>().GetEnumerator();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return Activator.CreateInstance(type);

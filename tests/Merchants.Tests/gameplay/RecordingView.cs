@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Reflection;
+using Merchants.Gameplay;
 
 namespace Merchants.Tests.Gameplay;
 
@@ -75,15 +75,7 @@ public class RecordingView : DispatchProxy
         if (name is "Close" && method.DeclaringType?.Name is "IOverlay" or "IPopUp") Visible = false;
         if (replies.TryGetValue(member, out var reply)) return reply(args);
         if (member == "IsVisbile") return Visible;
-        return defaultOf(method.ReturnType);
-    }
-
-    private static object? defaultOf(Type type)
-    {
-        if (type == typeof(void)) return null;
-        if (type == typeof(IEnumerator)) return Enumerable.Empty<object>().GetEnumerator();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return Activator.CreateInstance(type);
-        return type.IsValueType ? Activator.CreateInstance(type) : null;
+        return StandInView.NeutralValueOf(method.ReturnType);
     }
 
     private static string format(object? value) => value switch

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Merchants.Gameplay;
 using Merchants.Model;
 
