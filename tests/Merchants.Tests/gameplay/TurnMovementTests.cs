@@ -333,4 +333,61 @@ public sealed class TurnMovementTests : GlobalTest
         Assert.Equal(InGameActionType.USING_CARD, rig.Controller.CurrentPlayerActivity);
         Assert.Equal($"Board.SetSelectableTiles([{game.Cell(PlaceTileType.TeaHouse)}])", rig.Last("Board.SetSelectableTiles"));
     }
+
+    [Theory]
+    [InlineData(BringAssistantsContext.FOUNTAIN, "Sounds.OnPlaceTileEntered(Fountain)")]
+    [InlineData(BringAssistantsContext.BOTH, "Sounds.OnPlaceTileExited()")]
+    public void The_place_ambience_follows_the_open_tile_dialog_and_the_bring_dialog_only_at_the_fountain(BringAssistantsContext context, string sound)
+    {
+        var game = Fixtures.Start().WithMerchantAt(PlaceTileType.Wainwright);
+        var rig = new ScreenRig(game).Started();
+        var bring = rig.View(v => v.BringAssistantsOverlay).Reply("IsPlaceTileOverlay", true).Reply("CurrentContext", context);
+        bring.Visible = true;
+        rig.Log.Clear();
+
+        bring.Raise("OnOverlayShowed");
+
+        Assert.Equal([sound], rig.Calls("Sounds."));
+    }
+
+    [Fact]
+    public void The_blue_abilitys_assistant_joins_the_stack_once_it_has_made_room()
+    {
+        var game = Fixtures.Start();
+        var rig = new ScreenRig(game).Started();
+        var stack = new GrowingStack();
+        rig.View(v => v.Board).Reply("GetMerchantStackView", stack);
+
+        rig.Frames.Start(rig.Controller.addNewAssistant(PlayerColor.Red));
+        rig.Frames.Step(2);
+        Assert.Equal(["MakeSpaceForAssistants(1)"], stack.Calls);
+
+        stack.MakeSpaceForAssistantsAnimationRunning = false;
+        rig.Frames.Settle();
+        Assert.Equal(["MakeSpaceForAssistants(1)", "AddAssistantAndFadeIn(Red)", "faded in"], stack.Calls);
+    }
+
+    /// <summary>A stack that makes room until the test says it is done, then fades its new assistant in over two frames.</summary>
+    private sealed class GrowingStack : IMerchantStackView
+    {
+        public List<string> Calls { get; } = [];
+
+        public PlayerColor PlayerColor => PlayerColor.Red;
+
+        public bool MakeSpaceForAssistantsAnimationRunning { get; set; }
+
+        public void MakeSpaceForAssistants(int assistantsCount)
+        {
+            Calls.Add($"MakeSpaceForAssistants({assistantsCount})");
+            MakeSpaceForAssistantsAnimationRunning = true;
+        }
+
+        public System.Collections.IEnumerator AddAssistantAndFadeIn(PlayerColor assistantColor)
+        {
+            Calls.Add($"AddAssistantAndFadeIn({assistantColor})");
+            yield return null;
+            yield return null;
+            Calls.Add("faded in");
+        }
+    }
 }
