@@ -5,6 +5,7 @@ using Merchants.Engine;
 using Merchants.Engine.Raylib;
 using Merchants.Engine.UI;
 using Merchants.Guide;
+using Merchants.Gameplay;
 using Merchants.Hud;
 using Merchants.UI;
 
@@ -76,6 +77,7 @@ public static class Catalogue
         .. DialogsCatalogueScene.TileInfoEntries.Select(e => screen(e.Name, () => DialogsCatalogueScene.BuildTileInfo(e.Place, e.Info))),
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
+        screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

@@ -51,6 +51,7 @@ public static class GlobalState
         AISearchGate.Exit();
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = false;
         GameplayHelper.OnlineSeats = NoOnlineRoom.Instance;
+        GameplayController.ReloadedWithError = false;
         CameraScroll.ForgetStatics();
         iTweenUI.ForgetColorTargets();
         TileTweens.ForgetHeadings();

@@ -79,6 +79,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Same(flights, AnimationsContainer.Instance);
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = true;
         GameplayHelper.OnlineSeats = new SeatAtThisDevice(0);
+        GameplayController.ReloadedWithError = true;
         Assert.Null(SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset"));
         SceneLoader.OnlineSession = new FakeOnlineSession();
         var sounds = new SceneObject("sounds").AddComponent<MusicAndSoundManager>();
@@ -157,6 +158,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Equal(1f, PlayerPanel2.Scale);
         Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);
         Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
+        Assert.False(GameplayController.ReloadedWithError);
         Assert.Null(CameraScroll.CameraScrollInstance);
         Assert.True(CameraScroll.CameraScrollIsOn);
         Assert.False(LaunchScreen.LaunchCounted);

@@ -1,13 +1,18 @@
 using System.Numerics;
+using Merchants.AI;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Hud;
+using Merchants.UI;
 
 namespace Merchants.App;
 
 /// <summary>
-/// The scene "Gameplay" until the board, the dialogs and the controller arrive: it finds the current game like the
-/// controller will, names its players, says the rest is still being built, and leads back to the main menu. Its
-/// soundtrack plays, and the sound manager stands ready with a tile sound for each tile of the game.
+/// The scene "Gameplay" as far as it is built: the controller runs the game over the scoreboard and the views that
+/// exist, with stand-ins for the board, the bottom bar and the dialogs still to come; a panel names the players, says
+/// the rest is still being built, and leads back to the main menu. Its soundtrack plays, and the sound manager stands
+/// ready with a tile sound for each tile of the game.
 /// </summary>
 public static class GameplayScene
 {
@@ -16,6 +21,9 @@ public static class GameplayScene
 
     private static readonly Vector2 PanelSize = new(760f, 420f);
 
+    /// <summary>The panel stands left of centre, clear of the scoreboard along the right edge.</summary>
+    private static readonly Vector2 PanelOffset = new(-170f, 0f);
+
     public static GameScreenPlaceholder Build()
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -23,7 +31,7 @@ public static class GameplayScene
         var root = ShellWidgets.MainCanvas("Main Canvas").GameObject;
         ShellWidgets.Ground(root);
 
-        var panel = ShellWidgets.Centered(root, "Game Screen", PanelSize);
+        var panel = ShellWidgets.Centered(root, "Game Screen", PanelSize, PanelOffset);
         ShellWidgets.Panel(panel, "panel_parchment", ShellWidgets.Parchment);
         var placeholder = panel.GameObject.AddComponent<GameScreenPlaceholder>();
 
@@ -44,6 +52,16 @@ public static class GameplayScene
         rect.AnchoredPosition = new Vector2(0f, 55f);
         SoundObjects.GameplayMusic();
         SoundObjects.GameplaySounds();
+        buildController(root.GetComponent<Canvas>()!);
         return placeholder;
+    }
+
+    private static void buildController(Canvas canvas)
+    {
+        var scoreboard = ScoreboardTemplates.Build(canvas);
+        UIObject.Create("Animations", canvas.GameObject).AddComponent<AnimationsContainer>();
+        var screen = new SceneObject("Gameplay Controller");
+        var aiHelper = screen.AddComponent<AIHelper>();
+        screen.AddComponent<GameplayControllerHost>().Setup(GameplayViewsSoFar.Build(scoreboard, cameraScroll: null, new AIHelperAdapter(aiHelper)));
     }
 }

@@ -227,6 +227,15 @@ internal sealed class Position : GameState
         return this;
     }
 
+    /// <summary>The game's kind: online, the tutorial's, or already ended.</summary>
+    public Position WithKind(bool online = false, bool tutorial = false, bool ended = false)
+    {
+        MultiplayerGame = online;
+        TutorialGame = tutorial;
+        IsCurrentGameEnded = ended;
+        return this;
+    }
+
     public Position WithMoney(int lira)
     {
         Current.Money = lira;

@@ -1,0 +1,8 @@
+namespace Merchants.Gameplay;
+
+/// <summary>The two named places a card flies between.</summary>
+public enum CardPosition
+{
+    CURRENT_PLAYER_PANEL = 0,
+    CARAVANSARY = 1,
+}

@@ -1,0 +1,18 @@
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>The hint bar, which also turns refused actions into hints or pop-ups.</summary>
+public interface IHintManager
+{
+    HintType LastHint { get; }
+
+    /// <summary>Recomputes the bar from the screen's phase, activity and active dialog.</summary>
+    void Refresh();
+
+    void ShowHint(HintType hintType, bool flashHint, bool forceRedFlash);
+
+    void ShowHintOrPopUp(ActionStatus actionStatus);
+
+    void ShowHintOrPopUp(HintType hintToShow);
+}

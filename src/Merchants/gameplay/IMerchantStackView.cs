@@ -1,0 +1,17 @@
+using System.Collections;
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>A merchant stack figure, for the one assistant that joins it from the blue ability.</summary>
+public interface IMerchantStackView
+{
+    PlayerColor PlayerColor { get; }
+
+    void MakeSpaceForAssistants(int assistantsCount);
+
+    bool MakeSpaceForAssistantsAnimationRunning { get; }
+
+    /// <summary>Adds the assistant without animation, in place, and returns its fade-in as a waiting task.</summary>
+    IEnumerator AddAssistantAndFadeIn(PlayerColor assistantColor);
+}

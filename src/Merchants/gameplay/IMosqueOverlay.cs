@@ -1,0 +1,11 @@
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>The dialog of both mosques.</summary>
+public interface IMosqueOverlay : IOverlay
+{
+    PlaceTileType MosqueType { get; }
+
+    event Action<bool>? OnBuyAbilityClicked;
+}

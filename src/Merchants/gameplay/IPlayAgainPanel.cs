@@ -1,0 +1,7 @@
+namespace Merchants.Gameplay;
+
+/// <summary>The online rematch panel.</summary>
+public interface IPlayAgainPanel : IOverlay
+{
+    event Action? OnAbandonRoom;
+}

@@ -1,0 +1,13 @@
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>Playing or discarding bonus cards.</summary>
+public interface IPlayCardsOverlay : IOverlay
+{
+    event Action<BonusCardType>? OnUseBonusCard;
+
+    event Action<BonusCardType>? OnDiscardCard;
+
+    event Action? OnBackGroundClicked;
+}

@@ -1,0 +1,6 @@
+namespace Merchants.Gameplay;
+
+/// <summary>The online room information panel.</summary>
+public interface IRoomInfoPanel : IOverlay
+{
+}

@@ -1,0 +1,12 @@
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>The smuggler encounter.</summary>
+public interface ISmugglerEncounterOverlay : IOverlay
+{
+    /// <summary>The good to gain and the one to pay (NoType: lira).</summary>
+    event Action<GoodType, GoodType>? OnSmugglerEncountered;
+
+    event Action<GoodType, GoodType>? OnSmugglerTakeActionDone;
+}

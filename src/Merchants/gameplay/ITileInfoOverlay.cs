@@ -1,0 +1,7 @@
+namespace Merchants.Gameplay;
+
+/// <summary>The information strip of a tile.</summary>
+public interface ITileInfoOverlay : IOverlay
+{
+    event Action? OnTileInfoButtonClicked;
+}

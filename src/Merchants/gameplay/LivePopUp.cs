@@ -1,0 +1,12 @@
+using Merchants.Engine;
+using Merchants.UI;
+
+namespace Merchants.Gameplay;
+
+/// <summary>A pop-up of the shared pop-up canvas, looked up when asked; one that was never made is not visible.</summary>
+public sealed class LivePopUp<T> : IPopUp where T : PopUpWindow
+{
+    public bool IsVisbile => SceneObject.FindFirst<T>() is { IsVisbile: true };
+
+    public void Close() => SceneObject.FindFirst<T>()?.Close();
+}

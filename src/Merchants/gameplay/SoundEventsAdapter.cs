@@ -1,0 +1,18 @@
+using Merchants.App;
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>The game screen's sound manager as the controller sees it; silent while the scene has none.</summary>
+public sealed class SoundEventsAdapter : ISoundEvents
+{
+    private static MusicAndSoundManager? sounds => MusicAndSoundManager.IsInstanceActive() ? MusicAndSoundManager.Instance : null;
+
+    public void OnPlaceTileEntered(PlaceTileType placeTileType) => sounds?.OnPlaceTileEntered(placeTileType);
+
+    public void OnPlaceTileExited() => sounds?.OnPlaceTileExited();
+
+    public void OnAssistantBring() => sounds?.OnAssistantBring();
+
+    public void OnYourTurnPopupShowed() => sounds?.OnYourTurnPopupShowed();
+}
