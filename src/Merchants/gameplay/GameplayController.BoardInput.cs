@@ -3,6 +3,7 @@ using Merchants.App;
 using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Model;
+using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
 namespace Merchants.Gameplay;
 

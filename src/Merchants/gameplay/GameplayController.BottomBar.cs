@@ -1,6 +1,7 @@
 using System.Collections;
 using Merchants.Engine;
 using Merchants.Model;
+using Merchants.Guide;
 
 namespace Merchants.Gameplay;
 

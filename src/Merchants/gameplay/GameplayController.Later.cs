@@ -1,6 +1,7 @@
 using System.Numerics;
 using Merchants.App;
 using Merchants.Model;
+using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
 namespace Merchants.Gameplay;
 

@@ -1,6 +1,8 @@
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Model;
+using Merchants.Guide;
+using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
 namespace Merchants.Gameplay;
 

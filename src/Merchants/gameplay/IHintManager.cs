@@ -1,4 +1,5 @@
 using Merchants.Model;
+using Merchants.Guide;
 
 namespace Merchants.Gameplay;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
 namespace Merchants.Gameplay;
 

@@ -1,6 +1,7 @@
 using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Tests.Model;
+using Merchants.Guide;
 
 namespace Merchants.Tests.Gameplay;
 
