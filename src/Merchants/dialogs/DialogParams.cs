@@ -17,6 +17,15 @@ public sealed class DialogParams
     {
     }
 
+    /// <summary>The table of a caller that keeps its values in a plain dictionary; none stays none.</summary>
+    public static DialogParams? From(IReadOnlyDictionary<string, object>? values)
+    {
+        if (values is null) return null;
+        var parameters = new DialogParams();
+        foreach (var (key, value) in values) parameters.With(key, value);
+        return parameters;
+    }
+
     /// <summary>A table of one value, to go on with <see cref="With"/>.</summary>
     public static DialogParams Of(string key, object? value) => new DialogParams().With(key, value);
 

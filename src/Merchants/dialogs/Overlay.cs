@@ -139,7 +139,7 @@ public partial class Overlay : Component
             hideTask = StartTask(closeWindowAnimation());
             OnCloseWindowWithConfirmOption = null;
         }
-        OnOverlayClosed?.Invoke();
+        onClose();
     }
 
     public virtual void OnCancelButtonClicked()
@@ -265,7 +265,7 @@ public partial class Overlay : Component
         if (closeCount != closesBefore && !IsVisbile) yield break;
         if (proceedingShowAnimation)
         {
-            OnOverlayShowed?.Invoke();
+            onShow();
             yield break;
         }
         proceedingShowAnimation = true;
@@ -280,7 +280,7 @@ public partial class Overlay : Component
             popUpCanvasGroup.Interactable = true;
         }
         proceedingShowAnimation = false;
-        OnOverlayShowed?.Invoke();
+        onShow();
     }
 
     protected virtual IEnumerator closeWindowAnimation()
@@ -306,11 +306,19 @@ public partial class Overlay : Component
     {
     }
 
-    /// <summary>Raises <see cref="OnOverlayShowed"/>, for a dialog that shows itself without the base's animation.</summary>
-    protected void onShow() => OnOverlayShowed?.Invoke();
+    /// <summary>Raises <see cref="OnOverlayShowed"/> and tells the controller.</summary>
+    protected void onShow()
+    {
+        OnOverlayShowed?.Invoke();
+        shownForController?.Invoke();
+    }
 
-    /// <summary>Raises <see cref="OnOverlayClosed"/>, for a dialog that closes itself without the base's animation.</summary>
-    protected void onClose() => OnOverlayClosed?.Invoke();
+    /// <summary>Raises <see cref="OnOverlayClosed"/> and tells the controller.</summary>
+    protected void onClose()
+    {
+        OnOverlayClosed?.Invoke();
+        closedForController?.Invoke();
+    }
 
     protected override void OnRectTransformDimensionsChange() => backgroundImage?.Refresh();
 

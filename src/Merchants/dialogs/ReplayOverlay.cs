@@ -1,3 +1,4 @@
+using Merchants.Gameplay;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.UI;
@@ -5,7 +6,7 @@ using Merchants.UI;
 namespace Merchants.Dialogs;
 
 /// <summary>The banner shown while the moves made since the local player's last turn are replayed; its camera pulses.</summary>
-public sealed class ReplayOverlay : Overlay
+public sealed class ReplayOverlay : Overlay, IReplayOverlay
 {
     public const float animationCycleDuration = 0.7f;
     public const float minAnimationAlpha = 0.3f;

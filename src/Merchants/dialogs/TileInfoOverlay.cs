@@ -14,7 +14,7 @@ namespace Merchants.Dialogs;
 /// lit only while the player can still win one there. What it shows stays between shows until a table says
 /// otherwise.
 /// </summary>
-public sealed class TileInfoOverlay : Overlay
+public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
 {
     public enum InfoType
     {
@@ -54,6 +54,14 @@ public sealed class TileInfoOverlay : Overlay
 
     /// <summary>Raised when the info button folds the rules out.</summary>
     public event OnTileInfoButtonClickedHandler? OnTileInfoButtonClicked;
+
+    private Action? infoClickedForController;
+
+    event Action? ITileInfoOverlay.OnTileInfoButtonClicked
+    {
+        add => infoClickedForController += value;
+        remove => infoClickedForController -= value;
+    }
 
     /// <summary>Where the names, rules and links come from.</summary>
     public IRulebook Rulebook { get; set; } = RulebookStandIn.Instance;
@@ -143,6 +151,7 @@ public sealed class TileInfoOverlay : Overlay
         }
         tileInfoPanel.Show(animate: true);
         OnTileInfoButtonClicked?.Invoke();
+        infoClickedForController?.Invoke();
     }
 
     /// <summary>A click on the rules folds them in.</summary>

@@ -4,17 +4,18 @@ using Merchants.UI;
 namespace Merchants.Gameplay;
 
 /// <summary>
-/// The game screen's views as far as they are built: the scoreboard, the board camera, the computer players' helper,
-/// the sound manager and the shared message, text-input and loading pop-ups are real; the board, the bottom bar, every
-/// dialog, the hint bar, the tutorial, the achievements, the other pop-ups and the online session are stand-ins that
-/// say so in the log (<see cref="StandInView"/>). The in-game menu is absent.
+/// The game screen's views as far as they are built: the board, the scoreboard, the board camera, the computer
+/// players' helper, the sound manager, the your-turn and surrender notices and the shared message, text-input and
+/// loading pop-ups are real; the bottom bar, every dialog, the hint bar, the tutorial, the achievements, the other
+/// pop-ups and the online session are stand-ins that say so in the log (<see cref="StandInView"/>). The in-game menu
+/// is absent.
 /// </summary>
 public static class GameplayViewsSoFar
 {
-    public static GameplayViews Build(IPlayersPanel? playersPanel, ICameraScroll? cameraScroll, IAIHelper? aiHelper) => new()
+    public static GameplayViews Build(IPlayersPanel? playersPanel, ICameraScroll? cameraScroll, IAIHelper? aiHelper, IBoard? board = null) => new()
     {
         AIHelper = aiHelper ?? StandInView.Create<IAIHelper>(nameof(GameplayViews.AIHelper)),
-        Board = StandInView.Create<IBoard>(nameof(GameplayViews.Board)),
+        Board = board ?? StandInView.Create<IBoard>(nameof(GameplayViews.Board)),
         CameraScroll = cameraScroll ?? StandInView.Create<ICameraScroll>(nameof(GameplayViews.CameraScroll)),
         HintManager = StandInView.Create<IHintManager>(nameof(GameplayViews.HintManager)),
         PlayersPanel = playersPanel ?? StandInView.Create<IPlayersPanel>(nameof(GameplayViews.PlayersPanel)),
@@ -59,8 +60,8 @@ public static class GameplayViewsSoFar
         GameplayMenu = null,
         HelpWindow = StandInView.Create<IPopUp>(nameof(GameplayViews.HelpWindow)),
         LoadingPopUp = new LivePopUp<LoadingPopUpWindow>(),
-        PlayerSurrenderPopUp = StandInView.Create<IPopUp>(nameof(GameplayViews.PlayerSurrenderPopUp)),
-        PlayerTurnPopUp = StandInView.Create<IPlayerTurnPopUp>(nameof(GameplayViews.PlayerTurnPopUp)),
+        PlayerSurrenderPopUp = new LivePopUp<PopUpWindowPlayerSurrender>(),
+        PlayerTurnPopUp = new PlayerTurnPopUpAdapter(),
         MultiplayerHelper = StandInView.Create<IMultiplayerHelper>(nameof(GameplayViews.MultiplayerHelper)),
     };
 }

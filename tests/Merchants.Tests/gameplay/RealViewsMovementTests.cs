@@ -8,13 +8,14 @@ using Merchants.Model;
 using Merchants.Tests.Assets;
 using Merchants.Tests.Model;
 using Merchants.UI;
+using BoardView = Merchants.Board.Board;
 
 namespace Merchants.Tests.Gameplay;
 
 /// <summary>
-/// The movement step through the views that exist: real tile views and merchant stacks clicked with the mouse, the
-/// real scoreboard, the controller on its scene component with the engine stepping its tasks. The move dialog is
-/// still a recording stand-in, answered as a player would.
+/// The movement step through the views that exist: the real board, its tiles clicked with the mouse and its stack
+/// walking, the real scoreboard, the controller on its scene component with the engine stepping its tasks. The move
+/// dialog is still a recording stand-in, answered as a player would.
 /// </summary>
 [Collection("Global")]
 public sealed class RealViewsMovementTests : GlobalTest
@@ -30,35 +31,35 @@ public sealed class RealViewsMovementTests : GlobalTest
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 20f;
-        var board = new TileViewsBoard(game);
+        var board = new SceneObject(BoardView.BoardObjectName).AddComponent<BoardView>();
         var scoreboard = ScoreboardTemplates.Build(UIObject.Create<Canvas>("Canvas"));
         var log = new List<string>();
         var move = RecordingView.Create<IMoveOverlay>("MoveOverlay", log);
         var views = GameplayViewsSoFar.Build(scoreboard, cameraScroll: null, aiHelper: null);
-        views = withRealAndRecorded(views, board, move, log);
+        views = withRealAndRecorded(views, new BoardAdapter(board), move, log);
         var controller = new SceneObject("Gameplay Controller").AddComponent<GameplayControllerHost>().Setup(views);
         host.StepFrames(3);
         Assert.Equal(GamePhase.MOVEMENT, controller.CurrentGamePhase);
         Assert.Equal(game.Players.Count, scoreboard.playerViews.Count);
         var target = game.Cell(PlaceTileType.PoliceStation);
-        Assert.Equal(Merchants.Board.PlaceTileViewState.Selectable, board.ViewAt(target).ViewState);
+        var targetView = board.GetTileOnCoordinates(target)!;
+        Assert.Equal(Merchants.Board.PlaceTileViewState.Selectable, targetView.ViewState);
 
-        click(camera, TileViewsBoard.WorldPositionOf(target), host);
+        click(camera, targetView.Transform.Position, host);
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, controller.CurrentGamePhase);
-        Assert.Equal(Merchants.Board.PlaceTileViewState.Selected, board.ViewAt(target).ViewState);
+        Assert.Equal(Merchants.Board.PlaceTileViewState.Selected, targetView.ViewState);
         Assert.Contains(log, line => line.StartsWith("MoveOverlay.Show({CanLeaveAssistantKey=True", StringComparison.Ordinal));
 
         RecordingView.Of(move).Raise("OnLeaveClicked");
-        for (var i = 0; i < 5; i++)
-        {
-            host.StepFrames(1);
-            board.EndWalks();
-        }
+        host.StepFrames(1);
+        Assert.True(board.AreMerchantsAnimating());
+        for (var frame = 0; frame < 600 && controller.CurrentGamePhase != GamePhase.TILE_ACTION; frame++) host.StepFrames(1);
 
-        Assert.True(board.ViewAt(target).HasMerchantStackOfColor(PlayerColor.Red));
-        Assert.True(board.ViewAt(target).HasAssistantOfColor(PlayerColor.Red));
-        Assert.False(board.ViewAt(game.Cell(PlaceTileType.Fountain)).HasMerchantStackOfColor(PlayerColor.Red));
+        Assert.False(board.AreMerchantsAnimating());
+        Assert.True(targetView.HasMerchantStackOfColor(PlayerColor.Red));
+        Assert.True(targetView.HasAssistantOfColor(PlayerColor.Red));
+        Assert.False(board.GetTileOnCoordinates(game.Cell(PlaceTileType.Fountain))!.HasMerchantStackOfColor(PlayerColor.Red));
         Assert.Equal(target, game.Current.MerchantStackCoordinates);
         Assert.Equal(GamePhase.TILE_ACTION, controller.CurrentGamePhase);
         Assert.Same(views.PoliceStationOverlay, controller.CurrentActiveOverlay);

@@ -1,0 +1,20 @@
+using System.Collections;
+using Merchants.Board;
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>A merchant stack figure as the controller sees it.</summary>
+public sealed class MerchantStackViewAdapter(MerchantStackView view) : IMerchantStackView
+{
+    public MerchantStackView View { get; } = view;
+
+    public PlayerColor PlayerColor => View.PlayerColor;
+
+    public bool MakeSpaceForAssistantsAnimationRunning => View.MakeSpaceForAssistantsAnimationRunning;
+
+    public void MakeSpaceForAssistants(int assistantsCount) => View.MakeSpaceForAssistants(assistantsCount);
+
+    public IEnumerator AddAssistantAndFadeIn(PlayerColor assistantColor) =>
+        View.AddAssistant(assistantColor, animate: false, stayInPlace: true).FadeShow();
+}
