@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
+using Merchants.Dialogs;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.Model;
 
 namespace Merchants.Hud;
@@ -14,7 +16,7 @@ namespace Merchants.Hud;
 /// winner or a draw and the number of rounds. From here the player looks at the board again, sees the room's
 /// players online, plays again or goes back to the menu. It reads the game state and never changes it.
 /// </summary>
-public sealed class EndGamePanel : OverlayStandIn
+public sealed class EndGamePanel : Overlay, IEndGamePanel
 {
     public const float minWidth = 500f;
     public const float padding = 50f;
@@ -37,7 +39,6 @@ public sealed class EndGamePanel : OverlayStandIn
     internal Button? playersListButton;
     internal Button? backToMenuButton;
     internal Button? playAgainButton;
-    internal UI.UIOnClickEventDetector? backgroundClickDetector;
     internal RectTransform? scoringMain;
     internal RectTransform? playersContent;
 
@@ -55,6 +56,24 @@ public sealed class EndGamePanel : OverlayStandIn
 
     /// <summary>Raised when <see cref="closeWindowAnimationWithCloseEvent"/> has run the close to its end.</summary>
     public event OnEndGamePanelEventHandler? OnEndGamePanelClosed;
+
+    private Action? restartForController;
+    private Action? backToMenuForController;
+
+    event Action? IEndGamePanel.OnRestartGameClicked
+    {
+        add => restartForController += value;
+        remove => restartForController -= value;
+    }
+
+    event Action? IEndGamePanel.OnBackToMenuClicked
+    {
+        add => backToMenuForController += value;
+        remove => backToMenuForController -= value;
+    }
+
+    /// <summary>Shown, done showing and open to input.</summary>
+    public bool IsShown => IsVisbile && !IsShowingUp && !IsHiding;
 
     /// <summary>Shows the whole results of the current game; <paramref name="gameId"/> is not looked at.</summary>
     public void PresentEndGamePanel(int gameId)
@@ -89,7 +108,7 @@ public sealed class EndGamePanel : OverlayStandIn
         seeResultsPanel?.Show();
     }
 
-    public override void OnBackgroundClicked() => OnBackToGameButtonClicked();
+    public override void OnBackgroundClicked(SceneObject clickedObject) => OnBackToGameButtonClicked();
 
     public override void ForceBackClick() => OnBackToGameButtonClicked();
 
@@ -98,12 +117,18 @@ public sealed class EndGamePanel : OverlayStandIn
     {
         if (GameState.GameStateInstance is not { IsCurrentGameEnded: true } game) return;
         // Online the rematch panel takes over from here.
-        if (!game.MultiplayerGame) OnRestartGameClicked?.Invoke(this);
+        if (game.MultiplayerGame) return;
+        OnRestartGameClicked?.Invoke(this);
+        restartForController?.Invoke();
     }
 
     public void OnPlayersListButtonClicked() => roomInfoPanel?.Show();
 
-    public void OnBackToMenuButtonClicked() => OnBackToMenuClicked?.Invoke(this);
+    public void OnBackToMenuButtonClicked()
+    {
+        OnBackToMenuClicked?.Invoke(this);
+        backToMenuForController?.Invoke();
+    }
 
     public void OnChatButtonClicked()
     {
@@ -125,7 +150,7 @@ public sealed class EndGamePanel : OverlayStandIn
     public void showPlayersResultsInViews(List<PlayerInfo> playersInOrder, List<int> places)
     {
         createScoringElementsIfNeeded(playersInOrder, places);
-        Show();
+        showWindow(forceShow: false, animating: true);
     }
 
     /// <summary>
@@ -175,17 +200,21 @@ public sealed class EndGamePanel : OverlayStandIn
     }
 
     /// <summary>Runs the close to its end, then raises <see cref="OnEndGamePanelClosed"/>.</summary>
-    public IEnumerator closeWindowAnimationWithCloseEvent() =>
-        closeToTheEnd(() => OnEndGamePanelClosed?.Invoke(this));
+    public IEnumerator closeWindowAnimationWithCloseEvent()
+    {
+        Close();
+        while (IsHiding) yield return null;
+        OnEndGamePanelClosed?.Invoke(this);
+    }
 
     protected override void Start()
     {
+        base.Start();
         chatButton?.OnClick.AddListener(OnChatButtonClicked);
         backToGameButton?.OnClick.AddListener(OnBackToGameButtonClicked);
         playersListButton?.OnClick.AddListener(OnPlayersListButtonClicked);
         backToMenuButton?.OnClick.AddListener(OnBackToMenuButtonClicked);
         playAgainButton?.OnClick.AddListener(OnPlayAgainAgainButtonClicked);
-        if (backgroundClickDetector is not null) backgroundClickDetector.OnClick += _ => OnBackgroundClicked();
     }
 
     private void rebuildLayout()

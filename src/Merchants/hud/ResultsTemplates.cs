@@ -51,7 +51,7 @@ public static class ResultsTemplates
         var root = PopUpParts.Root("End Game Panel", canvas.GameObject);
         root.AddComponent<CanvasGroup>();
         var panel = root.AddComponent<EndGamePanel>();
-        panel.backgroundClickDetector = PopUpParts.Background(root);
+        panel.bakcgroundClickDetector = PopUpParts.Background(root);
 
         var window = PopUpParts.Rect(root, "Scoring Main", new Vector2(EndGamePanel.minWidth, 400f));
         PopUpParts.Skin(window.GameObject.AddComponent<Image>(), "popup_frame", PopUpParts.Parchment);
@@ -63,7 +63,7 @@ public static class ResultsTemplates
         window.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         panel.scoringMain = window;
         panel.mainContentRectTransform = window;
-        panel.windowTransform = window;
+        panel.mainWindowTransform = window;
 
         var title = line(window, "Title", 42f, PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
         title.Value = EndGamePanel.endGameWindowTitleKey;
