@@ -31,7 +31,7 @@ public static class MenuExtraWindows
         ("PublisherGermanNameTxt", "PublisherGermanDescTxt", Language.German),
     ];
 
-    private static readonly Vector2 ElementSize = new(600f, 420f);
+    private static readonly Vector2 ElementSize = new(600f, 380f);
     private static readonly Vector2 LinkButton = new(124f, 48f);
 
     /// <summary>Builds the windows under <paramref name="root"/> and hands them to the menu and the navigator.</summary>
@@ -80,6 +80,7 @@ public static class MenuExtraWindows
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 3);
         credits.backButton = small(bottom, "Back", BackKey, "button_secondary");
         credits.helpButton = small(bottom, "Help", "HelpAndFeedbackTxt", "button_primary");
+        credits.helpButton.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
         credits.publisherButton = small(bottom, "Publishers", "PublishersTxt", ShellWidgets.GoldButton);
         return credits;
     }
@@ -152,12 +153,13 @@ public static class MenuExtraWindows
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         (scroll.Content, scroll.Vertical, scroll.MovementType) = (container, false, MovementType.Unrestricted);
         var dots = UIObject.Create("Page Dots", holder.GameObject).AddComponent<PageIndicator>();
-        ((RectTransform)dots.Transform).AnchoredPosition = new Vector2(0f, -ElementSize.Y / 2f - 8f);
+        ((RectTransform)dots.Transform).AnchoredPosition = new Vector2(0f, -ElementSize.Y / 2f);
         var dot = ShellWidgets.Centered(dots.GameObject, "Dot", new Vector2(16f, 16f)).GameObject.AddComponent<Image>();
         dot.Sprite = SpritesManager.GetSpriteFromUIAtlas("page_dot");
         dot.Color = ShellWidgets.InkOnParchment;
         dots.FirstPageIcon = dot;
         dots.Spacing = 12f;
+        (dots.ActivePageIconColor, dots.InactivePageIconColor) = (ShellWidgets.InkOnParchment, ShellWidgets.InkOnParchment.WithAlpha(0.35f));
         var picker = view.GameObject.AddComponent<HorizontalPicker>();
         (picker.ScrollRect, picker.ElementsContainer, picker.Spacing, picker.PageIndicator) = (scroll, container, 40f, dots);
         panel.elementTemplate = PromotionElement;
@@ -177,25 +179,25 @@ public static class MenuExtraWindows
         element.canvasGroup = rect.GameObject.AddComponent<CanvasGroup>();
         element.canvasGroup.Alpha = 0f;
 
-        element.mainImage = picture(rect.GameObject, "Main Image", new Vector2(400f, 225f), new Vector2(0f, -128f), new Vector2(0.5f, 1f));
-        element.iconImage = picture(rect.GameObject, "Icon", new Vector2(72f, 72f), new Vector2(64f, -232f), new Vector2(0f, 1f));
+        element.mainImage = picture(rect.GameObject, "Main Image", new Vector2(352f, 198f), new Vector2(0f, -112f), new Vector2(0.5f, 1f));
+        element.iconImage = picture(rect.GameObject, "Icon", new Vector2(48f, 48f), new Vector2(54f, -238f), new Vector2(0f, 1f));
         var sale = ShellWidgets.Centered(rect.GameObject, "Sale", new Vector2(96f, 34f), new Vector2(-70f, -34f), new Vector2(1f, 1f));
         ShellWidgets.Panel(sale, "button_secondary", CatalogueSceneKit.Teal).RaycastTarget = false;
         ShellWidgets.Label(sale.GameObject, "Text", "SaleTxt", 20, ShellWidgets.InkOnDark, style: FontStyle.Bold);
         element.saleLabel = sale.GameObject;
 
-        var title = ShellWidgets.Centered(rect.GameObject, "Title", new Vector2(340f, 40f), new Vector2(280f, -268f), new Vector2(0f, 1f));
+        var title = ShellWidgets.Centered(rect.GameObject, "Title", new Vector2(380f, 40f), new Vector2(276f, -238f), new Vector2(0f, 1f));
         element.gameTitleLabel = text(title.GameObject, 26, FontStyle.Bold, TextAnchor.MiddleLeft);
-        var price = ShellWidgets.Centered(rect.GameObject, "Price", new Vector2(110f, 36f), new Vector2(-70f, -268f), new Vector2(1f, 1f));
+        var price = ShellWidgets.Centered(rect.GameObject, "Price", new Vector2(110f, 36f), new Vector2(-70f, -238f), new Vector2(1f, 1f));
         ShellWidgets.Panel(price, "button_gold", ShellWidgets.Gold).RaycastTarget = false;
         element.priceLabel = text(price.GameObject, 22, FontStyle.Bold, TextAnchor.MiddleCenter, ShellWidgets.InkOnParchment);
-        var description = ShellWidgets.Centered(rect.GameObject, "Description", new Vector2(540f, 56f), new Vector2(0f, -322f), new Vector2(0.5f, 1f));
+        var description = ShellWidgets.Centered(rect.GameObject, "Description", new Vector2(540f, 56f), new Vector2(0f, -290f), new Vector2(0.5f, 1f));
         element.descriptionLabel = text(description.GameObject, 19, FontStyle.Normal, TextAnchor.UpperLeft);
 
         element.openURLButton = ShellWidgets.Button(rect.GameObject, "Open", PromotionalListElement.BuyLocalizationKey, noop, ShellWidgets.GoldButton);
         sized(element.openURLButton, new Vector2(220f, 46f));
         var button = UIObject.RequireRectTransform(element.openURLButton.GameObject);
-        (button.AnchorMin, button.AnchorMax, button.AnchoredPosition) = (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 34f));
+        (button.AnchorMin, button.AnchorMax, button.AnchoredPosition) = (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f));
         element.openURLButtonTitleLocalization = element.openURLButton.GameObject.GetComponentInChildren<Localize>(includeInactive: true);
         rect.GameObject.SetActive(true);
         return element;
