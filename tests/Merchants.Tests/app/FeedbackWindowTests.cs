@@ -8,27 +8,10 @@ namespace Merchants.Tests.App;
 
 /// <summary>The feedback form against a real web server on loopback, clicked through as the player would.</summary>
 [Collection("Global")]
-public sealed class FeedbackWindowTests : GlobalTest
+public sealed class FeedbackWindowTests : ServicesTest
 {
     private const string Form = "Main Canvas/" + MenuExtraWindows.FeedbackName;
     private const string Path = "/" + GameServices.FeedbackPath;
-
-    private readonly ShellRig rig;
-    private readonly LoopbackServices server;
-
-    public FeedbackWindowTests()
-    {
-        rig = new ShellRig();
-        server = new LoopbackServices();
-    }
-
-    protected override void TearDown()
-    {
-        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        rig.Dispose();
-    }
-
-    private static MainMenuNavigator Navigator => Camera.Main!.GetComponent<MainMenuNavigator>()!;
 
     private static FeedbackWindow Feedback => (FeedbackWindow)Navigator.feedbackWindow!;
 
@@ -43,16 +26,16 @@ public sealed class FeedbackWindowTests : GlobalTest
         var local = saveAutosave(2, online: false);
         var online = saveAutosave(3, online: true);
         GlobalPrefs.LastGameWasOnline = lastGameOnline;
-        server.AnswerText(Path, "stored");
-        openForm(server.BaseAddress);
+        Server.AnswerText(Path, "stored");
+        openForm(Server.BaseAddress);
         LogRedactor.RegisterSecret("hunter22");
 
         type("Cards vanish, my password is hunter22");
-        if (!attach) rig.ClickAndSettle(Form + "/Attach Save/Switch");
-        rig.Click(Form + "/Buttons/Send");
-        rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
+        if (!attach) Rig.ClickAndSettle(Form + "/Attach Save/Switch");
+        Rig.Click(Form + "/Buttons/Send");
+        Rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
 
-        var (_, fields) = Assert.Single(server.Requests, r => r.Path == Path);
+        var (_, fields) = Assert.Single(Server.Requests, r => r.Path == Path);
         Assert.Equal(["desc", "log", "game"], fields.Select(f => f.Key));
         Assert.Equal(string.Format(LogsSender.DescFormat, PlatformVerifier.PlatformName, LogsSender.DeviceModel,
             "Cards vanish, my password is " + LogRedactor.Placeholder), fields[0].Value);
@@ -65,13 +48,13 @@ public sealed class FeedbackWindowTests : GlobalTest
     [Fact]
     public void An_empty_message_is_sent_as_an_empty_part_of_the_description()
     {
-        server.AnswerText(Path, "stored");
-        openForm(server.BaseAddress);
+        Server.AnswerText(Path, "stored");
+        openForm(Server.BaseAddress);
 
-        rig.Click(Form + "/Buttons/Send");
-        rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
+        Rig.Click(Form + "/Buttons/Send");
+        Rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
 
-        var (_, fields) = Assert.Single(server.Requests, r => r.Path == Path);
+        var (_, fields) = Assert.Single(Server.Requests, r => r.Path == Path);
         Assert.EndsWith("Message: ", fields[0].Value, StringComparison.Ordinal);
         Assert.Equal(string.Empty, fields[1].Value);
     }
@@ -84,22 +67,22 @@ public sealed class FeedbackWindowTests : GlobalTest
     [InlineData(Outage.ClosedPort)]
     public void A_failed_send_says_so_within_the_timeout_and_keeps_the_message(Outage outage)
     {
-        if (outage == Outage.ServerError) server.AnswerText(Path, "broken", 500);
-        if (outage == Outage.NoAnswer) server.Answer(Path, LoopbackServices.Hang);
-        openForm(outage == Outage.ClosedPort ? "http://127.0.0.1:" + closedPort() : server.BaseAddress);
+        if (outage == Outage.ServerError) Server.AnswerText(Path, "broken", 500);
+        if (outage == Outage.NoAnswer) Server.Answer(Path, LoopbackServices.Hang);
+        openForm(outage == Outage.ClosedPort ? "http://127.0.0.1:" + closedPort() : Server.BaseAddress);
         Feedback.logSender!.requestTimeout = TimeSpan.FromSeconds(1);
         using var log = new LogCapture();
 
         type("Please keep this");
-        rig.Click(Form + "/Buttons/Send");
-        var waited = rig.StepUntilInRealTime(() => Message.IsVisbile, "the failure pop-up", seconds: 8);
+        Rig.Click(Form + "/Buttons/Send");
+        var waited = Rig.StepUntilInRealTime(() => Message.IsVisbile, "the failure pop-up", seconds: 8);
 
         Assert.True(waited < TimeSpan.FromSeconds(6), $"The failure took {waited.TotalSeconds:0.0} s to show.");
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.OperationFailedKey), Message.TitleLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.FailInternetConnectionKey), Message.MessageLabel!.Value);
         Assert.Equal("Please keep this", Feedback.descriptionInputField!.Text);
         Assert.Contains(log.Errors, line => line.StartsWith("Send Feedback error. Server Response Message: ", StringComparison.Ordinal));
-        rig.StepUntil(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up to close");
+        Rig.StepUntil(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up to close");
     }
 
     [Theory]
@@ -111,11 +94,11 @@ public sealed class FeedbackWindowTests : GlobalTest
         openForm(address);
 
         type("Hello");
-        rig.ClickAndSettle(Form + "/Buttons/Send");
+        Rig.ClickAndSettle(Form + "/Buttons/Send");
 
         Assert.True(Message.IsVisbile);
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.ServiceNotOnlineKey), Message.MessageLabel!.Value);
-        Assert.Empty(server.Requests);
+        Assert.Empty(Server.Requests);
         Assert.Equal("Hello", Feedback.descriptionInputField!.Text);
     }
 
@@ -130,7 +113,7 @@ public sealed class FeedbackWindowTests : GlobalTest
         Feedback.Close();
         Assert.Equal(0f, Feedback.canvasGroup!.Alpha);
         Feedback.Show();
-        rig.ClickAndSettle(Form + "/Buttons/Back");
+        Rig.ClickAndSettle(Form + "/Buttons/Back");
 
         Assert.Equal(1, help.Returns);
         Assert.Same(Feedback, Navigator.ShownWindow);
@@ -140,17 +123,17 @@ public sealed class FeedbackWindowTests : GlobalTest
     private void openForm(string servicesAddress)
     {
         GlobalPrefs.GameServicesAddress = servicesAddress;
-        rig.LaunchToMenu();
+        Rig.LaunchToMenu();
         Navigator.SwitchToFeedback();
-        rig.Settle();
+        Rig.Settle();
     }
 
     private void type(string message)
     {
-        rig.Click(Form + "/Message/Input Field");
+        Rig.Click(Form + "/Message/Input Field");
         Engine.Input.InputState.Current.Type(message);
-        rig.Host.Step();
-        rig.Tap(Engine.Input.Key.Tab);
+        Rig.Host.Step();
+        Rig.Tap(Engine.Input.Key.Tab);
         Assert.Equal(message, Feedback.descriptionInputField!.Text);
     }
 

@@ -7,28 +7,11 @@ namespace Merchants.Tests.App;
 
 /// <summary>The other-games window and the list behind it, against a real web server on loopback.</summary>
 [Collection("Global")]
-public sealed class PromotionWindowTests : GlobalTest
+public sealed class PromotionWindowTests : ServicesTest
 {
     private const string Promo = "/" + GameServices.PromotionPath;
 
     private static readonly string[] builtInPictures = ["promo_harbour_main", "promo_harbour_icon", "promo_caravan_main", "promo_caravan_icon"];
-
-    private readonly ShellRig rig;
-    private readonly LoopbackServices server;
-
-    public PromotionWindowTests()
-    {
-        rig = new ShellRig();
-        server = new LoopbackServices();
-    }
-
-    protected override void TearDown()
-    {
-        server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        rig.Dispose();
-    }
-
-    private static MainMenuNavigator Navigator => Camera.Main!.GetComponent<MainMenuNavigator>()!;
 
     private static PromotionWindow Window => (PromotionWindow)Navigator.mainMenu!.promotionWindow!;
 
@@ -40,9 +23,9 @@ public sealed class PromotionWindowTests : GlobalTest
     public void Without_services_our_two_games_show_and_the_main_panel_takes_over_once_their_pictures_are_set(bool picturesInAtlas)
     {
         if (picturesInAtlas) registerAtlas(builtInPictures);
-        rig.LaunchToMenu();
+        Rig.LaunchToMenu();
 
-        rig.ClickAndSettle("Main Canvas/Main Menu/More/Other Apps");
+        Rig.ClickAndSettle("Main Canvas/Main Menu/More/Other Apps");
 
         Assert.Equal(2, DefaultPanel.promotionViews.Count);
         Assert.Equal(2, DefaultPanel.panel.promotionsPicker!.ElementsCount);
@@ -52,31 +35,31 @@ public sealed class PromotionWindowTests : GlobalTest
         Assert.Equal(picturesInAtlas ? 1f : 0f, Window.panel.canvasGroup!.Alpha);
         Assert.Equal(picturesInAtlas ? 0f : 1f, DefaultPanel.panel.canvasGroup!.Alpha);
         Assert.Equal(picturesInAtlas ? 2 : 0, Window.panel.promotionsPicker!.ElementsCount);
-        Assert.Empty(server.Requests);
+        Assert.Empty(Server.Requests);
     }
 
     [Fact]
     public void A_list_that_arrives_is_stored_shown_in_the_open_window_and_its_pictures_are_cached()
     {
         var reply = new TaskCompletionSource();
-        server.Answer(Promo, async context =>
+        Server.Answer(Promo, async context =>
         {
             await reply.Task;
-            await Microsoft.AspNetCore.Http.HttpResponseWritingExtensions.WriteAsync(context.Response, promotionJson(server.BaseAddress));
+            await Microsoft.AspNetCore.Http.HttpResponseWritingExtensions.WriteAsync(context.Response, promotionJson(Server.BaseAddress));
         });
-        server.AnswerBytes("/pics/lanterns.png", picture(24, 16), "image/png");
-        server.AnswerBytes("/pics/dunes.png", picture(20, 20), "image/png");
+        Server.AnswerBytes("/pics/lanterns.png", picture(24, 16), "image/png");
+        Server.AnswerBytes("/pics/dunes.png", picture(20, 20), "image/png");
         var pages = new List<string>();
         Application.UrlOpener = uri => { pages.Add(uri.AbsoluteUri); return true; };
-        GlobalPrefs.GameServicesAddress = server.BaseAddress;
-        rig.LaunchToMenu();
-        rig.ClickAndSettle("Main Canvas/Main Menu/More/Other Apps");
+        GlobalPrefs.GameServicesAddress = Server.BaseAddress;
+        Rig.LaunchToMenu();
+        Rig.ClickAndSettle("Main Canvas/Main Menu/More/Other Apps");
         Assert.Equal(1f, DefaultPanel.panel.canvasGroup!.Alpha);
 
         reply.SetResult();
-        rig.StepUntilInRealTime(() => Window.AllLoaded() && Window.panel.canvasGroup!.Alpha == 1f, "the received list with its pictures");
+        Rig.StepUntilInRealTime(() => Window.AllLoaded() && Window.panel.canvasGroup!.Alpha == 1f, "the received list with its pictures");
 
-        var (_, form) = Assert.Single(server.Requests, r => r.Path == Promo);
+        var (_, form) = Assert.Single(Server.Requests, r => r.Path == Promo);
         Assert.Equal([new("platform", "0"), new("language", "English"), new("game", GameServices.GameFieldValue)], form);
         Assert.Equal(["Lanterns", "Dunes"], CrosspromotionManager.CurrentPromotionList().PromotionsList!.Select(p => p.GameTitle));
         Assert.Equal(["Lanterns", "Dunes"], Window.promotionViews.Select(view => view.gameTitleLabel!.Value));
@@ -92,13 +75,13 @@ public sealed class PromotionWindowTests : GlobalTest
         Assert.Equal(["https://example.org/lanterns"], pages);
 
         // Each picture came once and is now in the cache, where a new image finds it before any download.
-        Assert.Equal(1, server.CountOf("/pics/lanterns.png"));
-        var cached = GameDataManager.GetPathForDownloadedPicture(server.BaseAddress + "/pics/lanterns.png")!;
+        Assert.Equal(1, Server.CountOf("/pics/lanterns.png"));
+        var cached = GameDataManager.GetPathForDownloadedPicture(Server.BaseAddress + "/pics/lanterns.png")!;
         Assert.True(File.Exists(cached));
         Assert.StartsWith(System.IO.Path.Combine(GameDataManager.GetAppDataPath(), "pictures"), cached, StringComparison.Ordinal);
-        server.AnswerText("/pics/lanterns.png", "gone", 404);
+        Server.AnswerText("/pics/lanterns.png", "gone", 404);
         var again = UIObject.Create<Image>("Again").GameObject.AddComponent<DownloadImageFromURL>();
-        again.SetupURL(server.BaseAddress + "/pics/lanterns.png");
+        again.SetupURL(Server.BaseAddress + "/pics/lanterns.png");
         Assert.True(again.IsAnyTextureLoaded);
     }
 
@@ -109,15 +92,15 @@ public sealed class PromotionWindowTests : GlobalTest
         var three = CrosspromotionManager.DefaultPromotionList();
         three.PromotionsList!.Add(new PromotionInfo { GameTitle = "Third", MainImageURL = "promo_caravan_main" });
         GameDataManager.SavePromotionInfoListToFile(three, CrosspromotionManager.CachePath);
-        rig.LaunchToMenu();
-        rig.ClickAndSettle("Main Canvas/Main Menu/More/Other Apps");
+        Rig.LaunchToMenu();
+        Rig.ClickAndSettle("Main Canvas/Main Menu/More/Other Apps");
         Assert.Equal(3, Window.panel.promotionsPicker!.ElementsCount);
         var dropped = Window.promotionViews[1..];
 
         var one = new PromotionInfoList { PromotionsList = [new PromotionInfo { GameTitle = "Only", MainImageURL = "promo_harbour_main" }] };
         GameDataManager.SavePromotionInfoListToFile(one, CrosspromotionManager.CachePath);
         Window.OnCrosspromotionInfoDownloaded(one);
-        rig.Host.Step();
+        Rig.Host.Step();
 
         Assert.Equal("Only", Assert.Single(Window.promotionViews).gameTitleLabel!.Value);
         Assert.Equal(1, Window.panel.promotionsPicker.ElementsCount);
@@ -132,17 +115,17 @@ public sealed class PromotionWindowTests : GlobalTest
     [InlineData("promo_harbour_main")]
     public void A_picture_is_downloaded_only_from_an_address_our_services_may_be_called_at_and_only_once(string address)
     {
-        server.AnswerBytes("/a.png", picture(8, 8), "image/png");
+        Server.AnswerBytes("/a.png", picture(8, 8), "image/png");
         var image = UIObject.Create<Image>("Picture").GameObject.AddComponent<DownloadImageFromURL>();
 
         image.SetupURL(address);
-        image.SetupURL(server.BaseAddress + "/a.png");
-        image.SetupURL(server.BaseAddress + "/a.png");
-        rig.StepUntilInRealTime(() => image.IsAnyTextureLoaded, "the picture");
-        rig.Host.StepFrames(5);
+        image.SetupURL(Server.BaseAddress + "/a.png");
+        image.SetupURL(Server.BaseAddress + "/a.png");
+        Rig.StepUntilInRealTime(() => image.IsAnyTextureLoaded, "the picture");
+        Rig.Host.StepFrames(5);
 
-        Assert.Equal(1, server.CountOf("/a.png"));
-        Assert.Single(server.Requests);
+        Assert.Equal(1, Server.CountOf("/a.png"));
+        Assert.Single(Server.Requests);
     }
 
     [Theory]
