@@ -235,7 +235,7 @@ public static class MenuExtraWindows
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
         feedback.backButton = small(bottom, "Back", BackKey, "button_secondary");
         feedback.sendButton = small(bottom, "Send", "SendTxt", ShellWidgets.GoldButton);
-        // Return types a new line of the message, so it does not send.
+        // Sending is a deliberate click: Return in the window sends nothing.
         feedback.confirmationByEnterOn = false;
         return feedback;
     }
