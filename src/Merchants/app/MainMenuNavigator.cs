@@ -25,6 +25,9 @@ public sealed class MainMenuNavigator : Component
 
     public MainMenuWindowTemplate? newGameWindow;
 
+    /// <summary>The feedback form on its own, opened while there is no rulebook window to hold it.</summary>
+    public MainMenuWindowTemplate? feedbackWindow;
+
     /// <summary>Opened from the main menu when no language has been chosen yet.</summary>
     public MainMenuWindowTemplate? languageSelectionWindow;
 
@@ -66,8 +69,8 @@ public sealed class MainMenuNavigator : Component
 
     public void SwitchToMultiplayerRooms(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(multiplayerRoomsWindow, sourceWindow, false);
 
-    /// <summary>The feedback form lives in the help window, so this opens that window.</summary>
-    public void SwitchToFeedback(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(helpWindow, sourceWindow, true);
+    /// <summary>The feedback form lives in the help window, so this opens that window; without one, the form on its own.</summary>
+    public void SwitchToFeedback(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(helpWindow ?? feedbackWindow, sourceWindow, helpWindow is not null);
 
     /// <summary>Tells the player, in the message pop-up, that this part of the game is still being built.</summary>
     public static void ShowNotBuiltYet() => PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NotBuiltKey));

@@ -7,7 +7,7 @@ namespace Merchants.App;
 
 /// <summary>
 /// The scene "MainMenu": the navigator on the main camera, a scaled main canvas, the main menu and its windows
-/// (settings, language, and the new-game window, which until the players list exists offers a quick game with
+/// (settings, language, credits and publishers, other games, feedback, and the new-game window, which until the players list exists offers a quick game with
 /// the usual seats). Windows the game does not have yet stay unset, and their buttons say so when clicked. Every
 /// window is built inactive, filled, and only then shown, so it wires itself with its references in place.
 /// </summary>
@@ -26,7 +26,7 @@ public static class MainMenuScene
     private const float MenuWidth = 760f;
     private const float ButtonSpacing = 14f;
     private static readonly Vector2 SmallButton = new(220f, 56f);
-    private static readonly Vector2 WindowSize = new(760f, 640f);
+    internal static readonly Vector2 WindowSize = new(760f, 640f);
     private const float RowHeight = 50f;
 
     /// <summary>
@@ -47,6 +47,7 @@ public static class MainMenuScene
         var settings = BuildSettingsWindow(root, navigator, language);
         var newGame = BuildNewGameWindow(root, navigator);
         var menu = BuildMenu(root, navigator, settings, newGame, forceContinue);
+        MenuExtraWindows.Build(root, navigator, menu);
         navigator.mainMenu = menu;
         navigator.settingsWindow = settings;
         navigator.newGameWindow = newGame;
@@ -196,7 +197,7 @@ public static class MainMenuScene
     }
 
     /// <summary>A window centred on the canvas, inactive, with its parchment and its canvas group.</summary>
-    private static (RectTransform Rect, T Window) window<T>(SceneObject root, string name, Vector2 size, MainMenuNavigator navigator)
+    internal static (RectTransform Rect, T Window) window<T>(SceneObject root, string name, Vector2 size, MainMenuNavigator navigator)
         where T : MainMenuWindowTemplate, new()
     {
         var rect = ShellWidgets.Centered(root, name, size);
@@ -210,7 +211,7 @@ public static class MainMenuScene
         return (rect, window);
     }
 
-    private static void heading(RectTransform window, string key, int size)
+    internal static void heading(RectTransform window, string key, int size)
     {
         var title = ShellWidgets.Centered(window.GameObject, "Title", new Vector2(window.SizeDelta.X, 80f), new Vector2(0f, -60f), new Vector2(0.5f, 1f));
         ShellWidgets.Label(title.GameObject, "Text", key, size, ShellWidgets.InkOnParchment, style: FontStyle.Bold);
@@ -227,7 +228,7 @@ public static class MainMenuScene
         return control.GameObject;
     }
 
-    private static SceneObject row(SceneObject window, string name, float y, int buttons)
+    internal static SceneObject row(SceneObject window, string name, float y, int buttons)
     {
         var width = buttons * SmallButton.X + (buttons - 1) * ButtonSpacing;
         var line = ShellWidgets.Centered(window, name, new Vector2(width, SmallButton.Y), new Vector2(0f, y), new Vector2(0.5f, 1f));
@@ -239,14 +240,14 @@ public static class MainMenuScene
         return line.GameObject;
     }
 
-    private static Button small(SceneObject parent, string name, string key, string sprite)
+    internal static Button small(SceneObject parent, string name, string key, string sprite)
     {
         var button = ShellWidgets.Button(parent, name, key, noop, sprite);
         sized(button, SmallButton);
         return button;
     }
 
-    private static void sized(Button button, Vector2 size)
+    internal static void sized(Button button, Vector2 size)
     {
         var rect = UIObject.RequireRectTransform(button.GameObject);
         rect.SizeDelta = size;
@@ -255,10 +256,10 @@ public static class MainMenuScene
         layout.PreferredHeight = size.Y;
     }
 
-    private static void place(Component component, Vector2 offset) => UIObject.RequireRectTransform(component.GameObject).AnchoredPosition = offset;
+    internal static void place(Component component, Vector2 offset) => UIObject.RequireRectTransform(component.GameObject).AnchoredPosition = offset;
 
     // The windows wire their buttons themselves.
-    private static void noop()
+    internal static void noop()
     {
     }
 

@@ -169,7 +169,7 @@ public static class PopUpTemplates
     }
 
     /// <summary>The text box: the hint, the text and its caret inside a parchment slot that clips them.</summary>
-    private static TarnInputField buildField(SceneObject body)
+    internal static TarnInputField buildField(SceneObject body)
     {
         var slot = UIObject.Create("Input Field", body);
         PopUpParts.Height(slot, FieldHeight);

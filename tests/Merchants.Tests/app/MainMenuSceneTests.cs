@@ -28,8 +28,6 @@ public sealed class MainMenuSceneTests : GlobalTest
     [InlineData(Buttons + "Online")]
     [InlineData(Buttons + "Help")]
     [InlineData(Menu + "/More/Achievements")]
-    [InlineData(Menu + "/More/Credits")]
-    [InlineData(Menu + "/More/Other Apps")]
     public void A_button_whose_window_is_still_to_come_says_so_and_the_menu_stays(string button)
     {
         rig.LaunchToMenu();

@@ -32,7 +32,8 @@ public sealed class SceneLoaderTests : GlobalTest
     // No window of these exists yet: the menu shows and a message says so.
     [InlineData(WindowToLoad.Help, null)]
     [InlineData(WindowToLoad.MultiplayerRooms, null)]
-    [InlineData(WindowToLoad.Feedback, null)]
+    // The feedback form opens on its own while there is no rulebook window to hold it.
+    [InlineData(WindowToLoad.Feedback, MenuExtraWindows.FeedbackName)]
     // A value of no window opens none, and waits as long as one that does.
     [InlineData((WindowToLoad)9, MainMenuScene.MainMenuName)]
     public void The_menu_loads_behind_the_loading_screen_and_opens_the_window_asked_for(WindowToLoad requested, string? opened)
@@ -44,7 +45,7 @@ public sealed class SceneLoaderTests : GlobalTest
         rig.Settle();
 
         var navigator = Camera.Main!.GetComponent<MainMenuNavigator>()!;
-        var shown = new MainMenuWindowTemplate[] { navigator.mainMenu!, navigator.settingsWindow!, navigator.newGameWindow! }
+        var shown = new MainMenuWindowTemplate[] { navigator.mainMenu!, navigator.settingsWindow!, navigator.newGameWindow!, navigator.feedbackWindow! }
             .Where(window => window.GameObject.ActiveSelf).Select(window => window.GameObject.Name);
         Assert.Equal([opened ?? MainMenuScene.MainMenuName], shown);
         Assert.Equal(opened is null, PopUpWindowWithMessage.Instance.IsVisbile);

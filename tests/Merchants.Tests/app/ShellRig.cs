@@ -78,6 +78,22 @@ public sealed class ShellRig : IDisposable
         if (!Host.StepUntil(condition, MaxFrames)) throw new Xunit.Sdk.XunitException($"Never happened: {what}.");
     }
 
+    /// <summary>
+    /// Steps frames, letting real time pass, until the condition holds (a reply from a web server arrives through
+    /// the frame loop); fails the test after <paramref name="seconds"/> of real time. The time it took.
+    /// </summary>
+    public TimeSpan StepUntilInRealTime(Func<bool> condition, string what, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) throw new Xunit.Sdk.XunitException($"Never happened within {seconds} s: {what}.");
+            Thread.Sleep(5);
+            Host.Step();
+        }
+        return clock.Elapsed;
+    }
+
     /// <summary>The active object at a path ("Main Canvas/Main Menu/Buttons/Tutorial").</summary>
     public static SceneObject Find(string path) => SceneObject.Find(path) ?? throw new Xunit.Sdk.XunitException($"Nothing at '{path}'.");
 

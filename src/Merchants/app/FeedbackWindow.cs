@@ -1,0 +1,106 @@
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The feedback form: the player's message, the switch that attaches the last saved game, and Send. It tells
+/// the player what is sent. Inside the rulebook window it is shown and hidden by that window and its Back
+/// returns there; on its own (while there is no rulebook window) it is a menu window like the others.
+/// </summary>
+public sealed class FeedbackWindow : MainMenuWindowTemplate
+{
+    public const string FeedbackReceivedKey = "FeedbackReceivedTxt";
+    public const string FeedbackReceivedMsgKey = "FeedbackReceivedMsgTxt";
+    public const string OperationFailedKey = "OperationFailedKey";
+    public const string FailInternetConnectionKey = "FailInternetConnectionTitleTxt";
+    public const string ServiceNotOnlineKey = "FeedbackServiceNotOnlineTxt";
+
+    public IHelpWindow? helpWindow;
+    public CanvasGroup? canvasGroup;
+    public InputField? descriptionInputField;
+    public Toggle? sendLastSavedGameToggle;
+    public Button? sendButton;
+    public LogsSender? logSender;
+
+    private bool formWired;
+
+    /// <summary>Shows the form inside the rulebook window, its Back bound to going back there.</summary>
+    public void Show()
+    {
+        setShown(true);
+        if (backButton is null) return;
+        backButton.OnClick.RemoveAllListeners();
+        backButton.OnClick.AddListener(OnBackButtonClicked);
+    }
+
+    public void Close() => setShown(false);
+
+    public override void OnBackButtonClicked()
+    {
+        if (helpWindow is not null) helpWindow.SwitchToHelpWindow();
+        else base.OnBackButtonClicked();
+    }
+
+    public void OnSendButtonClicked()
+    {
+        if (logSender is null || descriptionInputField is null || sendLastSavedGameToggle is null) return;
+        LoadingPopUpWindow.Instance.Show();
+        if (logSender.SendLogToServer(descriptionInputField.Text, sendLastSavedGameToggle.IsOn)) return;
+        LoadingPopUpWindow.Instance.Close();
+        var noService = GameServices.Endpoint(GameServices.FeedbackPath) is null;
+        showOutcome(LanguageManager.GetLocalized(OperationFailedKey), LanguageManager.GetLocalized(noService ? ServiceNotOnlineKey : FailInternetConnectionKey));
+    }
+
+    public void OnLogSendOperationEnd(LogsSender sender, bool success, string serverResponseMessage)
+    {
+        LoadingPopUpWindow.Instance.Close();
+        if (success)
+        {
+            showOutcome(LanguageManager.GetLocalized(FeedbackReceivedKey), LanguageManager.GetLocalized(FeedbackReceivedMsgKey));
+            descriptionInputField?.SetTextWithoutNotify(string.Empty);
+            return;
+        }
+        showOutcome(LanguageManager.GetLocalized(OperationFailedKey), LanguageManager.GetLocalized(FailInternetConnectionKey));
+        DebugLogger.LogError("Send Feedback error. Server Response Message: " + serverResponseMessage);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        logSender ??= GetComponent<LogsSender>();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        wireForm();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (logSender is not null) logSender.OnLogSendOperationEnd -= OnLogSendOperationEnd;
+        base.OnDestroy();
+    }
+
+    private void wireForm()
+    {
+        if (formWired) return;
+        formWired = true;
+        // Attaching the save is offered, and said, on the form; the choice then stays while the form lives.
+        if (sendLastSavedGameToggle is not null) sendLastSavedGameToggle.IsOn = true;
+        sendButton?.OnClick.AddListener(OnSendButtonClicked);
+        if (logSender is not null) logSender.OnLogSendOperationEnd += OnLogSendOperationEnd;
+    }
+
+    private static void showOutcome(string title, string message) =>
+        PopUpWindowWithMessage.Instance.Show(message, title, null, null, cancelKey: "Cancel", okKey: "Ok");
+
+    private void setShown(bool shown)
+    {
+        if (canvasGroup is null) return;
+        canvasGroup.Alpha = shown ? 1f : 0f;
+        canvasGroup.BlocksRaycasts = shown;
+        canvasGroup.Interactable = shown;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Net.NetworkInformation;
+using Merchants.Engine;
+
+namespace Merchants.App;
+
+/// <summary>
+/// Calls to our own game services. Every call has a timeout and a cap on the reply's size, runs off the main
+/// thread, and hands its <see cref="ServiceReply"/> back through the frame loop, so callers only ever see it on
+/// the main thread. Only HTTPS addresses are called; plain HTTP only to this machine itself, where nothing
+/// crosses a network (a server run for development or by a test).
+/// </summary>
+public static class GameServices
+{
+    public const string PromotionPath = "boardgames/promo.php";
+    public const string FeedbackPath = "ci/index.php/report/send";
+
+    /// <summary>The "game" field that tells the services which game calls.</summary>
+    public const string GameFieldValue = "korvadel";
+
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>A list or a short reply; pictures have their own cap.</summary>
+    public const int MaxReplyBytes = 1024 * 1024;
+
+    public const int MaxPictureBytes = 8 * 1024 * 1024;
+
+    // One client for the process: it pools connections; each call brings its own timeout.
+    private static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    /// <summary>The address of a service path under the stored base address; none when no base is set or it may not be called.</summary>
+    public static Uri? Endpoint(string path)
+    {
+        var text = GlobalPrefs.GameServicesAddress.Trim();
+        if (text.Length == 0 || !Application.TryGetWebAddress(text, out var baseAddress) || !IsCallable(baseAddress)) return null;
+        var root = baseAddress.AbsoluteUri.EndsWith('/') ? baseAddress : new Uri(baseAddress.AbsoluteUri + "/");
+        return new Uri(root, path);
+    }
+
+    /// <summary>HTTPS anywhere, HTTP only to a loopback host.</summary>
+    public static bool IsCallable(Uri address) =>
+        address.IsAbsoluteUri && (address.Scheme == Uri.UriSchemeHttps || (address.Scheme == Uri.UriSchemeHttp && address.IsLoopback));
+
+    /// <summary>False when the address is on a network and the machine has none up.</summary>
+    public static bool IsReachable(Uri address) => address.IsLoopback || NetworkInterface.GetIsNetworkAvailable();
+
+    /// <summary>Posts the fields as a web form, in their order; <paramref name="onDone"/> runs on the main thread once.</summary>
+    public static void PostForm(Uri address, IReadOnlyList<KeyValuePair<string, string>> fields, TimeSpan timeout, Action<ServiceReply> onDone) =>
+        send(() => new HttpRequestMessage(HttpMethod.Post, address) { Content = new FormUrlEncodedContent(fields) }, address, timeout, MaxReplyBytes, onDone);
+
+    /// <summary>Downloads the address; <paramref name="onDone"/> runs on the main thread once.</summary>
+    public static void Get(Uri address, TimeSpan timeout, int maxBytes, Action<ServiceReply> onDone) =>
+        send(() => new HttpRequestMessage(HttpMethod.Get, address), address, timeout, maxBytes, onDone);
+
+    private static void send(Func<HttpRequestMessage> request, Uri address, TimeSpan timeout, int maxBytes, Action<ServiceReply> onDone)
+    {
+        var engine = Engine.Engine.Current;
+        if (!IsCallable(address))
+        {
+            engine.Post(() => onDone(ServiceReply.Failed($"Not calling {address}: only HTTPS addresses are called.")));
+            return;
+        }
+        _ = Task.Run(async () =>
+        {
+            var reply = await call(request, timeout, maxBytes).ConfigureAwait(false);
+            engine.Post(() => onDone(reply));
+        });
+    }
+
+    private static async Task<ServiceReply> call(Func<HttpRequestMessage> makeRequest, TimeSpan timeout, int maxBytes)
+    {
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var request = makeRequest();
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode) return ServiceReply.Failed($"The server answered {(int)response.StatusCode} {response.ReasonPhrase}.");
+            if (response.Content.Headers.ContentLength > maxBytes) return ServiceReply.Failed($"The reply is larger than {maxBytes} bytes.");
+            await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+            var body = await readBounded(stream, maxBytes, cancel.Token).ConfigureAwait(false);
+            return body is null ? ServiceReply.Failed($"The reply is larger than {maxBytes} bytes.") : new ServiceReply(true, body, string.Empty);
+        }
+        catch (OperationCanceledException)
+        {
+            return ServiceReply.Failed($"No answer within {timeout.TotalSeconds:0.#} s.");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        {
+            return ServiceReply.Failed(e.Message);
+        }
+    }
+
+    private static async Task<byte[]?> readBounded(Stream stream, int maxBytes, CancellationToken cancel)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > maxBytes) return null;
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+}

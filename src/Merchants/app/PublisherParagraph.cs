@@ -1,0 +1,34 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+
+namespace Merchants.App;
+
+/// <summary>
+/// One publisher: its localized name, its description and language as set on the scene, and a link. The link's
+/// text is shown as given; a publisher whose page is not online yet says so on the link instead.
+/// </summary>
+public sealed class PublisherParagraph : Component
+{
+    public Text? publisherNameLabel;
+    public Text? descriptionLabel;
+    public Text? urlLabel;
+    public Button? urlButton;
+    public Image? languageIcon;
+    public Language language;
+    public string publisherNameKey = string.Empty;
+    public string descriptionKey = string.Empty;
+    public string url = string.Empty;
+    public string linkVisualDescription = string.Empty;
+
+    public void OnUrlButtonClicked() => WebLinks.Open(url);
+
+    protected override void Start()
+    {
+        if (publisherNameLabel is not null) publisherNameLabel.Value = LanguageManager.GetLocalized(publisherNameKey);
+        urlButton?.OnClick.AddListener(OnUrlButtonClicked);
+        if (urlLabel is not null)
+            urlLabel.Value = string.IsNullOrEmpty(url) ? LanguageManager.GetLocalized(WebLinks.PageNotOnlineKey) : linkVisualDescription;
+        if (Transform.Parent is RectTransform parent) LayoutRebuilder.ForceRebuildLayoutImmediate(parent);
+    }
+}
