@@ -32,6 +32,8 @@ public static class LocalGameWindows
     private const float RowSpacing = 6f;
     private const float PreviewSize = 300f;
     private const float PreviewSpacing = 40f;
+    // Quick enough that a step between previews is over in well under a second.
+    private const float PreviewGlideRate = 10f;
     private static readonly Vector2 ArrowSize = new(48f, 48f);
 
     public static PlayersListWindow BuildPlayersList(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate chooseSetupWindow)
@@ -120,7 +122,7 @@ public static class LocalGameWindows
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         (scroll.Content, scroll.Vertical, scroll.MovementType) = (container, false, MovementType.Unrestricted);
         var picker = view.GameObject.AddComponent<MapPicker>();
-        (picker.ScrollRect, picker.ElementsContainer, picker.Spacing) = (scroll, container, PreviewSpacing);
+        (picker.ScrollRect, picker.ElementsContainer, picker.Spacing, picker.SnappingSpeedFactor) = (scroll, container, PreviewSpacing, PreviewGlideRate);
         window.setupPicker = picker;
         for (var i = 0; i < 4; i++) window.boardSetupViewsList.Add(preview(rect.GameObject, i));
 
