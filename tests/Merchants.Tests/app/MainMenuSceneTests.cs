@@ -231,7 +231,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         Assert.Contains(LocalGameWindows.NeutralAssistantsKey, keys);
         Assert.Contains(GameplayScene.NotBuiltKey, keys);
         Assert.Contains(SceneLoader.LoadingKey, keys);
-        string[] spoken = [MainMenuNavigator.NotBuiltKey, PlayersListWindow.PlayerKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
+        string[] spoken = [MainMenuNavigator.NotBuiltKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
             LanguageToggle.ShowsEnglishKey, SceneLoader.RoomGameUnreadableKey];
         Assert.All(keys.Concat(spoken), key => Assert.NotEqual(key, LanguageManager.GetLocalized(key)));
     }
