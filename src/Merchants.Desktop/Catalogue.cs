@@ -1,4 +1,5 @@
 using Merchants.Assets;
+using Merchants.App;
 using Merchants.Board;
 using Merchants.Engine;
 using Merchants.Engine.Raylib;
@@ -34,6 +35,9 @@ public static class Catalogue
         screen(MenuCatalogueScenes.NamePrompt, MenuCatalogueScenes.BuildNamePrompt),
         screen(MenuCatalogueScenes.Settings, MenuCatalogueScenes.BuildSettings),
         screen(MenuCatalogueScenes.Language, MenuCatalogueScenes.BuildLanguage),
+        screen(SetupCatalogueScenes.Players, SetupCatalogueScenes.BuildPlayers),
+        .. SetupCatalogueScenes.Layouts.Select(layout => screen(SetupCatalogueScenes.Layout + layout.Name, () => SetupCatalogueScenes.BuildLayout(layout.Type))),
+        screen(BoardSetupCatalogueScene.Name, BoardSetupCatalogueScene.Build),
         screen(AnimationsCatalogueScene.Name, () => AnimationsCatalogueScene.Build()),
         screen(EdgePanelCatalogueScene.Name, () => EdgePanelCatalogueScene.Build()),
         screen(TooltipCatalogueScene.Name, () => TooltipCatalogueScene.Build()),

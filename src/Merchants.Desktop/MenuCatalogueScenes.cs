@@ -66,7 +66,7 @@ public static class MenuCatalogueScenes
     /// <summary>The main-menu scene's entry in the launch's part of the catalogue: the returning player's menu.</summary>
     public static void BuildReturning() => BuildMain();
 
-    private static void usePreferences(bool languageChosen, bool named)
+    internal static void usePreferences(bool languageChosen, bool named)
     {
         var folder = Path.Combine(Path.GetTempPath(), "merchants-catalogue-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
@@ -77,7 +77,7 @@ public static class MenuCatalogueScenes
         if (named) GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
     }
 
-    private static void settle()
+    internal static void settle()
     {
         for (var frame = 0; frame < SettleFrames; frame++) Engine.Engine.Current.Step(1f / 60f);
     }

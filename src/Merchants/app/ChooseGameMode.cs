@@ -50,6 +50,24 @@ public sealed class ChooseGameMode
     /// <summary>The game started: the view hides the start panel and the strip.</summary>
     public event Action? OnGameStarted;
 
+    /// <summary>Follows the panel's layout toggles, start and reshuffle, and drives its toggles on swipes; the game screen calls this when enabled.</summary>
+    public void ConnectPanel(StartGamePanel panel)
+    {
+        panel.OnChangeBoardSetupClicked += OnChangeBoardSetupClicked;
+        panel.OnStartGameButtonClicked += OnStartGameButtonClicked;
+        panel.OnRandomizeButtonClicked += OnRandomizeButtonClicked;
+        SelectBoardType = panel.SelectBoardType;
+    }
+
+    /// <summary>Undoes <see cref="ConnectPanel"/>; the game screen calls this when disabled.</summary>
+    public void DisconnectPanel(StartGamePanel panel)
+    {
+        panel.OnChangeBoardSetupClicked -= OnChangeBoardSetupClicked;
+        panel.OnStartGameButtonClicked -= OnStartGameButtonClicked;
+        panel.OnRandomizeButtonClicked -= OnRandomizeButtonClicked;
+        SelectBoardType = null;
+    }
+
     public void StartChooseModeSelection()
     {
         boardScroll.CreateBoards();

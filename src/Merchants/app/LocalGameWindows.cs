@@ -27,6 +27,9 @@ public static class LocalGameWindows
 
     public static readonly Vector2 WindowSize = new(900f, 640f);
 
+    /// <summary>The layout window is taller, for the previews.</summary>
+    public static readonly Vector2 LayoutWindowSize = new(900f, 690f);
+
     private const float RowWidth = 820f;
     private const float RowHeight = 62f;
     private const float RowSpacing = 6f;
@@ -110,7 +113,7 @@ public static class LocalGameWindows
 
     public static ChooseGameModeWindow BuildChooseGameMode(SceneObject root, MainMenuNavigator navigator)
     {
-        var (rect, window) = MainMenuScene.window<ChooseGameModeWindow>(root, ChooseGameModeName, WindowSize, navigator);
+        var (rect, window) = MainMenuScene.window<ChooseGameModeWindow>(root, ChooseGameModeName, LayoutWindowSize, navigator);
         MainMenuScene.heading(rect, BoardSetupTitleKey, ShellWidgets.HeadingSize);
 
         var view = ShellWidgets.Centered(rect.GameObject, "Layouts", new Vector2(RowWidth, PreviewSize + 20f), new Vector2(0f, -100f), new Vector2(0.5f, 1f));
@@ -126,7 +129,7 @@ public static class LocalGameWindows
         window.setupPicker = picker;
         for (var i = 0; i < 4; i++) window.boardSetupViewsList.Add(preview(rect.GameObject, i));
 
-        var labelRow = ShellWidgets.Centered(rect.GameObject, "Layout", new Vector2(RowWidth, 56f), new Vector2(0f, -460f), new Vector2(0.5f, 1f));
+        var labelRow = ShellWidgets.Centered(rect.GameObject, "Layout", new Vector2(RowWidth, 56f), new Vector2(0f, -455f), new Vector2(0.5f, 1f));
         window.prevSetupButton = arrow(labelRow.GameObject, "Previous", "arrow_prev", new Vector2(-220f, 0f));
         window.nextSetupButton = arrow(labelRow.GameObject, "Next", "arrow_next", new Vector2(220f, 0f));
         var name = ShellWidgets.Centered(labelRow.GameObject, "Name", new Vector2(360f, 50f)).GameObject.AddComponent<Text>();
@@ -134,7 +137,7 @@ public static class LocalGameWindows
             (ShellWidgets.HeadingSize, FontStyle.Bold, ShellWidgets.InkOnParchment, TextAnchor.MiddleCenter, false);
         window.setupLabel = name;
 
-        var options = ShellWidgets.Centered(rect.GameObject, "Options", new Vector2(RowWidth, 56f), new Vector2(0f, -520f), new Vector2(0.5f, 1f));
+        var options = ShellWidgets.Centered(rect.GameObject, "Options", new Vector2(RowWidth, 56f), new Vector2(0f, -525f), new Vector2(0.5f, 1f));
         var switchLabel = ShellWidgets.Centered(options.GameObject, "Neutral Label", new Vector2(330f, 50f), new Vector2(-215f, 0f));
         ShellWidgets.Label(switchLabel.GameObject, "Text", NeutralAssistantsKey, ShellWidgets.BodySize, ShellWidgets.InkOnParchment, TextAnchor.MiddleRight);
         window.neutralAssistantToggle = neutralSwitch(options.GameObject, new Vector2(-0f, 0f));
@@ -144,7 +147,7 @@ public static class LocalGameWindows
         reshuffle.GameObject.SetActive(false);
         window.randomizeButton = reshuffle;
 
-        var bottom = MainMenuScene.row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
+        var bottom = MainMenuScene.row(rect.GameObject, "Buttons", -LayoutWindowSize.Y + 70f, 2);
         window.backButton = MainMenuScene.small(bottom, "Back", MainMenuScene.BackKey, "button_secondary");
         window.confirmButton = MainMenuScene.small(bottom, "Start", StartGameKey, ShellWidgets.GoldButton);
         return window;
