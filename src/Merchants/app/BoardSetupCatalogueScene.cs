@@ -15,13 +15,12 @@ public static class BoardSetupCatalogueScene
 {
     public const string Name = "setup/board-setup";
 
-    private const int GridSize = 4;
-    private const float TileGap = 0.4f;
+    private const int GridSize = CameraCatalogueScene.GridSize;
     private const float CameraSize = 40f;
 
     private static readonly Vector2 TileSize = BoardTemplates.TileSize;
 
-    public static float BoardWidth => GridSize * TileSize.X + (GridSize - 1) * TileGap;
+    public static float BoardWidth => GridSize * TileSize.X + (GridSize - 1) * CameraCatalogueScene.TileGap;
 
     public static void Build()
     {
@@ -57,8 +56,6 @@ public static class BoardSetupCatalogueScene
     private static void drawStrip(SceneObject stripObject, BoardsScroll strip)
     {
         for (var i = stripObject.ChildCount - 1; i >= 0; i--) SceneObject.Destroy(stripObject.GetChild(i));
-        var pitch = TileSize + new Vector2(TileGap);
-        var middle = (GridSize - 1) / 2f;
         foreach (var preview in strip.Boards)
         {
             var board = new SceneObject("Board " + preview.Type, stripObject);
@@ -69,7 +66,7 @@ public static class BoardSetupCatalogueScene
                 for (var y = 0; y < GridSize; y++)
                 {
                     var tile = new SceneObject($"Tile {x} {y}", board);
-                    tile.Transform.LocalPosition = new Vector3((x - middle) * pitch.X, -(y - middle) * pitch.Y, 0f);
+                    tile.Transform.LocalPosition = CameraCatalogueScene.TilePosition(x, y);
                     var picture = tile.AddComponent<SpriteRenderer>();
                     picture.Sprite = SpritesManager.GetSpriteOfPlaceTile(layout[x, y]);
                     picture.DrawMode = SpriteDrawMode.Sliced;
