@@ -1,4 +1,5 @@
 using Merchants.Assets;
+using Merchants.App;
 using Merchants.Board;
 using Merchants.Dialogs;
 using Merchants.Engine;
@@ -42,6 +43,9 @@ public static class Catalogue
         screen(ExtraMenuCatalogueScenes.Publishers, ExtraMenuCatalogueScenes.BuildPublishers),
         screen(ExtraMenuCatalogueScenes.OtherApps, ExtraMenuCatalogueScenes.BuildOtherApps),
         screen(ExtraMenuCatalogueScenes.Feedback, ExtraMenuCatalogueScenes.BuildFeedback),
+        screen(SetupCatalogueScenes.Players, SetupCatalogueScenes.BuildPlayers),
+        .. SetupCatalogueScenes.Layouts.Select(layout => screen(SetupCatalogueScenes.Layout + layout.Name, () => SetupCatalogueScenes.BuildLayout(layout.Type))),
+        screen(BoardSetupCatalogueScene.Name, BoardSetupCatalogueScene.Build),
         screen(AnimationsCatalogueScene.Name, () => AnimationsCatalogueScene.Build()),
         screen(EdgePanelCatalogueScene.Name, () => EdgePanelCatalogueScene.Build()),
         screen(TooltipCatalogueScene.Name, () => TooltipCatalogueScene.Build()),

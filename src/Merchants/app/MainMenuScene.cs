@@ -7,21 +7,21 @@ namespace Merchants.App;
 
 /// <summary>
 /// The scene "MainMenu": the navigator on the main camera, a scaled main canvas, the main menu and its windows
-/// (settings, language, credits and publishers, other games, feedback, and the new-game window, which until the players list exists offers a quick game with
-/// the usual seats). Windows the game does not have yet stay unset, and their buttons say so when clicked. Every
-/// window is built inactive, filled, and only then shown, so it wires itself with its references in place.
+/// (settings, language, credits and publishers, other games, feedback, and the two windows of a new local game:
+/// the players list, then the layout). Windows the game does not have yet stay unset, and their buttons say so when
+/// clicked. Every window is built inactive, filled, and only then shown, so it wires itself with its references in
+/// place.
 /// </summary>
 public static class MainMenuScene
 {
     public const string TitleKey = "GameTitle";
-    public const string QuickStartKey = "QuickStartTxt";
     public const string BackKey = "BackTxt";
     public const string OkKey = "Ok";
 
     public const string MainMenuName = "Main Menu";
     public const string SettingsName = "Settings Window";
     public const string LanguageName = "Language Window";
-    public const string NewGameName = "New Game Window";
+    public const string NewGameName = LocalGameWindows.PlayersListName;
 
     private const float MenuWidth = 760f;
     private const float ButtonSpacing = 14f;
@@ -45,7 +45,8 @@ public static class MainMenuScene
         ShellWidgets.Ground(root);
         var language = BuildLanguageWindow(root, navigator);
         var settings = BuildSettingsWindow(root, navigator, language);
-        var newGame = BuildNewGameWindow(root, navigator);
+        var chooseGameMode = LocalGameWindows.BuildChooseGameMode(root, navigator);
+        var newGame = LocalGameWindows.BuildPlayersList(root, navigator, chooseGameMode);
         var menu = BuildMenu(root, navigator, settings, newGame, forceContinue);
         MenuExtraWindows.Build(root, navigator, menu);
         navigator.mainMenu = menu;
@@ -142,23 +143,6 @@ public static class MainMenuScene
         language.backButton = small(bottom, "Back", BackKey, "button_secondary");
         language.confirmButton = small(bottom, "Confirm", OkKey, ShellWidgets.GoldButton);
         return language;
-    }
-
-    /// <summary>The players list comes later; meanwhile this window starts a game with the usual seats, or goes back.</summary>
-    private static MainMenuWindowTemplate BuildNewGameWindow(SceneObject root, MainMenuNavigator navigator)
-    {
-        var (rect, newGame) = window<MainMenuWindowTemplate>(root, NewGameName, new Vector2(720f, 440f), navigator);
-        heading(rect, "NewGameTxt", ShellWidgets.HeadingSize);
-        var message = ShellWidgets.Centered(rect.GameObject, "Message", new Vector2(640f, 100f), new Vector2(0f, 40f));
-        ShellWidgets.Label(message.GameObject, "Text", MainMenuNavigator.NotBuiltKey, ShellWidgets.BodySize, ShellWidgets.InkOnParchment);
-        var quickStart = ShellWidgets.Button(rect.GameObject, "Quick Start", QuickStartKey, startWithUsualSeats, ShellWidgets.GoldButton);
-        sized(quickStart, new Vector2(560f, 60f));
-        place(quickStart, new Vector2(0f, -70f));
-        var back = ShellWidgets.Button(rect.GameObject, "Back", BackKey, noop, "button_secondary");
-        place(back, new Vector2(0f, -150f));
-        newGame.backButton = back;
-        newGame.confirmButton = quickStart;
-        return newGame;
     }
 
     /// <summary>One language: the radio box, the flag, the language's own name and the line that says it still shows English.</summary>
@@ -263,12 +247,4 @@ public static class MainMenuScene
     {
     }
 
-    /// <summary>The player's usual name and colour against two easy computer players on the short paths.</summary>
-    private static void startWithUsualSeats()
-    {
-        var data = new NewGameData();
-        data.SetupDefaultGameData();
-        NewGameData.Instance = data;
-        SceneLoader.Instance.LoadNewGame(data);
-    }
 }

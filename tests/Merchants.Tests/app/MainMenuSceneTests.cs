@@ -82,18 +82,20 @@ public sealed class MainMenuSceneTests : GlobalTest
     }
 
     [Fact]
-    public void Quick_start_plays_the_players_usual_seat_against_two_easy_computer_players()
+    public void New_game_seats_the_player_against_an_easy_computer_through_the_players_list_and_the_layout()
     {
         saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
         rig.LaunchToMenu();
 
         rig.ClickAndSettle(Buttons + "New Game");
-        rig.Click("Main Canvas/" + MainMenuScene.NewGameName + "/Quick Start");
+        rig.ClickAndSettle("Main Canvas/" + MainMenuScene.NewGameName + "/Buttons/Confirm");
+        rig.Click("Main Canvas/" + LocalGameWindows.ChooseGameModeName + "/Buttons/Start");
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
 
         var game = GameState.GameStateInstance!;
-        Assert.Equal(("Ada", PlayerColor.Green, PlayerType.Human), (game.Players[0].Name, game.Players[0].PlayerColor, game.Players[0].PlayerType));
-        Assert.Equal([PlayerType.AIEasy, PlayerType.AIEasy], game.Players.Skip(1).Select(p => p.PlayerType));
+        var human = Assert.Single(game.Players, p => p.PlayerType == PlayerType.Human);
+        Assert.Equal(("Ada", PlayerColor.Green), (human.Name, human.PlayerColor));
+        Assert.Equal(PlayerType.AIEasy, Assert.Single(game.Players, p => p.PlayerType != PlayerType.Human).PlayerType);
 
         // The game screen leads back to the menu.
         rig.Click("Main Canvas/Game Screen/Main Menu");
@@ -224,10 +226,10 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.Scenes.LoadScene(SceneLoader.gameplaySceneName);
         keys.UnionWith(rig.LabelKeys());
 
-        Assert.Contains(MainMenuNavigator.NotBuiltKey, keys);
+        Assert.Contains(LocalGameWindows.NeutralAssistantsKey, keys);
         Assert.Contains(GameplayScene.NotBuiltKey, keys);
         Assert.Contains(SceneLoader.LoadingKey, keys);
-        string[] spoken = [MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
+        string[] spoken = [MainMenuNavigator.NotBuiltKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
             LanguageToggle.ShowsEnglishKey, SceneLoader.RoomGameUnreadableKey];
         Assert.All(keys.Concat(spoken), key => Assert.NotEqual(key, LanguageManager.GetLocalized(key)));
     }

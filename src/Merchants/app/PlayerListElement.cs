@@ -1,0 +1,100 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+
+namespace Merchants.App;
+
+/// <summary>
+/// One seat of the players list: a name field, the colour as avatar and header tint, and the type (a person or a
+/// computer level) with its icon. The row only shows and reports; the list decides colours and names.
+/// </summary>
+public sealed class PlayerListElement : Component
+{
+    public InputField? playerNameInput;
+
+    public Button? removePlayerButton;
+
+    public Button? playerTypeIncreaseButton;
+
+    public Button? playerTypeDecreaseButton;
+
+    public Button? playerTypeLabelButton;
+
+    public Button? playerCharacterButton;
+
+    public Text? playerTypeLabel;
+
+    public Image? playerAvatar;
+
+    public Image? backgroundHeaderImage;
+
+    public Image? playerAIIconImage;
+
+    private PlayerType playerType = PlayerType.Human;
+    private PlayerColor playerColor = PlayerColor.NoColor;
+    private bool wired;
+
+    public event Action<PlayerListElement>? OnRemovePlayer;
+
+    public event Action<PlayerListElement>? OnSelectPlayer;
+
+    public event Action<PlayerListElement>? OnPlayerTypeChanged;
+
+    /// <summary>Shows the type's icon and name, then tells the list, which remembers it.</summary>
+    public PlayerType PlayerType
+    {
+        get => playerType;
+        set
+        {
+            if (playerAIIconImage is not null) playerAIIconImage.Sprite = SpritesManager.GetAIIconForPlayerType(value);
+            if (playerTypeLabel is not null) playerTypeLabel.Value = LanguageManager.GetPlayerTypeName(value);
+            playerType = value;
+            OnPlayerTypeChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>Shows the colour's avatar and tints the header; tells no one.</summary>
+    public PlayerColor PlayerColor
+    {
+        get => playerColor;
+        set
+        {
+            if (playerAvatar is not null) playerAvatar.Sprite = SpritesManager.GetBigPlayerAvatarFromPlayerColor(value);
+            if (backgroundHeaderImage is not null) backgroundHeaderImage.Color = GlobalConsts.GetPapirusColorFromPlayerColor(value);
+            playerColor = value;
+        }
+    }
+
+    public string PlayerName
+    {
+        get => playerNameInput?.Text ?? string.Empty;
+        set => playerNameInput?.SetTextWithoutNotify(value ?? string.Empty);
+    }
+
+    /// <summary>The next type, or the previous one, wrapping between a person and the hardest level.</summary>
+    public void OnChangePlayerTypeButtonClicked(bool increase)
+    {
+        var count = GlobalConsts.PlayersTypesAvailableCount;
+        PlayerType = (PlayerType)(((int)playerType + (increase ? 1 : count - 1)) % count);
+    }
+
+    public void OnPlayerRemoveButtonClicked()
+    {
+        OnRemovePlayer?.Invoke(this);
+        SceneObject.Destroy(GameObject);
+    }
+
+    public void OnPlayerCharacterButtonClicked() => OnSelectPlayer?.Invoke(this);
+
+    /// <summary>Rows are copied from a template and filled before they are shown, so the buttons are wired on the first showing.</summary>
+    protected override void OnEnable()
+    {
+        if (wired) return;
+        wired = true;
+        playerTypeIncreaseButton?.OnClick.AddListener(() => OnChangePlayerTypeButtonClicked(true));
+        playerTypeLabelButton?.OnClick.AddListener(() => OnChangePlayerTypeButtonClicked(true));
+        playerTypeDecreaseButton?.OnClick.AddListener(() => OnChangePlayerTypeButtonClicked(false));
+        playerCharacterButton?.OnClick.AddListener(OnPlayerCharacterButtonClicked);
+        removePlayerButton?.OnClick.AddListener(OnPlayerRemoveButtonClicked);
+    }
+}

@@ -1,0 +1,136 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The start panel of the layout choice on the game screen, pinned to an edge: a toggle per layout, the label of
+/// the one chosen, the reshuffle controls shown while the random layout is chosen, the neutral-assistant switch,
+/// back and start. It only reports; the game screen's <see cref="ChooseGameMode"/> acts. Every control is optional.
+/// </summary>
+public sealed class StartGamePanel : EdgePinedPanel
+{
+    public const string boardSetUpKey = LocalGameWindows.BoardSetupTitleKey;
+
+    public Button? backButton;
+
+    public Button? startGameButton;
+
+    public Button? randomizeButton;
+
+    public Toggle? shortPathToggle;
+
+    public Toggle? longPathToggle;
+
+    public Toggle? byNumberToggle;
+
+    public Toggle? randomToggle;
+
+    public Toggle? neutralAssistantToggle;
+
+    /// <summary>Shown together while the random layout is chosen, in place of <see cref="randomPlaceholder"/>.</summary>
+    public SceneObject? randomButton;
+
+    public SceneObject? randomLabel;
+
+    public SceneObject? randomPlaceholder;
+
+    public Text? pathLabel;
+
+    private bool isShortPathsOn = true;
+    private bool isLongPathsOn;
+    private bool isInOrderOn;
+    private bool isRandomOn;
+    private bool isNeutralAssistantOn;
+
+    public event Action<BoardSetupType>? OnChangeBoardSetupClicked;
+
+    public event Action? OnStartGameButtonClicked;
+
+    public event Action? OnRandomizeButtonClicked;
+
+    public bool IsNeutralAssistantOn => isNeutralAssistantOn;
+
+    /// <summary>Turns the layout's toggle on, which reports the choice; a layout without a toggle is ignored.</summary>
+    public void SelectBoardType(BoardSetupType type)
+    {
+        var toggle = type switch
+        {
+            BoardSetupType.ShortPaths => shortPathToggle,
+            BoardSetupType.LongPaths => longPathToggle,
+            BoardSetupType.InOrder => byNumberToggle,
+            BoardSetupType.RandomLayout => randomToggle,
+            _ => null,
+        };
+        if (toggle is not null) toggle.IsOn = true;
+    }
+
+    public void OnShortPathToggleValueChanged(bool isOn) => layoutToggled(isOn, ref isShortPathsOn, BoardSetupType.ShortPaths);
+
+    public void OnLongPathToggleValueChanged(bool isOn) => layoutToggled(isOn, ref isLongPathsOn, BoardSetupType.LongPaths);
+
+    public void OnByNumberToggleValueChanged(bool isOn) => layoutToggled(isOn, ref isInOrderOn, BoardSetupType.InOrder);
+
+    public void OnRandomToggleValueChanged(bool isOn)
+    {
+        layoutToggled(isOn, ref isRandomOn, BoardSetupType.RandomLayout);
+        showRandomizeControls(isOn);
+    }
+
+    public void OnNeutralAssistantValueChanged(bool isOn)
+    {
+        isNeutralAssistantOn = isOn;
+        NewGameData.Instance.NeutralAssistants = isOn;
+    }
+
+    public void OnStartGameClicked()
+    {
+        NewGameData.Instance.NeutralAssistants = isNeutralAssistantOn;
+        OnStartGameButtonClicked?.Invoke();
+    }
+
+    /// <summary>Back to the new-game window of the menu.</summary>
+    public void OnBackButtonClicked() => SceneLoader.Instance.LoadMainMenu(WindowToLoad.NewGame);
+
+    protected override void Awake()
+    {
+        backButton?.OnClick.AddListener(OnBackButtonClicked);
+        startGameButton?.OnClick.AddListener(OnStartGameClicked);
+        shortPathToggle?.OnValueChanged.AddListener(OnShortPathToggleValueChanged);
+        longPathToggle?.OnValueChanged.AddListener(OnLongPathToggleValueChanged);
+        byNumberToggle?.OnValueChanged.AddListener(OnByNumberToggleValueChanged);
+        randomToggle?.OnValueChanged.AddListener(OnRandomToggleValueChanged);
+        neutralAssistantToggle?.OnValueChanged.AddListener(OnNeutralAssistantValueChanged);
+        randomizeButton?.OnClick.AddListener(() => OnRandomizeButtonClicked?.Invoke());
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        setPanelPosition(false);
+        showRandomizeControls(false);
+    }
+
+    /// <summary>A toggle turned on that was off names its layout and reports it; turned off, it only clears its flag.</summary>
+    private void layoutToggled(bool isOn, ref bool flag, BoardSetupType type)
+    {
+        if (!isOn)
+        {
+            flag = false;
+            return;
+        }
+        if (flag) return;
+        flag = true;
+        if (pathLabel is not null) pathLabel.Value = $"{LanguageManager.GetLocalized(boardSetUpKey)}: {LanguageManager.GetBoardSetupName(type)}";
+        OnChangeBoardSetupClicked?.Invoke(type);
+    }
+
+    private void showRandomizeControls(bool show)
+    {
+        randomButton?.SetActive(show);
+        randomLabel?.SetActive(show);
+        randomPlaceholder?.SetActive(!show);
+    }
+}
