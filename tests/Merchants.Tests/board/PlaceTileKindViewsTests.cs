@@ -160,7 +160,8 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
     {
         var data = new TheoryData<PlaceTileType, bool>();
         foreach (var place in new[] { PlaceTileType.Fountain, PlaceTileType.Wainwright, PlaceTileType.FruitWarehouse, PlaceTileType.TeaHouse,
-                     PlaceTileType.BlackMarket, PlaceTileType.SmallMarket, PlaceTileType.PostOffice })
+                     PlaceTileType.BlackMarket, PlaceTileType.SmallMarket, PlaceTileType.PostOffice, PlaceTileType.SultansPalace,
+                     PlaceTileType.GemstoneDealer, PlaceTileType.Caravansary, PlaceTileType.GreatMosque })
         {
             data.Add(place, false);
             data.Add(place, true);
