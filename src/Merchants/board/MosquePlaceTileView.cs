@@ -143,6 +143,7 @@ public sealed class MosquePlaceTileView : PlaceTileView
             var tiles = mosque.GetAbilityTiles(stack);
             for (var i = tiles.Count - 1; i >= 0; i--) createAbilityTile(stack == 0, tiles[i]);
         }
+        showTopIconsNow();
         StartTask(showTopIcons());
     }
 
@@ -175,13 +176,19 @@ public sealed class MosquePlaceTileView : PlaceTileView
             for (var k = 0; k < v - c; k++) RemoveLastAbility(left);
             for (var i = c - v - 1; i >= 0; i--) AddAbility(left, i);
         }
+        showTopIconsNow();
         StartTask(showTopIcons());
     }
 
-    /// <summary>At the end of the frame, the goods icons on each pile's top tile alone.</summary>
+    /// <summary>At the end of the frame, the goods icons on each pile's top tile alone (set at once too, so no frame shows them all).</summary>
     private IEnumerator showTopIcons()
     {
         yield return Wait.EndOfFrame;
+        showTopIconsNow();
+    }
+
+    private void showTopIconsNow()
+    {
         foreach (var pile in new[] { leftAbilityPile, rightAbilityPile })
             for (var i = 0; i < pile.Count; i++)
                 if (pile[i] is { IsAlive: true } picture) picture.GetComponent<AbilityTileView>()?.SetIconsVisible(i == pile.Count - 1);

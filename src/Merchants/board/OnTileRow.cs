@@ -40,6 +40,8 @@ public class OnTileRow : Component
             var element = template.Instantiate(GameObject);
             element.Transform.LocalPosition = new Vector3(i * Spacing, 0f, 0f);
             element.SetActive(true);
+            // Nothing shows until asked for, not even in the first frame.
+            ImageProcessing.ChangeSpriteGroupAlpha(element, 0f);
             elements.Add(element);
         }
         var middle = (elements[0].Transform.LocalPosition + elements[^1].Transform.LocalPosition) / 2f;

@@ -75,7 +75,7 @@ public sealed class SultanPalacePlaceTileView : PlaceTileView
         if (!DetailedView) RubiesRow?.SetElementsAmount(0);
     }
 
-    /// <summary>Two units show both toggles, one folds them, none hides the pair; the very first layout folds at once.</summary>
+    /// <summary>Two units show both toggles, one folds them, none hides the pair; the very first layout is placed at once.</summary>
     private void setCost(int[] cost, bool half)
     {
         var animating = !firstFold;
@@ -93,7 +93,7 @@ public sealed class SultanPalacePlaceTileView : PlaceTileView
             {
                 case 2:
                     pair.IsVisible = true;
-                    pair.SetNormalPosition(half);
+                    pair.SetNormalPosition(half, animating);
                     break;
                 case 1:
                     pair.IsVisible = true;

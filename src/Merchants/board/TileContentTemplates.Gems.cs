@@ -46,7 +46,7 @@ internal static partial class TileContentTemplates
         slot.Background = GameSprite(node, "Background", "ruby_slot", Vector2.Zero, 1f, 0);
         slot.Ruby = GameSprite(node, "Ruby", "ruby", Vector2.Zero, 0.8f, 1);
         slot.Coin = GameSprite(node, "Coin", "coin", Vector2.Zero, 0.9f, 1);
-        slot.Label = Text(slot.Coin.GameObject, "Price", "", Vector2.Zero, 0.2f / 0.9f, InkOnParchment, 2);
+        slot.Label = Text(slot.Coin.GameObject, "Price", "", Vector2.Zero, 0.16f / 0.9f, InkOnParchment, 2);
         var half = (0.4f + 0.12f / gemSlotScale) / 2f;
         slot.ArrowDefaultPosition = Marker(node, "Arrow Right", new Vector2(half, 0f));
         slot.ArrowLeftPosition = Marker(node, "Arrow Left", new Vector2(-half, 0f));

@@ -67,11 +67,11 @@ public class TogglePair : Component
     }
 
     /// <summary>Both toggles apart in template order; with <paramref name="isHalfPosition"/> at half the distance.</summary>
-    public void SetNormalPosition(bool isHalfPosition)
+    public void SetNormalPosition(bool isHalfPosition, bool animating = true)
     {
         var (first, second) = !isHalfPosition ? (position1, position2) : foldToUpper ? (position1, halfPosition) : (halfPosition, position2);
-        move(Toggle1, first, true);
-        move(Toggle2, second, true);
+        move(Toggle1, first, animating);
+        move(Toggle2, second, animating);
         switched = false;
     }
 
