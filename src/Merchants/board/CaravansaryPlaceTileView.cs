@@ -72,8 +72,7 @@ public sealed class CaravansaryPlaceTileView : PlaceTileView
     /// </summary>
     public void CaravansaryRefresh(bool animate, BonusCardType bonusCardType)
     {
-        if (GameState.GameStateInstance?.GetPlaceTileIfInGame(PlaceTileType.Caravansary) is { } tile)
-            caravansary = PlaceTile.CastPlaceTile<PlaceTileCaravansary>(tile) ?? caravansary;
+        caravansary = CurrentPlaceTile(PlaceTileType.Caravansary, caravansary);
         if (animate && cardSwitchAnimationRunning)
         {
             // Kept as asked and worked out when its turn comes, so it reads the pile as it is then.

@@ -39,8 +39,7 @@ public sealed class GemdealerPlaceTileView : PlaceTileView
     /// <summary>Takes the current game's dealer again and lays the tile out anew.</summary>
     public override void Refresh(bool animate)
     {
-        if (GameState.GameStateInstance?.GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer) is { } tile)
-            gemstoneDealer = PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(tile) ?? gemstoneDealer;
+        gemstoneDealer = CurrentPlaceTile(PlaceTileType.GemstoneDealer, gemstoneDealer);
         base.Refresh(true);
     }
 

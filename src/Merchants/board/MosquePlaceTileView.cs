@@ -118,9 +118,7 @@ public sealed class MosquePlaceTileView : PlaceTileView
         createAbilityTile(left, tiles[index]);
     }
 
-    private PlaceTileMosque? currentMosque() =>
-        PlaceTile.CastPlaceTile<PlaceTileMosque>(GameState.GameStateInstance?.GetPlaceTileIfInGame(mosqueType))
-        ?? PlaceTile.CastPlaceTile<PlaceTileMosque>(Model);
+    private PlaceTileMosque? currentMosque() => CurrentPlaceTile(mosqueType, PlaceTile.CastPlaceTile<PlaceTileMosque>(Model));
 
     private void setIcons()
     {

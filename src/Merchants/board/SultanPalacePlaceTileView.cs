@@ -43,8 +43,7 @@ public sealed class SultanPalacePlaceTileView : PlaceTileView
     /// <summary>Takes the current game's palace again and lays the price out anew.</summary>
     public override void Refresh(bool animate)
     {
-        if (GameState.GameStateInstance?.GetPlaceTileIfInGame(PlaceTileType.SultansPalace) is { } tile)
-            sultansPalace = PlaceTile.CastPlaceTile<PlaceTileSultansPalace>(tile) ?? sultansPalace;
+        sultansPalace = CurrentPlaceTile(PlaceTileType.SultansPalace, sultansPalace);
         base.Refresh(true);
     }
 
