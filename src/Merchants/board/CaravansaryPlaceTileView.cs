@@ -221,7 +221,7 @@ public sealed class CaravansaryPlaceTileView : PlaceTileView
         if (count < ObjectsToMove.Count && !reportedShortLists)
         {
             reportedShortLists = true;
-            EngineLog.Warning($"The Caravansary's tile moves {ObjectsToMove.Count} parts but has only {count} places for them; the others stay where they are.");
+            EngineLog.Warning($"The Caravansary's tile has {ObjectsToMove.Count} moving parts but places for only {count}; the others stay where they are.");
         }
         for (var i = 0; i < count; i++)
             TileTweens.MoveLocal(ObjectsToMove[i], targets[i].Transform.LocalPosition, time, EaseType.InOutQuad, delay);

@@ -8,7 +8,7 @@ internal static partial class TileContentTemplates
 {
     private const float gemSlotScale = 1.3f;
 
-    private static readonly Vector2 gemPriceSimple = new(-3.3f, 1.75f);
+    private static readonly Vector2 gemPriceSimple = new(-3.05f, 1.6f);
     private static readonly Vector2 gemPriceDetailed = new(-3.75f, 2.0f);
     private static readonly Vector2 gemTrackAt = new(0.75f, 1.5f);
     private static readonly Vector2 gemGather = new(0.8f, 0f);
