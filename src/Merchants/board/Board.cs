@@ -189,6 +189,21 @@ public sealed partial class Board : Component
         foreach (var tile in PlaceTiles) tile.Refresh(true);
     }
 
+    /// <summary>
+    /// Shows that card on the Caravansary's tile at once, or for <see cref="BonusCardType.NoType"/> the top card of
+    /// its pile: after a discard, after a card was used, and when a flying card lands there.
+    /// </summary>
+    public void ForceCaravansaryRefresh(BonusCardType bonusCardType)
+    {
+        var model = GameState.GameStateInstance?.GetPlaceTileIfInGame(PlaceTileType.Caravansary);
+        if (model is null || FindPlaceTileAtCoordinates(model.Coordinates) is not CaravansaryPlaceTileView tile)
+        {
+            EngineLog.Warning("No Caravansary tile on the board to show the card " + bonusCardType + ".");
+            return;
+        }
+        tile.CaravansaryRefresh(false, bonusCardType);
+    }
+
     /// <summary>Resets every tile view.</summary>
     public void Reset()
     {

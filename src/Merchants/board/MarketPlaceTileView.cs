@@ -113,10 +113,7 @@ public sealed class MarketPlaceTileView : PlaceTileView
     }
 
     /// <summary>The current game's market of this tile's kind; the one set up while no game is current.</summary>
-    private PlaceTileMarket? currentMarket() =>
-        Model is { } model && GameState.GameStateInstance?.GetPlaceTileIfInGame(model.PlaceTileType) is { } tile
-            ? PlaceTile.CastPlaceTile<PlaceTileMarket>(tile)
-            : market;
+    private PlaceTileMarket? currentMarket() => Model is { } model ? CurrentPlaceTile(model.PlaceTileType, market) : market;
 
     private void slideCard(SceneObject? marker)
     {

@@ -7,9 +7,10 @@ namespace Merchants.Board;
 
 /// <summary>
 /// One place's tile as the screen catalogue shows it, four times: the upper row in the simple view as seen from
-/// afar, the lower row zoomed in; the left column at the start of a three-player game, the right column later on,
-/// with stacks and assistants on the tile and the place's own state moved on (a later demand card and a player
-/// with goods at a market, a later bonus at the Post Office).
+/// afar, the lower row zoomed in; the left column at the start of a three-player game (five players for the places
+/// of rubies, cards and abilities), the right column later on, with stacks and assistants on the tile and the
+/// place's own state moved on (a later demand card and a player with goods at a market, a later bonus at the Post
+/// Office, few rubies left at the palace and the dealer, an empty Caravansary pile, tiles taken at a mosque).
 /// </summary>
 public static class PlaceTileCatalogueScene
 {
@@ -29,7 +30,15 @@ public static class PlaceTileCatalogueScene
         ("tile/large-market", PlaceTileType.LargeMarket),
         ("tile/small-market", PlaceTileType.SmallMarket),
         ("tile/post-office", PlaceTileType.PostOffice),
+        ("tile/sultans-palace", PlaceTileType.SultansPalace),
+        ("tile/gemstone-dealer", PlaceTileType.GemstoneDealer),
+        ("tile/caravansary", PlaceTileType.Caravansary),
+        ("tile/small-mosque", PlaceTileType.SmallMosque),
+        ("tile/great-mosque", PlaceTileType.GreatMosque),
     ];
+
+    /// <summary>Rubies left late in the game at the palace and at the dealer.</summary>
+    public const int LateRubies = 2;
 
     // Long enough for every slide and fade of a tile to end.
     private const int settleFrames = 90;
@@ -49,8 +58,11 @@ public static class PlaceTileCatalogueScene
         foreach (var later in new[] { false, true })
         {
             // Each column's game is current while its tiles are built: the tiles read the current game.
-            var game = new GameState(TileCatalogueScene.Players(3));
+            var game = new GameState(TileCatalogueScene.Players(PlayersAt(place)));
             if (later) moveOn(game, place);
+            else if (PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(place)) is { } caravansary)
+                // The pile starts empty: shown after the first discards instead, as the emptied pile is the later picture.
+                caravansary.BnousCardsDeck.AddCards([BonusCardType.Take5Lira, BonusCardType.GainBasicGood], true);
             var x = (later ? 0.5f : -0.5f) * pitch.X;
             PlaceTileView[] column =
             [
@@ -64,12 +76,20 @@ public static class PlaceTileCatalogueScene
         return tiles;
     }
 
+    /// <summary>Five players where the player count sets the start (rubies, the card pile, ability tiles), three elsewhere.</summary>
+    public static int PlayersAt(PlaceTileType place) =>
+        place is PlaceTileType.SultansPalace or PlaceTileType.GemstoneDealer or PlaceTileType.Caravansary or PlaceTileType.SmallMosque or PlaceTileType.GreatMosque
+            ? 5
+            : 3;
+
     private static PlaceTileView tile(GameState game, PlaceTileType place, Vector3 at, bool detailed)
     {
         var model = game.GetPlaceTileIfInGame(place) ?? throw new InvalidOperationException($"No {place} in the game.");
         var view = PlaceTileViews.Build(place);
         view.Transform.Position = at;
         view.Setup(model);
+        // The board refreshes every tile it has set up.
+        view.Refresh(false);
         view.OnCameraResize(detailed ? CameraScroll.detailedCameraSize : CameraScroll.defaultCameraSize);
         if (detailed) view.SwitchToDetailedView();
         return view;
@@ -102,5 +122,15 @@ public static class PlaceTileCatalogueScene
         }
         if (PlaceTile.CastPlaceTile<PlaceTilePostOffice>(model) is { } postOffice)
             for (var i = 0; i < 3; i++) postOffice.SetNewBonusState(false);
+        if (place is PlaceTileType.SultansPalace or PlaceTileType.GemstoneDealer) model.RubysNumber = LateRubies;
+        if (PlaceTile.CastPlaceTile<PlaceTileCaravansary>(model) is { BnousCardsDeck.CardsCountInDeck: > 0 } caravansary)
+            caravansary.BnousCardsDeck.RemoveCards(caravansary.BnousCardsDeck.CardsCountInDeck);
+        if (PlaceTile.CastPlaceTile<PlaceTileMosque>(model) is { } mosque)
+        {
+            // Two tiles gone from the left stack, the right one taken empty.
+            mosque.RemoveTopmostAbilityTileFromStack(0);
+            mosque.RemoveTopmostAbilityTileFromStack(0);
+            while (mosque.RemoveTopmostAbilityTileFromStack(1)) { }
+        }
     }
 }

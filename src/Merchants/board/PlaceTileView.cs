@@ -195,6 +195,10 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
         _ => string.Empty,
     };
 
+    /// <summary>The current game's tile of that kind as the view's model type; <paramref name="held"/> when no game has one.</summary>
+    protected static T? CurrentPlaceTile<T>(PlaceTileType placeTileType, T? held) where T : PlaceTile =>
+        PlaceTile.CastPlaceTile<T>(GameState.GameStateInstance?.GetPlaceTileIfInGame(placeTileType)) ?? held;
+
     protected override void Awake() => backgroundSpriteRenderer = GetComponent<SpriteRenderer>();
 
     protected override void OnEnable()

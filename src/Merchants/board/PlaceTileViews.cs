@@ -5,7 +5,7 @@ namespace Merchants.Board;
 
 /// <summary>
 /// The tile view of each kind of place, with its on-tile content: the board builds every tile through
-/// <see cref="Build"/>. Places without a view of their own yet get the plain base view.
+/// <see cref="Build"/>. The places no built-in layout uses get the plain base view.
 /// </summary>
 public static class PlaceTileViews
 {
@@ -27,6 +27,11 @@ public static class PlaceTileViews
             PlaceTileType.LargeMarket or PlaceTileType.SmallMarket =>
                 TileContentTemplates.Market(BoardTemplates.BuildPlaceTile<MarketPlaceTileView>(placeTileType, parent)),
             PlaceTileType.PostOffice => TileContentTemplates.PostOffice(BoardTemplates.BuildPlaceTile<PostOfficePlaceTileView>(placeTileType, parent)),
+            PlaceTileType.SultansPalace => TileContentTemplates.SultansPalace(BoardTemplates.BuildPlaceTile<SultanPalacePlaceTileView>(placeTileType, parent)),
+            PlaceTileType.GemstoneDealer => TileContentTemplates.GemstoneDealer(BoardTemplates.BuildPlaceTile<GemdealerPlaceTileView>(placeTileType, parent)),
+            PlaceTileType.Caravansary => TileContentTemplates.Caravansary(BoardTemplates.BuildPlaceTile<CaravansaryPlaceTileView>(placeTileType, parent)),
+            PlaceTileType.SmallMosque or PlaceTileType.GreatMosque =>
+                TileContentTemplates.Mosque(BoardTemplates.BuildPlaceTile<MosquePlaceTileView>(placeTileType, parent)),
             _ => BoardTemplates.BuildPlaceTile<PlaceTileView>(placeTileType, parent),
         };
         if (view.ScaledContentContainer is { } container) TileContentKit.Group(container, ContentOrder);

@@ -54,9 +54,7 @@ public sealed class PostOfficePlaceTileView : PlaceTileView
     /// <summary>Takes the current game's Post Office again and re-applies the view, which is how a new state shows.</summary>
     public override void Refresh(bool animate)
     {
-        postOffice = GameState.GameStateInstance?.GetPlaceTileIfInGame(PlaceTileType.PostOffice) is { } tile
-            ? PlaceTile.CastPlaceTile<PlaceTilePostOffice>(tile)
-            : PlaceTile.CastPlaceTile<PlaceTilePostOffice>(Model);
+        postOffice = CurrentPlaceTile(PlaceTileType.PostOffice, PlaceTile.CastPlaceTile<PlaceTilePostOffice>(Model));
         base.Refresh(true);
     }
 

@@ -74,7 +74,7 @@ public static class TileCatalogueScene
 
     public static NewGameData Players(int count)
     {
-        PlayerColor[] colors = [PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue, PlayerColor.Yellow];
+        PlayerColor[] colors = [PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue, PlayerColor.Yellow, PlayerColor.White];
         return new NewGameData
         {
             BoardSetup = BoardSetupType.ShortPaths,

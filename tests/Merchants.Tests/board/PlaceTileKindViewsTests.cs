@@ -160,7 +160,8 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
     {
         var data = new TheoryData<PlaceTileType, bool>();
         foreach (var place in new[] { PlaceTileType.Fountain, PlaceTileType.Wainwright, PlaceTileType.FruitWarehouse, PlaceTileType.TeaHouse,
-                     PlaceTileType.BlackMarket, PlaceTileType.SmallMarket, PlaceTileType.PostOffice })
+                     PlaceTileType.BlackMarket, PlaceTileType.SmallMarket, PlaceTileType.PostOffice, PlaceTileType.SultansPalace,
+                     PlaceTileType.GemstoneDealer, PlaceTileType.Caravansary, PlaceTileType.GreatMosque })
         {
             data.Add(place, false);
             data.Add(place, true);
@@ -224,7 +225,13 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
         var black = tile<BlackmarketPlaceTileView>(PlaceTileType.BlackMarket);
         black.RingPositions.RemoveAt(3);
         black.GainRows!.CentralRow = 9;
+        var palace = tile<SultanPalacePlaceTileView>(PlaceTileType.SultansPalace);
+        palace.TogglePairs.RemoveAt(4);
+        var caravansary = tile<CaravansaryPlaceTileView>(PlaceTileType.Caravansary);
+        caravansary.DetailedPositions.Clear();
 
+        palace.Refresh(true);
+        caravansary.SwitchToDetailedView();
         market.SwitchToDetailedView();
         post.SwitchToDetailedView();
         black.SwitchToSimpleView();
@@ -235,6 +242,8 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
         Assert.Contains(log.AllLines, l => l.Contains("Post Office's tile has 5 markers but only 4"));
         Assert.Contains(log.AllLines, l => l.Contains("none for the throw 4"));
         Assert.Contains(log.AllLines, l => l.Contains("central row 9 is not one of the 4 rows"));
+        Assert.Contains(log.AllLines, l => l.Contains("price has 5 entries but its tile only 4 pairs"));
+        Assert.Contains(log.AllLines, l => l.Contains("Caravansary's tile has 1 moving parts but places for only 0"));
     }
 
     [Fact]
