@@ -25,6 +25,9 @@ public sealed class HelpManager : SingletonComponent<HelpManager>, IRulebook
     public static new HelpManager Instance =>
         SingletonComponent<HelpManager>.Instance ?? new SceneObject(ObjectName).AddComponent<HelpManager>();
 
+    /// <summary>Whether a dictionary lives, without making one.</summary>
+    public static bool Exists => SingletonComponent<HelpManager>.Instance is not null;
+
     /// <summary>The rulebook window's template; none when its path holds no template.</summary>
     public Template? HelpWindowPrefab => helpWindowPrefab;
 

@@ -38,7 +38,8 @@ public static class HelpPageContent
         [HelpParagraph.TEA_HOUSE] = ([HelpParagraph.RED_ABILITY], []),
         [HelpParagraph.MARKETS] = ([HelpParagraph.SELL_ANY_BASIC_GOODS_ON_SMALL_MARKET, HelpParagraph.GAIN_BASIC_GOOD], []),
         [HelpParagraph.POLICE_STATION] =
-            ([HelpParagraph.SEND_FAMILY_MEMBER_TO_POLICE_STATION, HelpParagraph.ENCOUNTERS_WITH_MERCHANTS, HelpParagraph.ACTION, HelpParagraph.ENCOUNTERS], []),
+            ([HelpParagraph.SEND_FAMILY_MEMBER_TO_POLICE_STATION, HelpParagraph.ENCOUNTERS_WITH_MERCHANTS, HelpParagraph.ACTION, HelpParagraph.ENCOUNTERS],
+                [HelpHeader.YOUR_TURN]),
         [HelpParagraph.SULTANS_PALACE] = ([HelpParagraph.ADDITIONAL_ACTION_ON_SULTANS_PALACE, HelpParagraph.GAIN_BASIC_GOOD], []),
         [HelpParagraph.MOSQUES] = ([HelpParagraph.GAIN_BASIC_GOOD], [HelpHeader.MOSQUES_ABILITIES]),
         [HelpParagraph.GEMSTONE_DEALER] = ([HelpParagraph.ADDITIONAL_ACTION_ON_GEMSTONE_DEALER, HelpParagraph.TAKE_5_LIRA], []),

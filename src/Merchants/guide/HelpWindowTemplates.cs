@@ -75,6 +75,7 @@ public static class HelpWindowTemplates
     public static SceneObject BuildLinkButton(SceneObject? parent)
     {
         var rect = (RectTransform)UIObject.Create("Read More Button", parent).Transform;
+        rect.SizeDelta = new Vector2(120f, 34f);
         rect.GameObject.SetActive(false);
         var layout = rect.GameObject.AddComponent<LayoutElement>();
         layout.PreferredHeight = layout.MinHeight = 34f;
@@ -339,14 +340,15 @@ public static class HelpWindowTemplates
         var card = picture(parent, "Demand Card", SpritesManager.GetMarketCardBackgroundImage(market), demandCardSize, PopUpParts.Cream);
         card.PreserveAspect = false;
         var grid = card.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(34f);
-        grid.Spacing = new Vector2(4f);
-        grid.Padding = new RectOffset(10f, 10f, 12f, 10f);
-        grid.ChildAlignment = TextAnchor.MiddleCenter;
+        // Below the stall drawn at the top of the card, three goods a line.
+        grid.CellSize = new Vector2(25f);
+        grid.Spacing = new Vector2(3f);
+        grid.Padding = new RectOffset(6f, 6f, 54f, 6f);
+        grid.ChildAlignment = TextAnchor.UpperCenter;
         for (var type = 0; type < goods.Length; type++)
         {
             for (var n = 0; n < goods[type]; n++)
-                picture(card.GameObject, "Good " + (GoodType)type, SpritesManager.GetGoodSprite((GoodType)type), new Vector2(34f), PopUpParts.Gold);
+                picture(card.GameObject, "Good " + (GoodType)type, SpritesManager.GetGoodSprite((GoodType)type), new Vector2(25f), PopUpParts.Gold);
         }
         return card.GameObject;
     }
@@ -356,12 +358,14 @@ public static class HelpWindowTemplates
         if (paragraphs.Count + chapters.Count == 0) return;
         var root = UIObject.Create("Read More Panel", holder);
         root.SetActive(false);
-        var line = root.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = 8f;
-        line.ChildAlignment = TextAnchor.MiddleLeft;
-        line.ChildControlWidth = line.ChildControlHeight = false;
-        line.ChildForceExpandWidth = line.ChildForceExpandHeight = false;
-        PopUpParts.Height(root, 38f);
+        // One link a line: the labels may add up to a hundred characters, wider than the page.
+        var list = root.AddComponent<VerticalLayoutGroup>();
+        list.Spacing = 6f;
+        list.Padding = new RectOffset(0f, 0f, 2f, 2f);
+        list.ChildAlignment = TextAnchor.UpperLeft;
+        list.ChildControlWidth = false;
+        list.ChildControlHeight = true;
+        list.ChildForceExpandWidth = list.ChildForceExpandHeight = false;
         var panel = root.AddComponent<ReadMorePanel>();
         panel.helpWindow = window;
         panel.root = (RectTransform)root.Transform;
@@ -376,11 +380,13 @@ public static class HelpWindowTemplates
         caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
         caption.Alignment = TextAnchor.MiddleLeft;
         caption.RaycastTarget = false;
-        caption.RectTransform.SizeDelta = new Vector2(110f, 34f);
+        caption.RectTransform.SizeDelta = new Vector2(textWidth, 28f);
+        PopUpParts.Height(caption.GameObject, 28f);
         panel.readMoreLabel = caption;
 
         var dots = (RectTransform)UIObject.Create("Three Dot Button", root).Transform;
-        dots.SizeDelta = new Vector2(48f, 34f);
+        dots.SizeDelta = new Vector2(56f, 34f);
+        PopUpParts.Height(dots.GameObject, 34f);
         PopUpParts.Skin(dots.GameObject.AddComponent<Image>(), "panel_parchment", PopUpParts.Gold);
         panel.threeDotButton = dots.GameObject.AddComponent<Button>();
         panel.threeDotButton.Colors = PopUpParts.Tints;
