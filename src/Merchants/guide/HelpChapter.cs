@@ -25,6 +25,10 @@ public sealed class HelpChapter : Component
     private bool rebuilt;
     private Tween? scroll;
 
+    // The paragraph the page last jumped to, until the player moves the page: the first showing's second layout
+    // pass can still move the paragraphs, and the page must stay on its paragraph.
+    private HelpParagraph? jumpedTo;
+
     public HelpHeader HelpHeader => helpHeader;
 
     public IReadOnlyList<HelpParagraphBlock> Paragraphs => paragraphs;
@@ -63,8 +67,10 @@ public sealed class HelpChapter : Component
         {
             content.AnchoredPosition = target;
             this.animating = false;
+            jumpedTo = paragraph;
             return;
         }
+        jumpedTo = null;
         this.animating = true;
         var move = Engine.Engine.Current.Tweens.Value(content.AnchoredPosition, target, ScrollDuration, v => content.AnchoredPosition = v, GameObject)
             .WithEase(EaseType.InOutCubic);
@@ -104,6 +110,7 @@ public sealed class HelpChapter : Component
     private void onTouched(PointerEventData eventData)
     {
         _ = eventData;
+        jumpedTo = null;
         StopScrollAnimation();
         enableAutoSwitching = true;
     }
@@ -148,6 +155,7 @@ public sealed class HelpChapter : Component
     {
         yield return Wait.EndOfFrame;
         rebuild();
+        if (jumpedTo is { } paragraph && !animating) ScrollToParagraph(paragraph, false);
     }
 
     private void rebuild()
