@@ -33,6 +33,8 @@ public sealed class HelpWindow : PopUpWindow
     private HelpWindowTab? currentTab;
     private bool disableScrollOnce;
     private bool disableMoveOnce;
+    private TabListElement? revealed;
+    private double revealUntil;
 
     static HelpWindow() => ForgetOnReset(() => instance = null);
 
@@ -191,6 +193,18 @@ public sealed class HelpWindow : PopUpWindow
         CancelButton.OnClick.AddListener(OnCancelButtonClicked);
     }
 
+    /// <summary>A newly lit row is brought into the list's view while its tab unfolds.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (!ReferenceEquals(revealed, currentParagraph))
+        {
+            revealed = currentParagraph;
+            revealUntil = Time.GameTime + HelpWindowTab.FoldDuration + 0.1;
+        }
+        if (revealed is { IsAlive: true } row && Time.GameTime <= revealUntil) bringIntoView(UIObject.RequireRectTransform(row.GameObject));
+    }
+
     protected override void OnEnable()
     {
         foreach (var tab in tabs) tab.OnTabValueChanged += OnTabClicked;
@@ -293,6 +307,22 @@ public sealed class HelpWindow : PopUpWindow
         }
         DisableScrollOnce();
         row.IsOn = true;
+    }
+
+    private void bringIntoView(RectTransform row)
+    {
+        if (tabsScrollRect is not { Content: { } content, Viewport: { } view }) return;
+        var viewRect = view.GetScreenRect();
+        var rowRect = row.GetScreenRect();
+        var scale = content.LossyScale.Y;
+        if (scale <= 0f) return;
+        // Screen y grows upwards; moving the content up (a larger anchored y) shows what is below.
+        var shift = rowRect.Y < viewRect.Y ? (viewRect.Y - rowRect.Y) / scale
+            : rowRect.Y + rowRect.Height > viewRect.Y + viewRect.Height ? -(rowRect.Y + rowRect.Height - viewRect.Y - viewRect.Height) / scale
+            : 0f;
+        if (shift == 0f) return;
+        var end = MathF.Max(0f, content.Rect.Height - view.Rect.Height);
+        content.AnchoredPosition = content.AnchoredPosition with { Y = Math.Clamp(content.AnchoredPosition.Y + shift, 0f, end) };
     }
 
     private static void setGroup(CanvasGroup? group, bool on)
