@@ -1,21 +1,16 @@
-using System.Collections;
 using System.Numerics;
-using Merchants.Engine;
 using Merchants.Engine.UI;
 
 namespace Merchants.Guide;
 
 /// <summary>The post office's offer on a rulebook page: one of its goods lit at a time, the next one every second.</summary>
-public sealed class HelpBookPostOfficeGoods : Component
+public sealed class HelpBookPostOfficeGoods : HelpBookAnimation
 {
-    public const float StepSeconds = 1f;
     public const float DimmedAlpha = 0.35f;
     public const float SelectedScale = 1.15f;
 
     internal List<Image> goods = [];
 
-    private bool animating;
-    private int run;
     private int goodIndex;
 
     /// <summary>The good lit last; −1 before the first step.</summary>
@@ -23,32 +18,12 @@ public sealed class HelpBookPostOfficeGoods : Component
 
     public bool IsSelected(int index) => index == SelectedIndex;
 
-    public void startAnimating()
+    protected override void step()
     {
-        if (animating) return;
-        animating = true;
-        // A cycle left waiting by an earlier stop never runs on beside the new one.
-        StartTask(cycle(++run));
-    }
-
-    public void stopAnimating() => animating = false;
-
-    protected override void OnEnable() => startAnimating();
-
-    protected override void OnDisable() => stopAnimating();
-
-    private IEnumerator cycle(int id)
-    {
-        while (animating && id == run)
-        {
-            if (goods.Count > 0)
-            {
-                SelectedIndex = goodIndex;
-                for (var i = 0; i < goods.Count; i++) showSelected(goods[i], i == goodIndex);
-                goodIndex = (goodIndex + 1) % goods.Count;
-            }
-            yield return Wait.Seconds(StepSeconds);
-        }
+        if (goods.Count == 0) return;
+        SelectedIndex = goodIndex;
+        for (var i = 0; i < goods.Count; i++) showSelected(goods[i], i == goodIndex);
+        goodIndex = (goodIndex + 1) % goods.Count;
     }
 
     private static void showSelected(Image good, bool selected)
