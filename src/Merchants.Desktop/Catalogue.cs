@@ -83,6 +83,10 @@ public static class Catalogue
         screen(DialogsCatalogueScene.BaseName, DialogsCatalogueScene.BuildBase),
         screen(DialogsCatalogueScene.ReplayName, DialogsCatalogueScene.BuildReplay),
         .. DialogsCatalogueScene.TileInfoEntries.Select(e => screen(e.Name, () => DialogsCatalogueScene.BuildTileInfo(e.Place, e.Info))),
+        screen(RulebookCatalogueScene.ContentsName, () => RulebookCatalogueScene.BuildContents()),
+        screen(RulebookCatalogueScene.MarketsName, () => RulebookCatalogueScene.BuildMarkets()),
+        screen(RulebookCatalogueScene.LinkPopUpName, () => RulebookCatalogueScene.BuildLinkPopUp()),
+        .. Enum.GetValues<HelpHeader>().Select(header => screen(RulebookCatalogueScene.ChapterName(header), () => RulebookCatalogueScene.BuildChapter(header))),
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),

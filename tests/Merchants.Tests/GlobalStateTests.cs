@@ -8,6 +8,7 @@ using Merchants.Engine;
 using Merchants.Engine.Audio;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.App;
@@ -36,6 +37,7 @@ public sealed class GlobalStateTests : GlobalTest
         Device.Platform = DevicePlatform.Android;
         var flights = new SceneObject("flights").AddComponent<AnimationsContainer>();
         var loading = LoadingPopUpWindow.Instance;
+        var rulebook = HelpWindow.Instance;
         (PopUpWindow Menu, PopUpWindow Turn, PopUpWindow Surrender) hud = (PopUpGameplayMenu.Create(), PopUpWindowPlayerTurn.Create(), PopUpWindowPlayerSurrender.Create());
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
@@ -150,6 +152,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.True(loading.IsAlive);
         Assert.Null(PopUpWindow.PopUpCanvas);
         Assert.False(LoadingPopUpWindow.IsAnyInstanceLive());
+        Assert.True(rulebook.IsAlive);
+        Assert.False(HelpWindow.Exists || HelpManager.Exists);
         Assert.True(hud.Menu.IsAlive && hud.Turn.IsAlive && hud.Surrender.IsAlive);
         Assert.Null(PopUpGameplayMenu.Instance ?? PopUpWindowPlayerTurn.Instance ?? (PopUpWindow?)PopUpWindowPlayerSurrender.Instance);
         Assert.Null(MusicAndSoundManager.Instance);

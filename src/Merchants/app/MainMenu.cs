@@ -1,6 +1,7 @@
 using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -92,8 +93,8 @@ public sealed class MainMenu : MainMenuWindowTemplate
         openFromMainMenu(SceneLoader.OnlineSession.IsConnected ? multiplayerSavedRoomsWindow : multiplayerLoginWindow);
     }
 
-    /// <summary>The rulebook opens at its first chapter once it exists.</summary>
-    public void OnHelpButtonClicked() => MainMenuNavigator.ShowNotBuiltYet();
+    /// <summary>The rulebook opens at its first chapter.</summary>
+    public void OnHelpButtonClicked() => HelpWindow.Instance.Show(HelpHeader.INTRODUCTION);
 
     /// <summary>Opened straight from the main menu, so Back from the settings returns here.</summary>
     public void OnOptionsButtonClicked() => openFromMainMenu(settingsWindow);
@@ -144,6 +145,8 @@ public sealed class MainMenu : MainMenuWindowTemplate
     protected override void Update()
     {
         if (!InputState.Current.GetKeyDown(Key.Escape)) return;
+        // An open rulebook closes on Escape by itself.
+        if (HelpWindow.Exists && HelpWindow.Instance.IsVisbile) return;
         if (!PopUpWindowWithMessage.Instance.IsVisbile) showExitConfirmationPopUp();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Merchants.Engine;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -9,7 +10,7 @@ namespace Merchants.App;
 /// Runs every change of window in the menu scene as a hide step on the old window followed by a show step on the
 /// new one, and keeps the shortcuts by which the scene loader opens the window a load asked for. It sits on the
 /// scene's main camera, where the windows and the loader find it. A shortcut to a window the game does not have
-/// yet says so in a message instead of doing nothing.
+/// yet says so in a message instead of doing nothing. The help shortcuts open the rulebook pop-up.
 /// </summary>
 public sealed class MainMenuNavigator : Component
 {
@@ -63,7 +64,11 @@ public sealed class MainMenuNavigator : Component
 
     public void SwitchToSettings(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(settingsWindow, sourceWindow, false);
 
-    public void SwitchToHelp(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(helpWindow, sourceWindow, false);
+    public void SwitchToHelp(MainMenuWindowTemplate? sourceWindow = null)
+    {
+        if (helpWindow is null) HelpWindow.Instance.Show(HelpHeader.INTRODUCTION);
+        else swtichToWindow(helpWindow, sourceWindow, false);
+    }
 
     public void SwitchToNewGame(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(newGameWindow, sourceWindow, false);
 
@@ -77,7 +82,12 @@ public sealed class MainMenuNavigator : Component
 
     private void swtichToWindow(MainMenuWindowTemplate? targetWindow, MainMenuWindowTemplate? sourceWindow, bool helpWithFeedback)
     {
-        _ = helpWithFeedback;
+        // The rulebook is a pop-up over the menu, unless the scene gives it a menu window of its own.
+        if (helpWithFeedback && targetWindow is null)
+        {
+            HelpWindow.Instance.ShowFeedback();
+            return;
+        }
         if (targetWindow is null)
         {
             ShowNotBuiltYet();

@@ -1,5 +1,6 @@
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -23,7 +24,14 @@ public sealed class InfoLabel : Component
 
     public event OnDiscardClickedHandler? OnDiscardClicked;
 
-    public IRulebook Rulebook { get; set; } = RulebookStandIn.Instance;
+    private IRulebook? rulebook;
+
+    /// <summary>Where the card rules come from; the rulebook itself unless another is handed in.</summary>
+    public IRulebook Rulebook
+    {
+        get => rulebook ?? HelpManager.Instance;
+        set => rulebook = value;
+    }
 
     public bool InfoIsVisible => infoIsVisible;
 

@@ -1,21 +1,21 @@
-using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Guide;
 
 namespace Merchants.Dialogs;
 
 /// <summary>
 /// The link from an information strip into the rulebook: "read more" with the title of the paragraph or
-/// chapter it opens. It stands where the rulebook's own link button will, with the same set-up.
+/// chapter it opens. A click opens the rulebook there, whether or not it is open already.
 /// </summary>
 public sealed class ReadMoreLink : Component
 {
-    public const string ReadMoreKey = "ReadMore";
+    public const string ReadMoreKey = RulebookKeys.ReadMoreFormatKey;
 
     internal Button? button;
     internal Text? label;
 
-    private IRulebook rulebook = RulebookStandIn.Instance;
+    private IRulebook? rulebook;
 
     public RulebookLink Link { get; private set; } = RulebookLink.None;
 
@@ -25,11 +25,10 @@ public sealed class ReadMoreLink : Component
         this.rulebook = rulebook;
         // The format carries a blank at each end for the rulebook's own link panel, which cuts one character off
         // each end; a link standing alone shows without them.
-        if (label is not null)
-            label.Value = RulebookStandIn.format(LanguageManager.GetLocalized(ReadMoreKey), rulebook.GetLocalizedTitle(link)).Trim();
+        if (label is not null) label.Value = HelpManager.ReadMoreText(rulebook.GetLocalizedTitle(link)).Trim();
     }
 
-    public void OnButtonClicked() => rulebook.Open(Link);
+    public void OnButtonClicked() => (rulebook ?? HelpManager.Instance).Open(Link);
 
     protected override void Start() => button?.OnClick.AddListener(OnButtonClicked);
 }

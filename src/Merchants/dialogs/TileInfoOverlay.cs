@@ -3,6 +3,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -48,6 +49,7 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
     internal bool showOnStart;
 
     private PlaceTileType placeTileType = PlaceTileType.NoType;
+    private IRulebook? rulebook;
     private InfoType infoType = InfoType.NO_TYPE;
 
     public delegate void OnTileInfoButtonClickedHandler();
@@ -64,7 +66,11 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
     }
 
     /// <summary>Where the names, rules and links come from.</summary>
-    public IRulebook Rulebook { get; set; } = RulebookStandIn.Instance;
+    public IRulebook Rulebook
+    {
+        get => rulebook ?? HelpManager.Instance;
+        set => rulebook = value;
+    }
 
     public PlaceTileType PlaceTileType => placeTileType;
 
@@ -170,7 +176,7 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
 
     private void showEncounter(string nameKey, string textKey, RulebookLink link)
     {
-        setTitle(RulebookStandIn.format(LanguageManager.GetLocalized(EncounterSpecificKey), LanguageManager.GetLocalized(nameKey)));
+        setTitle(HelpManager.Format(LanguageManager.GetLocalized(EncounterSpecificKey), LanguageManager.GetLocalized(nameKey)));
         hideRuby();
         tileInfoPanel?.SetKey(textKey);
         readMoreButton?.Setup(link, Rulebook);

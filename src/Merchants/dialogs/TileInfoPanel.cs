@@ -3,6 +3,7 @@ using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -44,7 +45,7 @@ public sealed class TileInfoPanel : Component
 
     public void SetKey(string key) => SetText(LanguageManager.GetLocalized(key));
 
-    public void SetKey(PlaceTileType placeTileType) => SetText((tileInfoOverlay?.Rulebook ?? RulebookStandIn.Instance).GetLocalizedInfoMessageForPlaceTile(placeTileType));
+    public void SetKey(PlaceTileType placeTileType) => SetText((tileInfoOverlay?.Rulebook ?? HelpManager.Instance).GetLocalizedInfoMessageForPlaceTile(placeTileType));
 
     /// <summary>Each pair of line breaks becomes one, scanning from the left (three become two), and the ends are trimmed.</summary>
     public static string FoldText(string? text) => (text ?? string.Empty).Replace("\n\n", "\n", StringComparison.Ordinal).Trim();

@@ -2,6 +2,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Tests.Model;
 using Merchants.UI;
@@ -26,7 +27,6 @@ public sealed class MainMenuSceneTests : GlobalTest
 
     [Theory]
     [InlineData(Buttons + "Online")]
-    [InlineData(Buttons + "Help")]
     [InlineData(Menu + "/More/Achievements")]
     public void A_button_whose_window_is_still_to_come_says_so_and_the_menu_stays(string button)
     {
@@ -38,6 +38,24 @@ public sealed class MainMenuSceneTests : GlobalTest
         Assert.Equal(LanguageManager.GetLocalized(MainMenuNavigator.NotBuiltKey), Message.MessageLabel!.Value);
         rig.ClickIn(Message.GameObject, "Confirm Button");
         rig.Settle();
+        Assert.False(Message.IsVisbile);
+        Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Rules_open_the_rulebook_at_its_introduction_over_the_menu_and_escape_closes_it_without_asking_to_quit()
+    {
+        rig.LaunchToMenu();
+
+        rig.ClickAndSettle(Buttons + "Help");
+
+        var rulebook = HelpWindow.Instance;
+        Assert.True(rulebook.IsVisbile);
+        Assert.Equal(HelpHeader.INTRODUCTION, rulebook.CurrentTab!.HelpHeader);
+        Assert.Equal(LanguageManager.GetLocalized("Rulebook_Title_01"), rulebook.HeaderText);
+        rig.Tap(Key.Escape);
+        rig.Settle();
+        Assert.False(rulebook.IsVisbile);
         Assert.False(Message.IsVisbile);
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
     }

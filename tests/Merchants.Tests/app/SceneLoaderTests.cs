@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Tests.Model;
 using Merchants.UI;
@@ -30,7 +31,7 @@ public sealed class SceneLoaderTests : GlobalTest
     [InlineData(WindowToLoad.Settings, MainMenuScene.SettingsName)]
     [InlineData(WindowToLoad.NewGame, MainMenuScene.NewGameName)]
     // No window of these exists yet: the menu shows and a message says so.
-    [InlineData(WindowToLoad.Help, null)]
+    [InlineData(WindowToLoad.Help, MainMenuScene.MainMenuName)]
     [InlineData(WindowToLoad.MultiplayerRooms, null)]
     // The feedback form opens on its own while there is no rulebook window to hold it.
     [InlineData(WindowToLoad.Feedback, MenuExtraWindows.FeedbackName)]
@@ -49,6 +50,8 @@ public sealed class SceneLoaderTests : GlobalTest
             .Where(window => window.GameObject.ActiveSelf).Select(window => window.GameObject.Name);
         Assert.Equal([opened ?? MainMenuScene.MainMenuName], shown);
         Assert.Equal(opened is null, PopUpWindowWithMessage.Instance.IsVisbile);
+        // The rulebook is a pop-up over the main menu.
+        Assert.Equal(requested == WindowToLoad.Help, HelpWindow.Exists && HelpWindow.Instance.IsVisbile);
         var longer = requested == WindowToLoad.MainMenu ? 0 : (int)Math.Round(SceneLoader.SettleDuration / HeadlessHost.DefaultFrameTime);
         Assert.InRange(frames - plain, longer - 1, longer + 1);
     }

@@ -1,6 +1,7 @@
 using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Guide;
 using Merchants.Model;
 
 namespace Merchants.Tests.Dialogs;
@@ -51,13 +52,13 @@ public sealed class CardRulesAndReplayTests : GlobalTest
             "PlaceName_13,\"Sultan's Palace\"\nPlaceName_16,\"Gemstone Dealer\"\n";
         Merchants.App.LanguageManager.Reader = new Merchants.App.LocalizationReader(() => csv, new Merchants.App.PreferencesLanguageMemory());
 
-        Assert.Equal(rules, RulebookStandIn.Instance.GetLocalizedCardInfoForBonusCardType(card));
+        Assert.Equal(rules, HelpManager.Instance.GetLocalizedCardInfoForBonusCardType(card));
     }
 
     [Fact]
     public void Places_that_share_a_rulebook_section_share_its_rules()
     {
-        var rulebook = RulebookStandIn.Instance;
+        IRulebook rulebook = HelpManager.Instance;
 
         Assert.Equal(Merchants.App.LanguageManager.GetLocalized("Rulebook_08_02_01"), rulebook.GetLocalizedInfoMessageForPlaceTile(PlaceTileType.FruitWarehouse));
         Assert.Equal(rulebook.GetLocalizedInfoMessageForPlaceTile(PlaceTileType.LargeMarket), rulebook.GetLocalizedInfoMessageForPlaceTile(PlaceTileType.SmallMarket));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Merchants.App;
 using Merchants.Dialogs;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Tests.Model;
 
@@ -173,7 +174,7 @@ public sealed class TileInfoOverlayTests : GlobalTest
 
         public string GetLocalizedCardInfoForBonusCardType(BonusCardType bonusCardType) => "card " + bonusCardType;
 
-        public RulebookLink GetHelpParagraphForPlaceTile(PlaceTileType placeTileType) => RulebookStandIn.Instance.GetHelpParagraphForPlaceTile(placeTileType);
+        public RulebookLink GetHelpParagraphForPlaceTile(PlaceTileType placeTileType) => ((IRulebook)HelpManager.Instance).GetHelpParagraphForPlaceTile(placeTileType);
 
         public string GetLocalizedTitle(RulebookLink link) => "title of " + link.Name;
 

@@ -1,0 +1,42 @@
+using System.Collections;
+using Merchants.Engine;
+
+namespace Merchants.Guide;
+
+/// <summary>
+/// A live picture of the rulebook: one step each second while it is shown. Hidden, it stops; shown again, it goes
+/// on from the step it had reached.
+/// </summary>
+public abstract class HelpBookAnimation : Component
+{
+    public const float StepSeconds = 1f;
+
+    private bool animating;
+    private int run;
+
+    public void startAnimating()
+    {
+        if (animating) return;
+        animating = true;
+        // A cycle left waiting by an earlier stop never runs on beside the new one.
+        StartTask(cycle(++run));
+    }
+
+    public void stopAnimating() => animating = false;
+
+    /// <summary>One step of the picture.</summary>
+    protected abstract void step();
+
+    protected override void OnEnable() => startAnimating();
+
+    protected override void OnDisable() => stopAnimating();
+
+    private IEnumerator cycle(int id)
+    {
+        while (animating && id == run)
+        {
+            step();
+            yield return Wait.Seconds(StepSeconds);
+        }
+    }
+}

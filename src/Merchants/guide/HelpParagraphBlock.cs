@@ -1,0 +1,26 @@
+using System.Numerics;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+
+namespace Merchants.Guide;
+
+/// <summary>One paragraph's block on a chapter's page, with its title when it has a header.</summary>
+public sealed class HelpParagraphBlock : Component
+{
+    internal HelpParagraph helpParagraph;
+    internal Text? headerLabel;
+
+    public HelpParagraph GetHelpParagraph => helpParagraph;
+
+    public RectTransform RectTransform => UIObject.RequireRectTransform(GameObject);
+
+    /// <summary>Where the block's top stands in the page's content (0 at the top, going negative down the page).</summary>
+    public Vector2 GetAnchoredPosition() => RectTransform.AnchoredPosition;
+
+    public float GetHeight() => RectTransform.Rect.Height;
+
+    protected override void Awake()
+    {
+        if (headerLabel is not null) headerLabel.Value = HelpManager.Instance.GetLocalizedParagraph(helpParagraph);
+    }
+}

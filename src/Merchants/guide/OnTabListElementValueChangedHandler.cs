@@ -1,0 +1,3 @@
+namespace Merchants.Guide;
+
+public delegate void OnTabListElementValueChangedHandler(TabListElement element, bool isOn);

@@ -1,0 +1,3 @@
+namespace Merchants.Guide;
+
+public delegate void OnTabValueChangedHandler(HelpWindowTab tab, bool isOn);

@@ -1,0 +1,55 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.Guide;
+
+/// <summary>The rulebook's list of every link of a read-more panel, chapters first; a click beside it closes it.</summary>
+public sealed class PopUpWindowWithChapterSelection : Component
+{
+    internal UIOnClickEventDetector? backgroundClickDetector;
+    internal SceneObject? buttonsContainer;
+    internal Template? buttonPrefab;
+
+    private readonly List<HelpReadMoreButton> buttons = [];
+    private bool wired;
+
+    public IReadOnlyList<HelpReadMoreButton> Buttons => buttons;
+
+    public bool IsShown => GameObject.ActiveSelf;
+
+    public void Show(IReadOnlyList<HelpHeader> chapters, IReadOnlyList<HelpParagraph> paragraphs)
+    {
+        wire();
+        foreach (var old in buttons) SceneObject.Destroy(old.GameObject);
+        buttons.Clear();
+        if (buttonsContainer is not null && buttonPrefab is not null)
+        {
+            foreach (var chapter in chapters) make()?.Setup(chapter);
+            foreach (var paragraph in paragraphs) make()?.Setup(paragraph);
+        }
+        GameObject.SetActive(true);
+        GameObject.SetAsLastSibling();
+        if (buttonsContainer?.Transform is RectTransform rect) LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
+    }
+
+    public void Close() => GameObject.SetActive(false);
+
+    protected override void Awake() => wire();
+
+    private HelpReadMoreButton? make()
+    {
+        var button = buttonPrefab!.Instantiate(buttonsContainer).GetComponent<HelpReadMoreButton>();
+        if (button is null) return null;
+        button.GameObject.SetActive(true);
+        buttons.Add(button);
+        return button;
+    }
+
+    private void wire()
+    {
+        if (wired || backgroundClickDetector is null) return;
+        wired = true;
+        backgroundClickDetector.OnClick += _ => Close();
+    }
+}
