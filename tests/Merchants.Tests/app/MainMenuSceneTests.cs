@@ -60,6 +60,21 @@ public sealed class MainMenuSceneTests : GlobalTest
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_rulebooks_feedback_button_steps_aside_for_the_menus_feedback_window()
+    {
+        rig.LaunchToMenu();
+        rig.ClickAndSettle(Buttons + "Help");
+        var rulebook = HelpWindow.Instance;
+
+        rig.ClickIn(rulebook.GameObject, "Feedback Button");
+        rig.Settle();
+
+        Assert.False(rulebook.IsVisbile);
+        Assert.True(ShellRig.Find("Main Canvas/" + MenuExtraWindows.FeedbackName).ActiveInHierarchy);
+        Assert.False(Message.IsVisbile);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
