@@ -74,6 +74,14 @@ public static class Catalogue
         screen(DialogsCatalogueScene.BaseName, DialogsCatalogueScene.BuildBase),
         screen(DialogsCatalogueScene.ReplayName, DialogsCatalogueScene.BuildReplay),
         .. DialogsCatalogueScene.TileInfoEntries.Select(e => screen(e.Name, () => DialogsCatalogueScene.BuildTileInfo(e.Place, e.Info))),
+        .. CardsCatalogueScene.CardEntries.Select(e => screen(e.Name, () => CardsCatalogueScene.BuildCard(e.Card))),
+        screen(CardsCatalogueScene.HandName, CardsCatalogueScene.BuildHand),
+        screen(CardsCatalogueScene.PlayCardName, CardsCatalogueScene.BuildPlayCard),
+        screen(CardsCatalogueScene.PresentCardName, CardsCatalogueScene.BuildPresentCard),
+        screen(CardsCatalogueScene.ChooseCardName, CardsCatalogueScene.BuildChooseCard),
+        screen(CardsCatalogueScene.PopUpName, CardsCatalogueScene.BuildPopUp),
+        screen(CardsCatalogueScene.CaravansaryFullName, () => CardsCatalogueScene.BuildCaravansary(emptyPile: false)),
+        screen(CardsCatalogueScene.CaravansaryEmptyName, () => CardsCatalogueScene.BuildCaravansary(emptyPile: true)),
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
     ];

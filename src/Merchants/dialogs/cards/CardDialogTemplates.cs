@@ -20,7 +20,6 @@ internal static class CardDialogTemplates
     public const string UseKey = "UseTxt";
     public const string TakeFromCaravansaryKey = "TakeFromCaravansaryTxt";
     public const string TakeFromDeckKey = "TakeFromDeckTxt";
-    public const string CardsPanelKey = "CardsPanel";
 
     public static PlayCardsOverlay BuildPlayCards(SceneObject? parent)
     {
@@ -67,11 +66,10 @@ internal static class CardDialogTemplates
         return dialog;
     }
 
-    /// <summary>The cards panel: a title, the pile with the deck, and the hand, which opens <paramref name="playCards"/>.</summary>
+    /// <summary>The cards panel (its title is the information strip's): the pile with the deck, and the hand, which opens <paramref name="playCards"/>.</summary>
     public static ChooseCardOverlay BuildChooseCard(SceneObject? parent, PlayCardsOverlay? playCards)
     {
         var (root, dialog, window) = DialogParts.Frame<ChooseCardOverlay>("Choose Card Overlay", parent, CaravansaryWidth, spacing: 14f);
-        DialogParts.Title(window, CardsPanelKey);
         var (strip, count) = CardPanelTemplates.BuildStrip(window.GameObject, RowWidth);
         dialog.discardedCards = strip;
         dialog.cardsAmountLeftInPile = count;

@@ -19,12 +19,13 @@ internal static class CardPanelTemplates
     public const float HandSpacing = 12f;
     public const float StripSpacing = 14f;
 
-    /// <summary>An empty holder of one strip card, at the row's slot size.</summary>
+    /// <summary>An empty holder of one strip card, as wide as the card's face, so the pile reads as one run of cards.</summary>
     public static SceneObject BuildSlot(SceneObject? parent)
     {
         var slot = UIObject.Create("Slot", parent);
         slot.SetActive(false);
-        ((RectTransform)slot.Transform).SizeDelta = SmallCardView.defaultLayoutMinSize;
+        var height = SmallCardView.defaultLayoutMinSize.Y;
+        ((RectTransform)slot.Transform).SizeDelta = new Vector2(height * CardTemplates.FaceAspect + 6f, height);
         return slot;
     }
 
@@ -40,7 +41,7 @@ internal static class CardPanelTemplates
         var header = PopUpParts.Rect(root, "Header", new Vector2(HeaderWidth, HandHeight - 16f));
         header.AnchorMin = header.AnchorMax = new Vector2(0f, 0.5f);
         header.Pivot = new Vector2(0f, 0.5f);
-        hand.headerBackground = PopUpParts.Skin(header.GameObject.AddComponent<Image>(), "panel_dark", PopUpParts.Teal);
+        hand.headerBackground = PopUpParts.Skin(header.GameObject.AddComponent<Image>(), "panel_parchment", PopUpParts.Teal);
         hand.headerBackground.RaycastTarget = false;
         var avatar = PopUpParts.Rect(header.GameObject, "Avatar", new Vector2(72f)).GameObject.AddComponent<Image>();
         avatar.RectTransform.AnchoredPosition = new Vector2(0f, 16f);

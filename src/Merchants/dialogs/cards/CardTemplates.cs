@@ -16,6 +16,8 @@ internal static class CardTemplates
     /// <summary>Width over height of a card's picture.</summary>
     public const float FaceAspect = 120f / 168f;
 
+    public static readonly Color ShadeColor = new(0.05f, 0.03f, 0.02f, 1f);
+
     public static readonly BonusCardType[] AllCards =
     [
         BonusCardType.GainBasicGood, BonusCardType.Take5Lira, BonusCardType.AdditionalActionOnSultansPalace,
@@ -88,8 +90,10 @@ internal static class CardTemplates
         mark.RaycastTarget = false;
         view.markImage = mark;
 
-        var shade = overlay(face.GameObject, "Shade", "shadow_sliced", new Color(0.05f, 0.03f, 0.02f, 1f), 0f);
-        shade.Color = new Color(0.05f, 0.03f, 0.02f, 0f);
+        // The shade is the card's own picture darkened, so it follows the card's rounded outline.
+        var shade = overlay(face.GameObject, "Shade", "Card_Rewers", ShadeColor, 0f);
+        shade.Sprite = icon.Sprite;
+        shade.Color = ShadeColor.WithAlpha(0f);
         view.shade = shade;
 
         root.SetActive(true);

@@ -170,6 +170,7 @@ public class SmallCardView : Component
     {
         this.bonusCardType = bonusCardType;
         if (icon is not null) icon.Sprite = SpritesManager.GetBonusCardSprite(bonusCardType);
+        if (shade is not null && icon is not null) shade.Sprite = icon.Sprite;
         IsSelected = false;
         isMarkedAsGained = false;
         markFade?.Stop();
