@@ -37,6 +37,8 @@ public sealed class GlobalStateTests : GlobalTest
         var flights = new SceneObject("flights").AddComponent<AnimationsContainer>();
         var loading = LoadingPopUpWindow.Instance;
         (PopUpWindow Menu, PopUpWindow Turn, PopUpWindow Surrender) hud = (PopUpGameplayMenu.Create(), PopUpWindowPlayerTurn.Create(), PopUpWindowPlayerSurrender.Create());
+        PopUpWindowCard.Build(null);
+        var cardPopUp = PopUpWindowCard.Instance!;
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
         replaced.Step();
@@ -151,6 +153,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(LoadingPopUpWindow.IsAnyInstanceLive());
         Assert.True(hud.Menu.IsAlive && hud.Turn.IsAlive && hud.Surrender.IsAlive);
         Assert.Null(PopUpGameplayMenu.Instance ?? PopUpWindowPlayerTurn.Instance ?? (PopUpWindow?)PopUpWindowPlayerSurrender.Instance);
+        Assert.True(cardPopUp.IsAlive);
+        Assert.Null(PopUpWindowCard.Instance);
         Assert.Null(MusicAndSoundManager.Instance);
         Assert.NotSame(soundGenerator, SoundRandom.Shared);
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
