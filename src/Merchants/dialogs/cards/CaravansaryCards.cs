@@ -81,41 +81,9 @@ public sealed class CaravansaryCards : CardsPanelUI
         scrollView.RefreshLocalPositions();
     }
 
-    public void Show(bool animating)
-    {
-        if (canvasGroup is null)
-        {
-            visible = true;
-            return;
-        }
-        canvasGroup.Interactable = true;
-        canvasGroup.BlocksRaycasts = true;
-        if (!animating)
-        {
-            canvasGroup.Alpha = 1f;
-            visible = true;
-            return;
-        }
-        StartTask(fade(1f, true));
-    }
+    public void Show(bool animating) => setVisible(true, animating);
 
-    public void Hide(bool animating)
-    {
-        if (canvasGroup is null)
-        {
-            visible = false;
-            return;
-        }
-        canvasGroup.Interactable = false;
-        canvasGroup.BlocksRaycasts = false;
-        if (!animating)
-        {
-            canvasGroup.Alpha = 0f;
-            visible = false;
-            return;
-        }
-        StartTask(fade(0f, false));
-    }
+    public void Hide(bool animating) => setVisible(false, animating);
 
     public bool IsVisible() => visible;
 
@@ -165,9 +133,28 @@ public sealed class CaravansaryCards : CardsPanelUI
         return ((RectTransform)slot.Transform, view);
     }
 
-    private System.Collections.IEnumerator fade(float alpha, bool visibleAfter)
+    /// <summary>Input follows at once; the alpha fades (0.4 s) or is set, and the flag follows the alpha.</summary>
+    private void setVisible(bool show, bool animating)
     {
-        yield return iTweenUI.FadeCanvasGroupToAlpha(canvasGroup, alpha, FadeDuration, this);
-        visible = visibleAfter;
+        if (canvasGroup is null)
+        {
+            visible = show;
+            return;
+        }
+        canvasGroup.Interactable = show;
+        canvasGroup.BlocksRaycasts = show;
+        if (animating)
+        {
+            StartTask(fade(show));
+            return;
+        }
+        canvasGroup.Alpha = show ? 1f : 0f;
+        visible = show;
+    }
+
+    private System.Collections.IEnumerator fade(bool show)
+    {
+        yield return iTweenUI.FadeCanvasGroupToAlpha(canvasGroup, show ? 1f : 0f, FadeDuration, this);
+        visible = show;
     }
 }

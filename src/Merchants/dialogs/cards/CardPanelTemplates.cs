@@ -75,12 +75,7 @@ internal static class CardPanelTemplates
         content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.MinSize;
         hand.cardsContent = content;
 
-        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = viewport;
-        scroll.Vertical = false;
-        scroll.MovementType = MovementType.Clamped;
-        hand.scrollRect = scroll;
+        hand.scrollRect = horizontalScroll(viewport, content, MovementType.Clamped);
 
         root.SetActive(true);
         return hand;
@@ -130,17 +125,23 @@ internal static class CardPanelTemplates
         view.upperOrphanage = upper;
         view.lowerOrphanage = lower;
         view.spacing = StripSpacing;
-        var scroll = band.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Viewport = band;
-        scroll.Vertical = false;
-        scroll.MovementType = MovementType.Unrestricted;
-        view.scrollRect = scroll;
+        // The strip keeps its content over the band itself.
+        view.scrollRect = horizontalScroll(band, content, MovementType.Unrestricted);
         strip.scrollView = view;
         strip.cardsContent = content;
         strip.cardPrefab = BuildSlot;
 
         root.SetActive(true);
         return (strip, count);
+    }
+
+    private static ScrollRect horizontalScroll(RectTransform viewport, RectTransform content, MovementType movement)
+    {
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        scroll.Vertical = false;
+        scroll.MovementType = movement;
+        return scroll;
     }
 }

@@ -55,33 +55,15 @@ public sealed class CardsPanel : Component
 
     public void OnButtonClicked(SmallCardView smallCardView) => OnButtonCardClicked?.Invoke(smallCardView, cardViews.IndexOf(smallCardView));
 
-    public SmallCardView? SelectCard(BonusCardType cardType)
-    {
-        var card = cardViews.FirstOrDefault(view => view.BonusCardType == cardType);
-        if (card is not null) card.IsSelected = true;
-        return card;
-    }
+    public SmallCardView? SelectCard(BonusCardType cardType) => CardRow.SelectCard(cardViews, cardType);
 
-    public SmallCardView? SelectCard(SmallCardView card)
-    {
-        if (!cardViews.Contains(card)) return null;
-        card.IsSelected = true;
-        return card;
-    }
+    public SmallCardView? SelectCard(SmallCardView card) => CardRow.SelectCard(cardViews, card);
 
-    public SmallCardView? MarkCardAsGained(BonusCardType cardType)
-    {
-        var card = cardViews.FirstOrDefault(view => view.BonusCardType == cardType && !view.IsMarkedAsGained);
-        if (card is not null) card.IsMarkedAsGained = true;
-        return card;
-    }
+    public SmallCardView? MarkCardAsGained(BonusCardType cardType) => CardRow.MarkCardAsGained(cardViews, cardType);
 
-    public void UnmarkAllGained()
-    {
-        foreach (var card in cardViews) card.IsMarkedAsGained = false;
-    }
+    public void UnmarkAllGained() => CardRow.UnmarkAllGained(cardViews);
 
-    public List<BonusCardType> GetBonusCardTypes() => [.. cardViews.Select(view => view.BonusCardType)];
+    public List<BonusCardType> GetBonusCardTypes() => CardRow.Types(cardViews);
 
     public void OpenPlayCardPanel(SmallCardView smallCardView)
     {

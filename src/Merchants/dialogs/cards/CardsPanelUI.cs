@@ -31,20 +31,10 @@ public class CardsPanelUI : Component
 
     public virtual void Setup(List<BonusCardType> cardsTypes) => setupCards(cardsTypes);
 
-    public SmallCardView? SelectCard(SmallCardView card)
-    {
-        if (!cardsViews.Contains(card)) return null;
-        card.IsSelected = true;
-        return card;
-    }
+    public SmallCardView? SelectCard(SmallCardView card) => CardRow.SelectCard(cardsViews, card);
 
     /// <summary>Selects the first card of the type; other cards keep their selection.</summary>
-    public SmallCardView? SelectCard(BonusCardType cardType)
-    {
-        var card = cardsViews.FirstOrDefault(view => view.BonusCardType == cardType);
-        if (card is not null) card.IsSelected = true;
-        return card;
-    }
+    public SmallCardView? SelectCard(BonusCardType cardType) => CardRow.SelectCard(cardsViews, cardType);
 
     public void DeselectAll()
     {
@@ -52,20 +42,12 @@ public class CardsPanelUI : Component
     }
 
     /// <summary>Marks the first card of the type that carries no mark yet; none when there is no such card.</summary>
-    public SmallCardView? MarkCardAsGained(BonusCardType cardType)
-    {
-        var card = cardsViews.FirstOrDefault(view => view.BonusCardType == cardType && !view.IsMarkedAsGained);
-        if (card is not null) card.IsMarkedAsGained = true;
-        return card;
-    }
+    public SmallCardView? MarkCardAsGained(BonusCardType cardType) => CardRow.MarkCardAsGained(cardsViews, cardType);
 
-    public void UnmarkAllGained()
-    {
-        foreach (var card in cardsViews) card.IsMarkedAsGained = false;
-    }
+    public void UnmarkAllGained() => CardRow.UnmarkAllGained(cardsViews);
 
     /// <summary>A new list of the cards' types, in row order.</summary>
-    public List<BonusCardType> GetAllCards() => [.. cardsViews.Select(view => view.BonusCardType)];
+    public List<BonusCardType> GetAllCards() => CardRow.Types(cardsViews);
 
     /// <summary>The row's own list, for the dialogs that take a card out of it after a flight.</summary>
     public List<SmallCardView> GetCardsList() => cardsViews;

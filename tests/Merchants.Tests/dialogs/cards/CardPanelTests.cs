@@ -116,4 +116,28 @@ public sealed class CardPanelTests : GlobalTest
         Assert.True(play.IsVisbile);
         Assert.Equal(from, play.BigCard!.Transform.Position);
     }
+
+    [Fact]
+    public void The_titled_panel_shades_by_the_games_verdict_and_opens_a_held_card_without_a_flight()
+    {
+        Fixtures.Start(2).WithEmptyHand().WithCard(BonusCardType.Take5Lira);
+        var panel = new Engine.SceneObject("Cards Panel", scene.Canvas).AddComponent<CardsPanel>();
+        panel.playCardsOverlay = play;
+        panel.titleLabel = Engine.UI.UIObject.Create<Text>("Title", scene.Canvas);
+        panel.titleBackground = Engine.UI.UIObject.Create<Image>("Title Bar", scene.Canvas);
+        panel.Setup("Yours", [BonusCardType.Take5Lira, BonusCardType.ReturnAssistant], disableCards: true);
+        panel.PlayerColor = PlayerColor.NoColor;
+
+        Assert.Equal("Yours", panel.titleLabel.Value);
+        Assert.Equal(panel.defaultTitleBackgroundColor, panel.titleBackground.Color);
+        Assert.Equal([true, false], panel.cardViews.Select(card => card.IsActive));
+        Assert.Equal([BonusCardType.Take5Lira, BonusCardType.ReturnAssistant], panel.GetBonusCardTypes());
+        Assert.False(panel.OpenPlayCardPanelAtSpecificCard(BonusCardType.DontMoveMerchant));
+        Assert.True(panel.OpenPlayCardPanelAtSpecificCard(BonusCardType.ReturnAssistant));
+        scene.Settle();
+
+        Assert.True(play.IsVisbile);
+        Assert.Equal(play.GetCardTargetGlobalScreenPosition(), play.BigCard!.Transform.Position);
+        Assert.Equal(BonusCardType.ReturnAssistant, play.GetCurrentlySelectedCard());
+    }
 }
