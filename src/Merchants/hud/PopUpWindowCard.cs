@@ -46,7 +46,7 @@ public sealed class PopUpWindowCard : PopUpWindow
     /// <summary>The pop-up's template: the name, a description line left for later, and the take button.</summary>
     public static SceneObject Build(SceneObject? parent)
     {
-        var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowCard>("PopUp Window Card", parent, 460f, 14f, raysSize: null);
+        var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowCard>("PopUp Window Card", parent, 600f, 14f, raysSize: null);
         var title = UIObject.Create("Name", body.GameObject);
         PopUpParts.Height(title, 44f);
         window.cardNameLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);

@@ -44,7 +44,7 @@ public static class CardsCatalogueScene
     public static IEnumerable<(string Name, BonusCardType Card)> CardEntries =>
         CardTemplates.AllCards.Append(BonusCardType.NoType).Select(card => (CardsName + "/" + (card == BonusCardType.NoType ? "back" : card.ToString()), card));
 
-    /// <summary>The card small in four states along the left, big with its rules open on the right.</summary>
+    /// <summary>The card small in four states along the left, big with its rules open on the right; the back, which has no rules, big without them.</summary>
     public static void BuildCard(BonusCardType card)
     {
         var (canvas, _) = screen([], []);
@@ -61,13 +61,14 @@ public static class CardsCatalogueScene
             view.IsShadowVisible = true;
             states[i](view);
         }
-        var big = SmallCardView.CreateBigCard(card, infoVisible: true);
+        var hasRules = card != BonusCardType.NoType;
+        var big = SmallCardView.CreateBigCard(card, infoVisible: hasRules);
         big.SetParent(canvas, worldPositionStays: false);
         big.Transform.LocalPosition = new Vector3(170f, 0f, 0f);
         var bigView = big.GetComponent<SmallCardView>()!;
         bigView.IsShadowVisible = true;
         CatalogueSceneKit.StepFrames(1);
-        bigView.InfoLabel?.OnInfoButtonClicked();
+        if (hasRules) bigView.InfoLabel?.OnInfoButtonClicked();
         CatalogueSceneKit.StepFrames(SettleFrames);
     }
 
