@@ -18,5 +18,6 @@ public sealed class CardView : Component
     /// <summary>Opens the card pop-up for the card; without a pop-up in the screen nothing shows.</summary>
     public void OnCardClicked() => PopUpWindowCard.Instance?.Show(cardType);
 
-    protected override void Awake() => cardButton?.OnClick.AddListener(OnCardClicked);
+    /// <summary>Wired at start, since a screen sets the button after adding the view.</summary>
+    protected override void Start() => cardButton?.OnClick.AddListener(OnCardClicked);
 }

@@ -109,9 +109,13 @@ public sealed class CardViewTests : GlobalTest
     [Fact]
     public void The_card_pop_up_names_the_card_a_card_view_was_given_and_hands_it_back_on_take()
     {
-        var target = new SceneObject("Card View").AddComponent<CardView>();
+        var picture = Engine.UI.UIObject.Create<Engine.UI.Image>("Card View", scene.Canvas);
+        picture.RectTransform.SizeDelta = new Vector2(80f, 110f);
+        var target = picture.GameObject.AddComponent<CardView>();
+        target.cardButton = picture.GameObject.AddComponent<Engine.UI.Button>();
         target.Setup(BonusCardType.ReturnAssistant);
-        target.OnCardClicked();
+        scene.Step();
+        scene.ClickAt(PopUpScene.Centre(picture.GameObject));
         Assert.Null(PopUpWindowCard.Instance);
 
         PopUpWindowCard.Build(null);
@@ -119,7 +123,7 @@ public sealed class CardViewTests : GlobalTest
         var taken = new List<BonusCardType>();
         popUp.OnTakeClicked += taken.Add;
         scene.Step();
-        target.OnCardClicked();
+        scene.ClickAt(PopUpScene.Centre(picture.GameObject));
         scene.Settle();
         Assert.True(popUp.IsVisbile);
         Assert.Equal("ReturnAssistant", popUp.cardNameLabel!.Value);
@@ -140,5 +144,32 @@ public sealed class CardViewTests : GlobalTest
         obj.SetParent(scene.Canvas, worldPositionStays: false);
         scene.Step();
         return obj.GetComponent<SmallCardView>()!;
+    }
+
+    [Fact]
+    public void A_presented_card_grows_out_of_the_tapped_card_and_a_second_one_takes_its_place()
+    {
+        var present = CardDialogTemplates.BuildPresentCard(scene.Canvas);
+        var tapped = place(BonusCardType.GainBasicGood);
+        tapped.Transform.Position = new Vector3(120f, 140f, 0f);
+        scene.Step();
+
+        present.Show(tapped);
+        var first = present.BigCard!;
+        Assert.Equal((tapped.Transform.Position, PresentCardOverlay.StartScale, 0f), (first.Transform.Position, first.Transform.LocalScale.X, first.CanvasGroup.Alpha));
+        Assert.True(present.IsVisbile);
+        scene.Advance(PresentCardOverlay.GrowDuration + 0.02);
+        Assert.Equal((1f, 1f), (first.Transform.LocalScale.X, first.CanvasGroup.Alpha));
+        scene.Advance(PresentCardOverlay.MoveDuration - PresentCardOverlay.GrowDuration);
+        Assert.Equal(present.bigCardTargetPosition!.Position, first.Transform.Position);
+
+        present.Show(tapped);
+        first.OnButtonClicked();
+        scene.Step();
+        Assert.False(first.IsAlive);
+        Assert.True(present.IsVisbile);
+        present.BigCard!.OnButtonClicked();
+        scene.Settle();
+        Assert.False(present.IsVisbile);
     }
 }
