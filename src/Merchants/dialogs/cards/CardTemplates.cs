@@ -82,9 +82,10 @@ internal static class CardTemplates
         info.RaycastTarget = false;
         view.infoIcon = info;
 
-        var mark = PopUpParts.Rect(icons.GameObject, "Gained Mark", new Vector2(34f)).GameObject.AddComponent<Image>();
+        // On the card's light body, under its coloured band, where the tick stands out.
+        var mark = PopUpParts.Rect(icons.GameObject, "Gained Mark", new Vector2(40f)).GameObject.AddComponent<Image>();
         mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = new Vector2(0f, 1f);
-        mark.RectTransform.AnchoredPosition = new Vector2(12f, -12f);
+        mark.RectTransform.AnchoredPosition = new Vector2(22f, -44f);
         PopUpParts.Skin(mark, "checkmark", PopUpParts.Gold).PreserveAspect = true;
         mark.Color = mark.Color.WithAlpha(0f);
         mark.RaycastTarget = false;
