@@ -39,6 +39,8 @@ public sealed class GlobalStateTests : GlobalTest
         var loading = LoadingPopUpWindow.Instance;
         var rulebook = HelpWindow.Instance;
         (PopUpWindow Menu, PopUpWindow Turn, PopUpWindow Surrender) hud = (PopUpGameplayMenu.Create(), PopUpWindowPlayerTurn.Create(), PopUpWindowPlayerSurrender.Create());
+        PopUpWindowCard.Build(null);
+        var cardPopUp = PopUpWindowCard.Instance!;
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
         replaced.Step();
@@ -156,6 +158,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(HelpWindow.Exists || HelpManager.Exists);
         Assert.True(hud.Menu.IsAlive && hud.Turn.IsAlive && hud.Surrender.IsAlive);
         Assert.Null(PopUpGameplayMenu.Instance ?? PopUpWindowPlayerTurn.Instance ?? (PopUpWindow?)PopUpWindowPlayerSurrender.Instance);
+        Assert.True(cardPopUp.IsAlive);
+        Assert.Null(PopUpWindowCard.Instance);
         Assert.Null(MusicAndSoundManager.Instance);
         Assert.NotSame(soundGenerator, SoundRandom.Shared);
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());

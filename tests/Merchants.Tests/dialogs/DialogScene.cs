@@ -53,6 +53,9 @@ internal sealed class DialogScene : IDisposable
 
     public void Settle() => scene.Step(AnimationFrames);
 
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Advance(double seconds) => scene.Advance(seconds);
+
     public void Click(SceneObject root, string name) => scene.Click(root, name);
 
     public void ClickAt(Vector2 point) => scene.ClickAt(point);

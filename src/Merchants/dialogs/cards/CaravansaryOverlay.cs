@@ -1,0 +1,332 @@
+using System.Collections;
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Guide;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// The caravansary: take two cards, each the top of the caravansary's pile or one from the face-down deck, then
+/// discard one card of the hand onto the pile. The step shown comes from the game each time; the flights start
+/// before the screen has checked the action, and every flight ends by reading the hand and the pile again, so
+/// a refused take or discard never leaves the screen out of step with the game.
+/// </summary>
+public sealed class CaravansaryOverlay : Overlay
+{
+    public const float TakeHoldDuration = 0.5f;
+    public const float TakeFlightDuration = 0.3f;
+    public const float DeckFlightDuration = 0.9f;
+    public const float DiscardFlightDuration = 0.9f;
+    public const float SlotShrinkDuration = 0.4f;
+    public const float NewCardSlotDuration = 0.2f;
+
+    public const string youCanOnlyTakeFirstCardFromCaravansaryKey = "YouCanOnlyTakeFirstCardFromCaravansaryKey";
+    public const string discardDechIsEmpty = "DiscardDeckIsEmpty";
+
+    internal MyCardsPanel? myCardsPanel;
+    internal CaravansaryCards? caravansaryCards;
+    internal OverlayButton? takeFromCaravansaryButton;
+    internal OverlayButton? takeFromPileButton;
+    internal OverlayButton? discardButton;
+    internal Image? cardsPileIcon;
+    internal Text? cardsAmountLeftInPile;
+    internal PresentCardOverlay? presentCardOverlay;
+
+    /// <summary>The layer the card flights run in, over the hand and the strip.</summary>
+    internal SceneObject? flightLayer;
+
+    private bool discardPhase;
+    private SmallCardView? cardToDiscard;
+    private int animatingCount;
+    private bool animating;
+
+    public delegate void OnTakeButtonClickedEventHandler(bool fromCaravansary);
+
+    public delegate void OnDiscardButtonClickedEventHandler(BonusCardType bonusCardType);
+
+    public event OnTakeButtonClickedEventHandler? OnTakeButton;
+
+    public event OnDiscardButtonClickedEventHandler? OnDiscardClicked;
+
+    public IHints Hints { get; set; } = HintsStandIn.Instance;
+
+    public bool DiscardPhase => discardPhase;
+
+    public MyCardsPanel? MyCards => myCardsPanel;
+
+    public CaravansaryCards? Strip => caravansaryCards;
+
+    /// <summary>The card tapped last, unless its object has gone with a rebuild or a discard.</summary>
+    private SmallCardView? liveCardToDiscard => cardToDiscard is { IsAlive: true } ? cardToDiscard : null;
+
+    public override void Show(DialogParams? parameters)
+    {
+        base.Show(parameters);
+        if (tileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.Caravansary);
+        Refresh();
+        showWindow(false, true);
+        caravansaryCards?.CenterScroll(CaravansaryCards.PileOfCurrentGame().Count);
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        cardToDiscard = null;
+    }
+
+    public override void Refresh()
+    {
+        if (animatingCount != 0) return;
+        base.Refresh();
+        myCardsPanel?.UnmarkAllGained();
+        var local = GameplayHelper.IsCurrentPlayerHumanAndLocal();
+        foreach (var button in new[] { takeFromCaravansaryButton, takeFromPileButton, discardButton })
+            if (button?.Button is { } control) control.Interactable = local;
+
+        var game = GameState.GameStateInstance;
+        if (game?.CurrentPlayer is { } player && myCardsPanel is not null)
+        {
+            if (GameplayHelper.CheckIfDecksAreEqual(myCardsPanel.GetAllCards(), player.Cards)) myCardsPanel.SetColor(player);
+            else myCardsPanel.Setup(player);
+        }
+        var visited = game?.WasPlaceTileActionDoneInCurrentTurn(PlaceTileType.Caravansary) ?? false;
+        if (visited)
+        {
+            foreach (var gained in GameplayHelper.GetCardsGainedAtCaravansary())
+            {
+                myCardsPanel?.MarkCardAsGained(gained);
+                DebugLogger.Log("Gained card: " + gained);
+            }
+        }
+        if (cardsAmountLeftInPile is not null) cardsAmountLeftInPile.Value = (game?.CardsCountInDeck ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var expected = game?.ExpectedAction ?? PlayerActionType.NoType;
+        if (expected == PlayerActionType.DiscardBonusCard) showDiscardStep();
+        else if (expected == PlayerActionType.DrawBonusCard || !visited) showDrawStep();
+        else
+        {
+            // The visit is over: the discard step stays on screen, its button dimmed.
+            showDiscardStep();
+            discardButton?.SetButtonInteractible(false);
+        }
+
+        var pile = CaravansaryCards.PileOfCurrentGame();
+        if (caravansaryCards is not null && !GameplayHelper.CheckIfDecksAreEqual(caravansaryCards.GetAllCards(), pile)) caravansaryCards.Setup(pile);
+    }
+
+    public override bool IsAnimating() => animating;
+
+    public bool IsCardToDiscardSelected() => liveCardToDiscard is not null;
+
+    /// <summary>The flight of a card drawn from the deck: face down from the deck's icon, turning upright into the front of the hand.</summary>
+    public IEnumerator AddCardAnimation(BonusCardType bonusCardType)
+    {
+        DebugLogger.Log("Add card animation");
+        var holder = UIObject.Create("Drawn Card", flightLayer ?? GameObject);
+        ((RectTransform)holder.Transform).SizeDelta = SmallCardView.defaultLayoutMinSize;
+        var face = SmallCardView.CreateCard(bonusCardType);
+        face.SetParent(holder, worldPositionStays: false);
+        var back = SmallCardView.CreateCard(BonusCardType.NoType);
+        back.SetParent(holder, worldPositionStays: false);
+        holder.SetActive(false);
+
+        if (myCardsPanel is not null) yield return myCardsPanel.AddCardWithFadeAnimation(bonusCardType, false, false, NewCardSlotDuration);
+        yield return Wait.EndOfFrame;
+
+        MusicAndSoundManager.Instance?.OnCardTaken();
+        holder.SetActive(true);
+        holder.Transform.Position = caravansaryCards?.GetPileIconGlobalScreenPosition() ?? cardsPileIcon?.Transform.Position ?? Transform.Position;
+        holder.Transform.EulerAngles = new Vector3(0f, 0f, 90f);
+        holder.Transform.LocalScale = Vector3.One;
+        var end = myCardsPanel?.GetGlobalPositionOfFirstCard() ?? Transform.Position;
+        var tweens = Engine.Engine.Current.Tweens;
+        var flight = tweens.MoveTo(holder, end, DeckFlightDuration).WithEase(EaseType.InOutCubic);
+        tweens.RotateTo(holder, Vector3.Zero, DeckFlightDuration).WithEase(EaseType.InOutCubic);
+        var backGroup = back.GetComponent<SmallCardView>()!.CanvasGroup;
+        StartTask(iTweenUI.FadeCanvasGroupToAlpha(backGroup, 0f, DeckFlightDuration, this));
+        yield return flight.WaitForCompletion();
+
+        myCardsPanel?.Refresh();
+        SceneObject.Destroy(holder);
+    }
+
+    /// <summary>Where a card taken from the strip has landed: the hand's new card shows, the flying one goes, and the screen reads the game again.</summary>
+    public void OnCardAnimationComplete(SmallCardView cardToAnimate, SmallCardView newCard)
+    {
+        animatingCount--;
+        if (newCard is { IsAlive: true }) newCard.Activate();
+        Refresh();
+        if (cardToAnimate is { IsAlive: true }) SceneObject.Destroy(cardToAnimate.GameObject);
+    }
+
+    public void OnTakeFromCaravansaryButtonClicked()
+    {
+        if (OnTakeButton is null || caravansaryCards is null) return;
+        var type = caravansaryCards.GetFirstCardType();
+        if (type == BonusCardType.NoType)
+        {
+            Hints.ShowHintOrPopUp(HintType.DiscardDeckIsEmpty);
+            return;
+        }
+        var start = caravansaryCards.GetPositionOfFirstCard();
+        var scale = Vector3.Abs(caravansaryCards.GetScaleOfFirstCard());
+        startTakeFlight(type, scale, start, 0f);
+        caravansaryCards.RemoveFirst();
+        OnTakeButton.Invoke(true);
+    }
+
+    public void OnTakeFromPileButtonClicked()
+    {
+        if (OnTakeButton is null) return;
+        OnTakeButton.Invoke(false);
+        if (cardsAmountLeftInPile is not null)
+            cardsAmountLeftInPile.Value = (GameState.GameStateInstance?.CardsCountInDeck ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void OnDiscardButtonClicked()
+    {
+        if (OnDiscardClicked is null) return;
+        if (liveCardToDiscard is { } card)
+        {
+            animating = true;
+            StartTask(discardFlight(card));
+            OnDiscardClicked.Invoke(card.BonusCardType);
+        }
+        else if (GameState.GameStateInstance?.ExpectedAction == PlayerActionType.DiscardBonusCard) Hints.ShowHintOrPopUp(HintType.ChooseCardToDiscard);
+        else OnDiscardClicked.Invoke(BonusCardType.NoType);
+    }
+
+    /// <summary>A tap selects a card of the hand to discard; a second tap on the same card shows it big.</summary>
+    public void OnMyCardsButtonClicked(SmallCardView smallCardView, int cardIndex)
+    {
+        ArgumentNullException.ThrowIfNull(smallCardView);
+        var previous = liveCardToDiscard;
+        if (previous == smallCardView) presentCardOverlay?.Show(smallCardView);
+        else
+        {
+            previous?.SetVisibilityOfInfoIcon(false, true);
+            smallCardView.SetVisibilityOfInfoIcon(true, true);
+        }
+        if (previous is not null) previous.IsSelected = false;
+        smallCardView.IsSelected = !smallCardView.IsSelected;
+        cardToDiscard = smallCardView;
+        if (discardPhase && GameState.GameStateInstance?.ExpectedAction == PlayerActionType.DiscardBonusCard)
+        {
+            discardButton?.SetButtonInteractible(smallCardView.IsSelected);
+            Hints.Refresh();
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        IsPlaceTileOverlay = true;
+        takeFromCaravansaryButton?.Button?.OnClick.AddListener(OnTakeFromCaravansaryButtonClicked);
+        takeFromPileButton?.Button?.OnClick.AddListener(OnTakeFromPileButtonClicked);
+        discardButton?.Button?.OnClick.AddListener(OnDiscardButtonClicked);
+        if (caravansaryCards is not null) caravansaryCards.SelectFirstCard = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (myCardsPanel is not null) myCardsPanel.OnCardClicked += OnMyCardsButtonClicked;
+    }
+
+    protected override void OnDisable()
+    {
+        if (myCardsPanel is not null) myCardsPanel.OnCardClicked -= OnMyCardsButtonClicked;
+    }
+
+    protected override void Update()
+    {
+        if (IsVisbile) caravansaryCards?.UpdateCaravansaryScroll();
+    }
+
+    private void showDiscardStep()
+    {
+        discardPhase = true;
+        takeFromCaravansaryButton?.GameObject.SetActive(false);
+        takeFromPileButton?.GameObject.SetActive(false);
+        discardButton?.GameObject.SetActive(true);
+        discardButton?.SetButtonInteractible(liveCardToDiscard is { IsSelected: true });
+    }
+
+    private void showDrawStep()
+    {
+        discardPhase = false;
+        takeFromCaravansaryButton?.GameObject.SetActive(true);
+        takeFromPileButton?.GameObject.SetActive(true);
+        discardButton?.GameObject.SetActive(false);
+        takeFromCaravansaryButton?.SetButtonInteractible(CaravansaryCards.PileOfCurrentGame().Count >= 1);
+    }
+
+
+    private void startTakeFlight(BonusCardType type, Vector3 startScale, Vector3 startPosition, float rotation)
+    {
+        myCardsPanel?.ScrollRectToBeggining();
+        var newCard = myCardsPanel?.AddCardWithAnimation(type);
+        StartTask(takeFlight(type, newCard, startScale, startPosition, rotation));
+    }
+
+    private IEnumerator takeFlight(BonusCardType type, SmallCardView? newCard, Vector3 startScale, Vector3 startPosition, float rotation)
+    {
+        var flying = SmallCardView.CreateCard(type);
+        flying.SetParent(flightLayer ?? GameObject, worldPositionStays: false);
+        flying.Transform.Position = startPosition;
+        flying.Transform.EulerAngles = new Vector3(0f, 0f, rotation);
+        flying.Transform.LocalScale = startScale;
+        flying.SetActive(true);
+        animatingCount++;
+        DebugLogger.Log("Initial scale: " + startScale);
+        yield return Wait.Seconds(TakeHoldDuration);
+
+        var view = flying.GetComponent<SmallCardView>()!;
+        var end = myCardsPanel?.GetGlobalPositionOfFirstCard() ?? Transform.Position;
+        var tweens = Engine.Engine.Current.Tweens;
+        tweens.MoveTo(flying, end, TakeFlightDuration).WithEase(EaseType.InOutQuad).WhenCompleted(() => OnCardAnimationComplete(view, newCard!));
+        tweens.ScaleTo(flying, Vector3.One, 0.05f).WithEase(EaseType.InOutQuad).WithDelay(TakeFlightDuration - 0.05f);
+        tweens.RotateTo(flying, Vector3.Zero, TakeFlightDuration).WithEase(EaseType.InOutQuad);
+        MusicAndSoundManager.Instance?.OnCardTaken();
+    }
+
+    private IEnumerator discardFlight(SmallCardView card)
+    {
+        var type = card.BonusCardType;
+        yield return Wait.EndOfFrame;
+        var flying = SmallCardView.CreateCard(type);
+        flying.SetParent(flightLayer ?? GameObject, worldPositionStays: false);
+        flying.Transform.Position = card.IsAlive ? card.Transform.Position : Transform.Position;
+        flying.Transform.LocalScale = Vector3.One;
+        yield return Wait.EndOfFrame;
+
+        var stripCard = caravansaryCards?.AddNewCardWithAnimation(type, 0f);
+        yield return Wait.EndOfFrame;
+        yield return Wait.EndOfFrame;
+
+        var endScale = Math.Abs(caravansaryCards?.GetScaleOfFirstCard().X ?? 1f);
+        var tweens = Engine.Engine.Current.Tweens;
+        var flight = tweens.MoveTo(flying, caravansaryCards?.GetPositionOfFirstCard() ?? Transform.Position, DiscardFlightDuration).WithEase(EaseType.InOutCubic);
+        tweens.ScaleTo(flying, Vector3.One * endScale, DiscardFlightDuration).WithEase(EaseType.InOutQuad);
+        if (card.IsAlive)
+        {
+            foreach (var child in card.GameObject.Children) child.SetActive(false);
+            card.SetBorderVisible(false);
+            StartTask(iTweenUI.ChangeLayoutElementMinSizeToSize(card.GetComponent<LayoutElement>(), new Vector2(0f, SmallCardView.defaultLayoutMinSize.Y), SlotShrinkDuration));
+        }
+        yield return flight.WaitForCompletion();
+
+        SceneObject.Destroy(flying);
+        stripCard?.GameObject.SetActive(true);
+        myCardsPanel?.GetCardsList().Remove(card);
+        if (card.IsAlive) SceneObject.Destroy(card.GameObject);
+        // The screen has checked the discard by now: read the hand and the pile again, so a refused discard
+        // brings the card back and an accepted one leaves exactly the game's cards.
+        Refresh();
+        animating = false;
+    }
+}

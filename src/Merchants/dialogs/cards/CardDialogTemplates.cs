@@ -1,0 +1,100 @@
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// The card dialogs of the game screen: play a card, a card shown big, the caravansary, and the cards panel. Each
+/// is a dialog frame over the screen; the hand in the caravansary and the cards panel opens the play cards dialog
+/// given to it.
+/// </summary>
+internal static class CardDialogTemplates
+{
+    public const float RowWidth = 1020f;
+    public const float CaravansaryWidth = RowWidth + 80f;
+    public const float PlayCardsWidth = 760f;
+
+    public const string UseKey = "UseTxt";
+    public const string TakeFromCaravansaryKey = "TakeFromCaravansaryTxt";
+    public const string TakeFromDeckKey = "TakeFromDeckTxt";
+
+    public static PlayCardsOverlay BuildPlayCards(SceneObject? parent)
+    {
+        var (root, dialog, window) = DialogParts.Frame<PlayCardsOverlay>("Play Cards Overlay", parent, PlayCardsWidth);
+        dialog.bigCardTargetPosition = bigCardPlace(window);
+        var row = PopUpParts.ButtonRow(window.GameObject);
+        var discard = DialogParts.ActionButton(row, "Discard Button", "button_secondary", PopUpParts.Terracotta, DialogTemplates.DiscardKey, withGlow: false);
+        dialog.discardButton = discard.Button;
+        PopUpParts.Spacer(row, "Button Spacing", 28f);
+        var use = DialogParts.ActionButton(row, "Use Button", "button_primary", PopUpParts.Teal, UseKey, withGlow: false);
+        dialog.useButton = use.Button;
+        dialog.useButtonGroup = use.GetComponent<CanvasGroup>();
+        root.SetActive(true);
+        return dialog;
+    }
+
+    public static PresentCardOverlay BuildPresentCard(SceneObject? parent)
+    {
+        var (root, dialog, window) = DialogParts.Frame<PresentCardOverlay>("Present Card Overlay", parent, PlayCardsWidth);
+        dialog.bigCardTargetPosition = bigCardPlace(window);
+        root.SetActive(true);
+        return dialog;
+    }
+
+    /// <summary>The caravansary: the pile with the deck, the hand, and the two take buttons or the discard button.</summary>
+    public static CaravansaryOverlay BuildCaravansary(SceneObject? parent, PlayCardsOverlay? playCards, PresentCardOverlay? presentCard)
+    {
+        var (root, dialog, window) = DialogParts.Frame<CaravansaryOverlay>("Caravansary Overlay", parent, CaravansaryWidth, spacing: 14f);
+        var (strip, count) = CardPanelTemplates.BuildStrip(window.GameObject, RowWidth);
+        dialog.caravansaryCards = strip;
+        dialog.cardsPileIcon = strip.pileIcon;
+        dialog.cardsAmountLeftInPile = count;
+        dialog.myCardsPanel = CardPanelTemplates.BuildHand(window.GameObject, RowWidth);
+        dialog.myCardsPanel.PlayCardsOverlay = playCards;
+        dialog.presentCardOverlay = presentCard;
+
+        var row = PopUpParts.ButtonRow(window.GameObject);
+        dialog.takeFromCaravansaryButton = DialogParts.ActionButton(row, "Take From Caravansary Button", "button_primary", PopUpParts.Teal, TakeFromCaravansaryKey);
+        PopUpParts.Spacer(row, "Button Spacing", 28f);
+        dialog.takeFromPileButton = DialogParts.ActionButton(row, "Take From Pile Button", "button_gold", PopUpParts.Gold, TakeFromDeckKey, withGlow: false);
+        dialog.discardButton = DialogParts.ActionButton(row, "Discard Button", "button_secondary", PopUpParts.Terracotta, DialogTemplates.DiscardKey);
+        dialog.flightLayer = flightLayer(root);
+        root.SetActive(true);
+        return dialog;
+    }
+
+    /// <summary>The cards panel (its title is the information strip's): the pile with the deck, and the hand, which opens <paramref name="playCards"/>.</summary>
+    public static ChooseCardOverlay BuildChooseCard(SceneObject? parent, PlayCardsOverlay? playCards)
+    {
+        var (root, dialog, window) = DialogParts.Frame<ChooseCardOverlay>("Choose Card Overlay", parent, CaravansaryWidth, spacing: 14f);
+        var (strip, count) = CardPanelTemplates.BuildStrip(window.GameObject, RowWidth);
+        dialog.discardedCards = strip;
+        dialog.cardsAmountLeftInPile = count;
+        dialog.myCards = CardPanelTemplates.BuildHand(window.GameObject, RowWidth);
+        dialog.myCards.PlayCardsOverlay = playCards;
+        root.SetActive(true);
+        return dialog;
+    }
+
+    /// <summary>The place of a big card in a window's column, and the spot in its middle where the card comes to rest.</summary>
+    private static Transform bigCardPlace(RectTransform window)
+    {
+        var place = UIObject.Create("Big Card Place", window.GameObject);
+        PopUpParts.Height(place, SmallCardView.bigCardSize.Y);
+        var target = PopUpParts.Rect(place, "Big Card Target", Vector2.Zero);
+        return target;
+    }
+
+    /// <summary>A layer over the whole dialog that takes no taps, where the card flights run.</summary>
+    private static SceneObject flightLayer(SceneObject root)
+    {
+        var layer = PopUpParts.Stretch(PopUpParts.Rect(root, "Card Flights", Vector2.Zero));
+        var group = layer.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        return layer.GameObject;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Guide;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// One card of the hand shown big, to be played (Use) or discarded. Use is coloured by the rules but always takes
+/// the click: a refused play becomes a hint here and raises nothing. A backdrop click is the screen's to answer.
+/// </summary>
+public sealed class PlayCardsOverlay : Overlay
+{
+    public const float CardFlightDuration = 0.6f;
+    public const float UseButtonFadeDuration = 0.4f;
+
+    internal Button? useButton;
+    internal CanvasGroup? useButtonGroup;
+    internal Button? discardButton;
+    internal Transform? bigCardTargetPosition;
+    internal SmallCardView? bigCard;
+
+    public delegate void OnUseBonusCardButtonClickedEventHandler(BonusCardType bonusCardType);
+
+    public delegate void OnBackgroundClickedEventHandler();
+
+    public event OnUseBonusCardButtonClickedEventHandler? OnUseBonusCard;
+
+    public event OnUseBonusCardButtonClickedEventHandler? OnDiscardCard;
+
+    public event OnBackgroundClickedEventHandler? OnBackGroundClicked;
+
+    public IHints Hints { get; set; } = HintsStandIn.Instance;
+
+    /// <summary>The big card shown now; none before the first card.</summary>
+    public SmallCardView? BigCard => bigCard is { IsAlive: true } ? bigCard : null;
+
+    /// <summary>Opens on one card, shown at once, the card flying in from <paramref name="startPosition"/> (a world position).</summary>
+    public void Show(BonusCardType bonusCardType, Vector3 startPosition)
+    {
+        if (mainWindowTransform is not null) mainWindowTransform.LocalScale = Vector3.One;
+        Setup(bonusCardType);
+        IsVisbile = true;
+        if (popUpCanvasGroup is not null)
+        {
+            popUpCanvasGroup.BlocksRaycasts = true;
+            popUpCanvasGroup.Interactable = true;
+            popUpCanvasGroup.Alpha = 1f;
+        }
+        var card = bigCard!;
+        card.CanvasGroup.Alpha = 1f;
+        card.Transform.Position = startPosition;
+        card.Transform.LocalScale = Vector3.Zero;
+        card.GameObject.SetActive(true);
+        var tweens = Engine.Engine.Current.Tweens;
+        var target = bigCardTargetPosition?.LocalPosition ?? Vector3.Zero;
+        tweens.MoveTo(card.GameObject, target, CardFlightDuration, local: true).WhenCompleted(OnCardAnimationComplete);
+        tweens.ScaleTo(card.GameObject, Vector3.One, CardFlightDuration);
+        MusicAndSoundManager.Instance?.OnCardShowed();
+    }
+
+    /// <summary>Opens the window animated; the card is given by <see cref="Setup"/>.</summary>
+    public override void Show(DialogParams? parameters)
+    {
+        base.Show(parameters);
+        showWindow(false, false);
+    }
+
+    /// <summary>Replaces the big card and colours Use by the rules for the current player.</summary>
+    public void Setup(BonusCardType bonusCardType)
+    {
+        if (bigCard is { IsAlive: true } old)
+        {
+            old.OnDiscardClicked -= OnDiscardButtonClicked;
+            SceneObject.Destroy(old.GameObject);
+        }
+        var card = SmallCardView.CreateBigCard(bonusCardType, infoVisible: true);
+        card.SetParent((bigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
+        bigCard = card.GetComponent<SmallCardView>()!;
+        bigCard.Transform.LocalPosition = bigCardTargetPosition?.LocalPosition ?? Vector3.Zero;
+        bigCard.OnDiscardClicked += OnDiscardButtonClicked;
+        if (bigCard.Button is { } cardButton) cardButton.Enabled = false;
+
+        var allowed = GameplayHelper.IsCurrentPlayerHumanAndLocal() && GameplayHelper.CanCurrentPlayerPlayCardNow(bonusCardType, out _);
+        SetButtonInteractible(useButton, allowed);
+        if (useButtonGroup is not null)
+        {
+            useButtonGroup.Alpha = 0f;
+            StartTask(iTweenUI.FadeCanvasGroupToAlpha(useButtonGroup, 1f, UseButtonFadeDuration, this));
+        }
+    }
+
+    public BonusCardType GetCurrentlySelectedCard() => BigCard?.BonusCardType ?? BonusCardType.NoType;
+
+    public Vector3 GetCardTargetGlobalScreenPosition() => bigCardTargetPosition?.Position ?? Transform.Position;
+
+    public RectTransform? GetUseButtonTransform() => useButton?.GameObject.Transform as RectTransform;
+
+    /// <summary>The backdrop does not close this dialog: the screen hears of it and steps back itself.</summary>
+    public override void OnBackgroundClicked(SceneObject clickedObject) => OnBackGroundClicked?.Invoke();
+
+    public void OnCardAnimationComplete()
+    {
+    }
+
+    public void OnUseButtonClicked()
+    {
+        if (OnUseBonusCard is null) return;
+        var type = GetCurrentlySelectedCard();
+        var allowed = GameplayHelper.CanCurrentPlayerPlayCardNow(type, out var status);
+        if (!GameplayHelper.IsCurrentPlayerHumanAndLocal()) Hints.ShowHintOrPopUp(HintType.TipNotYourTurn_1);
+        else if (allowed) OnUseBonusCard.Invoke(type);
+        else if (status != ActionStatus.OK) Hints.ShowHintOrPopUp(status);
+        // Refused with nothing to say: the family member was sent already and is busy at the police station.
+        else Hints.ShowHintOrPopUp(HintType.CantSendFamilyToPoliceWhenFamilyCarryingOutAction);
+    }
+
+    /// <summary>No rule is asked here: the screen confirms with the player and the game checks the discard.</summary>
+    public void OnDiscardButtonClicked()
+    {
+        if (!GameplayHelper.IsCurrentPlayerHumanAndLocal()) Hints.ShowHintOrPopUp(HintType.TipNotYourTurn_1);
+        else OnDiscardCard?.Invoke(GetCurrentlySelectedCard());
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        useButton?.OnClick.AddListener(OnUseButtonClicked);
+        discardButton?.OnClick.AddListener(OnDiscardButtonClicked);
+    }
+
+    /// <summary>The window starts at full size and its show is always animated.</summary>
+    protected override void showWindow(bool forceShow, bool animating)
+    {
+        if (mainWindowTransform is not null) mainWindowTransform.LocalScale = Vector3.One;
+        base.showWindow(forceShow, true);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Merchants.Engine;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// A card of the hand shown big with its rules open, growing out of the tapped card; a tap on the big card
+/// closes it. It asks nothing.
+/// </summary>
+public sealed class PresentCardOverlay : Overlay
+{
+    public const float GrowDuration = 0.5f;
+    public const float MoveDuration = 0.6f;
+    public const float StartScale = 0.1f;
+
+    internal Transform? bigCardTargetPosition;
+    internal SmallCardView? bigCard;
+
+    public SmallCardView? BigCard => bigCard is { IsAlive: true } ? bigCard : null;
+
+    public void Show(SmallCardView smallCardView)
+    {
+        ArgumentNullException.ThrowIfNull(smallCardView);
+        if (bigCard is { IsAlive: true } old)
+        {
+            old.OnButtonCardClicked -= onBigCardClicked;
+            SceneObject.Destroy(old.GameObject);
+        }
+        var card = SmallCardView.CreateBigCard(smallCardView.BonusCardType, infoVisible: true);
+        card.SetParent((bigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
+        bigCard = card.GetComponent<SmallCardView>()!;
+
+        IsVisbile = true;
+        if (popUpCanvasGroup is not null)
+        {
+            popUpCanvasGroup.BlocksRaycasts = true;
+            popUpCanvasGroup.Interactable = true;
+            popUpCanvasGroup.Alpha = 1f;
+        }
+        onShow();
+
+        bigCard.Transform.Position = smallCardView.Transform.Position;
+        bigCard.Transform.LocalScale = Vector3.One * StartScale;
+        bigCard.CanvasGroup.Alpha = 0f;
+        bigCard.OnButtonCardClicked += onBigCardClicked;
+        if (bigCard.InfoLabel is { } label)
+        {
+            label.SetDiscardButtonEnabled(false);
+            label.OnInfoButtonClicked();
+        }
+
+        var tweens = Engine.Engine.Current.Tweens;
+        tweens.ScaleTo(card, Vector3.One, GrowDuration);
+        tweens.MoveTo(card, bigCardTargetPosition?.Position ?? Transform.Position, MoveDuration);
+        StartTask(iTweenUI.FadeCanvasGroupToAlpha(bigCard.CanvasGroup, 1f, GrowDuration, this));
+    }
+
+    private void onBigCardClicked(SmallCardView card) => Close();
+}

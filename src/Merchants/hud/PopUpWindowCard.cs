@@ -1,0 +1,69 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>
+/// Names one bonus card with a take button. The game screen holds the one pop-up of this kind; nothing makes one
+/// on demand, so without it a card view shows nothing.
+/// </summary>
+public sealed class PopUpWindowCard : PopUpWindow
+{
+    public const string TemplatePath = "Popups Prefabs/PopUp Window Card";
+    public const string TakeKey = "TakeTxt";
+
+    private static PopUpWindowCard? instance;
+
+    static PopUpWindowCard() => ForgetOnReset(() => instance = null);
+
+    internal Text? cardNameLabel;
+    internal Text? cardDescriptionLabel;
+    internal Button? takeButton;
+
+    private BonusCardType bonusCardType = BonusCardType.NoType;
+
+    public delegate void OnTakeButtonClickedHandler(BonusCardType bonusCardType);
+
+    public event OnTakeButtonClickedHandler? OnTakeClicked;
+
+    /// <summary>The registered pop-up, or none.</summary>
+    public static PopUpWindowCard? Instance => instance is { IsAlive: true } ? instance : null;
+
+    public BonusCardType BonusCardType => bonusCardType;
+
+    /// <summary>Names the card by its value name; a pop-up already open only changes its name.</summary>
+    public void Show(BonusCardType bonusCardType)
+    {
+        if (cardNameLabel is not null) cardNameLabel.Value = bonusCardType.ToString();
+        this.bonusCardType = bonusCardType;
+        showWindow();
+    }
+
+    public void OnTakeButtonClicked() => OnTakeClicked?.Invoke(bonusCardType);
+
+    /// <summary>The pop-up's template: the name, a description line left for later, and the take button.</summary>
+    public static SceneObject Build(SceneObject? parent)
+    {
+        var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowCard>("PopUp Window Card", parent, 600f, 14f, raysSize: null);
+        var title = UIObject.Create("Name", body.GameObject);
+        PopUpParts.Height(title, 44f);
+        window.cardNameLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
+        window.cardDescriptionLabel = PopUpParts.Paragraph(body.GameObject, "Description", PopUpParts.BodySize);
+        var row = PopUpParts.ButtonRow(body.GameObject);
+        window.takeButton = PopUpParts.Button(row, "Take Button", "button_primary", PopUpParts.Teal, TakeKey);
+        root.SetActive(true);
+        return root;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        takeButton?.OnClick.AddListener(OnTakeButtonClicked);
+    }
+
+    protected override void OnInstanceAwake() => registerInstance(ref instance);
+
+    protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
+}
