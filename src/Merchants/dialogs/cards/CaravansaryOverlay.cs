@@ -16,7 +16,7 @@ namespace Merchants.Dialogs;
 /// before the screen has checked the action, and every flight ends by reading the hand and the pile again, so
 /// a refused take or discard never leaves the screen out of step with the game.
 /// </summary>
-public sealed class CaravansaryOverlay : Overlay
+public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay
 {
     public const float TakeHoldDuration = 0.5f;
     public const float TakeFlightDuration = 0.3f;
@@ -328,5 +328,17 @@ public sealed class CaravansaryOverlay : Overlay
         // brings the card back and an accepted one leaves exactly the game's cards.
         Refresh();
         animating = false;
+    }
+
+    event Action<bool>? ICaravansaryOverlay.OnTakeButton
+    {
+        add => OnTakeButton += value is null ? null : new OnTakeButtonClickedEventHandler(value.Invoke);
+        remove => OnTakeButton -= value is null ? null : new OnTakeButtonClickedEventHandler(value.Invoke);
+    }
+
+    event Action<BonusCardType>? ICaravansaryOverlay.OnDiscardClicked
+    {
+        add => OnDiscardClicked += value is null ? null : new OnDiscardButtonClickedEventHandler(value.Invoke);
+        remove => OnDiscardClicked -= value is null ? null : new OnDiscardButtonClickedEventHandler(value.Invoke);
     }
 }

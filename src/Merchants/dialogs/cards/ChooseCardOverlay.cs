@@ -9,7 +9,7 @@ namespace Merchants.Dialogs;
 /// The cards panel of the game: the hand, the caravansary's pile as a strip and the count of the deck. A card of
 /// the hand opens in the play cards dialog; opened at one card from the bar, it opens that card at once.
 /// </summary>
-public sealed class ChooseCardOverlay : Overlay
+public sealed class ChooseCardOverlay : Overlay, IChooseCardOverlay
 {
     internal CaravansaryCards? discardedCards;
     internal MyCardsPanel? myCards;
@@ -110,5 +110,17 @@ public sealed class ChooseCardOverlay : Overlay
         chooseCardMode = true;
         DebugLogger.Log("The player tapped a card in the cards panel: " + type);
         OnBonusCardSelected?.Invoke(type);
+    }
+
+    event Action<BonusCardType>? IChooseCardOverlay.OnBonusCardSelected
+    {
+        add => OnBonusCardSelected += value is null ? null : new OnBonusCardSelectedEventHandler(value.Invoke);
+        remove => OnBonusCardSelected -= value is null ? null : new OnBonusCardSelectedEventHandler(value.Invoke);
+    }
+
+    event Action? IChooseCardOverlay.OnBackGroundClicked
+    {
+        add => OnBackGroundClicked += value is null ? null : new OnBackgroundClickedEventHandler(value.Invoke);
+        remove => OnBackGroundClicked -= value is null ? null : new OnBackgroundClickedEventHandler(value.Invoke);
     }
 }

@@ -13,7 +13,7 @@ namespace Merchants.Dialogs;
 /// One card of the hand shown big, to be played (Use) or discarded. Use is coloured by the rules but always takes
 /// the click: a refused play becomes a hint here and raises nothing. A backdrop click is the screen's to answer.
 /// </summary>
-public sealed class PlayCardsOverlay : Overlay
+public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay
 {
     public const float CardFlightDuration = 0.6f;
     public const float UseButtonFadeDuration = 0.4f;
@@ -138,5 +138,23 @@ public sealed class PlayCardsOverlay : Overlay
     {
         if (mainWindowTransform is not null) mainWindowTransform.LocalScale = Vector3.One;
         base.showWindow(forceShow, true);
+    }
+
+    event Action<BonusCardType>? IPlayCardsOverlay.OnUseBonusCard
+    {
+        add => OnUseBonusCard += value is null ? null : new OnUseBonusCardButtonClickedEventHandler(value.Invoke);
+        remove => OnUseBonusCard -= value is null ? null : new OnUseBonusCardButtonClickedEventHandler(value.Invoke);
+    }
+
+    event Action<BonusCardType>? IPlayCardsOverlay.OnDiscardCard
+    {
+        add => OnDiscardCard += value is null ? null : new OnUseBonusCardButtonClickedEventHandler(value.Invoke);
+        remove => OnDiscardCard -= value is null ? null : new OnUseBonusCardButtonClickedEventHandler(value.Invoke);
+    }
+
+    event Action? IPlayCardsOverlay.OnBackGroundClicked
+    {
+        add => OnBackGroundClicked += value is null ? null : new OnBackgroundClickedEventHandler(value.Invoke);
+        remove => OnBackGroundClicked -= value is null ? null : new OnBackgroundClickedEventHandler(value.Invoke);
     }
 }

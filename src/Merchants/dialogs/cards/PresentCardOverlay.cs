@@ -1,6 +1,7 @@
 using System.Numerics;
 using Merchants.Engine;
 using Merchants.UI;
+using Merchants.Gameplay;
 
 namespace Merchants.Dialogs;
 
@@ -8,7 +9,7 @@ namespace Merchants.Dialogs;
 /// A card of the hand shown big with its rules open, growing out of the tapped card; a tap on the big card
 /// closes it. It asks nothing.
 /// </summary>
-public sealed class PresentCardOverlay : Overlay
+public sealed class PresentCardOverlay : Overlay, IPresentCardOverlay
 {
     public const float GrowDuration = 0.5f;
     public const float MoveDuration = 0.6f;

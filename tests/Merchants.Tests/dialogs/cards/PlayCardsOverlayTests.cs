@@ -1,5 +1,6 @@
 using System.Numerics;
 using Merchants.Dialogs;
+using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Tests.Model;
 using Merchants.Tests.UI;
@@ -26,6 +27,21 @@ public sealed class PlayCardsOverlayTests : GlobalTest
     }
 
     protected override void TearDown() => scene.Dispose();
+
+    [Fact]
+    public void The_controller_hears_the_dialog_through_its_interface_until_it_lets_go()
+    {
+        IPlayCardsOverlay seen = dialog;
+        var heard = 0;
+        Action listener = () => heard++;
+        seen.OnBackGroundClicked += listener;
+        dialog.OnBackgroundClicked(dialog.GameObject);
+        seen.OnBackGroundClicked -= listener;
+        dialog.OnBackgroundClicked(dialog.GameObject);
+
+        Assert.Equal(1, heard);
+        Assert.Equal(["backdrop", "backdrop"], events);
+    }
 
     public static TheoryData<string, BonusCardType, string, string> UseCases => new()
     {
