@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Merchants.App;
+using Merchants.Guide;
 using Merchants.Model;
 using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
@@ -120,7 +121,7 @@ public sealed partial class GameplayController
         if (assistantsCoordinates.Count != 1)
         {
             DebugLogger.LogError("Nieprawidłowa liczba pomocników do przywołania podczas używania bonusowej karty.");
-            hintManager.ShowHintOrPopUp(Merchants.Guide.HintType.TipReturnAssistant);
+            hintManager.ShowHintOrPopUp(HintType.TipReturnAssistant);
             return;
         }
         if (!useReturnAssistantBonusCard(assistantsCoordinates[0], null) || gameState?.CurrentPlayer is not { } player) return;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Merchants.App;
 using Merchants.Model;
 using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;

@@ -168,6 +168,25 @@ public sealed class LocationActionTests : GlobalTest
         Assert.NotEqual(GamePhase.TILE_ACTION, rig.Controller.CurrentGamePhase);
     }
 
+    [Fact]
+    public void Taking_the_additional_good_back_reopens_its_dialog_with_the_lira_returned()
+    {
+        var game = Fixtures.Start().WithMoney(5).WithAbility(AbilityType.Green).WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarowLevel);
+        var rig = readyAt(game, PlaceTileType.FabricWarehouse);
+        rig.View(v => v.WarehouseOverlay).Reply("WarehouseType", PlaceTileType.FabricWarehouse);
+        rig.View(v => v.WarehouseOverlay).Raise("OnTakeClicked", false, GoodType.Red);
+        rig.View(v => v.AdditionalGoodOverlay).Raise("OnTakeClicked", true, GoodType.Yellow);
+        rig.Frames.Settle();
+        rig.Log.Clear();
+
+        rig.Controller.revertGreenAbilityUse();
+
+        Assert.Equal(5, game.Current.Money);
+        Assert.Equal(0, game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Yellow));
+        Assert.Equal(["AdditionalGoodOverlay.Reset()", "AdditionalGoodOverlay.Show({TileTypeKey=FabricWarehouse})"], rig.Calls("AdditionalGoodOverlay."));
+        Assert.Equal(GamePhase.TILE_ACTION, rig.Controller.CurrentGamePhase);
+    }
+
     [Theory]
     [InlineData("before the warehouse's action", false, 5, 0, HintType.CarryOutPlaceTileActionFirst)]
     [InlineData("after it, with 1 lira", true, 1, 0, HintType.NotEnoughCoins)]
