@@ -5,4 +5,5 @@ public enum CardPosition
 {
     CURRENT_PLAYER_PANEL = 0,
     CARAVANSARY = 1,
+    FAMILY_MEMBER_TO_PRISON_CARD_ICON = 2,
 }

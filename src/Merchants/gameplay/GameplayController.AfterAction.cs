@@ -1,4 +1,5 @@
 using System.Collections;
+using Merchants.App;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -6,15 +7,26 @@ namespace Merchants.Gameplay;
 /// <summary>The wait that ends nearly every action: let the animations finish, then decide and open the next phase.</summary>
 public sealed partial class GameplayController
 {
+    /// <summary>
+    /// How many frames, all waits together, the after-action wait gives the animations (about ten seconds): a view
+    /// that never reports the end of its animation must not hold the turn for ever.
+    /// </summary>
+    internal const int AnimationWaitFrameLimit = 600;
+
     private IEnumerator waitForEndOfGoodsAnimationAndProcced(GamePhase forceGamePhase)
     {
         views.PlayersPanel.Refresh(true);
         if (waitForEndOfAnimationsToProced)
         {
-            while (views.PlayersPanel.AreGoodsAnimating()) yield return null;
-            while (isAnyOverlayAnimating()) yield return null;
-            while (views.AnimateCardUseOverlay.IsAnimating()) yield return null;
-            while (board.AreMerchantsAnimating()) yield return null;
+            var frames = 0;
+            foreach (var (animating, what) in animationsToWaitFor())
+            {
+                while (animating() && frames <= AnimationWaitFrameLimit)
+                {
+                    if (++frames > AnimationWaitFrameLimit) DebugLogger.LogWarning("The " + what + " still animate after " + AnimationWaitFrameLimit + " frames; the turn goes on without waiting for them.");
+                    else yield return null;
+                }
+            }
         }
         views.PlayersPanel.Refresh(false);
         choosingTile = false;
@@ -32,4 +44,13 @@ public sealed partial class GameplayController
         setSpecificActionBasedOnGamePhase(true);
         setupUIForCurrentPlayer(true);
     }
+
+    /// <summary>What the after-action wait lets finish, in this order.</summary>
+    private IEnumerable<(Func<bool> Animating, string What)> animationsToWaitFor() =>
+    [
+        (views.PlayersPanel.AreGoodsAnimating, "players' panel flights"),
+        (isAnyOverlayAnimating, "dialogs"),
+        (views.AnimateCardUseOverlay.IsAnimating, "card-use animation"),
+        (board.AreMerchantsAnimating, "merchant stacks"),
+    ];
 }

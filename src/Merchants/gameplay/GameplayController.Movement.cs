@@ -186,21 +186,6 @@ public sealed partial class GameplayController
         payMerchants(false, merchants, null);
     }
 
-    /// <summary>Submits the meeting with the merchants on the stack's tile; without paying, all of them are met.</summary>
-    public bool payMerchants(bool pay, List<PlayerColor> merchantsToPay, PlayerActionResult? actionResult)
-    {
-        var merchants = pay ? [.. merchantsToPay] : helper.GetMerchantsOnCurrentPlayerTileExceptCurrentPlayer();
-        DebugLogger.Log("Pay: " + pay + " list: ");
-        foreach (var merchant in merchants) DebugLogger.Log("merchant: " + merchant);
-        return submit("Pay marchant action success: ", player => new EncounterWithMerchantsPlayerAction
-        {
-            PlayerId = player.ID,
-            ActionType = PlayerActionType.EncounterWithMerchants,
-            PayMoney = pay,
-            MerchantsColors = merchants,
-        }, actionResult);
-    }
-
     /// <summary>Reports a refused action: as a hint or pop-up to a player at this device, else only in the log.</summary>
     public void onIllegalActionTried(ActionStatus status)
     {
@@ -211,16 +196,23 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Checks the action with the rules, reports a refusal, and runs it only when it is allowed.</summary>
-    private bool submit(string label, Func<PlayerInfo, PlayerAction> build, PlayerActionResult? actionResult)
+    private bool submit(string label, Func<PlayerInfo, PlayerAction> build, PlayerActionResult? actionResult) =>
+        execute(label, build, actionResult) is { Success: true };
+
+    /// <summary>
+    /// Checks the action with the rules and reports a refusal; an allowed action runs, and its result comes back
+    /// (null when refused). The label is logged with the success.
+    /// </summary>
+    private PlayerActionResult? execute(string label, Func<PlayerInfo, PlayerAction> build, PlayerActionResult? actionResult)
     {
-        if (gameState is not { CurrentPlayer: { } player } game) return false;
+        if (gameState is not { CurrentPlayer: { } player } game) return null;
         var action = build(player);
         var status = game.GetPlayerActionStatus(action, false);
-        var success = false;
+        PlayerActionResult? result = null;
         if (status != ActionStatus.OK) onIllegalActionTried(status);
-        else success = game.MakePlayerAction(action, actionResult).Success;
-        DebugLogger.Log(label + success);
-        return success;
+        else result = game.MakePlayerAction(action, actionResult);
+        DebugLogger.Log(label + (result?.Success ?? false));
+        return result;
     }
 
     /// <summary>Submits the move to the selected tile; the origin and target come back for the board's walk.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -6,4 +7,7 @@ namespace Merchants.Gameplay;
 public interface IAdditionalGoodOverlay : IOverlay
 {
     event Action<bool, GoodType>? OnTakeClicked;
+
+    /// <summary>Where a good of that type starts its flight.</summary>
+    Vector3 GetGoodGlobalPosition(GoodType goodType) => Vector3.Zero;
 }

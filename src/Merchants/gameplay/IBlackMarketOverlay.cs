@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -14,4 +15,9 @@ public interface IBlackMarketOverlay : IOverlay
     event Action? OnRethrowClicked;
 
     event Action? OnAcceptButtonClicked;
+
+    Vector3 GetBasicGoodGlobalPosition(GoodType goodType) => Vector3.Zero;
+
+    /// <summary>The ring of the band the dice sum falls in.</summary>
+    Vector3 GetRingGlobalPostion(int diceSum) => Vector3.Zero;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -73,4 +74,26 @@ public interface IBoard
     bool AreMerchantsAnimating();
 
     bool AreFamilyMembersAnimating();
+
+    /// <summary>Walks the family member of that colour between the tiles; its end raises the family member's event. False when there is no such figure.</summary>
+    bool MoveFamilyMember(PlayerColor playerColor, PlaceTileCoordinates tileFromCoords, PlaceTileCoordinates tileToCoords) => false;
+
+    void MoveGovernor(PlaceTileCoordinates tileFromCoords, PlaceTileCoordinates tileToCoords) { }
+
+    void MoveSmuggler(PlaceTileCoordinates tileFromCoords, PlaceTileCoordinates tileToCoords) { }
+
+    /// <summary>A waiting task: the neutral merchants walk to where the game has them.</summary>
+    IEnumerator RepositionNeutralMerchants() => Enumerable.Empty<object>().GetEnumerator();
+
+    /// <summary>The Caravansary's pile shows its top card again; with a card type, that card lands on it.</summary>
+    void ForceCaravansaryRefresh(BonusCardType cardType) { }
+
+    Vector3 GetSmugglerGlobalScreenPosition() => Vector3.Zero;
+
+    Vector3 GetGovernorGlobalScreenPosition() => Vector3.Zero;
+
+    Vector3 GetFamilyMemberGlobalScreenPosition(PlayerColor playerColor) => Vector3.Zero;
+
+    /// <summary>The merchant stack of that colour, turned into a screen point by the main camera.</summary>
+    Vector3 GetMerchantStackGlobalScreenPosition(PlayerColor playerColor) => Vector3.Zero;
 }

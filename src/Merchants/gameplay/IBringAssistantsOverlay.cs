@@ -22,4 +22,7 @@ public interface IBringAssistantsOverlay : IOverlay
 
     /// <summary>Raised after the dialog has cleared its choice and entered its choose mode.</summary>
     event Action? OnChooseAssistantsClicked;
+
+    /// <summary>Shows the return-assistant card in the dialog.</summary>
+    void SetCardView() { }
 }

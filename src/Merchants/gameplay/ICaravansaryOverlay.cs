@@ -1,3 +1,4 @@
+using System.Collections;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -8,4 +9,7 @@ public interface ICaravansaryOverlay : IOverlay
     event Action<bool>? OnTakeButton;
 
     event Action<BonusCardType>? OnDiscardClicked;
+
+    /// <summary>A waiting task: the card drawn from the deck arrives in the dialog.</summary>
+    IEnumerator AddCardAnimation(BonusCardType cardType) => Enumerable.Empty<object>().GetEnumerator();
 }

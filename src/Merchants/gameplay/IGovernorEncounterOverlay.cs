@@ -1,3 +1,4 @@
+using System.Collections;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -9,4 +10,12 @@ public interface IGovernorEncounterOverlay : IOverlay
 
     /// <summary>The card to discard, or NoType to pay lira.</summary>
     event Action<BonusCardType>? OnPayOrDiscardClicked;
+
+    /// <summary>Shows the card taken from the governor.</summary>
+    void AddCard(BonusCardType cardType) { }
+
+    void RefreshButtons() { }
+
+    /// <summary>A waiting task: the card given to the governor leaves the dialog.</summary>
+    IEnumerator StartDiscardAnimation(BonusCardType cardType) => Enumerable.Empty<object>().GetEnumerator();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -9,4 +10,6 @@ public interface IMarketOverlay : IOverlay
 
     /// <summary>The market and the goods to sell, four counts (a copy).</summary>
     event Action<PlaceTileType, int[]>? OnMarketTradeButtonClicked;
+
+    Vector3 GetCoinGlobalPosition() => Vector3.Zero;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -8,4 +9,6 @@ public interface IMosqueOverlay : IOverlay
     PlaceTileType MosqueType { get; }
 
     event Action<bool>? OnBuyAbilityClicked;
+
+    Vector3 GetButtonPositionForAbilityType(AbilityType abilityType) => Vector3.Zero;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -7,4 +8,6 @@ public interface IPayMerchantsOverlay : IOverlay
 {
     /// <summary>All listed merchants selected, and the ones to pay (a copy).</summary>
     event Action<bool, List<PlayerColor>>? OnPayAllClicked;
+
+    Vector3 GetCoinScreenGlobalPosition() => Vector3.Zero;
 }

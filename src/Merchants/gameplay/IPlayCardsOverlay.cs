@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -10,4 +11,8 @@ public interface IPlayCardsOverlay : IOverlay
     event Action<BonusCardType>? OnDiscardCard;
 
     event Action? OnBackGroundClicked;
+
+    BonusCardType GetCurrentlySelectedCard() => BonusCardType.NoType;
+
+    Vector3 GetCardTargetGlobalScreenPosition() => Vector3.Zero;
 }

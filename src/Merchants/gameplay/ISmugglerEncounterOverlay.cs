@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -9,4 +10,6 @@ public interface ISmugglerEncounterOverlay : IOverlay
     event Action<GoodType, GoodType>? OnSmugglerEncountered;
 
     event Action<GoodType, GoodType>? OnSmugglerTakeActionDone;
+
+    Vector3 GetGoodGlobalPosition(GoodType goodType) => Vector3.Zero;
 }

@@ -12,4 +12,18 @@ public interface ISoundEvents
     void OnAssistantBring();
 
     void OnYourTurnPopupShowed();
+
+    void OnMoneyGained(int playerId) { }
+
+    void OnRubyGained(int playerId) { }
+
+    void OnWheelbarrowUpgradeBought(int playerId) { }
+
+    void OnDiceRolled(int playerId) { }
+
+    void OnCardTaken() { }
+
+    void OnCardDiscarded() { }
+
+    void OnAbilityGained() { }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Merchants.Gameplay;
 
 /// <summary>The Tea House dice dialog.</summary>
@@ -15,4 +17,7 @@ public interface ITeahouseOverlay : IOverlay
     event Action? OnRethrowClicked;
 
     event Action? OnAcceptClicked;
+
+    /// <summary>Where lira of that amount start their flight.</summary>
+    Vector3 GetCoinGlobalPosition(int amount) => Vector3.Zero;
 }

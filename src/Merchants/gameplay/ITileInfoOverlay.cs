@@ -1,7 +1,11 @@
+using System.Numerics;
+
 namespace Merchants.Gameplay;
 
 /// <summary>The information strip of a tile.</summary>
 public interface ITileInfoOverlay : IOverlay
 {
     event Action? OnTileInfoButtonClicked;
+
+    Vector3 GetRubyGlobalPosition() => Vector3.Zero;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.Model;
 
 namespace Merchants.Gameplay;
@@ -8,4 +9,7 @@ public interface IWarehouseOverlay : IOverlay
     PlaceTileType WarehouseType { get; }
 
     event Action<bool, GoodType>? OnTakeClicked;
+
+    /// <summary>Where the goods taken start their flight.</summary>
+    Vector3 GetGoodIconPosition() => Vector3.Zero;
 }

@@ -21,4 +21,5 @@ public static class OverlayKeys
     public const string ActionSuccessKey = nameof(ActionSuccessKey);
     public const string SelectSpecificCardKey = nameof(SelectSpecificCardKey);
     public const string PositionKey = nameof(PositionKey);
+    public const string RingAmountKey = nameof(RingAmountKey);
 }
