@@ -164,6 +164,8 @@ public sealed partial class Board
     public Vector3 GetGovernorGlobalScreenPosition() => screenPoint(governor?.Transform.Position);
 
     /// <summary>The screen point of the first family member of that colour; zero when there is none.</summary>
+    public Vector3 GetMerchantStackGlobalScreenPosition(PlayerColor playerColor) => screenPoint(GetMerchantStackView(playerColor)?.Transform.Position);
+
     public Vector3 GetFamilyMemberGlobalScreenPosition(PlayerColor playerColor) => screenPoint(GetFamilyMemberViewOfColor(playerColor)?.Transform.Position);
 
     /// <summary>The tile's world position after centring; <see cref="InvalidScenePostion"/> off the grid.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Merchants.Board;
 using Merchants.Model;
 using BoardView = Merchants.Board.Board;
@@ -89,6 +90,26 @@ public sealed class BoardAdapter : IBoard
         var task = View.CollectAssistants(merchantColor, assistantsCoords);
         while (task.IsRunning) yield return null;
     }
+
+    // The controller names the tile left first; the board names the tile reached first.
+    public bool MoveFamilyMember(PlayerColor playerColor, PlaceTileCoordinates tileFromCoords, PlaceTileCoordinates tileToCoords) =>
+        View.MoveFamilyMember(playerColor, tileToCoords, tileFromCoords);
+
+    public void MoveGovernor(PlaceTileCoordinates tileFromCoords, PlaceTileCoordinates tileToCoords) => View.MoveGovernor(tileToCoords, tileFromCoords);
+
+    public void MoveSmuggler(PlaceTileCoordinates tileFromCoords, PlaceTileCoordinates tileToCoords) => View.MoveSmuggler(tileToCoords, tileFromCoords);
+
+    public IEnumerator RepositionNeutralMerchants() => View.RepositionNeutralMerchants();
+
+    public void ForceCaravansaryRefresh(BonusCardType cardType) => View.ForceCaravansaryRefresh(cardType);
+
+    public Vector3 GetSmugglerGlobalScreenPosition() => View.GetSmugglerGlobalScreenPosition();
+
+    public Vector3 GetGovernorGlobalScreenPosition() => View.GetGovernorGlobalScreenPosition();
+
+    public Vector3 GetFamilyMemberGlobalScreenPosition(PlayerColor playerColor) => View.GetFamilyMemberGlobalScreenPosition(playerColor);
+
+    public Vector3 GetMerchantStackGlobalScreenPosition(PlayerColor playerColor) => View.GetMerchantStackGlobalScreenPosition(playerColor);
 
     public bool AreMerchantsAnimating() => View.AreMerchantsAnimating();
 

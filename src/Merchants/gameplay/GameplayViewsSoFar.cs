@@ -54,7 +54,7 @@ public static class GameplayViewsSoFar
         AchievementManager = StandInView.Create<IAchievementManager>(nameof(GameplayViews.AchievementManager)),
         TutorialManager = StandInView.Create<ITutorialManager>(nameof(GameplayViews.TutorialManager)),
         Sounds = new SoundEventsAdapter(),
-        MessagePopUp = new LivePopUp<PopUpWindowWithMessage>(),
+        MessagePopUp = new MessagePopUpAdapter(),
         InputPopUp = new LivePopUp<InputPopUpWindow>(),
         PlayerColorSelectionPopUp = StandInView.Create<IPopUp>(nameof(GameplayViews.PlayerColorSelectionPopUp)),
         GameplayMenu = null,

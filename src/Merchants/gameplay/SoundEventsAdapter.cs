@@ -15,4 +15,18 @@ public sealed class SoundEventsAdapter : ISoundEvents
     public void OnAssistantBring() => sounds?.OnAssistantBring();
 
     public void OnYourTurnPopupShowed() => sounds?.OnYourTurnPopupShowed();
+
+    public void OnMoneyGained(int playerId) => sounds?.OnMoneyGained(playerId);
+
+    public void OnRubyGained(int playerId) => sounds?.OnRubyGained(playerId);
+
+    public void OnWheelbarrowUpgradeBought(int playerId) => sounds?.OnWheelbarrowUpgradeBought(playerId);
+
+    public void OnDiceRolled(int playerId) => sounds?.OnDiceRolled(playerId);
+
+    public void OnCardTaken() => sounds?.OnCardTaken();
+
+    public void OnCardDiscarded() => sounds?.OnCardDiscarded();
+
+    public void OnAbilityGained() => sounds?.OnAbilityGained();
 }

@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.UI;
 
 namespace Merchants.Tests.UI;
@@ -21,6 +22,22 @@ public sealed class MessagePopUpTests : GlobalTest
     }
 
     protected override void TearDown() => scene.Dispose();
+
+    [Theory]
+    [InlineData("Confirm Button", true)]
+    [InlineData("Cancel Button", false)]
+    public void The_controllers_question_asks_with_cancel_and_ok_and_hears_the_answer(string button, bool answer)
+    {
+        var answers = new List<bool>();
+
+        new MessagePopUpAdapter().ShowMessage("Discard this card?", answers.Add);
+        scene.Settle();
+        scene.Click(window.GameObject, button);
+        scene.Settle();
+
+        Assert.Equal([answer], answers);
+        Assert.False(window.IsVisbile);
+    }
 
     [Fact]
     public void A_message_alone_has_one_OK_button_and_no_title_icon_or_cancel()

@@ -1,0 +1,16 @@
+using Merchants.UI;
+
+namespace Merchants.Gameplay;
+
+/// <summary>The shared message pop-up, for the controller's questions and notices.</summary>
+public sealed class MessagePopUpAdapter : IPopUp
+{
+    private readonly LivePopUp<PopUpWindowWithMessage> live = new();
+
+    public bool IsVisbile => live.IsVisbile;
+
+    public void Close() => live.Close();
+
+    public void ShowMessage(string message, Action<bool>? onAnswer) =>
+        PopUpWindowWithMessage.Instance.Show(message, closeWindowWithConfirmOptionHandler: onAnswer is null ? null : confirmed => onAnswer(confirmed));
+}
