@@ -63,6 +63,11 @@ public static class Catalogue
         screen(DialogsCatalogueScene.BaseName, DialogsCatalogueScene.BuildBase),
         screen(DialogsCatalogueScene.ReplayName, DialogsCatalogueScene.BuildReplay),
         .. DialogsCatalogueScene.TileInfoEntries.Select(e => screen(e.Name, () => DialogsCatalogueScene.BuildTileInfo(e.Place, e.Info))),
+        screen(GoodsDialogsCatalogueScene.LargeTwoCards, GoodsDialogsCatalogueScene.BuildLargeTwoCards),
+        screen(GoodsDialogsCatalogueScene.SmallPartlyFilled, GoodsDialogsCatalogueScene.BuildSmallPartlyFilled),
+        screen(GoodsDialogsCatalogueScene.SmallSellAny, GoodsDialogsCatalogueScene.BuildSmallSellAny),
+        screen(GoodsDialogsCatalogueScene.PalaceBuyRuby, GoodsDialogsCatalogueScene.BuildPalaceBuyRuby),
+        screen(GoodsDialogsCatalogueScene.PalaceDearer, GoodsDialogsCatalogueScene.BuildPalaceDearer),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>
