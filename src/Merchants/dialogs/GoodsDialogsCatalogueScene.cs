@@ -33,11 +33,14 @@ public static class GoodsDialogsCatalogueScene
     /// <summary>With the sell-any card every slot takes any good: two are placed, the second taken back, a third fills the gap.</summary>
     public static void BuildSmallSellAny() => buildMarket(PlaceTileType.SmallMarket, [2, 2, 0, 1], sellAny: true);
 
-    /// <summary>Six rubies left, the price one of each good and one of any: the second ring is tapped into the any place, and Buy lights.</summary>
-    public static void BuildPalaceBuyRuby() => buildPalace(6, [2, 1, 1, 1], tapAnyGood: true);
+    /// <summary>All six rubies left, the price one of each good and one of any: the second ring is tapped into the any place, and Buy lights; a fabric stays over.</summary>
+    public static void BuildPalaceBuyRuby() => buildPalace(6, [2, 2, 1, 1], tapAnyGood: true);
 
-    /// <summary>Three rubies left, a dearer price that asks some goods twice: the selection fills what the player has.</summary>
-    public static void BuildPalaceDearer() => buildPalace(3, [2, 2, 1, 1], tapAnyGood: false);
+    /// <summary>
+    /// Three of six rubies left, so the column shows three bought and the price asks some goods twice: the
+    /// selection fills what the player has, a spice and the any place stay open, Buy is dimmed.
+    /// </summary>
+    public static void BuildPalaceDearer() => buildPalace(3, [2, 2, 1, 2], tapAnyGood: false);
 
     private static void buildMarket(PlaceTileType marketType, int[] goods, bool sellAny)
     {
@@ -68,12 +71,23 @@ public static class GoodsDialogsCatalogueScene
 
     private static void buildPalace(int rubiesLeft, int[] goods, bool tapAnyGood)
     {
-        var (game, canvas, strip) = screen(PlaceTileType.SultansPalace, goods, palaceRubies: rubiesLeft);
+        var (game, canvas, strip) = screen(PlaceTileType.SultansPalace, goods);
         var dialog = GoodsDialogTemplates.BuildSultansPalace(canvas.GameObject);
         dialog.TileInfo = strip;
         strip.GameObject.SetAsLastSibling();
         CatalogueSceneKit.StepFrames(1);
+        // The column is built at the first visit of the screen, with every ruby the palace started with.
         dialog.Show(DialogParams.Of(Overlay.AnimateKey, true));
+        CatalogueSceneKit.StepFrames(SettleFrames);
+        var palace = game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!;
+        if (rubiesLeft != palace.RubysNumber)
+        {
+            dialog.Close();
+            CatalogueSceneKit.StepFrames(SettleFrames);
+            palace.RubysNumber = rubiesLeft;
+            dialog.Reset();
+            dialog.Show(DialogParams.Of(Overlay.AnimateKey, true));
+        }
         CatalogueSceneKit.StepFrames(SettleFrames);
         if (tapAnyGood)
         {
@@ -89,14 +103,13 @@ public static class GoodsDialogsCatalogueScene
     /// A two-player game whose current player holds the goods in a wheelbarrow of five and has just moved onto
     /// the place and left an assistant, a canvas with the place's backdrop standing in for the board, and the strip.
     /// </summary>
-    private static (GameState Game, Canvas Canvas, TileInfoOverlay Strip) screen(PlaceTileType place, int[] goods, int palaceRubies = 0)
+    private static (GameState Game, Canvas Canvas, TileInfoOverlay Strip) screen(PlaceTileType place, int[] goods)
     {
         var game = ScoreboardCatalogueScene.NewGame(2);
         var player = game.CurrentPlayer!;
         player.PlayerType = PlayerType.Human;
         player.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
         player.Wheelbarrow.AddOrTakeGoods(goods, false);
-        if (palaceRubies > 0) game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubysNumber = palaceRubies;
         arrive(game, place);
 
         var canvas = CatalogueSceneKit.MakeCanvas("Goods Dialogs Catalogue");
