@@ -87,7 +87,12 @@ public sealed class SultansPalaceOverlay : GoodsOverlay
             sultansRubies.Select(tile.RubysNumber);
         }
         if (buyButton?.Button is { } button) button.Interactable = GameplayHelper.IsCurrentPlayerHumanAndLocal();
-        if (purchasesLeft < 1) rebuild(player, tile);
+        if (purchasesLeft < 1)
+        {
+            rebuild(player, tile);
+            // Nothing more can be bought this turn, so Buy no longer looks as if it could.
+            refreshBuyButton();
+        }
         else
         {
             if (!playersGoodsModel.IsInitialized)

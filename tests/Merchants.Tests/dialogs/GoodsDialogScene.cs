@@ -15,8 +15,8 @@ namespace Merchants.Tests.Dialogs;
 /// </summary>
 internal sealed class GoodsDialogScene : IDisposable
 {
-    /// <summary>A flight (0.9 s) and the redraw after it, with frames to spare.</summary>
-    public const int FlightFrames = 60;
+    /// <summary>The last flight of an automatic selection of four (0.6 s and 0.9 s) and the redraw after it, with frames to spare.</summary>
+    public const int FlightFrames = 100;
 
     private readonly PopUpScene scene = new();
 
