@@ -38,13 +38,7 @@ public sealed class MarketCardModelUI
 
     public int GetTotalGoodsCount() => GameplayHelper.GetTotalGoodsCount(marketCardModel, false);
 
-    public bool RemoveGood(GoodType goodType)
-    {
-        var index = GoodsMethods.GetBasicGoodTypeArrayIndex(goodType, false);
-        if (marketCardModel is null || index < 0 || marketCardModel[index] < 1) return false;
-        marketCardModel[index]--;
-        return true;
-    }
+    public bool RemoveGood(GoodType goodType) => GoodSlots.Take(marketCardModel, goodType);
 
     /// <summary>
     /// One more of the good when the card takes it: with the sell-any card (and <paramref name="withAnyGood"/>)
@@ -66,11 +60,7 @@ public sealed class MarketCardModelUI
         return true;
     }
 
-    public int GetGoodCount(GoodType goodType)
-    {
-        var index = GoodsMethods.GetBasicGoodTypeArrayIndex(goodType, false);
-        return marketCardModel is null || index < 0 ? 0 : marketCardModel[index];
-    }
+    public int GetGoodCount(GoodType goodType) => GoodSlots.Count(marketCardModel, goodType);
 
     public void SetGoodInGoodsOrder(GoodType goodType, int index)
     {

@@ -115,21 +115,12 @@ public sealed class PlayersGoodMarketCard : Component
     public int GetSelectedGoodsCount() => marketGoods.Count(slot => slot.IsOn);
 
     /// <summary>The basic goods of the slots that are on.</summary>
-    public int[] GetSelectedGoods()
-    {
-        var goods = GoodsMethods.GetBasicGoodsEmptyArray(false);
-        foreach (var slot in marketGoods)
-            if (slot.IsOn && GoodsMethods.GetBasicGoodTypeArrayIndex(slot.GoodType, false) is var index and >= 0) goods[index]++;
-        return goods;
-    }
+    public int[] GetSelectedGoods() => GoodSlots.Selected(marketGoods);
 
-    public PlayersGoodsButton? GetDeselectedButtonOfType(GoodType goodType, bool withAnyGood) =>
-        marketGoods.FirstOrDefault(slot => !slot.IsOn && slot.GoodType == goodType)
-        ?? (withAnyGood ? marketGoods.FirstOrDefault(slot => !slot.IsOn && slot.GoodType == GoodType.AnyBasic) : null);
+    public PlayersGoodsButton? GetDeselectedButtonOfType(GoodType goodType, bool withAnyGood) => GoodSlots.Deselected(marketGoods, goodType, withAnyGood);
 
     /// <summary>The slot that is the <paramref name="index"/>-th of its kind in card order.</summary>
-    public PlayersGoodsButton? GetButtonOfType(GoodType goodType, int index) =>
-        index < 0 ? null : marketGoods.Where(slot => slot.GoodType == goodType).Skip(index).FirstOrDefault();
+    public PlayersGoodsButton? GetButtonOfType(GoodType goodType, int index) => GoodSlots.OfType(marketGoods, goodType, index);
 
     /// <summary>
     /// The <paramref name="index"/>-th slot of the kind when it is empty, else the nearest lower one that is, else

@@ -35,17 +35,7 @@ public sealed class PlayersGoodsModelUI
         return true;
     }
 
-    public bool RemoveGood(GoodType goodType)
-    {
-        var index = GoodsMethods.GetBasicGoodTypeArrayIndex(goodType, false);
-        if (playersGoodsModel is null || index < 0 || playersGoodsModel[index] < 1) return false;
-        playersGoodsModel[index]--;
-        return true;
-    }
+    public bool RemoveGood(GoodType goodType) => GoodSlots.Take(playersGoodsModel, goodType);
 
-    public int GetGoodCount(GoodType goodType)
-    {
-        var index = GoodsMethods.GetBasicGoodTypeArrayIndex(goodType, false);
-        return playersGoodsModel is null || index < 0 ? 0 : playersGoodsModel[index];
-    }
+    public int GetGoodCount(GoodType goodType) => GoodSlots.Count(playersGoodsModel, goodType);
 }

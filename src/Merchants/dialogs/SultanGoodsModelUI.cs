@@ -60,13 +60,7 @@ public sealed class SultanGoodsModelUI
         return true;
     }
 
-    public bool RemoveGood(GoodType goodType)
-    {
-        var index = GoodsMethods.GetBasicGoodTypeArrayIndex(goodType, false);
-        if (sultansGoodsModel is null || index < 0 || sultansGoodsModel[index] < 1) return false;
-        sultansGoodsModel[index]--;
-        return true;
-    }
+    public bool RemoveGood(GoodType goodType) => GoodSlots.Take(sultansGoodsModel, goodType);
 
     /// <summary>Frees the last any-good place that holds the good.</summary>
     public bool RemoveAnyGood(GoodType goodType)
@@ -78,11 +72,7 @@ public sealed class SultanGoodsModelUI
         return true;
     }
 
-    public int GetGoodCount(GoodType goodType)
-    {
-        var index = GoodsMethods.GetBasicGoodTypeArrayIndex(goodType, false);
-        return sultansGoodsModel is null || index < 0 ? 0 : sultansGoodsModel[index];
-    }
+    public int GetGoodCount(GoodType goodType) => GoodSlots.Count(sultansGoodsModel, goodType);
 
     public void SetGoodInGoodsOrder(GoodType goodType, int index)
     {

@@ -66,8 +66,7 @@ public sealed class SultansCostUI : Component
 
     public void OnGoodButtonClicked(PlayersGoodsButton button) => OnButtonClicked?.Invoke(button);
 
-    public PlayersGoodsButton? GetButtonOfType(GoodType goodType, int index) =>
-        index < 0 ? null : goodButtons.Where(slot => slot.GoodType == goodType).Skip(index).FirstOrDefault();
+    public PlayersGoodsButton? GetButtonOfType(GoodType goodType, int index) => GoodSlots.OfType(goodButtons, goodType, index);
 
     public int GetGoodButtonsCount() => goodButtons.Count;
 
@@ -110,18 +109,10 @@ public sealed class SultansCostUI : Component
         }
     }
 
-    public PlayersGoodsButton? GetDeselectedButtonOfType(GoodType goodType, bool withAnyGood) =>
-        goodButtons.FirstOrDefault(slot => !slot.IsOn && slot.GoodType == goodType)
-        ?? (withAnyGood ? goodButtons.FirstOrDefault(slot => !slot.IsOn && slot.GoodType == GoodType.AnyBasic) : null);
+    public PlayersGoodsButton? GetDeselectedButtonOfType(GoodType goodType, bool withAnyGood) => GoodSlots.Deselected(goodButtons, goodType, withAnyGood);
 
     public int GetButonIndex(PlayersGoodsButton button) => goodButtons.IndexOf(button);
 
     /// <summary>The goods the filled slots show, a filled joker counting as its good.</summary>
-    public int[] GetSelectedGoods()
-    {
-        var goods = GoodsMethods.GetBasicGoodsEmptyArray(false);
-        foreach (var slot in goodButtons)
-            if (slot.IsOn && GoodsMethods.GetBasicGoodTypeArrayIndex(slot.GoodType, false) is var index and >= 0) goods[index]++;
-        return goods;
-    }
+    public int[] GetSelectedGoods() => GoodSlots.Selected(goodButtons);
 }
