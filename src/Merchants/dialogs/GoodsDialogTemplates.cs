@@ -205,6 +205,75 @@ public static class GoodsDialogTemplates
         return dialog;
     }
 
+    /// <summary>One place of a wheelbarrow: the empty place's picture under the good, and a toggle over both.</summary>
+    public static WheelbarrowGood WheelbarrowPlace(SceneObject parent)
+    {
+        var rect = PopUpParts.Rect(parent, "Wheelbarrow Good", new Vector2(SlotSize + 4f));
+        var empty = rect.GameObject.AddComponent<Image>();
+        PopUpParts.Skin(empty, "ruby_slot", PopUpParts.ParchmentEdge);
+        var icon = PopUpParts.Rect(rect.GameObject, "Good", new Vector2(SlotSize - 6f)).GameObject.AddComponent<Image>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var check = PopUpParts.Rect(rect.GameObject, "Checkmark", new Vector2(SlotSize + 10f)).GameObject.AddComponent<Image>();
+        PopUpParts.Skin(check, "selection_border", PopUpParts.Gold);
+        check.RaycastTarget = false;
+        var place = rect.GameObject.AddComponent<WheelbarrowGood>();
+        place.icon = icon;
+        place.disabledIcon = empty;
+        var toggle = rect.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = empty;
+        toggle.Graphic = check;
+        place.setToggle(toggle);
+        return place;
+    }
+
+    /// <summary>A wheelbarrow as a grid of four rows of five places, one choice at a time until told otherwise.</summary>
+    public static WheelbarrowUI WheelbarrowGrid(SceneObject parent)
+    {
+        var rect = PopUpParts.Rect(parent, "Wheelbarrow", new Vector2(5f * (SlotSize + 8f), 4f * (SlotSize + 8f)));
+        var grid = rect.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(SlotSize + 4f);
+        grid.Spacing = new Vector2(4f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = WheelbarrowUI.maxGoods;
+        var wheelbarrow = rect.GameObject.AddComponent<WheelbarrowUI>();
+        wheelbarrow.gridLayout = rect;
+        wheelbarrow.toggleGroup = rect.GameObject.AddComponent<ToggleGroup>();
+        wheelbarrow.toggleGroup.AllowSwitchOff = true;
+        wheelbarrow.toggleTemplate = WheelbarrowPlace;
+        return wheelbarrow;
+    }
+
+    /// <summary>A cell of an encounter row: a good or a coin with its number, and the give-away arrows.</summary>
+    public static GainOrDiscardElement GainOrDiscard(SceneObject parent)
+    {
+        var rect = PopUpParts.Rect(parent, "Gain Or Discard", new Vector2(SlotSize + 24f));
+        var cell = rect.GameObject.AddComponent<GainOrDiscardElement>();
+        cell.goodIcon = PopUpParts.Rect(rect.GameObject, "Good", new Vector2(SlotSize)).GameObject.AddComponent<Image>();
+        cell.goodIcon.PreserveAspect = true;
+        cell.goodIcon.RaycastTarget = false;
+        cell.coinIcon = PopUpParts.Rect(rect.GameObject, "Coin", new Vector2(SlotSize)).GameObject.AddComponent<Image>();
+        PopUpParts.Skin(cell.coinIcon, "ic_big_coin", PopUpParts.Gold);
+        cell.coinIcon.PreserveAspect = true;
+        cell.coinIcon.RaycastTarget = false;
+        cell.coinLabel = PopUpParts.Label(cell.coinIcon.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold);
+        cell.discardCoinOrGoodArrow = arrowMark(rect.GameObject, "Discard Arrow");
+        cell.discardCardArrow = arrowMark(rect.GameObject, "Discard Card Arrow");
+        return cell;
+    }
+
+    private static SceneObject arrowMark(SceneObject parent, string name)
+    {
+        var arrow = PopUpParts.Rect(parent, name, new Vector2(28f));
+        arrow.AnchorMin = arrow.AnchorMax = new Vector2(1f, 0f);
+        var image = arrow.GameObject.AddComponent<Image>();
+        PopUpParts.Skin(image, "arrow_red", PopUpParts.Terracotta);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        arrow.GameObject.SetActive(false);
+        return arrow.GameObject;
+    }
+
     /// <summary>A slot of a card or a price: a socket with the good in it; the socket is the slot that layouts and taps see.</summary>
     private static PlayersGoodsButton socketedSlot(SceneObject parent, string name)
     {
