@@ -274,6 +274,49 @@ public static class GoodsDialogTemplates
         return arrow.GameObject;
     }
 
+    /// <summary>A price as a plain row of good pictures.</summary>
+    public static SultansCostPanel CostPanel(SceneObject parent)
+    {
+        var rect = PopUpParts.Rect(parent, "Sultans Cost Panel", new Vector2(10f * (SlotSize * 0.7f + 4f), SlotSize));
+        var line = rect.GameObject.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = 4f;
+        line.ChildAlignment = TextAnchor.MiddleCenter;
+        (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
+        var panel = rect.GameObject.AddComponent<SultansCostPanel>();
+        panel.goodContent = rect;
+        panel.goodIconPrefab = row =>
+        {
+            var image = PopUpParts.Rect(row, "Good", new Vector2(SlotSize * 0.7f)).GameObject.AddComponent<Image>();
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            return image;
+        };
+        return panel;
+    }
+
+    /// <summary>The lira of a market for 1 to 5 goods as a row of coins.</summary>
+    public static CoinGainOnMarketPanel CoinRow(SceneObject parent)
+    {
+        var rect = PopUpParts.Rect(parent, "Coin Gain On Market", new Vector2(5f * (CoinSize + 10f), CoinSize * 1.5f));
+        var line = rect.GameObject.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = 10f;
+        line.ChildAlignment = TextAnchor.MiddleCenter;
+        (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
+        var panel = rect.GameObject.AddComponent<CoinGainOnMarketPanel>();
+        panel.coinPrefab = row =>
+        {
+            var coin = PopUpParts.Rect(row, "Coin", new Vector2(CoinSize));
+            // The face is the coin's own picture, so its text can be its first child and still show over it.
+            var face = coin.GameObject.AddComponent<Image>();
+            PopUpParts.Skin(face, "ic_big_coin", PopUpParts.Gold);
+            face.PreserveAspect = true;
+            face.RaycastTarget = false;
+            PopUpParts.Label(coin.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold);
+            return coin.GameObject;
+        };
+        return panel;
+    }
+
     /// <summary>A slot of a card or a price: a socket with the good in it; the socket is the slot that layouts and taps see.</summary>
     private static PlayersGoodsButton socketedSlot(SceneObject parent, string name)
     {
