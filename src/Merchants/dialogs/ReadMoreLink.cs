@@ -23,7 +23,8 @@ public sealed class ReadMoreLink : Component
     {
         Link = link;
         this.rulebook = rulebook;
-        if (label is not null) label.Value = RulebookStandIn.format(LanguageManager.GetLocalized(ReadMoreKey), rulebook.GetLocalizedTitle(link));
+        // The format carries a blank at each end for the rulebook's own link panel; a link standing alone shows without them.
+        if (label is not null) label.Value = RulebookStandIn.format(LanguageManager.GetLocalized(ReadMoreKey), rulebook.GetLocalizedTitle(link)).Trim();
     }
 
     public void OnButtonClicked() => rulebook.Open(Link);
