@@ -1,4 +1,5 @@
 using Merchants.Dialogs;
+using Merchants.Engine;
 using Merchants.Model;
 using Merchants.Tests.Model;
 using Merchants.Tests.UI;
@@ -132,5 +133,43 @@ public sealed class SultansPalaceOverlayTests : GlobalTest
         Assert.Equal([2, 1, 1, 1, 1], price);
         Assert.Equal([1, 1, 1, 0], onPrice);
         Assert.Equal(6, palace.SultansCost!.GetGoodButtonsCount());
+    }
+
+    [Fact]
+    public void In_the_tutorial_each_gate_is_reported_and_the_script_moves_goods_for_the_learner()
+    {
+        var data = GameFixtures.Data(2);
+        data.TutorialGame = true;
+        EngineRandom.Shared.InitState(1);
+        new Position(data).WithTurnOf(0).ReadyAt(PlaceTileType.SultansPalace).WithGoods(1, 1, 1, 2, level: 4);
+        var gates = new List<bool>();
+        palace.OnSultansPalaceAllGoodsSelected += gates.Add;
+        scene.OpenPalace();
+        scene.Settle();
+        Assert.Equal([1, 1, 1, 1], onPrice);
+        Assert.NotEmpty(gates);
+        Assert.All(gates, Assert.False);
+
+        palace.MoveOnlyGoodLeftToSultans();
+        scene.Settle();
+        Assert.Equal([1, 1, 1, 2], onPrice);
+        Assert.True(gates[^1]);
+        palace.MoveAnyGoodBackToPlayersGoods();
+        scene.Settle();
+        Assert.Equal([1, 1, 1, 1], onPrice);
+        Assert.False(gates[^1]);
+    }
+
+    [Fact]
+    public void During_a_computer_players_turn_a_refresh_leaves_the_dialog_as_it_was()
+    {
+        var game = atPalace(2, 1, 0, 0, 0);
+        scene.OpenPalace();
+        scene.Settle();
+        game.Current.PlayerType = PlayerType.AIEasy;
+        game.WithGoods(0, 0, 0, 0);
+        palace.Refresh();
+        scene.Settle();
+        Assert.Equal([1, 0, 0, 0], onPrice);
     }
 }
