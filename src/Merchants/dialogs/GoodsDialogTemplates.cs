@@ -16,6 +16,7 @@ public static class GoodsDialogTemplates
 {
     public const float GoodSize = 52f;
     public const float SlotSize = 46f;
+    public const float CardSlotSize = 40f;
     public const float CoinSize = 54f;
     public const float CoinStep = 50f;
     public const float RubySize = 40f;
@@ -101,7 +102,7 @@ public static class GoodsDialogTemplates
         line.Spacing = -2f;
         line.ChildAlignment = TextAnchor.MiddleCenter;
         (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
-        for (var i = 0; i < PlayersGoodMarketCard.maxGoods; i++) card.marketGoods.Add(socketedSlot(slots.GameObject, "Slot " + i));
+        for (var i = 0; i < PlayersGoodMarketCard.maxGoods; i++) card.marketGoods.Add(socketedSlot(slots.GameObject, "Slot " + i, CardSlotSize));
         return card;
     }
 
@@ -318,14 +319,14 @@ public static class GoodsDialogTemplates
     }
 
     /// <summary>A slot of a card or a price: a socket with the good in it; the socket is the slot that layouts and taps see.</summary>
-    private static PlayersGoodsButton socketedSlot(SceneObject parent, string name)
+    private static PlayersGoodsButton socketedSlot(SceneObject parent, string name, float size = SlotSize)
     {
-        var holder = PopUpParts.Rect(parent, name, new Vector2(SlotSize + 4f));
+        var holder = PopUpParts.Rect(parent, name, new Vector2(size + 4f));
         var socket = holder.GameObject.AddComponent<Image>();
         PopUpParts.Skin(socket, "ruby_slot", PopUpParts.ParchmentEdge);
         socket.RaycastTarget = false;
-        var icon = PopUpParts.Rect(holder.GameObject, "Good", new Vector2(SlotSize - 6f)).GameObject.AddComponent<Image>();
-        return goodParts(holder.GameObject, icon, SlotSize - 6f);
+        var icon = PopUpParts.Rect(holder.GameObject, "Good", new Vector2(size - 6f)).GameObject.AddComponent<Image>();
+        return goodParts(holder.GameObject, icon, size - 6f);
     }
 
     private static PlayersGoodsButton goodParts(SceneObject owner, Image icon, float size)

@@ -24,8 +24,8 @@ public static class GoodsDialogsCatalogueScene
     /// <summary>A show and the automatic selection's flights, with time to spare.</summary>
     private const int SettleFrames = 150;
 
-    /// <summary>The large market asks for two rings and one of each other good but spice; the player brings two goods it wants.</summary>
-    public static void BuildLargeTwoCards() => buildMarket(PlaceTileType.LargeMarket, [0, 1, 0, 1], sellAny: false);
+    /// <summary>The large market's card takes two of the player's goods; a second fabric and fruit stay in the piles.</summary>
+    public static void BuildLargeTwoCards() => buildMarket(PlaceTileType.LargeMarket, [0, 2, 0, 2], sellAny: false);
 
     /// <summary>The small market with three of its five goods on the card and one the card does not want left over.</summary>
     public static void BuildSmallPartlyFilled() => buildMarket(PlaceTileType.SmallMarket, [1, 0, 2, 1], sellAny: false);
