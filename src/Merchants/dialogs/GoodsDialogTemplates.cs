@@ -98,10 +98,7 @@ public static class GoodsDialogTemplates
         slots.AnchorMin = slots.AnchorMax = new Vector2(0.5f, 0f);
         slots.Pivot = new Vector2(0.5f, 0f);
         slots.AnchoredPosition = new Vector2(0f, 34f);
-        var line = slots.GameObject.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = -2f;
-        line.ChildAlignment = TextAnchor.MiddleCenter;
-        (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
+        centredLine(slots.GameObject, -2f);
         for (var i = 0; i < PlayersGoodMarketCard.maxGoods; i++) card.marketGoods.Add(socketedSlot(slots.GameObject, "Slot " + i, CardSlotSize));
         return card;
     }
@@ -157,10 +154,7 @@ public static class GoodsDialogTemplates
         back.Color = plate;
         back.RaycastTarget = false;
         var cost = rect.GameObject.AddComponent<SultansCostUI>();
-        var line = rect.GameObject.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = 4f;
-        line.ChildAlignment = TextAnchor.MiddleCenter;
-        (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
+        centredLine(rect.GameObject, 4f);
         cost.goodButtonsContainer = rect;
         cost.goodButtonPrefab = row => socketedSlot(row, "Cost Slot");
         return cost;
@@ -279,10 +273,7 @@ public static class GoodsDialogTemplates
     public static SultansCostPanel CostPanel(SceneObject parent)
     {
         var rect = PopUpParts.Rect(parent, "Sultans Cost Panel", new Vector2(10f * (SlotSize * 0.7f + 4f), SlotSize));
-        var line = rect.GameObject.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = 4f;
-        line.ChildAlignment = TextAnchor.MiddleCenter;
-        (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
+        centredLine(rect.GameObject, 4f);
         var panel = rect.GameObject.AddComponent<SultansCostPanel>();
         panel.goodContent = rect;
         panel.goodIconPrefab = row =>
@@ -299,10 +290,7 @@ public static class GoodsDialogTemplates
     public static CoinGainOnMarketPanel CoinRow(SceneObject parent)
     {
         var rect = PopUpParts.Rect(parent, "Coin Gain On Market", new Vector2(5f * (CoinSize + 10f), CoinSize * 1.5f));
-        var line = rect.GameObject.AddComponent<HorizontalLayoutGroup>();
-        line.Spacing = 10f;
-        line.ChildAlignment = TextAnchor.MiddleCenter;
-        (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
+        centredLine(rect.GameObject, 10f);
         var panel = rect.GameObject.AddComponent<CoinGainOnMarketPanel>();
         panel.coinPrefab = row =>
         {
@@ -348,6 +336,15 @@ public static class GoodsDialogTemplates
         good.anyGoodIcon = mark.GameObject;
         good.Setup(GoodType.AnyBasic);
         return good;
+    }
+
+    /// <summary>A row that centres children of their own sizes.</summary>
+    private static void centredLine(SceneObject row, float spacing)
+    {
+        var line = row.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = spacing;
+        line.ChildAlignment = TextAnchor.MiddleCenter;
+        (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
     }
 
     private static CanvasGroup coin(SceneObject parent, string name, int goods, bool glow)
