@@ -98,6 +98,11 @@ public static class Catalogue
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
+        screen(GoodsDialogsCatalogueScene.LargeTwoCards, GoodsDialogsCatalogueScene.BuildLargeTwoCards),
+        screen(GoodsDialogsCatalogueScene.SmallPartlyFilled, GoodsDialogsCatalogueScene.BuildSmallPartlyFilled),
+        screen(GoodsDialogsCatalogueScene.SmallSellAny, GoodsDialogsCatalogueScene.BuildSmallSellAny),
+        screen(GoodsDialogsCatalogueScene.PalaceBuyRuby, GoodsDialogsCatalogueScene.BuildPalaceBuyRuby),
+        screen(GoodsDialogsCatalogueScene.PalaceDearer, GoodsDialogsCatalogueScene.BuildPalaceDearer),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

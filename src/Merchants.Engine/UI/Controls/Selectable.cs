@@ -13,6 +13,7 @@ public class Selectable : Component,
     private bool interactable = true;
     private Graphic? targetGraphic;
     private SelectionState? shownState;
+    private ColorBlock colors = ColorBlock.Default;
 
     public bool Interactable
     {
@@ -40,7 +41,16 @@ public class Selectable : Component,
         }
     }
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    /// <summary>A new colour block shows from the next frame on, also in the state the control is in already.</summary>
+    public ColorBlock Colors
+    {
+        get => colors;
+        set
+        {
+            colors = value;
+            shownState = null;
+        }
+    }
 
     public Navigation Navigation { get; } = new();
 

@@ -107,4 +107,20 @@ public class ButtonTests
         Assert.Equal(SelectionState.Disabled, button.CurrentSelectionState);
         Assert.Equal(disabled, image.Tint);
     }
+
+    [Fact]
+    public void A_new_colour_block_shows_in_the_state_the_button_is_in_already()
+    {
+        using var host = new HeadlessHost();
+        var button = Button(Canvas().GameObject, "Buy", 100, 100);
+        var dim = new Color(0.8f, 0.8f, 0.8f, 0.5f);
+        button.Colors = ColorBlock.Default with { Normal = dim, FadeDuration = 0.1f };
+        host.Advance(0.2);
+        Assert.Equal(dim, button.TargetGraphic!.Tint);
+
+        button.Colors = button.Colors with { Normal = Color.White };
+        host.Advance(0.2);
+        Assert.Equal(SelectionState.Normal, button.CurrentSelectionState);
+        Assert.Equal(Color.White, button.TargetGraphic.Tint);
+    }
 }

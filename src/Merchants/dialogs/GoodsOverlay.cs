@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Gameplay;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// What the two goods dialogs (the markets and the palace) share: the player's side with its scratch model,
+/// the flights of goods between the two sides, the redraw once every flight has landed, and the gate of the
+/// confirm button by the rules engine. Neither side ever touches the game.
+/// </summary>
+public abstract class GoodsOverlay : Overlay
+{
+    internal PlayersGoodsUI? playersGoods;
+
+    /// <summary>Flies a good's picture from one side to the other.</summary>
+    internal AnimationManagerUI? goodsAnimationManager;
+
+    protected readonly PlayersGoodsModelUI playersGoodsModel = new();
+
+    public PlayersGoodsUI? PlayersGoods => playersGoods;
+
+    public PlayersGoodsModelUI PlayersGoodsModel => playersGoodsModel;
+
+    /// <summary>True while a good is in the air.</summary>
+    public override bool IsAnimating() => goodsAnimationManager is { IsAnimating: true };
+
+    protected override void Start()
+    {
+        base.Start();
+        IsPlaceTileOverlay = true;
+        if (goodsAnimationManager is null) return;
+        goodsAnimationManager.StartWithFade = false;
+        goodsAnimationManager.ConsiderPlayersPanelScale = false;
+    }
+
+    /// <summary>Redraws both sides from the models once no good is in the air.</summary>
+    protected abstract void sychronize();
+
+    protected IEnumerator proceedSynchronize()
+    {
+        while (IsAnimating()) yield return null;
+        sychronize();
+    }
+
+    protected void startSynchronize() => StartTask(proceedSynchronize());
+
+    /// <summary>A good's picture from one button's place to another's, growing or shrinking between the two sides.</summary>
+    protected void flyGood(GoodType goodType, Vector3? from, Vector3? to, float startScale, float endScale)
+    {
+        if (goodsAnimationManager is null || from is not { } start || to is not { } end) return;
+        goodsAnimationManager.EndScale = endScale;
+        goodsAnimationManager.SetSprite(SpritesManager.GetGoodSprite(goodType));
+        goodsAnimationManager.StartAddAnimationOfNewObject(start, end, new Vector3(startScale));
+    }
+
+    /// <summary>Whether selling or paying these goods at the place is legal now, as the controller will ask.</summary>
+    protected static bool isPlaceActionLegal(PlaceTileType tileType, int[] goods)
+    {
+        if (GameState.GameStateInstance is not { CurrentPlayer: { } player } game) return false;
+        var action = new PlaceTileActionPlayerAction
+        {
+            PlayerId = player.ID,
+            ActionType = PlayerActionType.PlaceTileAction,
+            TileType = tileType,
+            Goods = (int[])goods.Clone(),
+        };
+        return game.IsPlayerActionLegalNow(action, false);
+    }
+
+    protected static int remainingActions(PlaceTileType tileType) =>
+        GameState.GameStateInstance?.HowMuchMorePlaceTileActionsPlayerCanExecuteInCurrentTurn(tileType) ?? 0;
+
+    protected static int[] currentPlayersGoods() =>
+        GameState.GameStateInstance?.CurrentPlayer?.Wheelbarrow.Goods ?? GoodsMethods.GetBasicGoodsEmptyArray(false);
+
+    /// <summary>The goods in the wheelbarrow now less the goods the two sides hold, per basic good.</summary>
+    protected static int[] getGoodsDiff(int[] onBothSides) => GameplayHelper.GetGoodsSubstraction(currentPlayersGoods(), onBothSides);
+}

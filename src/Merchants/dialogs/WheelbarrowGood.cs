@@ -1,0 +1,121 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// One place of a wheelbarrow as a toggle: holding the good, empty but with room for it, or no room at all.
+/// Every change of the toggle is reported, unless the owner asked to swallow the next one.
+/// </summary>
+public sealed class WheelbarrowGood : Component
+{
+    public enum WheelbarrowGoodState
+    {
+        PLAYER_HAS = 0,
+        PLAYER_HAS_NOT = 1,
+        DISABLED = 2,
+    }
+
+    private Toggle? toggle;
+    internal Image? icon;
+
+    /// <summary>The empty place's picture.</summary>
+    internal Image? disabledIcon;
+
+    private WheelbarrowGoodState state = WheelbarrowGoodState.PLAYER_HAS;
+    private GoodType goodType = GoodType.NoType;
+    private bool selectibleWhenDisabled = true;
+    private bool disableEventOnce;
+
+    public delegate void OnToggleStateChangedHandler(WheelbarrowGood toggle, bool isActivated);
+
+    public event OnToggleStateChangedHandler? OnToggleStateChanged;
+
+    public Toggle? Toggle => toggle;
+
+    public WheelbarrowGoodState State => state;
+
+    public GoodType GoodType
+    {
+        get => goodType;
+        set => setup(value);
+    }
+
+    public bool IsSelected
+    {
+        get => toggle?.IsOn ?? false;
+        set
+        {
+            if (toggle is not null) toggle.IsOn = value;
+        }
+    }
+
+    public bool IsInteractible
+    {
+        get => toggle?.Interactable ?? false;
+        set
+        {
+            if (toggle is not null) toggle.Interactable = value;
+        }
+    }
+
+    /// <summary>Whether an empty place with room can be chosen; an empty place made unselectable is switched off.</summary>
+    public bool SelectibleWhenDisabled
+    {
+        get => selectibleWhenDisabled;
+        set
+        {
+            selectibleWhenDisabled = value;
+            if (state != WheelbarrowGoodState.PLAYER_HAS_NOT || toggle is null) return;
+            toggle.Interactable = value;
+            if (!value) toggle.IsOn = false;
+        }
+    }
+
+    /// <summary>Gives the place its toggle: from then on each change of it, by a click or by code, runs the swallow-once rule.</summary>
+    internal void setToggle(Toggle toggle)
+    {
+        this.toggle = toggle;
+        toggle.OnValueChanged.AddListener(isOn => OnTogglaChange(this, isOn));
+    }
+
+    public void setup(GoodType goodType)
+    {
+        this.goodType = goodType;
+        if (icon is not null) icon.Sprite = SpritesManager.GetGoodSprite(goodType);
+    }
+
+    /// <summary>Shows the state; every state switches the toggle off.</summary>
+    public void SetState(WheelbarrowGoodState state)
+    {
+        this.state = state;
+        var (iconAlpha, emptyAlpha, interactable) = state switch
+        {
+            WheelbarrowGoodState.PLAYER_HAS => (1f, 0f, true),
+            WheelbarrowGoodState.PLAYER_HAS_NOT => (0.5f, 1f, selectibleWhenDisabled),
+            _ => (0f, 1f, false),
+        };
+        ImageProcessing.ChangeImageAlpha(icon, iconAlpha);
+        ImageProcessing.ChangeImageAlpha(disabledIcon, emptyAlpha);
+        if (toggle is null) return;
+        toggle.Interactable = interactable;
+        toggle.IsOn = false;
+    }
+
+    public void DisableChangeEventOnce() => disableEventOnce = true;
+
+    public void Reset() => disableEventOnce = false;
+
+    public void OnTogglaChange(WheelbarrowGood toggle, bool isActivated)
+    {
+        if (disableEventOnce)
+        {
+            disableEventOnce = false;
+            return;
+        }
+        OnToggleStateChanged?.Invoke(toggle, isActivated);
+    }
+}
