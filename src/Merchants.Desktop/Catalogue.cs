@@ -78,6 +78,9 @@ public static class Catalogue
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
+        .. TurnChromeCatalogueScene.BarEntries.Select(e => screen(e.Name, () => TurnChromeCatalogueScene.BuildBar(e.Scene))),
+        .. TurnChromeCatalogueScene.MoveEntries.Select(e => screen(e.Name, () => TurnChromeCatalogueScene.BuildMove(e.Scene))),
+        screen(TurnChromeCatalogueScene.PayTwoName, TurnChromeCatalogueScene.BuildPayTwo),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>
