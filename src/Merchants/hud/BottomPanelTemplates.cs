@@ -23,6 +23,7 @@ public static class BottomPanelTemplates
     public const float HintWidth = 640f;
     public const float HintHeight = 52f;
     public const int LabelSize = 17;
+    public const int MinLabelSize = 12;
     public const float NextPulseSlide = 48f;
     public const float RightMargin = 64f;
 
@@ -120,7 +121,10 @@ public static class BottomPanelTemplates
     {
         var text = PopUpParts.Label(button, "Label", LabelSize, PopUpParts.Cream, FontStyle.Bold);
         (text.RectTransform.AnchorMin, text.RectTransform.AnchorMax, text.RectTransform.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
-        text.RectTransform.SizeDelta = new Vector2(8f, 30f);
+        text.RectTransform.SizeDelta = new Vector2(16f, 30f);
+        // A long card name shrinks to fit its one line under the icon.
+        (text.ResizeTextForBestFit, text.ResizeTextMinSize, text.ResizeTextMaxSize) = (true, MinLabelSize, LabelSize);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
         return text;
     }
