@@ -95,6 +95,8 @@ public class AnimateButton : Component, IButtonInteractibleHook
     /// <summary>Starts one pulse of the kind the linked button's state asks for.</summary>
     public virtual void Animate()
     {
+        // A pulse added at run time is enabled before its icon is given; the copy is made once there is one.
+        if (iconInstance is null && icon is { IsAlive: true }) iconInstance = copyOf(icon);
         if (iconInstance is null || icon is null) return;
         iconInstance.Transform.Position = icon.Transform.Position;
         iconInstance.Transform.LocalScale = Vector3.One;

@@ -57,7 +57,8 @@ public static class BottomPanelTemplates
         panel.onlyCardButton = iconButton(left, "Only Card Button", CardsIconName);
         panel.onlyCardButton.GameObject.SetActive(false);
         panel.exitButton.GameObject.SetActive(false);
-        var exitPulse = pulse(panel.exitButton, panel.exitButton.GameObject.GetComponentInChildren<Image>()!, hintManager, moveOverlay, gameplayPhase);
+        var exitPulse = pulse(panel.exitButton, panel.exitButton.TargetGraphic as Image ?? throw new InvalidOperationException("The exit button has no icon."),
+            hintManager, moveOverlay, gameplayPhase);
         exitPulse.Active = false;
 
         var centre = panel.centralButtonsComtent.GameObject;
