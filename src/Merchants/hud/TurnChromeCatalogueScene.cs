@@ -150,7 +150,7 @@ public static class TurnChromeCatalogueScene
         strip.GameObject.SetAsLastSibling();
         Engine.Engine.Current.Step(FrameTime);
         dialog.CurrentSelectedTile = tile;
-        dialog.Show(MoveTable(game, tile));
+        dialog.Show(MoveTable(tile));
         dialog.ShowTileInfoOverlay(place);
         StepFrames(SettleFrames);
     }
@@ -187,9 +187,9 @@ public static class TurnChromeCatalogueScene
     }
 
     /// <summary>The table the controller opens the move dialog with for that tile.</summary>
-    internal static DialogParams MoveTable(GameState game, ModelTileView tile)
+    internal static DialogParams MoveTable(ModelTileView tile)
     {
-        var player = game.CurrentPlayer!;
+        var player = GameState.GameStateInstance!.CurrentPlayer!;
         var model = tile.Model!;
         var own = GameplayHelper.IsAssistantOfPlayerAtTile(model, player);
         return new DialogParams()

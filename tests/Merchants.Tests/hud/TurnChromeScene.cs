@@ -90,6 +90,9 @@ internal sealed class TurnChromeScene : IDisposable
 
     public static Vector3 PositionOf(Component element) => element.Transform.Position;
 
+    /// <summary>The table the controller opens the move dialog with for that tile.</summary>
+    public static DialogParams MoveTable(ModelTileView tile) => TurnChromeCatalogueScene.MoveTable(tile);
+
     public static SceneObject Find(SceneObject root, string name) => PopUpScene.Find(root, name);
 
     private static SceneObject clickable(SceneObject element)
