@@ -12,6 +12,7 @@ internal static class TurnDialogTemplates
     public const float MoveWidth = 460f;
     public const float MoveButtonWidth = 360f;
     public const float PayWidth = 480f;
+    public const float PayButtonWidth = 300f;
     public const float RowHeight = 72f;
     public const float AvatarSize = 60f;
     public const float CoinSize = 44f;
@@ -60,8 +61,7 @@ internal static class TurnDialogTemplates
 
         var row = PopUpParts.ButtonRow(window.GameObject);
         dialog.payButton = DialogParts.ActionButton(row, "Pay Button", "button_primary", PopUpParts.Teal, PayMerchantsOverlay.PayAllKey);
-        ((RectTransform)dialog.payButton.Transform).SizeDelta = new Vector2(MoveButtonWidth - 60f, PopUpParts.ButtonHeight);
-        ((RectTransform)dialog.payButton.Button!.Transform).SizeDelta = new Vector2(MoveButtonWidth - 60f, PopUpParts.ButtonHeight);
+        widen(dialog.payButton, PayButtonWidth);
         dialog.payButtonLabel = ownLabel(dialog.payButton, PayMerchantsOverlay.PayAllKey);
         root.SetActive(true);
         return dialog;
@@ -104,12 +104,18 @@ internal static class TurnDialogTemplates
     {
         var button = DialogParts.ActionButton(window.GameObject, name, sprite, fallback, labelKey);
         PopUpParts.Height(button.GameObject, PopUpParts.ButtonHeight + 8f);
-        var size = new Vector2(MoveButtonWidth, PopUpParts.ButtonHeight);
+        widen(button, MoveButtonWidth);
+        return (button, ownLabel(button, labelKey));
+    }
+
+    /// <summary>The button, its face and its glow at a width of their own.</summary>
+    private static void widen(OverlayButton button, float width)
+    {
+        var size = new Vector2(width, PopUpParts.ButtonHeight);
         ((RectTransform)button.Transform).SizeDelta = size;
         ((RectTransform)button.Button!.Transform).SizeDelta = size;
         foreach (var glow in button.GameObject.GetComponentsInChildren<Image>(includeInactive: true).Where(image => image.GameObject.Name == "Glow"))
             glow.RectTransform.SizeDelta = size + new Vector2(36f);
-        return (button, ownLabel(button, labelKey));
     }
 
     /// <summary>The button's label, which its dialog writes itself (so the key's own text no longer comes back on it).</summary>

@@ -141,6 +141,28 @@ public sealed class MoveOverlayTests : GlobalTest
     }
 
     [Fact]
+    public void The_controller_opens_it_with_a_plain_table_and_hears_it_open_and_close()
+    {
+        var tile = selectBesideMe("own", "neutral", PlaceTileType.SpiceWarehouse);
+        Merchants.Gameplay.IMoveOverlay view = dialog;
+        view.OnOverlayClosed += () => scene.Events.Add("closed");
+
+        view.Show(new Dictionary<string, object>
+        {
+            [Merchants.Gameplay.OverlayKeys.CanLeaveAssistantKey] = true,
+            [Merchants.Gameplay.OverlayKeys.IsNeutralAssistantOnTile] = true,
+            [Merchants.Gameplay.OverlayKeys.TileTypeKey] = PlaceTileType.SpiceWarehouse,
+        });
+        scene.Settle();
+        Assert.Equal("LN", shownButtons());
+        Assert.True(view.IsVisbile);
+        Assert.Same(tile, view.CurrentSelectedTile);
+
+        view.Close();
+        Assert.Equal(["closed"], scene.Events);
+    }
+
+    [Fact]
     public void Reset_forgets_the_selected_tile()
     {
         dialog.CurrentSelectedTile = selectBesideMe("own", "", PlaceTileType.SpiceWarehouse);

@@ -12,6 +12,7 @@ public class Selectable : Component,
     private readonly ColorTint tint = new();
     private bool interactable = true;
     private Graphic? targetGraphic;
+    private ColorBlock colors = ColorBlock.Default;
     private SelectionState? shownState;
 
     public bool Interactable
@@ -40,7 +41,18 @@ public class Selectable : Component,
         }
     }
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    /// <summary>A new colour block shows at once, also on a control whose state stays the same.</summary>
+    public ColorBlock Colors
+    {
+        get => colors;
+        set
+        {
+            if (colors == value) return;
+            colors = value;
+            shownState = null;
+            RefreshState(instant: true);
+        }
+    }
 
     public Navigation Navigation { get; } = new();
 
