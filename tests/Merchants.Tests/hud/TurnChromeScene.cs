@@ -6,6 +6,7 @@ using Merchants.Gameplay;
 using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Assets;
+using Merchants.Tests.Dialogs;
 using Merchants.Tests.Gameplay;
 using Merchants.Tests.UI;
 using Merchants.UI;
@@ -27,12 +28,7 @@ internal sealed class TurnChromeScene : IDisposable
     public TurnChromeScene()
     {
         TestArt.RegisterAtlases();
-        var canvas = UIObject.Create<Canvas>("Game Screen");
-        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = PopUpTemplates.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
-        Canvas = canvas.GameObject;
+        Canvas = DialogScene.GameCanvas();
         Hints = RecordingView.Create<IHintManager>("Hints", Events);
         RecordingView.Of(Hints).Reply("LastHint", _ => LastHint);
         Strip = DialogParts.InfoStrip(Canvas);
