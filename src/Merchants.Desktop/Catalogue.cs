@@ -80,7 +80,7 @@ public static class Catalogue
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
         .. TurnChromeCatalogueScene.BarEntries.Select(e => screen(e.Name, () => TurnChromeCatalogueScene.BuildBar(e.Scene))),
         .. TurnChromeCatalogueScene.MoveEntries.Select(e => screen(e.Name, () => TurnChromeCatalogueScene.BuildMove(e.Scene))),
-        screen(TurnChromeCatalogueScene.PayTwoName, TurnChromeCatalogueScene.BuildPayTwo),
+        screen(TurnChromeCatalogueScene.PayTwoName, () => TurnChromeCatalogueScene.BuildPayTwo()),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

@@ -63,13 +63,13 @@ public static class TurnChromeCatalogueScene
         (MoveName + "/move-only", MoveScene.MoveOnly),
     ];
 
-    /// <summary>The slide in (0.35 s) and the fades, with time to spare.</summary>
-    private const int SettleFrames = 40;
+    /// <summary>The bar's slide in (0.7 s) and the dialogs' show, with time to spare.</summary>
+    private const int SettleFrames = 48;
 
     /// <summary>From the show to the middle of the first pulse: 3.5 s of waiting and a quarter of the pulse.</summary>
     private const int MidPulseFrames = 218;
 
-    public static void BuildBar(BarScene scene)
+    public static BottomPanel BuildBar(BarScene scene)
     {
         var game = NewGame(3);
         var player = game.CurrentPlayer!;
@@ -128,9 +128,10 @@ public static class TurnChromeCatalogueScene
                 break;
         }
         StepFrames(scene is BarScene.EndTurn or BarScene.NextEnabled or BarScene.OnlyExit ? MidPulseFrames : SettleFrames);
+        return bar;
     }
 
-    public static void BuildMove(MoveScene scene)
+    public static MoveOverlay BuildMove(MoveScene scene)
     {
         var game = NewGame(2);
         var player = game.CurrentPlayer!;
@@ -153,10 +154,11 @@ public static class TurnChromeCatalogueScene
         dialog.Show(MoveTable(tile));
         dialog.ShowTileInfoOverlay(place);
         StepFrames(SettleFrames);
+        return dialog;
     }
 
     /// <summary>A red and a blue merchant met at the spice warehouse by the green player, who has lira for both.</summary>
-    public static void BuildPayTwo()
+    public static PayMerchantsOverlay BuildPayTwo()
     {
         var game = NewGame(3);
         foreach (var other in game.Players.Where(p => p.ID != game.CurrentPlayer!.ID))
@@ -171,6 +173,7 @@ public static class TurnChromeCatalogueScene
         Engine.Engine.Current.Step(FrameTime);
         dialog.Show(null);
         StepFrames(SettleFrames);
+        return dialog;
     }
 
     /// <summary>A game of humans only, so that every button the pictures show would take a click.</summary>
