@@ -122,7 +122,12 @@ internal static class TurnDialogTemplates
     private static Text ownLabel(OverlayButton button, string key)
     {
         var label = button.Button!.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
-        if (label.GameObject.GetComponent<Localize>() is { } localize) SceneObject.Destroy(localize);
+        if (label.GameObject.GetComponent<Localize>() is { } localize)
+        {
+            // Off at once: a destroy waits for the end of a frame, after its start would have written the key's text back.
+            localize.Enabled = false;
+            SceneObject.Destroy(localize);
+        }
         label.Value = LanguageManager.GetLocalized(key);
         return label;
     }

@@ -155,6 +155,7 @@ public sealed class MoveOverlayTests : GlobalTest
         });
         scene.Settle();
         Assert.Equal("LN", shownButtons());
+        Assert.Equal("Move and take neutral", dialog.takeNeutralAssistantButtonLabel!.Value);
         Assert.True(view.IsVisbile);
         Assert.Same(tile, view.CurrentSelectedTile);
 
