@@ -226,6 +226,22 @@ public sealed class BottomPanelTests : GlobalTest
     }
 
     [Fact]
+    public void The_same_next_state_again_starts_no_second_fade()
+    {
+        Fixtures.Start(3);
+        bar.SetNextButtonState(IconState.OK);
+        scene.Settle();
+        bar.SetNextButtonState(IconState.DEFAULT);
+        scene.Step(12);
+        bar.SetNextButtonState(IconState.DEFAULT);
+        // 0.4 s after the first call: a fade started over by the second would still be under way.
+        scene.Step(14);
+
+        Assert.Equal(1f, bar.NextElement!.DefaultIcon!.Color.A);
+        Assert.Equal(0f, bar.NextElement.OkIcon!.Color.A);
+    }
+
+    [Fact]
     public void The_back_button_offers_the_replay_dimmed_until_there_is_something_to_replay()
     {
         var game = Fixtures.Start(3);
