@@ -157,8 +157,53 @@ internal static class UIAtlas
             ("14", CardPrison),
             ("16", (c, r) => Icons.Arrow(c, r, SKColors.White, 1)),
             ("19", (c, r) => { Figures.Merchant(c, Ink.Inset(r, -Ink.Side(r) * 0.05f), Palette.Gold); Icons.Arrow(c, new SKRect(r.MidX, r.MidY, r.Right + Ink.Side(r) * 0.1f, r.Bottom + Ink.Side(r) * 0.1f), Palette.Gold, 1); }),
+            ("map", BarMap),
+            ("cards", BarCards),
+            ("exit", BarExit),
         };
         foreach (var (id, glyph) in glyphs) atlas.Add("ic_actionbar_" + id, 64, (c, r) => Icons.ActionFace(c, r, glyph));
+    }
+
+    // The bar's map, cards and exit buttons: a folded map, two cards fanned, a cross.
+    private static void BarMap(SKCanvas c, SKRect r)
+    {
+        var s = Ink.Side(r);
+        using var sheet = new SKPath();
+        sheet.MoveTo(r.Left + s * 0.1f, r.Top + s * 0.22f);
+        sheet.LineTo(r.Left + s * 0.37f, r.Top + s * 0.12f);
+        sheet.LineTo(r.Left + s * 0.63f, r.Top + s * 0.22f);
+        sheet.LineTo(r.Left + s * 0.9f, r.Top + s * 0.12f);
+        sheet.LineTo(r.Left + s * 0.9f, r.Top + s * 0.78f);
+        sheet.LineTo(r.Left + s * 0.63f, r.Top + s * 0.88f);
+        sheet.LineTo(r.Left + s * 0.37f, r.Top + s * 0.78f);
+        sheet.LineTo(r.Left + s * 0.1f, r.Top + s * 0.88f);
+        sheet.Close();
+        Ink.Flat(c, sheet, Palette.Parchment);
+        Ink.Line(c, r.Left + s * 0.37f, r.Top + s * 0.12f, r.Left + s * 0.37f, r.Top + s * 0.78f, Palette.Ink, s * 0.05f);
+        Ink.Line(c, r.Left + s * 0.63f, r.Top + s * 0.22f, r.Left + s * 0.63f, r.Top + s * 0.88f, Palette.Ink, s * 0.05f);
+        Ink.Outline(c, sheet, Palette.Ink, s * 0.06f);
+    }
+
+    private static void BarCards(SKCanvas c, SKRect r)
+    {
+        var s = Ink.Side(r);
+        foreach (var (dx, angle) in new[] { (-0.1f, -12f), (0.1f, 10f) })
+        {
+            c.Save();
+            c.RotateDegrees(angle, r.MidX + dx * s, r.MidY);
+            using var card = new SKPath();
+            card.AddRoundRect(new SKRect(r.MidX + dx * s - s * 0.22f, r.MidY - s * 0.32f, r.MidX + dx * s + s * 0.22f, r.MidY + s * 0.32f), s * 0.06f, s * 0.06f);
+            Ink.Flat(c, card, Palette.Parchment);
+            Ink.Outline(c, card, Palette.Ink, s * 0.05f);
+            c.Restore();
+        }
+    }
+
+    private static void BarExit(SKCanvas c, SKRect r)
+    {
+        var s = Ink.Side(r);
+        Ink.Line(c, r.Left + s * 0.22f, r.Top + s * 0.22f, r.Right - s * 0.22f, r.Bottom - s * 0.22f, SKColors.White, s * 0.14f);
+        Ink.Line(c, r.Right - s * 0.22f, r.Top + s * 0.22f, r.Left + s * 0.22f, r.Bottom - s * 0.22f, SKColors.White, s * 0.14f);
     }
 
     private static void AddChrome(ArtAtlas atlas)

@@ -38,6 +38,23 @@ public sealed class DialogParams
 
     public bool Has(string key) => values.ContainsKey(key);
 
+    /// <summary>A table of the same values, which later changes to either leave alone.</summary>
+    public DialogParams Copy()
+    {
+        var copy = new DialogParams();
+        foreach (var (key, value) in values) copy.values[key] = value;
+        return copy;
+    }
+
+    /// <summary>The table a caller outside the dialogs builds as a plain dictionary; none stays none.</summary>
+    public static DialogParams? From(IReadOnlyDictionary<string, object>? values)
+    {
+        if (values is null) return null;
+        var table = new DialogParams();
+        foreach (var (key, value) in values) table.values[key] = value;
+        return table;
+    }
+
     /// <summary>
     /// The value of <paramref name="key"/> when it is there and of type <typeparamref name="T"/>; otherwise false
     /// and the default, logged.

@@ -50,8 +50,9 @@ public partial class Overlay : Component
     /// <summary>The table of the last show; may be absent.</summary>
     protected DialogParams? parameters;
 
-    private bool proceedingHideAnimation;
-    private bool proceedingShowAnimation;
+    // A dialog with animations of its own keeps these as the base does.
+    protected bool proceedingHideAnimation;
+    protected bool proceedingShowAnimation;
     private bool placeTileOverlay;
     private WaitingTask? showTask;
     private WaitingTask? hideTask;

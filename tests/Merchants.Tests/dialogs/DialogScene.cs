@@ -21,12 +21,7 @@ internal sealed class DialogScene : IDisposable
 
     public DialogScene()
     {
-        var canvas = UIObject.Create<Canvas>("Game Screen");
-        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = PopUpTemplates.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
-        Canvas = canvas.GameObject;
+        Canvas = GameCanvas();
         Strip = DialogParts.InfoStrip(Canvas);
         Dialog = DialogTemplates.BuildFrame(Canvas, "ExitTxt", "ExitGameConfirm");
         Dialog.TileInfo = Strip;
@@ -37,6 +32,17 @@ internal sealed class DialogScene : IDisposable
     }
 
     public SceneObject Canvas { get; }
+
+    /// <summary>The game screen's canvas, at the game's reference size.</summary>
+    public static SceneObject GameCanvas()
+    {
+        var canvas = UIObject.Create<Canvas>("Game Screen");
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = PopUpTemplates.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 1f;
+        return canvas.GameObject;
+    }
 
     public TileInfoOverlay Strip { get; }
 

@@ -12,8 +12,8 @@ public class Selectable : Component,
     private readonly ColorTint tint = new();
     private bool interactable = true;
     private Graphic? targetGraphic;
-    private SelectionState? shownState;
     private ColorBlock colors = ColorBlock.Default;
+    private SelectionState? shownState;
 
     public bool Interactable
     {
@@ -41,14 +41,16 @@ public class Selectable : Component,
         }
     }
 
-    /// <summary>A new colour block shows from the next frame on, also in the state the control is in already.</summary>
+    /// <summary>A new colour block shows at once, also on a control whose state stays the same.</summary>
     public ColorBlock Colors
     {
         get => colors;
         set
         {
+            if (colors == value) return;
             colors = value;
             shownState = null;
+            RefreshState(instant: true);
         }
     }
 

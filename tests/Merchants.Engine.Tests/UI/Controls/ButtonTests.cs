@@ -123,4 +123,19 @@ public class ButtonTests
         Assert.Equal(SelectionState.Normal, button.CurrentSelectionState);
         Assert.Equal(Color.White, button.TargetGraphic.Tint);
     }
+
+    [Fact]
+    public void A_new_colour_block_shows_at_once_while_the_state_stays_the_same()
+    {
+        using var host = new HeadlessHost();
+        var button = Button(Canvas().GameObject, "Play", 100, 100);
+        host.Step();
+        var dimmed = new Color(0.8f, 0.8f, 0.8f, 0.5f);
+
+        button.Colors = button.Colors with { Normal = dimmed };
+        host.Step();
+
+        Assert.Equal(SelectionState.Normal, button.CurrentSelectionState);
+        Assert.Equal(dimmed, button.TargetGraphic!.Tint);
+    }
 }
