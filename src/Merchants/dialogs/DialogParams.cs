@@ -46,15 +46,6 @@ public sealed class DialogParams
         return copy;
     }
 
-    /// <summary>The table a caller outside the dialogs builds as a plain dictionary; none stays none.</summary>
-    public static DialogParams? From(IReadOnlyDictionary<string, object>? values)
-    {
-        if (values is null) return null;
-        var table = new DialogParams();
-        foreach (var (key, value) in values) table.values[key] = value;
-        return table;
-    }
-
     /// <summary>
     /// The value of <paramref name="key"/> when it is there and of type <typeparamref name="T"/>; otherwise false
     /// and the default, logged.

@@ -15,7 +15,7 @@ namespace Merchants.Dialogs;
 /// bar's move-only button; when no assistant action is possible here, only a dimmed leave button shows, and its
 /// press explains why instead of raising anything.
 /// </summary>
-public sealed class MoveOverlay : ControlledOverlay, IMoveOverlay
+public sealed class MoveOverlay : Overlay, IMoveOverlay
 {
     public const string MoveAndLeaveKey = "MoveAndLeave";
     public const string MoveAndTakeKey = "MoveAndTake";

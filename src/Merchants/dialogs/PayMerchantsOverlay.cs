@@ -13,7 +13,7 @@ namespace Merchants.Dialogs;
 /// one selected. Pay raises the selection; an empty one too, which the controller answers with the skip question.
 /// The list is rebuilt from the game at every show, so no choice survives between shows.
 /// </summary>
-public sealed class PayMerchantsOverlay : ControlledOverlay, IPayMerchantsOverlay
+public sealed class PayMerchantsOverlay : Overlay, IPayMerchantsOverlay
 {
     public const int CostPerMerchant = 2;
     public const string PayAllKey = "PayAll";

@@ -5,6 +5,7 @@ using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.UI;
 using IconState = Merchants.Gameplay.BottomPanelButton.IconState;
 

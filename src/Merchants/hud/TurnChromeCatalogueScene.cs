@@ -3,6 +3,7 @@ using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.UI;
 using IconState = Merchants.Gameplay.BottomPanelButton.IconState;

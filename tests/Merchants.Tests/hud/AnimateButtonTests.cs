@@ -1,6 +1,7 @@
 using System.Numerics;
 using Merchants.Dialogs;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Model;

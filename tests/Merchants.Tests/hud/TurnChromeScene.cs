@@ -3,6 +3,7 @@ using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Assets;
