@@ -66,6 +66,17 @@ public sealed partial class HintManager : Component, IHintManager
 
     public HintType LastHint => lastHint;
 
+    /// <summary>Reads the game screen: its controller, the dialogs the hints ask about and the online seats.</summary>
+    public void UseScreen(GameplayController controller, GameplayViews views)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        ArgumentNullException.ThrowIfNull(views);
+        GameplayController = controller;
+        (MoveOverlay, AdditionalGoodOverlay, PlayCardsOverlay) = (views.MoveOverlay, views.AdditionalGoodOverlay, views.PlayCardsOverlay);
+        (ChooseCardOverlay, SendFamilyMemberOverlay, CaravansaryOverlay) = (views.ChooseCardOverlay, views.SendFamilyMemberOverlay, views.CaravansaryOverlay);
+        OnlineSeats = views.MultiplayerHelper;
+    }
+
     /// <summary>Forgets the instance, as at process start (tests only).</summary>
     internal static void ForgetInstance() => instance = null;
 

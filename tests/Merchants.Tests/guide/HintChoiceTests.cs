@@ -100,6 +100,34 @@ public sealed class HintChoiceTests : GlobalTest
         Assert.Equal(HintManager.GetLocalizedHintMessage(hint, game.Current.Name, game.Current.PlayerColor), rig.BarText);
     }
 
+    [Theory]
+    [InlineData("OnLeaveClicked", GamePhase.TILE_ACTION, HintType.TipWarehouse)]
+    [InlineData("OnMoveAndDoNothingClicked", GamePhase.END_TURN, HintType.TipEndTurn)]
+    public void Through_a_human_turn_the_bar_always_shows_a_text_of_the_table(string moveButton, GamePhase lastPhase, HintType lastHint)
+    {
+        var game = Fixtures.Start().WithMerchantAt(PlaceTileType.Fountain);
+        using var rig = new HintRig(game, asScreenHints: true);
+        var screen = rig.Screen!;
+        var texts = Enum.GetValues<HintType>().Where(hint => hint != HintType.NoMessage)
+            .ToDictionary(hint => HintManager.GetLocalizedHintMessage(hint, game.Current.Name, game.Current.PlayerColor), hint => hint);
+        var seen = new List<(GamePhase Phase, HintType Hint)>();
+        void look()
+        {
+            screen.Frames.Settle();
+            rig.Advance(0.5);
+            Assert.True(texts.TryGetValue(rig.BarText, out var hint), $"not a hint text: '{rig.BarText}'");
+            seen.Add((screen.Controller.CurrentGamePhase, hint));
+        }
+
+        look();
+        screen.Tap(PlaceTileType.SpiceWarehouse);
+        look();
+        screen.View(v => v.MoveOverlay).Raise(moveButton);
+        look();
+
+        Assert.Equal([(GamePhase.MOVEMENT, HintType.TipMove_1), (GamePhase.CONFIRM_MOVEMENT, HintType.TipMove_2), (lastPhase, lastHint)], seen);
+    }
+
     /// <summary>The tea house's throw fell short of the wish: 2 lira for a wish of 10.</summary>
     private static Position missedTeaHouse(Position game) =>
         game.WithPlaceResult(PlaceTileType.TeaHouse, new PlayerActionResult(PlayerActionType.PlaceTileAction) { Success = true, Money = 2 },

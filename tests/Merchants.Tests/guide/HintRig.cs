@@ -16,19 +16,23 @@ internal sealed class HintRig : IDisposable
 {
     private readonly HeadlessHost host = new();
 
-    public HintRig(GameState? game = null)
+    /// <param name="game">The game of a headless game screen for the manager to read; none by default.</param>
+    /// <param name="asScreenHints">The manager is also the screen's own hint bar, which its controller calls.</param>
+    public HintRig(GameState? game = null, bool asScreenHints = false)
     {
         var canvas = UIObject.Create<Canvas>("Canvas").GameObject;
         Panel = HintTemplates.BuildHintBar(canvas);
         Manager = new SceneObject("Hint Manager").AddComponent<HintManager>();
         Manager.HintPanel = Panel;
         Manager.ShowMessagePopUp = (text, icon) => PopUps.Add((text, icon));
-        Manager.PlayCardsOverlay = PlayCards;
         if (game is not null)
         {
-            Screen = new ScreenRig(game).Started();
-            Manager.GameplayController = Screen.Controller;
+            Screen = new ScreenRig(game);
+            Manager.UseScreen(Screen.Controller, Screen.Views);
+            if (asScreenHints) typeof(GameplayViews).GetProperty(nameof(GameplayViews.HintManager))!.SetValue(Screen.Views, Manager);
+            Screen.Started();
         }
+        Manager.PlayCardsOverlay = PlayCards;
         host.Step();
     }
 
