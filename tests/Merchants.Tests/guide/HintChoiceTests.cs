@@ -1,6 +1,7 @@
 using Merchants.Gameplay;
 using Merchants.Guide;
 using Merchants.Model;
+using Merchants.Tests.Gameplay;
 using Merchants.Tests.Model;
 
 namespace Merchants.Tests.Guide;
@@ -126,6 +127,53 @@ public sealed class HintChoiceTests : GlobalTest
         look();
 
         Assert.Equal([(GamePhase.MOVEMENT, HintType.TipMove_1), (GamePhase.CONFIRM_MOVEMENT, HintType.TipMove_2), (lastPhase, lastHint)], seen);
+    }
+
+    /// <summary>Each situation's position, and whether the turn stands at the tile's action with its dialog up.</summary>
+    private static readonly Dictionary<string, (Func<Position> Arrange, bool AtTile)> reminderSituations = new()
+    {
+        ["yellow, moving with an empty stack"] = (() => Fixtures.Start().WithAbility(AbilityType.Yellow).WithEmptyStack(), false),
+        ["yellow, moving with assistants"] = (() => Fixtures.Start().WithAbility(AbilityType.Yellow), false),
+        ["yellow, a computer's turn"] = (() => Fixtures.Start().WithAbility(AbilityType.Yellow).WithEmptyStack().WithSeat(0, PlayerType.AIEasy), false),
+        ["red, at the tea house before the throw"] = (() => Fixtures.Start().ReadyAt(PlaceTileType.TeaHouse).WithAbility(AbilityType.Red), true),
+        ["red, after a missed throw"] = (() => missedTeaHouse(Fixtures.Start().ReadyAt(PlaceTileType.TeaHouse)).WithAbility(AbilityType.Red), true),
+        ["red, after a won throw"] = (() => used(Fixtures.Start().ReadyAt(PlaceTileType.TeaHouse)).WithAbility(AbilityType.Red), true),
+        ["green, at a warehouse"] = (() => Fixtures.Start().ReadyAt(PlaceTileType.SpiceWarehouse).WithAbility(AbilityType.Green), true),
+    };
+
+    public static TheoryData<string, AbilityType> ReminderCases => new()
+    {
+        { "yellow, moving with an empty stack", AbilityType.Yellow },
+        { "yellow, moving with assistants", AbilityType.NoType },
+        { "yellow, a computer's turn", AbilityType.NoType },
+        { "red, at the tea house before the throw", AbilityType.Red },
+        { "red, after a missed throw", AbilityType.Red },
+        { "red, after a won throw", AbilityType.NoType },
+        { "green, at a warehouse", AbilityType.Green },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReminderCases))]
+    public void The_mosque_reminder_names_the_ability_usable_now(string situation, AbilityType shown)
+    {
+        var (arrange, atTile) = reminderSituations[situation];
+        using var rig = new HintRig(arrange());
+        var reminder = new List<AbilityType>();
+        rig.Manager.MosqueAbilitiesPanel = new Reminder(reminder);
+        if (atTile)
+        {
+            rig.Screen!.Controller.proceedAction(GamePhase.NONE, false);
+            RecordingView.Of(rig.Screen.Controller.CurrentActiveOverlay!).Visible = true;
+        }
+
+        rig.Manager.Refresh();
+
+        Assert.Equal(shown, reminder[^1]);
+    }
+
+    private sealed class Reminder(List<AbilityType> shown) : IMosqueAbilityReminder
+    {
+        public void SetHint(AbilityType abilityType, bool animate) => shown.Add(abilityType);
     }
 
     /// <summary>The tea house's throw fell short of the wish: 2 lira for a wish of 10.</summary>
