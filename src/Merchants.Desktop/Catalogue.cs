@@ -86,6 +86,9 @@ public static class Catalogue
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
+        screen(HintCatalogueScene.Steady, () => HintCatalogueScene.BuildSteady()),
+        screen(HintCatalogueScene.RefusalFlash, () => HintCatalogueScene.BuildRefusalFlash()),
+        screen(HintCatalogueScene.PopUp, () => HintCatalogueScene.BuildPopUp()),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

@@ -15,8 +15,8 @@ public static class HintTemplates
     public const float BarHeight = 64f;
     public const int FontSize = 26;
 
-    /// <summary>How far the glow reaches beyond the strip's text area.</summary>
-    public const float GlowInset = -10f;
+    /// <summary>How far the glow reaches beyond the strip.</summary>
+    public const float GlowReach = 18f;
 
     /// <summary>The bar, stretched across the bottom of its parent and built active; its panel starts in the shown place.</summary>
     public static HintPanel BuildHintBar(SceneObject parent, float height = BarHeight)
@@ -27,14 +27,15 @@ public static class HintTemplates
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(0f, height), Vector2.Zero);
 
+        // The glow lies behind the strip and shows round its edges, so the text keeps its dark ground.
+        var glow = PopUpParts.Skin(UIObject.Create<Image>("Glow", root), "glow_sliced", Color.White);
+        PopUpParts.Stretch(glow.RectTransform, -GlowReach);
+        glow.Color = Color.White.WithAlpha(0f);
+        glow.RaycastTarget = false;
+
         var strip = PopUpParts.Skin(UIObject.Create<Image>("Background", root), "panel_dark", CatalogueSceneKit.DarkPanel);
         PopUpParts.Stretch(strip.RectTransform);
         strip.RaycastTarget = false;
-
-        var glow = PopUpParts.Skin(UIObject.Create<Image>("Glow", root), "glow_sliced", Color.White);
-        PopUpParts.Stretch(glow.RectTransform, GlowInset);
-        glow.Color = Color.White.WithAlpha(0f);
-        glow.RaycastTarget = false;
 
         var label = PopUpParts.Label(root, "Hint Text", FontSize, Color.White.WithAlpha(0f));
         PopUpParts.Stretch(label.RectTransform, 12f);
