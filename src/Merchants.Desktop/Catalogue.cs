@@ -106,6 +106,9 @@ public static class Catalogue
         .. TurnChromeCatalogueScene.BarEntries.Select(e => screen(e.Name, () => TurnChromeCatalogueScene.BuildBar(e.Scene))),
         .. TurnChromeCatalogueScene.MoveEntries.Select(e => screen(e.Name, () => TurnChromeCatalogueScene.BuildMove(e.Scene))),
         screen(TurnChromeCatalogueScene.PayTwoName, () => TurnChromeCatalogueScene.BuildPayTwo()),
+        screen(HintCatalogueScene.Steady, () => HintCatalogueScene.BuildSteady()),
+        screen(HintCatalogueScene.RefusalFlash, () => HintCatalogueScene.BuildRefusalFlash()),
+        screen(HintCatalogueScene.PopUp, () => HintCatalogueScene.BuildPopUp()),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

@@ -4,6 +4,7 @@ using Merchants.Board;
 using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Hud;
 using Merchants.Model;
 using Merchants.UI;
@@ -63,6 +64,7 @@ public static class GlobalState
         LaunchScreen.ForgetLaunch();
         SceneLoader.OnlineSession = NoOnlineSession.Instance;
         MusicAndSoundManager.ForgetInstance();
+        HintManager.ForgetInstance();
         SoundRandom.Shared = EngineRandom.CreateForObject();
         AIDice.RepeatableSeed = null;
         Overlay.ForgetStatics();

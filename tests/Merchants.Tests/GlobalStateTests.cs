@@ -89,6 +89,8 @@ public sealed class GlobalStateTests : GlobalTest
         var sounds = new SceneObject("sounds").AddComponent<MusicAndSoundManager>();
         Merchants.Engine.Engine.Current.Step(1f / 60f);
         Assert.Same(sounds, MusicAndSoundManager.Instance);
+        var hints = new SceneObject("hints").AddComponent<HintManager>();
+        Assert.Same(hints, HintManager.Instance);
         var soundGenerator = SoundRandom.Shared;
         AIDice.RepeatableSeed = 5;
         game.SetThisInstanceAsCurrent();
@@ -150,6 +152,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(iTweenUI.HasColorTargets);
         Assert.False(TileTweens.HasHeadings);
         Assert.Null(AnimationsContainer.Instance);
+        Assert.Null(HintManager.Instance);
         Assert.True(flights.IsAlive);
         Assert.True(loading.IsAlive);
         Assert.Null(PopUpWindow.PopUpCanvas);

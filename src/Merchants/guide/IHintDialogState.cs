@@ -1,0 +1,28 @@
+using Merchants.Model;
+
+namespace Merchants.Guide;
+
+/// <summary>
+/// What the hint bar asks of a dialog beyond what the controller needs. A dialog implements the members that
+/// apply to it; the others keep their neutral answers, as does a dialog that does not implement this at all.
+/// </summary>
+public interface IHintDialogState
+{
+    /// <summary>The dialog's closing animation runs.</summary>
+    bool IsHiding => false;
+
+    /// <summary>The bonus-card dialog: the card selected now.</summary>
+    BonusCardType GetCurrentlySelectedCard() => BonusCardType.NoType;
+
+    /// <summary>The move dialog: there is nothing to leave or take, only the move.</summary>
+    bool OnlyMovePhase => false;
+
+    /// <summary>The bring-assistants dialog: the player is choosing assistants one by one.</summary>
+    bool IsInChooseAssistantMode => false;
+
+    /// <summary>The smuggler dialog: its take step is done.</summary>
+    bool IsTakeActionDone => false;
+
+    /// <summary>The Caravansary dialog: a card is chosen for discarding.</summary>
+    bool IsCardToDiscardSelected => false;
+}
