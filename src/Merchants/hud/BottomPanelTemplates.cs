@@ -122,8 +122,9 @@ public static class BottomPanelTemplates
     {
         var text = PopUpParts.Label(button, "Label", LabelSize, PopUpParts.Cream, FontStyle.Bold);
         (text.RectTransform.AnchorMin, text.RectTransform.AnchorMax, text.RectTransform.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
-        text.RectTransform.SizeDelta = new Vector2(16f, 30f);
-        // A long card name shrinks to fit its one line under the icon.
+        // As wide as its button, so neighbouring labels never run into each other; a long card name shrinks to fit
+        // its one line under the icon.
+        text.RectTransform.SizeDelta = new Vector2(0f, 30f);
         (text.ResizeTextForBestFit, text.ResizeTextMinSize, text.ResizeTextMaxSize) = (true, MinLabelSize, LabelSize);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
