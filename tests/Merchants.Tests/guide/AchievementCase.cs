@@ -1,3 +1,4 @@
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Tests.Model;
 
@@ -23,6 +24,14 @@ public sealed class AchievementCase
     public bool Earned { get; }
 
     public override string ToString() => name;
+
+    /// <summary>Builds the history, runs the pass on it and checks the achievement came out as the row says.</summary>
+    internal void Judge(Action<AchievementManager> pass)
+    {
+        Fixture();
+        pass(new AchievementManager());
+        Assert.Equal(Earned, AchievementManager.IsAchievementUnlocked(AchievementManager.GetAchievementIDForNumber(Number)));
+    }
 
     /// <summary>Move records of seat 0, the seat on turn in <see cref="Fixtures.Start"/>.</summary>
     internal static PlayerActionResult Result(int money = 0, int[]? goods = null, BonusCardType card = BonusCardType.NoType, int rubies = 0) =>

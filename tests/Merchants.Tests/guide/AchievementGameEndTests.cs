@@ -60,9 +60,7 @@ public sealed class AchievementGameEndTests : GlobalTest
     [MemberData(nameof(Cases))]
     public void The_end_of_game_pass_judges_the_local_humans_result(AchievementCase row)
     {
-        row.Fixture();
-        new AchievementManager().CheckAfterGameEnded();
-        Assert.Equal(row.Earned, AchievementManager.IsAchievementUnlocked(AchievementManager.GetAchievementIDForNumber(row.Number)));
+        row.Judge(manager => manager.CheckAfterGameEnded());
     }
 
     [Fact]
@@ -185,11 +183,6 @@ public sealed class AchievementGameEndTests : GlobalTest
             GlobalPrefs.SetBoardSetupAsPlayed(layout);
         var data = GameFixtures.Data(3, last, last == BoardSetupType.Custom ? GameFixtures.CustomGrid() : null);
         return new Position(data).WithTurnOf(0).Ended();
-    }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
     }
 
     private sealed class FakeOnlineGame : IAchievementOnlineGame

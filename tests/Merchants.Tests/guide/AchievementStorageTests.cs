@@ -100,9 +100,4 @@ public sealed class AchievementStorageTests : GlobalTest
             AchievementManager.GetAchievementProgress("A_020")));
         Assert.Equal(1, AchievementManager.GetAchievementProgress("A_044"));
     }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-    }
 }

@@ -92,9 +92,7 @@ public sealed class AchievementTurnPassTests : GlobalTest
     [MemberData(nameof(TurnCases))]
     public void The_turn_pass_judges_the_players_state_and_the_moves_of_his_turn(AchievementCase row)
     {
-        row.Fixture();
-        new AchievementManager().CheckMidGame();
-        Assert.Equal(row.Earned, AchievementManager.IsAchievementUnlocked(AchievementManager.GetAchievementIDForNumber(row.Number)));
+        row.Judge(manager => manager.CheckMidGame());
     }
 
     public static TheoryData<AchievementCase> HistoryCases => new()
@@ -108,9 +106,7 @@ public sealed class AchievementTurnPassTests : GlobalTest
     [MemberData(nameof(HistoryCases))]
     public void The_history_pass_marks_the_colours_of_the_family_members_he_met_over_the_game(AchievementCase row)
     {
-        row.Fixture();
-        new AchievementManager().CheckMidGame();
-        Assert.Equal(row.Earned, AchievementManager.IsAchievementUnlocked(AchievementManager.GetAchievementIDForNumber(row.Number)));
+        row.Judge(manager => manager.CheckMidGame());
     }
 
     [Fact]

@@ -25,9 +25,7 @@ public sealed class AchievementTurnStartTests : GlobalTest
     [MemberData(nameof(Cases))]
     public void The_turn_start_pass_counts_the_recent_turns_of_others_that_paid_the_player(AchievementCase row)
     {
-        row.Fixture();
-        new AchievementManager().CheckA33Condition();
-        Assert.Equal(row.Earned, AchievementManager.IsAchievementUnlocked(AchievementManager.GetAchievementIDForNumber(row.Number)));
+        row.Judge(manager => manager.CheckA33Condition());
     }
 
     /// <summary>A four-player game at the start of seat 0's (Red's) turn after these turns.</summary>
