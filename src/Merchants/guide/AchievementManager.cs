@@ -27,7 +27,7 @@ public sealed partial class AchievementManager : IAchievementManager
         [.. Enumerable.Range((int)PlaceTileType.Wainwright, 16).Select(type => (PlaceTileType)type)];
 
     /// <summary>The layouts whose ended games count towards "A_044"; a random layout does not.</summary>
-    public static readonly IReadOnlyList<BoardSetupType> layoutsToFinish =
+    private static readonly IReadOnlyList<BoardSetupType> layoutsToFinish =
         [BoardSetupType.ShortPaths, BoardSetupType.LongPaths, BoardSetupType.InOrder, BoardSetupType.Custom];
 
     private const string invalidIdLog = "Nieprawidłowy achievement id";
