@@ -4,7 +4,7 @@ namespace Merchants.Assets.Art;
 
 /// <summary>
 /// The medallion of each achievement, grounds by family: the guide and the menu teal, wins terracotta, rubies plum,
-/// cards green, places deep teal, goods and lira ochre, meetings violet, online play blue.
+/// cards green, places deep teal, goods and lira slate, meetings violet, online play blue.
 /// </summary>
 internal static class AchievementMedals
 {
@@ -15,7 +15,7 @@ internal static class AchievementMedals
     private static readonly SKColor rubies = SKColor.Parse("#5E2340");
     private static readonly SKColor cards = SKColor.Parse("#2F6B45");
     private static readonly SKColor places = SKColor.Parse("#1D4F5A");
-    private static readonly SKColor goods = SKColor.Parse("#7A5A22");
+    private static readonly SKColor goods = SKColor.Parse("#3F4E5E");
     private static readonly SKColor meetings = SKColor.Parse("#4B3A66");
     private static readonly SKColor online = SKColor.Parse("#2A4F7A");
 
@@ -35,7 +35,7 @@ internal static class AchievementMedals
         12 => new(places, Emblems.GemstoneDealer, "2"),
         13 => new(places, Emblems.SultansPalace, "2"),
         14 => new(cards, (c, r) => Card(c, r, (c2, r2) => Figures.Merchant(c2, r2, Palette.Blue))),
-        15 => new(cards, (c, r) => Card(c, r, (c2, r2) => Figures.Assistant(c2, r2, Palette.Yellow))),
+        15 => new(cards, (c, r) => Card(c, r, AssistantBack)),
         16 => new(places, (c, r) => Emblems.Market(c, r, large: false), "5"),
         17 => new(places, (c, r) => Emblems.Market(c, r, large: true), "5"),
         18 => new(places, Grid, "1"),
@@ -100,6 +100,14 @@ internal static class AchievementMedals
     };
 
     private static void Ruby(SKCanvas canvas, SKRect rect) => Tokens.Ruby(canvas, rect);
+
+    /// <summary>An assistant with the arrow of one brought back over it.</summary>
+    private static void AssistantBack(SKCanvas canvas, SKRect rect)
+    {
+        var s = Ink.Side(rect);
+        Figures.Assistant(canvas, new SKRect(rect.Left + s * 0.15f, rect.Top + s * 0.3f, rect.Right - s * 0.15f, rect.Bottom), Palette.Green);
+        Cards.ReturnArrow(canvas, new SKRect(rect.Left, rect.Top - s * 0.05f, rect.Right, rect.Top + s * 0.55f), Palette.Terracotta);
+    }
 
     private static void Rubies(SKCanvas canvas, SKRect rect, int count)
     {
