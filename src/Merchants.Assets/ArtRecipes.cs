@@ -32,5 +32,5 @@ public static class ArtRecipes
     ];
 
     /// <summary>The atlases whose pictures come later; they are registered empty.</summary>
-    public static IReadOnlySet<string> EmptyAtlases { get; } = new HashSet<string>(StringComparer.Ordinal) { AtlasNames.Achievements };
+    public static IReadOnlySet<string> EmptyAtlases { get; } = new HashSet<string>(StringComparer.Ordinal);
 }

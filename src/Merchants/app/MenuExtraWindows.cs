@@ -9,7 +9,7 @@ namespace Merchants.App;
 
 /// <summary>
 /// The menu's smaller windows, built into the menu scene beside the others: the credits and the publishers, the
-/// other games (with the manager that fetches their list) and the feedback form.
+/// other games (with the manager that fetches their list), the achievements and the feedback form.
 /// </summary>
 public static class MenuExtraWindows
 {
@@ -44,6 +44,7 @@ public static class MenuExtraWindows
         publishers.creditsWindow = credits;
         menu.creditsWindow = credits;
         menu.promotionWindow = BuildPromotionWindow(root, navigator);
+        menu.achievementsWindow = Guide.AchievementsWindowTemplate.Build(root, navigator);
         navigator.feedbackWindow = feedback;
     }
 
@@ -240,7 +241,7 @@ public static class MenuExtraWindows
         return feedback;
     }
 
-    private static (RectTransform Scroll, SceneObject Content) scrollView(RectTransform window, string name, Vector2 size, float y)
+    internal static (RectTransform Scroll, SceneObject Content) scrollView(RectTransform window, string name, Vector2 size, float y)
     {
         var view = ShellWidgets.Centered(window.GameObject, name, size, new Vector2(0f, y), new Vector2(0.5f, 1f));
         view.GameObject.AddComponent<Image>().Color = Color.Clear;

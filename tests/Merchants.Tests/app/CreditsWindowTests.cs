@@ -27,7 +27,7 @@ public sealed class CreditsWindowTests : GlobalTest
     {
         rig.LaunchToMenu();
         var unlocked = new List<string>();
-        CreditsWindow.achievementManager.OnAchievementUnlocked += unlocked.Add;
+        CreditsWindow.achievementManager.OnAchievementUnlocked += (_, achievement) => unlocked.Add(achievement.ID);
         Assert.False(GlobalPrefs.IsAchievementUnlocked(AchievementManager.CreditsAchievementId));
 
         rig.ClickAndSettle("Main Canvas/Main Menu/More/Credits");

@@ -27,7 +27,6 @@ public sealed class MainMenuSceneTests : GlobalTest
 
     [Theory]
     [InlineData(Buttons + "Online")]
-    [InlineData(Menu + "/More/Achievements")]
     public void A_button_whose_window_is_still_to_come_says_so_and_the_menu_stays(string button)
     {
         rig.LaunchToMenu();

@@ -236,6 +236,18 @@ internal sealed class Position : GameState
         return this;
     }
 
+    public Position WithRound(int round)
+    {
+        RoundNumber = round;
+        return this;
+    }
+
+    public Position WithRubies(int rubies, int playerId = 0)
+    {
+        players![playerId].RubysNumber = rubies;
+        return this;
+    }
+
     public Position WithMoney(int lira)
     {
         Current.Money = lira;
