@@ -93,6 +93,33 @@ public class TextTests
         Assert.Equal(3, text.GetLayout().Lines.Count);
     }
 
+    [Fact]
+    public void Texts_measure_again_once_the_glyphs_they_needed_have_loaded()
+    {
+        using var host = new HeadlessHost();
+        var canvas = CreateCanvas();
+        var metrics = new LoadingMetrics();
+        var text = CreateText(canvas.GameObject, "日本語日本語", width: 60, height: 500);
+        text.Metrics = metrics;
+        Assert.Equal(2, text.GetLayout().Lines.Count);
+
+        metrics.Loaded = true;
+        FontMetrics.GlyphsChanged();
+
+        Assert.Single(text.GetLayout().Lines);
+    }
+
+    /// <summary>Measures wide glyphs a full size wide until their font "loads", then half as wide, as a real face might.</summary>
+    private sealed class LoadingMetrics : IFontMetrics
+    {
+        public bool Loaded { get; set; }
+
+        public float GetAdvance(int codePoint, string fontName, float fontSize, FontStyle style) =>
+            HeadlessFontMetrics.Instance.GetAdvance(codePoint, fontName, fontSize, style) * (Loaded ? 0.5f : 1f);
+
+        public float GetLineHeight(string fontName, float fontSize) => HeadlessFontMetrics.Instance.GetLineHeight(fontName, fontSize);
+    }
+
     private static Text CreateText(SceneObject parent, string value, float width, float height)
     {
         var rect = CreateRect(parent, "Label", V(0, 0), V(0, 0), V(100, 100), V(width, height), V(0, 0));
