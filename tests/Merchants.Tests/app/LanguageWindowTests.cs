@@ -33,7 +33,8 @@ public sealed class LanguageWindowTests : GlobalTest
         var shown = ShellRig.Find(Window + "/Languages").Children.Where(c => c.ActiveSelf).ToList();
         Assert.Equal(["English", "Polski", "Français", "Deutsch", "Nederlands", "日本語", "한국어", "简体中文"],
             shown.Select(c => c.FindChild("Name")!.GetComponent<Text>()!.Value));
-        Assert.Equal(["English", "Polski"], shown.Where(c => !c.FindChild("Shows English")!.ActiveSelf).Select(c => c.FindChild("Name")!.GetComponent<Text>()!.Value));
+        // German is translated in the shipped table, Polish by the one text above; the rest still show English.
+        Assert.Equal(["English", "Polski", "Deutsch"], shown.Where(c => !c.FindChild("Shows English")!.ActiveSelf).Select(c => c.FindChild("Name")!.GetComponent<Text>()!.Value));
         Assert.True(shown[0].GetComponent<LanguageToggle>()!.IsOn);
         Assert.Single(shown, c => c.GetComponent<LanguageToggle>()!.IsOn);
         Assert.NotNull(SceneObject.Find(Window + "/Buttons/Back"));
