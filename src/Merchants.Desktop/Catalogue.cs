@@ -14,7 +14,8 @@ namespace Merchants.Desktop;
 
 /// <summary>
 /// The screen catalogue: every entry drawn through the real window backend into DIR/NAME.png. It fails (exit
-/// code 1) when the art could not be made, an entry fails to build or a text needs a glyph no font has.
+/// code 1) when the art could not be made, an entry fails to build or a text needs a glyph no font has. Every entry
+/// is drawn in one language of the table, English unless asked.
 /// </summary>
 public static class Catalogue
 {
@@ -145,8 +146,12 @@ public static class Catalogue
     public static IReadOnlyList<CatalogueEntry> Select(IReadOnlyList<CatalogueEntry> entries, string? only) =>
         only is null ? entries : [.. entries.Where(e => e.Name == only || e.Name.StartsWith(only.TrimEnd('/') + "/", StringComparison.Ordinal))];
 
-    public static int Run(string directory, string? only)
+    /// <summary>The language every entry is drawn in; the menu's entries store it as the player's choice.</summary>
+    public static Model.Language Language { get; private set; } = Model.Language.English;
+
+    public static int Run(string directory, string? only, Model.Language language = Model.Language.English)
     {
+        Language = language;
         var entries = Select(Entries(), only);
         if (entries.Count == 0)
         {
@@ -163,8 +168,12 @@ public static class Catalogue
         var failed = art.Failures.Count > 0;
         foreach (var failure in art.Failures) Console.Error.WriteLine("Art failed: " + failure);
 
+        // Preferences in a scratch folder, so no entry writes this machine's own or draws from them.
+        MenuCatalogueScenes.usePreferences(languageChosen: true, named: false);
         foreach (var entry in entries)
         {
+            // An entry may have stored no language (the first launch), which puts the table back to English.
+            LanguageManager.SelectLanguage(GlobalPrefs.GetLanguageColumn((int)Language));
             var path = Path.Combine(directory, entry.Name + ".png");
             var size = (Width: 0, Height: 0);
             var sceneName = "Catalogue " + entry.Name;

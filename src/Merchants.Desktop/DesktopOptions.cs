@@ -1,16 +1,18 @@
 using System.Globalization;
+using Merchants.Model;
 
 namespace Merchants.Desktop;
 
 /// <summary>
 /// The command line: <c>--screenshot FILE</c> with <c>--frames N</c> or <c>--until-menu</c>, <c>--width W --height H</c>,
-/// or <c>--catalogue DIR [--only NAME]</c> to draw the screen catalogue and exit.
+/// or <c>--catalogue DIR [--only NAME] [--language NAME]</c> to draw the screen catalogue, in one of the table's
+/// languages, and exit.
 /// </summary>
 public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, int Height, string? Catalogue = null, string? Only = null,
-    bool UntilMenu = false)
+    bool UntilMenu = false, Model.Language? Language = null)
 {
     public const string Usage =
-        "Usage: Merchants.Desktop [--screenshot FILE (--frames N | --until-menu)] [--width W --height H] | --catalogue DIR [--only NAME]";
+        "Usage: Merchants.Desktop [--screenshot FILE (--frames N | --until-menu)] [--width W --height H] | --catalogue DIR [--only NAME] [--language NAME]";
 
     /// <summary>Null (after printing why) when the arguments make no sense.</summary>
     public static DesktopOptions? Parse(string[] args)
@@ -29,14 +31,23 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
                 case "--height" when Positive(value) is { } n: options = options with { Height = n }; i++; break;
                 case "--catalogue" when value is not null: options = options with { Catalogue = value }; i++; break;
                 case "--only" when value is not null: options = options with { Only = value }; i++; break;
+                case "--language" when value is not null:
+                    if (ParseLanguage(value) is not { } language)
+                    {
+                        Console.Error.WriteLine($"Unknown language '{value}'. The languages are: {string.Join(", ", Languages().Select(l => l.ToString()))}.");
+                        return null;
+                    }
+                    options = options with { Language = language };
+                    i++;
+                    break;
                 default:
                     Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. {Usage}");
                     return null;
             }
         }
-        if (options.Only is not null && options.Catalogue is null)
+        if ((options.Only is not null || options.Language is not null) && options.Catalogue is null)
         {
-            Console.Error.WriteLine($"--only needs --catalogue. {Usage}");
+            Console.Error.WriteLine($"--only and --language need --catalogue. {Usage}");
             return null;
         }
         if (options.UntilMenu && (options.Screenshot is null || framesGiven))
@@ -46,6 +57,25 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
         }
         return options;
     }
+
+    /// <summary>
+    /// A language by its name in code ("German", any case), its table column ("Chinese-Simplified") or its own
+    /// name ("Deutsch"); null for anything else.
+    /// </summary>
+    public static Model.Language? ParseLanguage(string name)
+    {
+        foreach (var language in Languages())
+        {
+            if (string.Equals(language.ToString(), name, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(GlobalConsts.GetEnglishLanguageName(language), name, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(GlobalConsts.GetLanguageName(language), name, StringComparison.OrdinalIgnoreCase))
+                return language;
+        }
+        return null;
+    }
+
+    private static IEnumerable<Model.Language> Languages() =>
+        Enum.GetValues<Model.Language>().Where(language => language != Model.Language.NoLanguage);
 
     private static int? Positive(string? text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;

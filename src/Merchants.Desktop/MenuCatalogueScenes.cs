@@ -73,7 +73,7 @@ public static class MenuCatalogueScenes
         var path = Path.Combine(folder, "preferences.json");
         File.Delete(path);
         PreferencesStore.Shared = new PreferencesStore(path);
-        if (languageChosen) GlobalPrefs.Language = Model.Language.English;
+        if (languageChosen) GlobalPrefs.Language = Catalogue.Language;
         if (named) GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
     }
 

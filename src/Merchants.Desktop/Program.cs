@@ -22,7 +22,7 @@ public static class Program
         }
         // A run killed in the middle of a save leaves its temp file behind; the save itself is whole either way.
         DataFolder.DeleteStaleTempFiles();
-        if (options.Catalogue is { } catalogue) return Catalogue.Run(catalogue, options.Only);
+        if (options.Catalogue is { } catalogue) return Catalogue.Run(catalogue, options.Only, options.Language ?? Model.Language.English);
 
         var engine = new Engine.Engine(new SystemClock());
         // The art is drawn or read from its cache while the window opens; the screens need it only once both are done.

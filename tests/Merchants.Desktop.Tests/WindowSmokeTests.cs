@@ -9,6 +9,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 {
     private const int Width = 1024;
     private const int Height = 600;
+    private const string MainMenuEntry = "menu/main";
 
     [SkippableFact]
     public void The_desktop_program_opens_on_the_launch_scene_and_ends_on_the_main_menu()
@@ -132,6 +133,18 @@ public class WindowSmokeTests(ITestOutputHelper output)
             var (unknownExit, unknownLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", sheets, "--only", "no-such-screen");
             Assert.Equal(2, unknownExit);
             Assert.Contains("atlas/UI", unknownLog);
+
+            // Another language of the table, named as the player sees it, draws the same entry in its words; one the
+            // table lacks is refused with the list of languages.
+            var german = Path.Combine(folder.FullName, "german");
+            var (germanExit, germanLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(),
+                "--catalogue", german, "--only", MainMenuEntry, "--language", "Deutsch");
+            output.WriteLine(germanLog);
+            Assert.Equal(0, germanExit);
+            Assert.NotEqual(File.ReadAllBytes(Path.Combine(sheets, MainMenuEntry + ".png")), File.ReadAllBytes(Path.Combine(german, MainMenuEntry + ".png")));
+            var (klingonExit, klingonLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", german, "--language", "Klingon");
+            Assert.Equal(2, klingonExit);
+            Assert.Contains("ChineseSimplified", klingonLog);
         }
         finally
         {

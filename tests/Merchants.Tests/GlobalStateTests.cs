@@ -49,6 +49,7 @@ public sealed class GlobalStateTests : GlobalTest
         Atlases.Register(new SpriteAtlas("Dirty", new Texture2D("dirty", 4, 4), [new Sprite("dot", new Rect(0, 0, 4, 4))]));
         AudioClips.Register(AudioClip.Create("dirtyClip", [0f], 1, 44100));
         FontMetrics.Current = new HeadlessFontMetrics();
+        FontMetrics.GlyphsChanged();
         AudioClip.ExternalDecoder = (_, _) => null;
         // Counting a launch logs, so it comes before the log is listened to.
         var launch = new SceneObject("launch").AddComponent<LaunchScreen>();
@@ -128,6 +129,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Null(Atlases.Find("Dirty"));
         Assert.Null(AudioClips.Find("dirtyClip"));
         Assert.Same(HeadlessFontMetrics.Instance, FontMetrics.Current);
+        Assert.Equal(0, FontMetrics.Version);
         Assert.Null(AudioClip.ExternalDecoder);
         Assert.Equal(generatorAtStart, EngineRandom.Shared.State);
         Assert.Equal(checksAtStart, Merchants.Engine.Engine.ThreadChecks);

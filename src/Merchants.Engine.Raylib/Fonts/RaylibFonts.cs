@@ -50,8 +50,8 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     /// <summary>Reloads the fonts that got new code points; call outside drawing.</summary>
     public void LoadPending()
     {
-        regular.LoadPending();
-        bold.LoadPending();
+        // Both chains load, whatever the first one did.
+        if (regular.LoadPending() | bold.LoadPending()) FontMetrics.GlyphsChanged();
     }
 
     /// <summary>The font to draw a code point with.</summary>
@@ -113,13 +113,16 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
         public bool IsLoaded(int face, int codePoint) => loaded[face].Contains(codePoint);
 
-        public void LoadPending()
+        /// <summary>Loads the faces that got new code points; true when any did.</summary>
+        public bool LoadPending()
         {
+            var any = false;
             for (var i = 0; i < faces.Count; i++)
             {
                 if (wanted[i].Count == loaded[i].Count) continue;
+                any = true;
                 var codePoints = wanted[i].Order().ToArray();
-                var font = Rl.Raylib.LoadFontEx(faces[i].Path, BaseSize, codePoints, codePoints.Length);
+                var font = FontAtlas.Load(faces[i].Path, BaseSize, codePoints);
                 if (font.GlyphCount == 0)
                 {
                     EngineLog.Warning($"Font '{faces[i]}' could not be loaded.");
@@ -131,6 +134,7 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 Fonts[i] = font;
                 loaded[i] = [.. wanted[i]];
             }
+            return any;
         }
 
         public void Dispose()

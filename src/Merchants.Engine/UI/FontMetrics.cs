@@ -8,8 +8,25 @@ public static class FontMetrics
     public static IFontMetrics Current
     {
         get => current;
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            current = value ?? throw new ArgumentNullException(nameof(value));
+            Version++;
+        }
     }
 
-    public static void ResetToHeadless() => current = HeadlessFontMetrics.Instance;
+    /// <summary>
+    /// Goes up whenever measurements made so far may be wrong: other metrics, or glyphs loaded since that
+    /// were measured with a stand-in width (a first Japanese text, say). Texts measure again when it changes.
+    /// </summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Called by the backend when it has loaded glyphs that texts may already have measured.</summary>
+    public static void GlyphsChanged() => Version++;
+
+    public static void ResetToHeadless()
+    {
+        current = HeadlessFontMetrics.Instance;
+        Version = 0;
+    }
 }

@@ -22,6 +22,7 @@ public sealed class Text : Graphic, ILayoutElement
     private IFontMetrics? metrics;
     private List<TextRun>? runs;
     private readonly Dictionary<(float Width, int Size), TextLayout> measured = [];
+    private int measuredVersion = FontMetrics.Version;
 
     /// <summary>The content, tags included.</summary>
     public string Value
@@ -151,6 +152,13 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Layout passes ask for the same measurements several times, so keep them until something changes.</summary>
     private TextLayout Measure(float maxWidth, int size)
     {
+        if (measuredVersion != FontMetrics.Version)
+        {
+            // Glyphs have arrived since: what was measured with stand-in widths is laid out again.
+            measuredVersion = FontMetrics.Version;
+            measured.Clear();
+            SetLayoutDirty();
+        }
         if (measured.TryGetValue((maxWidth, size), out var known)) return known;
         if (measured.Count > 64) measured.Clear();
         var layout = TextLayoutBuilder.Build(Runs, fontName, size, fontStyle, metrics ?? FontMetrics.Current, maxWidth, lineSpacing);

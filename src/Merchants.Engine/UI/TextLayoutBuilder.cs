@@ -3,8 +3,9 @@ using System.Text;
 namespace Merchants.Engine.UI;
 
 /// <summary>
-/// Breaks styled runs into lines. Lines break at '\n'; when wrapping, after spaces or around wide
-/// (East Asian) glyphs, and inside a word only when the word alone is too wide.
+/// Breaks styled runs into lines. Lines break at '\n'; when wrapping, after spaces or around Chinese and
+/// Japanese characters (never before closing or after opening punctuation), and inside a word only when
+/// the word alone is too wide.
 /// </summary>
 public static class TextLayoutBuilder
 {
@@ -44,8 +45,7 @@ public static class TextLayoutBuilder
                 breakAt = -1;
                 continue;
             }
-            var wide = HeadlessFontMetrics.IsWide(glyph.CodePoint);
-            if (wide && i > start) breakAt = i;
+            if (i > start && CanBreakBefore(i)) breakAt = i;
             if (!IsSpace(glyph) && i > start && width + glyph.Advance > maxWidth + TextLayout.Epsilon)
             {
                 var end = breakAt > start ? breakAt : i;
@@ -54,14 +54,23 @@ public static class TextLayoutBuilder
                 start = end;
                 while (start < i && IsSpace(glyphs[start])) start++;
                 width = 0f;
-                for (var j = start; j < i; j++) width += glyphs[j].Advance;
                 breakAt = -1;
+                for (var j = start; j < i; j++)
+                {
+                    if (j > start && CanBreakBefore(j)) breakAt = j;
+                    width += glyphs[j].Advance;
+                }
             }
             width += glyph.Advance;
-            if (IsSpace(glyph) || wide) breakAt = i + 1;
         }
         lines.Add(MakeLine(start, glyphs.Count));
         return new TextLayout(lines, fontSize) { SplitsWords = splitWord };
+
+        // After a space, and on either side of a Chinese or Japanese character, unless the punctuation on
+        // either side must stay with its neighbour. Korean, written with spaces, breaks between words only.
+        bool CanBreakBefore(int i) =>
+            (IsSpace(glyphs[i - 1]) || BreaksAround(glyphs[i - 1].CodePoint) || BreaksAround(glyphs[i].CodePoint))
+            && !NoLineStart.Contains(glyphs[i].CodePoint) && !NoLineEnd.Contains(glyphs[i - 1].CodePoint);
 
         TextLine MakeLine(int from, int to)
         {
@@ -92,6 +101,24 @@ public static class TextLayoutBuilder
             return new TextLine { Spans = spans, Width = x, Height = lineHeight * lineSpacing };
         }
     }
+
+    /// <summary>Closing punctuation, small kana and marks that may not begin a line.</summary>
+    private static readonly HashSet<int> NoLineStart =
+    [
+        .. ")]}»›’”!?,.:;%".EnumerateRunes().Select(r => r.Value),
+        .. "、。，．・：；？！ー‐゠–—〜…‥ヽヾゝゞ々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ）」』】〕〉》〙〗〟｝］｠％".EnumerateRunes().Select(r => r.Value),
+    ];
+
+    /// <summary>Opening brackets and quotation marks that may not end a line.</summary>
+    private static readonly HashSet<int> NoLineEnd =
+    [
+        .. "([{«‹‘“（「『【〔〈《〘〖〝｛［｟".EnumerateRunes().Select(r => r.Value),
+    ];
+
+    private static bool BreaksAround(int codePoint) => HeadlessFontMetrics.IsWide(codePoint) && !IsHangul(codePoint);
+
+    private static bool IsHangul(int codePoint) =>
+        codePoint is (>= 0x1100 and <= 0x11FF) or (>= 0x3130 and <= 0x318F) or (>= 0xA960 and <= 0xA97F) or (>= 0xAC00 and <= 0xD7AF);
 
     private static bool IsSpace(Glyph glyph) => glyph.CodePoint is ' ' or '\t';
 

@@ -222,7 +222,7 @@ public static class ResultsTemplates
         var button = HudParts.Button(row, name, spriteName, fallback, key);
         ((RectTransform)button.Transform).SizeDelta = new Vector2(ButtonWidth, ButtonHeight);
         button.AddComponent<LayoutElement>().PreferredWidth = ButtonWidth;
-        HudParts.Label(button).FontSize = ButtonTextSize;
+        PopUpParts.FitToButton(HudParts.Label(button), ButtonTextSize);
         return button;
     }
 }

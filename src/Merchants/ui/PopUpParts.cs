@@ -18,6 +18,9 @@ internal static class PopUpParts
     public const int BodySize = 22;
     public const int ButtonTextSize = 24;
 
+    /// <summary>The room a button's label keeps from its left and right edges.</summary>
+    private const float ButtonLabelInset = 10f;
+
     public static readonly Color Ink = ImageProcessing.Hex2RGB("3A2A1E");
     public static readonly Color Parchment = ImageProcessing.Hex2RGB("F3E6C8");
     public static readonly Color ParchmentEdge = ImageProcessing.Hex2RGB("D9C49A");
@@ -167,11 +170,26 @@ internal static class PopUpParts
         var button = rect.GameObject.AddComponent<Button>();
         button.Colors = Tints;
         rect.GameObject.AddComponent<PlaySoundOnClick>();
-        var label = Label(rect.GameObject, "Label", ButtonTextSize, Cream, FontStyle.Bold);
-        label.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
+        var label = FitToButton(Label(rect.GameObject, "Label", ButtonTextSize, Cream, FontStyle.Bold), ButtonTextSize);
         label.Value = labelKey;
         label.GameObject.AddComponent<Localize>().SetKey(labelKey);
         return button;
+    }
+
+    /// <summary>
+    /// A button's label on one line inside the button's edges, at <paramref name="size"/> or smaller when a
+    /// language's words are longer than the English ones.
+    /// </summary>
+    public static Text FitToButton(Text label, int size)
+    {
+        Stretch(label.RectTransform);
+        label.RectTransform.SizeDelta = new Vector2(-2f * ButtonLabelInset, 0f);
+        label.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMaxSize = size;
+        label.ResizeTextMinSize = size * 2 / 3;
+        return label;
     }
 
     public static SceneObject Spacer(SceneObject row, string name, float width) => Rect(row, name, new Vector2(width, ButtonHeight)).GameObject;

@@ -30,6 +30,10 @@ public class TextTests
     [InlineData("abcdefghij", HorizontalWrapMode.Wrap, "abcdef", "ghij")]    // one long word breaks inside
     [InlineData("日本語日本語", HorizontalWrapMode.Wrap, "日本語", "日本語")]       // wide glyphs, 20 each, break anywhere
     [InlineData("a\nb\n\nc", HorizontalWrapMode.Wrap, "a", "b", "", "c")] // forced breaks keep the empty line
+    [InlineData("日本語。日本", HorizontalWrapMode.Wrap, "日本", "語。日", "本")]  // a full stop never starts a line: it takes 語 along
+    [InlineData("日本「語」", HorizontalWrapMode.Wrap, "日本", "「語」")]        // an opening bracket never ends one
+    [InlineData("日本ニュース", HorizontalWrapMode.Wrap, "日本", "ニュー", "ス")] // a small kana stays with the one before
+    [InlineData("가 나다라", HorizontalWrapMode.Wrap, "가", "나다라")]          // Korean breaks between words, not syllables
     public void Lines_wrap_at_the_rect_width(string value, HorizontalWrapMode wrap, params string[] lines)
     {
         using var host = new HeadlessHost();
@@ -87,6 +91,33 @@ public class TextTests
         Assert.Equal(2f, layout.Lines[0].Top, 3);
         text.VerticalOverflow = VerticalWrapMode.Overflow;
         Assert.Equal(3, text.GetLayout().Lines.Count);
+    }
+
+    [Fact]
+    public void Texts_measure_again_once_the_glyphs_they_needed_have_loaded()
+    {
+        using var host = new HeadlessHost();
+        var canvas = CreateCanvas();
+        var metrics = new LoadingMetrics();
+        var text = CreateText(canvas.GameObject, "日本語日本語", width: 60, height: 500);
+        text.Metrics = metrics;
+        Assert.Equal(2, text.GetLayout().Lines.Count);
+
+        metrics.Loaded = true;
+        FontMetrics.GlyphsChanged();
+
+        Assert.Single(text.GetLayout().Lines);
+    }
+
+    /// <summary>Measures wide glyphs a full size wide until their font "loads", then half as wide, as a real face might.</summary>
+    private sealed class LoadingMetrics : IFontMetrics
+    {
+        public bool Loaded { get; set; }
+
+        public float GetAdvance(int codePoint, string fontName, float fontSize, FontStyle style) =>
+            HeadlessFontMetrics.Instance.GetAdvance(codePoint, fontName, fontSize, style) * (Loaded ? 0.5f : 1f);
+
+        public float GetLineHeight(string fontName, float fontSize) => HeadlessFontMetrics.Instance.GetLineHeight(fontName, fontSize);
     }
 
     private static Text CreateText(SceneObject parent, string value, float width, float height)

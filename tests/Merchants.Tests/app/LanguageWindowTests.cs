@@ -18,12 +18,41 @@ public sealed class LanguageWindowTests : GlobalTest
     public LanguageWindowTests()
     {
         rig = new ShellRig();
-        // The shipped table, with one Polish text so a switch to Polish shows.
-        var csv = LocalizationResource.ReadText()!.Replace("NewGameTxt,\"New game\",,", "NewGameTxt,\"New game\",\"Nowa gra\",", StringComparison.Ordinal);
+        // The shipped table with the Dutch column emptied, so the window has a language that still shows English.
+        var csv = withEmptyColumn(LocalizationResource.ReadText()!, DutchColumn);
         LanguageManager.Reader = new LocalizationReader(() => csv, new PreferencesLanguageMemory());
     }
 
     protected override void TearDown() => rig.Dispose();
+
+    private const int DutchColumn = 5;
+
+    /// <summary>The table with every cell of one column emptied.</summary>
+    private static string withEmptyColumn(string csv, int column)
+    {
+        var lines = csv.Split('\n');
+        for (var row = 1; row < lines.Length; row++)
+        {
+            var cells = new List<string>();
+            var cell = new System.Text.StringBuilder();
+            var quoted = false;
+            foreach (var c in lines[row])
+            {
+                if (c == '"') quoted = !quoted;
+                if (c == ',' && !quoted)
+                {
+                    cells.Add(cell.ToString());
+                    cell.Clear();
+                    continue;
+                }
+                cell.Append(c);
+            }
+            cells.Add(cell.ToString());
+            if (cells.Count > column) cells[column] = string.Empty;
+            lines[row] = string.Join(",", cells);
+        }
+        return string.Join("\n", lines);
+    }
 
     [Fact]
     public void The_window_offers_eight_languages_by_their_own_names_and_says_which_still_show_English()
@@ -33,7 +62,8 @@ public sealed class LanguageWindowTests : GlobalTest
         var shown = ShellRig.Find(Window + "/Languages").Children.Where(c => c.ActiveSelf).ToList();
         Assert.Equal(["English", "Polski", "Français", "Deutsch", "Nederlands", "日本語", "한국어", "简体中文"],
             shown.Select(c => c.FindChild("Name")!.GetComponent<Text>()!.Value));
-        Assert.Equal(["English", "Polski"], shown.Where(c => !c.FindChild("Shows English")!.ActiveSelf).Select(c => c.FindChild("Name")!.GetComponent<Text>()!.Value));
+        // Every offered language is translated in the shipped table; Dutch, emptied above, says it still shows English.
+        Assert.Equal(["Nederlands"], shown.Where(c => c.FindChild("Shows English")!.ActiveSelf).Select(c => c.FindChild("Name")!.GetComponent<Text>()!.Value));
         Assert.True(shown[0].GetComponent<LanguageToggle>()!.IsOn);
         Assert.Single(shown, c => c.GetComponent<LanguageToggle>()!.IsOn);
         Assert.NotNull(SceneObject.Find(Window + "/Buttons/Back"));
@@ -66,8 +96,7 @@ public sealed class LanguageWindowTests : GlobalTest
         Assert.False(scene.IsAlive);
         Assert.Equal(Language.Polish, GlobalPrefs.Language);
         Assert.Equal("Nowa gra", ShellRig.Find(NewGameCaption).GetComponent<Text>()!.Value);
-        // Where Polish has no text yet, English shows.
-        Assert.Equal("Play online", ShellRig.Find("Main Canvas/Main Menu/Buttons/Online/Caption").GetComponent<Text>()!.Value);
+        Assert.Equal("Graj online", ShellRig.Find("Main Canvas/Main Menu/Buttons/Online/Caption").GetComponent<Text>()!.Value);
     }
 
     [Fact]

@@ -62,11 +62,12 @@ public sealed class ShippedLocalizationTests : GlobalTest
     }
 
     [Fact]
-    public void Other_languages_fall_back_to_English_until_translated()
+    public void A_language_without_texts_falls_back_to_English()
     {
-        LanguageManager.SelectLanguage("Korean");
+        // Russian is a column of the table but not an offered language, so it has no texts of its own.
+        LanguageManager.SelectLanguage("Russian");
 
         Assert.Equal("You don't have enough lira.", LanguageManager.GetLocalized("NotEnoughCoins"));
-        Assert.Equal("Korean", PreferencesStore.Shared.GetString(PreferencesLanguageMemory.LanguageKey));
+        Assert.Equal("Russian", PreferencesStore.Shared.GetString(PreferencesLanguageMemory.LanguageKey));
     }
 }

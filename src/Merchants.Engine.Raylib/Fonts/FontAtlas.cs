@@ -1,0 +1,99 @@
+using Rl = Raylib_cs;
+
+namespace Merchants.Engine.Raylib;
+
+/// <summary>
+/// Loads a font face for some code points into one texture. Raylib's own loader guesses the atlas size from
+/// the glyphs' total width and runs out of room with many wide glyphs (a screen of Japanese), drawing the
+/// glyphs that did not fit as pieces of others; this packs the glyphs in rows by their real sizes and makes
+/// the atlas as large as that needs.
+/// </summary>
+internal static unsafe class FontAtlas
+{
+    /// <summary>Free pixels round each glyph, so filtering never bleeds a neighbour in.</summary>
+    private const int Padding = 4;
+
+    /// <summary>The font with a glyph per code point the face has; an empty font when the file cannot be read.</summary>
+    public static Rl.Font Load(string path, int baseSize, int[] codePoints)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Font file '{path}' could not be read: {e.Message}");
+            return default;
+        }
+        Rl.GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codePoints)
+            glyphs = Rl.Raylib.LoadFontData(data, file.Length, baseSize, points, codePoints.Length, Rl.FontType.Default);
+        if (glyphs == null) return default;
+
+        var count = codePoints.Length;
+        var width = AtlasWidth(glyphs, count);
+        var recs = (Rl.Rectangle*)Rl.Raylib.MemAlloc((uint)(count * sizeof(Rl.Rectangle)));
+        var (x, y, rowHeight) = (0, 0, 0);
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + 2 * Padding > width)
+            {
+                (x, y, rowHeight) = (0, y + rowHeight, 0);
+            }
+            recs[i] = new Rl.Rectangle(x + Padding, y + Padding, image.Width, image.Height);
+            x += image.Width + 2 * Padding;
+            rowHeight = Math.Max(rowHeight, image.Height + 2 * Padding);
+        }
+        var height = NextPowerOfTwo(y + rowHeight);
+
+        // Grey and alpha, as raylib's own atlases: white everywhere, the glyphs' coverage as alpha.
+        var pixels = (byte*)Rl.Raylib.MemAlloc((uint)(width * height * 2));
+        for (var p = 0; p < width * height; p++) pixels[2 * p] = 255;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (image.Data == null || image.Format != Rl.PixelFormat.UncompressedGrayscale) continue;
+            var source = (byte*)image.Data;
+            var (left, top) = ((int)recs[i].X, (int)recs[i].Y);
+            for (var row = 0; row < image.Height; row++)
+            for (var column = 0; column < image.Width; column++)
+                pixels[2 * ((top + row) * width + left + column) + 1] = source[row * image.Width + column];
+        }
+        var atlas = new Rl.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayAlpha };
+        var texture = Rl.Raylib.LoadTextureFromImage(atlas);
+        Rl.Raylib.UnloadImage(atlas);
+        return new Rl.Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    /// <summary>A power of two about as wide as a square holding every padded glyph, and never narrower than the widest.</summary>
+    private static int AtlasWidth(Rl.GlyphInfo* glyphs, int count)
+    {
+        long area = 0;
+        var widest = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            area += (long)(image.Width + 2 * Padding) * (image.Height + 2 * Padding);
+            widest = Math.Max(widest, image.Width + 2 * Padding);
+        }
+        return NextPowerOfTwo(Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area))));
+    }
+
+    private static int NextPowerOfTwo(int value)
+    {
+        var power = 1;
+        while (power < value) power *= 2;
+        return power;
+    }
+}
