@@ -16,7 +16,7 @@ namespace Merchants.App;
 /// The game screen put together: the board under its camera, the HUD canvas with the scoreboard, the bottom bar and
 /// its hint bar, a canvas above it with every dialog that is built in the part the bar and the scoreboard leave
 /// free, and the pop-ups above all. The controller gets every real view; the dialogs still to come are stand-ins
-/// that tell the player so when opened (<see cref="PendingDialogView"/>), the other missing views plain stand-ins.
+/// that tell the player so when opened, the other missing views plain stand-ins (<see cref="GameplayViewsSoFar"/>).
 /// </summary>
 public sealed class GameScreen
 {
@@ -147,63 +147,20 @@ public sealed class GameScreen
         TileInfo.tileInfoOverlay = null;
     }
 
-    private GameplayViews views(IAIHelper aiHelper)
+    private GameplayViews views(IAIHelper aiHelper) => GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), new BuiltViews
     {
-        var message = new MessagePopUpAdapter();
-        var tellStillToCome = () => message.ShowMessage(LanguageManager.GetLocalized(PendingDialogView.StillToComeKey), null);
-        T pending<T>(string name) where T : class, IOverlay => PendingDialogView.Create<T>(name, tellStillToCome);
-        T standIn<T>(string name) where T : class => StandInView.Create<T>(name);
-        return new GameplayViews
-        {
-            AIHelper = aiHelper,
-            Board = new BoardAdapter(Board),
-            CameraScroll = new CameraScrollAdapter(CameraScroll),
-            HintManager = HintManager,
-            PlayersPanel = Scoreboard,
-            BottomPanel = BottomPanel,
-            EndGamePanel = EndGame,
-            MainMenuButton = standIn<IMenuButton>(nameof(GameplayViews.MainMenuButton)),
-            MoveOverlay = Move,
-            SendFamilyMemberOverlay = pending<ISendFamilyMemberOverlay>(nameof(GameplayViews.SendFamilyMemberOverlay)),
-            PoliceStationOverlay = pending<IPoliceStationOverlay>(nameof(GameplayViews.PoliceStationOverlay)),
-            WarehouseOverlay = pending<IWarehouseOverlay>(nameof(GameplayViews.WarehouseOverlay)),
-            WainwrightOverlay = pending<IWainwrightOverlay>(nameof(GameplayViews.WainwrightOverlay)),
-            PayMerchantsOverlay = PayMerchants,
-            TeahouseOverlay = pending<ITeahouseOverlay>(nameof(GameplayViews.TeahouseOverlay)),
-            MosqueOverlay = pending<IMosqueOverlay>(nameof(GameplayViews.MosqueOverlay)),
-            GemdealerOverlay = pending<IGemdealerOverlay>(nameof(GameplayViews.GemdealerOverlay)),
-            PostOfficeOverlay = pending<IPostOfficeOverlay>(nameof(GameplayViews.PostOfficeOverlay)),
-            BlackMarketOverlay = pending<IBlackMarketOverlay>(nameof(GameplayViews.BlackMarketOverlay)),
-            ChooseCardOverlay = ChooseCard,
-            AdditionalGoodOverlay = pending<IAdditionalGoodOverlay>(nameof(GameplayViews.AdditionalGoodOverlay)),
-            SmugglerEncounterOverlay = pending<ISmugglerEncounterOverlay>(nameof(GameplayViews.SmugglerEncounterOverlay)),
-            PlayCardsOverlay = PlayCards,
-            BringAssistantsOverlay = pending<IBringAssistantsOverlay>(nameof(GameplayViews.BringAssistantsOverlay)),
-            FamilyMemberToPrisonOverlay = pending<IFamilyMemberToPrisonOverlay>(nameof(GameplayViews.FamilyMemberToPrisonOverlay)),
-            SultansPalaceOverlay = Palace,
-            MarketOverlay = Market,
-            CaravansaryOverlay = Caravansary,
-            GovernorEncounterOverlay = pending<IGovernorEncounterOverlay>(nameof(GameplayViews.GovernorEncounterOverlay)),
-            EncounterAllOverlay = pending<IEncounterAllOverlay>(nameof(GameplayViews.EncounterAllOverlay)),
-            RoomInfoPanel = standIn<Gameplay.IRoomInfoPanel>(nameof(GameplayViews.RoomInfoPanel)),
-            PresentCardOverlay = PresentCard,
-            TileInfoOverlay = TileInfo,
-            AnimateCardUseOverlay = standIn<IAnimateCardUseOverlay>(nameof(GameplayViews.AnimateCardUseOverlay)),
-            ReplayOverlay = Replay,
-            PlayAgainPanel = standIn<IPlayAgainPanel>(nameof(GameplayViews.PlayAgainPanel)),
-            OverlayEvents = standIn<IOverlayEvents>(nameof(GameplayViews.OverlayEvents)),
-            AchievementManager = standIn<IAchievementManager>(nameof(GameplayViews.AchievementManager)),
-            TutorialManager = standIn<ITutorialManager>(nameof(GameplayViews.TutorialManager)),
-            Sounds = new SoundEventsAdapter(),
-            MessagePopUp = message,
-            InputPopUp = new LivePopUp<InputPopUpWindow>(),
-            PlayerColorSelectionPopUp = standIn<IPopUp>(nameof(GameplayViews.PlayerColorSelectionPopUp)),
-            GameplayMenu = null,
-            HelpWindow = standIn<IPopUp>(nameof(GameplayViews.HelpWindow)),
-            LoadingPopUp = new LivePopUp<LoadingPopUpWindow>(),
-            PlayerSurrenderPopUp = new LivePopUp<PopUpWindowPlayerSurrender>(),
-            PlayerTurnPopUp = new PlayerTurnPopUpAdapter(),
-            MultiplayerHelper = standIn<IMultiplayerHelper>(nameof(GameplayViews.MultiplayerHelper)),
-        };
-    }
+        HintManager = HintManager,
+        BottomPanel = BottomPanel,
+        EndGamePanel = EndGame,
+        MoveOverlay = Move,
+        PayMerchantsOverlay = PayMerchants,
+        ChooseCardOverlay = ChooseCard,
+        PlayCardsOverlay = PlayCards,
+        SultansPalaceOverlay = Palace,
+        MarketOverlay = Market,
+        CaravansaryOverlay = Caravansary,
+        PresentCardOverlay = PresentCard,
+        TileInfoOverlay = TileInfo,
+        ReplayOverlay = Replay,
+    });
 }
