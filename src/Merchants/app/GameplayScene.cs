@@ -13,7 +13,7 @@ public static class GameplayScene
     public const string NotBuiltKey = "GameScreenNotBuiltTxt";
     public const string MainMenuKey = "MainMenuTxt";
 
-    private static readonly Vector2 NoticeSize = new(520f, 190f);
+    private static readonly Vector2 NoticeSize = new(520f, 210f);
 
     /// <summary>The notice sits in the top left corner, clear of the scoreboard, the bottom bar and the rules strip.</summary>
     private static readonly Vector2 NoticeOffset = new(NoticeSize.X / 2f + 20f, -(NoticeSize.Y / 2f + 20f));
@@ -26,12 +26,12 @@ public static class GameplayScene
         ShellWidgets.Panel(panel, "panel_parchment", ShellWidgets.Parchment);
         var placeholder = panel.GameObject.AddComponent<GameScreenPlaceholder>();
 
-        var message = ShellWidgets.Centered(panel.GameObject, "Message", new Vector2(NoticeSize.X - 48f, 90f), new Vector2(0f, -58f), new Vector2(0.5f, 1f));
+        var message = ShellWidgets.Centered(panel.GameObject, "Message", new Vector2(NoticeSize.X - 48f, 112f), new Vector2(0f, -66f), new Vector2(0.5f, 1f));
         ShellWidgets.Label(message.GameObject, "Text", NotBuiltKey, ShellWidgets.BodySize, ShellWidgets.InkOnParchment);
         var back = ShellWidgets.Button(panel.GameObject, "Main Menu", MainMenuKey, () => SceneLoader.Instance.LoadMainMenu(WindowToLoad.MainMenu), "button_secondary");
         var rect = back.GameObject.GetComponent<RectTransform>()!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = new Vector2(0f, 45f);
+        rect.AnchoredPosition = new Vector2(0f, 44f);
         SoundObjects.GameplayMusic();
         SoundObjects.GameplaySounds();
         return placeholder;
