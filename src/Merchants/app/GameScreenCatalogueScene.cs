@@ -24,15 +24,9 @@ public static class GameScreenCatalogueScene
 
     public static void BuildCaravansary() => visit(PlaceTileType.Caravansary);
 
-    /// <summary>Taps the place, leaves an assistant there in the move dialog and waits for the place's dialog.</summary>
     private static void visit(PlaceTileType place)
     {
-        var input = start(place);
-        input.TapTile(place);
-        input.StepFrames(settleFrames);
-        input.Click(input.Screen.Move.LeaveButton!.Button!.GameObject);
-        input.StepUntil(() => input.Screen.Controller.CurrentGamePhase == Gameplay.GamePhase.TILE_ACTION, walkFrames);
-        input.StepFrames(settleFrames);
+        if (!start(place).LeaveAssistantAt(place, settleFrames, walkFrames)) DebugLogger.LogError("The catalogue's player did not reach " + place);
     }
 
     /// <summary>The screen on a new game whose human stands next to the place with goods to sell, and the turn's notice gone.</summary>

@@ -49,4 +49,18 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
         InputState.Current.Click(UIObject.RequireRectTransform(control).GetScreenRect().Center);
         stepFrame();
     }
+
+    /// <summary>
+    /// Taps the place, leaves an assistant there in the move dialog and waits, <paramref name="settleFrames"/>
+    /// after each step, until the place's action is on; whether it came within <paramref name="walkFrames"/>.
+    /// </summary>
+    public bool LeaveAssistantAt(PlaceTileType place, int settleFrames, int walkFrames)
+    {
+        TapTile(place);
+        StepFrames(settleFrames);
+        Click(screen.Move.LeaveButton?.Button?.GameObject ?? throw new InvalidOperationException("The move dialog has no leave button."));
+        var arrived = StepUntil(() => screen.Controller.CurrentGamePhase == Gameplay.GamePhase.TILE_ACTION, walkFrames);
+        StepFrames(settleFrames);
+        return arrived;
+    }
 }

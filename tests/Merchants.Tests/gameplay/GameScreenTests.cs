@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Dialogs;
 using Merchants.Engine;
+using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Guide;
@@ -88,15 +89,11 @@ public sealed class GameScreenTests : GlobalTest
     }
 
     [Fact]
-    public void A_place_whose_dialog_is_still_to_come_says_so_on_screen_and_leaves_the_turn_at_the_place()
+    public void A_place_whose_dialog_is_still_to_come_says_so_on_screen_and_escape_closes_the_message_with_the_turn_still_at_the_place()
     {
         var (game, input) = start(PlaceTileType.FabricWarehouse);
         var screen = input.Screen;
-        input.TapTile(PlaceTileType.FabricWarehouse);
-        input.StepFrames(settleFrames);
-        input.Click(screen.Move.LeaveButton!.Button!.GameObject);
-        Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames));
-        input.StepFrames(settleFrames);
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.FabricWarehouse, settleFrames, walkFrames));
 
         Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
         Assert.Equal(LanguageManager.GetLocalized(PendingDialogView.StillToComeKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
@@ -104,6 +101,11 @@ public sealed class GameScreenTests : GlobalTest
         Assert.Equal(game.Cell(PlaceTileType.FabricWarehouse), game.Current.MerchantStackCoordinates);
         Assert.Equal(GamePhase.TILE_ACTION, screen.Controller.CurrentGamePhase);
         noteHint(screen);
+
+        InputState.Current.TapKey(Key.Escape);
+        input.StepFrames(settleFrames);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.Equal(GamePhase.TILE_ACTION, screen.Controller.CurrentGamePhase);
     }
 
     /// <summary>
@@ -119,11 +121,7 @@ public sealed class GameScreenTests : GlobalTest
         Screen.SetResolution(width, height);
         var (_, input) = start(PlaceTileType.Caravansary);
         var screen = input.Screen;
-        input.TapTile(PlaceTileType.Caravansary);
-        input.StepFrames(settleFrames);
-        input.Click(screen.Move.LeaveButton!.Button!.GameObject);
-        Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames));
-        input.StepFrames(settleFrames);
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
 
         var window = rect(screen.Caravansary.mainWindowTransform!);
         var area = rect(screen.DialogArea.Transform);
