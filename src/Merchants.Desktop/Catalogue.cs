@@ -102,6 +102,9 @@ public static class Catalogue
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
+        screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),
+        screen(GameScreenCatalogueScene.MarketName, GameScreenCatalogueScene.BuildMarket),
+        screen(GameScreenCatalogueScene.CaravansaryName, GameScreenCatalogueScene.BuildCaravansary),
         screen(GoodsDialogsCatalogueScene.LargeTwoCards, GoodsDialogsCatalogueScene.BuildLargeTwoCards),
         screen(GoodsDialogsCatalogueScene.SmallPartlyFilled, GoodsDialogsCatalogueScene.BuildSmallPartlyFilled),
         screen(GoodsDialogsCatalogueScene.SmallSellAny, GoodsDialogsCatalogueScene.BuildSmallSellAny),

@@ -13,7 +13,7 @@ namespace Merchants.Dialogs;
 /// (<see cref="Overlay.TileModelKey"/>) and, on arrival, <see cref="Overlay.AnimateKey"/> to put every demanded
 /// good the player has onto the card by itself.
 /// </summary>
-public sealed class MarketOverlay : GoodsOverlay
+public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
 {
     /// <summary>The player's goods are drawn this much larger than the card's.</summary>
     public const float playerGoodScale = 1.4f;
@@ -333,4 +333,10 @@ public sealed class MarketOverlay : GoodsOverlay
     private int[] offeredGoods() => autoSelectedGoods ?? marketCardModel.Goods ?? GoodsMethods.GetBasicGoodsEmptyArray(false);
 
     private int offeredGoodsCount() => GameplayHelper.GetTotalGoodsCount(offeredGoods(), false);
+
+    event Action<PlaceTileType, int[]>? IMarketOverlay.OnMarketTradeButtonClicked
+    {
+        add => OnMarketTradeButtonClicked += value is null ? null : new OnMarketTradeButtonClickedHandler(value.Invoke);
+        remove => OnMarketTradeButtonClicked -= value is null ? null : new OnMarketTradeButtonClickedHandler(value.Invoke);
+    }
 }

@@ -4,6 +4,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -15,7 +16,7 @@ namespace Merchants.Dialogs;
 /// bar's move-only button; when no assistant action is possible here, only a dimmed leave button shows, and its
 /// press explains why instead of raising anything.
 /// </summary>
-public sealed class MoveOverlay : Overlay, IMoveOverlay
+public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
 {
     public const string MoveAndLeaveKey = "MoveAndLeave";
     public const string MoveAndTakeKey = "MoveAndTake";

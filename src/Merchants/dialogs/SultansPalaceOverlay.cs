@@ -11,7 +11,7 @@ namespace Merchants.Dialogs;
 /// column, and the current player's goods. On opening, every good of the price the player has goes onto the
 /// slots by itself; taps move goods both ways; Buy raises <see cref="OnSultansPalaceBuyClicked"/>.
 /// </summary>
-public sealed class SultansPalaceOverlay : GoodsOverlay
+public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
 {
     public const float playerGoodScale = 1.077f;
 
@@ -280,4 +280,16 @@ public sealed class SultansPalaceOverlay : GoodsOverlay
 
     /// <summary>What Buy sends: the whole automatic selection while it runs, else everything on the price.</summary>
     private int[] offeredGoods() => autoSelectedGoods ?? sultansGoodsModel.GetAllGoods();
+
+    event Action<int[]>? ISultansPalaceOverlay.OnSultansPalaceBuyClicked
+    {
+        add => OnSultansPalaceBuyClicked += value is null ? null : new OnSultansPalaceBuyClickedHandler(value.Invoke);
+        remove => OnSultansPalaceBuyClicked -= value is null ? null : new OnSultansPalaceBuyClickedHandler(value.Invoke);
+    }
+
+    event Action<bool>? ISultansPalaceOverlay.OnSultansPalaceAllGoodsSelected
+    {
+        add => OnSultansPalaceAllGoodsSelected += value is null ? null : new OnSultansPalaceAllGoodsSelectedHandler(value.Invoke);
+        remove => OnSultansPalaceAllGoodsSelected -= value is null ? null : new OnSultansPalaceAllGoodsSelectedHandler(value.Invoke);
+    }
 }

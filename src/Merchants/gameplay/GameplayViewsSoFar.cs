@@ -5,63 +5,70 @@ namespace Merchants.Gameplay;
 
 /// <summary>
 /// The game screen's views as far as they are built: the board, the scoreboard, the board camera, the computer
-/// players' helper, the sound manager, the your-turn and surrender notices and the shared message, text-input and
-/// loading pop-ups are real; the bottom bar, every dialog, the hint bar, the tutorial, the achievements, the other
-/// pop-ups and the online session are stand-ins that say so in the log (<see cref="StandInView"/>). The in-game menu
-/// is absent.
+/// players' helper, the sound manager, the your-turn and surrender notices, the shared message, text-input and
+/// loading pop-ups, and the views the caller built (<see cref="BuiltViews"/>) are real. The dialogs still to come
+/// say so on screen when opened for the player at this device (<see cref="PendingDialogView"/>); the menu button,
+/// the card flights, the tutorial, the achievements, the other pop-ups and the online session are stand-ins that
+/// say so in the log (<see cref="StandInView"/>). The in-game menu is absent.
 /// </summary>
 public static class GameplayViewsSoFar
 {
-    public static GameplayViews Build(IPlayersPanel? playersPanel, ICameraScroll? cameraScroll, IAIHelper? aiHelper, IBoard? board = null) => new()
+    public static GameplayViews Build(IPlayersPanel? playersPanel, ICameraScroll? cameraScroll, IAIHelper? aiHelper, IBoard? board = null, BuiltViews? built = null)
     {
-        AIHelper = aiHelper ?? StandInView.Create<IAIHelper>(nameof(GameplayViews.AIHelper)),
-        Board = board ?? StandInView.Create<IBoard>(nameof(GameplayViews.Board)),
-        CameraScroll = cameraScroll ?? StandInView.Create<ICameraScroll>(nameof(GameplayViews.CameraScroll)),
-        HintManager = StandInView.Create<IHintManager>(nameof(GameplayViews.HintManager)),
-        PlayersPanel = playersPanel ?? StandInView.Create<IPlayersPanel>(nameof(GameplayViews.PlayersPanel)),
-        BottomPanel = StandInView.Create<IBottomPanel>(nameof(GameplayViews.BottomPanel)),
-        EndGamePanel = StandInView.Create<IEndGamePanel>(nameof(GameplayViews.EndGamePanel)),
-        MainMenuButton = StandInView.Create<IMenuButton>(nameof(GameplayViews.MainMenuButton)),
-        MoveOverlay = StandInView.Create<IMoveOverlay>(nameof(GameplayViews.MoveOverlay)),
-        SendFamilyMemberOverlay = StandInView.Create<ISendFamilyMemberOverlay>(nameof(GameplayViews.SendFamilyMemberOverlay)),
-        PoliceStationOverlay = StandInView.Create<IPoliceStationOverlay>(nameof(GameplayViews.PoliceStationOverlay)),
-        WarehouseOverlay = StandInView.Create<IWarehouseOverlay>(nameof(GameplayViews.WarehouseOverlay)),
-        WainwrightOverlay = StandInView.Create<IWainwrightOverlay>(nameof(GameplayViews.WainwrightOverlay)),
-        PayMerchantsOverlay = StandInView.Create<IPayMerchantsOverlay>(nameof(GameplayViews.PayMerchantsOverlay)),
-        TeahouseOverlay = StandInView.Create<ITeahouseOverlay>(nameof(GameplayViews.TeahouseOverlay)),
-        MosqueOverlay = StandInView.Create<IMosqueOverlay>(nameof(GameplayViews.MosqueOverlay)),
-        GemdealerOverlay = StandInView.Create<IGemdealerOverlay>(nameof(GameplayViews.GemdealerOverlay)),
-        PostOfficeOverlay = StandInView.Create<IPostOfficeOverlay>(nameof(GameplayViews.PostOfficeOverlay)),
-        BlackMarketOverlay = StandInView.Create<IBlackMarketOverlay>(nameof(GameplayViews.BlackMarketOverlay)),
-        ChooseCardOverlay = StandInView.Create<IChooseCardOverlay>(nameof(GameplayViews.ChooseCardOverlay)),
-        AdditionalGoodOverlay = StandInView.Create<IAdditionalGoodOverlay>(nameof(GameplayViews.AdditionalGoodOverlay)),
-        SmugglerEncounterOverlay = StandInView.Create<ISmugglerEncounterOverlay>(nameof(GameplayViews.SmugglerEncounterOverlay)),
-        PlayCardsOverlay = StandInView.Create<IPlayCardsOverlay>(nameof(GameplayViews.PlayCardsOverlay)),
-        BringAssistantsOverlay = StandInView.Create<IBringAssistantsOverlay>(nameof(GameplayViews.BringAssistantsOverlay)),
-        FamilyMemberToPrisonOverlay = StandInView.Create<IFamilyMemberToPrisonOverlay>(nameof(GameplayViews.FamilyMemberToPrisonOverlay)),
-        SultansPalaceOverlay = StandInView.Create<ISultansPalaceOverlay>(nameof(GameplayViews.SultansPalaceOverlay)),
-        MarketOverlay = StandInView.Create<IMarketOverlay>(nameof(GameplayViews.MarketOverlay)),
-        CaravansaryOverlay = StandInView.Create<ICaravansaryOverlay>(nameof(GameplayViews.CaravansaryOverlay)),
-        GovernorEncounterOverlay = StandInView.Create<IGovernorEncounterOverlay>(nameof(GameplayViews.GovernorEncounterOverlay)),
-        EncounterAllOverlay = StandInView.Create<IEncounterAllOverlay>(nameof(GameplayViews.EncounterAllOverlay)),
-        RoomInfoPanel = StandInView.Create<IRoomInfoPanel>(nameof(GameplayViews.RoomInfoPanel)),
-        PresentCardOverlay = StandInView.Create<IPresentCardOverlay>(nameof(GameplayViews.PresentCardOverlay)),
-        TileInfoOverlay = StandInView.Create<ITileInfoOverlay>(nameof(GameplayViews.TileInfoOverlay)),
-        AnimateCardUseOverlay = StandInView.Create<IAnimateCardUseOverlay>(nameof(GameplayViews.AnimateCardUseOverlay)),
-        ReplayOverlay = StandInView.Create<IReplayOverlay>(nameof(GameplayViews.ReplayOverlay)),
-        PlayAgainPanel = StandInView.Create<IPlayAgainPanel>(nameof(GameplayViews.PlayAgainPanel)),
-        OverlayEvents = StandInView.Create<IOverlayEvents>(nameof(GameplayViews.OverlayEvents)),
-        AchievementManager = StandInView.Create<IAchievementManager>(nameof(GameplayViews.AchievementManager)),
-        TutorialManager = StandInView.Create<ITutorialManager>(nameof(GameplayViews.TutorialManager)),
-        Sounds = new SoundEventsAdapter(),
-        MessagePopUp = new MessagePopUpAdapter(),
-        InputPopUp = new LivePopUp<InputPopUpWindow>(),
-        PlayerColorSelectionPopUp = StandInView.Create<IPopUp>(nameof(GameplayViews.PlayerColorSelectionPopUp)),
-        GameplayMenu = null,
-        HelpWindow = StandInView.Create<IPopUp>(nameof(GameplayViews.HelpWindow)),
-        LoadingPopUp = new LivePopUp<LoadingPopUpWindow>(),
-        PlayerSurrenderPopUp = new LivePopUp<PopUpWindowPlayerSurrender>(),
-        PlayerTurnPopUp = new PlayerTurnPopUpAdapter(),
-        MultiplayerHelper = StandInView.Create<IMultiplayerHelper>(nameof(GameplayViews.MultiplayerHelper)),
-    };
+        var message = new MessagePopUpAdapter();
+        var tellStillToCome = () => message.ShowMessage(App.LanguageManager.GetLocalized(PendingDialogView.StillToComeKey), null);
+        T pending<T>(string name) where T : class, IOverlay => PendingDialogView.Create<T>(name, tellStillToCome);
+        return new GameplayViews
+        {
+            AIHelper = aiHelper ?? StandInView.Create<IAIHelper>(nameof(GameplayViews.AIHelper)),
+            Board = board ?? StandInView.Create<IBoard>(nameof(GameplayViews.Board)),
+            CameraScroll = cameraScroll ?? StandInView.Create<ICameraScroll>(nameof(GameplayViews.CameraScroll)),
+            HintManager = built?.HintManager ?? StandInView.Create<IHintManager>(nameof(GameplayViews.HintManager)),
+            PlayersPanel = playersPanel ?? StandInView.Create<IPlayersPanel>(nameof(GameplayViews.PlayersPanel)),
+            BottomPanel = built?.BottomPanel ?? StandInView.Create<IBottomPanel>(nameof(GameplayViews.BottomPanel)),
+            EndGamePanel = built?.EndGamePanel ?? StandInView.Create<IEndGamePanel>(nameof(GameplayViews.EndGamePanel)),
+            MainMenuButton = StandInView.Create<IMenuButton>(nameof(GameplayViews.MainMenuButton)),
+            MoveOverlay = built?.MoveOverlay ?? StandInView.Create<IMoveOverlay>(nameof(GameplayViews.MoveOverlay)),
+            SendFamilyMemberOverlay = pending<ISendFamilyMemberOverlay>(nameof(GameplayViews.SendFamilyMemberOverlay)),
+            PoliceStationOverlay = pending<IPoliceStationOverlay>(nameof(GameplayViews.PoliceStationOverlay)),
+            WarehouseOverlay = pending<IWarehouseOverlay>(nameof(GameplayViews.WarehouseOverlay)),
+            WainwrightOverlay = pending<IWainwrightOverlay>(nameof(GameplayViews.WainwrightOverlay)),
+            PayMerchantsOverlay = built?.PayMerchantsOverlay ?? StandInView.Create<IPayMerchantsOverlay>(nameof(GameplayViews.PayMerchantsOverlay)),
+            TeahouseOverlay = pending<ITeahouseOverlay>(nameof(GameplayViews.TeahouseOverlay)),
+            MosqueOverlay = pending<IMosqueOverlay>(nameof(GameplayViews.MosqueOverlay)),
+            GemdealerOverlay = pending<IGemdealerOverlay>(nameof(GameplayViews.GemdealerOverlay)),
+            PostOfficeOverlay = pending<IPostOfficeOverlay>(nameof(GameplayViews.PostOfficeOverlay)),
+            BlackMarketOverlay = pending<IBlackMarketOverlay>(nameof(GameplayViews.BlackMarketOverlay)),
+            ChooseCardOverlay = built?.ChooseCardOverlay ?? StandInView.Create<IChooseCardOverlay>(nameof(GameplayViews.ChooseCardOverlay)),
+            AdditionalGoodOverlay = pending<IAdditionalGoodOverlay>(nameof(GameplayViews.AdditionalGoodOverlay)),
+            SmugglerEncounterOverlay = pending<ISmugglerEncounterOverlay>(nameof(GameplayViews.SmugglerEncounterOverlay)),
+            PlayCardsOverlay = built?.PlayCardsOverlay ?? StandInView.Create<IPlayCardsOverlay>(nameof(GameplayViews.PlayCardsOverlay)),
+            BringAssistantsOverlay = pending<IBringAssistantsOverlay>(nameof(GameplayViews.BringAssistantsOverlay)),
+            FamilyMemberToPrisonOverlay = pending<IFamilyMemberToPrisonOverlay>(nameof(GameplayViews.FamilyMemberToPrisonOverlay)),
+            SultansPalaceOverlay = built?.SultansPalaceOverlay ?? StandInView.Create<ISultansPalaceOverlay>(nameof(GameplayViews.SultansPalaceOverlay)),
+            MarketOverlay = built?.MarketOverlay ?? StandInView.Create<IMarketOverlay>(nameof(GameplayViews.MarketOverlay)),
+            CaravansaryOverlay = built?.CaravansaryOverlay ?? StandInView.Create<ICaravansaryOverlay>(nameof(GameplayViews.CaravansaryOverlay)),
+            GovernorEncounterOverlay = pending<IGovernorEncounterOverlay>(nameof(GameplayViews.GovernorEncounterOverlay)),
+            EncounterAllOverlay = pending<IEncounterAllOverlay>(nameof(GameplayViews.EncounterAllOverlay)),
+            RoomInfoPanel = StandInView.Create<IRoomInfoPanel>(nameof(GameplayViews.RoomInfoPanel)),
+            PresentCardOverlay = built?.PresentCardOverlay ?? StandInView.Create<IPresentCardOverlay>(nameof(GameplayViews.PresentCardOverlay)),
+            TileInfoOverlay = built?.TileInfoOverlay ?? StandInView.Create<ITileInfoOverlay>(nameof(GameplayViews.TileInfoOverlay)),
+            AnimateCardUseOverlay = StandInView.Create<IAnimateCardUseOverlay>(nameof(GameplayViews.AnimateCardUseOverlay)),
+            ReplayOverlay = built?.ReplayOverlay ?? StandInView.Create<IReplayOverlay>(nameof(GameplayViews.ReplayOverlay)),
+            PlayAgainPanel = StandInView.Create<IPlayAgainPanel>(nameof(GameplayViews.PlayAgainPanel)),
+            OverlayEvents = StandInView.Create<IOverlayEvents>(nameof(GameplayViews.OverlayEvents)),
+            AchievementManager = StandInView.Create<IAchievementManager>(nameof(GameplayViews.AchievementManager)),
+            TutorialManager = StandInView.Create<ITutorialManager>(nameof(GameplayViews.TutorialManager)),
+            Sounds = new SoundEventsAdapter(),
+            MessagePopUp = message,
+            InputPopUp = new LivePopUp<InputPopUpWindow>(),
+            PlayerColorSelectionPopUp = StandInView.Create<IPopUp>(nameof(GameplayViews.PlayerColorSelectionPopUp)),
+            GameplayMenu = null,
+            HelpWindow = StandInView.Create<IPopUp>(nameof(GameplayViews.HelpWindow)),
+            LoadingPopUp = new LivePopUp<LoadingPopUpWindow>(),
+            PlayerSurrenderPopUp = new LivePopUp<PopUpWindowPlayerSurrender>(),
+            PlayerTurnPopUp = new PlayerTurnPopUpAdapter(),
+            MultiplayerHelper = StandInView.Create<IMultiplayerHelper>(nameof(GameplayViews.MultiplayerHelper)),
+        };
+    }
 }

@@ -12,13 +12,15 @@ namespace Merchants.Gameplay;
 /// </summary>
 public class StandInView : DispatchProxy
 {
-    private string name = "";
     private bool announced;
+
+    /// <summary>The view's name on the screen, as the log says it.</summary>
+    protected string Name { get; set; } = "";
 
     public static T Create<T>(string name) where T : class
     {
         var view = Create<T, StandInView>();
-        ((StandInView)(object)view).name = name;
+        ((StandInView)(object)view).Name = name;
         return view;
     }
 
@@ -29,7 +31,7 @@ public class StandInView : DispatchProxy
         if (!announced)
         {
             announced = true;
-            DebugLogger.Log("The game screen's " + name + " is not built yet; a stand-in takes its calls.");
+            DebugLogger.Log("The game screen's " + Name + " is not built yet; a stand-in takes its calls.");
         }
         return NeutralValueOf(method.ReturnType);
     }

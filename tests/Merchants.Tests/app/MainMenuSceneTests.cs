@@ -263,7 +263,10 @@ public sealed class MainMenuSceneTests : GlobalTest
         Assert.Contains(SceneLoader.LoadingKey, keys);
         string[] spoken = [MainMenuNavigator.NotBuiltKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
             LanguageToggle.ShowsEnglishKey, SceneLoader.RoomGameUnreadableKey];
-        Assert.All(keys.Concat(spoken), key => Assert.NotEqual(key, LanguageManager.GetLocalized(key)));
+        // A word such as "Trade" is its own English text, so the table is asked, not the text compared with the key.
+        var table = LocalizationTable.Parse(LocalizationResource.ReadText()!)!;
+        var english = table.IndexOfLanguage(LocalizationReader.DefaultLanguage);
+        Assert.All(keys.Concat(spoken), key => Assert.False(string.IsNullOrEmpty(table.Find(key, english)), "No English text for " + key));
     }
 
     /// <summary>Out to the settings and back, which shows the main menu again.</summary>

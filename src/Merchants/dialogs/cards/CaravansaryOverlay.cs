@@ -16,7 +16,7 @@ namespace Merchants.Dialogs;
 /// before the screen has checked the action, and every flight ends by reading the hand and the pile again, so
 /// a refused take or discard never leaves the screen out of step with the game.
 /// </summary>
-public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay
+public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDialogState
 {
     public const float TakeHoldDuration = 0.5f;
     public const float TakeFlightDuration = 0.3f;
@@ -341,4 +341,6 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay
         add => OnDiscardClicked += value is null ? null : new OnDiscardButtonClickedEventHandler(value.Invoke);
         remove => OnDiscardClicked -= value is null ? null : new OnDiscardButtonClickedEventHandler(value.Invoke);
     }
+
+    bool IHintDialogState.IsCardToDiscardSelected => IsCardToDiscardSelected();
 }

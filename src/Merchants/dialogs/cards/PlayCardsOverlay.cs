@@ -13,7 +13,7 @@ namespace Merchants.Dialogs;
 /// One card of the hand shown big, to be played (Use) or discarded. Use is coloured by the rules but always takes
 /// the click: a refused play becomes a hint here and raises nothing. A backdrop click is the screen's to answer.
 /// </summary>
-public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay
+public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogState
 {
     public const float CardFlightDuration = 0.6f;
     public const float UseButtonFadeDuration = 0.4f;

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Merchants.AI;
+using Merchants.Board;
+using Merchants.Dialogs;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Guide;
+using Merchants.Hud;
+using Merchants.UI;
+using BoardView = Merchants.Board.Board;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The game screen put together: the board under its camera, the HUD canvas with the scoreboard, the bottom bar and
+/// its hint bar, a canvas above it with every dialog that is built in the part the bar and the scoreboard leave
+/// free, and the pop-ups above all. The controller gets every real view; the dialogs still to come are stand-ins
+/// that tell the player so when opened, the other missing views plain stand-ins (<see cref="GameplayViewsSoFar"/>).
+/// </summary>
+public sealed class GameScreen
+{
+    public const float CameraZ = -10f;
+
+    /// <summary>Above the HUD canvas and below the pop-ups.</summary>
+    public const int DialogsSortingOrder = 10;
+
+    /// <summary>What the bottom bar takes from the bottom edge, with the hint bar over it.</summary>
+    public const float BarReach = BottomPanelTemplates.BarHeight + 8f + BottomPanelTemplates.HintHeight;
+
+    /// <summary>What the scoreboard takes from the right edge.</summary>
+    public const float ScoreboardReach = ScoreboardTemplates.RowWidth + 24f;
+
+    private GameScreen(Camera camera, CameraScroll cameraScroll, BoardView board, Canvas hud, Canvas dialogs)
+    {
+        (Camera, CameraScroll, Board, Hud, DialogsCanvas) = (camera, cameraScroll, board, hud, dialogs);
+    }
+
+    public Camera Camera { get; }
+
+    public CameraScroll CameraScroll { get; }
+
+    public BoardView Board { get; }
+
+    public Canvas Hud { get; }
+
+    public Canvas DialogsCanvas { get; }
+
+    public DialogArea DialogArea { get; private set; } = null!;
+
+    public PlayerPanel2 Scoreboard { get; private set; } = null!;
+
+    public BottomPanel BottomPanel { get; private set; } = null!;
+
+    public HintPanel HintPanel { get; private set; } = null!;
+
+    public HintManager HintManager { get; private set; } = null!;
+
+    public MoveOverlay Move { get; private set; } = null!;
+
+    public PayMerchantsOverlay PayMerchants { get; private set; } = null!;
+
+    public TileInfoOverlay TileInfo { get; private set; } = null!;
+
+    public ReplayOverlay Replay { get; private set; } = null!;
+
+    public EndGamePanel EndGame { get; private set; } = null!;
+
+    public PlayCardsOverlay PlayCards { get; private set; } = null!;
+
+    public PresentCardOverlay PresentCard { get; private set; } = null!;
+
+    public CaravansaryOverlay Caravansary { get; private set; } = null!;
+
+    public ChooseCardOverlay ChooseCard { get; private set; } = null!;
+
+    public MarketOverlay Market { get; private set; } = null!;
+
+    public SultansPalaceOverlay Palace { get; private set; } = null!;
+
+    public GameplayViews Views { get; private set; } = null!;
+
+    public GameplayController Controller { get; private set; } = null!;
+
+    /// <summary>Builds the whole screen in the current scene and sets its controller up over it.</summary>
+    public static GameScreen Build()
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, CameraZ);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = ShellWidgets.Table;
+        camera.OrthographicSize = CameraScroll.defaultCameraSize;
+        var cameraScroll = cameraObject.AddComponent<CameraScroll>();
+        cameraObject.AddComponent<KeyboardInputManager>();
+        var board = new SceneObject(BoardView.BoardObjectName).AddComponent<BoardView>();
+
+        // No ground on these canvases: the board shows through them and takes the taps that miss their panels.
+        var hud = ShellWidgets.MainCanvas("Main Canvas");
+        var dialogs = ShellWidgets.MainCanvas("Dialogs Canvas", DialogsSortingOrder);
+        var screen = new GameScreen(camera, cameraScroll, board, hud, dialogs);
+        screen.build();
+        return screen;
+    }
+
+    private void build()
+    {
+        Scoreboard = ScoreboardTemplates.Build(Hud);
+        HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
+        DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
+        buildDialogs(DialogArea.Content.GameObject);
+        EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
+        UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
+        PopUpWindow.InstantiatePopUpCanvas();
+        PopUpWindowCard.Build(PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName));
+
+        GameplayController? controller = null;
+        BottomPanel = BottomPanelTemplates.Build(Hud.GameObject, HintManager, Move, () => controller?.CurrentGamePhase ?? GamePhase.NONE);
+        HintPanel = HintTemplates.BuildHintBar(BottomPanel.HintPanelContainer!.GameObject, BottomPanelTemplates.HintHeight);
+        HintManager.HintPanel = HintPanel;
+
+        var host = new SceneObject("Gameplay Controller");
+        var aiHelper = host.AddComponent<AIHelper>();
+        Views = views(new AIHelperAdapter(aiHelper));
+        controller = Controller = host.AddComponent<GameplayControllerHost>().Setup(Views);
+        HintManager.UseScreen(Controller, Views);
+    }
+
+    private void buildDialogs(SceneObject area)
+    {
+        Move = TurnDialogTemplates.BuildMove(area);
+        Move.hintManager = HintManager;
+        PayMerchants = TurnDialogTemplates.BuildPayMerchants(area);
+        Market = GoodsDialogTemplates.BuildMarket(area);
+        Palace = GoodsDialogTemplates.BuildSultansPalace(area);
+        PlayCards = CardDialogTemplates.BuildPlayCards(area);
+        PresentCard = CardDialogTemplates.BuildPresentCard(area);
+        Caravansary = CardDialogTemplates.BuildCaravansary(area, PlayCards, PresentCard);
+        ChooseCard = CardDialogTemplates.BuildChooseCard(area, PlayCards);
+        // The play-card dialog opens from the hand in the two card panels, so it lies above them.
+        PlayCards.GameObject.SetAsLastSibling();
+        var hints = new HintBarHints(HintManager);
+        (PlayCards.Hints, Caravansary.Hints) = (hints, hints);
+        // The strip with the place's rules stands over every dialog, the replay notice over all.
+        TileInfo = DialogParts.InfoStrip(area);
+        Replay = DialogTemplates.BuildReplayNotice(area);
+        foreach (var dialog in area.GetComponentsInChildren<Overlay>(includeInactive: true)) dialog.tileInfoOverlay = TileInfo;
+        TileInfo.tileInfoOverlay = null;
+    }
+
+    private GameplayViews views(IAIHelper aiHelper) => GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), new BuiltViews
+    {
+        HintManager = HintManager,
+        BottomPanel = BottomPanel,
+        EndGamePanel = EndGame,
+        MoveOverlay = Move,
+        PayMerchantsOverlay = PayMerchants,
+        ChooseCardOverlay = ChooseCard,
+        PlayCardsOverlay = PlayCards,
+        SultansPalaceOverlay = Palace,
+        MarketOverlay = Market,
+        CaravansaryOverlay = Caravansary,
+        PresentCardOverlay = PresentCard,
+        TileInfoOverlay = TileInfo,
+        ReplayOverlay = Replay,
+    });
+}

@@ -1,0 +1,54 @@
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The game screen as the catalogue shows it, played with the mouse: a human against a computer player at the start
+/// of the human's turn, then with the stack walked onto a market or the caravansary and its dialog open.
+/// </summary>
+public static class GameScreenCatalogueScene
+{
+    public const string TurnStartName = "gameplay/screen/turn-start";
+    public const string MarketName = "gameplay/screen/market";
+    public const string CaravansaryName = "gameplay/screen/caravansary";
+
+    /// <summary>What a walk of one tile and a dialog's show take, with time to spare.</summary>
+    private const int walkFrames = 600;
+
+    private const int settleFrames = 90;
+
+    public static void BuildTurnStart() => start(PlaceTileType.SmallMarket);
+
+    public static void BuildMarket() => visit(PlaceTileType.SmallMarket);
+
+    public static void BuildCaravansary() => visit(PlaceTileType.Caravansary);
+
+    private static void visit(PlaceTileType place)
+    {
+        if (!start(place).LeaveAssistantAt(place, settleFrames, walkFrames)) DebugLogger.LogError("The catalogue's player did not reach " + place);
+    }
+
+    /// <summary>The screen on a new game whose human stands next to the place with goods to sell, and the turn's notice gone.</summary>
+    private static GameScreenInput start(PlaceTileType nextTo)
+    {
+        var game = new GameState(new NewGameData
+        {
+            BoardSetup = BoardSetupType.ShortPaths,
+            PlayersData =
+            [
+                new NewGameData.PlayerData("Selim", PlayerColor.Red, PlayerType.Human),
+                new NewGameData.PlayerData(GlobalConsts.GetDefaultAIPlayerName(PlayerColor.Green), PlayerColor.Green, PlayerType.AIEasy),
+            ],
+        });
+        if (!game.IsSetUp) throw new InvalidOperationException("The catalogue's game could not be set up.");
+        var human = game.CurrentPlayer!;
+        var target = game.GetPlaceTileCoordinates(nextTo);
+        human.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
+        human.Wheelbarrow.AddOrTakeGoods([1, 1, 1, 0], false);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, () => Engine.Engine.Current.Step(CatalogueSceneKit.FrameTime));
+        input.StepFrames(settleFrames);
+        return input;
+    }
+}

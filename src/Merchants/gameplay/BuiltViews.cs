@@ -1,0 +1,24 @@
+using Merchants.Hud;
+
+namespace Merchants.Gameplay;
+
+/// <summary>
+/// The real views of the game screen that take the place of stand-ins in <see cref="GameplayViewsSoFar"/>; any
+/// left out stays a stand-in.
+/// </summary>
+public sealed class BuiltViews
+{
+    public IHintManager? HintManager { get; init; }
+    public IBottomPanel? BottomPanel { get; init; }
+    public IEndGamePanel? EndGamePanel { get; init; }
+    public IMoveOverlay? MoveOverlay { get; init; }
+    public IPayMerchantsOverlay? PayMerchantsOverlay { get; init; }
+    public IChooseCardOverlay? ChooseCardOverlay { get; init; }
+    public IPlayCardsOverlay? PlayCardsOverlay { get; init; }
+    public ISultansPalaceOverlay? SultansPalaceOverlay { get; init; }
+    public IMarketOverlay? MarketOverlay { get; init; }
+    public ICaravansaryOverlay? CaravansaryOverlay { get; init; }
+    public IPresentCardOverlay? PresentCardOverlay { get; init; }
+    public ITileInfoOverlay? TileInfoOverlay { get; init; }
+    public IReplayOverlay? ReplayOverlay { get; init; }
+}

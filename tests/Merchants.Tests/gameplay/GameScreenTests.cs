@@ -1,0 +1,179 @@
+using Merchants.App;
+using Merchants.Dialogs;
+using Merchants.Engine;
+using Merchants.Engine.Input;
+using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Guide;
+using Merchants.Model;
+using Merchants.Tests.Assets;
+using Merchants.Tests.Model;
+using Merchants.UI;
+
+namespace Merchants.Tests.Gameplay;
+
+/// <summary>
+/// The assembled game screen played with the mouse only: tiles tapped through the camera, the dialogs' own
+/// buttons clicked. The test never calls the controller; it reads the model and the views.
+/// </summary>
+[Collection("Global")]
+public sealed class GameScreenTests : GlobalTest
+{
+    private const int walkFrames = 600;
+
+    /// <summary>A show, a flash of the hint bar (two seconds) and the goods' flights, with time to spare.</summary>
+    private const int settleFrames = 180;
+
+    private readonly HeadlessHost host;
+
+    public GameScreenTests()
+    {
+        host = new HeadlessHost();
+        Screen.SetResolution(1280, 720);
+        TestArt.RegisterAtlases();
+    }
+
+    protected override void TearDown() => host.Dispose();
+
+    public static TheoryData<PlaceTileType> Places => [PlaceTileType.SmallMarket, PlaceTileType.SultansPalace, PlaceTileType.Caravansary];
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void A_tap_and_leave_walk_the_stack_onto_the_place_whose_real_dialog_then_carries_out_its_action(PlaceTileType place)
+    {
+        var (game, input) = start(place);
+        var player = game.Current;
+        var (money, rubies, cards, goods) = (player.Money, player.RubysNumber, player.OwnedCardsCount, player.Wheelbarrow.GetSummedGoodsCount());
+        var screen = input.Screen;
+        Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
+        noteHint(screen);
+
+        input.TapTile(place);
+        input.StepFrames(settleFrames);
+        Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
+        Assert.True(screen.Move.IsVisbile);
+        noteHint(screen);
+
+        input.Click(screen.Move.LeaveButton!.Button!.GameObject);
+        Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames));
+        input.StepFrames(settleFrames);
+        Assert.Equal(game.Cell(place), player.MerchantStackCoordinates);
+        Assert.True(screen.Board.GetTileOnCoordinates(game.Cell(place))!.HasMerchantStackOfColor(player.PlayerColor));
+        var dialog = dialogOf(screen, place);
+        Assert.Same(dialog, screen.Controller.CurrentActiveOverlay);
+        Assert.True(dialog.IsVisbile);
+        Assert.True(screen.TileInfo.IsVisbile);
+        noteHint(screen);
+
+        // The price asks for one good of the player's choice on top of those the dialog puts there itself.
+        if (place == PlaceTileType.SultansPalace) input.Click(screen.Palace.PlayersGoods!.GetGoodButtonOfType(GoodType.Blue)!.GameObject);
+        input.Click(actionButton(screen, place));
+        input.StepFrames(settleFrames);
+
+        Assert.Equal(1, game.PlaceActionsAt(place));
+        switch (place)
+        {
+            case PlaceTileType.SmallMarket:
+                Assert.True(player.Money > money);
+                Assert.True(player.Wheelbarrow.GetSummedGoodsCount() < goods);
+                break;
+            case PlaceTileType.SultansPalace:
+                Assert.Equal(rubies + 1, player.RubysNumber);
+                Assert.True(player.Wheelbarrow.GetSummedGoodsCount() < goods);
+                break;
+            case PlaceTileType.Caravansary:
+                Assert.Equal(cards + 1, player.OwnedCardsCount);
+                break;
+        }
+        noteHint(screen);
+    }
+
+    [Fact]
+    public void A_place_whose_dialog_is_still_to_come_says_so_on_screen_and_escape_closes_the_message_with_the_turn_still_at_the_place()
+    {
+        var (game, input) = start(PlaceTileType.FabricWarehouse);
+        var screen = input.Screen;
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.FabricWarehouse, settleFrames, walkFrames));
+
+        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(PendingDialogView.StillToComeKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
+        Assert.NotEqual(PendingDialogView.StillToComeKey, PopUpWindowWithMessage.Instance.MessageLabel!.Value);
+        Assert.Equal(game.Cell(PlaceTileType.FabricWarehouse), game.Current.MerchantStackCoordinates);
+        Assert.Equal(GamePhase.TILE_ACTION, screen.Controller.CurrentGamePhase);
+        noteHint(screen);
+
+        InputState.Current.TapKey(Key.Escape);
+        input.StepFrames(settleFrames);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.Equal(GamePhase.TILE_ACTION, screen.Controller.CurrentGamePhase);
+    }
+
+    /// <summary>
+    /// The widest dialog fits whole in the part the bar, its hint and the scoreboard leave, at the smallest and the
+    /// largest window the game is laid out for and between, and the canvases stack board, HUD, dialogs, pop-ups.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 1200)]
+    [InlineData(2560, 1440)]
+    public void The_open_caravansary_stays_clear_of_the_bar_the_hint_and_the_scoreboard(int width, int height)
+    {
+        Screen.SetResolution(width, height);
+        var (_, input) = start(PlaceTileType.Caravansary);
+        var screen = input.Screen;
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
+
+        var window = rect(screen.Caravansary.mainWindowTransform!);
+        var area = rect(screen.DialogArea.Transform);
+        var hint = rect(screen.HintPanel.Transform);
+        var scoreboard = rect(screen.Scoreboard.Transform);
+        Assert.True(window.XMin >= area.XMin - 1f && window.XMax <= area.XMax + 1f, $"The window spans {window.XMin}..{window.XMax}, the free part {area.XMin}..{area.XMax}.");
+        Assert.True(window.YMin >= area.YMin - 1f && window.YMax <= area.YMax + 1f, $"The window spans {window.YMin}..{window.YMax}, the free part {area.YMin}..{area.YMax}.");
+        Assert.True(window.XMax <= scoreboard.XMin + 1f);
+        Assert.False(overlap(window, hint), "The window covers the hint bar.");
+        Assert.True(screen.Hud.SortingOrder < screen.DialogsCanvas.SortingOrder);
+        Assert.True(screen.DialogsCanvas.SortingOrder < PopUpTemplates.CanvasSortingOrder);
+    }
+
+    private (Position Game, GameScreenInput Input) start(PlaceTileType nextTo)
+    {
+        var game = Fixtures.Start();
+        var target = game.Cell(nextTo);
+        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
+        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        input.StepFrames(settleFrames);
+        return (game, input);
+    }
+
+    /// <summary>The bar's text is the table's text of the hint it shows, never a key.</summary>
+    private static void noteHint(GameScreen screen)
+    {
+        var hint = screen.HintManager.LastHint;
+        var text = screen.HintPanel.TextLabel!.Value;
+        Assert.NotEqual(HintType.NoMessage, hint);
+        Assert.Equal(HintManager.GetLocalizedHintMessage(hint), text);
+        Assert.False(string.IsNullOrWhiteSpace(text));
+        Assert.DoesNotContain(text, HintKeys.GetKeysOfHint(hint).Append(hint.ToString()));
+    }
+
+    private static IOverlay dialogOf(GameScreen screen, PlaceTileType place) => place switch
+    {
+        PlaceTileType.SmallMarket => screen.Market,
+        PlaceTileType.SultansPalace => screen.Palace,
+        _ => screen.Caravansary,
+    };
+
+    private static SceneObject actionButton(GameScreen screen, PlaceTileType place) => place switch
+    {
+        PlaceTileType.SmallMarket => screen.Market.TradeButton!.Button!.GameObject,
+        PlaceTileType.SultansPalace => screen.Palace.BuyButton!.Button!.GameObject,
+        _ => screen.Caravansary.takeFromPileButton!.Button!.GameObject,
+    };
+
+    private static Rect rect(Transform transform) => UIObject.RequireRectTransform(transform.GameObject).GetScreenRect();
+
+    private static bool overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+}
