@@ -150,6 +150,7 @@ public sealed class GameScreen
     private GameplayViews views(IAIHelper aiHelper) => GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), new BuiltViews
     {
         HintManager = HintManager,
+        AchievementManager = new AchievementManager(),
         BottomPanel = BottomPanel,
         EndGamePanel = EndGame,
         MoveOverlay = Move,

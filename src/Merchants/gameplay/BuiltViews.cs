@@ -9,6 +9,7 @@ namespace Merchants.Gameplay;
 public sealed class BuiltViews
 {
     public IHintManager? HintManager { get; init; }
+    public IAchievementManager? AchievementManager { get; init; }
     public IBottomPanel? BottomPanel { get; init; }
     public IEndGamePanel? EndGamePanel { get; init; }
     public IMoveOverlay? MoveOverlay { get; init; }

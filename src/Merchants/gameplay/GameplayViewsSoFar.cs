@@ -57,7 +57,7 @@ public static class GameplayViewsSoFar
             ReplayOverlay = built?.ReplayOverlay ?? StandInView.Create<IReplayOverlay>(nameof(GameplayViews.ReplayOverlay)),
             PlayAgainPanel = StandInView.Create<IPlayAgainPanel>(nameof(GameplayViews.PlayAgainPanel)),
             OverlayEvents = StandInView.Create<IOverlayEvents>(nameof(GameplayViews.OverlayEvents)),
-            AchievementManager = StandInView.Create<IAchievementManager>(nameof(GameplayViews.AchievementManager)),
+            AchievementManager = built?.AchievementManager ?? StandInView.Create<IAchievementManager>(nameof(GameplayViews.AchievementManager)),
             TutorialManager = StandInView.Create<ITutorialManager>(nameof(GameplayViews.TutorialManager)),
             Sounds = new SoundEventsAdapter(),
             MessagePopUp = message,
