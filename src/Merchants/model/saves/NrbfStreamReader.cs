@@ -127,7 +127,8 @@ internal sealed class NrbfStreamReader
         else
         {
             info = readClassInfo(isGameClass: type == SerializationRecordType.ClassWithMembersAndTypes);
-            classes.Add(id, info);
+            // A second record of the id is refused by name just below.
+            classes.TryAdd(id, info);
         }
         if (inPlace && info.MemberTypes is [{ Kind: 0, Primitive: (byte)NrbfPrimitive.Int32 }])
         {
@@ -337,6 +338,10 @@ internal sealed class NrbfStreamReader
                 return BinaryPrimitives.ReadDoubleLittleEndian(span(8));
             case 11:
                 return BinaryPrimitives.ReadSingleLittleEndian(span(4));
+            case 12:
+                return new TimeSpan(BinaryPrimitives.ReadInt64LittleEndian(span(8)));
+            case 13:
+                return DateTime.FromBinary(BinaryPrimitives.ReadInt64LittleEndian(span(8)));
             default:
                 throw fault($"Unexpected primitive type {primitive}.");
         }

@@ -8,8 +8,6 @@ namespace Merchants.Model.Saves;
 /// </summary>
 internal readonly record struct NrbfValue(object? Item, int Reference)
 {
-    public bool IsNull => Item is null && Reference == 0;
-
     public bool IsReference => Reference != 0 && Item is null;
 
     public static NrbfValue Number(NrbfClassInfo info, int number) => new(info, number);
