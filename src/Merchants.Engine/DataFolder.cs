@@ -128,15 +128,31 @@ public static class DataFolder
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        while (true)
+        // The bytes gather in a pooled buffer and only the result is new: a saved game is large enough that
+        // every grown copy would be a large object for the collector.
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(81920);
+        var length = 0;
+        try
         {
-            var wanted = (int)Math.Min(chunk.Length, maxBytes + 1L - buffer.Length);
-            var read = stream.Read(chunk, 0, wanted);
-            if (read == 0) return buffer.ToArray();
-            buffer.Write(chunk, 0, read);
-            if (buffer.Length > maxBytes) return null;
+            while (true)
+            {
+                if (length == buffer.Length)
+                {
+                    var larger = System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Min(2L * buffer.Length, Array.MaxLength));
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+                var wanted = (int)Math.Min(buffer.Length - length, maxBytes + 1L - length);
+                var read = stream.Read(buffer, length, wanted);
+                if (read == 0) return buffer.AsSpan(0, length).ToArray();
+                length += read;
+                if (length > maxBytes) return null;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

@@ -71,6 +71,20 @@ public class DataFolderTests
         if (File.Exists("/dev/zero")) Assert.Null(DataFolder.TryReadAllBytes("/dev/zero", 1 << 20));
     }
 
+    [Theory]
+    [InlineData(81_920)]
+    [InlineData(300_001)]
+    public void A_file_longer_than_one_read_comes_back_whole_and_the_cap_still_holds(int length)
+    {
+        using var home = new TempFolder();
+        var path = home.File("long.bin");
+        var bytes = new byte[length];
+        new Random(length).NextBytes(bytes);
+        File.WriteAllBytes(path, bytes);
+        Assert.Equal(bytes, DataFolder.TryReadAllBytes(path, length));
+        Assert.Null(DataFolder.TryReadAllBytes(path, length - 1));
+    }
+
     [Fact]
     public void Stale_temp_files_of_our_own_naming_are_deleted_at_start_up_and_everything_else_is_kept()
     {

@@ -175,13 +175,25 @@ public partial class GameState
     public bool IsCurrentRoundLast()
     {
         if (players is null) return true;
-        return getNumberOfNotSurrenderedPlayers(false) < 2
-            || getNumberOfNotSurrenderedPlayers(true) == 0
-            || players.Any(player => player.RubysNumber >= RubysNumberRequiredToEndGame);
+        if (getNumberOfNotSurrenderedPlayers(false) < 2 || getNumberOfNotSurrenderedPlayers(true) == 0) return true;
+        // Asked at every end of turn: loops, not queries with a closure each time.
+        foreach (var player in players)
+        {
+            if (player.RubysNumber >= RubysNumberRequiredToEndGame) return true;
+        }
+        return false;
     }
 
-    protected int getNumberOfNotSurrenderedPlayers(bool humansOnlny) =>
-        players?.Count(player => !player.Surrendered && (!humansOnlny || player.PlayerType == PlayerType.Human)) ?? 0;
+    protected int getNumberOfNotSurrenderedPlayers(bool humansOnlny)
+    {
+        if (players is null) return 0;
+        var count = 0;
+        foreach (var player in players)
+        {
+            if (!player.Surrendered && (!humansOnlny || player.PlayerType == PlayerType.Human)) count++;
+        }
+        return count;
+    }
 
     private void addHumansAtOrderPositions(List<PlayerInfo> next, int from, int to)
     {

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Formats.Nrbf;
-
 namespace Merchants.Model.Saves;
 
 /// <summary>
@@ -8,53 +5,63 @@ namespace Merchants.Model.Saves;
 /// the name its record gives; a value's class comes from its record, and each object is built once per record
 /// id, so objects shared in the stream are shared again. Any surprise throws <see cref="SavedGameFormatException"/>.
 /// </summary>
-internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLimits limits)
+internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLimits limits, NrbfRecordTable records)
 {
     private const string listItemsKey = "_items";
     private const string listSizeKey = "_size";
 
-    private readonly Dictionary<SerializationRecordId, object> built = [];
-    private readonly HashSet<SerializationRecordId> inProgress = [];
-    private long arrayElements;
+    // Stands for the object of a record being built, to catch one that contains itself.
+    private static readonly object building = new();
+
+    // An enumeration's value is the same whichever record gave it, and it is never changed.
+    private readonly Dictionary<(Type, int), object> enumValues = [];
     private int depth;
 
-    public object? Build(SerializationRecord? record)
+    /// <summary>The object of the record with id <paramref name="rootId"/>.</summary>
+    public object? BuildRecord(int rootId) => Build(new NrbfValue(null, rootId));
+
+    public object? Build(NrbfValue value)
     {
-        if (record is null) return null;
-        if (record is PrimitiveTypeRecord primitive) return primitive.Value;
-        if (built.TryGetValue(record.Id, out var done)) return done;
-        if (!inProgress.Add(record.Id)) throw new SavedGameFormatException("An object contains itself.");
-        if (++depth > limits.MaxDepth) throw new SavedGameFormatException("Objects are nested too deep.");
-        var value = record switch
+        if (value.Item is NrbfClassInfo numberClass)
         {
-            ClassRecord classRecord => buildClass(classRecord),
-            ArrayRecord arrayRecord => buildArray(arrayRecord),
-            _ => throw new SavedGameFormatException($"Unexpected {record.RecordType} record."),
-        };
+            var number = new NrbfValue(value.Reference, 0);
+            return buildClass(numberClass, new ReadOnlySpan<NrbfValue>(in number));
+        }
+        var record = value.Item;
+        if (value.IsReference && !records.TryGet(value.Reference, out record))
+            throw new SavedGameFormatException($"A reference names the missing record {value.Reference}.");
+        // A primitive or a string is its own value.
+        if (record is not NrbfObjectRecord objectRecord) return record;
+        if (objectRecord.Built is { } done)
+            return ReferenceEquals(done, building) ? throw new SavedGameFormatException("An object contains itself.") : done;
+        objectRecord.Built = building;
+        if (++depth > limits.MaxDepth) throw new SavedGameFormatException("Objects are nested too deep.");
+        var result = objectRecord is NrbfClassRecord ofClass ? buildClass(ofClass.Info, ofClass.Values) : buildArray((NrbfArrayRecord)objectRecord);
         depth--;
-        inProgress.Remove(record.Id);
-        built[record.Id] = value;
-        return value;
+        objectRecord.Built = result;
+        return result;
     }
 
-    private object buildClass(ClassRecord record)
+    private object buildClass(NrbfClassInfo record, ReadOnlySpan<NrbfValue> values)
     {
-        var name = record.TypeName.FullName;
-        if (registry.TryGetList(name, out var listType)) return buildList(record, listType);
-        if (!registry.TryGetClass(name, out var saved) || record.TypeName.AssemblyName?.Name != NrbfTypeNames.GameLibraryName)
+        var name = record.Name;
+        if (registry.TryGetList(name, out var listType)) return buildList(record, values, listType);
+        if (!registry.TryGetClass(name, out var saved) || record.LibraryName != NrbfTypeNames.GameLibraryName)
             throw new SavedGameFormatException($"Unknown class \"{name}\".");
 
+        var indexes = record.IndexesOf(saved.Keys);
         // An enumeration's one number is read as it is, without a key list to fill.
-        if (saved.Kind == SavedClassKind.Enum && saved.Keys is [var only] && record.HasMember(only.Name) && memberValue(record, only.Name) is int raw)
-            return Enum.ToObject(saved.Type, raw);
+        if (saved.Kind == SavedClassKind.Enum && indexes is [>= 0 and var only] && Build(values[only]) is int raw)
+            return enumValue(saved.Type, raw);
         var info = spareData.Count > 0 ? spareData.Pop() : new SavedObjectData();
         try
         {
-            foreach (var member in saved.Keys)
+            for (var i = 0; i < indexes.Length; i++)
             {
                 // Keys the class does not ask for are never built, so a later format's extras cost nothing.
-                if (!record.HasMember(member.Name)) continue;
-                info.AddValue(member.Name, coerce(memberValue(record, member.Name), member.DeclaredType));
+                if (indexes[i] < 0) continue;
+                var member = saved.Keys[i];
+                info.AddValue(member.Name, coerce(Build(values[indexes[i]]), member.DeclaredType));
             }
             return saved.Load(info) ?? throw new SavedGameFormatException($"{name} was not built.");
         }
@@ -66,16 +73,28 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
         }
     }
 
+    private object enumValue(Type type, int raw)
+    {
+        if (!enumValues.TryGetValue((type, raw), out var value))
+        {
+            value = Enum.ToObject(type, raw);
+            enumValues.Add((type, raw), value);
+        }
+        return value;
+    }
+
     private readonly Stack<SavedObjectData> spareData = new();
 
-    private object buildList(ClassRecord record, Type listType)
+    private object buildList(NrbfClassInfo record, ReadOnlySpan<NrbfValue> values, Type listType)
     {
         var elementType = NrbfTypeNames.ListElementType(listType);
-        if (!record.HasMember(listItemsKey) || !record.HasMember(listSizeKey))
+        var itemsAt = record.IndexOf(listItemsKey);
+        var sizeAt = record.IndexOf(listSizeKey);
+        if (itemsAt < 0 || sizeAt < 0)
             throw new SavedGameFormatException("A list lacks its items or size.");
-        if (memberValue(record, listItemsKey) is not Array items || items.GetType() != elementType.MakeArrayType())
+        if (Build(values[itemsAt]) is not Array items || items.GetType() != elementType.MakeArrayType())
             throw new SavedGameFormatException($"A list of {elementType.Name} holds no array of them.");
-        if (memberValue(record, listSizeKey) is not int size || size < 0 || size > items.Length)
+        if (Build(values[sizeAt]) is not int size || size < 0 || size > items.Length)
             throw new SavedGameFormatException("A list's size is outside its items.");
         return listMakers.GetOrAdd(listType, type => makeListMethod.MakeGenericMethod(NrbfTypeNames.ListElementType(type))
             .CreateDelegate<Func<Array, int, object>>())(items, size);
@@ -87,11 +106,11 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
         typeof(SavedGraphBuilder).GetMethod(nameof(makeList), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
 
     // An array is filled element by element as its own type, not through the reflection of Array.SetValue.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<SavedGraphBuilder, Array, SerializationRecord?[], Type>> arrayFillers = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<SavedGraphBuilder, Array, NrbfValue[], Type>> arrayFillers = new();
     private static readonly System.Reflection.MethodInfo fillArrayMethod =
         typeof(SavedGraphBuilder).GetMethod(nameof(fillArray), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
 
-    private static void fillArray<T>(SavedGraphBuilder builder, Array array, SerializationRecord?[] elements, Type elementType)
+    private static void fillArray<T>(SavedGraphBuilder builder, Array array, NrbfValue[] elements, Type elementType)
     {
         var items = (T[])array;
         for (var i = 0; i < elements.Length; i++) items[i] = (T)builder.element(elements[i], elementType)!;
@@ -110,51 +129,38 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
         return list;
     }
 
-    private object buildArray(ArrayRecord record)
+    private object buildArray(NrbfArrayRecord record)
     {
-        var name = record.TypeName.FullName;
+        var name = record.TypeName;
         if (!registry.TryGetArray(name, out var arrayType) || record.Rank != arrayType.GetArrayRank())
             throw new SavedGameFormatException($"Unknown array \"{name}\".");
-        var lengths = record.Lengths.ToArray();
-        long count = 1;
-        foreach (var length in lengths) count *= length;
-        if (count > limits.MaxArrayLength) throw new SavedGameFormatException($"An array of {count} elements is too long.");
-        arrayElements += count;
-        if (arrayElements > limits.MaxTotalArrayElements) throw new SavedGameFormatException("The arrays hold too many elements.");
-
-        if (arrayType == typeof(int[])) return primitiveArray<int>(record);
-        if (arrayType == typeof(bool[])) return primitiveArray<bool>(record);
-        if (arrayType == typeof(long[])) return primitiveArray<long>(record);
-
+        // The decoder has counted every array against the limits already.
+        if (record.Primitives is { } primitives)
+        {
+            return primitives.GetType() == arrayType
+                ? primitives
+                : throw new SavedGameFormatException($"Expected an array of {arrayType.GetElementType()!.Name}.");
+        }
+        var elements = record.Elements!;
         var elementType = arrayType.GetElementType()!;
-        var array = Array.CreateInstance(elementType, lengths);
+        if (elementType.IsPrimitive) throw new SavedGameFormatException($"Expected an array of {elementType.Name}.");
         if (record.Rank == 2)
         {
-            var elementName = NrbfTypeNames.NameOf(elementType, registry);
-            var records = (SerializationRecord?[,])record.GetArray(NrbfNameStandIns.For(elementName).MakeArrayType(2));
+            var lengths = record.Lengths;
+            var array = Array.CreateInstance(elementType, lengths[0], lengths[1]);
             for (var i = 0; i < lengths[0]; i++)
             {
-                for (var j = 0; j < lengths[1]; j++) array.SetValue(element(records[i, j], elementType), i, j);
+                for (var j = 0; j < lengths[1]; j++) array.SetValue(element(elements[i * lengths[1] + j], elementType), i, j);
             }
             return array;
         }
-        var elements = record switch
-        {
-            SZArrayRecord<SerializationRecord> single => single.GetArray(allowNulls: true),
-            _ when elementType.IsArray => (SerializationRecord?[])record.GetArray(arrayType, allowNulls: true),
-            _ => throw new SavedGameFormatException($"\"{name}\" is not an array of objects."),
-        };
+        var single = Array.CreateInstance(elementType, elements.Length);
         arrayFillers.GetOrAdd(elementType, type => fillArrayMethod.MakeGenericMethod(type)
-            .CreateDelegate<Action<SavedGraphBuilder, Array, SerializationRecord?[], Type>>())(this, array, elements, elementType);
-        return array;
+            .CreateDelegate<Action<SavedGraphBuilder, Array, NrbfValue[], Type>>())(this, single, elements, elementType);
+        return single;
     }
 
-    private static T[] primitiveArray<T>(ArrayRecord record) where T : unmanaged =>
-        record is SZArrayRecord<T> primitive
-            ? primitive.GetArray()
-            : throw new SavedGameFormatException($"Expected an array of {typeof(T).Name}.");
-
-    private object? element(SerializationRecord? record, Type elementType)
+    private object? element(NrbfValue record, Type elementType)
     {
         var value = coerce(Build(record), elementType);
         if (value is null ? elementType.IsValueType : !elementType.IsInstanceOfType(value))
@@ -162,14 +168,7 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
         return value;
     }
 
-    private object? memberValue(ClassRecord record, string key) =>
-        record.GetRawValue(key) switch
-        {
-            SerializationRecord nested => Build(nested),
-            var raw => raw,
-        };
-
     /// <summary>An enumeration may also come as its bare 32-bit value.</summary>
-    private static object? coerce(object? value, Type declaredType) =>
-        value is int raw && declaredType.IsEnum ? Enum.ToObject(declaredType, raw) : value;
+    private object? coerce(object? value, Type declaredType) =>
+        value is int raw && declaredType.IsEnum ? enumValue(declaredType, raw) : value;
 }

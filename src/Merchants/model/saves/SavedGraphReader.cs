@@ -1,16 +1,13 @@
-using System.Formats.Nrbf;
 using Merchants.App;
 
 namespace Merchants.Model.Saves;
 
 /// <summary>
-/// Reads an [MS-NRBF] stream of the game through the safe decoder and the allow-list. The bytes may come from
+/// Reads an [MS-NRBF] stream of the game through our bounded decoder and the allow-list. The bytes may come from
 /// another device, so every failure, whatever it is, gives null and one log line; no partial graph comes back.
 /// </summary>
 internal static class SavedGraphReader
 {
-    private static readonly PayloadOptions decoderOptions = new();
-
     /// <summary>The graph's root when it is exactly of class <typeparamref name="T"/>; otherwise null.</summary>
     public static T? Read<T>(byte[]? bytes, SavedClassRegistry? registry = null, NrbfReadLimits? limits = null) where T : class
     {
@@ -19,10 +16,9 @@ internal static class SavedGraphReader
         if (bytes.Length > limits.MaxStreamBytes) return fail<T>($"the stream has {bytes.Length} bytes, more than {limits.MaxStreamBytes}");
         try
         {
-            using var stream = new MemoryStream(bytes, writable: false);
-            var root = NrbfDecoder.Decode(stream, out var records, decoderOptions, leaveOpen: false);
-            if (records.Count > limits.MaxRecords) return fail<T>($"the stream has {records.Count} records, more than {limits.MaxRecords}");
-            var value = new SavedGraphBuilder(registry ?? SavedClassRegistry.Game, limits).Build(root);
+            var (records, rootId) = NrbfStreamReader.Decode(bytes, limits);
+            using var recordsLifetime = records;
+            var value = new SavedGraphBuilder(registry ?? SavedClassRegistry.Game, limits, records).BuildRecord(rootId);
             if (value?.GetType() != typeof(T)) return fail<T>($"the root is {value?.GetType().Name ?? "null"}, not {typeof(T).Name}");
             // A game is checked whole, once every part of it is read.
             if (value is GameState game && game.FindBrokenInvariant() is { } fault) return fail<T>($"the game is not whole: {fault}");
