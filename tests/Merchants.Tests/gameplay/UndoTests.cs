@@ -114,12 +114,8 @@ public sealed class UndoTests : GlobalTest
         },
         ["rows 8 to 10: the encounter list, the encounter's dialog, then the encounter itself"] = () =>
         {
-            var (game, seat) = turnFrom(PlaceTileType.FabricWarehouse, g => g.WithSmugglerAt(PlaceTileType.FabricWarehouse).WithMoney(10));
+            var (game, seat) = atEncounter(EncounterType.Smuggler);
             var rig = seat.Rig;
-            seat.MoveTo(PlaceTileType.FabricWarehouse);
-            seat.Raise(v => v.WarehouseOverlay, "OnTakeClicked", false, GoodType.Red);
-            Assert.Equal(GamePhase.OTHER_ENCOUNTER, rig.Controller.CurrentGamePhase);
-            seat.Raise(v => v.EncounterAllOverlay, "OnEncounterClicked", EncounterType.Smuggler, PlayerColor.NoColor);
             seat.Raise(v => v.SmugglerEncounterOverlay, "OnSmugglerEncountered", GoodType.Blue, GoodType.NoType);
             var moves = game.Turn.Moves!.Count;
             Assert.False(rig.Views.SmugglerEncounterOverlay.IsVisbile);
@@ -138,20 +134,29 @@ public sealed class UndoTests : GlobalTest
             Assert.Equal(0, game.EncountersOf(EncounterType.Smuggler));
             Assert.Equal(["SmugglerEncounterOverlay.Reset()", "SmugglerEncounterOverlay.Show(null)"], rig.Calls("SmugglerEncounterOverlay."));
         },
-        ["rows 5 and 6: back from the smuggler's payment step"] = () =>
+        ["rows 5 and 6: back from the smuggler's payment step, met or not"] = () =>
         {
-            var (game, seat) = turnFrom(PlaceTileType.FabricWarehouse, g => g.WithSmugglerAt(PlaceTileType.FabricWarehouse).WithMoney(10));
+            var (game, seat) = atEncounter(EncounterType.Smuggler);
             var rig = seat.Rig;
-            seat.MoveTo(PlaceTileType.FabricWarehouse);
-            seat.Raise(v => v.WarehouseOverlay, "OnTakeClicked", false, GoodType.Red);
-            seat.Raise(v => v.EncounterAllOverlay, "OnEncounterClicked", EncounterType.Smuggler, PlayerColor.NoColor);
-            rig.View(v => v.SmugglerEncounterOverlay).Reply("IsTakeActionDone", true);
+            var smuggler = rig.View(v => v.SmugglerEncounterOverlay);
+            smuggler.Reply("IsTakeActionDone", true);
             var moves = game.Turn.Moves!.Count;
             rig.Log.Clear();
 
+            // Not met yet: the dialog only steps back to choosing the good.
             seat.Back();
             Assert.Equal(["SmugglerEncounterOverlay.Reset()"], rig.Calls("SmugglerEncounterOverlay."));
             Assert.Equal(moves, game.Turn.Moves!.Count);
+
+            // Met, and the dialog up again at its payment: the meeting goes back and the dialog asks to pay again.
+            smuggler.Reply("IsTakeActionDone", false);
+            seat.Raise(v => v.SmugglerEncounterOverlay, "OnSmugglerEncountered", GoodType.Blue, GoodType.NoType);
+            seat.Back().Back();
+            Assert.True(rig.Views.SmugglerEncounterOverlay.IsVisbile);
+            smuggler.Reply("IsTakeActionDone", true);
+            seat.Back();
+            Assert.Equal(moves, game.Turn.Moves!.Count);
+            Assert.Equal("SmugglerEncounterOverlay.SetPayActionPhase()", rig.Last("SmugglerEncounterOverlay."));
         },
         ["row 7: back from choosing assistants at the Fountain"] = () =>
         {
@@ -167,11 +172,8 @@ public sealed class UndoTests : GlobalTest
         },
         ["row 11: the governor's card cannot be given back"] = () =>
         {
-            var (game, seat) = turnFrom(PlaceTileType.FabricWarehouse, g => g.WithGovernorAt(PlaceTileType.FabricWarehouse).WithMoney(10));
+            var (game, seat) = atEncounter(EncounterType.Governor);
             var rig = seat.Rig;
-            seat.MoveTo(PlaceTileType.FabricWarehouse);
-            seat.Raise(v => v.WarehouseOverlay, "OnTakeClicked", false, GoodType.Red);
-            seat.Raise(v => v.EncounterAllOverlay, "OnEncounterClicked", EncounterType.Governor, PlayerColor.NoColor);
             seat.Raise(v => v.GovernorEncounterOverlay, "OnAgreeClicked");
             var moves = game.Turn.Moves!.Count;
 
@@ -245,6 +247,17 @@ public sealed class UndoTests : GlobalTest
             Assert.Contains($"Board.UndoMoveAndTakeMerchantStack(Red, {to}, {from}, Red)", seat.Rig.Log);
         },
     };
+
+    /// <summary>Red has taken the fabric at the warehouse where the figure waits and opened its encounter from the list.</summary>
+    private static (Position Game, HotSeat Seat) atEncounter(EncounterType encounter)
+    {
+        var (game, seat) = turnFrom(PlaceTileType.FabricWarehouse, g => (encounter == EncounterType.Smuggler ? g.WithSmugglerAt(PlaceTileType.FabricWarehouse) : g.WithGovernorAt(PlaceTileType.FabricWarehouse)).WithMoney(10));
+        seat.MoveTo(PlaceTileType.FabricWarehouse);
+        seat.Raise(v => v.WarehouseOverlay, "OnTakeClicked", false, GoodType.Red);
+        Assert.Equal(GamePhase.OTHER_ENCOUNTER, seat.Rig.Controller.CurrentGamePhase);
+        seat.Raise(v => v.EncounterAllOverlay, "OnEncounterClicked", encounter, PlayerColor.NoColor);
+        return (game, seat);
+    }
 
     /// <summary>A fresh game with Red, a human at this device, on a tile one move from the target.</summary>
     private static (Position Game, HotSeat Seat) turnFrom(PlaceTileType target, Func<Position, Position>? more = null)
