@@ -197,7 +197,7 @@ public sealed partial class GameplayController
         while (game.IsSkipCurrentActionLegal() && game.ExpectedAction == type && game.CurrentPlayer is { } player)
         {
             DebugLogger.Log("Current action to skip: " + (game.LastMove?.Action?.ActionType ?? PlayerActionType.NoType) + ", action type to skip: " + type);
-            if (!game.MakePlayerAction(new PlayerAction(player.ID, type, true), null).Success) break;
+            if (!submitSkip(game, new PlayerAction(player.ID, type, true))) break;
         }
     }
 
@@ -209,17 +209,17 @@ public sealed partial class GameplayController
         if (views.SmugglerEncounterOverlay.IsVisbile)
         {
             action.EncounterType = EncounterType.Smuggler;
-            game.MakePlayerAction(action, null);
+            submitSkip(game, action);
         }
         else if (views.GovernorEncounterOverlay.IsVisbile)
         {
             action.EncounterType = EncounterType.Governor;
-            game.MakePlayerAction(action, null);
+            submitSkip(game, action);
         }
         else if (views.EncounterAllOverlay.IsVisbile)
         {
             while (game.IsSkipCurrentActionLegal() && game.ExpectedAction == PlayerActionType.EncounterAfterPlaceTileAction)
-                if (!game.MakePlayerAction(new EncounterAfterPlaceTileActionPlayerAction(action), null).Success) break;
+                if (!submitSkip(game, new EncounterAfterPlaceTileActionPlayerAction(action))) break;
         }
     }
 
@@ -376,6 +376,15 @@ public sealed partial class GameplayController
         if (!sendRemainingTurnInfo(history[^2])) return;
         EngineLog.Info("Sent turn info");
         movesAlreadySent.Clear();
+    }
+
+    /// <summary>A skip the rules allow runs; a refused one is only logged, since the player asked for nothing.</summary>
+    private static bool submitSkip(GameState game, PlayerAction skip)
+    {
+        var status = game.GetPlayerActionStatus(skip, false);
+        if (status == ActionStatus.OK) return game.MakePlayerAction(skip, null).Success;
+        DebugLogger.Log("Skip refused: " + status);
+        return false;
     }
 
     private bool lastMoveIsMerchantEncounterWithPayDialogUp(GameState game) =>
