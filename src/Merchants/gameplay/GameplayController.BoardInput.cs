@@ -204,18 +204,6 @@ public sealed partial class GameplayController
         return true;
     }
 
-    /// <summary>Takes the tile choice back: the movement phase again, nothing selected, the camera over the whole board.</summary>
-    private void revertConfirmMovementAction()
-    {
-        closeAllOverlays(true);
-        currentSelectedTile = null;
-        views.MoveOverlay.CurrentSelectedTile = null;
-        board.SetSimpleViewOnPlaceTiles();
-        currentGamePhase = GamePhase.MOVEMENT;
-        setSpecificActionBasedOnGamePhase(true);
-        setupUIForCurrentPlayer(true);
-    }
-
     private void observerTap(GameState game, ITileView tile)
     {
         if (!game.MultiplayerGame || isCurrentPlayerHumanAndLocal || ProceedingReplay || ProceedingAIOrNotLocalPlayerTurn) return;

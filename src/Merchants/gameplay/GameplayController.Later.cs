@@ -1,3 +1,4 @@
+using System.Collections;
 using Merchants.App;
 using Merchants.Model;
 using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
@@ -5,8 +6,8 @@ using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialW
 namespace Merchants.Gameplay;
 
 /// <summary>
-/// The screen's handlers whose work is not built yet: undo, the next button and the end of the turn with its autosave
-/// and sending, the menu, computer and online turns, the replay and the tutorial script. Each is already subscribed,
+/// The screen's handlers whose work is not built yet: computer and online turns with the room's part of ending a
+/// turn, leaving and surrendering, the replay and the tutorial script. Each is already subscribed,
 /// so the views can be wired in full; until it is built it only logs that it was reached.
 /// </summary>
 public sealed partial class GameplayController
@@ -21,11 +22,6 @@ public sealed partial class GameplayController
     }
 
     private void OnAIOrNotLocalPlayerHasMadeMove(int playerId, ComplexPlayerTurnInfo turn) => notBuiltYet(nameof(OnAIOrNotLocalPlayerHasMadeMove));
-    private void OnNextButtonClicked() => notBuiltYet(nameof(OnNextButtonClicked));
-    private void OnBackButtonClickedEvent() => notBuiltYet(nameof(OnBackButtonClickedEvent));
-    private void OnExitOnBottomPanelClicked() => notBuiltYet(nameof(OnExitOnBottomPanelClicked));
-    private void OnStartAgainClicked() => notBuiltYet(nameof(OnStartAgainClicked));
-    private void OnBackToMenuClicked() => notBuiltYet(nameof(OnBackToMenuClicked));
     private void OnTileInfoClicked() => notBuiltYet(nameof(OnTileInfoClicked));
     private void OnAllGoodsOnSultansPalaceSelected(bool selected) => notBuiltYet(nameof(OnAllGoodsOnSultansPalaceSelected));
     private void resetTutorialEffects() => notBuiltYet(nameof(resetTutorialEffects));
@@ -33,13 +29,6 @@ public sealed partial class GameplayController
     private void OnDetailedTutorialBackClicked() => notBuiltYet(nameof(OnDetailedTutorialBackClicked));
     private void OnPlaySimpleTutorialGameButtonClicked() => notBuiltYet(nameof(OnPlaySimpleTutorialGameButtonClicked));
     private void OnTourButtonClicked() => notBuiltYet(nameof(OnTourButtonClicked));
-    private void OnMainMenuButtonClicked() => notBuiltYet(nameof(OnMainMenuButtonClicked));
-    private void OnGiveUpClicked() => notBuiltYet(nameof(OnGiveUpClicked));
-    private void OnReplayClicked() => notBuiltYet(nameof(OnReplayClicked));
-    private void OnHelpClicked() => notBuiltYet(nameof(OnHelpClicked));
-    private void OnSettingsClicked() => notBuiltYet(nameof(OnSettingsClicked));
-    private void OnRoomInfoClicked() => notBuiltYet(nameof(OnRoomInfoClicked));
-    private void OnMenuClosed() => notBuiltYet(nameof(OnMenuClosed));
     private void OnTurnTimeLimitReached() => notBuiltYet(nameof(OnTurnTimeLimitReached));
     private void OnOtherPlayerJoined(string roomName) => notBuiltYet(nameof(OnOtherPlayerJoined));
     private void OnOtherPlayerLeftRoom(string roomName) => notBuiltYet(nameof(OnOtherPlayerLeftRoom));
@@ -48,10 +37,6 @@ public sealed partial class GameplayController
     private void OnUserDisconnected() => notBuiltYet(nameof(OnUserDisconnected));
     private void OnRenewMultiplayerSessionnResult(bool success, string error) => notBuiltYet(nameof(OnRenewMultiplayerSessionnResult));
 
-    private void saveGameIfUndoActionIllegal() => notBuiltYet(nameof(saveGameIfUndoActionIllegal));
-    private void sendRemainingMoveIfUndoActionIsIllegal() => notBuiltYet(nameof(sendRemainingMoveIfUndoActionIsIllegal));
-    private void proceedEndGame() => notBuiltYet(nameof(proceedEndGame));
-    private void showPopUpGameplayMenu() => notBuiltYet(nameof(showPopUpGameplayMenu));
     private void playReplayFromLastMoveOfCurrentOrLocalPlayer(bool fromStart) => notBuiltYet(nameof(playReplayFromLastMoveOfCurrentOrLocalPlayer));
     private void startTutorial() => notBuiltYet(nameof(startTutorial));
     private void setTutorialStage(int stage) => notBuiltYet(nameof(setTutorialStage) + " " + stage);
@@ -59,6 +44,37 @@ public sealed partial class GameplayController
     private void showTutorialMessagesAtStartOfATurn() => notBuiltYet(nameof(showTutorialMessagesAtStartOfATurn));
     private void makeTutorialEffect(SimpleTutorialWindowType type) => notBuiltYet(nameof(makeTutorialEffect));
 
-    /// <summary>Whether an undo would reopen a dialog of this turn rather than take a move back; none does until undo is built.</summary>
-    private bool isRevertingToADialog() => false;
+    /// <summary>The moves of the turn in play already sent to the room.</summary>
+    private readonly List<MoveInfo> movesAlreadySent = [];
+
+    private void requestAIComplexTurnInfoIfCurrenPlayerIsAI()
+    {
+        if (gameState?.CurrentPlayer is { PlayerType: not PlayerType.Human }) notBuiltYet(nameof(requestAIComplexTurnInfoIfCurrenPlayerIsAI));
+    }
+
+    private void startMultiplayerTurnTimerIfNeeded() => notBuiltYet(nameof(startMultiplayerTurnTimerIfNeeded));
+
+    private bool sendRemainingTurnInfo(ComplexPlayerTurnInfo? turn)
+    {
+        notBuiltYet(nameof(sendRemainingTurnInfo));
+        return false;
+    }
+
+    private void leaveRoom(bool forcePernamentLeave) => notBuiltYet(nameof(leaveRoom) + " " + forcePernamentLeave);
+
+    private void requestRematch() => notBuiltYet(nameof(requestRematch));
+
+    private bool changesSurrenderToComputer() => false;
+
+    private bool sendSurrender(int playerId)
+    {
+        notBuiltYet(nameof(sendSurrender) + " " + playerId);
+        return true;
+    }
+
+    private IEnumerator proceedChangeToAi(int playerId, bool sendToOtherPlayersInOnlineGame)
+    {
+        notBuiltYet(nameof(proceedChangeToAi) + " " + playerId);
+        yield break;
+    }
 }

@@ -62,4 +62,7 @@ public sealed class GameplayViews
 
     /// <summary>The online session; its seat answers "who sits at this device" in online games.</summary>
     public required IMultiplayerHelper MultiplayerHelper { get; init; }
+
+    /// <summary>Where the screen goes when it is left.</summary>
+    public ISceneLoader SceneLoader { get; init; } = new LiveSceneLoader();
 }

@@ -73,6 +73,15 @@ public interface IBoard
 
     bool AreMerchantsAnimating();
 
+    /// <summary>Walks the stack back from the tile it moved to; false when the figure or a tile is missing.</summary>
+    bool UndoMoveAndDoNothing(PlayerColor merchantStackColor, PlaceTileCoordinates to, PlaceTileCoordinates from) => false;
+
+    /// <summary>Walks the stack back and picks up the assistant it left on the tile.</summary>
+    bool UndoMoveAndLeaveMerchantStack(PlayerColor merchantStackColor, PlaceTileCoordinates to, PlaceTileCoordinates from) => false;
+
+    /// <summary>Walks the stack back and puts the assistant it took back on the tile.</summary>
+    bool UndoMoveAndTakeMerchantStack(PlayerColor merchantStackColor, PlaceTileCoordinates to, PlaceTileCoordinates from, PlayerColor assistantColor) => false;
+
     bool AreFamilyMembersAnimating();
 
     /// <summary>Walks the family member of that colour between the tiles; its end raises the family member's event. False when there is no such figure.</summary>

@@ -25,4 +25,7 @@ public interface IBringAssistantsOverlay : IOverlay
 
     /// <summary>Shows the return-assistant card in the dialog.</summary>
     void SetCardView() { }
+
+    /// <summary>The player is picking assistants on the board rather than bringing them all.</summary>
+    bool IsInChooseAssistantMode => false;
 }

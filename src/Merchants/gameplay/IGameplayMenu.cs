@@ -18,4 +18,7 @@ public interface IGameplayMenu : IPopUp
     event Action? OnRoomInfoClicked;
 
     event Action? OnMenuClosed;
+
+    /// <summary>Sets the items for the game and shows the menu: restart only in a local game, room info only online.</summary>
+    void Show(bool multiplayerGame, bool replayAvailable, bool surrenderAvailable);
 }

@@ -14,4 +14,7 @@ public interface IMerchantStackView
 
     /// <summary>Adds the assistant without animation, in place, and returns its fade-in as a waiting task.</summary>
     IEnumerator AddAssistantAndFadeIn(PlayerColor assistantColor);
+
+    /// <summary>The assistant that an undone take puts back on its tile; NoColor when none is noted.</summary>
+    PlayerColor LastAssistantTakenColor { get => PlayerColor.NoColor; set { } }
 }

@@ -21,4 +21,13 @@ public interface IMultiplayerHelper : IOnlineSeats
 
     /// <summary>The end of a session renewal: success and the error text.</summary>
     event Action<bool, string>? OnRenewSessionnResult;
+
+    /// <summary>This device is the room's master and the room's current seat is a computer seat, so this device plays it.</summary>
+    bool CanLocalPlayerMakeAIMove => false;
+
+    /// <summary>The room turns with a timer: leaving means giving up.</summary>
+    bool IsSyncGame => false;
+
+    /// <summary>This device's seat in the room; -1 without one.</summary>
+    int GetLocalPlayerInGameId() => GlobalConsts.InvalidId;
 }

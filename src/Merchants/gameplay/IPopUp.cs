@@ -1,3 +1,6 @@
+using Merchants.Guide;
+using Merchants.Model;
+
 namespace Merchants.Gameplay;
 
 /// <summary>A pop-up the back key may close.</summary>
@@ -12,4 +15,10 @@ public interface IPopUp
     /// notice with the ok button only. Only the message pop-up shows anything.
     /// </summary>
     void ShowMessage(string message, Action<bool>? onAnswer) { }
+
+    /// <summary>Says that the player gave up, or was handed to the computer; only the surrender notice shows anything.</summary>
+    void ShowSurrender(PlayerInfo player, Action<bool>? onClose, bool playerConvertedToAi) { }
+
+    /// <summary>Opens the rulebook at a chapter; only the rulebook shows anything.</summary>
+    void ShowHelp(HelpHeader header) { }
 }

@@ -12,4 +12,10 @@ public interface ISmugglerEncounterOverlay : IOverlay
     event Action<GoodType, GoodType>? OnSmugglerTakeActionDone;
 
     Vector3 GetGoodGlobalPosition(GoodType goodType) => Vector3.Zero;
+
+    /// <summary>The good to take is chosen and the dialog asks what to pay.</summary>
+    bool IsTakeActionDone => false;
+
+    /// <summary>Back to the payment step with the good chosen kept.</summary>
+    void SetPayActionPhase() { }
 }

@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.UI;
 
 namespace Merchants.Hud;
@@ -10,7 +11,7 @@ namespace Merchants.Hud;
 /// replay, room information (online games only), help and settings. Each item raises its own event and then
 /// closes the menu; every close raises <see cref="OnMenuClosed"/>. The menu only tells: the controller acts.
 /// </summary>
-public sealed class PopUpGameplayMenu : PopUpWindow
+public sealed class PopUpGameplayMenu : PopUpWindow, IGameplayMenu
 {
     public const string TemplatePath = "Popups Prefabs/PopUp Gameplay Menu";
     public const string mainMenuKey = "MainMenu";
@@ -40,6 +41,54 @@ public sealed class PopUpGameplayMenu : PopUpWindow
     public event OnGameplayMenuButtonClickedHandler? OnSettingsClicked;
     public event OnGameplayMenuButtonClickedHandler? OnRoomInfoClicked;
     public event OnGameplayMenuButtonClickedHandler? OnMenuClosed;
+
+    event Action? IGameplayMenu.OnBackToMenuClicked
+    {
+        add => OnBackToMenuClicked += HudEventBridge.ForMenu(value);
+        remove => OnBackToMenuClicked -= HudEventBridge.ForMenu(value);
+    }
+
+    event Action? IGameplayMenu.OnRestartGameClicked
+    {
+        add => OnRestartGameClicked += HudEventBridge.ForMenu(value);
+        remove => OnRestartGameClicked -= HudEventBridge.ForMenu(value);
+    }
+
+    event Action? IGameplayMenu.OnSurrenderClicked
+    {
+        add => OnSurrenderClicked += HudEventBridge.ForMenu(value);
+        remove => OnSurrenderClicked -= HudEventBridge.ForMenu(value);
+    }
+
+    event Action? IGameplayMenu.OnReplayClicked
+    {
+        add => OnReplayClicked += HudEventBridge.ForMenu(value);
+        remove => OnReplayClicked -= HudEventBridge.ForMenu(value);
+    }
+
+    event Action? IGameplayMenu.OnHelpClicked
+    {
+        add => OnHelpClicked += HudEventBridge.ForMenu(value);
+        remove => OnHelpClicked -= HudEventBridge.ForMenu(value);
+    }
+
+    event Action? IGameplayMenu.OnSettingsClicked
+    {
+        add => OnSettingsClicked += HudEventBridge.ForMenu(value);
+        remove => OnSettingsClicked -= HudEventBridge.ForMenu(value);
+    }
+
+    event Action? IGameplayMenu.OnRoomInfoClicked
+    {
+        add => OnRoomInfoClicked += HudEventBridge.ForMenu(value);
+        remove => OnRoomInfoClicked -= HudEventBridge.ForMenu(value);
+    }
+
+    event Action? IGameplayMenu.OnMenuClosed
+    {
+        add => OnMenuClosed += HudEventBridge.ForMenu(value);
+        remove => OnMenuClosed -= HudEventBridge.ForMenu(value);
+    }
 
     /// <summary>The live menu; none before one exists.</summary>
     public static PopUpGameplayMenu? Instance => instance is { IsAlive: true } ? instance : null;

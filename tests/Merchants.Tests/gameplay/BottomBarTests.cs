@@ -145,8 +145,9 @@ public sealed class BottomBarTests : GlobalTest
         Assert.False(rig.Views.WainwrightOverlay.IsVisbile);
 
         rig.Tap(PlaceTileType.TeaHouse);
-        Assert.DoesNotContain("OnExitOnBottomPanelClicked", rig.Controller.UnbuiltHandlersReached);
+        Assert.Equal(InGameActionType.MAP_MODE, rig.Controller.CurrentPlayerActivity);
         rig.Tap(PlaceTileType.Wainwright);
-        Assert.Contains("OnExitOnBottomPanelClicked", rig.Controller.UnbuiltHandlersReached);
+        Assert.Equal(InGameActionType.TILE_ACTION, rig.Controller.CurrentPlayerActivity);
+        Assert.True(rig.Views.WainwrightOverlay.IsVisbile);
     }
 }

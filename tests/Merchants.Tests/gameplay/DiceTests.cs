@@ -123,9 +123,10 @@ public sealed class DiceTests : GlobalTest
         rig.View(v => v.BlackMarketOverlay).Raise("OnTakeClicked", GoodType.Red);
 
         Assert.Equal(GamePhase.BLACK_MARKET_CHOOSE_GOOD, rig.Controller.GamePhaseList[^1]);
-        Assert.DoesNotContain("OnNextButtonClicked", rig.Controller.UnbuiltHandlersReached);
         rig.Frames.Settle();
-        Assert.True(finishes == rig.Controller.UnbuiltHandlersReached.Contains("OnNextButtonClicked"), situation);
+        // A finished market goes on past its tile; an unfinished one stays open for the red ability.
+        Assert.True(finishes == (rig.Controller.CurrentGamePhase != GamePhase.TILE_ACTION), situation);
+        Assert.Equal(!finishes, rig.Views.BlackMarketOverlay.IsVisbile);
         // Pressed for the player only once the goods have landed.
         if (finishes) Assert.True(rig.Frames.Frame >= 100);
     }
@@ -142,7 +143,7 @@ public sealed class DiceTests : GlobalTest
         rig.View(v => v.BlackMarketOverlay).Raise("OnTakeClicked", GoodType.Yellow);
         rig.View(v => v.BlackMarketOverlay).Raise("OnAcceptButtonClicked");
         rig.Frames.Settle();
-        Assert.Equal(GamePhase.TILE_ACTION, rig.Controller.GamePhaseList[^1]);
+        Assert.NotEqual(GamePhase.TILE_ACTION, rig.Controller.CurrentGamePhase);
         Assert.True(game.WasActionAtBlackMarketDone(false));
     }
 

@@ -73,9 +73,9 @@ public sealed class ScreenLifeCycleTests : GlobalTest
 
     public static TheoryData<string, string[], string[]> StartPaths => new()
     {
-        { "tutorial", ["startTutorial"], ["proceedEndGame", "playReplayFromLastMoveOfCurrentOrLocalPlayer"] },
-        { "ended", ["proceedEndGame"], ["startTutorial", "playReplayFromLastMoveOfCurrentOrLocalPlayer"] },
-        { "running", ["playReplayFromLastMoveOfCurrentOrLocalPlayer"], ["startTutorial", "proceedEndGame"] },
+        { "tutorial", ["startTutorial"], ["EndGamePanel.PresentEndGamePanel", "playReplayFromLastMoveOfCurrentOrLocalPlayer"] },
+        { "ended", ["EndGamePanel.PresentEndGamePanel"], ["startTutorial", "playReplayFromLastMoveOfCurrentOrLocalPlayer"] },
+        { "running", ["playReplayFromLastMoveOfCurrentOrLocalPlayer"], ["startTutorial", "EndGamePanel.PresentEndGamePanel"] },
     };
 
     [Theory]
@@ -85,8 +85,10 @@ public sealed class ScreenLifeCycleTests : GlobalTest
         var game = Fixtures.Start().WithKind(tutorial: kind == "tutorial", ended: kind == "ended");
         var rig = new ScreenRig(game).Started();
 
-        Assert.All(reached, handler => Assert.Contains(handler, rig.Controller.UnbuiltHandlersReached));
-        Assert.All(notReached, handler => Assert.DoesNotContain(handler, rig.Controller.UnbuiltHandlersReached));
+        // A path is a handler still to build that was reached, or a view's call.
+        bool took(string path) => rig.Controller.UnbuiltHandlersReached.Contains(path) || rig.Calls(path).Count > 0;
+        Assert.All(reached, path => Assert.True(took(path), path));
+        Assert.All(notReached, path => Assert.False(took(path), path));
         Assert.Single(rig.Calls("Board.RestartBoard"));
         // Only a running game of a player at this device sets its phase up (the movement phase resets the dialogs).
         Assert.Equal(kind == "running", rig.Calls("MoveOverlay.Reset").Count > 0);
@@ -133,28 +135,44 @@ public sealed class ScreenLifeCycleTests : GlobalTest
         { ["HelpWindow"], true, "HelpWindow.Close()" },
         { ["RoomInfoPanel", "EndGamePanel"], false, "RoomInfoPanel.ForceBackClick()" },
         { ["EndGamePanel"], false, "EndGamePanel.ForceBackClick()" },
-        { [], false, "showPopUpGameplayMenu" },
-        { [], true, "OnBackButtonClickedEvent" },
+        { [], false, "GameplayMenu.Show(False, True, True)" },
+        { [], true, "Board.UndoMoveAndLeaveMerchantStack(" },
     };
 
     [Theory]
     [MemberData(nameof(BackKeyCases))]
     public void The_back_key_acts_on_the_first_thing_that_takes_it(string[] visible, bool moved, string? effect)
     {
-        var game = Fixtures.Start();
-        if (moved) game.MovedTo(PlaceTileType.Wainwright);
+        var game = Fixtures.Start().WithMerchantAt(PlaceTileType.Fountain);
         var rig = new ScreenRig(game).Started();
+        if (moved)
+        {
+            rig.Tap(PlaceTileType.SpiceWarehouse);
+            rig.View(v => v.MoveOverlay).Raise("OnLeaveClicked");
+            rig.Frames.Settle();
+        }
         foreach (var name in visible) RecordingView.Of(typeof(GameplayViews).GetProperty(name)!.GetValue(rig.Views)!).Visible = true;
         rig.Log.Clear();
-        var reachedBefore = rig.Controller.UnbuiltHandlersReached.Count;
+        var moves = game.Turn.Moves?.Count ?? 0;
 
         rig.Controller.Update(backKeyDown: true);
 
-        var done = rig.Log.Where(line => line.EndsWith(".Close()", StringComparison.Ordinal) || line.EndsWith(".ForceBackClick()", StringComparison.Ordinal))
-            .Concat(rig.Controller.UnbuiltHandlersReached.Skip(reachedBefore))
-            .ToList();
-        if (effect is null) Assert.Empty(done);
-        else Assert.Equal([effect], done);
+        var closed = rig.Log.Where(line => line.EndsWith(".Close()", StringComparison.Ordinal) || line.EndsWith(".ForceBackClick()", StringComparison.Ordinal)).ToList();
+        if (effect is null)
+        {
+            Assert.Empty(closed);
+            Assert.Empty(rig.Calls("GameplayMenu.Show"));
+            Assert.Equal(moves, game.Turn.Moves?.Count ?? 0);
+        }
+        else if (effect.EndsWith(".Close()", StringComparison.Ordinal) || effect.EndsWith(".ForceBackClick()", StringComparison.Ordinal))
+        {
+            Assert.Equal([effect], closed);
+        }
+        else
+        {
+            // The menu opens, or the back button takes the move back with its assistant.
+            Assert.NotEmpty(rig.Calls(effect));
+        }
     }
 
     [Fact]

@@ -127,6 +127,47 @@ public sealed class GameplayMenuTests : GlobalTest
         scene.Click(canvas.GameObject, "Menu Button");
 
         Assert.Equal([button], senders);
+
+        // The game screen listens through its own interface, with plain handlers that it can take off again.
+        var asked = 0;
+        Action open = () => asked++;
+        ((Merchants.Gameplay.IMenuButton)button).OnMenuButtonClicked += open;
+        button.OnClicked();
+        ((Merchants.Gameplay.IMenuButton)button).OnMenuButtonClicked -= open;
+        button.OnClicked();
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
+    public void The_game_screen_subscribes_plain_handlers_to_the_items_and_takes_each_off_again()
+    {
+        Merchants.Gameplay.IGameplayMenu screenMenu = menu;
+        var heard = new List<string>();
+        Action help = () => heard.Add("help");
+        Action closed = () => heard.Add("closed");
+        screenMenu.OnHelpClicked += help;
+        screenMenu.OnSettingsClicked += help;
+        screenMenu.OnMenuClosed += closed;
+
+        screenMenu.Show(false, true, true);
+        scene.Settle();
+        scene.Click(menu.GameObject, "Help Button");
+        scene.Settle();
+        Assert.Equal(["help", "closed"], heard);
+
+        // The same handler on two items comes off the one it is taken from only.
+        screenMenu.OnHelpClicked -= help;
+        screenMenu.OnMenuClosed -= closed;
+        heard.Clear();
+        foreach (var item in new[] { "Help Button", "Settings Button" })
+        {
+            screenMenu.Show(false, true, true);
+            scene.Settle();
+            scene.Click(menu.GameObject, item);
+            scene.Settle();
+        }
+        Assert.Equal(["help"], heard);
+        Assert.Equal(["help", "closed", "help", "closed", "settings", "closed"], raised);
     }
 
     /// <summary>The live windows of that class anywhere in the scene.</summary>

@@ -1,0 +1,298 @@
+using System.Collections;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Guide;
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>
+/// The in-game menu and the ways out of a game: leaving for the main menu with the autosave, starting a local game
+/// again, giving up a seat, and the exit button that closes whatever sub-choice is open.
+/// </summary>
+public sealed partial class GameplayController
+{
+    public const string NoMovesToReplayKey = "NoMovesToReplay";
+
+    private void OnMainMenuButtonClicked() => showPopUpGameplayMenu();
+
+    private void showPopUpGameplayMenu()
+    {
+        if (gameState is { } game) views.GameplayMenu?.Show(game.MultiplayerGame, !ProceedingReplay, !game.IsCurrentGameEnded);
+        else views.GameplayMenu?.Show(false, false, false);
+    }
+
+    private void OnMenuClosed()
+    {
+    }
+
+    private void OnSettingsClicked() => loadMainMenu(WindowToLoad.Settings, false);
+
+    private void OnHelpClicked() => views.HelpWindow.ShowHelp(HelpHeader.INTRODUCTION);
+
+    private void OnRoomInfoClicked() => views.RoomInfoPanel.Show(null);
+
+    private void OnReplayClicked()
+    {
+        if (gameState is not { } game) return;
+        if (game.RoundNumber == 1 && game.GetGameHistory().Count == 1 && game.GetCurrentTurnHistory() is not { Moves.Count: > 0 })
+            remind(NoMovesToReplayKey);
+        else playReplayFromLastMoveOfCurrentOrLocalPlayer(true);
+    }
+
+    private void OnBackToMenuClicked()
+    {
+        if (gameState is not { MultiplayerGame: true }) loadMainMenu(WindowToLoad.MainMenu, false);
+        else if (views.MultiplayerHelper.IsSyncGame) OnGiveUpClicked();
+        else loadMainMenu(WindowToLoad.MultiplayerRooms, false);
+    }
+
+    /// <summary>Leaves the game screen; a local game is saved first, so it can be continued from the main menu.</summary>
+    public void loadMainMenu(WindowToLoad windowToLoad, bool forcePernamentLeave)
+    {
+        EngineLog.Info("Load main menu");
+        if (gameState is { MultiplayerGame: true }) leaveRoom(forcePernamentLeave);
+        else if (gameState is not null && !ProceedingReplay) GameDataManager.MakeAutoSave(false);
+        views.SceneLoader.LoadMainMenu(windowToLoad);
+    }
+
+    private void OnStartAgainClicked()
+    {
+        if (gameState is not { } game) return;
+        if (game.MultiplayerGame && game.IsCurrentGameEnded) requestRematch();
+        else if (game.IsCurrentGameEnded) restartGame();
+        else views.MessagePopUp.ShowMessage(LanguageManager.GetLocalized(StartAgainConfirm), OnStartAgainPopUpConfirmationClose);
+    }
+
+    public void OnStartAgainPopUpConfirmationClose(bool userConfirmedAction)
+    {
+        if (userConfirmedAction) restartGame();
+    }
+
+    /// <summary>The same players and board from round 1 in a new turn order; the game before is saved first.</summary>
+    public void restartGame()
+    {
+        if (gameState is not { MultiplayerGame: false } game) return;
+        if (game.IsCurrentGameEnded) GlobalPrefs.IncreaseStartedGamesCounter();
+        if (!ProceedingReplay) GameDataManager.MakeAutoSave(false);
+        EngineLog.Info("Hide end game panel");
+        views.EndGamePanel.HideEndPanelGame();
+        game.RestartGame();
+        board.RestartBoard(game);
+        board.CenterCamera();
+        cleanUpAtTheEndOfATurn();
+        gamePhaseList.Add(GamePhase.MOVEMENT);
+        currentGamePhase = GamePhase.MOVEMENT;
+        setSpecificActionBasedOnGamePhase(true);
+        refreshBottomPlayerPanel(false);
+        requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+        if (isCurrentPlayerHumanAndLocal) bottomPanel.Show();
+        views.PlayersPanel.Refresh(false);
+        views.PlayersPanel.Show();
+        tasks.Start(startTurn());
+    }
+
+    private void OnGiveUpClicked()
+    {
+        if (gameState is null) return;
+        views.MessagePopUp.ShowMessage(LanguageManager.GetLocalized(SurrenderConfirmation), OnSurrenderPopUpConfirmationClose);
+    }
+
+    /// <summary>Online the seat at this device gives up; locally the player on turn, and only a human one.</summary>
+    public void OnSurrenderPopUpConfirmationClose(bool userConfirmedAction)
+    {
+        if (!userConfirmedAction || gameState is not { } game) return;
+        var seat = GlobalConsts.InvalidId;
+        if (game.MultiplayerGame) seat = views.MultiplayerHelper.GetLocalPlayerInGameId();
+        else if (game.CurrentPlayer is { PlayerType: PlayerType.Human } current) seat = current.ID;
+        if (seat == GlobalConsts.InvalidId) return;
+        if (game.MultiplayerGame && changesSurrenderToComputer()) tasks.Start(proceedChangeToAi(seat, true));
+        else tasks.Start(proceedSurrender(seat, true));
+    }
+
+    /// <summary>A waiting task: marks the surrender, waits for its notice to close, then goes on with the next turn or the results.</summary>
+    public IEnumerator proceedSurrender(int playerId, bool sendToOtherPlayersInOnlineGame)
+    {
+        EngineLog.Info("Proceed surrender");
+        if (!trySurrender(playerId, sendToOtherPlayersInOnlineGame)) yield break;
+        while (views.PlayerSurrenderPopUp.IsVisbile) yield return null;
+        if (gameState!.IsCurrentGameEnded)
+        {
+            proceedEndGame();
+            yield break;
+        }
+        tasks.Start(startTurn());
+        decideCurrentGamePhase(false);
+        setupUIForCurrentPlayer(true);
+        setSpecificActionBasedOnGamePhase(true);
+        board.Refresh();
+    }
+
+    /// <summary>Marks the player as surrendered in the game; a player on turn loses what can be undone of his turn, which ends.</summary>
+    public bool trySurrender(int playerId, bool sendToOtherPlayersInOnlineGame)
+    {
+        if (gameState is not { } game) return false;
+        var currentPlayerId = game.CurrentPlayer?.ID ?? GlobalConsts.InvalidId;
+        if (!game.MarkPlayerAsSurrendered(playerId)) return false;
+        var sent = !game.MultiplayerGame || !sendToOtherPlayersInOnlineGame || sendSurrender(playerId);
+        if (game.CurrentPlayer is not null) setupUIForCurrentPlayer(true);
+        if (!sent) return false;
+        if (ProceedingReplay) return true;
+        GameDataManager.MakeAutoSave(false);
+        if (helper.GetPlayerAtId(playerId) is { } surrendered) views.PlayerSurrenderPopUp.ShowSurrender(surrendered, OnUserCloseSurrenderPopUp, false);
+        if (playerId == currentPlayerId)
+        {
+            // The turn ended at once: the screen starts afresh for the next player.
+            cleanUpAtTheEndOfATurn();
+            requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+        }
+        return true;
+    }
+
+    public void OnUserCloseSurrenderPopUp(bool confirmValue)
+    {
+        if (gameState is not { MultiplayerGame: true }) return;
+        notBuiltYet(nameof(OnUserCloseSurrenderPopUp));
+    }
+
+    /// <summary>Closes whatever sub-choice is open: a card shown big, the card chooser, the map, a dialog looked at.</summary>
+    private void OnExitOnBottomPanelClicked()
+    {
+        EngineLog.Info("OnExitOnbottomPanelClicked");
+        if (gameState is not { } game) return;
+        if (game.TutorialGame)
+        {
+            setTutorialStage(views.TutorialManager.CurrentStage - 1);
+            return;
+        }
+        if (!isCurrentPlayerHumanAndLocal)
+        {
+            exitWhileAnotherPlayerMoves(game);
+            return;
+        }
+        if (views.PresentCardOverlay.IsVisbile)
+        {
+            views.PresentCardOverlay.Close();
+            refreshBottomPlayerPanel(false);
+            return;
+        }
+        if (views.ChooseCardOverlay.ChooseCardMode)
+        {
+            exitCardChooser();
+            return;
+        }
+        views.PlayCardsOverlay.Close();
+        views.ChooseCardOverlay.Close();
+        if (views.BringAssistantsOverlay.IsVisbile && currentGamePhase != GamePhase.TILE_ACTION && helper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack() != PlaceTileType.Fountain)
+        {
+            views.BringAssistantsOverlay.Close();
+            selectingTileMode = false;
+            currentPlayerAction = InGameActionType.NONE;
+        }
+        if (currentPlayerAction == InGameActionType.MAP_MODE) currentPlayerAction = InGameActionType.NONE;
+        exitToPhase(game);
+    }
+
+    private void exitWhileAnotherPlayerMoves(GameState game)
+    {
+        if (!game.MultiplayerGame) return;
+        if (!views.ChooseCardOverlay.IsVisbile)
+        {
+            board.CenterCamera();
+            currentGamePhase = GamePhase.MOVEMENT;
+            refreshBottomPlayerPanel(false);
+            return;
+        }
+        var cardsOpen = views.PlayCardsOverlay.IsVisbile;
+        views.PlayCardsOverlay.Close();
+        if (cardsOpen) return;
+        views.ChooseCardOverlay.Close();
+        refreshBottomPlayerPanel(false);
+        views.TileInfoOverlay.Close();
+    }
+
+    private void exitCardChooser()
+    {
+        views.PlayCardsOverlay.Close();
+        views.ChooseCardOverlay.ChooseCardMode = false;
+        if (views.AdditionalGoodOverlay.IsVisbile)
+        {
+            views.PlayCardsOverlay.Close();
+            views.ChooseCardOverlay.Close();
+            views.AdditionalGoodOverlay.Close();
+            currentEncounter = views.SmugglerEncounterOverlay.IsVisbile ? EncounterType.Smuggler
+                : views.GovernorEncounterOverlay.IsVisbile ? EncounterType.Governor
+                : views.FamilyMemberToPrisonOverlay.IsVisbile ? EncounterType.FamilyMember
+                : EncounterType.NoType;
+            startAfterActionWait(GamePhase.NONE);
+        }
+        else if (views.FamilyMemberToPrisonOverlay.IsVisbile)
+        {
+            views.PlayCardsOverlay.Close();
+            views.ChooseCardOverlay.Close();
+            views.FamilyMemberToPrisonOverlay.Close();
+            refreshAllOverlays();
+        }
+    }
+
+    private void exitToPhase(GameState game)
+    {
+        var onFountain = currentGamePhase == GamePhase.TILE_ACTION && views.BringAssistantsOverlay.IsVisbile && helper.IsCurrentPlayerAtTile(PlaceTileType.Fountain);
+        var familyMemberSent = game.WasFamilyMemberSentInCurrentTurn();
+        if (views.AdditionalGoodOverlay.IsVisbile && game.WasAbilityUsedInCurrentTurn(AbilityType.Green))
+        {
+            OnBackButtonClickedEvent();
+        }
+        else if (views.AdditionalGoodOverlay.IsVisbile)
+        {
+            currentGamePhase = GamePhase.AFTER_TILE_ACTION;
+            setSpecificActionBasedOnGamePhase(true);
+            setupUIForCurrentPlayer(true);
+        }
+        else if (currentGamePhase == GamePhase.OTHER_ENCOUNTER && currentActiveOverlay is { } encounter
+            && (encounter == views.SmugglerEncounterOverlay || encounter == views.GovernorEncounterOverlay || encounter == views.FamilyMemberToPrisonOverlay))
+        {
+            encounter.Show(null);
+            board.ScrollToPlaceTile(helper.GetCoordinatesOfCurrentFamilyMemberOrMerchantStack(), false, true);
+            setupUIForCurrentPlayer(true);
+        }
+        else if (onFountain && !familyMemberSent && game.LastMove is not null && views.BringAssistantsOverlay.CurrentContext == BringAssistantsContext.CARD)
+        {
+            setSpecificActionBasedOnGamePhase(true);
+            setupUIForCurrentPlayer(true);
+            hintManager.Refresh();
+        }
+        else if (onFountain && !familyMemberSent)
+        {
+            setupUIForCurrentPlayer(true);
+            OnBackButtonClickedEvent();
+            hintManager.Refresh();
+        }
+        else if (onFountain)
+        {
+            setupUIForCurrentPlayer(true);
+            board.ResetSelectionStateOfAllTiles();
+            selectingTileMode = false;
+            currentPlayerAction = InGameActionType.TILE_ACTION;
+            views.BringAssistantsOverlay.Reset();
+            views.BringAssistantsOverlay.Show(new Dictionary<string, object> { [OverlayKeys.ContextKey] = BringAssistantsContext.FOUNTAIN });
+            setTileActionPhase();
+            hintManager.Refresh();
+        }
+        else if (currentGamePhase == GamePhase.TILE_ACTION && views.SendFamilyMemberOverlay.IsVisbile)
+        {
+            setupUIForCurrentPlayer(true);
+        }
+        else if (currentGamePhase == GamePhase.TILE_ACTION && isAnyPlaceTileOverlayVisible())
+        {
+            setSpecificActionBasedOnGamePhase(true);
+            setupUIForCurrentPlayer(true);
+        }
+        else
+        {
+            currentActiveOverlay = null;
+            setSpecificActionBasedOnGamePhase(false);
+            setupUIForCurrentPlayer(true);
+        }
+    }
+}
