@@ -85,6 +85,15 @@ public sealed class BoardAdapter : IBoard
         PlayerColor assistantColor) =>
         View.MoveMerchantStackAndTakeAssistant(merchantStackColor, tileToCoords, tileFromCoords, assistantColor);
 
+    public bool UndoMoveAndDoNothing(PlayerColor merchantStackColor, PlaceTileCoordinates to, PlaceTileCoordinates from) =>
+        View.UndoMoveAndDoNothing(merchantStackColor, to, from);
+
+    public bool UndoMoveAndLeaveMerchantStack(PlayerColor merchantStackColor, PlaceTileCoordinates to, PlaceTileCoordinates from) =>
+        View.UndoMoveAndLeaveMerchantStack(merchantStackColor, to, from);
+
+    public bool UndoMoveAndTakeMerchantStack(PlayerColor merchantStackColor, PlaceTileCoordinates to, PlaceTileCoordinates from, PlayerColor assistantColor) =>
+        View.UndoMoveAndTakeMerchantStack(merchantStackColor, to, from, assistantColor);
+
     public IEnumerator CollectAssistants(PlayerColor merchantColor, List<PlaceTileCoordinates> assistantsCoords)
     {
         var task = View.CollectAssistants(merchantColor, assistantsCoords);

@@ -11,6 +11,12 @@ public sealed class MerchantStackViewAdapter(MerchantStackView view) : IMerchant
 
     public PlayerColor PlayerColor => View.PlayerColor;
 
+    public PlayerColor LastAssistantTakenColor
+    {
+        get => View.LastAssistantTakenColor;
+        set => View.LastAssistantTakenColor = value;
+    }
+
     public bool MakeSpaceForAssistantsAnimationRunning => View.MakeSpaceForAssistantsAnimationRunning;
 
     public void MakeSpaceForAssistants(int assistantsCount) => View.MakeSpaceForAssistants(assistantsCount);
