@@ -160,6 +160,7 @@ internal static class UIAtlas
             ("map", BarMap),
             ("cards", BarCards),
             ("exit", BarExit),
+            ("menu", BarMenu),
         };
         foreach (var (id, glyph) in glyphs) atlas.Add("ic_actionbar_" + id, 64, (c, r) => Icons.ActionFace(c, r, glyph));
     }
@@ -204,6 +205,14 @@ internal static class UIAtlas
         var s = Ink.Side(r);
         Ink.Line(c, r.Left + s * 0.22f, r.Top + s * 0.22f, r.Right - s * 0.22f, r.Bottom - s * 0.22f, SKColors.White, s * 0.14f);
         Ink.Line(c, r.Right - s * 0.22f, r.Top + s * 0.22f, r.Left + s * 0.22f, r.Bottom - s * 0.22f, SKColors.White, s * 0.14f);
+    }
+
+    // The game screen's menu button: three bars.
+    private static void BarMenu(SKCanvas c, SKRect r)
+    {
+        var s = Ink.Side(r);
+        foreach (var y in new[] { 0.3f, 0.5f, 0.7f })
+            Ink.Line(c, r.Left + s * 0.24f, r.Top + s * y, r.Right - s * 0.24f, r.Top + s * y, SKColors.White, s * 0.11f);
     }
 
     private static void AddChrome(ArtAtlas atlas)

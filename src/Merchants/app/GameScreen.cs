@@ -78,6 +78,10 @@ public sealed class GameScreen
 
     public SultansPalaceOverlay Palace { get; private set; } = null!;
 
+    public MenuButton MenuButton { get; private set; } = null!;
+
+    public PopUpGameplayMenu Menu { get; private set; } = null!;
+
     public GameplayViews Views { get; private set; } = null!;
 
     public GameplayController Controller { get; private set; } = null!;
@@ -112,6 +116,8 @@ public sealed class GameScreen
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
         PopUpWindow.InstantiatePopUpCanvas();
         PopUpWindowCard.Build(PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName));
+        MenuButton = BottomPanelTemplates.BuildMenuButton(Hud.GameObject);
+        Menu = PopUpGameplayMenu.Instance ?? PopUpGameplayMenu.Create();
 
         GameplayController? controller = null;
         BottomPanel = BottomPanelTemplates.Build(Hud.GameObject, HintManager, Move, () => controller?.CurrentGamePhase ?? GamePhase.NONE);
@@ -151,6 +157,8 @@ public sealed class GameScreen
     {
         HintManager = HintManager,
         AchievementManager = new AchievementManager(),
+        MainMenuButton = MenuButton,
+        GameplayMenu = Menu,
         BottomPanel = BottomPanel,
         EndGamePanel = EndGame,
         MoveOverlay = Move,

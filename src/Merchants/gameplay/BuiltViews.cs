@@ -10,6 +10,8 @@ public sealed class BuiltViews
 {
     public IHintManager? HintManager { get; init; }
     public IAchievementManager? AchievementManager { get; init; }
+    public IMenuButton? MainMenuButton { get; init; }
+    public IGameplayMenu? GameplayMenu { get; init; }
     public IBottomPanel? BottomPanel { get; init; }
     public IEndGamePanel? EndGamePanel { get; init; }
     public IMoveOverlay? MoveOverlay { get; init; }

@@ -30,6 +30,18 @@ public static class BottomPanelTemplates
     public const string MapIconName = "ic_actionbar_map";
     public const string CardsIconName = "ic_actionbar_cards";
     public const string ExitIconName = "ic_actionbar_exit";
+    public const string MenuIconName = "ic_actionbar_menu";
+
+    /// <summary>The game screen's menu button in the top left corner of <paramref name="parent"/>.</summary>
+    public static MenuButton BuildMenuButton(SceneObject parent)
+    {
+        var button = iconButton(parent, "Menu Button", MenuIconName);
+        var rect = UIObject.RequireRectTransform(button.GameObject);
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        rect.SizeDelta = new Vector2(IconSize + 16f, IconSize + 16f);
+        rect.AnchoredPosition = new Vector2(12f, -12f);
+        return button.GameObject.AddComponent<MenuButton>();
+    }
 
     /// <summary>The bar under <paramref name="parent"/>, hidden below the edge until shown, its next and exit buttons carrying a pulse.</summary>
     public static BottomPanel Build(SceneObject parent, IHintManager? hintManager = null, MoveOverlay? moveOverlay = null, Func<GamePhase>? gameplayPhase = null)
