@@ -113,7 +113,7 @@ public static class PlaceDialogTemplates
         var slot = holder.GameObject.AddComponent<PostOfficeGoodUI>();
         var body = PopUpParts.Rect(holder.GameObject, "Main Container", new Vector2(120f, 120f));
         slot.mainContainer = body.GameObject;
-        slot.glow = PopUpParts.Rect(body.GameObject, "Glow", new Vector2(150f)).GameObject.AddComponent<Image>();
+        slot.glow = PopUpParts.Rect(body.GameObject, "Glow", new Vector2(180f)).GameObject.AddComponent<Image>();
         PopUpParts.Skin(slot.glow, "glow_round", PopUpParts.Gold);
         slot.glow.RaycastTarget = false;
         var back = PopUpParts.Rect(body.GameObject, "Plate", new Vector2(110f, 96f)).GameObject.AddComponent<Image>();
