@@ -128,13 +128,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
         if (game?.WasActionAtBlackMarketDone(true) == true)
         {
             rollButton?.SetActive(false, false);
-            var offer = PlaceDialogGates.HasAbility(AbilityType.Red) && !GameplayHelper.WasBlackMarketActionASuccess();
-            var available = !PlaceDialogGates.AbilityUsed(AbilityType.Red);
-            foreach (var button in new[] { rerollBothButton, rerollToFourButton })
-            {
-                button?.SetActive(offer, false);
-                if (PlaceDialogGates.HasAbility(AbilityType.Red)) button?.SetButtonInteractible(available);
-            }
+            PlaceDialogGates.OfferRedAbility(!GameplayHelper.WasBlackMarketActionASuccess(), rerollBothButton, rerollToFourButton);
         }
         else
         {
@@ -241,7 +235,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
         slide(getPosiitonForDiceResult(sum));
         var band = getIndexForDiceResult(sum);
         if (band < selectionBackgrounds.Count) ImageProcessing.ChangeImageAlpha(selectionBackgrounds[band], 1f);
-        dice?.SetResult(pair, PlaceDialogGates.AbilityUsed(AbilityType.Red) ? PlaceDialogGates.IndexOfRerolledDie() : DiceUI.NoAbilityDie);
+        dice?.SetResult(pair, PlaceDialogGates.RedDieIndex());
     }
 
     /// <summary>The dice block's resting point for a sum: its own x, the y of that band's row.</summary>

@@ -39,6 +39,24 @@ internal static class PlaceDialogGates
         return -1;
     }
 
+    /// <summary>
+    /// The red ability's two buttons after a throw: shown to an owner of the ability after a miss, and lit while
+    /// the ability is unused this turn.
+    /// </summary>
+    public static void OfferRedAbility(bool missed, params OverlayButton?[] buttons)
+    {
+        var owner = HasAbility(AbilityType.Red);
+        var available = !AbilityUsed(AbilityType.Red);
+        foreach (var button in buttons)
+        {
+            button?.SetActive(owner && missed, false);
+            if (owner) button?.SetButtonInteractible(available);
+        }
+    }
+
+    /// <summary>Which die to draw red: the one the red ability set this turn, or none when it was not used.</summary>
+    public static int RedDieIndex() => AbilityUsed(AbilityType.Red) ? IndexOfRerolledDie() : DiceUI.NoAbilityDie;
+
     /// <summary>The dice of the turn's latest throw, or none.</summary>
     public static int[]? LastThrow() => Game?.GetLastDiceResultsFromPlaceTileActionOrAbilityAction() is [var first, ..] ? first : null;
 }

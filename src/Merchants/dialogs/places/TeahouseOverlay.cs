@@ -133,22 +133,8 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
         {
             throwButton?.SetActive(false, false);
             acceptButton?.SetActive(true, false);
-            if (PlaceDialogGates.HasAbility(AbilityType.Red))
-            {
-                var offer = !GameplayHelper.WasTeahauseActionASuccess();
-                var available = !PlaceDialogGates.AbilityUsed(AbilityType.Red);
-                foreach (var button in new[] { rethrowButton, diceToFourButton })
-                {
-                    button?.SetActive(offer, false);
-                    button?.SetButtonInteractible(available);
-                }
-            }
-            else
-            {
-                rethrowButton?.SetActive(false, false);
-                diceToFourButton?.SetActive(false, false);
-            }
-            dice?.SetResult(throwDice, PlaceDialogGates.AbilityUsed(AbilityType.Red) ? PlaceDialogGates.IndexOfRerolledDie() : DiceUI.NoAbilityDie);
+            PlaceDialogGates.OfferRedAbility(!GameplayHelper.WasTeahauseActionASuccess(), rethrowButton, diceToFourButton);
+            dice?.SetResult(throwDice, PlaceDialogGates.RedDieIndex());
             var lower = throwDice is [var a, var b, ..] && a + b < currentWishAmount;
             ImageProcessing.ChangeImageAlpha(lowerSelection, lower ? 1f : 0f);
             ImageProcessing.ChangeImageAlpha(higherSelection, lower ? 0f : 1f);
