@@ -115,6 +115,8 @@ public static class PlaceDialogTemplates
         slot.mainContainer = body.GameObject;
         slot.glow = PopUpParts.Rect(body.GameObject, "Glow", new Vector2(180f)).GameObject.AddComponent<Image>();
         PopUpParts.Skin(slot.glow, "glow_round", PopUpParts.Gold);
+        // Tinted: a pale glow vanishes on the parchment.
+        slot.glow.Color = PopUpParts.Terracotta;
         slot.glow.RaycastTarget = false;
         var back = PopUpParts.Rect(body.GameObject, "Plate", new Vector2(110f, 96f)).GameObject.AddComponent<Image>();
         PopUpParts.Skin(back, "panel_parchment", plate);
