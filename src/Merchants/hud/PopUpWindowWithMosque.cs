@@ -31,6 +31,9 @@ public sealed class PopUpWindowWithMosque : PopUpWindow
 
     public Text? TextLabel => textLabel;
 
+    /// <summary>The live pop-up without making one; none before the first explanation.</summary>
+    public static PopUpWindowWithMosque? Registered => instance is { IsAlive: true } ? instance : null;
+
     /// <summary>The screen's pop-up, made from its template when there is none yet.</summary>
     public static PopUpWindowWithMosque Instance
     {

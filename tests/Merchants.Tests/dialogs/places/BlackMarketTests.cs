@@ -72,7 +72,9 @@ public sealed class BlackMarketTests : GlobalTest
         view.Show(null);
         scene.Step();
 
-        Assert.Equal(["take Green"], scene.Events);
+        view.OnAcceptButtonClicked += () => scene.Events.Add("accept");
+        scene.Click(dialog.GameObject, "Accept Button");
+        Assert.Equal(["take Green", "accept"], scene.Events);
         Assert.False(dialog.TakeButton.Interactible);
         Assert.False(PopUpSceneClickable(dialog.GoodSelector.fruitToggle!));
         Assert.True(PlaceDialogScene.IsClickable(dialog.RollButton));

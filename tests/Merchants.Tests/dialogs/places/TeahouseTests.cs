@@ -66,7 +66,9 @@ public sealed class TeahouseTests : GlobalTest
         view.Show(false);
         scene.Settle();
 
-        Assert.Equal(["throw 9"], scene.Events);
+        view.OnAcceptClicked += () => scene.Events.Add("accept");
+        scene.Click(dialog.GameObject, "Accept Button");
+        Assert.Equal(["throw 9", "accept"], scene.Events);
         Assert.False(PlaceDialogScene.IsShown(dialog.ThrowButton));
         Assert.Equal((3, 4), dialog.Dice!.Shown);
         Assert.Equal((1f, 0f), (PlaceDialogScene.Alpha(dialog.LowerSelection), PlaceDialogScene.Alpha(dialog.HigherSelection)));
