@@ -110,6 +110,7 @@ public static class Catalogue
         screen(GoodsDialogsCatalogueScene.SmallSellAny, GoodsDialogsCatalogueScene.BuildSmallSellAny),
         screen(GoodsDialogsCatalogueScene.PalaceBuyRuby, GoodsDialogsCatalogueScene.BuildPalaceBuyRuby),
         screen(GoodsDialogsCatalogueScene.PalaceDearer, GoodsDialogsCatalogueScene.BuildPalaceDearer),
+        .. PlaceDialogsCatalogueScene.Entries.Select(e => screen(e.Name, e.Build)),
         .. TurnChromeCatalogueScene.BarEntries.Select(e => screen(e.Name, () => TurnChromeCatalogueScene.BuildBar(e.Scene))),
         .. TurnChromeCatalogueScene.MoveEntries.Select(e => screen(e.Name, () => TurnChromeCatalogueScene.BuildMove(e.Scene))),
         screen(TurnChromeCatalogueScene.PayTwoName, () => TurnChromeCatalogueScene.BuildPayTwo()),

@@ -41,6 +41,7 @@ public sealed class GlobalStateTests : GlobalTest
         (PopUpWindow Menu, PopUpWindow Turn, PopUpWindow Surrender) hud = (PopUpGameplayMenu.Create(), PopUpWindowPlayerTurn.Create(), PopUpWindowPlayerSurrender.Create());
         PopUpWindowCard.Build(null);
         var cardPopUp = PopUpWindowCard.Instance!;
+        var mosquePopUp = PopUpWindowWithMosque.Instance;
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
         flights.StartTask(iTweenUI.ChangeSpriteAlpha(sprite, 0f, 1f, flights));
         replaced.Step();
@@ -165,6 +166,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Null(PopUpGameplayMenu.Instance ?? PopUpWindowPlayerTurn.Instance ?? (PopUpWindow?)PopUpWindowPlayerSurrender.Instance);
         Assert.True(cardPopUp.IsAlive);
         Assert.Null(PopUpWindowCard.Instance);
+        Assert.True(mosquePopUp.IsAlive);
+        Assert.Null(PopUpWindowWithMosque.Registered);
         Assert.Null(MusicAndSoundManager.Instance);
         Assert.NotSame(soundGenerator, SoundRandom.Shared);
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());

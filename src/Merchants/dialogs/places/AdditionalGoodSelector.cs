@@ -1,0 +1,176 @@
+using System.Numerics;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// A row of toggles from which exactly one basic good is picked (the ring and a coin only when offered). Once
+/// a good is picked the choice cannot be cleared by tapping it again; switching one on switches the others off.
+/// The toggles' own change events fire on programmatic changes too, so every path runs through one handler.
+/// </summary>
+public sealed class AdditionalGoodSelector : Component
+{
+    internal Toggle? fabricToggle;
+    internal Toggle? spiceToggle;
+    internal Toggle? fruitToggle;
+    internal Toggle? ringToggle;
+    internal Toggle? coinToggle;
+
+    private bool disableEventOnce;
+    private bool interactible = true;
+    private bool globalDisable;
+    private bool withCoin;
+    private bool withRing;
+    private readonly HashSet<Toggle> wired = [];
+
+    public delegate void OnGoodSelectedEventHandler(bool isOn, GoodType goodType, Toggle toggle);
+
+    /// <summary>A toggle was switched on, by the player or by <see cref="SelectGood"/>.</summary>
+    public event OnGoodSelectedEventHandler? OnGoodSelectedEvent;
+
+    public bool WithRing => withRing;
+
+    public bool WithCoin => withCoin;
+
+    public bool Interactible
+    {
+        get => interactible;
+        set
+        {
+            interactible = value;
+            foreach (var (toggle, _) in offered()) toggle.Interactable = value;
+        }
+    }
+
+    protected override void Awake() => wire();
+
+    protected override void Start() => wire();
+
+    /// <summary>Whether the ring and the coin take part.</summary>
+    public void Setup(bool ringToggleAvaible, bool withCoin)
+    {
+        withRing = ringToggleAvaible;
+        this.withCoin = withCoin;
+        wire();
+    }
+
+    /// <summary>The first good on, fabric, spice, fruit, then ring; the coin never counts.</summary>
+    public GoodType GetSelectedGood()
+    {
+        if (fabricToggle?.IsOn == true) return GoodType.Red;
+        if (spiceToggle?.IsOn == true) return GoodType.Green;
+        if (fruitToggle?.IsOn == true) return GoodType.Yellow;
+        if (ringToggle?.IsOn == true) return GoodType.Blue;
+        return GoodType.NoType;
+    }
+
+    public Toggle? GetSelectedToggle()
+    {
+        foreach (var toggle in new[] { fruitToggle, spiceToggle, fabricToggle, withRing ? ringToggle : null, withCoin ? coinToggle : null })
+            if (toggle?.IsOn == true) return toggle;
+        return null;
+    }
+
+    /// <summary>That good's toggle on and every other off; NoType is the coin, when offered.</summary>
+    public void SelectGood(GoodType goodType)
+    {
+        if (toggleOf(goodType) is not { } toggle) return;
+        toggle.IsOn = true;
+        DisableAllExept(goodType);
+    }
+
+    public void DeselectGood(GoodType goodType)
+    {
+        if (goodType is >= GoodType.Blue and <= GoodType.Yellow && rawToggleOf(goodType) is { } toggle) toggle.IsOn = false;
+    }
+
+    public void DisableAllExept(GoodType goodType)
+    {
+        if (goodType is < GoodType.NoType or > GoodType.Yellow) return;
+        foreach (var (toggle, good) in offered())
+            if (good != goodType) toggle.IsOn = false;
+    }
+
+    public void SetInteractible(GoodType goodType, bool interactible)
+    {
+        if (toggleOf(goodType) is { } toggle) toggle.Interactable = interactible;
+    }
+
+    public void DisableEventOnce() => disableEventOnce = true;
+
+    /// <summary>Every toggle off without a word to the listeners.</summary>
+    public void Reset()
+    {
+        globalDisable = true;
+        foreach (var (toggle, _) in offered()) toggle.IsOn = false;
+        globalDisable = false;
+    }
+
+    public Vector3 GetGoodGlobalPosition(GoodType goodType) =>
+        goodType is >= GoodType.Blue and <= GoodType.Yellow && rawToggleOf(goodType) is { } toggle ? toggle.Transform.Position : Vector3.Zero;
+
+    /// <summary>The toggle of a good as offered now (the ring and the coin only when they take part).</summary>
+    public Toggle? GetToggle(GoodType goodType) => toggleOf(goodType);
+
+    private void onToggleChanged(bool isOn, GoodType goodType, Toggle toggle)
+    {
+        if (globalDisable) return;
+        if (isOn)
+        {
+            if (OnGoodSelectedEvent is null) return;
+            if (disableEventOnce)
+            {
+                disableEventOnce = false;
+                return;
+            }
+            DisableAllExept(goodType);
+            OnGoodSelectedEvent.Invoke(true, goodType, toggle);
+            return;
+        }
+        if (offered().All(pair => !pair.Toggle.IsOn))
+        {
+            // The choice cannot be cleared: the tapped toggle comes back on, and its return says nothing.
+            disableEventOnce = true;
+            toggle.IsOn = true;
+            // Without a listener the swallowing step never ran.
+            disableEventOnce = false;
+        }
+    }
+
+    private void wire()
+    {
+        foreach (var (toggle, good) in all())
+            if (wired.Add(toggle)) toggle.OnValueChanged.AddListener(isOn => onToggleChanged(isOn, good, toggle));
+    }
+
+    private IEnumerable<(Toggle Toggle, GoodType Good)> all()
+    {
+        if (coinToggle is not null) yield return (coinToggle, GoodType.NoType);
+        if (ringToggle is not null) yield return (ringToggle, GoodType.Blue);
+        if (fabricToggle is not null) yield return (fabricToggle, GoodType.Red);
+        if (spiceToggle is not null) yield return (spiceToggle, GoodType.Green);
+        if (fruitToggle is not null) yield return (fruitToggle, GoodType.Yellow);
+    }
+
+    private IEnumerable<(Toggle Toggle, GoodType Good)> offered() =>
+        all().Where(pair => pair.Good switch { GoodType.NoType => withCoin, GoodType.Blue => withRing, _ => true });
+
+    private Toggle? toggleOf(GoodType goodType) => goodType switch
+    {
+        GoodType.NoType => withCoin ? coinToggle : null,
+        GoodType.Blue => withRing ? ringToggle : null,
+        GoodType.Red or GoodType.Green or GoodType.Yellow => rawToggleOf(goodType),
+        _ => null,
+    };
+
+    private Toggle? rawToggleOf(GoodType goodType) => goodType switch
+    {
+        GoodType.Blue => ringToggle,
+        GoodType.Red => fabricToggle,
+        GoodType.Green => spiceToggle,
+        GoodType.Yellow => fruitToggle,
+        _ => null,
+    };
+}

@@ -1,0 +1,114 @@
+using System.Collections;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Guide;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>
+/// The reminder of a mosque ability the current player can use right now, slid in from the screen's edge: the
+/// ability tile, its tower and the tower's glow. A tap explains the ability. The hint bar decides which one.
+/// </summary>
+public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminder
+{
+    public const float disabledAlpha = 0.5f;
+    public const float SwapPause = 0.7f;
+    public const float FadeDuration = 0.4f;
+
+    internal Image? towerIcon;
+    internal Image? tileIcon;
+    internal Image? towerGlow;
+    internal SceneObject? mainContainer;
+    internal CanvasGroup? canvasGroup;
+    internal Button? button;
+
+    private AbilityType currentAbilityType = AbilityType.NoType;
+    private bool avaible = true;
+
+    public AbilityType CurrentAbilityType => currentAbilityType;
+
+    public bool Avaible => avaible;
+
+    /// <summary>The tile and glow sprites of a reminder; the names are empty for an ability that is never reminded of.</summary>
+    public static (string Tile, string Glow) SpriteNames(AbilityType abilityType) => abilityType switch
+    {
+        AbilityType.Red => ("mosque_info_red", "mosque_tower_glow_01"),
+        AbilityType.Green => ("mosque_info_green", "mosque_tower_glow_02"),
+        AbilityType.Yellow => ("mosque_info_yellow", "mosque_tower_glow_02"),
+        _ => (string.Empty, string.Empty),
+    };
+
+    /// <summary>The ability tile's explanation picture, for every ability.</summary>
+    public static string InfoSpriteName(AbilityType abilityType) => "mosque_info_" + abilityType.ToString().ToLowerInvariant();
+
+    protected override void Start()
+    {
+        base.Start();
+        IsVisbile = false;
+        mainContainer?.SetActive(true);
+        setPanelPosition(false);
+        button?.OnClick.AddListener(OnButtonClicked);
+    }
+
+    /// <summary>The hint bar only names an ability the player can use now.</summary>
+    void IMosqueAbilityReminder.SetHint(AbilityType abilityType, bool animate) => SetHint(abilityType, true);
+
+    public void SetHint(AbilityType abilityType, bool avaible)
+    {
+        if (abilityType == AbilityType.NoType)
+        {
+            Hide();
+            currentAbilityType = AbilityType.NoType;
+            return;
+        }
+        if (abilityType != currentAbilityType)
+        {
+            currentAbilityType = abilityType;
+            if (IsVisbile) StartTask(swap(abilityType, avaible));
+            else
+            {
+                setSprites(abilityType);
+                setAvaible(avaible, false);
+                Show();
+            }
+            return;
+        }
+        if (avaible != this.avaible) setAvaible(avaible, false);
+    }
+
+    public void OnButtonClicked()
+    {
+        if (currentAbilityType != AbilityType.NoType) PopUpWindowWithMosque.Instance.Show(currentAbilityType);
+    }
+
+    private IEnumerator swap(AbilityType abilityType, bool avaible)
+    {
+        Hide();
+        yield return Wait.Seconds(SwapPause);
+        setSprites(abilityType);
+        setAvaible(avaible, false);
+        Show();
+    }
+
+    private void setSprites(AbilityType abilityType)
+    {
+        var (tile, glow) = SpriteNames(abilityType);
+        if (tile.Length == 0) DebugLogger.LogError("Nieprawidłowy typ umiejętności z meczetu.");
+        if (glow.Length == 0) DebugLogger.LogError("Nieprawidłowy typ umiejętności z meczetu.");
+        if (towerIcon is not null) towerIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(abilityType, false);
+        if (tileIcon is not null) tileIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas(tile);
+        if (towerGlow is not null) towerGlow.Sprite = SpritesManager.GetSpriteFromUIAtlas(glow);
+    }
+
+    private void setAvaible(bool avaible, bool animate)
+    {
+        this.avaible = avaible;
+        var alpha = avaible ? 1f : disabledAlpha;
+        if (canvasGroup is null) return;
+        if (animate) StartTask(iTweenUI.FadeCanvasGroupToAlpha(canvasGroup, alpha, FadeDuration, this));
+        else canvasGroup.Alpha = alpha;
+    }
+}
