@@ -78,6 +78,24 @@ public sealed class GameScreen
 
     public SultansPalaceOverlay Palace { get; private set; } = null!;
 
+    public WarehouseOverlay WarehouseDialog { get; private set; } = null!;
+
+    public WainwrightOverlay WainwrightDialog { get; private set; } = null!;
+
+    public TeahouseOverlay TeahouseDialog { get; private set; } = null!;
+
+    public MosqueOverlay MosqueDialog { get; private set; } = null!;
+
+    public GemdealerOverlay GemdealerDialog { get; private set; } = null!;
+
+    public PostOfficeOverlay PostOfficeDialog { get; private set; } = null!;
+
+    public BlackMarketOverlay BlackMarketDialog { get; private set; } = null!;
+
+    public AdditionalGoodOverlay AdditionalGoodDialog { get; private set; } = null!;
+
+    public MosqueAbilitiesPanel MosqueAbilities { get; private set; } = null!;
+
     public MenuButton MenuButton { get; private set; } = null!;
 
     public PopUpGameplayMenu Menu { get; private set; } = null!;
@@ -123,6 +141,8 @@ public sealed class GameScreen
         BottomPanel = BottomPanelTemplates.Build(Hud.GameObject, HintManager, Move, () => controller?.CurrentGamePhase ?? GamePhase.NONE);
         HintPanel = HintTemplates.BuildHintBar(BottomPanel.HintPanelContainer!.GameObject, BottomPanelTemplates.HintHeight);
         HintManager.HintPanel = HintPanel;
+        MosqueAbilities = PlaceDialogTemplates.BuildMosqueAbilitiesPanel(Hud.GameObject);
+        HintManager.MosqueAbilitiesPanel = MosqueAbilities;
 
         var host = new SceneObject("Gameplay Controller");
         var aiHelper = host.AddComponent<AIHelper>();
@@ -142,10 +162,18 @@ public sealed class GameScreen
         PresentCard = CardDialogTemplates.BuildPresentCard(area);
         Caravansary = CardDialogTemplates.BuildCaravansary(area, PlayCards, PresentCard);
         ChooseCard = CardDialogTemplates.BuildChooseCard(area, PlayCards);
+        WarehouseDialog = PlaceDialogTemplates.BuildWarehouse(area);
+        WainwrightDialog = PlaceDialogTemplates.BuildWainwright(area);
+        TeahouseDialog = PlaceDialogTemplates.BuildTeahouse(area);
+        MosqueDialog = PlaceDialogTemplates.BuildMosque(area);
+        GemdealerDialog = PlaceDialogTemplates.BuildGemdealer(area);
+        PostOfficeDialog = PlaceDialogTemplates.BuildPostOffice(area);
+        BlackMarketDialog = PlaceDialogTemplates.BuildBlackMarket(area);
+        AdditionalGoodDialog = PlaceDialogTemplates.BuildAdditionalGood(area);
         // The play-card dialog opens from the hand in the two card panels, so it lies above them.
         PlayCards.GameObject.SetAsLastSibling();
         var hints = new HintBarHints(HintManager);
-        (PlayCards.Hints, Caravansary.Hints) = (hints, hints);
+        (PlayCards.Hints, Caravansary.Hints, BlackMarketDialog.Hints, AdditionalGoodDialog.Hints) = (hints, hints, hints, hints);
         // The strip with the place's rules stands over every dialog, the replay notice over all.
         TileInfo = DialogParts.InfoStrip(area);
         Replay = DialogTemplates.BuildReplayNotice(area);
@@ -171,5 +199,13 @@ public sealed class GameScreen
         PresentCardOverlay = PresentCard,
         TileInfoOverlay = TileInfo,
         ReplayOverlay = Replay,
+        WarehouseOverlay = WarehouseDialog,
+        WainwrightOverlay = WainwrightDialog,
+        TeahouseOverlay = TeahouseDialog,
+        MosqueOverlay = MosqueDialog,
+        GemdealerOverlay = GemdealerDialog,
+        PostOfficeOverlay = PostOfficeDialog,
+        BlackMarketOverlay = BlackMarketDialog,
+        AdditionalGoodOverlay = AdditionalGoodDialog,
     });
 }

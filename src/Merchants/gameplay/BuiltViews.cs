@@ -23,5 +23,13 @@ public sealed class BuiltViews
     public ICaravansaryOverlay? CaravansaryOverlay { get; init; }
     public IPresentCardOverlay? PresentCardOverlay { get; init; }
     public ITileInfoOverlay? TileInfoOverlay { get; init; }
+    public IWarehouseOverlay? WarehouseOverlay { get; init; }
+    public IWainwrightOverlay? WainwrightOverlay { get; init; }
+    public ITeahouseOverlay? TeahouseOverlay { get; init; }
+    public IMosqueOverlay? MosqueOverlay { get; init; }
+    public IGemdealerOverlay? GemdealerOverlay { get; init; }
+    public IPostOfficeOverlay? PostOfficeOverlay { get; init; }
+    public IBlackMarketOverlay? BlackMarketOverlay { get; init; }
+    public IAdditionalGoodOverlay? AdditionalGoodOverlay { get; init; }
     public IReplayOverlay? ReplayOverlay { get; init; }
 }

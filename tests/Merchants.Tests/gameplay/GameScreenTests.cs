@@ -35,7 +35,8 @@ public sealed class GameScreenTests : GlobalTest
 
     protected override void TearDown() => host.Dispose();
 
-    public static TheoryData<PlaceTileType> Places => [PlaceTileType.SmallMarket, PlaceTileType.SultansPalace, PlaceTileType.Caravansary];
+    public static TheoryData<PlaceTileType> Places =>
+        [PlaceTileType.SmallMarket, PlaceTileType.SultansPalace, PlaceTileType.Caravansary, PlaceTileType.FabricWarehouse, PlaceTileType.TeaHouse];
 
     [Theory]
     [MemberData(nameof(Places))]
@@ -84,6 +85,9 @@ public sealed class GameScreenTests : GlobalTest
             case PlaceTileType.Caravansary:
                 Assert.Equal(cards + 1, player.OwnedCardsCount);
                 break;
+            case PlaceTileType.TeaHouse:
+                Assert.True(player.Money > money);
+                break;
         }
         noteHint(screen);
     }
@@ -91,14 +95,14 @@ public sealed class GameScreenTests : GlobalTest
     [Fact]
     public void A_place_whose_dialog_is_still_to_come_says_so_on_screen_and_escape_closes_the_message_with_the_turn_still_at_the_place()
     {
-        var (game, input) = start(PlaceTileType.FabricWarehouse);
+        var (game, input) = start(PlaceTileType.PoliceStation);
         var screen = input.Screen;
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.FabricWarehouse, settleFrames, walkFrames));
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.PoliceStation, settleFrames, walkFrames));
 
         Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
         Assert.Equal(LanguageManager.GetLocalized(PendingDialogView.StillToComeKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
         Assert.NotEqual(PendingDialogView.StillToComeKey, PopUpWindowWithMessage.Instance.MessageLabel!.Value);
-        Assert.Equal(game.Cell(PlaceTileType.FabricWarehouse), game.Current.MerchantStackCoordinates);
+        Assert.Equal(game.Cell(PlaceTileType.PoliceStation), game.Current.MerchantStackCoordinates);
         Assert.Equal(GamePhase.TILE_ACTION, screen.Controller.CurrentGamePhase);
         noteHint(screen);
 
@@ -163,6 +167,8 @@ public sealed class GameScreenTests : GlobalTest
     {
         PlaceTileType.SmallMarket => screen.Market,
         PlaceTileType.SultansPalace => screen.Palace,
+        PlaceTileType.FabricWarehouse => screen.WarehouseDialog,
+        PlaceTileType.TeaHouse => screen.TeahouseDialog,
         _ => screen.Caravansary,
     };
 
@@ -170,6 +176,8 @@ public sealed class GameScreenTests : GlobalTest
     {
         PlaceTileType.SmallMarket => screen.Market.TradeButton!.Button!.GameObject,
         PlaceTileType.SultansPalace => screen.Palace.BuyButton!.Button!.GameObject,
+        PlaceTileType.FabricWarehouse => screen.WarehouseDialog.TakeButton!.Button!.GameObject,
+        PlaceTileType.TeaHouse => screen.TeahouseDialog.ThrowButton!.Button!.GameObject,
         _ => screen.Caravansary.takeFromPileButton!.Button!.GameObject,
     };
 
