@@ -39,7 +39,7 @@ public sealed class PlayerInfoView : Component
         var game = GameState.GameStateInstance;
         PlayerID = playerInfo.ID;
         if (GlobalPrefs.ColorblindModeOn) onlineStatusLabel?.GameObject.SetActive(game is { MultiplayerGame: true });
-        if (onlineStatusLabel is not null) onlineStatusLabel.Value = playerInfo.PlayerType.ToString();
+        if (onlineStatusLabel is not null) onlineStatusLabel.Value = LanguageManager.GetPlayerTypeName(playerInfo.PlayerType);
 
         ImageProcessing.ChangeImageAlpha(playerAvatar, 1f);
         if (playerNameText is not null) playerNameText.Value = playerInfo.Name ?? string.Empty;

@@ -68,7 +68,7 @@ public sealed class PlayersPanelTests : GlobalTest
         Assert.Equal(["5", "1", "0", "3"], new[] { card.ringGoodAmount, card.fabricGoodAmount, card.spiceGoodAmunt, card.fruitGoodAmount }.Select(t => t!.Value));
         Assert.Equal(2, card.rubiesView!.enabledRubies);
         Assert.Equal(AbilitiesPanel.GreenAbilityColor, card.abilitiesPanel!.greenAbility!.Color);
-        Assert.Equal(game.Current.PlayerType.ToString(), card.onlineStatusLabel!.Value);
+        Assert.Equal(LanguageManager.GetPlayerTypeName(game.Current.PlayerType), card.onlineStatusLabel!.Value);
         Assert.Equal([true, false, false], panel.playerViews.Select(v => v.playerStatus!.GameObject.ActiveSelf));
     }
 
