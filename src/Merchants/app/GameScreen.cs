@@ -78,6 +78,8 @@ public sealed class GameScreen
 
     public SultansPalaceOverlay Palace { get; private set; } = null!;
 
+    public EncounterDialogs Encounters { get; private set; } = null!;
+
     public GameplayViews Views { get; private set; } = null!;
 
     public GameplayController Controller { get; private set; } = null!;
@@ -140,6 +142,7 @@ public sealed class GameScreen
         PlayCards.GameObject.SetAsLastSibling();
         var hints = new HintBarHints(HintManager);
         (PlayCards.Hints, Caravansary.Hints) = (hints, hints);
+        Encounters = EncounterDialogs.Build(area, hints);
         // The strip with the place's rules stands over every dialog, the replay notice over all.
         TileInfo = DialogParts.InfoStrip(area);
         Replay = DialogTemplates.BuildReplayNotice(area);
@@ -163,5 +166,10 @@ public sealed class GameScreen
         PresentCardOverlay = PresentCard,
         TileInfoOverlay = TileInfo,
         ReplayOverlay = Replay,
+        EncounterAllOverlay = Encounters.EncounterAll,
+        PoliceStationOverlay = Encounters.PoliceStation,
+        SendFamilyMemberOverlay = Encounters.SendFamilyMember,
+        FamilyMemberToPrisonOverlay = Encounters.FamilyMemberToPrison,
+        BringAssistantsOverlay = Encounters.BringAssistants,
     });
 }

@@ -22,4 +22,9 @@ public sealed class BuiltViews
     public IPresentCardOverlay? PresentCardOverlay { get; init; }
     public ITileInfoOverlay? TileInfoOverlay { get; init; }
     public IReplayOverlay? ReplayOverlay { get; init; }
+    public IEncounterAllOverlay? EncounterAllOverlay { get; init; }
+    public IPoliceStationOverlay? PoliceStationOverlay { get; init; }
+    public ISendFamilyMemberOverlay? SendFamilyMemberOverlay { get; init; }
+    public IFamilyMemberToPrisonOverlay? FamilyMemberToPrisonOverlay { get; init; }
+    public IBringAssistantsOverlay? BringAssistantsOverlay { get; init; }
 }
