@@ -107,6 +107,7 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
     public override void Show(DialogParams? parameters)
     {
         context = DialogParams.Get(parameters, ContextKey, BringAssistantsContext.BOTH);
+        if (context == BringAssistantsContext.FOUNTAIN && tileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.Fountain);
         showWindow(false, true);
         Refresh();
         base.Show(parameters);

@@ -36,6 +36,7 @@ public sealed class PoliceStationOverlay : Overlay, IPoliceStationOverlay
     public override void Show(DialogParams? parameters)
     {
         base.Show(parameters);
+        if (tileInfoOverlay is not null) ShowTileInfoOverlay(PlaceTileType.PoliceStation);
         Refresh();
         showWindow(false, true);
     }

@@ -1,0 +1,68 @@
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.App;
+
+/// <summary>
+/// The meetings and the family member's and the Fountain's dialogs on the game screen as the catalogue shows them,
+/// played with the mouse from a new two-player game set out for each.
+/// </summary>
+public static class EncounterCatalogueScene
+{
+    public const string ListName = "dialog/encounter/list";
+    public const string FamilyRewardName = "dialog/encounter/family-reward";
+    public const string PoliceStationName = "dialog/police-station";
+    public const string BringAssistantsName = "dialog/fountain/bring-assistants";
+
+    private const int walkFrames = GameScreenCatalogueScene.walkFrames;
+    private const int settleFrames = GameScreenCatalogueScene.settleFrames;
+
+    /// <summary>After a sale at the small market, the governor, the smuggler and the green family member there to meet.</summary>
+    public static GameScreenInput BuildList()
+    {
+        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket, (data, board) =>
+        {
+            var market = board.GetPlaceTileCoordinates(PlaceTileType.SmallMarket);
+            (data.GovernorCoordinates, data.SmugglerCoordinates) = (market, market);
+            data.PlayersExtraData[1].FamilyMemberCoordinates = market;
+        });
+        if (!input.LeaveAssistantAt(PlaceTileType.SmallMarket, settleFrames, walkFrames)) DebugLogger.LogError("The catalogue's player did not reach the market");
+        input.Click(input.Screen.Market.TradeButton!.Button!.GameObject);
+        input.StepFrames(2 * settleFrames);
+        return input;
+    }
+
+    /// <summary>The green family member chosen from that list: a card or three lira for sending it away.</summary>
+    public static void BuildFamilyReward()
+    {
+        var input = BuildList();
+        var row = input.Screen.Encounters.EncounterAll.Rows.FirstOrDefault(row => row.EncounterType == EncounterType.FamilyMember);
+        if (row?.Button is null) DebugLogger.LogError("The catalogue's list has no family member");
+        else input.Click(row.Button.GameObject);
+        input.StepFrames(settleFrames);
+    }
+
+    /// <summary>At the Police Station with the player's own family member held there: Send is lit.</summary>
+    public static void BuildPoliceStation()
+    {
+        var input = GameScreenCatalogueScene.start(PlaceTileType.PoliceStation);
+        if (!input.LeaveAssistantAt(PlaceTileType.PoliceStation, settleFrames, walkFrames)) DebugLogger.LogError("The catalogue's player did not reach the Police Station");
+    }
+
+    /// <summary>At the Fountain with two of the player's assistants out on the board: bring all, or choose.</summary>
+    public static void BuildBringAssistants()
+    {
+        var input = GameScreenCatalogueScene.start(PlaceTileType.Fountain, (data, board) =>
+        {
+            var seat = data.PlayersExtraData[0];
+            seat.AssistantsCoordinates = [board.GetPlaceTileCoordinates(PlaceTileType.TeaHouse), board.GetPlaceTileCoordinates(PlaceTileType.SpiceWarehouse)];
+            seat.assistants = [PlayerColor.Red, PlayerColor.Red];
+        });
+        input.TapTile(PlaceTileType.Fountain);
+        input.StepFrames(settleFrames);
+        var move = input.Screen.Move;
+        input.Click((move.LeaveButton is { GameObject.ActiveSelf: true } leave ? leave : move.moveAndDoNothingButton)!.Button!.GameObject);
+        input.StepUntil(() => input.Screen.Encounters.BringAssistants.IsVisbile, walkFrames);
+        input.StepFrames(settleFrames);
+    }
+}
