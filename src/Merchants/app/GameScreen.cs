@@ -80,6 +80,8 @@ public sealed class GameScreen
 
     public EncounterDialogs Encounters { get; private set; } = null!;
 
+    public AnimateCardUseOverlay CardFlights { get; private set; } = null!;
+
     public GameplayViews Views { get; private set; } = null!;
 
     public GameplayController Controller { get; private set; } = null!;
@@ -111,6 +113,7 @@ public sealed class GameScreen
         DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
         buildDialogs(DialogArea.Content.GameObject);
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
+        CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
         PopUpWindow.InstantiatePopUpCanvas();
         PopUpWindowCard.Build(PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName));
@@ -171,5 +174,6 @@ public sealed class GameScreen
         SendFamilyMemberOverlay = Encounters.SendFamilyMember,
         FamilyMemberToPrisonOverlay = Encounters.FamilyMemberToPrison,
         BringAssistantsOverlay = Encounters.BringAssistants,
+        AnimateCardUseOverlay = CardFlights,
     });
 }

@@ -27,4 +27,5 @@ public sealed class BuiltViews
     public ISendFamilyMemberOverlay? SendFamilyMemberOverlay { get; init; }
     public IFamilyMemberToPrisonOverlay? FamilyMemberToPrisonOverlay { get; init; }
     public IBringAssistantsOverlay? BringAssistantsOverlay { get; init; }
+    public IAnimateCardUseOverlay? AnimateCardUseOverlay { get; init; }
 }

@@ -8,7 +8,7 @@ namespace Merchants.Gameplay;
 /// players' helper, the sound manager, the your-turn and surrender notices, the shared message, text-input and
 /// loading pop-ups, and the views the caller built (<see cref="BuiltViews"/>) are real. The dialogs still to come
 /// say so on screen when opened for the player at this device (<see cref="PendingDialogView"/>); the menu button,
-/// the card flights, the tutorial, the achievements, the other pop-ups and the online session are stand-ins that
+/// the tutorial, the achievements, the other pop-ups and the online session are stand-ins that
 /// say so in the log (<see cref="StandInView"/>). The in-game menu is absent.
 /// </summary>
 public static class GameplayViewsSoFar
@@ -53,7 +53,7 @@ public static class GameplayViewsSoFar
             RoomInfoPanel = StandInView.Create<IRoomInfoPanel>(nameof(GameplayViews.RoomInfoPanel)),
             PresentCardOverlay = built?.PresentCardOverlay ?? StandInView.Create<IPresentCardOverlay>(nameof(GameplayViews.PresentCardOverlay)),
             TileInfoOverlay = built?.TileInfoOverlay ?? StandInView.Create<ITileInfoOverlay>(nameof(GameplayViews.TileInfoOverlay)),
-            AnimateCardUseOverlay = StandInView.Create<IAnimateCardUseOverlay>(nameof(GameplayViews.AnimateCardUseOverlay)),
+            AnimateCardUseOverlay = built?.AnimateCardUseOverlay ?? StandInView.Create<IAnimateCardUseOverlay>(nameof(GameplayViews.AnimateCardUseOverlay)),
             ReplayOverlay = built?.ReplayOverlay ?? StandInView.Create<IReplayOverlay>(nameof(GameplayViews.ReplayOverlay)),
             PlayAgainPanel = StandInView.Create<IPlayAgainPanel>(nameof(GameplayViews.PlayAgainPanel)),
             OverlayEvents = StandInView.Create<IOverlayEvents>(nameof(GameplayViews.OverlayEvents)),
