@@ -109,6 +109,7 @@ public static class Catalogue
         screen(EncounterCatalogueScene.FamilyRewardName, EncounterCatalogueScene.BuildFamilyReward),
         screen(EncounterCatalogueScene.PoliceStationName, EncounterCatalogueScene.BuildPoliceStation),
         screen(EncounterCatalogueScene.BringAssistantsName, EncounterCatalogueScene.BuildBringAssistants),
+        screen(EncounterCatalogueScene.CardFlightName, EncounterCatalogueScene.BuildCardFlight),
         screen(GoodsDialogsCatalogueScene.LargeTwoCards, GoodsDialogsCatalogueScene.BuildLargeTwoCards),
         screen(GoodsDialogsCatalogueScene.SmallPartlyFilled, GoodsDialogsCatalogueScene.BuildSmallPartlyFilled),
         screen(GoodsDialogsCatalogueScene.SmallSellAny, GoodsDialogsCatalogueScene.BuildSmallSellAny),

@@ -1,11 +1,12 @@
+using Merchants.Dialogs;
 using Merchants.Model;
 using Merchants.UI;
 
 namespace Merchants.App;
 
 /// <summary>
-/// The meetings and the family member's and the Fountain's dialogs on the game screen as the catalogue shows them,
-/// played with the mouse from a new two-player game set out for each.
+/// The meetings, the family member's and the Fountain's dialogs and a card's flight on the game screen as the
+/// catalogue shows them, played with the mouse from a new two-player game set out for each.
 /// </summary>
 public static class EncounterCatalogueScene
 {
@@ -13,6 +14,7 @@ public static class EncounterCatalogueScene
     public const string FamilyRewardName = "dialog/encounter/family-reward";
     public const string PoliceStationName = "dialog/police-station";
     public const string BringAssistantsName = "dialog/fountain/bring-assistants";
+    public const string CardFlightName = "dialog/card-flight/mid-way";
 
     private const int walkFrames = GameScreenCatalogueScene.walkFrames;
     private const int settleFrames = GameScreenCatalogueScene.settleFrames;
@@ -64,5 +66,13 @@ public static class EncounterCatalogueScene
         input.Click((move.LeaveButton is { GameObject.ActiveSelf: true } leave ? leave : move.moveAndDoNothingButton)!.Button!.GameObject);
         input.StepUntil(() => input.Screen.Encounters.BringAssistants.IsVisbile, walkFrames);
         input.StepFrames(settleFrames);
+    }
+
+    /// <summary>A card taken from the caravansary, held big in the middle of its flight into the player's panel, marked as gained.</summary>
+    public static void BuildCardFlight()
+    {
+        var input = GameScreenCatalogueScene.start(PlaceTileType.Caravansary);
+        input.Screen.CardFlights.Show(BonusCardType.GainBasicGood, Gameplay.CardPosition.CARAVANSARY, Gameplay.CardPosition.CURRENT_PLAYER_PANEL);
+        input.StepFrames((int)((AnimateCardUseOverlay.LegDuration + AnimateCardUseOverlay.HoldDuration / 2f) / CatalogueSceneKit.FrameTime));
     }
 }
