@@ -82,6 +82,8 @@ public sealed class GameScreen
 
     public AnimateCardUseOverlay CardFlights { get; private set; } = null!;
 
+    public GovernorEncounterOverlay Governor { get; private set; } = null!;
+
     public GameplayViews Views { get; private set; } = null!;
 
     public GameplayController Controller { get; private set; } = null!;
@@ -141,6 +143,7 @@ public sealed class GameScreen
         PresentCard = CardDialogTemplates.BuildPresentCard(area);
         Caravansary = CardDialogTemplates.BuildCaravansary(area, PlayCards, PresentCard);
         ChooseCard = CardDialogTemplates.BuildChooseCard(area, PlayCards);
+        Governor = CardDialogTemplates.BuildGovernor(area, PlayCards, PresentCard);
         // The play-card dialog opens from the hand in the two card panels, so it lies above them.
         PlayCards.GameObject.SetAsLastSibling();
         var hints = new HintBarHints(HintManager);
@@ -175,5 +178,6 @@ public sealed class GameScreen
         FamilyMemberToPrisonOverlay = Encounters.FamilyMemberToPrison,
         BringAssistantsOverlay = Encounters.BringAssistants,
         AnimateCardUseOverlay = CardFlights,
+        GovernorEncounterOverlay = Governor,
     });
 }

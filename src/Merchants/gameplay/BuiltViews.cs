@@ -28,4 +28,5 @@ public sealed class BuiltViews
     public IFamilyMemberToPrisonOverlay? FamilyMemberToPrisonOverlay { get; init; }
     public IBringAssistantsOverlay? BringAssistantsOverlay { get; init; }
     public IAnimateCardUseOverlay? AnimateCardUseOverlay { get; init; }
+    public IGovernorEncounterOverlay? GovernorEncounterOverlay { get; init; }
 }

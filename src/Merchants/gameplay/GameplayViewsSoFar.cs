@@ -48,7 +48,7 @@ public static class GameplayViewsSoFar
             SultansPalaceOverlay = built?.SultansPalaceOverlay ?? StandInView.Create<ISultansPalaceOverlay>(nameof(GameplayViews.SultansPalaceOverlay)),
             MarketOverlay = built?.MarketOverlay ?? StandInView.Create<IMarketOverlay>(nameof(GameplayViews.MarketOverlay)),
             CaravansaryOverlay = built?.CaravansaryOverlay ?? StandInView.Create<ICaravansaryOverlay>(nameof(GameplayViews.CaravansaryOverlay)),
-            GovernorEncounterOverlay = pending<IGovernorEncounterOverlay>(nameof(GameplayViews.GovernorEncounterOverlay)),
+            GovernorEncounterOverlay = built?.GovernorEncounterOverlay ?? pending<IGovernorEncounterOverlay>(nameof(GameplayViews.GovernorEncounterOverlay)),
             EncounterAllOverlay = built?.EncounterAllOverlay ?? pending<IEncounterAllOverlay>(nameof(GameplayViews.EncounterAllOverlay)),
             RoomInfoPanel = StandInView.Create<IRoomInfoPanel>(nameof(GameplayViews.RoomInfoPanel)),
             PresentCardOverlay = built?.PresentCardOverlay ?? StandInView.Create<IPresentCardOverlay>(nameof(GameplayViews.PresentCardOverlay)),
