@@ -107,6 +107,7 @@ public static class Catalogue
         screen(GameScreenCatalogueScene.CaravansaryName, GameScreenCatalogueScene.BuildCaravansary),
         screen(EncounterCatalogueScene.ListName, () => EncounterCatalogueScene.BuildList()),
         screen(EncounterCatalogueScene.FamilyRewardName, EncounterCatalogueScene.BuildFamilyReward),
+        screen(EncounterCatalogueScene.GovernorName, EncounterCatalogueScene.BuildGovernor),
         screen(EncounterCatalogueScene.PoliceStationName, EncounterCatalogueScene.BuildPoliceStation),
         screen(EncounterCatalogueScene.BringAssistantsName, EncounterCatalogueScene.BuildBringAssistants),
         screen(EncounterCatalogueScene.CardFlightName, EncounterCatalogueScene.BuildCardFlight),

@@ -12,6 +12,7 @@ public static class EncounterCatalogueScene
 {
     public const string ListName = "dialog/encounter/list";
     public const string FamilyRewardName = "dialog/encounter/family-reward";
+    public const string GovernorName = "dialog/encounter/governor";
     public const string PoliceStationName = "dialog/police-station";
     public const string BringAssistantsName = "dialog/fountain/bring-assistants";
     public const string CardFlightName = "dialog/card-flight/mid-way";
@@ -35,11 +36,16 @@ public static class EncounterCatalogueScene
     }
 
     /// <summary>The green family member chosen from that list: a card or three lira for sending it away.</summary>
-    public static void BuildFamilyReward()
+    public static void BuildFamilyReward() => choose(EncounterType.FamilyMember);
+
+    /// <summary>The governor chosen from that list: his card to take, the hand, and the pay step still to come.</summary>
+    public static void BuildGovernor() => choose(EncounterType.Governor);
+
+    private static void choose(EncounterType encounter)
     {
         var input = BuildList();
-        var row = input.Screen.Encounters.EncounterAll.Rows.FirstOrDefault(row => row.EncounterType == EncounterType.FamilyMember);
-        if (row?.Button is null) DebugLogger.LogError("The catalogue's list has no family member");
+        var row = input.Screen.Encounters.EncounterAll.Rows.FirstOrDefault(row => row.EncounterType == encounter);
+        if (row?.Button is null) DebugLogger.LogError("The catalogue's list has no " + encounter);
         else input.Click(row.Button.GameObject);
         input.StepFrames(settleFrames);
     }

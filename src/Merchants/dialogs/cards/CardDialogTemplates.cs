@@ -15,7 +15,6 @@ namespace Merchants.Dialogs;
 internal static class CardDialogTemplates
 {
     public const float RowWidth = 1020f;
-    public const string GovernorTitleKey = "Governor";
     public const string GovernorTakeKey = "TakeCardTxt";
     public const string GovernorPayKey = "PayTwoLiraTxt";
     public const float CaravansaryWidth = RowWidth + 80f;
@@ -73,8 +72,8 @@ internal static class CardDialogTemplates
     /// <summary>The governor: his card, the hand, the strip (shown once he is met), and take, or pay and discard.</summary>
     public static GovernorEncounterOverlay BuildGovernor(SceneObject? parent, PlayCardsOverlay? playCards, PresentCardOverlay? presentCard)
     {
+        // No title of its own: the information strip above names the meeting.
         var (root, dialog, window) = DialogParts.Frame<GovernorEncounterOverlay>("Governor Encounter Overlay", parent, CaravansaryWidth, spacing: 12f);
-        DialogParts.Title(window, GovernorTitleKey);
         var iconRow = PopUpParts.Row(window.GameObject, "Governor Card", 96f);
         var icon = PopUpParts.Rect(iconRow, "Card Icon", new Vector2(66f, 92f)).GameObject.AddComponent<Image>();
         PopUpParts.Skin(icon, SpritesManager.GetBonusCardSpriteName(BonusCardType.NoType), PopUpParts.Teal);
