@@ -179,5 +179,6 @@ public sealed class GameScreen
         BringAssistantsOverlay = Encounters.BringAssistants,
         AnimateCardUseOverlay = CardFlights,
         GovernorEncounterOverlay = Governor,
+        SmugglerEncounterOverlay = Encounters.Smuggler,
     });
 }

@@ -29,4 +29,5 @@ public sealed class BuiltViews
     public IBringAssistantsOverlay? BringAssistantsOverlay { get; init; }
     public IAnimateCardUseOverlay? AnimateCardUseOverlay { get; init; }
     public IGovernorEncounterOverlay? GovernorEncounterOverlay { get; init; }
+    public ISmugglerEncounterOverlay? SmugglerEncounterOverlay { get; init; }
 }

@@ -41,7 +41,7 @@ public static class GameplayViewsSoFar
             BlackMarketOverlay = pending<IBlackMarketOverlay>(nameof(GameplayViews.BlackMarketOverlay)),
             ChooseCardOverlay = built?.ChooseCardOverlay ?? StandInView.Create<IChooseCardOverlay>(nameof(GameplayViews.ChooseCardOverlay)),
             AdditionalGoodOverlay = pending<IAdditionalGoodOverlay>(nameof(GameplayViews.AdditionalGoodOverlay)),
-            SmugglerEncounterOverlay = pending<ISmugglerEncounterOverlay>(nameof(GameplayViews.SmugglerEncounterOverlay)),
+            SmugglerEncounterOverlay = built?.SmugglerEncounterOverlay ?? pending<ISmugglerEncounterOverlay>(nameof(GameplayViews.SmugglerEncounterOverlay)),
             PlayCardsOverlay = built?.PlayCardsOverlay ?? StandInView.Create<IPlayCardsOverlay>(nameof(GameplayViews.PlayCardsOverlay)),
             BringAssistantsOverlay = built?.BringAssistantsOverlay ?? pending<IBringAssistantsOverlay>(nameof(GameplayViews.BringAssistantsOverlay)),
             FamilyMemberToPrisonOverlay = built?.FamilyMemberToPrisonOverlay ?? pending<IFamilyMemberToPrisonOverlay>(nameof(GameplayViews.FamilyMemberToPrisonOverlay)),

@@ -27,6 +27,10 @@ internal static class EncounterDialogTemplates
     public const string ChooseAssistantsKey = "ChooseAssistantsTxt";
     public const string BringWithCardKey = "BringWithCardTxt";
     public const string BringWithAbilityKey = "BringWithAbilityTxt";
+    public const string TakeKey = "TakeTxt";
+    public const string PayKey = "PayTxt";
+    public const float SmugglerWidth = 760f;
+    public const float ChoiceSize = 52f;
 
     /// <summary>The header and the column of rows.</summary>
     public static EncounterAllOverlay2 BuildEncounterAll(SceneObject? parent)
@@ -160,6 +164,58 @@ internal static class EncounterDialogTemplates
         dialog.bringAssistantWithAbilityButton = wide(window, "Bring With Ability Button", "button_primary", BringWithAbilityKey);
         root.SetActive(true);
         return dialog;
+    }
+
+    /// <summary>
+    /// Two halves side by side, each tinted while it is not in use: the good to take (four goods) with Take, and
+    /// what to pay (four goods and two lira) with Pay; the chosen good of each over its row. Its name is the
+    /// information strip's.
+    /// </summary>
+    public static SmugglerEncounterOverlay BuildSmuggler(SceneObject? parent)
+    {
+        var (root, dialog, window) = DialogParts.Frame<SmugglerEncounterOverlay>("Smuggler Encounter Overlay", parent, SmugglerWidth);
+        var header = UIObject.Create<Image>("Player Header", window.GameObject);
+        PopUpParts.Height(header.GameObject, 8f);
+        header.RaycastTarget = false;
+        dialog.playerHeader = header;
+        var halves = PopUpParts.Row(window.GameObject, "Halves", 220f, spacing: 40f);
+        (dialog.toTakeCanvasGroup, dialog.toTakeIcon, dialog.goodsToTake, dialog.takeButton) = half(halves, "To Take", withCoin: false, "Take Button", TakeKey);
+        (dialog.toPayCanvasGroup, dialog.toPayIcon, dialog.goodsToPay, dialog.payButton) = half(halves, "To Pay", withCoin: true, "Pay Button", PayKey);
+        root.SetActive(true);
+        return dialog;
+    }
+
+    private static (CanvasGroup, Image, SmugglerGoodChoice, OverlayButton) half(SceneObject row, string name, bool withCoin, string buttonName, string key)
+    {
+        var count = withCoin ? 5 : 4;
+        var rect = PopUpParts.Rect(row, name, new Vector2(count * (ChoiceSize + 8f), 220f));
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        var column = rect.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 10f;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (false, false, false, false);
+        var chosen = icon(rect.GameObject, "Chosen Icon", new Vector2(64f), null);
+        var goods = PopUpParts.Rect(rect.GameObject, "Goods", new Vector2(count * (ChoiceSize + 8f), ChoiceSize));
+        var line = goods.GameObject.AddComponent<HorizontalLayoutGroup>();
+        line.Spacing = 8f;
+        line.ChildAlignment = TextAnchor.MiddleCenter;
+        (line.ChildControlWidth, line.ChildControlHeight, line.ChildForceExpandWidth, line.ChildForceExpandHeight) = (false, false, false, false);
+        var choice = goods.GameObject.AddComponent<SmugglerGoodChoice>();
+        foreach (var good in new[] { Model.GoodType.Blue, Model.GoodType.Red, Model.GoodType.Green, Model.GoodType.Yellow })
+        {
+            var goodButton = GoodsDialogTemplates.GoodButton(goods.GameObject, good + " Choice", ChoiceSize);
+            goodButton.Setup(good);
+            choice.add(good, goodButton);
+        }
+        if (withCoin)
+        {
+            var coin = GoodsDialogTemplates.GoodButton(goods.GameObject, "Coin Choice", ChoiceSize);
+            coin.Setup(Model.GoodType.NoType);
+            if (coin.Icon is { } picture) PopUpParts.Skin(picture, "ic_big_coin", PopUpParts.Gold);
+            choice.add(Model.GoodType.NoType, coin);
+        }
+        var button = DialogParts.ActionButton(rect.GameObject, buttonName, "button_primary", PopUpParts.Teal, key);
+        return (group, chosen, choice, button);
     }
 
     /// <summary>No backdrop over the board, and the window at the foot of the free area, clear of the board's middle.</summary>

@@ -2,7 +2,7 @@ using Merchants.Engine;
 
 namespace Merchants.Dialogs;
 
-/// <summary>The encounter, family member and bring-assistants dialogs of the game screen, built together in its dialog area.</summary>
+/// <summary>The encounter list, the smuggler, the family member and the bring-assistants dialogs of the game screen, built together in its dialog area.</summary>
 public sealed class EncounterDialogs
 {
     private EncounterDialogs()
@@ -19,6 +19,8 @@ public sealed class EncounterDialogs
 
     public BringAssistantsOverlay BringAssistants { get; private init; } = null!;
 
+    public SmugglerEncounterOverlay Smuggler { get; private init; } = null!;
+
     /// <summary>Builds them under <paramref name="area"/>; their refusals become <paramref name="hints"/>.</summary>
     public static EncounterDialogs Build(SceneObject area, IHints hints)
     {
@@ -29,8 +31,10 @@ public sealed class EncounterDialogs
             SendFamilyMember = EncounterDialogTemplates.BuildSendFamilyMember(area),
             FamilyMemberToPrison = EncounterDialogTemplates.BuildFamilyMemberToPrison(area),
             BringAssistants = EncounterDialogTemplates.BuildBringAssistants(area),
+            Smuggler = EncounterDialogTemplates.BuildSmuggler(area),
         };
-        (dialogs.EncounterAll.Hints, dialogs.PoliceStation.Hints, dialogs.FamilyMemberToPrison.Hints, dialogs.BringAssistants.Hints) = (hints, hints, hints, hints);
+        (dialogs.EncounterAll.Hints, dialogs.PoliceStation.Hints, dialogs.FamilyMemberToPrison.Hints, dialogs.BringAssistants.Hints, dialogs.Smuggler.Hints) =
+            (hints, hints, hints, hints, hints);
         return dialogs;
     }
 }
