@@ -13,6 +13,7 @@ public static class EncounterCatalogueScene
     public const string ListName = "dialog/encounter/list";
     public const string FamilyRewardName = "dialog/encounter/family-reward";
     public const string GovernorName = "dialog/encounter/governor";
+    public const string SmugglerName = "dialog/encounter/smuggler";
     public const string PoliceStationName = "dialog/police-station";
     public const string BringAssistantsName = "dialog/fountain/bring-assistants";
     public const string CardFlightName = "dialog/card-flight/mid-way";
@@ -41,13 +42,24 @@ public static class EncounterCatalogueScene
     /// <summary>The governor chosen from that list: his card to take, the hand, and the pay step still to come.</summary>
     public static void BuildGovernor() => choose(EncounterType.Governor);
 
-    private static void choose(EncounterType encounter)
+    /// <summary>The smuggler chosen from that list and a fruit taken: the pay step, with what can pay lit.</summary>
+    public static void BuildSmuggler()
+    {
+        var input = choose(EncounterType.Smuggler);
+        var smuggler = input.Screen.Encounters.Smuggler;
+        if (smuggler.GoodsToTake?.Buttons.GetValueOrDefault(GoodType.Yellow) is { } fruit) input.Click(fruit.GameObject);
+        if (smuggler.TakeButton?.Button is { } take) input.Click(take.GameObject);
+        input.StepFrames(settleFrames);
+    }
+
+    private static GameScreenInput choose(EncounterType encounter)
     {
         var input = BuildList();
         var row = input.Screen.Encounters.EncounterAll.Rows.FirstOrDefault(row => row.EncounterType == encounter);
         if (row?.Button is null) DebugLogger.LogError("The catalogue's list has no " + encounter);
         else input.Click(row.Button.GameObject);
         input.StepFrames(settleFrames);
+        return input;
     }
 
     /// <summary>At the Police Station with the player's own family member held there: Send is lit.</summary>
