@@ -99,6 +99,11 @@ public sealed class GameScreen
     public MenuButton MenuButton { get; private set; } = null!;
 
     public PopUpGameplayMenu Menu { get; private set; } = null!;
+    public EncounterDialogs Encounters { get; private set; } = null!;
+
+    public AnimateCardUseOverlay CardFlights { get; private set; } = null!;
+
+    public GovernorEncounterOverlay Governor { get; private set; } = null!;
 
     public GameplayViews Views { get; private set; } = null!;
 
@@ -131,6 +136,7 @@ public sealed class GameScreen
         DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
         buildDialogs(DialogArea.Content.GameObject);
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
+        CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
         PopUpWindow.InstantiatePopUpCanvas();
         PopUpWindowCard.Build(PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName));
@@ -170,10 +176,12 @@ public sealed class GameScreen
         PostOfficeDialog = PlaceDialogTemplates.BuildPostOffice(area);
         BlackMarketDialog = PlaceDialogTemplates.BuildBlackMarket(area);
         AdditionalGoodDialog = PlaceDialogTemplates.BuildAdditionalGood(area);
+        Governor = CardDialogTemplates.BuildGovernor(area, PlayCards, PresentCard);
         // The play-card dialog opens from the hand in the two card panels, so it lies above them.
         PlayCards.GameObject.SetAsLastSibling();
         var hints = new HintBarHints(HintManager);
         (PlayCards.Hints, Caravansary.Hints, BlackMarketDialog.Hints, AdditionalGoodDialog.Hints) = (hints, hints, hints, hints);
+        Encounters = EncounterDialogs.Build(area, hints);
         // The strip with the place's rules stands over every dialog, the replay notice over all.
         TileInfo = DialogParts.InfoStrip(area);
         Replay = DialogTemplates.BuildReplayNotice(area);
@@ -207,5 +215,13 @@ public sealed class GameScreen
         PostOfficeOverlay = PostOfficeDialog,
         BlackMarketOverlay = BlackMarketDialog,
         AdditionalGoodOverlay = AdditionalGoodDialog,
+        EncounterAllOverlay = Encounters.EncounterAll,
+        PoliceStationOverlay = Encounters.PoliceStation,
+        SendFamilyMemberOverlay = Encounters.SendFamilyMember,
+        FamilyMemberToPrisonOverlay = Encounters.FamilyMemberToPrison,
+        BringAssistantsOverlay = Encounters.BringAssistants,
+        AnimateCardUseOverlay = CardFlights,
+        GovernorEncounterOverlay = Governor,
+        SmugglerEncounterOverlay = Encounters.Smuggler,
     });
 }

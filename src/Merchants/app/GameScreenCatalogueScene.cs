@@ -14,9 +14,9 @@ public static class GameScreenCatalogueScene
     public const string CaravansaryName = "gameplay/screen/caravansary";
 
     /// <summary>What a walk of one tile and a dialog's show take, with time to spare.</summary>
-    private const int walkFrames = 600;
+    internal const int walkFrames = 600;
 
-    private const int settleFrames = 90;
+    internal const int settleFrames = 90;
 
     public static void BuildTurnStart() => start(PlaceTileType.SmallMarket);
 
@@ -29,18 +29,26 @@ public static class GameScreenCatalogueScene
         if (!start(place).LeaveAssistantAt(place, settleFrames, walkFrames)) DebugLogger.LogError("The catalogue's player did not reach " + place);
     }
 
-    /// <summary>The screen on a new game whose human stands next to the place with goods to sell, and the turn's notice gone.</summary>
-    private static GameScreenInput start(PlaceTileType nextTo)
+    /// <summary>
+    /// The screen on a new game whose human stands next to the place with goods to sell, and the turn's notice gone.
+    /// <paramref name="arrange"/>, when given, lays out the position (one seat's data each) with a detached game of
+    /// the same board to look up the places.
+    /// </summary>
+    internal static GameScreenInput start(PlaceTileType nextTo, Action<SpecificSituationGameData, GameState>? arrange = null)
     {
-        var game = new GameState(new NewGameData
+        List<NewGameData.PlayerData> seats =
+        [
+            new NewGameData.PlayerData("Selim", PlayerColor.Red, PlayerType.Human),
+            new NewGameData.PlayerData(GlobalConsts.GetDefaultAIPlayerName(PlayerColor.Green), PlayerColor.Green, PlayerType.AIEasy),
+        ];
+        GameState game;
+        if (arrange is null) game = new GameState(new NewGameData { BoardSetup = BoardSetupType.ShortPaths, PlayersData = seats });
+        else
         {
-            BoardSetup = BoardSetupType.ShortPaths,
-            PlayersData =
-            [
-                new NewGameData.PlayerData("Selim", PlayerColor.Red, PlayerType.Human),
-                new NewGameData.PlayerData(GlobalConsts.GetDefaultAIPlayerName(PlayerColor.Green), PlayerColor.Green, PlayerType.AIEasy),
-            ],
-        });
+            var data = new SpecificSituationGameData { BoardSetup = BoardSetupType.ShortPaths, PlayersData = seats, PlayersExtraData = [new(), new()] };
+            arrange(data, GameState.CreateDetached(new SpecificSituationGameData { BoardSetup = BoardSetupType.ShortPaths, PlayersData = seats }));
+            game = new GameState(data);
+        }
         if (!game.IsSetUp) throw new InvalidOperationException("The catalogue's game could not be set up.");
         var human = game.CurrentPlayer!;
         var target = game.GetPlaceTileCoordinates(nextTo);

@@ -119,7 +119,7 @@ internal static class TurnDialogTemplates
     }
 
     /// <summary>The button's label, which its dialog writes itself (so the key's own text no longer comes back on it).</summary>
-    private static Text ownLabel(OverlayButton button, string key)
+    internal static Text ownLabel(OverlayButton button, string key)
     {
         var label = button.Button!.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         if (label.GameObject.GetComponent<Localize>() is { } localize)

@@ -32,4 +32,12 @@ public sealed class BuiltViews
     public IBlackMarketOverlay? BlackMarketOverlay { get; init; }
     public IAdditionalGoodOverlay? AdditionalGoodOverlay { get; init; }
     public IReplayOverlay? ReplayOverlay { get; init; }
+    public IEncounterAllOverlay? EncounterAllOverlay { get; init; }
+    public IPoliceStationOverlay? PoliceStationOverlay { get; init; }
+    public ISendFamilyMemberOverlay? SendFamilyMemberOverlay { get; init; }
+    public IFamilyMemberToPrisonOverlay? FamilyMemberToPrisonOverlay { get; init; }
+    public IBringAssistantsOverlay? BringAssistantsOverlay { get; init; }
+    public IAnimateCardUseOverlay? AnimateCardUseOverlay { get; init; }
+    public IGovernorEncounterOverlay? GovernorEncounterOverlay { get; init; }
+    public ISmugglerEncounterOverlay? SmugglerEncounterOverlay { get; init; }
 }

@@ -8,7 +8,7 @@ namespace Merchants.Gameplay;
 /// players' helper, the sound manager, the your-turn and surrender notices, the shared message, text-input and
 /// loading pop-ups, and the views the caller built (<see cref="BuiltViews"/>) are real. The dialogs still to come
 /// say so on screen when opened for the player at this device (<see cref="PendingDialogView"/>); the menu button,
-/// the card flights, the tutorial, the achievements, the other pop-ups and the online session are stand-ins that
+/// the tutorial, the achievements, the other pop-ups and the online session are stand-ins that
 /// say so in the log (<see cref="StandInView"/>). The in-game menu is absent.
 /// </summary>
 public static class GameplayViewsSoFar
@@ -29,8 +29,8 @@ public static class GameplayViewsSoFar
             EndGamePanel = built?.EndGamePanel ?? StandInView.Create<IEndGamePanel>(nameof(GameplayViews.EndGamePanel)),
             MainMenuButton = built?.MainMenuButton ?? StandInView.Create<IMenuButton>(nameof(GameplayViews.MainMenuButton)),
             MoveOverlay = built?.MoveOverlay ?? StandInView.Create<IMoveOverlay>(nameof(GameplayViews.MoveOverlay)),
-            SendFamilyMemberOverlay = pending<ISendFamilyMemberOverlay>(nameof(GameplayViews.SendFamilyMemberOverlay)),
-            PoliceStationOverlay = pending<IPoliceStationOverlay>(nameof(GameplayViews.PoliceStationOverlay)),
+            SendFamilyMemberOverlay = built?.SendFamilyMemberOverlay ?? pending<ISendFamilyMemberOverlay>(nameof(GameplayViews.SendFamilyMemberOverlay)),
+            PoliceStationOverlay = built?.PoliceStationOverlay ?? pending<IPoliceStationOverlay>(nameof(GameplayViews.PoliceStationOverlay)),
             WarehouseOverlay = built?.WarehouseOverlay ?? pending<IWarehouseOverlay>(nameof(GameplayViews.WarehouseOverlay)),
             WainwrightOverlay = built?.WainwrightOverlay ?? pending<IWainwrightOverlay>(nameof(GameplayViews.WainwrightOverlay)),
             PayMerchantsOverlay = built?.PayMerchantsOverlay ?? StandInView.Create<IPayMerchantsOverlay>(nameof(GameplayViews.PayMerchantsOverlay)),
@@ -41,19 +41,19 @@ public static class GameplayViewsSoFar
             BlackMarketOverlay = built?.BlackMarketOverlay ?? pending<IBlackMarketOverlay>(nameof(GameplayViews.BlackMarketOverlay)),
             ChooseCardOverlay = built?.ChooseCardOverlay ?? StandInView.Create<IChooseCardOverlay>(nameof(GameplayViews.ChooseCardOverlay)),
             AdditionalGoodOverlay = built?.AdditionalGoodOverlay ?? pending<IAdditionalGoodOverlay>(nameof(GameplayViews.AdditionalGoodOverlay)),
-            SmugglerEncounterOverlay = pending<ISmugglerEncounterOverlay>(nameof(GameplayViews.SmugglerEncounterOverlay)),
+            SmugglerEncounterOverlay = built?.SmugglerEncounterOverlay ?? pending<ISmugglerEncounterOverlay>(nameof(GameplayViews.SmugglerEncounterOverlay)),
             PlayCardsOverlay = built?.PlayCardsOverlay ?? StandInView.Create<IPlayCardsOverlay>(nameof(GameplayViews.PlayCardsOverlay)),
-            BringAssistantsOverlay = pending<IBringAssistantsOverlay>(nameof(GameplayViews.BringAssistantsOverlay)),
-            FamilyMemberToPrisonOverlay = pending<IFamilyMemberToPrisonOverlay>(nameof(GameplayViews.FamilyMemberToPrisonOverlay)),
+            BringAssistantsOverlay = built?.BringAssistantsOverlay ?? pending<IBringAssistantsOverlay>(nameof(GameplayViews.BringAssistantsOverlay)),
+            FamilyMemberToPrisonOverlay = built?.FamilyMemberToPrisonOverlay ?? pending<IFamilyMemberToPrisonOverlay>(nameof(GameplayViews.FamilyMemberToPrisonOverlay)),
             SultansPalaceOverlay = built?.SultansPalaceOverlay ?? StandInView.Create<ISultansPalaceOverlay>(nameof(GameplayViews.SultansPalaceOverlay)),
             MarketOverlay = built?.MarketOverlay ?? StandInView.Create<IMarketOverlay>(nameof(GameplayViews.MarketOverlay)),
             CaravansaryOverlay = built?.CaravansaryOverlay ?? StandInView.Create<ICaravansaryOverlay>(nameof(GameplayViews.CaravansaryOverlay)),
-            GovernorEncounterOverlay = pending<IGovernorEncounterOverlay>(nameof(GameplayViews.GovernorEncounterOverlay)),
-            EncounterAllOverlay = pending<IEncounterAllOverlay>(nameof(GameplayViews.EncounterAllOverlay)),
+            GovernorEncounterOverlay = built?.GovernorEncounterOverlay ?? pending<IGovernorEncounterOverlay>(nameof(GameplayViews.GovernorEncounterOverlay)),
+            EncounterAllOverlay = built?.EncounterAllOverlay ?? pending<IEncounterAllOverlay>(nameof(GameplayViews.EncounterAllOverlay)),
             RoomInfoPanel = StandInView.Create<IRoomInfoPanel>(nameof(GameplayViews.RoomInfoPanel)),
             PresentCardOverlay = built?.PresentCardOverlay ?? StandInView.Create<IPresentCardOverlay>(nameof(GameplayViews.PresentCardOverlay)),
             TileInfoOverlay = built?.TileInfoOverlay ?? StandInView.Create<ITileInfoOverlay>(nameof(GameplayViews.TileInfoOverlay)),
-            AnimateCardUseOverlay = StandInView.Create<IAnimateCardUseOverlay>(nameof(GameplayViews.AnimateCardUseOverlay)),
+            AnimateCardUseOverlay = built?.AnimateCardUseOverlay ?? StandInView.Create<IAnimateCardUseOverlay>(nameof(GameplayViews.AnimateCardUseOverlay)),
             ReplayOverlay = built?.ReplayOverlay ?? StandInView.Create<IReplayOverlay>(nameof(GameplayViews.ReplayOverlay)),
             PlayAgainPanel = StandInView.Create<IPlayAgainPanel>(nameof(GameplayViews.PlayAgainPanel)),
             OverlayEvents = StandInView.Create<IOverlayEvents>(nameof(GameplayViews.OverlayEvents)),

@@ -20,10 +20,10 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
 {
     public const float TakeHoldDuration = 0.5f;
     public const float TakeFlightDuration = 0.3f;
-    public const float DeckFlightDuration = 0.9f;
-    public const float DiscardFlightDuration = 0.9f;
-    public const float SlotShrinkDuration = 0.4f;
-    public const float NewCardSlotDuration = 0.2f;
+    public const float DeckFlightDuration = HandFlights.DeckFlightDuration;
+    public const float DiscardFlightDuration = HandFlights.DiscardFlightDuration;
+    public const float SlotShrinkDuration = HandFlights.SlotShrinkDuration;
+    public const float NewCardSlotDuration = HandFlights.NewCardSlotDuration;
 
     public const string youCanOnlyTakeFirstCardFromCaravansaryKey = "YouCanOnlyTakeFirstCardFromCaravansaryKey";
     public const string discardDechIsEmpty = "DiscardDeckIsEmpty";
@@ -127,32 +127,8 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
     public IEnumerator AddCardAnimation(BonusCardType bonusCardType)
     {
         DebugLogger.Log("Add card animation");
-        var holder = UIObject.Create("Drawn Card", flightLayer ?? GameObject);
-        ((RectTransform)holder.Transform).SizeDelta = SmallCardView.defaultLayoutMinSize;
-        var face = SmallCardView.CreateCard(bonusCardType);
-        face.SetParent(holder, worldPositionStays: false);
-        var back = SmallCardView.CreateCard(BonusCardType.NoType);
-        back.SetParent(holder, worldPositionStays: false);
-        holder.SetActive(false);
-
-        if (myCardsPanel is not null) yield return myCardsPanel.AddCardWithFadeAnimation(bonusCardType, false, false, NewCardSlotDuration);
-        yield return Wait.EndOfFrame;
-
-        MusicAndSoundManager.Instance?.OnCardTaken();
-        holder.SetActive(true);
-        holder.Transform.Position = caravansaryCards?.GetPileIconGlobalScreenPosition() ?? cardsPileIcon?.Transform.Position ?? Transform.Position;
-        holder.Transform.EulerAngles = new Vector3(0f, 0f, 90f);
-        holder.Transform.LocalScale = Vector3.One;
-        var end = myCardsPanel?.GetGlobalPositionOfFirstCard() ?? Transform.Position;
-        var tweens = Engine.Engine.Current.Tweens;
-        var flight = tweens.MoveTo(holder, end, DeckFlightDuration).WithEase(EaseType.InOutCubic);
-        tweens.RotateTo(holder, Vector3.Zero, DeckFlightDuration).WithEase(EaseType.InOutCubic);
-        var backGroup = back.GetComponent<SmallCardView>()!.CanvasGroup;
-        StartTask(iTweenUI.FadeCanvasGroupToAlpha(backGroup, 0f, DeckFlightDuration, this));
-        yield return flight.WaitForCompletion();
-
-        myCardsPanel?.Refresh();
-        SceneObject.Destroy(holder);
+        var from = caravansaryCards?.GetPileIconGlobalScreenPosition() ?? cardsPileIcon?.Transform.Position ?? Transform.Position;
+        return HandFlights.DrawIntoHand(this, flightLayer ?? GameObject, myCardsPanel, bonusCardType, from);
     }
 
     /// <summary>Where a card taken from the strip has landed: the hand's new card shows, the flying one goes, and the screen reads the game again.</summary>
@@ -296,34 +272,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
 
     private IEnumerator discardFlight(SmallCardView card)
     {
-        var type = card.BonusCardType;
-        yield return Wait.EndOfFrame;
-        var flying = SmallCardView.CreateCard(type);
-        flying.SetParent(flightLayer ?? GameObject, worldPositionStays: false);
-        flying.Transform.Position = card.IsAlive ? card.Transform.Position : Transform.Position;
-        flying.Transform.LocalScale = Vector3.One;
-        yield return Wait.EndOfFrame;
-
-        var stripCard = caravansaryCards?.AddNewCardWithAnimation(type, 0f);
-        yield return Wait.EndOfFrame;
-        yield return Wait.EndOfFrame;
-
-        var endScale = Math.Abs(caravansaryCards?.GetScaleOfFirstCard().X ?? 1f);
-        var tweens = Engine.Engine.Current.Tweens;
-        var flight = tweens.MoveTo(flying, caravansaryCards?.GetPositionOfFirstCard() ?? Transform.Position, DiscardFlightDuration).WithEase(EaseType.InOutCubic);
-        tweens.ScaleTo(flying, Vector3.One * endScale, DiscardFlightDuration).WithEase(EaseType.InOutQuad);
-        if (card.IsAlive)
-        {
-            foreach (var child in card.GameObject.Children) child.SetActive(false);
-            card.SetBorderVisible(false);
-            StartTask(iTweenUI.ChangeLayoutElementMinSizeToSize(card.GetComponent<LayoutElement>(), new Vector2(0f, SmallCardView.defaultLayoutMinSize.Y), SlotShrinkDuration));
-        }
-        yield return flight.WaitForCompletion();
-
-        SceneObject.Destroy(flying);
-        stripCard?.GameObject.SetActive(true);
-        myCardsPanel?.GetCardsList().Remove(card);
-        if (card.IsAlive) SceneObject.Destroy(card.GameObject);
+        yield return HandFlights.DiscardOntoStrip(this, flightLayer ?? GameObject, card, myCardsPanel, caravansaryCards);
         // The screen has checked the discard by now: read the hand and the pile again, so a refused discard
         // brings the card back and an accepted one leaves exactly the game's cards.
         Refresh();

@@ -2,18 +2,21 @@ using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Model;
 using Merchants.UI;
 
 namespace Merchants.Dialogs;
 
 /// <summary>
-/// The card dialogs of the game screen: play a card, a card shown big, the caravansary, and the cards panel. Each
+/// The card dialogs of the game screen: play a card, a card shown big, the caravansary, the governor, and the cards panel. Each
 /// is a dialog frame over the screen; the hand in the caravansary and the cards panel opens the play cards dialog
 /// given to it.
 /// </summary>
 internal static class CardDialogTemplates
 {
     public const float RowWidth = 1020f;
+    public const string GovernorTakeKey = "TakeCardTxt";
+    public const string GovernorPayKey = "PayTwoLiraTxt";
     public const float CaravansaryWidth = RowWidth + 80f;
     public const float PlayCardsWidth = 760f;
 
@@ -66,6 +69,33 @@ internal static class CardDialogTemplates
         return dialog;
     }
 
+    /// <summary>The governor: his card, the hand, the strip (shown once he is met), and take, or pay and discard.</summary>
+    public static GovernorEncounterOverlay BuildGovernor(SceneObject? parent, PlayCardsOverlay? playCards, PresentCardOverlay? presentCard)
+    {
+        // No title of its own: the information strip above names the meeting.
+        var (root, dialog, window) = DialogParts.Frame<GovernorEncounterOverlay>("Governor Encounter Overlay", parent, CaravansaryWidth, spacing: 12f);
+        var iconRow = PopUpParts.Row(window.GameObject, "Governor Card", 96f);
+        var icon = PopUpParts.Rect(iconRow, "Card Icon", new Vector2(66f, 92f)).GameObject.AddComponent<Image>();
+        PopUpParts.Skin(icon, SpritesManager.GetBonusCardSpriteName(BonusCardType.NoType), PopUpParts.Teal);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        dialog.cardIcon = icon;
+        var (strip, _) = CardPanelTemplates.BuildStrip(window.GameObject, RowWidth);
+        dialog.caravansaryCards = strip;
+        dialog.myCards = CardPanelTemplates.BuildHand(window.GameObject, RowWidth);
+        dialog.myCards.PlayCardsOverlay = playCards;
+        dialog.presentCardOverlay = presentCard;
+
+        var row = PopUpParts.ButtonRow(window.GameObject);
+        dialog.takeButton = DialogParts.ActionButton(row, "Take Button", "button_primary", PopUpParts.Teal, GovernorTakeKey);
+        dialog.payButton = DialogParts.ActionButton(row, "Pay Button", "button_gold", PopUpParts.Gold, GovernorPayKey);
+        PopUpParts.Spacer(row, "Button Spacing", 28f);
+        dialog.discardButton = DialogParts.ActionButton(row, "Discard Button", "button_secondary", PopUpParts.Terracotta, DialogTemplates.DiscardKey);
+        dialog.flightLayer = flightLayer(root);
+        root.SetActive(true);
+        return dialog;
+    }
+
     /// <summary>The cards panel (its title is the information strip's): the pile with the deck, and the hand, which opens <paramref name="playCards"/>.</summary>
     public static ChooseCardOverlay BuildChooseCard(SceneObject? parent, PlayCardsOverlay? playCards)
     {
@@ -89,7 +119,7 @@ internal static class CardDialogTemplates
     }
 
     /// <summary>A layer over the whole dialog that takes no taps, where the card flights run.</summary>
-    private static SceneObject flightLayer(SceneObject root)
+    internal static SceneObject flightLayer(SceneObject root)
     {
         var layer = PopUpParts.Stretch(PopUpParts.Rect(root, "Card Flights", Vector2.Zero));
         var group = layer.GameObject.AddComponent<CanvasGroup>();

@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Model;
+using Merchants.UI;
+
+namespace Merchants.Dialogs;
+
+/// <summary>
+/// A bonus card flown big over the board to show that it was played, taken or given away: from one named place of
+/// the screen to the middle, a pause, and on to another, or straight from the hand to the caravansary. It asks
+/// nothing and never changes the game; the screen waits while <see cref="IsAnimating"/> holds. During a discard
+/// the board still takes taps; during the other flights the backdrop holds them.
+/// </summary>
+public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
+{
+    public const float LegDuration = 0.6f;
+    public const float HoldDuration = 0.5f;
+    public const float UseFlightDuration = 1.2f;
+    public const float UseFadeDuration = 2.4f;
+    public const float DiscardStartScale = 0.1f;
+    public const float SmallEndScale = 0.12f;
+    public const float SmallEndReferenceHeight = 768f;
+    public const float HiddenBackdropAlpha = 50f / 255f;
+
+    /// <summary>Where a shown card holds still; the big card lives under its parent.</summary>
+    internal Transform? bigCardTargetPosition;
+
+    /// <summary>The screen's places a flight starts or ends at, looked up when the flight needs them.</summary>
+    internal Func<CardPosition, Vector3> positionOf = _ => Vector3.Zero;
+
+    /// <summary>Shows the card on the caravansary's tile; with no card, the top of the model's pile.</summary>
+    internal Action<BonusCardType> refreshCaravansary = _ => { };
+
+    /// <summary>The reference height of the canvas, which scales a small end.</summary>
+    internal float referenceHeight = PopUpTemplates.ReferenceResolution.Y;
+
+    private SmallCardView? bigCard;
+    private bool animating;
+    private BonusCardType lastCardUsed = BonusCardType.NoType;
+
+    public delegate void OnCardAnimationCompleteEventHandelr();
+
+    public event OnCardAnimationCompleteEventHandelr? OnCardAnimationComplete;
+
+    event Action? IAnimateCardUseOverlay.OnCardAnimationComplete
+    {
+        add { if (value is not null) OnCardAnimationComplete += new OnCardAnimationCompleteEventHandelr(value.Invoke); }
+        remove { if (value is not null) OnCardAnimationComplete -= new OnCardAnimationCompleteEventHandelr(value.Invoke); }
+    }
+
+    /// <summary>The card of the current flight; none before the first.</summary>
+    public SmallCardView? BigCard => bigCard is { IsAlive: true } ? bigCard : null;
+
+    /// <summary>The scale a flight that ends small ends at.</summary>
+    public float SmallEndSize => referenceHeight * SmallEndScale / SmallEndReferenceHeight;
+
+    /// <summary>From a flight's first step to its end, the pause in the middle included.</summary>
+    public override bool IsAnimating() => animating;
+
+    public Vector3 GetCardGlobalPosition() => bigCardTargetPosition?.Position ?? Vector3.Zero;
+
+    /// <summary>From <paramref name="startPosition"/> to the middle, held there, and on to <paramref name="endPosition"/>.</summary>
+    public void Show(BonusCardType cardType, CardPosition startPosition, CardPosition endPosition)
+    {
+        var card = makeBigCard(cardType);
+        if (startPosition == CardPosition.CARAVANSARY && endPosition == CardPosition.CURRENT_PLAYER_PANEL) card.IsMarkedAsGained = true;
+        MusicAndSoundManager.Instance?.OnCardShowed();
+        show();
+        StartTask(threeLegs(card, startPosition, endPosition));
+    }
+
+    /// <summary>A card played at this device: from the middle to the caravansary, fading as it goes.</summary>
+    public void AnimateCardUsageByPlayer(BonusCardType cardType)
+    {
+        var card = makeBigCard(cardType);
+        show();
+        animating = true;
+        lastCardUsed = cardType;
+        place(card, positionOf(CardPosition.CENTER), Vector3.One);
+        var tweens = Engine.Engine.Current.Tweens;
+        tweens.MoveTo(card.GameObject, positionOf(CardPosition.CARAVANSARY), UseFlightDuration).WhenCompleted(() => complete(CardPosition.CARAVANSARY));
+        tweens.ScaleTo(card.GameObject, new Vector3(SmallEndSize), LegDuration);
+        StartTask(iTweenUI.FadeCanvasGroupToAlpha(card.CanvasGroup, 0f, UseFadeDuration, this, EaseType.InOutExpo));
+    }
+
+    /// <summary>A card given away: from the player's panel to the caravansary, small, the board taking taps meanwhile.</summary>
+    public void AnimateDiscardCard(BonusCardType cardType)
+    {
+        animating = true;
+        var card = makeBigCard(cardType);
+        show();
+        if (popUpCanvasGroup is not null) popUpCanvasGroup.BlocksRaycasts = false;
+        if (Background is { } backdrop) ImageProcessing.ChangeImageAlpha(backdrop, 0f);
+        place(card, positionOf(CardPosition.CURRENT_PLAYER_PANEL), new Vector3(DiscardStartScale * referenceHeight / SmallEndReferenceHeight));
+        var tweens = Engine.Engine.Current.Tweens;
+        tweens.MoveTo(card.GameObject, positionOf(CardPosition.CARAVANSARY), UseFlightDuration).WhenCompleted(() => complete(CardPosition.CARAVANSARY));
+        tweens.ScaleTo(card.GameObject, new Vector3(SmallEndSize), LegDuration);
+    }
+
+    /// <summary>Shown at once, without the show's event: the flight is the show.</summary>
+    private void show()
+    {
+        IsVisbile = true;
+        if (popUpCanvasGroup is null) return;
+        popUpCanvasGroup.BlocksRaycasts = true;
+        popUpCanvasGroup.Interactable = true;
+        popUpCanvasGroup.Alpha = 1f;
+    }
+
+    private void hide()
+    {
+        IsVisbile = false;
+        if (popUpCanvasGroup is not null)
+        {
+            popUpCanvasGroup.BlocksRaycasts = false;
+            popUpCanvasGroup.Interactable = false;
+            popUpCanvasGroup.Alpha = 0f;
+        }
+        if (Background is { } backdrop) ImageProcessing.ChangeImageAlpha(backdrop, HiddenBackdropAlpha);
+    }
+
+    private IEnumerator threeLegs(SmallCardView card, CardPosition start, CardPosition end)
+    {
+        animating = true;
+        place(card, positionOf(start), Vector3.Zero);
+        var tweens = Engine.Engine.Current.Tweens;
+        tweens.MoveTo(card.GameObject, bigCardTargetPosition?.LocalPosition ?? Vector3.Zero, LegDuration, local: true);
+        tweens.ScaleTo(card.GameObject, Vector3.One, LegDuration);
+        yield return Wait.Seconds(LegDuration);
+        yield return Wait.Seconds(HoldDuration);
+        if (!card.IsAlive) yield break;
+        tweens.MoveTo(card.GameObject, positionOf(end), LegDuration).WhenCompleted(() => complete(end));
+        tweens.ScaleTo(card.GameObject, new Vector3(SmallEndSize), LegDuration);
+        if (end != CardPosition.CARAVANSARY) StartTask(iTweenUI.FadeCanvasGroupToAlpha(card.CanvasGroup, 0f, LegDuration, this, EaseType.InOutExpo));
+    }
+
+    private void complete(CardPosition end)
+    {
+        OnCardAnimationComplete?.Invoke();
+        hide();
+        animating = false;
+        if (end == CardPosition.CARAVANSARY) refreshCaravansary(lastCardUsed);
+        lastCardUsed = BonusCardType.NoType;
+    }
+
+    private SmallCardView makeBigCard(BonusCardType cardType)
+    {
+        if (bigCard is { IsAlive: true } old) SceneObject.Destroy(old.GameObject);
+        var card = SmallCardView.CreateBigCard(cardType, infoVisible: false);
+        card.SetParent((bigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
+        bigCard = card.GetComponent<SmallCardView>()!;
+        bigCard.IsSelected = false;
+        if (bigCard.Button is { } button) button.Enabled = false;
+        return bigCard;
+    }
+
+    private static void place(SmallCardView card, Vector3 position, Vector3 scale)
+    {
+        card.Transform.Position = position;
+        card.Transform.LocalScale = scale;
+        card.GameObject.SetActive(true);
+        card.CanvasGroup.Alpha = 1f;
+    }
+}

@@ -1,0 +1,92 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Gameplay;
+using Merchants.Model;
+using Merchants.Tests.Assets;
+using Merchants.Tests.Model;
+
+namespace Merchants.Tests.Gameplay;
+
+/// <summary>The meetings on the assembled game screen, played with the mouse only.</summary>
+[Collection("Global")]
+public sealed class GameScreenEncounterTests : GlobalTest
+{
+    private const int walkFrames = 600;
+    private const int settleFrames = 180;
+
+    private readonly HeadlessHost host;
+
+    public GameScreenEncounterTests()
+    {
+        host = new HeadlessHost();
+        Screen.SetResolution(1280, 720);
+        TestArt.RegisterAtlases();
+    }
+
+    protected override void TearDown() => host.Dispose();
+
+    [Fact]
+    public void After_the_market_the_list_offers_the_family_member_standing_there_and_its_reward_pays_three_lira()
+    {
+        var (game, input) = soldAtTheMarket(game => game.WithFamilyMemberAt(PlaceTileType.SmallMarket, 1));
+        var screen = input.Screen;
+        var row = Assert.Single(screen.Encounters.EncounterAll.Rows);
+        Assert.Equal((EncounterType.FamilyMember, PlayerColor.Green), (row.EncounterType, row.PlayerColor));
+
+        var money = game.Current.Money;
+        input.Click(row.Button!.GameObject);
+        var reward = screen.Encounters.FamilyMemberToPrison;
+        Assert.True(input.StepUntil(() => reward.IsVisbile && !reward.IsShowingUp, settleFrames));
+        Assert.Equal(1, reward.PlayerId);
+        input.Click(reward.TakeMoneyButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal(money + 3, game.Current.Money);
+        Assert.Equal(game.Cell(PlaceTileType.PoliceStation), game.GetFamilyMemberCoordinatesOfPlayer(1));
+    }
+
+    [Fact]
+    public void The_governor_met_after_the_market_gives_his_card_into_the_hand_and_takes_two_lira_for_it()
+    {
+        var (game, input) = soldAtTheMarket(game => game.WithGovernorAt(PlaceTileType.SmallMarket));
+        var screen = input.Screen;
+        var row = Assert.Single(screen.Encounters.EncounterAll.Rows);
+        Assert.Equal(EncounterType.Governor, row.EncounterType);
+
+        input.Click(row.Button!.GameObject);
+        var governor = screen.Governor;
+        Assert.True(input.StepUntil(() => governor.IsVisbile && !governor.IsShowingUp, settleFrames));
+        var (money, cards) = (game.Current.Money, game.Current.OwnedCardsCount);
+        input.Click(governor.TakeButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.Equal(cards + 1, game.Current.OwnedCardsCount);
+        Assert.Equal(cards + 1, governor.MyCards!.GetCardsList().Count(card => card.IsAlive));
+        input.Click(governor.PayButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal(money - 2, game.Current.Money);
+        Assert.True(game.WasGovernorMetInCurrentTurn());
+        Assert.NotEqual(PlayerActionType.DiscardBonusCard, game.ExpectedAction);
+    }
+
+    /// <summary>The human has walked onto the small market, set out as <paramref name="arrange"/> says, and sold there; the list is open.</summary>
+    private (Position Game, GameScreenInput Input) soldAtTheMarket(Action<Position> arrange)
+    {
+        var game = Fixtures.Start();
+        var market = game.Cell(PlaceTileType.SmallMarket);
+        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(market.X > 0 ? market.X - 1 : market.X + 1, market.Y);
+        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
+        arrange(game);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        input.StepFrames(settleFrames);
+
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.SmallMarket, settleFrames, walkFrames));
+        input.Click(screen.Market.TradeButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        var list = screen.Encounters.EncounterAll;
+        Assert.True(input.StepUntil(() => list.IsVisbile && !list.IsShowingUp, walkFrames));
+        return (game, input);
+    }
+}
