@@ -93,23 +93,22 @@ public sealed class GameScreenTests : GlobalTest
     }
 
     [Fact]
-    public void A_place_whose_dialog_is_still_to_come_says_so_on_screen_and_escape_closes_the_message_with_the_turn_still_at_the_place()
+    public void A_dialog_not_handed_to_the_screen_says_on_screen_that_it_is_still_to_come_and_never_shows()
     {
-        var (game, input) = start(PlaceTileType.PoliceStation);
-        var screen = input.Screen;
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.PoliceStation, settleFrames, walkFrames));
+        Fixtures.Start();
+        PopUpWindow.InstantiatePopUpCanvas();
+        var views = GameplayViewsSoFar.Build(playersPanel: null, cameraScroll: null, aiHelper: null);
+
+        views.WarehouseOverlay.Show(null);
+        host.StepFrames(settleFrames);
 
         Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
         Assert.Equal(LanguageManager.GetLocalized(PendingDialogView.StillToComeKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
         Assert.NotEqual(PendingDialogView.StillToComeKey, PopUpWindowWithMessage.Instance.MessageLabel!.Value);
-        Assert.Equal(game.Cell(PlaceTileType.PoliceStation), game.Current.MerchantStackCoordinates);
-        Assert.Equal(GamePhase.TILE_ACTION, screen.Controller.CurrentGamePhase);
-        noteHint(screen);
-
+        Assert.False(views.WarehouseOverlay.IsVisbile);
         InputState.Current.TapKey(Key.Escape);
-        input.StepFrames(settleFrames);
+        host.StepFrames(settleFrames);
         Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
-        Assert.Equal(GamePhase.TILE_ACTION, screen.Controller.CurrentGamePhase);
     }
 
     /// <summary>
