@@ -69,6 +69,31 @@ public sealed class GameScreenEncounterTests : GlobalTest
         Assert.NotEqual(PlayerActionType.DiscardBonusCard, game.ExpectedAction);
     }
 
+    [Fact]
+    public void The_smuggler_met_after_the_market_gives_the_good_chosen_and_takes_the_good_chosen_to_pay_him()
+    {
+        var (game, input) = soldAtTheMarket(game => game.WithSmugglerAt(PlaceTileType.SmallMarket));
+        var screen = input.Screen;
+        var row = Assert.Single(screen.Encounters.EncounterAll.Rows);
+        Assert.Equal(EncounterType.Smuggler, row.EncounterType);
+
+        input.Click(row.Button!.GameObject);
+        var smuggler = screen.Encounters.Smuggler;
+        Assert.True(input.StepUntil(() => smuggler.IsVisbile && !smuggler.IsShowingUp, settleFrames));
+        var goods = game.Current.Wheelbarrow;
+        var (fruit, ring) = (goods.GetGoodsCountOfType(GoodType.Yellow), goods.GetGoodsCountOfType(GoodType.Blue));
+        input.Click(smuggler.GoodsToTake!.Buttons[GoodType.Yellow].GameObject);
+        input.Click(smuggler.TakeButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(smuggler.GoodsToPay!.Buttons[GoodType.Blue].GameObject);
+        input.Click(smuggler.PayButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.True(game.WasSmugglerMetInCurrentTurn());
+        Assert.Equal(ring - 1, goods.GetGoodsCountOfType(GoodType.Blue));
+        Assert.Equal(fruit + 1, goods.GetGoodsCountOfType(GoodType.Yellow));
+    }
+
     /// <summary>The human has walked onto the small market, set out as <paramref name="arrange"/> says, and sold there; the list is open.</summary>
     private (Position Game, GameScreenInput Input) soldAtTheMarket(Action<Position> arrange)
     {
