@@ -94,6 +94,32 @@ public sealed class GameScreenEncounterTests : GlobalTest
         Assert.Equal(fruit + 1, goods.GetGoodsCountOfType(GoodType.Yellow));
     }
 
+    [Fact]
+    public void Another_merchant_on_the_place_reached_is_paid_two_lira_before_the_places_own_dialog_opens()
+    {
+        var game = Fixtures.Start();
+        var market = game.Cell(PlaceTileType.SmallMarket);
+        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(market.X > 0 ? market.X - 1 : market.X + 1, market.Y);
+        game.Current.Money = 10;
+        game.WithMerchantAt(PlaceTileType.SmallMarket, 1);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        input.StepFrames(settleFrames);
+        var (payer, paid) = (game.Players[0].Money, game.Players[1].Money);
+
+        input.TapTile(PlaceTileType.SmallMarket);
+        input.StepFrames(settleFrames);
+        input.Click(screen.Move.LeaveButton!.Button!.GameObject);
+        var pay = screen.PayMerchants;
+        Assert.True(input.StepUntil(() => pay.IsVisbile && !pay.IsShowingUp, walkFrames));
+        Assert.Equal(GamePhase.MERCHANT_ENCOUNTER, screen.Controller.CurrentGamePhase);
+        input.Click(pay.PayButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal((payer - 2, paid + 2), (game.Players[0].Money, game.Players[1].Money));
+        Assert.True(input.StepUntil(() => screen.Market.IsVisbile, walkFrames));
+    }
+
     /// <summary>The human has walked onto the small market, set out as <paramref name="arrange"/> says, and sold there; the list is open.</summary>
     private (Position Game, GameScreenInput Input) soldAtTheMarket(Action<Position> arrange)
     {
