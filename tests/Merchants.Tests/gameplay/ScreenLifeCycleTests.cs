@@ -105,11 +105,13 @@ public sealed class ScreenLifeCycleTests : GlobalTest
 
         Assert.Null(game.LastMove);
         Assert.NotEqual(start, game.Players[0].MerchantStackCoordinates);
-        Assert.DoesNotContain("OnAIOrNotLocalPlayerHasMadeMove", rig.Controller.UnbuiltHandlersReached);
+        Assert.Equal(0, rig.Controller.QueuedTurnsCount);
 
         rig.Controller.ProceedingReplay = false;
         rig.Frames.Step();
-        Assert.Contains("OnAIOrNotLocalPlayerHasMadeMove", rig.Controller.UnbuiltHandlersReached);
+        // The taken-back moves, unconfirmed, wait in the queue for the rest of the remote turn.
+        Assert.Equal(1, rig.Controller.QueuedTurnsCount);
+        Assert.False(rig.Controller.ProceedingAIOrNotLocalPlayerTurn);
         Assert.Contains("playReplayFromLastMoveOfCurrentOrLocalPlayer", rig.Controller.UnbuiltHandlersReached);
         Assert.Empty(rig.Calls("MoveOverlay.Show"));
     }
@@ -122,7 +124,7 @@ public sealed class ScreenLifeCycleTests : GlobalTest
         var rig = new ScreenRig(game, onlineSeat: 1).Started();
         rig.Frames.Step();
 
-        Assert.Contains("OnAIOrNotLocalPlayerHasMadeMove", rig.Controller.UnbuiltHandlersReached);
+        Assert.Equal(1, rig.Controller.QueuedTurnsCount);
         Assert.DoesNotContain("playReplayFromLastMoveOfCurrentOrLocalPlayer", rig.Controller.UnbuiltHandlersReached);
     }
 
