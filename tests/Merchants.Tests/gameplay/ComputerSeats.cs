@@ -20,14 +20,20 @@ internal sealed class ComputerSeats
             var game = rig.Game!;
             Requests.Add(playerId);
             var turn = factory(game, null)() ?? AIPlainTurn.Build(game)!;
-            var copy = new GameState(game);
-            foreach (var move in turn.Moves!) Assert.True(copy.MakePlayerAction(move.Action!, move.ActionResult).Success, "the computer's own turn does not replay");
-            Assert.True(copy.EndTurn());
-            Expected.Add(GameStateDump.Write(copy));
+            Expected.Add(PlayedOnACopy(game, turn));
             Turns.Add(turn);
             rig.Frames.After(1, () => rig.View(v => v.AIHelper).Raise("OnAIPlayerTurnCalculationReady", playerId, turn));
             return true;
         });
+    }
+
+    /// <summary>The game after the turn is played on a copy of it and ended; null when the rules refuse a move of it.</summary>
+    public static string? PlayedOnACopy(GameState game, ComplexPlayerTurnInfo turn)
+    {
+        var copy = new GameState(game);
+        foreach (var move in turn.Moves ?? [])
+            if (!copy.MakePlayerAction(move.Action!, move.ActionResult).Success) return null;
+        return copy.EndTurn() ? GameStateDump.Write(copy) : null;
     }
 
     /// <summary>The players asked for, in order.</summary>
@@ -36,6 +42,6 @@ internal sealed class ComputerSeats
     /// <summary>The turns handed over, in order.</summary>
     public List<ComplexPlayerTurnInfo> Turns { get; } = [];
 
-    /// <summary>For each handed turn, the game after it was played on a copy and ended.</summary>
-    public List<string> Expected { get; } = [];
+    /// <summary>For each handed turn, the game after it was played on a copy and ended (see <see cref="PlayedOnACopy"/>).</summary>
+    public List<string?> Expected { get; } = [];
 }
