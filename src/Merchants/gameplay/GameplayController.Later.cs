@@ -7,7 +7,7 @@ namespace Merchants.Gameplay;
 
 /// <summary>
 /// The screen's handlers whose work is not built yet: online turns with the room's part of ending a
-/// turn, leaving and surrendering, the replay and the tutorial script. Each is already subscribed,
+/// turn, leaving and surrendering, and the tutorial script. Each is already subscribed,
 /// so the views can be wired in full; until it is built it only logs that it was reached.
 /// </summary>
 public sealed partial class GameplayController
@@ -36,12 +36,6 @@ public sealed partial class GameplayController
     private void OnUserDisconnected() => notBuiltYet(nameof(OnUserDisconnected));
     private void OnRenewMultiplayerSessionnResult(bool success, string error) => notBuiltYet(nameof(OnRenewMultiplayerSessionnResult));
 
-    // Until the replay is built, its end is all that happens: a computer player on turn is asked for its turn.
-    private void playReplayFromLastMoveOfCurrentOrLocalPlayer(bool fromStart)
-    {
-        notBuiltYet(nameof(playReplayFromLastMoveOfCurrentOrLocalPlayer));
-        if (gameState is { IsCurrentGameEnded: false } && (gameState.MultiplayerGame ? views.MultiplayerHelper.CanLocalPlayerMakeAIMove : true)) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
-    }
     private void startTutorial() => notBuiltYet(nameof(startTutorial));
     private void setTutorialStage(int stage) => notBuiltYet(nameof(setTutorialStage) + " " + stage);
     private void proceedTutorialSelection6() => notBuiltYet(nameof(proceedTutorialSelection6));

@@ -154,7 +154,8 @@ public sealed partial class GameplayController
             finishTurnTheRulesStillOwe(game);
             yield return proceedEndTurnTask(null);
         }
-        OnAiOrNotLocalPlayerFinishedTurn();
+        // A replay walks its own list; turns received meanwhile wait for its end.
+        if (!ProceedingReplay) OnAiOrNotLocalPlayerFinishedTurn();
     }
 
     private bool isLocalComputerPlayer(int playerId) =>
