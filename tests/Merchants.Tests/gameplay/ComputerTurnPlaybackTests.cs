@@ -91,6 +91,40 @@ public sealed class ComputerTurnPlaybackTests : GlobalTest
         assertSameGame(computers.Expected[^1], game);
     }
 
+    [Fact]
+    public void A_game_reopened_in_the_human_s_turn_replays_the_others_turns_and_his_moves_then_opens_his_dialog()
+    {
+        GlobalPrefs.AIFastForwardEnabled = true;
+        var game = Fixtures.Game(3).WithSeat(0, PlayerType.Human).WithSeat(1, PlayerType.AIEasy).WithSeat(2, PlayerType.AIEasy);
+        var seat = new HotSeat(new ScreenRig(game).Started());
+        new ComputerSeats(seat.Rig);
+        seat.MoveTo(game.GetLegalCoordinatesToMove()[0]);
+        for (var press = 0; press < 8 && game.CurrentPlayer?.ID == 0; press++) seat.Next();
+        seat.Rig.Frames.Settle(3000);
+        Assert.Equal(0, game.CurrentPlayer!.ID);
+        var cell = game.GetLegalCoordinatesToMove()[0];
+        seat.MoveTo(cell);
+        var phase = seat.Rig.Controller.CurrentGamePhase;
+        var reopened = new GameState(game);
+        var before = GameStateDump.Write(reopened);
+
+        var rig = new ScreenRig(reopened);
+        rig.Controller.ReplayOnStart = true;
+        var computers = new ComputerSeats(rig);
+        rig.Started();
+
+        Assert.Equal(1, rig.Controller.ReplaysStarted);
+        Assert.False(rig.Controller.ProceedingReplay);
+        Assert.Equal(before, GameStateDump.Write(reopened));
+        Assert.Empty(computers.Requests);
+        // Both computer turns and the human's own move are walked on the board again, fast-forward or not.
+        Assert.Equal(3, rig.Calls("Board.MoveAndDoNothing").Count + rig.Calls("Board.MoveMerchantStackAnd").Count);
+        Assert.Single(rig.Calls("ReplayOverlay.Show"));
+        Assert.Equal("ReplayOverlay.Close()", rig.Last("ReplayOverlay.Close"));
+        Assert.Equal(phase, rig.Controller.CurrentGamePhase);
+        Assert.Equal(cell, reopened.Players[0].MerchantStackCoordinates);
+    }
+
     public static TheoryData<string> FaultyHandovers => ["walks fail", "refused move", "no moves", "card flight never ends", "plain turn"];
 
     [Theory]
