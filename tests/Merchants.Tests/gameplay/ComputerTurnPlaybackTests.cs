@@ -61,9 +61,7 @@ public sealed class ComputerTurnPlaybackTests : GlobalTest
         foreach (var player in game.Players) player.RubysNumber = game.RubysNumberRequiredToEndGame - 1;
         game.WithMoney(60);
         var gems = game.Cell(PlaceTileType.GemstoneDealer);
-        var start = Enum.GetValues<PlaceTileType>().First(type => type != PlaceTileType.GemstoneDealer && game.GetPlaceTileIfInGame(type) is not null
-            && game.WithMerchantAt(type, human.ID).GetLegalCoordinatesToMove().Contains(gems));
-        game.WithMerchantAt(start, human.ID);
+        game.WithMerchantOneWalkFrom(PlaceTileType.GemstoneDealer, human.ID);
         var seat = new HotSeat(new ScreenRig(game).Started());
         var rig = seat.Rig;
         var computers = new ComputerSeats(rig);
