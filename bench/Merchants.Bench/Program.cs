@@ -12,6 +12,11 @@ public static class Program
             AISearchBenchmarks.PrintTable(Console.Out, args.Length > 1 && int.TryParse(args[1], out var count) ? count : 40);
             return;
         }
+        if (args is ["aiframes", ..])
+        {
+            AITurnFrames.Print(Console.Out, args.Length > 1 && int.TryParse(args[1], out var turns) ? turns : 5);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

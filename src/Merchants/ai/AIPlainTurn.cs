@@ -10,7 +10,7 @@ public static class AIPlainTurn
 {
     private const int maxActions = 100;
 
-    /// <summary>The turn with every move's result; null when the game has ended or no plain turn could be built.</summary>
+    /// <summary>The whole turn, confirmed, with every move's result; null when the game has ended or no plain turn could be built.</summary>
     public static ComplexPlayerTurnInfo? Build(GameState game)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -22,6 +22,9 @@ public static class AIPlainTurn
             var action = legal.FirstOrDefault(candidate => candidate.Skip) ?? legal.FirstOrDefault();
             if (action is null || !copy.MakePlayerAction(action).Success) return null;
         }
-        return copy.ExpectedAction == PlayerActionType.NoType ? copy.GetCurrentTurnHistory() : null;
+        if (copy.ExpectedAction != PlayerActionType.NoType || copy.GetCurrentTurnHistory() is not { } turn) return null;
+        // A whole turn, as the search hands over: the screen plays back only confirmed turns and ends them.
+        turn.IsTurnConfirmed = true;
+        return turn;
     }
 }

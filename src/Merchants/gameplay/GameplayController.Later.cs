@@ -6,8 +6,8 @@ using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialW
 namespace Merchants.Gameplay;
 
 /// <summary>
-/// The screen's handlers whose work is not built yet: computer and online turns with the room's part of ending a
-/// turn, leaving and surrendering, the replay and the tutorial script. Each is already subscribed,
+/// The screen's handlers whose work is not built yet: online turns with the room's part of ending a
+/// turn, leaving and surrendering, and the tutorial script. Each is already subscribed,
 /// so the views can be wired in full; until it is built it only logs that it was reached.
 /// </summary>
 public sealed partial class GameplayController
@@ -21,7 +21,6 @@ public sealed partial class GameplayController
         DebugLogger.LogWarning("Not built yet: " + handler);
     }
 
-    private void OnAIOrNotLocalPlayerHasMadeMove(int playerId, ComplexPlayerTurnInfo turn) => notBuiltYet(nameof(OnAIOrNotLocalPlayerHasMadeMove));
     private void OnTileInfoClicked() => notBuiltYet(nameof(OnTileInfoClicked));
     private void OnAllGoodsOnSultansPalaceSelected(bool selected) => notBuiltYet(nameof(OnAllGoodsOnSultansPalaceSelected));
     private void resetTutorialEffects() => notBuiltYet(nameof(resetTutorialEffects));
@@ -37,7 +36,6 @@ public sealed partial class GameplayController
     private void OnUserDisconnected() => notBuiltYet(nameof(OnUserDisconnected));
     private void OnRenewMultiplayerSessionnResult(bool success, string error) => notBuiltYet(nameof(OnRenewMultiplayerSessionnResult));
 
-    private void playReplayFromLastMoveOfCurrentOrLocalPlayer(bool fromStart) => notBuiltYet(nameof(playReplayFromLastMoveOfCurrentOrLocalPlayer));
     private void startTutorial() => notBuiltYet(nameof(startTutorial));
     private void setTutorialStage(int stage) => notBuiltYet(nameof(setTutorialStage) + " " + stage);
     private void proceedTutorialSelection6() => notBuiltYet(nameof(proceedTutorialSelection6));
@@ -46,11 +44,6 @@ public sealed partial class GameplayController
 
     /// <summary>The moves of the turn in play already sent to the room.</summary>
     private readonly List<MoveInfo> movesAlreadySent = [];
-
-    private void requestAIComplexTurnInfoIfCurrenPlayerIsAI()
-    {
-        if (gameState?.CurrentPlayer is { PlayerType: not PlayerType.Human }) notBuiltYet(nameof(requestAIComplexTurnInfoIfCurrenPlayerIsAI));
-    }
 
     private void startMultiplayerTurnTimerIfNeeded() => notBuiltYet(nameof(startMultiplayerTurnTimerIfNeeded));
 

@@ -215,12 +215,12 @@ public sealed partial class GameplayController
             {
                 var playerId = remote.ID;
                 game.RevertCurrentTurn();
-                if (!ReloadedWithError) playReplayFromLastMoveOfCurrentOrLocalPlayer(true);
+                if (!ReloadedWithError) replayAtStart();
                 tasks.Start(waitForEndOfReplayAndAddDoneMoves(playerId, turn));
             }
             else
             {
-                playReplayFromLastMoveOfCurrentOrLocalPlayer(true);
+                replayAtStart();
             }
             if (isCurrentPlayerHumanAndLocal && !ProceedingReplay) setSpecificActionBasedOnGamePhase(true);
         }

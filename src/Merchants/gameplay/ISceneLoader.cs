@@ -2,8 +2,11 @@ using Merchants.App;
 
 namespace Merchants.Gameplay;
 
-/// <summary>Leaving the game screen: the scene change to the main menu with a window to open there.</summary>
+/// <summary>Leaving the game screen: the scene change to the main menu with a window to open there, or the game screen built again.</summary>
 public interface ISceneLoader
 {
     void LoadMainMenu(WindowToLoad windowToLoad);
+
+    /// <summary>The game screen again, on the autosaved game.</summary>
+    void LoadAutosavedGame(bool formatedString);
 }

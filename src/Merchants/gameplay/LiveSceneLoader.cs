@@ -2,8 +2,10 @@ using Merchants.App;
 
 namespace Merchants.Gameplay;
 
-/// <summary>The application's scene loader, reached only when the screen is left.</summary>
+/// <summary>The application's scene loader, reached only when the screen is left or built again.</summary>
 public sealed class LiveSceneLoader : ISceneLoader
 {
     public void LoadMainMenu(WindowToLoad windowToLoad) => SceneLoader.Instance.LoadMainMenu(windowToLoad);
+
+    public void LoadAutosavedGame(bool formatedString) => SceneLoader.Instance.LoadAutosavedGame(formatedString);
 }

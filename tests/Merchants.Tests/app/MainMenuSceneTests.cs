@@ -3,6 +3,7 @@ using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Guide;
+using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Model;
 using Merchants.UI;
@@ -129,7 +130,8 @@ public sealed class MainMenuSceneTests : GlobalTest
         Assert.Equal(("Ada", PlayerColor.Green), (human.Name, human.PlayerColor));
         Assert.Equal(PlayerType.AIEasy, Assert.Single(game.Players, p => p.PlayerType != PlayerType.Human).PlayerType);
 
-        // The game screen leads back to the menu.
+        // The game screen leads back to the menu, once the your-turn notice of the first turn has gone by itself.
+        rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisbile: true }, "the your-turn notice closed");
         rig.Click("Main Canvas/Game Screen/Main Menu");
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
     }

@@ -16,9 +16,7 @@ public sealed class HotSeatGameTests : GlobalTest
         buyer.RubysNumber = game.RubysNumberRequiredToEndGame - 1;
         game.WithMoney(60);
         var gems = game.Cell(PlaceTileType.GemstoneDealer);
-        var start = Enum.GetValues<PlaceTileType>().First(type => type != PlaceTileType.GemstoneDealer && game.GetPlaceTileIfInGame(type) is not null
-            && game.WithMerchantAt(type, buyer.ID).GetLegalCoordinatesToMove().Contains(gems));
-        game.WithMerchantAt(start, buyer.ID);
+        game.WithMerchantOneWalkFrom(PlaceTileType.GemstoneDealer, buyer.ID);
         var seat = new HotSeat(new ScreenRig(game).Started());
         var rig = seat.Rig;
 

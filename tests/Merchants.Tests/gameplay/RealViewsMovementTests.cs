@@ -38,6 +38,8 @@ public sealed class RealViewsMovementTests : GlobalTest
         var views = GameplayViewsSoFar.Build(scoreboard, cameraScroll: null, aiHelper: null);
         views = withRealAndRecorded(views, new BoardAdapter(board), move, log);
         var controller = new SceneObject("Gameplay Controller").AddComponent<GameplayControllerHost>().Setup(views);
+        // A made-up position: no replay at the start, as on the other headless screens.
+        controller.ReplayOnStart = false;
         host.StepFrames(3);
         Assert.Equal(GamePhase.MOVEMENT, controller.CurrentGamePhase);
         Assert.Equal(game.Players.Count, scoreboard.playerViews.Count);

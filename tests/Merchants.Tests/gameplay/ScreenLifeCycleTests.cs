@@ -73,20 +73,24 @@ public sealed class ScreenLifeCycleTests : GlobalTest
 
     public static TheoryData<string, string[], string[]> StartPaths => new()
     {
-        { "tutorial", ["startTutorial"], ["EndGamePanel.PresentEndGamePanel", "playReplayFromLastMoveOfCurrentOrLocalPlayer"] },
-        { "ended", ["EndGamePanel.PresentEndGamePanel"], ["startTutorial", "playReplayFromLastMoveOfCurrentOrLocalPlayer"] },
-        { "running", ["playReplayFromLastMoveOfCurrentOrLocalPlayer"], ["startTutorial", "EndGamePanel.PresentEndGamePanel"] },
+        { "tutorial", ["startTutorial"], ["EndGamePanel.PresentEndGamePanel", Replay] },
+        { "ended", ["EndGamePanel.PresentEndGamePanel"], ["startTutorial", Replay] },
+        { "running", [Replay], ["startTutorial", "EndGamePanel.PresentEndGamePanel"] },
     };
+
+    private const string Replay = "replay";
 
     [Theory]
     [MemberData(nameof(StartPaths))]
     public void Starting_a_game_takes_the_path_of_its_kind(string kind, string[] reached, string[] notReached)
     {
         var game = Fixtures.Start().WithKind(tutorial: kind == "tutorial", ended: kind == "ended");
-        var rig = new ScreenRig(game).Started();
+        var rig = new ScreenRig(game);
+        rig.Controller.ReplayOnStart = true;
+        rig.Started();
 
-        // A path is a handler still to build that was reached, or a view's call.
-        bool took(string path) => rig.Controller.UnbuiltHandlersReached.Contains(path) || rig.Calls(path).Count > 0;
+        // A path is a handler still to build that was reached, a replay, or a view's call.
+        bool took(string path) => rig.Controller.UnbuiltHandlersReached.Contains(path) || rig.Calls(path).Count > 0 || (path == Replay && rig.Controller.ReplaysStarted > 0);
         Assert.All(reached, path => Assert.True(took(path), path));
         Assert.All(notReached, path => Assert.False(took(path), path));
         Assert.Single(rig.Calls("Board.RestartBoard"));
@@ -100,17 +104,19 @@ public sealed class ScreenLifeCycleTests : GlobalTest
         var game = Fixtures.Start().WithKind(online: true).MovedTo(PlaceTileType.Wainwright).Left();
         var start = game.Players[0].MerchantStackCoordinates;
         var rig = new ScreenRig(game, onlineSeat: 1);
+        // A replay in progress, held open by the test.
         rig.Controller.ProceedingReplay = true;
         rig.Started();
 
         Assert.Null(game.LastMove);
         Assert.NotEqual(start, game.Players[0].MerchantStackCoordinates);
-        Assert.DoesNotContain("OnAIOrNotLocalPlayerHasMadeMove", rig.Controller.UnbuiltHandlersReached);
+        Assert.Equal(0, rig.Controller.QueuedTurnsCount);
 
         rig.Controller.ProceedingReplay = false;
         rig.Frames.Step();
-        Assert.Contains("OnAIOrNotLocalPlayerHasMadeMove", rig.Controller.UnbuiltHandlersReached);
-        Assert.Contains("playReplayFromLastMoveOfCurrentOrLocalPlayer", rig.Controller.UnbuiltHandlersReached);
+        // The taken-back moves, unconfirmed, wait in the queue for the rest of the remote turn.
+        Assert.Equal(1, rig.Controller.QueuedTurnsCount);
+        Assert.False(rig.Controller.ProceedingAIOrNotLocalPlayerTurn);
         Assert.Empty(rig.Calls("MoveOverlay.Show"));
     }
 
@@ -119,11 +125,13 @@ public sealed class ScreenLifeCycleTests : GlobalTest
     {
         GameplayController.ReloadedWithError = true;
         var game = Fixtures.Start().WithKind(online: true).MovedTo(PlaceTileType.Wainwright);
-        var rig = new ScreenRig(game, onlineSeat: 1).Started();
+        var rig = new ScreenRig(game, onlineSeat: 1);
+        rig.Controller.ReplayOnStart = true;
+        rig.Started();
         rig.Frames.Step();
 
-        Assert.Contains("OnAIOrNotLocalPlayerHasMadeMove", rig.Controller.UnbuiltHandlersReached);
-        Assert.DoesNotContain("playReplayFromLastMoveOfCurrentOrLocalPlayer", rig.Controller.UnbuiltHandlersReached);
+        Assert.Equal(1, rig.Controller.QueuedTurnsCount);
+        Assert.Equal(0, rig.Controller.ReplaysStarted);
     }
 
     public static TheoryData<string[], bool, string?> BackKeyCases => new()

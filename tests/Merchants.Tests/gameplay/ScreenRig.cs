@@ -24,7 +24,8 @@ internal sealed class ScreenRig
         }
         View(v => v.MultiplayerHelper).Reply("IsPlayerWithGivenGameIdLocal", args => onlineSeat >= 0 && (int)args[0]! == onlineSeat);
         scriptBoard();
-        Controller = new GameplayController(Views, Frames, () => Game);
+        // The rig's games are made-up positions, not logged games: only a test of the replay replays them.
+        Controller = new GameplayController(Views, Frames, () => Game) { ReplayOnStart = false };
     }
 
     public List<string> Log { get; } = [];
@@ -52,6 +53,8 @@ internal sealed class ScreenRig
         Controller.OnEnable();
         Controller.Start();
         Frames.Step();
+        // The start replays the turns since the player's last one; the screen is ready when that has run out.
+        for (var frame = 0; frame < 3000 && Controller.ReplaysStarted > 0 && Controller.ProceedingReplay; frame++) Frames.Step();
         return this;
     }
 

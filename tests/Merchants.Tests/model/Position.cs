@@ -41,6 +41,15 @@ internal sealed class Position : GameState
 
     public PlaceTileCoordinates Cell(PlaceTileType tileType) => GetPlaceTileCoordinates(tileType);
 
+    /// <summary>The player's stack one walk away from the tile, on the first tile from which it can be reached.</summary>
+    public Position WithMerchantOneWalkFrom(PlaceTileType target, int playerId)
+    {
+        var cell = Cell(target);
+        var start = Enum.GetValues<PlaceTileType>().First(type => type != target && GetPlaceTileIfInGame(type) is not null
+            && WithMerchantAt(type, playerId).GetLegalCoordinatesToMove().Contains(cell));
+        return WithMerchantAt(start, playerId);
+    }
+
     public PlaceTile Tile(PlaceTileType tileType) => GetPlaceTileIfInGame(tileType)!;
 
     public PlaceTile TileAt(PlaceTileCoordinates cell) => GetPlaceTileOnCoordinates(cell)!;
