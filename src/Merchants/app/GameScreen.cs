@@ -109,8 +109,12 @@ public sealed class GameScreen
 
     public GameplayController Controller { get; private set; } = null!;
 
-    /// <summary>Builds the whole screen in the current scene and sets its controller up over it.</summary>
-    public static GameScreen Build()
+    /// <summary>
+    /// Builds the whole screen in the current scene and sets its controller up over it. A screen over a made-up
+    /// position, whose current turn was not played through the rules, starts without the replay of the latest
+    /// turns (<paramref name="replayAtStart"/> false): rewinding it would undo what was set up by hand.
+    /// </summary>
+    public static GameScreen Build(bool replayAtStart = true)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 0f, CameraZ);
@@ -125,11 +129,11 @@ public sealed class GameScreen
         var hud = ShellWidgets.MainCanvas("Main Canvas");
         var dialogs = ShellWidgets.MainCanvas("Dialogs Canvas", DialogsSortingOrder);
         var screen = new GameScreen(camera, cameraScroll, board, hud, dialogs);
-        screen.build();
+        screen.build(replayAtStart);
         return screen;
     }
 
-    private void build()
+    private void build(bool replayAtStart)
     {
         Scoreboard = ScoreboardTemplates.Build(Hud);
         HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
@@ -154,6 +158,7 @@ public sealed class GameScreen
         var aiHelper = host.AddComponent<AIHelper>();
         Views = views(new AIHelperAdapter(aiHelper));
         controller = Controller = host.AddComponent<GameplayControllerHost>().Setup(Views);
+        Controller.ReplayOnStart = replayAtStart;
         HintManager.UseScreen(Controller, Views);
     }
 

@@ -54,7 +54,7 @@ public static class GameScreenCatalogueScene
         var target = game.GetPlaceTileCoordinates(nextTo);
         human.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
         human.Wheelbarrow.AddOrTakeGoods([1, 1, 1, 0], false);
-        var screen = GameScreen.Build();
+        var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, () => Engine.Engine.Current.Step(CatalogueSceneKit.FrameTime));
         input.StepFrames(settleFrames);
         return input;

@@ -102,7 +102,7 @@ public sealed class GameScreenEncounterTests : GlobalTest
         game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(market.X > 0 ? market.X - 1 : market.X + 1, market.Y);
         game.Current.Money = 10;
         game.WithMerchantAt(PlaceTileType.SmallMarket, 1);
-        var screen = GameScreen.Build();
+        var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, host.Step);
         input.StepFrames(settleFrames);
         var (payer, paid) = (game.Players[0].Money, game.Players[1].Money);
@@ -129,7 +129,7 @@ public sealed class GameScreenEncounterTests : GlobalTest
         game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
         game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
         arrange(game);
-        var screen = GameScreen.Build();
+        var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, host.Step);
         input.StepFrames(settleFrames);
 

@@ -92,6 +92,28 @@ public sealed class GameScreenTests : GlobalTest
         noteHint(screen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_game_replayed_at_the_start_of_the_screen_then_takes_the_first_players_tap(bool replay)
+    {
+        var game = Fixtures.New(2);
+        Assert.Equal(PlayerType.Human, game.Current.PlayerType);
+        var screen = GameScreen.Build(replay);
+        var input = new GameScreenInput(screen, host.Step);
+        // The first turn opens with the your-turn notice and the starting card's flight into the player's panel.
+        input.StepFrames(settleFrames);
+        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating(), walkFrames));
+        Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
+        var lit = screen.Board.PlaceTiles.First(tile => tile.ViewState == Merchants.Board.PlaceTileViewState.Selectable);
+
+        input.TapTile(lit.Model!.PlaceTileType);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
+        Assert.True(screen.Move.IsVisbile);
+    }
+
     [Fact]
     public void A_dialog_not_handed_to_the_screen_says_on_screen_that_it_is_still_to_come_and_never_shows()
     {
@@ -145,7 +167,7 @@ public sealed class GameScreenTests : GlobalTest
         game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
         game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
         game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
-        var screen = GameScreen.Build();
+        var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, host.Step);
         input.StepFrames(settleFrames);
         return (game, input);
