@@ -4,8 +4,7 @@ using Merchants.Model;
 namespace Merchants.App;
 
 /// <summary>
-/// The notice that the game screen is still being built; it notes the game the screen was opened on, so a look at
-/// the screen tells which game it shows.
+/// Notes the game the game screen was opened on, so a look at the screen tells which game it shows.
 /// </summary>
 public sealed class GameScreenPlaceholder : Component
 {

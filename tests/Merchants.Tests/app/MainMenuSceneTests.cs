@@ -130,9 +130,11 @@ public sealed class MainMenuSceneTests : GlobalTest
         Assert.Equal(("Ada", PlayerColor.Green), (human.Name, human.PlayerColor));
         Assert.Equal(PlayerType.AIEasy, Assert.Single(game.Players, p => p.PlayerType != PlayerType.Human).PlayerType);
 
-        // The game screen leads back to the menu, once the your-turn notice of the first turn has gone by itself.
+        // The game screen's menu leads back to the main menu, once the your-turn notice of the first turn has gone by itself.
         rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisbile: true }, "the your-turn notice closed");
-        rig.Click("Main Canvas/Game Screen/Main Menu");
+        rig.Click("Main Canvas/Menu Button");
+        rig.Settle();
+        rig.ClickIn(PopUpGameplayMenu.Instance!.GameObject, "Main Menu Button");
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
     }
 
@@ -261,7 +263,6 @@ public sealed class MainMenuSceneTests : GlobalTest
         keys.UnionWith(rig.LabelKeys());
 
         Assert.Contains(LocalGameWindows.NeutralAssistantsKey, keys);
-        Assert.Contains(GameplayScene.NotBuiltKey, keys);
         Assert.Contains(SceneLoader.LoadingKey, keys);
         string[] spoken = [MainMenuNavigator.NotBuiltKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
             LanguageToggle.ShowsEnglishKey, SceneLoader.RoomGameUnreadableKey];
