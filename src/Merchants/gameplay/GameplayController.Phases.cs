@@ -481,6 +481,6 @@ public sealed partial class GameplayController
     private static Dictionary<string, object> tileInfoParameters(ITileView tile) => new()
     {
         [OverlayKeys.TileTypeKey] = tile.Model?.PlaceTileType ?? PlaceTileType.NoType,
-        [OverlayKeys.InfoTypeKey] = TileInfoType.PLACE_TILE,
+        [OverlayKeys.InfoTypeKey] = Dialogs.TileInfoOverlay.InfoType.PLACE_TILE,
     };
 }
