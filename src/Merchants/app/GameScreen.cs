@@ -107,6 +107,9 @@ public sealed class GameScreen
 
     public GameplayViews Views { get; private set; } = null!;
 
+    /// <summary>The worker that computes the computer players' turns.</summary>
+    public AIHelper ComputerPlayers { get; private set; } = null!;
+
     public GameplayController Controller { get; private set; } = null!;
 
     /// <summary>
@@ -155,7 +158,7 @@ public sealed class GameScreen
         HintManager.MosqueAbilitiesPanel = MosqueAbilities;
 
         var host = new SceneObject("Gameplay Controller");
-        var aiHelper = host.AddComponent<AIHelper>();
+        var aiHelper = ComputerPlayers = host.AddComponent<AIHelper>();
         Views = views(new AIHelperAdapter(aiHelper));
         controller = Controller = host.AddComponent<GameplayControllerHost>().Setup(Views);
         Controller.ReplayOnStart = replayAtStart;

@@ -47,13 +47,13 @@ public sealed class GameScreenTests : GlobalTest
         var (money, rubies, cards, goods) = (player.Money, player.RubysNumber, player.OwnedCardsCount, player.Wheelbarrow.GetSummedGoodsCount());
         var screen = input.Screen;
         Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
-        noteHint(screen);
+        ScreenAgrees.HintIsATableText(screen);
 
         input.TapTile(place);
         input.StepFrames(settleFrames);
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.True(screen.Move.IsVisbile);
-        noteHint(screen);
+        ScreenAgrees.HintIsATableText(screen);
 
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
         Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames));
@@ -64,7 +64,7 @@ public sealed class GameScreenTests : GlobalTest
         Assert.Same(dialog, screen.Controller.CurrentActiveOverlay);
         Assert.True(dialog.IsVisbile);
         Assert.True(screen.TileInfo.IsVisbile);
-        noteHint(screen);
+        ScreenAgrees.HintIsATableText(screen);
 
         // The price asks for one good of the player's choice on top of those the dialog puts there itself.
         if (place == PlaceTileType.SultansPalace) input.Click(screen.Palace.PlayersGoods!.GetGoodButtonOfType(GoodType.Blue)!.GameObject);
@@ -89,7 +89,7 @@ public sealed class GameScreenTests : GlobalTest
                 Assert.True(player.Money > money);
                 break;
         }
-        noteHint(screen);
+        ScreenAgrees.HintIsATableText(screen);
     }
 
     [Theory]
@@ -171,17 +171,6 @@ public sealed class GameScreenTests : GlobalTest
         var input = new GameScreenInput(screen, host.Step);
         input.StepFrames(settleFrames);
         return (game, input);
-    }
-
-    /// <summary>The bar's text is the table's text of the hint it shows, never a key.</summary>
-    private static void noteHint(GameScreen screen)
-    {
-        var hint = screen.HintManager.LastHint;
-        var text = screen.HintPanel.TextLabel!.Value;
-        Assert.NotEqual(HintType.NoMessage, hint);
-        Assert.Equal(HintManager.GetLocalizedHintMessage(hint), text);
-        Assert.False(string.IsNullOrWhiteSpace(text));
-        Assert.DoesNotContain(text, HintKeys.GetKeysOfHint(hint).Append(hint.ToString()));
     }
 
     private static IOverlay dialogOf(GameScreen screen, PlaceTileType place) => place switch

@@ -1,3 +1,4 @@
+using Merchants.AI;
 using Merchants.App;
 using Merchants.Dialogs;
 using Merchants.Engine;
@@ -8,6 +9,7 @@ using Merchants.Model;
 using Merchants.Tests.Assets;
 using Merchants.Tests.Model;
 using Merchants.UI;
+using Xunit.Abstractions;
 
 namespace Merchants.Tests.Gameplay;
 
@@ -29,16 +31,29 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
 
     private const int maxRounds = 200;
 
-    private readonly HeadlessHost host;
+    /// <summary>The frames a screen that has stopped moving takes to show its last change: a refresh asked for while its panel was busy comes a frame later.</summary>
+    private const int stillFramesToSettle = 60;
 
-    public WholeGameThroughScreenTests()
+    /// <summary>Clicks a turn of the human may take when it answers the dialogs it meets.</summary>
+    private const int actingStepsPerTurn = 30;
+
+    private readonly HeadlessHost host;
+    private readonly ITestOutputHelper output;
+    private HeldComputerTurns? held;
+
+    public WholeGameThroughScreenTests(ITestOutputHelper output)
     {
+        this.output = output;
         host = new HeadlessHost();
         Screen.SetResolution(1280, 720);
         TestArt.RegisterAtlases();
     }
 
-    protected override void TearDown() => host.Dispose();
+    protected override void TearDown()
+    {
+        held?.Open();
+        host.Dispose();
+    }
 
     [Fact]
     public void A_human_moving_and_passing_by_clicks_plays_against_a_computer_to_the_results_panel()
@@ -56,7 +71,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         while (!game.IsCurrentGameEnded)
         {
             Assert.True(rounds++ < maxRounds, $"No end after {maxRounds} rounds.");
-            Assert.True(input.StepUntil(() => game.IsCurrentGameEnded || humanMayMove(screen, game, human), computerTurnFrames),
+            Assert.True(input.StepUntil(() => game.IsCurrentGameEnded || input.MayMove(human), computerTurnFrames),
                 $"Round {rounds}: the human's move never came; phase {screen.Controller.CurrentGamePhase}, on turn {game.Current.PlayerColor}.");
             if (game.IsCurrentGameEnded) break;
             assertBoardAgrees(screen, game);
@@ -71,23 +86,136 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         Assert.Contains(game.Players, player => player.RubysNumber > 0);
     }
 
+    [Fact]
+    public void A_human_taking_the_places_actions_by_clicks_plays_against_three_computer_levels_to_the_results_panel()
+    {
+        GlobalPrefs.AIFastForwardEnabled = true;
+        EngineRandom.Shared.InitState(7);
+        // The computers' searches throw their dice from their own seed, so the game comes out the same in every run.
+        AIDice.RepeatableSeed = 7;
+        var game = new Position(GameFixtures.Seats((PlayerColor.Red, PlayerType.Human), (PlayerColor.Green, PlayerType.AIEasy),
+            (PlayerColor.Blue, PlayerType.AIMedium), (PlayerColor.Yellow, PlayerType.AIHard)));
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        var human = game.Players.Single(player => player.PlayerType == PlayerType.Human);
+        input.StepFrames(settleFrames);
+
+        var computers = held = new HeldComputerTurns(screen.ComputerPlayers);
+        var rounds = 0;
+        var phases = new HashSet<GamePhase>();
+        while (!game.IsCurrentGameEnded)
+        {
+            Assert.True(rounds++ < maxRounds, $"No end after {maxRounds} rounds.");
+            waitForHumanCheckingEachTurn(input, game, human, computers, rounds);
+            if (game.IsCurrentGameEnded) break;
+            ScreenAgrees.WithModel(screen, game, $"Round {rounds}, the human's turn starts");
+            playActingTurn(input, game, human, rounds, phases);
+        }
+
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        output.WriteLine($"{rounds} rounds, {game.LoggedTurnsCount} turns; searches: {computers.Summary(PlayerType.AIEasy)}; {computers.Summary(PlayerType.AIMedium)}; {computers.Summary(PlayerType.AIHard)}.");
+        // The human took actions: it reached places' dialogs and changed its lot there.
+        Assert.Contains(GamePhase.TILE_ACTION, phases);
+        Assert.Contains(game.GetGameHistory().SelectMany(turn => turn.Moves ?? []),
+            move => move.Action is { ActionType: PlayerActionType.PlaceTileAction, Skip: false } action && action.PlayerId == human.ID);
+    }
+
+    /// <summary>
+    /// Steps until the human may move or the game ends; after each turn that ended on the way, the human's too, the
+    /// screen is checked once its playback is over and it is still, and only then may the next computer turn go.
+    /// </summary>
+    private static void waitForHumanCheckingEachTurn(GameScreenInput input, Position game, PlayerInfo human, HeldComputerTurns computers, int round)
+    {
+        var screen = input.Screen;
+        var stillFrames = 0;
+        var came = input.StepUntil(() =>
+        {
+            stillFrames = still(screen) ? stillFrames + 1 : 0;
+            if (game.LoggedTurnsCount > computers.SeenTurns && stillFrames == 1) Merchants.Tests.Board.BoardAssert.MatchesModel(screen.Board, game);
+            if (game.LoggedTurnsCount > computers.SeenTurns && stillFrames > stillFramesToSettle)
+            {
+                var turn = game.LoggedTurnsCount;
+                ScreenAgrees.WithModel(screen, game, $"Round {round}, after turn {turn}, of {game.Players[game.TurnsLogs[^1].Moves![0].Action!.PlayerId].PlayerColor}");
+                computers.Seen(turn);
+            }
+            return game.IsCurrentGameEnded || (game.LoggedTurnsCount == computers.SeenTurns && input.MayMove(human));
+        }, computerTurnFrames);
+        Assert.True(came, $"Round {round}: the human's move never came; phase {screen.Controller.CurrentGamePhase}, on turn {game.Current.PlayerColor}.");
+    }
+
+    /// <summary>No turn is played back or ended and nothing on the board or the scoreboard moves.</summary>
+    private static bool still(GameScreen screen) =>
+        !screen.Controller.ProceedingAIOrNotLocalPlayerTurn && !screen.Controller.ProceedingEndTurn
+        && !screen.Board.AreMerchantsAnimating() && !screen.Board.AreFamilyMembersAnimating()
+        && !screen.Scoreboard.AreGoodsAnimating() && !screen.Scoreboard.AreCoinsOrCardsAnimating() && !screen.CardFlights.IsAnimating();
+
+    /// <summary>
+    /// A tile in sight tapped (a different one each round), the move dialog's first live button clicked, then at each
+    /// step a question confirmed, else what the dialog on top offers that was not clicked yet this turn, else the next
+    /// button, until the turn passes. The hint bar is checked at every step of the way.
+    /// </summary>
+    private static void playActingTurn(GameScreenInput input, Position game, PlayerInfo human, int round, HashSet<GamePhase> phases)
+    {
+        var screen = input.Screen;
+        var roundOfTurn = game.RoundNumber;
+        ScreenAgrees.HintIsATableText(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
+        var tiles = input.TilesInSight(game.GetLegalCoordinatesToMove()).ToList();
+        Assert.NotEmpty(tiles);
+        var tile = tiles[round % tiles.Count];
+        input.TapTile(tile);
+        input.StepFrames(settleFrames);
+        Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
+        ScreenAgrees.HintIsATableText(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
+        if (input.MoveButton() is { } button)
+        {
+            input.Click(button);
+            input.StepFrames(settleFrames);
+        }
+
+        var clicked = new HashSet<SceneObject>();
+        for (var step = 0; step < actingStepsPerTurn && turnGoesOn(game, human, roundOfTurn); step++)
+        {
+            phases.Add(screen.Controller.CurrentGamePhase);
+            if (PopUpWindowWithMessage.Instance.IsVisbile)
+            {
+                input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
+                input.StepFrames(settleFrames);
+                continue;
+            }
+            ScreenAgrees.HintIsATableText(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
+            if (dialogOnTop(screen) is { } dialog && GameScreenInput.LiveButtons(dialog).FirstOrDefault(button => !clicked.Contains(button)) is { } action)
+            {
+                clicked.Add(action);
+                input.Click(action);
+                input.StepFrames(settleFrames);
+                continue;
+            }
+            input.Click(screen.BottomPanel.NextButton!.GameObject);
+            input.StepFrames(settleFrames);
+        }
+        Assert.False(turnGoesOn(game, human, roundOfTurn), $"Round {round}: the turn did not pass; phase {screen.Controller.CurrentGamePhase}, expected {game.ExpectedAction}, dialog {dialogOnTop(screen)?.GameObject.Name}, hint {screen.HintManager.LastHint}.");
+    }
+
+    /// <summary>The dialog shown last in the dialogs' area, which stands over the others; the move dialog and the place's rules strip are not answered here.</summary>
+    private static Overlay? dialogOnTop(GameScreen screen) =>
+        screen.DialogArea.Content.GameObject.GetComponentsInChildren<Overlay>()
+            .LastOrDefault(dialog => dialog.IsVisbile && dialog != screen.Move && dialog != screen.TileInfo && dialog != screen.Replay);
+
     /// <summary>A lit tile tapped, the move dialog's first live button clicked, then the next button until the turn passes.</summary>
     private static void playSimplestTurn(GameScreenInput input, Position game, PlayerInfo human, int round)
     {
         var screen = input.Screen;
         var roundOfTurn = game.RoundNumber;
-        // A player taps a tile in sight: one under the bottom bar or the scoreboard would be a tap on them.
-        var free = UIObject.RequireRectTransform(screen.DialogArea.Transform.GameObject).GetScreenRect();
         var legal = game.GetLegalCoordinatesToMove();
-        var target = legal.FirstOrDefault(cell => inside(free, screen.Camera.WorldToScreenPoint(screen.Board.GetTileOnCoordinates(cell)!.Transform.Position)), PlaceTileCoordinates.InvalidCoordinates);
-        Assert.True(PlaceTileCoordinates.IsValid(target), $"Round {round}: none of the {legal.Count} tiles in reach is clear of the bar and the scoreboard.");
-        var tile = screen.Board.GetTileOnCoordinates(target)!;
+        var tile = input.TilesInSight(legal).FirstOrDefault();
+        Assert.True(tile is not null, $"Round {round}: none of the {legal.Count} tiles in reach is clear of the bar and the scoreboard.");
+        var target = tile.Coordinates;
         Assert.Equal(Merchants.Board.PlaceTileViewState.Selectable, tile.ViewState);
-        input.TapTile(tile.Model!.PlaceTileType);
+        input.TapTile(tile);
         input.StepFrames(settleFrames);
         Assert.True(GamePhase.CONFIRM_MOVEMENT == screen.Controller.CurrentGamePhase,
-            $"Round {round}: the tap on {tile.Model.PlaceTileType} at {target} left the phase {screen.Controller.CurrentGamePhase}; stack on {game.Current.MerchantStackCoordinates}, tap at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)}.");
-        if (moveButton(screen.Move) is { } button)
+            $"Round {round}: the tap on {tile.Model!.PlaceTileType} at {target} left the phase {screen.Controller.CurrentGamePhase}; stack on {game.Current.MerchantStackCoordinates}, tap at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)}.");
+        if (input.MoveButton() is { } button)
         {
             input.Click(button);
             input.StepFrames(settleFrames);
@@ -106,29 +234,9 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         Assert.False(turnGoesOn(game, human, roundOfTurn), $"Round {round}: the turn did not pass; phase {screen.Controller.CurrentGamePhase}, expected {game.ExpectedAction}.");
     }
 
-    /// <summary>Leave, take or move on that the dialog offers, or none when the next button is the way to move only.</summary>
-    private static SceneObject? moveButton(MoveOverlay move)
-    {
-        OverlayButton?[] buttons = [move.leaveButton, move.takeAssistantButton, move.takeNeutralAssistantButton, move.moveAndDoNothingButton];
-        return buttons
-            .Select(button => button?.Button)
-            .FirstOrDefault(button => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable())
-            ?.GameObject;
-    }
-
     /// <summary>The computer seats on fast forward may be done before the next look, so a later round of the human's is a passed turn too.</summary>
     private static bool turnGoesOn(Position game, PlayerInfo human, int roundOfTurn) =>
         !game.IsCurrentGameEnded && game.RoundNumber == roundOfTurn && game.Current.PlayerColor == human.PlayerColor;
-
-    private static bool inside(Rect rect, System.Numerics.Vector3 point) => point.X > rect.XMin && point.X < rect.XMax && point.Y > rect.YMin && point.Y < rect.YMax;
-
-    private static bool humanMayMove(GameScreen screen, Position game, PlayerInfo human) =>
-        game.Current.PlayerColor == human.PlayerColor
-        && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT
-        && !screen.CardFlights.IsAnimating()
-        && !PopUpWindowWithMessage.Instance.IsVisbile
-        // The your-turn notice takes a tap on its ground to close early, so a player waits for it to go.
-        && PopUpWindowPlayerTurn.Instance is not { IsVisbile: true };
 
     /// <summary>Every stack on the board where the model has it; one still to come onto the board is not looked for.</summary>
     private static void assertBoardAgrees(GameScreen screen, Position game)
