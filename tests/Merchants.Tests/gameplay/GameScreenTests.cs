@@ -1,3 +1,4 @@
+using Merchants.AI;
 using Merchants.App;
 using Merchants.Dialogs;
 using Merchants.Engine;
@@ -7,6 +8,7 @@ using Merchants.Gameplay;
 using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Tests.Assets;
+using Merchants.Tests.Board;
 using Merchants.Tests.Model;
 using Merchants.UI;
 
@@ -112,6 +114,27 @@ public sealed class GameScreenTests : GlobalTest
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.True(screen.Move.IsVisbile);
+    }
+
+    /// <summary>On fast forward the moves go by without a look at the board; the board is right when the playback ends, before the turn is ended.</summary>
+    [Fact]
+    public void A_fast_forwarded_computer_turn_leaves_the_board_as_the_model_has_it_when_its_playback_ends()
+    {
+        GlobalPrefs.AIFastForwardEnabled = true;
+        AIDice.RepeatableSeed = 3;
+        EngineRandom.Shared.InitState(3);
+        var game = new Position(GameFixtures.Seats((PlayerColor.Red, PlayerType.AIEasy), (PlayerColor.Green, PlayerType.Human)));
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        var computer = game.Players[0];
+        var start = computer.MerchantStackCoordinates;
+
+        Assert.True(input.StepUntil(() => screen.Controller.ProceedingAIOrNotLocalPlayerTurn, walkFrames));
+        Assert.True(input.StepUntil(() => !screen.Controller.ProceedingAIOrNotLocalPlayerTurn, walkFrames));
+
+        Assert.Equal(0, game.LoggedTurnsCount);
+        Assert.NotEqual(start, computer.MerchantStackCoordinates);
+        BoardAssert.MatchesModel(screen.Board, game);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
 
     private const int maxRounds = 200;
 
-    /// <summary>The frames a screen that has stopped moving takes to show its last change: a refresh asked for while its panel was busy comes a frame later.</summary>
+    /// <summary>The frames a screen that has stopped moving takes to show its last change: the scoreboard's slots fade in over 0.9 s.</summary>
     private const int stillFramesToSettle = 60;
 
     /// <summary>Clicks a turn of the human may take when it answers the dialogs it meets.</summary>
@@ -131,7 +131,6 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         var came = input.StepUntil(() =>
         {
             stillFrames = still(screen) ? stillFrames + 1 : 0;
-            if (game.LoggedTurnsCount > computers.SeenTurns && stillFrames == 1) Merchants.Tests.Board.BoardAssert.MatchesModel(screen.Board, game);
             if (game.LoggedTurnsCount > computers.SeenTurns && stillFrames > stillFramesToSettle)
             {
                 var turn = game.LoggedTurnsCount;
@@ -147,6 +146,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
     private static bool still(GameScreen screen) =>
         !screen.Controller.ProceedingAIOrNotLocalPlayerTurn && !screen.Controller.ProceedingEndTurn
         && !screen.Board.AreMerchantsAnimating() && !screen.Board.AreFamilyMembersAnimating()
+        && screen.Board.Governor is not { Animating: true } && screen.Board.Smuggler is not { Animating: true }
         && !screen.Scoreboard.AreGoodsAnimating() && !screen.Scoreboard.AreCoinsOrCardsAnimating() && !screen.CardFlights.IsAnimating();
 
     /// <summary>
