@@ -5,7 +5,6 @@ using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
-using Merchants.Hud;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -91,15 +90,14 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
 
     /// <summary>
     /// The player at this seat can start a move as a player sees it: on turn in the movement phase, no card in the
-    /// air and no notice up. The your-turn notice takes a tap on its ground to close early, so a player waits for it.
+    /// air and no question up. The your-turn notice lets a tap through, so it may still be up.
     /// </summary>
     public bool MayMove(PlayerInfo player) =>
         GameState.GameStateInstance is { IsCurrentGameEnded: false, CurrentPlayer: { } current }
         && current.PlayerColor == player.PlayerColor
         && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT
         && !screen.CardFlights.IsAnimating()
-        && !PopUpWindowWithMessage.Instance.IsVisbile
-        && PopUpWindowPlayerTurn.Instance is not { IsVisbile: true };
+        && !PopUpWindowWithMessage.Instance.IsVisbile;
 
     /// <summary>Leave, take or move on that the move dialog offers, or none when the next button is the way to move only.</summary>
     public SceneObject? MoveButton()

@@ -6,6 +6,7 @@ using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Guide;
+using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Assets;
 using Merchants.Tests.Board;
@@ -113,6 +114,27 @@ public sealed class GameScreenTests : GlobalTest
         input.StepFrames(settleFrames);
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
+        Assert.True(screen.Move.IsVisbile);
+    }
+
+    /// <summary>The your-turn notice only informs: a player who taps a tile while it is up moves at once, and the notice goes.</summary>
+    [Fact]
+    public void A_tap_on_a_lit_tile_while_the_your_turn_notice_is_up_selects_the_tile_and_closes_the_notice()
+    {
+        Fixtures.New(2);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        Assert.True(input.StepUntil(() => PopUpWindowPlayerTurn.Instance is { IsVisbile: true }, settleFrames));
+        // Halfway through the notice's time, long after its show.
+        input.StepFrames((int)(PopUpWindowPlayerTurn.AutoCloseDelay / HeadlessHost.DefaultFrameTime / 2));
+        Assert.True(PopUpWindowPlayerTurn.Instance!.IsVisbile);
+        var lit = screen.Board.PlaceTiles.First(tile => tile.ViewState == Merchants.Board.PlaceTileViewState.Selectable);
+
+        input.TapTile(lit);
+
+        Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
+        input.StepFrames(settleFrames);
+        Assert.False(PopUpWindowPlayerTurn.Instance.IsVisbile);
         Assert.True(screen.Move.IsVisbile);
     }
 
