@@ -138,6 +138,10 @@ public sealed class GameScreen
 
     private void build(bool replayAtStart)
     {
+        // Without it the camera takes no drag or zoom and centres the board on the whole window, under the HUD.
+        var cameraController = Camera.GameObject.AddComponent<GameScreenCamera>();
+        cameraController.Owner = this;
+        CameraScroll.Controller = cameraController;
         Scoreboard = ScoreboardTemplates.Build(Hud);
         HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
         DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);

@@ -117,6 +117,38 @@ public sealed class GameScreenTests : GlobalTest
         Assert.True(screen.Move.IsVisbile);
     }
 
+    /// <summary>
+    /// The board is centred in the part the bar and the scoreboard leave, so every tile can be tapped in its middle at
+    /// the smallest window and the largest; a drag on the board moves the camera and is no tap on the tile it started on.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void The_board_is_centred_clear_of_the_hud_and_a_drag_moves_it(int width, int height)
+    {
+        Screen.SetResolution(width, height);
+        Fixtures.Game(4);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, host.Step);
+        input.StepFrames(settleFrames);
+        var tiles = screen.Board.PlaceTiles.ToList();
+
+        Assert.Equal(tiles.Count, input.TilesInSight(tiles.Select(tile => tile.Coordinates)).Count());
+
+        var before = screen.Camera.Transform.Position;
+        var from = UIObject.RequireRectTransform(screen.DialogArea.Transform.GameObject).GetScreenRect().Center;
+        InputState.Current.PressMouse(from);
+        for (var step = 1; step <= 10; step++)
+        {
+            InputState.Current.MoveMouse(from + new System.Numerics.Vector2(8f * step, 0f));
+            host.Step();
+        }
+        InputState.Current.ReleaseMouse();
+        input.StepFrames(settleFrames);
+        Assert.True(screen.Camera.Transform.Position.X < before.X - 0.5f, $"The camera stayed at {screen.Camera.Transform.Position}, from {before}.");
+        Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
+    }
+
     /// <summary>The your-turn notice only informs: a player who taps a tile while it is up moves at once, and the notice goes.</summary>
     [Fact]
     public void A_tap_on_a_lit_tile_while_the_your_turn_notice_is_up_selects_the_tile_and_closes_the_notice()

@@ -90,9 +90,11 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
     public void A_human_taking_the_places_actions_by_clicks_plays_against_three_computer_levels_to_the_results_panel()
     {
         GlobalPrefs.AIFastForwardEnabled = true;
-        EngineRandom.Shared.InitState(7);
+        var seed = int.Parse(Environment.GetEnvironmentVariable("WG_SEED") ?? "7");
+        if (Environment.GetEnvironmentVariable("WG_RES") is { } res) Screen.SetResolution(int.Parse(res.Split('x')[0]), int.Parse(res.Split('x')[1]));
+        EngineRandom.Shared.InitState(seed);
         // The computers' searches throw their dice from their own seed, so the game comes out the same in every run.
-        AIDice.RepeatableSeed = 7;
+        AIDice.RepeatableSeed = seed;
         var game = new Position(GameFixtures.Seats((PlayerColor.Red, PlayerType.Human), (PlayerColor.Green, PlayerType.AIEasy),
             (PlayerColor.Blue, PlayerType.AIMedium), (PlayerColor.Yellow, PlayerType.AIHard)));
         var screen = GameScreen.Build();
@@ -103,16 +105,20 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         var computers = held = new HeldComputerTurns(screen.ComputerPlayers);
         var rounds = 0;
         var phases = new HashSet<GamePhase>();
+        var visits = new Dictionary<PlaceTileType, int>();
         while (!game.IsCurrentGameEnded)
         {
             Assert.True(rounds++ < maxRounds, $"No end after {maxRounds} rounds.");
             waitForHumanCheckingEachTurn(input, game, human, computers, rounds);
             if (game.IsCurrentGameEnded) break;
             ScreenAgrees.WithModel(screen, game, $"Round {rounds}, the human's turn starts");
-            playActingTurn(input, game, human, rounds, phases);
+            playActingTurn(input, game, human, rounds, phases, visits);
         }
 
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        output.WriteLine("Phases: " + string.Join(", ", phases) + "; places acted at: " + string.Join(", ", game.GetGameHistory().SelectMany(turn => turn.Moves ?? [])
+            .Select(move => move.Action).OfType<PlaceTileActionPlayerAction>().Where(action => action.PlayerId == human.ID && !action.Skip).Select(action => action.TileType).Distinct()));
+        output.WriteLine("Visits: " + string.Join(", ", visits.Select(visit => visit.Key + " " + visit.Value)) + $"; human {human.Money} lira, goods {string.Join(",", human.Wheelbarrow.Goods)}");
         output.WriteLine($"{rounds} rounds, {game.LoggedTurnsCount} turns; searches: {computers.Summary(PlayerType.AIEasy)}; {computers.Summary(PlayerType.AIMedium)}; {computers.Summary(PlayerType.AIHard)}.");
         // The human took actions: it reached places' dialogs and changed its lot there.
         Assert.Contains(GamePhase.TILE_ACTION, phases);
@@ -150,18 +156,20 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         && !screen.Scoreboard.AreGoodsAnimating() && !screen.Scoreboard.AreCoinsOrCardsAnimating() && !screen.CardFlights.IsAnimating();
 
     /// <summary>
-    /// A tile in sight tapped (a different one each round), the move dialog's first live button clicked, then at each
+    /// A tile in sight tapped (of the place visited least), the move dialog's first live button clicked, then at each
     /// step a question confirmed, else what the dialog on top offers that was not clicked yet this turn, else the next
     /// button, until the turn passes. The hint bar is checked at every step of the way.
     /// </summary>
-    private static void playActingTurn(GameScreenInput input, Position game, PlayerInfo human, int round, HashSet<GamePhase> phases)
+    private static void playActingTurn(GameScreenInput input, Position game, PlayerInfo human, int round, HashSet<GamePhase> phases, Dictionary<PlaceTileType, int> visits)
     {
         var screen = input.Screen;
         var roundOfTurn = game.RoundNumber;
         ScreenAgrees.HintIsATableText(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
         var tiles = input.TilesInSight(game.GetLegalCoordinatesToMove()).ToList();
         Assert.NotEmpty(tiles);
-        var tile = tiles[round % tiles.Count];
+        // The place the human went to least so far, so that over the game it sees most of the board.
+        var tile = tiles.MinBy(candidate => visits.GetValueOrDefault(candidate.Model!.PlaceTileType) * tiles.Count + (tiles.IndexOf(candidate) + round) % tiles.Count)!;
+        visits[tile.Model!.PlaceTileType] = visits.GetValueOrDefault(tile.Model.PlaceTileType) + 1;
         input.TapTile(tile);
         input.StepFrames(settleFrames);
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
