@@ -110,7 +110,7 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     /// <summary>
     /// What a player can click in the dialog to answer it, in order: its action buttons that are shown, take clicks and
     /// that the rules allow now (in the list of meetings, the meetings still open), then the cards of the hand it
-    /// shows, for a dialog that asks for one.
+    /// shows, for a dialog that asks for one, then at the palace the player's goods.
     /// </summary>
     public static IEnumerable<SceneObject> LiveButtons(Overlay dialog)
     {
@@ -118,7 +118,9 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
             ? meetings.Rows.Where(row => !row.Met).Select(row => row.Button)
             : dialog.GameObject.GetComponentsInChildren<OverlayButton>().Where(button => button.Interactible && button.IsActive).Select(button => button.Button);
         var hand = dialog.GameObject.GetComponentsInChildren<MyCardsPanel>().SelectMany(panel => panel.GetCardsList()).Select(card => card.button);
-        return actions.Concat(hand).Where(live).Select(button => button!.GameObject);
+        // The palace's price is paid with goods the player picks before the buy button goes live.
+        var goods = dialog is SultansPalaceOverlay { PlayersGoods: { } own } ? own.GetAllGoodButtonList().Select(good => good.button) : [];
+        return actions.Concat(hand).Concat(goods).Where(live).Select(button => button!.GameObject);
     }
 
     private static bool live(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();

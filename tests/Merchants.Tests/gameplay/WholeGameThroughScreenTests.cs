@@ -90,11 +90,9 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
     public void A_human_taking_the_places_actions_by_clicks_plays_against_three_computer_levels_to_the_results_panel()
     {
         GlobalPrefs.AIFastForwardEnabled = true;
-        var seed = int.Parse(Environment.GetEnvironmentVariable("WG_SEED") ?? "7");
-        if (Environment.GetEnvironmentVariable("WG_RES") is { } res) Screen.SetResolution(int.Parse(res.Split('x')[0]), int.Parse(res.Split('x')[1]));
-        EngineRandom.Shared.InitState(seed);
+        EngineRandom.Shared.InitState(7);
         // The computers' searches throw their dice from their own seed, so the game comes out the same in every run.
-        AIDice.RepeatableSeed = seed;
+        AIDice.RepeatableSeed = 7;
         var game = new Position(GameFixtures.Seats((PlayerColor.Red, PlayerType.Human), (PlayerColor.Green, PlayerType.AIEasy),
             (PlayerColor.Blue, PlayerType.AIMedium), (PlayerColor.Yellow, PlayerType.AIHard)));
         var screen = GameScreen.Build();
@@ -118,7 +116,6 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
         output.WriteLine("Phases: " + string.Join(", ", phases) + "; places acted at: " + string.Join(", ", game.GetGameHistory().SelectMany(turn => turn.Moves ?? [])
             .Select(move => move.Action).OfType<PlaceTileActionPlayerAction>().Where(action => action.PlayerId == human.ID && !action.Skip).Select(action => action.TileType).Distinct()));
-        output.WriteLine("Visits: " + string.Join(", ", visits.Select(visit => visit.Key + " " + visit.Value)) + $"; human {human.Money} lira, goods {string.Join(",", human.Wheelbarrow.Goods)}");
         output.WriteLine($"{rounds} rounds, {game.LoggedTurnsCount} turns; searches: {computers.Summary(PlayerType.AIEasy)}; {computers.Summary(PlayerType.AIMedium)}; {computers.Summary(PlayerType.AIHard)}.");
         // The human took actions: it reached places' dialogs and changed its lot there.
         Assert.Contains(GamePhase.TILE_ACTION, phases);
@@ -167,8 +164,13 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         ScreenAgrees.HintIsATableText(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
         var tiles = input.TilesInSight(game.GetLegalCoordinatesToMove()).ToList();
         Assert.NotEmpty(tiles);
-        // The place the human went to least so far, so that over the game it sees most of the board.
-        var tile = tiles.MinBy(candidate => visits.GetValueOrDefault(candidate.Model!.PlaceTileType) * tiles.Count + (tiles.IndexOf(candidate) + round) % tiles.Count)!;
+        // The place the human went to least so far, so that over the game it sees most of the board; with no assistant
+        // left to leave, one of its own to take back or the fountain's call first.
+        var refill = human.GetAssistantsInOrder().Count == 0
+            ? tiles.Where(candidate => candidate.Model is { PlaceTileType: PlaceTileType.Fountain } || candidate.Model!.GetAssistantsOnTile().Contains(human.PlayerColor)).ToList()
+            : [];
+        var choices = refill.Count > 0 ? refill : tiles;
+        var tile = choices.MinBy(candidate => visits.GetValueOrDefault(candidate.Model!.PlaceTileType) * tiles.Count + (tiles.IndexOf(candidate) + round) % tiles.Count)!;
         visits[tile.Model!.PlaceTileType] = visits.GetValueOrDefault(tile.Model.PlaceTileType) + 1;
         input.TapTile(tile);
         input.StepFrames(settleFrames);
