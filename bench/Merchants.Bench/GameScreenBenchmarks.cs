@@ -59,6 +59,12 @@ public class GameScreenBenchmarks
         foreach (var part in new[] { step, world, canvases }) part.Print(output, frames);
         output.WriteLine($"objects {host.Engine.AllComponents<Transform>().Count()}, world renderers drawn {host.WorldDrawList.Renderers.Count}, " +
             $"canvas graphics drawn {host.CanvasDrawList.Items.Count}, tweens {host.Engine.Tweens.Count}, current seat {GameState.GameStateInstance?.CurrentPlayer?.PlayerType}");
+        // Rare allocations (a cycle's new task) vanish in a per-frame mean; the runtime's sampled allocations name their types.
+        using (var watch = new AllocationTypes())
+        {
+            host.StepFrames(frames * 10);
+            watch.Print(output);
+        }
         bench.Cleanup();
     }
 
