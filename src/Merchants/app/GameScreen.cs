@@ -15,8 +15,9 @@ namespace Merchants.App;
 /// <summary>
 /// The game screen put together: the board under its camera, the HUD canvas with the scoreboard, the bottom bar and
 /// its hint bar, a canvas above it with every dialog that is built in the part the bar and the scoreboard leave
-/// free, and the pop-ups above all. The controller gets every real view; the dialogs still to come are stand-ins
-/// that tell the player so when opened, the other missing views plain stand-ins (<see cref="GameplayViewsSoFar"/>).
+/// free, the tutorial's windows and the tips above the dialogs, and the pop-ups above all. The controller gets every
+/// real view; the dialogs still to come are stand-ins that tell the player so when opened, the other missing views
+/// plain stand-ins (<see cref="GameplayViewsSoFar"/>).
 /// </summary>
 public sealed class GameScreen
 {
@@ -25,15 +26,18 @@ public sealed class GameScreen
     /// <summary>Above the HUD canvas and below the pop-ups.</summary>
     public const int DialogsSortingOrder = 10;
 
+    /// <summary>Above the dialogs and below the pop-ups: the tutorial's windows and the tips.</summary>
+    public const int TutorialSortingOrder = 20;
+
     /// <summary>What the bottom bar takes from the bottom edge, with the hint bar over it.</summary>
     public const float BarReach = BottomPanelTemplates.BarHeight + 8f + BottomPanelTemplates.HintHeight;
 
     /// <summary>What the scoreboard takes from the right edge.</summary>
     public const float ScoreboardReach = ScoreboardTemplates.RowWidth + 24f;
 
-    private GameScreen(Camera camera, CameraScroll cameraScroll, BoardView board, Canvas hud, Canvas dialogs)
+    private GameScreen(Camera camera, CameraScroll cameraScroll, BoardView board, Canvas hud, Canvas dialogs, Canvas tutorial)
     {
-        (Camera, CameraScroll, Board, Hud, DialogsCanvas) = (camera, cameraScroll, board, hud, dialogs);
+        (Camera, CameraScroll, Board, Hud, DialogsCanvas, TutorialCanvas) = (camera, cameraScroll, board, hud, dialogs, tutorial);
     }
 
     public Camera Camera { get; }
@@ -45,6 +49,11 @@ public sealed class GameScreen
     public Canvas Hud { get; }
 
     public Canvas DialogsCanvas { get; }
+
+    public Canvas TutorialCanvas { get; }
+
+    /// <summary>The tutorial's windows and the first-time tips.</summary>
+    public TutorialManager Tutorial { get; private set; } = null!;
 
     public DialogArea DialogArea { get; private set; } = null!;
 
@@ -128,7 +137,8 @@ public sealed class GameScreen
         // No ground on these canvases: the board shows through them and takes the taps that miss their panels.
         var hud = ShellWidgets.MainCanvas("Main Canvas");
         var dialogs = ShellWidgets.MainCanvas("Dialogs Canvas", DialogsSortingOrder);
-        var screen = new GameScreen(camera, cameraScroll, board, hud, dialogs);
+        var tutorial = ShellWidgets.MainCanvas("Tutorial Canvas", TutorialSortingOrder);
+        var screen = new GameScreen(camera, cameraScroll, board, hud, dialogs, tutorial);
         screen.build(replayAtStart);
         return screen;
     }
@@ -142,6 +152,9 @@ public sealed class GameScreen
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
         CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
+        Tutorial = TutorialTemplates.BuildManager(TutorialCanvas.GameObject);
+        // The windows with buttons stand in the middle of what the bottom bar and the scoreboard leave free.
+        Tutorial.GetRealCenter = () => new Vector3(-ScoreboardReach / 2f, BarReach / 2f, 0f);
         PopUpWindow.InstantiatePopUpCanvas();
         PopUpWindowCard.Build(PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName));
         MenuButton = BottomPanelTemplates.BuildMenuButton(Hud.GameObject);
@@ -198,6 +211,7 @@ public sealed class GameScreen
     {
         HintManager = HintManager,
         AchievementManager = new AchievementManager(),
+        TutorialManager = new TutorialManagerAdapter(Tutorial),
         MainMenuButton = MenuButton,
         GameplayMenu = Menu,
         BottomPanel = BottomPanel,
