@@ -7,6 +7,7 @@ using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Guide;
 using Merchants.Hud;
+using Merchants.Model;
 using Merchants.UI;
 using BoardView = Merchants.Board.Board;
 
@@ -28,6 +29,11 @@ public sealed class GameScreen
 
     /// <summary>Above the dialogs and below the pop-ups: the tutorial's windows and the tips.</summary>
     public const int TutorialSortingOrder = 20;
+
+    /// <summary>The height a tip's bubble is taken to have before it is laid out, and its gap to the free part's edge.</summary>
+    public const float TipMinHeight = 200f;
+
+    public const float TipMargin = 16f;
 
     /// <summary>What the bottom bar takes from the bottom edge, with the hint bar over it.</summary>
     public const float BarReach = BottomPanelTemplates.BarHeight + 8f + BottomPanelTemplates.HintHeight;
@@ -155,6 +161,7 @@ public sealed class GameScreen
         Tutorial = TutorialTemplates.BuildManager(TutorialCanvas.GameObject);
         // The windows with buttons stand in the middle of what the bottom bar and the scoreboard leave free.
         Tutorial.GetRealCenter = () => new Vector3(-ScoreboardReach / 2f, BarReach / 2f, 0f);
+        Tutorial.GetSimpleTutorialWindowPosition = tipPosition;
         PopUpWindow.InstantiatePopUpCanvas();
         PopUpWindowCard.Build(PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName));
         MenuButton = BottomPanelTemplates.BuildMenuButton(Hud.GameObject);
@@ -205,6 +212,32 @@ public sealed class GameScreen
         Replay = DialogTemplates.BuildReplayNotice(area);
         foreach (var dialog in area.GetComponentsInChildren<Overlay>(includeInactive: true)) dialog.tileInfoOverlay = TileInfo;
         TileInfo.tileInfoOverlay = null;
+    }
+
+    /// <summary>
+    /// A tip opens in the middle of what the bar and the scoreboard leave free; the two that light the board open at
+    /// the top or the bottom of it, whichever is farther from what they light, so that it stays in sight.
+    /// </summary>
+    private Vector3? tipPosition(TutorialManager.SimpleTutorialWindowType type)
+    {
+        var window = Tutorial.SimpleTutorialWindows.FirstOrDefault(tip => tip.Type == type)?.Window;
+        if (window?.MainWindowTransform is not { } bubble || window.Transform is not RectTransform space) return null;
+        var free = UIObject.RequireRectTransform(DialogArea.GameObject).GetScreenRect();
+        if (!space.ScreenPointToLocalPoint(free.Min, out var a) || !space.ScreenPointToLocalPoint(free.Max, out var b)) return null;
+        var (left, right, bottom, top) = (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        var centre = new Vector3((left + right) / 2f, (bottom + top) / 2f, 0f);
+        if (GameState.GameStateInstance is not { CurrentPlayer: { } player } game) return centre;
+        var lit = type switch
+        {
+            TutorialManager.SimpleTutorialWindowType.ASSISTANTS => game.GetPlaceTileCoordinates(PlaceTileType.Fountain),
+            TutorialManager.SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT => player.MerchantStackCoordinates,
+            _ => PlaceTileCoordinates.InvalidCoordinates,
+        };
+        if (Board.GetTileOnCoordinates(lit) is not { } tile) return centre;
+        var at = Camera.WorldToScreenPoint(tile.Transform.Position);
+        if (!space.ScreenPointToLocalPoint(new Vector2(at.X, at.Y), out var point)) return centre;
+        var reach = MathF.Max(bubble.SizeDelta.Y, TipMinHeight) / 2f + TipMargin;
+        return centre with { Y = point.Y >= centre.Y ? bottom + reach : top - reach };
     }
 
     private GameplayViews views(IAIHelper aiHelper) => GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), new BuiltViews

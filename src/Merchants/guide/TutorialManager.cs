@@ -51,6 +51,9 @@ public sealed class TutorialManager : Component
 
     public List<SimpleTutorialWindow> SimpleTutorialWindows { get; set; } = [];
 
+    /// <summary>Where a tip's bubble opens, in its window's own space; null leaves it where it stands.</summary>
+    public Func<SimpleTutorialWindowType, Vector3?> GetSimpleTutorialWindowPosition { get; set; } = _ => null;
+
     public DetailedTutorialWindow? DetailedTutorialWindow { get; set; }
 
     public TutorialCounter? TutorialCounter { get; set; }
@@ -210,7 +213,8 @@ public sealed class TutorialManager : Component
             if (!queuedSimpleTutorialTypes.Contains(type)) queuedSimpleTutorialTypes.Enqueue(type);
             return false;
         }
-        tip.Window.Show();
+        if (GetSimpleTutorialWindowPosition(type) is { } position) tip.Window.Show(position, null, null, null);
+        else tip.Window.Show();
         isAnySimpleTutorialWindowVisible = true;
         return true;
     }
