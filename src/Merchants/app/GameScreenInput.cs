@@ -51,6 +51,18 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     }
 
     /// <summary>
+    /// When a first-time tip is open or opening, waits until it stands and clicks its bubble, as a player taps it
+    /// away; whether one was open and went within <paramref name="maxFrames"/>.
+    /// </summary>
+    public bool TapTipAway(int maxFrames)
+    {
+        var window = screen.Tutorial.SimpleTutorialWindows.Select(tip => tip.Window).FirstOrDefault(w => w is { IsVisible: true } or { IsShowing: true });
+        if (window?.MainWindowTransform is not { } bubble || !StepUntil(() => window.IsVisible, maxFrames)) return false;
+        Click(bubble.GameObject);
+        return StepUntil(() => !window.IsVisible && !window.IsHiding, maxFrames);
+    }
+
+    /// <summary>
     /// Taps the place, leaves an assistant there in the move dialog and waits, <paramref name="settleFrames"/>
     /// after each step, until the place's action is on; whether it came within <paramref name="walkFrames"/>.
     /// </summary>

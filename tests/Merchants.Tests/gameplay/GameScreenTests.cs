@@ -7,6 +7,7 @@ using Merchants.Gameplay;
 using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Tests.Assets;
+using Merchants.Tests.Guide;
 using Merchants.Tests.Model;
 using Merchants.UI;
 
@@ -31,6 +32,8 @@ public sealed class GameScreenTests : GlobalTest
         host = new HeadlessHost();
         Screen.SetResolution(1280, 720);
         TestArt.RegisterAtlases();
+        // These are about the dialogs; a tip open on a fresh device would take the first clicks.
+        FirstTimeTips.MarkAllSeen();
     }
 
     protected override void TearDown() => host.Dispose();

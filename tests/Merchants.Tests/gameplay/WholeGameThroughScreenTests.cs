@@ -8,6 +8,7 @@ using Merchants.Model;
 using Merchants.Tests.Assets;
 using Merchants.Tests.Model;
 using Merchants.UI;
+using TipType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
 namespace Merchants.Tests.Gameplay;
 
@@ -59,6 +60,9 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
             Assert.True(input.StepUntil(() => game.IsCurrentGameEnded || humanMayMove(screen, game, human), computerTurnFrames),
                 $"Round {rounds}: the human's move never came; phase {screen.Controller.CurrentGamePhase}, on turn {game.Current.PlayerColor}.");
             if (game.IsCurrentGameEnded) break;
+            // A fresh device shows its first-time tips; the player taps each away as it comes.
+            input.StepFrames(2);
+            input.TapTipAway(walkFrames);
             assertBoardAgrees(screen, game);
 
             playSimplestTurn(input, game, human, rounds);
@@ -69,6 +73,10 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         // Every action the human passed stayed undone: the computer took the rubies.
         Assert.Equal(0, human.RubysNumber);
         Assert.Contains(game.Players, player => player.RubysNumber > 0);
+        // The tips of a game for two, of the first tap on a tile and of the action bar came and were tapped away.
+        Assert.All(new[] { TipType.TWO_PLAYER_VARIANT, TipType.INFO_BUTTON, TipType.BOTTOM_PANEL, TipType.RUBIES_AND_VICTORY },
+            type => Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)type), type + " never showed."));
+        Assert.False(screen.Tutorial.IsAnySimpleTutorialWindowVisible);
     }
 
     /// <summary>A lit tile tapped, the move dialog's first live button clicked, then the next button until the turn passes.</summary>
@@ -85,18 +93,21 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         Assert.Equal(Merchants.Board.PlaceTileViewState.Selectable, tile.ViewState);
         input.TapTile(tile.Model!.PlaceTileType);
         input.StepFrames(settleFrames);
+        input.TapTipAway(walkFrames);
         Assert.True(GamePhase.CONFIRM_MOVEMENT == screen.Controller.CurrentGamePhase,
             $"Round {round}: the tap on {tile.Model.PlaceTileType} at {target} left the phase {screen.Controller.CurrentGamePhase}; stack on {game.Current.MerchantStackCoordinates}, tap at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)}.");
         if (moveButton(screen.Move) is { } button)
         {
             input.Click(button);
             input.StepFrames(settleFrames);
+            input.TapTipAway(walkFrames);
         }
 
         for (var press = 0; press < pressesPerTurn && turnGoesOn(game, human, roundOfTurn); press++)
         {
             input.Click(screen.BottomPanel.NextButton!.GameObject);
             input.StepFrames(settleFrames);
+            input.TapTipAway(walkFrames);
             if (PopUpWindowWithMessage.Instance.IsVisbile)
             {
                 input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
