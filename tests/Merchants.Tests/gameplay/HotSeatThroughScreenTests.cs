@@ -106,7 +106,7 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         var before = TableState.Of(input.Screen);
         Assert.Equal(GamePhase.TILE_ACTION, before.Phase);
         // The place's dialog is up, its backdrop over the board: the menu button still takes the tap.
-        Assert.Contains(input.Screen.DialogArea.Content.GetComponentsInChildren<Merchants.Dialogs.Overlay>(), dialog => dialog.IsVisbile);
+        Assert.Contains(input.Screen.DialogArea.Content.GameObject.GetComponentsInChildren<Merchants.Dialogs.Overlay>(), dialog => dialog.IsVisbile);
 
         input.LeaveForMainMenu(settleFrames);
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
