@@ -160,6 +160,33 @@ public sealed class GameScreenTests : GlobalTest
         Assert.True(screen.DialogsCanvas.SortingOrder < PopUpTemplates.CanvasSortingOrder);
     }
 
+    /// <summary>The camera works for the screen: the board sits in the middle of what the bar and the scoreboard leave, and a drag moves it.</summary>
+    [Fact]
+    public void The_board_opens_centred_in_the_free_part_of_the_screen_and_a_drag_moves_it()
+    {
+        var (_, input) = start(PlaceTileType.Caravansary);
+        var screen = input.Screen;
+        var free = rect(screen.DialogArea.Transform);
+        var tiles = screen.Board.PlaceTiles.Select(tile => screen.Camera.WorldToScreenPoint(tile.Transform.Position)).ToList();
+        var middle = new System.Numerics.Vector2(tiles.Average(point => point.X), tiles.Average(point => point.Y));
+        Assert.InRange(middle.X, free.Center.X - 4f, free.Center.X + 4f);
+        Assert.InRange(middle.Y, free.Center.Y - 4f, free.Center.Y + 4f);
+
+        var before = screen.Camera.Transform.Position;
+        var from = free.Center;
+        InputState.Current.PressMouse(from);
+        for (var step = 1; step <= 10; step++)
+        {
+            InputState.Current.MoveMouse(from + new System.Numerics.Vector2(-20f * step, 0f));
+            host.Step();
+        }
+        InputState.Current.ReleaseMouse();
+        input.StepFrames(settleFrames);
+
+        Assert.True(screen.Camera.Transform.Position.X > before.X + 1f, $"The camera stayed at {screen.Camera.Transform.Position}, from {before}.");
+        Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
+    }
+
     private (Position Game, GameScreenInput Input) start(PlaceTileType nextTo)
     {
         var game = Fixtures.Start();
