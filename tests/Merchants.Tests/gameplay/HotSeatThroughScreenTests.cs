@@ -73,6 +73,8 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         // Round 2: the buyer buys the last ruby, takes it back with the undo button and buys it again.
         moveTo(input, Game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer));
         var beforeBuy = TableState.Of(input.Screen);
+        var gems = Game.GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer)!;
+        var rubiesOnSale = gems.RubysNumber;
         var buy = input.Screen.GemdealerDialog.BuyButton!.Button!;
         Assert.True(buy.IsInteractable(), "The gem dealer's buy button is off.");
         input.Click(buy.GameObject);
@@ -82,6 +84,7 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         // The first press goes back from the end of the turn to the dealer's dialog; the next takes the purchase back.
         for (var press = 0; press < 3 && Game.Players[buyer].RubysNumber == Game.RubysNumberRequiredToEndGame; press++) input.PressUndo(settleFrames);
         Assert.Equal(beforeBuy, TableState.Of(input.Screen));
+        Assert.Equal(rubiesOnSale, gems.RubysNumber);
         TableState.AssertShown(input.Screen, Game);
 
         Assert.True(buy.IsInteractable(), "The gem dealer's buy button stayed off after the undo.");

@@ -22,14 +22,17 @@ internal sealed record TableState(int Round, int OnTurn, GamePhase Phase, string
         for (var index = 0; index < game.Players.Count; index++)
         {
             var player = game.Players[index];
-            if (PlaceTileCoordinates.IsValid(player.MerchantStackCoordinates))
-            {
-                var tile = screen.Board.GetTileOnCoordinates(player.MerchantStackCoordinates);
-                Assert.True(tile is not null, $"The board has no tile on {player.MerchantStackCoordinates}, where {player.PlayerColor}'s stack is.");
-                Assert.True(tile.HasMerchantStackOfColor(player.PlayerColor), $"{player.PlayerColor}'s stack is not on {player.MerchantStackCoordinates} on the board.");
-            }
+            // A stack still to come onto the board is not looked for.
+            if (PlaceTileCoordinates.IsValid(player.MerchantStackCoordinates)) AssertStackShown(screen, player);
             Assert.Equal(ShownRow.Expected(game, player), ShownRow.Of(screen.Scoreboard.Row(index)!));
         }
+    }
+
+    public static void AssertStackShown(GameScreen screen, PlayerInfo player)
+    {
+        var tile = screen.Board.GetTileOnCoordinates(player.MerchantStackCoordinates);
+        Assert.True(tile is not null, $"The board has no tile on {player.MerchantStackCoordinates}, where {player.PlayerColor}'s stack is; it has {screen.Board.PlaceTiles.Count()} tiles.");
+        Assert.True(tile.HasMerchantStackOfColor(player.PlayerColor), $"{player.PlayerColor}'s stack is not on {player.MerchantStackCoordinates} on the board.");
     }
 
     private static string seat(PlayerInfo player) =>

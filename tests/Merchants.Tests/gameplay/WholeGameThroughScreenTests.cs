@@ -62,7 +62,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
             assertBoardAgrees(screen, game);
 
             playSimplestTurn(input, game, human, rounds);
-            if (!game.IsCurrentGameEnded) assertStackShown(screen, human);
+            if (!game.IsCurrentGameEnded) TableState.AssertStackShown(screen, human);
         }
 
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
@@ -104,13 +104,6 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
     private static void assertBoardAgrees(GameScreen screen, Position game)
     {
         for (var seat = 0; seat < game.Players.Count; seat++)
-            if (PlaceTileCoordinates.IsValid(game.Players[seat].MerchantStackCoordinates)) assertStackShown(screen, game.Players[seat]);
-    }
-
-    private static void assertStackShown(GameScreen screen, PlayerInfo player)
-    {
-        var tile = screen.Board.GetTileOnCoordinates(player.MerchantStackCoordinates);
-        Assert.True(tile is not null, $"The board has no tile on {player.MerchantStackCoordinates}, where {player.PlayerColor}'s stack is; it has {screen.Board.PlaceTiles.Count()} tiles.");
-        Assert.True(tile.HasMerchantStackOfColor(player.PlayerColor), $"{player.PlayerColor}'s stack is not on {player.MerchantStackCoordinates} on the board.");
+            if (PlaceTileCoordinates.IsValid(game.Players[seat].MerchantStackCoordinates)) TableState.AssertStackShown(screen, game.Players[seat]);
     }
 }
