@@ -100,16 +100,29 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         Assert.Equal(Game.RubysNumberRequiredToEndGame, Game.Players[buyer].RubysNumber);
     }
 
-    [Fact]
-    public void Leaving_mid_turn_through_the_in_game_menu_and_continuing_resumes_the_same_turn_with_nothing_lost()
+    /// <summary>Left with the place's dialog up after the walk, or once the purchase there is made and the turn waits to end.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_mid_turn_through_the_in_game_menu_and_continuing_resumes_the_same_turn_with_nothing_lost(bool afterPurchase)
     {
         var (buyer, _) = saveNearTheEnd();
         var input = continueFromMainMenu();
-        moveTo(input, quietCellInReach(input, buyer, toward: null));
+        if (afterPurchase)
+        {
+            moveTo(input, Game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer));
+            input.Click(input.Screen.GemdealerDialog.BuyButton!.Button!.GameObject);
+            input.StepFrames(settleFrames);
+            Assert.Equal(Game.RubysNumberRequiredToEndGame, Game.Players[buyer].RubysNumber);
+        }
+        else
+        {
+            moveTo(input, quietCellInReach(input, buyer, toward: null));
+            // The place's dialog is up, its backdrop over the board: the menu button still takes the tap.
+            Assert.Contains(input.Screen.DialogArea.Content.GameObject.GetComponentsInChildren<Merchants.Dialogs.Overlay>(), dialog => dialog.IsVisbile);
+        }
         var before = TableState.Of(input.Screen);
-        Assert.Equal(GamePhase.TILE_ACTION, before.Phase);
-        // The place's dialog is up, its backdrop over the board: the menu button still takes the tap.
-        Assert.Contains(input.Screen.DialogArea.Content.GameObject.GetComponentsInChildren<Merchants.Dialogs.Overlay>(), dialog => dialog.IsVisbile);
+        Assert.Equal(afterPurchase ? GamePhase.END_TURN : GamePhase.TILE_ACTION, before.Phase);
 
         input.LeaveForMainMenu(settleFrames);
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
@@ -121,8 +134,9 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
 
         Assert.Equal(before, TableState.Of(input.Screen));
         TableState.AssertShown(input.Screen, Game);
-        // The turn goes on from there: the pass ends it.
+        // The turn goes on from there: the next button ends it.
         endTurn(input, buyer);
+        Assert.False(Game.IsCurrentGameEnded);
     }
 
     /// <summary>
