@@ -98,6 +98,20 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         Assert.True(input.StepUntil(() => input.Screen.EndGame.IsShown, longFrames), "The results panel never showed.");
         Assert.True(Game.IsCurrentGameEnded);
         Assert.Equal(Game.RubysNumberRequiredToEndGame, Game.Players[buyer].RubysNumber);
+        // The ended game is what the main menu offers now: its results, not the last turn again.
+        Assert.True(GameDataManager.GetAutosaveGameData(false, false)?.IsCurrentGameEnded);
+        Assert.Equal(MainMenu.seeResultsLocalizationKey, MainMenu.ContinueKey());
+        var results = TableState.Of(input.Screen);
+
+        // Back to the menu from the results, and the same button brings them back.
+        input.Click(input.Screen.EndGame.backToMenuButton!.GameObject);
+        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.Settle();
+        rig.Click("Main Canvas/" + MainMenuScene.MainMenuName + "/Buttons/Continue");
+        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        var screen = SceneObject.FindFirst<GameScreenPlaceholder>()!.Screen!;
+        Assert.True(rig.Host.StepUntil(() => screen.EndGame.IsShown, longFrames), "The results did not come back.");
+        Assert.Equal(results with { Phase = GamePhase.NONE }, TableState.Of(screen) with { Phase = GamePhase.NONE });
     }
 
     /// <summary>Left with the place's dialog up after the walk, or once the purchase there is made and the turn waits to end.</summary>
