@@ -114,42 +114,55 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         Assert.Equal(results with { Phase = GamePhase.NONE }, TableState.Of(screen) with { Phase = GamePhase.NONE });
     }
 
-    /// <summary>Left with the place's dialog up after the walk, or once the purchase there is made and the turn waits to end.</summary>
+    /// <summary>
+    /// Left with the place's dialog up after the walk, once the purchase there is made and the turn waits to end, or
+    /// as the other human's turn begins.
+    /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Leaving_mid_turn_through_the_in_game_menu_and_continuing_resumes_the_same_turn_with_nothing_lost(bool afterPurchase)
+    [InlineData("after the walk")]
+    [InlineData("after the purchase")]
+    [InlineData("at the next turn")]
+    public void Leaving_mid_game_through_the_in_game_menu_and_continuing_resumes_the_same_turn_with_nothing_lost(string when)
     {
-        var (buyer, _) = saveNearTheEnd();
+        var (buyer, other) = saveNearTheEnd();
         var input = continueFromMainMenu();
-        if (afterPurchase)
+        var onTurn = buyer;
+        switch (when)
         {
-            moveTo(input, Game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer));
-            input.Click(input.Screen.GemdealerDialog.BuyButton!.Button!.GameObject);
-            input.StepFrames(settleFrames);
-            Assert.Equal(Game.RubysNumberRequiredToEndGame, Game.Players[buyer].RubysNumber);
-        }
-        else
-        {
-            moveTo(input, quietCellInReach(input, buyer, toward: null));
-            // The place's dialog is up, its backdrop over the board: the menu button still takes the tap.
-            Assert.Contains(input.Screen.DialogArea.Content.GameObject.GetComponentsInChildren<Merchants.Dialogs.Overlay>(), dialog => dialog.IsVisbile);
+            case "after the walk":
+                moveTo(input, quietCellInReach(input, buyer, toward: null));
+                // The place's dialog is up, its backdrop over the board: the menu button still takes the tap.
+                Assert.Contains(input.Screen.DialogArea.Content.GameObject.GetComponentsInChildren<Merchants.Dialogs.Overlay>(), dialog => dialog.IsVisbile);
+                break;
+            case "after the purchase":
+                moveTo(input, Game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer));
+                input.Click(input.Screen.GemdealerDialog.BuyButton!.Button!.GameObject);
+                input.StepFrames(settleFrames);
+                Assert.Equal(Game.RubysNumberRequiredToEndGame, Game.Players[buyer].RubysNumber);
+                break;
+            default:
+                playQuietTurn(input, buyer);
+                Assert.True(input.StepUntil(() => input.MayMove(other), longFrames), "The other human's turn never came.");
+                input.StepFrames(settleFrames);
+                onTurn = other;
+                break;
         }
         var before = TableState.Of(input.Screen);
-        Assert.Equal(afterPurchase ? GamePhase.END_TURN : GamePhase.TILE_ACTION, before.Phase);
 
         input.LeaveForMainMenu(settleFrames);
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
         rig.Settle();
         input = continueFromMainMenu();
-        Assert.True(input.StepUntil(() => !input.Screen.Controller.ProceedingReplay && input.Screen.Controller.CurrentGamePhase == before.Phase, longFrames),
+        Assert.True(input.StepUntil(() => !input.Screen.Controller.ProceedingReplay && input.Screen.Controller.CurrentGamePhase == before.Phase
+            && (before.Phase != GamePhase.MOVEMENT || input.MayMove(onTurn)), longFrames),
             $"The turn did not come back to {before.Phase}; phase {input.Screen.Controller.CurrentGamePhase}.");
         input.StepFrames(settleFrames);
 
         Assert.Equal(before, TableState.Of(input.Screen));
         TableState.AssertShown(input.Screen, Game);
-        // The turn goes on from there: the next button ends it.
-        endTurn(input, buyer);
+        // The turn goes on from there.
+        if (before.Phase == GamePhase.MOVEMENT) playQuietTurn(input, onTurn);
+        else endTurn(input, onTurn);
         Assert.False(Game.IsCurrentGameEnded);
     }
 
