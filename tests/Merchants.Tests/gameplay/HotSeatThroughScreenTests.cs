@@ -47,7 +47,15 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         var (buyer, other) = saveNearTheEnd();
         var input = continueFromMainMenu();
 
-        // Round 1: the buyer walks to a place in reach of the gem dealer and passes; then the other human.
+        // Round 1: the buyer walks away and takes the walk back with the undo button: the stack stands where it stood.
+        var start = TableState.Of(input.Screen);
+        moveTo(input, quietCellInReach(input, buyer, toward: null));
+        Assert.NotEqual(start, TableState.Of(input.Screen));
+        for (var press = 0; press < 3 && input.Screen.Controller.CurrentGamePhase != GamePhase.MOVEMENT; press++) input.PressUndo(settleFrames);
+        Assert.Equal(start, TableState.Of(input.Screen));
+        TableState.AssertShown(input.Screen, Game);
+
+        // Then it walks to a place in reach of the gem dealer and passes; then the other human.
         playQuietTurn(input, buyer, toward: Game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer));
         playQuietTurn(input, other);
         Assert.True(input.StepUntil(() => input.MayMove(buyer), longFrames), "The buyer's second turn never came.");

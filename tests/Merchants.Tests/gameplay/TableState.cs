@@ -26,6 +26,12 @@ internal sealed record TableState(int Round, int OnTurn, GamePhase Phase, string
             if (PlaceTileCoordinates.IsValid(player.MerchantStackCoordinates)) AssertStackShown(screen, player);
             Assert.Equal(ShownRow.Expected(game, player), ShownRow.Of(screen.Scoreboard.Row(index)!));
         }
+        // Each tile shows the assistants the model has left there.
+        foreach (var tile in screen.Board.PlaceTiles)
+        {
+            var shown = tile.Assistants.Select(assistant => assistant.PlayerColor).Order();
+            Assert.Equal(tile.Model!.GetAssistantsOnTile().Order(), shown);
+        }
     }
 
     public static void AssertStackShown(GameScreen screen, PlayerInfo player)
