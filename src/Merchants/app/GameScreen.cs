@@ -160,8 +160,17 @@ public sealed class GameScreen
         Views = views(new AIHelperAdapter(aiHelper));
         controller = Controller = host.AddComponent<GameplayControllerHost>().Setup(Views);
         Controller.ReplayOnStart = replayAtStart;
-        CameraScroll.Controller = new GameScreenCameraControl(Controller, DialogArea);
         HintManager.UseScreen(Controller, Views);
+        useFreeScreenForTheCamera();
+    }
+
+    /// <summary>The camera centres and scrolls the board in what the scoreboard and the bottom bar leave free.</summary>
+    private void useFreeScreenForTheCamera()
+    {
+        var canvas = Hud.GameObject.GetComponent<MainCanvasManager>()!;
+        canvas.RightPanel = UIObject.RequireRectTransform(Scoreboard.GameObject);
+        canvas.BottomPanel = UIObject.RequireRectTransform(BottomPanel.GameObject);
+        CameraScroll.Controller = new CameraControllerAdapter(Controller, canvas);
     }
 
     private void buildDialogs(SceneObject area)

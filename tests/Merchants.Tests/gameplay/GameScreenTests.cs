@@ -160,31 +160,57 @@ public sealed class GameScreenTests : GlobalTest
         Assert.True(screen.DialogsCanvas.SortingOrder < PopUpTemplates.CanvasSortingOrder);
     }
 
-    /// <summary>The camera works for the screen: the board sits in the middle of what the bar and the scoreboard leave, and a drag moves it.</summary>
-    [Fact]
-    public void The_board_opens_centred_in_the_free_part_of_the_screen_and_a_drag_moves_it()
+    /// <summary>
+    /// At the start the camera shows every tile whole in the part the scoreboard and the bar leave, and the mouse
+    /// moves the board: the wheel zooms it in, and a drag then carries it along.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, 3)]
+    [InlineData(1024, 768, 5)]
+    [InlineData(1600, 1200, 2)]
+    [InlineData(2560, 1440, 5)]
+    public void The_whole_board_shows_beside_the_scoreboard_above_the_bar_and_the_mouse_moves_it(int width, int height, int players)
     {
-        var (_, input) = start(PlaceTileType.Caravansary);
-        var screen = input.Screen;
-        var free = rect(screen.DialogArea.Transform);
-        var tiles = screen.Board.PlaceTiles.Select(tile => screen.Camera.WorldToScreenPoint(tile.Transform.Position)).ToList();
-        var middle = new System.Numerics.Vector2(tiles.Average(point => point.X), tiles.Average(point => point.Y));
-        Assert.InRange(middle.X, free.Center.X - 4f, free.Center.X + 4f);
-        Assert.InRange(middle.Y, free.Center.Y - 4f, free.Center.Y + 4f);
+        Screen.SetResolution(width, height);
+        Fixtures.New(players);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        input.StepFrames(settleFrames);
+        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating() && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT, walkFrames * 4));
+        input.StepFrames(settleFrames);
 
+        var (scoreboard, bar) = (rect(screen.Scoreboard.Transform), rect(screen.BottomPanel.Transform));
+        foreach (var tile in screen.Board.PlaceTiles)
+        {
+            var half = Merchants.Board.BoardTemplates.TileSize * new System.Numerics.Vector2(tile.Transform.LocalScale.X, tile.Transform.LocalScale.Y) / 2f;
+            var a = screen.Camera.WorldToScreenPoint(tile.Transform.Position - new System.Numerics.Vector3(half, 0f));
+            var b = screen.Camera.WorldToScreenPoint(tile.Transform.Position + new System.Numerics.Vector3(half, 0f));
+            var onScreen = Rect.FromMinMax(new System.Numerics.Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new System.Numerics.Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            var name = tile.Model!.PlaceTileType;
+            Assert.True(onScreen.XMin >= 0f && onScreen.YMin >= 0f && onScreen.XMax <= width && onScreen.YMax <= height, $"{name} lies at {onScreen} on a {width}x{height} screen.");
+            Assert.False(overlap(onScreen, scoreboard), $"{name} at {onScreen} lies under the scoreboard at {scoreboard}.");
+            Assert.False(overlap(onScreen, bar), $"{name} at {onScreen} lies under the bar at {bar}.");
+        }
+
+        var middle = new System.Numerics.Vector2(scoreboard.XMin / 2f, height / 2f);
+        InputState.Current.MoveMouse(middle);
+        for (var notch = 0; notch < 8; notch++)
+        {
+            InputState.Current.ScrollWheel(new System.Numerics.Vector2(0f, 1f));
+            input.StepFrames(2);
+        }
+        input.StepFrames(settleFrames);
         var before = screen.Camera.Transform.Position;
-        var from = free.Center;
-        InputState.Current.PressMouse(from);
+        InputState.Current.PressMouse(middle);
+        input.StepFrames(1);
         for (var step = 1; step <= 10; step++)
         {
-            InputState.Current.MoveMouse(from + new System.Numerics.Vector2(-20f * step, 0f));
-            host.Step();
+            InputState.Current.MoveMouse(middle + new System.Numerics.Vector2(step * 12f, 0f));
+            input.StepFrames(1);
         }
         InputState.Current.ReleaseMouse();
         input.StepFrames(settleFrames);
-
-        Assert.True(screen.Camera.Transform.Position.X > before.X + 1f, $"The camera stayed at {screen.Camera.Transform.Position}, from {before}.");
-        Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
+        Assert.True(screen.Camera.Transform.Position.X < before.X - 0.5f, $"The camera stayed at {before.X} (now {screen.Camera.Transform.Position.X}) through a drag to the right.");
     }
 
     private (Position Game, GameScreenInput Input) start(PlaceTileType nextTo)
