@@ -155,6 +155,8 @@ public sealed class GameScreen
         HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
         DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
         buildDialogs(DialogArea.Content.GameObject);
+        // Above the dialogs' backdrops, which would take its tap, and below the results panel and the card flights.
+        MenuButton = BottomPanelTemplates.BuildMenuButton(DialogsCanvas.GameObject);
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
         CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
@@ -164,7 +166,6 @@ public sealed class GameScreen
         Tutorial.GetSimpleTutorialWindowPosition = tipPosition;
         PopUpWindow.InstantiatePopUpCanvas();
         PopUpWindowCard.Build(PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName));
-        MenuButton = BottomPanelTemplates.BuildMenuButton(Hud.GameObject);
         Menu = PopUpGameplayMenu.Instance ?? PopUpGameplayMenu.Create();
 
         GameplayController? controller = null;

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Hud;
 using Merchants.Model;
+using Merchants.UI;
 
 namespace Merchants.App;
 
@@ -35,7 +39,13 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     public void TapTile(PlaceTileType place)
     {
         var game = GameState.GameStateInstance ?? throw new InvalidOperationException("No game is current.");
-        var tile = screen.Board.GetTileOnCoordinates(game.GetPlaceTileCoordinates(place)) ?? throw new InvalidOperationException("The board has no tile " + place + ".");
+        TapCell(game.GetPlaceTileCoordinates(place));
+    }
+
+    /// <summary>Presses and releases the mouse on the tile at the cell, as a tap on the board.</summary>
+    public void TapCell(PlaceTileCoordinates cell)
+    {
+        var tile = screen.Board.GetTileOnCoordinates(cell) ?? throw new InvalidOperationException("The board has no tile on " + cell + ".");
         var point = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
         InputState.Current.PressMouse(new Vector2(point.X, point.Y));
         stepFrame();
@@ -43,11 +53,68 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
         stepFrame();
     }
 
+    /// <summary>
+    /// Whether a tap on the tile at the cell lands on the board: its middle lies in the part the bottom bar and the
+    /// scoreboard leave free, as a player sees it.
+    /// </summary>
+    public bool IsTileInSight(PlaceTileCoordinates cell)
+    {
+        if (screen.Board.GetTileOnCoordinates(cell) is not { } tile) return false;
+        var free = UIObject.RequireRectTransform(screen.DialogArea.Transform.GameObject).GetScreenRect();
+        var point = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
+        return point.X > free.XMin && point.X < free.XMax && point.Y > free.YMin && point.Y < free.YMax;
+    }
+
+    /// <summary>
+    /// The player on turn may tap a tile to move: the movement phase, with no card in flight, no question, and the
+    /// your-turn notice gone (it takes a tap on its ground to close early, so a player waits for it to go).
+    /// </summary>
+    public bool MayMove(int playerId) =>
+        GameState.GameStateInstance is { IsCurrentGameEnded: false, CurrentPlayer: { } current } && current.ID == playerId
+        && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT
+        && !screen.CardFlights.IsAnimating()
+        && !PopUpWindowWithMessage.Instance.IsVisbile
+        && PopUpWindowPlayerTurn.Instance is not { IsVisbile: true };
+
+    /// <summary>Leave, take or move on, whichever the move dialog offers first; none when the next button is the way to move only.</summary>
+    public SceneObject? MoveButton()
+    {
+        OverlayButton?[] buttons = [screen.Move.leaveButton, screen.Move.takeAssistantButton, screen.Move.takeNeutralAssistantButton, screen.Move.moveAndDoNothingButton];
+        return buttons
+            .Select(button => button?.Button)
+            .FirstOrDefault(button => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable())
+            ?.GameObject;
+    }
+
+    /// <summary>Clicks the bar's next button and, when that asks a question, "Ok"; <paramref name="settleFrames"/> after each.</summary>
+    public void PressNext(int settleFrames) => pressBar(screen.BottomPanel.NextButton, settleFrames);
+
+    /// <summary>Clicks the bar's undo button and, when that asks a question, "Ok"; <paramref name="settleFrames"/> after each.</summary>
+    public void PressUndo(int settleFrames) => pressBar(screen.BottomPanel.BackButton, settleFrames);
+
+    /// <summary>Opens the in-game menu with its button and clicks its way back to the main menu.</summary>
+    public void LeaveForMainMenu(int settleFrames)
+    {
+        Click(screen.MenuButton.GameObject);
+        StepFrames(settleFrames);
+        if (!screen.Menu.IsVisbile) throw new InvalidOperationException("The in-game menu did not open on its button.");
+        Click(screen.Menu.backToMainMenuButton?.GameObject ?? throw new InvalidOperationException("The in-game menu has no main menu button."));
+    }
+
     /// <summary>Clicks the middle of a control on the screen and runs that frame.</summary>
     public void Click(SceneObject control)
     {
         InputState.Current.Click(UIObject.RequireRectTransform(control).GetScreenRect().Center);
         stepFrame();
+    }
+
+    private void pressBar(Button? button, int settleFrames)
+    {
+        Click(button?.GameObject ?? throw new InvalidOperationException("The bottom bar has no such button."));
+        StepFrames(settleFrames);
+        if (!PopUpWindowWithMessage.Instance.IsVisbile) return;
+        Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
+        StepFrames(settleFrames);
     }
 
     /// <summary>

@@ -216,6 +216,24 @@ public sealed class GameScreenTests : GlobalTest
         Assert.True(screen.Camera.Transform.Position.X < before.X - 0.5f, $"The camera stayed at {before.X} (now {screen.Camera.Transform.Position.X}) through a drag to the right.");
     }
 
+    /// <summary>A place's dialog dims the board under its backdrop, but the menu button in the corner stays above it and opens the menu.</summary>
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void The_menu_button_opens_the_in_game_menu_over_an_open_place_dialog(PlaceTileType place)
+    {
+        var (_, input) = start(place);
+        var screen = input.Screen;
+        Assert.True(input.LeaveAssistantAt(place, settleFrames, walkFrames));
+        Assert.True(dialogOf(screen, place).IsVisbile);
+
+        var topmost = EventSystem.RaycastAll(rect(screen.MenuButton.Transform).Center).FirstOrDefault().GameObject?.Name;
+        input.Click(screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.True(screen.Menu.IsVisbile, $"The tap on the menu button went to {topmost}.");
+        Assert.True(dialogOf(screen, place).IsVisbile);
+    }
+
     private (Position Game, GameScreenInput Input) start(PlaceTileType nextTo)
     {
         var game = Fixtures.Start();

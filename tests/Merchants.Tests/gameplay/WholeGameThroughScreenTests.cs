@@ -57,7 +57,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         while (!game.IsCurrentGameEnded)
         {
             Assert.True(rounds++ < maxRounds, $"No end after {maxRounds} rounds.");
-            Assert.True(input.StepUntil(() => game.IsCurrentGameEnded || humanMayMove(screen, game, human), computerTurnFrames),
+            Assert.True(input.StepUntil(() => game.IsCurrentGameEnded || input.MayMove(human.ID), computerTurnFrames),
                 $"Round {rounds}: the human's move never came; phase {screen.Controller.CurrentGamePhase}, on turn {game.Current.PlayerColor}.");
             if (game.IsCurrentGameEnded) break;
             // A fresh device shows its first-time tips; the player taps each away as it comes.
@@ -66,7 +66,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
             assertBoardAgrees(screen, game);
 
             playSimplestTurn(input, game, human, rounds);
-            if (!game.IsCurrentGameEnded) assertStackShown(screen, human);
+            if (!game.IsCurrentGameEnded) TableState.AssertStackShown(screen, human);
         }
 
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
@@ -85,18 +85,17 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         var screen = input.Screen;
         var roundOfTurn = game.RoundNumber;
         // A player taps a tile in sight: one under the bottom bar or the scoreboard would be a tap on them.
-        var free = UIObject.RequireRectTransform(screen.DialogArea.Transform.GameObject).GetScreenRect();
         var legal = game.GetLegalCoordinatesToMove();
-        var target = legal.FirstOrDefault(cell => inside(free, screen.Camera.WorldToScreenPoint(screen.Board.GetTileOnCoordinates(cell)!.Transform.Position)), PlaceTileCoordinates.InvalidCoordinates);
+        var target = legal.FirstOrDefault(input.IsTileInSight, PlaceTileCoordinates.InvalidCoordinates);
         Assert.True(PlaceTileCoordinates.IsValid(target), $"Round {round}: none of the {legal.Count} tiles in reach is clear of the bar and the scoreboard.");
         var tile = screen.Board.GetTileOnCoordinates(target)!;
         Assert.Equal(Merchants.Board.PlaceTileViewState.Selectable, tile.ViewState);
-        input.TapTile(tile.Model!.PlaceTileType);
+        input.TapCell(target);
         input.StepFrames(settleFrames);
         input.TapTipAway(walkFrames);
         Assert.True(GamePhase.CONFIRM_MOVEMENT == screen.Controller.CurrentGamePhase,
-            $"Round {round}: the tap on {tile.Model.PlaceTileType} at {target} left the phase {screen.Controller.CurrentGamePhase}; stack on {game.Current.MerchantStackCoordinates}, tap at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)}.");
-        if (moveButton(screen.Move) is { } button)
+            $"Round {round}: the tap on {tile.Model!.PlaceTileType} at {target} left the phase {screen.Controller.CurrentGamePhase}; stack on {game.Current.MerchantStackCoordinates}, tap at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)}.");
+        if (input.MoveButton() is { } button)
         {
             input.Click(button);
             input.StepFrames(settleFrames);
@@ -105,53 +104,20 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
 
         for (var press = 0; press < pressesPerTurn && turnGoesOn(game, human, roundOfTurn); press++)
         {
-            input.Click(screen.BottomPanel.NextButton!.GameObject);
-            input.StepFrames(settleFrames);
+            input.PressNext(settleFrames);
             input.TapTipAway(walkFrames);
-            if (PopUpWindowWithMessage.Instance.IsVisbile)
-            {
-                input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
-                input.StepFrames(settleFrames);
-            }
         }
         Assert.False(turnGoesOn(game, human, roundOfTurn), $"Round {round}: the turn did not pass; phase {screen.Controller.CurrentGamePhase}, expected {game.ExpectedAction}.");
-    }
-
-    /// <summary>Leave, take or move on that the dialog offers, or none when the next button is the way to move only.</summary>
-    private static SceneObject? moveButton(MoveOverlay move)
-    {
-        OverlayButton?[] buttons = [move.leaveButton, move.takeAssistantButton, move.takeNeutralAssistantButton, move.moveAndDoNothingButton];
-        return buttons
-            .Select(button => button?.Button)
-            .FirstOrDefault(button => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable())
-            ?.GameObject;
     }
 
     /// <summary>The computer seats on fast forward may be done before the next look, so a later round of the human's is a passed turn too.</summary>
     private static bool turnGoesOn(Position game, PlayerInfo human, int roundOfTurn) =>
         !game.IsCurrentGameEnded && game.RoundNumber == roundOfTurn && game.Current.PlayerColor == human.PlayerColor;
 
-    private static bool inside(Rect rect, System.Numerics.Vector3 point) => point.X > rect.XMin && point.X < rect.XMax && point.Y > rect.YMin && point.Y < rect.YMax;
-
-    private static bool humanMayMove(GameScreen screen, Position game, PlayerInfo human) =>
-        game.Current.PlayerColor == human.PlayerColor
-        && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT
-        && !screen.CardFlights.IsAnimating()
-        && !PopUpWindowWithMessage.Instance.IsVisbile
-        // The your-turn notice takes a tap on its ground to close early, so a player waits for it to go.
-        && PopUpWindowPlayerTurn.Instance is not { IsVisbile: true };
-
     /// <summary>Every stack on the board where the model has it; one still to come onto the board is not looked for.</summary>
     private static void assertBoardAgrees(GameScreen screen, Position game)
     {
         for (var seat = 0; seat < game.Players.Count; seat++)
-            if (PlaceTileCoordinates.IsValid(game.Players[seat].MerchantStackCoordinates)) assertStackShown(screen, game.Players[seat]);
-    }
-
-    private static void assertStackShown(GameScreen screen, PlayerInfo player)
-    {
-        var tile = screen.Board.GetTileOnCoordinates(player.MerchantStackCoordinates);
-        Assert.True(tile is not null, $"The board has no tile on {player.MerchantStackCoordinates}, where {player.PlayerColor}'s stack is; it has {screen.Board.PlaceTiles.Count()} tiles.");
-        Assert.True(tile.HasMerchantStackOfColor(player.PlayerColor), $"{player.PlayerColor}'s stack is not on {player.MerchantStackCoordinates} on the board.");
+            if (PlaceTileCoordinates.IsValid(game.Players[seat].MerchantStackCoordinates)) TableState.AssertStackShown(screen, game.Players[seat]);
     }
 }
