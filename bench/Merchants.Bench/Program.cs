@@ -17,6 +17,11 @@ public static class Program
             AITurnFrames.Print(Console.Out, args.Length > 1 && int.TryParse(args[1], out var turns) ? turns : 5);
             return;
         }
+        if (args is ["screenframe", ..])
+        {
+            GameScreenBenchmarks.PrintBreakdown(Console.Out, args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 2000);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

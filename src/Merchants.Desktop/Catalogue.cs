@@ -105,6 +105,7 @@ public static class Catalogue
         screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),
         screen(GameScreenCatalogueScene.MarketName, GameScreenCatalogueScene.BuildMarket),
         screen(GameScreenCatalogueScene.CaravansaryName, GameScreenCatalogueScene.BuildCaravansary),
+        .. TipsCatalogueScene.Shown.Select(type => screen(TipsCatalogueScene.Name(type), () => TipsCatalogueScene.Build(type))),
         screen(EncounterCatalogueScene.ListName, () => EncounterCatalogueScene.BuildList()),
         screen(EncounterCatalogueScene.FamilyRewardName, () => EncounterCatalogueScene.BuildFamilyReward()),
         screen(EncounterCatalogueScene.GovernorName, () => EncounterCatalogueScene.BuildGovernor()),

@@ -10,6 +10,7 @@ namespace Merchants.Engine.Raylib;
 /// </summary>
 internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, RaylibFonts fonts)
 {
+    private readonly CanvasDrawList drawList = new();
     private readonly List<SpriteQuad> quads = [];
     private readonly List<FillTriangle> fillTriangles = [];
     private readonly List<Rect> holes = [];
@@ -18,40 +19,38 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
 
     public void Draw(int windowHeight)
     {
-        foreach (var canvas in Canvas.GetRootCanvasesInDrawOrder())
+        drawList.Collect();
+        var items = drawList.Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            foreach (var graphic in canvas.GetGraphicsInDrawOrder())
+            var item = items[i];
+            if (item.HoleCount > 0)
             {
-                if (!graphic.IsActiveAndEnabled) continue;
-                var color = graphic.EffectiveColor;
-                if (color.A <= 0f) continue;
                 holes.Clear();
-                if (graphic.GetCutOutRects(holes))
-                {
-                    DrawAroundHoles(graphic, color, windowHeight);
-                    continue;
-                }
-                SetScissor(graphic.ClipRect, windowHeight);
-                DrawGraphic(graphic, color, windowHeight);
+                for (var h = 0; h < item.HoleCount; h++) holes.Add(drawList.Holes[item.FirstHole + h]);
+                DrawAroundHoles(item, windowHeight);
+                continue;
             }
+            SetScissor(item.Clip, windowHeight);
+            DrawGraphic(item, windowHeight);
         }
         SetScissor(null, windowHeight);
     }
 
-    private void DrawGraphic(Graphic graphic, Color color, int windowHeight)
+    private void DrawGraphic(in CanvasDrawItem item, int windowHeight)
     {
-        switch (graphic)
+        switch (item.Graphic)
         {
-            case Image image: DrawImage(image, color, windowHeight); break;
-            case Text label: DrawText(label, color, windowHeight); break;
+            case Image image: DrawImage(image, item.Color, windowHeight); break;
+            case Text label: DrawText(label, item.Layout!, item.Color, windowHeight); break;
         }
     }
 
     /// <summary>The graphic once per piece of its screen rect left around its cut-outs, each piece its own scissor.</summary>
-    private void DrawAroundHoles(Graphic graphic, Color color, int windowHeight)
+    private void DrawAroundHoles(in CanvasDrawItem item, int windowHeight)
     {
-        var clip = graphic.ClipRect;
-        CutOutGeometry.Subtract(graphic.ScreenRect, holes, pieces);
+        var clip = item.Clip;
+        CutOutGeometry.Subtract(item.Graphic.ScreenRect, holes, pieces);
         foreach (var piece in pieces)
         {
             var cut = clip is { } c ? piece.Intersect(c) : piece;
@@ -59,7 +58,7 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
             var visible = Rect.FromMinMax(Round(cut.Min), Round(cut.Max));
             if (visible.Width <= 0f || visible.Height <= 0f) continue;
             SetScissor(visible, windowHeight);
-            DrawGraphic(graphic, color, windowHeight);
+            DrawGraphic(item, windowHeight);
         }
     }
 
@@ -132,7 +131,7 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
         }
     }
 
-    private void DrawText(Text label, Color color, int windowHeight)
+    private void DrawText(Text label, TextLayout layout, Color color, int windowHeight)
     {
         var rect = label.RectTransform.Rect;
         if (rect.Width <= 0f) return;
@@ -141,7 +140,7 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
         label.GetScreenCorners(screen);
         var scale = Vector2.Distance(screen[0], screen[3]) / rect.Width;
         var topLeft = new Vector2(screen[1].X, windowHeight - screen[1].Y);
-        foreach (var line in label.GetLayout().Lines)
+        foreach (var line in layout.Lines)
         {
             foreach (var span in line.Spans)
             {

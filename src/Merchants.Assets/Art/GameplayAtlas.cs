@@ -49,6 +49,8 @@ internal static class GameplayAtlas
         atlas.Add("tile_overlay", 64, 64, (c, r) => { using var box = Ink.RoundRect(Ink.Inset(r, 2), 14); Ink.Flat(c, box, SKColors.White); }, border: 22);
         atlas.Add("tile_stroke", 64, 64, (c, r) => Chrome.SelectionBorder(c, r, SKColors.White), border: 22);
         atlas.Add("figure_glow", 128, (c, r) => Ink.Glow(c, r.MidX, r.MidY, r.Width / 2, SKColor.Parse("#F9E199")));
+        // A small disc on a light tile needs a bold rim of light to be seen at all.
+        atlas.Add("assistant_glow", 128, (c, r) => Ink.Halo(c, r.MidX, r.MidY, r.Width / 2, SKColor.Parse("#FFC93C")));
         atlas.Add("figure_glow_red", 128, (c, r) => Ink.Glow(c, r.MidX, r.MidY, r.Width / 2, Palette.Negative));
         atlas.Add("figure_shadow", 96, 40, (c, r) => { using var p = new SKPaint { IsAntialias = true, Color = SKColors.Black.WithAlpha(120), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5) }; c.DrawOval(r.MidX, r.MidY, r.Width * 0.36f, r.Height * 0.28f, p); });
         atlas.Add("ruby", 40, (c, r) => Tokens.Ruby(c, r));

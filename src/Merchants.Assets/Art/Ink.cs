@@ -83,6 +83,15 @@ internal static class Ink
         canvas.DrawCircle(cx, cy, radius, paint);
     }
 
+    /// <summary>A glow that keeps its full colour out to half its radius, then fades to nothing at the rim.</summary>
+    public static void Halo(SKCanvas canvas, float cx, float cy, float radius, SKColor color)
+    {
+        using var shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), radius,
+            [color, color, color.WithAlpha((byte)(color.Alpha * 0.6f)), color.WithAlpha(0)], [0f, 0.5f, 0.7f, 1f], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        canvas.DrawCircle(cx, cy, radius, paint);
+    }
+
     /// <summary>Centred text; digits and codes only, since every word the player reads comes from the localization table.</summary>
     public static void Text(SKCanvas canvas, string text, float cx, float baseline, float size, SKColor color, bool isBold = true, SKColor? outline = null)
     {

@@ -14,6 +14,18 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameTime { get; }
 
+    /// <summary>
+    /// On: each frame ends by building what a window would draw (<see cref="WorldDrawList"/>, <see cref="CanvasDrawList"/>),
+    /// so a headless frame costs what a drawn one does short of the graphics calls.
+    /// </summary>
+    public bool BuildsDrawLists { get; set; }
+
+    /// <summary>The world's renderers in draw order as the last frame left them (with <see cref="BuildsDrawLists"/>).</summary>
+    public WorldDrawList WorldDrawList { get; } = new();
+
+    /// <summary>The canvases' graphics in draw order as the last frame left them (with <see cref="BuildsDrawLists"/>).</summary>
+    public UI.CanvasDrawList CanvasDrawList { get; } = new();
+
     public HeadlessHost(float frameTime = DefaultFrameTime, bool rethrowExceptions = true)
     {
         if (frameTime <= 0) throw new ArgumentOutOfRangeException(nameof(frameTime));
@@ -29,6 +41,9 @@ public sealed class HeadlessHost : IDisposable
     {
         Clock.Advance(FrameTime);
         Engine.Step(FrameTime);
+        if (!BuildsDrawLists) return;
+        WorldDrawList.Collect(Engine);
+        CanvasDrawList.Collect();
     }
 
     public void StepFrames(int frames)

@@ -54,10 +54,8 @@ public sealed class Canvas : Component, IHierarchyListener
     public static List<Canvas> GetRootCanvasesInDrawOrder()
     {
         var roots = new List<Canvas>();
-        foreach (var canvas in LayoutSystem.For(Engine.Current).Canvases)
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas) roots.Add(canvas);
-        // Stable, so canvases that tie keep the order they were enabled in.
-        return roots.Order(CanvasDrawOrder.Instance).ToList();
+        CanvasDrawOrder.CollectRoots(roots);
+        return roots;
     }
 
     /// <summary>The active graphics of this canvas in draw order: depth first, siblings in order.</summary>

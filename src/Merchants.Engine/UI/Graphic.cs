@@ -51,7 +51,10 @@ public abstract class Graphic : Component
     public float EffectiveAlpha => color.A * Tint.A * CanvasGroup.GetEffectiveAlpha(GameObject);
 
     /// <summary>The colour to draw with: colour times tint, canvas-group alpha included.</summary>
-    public Color EffectiveColor => (color * Tint).WithAlpha(EffectiveAlpha);
+    public Color EffectiveColor => ColorWithGroupAlpha(CanvasGroup.GetEffectiveAlpha(GameObject));
+
+    /// <summary>The effective colour once the canvas groups' alpha over this object is known (a draw walk carries it down).</summary>
+    internal Color ColorWithGroupAlpha(float groupAlpha) => (color * Tint).WithAlpha(color.A * Tint.A * groupAlpha);
 
     /// <summary>Fades the tint to <paramref name="target"/> over <paramref name="duration"/> seconds (0: at once).</summary>
     public void CrossFadeColor(Color target, float duration, bool useAlpha = true)

@@ -23,6 +23,9 @@ public sealed class Text : Graphic, ILayoutElement
     private List<TextRun>? runs;
     private readonly Dictionary<(float Width, int Size), TextLayout> measured = [];
     private int measuredVersion = FontMetrics.Version;
+    // The last aligned layout and what it was aligned from: each drawn frame asks again, mostly for the same.
+    private TextLayout? aligned;
+    private (TextLayout Measured, float Width, float Height, TextAnchor Alignment, bool Truncate) alignedFrom;
 
     /// <summary>The content, tags included.</summary>
     public string Value
@@ -135,8 +138,13 @@ public sealed class Text : Graphic, ILayoutElement
     public TextLayout GetLayout()
     {
         var rect = RectTransform.Rect;
-        return Measure(WrapWidth(rect.Width), ResolvedFontSize)
-            .Align(rect.Width, rect.Height, alignment, verticalOverflow == VerticalWrapMode.Truncate);
+        var key = (Measure(WrapWidth(rect.Width), ResolvedFontSize), rect.Width, rect.Height, alignment, verticalOverflow == VerticalWrapMode.Truncate);
+        if (aligned is null || key != alignedFrom)
+        {
+            aligned = key.Item1.Align(key.Width, key.Height, key.alignment, key.Item5);
+            alignedFrom = key;
+        }
+        return aligned;
     }
 
     public void CalculateLayoutInputHorizontal() { }

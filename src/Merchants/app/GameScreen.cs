@@ -7,6 +7,7 @@ using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Guide;
 using Merchants.Hud;
+using Merchants.Model;
 using Merchants.UI;
 using BoardView = Merchants.Board.Board;
 
@@ -15,8 +16,9 @@ namespace Merchants.App;
 /// <summary>
 /// The game screen put together: the board under its camera, the HUD canvas with the scoreboard, the bottom bar and
 /// its hint bar, a canvas above it with every dialog that is built in the part the bar and the scoreboard leave
-/// free, and the pop-ups above all. The controller gets every real view; the dialogs still to come are stand-ins
-/// that tell the player so when opened, the other missing views plain stand-ins (<see cref="GameplayViewsSoFar"/>).
+/// free, the tutorial's windows and the tips above the dialogs, and the pop-ups above all. The controller gets every
+/// real view; the dialogs still to come are stand-ins that tell the player so when opened, the other missing views
+/// plain stand-ins (<see cref="GameplayViewsSoFar"/>).
 /// </summary>
 public sealed class GameScreen
 {
@@ -25,15 +27,23 @@ public sealed class GameScreen
     /// <summary>Above the HUD canvas and below the pop-ups.</summary>
     public const int DialogsSortingOrder = 10;
 
+    /// <summary>Above the dialogs and below the pop-ups: the tutorial's windows and the tips.</summary>
+    public const int TutorialSortingOrder = 20;
+
+    /// <summary>The height a tip's bubble is taken to have before it is laid out, and its gap to the free part's edge.</summary>
+    public const float TipMinHeight = 200f;
+
+    public const float TipMargin = 16f;
+
     /// <summary>What the bottom bar takes from the bottom edge, with the hint bar over it.</summary>
     public const float BarReach = BottomPanelTemplates.BarHeight + 8f + BottomPanelTemplates.HintHeight;
 
     /// <summary>What the scoreboard takes from the right edge.</summary>
     public const float ScoreboardReach = ScoreboardTemplates.RowWidth + 24f;
 
-    private GameScreen(Camera camera, CameraScroll cameraScroll, BoardView board, Canvas hud, Canvas dialogs)
+    private GameScreen(Camera camera, CameraScroll cameraScroll, BoardView board, Canvas hud, Canvas dialogs, Canvas tutorial)
     {
-        (Camera, CameraScroll, Board, Hud, DialogsCanvas) = (camera, cameraScroll, board, hud, dialogs);
+        (Camera, CameraScroll, Board, Hud, DialogsCanvas, TutorialCanvas) = (camera, cameraScroll, board, hud, dialogs, tutorial);
     }
 
     public Camera Camera { get; }
@@ -45,6 +55,11 @@ public sealed class GameScreen
     public Canvas Hud { get; }
 
     public Canvas DialogsCanvas { get; }
+
+    public Canvas TutorialCanvas { get; }
+
+    /// <summary>The tutorial's windows and the first-time tips.</summary>
+    public TutorialManager Tutorial { get; private set; } = null!;
 
     public DialogArea DialogArea { get; private set; } = null!;
 
@@ -131,27 +146,29 @@ public sealed class GameScreen
         // No ground on these canvases: the board shows through them and takes the taps that miss their panels.
         var hud = ShellWidgets.MainCanvas("Main Canvas");
         var dialogs = ShellWidgets.MainCanvas("Dialogs Canvas", DialogsSortingOrder);
-        var screen = new GameScreen(camera, cameraScroll, board, hud, dialogs);
+        var tutorial = ShellWidgets.MainCanvas("Tutorial Canvas", TutorialSortingOrder);
+        var screen = new GameScreen(camera, cameraScroll, board, hud, dialogs, tutorial);
         screen.build(replayAtStart);
         return screen;
     }
 
     private void build(bool replayAtStart)
     {
-        // Without it the camera takes no drag or zoom and centres the board on the whole window, under the HUD.
-        var cameraController = Camera.GameObject.AddComponent<GameScreenCamera>();
-        cameraController.Owner = this;
-        CameraScroll.Controller = cameraController;
         Scoreboard = ScoreboardTemplates.Build(Hud);
         HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
         DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
         buildDialogs(DialogArea.Content.GameObject);
+        // Above the dialogs' backdrops, which would take its tap, and below the results panel and the card flights.
+        MenuButton = BottomPanelTemplates.BuildMenuButton(DialogsCanvas.GameObject);
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
         CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
+        Tutorial = TutorialTemplates.BuildManager(TutorialCanvas.GameObject);
+        // The windows with buttons stand in the middle of what the bottom bar and the scoreboard leave free.
+        Tutorial.GetRealCenter = () => new Vector3(-ScoreboardReach / 2f, BarReach / 2f, 0f);
+        Tutorial.GetSimpleTutorialWindowPosition = tipPosition;
         PopUpWindow.InstantiatePopUpCanvas();
         PopUpWindowCard.Build(PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName));
-        MenuButton = BottomPanelTemplates.BuildMenuButton(Hud.GameObject);
         Menu = PopUpGameplayMenu.Instance ?? PopUpGameplayMenu.Create();
 
         GameplayController? controller = null;
@@ -167,6 +184,16 @@ public sealed class GameScreen
         controller = Controller = host.AddComponent<GameplayControllerHost>().Setup(Views);
         Controller.ReplayOnStart = replayAtStart;
         HintManager.UseScreen(Controller, Views);
+        useFreeScreenForTheCamera();
+    }
+
+    /// <summary>The camera centres and scrolls the board in what the scoreboard and the bottom bar leave free.</summary>
+    private void useFreeScreenForTheCamera()
+    {
+        var canvas = Hud.GameObject.GetComponent<MainCanvasManager>()!;
+        canvas.RightPanel = UIObject.RequireRectTransform(Scoreboard.GameObject);
+        canvas.BottomPanel = UIObject.RequireRectTransform(BottomPanel.GameObject);
+        CameraScroll.Controller = new CameraControllerAdapter(Controller, canvas);
     }
 
     private void buildDialogs(SceneObject area)
@@ -201,10 +228,37 @@ public sealed class GameScreen
         TileInfo.tileInfoOverlay = null;
     }
 
+    /// <summary>
+    /// A tip opens in the middle of what the bar and the scoreboard leave free; the two that light the board open at
+    /// the top or the bottom of it, whichever is farther from what they light, so that it stays in sight.
+    /// </summary>
+    private Vector3? tipPosition(TutorialManager.SimpleTutorialWindowType type)
+    {
+        var window = Tutorial.SimpleTutorialWindows.FirstOrDefault(tip => tip.Type == type)?.Window;
+        if (window?.MainWindowTransform is not { } bubble || window.Transform is not RectTransform space) return null;
+        var free = UIObject.RequireRectTransform(DialogArea.GameObject).GetScreenRect();
+        if (!space.ScreenPointToLocalPoint(free.Min, out var a) || !space.ScreenPointToLocalPoint(free.Max, out var b)) return null;
+        var (left, right, bottom, top) = (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        var centre = new Vector3((left + right) / 2f, (bottom + top) / 2f, 0f);
+        if (GameState.GameStateInstance is not { CurrentPlayer: { } player } game) return centre;
+        var lit = type switch
+        {
+            TutorialManager.SimpleTutorialWindowType.ASSISTANTS => game.GetPlaceTileCoordinates(PlaceTileType.Fountain),
+            TutorialManager.SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT => player.MerchantStackCoordinates,
+            _ => PlaceTileCoordinates.InvalidCoordinates,
+        };
+        if (Board.GetTileOnCoordinates(lit) is not { } tile) return centre;
+        var at = Camera.WorldToScreenPoint(tile.Transform.Position);
+        if (!space.ScreenPointToLocalPoint(new Vector2(at.X, at.Y), out var point)) return centre;
+        var reach = MathF.Max(bubble.SizeDelta.Y, TipMinHeight) / 2f + TipMargin;
+        return centre with { Y = point.Y >= centre.Y ? bottom + reach : top - reach };
+    }
+
     private GameplayViews views(IAIHelper aiHelper) => GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), new BuiltViews
     {
         HintManager = HintManager,
         AchievementManager = new AchievementManager(),
+        TutorialManager = new TutorialManagerAdapter(Tutorial),
         MainMenuButton = MenuButton,
         GameplayMenu = Menu,
         BottomPanel = BottomPanel,

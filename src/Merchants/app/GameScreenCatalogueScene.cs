@@ -50,6 +50,8 @@ public static class GameScreenCatalogueScene
             game = new GameState(data);
         }
         if (!game.IsSetUp) throw new InvalidOperationException("The catalogue's game could not be set up.");
+        // These pictures are of the dialogs: a device whose player has seen every tip.
+        TipsCatalogueScene.MarkSeenBut(null);
         var human = game.CurrentPlayer!;
         var target = game.GetPlaceTileCoordinates(nextTo);
         human.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Merchants.Board;
 using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.Input;
@@ -39,12 +38,13 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     public void TapTile(PlaceTileType place)
     {
         var game = GameState.GameStateInstance ?? throw new InvalidOperationException("No game is current.");
-        TapTile(screen.Board.GetTileOnCoordinates(game.GetPlaceTileCoordinates(place)) ?? throw new InvalidOperationException("The board has no tile " + place + "."));
+        TapCell(game.GetPlaceTileCoordinates(place));
     }
 
-    /// <summary>Presses and releases the mouse on the middle of the tile, as a tap on the board.</summary>
-    public void TapTile(PlaceTileView tile)
+    /// <summary>Presses and releases the mouse on the tile at the cell, as a tap on the board.</summary>
+    public void TapCell(PlaceTileCoordinates cell)
     {
+        var tile = screen.Board.GetTileOnCoordinates(cell) ?? throw new InvalidOperationException("The board has no tile on " + cell + ".");
         var point = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
         InputState.Current.PressMouse(new Vector2(point.X, point.Y));
         stepFrame();
@@ -53,57 +53,31 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     }
 
     /// <summary>
-    /// The tiles of those cells whose middle a player can tap: one under the bottom bar or the scoreboard would be a
-    /// tap on them. In the order of the cells.
+    /// Whether a tap on the tile at the cell lands on the board: its middle lies in the part the bottom bar and the
+    /// scoreboard leave free, as a player sees it.
     /// </summary>
-    public IEnumerable<PlaceTileView> TilesInSight(IEnumerable<PlaceTileCoordinates> cells)
+    public bool IsTileInSight(PlaceTileCoordinates cell)
     {
+        if (screen.Board.GetTileOnCoordinates(cell) is not { } tile) return false;
         var free = UIObject.RequireRectTransform(screen.DialogArea.Transform.GameObject).GetScreenRect();
-        foreach (var cell in cells)
-        {
-            if (screen.Board.GetTileOnCoordinates(cell) is not { } tile) continue;
-            var point = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
-            if (point.X > free.XMin && point.X < free.XMax && point.Y > free.YMin && point.Y < free.YMax) yield return tile;
-        }
-    }
-
-    /// <summary>Clicks the middle of a control on the screen and runs that frame.</summary>
-    public void Click(SceneObject control)
-    {
-        InputState.Current.Click(UIObject.RequireRectTransform(control).GetScreenRect().Center);
-        stepFrame();
+        var point = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
+        return point.X > free.XMin && point.X < free.XMax && point.Y > free.YMin && point.Y < free.YMax;
     }
 
     /// <summary>
-    /// Taps the place, leaves an assistant there in the move dialog and waits, <paramref name="settleFrames"/>
-    /// after each step, until the place's action is on; whether it came within <paramref name="walkFrames"/>.
+    /// The player on turn may tap a tile to move: the movement phase, with no card in flight and no question. The
+    /// your-turn notice lets a tap through to the board, so it may still be up.
     /// </summary>
-    public bool LeaveAssistantAt(PlaceTileType place, int settleFrames, int walkFrames)
-    {
-        TapTile(place);
-        StepFrames(settleFrames);
-        Click(screen.Move.LeaveButton?.Button?.GameObject ?? throw new InvalidOperationException("The move dialog has no leave button."));
-        var arrived = StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames);
-        StepFrames(settleFrames);
-        return arrived;
-    }
-
-    /// <summary>
-    /// The player at this seat can start a move as a player sees it: on turn in the movement phase, no card in the
-    /// air and no question up. The your-turn notice lets a tap through, so it may still be up.
-    /// </summary>
-    public bool MayMove(PlayerInfo player) =>
-        GameState.GameStateInstance is { IsCurrentGameEnded: false, CurrentPlayer: { } current }
-        && current.PlayerColor == player.PlayerColor
+    public bool MayMove(int playerId) =>
+        GameState.GameStateInstance is { IsCurrentGameEnded: false, CurrentPlayer: { } current } && current.ID == playerId
         && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT
         && !screen.CardFlights.IsAnimating()
         && !PopUpWindowWithMessage.Instance.IsVisbile;
 
-    /// <summary>Leave, take or move on that the move dialog offers, or none when the next button is the way to move only.</summary>
+    /// <summary>Leave, take or move on, whichever the move dialog offers first; none when the next button is the way to move only.</summary>
     public SceneObject? MoveButton()
     {
-        var move = screen.Move;
-        OverlayButton?[] buttons = [move.leaveButton, move.takeAssistantButton, move.takeNeutralAssistantButton, move.moveAndDoNothingButton];
+        OverlayButton?[] buttons = [screen.Move.leaveButton, screen.Move.takeAssistantButton, screen.Move.takeNeutralAssistantButton, screen.Move.moveAndDoNothingButton];
         return buttons.Select(button => button?.Button).FirstOrDefault(live)?.GameObject;
     }
 
@@ -123,5 +97,62 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
         return actions.Concat(hand).Concat(goods).Where(live).Select(button => button!.GameObject);
     }
 
+    /// <summary>Clicks the bar's next button and, when that asks a question, "Ok"; <paramref name="settleFrames"/> after each.</summary>
+    public void PressNext(int settleFrames) => pressBar(screen.BottomPanel.NextButton, settleFrames);
+
+    /// <summary>Clicks the bar's undo button and, when that asks a question, "Ok"; <paramref name="settleFrames"/> after each.</summary>
+    public void PressUndo(int settleFrames) => pressBar(screen.BottomPanel.BackButton, settleFrames);
+
+    /// <summary>Opens the in-game menu with its button and clicks its way back to the main menu.</summary>
+    public void LeaveForMainMenu(int settleFrames)
+    {
+        Click(screen.MenuButton.GameObject);
+        StepFrames(settleFrames);
+        if (!screen.Menu.IsVisbile) throw new InvalidOperationException("The in-game menu did not open on its button.");
+        Click(screen.Menu.backToMainMenuButton?.GameObject ?? throw new InvalidOperationException("The in-game menu has no main menu button."));
+    }
+
+    /// <summary>Clicks the middle of a control on the screen and runs that frame.</summary>
+    public void Click(SceneObject control)
+    {
+        InputState.Current.Click(UIObject.RequireRectTransform(control).GetScreenRect().Center);
+        stepFrame();
+    }
+
     private static bool live(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
+
+    private void pressBar(Button? button, int settleFrames)
+    {
+        Click(button?.GameObject ?? throw new InvalidOperationException("The bottom bar has no such button."));
+        StepFrames(settleFrames);
+        if (!PopUpWindowWithMessage.Instance.IsVisbile) return;
+        Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
+        StepFrames(settleFrames);
+    }
+
+    /// <summary>
+    /// When a first-time tip is open or opening, waits until it stands and clicks its bubble, as a player taps it
+    /// away; whether one was open and went within <paramref name="maxFrames"/>.
+    /// </summary>
+    public bool TapTipAway(int maxFrames)
+    {
+        var window = screen.Tutorial.SimpleTutorialWindows.Select(tip => tip.Window).FirstOrDefault(w => w is { IsVisible: true } or { IsShowing: true });
+        if (window?.MainWindowTransform is not { } bubble || !StepUntil(() => window.IsVisible, maxFrames)) return false;
+        Click(bubble.GameObject);
+        return StepUntil(() => !window.IsVisible && !window.IsHiding, maxFrames);
+    }
+
+    /// <summary>
+    /// Taps the place, leaves an assistant there in the move dialog and waits, <paramref name="settleFrames"/>
+    /// after each step, until the place's action is on; whether it came within <paramref name="walkFrames"/>.
+    /// </summary>
+    public bool LeaveAssistantAt(PlaceTileType place, int settleFrames, int walkFrames)
+    {
+        TapTile(place);
+        StepFrames(settleFrames);
+        Click(screen.Move.LeaveButton?.Button?.GameObject ?? throw new InvalidOperationException("The move dialog has no leave button."));
+        var arrived = StepUntil(() => screen.Controller.CurrentGamePhase == Gameplay.GamePhase.TILE_ACTION, walkFrames);
+        StepFrames(settleFrames);
+        return arrived;
+    }
 }

@@ -11,6 +11,9 @@ public sealed class GameScreenPlaceholder : Component
     /// <summary>The game this screen found; null while it waits.</summary>
     public GameState? Game { get; private set; }
 
+    /// <summary>The screen the scene built, for whoever plays it from outside (the catalogue, a test).</summary>
+    public GameScreen? Screen { get; internal set; }
+
     protected override void Update()
     {
         if (Game is null && GameState.GameStateInstance is { } game) Game = game;

@@ -10,6 +10,7 @@ public static class GameplayScene
     {
         var screen = GameScreen.Build();
         var placeholder = screen.Hud.GameObject.AddComponent<GameScreenPlaceholder>();
+        placeholder.Screen = screen;
         SoundObjects.GameplayMusic();
         SoundObjects.GameplaySounds();
         return placeholder;

@@ -82,14 +82,18 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
         }
     }
 
-    /// <summary>Fades the screen in over everything; it blocks input from the first frame.</summary>
+    /// <summary>
+    /// Fades the screen in over everything; it blocks input from the first frame. Over the launch scene, which shows
+    /// nothing, it is there at once: a fade there only holds back the start.
+    /// </summary>
     private IEnumerator showLoadingScreen(string labelKey = LoadingKey)
     {
         loadingLocalize?.SetKey(labelKey);
         if (loaderCanvasGroup is { } group)
         {
             group.BlocksRaycasts = true;
-            yield return iTweenUI.FadeInCanvasGroup(group, FadeDuration, this);
+            var fade = Engine.Engine.Current.Scenes.ActiveScene.Name == GameScenes.LaunchSceneName ? 0f : FadeDuration;
+            yield return iTweenUI.FadeInCanvasGroup(group, fade, this);
         }
         yield return Wait.NextFrame;
     }

@@ -102,7 +102,7 @@ public sealed partial class Board
         {
             var here = camera.Transform.Position;
             var atCentre = Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(offset.X, offset.Y)) < 0.1f;
-            if (atCentre || MathF.Abs(camera.CameraSize - centeredCameraSize) < 0.5f) yield break;
+            if (atCentre || MathF.Abs(camera.CameraSize - camera.FittedSize(centeredCameraSize)) < 0.5f) yield break;
             yield return null;
         }
     }

@@ -140,7 +140,7 @@ public static class BoardTemplates
         var root = figureRoot("Assistant", parent, scale, 0);
         var disc = root.AddComponent<AssistantView>();
         disc.MainSprite = renderer(root, 0);
-        disc.Glow = glow(root, new Vector3(0f, 0.02f, 0f), -1, 1f);
+        disc.Glow = glow(root, new Vector3(0f, 0.02f, 0f), -1, 1f, "assistant_glow");
         // The symbol lies on the disc's face, squashed like the face.
         disc.ColorBlindIcon = symbol(root, new Vector3(0f, 0.05f, 0f), new Vector3(0.45f, 0.25f, 1f));
         return root;
@@ -242,9 +242,9 @@ public static class BoardTemplates
     }
 
     /// <summary>A glow behind the piece, out until the piece is highlighted.</summary>
-    private static SpriteRenderer glow(SceneObject root, Vector3 at, int order, float scale)
+    private static SpriteRenderer glow(SceneObject root, Vector3 at, int order, float scale, string spriteName = "figure_glow")
     {
-        var light = sprite(root, "Glow", "figure_glow", new Vector2(at.X, at.Y), order, new Vector3(scale, scale, 1f));
+        var light = sprite(root, "Glow", spriteName, new Vector2(at.X, at.Y), order, new Vector3(scale, scale, 1f));
         light.Color = Color.White.WithAlpha(0f);
         return light;
     }

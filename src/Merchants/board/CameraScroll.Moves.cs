@@ -58,7 +58,7 @@ public sealed partial class CameraScroll
         if (cameraState == CameraState.animating || disabled) return;
         cameraState = CameraState.animating;
         StartMovingToPosition(placeTile.Transform.Position, false);
-        StartZoomOut(defaultCameraSize);
+        StartZoomOut(FittedSize(defaultCameraSize));
     }
 
     /// <summary>Centres the board in the free part of the screen and zooms to <paramref name="zoomTo"/>.</summary>
@@ -68,7 +68,7 @@ public sealed partial class CameraScroll
         RecalculateScreenWorldSize();
         cameraState = CameraState.animating;
         StartMovingToPosition(GetOffset(), false);
-        StartZoomOut(zoomTo);
+        StartZoomOut(FittedSize(zoomTo));
     }
 
     /// <summary>
@@ -79,7 +79,7 @@ public sealed partial class CameraScroll
     {
         var camera = MainCamera;
         var size = camera.OrthographicSize;
-        camera.OrthographicSize = defaultCameraSize;
+        camera.OrthographicSize = FittedSize(defaultCameraSize);
         RecalculateScreenWorldSize();
         var delta = screenWorldDeltaPosition;
         camera.OrthographicSize = size;
@@ -88,7 +88,7 @@ public sealed partial class CameraScroll
 
     public void ResetCameraPositionAndZoom()
     {
-        setCameraSize(defaultCameraSize, false);
+        setCameraSize(FittedSize(defaultCameraSize), false);
         setCameraPosition(new Vector3(0f, 0f, Transform.Position.Z));
     }
 
@@ -108,7 +108,7 @@ public sealed partial class CameraScroll
     /// </summary>
     public IEnumerator ScrollToSpecificPosition(Vector3 position, float zoom)
     {
-        zoom = Math.Clamp(zoom, currentMinimumSize, maxCameraSize);
+        zoom = Math.Clamp(zoom, currentMinimumSize, MaximumSize);
         StartMovingToPosition(position, false);
         if (CameraSize > zoom) StartZoomIn(zoom);
         else StartZoomOut(zoom);
@@ -189,7 +189,7 @@ public sealed partial class CameraScroll
     {
         if (cameraState == CameraState.zoomOut)
         {
-            if (CameraSize < maxCameraSize)
+            if (CameraSize < MaximumSize)
             {
                 setCameraSize(targetZoom, true);
                 leaveDetailedModeWhenFarOut();

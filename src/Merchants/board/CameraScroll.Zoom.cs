@@ -36,7 +36,7 @@ public sealed partial class CameraScroll
         var minimum = currentMinimumSize;
         var anchor = free ? Transform.Position + worldOffset(previousA, previousB, CameraSize) : Vector3.Zero;
 
-        var newSize = Math.Clamp(CameraSize + (previousDistance - distance) * zoomSpeed, minimum, maxCameraSize) - 0.001f;
+        var newSize = Math.Clamp(CameraSize + (previousDistance - distance) * zoomSpeed, minimum, MaximumSize) - 0.001f;
         setCameraSize(newSize, true);
         if (free) setCameraPosition(snapCameraPositionToLevelFrame(anchor - worldOffset(a, b, CameraSize)));
         RecalculateScreenWorldSize();

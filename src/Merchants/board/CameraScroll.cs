@@ -42,6 +42,9 @@ public sealed partial class CameraScroll : Component
     public const float defaultCameraSize = 20f;
 
     private const string boardObjectName = "Board";
+
+    /// <summary>World units kept free around the board when the overview size is fitted to the screen.</summary>
+    private const float fitMargin = 0.6f;
     private const float zoomTime = 1f;
     private const float zoomSpeed = 0.012f;
 
@@ -160,6 +163,31 @@ public sealed partial class CameraScroll : Component
         instance = null;
         touchesStartedOverGUI.Clear();
         CameraScrollIsOn = true;
+    }
+
+    /// <summary>
+    /// The overview size for <paramref name="size"/>: that size, or more where the board's tiles would not all fit in
+    /// the part of the screen the panels leave free (a narrow window, or a wide scoreboard).
+    /// </summary>
+    public float FittedSize(float size) => MathF.Max(size, sizeThatFitsTheBoard());
+
+    /// <summary>The largest size a zoom out may reach: never less than what shows the whole board.</summary>
+    public float MaximumSize => FittedSize(maxCameraSize);
+
+    private float sizeThatFitsTheBoard()
+    {
+        if (board is not { IsAlive: true } || board.GetComponent<Board>() is not { } view) return 0f;
+        var extent = Vector2.Abs(view.GetSize());
+        if (extent.X <= 0f || extent.Y <= 0f) return 0f;
+        var camera = MainCamera;
+        var view01 = worldPoint(camera, Vector2.One) - worldPoint(camera, Vector2.Zero);
+        if (view01.X <= 0f || view01.Y <= 0f) return 0f;
+        var aspect = view01.X / view01.Y;
+        var visible = Controller?.VisibleScreenSpace ?? new Rect(0f, 0f, 1f, 1f);
+        if (visible.Width <= 0f || visible.Height <= 0f) return 0f;
+        var byHeight = (extent.Y + 2f * fitMargin) / (2f * visible.Height);
+        var byWidth = (extent.X + 2f * fitMargin) / (2f * aspect * visible.Width);
+        return MathF.Max(byHeight, byWidth);
     }
 
     /// <summary>Recomputes the visible area, its offset from the screen centre and the border for the present size.</summary>
@@ -293,7 +321,8 @@ public sealed partial class CameraScroll : Component
     private void setCameraSize(float cameraSize, bool ignoreBounds)
     {
         var minimum = currentMinimumSize;
-        MainCamera.OrthographicSize = cameraSize < minimum ? minimum : cameraSize > maxCameraSize ? maxCameraSize : cameraSize;
+        var maximum = MaximumSize;
+        MainCamera.OrthographicSize = cameraSize < minimum ? minimum : cameraSize > maximum ? maximum : cameraSize;
         // The border belongs to the size: left as it was, a drag after a wheel zoom would stop short of the board's edge.
         RecalculateScreenWorldSize();
         if (!ignoreBounds) setCameraPosition(snapCameraPositionToLevelFrame(Transform.Position));

@@ -89,14 +89,28 @@ public abstract class MerchantElement : OnBoardElement
     {
         // A stop still at work would take the new pulse's first fade for the old one.
         while (stop is { IsRunning: true }) yield return null;
-        while (GlowVisible)
+        if (GlowVisible) yield return iTweenUI.ChangeSpriteAlpha(Glow, 1f, glowAnimationCycleDuration, this);
+        // Then one endless tween for both halves, down and up, each eased like the rise: a tween and its animator
+        // made anew for every half would leave the idle board allocating.
+        Tween? swing = null;
+        if (GlowVisible && Glow is { IsAlive: true } glow)
         {
-            yield return iTweenUI.ChangeSpriteAlpha(Glow, 1f, glowAnimationCycleDuration, this);
-            if (!GlowVisible) break;
-            yield return iTweenUI.ChangeSpriteAlpha(Glow, minGlowAlpha, glowAnimationCycleDuration, this);
+            swing = Engine.Engine.Current.Tweens.Value(0f, 2f, 2f * glowAnimationCycleDuration, t => swingGlow(glow, t), glow.GameObject)
+                .WithEase(EaseType.Linear).WithLoop(LoopType.Loop);
         }
+        while (GlowVisible) yield return null;
+        swing?.Stop();
         yield return Wait.EndOfFrame;
         ImageProcessing.ChangeSpriteRendererAlpha(Glow, 0f);
+    }
+
+    /// <summary>The glow at a point of one swing: 0 to 1 falls from full to the minimum, 1 to 2 rises back.</summary>
+    private static void swingGlow(SpriteRenderer glow, float t)
+    {
+        var falling = t < 1f;
+        var eased = Easing.Evaluate(EaseType.OutExpo, falling ? t : t - 1f);
+        var (from, to) = falling ? (1f, minGlowAlpha) : (minGlowAlpha, 1f);
+        ImageProcessing.ChangeSpriteRendererAlpha(glow, from + (to - from) * eased);
     }
 
     private IEnumerator glowStop()

@@ -10,6 +10,7 @@ public sealed class BuiltViews
 {
     public IHintManager? HintManager { get; init; }
     public IAchievementManager? AchievementManager { get; init; }
+    public ITutorialManager? TutorialManager { get; init; }
     public IMenuButton? MainMenuButton { get; init; }
     public IGameplayMenu? GameplayMenu { get; init; }
     public IBottomPanel? BottomPanel { get; init; }

@@ -60,7 +60,7 @@ public sealed partial class GameplayController
         bottomPanel.SetButtonsAllowed(false, stage == 11, stage == 21, stage == 12);
     }
 
-    /// <summary>The start of a turn at this device: the replay offer, the player-turn pop-up and, in round 1, the starting card's deal.</summary>
+    /// <summary>The start of a turn at this device: the replay offer, the player-turn pop-up, in round 1 the starting card's deal, then the turn's tips.</summary>
     public IEnumerator startTurn()
     {
         if (!isCurrentPlayerHumanAndLocal || gameState is not { CurrentPlayer: { } player } game) yield break;
@@ -73,7 +73,7 @@ public sealed partial class GameplayController
             var card = player.Cards.Count > 0 ? player.Cards[0] : BonusCardType.NoType;
             views.AnimateCardUseOverlay.Show(card, CardPosition.CARAVANSARY, CardPosition.CURRENT_PLAYER_PANEL);
         }
-        showTutorialMessagesAtStartOfATurn();
+        tasks.Start(showTutorialMessagesAtStartOfATurn());
     }
 
     public bool showPlayerTurnPopUpIfPlayerIsHumanAndLocal()

@@ -1,7 +1,6 @@
 using System.Collections;
 using Merchants.App;
 using Merchants.Model;
-using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
 namespace Merchants.Gameplay;
 
@@ -23,7 +22,6 @@ public sealed partial class GameplayController
 
     private void OnTileInfoClicked() => notBuiltYet(nameof(OnTileInfoClicked));
     private void OnAllGoodsOnSultansPalaceSelected(bool selected) => notBuiltYet(nameof(OnAllGoodsOnSultansPalaceSelected));
-    private void resetTutorialEffects() => notBuiltYet(nameof(resetTutorialEffects));
     private void OnDetailedTutorialNextClicked() => notBuiltYet(nameof(OnDetailedTutorialNextClicked));
     private void OnDetailedTutorialBackClicked() => notBuiltYet(nameof(OnDetailedTutorialBackClicked));
     private void OnPlaySimpleTutorialGameButtonClicked() => notBuiltYet(nameof(OnPlaySimpleTutorialGameButtonClicked));
@@ -39,8 +37,6 @@ public sealed partial class GameplayController
     private void startTutorial() => notBuiltYet(nameof(startTutorial));
     private void setTutorialStage(int stage) => notBuiltYet(nameof(setTutorialStage) + " " + stage);
     private void proceedTutorialSelection6() => notBuiltYet(nameof(proceedTutorialSelection6));
-    private void showTutorialMessagesAtStartOfATurn() => notBuiltYet(nameof(showTutorialMessagesAtStartOfATurn));
-    private void makeTutorialEffect(SimpleTutorialWindowType type) => notBuiltYet(nameof(makeTutorialEffect));
 
     /// <summary>The moves of the turn in play already sent to the room.</summary>
     private readonly List<MoveInfo> movesAlreadySent = [];

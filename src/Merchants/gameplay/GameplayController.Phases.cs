@@ -188,7 +188,7 @@ public sealed partial class GameplayController
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque:
                 openTileDialog(views.MosqueOverlay, new Dictionary<string, object> { [OverlayKeys.TileTypeKey] = tileType });
-                views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.MOSQUES_AND_ABILITIES);
+                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.MOSQUES_AND_ABILITIES);
                 break;
             case PlaceTileType.GemstoneDealer:
                 openTileDialog(views.GemdealerOverlay, null);

@@ -11,6 +11,9 @@ public interface ITutorialManager
     /// <summary>True when the tip showed now; false when it is switched off, seen before, in the tutorial game, or queued.</summary>
     bool ShowSimpleTutorialWindow(SimpleTutorialWindowType type);
 
+    /// <summary>Shows the oldest waiting tip and returns its type; NO_TYPE when none showed.</summary>
+    SimpleTutorialWindowType ShowFirstForcedTutotrialWindow();
+
     void HideDetailedTutorialWindow();
 
     void SetOverlayBackgroudnVisible(bool visible);
@@ -19,7 +22,8 @@ public interface ITutorialManager
 
     void AddNewMask(Vector3 position, Vector2 size, bool withGlow, bool worldPositionStays);
 
-    event Action? OnSimpleTutorialClosed;
+    /// <summary>A tip was tapped away; its seen-flag is already stored.</summary>
+    event Action<SimpleTutorialWindowType>? OnSimpleTutorialClosed;
 
     event Action? OnDetailedTutorialNextClicked;
 

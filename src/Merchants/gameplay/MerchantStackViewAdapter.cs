@@ -21,6 +21,10 @@ public sealed class MerchantStackViewAdapter(MerchantStackView view) : IMerchant
 
     public void MakeSpaceForAssistants(int assistantsCount) => View.MakeSpaceForAssistants(assistantsCount);
 
+    public void SpiltStack() => View.SpiltStack();
+
+    public void ResetsAssistantsInStackPositions(bool animating) => View.ResetsAssistantsInStackPositions(animating);
+
     public IEnumerator AddAssistantAndFadeIn(PlayerColor assistantColor) =>
         View.AddAssistant(assistantColor, animate: false, stayInPlace: true).FadeShow();
 }

@@ -44,12 +44,16 @@ public sealed class TutorialManager : Component
     private readonly Queue<SimpleTutorialWindowType> queuedSimpleTutorialTypes = new();
     private List<Dictionary<string, object?>> detailedWindows = [];
     private bool isAnySimpleTutorialWindowVisible;
+    private SimpleTutorialWindowType? openSimpleTutorialType;
     private bool subscribed;
 
     /// <summary>The centre of the screen area left free by the panels, relative to the screen centre; the dialogs' manager supplies it.</summary>
     public Func<Vector3> GetRealCenter { get; set; } = () => Vector3.Zero;
 
     public List<SimpleTutorialWindow> SimpleTutorialWindows { get; set; } = [];
+
+    /// <summary>Where a tip's bubble opens, in its window's own space; null leaves it where it stands.</summary>
+    public Func<SimpleTutorialWindowType, Vector3?> GetSimpleTutorialWindowPosition { get; set; } = _ => null;
 
     public DetailedTutorialWindow? DetailedTutorialWindow { get; set; }
 
@@ -207,11 +211,15 @@ public sealed class TutorialManager : Component
         if (tip?.Window is null) return false;
         if (isAnySimpleTutorialWindowVisible)
         {
-            if (!queuedSimpleTutorialTypes.Contains(type)) queuedSimpleTutorialTypes.Enqueue(type);
+            // The open tip asked for again does not wait: once tapped away it is seen, and a seen head would hold
+            // up the queue for good.
+            if (type != openSimpleTutorialType && !queuedSimpleTutorialTypes.Contains(type)) queuedSimpleTutorialTypes.Enqueue(type);
             return false;
         }
-        tip.Window.Show();
+        if (GetSimpleTutorialWindowPosition(type) is { } position) tip.Window.Show(position, null, null, null);
+        else tip.Window.Show();
         isAnySimpleTutorialWindowVisible = true;
+        openSimpleTutorialType = type;
         return true;
     }
 
@@ -231,6 +239,7 @@ public sealed class TutorialManager : Component
     public void OnSimpleTutorialClicked(TutorialWindow sender)
     {
         isAnySimpleTutorialWindowVisible = false;
+        openSimpleTutorialType = null;
         sender.Close();
         if (sender.GetComponent<SimpleTutorialWindow>() is not { } tip) return;
         GlobalPrefs.SetTutorialMessageAsShowed((int)tip.Type);

@@ -8,7 +8,7 @@ namespace Merchants.Guide;
 
 /// <summary>
 /// The tutorial's objects, built in code: the dark layer with its mask template, the stage window, the stage
-/// counter, the windows with buttons and a tip window. Each root is built inactive, wired, then activated, so its
+/// counter, the windows with buttons, the tip windows and the manager over them all. Each root is built inactive, wired, then activated, so its
 /// components start with their parts in place. Without the art every piece is a flat shape in the game's colours.
 /// </summary>
 public static class TutorialTemplates
@@ -20,6 +20,9 @@ public static class TutorialTemplates
 
     public const float ParagraphIconSize = 40f;
     public const float NumberedIconSize = 64f;
+
+    /// <summary>The width of a tip's bubble.</summary>
+    public const float TipWidth = 460f;
 
     /// <summary>How far the glow reaches beyond its hole.</summary>
     public const float GlowReach = 26f;
@@ -96,8 +99,7 @@ public static class TutorialTemplates
     {
         var root = PopUpParts.Root(name, parent);
         var (window, bubble) = buildWindow<TutorialWindowWithButtons>(root, "Window", withBackground: false, StageWindowPlacement.DefaultWidth);
-        window.MessageLabel!.Value = LanguageManager.GetLocalized(messageKey);
-        window.MessageLabel.GameObject.AddComponent<Localize>().SetKey(messageKey);
+        localized(window.MessageLabel!, messageKey);
         // Its buttons say what to do; the default bottom line has no label here to go to.
         SceneObject.Destroy(window.BottomLabel!.GameObject);
         window.BottomLabel = null;
@@ -109,16 +111,48 @@ public static class TutorialTemplates
         return window;
     }
 
-    /// <summary>A first-time tip: a bubble with its text over a background whose tap also closes it.</summary>
-    public static SimpleTutorialWindow BuildTipWindow(SceneObject parent, TutorialManager.SimpleTutorialWindowType type, string messageKey)
+    /// <summary>A first-time tip: a bubble with its headline and text over a background whose tap also closes it.</summary>
+    public static SimpleTutorialWindow BuildTipWindow(SceneObject parent, TutorialManager.SimpleTutorialWindowType type, string messageKey,
+        string? headlineKey = null)
     {
         var root = PopUpParts.Root("Tip " + type, parent);
-        var (window, _) = buildWindow<TutorialWindow>(root, "Window", withBackground: true, 460f, root);
-        window.MessageLabel!.Value = LanguageManager.GetLocalized(messageKey);
+        var (window, _) = buildWindow<TutorialWindow>(root, "Window", withBackground: true, TipWidth, root);
+        localized(window.MessageLabel!, messageKey);
+        if (headlineKey is not null) localized(window.HeadlineLabel!, headlineKey);
         var tip = root.AddComponent<SimpleTutorialWindow>();
         (tip.Window, tip.Type) = (window, type);
         root.SetActive(true);
         return tip;
+    }
+
+    /// <summary>One tip window for each of the ten tip types, with its headline and message.</summary>
+    public static List<SimpleTutorialWindow> BuildTipWindows(SceneObject parent) =>
+    [
+        .. FirstTimeTipKeys.TipTypeNames.Select((name, value) => BuildTipWindow(parent, (TutorialManager.SimpleTutorialWindowType)value,
+            FirstTimeTipKeys.GetMessageKey(name), FirstTimeTipKeys.GetHeadlineKey(name))),
+    ];
+
+    /// <summary>
+    /// The tutorial manager with all its windows over <paramref name="canvas"/>: the dark layer, the counter, the
+    /// stage window, the two windows with buttons and the ten tips, the later ones above.
+    /// </summary>
+    public static TutorialManager BuildManager(SceneObject canvas)
+    {
+        var holder = UIObject.Create("Tutorial Manager", canvas);
+        holder.SetActive(false);
+        var manager = holder.AddComponent<TutorialManager>();
+        manager.GlobalOverlayManager = BuildOverlay(canvas);
+        // Under the windows, so a window pushed to the top of the screen stays readable.
+        manager.TutorialCounter = BuildCounter(canvas);
+        manager.DetailedTutorialWindow = BuildStageWindow(canvas);
+        manager.TutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
+            TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
+        manager.FinalTutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",
+            TutorialStageKeys.TourEndMessageKey, TutorialStageKeys.MainMenuButtonKey, TutorialStageKeys.PracticeGameButtonKey);
+        manager.SimpleTutorialWindows = BuildTipWindows(canvas);
+        manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
+        holder.SetActive(true);
+        return manager;
     }
 
     /// <summary>The counter at the top of the screen: Back, "stage/total", Next.</summary>
@@ -210,6 +244,12 @@ public static class TutorialTemplates
         window.BottomLabel.Color = PopUpParts.Teal;
         (window.MainWindowTransform, window.MainContainer) = (bubble, bubble);
         return (window, bubble);
+    }
+
+    private static void localized(Text label, string key)
+    {
+        label.Value = LanguageManager.GetLocalized(key);
+        label.GameObject.AddComponent<Localize>().SetKey(key);
     }
 
     private static void column(SceneObject obj, float spacing)

@@ -64,6 +64,10 @@ public class AnimateButton : Component, IButtonInteractibleHook
     public int Pulses { get; private set; }
 
     private Image? iconInstance;
+    private Wait? restWait;
+    private Wait? pulseWait;
+    private float restSeconds = float.NaN;
+    private float pulseSeconds = float.NaN;
 
     public void OnButtonInteractibleSet(bool interactible) => Interactible = interactible;
 
@@ -88,9 +92,17 @@ public class AnimateButton : Component, IButtonInteractibleHook
 
     protected virtual IEnumerator startNextCycle()
     {
-        yield return Wait.Seconds(cycleDuration - animationDuration);
-        if (shouldPulse()) Animate();
-        else yield return idleThenNextCycle();
+        // One task waits out the cycles that do not pulse, with its waits made once, so an idle bar makes no garbage.
+        while (true)
+        {
+            yield return reused(ref restWait, ref restSeconds, cycleDuration - animationDuration);
+            if (shouldPulse())
+            {
+                Animate();
+                yield break;
+            }
+            yield return reused(ref pulseWait, ref pulseSeconds, animationDuration);
+        }
     }
 
     /// <summary>Starts one pulse of the kind the linked button's state asks for.</summary>
@@ -162,6 +174,13 @@ public class AnimateButton : Component, IButtonInteractibleHook
         if (lastHint is HintType.AllDone or HintType.TipEndTurn) return true;
         if (moveOverlay is { OnlyMovePhase: true }) return true;
         return gameplayPhase is not null && gameplayPhase() == GamePhase.TILE_ACTION && !GameplayHelper.CanCurrentPlayerMakePlaceTileAction();
+    }
+
+    /// <summary>The wait kept for <paramref name="seconds"/>, made again only when the duration was changed.</summary>
+    private static Wait reused(ref Wait? wait, ref float madeFor, float seconds)
+    {
+        if (wait is null || madeFor != seconds) (wait, madeFor) = (Wait.Seconds(seconds), seconds);
+        return wait;
     }
 
     private IEnumerator idleThenNextCycle()

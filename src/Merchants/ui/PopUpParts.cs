@@ -21,6 +21,8 @@ internal static class PopUpParts
     /// <summary>The room a button's label keeps from its left and right edges.</summary>
     private const float ButtonLabelInset = 10f;
 
+    public const string GoldButtonSprite = "button_gold";
+
     public static readonly Color Ink = ImageProcessing.Hex2RGB("3A2A1E");
     public static readonly Color Parchment = ImageProcessing.Hex2RGB("F3E6C8");
     public static readonly Color ParchmentEdge = ImageProcessing.Hex2RGB("D9C49A");
@@ -170,7 +172,9 @@ internal static class PopUpParts
         var button = rect.GameObject.AddComponent<Button>();
         button.Colors = Tints;
         rect.GameObject.AddComponent<PlaySoundOnClick>();
-        var label = FitToButton(Label(rect.GameObject, "Label", ButtonTextSize, Cream, FontStyle.Bold), ButtonTextSize);
+        // Cream on the light gold face would hardly read; the gold buttons take the ink colour, as in the menus.
+        var ink = spriteName == GoldButtonSprite ? Ink : Cream;
+        var label = FitToButton(Label(rect.GameObject, "Label", ButtonTextSize, ink, FontStyle.Bold), ButtonTextSize);
         label.Value = labelKey;
         label.GameObject.AddComponent<Localize>().SetKey(labelKey);
         return button;

@@ -132,7 +132,7 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         // The game screen's menu leads back to the main menu, once the your-turn notice of the first turn has gone by itself.
         rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisbile: true }, "the your-turn notice closed");
-        rig.Click("Main Canvas/Menu Button");
+        rig.Click("Dialogs Canvas/Menu Button");
         rig.Settle();
         rig.ClickIn(PopUpGameplayMenu.Instance!.GameObject, "Main Menu Button");
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);

@@ -56,6 +56,27 @@ public sealed class SceneLoaderTests : GlobalTest
         Assert.InRange(frames - plain, longer - 1, longer + 1);
     }
 
+    /// <summary>Over the launch scene there is nothing to fade from, so the screen covers it at once; over a game it fades in.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_loading_screen_covers_the_empty_launch_scene_at_once_and_fades_in_over_anything_else(bool atLaunch)
+    {
+        if (atLaunch) rig.Launch();
+        else
+        {
+            rig.Scenes.LoadScene(SceneLoader.gameplaySceneName);
+            ShellRig.Loader.LoadMainMenu(WindowToLoad.MainMenu);
+        }
+        Assert.True(rig.Host.StepUntil(() => SceneLoader.Exists && ShellRig.Loader.loaderCanvasGroup!.BlocksRaycasts, 10));
+        rig.Host.StepFrames(2);
+
+        var alpha = ShellRig.Loader.loaderCanvasGroup!.Alpha;
+        if (atLaunch) Assert.Equal(1f, alpha);
+        else Assert.InRange(alpha, 0.01f, 0.5f);
+        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+    }
+
     [Fact]
     public void The_screen_blocks_input_until_it_has_faded_and_the_bar_is_clear_once_nobody_sees_it()
     {

@@ -3,6 +3,7 @@ using Merchants.Engine;
 using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Tests.Assets;
+using Merchants.Tests.Guide;
 using Merchants.Tests.Model;
 
 namespace Merchants.Tests.Gameplay;
@@ -21,6 +22,8 @@ public sealed class GameScreenEncounterTests : GlobalTest
         host = new HeadlessHost();
         Screen.SetResolution(1280, 720);
         TestArt.RegisterAtlases();
+        // These are about the dialogs; a tip open on a fresh device would take the first clicks.
+        FirstTimeTips.MarkAllSeen();
     }
 
     protected override void TearDown() => host.Dispose();

@@ -10,6 +10,7 @@ using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Assets;
 using Merchants.Tests.Board;
+using Merchants.Tests.Guide;
 using Merchants.Tests.Model;
 using Merchants.UI;
 
@@ -34,6 +35,8 @@ public sealed class GameScreenTests : GlobalTest
         host = new HeadlessHost();
         Screen.SetResolution(1280, 720);
         TestArt.RegisterAtlases();
+        // These are about the dialogs; a tip open on a fresh device would take the first clicks.
+        FirstTimeTips.MarkAllSeen();
     }
 
     protected override void TearDown() => host.Dispose();
@@ -50,13 +53,13 @@ public sealed class GameScreenTests : GlobalTest
         var (money, rubies, cards, goods) = (player.Money, player.RubysNumber, player.OwnedCardsCount, player.Wheelbarrow.GetSummedGoodsCount());
         var screen = input.Screen;
         Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
-        ScreenAgrees.HintIsATableText(screen);
+        HintBarText.AssertFromTable(screen);
 
         input.TapTile(place);
         input.StepFrames(settleFrames);
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.True(screen.Move.IsVisbile);
-        ScreenAgrees.HintIsATableText(screen);
+        HintBarText.AssertFromTable(screen);
 
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
         Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames));
@@ -67,7 +70,7 @@ public sealed class GameScreenTests : GlobalTest
         Assert.Same(dialog, screen.Controller.CurrentActiveOverlay);
         Assert.True(dialog.IsVisbile);
         Assert.True(screen.TileInfo.IsVisbile);
-        ScreenAgrees.HintIsATableText(screen);
+        HintBarText.AssertFromTable(screen);
 
         // The price asks for one good of the player's choice on top of those the dialog puts there itself.
         if (place == PlaceTileType.SultansPalace) input.Click(screen.Palace.PlayersGoods!.GetGoodButtonOfType(GoodType.Blue)!.GameObject);
@@ -92,7 +95,7 @@ public sealed class GameScreenTests : GlobalTest
                 Assert.True(player.Money > money);
                 break;
         }
-        ScreenAgrees.HintIsATableText(screen);
+        HintBarText.AssertFromTable(screen);
     }
 
     [Theory]
@@ -133,7 +136,7 @@ public sealed class GameScreenTests : GlobalTest
         input.StepFrames(settleFrames);
         var tiles = screen.Board.PlaceTiles.ToList();
 
-        Assert.Equal(tiles.Count, input.TilesInSight(tiles.Select(tile => tile.Coordinates)).Count());
+        Assert.All(tiles, tile => Assert.True(input.IsTileInSight(tile.Coordinates), $"{tile.Model!.PlaceTileType} at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)} is under the HUD."));
 
         var before = screen.Camera.Transform.Position;
         var from = UIObject.RequireRectTransform(screen.DialogArea.Transform.GameObject).GetScreenRect().Center;
@@ -162,7 +165,7 @@ public sealed class GameScreenTests : GlobalTest
         Assert.True(PopUpWindowPlayerTurn.Instance!.IsVisbile);
         var lit = screen.Board.PlaceTiles.First(tile => tile.ViewState == Merchants.Board.PlaceTileViewState.Selectable);
 
-        input.TapTile(lit);
+        input.TapCell(lit.Coordinates);
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         input.StepFrames(settleFrames);
@@ -235,6 +238,77 @@ public sealed class GameScreenTests : GlobalTest
         Assert.False(overlap(window, hint), "The window covers the hint bar.");
         Assert.True(screen.Hud.SortingOrder < screen.DialogsCanvas.SortingOrder);
         Assert.True(screen.DialogsCanvas.SortingOrder < PopUpTemplates.CanvasSortingOrder);
+    }
+
+    /// <summary>
+    /// At the start the camera shows every tile whole in the part the scoreboard and the bar leave, and the mouse
+    /// moves the board: the wheel zooms it in, and a drag then carries it along.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, 3)]
+    [InlineData(1024, 768, 5)]
+    [InlineData(1600, 1200, 2)]
+    [InlineData(2560, 1440, 5)]
+    public void The_whole_board_shows_beside_the_scoreboard_above_the_bar_and_the_mouse_moves_it(int width, int height, int players)
+    {
+        Screen.SetResolution(width, height);
+        Fixtures.New(players);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        input.StepFrames(settleFrames);
+        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating() && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT, walkFrames * 4));
+        input.StepFrames(settleFrames);
+
+        var (scoreboard, bar) = (rect(screen.Scoreboard.Transform), rect(screen.BottomPanel.Transform));
+        foreach (var tile in screen.Board.PlaceTiles)
+        {
+            var half = Merchants.Board.BoardTemplates.TileSize * new System.Numerics.Vector2(tile.Transform.LocalScale.X, tile.Transform.LocalScale.Y) / 2f;
+            var a = screen.Camera.WorldToScreenPoint(tile.Transform.Position - new System.Numerics.Vector3(half, 0f));
+            var b = screen.Camera.WorldToScreenPoint(tile.Transform.Position + new System.Numerics.Vector3(half, 0f));
+            var onScreen = Rect.FromMinMax(new System.Numerics.Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new System.Numerics.Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            var name = tile.Model!.PlaceTileType;
+            Assert.True(onScreen.XMin >= 0f && onScreen.YMin >= 0f && onScreen.XMax <= width && onScreen.YMax <= height, $"{name} lies at {onScreen} on a {width}x{height} screen.");
+            Assert.False(overlap(onScreen, scoreboard), $"{name} at {onScreen} lies under the scoreboard at {scoreboard}.");
+            Assert.False(overlap(onScreen, bar), $"{name} at {onScreen} lies under the bar at {bar}.");
+        }
+
+        var middle = new System.Numerics.Vector2(scoreboard.XMin / 2f, height / 2f);
+        InputState.Current.MoveMouse(middle);
+        for (var notch = 0; notch < 8; notch++)
+        {
+            InputState.Current.ScrollWheel(new System.Numerics.Vector2(0f, 1f));
+            input.StepFrames(2);
+        }
+        input.StepFrames(settleFrames);
+        var before = screen.Camera.Transform.Position;
+        InputState.Current.PressMouse(middle);
+        input.StepFrames(1);
+        for (var step = 1; step <= 10; step++)
+        {
+            InputState.Current.MoveMouse(middle + new System.Numerics.Vector2(step * 12f, 0f));
+            input.StepFrames(1);
+        }
+        InputState.Current.ReleaseMouse();
+        input.StepFrames(settleFrames);
+        Assert.True(screen.Camera.Transform.Position.X < before.X - 0.5f, $"The camera stayed at {before.X} (now {screen.Camera.Transform.Position.X}) through a drag to the right.");
+    }
+
+    /// <summary>A place's dialog dims the board under its backdrop, but the menu button in the corner stays above it and opens the menu.</summary>
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void The_menu_button_opens_the_in_game_menu_over_an_open_place_dialog(PlaceTileType place)
+    {
+        var (_, input) = start(place);
+        var screen = input.Screen;
+        Assert.True(input.LeaveAssistantAt(place, settleFrames, walkFrames));
+        Assert.True(dialogOf(screen, place).IsVisbile);
+
+        var topmost = EventSystem.RaycastAll(rect(screen.MenuButton.Transform).Center).FirstOrDefault().GameObject?.Name;
+        input.Click(screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.True(screen.Menu.IsVisbile, $"The tap on the menu button went to {topmost}.");
+        Assert.True(dialogOf(screen, place).IsVisbile);
     }
 
     private (Position Game, GameScreenInput Input) start(PlaceTileType nextTo)

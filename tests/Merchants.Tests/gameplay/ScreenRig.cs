@@ -47,6 +47,13 @@ internal sealed class ScreenRig
 
     public RecordingView View(Func<GameplayViews, object?> pick) => RecordingView.Of(pick(Views)!);
 
+    /// <summary>Puts a real view in the place of the recording one; before the screen is enabled.</summary>
+    public ScreenRig WithView(string property, object view)
+    {
+        typeof(GameplayViews).GetProperty(property)!.SetValue(Views, view);
+        return this;
+    }
+
     /// <summary>Enables the screen, runs its start task and the frame after, as a fresh game screen does.</summary>
     public ScreenRig Started()
     {

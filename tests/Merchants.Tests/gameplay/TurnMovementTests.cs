@@ -389,5 +389,9 @@ public sealed class TurnMovementTests : GlobalTest
             yield return null;
             Calls.Add("faded in");
         }
+
+        public void SpiltStack() => Calls.Add("SpiltStack");
+
+        public void ResetsAssistantsInStackPositions(bool animating) => Calls.Add("ResetsAssistantsInStackPositions");
     }
 }

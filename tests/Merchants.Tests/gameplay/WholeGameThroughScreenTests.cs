@@ -10,6 +10,7 @@ using Merchants.Tests.Assets;
 using Merchants.Tests.Model;
 using Merchants.UI;
 using Xunit.Abstractions;
+using TipType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
 namespace Merchants.Tests.Gameplay;
 
@@ -71,19 +72,26 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         while (!game.IsCurrentGameEnded)
         {
             Assert.True(rounds++ < maxRounds, $"No end after {maxRounds} rounds.");
-            Assert.True(input.StepUntil(() => game.IsCurrentGameEnded || input.MayMove(human), computerTurnFrames),
+            Assert.True(input.StepUntil(() => game.IsCurrentGameEnded || input.MayMove(human.ID), computerTurnFrames),
                 $"Round {rounds}: the human's move never came; phase {screen.Controller.CurrentGamePhase}, on turn {game.Current.PlayerColor}.");
             if (game.IsCurrentGameEnded) break;
+            // A fresh device shows its first-time tips; the player taps each away as it comes.
+            input.StepFrames(2);
+            input.TapTipAway(walkFrames);
             assertBoardAgrees(screen, game);
 
             playSimplestTurn(input, game, human, rounds);
-            if (!game.IsCurrentGameEnded) assertStackShown(screen, human);
+            if (!game.IsCurrentGameEnded) TableState.AssertStackShown(screen, human);
         }
 
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
         // Every action the human passed stayed undone: the computer took the rubies.
         Assert.Equal(0, human.RubysNumber);
         Assert.Contains(game.Players, player => player.RubysNumber > 0);
+        // The tips of a game for two, of the first tap on a tile and of the action bar came and were tapped away.
+        Assert.All(new[] { TipType.TWO_PLAYER_VARIANT, TipType.INFO_BUTTON, TipType.BOTTOM_PANEL, TipType.RUBIES_AND_VICTORY },
+            type => Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)type), type + " never showed."));
+        Assert.False(screen.Tutorial.IsAnySimpleTutorialWindowVisible);
     }
 
     [Fact]
@@ -109,7 +117,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
             Assert.True(rounds++ < maxRounds, $"No end after {maxRounds} rounds.");
             waitForHumanCheckingEachTurn(input, game, human, computers, rounds);
             if (game.IsCurrentGameEnded) break;
-            ScreenAgrees.WithModel(screen, game, $"Round {rounds}, the human's turn starts");
+            TableState.AssertShown(screen, game, $"Round {rounds}, the human's turn starts");
             playActingTurn(input, game, human, rounds, phases, visits);
         }
 
@@ -137,10 +145,10 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
             if (game.LoggedTurnsCount > computers.SeenTurns && stillFrames > stillFramesToSettle)
             {
                 var turn = game.LoggedTurnsCount;
-                ScreenAgrees.WithModel(screen, game, $"Round {round}, after turn {turn}, of {game.Players[game.TurnsLogs[^1].Moves![0].Action!.PlayerId].PlayerColor}");
+                TableState.AssertShown(screen, game, $"Round {round}, after turn {turn}, of {game.Players[game.TurnsLogs[^1].Moves![0].Action!.PlayerId].PlayerColor}");
                 computers.Seen(turn);
             }
-            return game.IsCurrentGameEnded || (game.LoggedTurnsCount == computers.SeenTurns && input.MayMove(human));
+            return game.IsCurrentGameEnded || (game.LoggedTurnsCount == computers.SeenTurns && input.MayMove(human.ID));
         }, computerTurnFrames);
         Assert.True(came, $"Round {round}: the human's move never came; phase {screen.Controller.CurrentGamePhase}, on turn {game.Current.PlayerColor}.");
     }
@@ -161,8 +169,11 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
     {
         var screen = input.Screen;
         var roundOfTurn = game.RoundNumber;
-        ScreenAgrees.HintIsATableText(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
-        var tiles = input.TilesInSight(game.GetLegalCoordinatesToMove()).ToList();
+        // A fresh device shows its first-time tips; the player taps each away as it comes.
+        input.StepFrames(2);
+        input.TapTipAway(walkFrames);
+        HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
+        var tiles = game.GetLegalCoordinatesToMove().Where(input.IsTileInSight).Select(cell => screen.Board.GetTileOnCoordinates(cell)!).ToList();
         Assert.NotEmpty(tiles);
         // The place the human went to least so far, so that over the game it sees most of the board; with no assistant
         // left to leave, one of its own to take back or the fountain's call first.
@@ -172,14 +183,14 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         var choices = refill.Count > 0 ? refill : tiles;
         var tile = choices.MinBy(candidate => visits.GetValueOrDefault(candidate.Model!.PlaceTileType) * tiles.Count + (tiles.IndexOf(candidate) + round) % tiles.Count)!;
         visits[tile.Model!.PlaceTileType] = visits.GetValueOrDefault(tile.Model.PlaceTileType) + 1;
-        input.TapTile(tile);
-        input.StepFrames(settleFrames);
+        input.TapCell(tile.Coordinates);
+        settle(input);
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
-        ScreenAgrees.HintIsATableText(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
+        HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
         if (input.MoveButton() is { } button)
         {
             input.Click(button);
-            input.StepFrames(settleFrames);
+            settle(input);
         }
 
         var clicked = new HashSet<SceneObject>();
@@ -189,21 +200,27 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
             if (PopUpWindowWithMessage.Instance.IsVisbile)
             {
                 input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
-                input.StepFrames(settleFrames);
+                settle(input);
                 continue;
             }
-            ScreenAgrees.HintIsATableText(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
+            HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
             if (dialogOnTop(screen) is { } dialog && GameScreenInput.LiveButtons(dialog).FirstOrDefault(button => !clicked.Contains(button)) is { } action)
             {
                 clicked.Add(action);
                 input.Click(action);
-                input.StepFrames(settleFrames);
+                settle(input);
                 continue;
             }
-            input.Click(screen.BottomPanel.NextButton!.GameObject);
-            input.StepFrames(settleFrames);
+            input.PressNext(settleFrames);
+            input.TapTipAway(walkFrames);
         }
         Assert.False(turnGoesOn(game, human, roundOfTurn), $"Round {round}: the turn did not pass; phase {screen.Controller.CurrentGamePhase}, expected {game.ExpectedAction}, dialog {dialogOnTop(screen)?.GameObject.Name}, hint {screen.HintManager.LastHint}.");
+    }
+
+    private static void settle(GameScreenInput input)
+    {
+        input.StepFrames(settleFrames);
+        input.TapTipAway(walkFrames);
     }
 
     /// <summary>The dialog shown last in the dialogs' area, which stands over the others; the move dialog and the place's rules strip are not answered here.</summary>
@@ -216,30 +233,28 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
     {
         var screen = input.Screen;
         var roundOfTurn = game.RoundNumber;
+        // A player taps a tile in sight: one under the bottom bar or the scoreboard would be a tap on them.
         var legal = game.GetLegalCoordinatesToMove();
-        var tile = input.TilesInSight(legal).FirstOrDefault();
-        Assert.True(tile is not null, $"Round {round}: none of the {legal.Count} tiles in reach is clear of the bar and the scoreboard.");
-        var target = tile.Coordinates;
+        var target = legal.FirstOrDefault(input.IsTileInSight, PlaceTileCoordinates.InvalidCoordinates);
+        Assert.True(PlaceTileCoordinates.IsValid(target), $"Round {round}: none of the {legal.Count} tiles in reach is clear of the bar and the scoreboard.");
+        var tile = screen.Board.GetTileOnCoordinates(target)!;
         Assert.Equal(Merchants.Board.PlaceTileViewState.Selectable, tile.ViewState);
-        input.TapTile(tile);
+        input.TapCell(target);
         input.StepFrames(settleFrames);
+        input.TapTipAway(walkFrames);
         Assert.True(GamePhase.CONFIRM_MOVEMENT == screen.Controller.CurrentGamePhase,
             $"Round {round}: the tap on {tile.Model!.PlaceTileType} at {target} left the phase {screen.Controller.CurrentGamePhase}; stack on {game.Current.MerchantStackCoordinates}, tap at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)}.");
         if (input.MoveButton() is { } button)
         {
             input.Click(button);
             input.StepFrames(settleFrames);
+            input.TapTipAway(walkFrames);
         }
 
         for (var press = 0; press < pressesPerTurn && turnGoesOn(game, human, roundOfTurn); press++)
         {
-            input.Click(screen.BottomPanel.NextButton!.GameObject);
-            input.StepFrames(settleFrames);
-            if (PopUpWindowWithMessage.Instance.IsVisbile)
-            {
-                input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
-                input.StepFrames(settleFrames);
-            }
+            input.PressNext(settleFrames);
+            input.TapTipAway(walkFrames);
         }
         Assert.False(turnGoesOn(game, human, roundOfTurn), $"Round {round}: the turn did not pass; phase {screen.Controller.CurrentGamePhase}, expected {game.ExpectedAction}.");
     }
@@ -252,13 +267,6 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
     private static void assertBoardAgrees(GameScreen screen, Position game)
     {
         for (var seat = 0; seat < game.Players.Count; seat++)
-            if (PlaceTileCoordinates.IsValid(game.Players[seat].MerchantStackCoordinates)) assertStackShown(screen, game.Players[seat]);
-    }
-
-    private static void assertStackShown(GameScreen screen, PlayerInfo player)
-    {
-        var tile = screen.Board.GetTileOnCoordinates(player.MerchantStackCoordinates);
-        Assert.True(tile is not null, $"The board has no tile on {player.MerchantStackCoordinates}, where {player.PlayerColor}'s stack is; it has {screen.Board.PlaceTiles.Count()} tiles.");
-        Assert.True(tile.HasMerchantStackOfColor(player.PlayerColor), $"{player.PlayerColor}'s stack is not on {player.MerchantStackCoordinates} on the board.");
+            if (PlaceTileCoordinates.IsValid(game.Players[seat].MerchantStackCoordinates)) TableState.AssertStackShown(screen, game.Players[seat]);
     }
 }

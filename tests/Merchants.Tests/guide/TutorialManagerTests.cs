@@ -107,6 +107,18 @@ public sealed class TutorialManagerTests : GlobalTest
     }
 
     [Fact]
+    public void The_open_tip_asked_for_again_does_not_wait_behind_itself()
+    {
+        rig.Manager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.TWO_PLAYER_VARIANT);
+        Assert.False(rig.Manager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.TWO_PLAYER_VARIANT));
+        rig.Manager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT);
+        rig.Manager.OnSimpleTutorialClicked(rig.Tip(SimpleTutorialWindowType.TWO_PLAYER_VARIANT));
+
+        Assert.Equal(SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT, rig.Manager.ShowFirstForcedTutotrialWindow());
+        Assert.Empty(rig.Manager.QueuedSimpleTutorialTypes);
+    }
+
+    [Fact]
     public void A_queued_tip_that_can_no_longer_show_stays_at_the_head()
     {
         rig.Manager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.TWO_PLAYER_VARIANT);

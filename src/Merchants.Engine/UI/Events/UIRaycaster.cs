@@ -17,11 +17,7 @@ public static class UIRaycaster
     /// </summary>
     public static RaycastResult? RaycastFirst(Vector2 screenPoint)
     {
-        var canvases = LayoutSystem.For(Engine.Current).Canvases;
-        rootScratch.Clear();
-        for (var i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) rootScratch.Add(canvases[i]);
-        rootScratch.Sort(CanvasDrawOrder.Instance);
+        CanvasDrawOrder.CollectRoots(rootScratch);
         try
         {
             for (var c = rootScratch.Count - 1; c >= 0; c--)

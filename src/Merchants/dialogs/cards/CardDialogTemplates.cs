@@ -20,6 +20,9 @@ internal static class CardDialogTemplates
     public const float CaravansaryWidth = RowWidth + 80f;
     public const float PlayCardsWidth = 760f;
 
+    /// <summary>How far the governor's window sits below the middle of the dialog area.</summary>
+    public const float GovernorDrop = 44f;
+
     public const string UseKey = "UseTxt";
     public const string TakeFromCaravansaryKey = "TakeFromCaravansaryTxt";
     public const string TakeFromDeckKey = "TakeFromDeckTxt";
@@ -74,6 +77,8 @@ internal static class CardDialogTemplates
     {
         // No title of its own: the information strip above names the meeting.
         var (root, dialog, window) = DialogParts.Frame<GovernorEncounterOverlay>("Governor Encounter Overlay", parent, CaravansaryWidth, spacing: 12f);
+        // The tallest card dialog: lowered a little, its head clears the information strip above it.
+        window.AnchoredPosition = new Vector2(0f, -GovernorDrop);
         var iconRow = PopUpParts.Row(window.GameObject, "Governor Card", 96f);
         var icon = PopUpParts.Rect(iconRow, "Card Icon", new Vector2(66f, 92f)).GameObject.AddComponent<Image>();
         PopUpParts.Skin(icon, SpritesManager.GetBonusCardSpriteName(BonusCardType.NoType), PopUpParts.Teal);

@@ -1,0 +1,102 @@
+using BenchmarkDotNet.Attributes;
+using Merchants.App;
+using Merchants.Assets;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+
+namespace Merchants.Bench;
+
+/// <summary>
+/// A frame of the five-player game screen some turns in, headless with the game's art, the human to move: the
+/// frame itself followed by building what the window would draw (the world's renderers in order and every canvas's
+/// graphics with colour, clip, cut-outs and text lines). Idle is nothing moving (goal: no allocation); resize
+/// makes every canvas follow a new screen width, so the whole screen is laid out again (goal: under 2 ms).
+/// </summary>
+[MemoryDiagnoser]
+public class GameScreenBenchmarks
+{
+    private HeadlessHost host = null!;
+    private bool wide;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Environment.SetEnvironmentVariable(DataFolder.HomeVariable, Path.Combine(Path.GetTempPath(), "merchants-bench-" + Guid.NewGuid().ToString("N")));
+        DebugLogger.DebugModeOn = false;
+        host = new HeadlessHost { BuildsDrawLists = true };
+        Screen.SetResolution(1280, 720);
+        foreach (var atlas in GameArt.LoadAtlases(null).Atlases) Atlases.Register(atlas);
+        var game = MidGame();
+        game.SetThisInstanceAsCurrent();
+        GameScreen.Build(replayAtStart: false);
+        // The turn's notice, the hint bar's flash and the first flights, with time to spare.
+        host.StepFrames(600);
+        if (host.Engine.Tweens.Count > 0) Console.WriteLine($"// {host.Engine.Tweens.Count} tweens still run on the idle screen");
+    }
+
+    /// <summary>Five seats, twenty turns in: stacks and assistants spread, cards in hand, the human (seat one) to move.</summary>
+    public static GameState MidGame() =>
+        new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(11, 5, BoardSetupType.RandomLayout, 20);
+
+    /// <summary>
+    /// Where an idle frame's time and allocations go: the engine's step, then each draw list, averaged over
+    /// <paramref name="frames"/> frames, with what the screen holds.
+    /// </summary>
+    public static void PrintBreakdown(TextWriter output, int frames)
+    {
+        var bench = new GameScreenBenchmarks();
+        bench.Setup();
+        var host = bench.host;
+        host.BuildsDrawLists = false;
+        var (step, world, canvases) = (new Part("engine step"), new Part("world draw list"), new Part("canvas draw list"));
+        for (var i = 0; i < frames; i++)
+        {
+            step.Time(host.Step);
+            world.Time(() => host.WorldDrawList.Collect(host.Engine));
+            canvases.Time(host.CanvasDrawList.Collect);
+        }
+        foreach (var part in new[] { step, world, canvases }) part.Print(output, frames);
+        output.WriteLine($"objects {host.Engine.AllComponents<Transform>().Count()}, world renderers drawn {host.WorldDrawList.Renderers.Count}, " +
+            $"canvas graphics drawn {host.CanvasDrawList.Items.Count}, tweens {host.Engine.Tweens.Count}, current seat {GameState.GameStateInstance?.CurrentPlayer?.PlayerType}");
+        // Rare allocations (a cycle's new task) vanish in a per-frame mean; the runtime's sampled allocations name their types.
+        using (var watch = new AllocationTypes())
+        {
+            host.StepFrames(frames * 10);
+            watch.Print(output);
+        }
+        bench.Cleanup();
+    }
+
+    private sealed class Part(string name)
+    {
+        private long ticks;
+        private long bytes;
+
+        public void Time(Action work)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            work();
+            ticks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+
+        public void Print(TextWriter output, int frames) =>
+            output.WriteLine($"{name,-18} {ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames,9:F1} us {bytes / frames,9} B");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public void IdleFrame() => host.Step();
+
+    [Benchmark]
+    public void ResizeFrame()
+    {
+        wide = !wide;
+        Screen.SetResolution(wide ? 1281 : 1280, 720);
+        host.Step();
+    }
+}

@@ -1,0 +1,59 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Gameplay;
+using Merchants.Guide;
+using Merchants.Model;
+using Merchants.Tests.Assets;
+using Merchants.Tests.Model;
+using Merchants.UI;
+using TipType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
+
+namespace Merchants.Tests.Gameplay;
+
+/// <summary>The first-time tips on the assembled game screen of a fresh device, played with the mouse.</summary>
+[Collection("Global")]
+public sealed class GameScreenTipsTests : GlobalTest
+{
+    private const int settleFrames = 180;
+    private const int walkFrames = 600;
+
+    private readonly HeadlessHost host;
+
+    public GameScreenTipsTests()
+    {
+        host = new HeadlessHost();
+        Screen.SetResolution(1280, 720);
+        TestArt.RegisterAtlases();
+    }
+
+    protected override void TearDown() => host.Dispose();
+
+    [Fact]
+    public void The_first_turn_of_a_game_for_two_opens_its_tip_a_click_taps_it_away_for_good_and_the_board_then_takes_the_taps()
+    {
+        var game = Fixtures.New(2);
+        Assert.Equal(PlayerType.Human, game.Current.PlayerType);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        var tip = screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.TWO_PLAYER_VARIANT).Window!;
+
+        Assert.True(input.StepUntil(() => tip.IsVisible, walkFrames * 2), "The tip of a game for two never opened.");
+        Assert.Equal(LanguageManager.GetLocalized(FirstTimeTipKeys.GetHeadlineKey(nameof(TipType.TWO_PLAYER_VARIANT))), tip.HeadlineLabel!.Value);
+        Assert.InRange(screen.TutorialCanvas.SortingOrder, screen.DialogsCanvas.SortingOrder + 1, PopUpTemplates.CanvasSortingOrder - 1);
+
+        Assert.True(input.TapTipAway(walkFrames));
+        Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)TipType.TWO_PLAYER_VARIANT));
+        Assert.False(screen.Tutorial.ShowSimpleTutorialWindow(TipType.TWO_PLAYER_VARIANT));
+        input.StepFrames(settleFrames);
+        Assert.False(tip.IsVisible || tip.IsShowing);
+        Assert.False(screen.Tutorial.IsAnySimpleTutorialWindowVisible);
+
+        // The next tap reaches the board, and the first tap on a tile brings the tip on the rules at hand.
+        Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
+        var lit = screen.Board.PlaceTiles.First(tile => tile.ViewState == Merchants.Board.PlaceTileViewState.Selectable);
+        input.TapTile(lit.Model!.PlaceTileType);
+        input.StepFrames(settleFrames);
+        Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
+        Assert.True(screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.INFO_BUTTON).Window!.IsVisible);
+    }
+}
