@@ -15,8 +15,10 @@ using TipType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 namespace Merchants.Tests.Gameplay;
 
 /// <summary>
-/// A whole game on the assembled screen, the human seat played with the mouse only and the computer seats on fast
-/// forward. The test reads the model to choose what to click and never calls the controller or changes the model.
+/// Whole games on the assembled screen, the human seat played with the mouse only and the computer seats on fast
+/// forward: one against a computer with the human passing, one of four seats at mixed levels with the human taking
+/// what the places offer. The tests read the model to choose what to click and to check, and never call the
+/// controller or change the model.
 /// </summary>
 [Collection("Global")]
 public sealed class WholeGameThroughScreenTests : GlobalTest
@@ -145,6 +147,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
             if (game.LoggedTurnsCount > computers.SeenTurns && stillFrames > stillFramesToSettle)
             {
                 var turn = game.LoggedTurnsCount;
+                Assert.True(turn == computers.SeenTurns + 1, $"Round {round}: turns {computers.SeenTurns + 1} to {turn} ended unseen.");
                 TableState.AssertShown(screen, game, $"Round {round}, after turn {turn}, of {game.Players[game.TurnsLogs[^1].Moves![0].Action!.PlayerId].PlayerColor}");
                 computers.Seen(turn);
             }
