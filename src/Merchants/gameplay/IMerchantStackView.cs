@@ -17,4 +17,11 @@ public interface IMerchantStackView
 
     /// <summary>The assistant that an undone take puts back on its tile; NoColor when none is noted.</summary>
     PlayerColor LastAssistantTakenColor { get => PlayerColor.NoColor; set { } }
+
+    /// <summary>Spreads the stack's assistants apart so each can be seen.</summary>
+    void SpiltStack() { }
+    /// <summary>Puts the assistants back into the stack.</summary>
+    void ResetsAssistantsInStackPositions(bool animating) { }
+    bool SplitStackAnimationRunning => false;
+    void SetGlowVisible(bool visible) { }
 }

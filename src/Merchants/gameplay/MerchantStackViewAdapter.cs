@@ -23,4 +23,12 @@ public sealed class MerchantStackViewAdapter(MerchantStackView view) : IMerchant
 
     public IEnumerator AddAssistantAndFadeIn(PlayerColor assistantColor) =>
         View.AddAssistant(assistantColor, animate: false, stayInPlace: true).FadeShow();
+
+    public void SpiltStack() => View.SpiltStack();
+
+    public void ResetsAssistantsInStackPositions(bool animating) => View.ResetsAssistantsInStackPositions(animating);
+
+    public bool SplitStackAnimationRunning => View.SplitStackAnimationRunning;
+
+    public void SetGlowVisible(bool visible) => View.SetGlowVisible(visible);
 }
