@@ -25,6 +25,9 @@ public sealed class GameScreen
     /// <summary>Above the HUD canvas and below the pop-ups.</summary>
     public const int DialogsSortingOrder = 10;
 
+    /// <summary>Above the dialogs and below the pop-ups: the tutorial's dark layer and its windows.</summary>
+    public const int TutorialSortingOrder = 20;
+
     /// <summary>What the bottom bar takes from the bottom edge, with the hint bar over it.</summary>
     public const float BarReach = BottomPanelTemplates.BarHeight + 8f + BottomPanelTemplates.HintHeight;
 
@@ -107,6 +110,12 @@ public sealed class GameScreen
 
     public GameplayViews Views { get; private set; } = null!;
 
+    public Canvas TutorialCanvas { get; private set; } = null!;
+
+    public TutorialManager Tutorial { get; private set; } = null!;
+
+    public TutorialManagerAdapter TutorialAdapter { get; private set; } = null!;
+
     public GameplayController Controller { get; private set; } = null!;
 
     /// <summary>
@@ -154,6 +163,8 @@ public sealed class GameScreen
         MosqueAbilities = PlaceDialogTemplates.BuildMosqueAbilitiesPanel(Hud.GameObject);
         HintManager.MosqueAbilitiesPanel = MosqueAbilities;
 
+        buildTutorial();
+
         var host = new SceneObject("Gameplay Controller");
         var aiHelper = host.AddComponent<AIHelper>();
         Views = views(new AIHelperAdapter(aiHelper));
@@ -194,10 +205,60 @@ public sealed class GameScreen
         TileInfo.tileInfoOverlay = null;
     }
 
+    /// <summary>The tutorial's canvas: the dark layer, then the counter and the windows above it.</summary>
+    private void buildTutorial()
+    {
+        TutorialCanvas = ShellWidgets.MainCanvas("Tutorial Canvas", TutorialSortingOrder);
+        var canvas = TutorialCanvas.GameObject;
+        var holder = UIObject.Create("Tutorial Manager", canvas);
+        holder.SetActive(false);
+        var manager = Tutorial = holder.AddComponent<TutorialManager>();
+        manager.GlobalOverlayManager = TutorialTemplates.BuildOverlay(canvas);
+        manager.TutorialCounter = TutorialTemplates.BuildCounter(canvas);
+        manager.DetailedTutorialWindow = TutorialTemplates.BuildStageWindow(canvas);
+        manager.TutorialWindowWithButtons = TutorialTemplates.BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
+            TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
+        manager.FinalTutorialWindowWithButtons = TutorialTemplates.BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",
+            TutorialStageKeys.TourEndMessageKey, TutorialStageKeys.MainMenuButtonKey, TutorialStageKeys.PracticeGameButtonKey);
+        manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
+        manager.GetRealCenter = freeAreaCentre;
+        holder.SetActive(true);
+        TutorialAdapter = new TutorialManagerAdapter(manager, Board, tutorialElement, () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f));
+    }
+
+    /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>
+    private Vector3 freeAreaCentre()
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        DialogArea.Content.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        var local = Tutorial.DetailedTutorialWindow?.RectTransform.InverseTransformPoint(new Vector3(centre.X, centre.Y, 0f)) ?? Vector3.Zero;
+        return new Vector3(local.X, local.Y, 0f);
+    }
+
+    private RectTransform? tutorialElement(TutorialElement element) => element switch
+    {
+        TutorialElement.PlayersPanel => Scoreboard.GameObject.Transform as RectTransform,
+        TutorialElement.BottomBar => BottomPanel.GameObject.Transform as RectTransform,
+        TutorialElement.MoveLeaveButton => Move.GetLeaveButtonTransform(),
+        TutorialElement.PayMerchantsList => PayMerchants.GetMerchantContentTransform(),
+        TutorialElement.PayMerchantsButton => PayMerchants.GetPayButtonTransform(),
+        TutorialElement.TileInfoTitle => TileInfo.GetTextTransform(),
+        TutorialElement.TileInfoButton => TileInfo.GetHeaderTransform(),
+        TutorialElement.SecondActionButton => BottomPanel.GetActionButton(2)?.GameObject.Transform as RectTransform,
+        TutorialElement.CardUseButton => PlayCards.GetUseButtonTransform(),
+        TutorialElement.FirstEncounter => Encounters.EncounterAll.GetFirstEncounterTransform(),
+        TutorialElement.HintPanel => BottomPanel.HintPanelContainer,
+        TutorialElement.BackButton => BottomPanel.BackButton?.GameObject.Transform as RectTransform,
+        TutorialElement.NextButton => BottomPanel.NextButton?.GameObject.Transform as RectTransform,
+        _ => null,
+    };
+
     private GameplayViews views(IAIHelper aiHelper) => GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), new BuiltViews
     {
         HintManager = HintManager,
         AchievementManager = new AchievementManager(),
+        TutorialManager = TutorialAdapter,
         MainMenuButton = MenuButton,
         GameplayMenu = Menu,
         BottomPanel = BottomPanel,

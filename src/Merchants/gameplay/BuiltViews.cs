@@ -40,4 +40,5 @@ public sealed class BuiltViews
     public IAnimateCardUseOverlay? AnimateCardUseOverlay { get; init; }
     public IGovernorEncounterOverlay? GovernorEncounterOverlay { get; init; }
     public ISmugglerEncounterOverlay? SmugglerEncounterOverlay { get; init; }
+    public ITutorialManager? TutorialManager { get; init; }
 }

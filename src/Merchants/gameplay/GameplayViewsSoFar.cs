@@ -58,7 +58,7 @@ public static class GameplayViewsSoFar
             PlayAgainPanel = StandInView.Create<IPlayAgainPanel>(nameof(GameplayViews.PlayAgainPanel)),
             OverlayEvents = StandInView.Create<IOverlayEvents>(nameof(GameplayViews.OverlayEvents)),
             AchievementManager = built?.AchievementManager ?? StandInView.Create<IAchievementManager>(nameof(GameplayViews.AchievementManager)),
-            TutorialManager = StandInView.Create<ITutorialManager>(nameof(GameplayViews.TutorialManager)),
+            TutorialManager = built?.TutorialManager ?? StandInView.Create<ITutorialManager>(nameof(GameplayViews.TutorialManager)),
             Sounds = new SoundEventsAdapter(),
             MessagePopUp = message,
             InputPopUp = new LivePopUp<InputPopUpWindow>(),
