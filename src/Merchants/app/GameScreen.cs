@@ -28,6 +28,9 @@ public sealed class GameScreen
     /// <summary>Above the dialogs and below the pop-ups: the tutorial's dark layer and its windows.</summary>
     public const int TutorialSortingOrder = 20;
 
+    /// <summary>How far the tutorial's counter stays from the right edge.</summary>
+    public const float CounterInset = 16f;
+
     /// <summary>What the bottom bar takes from the bottom edge, with the hint bar over it.</summary>
     public const float BarReach = BottomPanelTemplates.BarHeight + 8f + BottomPanelTemplates.HintHeight;
 
@@ -215,6 +218,10 @@ public sealed class GameScreen
         var manager = Tutorial = holder.AddComponent<TutorialManager>();
         manager.GlobalOverlayManager = TutorialTemplates.BuildOverlay(canvas);
         manager.TutorialCounter = TutorialTemplates.BuildCounter(canvas);
+        // Top right, above the scoreboard: the top middle belongs to the place's information strip.
+        var counter = UIObject.RequireRectTransform(manager.TutorialCounter.GameObject);
+        (counter.AnchorMin, counter.AnchorMax, counter.Pivot) = (Vector2.One, Vector2.One, Vector2.One);
+        counter.AnchoredPosition = new Vector2(-CounterInset, 0f);
         manager.DetailedTutorialWindow = TutorialTemplates.BuildStageWindow(canvas);
         manager.TutorialWindowWithButtons = TutorialTemplates.BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
             TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
@@ -223,7 +230,8 @@ public sealed class GameScreen
         manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
         manager.GetRealCenter = freeAreaCentre;
         holder.SetActive(true);
-        TutorialAdapter = new TutorialManagerAdapter(manager, Board, tutorialElement, () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f));
+        TutorialAdapter = new TutorialManagerAdapter(manager, Board, tutorialElement,
+            () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f), () => DialogArea.Content);
     }
 
     /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>

@@ -219,6 +219,7 @@ public sealed partial class GameplayController
                 tutorial.SetSimpleTutorialWindowAsSeen(SimpleTutorialWindowType.INFO_BUTTON, true);
                 break;
             case 10 or 11:
+                if (stage == 10) views.TileInfoOverlay.HideRules();
                 darkOn();
                 tutorial.ResetLastTransform();
                 if (stage == 11) tutorial.SetTransformAsLastChild(TutorialElement.BottomBar);
@@ -632,15 +633,9 @@ public sealed partial class GameplayController
         stack?.SetGlowVisible(false);
     }
 
-    private const float wholeBoardCameraSize = 22f;
     private const float closeUpCameraSize = 14f;
 
-    private IEnumerator scrollToWholeBoard()
-    {
-        var first = board.GetTileOnCoordinates(new PlaceTileCoordinates(0, 0))?.WorldPosition;
-        var last = board.GetTileOnCoordinates(new PlaceTileCoordinates(gameState!.BoardWidth - 1, gameState.BoardHeight - 1))?.WorldPosition;
-        yield return scrollTo(first is { } a && last is { } b ? (a + b) / 2f : null, wholeBoardCameraSize);
-    }
+    private IEnumerator scrollToWholeBoard() => tutorial.ScrollToWholeBoard();
 
     private IEnumerator scrollTo(Vector3? position, float size)
     {

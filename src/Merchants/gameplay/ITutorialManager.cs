@@ -46,6 +46,9 @@ public interface ITutorialManager
 
     void AddNewMask(Vector3 position, Vector2 size, bool withGlow, bool worldPositionStays);
 
+    /// <summary>A waiting task: the camera shows the whole board in the area the panels leave free.</summary>
+    System.Collections.IEnumerator ScrollToWholeBoard() => Enumerable.Empty<object>().GetEnumerator();
+
     /// <summary>Holes the size of a tile over each tile, without glow; the dark layer goes on.</summary>
     void SetTileMasks(IReadOnlyList<ITileView> tiles) { }
 

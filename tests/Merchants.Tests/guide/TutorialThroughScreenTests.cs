@@ -1,5 +1,8 @@
 using Merchants.App;
+using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Model;
+using static Merchants.Guide.TutorialManager;
 
 namespace Merchants.Tests.Guide;
 
@@ -11,11 +14,90 @@ public sealed class TutorialThroughScreenTests : GlobalTest
     public void Clicks_alone_take_the_tutorial_from_stage_1_to_38_with_back_from_7_14_and_16()
     {
         using var rig = new TutorialScreenRig();
-        for (var stage = 1; stage < 38; stage++)
+        var game = rig.Game;
+        var human = rig.Human;
+        var master = game.Players.Single(p => p.PlayerColor == PlayerColor.Red);
+        var palace = game.GetPlaceTileCoordinates(PlaceTileType.SultansPalace);
+        var fountain = human.MerchantStackCoordinates;
+        for (var stage = 1; stage < TutorialManager.TourLastStage; stage++)
         {
             Assert.Equal(stage, rig.Stage);
+            if (actionStages.Contains(stage) && stage >= GlobalPrefs.GetMaxDetailedTutorialSeen() && rig.Manager.DetailedTutorialWindow!.Window!.IsVisible)
+            {
+                // A stage that waits for the player's action does not go on at a tap on its window.
+                rig.ClickStageWindow();
+                Assert.Equal(stage, rig.Stage);
+                Assert.False(rig.Manager.TutorialCounter!.NextButton!.Interactable);
+            }
             rig.Act();
             rig.AwaitStage(stage + 1, $"After the player's part of stage {stage}");
+            switch (stage + 1)
+            {
+                case 7:
+                    Assert.Equal(palace, master.MerchantStackCoordinates);
+                    Assert.Equal(palace, human.MerchantStackCoordinates);
+                    Assert.True(rig.Screen_.PayMerchants.IsVisbile);
+                    if (backTried.Add(7))
+                    {
+                        // Back rewinds the game and plays Master's turn again: the player stands on the Fountain once more.
+                        rig.ClickCounterBack();
+                        rig.AwaitStage(6, "Back from 7");
+                        Assert.Equal(fountain, human.MerchantStackCoordinates);
+                        Assert.Equal(palace, master.MerchantStackCoordinates);
+                        Assert.Equal(PlayerColor.Blue, game.CurrentPlayer!.PlayerColor);
+                        stage = 5;
+                    }
+                    break;
+                case 14:
+                    Assert.False(human.HasCard(BonusCardType.GainBasicGood));
+                    if (backTried.Add(14))
+                    {
+                        var red = human.Wheelbarrow.GetGoodsCountOfType(GoodType.Red);
+                        rig.ClickCounterBack();
+                        rig.AwaitStage(13, "Back from 14");
+                        Assert.True(human.HasCard(BonusCardType.GainBasicGood));
+                        Assert.Equal(red - 1, human.Wheelbarrow.GetGoodsCountOfType(GoodType.Red));
+                        Assert.True(rig.Screen_.PlayCards.IsVisbile);
+                        stage = 12;
+                    }
+                    break;
+                case 16:
+                    Assert.Equal(1, human.RubysNumber);
+                    if (backTried.Add(16))
+                    {
+                        rig.ClickCounterBack();
+                        rig.AwaitStage(15, "Back from 16");
+                        Assert.Equal(0, human.RubysNumber);
+                        Assert.True(rig.Screen_.Palace.IsVisbile);
+                        stage = 14;
+                    }
+                    break;
+                case 19:
+                    Assert.Equal(GamePhase.END_TURN, rig.Controller.CurrentGamePhase);
+                    break;
+                case 23:
+                    Assert.False(rig.Manager.GlobalOverlayManager!.BackgroundVisible);
+                    break;
+                case 30:
+                    // The tour leaves the dark layer as the tile holes of the stage before turned it on.
+                    Assert.True(rig.Manager.GlobalOverlayManager!.BackgroundVisible);
+                    break;
+                case 22:
+                    Assert.True(rig.Manager.TutorialWindowWithButtons!.IsVisible);
+                    Assert.True(GlobalPrefs.IsAchievementUnlocked(AchievementManager.FinishTutorialAchievementId));
+                    break;
+            }
         }
+        Assert.True(rig.Manager.FinalTutorialWindowWithButtons!.IsVisible);
+        Assert.Equal(TutorialManager.TourLastStage, GlobalPrefs.GetLastDetailedTutorialSeen());
+        Assert.Equal(TutorialManager.TourLastStage, GlobalPrefs.GetMaxDetailedTutorialSeen());
+        SimpleTutorialWindowType[] marked = [SimpleTutorialWindowType.RUBIES_AND_VICTORY, SimpleTutorialWindowType.INFO_BUTTON,
+            SimpleTutorialWindowType.RED_EXCALATION_MARK, SimpleTutorialWindowType.BOTTOM_PANEL];
+        Assert.All(marked, tip => Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)tip), tip + " was not marked seen."));
+        Assert.False(GlobalPrefs.WasTutorialMessageShowed((int)SimpleTutorialWindowType.ASSISTANTS));
     }
+
+    private static readonly int[] actionStages = [6, 7, 8, 12, 13, 14, 15, 17, 18, 21];
+
+    private readonly HashSet<int> backTried = [];
 }
