@@ -246,7 +246,7 @@ public sealed class GameScreen
 
     private RectTransform? tutorialElement(TutorialElement element) => element switch
     {
-        TutorialElement.PlayersPanel => Scoreboard.GameObject.Transform as RectTransform,
+        TutorialElement.PlayersPanel => Scoreboard.shadow ?? Scoreboard.GameObject.Transform as RectTransform,
         TutorialElement.BottomBar => BottomPanel.GameObject.Transform as RectTransform,
         TutorialElement.MoveLeaveButton => Move.GetLeaveButtonTransform(),
         TutorialElement.PayMerchantsList => PayMerchants.GetMerchantContentTransform(),
@@ -255,7 +255,7 @@ public sealed class GameScreen
         TutorialElement.TileInfoButton => TileInfo.GetHeaderTransform(),
         TutorialElement.SecondActionButton => BottomPanel.GetActionButton(2)?.GameObject.Transform as RectTransform,
         TutorialElement.CardUseButton => PlayCards.GetUseButtonTransform(),
-        TutorialElement.FirstEncounter => Encounters.EncounterAll.GetFirstEncounterTransform(),
+        TutorialElement.FirstEncounter => Encounters.EncounterAll.Rows.FirstOrDefault()?.background?.RectTransform ?? Encounters.EncounterAll.GetFirstEncounterTransform(),
         TutorialElement.HintPanel => BottomPanel.HintPanelContainer,
         TutorialElement.BackButton => BottomPanel.BackButton?.GameObject.Transform as RectTransform,
         TutorialElement.NextButton => BottomPanel.NextButton?.GameObject.Transform as RectTransform,

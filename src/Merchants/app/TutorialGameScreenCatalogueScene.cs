@@ -10,8 +10,8 @@ public static class TutorialGameScreenCatalogueScene
 {
     public const string NamePrefix = "gameplay/tutorial/stage-";
 
-    /// <summary>The stages shown: the first, the opponent's move done, the card's good taken, the palace's encounter, the end of part one and a tour stop.</summary>
-    public static readonly int[] Stages = [1, 6, 7, 8, 14, 16, 18, 19, 22, 25, 38];
+    /// <summary>The stages shown: the first, the players panel, the opponent's move done, paying him, the place's rules, the card, the palace, its meeting, the reward, the hint bar, the end of part one, a tour stop and the end.</summary>
+    public static readonly int[] Stages = [1, 2, 6, 7, 8, 13, 14, 16, 17, 18, 19, 22, 25, 38];
 
     private const int settleFrames = 90;
 

@@ -113,8 +113,9 @@ public sealed partial class GameplayController
                 OnSultansPalaceBuyClicked(game.CurrentPlayer!.Wheelbarrow.Goods);
                 break;
             case 16:
-                setSpecificActionBasedOnGamePhase(true);
+                // Hidden first: opening the encounter phase shows the next stage's window at once.
                 tutorial.HideDetailedTutorialWindow();
+                setSpecificActionBasedOnGamePhase(true);
                 break;
             case 17 when replay:
                 OnEncounterSelected(EncounterType.FamilyMember, PlayerColor.Red);
@@ -164,7 +165,7 @@ public sealed partial class GameplayController
     {
         yield return waitWhileView(() => views.MoveOverlay.IsShowingUp);
         var s = tutorial.ScaleFactor;
-        tutorial.AddElementMask(TutorialElement.MoveLeaveButton, new Vector3(-35f * s, 0f, 0f), new Vector2(100f * s, 20f * s));
+        tutorial.AddElementMask(TutorialElement.MoveLeaveButton, new Vector2(20f * s, 20f * s));
     }
 
     private IEnumerator stageBody(int stage)
@@ -210,7 +211,7 @@ public sealed partial class GameplayController
                 tutorial.HideDetailedTutorialWindow();
                 showWindow(8, elementParameter(Guide.TutorialManager.TransformKey, TutorialElement.TileInfoTitle));
                 yield return waitForBottomBar();
-                tutorial.AddElementMask(TutorialElement.TileInfoButton, new Vector3(10f, 0f, 0f), new Vector2(20f, 0f));
+                tutorial.AddElementMask(TutorialElement.TileInfoButton, new Vector2(20f, 0f));
                 break;
             case 9:
                 darkOff();
@@ -261,7 +262,7 @@ public sealed partial class GameplayController
                 showWindow(stage, centre());
                 yield return waitForBottomBar();
                 var element = stage switch { 19 => TutorialElement.HintPanel, 20 => TutorialElement.BackButton, _ => TutorialElement.NextButton };
-                tutorial.AddElementMask(element, Vector3.Zero, Vector2.Zero);
+                tutorial.AddElementMask(element, Vector2.Zero);
                 if (stage == 19) tutorial.SetSimpleTutorialWindowAsSeen(SimpleTutorialWindowType.BOTTOM_PANEL, true);
                 break;
             case Guide.TutorialManager.PartOneLastStage:
@@ -297,7 +298,7 @@ public sealed partial class GameplayController
         yield return scrollTo(board.GetTileOnCoordinates(player.MerchantStackCoordinates)?.WorldPosition, closeUpCameraSize);
         showWindow(4, elementParameter(Guide.TutorialManager.PositionKey, TutorialElement.CurrentMerchantStack));
         if (stack is not null) yield return waitWhileView(() => stack.SplitStackAnimationRunning);
-        tutorial.AddElementMask(TutorialElement.CurrentMerchantStack, Vector3.Zero, new Vector2(10f, 20f));
+        tutorial.AddElementMask(TutorialElement.CurrentMerchantStack, new Vector2(10f, 20f));
     }
 
     private IEnumerator stage5()
@@ -358,7 +359,7 @@ public sealed partial class GameplayController
         darkenAllTiles();
         board.SelectTile(sultansPalace);
         if (palace is not null) tutorial.SetTileMasks([palace]);
-        tutorial.AddElementMask(TutorialElement.SultansPalaceTile, Vector3.Zero, Vector2.Zero);
+        tutorial.AddElementMask(TutorialElement.SultansPalaceTile, Vector2.Zero);
     }
 
     private IEnumerator stage7()
@@ -370,7 +371,7 @@ public sealed partial class GameplayController
         showWindow(7, elementParameter(Guide.TutorialManager.TransformKey, TutorialElement.PayMerchantsList));
         yield return waitUntilView(() => views.PayMerchantsOverlay.IsVisbile);
         yield return waitWhileView(() => views.PayMerchantsOverlay.IsShowingUp);
-        tutorial.AddElementMask(TutorialElement.PayMerchantsButton, new Vector3(-25f * tutorial.ScaleFactor, 0f, 0f), new Vector2(50f, 0f));
+        tutorial.AddElementMask(TutorialElement.PayMerchantsButton, new Vector2(50f, 0f));
     }
 
     private IEnumerator stage12()
@@ -388,7 +389,7 @@ public sealed partial class GameplayController
         showWindow(12, centre());
         yield return null;
         yield return waitForBottomBar();
-        tutorial.AddElementMask(TutorialElement.SecondActionButton, Vector3.Zero, new Vector2(30f * tutorial.ScaleFactor, 0f));
+        tutorial.AddElementMask(TutorialElement.SecondActionButton, new Vector2(30f * tutorial.ScaleFactor, 0f));
     }
 
     /// <summary>Playing the bonus card; coming back from later, the card's use and its good are undone first.</summary>
@@ -409,9 +410,9 @@ public sealed partial class GameplayController
         if (!views.PlayCardsOverlay.IsVisbile) OnPlaySpecificCardButtonClicked(BonusCardType.GainBasicGood, Vector3.Zero);
         tutorial.HideDetailedTutorialWindow();
         showWindow(13, elementParameter(Guide.TutorialManager.TransformKey, TutorialElement.CardUseButton));
-        yield return waitUntilView(() => views.PlayCardsOverlay.IsVisbile && !views.PlayCardsOverlay.IsAnimating());
+        yield return waitUntilView(() => views.PlayCardsOverlay.IsVisbile && !views.PlayCardsOverlay.IsAnimating() && !views.PlayCardsOverlay.IsShowingUp);
         var s = tutorial.ScaleFactor;
-        tutorial.AddElementMask(TutorialElement.CardUseButton, new Vector3(-30f * s, 0f, 0f), new Vector2(60f * s, 30f * s));
+        tutorial.AddElementMask(TutorialElement.CardUseButton, new Vector2(60f * s, 30f * s));
     }
 
     private IEnumerator stage15()
@@ -461,7 +462,7 @@ public sealed partial class GameplayController
         yield return Wait.Seconds(0.2);
         darkOn();
         var s = tutorial.ScaleFactor;
-        tutorial.AddElementMask(TutorialElement.RedFamilyMember, Vector3.Zero, new Vector2(20f * s, 40f * s));
+        tutorial.AddElementMask(TutorialElement.RedFamilyMember, new Vector2(20f * s, 40f * s));
     }
 
     private IEnumerator stage17()
@@ -479,8 +480,8 @@ public sealed partial class GameplayController
         tutorial.HideDetailedTutorialWindow();
         showWindow(17, centre());
         yield return null;
-        yield return waitUntilView(() => views.EncounterAllOverlay.IsVisbile && !views.EncounterAllOverlay.IsAnimating());
-        tutorial.AddElementMask(TutorialElement.FirstEncounter, Vector3.Zero, Vector2.Zero);
+        yield return waitUntilView(() => views.EncounterAllOverlay.IsVisbile && !views.EncounterAllOverlay.IsAnimating() && !views.EncounterAllOverlay.IsShowingUp);
+        tutorial.AddElementMask(TutorialElement.FirstEncounter, Vector2.Zero);
     }
 
     private IEnumerator stage18()

@@ -52,8 +52,8 @@ public interface ITutorialManager
     /// <summary>Holes the size of a tile over each tile, without glow; the dark layer goes on.</summary>
     void SetTileMasks(IReadOnlyList<ITileView> tiles) { }
 
-    /// <summary>A glowing hole over an element of the screen, moved by <paramref name="offset"/> and grown by <paramref name="grow"/>.</summary>
-    void AddElementMask(TutorialElement element, Vector3 offset, Vector2 grow) { }
+    /// <summary>A glowing hole over an element of the screen, grown by <paramref name="grow"/> around its centre.</summary>
+    void AddElementMask(TutorialElement element, Vector2 grow) { }
 
     /// <summary>Draws an element of the screen above the dark layer until the next raise or <see cref="ResetLastTransform"/>.</summary>
     void SetTransformAsLastChild(TutorialElement element) { }

@@ -98,10 +98,10 @@ public sealed class TutorialManagerAdapter : ITutorialManager
 
     public void SetTileMasks(IReadOnlyList<ITileView> tiles) => Manager.SetTileMasks([.. tiles.Select(tileView).OfType<PlaceTileView>()]);
 
-    public void AddElementMask(TutorialElement target, Vector3 offset, Vector2 grow)
+    public void AddElementMask(TutorialElement target, Vector2 grow)
     {
         if (frame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
-        Manager.AddNewMask(found.Centre + offset, overlay.ScreenSizeToMaskSize(found.Size) + grow, true, true);
+        Manager.AddNewMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size) + grow, true, true);
     }
 
     public void SetTransformAsLastChild(TutorialElement target)

@@ -31,6 +31,8 @@ public sealed class TutorialThroughScreenTests : GlobalTest
             }
             rig.Act();
             rig.AwaitStage(stage + 1, $"After the player's part of stage {stage}");
+            if (stage + 1 != PartOneLastStage && stage + 1 != TourLastStage)
+                Assert.True(rig.Manager.DetailedTutorialWindow!.Window!.IsVisible, $"Stage {stage + 1} shows no window.");
             switch (stage + 1)
             {
                 case 7:
