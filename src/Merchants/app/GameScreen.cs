@@ -212,25 +212,15 @@ public sealed class GameScreen
     private void buildTutorial()
     {
         TutorialCanvas = ShellWidgets.MainCanvas("Tutorial Canvas", TutorialSortingOrder);
-        var canvas = TutorialCanvas.GameObject;
-        var holder = UIObject.Create("Tutorial Manager", canvas);
-        holder.SetActive(false);
-        var manager = Tutorial = holder.AddComponent<TutorialManager>();
-        manager.GlobalOverlayManager = TutorialTemplates.BuildOverlay(canvas);
-        manager.TutorialCounter = TutorialTemplates.BuildCounter(canvas);
-        // Top right, above the scoreboard: the top middle belongs to the place's information strip.
-        var counter = UIObject.RequireRectTransform(manager.TutorialCounter.GameObject);
-        (counter.AnchorMin, counter.AnchorMax, counter.Pivot) = (Vector2.One, Vector2.One, Vector2.One);
-        counter.AnchoredPosition = new Vector2(-CounterInset, 0f);
-        manager.DetailedTutorialWindow = TutorialTemplates.BuildStageWindow(canvas);
-        manager.TutorialWindowWithButtons = TutorialTemplates.BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
-            TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
-        manager.FinalTutorialWindowWithButtons = TutorialTemplates.BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",
-            TutorialStageKeys.TourEndMessageKey, TutorialStageKeys.MainMenuButtonKey, TutorialStageKeys.PracticeGameButtonKey);
-        manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
-        manager.GetRealCenter = freeAreaCentre;
-        holder.SetActive(true);
-        TutorialAdapter = new TutorialManagerAdapter(manager, Board, tutorialElement,
+        Tutorial = TutorialTemplates.BuildManager(TutorialCanvas.GameObject, manager =>
+        {
+            // Top right, above the scoreboard: the top middle belongs to the place's information strip.
+            var counter = UIObject.RequireRectTransform(manager.TutorialCounter!.GameObject);
+            (counter.AnchorMin, counter.AnchorMax, counter.Pivot) = (Vector2.One, Vector2.One, Vector2.One);
+            counter.AnchoredPosition = new Vector2(-CounterInset, 0f);
+            manager.GetRealCenter = freeAreaCentre;
+        });
+        TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
             () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f), () => DialogArea.Content);
     }
 

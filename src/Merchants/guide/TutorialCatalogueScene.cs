@@ -232,23 +232,7 @@ public static class TutorialCatalogueScene
             return main.GameObject;
         }
 
-        private TutorialManager buildManager()
-        {
-            var holder = UIObject.Create("Tutorial Manager", canvas);
-            holder.SetActive(false);
-            var manager = holder.AddComponent<TutorialManager>();
-            manager.GlobalOverlayManager = TutorialTemplates.BuildOverlay(canvas);
-            // Under the windows, so a window pushed to the top of the screen stays readable.
-            manager.TutorialCounter = TutorialTemplates.BuildCounter(canvas);
-            manager.DetailedTutorialWindow = TutorialTemplates.BuildStageWindow(canvas);
-            manager.TutorialWindowWithButtons = TutorialTemplates.BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
-                TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
-            manager.FinalTutorialWindowWithButtons = TutorialTemplates.BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",
-                TutorialStageKeys.TourEndMessageKey, TutorialStageKeys.MainMenuButtonKey, TutorialStageKeys.PracticeGameButtonKey);
-            manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
-            holder.SetActive(true);
-            return manager;
-        }
+        private TutorialManager buildManager() => TutorialTemplates.BuildManager(canvas);
 
         private PlaceTileView tileAt(int x, int y) => tileOf(game.GetPlaceTileOnCoordinates(new PlaceTileCoordinates(x, y)));
 

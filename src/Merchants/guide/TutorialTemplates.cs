@@ -32,6 +32,29 @@ public static class TutorialTemplates
     public static readonly Template ParagraphIcon = new(ParagraphIconPath, BuildParagraphIcon);
     public static readonly Template NumberedIcon = new(NumberedIconPath, BuildNumberedIcon);
 
+    /// <summary>
+    /// The tutorial manager with its parts over the canvas, in drawing order: the dark layer, the counter (under the
+    /// windows, so a window pushed to the top of the screen stays readable), the stage window and the two windows
+    /// with buttons. <paramref name="wire"/> sets the manager up before it starts.
+    /// </summary>
+    public static TutorialManager BuildManager(SceneObject canvas, Action<TutorialManager>? wire = null)
+    {
+        var holder = UIObject.Create("Tutorial Manager", canvas);
+        holder.SetActive(false);
+        var manager = holder.AddComponent<TutorialManager>();
+        manager.GlobalOverlayManager = BuildOverlay(canvas);
+        manager.TutorialCounter = BuildCounter(canvas);
+        manager.DetailedTutorialWindow = BuildStageWindow(canvas);
+        manager.TutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
+            TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
+        manager.FinalTutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",
+            TutorialStageKeys.TourEndMessageKey, TutorialStageKeys.MainMenuButtonKey, TutorialStageKeys.PracticeGameButtonKey);
+        manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
+        wire?.Invoke(manager);
+        holder.SetActive(true);
+        return manager;
+    }
+
     /// <summary>The dark layer over its parent, hidden, with a container for its masks above it.</summary>
     public static GlobalOverlayManager BuildOverlay(SceneObject parent)
     {
