@@ -54,6 +54,7 @@ public sealed class TutorialScriptTests : GlobalTest
     public void Started_anew_after_part_one_the_counters_next_replays_every_action_and_the_practice_game_follows()
     {
         GlobalPrefs.SetMaxDetailedTutorialSeen(TutorialManager.PartOneLastStage);
+        GlobalPrefs.AIFastForwardEnabled = true;
         using var rig = new TutorialScreenRig();
         for (var stage = 1; stage < TutorialManager.PartOneLastStage; stage++)
         {
@@ -75,6 +76,11 @@ public sealed class TutorialScriptTests : GlobalTest
         Assert.False(rig.Manager.GlobalOverlayManager!.BackgroundVisible);
         Assert.False(rig.Manager.TutorialCounter.IsVisbile);
         Assert.False(rig.Manager.TutorialWindowWithButtons.IsVisible);
+        // An ordinary game from here: the board takes taps and the computer players play their turns up to the player's.
+        Assert.True(rig.Controller.CanScrolltutorialWise());
+        Assert.True(rig.Input.StepUntil(() => practice.CurrentPlayer!.PlayerType == PlayerType.Human && rig.Controller.CurrentGamePhase == GamePhase.MOVEMENT
+            && !rig.Controller.ProceedingAIOrNotLocalPlayerTurn, 20_000), "The practice game did not come to the player's turn.");
+        Assert.Equal(1, practice.RoundNumber);
     }
 
     [Fact]
