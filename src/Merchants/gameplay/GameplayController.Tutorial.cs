@@ -180,7 +180,7 @@ public sealed partial class GameplayController
                 board.Refresh();
                 board.CenterCamera();
                 showWindow(stage, centre());
-                resetCurrentStack();
+                resetBlueStack();
                 break;
             case 3:
                 darkOn();
@@ -190,7 +190,7 @@ public sealed partial class GameplayController
                 tutorial.HideDetailedTutorialWindow();
                 yield return scrollToWholeBoard();
                 showWindow(3, tileParameter(new PlaceTileCoordinates(1, 3)));
-                resetCurrentStack();
+                resetBlueStack();
                 tutorial.SetSimpleTutorialWindowAsSeen(SimpleTutorialWindowType.RUBIES_AND_VICTORY, true);
                 tileMasks(PlaceTileType.GemstoneDealer, PlaceTileType.GreatMosque, PlaceTileType.SmallMosque, PlaceTileType.SultansPalace, PlaceTileType.Wainwright);
                 break;
@@ -305,7 +305,7 @@ public sealed partial class GameplayController
     {
         DebugLogger.Log("Setting tutorial stage 5");
         darkOn();
-        resetCurrentStack();
+        resetBlueStack();
         rewindTutorialGame();
         board.Refresh();
         if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT)
@@ -627,7 +627,7 @@ public sealed partial class GameplayController
 
     private IMerchantStackView? currentStack() => gameState?.CurrentPlayer is { } player ? board.GetMerchantStackView(player.PlayerColor) : null;
 
-    private void resetCurrentStack()
+    private void resetBlueStack()
     {
         var stack = board.GetMerchantStackView(PlayerColor.Blue);
         stack?.ResetsAssistantsInStackPositions(true);
