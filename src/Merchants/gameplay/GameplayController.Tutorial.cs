@@ -306,9 +306,11 @@ public sealed partial class GameplayController
         DebugLogger.Log("Setting tutorial stage 5");
         darkOn();
         resetBlueStack();
+        // The move dialog of a tile tapped at stage 6 closes with its phase; the rewind would forget that phase.
+        var confirming = currentGamePhase == GamePhase.CONFIRM_MOVEMENT;
         rewindTutorialGame();
         board.Refresh();
-        if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT)
+        if (confirming)
         {
             revertConfirmMovementAction();
             hintManager.Refresh();

@@ -11,8 +11,11 @@ public sealed class TutorialScriptTests : GlobalTest
 {
     [Theory]
     [InlineData(6)]
+    [InlineData(7)]
     [InlineData(9)]
+    [InlineData(13)]
     [InlineData(15)]
+    [InlineData(17)]
     [InlineData(18)]
     public void Continuing_the_saved_tutorial_resumes_at_the_stage_shown_last_and_plays_on(int stage)
     {
@@ -110,6 +113,28 @@ public sealed class TutorialScriptTests : GlobalTest
         rig.Manager.OnNextButtonClicked();
         rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
         Assert.Equal(TutorialManager.TourLastStage, GlobalPrefs.GetLastDetailedTutorialSeen());
+    }
+
+    [Fact]
+    public void Back_from_the_move_dialog_of_stage_6_closes_it_and_rewinds_to_the_opening()
+    {
+        using var rig = new TutorialScreenRig();
+        Assert.True(rig.Player.PlayTo(6));
+        rig.Input.TapTile(PlaceTileType.SultansPalace);
+        rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+        Assert.True(rig.Screen_.Move.IsVisbile);
+
+        rig.ClickCounterBack();
+        rig.AwaitStage(5, "Back from the move dialog");
+
+        Assert.False(rig.Screen_.Move.IsVisbile);
+        Assert.Equal(GamePhase.MOVEMENT, rig.Controller.CurrentGamePhase);
+        Assert.Null(rig.Game.LastMove);
+        Assert.Equal(PlayerColor.Red, rig.Game.CurrentPlayer!.PlayerColor);
+        rig.Act();
+        rig.AwaitStage(6, "Next at 5 again");
+        rig.Act();
+        rig.AwaitStage(7, "The move to the palace again");
     }
 
     private static void playTo(TutorialScreenRig rig, int stage)
