@@ -480,9 +480,12 @@ public sealed partial class GameplayController
             setupUIForCurrentPlayer(true);
         }
         tutorial.HideDetailedTutorialWindow();
-        showWindow(17, centre());
         yield return null;
+        // The window goes under the entry, so it waits until the list stands where it stays.
         yield return waitUntilView(() => views.EncounterAllOverlay.IsVisbile && !views.EncounterAllOverlay.IsAnimating() && !views.EncounterAllOverlay.IsShowingUp);
+        var parameters = centre();
+        parameters[Guide.TutorialManager.TransformKey] = TutorialElement.FirstEncounter;
+        showWindow(17, parameters);
         tutorial.AddElementMask(TutorialElement.FirstEncounter, Vector2.Zero);
     }
 
