@@ -100,14 +100,14 @@ public sealed class TutorialManagerAdapter : ITutorialManager
 
     public void AddElementMask(TutorialElement target, Vector2 grow)
     {
-        if (frame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
+        if (GetElementFrame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
         Manager.AddNewMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size) + grow, true, true);
     }
 
     public void SetTransformAsLastChild(TutorialElement target)
     {
         ResetLastTransform();
-        if (frame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
+        if (GetElementFrame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
         raised = overlay.createMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size), true);
         if (raised.Glow is { } glow) ImageProcessing.ChangeImageAlpha(glow, 0f);
     }
@@ -154,7 +154,7 @@ public sealed class TutorialManagerAdapter : ITutorialManager
     public const float WholeBoardMargin = 1.04f;
 
     /// <summary>The element's centre and size in UI space (screen pixels); none when the screen has no such element now.</summary>
-    public (Vector3 Centre, Vector2 Size)? frame(TutorialElement target)
+    public (Vector3 Centre, Vector2 Size)? GetElementFrame(TutorialElement target)
     {
         switch (target)
         {
