@@ -102,6 +102,7 @@ public static class Catalogue
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
+        .. TutorialGameScreenCatalogueScene.Stages.Select(stage => screen(TutorialGameScreenCatalogueScene.Name(stage), () => TutorialGameScreenCatalogueScene.Build(stage))),
         screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),
         screen(GameScreenCatalogueScene.MarketName, GameScreenCatalogueScene.BuildMarket),
         screen(GameScreenCatalogueScene.CaravansaryName, GameScreenCatalogueScene.BuildCaravansary),

@@ -35,6 +35,9 @@ public sealed class GameScreen
 
     public const float TipMargin = 16f;
 
+    /// <summary>How far the tutorial's counter stays from the right edge.</summary>
+    public const float CounterInset = 16f;
+
     /// <summary>What the bottom bar takes from the bottom edge, with the hint bar over it.</summary>
     public const float BarReach = BottomPanelTemplates.BarHeight + 8f + BottomPanelTemplates.HintHeight;
 
@@ -125,6 +128,8 @@ public sealed class GameScreen
     /// <summary>The worker that computes the computer players' turns.</summary>
     public AIHelper ComputerPlayers { get; private set; } = null!;
 
+    public TutorialManagerAdapter TutorialAdapter { get; private set; } = null!;
+
     public GameplayController Controller { get; private set; } = null!;
 
     /// <summary>
@@ -163,10 +168,6 @@ public sealed class GameScreen
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
         CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
-        Tutorial = TutorialTemplates.BuildManager(TutorialCanvas.GameObject);
-        // The windows with buttons stand in the middle of what the bottom bar and the scoreboard leave free.
-        Tutorial.GetRealCenter = () => new Vector3(-ScoreboardReach / 2f, BarReach / 2f, 0f);
-        Tutorial.GetSimpleTutorialWindowPosition = tipPosition;
         PopUpWindow.InstantiatePopUpCanvas();
         PopUpWindowCard.Build(PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName));
         Menu = PopUpGameplayMenu.Instance ?? PopUpGameplayMenu.Create();
@@ -177,6 +178,8 @@ public sealed class GameScreen
         HintManager.HintPanel = HintPanel;
         MosqueAbilities = PlaceDialogTemplates.BuildMosqueAbilitiesPanel(Hud.GameObject);
         HintManager.MosqueAbilitiesPanel = MosqueAbilities;
+
+        buildTutorial();
 
         var host = new SceneObject("Gameplay Controller");
         var aiHelper = ComputerPlayers = host.AddComponent<AIHelper>();
@@ -254,11 +257,56 @@ public sealed class GameScreen
         return centre with { Y = point.Y >= centre.Y ? bottom + reach : top - reach };
     }
 
+    /// <summary>The tutorial's canvas: the dark layer, then the counter and the windows above it.</summary>
+    private void buildTutorial()
+    {
+        Tutorial = TutorialTemplates.BuildManager(TutorialCanvas.GameObject, manager =>
+        {
+            // Top right, above the scoreboard: the top middle belongs to the place's information strip.
+            var counter = UIObject.RequireRectTransform(manager.TutorialCounter!.GameObject);
+            (counter.AnchorMin, counter.AnchorMax, counter.Pivot) = (Vector2.One, Vector2.One, Vector2.One);
+            counter.AnchoredPosition = new Vector2(-CounterInset, 0f);
+            // The windows with buttons stand in the middle of what the bottom bar and the scoreboard leave free.
+            manager.GetRealCenter = freeAreaCentre;
+            manager.GetSimpleTutorialWindowPosition = tipPosition;
+        });
+        TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
+            () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f), () => DialogArea.Content);
+    }
+
+    /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>
+    private Vector3 freeAreaCentre()
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        DialogArea.Content.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        var local = Tutorial.DetailedTutorialWindow?.RectTransform.InverseTransformPoint(new Vector3(centre.X, centre.Y, 0f)) ?? Vector3.Zero;
+        return new Vector3(local.X, local.Y, 0f);
+    }
+
+    private RectTransform? tutorialElement(TutorialElement element) => element switch
+    {
+        TutorialElement.PlayersPanel => Scoreboard.shadow ?? Scoreboard.GameObject.Transform as RectTransform,
+        TutorialElement.BottomBar => BottomPanel.GameObject.Transform as RectTransform,
+        TutorialElement.MoveLeaveButton => Move.GetLeaveButtonTransform(),
+        TutorialElement.PayMerchantsList => PayMerchants.GetMerchantContentTransform(),
+        TutorialElement.PayMerchantsButton => PayMerchants.GetPayButtonTransform(),
+        TutorialElement.TileInfoTitle => TileInfo.GetTextTransform(),
+        TutorialElement.TileInfoButton => TileInfo.GetHeaderTransform(),
+        TutorialElement.SecondActionButton => BottomPanel.GetActionButton(2)?.GameObject.Transform as RectTransform,
+        TutorialElement.CardUseButton => PlayCards.GetUseButtonTransform(),
+        TutorialElement.FirstEncounter => Encounters.EncounterAll.Rows.FirstOrDefault()?.background?.RectTransform ?? Encounters.EncounterAll.GetFirstEncounterTransform(),
+        TutorialElement.HintPanel => BottomPanel.HintPanelContainer,
+        TutorialElement.BackButton => BottomPanel.BackButton?.GameObject.Transform as RectTransform,
+        TutorialElement.NextButton => BottomPanel.NextButton?.GameObject.Transform as RectTransform,
+        _ => null,
+    };
+
     private GameplayViews views(IAIHelper aiHelper) => GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), new BuiltViews
     {
         HintManager = HintManager,
         AchievementManager = new AchievementManager(),
-        TutorialManager = new TutorialManagerAdapter(Tutorial),
+        TutorialManager = TutorialAdapter,
         MainMenuButton = MenuButton,
         GameplayMenu = Menu,
         BottomPanel = BottomPanel,

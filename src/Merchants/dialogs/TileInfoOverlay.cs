@@ -161,7 +161,9 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
     }
 
     /// <summary>A click on the rules folds them in.</summary>
-    public void OnTextRegionButtonClicked()
+    public void OnTextRegionButtonClicked() => HideRules();
+
+    public void HideRules()
     {
         if (tileInfoPanel is { IsVisibile: true }) tileInfoPanel.Hide(animate: true);
     }

@@ -120,6 +120,10 @@ public sealed class BoardAdapter : IBoard
 
     public Vector3 GetMerchantStackGlobalScreenPosition(PlayerColor playerColor) => View.GetMerchantStackGlobalScreenPosition(playerColor);
 
+    public IEnumerator ScrollToSpecificPosition(Vector3 position, float zoom) => View.ScrollToSpecificPosition(position, zoom);
+
+    public void SetFamilyMemberGlow(PlayerColor playerColor, bool visible) => View.GetFamilyMemberViewOfColor(playerColor)?.SetGlowVisible(visible);
+
     public bool AreMerchantsAnimating() => View.AreMerchantsAnimating();
 
     public bool AreFamilyMembersAnimating() => View.AreFamilyMembersAnimating();

@@ -24,7 +24,8 @@ public sealed partial class GameplayController
     public void setBackButtonState()
     {
         var game = gameState!;
-        if (replayInBottomPanelAvailable && !helper.HasGameJustStarted())
+        // In the tutorial the back button goes a stage back, never to a replay.
+        if (replayInBottomPanelAvailable && !game.TutorialGame && !helper.HasGameJustStarted())
         {
             bottomPanel.SetBackButtonState(BottomPanelButton.IconState.OK);
             bottomPanel.SetBackButtonInteractible(true);

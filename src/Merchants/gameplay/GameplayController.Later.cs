@@ -6,7 +6,7 @@ namespace Merchants.Gameplay;
 
 /// <summary>
 /// The screen's handlers whose work is not built yet: online turns with the room's part of ending a
-/// turn, leaving and surrendering, and the tutorial script. Each is already subscribed,
+/// turn, leaving and surrendering, and the first-time tips. Each is already subscribed,
 /// so the views can be wired in full; until it is built it only logs that it was reached.
 /// </summary>
 public sealed partial class GameplayController
@@ -20,12 +20,6 @@ public sealed partial class GameplayController
         DebugLogger.LogWarning("Not built yet: " + handler);
     }
 
-    private void OnTileInfoClicked() => notBuiltYet(nameof(OnTileInfoClicked));
-    private void OnAllGoodsOnSultansPalaceSelected(bool selected) => notBuiltYet(nameof(OnAllGoodsOnSultansPalaceSelected));
-    private void OnDetailedTutorialNextClicked() => notBuiltYet(nameof(OnDetailedTutorialNextClicked));
-    private void OnDetailedTutorialBackClicked() => notBuiltYet(nameof(OnDetailedTutorialBackClicked));
-    private void OnPlaySimpleTutorialGameButtonClicked() => notBuiltYet(nameof(OnPlaySimpleTutorialGameButtonClicked));
-    private void OnTourButtonClicked() => notBuiltYet(nameof(OnTourButtonClicked));
     private void OnTurnTimeLimitReached() => notBuiltYet(nameof(OnTurnTimeLimitReached));
     private void OnOtherPlayerJoined(string roomName) => notBuiltYet(nameof(OnOtherPlayerJoined));
     private void OnOtherPlayerLeftRoom(string roomName) => notBuiltYet(nameof(OnOtherPlayerLeftRoom));
@@ -34,9 +28,6 @@ public sealed partial class GameplayController
     private void OnUserDisconnected() => notBuiltYet(nameof(OnUserDisconnected));
     private void OnRenewMultiplayerSessionnResult(bool success, string error) => notBuiltYet(nameof(OnRenewMultiplayerSessionnResult));
 
-    private void startTutorial() => notBuiltYet(nameof(startTutorial));
-    private void setTutorialStage(int stage) => notBuiltYet(nameof(setTutorialStage) + " " + stage);
-    private void proceedTutorialSelection6() => notBuiltYet(nameof(proceedTutorialSelection6));
 
     /// <summary>The moves of the turn in play already sent to the room.</summary>
     private readonly List<MoveInfo> movesAlreadySent = [];

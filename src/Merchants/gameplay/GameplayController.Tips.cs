@@ -80,6 +80,8 @@ public sealed partial class GameplayController
     }
 
     /// <summary>A tip was tapped away: what it lit goes back, and in the movement phase the tiles to move to light again.</summary>
+    private void resetTutorialEffects(Merchants.Guide.SimpleTutorialWindow sender) => resetTutorialEffects(sender.Type);
+
     private void resetTutorialEffects(SimpleTutorialWindowType type)
     {
         if (gameState is not { } game) return;

@@ -183,9 +183,11 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Starts play on the current game: a tutorial, an ended or a running game.</summary>
-    public void StartGame()
+    public void StartGame() => startGame(currentGame());
+
+    private void startGame(GameState? current)
     {
-        setGame(currentGame());
+        setGame(current);
         if (gameState is not { } game) return;
         views.CameraScroll.RecalculateScreenWorldSize();
         board.CenterCamera();

@@ -14,4 +14,7 @@ public interface IAchievementManager
 
     /// <summary>After the end-of-game panel is shown; judges each ended game once, also after a reload.</summary>
     void CheckAfterGameEnded();
+
+    /// <summary>The guided tutorial reached the end of its first part.</summary>
+    void UnlockFinishTutorialAchievement() { }
 }

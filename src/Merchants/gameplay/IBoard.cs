@@ -105,4 +105,7 @@ public interface IBoard
 
     /// <summary>The merchant stack of that colour, turned into a screen point by the main camera.</summary>
     Vector3 GetMerchantStackGlobalScreenPosition(PlayerColor playerColor) => Vector3.Zero;
+    /// <summary>A waiting task: the camera moves to that position and orthographic size.</summary>
+    IEnumerator ScrollToSpecificPosition(Vector3 position, float zoom) => Enumerable.Empty<object>().GetEnumerator();
+    void SetFamilyMemberGlow(PlayerColor playerColor, bool visible) { }
 }

@@ -23,4 +23,7 @@ public interface IMerchantStackView
 
     /// <summary>The assistant that an undone take puts back on its tile; NoColor when none is noted.</summary>
     PlayerColor LastAssistantTakenColor { get => PlayerColor.NoColor; set { } }
+
+    bool SplitStackAnimationRunning => false;
+    void SetGlowVisible(bool visible) { }
 }

@@ -26,6 +26,8 @@ public interface IOverlay
 
     /// <summary>True while the dialog's own show or hide, or one of its flights, runs.</summary>
     bool IsAnimating();
+    /// <summary>True while the dialog's show animation runs.</summary>
+    bool IsShowingUp => false;
 
     /// <summary>A back press on the dialog.</summary>
     void ForceBackClick();

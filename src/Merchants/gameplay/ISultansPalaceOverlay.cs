@@ -11,4 +11,8 @@ public interface ISultansPalaceOverlay : IOverlay
 
     /// <summary>Asked after the purchase.</summary>
     Vector3 GetRubyPosition() => Vector3.Zero;
+    /// <summary>The one good the player has left unplaced goes onto its cost slot.</summary>
+    void MoveOnlyGoodLeftToSultans() { }
+    /// <summary>The good of the last cost slot goes back to the player's goods.</summary>
+    void MoveAnyGoodBackToPlayersGoods() { }
 }

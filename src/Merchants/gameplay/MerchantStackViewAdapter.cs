@@ -27,4 +27,8 @@ public sealed class MerchantStackViewAdapter(MerchantStackView view) : IMerchant
 
     public IEnumerator AddAssistantAndFadeIn(PlayerColor assistantColor) =>
         View.AddAssistant(assistantColor, animate: false, stayInPlace: true).FadeShow();
+
+    public bool SplitStackAnimationRunning => View.SplitStackAnimationRunning;
+
+    public void SetGlowVisible(bool visible) => View.SetGlowVisible(visible);
 }

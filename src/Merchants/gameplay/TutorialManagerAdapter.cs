@@ -1,47 +1,207 @@
 using System.Numerics;
+using Merchants.Board;
+using Merchants.Engine;
+using Merchants.Engine.UI;
 using Merchants.Guide;
+using Merchants.UI;
+using BoardView = Merchants.Board.Board;
 using SimpleTutorialWindowType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
 namespace Merchants.Gameplay;
 
-/// <summary>The game screen's tutorial manager as the controller sees it; its events are passed on as they are raised.</summary>
+/// <summary>
+/// The tutorial manager as the controller sees it: the script names tiles by their controller-side views and the
+/// screen's parts by <see cref="TutorialElement"/>, and this turns them into the board's tile views, the UI
+/// rectangles of the panels and dialogs, and screen places of the figures. A raised element is shown through a
+/// hole of its own, since the dark layer lies on a canvas above the panels.
+/// </summary>
 public sealed class TutorialManagerAdapter : ITutorialManager
 {
-    public TutorialManagerAdapter(TutorialManager manager)
+    private readonly Func<TutorialElement, RectTransform?> element;
+    private GlobalOverlayMask? raised;
+
+    /// <param name="manager">The screen's tutorial manager.</param>
+    /// <param name="board">The board, for the figures the script points at.</param>
+    /// <param name="element">The UI rectangle of a panel's or a dialog's part; null for what the screen does not have.</param>
+    /// <param name="scaleFactor">What the masks' offsets are multiplied by.</param>
+    /// <param name="freeArea">The screen area the panels leave free, in UI space; none: the whole screen.</param>
+    public TutorialManagerAdapter(TutorialManager manager, BoardView board, Func<TutorialElement, RectTransform?> element, Func<float>? scaleFactor = null,
+        Func<RectTransform?>? freeArea = null)
     {
-        ArgumentNullException.ThrowIfNull(manager);
+        this.freeArea = freeArea ?? (() => null);
         Manager = manager;
-        manager.OnSimpleTutorialClosed += tip => OnSimpleTutorialClosed?.Invoke(tip.Type);
-        manager.OnDetailedTutorialNextClicked += (_, _) => OnDetailedTutorialNextClicked?.Invoke();
-        manager.OnDetailedTutorialBackClicked += (_, _) => OnDetailedTutorialBackClicked?.Invoke();
-        manager.OnPlayTutorialGameButtonClicked += _ => OnPlayTutorialGameButtonClicked?.Invoke();
-        manager.OnTourClicked += _ => OnTourClicked?.Invoke();
+        Board = board;
+        this.element = element;
+        this.scaleFactor = scaleFactor ?? (() => 1f);
+        manager.OnSimpleTutorialClosed += sender => OnSimpleTutorialClosed?.Invoke(sender);
+        manager.OnDetailedTutorialNextClicked += (stage, fromButton) => OnDetailedTutorialNextClicked?.Invoke(stage, fromButton);
+        manager.OnDetailedTutorialBackClicked += (stage, fromButton) => OnDetailedTutorialBackClicked?.Invoke(stage, fromButton);
+        manager.OnPlayTutorialGameButtonClicked += data => OnPlayTutorialGameButtonClicked?.Invoke(data);
+        manager.OnTourClicked += data => OnTourClicked?.Invoke(data);
     }
+
+    private readonly Func<float> scaleFactor;
+    private readonly Func<RectTransform?> freeArea;
 
     public TutorialManager Manager { get; }
 
-    public int CurrentStage => Manager.CurrentStage;
+    public BoardView Board { get; }
 
-    public event Action<SimpleTutorialWindowType>? OnSimpleTutorialClosed;
+    public int CurrentStage
+    {
+        get => Manager.CurrentStage;
+        set => Manager.CurrentStage = value;
+    }
 
-    public event Action? OnDetailedTutorialNextClicked;
+    public float ScaleFactor => scaleFactor();
 
-    public event Action? OnDetailedTutorialBackClicked;
+    public event OnSimpleTutorialClosedHandler? OnSimpleTutorialClosed;
 
-    public event Action? OnPlayTutorialGameButtonClicked;
+    public event OnDetailedTutorialStageClickedHandler? OnDetailedTutorialNextClicked;
 
-    public event Action? OnTourClicked;
+    public event OnDetailedTutorialStageClickedHandler? OnDetailedTutorialBackClicked;
+
+    public event OnTutorialGameChoiceHandler? OnPlayTutorialGameButtonClicked;
+
+    public event OnTutorialGameChoiceHandler? OnTourClicked;
 
     public bool ShowSimpleTutorialWindow(SimpleTutorialWindowType type) => Manager.ShowSimpleTutorialWindow(type);
 
     public SimpleTutorialWindowType ShowFirstForcedTutotrialWindow() => Manager.ShowFirstForcedTutotrialWindow();
 
+    public void SetSimpleTutorialWindowAsSeen(SimpleTutorialWindowType type, bool seen) => Manager.SetSimpleTutorialWindowAsSeen(type, seen);
+
+    public void SetDetailedTutorialStage(int tutorialStage, IReadOnlyDictionary<string, object?>? positionParameters) =>
+        Manager.SetDetailedTutorialStage(tutorialStage, positionParameters is null ? null : place(positionParameters));
+
     public void HideDetailedTutorialWindow() => Manager.HideDetailedTutorialWindow();
+
+    public void RefreshBackAndNextButtonState() => Manager.RefreshBackAndNextButtonState();
+
+    public void ShowTutorialWindowWithButtons() => Manager.ShowTutorialWindowWithButtons();
+
+    public void ShowFinalTutorialWindowWithButtons() => Manager.ShowFinalTutorialWindowWithButtons();
+
+    public void HideTutorialWindowWithButtons() => Manager.HideTutorialWindowWithButtons();
+
+    public void HideFinalTutorialWindowWithButtons() => Manager.HideFinalTutorialWindowWithButtons();
+
+    public void HideAll()
+    {
+        Manager.HideAll();
+        ResetLastTransform();
+    }
 
     public void SetOverlayBackgroudnVisible(bool visible) => Manager.SetOverlayBackgroudnVisible(visible);
 
     public void ClearAllMasks() => Manager.ClearAllMasks();
 
-    public void AddNewMask(Vector3 position, Vector2 size, bool withGlow, bool worldPositionStays) =>
-        Manager.AddNewMask(position, size, withGlow, worldPositionStays);
+    public void AddNewMask(Vector3 position, Vector2 size, bool withGlow, bool worldPositionStays) => Manager.AddNewMask(position, size, withGlow, worldPositionStays);
+
+    public void SetTileMasks(IReadOnlyList<ITileView> tiles) => Manager.SetTileMasks([.. tiles.Select(tileView).OfType<PlaceTileView>()]);
+
+    public void AddElementMask(TutorialElement target, Vector2 grow)
+    {
+        if (GetElementFrame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
+        Manager.AddNewMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size) + grow, true, true);
+    }
+
+    public void SetTransformAsLastChild(TutorialElement target)
+    {
+        ResetLastTransform();
+        if (GetElementFrame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
+        raised = overlay.createMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size), true);
+        if (raised.Glow is { } glow) ImageProcessing.ChangeImageAlpha(glow, 0f);
+    }
+
+    public void ResetLastTransform()
+    {
+        if (raised is { IsAlive: true }) SceneObject.Destroy(raised.GameObject);
+        raised = null;
+    }
+
+    /// <summary>
+    /// A waiting task: the camera moves so that the whole board stands in the middle of the free area, as large as
+    /// the camera may show it.
+    /// </summary>
+    public System.Collections.IEnumerator ScrollToWholeBoard()
+    {
+        var tiles = Board.PlaceTiles.ToList();
+        if (tiles.Count == 0 || Camera.Main is not { } camera) yield break;
+        var min = new Vector2(tiles.Min(t => t.Transform.Position.X - t.Width() / 2f), tiles.Min(t => t.Transform.Position.Y - t.Height() / 2f));
+        var max = new Vector2(tiles.Max(t => t.Transform.Position.X + t.Width() / 2f), tiles.Max(t => t.Transform.Position.Y + t.Height() / 2f));
+        var boardCentre = (min + max) / 2f;
+        var (width, height) = (Engine.Screen.Width, Engine.Screen.Height);
+        var screenCentre = new Vector2(width / 2f, height / 2f);
+        var (freeCentre, freeSize) = (screenCentre, new Vector2(width, height));
+        if (freeArea() is { IsAlive: true } area)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            area.GetWorldCorners(corners);
+            freeCentre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
+            freeSize = new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y));
+        }
+        // Orthographic size is half the screen's height in world units.
+        var fit = MathF.Max((max.Y - min.Y) * height / MathF.Max(1f, freeSize.Y), (max.X - min.X) * height / MathF.Max(1f, freeSize.X)) / 2f;
+        var size = MathF.Min(fit * WholeBoardMargin, CameraScroll.CameraScrollInstance?.MaximumSize ?? CameraScroll.maxCameraSize);
+        var unitsPerPixel = 2f * size / height;
+        // Screen y may run either way; the camera says which.
+        var up = MathF.Sign(camera.WorldToScreenPoint(camera.Transform.Position + Vector3.UnitY).Y - camera.WorldToScreenPoint(camera.Transform.Position).Y);
+        var shift = (freeCentre - screenCentre) * unitsPerPixel;
+        var position = new Vector3(boardCentre.X - shift.X, boardCentre.Y - shift.Y * (up == 0 ? 1 : up), camera.Transform.Position.Z);
+        yield return Board.ScrollToSpecificPosition(position, size);
+    }
+
+    /// <summary>How much room the board gets around it in the overview.</summary>
+    public const float WholeBoardMargin = 1.04f;
+
+    /// <summary>The element's centre and size in UI space (screen pixels); none when the screen has no such element now.</summary>
+    public (Vector3 Centre, Vector2 Size)? GetElementFrame(TutorialElement target)
+    {
+        switch (target)
+        {
+            case TutorialElement.CurrentMerchantStack:
+                var stack = Board.MerchantStacks.FirstOrDefault(s => s.PlayerColor == Model.PlayerColor.Blue);
+                return stack is null ? null : figure(stack.GetCenterPosition(), stack.GetSize());
+            case TutorialElement.RedFamilyMember:
+                var member = Board.GetFamilyMemberViewOfColor(Model.PlayerColor.Red);
+                return member is null ? null : figure(member.GetPosition(), member.GetSize());
+            case TutorialElement.SultansPalaceTile:
+                var palace = Board.FindPlaceTileAtCoordinates(new Model.PlaceTileCoordinates(2, 2));
+                return palace is null ? null : (screen(palace.Transform.Position), GlobalOverlayManager.GetTileSizeInScreenSpace(palace));
+        }
+        if (element(target) is not { IsAlive: true } rect || !rect.GameObject.ActiveInHierarchy) return null;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        return (new Vector3(centre.X, centre.Y, 0f), new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y)));
+    }
+
+    private static (Vector3, Vector2) figure(Vector3 centre, Vector2 size)
+    {
+        var at = screen(centre);
+        var reach = screen(centre + new Vector3(size / 2f, 0f)) - at;
+        return (at, 2f * new Vector2(MathF.Abs(reach.X), MathF.Abs(reach.Y)));
+    }
+
+    private static Vector3 screen(Vector3 world) => Camera.Main?.WorldToScreenPoint(world) ?? world;
+
+    private Dictionary<string, object?> place(IReadOnlyDictionary<string, object?> parameters)
+    {
+        var placed = new Dictionary<string, object?>();
+        foreach (var (key, value) in parameters)
+        {
+            placed[key] = value switch
+            {
+                ITileView tile => tileView(tile),
+                TutorialElement.Centre => Manager.GetRealCenter(),
+                TutorialElement.CurrentMerchantStack => Board.MerchantStacks.FirstOrDefault(s => s.PlayerColor == Model.PlayerColor.Blue)?.Transform.Position,
+                TutorialElement target => element(target),
+                _ => value,
+            };
+        }
+        return placed;
+    }
+
+    private PlaceTileView? tileView(ITileView tile) => tile is PlaceTileViewAdapter adapter ? adapter.View : Board.FindPlaceTileAtCoordinates(tile.Coordinates);
 }

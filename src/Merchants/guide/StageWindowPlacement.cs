@@ -60,6 +60,8 @@ public static class StageWindowPlacement
                 if (!p.Tile(TutorialManager.PlaceTileViewKey, out var t16) || !p.Centre(out var centre16)) return Vector2.Zero;
                 return new Vector2(centre16.X, p.Local(t16.At(0, 1), keepDepth: true).Y + mh / 2f + 15f);
             case 17:
+                // Under the encounter entry when the stage names it, so the window never hides what is to be clicked.
+                if (p.Rect(out var r17)) return p.Local(p.BottomCentre(r17)) + new Vector2(0f, -mh / 2f - 15f);
                 return p.Centre(out var centre17) ? centre17 + new Vector2(-mw / 2f - 70f, 0f) : Vector2.Zero;
             case 18:
                 return p.Centre(out var centre18) ? centre18 + new Vector2(0f, mh / 2f + 15f) : Vector2.Zero;
@@ -136,6 +138,17 @@ public static class StageWindowPlacement
             if (value(TutorialManager.TransformKey) is not RectTransform { IsAlive: true } found) return false;
             rect = found;
             return true;
+        }
+
+        /// <summary>The middle of the rect's lower edge in UI space, however it is anchored.</summary>
+        public Vector3 BottomCentre(RectTransform rect)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            rect.GetWorldCorners(corners);
+            var (low, high) = (MathF.Min(corners[0].Y, corners[2].Y), MathF.Max(corners[0].Y, corners[2].Y));
+            // UI space may run down the screen; "under" is the side away from the top edge either way.
+            var bottom = ownRect.InverseTransformPoint(new Vector3(0f, low, 0f)).Y < ownRect.InverseTransformPoint(new Vector3(0f, high, 0f)).Y ? low : high;
+            return new Vector3((corners[0].X + corners[2].X) / 2f, bottom, 0f);
         }
 
         /// <summary>A point of UI space (screen pixels) in the stage window's own rect; its depth dropped first unless kept.</summary>

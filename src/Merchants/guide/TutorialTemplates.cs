@@ -35,6 +35,30 @@ public static class TutorialTemplates
     public static readonly Template ParagraphIcon = new(ParagraphIconPath, BuildParagraphIcon);
     public static readonly Template NumberedIcon = new(NumberedIconPath, BuildNumberedIcon);
 
+    /// <summary>
+    /// The tutorial manager with its parts over the canvas, in drawing order: the dark layer, the counter (under the
+    /// windows, so a window pushed to the top of the screen stays readable), the stage window, the two windows
+    /// with buttons and the ten tips. <paramref name="wire"/> sets the manager up before it starts.
+    /// </summary>
+    public static TutorialManager BuildManager(SceneObject canvas, Action<TutorialManager>? wire = null)
+    {
+        var holder = UIObject.Create("Tutorial Manager", canvas);
+        holder.SetActive(false);
+        var manager = holder.AddComponent<TutorialManager>();
+        manager.GlobalOverlayManager = BuildOverlay(canvas);
+        manager.TutorialCounter = BuildCounter(canvas);
+        manager.DetailedTutorialWindow = BuildStageWindow(canvas);
+        manager.TutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
+            TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
+        manager.FinalTutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",
+            TutorialStageKeys.TourEndMessageKey, TutorialStageKeys.MainMenuButtonKey, TutorialStageKeys.PracticeGameButtonKey);
+        manager.SimpleTutorialWindows = BuildTipWindows(canvas);
+        manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
+        wire?.Invoke(manager);
+        holder.SetActive(true);
+        return manager;
+    }
+
     /// <summary>The dark layer over its parent, hidden, with a container for its masks above it.</summary>
     public static GlobalOverlayManager BuildOverlay(SceneObject parent)
     {
@@ -131,29 +155,6 @@ public static class TutorialTemplates
         .. FirstTimeTipKeys.TipTypeNames.Select((name, value) => BuildTipWindow(parent, (TutorialManager.SimpleTutorialWindowType)value,
             FirstTimeTipKeys.GetMessageKey(name), FirstTimeTipKeys.GetHeadlineKey(name))),
     ];
-
-    /// <summary>
-    /// The tutorial manager with all its windows over <paramref name="canvas"/>: the dark layer, the counter, the
-    /// stage window, the two windows with buttons and the ten tips, the later ones above.
-    /// </summary>
-    public static TutorialManager BuildManager(SceneObject canvas)
-    {
-        var holder = UIObject.Create("Tutorial Manager", canvas);
-        holder.SetActive(false);
-        var manager = holder.AddComponent<TutorialManager>();
-        manager.GlobalOverlayManager = BuildOverlay(canvas);
-        // Under the windows, so a window pushed to the top of the screen stays readable.
-        manager.TutorialCounter = BuildCounter(canvas);
-        manager.DetailedTutorialWindow = BuildStageWindow(canvas);
-        manager.TutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
-            TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
-        manager.FinalTutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",
-            TutorialStageKeys.TourEndMessageKey, TutorialStageKeys.MainMenuButtonKey, TutorialStageKeys.PracticeGameButtonKey);
-        manager.SimpleTutorialWindows = BuildTipWindows(canvas);
-        manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
-        holder.SetActive(true);
-        return manager;
-    }
 
     /// <summary>The counter at the top of the screen: Back, "stage/total", Next.</summary>
     public static TutorialCounter BuildCounter(SceneObject parent)

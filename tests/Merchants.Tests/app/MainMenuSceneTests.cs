@@ -187,6 +187,11 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
 
         Assert.True(GameState.GameStateInstance!.TutorialGame);
+        // The game screen runs the tutorial's first stage: its window is up over the dark layer.
+        var tutorial = ShellRig.Find("Tutorial Canvas/Tutorial Manager").GetComponent<TutorialManager>()!;
+        rig.StepUntil(() => tutorial.DetailedTutorialWindow!.Window!.IsVisible, "the first stage's window");
+        Assert.Equal(1, tutorial.CurrentStage);
+        Assert.True(tutorial.GlobalOverlayManager!.BackgroundVisible);
     }
 
     [Fact]

@@ -87,7 +87,11 @@ public sealed class FirstTimeTipsTests : GlobalTest
         if (tileTapped) rig.Tap(game.TileAt(game.GetLegalCoordinatesToMove()[0]).PlaceTileType);
         rig.Log.Clear();
 
-        tips.Raise("OnSimpleTutorialClosed", TipType.ASSISTANTS);
+        // The closing tip is a window of the screen, which needs an engine to stand in.
+        using var host = new HeadlessHost();
+        var closed = new SceneObject("Tip").AddComponent<SimpleTutorialWindow>();
+        closed.Type = TipType.ASSISTANTS;
+        tips.Raise("OnSimpleTutorialClosed", closed);
 
         Assert.Equal(["Board.ResetSelectionStateOfAllTiles()", "Board.SelectAssistants([], NoColor)"], rig.Log.Take(2));
         var movesLit = rig.Calls("Board.SetSelectableTiles");
@@ -105,7 +109,7 @@ public sealed class FirstTimeTipsTests : GlobalTest
         var stacks = game.Players.ToDictionary(p => p.PlayerColor, p => RecordingView.Create<IMerchantStackView>("Stack" + p.PlayerColor, rig.Log));
         rig.View(v => v.Board).Reply("GetMerchantStackView", args => stacks[(PlayerColor)args[0]!]);
         var manager = TutorialTemplates.BuildManager(UIObject.Create<Canvas>("Canvas").GameObject);
-        rig.WithView(nameof(GameplayViews.TutorialManager), new TutorialManagerAdapter(manager)).Started();
+        rig.WithView(nameof(GameplayViews.TutorialManager), new TutorialManagerAdapter(manager, new SceneObject("Board").AddComponent<Merchants.Board.Board>(), _ => null)).Started();
         host.Step();
         TipType? open() => manager.SimpleTutorialWindows.SingleOrDefault(t => t.Window is { IsVisible: true } or { IsShowing: true })?.Type;
         void tapAway(TipType type)

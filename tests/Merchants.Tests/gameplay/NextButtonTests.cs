@@ -102,19 +102,21 @@ public sealed class NextButtonTests : GlobalTest
     }
 
     [Theory]
-    [InlineData(21, "setTutorialStage 22")]
-    [InlineData(20, null)]
-    public void In_the_tutorial_the_next_button_only_moves_stage_21_on(int stage, string? reached)
+    [InlineData(21, true)]
+    [InlineData(20, false)]
+    public void In_the_tutorial_the_next_button_only_moves_stage_21_on(int stage, bool partOneEnds)
     {
         var game = Fixtures.Start().WithKind(tutorial: true);
         var rig = new ScreenRig(game).Started();
+        // The first stage's change ends a frame after its body.
+        rig.Frames.Settle();
         rig.View(v => v.TutorialManager).Reply("CurrentStage", stage);
-        var before = rig.Controller.UnbuiltHandlersReached.Count;
         rig.Log.Clear();
 
         rig.View(v => v.BottomPanel).Raise("OnNextButtonClickedEvent");
 
-        Assert.Equal(reached is null ? [] : [reached], rig.Controller.UnbuiltHandlersReached.Skip(before));
+        Assert.Equal(partOneEnds, rig.Calls("TutorialManager.ShowTutorialWindowWithButtons").Count == 1);
+        Assert.Equal(partOneEnds, rig.Calls("AchievementManager.UnlockFinishTutorialAchievement").Count == 1);
         Assert.Empty(rig.Calls("MessagePopUp."));
     }
 }

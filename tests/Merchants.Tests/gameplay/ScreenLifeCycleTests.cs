@@ -73,12 +73,15 @@ public sealed class ScreenLifeCycleTests : GlobalTest
 
     public static TheoryData<string, string[], string[]> StartPaths => new()
     {
-        { "tutorial", ["startTutorial"], ["EndGamePanel.PresentEndGamePanel", Replay] },
-        { "ended", ["EndGamePanel.PresentEndGamePanel"], ["startTutorial", Replay] },
-        { "running", [Replay], ["startTutorial", "EndGamePanel.PresentEndGamePanel"] },
+        { "tutorial", [TutorialStage], ["EndGamePanel.PresentEndGamePanel", Replay] },
+        { "ended", ["EndGamePanel.PresentEndGamePanel"], [TutorialStage, Replay] },
+        { "running", [Replay], [TutorialStage, "EndGamePanel.PresentEndGamePanel"] },
     };
 
     private const string Replay = "replay";
+
+    /// <summary>The tutorial's script showing a stage.</summary>
+    private const string TutorialStage = "TutorialManager.SetDetailedTutorialStage";
 
     [Theory]
     [MemberData(nameof(StartPaths))]
@@ -89,8 +92,8 @@ public sealed class ScreenLifeCycleTests : GlobalTest
         rig.Controller.ReplayOnStart = true;
         rig.Started();
 
-        // A path is a handler still to build that was reached, a replay, or a view's call.
-        bool took(string path) => rig.Controller.UnbuiltHandlersReached.Contains(path) || rig.Calls(path).Count > 0 || (path == Replay && rig.Controller.ReplaysStarted > 0);
+        // A path is a replay or a view's call.
+        bool took(string path) => rig.Calls(path).Count > 0 || (path == Replay && rig.Controller.ReplaysStarted > 0);
         Assert.All(reached, path => Assert.True(took(path), path));
         Assert.All(notReached, path => Assert.False(took(path), path));
         Assert.Single(rig.Calls("Board.RestartBoard"));

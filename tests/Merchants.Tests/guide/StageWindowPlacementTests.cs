@@ -56,7 +56,7 @@ public sealed class StageWindowPlacementTests : GlobalTest
     [InlineData(14, 800f, -470f)]  // H: the lower right corner
     [InlineData(15, 800f, -470f)]
     [InlineData(16, 11f, 77.5f)]   // I: the centre's x, above the tile
-    [InlineData(17, -209f, 22f)]   // J: left of the centre
+    [InlineData(17, 100f, 115f)]   // J: under the rect
     [InlineData(18, 11f, 87f)]     // K: above the centre
     [InlineData(25, -235f, 172.5f)] // L: left of T, above U
     [InlineData(26, 35f, 77.5f)]   // M
@@ -90,6 +90,10 @@ public sealed class StageWindowPlacementTests : GlobalTest
         Assert.Equal(Vector2.Zero, place(window, one));
         Assert.Equal(Vector2.Zero, place(window, null));
     }
+
+    [Fact]
+    public void Without_the_entry_the_encounter_window_stands_left_of_the_centre() =>
+        Assert.Equal(new Vector2(-209f, 22f), place(17, new Dictionary<string, object?> { [PositionKey] = all[PositionKey] }), GuideRig.Near.Pixel);
 
     [Fact]
     public void The_corner_windows_ignore_their_parameters()

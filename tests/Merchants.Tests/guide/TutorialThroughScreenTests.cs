@@ -1,0 +1,179 @@
+using Merchants.App;
+using Merchants.Gameplay;
+using Merchants.Guide;
+using Merchants.Model;
+using static Merchants.Guide.TutorialManager;
+
+namespace Merchants.Tests.Guide;
+
+/// <summary>The guided tutorial on the assembled game screen, played with clicks only.</summary>
+[Collection("Global")]
+public sealed class TutorialThroughScreenTests : GlobalTest
+{
+    [Fact]
+    public void Clicks_alone_take_the_tutorial_from_stage_1_to_38_with_back_from_7_14_and_16()
+    {
+        using var rig = new TutorialScreenRig();
+        var game = rig.Game;
+        var human = rig.Human;
+        var master = game.Players.Single(p => p.PlayerColor == PlayerColor.Red);
+        var palace = game.GetPlaceTileCoordinates(PlaceTileType.SultansPalace);
+        var fountain = human.MerchantStackCoordinates;
+        for (var stage = 1; stage < TutorialManager.TourLastStage; stage++)
+        {
+            Assert.Equal(stage, rig.Stage);
+            if (actionStages.Contains(stage) && stage >= GlobalPrefs.GetMaxDetailedTutorialSeen() && rig.Manager.DetailedTutorialWindow!.Window!.IsVisible)
+            {
+                // A stage that waits for the player's action does not go on at a tap on its window.
+                rig.ClickStageWindow();
+                Assert.Equal(stage, rig.Stage);
+                Assert.False(rig.Manager.TutorialCounter!.NextButton!.Interactable);
+            }
+            rig.Act();
+            rig.AwaitStage(stage + 1, $"After the player's part of stage {stage}");
+            if (stage + 1 != PartOneLastStage && stage + 1 != TourLastStage)
+                Assert.True(rig.Manager.DetailedTutorialWindow!.Window!.IsVisible, $"Stage {stage + 1} shows no window.");
+            switch (stage + 1)
+            {
+                case 7:
+                    Assert.Equal(palace, master.MerchantStackCoordinates);
+                    Assert.Equal(palace, human.MerchantStackCoordinates);
+                    Assert.True(rig.Screen_.PayMerchants.IsVisbile);
+                    if (backTried.Add(7))
+                    {
+                        // Back rewinds the game and plays Master's turn again: the player stands on the Fountain once more.
+                        rig.ClickCounterBack();
+                        rig.AwaitStage(6, "Back from 7");
+                        Assert.Equal(fountain, human.MerchantStackCoordinates);
+                        Assert.Equal(palace, master.MerchantStackCoordinates);
+                        Assert.Equal(PlayerColor.Blue, game.CurrentPlayer!.PlayerColor);
+                        stage = 5;
+                    }
+                    break;
+                case 14:
+                    Assert.False(human.HasCard(BonusCardType.GainBasicGood));
+                    if (backTried.Add(14))
+                    {
+                        var red = human.Wheelbarrow.GetGoodsCountOfType(GoodType.Red);
+                        rig.ClickCounterBack();
+                        rig.AwaitStage(13, "Back from 14");
+                        Assert.True(human.HasCard(BonusCardType.GainBasicGood));
+                        Assert.Equal(red - 1, human.Wheelbarrow.GetGoodsCountOfType(GoodType.Red));
+                        Assert.True(rig.Screen_.PlayCards.IsVisbile);
+                        stage = 12;
+                    }
+                    break;
+                case 16:
+                    Assert.Equal(1, human.RubysNumber);
+                    if (backTried.Add(16))
+                    {
+                        rig.ClickCounterBack();
+                        rig.AwaitStage(15, "Back from 16");
+                        Assert.Equal(0, human.RubysNumber);
+                        Assert.True(rig.Screen_.Palace.IsVisbile);
+                        // The goods are back on the palace's slots, so the purchase can be made again.
+                        Assert.True(rig.Screen_.Palace.BuyButton!.Button!.IsInteractable());
+                        stage = 14;
+                    }
+                    break;
+                case 19:
+                    Assert.Equal(GamePhase.END_TURN, rig.Controller.CurrentGamePhase);
+                    break;
+                case 20 or 21:
+                    // The bar's next button ends part one, so it wakes only at the stage that asks for it.
+                    Assert.Equal(stage + 1 == 21, rig.Screen_.BottomPanel.NextButton!.IsInteractable());
+                    break;
+                case 23:
+                    Assert.False(rig.Manager.GlobalOverlayManager!.BackgroundVisible);
+                    break;
+                case 30:
+                    // The tour leaves the dark layer as the tile holes of the stage before turned it on.
+                    Assert.True(rig.Manager.GlobalOverlayManager!.BackgroundVisible);
+                    break;
+                case 22:
+                    Assert.True(rig.Manager.TutorialWindowWithButtons!.IsVisible);
+                    Assert.True(GlobalPrefs.IsAchievementUnlocked(AchievementManager.FinishTutorialAchievementId));
+                    break;
+            }
+        }
+        Assert.True(rig.Manager.FinalTutorialWindowWithButtons!.IsVisible);
+        Assert.Equal(TutorialManager.TourLastStage, GlobalPrefs.GetLastDetailedTutorialSeen());
+        Assert.Equal(TutorialManager.TourLastStage, GlobalPrefs.GetMaxDetailedTutorialSeen());
+        SimpleTutorialWindowType[] marked = [SimpleTutorialWindowType.RUBIES_AND_VICTORY, SimpleTutorialWindowType.INFO_BUTTON,
+            SimpleTutorialWindowType.RED_EXCALATION_MARK, SimpleTutorialWindowType.BOTTOM_PANEL];
+        Assert.All(marked, tip => Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)tip), tip + " was not marked seen."));
+        Assert.False(GlobalPrefs.WasTutorialMessageShowed((int)SimpleTutorialWindowType.ASSISTANTS));
+    }
+
+    [Fact]
+    public void Back_from_the_last_stage_to_the_first_rebuilds_each_stage_on_the_way()
+    {
+        using var rig = new TutorialScreenRig();
+        Assert.True(rig.Player.PlayTo(TourLastStage));
+        var game = rig.Game;
+        var human = rig.Human;
+        var master = game.Players.Single(p => p.PlayerColor == PlayerColor.Red);
+        var palace = game.GetPlaceTileCoordinates(PlaceTileType.SultansPalace);
+        var fountain = game.GetPlaceTileCoordinates(PlaceTileType.Fountain);
+        var liraAtEnd = human.Money;
+        for (var stage = TourLastStage; stage > 1; stage--)
+        {
+            rig.ClickCounterBack();
+            rig.AwaitStage(stage - 1, $"Back from {stage}");
+            if (stage - 1 != PartOneLastStage) Assert.True(rig.Manager.DetailedTutorialWindow!.Window!.IsVisible, $"Stage {stage - 1} shows no window.");
+            var screen = rig.Screen_;
+            switch (stage - 1)
+            {
+                case 21:
+                    Assert.Equal(GamePhase.END_TURN, rig.Controller.CurrentGamePhase);
+                    Assert.Equal(liraAtEnd, human.Money);
+                    break;
+                case 18:
+                    // The family member's reward is taken back and its dialog is open again.
+                    Assert.True(screen.Encounters.FamilyMemberToPrison.IsVisbile);
+                    Assert.Equal(liraAtEnd - 3, human.Money);
+                    Assert.Equal(palace, game.GetFamilyMemberCoordinatesOfPlayer(master.ID));
+                    break;
+                case 17:
+                    Assert.True(screen.Encounters.EncounterAll.IsVisbile);
+                    break;
+                case 16:
+                    Assert.False(screen.Encounters.EncounterAll.IsVisbile);
+                    Assert.Equal(1, human.RubysNumber);
+                    break;
+                case 15:
+                    Assert.Equal(0, human.RubysNumber);
+                    Assert.True(screen.Palace.IsVisbile);
+                    break;
+                case 13:
+                    Assert.True(human.HasCard(BonusCardType.GainBasicGood));
+                    Assert.True(screen.PlayCards.IsVisbile);
+                    break;
+                case 12:
+                    Assert.False(screen.PlayCards.IsVisbile);
+                    Assert.False(screen.AdditionalGoodDialog.IsVisbile);
+                    break;
+                case 7:
+                    Assert.True(screen.PayMerchants.IsVisbile);
+                    Assert.Equal(palace, human.MerchantStackCoordinates);
+                    break;
+                case 6:
+                    Assert.Equal(fountain, human.MerchantStackCoordinates);
+                    Assert.Equal(palace, master.MerchantStackCoordinates);
+                    break;
+                case 5:
+                    // The whole game is rewound: Master is on turn on the Fountain again.
+                    Assert.Equal(fountain, master.MerchantStackCoordinates);
+                    Assert.Equal(PlayerColor.Red, game.CurrentPlayer!.PlayerColor);
+                    Assert.Null(game.LastMove);
+                    break;
+            }
+        }
+        Assert.Equal(1, GlobalPrefs.GetLastDetailedTutorialSeen());
+        Assert.Equal(TourLastStage, GlobalPrefs.GetMaxDetailedTutorialSeen());
+    }
+
+    private static readonly int[] actionStages = [6, 7, 8, 12, 13, 14, 15, 17, 18, 21];
+
+    private readonly HashSet<int> backTried = [];
+}
