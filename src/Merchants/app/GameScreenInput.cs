@@ -1,4 +1,5 @@
 using System.Numerics;
+using Merchants.Board;
 using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.Input;
@@ -65,13 +66,16 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     }
 
     /// <summary>
-    /// The player on turn may tap a tile to move: the movement phase, with no card in flight and no question. The
+    /// The player on turn may tap a tile to move: the movement phase, with no card in flight, the board at rest (the
+    /// camera takes no tap while it glides, and the turn none while a stack still walks) and no question. The
     /// your-turn notice lets a tap through to the board, so it may still be up.
     /// </summary>
     public bool MayMove(int playerId) =>
         GameState.GameStateInstance is { IsCurrentGameEnded: false, CurrentPlayer: { } current } && current.ID == playerId
         && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT
         && !screen.CardFlights.IsAnimating()
+        && screen.CameraScroll.State == CameraState.none
+        && !screen.Board.AreMerchantsAnimating()
         && !PopUpWindowWithMessage.Instance.IsVisbile;
 
     /// <summary>Leave, take or move on, whichever the move dialog offers first; none when the next button is the way to move only.</summary>
