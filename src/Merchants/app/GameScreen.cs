@@ -125,6 +125,9 @@ public sealed class GameScreen
 
     public GameplayViews Views { get; private set; } = null!;
 
+    /// <summary>The worker that computes the computer players' turns.</summary>
+    public AIHelper ComputerPlayers { get; private set; } = null!;
+
     public TutorialManagerAdapter TutorialAdapter { get; private set; } = null!;
 
     public GameplayController Controller { get; private set; } = null!;
@@ -179,7 +182,7 @@ public sealed class GameScreen
         buildTutorial();
 
         var host = new SceneObject("Gameplay Controller");
-        var aiHelper = host.AddComponent<AIHelper>();
+        var aiHelper = ComputerPlayers = host.AddComponent<AIHelper>();
         Views = views(new AIHelperAdapter(aiHelper));
         controller = Controller = host.AddComponent<GameplayControllerHost>().Setup(Views);
         Controller.ReplayOnStart = replayAtStart;

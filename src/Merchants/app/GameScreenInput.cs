@@ -1,10 +1,10 @@
 using System.Numerics;
+using Merchants.Board;
 using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
-using Merchants.Hud;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -66,24 +66,39 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     }
 
     /// <summary>
-    /// The player on turn may tap a tile to move: the movement phase, with no card in flight, no question, and the
-    /// your-turn notice gone (it takes a tap on its ground to close early, so a player waits for it to go).
+    /// The player on turn may tap a tile to move: the movement phase, with no card in flight, the board at rest (the
+    /// camera takes no tap while it glides, and the turn none while a stack still walks) and no question. The
+    /// your-turn notice lets a tap through to the board, so it may still be up.
     /// </summary>
     public bool MayMove(int playerId) =>
         GameState.GameStateInstance is { IsCurrentGameEnded: false, CurrentPlayer: { } current } && current.ID == playerId
         && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT
         && !screen.CardFlights.IsAnimating()
-        && !PopUpWindowWithMessage.Instance.IsVisbile
-        && PopUpWindowPlayerTurn.Instance is not { IsVisbile: true };
+        && screen.CameraScroll.State == CameraState.none
+        && !screen.Board.AreMerchantsAnimating()
+        && !PopUpWindowWithMessage.Instance.IsVisbile;
 
     /// <summary>Leave, take or move on, whichever the move dialog offers first; none when the next button is the way to move only.</summary>
     public SceneObject? MoveButton()
     {
         OverlayButton?[] buttons = [screen.Move.leaveButton, screen.Move.takeAssistantButton, screen.Move.takeNeutralAssistantButton, screen.Move.moveAndDoNothingButton];
-        return buttons
-            .Select(button => button?.Button)
-            .FirstOrDefault(button => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable())
-            ?.GameObject;
+        return buttons.Select(button => button?.Button).FirstOrDefault(live)?.GameObject;
+    }
+
+    /// <summary>
+    /// What a player can click in the dialog to answer it, in order: its action buttons that are shown, take clicks and
+    /// that the rules allow now (in the list of meetings, the meetings still open), then the cards of the hand it
+    /// shows, for a dialog that asks for one, then at the palace the player's goods.
+    /// </summary>
+    public static IEnumerable<SceneObject> LiveButtons(Overlay dialog)
+    {
+        var actions = dialog is EncounterAllOverlay2 meetings
+            ? meetings.Rows.Where(row => !row.Met).Select(row => row.Button)
+            : dialog.GameObject.GetComponentsInChildren<OverlayButton>().Where(button => button.Interactible && button.IsActive).Select(button => button.Button);
+        var hand = dialog.GameObject.GetComponentsInChildren<MyCardsPanel>().SelectMany(panel => panel.GetCardsList()).Select(card => card.button);
+        // The palace's price is paid with goods the player picks before the buy button goes live.
+        var goods = dialog is SultansPalaceOverlay { PlayersGoods: { } own } ? own.GetAllGoodButtonList().Select(good => good.button) : [];
+        return actions.Concat(hand).Concat(goods).Where(live).Select(button => button!.GameObject);
     }
 
     /// <summary>Clicks the bar's next button and, when that asks a question, "Ok"; <paramref name="settleFrames"/> after each.</summary>
@@ -107,6 +122,8 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
         InputState.Current.Click(UIObject.RequireRectTransform(control).GetScreenRect().Center);
         stepFrame();
     }
+
+    private static bool live(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();
 
     private void pressBar(Button? button, int settleFrames)
     {

@@ -146,6 +146,13 @@ public sealed partial class GameplayController
                 yield return waitWhile(board.AreFamilyMembersAnimating);
                 views.PlayersPanel.Refresh(false);
             }
+            // On fast forward the moves went by without a look at the board: it shows the turn's end before the turn is
+            // ended, so the figures met move on from where they stand.
+            if (fast)
+            {
+                board.Refresh();
+                views.PlayersPanel.Refresh(false);
+            }
         }
         DebugLogger.Log("Turn end. Expected action: " + game.ExpectedAction);
         ProceedingAIOrNotLocalPlayerTurn = false;

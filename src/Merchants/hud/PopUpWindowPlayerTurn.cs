@@ -1,6 +1,7 @@
 using System.Collections;
 using Merchants.App;
 using Merchants.Engine;
+using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Model;
 using Merchants.UI;
@@ -10,7 +11,8 @@ namespace Merchants.Hud;
 /// <summary>
 /// The your-turn notice for a player on this device: the player's animated face (or its still picture when the
 /// colour has no face) and name. It closes itself after <see cref="AutoCloseDelay"/>, telling its handler false as
-/// if the player had dismissed it; the player may dismiss it sooner.
+/// if the player had dismissed it; the player may dismiss it sooner with a tap anywhere, or Escape. It only informs:
+/// a tap made while it is up also reaches the board or the button under it, so a player who moves at once loses no tap.
 /// </summary>
 public sealed class PopUpWindowPlayerTurn : PopUpWindow
 {
@@ -54,7 +56,7 @@ public sealed class PopUpWindowPlayerTurn : PopUpWindow
         if (closeWindowWithConfirmOptionHandler is not null) OnCloseWindowWithConfirmOption += closeWindowWithConfirmOptionHandler;
 
         popUpCanvasGroup!.Interactable = true;
-        popUpCanvasGroup.BlocksRaycasts = true;
+        popUpCanvasGroup.BlocksRaycasts = false;
         showWindow();
         // A timer left from an earlier showing must not cut this one short.
         autoClose?.Stop();
@@ -70,6 +72,16 @@ public sealed class PopUpWindowPlayerTurn : PopUpWindow
         popUpCanvasGroup.BlocksRaycasts = false;
         cancelShowAnimation();
         base.OnCancelButtonClicked();
+    }
+
+    protected override bool BlocksInput => false;
+
+    /// <summary>A press anywhere dismisses the notice; it goes on to what lies under the notice as well.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        var input = InputState.Current;
+        if (IsVisbile && !IsClosing && (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right))) OnCancelButtonClicked();
     }
 
     protected override void afterFadeOutWindowOperations()

@@ -171,6 +171,9 @@ public abstract class PopUpWindow : Component
     /// <summary>Whether a close is under way: asked for and not yet done.</summary>
     protected bool IsClosing => hideRequested || proceedingHideAnimation;
 
+    /// <summary>Whether the shown window takes the taps over the screen; a notice that only informs lets them through to what lies below.</summary>
+    protected virtual bool BlocksInput => true;
+
     /// <summary>Visible, done showing, not closing and open to input.</summary>
     protected bool IsShown => IsVisbile && !proceedingShowAnimation && !IsClosing && popUpCanvasGroup is { Interactable: true };
 
@@ -252,7 +255,7 @@ public abstract class PopUpWindow : Component
         if (!silencePopUp && !silenceOnce) FxSingleton.Instance.PlayFx(SoundType.PopUpShow);
         silenceOnce = false;
         IsVisbile = true;
-        popUpCanvasGroup!.BlocksRaycasts = true;
+        popUpCanvasGroup!.BlocksRaycasts = BlocksInput;
         // The newest window draws over the others, and nothing behind it keeps the keyboard.
         GameObject.SetAsLastSibling();
         if (!isInside(EventSystem.Current.CurrentSelectedGameObject)) giveFocus(null);

@@ -1,3 +1,4 @@
+using Merchants.AI;
 using Merchants.App;
 using Merchants.Dialogs;
 using Merchants.Engine;
@@ -5,8 +6,10 @@ using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Guide;
+using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Assets;
+using Merchants.Tests.Board;
 using Merchants.Tests.Guide;
 using Merchants.Tests.Model;
 using Merchants.UI;
@@ -50,13 +53,13 @@ public sealed class GameScreenTests : GlobalTest
         var (money, rubies, cards, goods) = (player.Money, player.RubysNumber, player.OwnedCardsCount, player.Wheelbarrow.GetSummedGoodsCount());
         var screen = input.Screen;
         Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
-        noteHint(screen);
+        HintBarText.AssertFromTable(screen);
 
         input.TapTile(place);
         input.StepFrames(settleFrames);
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.True(screen.Move.IsVisbile);
-        noteHint(screen);
+        HintBarText.AssertFromTable(screen);
 
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
         Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames));
@@ -67,7 +70,7 @@ public sealed class GameScreenTests : GlobalTest
         Assert.Same(dialog, screen.Controller.CurrentActiveOverlay);
         Assert.True(dialog.IsVisbile);
         Assert.True(screen.TileInfo.IsVisbile);
-        noteHint(screen);
+        HintBarText.AssertFromTable(screen);
 
         // The price asks for one good of the player's choice on top of those the dialog puts there itself.
         if (place == PlaceTileType.SultansPalace) input.Click(screen.Palace.PlayersGoods!.GetGoodButtonOfType(GoodType.Blue)!.GameObject);
@@ -92,7 +95,7 @@ public sealed class GameScreenTests : GlobalTest
                 Assert.True(player.Money > money);
                 break;
         }
-        noteHint(screen);
+        HintBarText.AssertFromTable(screen);
     }
 
     [Theory]
@@ -115,6 +118,80 @@ public sealed class GameScreenTests : GlobalTest
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.True(screen.Move.IsVisbile);
+    }
+
+    /// <summary>
+    /// The board is centred in the part the bar and the scoreboard leave, so every tile can be tapped in its middle at
+    /// the smallest window and the largest; a drag on the board moves the camera and is no tap on the tile it started on.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void The_board_is_centred_clear_of_the_hud_and_a_drag_moves_it(int width, int height)
+    {
+        Screen.SetResolution(width, height);
+        Fixtures.Game(4);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, host.Step);
+        input.StepFrames(settleFrames);
+        var tiles = screen.Board.PlaceTiles.ToList();
+
+        Assert.All(tiles, tile => Assert.True(input.IsTileInSight(tile.Coordinates), $"{tile.Model!.PlaceTileType} at {screen.Camera.WorldToScreenPoint(tile.Transform.Position)} is under the HUD."));
+
+        var before = screen.Camera.Transform.Position;
+        var from = UIObject.RequireRectTransform(screen.DialogArea.Transform.GameObject).GetScreenRect().Center;
+        InputState.Current.PressMouse(from);
+        for (var step = 1; step <= 10; step++)
+        {
+            InputState.Current.MoveMouse(from + new System.Numerics.Vector2(8f * step, 0f));
+            host.Step();
+        }
+        InputState.Current.ReleaseMouse();
+        input.StepFrames(settleFrames);
+        Assert.True(screen.Camera.Transform.Position.X < before.X - 0.5f, $"The camera stayed at {screen.Camera.Transform.Position}, from {before}.");
+        Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
+    }
+
+    /// <summary>The your-turn notice only informs: a player who taps a tile while it is up moves at once, and the notice goes.</summary>
+    [Fact]
+    public void A_tap_on_a_lit_tile_while_the_your_turn_notice_is_up_selects_the_tile_and_closes_the_notice()
+    {
+        Fixtures.New(2);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        Assert.True(input.StepUntil(() => PopUpWindowPlayerTurn.Instance is { IsVisbile: true }, settleFrames));
+        // Halfway through the notice's time, long after its show.
+        input.StepFrames((int)(PopUpWindowPlayerTurn.AutoCloseDelay / HeadlessHost.DefaultFrameTime / 2));
+        Assert.True(PopUpWindowPlayerTurn.Instance!.IsVisbile);
+        var lit = screen.Board.PlaceTiles.First(tile => tile.ViewState == Merchants.Board.PlaceTileViewState.Selectable);
+
+        input.TapCell(lit.Coordinates);
+
+        Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
+        input.StepFrames(settleFrames);
+        Assert.False(PopUpWindowPlayerTurn.Instance.IsVisbile);
+        Assert.True(screen.Move.IsVisbile);
+    }
+
+    /// <summary>On fast forward the moves go by without a look at the board; the board is right when the playback ends, before the turn is ended.</summary>
+    [Fact]
+    public void A_fast_forwarded_computer_turn_leaves_the_board_as_the_model_has_it_when_its_playback_ends()
+    {
+        GlobalPrefs.AIFastForwardEnabled = true;
+        AIDice.RepeatableSeed = 3;
+        EngineRandom.Shared.InitState(3);
+        var game = new Position(GameFixtures.Seats((PlayerColor.Red, PlayerType.AIEasy), (PlayerColor.Green, PlayerType.Human)));
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        var computer = game.Players[0];
+        var start = computer.MerchantStackCoordinates;
+
+        Assert.True(input.StepUntil(() => screen.Controller.ProceedingAIOrNotLocalPlayerTurn, walkFrames));
+        Assert.True(input.StepUntil(() => !screen.Controller.ProceedingAIOrNotLocalPlayerTurn, walkFrames));
+
+        Assert.Equal(0, game.LoggedTurnsCount);
+        Assert.NotEqual(start, computer.MerchantStackCoordinates);
+        BoardAssert.MatchesModel(screen.Board, game);
     }
 
     [Fact]
@@ -245,17 +322,6 @@ public sealed class GameScreenTests : GlobalTest
         var input = new GameScreenInput(screen, host.Step);
         input.StepFrames(settleFrames);
         return (game, input);
-    }
-
-    /// <summary>The bar's text is the table's text of the hint it shows, never a key.</summary>
-    private static void noteHint(GameScreen screen)
-    {
-        var hint = screen.HintManager.LastHint;
-        var text = screen.HintPanel.TextLabel!.Value;
-        Assert.NotEqual(HintType.NoMessage, hint);
-        Assert.Equal(HintManager.GetLocalizedHintMessage(hint), text);
-        Assert.False(string.IsNullOrWhiteSpace(text));
-        Assert.DoesNotContain(text, HintKeys.GetKeysOfHint(hint).Append(hint.ToString()));
     }
 
     private static IOverlay dialogOf(GameScreen screen, PlaceTileType place) => place switch

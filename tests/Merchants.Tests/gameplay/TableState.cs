@@ -1,7 +1,9 @@
 using Merchants.App;
 using Merchants.Gameplay;
 using Merchants.Model;
+using Merchants.Tests.Board;
 using Merchants.Tests.Hud;
+using Xunit.Sdk;
 
 namespace Merchants.Tests.Gameplay;
 
@@ -16,21 +18,24 @@ internal sealed record TableState(int Round, int OnTurn, GamePhase Phase, string
 
     public static TableState Of(GameScreen screen) => Of(GameState.GameStateInstance!, screen.Controller.CurrentGamePhase);
 
-    /// <summary>The board shows every stack where the model has it and the scoreboard every seat's row as the model has it.</summary>
-    public static void AssertShown(GameScreen screen, GameState game)
+    /// <summary>
+    /// The board shows every figure and disc where the model has it (stacks and their discs, the tiles' discs, family
+    /// members, the governor and the smuggler) and the scoreboard every seat's row as the model has it.
+    /// </summary>
+    public static void AssertShown(GameScreen screen, GameState game, string when = "")
     {
-        for (var index = 0; index < game.Players.Count; index++)
+        try
         {
-            var player = game.Players[index];
-            // A stack still to come onto the board is not looked for.
-            if (PlaceTileCoordinates.IsValid(player.MerchantStackCoordinates)) AssertStackShown(screen, player);
-            Assert.Equal(ShownRow.Expected(game, player), ShownRow.Of(screen.Scoreboard.Row(index)!));
+            BoardAssert.MatchesModel(screen.Board, game);
         }
-        // Each tile shows the assistants the model has left there.
-        foreach (var tile in screen.Board.PlaceTiles)
+        catch (XunitException e)
         {
-            var shown = tile.Assistants.Select(assistant => assistant.PlayerColor).Order();
-            Assert.Equal(tile.Model!.GetAssistantsOnTile().Order(), shown);
+            throw new XunitException($"{when}: the board disagrees with the model. {e.Message}");
+        }
+        foreach (var player in game.Players)
+        {
+            var (shown, expected) = (ShownRow.Of(screen.Scoreboard.Row(player.ID)!), ShownRow.Expected(game, player));
+            Assert.True(expected == shown, $"{when}: {player.PlayerColor}'s row shows {shown}, the model has {expected}.");
         }
     }
 

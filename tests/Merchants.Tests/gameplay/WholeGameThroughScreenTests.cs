@@ -1,3 +1,4 @@
+using Merchants.AI;
 using Merchants.App;
 using Merchants.Dialogs;
 using Merchants.Engine;
@@ -8,13 +9,16 @@ using Merchants.Model;
 using Merchants.Tests.Assets;
 using Merchants.Tests.Model;
 using Merchants.UI;
+using Xunit.Abstractions;
 using TipType = Merchants.Guide.TutorialManager.SimpleTutorialWindowType;
 
 namespace Merchants.Tests.Gameplay;
 
 /// <summary>
-/// A whole game on the assembled screen, the human seat played with the mouse only and the computer seats on fast
-/// forward. The test reads the model to choose what to click and never calls the controller or changes the model.
+/// Whole games on the assembled screen, the human seat played with the mouse only and the computer seats on fast
+/// forward: one against a computer with the human passing, one of four seats at mixed levels with the human taking
+/// what the places offer. The tests read the model to choose what to click and to check, and never call the
+/// controller or change the model.
 /// </summary>
 [Collection("Global")]
 public sealed class WholeGameThroughScreenTests : GlobalTest
@@ -30,16 +34,29 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
 
     private const int maxRounds = 200;
 
-    private readonly HeadlessHost host;
+    /// <summary>The frames a screen that has stopped moving takes to show its last change: the scoreboard's slots fade in over 0.9 s.</summary>
+    private const int stillFramesToSettle = 60;
 
-    public WholeGameThroughScreenTests()
+    /// <summary>Clicks a turn of the human may take when it answers the dialogs it meets.</summary>
+    private const int actingStepsPerTurn = 30;
+
+    private readonly HeadlessHost host;
+    private readonly ITestOutputHelper output;
+    private HeldComputerTurns? held;
+
+    public WholeGameThroughScreenTests(ITestOutputHelper output)
     {
+        this.output = output;
         host = new HeadlessHost();
         Screen.SetResolution(1280, 720);
         TestArt.RegisterAtlases();
     }
 
-    protected override void TearDown() => host.Dispose();
+    protected override void TearDown()
+    {
+        held?.Open();
+        host.Dispose();
+    }
 
     [Fact]
     public void A_human_moving_and_passing_by_clicks_plays_against_a_computer_to_the_results_panel()
@@ -78,6 +95,141 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
             type => Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)type), type + " never showed."));
         Assert.False(screen.Tutorial.IsAnySimpleTutorialWindowVisible);
     }
+
+    [Fact]
+    public void A_human_taking_the_places_actions_by_clicks_plays_against_three_computer_levels_to_the_results_panel()
+    {
+        GlobalPrefs.AIFastForwardEnabled = true;
+        EngineRandom.Shared.InitState(7);
+        // The computers' searches throw their dice from their own seed, so the game comes out the same in every run.
+        AIDice.RepeatableSeed = 7;
+        var game = new Position(GameFixtures.Seats((PlayerColor.Red, PlayerType.Human), (PlayerColor.Green, PlayerType.AIEasy),
+            (PlayerColor.Blue, PlayerType.AIMedium), (PlayerColor.Yellow, PlayerType.AIHard)));
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, host.Step);
+        var human = game.Players.Single(player => player.PlayerType == PlayerType.Human);
+        input.StepFrames(settleFrames);
+
+        var computers = held = new HeldComputerTurns(screen.ComputerPlayers);
+        var rounds = 0;
+        var phases = new HashSet<GamePhase>();
+        var visits = new Dictionary<PlaceTileType, int>();
+        while (!game.IsCurrentGameEnded)
+        {
+            Assert.True(rounds++ < maxRounds, $"No end after {maxRounds} rounds.");
+            waitForHumanCheckingEachTurn(input, game, human, computers, rounds);
+            if (game.IsCurrentGameEnded) break;
+            TableState.AssertShown(screen, game, $"Round {rounds}, the human's turn starts");
+            playActingTurn(input, game, human, rounds, phases, visits);
+        }
+
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        output.WriteLine("Phases: " + string.Join(", ", phases) + "; places acted at: " + string.Join(", ", game.GetGameHistory().SelectMany(turn => turn.Moves ?? [])
+            .Select(move => move.Action).OfType<PlaceTileActionPlayerAction>().Where(action => action.PlayerId == human.ID && !action.Skip).Select(action => action.TileType).Distinct()));
+        output.WriteLine($"{rounds} rounds, {game.LoggedTurnsCount} turns; searches: {computers.Summary(PlayerType.AIEasy)}; {computers.Summary(PlayerType.AIMedium)}; {computers.Summary(PlayerType.AIHard)}.");
+        // The human took actions: it reached places' dialogs and changed its lot there.
+        Assert.Contains(GamePhase.TILE_ACTION, phases);
+        Assert.Contains(game.GetGameHistory().SelectMany(turn => turn.Moves ?? []),
+            move => move.Action is { ActionType: PlayerActionType.PlaceTileAction, Skip: false } action && action.PlayerId == human.ID);
+    }
+
+    /// <summary>
+    /// Steps until the human may move or the game ends; after each turn that ended on the way, the human's too, the
+    /// screen is checked once its playback is over and it is still, and only then may the next computer turn go.
+    /// </summary>
+    private static void waitForHumanCheckingEachTurn(GameScreenInput input, Position game, PlayerInfo human, HeldComputerTurns computers, int round)
+    {
+        var screen = input.Screen;
+        var stillFrames = 0;
+        var came = input.StepUntil(() =>
+        {
+            stillFrames = still(screen) ? stillFrames + 1 : 0;
+            if (game.LoggedTurnsCount > computers.SeenTurns && stillFrames > stillFramesToSettle)
+            {
+                var turn = game.LoggedTurnsCount;
+                Assert.True(turn == computers.SeenTurns + 1, $"Round {round}: turns {computers.SeenTurns + 1} to {turn} ended unseen.");
+                TableState.AssertShown(screen, game, $"Round {round}, after turn {turn}, of {game.Players[game.TurnsLogs[^1].Moves![0].Action!.PlayerId].PlayerColor}");
+                computers.Seen(turn);
+            }
+            return game.IsCurrentGameEnded || (game.LoggedTurnsCount == computers.SeenTurns && input.MayMove(human.ID));
+        }, computerTurnFrames);
+        Assert.True(came, $"Round {round}: the human's move never came; phase {screen.Controller.CurrentGamePhase}, on turn {game.Current.PlayerColor}.");
+    }
+
+    /// <summary>No turn is played back or ended and nothing on the board or the scoreboard moves.</summary>
+    private static bool still(GameScreen screen) =>
+        !screen.Controller.ProceedingAIOrNotLocalPlayerTurn && !screen.Controller.ProceedingEndTurn
+        && !screen.Board.AreMerchantsAnimating() && !screen.Board.AreFamilyMembersAnimating()
+        && screen.Board.Governor is not { Animating: true } && screen.Board.Smuggler is not { Animating: true }
+        && !screen.Scoreboard.AreGoodsAnimating() && !screen.Scoreboard.AreCoinsOrCardsAnimating() && !screen.CardFlights.IsAnimating();
+
+    /// <summary>
+    /// A tile in sight tapped (of the place visited least), the move dialog's first live button clicked, then at each
+    /// step a question confirmed, else what the dialog on top offers that was not clicked yet this turn, else the next
+    /// button, until the turn passes. The hint bar is checked at every step of the way.
+    /// </summary>
+    private static void playActingTurn(GameScreenInput input, Position game, PlayerInfo human, int round, HashSet<GamePhase> phases, Dictionary<PlaceTileType, int> visits)
+    {
+        var screen = input.Screen;
+        var roundOfTurn = game.RoundNumber;
+        // A fresh device shows its first-time tips; the player taps each away as it comes.
+        input.StepFrames(2);
+        input.TapTipAway(walkFrames);
+        HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
+        var tiles = game.GetLegalCoordinatesToMove().Where(input.IsTileInSight).Select(cell => screen.Board.GetTileOnCoordinates(cell)!).ToList();
+        Assert.NotEmpty(tiles);
+        // The place the human went to least so far, so that over the game it sees most of the board; with no assistant
+        // left to leave, one of its own to take back or the fountain's call first.
+        var refill = human.GetAssistantsInOrder().Count == 0
+            ? tiles.Where(candidate => candidate.Model is { PlaceTileType: PlaceTileType.Fountain } || candidate.Model!.GetAssistantsOnTile().Contains(human.PlayerColor)).ToList()
+            : [];
+        var choices = refill.Count > 0 ? refill : tiles;
+        var tile = choices.MinBy(candidate => visits.GetValueOrDefault(candidate.Model!.PlaceTileType) * tiles.Count + (tiles.IndexOf(candidate) + round) % tiles.Count)!;
+        visits[tile.Model!.PlaceTileType] = visits.GetValueOrDefault(tile.Model.PlaceTileType) + 1;
+        input.TapCell(tile.Coordinates);
+        settle(input);
+        Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
+        HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}");
+        if (input.MoveButton() is { } button)
+        {
+            input.Click(button);
+            settle(input);
+        }
+
+        var clicked = new HashSet<SceneObject>();
+        for (var step = 0; step < actingStepsPerTurn && turnGoesOn(game, human, roundOfTurn); step++)
+        {
+            phases.Add(screen.Controller.CurrentGamePhase);
+            if (PopUpWindowWithMessage.Instance.IsVisbile)
+            {
+                input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
+                settle(input);
+                continue;
+            }
+            HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
+            if (dialogOnTop(screen) is { } dialog && GameScreenInput.LiveButtons(dialog).FirstOrDefault(button => !clicked.Contains(button)) is { } action)
+            {
+                clicked.Add(action);
+                input.Click(action);
+                settle(input);
+                continue;
+            }
+            input.PressNext(settleFrames);
+            input.TapTipAway(walkFrames);
+        }
+        Assert.False(turnGoesOn(game, human, roundOfTurn), $"Round {round}: the turn did not pass; phase {screen.Controller.CurrentGamePhase}, expected {game.ExpectedAction}, dialog {dialogOnTop(screen)?.GameObject.Name}, hint {screen.HintManager.LastHint}.");
+    }
+
+    private static void settle(GameScreenInput input)
+    {
+        input.StepFrames(settleFrames);
+        input.TapTipAway(walkFrames);
+    }
+
+    /// <summary>The dialog shown last in the dialogs' area, which stands over the others; the move dialog and the place's rules strip are not answered here.</summary>
+    private static Overlay? dialogOnTop(GameScreen screen) =>
+        screen.DialogArea.Content.GameObject.GetComponentsInChildren<Overlay>()
+            .LastOrDefault(dialog => dialog.IsVisbile && dialog != screen.Move && dialog != screen.TileInfo && dialog != screen.Replay);
 
     /// <summary>A lit tile tapped, the move dialog's first live button clicked, then the next button until the turn passes.</summary>
     private static void playSimplestTurn(GameScreenInput input, Position game, PlayerInfo human, int round)
