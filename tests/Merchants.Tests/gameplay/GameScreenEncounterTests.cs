@@ -10,23 +10,12 @@ namespace Merchants.Tests.Gameplay;
 
 /// <summary>The meetings on the assembled game screen, played with the mouse only.</summary>
 [Collection("Global")]
-public sealed class GameScreenEncounterTests : GlobalTest
+public sealed class GameScreenEncounterTests : GameScreenTest
 {
-    private const int walkFrames = 600;
-    private const int settleFrames = 180;
-
-    private readonly HeadlessHost host;
-
     public GameScreenEncounterTests()
+        : base(tipsSeen: true)
     {
-        host = new HeadlessHost();
-        Screen.SetResolution(1280, 720);
-        TestArt.RegisterAtlases();
-        // These are about the dialogs; a tip open on a fresh device would take the first clicks.
-        FirstTimeTips.MarkAllSeen();
     }
-
-    protected override void TearDown() => host.Dispose();
 
     [Fact]
     public void After_the_market_the_list_offers_the_family_member_standing_there_and_its_reward_pays_three_lira()
@@ -106,7 +95,7 @@ public sealed class GameScreenEncounterTests : GlobalTest
         game.Current.Money = 10;
         game.WithMerchantAt(PlaceTileType.SmallMarket, 1);
         var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         input.StepFrames(settleFrames);
         var (payer, paid) = (game.Players[0].Money, game.Players[1].Money);
 
@@ -133,7 +122,7 @@ public sealed class GameScreenEncounterTests : GlobalTest
         game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
         arrange(game);
         var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         input.StepFrames(settleFrames);
 
         Assert.True(input.LeaveAssistantAt(PlaceTileType.SmallMarket, settleFrames, walkFrames));

@@ -21,25 +21,12 @@ namespace Merchants.Tests.Gameplay;
 /// buttons clicked. The test never calls the controller; it reads the model and the views.
 /// </summary>
 [Collection("Global")]
-public sealed class GameScreenTests : GlobalTest
+public sealed class GameScreenTests : GameScreenTest
 {
-    private const int walkFrames = 600;
-
-    /// <summary>A show, a flash of the hint bar (two seconds) and the goods' flights, with time to spare.</summary>
-    private const int settleFrames = 180;
-
-    private readonly HeadlessHost host;
-
     public GameScreenTests()
+        : base(tipsSeen: true)
     {
-        host = new HeadlessHost();
-        Screen.SetResolution(1280, 720);
-        TestArt.RegisterAtlases();
-        // These are about the dialogs; a tip open on a fresh device would take the first clicks.
-        FirstTimeTips.MarkAllSeen();
     }
-
-    protected override void TearDown() => host.Dispose();
 
     public static TheoryData<PlaceTileType> Places =>
         [PlaceTileType.SmallMarket, PlaceTileType.SultansPalace, PlaceTileType.Caravansary, PlaceTileType.FabricWarehouse, PlaceTileType.TeaHouse];
@@ -106,7 +93,7 @@ public sealed class GameScreenTests : GlobalTest
         var game = Fixtures.New(2);
         Assert.Equal(PlayerType.Human, game.Current.PlayerType);
         var screen = GameScreen.Build(replay);
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         // The first turn opens with the your-turn notice and the starting card's flight into the player's panel.
         input.StepFrames(settleFrames);
         Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating(), walkFrames));
@@ -132,7 +119,7 @@ public sealed class GameScreenTests : GlobalTest
         Screen.SetResolution(width, height);
         Fixtures.Game(4);
         var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         input.StepFrames(settleFrames);
         var tiles = screen.Board.PlaceTiles.ToList();
 
@@ -144,7 +131,7 @@ public sealed class GameScreenTests : GlobalTest
         for (var step = 1; step <= 10; step++)
         {
             InputState.Current.MoveMouse(from + new System.Numerics.Vector2(8f * step, 0f));
-            host.Step();
+            Host.Step();
         }
         InputState.Current.ReleaseMouse();
         input.StepFrames(settleFrames);
@@ -158,7 +145,7 @@ public sealed class GameScreenTests : GlobalTest
     {
         Fixtures.New(2);
         var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         Assert.True(input.StepUntil(() => PopUpWindowPlayerTurn.Instance is { IsVisbile: true }, settleFrames));
         // Halfway through the notice's time, long after its show.
         input.StepFrames((int)(PopUpWindowPlayerTurn.AutoCloseDelay / HeadlessHost.DefaultFrameTime / 2));
@@ -182,7 +169,7 @@ public sealed class GameScreenTests : GlobalTest
         EngineRandom.Shared.InitState(3);
         var game = new Position(GameFixtures.Seats((PlayerColor.Red, PlayerType.AIEasy), (PlayerColor.Green, PlayerType.Human)));
         var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         var computer = game.Players[0];
         var start = computer.MerchantStackCoordinates;
 
@@ -202,14 +189,14 @@ public sealed class GameScreenTests : GlobalTest
         var views = GameplayViewsSoFar.Build(playersPanel: null, cameraScroll: null, aiHelper: null);
 
         views.WarehouseOverlay.Show(null);
-        host.StepFrames(settleFrames);
+        Host.StepFrames(settleFrames);
 
         Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
         Assert.Equal(LanguageManager.GetLocalized(PendingDialogView.StillToComeKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
         Assert.NotEqual(PendingDialogView.StillToComeKey, PopUpWindowWithMessage.Instance.MessageLabel!.Value);
         Assert.False(views.WarehouseOverlay.IsVisbile);
         InputState.Current.TapKey(Key.Escape);
-        host.StepFrames(settleFrames);
+        Host.StepFrames(settleFrames);
         Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
     }
 
@@ -254,7 +241,7 @@ public sealed class GameScreenTests : GlobalTest
         Screen.SetResolution(width, height);
         Fixtures.New(players);
         var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         input.StepFrames(settleFrames);
         Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating() && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT, walkFrames * 4));
         input.StepFrames(settleFrames);
@@ -319,7 +306,7 @@ public sealed class GameScreenTests : GlobalTest
         game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
         game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
         var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         input.StepFrames(settleFrames);
         return (game, input);
     }

@@ -12,21 +12,8 @@ namespace Merchants.Tests.Gameplay;
 
 /// <summary>The first-time tips on the assembled game screen of a fresh device, played with the mouse.</summary>
 [Collection("Global")]
-public sealed class GameScreenTipsTests : GlobalTest
+public sealed class GameScreenTipsTests : GameScreenTest
 {
-    private const int settleFrames = 180;
-    private const int walkFrames = 600;
-
-    private readonly HeadlessHost host;
-
-    public GameScreenTipsTests()
-    {
-        host = new HeadlessHost();
-        Screen.SetResolution(1280, 720);
-        TestArt.RegisterAtlases();
-    }
-
-    protected override void TearDown() => host.Dispose();
 
     [Fact]
     public void The_first_turn_of_a_game_for_two_opens_its_tip_a_click_taps_it_away_for_good_and_the_board_then_takes_the_taps()
@@ -34,7 +21,7 @@ public sealed class GameScreenTipsTests : GlobalTest
         var game = Fixtures.New(2);
         Assert.Equal(PlayerType.Human, game.Current.PlayerType);
         var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         var tip = screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.TWO_PLAYER_VARIANT).Window!;
 
         Assert.True(input.StepUntil(() => tip.IsVisible, walkFrames * 2), "The tip of a game for two never opened.");

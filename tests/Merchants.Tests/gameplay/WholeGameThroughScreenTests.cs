@@ -21,11 +21,8 @@ namespace Merchants.Tests.Gameplay;
 /// controller or change the model.
 /// </summary>
 [Collection("Global")]
-public sealed class WholeGameThroughScreenTests : GlobalTest
+public sealed class WholeGameThroughScreenTests : GameScreenTest
 {
-    private const int settleFrames = 180;
-    private const int walkFrames = 600;
-
     /// <summary>What a computer seat's turn on fast forward may take before the test calls it stuck.</summary>
     private const int computerTurnFrames = 20_000;
 
@@ -40,22 +37,15 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
     /// <summary>Clicks a turn of the human may take when it answers the dialogs it meets.</summary>
     private const int actingStepsPerTurn = 30;
 
-    private readonly HeadlessHost host;
     private readonly ITestOutputHelper output;
     private HeldComputerTurns? held;
 
-    public WholeGameThroughScreenTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        host = new HeadlessHost();
-        Screen.SetResolution(1280, 720);
-        TestArt.RegisterAtlases();
-    }
+    public WholeGameThroughScreenTests(ITestOutputHelper output) => this.output = output;
 
     protected override void TearDown()
     {
         held?.Open();
-        host.Dispose();
+        base.TearDown();
     }
 
     [Fact]
@@ -65,7 +55,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         EngineRandom.Shared.InitState(3);
         var game = Fixtures.New(2);
         var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         var human = game.Players.Single(player => player.PlayerType == PlayerType.Human);
         // The board is laid out and the opening replay run in the first frames.
         input.StepFrames(settleFrames);
@@ -106,7 +96,7 @@ public sealed class WholeGameThroughScreenTests : GlobalTest
         var game = new Position(GameFixtures.Seats((PlayerColor.Red, PlayerType.Human), (PlayerColor.Green, PlayerType.AIEasy),
             (PlayerColor.Blue, PlayerType.AIMedium), (PlayerColor.Yellow, PlayerType.AIHard)));
         var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, host.Step);
+        var input = new GameScreenInput(screen, Host.Step);
         var human = game.Players.Single(player => player.PlayerType == PlayerType.Human);
         input.StepFrames(settleFrames);
 
