@@ -205,18 +205,8 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     protected override IEnumerator showWindowAnimation()
     {
         StopAllTweening();
-        proceedingShowAnimation = true;
-        IsVisbile = true;
-        if (popUpCanvasGroup is not null) popUpCanvasGroup.BlocksRaycasts = true;
-        WindowScaleTween.Run(mainWindowTransform, initialScale, Vector3.One, ShowDuration, EaseType.OutBack);
-        yield return iTweenUI.FadeInCanvasGroup(popUpCanvasGroup, ShowDuration, this);
-        yield return Wait.EndOfFrame;
-        if (popUpCanvasGroup is not null)
-        {
-            popUpCanvasGroup.Alpha = 1f;
-            popUpCanvasGroup.Interactable = true;
-        }
-        proceedingShowAnimation = false;
+        var grow = growAndFadeIn();
+        while (grow.MoveNext()) yield return grow.Current;
     }
 
     /// <summary>Stops a running show instead of waiting for it.</summary>
@@ -224,17 +214,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     {
         StopAllTweening();
         IsVisbile = false;
-        proceedingHideAnimation = true;
-        if (popUpCanvasGroup is not null) popUpCanvasGroup.Interactable = false;
-        WindowScaleTween.Run(mainWindowTransform, Vector3.One, initialScale, HideDuration, EaseType.InBack);
-        yield return iTweenUI.FadeOutCanvasGroup(popUpCanvasGroup, HideDuration, this);
-        afterFadeOutWindowOperations();
-        yield return Wait.EndOfFrame;
-        if (popUpCanvasGroup is not null)
-        {
-            popUpCanvasGroup.BlocksRaycasts = false;
-            popUpCanvasGroup.Alpha = 0f;
-        }
-        proceedingHideAnimation = false;
+        var shrink = shrinkAndFadeOut();
+        while (shrink.MoveNext()) yield return shrink.Current;
     }
 }

@@ -269,6 +269,14 @@ public partial class Overlay : Component
             onShow();
             yield break;
         }
+        var grow = growAndFadeIn();
+        while (grow.MoveNext()) yield return grow.Current;
+        onShow();
+    }
+
+    /// <summary>The show itself: the window grows and fades in, then takes input. Driven inline by the shows, so it adds no frame.</summary>
+    protected IEnumerator growAndFadeIn()
+    {
         proceedingShowAnimation = true;
         IsVisbile = true;
         if (popUpCanvasGroup is not null) popUpCanvasGroup.BlocksRaycasts = true;
@@ -281,13 +289,19 @@ public partial class Overlay : Component
             popUpCanvasGroup.Interactable = true;
         }
         proceedingShowAnimation = false;
-        onShow();
     }
 
     protected virtual IEnumerator closeWindowAnimation()
     {
         while (proceedingShowAnimation) yield return null;
         if (proceedingHideAnimation) yield break;
+        var shrink = shrinkAndFadeOut();
+        while (shrink.MoveNext()) yield return shrink.Current;
+    }
+
+    /// <summary>The close itself: input off, the window shrinks and fades out, then lets taps through.</summary>
+    protected IEnumerator shrinkAndFadeOut()
+    {
         proceedingHideAnimation = true;
         if (popUpCanvasGroup is not null) popUpCanvasGroup.Interactable = false;
         WindowScaleTween.Run(mainWindowTransform, Vector3.One, initialScale, HideDuration, EaseType.InBack);
