@@ -271,7 +271,7 @@ public sealed class GameScreen
             manager.GetSimpleTutorialWindowPosition = tipPosition;
         });
         TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
-            () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f), () => DialogArea.Content);
+            () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f));
     }
 
     /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>

@@ -24,11 +24,8 @@ public sealed class TutorialManagerAdapter : ITutorialManager
     /// <param name="board">The board, for the figures the script points at.</param>
     /// <param name="element">The UI rectangle of a panel's or a dialog's part; null for what the screen does not have.</param>
     /// <param name="scaleFactor">What the masks' offsets are multiplied by.</param>
-    /// <param name="freeArea">The screen area the panels leave free, in UI space; none: the whole screen.</param>
-    public TutorialManagerAdapter(TutorialManager manager, BoardView board, Func<TutorialElement, RectTransform?> element, Func<float>? scaleFactor = null,
-        Func<RectTransform?>? freeArea = null)
+    public TutorialManagerAdapter(TutorialManager manager, BoardView board, Func<TutorialElement, RectTransform?> element, Func<float>? scaleFactor = null)
     {
-        this.freeArea = freeArea ?? (() => null);
         Manager = manager;
         Board = board;
         this.element = element;
@@ -41,7 +38,6 @@ public sealed class TutorialManagerAdapter : ITutorialManager
     }
 
     private readonly Func<float> scaleFactor;
-    private readonly Func<RectTransform?> freeArea;
 
     public TutorialManager Manager { get; }
 
@@ -121,39 +117,15 @@ public sealed class TutorialManagerAdapter : ITutorialManager
     }
 
     /// <summary>
-    /// A waiting task: the camera moves so that the whole board stands in the middle of the free area, as large as
-    /// the camera may show it.
+    /// A waiting task: the camera moves so that the whole board stands in the middle of the free area, at the
+    /// overview size that shows every tile.
     /// </summary>
     public System.Collections.IEnumerator ScrollToWholeBoard()
     {
-        var tiles = Board.PlaceTiles.ToList();
-        if (tiles.Count == 0 || Camera.Main is not { } camera) yield break;
-        var min = new Vector2(tiles.Min(t => t.Transform.Position.X - t.Width() / 2f), tiles.Min(t => t.Transform.Position.Y - t.Height() / 2f));
-        var max = new Vector2(tiles.Max(t => t.Transform.Position.X + t.Width() / 2f), tiles.Max(t => t.Transform.Position.Y + t.Height() / 2f));
-        var boardCentre = (min + max) / 2f;
-        var (width, height) = (Engine.Screen.Width, Engine.Screen.Height);
-        var screenCentre = new Vector2(width / 2f, height / 2f);
-        var (freeCentre, freeSize) = (screenCentre, new Vector2(width, height));
-        if (freeArea() is { IsAlive: true } area)
-        {
-            Span<Vector3> corners = stackalloc Vector3[4];
-            area.GetWorldCorners(corners);
-            freeCentre = new Vector2((corners[0].X + corners[2].X) / 2f, (corners[0].Y + corners[2].Y) / 2f);
-            freeSize = new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y));
-        }
-        // Orthographic size is half the screen's height in world units.
-        var fit = MathF.Max((max.Y - min.Y) * height / MathF.Max(1f, freeSize.Y), (max.X - min.X) * height / MathF.Max(1f, freeSize.X)) / 2f;
-        var size = MathF.Min(fit * WholeBoardMargin, CameraScroll.CameraScrollInstance?.MaximumSize ?? CameraScroll.maxCameraSize);
-        var unitsPerPixel = 2f * size / height;
-        // Screen y may run either way; the camera says which.
-        var up = MathF.Sign(camera.WorldToScreenPoint(camera.Transform.Position + Vector3.UnitY).Y - camera.WorldToScreenPoint(camera.Transform.Position).Y);
-        var shift = (freeCentre - screenCentre) * unitsPerPixel;
-        var position = new Vector3(boardCentre.X - shift.X, boardCentre.Y - shift.Y * (up == 0 ? 1 : up), camera.Transform.Position.Z);
-        yield return Board.ScrollToSpecificPosition(position, size);
+        if (CameraScroll.CameraScrollInstance is not { } camera) yield break;
+        var centre = camera.GetOffset();
+        yield return Board.ScrollToSpecificPosition(centre with { Z = camera.Transform.Position.Z }, camera.FittedSize(CameraScroll.defaultCameraSize));
     }
-
-    /// <summary>How much room the board gets around it in the overview.</summary>
-    public const float WholeBoardMargin = 1.04f;
 
     /// <summary>The element's centre and size in UI space (screen pixels); none when the screen has no such element now.</summary>
     public (Vector3 Centre, Vector2 Size)? GetElementFrame(TutorialElement target)
