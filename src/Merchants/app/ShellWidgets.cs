@@ -110,6 +110,7 @@ public static class ShellWidgets
         Panel(rect, spriteName, CatalogueSceneKit.Teal);
         var button = rect.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
+        PointerFeedback.On(button);
         rect.GameObject.AddComponent<PlaySoundOnClick>();
         // Dark ink on the light gold face, light ink on the teal and terracotta ones.
         Label(rect.GameObject, "Caption", key, ButtonTextSize, spriteName == GoldButton ? InkOnParchment : InkOnDark, style: FontStyle.Bold);
