@@ -69,6 +69,36 @@ public static class ShellWidgets
         return ground;
     }
 
+    /// <summary>The bazaar at dusk over the table's ground, covering the parent at any window shape.</summary>
+    public static Image Bazaar(SceneObject parent)
+    {
+        var ground = Ground(parent);
+        if (SpritesManager.GetSpriteAtlas(SpritesManager.FrontEndAtlasName)?.GetSprite(BazaarSpriteName) is not { } sprite) return ground;
+        var picture = Centered(ground.GameObject, "Bazaar", sprite.Rect.Size / (sprite.PixelsPerUnit / 100f)).GameObject.AddComponent<Image>();
+        picture.Sprite = sprite;
+        picture.RaycastTarget = false;
+        picture.GameObject.AddComponent<Merchants.Dialogs.CenterBackground>().Refresh();
+        return ground;
+    }
+
+    public const string BazaarSpriteName = "bg_bazaar";
+    public const string EmblemSpriteName = "title_emblem";
+
+    /// <summary>The brass cartouche with the game's name on it, <paramref name="size"/> wide and high, centred <paramref name="offset"/> from <paramref name="anchor"/>.</summary>
+    public static RectTransform TitleEmblem(SceneObject parent, Vector2 size, Vector2 offset, Vector2? anchor = null)
+    {
+        var rect = Centered(parent, "Title Emblem", size, offset, anchor);
+        if (SpritesManager.GetSpriteAtlas(SpritesManager.FrontEndAtlasName)?.GetSprite(EmblemSpriteName) is { } sprite)
+        {
+            var image = rect.GameObject.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.RaycastTarget = false;
+        }
+        var text = Label(rect.GameObject, "Text", MainMenuScene.TitleKey, TitleSize, Gold, style: FontStyle.Bold);
+        text.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
+        return rect;
+    }
+
     /// <summary>A sliced panel of the UI atlas (parchment or dark), tinted <paramref name="fallback"/> when the art is not loaded.</summary>
     public static Image Panel(RectTransform rect, string spriteName, Color fallback)
     {
