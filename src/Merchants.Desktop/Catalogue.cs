@@ -174,7 +174,7 @@ public static class Catalogue
 
         var engine = new Engine.Engine(new SystemClock());
         // The window first: without a display there is no point drawing the art.
-        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false });
+        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false, ReadsInput = false });
         if (backend is null) return DesktopWindow.NoDisplayExitCode;
         var art = GameArt.Load();
         Console.WriteLine($"Art: {art.Rendered} rendered, {art.FromCache} from the cache, in {art.Elapsed.TotalMilliseconds:0} ms.");

@@ -15,6 +15,9 @@ public static class ShellWidgets
     // The game's palette, shared with the toolkit's catalogue scenes.
     public static readonly Color Table = CatalogueSceneKit.Table;
     public static readonly Color Parchment = CatalogueSceneKit.Parchment;
+
+    /// <summary>The middle of a menu window's parchment face as its gradient draws it, for what must blend into it.</summary>
+    public static readonly Color WindowFace = ImageProcessing.Hex2RGB("EFE3C6");
     public static readonly Color InkOnParchment = CatalogueSceneKit.Ink;
     public static readonly Color InkOnDark = ImageProcessing.Hex2RGB("F5EEDC");
     public static readonly Color Gold = CatalogueSceneKit.Gold;
