@@ -84,8 +84,14 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>A value that is not finite is not stored, with a log line: the file cannot hold it, and saving would fail for good.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            EngineLog.Warning($"Preference {key} was not set to {value}, which is not a finite number");
+            return;
+        }
         lock (storeLock)
         {
             RemoveUnlocked(key);

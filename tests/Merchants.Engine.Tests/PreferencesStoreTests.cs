@@ -34,6 +34,25 @@ public class PreferencesStoreTests
         Assert.Equal(5, store.GetInt("level"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_float_that_is_not_finite_is_not_stored_and_saving_still_works(float value)
+    {
+        using var home = new TempFolder();
+        using var log = new LogCapture();
+        var file = home.File("prefs.json");
+        var store = new PreferencesStore(file);
+        store.SetFloat("volume", 0.5f);
+
+        store.SetFloat("volume", value);
+
+        Assert.Equal(0.5f, store.GetFloat("volume"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.True(store.Save());
+        Assert.Equal(0.5f, new PreferencesStore(file).GetFloat("volume"));
+    }
+
     [Fact]
     public void Delete_and_delete_all_remove_keys_for_good()
     {
