@@ -194,34 +194,15 @@ public class PreferencesStoreTests
 
     [SkippableTheory]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    [InlineData("FIFO")]
-    [InlineData("folder")]
-    [InlineData("link to a device that never ends")]
-    [InlineData("file the user may not read")]
+    [MemberData(nameof(UnreadableFiles.Kinds), MemberType = typeof(UnreadableFiles))]
     public void A_file_that_cannot_be_read_reads_as_empty_and_is_never_written_over(string kind)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "FIFOs, devices and file rights are those of Linux here.");
         using var home = new TempFolder();
         using var log = new LogCapture();
         var file = home.File("prefs.json");
-        switch (kind)
-        {
-            case "FIFO":
-                Assert.Equal(0, mkfifo(file, 0b110_100_100));
-                break;
-            case "folder":
-                Directory.CreateDirectory(file);
-                break;
-            case "link to a device that never ends":
-                File.CreateSymbolicLink(file, "/dev/zero");
-                break;
-            default:
-                File.WriteAllText(file, "{\"ints\":{\"a\":1}}");
-                File.SetUnixFileMode(file, UnixFileMode.None);
-                Skip.If(CanRead(file), "This user (root) reads a file whatever its rights.");
-                break;
-        }
-        var before = Describe(file);
+        Skip.IfNot(UnreadableFiles.Make(kind, file, "{\"ints\":{\"a\":1}}"), UnreadableFiles.RootReadsAnyway);
+        var before = UnreadableFiles.Describe(file);
 
         // A FIFO would hold the start-up until a writer came; a test that hangs says nothing.
         var opening = Task.Run(() => new PreferencesStore(file));
@@ -233,30 +214,10 @@ public class PreferencesStoreTests
         store.SetInt("a", 2);
         Assert.False(store.Save());
         Assert.False(store.Save());
-        Assert.Equal(before, Describe(file));
+        Assert.Equal(before, UnreadableFiles.Describe(file));
         Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(home.Path), path => path != file);
         Assert.Equal([LogLevel.Error, LogLevel.Warning], log.Lines.Select(l => l.Level));
     }
-
-    private static bool CanRead(string file)
-    {
-        try
-        {
-            File.ReadAllBytes(file);
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    private static string Describe(string path) =>
-        $"{File.GetAttributes(path)} {new FileInfo(path).LinkTarget} {(File.Exists(path) ? File.GetUnixFileMode(path) : default)}";
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
 
     [Fact]
     public void Shared_store_lives_in_the_config_folder()
