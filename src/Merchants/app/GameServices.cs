@@ -117,7 +117,8 @@ public static class GameServices
         }
     }
 
-    private static bool isRedirect(System.Net.HttpStatusCode status) => (int)status is >= 300 and < 400 and not 304;
+    /// <summary>The answers that send a request on to their Location; any other 3xx reads as a failure.</summary>
+    private static bool isRedirect(System.Net.HttpStatusCode status) => (int)status is 301 or 302 or 303 or 307 or 308;
 
     private static string origin(Uri address) => address.IsAbsoluteUri ? address.GetLeftPart(UriPartial.Authority) : address.OriginalString;
 

@@ -25,6 +25,9 @@ public static partial class LogRedactor
     /// <summary>Every form of every secret, longest first.</summary>
     private static string[] forms = [];
 
+    // JSON as a writer that escapes only what it must would have it.
+    private static readonly JsonSerializerOptions relaxedJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>Marks a value as secret for the rest of the process (or until forgotten); short values are ignored.</summary>
     public static void RegisterSecret(string? secret)
     {
@@ -58,7 +61,7 @@ public static partial class LogRedactor
     }
 
     /// <summary>The secret as written, and as it reads percent-encoded (either case of hex), form-encoded, in JSON and in HTML.</summary>
-    internal static IEnumerable<string> FormsOf(string secret)
+    private static IEnumerable<string> formsOf(string secret)
     {
         var escaped = Uri.EscapeDataString(secret);
         string[] encoded = [escaped, escaped.Replace("%20", "+", StringComparison.Ordinal), WebUtility.UrlEncode(secret)];
@@ -73,14 +76,12 @@ public static partial class LogRedactor
         ];
     }
 
-    private static readonly JsonSerializerOptions relaxedJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     /// <summary>Called under the gate.</summary>
     private static void remember(string[] registered)
     {
         secrets = registered;
         // Longest first, so a secret that contains another is replaced whole.
-        Volatile.Write(ref forms, [.. registered.SelectMany(FormsOf).Distinct(StringComparer.Ordinal).OrderByDescending(f => f.Length)]);
+        Volatile.Write(ref forms, [.. registered.SelectMany(formsOf).Distinct(StringComparer.Ordinal).OrderByDescending(f => f.Length)]);
     }
 
     [GeneratedRegex("%[0-9A-F]{2}", RegexOptions.CultureInvariant)]

@@ -89,6 +89,7 @@ public sealed class FeedbackWindowTests : ServicesTest
     [InlineData(307, false)]
     [InlineData(308, false)]
     [InlineData(302, false)]
+    [InlineData(303, false)]
     [InlineData(307, true)]
     public async Task A_redirect_is_followed_with_the_whole_form_only_within_the_configured_address(int status, bool elsewhere)
     {
@@ -111,8 +112,11 @@ public sealed class FeedbackWindowTests : ServicesTest
         }
         else
         {
+            // A 303 says the form is taken and points at the result, which is fetched without it.
             var (_, fields) = Assert.Single(Server.Requests, r => r.Path == "/moved" + Path);
-            Assert.Equal(Assert.Single(Server.Requests, r => r.Path == Path).Form, fields);
+            var sent = Assert.Single(Server.Requests, r => r.Path == Path).Form;
+            Assert.Equal(3, sent.Count);
+            Assert.Equal(status == 303 ? [] : sent, fields);
             Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.FeedbackReceivedKey), Message.TitleLabel!.Value);
         }
     }
