@@ -128,8 +128,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.LaunchToMenu();
 
         clickToStart(entry);
-        Assert.True(Message.IsVisbile);
-        Assert.Equal(LanguageManager.GetLocalized(UnfinishedGameQuestion.ReplaceUnfinishedGameKey), Message.MessageLabel!.Value);
+        assertAskedBeforeReplacing();
         rig.ClickIn(Message.GameObject, replace ? "Confirm Button" : "Cancel Button");
 
         if (replace && entry == NewGameEntry.HowToPlay)
@@ -160,6 +159,34 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         Assert.False(Message.IsVisbile);
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        Assert.True(GameState.GameStateInstance!.TutorialGame);
+    }
+
+    [Fact]
+    public void How_to_play_in_the_game_screens_rulebook_asks_too_and_no_plays_on()
+    {
+        saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
+        rig.LaunchToMenu();
+        rig.Click(Buttons + "Continue");
+        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        var game = GameState.GameStateInstance!;
+        rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisbile: true }, "the your-turn notice closed");
+        rig.Click("Dialogs Canvas/Menu Button");
+        rig.Settle();
+        rig.ClickIn(PopUpGameplayMenu.Instance!.GameObject, "Help Button");
+        rig.Settle();
+
+        askForTutorial();
+        rig.ClickIn(Message.GameObject, "Cancel Button");
+        rig.Settle();
+        Assert.Same(game, GameState.GameStateInstance);
+        Assert.True(HelpWindow.Instance.IsVisbile);
+
+        askForTutorial();
+        rig.ClickIn(Message.GameObject, "Confirm Button");
+        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+
+        Assert.NotSame(game, GameState.GameStateInstance);
         Assert.True(GameState.GameStateInstance!.TutorialGame);
     }
 
@@ -324,6 +351,19 @@ public sealed class MainMenuSceneTests : GlobalTest
         var table = LocalizationTable.Parse(LocalizationResource.ReadText()!)!;
         var english = table.IndexOfLanguage(LocalizationReader.DefaultLanguage);
         Assert.All(keys.Concat(spoken), key => Assert.False(string.IsNullOrEmpty(table.Find(key, english)), "No English text for " + key));
+    }
+
+    private void askForTutorial()
+    {
+        rig.ClickIn(HelpWindow.Instance.GameObject, "Play Tutorial Button");
+        rig.Settle();
+        assertAskedBeforeReplacing();
+    }
+
+    private static void assertAskedBeforeReplacing()
+    {
+        Assert.True(Message.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(UnfinishedGameQuestion.ReplaceUnfinishedGameKey), Message.MessageLabel!.Value);
     }
 
     /// <summary>New game from the menu, or How to play from the rulebook the menu opens.</summary>
