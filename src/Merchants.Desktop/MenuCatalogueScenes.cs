@@ -14,6 +14,7 @@ public static class MenuCatalogueScenes
     public const string Main = "menu/main";
     public const string FirstLaunch = "menu/main/first-launch";
     public const string NamePrompt = "menu/main/name-prompt";
+    public const string ReplaceUnfinishedGame = "menu/main/replace-unfinished-game";
     public const string Settings = "menu/settings";
     public const string Language = "menu/language";
     public const string PreferencesReset = "menu/main/preferences-reset";
@@ -42,6 +43,15 @@ public static class MenuCatalogueScenes
     {
         usePreferences(languageChosen: true, named: false);
         MainMenuScene.Build(forceContinue: true);
+        settle();
+    }
+
+    /// <summary>New game clicked while an unfinished game is saved: the menu asks before replacing it.</summary>
+    public static void BuildReplaceUnfinishedGame()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        UnfinishedGameQuestion.Ask(() => { });
         settle();
     }
 
