@@ -44,6 +44,12 @@ public static class GameDataManager
         return bytes is null ? null : SavedGraphReader.Read<T>(bytes);
     }
 
+    /// <summary>
+    /// A list or array the game holds in two places although each place writes it as its own, as a forged save could
+    /// make it; null when there is none. The reader refuses such saves; the fuzzer checks that it does.
+    /// </summary>
+    public static string? FindSharedUnsharedMember(GameState game) => NrbfWriter.FindSharedUnshared(game);
+
     public static string SaveGameToFormatedString(GameState? game) => ConvertSerializableObjectToFormatedString(game);
 
     /// <summary>The game in the text, checked whole; null for empty or damaged text or another root.</summary>
