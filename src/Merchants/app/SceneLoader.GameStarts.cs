@@ -55,6 +55,12 @@ public sealed partial class SceneLoader
         StartTask(readyGameLoad(game));
     }
 
+    /// <summary>The copy taken before the last local end of turn, where the autosave could not be read; nothing when it does not read either.</summary>
+    public void LoadBackLogGame()
+    {
+        if (UnreadableSaves.BackLogGameToContinue() is { } game) StartTask(readyGameLoad(game));
+    }
+
     /// <summary>The stored game of the online room this device is in; nothing outside a room.</summary>
     public void LoadMultiplayerGame()
     {

@@ -1,0 +1,168 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.Tests.Model;
+using Merchants.UI;
+
+namespace Merchants.Tests.App;
+
+/// <summary>A saved game that cannot be read, met by the real main menu at start-up.</summary>
+[Collection("Global")]
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class UnreadableSaveTests : GlobalTest
+{
+    private const string Continue = "Main Canvas/" + MainMenuScene.MainMenuName + "/Buttons/Continue";
+    private const long HugeBytes = 300L * 1024 * 1024;
+
+    private readonly ShellRig rig;
+
+    public UnreadableSaveTests() => rig = new ShellRig();
+
+    protected override void TearDown() => rig.Dispose();
+
+    private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
+
+    private static string AutosavePath => GameDataManager.GetPathForAutoSaveFile(false, false, false);
+
+    private static string BackLogPath => GameDataManager.GetPathForAutoSaveFile(true, false, false);
+
+    public static TheoryData<string, string> Damages()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var damage in new[] { "a bit flipped", "cut short", "unreadable", "huge", "a folder", "a named pipe" })
+        {
+            data.Add(damage, "none");
+            data.Add(damage, "reads");
+        }
+        data.Add("a bit flipped", "damaged too");
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Damages))]
+    public void The_menu_keeps_the_file_under_a_dated_name_says_so_and_offers_the_copy_from_before_the_last_end_of_turn(string damage, string backLog)
+    {
+        Skip.If(damage == "unreadable" && SpecialFiles.ReadsEveryFile, "This user reads a file whatever its rights say; run as another user to see it refused.");
+        var now = new DateTimeOffset(2026, 12, 27, 11, 30, 20, TimeSpan.Zero);
+        GlobalConsts.Clock = new FixedClock(now);
+        var written = damageAutosave(damage);
+        if (backLog != "none") writeBackLog(backLog == "damaged too");
+
+        rig.LaunchToMenu();
+
+        // Named by the local time, as the player's clock shows it.
+        var kept = Path.Combine(GlobalState.Home, $"UNREADABLE_AUTOSAVE_{now.ToLocalTime():yyyy-MM-dd_HH-mm-ss}.gam");
+        Assert.False(File.Exists(AutosavePath) || Directory.Exists(AutosavePath));
+        assertKept(damage, kept, written);
+        Assert.True(Message.IsVisbile);
+        var offered = backLog == "reads";
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(offered ? UnreadableSaveNotice.UnreadableWithBackLogKey : UnreadableSaveNotice.UnreadableKey), kept),
+            Message.MessageLabel!.Value);
+        Assert.Equal(offered, Message.CancelButton!.GameObject.ActiveInHierarchy);
+
+        rig.ClickIn(Message.GameObject, "Confirm Button");
+        if (offered)
+        {
+            rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+            Assert.Equal(4, GameState.GameStateInstance!.Players.Count);
+            return;
+        }
+        rig.Settle();
+        Assert.False(Message.IsVisbile);
+        // Nothing is left to continue: the button offers the tutorial, as without a saved game.
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.playTutorialKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Declining_the_copy_leaves_the_menu_and_the_copy_as_they_are_and_a_readable_save_is_left_alone()
+    {
+        damageAutosave("cut short");
+        writeBackLog(damaged: false);
+        var backLog = File.ReadAllBytes(BackLogPath);
+        rig.LaunchToMenu();
+
+        rig.ClickIn(Message.GameObject, "Cancel Button");
+        rig.Settle();
+
+        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        Assert.Equal(backLog, File.ReadAllBytes(BackLogPath));
+        Assert.Null(GameState.GameStateInstance);
+
+        // A game that reads stays where it is, and nothing is said.
+        UnreadableSaveNotice.ForgetLook();
+        GameDataManager.SaveGameToFile(GameState.CreateDetached(GameFixtures.Data(3)), AutosavePath);
+        rig.LaunchToMenu();
+        Assert.True(File.Exists(AutosavePath));
+        Assert.False(Message.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+    }
+
+    /// <summary>Puts the damaged autosave in place; the bytes a file of it holds, for the kept one to be compared with.</summary>
+    private static byte[]? damageAutosave(string damage)
+    {
+        var path = AutosavePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var bytes = NrbfBytes(GameState.CreateDetached(GameFixtures.Data(3)));
+        switch (damage)
+        {
+            case "a bit flipped":
+                // The stream's first record is its header; with one bit flipped it is another record.
+                bytes[0] ^= 1;
+                break;
+            case "cut short":
+                bytes = bytes[..(bytes.Length / 2)];
+                break;
+            case "unreadable":
+                File.WriteAllBytes(path, bytes);
+                File.SetUnixFileMode(path, UnixFileMode.None);
+                return bytes;
+            case "huge":
+                // Sparse: the disk holds nothing of it, the reader still sees 300 MB.
+                using (var stream = File.Create(path)) stream.SetLength(HugeBytes);
+                return null;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                File.WriteAllBytes(Path.Combine(path, "inside.txt"), [1, 2, 3]);
+                return null;
+            case "a named pipe":
+                SpecialFiles.MakeFifo(path);
+                return null;
+        }
+        File.WriteAllBytes(path, bytes);
+        return bytes;
+    }
+
+    private static void assertKept(string damage, string kept, byte[]? written)
+    {
+        switch (damage)
+        {
+            case "unreadable":
+                Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(kept));
+                File.SetUnixFileMode(kept, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Assert.Equal(written, File.ReadAllBytes(kept));
+                break;
+            case "huge":
+                Assert.Equal(HugeBytes, new FileInfo(kept).Length);
+                break;
+            case "a folder":
+                Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(kept, "inside.txt")));
+                break;
+            case "a named pipe":
+                Assert.True(File.Exists(kept));
+                Assert.False(RegularFile.Is(kept));
+                break;
+            default:
+                Assert.Equal(written, File.ReadAllBytes(kept));
+                break;
+        }
+    }
+
+    private static void writeBackLog(bool damaged)
+    {
+        var bytes = NrbfBytes(GameState.CreateDetached(GameFixtures.Data(4)));
+        File.WriteAllBytes(BackLogPath, damaged ? bytes[..^10] : bytes);
+    }
+
+    private static byte[] NrbfBytes(GameState game) => Convert.FromBase64String(GameDataManager.SaveGameToFormatedString(game));
+}
