@@ -38,6 +38,7 @@ public static class Catalogue
         screen(MenuCatalogueScenes.Main, MenuCatalogueScenes.BuildMain),
         screen(MenuCatalogueScenes.FirstLaunch, MenuCatalogueScenes.BuildFirstLaunch),
         screen(MenuCatalogueScenes.NamePrompt, MenuCatalogueScenes.BuildNamePrompt),
+        screen(MenuCatalogueScenes.UnreadableSave, MenuCatalogueScenes.BuildUnreadableSave),
         screen(MenuCatalogueScenes.Settings, MenuCatalogueScenes.BuildSettings),
         screen(MenuCatalogueScenes.Language, MenuCatalogueScenes.BuildLanguage),
         screen(ExtraMenuCatalogueScenes.Credits, ExtraMenuCatalogueScenes.BuildCredits),

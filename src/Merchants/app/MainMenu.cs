@@ -142,7 +142,8 @@ public sealed class MainMenu : MainMenuWindowTemplate
     {
         base.OnEnable();
         wireOwnButtons();
-        UnreadableSaveNotice.ShowOnce();
+        // The catalogue's menu reads no saved game, so it tells of none either.
+        if (continueButtonLocalize is not null) UnreadableSaveNotice.ShowOnce();
         updateContinueButton();
         askForNameIfNone();
     }

@@ -20,15 +20,25 @@ public static class UnreadableSaveNotice
     {
         if (looked) return;
         looked = true;
-        if (UnreadableSaves.KeepUnreadableAutosave() is not { } kept) return;
-        if (UnreadableSaves.BackLogGameToContinue() is null)
+        if (UnreadableSaves.KeepUnreadableAutosave() is { } kept) Show(kept, offerBackLog: UnreadableSaves.BackLogGameToContinue() is not null);
+    }
+
+    /// <summary>The message itself: where the file is kept and, when <paramref name="offerBackLog"/>, whether to play on from the copy.</summary>
+    public static void Show(string keptPath, bool offerBackLog)
+    {
+        var text = Text(keptPath, offerBackLog);
+        if (!offerBackLog)
         {
-            PopUpWindowWithMessage.Instance.Show(string.Format(LanguageManager.GetLocalized(UnreadableKey), kept));
+            PopUpWindowWithMessage.Instance.Show(text);
             return;
         }
-        PopUpWindowWithMessage.Instance.Show(string.Format(LanguageManager.GetLocalized(UnreadableWithBackLogKey), kept), null,
+        PopUpWindowWithMessage.Instance.Show(text, null,
             playOn => { if (playOn) SceneLoader.Instance.LoadBackLogGame(); }, cancelKey: "NoBtn", okKey: "YesBtn");
     }
+
+    /// <summary>The file's name, then its folder on a line of its own: a long path would otherwise break inside the name.</summary>
+    public static string Text(string keptPath, bool offerBackLog) =>
+        string.Format(LanguageManager.GetLocalized(offerBackLog ? UnreadableWithBackLogKey : UnreadableKey), Path.GetFileName(keptPath), Path.GetDirectoryName(keptPath));
 
     internal static bool Looked => looked;
 

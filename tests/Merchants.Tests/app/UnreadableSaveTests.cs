@@ -57,8 +57,8 @@ public sealed class UnreadableSaveTests : GlobalTest
         assertKept(damage, kept, written);
         Assert.True(Message.IsVisbile);
         var offered = backLog == "reads";
-        Assert.Equal(string.Format(LanguageManager.GetLocalized(offered ? UnreadableSaveNotice.UnreadableWithBackLogKey : UnreadableSaveNotice.UnreadableKey), kept),
-            Message.MessageLabel!.Value);
+        Assert.Equal(UnreadableSaveNotice.Text(kept, offered), Message.MessageLabel!.Value);
+        Assert.Contains(Path.GetFileName(kept) + " ", Message.MessageLabel.Value);
         Assert.Equal(offered, Message.CancelButton!.GameObject.ActiveInHierarchy);
 
         rig.ClickIn(Message.GameObject, "Confirm Button");
