@@ -146,6 +146,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
         if (continueButtonLocalize is not null) UnreadableSaveNotice.ShowOnce();
         updateContinueButton();
         askForNameIfNone();
+        PreferencesNotice.ShowOnce();
     }
 
     /// <summary>Replaces the windows' keys: Escape asks whether to quit, unless a message is already up; Return does nothing.</summary>
