@@ -52,7 +52,7 @@ public static class MenuCatalogueScenes
         usePreferences(languageChosen: true, named: true);
         MainMenuScene.Build(forceContinue: true);
         settle();
-        UnreadableSaveNotice.Show("/home/ada/.local/share/merchants/UNREADABLE_AUTOSAVE_2026-12-27_11-30-20.gam", offerBackLog: true);
+        UnreadableSaveNotice.Show("/home/ada/.local/share/merchants/AUTOSAVE.gam.damaged-20261227-113020", offerBackLog: true);
         settle();
     }
 

@@ -2,7 +2,7 @@ namespace Merchants.Engine.Tests;
 
 public class RegularFileTests
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("file", true)]
     [InlineData("link to a file", true)]
     [InlineData("missing", false)]
@@ -10,9 +10,10 @@ public class RegularFileTests
     [InlineData("folder", false)]
     [InlineData("named pipe", false)]
     [InlineData("device", false)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void Only_a_regular_file_or_a_link_to_one_counts(string kind, bool regular)
     {
-        if (OperatingSystem.IsWindows()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "Pipes and devices are those of Linux here.");
         var folder = Directory.CreateTempSubdirectory("merchants-regular-").FullName;
         try
         {
@@ -33,7 +34,7 @@ public class RegularFileTests
                     Directory.CreateDirectory(path);
                     break;
                 case "named pipe":
-                    SpecialFiles.MakeFifo(path);
+                    UnreadableFiles.Make(UnreadableFiles.Fifo, path, "");
                     break;
                 case "device":
                     path = "/dev/null";

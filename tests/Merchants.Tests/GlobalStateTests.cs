@@ -57,6 +57,7 @@ public sealed class GlobalStateTests : GlobalTest
         Merchants.Engine.Engine.Current.Step(1f / 60f);
         launch.GameObject.SetActive(false);
         Assert.True(LaunchScreen.LaunchCounted);
+        GlobalPrefs.Language = Language.English;
         UnreadableSaveNotice.ShowOnce();
         Assert.True(UnreadableSaveNotice.Looked);
         EngineLog.Sink = (_, text) => heard.Add("sink " + text);

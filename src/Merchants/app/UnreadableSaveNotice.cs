@@ -15,10 +15,13 @@ public static class UnreadableSaveNotice
 
     private static bool looked;
 
-    /// <summary>Before the menu labels its continue button, so the button already follows the moved file.</summary>
+    /// <summary>
+    /// Before the menu labels its continue button, so the button already follows the moved file. Waits for a
+    /// language, so the message reads in the player's; no game starts before the menu shows again after that.
+    /// </summary>
     public static void ShowOnce()
     {
-        if (looked) return;
+        if (looked || !GlobalPrefs.IsAnyLanguageSet) return;
         looked = true;
         if (UnreadableSaves.KeepUnreadableAutosave() is { } kept) Show(kept, offerBackLog: UnreadableSaves.BackLogGameToContinue() is not null);
     }
@@ -38,7 +41,10 @@ public static class UnreadableSaveNotice
 
     /// <summary>The file's name, then its folder on a line of its own: a long path would otherwise break inside the name.</summary>
     public static string Text(string keptPath, bool offerBackLog) =>
-        string.Format(LanguageManager.GetLocalized(offerBackLog ? UnreadableWithBackLogKey : UnreadableKey), Path.GetFileName(keptPath), Path.GetDirectoryName(keptPath));
+        // Replaced, not formatted: a downloaded translation with a stray brace must not throw.
+        LanguageManager.GetLocalized(offerBackLog ? UnreadableWithBackLogKey : UnreadableKey)
+            .Replace("{0}", Path.GetFileName(keptPath), StringComparison.Ordinal)
+            .Replace("{1}", Path.GetDirectoryName(keptPath), StringComparison.Ordinal);
 
     internal static bool Looked => looked;
 

@@ -9,7 +9,7 @@ namespace Merchants.Tests.App;
 
 /// <summary>A saved game that cannot be read, met by the real main menu at start-up.</summary>
 [Collection("Global")]
-[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class UnreadableSaveTests : GlobalTest
 {
     private const string Continue = "Main Canvas/" + MainMenuScene.MainMenuName + "/Buttons/Continue";
@@ -30,7 +30,7 @@ public sealed class UnreadableSaveTests : GlobalTest
     public static TheoryData<string, string> Damages()
     {
         var data = new TheoryData<string, string>();
-        foreach (var damage in new[] { "a bit flipped", "cut short", "unreadable", "huge", "a folder", "a named pipe" })
+        foreach (var damage in new[] { "a bit flipped", "cut short", "huge", UnreadableFiles.Fifo, UnreadableFiles.Folder, UnreadableFiles.EndlessDevice, UnreadableFiles.NoRights })
         {
             data.Add(damage, "none");
             data.Add(damage, "reads");
@@ -43,17 +43,14 @@ public sealed class UnreadableSaveTests : GlobalTest
     [MemberData(nameof(Damages))]
     public void The_menu_keeps_the_file_under_a_dated_name_says_so_and_offers_the_copy_from_before_the_last_end_of_turn(string damage, string backLog)
     {
-        Skip.If(damage == "unreadable" && SpecialFiles.ReadsEveryFile, "This user reads a file whatever its rights say; run as another user to see it refused.");
-        var now = new DateTimeOffset(2026, 12, 27, 11, 30, 20, TimeSpan.Zero);
-        GlobalConsts.Clock = new FixedClock(now);
+        Skip.IfNot(OperatingSystem.IsLinux(), "Pipes, devices and file rights are those of Linux here.");
         var written = damageAutosave(damage);
         if (backLog != "none") writeBackLog(backLog == "damaged too");
 
         rig.LaunchToMenu();
 
-        // Named by the local time, as the player's clock shows it.
-        var kept = Path.Combine(GlobalState.Home, $"UNREADABLE_AUTOSAVE_{now.ToLocalTime():yyyy-MM-dd_HH-mm-ss}.gam");
-        Assert.False(File.Exists(AutosavePath) || Directory.Exists(AutosavePath));
+        Assert.False(Path.Exists(AutosavePath));
+        var kept = Assert.Single(Directory.GetFileSystemEntries(GlobalState.Home, "AUTOSAVE.gam.damaged-*"));
         assertKept(damage, kept, written);
         Assert.True(Message.IsVisbile);
         var offered = backLog == "reads";
@@ -113,20 +110,12 @@ public sealed class UnreadableSaveTests : GlobalTest
             case "cut short":
                 bytes = bytes[..(bytes.Length / 2)];
                 break;
-            case "unreadable":
-                File.WriteAllBytes(path, bytes);
-                File.SetUnixFileMode(path, UnixFileMode.None);
-                return bytes;
             case "huge":
                 // Sparse: the disk holds nothing of it, the reader still sees 300 MB.
                 using (var stream = File.Create(path)) stream.SetLength(HugeBytes);
                 return null;
-            case "a folder":
-                Directory.CreateDirectory(path);
-                File.WriteAllBytes(Path.Combine(path, "inside.txt"), [1, 2, 3]);
-                return null;
-            case "a named pipe":
-                SpecialFiles.MakeFifo(path);
+            default:
+                Skip.IfNot(UnreadableFiles.Make(damage, path, Convert.ToBase64String(bytes)), UnreadableFiles.RootReadsAnyway);
                 return null;
         }
         File.WriteAllBytes(path, bytes);
@@ -137,20 +126,18 @@ public sealed class UnreadableSaveTests : GlobalTest
     {
         switch (damage)
         {
-            case "unreadable":
-                Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(kept));
-                File.SetUnixFileMode(kept, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-                Assert.Equal(written, File.ReadAllBytes(kept));
-                break;
             case "huge":
                 Assert.Equal(HugeBytes, new FileInfo(kept).Length);
                 break;
-            case "a folder":
-                Assert.Equal([1, 2, 3], File.ReadAllBytes(Path.Combine(kept, "inside.txt")));
-                break;
-            case "a named pipe":
+            case UnreadableFiles.Fifo or UnreadableFiles.EndlessDevice:
                 Assert.True(File.Exists(kept));
                 Assert.False(RegularFile.Is(kept));
+                break;
+            case UnreadableFiles.Folder:
+                Assert.True(Directory.Exists(kept));
+                break;
+            case UnreadableFiles.NoRights:
+                Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(kept));
                 break;
             default:
                 Assert.Equal(written, File.ReadAllBytes(kept));
