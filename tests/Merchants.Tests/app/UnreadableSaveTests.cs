@@ -63,6 +63,8 @@ public sealed class UnreadableSaveTests : GlobalTest
         {
             rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
             Assert.Equal(4, GameState.GameStateInstance!.Players.Count);
+            // It is the game to continue now, even if the next autosave never comes.
+            Assert.Equal(4, GameDataManager.LoadGameFromFile(AutosavePath)!.Players.Count);
             return;
         }
         rig.Settle();
