@@ -15,6 +15,7 @@ public static class MenuCatalogueScenes
     public const string FirstLaunch = "menu/main/first-launch";
     public const string NamePrompt = "menu/main/name-prompt";
     public const string UnreadableSave = "menu/main/unreadable-save";
+    public const string ReplaceUnfinishedGame = "menu/main/replace-unfinished-game";
     public const string Settings = "menu/settings";
     public const string Language = "menu/language";
     public const string PreferencesReset = "menu/main/preferences-reset";
@@ -53,6 +54,15 @@ public static class MenuCatalogueScenes
         MainMenuScene.Build(forceContinue: true);
         settle();
         UnreadableSaveNotice.Show("/home/ada/.local/share/merchants/AUTOSAVE.gam.damaged-20261227-113020", offerBackLog: true);
+        settle();
+    }
+
+    /// <summary>New game clicked while an unfinished game is saved: the menu asks before replacing it.</summary>
+    public static void BuildReplaceUnfinishedGame()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        UnfinishedGameQuestion.Ask(() => { });
         settle();
     }
 
