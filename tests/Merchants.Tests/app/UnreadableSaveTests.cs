@@ -97,6 +97,33 @@ public sealed class UnreadableSaveTests : GlobalTest
         Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
     }
 
+    [Fact]
+    public void At_the_first_start_the_message_waits_for_a_language_then_says_so_once_in_it()
+    {
+        const string languageWindow = "Main Canvas/" + MainMenuScene.LanguageName;
+        damageAutosave("cut short");
+        GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
+
+        rig.Launch();
+        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.Settle();
+        Assert.True(ShellRig.Find(languageWindow).ActiveInHierarchy);
+        Assert.False(Message.IsVisbile);
+        rig.Click(languageWindow + "/Languages/German/Toggle");
+        rig.Click(languageWindow + "/Buttons/Confirm");
+        rig.StepUntilSettledIn(GameScenes.LaunchSceneName);
+        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.Settle();
+
+        Assert.True(Message.IsVisbile);
+        Assert.StartsWith("Dein Spielstand konnte nicht gelesen werden", Message.MessageLabel!.Value);
+        rig.ClickIn(Message.GameObject, "Confirm Button");
+        rig.Settle();
+        rig.ClickAndSettle("Main Canvas/" + MainMenuScene.MainMenuName + "/Last/Settings");
+        rig.ClickAndSettle("Main Canvas/" + MainMenuScene.SettingsName + "/Buttons/Back");
+        Assert.False(Message.IsVisbile);
+    }
+
     /// <summary>Puts the damaged autosave in place; the bytes a file of it holds, for the kept one to be compared with.</summary>
     private static byte[]? damageAutosave(string damage)
     {
