@@ -100,20 +100,15 @@ public sealed class UnreadableSaveTests : GlobalTest
     [Fact]
     public void At_the_first_start_the_message_waits_for_a_language_then_says_so_once_in_it()
     {
-        const string languageWindow = "Main Canvas/" + MainMenuScene.LanguageName;
         damageAutosave("cut short");
         GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
 
         rig.Launch();
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
         rig.Settle();
-        Assert.True(ShellRig.Find(languageWindow).ActiveInHierarchy);
+        Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.LanguageName).ActiveInHierarchy);
         Assert.False(Message.IsVisbile);
-        rig.Click(languageWindow + "/Languages/German/Toggle");
-        rig.Click(languageWindow + "/Buttons/Confirm");
-        rig.StepUntilSettledIn(GameScenes.LaunchSceneName);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
-        rig.Settle();
+        rig.ChooseLanguage("German");
 
         Assert.True(Message.IsVisbile);
         Assert.StartsWith("Dein Spielstand konnte nicht gelesen werden", Message.MessageLabel!.Value);
