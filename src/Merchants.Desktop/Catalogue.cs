@@ -174,8 +174,8 @@ public static class Catalogue
 
         var engine = new Engine.Engine(new SystemClock());
         // The window first: without a display there is no point drawing the art.
-        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false });
-        if (backend is null) return DesktopWindow.NoDisplayExitCode;
+        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false }, out var openExit);
+        if (backend is null) return openExit;
         var art = GameArt.Load();
         Console.WriteLine($"Art: {art.Rendered} rendered, {art.FromCache} from the cache, in {art.Elapsed.TotalMilliseconds:0} ms.");
         var failed = art.Failures.Count > 0;
