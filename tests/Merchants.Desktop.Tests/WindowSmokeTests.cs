@@ -26,6 +26,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
             Assert.Equal(0, exitCode);
             Assert.Contains("Main menu shown", log);
+            // A Release build keeps its debug lines to itself; a Debug build has the switch on.
+            if (Configuration() == "Release") Assert.StartsWith("Main menu shown", Assert.Single(Lines(log)));
             var picture = Decode(shot, "screenshot");
             Assert.Equal((Width, Height), (picture.Width, picture.Height));
             Assert.True(DistinctColours(picture.Pixels!) > 50, "The screenshot is (nearly) one flat colour.");
@@ -54,6 +56,115 @@ public class WindowSmokeTests(ITestOutputHelper output)
             Assert.Contains("needs a display", line);
             Assert.Contains("xvfb-run", line);
             Assert.Equal("", stdout.Trim());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void On_a_display_without_OpenGL_the_program_says_so_in_one_line_and_exits_with_its_own_code()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only an X11 system is probed for OpenGL here.");
+        var xvfb = FindOnPath("Xvfb");
+        Skip.If(xvfb is null, "Xvfb is not installed, so there is no X server without GLX to start.");
+        var folder = Directory.CreateTempSubdirectory("merchants-noglx-");
+        // The server picks a free display number itself and writes it once it takes connections.
+        using var server = Process.Start(new ProcessStartInfo(xvfb!, ["-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "800x600x24"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        try
+        {
+            _ = server.StandardError.ReadToEndAsync();
+            var number = server.StandardOutput.ReadLine();
+            Skip.If(string.IsNullOrWhiteSpace(number), "Xvfb did not start.");
+
+            var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, environment => environment["DISPLAY"] = ":" + number.Trim(), DesktopAssembly(),
+                "--screenshot", Path.Combine(folder.FullName, "shot.png"), "--frames", "3");
+
+            Assert.Equal(4, exitCode);
+            var line = Assert.Single(Lines(stderr));
+            Assert.Contains("needs a display with OpenGL", line);
+            Assert.Contains("GLX", line);
+            Assert.Equal("", stdout.Trim());
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_window_asked_larger_than_the_screen_is_one_clear_line()
+    {
+        var xvfbRun = RequireXvfb();
+        var folder = Directory.CreateTempSubdirectory("merchants-toolarge-");
+        try
+        {
+            var (exitCode, log) = Run(xvfbRun, folder.FullName, "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(),
+                "--screenshot", Path.Combine(folder.FullName, "shot.png"), "--frames", "3", "--width", "40000", "--height", $"{Height}");
+
+            Assert.Equal(2, exitCode);
+            var line = Assert.Single(Lines(log));
+            Assert.Contains($"does not fit the screen of {Width}×{Height}", line);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames", "'abc'")]
+    [InlineData("--width -5", "--width", "'-5'")]
+    [InlineData("--height 0", "--height", "'0'")]
+    [InlineData("--frames 3", "--frames needs --screenshot", "")]
+    [InlineData("--screenshot", "--screenshot needs", ".png")]
+    [InlineData("--screenshot shot.jpg --frames 3", "--screenshot", "'shot.jpg'")]
+    [InlineData("--screenshot shot.png --until-menu --frames 3", "--until-menu", "--frames")]
+    [InlineData("--catalogue pictures --language Russian", "--language", "'Russian'")]
+    [InlineData("--catalogue pictures --width 800", "--catalogue", "--width")]
+    [InlineData("--only menu", "--only", "--catalogue")]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'", "--help")]
+    public void A_bad_command_line_names_the_option_and_what_it_expects_in_one_line(string arguments, string names, string expects)
+    {
+        var folder = Directory.CreateTempSubdirectory("merchants-args-");
+        try
+        {
+            var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, _ => { }, [DesktopAssembly(), .. arguments.Split(' ')]);
+
+            Assert.Equal(2, exitCode);
+            var line = Assert.Single(Lines(stderr));
+            Assert.Contains(names, line);
+            Assert.Contains(expects, line);
+            Assert.Equal("", stdout);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_at_once()
+    {
+        var folder = Directory.CreateTempSubdirectory("merchants-help-");
+        try
+        {
+            var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, environment => environment.Remove("DISPLAY"), DesktopAssembly(), "--help");
+
+            Assert.Equal(0, exitCode);
+            Assert.StartsWith("Usage: ", stdout);
+            foreach (var option in new[] { "--screenshot", "--frames", "--until-menu", "--width", "--height", "--catalogue", "--only", "--language", "--debug-log", "Japanese" })
+                Assert.Contains(option, stdout);
+            Assert.DoesNotContain("Russian", stdout);
+            Assert.Equal("", stderr);
         }
         finally
         {
@@ -96,6 +207,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
             output.WriteLine(log);
 
             Assert.Equal(0, exitCode);
+            // One line per folder and a summary, not one per picture.
+            Assert.Contains("atlas: 23 pictures", Lines(log));
+            Assert.Single(Lines(log), line => line.StartsWith("Catalogue: ", StringComparison.Ordinal) && line.Contains(" pictures in ", StringComparison.Ordinal));
+            Assert.DoesNotContain(Lines(log), line => line.StartsWith("atlas/", StringComparison.Ordinal));
             string[] atlases = ["UI", "Gameplay", "PlaceTilesAtlas", "SmallTiles", "LangIconsAtlas", "CrossPromotion", "Achievements",
                 .. Enumerable.Range(1, 16).Select(n => $"Tile_{n:00}_BG")];
             foreach (var atlas in atlases)
@@ -185,12 +300,17 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return seen.Count;
     }
 
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>The configuration these tests, and the desktop build they start, were built in: "Release" or "Debug".</summary>
+    private static string Configuration() => new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+
     /// <summary>The desktop build of the same configuration as these tests.</summary>
     private static string DesktopAssembly()
     {
         var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = testBin.Name;
-        var configuration = testBin.Parent!.Name;
+        var configuration = Configuration();
         var root = testBin;
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Merchants.slnx"))) root = root.Parent;
         Assert.NotNull(root);
