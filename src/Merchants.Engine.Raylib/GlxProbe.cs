@@ -5,7 +5,7 @@ namespace Merchants.Engine.Raylib;
 /// <summary>
 /// Whether an X display can give the OpenGL 3.3 core context the window is drawn with, asked the way the windowing
 /// library will ask: the GLX extension, version 1.3, a double-buffered RGBA configuration for windows, and a context
-/// made through GLX_ARB_create_context. X errors on the way are caught here; the default handler would end the process.
+/// made through GLX_ARB_create_context. X errors on the way are counted here; the default handler would end the process.
 /// </summary>
 internal static unsafe partial class GlxProbe
 {
@@ -18,13 +18,21 @@ internal static unsafe partial class GlxProbe
     /// <summary>Null when the display gives such a context; otherwise what it lacks, for the log.</summary>
     public static string? Problem(IntPtr display, int screen)
     {
+        xErrors = 0;
+        var previous = XSetErrorHandler(&OnXError);
         try
         {
-            return Ask(display, screen);
+            var problem = Ask(display, screen);
+            _ = XSync(display, 0);
+            return problem ?? (xErrors > 0 ? "the X server refused an OpenGL request" : null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "no OpenGL library (" + LibGL + ")";
+        }
+        finally
+        {
+            XSetErrorHandler(previous);
         }
     }
 
@@ -47,18 +55,8 @@ internal static unsafe partial class GlxProbe
             {
                 GlxContextMajorVersion, 3, GlxContextMinorVersion, 3, GlxContextProfileMask, GlxContextCoreProfileBit, 0,
             };
-            xErrors = 0;
-            var previous = XSetErrorHandler(&OnXError);
-            IntPtr context;
-            try
-            {
-                context = create(display, Marshal.ReadIntPtr(configs), IntPtr.Zero, 1, contextAttributes);
-                _ = XSync(display, 0);
-            }
-            finally
-            {
-                XSetErrorHandler(previous);
-            }
+            var context = create(display, Marshal.ReadIntPtr(configs), IntPtr.Zero, 1, contextAttributes);
+            _ = XSync(display, 0);
             if (context != IntPtr.Zero) glXDestroyContext(display, context);
             return context == IntPtr.Zero || xErrors > 0 ? "no OpenGL 3.3 core context" : null;
         }
