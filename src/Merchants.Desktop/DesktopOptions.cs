@@ -15,7 +15,7 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
     /// <summary>The exit code of a command line that makes no sense.</summary>
     public const int BadArgumentsExitCode = 2;
 
-    public const string Usage =
+    private const string Usage =
         "Usage: Merchants.Desktop [--screenshot FILE.png (--frames N | --until-menu)] [--width W] [--height H] [--debug-log]\n" +
         "       Merchants.Desktop --catalogue DIR [--only NAME] [--language NAME] [--debug-log]\n" +
         "\n" +
