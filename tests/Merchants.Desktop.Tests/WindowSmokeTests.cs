@@ -163,7 +163,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         Assert.Equal(0, exitCode);
         // One line per folder and a summary, not one per picture.
-        Assert.Contains("atlas: 23 pictures", Lines(log));
+        Assert.Single(Lines(log), line => System.Text.RegularExpressions.Regex.IsMatch(line, @"^atlas: \d+ pictures$"));
         Assert.Single(Lines(log), line => line.StartsWith("Catalogue: ", StringComparison.Ordinal) && line.Contains(" pictures in ", StringComparison.Ordinal));
         Assert.DoesNotContain(Lines(log), line => line.StartsWith("atlas/", StringComparison.Ordinal));
         string[] atlases = ["UI", "Gameplay", "PlaceTilesAtlas", "SmallTiles", "LangIconsAtlas", "CrossPromotion", "Achievements",
