@@ -1,0 +1,60 @@
+using Merchants.App;
+using Merchants.Dialogs;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Model;
+using Merchants.Tests.Model;
+
+namespace Merchants.Tests.Gameplay;
+
+/// <summary>
+/// Moments of a game played by hand where a window outlived its turn: the screen played with the mouse only, the
+/// model read to set up and to check.
+/// </summary>
+[Collection("Global")]
+public sealed class StaleWindowsTests : GameScreenTest
+{
+    public StaleWindowsTests()
+        : base(tipsSeen: true)
+    {
+    }
+
+    /// <summary>
+    /// Out of assistants, the player taps a place, then brings one back with the yellow ability from the bar: the
+    /// move dialog goes, the board's choice of the assistant is the one window, and the first tap on the assistant's
+    /// place brings it back.
+    /// </summary>
+    [Fact]
+    public void Bringing_an_assistant_back_after_choosing_a_place_leaves_one_window_and_the_first_tap_acts()
+    {
+        var game = Fixtures.Start().WithMerchantAt(PlaceTileType.PoliceStation);
+        var player = game.Current;
+        while (player.TakeAssistanFromMerchantStack() != PlayerColor.NoColor)
+        {
+        }
+        game.Tile(PlaceTileType.GemstoneDealer).AddAssistantToTile(player.PlayerColor);
+        player.AddAbilityTile(AbilityType.Yellow);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+
+        input.TapTile(PlaceTileType.Fountain);
+        input.StepFrames(settleFrames);
+        Assert.True(screen.Move.IsVisbile);
+        input.Click(screen.BottomPanel.GetActionButton(4)!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal([screen.Encounters.BringAssistants], ClosedDialogs.Shown(screen));
+        ClosedDialogs.AssertGone(screen);
+        // The window says what it is for from the start: the ability's button, dimmed until an assistant is chosen.
+        Assert.True(screen.Encounters.BringAssistants.AbilityButton!.IsActive);
+        input.TapTile(PlaceTileType.GemstoneDealer);
+        input.StepFrames(settleFrames);
+        Assert.Equal([screen.Encounters.BringAssistants], ClosedDialogs.Shown(screen));
+        input.Click(screen.Encounters.BringAssistants.AbilityButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.Equal(1, player.AssistantsInMerchantStackCount);
+        Assert.Equal(0, game.Tile(PlaceTileType.GemstoneDealer).GetAssistantsCountOnTile(player.PlayerColor));
+    }
+}
