@@ -17,13 +17,19 @@ internal static class ClosedDialogs
     /// </summary>
     public static void AssertGone(GameScreen screen, string context = "")
     {
-        var frame = new CanvasDrawList();
-        frame.Collect();
-        var drawing = frame.Items.Select(item => item.Graphic.GameObject.GetComponentInParent<Overlay>()).OfType<Overlay>().Where(closed).Distinct();
+        var drawing = Drawn().Where(closed);
         var taking = screen.DialogsCanvas.GameObject.GetComponentsInChildren<Overlay>(includeInactive: false)
             .Where(dialog => closed(dialog) && dialog.GetComponent<CanvasGroup>() is { BlocksRaycasts: true });
         var stale = drawing.Concat(taking).Distinct().Select(dialog => dialog.GameObject.Name).ToList();
         Assert.True(stale.Count == 0, $"{context}: closed dialogs still on screen: {string.Join(", ", stale)}.");
+    }
+
+    /// <summary>The dialogs of which this frame draws anything, the place's rules strip among them.</summary>
+    public static List<Overlay> Drawn()
+    {
+        var frame = new CanvasDrawList();
+        frame.Collect();
+        return [.. frame.Items.Select(item => item.Graphic.GameObject.GetComponentInParent<Overlay>()).OfType<Overlay>().Distinct()];
     }
 
     private static bool closed(Overlay dialog) => !dialog.IsVisbile && !dialog.IsHiding && !dialog.IsShowingUp;

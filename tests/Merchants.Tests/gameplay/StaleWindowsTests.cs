@@ -57,4 +57,42 @@ public sealed class StaleWindowsTests : GameScreenTest
         Assert.Equal(1, player.AssistantsInMerchantStackCount);
         Assert.Equal(0, game.Tile(PlaceTileType.GemstoneDealer).GetAssistantsCountOnTile(player.PlayerColor));
     }
+
+    /// <summary>
+    /// The caravansary visited and closed with the end of the turn: on the next player's turn a card opened from the
+    /// bar shows over the board alone, with no pile, deck or hand behind it.
+    /// </summary>
+    [Fact]
+    public void A_card_opened_from_the_bar_after_a_caravansary_visit_shows_alone_over_the_board()
+    {
+        var game = Fixtures.Start(2).WithMerchantOneWalkFrom(PlaceTileType.Caravansary, 0);
+        game.Players[1].PlayerType = PlayerType.Human;
+        game.Players[1].AddCardToHand(BonusCardType.DontMoveMerchant);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
+        var caravansary = screen.Caravansary;
+        for (var take = 0; take < 2; take++)
+        {
+            input.Click(caravansary.takeFromPileButton!.Button!.GameObject);
+            input.StepFrames(settleFrames);
+        }
+        input.Click(caravansary.MyCards!.GetCardsList()[0].Button!.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(caravansary.discardButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.NotEqual(PlayerActionType.DiscardBonusCard, game.ExpectedAction);
+        for (var press = 0; press < 4 && game.Current.ID == 0; press++) input.PressNext(settleFrames);
+        Assert.True(input.StepUntil(() => input.MayMove(1), walkFrames), "The second player's turn never came.");
+        input.StepFrames(settleFrames);
+        ClosedDialogs.AssertGone(screen, "The next turn");
+
+        input.Click(screen.BottomPanel.GetActionButton(2)!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal([screen.PlayCards], ClosedDialogs.Shown(screen));
+        Assert.Equal([screen.PlayCards], ClosedDialogs.Drawn().Where(dialog => dialog != screen.TileInfo));
+        ClosedDialogs.AssertGone(screen, "A card opened from the bar");
+    }
 }

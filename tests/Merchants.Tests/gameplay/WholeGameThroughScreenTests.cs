@@ -71,6 +71,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
             input.StepFrames(2);
             input.TapTipAway(walkFrames);
             assertBoardAgrees(screen, game);
+            ClosedDialogs.AssertGone(screen, $"Round {rounds}, the human's turn starts");
 
             playSimplestTurn(input, game, human, rounds);
             if (!game.IsCurrentGameEnded) TableState.AssertStackShown(screen, human);
@@ -139,6 +140,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
                 var turn = game.LoggedTurnsCount;
                 Assert.True(turn == computers.SeenTurns + 1, $"Round {round}: turns {computers.SeenTurns + 1} to {turn} ended unseen.");
                 TableState.AssertShown(screen, game, $"Round {round}, after turn {turn}, of {game.Players[game.TurnsLogs[^1].Moves![0].Action!.PlayerId].PlayerColor}");
+                ClosedDialogs.AssertGone(screen, $"Round {round}, after turn {turn}");
                 computers.Seen(turn);
             }
             return game.IsCurrentGameEnded || (game.LoggedTurnsCount == computers.SeenTurns && input.MayMove(human.ID));
@@ -197,6 +199,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
                 continue;
             }
             HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
+            ClosedDialogs.AssertGone(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
             if (dialogOnTop(screen) is { } dialog && GameScreenInput.LiveButtons(dialog).FirstOrDefault(button => !clicked.Contains(button)) is { } action)
             {
                 clicked.Add(action);
