@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Dialogs;
 using Merchants.Engine;
+using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Model;
@@ -94,5 +95,37 @@ public sealed class StaleWindowsTests : GameScreenTest
         Assert.Equal([screen.PlayCards], ClosedDialogs.Shown(screen));
         Assert.Equal([screen.PlayCards], ClosedDialogs.Drawn().Where(dialog => dialog != screen.TileInfo));
         ClosedDialogs.AssertGone(screen, "A card opened from the bar");
+    }
+
+    /// <summary>
+    /// The results left for a look at the board, then "Start again" from the in-game menu: the new game's screen has
+    /// no see-results bar, and a tap where it stood opens no results of the game before.
+    /// </summary>
+    [Fact]
+    public void Start_again_after_an_ended_game_takes_the_see_results_bar_away()
+    {
+        Fixtures.Start(2).WithKind(ended: true);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames));
+        input.Click(screen.EndGame.backToGameButton!.GameObject);
+        input.StepFrames(settleFrames);
+        var bar = screen.EndGame.seeResultsPanel!;
+        Assert.True(bar.IsVisbile);
+        var barButton = bar.seeResultsButton!.GameObject;
+        var where = UIObject.RequireRectTransform(barButton).GetScreenRect().Center;
+
+        input.Click(screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(screen.Menu.startAgainButton!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.False(GameState.GameStateInstance!.IsCurrentGameEnded);
+
+        Assert.False(bar.IsVisbile);
+        Assert.False(UIObject.RequireRectTransform(barButton).GetScreenRect().Overlaps(UIObject.RequireRectTransform(screen.Hud.GameObject).GetScreenRect()),
+            "The see-results bar is still on screen.");
+        InputState.Current.Click(where);
+        input.StepFrames(settleFrames);
+        Assert.False(screen.EndGame.IsVisbile);
     }
 }
