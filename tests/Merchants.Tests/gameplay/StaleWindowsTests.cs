@@ -95,6 +95,9 @@ public sealed class StaleWindowsTests : GameScreenTest
         Assert.Equal([screen.PlayCards], ClosedDialogs.Shown(screen));
         Assert.Equal([screen.PlayCards], ClosedDialogs.Drawn().Where(dialog => dialog != screen.TileInfo));
         ClosedDialogs.AssertGone(screen, "A card opened from the bar");
+        // One Discard in the card's window, beside Use.
+        Assert.Single(screen.PlayCards.GameObject.GetComponentsInChildren<Button>(),
+            button => button.GameObject.ActiveInHierarchy && "Discard Button" == (button.GameObject.Name == "Button" ? button.GameObject.Parent?.Name : button.GameObject.Name));
     }
 
     /// <summary>
