@@ -271,7 +271,8 @@ internal static class UIAtlas
         Cards.Badge(canvas, rect.Right - s * 0.16f, rect.Top + s * 0.16f, s * 0.15f, "+", Palette.Positive);
     }
 
-    private static void CardAddGood(SKCanvas canvas, SKRect rect) => WithPlus(canvas, rect, Goods.AnyBasic);
+    // The card gives a good of any of the four kinds, jewellery too.
+    private static void CardAddGood(SKCanvas canvas, SKRect rect) => WithPlus(canvas, rect, Goods.Any);
 
     private static void CardFiveLira(SKCanvas canvas, SKRect rect)
     {
