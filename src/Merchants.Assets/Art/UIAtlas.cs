@@ -157,6 +157,7 @@ internal static class UIAtlas
             ("14", CardPrison),
             ("16", (c, r) => Icons.Arrow(c, r, SKColors.White, 1)),
             ("19", (c, r) => { Figures.Merchant(c, Ink.Inset(r, -Ink.Side(r) * 0.05f), Palette.Gold); Icons.Arrow(c, new SKRect(r.MidX, r.MidY, r.Right + Ink.Side(r) * 0.1f, r.Bottom + Ink.Side(r) * 0.1f), Palette.Gold, 1); }),
+            ("replay", ReplayCamera),
             ("map", BarMap),
             ("cards", BarCards),
             ("exit", BarExit),

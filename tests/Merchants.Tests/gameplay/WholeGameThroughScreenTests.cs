@@ -61,6 +61,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         input.StepFrames(settleFrames);
 
         var rounds = 0;
+        var replayOffered = 0;
         while (!game.IsCurrentGameEnded)
         {
             Assert.True(rounds++ < maxRounds, $"No end after {maxRounds} rounds.");
@@ -72,12 +73,19 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
             input.TapTipAway(walkFrames);
             assertBoardAgrees(screen, game);
             ClosedDialogs.AssertGone(screen, $"Round {rounds}, the human's turn starts");
+            // After the computer's turn the back button offers its replay, with the replay's own picture.
+            if (screen.BottomPanel.BackElement is { State: Merchants.Gameplay.BottomPanelButton.IconState.OK } back)
+            {
+                replayOffered++;
+                Assert.Equal(BottomPanel.replayIconName, back.OkIcon!.Sprite?.Name);
+            }
 
             playSimplestTurn(input, game, human, rounds);
             if (!game.IsCurrentGameEnded) TableState.AssertStackShown(screen, human);
         }
 
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        Assert.True(replayOffered > 0, "The back button never offered the replay.");
         // Every action the human passed stayed undone: the computer took the rubies.
         Assert.Equal(0, human.RubysNumber);
         Assert.Contains(game.Players, player => player.RubysNumber > 0);
