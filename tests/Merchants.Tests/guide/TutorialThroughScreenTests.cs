@@ -24,7 +24,9 @@ public sealed class TutorialThroughScreenTests : GlobalTest
             Assert.Equal(stage, rig.Stage);
             if (actionStages.Contains(stage) && stage >= GlobalPrefs.GetMaxDetailedTutorialSeen() && rig.Manager.DetailedTutorialWindow!.Window!.IsVisible)
             {
-                // A stage that waits for the player's action does not go on at a tap on its window.
+                // A stage that waits for the player's action says what to do, and does not go on at a tap on its window.
+                var bottom = rig.Manager.DetailedTutorialWindow!.Window!.BottomLabel!.Value;
+                Assert.True(bottom != LanguageManager.GetLocalized(TutorialStageKeys.DefaultBottomMessageKey), $"Stage {stage} waits for the player but says \"{bottom}\".");
                 rig.ClickStageWindow();
                 Assert.Equal(stage, rig.Stage);
                 Assert.False(rig.Manager.TutorialCounter!.NextButton!.Interactable);

@@ -143,6 +143,7 @@ internal static class EncounterDialogTemplates
 
         var buttons = PopUpParts.ButtonRow(window.GameObject);
         dialog.takeCardButton = DialogParts.ActionButton(buttons, "Take Card Button", "button_primary", PopUpParts.Teal, TakeCardKey);
+        DialogParts.MarkCannotUndo(dialog.takeCardButton);
         PopUpParts.Spacer(buttons, "Gap", 24f);
         dialog.takeMoneyButton = DialogParts.ActionButton(buttons, "Take Money Button", "button_primary", PopUpParts.Teal, TakeLiraKey);
         root.SetActive(true);
