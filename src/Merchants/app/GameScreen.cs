@@ -270,8 +270,20 @@ public sealed class GameScreen
             manager.GetRealCenter = freeAreaCentre;
             manager.GetSimpleTutorialWindowPosition = tipPosition;
         });
+        keepMenuButtonInReach();
         TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
             () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f));
+    }
+
+    /// <summary>
+    /// The menu button stays in reach through the tutorial's dark layer and its stage window's backdrop: they are cut
+    /// out over it, so it shows undimmed and a tap on it opens the menu instead of going on to the next stage.
+    /// </summary>
+    private void keepMenuButtonInReach()
+    {
+        var hole = PopUpParts.Stretch((RectTransform)UIObject.Create("Tutorial Cut-Out", MenuButton.GameObject).Transform);
+        Graphic?[] covers = [Tutorial.GlobalOverlayManager?.Background, Tutorial.DetailedTutorialWindow?.Window?.BackgroundClickDetector?.GetComponent<Image>()];
+        foreach (var cover in covers.OfType<Graphic>()) hole.GameObject.AddComponent<CutOut>().Target = cover;
     }
 
     /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>

@@ -175,6 +175,20 @@ public sealed class TutorialThroughScreenTests : GlobalTest
         Assert.Equal(TourLastStage, GlobalPrefs.GetMaxDetailedTutorialSeen());
     }
 
+    /// <summary>A stage that goes on at a tap anywhere still leaves the menu button to the menu.</summary>
+    [Fact]
+    public void In_a_tap_to_continue_stage_the_menu_button_opens_the_menu_and_the_stage_stays()
+    {
+        using var rig = new TutorialScreenRig();
+        Assert.True(rig.Manager.DetailedTutorialWindow!.Window!.IsVisible);
+
+        rig.Input.Click(rig.Screen_.MenuButton.GameObject);
+        rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+
+        Assert.True(rig.Screen_.Menu.IsVisbile, "The menu did not open.");
+        Assert.Equal(1, rig.Stage);
+    }
+
     private static readonly int[] actionStages = [6, 7, 8, 12, 13, 14, 15, 17, 18, 21];
 
     private readonly HashSet<int> backTried = [];
