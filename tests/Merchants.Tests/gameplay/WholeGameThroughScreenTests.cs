@@ -55,7 +55,13 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         EngineRandom.Shared.InitState(3);
         var game = Fixtures.New(2);
         var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, Host.Step);
+        // The frames the game is over and the scoreboard stands still with the final rubies, before the results.
+        var stillWithRubies = 0;
+        var input = new GameScreenInput(screen, () =>
+        {
+            Host.Step();
+            if (game.IsCurrentGameEnded && !screen.EndGame.IsVisbile && screen.Scoreboard.IsVisbile && !screen.Scoreboard.AreGoodsAnimating()) stillWithRubies++;
+        });
         var human = game.Players.Single(player => player.PlayerType == PlayerType.Human);
         // The board is laid out and the opening replay run in the first frames.
         input.StepFrames(settleFrames);
@@ -85,6 +91,8 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         }
 
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        // The winning turn's rubies stood on the scoreboard a while, all flights landed, before the results came.
+        Assert.True(stillWithRubies >= 60, $"The scoreboard stood with the final rubies for {stillWithRubies} frames only before the results.");
         Assert.True(replayOffered > 0, "The back button never offered the replay.");
         // Every action the human passed stayed undone: the computer took the rubies.
         Assert.Equal(0, human.RubysNumber);
