@@ -32,5 +32,13 @@ internal static class ClosedDialogs
         return [.. frame.Items.Select(item => item.Graphic.GameObject.GetComponentInParent<Overlay>()).OfType<Overlay>().Distinct()];
     }
 
+    /// <summary>Every graphic this frame draws, with the alpha it is drawn at.</summary>
+    public static Dictionary<Graphic, float> DrawnGraphics()
+    {
+        var frame = new CanvasDrawList();
+        frame.Collect();
+        return frame.Items.GroupBy(item => item.Graphic).ToDictionary(group => group.Key, group => group.Max(item => item.Color.A));
+    }
+
     private static bool closed(Overlay dialog) => !dialog.IsVisbile && !dialog.IsHiding && !dialog.IsShowingUp;
 }

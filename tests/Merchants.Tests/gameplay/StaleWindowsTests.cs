@@ -4,6 +4,7 @@ using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
+using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Model;
 
@@ -130,5 +131,32 @@ public sealed class StaleWindowsTests : GameScreenTest
         InputState.Current.Click(where);
         input.StepFrames(settleFrames);
         Assert.False(screen.EndGame.IsVisbile);
+    }
+
+    /// <summary>
+    /// Two humans at one device: once the your-turn notice has gone, the scoreboard still marks whose turn it is,
+    /// the row on turn framed whole at full strength and no other.
+    /// </summary>
+    [Fact]
+    public void In_a_hot_seat_game_the_scoreboard_marks_the_player_on_turn_after_the_notice()
+    {
+        var game = Fixtures.Start(2);
+        game.Players[1].PlayerType = PlayerType.Human;
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        var target = game.GetLegalCoordinatesToMove().First(input.IsTileInSight);
+        input.TapCell(target);
+        input.StepFrames(settleFrames);
+        if (input.MoveButton() is { } move) input.Click(move);
+        input.StepFrames(settleFrames);
+        for (var press = 0; press < 8 && game.Current.ID == 0; press++) input.PressNext(settleFrames);
+        Assert.True(input.StepUntil(() => input.MayMove(1), walkFrames), "The second player's turn never came.");
+        // Well past the notice's own time.
+        input.StepFrames((int)(PopUpWindowPlayerTurn.AutoCloseDelay * 60) * 2);
+
+        var drawn = ClosedDialogs.DrawnGraphics();
+        Assert.True(drawn.TryGetValue(screen.Scoreboard.Row(1)!.turnFrame!, out var alpha) && alpha >= 0.99f, "The player on turn is not marked.");
+        Assert.False(drawn.ContainsKey(screen.Scoreboard.Row(0)!.turnFrame!), "The player who has played is still marked.");
     }
 }
