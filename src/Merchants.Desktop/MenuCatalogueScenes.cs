@@ -14,8 +14,10 @@ public static class MenuCatalogueScenes
     public const string Main = "menu/main";
     public const string FirstLaunch = "menu/main/first-launch";
     public const string NamePrompt = "menu/main/name-prompt";
+    public const string ReplaceUnfinishedGame = "menu/main/replace-unfinished-game";
     public const string Settings = "menu/settings";
     public const string Language = "menu/language";
+    public const string PreferencesReset = "menu/main/preferences-reset";
 
     /// <summary>Long enough for a window's fade out and in, and a pop-up's show.</summary>
     private const int SettleFrames = 60;
@@ -44,6 +46,15 @@ public static class MenuCatalogueScenes
         settle();
     }
 
+    /// <summary>New game clicked while an unfinished game is saved: the menu asks before replacing it.</summary>
+    public static void BuildReplaceUnfinishedGame()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        UnfinishedGameQuestion.Ask(() => { });
+        settle();
+    }
+
     public static void BuildSettings()
     {
         usePreferences(languageChosen: true, named: true);
@@ -60,6 +71,19 @@ public static class MenuCatalogueScenes
         navigator.SwitchToSettings();
         settle();
         ((SettingsWindow)navigator.settingsWindow!).OnLanguageButtonClicked();
+        settle();
+    }
+
+    /// <summary>A returning player whose stored music volume was damaged: the menu says that progress was reset, once.</summary>
+    public static void BuildPreferencesReset()
+    {
+        usePreferences(languageChosen: true, named: true);
+        var path = PreferencesStore.Shared.FilePath;
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        stored["floats"]!["Music"] = "loud";
+        File.WriteAllText(path, stored.ToJsonString());
+        PreferencesStore.Shared = new PreferencesStore(path);
+        MainMenuScene.Build(forceContinue: true);
         settle();
     }
 
