@@ -25,12 +25,8 @@ internal static class ClosedDialogs
     }
 
     /// <summary>The dialogs of which this frame draws anything, the place's rules strip among them.</summary>
-    public static List<Overlay> Drawn()
-    {
-        var frame = new CanvasDrawList();
-        frame.Collect();
-        return [.. frame.Items.Select(item => item.Graphic.GameObject.GetComponentInParent<Overlay>()).OfType<Overlay>().Distinct()];
-    }
+    public static List<Overlay> Drawn() =>
+        [.. DrawnGraphics().Keys.Select(graphic => graphic.GameObject.GetComponentInParent<Overlay>()).OfType<Overlay>().Distinct()];
 
     /// <summary>Every graphic this frame draws, with the alpha it is drawn at.</summary>
     public static Dictionary<Graphic, float> DrawnGraphics()

@@ -48,9 +48,7 @@ public sealed class GameScreenTipsTests : GameScreenTest
     [Fact]
     public void The_tea_house_tip_on_steps_that_cannot_be_undone_comes_with_the_sign_on_the_throw()
     {
-        var game = Fixtures.Start();
-        var tea = game.Cell(PlaceTileType.TeaHouse);
-        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(tea.X > 0 ? tea.X - 1 : tea.X + 1, tea.Y);
+        Fixtures.Start().WithMerchantOneWalkFrom(PlaceTileType.TeaHouse, 0);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
         input.StepFrames(settleFrames);
