@@ -17,8 +17,7 @@ namespace Merchants.App;
 /// The game screen put together: the board under its camera, the HUD canvas with the scoreboard, the bottom bar and
 /// its hint bar, a canvas above it with every dialog that is built in the part the bar and the scoreboard leave
 /// free, the tutorial's windows and the tips above the dialogs, and the pop-ups above all. The controller gets every
-/// real view; the dialogs still to come are stand-ins that tell the player so when opened, the other missing views
-/// plain stand-ins (<see cref="GameplayViewsSoFar"/>).
+/// real view; the few views of online play not built yet are stand-ins (<see cref="GameplayViewsSoFar"/>).
 /// </summary>
 public sealed class GameScreen
 {
