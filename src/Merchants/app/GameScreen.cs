@@ -283,14 +283,20 @@ public sealed class GameScreen
     }
 
     /// <summary>
-    /// The menu button stays in reach through the tutorial's dark layer and its stage window's backdrop: they are cut
-    /// out over it, so it shows undimmed and a tap on it opens the menu instead of going on to the next stage.
+    /// The menu button stays in reach under the tutorial: its dark layer and its stage window's backdrop let the taps
+    /// over the button through, so they open the menu instead of going on to the next stage. The shade still covers
+    /// the button as it covers the rest of the screen.
     /// </summary>
     private void keepMenuButtonInReach()
     {
-        var hole = PopUpParts.Stretch((RectTransform)UIObject.Create("Tutorial Cut-Out", MenuButton.GameObject).Transform);
+        var hole = PopUpParts.Stretch((RectTransform)UIObject.Create("Tutorial Pass-Through", MenuButton.GameObject).Transform);
         Graphic?[] covers = [Tutorial.GlobalOverlayManager?.Background, Tutorial.DetailedTutorialWindow?.Window?.BackgroundClickDetector?.GetComponent<Image>()];
-        foreach (var cover in covers.OfType<Graphic>()) hole.GameObject.AddComponent<CutOut>().Target = cover;
+        foreach (var cover in covers.OfType<Graphic>())
+        {
+            var cut = hole.GameObject.AddComponent<CutOut>();
+            cut.PointerOnly = true;
+            cut.Target = cover;
+        }
     }
 
     /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>

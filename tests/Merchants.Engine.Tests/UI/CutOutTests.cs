@@ -55,6 +55,24 @@ public class CutOutTests
     }
 
     [Fact]
+    public void A_pointer_only_cut_out_lets_the_click_through_and_leaves_the_drawing_whole()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var canvas = Canvas();
+        Button(canvas.GameObject, "Under", 100, 100, clicks);
+        var layer = Image(canvas.GameObject, "Shade", 0, 0, 1000, 1000);
+        var hole = Rect(canvas.GameObject, "Hole", 90, 90, 60, 30).GameObject.AddComponent<CutOut>();
+        hole.PointerOnly = true;
+        hole.Target = layer;
+
+        Click(host, 120, 110);
+
+        Assert.Equal(["Under"], clicks);
+        Assert.Empty(cuts(layer));
+    }
+
+    [Fact]
     public void A_hidden_disabled_or_destroyed_cut_out_cuts_nothing()
     {
         using var host = new HeadlessHost();
