@@ -41,6 +41,7 @@ public static class Catalogue
         screen(MenuCatalogueScenes.Main, MenuCatalogueScenes.BuildMain),
         screen(MenuCatalogueScenes.FirstLaunch, MenuCatalogueScenes.BuildFirstLaunch),
         screen(MenuCatalogueScenes.NamePrompt, MenuCatalogueScenes.BuildNamePrompt),
+        screen(MenuCatalogueScenes.UnreadableSave, MenuCatalogueScenes.BuildUnreadableSave),
         screen(MenuCatalogueScenes.ReplaceUnfinishedGame, MenuCatalogueScenes.BuildReplaceUnfinishedGame),
         screen(MenuCatalogueScenes.Settings, MenuCatalogueScenes.BuildSettings),
         screen(MenuCatalogueScenes.Language, MenuCatalogueScenes.BuildLanguage),

@@ -276,6 +276,7 @@ public sealed class GameScreen
             // The windows with buttons stand in the middle of what the bottom bar and the scoreboard leave free.
             manager.GetRealCenter = freeAreaCentre;
             manager.GetSimpleTutorialWindowPosition = tipPosition;
+            manager.ExplainedWindows = openDialogWindows;
         });
         keepMenuButtonInReach();
         TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
@@ -297,6 +298,13 @@ public sealed class GameScreen
             cut.PointerOnly = true;
             cut.Target = cover;
         }
+    }
+
+    /// <summary>The windows of the dialogs showing now.</summary>
+    private IEnumerable<RectTransform> openDialogWindows()
+    {
+        foreach (var child in DialogArea.Content.GameObject.Children)
+            if (child.ActiveInHierarchy && child.GetComponent<Overlay>() is { IsVisbile: true, mainWindowTransform: RectTransform window }) yield return window;
     }
 
     /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>

@@ -18,7 +18,7 @@ public sealed class DialogShade : Component
     /// <summary>The shade's pictures: the strip at the right and the one at the foot.</summary>
     public IReadOnlyList<Image> Strips => strips;
 
-    /// <summary>How strongly the open dialogs dim the board now: 0 with none open, 1 at a full backdrop.</summary>
+    /// <summary>How strongly the open dialogs dim the board now: 0 with none open, 1 at the plain backdrop, more for a darker one.</summary>
     public float Strength { get; private set; }
 
     /// <summary>
@@ -50,25 +50,28 @@ public sealed class DialogShade : Component
 
     protected override void LateUpdate()
     {
-        Strength = dialogs is { IsAlive: true } area ? strongestBackdrop(area) : 0f;
-        var alpha = DialogParts.BackdropShade.A * Strength;
+        var alpha = dialogs is { IsAlive: true } area ? stackedBackdrops(area) : 0f;
+        Strength = alpha / DialogParts.BackdropShade.A;
         if (alpha == shownAlpha) return;
         shownAlpha = alpha;
         foreach (var image in strips) image.Color = DialogParts.BackdropShade.WithAlpha(alpha);
     }
 
-    /// <summary>The strongest backdrop among the shown dialogs, relative to the plain shade; a place's picture counts as full.</summary>
-    private static float strongestBackdrop(RectTransform area)
+    /// <summary>
+    /// The darkness of every shown dialog's backdrop laid over one another, as one alpha: two open dialogs dim the
+    /// free part twice, so the strips do too. A place's picture counts as the plain shade.
+    /// </summary>
+    private static float stackedBackdrops(RectTransform area)
     {
-        var strongest = 0f;
+        var clear = 1f;
         foreach (var child in area.GameObject.Children)
         {
             if (!child.ActiveSelf || child.GetComponent<Overlay>() is not { } dialog) continue;
             if (dialog.Background is not { IsAlive: true } backdrop || !backdrop.GameObject.ActiveInHierarchy) continue;
             var shown = child.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
-            var strength = backdrop.Sprite is not null ? 1f : backdrop.Color.A / DialogParts.BackdropShade.A;
-            strongest = MathF.Max(strongest, MathF.Min(1f, shown * strength));
+            var darkness = backdrop.Sprite is not null ? DialogParts.BackdropShade.A : backdrop.Color.A;
+            clear *= 1f - Math.Clamp(shown * darkness, 0f, 1f);
         }
-        return strongest;
+        return 1f - clear;
     }
 }
