@@ -119,6 +119,7 @@ public static class Catalogue
         screen(EncounterCatalogueScene.SmugglerName, EncounterCatalogueScene.BuildSmuggler),
         screen(EncounterCatalogueScene.PoliceStationName, EncounterCatalogueScene.BuildPoliceStation),
         screen(EncounterCatalogueScene.BringAssistantsName, EncounterCatalogueScene.BuildBringAssistants),
+        screen(EncounterCatalogueScene.BringWithAbilityName, EncounterCatalogueScene.BuildBringWithAbility),
         screen(EncounterCatalogueScene.CardFlightName, EncounterCatalogueScene.BuildCardFlight),
         screen(GoodsDialogsCatalogueScene.LargeTwoCards, GoodsDialogsCatalogueScene.BuildLargeTwoCards),
         screen(GoodsDialogsCatalogueScene.SmallPartlyFilled, GoodsDialogsCatalogueScene.BuildSmallPartlyFilled),
