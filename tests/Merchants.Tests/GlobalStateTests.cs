@@ -77,6 +77,7 @@ public sealed class GlobalStateTests : GlobalTest
         GlobalPrefs.OnSoundFxOnPrefsChanged += _ => heard.Add("fx");
         GlobalPrefs.OnForce60FPSPrefsChanged += _ => heard.Add("fps");
         GlobalPrefs.ApplyFrameRate = (_, _) => heard.Add("frame rate");
+        GlobalPrefs.GameServicesAddressForThisRun = "https://example.org";
         GlobalPrefs.Credentials = () => new CredentialStore(Path.Combine(homeBefore, "elsewhere"));
         var reader = new LocalizationReader(() => "Key,English\n", new PreferencesLanguageMemory());
         LanguageManager.Reader = reader;
@@ -155,6 +156,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(File.Exists(autosave));
         Assert.False(Merchants.Model.Saves.AutosaveWriter.IsBusy);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
+        Assert.Null(GlobalPrefs.GameServicesAddressForThisRun);
         Assert.False(iTweenUI.HasColorTargets);
         Assert.False(TileTweens.HasHeadings);
         Assert.Null(AnimationsContainer.Instance);

@@ -1,0 +1,42 @@
+using Merchants.App;
+using Merchants.Engine;
+
+namespace Merchants.Online;
+
+/// <summary>
+/// Registration of the device for push messages. Only an Android build with a push service registers; here no
+/// token ever arrives, so nothing is sent and, unlike a phone, no task keeps polling for one.
+/// </summary>
+public sealed class PushRegistration : Component
+{
+    public enum State { NotRegistered = 0, IsRegisteredForPush = 1, RegisteringInProgress = 2 }
+
+    /// <summary>The last device token a push service delivered; none on the desktop.</summary>
+    public static string pushToken = string.Empty;
+
+    public string tokenToSendToServer = string.Empty;
+
+    public State state = State.NotRegistered;
+
+    /// <summary>Whether this build can receive pushes at all; the login starts no registration where it cannot.</summary>
+    public static bool IsPushAvailable => false;
+
+    public bool IsRegisteredForPushNotifications => state == State.IsRegisteredForPush;
+
+    /// <summary>False unless signed in, not registered and a token waits; on the desktop no token ever does.</summary>
+    public bool RegisterForPush()
+    {
+        if (AccountClient.Instance is not { IsLoggedIn: true } || state != State.NotRegistered || tokenToSendToServer.Length == 0) return false;
+        DebugLogger.Log("RegisterForPush called");
+        return false;
+    }
+
+    /// <summary>False unless registered; the services keep no registration to remove.</summary>
+    public bool UnregisterForPush()
+    {
+        if (state != State.IsRegisteredForPush) return false;
+        state = State.NotRegistered;
+        DebugLogger.Log("Push notifications disabled");
+        return true;
+    }
+}
