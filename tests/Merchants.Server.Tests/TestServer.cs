@@ -17,7 +17,7 @@ namespace Merchants.Server.Tests;
 /// The real server in this process on 127.0.0.1 with a port the system picks, its own temporary data folder
 /// (SQLite database, signing key, mail pickup) and every log line it writes kept for the test to read.
 /// </summary>
-public sealed class TestServer : IAsyncLifetime
+public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 {
     private readonly Dictionary<string, string> settings;
     private WebApplication? app;
@@ -78,6 +78,8 @@ public sealed class TestServer : IAsyncLifetime
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
     }
+
+    async ValueTask IAsyncDisposable.DisposeAsync() => await DisposeAsync();
 
     /// <summary>A look into the database as it is now.</summary>
     public async Task<T> Query<T>(Func<ServicesDb, Task<T>> query)
