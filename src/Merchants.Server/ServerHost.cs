@@ -7,7 +7,6 @@ using Merchants.Server.Shell;
 using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.AspNetCore.RateLimiting;
-using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.IdentityModel.Tokens;
 
@@ -58,11 +57,8 @@ public sealed class ServerHost
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             // gRPC speaks HTTP/2 without TLS on loopback; the reset page and the menu's forms speak HTTP/1.1 on the same port.
-            kestrel.ConfigureEndpointDefaults(endpoint =>
-            {
-                endpoint.Protocols = HttpProtocols.Http1AndHttp2;
-                endpoint.Use(Hosting.CleartextHttp2.Sniff);
-            });
+            // (Both are on by default; naming them would only add Kestrel's warning that cleartext cannot negotiate.)
+            kestrel.ConfigureEndpointDefaults(endpoint => endpoint.Use(Hosting.CleartextHttp2.Sniff));
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
             kestrel.AddServerHeader = false;
             // A cleartext HTTP/2 connection carries the stand-in TLS feature; its requests keep the "http" they name.

@@ -76,6 +76,7 @@ public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths
     {
         app.MapGet(ResetPath, (HttpContext http) =>
         {
+            noTraces(http);
             var token = http.Request.Query["token"].ToString();
             return page("Set a new password", $"""
                 <form method="post" action="{ResetPath}">
@@ -88,6 +89,7 @@ public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths
         });
         app.MapPost(ResetPath, async (HttpContext http, Recovery recovery) =>
         {
+            noTraces(http);
             if (!http.Request.HasFormContentType) return Results.BadRequest();
             var form = await http.Request.ReadFormAsync(http.RequestAborted);
             var (status, text) = await recovery.Reset(form["token"].ToString(), form["password"].ToString(), form["confirm"].ToString(), http.RequestAborted);
@@ -112,6 +114,13 @@ public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths
         await sessions.RevokeAll(account.Id, cancel);
         log.LogInformation("Account {AccountId} set a new password through a recovery link", account.Id);
         return (StatusCodes.Status200OK, "Your password has been changed. Sign in with it in the game.");
+    }
+
+    // The link's token is in the address: no cache keeps the page and no other site learns the address.
+    private static void noTraces(HttpContext http)
+    {
+        http.Response.Headers.CacheControl = "no-store";
+        http.Response.Headers["Referrer-Policy"] = "no-referrer";
     }
 
     private static IResult page(string title, string body, int status = StatusCodes.Status200OK) => Results.Content(

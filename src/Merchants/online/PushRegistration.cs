@@ -11,9 +11,6 @@ public sealed class PushRegistration : Component
 {
     public enum State { NotRegistered = 0, IsRegisteredForPush = 1, RegisteringInProgress = 2 }
 
-    /// <summary>The last device token a push service delivered; none on the desktop.</summary>
-    public static string pushToken = string.Empty;
-
     public string tokenToSendToServer = string.Empty;
 
     public State state = State.NotRegistered;

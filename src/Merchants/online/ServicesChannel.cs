@@ -29,6 +29,11 @@ public static class ServicesChannel
         }
     }
 
+    internal static bool IsOpen
+    {
+        get { lock (gate) return current is not null; }
+    }
+
     /// <summary>Closes the channel; the next call opens a new one.</summary>
     public static void Close()
     {
