@@ -158,6 +158,27 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
     }
 
     [Fact]
+    public async Task A_call_near_the_end_of_the_access_token_renews_the_session_first()
+    {
+        var (request, registered) = await server.Register();
+        Client.KeepSignedIn = true;
+        Client.LoginToAccount(request.Username, request.Password);
+        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the login");
+        var stored = GlobalPrefs.SessionTokenForAutologin;
+
+        // Every access token counts as about to run out: the call renews, then goes out with the new token.
+        // Two calls at once share the one renewal: the refresh token is good for one.
+        Client.accessRenewalMargin = TimeSpan.FromDays(1);
+        Client.SendChangeDisplayNameRequest("Renewed " + registered.AccountId[..6]);
+        Client.SetEmailNotifications(true);
+        stepUntil(() => events.Any(e => e.StartsWith("display name", StringComparison.Ordinal)) && Client.EmailNotifications, "both calls");
+
+        Assert.Contains("display name True ", events);
+        Assert.Contains(server.Logs.Lines, l => l.Contains($"Account {registered.AccountId} signed in again", StringComparison.Ordinal));
+        Assert.NotEqual(stored, GlobalPrefs.SessionTokenForAutologin);
+    }
+
+    [Fact]
     public void Without_an_address_that_may_be_called_or_an_answer_the_error_handler_runs_once()
     {
         GlobalPrefs.GameServicesAddress = "http://example.org";

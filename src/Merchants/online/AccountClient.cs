@@ -44,12 +44,16 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
     /// <summary>How long any one request may take before it ends in its error handler.</summary>
     public TimeSpan requestTimeout = ServiceCall.DefaultTimeout;
 
+    /// <summary>How long before the access token runs out a call renews the session first, so no call goes out with a token about to expire.</summary>
+    public TimeSpan accessRenewalMargin = TimeSpan.FromSeconds(30);
+
     private string accountID = string.Empty;
     private string displayName = "Player";
     private string username = string.Empty;
     private string email = string.Empty;
     private List<StatisticValue> userStats = [];
     private Session? session;
+    private List<Action<(Session? Session, ServiceError? Error)>>? renewalWaiters;
 
     public event OnUserStatisticsRecivedHandler? OnUserStatisticsRecived;
 
@@ -404,17 +408,32 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
             onError(new ServiceError { Code = ServiceErrors.NotSignedIn, Message = "Not signed in." });
             return;
         }
-        if (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() < current.AccessExpiresUnixMs - 30_000)
+        if (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() < current.AccessExpiresUnixMs - (long)accessRenewalMargin.TotalMilliseconds)
         {
             send(start, bearer(current), onReply, onError);
             return;
         }
+        // The refresh token is used up by one renewal, so calls that find the token running out meanwhile wait for that one.
+        var first = renewalWaiters == null;
+        (renewalWaiters ??= []).Add(renewed =>
+        {
+            if (renewed.Error is { } failed) onError(failed);
+            else send(start, bearer(renewed.Session!), onReply, onError);
+        });
+        if (!first) return;
         var renew = new RefreshRequest { RefreshToken = current.RefreshToken };
         send((client, o) => client.LoginWithRefreshTokenAsync(renew, o), null, reply =>
         {
             takeSession(reply.Session);
-            send(start, bearer(reply.Session), onReply, onError);
-        }, onError);
+            endRenewal((reply.Session, null));
+        }, error => endRenewal((null, error)));
+    }
+
+    private void endRenewal((Session? Session, ServiceError? Error) outcome)
+    {
+        var waiters = renewalWaiters ?? [];
+        renewalWaiters = null;
+        foreach (var waiter in waiters) waiter(outcome);
     }
 
     private static Metadata bearer(Session current) => new() { { "authorization", "Bearer " + current.AccessToken } };
