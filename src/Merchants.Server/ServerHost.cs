@@ -68,7 +68,8 @@ public sealed class ServerHost
         // Request lines carry the reset link's token in their query, so the per-request logs stay off.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
-        builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Warning);
+        // EF logs its first look for the migrations table of a new database as a failed command; real failures throw.
+        builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Critical);
         builder.Logging.AddFilter("Grpc.AspNetCore.Server.ServerCallHandler", LogLevel.Warning);
 
         var key = new SymmetricSecurityKey(SigningKey.Load(settings, paths.DataFolder));
