@@ -88,7 +88,7 @@ public sealed class InputState : IFrameSystem
     public void MoveMouse(Vector2 position) => pending.Add(() =>
     {
         // The press or release this frame is seen where it happened.
-        if (AnyButtonChanged()) return false;
+        if (position != pendingPosition && AnyButtonChanged()) return false;
         pendingPosition = position;
         return true;
     });
