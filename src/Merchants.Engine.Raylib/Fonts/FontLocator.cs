@@ -40,8 +40,24 @@ public static class FontLocator
         var patterns = FontconfigPatterns(weight).ToList();
         // Some machines have a bold Latin face but no bold CJK one; the regular faces fill in.
         if (bold) patterns.AddRange(FontconfigPatterns(""));
-        return patterns.AsParallel().AsOrdered().Select(pattern => Run("fc-match", "-f", "%{file}", pattern))
+        return patterns.AsParallel().AsOrdered().Select(pattern => loadable(Run("fc-match", "-f", "%{file}", pattern)) ?? coveringLanguage(pattern))
             .Where(file => file is { Length: > 0 }).Select(file => file!).ToList();
+    }
+
+    /// <summary>
+    /// The file, unless the font loader cannot read it: a collection (.ttc, .otc) keeps its faces behind a header the
+    /// loader does not parse, so a machine whose best CJK match is one would draw boxes.
+    /// </summary>
+    private static string? loadable(string? file) =>
+        file is not null && Path.GetExtension(file).ToLowerInvariant() is ".ttf" or ".otf" ? file : null;
+
+    /// <summary>For a language's pattern whose best match cannot be read, the first readable font that covers the language.</summary>
+    private static string? coveringLanguage(string pattern)
+    {
+        var at = pattern.IndexOf(":lang=", StringComparison.Ordinal);
+        if (at < 0) return null;
+        var files = Run("fc-list", pattern[at..], "-f", "%{file}\n")?.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+        return files.Select(loadable).OfType<string>().Order(StringComparer.Ordinal).FirstOrDefault();
     }
 
     private static IEnumerable<string> FontconfigPatterns(string weight) =>
