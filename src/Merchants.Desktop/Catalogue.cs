@@ -126,6 +126,7 @@ public static class Catalogue
         screen(HintCatalogueScene.Steady, () => HintCatalogueScene.BuildSteady()),
         screen(HintCatalogueScene.RefusalFlash, () => HintCatalogueScene.BuildRefusalFlash()),
         screen(HintCatalogueScene.PopUp, () => HintCatalogueScene.BuildPopUp()),
+        screen(HintCatalogueScene.Longest, () => HintCatalogueScene.BuildLongest()),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>
