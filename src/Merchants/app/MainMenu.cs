@@ -120,7 +120,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
         if (exitConfirmed) Application.Quit();
     }
 
-    /// <summary>An empty name stores the default one, so the prompt comes again next time.</summary>
+    /// <summary>Stores the name typed; the prompt takes no blank one, so the default stays only while none was given.</summary>
     public void OnNamePopUpClosed(bool actionConfirmed, string name)
     {
         if (!actionConfirmed) return;

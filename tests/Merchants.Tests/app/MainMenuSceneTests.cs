@@ -200,16 +200,22 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.LaunchToMenu(name: null);
         Assert.True(NamePrompt.IsVisbile);
 
-        // Cancelled, or confirmed empty: the default stays and the prompt comes back with the menu.
+        // Cancelled: the default stays and the prompt comes back with the menu.
         rig.ClickIn(NamePrompt.GameObject, "Cancel Button");
         rig.Settle();
         reopenMenu();
         Assert.True(NamePrompt.IsVisbile);
-        rig.ClickIn(NamePrompt.GameObject, "Confirm Button");
+        // Empty, or only blanks: no answer, so neither Confirm nor Return closes it or stores anything.
+        InputState.Current.Type("  ");
+        rig.Host.Step();
+        Assert.False(NamePrompt.ConfirmButton!.IsInteractable());
+        rig.Tap(Key.Return);
         rig.Settle();
-        Assert.Equal(LanguageManager.GetLocalized(MainMenu.PlayerKey), GlobalPrefs.GetHumanPlayerPreferredData().PlayerName);
-        reopenMenu();
         Assert.True(NamePrompt.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.PlayerKey), GlobalPrefs.GetHumanPlayerPreferredData().PlayerName);
+        InputState.Current.TapKey(Key.Backspace);
+        InputState.Current.TapKey(Key.Backspace);
+        rig.Host.Step();
 
         InputState.Current.Type("Mira");
         rig.Host.Step();
