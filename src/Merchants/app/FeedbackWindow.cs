@@ -4,8 +4,8 @@ using Merchants.UI;
 namespace Merchants.App;
 
 /// <summary>
-/// The feedback form: the player's message, the switch that attaches the last saved game, and Send. It tells
-/// the player what is sent. Inside the rulebook window it is shown and hidden by that window and its Back
+/// The feedback form: the player's message, the switch that attaches the last saved game, and Send, which stays
+/// off while the message is blank. It tells the player what is sent. Inside the rulebook window it is shown and hidden by that window and its Back
 /// returns there; on its own (while there is no rulebook window) it is a menu window like the others.
 /// </summary>
 public sealed class FeedbackWindow : MainMenuWindowTemplate
@@ -44,7 +44,7 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate
 
     public void OnSendButtonClicked()
     {
-        if (logSender is null || descriptionInputField is null || sendLastSavedGameToggle is null) return;
+        if (logSender is null || descriptionInputField is null || sendLastSavedGameToggle is null || !hasMessage()) return;
         LoadingPopUpWindow.Instance.Show();
         if (logSender.SendLogToServer(descriptionInputField.Text, sendLastSavedGameToggle.IsOn)) return;
         LoadingPopUpWindow.Instance.Close();
@@ -59,6 +59,7 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate
         {
             showOutcome(LanguageManager.GetLocalized(FeedbackReceivedKey), LanguageManager.GetLocalized(FeedbackReceivedMsgKey));
             descriptionInputField?.SetTextWithoutNotify(string.Empty);
+            gateSend();
             return;
         }
         showOutcome(LanguageManager.GetLocalized(OperationFailedKey), LanguageManager.GetLocalized(FailInternetConnectionKey));
@@ -90,7 +91,16 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate
         // Attaching the save is offered, and said, on the form; the choice then stays while the form lives.
         if (sendLastSavedGameToggle is not null) sendLastSavedGameToggle.IsOn = true;
         sendButton?.OnClick.AddListener(OnSendButtonClicked);
+        descriptionInputField?.OnValueChanged.AddListener(_ => gateSend());
+        gateSend();
         if (logSender is not null) logSender.OnLogSendOperationEnd += OnLogSendOperationEnd;
+    }
+
+    private bool hasMessage() => !string.IsNullOrWhiteSpace(descriptionInputField?.Text);
+
+    private void gateSend()
+    {
+        if (sendButton is not null) sendButton.Interactable = hasMessage();
     }
 
     private static void showOutcome(string title, string message) =>

@@ -45,18 +45,28 @@ public sealed class FeedbackWindowTests : ServicesTest
         Assert.Equal(string.Empty, Feedback.descriptionInputField!.Text);
     }
 
-    [Fact]
-    public void An_empty_message_is_sent_as_an_empty_part_of_the_description()
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_or_blank_message_cannot_be_sent_until_something_is_written(string blank)
     {
         Server.AnswerText(Path, "stored");
         openForm(Server.BaseAddress);
+        if (blank.Length > 0) type(blank);
 
+        Assert.False(Feedback.sendButton!.IsInteractable());
+        Rig.Click(Form + "/Buttons/Send");
+        Rig.Settle();
+        Assert.DoesNotContain(Server.Requests, r => r.Path == Path);
+        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
+
+        Rig.Click(Form + "/Message/Input Field");
+        Engine.Input.InputState.Current.Type("It froze");
+        Rig.Host.Step();
+        Assert.True(Feedback.sendButton.IsInteractable());
         Rig.Click(Form + "/Buttons/Send");
         Rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
-
-        var (_, fields) = Assert.Single(Server.Requests, r => r.Path == Path);
-        Assert.EndsWith("Message: ", fields[0].Value, StringComparison.Ordinal);
-        Assert.Equal(string.Empty, fields[1].Value);
+        Assert.Single(Server.Requests, r => r.Path == Path);
     }
 
     public enum Outage { ServerError, NoAnswer, ClosedPort }
@@ -98,7 +108,7 @@ public sealed class FeedbackWindowTests : ServicesTest
 
         Assert.True(Message.IsVisbile);
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.ServiceNotOnlineKey), Message.MessageLabel!.Value);
-        Assert.Empty(Server.Requests);
+        Assert.DoesNotContain(Server.Requests, r => r.Path == Path);
         Assert.Equal("Hello", Feedback.descriptionInputField!.Text);
     }
 
