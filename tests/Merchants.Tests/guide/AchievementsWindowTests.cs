@@ -80,11 +80,15 @@ public sealed class AchievementsWindowTests : GlobalTest
         Assert.Equal(AchievementListElement.LockedTextAlpha, row.title!.Color.A, 3);
     }
 
-    [Fact]
-    public void An_unlocked_row_shows_the_local_date_of_its_unlock_in_full_colour()
+    [Theory]
+    [InlineData("Japanese", "ja-JP")]
+    [InlineData("German", "de-DE")]
+    [InlineData("Korean", "ko-KR")]
+    public void An_unlocked_row_shows_the_local_date_of_its_unlock_in_the_game_languages_form_in_full_colour(string language, string culture)
     {
         new AchievementManager().UnlockCreditsAchievement();
         rig.LaunchToMenu();
+        LanguageManager.SelectLanguage(language);
         var row = AchievementsWindowTemplate.Row(ShellRig.Find("Main Canvas"));
         var data = AchievementManager.GetAchievementDataForAchievementID("A_075");
 
@@ -93,6 +97,6 @@ public sealed class AchievementsWindowTests : GlobalTest
         Assert.False(row.backgroundImage!.GameObject.ActiveSelf);
         Assert.Equal(1f, row.title!.Color.A, 3);
         var local = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(data.UnlockDate), TimeZoneInfo.Local);
-        Assert.Equal(local.ToString("d", CultureInfo.CurrentCulture), row.unlockDate.Value);
+        Assert.Equal(local.ToString("d", CultureInfo.GetCultureInfo(culture)), row.unlockDate.Value);
     }
 }
