@@ -253,6 +253,7 @@ public static class MenuExtraWindows
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (content, view, false, true, MovementType.Clamped);
+        IncreaseScrollSensitivityOnWindows.Attach(scroll);
         return (view, content.GameObject);
     }
 

@@ -201,7 +201,7 @@ public static class HelpWindowTemplates
         var content = topContent(viewport.GameObject, "Content", 14f);
         content.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = new RectOffset(pagePadding, pagePadding + 14f, 6f, 24f);
         (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (content, viewport, false, true, MovementType.Clamped);
-        scroll.ScrollSensitivity = 40f;
+        IncreaseScrollSensitivityOnWindows.Attach(scroll);
 
         var chapter = viewport.GameObject.AddComponent<HelpChapter>();
         chapter.helpWindow = window;

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Merchants.App;
 using Merchants.Engine;
+using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Guide;
 using Merchants.Tests.App;
+using Merchants.UI;
 
 namespace Merchants.Tests.Guide;
 
@@ -45,6 +47,22 @@ public sealed class AchievementsWindowTests : GlobalTest
 
         rig.ClickAndSettle(Window + "/Buttons/Back");
         Assert.True(ShellRig.Find("Main Canvas/Main Menu").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_wheel_notch_over_the_list_moves_it_as_far_as_over_a_rulebook_page()
+    {
+        rig.LaunchToMenu();
+        rig.ClickAndSettle("Main Canvas/Main Menu/More/Achievements");
+        var list = Shown.allPanel!.GetComponent<ScrollRect>()!;
+        var content = list.Content!;
+        var top = content.AnchoredPosition.Y;
+
+        InputState.Current.MoveMouse(UIObject.RequireRectTransform(list.GameObject).GetScreenRect().Center);
+        InputState.Current.ScrollWheel(new System.Numerics.Vector2(0f, -1f));
+        rig.Host.Step();
+
+        Assert.Equal(IncreaseScrollSensitivityOnWindows.DesktopWheelStep, content.AnchoredPosition.Y - top, 1);
     }
 
     [Fact]
