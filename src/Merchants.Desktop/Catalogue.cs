@@ -90,6 +90,7 @@ public static class Catalogue
         screen(RulebookCatalogueScene.ContentsName, () => RulebookCatalogueScene.BuildContents()),
         screen(RulebookCatalogueScene.MarketsName, () => RulebookCatalogueScene.BuildMarkets()),
         screen(RulebookCatalogueScene.LinkPopUpName, () => RulebookCatalogueScene.BuildLinkPopUp()),
+        screen(RulebookCatalogueScene.FeedbackName, () => RulebookCatalogueScene.BuildFeedback()),
         .. Enum.GetValues<HelpHeader>().Select(header => screen(RulebookCatalogueScene.ChapterName(header), () => RulebookCatalogueScene.BuildChapter(header))),
         .. CardsCatalogueScene.CardEntries.Select(e => screen(e.Name, () => CardsCatalogueScene.BuildCard(e.Card))),
         screen(CardsCatalogueScene.HandName, CardsCatalogueScene.BuildHand),

@@ -96,8 +96,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
     /// <summary>The rulebook opens at its first chapter.</summary>
     public void OnHelpButtonClicked()
     {
-        if (mainMenuNavigator is { } navigator) navigator.OpenRulebook().Show(HelpHeader.INTRODUCTION);
-        else HelpWindow.Instance.Show(HelpHeader.INTRODUCTION);
+        HelpWindow.Instance.Show(HelpHeader.INTRODUCTION);
     }
 
     /// <summary>Opened straight from the main menu, so Back from the settings returns here.</summary>

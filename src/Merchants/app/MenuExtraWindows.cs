@@ -204,7 +204,8 @@ public static class MenuExtraWindows
         return element;
     }
 
-    private static FeedbackWindow BuildFeedbackWindow(SceneObject root, MainMenuNavigator navigator)
+    /// <summary>The form, inactive; in the rulebook window there is no menu to go back to, and <paramref name="navigator"/> is none.</summary>
+    internal static FeedbackWindow BuildFeedbackWindow(SceneObject root, MainMenuNavigator? navigator)
     {
         var (rect, feedback) = window<FeedbackWindow>(root, FeedbackName, WindowSize, navigator);
         heading(rect, "FeedbackTxt", ShellWidgets.HeadingSize);

@@ -57,6 +57,8 @@ public static class HelpWindowTemplates
         window.feedbackContent = feedback.GameObject.AddComponent<CanvasGroup>();
         window.feedbackContent.Alpha = 0f;
         window.feedbackContent.Interactable = window.feedbackContent.BlocksRaycasts = false;
+        // The form of its own, so feedback is at hand wherever the rulebook opens, and Back comes back here.
+        window.FeedbackWindow = MenuExtraWindows.BuildFeedbackWindow(feedback.GameObject, null);
 
         var rows = help.GameObject.AddComponent<ToggleGroup>();
         rows.AllowSwitchOff = true;

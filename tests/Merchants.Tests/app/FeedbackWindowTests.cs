@@ -116,16 +116,15 @@ public sealed class FeedbackWindowTests : ServicesTest
     public void Inside_the_rulebook_window_back_returns_there_and_the_message_stays()
     {
         openForm(string.Empty);
-        var help = new RecordingHelpWindow();
-        Feedback.helpWindow = help;
+        var returns = 0;
         type("Half a thought");
 
         Feedback.Close();
         Assert.Equal(0f, Feedback.canvasGroup!.Alpha);
-        Feedback.Show();
+        Feedback.Show(() => returns++);
         Rig.ClickAndSettle(Form + "/Buttons/Back");
 
-        Assert.Equal(1, help.Returns);
+        Assert.Equal(1, returns);
         Assert.Same(Feedback, Navigator.ShownWindow);
         Assert.Equal("Half a thought", Feedback.descriptionInputField!.Text);
     }
@@ -162,12 +161,5 @@ public sealed class FeedbackWindowTests : ServicesTest
         var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         return port;
-    }
-
-    private sealed class RecordingHelpWindow : IHelpWindow
-    {
-        public int Returns { get; private set; }
-
-        public void SwitchToHelpWindow() => Returns++;
     }
 }

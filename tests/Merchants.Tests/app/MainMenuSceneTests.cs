@@ -61,7 +61,7 @@ public sealed class MainMenuSceneTests : GlobalTest
     }
 
     [Fact]
-    public void The_rulebooks_feedback_button_steps_aside_for_the_menus_feedback_window()
+    public void The_rulebooks_feedback_button_shows_the_form_in_the_rulebook_whose_back_returns_to_the_rulebook()
     {
         rig.LaunchToMenu();
         rig.ClickAndSettle(Buttons + "Help");
@@ -69,10 +69,15 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         rig.ClickIn(rulebook.GameObject, "Feedback Button");
         rig.Settle();
-
-        Assert.False(rulebook.IsVisbile);
-        Assert.True(ShellRig.Find("Main Canvas/" + MenuExtraWindows.FeedbackName).ActiveInHierarchy);
+        Assert.True(rulebook.IsVisbile && rulebook.InFeedbackMode);
         Assert.False(Message.IsVisbile);
+        rig.ClickIn(rulebook.GameObject, "Back");
+        rig.Settle();
+
+        Assert.True(rulebook.IsVisbile);
+        Assert.False(rulebook.InFeedbackMode);
+        Assert.Equal(HelpHeader.INTRODUCTION, rulebook.CurrentTab!.HelpHeader);
+        Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
     }
 
     [Theory]
