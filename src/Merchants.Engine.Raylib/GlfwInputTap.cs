@@ -7,9 +7,9 @@ using Rl = Raylib_cs;
 namespace Merchants.Engine.Raylib;
 
 /// <summary>
-/// Hears every mouse-button and key event the window system delivers, in order. Raylib keeps only the state at
-/// the end of each poll, so a press and release that arrive in one poll (an instant click, a quick tap, any
-/// click while a frame is slow) leave no trace in it. Its window library's own callbacks see each event; raylib
+/// Hears every mouse-button and key event the window system delivers, in order, and every wheel notch. Raylib
+/// keeps only the state at the end of each poll, so a press and release that arrive in one poll (an instant click,
+/// a quick tap, any click while a frame is slow) leave no trace in it, and of several notches only the last counts. Its window library's own callbacks see each event; raylib
 /// does not export them, but where its library carries an ELF symbol table (the Linux build) their addresses can
 /// be read from it. Our callbacks are chained in front of raylib's, which still get every event. Where the
 /// symbols cannot be found the tap stays off and the window falls back to raylib's per-frame state.
@@ -24,6 +24,8 @@ internal static unsafe class GlfwInputTap
     private static readonly List<WindowEvent> events = [];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibScroll;
+    private static Vector2 wheel;
     private static bool tried;
 
     /// <summary>One button or key event: a mouse button (else a key) with its code, action and the pointer's place then.</summary>
@@ -54,22 +56,32 @@ internal static unsafe class GlfwInputTap
         events.Clear();
     }
 
+    /// <summary>The wheel's movement since the last call, every notch summed; positive y away from the user.</summary>
+    public static Vector2 TakeWheel()
+    {
+        var moved = wheel;
+        wheel = Vector2.Zero;
+        return moved;
+    }
+
     private static bool install()
     {
         if (!OperatingSystem.IsLinux()) return false;
         if (!NativeLibrary.TryLoad("raylib", typeof(Rl.Raylib).Assembly, null, out var library)) return false;
         if (!NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)) return false;
         if (libraryFileHolding(initWindow) is not { } path) return false;
-        var symbols = ElfSymbols.Read(path, ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"]);
-        if (symbols.Count < 4) return false;
+        var symbols = ElfSymbols.Read(path, ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetScrollCallback"]);
+        if (symbols.Count < 5) return false;
         var loadBase = initWindow - (nint)symbols["InitWindow"];
         var currentContext = (delegate* unmanaged[Cdecl]<nint>)(loadBase + (nint)symbols["glfwGetCurrentContext"]);
         var setMouseButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
         var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetKeyCallback"]);
+        var setScroll = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetScrollCallback"]);
         var window = currentContext();
         if (window == 0) return false;
         raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setMouseButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&onMouseButton);
         raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&onKey);
+        raylibScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setScroll(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&onScroll);
         return true;
     }
 
@@ -85,6 +97,13 @@ internal static unsafe class GlfwInputTap
     {
         if (raylibKey != null) raylibKey(window, key, scancode, action, mods);
         events.Add(new WindowEvent(false, key, action, Vector2.Zero));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onScroll(nint window, double x, double y)
+    {
+        if (raylibScroll != null) raylibScroll(window, x, y);
+        wheel += new Vector2((float)x, (float)y);
     }
 
     /// <summary>The file of the mapping that holds <paramref name="address"/>, from the process's own memory map.</summary>

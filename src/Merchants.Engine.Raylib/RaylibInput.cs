@@ -20,7 +20,7 @@ internal sealed class RaylibInput
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
         input.MoveMouse(position);
         if (!tapped) feedFrameState(input, position);
-        var wheel = Rl.Raylib.GetMouseWheelMoveV();
+        var wheel = tapped ? GlfwInputTap.TakeWheel() : Rl.Raylib.GetMouseWheelMoveV();
         var ctrl = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftControl) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightControl);
         // Ctrl+wheel stands in for a pinch; each wheel notch is a 10 % zoom step.
         if (wheel != Vector2.Zero && ctrl) input.Pinch(wheel.Y * PinchPerWheelNotch);
