@@ -16,6 +16,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly RaylibTextures textures = new();
     private readonly RaylibFonts fonts;
     private readonly RaylibInput input = new();
+    private readonly bool readsInput;
     private readonly RaylibAudioOutput? audio;
     private readonly WorldPainter world;
     private readonly CanvasPainter canvases;
@@ -41,6 +42,7 @@ public sealed class RaylibBackend : IDisposable
         ApplyFrameRate();
         Application.UrlOpener = SystemBrowser.Open;
         if (options.Audio) audio = new RaylibAudioOutput();
+        readsInput = options.ReadsInput;
 
         var (regular, bold) = fontChains.Result;
         fonts = new RaylibFonts(regular, bold, RaylibFonts.CommonCodePoints());
@@ -99,7 +101,7 @@ public sealed class RaylibBackend : IDisposable
         fonts.LoadPending();
         UpdateScreen();
         ApplyFrameRate();
-        input.Feed(InputState.For(engine), ScreenHeight);
+        if (readsInput) input.Feed(InputState.For(engine), ScreenHeight);
         var mixer = AudioMixer.For(engine);
         audio?.Pump(mixer);
         // A stall (a dragged window, a breakpoint) must not become one huge step.
