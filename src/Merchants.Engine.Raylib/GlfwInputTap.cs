@@ -49,12 +49,10 @@ internal static unsafe class GlfwInputTap
         return IsInstalled;
     }
 
-    /// <summary>The events heard since the last call, oldest first, handed to <paramref name="consume"/> and forgotten.</summary>
-    public static void Drain(Action<WindowEvent> consume)
-    {
-        foreach (var windowEvent in events) consume(windowEvent);
-        events.Clear();
-    }
+    /// <summary>The events heard since the last <see cref="Forget"/>, oldest first.</summary>
+    public static IReadOnlyList<WindowEvent> Heard => events;
+
+    public static void Forget() => events.Clear();
 
     /// <summary>The wheel's movement since the last call, every notch summed; positive y away from the user.</summary>
     public static Vector2 TakeWheel()

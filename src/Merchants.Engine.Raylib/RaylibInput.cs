@@ -31,26 +31,31 @@ internal sealed class RaylibInput
     }
 
     /// <summary>Every button and key event of the poll, in order, each press and release where the pointer was then.</summary>
-    private static void feedHeardEvents(InputState input, int windowHeight) => GlfwInputTap.Drain(heard =>
+    private static void feedHeardEvents(InputState input, int windowHeight)
     {
-        if (heard.IsMouse)
+        var events = GlfwInputTap.Heard;
+        for (var i = 0; i < events.Count; i++)
         {
-            if (mouseButtonOf(heard.Code) is not { } button) return;
-            var at = new Vector2(heard.Position.X, windowHeight - heard.Position.Y);
-            if (heard.Action == GlfwInputTap.ActionPress) input.PressMouse(at, button);
-            else if (heard.Action == GlfwInputTap.ActionRelease)
+            var heard = events[i];
+            if (heard.IsMouse && mouseButtonOf(heard.Code) is { } button)
             {
-                input.MoveMouse(at);
-                input.ReleaseMouse(button);
+                var at = new Vector2(heard.Position.X, windowHeight - heard.Position.Y);
+                if (heard.Action == GlfwInputTap.ActionPress) input.PressMouse(at, button);
+                else if (heard.Action == GlfwInputTap.ActionRelease)
+                {
+                    input.MoveMouse(at);
+                    input.ReleaseMouse(button);
+                }
+            }
+            // The window library's key codes are raylib's.
+            else if (!heard.IsMouse && keyOf(heard.Code) is { } key)
+            {
+                if (heard.Action == GlfwInputTap.ActionRelease) input.ReleaseKey(key);
+                else input.PressKey(key);
             }
         }
-        else if (keyOf(heard.Code) is { } key)
-        {
-            // The window library's key codes are raylib's.
-            if (heard.Action == GlfwInputTap.ActionRelease) input.ReleaseKey(key);
-            else input.PressKey(key);
-        }
-    });
+        GlfwInputTap.Forget();
+    }
 
     /// <summary>Raylib's state at the end of the poll, where the events themselves cannot be heard: a click within one poll is lost.</summary>
     private static void feedFrameState(InputState input, Vector2 position)
