@@ -18,6 +18,9 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
     public const string FailInternetConnectionKey = "FailInternetConnectionTitleTxt";
     public const string ServiceNotOnlineKey = "FeedbackServiceNotOnlineTxt";
 
+    /// <summary>How faint Send is while it is off.</summary>
+    public const float OffAlpha = 0.5f;
+
     public CanvasGroup? canvasGroup;
     public InputField? descriptionInputField;
     public Toggle? sendLastSavedGameToggle;
@@ -105,9 +108,14 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
 
     private bool hasMessage() => !string.IsNullOrWhiteSpace(descriptionInputField?.Text);
 
+    /// <summary>Send is off, and looks it, while there is nothing to send.</summary>
     private void gateSend()
     {
-        if (sendButton is not null) sendButton.Interactable = hasMessage();
+        if (sendButton is null) return;
+        var on = hasMessage();
+        sendButton.Interactable = on;
+        var look = sendButton.GameObject.GetComponent<CanvasGroup>() ?? sendButton.GameObject.AddComponent<CanvasGroup>();
+        look.Alpha = on ? 1f : OffAlpha;
     }
 
     private static void showOutcome(string title, string message) =>
