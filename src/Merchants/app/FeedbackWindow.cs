@@ -18,9 +18,6 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
     public const string FailInternetConnectionKey = "FailInternetConnectionTitleTxt";
     public const string ServiceNotOnlineKey = "FeedbackServiceNotOnlineTxt";
 
-    /// <summary>How faint Send is while it is off.</summary>
-    public const float OffAlpha = 0.5f;
-
     public CanvasGroup? canvasGroup;
     public InputField? descriptionInputField;
     public Toggle? sendLastSavedGameToggle;
@@ -111,11 +108,7 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
     /// <summary>Send is off, and looks it, while there is nothing to send.</summary>
     private void gateSend()
     {
-        if (sendButton is null) return;
-        var on = hasMessage();
-        sendButton.Interactable = on;
-        var look = sendButton.GameObject.GetComponent<CanvasGroup>() ?? sendButton.GameObject.AddComponent<CanvasGroup>();
-        look.Alpha = on ? 1f : OffAlpha;
+        if (sendButton is not null) PopUpParts.Gate(sendButton, hasMessage());
     }
 
     private static void showOutcome(string title, string message) =>

@@ -68,7 +68,7 @@ public sealed class InputPopUpWindow : PopUpWindow
 
     protected override void Update()
     {
-        if (ConfirmButton is { } confirm && confirm.Interactable != answered) confirm.Interactable = answered;
+        if (ConfirmButton is { } confirm) PopUpParts.Gate(confirm, answered);
         base.Update();
     }
 

@@ -55,7 +55,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         if (blank.Length > 0) type(blank);
 
         Assert.False(Feedback.sendButton!.IsInteractable());
-        Assert.Equal(FeedbackWindow.OffAlpha, Feedback.sendButton.GameObject.GetComponent<Merchants.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.Equal(PopUpParts.OffAlpha, Feedback.sendButton.GameObject.GetComponent<Merchants.Engine.UI.CanvasGroup>()!.Alpha);
         Rig.Click(Form + "/Buttons/Send");
         Rig.Settle();
         Assert.DoesNotContain(Server.Requests, r => r.Path == Path);
