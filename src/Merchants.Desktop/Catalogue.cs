@@ -96,6 +96,7 @@ public static class Catalogue
         screen(RulebookCatalogueScene.ContentsName, () => RulebookCatalogueScene.BuildContents()),
         screen(RulebookCatalogueScene.MarketsName, () => RulebookCatalogueScene.BuildMarkets()),
         screen(RulebookCatalogueScene.LinkPopUpName, () => RulebookCatalogueScene.BuildLinkPopUp()),
+        screen(RulebookCatalogueScene.FeedbackName, () => RulebookCatalogueScene.BuildFeedback()),
         .. Enum.GetValues<HelpHeader>().Select(header => screen(RulebookCatalogueScene.ChapterName(header), () => RulebookCatalogueScene.BuildChapter(header))),
         .. CardsCatalogueScene.CardEntries.Select(e => screen(e.Name, () => CardsCatalogueScene.BuildCard(e.Card))),
         screen(CardsCatalogueScene.HandName, CardsCatalogueScene.BuildHand),
@@ -133,6 +134,7 @@ public static class Catalogue
         screen(HintCatalogueScene.Steady, () => HintCatalogueScene.BuildSteady()),
         screen(HintCatalogueScene.RefusalFlash, () => HintCatalogueScene.BuildRefusalFlash()),
         screen(HintCatalogueScene.PopUp, () => HintCatalogueScene.BuildPopUp()),
+        screen(HintCatalogueScene.Longest, () => HintCatalogueScene.BuildLongest()),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

@@ -136,6 +136,8 @@ public sealed partial class GameplayController
         if (!game.MarkPlayerAsSurrendered(playerId)) return false;
         var sent = !game.MultiplayerGame || !sendToOtherPlayersInOnlineGame || sendSurrender(playerId);
         if (game.CurrentPlayer is not null) setupUIForCurrentPlayer(true);
+        // The bar speaks of the player on turn now, or of the game's end.
+        hintManager.Refresh();
         if (!sent) return false;
         if (ProceedingReplay) return true;
         GameDataManager.MakeAutoSave(false);
