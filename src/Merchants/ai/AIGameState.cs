@@ -88,17 +88,36 @@ public class AIGameState : GameState
         Array.Copy(gameStateToCopy.aiFamilyMembersCoordinates, aiFamilyMembersCoordinates, length);
         var width = Math.Min(BoardWidth, gameStateToCopy.BoardWidth);
         var height = Math.Min(BoardHeight, gameStateToCopy.BoardHeight);
-        for (var x = 0; x < width && tiles != 0; x++)
+        if (BoardWidth * BoardHeight > 64 || BoardHeight != gameStateToCopy.BoardHeight)
         {
-            for (var y = 0; y < height; y++)
+            for (var x = 0; x < width && tiles != 0; x++)
             {
-                if ((tiles & TileBit(x, y)) == 0) continue;
-                if (aiplaceTiles[x, y] is { } tile && gameStateToCopy.aiplaceTiles[x, y] is { } source) tile.CopyInfoFrom(source);
+                for (var y = 0; y < height; y++)
+                {
+                    if ((tiles & TileBit(x, y)) != 0) copyTileFrom(gameStateToCopy, x, y);
+                }
+            }
+        }
+        else
+        {
+            // Restored for every candidate of every ply: only the cells whose bits are set are visited.
+            tiles &= BoardWidth * BoardHeight == 64 ? ulong.MaxValue : (1UL << (BoardWidth * BoardHeight)) - 1;
+            while (tiles != 0)
+            {
+                var cell = System.Numerics.BitOperations.TrailingZeroCount(tiles);
+                tiles &= tiles - 1;
+                var x = cell / height;
+                if (x < width) copyTileFrom(gameStateToCopy, x, cell % height);
             }
         }
         governorCoordinates = gameStateToCopy.governorCoordinates;
         smugglerCoordinates = gameStateToCopy.smugglerCoordinates;
         StaleTiles = 0;
+    }
+
+    private void copyTileFrom(AIGameState gameStateToCopy, int x, int y)
+    {
+        if (aiplaceTiles[x, y] is { } tile && gameStateToCopy.aiplaceTiles[x, y] is { } source) tile.CopyInfoFrom(source);
     }
 
     /// <summary>Moves the governor or the smuggler in the plan; other figures are not moved here.</summary>

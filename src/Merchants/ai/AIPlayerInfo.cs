@@ -78,11 +78,12 @@ public class AIPlayerInfo : PlayerInfo
     {
         ArgumentNullException.ThrowIfNull(aiPlayerInfoToCopy);
         var other = aiPlayerInfoToCopy;
-        Array.Copy(other.aiGoods, aiGoods, aiGoods.Length);
-        Array.Copy(other.aiAbilities, aiAbilities, aiAbilities.Length);
-        Array.Copy(other.aiWhenGetRuby, aiWhenGetRuby, aiWhenGetRuby.Length);
-        Array.Copy(other.aiWhenGetWheelbarrow, aiWhenGetWheelbarrow, aiWhenGetWheelbarrow.Length);
-        Array.Copy(other.aiRubiesType, aiRubiesType, aiRubiesType.Length);
+        // Run for every candidate of every ply: typed span copies, not the untyped Array.Copy.
+        other.aiGoods.AsSpan(0, aiGoods.Length).CopyTo(aiGoods);
+        other.aiAbilities.AsSpan().CopyTo(aiAbilities);
+        other.aiWhenGetRuby.AsSpan().CopyTo(aiWhenGetRuby);
+        other.aiWhenGetWheelbarrow.AsSpan().CopyTo(aiWhenGetWheelbarrow);
+        other.aiRubiesType.AsSpan().CopyTo(aiRubiesType);
         ARM.CopyFrom(other.ARM);
         aiCards.Clear();
         aiCards.AddRange(other.aiCards);
