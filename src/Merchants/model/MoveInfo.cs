@@ -21,6 +21,15 @@ public class MoveInfo : ISavedGameObject
         ActionResult = playerActionResult is null ? null : new PlayerActionResult(playerActionResult);
     }
 
+    /// <summary>A record that takes the result itself: for the one result executing a move made, which nobody changes after.</summary>
+    private MoveInfo(PlayerAction playerAction, PlayerActionResult playerActionResult, bool _)
+    {
+        Action = playerAction.GetCopy();
+        ActionResult = playerActionResult;
+    }
+
+    internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult) => new(playerAction, playerActionResult, true);
+
     public MoveInfo(MoveInfo? moveInfoToCopy)
         : this(moveInfoToCopy?.Action, moveInfoToCopy?.ActionResult)
     {
