@@ -4,7 +4,6 @@ using System.Formats.Nrbf;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Merchants.Model.Saves;
 
@@ -31,7 +30,7 @@ internal sealed class NrbfWriter
     private static readonly MethodInfo writeArrayItemsMethod = typeof(NrbfWriter).GetMethod(nameof(writeArrayItems), BindingFlags.NonPublic | BindingFlags.Instance)!;
 
     private readonly SavedClassRegistry registry;
-    private readonly BinaryWriter output;
+    private readonly NrbfOutput output;
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(object Value, int Id, bool ListItems, bool Unshared)> pending = new();
     private readonly Dictionary<string, (int Id, NrbfClassLayout Layout)> metadata = [];
@@ -49,7 +48,7 @@ internal sealed class NrbfWriter
     private NrbfWriter(Stream stream, SavedClassRegistry registry)
     {
         this.registry = registry;
-        output = new BinaryWriter(stream, new UTF8Encoding(false), leaveOpen: true);
+        output = new NrbfOutput(stream);
     }
 
     public static byte[] Write(object root, SavedClassRegistry? registry = null)
