@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Merchants.Model;
 
 namespace Merchants.AI;
@@ -85,16 +86,20 @@ public class AIPlayerInfo : PlayerInfo
         other.aiWhenGetWheelbarrow.AsSpan().CopyTo(aiWhenGetWheelbarrow);
         other.aiRubiesType.AsSpan().CopyTo(aiRubiesType);
         ARM.CopyFrom(other.ARM);
-        aiCards.Clear();
-        aiCards.AddRange(other.aiCards);
+        copyList(other.aiCards, aiCards);
         LuckCounter = other.LuckCounter;
         MerchantsPaid = other.MerchantsPaid;
         RubysNumber = other.RubysNumber;
         money = other.money;
         MerchantStackCoordinates = other.MerchantStackCoordinates;
-        assistants.Clear();
-        assistants.AddRange(other.assistants);
+        copyList(other.assistants, assistants);
         Wheelbarrow.WheelbarowLevel = other.Wheelbarrow.WheelbarowLevel;
+    }
+
+    private static void copyList<T>(List<T> from, List<T> to)
+    {
+        CollectionsMarshal.SetCount(to, from.Count);
+        CollectionsMarshal.AsSpan(from).CopyTo(CollectionsMarshal.AsSpan(to));
     }
 
     /// <summary>Planned lira change, written as it is: the plan may go into debt.</summary>
