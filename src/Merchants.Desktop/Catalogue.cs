@@ -40,6 +40,7 @@ public static class Catalogue
         screen(MenuCatalogueScenes.NamePrompt, MenuCatalogueScenes.BuildNamePrompt),
         screen(MenuCatalogueScenes.Settings, MenuCatalogueScenes.BuildSettings),
         screen(MenuCatalogueScenes.Language, MenuCatalogueScenes.BuildLanguage),
+        screen(MenuCatalogueScenes.PreferencesReset, MenuCatalogueScenes.BuildPreferencesReset),
         screen(ExtraMenuCatalogueScenes.Credits, ExtraMenuCatalogueScenes.BuildCredits),
         screen(ExtraMenuCatalogueScenes.Publishers, ExtraMenuCatalogueScenes.BuildPublishers),
         screen(ExtraMenuCatalogueScenes.OtherApps, ExtraMenuCatalogueScenes.BuildOtherApps),

@@ -16,6 +16,7 @@ public static class MenuCatalogueScenes
     public const string NamePrompt = "menu/main/name-prompt";
     public const string Settings = "menu/settings";
     public const string Language = "menu/language";
+    public const string PreferencesReset = "menu/main/preferences-reset";
 
     /// <summary>Long enough for a window's fade out and in, and a pop-up's show.</summary>
     private const int SettleFrames = 60;
@@ -60,6 +61,19 @@ public static class MenuCatalogueScenes
         navigator.SwitchToSettings();
         settle();
         ((SettingsWindow)navigator.settingsWindow!).OnLanguageButtonClicked();
+        settle();
+    }
+
+    /// <summary>A returning player whose stored music volume was damaged: the menu says that progress was reset, once.</summary>
+    public static void BuildPreferencesReset()
+    {
+        usePreferences(languageChosen: true, named: true);
+        var path = PreferencesStore.Shared.FilePath;
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        stored["floats"]!["Music"] = "loud";
+        File.WriteAllText(path, stored.ToJsonString());
+        PreferencesStore.Shared = new PreferencesStore(path);
+        MainMenuScene.Build(forceContinue: true);
         settle();
     }
 

@@ -143,6 +143,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
         wireOwnButtons();
         updateContinueButton();
         askForNameIfNone();
+        PreferencesNotice.ShowOnce();
     }
 
     /// <summary>Replaces the windows' keys: Escape asks whether to quit, unless a message is already up; Return does nothing.</summary>
