@@ -24,27 +24,20 @@ public sealed class NrbfOutputTests
     [Fact]
     public void Numbers_and_flags_come_out_little_endian_past_the_first_buffer()
     {
-        var expected = written(writer =>
-        {
-            for (var i = 0; i < 20_000; i++)
-            {
-                writer.Write((byte)i);
-                writer.Write(i % 3 == 0);
-                writer.Write(i * -104_729);
-                writer.Write((long)i << 40 | 7);
-            }
-        });
-        var actual = buffered(output =>
-        {
-            for (var i = 0; i < 20_000; i++)
-            {
-                output.Write((byte)i);
-                output.Write(i % 3 == 0);
-                output.Write(i * -104_729);
-                output.Write((long)i << 40 | 7);
-            }
-        });
+        var expected = written(writer => numbers(writer.Write, writer.Write, writer.Write, writer.Write));
+        var actual = buffered(output => numbers(output.Write, output.Write, output.Write, output.Write));
         Assert.Equal(expected, actual);
+    }
+
+    private static void numbers(Action<byte> writeByte, Action<bool> writeFlag, Action<int> writeInt, Action<long> writeLong)
+    {
+        for (var i = 0; i < 20_000; i++)
+        {
+            writeByte((byte)i);
+            writeFlag(i % 3 == 0);
+            writeInt(i * -104_729);
+            writeLong((long)i << 40 | 7);
+        }
     }
 
     private static byte[] written(Action<BinaryWriter> write)
