@@ -22,13 +22,8 @@ public class MoveInfo : ISavedGameObject
     }
 
     /// <summary>A record that takes the result itself: for the one result executing a move made, which nobody changes after.</summary>
-    private MoveInfo(PlayerAction playerAction, PlayerActionResult playerActionResult, bool _)
-    {
-        Action = playerAction.GetCopy();
-        ActionResult = playerActionResult;
-    }
-
-    internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult) => new(playerAction, playerActionResult, true);
+    internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult) =>
+        new((PlayerAction?)null, null) { Action = playerAction.GetCopy(), ActionResult = playerActionResult };
 
     public MoveInfo(MoveInfo? moveInfoToCopy)
         : this(moveInfoToCopy?.Action, moveInfoToCopy?.ActionResult)
