@@ -89,11 +89,14 @@ public partial class AIAlgorithmer
         return tiles;
     }
 
-    /// <summary>The tiles the opponents' predicted moves replayed after this move can change.</summary>
+    /// <summary>
+    /// The tiles the opponents' predicted moves replayed after this move can change; none in a prediction, which
+    /// replays nobody (see <see cref="performeEnemyActions"/>).
+    /// </summary>
     private ulong enemyTiles(AIGameState state, AIPlayerInfo player, int howDeep)
     {
         var level = howDeepSearch0 - howDeep;
-        if (howDeep < 2 || level > lastReplayedLevel || enemyMoves is null) return 0;
+        if (howDeep < 2 || level > lastReplayedLevel || enemyMoves is null || state.CurrentPlayer?.ID != player.ID) return 0;
         var tiles = 0UL;
         for (var p = 0; p < enemyMoves.Length; p++)
         {
