@@ -79,11 +79,12 @@ public partial class AIAlgorithmer
         var color = PlayerInfo.GetIndexFromPlayerColor(player.PlayerColor);
         if (color < 0) return 0;
         var tiles = 0UL;
-        for (var x = 0; x < state.BoardWidth; x++)
+        var board = state.aiplaceTiles;
+        for (var x = 0; x < board.GetLength(0); x++)
         {
-            for (var y = 0; y < state.BoardHeight; y++)
+            for (var y = 0; y < board.GetLength(1); y++)
             {
-                if (state.aiplaceTiles[x, y] is { } tile && tile.aiAssistants[color] >= 1) tiles |= state.TileBit(x, y);
+                if (board[x, y] is { } tile && tile.aiAssistants[color] >= 1) tiles |= state.TileBit(x, y);
             }
         }
         return tiles;
