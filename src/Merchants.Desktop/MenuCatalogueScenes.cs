@@ -7,13 +7,15 @@ namespace Merchants.Desktop;
 /// <summary>
 /// The menu's windows for the catalogue, each with preferences of its own in a scratch folder, so the pictures do
 /// not depend on what this machine has stored: a returning player's main menu, a first launch, the name prompt,
-/// the settings and the language window opened from them.
+/// the message about a saved game that could not be read, the settings and the language window opened from them.
 /// </summary>
 public static class MenuCatalogueScenes
 {
     public const string Main = "menu/main";
     public const string FirstLaunch = "menu/main/first-launch";
     public const string NamePrompt = "menu/main/name-prompt";
+    public const string UnreadableSave = "menu/main/unreadable-save";
+    public const string ReplaceUnfinishedGame = "menu/main/replace-unfinished-game";
     public const string Settings = "menu/settings";
     public const string Language = "menu/language";
     public const string PreferencesReset = "menu/main/preferences-reset";
@@ -42,6 +44,25 @@ public static class MenuCatalogueScenes
     {
         usePreferences(languageChosen: true, named: false);
         MainMenuScene.Build(forceContinue: true);
+        settle();
+    }
+
+    /// <summary>The saved game could not be read and the copy from before the last end of turn can be played on; the path is a typical one.</summary>
+    public static void BuildUnreadableSave()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        settle();
+        UnreadableSaveNotice.Show("/home/ada/.local/share/merchants/AUTOSAVE.gam.damaged-20261227-113020", offerBackLog: true);
+        settle();
+    }
+
+    /// <summary>New game clicked while an unfinished game is saved: the menu asks before replacing it.</summary>
+    public static void BuildReplaceUnfinishedGame()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        UnfinishedGameQuestion.Ask(() => { });
         settle();
     }
 

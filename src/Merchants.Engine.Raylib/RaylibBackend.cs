@@ -16,6 +16,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly RaylibTextures textures = new();
     private readonly RaylibFonts fonts;
     private readonly RaylibInput input = new();
+    private readonly bool readsInput;
     private readonly RaylibAudioOutput? audio;
     private readonly WorldPainter world;
     private readonly CanvasPainter canvases;
@@ -26,21 +27,16 @@ public sealed class RaylibBackend : IDisposable
     public RaylibBackend(Engine engine, BackendOptions options)
     {
         this.engine = engine;
-        if (!DisplayProbe.HasDisplay()) throw new NoDisplayException(NoDisplayException.Explanation);
         // Finding the fonts needs no window, so it runs while the window opens.
         var fontChains = Task.Run(FontLocator.FindChains);
-        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HighDpiWindow;
-        if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
-        Rl.Raylib.SetConfigFlags(flags);
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.Raylib.IsWindowReady()) throw new NoDisplayException(NoDisplayException.Explanation);
+        RaylibWindow.Open(options);
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Application.VSyncCount = options.VSync ? 1 : 0;
         Application.TargetFrameRate = options.TargetFrameRate;
         ApplyFrameRate();
         Application.UrlOpener = SystemBrowser.Open;
         if (options.Audio) audio = new RaylibAudioOutput();
+        readsInput = options.ReadsInput;
 
         var (regular, bold) = fontChains.Result;
         fonts = new RaylibFonts(regular, bold, RaylibFonts.CommonCodePoints());
@@ -99,7 +95,7 @@ public sealed class RaylibBackend : IDisposable
         fonts.LoadPending();
         UpdateScreen();
         ApplyFrameRate();
-        input.Feed(InputState.For(engine), ScreenHeight);
+        if (readsInput) input.Feed(InputState.For(engine), ScreenHeight);
         var mixer = AudioMixer.For(engine);
         audio?.Pump(mixer);
         // A stall (a dragged window, a breakpoint) must not become one huge step.

@@ -6,9 +6,10 @@ namespace Merchants.Engine;
 /// <summary>
 /// Dated copies of a damaged file beside it, "{file}.damaged-{UTC yyyyMMdd-HHmmss}" (with "-2", "-3" … when one
 /// second saw more), so what the next write replaces is kept. Only the newest few are kept: a file damaged at every
-/// start must not fill the disk.
+/// start must not fill the disk. A folder or a pipe standing where the file should be can be moved aside too; an old
+/// folder goes only when empty, since what is in it is not ours to judge.
 /// </summary>
-internal static partial class DamagedCopies
+public static partial class DamagedCopies
 {
     public const int Kept = 3;
 
@@ -24,13 +25,14 @@ internal static partial class DamagedCopies
         return copy;
     }
 
-    /// <summary>Moves the file itself to a new dated copy, for one too large to read; its path, or null when it stays.</summary>
+    /// <summary>Moves the file itself (or what stands at its path) to a new dated copy, for one that cannot be read or copied; its path, or null when it stays.</summary>
     public static string? MoveAside(string file)
     {
         var copy = FreePath(file);
         try
         {
-            File.Move(file, copy, overwrite: false);
+            if (Directory.Exists(file)) Directory.Move(file, copy);
+            else File.Move(file, copy, overwrite: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -48,7 +50,7 @@ internal static partial class DamagedCopies
         var prefix = Path.GetFileName(file) + Infix;
         try
         {
-            return Directory.EnumerateFiles(folder, prefix + "*")
+            return Directory.EnumerateFileSystemEntries(folder, prefix + "*")
                 .Select(path => (Path: path, Match: StampPattern().Match(Path.GetFileName(path)[prefix.Length..])))
                 .Where(copy => copy.Match.Success)
                 .Select(copy => new Copy(copy.Path, copy.Match.Groups[1].Value, copy.Match.Groups[2].Success ? int.Parse(copy.Match.Groups[2].Value, CultureInfo.InvariantCulture) : 1))
@@ -84,7 +86,8 @@ internal static partial class DamagedCopies
         {
             try
             {
-                File.Delete(old.Path);
+                if (Directory.Exists(old.Path)) Directory.Delete(old.Path, recursive: false);
+                else File.Delete(old.Path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -157,6 +157,7 @@ internal static class UIAtlas
             ("14", CardPrison),
             ("16", (c, r) => Icons.Arrow(c, r, SKColors.White, 1)),
             ("19", (c, r) => { Figures.Merchant(c, Ink.Inset(r, -Ink.Side(r) * 0.05f), Palette.Gold); Icons.Arrow(c, new SKRect(r.MidX, r.MidY, r.Right + Ink.Side(r) * 0.1f, r.Bottom + Ink.Side(r) * 0.1f), Palette.Gold, 1); }),
+            ("replay", ReplayCamera),
             ("map", BarMap),
             ("cards", BarCards),
             ("exit", BarExit),
@@ -219,6 +220,8 @@ internal static class UIAtlas
     {
         atlas.Add("panel_parchment", 64, 64, (c, r) => Chrome.Parchment(c, r, 14), border: 22);
         atlas.Add("panel_dark", 64, 64, (c, r) => Chrome.Dark(c, r, 14), border: 22);
+        // Chrome that has a room of its own on the game screen: nothing of the board may show through it.
+        atlas.Add("panel_dark_solid", 64, 64, (c, r) => Chrome.Dark(c, r, 14, opaque: true), border: 22);
         atlas.Add("popup_frame", 96, 96, (c, r) => Chrome.PopupFrame(c, r), border: 36);
         atlas.Add("button_primary", 96, 48, (c, r) => Chrome.Button(c, r, Palette.Teal), border: 20);
         atlas.Add("button_secondary", 96, 48, (c, r) => Chrome.Button(c, r, Palette.Terracotta), border: 20);
@@ -271,7 +274,8 @@ internal static class UIAtlas
         Cards.Badge(canvas, rect.Right - s * 0.16f, rect.Top + s * 0.16f, s * 0.15f, "+", Palette.Positive);
     }
 
-    private static void CardAddGood(SKCanvas canvas, SKRect rect) => WithPlus(canvas, rect, Goods.AnyBasic);
+    // The card gives a good of any of the four kinds, jewellery too.
+    private static void CardAddGood(SKCanvas canvas, SKRect rect) => WithPlus(canvas, rect, Goods.Any);
 
     private static void CardFiveLira(SKCanvas canvas, SKRect rect)
     {

@@ -17,8 +17,7 @@ namespace Merchants.App;
 /// The game screen put together: the board under its camera, the HUD canvas with the scoreboard, the bottom bar and
 /// its hint bar, a canvas above it with every dialog that is built in the part the bar and the scoreboard leave
 /// free, the tutorial's windows and the tips above the dialogs, and the pop-ups above all. The controller gets every
-/// real view; the dialogs still to come are stand-ins that tell the player so when opened, the other missing views
-/// plain stand-ins (<see cref="GameplayViewsSoFar"/>).
+/// real view; the few views of online play not built yet are stand-ins (<see cref="GameplayViewsSoFar"/>).
 /// </summary>
 public sealed class GameScreen
 {
@@ -26,6 +25,9 @@ public sealed class GameScreen
 
     /// <summary>Above the HUD canvas and below the pop-ups.</summary>
     public const int DialogsSortingOrder = 10;
+
+    /// <summary>Over the board and under the HUD: the dialogs' shade outside their own area.</summary>
+    public const int DialogShadeSortingOrder = -1;
 
     /// <summary>Above the dialogs and below the pop-ups: the tutorial's windows and the tips.</summary>
     public const int TutorialSortingOrder = 20;
@@ -58,6 +60,9 @@ public sealed class GameScreen
     public Canvas Hud { get; }
 
     public Canvas DialogsCanvas { get; }
+
+    /// <summary>Dims the board beside and under the dialog area while a dialog with a backdrop shows.</summary>
+    public DialogShade DialogShade { get; private set; } = null!;
 
     public Canvas TutorialCanvas { get; }
 
@@ -163,6 +168,8 @@ public sealed class GameScreen
         HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
         DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
         buildDialogs(DialogArea.Content.GameObject);
+        var shadeCanvas = ShellWidgets.MainCanvas("Dialog Shade Canvas", DialogShadeSortingOrder);
+        DialogShade = DialogShade.Build(shadeCanvas.GameObject, DialogArea.Content, BarReach, ScoreboardReach);
         // Above the dialogs' backdrops, which would take its tap, and below the results panel and the card flights.
         MenuButton = BottomPanelTemplates.BuildMenuButton(DialogsCanvas.GameObject);
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
@@ -269,9 +276,35 @@ public sealed class GameScreen
             // The windows with buttons stand in the middle of what the bottom bar and the scoreboard leave free.
             manager.GetRealCenter = freeAreaCentre;
             manager.GetSimpleTutorialWindowPosition = tipPosition;
+            manager.ExplainedWindows = openDialogWindows;
         });
+        keepMenuButtonInReach();
         TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
             () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f));
+    }
+
+    /// <summary>
+    /// The menu button stays in reach under the tutorial: its dark layer and its stage window's backdrop let the taps
+    /// over the button through, so they open the menu instead of going on to the next stage. The shade still covers
+    /// the button as it covers the rest of the screen.
+    /// </summary>
+    private void keepMenuButtonInReach()
+    {
+        var hole = PopUpParts.Stretch((RectTransform)UIObject.Create("Tutorial Pass-Through", MenuButton.GameObject).Transform);
+        Graphic?[] covers = [Tutorial.GlobalOverlayManager?.Background, Tutorial.DetailedTutorialWindow?.Window?.BackgroundClickDetector?.GetComponent<Image>()];
+        foreach (var cover in covers.OfType<Graphic>())
+        {
+            var cut = hole.GameObject.AddComponent<CutOut>();
+            cut.PointerOnly = true;
+            cut.Target = cover;
+        }
+    }
+
+    /// <summary>The windows of the dialogs showing now.</summary>
+    private IEnumerable<RectTransform> openDialogWindows()
+    {
+        foreach (var child in DialogArea.Content.GameObject.Children)
+            if (child.ActiveInHierarchy && child.GetComponent<Overlay>() is { IsVisbile: true, mainWindowTransform: RectTransform window }) yield return window;
     }
 
     /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>

@@ -86,11 +86,7 @@ public sealed class PreferencesNoticeTests : GlobalTest
         launch();
         Assert.True(ShellRig.Find(LanguageWindow).ActiveInHierarchy);
         Assert.False(Message.IsVisbile);
-        rig.Click(LanguageWindow + "/Languages/German/Toggle");
-        rig.Click(LanguageWindow + "/Buttons/Confirm");
-        rig.StepUntilSettledIn(GameScenes.LaunchSceneName);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
-        rig.Settle();
+        rig.ChooseLanguage("German");
 
         Assert.True(Message.IsVisbile);
         Assert.Equal(LanguageManager.GetLocalized(PreferencesNotice.UnreadableKey).Replace("{0}", File), Message.MessageLabel!.Value);
