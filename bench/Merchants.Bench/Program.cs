@@ -9,7 +9,8 @@ public static class Program
         // A quick table of the computer turn with the positions it evaluated, which the benchmark columns lack.
         if (args is ["aitable", ..])
         {
-            AISearchBenchmarks.PrintTable(Console.Out, args.Length > 1 && int.TryParse(args[1], out var count) ? count : 40);
+            AISearchBenchmarks.PrintTable(Console.Out, args.Length > 1 && int.TryParse(args[1], out var count) ? count : 40,
+                args.Length > 2 && int.TryParse(args[2], out var repeats) ? repeats : 1);
             return;
         }
         if (args is ["aiframes", ..])

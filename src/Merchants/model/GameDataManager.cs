@@ -57,14 +57,15 @@ public static class GameDataManager
 
     /// <summary>
     /// Writes the current game to its autosave file; nothing when there is no current game. The game is copied
-    /// here and written on a worker, atomically as ever, so the caller does not wait for the disk; a failed
-    /// write is logged and keeps the previous file. Reading an autosave waits for the write.
+    /// here (sharing the finished turns, which never change again) and written on a worker, atomically as ever,
+    /// so the caller does not wait for the disk; a failed write is logged and keeps the previous file. Reading an
+    /// autosave waits for the write.
     /// </summary>
     public static void MakeAutoSave(bool backLogSave)
     {
         var game = GameState.GameStateInstance;
         if (game is null) return;
-        AutosaveWriter.Enqueue(GetPathForAutoSaveFile(backLogSave, false, game.MultiplayerGame), new GameState(game));
+        AutosaveWriter.Enqueue(GetPathForAutoSaveFile(backLogSave, false, game.MultiplayerGame), game.SnapshotForSave());
     }
 
     /// <summary>Waits until every autosave asked for is on disk.</summary>

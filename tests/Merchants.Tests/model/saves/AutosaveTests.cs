@@ -121,6 +121,19 @@ public sealed class AutosaveTests : GlobalTest
     }
 
     [Fact]
+    public void The_copy_for_an_autosave_keeps_its_finished_turns_when_play_rewinds_into_them()
+    {
+        var game = new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(3, 4, BoardSetupType.ShortPaths, 40);
+        var asked = Merchants.Model.Saves.NrbfWriter.Write(game);
+        var snapshot = game.SnapshotForSave();
+        // A rewind reopens the finished turns of a whole round and takes their moves back one by one.
+        Assert.NotEmpty(game.RevertGameStateToLastTurnOfPlayer(game.CurrentPlayer!.ID));
+        Assert.True(game.RevertCurrentTurn() || game.GetCurrentTurnHistory()!.Moves!.Count == 0);
+        Assert.Equal(asked, Merchants.Model.Saves.NrbfWriter.Write(snapshot));
+        Assert.NotEqual(asked, Merchants.Model.Saves.NrbfWriter.Write(game));
+    }
+
+    [Fact]
     public void An_autosave_that_cannot_be_written_is_logged_and_the_game_goes_on()
     {
         Current();
