@@ -127,6 +127,8 @@ public sealed class RaylibBackend : IDisposable
         }
         Draw();
         eventsPolled = true;
+        // Pixels now on the GPU go back to the system at once, so the art's first upload leaves no peak behind it.
+        if (textures.TakeReleasedMemory()) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void Draw()
