@@ -107,15 +107,9 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
     /// <summary>The player has walked onto the small market with goods to sell, and its dialog waits for a choice.</summary>
     private (GameScreen Screen, GameScreenInput Input) withMarketDialogOpen()
     {
-        var game = Fixtures.Start();
-        var target = game.Cell(PlaceTileType.SmallMarket);
-        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
         // Goods to sell, so the market's action is open and the next button has no reason to pulse.
-        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
-        game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
-        var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
+        var (_, input) = StartNextTo(PlaceTileType.SmallMarket);
+        var screen = input.Screen;
         input.TapTile(PlaceTileType.SmallMarket);
         input.StepFrames(settleFrames);
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
