@@ -22,6 +22,7 @@ public static class ArtRecipes
         new(AtlasNames.LanguageIcons, LanguageIconsAtlas.Build),
         new(AtlasNames.CrossPromotion, CrossPromotionAtlas.Build),
         new(AtlasNames.Achievements, AchievementsAtlas.Build),
+        new(AtlasNames.FrontEnd, FrontEndArt.Build),
     ];
 
     public static IReadOnlyList<ClipRecipe> Clips { get; } =

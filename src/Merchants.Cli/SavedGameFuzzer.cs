@@ -10,8 +10,9 @@ namespace Merchants.Cli;
 /// of played games (local and online, mid-turn and ended, with neutral assistants, a surrender, a scripted
 /// tutorial) and applies one to three damages: flipped bits, changed bytes, a cut, a record dropped, repeated or
 /// moved, a number made huge, negative or off by one, a reference to itself, to nothing or to another object, a
-/// reference made null. The damaged bytes must read as no game, or as a game that keeps every invariant and can be
-/// saved and read back the same, copied (also by the computer player), undone, reverted, rewound and played on. A case
+/// reference made null. The damaged bytes must read as no game, or as a game that keeps every invariant, holds no
+/// list or array that one owner writes as its own and another holds too, and can be saved and read back the same,
+/// copied (also by the computer player), undone, reverted, rewound and played on. A case
 /// fails when it throws or breaks one of these, and is over budget when it takes over 2 s or allocates over 200 MB.
 /// The same seed gives the same damaged saves; the shared generator is seeded here, so the fuzzer runs alone.
 /// </summary>
@@ -97,6 +98,7 @@ public sealed class SavedGameFuzzer
     private static string? exercise(GameState game, Random random)
     {
         if (brokenRule(game) is { } broken) return $"read although {broken}";
+        if (GameDataManager.FindSharedUnsharedMember(game) is { } shared) return $"loaded with shared members: {shared}";
         if (savedAgainDiffers(game)) return "saved again, it read back differently";
         _ = new AIGameState(game);
         var undone = new GameState(game);

@@ -19,6 +19,9 @@ namespace Merchants.Desktop;
 /// </summary>
 public static class Catalogue
 {
+    /// <summary>The engine's own controls, drawn plain: a picture for developers, under <c>developer/</c> with the other demos.</summary>
+    public const string GalleryName = "developer/engine/gallery";
+
     /// <summary>A contact sheet for every atlas; the screens add their entries beside these.</summary>
     public static IReadOnlyList<CatalogueEntry> Entries() =>
     [
@@ -27,7 +30,7 @@ public static class Catalogue
             var atlas = Atlases.Find(recipe.Name) ?? throw new InvalidOperationException($"The atlas '{recipe.Name}' is not loaded.");
             return (ContactSheet.Width, ContactSheet.Build(atlas, ArtRecipes.EmptyAtlases.Contains(recipe.Name)));
         })),
-        screen("engine/gallery", () =>
+        screen(GalleryName, () =>
         {
             Gallery.Build();
             GalleryWorld.Build();
@@ -38,8 +41,11 @@ public static class Catalogue
         screen(MenuCatalogueScenes.Main, MenuCatalogueScenes.BuildMain),
         screen(MenuCatalogueScenes.FirstLaunch, MenuCatalogueScenes.BuildFirstLaunch),
         screen(MenuCatalogueScenes.NamePrompt, MenuCatalogueScenes.BuildNamePrompt),
+        screen(MenuCatalogueScenes.UnreadableSave, MenuCatalogueScenes.BuildUnreadableSave),
+        screen(MenuCatalogueScenes.ReplaceUnfinishedGame, MenuCatalogueScenes.BuildReplaceUnfinishedGame),
         screen(MenuCatalogueScenes.Settings, MenuCatalogueScenes.BuildSettings),
         screen(MenuCatalogueScenes.Language, MenuCatalogueScenes.BuildLanguage),
+        screen(MenuCatalogueScenes.PreferencesReset, MenuCatalogueScenes.BuildPreferencesReset),
         screen(ExtraMenuCatalogueScenes.Credits, ExtraMenuCatalogueScenes.BuildCredits),
         screen(ExtraMenuCatalogueScenes.Publishers, ExtraMenuCatalogueScenes.BuildPublishers),
         screen(ExtraMenuCatalogueScenes.OtherApps, ExtraMenuCatalogueScenes.BuildOtherApps),
@@ -174,7 +180,7 @@ public static class Catalogue
 
         var engine = new Engine.Engine(new SystemClock());
         // The window first: without a display there is no point drawing the art.
-        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false });
+        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false, ReadsInput = false });
         if (backend is null) return DesktopWindow.NoDisplayExitCode;
         var art = GameArt.Load();
         Console.WriteLine($"Art: {art.Rendered} rendered, {art.FromCache} from the cache, in {art.Elapsed.TotalMilliseconds:0} ms.");

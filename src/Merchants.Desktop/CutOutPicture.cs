@@ -11,7 +11,7 @@ namespace Merchants.Desktop;
 /// </summary>
 public static class CutOutPicture
 {
-    public const string Name = "engine/cut-out";
+    public const string Name = "developer/engine/cut-out";
 
     /// <summary>The holes in screen pixels, origin at the bottom left.</summary>
     public static readonly Rect[] Holes = [new(100, 100, 200, 150), new(250, 180, 200, 150), new(700, 400, 300, 200)];

@@ -7,15 +7,18 @@ namespace Merchants.Desktop;
 /// <summary>
 /// The menu's windows for the catalogue, each with preferences of its own in a scratch folder, so the pictures do
 /// not depend on what this machine has stored: a returning player's main menu, a first launch, the name prompt,
-/// the settings and the language window opened from them.
+/// the message about a saved game that could not be read, the settings and the language window opened from them.
 /// </summary>
 public static class MenuCatalogueScenes
 {
     public const string Main = "menu/main";
     public const string FirstLaunch = "menu/main/first-launch";
     public const string NamePrompt = "menu/main/name-prompt";
+    public const string UnreadableSave = "menu/main/unreadable-save";
+    public const string ReplaceUnfinishedGame = "menu/main/replace-unfinished-game";
     public const string Settings = "menu/settings";
     public const string Language = "menu/language";
+    public const string PreferencesReset = "menu/main/preferences-reset";
 
     /// <summary>Long enough for a window's fade out and in, and a pop-up's show.</summary>
     private const int SettleFrames = 60;
@@ -44,6 +47,25 @@ public static class MenuCatalogueScenes
         settle();
     }
 
+    /// <summary>The saved game could not be read and the copy from before the last end of turn can be played on; the path is a typical one.</summary>
+    public static void BuildUnreadableSave()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        settle();
+        UnreadableSaveNotice.Show("/home/ada/.local/share/merchants/AUTOSAVE.gam.damaged-20261227-113020", offerBackLog: true);
+        settle();
+    }
+
+    /// <summary>New game clicked while an unfinished game is saved: the menu asks before replacing it.</summary>
+    public static void BuildReplaceUnfinishedGame()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        UnfinishedGameQuestion.Ask(() => { });
+        settle();
+    }
+
     public static void BuildSettings()
     {
         usePreferences(languageChosen: true, named: true);
@@ -60,6 +82,19 @@ public static class MenuCatalogueScenes
         navigator.SwitchToSettings();
         settle();
         ((SettingsWindow)navigator.settingsWindow!).OnLanguageButtonClicked();
+        settle();
+    }
+
+    /// <summary>A returning player whose stored music volume was damaged: the menu says that progress was reset, once.</summary>
+    public static void BuildPreferencesReset()
+    {
+        usePreferences(languageChosen: true, named: true);
+        var path = PreferencesStore.Shared.FilePath;
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        stored["floats"]!["Music"] = "loud";
+        File.WriteAllText(path, stored.ToJsonString());
+        PreferencesStore.Shared = new PreferencesStore(path);
+        MainMenuScene.Build(forceContinue: true);
         settle();
     }
 

@@ -16,4 +16,7 @@ public sealed record BackendOptions
 
     /// <summary>Opens the audio device; off, sound is silent but keeps time.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>Off, the window's mouse and keys never reach the engine: pictures drawn for review must not show where a stray pointer rests.</summary>
+    public bool ReadsInput { get; init; } = true;
 }

@@ -18,6 +18,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly RaylibTextures textures = new();
     private readonly RaylibFonts fonts;
     private readonly RaylibInput input = new();
+    private readonly bool readsInput;
     private readonly RaylibAudioOutput? audio;
     private readonly WorldPainter world;
     private readonly CanvasPainter canvases;
@@ -51,6 +52,7 @@ public sealed class RaylibBackend : IDisposable
         ApplyFrameRate();
         Application.UrlOpener = SystemBrowser.Open;
         if (options.Audio) audio = new RaylibAudioOutput();
+        readsInput = options.ReadsInput;
 
         var (regular, bold) = fontChains.Result;
         fonts = new RaylibFonts(regular, bold, RaylibFonts.CommonCodePoints());
@@ -111,7 +113,7 @@ public sealed class RaylibBackend : IDisposable
         UpdateScreen();
         ApplyFrameRate();
         if (!eventsPolled) WaitForFrameDue();
-        input.Feed(InputState.For(engine), ScreenHeight);
+        if (readsInput) input.Feed(InputState.For(engine), ScreenHeight);
         var mixer = AudioMixer.For(engine);
         audio?.Pump(mixer);
         engine.Step(NextDeltaTime());

@@ -84,7 +84,7 @@ public static class DataFolder
 
     /// <summary>
     /// The whole file when it holds at most <paramref name="maxBytes"/>; null, with a log line, when it is larger,
-    /// and null when it is missing or unreadable.
+    /// and null when it is missing, unreadable or no regular file.
     /// </summary>
     public static byte[]? TryReadAllBytes(string path, int maxBytes = DefaultMaxReadBytes)
     {
@@ -101,6 +101,12 @@ public static class DataFolder
         try
         {
             if (!File.Exists(path)) return null;
+            // A named pipe would hold the reader until something writes to it.
+            if (!RegularFile.Is(path))
+            {
+                EngineLog.Warning($"{path} is no regular file and was not read");
+                return null;
+            }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             var bytes = ReadAtMost(stream, maxBytes);
             tooLarge = bytes is null;

@@ -6,7 +6,8 @@ namespace Merchants.Engine;
 /// <summary>
 /// Key-value preferences of three kinds (int, float, string), kept in one JSON file and written
 /// atomically on <see cref="Save"/>. A key holds one kind at a time; asking for another kind gives
-/// the default. A damaged file reads as empty and is kept aside, never thrown at the caller.
+/// the default. Damage costs only the entries it touches: they read as their defaults, a dated copy of the file is
+/// kept, and nothing is thrown at the caller; a file that cannot be read at all is never written over.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -18,10 +19,8 @@ public sealed class PreferencesStore
     private static PreferencesStore? shared;
     private static readonly object sharedLock = new();
 
-    // A repeated key or section has no one meaning; such a file is damaged, like any other that does not parse.
-    private static readonly JsonDocumentOptions documentOptions = new() { AllowDuplicateProperties = false };
-
-    private static readonly byte[] utf8Mark = [0xEF, 0xBB, 0xBF];
+    // A file damaged all through would otherwise log a line for each of thousands of entries.
+    private const int MaxLoggedProblems = 20;
 
     private readonly object storeLock = new();
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -43,6 +42,17 @@ public sealed class PreferencesStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>What reading the file found wrong; see <see cref="TakeDamageNotice"/> to tell the player once.</summary>
+    public PreferencesDamage Damage { get; private set; }
+
+    /// <summary>Where the damaged file was kept; null when nothing was damaged or it could not be kept.</summary>
+    public string? DamagedCopy { get; private set; }
+
+    // A file that could not be read, or whose damage could not be copied aside, is the only copy of what it holds.
+    private bool keepsFile;
+    private bool keptFileTold;
+    private bool damageTold;
 
     public PreferencesStore(string filePath)
     {
@@ -74,8 +84,14 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>A value that is not finite is not stored, with a log line: the file cannot hold it, and saving would fail for good.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            EngineLog.Warning($"Preference {key} was not set to {value}, which is not a finite number");
+            return;
+        }
         lock (storeLock)
         {
             RemoveUnlocked(key);
@@ -112,11 +128,34 @@ public sealed class PreferencesStore
         }
     }
 
-    /// <summary>Writes the whole store; false (with a log line) when the disk refused.</summary>
+    /// <summary>The damage found at start-up the first time it is asked for, then <see cref="PreferencesDamage.None"/>.</summary>
+    public PreferencesDamage TakeDamageNotice()
+    {
+        lock (storeLock)
+        {
+            if (damageTold) return PreferencesDamage.None;
+            damageTold = true;
+            return Damage;
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole store; false (with a log line) when the disk refused, or when the file could not be read or
+    /// its damage kept aside, since writing would lose what it holds.
+    /// </summary>
     public bool Save()
     {
         string json;
-        lock (storeLock) json = Serialize();
+        lock (storeLock)
+        {
+            if (keepsFile)
+            {
+                if (!keptFileTold) EngineLog.Warning($"Preferences are not saved, so that {FilePath}, which could not be read, stays as it is");
+                keptFileTold = true;
+                return false;
+            }
+            json = Serialize();
+        }
         return DataFolder.WriteAllTextAtomic(FilePath, json);
     }
 
@@ -147,68 +186,50 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        var bytes = DataFolder.TryReadAllBytes(FilePath, MaxFileBytes, out var tooLarge);
-        if (tooLarge)
+        if (!Path.Exists(FilePath)) return;
+        if (!RegularFile.Is(FilePath))
         {
-            ReadAsDamaged($"it holds more than {MaxFileBytes} bytes");
+            ReadAsUnreadable("it is not a regular file");
             return;
         }
-        if (bytes is null) return;
+        byte[]? bytes;
         try
         {
-            // Editors may start a UTF-8 file with a byte-order mark; it is no part of the content.
-            var json = bytes.AsMemory(bytes.AsSpan().StartsWith(utf8Mark) ? utf8Mark.Length : 0);
-            using var document = JsonDocument.Parse(json, documentOptions);
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            foreach (var section in document.RootElement.EnumerateObject())
-            {
-                switch (section.Name)
-                {
-                    case "ints":
-                        ReadSection(section.Value, ints, n => n.TryGetInt32(out var value) ? value : throw new FormatException($"{n} is not an int"));
-                        break;
-                    case "floats":
-                        ReadSection(section.Value, floats, n => n.TryGetSingle(out var value) ? value : throw new FormatException($"{n} is not a float"));
-                        break;
-                    case "strings":
-                        ReadSection(section.Value, strings, n => n.ValueKind == JsonValueKind.String ? n.GetString()! : throw new FormatException($"{n} is not a string"));
-                        break;
-                }
-            }
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            bytes = DataFolder.ReadAtMost(stream, MaxFileBytes);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            ReadAsDamaged(e.Message);
+            ReadAsUnreadable(e.Message);
+            return;
         }
+        if (bytes is null)
+        {
+            Damage = PreferencesDamage.EntriesLost;
+            EngineLog.Warning($"Preferences file {FilePath} is damaged and was read as empty: it holds more than {MaxFileBytes} bytes");
+            // Too large to copy from memory; moved instead, or left alone when it cannot be.
+            DamagedCopy = DamagedCopies.MoveAside(FilePath);
+            keepsFile = DamagedCopy is null;
+            return;
+        }
+        var read = PreferencesFileReader.Read(bytes);
+        foreach (var (key, value) in read.Ints) ints[key] = value;
+        foreach (var (key, value) in read.Floats) floats[key] = value;
+        foreach (var (key, value) in read.Strings) strings[key] = value;
+        if (read.Problems.Count == 0) return;
+        Damage = PreferencesDamage.EntriesLost;
+        foreach (var problem in read.Problems.Take(MaxLoggedProblems)) EngineLog.Warning($"Preferences file {FilePath} is damaged: {problem}");
+        if (read.Problems.Count > MaxLoggedProblems) EngineLog.Warning($"Preferences file {FilePath} is damaged in {read.Problems.Count - MaxLoggedProblems} more places");
+        DamagedCopy = DamagedCopies.Write(FilePath, bytes);
+        keepsFile = DamagedCopy is null;
+        // What was read is written back at once, so the next start meets a sound file and says nothing.
+        if (!keepsFile) Save();
     }
 
-    private void ReadAsDamaged(string reason)
+    private void ReadAsUnreadable(string reason)
     {
-        ints.Clear();
-        floats.Clear();
-        strings.Clear();
-        EngineLog.Warning($"Preferences file {FilePath} is damaged and was read as empty: {reason}");
-        KeepDamagedCopy();
-    }
-
-    private static void ReadSection<T>(JsonElement section, Dictionary<string, T> target, Func<JsonElement, T> read)
-    {
-        if (section.ValueKind != JsonValueKind.Object) return;
-        foreach (var entry in section.EnumerateObject())
-        {
-            if (entry.Value.ValueKind == JsonValueKind.Null) continue;
-            target[entry.Name] = read(entry.Value);
-        }
-    }
-
-    // The next save would overwrite the file; keep what was there so nothing is lost for good. Moved, not copied,
-    // so the next start does not meet it again.
-    private void KeepDamagedCopy()
-    {
-        try
-        {
-            File.Move(FilePath, FilePath + ".damaged", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Damage = PreferencesDamage.Unreadable;
+        keepsFile = true;
+        EngineLog.Error($"Preferences file {FilePath} could not be read, so every preference reads as its default and the file is left as it is: {reason}");
     }
 }

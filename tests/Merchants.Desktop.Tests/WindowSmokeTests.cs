@@ -104,7 +104,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
                 Assert.Equal(1280, picture.Width);
                 Assert.True(DistinctColours(picture.Pixels!) > 50, $"The sheet of {atlas} is (nearly) one flat colour.");
             }
-            foreach (var screen in new[] { "engine/gallery", "launch/loading", "launch/main-menu-scene" })
+            foreach (var screen in new[] { "developer/engine/gallery", "launch/loading", "launch/main-menu-scene" })
             {
                 var picture = Decode(Path.Combine(sheets, screen + ".png"), screen);
                 Assert.True(DistinctColours(picture.Pixels!) > 50, $"The picture of {screen} is (nearly) one flat colour.");
@@ -112,7 +112,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
             // The cut-out picture: a white screen under a half-black layer with these holes (pixels from the bottom left).
             Rect[] holes = [new(100, 100, 200, 150), new(250, 180, 200, 150), new(700, 400, 300, 200)];
-            var cut = Decode(Path.Combine(sheets, "engine", "cut-out.png"), "engine/cut-out");
+            var cut = Decode(Path.Combine(sheets, "developer", "engine", "cut-out.png"), "developer/engine/cut-out");
             var layerColours = new HashSet<int>();
             for (var y = 0; y < cut.Height; y++)
             {

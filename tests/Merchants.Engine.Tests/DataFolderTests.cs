@@ -106,6 +106,18 @@ public class DataFolderTests
         Assert.All(notOurs.Append(freshOfLiveWriter), path => Assert.True(File.Exists(path), path));
     }
 
+    [SkippableFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_named_pipe_reads_as_nothing_without_waiting_for_a_writer()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Pipes are those of Linux here.");
+        using var home = new TempFolder();
+        var path = home.File("cached.bin");
+        UnreadableFiles.Make(UnreadableFiles.Fifo, path, "");
+
+        Assert.Null(DataFolder.TryReadAllBytes(path, 100));
+    }
+
     [Fact]
     public void Reading_a_missing_file_gives_null() => Assert.Null(DataFolder.TryReadAllBytes("/nonexistent/merchants/file", 100));
 }

@@ -57,6 +57,9 @@ public sealed class GlobalStateTests : GlobalTest
         Merchants.Engine.Engine.Current.Step(1f / 60f);
         launch.GameObject.SetActive(false);
         Assert.True(LaunchScreen.LaunchCounted);
+        GlobalPrefs.Language = Language.English;
+        UnreadableSaveNotice.ShowOnce();
+        Assert.True(UnreadableSaveNotice.Looked);
         EngineLog.Sink = (_, text) => heard.Add("sink " + text);
         EngineLog.OnLine += (_, text) => heard.Add("listener " + text);
         EngineRandom.Shared.InitState(123);
@@ -178,6 +181,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Null(CameraScroll.CameraScrollInstance);
         Assert.True(CameraScroll.CameraScrollIsOn);
         Assert.False(LaunchScreen.LaunchCounted);
+        Assert.False(UnreadableSaveNotice.Looked);
         Assert.Same(NoOnlineSession.Instance, SceneLoader.OnlineSession);
         Assert.True(OverlayManager.CentreEnabled);
         Overlay.CompleteAIAnimation(2);

@@ -10,4 +10,5 @@ internal static class AtlasNames
     public const string LanguageIcons = "LangIconsAtlas";
     public const string CrossPromotion = "CrossPromotion";
     public const string Achievements = "Achievements";
+    public const string FrontEnd = "FrontEnd";
 }

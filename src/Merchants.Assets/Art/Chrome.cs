@@ -16,10 +16,10 @@ internal static class Chrome
         Ink.Outline(canvas, edge, Palette.Darken(Palette.ParchmentEdge, 0.3f), 1);
     }
 
-    public static void Dark(SKCanvas canvas, SKRect rect, float radius)
+    public static void Dark(SKCanvas canvas, SKRect rect, float radius, bool opaque = false)
     {
         using var body = Ink.RoundRect(Ink.Inset(rect, 2), radius);
-        Ink.Flat(canvas, body, Palette.DarkPanel);
+        Ink.Flat(canvas, body, opaque ? Palette.DarkPanel.WithAlpha(255) : Palette.DarkPanel);
         Ink.Outline(canvas, body, SKColor.Parse("#3C4C55"), 1.5f);
     }
 

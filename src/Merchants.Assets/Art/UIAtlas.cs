@@ -219,6 +219,8 @@ internal static class UIAtlas
     {
         atlas.Add("panel_parchment", 64, 64, (c, r) => Chrome.Parchment(c, r, 14), border: 22);
         atlas.Add("panel_dark", 64, 64, (c, r) => Chrome.Dark(c, r, 14), border: 22);
+        // Chrome that has a room of its own on the game screen: nothing of the board may show through it.
+        atlas.Add("panel_dark_solid", 64, 64, (c, r) => Chrome.Dark(c, r, 14, opaque: true), border: 22);
         atlas.Add("popup_frame", 96, 96, (c, r) => Chrome.PopupFrame(c, r), border: 36);
         atlas.Add("button_primary", 96, 48, (c, r) => Chrome.Button(c, r, Palette.Teal), border: 20);
         atlas.Add("button_secondary", 96, 48, (c, r) => Chrome.Button(c, r, Palette.Terracotta), border: 20);

@@ -14,7 +14,7 @@ internal static unsafe class FontAtlas
     private const int Padding = 4;
 
     /// <summary>The font with a glyph per code point the face has; an empty font when the file cannot be read.</summary>
-    public static Rl.Font Load(string path, int baseSize, int[] codePoints)
+    public static Rl.Font Load(string path, int baseSize, int[] codePoints, int faceIndex = 0)
     {
         byte[] file;
         try
@@ -25,6 +25,15 @@ internal static unsafe class FontAtlas
         {
             EngineLog.Warning($"Font file '{path}' could not be read: {e.Message}");
             return default;
+        }
+        if (FontCollection.IsCollection(file))
+        {
+            if (FontCollection.ExtractFace(file, faceIndex) is not { } face)
+            {
+                EngineLog.Warning($"Font collection '{path}' has no readable face {faceIndex}.");
+                return default;
+            }
+            file = face;
         }
         Rl.GlyphInfo* glyphs;
         fixed (byte* data = file)

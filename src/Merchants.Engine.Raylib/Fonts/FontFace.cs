@@ -2,10 +2,13 @@ using System.Globalization;
 
 namespace Merchants.Engine.Raylib;
 
-/// <summary>A font file and the code points it has glyphs for (unknown coverage counts as everything).</summary>
-public sealed class FontFace(string path, IReadOnlyList<(int First, int Last)>? coverage)
+/// <summary>A font file, the face in it (for a collection), and the code points it has glyphs for (unknown coverage counts as everything).</summary>
+public sealed class FontFace(string path, IReadOnlyList<(int First, int Last)>? coverage, int index = 0)
 {
     public string Path { get; } = path;
+
+    /// <summary>Which face of a collection file; 0 for a plain font file.</summary>
+    public int Index { get; } = index;
 
     public bool Covers(int codePoint)
     {
@@ -39,5 +42,5 @@ public sealed class FontFace(string path, IReadOnlyList<(int First, int Last)>? 
         return ranges;
     }
 
-    public override string ToString() => System.IO.Path.GetFileName(Path);
+    public override string ToString() => System.IO.Path.GetFileName(Path) + (Index > 0 ? $"#{Index}" : "");
 }

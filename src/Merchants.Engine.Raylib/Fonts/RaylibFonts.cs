@@ -122,7 +122,7 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
                 if (wanted[i].Count == loaded[i].Count) continue;
                 any = true;
                 var codePoints = wanted[i].Order().ToArray();
-                var font = FontAtlas.Load(faces[i].Path, BaseSize, codePoints);
+                var font = FontAtlas.Load(faces[i].Path, BaseSize, codePoints, faces[i].Index);
                 if (font.GlyphCount == 0)
                 {
                     EngineLog.Warning($"Font '{faces[i]}' could not be loaded.");

@@ -5,7 +5,8 @@ namespace Merchants.Engine.UI;
 /// <summary>
 /// Breaks styled runs into lines. Lines break at '\n'; when wrapping, after spaces or around Chinese and
 /// Japanese characters (never before closing or after opening punctuation), and inside a word only when
-/// the word alone is too wide.
+/// the word alone is too wide. A full-width comma or full stop that does not fit hangs past the line's end
+/// rather than drag the character before it onto the next line.
 /// </summary>
 public static class TextLayoutBuilder
 {
@@ -46,7 +47,7 @@ public static class TextLayoutBuilder
                 continue;
             }
             if (i > start && CanBreakBefore(i)) breakAt = i;
-            if (!IsSpace(glyph) && i > start && width + glyph.Advance > maxWidth + TextLayout.Epsilon)
+            if (!IsSpace(glyph) && !Hangs(glyph.CodePoint) && i > start && width + glyph.Advance > maxWidth + TextLayout.Epsilon)
             {
                 var end = breakAt > start ? breakAt : i;
                 splitWord |= breakAt <= start;
@@ -114,6 +115,9 @@ public static class TextLayoutBuilder
     [
         .. "([{«‹‘“（「『【〔〈《〘〖〝｛［｟".EnumerateRunes().Select(r => r.Value),
     ];
+
+    /// <summary>Full-width commas and stops: their ink sits in their first half, so hanging one past the edge reads as in line.</summary>
+    private static bool Hangs(int codePoint) => codePoint is '、' or '。' or '，' or '．';
 
     private static bool BreaksAround(int codePoint) => HeadlessFontMetrics.IsWide(codePoint) && !IsHangul(codePoint);
 

@@ -27,6 +27,9 @@ public sealed class GameScreen
     /// <summary>Above the HUD canvas and below the pop-ups.</summary>
     public const int DialogsSortingOrder = 10;
 
+    /// <summary>Over the board and under the HUD: the dialogs' shade outside their own area.</summary>
+    public const int DialogShadeSortingOrder = -1;
+
     /// <summary>Above the dialogs and below the pop-ups: the tutorial's windows and the tips.</summary>
     public const int TutorialSortingOrder = 20;
 
@@ -58,6 +61,9 @@ public sealed class GameScreen
     public Canvas Hud { get; }
 
     public Canvas DialogsCanvas { get; }
+
+    /// <summary>Dims the board beside and under the dialog area while a dialog with a backdrop shows.</summary>
+    public DialogShade DialogShade { get; private set; } = null!;
 
     public Canvas TutorialCanvas { get; }
 
@@ -163,6 +169,8 @@ public sealed class GameScreen
         HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
         DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
         buildDialogs(DialogArea.Content.GameObject);
+        var shadeCanvas = ShellWidgets.MainCanvas("Dialog Shade Canvas", DialogShadeSortingOrder);
+        DialogShade = DialogShade.Build(shadeCanvas.GameObject, DialogArea.Content, BarReach, ScoreboardReach);
         // Above the dialogs' backdrops, which would take its tap, and below the results panel and the card flights.
         MenuButton = BottomPanelTemplates.BuildMenuButton(DialogsCanvas.GameObject);
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
@@ -269,9 +277,17 @@ public sealed class GameScreen
             // The windows with buttons stand in the middle of what the bottom bar and the scoreboard leave free.
             manager.GetRealCenter = freeAreaCentre;
             manager.GetSimpleTutorialWindowPosition = tipPosition;
+            manager.ExplainedWindows = openDialogWindows;
         });
         TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
             () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f));
+    }
+
+    /// <summary>The windows of the dialogs showing now.</summary>
+    private IEnumerable<RectTransform> openDialogWindows()
+    {
+        foreach (var child in DialogArea.Content.GameObject.Children)
+            if (child.ActiveInHierarchy && child.GetComponent<Overlay>() is { IsVisbile: true, mainWindowTransform: RectTransform window }) yield return window;
     }
 
     /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>

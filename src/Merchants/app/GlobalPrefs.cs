@@ -204,6 +204,13 @@ public static partial class GlobalPrefs
         set => SetBoolAndSave(FacebookLoginKey, value);
     }
 
+    /// <summary>
+    /// What was wrong with the stored preferences at start-up and the file the player can look at (the kept copy, or the
+    /// file left as it was), the first time it is asked for; null afterwards, and when nothing was wrong.
+    /// </summary>
+    public static (PreferencesDamage Damage, string File)? TakeDamageNotice() =>
+        Store.TakeDamageNotice() is var damage and not PreferencesDamage.None ? (damage, Store.DamagedCopy ?? Store.FilePath) : null;
+
     private static bool GetBool(string key, bool defaultValue) => ReadInt(key, defaultValue ? 1 : 0) > 0;
 
     // The store gives the default for an entry of another kind; such an entry was damaged or edited by hand.

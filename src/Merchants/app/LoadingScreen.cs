@@ -32,7 +32,7 @@ public static class LoadingScreen
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        ShellWidgets.Ground(root);
+        ShellWidgets.Bazaar(root);
 
         var plate = ShellWidgets.Centered(root, "Plate", new Vector2(RubiesCount * (RubySize.X + RubySpacing) + 80f, 190f));
         ShellWidgets.Panel(plate, "panel_dark", ShellWidgets.Table);
@@ -40,8 +40,7 @@ public static class LoadingScreen
         var label = ShellWidgets.Label(labelRect.GameObject, "Text", SceneLoader.LoadingKey, ShellWidgets.HeadingSize, ShellWidgets.InkOnDark)
             .GetComponent<Localize>()!;
 
-        var title = ShellWidgets.Centered(root, "Title", new Vector2(plate.SizeDelta.X, 80f), new Vector2(0f, 150f));
-        ShellWidgets.Label(title.GameObject, "Text", MainMenuScene.TitleKey, ShellWidgets.TitleSize, ShellWidgets.Gold, style: FontStyle.Bold);
+        ShellWidgets.TitleEmblem(root, MainMenuScene.TitleEmblemSize, new Vector2(0f, 170f));
 
         var row = ShellWidgets.Centered(plate.GameObject, "Rubies", new Vector2(RubiesCount * (RubySize.X + RubySpacing), RubySize.Y), new Vector2(0f, -35f));
         var bar = row.GameObject.AddComponent<LoadingSceneView>();

@@ -8,10 +8,12 @@ using Merchants.UI;
 namespace Merchants.App;
 
 /// <summary>
-/// The first window of the menu scene and the hub of the app: a new local game, continuing the saved game (or its
+/// The first window of the menu scene and the hub of the app: a new local game (asking first when it would replace an
+/// unfinished one), continuing the saved game (or its
 /// results, or the tutorial when there is none), online play, the rules, settings, achievements, credits, other
-/// apps and quitting after a question. Each time it shows it sets the continue label and, once a language is
-/// chosen, asks for the player's name until one is stored. Escape here asks whether to quit.
+/// apps and quitting after a question. The first time it shows it tells of a saved game that could not be read.
+/// Each time it shows it sets the continue label and, once a language is chosen, asks for the player's name until
+/// one is stored. Escape here asks whether to quit.
 /// </summary>
 public sealed class MainMenu : MainMenuWindowTemplate
 {
@@ -71,7 +73,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
     {
         if (GameDataManager.IsAnyGameSaved())
         {
-            proceedOnNewGameClicked();
+            UnfinishedGameQuestion.AskBeforeReplacing(proceedOnNewGameClicked);
             return;
         }
         PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(wouldYouLikeToPlayTurorialKey), null,
@@ -141,8 +143,11 @@ public sealed class MainMenu : MainMenuWindowTemplate
     {
         base.OnEnable();
         wireOwnButtons();
+        // The catalogue's menu reads no saved game, so it tells of none either.
+        if (continueButtonLocalize is not null) UnreadableSaveNotice.ShowOnce();
         updateContinueButton();
         askForNameIfNone();
+        PreferencesNotice.ShowOnce();
     }
 
     /// <summary>Replaces the windows' keys: Escape asks whether to quit, unless a message is already up; Return does nothing.</summary>

@@ -28,6 +28,7 @@ public static class MainMenuScene
     private static readonly Vector2 SmallButton = new(220f, 56f);
     internal static readonly Vector2 WindowSize = new(760f, 640f);
     private const float RowHeight = 50f;
+    internal static readonly Vector2 TitleEmblemSize = new(460f, 123f);
 
     /// <summary>
     /// Builds the scene's objects in the active scene; returns its navigator. The continue button follows the saved
@@ -42,7 +43,7 @@ public static class MainMenuScene
         var navigator = camera.GameObject.AddComponent<MainMenuNavigator>();
 
         var root = ShellWidgets.MainCanvas("Main Canvas").GameObject;
-        ShellWidgets.Ground(root);
+        ShellWidgets.Bazaar(root);
         var language = BuildLanguageWindow(root, navigator);
         var settings = BuildSettingsWindow(root, navigator, language);
         var chooseGameMode = LocalGameWindows.BuildChooseGameMode(root, navigator);
@@ -62,7 +63,8 @@ public static class MainMenuScene
         bool forceContinue)
     {
         var (rect, menu) = window<MainMenu>(root, MainMenuName, new Vector2(MenuWidth, 600f), navigator);
-        heading(rect, TitleKey, ShellWidgets.TitleSize);
+        // The emblem sits astride the panel's top edge, like a sign over a stall.
+        ShellWidgets.TitleEmblem(rect.GameObject, TitleEmblemSize, new Vector2(0f, -12f), new Vector2(0.5f, 1f));
         // The scene opens on the main menu itself, not on a fade.
         menu.windowCanvasGroup!.Alpha = 1f;
         menu.settingsWindow = settings;

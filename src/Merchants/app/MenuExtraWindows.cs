@@ -68,6 +68,7 @@ public static class MenuExtraWindows
         line(content, "End", "CreditsThanksTxt", 1, FontStyle.Normal, 30f).Value = string.Empty;
         credits.autoScroll = scroll.GameObject.AddComponent<ScrollRectAutoScroll>();
         credits.autoScroll.ScrollSpeed = 0.04f;
+        ScrollHint.Attach(scroll.GameObject.GetComponent<ScrollRect>()!, ShellWidgets.WindowFace);
 
         var links = row(rect.GameObject, "Links", -475f, 1);
         ((RectTransform)links.Transform).SizeDelta = new Vector2(5 * LinkButton.X + 4 * 10f, LinkButton.Y);

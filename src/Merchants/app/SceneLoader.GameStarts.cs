@@ -55,6 +55,25 @@ public sealed partial class SceneLoader
         StartTask(readyGameLoad(game));
     }
 
+    /// <summary>
+    /// The copy taken before the last local end of turn, where the autosave could not be read; nothing when it does
+    /// not read either. It becomes the autosave at once, so a crash before the next one still finds it to continue.
+    /// </summary>
+    public void LoadBackLogGame()
+    {
+        if (UnreadableSaves.BackLogGameToContinue() is not { } game) return;
+        try
+        {
+            GameDataManager.SaveGameToFile(game, GameDataManager.GetPathForAutoSaveFile(false, false, false));
+        }
+        catch (IOException e)
+        {
+            // The game is still played; its next autosave tries again.
+            DebugLogger.LogError($"The copy from before the last end of turn could not be saved as the autosave: {e.Message}");
+        }
+        StartTask(readyGameLoad(game));
+    }
+
     /// <summary>The stored game of the online room this device is in; nothing outside a room.</summary>
     public void LoadMultiplayerGame()
     {

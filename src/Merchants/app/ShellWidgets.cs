@@ -15,6 +15,9 @@ public static class ShellWidgets
     // The game's palette, shared with the toolkit's catalogue scenes.
     public static readonly Color Table = CatalogueSceneKit.Table;
     public static readonly Color Parchment = CatalogueSceneKit.Parchment;
+
+    /// <summary>The middle of a menu window's parchment face as its gradient draws it, for what must blend into it.</summary>
+    public static readonly Color WindowFace = ImageProcessing.Hex2RGB("EFE3C6");
     public static readonly Color InkOnParchment = CatalogueSceneKit.Ink;
     public static readonly Color InkOnDark = ImageProcessing.Hex2RGB("F5EEDC");
     public static readonly Color Gold = CatalogueSceneKit.Gold;
@@ -69,6 +72,36 @@ public static class ShellWidgets
         return ground;
     }
 
+    /// <summary>The bazaar at dusk over the table's ground, covering the parent at any window shape.</summary>
+    public static Image Bazaar(SceneObject parent)
+    {
+        var ground = Ground(parent);
+        if (SpritesManager.GetSpriteAtlas(SpritesManager.FrontEndAtlasName)?.GetSprite(BazaarSpriteName) is not { } sprite) return ground;
+        var picture = Centered(ground.GameObject, "Bazaar", sprite.Rect.Size / (sprite.PixelsPerUnit / 100f)).GameObject.AddComponent<Image>();
+        picture.Sprite = sprite;
+        picture.RaycastTarget = false;
+        picture.GameObject.AddComponent<Merchants.Dialogs.CenterBackground>().Refresh();
+        return ground;
+    }
+
+    public const string BazaarSpriteName = "bg_bazaar";
+    public const string EmblemSpriteName = "title_emblem";
+
+    /// <summary>The brass cartouche with the game's name on it, <paramref name="size"/> wide and high, centred <paramref name="offset"/> from <paramref name="anchor"/>.</summary>
+    public static RectTransform TitleEmblem(SceneObject parent, Vector2 size, Vector2 offset, Vector2? anchor = null)
+    {
+        var rect = Centered(parent, "Title Emblem", size, offset, anchor);
+        if (SpritesManager.GetSpriteAtlas(SpritesManager.FrontEndAtlasName)?.GetSprite(EmblemSpriteName) is { } sprite)
+        {
+            var image = rect.GameObject.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.RaycastTarget = false;
+        }
+        var text = Label(rect.GameObject, "Text", MainMenuScene.TitleKey, TitleSize, Gold, style: FontStyle.Bold);
+        text.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
+        return rect;
+    }
+
     /// <summary>A sliced panel of the UI atlas (parchment or dark), tinted <paramref name="fallback"/> when the art is not loaded.</summary>
     public static Image Panel(RectTransform rect, string spriteName, Color fallback)
     {
@@ -110,6 +143,7 @@ public static class ShellWidgets
         Panel(rect, spriteName, CatalogueSceneKit.Teal);
         var button = rect.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(onClick);
+        PointerFeedback.On(button);
         rect.GameObject.AddComponent<PlaySoundOnClick>();
         // Dark ink on the light gold face, light ink on the teal and terracotta ones.
         Label(rect.GameObject, "Caption", key, ButtonTextSize, spriteName == GoldButton ? InkOnParchment : InkOnDark, style: FontStyle.Bold);

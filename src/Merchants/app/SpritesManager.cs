@@ -18,6 +18,7 @@ public static class SpritesManager
     public const string LanguageIconsAtlasName = "LangIconsAtlas";
     public const string CrosspromotionAtlasName = "CrossPromotion";
     public const string AchievementsAtlasName = "Achievements";
+    public const string FrontEndAtlasName = "FrontEnd";
     public const string CardsAtlasName = "Cards";
 
     private static readonly HashSet<(string Atlas, string Sprite)> reportedMissing = [];

@@ -28,6 +28,7 @@ public sealed class CenterBackground : Component
     public float margin = 0.01f;
 
     private Image? image;
+    private Vector2 coveredSize;
 
     public bool AdjustSize
     {
@@ -53,6 +54,7 @@ public sealed class CenterBackground : Component
         var scale = MathF.Max(wp / wb, hp / hb) + margin;
         own.LocalScale = new Vector3(scale);
         own.LocalPosition = Vector3.Zero;
+        coveredSize = new Vector2(wp, hp);
     }
 
     /// <summary>The place's background picture, opaque, fitted at once.</summary>
@@ -67,4 +69,10 @@ public sealed class CenterBackground : Component
     public void SetImageAlpha(float alpha) => ImageProcessing.ChangeImageAlpha(GetBackgroundImage(), alpha);
 
     protected override void OnRectTransformDimensionsChange() => Refresh();
+
+    // A window resized under a full-screen backdrop changes the parent's size, not the backdrop's own.
+    protected override void LateUpdate()
+    {
+        if (adjustSize && GameObject.Parent?.Transform is RectTransform parent && parent.Rect.Size != coveredSize) Refresh();
+    }
 }

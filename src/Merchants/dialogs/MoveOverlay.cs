@@ -20,7 +20,8 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
 {
     public const string MoveAndLeaveKey = "MoveAndLeave";
     public const string MoveAndTakeKey = "MoveAndTake";
-    public const string NeutralKey = "Neutral";
+    public const string MoveAndLeaveNeutralKey = "MoveAndLeaveNeutral";
+    public const string MoveAndTakeNeutralKey = "MoveAndTakeNeutral";
     public const string LeaveNeutralIconName = "ic_LeaveNeutral";
     public const string LeaveYourIconName = "ic_LeaveYour";
 
@@ -74,7 +75,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
         takeNeutralAssistantButton?.Button?.OnClick.AddListener(() => OnTakeButtonClicked(true));
         moveAndDoNothingButton?.Button?.OnClick.AddListener(OnMoveAndDoNothingButtonClicked);
         if (takeNeutralAssistantButtonLabel is not null)
-            takeNeutralAssistantButtonLabel.Value = LanguageManager.GetLocalized(MoveAndTakeKey) + " " + LanguageManager.GetLocalized(NeutralKey);
+            takeNeutralAssistantButtonLabel.Value = LanguageManager.GetLocalized(MoveAndTakeNeutralKey);
     }
 
     /// <summary>A later show replaces an earlier sequence; an open dialog is set up again without animation.</summary>
@@ -190,7 +191,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     {
         var neutralFirst = GameplayHelper.IsNetralAssistantFirstInStackOfCurrentPlayer();
         if (leaveAssistantButtonLabel is not null)
-            leaveAssistantButtonLabel.Value = LanguageManager.GetLocalized(MoveAndLeaveKey) + (neutralFirst ? " " + LanguageManager.GetLocalized(NeutralKey) : "");
+            leaveAssistantButtonLabel.Value = LanguageManager.GetLocalized(neutralFirst ? MoveAndLeaveNeutralKey : MoveAndLeaveKey);
         if (leaveIcon is not null) leaveIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas(neutralFirst ? LeaveNeutralIconName : LeaveYourIconName);
     }
 

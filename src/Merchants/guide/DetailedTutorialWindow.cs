@@ -35,7 +35,26 @@ public sealed class DetailedTutorialWindow : Component
 
     public RectTransform RectTransform => UIObject.RequireRectTransform(GameObject);
 
+    /// <summary>What the window must leave in view (the holes of the dark layer, the counter), as rects in this window's own space.</summary>
+    public Func<RectTransform, IReadOnlyList<Rect>>? Obstacles { get; set; }
+
     public IReadOnlyList<TutorialWindowParagraph> Paragraphs => paragraphs;
+
+    private int obstaclesSeen;
+
+    // A hole cut after the window took its place (a dialog's button once the dialog has shown) moves the window clear of it.
+    protected override void LateUpdate()
+    {
+        if (Obstacles is null || Window is not { IsVisible: true, MainWindowTransform: { } bubble }) return;
+        var rects = Obstacles(RectTransform);
+        var seen = 17;
+        foreach (var rect in rects) seen = HashCode.Combine(seen, MathF.Round(rect.X), MathF.Round(rect.Y), MathF.Round(rect.Width), MathF.Round(rect.Height));
+        if (seen == obstaclesSeen) return;
+        obstaclesSeen = seen;
+        var at = new Vector2(bubble.LocalPosition.X, bubble.LocalPosition.Y);
+        var clear = StageWindowPlacement.AvoidCovering(at, bubble.SizeDelta, RectTransform.Rect, rects);
+        if (clear != at) bubble.LocalPosition = new Vector3(clear, 0f);
+    }
 
     /// <summary>Keeps the window table, shows the inner window as the stage window of that number, and lays itself out.</summary>
     public void Show(Vector2 anchoredPosition, int windowNumber, IReadOnlyDictionary<string, object?> windowTable,

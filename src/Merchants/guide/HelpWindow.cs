@@ -11,7 +11,8 @@ namespace Merchants.Guide;
 /// page on the right. A tab opens its page at the first paragraph; a paragraph's row scrolls the page to it; the
 /// player's own scrolling lights the row of the paragraph being read. It opens at a chapter or a paragraph, from
 /// the menus and from the dialogs' read-more links, and keeps its tab, row and scroll positions between showings.
-/// The same window hosts the feedback form, in place of the rulebook, and a button that starts the tutorial.
+/// The same window hosts the feedback form, in place of the rulebook, and a button that starts the tutorial (asking
+/// first when it would replace an unfinished game).
 /// </summary>
 public sealed class HelpWindow : PopUpWindow
 {
@@ -139,7 +140,7 @@ public sealed class HelpWindow : PopUpWindow
 
     public void OnFeedBackuttonClicked() => SwitchToFeedBackWindow();
 
-    public void OnPlayTutorialButtonClicked() => SceneLoader.Instance.LoadTutorialGame();
+    public void OnPlayTutorialButtonClicked() => UnfinishedGameQuestion.AskBeforeReplacing(() => SceneLoader.Instance.LoadTutorialGame());
 
     public void ShowPopUpWindowWothChapterSelection(IReadOnlyList<HelpHeader> chapters, IReadOnlyList<HelpParagraph> paragraphs) =>
         popUpWindowWithChapterSelection?.Show(chapters, paragraphs);

@@ -97,6 +97,57 @@ public static class StageWindowPlacement
         }
     }
 
+    /// <summary>Free space kept between a stage window and what it must not cover.</summary>
+    public const float ObstacleGap = 10f;
+
+    /// <summary>
+    /// <paramref name="position"/> (the window's centre) when the window of <paramref name="size"/> covers none of
+    /// <paramref name="obstacles"/> there; otherwise the nearest place inside <paramref name="area"/> where it covers
+    /// nothing, or, where no place is free, the one where it covers least. All in one rect's local space.
+    /// </summary>
+    public static Vector2 AvoidCovering(Vector2 position, Vector2 size, Rect area, IReadOnlyList<Rect> obstacles, float margin = 8f, float step = 12f)
+    {
+        if (obstacles.Count == 0) return position;
+        var (best, bestCover) = (position, covered(position));
+        if (bestCover <= 0f) return position;
+        var bestDistance = 0f;
+        var (halfX, halfY) = (size.X / 2f + margin, size.Y / 2f + margin);
+        for (var x = area.XMin + halfX; x <= area.XMax - halfX; x += step)
+            for (var y = area.YMin + halfY; y <= area.YMax - halfY; y += step)
+            {
+                var at = new Vector2(x, y);
+                var cover = covered(at);
+                var distance = Vector2.DistanceSquared(at, position);
+                if (cover < bestCover - 0.5f || (cover <= bestCover + 0.5f && distance < bestDistance)) (best, bestCover, bestDistance) = (at, cover, distance);
+            }
+        return best;
+
+        float covered(Vector2 at)
+        {
+            var (min, max) = (at - size / 2f, at + size / 2f);
+            var sum = 0f;
+            foreach (var o in obstacles)
+                sum += MathF.Max(0f, MathF.Min(max.X, o.XMax + ObstacleGap) - MathF.Max(min.X, o.XMin - ObstacleGap))
+                    * MathF.Max(0f, MathF.Min(max.Y, o.YMax + ObstacleGap) - MathF.Max(min.Y, o.YMin - ObstacleGap));
+            return sum;
+        }
+    }
+
+    /// <summary>The rect of <paramref name="rect"/> in the local space of <paramref name="space"/>.</summary>
+    public static Rect RectIn(RectTransform space, RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var corner in corners)
+        {
+            var local = space.InverseTransformPoint(new Vector3(corner.X, corner.Y, 0f));
+            min = Vector2.Min(min, new Vector2(local.X, local.Y));
+            max = Vector2.Max(max, new Vector2(local.X, local.Y));
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
     /// <summary>A tile's world position and size, and the screen point of a spot on its edge.</summary>
     private readonly record struct TileFrame(Vector3 Position, float Width, float Height, Func<Vector3, Vector3> WorldToScreen)
     {

@@ -177,6 +177,30 @@ public sealed class TutorialManager : Component
         GlobalOverlayManager?.HideBackground();
     }
 
+    /// <summary>The screen's open windows a stage talks about (the dialog of the place), which its window stands beside.</summary>
+    public Func<IEnumerable<RectTransform>>? ExplainedWindows { get; set; }
+
+    /// <summary>
+    /// The holes cut in the dark layer (what a stage explains and what it asks the player to press), the element
+    /// raised above the layer and the counter, as rects in <paramref name="space"/>: a stage window stands clear of them.
+    /// </summary>
+    public IReadOnlyList<Rect> WhatWindowsMustNotCover(RectTransform space)
+    {
+        var rects = new List<Rect>();
+        if (GlobalOverlayManager is { } overlay)
+        {
+            foreach (var mask in overlay.Masks)
+                if (mask is { IsAlive: true, IsVisible: true }) rects.Add(StageWindowPlacement.RectIn(space, mask.RectTransform));
+            if (overlay.LastTransform is { IsAlive: true, Transform: RectTransform raised }) rects.Add(StageWindowPlacement.RectIn(space, raised));
+        }
+        if (TutorialCounter is { IsAlive: true } counter && counter.GameObject.ActiveInHierarchy)
+            rects.Add(StageWindowPlacement.RectIn(space, UIObject.RequireRectTransform(counter.GameObject)));
+        if (ExplainedWindows is { } windows)
+            foreach (var window in windows())
+                if (window is { IsAlive: true }) rects.Add(StageWindowPlacement.RectIn(space, window));
+        return rects;
+    }
+
     public void SetTileMasks(IReadOnlyList<PlaceTileView> views) => GlobalOverlayManager?.ShowPlaceTileMasks(views);
 
     public void ClearAllMasks() => GlobalOverlayManager?.DestroyAllMasks();

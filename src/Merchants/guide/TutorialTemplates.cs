@@ -48,6 +48,7 @@ public static class TutorialTemplates
         manager.GlobalOverlayManager = BuildOverlay(canvas);
         manager.TutorialCounter = BuildCounter(canvas);
         manager.DetailedTutorialWindow = BuildStageWindow(canvas);
+        manager.DetailedTutorialWindow.Obstacles = manager.WhatWindowsMustNotCover;
         manager.TutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Tutorial Window With Buttons",
             TutorialStageKeys.PartOneEndMessageKey, TutorialStageKeys.TourButtonKey, TutorialStageKeys.PracticeGameButtonKey);
         manager.FinalTutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",

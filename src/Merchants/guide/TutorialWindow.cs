@@ -206,7 +206,12 @@ public class TutorialWindow : Component
         if (MainWindowTransform is not null && DetailedTutorialWindow is not null)
         {
             var at = TutorialManager.GetTutorialMessageCoordinates(windowNumber, positionParameters, DetailedTutorialWindow);
-            MainWindowTransform.LocalPosition = new Vector3(KeepInside(at, MainWindowTransform.SizeDelta, DetailedTutorialWindow.RectTransform.Rect), 0f);
+            var space = DetailedTutorialWindow.RectTransform;
+            var (size, area) = (MainWindowTransform.SizeDelta, space.Rect);
+            at = KeepInside(at, size, area);
+            // The stage's own rule places the window; where that hides what the stage is about, it moves clear.
+            if (DetailedTutorialWindow.Obstacles is { } obstacles) at = StageWindowPlacement.AvoidCovering(at, size, area, obstacles(space));
+            MainWindowTransform.LocalPosition = new Vector3(at, 0f);
         }
     }
 

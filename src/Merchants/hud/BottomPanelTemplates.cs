@@ -48,7 +48,7 @@ public static class BottomPanelTemplates
     {
         var bar = UIObject.Create<Image>("Bottom Panel", parent);
         bar.GameObject.SetActive(false);
-        PopUpParts.Skin(bar, "panel_dark", DialogParts.StripShade);
+        PopUpParts.Skin(bar, "panel_dark_solid", DialogParts.StripShade.WithAlpha(1f));
         var rect = bar.RectTransform;
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         rect.SizeDelta = new Vector2(0f, BarHeight);

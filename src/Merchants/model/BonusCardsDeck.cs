@@ -23,7 +23,7 @@ public class BonusCardsDeck : ISavedGameObject
 
     public static readonly IReadOnlyList<SavedMember> SavedKeys =
     [
-        new("cards", typeof(List<BonusCardType>)),
+        new("cards", typeof(List<BonusCardType>), Unshared: true),
     ];
 
     private const string nonpositiveCountLog = "Nonpositive number of cards";

@@ -7,7 +7,7 @@ public class ComplexPlayerInfo : ISavedGameObject
     [
         new("PlayerInfo", typeof(PlayerInfo)),
         new("FamilyMemberCoordinates", typeof(PlaceTileCoordinates)),
-        new("AssistansCoordinates", typeof(List<PlaceTileCoordinates>)),
+        new("AssistansCoordinates", typeof(List<PlaceTileCoordinates>), Unshared: true),
     ];
 
     public ComplexPlayerInfo(PlayerInfo? playerInfoToCopy, PlaceTileCoordinates famliyMemberCoordinates, List<PlaceTileCoordinates>? assistantsCoordinates)

@@ -5,12 +5,12 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
 {
     public static readonly IReadOnlyList<SavedMember> SavedKeys =
     [
-        new("Moves", typeof(List<MoveInfo>)),
-        new("RecreateBonuCardsDeckMoveIndex", typeof(List<int>)),
-        new("OldDiscardDecks", typeof(List<List<BonusCardType>>)),
-        new("NeutralMerchantsReposition", typeof(bool[])),
-        new("PlayersMarkedToSurrender", typeof(List<int>)),
-        new("SurrenderedPlayers", typeof(List<ComplexPlayerInfo>)),
+        new("Moves", typeof(List<MoveInfo>), Unshared: true),
+        new("RecreateBonuCardsDeckMoveIndex", typeof(List<int>), Unshared: true),
+        new("OldDiscardDecks", typeof(List<List<BonusCardType>>), Unshared: true),
+        new("NeutralMerchantsReposition", typeof(bool[]), Unshared: true),
+        new("PlayersMarkedToSurrender", typeof(List<int>), Unshared: true),
+        new("SurrenderedPlayers", typeof(List<ComplexPlayerInfo>), Unshared: true),
         new("IsTurnConfirmed", typeof(bool)),
     ];
 

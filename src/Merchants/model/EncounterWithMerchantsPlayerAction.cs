@@ -7,7 +7,7 @@ public class EncounterWithMerchantsPlayerAction : PlayerAction
     [
         .. PlayerAction.SavedKeys,
         new("PayMoney", typeof(bool)),
-        new("MerchantsColors", typeof(List<PlayerColor>)),
+        new("MerchantsColors", typeof(List<PlayerColor>), Unshared: true),
     ];
 
     public EncounterWithMerchantsPlayerAction()

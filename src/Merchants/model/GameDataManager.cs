@@ -44,6 +44,12 @@ public static class GameDataManager
         return bytes is null ? null : SavedGraphReader.Read<T>(bytes);
     }
 
+    /// <summary>
+    /// A list or array the game holds in two places although each place writes it as its own, as a forged save could
+    /// make it; null when there is none. The reader refuses such saves; the fuzzer checks that it does.
+    /// </summary>
+    public static string? FindSharedUnsharedMember(GameState game) => NrbfWriter.FindSharedUnshared(game);
+
     public static string SaveGameToFormatedString(GameState? game) => ConvertSerializableObjectToFormatedString(game);
 
     /// <summary>The game in the text, checked whole; null for empty or damaged text or another root.</summary>
@@ -119,12 +125,13 @@ public static class GameDataManager
     }
 
     /// <summary>
-    /// The autosave of the given variant, at the start of the turn when a computer player was in the middle of it;
-    /// null when none loads. A turn that cannot be taken back would leave it half undone, so that game reads as none.
+    /// The autosave of the given variant (the copy taken before the last local end of turn with <paramref name="backLog"/>),
+    /// at the start of the turn when a computer player was in the middle of it; null when none loads. A turn that
+    /// cannot be taken back would leave it half undone, so that game reads as none.
     /// </summary>
-    public static GameState? GetAutosaveGameData(bool formatedStringFile, bool multiplayerGame)
+    public static GameState? GetAutosaveGameData(bool formatedStringFile, bool multiplayerGame, bool backLog = false)
     {
-        var path = GetPathForAutoSaveFile(false, formatedStringFile, multiplayerGame);
+        var path = GetPathForAutoSaveFile(backLog, formatedStringFile, multiplayerGame);
         var game = formatedStringFile ? LoadGameFromFileWithFormatedString(path) : LoadGameFromFile(path);
         if (game is null) return null;
         var needed = computerTurnToRevert(game) is { Moves.Count: > 0 };

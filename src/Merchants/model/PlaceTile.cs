@@ -21,7 +21,7 @@ public class PlaceTile : ISavedGameObject
         new("placeTileType", typeof(PlaceTileType)),
         new("rubysNumber", typeof(int)),
         new("rubysMaxNumber", typeof(int)),
-        new("assistants", typeof(int[])),
+        new("assistants", typeof(int[]), Unshared: true),
     ];
 
     private const int assistantColorsCount = GlobalConsts.PlayerColorsCount;

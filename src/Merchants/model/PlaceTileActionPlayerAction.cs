@@ -7,8 +7,8 @@ public class PlaceTileActionPlayerAction : PlayerAction
     [
         .. PlayerAction.SavedKeys,
         new("TileType", typeof(PlaceTileType)),
-        new("Goods", typeof(int[])),
-        new("Coordinates", typeof(List<PlaceTileCoordinates>)),
+        new("Goods", typeof(int[]), Unshared: true),
+        new("Coordinates", typeof(List<PlaceTileCoordinates>), Unshared: true),
         new("AbilityType", typeof(AbilityType)),
         new("MoneyAmountWish", typeof(int)),
         new("DiceRollOnBlackMarket", typeof(bool)),

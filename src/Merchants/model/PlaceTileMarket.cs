@@ -12,7 +12,7 @@ public class PlaceTileMarket : PlaceTile
     public static new readonly IReadOnlyList<SavedMember> SavedKeys =
     [
         .. PlaceTile.SavedKeys,
-        new("requiredGoodsArraysList", typeof(List<int[]>)),
+        new("requiredGoodsArraysList", typeof(List<int[]>), Unshared: true),
         new("currentRequiredGoodsIndex", typeof(int)),
     ];
 

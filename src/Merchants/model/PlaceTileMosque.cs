@@ -11,7 +11,7 @@ public class PlaceTileMosque : PlaceTile
     public static new readonly IReadOnlyList<SavedMember> SavedKeys =
     [
         .. PlaceTile.SavedKeys,
-        new("abilityTiles", typeof(List<AbilityTile>[])),
+        new("abilityTiles", typeof(List<AbilityTile>[]), Unshared: true),
         new("maxAbilityTilesInStackCount", typeof(int)),
     ];
 

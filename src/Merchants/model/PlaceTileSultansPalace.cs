@@ -8,7 +8,7 @@ public sealed class PlaceTileSultansPalace : PlaceTile
     public static new readonly IReadOnlyList<SavedMember> SavedKeys =
     [
         .. PlaceTile.SavedKeys,
-        new("currentCost", typeof(int[])),
+        new("currentCost", typeof(int[]), Unshared: true),
     ];
 
     private const int priceLength = GlobalConsts.BasicGoodTypesCount + 1;

@@ -15,10 +15,10 @@ public class PlayerActionResult : ISavedGameObject
         new("UndoIsLegal", typeof(bool)),
         new("Money", typeof(int)),
         new("RubiesNumber", typeof(int)),
-        new("Goods", typeof(int[])),
+        new("Goods", typeof(int[]), Unshared: true),
         new("CardType", typeof(BonusCardType)),
-        new("DiceResult", typeof(List<int[]>)),
-        new("Coordinates", typeof(List<PlaceTileCoordinates>)),
+        new("DiceResult", typeof(List<int[]>), Unshared: true),
+        new("Coordinates", typeof(List<PlaceTileCoordinates>), Unshared: true),
     ];
 
     public PlayerActionResult()

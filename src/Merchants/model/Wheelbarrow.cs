@@ -14,7 +14,7 @@ public class Wheelbarrow : ISavedGameObject
     public static readonly IReadOnlyList<SavedMember> SavedKeys =
     [
         new("wheelbarrowLevel", typeof(int)),
-        new("goods", typeof(int[])),
+        new("goods", typeof(int[]), Unshared: true),
     ];
 
     private const int basicGoodsCount = GlobalConsts.BasicGoodTypesCount;

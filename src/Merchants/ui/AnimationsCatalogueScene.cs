@@ -15,7 +15,7 @@ namespace Merchants.UI;
 /// </summary>
 public static class AnimationsCatalogueScene
 {
-    public const string Name = "ui/animations";
+    public const string Name = "developer/ui/animations";
 
     /// <summary>The frame, at 60 a second, at which the scene is caught: 0.6 s into the animations.</summary>
     public const int MidFlightFrames = 36;

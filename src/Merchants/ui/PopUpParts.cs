@@ -171,6 +171,7 @@ internal static class PopUpParts
         Skin(rect.GameObject.AddComponent<Image>(), spriteName, fallback);
         var button = rect.GameObject.AddComponent<Button>();
         button.Colors = Tints;
+        PointerFeedback.On(button);
         rect.GameObject.AddComponent<PlaySoundOnClick>();
         // Cream on the light gold face would hardly read; the gold buttons take the ink colour, as in the menus.
         var ink = spriteName == GoldButtonSprite ? Ink : Cream;

@@ -6,7 +6,8 @@ namespace Merchants.UI;
 /// Pattern checks of typed text: a plausible e-mail address, and plain ASCII letters and digits. Both patterns
 /// end in <c>\z</c>, not <c>$</c>, which in .NET also matches before a final line break, so "a@bb.com\n" is no
 /// address. The texts come from players, so the e-mail check caps the length at the longest address mail
-/// allows and gives up after a short time rather than backtrack on a crafted text.
+/// allows and runs without backtracking: its time grows with the text's length alone, so a crafted text cannot
+/// stall it, and no clock decides the answer (a timeout would refuse good addresses on a busy machine).
 /// </summary>
 public static partial class StringValider
 {
@@ -18,24 +19,15 @@ public static partial class StringValider
     /// <summary>The longest address a mail server takes (a 254-character path).</summary>
     public const int MaxEmailLength = 254;
 
-    private const int MatchTimeoutMilliseconds = 100;
-
     public static bool IsValidEmailAdress(string? email)
     {
         if (string.IsNullOrEmpty(email) || email.Length > MaxEmailLength) return false;
-        try
-        {
-            return EmailRegex().IsMatch(email);
-        }
-        catch (RegexMatchTimeoutException)
-        {
-            return false;
-        }
+        return EmailRegex().IsMatch(email);
     }
 
     public static bool IsAlphanumeric(string? text) => !string.IsNullOrEmpty(text) && AlphanumericRegex().IsMatch(text);
 
-    [GeneratedRegex(MatchEmailPattern, RegexOptions.None, MatchTimeoutMilliseconds)]
+    [GeneratedRegex(MatchEmailPattern, RegexOptions.NonBacktracking)]
     private static partial Regex EmailRegex();
 
     [GeneratedRegex(MatchAlphanumericPattern)]

@@ -7,8 +7,8 @@ namespace Merchants.UI;
 
 /// <summary>
 /// The scene's one tooltip: a short text beside a UI element. It fades in after the pointer has rested on the
-/// element for <see cref="delayBeforeShow"/> seconds, follows the element when it moves, is pushed back inside
-/// its canvas, and fades out when the pointer leaves. A second tooltip in a scene destroys itself.
+/// element for <see cref="delayBeforeShow"/> seconds, follows the element when it moves, stays
+/// <see cref="EdgeMargin"/> inside its canvas, and fades out when the pointer leaves. A second tooltip in a scene destroys itself.
 /// </summary>
 public sealed class Tooltip : SingletonComponent<Tooltip>
 {
@@ -16,6 +16,9 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
 
     /// <summary>Seconds of each fade.</summary>
     public const float FadeDuration = 0.4f;
+
+    /// <summary>Canvas units kept free between the bubble and the canvas's edge, so it never hugs the window's frame.</summary>
+    public const float EdgeMargin = 8f;
 
     private RectTransform? rectTransform;
     private RectTransform? parentCanvasRectTransform;
@@ -84,6 +87,8 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
             rectTransform.Position += new Vector3(now - prevPosition, 0f);
             prevPosition = now;
         }
+        // Following an element, or a window resized under it, must not carry the bubble off screen.
+        if (State != TooltipState.None) pushInside();
         var step = Time.DeltaTime / FadeDuration;
         switch (State)
         {
@@ -111,11 +116,20 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
     private IEnumerator keepInside()
     {
         yield return Wait.EndOfFrame;
-        if (State == TooltipState.None || rectTransform is null || parentCanvasRectTransform is not { IsAlive: true } canvas) yield break;
+        if (State != TooltipState.None) pushInside();
+    }
+
+    private void pushInside()
+    {
+        if (rectTransform is null || parentCanvasRectTransform is not { IsAlive: true } canvas) return;
         var (tooltipMin, tooltipMax) = worldBounds(rectTransform);
         var (canvasMin, canvasMax) = worldBounds(canvas);
+        // The margin is in canvas units; the canvas's scale turns it into world units.
+        var margin = EdgeMargin * canvas.LossyScale.X;
+        canvasMin += new Vector2(margin);
+        canvasMax -= new Vector2(margin);
         var shift = new Vector2(push(tooltipMin.X, tooltipMax.X, canvasMin.X, canvasMax.X), push(tooltipMin.Y, tooltipMax.Y, canvasMin.Y, canvasMax.Y));
-        rectTransform.Position += new Vector3(shift, 0f);
+        if (shift != Vector2.Zero) rectTransform.Position += new Vector3(shift, 0f);
     }
 
     // The low side wins when the tooltip is wider than the canvas.

@@ -30,7 +30,9 @@ public class TextTests
     [InlineData("abcdefghij", HorizontalWrapMode.Wrap, "abcdef", "ghij")]    // one long word breaks inside
     [InlineData("日本語日本語", HorizontalWrapMode.Wrap, "日本語", "日本語")]       // wide glyphs, 20 each, break anywhere
     [InlineData("a\nb\n\nc", HorizontalWrapMode.Wrap, "a", "b", "", "c")] // forced breaks keep the empty line
-    [InlineData("日本語。日本", HorizontalWrapMode.Wrap, "日本", "語。日", "本")]  // a full stop never starts a line: it takes 語 along
+    [InlineData("日本語。日本", HorizontalWrapMode.Wrap, "日本語。", "日本")]     // a full stop never starts a line: it hangs past the end
+    [InlineData("日本語、日本", HorizontalWrapMode.Wrap, "日本語、", "日本")]     // so does a comma
+    [InlineData("日本語！日本", HorizontalWrapMode.Wrap, "日本", "語！日", "本")]  // other closing marks take the character before along
     [InlineData("日本「語」", HorizontalWrapMode.Wrap, "日本", "「語」")]        // an opening bracket never ends one
     [InlineData("日本ニュース", HorizontalWrapMode.Wrap, "日本", "ニュー", "ス")] // a small kana stays with the one before
     [InlineData("가 나다라", HorizontalWrapMode.Wrap, "가", "나다라")]          // Korean breaks between words, not syllables

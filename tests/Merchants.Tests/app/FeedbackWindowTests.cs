@@ -86,6 +86,42 @@ public sealed class FeedbackWindowTests : ServicesTest
     }
 
     [Theory]
+    [InlineData(307, false)]
+    [InlineData(308, false)]
+    [InlineData(302, false)]
+    [InlineData(303, false)]
+    [InlineData(307, true)]
+    public async Task A_redirect_is_followed_with_the_whole_form_only_within_the_configured_address(int status, bool elsewhere)
+    {
+        await using var other = new LoopbackServices();
+        other.AnswerText(Path, "stored");
+        Server.AnswerText("/moved" + Path, "stored");
+        Server.Redirect(Path, elsewhere ? other.BaseAddress + Path : "/moved" + Path, status);
+        openForm(Server.BaseAddress);
+
+        type("Where does this go?");
+        Rig.Click(Form + "/Buttons/Send");
+        Rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
+
+        Assert.Empty(other.Requests);
+        if (elsewhere)
+        {
+            Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.OperationFailedKey), Message.TitleLabel!.Value);
+            Assert.Equal("Where does this go?", Feedback.descriptionInputField!.Text);
+            Assert.Equal(0, Server.CountOf("/moved" + Path));
+        }
+        else
+        {
+            // A 303 says the form is taken and points at the result, which is fetched without it.
+            var (_, fields) = Assert.Single(Server.Requests, r => r.Path == "/moved" + Path);
+            var sent = Assert.Single(Server.Requests, r => r.Path == Path).Form;
+            Assert.Equal(3, sent.Count);
+            Assert.Equal(status == 303 ? [] : sent, fields);
+            Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.FeedbackReceivedKey), Message.TitleLabel!.Value);
+        }
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("http://example.org")]
     [InlineData("ftp://example.org")]

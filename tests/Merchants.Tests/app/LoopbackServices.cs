@@ -52,6 +52,14 @@ public sealed class LoopbackServices : IAsyncDisposable
         await context.Response.Body.WriteAsync(bytes);
     });
 
+    /// <summary>Answers the path with a redirect to the location, absolute or relative, as given.</summary>
+    public void Redirect(string path, string location, int status = 307) => Answer(path, context =>
+    {
+        context.Response.StatusCode = status;
+        context.Response.Headers.Location = location;
+        return Task.CompletedTask;
+    });
+
     public int CountOf(string path) => Requests.Count(r => r.Path == path);
 
     public async ValueTask DisposeAsync()

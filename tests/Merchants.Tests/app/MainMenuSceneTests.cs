@@ -98,9 +98,9 @@ public sealed class MainMenuSceneTests : GlobalTest
     }
 
     [Fact]
-    public void With_a_saved_game_new_game_goes_straight_on_with_fresh_local_data_even_after_the_online_button()
+    public void With_a_finished_saved_game_new_game_goes_straight_on_with_fresh_local_data_even_after_the_online_button()
     {
-        saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
+        saveGame(endedGame());
         rig.LaunchToMenu();
         rig.ClickAndSettle(Buttons + "Online");
         Assert.True(NewGameData.Instance.MultiplayerGame);
@@ -114,10 +114,86 @@ public sealed class MainMenuSceneTests : GlobalTest
         Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.NewGameName).ActiveInHierarchy);
     }
 
+    public enum NewGameEntry { NewGame, HowToPlay }
+
+    [Theory]
+    [InlineData(NewGameEntry.NewGame, true)]
+    [InlineData(NewGameEntry.NewGame, false)]
+    [InlineData(NewGameEntry.HowToPlay, true)]
+    [InlineData(NewGameEntry.HowToPlay, false)]
+    public void Starting_a_game_over_an_unfinished_one_asks_first_and_no_keeps_it(NewGameEntry entry, bool replace)
+    {
+        saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
+        var saved = File.ReadAllBytes(GameDataManager.GetPathForAutoSaveFile(false, false, false));
+        rig.LaunchToMenu();
+
+        clickToStart(entry);
+        assertAskedBeforeReplacing();
+        rig.ClickIn(Message.GameObject, replace ? "Confirm Button" : "Cancel Button");
+
+        if (replace && entry == NewGameEntry.HowToPlay)
+        {
+            rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+            Assert.True(GameState.GameStateInstance!.TutorialGame);
+            return;
+        }
+        rig.Settle();
+        Assert.False(Message.IsVisbile);
+        if (replace) Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.NewGameName).ActiveInHierarchy);
+        else if (entry == NewGameEntry.HowToPlay) Assert.True(HelpWindow.Instance.IsVisbile);
+        else Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
+        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        GameDataManager.FlushAutoSaves();
+        Assert.Equal(saved, File.ReadAllBytes(GameDataManager.GetPathForAutoSaveFile(false, false, false)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void How_to_play_starts_the_tutorial_at_once_without_an_unfinished_game(bool finishedGameSaved)
+    {
+        if (finishedGameSaved) saveGame(endedGame());
+        rig.LaunchToMenu();
+
+        clickToStart(NewGameEntry.HowToPlay);
+
+        Assert.False(Message.IsVisbile);
+        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        Assert.True(GameState.GameStateInstance!.TutorialGame);
+    }
+
+    [Fact]
+    public void How_to_play_in_the_game_screens_rulebook_asks_too_and_no_plays_on()
+    {
+        saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
+        rig.LaunchToMenu();
+        rig.Click(Buttons + "Continue");
+        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        var game = GameState.GameStateInstance!;
+        rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisbile: true }, "the your-turn notice closed");
+        rig.Click("Dialogs Canvas/Menu Button");
+        rig.Settle();
+        rig.ClickIn(PopUpGameplayMenu.Instance!.GameObject, "Help Button");
+        rig.Settle();
+
+        askForTutorial();
+        rig.ClickIn(Message.GameObject, "Cancel Button");
+        rig.Settle();
+        Assert.Same(game, GameState.GameStateInstance);
+        Assert.True(HelpWindow.Instance.IsVisbile);
+
+        askForTutorial();
+        rig.ClickIn(Message.GameObject, "Confirm Button");
+        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+
+        Assert.NotSame(game, GameState.GameStateInstance);
+        Assert.True(GameState.GameStateInstance!.TutorialGame);
+    }
+
     [Fact]
     public void New_game_seats_the_player_against_an_easy_computer_through_the_players_list_and_the_layout()
     {
-        saveGame(GameState.CreateDetached(GameFixtures.Data(4)));
+        saveGame(endedGame());
         rig.LaunchToMenu();
 
         rig.ClickAndSettle(Buttons + "New Game");
@@ -269,12 +345,38 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         Assert.Contains(LocalGameWindows.NeutralAssistantsKey, keys);
         Assert.Contains(SceneLoader.LoadingKey, keys);
-        string[] spoken = [MainMenuNavigator.NotBuiltKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
+        string[] spoken = [MainMenuNavigator.NotBuiltKey, UnfinishedGameQuestion.ReplaceUnfinishedGameKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
             LanguageToggle.ShowsEnglishKey, SceneLoader.RoomGameUnreadableKey];
         // A word such as "Trade" is its own English text, so the table is asked, not the text compared with the key.
         var table = LocalizationTable.Parse(LocalizationResource.ReadText()!)!;
         var english = table.IndexOfLanguage(LocalizationReader.DefaultLanguage);
         Assert.All(keys.Concat(spoken), key => Assert.False(string.IsNullOrEmpty(table.Find(key, english)), "No English text for " + key));
+    }
+
+    private void askForTutorial()
+    {
+        rig.ClickIn(HelpWindow.Instance.GameObject, "Play Tutorial Button");
+        rig.Settle();
+        assertAskedBeforeReplacing();
+    }
+
+    private static void assertAskedBeforeReplacing()
+    {
+        Assert.True(Message.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(UnfinishedGameQuestion.ReplaceUnfinishedGameKey), Message.MessageLabel!.Value);
+    }
+
+    /// <summary>New game from the menu, or How to play from the rulebook the menu opens.</summary>
+    private void clickToStart(NewGameEntry entry)
+    {
+        if (entry == NewGameEntry.NewGame)
+        {
+            rig.ClickAndSettle(Buttons + "New Game");
+            return;
+        }
+        rig.ClickAndSettle(Buttons + "Help");
+        rig.ClickIn(HelpWindow.Instance.GameObject, "Play Tutorial Button");
+        rig.Settle();
     }
 
     /// <summary>Out to the settings and back, which shows the main menu again.</summary>

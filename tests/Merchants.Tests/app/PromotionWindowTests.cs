@@ -153,6 +153,18 @@ public sealed class PromotionWindowTests : ServicesTest
     }
 
     [Theory]
+    [InlineData("https://example.org/games/promo.php", "https://EXAMPLE.org:443/elsewhere?x=1", true)]
+    [InlineData("http://127.0.0.1:8080/promo.php", "http://127.0.0.1:8080/other", true)]
+    [InlineData("https://example.org/promo.php", "http://example.org/promo.php", false)]
+    [InlineData("https://example.org/promo.php", "https://example.org:8443/promo.php", false)]
+    [InlineData("https://example.org/promo.php", "https://cdn.example.org/promo.php", false)]
+    [InlineData("http://127.0.0.1:8080/promo.php", "http://127.0.0.1:8081/promo.php", false)]
+    [InlineData("http://127.0.0.1:8080/promo.php", "http://localhost:8080/promo.php", false)]
+    [InlineData("https://example.org/promo.php", "ftp://example.org/promo.php", false)]
+    public void A_redirect_may_stay_at_the_origin_called_only(string called, string target, bool followed) =>
+        Assert.Equal(followed, GameServices.MayFollowRedirect(new Uri(called), new Uri(target)));
+
+    [Theory]
     [InlineData(Language.ChineseTraditional, "Chinese-Traditional")]
     [InlineData(Language.NoLanguage, "English")]
     public void The_request_names_the_players_language_in_English(Language language, string expected)

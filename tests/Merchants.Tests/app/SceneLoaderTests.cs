@@ -196,7 +196,7 @@ public sealed class SceneLoaderTests : GlobalTest
     }
 
     [Fact]
-    public void The_tutorial_starts_at_its_first_stage_on_its_board_with_the_host_in_red_and_the_player_in_blue()
+    public void The_tutorial_starts_at_its_first_stage_on_its_board_with_the_master_in_red_and_the_player_in_blue()
     {
         GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Red, PlayerType.Human);
         GlobalPrefs.SetLastDetailedTutorialSeen(7);
@@ -209,7 +209,7 @@ public sealed class SceneLoaderTests : GlobalTest
         Assert.Equal(1, GlobalPrefs.GetLastDetailedTutorialSeen());
         Assert.Contains(SceneLoader.TutorialLoadConsoleText, log.AllLines);
         Assert.Equal(
-            [("Host", PlayerColor.Red, PlayerType.AIEasy), ("Ada", PlayerColor.Blue, PlayerType.Human)],
+            [("Master", PlayerColor.Red, PlayerType.AIEasy), ("Ada", PlayerColor.Blue, PlayerType.Human)],
             game.Players.Select(p => (p.Name, p.PlayerColor, p.PlayerType)));
         var tiles = game.GetCurrentTilesSetupArray();
         Assert.Equal(

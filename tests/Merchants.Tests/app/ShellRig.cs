@@ -51,6 +51,17 @@ public sealed class ShellRig : IDisposable
         Settle();
     }
 
+    /// <summary>Chooses a language in the window of a first start and waits until the menu has come back in it.</summary>
+    public void ChooseLanguage(string language)
+    {
+        const string window = "Main Canvas/" + MainMenuScene.LanguageName;
+        Click(window + "/Languages/" + language + "/Toggle");
+        Click(window + "/Buttons/Confirm");
+        StepUntilSettledIn(GameScenes.LaunchSceneName);
+        StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        Settle();
+    }
+
     /// <summary>Lets running fades and shows finish.</summary>
     public void Settle() => Host.StepFrames(SettleFrames);
 

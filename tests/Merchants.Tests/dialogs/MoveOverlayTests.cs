@@ -27,15 +27,15 @@ public sealed class MoveOverlayTests : GlobalTest
     // Stack (top first), what lies on the tile, the place → buttons shown (L leave, T take own, N take neutral, D do nothing),
     // the move-only visit, and the leave button's label and icon.
     [InlineData("own", "", PlaceTileType.SpiceWarehouse, "L", false, "Move and leave", MoveOverlay.LeaveYourIconName)]
-    [InlineData("neutral own", "", PlaceTileType.SpiceWarehouse, "L", false, "Move and leave neutral", MoveOverlay.LeaveNeutralIconName)]
+    [InlineData("neutral own", "", PlaceTileType.SpiceWarehouse, "L", false, "Move and leave a neutral assistant", MoveOverlay.LeaveNeutralIconName)]
     // With the own assistant there nothing may be left, yet a neutral one on top of the stack may be.
-    [InlineData("neutral own", "own", PlaceTileType.SpiceWarehouse, "LT", false, "Move and leave neutral", MoveOverlay.LeaveNeutralIconName)]
+    [InlineData("neutral own", "own", PlaceTileType.SpiceWarehouse, "LT", false, "Move and leave a neutral assistant", MoveOverlay.LeaveNeutralIconName)]
     [InlineData("own", "own", PlaceTileType.SpiceWarehouse, "T", false, "Move and leave", MoveOverlay.LeaveYourIconName)]
     [InlineData("own", "neutral", PlaceTileType.SpiceWarehouse, "LN", false, "Move and leave", MoveOverlay.LeaveYourIconName)]
     // Taking the neutral assistant there leaves no room to leave the neutral one on top.
-    [InlineData("neutral own", "neutral", PlaceTileType.SpiceWarehouse, "N", false, "Move and leave neutral", MoveOverlay.LeaveNeutralIconName)]
+    [InlineData("neutral own", "neutral", PlaceTileType.SpiceWarehouse, "N", false, "Move and leave a neutral assistant", MoveOverlay.LeaveNeutralIconName)]
     [InlineData("own", "own neutral", PlaceTileType.Fountain, "TND", false, "Move and leave", MoveOverlay.LeaveYourIconName)]
-    [InlineData("neutral own", "", PlaceTileType.Fountain, "D", false, "Move and leave neutral", MoveOverlay.LeaveNeutralIconName)]
+    [InlineData("neutral own", "", PlaceTileType.Fountain, "D", false, "Move and leave a neutral assistant", MoveOverlay.LeaveNeutralIconName)]
     [InlineData("", "", PlaceTileType.SpiceWarehouse, "L", true, "Move and leave", MoveOverlay.LeaveYourIconName)]
     public void The_dialog_offers_what_can_be_done_with_assistants_there(string stack, string onTile, PlaceTileType place, string shown, bool moveOnly,
         string leaveLabel, string leaveIcon)
@@ -155,7 +155,7 @@ public sealed class MoveOverlayTests : GlobalTest
         });
         scene.Settle();
         Assert.Equal("LN", shownButtons());
-        Assert.Equal("Move and take neutral", dialog.takeNeutralAssistantButtonLabel!.Value);
+        Assert.Equal("Move and take a neutral assistant", dialog.takeNeutralAssistantButtonLabel!.Value);
         Assert.True(view.IsVisbile);
         Assert.Same(tile, view.CurrentSelectedTile);
 

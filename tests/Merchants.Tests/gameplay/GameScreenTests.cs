@@ -1,3 +1,4 @@
+using System.Numerics;
 using Merchants.AI;
 using Merchants.App;
 using Merchants.Dialogs;
@@ -213,7 +214,17 @@ public sealed class GameScreenTests : GameScreenTest
         Screen.SetResolution(width, height);
         var (_, input) = StartNextTo(PlaceTileType.Caravansary);
         var screen = input.Screen;
+        Assert.Equal(0f, screen.DialogShade.Strength);
         Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
+
+        // The board dims as a whole: the backdrop over the free part, the shade beside and under it, at one strength.
+        Assert.Equal(1f, screen.DialogShade.Strength, 0.01f);
+        var dimmed = screen.DialogShade.Strips.Select(strip => rect(strip.Transform)).Append(rect(screen.Caravansary.Background!.Transform)).ToList();
+        for (var x = 1; x < width; x += width / 16)
+            for (var y = 1; y < height; y += height / 9)
+                Assert.True(dimmed.Any(r => r.Contains(new Vector2(x, y))), $"Nothing dims the board at ({x}, {y}).");
+        Assert.All(screen.DialogShade.Strips, strip => Assert.Equal(DialogParts.BackdropShade.A, strip.Color.A, 0.01f));
+        Assert.True(GameScreen.DialogShadeSortingOrder < screen.Hud.SortingOrder);
 
         var window = rect(screen.Caravansary.mainWindowTransform!);
         var area = rect(screen.DialogArea.Transform);

@@ -43,7 +43,9 @@ public sealed class HotSeatGameTests : GlobalTest
         Assert.Equal("BottomPanel.Hide()", rig.Last("BottomPanel.Hide"));
         Assert.Contains("PlayersPanel.DisableGlowForAllPlayers()", rig.Log);
         Assert.Equal(0, seat.OpenQuestions);
-        Assert.DoesNotContain(rig.Controller.UnbuiltHandlersReached, name => name is "requestAIComplexTurnInfoIfCurrenPlayerIsAI" or "sendRemainingTurnInfo");
+        // Both seats are humans at this device: no computer turn is asked for and no turn is sent to a room.
+        Assert.Empty(rig.Calls("AIHelper.RequestComplexPlayerTurnInfoForPlayer"));
+        Assert.DoesNotContain("sendRemainingTurnInfo", rig.Controller.UnbuiltHandlersReached);
     }
 
     [Theory]

@@ -7,31 +7,45 @@ namespace Merchants.Tests.Gameplay;
 [Collection("Global")]
 public sealed class PhaseMachineTests : GlobalTest
 {
-    public static TheoryData<PlayerActionType[], PlayerActionType?, GamePhase> Decisions => new()
+    public static TheoryData<PlayerActionType[], PlayerActionType?, GamePhase, GamePhase> Decisions => new()
     {
-        // The queue of expected actions, the type of the turn's last move (none: no move), and the phase.
-        { [], null, GamePhase.END_TURN },
-        { [PlayerActionType.MoveMerchantStack], null, GamePhase.MOVEMENT },
-        { [PlayerActionType.EncounterWithMerchants], PlayerActionType.MoveMerchantStack, GamePhase.MERCHANT_ENCOUNTER },
-        { [PlayerActionType.PlaceTileAction], PlayerActionType.LeaveAssistantOnTile, GamePhase.TILE_ACTION },
-        { [PlayerActionType.EncounterAfterPlaceTileAction], PlayerActionType.PlaceTileAction, GamePhase.OTHER_ENCOUNTER },
-        { [PlayerActionType.RepositionEncounteredNPC], PlayerActionType.PlaceTileAction, GamePhase.END_TURN },
-        { [PlayerActionType.DrawBonusCard], PlayerActionType.DrawBonusCard, GamePhase.TILE_ACTION },
-        { [PlayerActionType.DiscardBonusCard], PlayerActionType.DrawBonusCard, GamePhase.TILE_ACTION },
+        // The queue of expected actions, the type of the turn's last move (none: no move), the phase before and the phase after;
+        // the phase before always differs from the one the row expects unless the row expects the phase to stay.
+        { [], null, GamePhase.TILE_ACTION, GamePhase.END_TURN },
+        { [PlayerActionType.MoveMerchantStack], null, GamePhase.END_TURN, GamePhase.MOVEMENT },
+        { [PlayerActionType.EncounterWithMerchants], PlayerActionType.MoveMerchantStack, GamePhase.MOVEMENT, GamePhase.MERCHANT_ENCOUNTER },
+        { [PlayerActionType.PlaceTileAction], PlayerActionType.LeaveAssistantOnTile, GamePhase.MERCHANT_ENCOUNTER, GamePhase.TILE_ACTION },
+        { [PlayerActionType.EncounterAfterPlaceTileAction], PlayerActionType.PlaceTileAction, GamePhase.TILE_ACTION, GamePhase.OTHER_ENCOUNTER },
+        { [PlayerActionType.RepositionEncounteredNPC], PlayerActionType.PlaceTileAction, GamePhase.OTHER_ENCOUNTER, GamePhase.END_TURN },
+        { [PlayerActionType.DrawBonusCard], PlayerActionType.DrawBonusCard, GamePhase.OTHER_ENCOUNTER, GamePhase.TILE_ACTION },
+        { [PlayerActionType.DiscardBonusCard], PlayerActionType.DrawBonusCard, GamePhase.MOVEMENT, GamePhase.TILE_ACTION },
         // Expected after any other move, a draw or a discard leaves the phase as it was.
-        { [PlayerActionType.DrawBonusCard], PlayerActionType.LeaveAssistantOnTile, GamePhase.MOVEMENT },
-        { [PlayerActionType.UseBonusCard], PlayerActionType.LeaveAssistantOnTile, GamePhase.MOVEMENT },
+        { [PlayerActionType.DrawBonusCard], PlayerActionType.LeaveAssistantOnTile, GamePhase.TILE_ACTION, GamePhase.TILE_ACTION },
+        { [PlayerActionType.UseBonusCard], PlayerActionType.LeaveAssistantOnTile, GamePhase.OTHER_ENCOUNTER, GamePhase.OTHER_ENCOUNTER },
+    };
+
+    /// <summary>A queue, with no move made, that the machine decides as the phase.</summary>
+    private static readonly Dictionary<GamePhase, PlayerActionType[]> queueDecidedAs = new()
+    {
+        [GamePhase.END_TURN] = [],
+        [GamePhase.MOVEMENT] = [PlayerActionType.MoveMerchantStack],
+        [GamePhase.MERCHANT_ENCOUNTER] = [PlayerActionType.EncounterWithMerchants],
+        [GamePhase.TILE_ACTION] = [PlayerActionType.PlaceTileAction],
+        [GamePhase.OTHER_ENCOUNTER] = [PlayerActionType.EncounterAfterPlaceTileAction],
     };
 
     [Theory]
     [MemberData(nameof(Decisions))]
-    public void The_phase_follows_the_expected_action_and_the_last_move(PlayerActionType[] queue, PlayerActionType? last, GamePhase phase)
+    public void The_phase_follows_the_expected_action_and_the_last_move(PlayerActionType[] queue, PlayerActionType? last, GamePhase before, GamePhase phase)
     {
         // Off the Fountain, where the neutral merchants would be met first.
-        var game = Fixtures.Start().WithMerchantAt(PlaceTileType.Wainwright).WithQueue(queue);
-        if (last is { } type) game.WithMove(new PlayerAction(0, type));
+        var game = Fixtures.Start().WithMerchantAt(PlaceTileType.Wainwright).WithQueue(queueDecidedAs[before]);
         var rig = new ScreenRig(game);
         rig.Controller.GameState = game;
+        rig.Controller.decideCurrentGamePhase(false);
+        Assert.Equal(before, rig.Controller.CurrentGamePhase);
+        game.WithQueue(queue);
+        if (last is { } type) game.WithMove(new PlayerAction(0, type));
 
         rig.Controller.decideCurrentGamePhase(false);
 

@@ -190,8 +190,12 @@ public sealed class ScreenLifeCycleTests : GlobalTest
     public void The_back_key_does_nothing_while_the_screen_waits_for_a_game()
     {
         var rig = new ScreenRig(null).Started();
+        rig.Log.Clear();
+
         rig.Controller.Update(backKeyDown: true);
-        Assert.Empty(rig.Controller.UnbuiltHandlersReached);
+
+        // No menu, no undo, no exit: no view is asked to do anything.
+        Assert.Empty(rig.Log);
     }
 
     private static IEnumerable<(string Name, object View, string Event)> viewEvents(ScreenRig rig) =>

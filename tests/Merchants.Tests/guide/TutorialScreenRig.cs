@@ -14,10 +14,10 @@ internal sealed class TutorialScreenRig : IDisposable
 
     private readonly HeadlessHost host;
 
-    public TutorialScreenRig(int storedStage = 1, GameState? game = null)
+    public TutorialScreenRig(int storedStage = 1, GameState? game = null, int width = 1280, int height = 720)
     {
         host = new HeadlessHost();
-        Screen.SetResolution(1280, 720);
+        Screen.SetResolution(width, height);
         TestArt.RegisterAtlases();
         GlobalPrefs.SetLastDetailedTutorialSeen(storedStage);
         Game = game ?? GameState.CreateDetached(TutorialGameData.Build());

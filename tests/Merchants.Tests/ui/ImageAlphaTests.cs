@@ -52,12 +52,27 @@ public sealed class ImageAlphaTests : GlobalTest
     }
 
     [Fact]
-    public void Missing_targets_are_ignored()
+    public void Missing_targets_are_ignored_and_a_destroyed_group_leaves_the_parts_still_held()
     {
-        ImageProcessing.ChangeImageAlpha(null, 0f);
-        ImageProcessing.ChangeTextAlpha(null, 0f);
-        ImageProcessing.ChangeTextMeshAlpha(null, 0f);
-        ImageProcessing.ChangeSpriteRendererAlpha(null, 0f);
-        ImageProcessing.ChangeSpriteGroupAlpha(null, 0f);
+        Assert.Null(Record.Exception(() =>
+        {
+            ImageProcessing.ChangeImageAlpha(null, 0f);
+            ImageProcessing.ChangeTextAlpha(null, 0f);
+            ImageProcessing.ChangeTextMeshAlpha(null, 0f);
+            ImageProcessing.ChangeSpriteRendererAlpha(null, 0f);
+            ImageProcessing.ChangeSpriteGroupAlpha(null, 0f);
+        }));
+
+        var parent = new SceneObject("parent");
+        var own = parent.AddComponent<SpriteRenderer>();
+        var label = new SceneObject("label", parent).AddComponent<WorldText>();
+        own.Color = label.Color = Teal;
+        SceneObject.Destroy(parent);
+        scene.Step();
+        Assert.False(parent.IsAlive);
+
+        ImageProcessing.ChangeSpriteGroupAlpha(parent, 0.5f);
+
+        Assert.Equal([Teal, Teal], new[] { own.Color, label.Color });
     }
 }

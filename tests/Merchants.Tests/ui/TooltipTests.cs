@@ -134,12 +134,22 @@ public sealed class TooltipTests : GlobalTest
         Point(trigger);
         scene.Step();
 
-        Assert.Equal(1920f, Bounds(TooltipRect).Max.X, 1e-3f);
+        const float insideEdge = 1920f - Tooltip.EdgeMargin;
+        Assert.Equal(insideEdge, Bounds(TooltipRect).Max.X, 1e-3f);
 
         var before = TooltipRect.Position;
         trigger.AnchoredPosition += new Vector2(-300f, -40f);
         scene.Step();
         Assert.Equal(before + new Vector3(-300f, -40f, 0f), TooltipRect.Position);
+
+        // Followed back into the corner, with the pointer still on the element, it stops short of both edges.
+        trigger.AnchoredPosition += new Vector2(300f, -480f);
+        Point(trigger);
+        scene.Advance(1.5);
+        Assert.Equal(TooltipState.FullVisible, tooltip.State);
+        var (min, max) = Bounds(TooltipRect);
+        Assert.Equal(insideEdge, max.X, 1e-3f);
+        Assert.Equal(Tooltip.EdgeMargin, min.Y, 1e-3f);
     }
 
     [Fact]

@@ -7,9 +7,11 @@ internal sealed class NrbfClassLayout
     {
         Names = new string[members.Count];
         Types = new NrbfMemberType[members.Count];
+        Unshared = new bool[members.Count];
         for (var i = 0; i < members.Count; i++)
         {
             Names[i] = members[i].Name;
+            Unshared[i] = members[i].Unshared;
             Types[i] = NrbfMemberType.Of(members[i].DeclaredType, registry);
             HasClassMember |= Types[i].Kind == NrbfBinaryType.Class;
         }
@@ -18,6 +20,9 @@ internal sealed class NrbfClassLayout
     public string[] Names { get; }
 
     public NrbfMemberType[] Types { get; }
+
+    /// <summary>Which keys the object writes as its own (<see cref="SavedMember.Unshared"/>); not part of the stream.</summary>
+    public bool[] Unshared { get; }
 
     /// <summary>A member is of one of the game's classes, so the record needs the game's library.</summary>
     public bool HasClassMember { get; }

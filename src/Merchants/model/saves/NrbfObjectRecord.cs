@@ -7,4 +7,7 @@ internal abstract class NrbfObjectRecord(int id)
 
     /// <summary>The object built from the record, once built; a record is built once, however often it is named.</summary>
     public object? Built { get; set; }
+
+    /// <summary>The record is a list or array its owner writes as its own: nothing else may name it.</summary>
+    public bool Owned { get; set; }
 }

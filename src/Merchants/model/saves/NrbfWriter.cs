@@ -44,10 +44,14 @@ internal sealed class NrbfWriter
     private int currentId;
     // The record being written is a copy's stand-in: the lists and arrays it holds are new objects too.
     private bool unsharedContents;
+    // Only when asked whether the graph shares what it writes unshared: the lists and arrays written so.
+    private readonly HashSet<object>? unsharedSeen;
+    private string? sharedFault;
 
-    private NrbfWriter(Stream stream, SavedClassRegistry registry)
+    private NrbfWriter(Stream stream, SavedClassRegistry registry, bool findShared = false)
     {
         this.registry = registry;
+        if (findShared) unsharedSeen = new HashSet<object>(ReferenceEqualityComparer.Instance);
         output = new BinaryWriter(stream, new UTF8Encoding(false), leaveOpen: true);
     }
 
@@ -63,6 +67,19 @@ internal sealed class NrbfWriter
         ArgumentNullException.ThrowIfNull(root);
         if (root.GetType().IsValueType) throw new ArgumentException("The root of a saved graph is an object.", nameof(root));
         new NrbfWriter(stream, registry ?? SavedClassRegistry.Game).writeGraph(root);
+    }
+
+    /// <summary>
+    /// The first list or array that the graph writes as one owner's own (unshared) and that another owner, or the
+    /// same one under another key, also holds; null when there is none. A game read from a save has none, as the
+    /// reader refuses a stream that names such a list twice; one that had would change two things at once.
+    /// </summary>
+    public static string? FindSharedUnshared(object root, SavedClassRegistry? registry = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var writer = new NrbfWriter(Stream.Null, registry ?? SavedClassRegistry.Game, findShared: true);
+        writer.writeGraph(root);
+        return writer.sharedFault;
     }
 
     private void writeGraph(object root)
@@ -148,6 +165,9 @@ internal sealed class NrbfWriter
         {
             if (info[i].Key != names[i])
                 throw new InvalidOperationException($"{className} wrote \"{info[i].Key}\" where \"{names[i]}\" is listed.");
+            // The reader refuses a shared list or array under a key listed as the object's own, and takes one under any other.
+            if ((info[i].Kind == SavedObjectData.EntryKind.Unshared) != layout.Unshared[i])
+                throw new InvalidOperationException($"{className} wrote \"{names[i]}\" {(layout.Unshared[i] ? "shared" : "unshared")}, against its key list.");
         }
         writeClassHeader(id, className, isGameClass: true, layout);
         for (var i = 0; i < names.Length; i++) writeMemberValue(layout.Types[i], in info[i], className);
@@ -306,6 +326,7 @@ internal sealed class NrbfWriter
         output.Write((byte)SerializationRecordType.MemberReference);
         if ((unshared || unsharedContents) && isContainer(value))
         {
+            if (unsharedSeen is not null && (!unsharedSeen.Add(value) || ids.ContainsKey(value))) noteShared(value);
             var id = ++lastId;
             pending.Enqueue((value, id, false, true));
             output.Write(id);
@@ -356,8 +377,12 @@ internal sealed class NrbfWriter
         returnData(info);
     }
 
+    private void noteShared(object value) =>
+        sharedFault ??= $"a {(value is Array ? value.GetType().Name : $"List<{NrbfTypeNames.ListElementType(value.GetType()).Name}>")} written as its owner's own is held more than once";
+
     private int referenceTo(object value)
     {
+        if (unsharedSeen is not null && unsharedSeen.Contains(value)) noteShared(value);
         if (ids.TryGetValue(value, out var id)) return id;
         id = ++lastId;
         ids.Add(value, id);

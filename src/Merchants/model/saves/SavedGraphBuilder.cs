@@ -3,7 +3,9 @@ namespace Merchants.Model.Saves;
 /// <summary>
 /// Rebuilds our objects from decoded records. Every class, list and array is looked up in the allow-list by
 /// the name its record gives; a value's class comes from its record, and each object is built once per record
-/// id, so objects shared in the stream are shared again. Any surprise throws <see cref="SavedGameFormatException"/>.
+/// id, so objects shared in the stream are shared again. A list or array the writer writes as its owner's own (a
+/// key listed <see cref="SavedMember.Unshared"/>, the lists and arrays inside one, a list's items) is never
+/// shared, so a stream that names one twice is refused. Any surprise throws <see cref="SavedGameFormatException"/>.
 /// </summary>
 internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLimits limits, NrbfRecordTable records)
 {
@@ -16,11 +18,17 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
     // An enumeration's value is the same whichever record gave it, and it is never changed.
     private readonly Dictionary<(Type, int), object> enumValues = [];
     private int depth;
+    // The list or array being built is its owner's own, and so are the lists and arrays in it.
+    private bool ownContents;
 
     /// <summary>The object of the record with id <paramref name="rootId"/>.</summary>
     public object? BuildRecord(int rootId) => Build(new NrbfValue(null, rootId));
 
-    public object? Build(NrbfValue value)
+    public object? Build(NrbfValue value) => Build(value, own: false, ownContents: false);
+
+    /// <param name="own">A list or array here must be named nowhere else.</param>
+    /// <param name="ownContents">The lists and arrays inside a list or array here must be named nowhere else.</param>
+    private object? Build(NrbfValue value, bool own, bool ownContents)
     {
         if (value.Item is NrbfClassInfo numberClass)
         {
@@ -33,14 +41,26 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
         // A primitive or a string is its own value.
         if (record is not NrbfObjectRecord objectRecord) return record;
         if (objectRecord.Built is { } done)
-            return ReferenceEquals(done, building) ? throw new SavedGameFormatException("An object contains itself.") : done;
+        {
+            if (ReferenceEquals(done, building)) throw new SavedGameFormatException("An object contains itself.");
+            if (objectRecord.Owned || (own && isContainer(objectRecord)))
+                throw new SavedGameFormatException($"The list or array of record {objectRecord.Id} is one owner's own and is named again.");
+            return done;
+        }
         objectRecord.Built = building;
+        objectRecord.Owned = own && isContainer(objectRecord);
         if (++depth > limits.MaxDepth) throw new SavedGameFormatException("Objects are nested too deep.");
+        var outer = this.ownContents;
+        // A game object's own keys say what it owns; a list or array passes its ownership on to what it holds.
+        this.ownContents = ownContents && isContainer(objectRecord);
         var result = objectRecord is NrbfClassRecord ofClass ? buildClass(ofClass.Info, ofClass.Values) : buildArray((NrbfArrayRecord)objectRecord);
+        this.ownContents = outer;
         depth--;
         objectRecord.Built = result;
         return result;
     }
+
+    private bool isContainer(NrbfObjectRecord record) => record is NrbfArrayRecord || (record is NrbfClassRecord ofClass && registry.TryGetList(ofClass.Info.Name, out _));
 
     private object buildClass(NrbfClassInfo record, ReadOnlySpan<NrbfValue> values)
     {
@@ -61,7 +81,7 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
                 // Keys the class does not ask for are never built, so a later format's extras cost nothing.
                 if (indexes[i] < 0) continue;
                 var member = saved.Keys[i];
-                info.AddValue(member.Name, coerce(Build(values[indexes[i]]), member.DeclaredType));
+                info.AddValue(member.Name, coerce(Build(values[indexes[i]], member.Unshared, member.Unshared), member.DeclaredType));
             }
             return saved.Load(info) ?? throw new SavedGameFormatException($"{name} was not built.");
         }
@@ -92,7 +112,8 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
         var sizeAt = record.IndexOf(listSizeKey);
         if (itemsAt < 0 || sizeAt < 0)
             throw new SavedGameFormatException("A list lacks its items or size.");
-        if (Build(values[itemsAt]) is not Array items || items.GetType() != elementType.MakeArrayType())
+        // The writer gives every list an items array of its own.
+        if (Build(values[itemsAt], own: true, ownContents) is not Array items || items.GetType() != elementType.MakeArrayType())
             throw new SavedGameFormatException($"A list of {elementType.Name} holds no array of them.");
         if (Build(values[sizeAt]) is not int size || size < 0 || size > items.Length)
             throw new SavedGameFormatException("A list's size is outside its items.");
@@ -162,7 +183,7 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
 
     private object? element(NrbfValue record, Type elementType)
     {
-        var value = coerce(Build(record), elementType);
+        var value = coerce(Build(record, ownContents, ownContents), elementType);
         if (value is null ? elementType.IsValueType : !elementType.IsInstanceOfType(value))
             throw new SavedGameFormatException($"An array of {elementType.Name} holds {value?.GetType().Name ?? "null"}.");
         return value;

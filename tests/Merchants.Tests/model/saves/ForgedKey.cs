@@ -13,17 +13,38 @@ internal static class ForgedKey
     /// The stream of <paramref name="root"/> in which objects of the named classes write <paramref name="change"/>
     /// of their value under <paramref name="key"/> instead of the value itself.
     /// </summary>
-    public static byte[] Write(object root, string key, Func<object, object?, object?> change, params string[] classNames)
+    public static byte[] Write(object root, string key, Func<object, object?, object?> change, params string[] classNames) =>
+        write(root, key, change, shared: false, classNames);
+
+    /// <summary>
+    /// As <see cref="Write"/>, with the key written as a plain reference even where the object owns it: one list or
+    /// array given to two owners is then one record that both name.
+    /// </summary>
+    public static byte[] WriteShared(object root, string key, Func<object, object?, object?> change, params string[] classNames) =>
+        write(root, key, change, shared: true, classNames);
+
+    private static byte[] write(object root, string key, Func<object, object?, object?> change, bool shared, string[] classNames)
     {
         var registry = SavedFixtures.Registry();
         foreach (var name in classNames)
         {
             Assert.True(registry.TryGetClass(name, out var saved), $"no saved class {name}");
             registry.RemoveClass(name);
-            registry.Add(new SavedClass(saved.Name, saved.Type, saved.Kind, saved.Keys, saved.MembersOf,
+            IReadOnlyList<SavedMember> membersOf(object value) =>
+                shared ? [.. saved.MembersOf(value).Select(m => m.Name == key ? m with { Unshared = false } : m)] : saved.MembersOf(value);
+            registry.Add(new SavedClass(saved.Name, saved.Type, saved.Kind, saved.Keys, membersOf,
                 (value, info) =>
                 {
-                    foreach (var entry in saved.Save(value).Entries) info.AddValue(entry.Key, entry.Key == key ? change(value, entry.Value) : entry.Value);
+                    var members = membersOf(value);
+                    var entries = saved.Save(value).Entries;
+                    for (var i = 0; i < entries.Count; i++)
+                    {
+                        var (entryKey, written) = entries[i];
+                        var forged = entryKey == key ? change(value, written) : written;
+                        // What the object owns stays its own, as the writer insists.
+                        if (members[i].Unshared) info.AddUnshared(entryKey, forged);
+                        else info.AddValue(entryKey, forged);
+                    }
                 },
                 saved.Load));
         }

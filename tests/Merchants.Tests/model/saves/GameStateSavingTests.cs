@@ -270,6 +270,44 @@ public sealed class GameStateSavingTests : GlobalTest
         Assert.Contains("the game is not whole", log.Errors.Single());
     }
 
+    public static TheoryData<string, string, string[], Func<object, object?, object?>> SharedOwnMembers()
+    {
+        int[] oneGoods = [0, 0, 0, 0];
+        List<BonusCardType> oneHand = [BonusCardType.Take5Lira];
+        List<AbilityTile> onePile = [];
+        return new()
+        {
+            { "every wheelbarrow holds one goods array", "goods", ["Wheelbarrow"], (_, _) => oneGoods },
+            { "a hand is the draw pile", "cards", ["PlayerInfo", "BonusCardsDeck"], (owner, cards) => owner is PlayerInfo { ID: not 0 } ? cards : oneHand },
+            // Inside a list or array of the object's own, what it holds is its own too.
+            { "both mosque piles are one list", "abilityTiles", ["PlaceTileMosque"], (_, _) => new[] { onePile, onePile } },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(SharedOwnMembers))]
+    public void A_list_or_array_that_an_object_owns_and_another_names_too_reads_as_no_game(string why, string key, string[] classNames, Func<object, object?, object?> change)
+    {
+        var bytes = ForgedKey.WriteShared(SavedGameFixtures.Game(3), key, change, classNames);
+
+        using var log = new LogCapture();
+        Assert.True(SavedGraphReader.Read<GameState>(bytes) is null, why);
+        Assert.Contains("is one owner's own and is named again", log.Errors.Single());
+    }
+
+    [Fact]
+    public void Two_owners_holding_one_list_they_each_write_as_their_own_are_found_and_a_game_read_back_has_none()
+    {
+        var game = SavedGameFixtures.Game(3);
+        Assert.Null(GameDataManager.FindSharedUnsharedMember(Reread(game)!));
+
+        // What only a forged save could give: the second wheelbarrow holds the first one's goods.
+        var goods = typeof(Wheelbarrow).GetField("goods", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        goods.SetValue(game.Players[1].Wheelbarrow, goods.GetValue(game.Players[0].Wheelbarrow));
+
+        Assert.Equal("a Int32[] written as its owner's own is held more than once", GameDataManager.FindSharedUnsharedMember(game));
+    }
+
     [Fact]
     public void A_stack_holding_every_neutral_assistant_beside_its_own_and_the_blue_ability_one_loads()
     {

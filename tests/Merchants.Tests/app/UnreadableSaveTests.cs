@@ -1,0 +1,179 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.Tests.Model;
+using Merchants.UI;
+
+namespace Merchants.Tests.App;
+
+/// <summary>A saved game that cannot be read, met by the real main menu at start-up.</summary>
+[Collection("Global")]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class UnreadableSaveTests : GlobalTest
+{
+    private const string Continue = "Main Canvas/" + MainMenuScene.MainMenuName + "/Buttons/Continue";
+    private const long HugeBytes = 300L * 1024 * 1024;
+
+    private readonly ShellRig rig;
+
+    public UnreadableSaveTests() => rig = new ShellRig();
+
+    protected override void TearDown() => rig.Dispose();
+
+    private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
+
+    private static string AutosavePath => GameDataManager.GetPathForAutoSaveFile(false, false, false);
+
+    private static string BackLogPath => GameDataManager.GetPathForAutoSaveFile(true, false, false);
+
+    public static TheoryData<string, string> Damages()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var damage in new[] { "a bit flipped", "cut short", "huge", UnreadableFiles.Fifo, UnreadableFiles.Folder, UnreadableFiles.EndlessDevice, UnreadableFiles.NoRights })
+        {
+            data.Add(damage, "none");
+            data.Add(damage, "reads");
+        }
+        data.Add("a bit flipped", "damaged too");
+        return data;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Damages))]
+    public void The_menu_keeps_the_file_under_a_dated_name_says_so_and_offers_the_copy_from_before_the_last_end_of_turn(string damage, string backLog)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Pipes, devices and file rights are those of Linux here.");
+        var written = damageAutosave(damage);
+        if (backLog != "none") writeBackLog(backLog == "damaged too");
+
+        rig.LaunchToMenu();
+
+        Assert.False(Path.Exists(AutosavePath));
+        var kept = Assert.Single(Directory.GetFileSystemEntries(GlobalState.Home, "AUTOSAVE.gam.damaged-*"));
+        assertKept(damage, kept, written);
+        Assert.True(Message.IsVisbile);
+        var offered = backLog == "reads";
+        Assert.Equal(UnreadableSaveNotice.Text(kept, offered), Message.MessageLabel!.Value);
+        Assert.Contains(Path.GetFileName(kept) + " ", Message.MessageLabel.Value);
+        Assert.Equal(offered, Message.CancelButton!.GameObject.ActiveInHierarchy);
+
+        rig.ClickIn(Message.GameObject, "Confirm Button");
+        if (offered)
+        {
+            rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+            Assert.Equal(4, GameState.GameStateInstance!.Players.Count);
+            // It is the game to continue now, even if the next autosave never comes.
+            Assert.Equal(4, GameDataManager.LoadGameFromFile(AutosavePath)!.Players.Count);
+            return;
+        }
+        rig.Settle();
+        Assert.False(Message.IsVisbile);
+        // Nothing is left to continue: the button offers the tutorial, as without a saved game.
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.playTutorialKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Declining_the_copy_leaves_the_menu_and_the_copy_as_they_are_and_a_readable_save_is_left_alone()
+    {
+        damageAutosave("cut short");
+        writeBackLog(damaged: false);
+        var backLog = File.ReadAllBytes(BackLogPath);
+        rig.LaunchToMenu();
+
+        rig.ClickIn(Message.GameObject, "Cancel Button");
+        rig.Settle();
+
+        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        Assert.Equal(backLog, File.ReadAllBytes(BackLogPath));
+        Assert.Null(GameState.GameStateInstance);
+
+        // A game that reads stays where it is, and nothing is said.
+        UnreadableSaveNotice.ForgetLook();
+        GameDataManager.SaveGameToFile(GameState.CreateDetached(GameFixtures.Data(3)), AutosavePath);
+        rig.LaunchToMenu();
+        Assert.True(File.Exists(AutosavePath));
+        Assert.False(Message.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void At_the_first_start_the_message_waits_for_a_language_then_says_so_once_in_it()
+    {
+        damageAutosave("cut short");
+        GlobalPrefs.SetHumanPlayerPreferredData("Ada", PlayerColor.Green, PlayerType.Human);
+
+        rig.Launch();
+        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.Settle();
+        Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.LanguageName).ActiveInHierarchy);
+        Assert.False(Message.IsVisbile);
+        rig.ChooseLanguage("German");
+
+        Assert.True(Message.IsVisbile);
+        Assert.StartsWith("Dein Spielstand konnte nicht gelesen werden", Message.MessageLabel!.Value);
+        rig.ClickIn(Message.GameObject, "Confirm Button");
+        rig.Settle();
+        rig.ClickAndSettle("Main Canvas/" + MainMenuScene.MainMenuName + "/Last/Settings");
+        rig.ClickAndSettle("Main Canvas/" + MainMenuScene.SettingsName + "/Buttons/Back");
+        Assert.False(Message.IsVisbile);
+    }
+
+    /// <summary>Puts the damaged autosave in place; the bytes a file of it holds, for the kept one to be compared with.</summary>
+    private static byte[]? damageAutosave(string damage)
+    {
+        var path = AutosavePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var bytes = NrbfBytes(GameState.CreateDetached(GameFixtures.Data(3)));
+        switch (damage)
+        {
+            case "a bit flipped":
+                // The stream's first record is its header; with one bit flipped it is another record.
+                bytes[0] ^= 1;
+                break;
+            case "cut short":
+                bytes = bytes[..(bytes.Length / 2)];
+                break;
+            case "huge":
+                // Sparse: the disk holds nothing of it, the reader still sees 300 MB.
+                using (var stream = File.Create(path)) stream.SetLength(HugeBytes);
+                return null;
+            default:
+                Skip.IfNot(UnreadableFiles.Make(damage, path, Convert.ToBase64String(bytes)), UnreadableFiles.RootReadsAnyway);
+                return null;
+        }
+        File.WriteAllBytes(path, bytes);
+        return bytes;
+    }
+
+    private static void assertKept(string damage, string kept, byte[]? written)
+    {
+        switch (damage)
+        {
+            case "huge":
+                Assert.Equal(HugeBytes, new FileInfo(kept).Length);
+                break;
+            case UnreadableFiles.Fifo or UnreadableFiles.EndlessDevice:
+                Assert.True(File.Exists(kept));
+                Assert.False(RegularFile.Is(kept));
+                break;
+            case UnreadableFiles.Folder:
+                Assert.True(Directory.Exists(kept));
+                break;
+            case UnreadableFiles.NoRights:
+                Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(kept));
+                break;
+            default:
+                Assert.Equal(written, File.ReadAllBytes(kept));
+                break;
+        }
+    }
+
+    private static void writeBackLog(bool damaged)
+    {
+        var bytes = NrbfBytes(GameState.CreateDetached(GameFixtures.Data(4)));
+        File.WriteAllBytes(BackLogPath, damaged ? bytes[..^10] : bytes);
+    }
+
+    private static byte[] NrbfBytes(GameState game) => Convert.FromBase64String(GameDataManager.SaveGameToFormatedString(game));
+}
