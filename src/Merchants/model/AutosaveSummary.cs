@@ -27,9 +27,9 @@ public readonly record struct AutosaveSummary(bool Saved, bool Ended, long LastM
         {
             if (remembered is { } known && known.Path == path && (known.Length, known.Ticks) == stamp) return known.Summary;
         }
-        var summary = Read(path, stamp) ?? Make(path, stamp, load());
-        lock (gate) remembered = (path, stamp.Length, stamp.Ticks, summary);
-        return summary;
+        if (Read(path, stamp) is not { } read) return Make(path, stamp, load());
+        Remember(path, stamp, read);
+        return read;
     }
 
     /// <summary>Writes the summary of a game just written to <paramref name="path"/>, or, when that game would not read back as it is, removes it.</summary>
@@ -50,7 +50,15 @@ public readonly record struct AutosaveSummary(bool Saved, bool Ended, long LastM
             summary.Saved ? "1" : "0", summary.Ended ? "1" : "0", summary.LastMoveTime.ToString(CultureInfo.InvariantCulture));
         // Without it the next start only loads the game once more.
         if (!DataFolder.WriteAllTextAtomic(path + Extension, text)) EngineLog.Warning($"Could not write {path + Extension}.");
+        // A file's time moves in steps of a few milliseconds, so a game written just after the last one may share its
+        // stamp: what was just written is what this run remembers.
+        Remember(path, stamp, summary);
         return summary;
+    }
+
+    private static void Remember(string path, (long Length, long Ticks) stamp, AutosaveSummary summary)
+    {
+        lock (gate) remembered = (path, stamp.Length, stamp.Ticks, summary);
     }
 
     /// <summary>The summary on disk when it is ours, well formed and of the autosave as it is now; null otherwise.</summary>
@@ -66,6 +74,12 @@ public readonly record struct AutosaveSummary(bool Saved, bool Ended, long LastM
         if (parts[3] is not ("0" or "1") || parts[4] is not ("0" or "1")) return null;
         if (!long.TryParse(parts[5], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var lastMove)) return null;
         return new AutosaveSummary(parts[3] == "1", parts[4] == "1", lastMove);
+    }
+
+    /// <summary>Forgets what this run remembered, as a new run of the game would start.</summary>
+    internal static void ForgetRemembered()
+    {
+        lock (gate) remembered = null;
     }
 
     private static void Forget(string path)

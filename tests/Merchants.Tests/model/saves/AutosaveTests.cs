@@ -46,8 +46,8 @@ public sealed class AutosaveTests : GlobalTest
     }
 
     /// <summary>
-    /// The menu believes the summary beside the autosave while it belongs to the file as it is (so the game is not
-    /// loaded), and loads the game once, writing the summary anew, when it is missing, damaged or of another file.
+    /// The next start believes the summary beside the autosave while it belongs to the file as it is (so the game is
+    /// not loaded), and loads the game once, writing the summary anew, when it is missing, damaged or of another file.
     /// </summary>
     [Theory]
     [InlineData("current")]
@@ -72,11 +72,27 @@ public sealed class AutosaveTests : GlobalTest
                 File.SetLastWriteTimeUtc(autosave, File.GetLastWriteTimeUtc(autosave).AddSeconds(1));
                 break;
         }
+        GlobalState.Restart();
 
         Assert.True(GameDataManager.IsAnyGameSaved());
         Assert.Equal(summary == "current", GameDataManager.IsAnyGameToContinue());
         Assert.Equal(game.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
         if (summary != "current") Assert.Contains(" 1 1 ", File.ReadAllText(path));
+    }
+
+    /// <summary>A file's time moves in steps of milliseconds: a game saved right after the menu looked must not read as the one before.</summary>
+    [Fact]
+    public void A_game_saved_right_after_the_menu_looked_is_the_one_it_sees()
+    {
+        Current();
+        GameDataManager.MakeAutoSave(false);
+        Assert.True(GameDataManager.IsAnyGameToContinue());
+
+        Current(open => open.Ended());
+        GameDataManager.MakeAutoSave(false);
+
+        Assert.False(GameDataManager.IsAnyGameToContinue());
+        Assert.True(GameDataManager.IsAnyGameSaved());
     }
 
     [Fact]
