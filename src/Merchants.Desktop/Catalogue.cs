@@ -105,10 +105,10 @@ public static class Catalogue
         screen(CardsCatalogueScene.PopUpName, CardsCatalogueScene.BuildPopUp),
         screen(CardsCatalogueScene.CaravansaryFullName, () => CardsCatalogueScene.BuildCaravansary(emptyPile: false)),
         screen(CardsCatalogueScene.CaravansaryEmptyName, () => CardsCatalogueScene.BuildCaravansary(emptyPile: true)),
+        // Every stage window over the real screen, the tutorial game played with clicks up to it.
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
-            .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
+            .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialGameScreenCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
-        .. TutorialGameScreenCatalogueScene.Stages.Select(stage => screen(TutorialGameScreenCatalogueScene.Name(stage), () => TutorialGameScreenCatalogueScene.Build(stage))),
         screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),
         screen(GameScreenCatalogueScene.MarketName, GameScreenCatalogueScene.BuildMarket),
         screen(GameScreenCatalogueScene.CaravansaryName, GameScreenCatalogueScene.BuildCaravansary),
@@ -119,6 +119,7 @@ public static class Catalogue
         screen(EncounterCatalogueScene.SmugglerName, EncounterCatalogueScene.BuildSmuggler),
         screen(EncounterCatalogueScene.PoliceStationName, EncounterCatalogueScene.BuildPoliceStation),
         screen(EncounterCatalogueScene.BringAssistantsName, EncounterCatalogueScene.BuildBringAssistants),
+        screen(EncounterCatalogueScene.BringWithAbilityName, EncounterCatalogueScene.BuildBringWithAbility),
         screen(EncounterCatalogueScene.CardFlightName, EncounterCatalogueScene.BuildCardFlight),
         screen(GoodsDialogsCatalogueScene.LargeTwoCards, GoodsDialogsCatalogueScene.BuildLargeTwoCards),
         screen(GoodsDialogsCatalogueScene.SmallPartlyFilled, GoodsDialogsCatalogueScene.BuildSmallPartlyFilled),
@@ -180,8 +181,8 @@ public static class Catalogue
 
         var engine = new Engine.Engine(new SystemClock());
         // The window first: without a display there is no point drawing the art.
-        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false, ReadsInput = false });
-        if (backend is null) return DesktopWindow.NoDisplayExitCode;
+        using var backend = DesktopWindow.TryOpen(engine, new BackendOptions { Audio = false, VSync = false, ReadsInput = false }, out var openExit);
+        if (backend is null) return openExit;
         var art = GameArt.Load();
         Console.WriteLine($"Art: {art.Rendered} rendered, {art.FromCache} from the cache, in {art.Elapsed.TotalMilliseconds:0} ms.");
         var failed = art.Failures.Count > 0;
@@ -189,37 +190,12 @@ public static class Catalogue
 
         // Preferences in a scratch folder, so no entry writes this machine's own or draws from them.
         MenuCatalogueScenes.usePreferences(languageChosen: true, named: false);
+        var progress = new CatalogueProgress(entries, directory);
         foreach (var entry in entries)
         {
-            // An entry may have stored no language (the first launch), which puts the table back to English.
-            LanguageManager.SelectLanguage(GlobalPrefs.GetLanguageColumn((int)Language));
-            var path = Path.Combine(directory, entry.Name + ".png");
-            var size = (Width: 0, Height: 0);
-            var sceneName = "Catalogue " + entry.Name;
-            if (engine.Scenes.Find(sceneName) is null) engine.Scenes.Register(sceneName, _ => size = entry.Build());
-            try
-            {
-                engine.Scenes.LoadScene(sceneName);
-            }
-            catch (Exception e)
-            {
-                // Whatever went wrong, it is this entry's fault: report it and draw the others.
-                Console.Error.WriteLine($"{entry.Name}: failed to build: {e.Message}");
-                failed = true;
-                continue;
-            }
-            backend.DrawOffscreen(size.Width, size.Height);
-            // The first frame lays out and asks for the glyphs its texts need; the second draws with them.
-            backend.Frame();
-            backend.RequestScreenshot(path);
-            backend.Frame();
-            if (!File.Exists(path))
-            {
-                Console.Error.WriteLine($"{entry.Name}: no picture was written to {path}.");
-                failed = true;
-                continue;
-            }
-            Console.WriteLine($"{entry.Name}: {size.Width}×{size.Height} → {path}");
+            var drawn = Draw(engine, backend, entry, directory);
+            failed |= !drawn;
+            progress.Done(entry, drawn);
         }
         backend.DrawOffscreen(null, null);
         if (backend.MissingGlyphs.Count > 0)
@@ -227,7 +203,37 @@ public static class Catalogue
             Console.Error.WriteLine("No installed font has these characters: " + string.Join(" ", backend.MissingGlyphs.Select(c => $"U+{c:X4}")));
             failed = true;
         }
+        progress.Summary();
         engine.Shutdown();
         return failed ? 1 : 0;
+    }
+
+    /// <summary>Draws one entry into DIR/NAME.png; false (after saying why) when it could not.</summary>
+    private static bool Draw(Engine.Engine engine, RaylibBackend backend, CatalogueEntry entry, string directory)
+    {
+        // An entry may have stored no language (the first launch), which puts the table back to English.
+        LanguageManager.SelectLanguage(GlobalPrefs.GetLanguageColumn((int)Language));
+        var path = Path.Combine(directory, entry.Name + ".png");
+        var size = (Width: 0, Height: 0);
+        var sceneName = "Catalogue " + entry.Name;
+        if (engine.Scenes.Find(sceneName) is null) engine.Scenes.Register(sceneName, _ => size = entry.Build());
+        try
+        {
+            engine.Scenes.LoadScene(sceneName);
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, it is this entry's fault: report it and draw the others.
+            Console.Error.WriteLine($"{entry.Name}: failed to build: {e.Message}");
+            return false;
+        }
+        backend.DrawOffscreen(size.Width, size.Height);
+        // The first frame lays out and asks for the glyphs its texts need; the second draws with them.
+        backend.Frame();
+        backend.RequestScreenshot(path);
+        backend.Frame();
+        if (File.Exists(path)) return true;
+        Console.Error.WriteLine($"{entry.Name}: no picture was written to {path}.");
+        return false;
     }
 }

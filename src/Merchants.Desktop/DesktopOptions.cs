@@ -1,66 +1,154 @@
 using System.Globalization;
+using Merchants.App;
 using Merchants.Model;
 
 namespace Merchants.Desktop;
 
 /// <summary>
-/// The command line: <c>--screenshot FILE</c> with <c>--frames N</c> or <c>--until-menu</c>, <c>--width W --height H</c>,
-/// or <c>--catalogue DIR [--only NAME] [--language NAME]</c> to draw the screen catalogue, in one of the table's
-/// languages, and exit.
+/// The command line: <c>--screenshot FILE.png</c> with <c>--frames N</c> or <c>--until-menu</c>, <c>--width W --height H</c>,
+/// or <c>--catalogue DIR [--only NAME] [--language NAME]</c> to draw the screen catalogue, in one of the game's
+/// languages, and exit; <c>--debug-log</c> and <c>--help</c>.
 /// </summary>
 public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, int Height, string? Catalogue = null, string? Only = null,
-    bool UntilMenu = false, Model.Language? Language = null)
+    bool UntilMenu = false, Model.Language? Language = null, bool DebugLog = false, bool SizeGiven = false)
 {
-    public const string Usage =
-        "Usage: Merchants.Desktop [--screenshot FILE (--frames N | --until-menu)] [--width W --height H] | --catalogue DIR [--only NAME] [--language NAME]";
+    /// <summary>The exit code of a command line that makes no sense.</summary>
+    public const int BadArgumentsExitCode = 2;
 
-    /// <summary>Null (after printing why) when the arguments make no sense.</summary>
-    public static DesktopOptions? Parse(string[] args)
+    private const string Usage =
+        "Usage: Merchants.Desktop [--screenshot FILE.png (--frames N | --until-menu)] [--width W] [--height H] [--debug-log]\n" +
+        "       Merchants.Desktop --catalogue DIR [--only NAME] [--language NAME] [--debug-log]\n" +
+        "\n" +
+        "Without options the game opens in its window.\n" +
+        "  --screenshot FILE.png  draw frames, write the last one to FILE.png and exit\n" +
+        "  --frames N             with --screenshot: the number of frames to draw (10 without it)\n" +
+        "  --until-menu           with --screenshot: run until the main menu shows and say how long that took\n" +
+        "  --width W, --height H  the window's size in pixels, at most the screen's (1280 by 720 without them)\n" +
+        "  --catalogue DIR        draw every entry of the screen catalogue into DIR/NAME.png and exit\n" +
+        "  --only NAME            with --catalogue: only the entry NAME and the entries under it (atlas, menu/main...)\n" +
+        "  --language NAME        with --catalogue: draw in one of the game's languages ({0})\n" +
+        "  --debug-log            write the game's debug lines on the console (on in a Debug build)\n" +
+        "  --help                 show this and exit\n" +
+        "\n" +
+        "Exit codes: 0 done, 1 a picture could not be made, 2 a bad command line, 3 no display, 4 no OpenGL on the display.";
+
+    /// <summary>
+    /// The options, or null after saying why the process ends now: with <paramref name="exitCode"/> 0 after the usage
+    /// asked for, <see cref="BadArgumentsExitCode"/> after one line on what is wrong.
+    /// </summary>
+    public static DesktopOptions? Parse(string[] args, out int exitCode)
     {
-        var options = new DesktopOptions(null, 10, 1280, 720);
-        var framesGiven = false;
-        for (var i = 0; i < args.Length; i++)
+        var (options, problem) = Read(args);
+        if (options is null && problem is null)
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--screenshot" when value is not null: options = options with { Screenshot = value }; i++; break;
-                case "--frames" when Positive(value) is { } n: options = options with { Frames = n }; framesGiven = true; i++; break;
-                case "--until-menu": options = options with { UntilMenu = true }; break;
-                case "--width" when Positive(value) is { } n: options = options with { Width = n }; i++; break;
-                case "--height" when Positive(value) is { } n: options = options with { Height = n }; i++; break;
-                case "--catalogue" when value is not null: options = options with { Catalogue = value }; i++; break;
-                case "--only" when value is not null: options = options with { Only = value }; i++; break;
-                case "--language" when value is not null:
-                    if (ParseLanguage(value) is not { } language)
-                    {
-                        Console.Error.WriteLine($"Unknown language '{value}'. The languages are: {string.Join(", ", Languages().Select(l => l.ToString()))}.");
-                        return null;
-                    }
-                    options = options with { Language = language };
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. {Usage}");
-                    return null;
-            }
-        }
-        if ((options.Only is not null || options.Language is not null) && options.Catalogue is null)
-        {
-            Console.Error.WriteLine($"--only and --language need --catalogue. {Usage}");
+            Console.WriteLine(UsageText);
+            exitCode = 0;
             return null;
         }
-        if (options.UntilMenu && (options.Screenshot is null || framesGiven))
+        problem ??= Check(options!);
+        if (problem is not null)
         {
-            Console.Error.WriteLine($"--until-menu needs --screenshot and takes the place of --frames. {Usage}");
+            Console.Error.WriteLine($"{problem} (--help lists the options.)");
+            exitCode = BadArgumentsExitCode;
             return null;
         }
+        exitCode = 0;
         return options;
     }
 
+    /// <summary>The usage with the list of languages filled in.</summary>
+    public static string UsageText => string.Format(CultureInfo.InvariantCulture, Usage, LanguageList);
+
+    /// <summary>The options as given, what is wrong with them, or neither when the usage was asked for.</summary>
+    private static (DesktopOptions? Options, string? Problem) Read(string[] args)
+    {
+#if DEBUG
+        const bool debugBuild = true;
+#else
+        const bool debugBuild = false;
+#endif
+        var options = new DesktopOptions(null, 10, 1280, 720, DebugLog: debugBuild);
+        var framesGiven = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var option = args[i];
+            // A value never starts with "--": "--screenshot --frames 3" lacks the file, it does not name it "--frames".
+            var value = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : null;
+            string? Missing(string what) => value is null ? $"{option} needs {what}." : null;
+            string? problem = null;
+            switch (option)
+            {
+                case "--help" or "-h" or "-?":
+                    return (null, null);
+                case "--until-menu":
+                    options = options with { UntilMenu = true };
+                    continue;
+                case "--debug-log":
+                    options = options with { DebugLog = true };
+                    continue;
+                case "--screenshot":
+                    problem = Missing("the name of a .png file") ?? ScreenshotProblem(value!);
+                    options = options with { Screenshot = value };
+                    break;
+                case "--frames":
+                    problem = PositiveProblem(option, value, "a whole number of frames, 1 or more", out var frames);
+                    options = options with { Frames = frames };
+                    framesGiven = true;
+                    break;
+                case "--width" or "--height":
+                    problem = PositiveProblem(option, value, "a whole number of pixels, 1 or more", out var size);
+                    options = option == "--width" ? options with { Width = size, SizeGiven = true } : options with { Height = size, SizeGiven = true };
+                    break;
+                case "--catalogue":
+                    problem = Missing("a folder to draw into");
+                    options = options with { Catalogue = value };
+                    break;
+                case "--only":
+                    problem = Missing("the name of a catalogue entry");
+                    options = options with { Only = value };
+                    break;
+                case "--language":
+                    var language = value is null ? null : ParseLanguage(value);
+                    problem = Missing("one of the game's languages") ?? (language is null ? $"--language expects one of the game's languages ({LanguageList}), not '{value}'." : null);
+                    options = options with { Language = language };
+                    break;
+                default:
+                    return (options, $"Unknown option '{option}'.");
+            }
+            if (problem is not null) return (options, problem);
+            i++;
+        }
+        if (framesGiven && options.UntilMenu) return (options, "--until-menu takes the place of --frames: give one of them.");
+        if (framesGiven && options.Screenshot is null) return (options, "--frames needs --screenshot: it counts the frames drawn before the picture.");
+        return (options, null);
+    }
+
+    /// <summary>What is wrong with a combination of options; null when they go together.</summary>
+    private static string? Check(DesktopOptions options)
+    {
+        if ((options.Only is not null || options.Language is not null) && options.Catalogue is null) return "--only and --language need --catalogue.";
+        if (options.UntilMenu && options.Screenshot is null) return "--until-menu needs --screenshot.";
+        if (options.Catalogue is not null && (options.Screenshot is not null || options.SizeGiven))
+            return "--catalogue draws at its own sizes and writes its own pictures: it takes no --screenshot, --width or --height.";
+        return null;
+    }
+
+    private static string? ScreenshotProblem(string path) =>
+        string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase)
+            ? null
+            : $"--screenshot writes a PNG picture: its name must end in .png, not '{path}'.";
+
+    private static string? PositiveProblem(string option, string? text, string expected, out int value)
+    {
+        value = 0;
+        if (text is null) return $"{option} needs {expected}.";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0) return null;
+        return $"{option} expects {expected}, not '{text}'.";
+    }
+
     /// <summary>
-    /// A language by its name in code ("German", any case), its table column ("Chinese-Simplified") or its own
-    /// name ("Deutsch"); null for anything else.
+    /// One of the game's languages by its name in code ("German", any case), its table column ("Chinese-Simplified")
+    /// or its own name ("Deutsch"); null for anything else, a language of the table the game does not offer included.
     /// </summary>
     public static Model.Language? ParseLanguage(string name)
     {
@@ -74,9 +162,9 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
         return null;
     }
 
-    private static IEnumerable<Model.Language> Languages() =>
-        Enum.GetValues<Model.Language>().Where(language => language != Model.Language.NoLanguage);
+    private static string LanguageList => string.Join(", ", Languages());
 
-    private static int? Positive(string? text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : null;
+    /// <summary>The languages the game offers to choose, in the table's order.</summary>
+    private static IEnumerable<Model.Language> Languages() =>
+        Enum.GetValues<Model.Language>().Where(language => language != Model.Language.NoLanguage && LanguageSelectionWindow.languageAvaible(language));
 }

@@ -3,14 +3,13 @@ using Merchants.Engine.Raylib;
 
 namespace Merchants.Desktop;
 
-/// <summary>Opens the window, or says in one line why it cannot (no display) so the caller exits at once.</summary>
+/// <summary>Opens the window, or says in one line why it cannot (no display, no OpenGL, too large) so the caller exits at once.</summary>
 public static class DesktopWindow
 {
-    /// <summary>The exit code when there is no display to open the window on.</summary>
-    public const int NoDisplayExitCode = 3;
-
-    public static RaylibBackend? TryOpen(Engine.Engine engine, BackendOptions options)
+    /// <summary>The window, or null with the exit code to end the process with.</summary>
+    public static RaylibBackend? TryOpen(Engine.Engine engine, BackendOptions options, out int exitCode)
     {
+        exitCode = 0;
         try
         {
             return new RaylibBackend(engine, options);
@@ -18,7 +17,13 @@ public static class DesktopWindow
         catch (NoDisplayException e)
         {
             Console.Error.WriteLine(e.Message);
-            return null;
+            exitCode = e.ExitCode;
         }
+        catch (WindowTooLargeException e)
+        {
+            Console.Error.WriteLine($"{e.Message} Ask for --width {e.ScreenWidth} --height {e.ScreenHeight} or less.");
+            exitCode = DesktopOptions.BadArgumentsExitCode;
+        }
+        return null;
     }
 }

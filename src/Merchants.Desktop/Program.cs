@@ -13,12 +13,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (DesktopOptions.Parse(args) is not { } options) return 2;
+        if (DesktopOptions.Parse(args, out var parseExit) is not { } options) return parseExit;
+        ConsoleOutput.Configure(options.DebugLog);
         var output = options.Catalogue ?? options.Screenshot;
         if (output is not null && OutputFolder.Prepare(output, pathIsFolder: options.Catalogue is not null) is { } problem)
         {
             Console.Error.WriteLine(problem);
-            return 2;
+            return DesktopOptions.BadArgumentsExitCode;
         }
         // A run killed in the middle of a save leaves its temp file behind; the save itself is whole either way.
         DataFolder.DeleteStaleTempFiles();
@@ -33,8 +34,9 @@ public static class Program
             Height = options.Height,
             // A screenshot run is often on a machine without sound; it needs none.
             Audio = options.Screenshot is null,
-        });
-        if (backend is null) return DesktopWindow.NoDisplayExitCode;
+            MustFitScreen = options.SizeGiven,
+        }, out var openExit);
+        if (backend is null) return openExit;
         using (backend)
         {
             // The pictures and sounds every screen asks for by name, from the cache after the first start.

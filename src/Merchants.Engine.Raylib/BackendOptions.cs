@@ -9,6 +9,9 @@ public sealed record BackendOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The size was asked for: a window larger than the screen is refused instead of opening past its edges.</summary>
+    public bool MustFitScreen { get; init; }
+
     /// <summary>60 by default; the game sets its own from the stored preference once it runs.</summary>
     public int TargetFrameRate { get; init; } = 60;
 

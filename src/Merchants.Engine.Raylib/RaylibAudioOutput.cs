@@ -22,10 +22,15 @@ internal sealed unsafe class RaylibAudioOutput : IDisposable
 
     public RaylibAudioOutput()
     {
-        Rl.Raylib.InitAudioDevice();
+        // Without a sound card the libraries each complain, ALSA in some thirty lines; one line of ours says it all.
+        using (RaylibLog.HoldBack())
+        {
+            AlsaMessages.Silence();
+            Rl.Raylib.InitAudioDevice();
+        }
         if (!Rl.Raylib.IsAudioDeviceReady())
         {
-            EngineLog.Info("No audio device: sound is silent.");
+            EngineLog.Warning("No audio device: sound is silent.");
             return;
         }
         Rl.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);

@@ -37,15 +37,9 @@ public sealed class RaylibBackend : IDisposable
     public RaylibBackend(Engine engine, BackendOptions options)
     {
         this.engine = engine;
-        if (!DisplayProbe.HasDisplay()) throw new NoDisplayException(NoDisplayException.Explanation);
         // Finding the fonts needs no window, so it runs while the window opens.
         var fontChains = Task.Run(FontLocator.FindChains);
-        var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.HighDpiWindow;
-        if (options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
-        Rl.Raylib.SetConfigFlags(flags);
-        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Rl.Raylib.IsWindowReady()) throw new NoDisplayException(NoDisplayException.Explanation);
+        RaylibWindow.Open(options);
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Application.VSyncCount = options.VSync ? 1 : 0;
         Application.TargetFrameRate = options.TargetFrameRate;

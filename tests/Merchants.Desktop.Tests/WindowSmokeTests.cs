@@ -15,141 +15,206 @@ public class WindowSmokeTests(ITestOutputHelper output)
     public void The_desktop_program_opens_on_the_launch_scene_and_ends_on_the_main_menu()
     {
         var xvfbRun = RequireXvfb();
-        var folder = Directory.CreateTempSubdirectory("merchants-smoke-");
-        try
-        {
-            var shot = Path.Combine(folder.FullName, "menu.png");
-            var (exitCode, log) = Run(xvfbRun, folder.FullName,
-                "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(),
-                "--screenshot", shot, "--until-menu", "--width", $"{Width}", "--height", $"{Height}");
-            output.WriteLine(log);
+        using var folder = new ScratchFolder("merchants-smoke-");
+        var shot = Path.Combine(folder.FullName, "menu.png");
+        var (exitCode, log) = Run(xvfbRun, folder.FullName,
+            "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(),
+            "--screenshot", shot, "--until-menu", "--width", $"{Width}", "--height", $"{Height}");
+        output.WriteLine(log);
 
-            Assert.Equal(0, exitCode);
-            Assert.Contains("Main menu shown", log);
-            var picture = Decode(shot, "screenshot");
-            Assert.Equal((Width, Height), (picture.Width, picture.Height));
-            Assert.True(DistinctColours(picture.Pixels!) > 50, "The screenshot is (nearly) one flat colour.");
-            // The menu's parchment covers a good part of the middle of the window.
-            Assert.True(Share(picture.Pixels!, IsParchment) > 0.15, "No parchment menu in the middle of the window.");
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.Equal(0, exitCode);
+        Assert.Contains("Main menu shown", log);
+        // A Release build keeps its debug lines to itself; a Debug build has the switch on.
+        if (Configuration() == "Release") Assert.StartsWith("Main menu shown", Assert.Single(Lines(log)));
+        var picture = Decode(shot, "screenshot");
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        Assert.True(DistinctColours(picture.Pixels!) > 50, "The screenshot is (nearly) one flat colour.");
+        // The menu's parchment covers a good part of the middle of the window.
+        Assert.True(Share(picture.Pixels!, IsParchment) > 0.15, "No parchment menu in the middle of the window.");
     }
 
     [SkippableFact]
     public void Without_a_display_the_program_says_so_in_one_line_and_exits_at_once()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Only an X11 system can be without a display here.");
-        var folder = Directory.CreateTempSubdirectory("merchants-nodisplay-");
+        using var folder = new ScratchFolder("merchants-nodisplay-");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, environment => environment.Remove("DISPLAY"), DesktopAssembly());
+
+        Assert.Equal(3, exitCode);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"It took {clock.Elapsed.TotalSeconds:0.0} s to give up.");
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("needs a display", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Equal("", stdout.Trim());
+    }
+
+    [SkippableFact]
+    public void On_a_display_without_OpenGL_the_program_says_so_in_one_line_and_exits_with_its_own_code()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only an X11 system is probed for OpenGL here.");
+        var xvfb = FindOnPath("Xvfb");
+        Skip.If(xvfb is null, "Xvfb is not installed, so there is no X server without GLX to start.");
+        using var folder = new ScratchFolder("merchants-noglx-");
+        // The server picks a free display number itself and writes it once it takes connections.
+        using var server = Process.Start(new ProcessStartInfo(xvfb!, ["-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "800x600x24"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
         try
         {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, environment => environment.Remove("DISPLAY"), DesktopAssembly());
+            _ = server.StandardError.ReadToEndAsync();
+            var number = server.StandardOutput.ReadLine();
+            Skip.If(string.IsNullOrWhiteSpace(number), "Xvfb did not start.");
 
-            Assert.Equal(3, exitCode);
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"It took {clock.Elapsed.TotalSeconds:0.0} s to give up.");
-            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.Contains("needs a display", line);
-            Assert.Contains("xvfb-run", line);
+            var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, environment => environment["DISPLAY"] = ":" + number.Trim(), DesktopAssembly(),
+                "--screenshot", Path.Combine(folder.FullName, "shot.png"), "--frames", "3");
+
+            Assert.Equal(4, exitCode);
+            var line = Assert.Single(Lines(stderr));
+            Assert.Contains("needs a display with OpenGL", line);
+            Assert.Contains("GLX", line);
             Assert.Equal("", stdout.Trim());
         }
         finally
         {
-            folder.Delete(recursive: true);
+            server.Kill();
+            server.WaitForExit();
         }
+    }
+
+    [SkippableFact]
+    public void A_window_asked_larger_than_the_screen_is_one_clear_line()
+    {
+        var xvfbRun = RequireXvfb();
+        using var folder = new ScratchFolder("merchants-toolarge-");
+        var (exitCode, log) = Run(xvfbRun, folder.FullName, "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(),
+            "--screenshot", Path.Combine(folder.FullName, "shot.png"), "--frames", "3", "--width", "40000", "--height", $"{Height}");
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(Lines(log));
+        Assert.Contains($"does not fit the screen of {Width}×{Height}", line);
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames", "'abc'")]
+    [InlineData("--width -5", "--width", "'-5'")]
+    [InlineData("--height 0", "--height", "'0'")]
+    [InlineData("--frames 3", "--frames needs --screenshot", "")]
+    [InlineData("--screenshot", "--screenshot needs", ".png")]
+    [InlineData("--screenshot shot.jpg --frames 3", "--screenshot", "'shot.jpg'")]
+    [InlineData("--screenshot shot.png --until-menu --frames 3", "--until-menu", "--frames")]
+    [InlineData("--catalogue pictures --language Russian", "--language", "'Russian'")]
+    [InlineData("--catalogue pictures --width 800", "--catalogue", "--width")]
+    [InlineData("--only menu", "--only", "--catalogue")]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'", "--help")]
+    public void A_bad_command_line_names_the_option_and_what_it_expects_in_one_line(string arguments, string names, string expects)
+    {
+        using var folder = new ScratchFolder("merchants-args-");
+        var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, _ => { }, [DesktopAssembly(), .. arguments.Split(' ')]);
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(Lines(stderr));
+        Assert.Contains(names, line);
+        Assert.Contains(expects, line);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_at_once()
+    {
+        using var folder = new ScratchFolder("merchants-help-");
+        var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, environment => environment.Remove("DISPLAY"), DesktopAssembly(), "--help");
+
+        Assert.Equal(0, exitCode);
+        Assert.StartsWith("Usage: ", stdout);
+        foreach (var option in new[] { "--screenshot", "--frames", "--until-menu", "--width", "--height", "--catalogue", "--only", "--language", "--debug-log", "Japanese" })
+            Assert.Contains(option, stdout);
+        Assert.DoesNotContain("Russian", stdout);
+        Assert.Equal("", stderr);
     }
 
     [Fact]
     public void A_screenshot_whose_folder_cannot_be_made_is_a_clear_error_before_any_window()
     {
-        var folder = Directory.CreateTempSubdirectory("merchants-badpath-");
-        try
-        {
-            // A file stands where the folder would have to be.
-            var blocker = Path.Combine(folder.FullName, "taken");
-            File.WriteAllText(blocker, "");
-            var (exitCode, _, stderr) = RunSplit("dotnet", folder.FullName, _ => { }, DesktopAssembly(),
-                "--screenshot", Path.Combine(blocker, "shots", "menu.png"), "--frames", "3");
+        using var folder = new ScratchFolder("merchants-badpath-");
+        // A file stands where the folder would have to be.
+        var blocker = Path.Combine(folder.FullName, "taken");
+        File.WriteAllText(blocker, "");
+        var (exitCode, _, stderr) = RunSplit("dotnet", folder.FullName, _ => { }, DesktopAssembly(),
+            "--screenshot", Path.Combine(blocker, "shots", "menu.png"), "--frames", "3");
 
-            Assert.Equal(2, exitCode);
-            Assert.Contains("Cannot write to", stderr);
-            Assert.Contains("folder cannot be made", stderr);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.Equal(2, exitCode);
+        Assert.Contains("Cannot write to", stderr);
+        Assert.Contains("folder cannot be made", stderr);
     }
 
     [SkippableFact]
     public void The_catalogue_draws_a_contact_sheet_of_every_atlas_and_the_launch_screens()
     {
         var xvfbRun = RequireXvfb();
-        var folder = Directory.CreateTempSubdirectory("merchants-catalogue-");
-        try
+        using var folder = new ScratchFolder("merchants-catalogue-");
+        var sheets = Path.Combine(folder.FullName, "catalogue");
+        var (exitCode, log) = Run(xvfbRun, folder.FullName,
+            "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(), "--catalogue", sheets);
+        output.WriteLine(log);
+
+        Assert.Equal(0, exitCode);
+        // One line per folder and a summary, not one per picture.
+        Assert.Single(Lines(log), line => System.Text.RegularExpressions.Regex.IsMatch(line, @"^atlas: \d+ pictures$"));
+        Assert.Single(Lines(log), line => line.StartsWith("Catalogue: ", StringComparison.Ordinal) && line.Contains(" pictures in ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Lines(log), line => line.StartsWith("atlas/", StringComparison.Ordinal));
+        string[] atlases = ["UI", "Gameplay", "PlaceTilesAtlas", "SmallTiles", "LangIconsAtlas", "CrossPromotion", "Achievements",
+            .. Enumerable.Range(1, 16).Select(n => $"Tile_{n:00}_BG")];
+        foreach (var atlas in atlases)
         {
-            var sheets = Path.Combine(folder.FullName, "catalogue");
-            var (exitCode, log) = Run(xvfbRun, folder.FullName,
-                "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(), "--catalogue", sheets);
-            output.WriteLine(log);
-
-            Assert.Equal(0, exitCode);
-            string[] atlases = ["UI", "Gameplay", "PlaceTilesAtlas", "SmallTiles", "LangIconsAtlas", "CrossPromotion", "Achievements",
-                .. Enumerable.Range(1, 16).Select(n => $"Tile_{n:00}_BG")];
-            foreach (var atlas in atlases)
-            {
-                var picture = Decode(Path.Combine(sheets, "atlas", atlas + ".png"), atlas);
-                Assert.Equal(1280, picture.Width);
-                Assert.True(DistinctColours(picture.Pixels!) > 50, $"The sheet of {atlas} is (nearly) one flat colour.");
-            }
-            foreach (var screen in new[] { "developer/engine/gallery", "launch/loading", "launch/main-menu-scene" })
-            {
-                var picture = Decode(Path.Combine(sheets, screen + ".png"), screen);
-                Assert.True(DistinctColours(picture.Pixels!) > 50, $"The picture of {screen} is (nearly) one flat colour.");
-            }
-
-            // The cut-out picture: a white screen under a half-black layer with these holes (pixels from the bottom left).
-            Rect[] holes = [new(100, 100, 200, 150), new(250, 180, 200, 150), new(700, 400, 300, 200)];
-            var cut = Decode(Path.Combine(sheets, "developer", "engine", "cut-out.png"), "developer/engine/cut-out");
-            var layerColours = new HashSet<int>();
-            for (var y = 0; y < cut.Height; y++)
-            {
-                for (var x = 0; x < cut.Width; x++)
-                {
-                    var i = 4 * (y * cut.Width + x);
-                    var (r, g, b) = (cut.Pixels![i], cut.Pixels[i + 1], cut.Pixels[i + 2]);
-                    // Rows are stored top first; the holes are given from the bottom.
-                    var centre = new System.Numerics.Vector2(x + 0.5f, cut.Height - y - 0.5f);
-                    if (holes.Any(h => h.Contains(centre))) Assert.True(r == 255 && g == 255 && b == 255, $"({x}, {y}) in a hole is not white.");
-                    else layerColours.Add(r << 16 | g << 8 | b);
-                }
-            }
-            Assert.Single(layerColours);
-            Assert.InRange(layerColours.Single() & 0xFF, 100, 160);
-
-            // A name that is no entry is refused, with the list of entries.
-            var (unknownExit, unknownLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", sheets, "--only", "no-such-screen");
-            Assert.Equal(2, unknownExit);
-            Assert.Contains("atlas/UI", unknownLog);
-
-            // Another language of the table, named as the player sees it, draws the same entry in its words; one the
-            // table lacks is refused with the list of languages.
-            var german = Path.Combine(folder.FullName, "german");
-            var (germanExit, germanLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(),
-                "--catalogue", german, "--only", MainMenuEntry, "--language", "Deutsch");
-            output.WriteLine(germanLog);
-            Assert.Equal(0, germanExit);
-            Assert.NotEqual(File.ReadAllBytes(Path.Combine(sheets, MainMenuEntry + ".png")), File.ReadAllBytes(Path.Combine(german, MainMenuEntry + ".png")));
-            var (klingonExit, klingonLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", german, "--language", "Klingon");
-            Assert.Equal(2, klingonExit);
-            Assert.Contains("ChineseSimplified", klingonLog);
+            var picture = Decode(Path.Combine(sheets, "atlas", atlas + ".png"), atlas);
+            Assert.Equal(1280, picture.Width);
+            Assert.True(DistinctColours(picture.Pixels!) > 50, $"The sheet of {atlas} is (nearly) one flat colour.");
         }
-        finally
+        foreach (var screen in new[] { "developer/engine/gallery", "launch/loading", "launch/main-menu-scene" })
         {
-            folder.Delete(recursive: true);
+            var picture = Decode(Path.Combine(sheets, screen + ".png"), screen);
+            Assert.True(DistinctColours(picture.Pixels!) > 50, $"The picture of {screen} is (nearly) one flat colour.");
         }
+
+        // The cut-out picture: a white screen under a half-black layer with these holes (pixels from the bottom left).
+        Rect[] holes = [new(100, 100, 200, 150), new(250, 180, 200, 150), new(700, 400, 300, 200)];
+        var cut = Decode(Path.Combine(sheets, "developer", "engine", "cut-out.png"), "developer/engine/cut-out");
+        var layerColours = new HashSet<int>();
+        for (var y = 0; y < cut.Height; y++)
+        {
+            for (var x = 0; x < cut.Width; x++)
+            {
+                var i = 4 * (y * cut.Width + x);
+                var (r, g, b) = (cut.Pixels![i], cut.Pixels[i + 1], cut.Pixels[i + 2]);
+                // Rows are stored top first; the holes are given from the bottom.
+                var centre = new System.Numerics.Vector2(x + 0.5f, cut.Height - y - 0.5f);
+                if (holes.Any(h => h.Contains(centre))) Assert.True(r == 255 && g == 255 && b == 255, $"({x}, {y}) in a hole is not white.");
+                else layerColours.Add(r << 16 | g << 8 | b);
+            }
+        }
+        Assert.Single(layerColours);
+        Assert.InRange(layerColours.Single() & 0xFF, 100, 160);
+
+        // A name that is no entry is refused, with the list of entries.
+        var (unknownExit, unknownLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", sheets, "--only", "no-such-screen");
+        Assert.Equal(2, unknownExit);
+        Assert.Contains("atlas/UI", unknownLog);
+
+        // Another language of the table, named as the player sees it, draws the same entry in its words; one the
+        // table lacks is refused with the list of languages.
+        var german = Path.Combine(folder.FullName, "german");
+        var (germanExit, germanLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(),
+            "--catalogue", german, "--only", MainMenuEntry, "--language", "Deutsch");
+        output.WriteLine(germanLog);
+        Assert.Equal(0, germanExit);
+        Assert.NotEqual(File.ReadAllBytes(Path.Combine(sheets, MainMenuEntry + ".png")), File.ReadAllBytes(Path.Combine(german, MainMenuEntry + ".png")));
+        var (klingonExit, klingonLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", german, "--language", "Klingon");
+        Assert.Equal(2, klingonExit);
+        Assert.Contains("ChineseSimplified", klingonLog);
     }
 
     /// <summary>The path of xvfb-run; the test is reported skipped where there is none.</summary>
@@ -185,12 +250,27 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return seen.Count;
     }
 
+    /// <summary>A temporary folder for one test, deleted with everything in it at the end.</summary>
+    private sealed class ScratchFolder(string prefix) : IDisposable
+    {
+        private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory(prefix);
+
+        public string FullName => folder.FullName;
+
+        public void Dispose() => folder.Delete(recursive: true);
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    /// <summary>The configuration these tests, and the desktop build they start, were built in: "Release" or "Debug".</summary>
+    private static string Configuration() => new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+
     /// <summary>The desktop build of the same configuration as these tests.</summary>
     private static string DesktopAssembly()
     {
         var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = testBin.Name;
-        var configuration = testBin.Parent!.Name;
+        var configuration = Configuration();
         var root = testBin;
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Merchants.slnx"))) root = root.Parent;
         Assert.NotNull(root);

@@ -157,6 +157,7 @@ internal static class UIAtlas
             ("14", CardPrison),
             ("16", (c, r) => Icons.Arrow(c, r, SKColors.White, 1)),
             ("19", (c, r) => { Figures.Merchant(c, Ink.Inset(r, -Ink.Side(r) * 0.05f), Palette.Gold); Icons.Arrow(c, new SKRect(r.MidX, r.MidY, r.Right + Ink.Side(r) * 0.1f, r.Bottom + Ink.Side(r) * 0.1f), Palette.Gold, 1); }),
+            ("replay", ReplayCamera),
             ("map", BarMap),
             ("cards", BarCards),
             ("exit", BarExit),
@@ -273,7 +274,8 @@ internal static class UIAtlas
         Cards.Badge(canvas, rect.Right - s * 0.16f, rect.Top + s * 0.16f, s * 0.15f, "+", Palette.Positive);
     }
 
-    private static void CardAddGood(SKCanvas canvas, SKRect rect) => WithPlus(canvas, rect, Goods.AnyBasic);
+    // The card gives a good of any of the four kinds, jewellery too.
+    private static void CardAddGood(SKCanvas canvas, SKRect rect) => WithPlus(canvas, rect, Goods.Any);
 
     private static void CardFiveLira(SKCanvas canvas, SKRect rect)
     {

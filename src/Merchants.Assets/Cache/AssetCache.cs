@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Numerics;
+using System.Reflection;
 using System.Text;
 using Merchants.Engine;
 using Merchants.Engine.Audio;
@@ -38,9 +39,21 @@ internal sealed class AssetCache
 
     public string Directory { get; }
 
-    /// <summary>The key of this build's art: the art version and the identity of the assembly that draws it.</summary>
+    /// <summary>
+    /// The key of this build's art: the art version, the build configuration and the identity of the assembly that
+    /// draws it. The configuration is part of it so a Debug and a Release build each keep their own folder.
+    /// </summary>
     public static string KeyOf(int artVersion) =>
-        $"{artVersion}-{typeof(AssetCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12]}";
+        $"{artVersion}-{Configuration}-{typeof(AssetCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12]}";
+
+    /// <summary>"Release", "Debug" or another configuration's name, letters and digits only.</summary>
+    private static readonly string Configuration = ConfigurationName(typeof(AssetCache).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration);
+
+    private static string ConfigurationName(string? configuration)
+    {
+        var name = new string((configuration ?? "").Where(char.IsAsciiLetterOrDigit).ToArray());
+        return name.Length > 0 ? name : "Build";
+    }
 
     public string PathOf(string kind, string name)
     {
@@ -49,14 +62,18 @@ internal sealed class AssetCache
         return Path.Combine(Directory, $"{kind}-{safe}.bin");
     }
 
-    /// <summary>Deletes the folders of other art versions and builds: only the current one is ever read.</summary>
+    /// <summary>
+    /// Deletes the folders of other art versions and builds of this configuration, and those named before the
+    /// configuration was part of the key: only the current one is ever read. Another configuration's folder stays,
+    /// so a Debug and a Release build started in turn do not render everything again at each start.
+    /// </summary>
     public void ForgetOtherVersions()
     {
         try
         {
             if (!System.IO.Directory.Exists(Root)) return;
             foreach (var folder in System.IO.Directory.EnumerateDirectories(Root, "art-*"))
-                if (!string.Equals(Path.GetFullPath(folder), Path.GetFullPath(Directory), StringComparison.Ordinal))
+                if (!string.Equals(Path.GetFullPath(folder), Path.GetFullPath(Directory), StringComparison.Ordinal) && !OfAnotherConfiguration(folder))
                     System.IO.Directory.Delete(folder, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -64,6 +81,10 @@ internal sealed class AssetCache
             EngineLog.Warning($"Could not tidy the art cache in {Root}: {e.Message}");
         }
     }
+
+    /// <summary>A folder named "art-VERSION-CONFIGURATION-BUILD" for a configuration other than this one.</summary>
+    private static bool OfAnotherConfiguration(string folder) =>
+        Path.GetFileName(folder).Split('-') is [_, _, var configuration, _] && configuration != Configuration;
 
     /// <summary>
     /// The atlas's sprites, with a texture that reads its pixels from the file when first needed (and from

@@ -24,6 +24,12 @@ public sealed class CutOut : Component
         }
     }
 
+    /// <summary>
+    /// Only pointer events pass through; the target still draws over the rect. For a control that must stay in
+    /// reach under a shade without a bright hole in it.
+    /// </summary>
+    public bool PointerOnly { get; set; }
+
     /// <summary>Whether the cut-out takes its rect away from the target now.</summary>
     public bool IsCutting => IsAlive && IsActiveAndEnabled && CanvasGroup.GetEffectiveAlpha(GameObject) > 0f;
 

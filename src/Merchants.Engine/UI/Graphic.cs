@@ -103,13 +103,13 @@ public abstract class Graphic : Component
         return false;
     }
 
-    /// <summary>Adds the screen rects of the cut-outs that cut now; tells whether there was any.</summary>
+    /// <summary>Adds the screen rects of the cut-outs that cut the drawing now; tells whether there was any.</summary>
     public bool GetCutOutRects(List<Rect> into)
     {
         var any = false;
         foreach (var cut in cutOuts)
         {
-            if (!cut.IsCutting) continue;
+            if (!cut.IsCutting || cut.PointerOnly) continue;
             into.Add(cut.RectTransform.GetScreenRect());
             any = true;
         }

@@ -16,6 +16,7 @@ public static class EncounterCatalogueScene
     public const string SmugglerName = "dialog/encounter/smuggler";
     public const string PoliceStationName = "dialog/police-station";
     public const string BringAssistantsName = "dialog/fountain/bring-assistants";
+    public const string BringWithAbilityName = "dialog/fountain/bring-back-with-ability";
     public const string CardFlightName = "dialog/card-flight/mid-way";
 
     private const int walkFrames = GameScreenCatalogueScene.walkFrames;
@@ -83,6 +84,25 @@ public static class EncounterCatalogueScene
         var move = input.Screen.Move;
         input.Click((move.LeaveButton is { GameObject.ActiveSelf: true } leave ? leave : move.moveAndDoNothingButton)!.Button!.GameObject);
         input.StepUntil(() => input.Screen.Encounters.BringAssistants.IsVisbile, walkFrames);
+        input.StepFrames(settleFrames);
+    }
+
+    /// <summary>
+    /// Out of assistants, a place tapped, then the yellow ability from the bar: the choice on the board alone, its
+    /// button dimmed until an assistant is chosen.
+    /// </summary>
+    public static void BuildBringWithAbility()
+    {
+        var input = GameScreenCatalogueScene.start(PlaceTileType.Fountain, (data, board) =>
+        {
+            var seat = data.PlayersExtraData[0];
+            seat.AssistantsCoordinates = [board.GetPlaceTileCoordinates(PlaceTileType.TeaHouse)];
+            seat.assistants = [];
+        });
+        GameState.GameStateInstance?.CurrentPlayer?.AddAbilityTile(AbilityType.Yellow);
+        input.TapTile(PlaceTileType.Fountain);
+        input.StepFrames(settleFrames);
+        if (input.Screen.BottomPanel.GetActionButton(4) is { } slot) input.Click(slot.GameObject);
         input.StepFrames(settleFrames);
     }
 

@@ -17,8 +17,7 @@ namespace Merchants.App;
 /// The game screen put together: the board under its camera, the HUD canvas with the scoreboard, the bottom bar and
 /// its hint bar, a canvas above it with every dialog that is built in the part the bar and the scoreboard leave
 /// free, the tutorial's windows and the tips above the dialogs, and the pop-ups above all. The controller gets every
-/// real view; the dialogs still to come are stand-ins that tell the player so when opened, the other missing views
-/// plain stand-ins (<see cref="GameplayViewsSoFar"/>).
+/// real view; the few views of online play not built yet are stand-ins (<see cref="GameplayViewsSoFar"/>).
 /// </summary>
 public sealed class GameScreen
 {
@@ -279,8 +278,26 @@ public sealed class GameScreen
             manager.GetSimpleTutorialWindowPosition = tipPosition;
             manager.ExplainedWindows = openDialogWindows;
         });
+        keepMenuButtonInReach();
         TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
             () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f));
+    }
+
+    /// <summary>
+    /// The menu button stays in reach under the tutorial: its dark layer and its stage window's backdrop let the taps
+    /// over the button through, so they open the menu instead of going on to the next stage. The shade still covers
+    /// the button as it covers the rest of the screen.
+    /// </summary>
+    private void keepMenuButtonInReach()
+    {
+        var hole = PopUpParts.Stretch((RectTransform)UIObject.Create("Tutorial Pass-Through", MenuButton.GameObject).Transform);
+        Graphic?[] covers = [Tutorial.GlobalOverlayManager?.Background, Tutorial.DetailedTutorialWindow?.Window?.BackgroundClickDetector?.GetComponent<Image>()];
+        foreach (var cover in covers.OfType<Graphic>())
+        {
+            var cut = hole.GameObject.AddComponent<CutOut>();
+            cut.PointerOnly = true;
+            cut.Target = cover;
+        }
     }
 
     /// <summary>The windows of the dialogs showing now.</summary>

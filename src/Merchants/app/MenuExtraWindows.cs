@@ -32,7 +32,7 @@ public static class MenuExtraWindows
     ];
 
     private static readonly Vector2 ElementSize = new(600f, 380f);
-    private static readonly Vector2 LinkButton = new(124f, 48f);
+    private static readonly Vector2 LinkButton = new(128f, 56f);
 
     /// <summary>Builds the windows under <paramref name="root"/> and hands them to the menu and the navigator.</summary>
     public static void Build(SceneObject root, MainMenuNavigator navigator, MainMenu menu)
@@ -270,7 +270,10 @@ public static class MenuExtraWindows
     {
         var button = ShellWidgets.Button(parent, name, key, noop, "button_primary");
         sized(button, LinkButton);
-        button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
+        var caption = button.GameObject.FindChild("Caption")!.GetComponent<Text>()!;
+        // Five to a row: the longest translations take two lines, so the caption uses the face's whole width.
+        caption.FontSize = 18;
+        caption.RectTransform.SizeDelta = new Vector2(-4f, 0f);
         return button;
     }
 

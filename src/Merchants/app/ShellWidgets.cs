@@ -84,6 +84,9 @@ public static class ShellWidgets
         return ground;
     }
 
+    /// <summary>How far a button's caption keeps from the button's left and right edges.</summary>
+    public const float CaptionInset = 8f;
+
     public const string BazaarSpriteName = "bg_bazaar";
     public const string EmblemSpriteName = "title_emblem";
 
@@ -146,7 +149,12 @@ public static class ShellWidgets
         PointerFeedback.On(button);
         rect.GameObject.AddComponent<PlaySoundOnClick>();
         // Dark ink on the light gold face, light ink on the teal and terracotta ones.
-        Label(rect.GameObject, "Caption", key, ButtonTextSize, spriteName == GoldButton ? InkOnParchment : InkOnDark, style: FontStyle.Bold);
+        var caption = Label(rect.GameObject, "Caption", key, ButtonTextSize, spriteName == GoldButton ? InkOnParchment : InkOnDark, style: FontStyle.Bold);
+        // Inside the face's rounded edge; a long translation takes a second line at its own size rather than run over.
+        caption.RectTransform.SizeDelta = new Vector2(-2f * CaptionInset, 0f);
+        caption.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        caption.VerticalOverflow = VerticalWrapMode.Overflow;
+        caption.LineSpacing = 0.9f;
         return button;
     }
 

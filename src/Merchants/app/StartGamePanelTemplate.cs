@@ -44,7 +44,8 @@ public static class StartGamePanelTemplate
 
         var neutral = ShellWidgets.Switch(lower.GameObject, "Neutral Switch", new Vector2(40f, 40f));
         UIObject.RequireRectTransform(neutral.GameObject).AnchoredPosition = new Vector2(-195f, 0f);
-        var neutralLabel = ShellWidgets.Centered(lower.GameObject, "Neutral Label", new Vector2(230f, 56f), new Vector2(-55f, 0f));
+        // Ends short of the reshuffle button, so a long translation wraps instead of running under it.
+        var neutralLabel = ShellWidgets.Centered(lower.GameObject, "Neutral Label", new Vector2(160f, 56f), new Vector2(-90f, 0f));
         ShellWidgets.Label(neutralLabel.GameObject, "Text", LocalGameWindows.NeutralAssistantsKey, 22, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
         panel.neutralAssistantToggle = neutral;
 

@@ -92,6 +92,12 @@ internal static class DialogParts
         return wrapper;
     }
 
+    /// <summary>Shows the cannot-undo mark for good on buttons whose step reveals something new: a throw of the dice, a card from the deck.</summary>
+    public static void MarkCannotUndo(params OverlayButton[] buttons)
+    {
+        foreach (var button in buttons) button.SetCannotUndoIconVisible(true);
+    }
+
     /// <summary>
     /// The information strip at the top of the screen: a dark header with the info button, the title and the
     /// ruby place, and under it the rules panel, folded in, with its text and the read-more link.

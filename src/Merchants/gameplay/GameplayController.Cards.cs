@@ -33,11 +33,9 @@ public sealed partial class GameplayController
             hintManager.Refresh();
             return;
         }
-        views.ChooseCardOverlay.Show(new Dictionary<string, object>
-        {
-            [OverlayKeys.SelectSpecificCardKey] = bonusCardType,
-            [OverlayKeys.PositionKey] = position,
-        });
+        // The one card tapped opens alone: the cards panel behind it, with the pile and the deck, would read as the
+        // caravansary's dialog still standing there.
+        views.PlayCardsOverlay.Show(bonusCardType, position);
         bottomPanel.SetOnlyExitPhase(false, false);
         if (isTutorialAtStage(12)) setTutorialStage(13);
         hintManager.Refresh();

@@ -5,9 +5,9 @@ using Merchants.Model;
 namespace Merchants.Gameplay;
 
 /// <summary>
-/// The screen's handlers whose work is not built yet: online turns with the room's part of ending a
-/// turn, leaving and surrendering, and the first-time tips. Each is already subscribed,
-/// so the views can be wired in full; until it is built it only logs that it was reached.
+/// The screen's handlers whose work is not built yet, all of them online play's: the room's turns, timer and
+/// players, the room's part of ending a turn, leaving the room, the rematch and surrendering to the room. Each is
+/// already subscribed, so the views can be wired in full; until it is built it only logs that it was reached.
 /// </summary>
 public sealed partial class GameplayController
 {

@@ -62,6 +62,9 @@ public sealed partial class GameplayController
         if (gameState is not { CurrentPlayer: { } player } game) return;
         if (helper.CanCurrentPlayerUseReturnAssistantAbilityOrCard())
         {
+            // A place tapped but not gone to is let go: its move dialog would stand over the choice, and the camera's
+            // way back to the middle would end the choice with the first tap.
+            if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT) dropChosenPlace();
             currentActiveOverlay?.Close();
             currentPlayerAction = InGameActionType.USING_CARD;
             selectingTileMode = true;
@@ -78,6 +81,17 @@ public sealed partial class GameplayController
             hintManager.ShowHintOrPopUp(refusal);
         }
         hintManager.Refresh();
+    }
+
+    /// <summary>The place tapped for the move is let go, as no step of the turn: its dialogs close and the phase is the movement's again.</summary>
+    private void dropChosenPlace()
+    {
+        views.MoveOverlay.Close();
+        views.TileInfoOverlay.Close();
+        currentGamePhase = GamePhase.MOVEMENT;
+        currentSelectedTile = null;
+        views.MoveOverlay.CurrentSelectedTile = null;
+        board.SetSimpleViewOnPlaceTiles();
     }
 
     public void OnBringAssistantsWithFountain(List<PlaceTileCoordinates> assistantsCoordinates, bool bringAll)

@@ -299,7 +299,7 @@ public sealed partial class GameplayController
             cleanUpAtTheEndOfATurn();
             if (game.IsCurrentGameEnded)
             {
-                proceedEndGame();
+                tasks.Start(proceedEndGameAfterLastTurn());
             }
             else
             {
@@ -339,6 +339,24 @@ public sealed partial class GameplayController
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = false;
         replayInBottomPanelAvailable = true;
         currentEncounter = EncounterType.NoType;
+    }
+
+    /// <summary>How long the scoreboard stands with the final rubies before the results come.</summary>
+    public const float WinningRubyHoldDuration = 1.5f;
+
+    /// <summary>
+    /// A waiting task after the turn that ended the game: the bar goes, the scoreboard stays until the last flights
+    /// have landed in it and the winning ruby has been seen, then the results come. A game started again meanwhile
+    /// has no results to show.
+    /// </summary>
+    private IEnumerator proceedEndGameAfterLastTurn()
+    {
+        var game = gameState;
+        bottomPanel.Hide();
+        views.PlayersPanel.Show();
+        while (views.PlayersPanel.AreGoodsAnimating() || views.PlayersPanel.AreCoinsOrCardsAnimating()) yield return null;
+        yield return Wait.Seconds(WinningRubyHoldDuration);
+        if (gameState == game && game is { IsCurrentGameEnded: true }) proceedEndGame();
     }
 
     /// <summary>The results: the bar and the panels go, the end-of-game panel comes.</summary>

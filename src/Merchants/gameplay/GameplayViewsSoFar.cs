@@ -4,12 +4,14 @@ using Merchants.UI;
 namespace Merchants.Gameplay;
 
 /// <summary>
-/// The game screen's views as far as they are built: the board, the scoreboard, the board camera, the computer
-/// players' helper, the sound manager, the your-turn and surrender notices, the shared message, text-input and
-/// loading pop-ups, and the views the caller built (<see cref="BuiltViews"/>) are real. The dialogs still to come
-/// say so on screen when opened for the player at this device (<see cref="PendingDialogView"/>); the menu button,
-/// the tutorial, the achievements, the other pop-ups and the online session are stand-ins that
-/// say so in the log (<see cref="StandInView"/>). The in-game menu is absent.
+/// The game screen's views: the board, the scoreboard, the board camera, the computer players' helper, the sound
+/// manager, the rulebook, the your-turn and surrender notices, the shared message, text-input and loading pop-ups,
+/// and the views the caller built (<see cref="BuiltViews"/>: every dialog, the bar, the menu button and the in-game
+/// menu, the tutorial, the achievements, the results) are real. A view the caller leaves out is a stand-in: a
+/// dialog that says on screen, when opened for the player at this device, that it is still to come
+/// (<see cref="PendingDialogView"/>), any other a view that says so in the log (<see cref="StandInView"/>). The
+/// room's players list, the play-again panel, the colour choice, the dialogs' shared events and the online session
+/// have no real view yet and are always stand-ins; without a built menu the in-game menu is absent.
 /// </summary>
 public static class GameplayViewsSoFar
 {

@@ -12,6 +12,9 @@ public interface IPlayCardsOverlay : IOverlay
 
     event Action? OnBackGroundClicked;
 
+    /// <summary>Opens on one card of the hand, the card flying in from <paramref name="startPosition"/> (a world position).</summary>
+    void Show(BonusCardType bonusCardType, Vector3 startPosition) { }
+
     BonusCardType GetCurrentlySelectedCard() => BonusCardType.NoType;
 
     Vector3 GetCardTargetGlobalScreenPosition() => Vector3.Zero;

@@ -43,7 +43,7 @@ public sealed class DetailedTuotrialMessages : Component
             getWindowMessage([text("Tutorial_1_14_2")], null, formatted("BuyRuby")),
             window("Tutorial_1_15"),
             window("Tutorial_1_16", numberedIcons: ["Governor", "Smuggler", "family_yellow"], bottomKey: "ChooseEncounterToContinue"),
-            window("Tutorial_1_18", numberedIcons: ["ic_CantUndo"]),
+            window("Tutorial_1_18", numberedIcons: ["ic_CantUndo"], bottomKey: "TakeRewardToContinue"),
             window("Tutorial_1_19"),
             window("Tutorial_1_20"),
             window("Tutorial_1_21", bottomKey: "EndTurn"),

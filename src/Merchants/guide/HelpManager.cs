@@ -69,11 +69,20 @@ public sealed class HelpManager : SingletonComponent<HelpManager>, IRulebook
     /// </summary>
     public string GetLocalizedParagraph(HelpParagraph paragraph)
     {
-        var title = LanguageManager.GetLocalized(GetKetForHelpParagraph(paragraph));
-        if (GetHelpHeaderForHelpParagraph(paragraph) != HelpHeader.BONUS_CARDS) return title;
-        var place = RulebookKeys.GetPlaceOfAdditionalActionCard(RulebookKeys.GetBonusCardForHelpParagraph(paragraph));
-        var name = place == PlaceTileType.NoType ? title : title + ": " + GetPlaceTileLocalizedNameForType(place);
+        if (GetHelpHeaderForHelpParagraph(paragraph) != HelpHeader.BONUS_CARDS) return LanguageManager.GetLocalized(GetKetForHelpParagraph(paragraph));
+        var name = GetLocalizedCardName(RulebookKeys.GetBonusCardForHelpParagraph(paragraph), paragraph);
         return Format(LanguageManager.GetLocalized(RulebookKeys.CardParagraphFormatKey), name);
+    }
+
+    /// <summary>The card's name as its paragraph is titled; an extra-action card's followed by ": " and the place's name.</summary>
+    public string GetLocalizedCardName(BonusCardType bonusCardType) =>
+        GetLocalizedCardName(bonusCardType, RulebookKeys.GetHelpParagraphForBonusCard(bonusCardType));
+
+    private string GetLocalizedCardName(BonusCardType bonusCardType, HelpParagraph paragraph)
+    {
+        var title = LanguageManager.GetLocalized(GetKetForHelpParagraph(paragraph));
+        var place = RulebookKeys.GetPlaceOfAdditionalActionCard(bonusCardType);
+        return place == PlaceTileType.NoType ? title : title + ": " + GetPlaceTileLocalizedNameForType(place);
     }
 
     /// <summary>The localized "ReadMore" format filled with the title.</summary>

@@ -266,6 +266,12 @@ public static class RulebookKeys
         return null;
     }
 
+    /// <summary>The card's own paragraph of the bonus cards' chapter; NONE for no card.</summary>
+    public static HelpParagraph GetHelpParagraphForBonusCard(BonusCardType type) =>
+        type is >= BonusCardType.GainBasicGood and <= BonusCardType.SellAnyBasicGoodsOnSmallMarket
+            ? HelpParagraph.GAIN_BASIC_GOOD + (int)type
+            : HelpParagraph.NONE;
+
     private static BonusCardType? cardOfParagraph(HelpParagraph paragraph) =>
         paragraph is >= HelpParagraph.GAIN_BASIC_GOOD and <= HelpParagraph.SELL_ANY_BASIC_GOODS_ON_SMALL_MARKET
             ? (BonusCardType)(paragraph - HelpParagraph.GAIN_BASIC_GOOD)

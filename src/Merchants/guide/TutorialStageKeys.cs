@@ -63,6 +63,7 @@ public static class TutorialStageKeys
         [14] = nameof(HintType.TipGood),
         [15] = BuyRubyBottomFormatKey,
         [17] = "ChooseEncounterToContinue",
+        [18] = "TakeRewardToContinue",
         [21] = "EndTurn",
     };
 

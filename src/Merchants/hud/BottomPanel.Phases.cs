@@ -32,6 +32,7 @@ public sealed partial class BottomPanel
     public const string additionalGoodActionIconName = "ic_actionbar_08";
     public const string additionalGoodActionKey = "Card_Good";
     public const string backIconName = "ic_actionbar_06";
+    public const string replayIconName = "ic_actionbar_replay";
     public const string backKey = "Back";
     public const string confirmButtonKey = "ConfirmBtn";
     public const string skipButtonKey = "MoveOnly";

@@ -61,7 +61,7 @@ public static class BottomPanelTemplates
         panel.rightButtonsContent = group(bar.GameObject, "Right Buttons", new Vector2(1f, 0.5f), new Vector2(-RightMargin, 0f), TextAnchor.MiddleRight);
 
         var left = panel.leftButtonsContent.GameObject;
-        (panel.backButton, var back) = stateButton(left, "Back Button", BottomPanel.backIconName, AnimateButton.ConfirmSpriteName, null, BottomPanel.backButtonKey);
+        (panel.backButton, var back) = stateButton(left, "Back Button", BottomPanel.backIconName, BottomPanel.replayIconName, null, BottomPanel.backButtonKey);
         panel.backButtonLabel = back.label;
         panel.cardsButton = iconButton(left, "Cards Button", CardsIconName);
         panel.mapButton = iconButton(left, "Map Button", MapIconName);

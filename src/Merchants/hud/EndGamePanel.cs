@@ -99,7 +99,12 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
         return HudTexts.FormatKey(WonKey, ranked[0].Name);
     }
 
-    public void HideEndPanelGame() => Close();
+    /// <summary>The results go, and the see-results bar with them: a game started again has no results to see.</summary>
+    public void HideEndPanelGame()
+    {
+        Close();
+        if (seeResultsPanel is { IsVisbile: true } bar) bar.HideExclusively();
+    }
 
     /// <summary>Closes the results and leaves the board to look at, with the see-results bar.</summary>
     public void OnBackToGameButtonClicked()

@@ -63,6 +63,9 @@ public sealed class PlayerPanel : Component
 
     public Image? avatarGlow { get; set; }
 
+    /// <summary>A gold frame round the whole row while its player is on turn, to be read from across the room.</summary>
+    public Image? turnFrame { get; set; }
+
     public Image? headerGlow { get; set; }
 
     public Text? playerNameText { get; set; }
@@ -176,11 +179,12 @@ public sealed class PlayerPanel : Component
 
     public Vector3 GetCardWorldPositon() => cardsPosition?.Position ?? Vector3.Zero;
 
-    /// <summary>Shows or hides the avatar's and the header's highlight together; hidden whenever the highlight is not enabled.</summary>
+    /// <summary>Shows or hides the avatar's and the header's highlight and the row's frame together; hidden whenever the highlight is not enabled.</summary>
     public void SetGlowVisible(bool isVisible)
     {
         var shown = isVisible && glowEnabled;
         if (avatarGlow is { IsAlive: true } avatar) avatar.GameObject.SetActive(shown);
+        if (turnFrame is { IsAlive: true } frame) frame.GameObject.SetActive(shown);
         if (headerGlow is { IsAlive: true } header) header.GameObject.SetActive(shown);
     }
 

@@ -1,12 +1,13 @@
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.UI;
 
 namespace Merchants.Hud;
 
 /// <summary>
-/// Names one bonus card with a take button. The game screen holds the one pop-up of this kind; nothing makes one
+/// Names one bonus card and tells its rule, with a take button. The game screen holds the one pop-up of this kind; nothing makes one
 /// on demand, so without it a card view shows nothing.
 /// </summary>
 public sealed class PopUpWindowCard : PopUpWindow
@@ -33,17 +34,18 @@ public sealed class PopUpWindowCard : PopUpWindow
 
     public BonusCardType BonusCardType => bonusCardType;
 
-    /// <summary>Names the card by its value name; a pop-up already open only changes its name.</summary>
+    /// <summary>Names the card and tells its rule as the rulebook does; a pop-up already open only changes the card.</summary>
     public void Show(BonusCardType bonusCardType)
     {
-        if (cardNameLabel is not null) cardNameLabel.Value = bonusCardType.ToString();
+        if (cardNameLabel is not null) cardNameLabel.Value = HelpManager.Instance.GetLocalizedCardName(bonusCardType);
+        if (cardDescriptionLabel is not null) cardDescriptionLabel.Value = HelpManager.Instance.GetLocalizedCardInfoForBonusCardType(bonusCardType);
         this.bonusCardType = bonusCardType;
         showWindow();
     }
 
     public void OnTakeButtonClicked() => OnTakeClicked?.Invoke(bonusCardType);
 
-    /// <summary>The pop-up's template: the name, a description line left for later, and the take button.</summary>
+    /// <summary>The pop-up's template: the name, the card's rule, and the take button.</summary>
     public static SceneObject Build(SceneObject? parent)
     {
         var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowCard>("PopUp Window Card", parent, 600f, 14f, raysSize: null);

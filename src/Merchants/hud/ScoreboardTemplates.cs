@@ -103,6 +103,11 @@ public static class ScoreboardTemplates
         var panel = row.AddComponent<PlayerPanel>();
         panel.playerInfoViewRectTransform = rowRect;
         panel.playerInfoViewLayoutElement = layout;
+        var frame = Picture("Turn Frame", row, "selection_border", Color.White, Vector2.Zero, Vector2.Zero);
+        frame.PreserveAspect = false;
+        PopUpParts.Stretch(frame.RectTransform, inset: -3f);
+        frame.GameObject.SetActive(false);
+        panel.turnFrame = frame;
         panel.avatarGlow = TopLeft(Picture("Avatar Glow", row, "glow_round", Brass, AvatarCentre, new Vector2(124f, 124f)));
         panel.avatarColorGlow = TopLeft(Picture("Avatar Colour", row, "glow_round", Color.White, AvatarCentre, new Vector2(AvatarSize + 22f, AvatarSize + 22f)));
         panel.playerAvatar = TopLeft(Picture("Avatar", row, null, Color.White, AvatarCentre, new Vector2(AvatarSize, AvatarSize)));

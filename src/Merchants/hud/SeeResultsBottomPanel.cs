@@ -1,4 +1,5 @@
 using Merchants.Engine.UI;
+using Merchants.Model;
 using Merchants.UI;
 
 namespace Merchants.Hud;
@@ -22,10 +23,11 @@ public sealed class SeeResultsBottomPanel : EdgePinedPanel
         playersPanel?.Show();
     }
 
-    /// <summary>Slides the bar out, hides the scoreboard and presents the results again.</summary>
+    /// <summary>Slides the bar out, hides the scoreboard and presents the results again, while there are results to present.</summary>
     public override void Hide()
     {
         base.Hide();
+        if (GameState.GameStateInstance is not { IsCurrentGameEnded: true }) return;
         playersPanel?.Hide();
         endGamePanel?.PresentEndGamePanel(0);
     }

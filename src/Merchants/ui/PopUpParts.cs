@@ -182,18 +182,21 @@ internal static class PopUpParts
     }
 
     /// <summary>
-    /// A button's label on one line inside the button's edges, at <paramref name="size"/> or smaller when a
-    /// language's words are longer than the English ones.
+    /// A button's label inside the button's edges at <paramref name="size"/>, never smaller: where a language's
+    /// words are longer than the English ones it wraps onto a second line, which the button's height holds, and
+    /// nothing of it is ever cut.
     /// </summary>
     public static Text FitToButton(Text label, int size)
     {
         Stretch(label.RectTransform);
         label.RectTransform.SizeDelta = new Vector2(-2f * ButtonLabelInset, 0f);
         label.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
-        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        label.ResizeTextForBestFit = true;
-        label.ResizeTextMaxSize = size;
-        label.ResizeTextMinSize = size * 2 / 3;
+        label.FontSize = size;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        label.ResizeTextForBestFit = false;
+        // Two lines of a wrapped label sit a little closer than body text, so they stay inside the button.
+        label.LineSpacing = 0.9f;
         return label;
     }
 

@@ -36,8 +36,11 @@ public class CutOutTests
         }
     }
 
-    [Fact]
-    public void A_click_in_a_hole_passes_through_the_cut_graphic_and_elsewhere_it_is_caught()
+    /// <summary>A pointer-only hole lets the click through as well, but leaves the drawing whole.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_in_a_hole_passes_through_the_cut_graphic_and_elsewhere_it_is_caught(bool pointerOnly)
     {
         using var host = new HeadlessHost();
         var clicks = new List<string>();
@@ -45,6 +48,7 @@ public class CutOutTests
         Button(canvas.GameObject, "Under", 100, 100, clicks);
         var layer = Image(canvas.GameObject, "Dark layer", 0, 0, 1000, 1000);
         var hole = Rect(canvas.GameObject, "Hole", 90, 90, 60, 30).GameObject.AddComponent<CutOut>();
+        hole.PointerOnly = pointerOnly;
         hole.Target = layer;
 
         Click(host, 120, 110);
@@ -52,6 +56,7 @@ public class CutOutTests
 
         Assert.Equal(["Under"], clicks);
         Assert.True(layer.IsCutOutAt(new(120, 110)));
+        Assert.Equal(pointerOnly ? [] : [new Rect(90, 90, 60, 30)], cuts(layer));
     }
 
     [Fact]

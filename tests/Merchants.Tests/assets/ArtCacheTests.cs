@@ -127,16 +127,19 @@ public sealed class ArtCacheTests : GlobalTest
     }
 
     [Fact]
-    public void Older_art_folders_are_removed_and_the_cache_lives_under_the_home_folder()
+    public void Older_art_folders_of_this_configuration_are_removed_and_another_configurations_stay()
     {
-        var stale = Directory.CreateDirectory(Path.Combine(root, "art-0-000000000000")).FullName;
-        File.WriteAllText(Path.Combine(stale, "atlas-Tiny.bin"), "old");
-        var keep = Directory.CreateDirectory(Path.Combine(root, "fonts")).FullName;
+        var configuration = AssetCache.KeyOf(ArtRecipes.ArtVersion).Split('-')[1];
+        var other = configuration == "Debug" ? "Release" : "Debug";
+        string[] stale = ["art-0-000000000000", $"art-0-{configuration}-000000000000", $"art-{ArtRecipes.ArtVersion}-{configuration}-000000000000"];
+        string[] kept = [$"art-{ArtRecipes.ArtVersion}-{other}-000000000000", $"art-0-{other}-000000000000", "fonts"];
+        foreach (var name in stale.Concat(kept))
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(root, name)).FullName, "atlas-Tiny.bin"), "old");
 
         GameArt.Load([Atlas], [], root);
 
-        Assert.False(Directory.Exists(stale));
-        Assert.True(Directory.Exists(keep));
+        Assert.All(stale, name => Assert.False(Directory.Exists(Path.Combine(root, name)), name));
+        Assert.All(kept, name => Assert.True(File.Exists(Path.Combine(root, name, "atlas-Tiny.bin")), name));
         Assert.Equal(root, DataFolder.CacheDirectory);
     }
 }

@@ -184,7 +184,7 @@ public sealed class BonusCardPlayTests : GlobalTest
         rig.View(v => v.BottomPanel).Raise("OnPlaySpecificCardButtonClicked", BonusCardType.AdditionalActionOnGemstoneDealer, Vector3.One);
 
         Assert.True(hint == rig.Log.Contains("HintManager.ShowHintOrPopUp(CarryOutPlaceTileActionFirst)"), situation);
-        Assert.Equal(hint ? [] : ["ChooseCardOverlay.Show({PositionKey=<1, 1, 1>, SelectSpecificCardKey=AdditionalActionOnGemstoneDealer})"], rig.Calls("ChooseCardOverlay.Show"));
+        Assert.Equal(hint ? [] : ["PlayCardsOverlay.Show(AdditionalActionOnGemstoneDealer, <1, 1, 1>)"], rig.Calls("PlayCardsOverlay.Show"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Merchants.App;
+using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Gameplay;
 using Merchants.Model;
@@ -59,6 +60,27 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         Assert.Equal(money - 2, game.Current.Money);
         Assert.True(game.WasGovernorMetInCurrentTurn());
         Assert.NotEqual(PlayerActionType.DiscardBonusCard, game.ExpectedAction);
+    }
+
+    /// <summary>With the smuggler still to meet, the list comes back after the governor and marks his row as held with the tick, not a flat square.</summary>
+    [Fact]
+    public void A_meeting_held_shows_its_tick_in_the_list()
+    {
+        var (_, input) = soldAtTheMarket(game => game.WithGovernorAt(PlaceTileType.SmallMarket).WithSmugglerAt(PlaceTileType.SmallMarket));
+        var screen = input.Screen;
+        var list = screen.Encounters.EncounterAll;
+        input.Click(list.Rows.Single(row => row.EncounterType == EncounterType.Governor).Button!.GameObject);
+        var governor = screen.Governor;
+        Assert.True(input.StepUntil(() => governor.IsVisbile && !governor.IsShowingUp, settleFrames));
+        input.Click(governor.TakeButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(governor.PayButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.True(input.StepUntil(() => list.IsVisbile && !list.IsShowingUp, walkFrames));
+        var held = Assert.Single(list.Rows, row => row.EncounterType == EncounterType.Governor);
+        Assert.True(held.Met);
+        Assert.Equal(EncounterPanelElement.MetIconSprite, held.metIcon!.Sprite?.Name);
     }
 
     [Fact]

@@ -43,4 +43,26 @@ public sealed class GameScreenTipsTests : GameScreenTest
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         Assert.True(screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.INFO_BUTTON).Window!.IsVisible);
     }
+
+    /// <summary>The tip about the sign on steps that cannot be undone opens at the tea house, and the throw there wears that sign.</summary>
+    [Fact]
+    public void The_tea_house_tip_on_steps_that_cannot_be_undone_comes_with_the_sign_on_the_throw()
+    {
+        Fixtures.Start().WithMerchantOneWalkFrom(PlaceTileType.TeaHouse, 0);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        input.TapTile(PlaceTileType.TeaHouse);
+        input.StepFrames(settleFrames);
+        input.TapTipAway(walkFrames);
+        input.Click(screen.Move.LeaveButton!.Button!.GameObject);
+        var tip = screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.RED_EXCALATION_MARK).Window!;
+        Assert.True(input.StepUntil(() => tip.IsVisible, walkFrames * 2), "The tip on steps that cannot be undone never opened.");
+
+        Assert.True(screen.TeahouseDialog.IsVisbile);
+        var sign = screen.TeahouseDialog.ThrowButton!.cannotUndoIcon!;
+        Assert.True(sign.GameObject.ActiveInHierarchy, "The throw shows no sign that it cannot be undone.");
+        Assert.Equal("ic_CantUndo", sign.Sprite?.Name);
+        Assert.DoesNotContain("exclamation", tip.HeadlineLabel!.Value, StringComparison.OrdinalIgnoreCase);
+    }
 }

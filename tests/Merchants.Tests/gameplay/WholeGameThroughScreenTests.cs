@@ -55,12 +55,19 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         EngineRandom.Shared.InitState(3);
         var game = Fixtures.New(2);
         var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, Host.Step);
+        // The frames the game is over and the scoreboard stands still with the final rubies, before the results.
+        var stillWithRubies = 0;
+        var input = new GameScreenInput(screen, () =>
+        {
+            Host.Step();
+            if (game.IsCurrentGameEnded && !screen.EndGame.IsVisbile && screen.Scoreboard.IsVisbile && !screen.Scoreboard.AreGoodsAnimating()) stillWithRubies++;
+        });
         var human = game.Players.Single(player => player.PlayerType == PlayerType.Human);
         // The board is laid out and the opening replay run in the first frames.
         input.StepFrames(settleFrames);
 
         var rounds = 0;
+        var replayOffered = 0;
         while (!game.IsCurrentGameEnded)
         {
             Assert.True(rounds++ < maxRounds, $"No end after {maxRounds} rounds.");
@@ -71,12 +78,22 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
             input.StepFrames(2);
             input.TapTipAway(walkFrames);
             assertBoardAgrees(screen, game);
+            ClosedDialogs.AssertGone(screen, $"Round {rounds}, the human's turn starts");
+            // After the computer's turn the back button offers its replay, with the replay's own picture.
+            if (screen.BottomPanel.BackElement is { State: Merchants.Gameplay.BottomPanelButton.IconState.OK } back)
+            {
+                replayOffered++;
+                Assert.Equal(BottomPanel.replayIconName, back.OkIcon!.Sprite?.Name);
+            }
 
             playSimplestTurn(input, game, human, rounds);
             if (!game.IsCurrentGameEnded) TableState.AssertStackShown(screen, human);
         }
 
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        // The winning turn's rubies stood on the scoreboard a while, all flights landed, before the results came.
+        Assert.True(stillWithRubies >= 60, $"The scoreboard stood with the final rubies for {stillWithRubies} frames only before the results.");
+        Assert.True(replayOffered > 0, "The back button never offered the replay.");
         // Every action the human passed stayed undone: the computer took the rubies.
         Assert.Equal(0, human.RubysNumber);
         Assert.Contains(game.Players, player => player.RubysNumber > 0);
@@ -139,6 +156,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
                 var turn = game.LoggedTurnsCount;
                 Assert.True(turn == computers.SeenTurns + 1, $"Round {round}: turns {computers.SeenTurns + 1} to {turn} ended unseen.");
                 TableState.AssertShown(screen, game, $"Round {round}, after turn {turn}, of {game.Players[game.TurnsLogs[^1].Moves![0].Action!.PlayerId].PlayerColor}");
+                ClosedDialogs.AssertGone(screen, $"Round {round}, after turn {turn}");
                 computers.Seen(turn);
             }
             return game.IsCurrentGameEnded || (game.LoggedTurnsCount == computers.SeenTurns && input.MayMove(human.ID));
@@ -197,6 +215,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
                 continue;
             }
             HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
+            ClosedDialogs.AssertGone(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
             if (dialogOnTop(screen) is { } dialog && GameScreenInput.LiveButtons(dialog).FirstOrDefault(button => !clicked.Contains(button)) is { } action)
             {
                 clicked.Add(action);

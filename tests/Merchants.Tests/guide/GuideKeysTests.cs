@@ -76,7 +76,7 @@ public sealed partial class GuideKeysTests
     [InlineData(1, "Tutorial_1_1", null)]
     [InlineData(15, "Tutorial_1_14_2", "BuyRuby")]
     [InlineData(16, "Tutorial_1_15", null)]
-    [InlineData(18, "Tutorial_1_18", null)]
+    [InlineData(18, "Tutorial_1_18", "TakeRewardToContinue")]
     [InlineData(21, "Tutorial_1_21", "EndTurn")]
     [InlineData(22, "", null)]
     [InlineData(24, "Tutorial_2_2", null)]

@@ -24,7 +24,9 @@ public sealed class TutorialThroughScreenTests : GlobalTest
             Assert.Equal(stage, rig.Stage);
             if (actionStages.Contains(stage) && stage >= GlobalPrefs.GetMaxDetailedTutorialSeen() && rig.Manager.DetailedTutorialWindow!.Window!.IsVisible)
             {
-                // A stage that waits for the player's action does not go on at a tap on its window.
+                // A stage that waits for the player's action says what to do, and does not go on at a tap on its window.
+                var bottom = rig.Manager.DetailedTutorialWindow!.Window!.BottomLabel!.Value;
+                Assert.True(bottom != LanguageManager.GetLocalized(TutorialStageKeys.DefaultBottomMessageKey), $"Stage {stage} waits for the player but says \"{bottom}\".");
                 rig.ClickStageWindow();
                 Assert.Equal(stage, rig.Stage);
                 Assert.False(rig.Manager.TutorialCounter!.NextButton!.Interactable);
@@ -171,6 +173,20 @@ public sealed class TutorialThroughScreenTests : GlobalTest
         }
         Assert.Equal(1, GlobalPrefs.GetLastDetailedTutorialSeen());
         Assert.Equal(TourLastStage, GlobalPrefs.GetMaxDetailedTutorialSeen());
+    }
+
+    /// <summary>A stage that goes on at a tap anywhere still leaves the menu button to the menu.</summary>
+    [Fact]
+    public void In_a_tap_to_continue_stage_the_menu_button_opens_the_menu_and_the_stage_stays()
+    {
+        using var rig = new TutorialScreenRig();
+        Assert.True(rig.Manager.DetailedTutorialWindow!.Window!.IsVisible);
+
+        rig.Input.Click(rig.Screen_.MenuButton.GameObject);
+        rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+
+        Assert.True(rig.Screen_.Menu.IsVisbile, "The menu did not open.");
+        Assert.Equal(1, rig.Stage);
     }
 
     private static readonly int[] actionStages = [6, 7, 8, 12, 13, 14, 15, 17, 18, 21];

@@ -94,7 +94,7 @@ public sealed class EndGamePanelTests : GlobalTest
     [Fact]
     public void Back_to_game_leaves_the_board_with_the_bar_and_the_scoreboard_and_see_results_brings_the_results_back()
     {
-        var game = ResultsScene.Game("3/4 2/30");
+        var game = ResultsScene.Game("3/4 2/30").Ended();
         results.Scoreboard.Refresh(false);
         results.Present();
 

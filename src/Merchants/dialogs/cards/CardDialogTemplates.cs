@@ -66,6 +66,7 @@ internal static class CardDialogTemplates
         dialog.takeFromCaravansaryButton = DialogParts.ActionButton(row, "Take From Caravansary Button", "button_primary", PopUpParts.Teal, TakeFromCaravansaryKey);
         PopUpParts.Spacer(row, "Button Spacing", 28f);
         dialog.takeFromPileButton = DialogParts.ActionButton(row, "Take From Pile Button", "button_gold", PopUpParts.Gold, TakeFromDeckKey, withGlow: false);
+        DialogParts.MarkCannotUndo(dialog.takeFromPileButton);
         dialog.discardButton = DialogParts.ActionButton(row, "Discard Button", "button_secondary", PopUpParts.Terracotta, DialogTemplates.DiscardKey);
         dialog.flightLayer = flightLayer(root);
         root.SetActive(true);

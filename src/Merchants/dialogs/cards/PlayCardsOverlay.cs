@@ -10,7 +10,7 @@ using Merchants.UI;
 namespace Merchants.Dialogs;
 
 /// <summary>
-/// One card of the hand shown big, to be played (Use) or discarded. Use is coloured by the rules but always takes
+/// One card of the hand shown big with its rule, to be played (Use) or discarded (the one Discard beside it). Use is coloured by the rules but always takes
 /// the click: a refused play becomes a hint here and raises nothing. A backdrop click is the screen's to answer.
 /// </summary>
 public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogState
@@ -73,16 +73,13 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
     /// <summary>Replaces the big card and colours Use by the rules for the current player.</summary>
     public void Setup(BonusCardType bonusCardType)
     {
-        if (bigCard is { IsAlive: true } old)
-        {
-            old.OnDiscardClicked -= OnDiscardButtonClicked;
-            SceneObject.Destroy(old.GameObject);
-        }
+        if (bigCard is { IsAlive: true } old) SceneObject.Destroy(old.GameObject);
         var card = SmallCardView.CreateBigCard(bonusCardType, infoVisible: true);
         card.SetParent((bigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
         bigCard = card.GetComponent<SmallCardView>()!;
         bigCard.Transform.LocalPosition = bigCardTargetPosition?.LocalPosition ?? Vector3.Zero;
-        bigCard.OnDiscardClicked += OnDiscardButtonClicked;
+        // The dialog's own Discard stands beside Use; a second one on the card's face would say the same twice.
+        bigCard.InfoLabel?.SetDiscardButtonEnabled(false);
         if (bigCard.Button is { } cardButton) cardButton.Enabled = false;
 
         var allowed = GameplayHelper.IsCurrentPlayerHumanAndLocal() && GameplayHelper.CanCurrentPlayerPlayCardNow(bonusCardType, out _);

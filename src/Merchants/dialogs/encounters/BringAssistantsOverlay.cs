@@ -12,7 +12,8 @@ namespace Merchants.Dialogs;
 /// Bringing assistants back into the merchant stack: at the Fountain (all of them, or those the player chooses on
 /// the board), with the return-assistant card or with the yellow mosque tile (one chosen assistant each). The
 /// screen adds the tapped tiles; the dialog keeps the choice, shows the fitting buttons and raises copies of it.
-/// While the player chooses, the backdrop is faded out so the board shows and takes the taps.
+/// While the player chooses, the backdrop is faded out so the board shows and takes the taps, and the card's and
+/// the tile's buttons stand dimmed until an assistant is chosen: a press then says to choose one.
 /// </summary>
 public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
 {
@@ -139,8 +140,6 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
         var any = assistantsCoordinates.Count > 0;
         bringAssistantWithCardButton?.SetButtonInteractible(any);
         bringAssistantWithAbilityButton?.SetButtonInteractible(any && GameplayHelper.CanCurrentPlayerUseReturnAssistantAbility());
-        if (context is BringAssistantsContext.CARD or BringAssistantsContext.BOTH) bringAssistantWithCardButton?.SetActiveWithAnimation(any, true);
-        if (context is BringAssistantsContext.ABILITY or BringAssistantsContext.BOTH) bringAssistantWithAbilityButton?.SetActiveWithAnimation(any, true);
         return chosen;
     }
 
@@ -150,7 +149,7 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
         var any = assistantsCoordinates.Count > 0;
         showButton(bringAssistantWithCardButton, true);
         bringAssistantWithCardButton?.SetButtonInteractible(any);
-        bringAssistantWithCardButton?.SetActiveWithAnimation(any, true);
+        bringAssistantWithCardButton?.SetActiveWithAnimation(true, true);
         fadeBackdrop(false);
     }
 
@@ -184,7 +183,7 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
         hide(bringAssistantWithFountainButton, bringAllAssistantsButton, chooseAssistantsButton, bringAssistantWithCardButton);
         showButton(bringAssistantWithAbilityButton, true);
         bringAssistantWithAbilityButton?.SetButtonInteractible(abilityLit);
-        bringAssistantWithAbilityButton?.SetActiveWithAnimation(assistantsCoordinates.Count > 0, true);
+        bringAssistantWithAbilityButton?.SetActiveWithAnimation(true, true);
         fadeBackdrop(false);
     }
 
@@ -196,8 +195,8 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
         showButton(bringAssistantWithAbilityButton, GameplayHelper.HasCurrentPlayerAbility(AbilityType.Yellow));
         bringAssistantWithAbilityButton?.SetButtonInteractible(abilityLit);
         bringAssistantWithCardButton?.SetButtonInteractible(any);
-        bringAssistantWithCardButton?.SetActiveWithAnimation(any, true);
-        bringAssistantWithAbilityButton?.SetActiveWithAnimation(any, true);
+        bringAssistantWithCardButton?.SetActiveWithAnimation(true, true);
+        bringAssistantWithAbilityButton?.SetActiveWithAnimation(true, true);
         fadeBackdrop(false);
     }
 

@@ -98,7 +98,8 @@ internal static class EncounterDialogTemplates
         var mark = PopUpParts.Rect(box.GameObject, "Met Icon", new Vector2(28f)).GameObject.AddComponent<Image>();
         mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = Vector2.One;
         mark.RectTransform.AnchoredPosition = new Vector2(-22f, -22f);
-        mark.Color = PopUpParts.Teal;
+        PopUpParts.Skin(mark, EncounterPanelElement.MetIconSprite, PopUpParts.Teal);
+        mark.PreserveAspect = true;
         mark.RaycastTarget = false;
         element.metIcon = mark;
         row.SetActive(false);
@@ -142,6 +143,7 @@ internal static class EncounterDialogTemplates
 
         var buttons = PopUpParts.ButtonRow(window.GameObject);
         dialog.takeCardButton = DialogParts.ActionButton(buttons, "Take Card Button", "button_primary", PopUpParts.Teal, TakeCardKey);
+        DialogParts.MarkCannotUndo(dialog.takeCardButton);
         PopUpParts.Spacer(buttons, "Gap", 24f);
         dialog.takeMoneyButton = DialogParts.ActionButton(buttons, "Take Money Button", "button_primary", PopUpParts.Teal, TakeLiraKey);
         root.SetActive(true);

@@ -19,6 +19,9 @@ public sealed class EncounterPanelElement : Component
     public const string ActiveBoxSprite = "meet_box_active";
     public const string InactiveBoxSprite = "meet_box_unactive";
 
+    /// <summary>The tick in the corner of a meeting held.</summary>
+    public const string MetIconSprite = "ic_actionbar_01";
+
     internal Image? background;
     internal Image? glow;
     internal Image? encounterIcon;

@@ -314,6 +314,7 @@ public static class PlaceDialogTemplates
         dialog.throwButton = DialogParts.ActionButton(buttons, "Throw Button", "button_primary", PopUpParts.Teal, ThrowKey);
         dialog.rethrowButton = DialogParts.ActionButton(buttons, "Rethrow Button", "button_secondary", PopUpParts.Terracotta, RethrowKey);
         dialog.diceToFourButton = DialogParts.ActionButton(buttons, "Dice To Four Button", "button_secondary", PopUpParts.Terracotta, DiceToFourKey);
+        DialogParts.MarkCannotUndo(dialog.throwButton, dialog.rethrowButton, dialog.diceToFourButton);
         dialog.acceptButton = DialogParts.ActionButton(buttons, "Accept Button", "button_primary", PopUpParts.Teal, AcceptKey, withGlow: false);
         dialog.rethrowButton.SetActive(false, false);
         dialog.diceToFourButton.SetActive(false, false);
@@ -395,6 +396,7 @@ public static class PlaceDialogTemplates
         dialog.rollButton = DialogParts.ActionButton(buttons, "Roll Button", "button_primary", PopUpParts.Teal, RollKey);
         dialog.rerollBothButton = DialogParts.ActionButton(buttons, "Rethrow Button", "button_secondary", PopUpParts.Terracotta, RethrowKey);
         dialog.rerollToFourButton = DialogParts.ActionButton(buttons, "Dice To Four Button", "button_secondary", PopUpParts.Terracotta, DiceToFourKey);
+        DialogParts.MarkCannotUndo(dialog.rollButton, dialog.rerollBothButton, dialog.rerollToFourButton);
         dialog.acceptButton = DialogParts.ActionButton(buttons, "Accept Button", "button_primary", PopUpParts.Teal, AcceptKey, withGlow: false);
         dialog.rerollBothButton.SetActive(false, false);
         dialog.rerollToFourButton.SetActive(false, false);

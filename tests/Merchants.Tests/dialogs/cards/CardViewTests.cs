@@ -126,7 +126,8 @@ public sealed class CardViewTests : GlobalTest
         scene.ClickAt(PopUpScene.Centre(picture.GameObject));
         scene.Settle();
         Assert.True(popUp.IsVisbile);
-        Assert.Equal("ReturnAssistant", popUp.cardNameLabel!.Value);
+        Assert.Equal(("Assistant back", "Bring one of your assistants from any place back into your merchant's stack."),
+            (popUp.cardNameLabel!.Value, popUp.cardDescriptionLabel!.Value));
 
         popUp.Show(BonusCardType.Take5Lira);
         Assert.Equal(1f, popUp.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);

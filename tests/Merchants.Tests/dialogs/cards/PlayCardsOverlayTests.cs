@@ -77,17 +77,18 @@ public sealed class PlayCardsOverlayTests : GlobalTest
     [Theory]
     [InlineData(PlayerType.Human, "discard DontMoveMerchant", "")]
     [InlineData(PlayerType.AIEasy, "", "TipNotYourTurn_1")]
-    public void Both_discard_buttons_hand_the_card_on_unchecked_but_only_on_the_players_own_turn(PlayerType seat, string raised, string hint)
+    public void The_one_discard_button_hands_the_card_on_unchecked_but_only_on_the_players_own_turn(PlayerType seat, string raised, string hint)
     {
         Fixtures.Start(2).WithSeat(0, seat).WithEmptyHand();
         dialog.Show(BonusCardType.DontMoveMerchant, Vector3.Zero);
         scene.Settle();
 
-        scene.Click(dialog.GameObject, "Discard Button");
-        scene.Click(dialog.BigCard!.GameObject, "Discard Button");
+        // The card's face keeps its rule but no Discard of its own.
+        Assert.False(DialogScene.IsClickable(dialog.BigCard!.GameObject, "Discard Button"));
+        scene.ClickAt(PopUpScene.Centre(dialog.discardButton!.GameObject));
 
-        Assert.Equal(raised == "" ? [] : new[] { raised, raised }, events);
-        Assert.Equal(hint == "" ? [] : new[] { hint, hint }, hints.Shown);
+        Assert.Equal(raised == "" ? [] : new[] { raised }, events);
+        Assert.Equal(hint == "" ? [] : new[] { hint }, hints.Shown);
     }
 
     [Fact]

@@ -36,9 +36,11 @@ public sealed class BringAssistantsOverlayTests : GlobalTest
         Assert.Equal(card, dialog.CardButton!.GameObject.ActiveSelf);
         Assert.Equal(tile, dialog.AbilityButton!.GameObject.ActiveSelf);
         Assert.False(dialog.FountainButton!.GameObject.ActiveSelf);
-        // Nothing chosen yet: neither way can be pressed.
-        Assert.False(EncounterDialogsScene.IsClickable(dialog.GameObject, "Bring With Card Button"));
-        Assert.False(EncounterDialogsScene.IsClickable(dialog.GameObject, "Bring With Ability Button"));
+        // Nothing chosen yet: the ways the player has stand in the window, dimmed.
+        Assert.Equal(card, EncounterDialogsScene.IsClickable(dialog.GameObject, "Bring With Card Button"));
+        Assert.Equal(tile, EncounterDialogsScene.IsClickable(dialog.GameObject, "Bring With Ability Button"));
+        Assert.False(card && dialog.CardButton.Interactible);
+        Assert.False(tile && dialog.AbilityButton.Interactible);
 
         view.AddAssistantCoordinates(game.Cell(PlaceTileType.TeaHouse), true);
         scene.Settle();

@@ -1,0 +1,162 @@
+using Merchants.App;
+using Merchants.Dialogs;
+using Merchants.Engine;
+using Merchants.Engine.Input;
+using Merchants.Engine.UI;
+using Merchants.Gameplay;
+using Merchants.Hud;
+using Merchants.Model;
+using Merchants.Tests.Model;
+
+namespace Merchants.Tests.Gameplay;
+
+/// <summary>
+/// Moments of a game played by hand where a window outlived its turn: the screen played with the mouse only, the
+/// model read to set up and to check.
+/// </summary>
+[Collection("Global")]
+public sealed class StaleWindowsTests : GameScreenTest
+{
+    public StaleWindowsTests()
+        : base(tipsSeen: true)
+    {
+    }
+
+    /// <summary>
+    /// Out of assistants, the player taps a place, then brings one back with the yellow ability from the bar: the
+    /// move dialog goes, the board's choice of the assistant is the one window, and the first tap on the assistant's
+    /// place brings it back.
+    /// </summary>
+    [Fact]
+    public void Bringing_an_assistant_back_after_choosing_a_place_leaves_one_window_and_the_first_tap_acts()
+    {
+        var game = Fixtures.Start().WithMerchantAt(PlaceTileType.PoliceStation);
+        var player = game.Current;
+        while (player.TakeAssistanFromMerchantStack() != PlayerColor.NoColor)
+        {
+        }
+        game.Tile(PlaceTileType.GemstoneDealer).AddAssistantToTile(player.PlayerColor);
+        player.AddAbilityTile(AbilityType.Yellow);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+
+        input.TapTile(PlaceTileType.Fountain);
+        input.StepFrames(settleFrames);
+        Assert.True(screen.Move.IsVisbile);
+        input.Click(screen.BottomPanel.GetActionButton(4)!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal([screen.Encounters.BringAssistants], ClosedDialogs.Shown(screen));
+        ClosedDialogs.AssertGone(screen);
+        // The window says what it is for from the start: the ability's button, dimmed until an assistant is chosen.
+        Assert.True(screen.Encounters.BringAssistants.AbilityButton!.IsActive);
+        input.TapTile(PlaceTileType.GemstoneDealer);
+        input.StepFrames(settleFrames);
+        Assert.Equal([screen.Encounters.BringAssistants], ClosedDialogs.Shown(screen));
+        input.Click(screen.Encounters.BringAssistants.AbilityButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.Equal(1, player.AssistantsInMerchantStackCount);
+        Assert.Equal(0, game.Tile(PlaceTileType.GemstoneDealer).GetAssistantsCountOnTile(player.PlayerColor));
+    }
+
+    /// <summary>
+    /// The caravansary visited and closed with the end of the turn: on the next player's turn a card opened from the
+    /// bar shows over the board alone, with no pile, deck or hand behind it.
+    /// </summary>
+    [Fact]
+    public void A_card_opened_from_the_bar_after_a_caravansary_visit_shows_alone_over_the_board()
+    {
+        var game = Fixtures.Start(2).WithMerchantOneWalkFrom(PlaceTileType.Caravansary, 0);
+        game.Players[1].PlayerType = PlayerType.Human;
+        game.Players[1].AddCardToHand(BonusCardType.DontMoveMerchant);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
+        var caravansary = screen.Caravansary;
+        for (var take = 0; take < 2; take++)
+        {
+            input.Click(caravansary.takeFromPileButton!.Button!.GameObject);
+            input.StepFrames(settleFrames);
+        }
+        input.Click(caravansary.MyCards!.GetCardsList()[0].Button!.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(caravansary.discardButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.NotEqual(PlayerActionType.DiscardBonusCard, game.ExpectedAction);
+        for (var press = 0; press < 4 && game.Current.ID == 0; press++) input.PressNext(settleFrames);
+        Assert.True(input.StepUntil(() => input.MayMove(1), walkFrames), "The second player's turn never came.");
+        input.StepFrames(settleFrames);
+        ClosedDialogs.AssertGone(screen, "The next turn");
+
+        input.Click(screen.BottomPanel.GetActionButton(2)!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal([screen.PlayCards], ClosedDialogs.Shown(screen));
+        Assert.Equal([screen.PlayCards], ClosedDialogs.Drawn().Where(dialog => dialog != screen.TileInfo));
+        ClosedDialogs.AssertGone(screen, "A card opened from the bar");
+        // One Discard in the card's window, beside Use.
+        Assert.Single(screen.PlayCards.GameObject.GetComponentsInChildren<Button>(),
+            button => button.GameObject.ActiveInHierarchy && "Discard Button" == (button.GameObject.Name == "Button" ? button.GameObject.Parent?.Name : button.GameObject.Name));
+    }
+
+    /// <summary>
+    /// The results left for a look at the board, then "Start again" from the in-game menu: the new game's screen has
+    /// no see-results bar, and a tap where it stood opens no results of the game before.
+    /// </summary>
+    [Fact]
+    public void Start_again_after_an_ended_game_takes_the_see_results_bar_away()
+    {
+        Fixtures.Start(2).WithKind(ended: true);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames));
+        input.Click(screen.EndGame.backToGameButton!.GameObject);
+        input.StepFrames(settleFrames);
+        var bar = screen.EndGame.seeResultsPanel!;
+        Assert.True(bar.IsVisbile);
+        var barButton = bar.seeResultsButton!.GameObject;
+        var where = UIObject.RequireRectTransform(barButton).GetScreenRect().Center;
+
+        input.Click(screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(screen.Menu.startAgainButton!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.False(GameState.GameStateInstance!.IsCurrentGameEnded);
+
+        Assert.False(bar.IsVisbile);
+        Assert.False(UIObject.RequireRectTransform(barButton).GetScreenRect().Overlaps(UIObject.RequireRectTransform(screen.Hud.GameObject).GetScreenRect()),
+            "The see-results bar is still on screen.");
+        InputState.Current.Click(where);
+        input.StepFrames(settleFrames);
+        Assert.False(screen.EndGame.IsVisbile);
+    }
+
+    /// <summary>
+    /// Two humans at one device: once the your-turn notice has gone, the scoreboard still marks whose turn it is,
+    /// the row on turn framed whole at full strength and no other.
+    /// </summary>
+    [Fact]
+    public void In_a_hot_seat_game_the_scoreboard_marks_the_player_on_turn_after_the_notice()
+    {
+        var game = Fixtures.Start(2);
+        game.Players[1].PlayerType = PlayerType.Human;
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        var target = game.GetLegalCoordinatesToMove().First(input.IsTileInSight);
+        input.TapCell(target);
+        input.StepFrames(settleFrames);
+        if (input.MoveButton() is { } move) input.Click(move);
+        input.StepFrames(settleFrames);
+        for (var press = 0; press < 8 && game.Current.ID == 0; press++) input.PressNext(settleFrames);
+        Assert.True(input.StepUntil(() => input.MayMove(1), walkFrames), "The second player's turn never came.");
+        // Well past the notice's own time.
+        input.StepFrames((int)(PopUpWindowPlayerTurn.AutoCloseDelay * 60) * 2);
+
+        var drawn = ClosedDialogs.DrawnGraphics();
+        Assert.True(drawn.TryGetValue(screen.Scoreboard.Row(1)!.turnFrame!, out var alpha) && alpha >= 0.99f, "The player on turn is not marked.");
+        Assert.False(drawn.ContainsKey(screen.Scoreboard.Row(0)!.turnFrame!), "The player who has played is still marked.");
+    }
+}
