@@ -20,7 +20,14 @@ public static class Program
         }
         if (args is ["screenframe", ..])
         {
-            GameScreenBenchmarks.PrintBreakdown(Console.Out, args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 2000);
+            GameScreenBenchmarks.PrintBreakdown(Console.Out, args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 2000, args.Contains("dialog"));
+            return;
+        }
+        // The five-player game of the frame benchmarks as the autosave of the data folder, for measuring the window on it.
+        if (args is ["autosave"])
+        {
+            Model.GameDataManager.SaveGameToFile(GameScreenBenchmarks.MidGame(), Model.GameDataManager.GetPathForAutoSaveFile(false, false, false));
+            Console.WriteLine(Model.GameDataManager.GetPathForAutoSaveFile(false, false, false));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -92,6 +92,8 @@ public static class GameDataManager
         {
             NrbfWriter.Write(game, buffer);
             if (!DataFolder.WriteAllBytesAtomic(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length))) throw new IOException($"Could not write {path}.");
+            if (path == GetPathForAutoSaveFile(false, false, false))
+                AutosaveSummary.Written(path, game, buffer.Length <= NrbfReadLimits.Default.MaxStreamBytes && computerTurnToRevert(game) is not { Moves.Count: > 0 });
         }
         finally
         {
@@ -149,12 +151,19 @@ public static class GameDataManager
         return false;
     }
 
-    public static bool IsAnyGameSaved() => localAutosave() is not null;
+    public static bool IsAnyGameSaved() => GetLocalAutosaveSummary().Saved;
 
-    public static bool IsAnyGameToContinue() => localAutosave() is { IsCurrentGameEnded: false };
+    public static bool IsAnyGameToContinue() => GetLocalAutosaveSummary() is { Saved: true, Ended: false };
 
     /// <summary>The local autosave's last move time, ended or not; 0 when none loads.</summary>
-    public static long GetLastMoveTimeFromLastFinishedGame() => localAutosave()?.LastMoveTimeInMiliseconds ?? 0;
+    public static long GetLastMoveTimeFromLastFinishedGame() => GetLocalAutosaveSummary().LastMoveTime;
+
+    /// <summary>What the local autosave holds, from its small summary file when that is current, else from one load.</summary>
+    public static AutosaveSummary GetLocalAutosaveSummary()
+    {
+        AutosaveWriter.Flush();
+        return AutosaveSummary.Of(GetPathForAutoSaveFile(false, false, false), localAutosave);
+    }
 
     public static void SavePromotionInfoListToFile(PromotionInfoList? promotionInfoList, string? path)
     {

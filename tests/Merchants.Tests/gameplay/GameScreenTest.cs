@@ -29,6 +29,20 @@ public abstract class GameScreenTest : GlobalTest
 
     protected HeadlessHost Host { get; }
 
+    /// <summary>The screen on a new game whose player stands next to <paramref name="nextTo"/> with a full wheelbarrow, settled.</summary>
+    private protected (Position Game, GameScreenInput Input) StartNextTo(PlaceTileType nextTo)
+    {
+        var game = Fixtures.Start();
+        var target = game.Cell(nextTo);
+        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
+        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        return (game, input);
+    }
+
     protected override void TearDown() => Host.Dispose();
 
     /// <summary>The human has walked onto the small market, set out as <paramref name="arrange"/> says, and sold there; the list is open.</summary>
