@@ -87,8 +87,9 @@ public sealed partial class GameplayController
         refreshBottomPlayerPanel(false);
         requestAIComplexTurnInfoIfCurrenPlayerIsAI();
         if (isCurrentPlayerHumanAndLocal) bottomPanel.Show();
-        views.PlayersPanel.Refresh(false);
+        // Shown first: the results hid the panel and turned its highlight off, and the refresh marks the player on turn.
         views.PlayersPanel.Show();
+        views.PlayersPanel.Refresh(false);
         tasks.Start(startTurn());
     }
 
