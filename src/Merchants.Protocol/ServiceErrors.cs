@@ -21,6 +21,7 @@ public static class ServiceErrors
     public const int InvalidRefreshToken = 1101;
     public const int TooManyRequests = 1102;
     public const int NotSignedIn = 1103;
+    public const int AccountNotFound = 1104;
 
     public static RpcException ToException(StatusCode status, ServiceError error)
     {

@@ -23,6 +23,7 @@ public sealed class ServerHost
     public const string RegistrationLimit = "registration";
     public const string RecoveryLimit = "recovery";
     public const string FeedbackLimit = "feedback";
+    public const string LookupLimit = "lookup";
     public const string HealthPath = "/health";
 
     /// <summary>No account call needs more; a larger message is refused before it is read.</summary>
@@ -110,6 +111,7 @@ public sealed class ServerHost
             limiter.AddPolicy(RegistrationLimit, http => perAddress(http, settings.Limits.RegistrationsPerHour, TimeSpan.FromHours(1)));
             limiter.AddPolicy(RecoveryLimit, http => perAddress(http, settings.Limits.RecoveriesPerHour, TimeSpan.FromHours(1)));
             limiter.AddPolicy(FeedbackLimit, http => perAddress(http, settings.Limits.FeedbackPerHour, TimeSpan.FromHours(1)));
+            limiter.AddPolicy(LookupLimit, http => perAddress(http, settings.Limits.LookupsPerMinute, TimeSpan.FromMinutes(1)));
         });
 
         builder.UseOrleans(silo => silo.UseLocalhostClustering(settings.Cluster.SiloPort, settings.Cluster.GatewayPort));

@@ -205,6 +205,52 @@ public sealed class AccountServiceTests(TestServer server)
         await Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = request.Username, Password = request.Password });
     }
 
+    [Fact]
+    public async Task Friends_are_added_by_any_identifier_listed_with_their_public_profile_and_removed()
+    {
+        var (_, me) = await server.Register();
+        var (friendRequest, friend) = await server.Register();
+        var access = TestServer.Bearer(me.Session.AccessToken);
+
+        Assert.True((await Accounts.AddFriendAsync(new AccountLookup { Username = friendRequest.Username.ToUpperInvariant() }, access)).Created);
+        Assert.False((await Accounts.AddFriendAsync(new AccountLookup { Email = friendRequest.Email }, access)).Created);
+        Assert.Equal(ServiceErrors.InvalidParams, (await refused(() => Accounts.AddFriendAsync(new AccountLookup { AccountId = me.AccountId }, access).ResponseAsync)).Code);
+        Assert.Equal(ServiceErrors.AccountNotFound, (await refused(() => Accounts.AddFriendAsync(new AccountLookup { DisplayName = "Nobody At All" }, access).ResponseAsync)).Code);
+
+        var listed = Assert.Single((await Accounts.GetFriendsAsync(new Empty(), access)).Friends);
+        Assert.Equal(friend.AccountId, listed.AccountId);
+        Assert.Equal(friendRequest.DisplayName, listed.DisplayName);
+        Assert.Equal(["Abandoned", "Finished", "Won"], listed.Statistics.Select(s => s.Name));
+        Assert.Empty((await Accounts.GetFriendsAsync(new Empty(), TestServer.Bearer(friend.Session.AccessToken))).Friends);
+
+        await Accounts.RemoveFriendAsync(new AccountLookup { AccountId = friend.AccountId }, access);
+        Assert.Empty((await Accounts.GetFriendsAsync(new Empty(), access)).Friends);
+    }
+
+    [Fact]
+    public async Task Look_ups_need_a_sign_in_and_give_the_public_profile_with_the_request_or_tag_back()
+    {
+        var (_, me) = await server.Register();
+        var (otherRequest, other) = await server.Register();
+        var access = TestServer.Bearer(me.Session.AccessToken);
+        var lookup = new AccountLookup { Email = otherRequest.Email };
+
+        var found = await Accounts.LookupAccountAsync(lookup, access);
+        Assert.Equal(other.AccountId, found.Account.AccountId);
+        Assert.Equal(otherRequest.Username, found.Account.Username);
+        Assert.Equal(lookup, found.Request);
+        Assert.DoesNotContain(otherRequest.Email, found.Account.ToString());
+
+        var combined = await Accounts.GetCombinedInfoAsync(new CombinedInfoRequest { AccountId = other.AccountId, Tag = other.AccountId }, access);
+        Assert.Equal(other.AccountId, combined.Tag);
+        Assert.Equal(3, combined.Account.Statistics.Count);
+        Assert.Equal(ServiceErrors.AccountNotFound,
+            (await refused(() => Accounts.GetCombinedInfoAsync(new CombinedInfoRequest { AccountId = "0000" }, access).ResponseAsync)).Code);
+
+        var anonymous = await Assert.ThrowsAsync<RpcException>(() => Accounts.LookupAccountAsync(lookup).ResponseAsync);
+        Assert.Equal(StatusCode.Unauthenticated, anonymous.StatusCode);
+    }
+
     private static async Task<ServiceError> refused(Func<Task> call)
     {
         var e = await Assert.ThrowsAsync<RpcException>(call);

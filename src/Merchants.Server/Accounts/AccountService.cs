@@ -15,7 +15,7 @@ namespace Merchants.Server.Accounts;
 /// caller. Log lines name accounts by id, never by their e-mail, and hold no password or token.
 /// </summary>
 [Authorize(AuthenticationSchemes = ServerHost.AccountsScheme)]
-public sealed class AccountService(ServicesDb db, TokenIssuer tokens, Sessions sessions, Recovery recovery, ServerSettings settings,
+public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Sessions sessions, Recovery recovery, ServerSettings settings,
     IPasswordHasher<Account> hasher, ILogger<AccountService> log) : Protocol.Accounts.AccountsBase
 {
     public const int MaxUserDataKeys = 64;

@@ -21,6 +21,8 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
 
     public DbSet<PasswordReset> PasswordResets => Set<PasswordReset>();
 
+    public DbSet<Friendship> Friendships => Set<Friendship>();
+
     protected override void OnModelCreating(ModelBuilder model)
     {
         model.Entity<Account>(account =>
@@ -57,6 +59,12 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
             token.Property(t => t.TokenHash).HasMaxLength(64);
             token.HasIndex(t => t.AccountId);
             token.HasOne<Account>().WithMany().HasForeignKey(t => t.AccountId).OnDelete(DeleteBehavior.Cascade);
+        });
+        model.Entity<Friendship>(friendship =>
+        {
+            friendship.HasKey(f => new { f.AccountId, f.FriendId });
+            friendship.HasOne<Account>().WithMany().HasForeignKey(f => f.AccountId).OnDelete(DeleteBehavior.Cascade);
+            friendship.HasOne<Account>().WithMany().HasForeignKey(f => f.FriendId).OnDelete(DeleteBehavior.Cascade);
         });
         model.Entity<PasswordReset>(reset =>
         {

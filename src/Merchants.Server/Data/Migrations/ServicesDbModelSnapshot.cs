@@ -67,6 +67,21 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.ToTable("Accounts");
             });
 
+        modelBuilder.Entity("Merchants.Server.Data.Friendship", b =>
+            {
+                b.Property<string>("AccountId");
+
+                b.Property<string>("FriendId");
+
+                b.Property<DateTime>("AddedUtc");
+
+                b.HasKey("AccountId", "FriendId");
+
+                b.HasIndex("FriendId");
+
+                b.ToTable("Friendships");
+            });
+
         modelBuilder.Entity("Merchants.Server.Data.PasswordReset", b =>
             {
                 b.Property<string>("TokenHash")
@@ -135,6 +150,21 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.HasKey("AccountId", "Key");
 
                 b.ToTable("UserData");
+            });
+
+        modelBuilder.Entity("Merchants.Server.Data.Friendship", b =>
+            {
+                b.HasOne("Merchants.Server.Data.Account", null)
+                    .WithMany()
+                    .HasForeignKey("AccountId")
+                    .OnDelete(DeleteBehavior.Cascade)
+                    .IsRequired();
+
+                b.HasOne("Merchants.Server.Data.Account", null)
+                    .WithMany()
+                    .HasForeignKey("FriendId")
+                    .OnDelete(DeleteBehavior.Cascade)
+                    .IsRequired();
             });
 
         modelBuilder.Entity("Merchants.Server.Data.PasswordReset", b =>
