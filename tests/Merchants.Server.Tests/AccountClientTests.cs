@@ -96,6 +96,11 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         Assert.Equal("True", data[AccountClient.pushNotificationsKey]);
         Assert.Equal("English", data[AccountClient.languageKey]);
         Assert.Equal(registered.AccountId, GlobalPrefs.LastAccountID);
+        // The desktop has no social sign-in and no push service: nothing registers and nothing waits for a token.
+        Assert.False(SocialLogin.IsSocialFeatureAvailable);
+        Assert.False(SocialLogin.SocialLoginInstance.LogIn());
+        Assert.False(Client.PushRegistration!.IsRegisteredForPushNotifications);
+        Assert.False(AnalyticsHelper.IsAnalyticsAvailable());
         var writes = writesOf(registered.AccountId);
 
         Client.SignOut();

@@ -39,7 +39,7 @@ public sealed class AccountServiceTests(TestServer server)
     public async Task A_name_or_address_that_is_taken_is_refused_with_its_code(Clash clash, int code)
     {
         var (first, _) = await server.Register();
-        var (second, _) = (new RegisterRequest { Username = "x" + first.Username[1..], Email = "x" + first.Email, Password = first.Password, DisplayName = "X" + first.DisplayName[1..] }, 0);
+        var second = new RegisterRequest { Username = "x" + first.Username[1..], Email = "x" + first.Email, Password = first.Password, DisplayName = "X" + first.DisplayName[1..] };
         if (clash == Clash.Username) second.Username = first.Username.ToUpperInvariant();
         if (clash == Clash.Email) second.Email = first.Email.ToUpperInvariant();
         if (clash == Clash.DisplayName) second.DisplayName = first.DisplayName.ToLowerInvariant();

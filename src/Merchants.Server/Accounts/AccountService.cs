@@ -191,10 +191,10 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
         if (request.Service is not (GameService.Rooms or GameService.Chat))
             throw new RpcException(new Status(StatusCode.InvalidArgument, "Ask for the rooms or the chat service."));
         var account = await caller(context);
-        return new ServiceTokenReply { Token = tokens.Issue(account.Id, displayNameOf(account), TokenIssuer.AudienceOf(request.Service)).Token };
+        return new ServiceTokenReply { Token = tokens.Issue(account.Id, DisplayNameOf(account), TokenIssuer.AudienceOf(request.Service)).Token };
     }
 
-    internal static string displayNameOf(Account account) => account.DisplayName.Length > 0 ? account.DisplayName : account.Username;
+    internal static string DisplayNameOf(Account account) => account.DisplayName.Length > 0 ? account.DisplayName : account.Username;
 
     private async Task<LoginReply> loginReply(Account account, Session session, CancellationToken cancel)
     {

@@ -21,7 +21,7 @@ public sealed class Sessions(ServicesDb db, TokenIssuer tokens, ServerSettings s
             ExpiresUtc = clock.GetUtcNow().UtcDateTime.AddDays(settings.Tokens.RefreshDays),
         });
         await db.SaveChangesAsync(cancel);
-        var (access, expires) = tokens.Issue(account.Id, AccountService.displayNameOf(account), TokenIssuer.AccountsAudience);
+        var (access, expires) = tokens.Issue(account.Id, AccountService.DisplayNameOf(account), TokenIssuer.AccountsAudience);
         return new Session { AccessToken = access, RefreshToken = refresh, AccessExpiresUnixMs = expires.ToUnixTimeMilliseconds() };
     }
 

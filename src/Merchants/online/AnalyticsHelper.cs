@@ -3,8 +3,9 @@ using Merchants.Model;
 namespace Merchants.Online;
 
 /// <summary>
-/// Usage reports to an analytics service. It only exists on phones; here every report returns at once and
-/// nothing is sent or collected. The names stay in one place for a build that has one.
+/// Usage reports to an analytics service. It only exists on phones: here <see cref="IsAnalyticsAvailable"/> is
+/// false, so every report does nothing and nothing is sent or collected. The names stay in one place for a
+/// build that has one.
 /// </summary>
 public static class AnalyticsHelper
 {
@@ -27,36 +28,29 @@ public static class AnalyticsHelper
 
     public static void SetCurrentPlatform()
     {
-        if (!IsAnalyticsAvailable()) return;
     }
 
     public static void SetCurrentLanguage(string languageName)
     {
-        if (!IsAnalyticsAvailable() || string.IsNullOrEmpty(languageName)) return;
     }
 
     public static void LogAppOpen()
     {
-        if (!IsAnalyticsAvailable()) return;
     }
 
     public static void LogStartGameEvent(NewGameData? gameData)
     {
-        if (!IsAnalyticsAvailable() || gameData == null) return;
     }
 
     public static void LogLoadGameEvent(GameState? gameState)
     {
-        if (!IsAnalyticsAvailable() || gameState == null) return;
     }
 
     public static void LogEndGameEvent(GameState? gameState)
     {
-        if (!IsAnalyticsAvailable() || gameState == null) return;
     }
 
     public static void LogMainMenuWindowEnterEvent(string? windowName)
     {
-        if (!IsAnalyticsAvailable() || string.IsNullOrEmpty(windowName)) return;
     }
 }

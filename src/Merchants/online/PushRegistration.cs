@@ -11,8 +11,6 @@ public sealed class PushRegistration : Component
 {
     public enum State { NotRegistered = 0, IsRegisteredForPush = 1, RegisteringInProgress = 2 }
 
-    public string tokenToSendToServer = string.Empty;
-
     public State state = State.NotRegistered;
 
     /// <summary>Whether this build can receive pushes at all; the login starts no registration where it cannot.</summary>
@@ -20,13 +18,8 @@ public sealed class PushRegistration : Component
 
     public bool IsRegisteredForPushNotifications => state == State.IsRegisteredForPush;
 
-    /// <summary>False unless signed in, not registered and a token waits; on the desktop no token ever does.</summary>
-    public bool RegisterForPush()
-    {
-        if (AccountClient.Instance is not { IsLoggedIn: true } || state != State.NotRegistered || tokenToSendToServer.Length == 0) return false;
-        DebugLogger.Log("RegisterForPush called");
-        return false;
-    }
+    /// <summary>False: a registration needs a signed-in account, no registration yet and a device token, and no build of this game receives one.</summary>
+    public bool RegisterForPush() => false;
 
     /// <summary>False unless registered; the services keep no registration to remove.</summary>
     public bool UnregisterForPush()
