@@ -114,6 +114,24 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(Client.PushNotifications);
     }
 
+    [Fact]
+    public async Task The_login_asks_for_the_friends_list_with_their_public_profiles()
+    {
+        var (request, registered) = await server.Register();
+        var (friendRequest, friend) = await server.Register();
+        await server.Accounts.AddFriendAsync(new AccountLookup { AccountId = friend.AccountId }, TestServer.Bearer(registered.Session.AccessToken));
+        IReadOnlyList<FriendInfo>? received = null;
+        Client.OnFriendsListRecieved += (_, friends) => received = friends;
+
+        Client.LoginToAccount(request.Username, request.Password);
+        stepUntil(() => received != null, "the friends list");
+
+        var only = Assert.Single(received!);
+        Assert.Equal(friend.AccountId, only.FriendAccountID);
+        Assert.Equal(friendRequest.DisplayName, only.Profile!.DisplayName);
+        Assert.Same(received, Client.Friends);
+    }
+
     [Theory]
     [InlineData("duplicate")]
     [InlineData("invalid")]

@@ -41,6 +41,8 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
 
     public delegate void OnResultHandler(AccountClient sender, bool success, string errorMessage);
 
+    public delegate void OnFriendsListRecievedHandler(AccountClient sender, IReadOnlyList<FriendInfo> friends);
+
     /// <summary>How long any one request may take before it ends in its error handler.</summary>
     public TimeSpan requestTimeout = ServiceCall.DefaultTimeout;
 
@@ -52,6 +54,7 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
     private string username = string.Empty;
     private string email = string.Empty;
     private List<StatisticValue> userStats = [];
+    private List<FriendInfo>? friendsInfo;
     private Session? session;
     private List<Action<(Session? Session, ServiceError? Error)>>? renewalWaiters;
 
@@ -72,6 +75,8 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
     public event OnMessageHandler? OnRegisterAccountFailed;
 
     public event OnMessageHandler? OnSetUserDataFailed;
+
+    public event OnFriendsListRecievedHandler? OnFriendsListRecieved;
 
     /// <summary>The singleton, made with its push component on an object of its own when there is none.</summary>
     public static AccountClient AccountClientInstance
@@ -121,6 +126,9 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
     public PushRegistration? PushRegistration { get; private set; }
 
     public IReadOnlyList<StatisticValue> UserStatistics => userStats;
+
+    /// <summary>The friends list of the last reply; kept after sign-out.</summary>
+    public IReadOnlyList<FriendInfo> Friends => friendsInfo ?? [];
 
     /// <summary>
     /// Whether the next sign-in is kept for automatic sign-in: its refresh token is stored (and each renewal's
@@ -193,6 +201,19 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
             DebugLogger.LogError("Display name change error: " + error.Message);
             OnChangeDisplayNameResultRecived?.Invoke(this, false, ErrorText(error));
         });
+    }
+
+    /// <summary>Asks for the friends list with each friend's public profile; false, with nothing sent, when not signed in.</summary>
+    public bool SendGetFriendsInfoRequest()
+    {
+        if (!IsLoggedIn) return false;
+        authorized((client, o) => client.GetFriendsAsync(new Protocol.Empty(), o), reply =>
+        {
+            var fresh = reply.Friends.Select(f => new FriendInfo(f.AccountId, f.Username, f.DisplayName, f)).ToList();
+            friendsInfo = FriendInfo.Merge(fresh, friendsInfo);
+            OnFriendsListRecieved?.Invoke(this, friendsInfo);
+        }, error => DebugLogger.LogError("Friends list error: " + error.Message));
+        return true;
     }
 
     public void SetEmailNotifications(bool notificationsOn)
@@ -274,6 +295,7 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
         // Where no push service exists no token ever comes, so no registration task is started to wait for one.
         if (PushRegistration.IsPushAvailable) PushRegistration?.RegisterForPush();
         requestRoomToken();
+        SendGetFriendsInfoRequest();
     }
 
     private void onRegistered(RegisterReply reply)
