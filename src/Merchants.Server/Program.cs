@@ -16,7 +16,7 @@ catch (SettingsException e)
 }
 catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
 {
-    Console.Error.WriteLine($"merchants-server: the address is taken ({e.Message.Split('\n')[0]}); stop the other server or choose another with --urls.");
+    Console.Error.WriteLine($"merchants-server: the address is taken ({e.Message.Split('\n')[0]}); stop the other server or choose other ports (--urls, --Cluster:SiloPort).");
     return 3;
 }
 catch (DatabaseException e)

@@ -114,6 +114,7 @@ public sealed class ServerHost
             limiter.AddPolicy(LookupLimit, http => perAddress(http, settings.Limits.LookupsPerMinute, TimeSpan.FromMinutes(1)));
         });
 
+        ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => silo.UseLocalhostClustering(settings.Cluster.SiloPort, settings.Cluster.GatewayPort));
 
         var app = builder.Build();
@@ -153,6 +154,22 @@ public sealed class ServerHost
             ? new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = paths.Database, Pooling = true }.ToString()
             : settings.Database.ConnectionString;
         options.UseSqlite(connection);
+    }
+
+    // The silo shares its port with another process's silo rather than fail, and the two would then take each
+    // other's messages; a plain bind beforehand finds the port taken.
+    private static void ensureFree(int port, string setting)
+    {
+        try
+        {
+            var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, port) { ExclusiveAddressUse = true };
+            probe.Start();
+            probe.Stop();
+        }
+        catch (System.Net.Sockets.SocketException e) when (e.SocketErrorCode == System.Net.Sockets.SocketError.AddressAlreadyInUse)
+        {
+            throw new IOException($"The silo port {port} ({setting}) is already in use.", e);
+        }
     }
 
     private static RateLimitPartition<string> perAddress(HttpContext http, int permits, TimeSpan window) =>

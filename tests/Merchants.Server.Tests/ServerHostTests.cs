@@ -100,7 +100,7 @@ public sealed class ServerHostTests
         var folder = Path.Combine(Path.GetTempPath(), "merchants-db-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var app = ServerHost.Build(["--DataFolder", folder, "--Database:ConnectionString", "Data Source=" + Path.Combine(folder, "missing", "x.db") + ";Mode=ReadWrite"]);
+            var app = ServerHost.Build(["--DataFolder", folder, "--Cluster:SiloPort", TestServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "--Database:ConnectionString", "Data Source=" + Path.Combine(folder, "missing", "x.db") + ";Mode=ReadWrite"]);
             await Assert.ThrowsAsync<DatabaseException>(() => ServerHost.MigrateAsync(app));
             await app.DisposeAsync();
         }
@@ -110,10 +110,13 @@ public sealed class ServerHostTests
         }
 
         await using var running = await start([]);
-        var second = TestServer.With(new() { ["urls"] = running.Address.AbsoluteUri });
-        var taken = await Assert.ThrowsAsync<IOException>(second.InitializeAsync);
+        await using var sameUrl = TestServer.With(new() { ["urls"] = running.Address.AbsoluteUri });
+        var taken = await Assert.ThrowsAsync<IOException>(sameUrl.InitializeAsync);
         Assert.Contains("address already in use", taken.Message, StringComparison.OrdinalIgnoreCase);
-        await second.DisposeAsync();
+        // Orleans would share its port with the running silo rather than fail.
+        await using var sameSilo = TestServer.With(new() { ["Cluster:SiloPort"] = running.SiloPort.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        var siloTaken = await Assert.ThrowsAsync<IOException>(sameSilo.InitializeAsync);
+        Assert.Contains("silo port", siloTaken.Message, StringComparison.Ordinal);
     }
 
     private static async Task<TestServer> start(Dictionary<string, string> settings)

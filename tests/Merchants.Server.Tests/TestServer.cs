@@ -44,13 +44,15 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 
     public string MailPickup => Path.Combine(DataFolder, "mail-pickup");
 
+    public int SiloPort { get; } = FreePort();
+
     public async Task InitializeAsync()
     {
         var args = new List<string>
         {
             "--urls", "http://127.0.0.1:0",
             "--DataFolder", DataFolder,
-            "--Cluster:SiloPort", FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--Cluster:SiloPort", SiloPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
             // Every test of a run comes from 127.0.0.1; the limits get their own server.
             "--Limits:LoginsPerMinute", "10000",
             "--Limits:RegistrationsPerHour", "10000",
@@ -107,7 +109,7 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 
     public string[] PickupMessages() => Directory.Exists(MailPickup) ? Directory.GetFiles(MailPickup, "*.eml") : [];
 
-    private static int FreePort()
+    public static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
