@@ -13,6 +13,8 @@ namespace Merchants.Board;
 internal static partial class TileContentTemplates
 {
     // The plain tiles' plaque: over the emblem's top when seen from afar, in the top-left corner up close.
+    private const float plainPlaqueScale = 1.6f;
+
     private static readonly Vector2 plainSimple = new(0f, 1.5f);
     private static readonly Vector2 plainDetailed = new(-3.05f, 1.95f);
 
@@ -61,6 +63,8 @@ internal static partial class TileContentTemplates
         view.ContentSimplePosition = Marker(content, "Simple Position", plainSimple);
         view.ContentDetailedPosition = Marker(content, "Detailed Position", plainDetailed);
         var plaque = Node(content, "Plaque", plainSimple);
+        // Large enough that the wainwright's price reads at board scale.
+        plaque.Transform.LocalScale = new Vector3(plainPlaqueScale);
         Plaque(plaque, "Panel", "panel_dark", Vector2.Zero, new Vector2(1.45f, 0.72f), 0);
         view.Content = plaque;
         return plaque;
