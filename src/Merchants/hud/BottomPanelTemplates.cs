@@ -22,8 +22,8 @@ public static class BottomPanelTemplates
     /// <summary>A slot's icon, smaller than the menu button's so two lines of label fit under it.</summary>
     public const float SlotIconSize = 56f;
     public const float GroupSpacing = 6f;
-    public const float HintWidth = 640f;
-    public const float HintHeight = 52f;
+    public const float HintWidth = Guide.HintTemplates.BarWidth;
+    public const float HintHeight = Guide.HintTemplates.BarHeight;
     /// <summary>Read at 14 px or more on the game screen's canvas, which a 1280×720 window draws at about 0.77.</summary>
     public const int LabelSize = 19;
     public const float LabelHeight = 46f;
