@@ -30,6 +30,7 @@ internal static class EncounterDialogTemplates
     public const string TakeKey = "TakeTxt";
     public const string PayKey = "PayTxt";
     public const float SmugglerWidth = 760f;
+    public const string SmugglerTitleKey = "Smuggler";
     public const float ChoiceSize = 52f;
 
     /// <summary>The header and the column of rows.</summary>
@@ -176,6 +177,8 @@ internal static class EncounterDialogTemplates
     public static SmugglerEncounterOverlay BuildSmuggler(SceneObject? parent)
     {
         var (root, dialog, window) = DialogParts.Frame<SmugglerEncounterOverlay>("Smuggler Encounter Overlay", parent, SmugglerWidth);
+        // Named, so the band in the player's colour under it reads as the title's rule, not as an empty title bar.
+        DialogParts.Title(window, SmugglerTitleKey);
         var header = UIObject.Create<Image>("Player Header", window.GameObject);
         PopUpParts.Height(header.GameObject, 8f);
         header.RaycastTarget = false;
