@@ -17,7 +17,8 @@ internal static class CardPanelTemplates
     public const float StripHeight = 176f;
     public const float DeckWidth = 128f;
     public const float HandSpacing = 12f;
-    public const float StripSpacing = 14f;
+    // Room for the cards at the top end, drawn larger than their slots, not to cover their neighbours.
+    public const float StripSpacing = 30f;
 
     /// <summary>An empty holder of one strip card, as wide as the card's face, so the pile reads as one run of cards.</summary>
     public static SceneObject BuildSlot(SceneObject? parent)
