@@ -216,7 +216,13 @@ internal static class EncounterDialogTemplates
         {
             var coin = GoodsDialogTemplates.GoodButton(goods.GameObject, "Coin Choice", ChoiceSize);
             coin.Setup(Model.GoodType.NoType);
-            if (coin.Icon is { } picture) PopUpParts.Skin(picture, "ic_big_coin", PopUpParts.Gold);
+            if (coin.Icon is { } picture)
+            {
+                PopUpParts.Skin(picture, "ic_big_coin", PopUpParts.Gold);
+                // The lira the smuggler takes in place of a good, on the coin.
+                var cost = PopUpParts.Label(picture.GameObject, "Cost", 22, PopUpParts.Ink, FontStyle.Bold);
+                cost.Value = Model.GameState.DefaultSingleEncounterCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
             choice.add(Model.GoodType.NoType, coin);
         }
         var button = DialogParts.ActionButton(rect.GameObject, buttonName, "button_primary", PopUpParts.Teal, key);
