@@ -227,17 +227,8 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         events.Add(Environment.CurrentManagedThreadId == stepping ? line : "off the main thread: " + line);
     }
 
-    private void stepUntil(Func<bool> condition, string what)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > 15) throw new Xunit.Sdk.XunitException($"Never happened: {what}. Events: {string.Join(" | ", events)}");
-            Thread.Sleep(2);
-            stepping = Environment.CurrentManagedThreadId;
-            host.Step();
-        }
-    }
+    private void stepUntil(Func<bool> condition, string what) =>
+        EngineSteps.Until(host, condition, what, () => stepping = Environment.CurrentManagedThreadId, () => "Events: " + string.Join(" | ", events));
 
     private async Task waitForUserData(string accountId, params string[] keys) =>
         await waitFor(async () => keys.All((await userData(accountId)).ContainsKey), "user data " + string.Join(",", keys));

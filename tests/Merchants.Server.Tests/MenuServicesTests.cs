@@ -49,14 +49,5 @@ public sealed class MenuServicesTests : GlobalTest
         Assert.Equal(["Lanterns"], CrosspromotionManager.CurrentPromotionList().PromotionsList!.Select(p => p.GameTitle));
     }
 
-    private void stepUntil(Func<bool> condition)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed.TotalSeconds > 15) throw new Xunit.Sdk.XunitException("The services never answered.");
-            Thread.Sleep(2);
-            host.Step();
-        }
-    }
+    private void stepUntil(Func<bool> condition) => EngineSteps.Until(host, condition, "the services' answer");
 }
