@@ -7,16 +7,16 @@ namespace Merchants.Desktop;
 /// <summary>
 /// The command line: <c>--screenshot FILE.png</c> with <c>--frames N</c> or <c>--until-menu</c>, <c>--width W --height H</c>,
 /// or <c>--catalogue DIR [--only NAME] [--language NAME]</c> to draw the screen catalogue, in one of the game's
-/// languages, and exit; <c>--debug-log</c> and <c>--help</c>.
+/// languages, and exit; <c>--services URL</c>, <c>--debug-log</c> and <c>--help</c>.
 /// </summary>
 public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, int Height, string? Catalogue = null, string? Only = null,
-    bool UntilMenu = false, Model.Language? Language = null, bool DebugLog = false, bool SizeGiven = false)
+    bool UntilMenu = false, Model.Language? Language = null, bool DebugLog = false, bool SizeGiven = false, string? Services = null)
 {
     /// <summary>The exit code of a command line that makes no sense.</summary>
     public const int BadArgumentsExitCode = 2;
 
     private const string Usage =
-        "Usage: Merchants.Desktop [--screenshot FILE.png (--frames N | --until-menu)] [--width W] [--height H] [--debug-log]\n" +
+        "Usage: Merchants.Desktop [--screenshot FILE.png (--frames N | --until-menu)] [--width W] [--height H] [--services URL] [--debug-log]\n" +
         "       Merchants.Desktop --catalogue DIR [--only NAME] [--language NAME] [--debug-log]\n" +
         "\n" +
         "Without options the game opens in its window.\n" +
@@ -27,6 +27,7 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
         "  --catalogue DIR        draw every entry of the screen catalogue into DIR/NAME.png and exit\n" +
         "  --only NAME            with --catalogue: only the entry NAME and the entries under it (atlas, menu/main...)\n" +
         "  --language NAME        with --catalogue: draw in one of the game's languages ({0})\n" +
+        "  --services URL         our game services at URL for this run (https, or http on this machine only)\n" +
         "  --debug-log            write the game's debug lines on the console (on in a Debug build)\n" +
         "  --help                 show this and exit\n" +
         "\n" +
@@ -112,6 +113,10 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
                     problem = Missing("one of the game's languages") ?? (language is null ? $"--language expects one of the game's languages ({LanguageList}), not '{value}'." : null);
                     options = options with { Language = language };
                     break;
+                case "--services":
+                    problem = Missing("the address of the game services") ?? ServicesProblem(value!);
+                    options = options with { Services = value };
+                    break;
                 default:
                     return (options, $"Unknown option '{option}'.");
             }
@@ -137,6 +142,11 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
         string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase)
             ? null
             : $"--screenshot writes a PNG picture: its name must end in .png, not '{path}'.";
+
+    private static string? ServicesProblem(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && GameServices.IsCallable(uri)
+            ? null
+            : $"--services expects an https address, or http to this machine (like {GlobalPrefs.DefaultGameServicesAddress}), not '{address}'.";
 
     private static string? PositiveProblem(string option, string? text, string expected, out int value)
     {

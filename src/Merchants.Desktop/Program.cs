@@ -15,6 +15,7 @@ public static class Program
     {
         if (DesktopOptions.Parse(args, out var parseExit) is not { } options) return parseExit;
         ConsoleOutput.Configure(options.DebugLog);
+        GlobalPrefs.GameServicesAddressForThisRun = options.Services;
         var output = options.Catalogue ?? options.Screenshot;
         if (output is not null && OutputFolder.Prepare(output, pathIsFolder: options.Catalogue is not null) is { } problem)
         {

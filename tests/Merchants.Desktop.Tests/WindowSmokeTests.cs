@@ -89,6 +89,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--catalogue pictures --width 800", "--catalogue", "--width")]
     [InlineData("--only menu", "--only", "--catalogue")]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'", "--help")]
+    [InlineData("--services http://example.org", "--services", "'http://example.org'")]
+    [InlineData("--services", "--services needs", "address")]
     public void A_bad_command_line_names_the_option_and_what_it_expects_in_one_line(string arguments, string names, string expects)
     {
         using var folder = new ScratchFolder("merchants-args-");

@@ -16,7 +16,7 @@ namespace Merchants.Tests;
 /// autosave is written, then the engine's through
 /// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
 /// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
-/// frame-rate hook, the credential items in the config folder, the shipped localization table, a free
+/// frame-rate hook, no game services address for this run only and no channel open to them, the credential items in the config folder, the shipped localization table, a free
 /// search gate, the rule queries' end-of-turn flag down, no online room, no board camera registered, no
 /// finger remembered over the UI, the camera switch on, no remembered tween colour targets, no animations
 /// container, the default players' panel scale and the scoreboard's own, no missing sprite reported yet, no
@@ -47,6 +47,8 @@ public static class GlobalState
         LogRedactor.ForgetAllSecrets();
         GlobalPrefs.ForgetListeners();
         GlobalPrefs.ApplyFrameRate = null;
+        GlobalPrefs.GameServicesAddressForThisRun = null;
+        Merchants.Online.ServicesChannel.Close();
         GlobalPrefs.Credentials = () => CredentialStore.Default;
         LanguageManager.Reset();
         AISearchGate.Exit();

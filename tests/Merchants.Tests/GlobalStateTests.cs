@@ -77,6 +77,8 @@ public sealed class GlobalStateTests : GlobalTest
         GlobalPrefs.OnSoundFxOnPrefsChanged += _ => heard.Add("fx");
         GlobalPrefs.OnForce60FPSPrefsChanged += _ => heard.Add("fps");
         GlobalPrefs.ApplyFrameRate = (_, _) => heard.Add("frame rate");
+        GlobalPrefs.GameServicesAddressForThisRun = "https://example.org";
+        Assert.NotNull(Merchants.Online.ServicesChannel.Get());
         GlobalPrefs.Credentials = () => new CredentialStore(Path.Combine(homeBefore, "elsewhere"));
         var reader = new LocalizationReader(() => "Key,English\n", new PreferencesLanguageMemory());
         LanguageManager.Reader = reader;
@@ -155,6 +157,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(File.Exists(autosave));
         Assert.False(Merchants.Model.Saves.AutosaveWriter.IsBusy);
         Assert.Null(GlobalPrefs.ApplyFrameRate);
+        Assert.Null(GlobalPrefs.GameServicesAddressForThisRun);
+        Assert.False(Merchants.Online.ServicesChannel.IsOpen);
         Assert.False(iTweenUI.HasColorTargets);
         Assert.False(TileTweens.HasHeadings);
         Assert.Null(AnimationsContainer.Instance);

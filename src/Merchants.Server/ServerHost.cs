@@ -1,0 +1,194 @@
+using System.Net;
+using System.Threading.RateLimiting;
+using Merchants.Server.Accounts;
+using Merchants.Server.Data;
+using Merchants.Server.Security;
+using Merchants.Server.Shell;
+using Microsoft.AspNetCore.Authentication.JwtBearer;
+using Microsoft.AspNetCore.Identity;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.IdentityModel.Tokens;
+
+namespace Merchants.Server;
+
+/// <summary>
+/// Builds the game services: Kestrel with gRPC and the few web pages, one Orleans silo in the same process,
+/// the database (migrated at start), tokens and rate limits.
+/// </summary>
+public sealed class ServerHost
+{
+    public const string AccountsScheme = "AccountsBearer";
+    public const string LoginLimit = "login";
+    public const string RegistrationLimit = "registration";
+    public const string RecoveryLimit = "recovery";
+    public const string FeedbackLimit = "feedback";
+    public const string LookupLimit = "lookup";
+    public const string HealthPath = "/health";
+
+    /// <summary>No account call needs more; a larger message is refused before it is read.</summary>
+    public const int MaxGrpcMessageBytes = 64 * 1024;
+
+    /// <summary>The feedback form with its saved game is the largest body anyone sends.</summary>
+    public const long MaxRequestBodyBytes = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// The server, configured but not started. <paramref name="configure"/> lets a test add its own
+    /// configuration and log sink. Throws <see cref="SettingsException"/> for a setting it cannot use.
+    /// </summary>
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(args);
+        configure?.Invoke(builder);
+        var settings = new ServerSettings();
+        try
+        {
+            builder.Configuration.Bind(settings);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new SettingsException(e.InnerException?.Message ?? e.Message);
+        }
+        if (settings.Problems().FirstOrDefault() is { } problem) throw new SettingsException(problem);
+        var paths = ServerPaths.From(settings);
+        Directory.CreateDirectory(paths.DataFolder);
+
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
+            builder.WebHost.UseUrls(ServerSettings.DefaultUrl);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            // gRPC speaks HTTP/2 without TLS on loopback; the reset page and the menu's forms speak HTTP/1.1 on the same port.
+            // (Both are on by default; naming them would only add Kestrel's warning that cleartext cannot negotiate.)
+            kestrel.ConfigureEndpointDefaults(endpoint => endpoint.Use(Hosting.CleartextHttp2.Sniff));
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            kestrel.AddServerHeader = false;
+            // A cleartext HTTP/2 connection carries the stand-in TLS feature; its requests keep the "http" they name.
+            kestrel.AllowAlternateSchemes = true;
+        });
+
+        // Request lines carry the reset link's token in their query, so the per-request logs stay off.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Routing", LogLevel.Warning);
+        // EF logs its first look for the migrations table of a new database as a failed command; real failures throw.
+        builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Critical);
+        builder.Logging.AddFilter("Grpc.AspNetCore.Server.ServerCallHandler", LogLevel.Warning);
+
+        var key = new SymmetricSecurityKey(SigningKey.Load(settings, paths.DataFolder));
+        var services = builder.Services;
+        services.AddSingleton(settings);
+        services.AddSingleton(paths);
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(sp => new TokenIssuer(key, TimeSpan.FromMinutes(settings.Tokens.AccessMinutes), sp.GetRequiredService<TimeProvider>()));
+        services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
+        services.AddScoped<Sessions>();
+        services.AddScoped<Recovery>();
+        services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
+
+        services.AddGrpc(grpc =>
+        {
+            grpc.MaxReceiveMessageSize = MaxGrpcMessageBytes;
+            grpc.EnableDetailedErrors = false;
+        });
+        services.AddAuthentication()
+            .AddJwtBearer(AccountsScheme, jwt =>
+            {
+                jwt.MapInboundClaims = false;
+                jwt.TokenValidationParameters = new TokenValidationParameters
+                {
+                    ValidIssuer = TokenIssuer.Issuer,
+                    ValidAudience = TokenIssuer.AccountsAudience,
+                    IssuerSigningKey = key,
+                    ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
+                    ClockSkew = TimeSpan.FromSeconds(30),
+                };
+            });
+        services.AddAuthorization();
+        services.AddHealthChecks().AddCheck<DatabaseHealth>("database");
+        services.AddRateLimiter(limiter =>
+        {
+            limiter.OnRejected = (context, _) => rejected(context.HttpContext);
+            limiter.AddPolicy(LoginLimit, http => perAddress(http, settings.Limits.LoginsPerMinute, TimeSpan.FromMinutes(1)));
+            limiter.AddPolicy(RegistrationLimit, http => perAddress(http, settings.Limits.RegistrationsPerHour, TimeSpan.FromHours(1)));
+            limiter.AddPolicy(RecoveryLimit, http => perAddress(http, settings.Limits.RecoveriesPerHour, TimeSpan.FromHours(1)));
+            limiter.AddPolicy(FeedbackLimit, http => perAddress(http, settings.Limits.FeedbackPerHour, TimeSpan.FromHours(1)));
+            limiter.AddPolicy(LookupLimit, http => perAddress(http, settings.Limits.LookupsPerMinute, TimeSpan.FromMinutes(1)));
+        });
+
+        ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
+        builder.UseOrleans(silo => silo.UseLocalhostClustering(settings.Cluster.SiloPort, settings.Cluster.GatewayPort));
+
+        var app = builder.Build();
+        app.UseRateLimiter();
+        app.UseAuthentication();
+        app.UseAuthorization();
+        app.MapGrpcService<AccountService>();
+        app.MapHealthChecks(HealthPath);
+        Recovery.Map(app);
+        ShellEndpoints.Map(app);
+        return app;
+    }
+
+    /// <summary>Brings the database to the current schema; a database that cannot be opened throws <see cref="DatabaseException"/>.</summary>
+    public static async Task MigrateAsync(WebApplication app, CancellationToken cancel = default)
+    {
+        await using var scope = app.Services.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
+        try
+        {
+            await db.Database.MigrateAsync(cancel);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            throw new DatabaseException(e.Message);
+        }
+    }
+
+    private static void useDatabase(DbContextOptionsBuilder options, ServerSettings settings, ServerPaths paths)
+    {
+        if (settings.Database.Provider == DatabaseProvider.Postgres)
+        {
+            options.UseNpgsql(settings.Database.ConnectionString);
+            return;
+        }
+        var connection = string.IsNullOrWhiteSpace(settings.Database.ConnectionString)
+            ? new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = paths.Database, Pooling = true }.ToString()
+            : settings.Database.ConnectionString;
+        options.UseSqlite(connection);
+    }
+
+    // The silo shares its port with another process's silo rather than fail, and the two would then take each
+    // other's messages; a plain bind beforehand finds the port taken.
+    private static void ensureFree(int port, string setting)
+    {
+        try
+        {
+            var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, port) { ExclusiveAddressUse = true };
+            probe.Start();
+            probe.Stop();
+        }
+        catch (System.Net.Sockets.SocketException e) when (e.SocketErrorCode == System.Net.Sockets.SocketError.AddressAlreadyInUse)
+        {
+            throw new IOException($"The silo port {port} ({setting}) is already in use.", e);
+        }
+    }
+
+    private static RateLimitPartition<string> perAddress(HttpContext http, int permits, TimeSpan window) =>
+        RateLimitPartition.GetFixedWindowLimiter(
+            http.Connection.RemoteIpAddress?.ToString() ?? IPAddress.None.ToString(),
+            _ => new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = window, QueueLimit = 0 });
+
+    // A gRPC caller reads a refusal from the grpc-status header, so a refused call answers in gRPC's own terms.
+    private static ValueTask rejected(HttpContext http)
+    {
+        if (http.Request.ContentType?.StartsWith("application/grpc", StringComparison.Ordinal) == true)
+        {
+            http.Response.StatusCode = StatusCodes.Status200OK;
+            http.Response.ContentType = "application/grpc";
+            http.Response.Headers["grpc-status"] = ((int)Grpc.Core.StatusCode.ResourceExhausted).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            http.Response.Headers["grpc-message"] = "Too many requests; try again later.";
+            return ValueTask.CompletedTask;
+        }
+        http.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+        return ValueTask.CompletedTask;
+    }
+}

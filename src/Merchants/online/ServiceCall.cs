@@ -1,0 +1,42 @@
+using Grpc.Core;
+using Merchants.Protocol;
+
+namespace Merchants.Online;
+
+/// <summary>
+/// One call to the game services: sent off the main thread with a deadline, its reply or its refusal handed
+/// back through the engine's post queue, so handlers only ever run on the main thread, exactly once.
+/// </summary>
+public static class ServiceCall
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    public static void Send<TReply>(Func<CallOptions, AsyncUnaryCall<TReply>> start, TimeSpan timeout, Metadata? headers,
+        Action<TReply> onReply, Action<ServiceError> onError)
+    {
+        var engine = Engine.Engine.Current;
+        _ = Task.Run(async () =>
+        {
+            TReply reply;
+            try
+            {
+                using var call = start(new CallOptions(headers, DateTime.UtcNow + timeout));
+                reply = await call.ResponseAsync.ConfigureAwait(false);
+            }
+            catch (RpcException e)
+            {
+                var error = e.StatusCode == StatusCode.DeadlineExceeded
+                    ? new ServiceError { Message = $"No answer within {timeout.TotalSeconds:0.#} s." }
+                    : ServiceErrors.FromException(e);
+                engine.Post(() => onError(error));
+                return;
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or ObjectDisposedException)
+            {
+                engine.Post(() => onError(new ServiceError { Message = e.Message }));
+                return;
+            }
+            engine.Post(() => onReply(reply));
+        });
+    }
+}

@@ -1,0 +1,253 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Online;
+using Merchants.Protocol;
+using Microsoft.EntityFrameworkCore;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>The game's account client on a headless engine against the real server: every reply on the main thread.</summary>
+[Collection("Global")]
+public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
+{
+    private readonly TestServer server;
+    private readonly HeadlessHost host;
+    private readonly LogCapture gameLog;
+    // The thread that steps the engine is its main thread; after an await a test may go on from another one.
+    private int stepping;
+    private readonly List<string> events = [];
+
+    public AccountClientTests(TestServer server)
+    {
+        this.server = server;
+        host = new HeadlessHost();
+        gameLog = new LogCapture();
+        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
+        Client = AccountClient.AccountClientInstance;
+        Client.OnRoomAuthenticationTokenRecived += (_, name, id, token) => record($"room {name} {id} {token.Length > 0}");
+        Client.OnChatAuthenticationTokenRecived += (_, id, token) => record($"chat {id} {token.Length > 0}");
+        Client.OnAccountLoginProcessFailed += (_, text) => record("login failed: " + text);
+        Client.OnRegisterAccountFailed += (_, text) => record("register failed: " + text);
+        Client.OnChangeDisplayNameResultRecived += (_, ok, text) => record($"display name {ok} {text}");
+        Client.OnSendAccountRecoveryEmailResultRecived += (_, ok, text) => record($"recovery {ok} {text}");
+        Client.OnUserStatisticsRecived += (_, statistics) => record("statistics " + statistics.Count);
+    }
+
+    private AccountClient Client { get; }
+
+    protected override void TearDown()
+    {
+        gameLog.Dispose();
+        host.Dispose();
+        ServicesChannel.Close();
+    }
+
+    [Fact]
+    public async Task Register_then_login_display_name_and_user_data_round_trip_with_both_tokens_and_no_secret_in_any_log()
+    {
+        var tag = Guid.NewGuid().ToString("N")[..8];
+        string name = "reg" + tag, mail = $"reg{tag}@example.org", password = "secret-" + tag;
+
+        Client.RegisterEmailAccount(name, mail, password, "Reg " + tag);
+        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the chat token after registration");
+        Assert.Equal([$"room Reg {tag} {Client.AccountID} True", $"chat {Client.AccountID} True"], events.Where(e => e.StartsWith("room", StringComparison.Ordinal) || e.StartsWith("chat", StringComparison.Ordinal)));
+        stepUntil(() => events.Contains("statistics 3") && Client.Username == name, "the statistics and the account info");
+        await waitForUserData(Client.AccountID, AccountClient.InitializedKey);
+
+        Client.SignOut();
+        Assert.False(Client.IsLoggedIn);
+        Assert.Equal(string.Empty, Client.DisplayName);
+        events.Clear();
+        Client.LoginToAccount(mail, password);
+        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the chat token after login");
+        Assert.Equal("Reg " + tag, Client.DisplayName);
+        Assert.Equal(mail, Client.Email);
+
+        Client.SendChangeDisplayNameRequest("Renamed " + tag);
+        stepUntil(() => events.Contains("display name True "), "the display name change");
+        Assert.Equal("Renamed " + tag, Client.DisplayName);
+
+        Client.SetEmailNotifications(true);
+        stepUntil(() => Client.EmailNotifications, "e-mail notifications on after the re-read");
+        Assert.Equal("True", (await userData(Client.AccountID))[AccountClient.emailNotificationsKey]);
+
+        Client.SendAccountRecoveryEmail(mail);
+        stepUntil(() => events.Contains("recovery True "), "the recovery answer");
+
+        foreach (var secret in new[] { password, mail })
+        {
+            Assert.DoesNotContain(secret, gameLog.AllText, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(secret, server.Logs.AllText, StringComparison.OrdinalIgnoreCase);
+        }
+        var tokens = await server.Query(db => db.RefreshTokens.CountAsync(t => t.AccountId == Client.AccountID));
+        Assert.True(tokens >= 2);
+        Assert.DoesNotMatch(@"eyJ[A-Za-z0-9_-]{10,}\.", gameLog.AllText + server.Logs.AllText);
+    }
+
+    [Fact]
+    public async Task The_first_login_sets_the_account_up_and_the_second_writes_neither_flag()
+    {
+        var (request, registered) = await server.Register();
+
+        Client.LoginToAccount(request.Username, request.Password);
+        await waitForUserData(registered.AccountId, AccountClient.InitializedKey, AccountClient.pushNotificationsKey, AccountClient.languageKey);
+        stepUntil(() => Client.PushNotifications, "push notifications read back on");
+        var data = await userData(registered.AccountId);
+        Assert.Equal("True", data[AccountClient.pushNotificationsKey]);
+        Assert.Equal("English", data[AccountClient.languageKey]);
+        Assert.Equal(registered.AccountId, GlobalPrefs.LastAccountID);
+        // The desktop has no social sign-in and no push service: nothing registers and nothing waits for a token.
+        Assert.False(SocialLogin.IsSocialFeatureAvailable);
+        Assert.False(SocialLogin.SocialLoginInstance.LogIn());
+        Assert.False(Client.PushRegistration!.IsRegisteredForPushNotifications);
+        Assert.False(AnalyticsHelper.IsAnalyticsAvailable());
+        var writes = writesOf(registered.AccountId);
+
+        Client.SignOut();
+        events.Clear();
+        Client.LoginToAccount(request.Username, request.Password);
+        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the second login's tokens");
+        stepping = Environment.CurrentManagedThreadId;
+        host.StepFrames(10);
+
+        Assert.Equal(writes, writesOf(registered.AccountId));
+        Assert.True(Client.PushNotifications);
+    }
+
+    [Fact]
+    public async Task The_login_asks_for_the_friends_list_with_their_public_profiles()
+    {
+        var (request, registered) = await server.Register();
+        var (friendRequest, friend) = await server.Register();
+        await server.Accounts.AddFriendAsync(new AccountLookup { AccountId = friend.AccountId }, TestServer.Bearer(registered.Session.AccessToken));
+        IReadOnlyList<FriendInfo>? received = null;
+        Client.OnFriendsListRecieved += (_, friends) => received = friends;
+
+        Client.LoginToAccount(request.Username, request.Password);
+        stepUntil(() => received != null, "the friends list");
+
+        var only = Assert.Single(received!);
+        Assert.Equal(friend.AccountId, only.FriendAccountID);
+        Assert.Equal(friendRequest.DisplayName, only.Profile!.DisplayName);
+        Assert.Same(received, Client.Friends);
+    }
+
+    [Theory]
+    [InlineData("duplicate")]
+    [InlineData("invalid")]
+    [InlineData("wrong password")]
+    public async Task A_refusal_reaches_the_player_in_the_games_words_or_the_servers(string refusal)
+    {
+        var (request, _) = await server.Register();
+
+        if (refusal == "duplicate") Client.RegisterEmailAccount(request.Username, "x" + request.Email, "long-enough-1", "");
+        if (refusal == "invalid") Client.RegisterEmailAccount("ok-name-" + Guid.NewGuid().ToString("N")[..6], "bad", "short", "");
+        if (refusal == "wrong password") Client.LoginToAccount(request.Username, "not the password");
+        stepUntil(() => events.Count > 0, "the refusal");
+
+        var expected = refusal switch
+        {
+            "duplicate" => "register failed: " + LanguageManager.GetLocalized(AccountClient.UsernameNotAvailableKey),
+            "invalid" => "register failed: " + string.Join(' ', LanguageManager.GetLocalized(AccountClient.InvalidParamsKey),
+                LanguageManager.GetLocalized("InvalidEmailKey"), LanguageManager.GetLocalized("InvalidPasswordKey")),
+            _ => "login failed: Invalid user name, e-mail address or password.",
+        };
+        Assert.Equal([expected], events);
+        Assert.False(Client.IsLoggedIn);
+    }
+
+    [Fact]
+    public async Task Automatic_sign_in_keeps_only_the_refresh_token_and_sign_out_revokes_it()
+    {
+        var (request, _) = await server.Register();
+        Client.KeepSignedIn = true;
+        Client.LoginToAccount(request.Username, request.Password);
+        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the login");
+        var stored = GlobalPrefs.SessionTokenForAutologin;
+        Assert.NotEmpty(stored);
+        Assert.DoesNotContain(request.Password, File.ReadAllText(GlobalState.PreferencesPath));
+
+        Client.SignOut();
+        Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
+        await waitFor(async () => await server.Query(db => db.RefreshTokens.AnyAsync(t => t.TokenHash == Server.Security.Secrets.Hash(stored) && t.RevokedUtc != null)), "the revocation");
+
+        GlobalPrefs.SessionTokenForAutologin = stored;
+        events.Clear();
+        Assert.True(Client.LoginWithStoredSession());
+        stepUntil(() => events.Count > 0, "the refused sign-in");
+        Assert.Equal(["login failed: The session has ended; sign in again."], events);
+        Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
+        Assert.False(Client.LoginWithStoredSession());
+    }
+
+    [Fact]
+    public async Task A_call_near_the_end_of_the_access_token_renews_the_session_first()
+    {
+        var (request, registered) = await server.Register();
+        Client.KeepSignedIn = true;
+        Client.LoginToAccount(request.Username, request.Password);
+        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the login");
+        var stored = GlobalPrefs.SessionTokenForAutologin;
+
+        // Every access token counts as about to run out: the call renews, then goes out with the new token.
+        // Two calls at once share the one renewal: the refresh token is good for one.
+        Client.accessRenewalMargin = TimeSpan.FromDays(1);
+        Client.SendChangeDisplayNameRequest("Renewed " + registered.AccountId[..6]);
+        Client.SetEmailNotifications(true);
+        stepUntil(() => events.Any(e => e.StartsWith("display name", StringComparison.Ordinal)) && Client.EmailNotifications, "both calls");
+
+        Assert.Contains("display name True ", events);
+        Assert.Contains(server.Logs.Lines, l => l.Contains($"Account {registered.AccountId} signed in again", StringComparison.Ordinal));
+        Assert.NotEqual(stored, GlobalPrefs.SessionTokenForAutologin);
+    }
+
+    [Fact]
+    public void Without_an_address_that_may_be_called_or_an_answer_the_error_handler_runs_once()
+    {
+        GlobalPrefs.GameServicesAddress = "http://example.org";
+        Client.LoginToAccount("anyone", "whatever-1");
+        stepUntil(() => events.Count > 0, "the refusal of the address");
+
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        GlobalPrefs.GameServicesAddress = "http://127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
+        Client.requestTimeout = TimeSpan.FromSeconds(1);
+        Client.LoginToAccount("anyone", "whatever-1");
+        stepUntil(() => events.Count > 1, "the time-out");
+        stepping = Environment.CurrentManagedThreadId;
+        host.StepFrames(5);
+
+        Assert.Equal(2, events.Count);
+        Assert.All(events, e => Assert.StartsWith("login failed: ", e, StringComparison.Ordinal));
+        Assert.Equal("login failed: No answer within 1 s.", events[1]);
+    }
+
+    private void record(string line)
+    {
+        events.Add(Environment.CurrentManagedThreadId == stepping ? line : "off the main thread: " + line);
+    }
+
+    private void stepUntil(Func<bool> condition, string what) =>
+        EngineSteps.Until(host, condition, what, () => stepping = Environment.CurrentManagedThreadId, () => "Events: " + string.Join(" | ", events));
+
+    private async Task waitForUserData(string accountId, params string[] keys) =>
+        await waitFor(async () => keys.All((await userData(accountId)).ContainsKey), "user data " + string.Join(",", keys));
+
+    // The server writes in its own time; the engine keeps stepping so the client's chain goes on meanwhile.
+    private async Task waitFor(Func<Task<bool>> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!await condition())
+        {
+            if (clock.Elapsed.TotalSeconds > 15) throw new Xunit.Sdk.XunitException($"Never happened: {what}. Events: {string.Join(" | ", events)}");
+            stepping = Environment.CurrentManagedThreadId;
+            host.Step();
+            await Task.Delay(2);
+        }
+    }
+
+    private Task<Dictionary<string, string>> userData(string accountId) =>
+        server.Query(db => db.UserData.Where(d => d.AccountId == accountId).ToDictionaryAsync(d => d.Key, d => d.Value));
+
+    private int writesOf(string accountId) => server.Logs.Lines.Count(l => l.Contains($"Account {accountId} wrote the user data", StringComparison.Ordinal));
+}

@@ -1,0 +1,24 @@
+using System.Net;
+using Grpc.Core;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>A gRPC call with a hand-made message body, for bytes no generated client would send.</summary>
+public static class RawGrpc
+{
+    public static async Task<StatusCode> Call(Uri server, string method, byte[] message)
+    {
+        using var http = new HttpClient { DefaultRequestVersion = HttpVersion.Version20, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact };
+        var frame = new byte[5 + message.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(1), message.Length);
+        message.CopyTo(frame, 5);
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, method)) { Content = new ByteArrayContent(frame) };
+        request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/grpc");
+        request.Headers.TryAddWithoutValidation("te", "trailers");
+        using var response = await http.SendAsync(request);
+        await response.Content.ReadAsByteArrayAsync();
+        var value = response.TrailingHeaders.TryGetValues("grpc-status", out var trailer) ? trailer.First()
+            : response.Headers.TryGetValues("grpc-status", out var header) ? header.First() : "-1";
+        return (StatusCode)int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

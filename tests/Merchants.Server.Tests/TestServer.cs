@@ -1,0 +1,118 @@
+using System.Net;
+using System.Net.Sockets;
+using Grpc.Core;
+using Microsoft.AspNetCore.Builder;
+using Grpc.Net.Client;
+using Merchants.Protocol;
+using Merchants.Server.Data;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>
+/// The real server in this process on 127.0.0.1 with a port the system picks, its own temporary data folder
+/// (SQLite database, signing key, mail pickup) and every log line it writes kept for the test to read.
+/// </summary>
+public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
+{
+    private readonly Dictionary<string, string> settings;
+    private WebApplication? app;
+
+    public TestServer() => settings = [];
+
+    /// <summary>A server with settings of its own, which a test starts and disposes itself.</summary>
+    public static TestServer With(Dictionary<string, string> settings)
+    {
+        var server = new TestServer();
+        foreach (var (key, value) in settings) server.settings[key] = value;
+        return server;
+    }
+
+    public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "merchants-server-" + Guid.NewGuid().ToString("N"));
+
+    public Uri Address { get; private set; } = null!;
+
+    public ServerLogs Logs { get; } = new();
+
+    public GrpcChannel Channel { get; private set; } = null!;
+
+    public Protocol.Accounts.AccountsClient Accounts { get; private set; } = null!;
+
+    public string MailPickup => Path.Combine(DataFolder, "mail-pickup");
+
+    public int SiloPort { get; } = FreePort();
+
+    public async Task InitializeAsync()
+    {
+        var args = new List<string>
+        {
+            "--urls", "http://127.0.0.1:0",
+            "--DataFolder", DataFolder,
+            "--Cluster:SiloPort", SiloPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            // Every test of a run comes from 127.0.0.1; the limits get their own server.
+            "--Limits:LoginsPerMinute", "10000",
+            "--Limits:RegistrationsPerHour", "10000",
+            "--Limits:RecoveriesPerHour", "10000",
+            "--Limits:LookupsPerMinute", "10000",
+            "--Logging:LogLevel:Default", "Debug",
+        };
+        foreach (var (key, value) in settings) args.AddRange(["--" + key, value]);
+        app = ServerHost.Build([.. args], builder => builder.Logging.AddProvider(Logs));
+        await ServerHost.MigrateAsync(app);
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Address = new Uri(address);
+        Channel = GrpcChannel.ForAddress(Address);
+        Accounts = new Protocol.Accounts.AccountsClient(Channel);
+    }
+
+    public async Task DisposeAsync()
+    {
+        Channel?.Dispose();
+        if (app != null)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+
+    async ValueTask IAsyncDisposable.DisposeAsync() => await DisposeAsync();
+
+    /// <summary>A look into the database as it is now.</summary>
+    public async Task<T> Query<T>(Func<ServicesDb, Task<T>> query)
+    {
+        await using var scope = app!.Services.CreateAsyncScope();
+        return await query(scope.ServiceProvider.GetRequiredService<ServicesDb>());
+    }
+
+    /// <summary>A fresh account, signed in; names are unique per call.</summary>
+    public async Task<(RegisterRequest Request, RegisterReply Reply)> Register(string? password = null)
+    {
+        var tag = Guid.NewGuid().ToString("N")[..10];
+        var request = new RegisterRequest
+        {
+            Username = "u" + tag,
+            Email = $"m{tag}@example.org",
+            Password = password ?? "pw-" + tag,
+            DisplayName = "D" + tag,
+        };
+        return (request, await Accounts.RegisterAsync(request));
+    }
+
+    public static Metadata Bearer(string accessToken) => new() { { "authorization", "Bearer " + accessToken } };
+
+    public string[] PickupMessages() => Directory.Exists(MailPickup) ? Directory.GetFiles(MailPickup, "*.eml") : [];
+
+    public static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
+    }
+}
