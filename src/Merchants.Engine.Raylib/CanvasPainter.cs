@@ -13,7 +13,7 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
     private readonly CanvasDrawList drawList = new();
     private readonly List<SpriteQuad> quads = [];
     private readonly List<FillTriangle> fillTriangles = [];
-    private readonly List<Rect> holes = [];
+    private readonly List<CutOutHole> holes = [];
     private readonly List<Rect> pieces = [];
     private Rect? scissor;
 
