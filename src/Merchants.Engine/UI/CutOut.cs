@@ -31,8 +31,14 @@ public sealed class CutOut : Component
     /// </summary>
     public bool PointerOnly { get; set; }
 
-    /// <summary>The radius of the hole's corners in the rect's own units; 0 cuts a plain rectangle.</summary>
+    /// <summary>
+    /// The radius of the hole's corners in the rect's own units; 0 cuts a plain rectangle, and a radius past half the
+    /// shorter side (<see cref="Round"/>) rounds that side whole, for a circle or a pill.
+    /// </summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>The radius that rounds a hole's shorter sides whole.</summary>
+    public const float Round = float.PositiveInfinity;
 
     /// <summary>The hole in screen pixels as it stands now.</summary>
     public CutOutHole ScreenHole
@@ -41,9 +47,9 @@ public sealed class CutOut : Component
         {
             var rect = RectTransform;
             var screen = rect.GetScreenRect();
-            if (CornerRadius <= 0f) return new CutOutHole(screen, 0f);
             var own = rect.Rect;
-            var scale = own.Width > 0f && own.Height > 0f ? MathF.Min(screen.Width / own.Width, screen.Height / own.Height) : 0f;
+            if (!(CornerRadius > 0f) || own.Width <= 0f || own.Height <= 0f) return new CutOutHole(screen, 0f);
+            var scale = MathF.Min(screen.Width / own.Width, screen.Height / own.Height);
             return new CutOutHole(screen, CornerRadius * scale);
         }
     }

@@ -8,7 +8,7 @@ public readonly record struct CutOutHole(Rect Rect, float Radius)
     public static implicit operator CutOutHole(Rect rect) => new(rect, 0f);
 
     /// <summary>The radius the rectangle can take: never below 0, never past half its shorter side.</summary>
-    public float ClampedRadius => MathF.Max(0f, MathF.Min(Radius, MathF.Min(Rect.Width, Rect.Height) / 2f));
+    public float ClampedRadius => Radius > 0f ? MathF.Max(0f, MathF.Min(Radius, MathF.Min(Rect.Width, Rect.Height) / 2f)) : 0f;
 
     /// <summary>Whether the point falls in the hole, its rounded corners excluded.</summary>
     public bool Contains(Vector2 point)
