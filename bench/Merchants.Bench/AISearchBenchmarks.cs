@@ -86,8 +86,12 @@ public class AISearchBenchmarks
         return RandomPlayPositions.WithCurrentPlayerAs(last, PlayerType.AIHard);
     }
 
-    /// <summary>Times each position once per case and prints median, p95, max, positions evaluated and bytes allocated.</summary>
-    public static void PrintTable(TextWriter output, int count)
+    /// <summary>
+    /// Times each position once per case, or keeps its fastest of <paramref name="repeats"/> runs (on a machine
+    /// others share, the fastest run is the one least disturbed), and prints median, p95, max, positions evaluated
+    /// and bytes allocated.
+    /// </summary>
+    public static void PrintTable(TextWriter output, int count, int repeats = 1)
     {
         DebugLogger.DebugModeOn = false;
         // Tiered compilation would otherwise charge the first rows with compiling the search: every level runs
@@ -113,12 +117,18 @@ public class AISearchBenchmarks
                     var bytes = new List<long>();
                     foreach (var position in Positions(level, players, phase, count))
                     {
-                        var allocated = GC.GetAllocatedBytesForCurrentThread();
-                        var clock = Stopwatch.StartNew();
-                        var search = new AIAlgorithmer(position, null);
-                        search.getMove();
-                        times.Add(clock.Elapsed.TotalMilliseconds);
-                        bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+                        var fastest = double.MaxValue;
+                        AIAlgorithmer search = null!;
+                        for (var run = 0; run < Math.Max(1, repeats); run++)
+                        {
+                            var allocated = GC.GetAllocatedBytesForCurrentThread();
+                            var clock = Stopwatch.StartNew();
+                            search = new AIAlgorithmer(position, null);
+                            search.getMove();
+                            fastest = Math.Min(fastest, clock.Elapsed.TotalMilliseconds);
+                            if (run == 0) bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+                        }
+                        times.Add(fastest);
                         var summary = search.LastSummary!;
                         evaluated.Add(summary.FirstPassPositions + summary.SecondPassPositions);
                     }

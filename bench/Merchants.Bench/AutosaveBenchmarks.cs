@@ -6,15 +6,18 @@ using Merchants.Model;
 namespace Merchants.Bench;
 
 /// <summary>
-/// What an autosave at the end of a turn costs the thread that asks for it, with a four-player game of 200 turns
-/// current. Goal: at most 1 ms. One autosave per iteration, and the worker's write is waited for after it, so the
-/// disk work of one never overlaps the next or the measured call.
+/// What an autosave at the end of a turn costs the thread that asks for it, with a four-player game of 200 and of
+/// 800 turns current. Goal: at most 0.2 ms at 800 turns, the same at any length. One autosave per iteration, and
+/// the worker's write is waited for after it, so the disk work of one never overlaps the next or the measured call.
 /// </summary>
 [MemoryDiagnoser]
 public class AutosaveBenchmarks
 {
     private string home = null!;
     private string? previousHome;
+
+    [Params(200, 800)]
+    public int Turns { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -24,7 +27,8 @@ public class AutosaveBenchmarks
         home = Path.Combine(Path.GetTempPath(), "merchants-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(home);
         Environment.SetEnvironmentVariable(DataFolder.HomeVariable, home);
-        var game = new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(1, 4, BoardSetupType.ShortPaths, 200);
+        var game = new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(1, 4, BoardSetupType.ShortPaths, Turns);
+        if (game.IsCurrentGameEnded || game.LoggedTurnsCount < Turns) throw new InvalidOperationException($"The game ended before {Turns} turns.");
         game.SetThisInstanceAsCurrent();
     }
 

@@ -10,14 +10,18 @@ namespace Merchants.Bench;
 /// <summary>
 /// A frame of the five-player game screen some turns in, headless with the game's art, the human to move: the
 /// frame itself followed by building what the window would draw (the world's renderers in order and every canvas's
-/// graphics with colour, clip, cut-outs and text lines). Idle is nothing moving (goal: no allocation); resize
-/// makes every canvas follow a new screen width, so the whole screen is laid out again (goal: under 2 ms).
+/// graphics with colour, clip, cut-outs and text lines). Idle is nothing moving (goal: no allocation), with or without
+/// a message open over the board (its button has the keyboard focus, which hears of every frame); resize makes every
+/// canvas follow a new screen width, so the whole screen is laid out again (goal: under 2 ms).
 /// </summary>
 [MemoryDiagnoser]
 public class GameScreenBenchmarks
 {
     private HeadlessHost host = null!;
     private bool wide;
+
+    [Params(false, true)]
+    public bool DialogOpen { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -30,6 +34,7 @@ public class GameScreenBenchmarks
         var game = MidGame();
         game.SetThisInstanceAsCurrent();
         GameScreen.Build(replayAtStart: false);
+        if (DialogOpen) UI.PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(SceneLoader.LoadingKey));
         // The turn's notice, the hint bar's flash and the first flights, with time to spare.
         host.StepFrames(600);
         if (host.Engine.Tweens.Count > 0) Console.WriteLine($"// {host.Engine.Tweens.Count} tweens still run on the idle screen");
@@ -43,9 +48,9 @@ public class GameScreenBenchmarks
     /// Where an idle frame's time and allocations go: the engine's step, then each draw list, averaged over
     /// <paramref name="frames"/> frames, with what the screen holds.
     /// </summary>
-    public static void PrintBreakdown(TextWriter output, int frames)
+    public static void PrintBreakdown(TextWriter output, int frames, bool dialogOpen = false)
     {
-        var bench = new GameScreenBenchmarks();
+        var bench = new GameScreenBenchmarks { DialogOpen = dialogOpen };
         bench.Setup();
         var host = bench.host;
         host.BuildsDrawLists = false;

@@ -9,7 +9,8 @@ public static class Program
         // A quick table of the computer turn with the positions it evaluated, which the benchmark columns lack.
         if (args is ["aitable", ..])
         {
-            AISearchBenchmarks.PrintTable(Console.Out, args.Length > 1 && int.TryParse(args[1], out var count) ? count : 40);
+            AISearchBenchmarks.PrintTable(Console.Out, args.Length > 1 && int.TryParse(args[1], out var count) ? count : 40,
+                args.Length > 2 && int.TryParse(args[2], out var repeats) ? repeats : 1);
             return;
         }
         if (args is ["aiframes", ..])
@@ -19,7 +20,14 @@ public static class Program
         }
         if (args is ["screenframe", ..])
         {
-            GameScreenBenchmarks.PrintBreakdown(Console.Out, args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 2000);
+            GameScreenBenchmarks.PrintBreakdown(Console.Out, args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 2000, args.Contains("dialog"));
+            return;
+        }
+        // The five-player game of the frame benchmarks as the autosave of the data folder, for measuring the window on it.
+        if (args is ["autosave"])
+        {
+            Model.GameDataManager.SaveGameToFile(GameScreenBenchmarks.MidGame(), Model.GameDataManager.GetPathForAutoSaveFile(false, false, false));
+            Console.WriteLine(Model.GameDataManager.GetPathForAutoSaveFile(false, false, false));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

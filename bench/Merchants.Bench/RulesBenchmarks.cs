@@ -49,7 +49,9 @@ public class RulesBenchmarks
 
     /// <summary>
     /// From a copy of the recorded start with the generator as it was, the dice and the deck refills (seeded by
-    /// the start time) come out the same, so the recorded actions stay legal.
+    /// the start time) come out the same, so the recorded actions stay legal. The recorded actions are played as
+    /// they are: the game logs its own copy of each, and what it writes into one (the police station's card notes
+    /// the family member's cell) comes out the same every time.
     /// </summary>
     [Benchmark]
     public bool CheckAndExecuteRecordedGame()
@@ -59,7 +61,7 @@ public class RulesBenchmarks
         foreach (var action in recorded)
         {
             if (action is null) game.EndTurn();
-            else game.MakePlayerAction(action.GetCopy());
+            else game.MakePlayerAction(action);
         }
         return game.IsCurrentGameEnded;
     }

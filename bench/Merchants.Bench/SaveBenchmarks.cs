@@ -6,7 +6,8 @@ namespace Merchants.Bench;
 
 /// <summary>
 /// Saving and loading a four-player game after 10, 60 and 200 turns of random legal play: the autosave file
-/// (written atomically) and the formatted string of online rooms. The file size is printed at set-up.
+/// (written atomically), the same stream into memory (the save's own work, without the disk's), and the
+/// formatted string of online rooms. The file size is printed at set-up.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBenchmarks
@@ -16,6 +17,7 @@ public class SaveBenchmarks
     private GameState game = null!;
     private string path = null!;
     private string text = null!;
+    private readonly MemoryStream memory = new();
 
     [Params(10, 60, 200)]
     public int Turns { get; set; }
@@ -47,6 +49,14 @@ public class SaveBenchmarks
 
     [Benchmark]
     public void SaveToFile() => GameDataManager.SaveGameToFile(game, path);
+
+    [Benchmark]
+    public long SaveToMemory()
+    {
+        memory.SetLength(0);
+        Merchants.Model.Saves.NrbfWriter.Write(game, memory);
+        return memory.Length;
+    }
 
     [Benchmark]
     public GameState? LoadFromFile() => GameDataManager.LoadGameFromFile(path);

@@ -13,6 +13,8 @@ namespace Merchants.Assets;
 /// </summary>
 public static class GameArt
 {
+    private const int MaxWorkers = 4;
+
     /// <summary>Loads everything into the engine's registries, caching in <paramref name="cacheRoot"/> (the user's cache folder by default; null there means no cache).</summary>
     public static ArtLoad Load(string? cacheRoot = null) => Load(ArtRecipes.Atlases, ArtRecipes.Clips, cacheRoot ?? DataFolder.CacheDirectory);
 
@@ -34,14 +36,16 @@ public static class GameArt
             .Concat(Enumerable.Range(0, clips.Count).Select(i => (Atlas: false, Index: i)))
             .OrderBy(job => job.Atlas ? 1 : 0)
             .ToList();
-        Parallel.ForEach(jobs, job =>
+        // A few workers are as quick as many here (the window opens meanwhile), and each holds a file's bytes while it reads.
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(Environment.ProcessorCount, MaxWorkers) }, job =>
         {
             var name = job.Atlas ? atlases[job.Index].Name : clips[job.Index].Name;
             try
             {
                 bool cached;
                 if (job.Atlas)
-                    (cached, madeAtlases[job.Index]) = Make(atlases[job.Index], r => cache?.TryLoadAtlas(r.Name), r => Checked(r, r.Build()), a => cache?.Save(a));
+                    (cached, madeAtlases[job.Index]) = Make(atlases[job.Index], r => cache?.TryLoadAtlas(r.Name, redrawn(r)), r => Checked(r, r.Build()),
+                        a => Cached(cache, a, redrawn(atlases[job.Index])));
                 else
                     (cached, madeClips[job.Index]) = Make(clips[job.Index], r => cache?.TryLoadClips(r.Name), r => r.Build(), c => cache?.Save(clips[job.Index].Name, c));
                 Interlocked.Increment(ref cached ? ref fromCache : ref rendered);
@@ -70,6 +74,20 @@ public static class GameArt
         save(made);
         return (false, made);
     }
+
+    /// <summary>
+    /// Once an atlas is in the cache its texture may let go of its pixels after the upload and read them from there
+    /// again; an atlas the cache did not take keeps them.
+    /// </summary>
+    private static void Cached(AssetCache? cache, SpriteAtlas atlas, Func<byte[]?> whenUnreadable)
+    {
+        if (cache is null || !cache.Save(atlas)) return;
+        var (name, width, height) = (atlas.Name, atlas.Texture.Width, atlas.Texture.Height);
+        atlas.Texture.ReadAgainFrom(() => cache.TryLoadPixels(name, width, height) ?? whenUnreadable());
+    }
+
+    /// <summary>The pixels drawn again, for a cache file that was readable at the start and is not by the time the atlas is drawn.</summary>
+    private static Func<byte[]?> redrawn(AtlasRecipe recipe) => () => Checked(recipe, recipe.Build()).Texture.Pixels;
 
     private static SpriteAtlas Checked(AtlasRecipe recipe, SpriteAtlas atlas) =>
         atlas.Name == recipe.Name ? atlas : throw new InvalidOperationException($"it made an atlas named '{atlas.Name}'");

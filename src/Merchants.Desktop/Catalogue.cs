@@ -96,6 +96,7 @@ public static class Catalogue
         screen(RulebookCatalogueScene.ContentsName, () => RulebookCatalogueScene.BuildContents()),
         screen(RulebookCatalogueScene.MarketsName, () => RulebookCatalogueScene.BuildMarkets()),
         screen(RulebookCatalogueScene.LinkPopUpName, () => RulebookCatalogueScene.BuildLinkPopUp()),
+        screen(RulebookCatalogueScene.FeedbackName, () => RulebookCatalogueScene.BuildFeedback()),
         .. Enum.GetValues<HelpHeader>().Select(header => screen(RulebookCatalogueScene.ChapterName(header), () => RulebookCatalogueScene.BuildChapter(header))),
         .. CardsCatalogueScene.CardEntries.Select(e => screen(e.Name, () => CardsCatalogueScene.BuildCard(e.Card))),
         screen(CardsCatalogueScene.HandName, CardsCatalogueScene.BuildHand),
@@ -105,10 +106,10 @@ public static class Catalogue
         screen(CardsCatalogueScene.PopUpName, CardsCatalogueScene.BuildPopUp),
         screen(CardsCatalogueScene.CaravansaryFullName, () => CardsCatalogueScene.BuildCaravansary(emptyPile: false)),
         screen(CardsCatalogueScene.CaravansaryEmptyName, () => CardsCatalogueScene.BuildCaravansary(emptyPile: true)),
+        // Every stage window over the real screen, the tutorial game played with clicks up to it.
         .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
-            .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialCatalogueScene.Build(stage))),
+            .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialGameScreenCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
-        .. TutorialGameScreenCatalogueScene.Stages.Select(stage => screen(TutorialGameScreenCatalogueScene.Name(stage), () => TutorialGameScreenCatalogueScene.Build(stage))),
         screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),
         screen(GameScreenCatalogueScene.MarketName, GameScreenCatalogueScene.BuildMarket),
         screen(GameScreenCatalogueScene.CaravansaryName, GameScreenCatalogueScene.BuildCaravansary),
@@ -133,6 +134,7 @@ public static class Catalogue
         screen(HintCatalogueScene.Steady, () => HintCatalogueScene.BuildSteady()),
         screen(HintCatalogueScene.RefusalFlash, () => HintCatalogueScene.BuildRefusalFlash()),
         screen(HintCatalogueScene.PopUp, () => HintCatalogueScene.BuildPopUp()),
+        screen(HintCatalogueScene.Longest, () => HintCatalogueScene.BuildLongest()),
     ];
 
     /// <summary>The size a player first sees the game at.</summary>

@@ -10,16 +10,14 @@ namespace Merchants.Engine.Raylib;
 /// </summary>
 internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, RaylibFonts fonts)
 {
-    private readonly CanvasDrawList drawList = new();
     private readonly List<SpriteQuad> quads = [];
     private readonly List<FillTriangle> fillTriangles = [];
     private readonly List<CutOutHole> holes = [];
     private readonly List<Rect> pieces = [];
     private Rect? scissor;
 
-    public void Draw(int windowHeight)
+    public void Draw(CanvasDrawList drawList, int windowHeight)
     {
-        drawList.Collect();
         var items = drawList.Items;
         for (var i = 0; i < items.Count; i++)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Merchants.Engine.Audio;
 using Merchants.Engine.Input;
@@ -8,7 +9,8 @@ namespace Merchants.Engine.Raylib;
 
 /// <summary>
 /// Runs an engine in a native window: each frame it reports input, steps the engine, then draws
-/// the world through the main camera and the canvases over it.
+/// the world through the main camera and the canvases over it. A frame that would look like the one
+/// on screen is not drawn again: the loop then sleeps until the next frame is due instead.
 /// </summary>
 public sealed class RaylibBackend : IDisposable
 {
@@ -23,6 +25,14 @@ public sealed class RaylibBackend : IDisposable
     private string? screenshotRequest;
     private Rl.RenderTexture2D? offscreen;
     private (int VSync, int Fps) appliedFrameRate = (-1, -1);
+    private readonly WorldDrawList worldList = new();
+    private readonly CanvasDrawList canvasList = new();
+    private readonly FrameSignature signature = new();
+    private readonly Stopwatch clock = new();
+    private double lastStep;
+    // Drawing ends with the library polling the window's events; a frame left undrawn polls them itself.
+    private bool eventsPolled = true;
+    private (bool Focused, bool Minimized) windowState;
 
     public RaylibBackend(Engine engine, BackendOptions options)
     {
@@ -81,6 +91,7 @@ public sealed class RaylibBackend : IDisposable
     {
         if (offscreen is { } old) Rl.Raylib.UnloadRenderTexture(old);
         offscreen = width is > 0 && height is > 0 ? Rl.Raylib.LoadRenderTexture(width.Value, height.Value) : null;
+        signature.Reset();
         UpdateScreen();
     }
 
@@ -95,19 +106,36 @@ public sealed class RaylibBackend : IDisposable
         fonts.LoadPending();
         UpdateScreen();
         ApplyFrameRate();
+        if (!eventsPolled) WaitForFrameDue();
         if (readsInput) input.Feed(InputState.For(engine), ScreenHeight);
         var mixer = AudioMixer.For(engine);
         audio?.Pump(mixer);
-        // A stall (a dragged window, a breakpoint) must not become one huge step.
-        engine.Step(MathF.Min(Rl.Raylib.GetFrameTime(), 0.1f));
+        engine.Step(NextDeltaTime());
 
+        worldList.Collect(engine);
+        canvasList.Collect();
+        var changed = signature.Update(engine, worldList, canvasList, offscreen?.Id ?? 0);
+        if (WindowStateChanged()) changed = true;
+        if (!changed && screenshotRequest is null)
+        {
+            eventsPolled = false;
+            return;
+        }
+        Draw();
+        eventsPolled = true;
+        // Pixels now on the GPU go back to the system at once, so the art's first upload leaves no peak behind it.
+        if (textures.TakeReleasedMemory()) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    private void Draw()
+    {
         Rl.Raylib.BeginDrawing();
         if (offscreen is { } target) Rl.Raylib.BeginTextureMode(target);
         var camera = Camera.Main;
         Rl.Raylib.ClearBackground(QuadPainter.ToRaylib(camera?.BackgroundColor ?? Color.Black));
         Rl.Rlgl.DisableBackfaceCulling();
-        if (camera is not null) world.Draw(engine, camera);
-        canvases.Draw(ScreenHeight);
+        if (camera is not null) world.Draw(worldList, camera);
+        canvases.Draw(canvasList, ScreenHeight);
         if (offscreen is { } drawn)
         {
             Rl.Raylib.EndTextureMode();
@@ -119,6 +147,42 @@ public sealed class RaylibBackend : IDisposable
         }
         screenshotRequest = null;
         Rl.Raylib.EndDrawing();
+    }
+
+    /// <summary>Seconds since the last step; a stall (a dragged window, a breakpoint) must not become one huge step.</summary>
+    private float NextDeltaTime()
+    {
+        if (!clock.IsRunning)
+        {
+            clock.Start();
+            return 0f;
+        }
+        var now = clock.Elapsed.TotalSeconds;
+        var delta = now - lastStep;
+        lastStep = now;
+        return MathF.Min((float)delta, 0.1f);
+    }
+
+    /// <summary>
+    /// After a frame left undrawn: sleeps (no busy wait) until the next frame is due at the target rate, then
+    /// reads the window's events. An unlimited rate still steps an unchanged screen no faster than 60 a second.
+    /// </summary>
+    private void WaitForFrameDue()
+    {
+        const int IdleFramesPerSecond = 60;
+        var rate = Application.TargetFrameRate is > 0 and var wanted ? wanted : IdleFramesPerSecond;
+        var wait = lastStep + 1.0 / rate - clock.Elapsed.TotalSeconds;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        Rl.Raylib.PollInputEvents();
+    }
+
+    /// <summary>A window that was shown again or got the focus back repaints, whatever its contents became meanwhile.</summary>
+    private bool WindowStateChanged()
+    {
+        var now = (Rl.Raylib.IsWindowFocused(), Rl.Raylib.IsWindowMinimized());
+        if (now == windowState) return false;
+        windowState = now;
+        return true;
     }
 
     private int ScreenWidth => offscreen?.Texture.Width ?? Rl.Raylib.GetScreenWidth();

@@ -14,27 +14,76 @@ internal sealed class RaylibInput
     public void Feed(InputState input, int windowHeight)
     {
         const float PinchPerWheelNotch = 0.1f;
+        var tapped = GlfwInputTap.TryInstall();
+        if (tapped) feedHeardEvents(input, windowHeight);
         var mouse = Rl.Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
         input.MoveMouse(position);
+        if (!tapped) feedFrameState(input, position);
+        var wheel = tapped ? GlfwInputTap.TakeWheel() : Rl.Raylib.GetMouseWheelMoveV();
+        var ctrl = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftControl) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightControl);
+        // Ctrl+wheel stands in for a pinch; each wheel notch is a 10 % zoom step.
+        if (wheel != Vector2.Zero && ctrl) input.Pinch(wheel.Y * PinchPerWheelNotch);
+        else if (wheel != Vector2.Zero) input.ScrollWheel(wheel);
+        var typed = new System.Text.StringBuilder();
+        for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) input.Type(typed.ToString());
+    }
+
+    /// <summary>Every button and key event of the poll, in order, each press and release where the pointer was then.</summary>
+    private static void feedHeardEvents(InputState input, int windowHeight)
+    {
+        var events = GlfwInputTap.Heard;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var heard = events[i];
+            if (heard.IsMouse && mouseButtonOf(heard.Code) is { } button)
+            {
+                var at = new Vector2(heard.Position.X, windowHeight - heard.Position.Y);
+                if (heard.Action == GlfwInputTap.ActionPress) input.PressMouse(at, button);
+                else if (heard.Action == GlfwInputTap.ActionRelease)
+                {
+                    input.MoveMouse(at);
+                    input.ReleaseMouse(button);
+                }
+            }
+            // The window library's key codes are raylib's.
+            else if (!heard.IsMouse && keyOf(heard.Code) is { } key)
+            {
+                if (heard.Action == GlfwInputTap.ActionRelease) input.ReleaseKey(key);
+                else input.PressKey(key);
+            }
+        }
+        GlfwInputTap.Forget();
+    }
+
+    /// <summary>Raylib's state at the end of the poll, where the events themselves cannot be heard: a click within one poll is lost.</summary>
+    private static void feedFrameState(InputState input, Vector2 position)
+    {
         foreach (var (from, to) in buttons)
         {
             if (Rl.Raylib.IsMouseButtonPressed(from)) input.PressMouse(position, to);
             if (Rl.Raylib.IsMouseButtonReleased(from)) input.ReleaseMouse(to);
         }
-        var wheel = Rl.Raylib.GetMouseWheelMoveV();
-        var ctrl = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftControl) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightControl);
-        // Ctrl+wheel stands in for a pinch; each wheel notch is a 10 % zoom step.
-        if (wheel != Vector2.Zero && ctrl) input.Pinch(wheel.Y * PinchPerWheelNotch);
-        else if (wheel != Vector2.Zero) input.ScrollWheel(wheel);
         foreach (var (from, to) in keys)
         {
             if (Rl.Raylib.IsKeyPressed(from) || Rl.Raylib.IsKeyPressedRepeat(from)) input.PressKey(to);
             if (Rl.Raylib.IsKeyReleased(from)) input.ReleaseKey(to);
         }
-        var typed = new System.Text.StringBuilder();
-        for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
-        if (typed.Length > 0) input.Type(typed.ToString());
+    }
+
+    private static MouseButton? mouseButtonOf(int code)
+    {
+        foreach (var (from, to) in buttons)
+            if ((int)from == code) return to;
+        return null;
+    }
+
+    private static Key? keyOf(int code)
+    {
+        foreach (var (from, to) in keys)
+            if ((int)from == code) return to;
+        return null;
     }
 
     private static (Rl.KeyboardKey, Key)[] BuildKeyMap()

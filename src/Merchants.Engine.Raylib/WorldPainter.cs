@@ -6,12 +6,10 @@ namespace Merchants.Engine.Raylib;
 /// <summary>Draws the world's renderers through the main camera, back to front.</summary>
 internal sealed class WorldPainter(RaylibTextures textures, TextPainter text)
 {
-    private readonly WorldDrawList drawList = new();
     private readonly List<SpriteQuad> quads = [];
 
-    public void Draw(Engine engine, Camera camera)
+    public void Draw(WorldDrawList drawList, Camera camera)
     {
-        drawList.Collect(engine);
         foreach (var renderer in drawList.Renderers)
         {
             switch (renderer)

@@ -14,11 +14,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_desktop_program_opens_on_the_launch_scene_and_ends_on_the_main_menu()
     {
-        var xvfbRun = RequireXvfb();
+        using var screen = VirtualScreen.Start(Width, Height);
         using var folder = new ScratchFolder("merchants-smoke-");
         var shot = Path.Combine(folder.FullName, "menu.png");
-        var (exitCode, log) = Run(xvfbRun, folder.FullName,
-            "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(),
+        var (exitCode, log) = RunOn(screen, folder.FullName, DesktopAssembly(),
             "--screenshot", shot, "--until-menu", "--width", $"{Width}", "--height", $"{Height}");
         output.WriteLine(log);
 
@@ -53,44 +52,24 @@ public class WindowSmokeTests(ITestOutputHelper output)
     public void On_a_display_without_OpenGL_the_program_says_so_in_one_line_and_exits_with_its_own_code()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Only an X11 system is probed for OpenGL here.");
-        var xvfb = FindOnPath("Xvfb");
-        Skip.If(xvfb is null, "Xvfb is not installed, so there is no X server without GLX to start.");
+        using var screen = VirtualScreen.Start(800, 600, "-extension", "GLX");
         using var folder = new ScratchFolder("merchants-noglx-");
-        // The server picks a free display number itself and writes it once it takes connections.
-        using var server = Process.Start(new ProcessStartInfo(xvfb!, ["-displayfd", "1", "-extension", "GLX", "-nolisten", "tcp", "-screen", "0", "800x600x24"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
-        try
-        {
-            _ = server.StandardError.ReadToEndAsync();
-            var number = server.StandardOutput.ReadLine();
-            Skip.If(string.IsNullOrWhiteSpace(number), "Xvfb did not start.");
+        var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, environment => environment["DISPLAY"] = screen.Display, DesktopAssembly(),
+            "--screenshot", Path.Combine(folder.FullName, "shot.png"), "--frames", "3");
 
-            var (exitCode, stdout, stderr) = RunSplit("dotnet", folder.FullName, environment => environment["DISPLAY"] = ":" + number.Trim(), DesktopAssembly(),
-                "--screenshot", Path.Combine(folder.FullName, "shot.png"), "--frames", "3");
-
-            Assert.Equal(4, exitCode);
-            var line = Assert.Single(Lines(stderr));
-            Assert.Contains("needs a display with OpenGL", line);
-            Assert.Contains("GLX", line);
-            Assert.Equal("", stdout.Trim());
-        }
-        finally
-        {
-            server.Kill();
-            server.WaitForExit();
-        }
+        Assert.Equal(4, exitCode);
+        var line = Assert.Single(Lines(stderr));
+        Assert.Contains("needs a display with OpenGL", line);
+        Assert.Contains("GLX", line);
+        Assert.Equal("", stdout.Trim());
     }
 
     [SkippableFact]
     public void A_window_asked_larger_than_the_screen_is_one_clear_line()
     {
-        var xvfbRun = RequireXvfb();
+        using var screen = VirtualScreen.Start(Width, Height);
         using var folder = new ScratchFolder("merchants-toolarge-");
-        var (exitCode, log) = Run(xvfbRun, folder.FullName, "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(),
+        var (exitCode, log) = RunOn(screen, folder.FullName, DesktopAssembly(),
             "--screenshot", Path.Combine(folder.FullName, "shot.png"), "--frames", "3", "--width", "40000", "--height", $"{Height}");
 
         Assert.Equal(2, exitCode);
@@ -154,11 +133,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_catalogue_draws_a_contact_sheet_of_every_atlas_and_the_launch_screens()
     {
-        var xvfbRun = RequireXvfb();
+        using var screen = VirtualScreen.Start(Width, Height);
         using var folder = new ScratchFolder("merchants-catalogue-");
         var sheets = Path.Combine(folder.FullName, "catalogue");
-        var (exitCode, log) = Run(xvfbRun, folder.FullName,
-            "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", DesktopAssembly(), "--catalogue", sheets);
+        var (exitCode, log) = RunOn(screen, folder.FullName, DesktopAssembly(), "--catalogue", sheets);
         output.WriteLine(log);
 
         Assert.Equal(0, exitCode);
@@ -174,10 +152,10 @@ public class WindowSmokeTests(ITestOutputHelper output)
             Assert.Equal(1280, picture.Width);
             Assert.True(DistinctColours(picture.Pixels!) > 50, $"The sheet of {atlas} is (nearly) one flat colour.");
         }
-        foreach (var screen in new[] { "developer/engine/gallery", "launch/loading", "launch/main-menu-scene" })
+        foreach (var entry in new[] { "developer/engine/gallery", "launch/loading", "launch/main-menu-scene" })
         {
-            var picture = Decode(Path.Combine(sheets, screen + ".png"), screen);
-            Assert.True(DistinctColours(picture.Pixels!) > 50, $"The picture of {screen} is (nearly) one flat colour.");
+            var picture = Decode(Path.Combine(sheets, entry + ".png"), entry);
+            Assert.True(DistinctColours(picture.Pixels!) > 50, $"The picture of {entry} is (nearly) one flat colour.");
         }
 
         // The cut-out picture: a white screen under a half-black layer with these holes (pixels from the bottom left):
@@ -208,29 +186,28 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.InRange(layerColours.Single() & 0xFF, 100, 160);
 
         // A name that is no entry is refused, with the list of entries.
-        var (unknownExit, unknownLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", sheets, "--only", "no-such-screen");
+        var (unknownExit, unknownLog) = RunOn(screen, folder.FullName, DesktopAssembly(), "--catalogue", sheets, "--only", "no-such-screen");
         Assert.Equal(2, unknownExit);
         Assert.Contains("atlas/UI", unknownLog);
 
         // Another language of the table, named as the player sees it, draws the same entry in its words; one the
         // table lacks is refused with the list of languages.
         var german = Path.Combine(folder.FullName, "german");
-        var (germanExit, germanLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(),
+        var (germanExit, germanLog) = RunOn(screen, folder.FullName, DesktopAssembly(),
             "--catalogue", german, "--only", MainMenuEntry, "--language", "Deutsch");
         output.WriteLine(germanLog);
         Assert.Equal(0, germanExit);
         Assert.NotEqual(File.ReadAllBytes(Path.Combine(sheets, MainMenuEntry + ".png")), File.ReadAllBytes(Path.Combine(german, MainMenuEntry + ".png")));
-        var (klingonExit, klingonLog) = Run(xvfbRun, folder.FullName, "-a", "dotnet", DesktopAssembly(), "--catalogue", german, "--language", "Klingon");
+        var (klingonExit, klingonLog) = RunOn(screen, folder.FullName, DesktopAssembly(), "--catalogue", german, "--language", "Klingon");
         Assert.Equal(2, klingonExit);
         Assert.Contains("ChineseSimplified", klingonLog);
     }
 
-    /// <summary>The path of xvfb-run; the test is reported skipped where there is none.</summary>
-    private static string RequireXvfb()
+    /// <summary>The program under <c>dotnet</c> on <paramref name="screen"/>, its output and errors together.</summary>
+    private static (int ExitCode, string Log) RunOn(VirtualScreen screen, string workingDirectory, params string[] arguments)
     {
-        var xvfbRun = FindOnPath("xvfb-run");
-        Skip.If(xvfbRun is null, "xvfb-run is not installed, so there is no virtual screen to open the window on.");
-        return xvfbRun!;
+        var (exitCode, stdout, stderr) = RunSplit("dotnet", workingDirectory, environment => environment["DISPLAY"] = screen.Display, arguments);
+        return (exitCode, stdout + stderr);
     }
 
     private static Texture2D Decode(string path, string what)
@@ -287,12 +264,6 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return path;
     }
 
-    private static (int ExitCode, string Log) Run(string tool, string workingDirectory, params string[] arguments)
-    {
-        var (exitCode, stdout, stderr) = RunSplit(tool, workingDirectory, _ => { }, arguments);
-        return (exitCode, stdout + stderr);
-    }
-
     private static (int ExitCode, string Stdout, string Stderr) RunSplit(string tool, string workingDirectory,
         Action<IDictionary<string, string?>> environment, params string[] arguments)
     {
@@ -317,9 +288,4 @@ public class WindowSmokeTests(ITestOutputHelper output)
         }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
-
-    private static string? FindOnPath(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(folder => Path.Combine(folder, tool))
-            .FirstOrDefault(File.Exists);
 }

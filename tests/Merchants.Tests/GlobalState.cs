@@ -70,6 +70,7 @@ public static class GlobalState
         AIDice.RepeatableSeed = null;
         Overlay.ForgetStatics();
         OverlayManager.CentreEnabled = true;
+        AutosaveSummary.ForgetRemembered();
     }
 
     /// <summary>A new store read from the same file, and the table read afresh, as the next run of the game would see them.</summary>
@@ -77,5 +78,6 @@ public static class GlobalState
     {
         PreferencesStore.Shared = new PreferencesStore(PreferencesPath);
         LanguageManager.Reset();
+        AutosaveSummary.ForgetRemembered();
     }
 }

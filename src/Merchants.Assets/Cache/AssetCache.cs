@@ -14,12 +14,13 @@ namespace Merchants.Assets.Cache;
 /// build, so a changed picture never loads stale pixels. Every file carries a checksum: a missing, cut or
 /// damaged file reads as nothing (with a log line) and the caller renders the entry again. Entries are
 /// deflated at the fastest level: most of an atlas is clear or flat, so this shrinks the cache several
-/// times over and costs less to read back than the disk it saves.
+/// times over and costs less to read back than the disk it saves. An atlas keeps its sprites ahead of its
+/// pixels, so a start reads only the sprites; the pixels are read when the atlas is first drawn.
 /// </summary>
 internal sealed class AssetCache
 {
     private const uint Magic = 0x4843524D; // "MRCH"
-    private const int FormatVersion = 2;
+    private const int FormatVersion = 3;
     private const byte AtlasKind = 1;
     private const byte ClipsKind = 2;
     private const int HeaderSize = 4 + 4 + 1 + 8 + 8;
@@ -85,37 +86,71 @@ internal sealed class AssetCache
     private static bool OfAnotherConfiguration(string folder) =>
         Path.GetFileName(folder).Split('-') is [_, _, var configuration, _] && configuration != Configuration;
 
-    public SpriteAtlas? TryLoadAtlas(string name)
+    /// <summary>
+    /// The atlas's sprites, with a texture that reads its pixels from the file when first needed (and from
+    /// <paramref name="whenUnreadable"/> should the file no longer read then); null when the file does not read.
+    /// </summary>
+    public SpriteAtlas? TryLoadAtlas(string name, Func<byte[]?>? whenUnreadable = null)
     {
-        var payload = ReadPayload(PathOf("atlas", name), AtlasKind);
+        using var payload = OpenPayload(PathOf("atlas", name), AtlasKind);
         if (payload is null) return null;
         try
         {
-            var reader = new SpanReader(payload);
-            var atlasName = reader.String();
-            var width = reader.Int();
-            var height = reader.Int();
-            if (atlasName != name || width <= 0 || height <= 0 || (long)width * height * 4 > MaxPayload) return Damaged(name, "header");
-            var texture = new Texture2D(atlasName, width, height, reader.Bytes(width * height * 4));
-            var count = reader.Int();
+            var (width, height) = ReadAtlasHeader(payload, name);
+            var texture = new Texture2D(name, width, height, () => TryLoadPixels(name, width, height) ?? whenUnreadable?.Invoke());
+            var count = payload.Int();
             if (count < 0 || count > 100_000) return Damaged(name, "sprite count");
             var sprites = new List<Sprite>(count);
             for (var i = 0; i < count; i++)
             {
-                var spriteName = reader.String();
-                var rect = new Rect(reader.Float(), reader.Float(), reader.Float(), reader.Float());
-                var pivot = new Vector2(reader.Float(), reader.Float());
-                var ppu = reader.Float();
-                var border = new Vector4(reader.Float(), reader.Float(), reader.Float(), reader.Float());
+                var spriteName = payload.String();
+                var rect = new Rect(payload.Float(), payload.Float(), payload.Float(), payload.Float());
+                var pivot = new Vector2(payload.Float(), payload.Float());
+                var ppu = payload.Float();
+                var border = new Vector4(payload.Float(), payload.Float(), payload.Float(), payload.Float());
                 if (ppu <= 0 || rect.XMin < 0 || rect.YMin < 0 || rect.XMax > width || rect.YMax > height) return Damaged(name, $"sprite '{spriteName}'");
                 sprites.Add(new Sprite(spriteName, rect, pivot, ppu, border, texture));
             }
-            return reader.AtEnd ? new SpriteAtlas(atlasName, texture, sprites) : Damaged(name, "length");
+            return new SpriteAtlas(name, texture, sprites);
         }
-        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or DecoderFallbackException)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or EndOfStreamException or DecoderFallbackException)
         {
             return Damaged(name, e.Message);
         }
+    }
+
+    /// <summary>The pixels of a cached atlas of that size; null when the file is gone or does not read.</summary>
+    public byte[]? TryLoadPixels(string name, int width, int height)
+    {
+        using var payload = OpenPayload(PathOf("atlas", name), AtlasKind);
+        if (payload is null) return null;
+        try
+        {
+            if (ReadAtlasHeader(payload, name) != (width, height)) return DamagedPixels(name, "size");
+            var count = payload.Int();
+            if (count < 0 || count > 100_000) return DamagedPixels(name, "sprite count");
+            for (var i = 0; i < count; i++)
+            {
+                payload.String();
+                payload.Skip(11 * 4);
+            }
+            var pixels = new byte[width * height * 4];
+            payload.ReadExactly(pixels);
+            return payload.AtEnd ? pixels : DamagedPixels(name, "length");
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or EndOfStreamException or DecoderFallbackException)
+        {
+            return DamagedPixels(name, e.Message);
+        }
+    }
+
+    private static (int Width, int Height) ReadAtlasHeader(PayloadStream payload, string name)
+    {
+        var atlasName = payload.String();
+        var width = payload.Int();
+        var height = payload.Int();
+        if (atlasName != name || width <= 0 || height <= 0 || (long)width * height * 4 > MaxPayload) throw new InvalidDataException("header");
+        return (width, height);
     }
 
     public bool Save(SpriteAtlas atlas)
@@ -125,7 +160,6 @@ internal sealed class AssetCache
         writer.String(atlas.Name);
         writer.Int(atlas.Texture.Width);
         writer.Int(atlas.Texture.Height);
-        writer.Bytes(pixels);
         var sprites = atlas.SpriteNames.Order(StringComparer.Ordinal).Select(n => atlas.GetSprite(n)!).ToList();
         writer.Int(sprites.Count);
         foreach (var sprite in sprites)
@@ -135,6 +169,7 @@ internal sealed class AssetCache
                 sprite.PixelsPerUnit, sprite.Border.X, sprite.Border.Y, sprite.Border.Z, sprite.Border.W])
                 writer.Float(value);
         }
+        writer.Bytes(pixels);
         return Write(PathOf("atlas", atlas.Name), AtlasKind, writer);
     }
 
@@ -185,18 +220,9 @@ internal sealed class AssetCache
     {
         var bytes = DataFolder.TryReadAllBytes(path);
         if (bytes is null) return null;
+        if (CheckedLength(bytes, path, kind) is not { } raw) return null;
+        var (length, rawLength) = raw;
         var name = Path.GetFileName(path);
-        if (bytes.Length < HeaderSize + HashSize) return Report(name, "it is cut short");
-        var span = bytes.AsSpan();
-        if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion || span[8] != kind)
-            return Report(name, "its header is not ours");
-        var length = BinaryPrimitives.ReadInt64LittleEndian(span[9..]);
-        var rawLength = BinaryPrimitives.ReadInt64LittleEndian(span[17..]);
-        if (length < 0 || length > MaxPayload || rawLength < 0 || rawLength > MaxPayload || HeaderSize + length + HashSize != bytes.Length)
-            return Report(name, "its length is wrong");
-        var packed = span.Slice(HeaderSize, (int)length);
-        if (XxHash3.HashToUInt64(packed) != BinaryPrimitives.ReadUInt64LittleEndian(span[(HeaderSize + (int)length)..]))
-            return Report(name, "its checksum does not match");
         var payload = new byte[rawLength];
         try
         {
@@ -209,6 +235,38 @@ internal sealed class AssetCache
             return Report(name, "it does not inflate");
         }
         return payload;
+    }
+
+    /// <summary>The inflating stream of a file's payload once its header, length and checksum are checked; null (with a log line) otherwise.</summary>
+    private static PayloadStream? OpenPayload(string path, byte kind)
+    {
+        var bytes = DataFolder.TryReadAllBytes(path);
+        if (bytes is null || CheckedLength(bytes, path, kind) is not { } raw) return null;
+        return new PayloadStream(new ZLibStream(new MemoryStream(bytes, HeaderSize, (int)raw.Length), CompressionMode.Decompress), raw.RawLength);
+    }
+
+    /// <summary>The packed and the inflated length of a whole, checked file of ours; null (with a log line) for anything else.</summary>
+    private static (long Length, long RawLength)? CheckedLength(byte[] bytes, string path, byte kind)
+    {
+        var name = Path.GetFileName(path);
+        if (bytes.Length < HeaderSize + HashSize) return Rejected(name, "it is cut short");
+        var span = bytes.AsSpan();
+        if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion || span[8] != kind)
+            return Rejected(name, "its header is not ours");
+        var length = BinaryPrimitives.ReadInt64LittleEndian(span[9..]);
+        var rawLength = BinaryPrimitives.ReadInt64LittleEndian(span[17..]);
+        if (length < 0 || length > MaxPayload || rawLength < 0 || rawLength > MaxPayload || HeaderSize + length + HashSize != bytes.Length)
+            return Rejected(name, "its length is wrong");
+        var packed = span.Slice(HeaderSize, (int)length);
+        if (XxHash3.HashToUInt64(packed) != BinaryPrimitives.ReadUInt64LittleEndian(span[(HeaderSize + (int)length)..]))
+            return Rejected(name, "its checksum does not match");
+        return (length, rawLength);
+    }
+
+    private static (long, long)? Rejected(string file, string why)
+    {
+        Report(file, why);
+        return null;
     }
 
     private static bool Write(string path, byte kind, PayloadWriter writer)
@@ -241,10 +299,56 @@ internal sealed class AssetCache
         return null;
     }
 
+    private static byte[]? DamagedPixels(string name, string what)
+    {
+        EngineLog.Warning($"The pixels of the cached atlas '{name}' do not read ({what}).");
+        return null;
+    }
+
     private static IReadOnlyList<AudioClip>? DamagedClips(string name, string what)
     {
         EngineLog.Warning($"The cached clips '{name}' are damaged ({what}); they are made again.");
         return null;
+    }
+
+    /// <summary>Reads little-endian values off an inflating payload; running past its end throws <see cref="EndOfStreamException"/>.</summary>
+    private sealed class PayloadStream(Stream inflater, long length) : IDisposable
+    {
+        private readonly byte[] scratch = new byte[256];
+        private long at;
+
+        public bool AtEnd => at == length && inflater.ReadByte() < 0;
+
+        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+
+        public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+
+        public string String()
+        {
+            var count = Int();
+            if (count is < 0 or > 4096) throw new InvalidDataException("A name is too long.");
+            var bytes = count <= scratch.Length ? scratch.AsSpan(0, count) : new byte[count];
+            ReadExactly(bytes);
+            return Encoding.UTF8.GetString(bytes);
+        }
+
+        public void Skip(int count) => Take(count);
+
+        public void ReadExactly(Span<byte> into)
+        {
+            if (at + into.Length > length) throw new EndOfStreamException("The payload ends early.");
+            inflater.ReadExactly(into);
+            at += into.Length;
+        }
+
+        private ReadOnlySpan<byte> Take(int count)
+        {
+            var span = scratch.AsSpan(0, count);
+            ReadExactly(span);
+            return span;
+        }
+
+        public void Dispose() => inflater.Dispose();
     }
 
     /// <summary>Reads little-endian values off a payload; running past its end throws <see cref="IndexOutOfRangeException"/>.</summary>

@@ -15,6 +15,9 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The owner, or null before the component is attached.</summary>
+    internal SceneObject? AttachedTo => gameObject;
+
     public string Name => GameObject.Name;
 
     /// <summary>False once the component or its object has been destroyed.</summary>

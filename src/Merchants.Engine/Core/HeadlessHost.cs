@@ -26,6 +26,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The canvases' graphics in draw order as the last frame left them (with <see cref="BuildsDrawLists"/>).</summary>
     public UI.CanvasDrawList CanvasDrawList { get; } = new();
 
+    /// <summary>
+    /// How many frames a window would have drawn so far (with <see cref="BuildsDrawLists"/>): those that look different
+    /// from the frame before. An unchanged frame is not drawn again.
+    /// </summary>
+    public int DrawnFrames { get; private set; }
+
+    private readonly FrameSignature signature = new();
+
     public HeadlessHost(float frameTime = DefaultFrameTime, bool rethrowExceptions = true)
     {
         if (frameTime <= 0) throw new ArgumentOutOfRangeException(nameof(frameTime));
@@ -44,6 +52,7 @@ public sealed class HeadlessHost : IDisposable
         if (!BuildsDrawLists) return;
         WorldDrawList.Collect(Engine);
         CanvasDrawList.Collect();
+        if (signature.Update(Engine, WorldDrawList, CanvasDrawList)) DrawnFrames++;
     }
 
     public void StepFrames(int frames)

@@ -77,6 +77,8 @@ public sealed class SceneObject
             transform.Attach(this);
             Engine.Current.Register(transform);
             Transform = transform;
+            // The children still hold world matrices made under the transform this one replaces.
+            transform.InvalidateWorld(whole: true);
             old.DestroyNow();
             transform.RefreshEnabledState();
             return component;
@@ -192,6 +194,7 @@ public sealed class SceneObject
         else Scene.RemoveRoot(this);
 
         Parent = newParent;
+        Transform.InvalidateWorld(whole: true);
         if (newParent is not null)
         {
             newParent.children.Add(this);
@@ -328,6 +331,7 @@ public sealed class SceneObject
         if (Parent is not null) Parent.children.Remove(this);
         else Scene.RemoveRoot(this);
         Parent = null;
+        Transform.InvalidateWorld(whole: true);
     }
 
     private void DisableSubtree()

@@ -11,24 +11,28 @@ public class Transform : Component
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    // The world matrix as last worked out; a change here or above clears it for this whole subtree, so a valid
+    // one always has valid ones above it, and an invalid one has only invalid ones below it.
+    private Matrix4x4 localToWorld;
+    private bool localToWorldValid;
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; OnLocalPlacementChanged(); }
+        set { localPosition = value; PlacementChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); OnLocalPlacementChanged(); }
+        set { localRotation = Quaternion.Normalize(value); PlacementChanged(); }
     }
 
     /// <summary>Negative components mirror.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; OnLocalPlacementChanged(); }
+        set { localScale = value; PlacementChanged(); }
     }
 
     /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
@@ -43,7 +47,16 @@ public class Transform : Component
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent is { } parent ? LocalMatrix * parent.LocalToWorldMatrix : LocalMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (localToWorldValid) return localToWorld;
+            localToWorld = Parent is { } parent ? LocalMatrix * parent.LocalToWorldMatrix : LocalMatrix;
+            localToWorldValid = true;
+            return localToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
 
@@ -76,6 +89,22 @@ public class Transform : Component
 
     public void Translate(Vector3 offset) => LocalPosition += offset;
 
+    /// <summary>Forgets the world matrices of this subtree: its placement, or its place in the tree, changed.</summary>
+    internal void InvalidateWorld(bool whole = false)
+    {
+        if (!localToWorldValid && !whole) return;
+        localToWorldValid = false;
+        if (AttachedTo is not { } owner) return;
+        var children = owner.Children;
+        for (var i = 0; i < children.Count; i++) children[i].Transform.InvalidateWorld(whole);
+    }
+
+    private void PlacementChanged()
+    {
+        InvalidateWorld();
+        OnLocalPlacementChanged();
+    }
+
     /// <summary>Called when the local placement changes; rect transforms recompute their layout here.</summary>
     protected virtual void OnLocalPlacementChanged() { }
 
@@ -85,6 +114,7 @@ public class Transform : Component
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        localToWorldValid = false;
     }
 
     internal void SetLocalPlacement(Vector3 position, Quaternion rotation, Vector3 scale)
@@ -92,7 +122,7 @@ public class Transform : Component
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
-        OnLocalPlacementChanged();
+        PlacementChanged();
     }
 
     public static Quaternion FromEuler(Vector3 degrees)

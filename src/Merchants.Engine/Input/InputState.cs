@@ -4,15 +4,19 @@ namespace Merchants.Engine.Input;
 
 /// <summary>
 /// The mouse, keyboard and touches as seen by one frame. The host (the window backend, or a test)
-/// reports what happened through the Press/Release/Move/Type calls; those take effect at the
-/// start of the next frame's input phase, which also clears the this-frame flags.
+/// reports what happened through the Press/Release/Move/Type calls; those take effect in order at the
+/// start of the next frame's input phase, which also clears the this-frame flags. A frame shows each
+/// button and key going down at most once and up after it: a report that would undo or repeat what the
+/// frame already shows (a second click, a press after a release, the pointer moving on after a click)
+/// waits, with everything reported after it, for the frame after, so every press and release counts
+/// in the order it came, however many arrive between two frames.
 /// Screen positions have their origin at the bottom left, y up.
 /// </summary>
 public sealed class InputState : IFrameSystem
 {
     private const int ButtonCount = 3;
 
-    private readonly List<Action> pending = [];
+    private readonly List<Func<bool>> pending = [];
     private readonly HashSet<Key> keysHeld = [];
     private readonly HashSet<Key> keysDown = [];
     private readonly HashSet<Key> keysUp = [];
@@ -81,7 +85,13 @@ public sealed class InputState : IFrameSystem
         return null;
     }
 
-    public void MoveMouse(Vector2 position) => pending.Add(() => pendingPosition = position);
+    public void MoveMouse(Vector2 position) => pending.Add(() =>
+    {
+        // The press or release this frame is seen where it happened.
+        if (position != pendingPosition && AnyButtonChanged()) return false;
+        pendingPosition = position;
+        return true;
+    });
 
     /// <summary>Moves the mouse to <paramref name="position"/> and presses the button there.</summary>
     public void PressMouse(Vector2 position, MouseButton button = MouseButton.Left)
@@ -92,16 +102,19 @@ public sealed class InputState : IFrameSystem
 
     public void PressMouse(MouseButton button = MouseButton.Left) => pending.Add(() =>
     {
-        if (buttonsHeld[(int)button]) return;
+        if (buttonsUp[(int)button]) return false;
+        if (buttonsHeld[(int)button]) return true;
         buttonsHeld[(int)button] = true;
         buttonsDown[(int)button] = true;
+        return true;
     });
 
     public void ReleaseMouse(MouseButton button = MouseButton.Left) => pending.Add(() =>
     {
-        if (!buttonsHeld[(int)button]) return;
+        if (!buttonsHeld[(int)button]) return true;
         buttonsHeld[(int)button] = false;
         buttonsUp[(int)button] = true;
+        return true;
     });
 
     /// <summary>A press and release at <paramref name="position"/> within one frame.</summary>
@@ -111,21 +124,32 @@ public sealed class InputState : IFrameSystem
         ReleaseMouse(button);
     }
 
-    public void ScrollWheel(Vector2 delta) => pending.Add(() => pendingWheel += delta);
+    public void ScrollWheel(Vector2 delta) => pending.Add(() =>
+    {
+        pendingWheel += delta;
+        return true;
+    });
 
     /// <summary>A pinch this frame, as the change of the fingers' distance ratio (+0.1: 10 % further apart).</summary>
-    public void Pinch(float delta) => pending.Add(() => pendingPinch += delta);
+    public void Pinch(float delta) => pending.Add(() =>
+    {
+        pendingPinch += delta;
+        return true;
+    });
 
     /// <summary>A key went down; a key already held goes down again (keyboard auto-repeat).</summary>
     public void PressKey(Key key) => pending.Add(() =>
     {
+        if (keysUp.Contains(key)) return false;
         keysHeld.Add(key);
         keysDown.Add(key);
+        return true;
     });
 
     public void ReleaseKey(Key key) => pending.Add(() =>
     {
         if (keysHeld.Remove(key)) keysUp.Add(key);
+        return true;
     });
 
     /// <summary>A key pressed and released within one frame.</summary>
@@ -138,7 +162,11 @@ public sealed class InputState : IFrameSystem
     public void Type(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        pending.Add(() => pendingText += text);
+        pending.Add(() =>
+        {
+            pendingText += text;
+            return true;
+        });
     }
 
     public void BeginTouch(int id, Vector2 position) => pending.Add(() =>
@@ -147,22 +175,24 @@ public sealed class InputState : IFrameSystem
         var touch = new Touch(id, position, Vector2.Zero, TouchPhase.Began);
         if (index < 0) touches.Add(touch);
         else touches[index] = touch;
+        return true;
     });
 
     public void MoveTouch(int id, Vector2 position) => pending.Add(() =>
     {
         var index = IndexOfTouch(id);
-        if (index < 0) return;
+        if (index < 0) return true;
         var old = touches[index];
         var phase = old.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved;
         touches[index] = old with { Position = position, Delta = old.Delta + (position - old.Position), Phase = phase };
+        return true;
     });
 
     public void EndTouch(int id, bool canceled = false) => pending.Add(() =>
     {
         var index = IndexOfTouch(id);
-        if (index < 0) return;
-        touches[index] = touches[index] with { Phase = canceled ? TouchPhase.Canceled : TouchPhase.Ended };
+        if (index >= 0) touches[index] = touches[index] with { Phase = canceled ? TouchPhase.Canceled : TouchPhase.Ended };
+        return true;
     });
 
     /// <summary>Clears the this-frame flags and applies what the host reported since the last frame.</summary>
@@ -180,9 +210,10 @@ public sealed class InputState : IFrameSystem
         pendingPinch = 0f;
         pendingText = "";
 
-        var batch = pending.ToArray();
-        pending.Clear();
-        foreach (var apply in batch) apply();
+        // Reports made while these run (none from the host, which reports between frames) join the queue's end.
+        var applied = 0;
+        while (applied < pending.Count && pending[applied]()) applied++;
+        pending.RemoveRange(0, applied);
 
         MouseDelta = pendingPosition - MousePosition;
         MousePosition = pendingPosition;
@@ -192,4 +223,11 @@ public sealed class InputState : IFrameSystem
     }
 
     private int IndexOfTouch(int id) => touches.FindIndex(t => t.Id == id);
+
+    private bool AnyButtonChanged()
+    {
+        for (var i = 0; i < ButtonCount; i++)
+            if (buttonsDown[i] || buttonsUp[i]) return true;
+        return false;
+    }
 }

@@ -2,17 +2,47 @@ namespace Merchants.Engine;
 
 /// <summary>
 /// Pixels for the backend to upload: RGBA, 8 bits a channel, not premultiplied, top row first.
-/// Headless code may keep a texture without pixels, which only has its size.
+/// Headless code may keep a texture without pixels, which only has its size. A texture with a source (a file it
+/// can be read from again) reads its pixels when first asked for them and may let go of them once they are on the
+/// GPU, so the pixels of art already uploaded are not kept twice.
 /// </summary>
 public sealed class Texture2D
 {
+    private readonly object gate = new();
+    private byte[]? pixels;
+    private Func<byte[]?>? source;
+
     public string Name { get; }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    public byte[]? Pixels { get; private set; }
+    /// <summary>The pixels, read from the source when they are not held; null for a texture without any.</summary>
+    public byte[]? Pixels
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (pixels is null && source?.Invoke() is { } read)
+                {
+                    if (read.Length != Width * Height * 4) throw new InvalidDataException($"The source of '{Name}' gave {read.Length} bytes, not {Width * Height * 4}.");
+                    pixels = read;
+                }
+                return pixels;
+            }
+        }
+    }
+
+    /// <summary>Whether the texture has pixels, held or to be read from its source.</summary>
+    public bool HasPixels
+    {
+        get
+        {
+            lock (gate) return pixels is not null || source is not null;
+        }
+    }
 
     /// <summary>Goes up whenever the pixels change, so the backend knows to upload them again.</summary>
     public int Version { get; private set; }
@@ -26,14 +56,43 @@ public sealed class Texture2D
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
+    }
+
+    /// <summary>A texture whose pixels are read from <paramref name="source"/> when first needed (it gives null when it cannot).</summary>
+    public Texture2D(string name, int width, int height, Func<byte[]?> source)
+        : this(name, width, height)
+    {
+        this.source = source;
     }
 
     public void SetPixels(byte[] pixels)
     {
         if (pixels.Length != Width * Height * 4) throw new ArgumentException("The size does not match.", nameof(pixels));
-        Pixels = pixels;
+        lock (gate)
+        {
+            this.pixels = pixels;
+            // Pixels set by hand are the only copy there is.
+            source = null;
+        }
         Version++;
+    }
+
+    /// <summary>Lets the pixels held now be dropped later (<see cref="ReleasePixels"/>), since the source gives them again.</summary>
+    public void ReadAgainFrom(Func<byte[]?> source)
+    {
+        lock (gate) this.source = source;
+    }
+
+    /// <summary>Drops the pixels when the source can give them again (true then); a texture without one keeps them.</summary>
+    public bool ReleasePixels()
+    {
+        lock (gate)
+        {
+            if (source is null || pixels is null) return false;
+            pixels = null;
+            return true;
+        }
     }
 
     public override string ToString() => $"{Name} ({Width}×{Height})";

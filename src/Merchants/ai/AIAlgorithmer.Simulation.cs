@@ -15,7 +15,7 @@ public partial class AIAlgorithmer
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(player);
         // Everything below changes at most these tiles of the copy; it and the copies below it go stale there.
-        var touched = touchedTiles(m, state) | enemyTiles(state, player, howDeep);
+        var touched = touchedTiles(m, state, player) | enemyTiles(state, player, howDeep);
         state.StaleTiles |= touched;
         var level = Array.IndexOf(aiGameStateCopies, state);
         if (level >= 0) markStaleBelow(level, touched);
@@ -60,24 +60,44 @@ public partial class AIAlgorithmer
 
     /// <summary>
     /// The tiles a simulated move can change: its own, its family member's move's, and at the Fountain every tile
-    /// (the player's assistants come home from all of them).
+    /// that holds one of the player's assistants (they come home from all of them).
     /// </summary>
-    private static ulong touchedTiles(AIMoveInfo? move, AIGameState state)
+    private static ulong touchedTiles(AIMoveInfo? move, AIGameState state, AIPlayerInfo player)
     {
         var tiles = 0UL;
+        var fountain = false;
         for (var step = move; step is not null; step = step.extraMove)
         {
-            if (state.GetAIPlaceTile(new PlaceTileCoordinates(step.X, step.Y)) is { PlaceTileType: PlaceTileType.Fountain }) return ulong.MaxValue;
+            if (state.GetAIPlaceTile(new PlaceTileCoordinates(step.X, step.Y)) is { PlaceTileType: PlaceTileType.Fountain }) fountain = true;
             tiles |= state.TileBit(step.X, step.Y);
+        }
+        return fountain ? tiles | tilesWithAssistantsOf(state, player) : tiles;
+    }
+
+    private static ulong tilesWithAssistantsOf(AIGameState state, AIPlayerInfo player)
+    {
+        var color = PlayerInfo.GetIndexFromPlayerColor(player.PlayerColor);
+        if (color < 0) return 0;
+        var tiles = 0UL;
+        var board = state.aiplaceTiles;
+        for (var x = 0; x < board.GetLength(0); x++)
+        {
+            for (var y = 0; y < board.GetLength(1); y++)
+            {
+                if (board[x, y] is { } tile && tile.aiAssistants[color] >= 1) tiles |= state.TileBit(x, y);
+            }
         }
         return tiles;
     }
 
-    /// <summary>The tiles the opponents' predicted moves replayed after this move can change.</summary>
+    /// <summary>
+    /// The tiles the opponents' predicted moves replayed after this move can change; none in a prediction, which
+    /// replays nobody (see <see cref="performeEnemyActions"/>).
+    /// </summary>
     private ulong enemyTiles(AIGameState state, AIPlayerInfo player, int howDeep)
     {
         var level = howDeepSearch0 - howDeep;
-        if (howDeep < 2 || level > lastReplayedLevel || enemyMoves is null) return 0;
+        if (howDeep < 2 || level > lastReplayedLevel || enemyMoves is null || state.CurrentPlayer?.ID != player.ID) return 0;
         var tiles = 0UL;
         for (var p = 0; p < enemyMoves.Length; p++)
         {

@@ -26,6 +26,8 @@ public partial class AIAlgorithmer
     private AIGameState[] aiGameStateCopies = [];
     private AIPlayerInfo[] investigatedPlayerCopies = [];
     private AIMoveInfo?[]? enemyMoves;
+    // The search just run did not need the predictions: they are made when first asked for.
+    private bool predictionsDeferred;
     // Candidates of finished plies wait here for the next ply; the lines a search hands back never come here.
     private readonly Stack<AIMoveInfo> freeMoves = new();
     // The candidate list of each ply, by remaining depth, used again by every ply at that depth.
@@ -60,8 +62,18 @@ public partial class AIAlgorithmer
     /// <summary>The tuning array given at construction; the search does not read it.</summary>
     public IReadOnlyList<double> AIParameters => aiparameters;
 
-    /// <summary>Each other player's predicted first move, by player id; null for the searched player and surrendered ones.</summary>
-    public IReadOnlyList<AIMoveInfo?> EnemyMoves => enemyMoves ?? [];
+    /// <summary>
+    /// Each other player's predicted first move, by player id; null for the searched player and surrendered ones.
+    /// A turn whose search did not need them has them made here, the first time they are asked for.
+    /// </summary>
+    public IReadOnlyList<AIMoveInfo?> EnemyMoves
+    {
+        get
+        {
+            makeDeferredPredictions();
+            return enemyMoves ?? [];
+        }
+    }
 
     /// <summary>What the last <see cref="getMove()"/> did, for reports.</summary>
     public AISearchSummary? LastSummary { get; private set; }
@@ -77,7 +89,8 @@ public partial class AIAlgorithmer
     public ComplexPlayerTurnInfo getMove()
     {
         var current = aigameState0.CurrentPlayer ?? throw new InvalidOperationException("The game has no player on turn.");
-        generateOpponentsMoves();
+        predictionsDeferred = !searchReadsPredictions(current);
+        if (!predictionsDeferred) generateOpponentsMoves();
         var move = getMove(current, 0);
         var firstPassPositions = howManyMoveAnalysed;
         var firstPassDepth = howDeepSearch0;
@@ -111,6 +124,41 @@ public partial class AIAlgorithmer
         var turn = builder.Finish(move, out var source);
         LastSummary = new AISearchSummary(move, firstPassDepth, firstPassPositions, secondPass, howDeepSearch0, secondPassPositions, source);
         return turn;
+    }
+
+    /// <summary>
+    /// Whether the turn's own search reads the predictions. A search one own turn deep pays only the merchants
+    /// standing where it goes and replays no predicted move, so its turn is the same without them; they were most
+    /// of an Easy turn. The older way builds its turn on the start copy itself, which the predictions start from,
+    /// so there they are always made first.
+    /// </summary>
+    private bool searchReadsPredictions(PlayerInfo current)
+    {
+        if (!Rules.ChecksBuiltTurn) return true;
+        setPropertiesDependOnAILevel(current.ID, 0);
+        var depth = howDeepSearch0;
+        if (Rules.SecondPass)
+        {
+            setPropertiesDependOnAILevel(current.ID, 1);
+            depth = Math.Max(depth, howDeepSearch0);
+        }
+        return depth >= 2;
+    }
+
+    /// <summary>
+    /// The predictions a finished search left out, made from the same start copy (which the search and the turn
+    /// it built did not change); what the search reports of itself stays as the search left it.
+    /// </summary>
+    private void makeDeferredPredictions()
+    {
+        if (!predictionsDeferred) return;
+        predictionsDeferred = false;
+        var depth = howDeepSearch0;
+        var analysed = howManyMoveAnalysed;
+        generateOpponentsMoves();
+        howDeepSearch0 = depth;
+        howManyMoveAnalysed = analysed;
+        if (Rules.RubiesByPrice && aigameState0.CurrentPlayer is { } current) heuristicManager.initValues(current, aigameState0, true);
     }
 
     /// <summary>One search for <paramref name="player"/>; pass 1 searches one turn deeper for the strongest levels.</summary>

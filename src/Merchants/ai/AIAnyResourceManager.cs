@@ -53,7 +53,7 @@ public sealed class AIAnyResourceManager
     {
         ArgumentNullException.ThrowIfNull(armToCopy);
         ensureRows(armToCopy.indexOf1stEmptyLine);
-        Array.Copy(armToCopy.resources, resources, armToCopy.indexOf1stEmptyLine * totalIndexLength);
+        armToCopy.resources.AsSpan(0, armToCopy.indexOf1stEmptyLine * totalIndexLength).CopyTo(resources);
         indexOf1stEmptyLine = armToCopy.indexOf1stEmptyLine;
     }
 

@@ -13,6 +13,9 @@ public class AIGameState : GameState
     public AIGameState(GameState gameStateToCopy)
         : base(gameStateToCopy, withTurnLog: false)
     {
+        cellsWide = BoardWidth;
+        cellsHigh = BoardHeight;
+        oneBitPerCell = cellsWide * cellsHigh <= 64;
         aiplaceTiles = new AIPlaceTile[BoardWidth, BoardHeight];
         for (var x = 0; x < BoardWidth; x++)
         {
@@ -41,6 +44,11 @@ public class AIGameState : GameState
         aiFamilyMembersCoordinates = (PlaceTileCoordinates[]?)familyMembersCoordinates?.Clone() ?? [];
     }
 
+    // The board's size, read once: the bits of the stale tiles are worked out for every candidate of every ply.
+    private readonly int cellsWide;
+    private readonly int cellsHigh;
+    private readonly bool oneBitPerCell;
+
     /// <summary>The plan's view of each tile, [X, Y] like the board.</summary>
     public readonly AIPlaceTile?[,] aiplaceTiles;
 
@@ -62,7 +70,7 @@ public class AIGameState : GameState
 
     /// <summary>The bit of a cell in <see cref="StaleTiles"/>; every bit where the board has no room for one each.</summary>
     internal ulong TileBit(int x, int y) =>
-        BoardWidth * BoardHeight > 64 ? ulong.MaxValue : x < 0 || y < 0 || x >= BoardWidth || y >= BoardHeight ? 0 : 1UL << (x * BoardHeight + y);
+        !oneBitPerCell ? ulong.MaxValue : x < 0 || y < 0 || x >= cellsWide || y >= cellsHigh ? 0 : 1UL << (x * cellsHigh + y);
 
     /// <summary>
     /// Brings this copy back to another copy's plan of the same game: family members, every tile's view and
@@ -86,19 +94,38 @@ public class AIGameState : GameState
         ArgumentNullException.ThrowIfNull(gameStateToCopy);
         var length = Math.Min(aiFamilyMembersCoordinates.Length, gameStateToCopy.aiFamilyMembersCoordinates.Length);
         Array.Copy(gameStateToCopy.aiFamilyMembersCoordinates, aiFamilyMembersCoordinates, length);
-        var width = Math.Min(BoardWidth, gameStateToCopy.BoardWidth);
-        var height = Math.Min(BoardHeight, gameStateToCopy.BoardHeight);
-        for (var x = 0; x < width && tiles != 0; x++)
+        var width = Math.Min(cellsWide, gameStateToCopy.cellsWide);
+        var height = Math.Min(cellsHigh, gameStateToCopy.cellsHigh);
+        if (!oneBitPerCell || cellsHigh != gameStateToCopy.cellsHigh)
         {
-            for (var y = 0; y < height; y++)
+            for (var x = 0; x < width && tiles != 0; x++)
             {
-                if ((tiles & TileBit(x, y)) == 0) continue;
-                if (aiplaceTiles[x, y] is { } tile && gameStateToCopy.aiplaceTiles[x, y] is { } source) tile.CopyInfoFrom(source);
+                for (var y = 0; y < height; y++)
+                {
+                    if ((tiles & TileBit(x, y)) != 0) copyTileFrom(gameStateToCopy, x, y);
+                }
+            }
+        }
+        else
+        {
+            // Restored for every candidate of every ply: only the cells whose bits are set are visited.
+            tiles &= cellsWide * cellsHigh == 64 ? ulong.MaxValue : (1UL << (cellsWide * cellsHigh)) - 1;
+            while (tiles != 0)
+            {
+                var cell = System.Numerics.BitOperations.TrailingZeroCount(tiles);
+                tiles &= tiles - 1;
+                var x = cell / height;
+                if (x < width) copyTileFrom(gameStateToCopy, x, cell % height);
             }
         }
         governorCoordinates = gameStateToCopy.governorCoordinates;
         smugglerCoordinates = gameStateToCopy.smugglerCoordinates;
         StaleTiles = 0;
+    }
+
+    private void copyTileFrom(AIGameState gameStateToCopy, int x, int y)
+    {
+        if (aiplaceTiles[x, y] is { } tile && gameStateToCopy.aiplaceTiles[x, y] is { } source) tile.CopyInfoFrom(source);
     }
 
     /// <summary>Moves the governor or the smuggler in the plan; other figures are not moved here.</summary>

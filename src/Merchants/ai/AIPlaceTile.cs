@@ -43,8 +43,8 @@ public class AIPlaceTile : PlaceTile
     {
         ArgumentNullException.ThrowIfNull(aiPlaceTileToCopy);
         var other = aiPlaceTileToCopy;
-        Array.Copy(other.aiMerchants, aiMerchants, colorsCount);
-        Array.Copy(other.aiAssistants, aiAssistants, colorsCount);
+        other.aiMerchants.AsSpan(0, colorsCount).CopyTo(aiMerchants);
+        other.aiAssistants.AsSpan(0, colorsCount).CopyTo(aiAssistants);
         // Rubies the plan bought on the other copy stay bought; a write also reprices the palace and the dealer,
         // so it is made only when the count differs.
         if (ReferenceTile.RubysNumber != other.ReferenceTile.RubysNumber) ReferenceTile.RubysNumber = other.ReferenceTile.RubysNumber;

@@ -19,7 +19,7 @@ public class AIPlaceTileMosque : PlaceTileMosque
     public void CopyStateFrom(AIPlaceTileMosque placeTileToCopy)
     {
         ArgumentNullException.ThrowIfNull(placeTileToCopy);
-        Array.Copy(placeTileToCopy.howManyTilesTaken, howManyTilesTaken, howManyTilesTaken.Length);
+        placeTileToCopy.howManyTilesTaken.AsSpan(0, howManyTilesTaken.Length).CopyTo(howManyTilesTaken);
     }
 
     /// <summary>The tile the plan would take next from the stack; the invalid tile for a bad id or a stack the plan has emptied.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Merchants.Model;
 
 namespace Merchants.AI;
@@ -78,22 +79,27 @@ public class AIPlayerInfo : PlayerInfo
     {
         ArgumentNullException.ThrowIfNull(aiPlayerInfoToCopy);
         var other = aiPlayerInfoToCopy;
-        Array.Copy(other.aiGoods, aiGoods, aiGoods.Length);
-        Array.Copy(other.aiAbilities, aiAbilities, aiAbilities.Length);
-        Array.Copy(other.aiWhenGetRuby, aiWhenGetRuby, aiWhenGetRuby.Length);
-        Array.Copy(other.aiWhenGetWheelbarrow, aiWhenGetWheelbarrow, aiWhenGetWheelbarrow.Length);
-        Array.Copy(other.aiRubiesType, aiRubiesType, aiRubiesType.Length);
+        // Run for every candidate of every ply: typed span copies, not the untyped Array.Copy.
+        other.aiGoods.AsSpan(0, aiGoods.Length).CopyTo(aiGoods);
+        other.aiAbilities.AsSpan().CopyTo(aiAbilities);
+        other.aiWhenGetRuby.AsSpan().CopyTo(aiWhenGetRuby);
+        other.aiWhenGetWheelbarrow.AsSpan().CopyTo(aiWhenGetWheelbarrow);
+        other.aiRubiesType.AsSpan().CopyTo(aiRubiesType);
         ARM.CopyFrom(other.ARM);
-        aiCards.Clear();
-        aiCards.AddRange(other.aiCards);
+        copyList(other.aiCards, aiCards);
         LuckCounter = other.LuckCounter;
         MerchantsPaid = other.MerchantsPaid;
         RubysNumber = other.RubysNumber;
         money = other.money;
         MerchantStackCoordinates = other.MerchantStackCoordinates;
-        assistants.Clear();
-        assistants.AddRange(other.assistants);
+        copyList(other.assistants, assistants);
         Wheelbarrow.WheelbarowLevel = other.Wheelbarrow.WheelbarowLevel;
+    }
+
+    private static void copyList<T>(List<T> from, List<T> to)
+    {
+        CollectionsMarshal.SetCount(to, from.Count);
+        CollectionsMarshal.AsSpan(from).CopyTo(CollectionsMarshal.AsSpan(to));
     }
 
     /// <summary>Planned lira change, written as it is: the plan may go into debt.</summary>

@@ -1,14 +1,16 @@
 using Merchants.Engine.UI;
+using Merchants.Guide;
 using Merchants.UI;
 
 namespace Merchants.App;
 
 /// <summary>
-/// The feedback form: the player's message, the switch that attaches the last saved game, and Send. It tells
-/// the player what is sent. Inside the rulebook window it is shown and hidden by that window and its Back
-/// returns there; on its own (while there is no rulebook window) it is a menu window like the others.
+/// The feedback form: the player's message, the switch that attaches the last saved game, and Send, which stays
+/// off while the message is blank. It tells the player what is sent. Inside the rulebook window, in the menu and in a
+/// game alike, it is shown and hidden by that window and its Back returns there; on its own (while there is no
+/// rulebook window) it is a menu window like the others.
 /// </summary>
-public sealed class FeedbackWindow : MainMenuWindowTemplate
+public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
 {
     public const string FeedbackReceivedKey = "FeedbackReceivedTxt";
     public const string FeedbackReceivedMsgKey = "FeedbackReceivedMsgTxt";
@@ -16,7 +18,6 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate
     public const string FailInternetConnectionKey = "FailInternetConnectionTitleTxt";
     public const string ServiceNotOnlineKey = "FeedbackServiceNotOnlineTxt";
 
-    public IHelpWindow? helpWindow;
     public CanvasGroup? canvasGroup;
     public InputField? descriptionInputField;
     public Toggle? sendLastSavedGameToggle;
@@ -25,9 +26,15 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate
 
     private bool formWired;
 
-    /// <summary>Shows the form inside the rulebook window, its Back bound to going back there.</summary>
-    public void Show()
+    /// <summary>Inside the rulebook window: what its Back does, giving the rulebook back its place.</summary>
+    private Action? backToRulebook;
+
+    /// <summary>Shows the form inside the rulebook window, its Back bound to <paramref name="back"/>.</summary>
+    public void Show(Action back)
     {
+        ArgumentNullException.ThrowIfNull(back);
+        backToRulebook = back;
+        GameObject.SetActive(true);
         setShown(true);
         if (backButton is null) return;
         backButton.OnClick.RemoveAllListeners();
@@ -38,13 +45,13 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate
 
     public override void OnBackButtonClicked()
     {
-        if (helpWindow is not null) helpWindow.SwitchToHelpWindow();
+        if (backToRulebook is not null) backToRulebook();
         else base.OnBackButtonClicked();
     }
 
     public void OnSendButtonClicked()
     {
-        if (logSender is null || descriptionInputField is null || sendLastSavedGameToggle is null) return;
+        if (logSender is null || descriptionInputField is null || sendLastSavedGameToggle is null || !hasMessage()) return;
         LoadingPopUpWindow.Instance.Show();
         if (logSender.SendLogToServer(descriptionInputField.Text, sendLastSavedGameToggle.IsOn)) return;
         LoadingPopUpWindow.Instance.Close();
@@ -59,6 +66,7 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate
         {
             showOutcome(LanguageManager.GetLocalized(FeedbackReceivedKey), LanguageManager.GetLocalized(FeedbackReceivedMsgKey));
             descriptionInputField?.SetTextWithoutNotify(string.Empty);
+            gateSend();
             return;
         }
         showOutcome(LanguageManager.GetLocalized(OperationFailedKey), LanguageManager.GetLocalized(FailInternetConnectionKey));
@@ -90,7 +98,17 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate
         // Attaching the save is offered, and said, on the form; the choice then stays while the form lives.
         if (sendLastSavedGameToggle is not null) sendLastSavedGameToggle.IsOn = true;
         sendButton?.OnClick.AddListener(OnSendButtonClicked);
+        descriptionInputField?.OnValueChanged.AddListener(_ => gateSend());
+        gateSend();
         if (logSender is not null) logSender.OnLogSendOperationEnd += OnLogSendOperationEnd;
+    }
+
+    private bool hasMessage() => !string.IsNullOrWhiteSpace(descriptionInputField?.Text);
+
+    /// <summary>Send is off, and looks it, while there is nothing to send.</summary>
+    private void gateSend()
+    {
+        if (sendButton is not null) PopUpParts.Gate(sendButton, hasMessage());
     }
 
     private static void showOutcome(string title, string message) =>

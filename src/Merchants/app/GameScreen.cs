@@ -197,11 +197,15 @@ public sealed class GameScreen
         useFreeScreenForTheCamera();
     }
 
-    /// <summary>The camera centres and scrolls the board in what the scoreboard and the bottom bar leave free.</summary>
+    /// <summary>
+    /// The camera centres and scrolls the board in what the scoreboard, the bottom bar and the mosque-ability
+    /// reminder's strip at the left edge leave free.
+    /// </summary>
     private void useFreeScreenForTheCamera()
     {
         var canvas = Hud.GameObject.GetComponent<MainCanvasManager>()!;
         canvas.RightPanel = UIObject.RequireRectTransform(Scoreboard.GameObject);
+        canvas.LeftPanel = UIObject.RequireRectTransform(MosqueAbilities.GameObject);
         canvas.BottomPanel = UIObject.RequireRectTransform(BottomPanel.GameObject);
         CameraScroll.Controller = new CameraControllerAdapter(Controller, canvas);
     }

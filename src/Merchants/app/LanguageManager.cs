@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Merchants.App;
@@ -38,6 +39,36 @@ public static partial class LanguageManager
         SelectLanguage(GlobalPrefs.GetLanguageColumn(GlobalPrefs.LanguageNumber));
         return !GlobalPrefs.IsAnyLanguageSet;
     }
+
+    /// <summary>
+    /// The culture that dates and numbers follow: the current language's, in the device's own regional form when the
+    /// device speaks that language (a British English device keeps its day-month order).
+    /// </summary>
+    public static CultureInfo Culture
+    {
+        get
+        {
+            var device = CultureInfo.CurrentCulture;
+            if (!cultureNames.TryGetValue(Reader.CurrentLanguage, out var name)) return device;
+            try
+            {
+                var language = CultureInfo.GetCultureInfo(name);
+                return device.TwoLetterISOLanguageName == language.TwoLetterISOLanguageName && !name.StartsWith("zh", StringComparison.Ordinal) ? device : language;
+            }
+            catch (CultureNotFoundException)
+            {
+                return device;
+            }
+        }
+    }
+
+    /// <summary>The culture of each column of the table.</summary>
+    private static readonly Dictionary<string, string> cultureNames = new(StringComparer.Ordinal)
+    {
+        ["English"] = "en", ["Polish"] = "pl-PL", ["French"] = "fr-FR", ["German"] = "de-DE", ["Dutch"] = "nl-NL",
+        ["Russian"] = "ru-RU", ["Italian"] = "it-IT", ["Spanish"] = "es-ES", ["Japanese"] = "ja-JP", ["Korean"] = "ko-KR",
+        ["Chinese-Simplified"] = "zh-CN", ["Chinese-Traditional"] = "zh-TW",
+    };
 
     public static string[] SplitCamelCase(string source) => CamelCaseBoundary().Split(source);
 

@@ -98,8 +98,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
     /// <summary>The rulebook opens at its first chapter.</summary>
     public void OnHelpButtonClicked()
     {
-        if (mainMenuNavigator is { } navigator) navigator.OpenRulebook().Show(HelpHeader.INTRODUCTION);
-        else HelpWindow.Instance.Show(HelpHeader.INTRODUCTION);
+        HelpWindow.Instance.Show(HelpHeader.INTRODUCTION);
     }
 
     /// <summary>Opened straight from the main menu, so Back from the settings returns here.</summary>
@@ -122,7 +121,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
         if (exitConfirmed) Application.Quit();
     }
 
-    /// <summary>An empty name stores the default one, so the prompt comes again next time.</summary>
+    /// <summary>Stores the name typed; the prompt takes no blank one, so the default stays only while none was given.</summary>
     public void OnNamePopUpClosed(bool actionConfirmed, string name)
     {
         if (!actionConfirmed) return;

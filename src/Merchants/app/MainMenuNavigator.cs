@@ -66,16 +66,8 @@ public sealed class MainMenuNavigator : Component
 
     public void SwitchToHelp(MainMenuWindowTemplate? sourceWindow = null)
     {
-        if (helpWindow is null) OpenRulebook().Show(HelpHeader.INTRODUCTION);
+        if (helpWindow is null) HelpWindow.Instance.Show(HelpHeader.INTRODUCTION);
         else swtichToWindow(helpWindow, sourceWindow, false);
-    }
-
-    /// <summary>The rulebook pop-up, its feedback button leading to this menu's feedback window.</summary>
-    public HelpWindow OpenRulebook()
-    {
-        var rulebook = HelpWindow.Instance;
-        rulebook.FeedbackWindow = new MenuFeedbackForm(this);
-        return rulebook;
     }
 
     public void SwitchToNewGame(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(newGameWindow, sourceWindow, false);
@@ -93,7 +85,7 @@ public sealed class MainMenuNavigator : Component
         // The rulebook is a pop-up over the menu, unless the scene gives it a menu window of its own.
         if (helpWithFeedback && targetWindow is null)
         {
-            OpenRulebook().ShowFeedback();
+            HelpWindow.Instance.ShowFeedback();
             return;
         }
         if (targetWindow is null)

@@ -183,7 +183,7 @@ public static class MainMenuScene
     }
 
     /// <summary>A window centred on the canvas, inactive, with its parchment and its canvas group.</summary>
-    internal static (RectTransform Rect, T Window) window<T>(SceneObject root, string name, Vector2 size, MainMenuNavigator navigator)
+    internal static (RectTransform Rect, T Window) window<T>(SceneObject root, string name, Vector2 size, MainMenuNavigator? navigator)
         where T : MainMenuWindowTemplate, new()
     {
         var rect = ShellWidgets.Centered(root, name, size);

@@ -205,7 +205,8 @@ public static class MenuExtraWindows
         return element;
     }
 
-    private static FeedbackWindow BuildFeedbackWindow(SceneObject root, MainMenuNavigator navigator)
+    /// <summary>The form, inactive; in the rulebook window there is no menu to go back to, and <paramref name="navigator"/> is none.</summary>
+    internal static FeedbackWindow BuildFeedbackWindow(SceneObject root, MainMenuNavigator? navigator)
     {
         var (rect, feedback) = window<FeedbackWindow>(root, FeedbackName, WindowSize, navigator);
         heading(rect, "FeedbackTxt", ShellWidgets.HeadingSize);
@@ -254,6 +255,7 @@ public static class MenuExtraWindows
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (content, view, false, true, MovementType.Clamped);
+        IncreaseScrollSensitivityOnWindows.Attach(scroll);
         return (view, content.GameObject);
     }
 

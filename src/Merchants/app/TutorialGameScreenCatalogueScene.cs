@@ -8,14 +8,7 @@ namespace Merchants.App;
 /// <summary>The guided tutorial on the real game screen as the catalogue shows it: the tutorial game played with clicks up to a stage.</summary>
 public static class TutorialGameScreenCatalogueScene
 {
-    public const string NamePrefix = "gameplay/tutorial/stage-";
-
-    /// <summary>The stages shown: the first, the players panel, the opponent's move done, paying him, the place's rules, the card, the palace, its meeting, the reward, the hint bar, the end of part one, a tour stop and the end.</summary>
-    public static readonly int[] Stages = [1, 2, 6, 7, 8, 13, 14, 16, 17, 18, 19, 22, 25, 38];
-
     private const int settleFrames = 90;
-
-    public static string Name(int stage) => NamePrefix + stage.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     public static void Build(int stage)
     {

@@ -87,8 +87,9 @@ public sealed partial class GameplayController
         refreshBottomPlayerPanel(false);
         requestAIComplexTurnInfoIfCurrenPlayerIsAI();
         if (isCurrentPlayerHumanAndLocal) bottomPanel.Show();
-        views.PlayersPanel.Refresh(false);
+        // Shown first: the results hid the panel and turned its highlight off, and the refresh marks the player on turn.
         views.PlayersPanel.Show();
+        views.PlayersPanel.Refresh(false);
         tasks.Start(startTurn());
     }
 
@@ -136,6 +137,8 @@ public sealed partial class GameplayController
         if (!game.MarkPlayerAsSurrendered(playerId)) return false;
         var sent = !game.MultiplayerGame || !sendToOtherPlayersInOnlineGame || sendSurrender(playerId);
         if (game.CurrentPlayer is not null) setupUIForCurrentPlayer(true);
+        // The bar speaks of the player on turn now, or of the game's end.
+        hintManager.Refresh();
         if (!sent) return false;
         if (ProceedingReplay) return true;
         GameDataManager.MakeAutoSave(false);

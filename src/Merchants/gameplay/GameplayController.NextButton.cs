@@ -130,7 +130,8 @@ public sealed partial class GameplayController
             bottomPanel.SetNextButtonState(BottomPanelButton.IconState.DEFAULT);
         }
         else if (views.SmugglerEncounterOverlay.IsVisbile || views.GovernorEncounterOverlay.IsVisbile) askToSkip(OnConfirmOtherEncounterSkip2);
-        else hintManager.ShowHintOrPopUp(HintType.TipEncounter_4);
+        // Only a meeting the rules do not let the player skip is the family member's; a skippable one was asked about above.
+        else if (!game.IsSkipCurrentActionLegal()) hintManager.ShowHintOrPopUp(HintType.TipEncounter_4);
     }
 
     private void closingSteps(GameState game)
@@ -367,6 +368,7 @@ public sealed partial class GameplayController
         views.PlayersPanel.Hide();
         views.PlayersPanel.DisableGlowForAllPlayers();
         views.EndGamePanel.PresentEndGamePanel(0);
+        hintManager.Refresh();
         views.AchievementManager.CheckAfterGameEnded();
     }
 

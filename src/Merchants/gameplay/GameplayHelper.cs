@@ -53,6 +53,14 @@ public static partial class GameplayHelper
 
     public static bool IsNeutralAssistantAtTile(PlaceTile? tile) => tile?.GetAssistantsOnTile().Contains(PlayerColor.Neutral) ?? false;
 
+    /// <summary>
+    /// The player may only move onto the tile: it is not the fountain, and there is no assistant to leave there nor
+    /// one of his own or a neutral one to take back.
+    /// </summary>
+    public static bool CanOnlyMoveOnto(PlaceTile tile, PlayerInfo player) =>
+        tile.PlaceTileType != PlaceTileType.Fountain && player.GetFirstAssistant() == PlayerColor.NoColor
+        && !IsAssistantOfPlayerAtTile(tile, player) && !IsNeutralAssistantAtTile(tile);
+
     /// <summary>The two abilities a mosque offers; NoType twice for any other tile.</summary>
     internal static (AbilityType First, AbilityType Second) GetAbilityTypesOfMosque(PlaceTileType mosque) => mosque switch
     {

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.UI;
@@ -55,7 +55,7 @@ public sealed class AchievementListElement : Component
         if (max > 1) progressBar.SetValue(Math.Min(AchievementManager.GetAchievementProgress(achievementData.ID), max), max);
     }
 
-    /// <summary>The short date, in the device's culture, of the day the unlock fell on where the device is now.</summary>
+    /// <summary>The short date, in the game language's form, of the day the unlock fell on where the device is now.</summary>
     public static string LocalDateOf(long unlockTimeInMilliseconds) =>
-        TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(unlockTimeInMilliseconds), TimeZoneInfo.Local).ToString("d", CultureInfo.CurrentCulture);
+        TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(unlockTimeInMilliseconds), TimeZoneInfo.Local).ToString("d", LanguageManager.Culture);
 }

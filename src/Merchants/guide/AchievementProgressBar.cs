@@ -1,4 +1,4 @@
-using System.Globalization;
+using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 
@@ -17,6 +17,6 @@ public sealed class AchievementProgressBar : Component
             slider.MaxValue = max;
             slider.SetValueWithoutNotify(value);
         }
-        if (label is not null) label.Value = value.ToString(CultureInfo.CurrentCulture) + "/" + max.ToString(CultureInfo.CurrentCulture);
+        if (label is not null) label.Value = value.ToString(LanguageManager.Culture) + "/" + max.ToString(LanguageManager.Culture);
     }
 }

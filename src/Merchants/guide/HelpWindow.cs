@@ -110,6 +110,7 @@ public sealed class HelpWindow : PopUpWindow
     {
         feedBackButton?.GameObject.SetActive(true);
         playTutorialButton?.GameObject.SetActive(true);
+        CancelButton?.GameObject.SetActive(true);
         FeedbackWindow?.Close();
         setGroup(feedbackContent, false);
         if (CancelButton is not null)
@@ -132,6 +133,8 @@ public sealed class HelpWindow : PopUpWindow
         }
         feedBackButton?.GameObject.SetActive(false);
         playTutorialButton?.GameObject.SetActive(false);
+        // The form's own Back leads out of it; the rulebook's Close would lie over the form's buttons.
+        CancelButton?.GameObject.SetActive(false);
         setGroup(helpContent, false);
         setGroup(feedbackContent, true);
         form.Show(SwitchToHelpWindow);

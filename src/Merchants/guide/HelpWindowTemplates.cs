@@ -57,6 +57,8 @@ public static class HelpWindowTemplates
         window.feedbackContent = feedback.GameObject.AddComponent<CanvasGroup>();
         window.feedbackContent.Alpha = 0f;
         window.feedbackContent.Interactable = window.feedbackContent.BlocksRaycasts = false;
+        // The form of its own, so feedback is at hand wherever the rulebook opens, and Back comes back here.
+        window.FeedbackWindow = MenuExtraWindows.BuildFeedbackWindow(feedback.GameObject, null);
 
         var rows = help.GameObject.AddComponent<ToggleGroup>();
         rows.AllowSwitchOff = true;
@@ -201,7 +203,7 @@ public static class HelpWindowTemplates
         var content = topContent(viewport.GameObject, "Content", 14f);
         content.GameObject.GetComponent<VerticalLayoutGroup>()!.Padding = new RectOffset(pagePadding, pagePadding + 14f, 6f, 24f);
         (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (content, viewport, false, true, MovementType.Clamped);
-        scroll.ScrollSensitivity = 40f;
+        IncreaseScrollSensitivityOnWindows.Attach(scroll);
 
         var chapter = viewport.GameObject.AddComponent<HelpChapter>();
         chapter.helpWindow = window;

@@ -18,6 +18,7 @@ public static class HintCatalogueScene
     public const string Steady = "hint/steady";
     public const string RefusalFlash = "hint/refusal-flash";
     public const string PopUp = "hint/popup";
+    public const string Longest = "hint/longest";
 
     /// <summary>The stand-in action bar's height; the hint bar sits on top of it.</summary>
     public const float ActionBarHeight = 96f;
@@ -45,6 +46,15 @@ public static class HintCatalogueScene
         var manager = BuildSteady();
         manager.ShowHintOrPopUp(ActionStatus.InvalidDistaneBetweenCoordinates);
         StepFrames(frames(midFlash));
+        return manager;
+    }
+
+    /// <summary>The tea house's hint, the longest of most languages, wrapped onto the bar's two lines.</summary>
+    public static HintManager BuildLongest()
+    {
+        var manager = build();
+        manager.ShowHint(HintType.TipTeaHouse_1, false, false);
+        StepFrames(frames(settled));
         return manager;
     }
 
@@ -77,8 +87,8 @@ public static class HintCatalogueScene
 
         // The hint container: the strip along the top of the action bar.
         var container = (RectTransform)UIObject.Create("Hint Container", root).Transform;
-        (container.AnchorMin, container.AnchorMax, container.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
-        (container.SizeDelta, container.AnchoredPosition) = (new Vector2(-2f * HintTemplates.GlowReach, HintTemplates.BarHeight), new Vector2(0f, ActionBarHeight + 8f));
+        (container.AnchorMin, container.AnchorMax, container.Pivot) = (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        (container.SizeDelta, container.AnchoredPosition) = (new Vector2(HintTemplates.BarWidth, HintTemplates.BarHeight), new Vector2(0f, ActionBarHeight + 8f));
         var panel = HintTemplates.BuildHintBar(container.GameObject);
 
         var manager = new SceneObject("Hint Manager").AddComponent<HintManager>();

@@ -21,7 +21,8 @@ public sealed partial class HintManager
         {
             var queries = new GameplayQueries(game, OnlineSeats);
             hint = chooseHint(controller, game, queries);
-            if (!queries.IsCurrentPlayerHumanAndLocal())
+            if (game.IsCurrentGameEnded) hint = HintType.GameIsFinished;
+            else if (!queries.IsCurrentPlayerHumanAndLocal())
                 hint = controller.ProceedingAIOrNotLocalPlayerTurn ? HintType.TipNotYourTurn_2 : HintType.TipNotYourTurn_1;
             refreshMosqueAbilityHint(controller, game, queries);
         }
@@ -64,7 +65,8 @@ public sealed partial class HintManager
     {
         if (MoveOverlay?.CurrentSelectedTile is not { } tile) return HintType.NoMessage;
         if (!game.IsMoveToCoordinatesLegal(tile.Coordinates)) return HintType.TipMove_3;
-        if (state(MoveOverlay)?.OnlyMovePhase == true) return HintType.TipMove_4;
+        // From the game, not the dialog: the dialog sets its buttons up after the bar has asked.
+        if (tile.Model is { } place && game.CurrentPlayer is { } player && GameplayHelper.CanOnlyMoveOnto(place, player)) return HintType.TipMove_4;
         return tile.Model?.PlaceTileType == PlaceTileType.Fountain ? HintType.TipMove_2b : HintType.TipMove_2;
     }
 

@@ -6,14 +6,20 @@ using Merchants.UI;
 namespace Merchants.Guide;
 
 /// <summary>
-/// The hint bar, built in code: a dark strip with a glow behind one line of text, pinned to the bottom of its
-/// parent (the bottom bar's hint container on the game screen). Without the art the strip and the glow are flat
-/// shapes in the game's colours.
+/// The hint bar, built in code: a dark strip with a glow behind the text, pinned to the bottom of its parent (the
+/// bottom bar's hint container on the game screen). Every hint of every language is shown whole at one size, on
+/// one line or wrapped onto two; the strip is sized for the longest. Without the art the strip and the glow are
+/// flat shapes in the game's colours.
 /// </summary>
 public static class HintTemplates
 {
-    public const float BarHeight = 64f;
-    public const int FontSize = 26;
+    /// <summary>The strip's size on the game screen: wide enough that the longest hint of any language needs two lines.</summary>
+    public const float BarWidth = 800f;
+    public const float BarHeight = 56f;
+    public const int FontSize = 20;
+
+    /// <summary>The text's margins inside the strip: room for two lines of <see cref="FontSize"/>.</summary>
+    public static readonly Vector2 TextInset = new(16f, 3f);
 
     /// <summary>How far the glow reaches beyond the strip.</summary>
     public const float GlowReach = 18f;
@@ -38,11 +44,12 @@ public static class HintTemplates
         strip.RaycastTarget = false;
 
         var label = PopUpParts.Label(root, "Hint Text", FontSize, Color.White.WithAlpha(0f));
-        PopUpParts.Stretch(label.RectTransform, 12f);
+        PopUpParts.Stretch(label.RectTransform);
+        label.RectTransform.SizeDelta = -2f * TextInset;
         label.SupportRichText = true;
-        label.ResizeTextForBestFit = true;
-        label.ResizeTextMinSize = 16;
-        label.ResizeTextMaxSize = FontSize;
+        // One size for every hint: a long one wraps rather than shrinking or being cut.
+        label.ResizeTextForBestFit = false;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         var panel = root.AddComponent<HintPanel>();
         (panel.pinedEdge, panel.TextLabel, panel.Glow) = (EdgePinedPanel.PinedEdge.Bottom, label, glow);

@@ -97,4 +97,5 @@ public enum HintType
     FamilyMemberCantCarryOutActionAtPoliceStation = 87,
     NoActionsLeftToRevert = 88,
     FamilyMemberHasToBeAtPoliceStation = 89,
+    GameIsFinished = 90,
 }

@@ -14,9 +14,6 @@ public interface IHintDialogState
     /// <summary>The bonus-card dialog: the card selected now.</summary>
     BonusCardType GetCurrentlySelectedCard() => BonusCardType.NoType;
 
-    /// <summary>The move dialog: there is nothing to leave or take, only the move.</summary>
-    bool OnlyMovePhase => false;
-
     /// <summary>The bring-assistants dialog: the player is choosing assistants one by one.</summary>
     bool IsInChooseAssistantMode => false;
 

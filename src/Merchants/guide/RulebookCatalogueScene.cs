@@ -15,6 +15,7 @@ public static class RulebookCatalogueScene
     public const string ContentsName = "rulebook/contents";
     public const string MarketsName = "rulebook/places-markets";
     public const string LinkPopUpName = "rulebook/link-popup";
+    public const string FeedbackName = "rulebook/feedback";
     public const string ChapterPrefix = "rulebook/chapter/";
 
     public const float FrameTime = 1f / 60f;
@@ -30,6 +31,9 @@ public static class RulebookCatalogueScene
     public static HelpWindow BuildContents() => BuildChapter(HelpHeader.INTRODUCTION);
 
     public static HelpWindow BuildMarkets() => open(window => window.Show(HelpParagraph.MARKETS));
+
+    /// <summary>The feedback form in the rulebook's place.</summary>
+    public static HelpWindow BuildFeedback() => open(window => window.ShowFeedback());
 
     /// <summary>The police station's panel has more links than it shows: its three dots list them all.</summary>
     public static HelpWindow BuildLinkPopUp()

@@ -20,8 +20,8 @@ public static class BottomPanelTemplates
     public const float ButtonHeight = 108f;
     public const float IconSize = 70f;
     public const float GroupSpacing = 6f;
-    public const float HintWidth = 640f;
-    public const float HintHeight = 52f;
+    public const float HintWidth = Guide.HintTemplates.BarWidth;
+    public const float HintHeight = Guide.HintTemplates.BarHeight;
     public const int LabelSize = 17;
     public const int MinLabelSize = 12;
     public const float NextPulseSlide = 48f;

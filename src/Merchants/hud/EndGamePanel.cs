@@ -1,9 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Merchants.App;
-using Merchants.Engine;
 using Merchants.Dialogs;
+using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Model;
@@ -84,7 +83,7 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
         // The room's players list means something only in a room.
         playersListButton?.GameObject.SetActive(game is { MultiplayerGame: true });
         if (roundsLabel is not null)
-            roundsLabel.Value = LanguageManager.GetLocalized(RoundsKey) + " " + (game?.RoundNumber ?? 0).ToString(CultureInfo.CurrentCulture);
+            roundsLabel.Value = LanguageManager.GetLocalized(RoundsKey) + " " + (game?.RoundNumber ?? 0).ToString(LanguageManager.Culture);
         if (scoreLabel is not null) scoreLabel.Value = GetScoreLine(game);
         ShowSetResult();
     }

@@ -14,7 +14,7 @@ internal static class HudTexts
     {
         try
         {
-            return string.Format(CultureInfo.CurrentCulture, format, values);
+            return string.Format(LanguageManager.Culture, format, values);
         }
         catch (FormatException)
         {

@@ -18,6 +18,9 @@ public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminde
     public const float SwapPause = 0.7f;
     public const float FadeDuration = 0.4f;
 
+    /// <summary>How large the panel is drawn on the game screen.</summary>
+    public const float Scale = 0.75f;
+
     internal Image? towerIcon;
     internal Image? tileIcon;
     internal Image? towerGlow;

@@ -57,14 +57,15 @@ public static class GameDataManager
 
     /// <summary>
     /// Writes the current game to its autosave file; nothing when there is no current game. The game is copied
-    /// here and written on a worker, atomically as ever, so the caller does not wait for the disk; a failed
-    /// write is logged and keeps the previous file. Reading an autosave waits for the write.
+    /// here (sharing the finished turns, which never change again) and written on a worker, atomically as ever,
+    /// so the caller does not wait for the disk; a failed write is logged and keeps the previous file. Reading an
+    /// autosave waits for the write.
     /// </summary>
     public static void MakeAutoSave(bool backLogSave)
     {
         var game = GameState.GameStateInstance;
         if (game is null) return;
-        AutosaveWriter.Enqueue(GetPathForAutoSaveFile(backLogSave, false, game.MultiplayerGame), new GameState(game));
+        AutosaveWriter.Enqueue(GetPathForAutoSaveFile(backLogSave, false, game.MultiplayerGame), game.SnapshotForSave());
     }
 
     /// <summary>Waits until every autosave asked for is on disk.</summary>
@@ -91,6 +92,8 @@ public static class GameDataManager
         {
             NrbfWriter.Write(game, buffer);
             if (!DataFolder.WriteAllBytesAtomic(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length))) throw new IOException($"Could not write {path}.");
+            if (path == GetPathForAutoSaveFile(false, false, false))
+                AutosaveSummary.Written(path, game, buffer.Length <= NrbfReadLimits.Default.MaxStreamBytes && computerTurnToRevert(game) is not { Moves.Count: > 0 });
         }
         finally
         {
@@ -148,12 +151,19 @@ public static class GameDataManager
         return false;
     }
 
-    public static bool IsAnyGameSaved() => localAutosave() is not null;
+    public static bool IsAnyGameSaved() => GetLocalAutosaveSummary().Saved;
 
-    public static bool IsAnyGameToContinue() => localAutosave() is { IsCurrentGameEnded: false };
+    public static bool IsAnyGameToContinue() => GetLocalAutosaveSummary() is { Saved: true, Ended: false };
 
     /// <summary>The local autosave's last move time, ended or not; 0 when none loads.</summary>
-    public static long GetLastMoveTimeFromLastFinishedGame() => localAutosave()?.LastMoveTimeInMiliseconds ?? 0;
+    public static long GetLastMoveTimeFromLastFinishedGame() => GetLocalAutosaveSummary().LastMoveTime;
+
+    /// <summary>What the local autosave holds, from its small summary file when that is current, else from one load.</summary>
+    public static AutosaveSummary GetLocalAutosaveSummary()
+    {
+        AutosaveWriter.Flush();
+        return AutosaveSummary.Of(GetPathForAutoSaveFile(false, false, false), localAutosave);
+    }
 
     public static void SavePromotionInfoListToFile(PromotionInfoList? promotionInfoList, string? path)
     {

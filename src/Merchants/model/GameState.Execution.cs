@@ -11,7 +11,11 @@ public partial class GameState
     private const int lostEncounterPaymentInsteadOfCard = 2;
     private const int redAbilityDieFace = 4;
 
-    /// <summary>Always a result; <see cref="PlayerActionResult.Success"/> says whether the move was executed and kept.</summary>
+    /// <summary>
+    /// Always a result; <see cref="PlayerActionResult.Success"/> says whether the move was executed and kept. A kept
+    /// move's result is the turn record's own, not a copy (a copy per move cost more than the move): read it, never
+    /// change it.
+    /// </summary>
     public PlayerActionResult MakePlayerAction(PlayerAction? playerAction, PlayerActionResult? expectedActionResult = null)
     {
         var result = new PlayerActionResult { ResultType = PlayerActionType.NoType, CardType = BonusCardType.NoType };
@@ -76,9 +80,9 @@ public partial class GameState
             actingPlayer.Money += result.Money;
             if (result.CardType != BonusCardType.NoType) actingPlayer.AddCardToHand(result.CardType);
         }
-        var move = new MoveInfo(playerAction, result);
         if (expectedActionResult is null || result == expectedActionResult)
         {
+            var move = MoveInfo.KeepingResult(playerAction, result);
             currentTurnInfo ??= new ComplexPlayerTurnInfo();
             (currentTurnInfo.Moves ??= []).Add(move);
             return;

@@ -92,7 +92,8 @@ public partial class GameState
         currentPlayerId = playersOrder[position];
         queue.Clear();
         everyMetMerchantWasPaid = true;
-        currentTurnInfo = restored;
+        // A copy: the filed record may still be shared with a save being written (see SnapshotForSave).
+        currentTurnInfo = restored.GetCopy();
         turnsLogs.RemoveAt(turnsLogs.Count - 1);
         for (var i = restored.SurrenderedPlayers?.Count ?? 0; i > 0; i--) undoLastSurrenderPlayer();
         neutralMerchantsReposition = (bool[]?)restored.NeutralMerchantsReposition?.Clone() ?? neutralMerchantsReposition;

@@ -47,6 +47,18 @@ public partial class GameState
     /// the execution of moves read only the turn in play, so a copy that only plays this turn needs no log.
     /// </summary>
     protected GameState(GameState gameStateToCopy, bool withTurnLog)
+        : this(gameStateToCopy, withTurnLog ? TurnLogCopy.Deep : TurnLogCopy.None)
+    {
+    }
+
+    private enum TurnLogCopy
+    {
+        Deep,
+        None,
+        Shared,
+    }
+
+    private GameState(GameState gameStateToCopy, TurnLogCopy turnLogCopy)
     {
         ArgumentNullException.ThrowIfNull(gameStateToCopy);
         if (gameStateToCopy.players is not null) players = gameStateToCopy.players.Select(player => player.GetCopy()).ToArray();
@@ -71,7 +83,12 @@ public partial class GameState
         bonusCardsDeck = gameStateToCopy.bonusCardsDeck?.GetCopy();
         expectedActions = gameStateToCopy.expectedActions is null ? null : [.. gameStateToCopy.expectedActions];
         currentTurnInfo = gameStateToCopy.currentTurnInfo?.GetCopy();
-        turnsLogs = !withTurnLog && gameStateToCopy.turnsLogs is not null ? [] : gameStateToCopy.turnsLogs?.Select(turn => turn.GetCopy()).ToList();
+        turnsLogs = gameStateToCopy.turnsLogs is not { } log ? null : turnLogCopy switch
+        {
+            TurnLogCopy.None => [],
+            TurnLogCopy.Shared => [.. log],
+            _ => log.Select(turn => turn.GetCopy()).ToList(),
+        };
         dice = gameStateToCopy.dice?.GetCopy();
         RubysNumberRequiredToEndGame = gameStateToCopy.RubysNumberRequiredToEndGame;
         RoundNumber = gameStateToCopy.RoundNumber;
@@ -83,6 +100,13 @@ public partial class GameState
         StartTimeInMiliseconds = gameStateToCopy.StartTimeInMiliseconds;
         LastMoveTimeInMiliseconds = gameStateToCopy.LastMoveTimeInMiliseconds;
     }
+
+    /// <summary>
+    /// A copy for a save written on another thread while play goes on. The finished turns are shared, not copied:
+    /// a filed turn record is never changed again (reopening it takes a copy), so the copy stays as it was taken,
+    /// and it costs the same at any length of game but for the list of references to the turns.
+    /// </summary>
+    internal GameState SnapshotForSave() => new(this, TurnLogCopy.Shared);
 
     /// <summary>The current game of the process, or null before the first one and after <see cref="CleanInstance"/>.</summary>
     public static GameState? GameStateInstance { get; private set; }

@@ -21,6 +21,10 @@ public class MoveInfo : ISavedGameObject
         ActionResult = playerActionResult is null ? null : new PlayerActionResult(playerActionResult);
     }
 
+    /// <summary>A record that takes the result itself: for the one result executing a move made, which nobody changes after.</summary>
+    internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult) =>
+        new((PlayerAction?)null, null) { Action = playerAction.GetCopy(), ActionResult = playerActionResult };
+
     public MoveInfo(MoveInfo? moveInfoToCopy)
         : this(moveInfoToCopy?.Action, moveInfoToCopy?.ActionResult)
     {

@@ -11,6 +11,18 @@ public sealed class SavedObjectData
     private readonly List<Entry> entries = [];
     private List<KeyValuePair<string, object?>>? boxed;
 
+    public SavedObjectData()
+    {
+    }
+
+    /// <param name="keysCheckedByWriter">
+    /// The writer checks every key against the class's key list, in order, so the scan for a key given twice is
+    /// left out: it ran for every key of every object saved.
+    /// </param>
+    internal SavedObjectData(bool keysCheckedByWriter) => this.keysCheckedByWriter = keysCheckedByWriter;
+
+    private readonly bool keysCheckedByWriter;
+
     /// <summary>The values as objects, in order (scalars boxed here, when asked for).</summary>
     public IReadOnlyList<KeyValuePair<string, object?>> Entries
     {
@@ -100,7 +112,7 @@ public sealed class SavedObjectData
 
     private void add(Entry entry)
     {
-        if (HasMember(entry.Key)) throw new ArgumentException($"Key \"{entry.Key}\" is already set.", nameof(entry));
+        if (!keysCheckedByWriter && HasMember(entry.Key)) throw new ArgumentException($"Key \"{entry.Key}\" is already set.", nameof(entry));
         entries.Add(entry);
     }
 

@@ -11,6 +11,17 @@ public sealed class IncreaseScrollSensitivityOnWindows : Component
 {
     public const float windowsScrollSensitivityFactor = 10.0f;
 
+    /// <summary>How far one wheel notch moves a page or a list on a desktop, in canvas units.</summary>
+    public const float DesktopWheelStep = 40f;
+
+    /// <summary>Gives a scroll view the desktop's wheel step: its own sensitivity is the step this component multiplies.</summary>
+    public static void Attach(ScrollRect scroll)
+    {
+        ArgumentNullException.ThrowIfNull(scroll);
+        scroll.ScrollSensitivity = DesktopWheelStep / windowsScrollSensitivityFactor;
+        scroll.GameObject.AddComponent<IncreaseScrollSensitivityOnWindows>();
+    }
+
     protected override void Start()
     {
         if (!Device.IsDesktop || GetComponent<ScrollRect>() is not { } scroll) return;

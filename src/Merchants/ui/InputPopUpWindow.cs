@@ -7,7 +7,8 @@ namespace Merchants.UI;
 /// <summary>
 /// The pop-up that asks for one line of text: the player's name, or a private room's password (typed masked).
 /// Confirm, Return in the field, Cancel and a background click all hand the typed text to the handler, with
-/// true for the first two. A show asked for while the window is closing waits until it has hidden, so a handler
+/// true for the first two; a blank line is no answer, so Confirm stays off and Return does nothing until
+/// something is typed. A show asked for while the window is closing waits until it has hidden, so a handler
 /// never hears the end of the showing that was already going away.
 /// </summary>
 public sealed class InputPopUpWindow : PopUpWindow
@@ -54,6 +55,7 @@ public sealed class InputPopUpWindow : PopUpWindow
 
     public override void OnConfirmButtonClicked()
     {
+        if (!answered) return;
         OnCloseWindowWithConfirmOption?.Invoke(true, typedText);
         Close();
     }
@@ -64,13 +66,26 @@ public sealed class InputPopUpWindow : PopUpWindow
         if (inputField is not null) inputField.OnInputFieldSubmit += onInputFieldSubmit;
     }
 
+    protected override void Update()
+    {
+        if (ConfirmButton is { } confirm) PopUpParts.Gate(confirm, answered);
+        base.Update();
+    }
+
     protected override void OnInstanceAwake() => registerInstance(ref instance);
 
     protected override void OnInstanceDestroy() => unregisterInstance(ref instance);
 
     private string typedText => inputField?.Text ?? string.Empty;
 
-    private void onInputFieldSubmit(TarnInputField sender) => OnConfirmButtonClicked();
+    private bool answered => !string.IsNullOrWhiteSpace(typedText);
+
+    private void onInputFieldSubmit(TarnInputField sender)
+    {
+        // Return on a blank line leaves the player typing on.
+        if (!answered) sender.ActivateInputField();
+        else OnConfirmButtonClicked();
+    }
 
     private void present(ContentType contentType, string placeholderString, OnCloseWindowWithConfirmOptionHandler? handler, string? message)
     {

@@ -61,6 +61,18 @@ internal static class PopUpParts
         return rect;
     }
 
+    /// <summary>How faint a button is while it is off.</summary>
+    public const float OffAlpha = 0.5f;
+
+    /// <summary>Turns a button on or off, and lets it look so: faint while off, whatever its art's own tints.</summary>
+    public static void Gate(Button button, bool on)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.Interactable != on) button.Interactable = on;
+        var look = button.GameObject.GetComponent<CanvasGroup>() ?? button.GameObject.AddComponent<CanvasGroup>();
+        look.Alpha = on ? 1f : OffAlpha;
+    }
+
     public static RectTransform Stretch(RectTransform rect, float inset = 0f)
     {
         rect.AnchorMin = Vector2.Zero;

@@ -60,6 +60,32 @@ public class InputStateTests
         Assert.False(input.GetMouseButton(MouseButton.Left));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_release_and_a_new_press_between_two_frames_are_seen_in_their_order(bool key)
+    {
+        using var host = new HeadlessHost();
+        var input = InputState.Current;
+        if (key) input.PressKey(Key.Space);
+        else input.PressMouse(new Vector2(1, 1));
+        host.Step();
+
+        if (key) input.ReleaseKey(Key.Space);
+        else input.ReleaseMouse();
+        if (key) input.PressKey(Key.Space);
+        else input.PressMouse();
+        host.Step();
+        Assert.Equal((false, true, false), key
+            ? (input.GetKeyDown(Key.Space), input.GetKeyUp(Key.Space), input.GetKey(Key.Space))
+            : (input.GetMouseButtonDown(MouseButton.Left), input.GetMouseButtonUp(MouseButton.Left), input.GetMouseButton(MouseButton.Left)));
+
+        host.Step();
+        Assert.Equal((true, false, true), key
+            ? (input.GetKeyDown(Key.Space), input.GetKeyUp(Key.Space), input.GetKey(Key.Space))
+            : (input.GetMouseButtonDown(MouseButton.Left), input.GetMouseButtonUp(MouseButton.Left), input.GetMouseButton(MouseButton.Left)));
+    }
+
     [Fact]
     public void Touches_go_through_began_moved_stationary_ended_and_then_vanish()
     {

@@ -1,5 +1,6 @@
 using Merchants.AI;
 using Merchants.App;
+using Merchants.Cli;
 using Merchants.Model;
 using Merchants.Tests.Model;
 
@@ -49,6 +50,24 @@ public sealed class AISearchTests : GlobalTest
         var medium = new AIAlgorithmer(game, null);
         medium.getMove();
         Assert.Equal(AISecondPass.SkippedSameDepth, medium.LastSummary!.SecondPass);
+    }
+
+    [Theory]
+    [InlineData(3, 11, 20)]
+    [InlineData(5, 23, 40)]
+    [InlineData(5, 4, 3)]
+    public void An_easy_turn_predicts_only_when_asked_and_comes_out_as_with_the_predictions_made_first(int players, int seed, int turns)
+    {
+        var live = RandomPlayPositions.TurnStarts(seed, players, turns).Last();
+        var start = RandomPlayPositions.WithCurrentPlayerAs(live, PlayerType.AIEasy);
+        var predictedFirst = new AIAlgorithmer(start, null);
+        predictedFirst.generateOpponentsMoves();
+        var expected = ChosenTurnFingerprint.Text(predictedFirst, predictedFirst.getMove());
+
+        var easy = new AIAlgorithmer(start, null);
+        var turn = easy.getMove();
+        Assert.Equal(expected, ChosenTurnFingerprint.Text(easy, turn));
+        Assert.Equal(players - 1, easy.EnemyMoves.Count(move => move is not null));
     }
 
     [Fact]

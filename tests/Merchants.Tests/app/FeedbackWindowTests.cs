@@ -45,18 +45,29 @@ public sealed class FeedbackWindowTests : ServicesTest
         Assert.Equal(string.Empty, Feedback.descriptionInputField!.Text);
     }
 
-    [Fact]
-    public void An_empty_message_is_sent_as_an_empty_part_of_the_description()
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_or_blank_message_cannot_be_sent_until_something_is_written(string blank)
     {
         Server.AnswerText(Path, "stored");
         openForm(Server.BaseAddress);
+        if (blank.Length > 0) type(blank);
 
+        Assert.False(Feedback.sendButton!.IsInteractable());
+        Assert.Equal(PopUpParts.OffAlpha, Feedback.sendButton.GameObject.GetComponent<Merchants.Engine.UI.CanvasGroup>()!.Alpha);
+        Rig.Click(Form + "/Buttons/Send");
+        Rig.Settle();
+        Assert.DoesNotContain(Server.Requests, r => r.Path == Path);
+        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
+
+        Rig.Click(Form + "/Message/Input Field");
+        Engine.Input.InputState.Current.Type("It froze");
+        Rig.Host.Step();
+        Assert.True(Feedback.sendButton.IsInteractable());
         Rig.Click(Form + "/Buttons/Send");
         Rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
-
-        var (_, fields) = Assert.Single(Server.Requests, r => r.Path == Path);
-        Assert.EndsWith("Message: ", fields[0].Value, StringComparison.Ordinal);
-        Assert.Equal(string.Empty, fields[1].Value);
+        Assert.Single(Server.Requests, r => r.Path == Path);
     }
 
     public enum Outage { ServerError, NoAnswer, ClosedPort }
@@ -134,7 +145,7 @@ public sealed class FeedbackWindowTests : ServicesTest
 
         Assert.True(Message.IsVisbile);
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.ServiceNotOnlineKey), Message.MessageLabel!.Value);
-        Assert.Empty(Server.Requests);
+        Assert.DoesNotContain(Server.Requests, r => r.Path == Path);
         Assert.Equal("Hello", Feedback.descriptionInputField!.Text);
     }
 
@@ -142,16 +153,15 @@ public sealed class FeedbackWindowTests : ServicesTest
     public void Inside_the_rulebook_window_back_returns_there_and_the_message_stays()
     {
         openForm(string.Empty);
-        var help = new RecordingHelpWindow();
-        Feedback.helpWindow = help;
+        var returns = 0;
         type("Half a thought");
 
         Feedback.Close();
         Assert.Equal(0f, Feedback.canvasGroup!.Alpha);
-        Feedback.Show();
+        Feedback.Show(() => returns++);
         Rig.ClickAndSettle(Form + "/Buttons/Back");
 
-        Assert.Equal(1, help.Returns);
+        Assert.Equal(1, returns);
         Assert.Same(Feedback, Navigator.ShownWindow);
         Assert.Equal("Half a thought", Feedback.descriptionInputField!.Text);
     }
@@ -188,12 +198,5 @@ public sealed class FeedbackWindowTests : ServicesTest
         var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         return port;
-    }
-
-    private sealed class RecordingHelpWindow : IHelpWindow
-    {
-        public int Returns { get; private set; }
-
-        public void SwitchToHelpWindow() => Returns++;
     }
 }

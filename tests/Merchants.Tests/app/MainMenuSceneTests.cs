@@ -61,7 +61,7 @@ public sealed class MainMenuSceneTests : GlobalTest
     }
 
     [Fact]
-    public void The_rulebooks_feedback_button_steps_aside_for_the_menus_feedback_window()
+    public void The_rulebooks_feedback_button_shows_the_form_in_the_rulebook_whose_back_returns_to_the_rulebook()
     {
         rig.LaunchToMenu();
         rig.ClickAndSettle(Buttons + "Help");
@@ -69,10 +69,15 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         rig.ClickIn(rulebook.GameObject, "Feedback Button");
         rig.Settle();
-
-        Assert.False(rulebook.IsVisbile);
-        Assert.True(ShellRig.Find("Main Canvas/" + MenuExtraWindows.FeedbackName).ActiveInHierarchy);
+        Assert.True(rulebook.IsVisbile && rulebook.InFeedbackMode);
         Assert.False(Message.IsVisbile);
+        rig.ClickIn(rulebook.GameObject, "Back");
+        rig.Settle();
+
+        Assert.True(rulebook.IsVisbile);
+        Assert.False(rulebook.InFeedbackMode);
+        Assert.Equal(HelpHeader.INTRODUCTION, rulebook.CurrentTab!.HelpHeader);
+        Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
     }
 
     [Theory]
@@ -276,16 +281,22 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.LaunchToMenu(name: null);
         Assert.True(NamePrompt.IsVisbile);
 
-        // Cancelled, or confirmed empty: the default stays and the prompt comes back with the menu.
+        // Cancelled: the default stays and the prompt comes back with the menu.
         rig.ClickIn(NamePrompt.GameObject, "Cancel Button");
         rig.Settle();
         reopenMenu();
         Assert.True(NamePrompt.IsVisbile);
-        rig.ClickIn(NamePrompt.GameObject, "Confirm Button");
+        // Empty, or only blanks: no answer, so neither Confirm nor Return closes it or stores anything.
+        InputState.Current.Type("  ");
+        rig.Host.Step();
+        Assert.False(NamePrompt.ConfirmButton!.IsInteractable());
+        rig.Tap(Key.Return);
         rig.Settle();
-        Assert.Equal(LanguageManager.GetLocalized(MainMenu.PlayerKey), GlobalPrefs.GetHumanPlayerPreferredData().PlayerName);
-        reopenMenu();
         Assert.True(NamePrompt.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.PlayerKey), GlobalPrefs.GetHumanPlayerPreferredData().PlayerName);
+        InputState.Current.TapKey(Key.Backspace);
+        InputState.Current.TapKey(Key.Backspace);
+        rig.Host.Step();
 
         InputState.Current.Type("Mira");
         rig.Host.Step();

@@ -56,6 +56,32 @@ public sealed class ArtCacheTests : GlobalTest
         Assert.Equal(second.Clips, AudioClips.FindAll("tones/"));
     }
 
+    /// <summary>A start reads only the sprites; the pixels come from the file when first drawn, and again after an upload let go of them.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cached_pixels_are_read_when_needed_and_again_after_being_let_go_even_from_a_file_damaged_meanwhile(bool damagedMeanwhile)
+    {
+        var made = GameArt.Load([Atlas], [], root).Atlases[0].Texture;
+        var rendered = made.Pixels!;
+        var cached = GameArt.Load([Atlas], [], root).Atlases[0].Texture;
+        Assert.Equal(1, atlasBuilds);
+        Assert.True(made.ReleasePixels());
+
+        if (damagedMeanwhile)
+        {
+            var path = new AssetCache(root, AssetCache.KeyOf(ArtRecipes.ArtVersion)).PathOf("atlas", "Tiny");
+            File.WriteAllBytes(path, File.ReadAllBytes(path)[..30]);
+        }
+        using var log = new LogCapture();
+
+        Assert.Equal(rendered, cached.Pixels);
+        Assert.True(cached.ReleasePixels());
+        Assert.Equal(rendered, cached.Pixels);
+        Assert.Equal(rendered, made.Pixels);
+        Assert.Equal(damagedMeanwhile ? 4 : 1, atlasBuilds);
+    }
+
     [Theory]
     [InlineData("cut short")]
     [InlineData("one byte changed")]

@@ -19,6 +19,22 @@ public sealed class UIAtlasTests
         Assert.All(Goods.All, good => Assert.Contains(Palette.Lighten(Goods.ColorOf(good), 0.62f), colours));
     }
 
+    /// <summary>The bottom bar's face hides the board under it: inside its rounded edge every pixel is opaque.</summary>
+    [Fact]
+    public void The_bottom_bars_face_is_opaque()
+    {
+        var sprite = atlas.Value.GetSprite("panel_dark_solid") ?? throw new InvalidOperationException("No sprite panel_dark_solid.");
+        var texture = sprite.Texture!;
+        var top = texture.Height - (int)(sprite.Rect.Y + sprite.Rect.Height);
+        // The sliced border is 22 units; its middle band of rows and columns is what stretches over the bar.
+        var (x0, y0) = ((int)sprite.Rect.X + (int)(sprite.Rect.Width / 2f), top + (int)(sprite.Rect.Height / 2f));
+        for (var d = -8; d <= 8; d++)
+        {
+            Assert.Equal(255, texture.Pixels![((y0 + d) * texture.Width + x0) * 4 + 3]);
+            Assert.Equal(255, texture.Pixels![(y0 * texture.Width + x0 + d) * 4 + 3]);
+        }
+    }
+
     private static HashSet<SKColor> coloursOf(string name)
     {
         var sprite = atlas.Value.GetSprite(name) ?? throw new InvalidOperationException("No sprite " + name + ".");

@@ -133,25 +133,4 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         Assert.Equal((payer - 2, paid + 2), (game.Players[0].Money, game.Players[1].Money));
         Assert.True(input.StepUntil(() => screen.Market.IsVisbile, walkFrames));
     }
-
-    /// <summary>The human has walked onto the small market, set out as <paramref name="arrange"/> says, and sold there; the list is open.</summary>
-    private (Position Game, GameScreenInput Input) soldAtTheMarket(Action<Position> arrange)
-    {
-        var game = Fixtures.Start();
-        var market = game.Cell(PlaceTileType.SmallMarket);
-        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(market.X > 0 ? market.X - 1 : market.X + 1, market.Y);
-        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
-        game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
-        arrange(game);
-        var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
-
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.SmallMarket, settleFrames, walkFrames));
-        input.Click(screen.Market.TradeButton!.Button!.GameObject);
-        input.StepFrames(settleFrames);
-        var list = screen.Encounters.EncounterAll;
-        Assert.True(input.StepUntil(() => list.IsVisbile && !list.IsShowingUp, walkFrames));
-        return (game, input);
-    }
 }

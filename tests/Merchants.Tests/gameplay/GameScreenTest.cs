@@ -1,4 +1,7 @@
+using Merchants.App;
 using Merchants.Engine;
+using Merchants.Model;
+using Merchants.Tests.Model;
 using Merchants.Tests.Guide;
 using Merchants.Tests.Assets;
 
@@ -26,5 +29,40 @@ public abstract class GameScreenTest : GlobalTest
 
     protected HeadlessHost Host { get; }
 
+    /// <summary>The screen on a new game whose player stands next to <paramref name="nextTo"/> with a full wheelbarrow, settled.</summary>
+    private protected (Position Game, GameScreenInput Input) StartNextTo(PlaceTileType nextTo)
+    {
+        var game = Fixtures.Start();
+        var target = game.Cell(nextTo);
+        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
+        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        return (game, input);
+    }
+
     protected override void TearDown() => Host.Dispose();
+
+    /// <summary>The human has walked onto the small market, set out as <paramref name="arrange"/> says, and sold there; the list is open.</summary>
+    private protected (Position Game, GameScreenInput Input) soldAtTheMarket(Action<Position> arrange)
+    {
+        var game = Fixtures.Start();
+        var market = game.Cell(PlaceTileType.SmallMarket);
+        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(market.X > 0 ? market.X - 1 : market.X + 1, market.Y);
+        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
+        arrange(game);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.SmallMarket, settleFrames, walkFrames));
+        input.Click(screen.Market.TradeButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        var list = screen.Encounters.EncounterAll;
+        Assert.True(input.StepUntil(() => list.IsVisbile && !list.IsShowingUp, walkFrames));
+        return (game, input);
+    }
 }

@@ -36,7 +36,7 @@ public sealed class GameScreenTests : GameScreenTest
     [MemberData(nameof(Places))]
     public void A_tap_and_leave_walk_the_stack_onto_the_place_whose_real_dialog_then_carries_out_its_action(PlaceTileType place)
     {
-        var (game, input) = start(place);
+        var (game, input) = StartNextTo(place);
         var player = game.Current;
         var (money, rubies, cards, goods) = (player.Money, player.RubysNumber, player.OwnedCardsCount, player.Wheelbarrow.GetSummedGoodsCount());
         var screen = input.Screen;
@@ -212,7 +212,7 @@ public sealed class GameScreenTests : GameScreenTest
     public void The_open_caravansary_stays_clear_of_the_bar_the_hint_and_the_scoreboard(int width, int height)
     {
         Screen.SetResolution(width, height);
-        var (_, input) = start(PlaceTileType.Caravansary);
+        var (_, input) = StartNextTo(PlaceTileType.Caravansary);
         var screen = input.Screen;
         Assert.Equal(0f, screen.DialogShade.Strength);
         Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
@@ -296,7 +296,7 @@ public sealed class GameScreenTests : GameScreenTest
     [MemberData(nameof(Places))]
     public void The_menu_button_opens_the_in_game_menu_over_an_open_place_dialog(PlaceTileType place)
     {
-        var (_, input) = start(place);
+        var (_, input) = StartNextTo(place);
         var screen = input.Screen;
         Assert.True(input.LeaveAssistantAt(place, settleFrames, walkFrames));
         Assert.True(dialogOf(screen, place).IsVisbile);
@@ -307,19 +307,6 @@ public sealed class GameScreenTests : GameScreenTest
 
         Assert.True(screen.Menu.IsVisbile, $"The tap on the menu button went to {topmost}.");
         Assert.True(dialogOf(screen, place).IsVisbile);
-    }
-
-    private (Position Game, GameScreenInput Input) start(PlaceTileType nextTo)
-    {
-        var game = Fixtures.Start();
-        var target = game.Cell(nextTo);
-        game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
-        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
-        game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
-        var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
-        return (game, input);
     }
 
     private static IOverlay dialogOf(GameScreen screen, PlaceTileType place) => place switch

@@ -7,6 +7,7 @@ using Merchants.Gameplay;
 using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Model;
+using Merchants.UI;
 
 namespace Merchants.Tests.Gameplay;
 
@@ -131,6 +132,39 @@ public sealed class StaleWindowsTests : GameScreenTest
         InputState.Current.Click(where);
         input.StepFrames(settleFrames);
         Assert.False(screen.EndGame.IsVisbile);
+
+        // The new game's first player is marked on the scoreboard, as at any turn.
+        var onTurn = GameState.GameStateInstance!.CurrentPlayer!.ID;
+        Assert.True(ClosedDialogs.DrawnGraphics().TryGetValue(screen.Scoreboard.Row(onTurn)!.turnFrame!, out var alpha) && alpha >= 0.99f,
+            "The player on turn in the new game is not marked.");
+    }
+
+    /// <summary>A game given up and played again from the results marks its first player, who gave up the last one or not.</summary>
+    [Fact]
+    public void Playing_again_after_giving_up_marks_the_player_on_turn()
+    {
+        GlobalPrefs.AIFastForwardEnabled = true;
+        Fixtures.Start(players: 2);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        input.Click(screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(screen.Menu.surrenderButton!.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(PopUpWindowPlayerSurrender.Instance!.ConfirmButton!.GameObject);
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, 20_000), "The results never showed.");
+        input.StepFrames(settleFrames);
+
+        input.Click(screen.EndGame.playAgainButton!.GameObject);
+        input.StepFrames(settleFrames * 2);
+
+        var game = GameState.GameStateInstance!;
+        Assert.False(game.IsCurrentGameEnded);
+        Assert.True(ClosedDialogs.DrawnGraphics().TryGetValue(screen.Scoreboard.Row(game.CurrentPlayer!.ID)!.turnFrame!, out var alpha) && alpha >= 0.99f,
+            "The player on turn in the new game is not marked.");
     }
 
     /// <summary>

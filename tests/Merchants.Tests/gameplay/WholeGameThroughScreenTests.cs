@@ -4,6 +4,7 @@ using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Tests.Assets;
@@ -91,6 +92,8 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         }
 
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        Assert.Equal(HintType.GameIsFinished, screen.HintManager.LastHint);
+        HintBarText.AssertFromTable(screen, "the results");
         // The winning turn's rubies stood on the scoreboard a while, all flights landed, before the results came.
         Assert.True(stillWithRubies >= 60, $"The scoreboard stood with the final rubies for {stillWithRubies} frames only before the results.");
         Assert.True(replayOffered > 0, "The back button never offered the replay.");
@@ -131,6 +134,8 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         }
 
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "The results panel never showed.");
+        Assert.Equal(HintType.GameIsFinished, screen.HintManager.LastHint);
+        HintBarText.AssertFromTable(screen, "the results");
         output.WriteLine("Phases: " + string.Join(", ", phases) + "; places acted at: " + string.Join(", ", game.GetGameHistory().SelectMany(turn => turn.Moves ?? [])
             .Select(move => move.Action).OfType<PlaceTileActionPlayerAction>().Where(action => action.PlayerId == human.ID && !action.Skip).Select(action => action.TileType).Distinct()));
         output.WriteLine($"{rounds} rounds, {game.LoggedTurnsCount} turns; searches: {computers.Summary(PlayerType.AIEasy)}; {computers.Summary(PlayerType.AIMedium)}; {computers.Summary(PlayerType.AIHard)}.");

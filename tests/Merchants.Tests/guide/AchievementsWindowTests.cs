@@ -1,9 +1,11 @@
 using System.Globalization;
 using Merchants.App;
 using Merchants.Engine;
+using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Guide;
 using Merchants.Tests.App;
+using Merchants.UI;
 
 namespace Merchants.Tests.Guide;
 
@@ -48,6 +50,22 @@ public sealed class AchievementsWindowTests : GlobalTest
     }
 
     [Fact]
+    public void A_wheel_notch_over_the_list_moves_it_as_far_as_over_a_rulebook_page()
+    {
+        rig.LaunchToMenu();
+        rig.ClickAndSettle("Main Canvas/Main Menu/More/Achievements");
+        var list = Shown.allPanel!.GetComponent<ScrollRect>()!;
+        var content = list.Content!;
+        var top = content.AnchoredPosition.Y;
+
+        InputState.Current.MoveMouse(UIObject.RequireRectTransform(list.GameObject).GetScreenRect().Center);
+        InputState.Current.ScrollWheel(new System.Numerics.Vector2(0f, -1f));
+        rig.Host.Step();
+
+        Assert.Equal(IncreaseScrollSensitivityOnWindows.DesktopWheelStep, content.AnchoredPosition.Y - top, 1);
+    }
+
+    [Fact]
     public void Every_achievement_has_its_own_unlocked_and_locked_icon()
     {
         Merchants.Tests.Assets.TestArt.RegisterAtlases();
@@ -80,11 +98,15 @@ public sealed class AchievementsWindowTests : GlobalTest
         Assert.Equal(AchievementListElement.LockedTextAlpha, row.title!.Color.A, 3);
     }
 
-    [Fact]
-    public void An_unlocked_row_shows_the_local_date_of_its_unlock_in_full_colour()
+    [Theory]
+    [InlineData("Japanese", "ja-JP")]
+    [InlineData("German", "de-DE")]
+    [InlineData("Korean", "ko-KR")]
+    public void An_unlocked_row_shows_the_local_date_of_its_unlock_in_the_game_languages_form_in_full_colour(string language, string culture)
     {
         new AchievementManager().UnlockCreditsAchievement();
         rig.LaunchToMenu();
+        LanguageManager.SelectLanguage(language);
         var row = AchievementsWindowTemplate.Row(ShellRig.Find("Main Canvas"));
         var data = AchievementManager.GetAchievementDataForAchievementID("A_075");
 
@@ -93,6 +115,6 @@ public sealed class AchievementsWindowTests : GlobalTest
         Assert.False(row.backgroundImage!.GameObject.ActiveSelf);
         Assert.Equal(1f, row.title!.Color.A, 3);
         var local = TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(data.UnlockDate), TimeZoneInfo.Local);
-        Assert.Equal(local.ToString("d", CultureInfo.CurrentCulture), row.unlockDate.Value);
+        Assert.Equal(local.ToString("d", CultureInfo.GetCultureInfo(culture)), row.unlockDate.Value);
     }
 }

@@ -202,6 +202,7 @@ public sealed class RulebookWindowTests : GlobalTest
     [Fact]
     public void Without_a_feedback_form_the_feedback_button_says_it_is_still_to_come_and_the_rulebook_stays()
     {
+        window.FeedbackWindow = null;
         window.Show(HelpHeader.PLACES);
         scene.Settle();
 

@@ -148,7 +148,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         if (Content is null) return;
         var dt = Time.DeltaTime;
         UpdateBounds();
-        var offset = CalculateOffset(Vector2.Zero);
+        var offset = Settled(CalculateOffset(Vector2.Zero));
         if (!dragging && dt > 0 && (offset != Vector2.Zero || Velocity != Vector2.Zero))
         {
             var position = Content.AnchoredPosition;
@@ -290,6 +290,16 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
             else if (min.Y > viewBounds.YMin) offset.Y = viewBounds.YMin - min.Y;
         }
         return offset;
+    }
+
+    /// <summary>
+    /// Rounding in the bounds leaves the content a hair past an edge; springing back over that would move it by
+    /// fractions of a pixel every frame, for ever.
+    /// </summary>
+    private static Vector2 Settled(Vector2 offset)
+    {
+        const float invisible = 0.01f;
+        return new Vector2(MathF.Abs(offset.X) < invisible ? 0f : offset.X, MathF.Abs(offset.Y) < invisible ? 0f : offset.Y);
     }
 
     private static float RubberDelta(float overStretching, float viewSize) =>

@@ -19,11 +19,19 @@ public sealed class EventSystem : IFrameSystem
     private readonly Dictionary<int, bool> touchOverUI = [];
     private SceneObject? selected;
     private bool selecting;
+    // Made once: the selected object hears of every frame, and a frame with a dialog open must make no garbage.
+    private readonly BaseEventData keyData = new();
+    private readonly Action<IUpdateSelectedHandler> updateSelected;
+    private readonly Action<ISubmitHandler> submit;
+    private readonly Action<ICancelHandler> cancel;
 
     internal EventSystem(Engine engine)
     {
         this.engine = engine;
         input = InputState.For(engine);
+        updateSelected = h => h.OnUpdateSelected(keyData);
+        submit = h => h.OnSubmit(keyData);
+        cancel = h => h.OnCancel(keyData);
         for (var i = 0; i < mouse.Length; i++)
             mouse[i] = new PointerEventData { PointerId = PointerEventData.MouseLeftId - i, Button = MouseButtons[i] };
     }
@@ -112,8 +120,9 @@ public sealed class EventSystem : IFrameSystem
 
     private void SendKeyEvents()
     {
-        var data = new BaseEventData();
-        ExecuteEvents.Execute<IUpdateSelectedHandler>(CurrentSelectedGameObject, h => h.OnUpdateSelected(data));
+        var data = keyData;
+        data.Reset();
+        ExecuteEvents.Execute(CurrentSelectedGameObject, updateSelected);
         if (data.Used || !SendNavigationEvents || CurrentSelectedGameObject is not { } target) return;
 
         var move = ReadMove();
@@ -123,9 +132,9 @@ public sealed class EventSystem : IFrameSystem
             ExecuteEvents.Execute<IMoveHandler>(target, h => h.OnMove(axis));
         }
         if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter))
-            ExecuteEvents.Execute<ISubmitHandler>(CurrentSelectedGameObject, h => h.OnSubmit(data));
+            ExecuteEvents.Execute(CurrentSelectedGameObject, submit);
         if (input.GetKeyDown(Key.Escape))
-            ExecuteEvents.Execute<ICancelHandler>(CurrentSelectedGameObject, h => h.OnCancel(data));
+            ExecuteEvents.Execute(CurrentSelectedGameObject, cancel);
     }
 
     private MoveDirection ReadMove()

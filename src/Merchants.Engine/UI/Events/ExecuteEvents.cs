@@ -10,13 +10,25 @@ public static class ExecuteEvents
     public static bool Execute<T>(SceneObject? target, Action<T> invoke) where T : class, IEventHandler
     {
         if (target is null || !target.ActiveInHierarchy) return false;
-        var handlers = Handlers<T>(target);
-        foreach (var handler in handlers)
+        // The handlers are copied out first, since a handler may add or remove components; the copy's list is
+        // pooled (an event sent from inside a handler takes another), so a frame's routine events make no garbage.
+        var pool = HandlerLists<T>.Free ??= new Stack<List<T>>();
+        var handlers = pool.Count > 0 ? pool.Pop() : [];
+        try
         {
-            try { invoke(handler); }
-            catch (Exception e) { Engine.Current.ReportException(e, $"{typeof(T).Name} of {handler}"); }
+            Collect(target, handlers);
+            foreach (var handler in handlers)
+            {
+                try { invoke(handler); }
+                catch (Exception e) { Engine.Current.ReportException(e, $"{typeof(T).Name} of {handler}"); }
+            }
+            return handlers.Count > 0;
         }
-        return handlers.Count > 0;
+        finally
+        {
+            handlers.Clear();
+            pool.Push(handlers);
+        }
     }
 
     /// <summary>Sends the event to the nearest object, from <paramref name="start"/> up, that handles it; returns that object.</summary>
@@ -35,18 +47,26 @@ public static class ExecuteEvents
         return null;
     }
 
-    public static bool CanHandle<T>(SceneObject target) where T : class, IEventHandler =>
-        target.ActiveInHierarchy && Handlers<T>(target).Count > 0;
-
-    private static List<T> Handlers<T>(SceneObject target) where T : class, IEventHandler
+    public static bool CanHandle<T>(SceneObject target) where T : class, IEventHandler
     {
-        var found = new List<T>();
+        if (!target.ActiveInHierarchy) return false;
         foreach (var component in target.Components)
-        {
-            if (component is not T handler || !component.IsActiveAndEnabled) continue;
-            if (component is IEventFilter filter && !filter.Handles(typeof(T))) continue;
-            found.Add(handler);
-        }
-        return found;
+            if (Handles<T>(component)) return true;
+        return false;
+    }
+
+    private static void Collect<T>(SceneObject target, List<T> into) where T : class, IEventHandler
+    {
+        foreach (var component in target.Components)
+            if (Handles<T>(component)) into.Add((T)(object)component);
+    }
+
+    private static bool Handles<T>(Component component) where T : class, IEventHandler =>
+        component is T && component.IsActiveAndEnabled && (component is not IEventFilter filter || filter.Handles(typeof(T)));
+
+    private static class HandlerLists<T>
+    {
+        [ThreadStatic]
+        public static Stack<List<T>>? Free;
     }
 }

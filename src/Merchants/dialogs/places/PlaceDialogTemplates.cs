@@ -256,6 +256,8 @@ public static class PlaceDialogTemplates
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.Pivot = new Vector2(0f, 0.5f);
         rect.SizeDelta = new Vector2(200f, 190f);
+        // Drawn smaller than it is built: the board keeps a strip this wide free for it at the left edge.
+        rect.LocalScale = new Vector3(MosqueAbilitiesPanel.Scale, MosqueAbilitiesPanel.Scale, 1f);
         var panel = rect.GameObject.AddComponent<MosqueAbilitiesPanel>();
         panel.pinedEdge = EdgePinedPanel.PinedEdge.Left;
         var main = PopUpParts.Rect(rect.GameObject, "Main Container", new Vector2(200f, 190f));

@@ -15,7 +15,11 @@ internal sealed class NrbfClassLayout
             Types[i] = NrbfMemberType.Of(members[i].DeclaredType, registry);
             HasClassMember |= Types[i].Kind == NrbfBinaryType.Class;
         }
+        HasUniqueNames = Names.Distinct(StringComparer.Ordinal).Count() == Names.Length;
     }
+
+    /// <summary>No name twice: data whose keys match the names in order then holds no key twice either.</summary>
+    public bool HasUniqueNames { get; }
 
     public string[] Names { get; }
 

@@ -4,7 +4,6 @@ using System.Formats.Nrbf;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Merchants.Model.Saves;
 
@@ -31,7 +30,7 @@ internal sealed class NrbfWriter
     private static readonly MethodInfo writeArrayItemsMethod = typeof(NrbfWriter).GetMethod(nameof(writeArrayItems), BindingFlags.NonPublic | BindingFlags.Instance)!;
 
     private readonly SavedClassRegistry registry;
-    private readonly BinaryWriter output;
+    private readonly NrbfOutput output;
     private readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(object Value, int Id, bool ListItems, bool Unshared)> pending = new();
     private readonly Dictionary<string, (int Id, NrbfClassLayout Layout)> metadata = [];
@@ -39,6 +38,7 @@ internal sealed class NrbfWriter
     // long, and looking it up by name for every list would hash it every time.
     private readonly Dictionary<NrbfClassLayout, (string ClassName, int Id)> firstByLayout = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<SavedObjectData> spareData = new();
+    private readonly Dictionary<IReadOnlyList<SavedMember>, NrbfClassLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private int lastId;
     private int libraryId;
     private int currentId;
@@ -52,7 +52,7 @@ internal sealed class NrbfWriter
     {
         this.registry = registry;
         if (findShared) unsharedSeen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        output = new BinaryWriter(stream, new UTF8Encoding(false), leaveOpen: true);
+        output = new NrbfOutput(stream);
     }
 
     public static byte[] Write(object root, SavedClassRegistry? registry = null)
@@ -148,7 +148,7 @@ internal sealed class NrbfWriter
 
     private void writeSavedClass(SavedClass saved, object value, int id)
     {
-        var layout = registry.LayoutOf(saved.MembersOf(value));
+        var layout = layoutOf(saved.MembersOf(value));
         var info = rentData();
         saved.SaveInto(value, info);
         writeSavedData(saved.Name, layout, info, id);
@@ -159,6 +159,7 @@ internal sealed class NrbfWriter
     private void writeSavedData(string className, NrbfClassLayout layout, SavedObjectData info, int id)
     {
         var names = layout.Names;
+        if (!layout.HasUniqueNames) throw new InvalidOperationException($"{className} lists a key twice.");
         if (info.Count != names.Length)
             throw new InvalidOperationException($"{className} wrote {info.Count} keys for {names.Length} listed.");
         for (var i = 0; i < names.Length; i++)
@@ -354,10 +355,27 @@ internal sealed class NrbfWriter
             writeSavedClass(saved, Enum.ToObject(enumType, value), ++lastId);
             return;
         }
+        var layout = layoutOf(saved.Keys);
+        if (layout.Types is [{ Kind: NrbfBinaryType.Primitive, Primitive: NrbfPrimitive.Int32 }])
+        {
+            // The one int member: the record and the value straight away, with no data to fill and check.
+            writeClassHeader(++lastId, saved.Name, isGameClass: true, layout);
+            output.Write(value);
+            return;
+        }
         var info = rentData();
         info.AddValue(saved.Keys[0].Name, value);
-        writeSavedData(saved.Name, registry.LayoutOf(saved.Keys), info, ++lastId);
+        writeSavedData(saved.Name, layout, info, ++lastId);
         returnData(info);
+    }
+
+    /// <summary>The registry's layout of a key list, kept by this writer too, so the registry's lock is taken once a list.</summary>
+    private NrbfClassLayout layoutOf(IReadOnlyList<SavedMember> members)
+    {
+        if (layouts.TryGetValue(members, out var layout)) return layout;
+        layout = registry.LayoutOf(members);
+        layouts.Add(members, layout);
+        return layout;
     }
 
     /// <summary>A struct in place, taken apart by its own typed save when the registry has one.</summary>
@@ -373,7 +391,7 @@ internal sealed class NrbfWriter
         var info = rentData();
         save(value, info);
         // A struct's key list does not depend on the value.
-        writeSavedData(saved.Name, registry.LayoutOf(saved.Keys), info, ++lastId);
+        writeSavedData(saved.Name, layoutOf(saved.Keys), info, ++lastId);
         returnData(info);
     }
 
@@ -572,7 +590,7 @@ internal sealed class NrbfWriter
         output.Write(NrbfTypeNames.GameLibraryName);
     }
 
-    private SavedObjectData rentData() => spareData.TryPop(out var info) ? info : new SavedObjectData();
+    private SavedObjectData rentData() => spareData.TryPop(out var info) ? info : new SavedObjectData(keysCheckedByWriter: true);
 
     private void returnData(SavedObjectData info)
     {

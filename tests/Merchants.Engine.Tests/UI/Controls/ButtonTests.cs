@@ -25,6 +25,30 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Every_click_reported_between_two_frames_counts_in_order_on_the_button_it_was_made_on()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var canvas = Canvas();
+        Button(canvas.GameObject, "Left", 100, 100, clicks);
+        Button(canvas.GameObject, "Right", 300, 100, clicks);
+        var input = InputState.Current;
+
+        // What a window reports after a slow frame: two instant clicks, then the pointer moved on.
+        input.Click(new System.Numerics.Vector2(120, 120));
+        input.Click(new System.Numerics.Vector2(320, 120));
+        input.Click(new System.Numerics.Vector2(120, 120));
+        input.MoveMouse(new System.Numerics.Vector2(600, 600));
+        host.Step();
+        Assert.Equal(["Left"], clicks);
+        for (var frame = 0; frame < 3; frame++) host.Step();
+
+        Assert.Equal(["Left", "Right", "Left"], clicks);
+        Assert.Equal(new System.Numerics.Vector2(600, 600), input.MousePosition);
+        Assert.False(input.GetMouseButton(MouseButton.Left));
+    }
+
+    [Fact]
     public void A_synthetic_click_runs_the_click_handling_unless_a_canvas_group_above_is_not_interactable()
     {
         using var host = new HeadlessHost();

@@ -134,8 +134,8 @@ public class EventSystemTests
 
         input.MoveMouse(new Vector2(170, 150));
         host.Step();
-        input.ReleaseMouse();
         input.MoveMouse(new Vector2(400, 400));
+        input.ReleaseMouse();
         host.Step();
 
         Assert.Equal(["PointerEnter", "PointerDown", "BeginDrag", "Drag", "Drag", "PointerUp", "EndDrag", "PointerExit"], log);

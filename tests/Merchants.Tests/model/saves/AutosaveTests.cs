@@ -42,7 +42,57 @@ public sealed class AutosaveTests : GlobalTest
         Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(GameDataManager.GetAutosaveGameData(false, false)));
         Assert.True(GameDataManager.IsAnyGameToContinue());
         Assert.Equal(game.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
-        Assert.Equal(["AUTOSAVE.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName));
+        Assert.Equal(["AUTOSAVE.gam", "AUTOSAVE.gam" + AutosaveSummary.Extension], Directory.GetFiles(home.Path).Select(Path.GetFileName).Order());
+    }
+
+    /// <summary>
+    /// The next start believes the summary beside the autosave while it belongs to the file as it is (so the game is
+    /// not loaded), and loads the game once, writing the summary anew, when it is missing, damaged or of another file.
+    /// </summary>
+    [Theory]
+    [InlineData("current")]
+    [InlineData("missing")]
+    [InlineData("damaged")]
+    [InlineData("of another file")]
+    public void The_menu_reads_what_the_autosave_holds_from_its_summary_while_that_belongs_to_it(string summary)
+    {
+        var game = Current(open => open.Ended());
+        GameDataManager.MakeAutoSave(false);
+        GameDataManager.FlushAutoSaves();
+        var (autosave, path) = (home.File("AUTOSAVE.gam"), home.File("AUTOSAVE.gam" + AutosaveSummary.Extension));
+        // A summary that says otherwise than the game: believed, it shows that the game was not read.
+        var untrue = File.ReadAllText(path).Replace(" 1 1 ", " 1 0 ");
+        switch (summary)
+        {
+            case "current": File.WriteAllText(path, untrue); break;
+            case "missing": File.Delete(path); break;
+            case "damaged": File.WriteAllText(path, "merchants-autosave-summary-1 12 x"); break;
+            case "of another file":
+                File.WriteAllText(path, untrue);
+                File.SetLastWriteTimeUtc(autosave, File.GetLastWriteTimeUtc(autosave).AddSeconds(1));
+                break;
+        }
+        GlobalState.Restart();
+
+        Assert.True(GameDataManager.IsAnyGameSaved());
+        Assert.Equal(summary == "current", GameDataManager.IsAnyGameToContinue());
+        Assert.Equal(game.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+        if (summary != "current") Assert.Contains(" 1 1 ", File.ReadAllText(path));
+    }
+
+    /// <summary>A file's time moves in steps of milliseconds: a game saved right after the menu looked must not read as the one before.</summary>
+    [Fact]
+    public void A_game_saved_right_after_the_menu_looked_is_the_one_it_sees()
+    {
+        Current();
+        GameDataManager.MakeAutoSave(false);
+        Assert.True(GameDataManager.IsAnyGameToContinue());
+
+        Current(open => open.Ended());
+        GameDataManager.MakeAutoSave(false);
+
+        Assert.False(GameDataManager.IsAnyGameToContinue());
+        Assert.True(GameDataManager.IsAnyGameSaved());
     }
 
     [Fact]
@@ -92,7 +142,7 @@ public sealed class AutosaveTests : GlobalTest
         var unknown = new Position(game);
         Assert.Throws<InvalidOperationException>(() => GameDataManager.SaveGameToFile(unknown, home.File("AUTOSAVE.gam")));
         Assert.Equal(saved, File.ReadAllBytes(home.File("AUTOSAVE.gam")));
-        Assert.Equal(["AUTOSAVE.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName));
+        Assert.Equal(["AUTOSAVE.gam", "AUTOSAVE.gam" + AutosaveSummary.Extension], Directory.GetFiles(home.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]
@@ -118,6 +168,19 @@ public sealed class AutosaveTests : GlobalTest
         GameDataManager.FlushAutoSaves();
         Assert.Equal(bytes[^1], File.ReadAllBytes(autosave));
         Assert.Equal(["AUTOSAVE.gam"], Directory.GetFiles(home.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_copy_for_an_autosave_keeps_its_finished_turns_when_play_rewinds_into_them()
+    {
+        var game = new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(3, 4, BoardSetupType.ShortPaths, 40);
+        var asked = Merchants.Model.Saves.NrbfWriter.Write(game);
+        var snapshot = game.SnapshotForSave();
+        // A rewind reopens the finished turns of a whole round and takes their moves back one by one.
+        Assert.NotEmpty(game.RevertGameStateToLastTurnOfPlayer(game.CurrentPlayer!.ID));
+        Assert.True(game.RevertCurrentTurn() || game.GetCurrentTurnHistory()!.Moves!.Count == 0);
+        Assert.Equal(asked, Merchants.Model.Saves.NrbfWriter.Write(snapshot));
+        Assert.NotEqual(asked, Merchants.Model.Saves.NrbfWriter.Write(game));
     }
 
     [Fact]

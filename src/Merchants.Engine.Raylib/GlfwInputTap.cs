@@ -1,0 +1,177 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Rl = Raylib_cs;
+
+namespace Merchants.Engine.Raylib;
+
+/// <summary>
+/// Hears every mouse-button and key event the window system delivers, in order, and every wheel notch. Raylib
+/// keeps only the state at the end of each poll, so a press and release that arrive in one poll (an instant click,
+/// a quick tap, any click while a frame is slow) leave no trace in it, and of several notches only the last counts. Its window library's own callbacks see each event; raylib
+/// does not export them, but where its library carries an ELF symbol table (the Linux build) their addresses can
+/// be read from it. Our callbacks are chained in front of raylib's, which still get every event. Where the
+/// symbols cannot be found the tap stays off and the window falls back to raylib's per-frame state.
+/// Main thread only: the callbacks run inside raylib's event poll.
+/// </summary>
+internal static unsafe class GlfwInputTap
+{
+    public const int ActionRelease = 0;
+    public const int ActionPress = 1;
+    public const int ActionRepeat = 2;
+
+    private static readonly List<WindowEvent> events = [];
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibScroll;
+    private static Vector2 wheel;
+    private static bool tried;
+
+    /// <summary>One button or key event: a mouse button (else a key) with its code, action and the pointer's place then.</summary>
+    public readonly record struct WindowEvent(bool IsMouse, int Code, int Action, Vector2 Position);
+
+    public static bool IsInstalled { get; private set; }
+
+    /// <summary>Chains the callbacks onto the window once; whether the tap is on. Call after the window opened.</summary>
+    public static bool TryInstall()
+    {
+        if (tried) return IsInstalled;
+        tried = true;
+        try
+        {
+            IsInstalled = install();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            IsInstalled = false;
+        }
+        return IsInstalled;
+    }
+
+    /// <summary>The events heard since the last <see cref="Forget"/>, oldest first.</summary>
+    public static IReadOnlyList<WindowEvent> Heard => events;
+
+    public static void Forget() => events.Clear();
+
+    /// <summary>The wheel's movement since the last call, every notch summed; positive y away from the user.</summary>
+    public static Vector2 TakeWheel()
+    {
+        var moved = wheel;
+        wheel = Vector2.Zero;
+        return moved;
+    }
+
+    private static bool install()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Rl.Raylib).Assembly, null, out var library)) return false;
+        if (!NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)) return false;
+        if (libraryFileHolding(initWindow) is not { } path) return false;
+        var symbols = ElfSymbols.Read(path, ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetScrollCallback"]);
+        if (symbols.Count < 5) return false;
+        var loadBase = initWindow - (nint)symbols["InitWindow"];
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(loadBase + (nint)symbols["glfwGetCurrentContext"]);
+        var setMouseButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
+        var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetKeyCallback"]);
+        var setScroll = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetScrollCallback"]);
+        var window = currentContext();
+        if (window == 0) return false;
+        raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setMouseButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&onMouseButton);
+        raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&onKey);
+        raylibScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setScroll(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&onScroll);
+        return true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onMouseButton(nint window, int button, int action, int mods)
+    {
+        if (raylibMouseButton != null) raylibMouseButton(window, button, action, mods);
+        events.Add(new WindowEvent(true, button, action, Rl.Raylib.GetMousePosition()));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onKey(nint window, int key, int scancode, int action, int mods)
+    {
+        if (raylibKey != null) raylibKey(window, key, scancode, action, mods);
+        events.Add(new WindowEvent(false, key, action, Vector2.Zero));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onScroll(nint window, double x, double y)
+    {
+        if (raylibScroll != null) raylibScroll(window, x, y);
+        wheel += new Vector2((float)x, (float)y);
+    }
+
+    /// <summary>The file of the mapping that holds <paramref name="address"/>, from the process's own memory map.</summary>
+    private static string? libraryFileHolding(nint address)
+    {
+        const string maps = "/proc/self/maps";
+        if (!File.Exists(maps)) return null;
+        foreach (var line in File.ReadLines(maps))
+        {
+            // "start-end perms offset dev inode path"
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 6) continue;
+            var range = fields[0].Split('-');
+            if (range.Length != 2 || !ulong.TryParse(range[0], System.Globalization.NumberStyles.HexNumber, null, out var start)
+                || !ulong.TryParse(range[1], System.Globalization.NumberStyles.HexNumber, null, out var end)) continue;
+            if ((ulong)address >= start && (ulong)address < end) return fields[5].Trim();
+        }
+        return null;
+    }
+
+    /// <summary>Reads the values of named symbols from a 64-bit little-endian ELF file's symbol table.</summary>
+    internal static class ElfSymbols
+    {
+        private const int SymbolTableSection = 2;
+        private const int SymbolSize = 24;
+        private const int SectionHeaderSize = 64;
+
+        /// <summary>The values of those of <paramref name="names"/> the file defines; none when it is not such a file or has no table.</summary>
+        public static Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
+        {
+            var found = new Dictionary<string, ulong>();
+            var file = File.ReadAllBytes(path);
+            if (file.Length < 64 || file[0] != 0x7F || file[1] != (byte)'E' || file[2] != (byte)'L' || file[3] != (byte)'F' || file[4] != 2 || file[5] != 1)
+                return found;
+            var sectionTable = BinaryPrimitives.ReadUInt64LittleEndian(file.AsSpan(0x28));
+            var sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(0x3C));
+            for (var i = 0; i < sectionCount; i++)
+            {
+                var header = section(file, sectionTable, i);
+                if (header.IsEmpty || BinaryPrimitives.ReadUInt32LittleEndian(header[4..]) != SymbolTableSection) continue;
+                var strings = section(file, sectionTable, (int)BinaryPrimitives.ReadUInt32LittleEndian(header[40..]));
+                if (strings.IsEmpty) continue;
+                readTable(file, header, strings, names, found);
+            }
+            return found;
+        }
+
+        private static ReadOnlySpan<byte> section(byte[] file, ulong table, int index)
+        {
+            var at = table + (ulong)(index * SectionHeaderSize);
+            return at + SectionHeaderSize <= (ulong)file.Length ? file.AsSpan((int)at, SectionHeaderSize) : [];
+        }
+
+        private static void readTable(byte[] file, ReadOnlySpan<byte> header, ReadOnlySpan<byte> stringsHeader, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
+        {
+            var (offset, size) = (BinaryPrimitives.ReadUInt64LittleEndian(header[24..]), BinaryPrimitives.ReadUInt64LittleEndian(header[32..]));
+            var (stringsOffset, stringsSize) = (BinaryPrimitives.ReadUInt64LittleEndian(stringsHeader[24..]), BinaryPrimitives.ReadUInt64LittleEndian(stringsHeader[32..]));
+            if (offset + size > (ulong)file.Length || stringsOffset + stringsSize > (ulong)file.Length) return;
+            var strings = file.AsSpan((int)stringsOffset, (int)stringsSize);
+            for (var at = offset; at + SymbolSize <= offset + size; at += SymbolSize)
+            {
+                var symbol = file.AsSpan((int)at, SymbolSize);
+                var nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
+                var value = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
+                if (value == 0 || nameAt >= strings.Length) continue;
+                var rest = strings[nameAt..];
+                var end = rest.IndexOf((byte)0);
+                var name = System.Text.Encoding.ASCII.GetString(end < 0 ? rest : rest[..end]);
+                if (names.Contains(name)) found.TryAdd(name, value);
+            }
+        }
+    }
+}
