@@ -15,6 +15,11 @@ public class RubySlotOnPlaceTile : Component
 
     public WorldText? Label { get; set; }
 
+    /// <summary>What the ruby will cost when its turn comes, on a plaque over its lower half (set by the template).</summary>
+    public WorldText? RubyPriceLabel { get; set; }
+
+    public SpriteRenderer? RubyPricePanel { get; set; }
+
     public SceneObject? Arrow { get; set; }
 
     /// <summary>Where the arrow sits pointing along the upper row (set by the template).</summary>
@@ -43,7 +48,19 @@ public class RubySlotOnPlaceTile : Component
     /// <summary>A price the track has passed: the coin and its label at half strength.</summary>
     public void SetCoinHalfVisible() => showCoin(0.5f);
 
-    public void HideCoinLabel() => ImageProcessing.ChangeTextMeshAlpha(Label, 0f);
+    /// <summary>Hides the prices while the slots lie gathered under each other.</summary>
+    public void HideCoinLabel()
+    {
+        ImageProcessing.ChangeTextMeshAlpha(Label, 0f);
+        showRubyPrice(false);
+    }
+
+    /// <summary>The price the ruby goes for, shown while the track is spread out.</summary>
+    public void SetRubyPrice(string text, bool shown)
+    {
+        if (RubyPriceLabel is not null) RubyPriceLabel.Text = text;
+        showRubyPrice(shown);
+    }
 
     public void SetLabel(string text)
     {
@@ -57,6 +74,15 @@ public class RubySlotOnPlaceTile : Component
     public void SetArrowBottomPosition() => placeArrow(ArrowBottomPosition, 1f, -90f);
 
     public void DisableArrow() => Arrow?.SetActive(false);
+
+    /// <summary>Shows the price of a ruby slot as the track spreads out; a coin or an empty slot has none.</summary>
+    public void ShowRubyPrice() => showRubyPrice(Ruby?.GameObject.ActiveSelf == true);
+
+    private void showRubyPrice(bool shown)
+    {
+        ImageProcessing.ChangeTextMeshAlpha(RubyPriceLabel, shown ? 1f : 0f);
+        ImageProcessing.ChangeSpriteRendererAlpha(RubyPricePanel, shown ? 1f : 0f);
+    }
 
     private void showCoin(float alpha)
     {

@@ -69,13 +69,13 @@ public class RubySlotsOnPlaceTile : Component
         else if (rubiesLeft == start)
         {
             coin(rubies[0], rubiesLeft, half: false);
-            for (var i = 1; i < n; i++) rubies[i].SetRubyVisible();
+            for (var i = 1; i < n; i++) ruby(rubies[i], rubiesLeft - (i - 1), detailedView);
         }
         else
         {
             coin(rubies[0], rubiesLeft + 1, half: true);
             coin(rubies[1], rubiesLeft, half: false);
-            for (var i = 2; i < n; i++) rubies[i].SetRubyVisible();
+            for (var i = 2; i < n; i++) ruby(rubies[i], rubiesLeft - (i - 2), detailedView);
         }
         var gather = DefaultRubySlot?.Transform.LocalPosition ?? Vector3.Zero;
         for (var i = 0; i < n; i++)
@@ -92,7 +92,11 @@ public class RubySlotsOnPlaceTile : Component
     /// <summary>Spreads the slots along the path.</summary>
     public void Show()
     {
-        for (var i = 0; i < rubies.Count; i++) TileTweens.MoveLocal(rubies[i].GameObject, positions[i], moveTime, EaseType.InOutQuad);
+        for (var i = 0; i < rubies.Count; i++)
+        {
+            TileTweens.MoveLocal(rubies[i].GameObject, positions[i], moveTime, EaseType.InOutQuad);
+            rubies[i].ShowRubyPrice();
+        }
     }
 
     /// <summary>Gathers the slots on the default slot, their labels and arrows hidden at once.</summary>
@@ -152,6 +156,13 @@ public class RubySlotsOnPlaceTile : Component
             made.SetActive(false);
             pool.Add(made.GetComponent<RubySlotOnPlaceTile>() ?? made.AddComponent<RubySlotOnPlaceTile>());
         }
+    }
+
+    /// <summary>A ruby still for sale, with the price it goes for once the dealer has <paramref name="rubiesLeft"/> left.</summary>
+    private static void ruby(RubySlotOnPlaceTile slot, int rubiesLeft, bool priceShown)
+    {
+        slot.SetRubyVisible();
+        slot.SetRubyPrice(PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(rubiesLeft).ToString(CultureInfo.InvariantCulture), priceShown);
     }
 
     private static void coin(RubySlotOnPlaceTile slot, int rubiesLeft, bool half)

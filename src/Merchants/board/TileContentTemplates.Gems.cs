@@ -47,6 +47,9 @@ internal static partial class TileContentTemplates
         slot.Ruby = GameSprite(node, "Ruby", "ruby", Vector2.Zero, 0.8f, 1);
         slot.Coin = GameSprite(node, "Coin", "coin", Vector2.Zero, 0.9f, 1);
         slot.Label = Text(slot.Coin.GameObject, "Price", "", Vector2.Zero, 0.16f / 0.9f, InkOnParchment, 2);
+        // The later prices stay in sight: each ruby carries what it will cost on a dark plaque over its lower half.
+        slot.RubyPricePanel = Plaque(slot.Ruby.GameObject, "Price Panel", "panel_dark", new Vector2(0f, -0.12f), new Vector2(0.42f, 0.24f), 2);
+        slot.RubyPriceLabel = Text(slot.Ruby.GameObject, "Price", "", new Vector2(0f, -0.12f), 0.16f / 0.8f, TextOnDark, 3);
         var half = (0.4f + 0.12f / gemSlotScale) / 2f;
         slot.ArrowDefaultPosition = Marker(node, "Arrow Right", new Vector2(half, 0f));
         slot.ArrowLeftPosition = Marker(node, "Arrow Left", new Vector2(-half, 0f));

@@ -8,7 +8,7 @@ namespace Merchants.Board;
 internal static partial class TileContentTemplates
 {
     private const float cardGoodPitch = 0.3f;
-    private const float coinRowPitch = 0.33f;
+    private const float coinRowPitch = 0.46f;
 
     private static readonly Vector2 cardSimple = new(-2.75f, 1.1f);
     private static readonly Vector2 cardDetailed = new(-3.75f, 1.4f);
@@ -53,17 +53,17 @@ internal static partial class TileContentTemplates
     {
         var row = Node(rows, $"Row {goods}", new Vector2(0f, -goods * coinRowPitch));
         Group(row, goods);
-        Plaque(row, "Panel", "panel_dark", new Vector2(0.05f, 0f), new Vector2(1.0f, 0.31f), -1);
-        // The goods sold, then the lira on a coin.
+        Plaque(row, "Panel", "panel_dark", new Vector2(0.08f, 0f), new Vector2(1.1f, 0.42f), -1);
+        // The goods sold, then the lira on a coin large enough to hold two digits.
         Text(row, "Goods", goods.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-0.22f, 0f), 0.22f, TextOnDark, 1);
         Text(row, "Pays", "→", new Vector2(-0.03f, 0f), 0.22f, TextOnDark, 1);
-        var coin = GameSprite(row, "Coin", "coin", new Vector2(0.3f, 0f), 0.72f, 1);
+        var coin = GameSprite(row, "Coin", "coin", new Vector2(0.36f, 0f), 1.1f, 1);
         var view = row.AddComponent<CoinOnMarketTile>();
-        var highlight = GameSprite(row, "Selection", "coin_row_selection", new Vector2(0.3f, 0f), 0.62f, 0);
+        var highlight = GameSprite(row, "Selection", "coin_row_selection", new Vector2(0.36f, 0f), 0.95f, 0);
         highlight.Color = highlight.Color.WithAlpha(0f);
         view.SelectionIcon = highlight;
         view.TakeDefaultSelectionScale();
-        view.Label = Text(coin.GameObject, "Value", "0", Vector2.Zero, 0.3f, InkOnParchment, 2);
+        view.Label = Text(coin.GameObject, "Value", "0", Vector2.Zero, 0.24f / 1.1f, InkOnParchment, 2);
         return view;
     }
 }

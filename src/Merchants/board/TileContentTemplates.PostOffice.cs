@@ -8,6 +8,7 @@ namespace Merchants.Board;
 internal static partial class TileContentTemplates
 {
     private const float stateMarkerPitch = 1.55f;
+    private const float simpleDisplayScale = 2.1f;
 
     private static readonly Vector2 postOfficeGather = new(-2.7f, 1.25f);
     private static readonly Vector2 firstStateMarker = new(-3.1f, 1.95f);
@@ -30,8 +31,9 @@ internal static partial class TileContentTemplates
             view.Arrows.Add(arrow.GameObject);
         }
         // The displays cover the gathered markers, each on a plaque that hides the rest.
-        view.SimpleViewGood1 = stateDisplay(content, "Simple Display 1", postOfficeGather, 1.7f, order: 11, plaque: true);
-        view.SimpleViewGood2 = stateDisplay(content, "Simple Display 2", postOfficeGather, 1.7f, order: 12, plaque: true);
+        // Large enough that the lira read at board scale.
+        view.SimpleViewGood1 = stateDisplay(content, "Simple Display 1", postOfficeGather, simpleDisplayScale, order: 11, plaque: true);
+        view.SimpleViewGood2 = stateDisplay(content, "Simple Display 2", postOfficeGather, simpleDisplayScale, order: 12, plaque: true);
         foreach (var display in new[] { view.SimpleViewGood1, view.SimpleViewGood2 }) display.SetSelected(false, false);
         return view;
     }

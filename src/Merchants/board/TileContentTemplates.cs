@@ -13,6 +13,10 @@ namespace Merchants.Board;
 internal static partial class TileContentTemplates
 {
     // The plain tiles' plaque: over the emblem's top when seen from afar, in the top-left corner up close.
+    private const float wainwrightPlaqueScale = 1.6f;
+
+    private static readonly Vector2 plainPlaqueSize = new(1.45f, 0.72f);
+
     private static readonly Vector2 plainSimple = new(0f, 1.5f);
     private static readonly Vector2 plainDetailed = new(-3.05f, 1.95f);
 
@@ -37,7 +41,8 @@ internal static partial class TileContentTemplates
 
     public static WainwrightPlaceTileView Wainwright(WainwrightPlaceTileView view)
     {
-        var plaque = plain(view);
+        // Larger than the other plain tiles' plaques, so that its price reads at board scale.
+        var plaque = plain(view, wainwrightPlaqueScale);
         // Seven lira buy one more row of the wheelbarrow.
         GameSprite(plaque, "Coin", "coin", new Vector2(-0.35f, 0f), 1f, 1);
         Text(plaque, "Price", "7", new Vector2(-0.35f, 0f), 0.26f, InkOnParchment, 2);
@@ -54,14 +59,20 @@ internal static partial class TileContentTemplates
 
     private static SceneObject root(PlaceTileView view) => Node(view.ScaledContentContainer!, "Content", Vector2.Zero);
 
-    /// <summary>The dark plaque that slides on a plain tile, with its two markers.</summary>
-    private static SceneObject plain(SlidingContentPlaceTileView view)
+    /// <summary>
+    /// The dark plaque that slides on a plain tile, with its two markers; a larger plaque keeps the same distance
+    /// from the tile's top edge and, zoomed in, from its left edge.
+    /// </summary>
+    private static SceneObject plain(SlidingContentPlaceTileView view, float scale = 1f)
     {
         var content = root(view);
-        view.ContentSimplePosition = Marker(content, "Simple Position", plainSimple);
-        view.ContentDetailedPosition = Marker(content, "Detailed Position", plainDetailed);
-        var plaque = Node(content, "Plaque", plainSimple);
-        Plaque(plaque, "Panel", "panel_dark", Vector2.Zero, new Vector2(1.45f, 0.72f), 0);
+        var grown = (scale - 1f) * plainPlaqueSize / 2f;
+        var simple = plainSimple + new Vector2(0f, -grown.Y);
+        view.ContentSimplePosition = Marker(content, "Simple Position", simple);
+        view.ContentDetailedPosition = Marker(content, "Detailed Position", plainDetailed + new Vector2(grown.X, -grown.Y));
+        var plaque = Node(content, "Plaque", simple);
+        plaque.Transform.LocalScale = new Vector3(scale);
+        Plaque(plaque, "Panel", "panel_dark", Vector2.Zero, plainPlaqueSize, 0);
         view.Content = plaque;
         return plaque;
     }

@@ -53,10 +53,16 @@ internal static class DialogParts
     /// <summary>A title line at the head of a window.</summary>
     public static Text Title(RectTransform window, string key)
     {
-        var line = UIObject.Create("Title", window.GameObject);
-        PopUpParts.Height(line, 40f);
-        var text = PopUpParts.Label(line, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
+        var text = TitleLine(window.GameObject, "Title");
         text.Value = LanguageManager.GetLocalized(key);
+        return text;
+    }
+
+    /// <summary>A bold title in a window's column, one line high at least and as many as its text wraps onto.</summary>
+    public static Text TitleLine(SceneObject column, string name)
+    {
+        var text = PopUpParts.Paragraph(column, name, PopUpParts.TitleSize, FontStyle.Bold);
+        text.GameObject.AddComponent<LayoutElement>().MinHeight = 40f;
         return text;
     }
 

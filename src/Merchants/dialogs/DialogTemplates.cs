@@ -80,10 +80,11 @@ internal static class DialogTemplates
         PopUpParts.Skin(info.GameObject.AddComponent<Image>(), "ic_info", PopUpParts.Teal).PreserveAspect = true;
         label.infoButton = info.GameObject.AddComponent<Button>();
 
-        var rules = PopUpParts.Rect(root, "Rules", new Vector2(-40f, 250f));
+        // As tall as the card leaves between its info button and the discard button, so the longest rule shows whole.
+        var rules = PopUpParts.Rect(root, "Rules", new Vector2(-40f, 280f));
         rules.AnchorMin = new Vector2(0f, 0.5f);
         rules.AnchorMax = new Vector2(1f, 0.5f);
-        rules.AnchoredPosition = new Vector2(0f, 20f);
+        rules.AnchoredPosition = new Vector2(0f, 12f);
         var group = rules.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         label.infoCanvasGroup = group;
@@ -91,7 +92,7 @@ internal static class DialogTemplates
         PopUpParts.Skin(parchment, "panel_parchment", PopUpParts.Parchment);
         parchment.RaycastTarget = false;
         var text = PopUpParts.Label(rules.GameObject, "Text", DialogParts.StripTextSize, PopUpParts.Ink);
-        text.RectTransform.SizeDelta = new Vector2(-32f, -24f);
+        text.RectTransform.SizeDelta = new Vector2(-24f, -24f);
         label.infoText = text;
 
         var discardRow = PopUpParts.Rect(root, "Discard Row", new Vector2(PopUpParts.ButtonWidth, PopUpParts.ButtonHeight));

@@ -71,7 +71,7 @@ public static class DialogsCatalogueScene
     {
         var game = ScoreboardCatalogueScene.NewGame(2);
         if (wheelbarrowFull) game.Players[0].Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
-        var canvas = CatalogueSceneKit.MakeCanvas("Dialogs Catalogue");
+        var canvas = CatalogueSceneKit.MakeCanvas("Dialogs Catalogue", asGameScreen: true);
         var board = CatalogueSceneKit.Picture("Board", canvas.GameObject, null, null, CatalogueSceneKit.Teal);
         board.RectTransform.Stretch();
         board.Sprite = SpritesManager.GetBackgroundSpriteOfPlaceTile(backdropPlace);

@@ -112,7 +112,7 @@ public static class GoodsDialogsCatalogueScene
         player.Wheelbarrow.AddOrTakeGoods(goods, false);
         arrive(game, place);
 
-        var canvas = CatalogueSceneKit.MakeCanvas("Goods Dialogs Catalogue");
+        var canvas = CatalogueSceneKit.MakeCanvas("Goods Dialogs Catalogue", asGameScreen: true);
         var board = CatalogueSceneKit.Picture("Board", canvas.GameObject, null, null, CatalogueSceneKit.Teal);
         board.RectTransform.Stretch();
         board.Sprite = SpritesManager.GetBackgroundSpriteOfPlaceTile(place);

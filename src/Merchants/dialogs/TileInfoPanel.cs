@@ -23,6 +23,12 @@ public sealed class TileInfoPanel : Component
     internal float rubyOnHeight = 60f;
     internal float rubyOffHeight = 85f;
 
+    /// <summary>The text block's height for a short text; a longer one makes the block and the panel taller.</summary>
+    internal float textHeight = 145f;
+
+    private float? panelHeight;
+    private float? columnHeight;
+
     private bool isVisible;
     private WaitingTask? placing;
 
@@ -72,5 +78,19 @@ public sealed class TileInfoPanel : Component
         if (textContentRectTransform is not { IsAlive: true } block) yield break;
         var rubyShown = tileInfoOverlay is not null && tileInfoOverlay.IsRubyContentVisible();
         block.AnchoredPosition = new Vector2(block.AnchoredPosition.X, rubyShown ? rubyOnHeight : rubyOffHeight);
+        growToText(block);
+    }
+
+    /// <summary>Every line of a long rule shows at its own size: the panel (and the strip's column) grow by what the text needs more.</summary>
+    private void growToText(RectTransform block)
+    {
+        if (textLabel is null || Transform is not RectTransform panel) return;
+        var column = panel.Parent as RectTransform;
+        panelHeight ??= panel.SizeDelta.Y;
+        columnHeight ??= column?.SizeDelta.Y;
+        var extra = MathF.Max(0f, MathF.Ceiling(textLabel.GetPreferredHeight(block.Rect.Width, textLabel.FontSize)) - textHeight);
+        block.SizeDelta = new Vector2(block.SizeDelta.X, textHeight + extra);
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, panelHeight.Value + extra);
+        if (column is not null && columnHeight is { } height) column.SizeDelta = new Vector2(column.SizeDelta.X, height + extra);
     }
 }

@@ -26,6 +26,9 @@ public class AnimateButton : Component, IButtonInteractibleHook
     /// <summary>The share of a pulse spent fading the copy in, and then holding it.</summary>
     private const float FadeInShare = 0.25f;
 
+    /// <summary>How strongly the copy shows at most: an echo of the button, never a second button beside it.</summary>
+    public const float PeakAlpha = 0.5f;
+
     public IHintManager? hintManager { get; set; }
 
     public float animationDuration { get; set; } = 0.5f;
@@ -113,7 +116,7 @@ public class AnimateButton : Component, IButtonInteractibleHook
         if (iconInstance is null || icon is null) return;
         iconInstance.Transform.Position = icon.Transform.Position;
         iconInstance.Transform.LocalScale = Vector3.One;
-        ImageProcessing.ChangeImageAlpha(iconInstance, 1f);
+        ImageProcessing.ChangeImageAlpha(iconInstance, PeakAlpha);
         if (alwaysAnimate || bottomPanelButton is null)
         {
             startMoveAnimation();
@@ -193,9 +196,9 @@ public class AnimateButton : Component, IButtonInteractibleHook
     {
         var fadeIn = FadeInShare * animationDuration;
         ImageProcessing.ChangeImageAlpha(copy, 0f);
-        yield return iTweenUI.FadeImageToAlpha(copy, 1f, fadeIn);
+        yield return iTweenUI.FadeImageToAlpha(copy, PeakAlpha, fadeIn);
         yield return Wait.Seconds(fadeIn);
-        ImageProcessing.ChangeImageAlpha(copy, 1f);
+        ImageProcessing.ChangeImageAlpha(copy, PeakAlpha);
         yield return iTweenUI.FadeImageToAlpha(copy, 0f, animationDuration - fadeIn, EaseType.OutQuart);
     }
 

@@ -16,14 +16,17 @@ namespace Merchants.Hud;
 public static class BottomPanelTemplates
 {
     public const float BarHeight = 118f;
-    public const float ButtonWidth = 104f;
+    public const float ButtonWidth = 128f;
     public const float ButtonHeight = 108f;
     public const float IconSize = 70f;
+    /// <summary>A slot's icon, smaller than the menu button's so two lines of label fit under it.</summary>
+    public const float SlotIconSize = 56f;
     public const float GroupSpacing = 6f;
     public const float HintWidth = Guide.HintTemplates.BarWidth;
     public const float HintHeight = Guide.HintTemplates.BarHeight;
-    public const int LabelSize = 17;
-    public const int MinLabelSize = 12;
+    /// <summary>Read at 14 px or more on the game screen's canvas, which a 1280×720 window draws at about 0.77.</summary>
+    public const int LabelSize = 19;
+    public const float LabelHeight = 46f;
     public const float NextPulseSlide = 48f;
     public const float RightMargin = 64f;
 
@@ -35,7 +38,7 @@ public static class BottomPanelTemplates
     /// <summary>The game screen's menu button in the top left corner of <paramref name="parent"/>.</summary>
     public static MenuButton BuildMenuButton(SceneObject parent)
     {
-        var button = iconButton(parent, "Menu Button", MenuIconName);
+        var button = iconButton(parent, "Menu Button", MenuIconName, IconSize);
         var rect = UIObject.RequireRectTransform(button.GameObject);
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
         rect.SizeDelta = new Vector2(IconSize + 16f, IconSize + 16f);
@@ -119,11 +122,11 @@ public static class BottomPanelTemplates
         return button;
     }
 
-    private static Image icon(SceneObject button, string name, string? spriteName)
+    private static Image icon(SceneObject button, string name, string? spriteName, float size = SlotIconSize)
     {
-        var image = PopUpParts.Rect(button, name, new Vector2(IconSize)).GameObject.AddComponent<Image>();
+        var image = PopUpParts.Rect(button, name, new Vector2(size)).GameObject.AddComponent<Image>();
         (image.RectTransform.AnchorMin, image.RectTransform.AnchorMax) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        image.RectTransform.AnchoredPosition = new Vector2(0f, -IconSize / 2f - 4f);
+        image.RectTransform.AnchoredPosition = new Vector2(0f, -size / 2f - 4f);
         image.Sprite = SpritesManager.GetSpriteFromUIAtlas(spriteName);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
@@ -134,19 +137,19 @@ public static class BottomPanelTemplates
     {
         var text = PopUpParts.Label(button, "Label", LabelSize, PopUpParts.Cream, FontStyle.Bold);
         (text.RectTransform.AnchorMin, text.RectTransform.AnchorMax, text.RectTransform.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
-        // As wide as its button, so neighbouring labels never run into each other; a long card name shrinks to fit
-        // its one line under the icon.
-        text.RectTransform.SizeDelta = new Vector2(0f, 30f);
-        (text.ResizeTextForBestFit, text.ResizeTextMinSize, text.ResizeTextMaxSize) = (true, MinLabelSize, LabelSize);
+        // As wide as its button, so neighbouring labels never run into each other; a long card name wraps onto a
+        // second line under the icon, at its own size.
+        text.RectTransform.SizeDelta = new Vector2(0f, LabelHeight);
+        text.Alignment = TextAnchor.UpperCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.RectTransform.AnchoredPosition = new Vector2(0f, 2f);
         return text;
     }
 
-    private static Button iconButton(SceneObject parent, string name, string spriteName)
+    private static Button iconButton(SceneObject parent, string name, string spriteName, float size = SlotIconSize)
     {
         var button = face(parent, name);
-        var image = icon(button.GameObject, "Icon", spriteName);
+        var image = icon(button.GameObject, "Icon", spriteName, size);
         button.TargetGraphic = image;
         return button;
     }

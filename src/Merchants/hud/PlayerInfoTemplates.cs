@@ -85,9 +85,9 @@ public static class PlayerInfoTemplates
         view.rightContentRectTransform = right;
 
         var nameLine = row(right.GameObject, "Name Line", LineHeight);
-        view.playerNameText = text(nameLine, "Name", 140f, 20, FontStyle.Bold, TextAnchor.MiddleLeft);
+        view.playerNameText = text(nameLine, "Name", 124f, 20, FontStyle.Bold, TextAnchor.MiddleLeft);
         view.playerNameText.SupportRichText = false;
-        view.onlineStatusLabel = text(nameLine, "Player Type", 80f, 15, FontStyle.Italic, TextAnchor.MiddleRight);
+        view.onlineStatusLabel = text(nameLine, "Player Type", 96f, 19, FontStyle.Italic, TextAnchor.MiddleRight);
 
         var counters = row(right.GameObject, "Counters", LineHeight);
         view.coinsAmount = counter(counters, "Lira", "ic_big_coin", PopUpParts.Gold);
@@ -165,7 +165,7 @@ public static class PlayerInfoTemplates
         var icon = PopUpParts.Skin(PopUpParts.Rect(row, name + " Icon", new Vector2(IconSize)).GameObject.AddComponent<Image>(), spriteName, fallback);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        return text(row, name, width, 17, FontStyle.Bold, TextAnchor.MiddleLeft);
+        return text(row, name, width, 19, FontStyle.Bold, TextAnchor.MiddleLeft);
     }
 
     private static Image ability(SceneObject parent, AbilityType type)

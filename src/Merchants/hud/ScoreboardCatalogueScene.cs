@@ -157,7 +157,7 @@ public static class ScoreboardCatalogueScene
 
     internal static (Canvas Canvas, PlayerPanel2 Scoreboard) Screen(GameState game)
     {
-        var canvas = MakeCanvas("Scoreboard Catalogue");
+        var canvas = MakeCanvas("Scoreboard Catalogue", asGameScreen: true);
         Board(canvas.GameObject, game);
         var scoreboard = ScoreboardTemplates.Build(canvas);
         UIObject.Create("Animations", canvas.GameObject).AddComponent<AnimationsContainer>();

@@ -228,7 +228,7 @@ public static class TurnChromeCatalogueScene
 
     private static Canvas screen(PlaceTileType backdropPlace)
     {
-        var canvas = MakeCanvas("Turn Chrome Catalogue");
+        var canvas = MakeCanvas("Turn Chrome Catalogue", asGameScreen: true);
         var board = Picture("Board", canvas.GameObject, null, null, Teal);
         board.RectTransform.Stretch();
         board.Sprite = SpritesManager.GetBackgroundSpriteOfPlaceTile(backdropPlace);

@@ -23,13 +23,18 @@ internal static class CatalogueSceneKit
     public static readonly Color Gold = ImageProcessing.Hex2RGB("E8B84A");
     public static readonly Color Ruby = ImageProcessing.Hex2RGB("C8173A");
 
-    public static Canvas MakeCanvas(string name)
+    /// <summary>
+    /// A canvas over the table; <paramref name="asGameScreen"/> scales it as the game screen's canvas is, so what a
+    /// dialog or the HUD shows reads at the size a player sees it.
+    /// </summary>
+    public static Canvas MakeCanvas(string name, bool asGameScreen = false)
     {
         var canvas = UIObject.Create<Canvas>(name);
         var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
         scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(1280f, 720f);
         scaler.MatchWidthOrHeight = 0.5f;
+        if (asGameScreen) canvas.GameObject.AddComponent<App.MainCanvasManager>();
         Picture("Table", canvas.GameObject, null, null, Table).RectTransform.Stretch();
         return canvas;
     }

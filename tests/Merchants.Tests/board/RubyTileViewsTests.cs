@@ -145,10 +145,10 @@ public sealed class RubyTileViewsTests : GlobalTest
     }
 
     [Theory]
-    [InlineData(2, 5, new[] { "18", "19" }, "19", 7)]
-    [InlineData(2, 0, new[] { "23" }, "23", 2)]
-    [InlineData(3, 10, new[] { "14" }, "14", 11)]
-    public void The_track_shows_the_previous_price_faded_the_current_one_and_the_rubies_left(int players, int rubies, string[] coins, string price, int slots)
+    [InlineData(2, 5, new[] { "18", "19" }, "19", 7, "19 20 21 22 23")]
+    [InlineData(2, 0, new[] { "23" }, "23", 2, "")]
+    [InlineData(3, 10, new[] { "14" }, "14", 11, "14 15 16 17 18 19 20 21 22 23")]
+    public void The_track_shows_the_previous_price_faded_the_current_one_and_the_rubies_left_with_their_prices(int players, int rubies, string[] coins, string price, int slots, string later)
     {
         var view = tile<GemdealerPlaceTileView>(PlaceTileType.GemstoneDealer, players, rubies);
         view.SwitchToDetailedView();
@@ -163,6 +163,9 @@ public sealed class RubyTileViewsTests : GlobalTest
         Assert.Equal(coins.Length - (rubies == 0 ? 0 : 1), faded);
         Assert.Equal(rubies, track.Count(s => s.Ruby!.GameObject.ActiveSelf));
         Assert.Equal(rubies == 0, !track[^1].Ruby!.GameObject.ActiveSelf && !track[^1].Coin!.GameObject.ActiveSelf);
+        var rubySlots = track.Where(s => s.Ruby!.GameObject.ActiveSelf).ToList();
+        Assert.Equal(later, string.Join(" ", rubySlots.Select(s => s.RubyPriceLabel!.Text)));
+        Assert.All(rubySlots, s => Assert.Equal(1f, s.RubyPriceLabel!.Color.A, near));
     }
 
     [Fact]
@@ -174,6 +177,7 @@ public sealed class RubyTileViewsTests : GlobalTest
         var gather = track.DefaultRubySlot!.Transform.LocalPosition;
         Assert.All(track.Rubies, s => Assert.Equal(gather, s.Transform.LocalPosition));
         Assert.All(track.Rubies, s => Assert.Equal(0f, s.Label!.Color.A, near));
+        Assert.All(track.Rubies, s => Assert.Equal(0f, s.RubyPriceLabel!.Color.A, near));
         var made = track.GameObject.Children.ToList();
 
         view.SwitchToDetailedView();

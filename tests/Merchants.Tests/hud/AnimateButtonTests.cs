@@ -102,7 +102,7 @@ public sealed class AnimateButtonTests : GlobalTest
         scene.Advance(0.3);
 
         Assert.Equal(sprite, copy.Sprite!.Name);
-        Assert.True(midway.X is > 1.2f and < 1.9f && midway.A > 0.5f, $"midway the copy is growing and seen: {midway}");
+        Assert.True(midway.X is > 1.2f and < 1.9f && midway.A is > 0.25f and <= AnimateButton.PeakAlpha, $"midway the copy is growing and seen, fainter than the button: {midway}");
         Assert.Equal(2f, copy.Transform.LocalScale.X, 2);
         Assert.Equal(start, copy.Transform.Position);
         Assert.Equal(0f, copy.Color.A, 2);

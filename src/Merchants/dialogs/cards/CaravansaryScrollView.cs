@@ -19,7 +19,8 @@ public class CaravansaryScrollView : Component
     internal Transform? upperOrphanage;
     internal Transform? lowerOrphanage;
     internal float spacing = 12f;
-    internal float minScale = 0.1f;
+    // The farthest card still large enough to tell by its icon: the strip reads card by card.
+    internal float minScale = 0.55f;
     internal float maxScale = 1.3f;
     internal float cardOffset = 10f;
 

@@ -17,7 +17,8 @@ internal static class CardPanelTemplates
     public const float StripHeight = 176f;
     public const float DeckWidth = 128f;
     public const float HandSpacing = 12f;
-    public const float StripSpacing = 14f;
+    // Room for the cards at the top end, drawn larger than their slots, not to cover their neighbours.
+    public const float StripSpacing = 30f;
 
     /// <summary>An empty holder of one strip card, as wide as the card's face, so the pile reads as one run of cards.</summary>
     public static SceneObject BuildSlot(SceneObject? parent)
@@ -44,16 +45,17 @@ internal static class CardPanelTemplates
         hand.headerBackground = PopUpParts.Skin(header.GameObject.AddComponent<Image>(), "panel_parchment", PopUpParts.Teal);
         hand.headerBackground.RaycastTarget = false;
         var avatar = PopUpParts.Rect(header.GameObject, "Avatar", new Vector2(72f)).GameObject.AddComponent<Image>();
-        avatar.RectTransform.AnchoredPosition = new Vector2(0f, 16f);
+        avatar.RectTransform.AnchoredPosition = new Vector2(0f, 24f);
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
         hand.avatar = avatar;
-        var title = PopUpParts.Label(header.GameObject, "Title", 16, PopUpParts.Cream, FontStyle.Bold);
+        // Room for two lines under the avatar, where a language's title does not fit one.
+        var title = PopUpParts.Label(header.GameObject, "Title", 19, PopUpParts.Cream, FontStyle.Bold);
         title.RectTransform.AnchorMin = new Vector2(0f, 0f);
         title.RectTransform.AnchorMax = new Vector2(1f, 0f);
         title.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        title.RectTransform.SizeDelta = new Vector2(-8f, 30f);
-        title.RectTransform.AnchoredPosition = new Vector2(0f, 10f);
+        title.RectTransform.SizeDelta = new Vector2(-8f, 46f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, 6f);
         title.Value = LanguageManager.GetLocalized(CardsPanel.myCardsKey);
 
         var viewport = PopUpParts.Stretch(PopUpParts.Rect(root, "Viewport", Vector2.Zero));

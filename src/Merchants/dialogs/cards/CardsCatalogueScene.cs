@@ -163,7 +163,7 @@ public static class CardsCatalogueScene
         var caravansary = PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(PlaceTileType.Caravansary))!;
         if (caravansary.BnousCardsDeck.CardsCountInDeck > 0) caravansary.BnousCardsDeck.RemoveCards(caravansary.BnousCardsDeck.CardsCountInDeck);
         caravansary.BnousCardsDeck.AddCards([.. pile], addOnDecksTop: false);
-        var canvas = CatalogueSceneKit.MakeCanvas("Cards Catalogue");
+        var canvas = CatalogueSceneKit.MakeCanvas("Cards Catalogue", asGameScreen: true);
         var board = CatalogueSceneKit.Picture("Board", canvas.GameObject, null, null, CatalogueSceneKit.Teal);
         board.RectTransform.Stretch();
         board.Sprite = SpritesManager.GetBackgroundSpriteOfPlaceTile(PlaceTileType.Caravansary);

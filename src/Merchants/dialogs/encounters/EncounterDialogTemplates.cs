@@ -30,6 +30,7 @@ internal static class EncounterDialogTemplates
     public const string TakeKey = "TakeTxt";
     public const string PayKey = "PayTxt";
     public const float SmugglerWidth = 760f;
+    public const string SmugglerTitleKey = "Smuggler";
     public const float ChoiceSize = 52f;
 
     /// <summary>The header and the column of rows.</summary>
@@ -176,6 +177,8 @@ internal static class EncounterDialogTemplates
     public static SmugglerEncounterOverlay BuildSmuggler(SceneObject? parent)
     {
         var (root, dialog, window) = DialogParts.Frame<SmugglerEncounterOverlay>("Smuggler Encounter Overlay", parent, SmugglerWidth);
+        // Named, so the band in the player's colour under it reads as the title's rule, not as an empty title bar.
+        DialogParts.Title(window, SmugglerTitleKey);
         var header = UIObject.Create<Image>("Player Header", window.GameObject);
         PopUpParts.Height(header.GameObject, 8f);
         header.RaycastTarget = false;
@@ -213,7 +216,13 @@ internal static class EncounterDialogTemplates
         {
             var coin = GoodsDialogTemplates.GoodButton(goods.GameObject, "Coin Choice", ChoiceSize);
             coin.Setup(Model.GoodType.NoType);
-            if (coin.Icon is { } picture) PopUpParts.Skin(picture, "ic_big_coin", PopUpParts.Gold);
+            if (coin.Icon is { } picture)
+            {
+                PopUpParts.Skin(picture, "ic_big_coin", PopUpParts.Gold);
+                // The lira the smuggler takes in place of a good, on the coin.
+                var cost = PopUpParts.Label(picture.GameObject, "Cost", 22, PopUpParts.Ink, FontStyle.Bold);
+                cost.Value = Model.GameState.DefaultSingleEncounterCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
             choice.add(Model.GoodType.NoType, coin);
         }
         var button = DialogParts.ActionButton(rect.GameObject, buttonName, "button_primary", PopUpParts.Teal, key);

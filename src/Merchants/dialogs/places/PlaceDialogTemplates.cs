@@ -226,9 +226,7 @@ public static class PlaceDialogTemplates
     public static SceneObject BuildMosquePopUp(SceneObject? parent)
     {
         var (root, window, body) = PopUpTemplates.startWindow<PopUpWindowWithMosque>("PopUp Window With Mosque", parent, 600f, 14f, raysSize: 800f);
-        var title = UIObject.Create("Title", body.GameObject);
-        PopUpParts.Height(title, 40f);
-        window.TitleLabel = PopUpParts.Label(title, "Title", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
+        window.TitleLabel = DialogParts.TitleLine(body.GameObject, "Title");
         var pictures = PopUpParts.Row(body.GameObject, "Pictures", 100f);
         SceneObject picture(AbilityType type)
         {

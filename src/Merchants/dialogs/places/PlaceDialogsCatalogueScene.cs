@@ -177,7 +177,7 @@ public static class PlaceDialogsCatalogueScene
         player.PlayerType = PlayerType.Human;
         prepare?.Invoke(player);
         GoodsDialogsCatalogueScene.arrive(game, place);
-        var canvas = CatalogueSceneKit.MakeCanvas("Place Dialogs Catalogue");
+        var canvas = CatalogueSceneKit.MakeCanvas("Place Dialogs Catalogue", asGameScreen: true);
         var board = CatalogueSceneKit.Picture("Board", canvas.GameObject, null, null, CatalogueSceneKit.Teal);
         board.RectTransform.Stretch();
         board.Sprite = SpritesManager.GetBackgroundSpriteOfPlaceTile(place);
