@@ -12,7 +12,7 @@ internal sealed class CanvasPainter(RaylibTextures textures, TextPainter text, R
 {
     private readonly List<SpriteQuad> quads = [];
     private readonly List<FillTriangle> fillTriangles = [];
-    private readonly List<Rect> holes = [];
+    private readonly List<CutOutHole> holes = [];
     private readonly List<Rect> pieces = [];
     private Rect? scissor;
 

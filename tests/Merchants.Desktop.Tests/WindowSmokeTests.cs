@@ -160,8 +160,15 @@ public class WindowSmokeTests(ITestOutputHelper output)
             Assert.True(DistinctColours(picture.Pixels!) > 50, $"The picture of {entry} is (nearly) one flat colour.");
         }
 
-        // The cut-out picture: a white screen under a half-black layer with these holes (pixels from the bottom left).
-        Rect[] holes = [new(100, 100, 200, 150), new(250, 180, 200, 150), new(700, 400, 300, 200)];
+        // The cut-out picture: a white screen under a half-black layer with these holes (pixels from the bottom left):
+        // square ones exact to the pixel; rounded ones too, but for the pixel a curve runs through.
+        Merchants.Engine.UI.CutOutHole[] holes =
+        [
+            new(new(100, 100, 200, 150), 0f), new(new(250, 180, 200, 150), 0f), new(new(700, 400, 300, 200), 36f),
+            new(new(150, 450, 160, 160), 80f), new(new(420, 480, 220, 90), 45f),
+        ];
+        static Merchants.Engine.UI.CutOutHole grown(Merchants.Engine.UI.CutOutHole hole, float by) =>
+            new(new(hole.Rect.X - by, hole.Rect.Y - by, hole.Rect.Width + 2f * by, hole.Rect.Height + 2f * by), hole.ClampedRadius + by);
         var cut = Decode(Path.Combine(sheets, "developer", "engine", "cut-out.png"), "developer/engine/cut-out");
         var layerColours = new HashSet<int>();
         for (var y = 0; y < cut.Height; y++)
@@ -172,6 +179,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
                 var (r, g, b) = (cut.Pixels![i], cut.Pixels[i + 1], cut.Pixels[i + 2]);
                 // Rows are stored top first; the holes are given from the bottom.
                 var centre = new System.Numerics.Vector2(x + 0.5f, cut.Height - y - 0.5f);
+                if (holes.Any(h => h.Radius > 0f && grown(h, 1f).Contains(centre) && !grown(h, -1f).Contains(centre))) continue;
                 if (holes.Any(h => h.Contains(centre))) Assert.True(r == 255 && g == 255 && b == 255, $"({x}, {y}) in a hole is not white.");
                 else layerColours.Add(r << 16 | g << 8 | b);
             }

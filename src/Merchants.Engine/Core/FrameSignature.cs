@@ -95,7 +95,7 @@ public sealed class FrameSignature
         }
     }
 
-    private void AddItem(in CanvasDrawItem item, IReadOnlyList<Rect> holes)
+    private void AddItem(in CanvasDrawItem item, IReadOnlyList<CutOutHole> holes)
     {
         var graphic = item.Graphic;
         objects.Add(graphic);
@@ -103,7 +103,12 @@ public sealed class FrameSignature
         Add(item.Clip.HasValue ? 1 : 0);
         if (item.Clip is { } clip) Add(clip);
         Add(item.HoleCount);
-        for (var h = 0; h < item.HoleCount; h++) Add(holes[item.FirstHole + h]);
+        for (var h = 0; h < item.HoleCount; h++)
+        {
+            var hole = holes[item.FirstHole + h];
+            Add(hole.Rect);
+            Add(hole.Radius);
+        }
         Add(graphic.RectTransform.Rect);
         Span<Vector2> corners = stackalloc Vector2[4];
         graphic.GetScreenCorners(corners);

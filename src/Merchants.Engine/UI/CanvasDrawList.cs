@@ -8,13 +8,13 @@ namespace Merchants.Engine.UI;
 public sealed class CanvasDrawList
 {
     private readonly List<CanvasDrawItem> items = [];
-    private readonly List<Rect> holes = [];
+    private readonly List<CutOutHole> holes = [];
     private readonly List<Canvas> roots = [];
 
     public IReadOnlyList<CanvasDrawItem> Items => items;
 
-    /// <summary>The cut-out rects of every item, each item's a range of it.</summary>
-    public IReadOnlyList<Rect> Holes => holes;
+    /// <summary>The cut-out holes of every item, each item's a range of it.</summary>
+    public IReadOnlyList<CutOutHole> Holes => holes;
 
     public void Collect()
     {
@@ -61,7 +61,7 @@ public sealed class CanvasDrawList
             var color = graphic.ColorWithGroupAlpha(alpha);
             if (color.A <= 0f) continue;
             var first = holes.Count;
-            graphic.GetCutOutRects(holes);
+            graphic.GetCutOutHoles(holes);
             var layout = graphic is Text text ? text.GetLayout() : null;
             items.Add(new CanvasDrawItem(graphic, color, clip, first, holes.Count - first, layout));
         }

@@ -1,12 +1,77 @@
+using System.Numerics;
+
 namespace Merchants.Engine.UI;
 
-/// <summary>What is left of a rectangle once some rectangles are taken out of it, as rectangles that do not overlap.</summary>
+/// <summary>A hole in screen pixels: a rectangle whose corners are rounded by <paramref name="Radius"/> (0: square).</summary>
+public readonly record struct CutOutHole(Rect Rect, float Radius)
+{
+    public static implicit operator CutOutHole(Rect rect) => new(rect, 0f);
+
+    /// <summary>The radius the rectangle can take: never below 0, never past half its shorter side.</summary>
+    public float ClampedRadius => Radius > 0f ? MathF.Max(0f, MathF.Min(Radius, MathF.Min(Rect.Width, Rect.Height) / 2f)) : 0f;
+
+    /// <summary>Whether the point falls in the hole, its rounded corners excluded.</summary>
+    public bool Contains(Vector2 point)
+    {
+        if (!Rect.Contains(point)) return false;
+        var r = ClampedRadius;
+        if (r <= 0f) return true;
+        // The distance to the rectangle shrunk by the radius, within the radius.
+        var dx = MathF.Max(0f, MathF.Max(Rect.XMin + r - point.X, point.X - (Rect.XMax - r)));
+        var dy = MathF.Max(0f, MathF.Max(Rect.YMin + r - point.Y, point.Y - (Rect.YMax - r)));
+        return dx * dx + dy * dy <= r * r;
+    }
+}
+
+/// <summary>What is left of a rectangle once some holes are taken out of it, as rectangles that do not overlap.</summary>
 public static class CutOutGeometry
 {
     // Scratch reused by the painter every frame, one set per thread so that no caller sees another's.
     [ThreadStatic] private static List<Rect>? cuttingScratch;
+    [ThreadStatic] private static List<Rect>? rowsScratch;
     [ThreadStatic] private static List<float>? edgesScratch;
     [ThreadStatic] private static List<(float From, float To)>? spansScratch;
+
+    /// <summary>
+    /// Fills <paramref name="pieces"/> with the parts of <paramref name="area"/> outside every hole. A rounded hole
+    /// is taken as a stack of rows no taller than a pixel in its corner bands, each as wide as the hole is at the
+    /// row's middle, so the pieces left around it follow the curve to the pixel; a square hole is one rectangle.
+    /// </summary>
+    public static void Subtract(Rect area, IReadOnlyList<CutOutHole> holes, List<Rect> pieces)
+    {
+        var rows = rowsScratch ??= [];
+        rows.Clear();
+        for (var i = 0; i < holes.Count; i++) AddRows(holes[i], rows);
+        Subtract(area, rows, pieces);
+    }
+
+    /// <summary>Adds the rectangles that make up the hole, top corner rows, the straight middle, bottom corner rows.</summary>
+    public static void AddRows(CutOutHole hole, List<Rect> into)
+    {
+        var rect = hole.Rect;
+        var r = hole.ClampedRadius;
+        if (r <= 0f)
+        {
+            into.Add(rect);
+            return;
+        }
+        var count = (int)MathF.Ceiling(r);
+        var height = r / count;
+        for (var k = 0; k < count; k++)
+        {
+            // How far the curve stands in from the side at the row's middle.
+            var fromCentre = r - (k + 0.5f) * height;
+            var inset = r - MathF.Sqrt(r * r - fromCentre * fromCentre);
+            var width = rect.Width - 2f * inset;
+            // Each edge from one expression, so that neighbouring rows meet exactly.
+            var (near, far) = (k * height, (k + 1) * height);
+            into.Add(row(rect.XMin + inset, width, rect.YMin + near, rect.YMin + far));
+            into.Add(row(rect.XMin + inset, width, rect.YMax - far, rect.YMax - near));
+        }
+        if (rect.Height > 2f * r) into.Add(row(rect.XMin, rect.Width, rect.YMin + count * height, rect.YMax - count * height));
+    }
+
+    private static Rect row(float x, float width, float y0, float y1) => new(x, y0, width, y1 - y0);
 
     /// <summary>
     /// Fills <paramref name="pieces"/> with the parts of <paramref name="area"/> outside every hole: the area is

@@ -99,18 +99,18 @@ public abstract class Graphic : Component
     public bool IsCutOutAt(Vector2 screenPoint)
     {
         foreach (var cut in cutOuts)
-            if (cut.IsCutting && cut.RectTransform.GetScreenRect().Contains(screenPoint)) return true;
+            if (cut.IsCutting && cut.ScreenHole.Contains(screenPoint)) return true;
         return false;
     }
 
-    /// <summary>Adds the screen rects of the cut-outs that cut the drawing now; tells whether there was any.</summary>
-    public bool GetCutOutRects(List<Rect> into)
+    /// <summary>Adds the screen holes of the cut-outs that cut the drawing now; tells whether there was any.</summary>
+    public bool GetCutOutHoles(List<CutOutHole> into)
     {
         var any = false;
         foreach (var cut in cutOuts)
         {
             if (!cut.IsCutting || cut.PointerOnly) continue;
-            into.Add(cut.RectTransform.GetScreenRect());
+            into.Add(cut.ScreenHole);
             any = true;
         }
         return any;

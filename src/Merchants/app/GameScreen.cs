@@ -284,7 +284,7 @@ public sealed class GameScreen
         });
         keepMenuButtonInReach();
         TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
-            () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f));
+            () => 768f / MathF.Max(1f, Hud.GameObject.GetComponent<CanvasScaler>()?.ReferenceResolution.Y ?? 768f), tutorialElementCornerRadius);
     }
 
     /// <summary>
@@ -337,6 +337,18 @@ public sealed class GameScreen
         TutorialElement.BackButton => BottomPanel.BackButton?.GameObject.Transform as RectTransform,
         TutorialElement.NextButton => BottomPanel.NextButton?.GameObject.Transform as RectTransform,
         _ => null,
+    };
+
+    /// <summary>How round each element's corners are, in its own units, so that the hole over it follows them.</summary>
+    private static float tutorialElementCornerRadius(TutorialElement element) => element switch
+    {
+        TutorialElement.TileInfoButton => CutOut.Round,
+        // The bar's buttons are round icons over their labels.
+        TutorialElement.SecondActionButton or TutorialElement.BackButton or TutorialElement.NextButton => BottomPanelTemplates.IconSize / 2f,
+        TutorialElement.MoveLeaveButton or TutorialElement.PayMerchantsButton or TutorialElement.CardUseButton => PopUpParts.ButtonCornerRadius,
+        TutorialElement.PlayersPanel or TutorialElement.BottomBar or TutorialElement.PayMerchantsList or TutorialElement.FirstEncounter
+            or TutorialElement.HintPanel => PopUpParts.PanelCornerRadius,
+        _ => 0f,
     };
 
     private GameplayViews views(IAIHelper aiHelper) => GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), new BuiltViews

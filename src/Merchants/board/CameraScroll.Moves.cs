@@ -11,6 +11,9 @@ public sealed partial class CameraScroll
     private const float fastMoveTime = 1f;
     private const float bounceTime = 1f;
 
+    // How far past the close-up a zoom may end and still count as it, float steps aside.
+    private const float closeUpTolerance = 0.01f;
+
     private readonly List<Vector2> snapedKeyFrames = [];
     private Tween? moveTween;
     private Tween? zoomTween;
@@ -23,8 +26,8 @@ public sealed partial class CameraScroll
     /// <summary>The points of a key-frame flight, set with the scene.</summary>
     public List<Vector2> KeyFrames { get; } = [];
 
-    /// <summary>Where a tile shows when the camera scrolls to it: a little right of and above the centre, clear of the dialogs.</summary>
-    public Vector3 CameraOffset => overlaysEnabled ? cameraTileOffset : Vector3.Zero;
+    /// <summary>Where the camera stands from a tile it scrolls to: the tile sits in the middle of the free part of the screen.</summary>
+    public Vector3 CameraOffset => overlaysEnabled ? centringOffsetAt(CloseUpSize) : Vector3.Zero;
 
     // The dialogs' overlay switch is on for the whole run; the offset leaves them room.
     private static bool overlaysEnabled => true;
@@ -39,7 +42,7 @@ public sealed partial class CameraScroll
             : tweens.Value(Transform.Position, destination, slowMoveTime, moveUpdateCallback, GameObject).WithEase(EaseType.InOutQuint);
     }
 
-    /// <summary>Scrolls and zooms in onto a tile and shows it close up.</summary>
+    /// <summary>Scrolls and zooms in onto a tile and shows it close up, whole, in the free part of the screen.</summary>
     public void StartScrollAnimationToPlaceTile(Component placeTile, bool fastScroll)
     {
         ArgumentNullException.ThrowIfNull(placeTile);
@@ -47,7 +50,7 @@ public sealed partial class CameraScroll
         var offset = CameraOffset;
         stopAllTweens();
         StartMovingToPosition(placeTile.Transform.Position + offset, fastScroll);
-        StartZoomIn(detailedCameraSize);
+        StartZoomIn(CloseUpSize);
         cameraMode = CameraMode.DETAILED;
     }
 
@@ -169,7 +172,7 @@ public sealed partial class CameraScroll
         stopAllTweens();
         cameraState = CameraState.none;
         cameraMode = CameraMode.DETAILED;
-        setCameraSize(detailedCameraSize, true);
+        setCameraSize(CloseUpSize, true);
         var target = placeTile.Transform.Position + CameraOffset;
         setCameraPosition(new Vector3(target.X, target.Y, Transform.Position.Z));
     }
@@ -195,8 +198,9 @@ public sealed partial class CameraScroll
                 leaveDetailedModeWhenFarOut();
             }
         }
-        else if (cameraState == CameraState.zoomIn && CameraSize > detailedCameraSize)
+        else if (cameraState == CameraState.zoomIn)
         {
+            // The size itself keeps to the mode's closest; a close-up a little wider than it still gets there.
             setCameraSize(targetZoom, true);
         }
     }
@@ -207,9 +211,10 @@ public sealed partial class CameraScroll
         leaveDetailedModeWhenFarOut();
     }
 
+    /// <summary>Free once farther out than size 9, and than a close-up, which a narrow window may take past 9.</summary>
     private void leaveDetailedModeWhenFarOut()
     {
-        if (CameraSize >= minCameraSize && cameraMode == CameraMode.DETAILED) cameraMode = CameraMode.FREE;
+        if (CameraSize >= minCameraSize && CameraSize > CloseUpSize + closeUpTolerance && cameraMode == CameraMode.DETAILED) cameraMode = CameraMode.FREE;
     }
 
     private void moveUpdateCallback(Vector3 position)

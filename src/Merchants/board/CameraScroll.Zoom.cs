@@ -52,17 +52,21 @@ public sealed partial class CameraScroll
         return Vector3.Transform(offset, Transform.Rotation);
     }
 
-    /// <summary>A pinch let go in detailed mode snaps back to the close-up, or out to free mode past the threshold.</summary>
+    /// <summary>
+    /// A pinch let go in detailed mode snaps back to the close-up, or out to free mode past the threshold (as far past
+    /// a close-up wider than the detailed size).
+    /// </summary>
     private void dragToClosestCameraMode()
     {
-        if (CameraSize >= modeThreshold)
+        var closeUp = CloseUpSize;
+        if (CameraSize >= modeThreshold + (closeUp - detailedCameraSize))
         {
             OnCameraPassedThreshold?.Invoke();
-            StartZoomIn(minCameraSize);
+            StartZoomIn(minCameraSize + (closeUp - detailedCameraSize));
         }
         else
         {
-            StartZoomIn(detailedCameraSize);
+            StartZoomIn(closeUp);
         }
     }
 

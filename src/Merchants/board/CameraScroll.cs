@@ -57,7 +57,6 @@ public sealed partial class CameraScroll : Component
     private Vector3 startCameraPosition;
     private Vector2 screenWorldSize;
     private Vector2 screenWorldDeltaPosition;
-    private Vector3 cameraTileOffset = new(-2f, -0.75f, 0f);
     private Vector2 boardSize = new(75f, 40f);
     private SceneObject? board;
     private ICameraScrollController? gameplayController;
@@ -174,10 +173,21 @@ public sealed partial class CameraScroll : Component
     /// <summary>The largest size a zoom out may reach: never less than what shows the whole board.</summary>
     public float MaximumSize => FittedSize(maxCameraSize);
 
+    /// <summary>
+    /// The size of a close-up on a tile: the whole tile, with the overview's margin round it, in the part of the
+    /// screen the panels leave free; never closer than the detailed size, never past the widest zoom.
+    /// </summary>
+    public float CloseUpSize => MathF.Min(MathF.Max(detailedCameraSize, sizeThatFits(BoardTemplates.TileSize)), MaximumSize);
+
     private float sizeThatFitsTheBoard()
     {
         if (board is not { IsAlive: true } || board.GetComponent<Board>() is not { } view) return 0f;
-        var extent = Vector2.Abs(view.GetSize());
+        return sizeThatFits(Vector2.Abs(view.GetSize()));
+    }
+
+    /// <summary>The size at which an extent of the world, a margin round it, just fits the free part of the screen.</summary>
+    private float sizeThatFits(Vector2 extent)
+    {
         if (extent.X <= 0f || extent.Y <= 0f) return 0f;
         var camera = MainCamera;
         var view01 = worldPoint(camera, Vector2.One) - worldPoint(camera, Vector2.Zero);
@@ -188,6 +198,20 @@ public sealed partial class CameraScroll : Component
         var byHeight = (extent.Y + 2f * fitMargin) / (2f * visible.Height);
         var byWidth = (extent.X + 2f * fitMargin) / (2f * aspect * visible.Width);
         return MathF.Max(byHeight, byWidth);
+    }
+
+    /// <summary>
+    /// Where the camera stands from a point it shows in the middle of the free part of the screen, at the given size.
+    /// Worked out from the present view without changing it: the offset grows with the size.
+    /// </summary>
+    private Vector3 centringOffsetAt(float size)
+    {
+        var camera = MainCamera;
+        var current = camera.OrthographicSize;
+        if (current <= 0f) return Vector3.Zero;
+        var visible = Controller?.VisibleScreenSpace ?? new Rect(0f, 0f, 1f, 1f);
+        var delta = (worldPoint(camera, new Vector2(0.5f)) - worldPoint(camera, visible.Center)) * (size / current);
+        return new Vector3(delta, 0f);
     }
 
     /// <summary>Recomputes the visible area, its offset from the screen centre and the border for the present size.</summary>

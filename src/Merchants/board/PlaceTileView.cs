@@ -26,6 +26,13 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
     /// <summary>The content's scale at the widest zoom (camera size 22).</summary>
     public const float maxContentSize = 2f;
 
+    /// <summary>
+    /// How round the tile's drawn card is at the edge of its picture, as a share of the picture's shorter side: the
+    /// card stands in 3% from the edge with corners of 8%. Stretched to the tile, its corners reach farther along the
+    /// longer side, so a hole rounded by this much still uncovers the whole card.
+    /// </summary>
+    public const float CornerRadiusOfSide = 0.11f;
+
     private const float detailedCameraSize = 6f;
     private const float zoomRange = 16f;
     private const float cornerRubyFadeTime = 0.4f;

@@ -122,7 +122,8 @@ public sealed partial class GameplayController
         {
             views.TutorialManager.SetOverlayBackgroudnVisible(true);
             views.TutorialManager.ClearAllMasks();
-            views.TutorialManager.AddNewMask(views.MoveOverlay.GetLeaveButtonPosition(), views.MoveOverlay.GetLeaveButtonSize() + new System.Numerics.Vector2(20f, 20f), true, true);
+            views.TutorialManager.AddNewMask(views.MoveOverlay.GetLeaveButtonPosition(), views.MoveOverlay.GetLeaveButtonSize() + new System.Numerics.Vector2(20f, 20f), true, true,
+                Guide.GlobalOverlayManager.GrownCornerRadius(UI.PopUpParts.ButtonCornerRadius, new System.Numerics.Vector2(20f, 20f)));
         }
         views.TileInfoOverlay.Show(tileInfoParameters(tile));
     }

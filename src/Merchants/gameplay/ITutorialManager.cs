@@ -47,7 +47,8 @@ public interface ITutorialManager
 
     void ClearAllMasks();
 
-    void AddNewMask(Vector3 position, Vector2 size, bool withGlow, bool worldPositionStays);
+    /// <summary>A hole in the dark layer, its corners rounded by <paramref name="cornerRadius"/> (in the units of the size).</summary>
+    void AddNewMask(Vector3 position, Vector2 size, bool withGlow, bool worldPositionStays, float cornerRadius = 0f);
 
     /// <summary>A waiting task: the camera shows the whole board in the area the panels leave free.</summary>
     System.Collections.IEnumerator ScrollToWholeBoard() => Enumerable.Empty<object>().GetEnumerator();

@@ -18,17 +18,21 @@ namespace Merchants.Gameplay;
 public sealed class TutorialManagerAdapter : ITutorialManager
 {
     private readonly Func<TutorialElement, RectTransform?> element;
+    private readonly Func<TutorialElement, float> cornerRadius;
     private GlobalOverlayMask? raised;
 
     /// <param name="manager">The screen's tutorial manager.</param>
     /// <param name="board">The board, for the figures the script points at.</param>
     /// <param name="element">The UI rectangle of a panel's or a dialog's part; null for what the screen does not have.</param>
     /// <param name="scaleFactor">What the masks' offsets are multiplied by.</param>
-    public TutorialManagerAdapter(TutorialManager manager, BoardView board, Func<TutorialElement, RectTransform?> element, Func<float>? scaleFactor = null)
+    /// <param name="cornerRadius">How round an element's corners are, in its own units, so its hole follows them; none: square.</param>
+    public TutorialManagerAdapter(TutorialManager manager, BoardView board, Func<TutorialElement, RectTransform?> element, Func<float>? scaleFactor = null,
+        Func<TutorialElement, float>? cornerRadius = null)
     {
         Manager = manager;
         Board = board;
         this.element = element;
+        this.cornerRadius = cornerRadius ?? (_ => 0f);
         this.scaleFactor = scaleFactor ?? (() => 1f);
         manager.OnSimpleTutorialClosed += sender => OnSimpleTutorialClosed?.Invoke(sender);
         manager.OnDetailedTutorialNextClicked += (stage, fromButton) => OnDetailedTutorialNextClicked?.Invoke(stage, fromButton);
@@ -92,21 +96,23 @@ public sealed class TutorialManagerAdapter : ITutorialManager
 
     public void ClearAllMasks() => Manager.ClearAllMasks();
 
-    public void AddNewMask(Vector3 position, Vector2 size, bool withGlow, bool worldPositionStays) => Manager.AddNewMask(position, size, withGlow, worldPositionStays);
+    public void AddNewMask(Vector3 position, Vector2 size, bool withGlow, bool worldPositionStays, float cornerRadius = 0f) =>
+        Manager.AddNewMask(position, size, withGlow, worldPositionStays, cornerRadius);
 
     public void SetTileMasks(IReadOnlyList<ITileView> tiles) => Manager.SetTileMasks([.. tiles.Select(tileView).OfType<PlaceTileView>()]);
 
     public void AddElementMask(TutorialElement target, Vector2 grow)
     {
         if (GetElementFrame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
-        Manager.AddNewMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size) + grow, true, true);
+        var radius = GlobalOverlayManager.GrownCornerRadius(maskRadius(overlay, found.Radius), grow);
+        Manager.AddNewMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size) + grow, true, true, radius);
     }
 
     public void SetTransformAsLastChild(TutorialElement target)
     {
         ResetLastTransform();
         if (GetElementFrame(target) is not { } found || Manager.GlobalOverlayManager is not { } overlay) return;
-        raised = overlay.createMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size), true);
+        raised = overlay.createMask(found.Centre, overlay.ScreenSizeToMaskSize(found.Size), true, maskRadius(overlay, found.Radius));
         if (raised.Glow is { } glow) ImageProcessing.ChangeImageAlpha(glow, 0f);
     }
 
@@ -127,8 +133,17 @@ public sealed class TutorialManagerAdapter : ITutorialManager
         yield return Board.ScrollToSpecificPosition(centre with { Z = camera.Transform.Position.Z }, camera.FittedSize(CameraScroll.defaultCameraSize));
     }
 
-    /// <summary>The element's centre and size in UI space (screen pixels); none when the screen has no such element now.</summary>
-    public (Vector3 Centre, Vector2 Size)? GetElementFrame(TutorialElement target)
+    private static float maskRadius(GlobalOverlayManager overlay, float screenRadius)
+    {
+        var radius = overlay.ScreenSizeToMaskSize(new Vector2(screenRadius));
+        return MathF.Min(radius.X, radius.Y);
+    }
+
+    /// <summary>
+    /// The element's centre, size and corner radius in UI space (screen pixels); none when the screen has no such
+    /// element now.
+    /// </summary>
+    public (Vector3 Centre, Vector2 Size, float Radius)? GetElementFrame(TutorialElement target)
     {
         switch (target)
         {
@@ -140,20 +155,25 @@ public sealed class TutorialManagerAdapter : ITutorialManager
                 return member is null ? null : figure(member.GetPosition(), member.GetSize());
             case TutorialElement.SultansPalaceTile:
                 var palace = Board.FindPlaceTileAtCoordinates(new Model.PlaceTileCoordinates(2, 2));
-                return palace is null ? null : (screen(palace.Transform.Position), GlobalOverlayManager.GetTileSizeInScreenSpace(palace));
+                if (palace is null) return null;
+                var tile = GlobalOverlayManager.GetTileSizeInScreenSpace(palace);
+                return (screen(palace.Transform.Position), tile, GlobalOverlayManager.TileCornerRadius(tile));
         }
         if (element(target) is not { IsAlive: true } rect || !rect.GameObject.ActiveInHierarchy) return null;
         Span<Vector3> corners = stackalloc Vector3[4];
         rect.GetWorldCorners(corners);
         var centre = (corners[0] + corners[2]) / 2f;
-        return (new Vector3(centre.X, centre.Y, 0f), new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y)));
+        var size = new Vector2(MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y));
+        var own = rect.Rect;
+        var scale = own.Width > 0f ? size.X / own.Width : 0f;
+        return (new Vector3(centre.X, centre.Y, 0f), size, scale > 0f ? cornerRadius(target) * scale : 0f);
     }
 
-    private static (Vector3, Vector2) figure(Vector3 centre, Vector2 size)
+    private static (Vector3, Vector2, float) figure(Vector3 centre, Vector2 size)
     {
         var at = screen(centre);
         var reach = screen(centre + new Vector3(size / 2f, 0f)) - at;
-        return (at, 2f * new Vector2(MathF.Abs(reach.X), MathF.Abs(reach.Y)));
+        return (at, 2f * new Vector2(MathF.Abs(reach.X), MathF.Abs(reach.Y)), 0f);
     }
 
     private static Vector3 screen(Vector3 world) => Camera.Main?.WorldToScreenPoint(world) ?? world;

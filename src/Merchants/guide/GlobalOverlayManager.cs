@@ -71,9 +71,10 @@ public sealed class GlobalOverlayManager : Component
         DestroyAllMasks();
         if (views.Count == 0) return;
         var size = ScreenSizeToMaskSize(GetTileSizeInScreenSpace(views[0]));
+        var radius = TileCornerRadius(size);
         foreach (var view in views)
         {
-            var mask = createMask(screen(view.Transform.Position), size, true);
+            var mask = createMask(screen(view.Transform.Position), size, true, radius);
             ImageProcessing.ChangeImageAlpha(mask.Glow, 0f);
             masks.Add(mask);
         }
@@ -88,6 +89,15 @@ public sealed class GlobalOverlayManager : Component
         return 2f * new Vector2(d.X, d.Y) + new Vector2(2f, 2f);
     }
 
+    /// <summary>The radius of the rounded corners of a tile measured as <paramref name="tileSize"/>, in the same units.</summary>
+    public static float TileCornerRadius(Vector2 tileSize) => PlaceTileView.CornerRadiusOfSide * MathF.Min(tileSize.X, tileSize.Y);
+
+    /// <summary>
+    /// The corner radius of a hole grown by <paramref name="grow"/> round an element of corner radius
+    /// <paramref name="radius"/>: its corners stay as far from the element's as its straight edges do.
+    /// </summary>
+    public static float GrownCornerRadius(float radius, Vector2 grow) => radius + MathF.Max(0f, MathF.Min(grow.X, grow.Y)) / 2f;
+
     /// <summary>
     /// A size in screen pixels as a size delta under the masks' container, so a hole fits what it was measured
     /// on however the canvas is scaled.
@@ -98,10 +108,13 @@ public sealed class GlobalOverlayManager : Component
         return new Vector2(screenSize.X / MathF.Max(scale.X, 1e-4f), screenSize.Y / MathF.Max(scale.Y, 1e-4f));
     }
 
-    /// <summary>One hole; with glow, the glow rings it above every mask and fades in.</summary>
-    public SceneObject AddNewMask(Vector3 position, Vector2 sizeDelta, bool withGlow, bool worldPositionStays)
+    /// <summary>
+    /// One hole, its corners rounded by <paramref name="cornerRadius"/> (in the units of the size); with glow, the
+    /// glow rings it above every mask and fades in.
+    /// </summary>
+    public SceneObject AddNewMask(Vector3 position, Vector2 sizeDelta, bool withGlow, bool worldPositionStays, float cornerRadius = 0f)
     {
-        var mask = createMask(position, sizeDelta, worldPositionStays);
+        var mask = createMask(position, sizeDelta, worldPositionStays, cornerRadius);
         masks.Add(mask);
         if (withGlow && mask.Glow is { } glow && MasksContainer is not null)
         {
@@ -118,7 +131,7 @@ public sealed class GlobalOverlayManager : Component
         return mask.GameObject;
     }
 
-    public GlobalOverlayMask createMask(Vector3 position, Vector2 sizeDelta, bool worldPositionStays)
+    public GlobalOverlayMask createMask(Vector3 position, Vector2 sizeDelta, bool worldPositionStays, float cornerRadius = 0f)
     {
         var template = MaskPrefab ?? throw new InvalidOperationException("The overlay has no mask template.");
         var container = MasksContainer ?? throw new InvalidOperationException("The overlay has no masks container.");
@@ -126,8 +139,11 @@ public sealed class GlobalOverlayManager : Component
         copy.SetActive(true);
         var mask = copy.GetComponent<GlobalOverlayMask>() ?? throw new InvalidOperationException("The mask template has no mask.");
         mask.SetParent(container.GameObject, worldPositionStays);
+        // Sizes are size deltas under the container: a copy kept at its world scale would grow by the canvas's scale.
+        mask.RectTransform.LocalScale = Vector3.One;
         mask.SetPosition(position);
         mask.SetSize(sizeDelta);
+        mask.SetCornerRadius(cornerRadius);
         if (Background is not null) mask.CutFrom(Background);
         mask.Show();
         return mask;

@@ -49,6 +49,13 @@ public sealed class GlobalOverlayMask : Component
         if (Glow is { IsAlive: true } glow && glow.GameObject.Parent == GameObject) glow.RectTransform.SizeDelta = sizeDelta + new Vector2(2f * GlowReach);
     }
 
+    /// <summary>Rounds the hole's corners, and the inner edge of its glow with them, in the mask's own units.</summary>
+    public void SetCornerRadius(float radius)
+    {
+        if (Hole is not null) Hole.CornerRadius = radius;
+        if (GlowHole is not null) GlowHole.CornerRadius = radius;
+    }
+
     public void Show()
     {
         visible = true;

@@ -95,18 +95,19 @@ public static class TutorialCatalogueScene
                     var palace = tiles[PlaceTileType.SultansPalace];
                     parameters[TutorialManager.PlaceTileViewKey] = palace;
                     Manager.SetTileMasks([palace]);
-                    Manager.AddNewMask(screen(palace.Transform.Position), overlay.ScreenSizeToMaskSize(GlobalOverlayManager.GetTileSizeInScreenSpace(palace)), true, true);
+                    var palaceSize = overlay.ScreenSizeToMaskSize(GlobalOverlayManager.GetTileSizeInScreenSpace(palace));
+                    Manager.AddNewMask(screen(palace.Transform.Position), palaceSize, true, true, GlobalOverlayManager.TileCornerRadius(palaceSize));
                     break;
                 case 7:
                     var (list, pay) = standInDialog(new Vector2(520f, 340f), new Vector2(60f, 0f), "Merchants To Pay", new Vector2(420f, 170f), new Vector2(0f, 40f));
                     parameters[TutorialManager.TransformKey] = list;
-                    maskOver(pay, new Vector2(50f, 0f));
+                    maskOver(pay, new Vector2(50f, 0f), PopUpParts.ButtonCornerRadius);
                     Manager.SetOverlayBackgroudnVisible(false);
                     break;
                 case 8:
                     var (title, info) = standInDialog(new Vector2(560f, 420f), new Vector2(0f, 40f), "Tile Info Title", new Vector2(380f, 50f), new Vector2(0f, 160f));
                     parameters[TutorialManager.TransformKey] = title;
-                    maskOver(info, new Vector2(20f, 0f));
+                    maskOver(info, new Vector2(20f, 0f), PopUpParts.ButtonCornerRadius);
                     Manager.SetOverlayBackgroudnVisible(false);
                     break;
                 case 11:
@@ -115,12 +116,13 @@ public static class TutorialCatalogueScene
                     break;
                 case 12 or 19 or 20 or 21:
                     standInBottomBar(out var buttons);
-                    maskOver(buttons[stage switch { 12 => 1, 19 => 2, 20 => 3, _ => 4 }], stage == 12 ? new Vector2(30f, 0f) : Vector2.Zero);
+                    maskOver(buttons[stage switch { 12 => 1, 19 => 2, 20 => 3, _ => 4 }], stage == 12 ? new Vector2(30f, 0f) : Vector2.Zero,
+                        stage == 19 ? PopUpParts.PanelCornerRadius : PopUpParts.ButtonCornerRadius);
                     break;
                 case 13:
                     var (_, use) = standInDialog(new Vector2(600f, 360f), new Vector2(120f, -60f), "Card", new Vector2(180f, 240f), new Vector2(0f, 30f));
                     parameters[TutorialManager.TransformKey] = use;
-                    maskOver(use, new Vector2(60f, 30f));
+                    maskOver(use, new Vector2(60f, 30f), PopUpParts.ButtonCornerRadius);
                     Manager.SetOverlayBackgroudnVisible(false);
                     break;
                 case 14 or 15 or 18:
@@ -137,7 +139,7 @@ public static class TutorialCatalogueScene
                     break;
                 case 17:
                     var (entry, _) = standInDialog(new Vector2(620f, 300f), new Vector2(0f, -140f), "First Encounter", new Vector2(170f, 200f), new Vector2(-190f, 0f));
-                    maskOver(entry, Vector2.Zero);
+                    maskOver(entry, Vector2.Zero, PopUpParts.PanelCornerRadius);
                     break;
                 case TutorialManager.PartOneLastStage:
                     Manager.SetDetailedTutorialStage(stage, null);
@@ -249,8 +251,9 @@ public static class TutorialCatalogueScene
 
         private Vector3 screen(Vector3 world) => camera.WorldToScreenPoint(world);
 
-        /// <summary>A glowing hole over a UI element, wider by <paramref name="grow"/>.</summary>
-        private void maskOver(RectTransform element, Vector2 grow) => Manager.AddNewMask(element.Position, element.SizeDelta + grow, true, false);
+        /// <summary>A glowing hole over a UI element, wider by <paramref name="grow"/>, rounded as the element is.</summary>
+        private void maskOver(RectTransform element, Vector2 grow, float cornerRadius) =>
+            Manager.AddNewMask(element.Position, element.SizeDelta + grow, true, false, GlobalOverlayManager.GrownCornerRadius(cornerRadius, grow));
 
         /// <summary>A dialog's plain stand-in: a window, one marked part of it and a button under it; below the dark layer.</summary>
         private (RectTransform Part, RectTransform Button) standInDialog(Vector2 size, Vector2 position, string partName, Vector2 partSize, Vector2 partPosition)

@@ -213,10 +213,10 @@ public sealed class TutorialManager : Component
     }
 
     /// <summary>Turns the dark layer on and cuts a hole in it; the size is a size delta under the masks' container.</summary>
-    public SceneObject? AddNewMask(Vector3 position, Vector2 sizeDelta, bool withGlow, bool worldPositionStays)
+    public SceneObject? AddNewMask(Vector3 position, Vector2 sizeDelta, bool withGlow, bool worldPositionStays, float cornerRadius = 0f)
     {
         SetOverlayBackgroudnVisible(true);
-        return GlobalOverlayManager?.AddNewMask(position, sizeDelta, withGlow, worldPositionStays);
+        return GlobalOverlayManager?.AddNewMask(position, sizeDelta, withGlow, worldPositionStays, cornerRadius);
     }
 
     public void SetTransformAsLastChild(SceneObject element) => GlobalOverlayManager?.SetTransformAsLastChild(element);

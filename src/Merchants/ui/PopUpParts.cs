@@ -14,6 +14,12 @@ internal static class PopUpParts
 {
     public const float ButtonWidth = 210f;
     public const float ButtonHeight = 62f;
+    /// <summary>The radius of a button's corners at the edge of its rect (the drawn face stands in a little).</summary>
+    public const float ButtonCornerRadius = 15f;
+
+    /// <summary>The radius of a panel's corners at the edge of its rect.</summary>
+    public const float PanelCornerRadius = 16f;
+
     public const int TitleSize = 30;
     public const int BodySize = 22;
     public const int ButtonTextSize = 24;

@@ -11,7 +11,7 @@ public sealed class FrameSignatureTests
     [
         "nothing", "text", "tint", "colour", "sprite", "texture pixels", "fill", "image type", "moved", "scaled", "parent moved",
         "hidden", "disabled", "group alpha", "order", "camera moved", "camera zoom", "world sprite moved", "world sprite flipped",
-        "world text", "screen size",
+        "world text", "screen size", "hole rounded",
     ];
 
     [Theory]
@@ -29,6 +29,8 @@ public sealed class FrameSignatureTests
         image.Sprite = dot;
         var label = UIObject.Create<Text>("Label", panel.GameObject);
         label.Value = "Ahoy";
+        var hole = CreateRect(canvas.GameObject, "Hole", V(0, 0), V(0, 0), V(150, 150), V(60, 40)).GameObject.AddComponent<CutOut>();
+        hole.Target = image;
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         var figure = new SceneObject("Figure").AddComponent<SpriteRenderer>();
         figure.Sprite = ring;
@@ -59,6 +61,7 @@ public sealed class FrameSignatureTests
             case "world sprite flipped": figure.FlipX = true; break;
             case "world text": sign.Text = "Bazaar!"; break;
             case "screen size": Screen.SetResolution(801, 600); break;
+            case "hole rounded": hole.CornerRadius = 10f; break;
         }
         host.Step();
 

@@ -48,8 +48,8 @@ public class CanvasDrawListTests
             var graphic = item.Graphic;
             Assert.Equal(graphic.EffectiveColor, item.Color);
             Assert.Equal(graphic.ClipRect, item.Clip);
-            var holes = new List<Rect>();
-            graphic.GetCutOutRects(holes);
+            var holes = new List<CutOutHole>();
+            graphic.GetCutOutHoles(holes);
             Assert.Equal(holes, list.Holes.Skip(item.FirstHole).Take(item.HoleCount));
             Assert.Equal(graphic is Text, item.Layout is not null);
         }

@@ -8,8 +8,9 @@ namespace Merchants.Tests.Board;
 [Collection("Global")]
 public sealed class CameraMoveTests : GlobalTest
 {
-    // Tile (2, 1) sits at (7.7, 4.45); a scroll shows it 2 units right of and 0.75 above the centre.
-    private static readonly Vector2 ShownTile = new(5.7f, 3.7f);
+    // Tile (2, 1) sits at (7.7, 4.45); a scroll centres it in the free part of the screen, here the whole of it,
+    // and at the detailed size it fits there whole.
+    private static readonly Vector2 ShownTile = new(7.7f, 4.45f);
 
     [Theory]
     [InlineData(false, 0.95)]
@@ -31,6 +32,38 @@ public sealed class CameraMoveTests : GlobalTest
         Assert.Equal(detailedCameraSize, rig.Size);
         Assert.Equal(CameraState.none, rig.Scroll.State);
         CameraRig.AssertNear(ShownTile, rig.Position, 1e-4f);
+    }
+
+    /// <summary>
+    /// Behind a dialog the tile sits whole and centred in what the bar and the scoreboard leave, at any window size:
+    /// at the detailed size where it fits there, wider where not, and still in detailed mode past size 9.
+    /// </summary>
+    [Theory]
+    [InlineData(1920, 1080, 0f, 0f, 1f, 1f)]
+    [InlineData(1280, 720, 0f, 0.16f, 0.75f, 1f)]
+    [InlineData(1024, 768, 0f, 0.15f, 0.7f, 0.92f)]
+    [InlineData(2560, 1080, 0.05f, 0.1f, 0.8f, 1f)]
+    [InlineData(720, 1000, 0f, 0.12f, 0.6f, 1f)]
+    public void A_scroll_to_a_tile_shows_it_whole_in_the_middle_of_the_free_area(int width, int height, float xMin, float yMin, float xMax, float yMax)
+    {
+        using var rig = new CameraRig();
+        Screen.SetResolution(width, height);
+        var free = Rect.FromMinMax(new Vector2(xMin, yMin), new Vector2(xMax, yMax));
+        rig.Controller.VisibleScreenSpace = free;
+
+        rig.ZoomInOn(2, 1);
+
+        Assert.Equal(CameraMode.DETAILED, rig.Scroll.Mode);
+        Assert.True(rig.Size >= detailedCameraSize);
+        var min = rig.Camera.ViewportToWorldPoint(new Vector3(free.Min, 0f));
+        var max = rig.Camera.ViewportToWorldPoint(new Vector3(free.Max, 0f));
+        var area = Rect.FromMinMax(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
+        CameraRig.AssertNear(new Vector2(7.7f, 4.45f), area.Center, 1e-3f);
+        var tile = BoardTemplates.TileSize;
+        Assert.True(area.Width >= tile.X && area.Height >= tile.Y, $"the tile {tile} does not fit in {area}");
+        // No wider than it must be: at the detailed size, or the tile and its margin fill one side.
+        var filled = MathF.Min(area.Width - tile.X, area.Height - tile.Y);
+        Assert.True(rig.Size == detailedCameraSize || MathF.Abs(filled - 1.2f) < 1e-2f, $"size {rig.Size} leaves {filled} round the tile");
     }
 
     [Theory]

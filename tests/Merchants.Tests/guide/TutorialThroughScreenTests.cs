@@ -1,4 +1,7 @@
+using System.Numerics;
 using Merchants.App;
+using Merchants.Board;
+using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Guide;
 using Merchants.Model;
@@ -187,6 +190,39 @@ public sealed class TutorialThroughScreenTests : GlobalTest
 
         Assert.True(rig.Screen_.Menu.IsVisbile, "The menu did not open.");
         Assert.Equal(1, rig.Stage);
+    }
+
+    /// <summary>
+    /// The holes follow what they uncover: over the palace's tile its rounded corners, over the round info button a
+    /// pill as tall as the button, whose corners still catch taps.
+    /// </summary>
+    [Fact]
+    public void A_hole_is_as_round_as_the_tile_or_the_round_button_it_uncovers()
+    {
+        using var rig = new TutorialScreenRig();
+        Assert.True(rig.Player.PlayTo(6));
+        var palace = rig.Screen_.Board.FindPlaceTileAtCoordinates(new PlaceTileCoordinates(2, 2))!;
+        var tile = holeOver(rig, Merchants.Engine.Camera.Main!.WorldToScreenPoint(palace.Transform.Position));
+        var tileSize = GlobalOverlayManager.GetTileSizeInScreenSpace(palace);
+        Assert.Equal(tileSize.Y, tile.Rect.Height, 1f);
+        Assert.Equal(PlaceTileView.CornerRadiusOfSide * MathF.Min(tileSize.X, tileSize.Y), tile.ClampedRadius, 0.5f);
+
+        Assert.True(rig.Player.PlayTo(8));
+        var button = rig.Screen_.TileInfo.GetHeaderTransform()!.GetScreenRect();
+        var hole = holeOver(rig, new Vector3(button.Center, 0f));
+        Assert.Equal(button.Height / 2f, hole.ClampedRadius, 0.5f);
+        Assert.Equal(button.Height, hole.Rect.Height, 0.5f);
+        var background = rig.Manager.GlobalOverlayManager!.Background!;
+        Assert.True(background.IsCutOutAt(hole.Rect.Center));
+        Assert.False(background.IsCutOutAt(hole.Rect.Min + new Vector2(2f, 2f)), "the hole's corner lets the tap through");
+    }
+
+    /// <summary>The screen hole of the one mask whose hole holds the point.</summary>
+    private static CutOutHole holeOver(TutorialScreenRig rig, Vector3 screenPoint)
+    {
+        var point = new Vector2(screenPoint.X, screenPoint.Y);
+        var holes = rig.Manager.GlobalOverlayManager!.Masks.Where(m => m.IsAlive && m.IsVisible).Select(m => m.Hole!.ScreenHole).Where(h => h.Contains(point));
+        return Assert.Single(holes.DistinctBy(h => h.Rect));
     }
 
     private static readonly int[] actionStages = [6, 7, 8, 12, 13, 14, 15, 17, 18, 21];
