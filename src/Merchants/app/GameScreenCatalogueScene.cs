@@ -1,3 +1,4 @@
+using Merchants.Engine;
 using Merchants.Model;
 using Merchants.UI;
 
@@ -34,8 +35,13 @@ public static class GameScreenCatalogueScene
     /// <paramref name="arrange"/>, when given, lays out the position (one seat's data each) with a detached game of
     /// the same board to look up the places.
     /// </summary>
+    /// <summary>The shared generator's seed for every game these pictures start.</summary>
+    public const int CatalogueSeed = 11;
+
     internal static GameScreenInput start(PlaceTileType nextTo, Action<SpecificSituationGameData, GameState>? arrange = null)
     {
+        // The same deal, order and cards every time, whatever ran before: a picture must be the same picture at every run.
+        EngineRandom.Shared.InitState(CatalogueSeed);
         List<NewGameData.PlayerData> seats =
         [
             new NewGameData.PlayerData("Selim", PlayerColor.Red, PlayerType.Human),
