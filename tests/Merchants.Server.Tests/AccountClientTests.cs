@@ -87,6 +87,8 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
     [Fact]
     public async Task The_first_login_sets_the_account_up_and_the_second_writes_neither_flag()
     {
+        // Made before the first await, on the engine's thread: it is a scene object, and the test may go on from another thread.
+        var socialLogin = SocialLogin.SocialLoginInstance;
         var (request, registered) = await server.Register();
 
         Client.LoginToAccount(request.Username, request.Password);
@@ -98,7 +100,7 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         Assert.Equal(registered.AccountId, GlobalPrefs.LastAccountID);
         // The desktop has no social sign-in and no push service: nothing registers and nothing waits for a token.
         Assert.False(SocialLogin.IsSocialFeatureAvailable);
-        Assert.False(SocialLogin.SocialLoginInstance.LogIn());
+        Assert.False(socialLogin.LogIn());
         Assert.False(Client.PushRegistration!.IsRegisteredForPushNotifications);
         Assert.False(AnalyticsHelper.IsAnalyticsAvailable());
         var writes = writesOf(registered.AccountId);

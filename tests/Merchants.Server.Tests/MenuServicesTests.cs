@@ -7,11 +7,15 @@ namespace Merchants.Server.Tests;
 [Collection("Global")]
 public sealed class MenuServicesTests : GlobalTest
 {
-    private readonly HeadlessHost host;
+    private HeadlessHost? host;
 
-    public MenuServicesTests() => host = new HeadlessHost();
+    protected override void TearDown() => host?.Dispose();
 
-    protected override void TearDown() => host.Dispose();
+    /// <summary>
+    /// The engine, started on the thread the test goes on with after starting the server: an await may resume on
+    /// another thread, and scene work must stay on the engine's own (a debug build checks it).
+    /// </summary>
+    private void startEngine() => host = new HeadlessHost();
 
     [Fact]
     public async Task Feedback_from_the_game_is_stored_by_the_server_and_answered_as_received()
@@ -19,6 +23,7 @@ public sealed class MenuServicesTests : GlobalTest
         await using var server = TestServer.With([]);
         await server.InitializeAsync();
         GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
+        startEngine();
         var sender = new SceneObject("Sender").AddComponent<LogsSender>();
         bool? success = null;
         sender.OnLogSendOperationEnd += (_, ok, _) => success = ok;
@@ -42,6 +47,7 @@ public sealed class MenuServicesTests : GlobalTest
         });
         await server.InitializeAsync();
         GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
+        startEngine();
 
         var manager = new SceneObject("Promotion").AddComponent<CrosspromotionManager>();
         stepUntil(() => manager.RequestEnded);
@@ -49,5 +55,5 @@ public sealed class MenuServicesTests : GlobalTest
         Assert.Equal(["Lanterns"], CrosspromotionManager.CurrentPromotionList().PromotionsList!.Select(p => p.GameTitle));
     }
 
-    private void stepUntil(Func<bool> condition) => EngineSteps.Until(host, condition, "the services' answer");
+    private void stepUntil(Func<bool> condition) => EngineSteps.Until(host!, condition, "the services' answer");
 }
