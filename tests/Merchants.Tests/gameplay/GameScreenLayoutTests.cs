@@ -25,12 +25,7 @@ public sealed class GameScreenLayoutTests() : GameScreenTest(tipsSeen: true)
     public void No_fixed_part_of_the_screen_lies_on_a_tile_of_the_overview(int width, int height, int players)
     {
         Screen.SetResolution(width, height);
-        Fixtures.New(players);
-        var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
-        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating() && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT, walkFrames * 4));
-        input.StepFrames(settleFrames);
+        var (screen, _) = StartAtOverview(players);
 
         var chrome = new List<(string Name, Rect Rect)>
         {
@@ -43,10 +38,7 @@ public sealed class GameScreenLayoutTests() : GameScreenTest(tipsSeen: true)
         var lying = new List<string>();
         foreach (var tile in screen.Board.PlaceTiles)
         {
-            var half = Merchants.Board.BoardTemplates.TileSize * new Vector2(tile.Transform.LocalScale.X, tile.Transform.LocalScale.Y) / 2f;
-            var a = screen.Camera.WorldToScreenPoint(tile.Transform.Position - new Vector3(half, 0f));
-            var b = screen.Camera.WorldToScreenPoint(tile.Transform.Position + new Vector3(half, 0f));
-            var onScreen = Rect.FromMinMax(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            var onScreen = TileOnScreen(screen, tile);
             foreach (var (name, part) in chrome)
                 if (overlap(onScreen, part)) lying.Add($"{name} at {part} lies on {tile.Model!.PlaceTileType} at {onScreen}");
         }

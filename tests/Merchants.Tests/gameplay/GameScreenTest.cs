@@ -1,7 +1,9 @@
 using Merchants.App;
+using Merchants.Board;
 using Merchants.Engine;
-using Merchants.Model;
+using Merchants.Gameplay;
 using Merchants.Tests.Model;
+using Merchants.Model;
 using Merchants.Tests.Guide;
 using Merchants.Tests.Assets;
 
@@ -28,6 +30,27 @@ public abstract class GameScreenTest : GlobalTest
     }
 
     protected HeadlessHost Host { get; }
+
+    /// <summary>A new game of <paramref name="players"/> on the assembled screen, stepped until the first human may move and nothing flies.</summary>
+    protected (GameScreen Screen, GameScreenInput Input) StartAtOverview(int players)
+    {
+        Fixtures.New(players);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating() && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT, walkFrames * 4));
+        input.StepFrames(settleFrames);
+        return (screen, input);
+    }
+
+    /// <summary>Where a tile stands on the screen, in pixels from the bottom left.</summary>
+    protected static Rect TileOnScreen(GameScreen screen, PlaceTileView tile)
+    {
+        var half = BoardTemplates.TileSize * new System.Numerics.Vector2(tile.Transform.LocalScale.X, tile.Transform.LocalScale.Y) / 2f;
+        var a = screen.Camera.WorldToScreenPoint(tile.Transform.Position - new System.Numerics.Vector3(half, 0f));
+        var b = screen.Camera.WorldToScreenPoint(tile.Transform.Position + new System.Numerics.Vector3(half, 0f));
+        return Rect.FromMinMax(new System.Numerics.Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new System.Numerics.Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
 
     /// <summary>The screen on a new game whose player stands next to <paramref name="nextTo"/> with a full wheelbarrow, settled.</summary>
     private protected (Position Game, GameScreenInput Input) StartNextTo(PlaceTileType nextTo)

@@ -250,20 +250,12 @@ public sealed class GameScreenTests : GameScreenTest
     public void The_whole_board_shows_beside_the_scoreboard_above_the_bar_and_the_mouse_moves_it(int width, int height, int players)
     {
         Screen.SetResolution(width, height);
-        Fixtures.New(players);
-        var screen = GameScreen.Build();
-        var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
-        Assert.True(input.StepUntil(() => !screen.CardFlights.IsAnimating() && screen.Controller.CurrentGamePhase == GamePhase.MOVEMENT, walkFrames * 4));
-        input.StepFrames(settleFrames);
+        var (screen, input) = StartAtOverview(players);
 
         var (scoreboard, bar) = (rect(screen.Scoreboard.Transform), rect(screen.BottomPanel.Transform));
         foreach (var tile in screen.Board.PlaceTiles)
         {
-            var half = Merchants.Board.BoardTemplates.TileSize * new System.Numerics.Vector2(tile.Transform.LocalScale.X, tile.Transform.LocalScale.Y) / 2f;
-            var a = screen.Camera.WorldToScreenPoint(tile.Transform.Position - new System.Numerics.Vector3(half, 0f));
-            var b = screen.Camera.WorldToScreenPoint(tile.Transform.Position + new System.Numerics.Vector3(half, 0f));
-            var onScreen = Rect.FromMinMax(new System.Numerics.Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new System.Numerics.Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+            var onScreen = TileOnScreen(screen, tile);
             var name = tile.Model!.PlaceTileType;
             Assert.True(onScreen.XMin >= 0f && onScreen.YMin >= 0f && onScreen.XMax <= width && onScreen.YMax <= height, $"{name} lies at {onScreen} on a {width}x{height} screen.");
             Assert.False(overlap(onScreen, scoreboard), $"{name} at {onScreen} lies under the scoreboard at {scoreboard}.");
