@@ -181,14 +181,14 @@ public sealed class RoomConnection : IRoomObserver
 
     private async Task enterRoom(long id, RoomOperation op, string name, Func<IRoomGrain, string, Task<int>> enter)
     {
-        if (room != null)
-        {
-            respond(id, op, RoomReturnCode.WrongState, "Already in a room.");
-            return;
-        }
         if (!RoomRules.IsRoomName(name))
         {
             respond(id, op, RoomReturnCode.InvalidRequest, $"A room name has 1 to {ServicesDb.MaxRoomNameLength} characters.");
+            return;
+        }
+        if (room != null)
+        {
+            respond(id, op, RoomReturnCode.WrongState, "Already in a room.");
             return;
         }
         await leaveLobby();
