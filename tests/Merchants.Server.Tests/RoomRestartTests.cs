@@ -34,7 +34,12 @@ public sealed class RoomRestartTests
             before = a.LastSnapshot();
         }
 
-        await server.RestartAsync();
+        await using (var watcher = await SignIn(server))
+        {
+            await server.RestartAsync();
+            var stopped = await watcher.WaitFor(u => u.Status is { StatusCode: (int)RoomStatusCode.DisconnectByServer } ? u.Status : null);
+            Assert.Equal(RoomClientState.Disconnected, stopped.State);
+        }
 
         var again = await server.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = aAccount.Username, Password = aAccount.Password });
         await using var back = await Connect(server, again.AccountId, aAccount.DisplayName, await RoomsToken(server, again.Session.AccessToken));

@@ -266,4 +266,41 @@ public sealed class RoomServiceTests(TestServer server)
         Assert.Equal("kept", properties["n"].StringValue);
         Assert.Equal([1, 2, 3], properties["l"].BytesValue.ToByteArray());
     }
+
+    [Fact]
+    public async Task A_second_connection_of_the_same_account_takes_the_same_actor()
+    {
+        var (account, login) = await server.Register();
+        var token = await RoomsToken(server, login.Session.AccessToken);
+        await using var first = await Connect(server, login.AccountId, account.DisplayName, token);
+        await using var second = await Connect(server, login.AccountId, account.DisplayName, token);
+        await using var other = await SignIn(server);
+        var room = newRoom();
+        await first.Create(room);
+        await other.Join(room);
+
+        Assert.Equal(1, (await second.Join(room)).ActorNumber);
+
+        await first.WaitFor(u => u.Response is { OpCode: (int)RoomOperation.Leave, RequestId: 0 });
+        Assert.Equal([1, 2], second.LastSnapshot().Actors.Select(x => x.Number));
+        Assert.Equal(code(RoomReturnCode.NotAllowed), (await first.Set(Map(("n", Text("stale"))))).ReturnCode);
+    }
+
+    [Fact]
+    public async Task Join_random_takes_an_open_room_whose_listed_values_match()
+    {
+        await using var a = await SignIn(server);
+        await using var b = await SignIn(server);
+        var room = newRoom();
+        var mark = Guid.NewGuid().ToString("N");
+        await a.Create(room, properties: Map(("n", Text(mark))), lobbyKeys: "n");
+        await b.WaitFor(u => u.Lobby?.Rooms.FirstOrDefault(r => r.Name == room));
+
+        var missed = await b.Send(new RoomRequest { JoinRandom = new JoinRandomRequest { ExpectedProperties = Map(("n", Text("no such game"))) } });
+        var joined = await b.Send(new RoomRequest { JoinRandom = new JoinRandomRequest { ExpectedProperties = Map(("n", Text(mark))) } });
+
+        Assert.Equal(code(RoomReturnCode.GameDoesNotExist), missed.ReturnCode);
+        Assert.Equal((0, 2), (joined.ReturnCode, joined.ActorNumber));
+        Assert.Equal(room, b.LastSnapshot().Name);
+    }
 }

@@ -286,7 +286,9 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
         var reply = response(requestId, op, code, message);
         reply.Parameters = roomNameParameter();
         await deliver(caller, update(reply));
+        // A refused join may have loaded a stored room nobody is in; it goes again like any empty room.
         if (room == null) DeactivateOnIdle();
+        else if (live.Count == 0 && emptyTimer == null) startEmptyTimer();
         return 0;
     }
 
