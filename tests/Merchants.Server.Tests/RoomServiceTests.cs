@@ -89,6 +89,26 @@ public sealed class RoomServiceTests(TestServer server)
     }
 
     [Fact]
+    public async Task Property_changes_and_events_of_one_sender_arrive_in_the_order_sent()
+    {
+        await using var a = await SignIn(server);
+        await using var b = await SignIn(server);
+        var room = newRoom();
+        await a.Create(room);
+        await b.Join(room);
+
+        for (var i = 0; i < 50; i++)
+        {
+            await a.Raise(9, Int(i));
+            await a.Post(new RoomRequest { RequestId = 5000 + i, SetProperties = new SetPropertiesRequest { Properties = Map(("step", Int(i))) } });
+        }
+
+        await b.WaitFor(u => u.Event is { Code: 253 } e && e.Properties.Changed.Entries[0].Value.Int32Value == 49);
+        var seen = b.Received.Where(u => u.Event is { Code: 9 or 253 }).Select(u => u.Event.Code == 9 ? $"e{u.Event.Content.Int32Value}" : $"p{u.Event.Properties.Changed.Entries[0].Value.Int32Value}");
+        Assert.Equal(Enumerable.Range(0, 50).SelectMany(i => new[] { $"e{i}", $"p{i}" }), seen);
+    }
+
+    [Fact]
     public async Task A_checked_write_takes_a_missing_key_as_zero_and_updates_the_writer_while_a_plain_write_goes_only_to_the_others()
     {
         await using var a = await SignIn(server);
