@@ -227,10 +227,12 @@ public sealed class RoomServiceTests(TestServer server)
                 break;
         }
 
-        var reply = await stranger.Join(refusal == Refusal.Unknown ? newRoom() : room, password: refusal == Refusal.WrongPassword ? "open sesame!" : "");
+        var asked = refusal == Refusal.Unknown ? newRoom() : room;
+
+        var reply = await stranger.Join(asked, password: refusal == Refusal.WrongPassword ? "open sesame!" : "");
 
         Assert.Equal(code(expected), reply.ReturnCode);
-        Assert.Equal(refusal == Refusal.Unknown ? reply.Parameters.Entries.Single().Value.StringValue : room, reply.Parameters.Entries.Single().Value.StringValue);
+        Assert.Equal(asked, reply.Parameters.Entries.Single().Value.StringValue);
         // A seated actor always comes back.
         await seated.Leave(inactive: true);
         Assert.Equal(2, (await seated.Join(room, rejoin: true)).ActorNumber);
