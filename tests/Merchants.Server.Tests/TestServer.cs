@@ -98,6 +98,7 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
         {
             await app.StopAsync();
             await app.DisposeAsync();
+            app = null;
         }
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }

@@ -83,10 +83,14 @@ public sealed class RoomConnection : IRoomObserver
         catch (OperationCanceledException) when (linked.IsCancellationRequested)
         {
         }
-        catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException)
         {
             log.LogInformation("Room connection of {Account} sent what cannot be read ({Error})", UserId, e.GetType().Name);
             throw new RpcException(new Status(StatusCode.InvalidArgument, "The request could not be read."));
+        }
+        catch (IOException e)
+        {
+            log.LogInformation("Room connection of {Account} broke ({Error})", UserId, e.Message);
         }
         finally
         {
