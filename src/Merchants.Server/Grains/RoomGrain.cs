@@ -30,6 +30,9 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
         var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
         var stored = await db.Rooms.AsNoTracking().Include(r => r.Actors).FirstOrDefaultAsync(r => r.Name == name, cancellationToken);
         if (stored != null) room = RoomModel.FromStored(stored);
+        // Whatever woke the room (a join, a stale connection's request), it goes again unless someone stays;
+        // the full default span, so the request that woke it is served first.
+        startEmptyTimer(RoomLimits.DefaultEmptyRoomTtlMs);
     }
 
     public async Task<int> Create(Caller caller, long requestId, byte[] request)
@@ -295,9 +298,7 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
         var reply = response(requestId, op, code, message);
         reply.Parameters = roomNameParameter();
         await deliver(caller, update(reply));
-        // A refused join may have loaded a stored room nobody is in; it goes again like any empty room.
         if (room == null) DeactivateOnIdle();
-        else if (live.Count == 0 && emptyTimer == null) startEmptyTimer();
         return 0;
     }
 
@@ -366,12 +367,12 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
         GrainFactory.GetGrain<ILobbyGrain>(0).Update(new LobbyRoom { Name = name, Removed = true }.ToByteArray(), LobbyClock.Next()).Ignore();
     }
 
-    private void startEmptyTimer()
+    private void startEmptyTimer(long? ttlMs = null)
     {
         stopEmptyTimer();
         emptyTimer = this.RegisterGrainTimer(unloadIfEmpty, new GrainTimerCreationOptions
         {
-            DueTime = TimeSpan.FromMilliseconds(Math.Max(0, room?.EmptyRoomTtlMs ?? 0)),
+            DueTime = TimeSpan.FromMilliseconds(Math.Max(0, ttlMs ?? room?.EmptyRoomTtlMs ?? 0)),
             Period = Timeout.InfiniteTimeSpan,
         });
     }
