@@ -290,6 +290,23 @@ public sealed class RoomServiceTests(TestServer server)
     }
 
     [Fact]
+    public async Task Leaving_for_good_frees_the_seat_and_the_number_is_never_given_again()
+    {
+        await using var a = await SignIn(server);
+        await using var b = await SignIn(server);
+        await using var c = await SignIn(server);
+        var room = newRoom();
+        await a.Create(room, maxPlayers: 2);
+        await b.Join(room);
+
+        await b.Leave(inactive: false);
+        Assert.False((await a.WaitFor(u => u.Event is { Code: 254, ActorNumber: 2 } ? u.Event : null)).Inactive);
+
+        Assert.Equal(3, (await c.Join(room)).ActorNumber);
+        Assert.Equal([1, 3], c.LastSnapshot().Actors.Select(x => x.Number));
+    }
+
+    [Fact]
     public async Task A_second_connection_of_the_same_account_takes_the_same_actor()
     {
         var (account, login) = await server.Register();
