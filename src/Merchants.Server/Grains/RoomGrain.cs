@@ -170,7 +170,8 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
         var startedNow = set.TargetActor == 0 && room.Started && before.Any(b => b.Item1 == RoomModel.StartedKey && b.Item2 is not { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
         if (startedNow) (room.Open, room.Visible) = (false, false);
 
-        if (room.ByteSize() > RoomLimits.MaxRoomBytes || !await save())
+        var tooLarge = room.ByteSize() > RoomLimits.MaxRoomBytes;
+        if (tooLarge || !await save())
         {
             foreach (var (key, value) in before)
             {
@@ -178,8 +179,9 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
                 else target[key] = value;
             }
             (room.Open, room.Visible, room.MasterClient) = (open, visible, master);
-            var code = room.ByteSize() > RoomLimits.MaxRoomBytes ? RoomReturnCode.TooLarge : RoomReturnCode.ServerError;
-            await deliver(caller, update(response(requestId, RoomOperation.SetProperties, code, code == RoomReturnCode.TooLarge ? $"A room may hold {RoomLimits.MaxRoomBytes} bytes." : "The room could not be stored.")));
+            await deliver(caller, update(tooLarge
+                ? response(requestId, RoomOperation.SetProperties, RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
+                : response(requestId, RoomOperation.SetProperties, RoomReturnCode.ServerError, "The room could not be stored.")));
             return;
         }
 
