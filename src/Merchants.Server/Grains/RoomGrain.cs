@@ -103,6 +103,8 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
         {
             // The same account on a newer connection takes the seat; the old connection hears that it left.
             await deliver(older, update(leaveResponse(0)), state(RoomClientState.ConnectedToMaster));
+            try { await older.Connection.SeatTaken(name); }
+            catch (Exception e) when (e is not OutOfMemoryException) { log.LogInformation("Room {Room}: the older connection is gone ({Error})", name, e.GetType().Name); }
         }
         var previousMaster = room.MasterClient;
         actor.Inactive = false;
