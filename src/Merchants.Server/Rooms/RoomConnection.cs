@@ -124,7 +124,9 @@ public sealed class RoomConnection : IRoomObserver
         }
         finally
         {
-            await leaveEverything();
+            await turn.WaitAsync();
+            try { await leaveEverything(); }
+            finally { turn.Release(); }
             try { grains.DeleteObjectReference<IRoomObserver>(observer); }
             catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException) { }
             outgoing.Writer.TryComplete();
