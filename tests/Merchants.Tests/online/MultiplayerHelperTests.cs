@@ -19,11 +19,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
     {
         host = new HeadlessHost();
         Engine.Engine.ThreadChecks = true;
-        MultiplayerHelper.RoomLinks = _ =>
-        {
-            links.Add(new ScriptedRoomLink());
-            return links[^1];
-        };
+        MultiplayerHelper.RoomLinks = ScriptedRoomLink.Into(links);
         helper = MultiplayerHelper.MultiplayerHelperInstance;
         helper.OnUserLoginOperationResultRecived += (success, error) => heard($"login {success} '{error}'");
         helper.OnUserDisconnected += () => heard("disconnected");
