@@ -42,6 +42,17 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
         TapCell(game.GetPlaceTileCoordinates(place));
     }
 
+    /// <summary>Moves the mouse, no button held, onto the middle of the place's tile.</summary>
+    public void PointAt(PlaceTileType place)
+    {
+        var game = GameState.GameStateInstance ?? throw new InvalidOperationException("No game is current.");
+        var cell = game.GetPlaceTileCoordinates(place);
+        var tile = screen.Board.GetTileOnCoordinates(cell) ?? throw new InvalidOperationException("The board has no tile on " + cell + ".");
+        var point = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
+        InputState.Current.MoveMouse(new Vector2(point.X, point.Y));
+        stepFrame();
+    }
+
     /// <summary>Presses and releases the mouse on the tile at the cell, as a tap on the board.</summary>
     public void TapCell(PlaceTileCoordinates cell)
     {
