@@ -24,6 +24,9 @@ public static class ScoreboardTemplates
     /// <summary>The room the scoreboard leaves at the bottom of the screen for the action bar.</summary>
     public const float BottomMargin = 120f;
 
+    /// <summary>How much taller the dark backdrop is than the rows it holds.</summary>
+    public const float ShadowRim = 16f;
+
     public static readonly Vector2 RubySlotSize = new(22f, 22f);
     public static readonly Vector2 GoodSlotSize = new(18.5f, 18.5f);
     public static readonly Vector2 MosqueMarkerSize = new(20f, 20f);
@@ -86,6 +89,8 @@ public static class ScoreboardTemplates
         scoreboard.playersViewsContainer = container;
         scoreboard.playerInfoViewPrefab = PlayerRow;
         scoreboard.shadow = shadow.RectTransform;
+        // A narrow dark rim round the rows: a wide one left a dark box half empty above and below two rows.
+        scoreboard.shadowBounds = ShadowRim;
         scoreboard.content = content;
         scoreboard.scrollViewTransform = viewport;
         scoreboard.scrollView = scroll;
