@@ -3,6 +3,7 @@ using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Model;
+using Merchants.UI;
 
 namespace Merchants.App;
 
@@ -15,18 +16,10 @@ public sealed class TileCloseUpRules(GameScreen screen) : ITileCloseUpRules
 {
     public bool MayShowCloseUp =>
         GameState.GameStateInstance is { TutorialGame: false, IsCurrentGameEnded: false }
-        && !anyPopUp() && !anyDialog() && !anyTip() && !screen.EndGame.IsVisbile
+        && !PopUpWindow.IsAnyVisible() && !anyDialog() && !anyTip() && !screen.EndGame.IsVisbile
         && !screen.CardFlights.IsAnimating() && !screen.Board.AreMerchantsAnimating();
 
     public Rect Room => UIObject.RequireRectTransform(screen.DialogArea.GameObject).GetScreenRect();
-
-    private bool anyPopUp()
-    {
-        var views = screen.Views;
-        return views.MessagePopUp.IsVisbile || views.InputPopUp.IsVisbile || views.PlayerColorSelectionPopUp.IsVisbile
-            || views.HelpWindow.IsVisbile || views.LoadingPopUp.IsVisbile || views.PlayerSurrenderPopUp.IsVisbile
-            || views.PlayerTurnPopUp.IsVisbile || views.GameplayMenu is { IsVisbile: true };
-    }
 
     private bool anyDialog()
     {

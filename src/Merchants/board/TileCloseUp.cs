@@ -63,7 +63,7 @@ public sealed class TileCloseUp : Component
     /// <summary>Shows the close-up of the tile at once (a right click does this); nothing when it may not show now.</summary>
     public void Show(PlaceTileView tile)
     {
-        if (!mayShow() || tile.Model is not { } model) return;
+        if (!boardAtRest() || !screenAllows() || tile.Model is not { } model) return;
         hide();
         (hovered, dismissed) = (tile, false);
         var view = PlaceTileViews.Build(model.PlaceTileType, GameObject);
@@ -91,14 +91,10 @@ public sealed class TileCloseUp : Component
 
     protected override void Update()
     {
-        if (!mayShow())
-        {
-            hide();
-            hovered = null;
-            return;
-        }
         var input = InputState.Current;
-        var under = tileUnder(input.MousePosition);
+        // The screen's rules are asked only with the pointer on a tile: the cheap checks go first, every frame.
+        var under = boardAtRest() ? tileUnder(input.MousePosition) : null;
+        if (under is not null && !screenAllows()) under = null;
         if (under != hovered)
         {
             hide();
@@ -141,11 +137,13 @@ public sealed class TileCloseUp : Component
         (copy, shownFor, ScreenRect) = (null, null, Rect.Zero);
     }
 
-    /// <summary>A mouse at rest on a board at rest, in its overview, with nothing over it.</summary>
-    private bool mayShow() =>
+    /// <summary>The board in its overview, its camera still, and a mouse rather than a finger.</summary>
+    private bool boardAtRest() =>
         board is { IsAlive: true } && camera is { IsAlive: true } && cameraScroll is { IsAlive: true, Disabled: false, State: CameraState.none }
-        && cameraScroll.Mode == CameraScroll.CameraMode.FREE && rules is { MayShowCloseUp: true }
-        && InputState.Current.Touches.Count == 0 && !CameraScroll.IsMouseOverGUI();
+        && cameraScroll.Mode == CameraScroll.CameraMode.FREE && InputState.Current.Touches.Count == 0;
+
+    /// <summary>Nothing over the board: no panel under the pointer, and nothing the screen says holds the eye.</summary>
+    private bool screenAllows() => rules is { MayShowCloseUp: true } && !CameraScroll.IsMouseOverGUI();
 
     private PlaceTileView? tileUnder(Vector2 screen)
     {
