@@ -74,7 +74,8 @@ public sealed class TileCloseUp : Component
         view.Refresh(false);
         view.SwitchToDetailedView();
         view.OnCameraResize(CameraScroll.detailedCameraSize);
-        view.SetViewState(tile.ViewState);
+        // Lit as the board's tile is, but never greyed: it is there to be read.
+        view.SetViewState(tile.ViewState == PlaceTileViewState.Darken ? PlaceTileViewState.Normal : tile.ViewState);
         var shadow = BoardTemplates.CloseUpShadow.Instantiate(view.GameObject);
         shadow.Transform.LocalPosition = shadowOffset;
         if (shadow.GetComponent<SpriteRenderer>() is { } picture) picture.Color = shadowColor;
