@@ -53,6 +53,30 @@ public sealed class TileCloseUpTests() : GameScreenTest(tipsSeen: true)
         Assert.False(copy.IsAlive);
     }
 
+    [Theory]
+    [InlineData(800, 600, false)]
+    [InlineData(800, 600, true)]
+    [InlineData(2560, 1440, false)]
+    [InlineData(2560, 1440, true)]
+    public void The_close_up_of_a_corner_tile_stays_whole_in_the_free_part_of_the_screen_at_any_size(int width, int height, bool lastCorner)
+    {
+        Screen.SetResolution(width, height);
+        var (screen, input) = StartAtOverview(5);
+        var board = screen.Board;
+        var corner = board.GetTileOnCoordinates(lastCorner ? new PlaceTileCoordinates(board.Width - 1, board.Height - 1) : new PlaceTileCoordinates(0, 0))!;
+
+        input.PointAt(corner.Model!.PlaceTileType);
+        input.StepFrames(restFrames);
+
+        Assert.Same(corner, screen.TileCloseUp.ShownFor);
+        var (drawn, onBoard) = (TileOnScreen(screen, screen.TileCloseUp.CloseUp!), TileOnScreen(screen, corner));
+        var free = UIObject.RequireRectTransform(screen.DialogArea.GameObject).GetScreenRect();
+        Assert.True(drawn.XMin >= free.XMin - 1f && drawn.YMin >= free.YMin - 1f && drawn.XMax <= free.XMax + 1f && drawn.YMax <= free.YMax + 1f,
+            $"The close-up {drawn} leaves the free part {free}.");
+        Assert.True(drawn.Width >= onBoard.Width - 1f, $"The close-up {drawn} is smaller than the tile {onBoard}.");
+        Assert.True(drawn.Overlaps(onBoard), $"The close-up {drawn} stands away from its tile {onBoard}.");
+    }
+
     [Fact]
     public void A_right_click_shows_the_close_up_at_once_and_a_second_takes_it_away_until_the_pointer_leaves_the_tile()
     {
