@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.IdentityModel.Tokens;
 
 namespace Merchants.Server;
@@ -77,14 +78,15 @@ public sealed class ServerHost
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(paths);
-        services.AddSingleton(TimeProvider.System);
+        // A test may bring its own clock.
+        services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(sp => new TokenIssuer(key, TimeSpan.FromMinutes(settings.Tokens.AccessMinutes), sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
         services.AddScoped<Sessions>();
         services.AddScoped<Recovery>();
         services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
 
-        services.AddGrpc(grpc =>
+        var grpc = services.AddGrpc(grpc =>
         {
             grpc.MaxReceiveMessageSize = MaxGrpcMessageBytes;
             grpc.EnableDetailedErrors = false;
@@ -114,6 +116,10 @@ public sealed class ServerHost
             limiter.AddPolicy(LookupLimit, http => perAddress(http, settings.Limits.LookupsPerMinute, TimeSpan.FromMinutes(1)));
         });
 
+        // ---- Chat: the global channel's stream, archive, rate limit and hooks ----
+        Chat.ChatSetup.AddChat(services, grpc);
+        // ---- end of chat ----
+
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => silo.UseLocalhostClustering(settings.Cluster.SiloPort, settings.Cluster.GatewayPort));
 
@@ -122,6 +128,9 @@ public sealed class ServerHost
         app.UseAuthentication();
         app.UseAuthorization();
         app.MapGrpcService<AccountService>();
+        // ---- Chat ----
+        Chat.ChatSetup.MapChat(app);
+        // ---- end of chat ----
         app.MapHealthChecks(HealthPath);
         Recovery.Map(app);
         ShellEndpoints.Map(app);
