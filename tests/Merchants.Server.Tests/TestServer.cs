@@ -92,8 +92,6 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 
     async ValueTask IAsyncDisposable.DisposeAsync() => await DisposeAsync();
 
-    public IServiceProvider Services => app!.Services;
-
     /// <summary>A look into the database as it is now.</summary>
     public async Task<T> Query<T>(Func<ServicesDb, Task<T>> query)
     {
