@@ -7,7 +7,7 @@ namespace Merchants.Server.Chat;
 /// <summary>
 /// One client's chat stream as the channels see it: their deliveries go into one outgoing queue that a single
 /// writer drains, so events leave in the order they were queued. Messages that arrive while a subscription
-/// is still fetching its history wait for that history and are sent after it, never twice.
+/// is still fetching its history wait for that history and are sent after it; none is sent twice.
 /// </summary>
 internal sealed class ChatConnection(Action onOverflow) : IChatObserver
 {
@@ -15,7 +15,8 @@ internal sealed class ChatConnection(Action onOverflow) : IChatObserver
     public const int MaxQueuedEvents = 1024;
 
     private readonly Lock gate = new();
-    private readonly Dictionary<string, long> lastTimes = [];
+    /// <summary>Per subscribed channel, the times of the messages sent lately, newest last.</summary>
+    private readonly Dictionary<string, SentTimes> sent = [];
     private readonly Dictionary<string, List<ChatRecord>> pending = [];
     private readonly Channel<ChatEvent> outgoing = Channel.CreateBounded<ChatEvent>(new BoundedChannelOptions(MaxQueuedEvents) { SingleReader = true });
 
@@ -23,12 +24,12 @@ internal sealed class ChatConnection(Action onOverflow) : IChatObserver
 
     public IReadOnlyCollection<string> Channels
     {
-        get { lock (gate) return [.. lastTimes.Keys]; }
+        get { lock (gate) return [.. sent.Keys]; }
     }
 
     public bool IsSubscribed(string channel)
     {
-        lock (gate) return lastTimes.ContainsKey(channel);
+        lock (gate) return sent.ContainsKey(channel);
     }
 
     public void Send(ChatEvent chatEvent)
@@ -56,10 +57,8 @@ internal sealed class ChatConnection(Action onOverflow) : IChatObserver
                 var channel = result.Channels[i];
                 pending.Remove(channel, out var held);
                 if (!result.Results[i]) continue;
-                var last = lastTimes.GetValueOrDefault(channel, long.MinValue);
-                var history = histories.GetValueOrDefault(channel, []);
-                sendNewer(channel, [.. history, .. held ?? []], ref last);
-                lastTimes[channel] = last;
+                if (!sent.TryGetValue(channel, out var times)) sent[channel] = times = new SentTimes();
+                sendUnsent(channel, [.. histories.GetValueOrDefault(channel, []), .. held ?? []], times);
             }
         }
     }
@@ -67,7 +66,7 @@ internal sealed class ChatConnection(Action onOverflow) : IChatObserver
     public void Unsubscribed(IEnumerable<string> channels)
     {
         lock (gate)
-            foreach (var channel in channels) lastTimes.Remove(channel);
+            foreach (var channel in channels) sent.Remove(channel);
     }
 
     public void Deliver(string channel, ChatRecord[] records)
@@ -79,22 +78,36 @@ internal sealed class ChatConnection(Action onOverflow) : IChatObserver
                 held.AddRange(records);
                 return;
             }
-            if (!lastTimes.TryGetValue(channel, out var last)) return;
-            sendNewer(channel, records, ref last);
-            lastTimes[channel] = last;
+            if (sent.TryGetValue(channel, out var times)) sendUnsent(channel, records, times);
         }
     }
 
-    private void sendNewer(string channel, IEnumerable<ChatRecord> records, ref long last)
+    private void sendUnsent(string channel, IEnumerable<ChatRecord> records, SentTimes times)
     {
         var batch = new ChatMessages { Channel = channel };
         foreach (var record in records)
         {
-            if (record.Time <= last) continue;
-            last = record.Time;
+            if (!times.Add(record.Time)) continue;
             batch.Senders.Add(record.UserId);
             batch.Messages.Add(TypedValues.ToTypedValue(ChatRules.Record(record.SenderName, record.Text, record.Time, record.UserId)));
         }
         if (batch.Messages.Count > 0) Send(new ChatEvent { Messages = batch });
+    }
+
+    /// <summary>A channel's message times already sent, as far back as a history reaches; a time is its message's identity.</summary>
+    private sealed class SentTimes
+    {
+        private const int Kept = 2 * ChatRules.ChannelHistoryLength;
+
+        private readonly HashSet<long> times = [];
+        private readonly Queue<long> order = new();
+
+        public bool Add(long time)
+        {
+            if (!times.Add(time)) return false;
+            order.Enqueue(time);
+            if (order.Count > Kept) times.Remove(order.Dequeue());
+            return true;
+        }
     }
 }

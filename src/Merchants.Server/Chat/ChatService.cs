@@ -55,7 +55,18 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         }
         finally
         {
-            foreach (var channel in connection.Channels) await grains.GetGrain<IChatChannelGrain>(channel).Unsubscribe(reference);
+            foreach (var channel in connection.Channels)
+            {
+                try
+                {
+                    await grains.GetGrain<IChatChannelGrain>(channel).Unsubscribe(reference);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // The channel forgets the subscriber on its own once it stops refreshing.
+                    log.LogDebug("Chat unsubscribe of account {AccountId} failed: {Error}", accountId, e.GetType().Name);
+                }
+            }
             grains.DeleteObjectReference<IChatObserver>(reference);
             connection.Complete();
             await stop.CancelAsync();
@@ -112,8 +123,17 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
             var wait = lease.TryGetMetadata(System.Threading.RateLimiting.MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromSeconds(1);
             return new ChatPublishResult { Status = ChatStatus.RateLimited, RetryAfterMs = (long)wait.TotalMilliseconds };
         }
-        var record = await grains.GetGrain<IChatChannelGrain>(publish.Channel).Publish(accountId, name, text);
-        return new ChatPublishResult { Status = ChatStatus.Ok, Time = record.Time };
+        try
+        {
+            var record = await grains.GetGrain<IChatChannelGrain>(publish.Channel).Publish(accountId, name, text);
+            return new ChatPublishResult { Status = ChatStatus.Ok, Time = record.Time };
+        }
+        catch (Exception e) when (e is not OperationCanceledException and not OutOfMemoryException)
+        {
+            // The database or the channel failed; the client keeps its text and may try again.
+            log.LogError("Chat message from account {AccountId} not taken: {Error}", accountId, e.GetType().Name);
+            return new ChatPublishResult { Status = ChatStatus.Unavailable };
+        }
     }
 
     /// <summary>The text "m" of a message map, or null when the value is no map or holds no text there.</summary>
@@ -163,14 +183,28 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
     }
 
     // The channels forget a subscriber they have not heard from for a while, so a connection lost without its
-    // goodbye (a silo that went down) does not stay subscribed for ever; live ones say they are still there.
+    // goodbye (a silo that went down) does not stay subscribed for ever; live ones say they are still there,
+    // which also keeps a channel with listeners from being deactivated as idle.
     private async Task refreshSubscriptions(ChatConnection connection, IChatObserver reference, CancellationToken cancel)
     {
+        using var timer = new PeriodicTimer(ChatChannelGrain.SubscriberLifetime / 5);
         try
         {
-            using var timer = new PeriodicTimer(ChatChannelGrain.SubscriberLifetime / 5);
             while (await timer.WaitForNextTickAsync(cancel))
-                foreach (var channel in connection.Channels) await grains.GetGrain<IChatChannelGrain>(channel).Subscribe(reference, 0);
+            {
+                foreach (var channel in connection.Channels)
+                {
+                    try
+                    {
+                        await grains.GetGrain<IChatChannelGrain>(channel).Subscribe(reference, 0);
+                    }
+                    catch (Exception e) when (e is not OperationCanceledException and not OutOfMemoryException)
+                    {
+                        // Tried again at the next tick.
+                        log.LogDebug("Chat subscription refresh failed: {Error}", e.GetType().Name);
+                    }
+                }
+            }
         }
         catch (OperationCanceledException)
         {
