@@ -115,6 +115,26 @@ public sealed class ChatClient : Component, IChatListener
         }
     }
 
+    /// <summary>
+    /// The records of a history reply (time in ms as decimal text → {"n", "m", "u"}), oldest first; an entry
+    /// whose key is no time is skipped, and of the texts only those present are copied.
+    /// </summary>
+    public static List<Hashtable> RecordsOfHistoryReply(IEnumerable<(object? Key, object? Value)> entries)
+    {
+        var records = new List<Hashtable>();
+        foreach (var (key, value) in entries)
+        {
+            if (key is not string text || !long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var time)) continue;
+            var record = new Hashtable { [TimeKey] = time };
+            if (value is IDictionary fields)
+                foreach (var field in new[] { NicknameKey, MessageKey, UserIDKey })
+                    if (fields[field] is string present) record[field] = present;
+            records.Add(record);
+        }
+        // Stable: entries of one time keep their order.
+        return [.. records.OrderBy(timeOf)];
+    }
+
     public static long GetNowTimeInMilliseconds() => GlobalConsts.NowTimeInMilliseconds;
 
     public void DebugReturn(LogLevel level, string message) => DebugLogger.Log("Chat debug: " + message);

@@ -156,6 +156,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         base.OnDestroy();
         if (!wasSingleton) return;
         unsubscribe();
+        destroyChat();
         if (photonGameClient is { IsConnected: true } client) client.Disconnect();
         ServicePump.DestroyServicePump(photonServicer);
         photonServicer = null;
@@ -180,6 +181,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             client.OnCustomEvent += onCustomEvent;
             client.OnDisconnect += _ => handleDisconnection();
             client.OnErrorEstablishingConnection += onErrorEstablishingConnection;
+            client.OnGlobalChatHistoryRecived += onGlobalChatHistoryRecived;
             photonGameClient = client;
         }
         photonServicer ??= ServicePump.CreateServicePump(serviceGameClient);
@@ -262,6 +264,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     {
         wasDisconected = true;
         connected = false;
+        disconnectChat();
         OnUserDisconnected?.Invoke();
     }
 
@@ -278,6 +281,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         if (ReferenceEquals(account, subscribedAccount)) return account;
         unsubscribeAccount();
         account.OnRoomAuthenticationTokenRecived += onRoomAuthenticationTokenRecived;
+        account.OnChatAuthenticationTokenRecived += onChatAuthenticationTokenRecived;
         account.OnAccountLoginProcessFailed += onAccountLoginProcessFailed;
         account.OnSendAccountRecoveryEmailResultRecived += forwardRecovery;
         account.OnRegisterAccountFailed += forwardRegistration;
@@ -296,6 +300,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     {
         if (subscribedAccount is not { } account) return;
         account.OnRoomAuthenticationTokenRecived -= onRoomAuthenticationTokenRecived;
+        account.OnChatAuthenticationTokenRecived -= onChatAuthenticationTokenRecived;
         account.OnAccountLoginProcessFailed -= onAccountLoginProcessFailed;
         account.OnSendAccountRecoveryEmailResultRecived -= forwardRecovery;
         account.OnRegisterAccountFailed -= forwardRegistration;

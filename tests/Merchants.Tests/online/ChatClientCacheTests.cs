@@ -93,6 +93,22 @@ public sealed class ChatClientCacheTests : GlobalTest
         Assert.Equal(["Ana a 1", "Bo b 2"], cached());
     }
 
+    [Fact]
+    public void A_history_reply_becomes_records_oldest_first_with_only_the_texts_it_holds()
+    {
+        var records = ChatClient.RecordsOfHistoryReply([
+            ("30", new Hashtable { ["n"] = "Cem", ["m"] = "third", ["u"] = "c" }),
+            ("not a time", new Hashtable { ["n"] = "Eve", ["m"] = "skipped" }),
+            ("10", new Hashtable { ["n"] = "Ana", ["m"] = "first", ["u"] = 7 }),
+            ("20", new Hashtable { ["m"] = "second" }),
+        ]);
+
+        Assert.Equal([10L, 20L, 30L], records.Select(r => (long)r["t"]!));
+        Assert.False(records[0].ContainsKey("u"));
+        Assert.False(records[1].ContainsKey("n"));
+        Assert.Equal("c", records[2]["u"]);
+    }
+
     private void live(params object?[] messages) => client.OnGetMessages(ChatRules.GlobalChannel, [.. messages.Select(_ => "sender")], messages);
 
     private List<string> cached()
