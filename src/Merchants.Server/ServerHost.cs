@@ -116,6 +116,12 @@ public sealed class ServerHost
             limiter.AddPolicy(LookupLimit, http => perAddress(http, settings.Limits.LookupsPerMinute, TimeSpan.FromMinutes(1)));
         });
 
+        // ---- Rooms: the room connection, its hooks and its grains ----
+        services.AddSingleton<Rooms.ConnectionRegistry>();
+        services.AddSingleton<Hooks.HookRegistry>();
+        services.AddGrpc().AddServiceOptions<Rooms.RoomService>(room => room.MaxReceiveMessageSize = Rooms.RoomLimits.MaxMessageBytes);
+        // ---- end of Rooms ----
+
         // ---- Chat: the global channel's stream, archive, rate limit and hooks ----
         Chat.ChatSetup.AddChat(services, grpc);
         // ---- end of chat ----
@@ -128,6 +134,10 @@ public sealed class ServerHost
         app.UseAuthentication();
         app.UseAuthorization();
         app.MapGrpcService<AccountService>();
+        // ---- Rooms ----
+        app.MapGrpcService<Rooms.RoomService>();
+        // ---- end of Rooms ----
+
         // ---- Chat ----
         Chat.ChatSetup.MapChat(app);
         // ---- end of chat ----

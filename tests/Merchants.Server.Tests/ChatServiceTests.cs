@@ -64,12 +64,20 @@ public sealed class ChatServiceTests
         Assert.Equal([(now, "first"), (now + 1, "second")], archived.Select(c => (c.TimeMs, c.Message)));
         Assert.All(archived, c => Assert.Equal(request.DisplayName, c.SenderName));
 
-        var history = await server.Services.GetRequiredService<GlobalChatHooks>().GetGlobalChatHistory(account.AccountId);
+        // As the game asks for them: over the room connection.
+        await using var rooms = await ScriptedRoomClient.SignIn(server);
+        var reply = (await rooms.Send(new RoomRequest { WebRpc = new WebRpcRequest { HookName = GlobalChatHooks.HistoryHookName } })).WebRpc;
+        Assert.Equal(0, reply.ResultCode);
+        var history = TypedValues.FromValueMap(reply.Data);
         var keys = history.Keys.Cast<string>().Order(StringComparer.Ordinal).ToList();
         Assert.Equal([now.ToString(System.Globalization.CultureInfo.InvariantCulture), (now + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)], keys);
         var entry = (System.Collections.Hashtable)history[keys[1]]!;
         Assert.Equal(("second", request.DisplayName, account.AccountId), ((string)entry["m"]!, (string)entry["n"]!, (string)entry["u"]!));
-        Assert.Empty(await server.Services.GetRequiredService<GlobalChatHooks>().ArchieveGlobalChatMessage(account.AccountId));
+
+        // The archive call adds nothing: the channel archived each message as it took it.
+        var forged = new WebRpcRequest { HookName = GlobalChatHooks.ArchiveHookName, MapParameters = new TextMap { Entries = { ["n"] = "Sultan", ["m"] = "forged", ["u"] = account.AccountId, ["t"] = "1" } } };
+        Assert.Equal(0, (await rooms.Send(new RoomRequest { WebRpc = forged })).WebRpc.ResultCode);
+        Assert.Equal(2, await server.Query(db => db.ChatArchive.CountAsync()));
     }
 
     [Fact]
