@@ -8,34 +8,16 @@ namespace Merchants.Server.Tests;
 
 /// <summary>The game's chat clients on one headless engine against the real server: what they see, and that it arrives on the main thread.</summary>
 [Collection("Global")]
-public sealed class ChatClientTests : GlobalTest, IClassFixture<TestServer>
+public sealed class ChatClientTests(TestServer server) : GameClientTest(server), IClassFixture<TestServer>
 {
-    private readonly TestServer server;
-    private readonly HeadlessHost host;
-    private readonly LogCapture gameLog;
     private readonly List<string> offMainThread = [];
     private int stepping;
-
-    public ChatClientTests(TestServer server)
-    {
-        this.server = server;
-        host = new HeadlessHost();
-        gameLog = new LogCapture();
-        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
-    }
-
-    protected override void TearDown()
-    {
-        gameLog.Dispose();
-        host.Dispose();
-        ServicesChannel.Close();
-    }
 
     [Fact]
     public async Task Two_players_see_each_others_messages_and_one_who_comes_later_gets_them_in_order_from_the_channel()
     {
-        var (requestA, a, tokenA) = await server.RegisterForChat();
-        var (requestB, b, tokenB) = await server.RegisterForChat();
+        var (requestA, a, tokenA) = await Server.RegisterForChat();
+        var (requestB, b, tokenB) = await Server.RegisterForChat();
         var archived = new List<Hashtable>();
         var chatA = connect(a.AccountId, tokenA, archived.Add);
         var chatB = connect(b.AccountId, tokenB);
@@ -55,7 +37,7 @@ public sealed class ChatClientTests : GlobalTest, IClassFixture<TestServer>
         var copy = Assert.Single(archived);
         Assert.Equal(a.AccountId, copy[ChatRules.UserIDKey]);
 
-        var (_, c, tokenC) = await server.RegisterForChat();
+        var (_, c, tokenC) = await Server.RegisterForChat();
         var chatC = connect(c.AccountId, tokenC);
         listen(chatC);
         stepUntil(() => history(chatC).Any(m => m.Message == "bring saffron " + tag), "the history at C");
@@ -63,14 +45,14 @@ public sealed class ChatClientTests : GlobalTest, IClassFixture<TestServer>
         Assert.Equal(history(chatC).Select(m => m.Time).Order(), history(chatC).Select(m => m.Time));
 
         Assert.Empty(offMainThread);
-        Assert.DoesNotContain(tag, gameLog.AllText, StringComparison.Ordinal);
-        Assert.DoesNotContain(tag, server.Logs.AllText, StringComparison.Ordinal);
+        Assert.DoesNotContain(tag, GameLog.AllText, StringComparison.Ordinal);
+        Assert.DoesNotContain(tag, Server.Logs.AllText, StringComparison.Ordinal);
     }
 
     [Fact]
     public async Task A_refused_message_is_logged_without_its_text_and_what_cannot_go_out_returns_false()
     {
-        var (_, a, token) = await server.RegisterForChat();
+        var (_, a, token) = await Server.RegisterForChat();
         var chat = connect(a.AccountId, token);
         Assert.False(chat.SendMessageToGlobalChat("too early"));
         stepUntil(() => chat.IsGlobalChatSubscribed, "the subscription");
@@ -81,7 +63,7 @@ public sealed class ChatClientTests : GlobalTest, IClassFixture<TestServer>
         ChatClient.DestoryChatClient(chat);
         Assert.False(chat.IsConnected);
         Assert.False(chat.SendMessageToGlobalChat("after the end"));
-        host.StepFrames(3);
+        Host.StepFrames(3);
     }
 
     [Theory]
@@ -89,15 +71,15 @@ public sealed class ChatClientTests : GlobalTest, IClassFixture<TestServer>
     [InlineData("no server")]
     public async Task A_connection_that_fails_ends_once_as_disconnected_and_sends_nothing(string failure)
     {
-        var (_, a, _) = await server.RegisterForChat();
+        var (_, a, _) = await Server.RegisterForChat();
         // A port nobody listens on any more.
         if (failure == "no server") GlobalPrefs.GameServicesAddress = "http://127.0.0.1:" + TestServer.FreePort();
         var chat = connect(a.AccountId, a.Session.AccessToken);
 
-        stepUntil(() => gameLog.AllLines.Any(l => l.Contains("Chat debug: disconnected", StringComparison.Ordinal)), "the end of the connection");
-        host.StepFrames(10);
+        stepUntil(() => GameLog.AllLines.Any(l => l.Contains("Chat debug: disconnected", StringComparison.Ordinal)), "the end of the connection");
+        Host.StepFrames(10);
 
-        Assert.Single(gameLog.AllLines, l => l.Contains("Chat debug: disconnected", StringComparison.Ordinal));
+        Assert.Single(GameLog.AllLines, l => l.Contains("Chat debug: disconnected", StringComparison.Ordinal));
         Assert.False(chat.IsConnected);
         Assert.False(chat.SendMessageToGlobalChat("nobody hears this"));
     }
@@ -127,6 +109,5 @@ public sealed class ChatClientTests : GlobalTest, IClassFixture<TestServer>
 
     private static string show(ChatMessageInfo info) => $"{info.SenderName}: {info.Message}";
 
-    private void stepUntil(Func<bool> condition, string what) =>
-        EngineSteps.Until(host, condition, what, () => stepping = Environment.CurrentManagedThreadId, () => string.Join("\n", gameLog.AllLines));
+    private void stepUntil(Func<bool> condition, string what) => StepUntil(condition, what, () => stepping = Environment.CurrentManagedThreadId);
 }

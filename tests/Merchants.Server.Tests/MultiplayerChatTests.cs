@@ -7,39 +7,20 @@ namespace Merchants.Server.Tests;
 
 /// <summary>Both chats through the game's online session against the real server, the other players driven by hand.</summary>
 [Collection("Global")]
-public sealed class MultiplayerChatTests : GlobalTest, IClassFixture<TestServer>
+public sealed class MultiplayerChatTests(TestServer server) : GameClientTest(server), IClassFixture<TestServer>
 {
-    private readonly TestServer server;
-    private readonly HeadlessHost host;
-    private readonly LogCapture gameLog;
-
-    public MultiplayerChatTests(TestServer server)
-    {
-        this.server = server;
-        host = new HeadlessHost();
-        gameLog = new LogCapture();
-        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
-    }
-
-    protected override void TearDown()
-    {
-        gameLog.Dispose();
-        host.Dispose();
-        ServicesChannel.Close();
-    }
-
     [Fact]
     public async Task The_session_merges_the_archived_history_and_a_sent_message_comes_back_under_the_real_name()
     {
         var tag = Guid.NewGuid().ToString("N")[..6];
-        var (_, earlier, earlierToken) = await server.RegisterForChat();
-        await using (var before = new ChatStream(server, earlierToken))
+        var (_, earlier, earlierToken) = await Server.RegisterForChat();
+        await using (var before = new ChatStream(Server, earlierToken))
         {
             await before.Join();
             await before.Publish("said before " + tag);
             await before.Until(() => before.Texts.Contains("said before " + tag), "the earlier message");
         }
-        var (request, account) = await server.Register();
+        var (request, account) = await Server.Register();
         var helper = MultiplayerHelper.MultiplayerHelperInstance;
         var historyArrived = 0;
         var live = new List<ChatMessageInfo>();
@@ -47,52 +28,49 @@ public sealed class MultiplayerChatTests : GlobalTest, IClassFixture<TestServer>
         helper.OnGlobalChatMessagesArrived += live.AddRange;
 
         helper.LoginToMultiplayer(request.Username, request.Password);
-        stepUntil(() => helper.GlobalChat is { IsGlobalChatSubscribed: true } && historyArrived > 0, "the subscription and the archived history");
+        StepUntil(() => helper.GlobalChat is { IsGlobalChatSubscribed: true } && historyArrived > 0, "the subscription and the archived history");
         Assert.True(helper.GetGlobalChatHistory(out var history));
         Assert.Contains(history, m => m.Message == "said before " + tag && m.UserID == earlier.AccountId);
 
         Assert.True(helper.SendMessageToGlobalChat("said now " + tag));
-        stepUntil(() => live.Any(m => m.Message == "said now " + tag) && gameLog.AllText.Contains("Global Chat message archieved on server.", StringComparison.Ordinal), "the own message and the archive's answer");
+        StepUntil(() => live.Any(m => m.Message == "said now " + tag) && GameLog.AllText.Contains("Global Chat message archieved on server.", StringComparison.Ordinal), "the own message and the archive's answer");
 
         var mine = live.Single(m => m.Message == "said now " + tag);
         Assert.Equal((request.DisplayName, account.AccountId), (mine.SenderName, mine.UserID));
         Assert.Contains(earlier.AccountId, helper.GetUsersIDsOnChat());
         Assert.Contains(account.AccountId, helper.GetUsersIDsOnChat());
-        Assert.DoesNotContain(tag, gameLog.AllText, StringComparison.Ordinal);
-        Assert.DoesNotContain(tag, server.Logs.AllText, StringComparison.Ordinal);
+        Assert.DoesNotContain(tag, GameLog.AllText, StringComparison.Ordinal);
+        Assert.DoesNotContain(tag, Server.Logs.AllText, StringComparison.Ordinal);
     }
 
     [Fact]
     public async Task Nine_room_messages_leave_the_newest_eight_in_the_rooms_slots_written_by_the_master()
     {
-        var (request, _) = await server.Register();
+        var (request, _) = await Server.Register();
         var helper = MultiplayerHelper.MultiplayerHelperInstance;
         var arrived = new List<ChatMessageInfo>();
         helper.OnRoomChatMessageArrived += arrived.Add;
         helper.LoginToMultiplayer(request.Username, request.Password);
-        stepUntil(() => helper.IsConnectedAndInLobby, "the lobby");
+        StepUntil(() => helper.IsConnectedAndInLobby, "the lobby");
         var roomName = "chat-" + Guid.NewGuid().ToString("N")[..8];
         Assert.True(helper.GameClient!.OpCreateRoom(new CreateRoomRequest { RoomName = roomName, MaxPlayers = 4, PublishUserId = true, CheckUserOnJoin = true }));
-        stepUntil(() => helper.IsConnectedAndInRoom, "the room");
+        StepUntil(() => helper.IsConnectedAndInRoom, "the room");
 
-        await using var other = await ScriptedRoomClient.SignIn(server);
+        await using var other = await ScriptedRoomClient.SignIn(Server);
         var join = await other.Join(roomName);
         Assert.Equal((int)RoomReturnCode.Ok, join.ReturnCode);
-        stepUntil(() => helper.GameClient.CurrentRoom!.PlayerCount == 2, "the other player in the room");
+        StepUntil(() => helper.GameClient.CurrentRoom!.PlayerCount == 2, "the other player in the room");
         for (var i = 1; i <= 8; i++) await other.Raise((int)CustomGameEventCode.ChatMsg, ScriptedRoomClient.Text("line " + i), EventReceivers.All);
         Assert.True(helper.SendRoomChatMessage("line 9"));
 
-        stepUntil(() => arrived.Count == 9 && slotSeenBy(other, "c7", "line 9"), "nine messages, and the last slot at the other player");
+        StepUntil(() => arrived.Count == 9 && slotSeenBy(other, "c7", "line 9"), "nine messages, and the last slot at the other player");
         Assert.True(helper.GetRoomChatHistory(out var history));
         Assert.Equal([.. Enumerable.Range(2, 8).Select(i => "line " + i)], history.Select(m => m.Message));
         Assert.Equal((other.Name, false), (history[0].SenderName, history[0].IsSenderLocal));
         Assert.Equal((request.DisplayName, true), (history[^1].SenderName, history[^1].IsSenderLocal));
-        Assert.DoesNotContain("line 9", gameLog.AllText, StringComparison.Ordinal);
+        Assert.DoesNotContain("line 9", GameLog.AllText, StringComparison.Ordinal);
     }
 
     private static bool slotSeenBy(ScriptedRoomClient client, string key, string text) =>
         client.Received.Any(u => u.Event?.Properties?.Changed is { } changed && TypedValues.FromValueMap(changed)[key] as string == text);
-
-    private void stepUntil(Func<bool> condition, string what) =>
-        EngineSteps.Until(host, condition, what, seen: () => string.Join("\n", gameLog.AllLines.TakeLast(30)));
 }

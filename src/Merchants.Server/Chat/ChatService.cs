@@ -30,7 +30,7 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
     {
         var (accountId, name) = await authenticate(context);
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.CancellationToken);
-        var connection = new ChatConnection(() =>
+        var connection = new ChatSubscriber(() =>
         {
             log.LogWarning("Chat connection of account {AccountId} closed: it reads too slowly", accountId);
             stop.Cancel();
@@ -75,7 +75,7 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         }
     }
 
-    private async Task handle(ChatRequest request, ChatConnection connection, IChatObserver reference, string accountId, string name, CancellationToken cancel)
+    private async Task handle(ChatRequest request, ChatSubscriber connection, IChatObserver reference, string accountId, string name, CancellationToken cancel)
     {
         switch (request.OperationCase)
         {
@@ -107,7 +107,7 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         }
     }
 
-    private async Task<ChatPublishResult> publish(ChatPublish publish, ChatConnection connection, string accountId, string name, CancellationToken cancel)
+    private async Task<ChatPublishResult> publish(ChatPublish publish, ChatSubscriber connection, string accountId, string name, CancellationToken cancel)
     {
         if (!connection.IsSubscribed(publish.Channel)) return new ChatPublishResult { Status = ChatStatus.NotSubscribed };
         if (textOf(publish.Message) is not { } text) return new ChatPublishResult { Status = ChatStatus.BadMessage };
@@ -170,7 +170,7 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
     private static RpcException unauthenticated() =>
         ServiceErrors.ToException(StatusCode.Unauthenticated, new ServiceError { Code = ServiceErrors.NotSignedIn, Message = "The chat needs a valid chat token." });
 
-    private static async Task writeAll(ChatConnection connection, IServerStreamWriter<ChatEvent> events, CancellationToken cancel)
+    private static async Task writeAll(ChatSubscriber connection, IServerStreamWriter<ChatEvent> events, CancellationToken cancel)
     {
         try
         {
@@ -185,7 +185,7 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
     // The channels forget a subscriber they have not heard from for a while, so a connection lost without its
     // goodbye (a silo that went down) does not stay subscribed for ever; live ones say they are still there,
     // which also keeps a channel with listeners from being deactivated as idle.
-    private async Task refreshSubscriptions(ChatConnection connection, IChatObserver reference, CancellationToken cancel)
+    private async Task refreshSubscriptions(ChatSubscriber connection, IChatObserver reference, CancellationToken cancel)
     {
         using var timer = new PeriodicTimer(ChatChannelGrain.SubscriberLifetime / 5);
         try

@@ -9,7 +9,7 @@ namespace Merchants.Server.Chat;
 /// writer drains, so events leave in the order they were queued. Messages that arrive while a subscription
 /// is still fetching its history wait for that history and are sent after it; none is sent twice.
 /// </summary>
-internal sealed class ChatConnection(Action onOverflow) : IChatObserver
+internal sealed class ChatSubscriber(Action onOverflow) : IChatObserver
 {
     /// <summary>Events waiting for a client that reads too slowly; beyond it the connection is closed.</summary>
     public const int MaxQueuedEvents = 1024;
