@@ -35,10 +35,16 @@ public sealed class ChatServiceTests
         Assert.True((long)forged[ChatRules.TimeKey]! > 42);
         Assert.Equal(a.AccountId, streamA.Events.First(e => e.State != null).State.UserId);
 
+        // A new display name holds from the next message on, without a new connection.
+        await server.Accounts.ChangeDisplayNameAsync(new DisplayNameRequest { DisplayName = "Renamed" + b.AccountId[..6] }, TestServer.Bearer(b.Session.AccessToken));
+        await streamB.Publish("renamed");
+        await streamA.Until(() => streamA.Texts.Count == 3, "the message after the rename");
+        Assert.Equal("Renamed" + b.AccountId[..6], streamA.Messages[2][ChatRules.NicknameKey]);
+
         var (_, _, tokenC) = await server.RegisterForChat();
         await using var streamC = new ChatStream(server, tokenC);
         await streamC.Join();
-        await streamC.Until(() => streamC.Texts.Count == 2, "the history at C");
+        await streamC.Until(() => streamC.Texts.Count == 3, "the history at C");
         Assert.Equal(streamA.Messages.Select(m => m[ChatRules.TimeKey]), streamC.Messages.Select(m => m[ChatRules.TimeKey]));
         var subscribed = streamC.Events.ToList().FindIndex(e => e.Subscribed != null);
         Assert.True(subscribed < streamC.Events.ToList().FindIndex(e => e.Messages != null), "the subscription is confirmed before its history");

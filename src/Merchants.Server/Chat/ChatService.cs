@@ -28,7 +28,7 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
 
     public override async Task Connect(IAsyncStreamReader<ChatRequest> requests, IServerStreamWriter<ChatEvent> events, ServerCallContext context)
     {
-        var (accountId, name) = await authenticate(context);
+        var accountId = await authenticate(context);
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.CancellationToken);
         var connection = new ChatSubscriber(() =>
         {
@@ -43,7 +43,7 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         {
             connection.Send(new ChatEvent { State = new ChatState { State = ChatConnectionState.Connected, UserId = accountId } });
             while (await requests.MoveNext(stop.Token))
-                await handle(requests.Current, connection, reference, accountId, name, stop.Token);
+                await handle(requests.Current, connection, reference, accountId, stop.Token);
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
@@ -75,7 +75,7 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         }
     }
 
-    private async Task handle(ChatRequest request, ChatSubscriber connection, IChatObserver reference, string accountId, string name, CancellationToken cancel)
+    private async Task handle(ChatRequest request, ChatSubscriber connection, IChatObserver reference, string accountId, CancellationToken cancel)
     {
         switch (request.OperationCase)
         {
@@ -100,14 +100,14 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
                 connection.Send(new ChatEvent { Unsubscribed = new ChatUnsubscribed { Channels = { left } } });
                 break;
             case ChatRequest.OperationOneofCase.Publish:
-                var reply = await publish(request.Publish, connection, accountId, name, cancel);
+                var reply = await publish(request.Publish, connection, accountId, cancel);
                 reply.RequestId = request.RequestId;
                 connection.Send(new ChatEvent { PublishResult = reply });
                 break;
         }
     }
 
-    private async Task<ChatPublishResult> publish(ChatPublish publish, ChatSubscriber connection, string accountId, string name, CancellationToken cancel)
+    private async Task<ChatPublishResult> publish(ChatPublish publish, ChatSubscriber connection, string accountId, CancellationToken cancel)
     {
         if (!connection.IsSubscribed(publish.Channel)) return new ChatPublishResult { Status = ChatStatus.NotSubscribed };
         if (textOf(publish.Message) is not { } text) return new ChatPublishResult { Status = ChatStatus.BadMessage };
@@ -125,6 +125,8 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         }
         try
         {
+            // The name as the account has it at this message: it may have changed since the stream opened.
+            if (await displayNameOf(accountId, cancel) is not { } name) return new ChatPublishResult { Status = ChatStatus.Unavailable };
             var record = await grains.GetGrain<IChatChannelGrain>(publish.Channel).Publish(accountId, name, text);
             return new ChatPublishResult { Status = ChatStatus.Ok, Time = record.Time };
         }
@@ -150,21 +152,26 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         }
     }
 
-    private async Task<(string AccountId, string Name)> authenticate(ServerCallContext context)
+    private async Task<string> authenticate(ServerCallContext context)
     {
         var header = context.RequestHeaders.GetValue("authorization") ?? string.Empty;
         var token = header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : string.Empty;
         var checkedToken = token.Length == 0 ? null : await new JsonWebTokenHandler().ValidateTokenAsync(token, tokens.ValidationFor(TokenIssuer.ChatAudience));
-        if (checkedToken is not { IsValid: true } || checkedToken.ClaimsIdentity.FindFirst(JwtRegisteredClaimNames.Sub)?.Value is not { Length: > 0 } accountId)
+        if (checkedToken is not { IsValid: true } || checkedToken.ClaimsIdentity.FindFirst(JwtRegisteredClaimNames.Sub)?.Value is not { Length: > 0 } accountId
+            || await displayNameOf(accountId, context.CancellationToken) is null)
         {
             log.LogInformation("A chat connection without a valid chat token was refused");
             throw unauthenticated();
         }
-        // The name as the account has it now: the token may be older than a change of display name.
+        return accountId;
+    }
+
+    /// <summary>The account's display name now, or null when the account is gone.</summary>
+    private async Task<string?> displayNameOf(string accountId, CancellationToken cancel)
+    {
         await using var scope = scopes.CreateAsyncScope();
-        var account = await scope.ServiceProvider.GetRequiredService<ServicesDb>().Accounts.FindAsync([accountId], context.CancellationToken)
-            ?? throw unauthenticated();
-        return (accountId, AccountService.DisplayNameOf(account));
+        var account = await scope.ServiceProvider.GetRequiredService<ServicesDb>().Accounts.FindAsync([accountId], cancel);
+        return account == null ? null : AccountService.DisplayNameOf(account);
     }
 
     private static RpcException unauthenticated() =>
