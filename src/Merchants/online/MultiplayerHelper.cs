@@ -214,7 +214,10 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         OnTurnTimeLimitReached?.Invoke();
     }
 
-    private void onRoomAuthenticationTokenRecived(AccountClient sender, string nickName, string userID, string token)
+    private void onRoomAuthenticationTokenRecived(AccountClient sender, string nickName, string userID, string token) => ConnectToGameServer(nickName, userID, token);
+
+    /// <summary>Connects the room client with the rooms token of a sign-in; nothing while it is connected.</summary>
+    internal void ConnectToGameServer(string nickName, string userID, string token)
     {
         setupClients();
         if (photonGameClient is not { } client || client.IsConnected) return;
