@@ -89,28 +89,22 @@ public sealed class ChatServiceTests
     [Fact]
     public async Task The_history_outlives_a_restart_of_the_server()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "merchants-chat-" + Guid.NewGuid().ToString("N"));
-        try
+        await using var server = await start([]);
+        var (_, _, token) = await server.RegisterForChat();
+        await using (var stream = new ChatStream(server, token))
         {
-            await using (var first = await start(new() { ["DataFolder"] = folder }))
-            {
-                var (_, _, token) = await first.RegisterForChat();
-                await using var stream = new ChatStream(first, token);
-                await stream.Join();
-                await stream.Publish("kept");
-                await stream.Until(() => stream.Texts.Count == 1, "the message");
-            }
-            await using var second = await start(new() { ["DataFolder"] = folder });
-            var (_, _, later) = await second.RegisterForChat();
-            await using var reader = new ChatStream(second, later);
-            await reader.Join();
-            await reader.Until(() => reader.Texts.Count == 1, "the history after the restart");
-            Assert.Equal(["kept"], reader.Texts);
+            await stream.Join();
+            await stream.Publish("kept");
+            await stream.Until(() => stream.Texts.Count == 1, "the message");
         }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+
+        await server.RestartAsync();
+
+        var (_, _, later) = await server.RegisterForChat();
+        await using var reader = new ChatStream(server, later);
+        await reader.Join();
+        await reader.Until(() => reader.Texts.Count == 1, "the history after the restart");
+        Assert.Equal(["kept"], reader.Texts);
     }
 
     [Fact]
