@@ -53,6 +53,7 @@ public sealed class MultiplayerChatTests(TestServer server) : GameClientTest(ser
         helper.LoginToMultiplayer(request.Username, request.Password);
         StepUntil(() => helper.IsConnectedAndInLobby, "the lobby");
         var roomName = "chat-" + Guid.NewGuid().ToString("N")[..8];
+        var tag = Guid.NewGuid().ToString("N")[..6];
         Assert.True(helper.GameClient!.OpCreateRoom(new CreateRoomRequest { RoomName = roomName, MaxPlayers = 4, PublishUserId = true, CheckUserOnJoin = true }));
         StepUntil(() => helper.IsConnectedAndInRoom, "the room");
 
@@ -60,15 +61,16 @@ public sealed class MultiplayerChatTests(TestServer server) : GameClientTest(ser
         var join = await other.Join(roomName);
         Assert.Equal((int)RoomReturnCode.Ok, join.ReturnCode);
         StepUntil(() => helper.GameClient.CurrentRoom!.PlayerCount == 2, "the other player in the room");
-        for (var i = 1; i <= 8; i++) await other.Raise((int)CustomGameEventCode.ChatMsg, ScriptedRoomClient.Text("line " + i), EventReceivers.All);
-        Assert.True(helper.SendRoomChatMessage("line 9"));
+        for (var i = 1; i <= 8; i++) await other.Raise((int)CustomGameEventCode.ChatMsg, ScriptedRoomClient.Text($"line {i} {tag}"), EventReceivers.All);
+        Assert.True(helper.SendRoomChatMessage($"line 9 {tag}"));
 
-        StepUntil(() => arrived.Count == 9 && slotSeenBy(other, "c7", "line 9"), "nine messages, and the last slot at the other player");
+        StepUntil(() => arrived.Count == 9 && slotSeenBy(other, "c7", $"line 9 {tag}"), "nine messages, and the last slot at the other player");
         Assert.True(helper.GetRoomChatHistory(out var history));
-        Assert.Equal([.. Enumerable.Range(2, 8).Select(i => "line " + i)], history.Select(m => m.Message));
+        Assert.Equal([.. Enumerable.Range(2, 8).Select(i => $"line {i} {tag}")], history.Select(m => m.Message));
         Assert.Equal((other.Name, false), (history[0].SenderName, history[0].IsSenderLocal));
         Assert.Equal((request.DisplayName, true), (history[^1].SenderName, history[^1].IsSenderLocal));
-        Assert.DoesNotContain("line 9", GameLog.AllText, StringComparison.Ordinal);
+        Assert.DoesNotContain(tag, GameLog.AllText, StringComparison.Ordinal);
+        Assert.DoesNotContain(tag, Server.Logs.AllText, StringComparison.Ordinal);
     }
 
     private static bool slotSeenBy(ScriptedRoomClient client, string key, string text) =>

@@ -24,11 +24,11 @@ public sealed class RoomChatTests : GlobalTest
     [Fact]
     public void Nine_messages_leave_the_newest_eight_in_slots_0_to_7_oldest_first_each_written_as_one_group()
     {
-        for (var i = 1; i <= 9; i++) Assert.True(chat.OnChatEvent(i % 2 == 0 ? 2 : 1, "line " + i));
+        for (var i = 1; i <= 9; i++) Assert.True(chat.OnChatEvent(i % 2 == 0 ? 2 : 1, "tale " + i));
 
         Assert.True(chat.GetRoomChatHistory(out var history));
-        Assert.Equal([.. Enumerable.Range(2, 8).Select(i => "line " + i)], history.Select(m => m.Message));
-        Assert.Equal(["line 2", "line 9"], new[] { (string)connection.Room.CustomProperties["c0"]!, (string)connection.Room.CustomProperties["c7"]! });
+        Assert.Equal([.. Enumerable.Range(2, 8).Select(i => "tale " + i)], history.Select(m => m.Message));
+        Assert.Equal(["tale 2", "tale 9"], new[] { (string)connection.Room.CustomProperties["c0"]!, (string)connection.Room.CustomProperties["c7"]! });
         Assert.False(connection.Room.CustomProperties.ContainsKey("c8"));
         Assert.Equal(9, connection.RoomWrites.Count);
         Assert.Equal(40, connection.RoomWrites[^1].Count);
@@ -36,7 +36,7 @@ public sealed class RoomChatTests : GlobalTest
         Assert.Equal(("Bo", PlayerColor.Green, false, "acc-bo", 2), (first.SenderName, first.SenderColor, first.IsSenderLocal, first.UserID, (int)connection.Room.CustomProperties["ca0"]!));
         Assert.Equal(("Ana", PlayerColor.Red, true), (last.SenderName, last.SenderColor, last.IsSenderLocal));
         Assert.Equal(9, arrived.Count);
-        Assert.DoesNotContain("line", log.AllText, StringComparison.Ordinal);
+        Assert.DoesNotContain("tale ", log.AllText, StringComparison.Ordinal);
     }
 
     [Theory]
