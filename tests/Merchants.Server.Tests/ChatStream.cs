@@ -26,6 +26,10 @@ public sealed class ChatStream : IAsyncDisposable
             {
                 Ended = e.Status;
             }
+            catch (Exception e) when (e is ObjectDisposedException or OperationCanceledException)
+            {
+                // Disposed by the test while a read was under way.
+            }
         });
     }
 

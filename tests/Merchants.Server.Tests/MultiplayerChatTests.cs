@@ -61,6 +61,8 @@ public sealed class MultiplayerChatTests(TestServer server) : GameClientTest(ser
         var join = await other.Join(roomName);
         Assert.Equal((int)RoomReturnCode.Ok, join.ReturnCode);
         StepUntil(() => helper.GameClient.CurrentRoom!.PlayerCount == 2, "the other player in the room");
+        var tooLong = await other.Send(new RoomRequest { RaiseEvent = new RaiseEventRequest { Code = (int)CustomGameEventCode.ChatMsg, Content = ScriptedRoomClient.Text(new string('x', 100 * 1024)), Receivers = EventReceivers.All } });
+        Assert.Equal((int)RoomReturnCode.TooLarge, tooLong.ReturnCode);
         for (var i = 1; i <= 8; i++) await other.Raise((int)CustomGameEventCode.ChatMsg, ScriptedRoomClient.Text($"line {i} {tag}"), EventReceivers.All);
         Assert.True(helper.SendRoomChatMessage($"line 9 {tag}"));
 

@@ -4,7 +4,7 @@ using static Merchants.Server.Tests.ScriptedRoomClient;
 
 namespace Merchants.Server.Tests;
 
-/// <summary>Who may write a room's chat history: the master client alone, each slot in its own kind.</summary>
+/// <summary>What a room takes of its chat: one message's text per event, and the history slots from the master client alone, each in its own kind.</summary>
 public sealed class RoomChatSlotTests
 {
     public static TheoryData<string, int, string, TypedValue, RoomReturnCode> Writes() => new()
@@ -27,5 +27,17 @@ public sealed class RoomChatSlotTests
         var actor = new RoomActor { Number = writer, UserId = "u" + writer, Name = "N" + writer };
 
         Assert.True(expected == RoomRules.CheckRoomWrite(room, actor, Map((key, value)), changesOptions: false).Code, what);
+    }
+
+    [Theory]
+    [InlineData(20, "text", RoomReturnCode.Ok)]
+    [InlineData(20, "501 characters", RoomReturnCode.TooLarge)]
+    [InlineData(20, "number", RoomReturnCode.InvalidRequest)]
+    [InlineData(14, "number", RoomReturnCode.Ok)]
+    public void A_chat_event_carries_one_messages_text(int code, string content, RoomReturnCode expected)
+    {
+        var value = content switch { "text" => Text("hello"), "number" => Int(3), _ => Text(new string('x', 501)) };
+
+        Assert.Equal(expected, RoomRules.CheckChatEvent(new RaiseEventRequest { Code = code, Content = value }).Code);
     }
 }

@@ -137,6 +137,19 @@ public static class RoomRules
 
     private const int chatHistorySlots = 8;
 
+    /// <summary>The room chat's event carries one message's text, within the chat's length; other events pass.</summary>
+    public static Verdict CheckChatEvent(RaiseEventRequest raise)
+    {
+        if (raise.Code != ChatEventCode) return Verdict.Accepted;
+        if (raise.Content is not { KindCase: TypedValue.KindOneofCase.StringValue } text) return refuse(RoomReturnCode.InvalidRequest, "A chat message is text.");
+        return ChatRules.IsWithinLength(text.StringValue) ? Verdict.Accepted : tooLong();
+    }
+
+    private static Verdict tooLong() => refuse(RoomReturnCode.TooLarge, $"A chat message holds at most {ChatRules.MaxMessageLength} characters.");
+
+    /// <summary>The room chat's event code.</summary>
+    public const int ChatEventCode = 20;
+
     /// <summary>Null when the key is no chat slot; else whether the writer may write this value there.</summary>
     private static Verdict? checkChatSlot(RoomModel room, RoomActor writer, string key, TypedValue value)
     {
@@ -145,8 +158,7 @@ public static class RoomRules
             if (key.Length != prefix.Length + 1 || !key.StartsWith(prefix, StringComparison.Ordinal) || key[^1] is < '0' or >= (char)('0' + chatHistorySlots)) continue;
             if (writer.Number != room.MasterClient) return refuse(RoomReturnCode.NotAllowed, $"Only the master client keeps the chat history (\"{key}\").");
             if (!RoomModel.IsNull(value) && value.KindCase != kind) return wrongKind(key);
-            if (prefix == "c" && value.KindCase == TypedValue.KindOneofCase.StringValue && !ChatRules.IsWithinLength(value.StringValue))
-                return refuse(RoomReturnCode.TooLarge, $"A chat message holds at most {ChatRules.MaxMessageLength} characters.");
+            if (prefix == "c" && value.KindCase == TypedValue.KindOneofCase.StringValue && !ChatRules.IsWithinLength(value.StringValue)) return tooLong();
             return Verdict.Accepted;
         }
         return null;
