@@ -126,7 +126,7 @@ public sealed class RoomServiceTests(TestServer server)
         Assert.DoesNotContain(a.Received, u => u.Event is { Code: 253, ActorNumber: 1 });
     }
 
-    public enum Forgery { NotAMember, AfterLeaving, OthersReadyFlag, OthersActorProperties, OwnerOnlyKey, PasswordMarker, OthersColour, OversizeGroup, EventCodeOutOfRange, WrongKind, TextlessKey }
+    public enum Forgery { NotAMember, AfterLeaving, OthersReadyFlag, OthersActorProperties, OwnerOnlyKey, OthersClosesTheRoom, NotMasterHandsOver, PasswordMarker, OthersColour, OversizeGroup, EventCodeOutOfRange, WrongKind, TextlessKey }
 
     [Theory]
     [InlineData(Forgery.NotAMember, RoomReturnCode.NotAllowed)]
@@ -134,6 +134,8 @@ public sealed class RoomServiceTests(TestServer server)
     [InlineData(Forgery.OthersReadyFlag, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.OthersActorProperties, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.OwnerOnlyKey, RoomReturnCode.NotAllowed)]
+    [InlineData(Forgery.OthersClosesTheRoom, RoomReturnCode.NotAllowed)]
+    [InlineData(Forgery.NotMasterHandsOver, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.PasswordMarker, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.OthersColour, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.OversizeGroup, RoomReturnCode.TooLarge)]
@@ -157,6 +159,8 @@ public sealed class RoomServiceTests(TestServer server)
             Forgery.OthersReadyFlag => await guest.Set(Map(("r1", Bool(true)))),
             Forgery.OthersActorProperties => await guest.Set(Map(("clt", new TypedValue { Int64Value = 5 })), targetActor: 1),
             Forgery.OwnerOnlyKey => await guest.Set(Map(("aic", Int(1)), ("aiai0", Int(1)))),
+            Forgery.OthersClosesTheRoom => await guest.Send(new RoomRequest { SetProperties = new SetPropertiesRequest { Properties = new ValueMap(), Open = false, Visible = false } }),
+            Forgery.NotMasterHandsOver => await guest.Send(new RoomRequest { SetProperties = new SetPropertiesRequest { Properties = new ValueMap(), MasterClient = 2 } }),
             Forgery.PasswordMarker => await owner.Set(Map(("p", Text("digest")))),
             Forgery.OthersColour => await guest.Set(Map(("pc0", Int(2)))),
             Forgery.OversizeGroup => await guest.Set(Map(("big", Text(new string('x', 1024 * 1024 + 1))))),
@@ -171,6 +175,7 @@ public sealed class RoomServiceTests(TestServer server)
         await owner.Leave(inactive: true);
         await owner.Join(room);
         var properties = owner.LastSnapshot().Properties.Entries.ToDictionary(e => e.Key.StringValue, e => e.Value);
+        Assert.True(owner.LastSnapshot() is { Open: true, Visible: true });
         Assert.Equal(settings().Entries.Count, properties.Count);
         Assert.Equal(1, properties["pc0"].Int32Value);
         Assert.Equal("Evening game", properties["n"].StringValue);
@@ -180,6 +185,21 @@ public sealed class RoomServiceTests(TestServer server)
     {
         await client.Leave(inactive: true);
         return await client.Set(Map(("n", Text("mine"))));
+    }
+
+    [Fact]
+    public async Task A_room_grows_no_larger_than_its_bound_and_keeps_what_it_had()
+    {
+        await using var a = await SignIn(server);
+        await a.Create(newRoom());
+        var block = Text(new string('z', 900 * 1024));
+
+        var codes = new List<int>();
+        for (var i = 0; i < 5; i++) codes.Add((await a.Set(Map(("block" + i, block)))).ReturnCode);
+
+        Assert.Equal([0, 0, 0, 0, code(RoomReturnCode.TooLarge)], codes);
+        Assert.Equal(0, (await a.Set(Map(("block0", new TypedValue { IsNull = true })))).ReturnCode);
+        Assert.Equal(0, (await a.Set(Map(("block4", block)))).ReturnCode);
     }
 
     [Fact]
@@ -287,6 +307,23 @@ public sealed class RoomServiceTests(TestServer server)
         var properties = a.LastSnapshot().Properties.Entries.ToDictionary(e => e.Key.StringValue, e => e.Value);
         Assert.Equal("kept", properties["n"].StringValue);
         Assert.Equal([1, 2, 3], properties["l"].BytesValue.ToByteArray());
+    }
+
+    [Fact]
+    public async Task Leaving_for_good_frees_the_seat_and_the_number_is_never_given_again()
+    {
+        await using var a = await SignIn(server);
+        await using var b = await SignIn(server);
+        await using var c = await SignIn(server);
+        var room = newRoom();
+        await a.Create(room, maxPlayers: 2);
+        await b.Join(room);
+
+        await b.Leave(inactive: false);
+        Assert.False((await a.WaitFor(u => u.Event is { Code: 254, ActorNumber: 2 } ? u.Event : null)).Inactive);
+
+        Assert.Equal(3, (await c.Join(room)).ActorNumber);
+        Assert.Equal([1, 3], c.LastSnapshot().Actors.Select(x => x.Number));
     }
 
     [Fact]

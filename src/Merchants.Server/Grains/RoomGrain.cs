@@ -1,9 +1,7 @@
 using Google.Protobuf;
 using Merchants.Protocol;
-using Merchants.Server.Data;
 using Merchants.Server.Rooms;
 using Microsoft.AspNetCore.Identity;
-using Microsoft.EntityFrameworkCore;
 
 namespace Merchants.Server.Grains;
 
@@ -14,7 +12,7 @@ namespace Merchants.Server.Grains;
 /// anyone hears of it.
 /// </summary>
 [CollectionAgeLimit(AlwaysActive = true)]
-public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
+public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private static readonly PasswordHasher<RoomModel> passwords = new();
 
@@ -26,10 +24,7 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
 
     public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        await using var scope = scopes.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        var stored = await db.Rooms.AsNoTracking().Include(r => r.Actors).FirstOrDefaultAsync(r => r.Name == name, cancellationToken);
-        if (stored != null) room = RoomModel.FromStored(stored);
+        room = await store.Load(name, cancellationToken);
         // Whatever woke the room (a join, a stale connection's request), it goes again unless someone stays;
         // the full default span, so the request that woke it is served first.
         startEmptyTimer(RoomLimits.DefaultEmptyRoomTtlMs);
@@ -175,7 +170,8 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
         var startedNow = set.TargetActor == 0 && room.Started && before.Any(b => b.Item1 == RoomModel.StartedKey && b.Item2 is not { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
         if (startedNow) (room.Open, room.Visible) = (false, false);
 
-        if (room.ByteSize() > RoomLimits.MaxRoomBytes || !await save())
+        var tooLarge = room.ByteSize() > RoomLimits.MaxRoomBytes;
+        if (tooLarge || !await save())
         {
             foreach (var (key, value) in before)
             {
@@ -183,8 +179,9 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
                 else target[key] = value;
             }
             (room.Open, room.Visible, room.MasterClient) = (open, visible, master);
-            var code = room.ByteSize() > RoomLimits.MaxRoomBytes ? RoomReturnCode.TooLarge : RoomReturnCode.ServerError;
-            await deliver(caller, update(response(requestId, RoomOperation.SetProperties, code, code == RoomReturnCode.TooLarge ? $"A room may hold {RoomLimits.MaxRoomBytes} bytes." : "The room could not be stored.")));
+            await deliver(caller, update(tooLarge
+                ? response(requestId, RoomOperation.SetProperties, RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
+                : response(requestId, RoomOperation.SetProperties, RoomReturnCode.ServerError, "The room could not be stored.")));
             return;
         }
 
@@ -394,68 +391,15 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
 
     private async Task forget()
     {
-        await using var scope = scopes.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        await db.Rooms.Where(r => r.Name == name).ExecuteDeleteAsync();
+        await store.Delete(name);
         room = null;
         unlist();
         DeactivateOnIdle();
     }
 
-    /// <summary>Writes the whole room in one transaction with the next version; false (and the version kept) when it fails.</summary>
-    private async Task<bool> save()
-    {
-        var next = room!.Version + 1;
-        try
-        {
-            await using var scope = scopes.CreateAsyncScope();
-            var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-            await using var transaction = await db.Database.BeginTransactionAsync();
-            var previous = room.Version;
-            room.Version = next;
-            var stored = room.ToStored(clock.GetUtcNow().UtcDateTime);
-            room.Version = previous;
-            var updated = await db.Rooms.Where(r => r.Name == name && r.Version == previous).ExecuteUpdateAsync(set => set
-                .SetProperty(r => r.Version, stored.Version)
-                .SetProperty(r => r.MaxPlayers, stored.MaxPlayers)
-                .SetProperty(r => r.Open, stored.Open)
-                .SetProperty(r => r.Visible, stored.Visible)
-                .SetProperty(r => r.MasterClient, stored.MasterClient)
-                .SetProperty(r => r.NextActorNumber, stored.NextActorNumber)
-                .SetProperty(r => r.PasswordHash, stored.PasswordHash)
-                .SetProperty(r => r.LobbyKeys, stored.LobbyKeys)
-                .SetProperty(r => r.Properties, stored.Properties)
-                .SetProperty(r => r.UpdatedUtc, stored.UpdatedUtc));
-            if (updated == 0)
-            {
-                if (previous != 0) throw new DbUpdateConcurrencyException($"Room {name} was written elsewhere (version {previous}).");
-                db.Rooms.Add(stored);
-            }
-            else
-            {
-                await db.RoomActors.Where(a => a.RoomName == name).ExecuteDeleteAsync();
-                db.RoomActors.AddRange(stored.Actors);
-            }
-            await db.SaveChangesAsync();
-            await transaction.CommitAsync();
-            room.Version = next;
-            return true;
-        }
-        catch (Exception e) when (e is DbUpdateException or System.Data.Common.DbException or InvalidOperationException)
-        {
-            log.LogError("Room {Room} could not be stored: {Error}", name, e.Message);
-            return false;
-        }
-    }
+    private Task<bool> save() => store.Save(room!);
 
-    private static async Task<int> gamesOf(string userId, IServiceScopeFactory scopes)
-    {
-        await using var scope = scopes.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        return await db.RoomActors.CountAsync(a => a.UserId == userId);
-    }
-
-    private Task<int> gamesOf(string userId) => gamesOf(userId, scopes);
+    private Task<int> gamesOf(string userId) => store.GamesOf(userId);
 
     private static ValueMap withoutPassword(ValueMap? properties)
     {

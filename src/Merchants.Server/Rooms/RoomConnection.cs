@@ -22,6 +22,7 @@ public sealed class RoomConnection : IRoomObserver
     private readonly ILogger log;
     private readonly Channel<RoomUpdate> outgoing = Channel.CreateUnbounded<RoomUpdate>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource ending = new();
+    private Task? writing;
     private int queued;
     private Caller caller = null!;
     private string? room;
@@ -54,7 +55,9 @@ public sealed class RoomConnection : IRoomObserver
     {
         enqueue(new RoomUpdate { Status = new ConnectionStatus { StatusCode = (int)code, State = RoomClientState.Disconnected, Message = message } });
         outgoing.Writer.TryComplete();
-        ending.Cancel();
+        // The reading ends once the client has been told, or after a short while if it does not take it.
+        (writing ?? Task.CompletedTask).ContinueWith(_ => ending.Cancel(), TaskScheduler.Default);
+        ending.CancelAfter(TimeSpan.FromSeconds(2));
     }
 
     public async Task Run(IAsyncStreamReader<RoomRequest> requests, IServerStreamWriter<RoomUpdate> responses, CancellationToken callEnded)
@@ -62,7 +65,7 @@ public sealed class RoomConnection : IRoomObserver
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(callEnded, ending.Token);
         var observer = grains.CreateObjectReference<IRoomObserver>(this);
         caller = new Caller { UserId = UserId, Name = Name, ConnectionId = Id, Connection = observer };
-        var writer = pump(responses, callEnded);
+        var writer = writing = pump(responses, callEnded);
         try
         {
             await grains.GetGrain<IUserGrain>(UserId).Connected(Id);
@@ -95,7 +98,8 @@ public sealed class RoomConnection : IRoomObserver
         finally
         {
             await leaveEverything();
-            grains.DeleteObjectReference<IRoomObserver>(observer);
+            try { grains.DeleteObjectReference<IRoomObserver>(observer); }
+            catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException) { }
             outgoing.Writer.TryComplete();
             await writer;
         }

@@ -58,15 +58,15 @@ public sealed partial class MultiplayerHelper : IRoomChatConnection
 
     public long GetRoomChatLastSeenMessageByLocalPlayerTimestamp() => RoomChat.GetRoomChatLastSeenMessageByLocalPlayerTimestamp();
 
-    Room? IRoomChatConnection.ChatRoom => IsConnectedAndInRoom ? photonGameClient!.CurrentRoom : null;
+    Room? IRoomChatConnection.ChatRoom => IsConnectedAndInRoom ? roomClient!.CurrentRoom : null;
 
     // Room chat goes to the room only, never to the server hooks.
     bool IRoomChatConnection.RaiseChatEvent(string message) =>
-        photonGameClient!.OpRaiseEvent((byte)CustomGameEventCode.ChatMsg, message, Protocol.EventReceivers.All, webForward: false);
+        roomClient!.OpRaiseEvent((byte)CustomGameEventCode.ChatMsg, message, Protocol.EventReceivers.All, webForward: false);
 
-    bool IRoomChatConnection.SetChatRoomProperties(Hashtable properties) => photonGameClient!.OpSetCustomPropertiesOfRoom(properties, webForward: true);
+    bool IRoomChatConnection.SetChatRoomProperties(Hashtable properties) => roomClient!.OpSetCustomPropertiesOfRoom(properties, webForward: true);
 
-    bool IRoomChatConnection.SetChatActorProperties(int actorNumber, Hashtable properties) => photonGameClient!.OpSetCustomPropertiesOfActor(actorNumber, properties);
+    bool IRoomChatConnection.SetChatActorProperties(int actorNumber, Hashtable properties) => roomClient!.OpSetCustomPropertiesOfActor(actorNumber, properties);
 
     private void onRoomChatEvent(RoomEventData received) => RoomChat.OnChatEvent(received.ActorNumber, received.Content);
 
@@ -86,10 +86,10 @@ public sealed partial class MultiplayerHelper : IRoomChatConnection
         foreach (var key in new[] { ChatClient.NicknameKey, ChatClient.MessageKey, ChatClient.UserIDKey })
             if (record[key] is string text) arguments[key] = text;
         if (record[ChatClient.TimeKey] is long time) arguments[ChatClient.TimeKey] = time.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        photonGameClient!.OpWebRpc(RoomClient.ArchieveGlobalChatMessageServerHandelrName, arguments);
+        roomClient!.OpWebRpc(RoomClient.ArchieveGlobalChatMessageServerHandelrName, arguments);
     }
 
-    private bool requestGlobalChatHistory() => IsConnected && photonGameClient!.OpWebRpc(RoomClient.GetGlobalChatHistoryServerHandelrName);
+    private bool requestGlobalChatHistory() => IsConnected && roomClient!.OpWebRpc(RoomClient.GetGlobalChatHistoryServerHandelrName);
 
     private void onGlobalChatHistoryRecived(RoomClient sender, List<Hashtable> records)
     {

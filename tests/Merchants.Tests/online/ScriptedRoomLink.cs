@@ -13,6 +13,19 @@ internal sealed class ScriptedRoomLink : IRoomLink
 
     public bool Disposed { get; private set; }
 
+    /// <summary>Links for a client, each new one kept in the list in the order they were opened.</summary>
+    public static Func<string, IRoomLink?> Into(List<ScriptedRoomLink> links) => _ =>
+    {
+        links.Add(new ScriptedRoomLink());
+        return links[^1];
+    };
+
+    /// <summary>How many hook calls of that name were sent so far; safe while another thread sends.</summary>
+    public int HookCalls(string name)
+    {
+        lock (Sent) return Sent.Count(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc && r.WebRpc.HookName == name);
+    }
+
     public IEnumerable<string> Hooks => Sent.Where(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc).Select(r => r.WebRpc.HookName);
 
     public void Start(Action<RoomUpdate> onReceived, Action<RoomLinkEnd> onEnded) => (received, ended) = (onReceived, onEnded);
