@@ -1,5 +1,6 @@
 using Google.Protobuf;
 using Merchants.Protocol;
+using Merchants.Server.Referee;
 using Merchants.Server.Rooms;
 using Microsoft.AspNetCore.Identity;
 
@@ -218,7 +219,8 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
                 : raise.Code is < 0 or > 199 ? new(RoomReturnCode.InvalidRequest, "Event codes are 0 to 199.")
                 : raise.Receivers is not (EventReceivers.Others or EventReceivers.All) ? new(RoomReturnCode.InvalidRequest, "Unknown receivers.")
                 : (raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes ? new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.")
-                : RoomRules.CheckChatEvent(raise);
+                : RoomRules.CheckChatEvent(raise) is { Ok: false } chat ? chat
+                : refereed(GameReferee.CheckEvent(room!, sender, raise), sender);
             if (!verdict.Ok)
             {
                 (sender != null ? batches[sender.Number] : own).Add(update(response(request.RequestId, RoomOperation.RaiseEvent, verdict.Code, verdict.Message)));
@@ -254,7 +256,15 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
         if (set.HasMasterClient && (writer.Number != room.MasterClient || !room.Actors.TryGetValue(set.MasterClient, out var next) || next.Inactive))
             return new(RoomReturnCode.NotAllowed, "Only the master client hands the role on, and only to an active actor.");
         if (set.TargetActor == 0 && RoomRules.CheckRoomWrite(room, writer, set.Properties, set.HasOpen || set.HasVisible) is { Ok: false } refused) return refused;
+        if (set.TargetActor == 0) return refereed(GameReferee.CheckWrite(room, writer, set.Properties), writer);
         return RoomRules.Verdict.Accepted;
+    }
+
+    /// <summary>The referee's refusals name the rule in the server's log; the room keeps its last good game.</summary>
+    private RoomRules.Verdict refereed(RoomRules.Verdict verdict, RoomActor actor)
+    {
+        if (!verdict.Ok) log.LogWarning("Room {Room}: refused game traffic of actor {Actor}: {Rule}", name, actor.Number, verdict.Message);
+        return verdict;
     }
 
     /// <summary>Why a user without an actor may not join, or null when he may.</summary>
