@@ -18,6 +18,25 @@ public sealed class GameReplayTests : GlobalTest
             Assert.Null(GameReplay.Follows(OnlineTurns.Decode(play.Stored[i - 1]), OnlineTurns.Decode(play.Stored[i])));
     }
 
+    [Fact]
+    public void Stores_within_a_turn_surrenders_and_a_seat_handed_to_the_computer_follow()
+    {
+        var play = new OnlineTurns(4);
+        play.PlayTurn();
+        play.PlayMoves(1);
+        var surrendering = (play.LastMover + 2) % 4;
+        Assert.True(play.Game.MarkPlayerAsSurrendered(surrendering));
+        play.Store();
+        play.FinishTurn();
+        Assert.Equal(ActionStatus.OK, play.Game.ConvertPlayerToAI(play.Game.CurrentPlayerInRound!.ID, PlayerType.AIHard));
+        play.Store();
+        play.PlayTurn();
+        play.PlayTurn();
+        for (var i = 1; i < play.Stored.Count; i++)
+            Assert.Null(GameReplay.Follows(OnlineTurns.Decode(play.Stored[i - 1]), OnlineTurns.Decode(play.Stored[i])));
+        Assert.True(play.Game.Players[surrendering].Surrendered);
+    }
+
     public static TheoryData<string, string, Func<OnlineTurns, (byte[] Previous, byte[] Next)>> Forgeries => new()
     {
         { "a ruby more", "differs from its moves", p => (p.Stored[^2], OnlineTurns.Forged(p.Stored[^1], g => OnlineTurns.GiftRuby(g, p.LastMover))) },

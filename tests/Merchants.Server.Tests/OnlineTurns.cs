@@ -43,6 +43,33 @@ public sealed class OnlineTurns
         return Stored[^1];
     }
 
+    /// <summary>The first <paramref name="moves"/> moves of the turn on, stored as a mover stores what he can no longer undo; the turn is kept for <see cref="FinishTurn"/>.</summary>
+    public byte[] PlayMoves(int moves)
+    {
+        LastMover = Game.CurrentPlayerInRound!.ID;
+        LastTurn = AIPlainTurn.Build(Game) ?? throw new InvalidOperationException("no plain turn");
+        played = moves;
+        foreach (var move in LastTurn.Moves!.Take(moves))
+            if (!Game.MakePlayerAction(move.Action?.GetCopy(), move.ActionResult).Success) throw new InvalidOperationException("a planned move was refused");
+        return Store();
+    }
+
+    public byte[] FinishTurn()
+    {
+        foreach (var move in LastTurn!.Moves!.Skip(played))
+            if (!Game.MakePlayerAction(move.Action?.GetCopy(), move.ActionResult).Success) throw new InvalidOperationException("a planned move was refused");
+        if (!Game.EndTurn()) throw new InvalidOperationException("the turn did not end");
+        return Store();
+    }
+
+    public byte[] Store()
+    {
+        Stored.Add(StoredGame.Encode(Game));
+        return Stored[^1];
+    }
+
+    private int played;
+
     public static GameState Decode(byte[] stored) => StoredGame.Read(new System.Collections.Hashtable { [MultiplayerHelper.logSaveKey] = stored })!;
 
     /// <summary>The game's own turn log, for a forger to rewrite what was played.</summary>
