@@ -20,8 +20,7 @@ public static class GameReferee
     public const int ConvertedEventCode = 16;
 
     private const string storedGameKey = MultiplayerHelper.logSaveKey;
-    private const string turnKey = MultiplayerHelper.ActorNumberTurnKey;
-    private static readonly string[] plainGameKeys = [storedGameKey, turnKey, "tn", "ha", MultiplayerHelper.GameEndedKey, "grn", "glm", MultiplayerHelper.LastNotifiedActorNumber];
+    private static readonly string[] plainGameKeys = [storedGameKey, MultiplayerHelper.ActorNumberTurnKey, "tn", "ha", MultiplayerHelper.GameEndedKey, "grn", "glm", MultiplayerHelper.LastNotifiedActorNumber];
     private static readonly string[] numberedGameKeys = ["t", "tn", "ha"];
 
     // The room's stored value stays the same object until it is replaced, so its decoded game is kept beside it.
@@ -81,7 +80,7 @@ public static class GameReferee
                 var computer = move.ActorID > MultiplayerHelper.AIPlayerBaseActorID;
                 if (computer ? sender.Number != room.MasterClient : move.ActorID != sender.Number)
                     return refuse("A move is sent by the actor it names, or by the master client for a computer seat.");
-                return onTurn(room, move.ActorID) ? RoomRules.Verdict.Accepted : refuse("A move is sent only by the seat on turn.");
+                return onTurn(room, move.ActorID, move.PlayerTurnInfo) ? RoomRules.Verdict.Accepted : refuse("A move is sent only by the seat on turn, and only as the room's stored game holds it.");
             default:
                 return RoomRules.Verdict.Accepted;
         }
@@ -104,16 +103,26 @@ public static class GameReferee
     }
 
     /// <summary>
-    /// The seat named by the room's "t", or the seat that played the room's last logged turn or turn in progress:
-    /// the mover stores the game, moving "t" on, before he raises the move.
+    /// The move is the seat's turn as the room's stored game holds it: the turn in progress of the seat on turn,
+    /// or the last logged turn of the seat that just ended it (the mover stores the game, moving "t" on, before he
+    /// raises the move). So a seat cannot send a turn the room's game does not hold.
     /// </summary>
-    private static bool onTurn(RoomModel room, int actor)
+    private static bool onTurn(RoomModel room, int actor, ComplexPlayerTurnInfo sent)
     {
-        if (room.Properties.TryGetValue(turnKey, out var turn) && turn.KindCase == TypedValue.KindOneofCase.Int32Value && turn.Int32Value == actor) return true;
         if (StoredGameOf(room) is not { } game || inGameIdOf(room, actor) is not { } seat) return false;
-        if (game.CurrentPlayerInRound?.ID == seat) return true;
         var history = game.GetGameHistory();
-        return history.Count >= 2 && history[^2].Moves is { Count: > 0 } moves && moves[0].Action?.PlayerId == seat;
+        var held = game.CurrentPlayerInRound?.ID == seat && history[^1].Moves is { Count: > 0 } ? history[^1]
+            : history.Count >= 2 && history[^2].Moves is { Count: > 0 } moves && moves[0].Action?.PlayerId == seat ? history[^2]
+            : null;
+        return held != null && sameMoves(held, sent);
+    }
+
+    private static bool sameMoves(ComplexPlayerTurnInfo held, ComplexPlayerTurnInfo sent)
+    {
+        var (mine, theirs) = (held.Moves ?? [], sent.Moves ?? []);
+        // A move sent within a turn may hold fewer moves than the stored game: only those that can no longer be undone.
+        return theirs.Count is > 0 && theirs.Count <= mine.Count && theirs.Zip(mine).All(pair =>
+            GameDataManager.ConvertSerializableObjectToFormatedString(pair.First) == GameDataManager.ConvertSerializableObjectToFormatedString(pair.Second));
     }
 
     private static int? inGameIdOf(RoomModel room, int actor)
