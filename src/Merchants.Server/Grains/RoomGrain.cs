@@ -13,7 +13,7 @@ namespace Merchants.Server.Grains;
 /// anyone hears of it.
 /// </summary>
 [CollectionAgeLimit(AlwaysActive = true)]
-public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
+public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private static readonly PasswordHasher<RoomModel> passwords = new();
 
@@ -131,11 +131,13 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
             return;
         }
         live.Remove(actor.Number);
+        var abandoned = becomeInactive ? [] : GameStatistics.OfLeave(room!, actor);
         if (becomeInactive) actor.Inactive = true;
         else room!.Actors.Remove(actor.Number);
         room!.KeepMasterActive();
         if (room.Actors.Count == 0) await forget();
         else await save();
+        await statistics.Add(abandoned);
         var reply = leaveResponse(requestId);
         await deliver(caller, update(reply), state(RoomClientState.ConnectedToMaster));
         await left(actor.Number, becomeInactive);
@@ -162,6 +164,7 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
             return;
         }
 
+        var counted = set.TargetActor == 0 ? GameStatistics.OfWrite(room!, writer!, set.Properties) : [];
         var target = set.TargetActor == 0 ? room!.Properties : room!.Actors[set.TargetActor].Properties;
         var before = set.Properties.Entries.Select(e => (e.Key.StringValue, target.GetValueOrDefault(e.Key.StringValue))).ToList();
         var (open, visible, master) = (room.Open, room.Visible, room.MasterClient);
@@ -201,6 +204,7 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
         var checkedWrite = set.ExpectedValues != null && set.ExpectedValues.Entries.Count > 0;
         await deliver(caller, update(response(requestId, RoomOperation.SetProperties, RoomReturnCode.Ok, string.Empty)));
         await deliverAll(checkedWrite ? null : writer.Number, changed);
+        await statistics.Add(counted);
         if (set.TargetActor == 0 && (room.Open != open || room.Visible != visible || set.Properties.Entries.Any(e => room.LobbyKeys.Contains(e.Key.StringValue))))
             listChanged();
     }
