@@ -117,7 +117,8 @@ public sealed partial class HintManager : Component, IHintManager
         if (lastHint == HintType.NoMessage || !isCurrentPlayerHumanAndLocal()) return;
         timeToRemindHint -= Time.DeltaTime;
         if (timeToRemindHint > 0f) return;
-        HintPanel?.ShowReminderGlow();
+        // Reminding nobody costs frames for nothing: with no input for a while the glow waits for the next period after it.
+        if (Engine.Engine.Current.Attention.IsHeld) HintPanel?.ShowReminderGlow();
         timeToRemindHint = waitTimeToRemindHint;
     }
 
