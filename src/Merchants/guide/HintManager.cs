@@ -29,6 +29,7 @@ public sealed partial class HintManager : Component, IHintManager
     private float timeToRemindHint = waitTimeToRemindHint;
     private bool redHintFlashes;
     private IOnlineSeats? onlineSeats;
+    private GameplayQueries? queries;
 
     /// <summary>The game screen's hint manager, or null while there is none.</summary>
     public static HintManager? Instance => instance is { IsAlive: true } ? instance : null;
