@@ -47,7 +47,9 @@ public static class GameArt
                     (cached, madeAtlases[job.Index]) = Make(atlases[job.Index], r => cache?.TryLoadAtlas(r.Name, redrawn(r)), r => Checked(r, r.Build()),
                         a => Cached(cache, a, redrawn(atlases[job.Index])));
                 else
-                    (cached, madeClips[job.Index]) = Make(clips[job.Index], r => cache?.TryLoadClips(r.Name), r => r.Build(), c => cache?.Save(clips[job.Index].Name, c));
+                    // Cached sounds stay in their file until they first play: most never do in a session.
+                    (cached, madeClips[job.Index]) = Make(clips[job.Index], r => cache?.TryLoadDeferredClips(r.Name, r.Build), r => r.Build(),
+                        c => cache?.Save(clips[job.Index].Name, c));
                 Interlocked.Increment(ref cached ? ref fromCache : ref rendered);
             }
             catch (Exception e)
