@@ -18,6 +18,9 @@ public static class GameArt
     /// <summary>Loads everything into the engine's registries, caching in <paramref name="cacheRoot"/> (the user's cache folder by default; null there means no cache).</summary>
     public static ArtLoad Load(string? cacheRoot = null) => Load(ArtRecipes.Atlases, ArtRecipes.Clips, cacheRoot ?? DataFolder.CacheDirectory);
 
+    /// <summary>This build's folder in the user's art cache, for the start's other per-build files.</summary>
+    public static string BuildFolder => new AssetCache(DataFolder.CacheDirectory, AssetCache.KeyOf(ArtRecipes.ArtVersion)).Directory;
+
     /// <summary>Only the atlases, with no cache: for tools and tests that need the pictures and not the sounds.</summary>
     public static ArtLoad LoadAtlases(string? cacheRoot) => Load(ArtRecipes.Atlases, [], cacheRoot);
 
