@@ -13,4 +13,11 @@ internal static class SceneChanges
 
     // Engines run side by side in tests: an increment must never be lost to another thread's.
     public static void Mark() => Interlocked.Increment(ref version);
+
+    /// <summary>Sets a field that the hit test reads, counting a change only when the value is another.</summary>
+    public static void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value)) Mark();
+        field = value;
+    }
 }

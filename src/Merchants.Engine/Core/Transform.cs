@@ -19,7 +19,11 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { if (localPosition != value) SceneChanges.Mark(); localPosition = value; PlacementChanged(); }
+        set
+        {
+            SceneChanges.Set(ref localPosition, value);
+            PlacementChanged();
+        }
     }
 
     public Quaternion LocalRotation
@@ -27,9 +31,7 @@ public class Transform : Component
         get => localRotation;
         set
         {
-            var rotation = Quaternion.Normalize(value);
-            if (localRotation != rotation) SceneChanges.Mark();
-            localRotation = rotation;
+            SceneChanges.Set(ref localRotation, Quaternion.Normalize(value));
             PlacementChanged();
         }
     }
@@ -38,7 +40,11 @@ public class Transform : Component
     public Vector3 LocalScale
     {
         get => localScale;
-        set { if (localScale != value) SceneChanges.Mark(); localScale = value; PlacementChanged(); }
+        set
+        {
+            SceneChanges.Set(ref localScale, value);
+            PlacementChanged();
+        }
     }
 
     /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>

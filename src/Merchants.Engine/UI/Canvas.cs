@@ -29,11 +29,7 @@ public sealed class Canvas : Component, IHierarchyListener
     public int SortingOrder
     {
         get => sortingOrder;
-        set
-        {
-            if (sortingOrder != value) SceneChanges.Mark();
-            sortingOrder = value;
-        }
+        set => SceneChanges.Set(ref sortingOrder, value);
     }
 
     private int sortingOrder;

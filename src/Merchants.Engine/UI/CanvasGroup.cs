@@ -11,13 +11,8 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => alpha;
-        set
-        {
-            var clamped = Math.Clamp(value, 0f, 1f);
-            // A cut-out faded out by its group cuts no hole for the pointer.
-            if (clamped != alpha) SceneChanges.Mark();
-            alpha = clamped;
-        }
+        // A cut-out faded out by its group cuts no hole for the pointer.
+        set => SceneChanges.Set(ref alpha, Math.Clamp(value, 0f, 1f));
     }
 
     public bool Interactable { get; set; } = true;
@@ -26,21 +21,13 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts
     {
         get => blocksRaycasts;
-        set
-        {
-            if (blocksRaycasts != value) SceneChanges.Mark();
-            blocksRaycasts = value;
-        }
+        set => SceneChanges.Set(ref blocksRaycasts, value);
     }
 
     public bool IgnoreParentGroups
     {
         get => ignoreParentGroups;
-        set
-        {
-            if (ignoreParentGroups != value) SceneChanges.Mark();
-            ignoreParentGroups = value;
-        }
+        set => SceneChanges.Set(ref ignoreParentGroups, value);
     }
 
     private bool blocksRaycasts = true;

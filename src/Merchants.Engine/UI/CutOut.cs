@@ -33,11 +33,7 @@ public sealed class CutOut : Component
     public bool PointerOnly
     {
         get => pointerOnly;
-        set
-        {
-            if (pointerOnly != value) SceneChanges.Mark();
-            pointerOnly = value;
-        }
+        set => SceneChanges.Set(ref pointerOnly, value);
     }
 
     private bool pointerOnly;
@@ -49,11 +45,7 @@ public sealed class CutOut : Component
     public float CornerRadius
     {
         get => cornerRadius;
-        set
-        {
-            if (cornerRadius != value) SceneChanges.Mark();
-            cornerRadius = value;
-        }
+        set => SceneChanges.Set(ref cornerRadius, value);
     }
 
     private float cornerRadius;

@@ -24,11 +24,7 @@ public abstract class Graphic : Component
     public bool RaycastTarget
     {
         get => raycastTarget;
-        set
-        {
-            if (raycastTarget != value) SceneChanges.Mark();
-            raycastTarget = value;
-        }
+        set => SceneChanges.Set(ref raycastTarget, value);
     }
 
     private bool raycastTarget = true;
