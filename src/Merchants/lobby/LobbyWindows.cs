@@ -57,13 +57,14 @@ public static class LobbyWindows
         var links = row(rect.GameObject, "Links", y - 20f, 2);
         window.resetPasswordButton = small(links, "Reset Password", "ForgotPasswordKey", "button_primary");
         window.signUpButton = small(links, "Sign Up", "CreateAccountKey", "button_primary");
+        widen(links, 290f);
         y -= 90f;
 
         var social = ShellWidgets.Centered(rect.GameObject, "Social", new Vector2(640f, 56f), new Vector2(0f, y - 20f), new Vector2(0.5f, 1f));
         window.signInWithSocialButton = ShellWidgets.Button(social.GameObject, "Button", "SocialSignInKey", noop, "button_secondary");
-        sized(window.signInWithSocialButton, new Vector2(260f, 48f));
-        place(window.signInWithSocialButton, new Vector2(-190f, 0f));
-        var note = ShellWidgets.Centered(social.GameObject, "Note", new Vector2(360f, 48f), new Vector2(140f, 0f));
+        sized(window.signInWithSocialButton, new Vector2(290f, 48f));
+        place(window.signInWithSocialButton, new Vector2(-175f, 0f));
+        var note = ShellWidgets.Centered(social.GameObject, "Note", new Vector2(330f, 48f), new Vector2(155f, 0f));
         ShellWidgets.Label(note.GameObject, "Text", "SocialSignInNoteKey", 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
@@ -90,6 +91,7 @@ public static class LobbyWindows
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
         window.confirmButton = small(bottom, "Create", "CreateAccountKey", ShellWidgets.GoldButton);
+        widen(bottom, 290f);
         return window;
     }
 
@@ -125,7 +127,7 @@ public static class LobbyWindows
         y -= 6f;
         var toggles = ShellWidgets.Centered(rect.GameObject, "Notifications", new Vector2(640f, 2 * RowHeight), new Vector2(0f, y - RowHeight / 2f), new Vector2(0.5f, 1f));
         window.toggleRow = toggles.GameObject;
-        var inner = 0f;
+        var inner = -RowHeight / 2f;
         window.emailNotificationToggle = switchRow(toggles, "Email Notifications", "EmailNotificationsKey", ref inner);
         window.pushNotificationToggle = switchRow(toggles, "Push Notifications", "PushNotificationsTxt", ref inner);
         y -= 2 * RowHeight + 20f;
@@ -154,6 +156,15 @@ public static class LobbyWindows
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 1);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
         return window;
+    }
+
+    /// <summary>Gives every button of a row that width, the row widening with them, for captions that are long in some languages.</summary>
+    private static void widen(SceneObject buttonRow, float width)
+    {
+        var buttons = buttonRow.GetComponentsInChildren<Button>(includeInactive: true).Where(b => ReferenceEquals(b.GameObject.Parent, buttonRow)).ToList();
+        foreach (var button in buttons) sized(button, new Vector2(width, UIObject.RequireRectTransform(button.GameObject).SizeDelta.Y));
+        var rect = UIObject.RequireRectTransform(buttonRow);
+        rect.SizeDelta = new Vector2(buttons.Count * width + (buttons.Count - 1) * 14f, rect.SizeDelta.Y);
     }
 
     /// <summary>A row with its label on the left; the returned holder takes the control, right of the label.</summary>

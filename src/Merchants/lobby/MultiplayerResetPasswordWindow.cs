@@ -46,6 +46,5 @@ public sealed class MultiplayerResetPasswordWindow : MultiplayerWindowTemplate
         subscribedTo = null;
     }
 
-    private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) =>
-        MultiplayerUserAccountWindow.ShowRecoveryResult(this, success, errorMessage);
+    private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) => ShowRecoveryResult(success, errorMessage);
 }

@@ -14,9 +14,6 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
 {
-    public const string RecoveryEmailSentTitleKey = "RecoveryEmailSentTitleKey";
-    public const string RecoveryEmailSentMessageKey = "RecoveryEmailSentMessageKey";
-
     public SceneObject? usernameRow;
     public SceneObject? emailRow;
     public Text? usernameLabel;
@@ -77,9 +74,9 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
         resetPasswordButton?.GameObject.SetActive(full);
         var emailShown = account.Email.Length > 0 || SocialLogin.Instance is { Email.Length: > 0 };
         var pushShown = account.PushRegistration?.IsRegisteredForPushNotifications == true;
-        emailNotificationToggle?.GameObject.SetActive(emailShown);
+        showWithLabel(emailNotificationToggle, emailShown);
         emailNotificationToggle?.SetIsOnWithoutNotify(account.EmailNotifications);
-        pushNotificationToggle?.GameObject.SetActive(pushShown);
+        showWithLabel(pushNotificationToggle, pushShown);
         pushNotificationToggle?.SetIsOnWithoutNotify(account.PushNotifications);
         toggleRow?.SetActive(emailShown || pushShown);
     }
@@ -107,17 +104,7 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
         subscribedTo = null;
     }
 
-    /// <summary>The recovery mail's answer, here and in the reset window alike.</summary>
-    internal static void ShowRecoveryResult(MultiplayerWindowTemplate window, bool success, string errorMessage)
-    {
-        window.CloseLoadingPopUpWindow();
-        if (success)
-            PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(RecoveryEmailSentMessageKey), LanguageManager.GetLocalized(RecoveryEmailSentTitleKey), null, null);
-        else
-            window.ShowRequestFailure(errorMessage);
-    }
-
-    private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) => ShowRecoveryResult(this, success, errorMessage);
+    private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) => ShowRecoveryResult(success, errorMessage);
 
     private void onDisplayNameChanged(AccountClient sender, bool success, string errorMessage)
     {
@@ -139,6 +126,14 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
             return;
         }
         send(toggle.IsOn);
+    }
+
+    // A switch sits in a line of its own beside its text; the line shows or hides with it.
+    private static void showWithLabel(Toggle? toggle, bool shown)
+    {
+        if (toggle is null) return;
+        toggle.GameObject.SetActive(shown);
+        toggle.Transform.Parent?.GameObject.SetActive(shown);
     }
 
     private void wireOwn()

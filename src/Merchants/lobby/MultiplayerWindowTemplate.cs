@@ -17,6 +17,8 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     public const string CouldNotConnectKey = "CouldNotConnectKey";
     public const string MessageFromServerKey = "MessageFromServerKey";
     public const string NoGameServerKey = "NoGameServerKey";
+    public const string RecoveryEmailSentTitleKey = "RecoveryEmailSentTitleKey";
+    public const string RecoveryEmailSentMessageKey = "RecoveryEmailSentMessageKey";
 
     /// <summary>The account window, for <see cref="SwitchToAccountDetails"/>.</summary>
     public MainMenuWindowTemplate? accountDetailsPanel;
@@ -72,6 +74,16 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     {
         if (ServiceCall.IsUnreachable(AccountClient.Instance?.LastFailure)) ShowNoGameServerPopUp(onClose);
         else ShowOperationFailedPopUpWithServerErrorMessage(text, null, onClose);
+    }
+
+    /// <summary>The answer to a request for the mail with a link for a new password: sent, or why not.</summary>
+    public void ShowRecoveryResult(bool success, string errorMessage)
+    {
+        CloseLoadingPopUpWindow();
+        if (success)
+            PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(RecoveryEmailSentMessageKey), LanguageManager.GetLocalized(RecoveryEmailSentTitleKey), null, null);
+        else
+            ShowRequestFailure(errorMessage);
     }
 
     /// <summary>Whether a request can go out at all: a callable address is set. When none is, the player reads why.</summary>
