@@ -115,6 +115,34 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     }
 
     [Fact]
+    public void The_account_window_renames_the_player_refuses_a_taken_name_as_the_server_says_and_stores_the_mail_switch()
+    {
+        var (mine, registered) = register();
+        var (other, _) = register();
+        rig.ClickAndSettle(Menu + "/Last/Settings");
+        rig.ClickAndSettle(Canvas + MainMenuScene.SettingsName + "/Account/Control/Button");
+        signIn(mine.Username, mine.Password);
+        waitForWindow(Account, "the account window after the sign-in");
+
+        rename(mine.DisplayName.Length, "Renamed " + registered.AccountId[..6]);
+        waitUntil(() => AccountClient.Instance!.DisplayName == "Renamed " + registered.AccountId[..6], "the new display name");
+        Assert.Equal("Renamed " + registered.AccountId[..6],
+            blocking(server.Query(db => db.Accounts.Where(a => a.Id == registered.AccountId).Select(a => a.DisplayName).SingleAsync())));
+
+        rename(("Renamed " + registered.AccountId[..6]).Length, other.DisplayName);
+        waitUntil(() => Message.IsVisbile, "the refusal of a taken name");
+        rig.Settle();
+        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + LanguageManager.GetLocalized(AccountClient.NameNotAvailableKey),
+            Message.MessageLabel!.Value);
+        Assert.Equal("Renamed " + registered.AccountId[..6], ShellRig.Find(Account + "/Display Name" + Field).GetComponent<InputField>()!.Text);
+        rig.ClickIn(Message.GameObject, "Confirm Button");
+        rig.Settle();
+
+        rig.Click(Account + "/Notifications/Email Notifications/Switch");
+        waitUntil(() => AccountClient.Instance!.EmailNotifications, "e-mail notifications stored and read back");
+    }
+
+    [Fact]
     public void A_wrong_password_shows_the_servers_message_and_gives_the_user_name_field_back()
     {
         var (request, _) = register();
@@ -273,6 +301,16 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         type(password);
         if (!GlobalPrefs.PrivacyPolicy) rig.ClickAndSettle(SignIn + "/Privacy/Switch");
         rig.Click(SignIn + "/Buttons/Sign In");
+    }
+
+    /// <summary>Clears the display name field of its old text, types the new one and sends it with Return.</summary>
+    private void rename(int oldLength, string name)
+    {
+        rig.Click(Account + "/Display Name" + Field);
+        rig.Tap(Key.End);
+        for (var i = 0; i < oldLength; i++) rig.Tap(Key.Backspace);
+        type(name);
+        rig.Tap(Key.Return);
     }
 
     private void type(string text)
