@@ -34,6 +34,7 @@ public static class LobbyWindows
         var signUp = BuildSignUp(root, navigator, account, lobby);
         var signIn = BuildSignIn(root, navigator, account, lobby, signUp, reset);
         signUp.passwordResetWindow = reset;
+        lobby.signInWindow = signIn;
         menu.multiplayerLoginWindow = signIn;
         menu.multiplayerSavedRoomsWindow = lobby;
         settings.multiplayerLoginWindow = signIn;
@@ -44,8 +45,7 @@ public static class LobbyWindows
     private static SignInWindow BuildSignIn(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account, MainMenuWindowTemplate lobby,
         MainMenuWindowTemplate signUp, MainMenuWindowTemplate reset)
     {
-        var (rect, window) = window<SignInWindow>(root, SignInName, WindowSize, navigator);
-        heading(rect, "SignInTitleKey", ShellWidgets.HeadingSize);
+        var (rect, window) = start<SignInWindow>(root, SignInName, "SignInTitleKey", navigator);
         (window.accountDetailsPanel, window.roomsListWindow, window.signUpWindow, window.passwordResetWindow) = (account, lobby, signUp, reset);
         var y = -130f;
         window.usernameInputField = fieldRow(rect, "User", "UsernameOrEmailKey", ContentType.Standard, ref y);
@@ -75,8 +75,7 @@ public static class LobbyWindows
 
     private static SignUpWindow BuildSignUp(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account, MainMenuWindowTemplate lobby)
     {
-        var (rect, window) = window<SignUpWindow>(root, SignUpName, WindowSize, navigator);
-        heading(rect, "SignUpTitleKey", ShellWidgets.HeadingSize);
+        var (rect, window) = start<SignUpWindow>(root, SignUpName, "SignUpTitleKey", navigator);
         (window.accountDetailsPanel, window.roomsListWindow) = (account, lobby);
         var y = -118f;
         window.usernameInputField = fieldRow(rect, "User", "UsernameKey", ContentType.Standard, ref y);
@@ -97,8 +96,7 @@ public static class LobbyWindows
 
     private static MultiplayerResetPasswordWindow BuildResetPassword(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account)
     {
-        var (rect, window) = window<MultiplayerResetPasswordWindow>(root, ResetPasswordName, WindowSize, navigator);
-        heading(rect, "ResetTitleKey", ShellWidgets.HeadingSize);
+        var (rect, window) = start<MultiplayerResetPasswordWindow>(root, ResetPasswordName, "ResetTitleKey", navigator);
         window.accountDetailsPanel = account;
         paragraph(rect, "Explanation", "ResetExplanationKey", -150f, 90f);
         var y = -250f;
@@ -111,8 +109,7 @@ public static class LobbyWindows
 
     private static MultiplayerUserAccountWindow BuildAccount(SceneObject root, MainMenuNavigator navigator)
     {
-        var (rect, window) = window<MultiplayerUserAccountWindow>(root, AccountName, WindowSize, navigator);
-        heading(rect, "AccountTitleKey", ShellWidgets.HeadingSize);
+        var (rect, window) = start<MultiplayerUserAccountWindow>(root, AccountName, "AccountTitleKey", navigator);
         window.accountDetailsPanel = window;
         var y = -130f;
         (window.usernameRow, window.usernameLabel) = valueRow(rect, "User", "UsernameKey", ref y);
@@ -143,8 +140,7 @@ public static class LobbyWindows
 
     private static LobbyWindow BuildLobby(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account)
     {
-        var (rect, window) = window<LobbyWindow>(root, LobbyName, WindowSize, navigator);
-        heading(rect, "LobbyTitleKey", ShellWidgets.HeadingSize);
+        var (rect, window) = start<LobbyWindow>(root, LobbyName, "LobbyTitleKey", navigator);
         window.accountDetailsPanel = account;
         paragraph(rect, "Not Built", "LobbyNotBuiltKey", -170f, 130f);
         var signedIn = ShellWidgets.Centered(rect.GameObject, "Signed In As", new Vector2(640f, 40f), new Vector2(0f, -290f), new Vector2(0.5f, 1f));
@@ -156,6 +152,15 @@ public static class LobbyWindows
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 1);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
         return window;
+    }
+
+    /// <summary>An online window's parchment with its title, inactive until opened.</summary>
+    private static (RectTransform Rect, T Window) start<T>(SceneObject root, string name, string titleKey, MainMenuNavigator navigator)
+        where T : MultiplayerWindowTemplate, new()
+    {
+        var (rect, window) = window<T>(root, name, WindowSize, navigator);
+        heading(rect, titleKey, ShellWidgets.HeadingSize);
+        return (rect, window);
     }
 
     /// <summary>Gives every button of a row that width, the row widening with them, for captions that are long in some languages.</summary>

@@ -12,7 +12,6 @@ public sealed class MultiplayerResetPasswordWindow : MultiplayerWindowTemplate
     public TarnInputField? emailInput;
 
     private bool ownWired;
-    private AccountClient? subscribedTo;
 
     /// <summary>Sends whatever the field holds, empty included: the server's refusal says what is wrong.</summary>
     public override void OnConfirmButtonClicked()
@@ -30,21 +29,12 @@ public sealed class MultiplayerResetPasswordWindow : MultiplayerWindowTemplate
             ownWired = true;
             emailInput?.OnInputFieldSubmit += _ => OnConfirmButtonClicked();
         }
-        var client = Account;
-        if (!ReferenceEquals(subscribedTo, client))
-        {
-            client.OnSendAccountRecoveryEmailResultRecived += onRecoveryResult;
-            subscribedTo = client;
-        }
         StartTask(autofocusOnInputField(emailInput));
     }
 
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (subscribedTo is { IsAlive: true } client) client.OnSendAccountRecoveryEmailResultRecived -= onRecoveryResult;
-        subscribedTo = null;
-    }
+    protected override void subscribeTo(AccountClient client) => client.OnSendAccountRecoveryEmailResultRecived += onRecoveryResult;
+
+    protected override void unsubscribeFrom(AccountClient client) => client.OnSendAccountRecoveryEmailResultRecived -= onRecoveryResult;
 
     private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) => ShowRecoveryResult(success, errorMessage);
 }

@@ -27,7 +27,6 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
     public Button? signOutButton;
 
     private bool ownWired;
-    private AccountClient? subscribedTo;
 
     public void OnConfirmChangeDisplayNameButtonClicked()
     {
@@ -86,22 +85,18 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
         base.OnEnable();
         wireOwn();
         Refresh();
-        var client = Account;
-        if (ReferenceEquals(subscribedTo, client)) return;
-        client.OnChangeDisplayNameResultRecived += onDisplayNameChanged;
-        client.OnSendAccountRecoveryEmailResultRecived += onRecoveryResult;
-        subscribedTo = client;
     }
 
-    protected override void OnDisable()
+    protected override void subscribeTo(AccountClient client)
     {
-        base.OnDisable();
-        if (subscribedTo is { IsAlive: true } client)
-        {
-            client.OnChangeDisplayNameResultRecived -= onDisplayNameChanged;
-            client.OnSendAccountRecoveryEmailResultRecived -= onRecoveryResult;
-        }
-        subscribedTo = null;
+        client.OnChangeDisplayNameResultRecived += onDisplayNameChanged;
+        client.OnSendAccountRecoveryEmailResultRecived += onRecoveryResult;
+    }
+
+    protected override void unsubscribeFrom(AccountClient client)
+    {
+        client.OnChangeDisplayNameResultRecived -= onDisplayNameChanged;
+        client.OnSendAccountRecoveryEmailResultRecived -= onRecoveryResult;
     }
 
     private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) => ShowRecoveryResult(success, errorMessage);

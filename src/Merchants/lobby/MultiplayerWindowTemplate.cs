@@ -26,6 +26,7 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     private string? operationFailedTitle;
     private string? internetConnectionMessage;
     private bool subscribed;
+    private AccountClient? subscribedTo;
 
     /// <summary>The title of every failure pop-up, read once while the window lives.</summary>
     public string OperationFailedTitle => operationFailedTitle ??= LanguageManager.GetLocalized(OperationFailedKey);
@@ -119,6 +120,19 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
             subscribed = true;
         }
         mainMenuNavigator?.SetChatVisible(OnlineConnection.IsRealTimeConnected);
+        var client = Account;
+        if (ReferenceEquals(subscribedTo, client)) return;
+        subscribeTo(client);
+        subscribedTo = client;
+    }
+
+    /// <summary>Where a window listens to the account client's results, from its enable to its disable.</summary>
+    protected virtual void subscribeTo(AccountClient client)
+    {
+    }
+
+    protected virtual void unsubscribeFrom(AccountClient client)
+    {
     }
 
     protected override void OnDisable()
@@ -129,6 +143,9 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
             OnlineConnection.OnUserDisconnected -= OnUserDisconnected;
             subscribed = false;
         }
+        // Gone with its engine at shutdown, the client needs no unsubscribing.
+        if (subscribedTo is { IsAlive: true } client) unsubscribeFrom(client);
+        subscribedTo = null;
         CloseLoadingPopUpWindow();
     }
 }

@@ -39,7 +39,6 @@ public class SignInWindow : MultiplayerWindowTemplate
     protected bool autoLoginProceed;
 
     private bool ownWired;
-    private AccountClient? subscribedTo;
 
     /// <summary>Where a successful sign-in leads; set by the opener, used once.</summary>
     public MainMenuWindowTemplate? TargetWindowAfterLogin { get; set; }
@@ -105,7 +104,6 @@ public class SignInWindow : MultiplayerWindowTemplate
     {
         base.OnEnable();
         wireOwn();
-        subscribe();
         if (OnlineConnection.IsSignedIn)
         {
             updateToggles();
@@ -114,13 +112,6 @@ public class SignInWindow : MultiplayerWindowTemplate
         }
         if (!tryAutomaticSignIn()) autofocusOnUsernameInput();
         updateToggles();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (subscribedTo is { IsAlive: true } client) unsubscribe(client);
-        subscribedTo = null;
     }
 
     /// <summary>Signs in with the kept session when automatic sign-in is on and a session is kept; whether it started one.</summary>
@@ -187,30 +178,16 @@ public class SignInWindow : MultiplayerWindowTemplate
         }
     }
 
-    private void subscribe()
+    protected override void subscribeTo(AccountClient client)
     {
-        var client = Account;
-        if (ReferenceEquals(subscribedTo, client)) return;
         client.OnRoomAuthenticationTokenRecived += onSignedIn;
         client.OnAccountLoginProcessFailed += onSignInFailed;
-        subscribeMore(client);
-        subscribedTo = client;
     }
 
-    private void unsubscribe(AccountClient client)
+    protected override void unsubscribeFrom(AccountClient client)
     {
         client.OnRoomAuthenticationTokenRecived -= onSignedIn;
         client.OnAccountLoginProcessFailed -= onSignInFailed;
-        unsubscribeMore(client);
-    }
-
-    /// <summary>For a derived window's own results, subscribed and dropped with the sign-in results.</summary>
-    protected virtual void subscribeMore(AccountClient client)
-    {
-    }
-
-    protected virtual void unsubscribeMore(AccountClient client)
-    {
     }
 
     // The account's room token comes only after a sign-in or registration went through: that is the success.
