@@ -49,7 +49,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     }
 
     [Fact]
-    public void A_new_player_signs_up_from_the_main_menu_lands_in_the_lobby_and_after_a_restart_is_signed_in_by_the_online_button()
+    public void A_new_player_signs_up_from_the_main_menu_lands_in_the_lobby_is_signed_in_by_the_online_button_after_a_restart_and_signs_out_there()
     {
         var tag = Guid.NewGuid().ToString("N")[..8];
         rig.ClickAndSettle(Menu + "/Buttons/Online");
@@ -81,6 +81,11 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitForWindow(Lobby, "the lobby after the automatic sign-in");
         Assert.False(Message.IsVisbile);
         Assert.Equal("New " + tag, AccountClient.Instance!.DisplayName);
+
+        rig.ClickAndSettle(Lobby + "/Actions/Sign Out");
+        Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
+        Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
+        Assert.False(OnlineConnection.IsSignedIn);
     }
 
     [Fact]
@@ -115,7 +120,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     }
 
     [Fact]
-    public void The_account_window_renames_the_player_refuses_a_taken_name_as_the_server_says_and_stores_the_mail_switch()
+    public void The_account_window_renames_the_player_refuses_a_taken_name_as_the_server_says_stores_the_mail_switch_and_sends_the_reset_mail()
     {
         var (mine, registered) = register();
         var (other, _) = register();
@@ -140,6 +145,13 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         rig.Click(Account + "/Notifications/Email Notifications/Switch");
         waitUntil(() => AccountClient.Instance!.EmailNotifications, "e-mail notifications stored and read back");
+
+        var mails = server.PickupMessages().Length;
+        rig.Click(Account + "/Actions/Reset Password");
+        waitUntil(() => Message.IsVisbile, "the answer to the reset");
+        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.RecoveryEmailSentTitleKey), Message.TitleLabel!.Value);
+        Assert.Contains(server.PickupMessages(), file => File.ReadAllText(file).Contains(mine.Email, StringComparison.Ordinal));
+        Assert.Equal(mails + 1, server.PickupMessages().Length);
     }
 
     [Fact]
@@ -148,7 +160,13 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         var (request, _) = register();
         rig.ClickAndSettle(Menu + "/Buttons/Online");
 
-        signIn(request.Username, "not-" + request.Password);
+        // Return in the password field signs in, as the button does.
+        rig.ClickAndSettle(SignIn + "/Privacy/Switch");
+        rig.Click(SignIn + "/User" + Field);
+        type(request.Username);
+        rig.Tap(Key.Return);
+        type("not-" + request.Password);
+        rig.Tap(Key.Return);
         waitUntil(() => Message.IsVisbile, "the refusal");
         rig.Settle();
 
