@@ -168,11 +168,10 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         type("not-" + request.Password);
         rig.Tap(Key.Return);
         waitUntil(() => Message.IsVisbile, "the refusal");
-        rig.Settle();
+        waitUntilLoadingGone();
 
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " Invalid user name, e-mail address or password.", Message.MessageLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.OperationFailedKey), Message.TitleLabel!.Value);
-        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
         rig.ClickIn(Message.GameObject, "Confirm Button");
         rig.Settle();
         Assert.Same(ShellRig.Find(SignIn + "/User" + Field), EventSystem.Current.CurrentSelectedGameObject);
@@ -275,8 +274,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         if (!keptSession) signIn("ada", "secret-pw1");
 
         waitUntil(() => Message.IsVisbile, "the message that no server answers");
-        // A refusal that comes while the loading pop-up is still coming up closes it once it is up.
-        waitUntil(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up gone");
+        waitUntilLoadingGone();
 
         Assert.Equal(MultiplayerWindowTemplate.NoGameServerMessage(), Message.MessageLabel!.Value);
         Assert.Contains(GlobalPrefs.GameServicesAddress, Message.MessageLabel.Value);
@@ -335,6 +333,16 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     {
         InputState.Current.Type(text);
         rig.Host.Step();
+    }
+
+    /// <summary>
+    /// A refusal that comes while the loading pop-up is still coming up closes it once it is up, so it may take a
+    /// show and a hide; it must go within that, never stay. Then the message's own show has ended too.
+    /// </summary>
+    private void waitUntilLoadingGone()
+    {
+        waitUntil(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up gone");
+        rig.Settle();
     }
 
     private void waitUntil(Func<bool> condition, string what) => rig.StepUntilInRealTime(condition, what, 15);
