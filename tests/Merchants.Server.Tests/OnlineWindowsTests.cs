@@ -155,6 +155,24 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     }
 
     [Fact]
+    public void A_sign_in_without_stay_signed_in_keeps_no_session_and_forgets_one_kept_before()
+    {
+        var (request, _) = register();
+        // Kept while automatic sign-in was on, then switched off: the window shows the switch off and signs in by nothing.
+        GlobalPrefs.SessionTokenForAutologin = "kept-from-before";
+        GlobalPrefs.AutoLogin = false;
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        Assert.False(ShellRig.Find(SignIn + "/Stay Signed In/Switch").GetComponent<Toggle>()!.IsOn);
+        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive());
+
+        signIn(request.Username, request.Password);
+        waitForWindow(Lobby, "the lobby");
+
+        Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
+        Assert.False(GlobalPrefs.AutoLogin);
+    }
+
+    [Fact]
     public void A_wrong_password_shows_the_servers_message_and_gives_the_user_name_field_back()
     {
         var (request, _) = register();

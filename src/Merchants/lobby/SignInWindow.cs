@@ -35,9 +35,6 @@ public class SignInWindow : MultiplayerWindowTemplate
     public MainMenuWindowTemplate? roomsListWindow;
     public MainMenuWindowTemplate? passwordResetWindow;
 
-    /// <summary>The sign-in under way started by itself, from the kept session.</summary>
-    protected bool autoLoginProceed;
-
     private bool ownWired;
 
     /// <summary>Where a successful sign-in leads; set by the opener, used once.</summary>
@@ -52,7 +49,6 @@ public class SignInWindow : MultiplayerWindowTemplate
     {
         storeToggles();
         if (!GlobalPrefs.PrivacyPolicy) return;
-        autoLoginProceed = false;
         startUsernameSignIn(usernameInputField?.Text ?? string.Empty, passwordInputField?.Text ?? string.Empty);
     }
 
@@ -66,7 +62,6 @@ public class SignInWindow : MultiplayerWindowTemplate
     public virtual void OnSignInViaSocialClicked()
     {
         storeToggles();
-        autoLoginProceed = false;
         var message = LanguageManager.GetLocalized(SocialUnavailableKey) + " " + LanguageManager.GetLocalized(SocialUnavailablePart2Key);
         PopUpWindowWithMessage.Instance.Show(message, OperationFailedTitle, null, null);
     }
@@ -119,7 +114,6 @@ public class SignInWindow : MultiplayerWindowTemplate
     {
         if (!GlobalPrefs.AutoLogin || GlobalPrefs.SessionTokenForAutologin.Length == 0 || ServicesChannel.Get() is null) return false;
         if (!Account.LoginWithStoredSession()) return false;
-        autoLoginProceed = true;
         ShowLoadingPopUpWindow();
         return true;
     }
@@ -127,9 +121,16 @@ public class SignInWindow : MultiplayerWindowTemplate
     protected void startUsernameSignIn(string username, string password)
     {
         if (!CanSend()) return;
-        Account.KeepSignedIn = GlobalPrefs.AutoLogin;
+        keepSessionAsAsked();
         Account.LoginToAccount(username, password);
         ShowLoadingPopUpWindow();
+    }
+
+    /// <summary>The coming session is kept for the next start only when asked; otherwise one kept from before goes too.</summary>
+    protected static void keepSessionAsAsked()
+    {
+        Account.KeepSignedIn = GlobalPrefs.AutoLogin;
+        if (!GlobalPrefs.AutoLogin) GlobalPrefs.SessionTokenForAutologin = string.Empty;
     }
 
     /// <summary>Stores each switch the window has; one it lacks leaves its choice as stored.</summary>

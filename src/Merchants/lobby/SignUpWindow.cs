@@ -30,9 +30,8 @@ public sealed class SignUpWindow : SignInWindow
             return;
         }
         if (!CanSend()) return;
-        autoLoginProceed = false;
         DebugLogger.Log("Registration requested");
-        Account.KeepSignedIn = GlobalPrefs.AutoLogin;
+        keepSessionAsAsked();
         Account.RegisterEmailAccount(usernameInputField?.Text ?? string.Empty, emailInput?.Text ?? string.Empty, password, displayNameInput?.Text ?? string.Empty);
         ShowLoadingPopUpWindow();
     }
