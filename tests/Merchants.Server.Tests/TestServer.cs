@@ -21,6 +21,7 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 {
     private readonly Dictionary<string, string> settings;
     private WebApplication? app;
+    private readonly List<GrpcChannel> oldChannels = [];
 
     public TestServer() => settings = [];
 
@@ -44,12 +45,28 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 
     public string MailPickup => Path.Combine(DataFolder, "mail-pickup");
 
-    public int SiloPort { get; } = FreePort();
+    public int SiloPort { get; private set; } = FreePort();
 
     /// <summary>The running server's services (its silo's grain factory among them).</summary>
     public IServiceProvider Services => app!.Services;
 
     public async Task InitializeAsync()
+    {
+        await start();
+    }
+
+    /// <summary>Stops the server and starts it again on the same data folder, as after a crash or an update.</summary>
+    public async Task RestartAsync()
+    {
+        // The old channel stays open until the end, so its calls can still read what the stopping server sent.
+        oldChannels.Add(Channel);
+        await app!.StopAsync();
+        await app.DisposeAsync();
+        SiloPort = FreePort();
+        await start();
+    }
+
+    private async Task start()
     {
         var args = new List<string>
         {
@@ -76,10 +93,12 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
     public async Task DisposeAsync()
     {
         Channel?.Dispose();
+        foreach (var channel in oldChannels) channel.Dispose();
         if (app != null)
         {
             await app.StopAsync();
             await app.DisposeAsync();
+            app = null;
         }
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
