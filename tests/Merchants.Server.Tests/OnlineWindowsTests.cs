@@ -82,8 +82,12 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.False(Message.IsVisbile);
         Assert.Equal("New " + tag, AccountClient.Instance!.DisplayName);
 
+        waitUntil(() => SceneLoader.OnlineSession.IsConnected, "the real-time connection after the automatic sign-in");
         rig.ClickAndSettle(Lobby + "/Actions/Sign Out");
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
+        // The player's own sign-out ends the real-time connection without calling it a lost one.
+        Assert.False(Message.IsVisbile);
+        Assert.False(SceneLoader.OnlineSession.IsConnected);
         Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
         Assert.False(OnlineConnection.IsSignedIn);
     }
@@ -103,6 +107,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.Null(SceneObject.Find(Account + "/Notifications/Push Notifications"));
         Assert.NotEqual(string.Empty, GlobalPrefs.SessionTokenForAutologin);
 
+        waitUntil(() => SceneLoader.OnlineSession.IsConnected, "the real-time connection after the sign-in");
         int liveSessions() => blocking(server.Query(db => db.RefreshTokens.CountAsync(t => t.AccountId == registered.AccountId && t.RevokedUtc == null)));
         var live = liveSessions();
 
@@ -170,6 +175,24 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
         Assert.False(GlobalPrefs.AutoLogin);
+    }
+
+    [Fact]
+    public void A_dropped_real_time_connection_in_the_lobby_says_so_and_returns_to_the_main_menu()
+    {
+        var (request, _) = register();
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        signIn(request.Username, request.Password);
+        waitForWindow(Lobby, "the lobby");
+        waitUntil(() => SceneLoader.OnlineSession.IsConnected, "the real-time connection");
+
+        MultiplayerHelper.Instance!.GameClient!.Disconnect();
+        waitUntil(() => Message.IsVisbile, "the connection message");
+        rig.Settle();
+
+        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.CouldNotConnectKey), Message.MessageLabel!.Value);
+        Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
+        Assert.Null(SceneObject.Find(Lobby));
     }
 
     [Fact]

@@ -97,12 +97,7 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
 
     public void SwitchToAccountDetails() => switchToWindow(accountDetailsPanel);
 
-    /// <summary>Automatic sign-in goes off, and the session ends at the server and is forgotten here and on disk.</summary>
-    public static void SignOutOfServices()
-    {
-        GlobalPrefs.AutoLogin = false;
-        Account.SignOut();
-    }
+    public static void SignOutOfServices() => OnlineConnection.SignOut();
 
     /// <summary>The connection is gone: say so and go back to the main menu.</summary>
     public virtual void OnUserDisconnected(object sender)
@@ -114,6 +109,8 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     protected override void OnEnable()
     {
         base.OnEnable();
+        // The session connects to the rooms after each sign-in and reports a lost connection; it is there while any online window is.
+        _ = OnlineConnection.Session;
         if (!subscribed)
         {
             OnlineConnection.OnUserDisconnected += OnUserDisconnected;

@@ -33,8 +33,10 @@ public sealed class OnlineWindowBaseTests : GlobalTest
     [InlineData(true)]
     public void The_chat_panel_shows_on_an_online_window_exactly_while_the_real_time_client_is_connected(bool connected)
     {
-        SceneLoader.OnlineSession = new FakeOnlineSession { IsConnected = connected };
         rig.LaunchToMenu();
+        // The online session is made first, so the stand-in set after it is the one the scene loader asks.
+        _ = OnlineConnection.Session;
+        SceneLoader.OnlineSession = new FakeOnlineSession { IsConnected = connected };
         var panel = new SceneObject("Chat Panel");
         Navigator.chatPanel = panel;
 
