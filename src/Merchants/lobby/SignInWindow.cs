@@ -9,7 +9,8 @@ namespace Merchants.Lobby;
 /// <summary>
 /// The gate to online play: user name (or e-mail) and password, "stay signed in", and the privacy agreement
 /// without which neither sign-in button can be pressed. Opening it signs in by itself with the kept session when
-/// there is one, and goes straight on while already signed in. After a sign-in it opens the window its opener
+/// there is one, and goes straight on while already signed in. A sign-in has gone through once the online session
+/// has connected to the rooms with it. After a sign-in it opens the window its opener
 /// asked for (the lobby unless told), which then goes back past it. Social sign-in is offered only where the game
 /// has one; on this computer its button says it is not available.
 /// </summary>
@@ -36,6 +37,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     public MainMenuWindowTemplate? passwordResetWindow;
 
     private bool ownWired;
+    private Online.MultiplayerHelper? sessionSubscribed;
 
     /// <summary>Where a successful sign-in leads; set by the opener, used once.</summary>
     public MainMenuWindowTemplate? TargetWindowAfterLogin { get; set; }
@@ -99,6 +101,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     {
         base.OnEnable();
         wireOwn();
+        subscribeToSession();
         if (OnlineConnection.IsSignedIn)
         {
             updateToggles();
@@ -113,9 +116,20 @@ public class SignInWindow : MultiplayerWindowTemplate
     protected bool tryAutomaticSignIn()
     {
         if (!GlobalPrefs.AutoLogin || GlobalPrefs.SessionTokenForAutologin.Length == 0 || ServicesChannel.Get() is null) return false;
-        if (!Account.LoginWithStoredSession()) return false;
         ShowLoadingPopUpWindow();
+        StartTask(signInWithKeptSession());
         return true;
+    }
+
+    // A session made with this window starts listening to the account on its first frame; the sign-in waits for that,
+    // so its answer, however quick, reaches the window.
+    private System.Collections.IEnumerator signInWithKeptSession()
+    {
+        yield return null;
+        yield return null;
+        if (Account.LoginWithStoredSession()) yield break;
+        CloseLoadingPopUpWindow();
+        autofocusOnUsernameInput();
     }
 
     protected void startUsernameSignIn(string username, string password)
@@ -179,20 +193,29 @@ public class SignInWindow : MultiplayerWindowTemplate
         }
     }
 
-    protected override void subscribeTo(AccountClient client)
+    protected override void OnDisable()
     {
-        client.OnRoomAuthenticationTokenRecived += onSignedIn;
-        client.OnAccountLoginProcessFailed += onSignInFailed;
+        base.OnDisable();
+        if (sessionSubscribed is { IsAlive: true } session) session.OnUserLoginOperationResultRecived -= onLoginResult;
+        sessionSubscribed = null;
     }
 
-    protected override void unsubscribeFrom(AccountClient client)
+    /// <summary>The session reports a sign-in once the rooms are connected too, and forwards the account's refusals.</summary>
+    private void subscribeToSession()
     {
-        client.OnRoomAuthenticationTokenRecived -= onSignedIn;
-        client.OnAccountLoginProcessFailed -= onSignInFailed;
+        var session = OnlineConnection.Session;
+        if (ReferenceEquals(sessionSubscribed, session)) return;
+        session.OnUserLoginOperationResultRecived += onLoginResult;
+        sessionSubscribed = session;
     }
 
-    // The account's room token comes only after a sign-in or registration went through: that is the success.
-    private void onSignedIn(AccountClient sender, string displayName, string userId, string token)
+    private void onLoginResult(bool success, string errorMessage)
+    {
+        if (success) onSignedIn();
+        else onSignInFailed(errorMessage);
+    }
+
+    private void onSignedIn()
     {
         CloseLoadingPopUpWindow();
         DebugLogger.Log("Signed in to the game services");
@@ -200,7 +223,7 @@ public class SignInWindow : MultiplayerWindowTemplate
         goToTarget();
     }
 
-    private void onSignInFailed(AccountClient sender, string errorMessage)
+    private void onSignInFailed(string errorMessage)
     {
         CloseLoadingPopUpWindow();
         ShowRequestFailure(errorMessage, _ => focus(usernameInputField));

@@ -64,17 +64,9 @@ public sealed class SignUpWindow : SignInWindow
         password2Input?.OnInputFieldSubmit += sender => { if (sender.Text.Length > 0) OnConfirmButtonClicked(); };
     }
 
-    protected override void subscribeTo(AccountClient client)
-    {
-        base.subscribeTo(client);
-        client.OnRegisterAccountFailed += onSignUpFailed;
-    }
+    protected override void subscribeTo(AccountClient client) => client.OnRegisterAccountFailed += onSignUpFailed;
 
-    protected override void unsubscribeFrom(AccountClient client)
-    {
-        base.unsubscribeFrom(client);
-        client.OnRegisterAccountFailed -= onSignUpFailed;
-    }
+    protected override void unsubscribeFrom(AccountClient client) => client.OnRegisterAccountFailed -= onSignUpFailed;
 
     private void onSignUpFailed(AccountClient sender, string errorMessage)
     {
