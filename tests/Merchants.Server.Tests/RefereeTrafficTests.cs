@@ -80,6 +80,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
                     await forged(set(mover, Map(("l", Bytes(new byte[1_100_000])))));
                     await forged(set(mover, Map(("l", Bytes(play.Stored[1])))));
                     await forged(set(mover, Map(("ge", Bool(true)))));
+                    await forged(set(idle, Map(("t", Int(clients.IndexOf(idle) + 1)))));
                 }
                 Assert.Equal(0, (await mover.Set(Map(("l", Bytes(play.Stored[^1])), ("t", Int(actorOf(play.Game.CurrentPlayerInRound!.ID)))))).ReturnCode);
                 if (turn == 5)
@@ -96,7 +97,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
             }
 
             Assert.Equal(tried, refused);
-            Assert.Equal(12, tried);
+            Assert.Equal(13, tried);
             await clients[0].Leave(inactive: true);
             Assert.Equal(0, (await clients[0].Join(room, rejoin: true)).ReturnCode);
             var stored = clients[0].LastSnapshot().Properties.Entries.Single(e => e.Key.StringValue == "l").Value.BytesValue.ToByteArray();

@@ -57,6 +57,9 @@ public static class GameReferee
         }
         else if (fresh) return refuse("The start carries the new game.");
 
+        if (!fresh && next != null && gameKeys.TryGetValue(MultiplayerHelper.ActorNumberTurnKey, out var turn)
+            && !(turn.KindCase == TypedValue.KindOneofCase.Int32Value && next.CurrentPlayerInRound is { } onTurn && inGameIdOf(room, turn.Int32Value) == onTurn.ID))
+            return refuse("\"t\" names the seat on turn in the stored game.");
         if (gameKeys.TryGetValue(MultiplayerHelper.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
             && next is not { IsCurrentGameEnded: true })
             return refuse("A game is marked ended only when its stored game has ended.");
