@@ -128,6 +128,24 @@ public sealed class ScriptedRoomClient : IAsyncDisposable
 
     public static TypedValue Int(int value) => new() { Int32Value = value };
 
+    /// <summary>
+    /// A valid start of a game for these human actors, seated in this order and colours from red on: colours,
+    /// in-game ids and the stored game in one group. Each actor must have said he is ready.
+    /// </summary>
+    public static ValueMap StartGroup(params int[] actors)
+    {
+        var data = new Model.NewGameData
+        {
+            MultiplayerGame = true,
+            PlayersData = [.. actors.Select((a, k) => new Model.NewGameData.PlayerData("Player " + a, (Model.PlayerColor)k, Model.PlayerType.Human))],
+        };
+        var game = Model.GameState.CreateDetached(data);
+        var entries = actors.SelectMany((a, k) => new[] { ("pc" + k, Int(a)), ("i" + a, Int(k)) }).ToList();
+        entries.Add(("l", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(Online.StoredGame.Encode(game)) }));
+        entries.Add(("gs", Bool(true)));
+        return Map([.. entries]);
+    }
+
     public static TypedValue Bool(bool value) => new() { BoolValue = value };
 
     public static TypedValue Text(string value) => new() { StringValue = value };
