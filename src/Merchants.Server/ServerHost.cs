@@ -121,6 +121,10 @@ public sealed class ServerHost
         services.AddGrpc().AddServiceOptions<Rooms.RoomService>(room => room.MaxReceiveMessageSize = Rooms.RoomLimits.MaxMessageBytes);
         // ---- end of Rooms ----
 
+        // ---- Hooks: games, invitations, notifications, e-mail news and kicked actors ----
+        Hooks.GameHooks.Register(services);
+        // ---- end of Hooks ----
+
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => useCluster(silo, settings.Cluster));
 
