@@ -86,6 +86,17 @@ public sealed class ScriptedRoomClient : IAsyncDisposable
     public Task Raise(int code, TypedValue content, EventReceivers receivers = EventReceivers.Others) =>
         Post(new RoomRequest { RequestId = Interlocked.Increment(ref nextRequestId), RaiseEvent = new RaiseEventRequest { Code = code, Content = content, Receivers = receivers } });
 
+    /// <summary>Calls a server hook with text arguments and gives its reply.</summary>
+    public async Task<WebRpcReply> Hook(string name, params (string Key, string Value)[] arguments)
+    {
+        var request = new WebRpcRequest { HookName = name, MapParameters = new TextMap() };
+        foreach (var (key, value) in arguments) request.MapParameters.Entries[key] = value;
+        return (await Send(new RoomRequest { WebRpc = request })).WebRpc;
+    }
+
+    public async Task<WebRpcReply> Hook(string name, string[] arrayArgument) =>
+        (await Send(new RoomRequest { WebRpc = new WebRpcRequest { HookName = name, ArrayParameters = new StringArray { Items = { arrayArgument } } } })).WebRpc;
+
     /// <summary>The room snapshot that came with the latest join.</summary>
     public RoomSnapshot LastSnapshot() => Received.Last(u => u.Room != null).Room;
 
