@@ -55,7 +55,7 @@ public sealed class RoomSeats
     public bool CreateRoom(string roomName, BoardSetupType boardSetupType, bool neutralAssistans, bool synchronousGame, bool changeSurrenderedPlayersToAI,
         int maxPlayersAmount, string? password)
     {
-        if (!client.IsConnected || client.CurrentRoom is not null) return false;
+        if (!client.IsConnected || client.CurrentRoom is not null || client.State == ClientState.Joining) return false;
         var properties = new Hashtable
         {
             [RoomOptionsDisplayNameKey] = roomName ?? string.Empty,
