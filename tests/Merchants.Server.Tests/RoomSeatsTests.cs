@@ -53,13 +53,13 @@ public sealed class RoomSeatsTests : GlobalTest
         // A guest who writes past his own copy's check is refused by the room itself.
         other.Client.OpSetCustomPropertiesOfRoom(new Hashtable { ["pc0"] = 2 }, new Hashtable { ["pc0"] = 0 });
         Assert.True(seats.AddAIPlayerToRoom(PlayerType.AIEasy, "Ali"));
-        until(() => helper.Queries.GetAmountOfAIPlayersInRoom() == 1, "the first computer seat");
+        until(() => aiSeats() == (1, 1), "the first computer seat");
         Assert.True(seats.AddAIPlayerToRoom(PlayerType.AIHard, "Baba"));
-        until(() => other.Queries.GetAmountOfAIPlayersInRoom() == 2, "the second computer seat");
+        until(() => aiSeats() == (2, 2), "the second computer seat");
         Assert.Equal(PlayerColor.Red, other.Queries.GetPlayerInfoFromActorNumber(1)!.PlayerColor);
 
         Assert.False(seats.DeleteAIPlayer(1000001));
-        until(() => other.Queries.GetAmountOfAIPlayersInRoom() == 1, "the first computer seat deleted");
+        until(() => aiSeats() == (1, 1), "the first computer seat deleted");
         var properties = other.Client.CurrentRoom!.CustomProperties;
         Assert.Equal(2, properties["aiai0"]);
         Assert.False(properties.ContainsKey("aiai1") || properties.ContainsKey("aipn1"));
@@ -103,7 +103,7 @@ public sealed class RoomSeatsTests : GlobalTest
         Assert.True(other.Seats.JoinToRoom(helper.Queries.GetCurrentRoomID()));
         until(() => other.Queries.InRoom, "the guest in the room");
         seats.AddAIPlayerToRoom(PlayerType.AIMedium, "Cem");
-        until(() => other.Queries.GetAmountOfPlayerInRoom() == 3, "a full room");
+        until(() => helper.Queries.GetAmountOfPlayerInRoom() == 3 && other.Queries.GetAmountOfPlayerInRoom() == 3, "a full room");
         Assert.False(seats.AddAIPlayerToRoom(PlayerType.AIMedium, "Dara"));
 
         seats.TakePlayerColorForLocalPlayer(PlayerColor.Yellow);
@@ -163,6 +163,9 @@ public sealed class RoomSeatsTests : GlobalTest
         Assert.False(other.Seats.LeaveRoom(abandonRoom: true));
         Assert.Equal(1, left);
     }
+
+    // Both copies of the room: a checked write reaches the writer's own copy only when the room confirms it.
+    private (int, int) aiSeats() => (helper.Queries.GetAmountOfAIPlayersInRoom(), other.Queries.GetAmountOfAIPlayersInRoom());
 
     private static List<(int, PlayerColor)> seatsOf(HeadlessGameClient client) =>
         [.. client.Queries.GetMultiplayerPlayersInfoList().Select(s => (s.ActorID, s.PlayerColor))];
