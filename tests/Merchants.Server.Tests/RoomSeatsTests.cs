@@ -18,6 +18,7 @@ public sealed class RoomSeatsTests : GlobalTest
     private readonly List<string> heard = [];
     private MultiplayerHelper helper = null!;
     private HeadlessGameClient other = null!;
+    private string ownerId = string.Empty;
 
     protected override void TearDown()
     {
@@ -31,12 +32,9 @@ public sealed class RoomSeatsTests : GlobalTest
     {
         await using var server = new TestServer();
         await server.InitializeAsync();
-        var owner = await signIn(server);
-        var seats = helper.Seats!;
-        Assert.True(seats.CreateRoom("Bazaar", BoardSetupType.LongPaths, true, false, true, 7, "sesame"));
-        until(() => heard.Contains("joined"), "the owner in his room");
+        var seats = await inOwnRoom(server, s => s.CreateRoom("Bazaar", BoardSetupType.LongPaths, true, false, true, 7, "sesame"));
         var room = helper.Queries.Room!;
-        Assert.StartsWith(owner + "_", room.Name, StringComparison.Ordinal);
+        Assert.StartsWith(ownerId + "_", room.Name, StringComparison.Ordinal);
         Assert.Equal(5, room.MaxPlayers);
         Assert.Equal(["p", .. MultiplayerHelper.LobbyListedKeys], room.LobbyKeys);
         Assert.Equal("1", room.CustomProperties["p"]);
@@ -95,10 +93,7 @@ public sealed class RoomSeatsTests : GlobalTest
     {
         await using var server = new TestServer();
         await server.InitializeAsync();
-        await signIn(server);
-        var seats = helper.Seats!;
-        seats.CreateRoom("Full", BoardSetupType.ShortPaths, false, true, false, 3, null);
-        until(() => heard.Contains("joined"), "the owner in his room");
+        var seats = await inOwnRoom(server, s => s.CreateRoom("Full", BoardSetupType.ShortPaths, false, true, false, 3, null));
         Assert.DoesNotContain("p", helper.Queries.Room!.LobbyKeys);
         Assert.True(other.Seats.JoinToRoom(helper.Queries.GetCurrentRoomID()));
         until(() => other.Queries.InRoom, "the guest in the room");
@@ -139,10 +134,7 @@ public sealed class RoomSeatsTests : GlobalTest
     {
         await using var server = new TestServer();
         await server.InitializeAsync();
-        await signIn(server);
-        var seats = helper.Seats!;
-        seats.CreateRoom("Three", BoardSetupType.ShortPaths, false, false, false, 3, null);
-        until(() => heard.Contains("joined"), "the owner in his room");
+        var seats = await inOwnRoom(server, s => s.CreateRoom("Three", BoardSetupType.ShortPaths, false, false, false, 3, null));
         seats.AddAIPlayerToRoom(PlayerType.AIEasy, "Ali");
         until(() => helper.Queries.GetAmountOfAIPlayersInRoom() == 1, "a computer seat");
         var room = helper.Queries.Room!;
@@ -170,7 +162,17 @@ public sealed class RoomSeatsTests : GlobalTest
     private static List<(int, PlayerColor)> seatsOf(HeadlessGameClient client) =>
         [.. client.Queries.GetMultiplayerPlayersInfoList().Select(s => (s.ActorID, s.PlayerColor))];
 
-    private async Task<string> signIn(TestServer server)
+    /// <summary>Signs both games in; this process's session creates a room with <paramref name="create"/> and is in it.</summary>
+    private async Task<RoomSeats> inOwnRoom(TestServer server, Func<RoomSeats, bool> create)
+    {
+        await signIn(server);
+        var seats = helper.Seats!;
+        Assert.True(create(seats));
+        until(() => heard.Contains("joined"), "the owner in his room");
+        return seats;
+    }
+
+    private async Task signIn(TestServer server)
     {
         host.Step();
         GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
@@ -184,7 +186,7 @@ public sealed class RoomSeatsTests : GlobalTest
         host.Step();
         Assert.True(helper.LoginToMultiplayer(account.Username, account.Password));
         until(() => helper.IsConnectedAndInLobby && other.Client.InLobby, "both games in the lobby");
-        return reply.AccountId;
+        ownerId = reply.AccountId;
     }
 
     private void until(Func<bool> condition, string what) =>
