@@ -128,6 +128,9 @@ public sealed class GameHooksTests(TestServer server)
         var reply = await (bad == BadStart.ByGuestOfRoomNotFull ? guest : owner).Set(start);
 
         Assert.Equal((int)RoomReturnCode.NotAllowed, reply.ReturnCode);
+        await owner.Raise(10, new TypedValue { IsNull = true }, EventReceivers.All);
+        Assert.Equal((int)RoomReturnCode.NotAllowed, (await owner.WaitFor(u => u.Response is { OpCode: 253 } r ? r : null)).ReturnCode);
+        Assert.DoesNotContain(guest.Received, u => u.Event is { Code: 10 });
         await using var late = await SignIn(server);
         Assert.Equal(0, (await late.Join(room)).ReturnCode);
     }

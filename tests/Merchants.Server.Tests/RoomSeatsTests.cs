@@ -15,6 +15,7 @@ namespace Merchants.Server.Tests;
 public sealed class RoomSeatsTests : GlobalTest
 {
     private readonly HeadlessHost host = new();
+    private readonly LogCapture logs = new();
     private readonly List<string> heard = [];
     private MultiplayerHelper helper = null!;
     private HeadlessGameClient other = null!;
@@ -24,6 +25,7 @@ public sealed class RoomSeatsTests : GlobalTest
     {
         other?.Dispose();
         host.Dispose();
+        logs.Dispose();
         ServicesChannel.Close();
     }
 
@@ -109,6 +111,9 @@ public sealed class RoomSeatsTests : GlobalTest
         Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
         until(() => heard.Count(h => h == "started") == 1 && other.CustomEvents.Count(c => c == (int)CustomGameEventCode.GameStarts) == 1, "the start from the guest's device");
         var firstSeats = seatsOf(other);
+        // The guest's device made the game; the room holds it, and the owner's copy shows it started.
+        until(() => helper.Queries.IsGameStarted(), "the started room at the owner");
+        Assert.Equal(GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormatedString(StoredGame.Read(helper.Queries.Room!.CustomProperties)));
 
         // The game's end, as its last stored game would say.
         helper.GameClient!.OpSetCustomPropertiesOfRoom(new Hashtable { ["ge"] = true });
@@ -190,5 +195,6 @@ public sealed class RoomSeatsTests : GlobalTest
     }
 
     private void until(Func<bool> condition, string what) =>
-        EngineSteps.Until(host, condition, what, beforeStep: other.Service, seen: () => "Heard: " + string.Join(" | ", heard) + "; other: " + string.Join(" | ", other.Failures));
+        EngineSteps.Until(host, condition, what, beforeStep: other.Service, seen: () => "Heard: " + string.Join(" | ", heard) + "; other: " + string.Join(" | ", other.Failures)
+            + "; refused: " + string.Join(" | ", logs.AllLines.Where(l => l.Contains("failed", StringComparison.OrdinalIgnoreCase))));
 }

@@ -20,6 +20,7 @@ public static class RoomRules
     private static readonly string[] aiSeatPrefixes = ["aiai", "aipn", "aipt", "aipi", "aicr"];
     private const string colourPrefix = "pc";
     private const string inGameIdPrefix = "i";
+    private const string aiInGameIdPrefix = "aipi";
     private const int aiActorBase = 1_000_000;
 
     private static Verdict refuse(RoomReturnCode code, string message) => new(code, message);
@@ -102,7 +103,8 @@ public static class RoomRules
             }
             if (suffixed(key, aiSeatPrefixes) != null || suffixed(key, [RoomModel.InvitedPrefix]) != null)
             {
-                if (!owner && !room.Started) return ownerOnly(key);
+                // The start deals the computer seats their in-game ids, whoever's device starts it.
+                if (!owner && !room.Started && !(startGroup && suffixed(key, [aiInGameIdPrefix]) != null)) return ownerOnly(key);
                 continue;
             }
             if (suffixed(key, [colourPrefix]) != null)

@@ -11,6 +11,9 @@ namespace Merchants.Server.Rooms;
 /// </summary>
 public static class StartRules
 {
+    /// <summary>The event that has every game load the started game.</summary>
+    public const int GameStartsEvent = 10;
+
     private const int aiActorBase = 1_000_000;
     private const int colours = 5;
 
