@@ -146,4 +146,32 @@ public sealed class RoomSeatsTests : GlobalTest
         Assert.False(seats.PrepareRoomToStartAgain());
         Assert.False(seats.StartGame());
     }
+
+    [Fact]
+    public void The_owner_invites_a_user_once_and_only_before_the_start()
+    {
+        enter(1, new() { ["ic"] = 1, ["ipid0"] = "friend" }, 2);
+
+        Assert.True(seats.InvitePlayerToCurrentRoom("newcomer"));
+        var call = sent().Last(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc).WebRpc;
+        Assert.Equal(("InviteToRoom", "room", "Me", "newcomer"), (call.HookName, call.MapParameters.Entries["GameId"], call.MapParameters.Entries["isn"], call.MapParameters.Entries["ptiid"]));
+        var written = table(lastWrite().Properties);
+        Assert.Equal((2, "newcomer"), ((int)written["ic"]!, (string)written["ipid1"]!));
+        Assert.False(seats.InvitePlayerToCurrentRoom("friend"));
+        Assert.False(seats.InvitePlayerToCurrentRoom("user2"));
+        client.CurrentRoom!.CustomProperties["gs"] = true;
+        Assert.False(seats.InvitePlayerToCurrentRoom("someone else"));
+    }
+
+    [Fact]
+    public void Only_the_master_client_clears_everyones_results_seen_flag_in_one_write()
+    {
+        enter(1, new() { ["hsr1"] = true, ["hsr2"] = true }, 2);
+        client.CurrentRoom!.MasterClientId = 1;
+
+        Assert.True(seats.ResetHasSeenResultsFlags());
+        Assert.Equal([("hsr1", false), ("hsr2", false)], table(lastWrite().Properties).Cast<DictionaryEntry>().Select(e => ((string)e.Key, (bool)e.Value!)).Order());
+        client.CurrentRoom.MasterClientId = 2;
+        Assert.False(seats.ResetHasSeenResultsFlags());
+    }
 }
