@@ -220,7 +220,7 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
                 : (raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes ? new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.")
                 // Every game loads on event 10, so it follows only a start the room accepted.
                 : raise.Code == StartRules.GameStartsEvent && !room!.Started ? new(RoomReturnCode.NotAllowed, "The game starts only with an accepted start.")
-                : RoomRules.Verdict.Accepted;
+                : RoomRules.CheckChatEvent(raise);
             if (!verdict.Ok)
             {
                 (sender != null ? batches[sender.Number] : own).Add(update(response(request.RequestId, RoomOperation.RaiseEvent, verdict.Code, verdict.Message)));

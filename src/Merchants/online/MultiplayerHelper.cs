@@ -160,6 +160,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         base.OnDestroy();
         if (!wasSingleton) return;
         unsubscribe();
+        destroyChat();
         if (roomClient is { IsConnected: true } client) client.Disconnect();
         ServicePump.DestroyServicePump(servicePump);
         servicePump = null;
@@ -182,6 +183,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             client.OnCustomEvent += onCustomEvent;
             client.OnDisconnect += _ => handleDisconnection();
             client.OnErrorEstablishingConnection += onErrorEstablishingConnection;
+            client.OnGlobalChatHistoryRecived += onGlobalChatHistoryRecived;
             roomClient = client;
             seats = new RoomSeats(client, () => DisplayName, () => IsLocalClientAbleToJoinRoom);
             seats.OnJoined += room => OnJoined?.Invoke(room);
@@ -271,6 +273,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     {
         wasDisconected = true;
         connected = false;
+        disconnectChat();
         OnUserDisconnected?.Invoke();
     }
 
@@ -287,6 +290,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         if (ReferenceEquals(account, subscribedAccount)) return account;
         unsubscribeAccount();
         account.OnRoomAuthenticationTokenRecived += onRoomAuthenticationTokenRecived;
+        account.OnChatAuthenticationTokenRecived += onChatAuthenticationTokenRecived;
         account.OnAccountLoginProcessFailed += onAccountLoginProcessFailed;
         account.OnSendAccountRecoveryEmailResultRecived += forwardRecovery;
         account.OnRegisterAccountFailed += forwardRegistration;
@@ -305,6 +309,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     {
         if (subscribedAccount is not { } account) return;
         account.OnRoomAuthenticationTokenRecived -= onRoomAuthenticationTokenRecived;
+        account.OnChatAuthenticationTokenRecived -= onChatAuthenticationTokenRecived;
         account.OnAccountLoginProcessFailed -= onAccountLoginProcessFailed;
         account.OnSendAccountRecoveryEmailResultRecived -= forwardRecovery;
         account.OnRegisterAccountFailed -= forwardRegistration;

@@ -219,6 +219,17 @@ public sealed partial class RoomClient
             case SaveUserToLastUsersServerHandelrName:
                 DebugLogger.Log("Server: User saved in last seen users.");
                 break;
+            case GetGlobalChatHistoryServerHandelrName:
+                if (entries.Count == 0)
+                {
+                    DebugLogger.Log("GetGlobalChatHistory executed ok but didn't get content back. Probably Global Chat history is empty for now.");
+                    break;
+                }
+                OnGlobalChatHistoryRecived?.Invoke(this, ChatClient.RecordsOfHistoryReply(entries));
+                break;
+            case ArchieveGlobalChatMessageServerHandelrName:
+                DebugLogger.Log("Global Chat message archieved on server.");
+                break;
             case SendNotificationServerHandelrName:
                 log("Return code: " + reply.ResultCode);
                 log("Response SendTurnNotif recived.");
@@ -238,8 +249,7 @@ public sealed partial class RoomClient
             case SetReadNotificationsServerHandlerName:
                 DebugLogger.Log("Notifications Set As Read.");
                 break;
-            case ArchieveGlobalChatMessageServerHandelrName or GetGlobalChatHistoryServerHandelrName or GetLastActiveUsersServerHandlerName
-                or GetNotificationServerHandlerName:
+            case GetLastActiveUsersServerHandlerName or GetNotificationServerHandlerName:
                 log("Server hook answered: " + reply.HookName);
                 break;
             default:
