@@ -203,9 +203,14 @@ public sealed class RoomSeats
         var count = queries.GetAmountOfAIPlayersInRoom();
         var position = Enumerable.Range(0, count).FirstOrDefault(k => RoomProperty.Get(room.CustomProperties, KeyFor(AIPlayersActorIDsKey, k), 0) == shortId, -1);
         if (position < 0) return false;
-        var held = seatKeys(seat);
         var group = new Hashtable();
-        foreach (DictionaryEntry key in held) group[key.Key] = null;
+        var held = new Hashtable();
+        foreach (DictionaryEntry key in seatKeys(seat))
+        {
+            group[key.Key] = null;
+            // A key the room does not hold is expected as missing, not as the record's default.
+            if (room.CustomProperties.ContainsKey(key.Key)) held[key.Key] = room.CustomProperties[key.Key];
+        }
         for (var i = position + 1; i < count; i++) group[KeyFor(AIPlayersActorIDsKey, i - 1)] = RoomProperty.Get(room.CustomProperties, KeyFor(AIPlayersActorIDsKey, i), 0);
         group[KeyFor(AIPlayersActorIDsKey, count - 1)] = null;
         group[AIPlayersCountKey] = count - 1;
