@@ -70,19 +70,24 @@ public sealed class OnlineTurns
 
     private int played;
 
-    /// <summary>A copy of the game in which every human surrenders and the computer seats play plain turns to the end.</summary>
-    public static GameState EndedBySurrender(GameState start)
+    /// <summary>
+    /// The games, stored after each turn, of a copy of <paramref name="start"/> in which every human surrenders and
+    /// the computer seats play plain turns to the end; the last one has ended.
+    /// </summary>
+    public static List<GameState> EndedBySurrender(GameState start)
     {
         var game = new GameState(start);
         foreach (var player in game.Players.Where(p => p.PlayerType == PlayerType.Human).ToList())
             if (!game.MarkPlayerAsSurrendered(player.ID)) throw new InvalidOperationException("no surrender");
-        for (var turns = 0; !game.IsCurrentGameEnded; turns++)
+        var stored = new List<GameState> { new(game) };
+        while (!game.IsCurrentGameEnded)
         {
-            if (turns > 100) throw new InvalidOperationException("no end");
+            if (stored.Count > 100) throw new InvalidOperationException("no end");
             var turn = AIPlainTurn.Build(game) ?? throw new InvalidOperationException("no plain turn");
             if (AITurnReplay.PlayAndEnd(game, turn) is { } failure) throw new InvalidOperationException(failure);
+            stored.Add(new GameState(game));
         }
-        return game;
+        return stored;
     }
 
     public static GameState Decode(byte[] stored) => StoredGame.Read(new System.Collections.Hashtable { [MultiplayerHelper.logSaveKey] = stored })!;

@@ -115,8 +115,10 @@ public sealed class RoomSeatsTests : GlobalTest
         until(() => helper.Queries.IsGameStarted(), "the started room at the owner");
         Assert.Equal(GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormatedString(StoredGame.Read(helper.Queries.Room!.CustomProperties)));
 
-        // The game's end, reached by the rules so the server takes it: both people give up and the computer plays the round out.
-        helper.GameClient!.OpSetCustomPropertiesOfRoom(new Hashtable { ["l"] = StoredGame.Encode(OnlineTurns.EndedBySurrender(StoredGame.Read(helper.Queries.Room!.CustomProperties)!)), ["ge"] = true });
+        // The game's end, reached by the rules and stored turn by turn so the server takes it: both people give up
+        // and the computer plays the round out.
+        foreach (var stored in OnlineTurns.EndedBySurrender(StoredGame.Read(helper.Queries.Room!.CustomProperties)!))
+            helper.GameClient!.OpSetCustomPropertiesOfRoom(new Hashtable { ["l"] = StoredGame.Encode(stored), ["ge"] = stored.IsCurrentGameEnded });
         until(() => RoomProperty.Get(other.Client.CurrentRoom!.CustomProperties, "ge", false), "the ended game");
         Assert.True(other.Seats.RequestStartAgainForLocalPlayer());
         until(() => helper.Queries.HasGameBeenRestarted() && !helper.Queries.IsGameStarted(), "the room prepared for a rematch");
