@@ -119,7 +119,8 @@ public sealed class RoomSeatsTests : GlobalTest
         // and the computer plays the round out.
         foreach (var stored in OnlineTurns.EndedBySurrender(StoredGame.Read(helper.Queries.Room!.CustomProperties)!))
             helper.GameClient!.OpSetCustomPropertiesOfRoom(new Hashtable { ["l"] = StoredGame.Encode(stored), ["ge"] = stored.IsCurrentGameEnded });
-        until(() => RoomProperty.Get(other.Client.CurrentRoom!.CustomProperties, "ge", false), "the ended game");
+        EngineSteps.Until(host, () => RoomProperty.Get(other.Client.CurrentRoom!.CustomProperties, "ge", false), "the ended game", other.Service,
+            () => string.Join(" | ", server.Logs.Lines.Where(l => l.Contains("refused game traffic", StringComparison.Ordinal))));
         Assert.True(other.Seats.RequestStartAgainForLocalPlayer());
         until(() => helper.Queries.HasGameBeenRestarted() && !helper.Queries.IsGameStarted(), "the room prepared for a rematch");
         until(() => helper.Queries.GetPlayersReadyList() is [false, false], "both ready flags reset");
