@@ -115,7 +115,7 @@ public sealed class ServerHost
         });
 
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
-        builder.UseOrleans(silo => silo.UseLocalhostClustering(settings.Cluster.SiloPort, settings.Cluster.GatewayPort));
+        builder.UseOrleans(silo => useCluster(silo, settings.Cluster));
 
         var app = builder.Build();
         app.UseRateLimiter();
@@ -135,11 +135,36 @@ public sealed class ServerHost
         var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
         try
         {
-            await db.Database.MigrateAsync(cancel);
+            if (db.Database.IsNpgsql()) await migrateOneAtATime(db, cancel);
+            else await db.Database.MigrateAsync(cancel);
         }
         catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             throw new DatabaseException(e.Message);
+        }
+    }
+
+    // Several server processes of a cluster start against one PostgreSQL; without a lock two of them would each
+    // find the schema missing and both create it. The advisory lock lasts as long as the connection holding it.
+    private static async Task migrateOneAtATime(ServicesDb db, CancellationToken cancel)
+    {
+        const long migrationLock = 0x4D65726368616E74; // any number of our own, the same in every process
+        await db.Database.OpenConnectionAsync(cancel);
+        try
+        {
+            await db.Database.ExecuteSqlRawAsync($"SELECT pg_advisory_lock({migrationLock})", cancel);
+            try
+            {
+                await db.Database.MigrateAsync(cancel);
+            }
+            finally
+            {
+                await db.Database.ExecuteSqlRawAsync($"SELECT pg_advisory_unlock({migrationLock})", CancellationToken.None);
+            }
+        }
+        finally
+        {
+            await db.Database.CloseConnectionAsync();
         }
     }
 
@@ -154,6 +179,22 @@ public sealed class ServerHost
             ? new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = paths.Database, Pooling = true }.ToString()
             : settings.Database.ConnectionString;
         options.UseSqlite(connection);
+    }
+
+    private static void useCluster(ISiloBuilder silo, ClusterSettings cluster)
+    {
+        if (cluster.Provider == ClusterProvider.Localhost)
+        {
+            silo.UseLocalhostClustering(cluster.SiloPort, cluster.GatewayPort);
+            return;
+        }
+        silo.Configure<Orleans.Configuration.ClusterOptions>(options =>
+        {
+            options.ClusterId = cluster.ClusterId;
+            options.ServiceId = cluster.ClusterId;
+        });
+        silo.ConfigureEndpoints(IPAddress.Parse(cluster.AdvertisedAddress), cluster.SiloPort, cluster.GatewayPort, listenOnAnyHostAddress: false);
+        silo.UseRedisClustering(cluster.Redis);
     }
 
     // The silo shares its port with another process's silo rather than fail, and the two would then take each

@@ -26,7 +26,14 @@ public sealed class ServerSettings
         if (Database.Provider is not (DatabaseProvider.Sqlite or DatabaseProvider.Postgres)) yield return "Database:Provider must be Sqlite or Postgres.";
         if (Database.Provider == DatabaseProvider.Postgres && string.IsNullOrWhiteSpace(Database.ConnectionString))
             yield return "Database:ConnectionString is needed for Postgres.";
-        if (Cluster.Provider != ClusterProvider.Localhost) yield return "Cluster:Provider must be Localhost.";
+        if (Cluster.Provider is not (ClusterProvider.Localhost or ClusterProvider.Redis)) yield return "Cluster:Provider must be Localhost or Redis.";
+        if (Cluster.Provider == ClusterProvider.Redis && string.IsNullOrWhiteSpace(Cluster.Redis))
+            yield return "Cluster:Redis (the Redis connection string, for example 127.0.0.1:6379) is needed for Redis.";
+        // Each process would otherwise make its own key and refuse the tokens the others issued.
+        if (Cluster.Provider == ClusterProvider.Redis && string.IsNullOrWhiteSpace(Tokens.SigningKey))
+            yield return "Tokens:SigningKey is needed for Redis: every server process of a cluster signs with the same key.";
+        if (string.IsNullOrWhiteSpace(Cluster.ClusterId)) yield return "Cluster:ClusterId must not be empty.";
+        if (!System.Net.IPAddress.TryParse(Cluster.AdvertisedAddress, out _)) yield return "Cluster:AdvertisedAddress must be an IP address.";
         if (Cluster.SiloPort is < 1 or > 65535) yield return "Cluster:SiloPort must be a port (1 to 65535).";
         if (Cluster.GatewayPort is < 0 or > 65535) yield return "Cluster:GatewayPort must be a port (1 to 65535), or 0 for none.";
         if (Tokens.AccessMinutes is < 1 or > 24 * 60) yield return "Tokens:AccessMinutes must be between 1 and 1440.";
@@ -42,7 +49,8 @@ public sealed class ServerSettings
 
 public enum DatabaseProvider { Sqlite, Postgres }
 
-public enum ClusterProvider { Localhost }
+/// <summary>Localhost: one server process. Redis: several processes find each other through Redis (their data then lives on PostgreSQL).</summary>
+public enum ClusterProvider { Localhost, Redis }
 
 public sealed class DatabaseSettings
 {
@@ -60,6 +68,15 @@ public sealed class ClusterSettings
 
     /// <summary>0, the default: no gateway, since the only client of the silo is this process.</summary>
     public int GatewayPort { get; set; }
+
+    /// <summary>The Redis connection string for cluster membership (StackExchange.Redis form, for example "127.0.0.1:6379").</summary>
+    public string Redis { get; set; } = string.Empty;
+
+    /// <summary>Processes with the same id in one Redis form one cluster; a second deployment sharing the Redis takes another.</summary>
+    public string ClusterId { get; set; } = "merchants";
+
+    /// <summary>The address other silos reach this one at; loopback suits processes on one machine.</summary>
+    public string AdvertisedAddress { get; set; } = "127.0.0.1";
 }
 
 public sealed class TokenSettings

@@ -46,6 +46,9 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 
     public int SiloPort { get; } = FreePort();
 
+    /// <summary>The running server's services (its silo's grain factory among them).</summary>
+    public IServiceProvider Services => app!.Services;
+
     public async Task InitializeAsync()
     {
         var args = new List<string>
