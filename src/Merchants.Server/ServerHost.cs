@@ -82,6 +82,10 @@ public sealed class ServerHost
         services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
         services.AddScoped<Sessions>();
         services.AddScoped<Recovery>();
+
+        // Friends and look-ups of other accounts.
+        services.AddSingleton(new EmailLookupBudget(settings.Limits.EmailLookupsPerHour, TimeSpan.FromHours(1)));
+
         services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
 
         services.AddGrpc(grpc =>

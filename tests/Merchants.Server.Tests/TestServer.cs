@@ -61,6 +61,7 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
             "--Limits:RegistrationsPerHour", "10000",
             "--Limits:RecoveriesPerHour", "10000",
             "--Limits:LookupsPerMinute", "10000",
+            "--Limits:EmailLookupsPerHour", "10000",
             "--Logging:LogLevel:Default", "Debug",
         };
         foreach (var (key, value) in settings) args.AddRange(["--" + key, value]);

@@ -16,7 +16,7 @@ namespace Merchants.Server.Accounts;
 /// </summary>
 [Authorize(AuthenticationSchemes = ServerHost.AccountsScheme)]
 public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Sessions sessions, Recovery recovery, ServerSettings settings,
-    IPasswordHasher<Account> hasher, ILogger<AccountService> log) : Protocol.Accounts.AccountsBase
+    IPasswordHasher<Account> hasher, EmailLookupBudget emailLookups, ILogger<AccountService> log) : Protocol.Accounts.AccountsBase
 {
     public const int MaxUserDataKeys = 64;
 
