@@ -83,8 +83,9 @@ public sealed class ServerHost
         services.AddScoped<Sessions>();
         services.AddScoped<Recovery>();
 
-        // Friends and look-ups of other accounts.
+        // Friends, look-ups of other accounts and the recently active users.
         services.AddSingleton(new EmailLookupBudget(settings.Limits.EmailLookupsPerHour, TimeSpan.FromHours(1)));
+        services.AddScoped<LastUsersHooks>();
 
         services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
 
