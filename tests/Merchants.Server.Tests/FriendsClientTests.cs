@@ -7,33 +7,16 @@ namespace Merchants.Server.Tests;
 
 /// <summary>The account client's calls about other accounts against the real server: each answer once, on the main thread.</summary>
 [Collection("Global")]
-public sealed class FriendsClientTests : GlobalTest, IClassFixture<TestServer>
+public sealed class FriendsClientTests : AccountClientTest, IClassFixture<TestServer>
 {
     private readonly TestServer server;
-    private readonly HeadlessHost host;
-    private readonly LogCapture gameLog;
-    private readonly List<string> events = [];
-    private int stepping;
 
-    public FriendsClientTests(TestServer server)
+    public FriendsClientTests(TestServer server) : base(server)
     {
         this.server = server;
-        host = new HeadlessHost();
-        gameLog = new LogCapture();
-        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
-        Client = AccountClient.AccountClientInstance;
-        Client.OnAccountAddFirendResultRecived += (_, ok, text) => record($"add {ok} {text}");
-        Client.OnAccountRemoveFirendResultRecived += (_, ok, text) => record($"remove {ok} {text}");
-        Client.OnFriendsListRecieved += (_, friends) => record("friends " + string.Join(",", friends.Select(f => f.Username)));
-    }
-
-    private AccountClient Client { get; }
-
-    protected override void TearDown()
-    {
-        gameLog.Dispose();
-        host.Dispose();
-        ServicesChannel.Close();
+        Client.OnAccountAddFirendResultRecived += (_, ok, text) => Record($"add {ok} {text}");
+        Client.OnAccountRemoveFirendResultRecived += (_, ok, text) => Record($"remove {ok} {text}");
+        Client.OnFriendsListRecieved += (_, friends) => Record("friends " + string.Join(",", friends.Select(f => f.Username)));
     }
 
     [Fact]
@@ -43,20 +26,20 @@ public sealed class FriendsClientTests : GlobalTest, IClassFixture<TestServer>
         var (friend, friendReply) = await server.Register();
 
         Assert.True(Client.SendAddFriendRequest(null, "", null, friend.Username));
-        stepUntil(() => events.Contains("add True "), "the first addition");
+        StepUntil(() => Events.Contains("add True "), "the first addition");
         Assert.True(Client.SendAddFriendRequest("", null, "", friend.Username));
-        stepUntil(() => events.Contains("add False "), "the second addition, which adds nobody");
+        StepUntil(() => Events.Contains("add False "), "the second addition, which adds nobody");
         Client.SendGetFriendsInfoRequest();
-        stepUntil(() => events.Contains("friends " + friend.Username), "the list with the friend");
+        StepUntil(() => Events.Contains("friends " + friend.Username), "the list with the friend");
 
         Assert.True(Client.SendAddFriendRequest(null, null, "Nobody " + Guid.NewGuid().ToString("N")[..8], null));
-        stepUntil(() => events.Contains("add False No such player."), "the refusal of an unknown player");
+        StepUntil(() => Events.Contains("add False No such player."), "the refusal of an unknown player");
 
         Assert.True(Client.SendRemoveFriendRequest(friendReply.AccountId));
-        stepUntil(() => events.Contains("remove True "), "the removal");
+        StepUntil(() => Events.Contains("remove True "), "the removal");
         Client.SendGetFriendsInfoRequest();
-        stepUntil(() => events.Contains("friends "), "the empty list");
-        Assert.All(events, e => Assert.DoesNotContain("off the main thread", e, StringComparison.Ordinal));
+        StepUntil(() => Events.Contains("friends "), "the empty list");
+        Assert.All(Events, e => Assert.DoesNotContain("off the main thread", e, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -70,11 +53,11 @@ public sealed class FriendsClientTests : GlobalTest, IClassFixture<TestServer>
         Assert.False(Client.SendRemoveFriendRequest(otherReply.AccountId));
         Assert.False(Client.SendGetPlayerCombinedInfoRequest(otherReply.AccountId, (_, id, info) => answers.Add("combined")));
         Assert.True(Client.SendGetAccountInfoRequest(other.Email, null, null, null, (_, ok, text, info, request) => answers.Add($"{ok} {info == null} {request.Email == other.Email}")));
-        stepUntil(() => answers.Count > 0, "the refused look-up");
-        host.StepFrames(5);
+        StepUntil(() => answers.Count > 0, "the refused look-up");
+        StepFrames(5);
 
         Assert.Equal(["False True True"], answers);
-        Assert.Empty(events);
+        Assert.Empty(Events);
         Assert.False(Client.IsAccountLookupRunning);
     }
 
@@ -87,8 +70,8 @@ public sealed class FriendsClientTests : GlobalTest, IClassFixture<TestServer>
 
         Assert.True(Client.SendGetAccountInfoRequest(other.Email, "", null, "", (_, ok, _, info, request) => answers.Add((ok, info, request))));
         Assert.False(Client.SendGetAccountInfoRequest(null, null, null, other.Username, (_, _, _, _, _) => answers.Add((false, null, new AccountLookup()))));
-        Assert.Contains(AccountClient.OneSlotLookupError, gameLog.AllText, StringComparison.Ordinal);
-        stepUntil(() => answers.Count > 0, "the first look-up's answer");
+        Assert.Contains(AccountClient.OneSlotLookupError, GameLog.AllText, StringComparison.Ordinal);
+        StepUntil(() => answers.Count > 0, "the first look-up's answer");
 
         var (ok, info, request) = Assert.Single(answers);
         Assert.True(ok);
@@ -99,7 +82,7 @@ public sealed class FriendsClientTests : GlobalTest, IClassFixture<TestServer>
         // The slot is free again, and a handler of the last look-up does not hear the next one.
         var second = new List<bool>();
         Assert.True(Client.SendGetAccountInfoRequest(null, null, null, "", (_, ok2, _, _, _) => second.Add(ok2)));
-        stepUntil(() => second.Count > 0, "the look-up without an identifier");
+        StepUntil(() => second.Count > 0, "the look-up without an identifier");
         Assert.Equal([false], second);
         Assert.Single(answers);
     }
@@ -114,13 +97,12 @@ public sealed class FriendsClientTests : GlobalTest, IClassFixture<TestServer>
 
         Assert.True(Client.SendGetPlayerCombinedInfoRequest(otherReply.AccountId, first));
         Assert.True(Client.SendGetPlayerCombinedInfoRequest(otherReply.AccountId, (_, _, info) => answers.Add("second " + info?.Statistics.Count)));
-        stepUntil(() => answers.Count >= 2, "both handlers");
+        StepUntil(() => answers.Count >= 2, "both handlers");
         Assert.True(Client.SendGetPlayerCombinedInfoRequest(otherReply.AccountId, (_, _, _) => answers.Add("third")));
         Assert.False(Client.SendGetPlayerCombinedInfoRequest("", first));
         Assert.True(Client.SendGetPlayerCombinedInfoRequest("no-such-account", (_, id, info) => answers.Add($"unknown {id} {info == null}")));
-        stepUntil(() => answers.Contains("third") && answers.Any(a => a.StartsWith("unknown", StringComparison.Ordinal)), "the later answers");
-        stepping = Environment.CurrentManagedThreadId;
-        host.StepFrames(10);
+        StepUntil(() => answers.Contains("third") && answers.Any(a => a.StartsWith("unknown", StringComparison.Ordinal)), "the later answers");
+        StepFrames(10);
 
         Assert.Equal([$"first True {other.Username}", "second 3", "third", "unknown no-such-account True"], answers.Order(StringComparer.Ordinal));
     }
@@ -139,9 +121,9 @@ public sealed class FriendsClientTests : GlobalTest, IClassFixture<TestServer>
         Client.SendRemoveFriendRequest("someone");
         Client.SendGetAccountInfoRequest(null, "someone", null, null, (_, ok, text, _, _) => answers.Add($"look-up {ok} {text}"));
         Client.SendGetPlayerCombinedInfoRequest("someone", (_, id, info) => answers.Add($"combined {id} {info == null}"));
-        stepUntil(() => answers.Count == 2 && events.Count == 2, "four time-outs");
+        StepUntil(() => answers.Count == 2 && Events.Count == 2, "four time-outs");
 
-        Assert.Equal(["add False No answer within 1 s.", "remove False No answer within 1 s."], events.Order(StringComparer.Ordinal));
+        Assert.Equal(["add False No answer within 1 s.", "remove False No answer within 1 s."], Events.Order(StringComparer.Ordinal));
         Assert.Equal(["combined someone True", "look-up False No answer within 1 s."], answers.Order(StringComparer.Ordinal));
         Assert.False(Client.IsAccountLookupRunning);
     }
@@ -150,12 +132,7 @@ public sealed class FriendsClientTests : GlobalTest, IClassFixture<TestServer>
     {
         var (request, _) = await server.Register();
         Client.LoginToAccount(request.Username, request.Password);
-        stepUntil(() => events.Any(e => e.StartsWith("friends", StringComparison.Ordinal)), "the login's friends list");
-        events.Clear();
+        StepUntil(() => Events.Any(e => e.StartsWith("friends", StringComparison.Ordinal)), "the login's friends list");
+        Events.Clear();
     }
-
-    private void record(string line) => events.Add(Environment.CurrentManagedThreadId == stepping ? line : "off the main thread: " + line);
-
-    private void stepUntil(Func<bool> condition, string what) =>
-        EngineSteps.Until(host, condition, what, () => stepping = Environment.CurrentManagedThreadId, () => "Events: " + string.Join(" | ", events));
 }

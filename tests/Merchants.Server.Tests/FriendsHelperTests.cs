@@ -7,30 +7,16 @@ namespace Merchants.Server.Tests;
 
 /// <summary>The friends helper on the signed-in account client against the real server, with a room connection the test answers for.</summary>
 [Collection("Global")]
-public sealed class FriendsHelperTests : GlobalTest, IClassFixture<TestServer>
+public sealed class FriendsHelperTests : AccountClientTest, IClassFixture<TestServer>
 {
     private readonly TestServer server;
-    private readonly HeadlessHost host;
     private readonly FakePresence presence = new();
-    private readonly List<string> events = [];
-    private int stepping;
     private RegisterReply me = null!;
 
-    public FriendsHelperTests(TestServer server)
+    public FriendsHelperTests(TestServer server) : base(server)
     {
         this.server = server;
-        host = new HeadlessHost();
-        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
-        Account = AccountClient.AccountClientInstance;
-        Account.OnFriendsListRecieved += (_, _) => record("account friends");
-    }
-
-    private AccountClient Account { get; }
-
-    protected override void TearDown()
-    {
-        host.Dispose();
-        ServicesChannel.Close();
+        Client.OnFriendsListRecieved += (_, _) => Record("account friends");
     }
 
     [Fact]
@@ -40,12 +26,12 @@ public sealed class FriendsHelperTests : GlobalTest, IClassFixture<TestServer>
         var (friend, friendReply) = await server.Register();
         List<MultiplayerUserInfo>? shown = null;
         helper.OnFriendsListUpdated += (_, list) => shown = list;
-        helper.OnAddFirendResultRecived += (_, ok, text) => record($"added {ok} {text}");
+        helper.OnAddFirendResultRecived += (_, ok, text) => Record($"added {ok} {text}");
 
         Assert.True(helper.AddFriend(null, null, null, friend.Username));
-        stepUntil(() => shown is [_], "the rebuilt list with the friend");
+        StepUntil(() => shown is [_], "the rebuilt list with the friend");
 
-        Assert.Contains("added True ", events);
+        Assert.Contains("added True ", Events);
         var listed = Assert.Single(shown!);
         Assert.Equal((friendReply.AccountId, friend.DisplayName, false), (listed.AccountID, listed.DisplayName, listed.IsOnline));
         Assert.True(helper.IsUserFriendOfLocalPlayer(friendReply.AccountId));
@@ -72,13 +58,12 @@ public sealed class FriendsHelperTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(helper.RequestMultiplayerUserInfo(otherReply.AccountId, (id, info) => answers.Add($"second {info?.Statistics?.Count}")));
         Assert.Equal(lookupsBefore + 2, presence.FindFriendsCalls.Count);
         Assert.Contains(otherReply.AccountId, presence.FindFriendsCalls[^1]);
-        stepping = Environment.CurrentManagedThreadId;
-        host.Advance(1);
+        Advance(1);
         Assert.Empty(answers);
 
         presence.AnswerFindFriends((otherReply.AccountId, null));
-        stepUntil(() => answers.Count == 2, "both answers");
-        host.StepFrames(10);
+        StepUntil(() => answers.Count == 2, "both answers");
+        StepFrames(10);
         Assert.Equal([$"first {other.DisplayName} True", "second 3"], answers);
         // Its id goes on being asked about, with nobody waiting.
         Assert.Contains(otherReply.AccountId, helper.KnownUserIDs);
@@ -92,18 +77,18 @@ public sealed class FriendsHelperTests : GlobalTest, IClassFixture<TestServer>
         var answers = new List<string>();
         helper.userInfoWaitSeconds = 5;
 
-        var asked = host.Engine.Time.GameTime;
+        var asked = Host.Engine.Time.GameTime;
         var answeredAt = 0.0;
         helper.RequestMultiplayerUserInfo(otherReply.AccountId, (id, info) =>
         {
-            answeredAt = host.Engine.Time.GameTime;
+            answeredAt = Host.Engine.Time.GameTime;
             answers.Add($"silent {info?.AccountID == id} {info?.IsOnline}");
         });
         helper.RequestMultiplayerUserInfo("no-such-account", (id, info) => answers.Add($"unknown {id} {info == null}"));
 
         // The account service answers both (one a refusal); the room service never says a word. The known
         // account is answered after the wait, with what is known.
-        stepUntil(() => answers.Count == 2, "both answers");
+        StepUntil(() => answers.Count == 2, "both answers");
         Assert.Equal(["unknown no-such-account True", "silent True False"], answers);
         Assert.True(answeredAt - asked >= 5, $"answered after {answeredAt - asked:0.##} s of game time");
     }
@@ -115,9 +100,9 @@ public sealed class FriendsHelperTests : GlobalTest, IClassFixture<TestServer>
         var (_, friendReply) = await server.Register();
         var (_, strangerReply) = await server.Register();
         await server.Accounts.AddFriendAsync(new AccountLookup { AccountId = friendReply.AccountId }, TestServer.Bearer(me.Session.AccessToken));
-        helper.OnFriendsListUpdated += (_, _) => record("helper friends");
-        Account.SendGetFriendsInfoRequest();
-        stepUntil(() => helper.IsUserFriendOfLocalPlayer(friendReply.AccountId), "the friend in the list");
+        helper.OnFriendsListUpdated += (_, _) => Record("helper friends");
+        Client.SendGetFriendsInfoRequest();
+        StepUntil(() => helper.IsUserFriendOfLocalPlayer(friendReply.AccountId), "the friend in the list");
         var answers = new List<string>();
 
         Assert.True(helper.RequestMultiplayerUserInfo(friendReply.AccountId, (id, info) => answers.Add("friend " + (info?.AccountID == id))));
@@ -128,8 +113,7 @@ public sealed class FriendsHelperTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(helper.RevokeUserInfoRequest(strangerReply.AccountId, stranger));
         Assert.False(helper.RevokeUserInfoRequest(strangerReply.AccountId, stranger));
         presence.AnswerFindFriends((strangerReply.AccountId, null));
-        stepping = Environment.CurrentManagedThreadId;
-        host.Advance(2);
+        Advance(2);
         Assert.Equal(["friend True"], answers);
     }
 
@@ -143,18 +127,18 @@ public sealed class FriendsHelperTests : GlobalTest, IClassFixture<TestServer>
 
         Assert.True(helper.RequestFindMultiplayerUser(other.Email, null, null, null, byMail));
         Assert.False(helper.RequestFindMultiplayerUser(null, null, null, other.Username, byMail));
-        stepUntil(() => answers.Count == 1, "the e-mail look-up");
+        StepUntil(() => answers.Count == 1, "the e-mail look-up");
         Assert.Equal(["mail True True"], answers);
 
         void byName(MultiplayerFriendsHelper _, bool ok, string id, string text) => answers.Add($"name {ok} {id} {text}");
         Assert.True(helper.RequestFindMultiplayerUser("", null, "Nobody " + Guid.NewGuid().ToString("N")[..6], "", byName));
-        stepUntil(() => answers.Count == 2, "the refused look-up");
+        StepUntil(() => answers.Count == 2, "the refused look-up");
         Assert.Equal("name False  No such player.", answers[1]);
 
         Assert.True(helper.RequestFindMultiplayerUser(null, null, null, other.Username, byName));
         Assert.True(helper.RevokeFindMultiplayerUserRequest(null, null, null, other.Username, byName));
-        stepUntil(() => !Account.IsAccountLookupRunning, "the revoked look-up's answer");
-        host.StepFrames(5);
+        StepUntil(() => !Client.IsAccountLookupRunning, "the revoked look-up's answer");
+        StepFrames(5);
         Assert.Equal(2, answers.Count);
     }
 
@@ -168,8 +152,8 @@ public sealed class FriendsHelperTests : GlobalTest, IClassFixture<TestServer>
         presence.LastActiveUsers.Add(recent);
         presence.LastActiveIDs.Add("recent-1");
         presence.RaiseLastActiveUsers();
-        Account.SendGetFriendsInfoRequest();
-        stepUntil(() => helper.GetFriendsOfLocalPlayer().Count == 1, "the friend");
+        Client.SendGetFriendsInfoRequest();
+        StepUntil(() => helper.GetFriendsOfLocalPlayer().Count == 1, "the friend");
         presence.AnswerFindFriends((friendReply.AccountId, null), ("recent-1", null));
         Assert.True(recent.IsOnline);
         Assert.Same(recent, Assert.Single(helper.GetLastActiveUsersList()));
@@ -185,26 +169,21 @@ public sealed class FriendsHelperTests : GlobalTest, IClassFixture<TestServer>
         var requests = presence.LastUsersRequests;
         presence.RaiseLogin(success: true);
         Assert.Equal(requests + 1, presence.LastUsersRequests);
-        stepUntil(() => helper.GetFriendsOfLocalPlayer().Count == 1, "the friend back");
+        StepUntil(() => helper.GetFriendsOfLocalPlayer().Count == 1, "the friend back");
     }
 
     // A helper on its own object, bound to the test's room connection, for a freshly signed-in account.
     private async Task<MultiplayerFriendsHelper> signedInHelper()
     {
         (var request, me) = await server.Register();
-        Account.LoginToAccount(request.Username, request.Password);
-        stepUntil(() => events.Contains("account friends"), "the login's friends list");
+        Client.LoginToAccount(request.Username, request.Password);
+        StepUntil(() => Events.Contains("account friends"), "the login's friends list");
         var helper = new SceneObject("Friends").AddComponent<MultiplayerFriendsHelper>();
         helper.Setup(presence);
         // The room connection reports its login, which refreshes: the friends list again and the recent users.
         presence.RaiseLogin(success: true);
-        stepUntil(() => presence.LastUsersRequests == 1 && events.Count(e => e == "account friends") == 2, "the first refresh");
-        events.Clear();
+        StepUntil(() => presence.LastUsersRequests == 1 && Events.Count(e => e == "account friends") == 2, "the first refresh");
+        Events.Clear();
         return helper;
     }
-
-    private void record(string line) => events.Add(Environment.CurrentManagedThreadId == stepping ? line : "off the main thread: " + line);
-
-    private void stepUntil(Func<bool> condition, string what) =>
-        EngineSteps.Until(host, condition, what, () => stepping = Environment.CurrentManagedThreadId, () => "Events: " + string.Join(" | ", events));
 }
