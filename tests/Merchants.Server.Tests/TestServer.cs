@@ -120,6 +120,14 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 
     public string[] PickupMessages() => Directory.Exists(MailPickup) ? Directory.GetFiles(MailPickup, "*.eml") : [];
 
+    /// <summary>The messages that came since <paramref name="before"/>, once there is one: recovery mails are made after their call is answered.</summary>
+    public async Task<string[]> NewPickupMessages(string[] before)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!PickupMessages().Except(before).Any() && clock.Elapsed.TotalSeconds < 15) await Task.Delay(10);
+        return [.. PickupMessages().Except(before)];
+    }
+
     public static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);

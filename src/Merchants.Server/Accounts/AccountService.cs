@@ -114,7 +114,7 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
         {
             var normalized = AccountRules.Normalize(request.Email);
             var account = await db.Accounts.SingleOrDefaultAsync(a => a.NormalizedEmail == normalized, context.CancellationToken);
-            if (account != null) await recovery.SendResetLink(account, context.GetHttpContext(), context.CancellationToken);
+            if (account != null) recovery.SendResetLinkLater(account.Id, context.GetHttpContext());
         }
         return new Empty();
     }
