@@ -71,7 +71,7 @@ public sealed class LookupPrivacyTests(TestServer server)
     [Fact]
     public async Task Look_ups_are_limited_per_address_and_those_by_e_mail_per_account_as_well()
     {
-        await using var limited = TestServer.With(new() { ["Limits:LookupsPerMinute"] = "6", ["Limits:EmailLookupsPerHour"] = "2" });
+        await using var limited = TestServer.With(new() { ["Limits:LookupsPerMinute"] = "7", ["Limits:EmailLookupsPerHour"] = "2" });
         await limited.InitializeAsync();
         var (target, _) = await limited.Register();
         var (_, a) = await limited.Register();
@@ -93,6 +93,7 @@ public sealed class LookupPrivacyTests(TestServer server)
         outcomes.Add(await outcome(a, new AccountLookup { Email = target.Email }));
         outcomes.Add(await outcome(a, new AccountLookup { Email = "nobody@example.org" }));
         outcomes.Add(await outcome(a, new AccountLookup { Email = target.Email }));
+        var adding = await Assert.ThrowsAsync<RpcException>(() => limited.Accounts.AddFriendAsync(new AccountLookup { Email = target.Email }, TestServer.Bearer(a.Session.AccessToken)).ResponseAsync);
         outcomes.Add(await outcome(a, new AccountLookup { Username = target.Username }));
         outcomes.Add(await outcome(b, new AccountLookup { Email = target.Email }));
         outcomes.Add(await outcome(b, new AccountLookup { Username = target.Username }));
@@ -101,6 +102,7 @@ public sealed class LookupPrivacyTests(TestServer server)
         Assert.Equal("found", outcomes[0]);
         Assert.Equal("No such player.", outcomes[1]);
         Assert.StartsWith("limited: Too many look-ups by e-mail address", outcomes[2], StringComparison.Ordinal);
+        Assert.Equal((StatusCode.ResourceExhausted, outcomes[2]["limited: ".Length..]), (adding.StatusCode, adding.Status.Detail));
         Assert.Equal(["found", "found", "found"], outcomes[3..6]);
         Assert.StartsWith("limited: ", outcomes[6], StringComparison.Ordinal);
         Assert.DoesNotContain("e-mail", outcomes[6], StringComparison.Ordinal);
