@@ -120,6 +120,12 @@ public sealed class ServerHost
             limiter.AddPolicy(LookupLimit, http => perAddress(http, settings.Limits.LookupsPerMinute, TimeSpan.FromMinutes(1)));
         });
 
+        // ---- Rooms: the room connection, its hooks and its grains ----
+        services.AddSingleton<Rooms.ConnectionRegistry>();
+        services.AddSingleton<Hooks.HookRegistry>();
+        services.AddGrpc().AddServiceOptions<Rooms.RoomService>(room => room.MaxReceiveMessageSize = Rooms.RoomLimits.MaxMessageBytes);
+        // ---- end of Rooms ----
+
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => useCluster(silo, settings.Cluster));
 
@@ -128,6 +134,9 @@ public sealed class ServerHost
         app.UseAuthentication();
         app.UseAuthorization();
         app.MapGrpcService<AccountService>();
+        // ---- Rooms ----
+        app.MapGrpcService<Rooms.RoomService>();
+        // ---- end of Rooms ----
         app.MapHealthChecks(HealthPath);
         Recovery.Map(app);
         ShellEndpoints.Map(app);

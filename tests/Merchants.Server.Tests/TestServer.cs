@@ -44,12 +44,27 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 
     public string MailPickup => Path.Combine(DataFolder, "mail-pickup");
 
-    public int SiloPort { get; } = FreePort();
+    public int SiloPort { get; private set; } = FreePort();
 
     /// <summary>The running server's services (its silo's grain factory among them).</summary>
     public IServiceProvider Services => app!.Services;
 
     public async Task InitializeAsync()
+    {
+        await start();
+    }
+
+    /// <summary>Stops the server and starts it again on the same data folder, as after a crash or an update.</summary>
+    public async Task RestartAsync()
+    {
+        Channel.Dispose();
+        await app!.StopAsync();
+        await app.DisposeAsync();
+        SiloPort = FreePort();
+        await start();
+    }
+
+    private async Task start()
     {
         var args = new List<string>
         {

@@ -93,6 +93,8 @@ public sealed class GlobalStateTests : GlobalTest
         GameplayController.ReloadedWithError = true;
         Assert.Null(SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset"));
         SceneLoader.OnlineSession = new FakeOnlineSession();
+        Merchants.Online.MultiplayerHelper.RoomLinks = _ => null;
+        Merchants.Online.ServicePump.ServiceTimeInterval = 1f;
         var sounds = new SceneObject("sounds").AddComponent<MusicAndSoundManager>();
         Merchants.Engine.Engine.Current.Step(1f / 60f);
         Assert.Same(sounds, MusicAndSoundManager.Instance);
@@ -187,6 +189,8 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(LaunchScreen.LaunchCounted);
         Assert.False(UnreadableSaveNotice.Looked);
         Assert.Same(NoOnlineSession.Instance, SceneLoader.OnlineSession);
+        Assert.Null(Merchants.Online.MultiplayerHelper.RoomLinks);
+        Assert.Equal(0.1f, Merchants.Online.ServicePump.ServiceTimeInterval);
         Assert.True(OverlayManager.CentreEnabled);
         Overlay.CompleteAIAnimation(2);
         using (var host = new HeadlessHost())

@@ -2,7 +2,7 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Merchants.Server.Data;
 
-/// <summary>The server's one database: accounts and what belongs to them.</summary>
+/// <summary>The server's one database: accounts and what belongs to them, and the rooms.</summary>
 public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext(options)
 {
     public const int MaxUsernameLength = 20;
@@ -10,6 +10,7 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
     public const int MaxDisplayNameLength = 25;
     public const int MaxUserDataKeyLength = 64;
     public const int MaxUserDataValueLength = 2048;
+    public const int MaxRoomNameLength = 128;
 
     public DbSet<Account> Accounts => Set<Account>();
 
@@ -22,6 +23,10 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
     public DbSet<PasswordReset> PasswordResets => Set<PasswordReset>();
 
     public DbSet<Friendship> Friendships => Set<Friendship>();
+
+    public DbSet<StoredRoom> Rooms => Set<StoredRoom>();
+
+    public DbSet<StoredRoomActor> RoomActors => Set<StoredRoomActor>();
 
     protected override void OnModelCreating(ModelBuilder model)
     {
@@ -65,6 +70,21 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
             friendship.HasKey(f => new { f.AccountId, f.FriendId });
             friendship.HasOne<Account>().WithMany().HasForeignKey(f => f.AccountId).OnDelete(DeleteBehavior.Cascade);
             friendship.HasOne<Account>().WithMany().HasForeignKey(f => f.FriendId).OnDelete(DeleteBehavior.Cascade);
+        });
+        model.Entity<StoredRoom>(room =>
+        {
+            room.HasKey(r => r.Name);
+            room.Property(r => r.Name).HasMaxLength(MaxRoomNameLength);
+            room.Property(r => r.Version).IsConcurrencyToken();
+            room.Property(r => r.PasswordHash).HasMaxLength(256);
+            room.HasMany(r => r.Actors).WithOne().HasForeignKey(a => a.RoomName).OnDelete(DeleteBehavior.Cascade);
+        });
+        model.Entity<StoredRoomActor>(actor =>
+        {
+            actor.HasKey(a => new { a.RoomName, a.Number });
+            actor.Property(a => a.UserId).HasMaxLength(32);
+            actor.Property(a => a.Name).HasMaxLength(MaxDisplayNameLength);
+            actor.HasIndex(a => a.UserId);
         });
         model.Entity<PasswordReset>(reset =>
         {

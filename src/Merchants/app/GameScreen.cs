@@ -351,10 +351,19 @@ public sealed class GameScreen
         _ => 0f,
     };
 
-    private GameplayViews views(IAIHelper aiHelper) => GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), new BuiltViews
+    private GameplayViews views(IAIHelper aiHelper)
     {
+        // An online game is reached only through a signed-in session; without one the screen plays local games alone.
+        var online = Online.MultiplayerHelper.Instance;
+        Scoreboard.OnlinePlayers = online;
+        return GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), builtViews(online));
+    }
+
+    private BuiltViews builtViews(Online.MultiplayerHelper? online) => new()
+    {
+        MultiplayerHelper = online,
         HintManager = HintManager,
-        AchievementManager = new AchievementManager(),
+        AchievementManager = new AchievementManager(online),
         TutorialManager = TutorialAdapter,
         MainMenuButton = MenuButton,
         GameplayMenu = Menu,
@@ -386,5 +395,5 @@ public sealed class GameScreen
         AnimateCardUseOverlay = CardFlights,
         GovernorEncounterOverlay = Governor,
         SmugglerEncounterOverlay = Encounters.Smuggler,
-    });
+    };
 }

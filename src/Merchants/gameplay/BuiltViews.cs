@@ -41,4 +41,7 @@ public sealed class BuiltViews
     public IAnimateCardUseOverlay? AnimateCardUseOverlay { get; init; }
     public IGovernorEncounterOverlay? GovernorEncounterOverlay { get; init; }
     public ISmugglerEncounterOverlay? SmugglerEncounterOverlay { get; init; }
+
+    /// <summary>The online session, while there is one.</summary>
+    public IMultiplayerHelper? MultiplayerHelper { get; init; }
 }

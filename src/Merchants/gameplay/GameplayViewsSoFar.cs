@@ -10,8 +10,9 @@ namespace Merchants.Gameplay;
 /// menu, the tutorial, the achievements, the results) are real. A view the caller leaves out is a stand-in: a
 /// dialog that says on screen, when opened for the player at this device, that it is still to come
 /// (<see cref="PendingDialogView"/>), any other a view that says so in the log (<see cref="StandInView"/>). The
-/// room's players list, the play-again panel, the colour choice, the dialogs' shared events and the online session
-/// have no real view yet and are always stand-ins; without a built menu the in-game menu is absent.
+/// room's players list, the play-again panel, the colour choice and the dialogs' shared events have no real view yet
+/// and are always stand-ins; the online session is a stand-in while there is none; without a built menu the in-game
+/// menu is absent.
 /// </summary>
 public static class GameplayViewsSoFar
 {
@@ -70,7 +71,7 @@ public static class GameplayViewsSoFar
             LoadingPopUp = new LivePopUp<LoadingPopUpWindow>(),
             PlayerSurrenderPopUp = new SurrenderNoticePopUp(),
             PlayerTurnPopUp = new PlayerTurnPopUpAdapter(),
-            MultiplayerHelper = StandInView.Create<IMultiplayerHelper>(nameof(GameplayViews.MultiplayerHelper)),
+            MultiplayerHelper = built?.MultiplayerHelper ?? StandInView.Create<IMultiplayerHelper>(nameof(GameplayViews.MultiplayerHelper)),
         };
     }
 }

@@ -136,6 +136,74 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.ToTable("Statistics");
             });
 
+        modelBuilder.Entity("Merchants.Server.Data.StoredRoom", b =>
+            {
+                b.Property<string>("Name")
+                    .HasMaxLength(128);
+
+                b.Property<DateTime>("CreatedUtc");
+
+                b.Property<long>("EmptyRoomTtlMs");
+
+                b.Property<string>("LobbyKeys")
+                    .IsRequired();
+
+                b.Property<int>("MasterClient");
+
+                b.Property<int>("MaxPlayers");
+
+                b.Property<int>("NextActorNumber");
+
+                b.Property<bool>("Open");
+
+                b.Property<string>("PasswordHash")
+                    .HasMaxLength(256);
+
+                b.Property<long>("PlayerTtlMs");
+
+                b.Property<byte[]>("Properties")
+                    .IsRequired();
+
+                b.Property<bool>("PublishUserId");
+
+                b.Property<DateTime>("UpdatedUtc");
+
+                b.Property<long>("Version")
+                    .IsConcurrencyToken();
+
+                b.Property<bool>("Visible");
+
+                b.HasKey("Name");
+
+                b.ToTable("Rooms");
+            });
+
+        modelBuilder.Entity("Merchants.Server.Data.StoredRoomActor", b =>
+            {
+                b.Property<string>("RoomName");
+
+                b.Property<int>("Number");
+
+                b.Property<bool>("Inactive");
+
+                b.Property<string>("Name")
+                    .IsRequired()
+                    .HasMaxLength(25);
+
+                b.Property<byte[]>("Properties")
+                    .IsRequired();
+
+                b.Property<string>("UserId")
+                    .IsRequired()
+                    .HasMaxLength(32);
+
+                b.HasKey("RoomName", "Number");
+
+                b.HasIndex("UserId");
+
+                b.ToTable("RoomActors");
+            });
+
         modelBuilder.Entity("Merchants.Server.Data.UserDataEntry", b =>
             {
                 b.Property<string>("AccountId");
@@ -194,6 +262,15 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                     .IsRequired();
             });
 
+        modelBuilder.Entity("Merchants.Server.Data.StoredRoomActor", b =>
+            {
+                b.HasOne("Merchants.Server.Data.StoredRoom", null)
+                    .WithMany("Actors")
+                    .HasForeignKey("RoomName")
+                    .OnDelete(DeleteBehavior.Cascade)
+                    .IsRequired();
+            });
+
         modelBuilder.Entity("Merchants.Server.Data.UserDataEntry", b =>
             {
                 b.HasOne("Merchants.Server.Data.Account", null)
@@ -208,6 +285,11 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.Navigation("Statistics");
 
                 b.Navigation("UserData");
+            });
+
+        modelBuilder.Entity("Merchants.Server.Data.StoredRoom", b =>
+            {
+                b.Navigation("Actors");
             });
 #pragma warning restore 612, 618
     }

@@ -1,0 +1,26 @@
+namespace Merchants.Server.Grains;
+
+/// <summary>
+/// The one writer of a room (key: the room name). Requests arrive serialized as the client sent them; the
+/// grain answers the caller through his connection, in order with the room's events.
+/// </summary>
+public interface IRoomGrain : IGrainWithStringKey
+{
+    /// <summary>The caller's actor number, or 0 when refused.</summary>
+    Task<int> Create(Caller caller, long requestId, byte[] request);
+
+    /// <summary>Join, rejoin and join-random alike; the caller's actor number, or 0 when refused.</summary>
+    Task<int> Join(Caller caller, long requestId, byte[] request, int opCode);
+
+    Task Leave(Caller caller, long requestId, bool becomeInactive);
+
+    Task SetProperties(Caller caller, long requestId, byte[] request);
+
+    Task RaiseEvent(Caller caller, long requestId, byte[] request);
+
+    /// <summary>The connection ended without a leave: the actor stays, inactive.</summary>
+    Task Disconnected(string userId, Guid connectionId);
+
+    /// <summary>Whether the room would take this user, for join-random: open, visible, a free seat, the listed values.</summary>
+    Task<bool> Admits(string userId, byte[] expectedProperties, int maxPlayers);
+}

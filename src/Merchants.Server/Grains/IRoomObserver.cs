@@ -1,0 +1,10 @@
+namespace Merchants.Server.Grains;
+
+/// <summary>
+/// One client's room connection, as the grains reach it: it lives on the silo that accepted the stream.
+/// Each update is a serialized RoomUpdate; a batch reaches the client whole and in order.
+/// </summary>
+public interface IRoomObserver : IGrainObserver
+{
+    Task Deliver(byte[][] updates);
+}

@@ -1,0 +1,69 @@
+using Google.Protobuf;
+using Merchants.Protocol;
+
+namespace Merchants.Server.Grains;
+
+/// <summary>The live room list: visible rooms with their listed keys, pushed to every lobby member on change.</summary>
+[CollectionAgeLimit(AlwaysActive = true)]
+public sealed class LobbyGrain(ILogger<LobbyGrain> log) : Grain, ILobbyGrain
+{
+    private readonly Dictionary<string, (LobbyRoom Room, long Version)> rooms = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> removedAt = new(StringComparer.Ordinal);
+    private readonly Dictionary<Guid, Caller> members = [];
+
+    public async Task Join(Caller caller)
+    {
+        members[caller.ConnectionId] = caller;
+        var list = new LobbyRoomList { Complete = true };
+        list.Rooms.AddRange(rooms.Values.Select(r => r.Room).OrderBy(r => r.Name, StringComparer.Ordinal));
+        if (!await tryDeliver(caller, new RoomUpdate { Lobby = list }.ToByteArray())) members.Remove(caller.ConnectionId);
+    }
+
+    public Task Leave(Guid connectionId)
+    {
+        members.Remove(connectionId);
+        return Task.CompletedTask;
+    }
+
+    public async Task Update(byte[] room, long version)
+    {
+        var listing = LobbyRoom.Parser.ParseFrom(room);
+        var last = rooms.TryGetValue(listing.Name, out var known) ? known.Version : removedAt.GetValueOrDefault(listing.Name);
+        if (version <= last) return;
+        if (listing.Removed)
+        {
+            if (!rooms.Remove(listing.Name)) return;
+            // Remembered so a listing that was overtaken by its room's removal does not come back; a bound keeps it small.
+            if (removedAt.Count > 10_000) removedAt.Clear();
+            removedAt[listing.Name] = version;
+            listing = new LobbyRoom { Name = listing.Name, Removed = true };
+        }
+        else
+        {
+            removedAt.Remove(listing.Name);
+            rooms[listing.Name] = (listing, version);
+        }
+        var list = new LobbyRoomList { Complete = false, Rooms = { listing } };
+        var bytes = new RoomUpdate { Lobby = list }.ToByteArray();
+        var targets = members.Values.ToList();
+        var results = await Task.WhenAll(targets.Select(async m => (m.ConnectionId, Ok: await tryDeliver(m, bytes))));
+        foreach (var (connectionId, ok) in results)
+            if (!ok) members.Remove(connectionId);
+    }
+
+    public Task<string[]> RoomNames() => Task.FromResult(rooms.Values.Where(r => r.Room.Open).Select(r => r.Room.Name).ToArray());
+
+    private async Task<bool> tryDeliver(Caller caller, byte[] update)
+    {
+        try
+        {
+            await caller.Connection.Deliver([update]);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.LogInformation("Lobby: the connection of {Account} is gone ({Error})", caller.UserId, e.GetType().Name);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,448 @@
+using Google.Protobuf;
+using Merchants.Protocol;
+using Merchants.Server.Data;
+using Merchants.Server.Rooms;
+using Microsoft.AspNetCore.Identity;
+using Microsoft.EntityFrameworkCore;
+
+namespace Merchants.Server.Grains;
+
+/// <summary>
+/// One room, and the only writer of it. A grain runs one request at a time, so a group is applied whole and
+/// events leave in the order they were raised; each delivery is awaited before the next one starts, so every
+/// member receives them in that order too. Every accepted change is written through to the database before
+/// anyone hears of it.
+/// </summary>
+[CollectionAgeLimit(AlwaysActive = true)]
+public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
+{
+    private static readonly PasswordHasher<RoomModel> passwords = new();
+
+    private readonly Dictionary<int, Caller> live = [];
+    private RoomModel? room;
+    private IGrainTimer? emptyTimer;
+
+    private string name => this.GetPrimaryKeyString();
+
+    public override async Task OnActivateAsync(CancellationToken cancellationToken)
+    {
+        await using var scope = scopes.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
+        var stored = await db.Rooms.AsNoTracking().Include(r => r.Actors).FirstOrDefaultAsync(r => r.Name == name, cancellationToken);
+        if (stored != null) room = RoomModel.FromStored(stored);
+    }
+
+    public async Task<int> Create(Caller caller, long requestId, byte[] request)
+    {
+        var create = CreateRoomRequest.Parser.ParseFrom(request);
+        if (room != null) return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.AlreadyExists, "A room of that name exists.");
+        if (RoomRules.CheckGroup(create.Properties) is { Ok: false } badGroup) return await refuseJoin(caller, requestId, RoomOperation.Create, badGroup.Code, badGroup.Message);
+        if (RoomRules.CheckGroup(create.ActorProperties) is { Ok: false } badActor) return await refuseJoin(caller, requestId, RoomOperation.Create, badActor.Code, badActor.Message);
+        if (create.LobbyKeys.Count > RoomLimits.MaxLobbyKeys || create.LobbyKeys.Any(k => k.Length is 0 or > RoomLimits.MaxKeyLength))
+            return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.InvalidRequest, "Too many lobby keys, or one empty or too long.");
+        if (create.Password.Length > RoomLimits.MaxPasswordLength || create.PlayerTtlMs < 0 || create.EmptyRoomTtlMs < 0)
+            return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.InvalidRequest, "The password is too long, or a time-to-live is negative.");
+        if (await gamesOf(caller.UserId) >= RoomLimits.MaxGamesPerUser)
+            return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.GameLimit, $"A player keeps at most {RoomLimits.MaxGamesPerUser} games.");
+
+        var created = new RoomModel
+        {
+            Name = name,
+            MaxPlayers = RoomModel.ClampMaxPlayers(create.MaxPlayers),
+            Open = !create.HasOpen || create.Open,
+            Visible = !create.HasVisible || create.Visible,
+            PlayerTtlMs = create.PlayerTtlMs == 0 ? RoomLimits.ForeverTtlMs : create.PlayerTtlMs,
+            EmptyRoomTtlMs = create.EmptyRoomTtlMs,
+            PublishUserId = create.PublishUserId,
+            LobbyKeys = [.. create.LobbyKeys.Distinct(StringComparer.Ordinal)],
+            CreatedUtc = clock.GetUtcNow().UtcDateTime,
+        };
+        var creator = new RoomActor { Number = created.NextActorNumber++, UserId = caller.UserId, Name = caller.Name };
+        created.Actors[creator.Number] = creator;
+        created.MasterClient = creator.Number;
+        var initial = withoutPassword(create.Properties);
+        if (RoomRules.CheckRoomWrite(created, creator, initial, changesOptions: false) is { Ok: false } refused)
+            return await refuseJoin(caller, requestId, RoomOperation.Create, refused.Code, refused.Message);
+        RoomModel.Fill(created.Properties, initial);
+        if (create.Password.Length > 0)
+        {
+            created.PasswordHash = passwords.HashPassword(created, create.Password);
+            created.Properties[RoomModel.PasswordKey] = new TypedValue { StringValue = RoomModel.PasswordMarker };
+        }
+        RoomModel.Fill(creator.Properties, create.ActorProperties);
+        if (created.ByteSize() > RoomLimits.MaxRoomBytes)
+            return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.");
+
+        room = created;
+        if (!await save())
+        {
+            room = null;
+            return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.ServerError, "The room could not be stored.");
+        }
+        log.LogInformation("Room {Room} created by {Account}", name, caller.UserId);
+        await admitted(caller, creator, requestId, RoomOperation.Create);
+        return creator.Number;
+    }
+
+    public async Task<int> Join(Caller caller, long requestId, byte[] request, int opCode)
+    {
+        var op = (RoomOperation)opCode;
+        var join = JoinRoomRequest.Parser.ParseFrom(request);
+        if (room == null) return await refuseJoin(caller, requestId, op, RoomReturnCode.GameDoesNotExist, "Game does not exist");
+        if (RoomRules.CheckGroup(join.ActorProperties) is { Ok: false } badActor) return await refuseJoin(caller, requestId, op, badActor.Code, badActor.Message);
+
+        var actor = room.ActorOf(caller.UserId);
+        (bool Inactive, string Name)? previous = actor == null ? null : (actor.Inactive, actor.Name);
+        if (actor == null)
+        {
+            if (refusal(caller.UserId, join.Password) is { } refused) return await refuseJoin(caller, requestId, op, refused.Code, refused.Message);
+            if (await gamesOf(caller.UserId) >= RoomLimits.MaxGamesPerUser)
+                return await refuseJoin(caller, requestId, op, RoomReturnCode.GameLimit, $"A player keeps at most {RoomLimits.MaxGamesPerUser} games.");
+            actor = new RoomActor { Number = room.NextActorNumber++, UserId = caller.UserId, Name = caller.Name };
+            room.Actors[actor.Number] = actor;
+        }
+        else if (live.TryGetValue(actor.Number, out var older) && older.ConnectionId != caller.ConnectionId)
+        {
+            // The same account on a newer connection takes the seat; the old connection hears that it left.
+            await deliver(older, update(leaveResponse(0)), state(RoomClientState.ConnectedToMaster));
+        }
+        var previousMaster = room.MasterClient;
+        actor.Inactive = false;
+        actor.Name = caller.Name;
+        RoomModel.Fill(actor.Properties, join.ActorProperties);
+        room.KeepMasterActive();
+        if (room.ByteSize() > RoomLimits.MaxRoomBytes || !await save())
+        {
+            if (previous is { } was) (actor.Inactive, actor.Name) = was;
+            else room.Actors.Remove(actor.Number);
+            room.MasterClient = previousMaster;
+            return await refuseJoin(caller, requestId, op, RoomReturnCode.ServerError, "The room could not take the actor.");
+        }
+        await admitted(caller, actor, requestId, op);
+        return actor.Number;
+    }
+
+    public async Task Leave(Caller caller, long requestId, bool becomeInactive)
+    {
+        if (member(caller) is not { } actor)
+        {
+            await deliver(caller, update(response(requestId, RoomOperation.Leave, RoomReturnCode.WrongState, "Not in this room.")));
+            return;
+        }
+        live.Remove(actor.Number);
+        if (becomeInactive) actor.Inactive = true;
+        else room!.Actors.Remove(actor.Number);
+        room!.KeepMasterActive();
+        if (room.Actors.Count == 0) await forget();
+        else await save();
+        var reply = leaveResponse(requestId);
+        await deliver(caller, update(reply), state(RoomClientState.ConnectedToMaster));
+        await left(actor.Number, becomeInactive);
+    }
+
+    public async Task Disconnected(string userId, Guid connectionId)
+    {
+        if (room?.ActorOf(userId) is not { } actor || !live.TryGetValue(actor.Number, out var connection) || connection.ConnectionId != connectionId) return;
+        live.Remove(actor.Number);
+        actor.Inactive = true;
+        room.KeepMasterActive();
+        await save();
+        await left(actor.Number, inactive: true);
+    }
+
+    public async Task SetProperties(Caller caller, long requestId, byte[] request)
+    {
+        var set = SetPropertiesRequest.Parser.ParseFrom(request);
+        set.Properties ??= new ValueMap();
+        var verdict = checkSet(caller, set, out var writer);
+        if (!verdict.Ok)
+        {
+            await deliver(caller, update(response(requestId, RoomOperation.SetProperties, verdict.Code, verdict.Message)));
+            return;
+        }
+
+        var target = set.TargetActor == 0 ? room!.Properties : room!.Actors[set.TargetActor].Properties;
+        var before = set.Properties.Entries.Select(e => (e.Key.StringValue, target.GetValueOrDefault(e.Key.StringValue))).ToList();
+        var (open, visible, master) = (room.Open, room.Visible, room.MasterClient);
+        RoomModel.Fill(target, set.Properties);
+        if (set.HasOpen) room.Open = set.Open;
+        if (set.HasVisible) room.Visible = set.Visible;
+        if (set.HasMasterClient) room.MasterClient = set.MasterClient;
+        // A started game takes no one new: the room closes and leaves the lobby by itself.
+        var startedNow = set.TargetActor == 0 && room.Started && before.Any(b => b.Item1 == RoomModel.StartedKey && b.Item2 is not { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
+        if (startedNow) (room.Open, room.Visible) = (false, false);
+
+        if (room.ByteSize() > RoomLimits.MaxRoomBytes || !await save())
+        {
+            foreach (var (key, value) in before)
+            {
+                if (value == null) target.Remove(key);
+                else target[key] = value;
+            }
+            (room.Open, room.Visible, room.MasterClient) = (open, visible, master);
+            var code = room.ByteSize() > RoomLimits.MaxRoomBytes ? RoomReturnCode.TooLarge : RoomReturnCode.ServerError;
+            await deliver(caller, update(response(requestId, RoomOperation.SetProperties, code, code == RoomReturnCode.TooLarge ? $"A room may hold {RoomLimits.MaxRoomBytes} bytes." : "The room could not be stored.")));
+            return;
+        }
+
+        var change = new PropertiesChange { TargetActor = set.TargetActor, Changed = set.Properties };
+        if (room.Open != open) change.Open = room.Open;
+        if (room.Visible != visible) change.Visible = room.Visible;
+        var changed = update(new RoomEvent
+        {
+            Code = (int)RoomEventCode.PropertiesChanged,
+            ActorNumber = writer!.Number,
+            Properties = change,
+            MasterClient = room.MasterClient,
+        });
+        var checkedWrite = set.ExpectedValues != null && set.ExpectedValues.Entries.Count > 0;
+        await deliver(caller, update(response(requestId, RoomOperation.SetProperties, RoomReturnCode.Ok, string.Empty)));
+        await deliverAll(checkedWrite ? null : writer.Number, changed);
+        if (set.TargetActor == 0 && (room.Open != open || room.Visible != visible || set.Properties.Entries.Any(e => room.LobbyKeys.Contains(e.Key.StringValue))))
+            listChanged();
+    }
+
+    public async Task RaiseEvent(Caller caller, long requestId, byte[] request)
+    {
+        var raise = RaiseEventRequest.Parser.ParseFrom(request);
+        RoomRules.Verdict verdict;
+        var sender = member(caller);
+        if (sender == null) verdict = new(RoomReturnCode.NotAllowed, "Only members of the room raise its events.");
+        else if (raise.Code is < 0 or > 199) verdict = new(RoomReturnCode.InvalidRequest, "Event codes are 0 to 199.");
+        else if (raise.Receivers is not (EventReceivers.Others or EventReceivers.All)) verdict = new(RoomReturnCode.InvalidRequest, "Unknown receivers.");
+        else if ((raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes) verdict = new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.");
+        else verdict = RoomRules.Verdict.Accepted;
+        if (!verdict.Ok)
+        {
+            await deliver(caller, update(response(requestId, RoomOperation.RaiseEvent, verdict.Code, verdict.Message)));
+            return;
+        }
+        var raised = update(new RoomEvent { Code = raise.Code, ActorNumber = sender!.Number, Content = raise.Content ?? new TypedValue { IsNull = true } });
+        await deliverAll(raise.Receivers == EventReceivers.All ? null : sender.Number, raised);
+    }
+
+    public Task<bool> Admits(string userId, byte[] expectedProperties, int maxPlayers)
+    {
+        if (room == null || !room.Visible || room.ActorOf(userId) != null || refusal(userId, string.Empty) != null) return Task.FromResult(false);
+        if (maxPlayers != 0 && room.MaxPlayers != maxPlayers) return Task.FromResult(false);
+        var expected = ValueMap.Parser.ParseFrom(expectedProperties);
+        return Task.FromResult(expected.Entries.All(e => e.Key.KindCase == TypedValue.KindOneofCase.StringValue && room.LobbyKeys.Contains(e.Key.StringValue))
+            && RoomRules.Matches(room.Properties, expected));
+    }
+
+    private RoomRules.Verdict checkSet(Caller caller, SetPropertiesRequest set, out RoomActor? writer)
+    {
+        writer = member(caller);
+        if (writer == null) return new(RoomReturnCode.NotAllowed, "Only members of the room write its properties.");
+        if (RoomRules.CheckGroup(set.Properties, set.ExpectedValues) is { Ok: false } badGroup) return badGroup;
+        if (set.TargetActor != 0 && !room!.Actors.ContainsKey(set.TargetActor)) return new(RoomReturnCode.InvalidRequest, "No such actor.");
+        if (set.TargetActor != 0 && (set.HasOpen || set.HasVisible || set.HasMasterClient)) return new(RoomReturnCode.InvalidRequest, "Room options belong to the room, not an actor.");
+        var target = set.TargetActor == 0 ? room!.Properties : room!.Actors[set.TargetActor].Properties;
+        if (!RoomRules.Matches(target, set.ExpectedValues)) return new(RoomReturnCode.CheckFailed, "The expected values differ from the current ones.");
+        if (set.TargetActor != 0 && set.TargetActor != writer.Number) return new(RoomReturnCode.NotAllowed, "An actor's properties are written by that actor only.");
+        if (set.HasMasterClient && (writer.Number != room.MasterClient || !room.Actors.TryGetValue(set.MasterClient, out var next) || next.Inactive))
+            return new(RoomReturnCode.NotAllowed, "Only the master client hands the role on, and only to an active actor.");
+        if (set.TargetActor == 0 && RoomRules.CheckRoomWrite(room, writer, set.Properties, set.HasOpen || set.HasVisible) is { Ok: false } refused) return refused;
+        return RoomRules.Verdict.Accepted;
+    }
+
+    /// <summary>Why a user without an actor may not join, or null when he may.</summary>
+    private RoomRules.Verdict? refusal(string userId, string password)
+    {
+        if (!room!.Open) return new(RoomReturnCode.GameClosed, "Game closed");
+        if (room.Started) return new(RoomReturnCode.GameStarted, "The game has started; only its players come back.");
+        if (room.IsFull) return new(RoomReturnCode.GameFull, "Game full");
+        if (room.PasswordHash != null && !room.IsInvited(userId)
+            && (password.Length is 0 or > RoomLimits.MaxPasswordLength || passwords.VerifyHashedPassword(room, room.PasswordHash, password) == PasswordVerificationResult.Failed))
+            return new(RoomReturnCode.WrongPassword, "The password does not match.");
+        return null;
+    }
+
+    private RoomActor? member(Caller caller) =>
+        room?.ActorOf(caller.UserId) is { Inactive: false } actor && live.TryGetValue(actor.Number, out var connection) && connection.ConnectionId == caller.ConnectionId ? actor : null;
+
+    private async Task admitted(Caller caller, RoomActor actor, long requestId, RoomOperation op)
+    {
+        live[actor.Number] = caller;
+        stopEmptyTimer();
+        var reply = response(requestId, op, RoomReturnCode.Ok, string.Empty);
+        reply.ActorNumber = actor.Number;
+        reply.Parameters = roomNameParameter();
+        var joined = update(new RoomEvent { Code = (int)RoomEventCode.Join, ActorNumber = actor.Number, Actor = actor.ToMessage(room!.PublishUserId), MasterClient = room.MasterClient });
+        await deliver(caller, update(room.Snapshot(actor.Number)), update(reply), state(RoomClientState.Joined), joined);
+        await deliverAll(actor.Number, joined);
+        listChanged();
+    }
+
+    private async Task left(int number, bool inactive)
+    {
+        await deliverAll(null, update(new RoomEvent { Code = (int)RoomEventCode.Leave, ActorNumber = number, Inactive = inactive, MasterClient = room?.MasterClient ?? 0 }));
+        if (room != null) listChanged();
+        if (live.Count == 0 && room != null) startEmptyTimer();
+    }
+
+    private async Task<int> refuseJoin(Caller caller, long requestId, RoomOperation op, RoomReturnCode code, string message)
+    {
+        var reply = response(requestId, op, code, message);
+        reply.Parameters = roomNameParameter();
+        await deliver(caller, update(reply));
+        if (room == null) DeactivateOnIdle();
+        return 0;
+    }
+
+    private OperationResponse leaveResponse(long requestId)
+    {
+        var reply = response(requestId, RoomOperation.Leave, RoomReturnCode.Ok, string.Empty);
+        reply.Parameters = roomNameParameter();
+        return reply;
+    }
+
+    private ValueMap roomNameParameter() => new() { Entries = { new MapEntry { Key = new TypedValue { ByteValue = 255 }, Value = new TypedValue { StringValue = name } } } };
+
+    private static OperationResponse response(long requestId, RoomOperation op, RoomReturnCode code, string message) =>
+        new() { RequestId = requestId, OpCode = (int)op, ReturnCode = (int)code, DebugMessage = message };
+
+    private static byte[] update(OperationResponse response) => new RoomUpdate { Response = response }.ToByteArray();
+
+    private static byte[] update(RoomEvent roomEvent) => new RoomUpdate { Event = roomEvent }.ToByteArray();
+
+    private static byte[] update(RoomSnapshot snapshot) => new RoomUpdate { Room = snapshot }.ToByteArray();
+
+    private static byte[] state(RoomClientState state) => new RoomUpdate { Status = new ConnectionStatus { State = state } }.ToByteArray();
+
+    /// <summary>Sends to every live member but one (none when null); a member whose connection fails is taken as gone.</summary>
+    private async Task deliverAll(int? except, params byte[][] updates)
+    {
+        var targets = live.Where(m => m.Key != except).ToList();
+        if (targets.Count == 0) return;
+        var results = await Task.WhenAll(targets.Select(async m => (m.Key, m.Value, Ok: await tryDeliver(m.Value, updates))));
+        foreach (var (number, connection, ok) in results)
+            if (!ok && room?.Actors.GetValueOrDefault(number)?.UserId is { } userId) await Disconnected(userId, connection.ConnectionId);
+    }
+
+    private async Task deliver(Caller caller, params byte[][] updates) => await tryDeliver(caller, updates);
+
+    private async Task<bool> tryDeliver(Caller caller, byte[][] updates)
+    {
+        try
+        {
+            await caller.Connection.Deliver(updates);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.LogInformation("Room {Room}: the connection of {Account} is gone ({Error})", name, caller.UserId, e.GetType().Name);
+            return false;
+        }
+    }
+
+    private void listChanged()
+    {
+        if (room == null) return;
+        var listing = room.Listing();
+        listing.Removed = !room.Visible;
+        GrainFactory.GetGrain<ILobbyGrain>(0).Update(listing.ToByteArray(), LobbyClock.Next()).Ignore();
+    }
+
+    private void unlist()
+    {
+        GrainFactory.GetGrain<ILobbyGrain>(0).Update(new LobbyRoom { Name = name, Removed = true }.ToByteArray(), LobbyClock.Next()).Ignore();
+    }
+
+    private void startEmptyTimer()
+    {
+        stopEmptyTimer();
+        emptyTimer = this.RegisterGrainTimer(unloadIfEmpty, new GrainTimerCreationOptions
+        {
+            DueTime = TimeSpan.FromMilliseconds(Math.Max(0, room?.EmptyRoomTtlMs ?? 0)),
+            Period = Timeout.InfiniteTimeSpan,
+        });
+    }
+
+    private void stopEmptyTimer()
+    {
+        emptyTimer?.Dispose();
+        emptyTimer = null;
+    }
+
+    // The live copy goes; the stored room stays and comes back with the next join.
+    private Task unloadIfEmpty(CancellationToken cancel)
+    {
+        if (live.Count > 0) return Task.CompletedTask;
+        unlist();
+        DeactivateOnIdle();
+        return Task.CompletedTask;
+    }
+
+    private async Task forget()
+    {
+        await using var scope = scopes.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
+        await db.Rooms.Where(r => r.Name == name).ExecuteDeleteAsync();
+        room = null;
+        unlist();
+        DeactivateOnIdle();
+    }
+
+    /// <summary>Writes the whole room in one transaction with the next version; false (and the version kept) when it fails.</summary>
+    private async Task<bool> save()
+    {
+        var next = room!.Version + 1;
+        try
+        {
+            await using var scope = scopes.CreateAsyncScope();
+            var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
+            await using var transaction = await db.Database.BeginTransactionAsync();
+            var previous = room.Version;
+            room.Version = next;
+            var stored = room.ToStored(clock.GetUtcNow().UtcDateTime);
+            room.Version = previous;
+            var updated = await db.Rooms.Where(r => r.Name == name && r.Version == previous).ExecuteUpdateAsync(set => set
+                .SetProperty(r => r.Version, stored.Version)
+                .SetProperty(r => r.MaxPlayers, stored.MaxPlayers)
+                .SetProperty(r => r.Open, stored.Open)
+                .SetProperty(r => r.Visible, stored.Visible)
+                .SetProperty(r => r.MasterClient, stored.MasterClient)
+                .SetProperty(r => r.NextActorNumber, stored.NextActorNumber)
+                .SetProperty(r => r.PasswordHash, stored.PasswordHash)
+                .SetProperty(r => r.LobbyKeys, stored.LobbyKeys)
+                .SetProperty(r => r.Properties, stored.Properties)
+                .SetProperty(r => r.UpdatedUtc, stored.UpdatedUtc));
+            if (updated == 0)
+            {
+                if (previous != 0) throw new DbUpdateConcurrencyException($"Room {name} was written elsewhere (version {previous}).");
+                db.Rooms.Add(stored);
+            }
+            else
+            {
+                await db.RoomActors.Where(a => a.RoomName == name).ExecuteDeleteAsync();
+                db.RoomActors.AddRange(stored.Actors);
+            }
+            await db.SaveChangesAsync();
+            await transaction.CommitAsync();
+            room.Version = next;
+            return true;
+        }
+        catch (Exception e) when (e is DbUpdateException or System.Data.Common.DbException or InvalidOperationException)
+        {
+            log.LogError("Room {Room} could not be stored: {Error}", name, e.Message);
+            return false;
+        }
+    }
+
+    private static async Task<int> gamesOf(string userId, IServiceScopeFactory scopes)
+    {
+        await using var scope = scopes.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
+        return await db.RoomActors.CountAsync(a => a.UserId == userId);
+    }
+
+    private Task<int> gamesOf(string userId) => gamesOf(userId, scopes);
+
+    private static ValueMap withoutPassword(ValueMap? properties)
+    {
+        var kept = new ValueMap();
+        if (properties != null) kept.Entries.AddRange(properties.Entries.Where(e => e.Key.StringValue != RoomModel.PasswordKey));
+        return kept;
+    }
+}

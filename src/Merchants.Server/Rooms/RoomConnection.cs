@@ -1,0 +1,314 @@
+using System.Threading.Channels;
+using Google.Protobuf;
+using Grpc.Core;
+using Merchants.Protocol;
+using Merchants.Server.Data;
+using Merchants.Server.Grains;
+using Merchants.Server.Hooks;
+using Microsoft.EntityFrameworkCore;
+
+namespace Merchants.Server.Rooms;
+
+/// <summary>
+/// One client's room stream. Requests are handled one after another, each to its end, so what one client
+/// sends reaches its room in the order sent. Everything for the client, from this connection and from the
+/// grains, goes through one queue and one writer.
+/// </summary>
+public sealed class RoomConnection : IRoomObserver
+{
+    private readonly IGrainFactory grains;
+    private readonly HookRegistry hooks;
+    private readonly IServiceScopeFactory scopes;
+    private readonly ILogger log;
+    private readonly Channel<RoomUpdate> outgoing = Channel.CreateUnbounded<RoomUpdate>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly CancellationTokenSource ending = new();
+    private int queued;
+    private Caller caller = null!;
+    private string? room;
+    private bool inLobby;
+
+    public RoomConnection(string userId, string name, IGrainFactory grains, HookRegistry hooks, IServiceScopeFactory scopes, ILogger log)
+    {
+        UserId = userId;
+        Name = name;
+        this.grains = grains;
+        this.hooks = hooks;
+        this.scopes = scopes;
+        this.log = log;
+    }
+
+    public Guid Id { get; } = Guid.NewGuid();
+
+    public string UserId { get; }
+
+    public string Name { get; }
+
+    public Task Deliver(byte[][] updates)
+    {
+        foreach (var bytes in updates) enqueue(RoomUpdate.Parser.ParseFrom(bytes));
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Ends the connection from the server's side: the client hears why, then the stream closes.</summary>
+    public void Stop(RoomStatusCode code, string message)
+    {
+        enqueue(new RoomUpdate { Status = new ConnectionStatus { StatusCode = (int)code, State = RoomClientState.Disconnected, Message = message } });
+        outgoing.Writer.TryComplete();
+        ending.Cancel();
+    }
+
+    public async Task Run(IAsyncStreamReader<RoomRequest> requests, IServerStreamWriter<RoomUpdate> responses, CancellationToken callEnded)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(callEnded, ending.Token);
+        var observer = grains.CreateObjectReference<IRoomObserver>(this);
+        caller = new Caller { UserId = UserId, Name = Name, ConnectionId = Id, Connection = observer };
+        var writer = pump(responses, callEnded);
+        try
+        {
+            await grains.GetGrain<IUserGrain>(UserId).Connected(Id);
+            enqueue(new RoomUpdate { Status = new ConnectionStatus { StatusCode = (int)RoomStatusCode.Connected, State = RoomClientState.ConnectedToMaster } });
+            await enterLobby(0, answer: true);
+            while (await requests.MoveNext(linked.Token)) await handle(requests.Current);
+        }
+        catch (OperationCanceledException) when (linked.IsCancellationRequested)
+        {
+        }
+        catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or IOException)
+        {
+            log.LogInformation("Room connection of {Account} sent what cannot be read ({Error})", UserId, e.GetType().Name);
+            throw new RpcException(new Status(StatusCode.InvalidArgument, "The request could not be read."));
+        }
+        finally
+        {
+            await leaveEverything();
+            grains.DeleteObjectReference<IRoomObserver>(observer);
+            outgoing.Writer.TryComplete();
+            await writer;
+        }
+    }
+
+    private async Task pump(IServerStreamWriter<RoomUpdate> responses, CancellationToken callEnded)
+    {
+        try
+        {
+            await foreach (var update in outgoing.Reader.ReadAllAsync(callEnded))
+            {
+                Interlocked.Decrement(ref queued);
+                await responses.WriteAsync(update, callEnded);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or InvalidOperationException or IOException)
+        {
+            // The client went away; the reading side ends the connection.
+            ending.Cancel();
+        }
+    }
+
+    private void enqueue(RoomUpdate update)
+    {
+        if (Interlocked.Increment(ref queued) > RoomLimits.MaxQueuedUpdates)
+        {
+            log.LogWarning("Room connection of {Account} reads too slowly; it is dropped", UserId);
+            outgoing.Writer.TryComplete();
+            ending.Cancel();
+            return;
+        }
+        outgoing.Writer.TryWrite(update);
+    }
+
+    private async Task handle(RoomRequest request)
+    {
+        try
+        {
+            await dispatch(request);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            log.LogError(e, "Room request {Operation} of {Account} failed", request.OperationCase, UserId);
+            respond(request.RequestId, opOf(request), RoomReturnCode.ServerError, "The server failed.");
+        }
+    }
+
+    private async Task dispatch(RoomRequest request)
+    {
+        var id = request.RequestId;
+        switch (request.OperationCase)
+        {
+            case RoomRequest.OperationOneofCase.Create:
+                await enterRoom(id, RoomOperation.Create, request.Create.RoomName, (grain, name) => grain.Create(caller, id, request.Create.ToByteArray()));
+                break;
+            case RoomRequest.OperationOneofCase.Join:
+                await enterRoom(id, RoomOperation.Join, request.Join.RoomName, (grain, name) => grain.Join(caller, id, request.Join.ToByteArray(), (int)RoomOperation.Join));
+                break;
+            case RoomRequest.OperationOneofCase.JoinRandom:
+                await joinRandom(id, request.JoinRandom);
+                break;
+            case RoomRequest.OperationOneofCase.JoinLobby:
+                if (room != null) respond(id, RoomOperation.JoinLobby, RoomReturnCode.WrongState, "Leave the room first.");
+                else if (inLobby) respond(id, RoomOperation.JoinLobby, RoomReturnCode.Ok, string.Empty);
+                else await enterLobby(id, answer: true);
+                break;
+            case RoomRequest.OperationOneofCase.Leave:
+                if (room == null)
+                {
+                    respond(id, RoomOperation.Leave, RoomReturnCode.WrongState, "Not in a room.");
+                    break;
+                }
+                await grains.GetGrain<IRoomGrain>(room).Leave(caller, id, request.Leave.BecomeInactive);
+                room = null;
+                await grains.GetGrain<IUserGrain>(UserId).InRoom(Id, string.Empty);
+                await enterLobby(0, answer: true);
+                break;
+            case RoomRequest.OperationOneofCase.SetProperties:
+                if (room == null) respond(id, RoomOperation.SetProperties, RoomReturnCode.NotAllowed, "Only members of a room write its properties.");
+                else await grains.GetGrain<IRoomGrain>(room).SetProperties(caller, id, request.SetProperties.ToByteArray());
+                break;
+            case RoomRequest.OperationOneofCase.RaiseEvent:
+                if (room == null) respond(id, RoomOperation.RaiseEvent, RoomReturnCode.NotAllowed, "Only members of a room raise its events.");
+                else await grains.GetGrain<IRoomGrain>(room).RaiseEvent(caller, id, request.RaiseEvent.ToByteArray());
+                break;
+            case RoomRequest.OperationOneofCase.FindFriends:
+                await findFriends(id, request.FindFriends);
+                break;
+            case RoomRequest.OperationOneofCase.WebRpc:
+                await webRpc(id, request.WebRpc);
+                break;
+            default:
+                respond(id, RoomOperation.None, RoomReturnCode.InvalidRequest, "Unknown operation.");
+                break;
+        }
+    }
+
+    private async Task enterRoom(long id, RoomOperation op, string name, Func<IRoomGrain, string, Task<int>> enter)
+    {
+        if (!RoomRules.IsRoomName(name))
+        {
+            respond(id, op, RoomReturnCode.InvalidRequest, $"A room name has 1 to {ServicesDb.MaxRoomNameLength} characters.");
+            return;
+        }
+        if (room != null)
+        {
+            respond(id, op, RoomReturnCode.WrongState, "Already in a room.");
+            return;
+        }
+        await leaveLobby();
+        var actor = await enter(grains.GetGrain<IRoomGrain>(name), name);
+        if (actor > 0)
+        {
+            room = name;
+            await grains.GetGrain<IUserGrain>(UserId).InRoom(Id, name);
+        }
+        else await enterLobby(0, answer: false);
+    }
+
+    private async Task joinRandom(long id, JoinRandomRequest request)
+    {
+        if (room != null)
+        {
+            respond(id, RoomOperation.JoinRandom, RoomReturnCode.WrongState, "Already in a room.");
+            return;
+        }
+        if (RoomRules.CheckGroup(request.ExpectedProperties) is { Ok: false } bad)
+        {
+            respond(id, RoomOperation.JoinRandom, bad.Code, bad.Message);
+            return;
+        }
+        var expected = (request.ExpectedProperties ?? new ValueMap()).ToByteArray();
+        foreach (var name in await grains.GetGrain<ILobbyGrain>(0).RoomNames())
+        {
+            if (!await grains.GetGrain<IRoomGrain>(name).Admits(UserId, expected, request.MaxPlayers)) continue;
+            var join = new JoinRoomRequest { RoomName = name, ActorProperties = request.ActorProperties };
+            await enterRoom(id, RoomOperation.JoinRandom, name, (grain, _) => grain.Join(caller, id, join.ToByteArray(), (int)RoomOperation.JoinRandom));
+            if (room != null) return;
+        }
+        if (room == null) respond(id, RoomOperation.JoinRandom, RoomReturnCode.GameDoesNotExist, "No open room matches.");
+    }
+
+    private async Task enterLobby(long id, bool answer)
+    {
+        if (answer)
+        {
+            enqueue(new RoomUpdate { Status = new ConnectionStatus { State = RoomClientState.JoinedLobby } });
+            respond(id, RoomOperation.JoinLobby, RoomReturnCode.Ok, string.Empty);
+        }
+        inLobby = true;
+        await grains.GetGrain<ILobbyGrain>(0).Join(caller);
+    }
+
+    private async Task leaveLobby()
+    {
+        if (!inLobby) return;
+        inLobby = false;
+        await grains.GetGrain<ILobbyGrain>(0).Leave(Id);
+    }
+
+    private async Task findFriends(long id, FindFriendsRequest request)
+    {
+        if (request.UserIds.Count > RoomLimits.MaxFriendsAsked || request.UserIds.Any(u => u.Length is 0 or > 64))
+        {
+            respond(id, RoomOperation.FindFriends, RoomReturnCode.InvalidRequest, $"Ask for 1 to {RoomLimits.MaxFriendsAsked} user ids at once.");
+            return;
+        }
+        var asked = request.UserIds.Distinct(StringComparer.Ordinal).ToList();
+        HashSet<string> friends;
+        await using (var scope = scopes.CreateAsyncScope())
+        {
+            var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
+            friends = [.. await db.Friendships.Where(f => f.AccountId == UserId && asked.Contains(f.FriendId)).Select(f => f.FriendId).ToListAsync()];
+        }
+        var reply = new OperationResponse { RequestId = id, OpCode = (int)RoomOperation.FindFriends };
+        foreach (var userId in asked)
+        {
+            var presence = await grains.GetGrain<IUserGrain>(userId).Presence();
+            // Where someone plays is told only to his friends and to those in the same room.
+            var shown = friends.Contains(userId) || presence.RoomName.Length > 0 && presence.RoomName == room;
+            reply.Friends.Add(new FriendStatus { UserId = userId, Online = presence.Online, RoomName = shown ? presence.RoomName : string.Empty });
+        }
+        enqueue(new RoomUpdate { Response = reply });
+    }
+
+    private async Task webRpc(long id, WebRpcRequest request)
+    {
+        if (request.HookName.Length is 0 or > RoomLimits.MaxHookNameLength)
+        {
+            respond(id, RoomOperation.WebRpc, RoomReturnCode.InvalidRequest, "A hook name has 1 to 64 characters.");
+            return;
+        }
+        var reply = await hooks.Call(new HookCall(UserId, Name, room ?? string.Empty, request), ending.Token);
+        enqueue(new RoomUpdate { Response = new OperationResponse { RequestId = id, OpCode = (int)RoomOperation.WebRpc, WebRpc = reply } });
+    }
+
+    private async Task leaveEverything()
+    {
+        try
+        {
+            if (room != null) await grains.GetGrain<IRoomGrain>(room).Disconnected(UserId, Id);
+            if (inLobby) await grains.GetGrain<ILobbyGrain>(0).Leave(Id);
+            await grains.GetGrain<IUserGrain>(UserId).Disconnected(Id);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The silo may be stopping with the server; a room reloaded later has every actor inactive anyway.
+            log.LogInformation("Room connection of {Account} ended without telling its room ({Error})", UserId, e.GetType().Name);
+        }
+        room = null;
+        inLobby = false;
+    }
+
+    private void respond(long id, RoomOperation op, RoomReturnCode code, string message) =>
+        enqueue(new RoomUpdate { Response = new OperationResponse { RequestId = id, OpCode = (int)op, ReturnCode = (int)code, DebugMessage = message } });
+
+    private static RoomOperation opOf(RoomRequest request) => request.OperationCase switch
+    {
+        RoomRequest.OperationOneofCase.Create => RoomOperation.Create,
+        RoomRequest.OperationOneofCase.Join => RoomOperation.Join,
+        RoomRequest.OperationOneofCase.JoinRandom => RoomOperation.JoinRandom,
+        RoomRequest.OperationOneofCase.JoinLobby => RoomOperation.JoinLobby,
+        RoomRequest.OperationOneofCase.Leave => RoomOperation.Leave,
+        RoomRequest.OperationOneofCase.SetProperties => RoomOperation.SetProperties,
+        RoomRequest.OperationOneofCase.RaiseEvent => RoomOperation.RaiseEvent,
+        RoomRequest.OperationOneofCase.FindFriends => RoomOperation.FindFriends,
+        RoomRequest.OperationOneofCase.WebRpc => RoomOperation.WebRpc,
+        _ => RoomOperation.None,
+    };
+}

@@ -1,0 +1,143 @@
+using Merchants.Protocol;
+
+namespace Merchants.Server.Rooms;
+
+/// <summary>
+/// Who may write what in a room. Clients trust each other; the room does not: per-actor keys belong to
+/// their actor (others may only reset them to false), seat, invitation and visibility keys to the owner
+/// until the game starts, a colour only to its holder or the owner, and the password marker to the server.
+/// </summary>
+public static class RoomRules
+{
+    public readonly record struct Verdict(RoomReturnCode Code, string Message)
+    {
+        public bool Ok => Code == RoomReturnCode.Ok;
+
+        public static readonly Verdict Accepted = new(RoomReturnCode.Ok, string.Empty);
+    }
+
+    private static readonly string[] ownActorPrefixes = ["r", "arr", "hsr"];
+    private static readonly string[] aiSeatPrefixes = ["aiai", "aipn", "aipt", "aipi", "aicr"];
+    private const string colourPrefix = "pc";
+    private const string inGameIdPrefix = "i";
+    private const int aiActorBase = 1_000_000;
+
+    private static Verdict refuse(RoomReturnCode code, string message) => new(code, message);
+
+    public static bool IsRoomName(string name) =>
+        name.Length is > 0 and <= Data.ServicesDb.MaxRoomNameLength && !name.Any(char.IsControl);
+
+    /// <summary>A group's shape: text keys of a sane length, each once, within the size a group may have.</summary>
+    public static Verdict CheckGroup(ValueMap? properties, ValueMap? expected = null)
+    {
+        var size = (properties?.CalculateSize() ?? 0) + (expected?.CalculateSize() ?? 0);
+        if (size > RoomLimits.MaxGroupBytes) return refuse(RoomReturnCode.TooLarge, $"A property group may hold {RoomLimits.MaxGroupBytes} bytes.");
+        foreach (var map in new[] { properties, expected })
+        {
+            if (map == null) continue;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var entry in map.Entries)
+            {
+                if (entry.Key?.KindCase != TypedValue.KindOneofCase.StringValue) return refuse(RoomReturnCode.InvalidRequest, "Property keys are text.");
+                var key = entry.Key.StringValue;
+                if (key.Length is 0 or > RoomLimits.MaxKeyLength || key.Any(char.IsControl)) return refuse(RoomReturnCode.InvalidRequest, "A property key is empty or too long.");
+                if (!seen.Add(key)) return refuse(RoomReturnCode.InvalidRequest, $"The key \"{key}\" is given twice.");
+            }
+        }
+        return Verdict.Accepted;
+    }
+
+    /// <summary>A checked write's condition: every expected key holds its value now; a missing key equals 0, false and null.</summary>
+    public static bool Matches(IReadOnlyDictionary<string, TypedValue> current, ValueMap? expected)
+    {
+        if (expected == null) return true;
+        foreach (var entry in expected.Entries)
+        {
+            var want = entry.Value;
+            if (current.TryGetValue(entry.Key.StringValue, out var have) ? !have.Equals(want) : !isZero(want)) return false;
+        }
+        return true;
+    }
+
+    private static bool isZero(TypedValue? value) => RoomModel.IsNull(value) || value!.KindCase switch
+    {
+        TypedValue.KindOneofCase.Int32Value => value.Int32Value == 0,
+        TypedValue.KindOneofCase.Int64Value => value.Int64Value == 0,
+        TypedValue.KindOneofCase.Int16Value => value.Int16Value == 0,
+        TypedValue.KindOneofCase.ByteValue => value.ByteValue == 0,
+        TypedValue.KindOneofCase.BoolValue => !value.BoolValue,
+        _ => false,
+    };
+
+    /// <summary>Whether <paramref name="writer"/> may write this group to the room's own properties.</summary>
+    public static Verdict CheckRoomWrite(RoomModel room, RoomActor writer, ValueMap properties, bool changesOptions)
+    {
+        var owner = writer.Number == room.Owner;
+        var startGroup = !room.Started && properties.Entries.Any(e => e.Key.StringValue == RoomModel.StartedKey && isTrue(e.Value));
+        if (startGroup && !owner && !isTrue(room.Properties.GetValueOrDefault("r" + writer.Number)))
+            return refuse(RoomReturnCode.NotAllowed, "Only the owner or a ready player starts the game.");
+        if (changesOptions && !owner && !room.Started) return refuse(RoomReturnCode.NotAllowed, "Only the owner opens, closes, shows or hides the room.");
+
+        foreach (var entry in properties.Entries)
+        {
+            var key = entry.Key.StringValue;
+            var value = entry.Value;
+            var removal = RoomModel.IsNull(value);
+            if (key == RoomModel.PasswordKey) return refuse(RoomReturnCode.NotAllowed, "The password marker is the server's.");
+
+            if (suffixed(key, ownActorPrefixes) is { } actor)
+            {
+                if (!removal && value.KindCase != TypedValue.KindOneofCase.BoolValue) return wrongKind(key);
+                if (actor != writer.Number && !(value.KindCase == TypedValue.KindOneofCase.BoolValue && !value.BoolValue))
+                    return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" belongs to actor {actor}; others may only reset it to false.");
+                continue;
+            }
+            if (key == RoomModel.AiCountKey || key == RoomModel.InvitationCountKey)
+            {
+                if (!removal && value.KindCase != TypedValue.KindOneofCase.Int32Value) return wrongKind(key);
+                if (!owner && !room.Started) return ownerOnly(key);
+                continue;
+            }
+            if (suffixed(key, aiSeatPrefixes) != null || suffixed(key, [RoomModel.InvitedPrefix]) != null)
+            {
+                if (!owner && !room.Started) return ownerOnly(key);
+                continue;
+            }
+            if (suffixed(key, [colourPrefix]) != null)
+            {
+                if (!removal && value.KindCase != TypedValue.KindOneofCase.Int32Value) return wrongKind(key);
+                if (startGroup || room.Started) continue;
+                var holder = room.Properties.TryGetValue(key, out var held) && held.KindCase == TypedValue.KindOneofCase.Int32Value ? held.Int32Value : 0;
+                var taken = removal ? 0 : value.Int32Value;
+                var allowed = taken == writer.Number ? holder == 0 || holder == writer.Number
+                    : taken == 0 ? holder == writer.Number || owner
+                    : taken > aiActorBase && owner;
+                if (!allowed) return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" is taken by its holder's own number, freed by him or the owner, or given to a computer player by the owner.");
+                continue;
+            }
+            if (suffixed(key, [inGameIdPrefix]) != null && !room.Started && !startGroup)
+                return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" is written by the start of the game.");
+            if (key == RoomModel.StartedKey && !removal && value.KindCase != TypedValue.KindOneofCase.BoolValue) return wrongKind(key);
+        }
+        return Verdict.Accepted;
+    }
+
+    private static Verdict wrongKind(string key) => refuse(RoomReturnCode.InvalidRequest, $"\"{key}\" holds a value of another kind.");
+
+    private static Verdict ownerOnly(string key) => refuse(RoomReturnCode.NotAllowed, $"Only the owner writes \"{key}\" before the game starts.");
+
+    private static bool isTrue(TypedValue? value) => value is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true };
+
+    /// <summary>The number after one of the prefixes when the key is exactly prefix + digits.</summary>
+    private static int? suffixed(string key, string[] prefixes)
+    {
+        foreach (var prefix in prefixes)
+        {
+            if (key.Length <= prefix.Length || key.Length > prefix.Length + 9 || !key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var digits = key.AsSpan(prefix.Length);
+            if (digits.ContainsAnyExceptInRange('0', '9')) continue;
+            return int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using Merchants.App;
+using Merchants.Gameplay;
+using Merchants.Guide;
+using Merchants.Hud;
+using Merchants.Model;
+
+namespace Merchants.Online;
+
+/// <summary>The session's side of the current room: its events, the moves other players send, and the questions the screens ask.</summary>
+public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlayers, IAchievementOnlineGame
+{
+    private Action<bool, string>? renewSessionResult;
+
+    public event Action? OnGameStarted;
+
+    public event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerHasMadeMove;
+
+    public event Action<int>? OnOtherPlayerSurrender;
+
+    public event Action<int, PlayerType>? OnOtherPlayerConvertedToAI;
+
+    public event Action<List<RoomGameInfo>, List<RoomGameInfo>, List<InvitationToRoomInfo>>? OnGamesListRecived;
+
+    public event Action<string>? OnJoined;
+
+    public event Action<string>? OnOtherPlayerJoined;
+
+    public event Action<string>? OnOtherPlayerLeft;
+
+    public event Action<string>? OnCreateOrJoinToRoomFailed;
+
+    /// <summary>The end of a renewal of the session (success, error text); the session manager raises it.</summary>
+    public event Action<bool, string>? OnRenewSessionnResult
+    {
+        add => renewSessionResult += value;
+        remove => renewSessionResult -= value;
+    }
+
+    /// <summary>The questions about the room this client is in; all answer as outside a room while it is in none.</summary>
+    public RoomQueries Queries => new(IsConnectedAndInRoom ? photonGameClient!.CurrentRoom : null);
+
+    public bool CanLocalPlayerMakeAIMove => Queries.CanLocalPlayerMakeAIMove();
+
+    public bool IsSyncGame => Queries.IsSyncGame();
+
+    public int GetLocalPlayerInGameId() => Queries.GetLocalPlayerInGameId();
+
+    /// <summary>True also for −1 while this device holds no seat: both sides are −1.</summary>
+    public bool IsPlayerWithGivenGameIdLocal(int id) => Queries.IsPlayerWithGivenGameIdLocal(id);
+
+    public bool IsPlayerWithGivenGameIdOnLine(int id) => Queries.IsPlayerWithGivenGameIdOnLine(id);
+
+    public bool HasLocalPlayerSeenResultScreen() => Queries.HasLocalPlayerSeenResultScreen();
+
+    /// <summary>Marks in the room that this device has seen the results of its ended game; false outside a room.</summary>
+    public bool SetLocalPlayerHasSeenResults() =>
+        Queries.Room is { } room && photonGameClient!.OpSetCustomPropertiesOfRoom(new Hashtable { [KeyFor(PlayerHasSeenResults, room.LocalActorNumber)] = true });
+
+    /// <summary>The room's stored game as the saved game's text; empty outside a room or when the room holds none that reads.</summary>
+    public string GetRemoteLog()
+    {
+        if (Queries.Room is not { } room) return string.Empty;
+        DebugLogger.Log($"Room Properties: {room.CustomProperties.Count} keys");
+        return StoredGame.ReadText(room.CustomProperties);
+    }
+
+    // Out of a room no seat is this device's, whatever id is asked about.
+    bool IOnlineSeats.IsPlayerWithGivenGameIdLocal(int inGameId) => IsConnectedAndInRoom && inGameId >= 0 && IsPlayerWithGivenGameIdLocal(inGameId);
+
+    void IAchievementOnlineGame.SetLocalPlayerHasSeenResults() => SetLocalPlayerHasSeenResults();
+
+    internal void ReportSessionRenewal(bool success, string error) => renewSessionResult?.Invoke(success, error);
+
+    private string currentRoomName => photonGameClient?.CurrentRoom?.Name ?? string.Empty;
+
+    private void onJoinToRoom(RoomClient sender, RoomEventData joined)
+    {
+        DebugLogger.Log("MultiplayerHelper - OnJoinToRoom");
+        OnJoined?.Invoke(currentRoomName);
+    }
+
+    private void onOtherPlayerJoinToRoom(RoomClient sender, RoomEventData joined) => OnOtherPlayerJoined?.Invoke(currentRoomName);
+
+    private void onOtherPlayerLeftRoom(RoomClient sender, RoomEventData left) => OnOtherPlayerLeft?.Invoke(currentRoomName);
+
+    private void onJoinToRoomFailed(RoomClient sender, int errorCode, string message) =>
+        OnCreateOrJoinToRoomFailed?.Invoke(message + " Error Code: " + errorCode);
+
+    private void onSavedGamesListUpdate(RoomClient sender, List<RoomGameInfo> games)
+    {
+        gamesListRecivedAfterJoinedToLobby = true;
+        raiseGamesList(sender);
+    }
+
+    private void onOpenSavedGamesListUpdate(RoomClient sender, List<RoomGameInfo> games) => raiseGamesList(sender);
+
+    private void raiseGamesList(RoomClient client)
+    {
+        var open = client.OpenSavedGames;
+        var invited = client.Invitations
+            .Select(basic => new InvitationToRoomInfo(open.FirstOrDefault(g => g.RoomName == basic.RoomID) ?? new RoomGameInfo { RoomName = basic.RoomID }, basic))
+            .ToList();
+        OnGamesListRecived?.Invoke(client.SavedGames, open, invited);
+    }
+
+    private void onCustomEvent(RoomClient sender, RoomEventData received)
+    {
+        var queries = Queries;
+        switch ((CustomGameEventCode)received.Code)
+        {
+            case CustomGameEventCode.GameStarts:
+                DebugLogger.Log("Multiplayer Game has started!");
+                if (OnGameStarted is null || queries.Room is not { } room) return;
+                OnGameStarted();
+                sender.OpSetCustomPropertiesOfRoom(new Hashtable { [KeyFor(PlayerReadyKey, room.LocalActorNumber)] = false }, webForward: true);
+                return;
+            case CustomGameEventCode.MoveCompleteTurn:
+                if (received.Content is not string text || GameDataManager.GetSerializableObjectFromFormatedString<MultiplayerPlayerTurnInfo>(text) is not { PlayerTurnInfo: { } turn } move)
+                {
+                    DebugLogger.LogError($"A move from actor {received.ActorNumber} does not read as a turn.");
+                    return;
+                }
+                if (!maySendFor(queries, received.ActorNumber, move.ActorID))
+                {
+                    DebugLogger.LogError($"Actor {received.ActorNumber} sent a move for actor {move.ActorID}; ignored.");
+                    return;
+                }
+                var mover = queries.GetPlayerInGameIdFromActorNumber(move.ActorID);
+                DebugLogger.Log("The player number: " + mover + " has moved.");
+                OnOtherPlayerHasMadeMove?.Invoke(mover, turn);
+                return;
+            case CustomGameEventCode.Surrender or CustomGameEventCode.ConvertedToAI:
+                if (received.Content is not int id || !isSeatedOrMaster(queries, received.ActorNumber))
+                {
+                    DebugLogger.LogError($"Actor {received.ActorNumber} sent event {received.Code} without a seat; ignored.");
+                    return;
+                }
+                if (received.Code == (byte)CustomGameEventCode.Surrender)
+                {
+                    DebugLogger.Log("The player number: " + id + " surrendered!");
+                    OnOtherPlayerSurrender?.Invoke(id);
+                }
+                else
+                {
+                    DebugLogger.Log("The player number: " + id + " is converted to AI!");
+                    OnOtherPlayerConvertedToAI?.Invoke(id, queries.GetMultiplayerPlayerInfoFromPlayerInGameId(id)?.PlayerType ?? PlayerType.Human);
+                }
+                return;
+        }
+    }
+
+    /// <summary>
+    /// Giving up and handing a seat to the computer come from a player of the game (one whose seat already went to
+    /// the computer still holds his key, at −1), or from the master client for an absent one.
+    /// </summary>
+    private static bool isSeatedOrMaster(RoomQueries queries, int sender) =>
+        queries.Room is { } room && (sender == room.MasterClientId || RoomProperty.TryGet<int>(room.CustomProperties, KeyFor(PlayerInGameIDKey, sender), out _));
+
+    /// <summary>A move comes from the player it is for, or from the master client for a computer seat; anything else is forged.</summary>
+    private static bool maySendFor(RoomQueries queries, int sender, int actorID) =>
+        sender == actorID || queries.IsActorAI(actorID) && queries.Room is { } room && sender == room.MasterClientId;
+}

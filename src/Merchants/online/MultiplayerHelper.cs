@@ -1,0 +1,315 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Gameplay;
+using Merchants.Model;
+
+namespace Merchants.Online;
+
+/// <summary>
+/// The online session: the one object through which the game, the lobby and the online windows reach the game
+/// services. It owns the room client and its pump, hands a sign-in of the account client on to the room service,
+/// watches the connection, raises the session's events, forwards account requests and runs the turn timer of
+/// live games. Everything it does and raises happens on the engine's main thread.
+/// </summary>
+public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHelper>, IMultiplayerHelper
+{
+    public const string ObjectName = "MultiplayerHelper";
+
+    /// <summary>What a player reads when the game server cannot be reached.</summary>
+    public const string ConnectionFailedKey = "CouldNotConnectKey";
+
+    private RoomClient? photonGameClient;
+    private ServicePump? photonServicer;
+    private AccountClient? subscribedAccount;
+    private SocialLogin? subscribedSocial;
+    private bool connected;
+    private bool wasDisconected = true;
+    private bool gamesListRecivedAfterJoinedToLobby;
+    private bool isTurnTimerRunning;
+    private float remainingTurnTime;
+    private long lastTimeStamp;
+
+    /// <summary>Where the room client's connections come from; null for the stream to the stored services address. Tests put their own here.</summary>
+    public static Func<string, IRoomLink?>? RoomLinks { get; set; }
+
+    public event Action<bool, string>? OnUserLoginOperationResultRecived;
+
+    public event Action? OnUserDisconnected;
+
+    public event Action<bool, string>? OnSendAccountRecoveryEmailResultRecived;
+
+    public event Action<string>? OnSignUpNewUserFailed;
+
+    public event Action<bool, string>? OnChangeDisplayName;
+
+    public event Action<float>? OnTimeElapsed;
+
+    public event Action? OnTurnTimeLimitReached;
+
+    /// <summary>The singleton; made on an object of its own, kept across scenes, when there is none.</summary>
+    public static MultiplayerHelper MultiplayerHelperInstance => Instance ?? new SceneObject(ObjectName).AddComponent<MultiplayerHelper>();
+
+    public static bool IsMultiplayerHelperInstanceActive => Instance is not null;
+
+    /// <summary>The room client: made once with the session, never replaced.</summary>
+    public RoomClient? GameClient => photonGameClient;
+
+    public ServicePump? Pump => photonServicer;
+
+    public bool IsConnected => photonGameClient is { IsConnected: true };
+
+    public bool IsConnectedAndInRoom => IsConnected && photonGameClient!.CurrentRoom is not null;
+
+    public bool IsConnectedAndInLobby => IsConnected && photonGameClient!.InLobby;
+
+    public bool IsLocalClientAbleToJoinRoom => IsConnected && photonGameClient!.CurrentRoom is null && photonGameClient.InLobby && gamesListRecivedAfterJoinedToLobby;
+
+    public string DisplayName => AccountClient.Instance?.DisplayName ?? string.Empty;
+
+    public bool IsTurnTimerRunning => isTurnTimerRunning;
+
+    public float RemainingTurnTime => remainingTurnTime;
+
+    protected override bool Persistent => true;
+
+    /// <summary>The background sending of the room client's pump, while a scene loads.</summary>
+    public void SetBackgroundService(bool on) => photonServicer?.SetBackgroundService(on);
+
+    /// <summary>Signs in with a user name or e-mail and password; false, with nothing sent, while connected.</summary>
+    public bool LoginToMultiplayer(string username, string password)
+    {
+        if (IsConnected) return false;
+        subscribeAccount().LoginToAccount(username, password);
+        return true;
+    }
+
+    /// <summary>Signs in through the social network where one exists (none on the desktop); false, with nothing sent, while connected.</summary>
+    public bool LoginViaSocialNetwork()
+    {
+        if (IsConnected) return false;
+        var social = SocialLogin.SocialLoginInstance;
+        return social.IsLoggedIn || social.LogIn();
+    }
+
+    public bool SignUpNewUser(string username, string email, string password, string displayName) =>
+        whenReachable(account => account.RegisterEmailAccount(username, email, password, displayName));
+
+    public bool SendAccountRecoveryEmail(string email) => whenReachable(account => account.SendAccountRecoveryEmail(email));
+
+    public bool SendChangeDisplayNameRequest(string newDisplayName) => whenReachable(account => account.SendChangeDisplayNameRequest(newDisplayName));
+
+    public bool SendSetEmailNotificationsRequest(bool notificationsOn) => whenReachable(account => account.SetEmailNotifications(notificationsOn));
+
+    public bool SendSetPushNotificationsRequest(bool notificationsOn) => whenReachable(account => account.SetPushNotifications(notificationsOn));
+
+    /// <summary>Ends the session: no disconnection is reported, since the player asked for it.</summary>
+    public bool SignOut()
+    {
+        if (!IsConnected) return false;
+        connected = false;
+        photonGameClient!.Disconnect();
+        subscribeAccount().SignOut();
+        return true;
+    }
+
+    /// <summary>Starts the turn timer of a started game at the full time.</summary>
+    public bool StartTurnTimer()
+    {
+        if (!Queries.IsGameStarted()) return false;
+        remainingTurnTime = TurnTime;
+        isTurnTimerRunning = true;
+        lastTimeStamp = GlobalConsts.NowTimeInMilliseconds;
+        return true;
+    }
+
+    public bool StopTurnTimer()
+    {
+        if (!Queries.IsGameStarted() || !isTurnTimerRunning) return false;
+        isTurnTimerRunning = false;
+        lastTimeStamp = GlobalConsts.NowTimeInMilliseconds;
+        return true;
+    }
+
+    protected override void OnSingletonAwake()
+    {
+        setupClients();
+        SceneLoader.OnlineSession = this;
+        GameplayHelper.OnlineSeats = this;
+    }
+
+    protected override void Start()
+    {
+        subscribeAccount();
+        subscribedSocial = SocialLogin.SocialLoginInstance;
+        subscribedSocial.OnUserLoggedToSocialNetwork += onUserLoggedToSocialNetwork;
+    }
+
+    protected override void Update()
+    {
+        // The pump's statuses report most drops; this catches a connection that ended without one.
+        if (connected && photonGameClient is not { IsConnected: true }) handleDisconnection();
+    }
+
+    protected override void OnDestroy()
+    {
+        var wasSingleton = ReferenceEquals(Instance, this);
+        base.OnDestroy();
+        if (!wasSingleton) return;
+        unsubscribe();
+        if (photonGameClient is { IsConnected: true } client) client.Disconnect();
+        ServicePump.DestroyServicePump(photonServicer);
+        photonServicer = null;
+        photonGameClient = null;
+        if (ReferenceEquals(SceneLoader.OnlineSession, this)) SceneLoader.OnlineSession = NoOnlineSession.Instance;
+        if (ReferenceEquals(GameplayHelper.OnlineSeats, this)) GameplayHelper.OnlineSeats = NoOnlineRoom.Instance;
+    }
+
+    private void setupClients()
+    {
+        if (photonGameClient is null)
+        {
+            var client = new RoomClient(RoomLinks) { NickName = DisplayName };
+            client.OnStateChanged += onStateChanged;
+            client.OnSavedGamesListUpdate += onSavedGamesListUpdate;
+            client.OnOpenSavedGamesListUpdate += onOpenSavedGamesListUpdate;
+            client.OnJoinToRoom += onJoinToRoom;
+            client.OnOtherPlayerJoinToRoom += onOtherPlayerJoinToRoom;
+            client.OnJoinToRoomFailed += onJoinToRoomFailed;
+            client.OnOtherPlayerLeaveRoom += onOtherPlayerLeftRoom;
+            client.OnOtherPlayerAbandonRoom += onOtherPlayerLeftRoom;
+            client.OnCustomEvent += onCustomEvent;
+            client.OnDisconnect += _ => handleDisconnection();
+            client.OnErrorEstablishingConnection += onErrorEstablishingConnection;
+            photonGameClient = client;
+        }
+        photonServicer ??= ServicePump.CreateServicePump(serviceGameClient);
+    }
+
+    /// <summary>The pump's target: the background call only sends; the main-thread call services and steps the turn timer.</summary>
+    private void serviceGameClient(bool backgroundCall)
+    {
+        if (photonGameClient is not { } client) return;
+        if (backgroundCall)
+        {
+            client.SendOutgoingCommands();
+            return;
+        }
+        client.Service();
+        turnTimerStep();
+    }
+
+    private void turnTimerStep()
+    {
+        if (!isTurnTimerRunning || !Queries.IsSyncGame()) return;
+        var now = GlobalConsts.NowTimeInMilliseconds;
+        var elapsed = now - lastTimeStamp;
+        lastTimeStamp = now;
+        remainingTurnTime -= elapsed / 1000f;
+        OnTimeElapsed?.Invoke(remainingTurnTime);
+        if (remainingTurnTime > 0) return;
+        remainingTurnTime = 0;
+        isTurnTimerRunning = false;
+        OnTurnTimeLimitReached?.Invoke();
+    }
+
+    private void onRoomAuthenticationTokenRecived(AccountClient sender, string nickName, string userID, string token) => ConnectToGameServer(nickName, userID, token);
+
+    /// <summary>Connects the room client with the rooms token of a sign-in; nothing while it is connected.</summary>
+    internal void ConnectToGameServer(string nickName, string userID, string token)
+    {
+        setupClients();
+        if (photonGameClient is not { } client || client.IsConnected) return;
+        client.NickName = nickName;
+        DebugLogger.Log("Connecting to the game server as account " + userID);
+        client.Connect(userID, token);
+    }
+
+    private void onAccountLoginProcessFailed(AccountClient sender, string error) => OnUserLoginOperationResultRecived?.Invoke(false, error);
+
+    private void onUserLoggedToSocialNetwork(SocialLogin sender, bool success, string? accessToken, string error)
+    {
+        // The account service takes no social sign-in yet; only a failure has something to report.
+        if (!success) OnUserLoginOperationResultRecived?.Invoke(false, error);
+    }
+
+    private void onErrorEstablishingConnection(RoomClient sender)
+    {
+        if (wasDisconected) OnUserLoginOperationResultRecived?.Invoke(false, LanguageManager.GetLocalized(ConnectionFailedKey));
+    }
+
+    private void onStateChanged(RoomClient sender, ClientState previous, ClientState state)
+    {
+        gamesListRecivedAfterJoinedToLobby = false;
+        switch (state)
+        {
+            case ClientState.JoinedLobby:
+                sender.NickName = DisplayName;
+                sender.OpWebRpc(RoomClient.GetGameListServerHandelrName);
+                sender.OpWebRpc(RoomClient.GetOpenGameListServerHandelrName);
+                sender.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName);
+                sender.OpWebRpc(RoomClient.SaveUserToLastUsersServerHandelrName);
+                connected = true;
+                break;
+            case ClientState.Disconnected:
+                wasDisconected = true;
+                break;
+            case ClientState.ConnectedToMaster:
+                // Coming back from a room passes here too; only the first arrival after a disconnection is a sign-in.
+                if (wasDisconected) OnUserLoginOperationResultRecived?.Invoke(true, string.Empty);
+                wasDisconected = false;
+                break;
+        }
+    }
+
+    private void handleDisconnection()
+    {
+        wasDisconected = true;
+        connected = false;
+        OnUserDisconnected?.Invoke();
+    }
+
+    private bool whenReachable(Action<AccountClient> request)
+    {
+        if (GameServices.Endpoint(string.Empty) is not { } address || !GameServices.IsReachable(address)) return false;
+        request(subscribeAccount());
+        return true;
+    }
+
+    private AccountClient subscribeAccount()
+    {
+        var account = AccountClient.AccountClientInstance;
+        if (ReferenceEquals(account, subscribedAccount)) return account;
+        unsubscribeAccount();
+        account.OnRoomAuthenticationTokenRecived += onRoomAuthenticationTokenRecived;
+        account.OnAccountLoginProcessFailed += onAccountLoginProcessFailed;
+        account.OnSendAccountRecoveryEmailResultRecived += forwardRecovery;
+        account.OnRegisterAccountFailed += forwardRegistration;
+        account.OnChangeDisplayNameResultRecived += forwardDisplayName;
+        subscribedAccount = account;
+        return account;
+    }
+
+    private void forwardRecovery(AccountClient sender, bool success, string error) => OnSendAccountRecoveryEmailResultRecived?.Invoke(success, error);
+
+    private void forwardRegistration(AccountClient sender, string error) => OnSignUpNewUserFailed?.Invoke(error);
+
+    private void forwardDisplayName(AccountClient sender, bool success, string error) => OnChangeDisplayName?.Invoke(success, error);
+
+    private void unsubscribeAccount()
+    {
+        if (subscribedAccount is not { } account) return;
+        account.OnRoomAuthenticationTokenRecived -= onRoomAuthenticationTokenRecived;
+        account.OnAccountLoginProcessFailed -= onAccountLoginProcessFailed;
+        account.OnSendAccountRecoveryEmailResultRecived -= forwardRecovery;
+        account.OnRegisterAccountFailed -= forwardRegistration;
+        account.OnChangeDisplayNameResultRecived -= forwardDisplayName;
+        subscribedAccount = null;
+    }
+
+    private void unsubscribe()
+    {
+        unsubscribeAccount();
+        if (subscribedSocial is { } social) social.OnUserLoggedToSocialNetwork -= onUserLoggedToSocialNetwork;
+        subscribedSocial = null;
+    }
+}

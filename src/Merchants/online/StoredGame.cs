@@ -1,0 +1,34 @@
+using System.Collections;
+using System.Text;
+using Merchants.App;
+using Merchants.Model;
+
+namespace Merchants.Online;
+
+/// <summary>
+/// The room's stored game under "l": the saved game's text form (Base64 of our binary save format), as one
+/// gzip stream of its UTF-8 bytes. A peer wrote it, so it is read only through the size cap and the hardened
+/// save reader; anything else reads as no game, with a log line.
+/// </summary>
+public static class StoredGame
+{
+    public static byte[] Encode(GameState? game) => StringZipper.Zip(GameDataManager.SaveGameToFormatedString(game));
+
+    /// <summary>The saved game's text of the room's "l"; empty when the key is missing, of another type or unreadable.</summary>
+    public static string ReadText(IDictionary? roomProperties)
+    {
+        if (!RoomProperty.TryGet<byte[]>(roomProperties, MultiplayerHelper.logSaveKey, out var bytes)) return string.Empty;
+        try
+        {
+            return StringZipper.Unzip(bytes);
+        }
+        catch (Exception e) when (e is InvalidDataException or DecoderFallbackException)
+        {
+            DebugLogger.LogError($"The room's stored game of {bytes.Length} bytes cannot be read: {e.Message}");
+            return string.Empty;
+        }
+    }
+
+    /// <summary>The game of the room's "l"; null when there is none or it does not read as a whole game.</summary>
+    public static GameState? Read(IDictionary? roomProperties) => GameDataManager.LoadGameFromFormatedString(ReadText(roomProperties));
+}

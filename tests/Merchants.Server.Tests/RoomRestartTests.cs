@@ -1,0 +1,48 @@
+using Merchants.Protocol;
+using static Merchants.Server.Tests.ScriptedRoomClient;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>A room outlives the server process: it comes back from the database as it was.</summary>
+public sealed class RoomRestartTests
+{
+    [Fact]
+    public async Task A_room_with_its_actors_and_properties_comes_back_exactly_after_a_restart()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        var (aAccount, aLogin) = await server.Register();
+        var (bAccount, bLogin) = await server.Register();
+        var room = "room_" + Guid.NewGuid().ToString("N");
+
+        RoomSnapshot before;
+        await using (var a = await Connect(server, aLogin.AccountId, aAccount.DisplayName, await RoomsToken(server, aLogin.Session.AccessToken)))
+        await using (var b = await Connect(server, bLogin.AccountId, bAccount.DisplayName, await RoomsToken(server, bLogin.Session.AccessToken)))
+        {
+            await a.Send(new RoomRequest { Create = new CreateRoomRequest
+            {
+                RoomName = room, MaxPlayers = 3, PublishUserId = true, Password = "secret", LobbyKeys = { "n", "aic" },
+                Properties = Map(("n", Text("Long game")), ("aic", Int(1)), ("aiai0", Int(1)), ("sg", Bool(false))),
+            } });
+            await b.Join(room, password: "secret");
+            await a.Set(Map(("pc0", Int(1)), ("glm", new TypedValue { Int64Value = 1_766_000_000_000 }), ("l", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(new byte[5000]) })));
+            await b.Set(Map(("clt", new TypedValue { Int64Value = 42 }), ("tags", new TypedValue { StringArray = new StringArray { Items = { "x", "y" } } })), targetActor: 2);
+            await b.Set(Map(("r2", Bool(true))), expected: Map(("r2", Bool(false))));
+            await b.Leave(inactive: true);
+            await a.Leave(inactive: true);
+            await a.Join(room, rejoin: true);
+            before = a.LastSnapshot();
+        }
+
+        await server.RestartAsync();
+
+        var again = await server.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = aAccount.Username, Password = aAccount.Password });
+        await using var back = await Connect(server, again.AccountId, aAccount.DisplayName, await RoomsToken(server, again.Session.AccessToken));
+        Assert.Equal(1, (await back.Join(room, rejoin: true)).ActorNumber);
+        var after = back.LastSnapshot();
+
+        Assert.Equal(before, after);
+        Assert.Equal(2, after.Actors.Count);
+        Assert.True(after.Actors[1].Inactive);
+    }
+}

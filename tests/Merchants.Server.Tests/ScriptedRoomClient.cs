@@ -1,0 +1,178 @@
+using Grpc.Core;
+using Merchants.Protocol;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>
+/// A room connection driven by hand: it sends any request, forged or not, and keeps everything the server
+/// sends in arrival order for the test to wait on. Waits end on what arrives, with a generous bound.
+/// </summary>
+public sealed class ScriptedRoomClient : IAsyncDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly AsyncDuplexStreamingCall<RoomRequest, RoomUpdate> call;
+    private readonly SemaphoreSlim writing = new(1, 1);
+    private readonly List<RoomUpdate> received = [];
+    private readonly Task reading;
+    private TaskCompletionSource arrived = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private long nextRequestId;
+
+    private ScriptedRoomClient(AsyncDuplexStreamingCall<RoomRequest, RoomUpdate> call, string userId, string name)
+    {
+        this.call = call;
+        UserId = userId;
+        Name = name;
+        reading = Task.Run(read);
+    }
+
+    public string UserId { get; }
+
+    public string Name { get; }
+
+    /// <summary>How the server ended the stream, once it has.</summary>
+    public Status? Ended { get; private set; }
+
+    public IReadOnlyList<RoomUpdate> Received
+    {
+        get { lock (received) return [.. received]; }
+    }
+
+    /// <summary>A new account, connected and in the lobby.</summary>
+    public static async Task<ScriptedRoomClient> SignIn(TestServer server)
+    {
+        var (request, reply) = await server.Register();
+        return await Connect(server, reply.AccountId, request.DisplayName, await RoomsToken(server, reply.Session.AccessToken));
+    }
+
+    public static async Task<string> RoomsToken(TestServer server, string accessToken) =>
+        (await server.Accounts.GetServiceTokenAsync(new ServiceTokenRequest { Service = GameService.Rooms }, TestServer.Bearer(accessToken))).Token;
+
+    public static async Task<ScriptedRoomClient> Connect(TestServer server, string userId, string name, string roomsToken)
+    {
+        var rooms = new Protocol.Rooms.RoomsClient(server.Channel);
+        var client = new ScriptedRoomClient(rooms.Connect(TestServer.Bearer(roomsToken)), userId, name);
+        await client.WaitFor(u => u.Lobby is { Complete: true });
+        return client;
+    }
+
+    /// <summary>Sends a request as it is (a request id of 0 is given the next one) and waits for its response.</summary>
+    public async Task<OperationResponse> Send(RoomRequest request)
+    {
+        if (request.RequestId == 0) request.RequestId = Interlocked.Increment(ref nextRequestId);
+        await Post(request);
+        return await WaitFor(u => u.Response?.RequestId == request.RequestId ? u.Response : null);
+    }
+
+    /// <summary>Sends without waiting: events raised successfully get no response.</summary>
+    public async Task Post(RoomRequest request)
+    {
+        await writing.WaitAsync();
+        try { await call.RequestStream.WriteAsync(request); }
+        finally { writing.Release(); }
+    }
+
+    public Task<OperationResponse> Create(string room, int maxPlayers = 4, ValueMap? properties = null, string password = "", params string[] lobbyKeys) =>
+        Send(new RoomRequest { Create = new CreateRoomRequest { RoomName = room, MaxPlayers = maxPlayers, Properties = properties ?? new ValueMap(), Password = password, LobbyKeys = { lobbyKeys } } });
+
+    public Task<OperationResponse> Join(string room, string password = "", bool rejoin = false) =>
+        Send(new RoomRequest { Join = new JoinRoomRequest { RoomName = room, Password = password, Rejoin = rejoin } });
+
+    public Task<OperationResponse> Leave(bool inactive) => Send(new RoomRequest { Leave = new LeaveRoomRequest { BecomeInactive = inactive } });
+
+    public Task<OperationResponse> Set(ValueMap properties, ValueMap? expected = null, int targetActor = 0) =>
+        Send(new RoomRequest { SetProperties = new SetPropertiesRequest { TargetActor = targetActor, Properties = properties, ExpectedValues = expected } });
+
+    public Task Raise(int code, TypedValue content, EventReceivers receivers = EventReceivers.Others) =>
+        Post(new RoomRequest { RequestId = Interlocked.Increment(ref nextRequestId), RaiseEvent = new RaiseEventRequest { Code = code, Content = content, Receivers = receivers } });
+
+    /// <summary>The room snapshot that came with the latest join.</summary>
+    public RoomSnapshot LastSnapshot() => Received.Last(u => u.Room != null).Room;
+
+    /// <summary>The first update since the start for which <paramref name="match"/> gives a value.</summary>
+    public async Task<T> WaitFor<T>(Func<RoomUpdate, T?> match, int skip = 0) where T : class
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        var (scanned, seen) = (0, 0);
+        while (true)
+        {
+            Task next;
+            lock (received)
+            {
+                for (; scanned < received.Count; scanned++)
+                    if (match(received[scanned]) is { } found && seen++ == skip) return found;
+                next = arrived.Task;
+            }
+            if (Ended != null) throw new InvalidOperationException($"The stream ended ({Ended}) before the awaited update came.");
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || await Task.WhenAny(next, Task.Delay(left)) != next)
+                throw new TimeoutException("The awaited update did not come: " + string.Join(" | ", Received.TakeLast(5)));
+        }
+    }
+
+    public Task<RoomUpdate> WaitFor(Func<RoomUpdate, bool> match) => WaitFor(u => match(u) ? u : null);
+
+    /// <summary>Waits until the stream has ended and gives its status.</summary>
+    public async Task<Status> Closed()
+    {
+        await reading.WaitAsync(Patience);
+        return Ended!.Value;
+    }
+
+    public static ValueMap Map(params (string Key, TypedValue Value)[] entries)
+    {
+        var map = new ValueMap();
+        foreach (var (key, value) in entries) map.Entries.Add(new MapEntry { Key = new TypedValue { StringValue = key }, Value = value });
+        return map;
+    }
+
+    public static TypedValue Int(int value) => new() { Int32Value = value };
+
+    public static TypedValue Bool(bool value) => new() { BoolValue = value };
+
+    public static TypedValue Text(string value) => new() { StringValue = value };
+
+    private async Task read()
+    {
+        try
+        {
+            await foreach (var update in call.ResponseStream.ReadAllAsync()) append(update);
+            Ended = Status.DefaultSuccess;
+        }
+        catch (RpcException e)
+        {
+            Ended = e.Status;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException)
+        {
+            Ended = new Status(StatusCode.Unavailable, e.Message);
+        }
+        pulse();
+    }
+
+    private void append(RoomUpdate update)
+    {
+        lock (received) received.Add(update);
+        pulse();
+    }
+
+    private void pulse()
+    {
+        TaskCompletionSource done;
+        lock (received)
+        {
+            done = arrived;
+            arrived = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+        done.TrySetResult();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try { await call.RequestStream.CompleteAsync(); }
+        catch (Exception e) when (e is InvalidOperationException or RpcException or IOException) { }
+        try { await reading.WaitAsync(Patience); }
+        catch (TimeoutException) { }
+        call.Dispose();
+    }
+}

@@ -1,0 +1,177 @@
+using System.Collections;
+using Merchants.Engine;
+using Merchants.Model;
+using Merchants.Online;
+using Merchants.Protocol;
+
+namespace Merchants.Tests.Online;
+
+[Collection("Global")]
+public sealed class MultiplayerHelperTests : GlobalTest
+{
+    private readonly HeadlessHost host;
+    private readonly List<ScriptedRoomLink> links = [];
+    private readonly MultiplayerHelper helper;
+    private readonly List<string> raised = [];
+    private readonly HashSet<int> callbackThreads = [];
+
+    public MultiplayerHelperTests()
+    {
+        host = new HeadlessHost();
+        Engine.Engine.ThreadChecks = true;
+        MultiplayerHelper.RoomLinks = _ =>
+        {
+            links.Add(new ScriptedRoomLink());
+            return links[^1];
+        };
+        helper = MultiplayerHelper.MultiplayerHelperInstance;
+        helper.OnUserLoginOperationResultRecived += (success, error) => heard($"login {success} '{error}'");
+        helper.OnUserDisconnected += () => heard("disconnected");
+        helper.OnJoined += room => heard("joined " + room);
+        helper.OnOtherPlayerHasMadeMove += (id, _) => heard("move " + id);
+        helper.OnOtherPlayerSurrender += id => heard("surrender " + id);
+        helper.OnTimeElapsed += left => heard(left <= 0 ? "elapsed to zero" : "elapsed");
+        helper.OnTurnTimeLimitReached += () => heard("limit reached");
+        host.Step();
+    }
+
+    [Fact]
+    public void A_sign_in_reports_once_and_coming_back_from_a_room_reports_nothing_more()
+    {
+        signIn();
+        Assert.Equal(["login True ''"], raised);
+        Assert.True(helper.IsConnectedAndInLobby);
+        Assert.Equal(["GetGameList", "GetOpenGameList", "GetInvitations", "SaveUserToLastUsers"], link.Hooks);
+        Assert.False(helper.LoginToMultiplayer("name", "password"));
+
+        link.Join("room", local: 1, new Dictionary<string, object>());
+        pump();
+        Assert.True(helper.GameClient!.OpLeaveRoom(becomeInactive: true));
+        link.Leave();
+        pump();
+
+        Assert.Equal(["login True ''", "joined room"], raised);
+        Assert.True(helper.IsConnectedAndInLobby);
+        Assert.Equal([host.Engine.ThreadId], callbackThreads);
+    }
+
+    [Theory]
+    [InlineData("status")]
+    [InlineData("stream ended")]
+    public void A_drop_is_reported_once_and_the_next_sign_in_reports_again(string how)
+    {
+        signIn();
+        var client = helper.GameClient;
+        if (how == "status") link.Status(1041, RoomClientState.Disconnected);
+        else link.End(RoomLinkEnd.Closed);
+        pump();
+        host.Advance(1);
+
+        Assert.Equal(["login True ''", "disconnected"], raised);
+        Assert.False(helper.IsConnected);
+
+        signIn();
+        Assert.Equal(["login True ''", "disconnected", "login True ''"], raised);
+        Assert.Same(client, helper.GameClient);
+        Assert.Single(host.Engine.AllComponents<ServicePump>());
+    }
+
+    [Fact]
+    public void Signing_out_reports_no_disconnection_and_a_failed_connection_reports_a_failed_sign_in()
+    {
+        signIn();
+        Assert.True(helper.SignOut());
+        host.Advance(1);
+        Assert.Equal(["login True ''"], raised);
+
+        helper.ConnectToGameServer("Name", "user1", "token");
+        link.End(RoomLinkEnd.ConnectFailed);
+        pump();
+        Assert.Equal(["login True ''", $"login False '{Merchants.App.LanguageManager.GetLocalized(MultiplayerHelper.ConnectionFailedKey)}'"], raised);
+    }
+
+    [Fact]
+    public void The_timer_step_that_crosses_zero_raises_the_elapsed_time_then_the_limit_once_and_stops_at_zero()
+    {
+        signIn();
+        Assert.False(helper.StartTurnTimer());
+        link.Join("room", local: 1, new Dictionary<string, object> { ["gs"] = true, ["sg"] = true });
+        pump();
+        Assert.False(helper.StopTurnTimer());
+        Assert.True(helper.StartTurnTimer());
+        raised.Clear();
+
+        host.Clock.Advance(MultiplayerHelper.TurnTime - 1);
+        host.Advance(2);
+
+        // Steps with time left, then the one that crosses zero, then the limit, and nothing after it.
+        Assert.True(raised.Count > 3);
+        Assert.All(raised[..^2], step => Assert.Equal("elapsed", step));
+        Assert.Equal(["elapsed to zero", "limit reached"], raised[^2..]);
+        Assert.Equal(0f, helper.RemainingTurnTime);
+        Assert.False(helper.IsTurnTimerRunning);
+    }
+
+    [Fact]
+    public void In_a_game_without_a_timer_the_started_timer_never_advances()
+    {
+        signIn();
+        link.Join("room", local: 1, new Dictionary<string, object> { ["gs"] = true, ["sg"] = false });
+        pump();
+        Assert.True(helper.StartTurnTimer());
+        raised.Clear();
+
+        host.Clock.Advance(500);
+        host.Advance(1);
+
+        Assert.Empty(raised);
+        Assert.Equal(MultiplayerHelper.TurnTime, helper.RemainingTurnTime);
+    }
+
+    [Fact]
+    public void A_move_counts_only_from_its_own_player_or_from_the_master_for_a_computer_seat()
+    {
+        signIn();
+        var seats = new Dictionary<string, object> { ["gs"] = true, ["i1"] = 0, ["i2"] = 1, ["i3"] = 2, ["aic"] = 1, ["aiai0"] = 1, ["aipi1"] = 3 };
+        link.Join("room", local: 3, seats, 1, 2);
+        pump();
+        raised.Clear();
+
+        link.Event(move(sender: 2, actor: 2));
+        link.Event(move(sender: 2, actor: 1));
+        link.Event(move(sender: 1, actor: 1000001));
+        link.Event(move(sender: 2, actor: 1000001));
+        link.Event(new RoomEvent { Code = 15, ActorNumber = 2, Content = TypedValues.ToTypedValue(1) });
+        link.Event(new RoomEvent { Code = 15, ActorNumber = 9, Content = TypedValues.ToTypedValue(1) });
+        link.Event(new RoomEvent { Code = 14, ActorNumber = 2, Content = TypedValues.ToTypedValue("no turn") });
+        pump();
+
+        Assert.Equal(["move 1", "move 3", "surrender 1"], raised);
+    }
+
+    private static RoomEvent move(int sender, int actor)
+    {
+        var payload = new MultiplayerPlayerTurnInfo(new ComplexPlayerTurnInfo(), actor);
+        return new RoomEvent { Code = 14, ActorNumber = sender, Content = TypedValues.ToTypedValue(GameDataManager.ConvertSerializableObjectToFormatedString(payload)) };
+    }
+
+    private ScriptedRoomLink link => links[^1];
+
+    private void heard(string what)
+    {
+        raised.Add(what);
+        callbackThreads.Add(Environment.CurrentManagedThreadId);
+    }
+
+    private void signIn()
+    {
+        helper.ConnectToGameServer("Name", "user1", "token");
+        link.SignIn();
+        pump();
+    }
+
+    /// <summary>Long enough for the pump's next service and the frame after it.</summary>
+    private void pump() => host.Advance(0.25);
+
+    protected override void TearDown() => host.Dispose();
+}
