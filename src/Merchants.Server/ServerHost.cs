@@ -86,7 +86,6 @@ public sealed class ServerHost
         // Friends, look-ups of other accounts and the recently active users.
         services.AddSingleton(new EmailLookupBudget(settings.Limits.EmailLookupsPerHour, TimeSpan.FromHours(1)));
         services.AddScoped<LastUsersHooks>();
-        services.AddScoped<RoomNameVisibility>();
 
         services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
 

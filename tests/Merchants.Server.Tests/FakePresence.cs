@@ -30,7 +30,7 @@ public sealed class FakePresence : IPresenceService
 
     public IReadOnlyList<string> LastActiveUsersIDs => LastActiveIDs;
 
-    public event Action<IReadOnlyList<FriendLookupEntry>>? OnFriendsInfoUpdated;
+    public event Action<IReadOnlyList<FriendStatusInfo>>? OnFriendsInfoUpdated;
 
     public event Action? OnDisconnect;
 
@@ -57,8 +57,8 @@ public sealed class FakePresence : IPresenceService
     {
         var asked = FindFriendsCalls[^1];
         OnFriendsInfoUpdated?.Invoke([.. asked.Select(id => online.FirstOrDefault(o => o.Id == id) is { Id: not null } hit
-            ? new FriendLookupEntry(id, true, hit.Room)
-            : new FriendLookupEntry(id, false, null))]);
+            ? new FriendStatusInfo(id, true, hit.Room ?? string.Empty)
+            : new FriendStatusInfo(id, false, string.Empty))]);
     }
 
     public void Disconnect()

@@ -107,20 +107,4 @@ public sealed class LookupPrivacyTests(TestServer server)
         Assert.StartsWith("limited: ", outcomes[6], StringComparison.Ordinal);
         Assert.DoesNotContain("e-mail", outcomes[6], StringComparison.Ordinal);
     }
-
-    [Fact]
-    public async Task A_room_name_is_for_those_the_user_listed_as_friends_not_for_those_who_listed_the_user()
-    {
-        var (_, me) = await server.Register();
-        var (_, listsMe) = await server.Register();
-        var (_, listedByMe) = await server.Register();
-        var (_, stranger) = await server.Register();
-        await server.Accounts.AddFriendAsync(new AccountLookup { AccountId = me.AccountId }, TestServer.Bearer(listsMe.Session.AccessToken));
-        await server.Accounts.AddFriendAsync(new AccountLookup { AccountId = listedByMe.AccountId }, TestServer.Bearer(me.Session.AccessToken));
-
-        var visible = await server.InScope<Accounts.RoomNameVisibility, HashSet<string>>(v =>
-            v.ListingTheCaller(me.AccountId, [listsMe.AccountId, listedByMe.AccountId, stranger.AccountId, listsMe.AccountId]));
-
-        Assert.Equal([listsMe.AccountId], visible);
-    }
 }

@@ -24,13 +24,13 @@ public sealed class MultiplayerUserInfoTests
     {
         var profile = new PublicProfile { AccountId = "a1", DisplayName = "Ada", LastLoginUnixMs = 86_400_000 };
         profile.Statistics.Add(new Statistic { Name = "Won", Value = 4, Version = 2 });
-        var info = new MultiplayerUserInfo(new FriendLookupEntry("a1", true, "Bazaar"), profile, null, "ada");
+        var info = new MultiplayerUserInfo(new FriendStatusInfo("a1", true, "Bazaar"), profile, null, "ada");
 
         Assert.True(info.IsInRoom);
         Assert.Equal(new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc), info.LastLogin);
         var copy = info.GetCopy();
         copy.Statistics![0] = copy.Statistics[0] with { Value = 9 };
-        copy.UpdateRoomData(new FriendLookupEntry("a1", false, null));
+        copy.UpdateRoomData(new FriendStatusInfo("a1", false, string.Empty));
         Assert.Equal(4, info.Statistics![0].Value);
         Assert.True(info.IsOnline);
         Assert.False(copy.IsInRoom);

@@ -32,7 +32,7 @@ public interface IPresenceService
     /// <summary>Asks for the recently active users; the answer raises <see cref="OnLastActiveUsersIDsListRecived"/>.</summary>
     bool RequestLastActiveUsers();
 
-    event Action<IReadOnlyList<FriendLookupEntry>>? OnFriendsInfoUpdated;
+    event Action<IReadOnlyList<FriendStatusInfo>>? OnFriendsInfoUpdated;
 
     event Action? OnDisconnect;
 

@@ -35,7 +35,7 @@ public sealed class MultiplayerFriendsHelper : Component
     private readonly List<List<OnFindMultiplayerUserRequestResultHandler>> findUserResultHandlers = [];
     private IPresenceService? presence;
     private List<MultiplayerUserInfo> friendsInfo = [];
-    private List<FriendLookupEntry>? lastRecivedRoomDataList;
+    private List<FriendStatusInfo>? lastRecivedRoomDataList;
     private List<MultiplayerUserInfo> lastActiveUsers = [];
     private bool refreshingListLoopActive;
     private bool roomFindFriendsRequestSent;
@@ -230,7 +230,7 @@ public sealed class MultiplayerFriendsHelper : Component
         refreshRoomDataOfKnownUsers(forceToSendRequest: false);
     }
 
-    private void refreshFriendsUserInfo(IReadOnlyList<FriendInfo>? friends, IReadOnlyList<FriendLookupEntry>? entries)
+    private void refreshFriendsUserInfo(IReadOnlyList<FriendInfo>? friends, IReadOnlyList<FriendStatusInfo>? entries)
     {
         var rebuilt = new List<MultiplayerUserInfo>();
         friendsInfo = rebuilt;
@@ -264,7 +264,7 @@ public sealed class MultiplayerFriendsHelper : Component
         return [.. ids.Distinct(StringComparer.Ordinal)];
     }
 
-    private void onRoomFriendsInfoUpdated(IReadOnlyList<FriendLookupEntry> entries)
+    private void onRoomFriendsInfoUpdated(IReadOnlyList<FriendStatusInfo> entries)
     {
         roomFindFriendsRequestSent = false;
         lastRecivedRoomDataList = [.. entries];
@@ -285,7 +285,7 @@ public sealed class MultiplayerFriendsHelper : Component
         refreshRoomDataInLastActiveUsersList(lastRecivedRoomDataList);
     }
 
-    private void refreshRoomDataInLastActiveUsersList(IReadOnlyList<FriendLookupEntry>? entries)
+    private void refreshRoomDataInLastActiveUsersList(IReadOnlyList<FriendStatusInfo>? entries)
     {
         if (entries == null) return;
         foreach (var user in lastActiveUsers)
@@ -307,7 +307,7 @@ public sealed class MultiplayerFriendsHelper : Component
     private IEnumerator sendEventToHandlersWhenRoomDataCollected(string accountID, PublicProfile combinedInfo)
     {
         var deadline = Time.GameTime + userInfoWaitSeconds;
-        FriendLookupEntry? entry;
+        FriendStatusInfo? entry;
         // With no room connection no word on the user can come; otherwise it is waited for, a bounded time.
         while ((entry = lastRecivedRoomDataList?.FirstOrDefault(e => e.UserId == accountID)) == null && isRoomConectedAndReady && Time.GameTime < deadline)
             yield return Wait.NextFrame;

@@ -8,13 +8,13 @@ namespace Merchants.Online;
 /// </summary>
 public sealed class MultiplayerUserInfo
 {
-    public MultiplayerUserInfo(FriendLookupEntry? lookupEntry, PublicProfile? profile, SocialNetworkInfo? social, string? username)
+    public MultiplayerUserInfo(FriendStatusInfo? lookupEntry, PublicProfile? profile, SocialNetworkInfo? social, string? username)
     {
         UpdateRoomData(lookupEntry);
         UpdateAccountData(profile, social, username);
     }
 
-    public MultiplayerUserInfo(FriendLookupEntry? lookupEntry, FriendInfo? friend)
+    public MultiplayerUserInfo(FriendStatusInfo? lookupEntry, FriendInfo? friend)
     {
         UpdateRoomData(lookupEntry);
         UpdateAccountData(friend);
@@ -49,11 +49,11 @@ public sealed class MultiplayerUserInfo
 
     public MultiplayerUserInfo GetCopy() => new(this);
 
-    public void UpdateRoomData(FriendLookupEntry? entry)
+    public void UpdateRoomData(FriendStatusInfo? entry)
     {
         if (entry == null) return;
         IsOnline = entry.IsOnline;
-        CurrentRoomName = entry.RoomName ?? string.Empty;
+        CurrentRoomName = entry.Room ?? string.Empty;
     }
 
     public void UpdateAccountData(FriendInfo? friend)
