@@ -83,9 +83,10 @@ public sealed class ServerHost
         services.AddScoped<Sessions>();
         services.AddScoped<Recovery>();
 
-        // Friends, look-ups of other accounts and the recently active users.
+        // ---- Friends: look-ups of other accounts and the recently active users ----
         services.AddSingleton(new EmailLookupBudget(settings.Limits.EmailLookupsPerHour, TimeSpan.FromHours(1)));
-        services.AddScoped<LastUsersHooks>();
+        LastUsersRoomHook.Register(services);
+        // ---- end of Friends ----
 
         services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
 

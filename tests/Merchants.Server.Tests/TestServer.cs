@@ -110,13 +110,6 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
         return await query(scope.ServiceProvider.GetRequiredService<ServicesDb>());
     }
 
-    /// <summary>A server service of its own scope, as one call would have it.</summary>
-    public async Task<T> InScope<TService, T>(Func<TService, Task<T>> use) where TService : notnull
-    {
-        await using var scope = app!.Services.CreateAsyncScope();
-        return await use(scope.ServiceProvider.GetRequiredService<TService>());
-    }
-
     /// <summary>A fresh account, signed in; names are unique per call.</summary>
     public async Task<(RegisterRequest Request, RegisterReply Reply)> Register(string? password = null)
     {

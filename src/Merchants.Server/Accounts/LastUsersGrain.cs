@@ -1,8 +1,10 @@
 namespace Merchants.Server.Accounts;
 
 /// <summary>
-/// The recently active users, newest sighting per account, at most <see cref="MaxKept"/> of them. Kept in
-/// memory: after a restart the list fills again as players come back.
+/// The recently active users, newest sighting per account, at most <see cref="MaxKept"/> of them. Each
+/// sighting gets a time of its own, a millisecond after the one before when the clock has not moved on, so
+/// the list's order is the order the sightings came in. Kept in memory: after a restart the list fills again
+/// as players come back.
 /// </summary>
 public sealed class LastUsersGrain : Grain, ILastUsersGrain
 {
@@ -10,10 +12,12 @@ public sealed class LastUsersGrain : Grain, ILastUsersGrain
     public const int MaxKept = 200;
 
     private readonly Dictionary<string, long> seen = [];
+    private long lastTime;
 
     public Task Save(string accountId, long unixMs)
     {
-        seen[accountId] = Math.Max(unixMs, seen.GetValueOrDefault(accountId));
+        lastTime = Math.Max(unixMs, lastTime + 1);
+        seen[accountId] = lastTime;
         if (seen.Count > MaxKept) seen.Remove(seen.MinBy(pair => pair.Value).Key);
         return Task.CompletedTask;
     }
