@@ -1,5 +1,6 @@
 using Merchants.App;
 using Merchants.Engine;
+using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
 
@@ -52,6 +53,43 @@ public sealed class GameRoomClientTests : GlobalTest
         Assert.False(helper.IsConnected);
         Assert.Equal(ClientState.Disconnected, helper.GameClient.State);
         Assert.InRange(Merchants.Engine.Engine.Current.PendingWork, 0, queued + 1);
+        Assert.Equal([true], onEngineThread);
+    }
+
+    [Fact]
+    public async Task A_peer_who_joins_writes_and_leaves_shows_in_the_games_copy_of_the_room_and_the_games_writes_reach_him()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        var (account, _) = await server.Register();
+        signInAs(server, account);
+        helper.OnOtherPlayerJoined += room => heard("other joined " + room);
+        helper.OnOtherPlayerLeft += room => heard("other left " + room);
+        var room = account.Username + "_room";
+        var client = helper.GameClient!;
+        client.OpCreateRoom(new CreateRoomRequest { RoomName = room, MaxPlayers = 3, Properties = TypedValues.ToValueMap(new System.Collections.Hashtable { ["pc0"] = 0, ["aic"] = 0 }) });
+        stepUntil(() => events.Contains("joined " + room), "the room");
+
+        await using var peer = await ScriptedRoomClient.SignIn(server);
+        Assert.Equal(0, (await peer.Join(room)).ReturnCode);
+        host.Step();
+        stepUntil(() => events.Contains("other joined " + room), "the peer's arrival");
+        Assert.Equal(0, (await peer.Set(ScriptedRoomClient.Map(("r2", ScriptedRoomClient.Bool(true))))).ReturnCode);
+        host.Step();
+        stepUntil(() => helper.Queries.GetPlayersReadyList() is [false, true], "the peer's ready flag");
+
+        client.OpSetCustomPropertiesOfRoom(new System.Collections.Hashtable { ["r1"] = true });
+        client.OpSetCustomPropertiesOfRoom(new System.Collections.Hashtable { ["pc0"] = 1 }, expected: new System.Collections.Hashtable { ["pc0"] = 0 });
+        Assert.True(helper.Queries.IsLocalPlayerReadyToPlay());
+        Assert.Equal(PlayerColor.NoColor, helper.Queries.GetMultiplayerPlayerInfoOfLocalPlayer()!.PlayerColor);
+        stepUntil(() => helper.Queries.GetMultiplayerPlayerInfoOfLocalPlayer()!.PlayerColor == PlayerColor.Red, "the colour taken by a checked write");
+        await peer.WaitFor(u => u.Event is { Code: 253 } e && e.Properties.Changed.Entries.Any(x => x.Key.StringValue == "r1"));
+        Assert.True(helper.Queries.CanGameBeStartedByLocalPlayer());
+
+        Assert.Equal(0, (await peer.Leave(inactive: true)).ReturnCode);
+        host.Step();
+        stepUntil(() => events.Contains("other left " + room), "the peer's leaving");
+        Assert.Equal([true, false], helper.Queries.GetMultiplayerPlayersInfoList().Select(s => s.IsActive));
         Assert.Equal([true], onEngineThread);
     }
 

@@ -38,7 +38,7 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
     }
 
     /// <summary>The questions about the room this client is in; all answer as outside a room while it is in none.</summary>
-    public RoomQueries Queries => new(IsConnectedAndInRoom ? photonGameClient!.CurrentRoom : null);
+    public RoomQueries Queries => new(IsConnectedAndInRoom ? roomClient!.CurrentRoom : null);
 
     public bool CanLocalPlayerMakeAIMove => Queries.CanLocalPlayerMakeAIMove();
 
@@ -55,7 +55,7 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
 
     /// <summary>Marks in the room that this device has seen the results of its ended game; false outside a room.</summary>
     public bool SetLocalPlayerHasSeenResults() =>
-        Queries.Room is { } room && photonGameClient!.OpSetCustomPropertiesOfRoom(new Hashtable { [KeyFor(PlayerHasSeenResults, room.LocalActorNumber)] = true });
+        Queries.Room is { } room && roomClient!.OpSetCustomPropertiesOfRoom(new Hashtable { [KeyFor(PlayerHasSeenResults, room.LocalActorNumber)] = true });
 
     /// <summary>The room's stored game as the saved game's text; empty outside a room or when the room holds none that reads.</summary>
     public string GetRemoteLog()
@@ -72,7 +72,7 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
 
     internal void ReportSessionRenewal(bool success, string error) => renewSessionResult?.Invoke(success, error);
 
-    private string currentRoomName => photonGameClient?.CurrentRoom?.Name ?? string.Empty;
+    private string currentRoomName => roomClient?.CurrentRoom?.Name ?? string.Empty;
 
     private void onJoinToRoom(RoomClient sender, RoomEventData joined)
     {

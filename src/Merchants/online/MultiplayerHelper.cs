@@ -18,8 +18,8 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     /// <summary>What a player reads when the game server cannot be reached.</summary>
     public const string ConnectionFailedKey = "CouldNotConnectKey";
 
-    private RoomClient? photonGameClient;
-    private ServicePump? photonServicer;
+    private RoomClient? roomClient;
+    private ServicePump? servicePump;
     private AccountClient? subscribedAccount;
     private SocialLogin? subscribedSocial;
     private bool connected;
@@ -52,17 +52,17 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     public static bool IsMultiplayerHelperInstanceActive => Instance is not null;
 
     /// <summary>The room client: made once with the session, never replaced.</summary>
-    public RoomClient? GameClient => photonGameClient;
+    public RoomClient? GameClient => roomClient;
 
-    public ServicePump? Pump => photonServicer;
+    public ServicePump? Pump => servicePump;
 
-    public bool IsConnected => photonGameClient is { IsConnected: true };
+    public bool IsConnected => roomClient is { IsConnected: true };
 
-    public bool IsConnectedAndInRoom => IsConnected && photonGameClient!.CurrentRoom is not null;
+    public bool IsConnectedAndInRoom => IsConnected && roomClient!.CurrentRoom is not null;
 
-    public bool IsConnectedAndInLobby => IsConnected && photonGameClient!.InLobby;
+    public bool IsConnectedAndInLobby => IsConnected && roomClient!.InLobby;
 
-    public bool IsLocalClientAbleToJoinRoom => IsConnected && photonGameClient!.CurrentRoom is null && photonGameClient.InLobby && gamesListRecivedAfterJoinedToLobby;
+    public bool IsLocalClientAbleToJoinRoom => IsConnected && roomClient!.CurrentRoom is null && roomClient.InLobby && gamesListRecivedAfterJoinedToLobby;
 
     public string DisplayName => AccountClient.Instance?.DisplayName ?? string.Empty;
 
@@ -73,7 +73,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     protected override bool Persistent => true;
 
     /// <summary>The background sending of the room client's pump, while a scene loads.</summary>
-    public void SetBackgroundService(bool on) => photonServicer?.SetBackgroundService(on);
+    public void SetBackgroundService(bool on) => servicePump?.SetBackgroundService(on);
 
     /// <summary>Signs in with a user name or e-mail and password; false, with nothing sent, while connected.</summary>
     public bool LoginToMultiplayer(string username, string password)
@@ -107,7 +107,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     {
         if (!IsConnected) return false;
         connected = false;
-        photonGameClient!.Disconnect();
+        roomClient!.Disconnect();
         subscribeAccount().SignOut();
         return true;
     }
@@ -147,7 +147,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     protected override void Update()
     {
         // The pump's statuses report most drops; this catches a connection that ended without one.
-        if (connected && photonGameClient is not { IsConnected: true }) handleDisconnection();
+        if (connected && roomClient is not { IsConnected: true }) handleDisconnection();
     }
 
     protected override void OnDestroy()
@@ -156,17 +156,17 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         base.OnDestroy();
         if (!wasSingleton) return;
         unsubscribe();
-        if (photonGameClient is { IsConnected: true } client) client.Disconnect();
-        ServicePump.DestroyServicePump(photonServicer);
-        photonServicer = null;
-        photonGameClient = null;
+        if (roomClient is { IsConnected: true } client) client.Disconnect();
+        ServicePump.DestroyServicePump(servicePump);
+        servicePump = null;
+        roomClient = null;
         if (ReferenceEquals(SceneLoader.OnlineSession, this)) SceneLoader.OnlineSession = NoOnlineSession.Instance;
         if (ReferenceEquals(GameplayHelper.OnlineSeats, this)) GameplayHelper.OnlineSeats = NoOnlineRoom.Instance;
     }
 
     private void setupClients()
     {
-        if (photonGameClient is null)
+        if (roomClient is null)
         {
             var client = new RoomClient(RoomLinks) { NickName = DisplayName };
             client.OnStateChanged += onStateChanged;
@@ -180,15 +180,15 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             client.OnCustomEvent += onCustomEvent;
             client.OnDisconnect += _ => handleDisconnection();
             client.OnErrorEstablishingConnection += onErrorEstablishingConnection;
-            photonGameClient = client;
+            roomClient = client;
         }
-        photonServicer ??= ServicePump.CreateServicePump(serviceGameClient);
+        servicePump ??= ServicePump.CreateServicePump(serviceGameClient);
     }
 
     /// <summary>The pump's target: the background call only sends; the main-thread call services and steps the turn timer.</summary>
     private void serviceGameClient(bool backgroundCall)
     {
-        if (photonGameClient is not { } client) return;
+        if (roomClient is not { } client) return;
         if (backgroundCall)
         {
             client.SendOutgoingCommands();
@@ -218,7 +218,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     internal void ConnectToGameServer(string nickName, string userID, string token)
     {
         setupClients();
-        if (photonGameClient is not { } client || client.IsConnected) return;
+        if (roomClient is not { } client || client.IsConnected) return;
         client.NickName = nickName;
         DebugLogger.Log("Connecting to the game server as account " + userID);
         client.Connect(userID, token);

@@ -46,7 +46,7 @@ public sealed partial class RoomClient
 
     /// <summary>A client whose links come from the factory (given the rooms token); by default the stream to the stored services address.</summary>
     public RoomClient(Func<string, IRoomLink?>? linkFactory = null) =>
-        this.linkFactory = linkFactory ?? (token => ServicesChannel.Get() is { } channel ? new GrpcRoomLink(channel, token) : null);
+        this.linkFactory = linkFactory ?? (token => ServicesChannel.GetForRooms() is { } channel ? new GrpcRoomLink(channel, token) : null);
 
     public event Action<RoomClient, ClientState, ClientState>? OnStateChanged;
 

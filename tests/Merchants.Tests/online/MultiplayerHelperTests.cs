@@ -19,11 +19,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
     {
         host = new HeadlessHost();
         Engine.Engine.ThreadChecks = true;
-        MultiplayerHelper.RoomLinks = _ =>
-        {
-            links.Add(new ScriptedRoomLink());
-            return links[^1];
-        };
+        MultiplayerHelper.RoomLinks = ScriptedRoomLink.Into(links);
         helper = MultiplayerHelper.MultiplayerHelperInstance;
         helper.OnUserLoginOperationResultRecived += (success, error) => heard($"login {success} '{error}'");
         helper.OnUserDisconnected += () => heard("disconnected");
@@ -147,6 +143,19 @@ public sealed class MultiplayerHelperTests : GlobalTest
         pump();
 
         Assert.Equal(["move 1", "move 3", "surrender 1"], raised);
+    }
+
+    [Fact]
+    public void The_session_is_made_once_and_a_second_one_removes_its_own_object()
+    {
+        Assert.Same(helper, MultiplayerHelper.MultiplayerHelperInstance);
+        var second = new SceneObject("Second").AddComponent<MultiplayerHelper>();
+        host.Step();
+
+        Assert.False(second.IsAlive);
+        Assert.Single(host.Engine.AllComponents<MultiplayerHelper>());
+        Assert.Equal(MultiplayerHelper.ObjectName, helper.GameObject.Name);
+        Assert.Single(host.Engine.AllComponents<ServicePump>());
     }
 
     private static RoomEvent move(int sender, int actor)

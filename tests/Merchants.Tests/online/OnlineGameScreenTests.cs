@@ -16,11 +16,7 @@ public sealed class OnlineGameScreenTests : GameScreenTest
     public void With_a_session_the_game_screen_asks_the_room_and_the_scoreboard_dims_the_player_who_is_away()
     {
         var links = new List<ScriptedRoomLink>();
-        MultiplayerHelper.RoomLinks = _ =>
-        {
-            links.Add(new ScriptedRoomLink());
-            return links[^1];
-        };
+        MultiplayerHelper.RoomLinks = ScriptedRoomLink.Into(links);
         var helper = MultiplayerHelper.MultiplayerHelperInstance;
         helper.ConnectToGameServer("Name", "user1", "token");
         links[0].SignIn();

@@ -13,11 +13,7 @@ public sealed class RoomClientTests : GlobalTest
 
     public RoomClientTests()
     {
-        client = new RoomClient(_ =>
-        {
-            links.Add(new ScriptedRoomLink());
-            return links[^1];
-        });
+        client = new RoomClient(ScriptedRoomLink.Into(links));
         client.OnErrorEstablishingConnection += _ => raised.Add("connection error");
         client.OnDisconnect += _ => raised.Add("disconnect");
         client.OnJoinToRoom += (_, e) => raised.Add("joined " + e.ActorNumber);

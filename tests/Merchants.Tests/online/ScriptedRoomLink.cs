@@ -13,6 +13,13 @@ internal sealed class ScriptedRoomLink : IRoomLink
 
     public bool Disposed { get; private set; }
 
+    /// <summary>Links for a client, each new one kept in the list in the order they were opened.</summary>
+    public static Func<string, IRoomLink?> Into(List<ScriptedRoomLink> links) => _ =>
+    {
+        links.Add(new ScriptedRoomLink());
+        return links[^1];
+    };
+
     public IEnumerable<string> Hooks => Sent.Where(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc).Select(r => r.WebRpc.HookName);
 
     public void Start(Action<RoomUpdate> onReceived, Action<RoomLinkEnd> onEnded) => (received, ended) = (onReceived, onEnded);
