@@ -1,9 +1,11 @@
 using System.Collections;
+using Merchants.Online;
 using Merchants.Protocol;
+using static Merchants.Protocol.LastUsersPayload;
 
 namespace Merchants.Server.Tests;
 
-/// <summary>The recently active users' hooks over the room connection: the others seen, newest first, with their public data only.</summary>
+/// <summary>The recently active users' hooks over the room connection, read by the game's reader: the others seen, newest first, public data only.</summary>
 [Collection("Server")]
 public sealed class LastUsersHooksTests(TestServer server)
 {
@@ -17,25 +19,50 @@ public sealed class LastUsersHooksTests(TestServer server)
             users.Add((account, await ScriptedRoomClient.Connect(server, reply.AccountId, account.DisplayName, await ScriptedRoomClient.RoomsToken(server, reply.Session.AccessToken))));
         }
         var (older, me, newer) = (users[0].Client, users[1].Client, users[2].Client);
+        await server.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = users[2].Account.Username, Password = users[2].Account.Password });
         foreach (var user in new[] { older, me, newer })
-            Assert.Equal(0, (await user.Send(hook(LastUsersPayload.SaveHookName))).WebRpc.ResultCode);
+            Assert.Equal(0, (await user.Send(hook(SaveHookName))).WebRpc.ResultCode);
 
-        var answer = (await me.Send(hook(LastUsersPayload.GetHookName))).WebRpc;
+        var answer = (await me.Send(hook(GetHookName))).WebRpc;
+        var read = LastActiveUsersReader.Read(TypedValues.FromValueMap(answer.Data).Values.Cast<object?>());
 
         Assert.Equal(0, answer.ResultCode);
-        var entries = TypedValues.FromValueMap(answer.Data).Values.Cast<Hashtable>().OrderByDescending(e => (long)e[LastUsersPayload.TimeKey]!).ToList();
-        var payloads = entries.Select(e => (Hashtable)((Hashtable)e[LastUsersPayload.UserDataKey]!)[LastUsersPayload.InfoResultPayloadKey]!).ToList();
-        var accounts = payloads.Select(p => (Hashtable)p[LastUsersPayload.AccountInfoKey]!).ToList();
-        var ids = accounts.Select(a => (string)a[LastUsersPayload.AccountIdKey]!).ToList();
-        Assert.Equal([newer.UserId, older.UserId], ids.Take(2));
-        Assert.DoesNotContain(me.UserId, ids);
-        Assert.Equal(users[2].Account.Username, accounts[0][LastUsersPayload.UsernameKey]);
-        Assert.Equal(newer.Name, ((Hashtable)accounts[0][LastUsersPayload.TitleInfoKey]!)[LastUsersPayload.DisplayNameKey]);
-        var statistics = ((object?[])payloads[0][LastUsersPayload.PlayerStatisticsKey]!).Cast<Hashtable>().ToList();
-        Assert.Equal(["Abandoned", "Finished", "Won"], statistics.Select(s => (string)s[LastUsersPayload.StatisticNameKey]!));
-        Assert.All(statistics, s => Assert.IsType<int>(s[LastUsersPayload.ValueKey]));
+        Assert.Equal([newer.UserId, older.UserId], read.Take(2).Select(u => u.AccountID));
+        Assert.DoesNotContain(read, u => u.AccountID == me.UserId);
+        Assert.Equal((users[2].Account.Username, newer.Name), (read[0].Username, read[0].DisplayName));
+        Assert.Equal(["Abandoned", "Finished", "Won"], read[0].Statistics!.Select(s => s.StatisticName));
+        Assert.InRange(read[0].LastLogin!.Value, DateTime.UtcNow.AddMinutes(-5), DateTime.UtcNow.AddMinutes(1));
+        Assert.Equal(DateTime.MinValue, read[1].LastLogin);
         foreach (var (account, _) in users) Assert.DoesNotContain(account.Email.Split('@')[0], answer.Data.ToString(), StringComparison.OrdinalIgnoreCase);
         foreach (var (_, client) in users) await client.DisposeAsync();
+    }
+
+    [Fact]
+    public void The_reader_passes_over_malformed_entries_and_keeps_the_order_of_equal_times()
+    {
+        static Hashtable entry(object? time, string id, object? statistics = null) => new()
+        {
+            [TimeKey] = time,
+            [UserDataKey] = new Hashtable
+            {
+                [InfoResultPayloadKey] = new Hashtable
+                {
+                    [AccountInfoKey] = new Hashtable { [AccountIdKey] = id, [TitleInfoKey] = new Hashtable { [LastLoginKey] = "not a date" } },
+                    [PlayerStatisticsKey] = statistics,
+                },
+            },
+        };
+        var goodAndBad = new object?[] { new Hashtable { [StatisticNameKey] = "Won", [ValueKey] = 2, [VersionKey] = 1 }, new Hashtable { [StatisticNameKey] = "Lost", [ValueKey] = 2L, [VersionKey] = 1 } };
+
+        var read = LastActiveUsersReader.Read([
+            entry(5L, "first at 5", goodAndBad), "not a map", entry(5, "an int time"), entry(9L, "newest"), entry(5L, "second at 5"),
+            new Hashtable { [TimeKey] = 7L, [UserDataKey] = new Hashtable() },
+        ]);
+
+        Assert.Equal(["newest", "first at 5", "second at 5"], read.Select(u => u.AccountID));
+        Assert.Equal([("Won", 2)], read[1].Statistics!.Select(s => (s.StatisticName, s.Value)));
+        Assert.Null(read[0].Statistics);
+        Assert.Equal(DateTime.MinValue, read[0].LastLogin);
     }
 
     private static RoomRequest hook(string name) => new() { WebRpc = new WebRpcRequest { HookName = name } };
