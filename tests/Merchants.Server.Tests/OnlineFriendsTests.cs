@@ -32,5 +32,13 @@ public sealed class OnlineFriendsTests : AccountClientTest, IClassFixture<TestSe
         Assert.Equal((friend.UserId, friend.Name, friend.UserId + "_room"), (shown.AccountID, shown.DisplayName, shown.CurrentRoomName));
         Assert.True(friends.IsUserOnline(friend.UserId));
         Assert.Same(friends, session.FriendsHelper);
+
+        // In a room that shows its members' ids, as the game's rooms do, the other human seats are asked about too.
+        await using var host = await ScriptedRoomClient.SignIn(Server);
+        await host.Send(new Protocol.RoomRequest { Create = new Protocol.CreateRoomRequest { RoomName = host.UserId + "_room", MaxPlayers = 2, PublishUserId = true } });
+        StepFrames(1);
+        Assert.True(session.GameClient!.OpJoinRoom(new Protocol.JoinRoomRequest { RoomName = host.UserId + "_room" }));
+        StepUntil(() => session.IsConnectedAndInRoom && session.Queries.GetMultiplayerPlayersInfoList().Count == 2, "the room with its owner");
+        Assert.Equal([friend.UserId, host.UserId], friends.KnownUserIDs);
     }
 }
