@@ -103,6 +103,15 @@ public sealed class GameRoomClientTests : GlobalTest
         helper.OnUserDisconnected += () => heard("disconnected");
         helper.OnJoined += room => heard("joined " + room);
         helper.OnCreateOrJoinToRoomFailed += text => heard("join failed " + text);
+        // The room client's own events, heard only for the thread they arrive on.
+        var client = helper.GameClient!;
+        client.OnStateChanged += (_, _, _) => onEngineThread.Add(host.Engine.IsEngineThread);
+        client.OnJoinToRoom += (_, _) => onEngineThread.Add(host.Engine.IsEngineThread);
+        client.OnOtherPlayerJoinToRoom += (_, _) => onEngineThread.Add(host.Engine.IsEngineThread);
+        client.OnOtherPlayerLeaveRoom += (_, _) => onEngineThread.Add(host.Engine.IsEngineThread);
+        client.OnPropertiesUpdated += (_, _) => onEngineThread.Add(host.Engine.IsEngineThread);
+        client.OnSavedGamesListUpdate += (_, _) => onEngineThread.Add(host.Engine.IsEngineThread);
+        client.OnDisconnect += _ => onEngineThread.Add(host.Engine.IsEngineThread);
         host.Step();
         Assert.True(helper.LoginToMultiplayer(account.Username, account.Password));
         stepUntil(() => helper.IsConnectedAndInLobby, "the lobby");

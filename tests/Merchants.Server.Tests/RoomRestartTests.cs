@@ -6,10 +6,16 @@ namespace Merchants.Server.Tests;
 /// <summary>A room outlives the server process: it comes back from the database as it was.</summary>
 public sealed class RoomRestartTests
 {
-    [Fact]
-    public async Task A_room_with_its_actors_and_properties_comes_back_exactly_after_a_restart()
+    [SkippableTheory]
+    [InlineData("Sqlite")]
+    [InlineData("Postgres")]
+    public async Task A_room_with_its_actors_and_properties_comes_back_exactly_after_a_restart(string database)
     {
-        await using var server = new TestServer();
+        var postgres = Environment.GetEnvironmentVariable(PostgresTests.ConnectionVariable);
+        Skip.If(database == "Postgres" && string.IsNullOrEmpty(postgres), $"{PostgresTests.ConnectionVariable} is not set.");
+        await using var server = database == "Postgres"
+            ? TestServer.With(new() { ["Database:Provider"] = "Postgres", ["Database:ConnectionString"] = postgres! })
+            : new TestServer();
         await server.InitializeAsync();
         var (aAccount, aLogin) = await server.Register();
         var (bAccount, bLogin) = await server.Register();
@@ -34,7 +40,12 @@ public sealed class RoomRestartTests
             before = a.LastSnapshot();
         }
 
-        await server.RestartAsync();
+        await using (var watcher = await SignIn(server))
+        {
+            await server.RestartAsync();
+            var stopped = await watcher.WaitFor(u => u.Status is { StatusCode: (int)RoomStatusCode.DisconnectByServer } ? u.Status : null);
+            Assert.Equal(RoomClientState.Disconnected, stopped.State);
+        }
 
         var again = await server.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = aAccount.Username, Password = aAccount.Password });
         await using var back = await Connect(server, again.AccountId, aAccount.DisplayName, await RoomsToken(server, again.Session.AccessToken));

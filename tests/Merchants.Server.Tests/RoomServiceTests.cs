@@ -89,6 +89,26 @@ public sealed class RoomServiceTests(TestServer server)
     }
 
     [Fact]
+    public async Task Property_changes_and_events_of_one_sender_arrive_in_the_order_sent()
+    {
+        await using var a = await SignIn(server);
+        await using var b = await SignIn(server);
+        var room = newRoom();
+        await a.Create(room);
+        await b.Join(room);
+
+        for (var i = 0; i < 50; i++)
+        {
+            await a.Raise(9, Int(i));
+            await a.Post(new RoomRequest { RequestId = 5000 + i, SetProperties = new SetPropertiesRequest { Properties = Map(("step", Int(i))) } });
+        }
+
+        await b.WaitFor(u => u.Event is { Code: 253 } e && e.Properties.Changed.Entries[0].Value.Int32Value == 49);
+        var seen = b.Received.Where(u => u.Event is { Code: 9 or 253 }).Select(u => u.Event.Code == 9 ? $"e{u.Event.Content.Int32Value}" : $"p{u.Event.Properties.Changed.Entries[0].Value.Int32Value}");
+        Assert.Equal(Enumerable.Range(0, 50).SelectMany(i => new[] { $"e{i}", $"p{i}" }), seen);
+    }
+
+    [Fact]
     public async Task A_checked_write_takes_a_missing_key_as_zero_and_updates_the_writer_while_a_plain_write_goes_only_to_the_others()
     {
         await using var a = await SignIn(server);
@@ -106,7 +126,7 @@ public sealed class RoomServiceTests(TestServer server)
         Assert.DoesNotContain(a.Received, u => u.Event is { Code: 253, ActorNumber: 1 });
     }
 
-    public enum Forgery { NotAMember, AfterLeaving, OthersReadyFlag, OthersActorProperties, OwnerOnlyKey, PasswordMarker, OthersColour, OversizeGroup, EventCodeOutOfRange, WrongKind, TextlessKey }
+    public enum Forgery { NotAMember, AfterLeaving, OthersReadyFlag, OthersActorProperties, OwnerOnlyKey, OthersClosesTheRoom, NotMasterHandsOver, PasswordMarker, OthersColour, OversizeGroup, EventCodeOutOfRange, WrongKind, TextlessKey }
 
     [Theory]
     [InlineData(Forgery.NotAMember, RoomReturnCode.NotAllowed)]
@@ -114,6 +134,8 @@ public sealed class RoomServiceTests(TestServer server)
     [InlineData(Forgery.OthersReadyFlag, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.OthersActorProperties, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.OwnerOnlyKey, RoomReturnCode.NotAllowed)]
+    [InlineData(Forgery.OthersClosesTheRoom, RoomReturnCode.NotAllowed)]
+    [InlineData(Forgery.NotMasterHandsOver, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.PasswordMarker, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.OthersColour, RoomReturnCode.NotAllowed)]
     [InlineData(Forgery.OversizeGroup, RoomReturnCode.TooLarge)]
@@ -137,6 +159,8 @@ public sealed class RoomServiceTests(TestServer server)
             Forgery.OthersReadyFlag => await guest.Set(Map(("r1", Bool(true)))),
             Forgery.OthersActorProperties => await guest.Set(Map(("clt", new TypedValue { Int64Value = 5 })), targetActor: 1),
             Forgery.OwnerOnlyKey => await guest.Set(Map(("aic", Int(1)), ("aiai0", Int(1)))),
+            Forgery.OthersClosesTheRoom => await guest.Send(new RoomRequest { SetProperties = new SetPropertiesRequest { Properties = new ValueMap(), Open = false, Visible = false } }),
+            Forgery.NotMasterHandsOver => await guest.Send(new RoomRequest { SetProperties = new SetPropertiesRequest { Properties = new ValueMap(), MasterClient = 2 } }),
             Forgery.PasswordMarker => await owner.Set(Map(("p", Text("digest")))),
             Forgery.OthersColour => await guest.Set(Map(("pc0", Int(2)))),
             Forgery.OversizeGroup => await guest.Set(Map(("big", Text(new string('x', 1024 * 1024 + 1))))),
@@ -151,6 +175,7 @@ public sealed class RoomServiceTests(TestServer server)
         await owner.Leave(inactive: true);
         await owner.Join(room);
         var properties = owner.LastSnapshot().Properties.Entries.ToDictionary(e => e.Key.StringValue, e => e.Value);
+        Assert.True(owner.LastSnapshot() is { Open: true, Visible: true });
         Assert.Equal(settings().Entries.Count, properties.Count);
         Assert.Equal(1, properties["pc0"].Int32Value);
         Assert.Equal("Evening game", properties["n"].StringValue);
@@ -160,6 +185,21 @@ public sealed class RoomServiceTests(TestServer server)
     {
         await client.Leave(inactive: true);
         return await client.Set(Map(("n", Text("mine"))));
+    }
+
+    [Fact]
+    public async Task A_room_grows_no_larger_than_its_bound_and_keeps_what_it_had()
+    {
+        await using var a = await SignIn(server);
+        await a.Create(newRoom());
+        var block = Text(new string('z', 900 * 1024));
+
+        var codes = new List<int>();
+        for (var i = 0; i < 5; i++) codes.Add((await a.Set(Map(("block" + i, block)))).ReturnCode);
+
+        Assert.Equal([0, 0, 0, 0, code(RoomReturnCode.TooLarge)], codes);
+        Assert.Equal(0, (await a.Set(Map(("block0", new TypedValue { IsNull = true })))).ReturnCode);
+        Assert.Equal(0, (await a.Set(Map(("block4", block)))).ReturnCode);
     }
 
     [Fact]
@@ -207,10 +247,12 @@ public sealed class RoomServiceTests(TestServer server)
                 break;
         }
 
-        var reply = await stranger.Join(refusal == Refusal.Unknown ? newRoom() : room, password: refusal == Refusal.WrongPassword ? "open sesame!" : "");
+        var asked = refusal == Refusal.Unknown ? newRoom() : room;
+
+        var reply = await stranger.Join(asked, password: refusal == Refusal.WrongPassword ? "open sesame!" : "");
 
         Assert.Equal(code(expected), reply.ReturnCode);
-        Assert.Equal(refusal == Refusal.Unknown ? reply.Parameters.Entries.Single().Value.StringValue : room, reply.Parameters.Entries.Single().Value.StringValue);
+        Assert.Equal(asked, reply.Parameters.Entries.Single().Value.StringValue);
         // A seated actor always comes back.
         await seated.Leave(inactive: true);
         Assert.Equal(2, (await seated.Join(room, rejoin: true)).ActorNumber);
@@ -265,5 +307,59 @@ public sealed class RoomServiceTests(TestServer server)
         var properties = a.LastSnapshot().Properties.Entries.ToDictionary(e => e.Key.StringValue, e => e.Value);
         Assert.Equal("kept", properties["n"].StringValue);
         Assert.Equal([1, 2, 3], properties["l"].BytesValue.ToByteArray());
+    }
+
+    [Fact]
+    public async Task Leaving_for_good_frees_the_seat_and_the_number_is_never_given_again()
+    {
+        await using var a = await SignIn(server);
+        await using var b = await SignIn(server);
+        await using var c = await SignIn(server);
+        var room = newRoom();
+        await a.Create(room, maxPlayers: 2);
+        await b.Join(room);
+
+        await b.Leave(inactive: false);
+        Assert.False((await a.WaitFor(u => u.Event is { Code: 254, ActorNumber: 2 } ? u.Event : null)).Inactive);
+
+        Assert.Equal(3, (await c.Join(room)).ActorNumber);
+        Assert.Equal([1, 3], c.LastSnapshot().Actors.Select(x => x.Number));
+    }
+
+    [Fact]
+    public async Task A_second_connection_of_the_same_account_takes_the_same_actor()
+    {
+        var (account, login) = await server.Register();
+        var token = await RoomsToken(server, login.Session.AccessToken);
+        await using var first = await Connect(server, login.AccountId, account.DisplayName, token);
+        await using var second = await Connect(server, login.AccountId, account.DisplayName, token);
+        await using var other = await SignIn(server);
+        var room = newRoom();
+        await first.Create(room);
+        await other.Join(room);
+
+        Assert.Equal(1, (await second.Join(room)).ActorNumber);
+
+        await first.WaitFor(u => u.Response is { OpCode: (int)RoomOperation.Leave, RequestId: 0 });
+        Assert.Equal([1, 2], second.LastSnapshot().Actors.Select(x => x.Number));
+        Assert.Equal(code(RoomReturnCode.NotAllowed), (await first.Set(Map(("n", Text("stale"))))).ReturnCode);
+    }
+
+    [Fact]
+    public async Task Join_random_takes_an_open_room_whose_listed_values_match()
+    {
+        await using var a = await SignIn(server);
+        await using var b = await SignIn(server);
+        var room = newRoom();
+        var mark = Guid.NewGuid().ToString("N");
+        await a.Create(room, properties: Map(("n", Text(mark))), lobbyKeys: "n");
+        await b.WaitFor(u => u.Lobby?.Rooms.FirstOrDefault(r => r.Name == room));
+
+        var missed = await b.Send(new RoomRequest { JoinRandom = new JoinRandomRequest { ExpectedProperties = Map(("n", Text("no such game"))) } });
+        var joined = await b.Send(new RoomRequest { JoinRandom = new JoinRandomRequest { ExpectedProperties = Map(("n", Text(mark))) } });
+
+        Assert.Equal(code(RoomReturnCode.GameDoesNotExist), missed.ReturnCode);
+        Assert.Equal((0, 2), (joined.ReturnCode, joined.ActorNumber));
+        Assert.Equal(room, b.LastSnapshot().Name);
     }
 }

@@ -21,6 +21,7 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 {
     private readonly Dictionary<string, string> settings;
     private WebApplication? app;
+    private readonly List<GrpcChannel> oldChannels = [];
 
     public TestServer() => settings = [];
 
@@ -57,7 +58,8 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
     /// <summary>Stops the server and starts it again on the same data folder, as after a crash or an update.</summary>
     public async Task RestartAsync()
     {
-        Channel.Dispose();
+        // The old channel stays open until the end, so its calls can still read what the stopping server sent.
+        oldChannels.Add(Channel);
         await app!.StopAsync();
         await app.DisposeAsync();
         SiloPort = FreePort();
@@ -92,10 +94,12 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
     public async Task DisposeAsync()
     {
         Channel?.Dispose();
+        foreach (var channel in oldChannels) channel.Dispose();
         if (app != null)
         {
             await app.StopAsync();
             await app.DisposeAsync();
+            app = null;
         }
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }

@@ -16,7 +16,8 @@ public interface IRoomGrain : IGrainWithStringKey
 
     Task SetProperties(Caller caller, long requestId, byte[] request);
 
-    Task RaiseEvent(Caller caller, long requestId, byte[] request);
+    /// <summary>Events raised one after another by one sender (serialized requests), delivered in that order.</summary>
+    Task RaiseEvents(Caller caller, byte[][] requests);
 
     /// <summary>The connection ended without a leave: the actor stays, inactive.</summary>
     Task Disconnected(string userId, Guid connectionId);

@@ -1,9 +1,7 @@
 using Google.Protobuf;
 using Merchants.Protocol;
-using Merchants.Server.Data;
 using Merchants.Server.Rooms;
 using Microsoft.AspNetCore.Identity;
-using Microsoft.EntityFrameworkCore;
 
 namespace Merchants.Server.Grains;
 
@@ -14,7 +12,7 @@ namespace Merchants.Server.Grains;
 /// anyone hears of it.
 /// </summary>
 [CollectionAgeLimit(AlwaysActive = true)]
-public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
+public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private static readonly PasswordHasher<RoomModel> passwords = new();
 
@@ -26,10 +24,10 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
 
     public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        await using var scope = scopes.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        var stored = await db.Rooms.AsNoTracking().Include(r => r.Actors).FirstOrDefaultAsync(r => r.Name == name, cancellationToken);
-        if (stored != null) room = RoomModel.FromStored(stored);
+        room = await store.Load(name, cancellationToken);
+        // Whatever woke the room (a join, a stale connection's request), it goes again unless someone stays;
+        // the full default span, so the request that woke it is served first.
+        startEmptyTimer(RoomLimits.DefaultEmptyRoomTtlMs);
     }
 
     public async Task<int> Create(Caller caller, long requestId, byte[] request)
@@ -172,7 +170,8 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
         var startedNow = set.TargetActor == 0 && room.Started && before.Any(b => b.Item1 == RoomModel.StartedKey && b.Item2 is not { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
         if (startedNow) (room.Open, room.Visible) = (false, false);
 
-        if (room.ByteSize() > RoomLimits.MaxRoomBytes || !await save())
+        var tooLarge = room.ByteSize() > RoomLimits.MaxRoomBytes;
+        if (tooLarge || !await save())
         {
             foreach (var (key, value) in before)
             {
@@ -180,8 +179,9 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
                 else target[key] = value;
             }
             (room.Open, room.Visible, room.MasterClient) = (open, visible, master);
-            var code = room.ByteSize() > RoomLimits.MaxRoomBytes ? RoomReturnCode.TooLarge : RoomReturnCode.ServerError;
-            await deliver(caller, update(response(requestId, RoomOperation.SetProperties, code, code == RoomReturnCode.TooLarge ? $"A room may hold {RoomLimits.MaxRoomBytes} bytes." : "The room could not be stored.")));
+            await deliver(caller, update(tooLarge
+                ? response(requestId, RoomOperation.SetProperties, RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
+                : response(requestId, RoomOperation.SetProperties, RoomReturnCode.ServerError, "The room could not be stored.")));
             return;
         }
 
@@ -202,23 +202,32 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
             listChanged();
     }
 
-    public async Task RaiseEvent(Caller caller, long requestId, byte[] request)
+    public async Task RaiseEvents(Caller caller, byte[][] requests)
     {
-        var raise = RaiseEventRequest.Parser.ParseFrom(request);
-        RoomRules.Verdict verdict;
+        // Each member gets one batch: the events in raise order, and the sender's refusals among them.
+        var batches = live.ToDictionary(m => m.Key, _ => new List<byte[]>());
+        var own = new List<byte[]>();
         var sender = member(caller);
-        if (sender == null) verdict = new(RoomReturnCode.NotAllowed, "Only members of the room raise its events.");
-        else if (raise.Code is < 0 or > 199) verdict = new(RoomReturnCode.InvalidRequest, "Event codes are 0 to 199.");
-        else if (raise.Receivers is not (EventReceivers.Others or EventReceivers.All)) verdict = new(RoomReturnCode.InvalidRequest, "Unknown receivers.");
-        else if ((raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes) verdict = new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.");
-        else verdict = RoomRules.Verdict.Accepted;
-        if (!verdict.Ok)
+        foreach (var bytes in requests)
         {
-            await deliver(caller, update(response(requestId, RoomOperation.RaiseEvent, verdict.Code, verdict.Message)));
-            return;
+            var request = RoomRequest.Parser.ParseFrom(bytes);
+            var raise = request.RaiseEvent ?? new RaiseEventRequest();
+            var verdict = sender == null ? new RoomRules.Verdict(RoomReturnCode.NotAllowed, "Only members of the room raise its events.")
+                : raise.Code is < 0 or > 199 ? new(RoomReturnCode.InvalidRequest, "Event codes are 0 to 199.")
+                : raise.Receivers is not (EventReceivers.Others or EventReceivers.All) ? new(RoomReturnCode.InvalidRequest, "Unknown receivers.")
+                : (raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes ? new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.")
+                : RoomRules.Verdict.Accepted;
+            if (!verdict.Ok)
+            {
+                (sender != null ? batches[sender.Number] : own).Add(update(response(request.RequestId, RoomOperation.RaiseEvent, verdict.Code, verdict.Message)));
+                continue;
+            }
+            var raised = update(new RoomEvent { Code = raise.Code, ActorNumber = sender!.Number, Content = raise.Content ?? new TypedValue { IsNull = true } });
+            foreach (var (number, batch) in batches)
+                if (number != sender.Number || raise.Receivers == EventReceivers.All) batch.Add(raised);
         }
-        var raised = update(new RoomEvent { Code = raise.Code, ActorNumber = sender!.Number, Content = raise.Content ?? new TypedValue { IsNull = true } });
-        await deliverAll(raise.Receivers == EventReceivers.All ? null : sender.Number, raised);
+        if (own.Count > 0) await deliver(caller, [.. own]);
+        await deliverEach(batches.ToDictionary(b => b.Key, b => b.Value.ToArray()));
     }
 
     public Task<bool> Admits(string userId, byte[] expectedProperties, int maxPlayers)
@@ -313,9 +322,15 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
     /// <summary>Sends to every live member but one (none when null); a member whose connection fails is taken as gone.</summary>
     private async Task deliverAll(int? except, params byte[][] updates)
     {
-        var targets = live.Where(m => m.Key != except).ToList();
+        await deliverEach(live.Keys.Where(number => number != except).ToDictionary(number => number, _ => updates));
+    }
+
+    /// <summary>Sends each member his own batch, all at once; a member whose connection fails is taken as gone.</summary>
+    private async Task deliverEach(Dictionary<int, byte[][]> batches)
+    {
+        var targets = batches.Where(b => b.Value.Length > 0 && live.ContainsKey(b.Key)).Select(b => (Number: b.Key, Connection: live[b.Key], Updates: b.Value)).ToList();
         if (targets.Count == 0) return;
-        var results = await Task.WhenAll(targets.Select(async m => (m.Key, m.Value, Ok: await tryDeliver(m.Value, updates))));
+        var results = await Task.WhenAll(targets.Select(async t => (t.Number, t.Connection, Ok: await tryDeliver(t.Connection, t.Updates))));
         foreach (var (number, connection, ok) in results)
             if (!ok && room?.Actors.GetValueOrDefault(number)?.UserId is { } userId) await Disconnected(userId, connection.ConnectionId);
     }
@@ -349,12 +364,12 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
         GrainFactory.GetGrain<ILobbyGrain>(0).Update(new LobbyRoom { Name = name, Removed = true }.ToByteArray(), LobbyClock.Next()).Ignore();
     }
 
-    private void startEmptyTimer()
+    private void startEmptyTimer(long? ttlMs = null)
     {
         stopEmptyTimer();
         emptyTimer = this.RegisterGrainTimer(unloadIfEmpty, new GrainTimerCreationOptions
         {
-            DueTime = TimeSpan.FromMilliseconds(Math.Max(0, room?.EmptyRoomTtlMs ?? 0)),
+            DueTime = TimeSpan.FromMilliseconds(Math.Max(0, ttlMs ?? room?.EmptyRoomTtlMs ?? 0)),
             Period = Timeout.InfiniteTimeSpan,
         });
     }
@@ -376,68 +391,15 @@ public sealed class RoomGrain(IServiceScopeFactory scopes, TimeProvider clock, I
 
     private async Task forget()
     {
-        await using var scope = scopes.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        await db.Rooms.Where(r => r.Name == name).ExecuteDeleteAsync();
+        await store.Delete(name);
         room = null;
         unlist();
         DeactivateOnIdle();
     }
 
-    /// <summary>Writes the whole room in one transaction with the next version; false (and the version kept) when it fails.</summary>
-    private async Task<bool> save()
-    {
-        var next = room!.Version + 1;
-        try
-        {
-            await using var scope = scopes.CreateAsyncScope();
-            var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-            await using var transaction = await db.Database.BeginTransactionAsync();
-            var previous = room.Version;
-            room.Version = next;
-            var stored = room.ToStored(clock.GetUtcNow().UtcDateTime);
-            room.Version = previous;
-            var updated = await db.Rooms.Where(r => r.Name == name && r.Version == previous).ExecuteUpdateAsync(set => set
-                .SetProperty(r => r.Version, stored.Version)
-                .SetProperty(r => r.MaxPlayers, stored.MaxPlayers)
-                .SetProperty(r => r.Open, stored.Open)
-                .SetProperty(r => r.Visible, stored.Visible)
-                .SetProperty(r => r.MasterClient, stored.MasterClient)
-                .SetProperty(r => r.NextActorNumber, stored.NextActorNumber)
-                .SetProperty(r => r.PasswordHash, stored.PasswordHash)
-                .SetProperty(r => r.LobbyKeys, stored.LobbyKeys)
-                .SetProperty(r => r.Properties, stored.Properties)
-                .SetProperty(r => r.UpdatedUtc, stored.UpdatedUtc));
-            if (updated == 0)
-            {
-                if (previous != 0) throw new DbUpdateConcurrencyException($"Room {name} was written elsewhere (version {previous}).");
-                db.Rooms.Add(stored);
-            }
-            else
-            {
-                await db.RoomActors.Where(a => a.RoomName == name).ExecuteDeleteAsync();
-                db.RoomActors.AddRange(stored.Actors);
-            }
-            await db.SaveChangesAsync();
-            await transaction.CommitAsync();
-            room.Version = next;
-            return true;
-        }
-        catch (Exception e) when (e is DbUpdateException or System.Data.Common.DbException or InvalidOperationException)
-        {
-            log.LogError("Room {Room} could not be stored: {Error}", name, e.Message);
-            return false;
-        }
-    }
+    private Task<bool> save() => store.Save(room!);
 
-    private static async Task<int> gamesOf(string userId, IServiceScopeFactory scopes)
-    {
-        await using var scope = scopes.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        return await db.RoomActors.CountAsync(a => a.UserId == userId);
-    }
-
-    private Task<int> gamesOf(string userId) => gamesOf(userId, scopes);
+    private Task<int> gamesOf(string userId) => store.GamesOf(userId);
 
     private static ValueMap withoutPassword(ValueMap? properties)
     {

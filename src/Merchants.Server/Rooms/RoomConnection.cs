@@ -22,6 +22,7 @@ public sealed class RoomConnection : IRoomObserver
     private readonly ILogger log;
     private readonly Channel<RoomUpdate> outgoing = Channel.CreateUnbounded<RoomUpdate>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource ending = new();
+    private Task? writing;
     private int queued;
     private Caller caller = null!;
     private string? room;
@@ -54,7 +55,9 @@ public sealed class RoomConnection : IRoomObserver
     {
         enqueue(new RoomUpdate { Status = new ConnectionStatus { StatusCode = (int)code, State = RoomClientState.Disconnected, Message = message } });
         outgoing.Writer.TryComplete();
-        ending.Cancel();
+        // The reading ends once the client has been told, or after a short while if it does not take it.
+        (writing ?? Task.CompletedTask).ContinueWith(_ => ending.Cancel(), TaskScheduler.Default);
+        ending.CancelAfter(TimeSpan.FromSeconds(2));
     }
 
     public async Task Run(IAsyncStreamReader<RoomRequest> requests, IServerStreamWriter<RoomUpdate> responses, CancellationToken callEnded)
@@ -62,26 +65,41 @@ public sealed class RoomConnection : IRoomObserver
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(callEnded, ending.Token);
         var observer = grains.CreateObjectReference<IRoomObserver>(this);
         caller = new Caller { UserId = UserId, Name = Name, ConnectionId = Id, Connection = observer };
-        var writer = pump(responses, callEnded);
+        var writer = writing = pump(responses, callEnded);
         try
         {
             await grains.GetGrain<IUserGrain>(UserId).Connected(Id);
             enqueue(new RoomUpdate { Status = new ConnectionStatus { StatusCode = (int)RoomStatusCode.Connected, State = RoomClientState.ConnectedToMaster } });
             await enterLobby(0, answer: true);
-            while (await requests.MoveNext(linked.Token)) await handle(requests.Current);
+            var inbox = Channel.CreateBounded<RoomRequest>(new BoundedChannelOptions(InboxSize) { SingleReader = true, SingleWriter = true });
+            var handling = handleAll(inbox.Reader, linked.Token);
+            try
+            {
+                while (await requests.MoveNext(linked.Token)) await inbox.Writer.WriteAsync(requests.Current, linked.Token);
+            }
+            finally
+            {
+                inbox.Writer.TryComplete();
+                await handling;
+            }
         }
         catch (OperationCanceledException) when (linked.IsCancellationRequested)
         {
         }
-        catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException or IOException)
+        catch (Exception e) when (e is InvalidProtocolBufferException or InvalidDataException)
         {
             log.LogInformation("Room connection of {Account} sent what cannot be read ({Error})", UserId, e.GetType().Name);
             throw new RpcException(new Status(StatusCode.InvalidArgument, "The request could not be read."));
         }
+        catch (IOException e)
+        {
+            log.LogInformation("Room connection of {Account} broke ({Error})", UserId, e.Message);
+        }
         finally
         {
             await leaveEverything();
-            grains.DeleteObjectReference<IRoomObserver>(observer);
+            try { grains.DeleteObjectReference<IRoomObserver>(observer); }
+            catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException) { }
             outgoing.Writer.TryComplete();
             await writer;
         }
@@ -116,11 +134,45 @@ public sealed class RoomConnection : IRoomObserver
         outgoing.Writer.TryWrite(update);
     }
 
-    private async Task handle(RoomRequest request)
+    /// <summary>Requests read but not yet handled; a client that sends faster waits for room.</summary>
+    public const int InboxSize = 1024;
+
+    /// <summary>Events raised back to back travel to the room together.</summary>
+    public const int MaxEventBatch = 256;
+
+    // Handles what was read, in order; events already waiting one after another go to the room as one batch.
+    private async Task handleAll(ChannelReader<RoomRequest> inbox, CancellationToken cancel)
     {
         try
         {
-            await dispatch(request);
+            while (await inbox.WaitToReadAsync(cancel))
+            {
+                while (inbox.TryRead(out var request))
+                {
+                    if (request.OperationCase != RoomRequest.OperationOneofCase.RaiseEvent || room == null)
+                    {
+                        await handle(request);
+                        continue;
+                    }
+                    var batch = new List<byte[]> { request.ToByteArray() };
+                    while (batch.Count < MaxEventBatch && inbox.TryPeek(out var next) && next.OperationCase == RoomRequest.OperationOneofCase.RaiseEvent && inbox.TryRead(out next))
+                        batch.Add(next.ToByteArray());
+                    await handle(request, () => grains.GetGrain<IRoomGrain>(room).RaiseEvents(caller, [.. batch]));
+                }
+            }
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+        }
+    }
+
+    private Task handle(RoomRequest request) => handle(request, () => dispatch(request));
+
+    private async Task handle(RoomRequest request, Func<Task> work)
+    {
+        try
+        {
+            await work();
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -164,8 +216,8 @@ public sealed class RoomConnection : IRoomObserver
                 else await grains.GetGrain<IRoomGrain>(room).SetProperties(caller, id, request.SetProperties.ToByteArray());
                 break;
             case RoomRequest.OperationOneofCase.RaiseEvent:
-                if (room == null) respond(id, RoomOperation.RaiseEvent, RoomReturnCode.NotAllowed, "Only members of a room raise its events.");
-                else await grains.GetGrain<IRoomGrain>(room).RaiseEvent(caller, id, request.RaiseEvent.ToByteArray());
+                // In a room, events go through the batching in handleAll.
+                respond(id, RoomOperation.RaiseEvent, RoomReturnCode.NotAllowed, "Only members of a room raise its events.");
                 break;
             case RoomRequest.OperationOneofCase.FindFriends:
                 await findFriends(id, request.FindFriends);

@@ -146,6 +146,28 @@ public sealed class MultiplayerHelperTests : GlobalTest
     }
 
     [Fact]
+    public void While_a_scene_loads_the_session_only_sends_and_handles_what_arrived_once_back_on_the_main_thread()
+    {
+        helper.OnOtherPlayerJoined += room => heard("other joined " + room);
+        signIn();
+        link.Join("room", local: 1, new Dictionary<string, object> { ["gs"] = true });
+        pump();
+        raised.Clear();
+
+        helper.SetBackgroundService(true);
+        helper.GameClient!.OpWebRpc(RoomClient.GetGameListServerHandelrName);
+        link.Event(new RoomEvent { Code = 255, ActorNumber = 2, Actor = new Actor { Number = 2, Name = "Name2" } });
+        Assert.True(SpinWait.SpinUntil(() => link.HookCalls(RoomClient.GetGameListServerHandelrName) == 2, TimeSpan.FromSeconds(10)));
+        host.Advance(0.5);
+        Assert.Empty(raised);
+
+        helper.SetBackgroundService(false);
+        pump();
+        Assert.Equal(["other joined room"], raised);
+        Assert.Equal([host.Engine.ThreadId], callbackThreads);
+    }
+
+    [Fact]
     public void The_session_is_made_once_and_a_second_one_removes_its_own_object()
     {
         Assert.Same(helper, MultiplayerHelper.MultiplayerHelperInstance);

@@ -20,6 +20,12 @@ internal sealed class ScriptedRoomLink : IRoomLink
         return links[^1];
     };
 
+    /// <summary>How many hook calls of that name were sent so far; safe while another thread sends.</summary>
+    public int HookCalls(string name)
+    {
+        lock (Sent) return Sent.Count(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc && r.WebRpc.HookName == name);
+    }
+
     public IEnumerable<string> Hooks => Sent.Where(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc).Select(r => r.WebRpc.HookName);
 
     public void Start(Action<RoomUpdate> onReceived, Action<RoomLinkEnd> onEnded) => (received, ended) = (onReceived, onEnded);
