@@ -85,6 +85,8 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
         Assert.False(socialLogin.LogIn());
         Assert.False(Client.PushRegistration!.IsRegisteredForPushNotifications);
         Assert.False(AnalyticsHelper.IsAnalyticsAvailable());
+        // Each flag once; the log line follows its write by a moment.
+        await waitFor(() => Task.FromResult(writesOf(registered.AccountId) == 2), "the two flags' writes in the server's log");
         var writes = writesOf(registered.AccountId);
 
         Client.SignOut();
@@ -222,5 +224,8 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
     private Task<Dictionary<string, string>> userData(string accountId) =>
         server.Query(db => db.UserData.Where(d => d.AccountId == accountId).ToDictionaryAsync(d => d.Key, d => d.Value));
 
-    private int writesOf(string accountId) => server.Logs.Lines.Count(l => l.Contains($"Account {accountId} wrote the user data", StringComparison.Ordinal));
+    // Writes of the two first-login flags only: the first login's re-reads may each still write the language
+    // once more while the test goes on, which is no flag and no second set-up.
+    private int writesOf(string accountId) => server.Logs.Lines.Count(l => l.Contains($"Account {accountId} wrote the user data", StringComparison.Ordinal)
+        && (l.Contains(AccountClient.InitializedKey, StringComparison.Ordinal) || l.Contains(AccountClient.pushNotificationsKey, StringComparison.Ordinal)));
 }
