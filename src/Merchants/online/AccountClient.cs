@@ -168,14 +168,38 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         var token = GlobalPrefs.SessionTokenForAutologin;
         if (token.Length == 0) return false;
         KeepSignedIn = true;
+        loginWithRefreshToken(token);
+        return true;
+    }
+
+    /// <summary>Whether this run's session (or the stored one) can sign in again without a password.</summary>
+    public bool HasRenewableSession => session is { RefreshToken.Length: > 0 } || GlobalPrefs.SessionTokenForAutologin.Length > 0;
+
+    /// <summary>
+    /// Signs in again with this run's refresh token, or the stored one, and goes through the login sequence as
+    /// a login does; false, with nothing sent, when there is none. No password is needed or kept for it.
+    /// </summary>
+    public bool RenewSession()
+    {
+        var token = session is { RefreshToken.Length: > 0 } current ? current.RefreshToken : GlobalPrefs.SessionTokenForAutologin;
+        if (token.Length == 0) return false;
+        loginWithRefreshToken(token);
+        return true;
+    }
+
+    private void loginWithRefreshToken(string token)
+    {
         var request = new RefreshRequest { RefreshToken = token };
         send((client, o) => client.LoginWithRefreshTokenAsync(request, o), null, onLogin, error =>
         {
             // A session the services ended cannot sign in again; forget it.
-            if (error.Code == ServiceErrors.InvalidRefreshToken) GlobalPrefs.SessionTokenForAutologin = string.Empty;
+            if (error.Code == ServiceErrors.InvalidRefreshToken)
+            {
+                session = null;
+                GlobalPrefs.SessionTokenForAutologin = string.Empty;
+            }
             loginError(error);
         });
-        return true;
     }
 
     public void RegisterEmailAccount(string r_username, string r_email, string r_password, string r_displayName)
