@@ -23,6 +23,10 @@ public class GameScreenBenchmarks
     [Params(false, true)]
     public bool DialogOpen { get; set; }
 
+    /// <summary>The mouse resting on a tile, as a player's thinking over the board leaves it: the tile's close-up stands.</summary>
+    [Params(false, true)]
+    public bool PointerOnTile { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -33,11 +37,20 @@ public class GameScreenBenchmarks
         foreach (var atlas in GameArt.LoadAtlases(null).Atlases) Atlases.Register(atlas);
         var game = MidGame();
         game.SetThisInstanceAsCurrent();
-        GameScreen.Build(replayAtStart: false);
+        var screen = GameScreen.Build(replayAtStart: false);
         if (DialogOpen) UI.PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(SceneLoader.LoadingKey));
         // The turn's notice, the hint bar's flash and the first flights, with time to spare.
         host.StepFrames(600);
+        // Onto a tile once the board stands, and a second for its close-up to show.
+        if (PointerOnTile && screen.Board.PlaceTiles.FirstOrDefault() is { } tile)
+        {
+            var at = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
+            Engine.Input.InputState.Current.MoveMouse(new System.Numerics.Vector2(at.X, at.Y));
+            host.StepFrames(60);
+        }
         if (host.Engine.Tweens.Count > 0) Console.WriteLine($"// {host.Engine.Tweens.Count} tweens still run on the idle screen");
+        if (PointerOnTile && !DialogOpen && screen.TileCloseUp.ShownFor is null)
+            Console.WriteLine($"// no close-up shows under the pointer at {Engine.Input.InputState.Current.MousePosition}; popups {UI.PopUpWindow.IsAnyVisible()}");
     }
 
     /// <summary>Five seats, twenty turns in: stacks and assistants spread, cards in hand, the human (seat one) to move.</summary>
@@ -48,9 +61,9 @@ public class GameScreenBenchmarks
     /// Where an idle frame's time and allocations go: the engine's step, then each draw list, averaged over
     /// <paramref name="frames"/> frames, with what the screen holds.
     /// </summary>
-    public static void PrintBreakdown(TextWriter output, int frames, bool dialogOpen = false)
+    public static void PrintBreakdown(TextWriter output, int frames, bool dialogOpen = false, bool pointerOnTile = false)
     {
-        var bench = new GameScreenBenchmarks { DialogOpen = dialogOpen };
+        var bench = new GameScreenBenchmarks { DialogOpen = dialogOpen, PointerOnTile = pointerOnTile };
         bench.Setup();
         var host = bench.host;
         host.BuildsDrawLists = false;

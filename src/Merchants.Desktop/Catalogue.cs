@@ -113,6 +113,8 @@ public static class Catalogue
         screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),
         screen(GameScreenCatalogueScene.MarketName, GameScreenCatalogueScene.BuildMarket),
         screen(GameScreenCatalogueScene.CaravansaryName, GameScreenCatalogueScene.BuildCaravansary),
+        screen(GameScreenCatalogueScene.TileCloseUpName, GameScreenCatalogueScene.BuildTileCloseUp),
+        screen(GameScreenCatalogueScene.GemstoneCloseUpName, GameScreenCatalogueScene.BuildGemstoneCloseUp),
         .. TipsCatalogueScene.Shown.Select(type => screen(TipsCatalogueScene.Name(type), () => TipsCatalogueScene.Build(type))),
         screen(EncounterCatalogueScene.ListName, () => EncounterCatalogueScene.BuildList()),
         screen(EncounterCatalogueScene.FamilyRewardName, () => EncounterCatalogueScene.BuildFamilyReward()),

@@ -82,6 +82,25 @@ public abstract class PopUpWindow : Component
     /// <summary>The shared canvas of this scene; none before the first pop-up was made or after its scene ended.</summary>
     public static SceneObject? PopUpCanvas => popUpCanvas is { IsAlive: true } ? popUpCanvas : null;
 
+    /// <summary>
+    /// Whether a pop-up of this scene is on screen, showing or hiding. Every window lives on the shared canvas, so
+    /// this walks it and allocates nothing: a screen may ask every frame.
+    /// </summary>
+    public static bool IsAnyVisible()
+    {
+        if (PopUpCanvas is not { } canvas) return false;
+        // Indexed, and no look-up by path: both would allocate.
+        var areas = canvas.Children;
+        for (var a = 0; a < areas.Count; a++)
+        {
+            if (areas[a].Name != SafeAreaName) continue;
+            var windows = areas[a].Children;
+            for (var i = 0; i < windows.Count; i++)
+                if (windows[i].ActiveSelf && windows[i].GetComponent<PopUpWindow>() is { IsVisbile: true }) return true;
+        }
+        return false;
+    }
+
     /// <summary>Makes the shared canvas from its template when there is none in this scene.</summary>
     public static void InstantiatePopUpCanvas()
     {
