@@ -12,6 +12,10 @@ public sealed class OnlineFriendsTests : AccountClientTest, IClassFixture<TestSe
     public async Task A_friend_added_in_the_lobby_shows_in_the_list_online_and_in_the_room_the_room_service_tells()
     {
         var (account, _) = await Server.Register();
+        var (_, chatter, chatToken) = await Server.RegisterForChat();
+        await using var chat = new ChatStream(Server, chatToken);
+        await chat.Join();
+        await chat.Publish("Anyone for a game?");
         await using var friend = await ScriptedRoomClient.SignIn(Server);
         await friend.Create(friend.UserId + "_room", maxPlayers: 2);
 
@@ -33,12 +37,14 @@ public sealed class OnlineFriendsTests : AccountClientTest, IClassFixture<TestSe
         Assert.True(friends.IsUserOnline(friend.UserId));
         Assert.Same(friends, session.FriendsHelper);
 
-        // In a room that shows its members' ids, as the game's rooms do, the other human seats are asked about too.
+        // The users the global chat has seen, and in a room that shows its members' ids, as the game's rooms do,
+        // its other human seats are asked about too.
+        StepUntil(() => session.GetUsersIDsOnChat().Contains(chatter.AccountId), "the chat's history");
         await using var host = await ScriptedRoomClient.SignIn(Server);
         await host.Send(new Protocol.RoomRequest { Create = new Protocol.CreateRoomRequest { RoomName = host.UserId + "_room", MaxPlayers = 2, PublishUserId = true } });
         StepFrames(1);
         Assert.True(session.GameClient!.OpJoinRoom(new Protocol.JoinRoomRequest { RoomName = host.UserId + "_room" }));
         StepUntil(() => session.IsConnectedAndInRoom && session.Queries.GetMultiplayerPlayersInfoList().Count == 2, "the room with its owner");
-        Assert.Equal([friend.UserId, host.UserId], friends.KnownUserIDs);
+        Assert.Equal([friend.UserId, host.UserId, chatter.AccountId], friends.KnownUserIDs);
     }
 }

@@ -4,8 +4,8 @@ namespace Merchants.Online;
 
 /// <summary>
 /// The friends helper's view of the online session: the session's connection and login results, the room
-/// client's friend look-up, and the current room's other human seats. The room client keeps no recent-users
-/// list yet, nor the chat a list of its users, so those stay empty here.
+/// client's friend look-up, the current room's other human seats and the users the global chat has seen. The
+/// room client keeps no recent-users list yet, so that stays empty here.
 /// </summary>
 public sealed class RoomPresence : IPresenceService, IDisposable
 {
@@ -30,7 +30,7 @@ public sealed class RoomPresence : IPresenceService, IDisposable
     public IEnumerable<string> OtherHumanSeatIDs =>
         session.IsConnectedAndInRoom ? session.Queries.GetMultiplayerPlayersInfoList().Where(p => !p.IsLocal && !p.IsAI).Select(p => p.AccountID) : [];
 
-    public IEnumerable<string> UsersIDsOnChat => [];
+    public IEnumerable<string> UsersIDsOnChat => session.GetUsersIDsOnChat();
 
     public IReadOnlyList<string> LastActiveUsersIDs => [];
 
