@@ -67,14 +67,31 @@ public class GameScreenBenchmarks
         bench.Setup();
         var host = bench.host;
         host.BuildsDrawLists = false;
+        // The pointer rests over the board, where a hit test finds nothing and so walks every canvas.
+        Engine.Input.InputState.Current.MoveMouse(new System.Numerics.Vector2(640f, 360f));
+        // The cues that ask for a look (glows, the hint bar's reminder) run until nobody has touched the game for a while.
+        var attended = 0;
         var (step, world, canvases) = (new Part("engine step"), new Part("world draw list"), new Part("canvas draw list"));
-        for (var i = 0; i < frames; i++)
+        while (host.Engine.Attention.IsHeld)
         {
-            step.Time(host.Step);
-            world.Time(() => host.WorldDrawList.Collect(host.Engine));
-            canvases.Time(host.CanvasDrawList.Collect);
+            frame(host, step, world, canvases);
+            attended++;
         }
+        if (attended > 0)
+        {
+            output.WriteLine($"while the cues still run ({attended} frames):");
+            foreach (var part in new[] { step, world, canvases }) part.Print(output, attended);
+            output.WriteLine("left alone:");
+        }
+        (step, world, canvases) = (new Part("engine step"), new Part("world draw list"), new Part("canvas draw list"));
+        var hitTests = EventSystem.Current.HitTests;
+        for (var i = 0; i < frames; i++) frame(host, step, world, canvases);
         foreach (var part in new[] { step, world, canvases }) part.Print(output, frames);
+        output.WriteLine($"the pointer's hit tests: {EventSystem.Current.HitTests - hitTests} in {frames} frames");
+        // What one hit test there costs.
+        var hit = new Part("hit test (board)");
+        for (var i = 0; i < frames; i++) hit.Time(() => UIRaycaster.RaycastFirst(new System.Numerics.Vector2(640f, 360f)));
+        hit.Print(output, frames);
         output.WriteLine($"objects {host.Engine.AllComponents<Transform>().Count()}, world renderers drawn {host.WorldDrawList.Renderers.Count}, " +
             $"canvas graphics drawn {host.CanvasDrawList.Items.Count}, tweens {host.Engine.Tweens.Count}, current seat {GameState.GameStateInstance?.CurrentPlayer?.PlayerType}");
         // Rare allocations (a cycle's new task) vanish in a per-frame mean; the runtime's sampled allocations name their types.
@@ -84,6 +101,13 @@ public class GameScreenBenchmarks
             watch.Print(output);
         }
         bench.Cleanup();
+    }
+
+    private static void frame(HeadlessHost host, Part step, Part world, Part canvases)
+    {
+        step.Time(host.Step);
+        world.Time(() => host.WorldDrawList.Collect(host.Engine));
+        canvases.Time(host.CanvasDrawList.Collect);
     }
 
     private sealed class Part(string name)

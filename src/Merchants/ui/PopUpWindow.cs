@@ -280,8 +280,11 @@ public abstract class PopUpWindow : Component
         if (!isInside(EventSystem.Current.CurrentSelectedGameObject)) giveFocus(null);
 
         var tweens = Engine.Engine.Current.Tweens;
+        // The rays turn while someone may be looking; a window left open untouched goes still.
+        Engine.Engine.Current.Attention.Renew();
         if (raysInBackgroundImage is { IsAlive: true } rays)
-            tweens.RotateBy(rays.GameObject, new Vector3(0f, 0f, -360f), RaysTurnDuration).WithEase(EaseType.Linear).WithLoop(LoopType.Loop);
+            tweens.RotateBy(rays.GameObject, new Vector3(0f, 0f, -360f), RaysTurnDuration).WithEase(EaseType.Linear).WithLoop(LoopType.Loop)
+                .RestingWhenIdle(whereItIs: true);
         WindowScaleTween.Run(mainWindowTransform, initialScale, Vector3.One, ShowDuration, EaseType.OutBack);
         yield return iTweenUI.FadeInCanvasGroup(popUpCanvasGroup, ShowDuration, this);
         yield return Wait.EndOfFrame;
