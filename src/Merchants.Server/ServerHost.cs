@@ -84,6 +84,12 @@ public sealed class ServerHost
         services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
         services.AddScoped<Sessions>();
         services.AddScoped<Recovery>();
+
+        // ---- Friends: look-ups of other accounts and the recently active users ----
+        services.AddSingleton(new EmailLookupBudget(settings.Limits.EmailLookupsPerHour, TimeSpan.FromHours(1)));
+        LastUsersRoomHook.Register(services);
+        // ---- end of Friends ----
+
         services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
 
         var grpc = services.AddGrpc(grpc =>
