@@ -127,7 +127,16 @@ public sealed class LoadRun : IAsyncDisposable
         /// <summary>Deliveries owed: every message sent, once to each other member.</summary>
         public long Expected { get; private set; }
 
+        /// <summary>The first operation the server refused in this room, in its words; the room cannot go on after it.</summary>
+        public string? Refusal { get; private set; }
+
         public void Arrived() => signal.Pulse();
+
+        public void Refused(int code, string message)
+        {
+            Refusal ??= $"code {code}: {message}";
+            run.tally.Refused();
+        }
 
         public async Task Connect(CancellationToken cancel)
         {
@@ -212,6 +221,7 @@ public sealed class LoadRun : IAsyncDisposable
                 foreach (var player in Players) player.Client.Service();
                 if (Players.FirstOrDefault(p => p.Client.State == ClientState.Disconnected && p.Connected) is { } dropped)
                     throw new LoadFailure($"{Name}: client {dropped.Username} was disconnected while waiting for {what}.");
+                if (Refusal != null) throw new LoadFailure($"{Name}: the server refused an operation while waiting for {what} ({Refusal}).");
                 if (condition()) return;
                 await next.WaitAsync(cancel);
             }
@@ -235,10 +245,9 @@ public sealed class LoadRun : IAsyncDisposable
             this.room = room;
             Username = $"l{room.Run.runTag}-{index}";
             Channel = room.Run.channels[index % room.Run.channels.Count];
-            Client = new RoomClient(t => new CountingLink(new GrpcRoomLink(Channel, t), room.Arrived, room.Run.tally.Refused));
+            Client = new RoomClient(t => new CountingLink(new GrpcRoomLink(Channel, t), room.Arrived, room.Refused));
             Client.OnCustomEvent += (_, data) => onMove(data);
             Client.OnPropertiesUpdated += (_, data) => onWrite(data);
-            Client.OnJoinToRoomFailed += (_, _, _) => room.Run.tally.Refused();
         }
 
         public string Username { get; }
@@ -324,13 +333,13 @@ public sealed class LoadRun : IAsyncDisposable
     }
 
     /// <summary>Passes the stream through, waking the room's task when something arrives and counting what the server refused.</summary>
-    private sealed class CountingLink(IRoomLink inner, Action arrived, Action refused) : IRoomLink
+    private sealed class CountingLink(IRoomLink inner, Action arrived, Action<int, string> refused) : IRoomLink
     {
         public void Start(Action<RoomUpdate> onReceived, Action<RoomLinkEnd> onEnded) =>
             inner.Start(
                 update =>
                 {
-                    if (update.Response is { ReturnCode: not 0, OpCode: not (225 or 226 or 227) }) refused();
+                    if (update.Response is { ReturnCode: not 0 } response) refused(response.ReturnCode, response.DebugMessage);
                     onReceived(update);
                     arrived();
                 },
