@@ -27,7 +27,11 @@ public sealed class RoomClusterFailoverTests
             await first.DisposeAsync();
             await a.DisposeAsync();
 
-            // B plays while A is away; A signs in again on the server left and finds the move in the room.
+            // Wherever the room lived, the server left has it once B renews his seat (from the database if need be);
+            // B plays while A is away, and A, signed in again on the server left, finds the move in the room.
+            await b.Leave(inactive: true);
+            Assert.Equal(2, (await b.Join(room, rejoin: true)).ActorNumber);
+            Assert.Equal(1, round(b.LastSnapshot()));
             await move(b, 2);
             var again = await second.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = aAccount.Username, Password = aAccount.Password });
             await using var back = await Connect(second, again.AccountId, aAccount.DisplayName, await RoomsToken(second, again.Session.AccessToken));
