@@ -51,6 +51,7 @@ public sealed class LoadRun : IAsyncDisposable
             step("connecting {0} clients", report.Clients);
             await Task.WhenAll(rooms.Select(room => room.Connect(capped.Token)));
             report.Memory.Add(gauge.Read("connected"));
+            await hold("in the lobby", rooms, capped.Token);
 
             step("filling and starting {0} rooms", options.Rooms);
             await Task.WhenAll(rooms.Select(room => room.Fill(capped.Token)));
@@ -61,6 +62,7 @@ public sealed class LoadRun : IAsyncDisposable
             await Task.WhenAll(rooms.Select(room => room.Play(capped.Token)));
             report.PlaySeconds = playing.Elapsed.TotalSeconds;
             report.Memory.Add(gauge.Read("played"));
+            await hold("in their rooms", rooms, capped.Token);
 
             step("leaving {0} rooms", options.Rooms);
             await Task.WhenAll(rooms.Select(room => room.Leave(capped.Token)));
@@ -86,6 +88,15 @@ public sealed class LoadRun : IAsyncDisposable
     {
         foreach (var channel in channels) channel.Dispose();
         return ValueTask.CompletedTask;
+    }
+
+    // The clients keep being serviced meanwhile, so nothing piles up unread.
+    private async Task hold(string where, List<LoadRoom> rooms, CancellationToken cancel)
+    {
+        if (options.HoldSeconds == 0) return;
+        step("holding every client {0} for {1} s", where, options.HoldSeconds);
+        var until = DateTime.UtcNow.AddSeconds(options.HoldSeconds);
+        await Task.WhenAll(rooms.Select(room => room.Idle(until, cancel)));
     }
 
     private void step(string what, params object[] values) =>
@@ -197,6 +208,19 @@ public sealed class LoadRun : IAsyncDisposable
                 Expected += 2 * (Players.Count - 1);
             }
             await until(() => Players.All(p => p.HasEverythingUpTo(turns)), "every delivery of the last turn", cancel);
+        }
+
+        public async Task Idle(DateTime end, CancellationToken cancel)
+        {
+            using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+            timer.CancelAfter(TimeSpan.FromTicks(Math.Max(0, (end - DateTime.UtcNow).Ticks)));
+            try
+            {
+                await until(() => false, "the end of the hold", timer.Token);
+            }
+            catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+            {
+            }
         }
 
         public async Task Leave(CancellationToken cancel)
