@@ -23,6 +23,10 @@ public class GameScreenBenchmarks
     [Params(false, true)]
     public bool DialogOpen { get; set; }
 
+    /// <summary>The mouse resting on a tile, as a player's thinking over the board leaves it: the tile's close-up stands.</summary>
+    [Params(false, true)]
+    public bool PointerOnTile { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -33,11 +37,20 @@ public class GameScreenBenchmarks
         foreach (var atlas in GameArt.LoadAtlases(null).Atlases) Atlases.Register(atlas);
         var game = MidGame();
         game.SetThisInstanceAsCurrent();
-        GameScreen.Build(replayAtStart: false);
+        var screen = GameScreen.Build(replayAtStart: false);
         if (DialogOpen) UI.PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(SceneLoader.LoadingKey));
         // The turn's notice, the hint bar's flash and the first flights, with time to spare.
         host.StepFrames(600);
+        // Onto a tile once the board stands, and a second for its close-up to show.
+        if (PointerOnTile && screen.Board.PlaceTiles.FirstOrDefault() is { } tile)
+        {
+            var at = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
+            Engine.Input.InputState.Current.MoveMouse(new System.Numerics.Vector2(at.X, at.Y));
+            host.StepFrames(60);
+        }
         if (host.Engine.Tweens.Count > 0) Console.WriteLine($"// {host.Engine.Tweens.Count} tweens still run on the idle screen");
+        if (PointerOnTile && !DialogOpen && screen.TileCloseUp.ShownFor is null)
+            Console.WriteLine($"// no close-up shows under the pointer at {Engine.Input.InputState.Current.MousePosition}; popups {UI.PopUpWindow.IsAnyVisible()}");
     }
 
     /// <summary>Five seats, twenty turns in: stacks and assistants spread, cards in hand, the human (seat one) to move.</summary>
@@ -48,20 +61,37 @@ public class GameScreenBenchmarks
     /// Where an idle frame's time and allocations go: the engine's step, then each draw list, averaged over
     /// <paramref name="frames"/> frames, with what the screen holds.
     /// </summary>
-    public static void PrintBreakdown(TextWriter output, int frames, bool dialogOpen = false)
+    public static void PrintBreakdown(TextWriter output, int frames, bool dialogOpen = false, bool pointerOnTile = false)
     {
-        var bench = new GameScreenBenchmarks { DialogOpen = dialogOpen };
+        var bench = new GameScreenBenchmarks { DialogOpen = dialogOpen, PointerOnTile = pointerOnTile };
         bench.Setup();
         var host = bench.host;
         host.BuildsDrawLists = false;
+        // The pointer rests over the board, where a hit test finds nothing and so walks every canvas.
+        Engine.Input.InputState.Current.MoveMouse(new System.Numerics.Vector2(640f, 360f));
+        // The cues that ask for a look (glows, the hint bar's reminder) run until nobody has touched the game for a while.
+        var attended = 0;
         var (step, world, canvases) = (new Part("engine step"), new Part("world draw list"), new Part("canvas draw list"));
-        for (var i = 0; i < frames; i++)
+        while (host.Engine.Attention.IsHeld)
         {
-            step.Time(host.Step);
-            world.Time(() => host.WorldDrawList.Collect(host.Engine));
-            canvases.Time(host.CanvasDrawList.Collect);
+            frame(host, step, world, canvases);
+            attended++;
         }
+        if (attended > 0)
+        {
+            output.WriteLine($"while the cues still run ({attended} frames):");
+            foreach (var part in new[] { step, world, canvases }) part.Print(output, attended);
+            output.WriteLine("left alone:");
+        }
+        (step, world, canvases) = (new Part("engine step"), new Part("world draw list"), new Part("canvas draw list"));
+        var hitTests = EventSystem.Current.HitTests;
+        for (var i = 0; i < frames; i++) frame(host, step, world, canvases);
         foreach (var part in new[] { step, world, canvases }) part.Print(output, frames);
+        output.WriteLine($"the pointer's hit tests: {EventSystem.Current.HitTests - hitTests} in {frames} frames");
+        // What one hit test there costs.
+        var hit = new Part("hit test (board)");
+        for (var i = 0; i < frames; i++) hit.Time(() => UIRaycaster.RaycastFirst(new System.Numerics.Vector2(640f, 360f)));
+        hit.Print(output, frames);
         output.WriteLine($"objects {host.Engine.AllComponents<Transform>().Count()}, world renderers drawn {host.WorldDrawList.Renderers.Count}, " +
             $"canvas graphics drawn {host.CanvasDrawList.Items.Count}, tweens {host.Engine.Tweens.Count}, current seat {GameState.GameStateInstance?.CurrentPlayer?.PlayerType}");
         // Rare allocations (a cycle's new task) vanish in a per-frame mean; the runtime's sampled allocations name their types.
@@ -71,6 +101,13 @@ public class GameScreenBenchmarks
             watch.Print(output);
         }
         bench.Cleanup();
+    }
+
+    private static void frame(HeadlessHost host, Part step, Part world, Part canvases)
+    {
+        step.Time(host.Step);
+        world.Time(() => host.WorldDrawList.Collect(host.Engine));
+        canvases.Time(host.CanvasDrawList.Collect);
     }
 
     private sealed class Part(string name)

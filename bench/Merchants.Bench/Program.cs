@@ -20,7 +20,7 @@ public static class Program
         }
         if (args is ["screenframe", ..])
         {
-            GameScreenBenchmarks.PrintBreakdown(Console.Out, args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 2000, args.Contains("dialog"));
+            GameScreenBenchmarks.PrintBreakdown(Console.Out, args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 2000, args.Contains("dialog"), args.Contains("pointer"));
             return;
         }
         // The five-player game of the frame benchmarks as the autosave of the data folder, for measuring the window on it.

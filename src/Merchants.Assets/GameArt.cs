@@ -18,6 +18,9 @@ public static class GameArt
     /// <summary>Loads everything into the engine's registries, caching in <paramref name="cacheRoot"/> (the user's cache folder by default; null there means no cache).</summary>
     public static ArtLoad Load(string? cacheRoot = null) => Load(ArtRecipes.Atlases, ArtRecipes.Clips, cacheRoot ?? DataFolder.CacheDirectory);
 
+    /// <summary>This build's folder in the user's art cache, for the start's other per-build files.</summary>
+    public static string BuildFolder => new AssetCache(DataFolder.CacheDirectory, AssetCache.KeyOf(ArtRecipes.ArtVersion)).Directory;
+
     /// <summary>Only the atlases, with no cache: for tools and tests that need the pictures and not the sounds.</summary>
     public static ArtLoad LoadAtlases(string? cacheRoot) => Load(ArtRecipes.Atlases, [], cacheRoot);
 
@@ -47,7 +50,9 @@ public static class GameArt
                     (cached, madeAtlases[job.Index]) = Make(atlases[job.Index], r => cache?.TryLoadAtlas(r.Name, redrawn(r)), r => Checked(r, r.Build()),
                         a => Cached(cache, a, redrawn(atlases[job.Index])));
                 else
-                    (cached, madeClips[job.Index]) = Make(clips[job.Index], r => cache?.TryLoadClips(r.Name), r => r.Build(), c => cache?.Save(clips[job.Index].Name, c));
+                    // Cached sounds stay in their file until they first play: most never do in a session.
+                    (cached, madeClips[job.Index]) = Make(clips[job.Index], r => cache?.TryLoadDeferredClips(r.Name, r.Build), r => r.Build(),
+                        c => cache?.Save(clips[job.Index].Name, c));
                 Interlocked.Increment(ref cached ? ref fromCache : ref rendered);
             }
             catch (Exception e)

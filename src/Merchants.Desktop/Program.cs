@@ -26,6 +26,7 @@ public static class Program
         DataFolder.DeleteStaleTempFiles();
         if (options.Catalogue is { } catalogue) return Catalogue.Run(catalogue, options.Only, options.Language ?? Model.Language.English);
 
+        StartJitProfile();
         var engine = new Engine.Engine(new SystemClock());
         // The art is drawn or read from its cache while the window opens; the screens need it only once both are done.
         var art = Task.Run(() => GameArt.Load());
@@ -55,6 +56,27 @@ public static class Program
             return exitCode;
         }
     }
+
+    /// <summary>
+    /// The methods this start compiles are compiled ahead on spare cores at the next one, from a profile the start
+    /// leaves beside this build's art (a profile of another build only matches in part, and costs nothing where not).
+    /// </summary>
+    private static void StartJitProfile()
+    {
+        try
+        {
+            var folder = GameArt.BuildFolder;
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"The start-up profile cannot be kept: {e.Message}");
+        }
+    }
+
+    private const string JitProfileName = "startup.jitprofile";
 
     private static int Play(RaylibBackend backend)
     {

@@ -124,7 +124,7 @@ public sealed class RaylibBackend : IDisposable
         Draw();
         eventsPolled = true;
         // Pixels now on the GPU go back to the system at once, so the art's first upload leaves no peak behind it.
-        if (textures.TakeReleasedMemory()) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (textures.TakeReleasedMemory()) RaylibTextures.HandBackMemory();
     }
 
     private void Draw()

@@ -11,28 +11,35 @@ internal sealed class RaylibInput
     private static readonly (Rl.MouseButton From, MouseButton To)[] buttons =
         [(Rl.MouseButton.Left, MouseButton.Left), (Rl.MouseButton.Right, MouseButton.Right), (Rl.MouseButton.Middle, MouseButton.Middle)];
 
+    // Where the last report put the pointer: a pointer that stays is not reported again, as each report is queued.
+    private Vector2? reportedPosition;
+
     public void Feed(InputState input, int windowHeight)
     {
         const float PinchPerWheelNotch = 0.1f;
         var tapped = GlfwInputTap.TryInstall();
-        if (tapped) feedHeardEvents(input, windowHeight);
+        // A heard press or release reports where it happened, so the pointer's place is reported again after it.
+        if (tapped && feedHeardEvents(input, windowHeight)) reportedPosition = null;
         var mouse = Rl.Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
-        input.MoveMouse(position);
+        if (position != reportedPosition) input.MoveMouse(position);
+        reportedPosition = position;
         if (!tapped) feedFrameState(input, position);
         var wheel = tapped ? GlfwInputTap.TakeWheel() : Rl.Raylib.GetMouseWheelMoveV();
         var ctrl = Rl.Raylib.IsKeyDown(Rl.KeyboardKey.LeftControl) || Rl.Raylib.IsKeyDown(Rl.KeyboardKey.RightControl);
         // Ctrl+wheel stands in for a pinch; each wheel notch is a 10 % zoom step.
         if (wheel != Vector2.Zero && ctrl) input.Pinch(wheel.Y * PinchPerWheelNotch);
         else if (wheel != Vector2.Zero) input.ScrollWheel(wheel);
-        var typed = new System.Text.StringBuilder();
-        for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
-        if (typed.Length > 0) input.Type(typed.ToString());
+        System.Text.StringBuilder? typed = null;
+        for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed()) (typed ??= new()).Append(char.ConvertFromUtf32(c));
+        if (typed is not null) input.Type(typed.ToString());
     }
 
     /// <summary>Every button and key event of the poll, in order, each press and release where the pointer was then.</summary>
-    private static void feedHeardEvents(InputState input, int windowHeight)
+    /// <returns>Whether a press or release reported a pointer position.</returns>
+    private static bool feedHeardEvents(InputState input, int windowHeight)
     {
+        var movedPointer = false;
         var events = GlfwInputTap.Heard;
         for (var i = 0; i < events.Count; i++)
         {
@@ -40,6 +47,7 @@ internal sealed class RaylibInput
             if (heard.IsMouse && mouseButtonOf(heard.Code) is { } button)
             {
                 var at = new Vector2(heard.Position.X, windowHeight - heard.Position.Y);
+                movedPointer = true;
                 if (heard.Action == GlfwInputTap.ActionPress) input.PressMouse(at, button);
                 else if (heard.Action == GlfwInputTap.ActionRelease)
                 {
@@ -55,6 +63,7 @@ internal sealed class RaylibInput
             }
         }
         GlfwInputTap.Forget();
+        return movedPointer;
     }
 
     /// <summary>Raylib's state at the end of the poll, where the events themselves cannot be heard: a click within one poll is lost.</summary>

@@ -25,11 +25,17 @@ public sealed unsafe class RaylibTextures : IDisposable
         return true;
     }
 
+    /// <summary>Collects at once and returns the freed memory to the system.</summary>
+    public static void HandBackMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     /// <summary>The GPU texture id; the 1×1 white texture for a texture without pixels.</summary>
     public uint IdOf(Texture2D? texture)
     {
         if (texture is null || !texture.HasPixels) return Rl.Rlgl.GetTextureIdDefault();
         if (uploaded.TryGetValue(texture, out var known) && known.Version == texture.Version) return known.Texture.Id;
+        // What the uploads before this one let go of goes back before the next pixels are read: a frame that draws
+        // several large atlases for the first time (the start) then holds one of them at a time, not all.
+        if (TakeReleasedMemory()) HandBackMemory();
         if (texture.Pixels is not { } pixels) return Rl.Rlgl.GetTextureIdDefault();
         if (known is not null)
         {

@@ -16,13 +16,13 @@ public static class Screen
     public static int Width
     {
         get => Current.Width;
-        set => Current.Width = Math.Max(1, value);
+        set => Current.Width = changed(Current.Width, Math.Max(1, value));
     }
 
     public static int Height
     {
         get => Current.Height;
-        set => Current.Height = Math.Max(1, value);
+        set => Current.Height = changed(Current.Height, Math.Max(1, value));
     }
 
     public static float Dpi
@@ -35,6 +35,13 @@ public static class Screen
     {
         Width = width;
         Height = height;
+    }
+
+    // Every canvas follows the screen's size, and with it what lies under the pointer.
+    private static int changed(int old, int value)
+    {
+        if (old != value) SceneChanges.Mark();
+        return value;
     }
 
     private static State Current => states.GetValue(Engine.Current, _ => new State());

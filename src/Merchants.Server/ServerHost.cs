@@ -8,6 +8,7 @@ using Microsoft.AspNetCore.Authentication.JwtBearer;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.IdentityModel.Tokens;
 
 namespace Merchants.Server;
@@ -77,14 +78,15 @@ public sealed class ServerHost
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(paths);
-        services.AddSingleton(TimeProvider.System);
+        // A test may bring its own clock.
+        services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(sp => new TokenIssuer(key, TimeSpan.FromMinutes(settings.Tokens.AccessMinutes), sp.GetRequiredService<TimeProvider>()));
         services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
         services.AddScoped<Sessions>();
         services.AddScoped<Recovery>();
         services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
 
-        services.AddGrpc(grpc =>
+        var grpc = services.AddGrpc(grpc =>
         {
             grpc.MaxReceiveMessageSize = MaxGrpcMessageBytes;
             grpc.EnableDetailedErrors = false;
@@ -121,6 +123,10 @@ public sealed class ServerHost
         services.AddGrpc().AddServiceOptions<Rooms.RoomService>(room => room.MaxReceiveMessageSize = Rooms.RoomLimits.MaxMessageBytes);
         // ---- end of Rooms ----
 
+        // ---- Chat: the global channel's stream, archive, rate limit and hooks ----
+        Chat.ChatSetup.AddChat(services, grpc);
+        // ---- end of chat ----
+
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => useCluster(silo, settings.Cluster));
 
@@ -132,6 +138,10 @@ public sealed class ServerHost
         // ---- Rooms ----
         app.MapGrpcService<Rooms.RoomService>();
         // ---- end of Rooms ----
+
+        // ---- Chat ----
+        Chat.ChatSetup.MapChat(app);
+        // ---- end of chat ----
         app.MapHealthChecks(HealthPath);
         Recovery.Map(app);
         ShellEndpoints.Map(app);

@@ -20,6 +20,8 @@ public sealed class ServerSettings
 
     public AccountSettings Accounts { get; set; } = new();
 
+    public ChatSettings Chat { get; set; } = new();
+
     /// <summary>The settings that make no sense, each as one line; empty when all are usable.</summary>
     public IEnumerable<string> Problems()
     {
@@ -42,6 +44,7 @@ public sealed class ServerSettings
         if (Limits.LoginsPerMinute < 1 || Limits.RegistrationsPerHour < 1 || Limits.RecoveriesPerHour < 1 || Limits.FeedbackPerHour < 1 || Limits.LookupsPerMinute < 1)
             yield return "Limits: every rate must be at least 1.";
         if (Limits.MaxFeedbackBytes is < 1024 or > 64 * 1024 * 1024) yield return "Limits:MaxFeedbackBytes must be between 1024 and 67108864.";
+        if (Chat.MessageBurst < 1 || Chat.MessagesPerMinute < 1) yield return "Chat: MessageBurst and MessagesPerMinute must be at least 1.";
         if (!string.IsNullOrEmpty(Mail.PublicAddress) && !Uri.TryCreate(Mail.PublicAddress, UriKind.Absolute, out _))
             yield return "Mail:PublicAddress must be an absolute address.";
     }
@@ -129,4 +132,13 @@ public sealed class AccountSettings
 
     /// <summary>How long a password reset link works.</summary>
     public int ResetLinkMinutes { get; set; } = 60;
+}
+
+public sealed class ChatSettings
+{
+    /// <summary>Messages one account may send at once before the rate below holds it back.</summary>
+    public int MessageBurst { get; set; } = 5;
+
+    /// <summary>The lasting rate of one account's messages, over all its chat connections.</summary>
+    public int MessagesPerMinute { get; set; } = 30;
 }

@@ -341,8 +341,10 @@ public sealed class RoomServiceTests(TestServer server)
         Assert.Equal(1, (await second.Join(room)).ActorNumber);
 
         await first.WaitFor(u => u.Response is { OpCode: (int)RoomOperation.Leave, RequestId: 0 });
+        await first.WaitFor(u => u.Status?.State == RoomClientState.JoinedLobby ? u : null, skip: 1);
         Assert.Equal([1, 2], second.LastSnapshot().Actors.Select(x => x.Number));
         Assert.Equal(code(RoomReturnCode.NotAllowed), (await first.Set(Map(("n", Text("stale"))))).ReturnCode);
+        Assert.Equal(0, (await first.Create(newRoom())).ReturnCode);
     }
 
     [Fact]

@@ -21,14 +21,15 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 {
     private readonly Dictionary<string, string> settings;
     private WebApplication? app;
+    private Action<IServiceCollection>? extraServices;
     private readonly List<GrpcChannel> oldChannels = [];
 
     public TestServer() => settings = [];
 
     /// <summary>A server with settings of its own, which a test starts and disposes itself.</summary>
-    public static TestServer With(Dictionary<string, string> settings)
+    public static TestServer With(Dictionary<string, string> settings, Action<IServiceCollection>? services = null)
     {
-        var server = new TestServer();
+        var server = new TestServer { extraServices = services };
         foreach (var (key, value) in settings) server.settings[key] = value;
         return server;
     }
@@ -81,7 +82,11 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
             "--Logging:LogLevel:Default", "Debug",
         };
         foreach (var (key, value) in settings) args.AddRange(["--" + key, value]);
-        app = ServerHost.Build([.. args], builder => builder.Logging.AddProvider(Logs));
+        app = ServerHost.Build([.. args], builder =>
+        {
+            builder.Logging.AddProvider(Logs);
+            extraServices?.Invoke(builder.Services);
+        });
         await ServerHost.MigrateAsync(app);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -125,6 +130,14 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
             DisplayName = "D" + tag,
         };
         return (request, await Accounts.RegisterAsync(request));
+    }
+
+    /// <summary>A fresh account and its chat token.</summary>
+    public async Task<(RegisterRequest Request, RegisterReply Reply, string ChatToken)> RegisterForChat()
+    {
+        var (request, reply) = await Register();
+        var token = await Accounts.GetServiceTokenAsync(new ServiceTokenRequest { Service = GameService.Chat }, Bearer(reply.Session.AccessToken));
+        return (request, reply, token.Token);
     }
 
     public static Metadata Bearer(string accessToken) => new() { { "authorization", "Bearer " + accessToken } };

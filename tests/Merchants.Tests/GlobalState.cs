@@ -15,7 +15,7 @@ namespace Merchants.Tests;
 /// Puts every process-wide static of the game and the engine back to its start value: first every queued
 /// autosave is written, then the engine's through
 /// <see cref="EngineGlobalState"/>, then no current game, fresh new-game settings, the system clock, the
-/// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no
+/// shipped obfuscation values, the debug switch on, no registered secret, no preference-change handler, no listener of a lost online connection, no
 /// frame-rate hook, no game services address for this run only and no channel open to them, the credential items in the config folder, the shipped localization table, a free
 /// search gate, the rule queries' end-of-turn flag down, no online room, no board camera registered, no
 /// finger remembered over the UI, the camera switch on, no remembered tween colour targets, no animations
@@ -46,6 +46,7 @@ public static class GlobalState
         DebugLogger.DebugModeOn = true;
         LogRedactor.ForgetAllSecrets();
         GlobalPrefs.ForgetListeners();
+        Merchants.Lobby.OnlineConnection.ForgetListeners();
         GlobalPrefs.ApplyFrameRate = null;
         GlobalPrefs.GameServicesAddressForThisRun = null;
         Merchants.Online.ServicesChannel.Close();

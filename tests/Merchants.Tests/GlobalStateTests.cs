@@ -122,6 +122,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Equal(0.625f, PlayerPanel2.Scale);
         CameraScroll.CameraScrollIsOn = false;
         Overlay.OnAiCompletedAnimation += id => heard.Add("ai " + id);
+        Merchants.Lobby.OnlineConnection.OnUserDisconnected += _ => heard.Add("disconnected");
         OverlayManager.CentreEnabled = false;
 
         GlobalState.Reset();
@@ -212,6 +213,7 @@ public sealed class GlobalStateTests : GlobalTest
             GlobalPrefs.SoundFxVolume = 0.3f;
             GlobalPrefs.Force60FPS = true;
             GlobalPrefs.Force60FPS = false;
+            Merchants.Lobby.OnlineConnection.RaiseUserDisconnected(this);
         }
         finally
         {

@@ -200,6 +200,44 @@ internal sealed class AssetCache
         }
     }
 
+    /// <summary>
+    /// The cached clips of a family with their samples left in the file: the family is read again, whole, when one of
+    /// its clips is first played, and made anew by <paramref name="rebuild"/> if the file no longer reads by then.
+    /// Null when the file is gone or damaged now.
+    /// </summary>
+    public IReadOnlyList<AudioClip>? TryLoadDeferredClips(string name, Func<IReadOnlyList<AudioClip>> rebuild)
+    {
+        using var payload = OpenPayload(PathOf("clips", name), ClipsKind);
+        if (payload is null) return null;
+        var heads = new List<(string Name, int Channels, int Frequency, int Length)>();
+        try
+        {
+            var count = payload.Int();
+            if (count < 0 || count > 10_000) return DamagedClips(name, "clip count");
+            for (var i = 0; i < count; i++)
+            {
+                var head = (Name: payload.String(), Channels: payload.Int(), Frequency: payload.Int(), Length: payload.Int());
+                if (head.Channels is not (1 or 2) || head.Frequency is <= 0 or > 384_000 || head.Length < 0 || head.Length % head.Channels != 0)
+                    return DamagedClips(name, $"clip '{head.Name}'");
+                payload.Skip(2L * head.Length);
+                heads.Add(head);
+            }
+            if (!payload.AtEnd) return DamagedClips(name, "length");
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or EndOfStreamException or DecoderFallbackException)
+        {
+            return DamagedClips(name, e.Message);
+        }
+        var family = new Lazy<IReadOnlyList<AudioClip>>(() => matching(TryLoadClips(name)) ?? matching(rebuild()) ?? []);
+        return [.. heads.Select((head, i) => AudioClip.CreateDeferred(head.Name, head.Length, head.Channels, head.Frequency,
+            () => family.Value.Count > i ? family.Value[i].Samples : null))];
+
+        // Only clips that are, one for one, the ones announced at the start.
+        IReadOnlyList<AudioClip>? matching(IReadOnlyList<AudioClip>? clips) =>
+            clips is not null && clips.Count == heads.Count && clips.Select(c => (c.Name, c.Channels, c.Frequency, c.Samples.Length)).SequenceEqual(heads)
+                ? clips : null;
+    }
+
     /// <summary>Samples are kept as 16-bit PCM: half the disk and still far below what the ear hears.</summary>
     public bool Save(string name, IReadOnlyList<AudioClip> clips)
     {
@@ -333,6 +371,25 @@ internal sealed class AssetCache
         }
 
         public void Skip(int count) => Take(count);
+
+        /// <summary>Reads past <paramref name="count"/> bytes in large steps (a clip's samples).</summary>
+        public void Skip(long count)
+        {
+            var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+            try
+            {
+                while (count > 0)
+                {
+                    var step = (int)Math.Min(count, buffer.Length);
+                    ReadExactly(buffer.AsSpan(0, step));
+                    count -= step;
+                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+            }
+        }
 
         public void ReadExactly(Span<byte> into)
         {

@@ -15,18 +15,29 @@ public sealed class AudioClip
 
     public int Frequency { get; }
 
-    public float[] Samples { get; }
+    /// <summary>Interleaved samples; a deferred clip reads them here, the first time they are asked for.</summary>
+    public float[] Samples => samples ?? Read();
+
+    /// <summary>Whether the samples are in memory (a deferred clip that never played has none).</summary>
+    public bool IsLoaded => samples is not null;
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => sampleCount / Channels;
 
     /// <summary>Seconds.</summary>
     public float Length => FrameCount / (float)Frequency;
 
-    private AudioClip(string name, float[] samples, int channels, int frequency)
+    private readonly int sampleCount;
+    private readonly Lock gate = new();
+    private float[]? samples;
+    private Func<float[]?>? read;
+
+    private AudioClip(string name, float[]? samples, int sampleCount, int channels, int frequency, Func<float[]?>? read)
     {
         Name = name;
-        Samples = samples;
+        this.samples = samples;
+        this.sampleCount = sampleCount;
+        this.read = read;
         Channels = channels;
         Frequency = frequency;
     }
@@ -35,10 +46,43 @@ public sealed class AudioClip
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);
+        Check(samples.Length, channels, frequency);
+        return new AudioClip(name, samples, samples.Length, channels, frequency, null);
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="sampleCount"/> samples that are read only when first needed, so a sound that never
+    /// plays holds no memory. A read that fails or gives another count leaves the clip silent, with a log line.
+    /// </summary>
+    public static AudioClip CreateDeferred(string name, int sampleCount, int channels, int frequency, Func<float[]?> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleCount);
+        Check(sampleCount, channels, frequency);
+        return new AudioClip(name, null, sampleCount, channels, frequency, read);
+    }
+
+    private static void Check(int sampleCount, int channels, int frequency)
+    {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "Mono or stereo only.");
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frequency);
-        if (samples.Length % channels != 0) throw new ArgumentException("The samples do not fill whole frames.", nameof(samples));
-        return new AudioClip(name, samples, channels, frequency);
+        if (sampleCount % channels != 0) throw new ArgumentException("The samples do not fill whole frames.", nameof(sampleCount));
+    }
+
+    private float[] Read()
+    {
+        lock (gate)
+        {
+            if (samples is not null) return samples;
+            var made = read?.Invoke();
+            if (made is null || made.Length != sampleCount)
+            {
+                EngineLog.Warning($"Sound '{Name}' could not be read; it stays silent.");
+                made = new float[sampleCount];
+            }
+            (samples, read) = (made, null);
+            return made;
+        }
     }
 
     /// <summary>WAV is read here, anything else by <see cref="ExternalDecoder"/>; null (logged) when unreadable.</summary>

@@ -45,6 +45,7 @@ public abstract class Component
         set
         {
             if (enabled == value) return;
+            SceneChanges.Mark();
             enabled = value;
             if (IsAlive) RefreshEnabledState();
         }
@@ -159,6 +160,7 @@ public abstract class Component
     internal void DestroyNow()
     {
         if (!IsAlive) return;
+        SceneChanges.Mark();
         DestroyDisable();
         StopAllTasks();
         if (Awoken) OnDestroy();

@@ -59,6 +59,9 @@ public sealed class Engine
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>Whether input came lately, for cues that rest when nobody watches.</summary>
+    public Attention Attention { get; }
+
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
 
     /// <summary>
@@ -78,6 +81,7 @@ public sealed class Engine
         Tasks = new TaskScheduler(this);
         current = this;
         Scenes = new SceneManager(this);
+        Attention = new Attention(this);
         // Input and its event routing come first in a frame; every engine has them, so a view
         // never depends on some other component having switched them on.
         AddSystem(new Input.InputState());

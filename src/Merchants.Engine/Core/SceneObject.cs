@@ -69,6 +69,7 @@ public sealed class SceneObject
         ArgumentNullException.ThrowIfNull(component);
         EnsureAlive();
         Engine.Current.CheckThread("Adding a component");
+        SceneChanges.Mark();
         if (component is Transform transform)
         {
             transform.CopyFrom(Transform);
@@ -161,6 +162,7 @@ public sealed class SceneObject
     {
         EnsureAlive();
         if (activeSelf == value) return;
+        SceneChanges.Mark();
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
         if (wasActive != ActiveInHierarchy) RefreshSubtree();
@@ -237,6 +239,7 @@ public sealed class SceneObject
     public void SetSiblingIndex(int index)
     {
         EnsureAlive();
+        SceneChanges.Mark();
         if (Parent is null)
         {
             Scene.MoveRoot(this, index);
@@ -313,6 +316,7 @@ public sealed class SceneObject
     /// <summary>Keeps a root object alive across scene loads.</summary>
     public static void DontDestroyOnLoad(SceneObject target)
     {
+        SceneChanges.Mark();
         var root = target;
         while (root.Parent is not null) root = root.Parent;
         var persistent = Engine.Current.Scenes.PersistentScene;

@@ -19,20 +19,32 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; PlacementChanged(); }
+        set
+        {
+            SceneChanges.Set(ref localPosition, value);
+            PlacementChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); PlacementChanged(); }
+        set
+        {
+            SceneChanges.Set(ref localRotation, Quaternion.Normalize(value));
+            PlacementChanged();
+        }
     }
 
     /// <summary>Negative components mirror.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; PlacementChanged(); }
+        set
+        {
+            SceneChanges.Set(ref localScale, value);
+            PlacementChanged();
+        }
     }
 
     /// <summary>Euler angles in degrees, applied z, then x, then y.</summary>
@@ -92,6 +104,7 @@ public class Transform : Component
     /// <summary>Forgets the world matrices of this subtree: its placement, or its place in the tree, changed.</summary>
     internal void InvalidateWorld(bool whole = false)
     {
+        if (whole) SceneChanges.Mark();
         if (!localToWorldValid && !whole) return;
         localToWorldValid = false;
         if (AttachedTo is not { } owner) return;
@@ -122,6 +135,7 @@ public class Transform : Component
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
+        SceneChanges.Mark();
         PlacementChanged();
     }
 

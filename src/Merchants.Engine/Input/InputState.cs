@@ -57,6 +57,9 @@ public sealed class InputState : IFrameSystem
     /// </summary>
     public float PinchDelta { get; private set; }
 
+    /// <summary>Game time of the last frame that saw input: the pointer moved, a button, key or touch was down or changed, something was scrolled or typed.</summary>
+    public double LastActivityTime { get; private set; }
+
     /// <summary>Characters typed this frame, in order (control keys excluded).</summary>
     public string TypedText { get; private set; } = "";
 
@@ -220,6 +223,16 @@ public sealed class InputState : IFrameSystem
         WheelDelta = pendingWheel;
         PinchDelta = pendingPinch;
         TypedText = pendingText;
+        if (SawActivity()) LastActivityTime = engine.Time.GameTime;
+    }
+
+    private bool SawActivity()
+    {
+        if (MouseDelta != Vector2.Zero || WheelDelta != Vector2.Zero || PinchDelta != 0f || TypedText.Length > 0) return true;
+        if (touches.Count > 0 || keysHeld.Count > 0 || keysUp.Count > 0 || AnyButtonChanged()) return true;
+        for (var i = 0; i < ButtonCount; i++)
+            if (buttonsHeld[i]) return true;
+        return false;
     }
 
     private int IndexOfTouch(int id) => touches.FindIndex(t => t.Id == id);

@@ -12,6 +12,9 @@ public abstract class Tween
 
     private double elapsed;
     private bool begun;
+    private long cycle;
+    private bool resting;
+    private bool restsWhereItIs;
 
     private protected Tween(TweenKind kind, SceneObject? target, float duration, EaseType ease = EaseType.OutExpo)
     {
@@ -37,6 +40,12 @@ public abstract class Tween
 
     public LoopType Loop { get; private set; }
 
+    /// <summary>A looping tween that holds at the end of its cycle while attention has lapsed (<see cref="RestingWhenIdle"/>).</summary>
+    public bool RestsWhenIdle { get; private set; }
+
+    /// <summary>True while such a tween holds, waiting for attention to come back.</summary>
+    public bool IsResting => resting;
+
     /// <summary>True once the tween has completed, been stopped or lost its object.</summary>
     public bool IsDone { get; private set; }
 
@@ -59,6 +68,19 @@ public abstract class Tween
     public Tween WithLoop(LoopType loop)
     {
         Loop = loop;
+        return this;
+    }
+
+    /// <summary>
+    /// For a looping tween that only asks to be looked at: once <see cref="Engine.Attention"/> lapses it ends the cycle
+    /// it is in and holds at the cycle's start value (or, <paramref name="whereItIs"/>, holds at once, for a slow turn
+    /// that looks the same at any point), then goes on from there when attention comes back. A tween without a loop
+    /// runs to its end as ever.
+    /// </summary>
+    public Tween RestingWhenIdle(bool whereItIs = false)
+    {
+        RestsWhenIdle = true;
+        restsWhereItIs = whereItIs;
         return this;
     }
 
@@ -91,11 +113,22 @@ public abstract class Tween
 
     private protected virtual float Shape(float t) => Easing.Evaluate(Ease, t);
 
-    internal void Step(float deltaTime)
+    /// <param name="idle">Attention has lapsed: a tween that rests when idle holds at its next cycle's start.</param>
+    internal void Step(float deltaTime, bool idle = false)
     {
         if (Target is not null && IsGone(Target))
         {
             Stop();
+            return;
+        }
+        if (resting)
+        {
+            if (idle) return;
+            resting = false;
+        }
+        if (idle && restsWhereItIs && begun && Loop != LoopType.None)
+        {
+            resting = true;
             return;
         }
         elapsed += deltaTime;
@@ -120,9 +153,18 @@ public abstract class Tween
             return;
         }
 
-        var cycle = Math.Floor(progress);
-        var within = (float)(progress - cycle);
-        var backwards = Loop == LoopType.PingPong && ((long)cycle & 1) == 1;
+        var now = (long)Math.Floor(progress);
+        if (now > cycle && idle && RestsWhenIdle)
+        {
+            // Held exactly at the boundary, so it goes on later as if no time had passed.
+            now = cycle + 1;
+            elapsed = Delay + now * (double)Duration;
+            progress = now;
+            resting = true;
+        }
+        cycle = now;
+        var within = (float)(progress - now);
+        var backwards = Loop == LoopType.PingPong && (now & 1) == 1;
         Apply(Shape(backwards ? 1f - within : within));
     }
 

@@ -97,13 +97,14 @@ public sealed class TweenRunner : IFrameSystem
     {
         // Tweens added by callbacks during this loop wait for the next step.
         var count = running.Count;
+        var idle = !engine.Attention.IsHeld;
         for (var i = 0; i < count; i++)
         {
             var tween = running[i];
             if (tween.IsDone) continue;
             try
             {
-                tween.Step(deltaTime);
+                tween.Step(deltaTime, idle);
             }
             catch (Exception e)
             {

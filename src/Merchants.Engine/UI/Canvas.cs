@@ -26,7 +26,13 @@ public sealed class Canvas : Component, IHierarchyListener
     }
 
     /// <summary>Higher draws later, on top; a pop-up canvas sits above the main one this way.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set => SceneChanges.Set(ref sortingOrder, value);
+    }
+
+    private int sortingOrder;
 
     public RectTransform RectTransform => UIObject.RequireRectTransform(GameObject);
 

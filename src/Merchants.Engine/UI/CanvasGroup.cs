@@ -11,15 +11,27 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => alpha;
-        set => alpha = Math.Clamp(value, 0f, 1f);
+        // A cut-out faded out by its group cuts no hole for the pointer.
+        set => SceneChanges.Set(ref alpha, Math.Clamp(value, 0f, 1f));
     }
 
     public bool Interactable { get; set; } = true;
 
     /// <summary>Off lets pointer events pass through the subtree to what lies beneath.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set => SceneChanges.Set(ref blocksRaycasts, value);
+    }
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set => SceneChanges.Set(ref ignoreParentGroups, value);
+    }
+
+    private bool blocksRaycasts = true;
+    private bool ignoreParentGroups;
 
     /// <summary>The combined state of the enabled groups on <paramref name="obj"/> and its parents.</summary>
     public static CanvasGroupState GetEffectiveState(SceneObject obj)

@@ -19,6 +19,7 @@ public sealed class CutOut : Component
         set
         {
             if (ReferenceEquals(target, value)) return;
+            SceneChanges.Mark();
             target?.cutOuts.Remove(this);
             target = value;
             target?.cutOuts.Add(this);
@@ -29,13 +30,25 @@ public sealed class CutOut : Component
     /// Only pointer events pass through; the target still draws over the rect. For a control that must stay in
     /// reach under a shade without a bright hole in it.
     /// </summary>
-    public bool PointerOnly { get; set; }
+    public bool PointerOnly
+    {
+        get => pointerOnly;
+        set => SceneChanges.Set(ref pointerOnly, value);
+    }
+
+    private bool pointerOnly;
 
     /// <summary>
     /// The radius of the hole's corners in the rect's own units; 0 cuts a plain rectangle, and a radius past half the
     /// shorter side (<see cref="Round"/>) rounds that side whole, for a circle or a pill.
     /// </summary>
-    public float CornerRadius { get; set; }
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => SceneChanges.Set(ref cornerRadius, value);
+    }
+
+    private float cornerRadius;
 
     /// <summary>The radius that rounds a hole's shorter sides whole.</summary>
     public const float Round = float.PositiveInfinity;

@@ -21,7 +21,13 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Off: pointer events pass through this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set => SceneChanges.Set(ref raycastTarget, value);
+    }
+
+    private bool raycastTarget = true;
 
     public RectTransform RectTransform => UIObject.RequireRectTransform(GameObject);
 

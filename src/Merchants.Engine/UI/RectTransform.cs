@@ -220,6 +220,7 @@ public class RectTransform : Transform, IHierarchyListener
         rect = newRect;
         rectKnown = true;
         if (known && old == newRect) return;
+        SceneChanges.Mark();
 
         foreach (var child in GameObject.Children)
             if (child.IsAlive && child.Transform is RectTransform childRect) childRect.Refresh();

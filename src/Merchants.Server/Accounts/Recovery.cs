@@ -123,7 +123,8 @@ public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths
         http.Response.Headers["Referrer-Policy"] = "no-referrer";
     }
 
-    private static IResult page(string title, string body, int status = StatusCodes.Status200OK) => Results.Content(
+    /// <summary>A small page of the server's own, in the look of every page it serves.</summary>
+    internal static IResult page(string title, string body, int status = StatusCodes.Status200OK) => Results.Content(
         $"""
         <!DOCTYPE html>
         <html><head><meta charset="utf-8"><meta name="viewport" content="width=device-width"><title>{title}</title></head>

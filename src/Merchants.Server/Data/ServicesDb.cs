@@ -2,7 +2,7 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Merchants.Server.Data;
 
-/// <summary>The server's one database: accounts and what belongs to them, and the rooms.</summary>
+/// <summary>The server's one database: accounts and what belongs to them, the rooms, and the chat archive.</summary>
 public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext(options)
 {
     public const int MaxUsernameLength = 20;
@@ -23,6 +23,8 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
     public DbSet<PasswordReset> PasswordResets => Set<PasswordReset>();
 
     public DbSet<Friendship> Friendships => Set<Friendship>();
+
+    public DbSet<ChatArchiveEntry> ChatArchive => Set<ChatArchiveEntry>();
 
     public DbSet<StoredRoom> Rooms => Set<StoredRoom>();
 
@@ -70,6 +72,15 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
             friendship.HasKey(f => new { f.AccountId, f.FriendId });
             friendship.HasOne<Account>().WithMany().HasForeignKey(f => f.AccountId).OnDelete(DeleteBehavior.Cascade);
             friendship.HasOne<Account>().WithMany().HasForeignKey(f => f.FriendId).OnDelete(DeleteBehavior.Cascade);
+        });
+        model.Entity<ChatArchiveEntry>(entry =>
+        {
+            entry.HasKey(c => new { c.Channel, c.TimeMs });
+            entry.Property(c => c.Channel).HasMaxLength(64);
+            entry.Property(c => c.SenderName).HasMaxLength(MaxDisplayNameLength);
+            entry.Property(c => c.UserId).HasMaxLength(32);
+            // Code points, each at most two UTF-16 units.
+            entry.Property(c => c.Message).HasMaxLength(2 * Protocol.ChatRules.MaxMessageLength);
         });
         model.Entity<StoredRoom>(room =>
         {

@@ -7,4 +7,7 @@ namespace Merchants.Server.Grains;
 public interface IRoomObserver : IGrainObserver
 {
     Task Deliver(byte[][] updates);
+
+    /// <summary>A newer connection of the same account took this one's seat in the room; it goes back to the lobby.</summary>
+    Task SeatTaken(string roomName);
 }

@@ -60,17 +60,5 @@ public sealed class LobbyGrain(ILogger<LobbyGrain> log) : Grain, ILobbyGrain
 
     public Task<string[]> RoomNames() => Task.FromResult(rooms.Values.Where(r => r.Room.Open).Select(r => r.Room.Name).ToArray());
 
-    private async Task<bool> tryDeliver(Caller caller, byte[] update)
-    {
-        try
-        {
-            await caller.Connection.Deliver([update]);
-            return true;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            log.LogInformation("Lobby: the connection of {Account} is gone ({Error})", caller.UserId, e.GetType().Name);
-            return false;
-        }
-    }
+    private Task<bool> tryDeliver(Caller caller, byte[] update) => caller.TryDeliver([update], log, "Lobby");
 }

@@ -103,6 +103,8 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
         {
             // The same account on a newer connection takes the seat; the old connection hears that it left.
             await deliver(older, update(leaveResponse(0)), state(RoomClientState.ConnectedToMaster));
+            try { await older.Connection.SeatTaken(name); }
+            catch (Exception e) when (e is not OutOfMemoryException) { log.LogInformation("Room {Room}: the older connection is gone ({Error})", name, e.GetType().Name); }
         }
         var previousMaster = room.MasterClient;
         actor.Inactive = false;
@@ -216,7 +218,7 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
                 : raise.Code is < 0 or > 199 ? new(RoomReturnCode.InvalidRequest, "Event codes are 0 to 199.")
                 : raise.Receivers is not (EventReceivers.Others or EventReceivers.All) ? new(RoomReturnCode.InvalidRequest, "Unknown receivers.")
                 : (raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes ? new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.")
-                : RoomRules.Verdict.Accepted;
+                : RoomRules.CheckChatEvent(raise);
             if (!verdict.Ok)
             {
                 (sender != null ? batches[sender.Number] : own).Add(update(response(request.RequestId, RoomOperation.RaiseEvent, verdict.Code, verdict.Message)));
@@ -337,19 +339,7 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
 
     private async Task deliver(Caller caller, params byte[][] updates) => await tryDeliver(caller, updates);
 
-    private async Task<bool> tryDeliver(Caller caller, byte[][] updates)
-    {
-        try
-        {
-            await caller.Connection.Deliver(updates);
-            return true;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            log.LogInformation("Room {Room}: the connection of {Account} is gone ({Error})", name, caller.UserId, e.GetType().Name);
-            return false;
-        }
-    }
+    private Task<bool> tryDeliver(Caller caller, byte[][] updates) => caller.TryDeliver(updates, log, "Room " + name);
 
     private void listChanged()
     {

@@ -23,6 +23,8 @@ public sealed class RoomConnection : IRoomObserver
     private readonly Channel<RoomUpdate> outgoing = Channel.CreateUnbounded<RoomUpdate>(new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource ending = new();
     private Task? writing;
+    // One request, or one return to the lobby, at a time.
+    private readonly SemaphoreSlim turn = new(1, 1);
     private int queued;
     private Caller caller = null!;
     private string? room;
@@ -47,6 +49,31 @@ public sealed class RoomConnection : IRoomObserver
     public Task Deliver(byte[][] updates)
     {
         foreach (var bytes in updates) enqueue(RoomUpdate.Parser.ParseFrom(bytes));
+        return Task.CompletedTask;
+    }
+
+    public Task SeatTaken(string roomName)
+    {
+        // Not awaited: the room that calls is busy with the newer connection's join until this returns.
+        _ = Task.Run(async () =>
+        {
+            await turn.WaitAsync();
+            try
+            {
+                if (room != roomName) return;
+                room = null;
+                await grains.GetGrain<IUserGrain>(UserId).InRoom(Id, string.Empty);
+                await enterLobby(0, answer: true);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log.LogInformation("Room connection of {Account} could not go back to the lobby ({Error})", UserId, e.GetType().Name);
+            }
+            finally
+            {
+                turn.Release();
+            }
+        });
         return Task.CompletedTask;
     }
 
@@ -97,7 +124,9 @@ public sealed class RoomConnection : IRoomObserver
         }
         finally
         {
-            await leaveEverything();
+            await turn.WaitAsync();
+            try { await leaveEverything(); }
+            finally { turn.Release(); }
             try { grains.DeleteObjectReference<IRoomObserver>(observer); }
             catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException) { }
             outgoing.Writer.TryComplete();
@@ -154,10 +183,10 @@ public sealed class RoomConnection : IRoomObserver
                         await handle(request);
                         continue;
                     }
-                    var batch = new List<byte[]> { request.ToByteArray() };
+                    var batch = new List<RoomRequest> { request };
                     while (batch.Count < MaxEventBatch && inbox.TryPeek(out var next) && next.OperationCase == RoomRequest.OperationOneofCase.RaiseEvent && inbox.TryRead(out next))
-                        batch.Add(next.ToByteArray());
-                    await handle(request, () => grains.GetGrain<IRoomGrain>(room).RaiseEvents(caller, [.. batch]));
+                        batch.Add(next);
+                    await handle(request, () => raiseAll(batch));
                 }
             }
         }
@@ -170,6 +199,7 @@ public sealed class RoomConnection : IRoomObserver
 
     private async Task handle(RoomRequest request, Func<Task> work)
     {
+        await turn.WaitAsync();
         try
         {
             await work();
@@ -179,6 +209,20 @@ public sealed class RoomConnection : IRoomObserver
             log.LogError(e, "Room request {Operation} of {Account} failed", request.OperationCase, UserId);
             respond(request.RequestId, opOf(request), RoomReturnCode.ServerError, "The server failed.");
         }
+        finally
+        {
+            turn.Release();
+        }
+    }
+
+    private async Task raiseAll(List<RoomRequest> batch)
+    {
+        if (room == null)
+        {
+            foreach (var request in batch) respond(request.RequestId, RoomOperation.RaiseEvent, RoomReturnCode.NotAllowed, "Only members of a room raise its events.");
+            return;
+        }
+        await grains.GetGrain<IRoomGrain>(room).RaiseEvents(caller, [.. batch.Select(r => r.ToByteArray())]);
     }
 
     private async Task dispatch(RoomRequest request)

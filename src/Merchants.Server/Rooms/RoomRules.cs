@@ -84,6 +84,11 @@ public static class RoomRules
             var value = entry.Value;
             var removal = RoomModel.IsNull(value);
             if (key == RoomModel.PasswordKey) return refuse(RoomReturnCode.NotAllowed, "The password marker is the server's.");
+            if (checkChatSlot(room, writer, key, value) is { } chatVerdict)
+            {
+                if (!chatVerdict.Ok) return chatVerdict;
+                continue;
+            }
 
             if (suffixed(key, ownActorPrefixes) is { } actor)
             {
@@ -120,6 +125,43 @@ public static class RoomRules
             if (key == RoomModel.StartedKey && !removal && value.KindCase != TypedValue.KindOneofCase.BoolValue) return wrongKind(key);
         }
         return Verdict.Accepted;
+    }
+
+    // The room chat's history: eight slots of text, sender, name, time and account, kept by the master client
+    // alone, so no other member rewrites what was said or under whose name.
+    private static readonly (string Prefix, TypedValue.KindOneofCase Kind)[] chatSlots =
+    [
+        ("c", TypedValue.KindOneofCase.StringValue), ("ca", TypedValue.KindOneofCase.Int32Value), ("cn", TypedValue.KindOneofCase.StringValue),
+        ("ct", TypedValue.KindOneofCase.Int64Value), ("cui", TypedValue.KindOneofCase.StringValue),
+    ];
+
+    private const int chatHistorySlots = 8;
+
+    /// <summary>The room chat's event carries one message's text, within the chat's length; other events pass.</summary>
+    public static Verdict CheckChatEvent(RaiseEventRequest raise)
+    {
+        if (raise.Code != ChatEventCode) return Verdict.Accepted;
+        if (raise.Content is not { KindCase: TypedValue.KindOneofCase.StringValue } text) return refuse(RoomReturnCode.InvalidRequest, "A chat message is text.");
+        return ChatRules.IsWithinLength(text.StringValue) ? Verdict.Accepted : tooLong();
+    }
+
+    private static Verdict tooLong() => refuse(RoomReturnCode.TooLarge, $"A chat message holds at most {ChatRules.MaxMessageLength} characters.");
+
+    /// <summary>The room chat's event code.</summary>
+    public const int ChatEventCode = 20;
+
+    /// <summary>Null when the key is no chat slot; else whether the writer may write this value there.</summary>
+    private static Verdict? checkChatSlot(RoomModel room, RoomActor writer, string key, TypedValue value)
+    {
+        foreach (var (prefix, kind) in chatSlots)
+        {
+            if (key.Length != prefix.Length + 1 || !key.StartsWith(prefix, StringComparison.Ordinal) || key[^1] is < '0' or >= (char)('0' + chatHistorySlots)) continue;
+            if (writer.Number != room.MasterClient) return refuse(RoomReturnCode.NotAllowed, $"Only the master client keeps the chat history (\"{key}\").");
+            if (!RoomModel.IsNull(value) && value.KindCase != kind) return wrongKind(key);
+            if (prefix == "c" && value.KindCase == TypedValue.KindOneofCase.StringValue && !ChatRules.IsWithinLength(value.StringValue)) return tooLong();
+            return Verdict.Accepted;
+        }
+        return null;
     }
 
     private static Verdict wrongKind(string key) => refuse(RoomReturnCode.InvalidRequest, $"\"{key}\" holds a value of another kind.");

@@ -8,12 +8,13 @@ namespace Merchants.Server.Shell;
 /// <summary>
 /// What the game's menu calls: the feedback form, stored as one file per report in the data folder, and the
 /// list of our other games, served from the configuration section "Promotion". The reports' content is never
-/// logged; a log line names the file only.
+/// logged; a log line names the file only. And the privacy page the game's sign-in links to.
 /// </summary>
 public static class ShellEndpoints
 {
     public const string FeedbackPath = "/" + Merchants.App.GameServices.FeedbackPath;
     public const string PromotionPath = "/" + Merchants.App.GameServices.PromotionPath;
+    public const string PrivacyPath = "/" + Merchants.App.GameServices.PrivacyPath;
 
     public static void Map(WebApplication app)
     {
@@ -38,6 +39,20 @@ public static class ShellEndpoints
             log.LogInformation("Feedback report {Report} stored", name);
             return Results.Text("OK");
         }).DisableAntiforgery().RequireRateLimiting(ServerHost.FeedbackLimit);
+
+        app.MapGet(PrivacyPath, () => Accounts.Recovery.page("Privacy", """
+            <p>This server keeps what online play needs, and nothing else:</p>
+            <ul>
+            <li>your account: user name, e-mail address, display name, and your password as a salted hash, never the password itself;</li>
+            <li>your sessions: each as a hash of its sign-in token, until you sign out or it runs out;</li>
+            <li>your game settings for online play (e-mail notifications, language), your statistics and your friends list;</li>
+            <li>the rooms you play in and their games;</li>
+            <li>feedback you send from the game, with the saved game if you chose to attach it.</li>
+            </ul>
+            <p>Your e-mail address is used only to send you a link for a new password when you ask for one. Nothing is sold or
+            shared, and the server sends no usage analytics anywhere. Your display name and statistics are shown to other players.</p>
+            <p>To have your account and everything kept with it deleted, ask the person who runs this server.</p>
+            """));
 
         app.MapPost(PromotionPath, (IConfiguration configuration) =>
         {

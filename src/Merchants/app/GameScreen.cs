@@ -137,6 +137,9 @@ public sealed class GameScreen
 
     public GameplayController Controller { get; private set; } = null!;
 
+    /// <summary>A tile drawn large while the pointer rests on it, or on a right click.</summary>
+    public TileCloseUp TileCloseUp { get; private set; } = null!;
+
     /// <summary>
     /// Builds the whole screen in the current scene and sets its controller up over it. A screen over a made-up
     /// position, whose current turn was not played through the rules, starts without the replay of the latest
@@ -195,6 +198,7 @@ public sealed class GameScreen
         Controller.ReplayOnStart = replayAtStart;
         HintManager.UseScreen(Controller, Views);
         useFreeScreenForTheCamera();
+        TileCloseUp = TileCloseUp.Build(Board, Camera, CameraScroll, new TileCloseUpRules(this));
     }
 
     /// <summary>

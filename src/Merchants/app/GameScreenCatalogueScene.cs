@@ -13,6 +13,8 @@ public static class GameScreenCatalogueScene
     public const string TurnStartName = "gameplay/screen/turn-start";
     public const string MarketName = "gameplay/screen/market";
     public const string CaravansaryName = "gameplay/screen/caravansary";
+    public const string TileCloseUpName = "gameplay/screen/tile-close-up";
+    public const string GemstoneCloseUpName = "gameplay/screen/tile-close-up/gemstone-dealer";
 
     /// <summary>What a walk of one tile and a dialog's show take, with time to spare.</summary>
     internal const int walkFrames = 600;
@@ -24,6 +26,19 @@ public static class GameScreenCatalogueScene
     public static void BuildMarket() => visit(PlaceTileType.SmallMarket);
 
     public static void BuildCaravansary() => visit(PlaceTileType.Caravansary);
+
+    /// <summary>The turn's start with the pointer resting on the small market (the player has goods to sell there) until its close-up stands.</summary>
+    public static void BuildTileCloseUp() => restOn(start(PlaceTileType.SmallMarket), PlaceTileType.SmallMarket);
+
+    /// <summary>The close-up of the gemstone dealer, whose later prices the board is too far away to show.</summary>
+    public static void BuildGemstoneCloseUp() => restOn(start(PlaceTileType.SmallMarket), PlaceTileType.GemstoneDealer);
+
+    private static void restOn(GameScreenInput input, PlaceTileType place)
+    {
+        input.PointAt(place);
+        input.StepFrames((int)MathF.Ceiling((Board.TileCloseUp.HoverDelay + Board.TileCloseUp.GrowTime) / CatalogueSceneKit.FrameTime) + 2);
+        if (input.Screen.TileCloseUp.ShownFor is null) DebugLogger.LogError("The catalogue's close-up of " + place + " did not show.");
+    }
 
     private static void visit(PlaceTileType place)
     {

@@ -36,18 +36,19 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     }
 
     /// <summary>Presses and releases the mouse on the tile of the place, as a tap on the board.</summary>
-    public void TapTile(PlaceTileType place)
+    public void TapTile(PlaceTileType place) => TapCell(cellOf(place));
+
+    /// <summary>Moves the mouse, no button held, onto the middle of the place's tile.</summary>
+    public void PointAt(PlaceTileType place)
     {
-        var game = GameState.GameStateInstance ?? throw new InvalidOperationException("No game is current.");
-        TapCell(game.GetPlaceTileCoordinates(place));
+        InputState.Current.MoveMouse(middleOf(cellOf(place)));
+        stepFrame();
     }
 
     /// <summary>Presses and releases the mouse on the tile at the cell, as a tap on the board.</summary>
     public void TapCell(PlaceTileCoordinates cell)
     {
-        var tile = screen.Board.GetTileOnCoordinates(cell) ?? throw new InvalidOperationException("The board has no tile on " + cell + ".");
-        var point = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
-        InputState.Current.PressMouse(new Vector2(point.X, point.Y));
+        InputState.Current.PressMouse(middleOf(cell));
         stepFrame();
         InputState.Current.ReleaseMouse();
         stepFrame();
@@ -121,6 +122,17 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     {
         InputState.Current.Click(UIObject.RequireRectTransform(control).GetScreenRect().Center);
         stepFrame();
+    }
+
+    private static PlaceTileCoordinates cellOf(PlaceTileType place) =>
+        (GameState.GameStateInstance ?? throw new InvalidOperationException("No game is current.")).GetPlaceTileCoordinates(place);
+
+    /// <summary>The middle of the tile at the cell on the screen.</summary>
+    private Vector2 middleOf(PlaceTileCoordinates cell)
+    {
+        var tile = screen.Board.GetTileOnCoordinates(cell) ?? throw new InvalidOperationException("The board has no tile on " + cell + ".");
+        var point = screen.Camera.WorldToScreenPoint(tile.Transform.Position);
+        return new Vector2(point.X, point.Y);
     }
 
     private static bool live(Button? button) => button is { GameObject.ActiveInHierarchy: true } && button.IsInteractable();

@@ -91,8 +91,9 @@ public sealed class MainMenu : MainMenuWindowTemplate
     public void OnOnlineGameButtonClicked()
     {
         NewGameData.Instance.MultiplayerGame = true;
-        // The sign-in window, once there is one, goes on to the lobby after a successful login.
-        openFromMainMenu(SceneLoader.OnlineSession.IsConnected ? multiplayerSavedRoomsWindow : multiplayerLoginWindow);
+        // The sign-in window goes on to the lobby after a successful login.
+        if (multiplayerLoginWindow is Lobby.SignInWindow signIn) signIn.TargetWindowAfterLogin = multiplayerSavedRoomsWindow;
+        openFromMainMenu(Lobby.OnlineConnection.IsSignedIn ? multiplayerSavedRoomsWindow : multiplayerLoginWindow);
     }
 
     /// <summary>The rulebook opens at its first chapter.</summary>

@@ -32,6 +32,12 @@ public sealed class MainMenuNavigator : Component
     /// <summary>Opened from the main menu when no language has been chosen yet.</summary>
     public MainMenuWindowTemplate? languageSelectionWindow;
 
+    /// <summary>The chat panel over the online windows; none until the game has one.</summary>
+    public SceneObject? chatPanel;
+
+    /// <summary>Whether the online windows last asked for the chat panel to show.</summary>
+    public bool ChatVisible { get; private set; }
+
     /// <summary>The window the last change of window showed; the main menu at start.</summary>
     public MainMenuWindowTemplate? ShownWindow { get; private set; }
 
@@ -76,6 +82,13 @@ public sealed class MainMenuNavigator : Component
 
     /// <summary>The feedback form lives in the help window, so this opens that window; without one, the form on its own.</summary>
     public void SwitchToFeedback(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(helpWindow ?? feedbackWindow, sourceWindow, helpWindow is not null);
+
+    /// <summary>Shows or hides the chat panel; an online window asks for it as it opens, shown only while the real-time client is connected.</summary>
+    public void SetChatVisible(bool visible)
+    {
+        ChatVisible = visible;
+        chatPanel?.SetActive(visible);
+    }
 
     /// <summary>Tells the player, in the message pop-up, that this part of the game is still being built.</summary>
     public static void ShowNotBuiltYet() => PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NotBuiltKey));

@@ -50,6 +50,7 @@ public static class MainMenuScene
         var newGame = LocalGameWindows.BuildPlayersList(root, navigator, chooseGameMode);
         var menu = BuildMenu(root, navigator, settings, newGame, forceContinue);
         MenuExtraWindows.Build(root, navigator, menu);
+        Lobby.LobbyWindows.Build(root, navigator, menu, settings);
         navigator.mainMenu = menu;
         navigator.settingsWindow = settings;
         navigator.newGameWindow = newGame;

@@ -64,7 +64,8 @@ public sealed class SettingsWindow : MainMenuWindowTemplate
     /// <summary>Straight to the account when connected, otherwise through sign-in, which goes on to the account after a login.</summary>
     public void OnManageAccountButtonClicked()
     {
-        var target = SceneLoader.OnlineSession.IsConnected ? manageAccountSettingsWindow : multiplayerLoginWindow;
+        if (multiplayerLoginWindow is Lobby.SignInWindow signIn) signIn.TargetWindowAfterLogin = manageAccountSettingsWindow;
+        var target = Lobby.OnlineConnection.IsSignedIn ? manageAccountSettingsWindow : multiplayerLoginWindow;
         if (target is null) MainMenuNavigator.ShowNotBuiltYet();
         else switchToWindow(target);
     }

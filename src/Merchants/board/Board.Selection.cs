@@ -193,6 +193,39 @@ public sealed partial class Board
         return best;
     }
 
+    /// <summary>The tile whose picture holds the world point; null off every tile. It walks the grid, so a frame's look-up allocates nothing.</summary>
+    public PlaceTileView? TileAt(Vector2 world)
+    {
+        if (placeTiles is not { } grid) return null;
+        for (var x = 0; x < grid.GetLength(0); x++)
+            for (var y = 0; y < grid.GetLength(1); y++)
+                if (grid[x, y] is { IsAlive: true } tile && WorldRectOf(tile).Contains(world)) return tile;
+        return null;
+    }
+
+    /// <summary>The rectangle round every tile's picture in the world's plane; zero without tiles.</summary>
+    public Rect TilesWorldRect()
+    {
+        if (placeTiles is not { } grid) return Rect.Zero;
+        var (min, max, any) = (new Vector2(float.MaxValue), new Vector2(float.MinValue), false);
+        foreach (var tile in grid)
+        {
+            if (tile is not { IsAlive: true }) continue;
+            var rect = WorldRectOf(tile);
+            (min, max, any) = (Vector2.Min(min, rect.Min), Vector2.Max(max, rect.Max), true);
+        }
+        return any ? Rect.FromMinMax(min, max) : Rect.Zero;
+    }
+
+    /// <summary>Where the tile's picture lies in the world's plane.</summary>
+    public static Rect WorldRectOf(PlaceTileView tile)
+    {
+        var scale = tile.Transform.LossyScale;
+        var half = BoardTemplates.TileSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / 2f;
+        var at = tile.Transform.Position;
+        return Rect.FromMinMax(new Vector2(at.X, at.Y) - half, new Vector2(at.X, at.Y) + half);
+    }
+
     /// <summary>The centre of the screen area the four border rectangles leave free, in their own units.</summary>
     public Vector3 GetScreenRealCenter()
     {

@@ -80,6 +80,10 @@ public static class BoardTemplates
 
     public static readonly Template Stroke = new("Board/Tile Stroke", parent => tileCover(parent, "Stroke", "tile_stroke", strokeInset, cardCornerScale, StrokeOrder));
 
+    /// <summary>The soft shadow a tile's close-up casts on the board, under everything of the tile; clear until tinted.</summary>
+    public static readonly Template CloseUpShadow = new("Board/Tile Close-Up Shadow", parent =>
+        tileCover(parent, "Shadow", "tile_selection_glow", selectionGlowInset, Vector2.One * selectionGlowScale, SelectionMarkerOrder - 1));
+
     /// <summary>The places whose tile shows a ruby in its corner while one can still be won there.</summary>
     public static bool HasCornerRuby(PlaceTileType placeTileType) => placeTileType is PlaceTileType.Wainwright or PlaceTileType.SultansPalace
         or PlaceTileType.GemstoneDealer or PlaceTileType.SmallMosque or PlaceTileType.GreatMosque;

@@ -72,6 +72,8 @@ public abstract class MerchantElement : OnBoardElement
     protected void startGlowAnimation()
     {
         GlowVisible = true;
+        // A glow that starts is news (whose turn it is, what may be chosen): it pulses for a while even untouched.
+        Engine.Engine.Current.Attention.Renew();
         pulse?.Stop();
         ImageProcessing.ChangeSpriteRendererAlpha(Glow, 0f);
         pulse = StartTask(glowPulse());
@@ -91,12 +93,13 @@ public abstract class MerchantElement : OnBoardElement
         while (stop is { IsRunning: true }) yield return null;
         if (GlowVisible) yield return iTweenUI.ChangeSpriteAlpha(Glow, 1f, glowAnimationCycleDuration, this);
         // Then one endless tween for both halves, down and up, each eased like the rise: a tween and its animator
-        // made anew for every half would leave the idle board allocating.
+        // made anew for every half would leave the idle board allocating. Once nobody has touched the game for a
+        // while it rests at full, a still highlight, and pulses again with the next input.
         Tween? swing = null;
         if (GlowVisible && Glow is { IsAlive: true } glow)
         {
             swing = Engine.Engine.Current.Tweens.Value(0f, 2f, 2f * glowAnimationCycleDuration, t => swingGlow(glow, t), glow.GameObject)
-                .WithEase(EaseType.Linear).WithLoop(LoopType.Loop);
+                .WithEase(EaseType.Linear).WithLoop(LoopType.Loop).RestingWhenIdle();
         }
         while (GlowVisible) yield return null;
         swing?.Stop();

@@ -55,6 +55,7 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
     private TokenPlacement? tokenPlacementScript;
     private SpriteRenderer? backgroundSpriteRenderer;
     private CameraScroll? resizeSource;
+    private bool followsCamera = true;
 
     /// <summary>A tap on the tile: a press and a release on it, not over the UI.</summary>
     public event OnPlaceTileClickedHandler? OnPlaceTileClicked;
@@ -85,6 +86,22 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
     public PlaceTileViewState ViewState { get; set; } = PlaceTileViewState.Normal;
 
     public bool DetailedView => detailedView;
+
+    /// <summary>
+    /// Whether the on-tile content follows the camera's zoom (true for the board's tiles). A copy drawn at a scale of
+    /// its own, as the close-up is, is set false and keeps the content's scale it was given.
+    /// </summary>
+    public bool FollowsCamera
+    {
+        get => followsCamera;
+        set
+        {
+            followsCamera = value;
+            if (value || resizeSource is null) return;
+            resizeSource.OnCameraResize -= OnCameraResize;
+            resizeSource = null;
+        }
+    }
 
     /// <summary>The tile's own anchor layout; none before <see cref="Setup"/>.</summary>
     public TokenPlacement? TokenPlacement => tokenPlacementScript;
@@ -210,6 +227,7 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
 
     protected override void OnEnable()
     {
+        if (!followsCamera) return;
         resizeSource = CameraScroll.CameraScrollInstance;
         if (resizeSource is not null) resizeSource.OnCameraResize += OnCameraResize;
     }

@@ -39,10 +39,15 @@ internal static class DialogParts
         root.AddComponent<CanvasGroup>();
         var dialog = root.AddComponent<T>();
 
-        var backdrop = UIObject.Create<Image>("Background", root);
+        // A place's picture covers the window, as the shade under the panels draws it too; this one shows in the dialog's part only.
+        var clip = UIObject.Create("Backdrop", root);
+        PopUpParts.Stretch((RectTransform)clip.Transform);
+        clip.AddComponent<RectMask>();
+        var backdrop = UIObject.Create<Image>("Background", clip);
         PopUpParts.Stretch(backdrop.RectTransform);
         backdrop.Color = BackdropShade;
         dialog.backgroundImage = backdrop.GameObject.AddComponent<CenterBackground>();
+        dialog.backgroundImage.CoversWindow = true;
         dialog.bakcgroundClickDetector = backdrop.GameObject.AddComponent<UIOnClickEventDetector>();
 
         var window = PopUpParts.Window(root, width, WindowPadding, spacing);

@@ -19,7 +19,7 @@ public sealed partial class HintManager
         var hint = HintType.NoMessage;
         if (controller.GameState is { } game)
         {
-            var queries = new GameplayQueries(game, OnlineSeats);
+            var queries = queriesOf(game);
             hint = chooseHint(controller, game, queries);
             if (game.IsCurrentGameEnded) hint = HintType.GameIsFinished;
             else if (!queries.IsCurrentPlayerHumanAndLocal())
@@ -248,7 +248,16 @@ public sealed partial class HintManager
     }
 
     private bool isCurrentPlayerHumanAndLocal() =>
-        GameplayController?.GameState is { } game && new GameplayQueries(game, OnlineSeats).IsCurrentPlayerHumanAndLocal();
+        GameplayController?.GameState is { } game && queriesOf(game).IsCurrentPlayerHumanAndLocal();
+
+    /// <summary>The questions about this game, kept while the game and the seats stay: the reminder asks every frame.</summary>
+    private GameplayQueries queriesOf(GameState game)
+    {
+        var seats = OnlineSeats;
+        if (queries is not { } kept || !ReferenceEquals(kept.Game, game) || !ReferenceEquals(kept.OnlineSeats, seats))
+            queries = new GameplayQueries(game, seats);
+        return queries;
+    }
 
     private BonusCardType selectedCard() => state(PlayCardsOverlay)?.GetCurrentlySelectedCard() ?? BonusCardType.NoType;
 

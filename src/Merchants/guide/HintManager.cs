@@ -29,6 +29,7 @@ public sealed partial class HintManager : Component, IHintManager
     private float timeToRemindHint = waitTimeToRemindHint;
     private bool redHintFlashes;
     private IOnlineSeats? onlineSeats;
+    private GameplayQueries? queries;
 
     /// <summary>The game screen's hint manager, or null while there is none.</summary>
     public static HintManager? Instance => instance is { IsAlive: true } ? instance : null;
@@ -117,7 +118,8 @@ public sealed partial class HintManager : Component, IHintManager
         if (lastHint == HintType.NoMessage || !isCurrentPlayerHumanAndLocal()) return;
         timeToRemindHint -= Time.DeltaTime;
         if (timeToRemindHint > 0f) return;
-        HintPanel?.ShowReminderGlow();
+        // Reminding nobody costs frames for nothing: with no input for a while the glow waits for the next period after it.
+        if (Engine.Engine.Current.Attention.IsHeld) HintPanel?.ShowReminderGlow();
         timeToRemindHint = waitTimeToRemindHint;
     }
 

@@ -166,9 +166,11 @@ public class AnimateButton : Component, IButtonInteractibleHook
         StartTask(iTweenUI.ChangeImageScale(copy, Vector3.One * targetScaleWithMove, animationDuration, EaseType.OutQuart));
     }
 
-    /// <summary>Whether this cycle pulses: always, by the button alone, or by the bar button's state, the hints and the phase.</summary>
+    /// <summary>Whether this cycle pulses: while someone is at the game, always, by the button alone, or by the bar button's state, the hints and the phase.</summary>
     private bool shouldPulse()
     {
+        // A pulse asks for a look; with nobody at the game for a while the cycles go on without one.
+        if (!Engine.Engine.Current.Attention.IsHeld) return false;
         if (alwaysAnimate) return true;
         if (bottomPanelButton is null) return (button is null || button.Interactable) && Interactible;
         if (bottomPanelButton.State == IconState.NEXT) return true;

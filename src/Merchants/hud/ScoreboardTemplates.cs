@@ -14,16 +14,24 @@ namespace Merchants.Hud;
 public static class ScoreboardTemplates
 {
     public const float RowWidth = 320f;
-    public const float RowHeight = 112f;
+
+    /// <summary>
+    /// Tall enough for five wheelbarrow lines of goods that read at 14 px on the smallest canvas scale, and low
+    /// enough that five rows with the five-player margin stand whole in the room of the shortest canvas (768 units).
+    /// </summary>
+    public const float RowHeight = 124f;
 
     /// <summary>The room the scoreboard leaves at the bottom of the screen for the action bar.</summary>
     public const float BottomMargin = 120f;
 
+    /// <summary>How much taller the dark backdrop is than the rows it holds.</summary>
+    public const float ShadowRim = 16f;
+
     public static readonly Vector2 RubySlotSize = new(22f, 22f);
-    public static readonly Vector2 GoodSlotSize = new(15f, 15f);
-    public static readonly Vector2 MosqueMarkerSize = new(19f, 19f);
+    public static readonly Vector2 GoodSlotSize = new(18.5f, 18.5f);
+    public static readonly Vector2 MosqueMarkerSize = new(20f, 20f);
     public static readonly Vector2 CoinSize = new(24f, 24f);
-    public static readonly Vector2 CardSize = new(17f, 24f);
+    public static readonly Vector2 CardSize = new(19f, 26f);
     public static readonly Vector2 PlankSize = new(96f, 7f);
 
     private const float AvatarSize = 66f;
@@ -31,12 +39,12 @@ public static class ScoreboardTemplates
     private const float RightContentX = 122f;
     private const float RightContentWidth = 192f;
     private const float HeaderHeight = 26f;
-    private const float BelowHeader = -30f;
+    private const float BelowHeader = -27f;
     private const float WheelbarrowX = 92f;
     private const float WheelbarrowWidth = 100f;
-    private const float LineHeight = 16f;
+    private const float LineHeight = 19f;
 
-    private static readonly Vector2 AvatarCentre = new(62f, -56f);
+    private static readonly Vector2 AvatarCentre = new(62f, -RowHeight / 2f);
 
     private static readonly Color Ink = ImageProcessing.Hex2RGB("3A2A1E");
     private static readonly Color ParchmentEdge = ImageProcessing.Hex2RGB("D9C49A");
@@ -81,6 +89,8 @@ public static class ScoreboardTemplates
         scoreboard.playersViewsContainer = container;
         scoreboard.playerInfoViewPrefab = PlayerRow;
         scoreboard.shadow = shadow.RectTransform;
+        // A narrow dark rim round the rows: a wide one left a dark box half empty above and below two rows.
+        scoreboard.shadowBounds = ShadowRim;
         scoreboard.content = content;
         scoreboard.scrollViewTransform = viewport;
         scoreboard.scrollView = scroll;
@@ -118,8 +128,8 @@ public static class ScoreboardTemplates
         (right.AnchoredPosition, right.SizeDelta) = (new Vector2(RightContentX, 0f), new Vector2(RightContentWidth, RowHeight));
         panel.rightContentRectTransform = right;
         Header(right.GameObject, panel);
-        panel.coinsContainer = Counter("Lira", right.GameObject, BelowHeader - 1f, "ic_big_coin", CoinSize, out var money, out var coin);
-        panel.cardsContainer = Counter("Cards", right.GameObject, BelowHeader - 29f, "ic_card_rewers", CardSize, out var cards, out var card);
+        panel.coinsContainer = Counter("Lira", right.GameObject, BelowHeader - 2f, "ic_big_coin", CoinSize, out var money, out var coin);
+        panel.cardsContainer = Counter("Cards", right.GameObject, BelowHeader - 31f, "ic_card_rewers", CardSize, out var cards, out var card);
         (panel.moneyLabel, panel.coinsPosition, panel.cardsLabel, panel.cardsPosition) = (money, coin, cards, card);
         panel.coinsAnimationManager = Flights("Coin Flights", row, "ic_big_coin", CoinSize, withLabel: true);
         panel.cardsAnimationManager = Flights("Card Flights", row, "ic_card_rewers", CardSize);
@@ -171,7 +181,7 @@ public static class ScoreboardTemplates
         panel.colorBlindModeIcon = Picture("Colour-blind Symbol", header.GameObject, null, Color.White, new Vector2(-RightContentWidth / 2f + 14f, 0f), new Vector2(20f, 20f));
         panel.playerTypeIcon = Picture("Player Type", header.GameObject, null, Color.White, new Vector2(RightContentWidth / 2f - 15f, 0f), new Vector2(22f, 22f));
         var name = UIObject.Create<Text>("Name", header.GameObject);
-        (name.FontSize, name.FontStyle, name.Color, name.Alignment) = (18, FontStyle.Bold, Color.White, TextAnchor.MiddleLeft);
+        (name.FontSize, name.FontStyle, name.Color, name.Alignment) = (19, FontStyle.Bold, Color.White, TextAnchor.MiddleLeft);
         (name.HorizontalOverflow, name.RaycastTarget) = (HorizontalWrapMode.Overflow, false);
         PopUpParts.Stretch(name.RectTransform);
         (name.RectTransform.OffsetMin, name.RectTransform.OffsetMax) = (new Vector2(28f, 0f), new Vector2(-30f, 0f));
@@ -193,7 +203,7 @@ public static class ScoreboardTemplates
         var picture = Picture("Icon", element.container.GameObject, icon, Color.White, new Vector2(-28f, 0f), iconSize);
         element.redGlow = Clear(Picture("Red Glow", element.container.GameObject, "glow_sliced", Negative, Vector2.Zero, new Vector2(96f, 38f)));
         label = UIObject.Create<Text>("Number", element.container.GameObject);
-        (label.FontSize, label.FontStyle, label.Color, label.Alignment, label.Value) = (18, FontStyle.Bold, Ink, TextAnchor.MiddleCenter, "0");
+        (label.FontSize, label.FontStyle, label.Color, label.Alignment, label.Value) = (19, FontStyle.Bold, Ink, TextAnchor.MiddleCenter, "0");
         (label.HorizontalOverflow, label.RaycastTarget) = (HorizontalWrapMode.Overflow, false);
         (label.RectTransform.AnchoredPosition, label.RectTransform.SizeDelta) = (new Vector2(12f, 0f), new Vector2(52f, 26f));
         element.textLabel = label;
@@ -207,7 +217,7 @@ public static class ScoreboardTemplates
         var strip = UIObject.Create("Mosques", right);
         strip.SetActive(false);
         var rect = (RectTransform)strip.Transform;
-        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(42f, BelowHeader - 69f), new Vector2(84f, 20f));
+        (rect.AnchorMin, rect.AnchorMax, rect.AnchoredPosition, rect.SizeDelta) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(42f, BelowHeader - 75f), new Vector2(84f, MosqueMarkerSize.Y));
         var panel = strip.AddComponent<MosquesPlayerPanel>();
         MosqueTogglePlayersPanel marker(string word, int place)
         {

@@ -30,11 +30,11 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
     {
         ArgumentNullException.ThrowIfNull(infoToCopy);
         Moves = infoToCopy.Moves?.Select(move => move.GetCopy()).ToList();
-        RecreateBonuCardsDeckMoveIndex = infoToCopy.RecreateBonuCardsDeckMoveIndex is null ? null : [.. infoToCopy.RecreateBonuCardsDeckMoveIndex];
-        OldDiscardDecks = infoToCopy.OldDiscardDecks?.Select(deck => new List<BonusCardType>(deck)).ToList();
+        recreateIndexes = copied<int>(infoToCopy.recreateIndexes, list => [.. list]);
+        oldDiscardDecks = copied<List<BonusCardType>>(infoToCopy.oldDiscardDecks, decks => decks.Select(deck => new List<BonusCardType>(deck)).ToList());
         NeutralMerchantsReposition = (bool[]?)infoToCopy.NeutralMerchantsReposition?.Clone();
-        PlayersMarkedToSurrender = infoToCopy.PlayersMarkedToSurrender is null ? null : [.. infoToCopy.PlayersMarkedToSurrender];
-        SurrenderedPlayers = infoToCopy.SurrenderedPlayers is null ? null : [.. infoToCopy.SurrenderedPlayers];
+        markedToSurrender = copied<int>(infoToCopy.markedToSurrender, list => [.. list]);
+        surrendered = copied<ComplexPlayerInfo>(infoToCopy.surrendered, list => [.. list]);
         IsTurnConfirmed = infoToCopy.IsTurnConfirmed;
     }
 
@@ -53,18 +53,46 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
 
     public List<MoveInfo>? Moves { get; set; } = [];
 
+    // The four lists below are nearly always empty: a turn makes each only when it is first read or written (a save
+    // reads them), and until then it reads as an empty list, never as the null a saved turn may hold. Made atomically:
+    // an autosave on a worker may read a filed turn that the game reads too.
+    private static readonly object unmade = new();
+    private object? recreateIndexes = unmade;
+    private object? oldDiscardDecks = unmade;
+    private object? markedToSurrender = unmade;
+    private object? surrendered = unmade;
+
     /// <summary>For each refill of the empty draw deck during the turn: how many moves the turn held then.</summary>
-    public List<int>? RecreateBonuCardsDeckMoveIndex { get; set; } = [];
+    public List<int>? RecreateBonuCardsDeckMoveIndex
+    {
+        get => made<int>(ref recreateIndexes);
+        set => recreateIndexes = value;
+    }
 
     /// <summary>The cards each refill took from the caravansary's pile, parallel to the indexes.</summary>
-    public List<List<BonusCardType>>? OldDiscardDecks { get; set; } = [];
+    public List<List<BonusCardType>>? OldDiscardDecks
+    {
+        get => made<List<BonusCardType>>(ref oldDiscardDecks);
+        set => oldDiscardDecks = value;
+    }
 
     /// <summary>The game's neutral-merchant reposition flags as they were when the turn ended.</summary>
     public bool[]? NeutralMerchantsReposition { get; set; } = [];
 
-    public List<int>? PlayersMarkedToSurrender { get; set; } = [];
+    public List<int>? PlayersMarkedToSurrender
+    {
+        get => made<int>(ref markedToSurrender);
+        set => markedToSurrender = value;
+    }
 
-    public List<ComplexPlayerInfo>? SurrenderedPlayers { get; set; } = [];
+    public List<ComplexPlayerInfo>? SurrenderedPlayers
+    {
+        get => made<ComplexPlayerInfo>(ref surrendered);
+        set => surrendered = value;
+    }
+
+    /// <summary>Whether someone was marked to give up in this turn, without making the list.</summary>
+    internal bool AnyPlayerMarkedToSurrender => markedToSurrender is List<int> { Count: > 0 };
 
     public bool IsTurnConfirmed { get; set; }
 
@@ -81,5 +109,15 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
 
     public ComplexPlayerTurnInfo GetCopy() => new(this);
 
-    public bool IsPlayerMarkToSurrender(int playerId) => PlayersMarkedToSurrender?.Contains(playerId) ?? false;
+    public bool IsPlayerMarkToSurrender(int playerId) => markedToSurrender is List<int> marked && marked.Contains(playerId);
+
+    private static List<T>? made<T>(ref object? field)
+    {
+        if (ReferenceEquals(Volatile.Read(ref field), unmade)) Interlocked.CompareExchange(ref field, new List<T>(), unmade);
+        return (List<T>?)field;
+    }
+
+    /// <summary>A copy that is still unmade where the original is, so it too saves what the original would.</summary>
+    private static object? copied<T>(object? field, Func<List<T>, List<T>> copy) =>
+        ReferenceEquals(field, unmade) ? unmade : field is List<T> list ? copy(list) : null;
 }

@@ -62,7 +62,7 @@ public partial class GameState
     {
         var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
         turn.NeutralMerchantsReposition = (bool[]?)neutralMerchantsReposition?.Clone();
-        if (turn.PlayersMarkedToSurrender is { Count: > 0 } marked)
+        if (turn.AnyPlayerMarkedToSurrender && turn.PlayersMarkedToSurrender is { } marked)
         {
             foreach (var playerId in marked.ToList()) surrenderPlayer(playerId);
         }

@@ -127,6 +127,9 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
 
     public IReadOnlyList<StatisticValue> UserStatistics => userStats;
 
+    /// <summary>The refusal or failure of the last request that failed; <see cref="ServiceCall.IsUnreachable"/> tells whether no server answered.</summary>
+    public ServiceError? LastFailure { get; private set; }
+
     /// <summary>The friends list of the last reply; kept after sign-out.</summary>
     public IReadOnlyList<FriendInfo> Friends => friendsInfo ?? [];
 
@@ -466,10 +469,19 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
     {
         if (ServicesChannel.Get() is not { } channel)
         {
-            Engine.Engine.Current.Post(() => onError(new ServiceError { Message = "No game services address that may be called is set." }));
+            Engine.Engine.Current.Post(() =>
+            {
+                LastFailure = new ServiceError { Message = "No game services address that may be called is set." };
+                onError(LastFailure);
+            });
             return;
         }
         var client = new Protocol.Accounts.AccountsClient(channel);
-        ServiceCall.Send(o => start(client, o), requestTimeout, headers, reply => { if (IsAlive) onReply(reply); }, error => { if (IsAlive) onError(error); });
+        ServiceCall.Send(o => start(client, o), requestTimeout, headers, reply => { if (IsAlive) onReply(reply); }, error =>
+        {
+            if (!IsAlive) return;
+            LastFailure = error;
+            onError(error);
+        });
     }
 }

@@ -109,6 +109,9 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
         var queries = Queries;
         switch ((CustomGameEventCode)received.Code)
         {
+            case CustomGameEventCode.ChatMsg:
+                onRoomChatEvent(received);
+                return;
             case CustomGameEventCode.GameStarts:
                 DebugLogger.Log("Multiplayer Game has started!");
                 if (OnGameStarted is null || queries.Room is not { } room) return;

@@ -156,6 +156,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         base.OnDestroy();
         if (!wasSingleton) return;
         unsubscribe();
+        destroyChat();
         if (roomClient is { IsConnected: true } client) client.Disconnect();
         ServicePump.DestroyServicePump(servicePump);
         servicePump = null;
@@ -180,6 +181,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             client.OnCustomEvent += onCustomEvent;
             client.OnDisconnect += _ => handleDisconnection();
             client.OnErrorEstablishingConnection += onErrorEstablishingConnection;
+            client.OnGlobalChatHistoryRecived += onGlobalChatHistoryRecived;
             roomClient = client;
         }
         servicePump ??= ServicePump.CreateServicePump(serviceGameClient);
@@ -265,6 +267,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     {
         wasDisconected = true;
         connected = false;
+        disconnectChat();
         OnUserDisconnected?.Invoke();
     }
 
@@ -281,6 +284,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         if (ReferenceEquals(account, subscribedAccount)) return account;
         unsubscribeAccount();
         account.OnRoomAuthenticationTokenRecived += onRoomAuthenticationTokenRecived;
+        account.OnChatAuthenticationTokenRecived += onChatAuthenticationTokenRecived;
         account.OnAccountLoginProcessFailed += onAccountLoginProcessFailed;
         account.OnSendAccountRecoveryEmailResultRecived += forwardRecovery;
         account.OnRegisterAccountFailed += forwardRegistration;
@@ -299,6 +303,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     {
         if (subscribedAccount is not { } account) return;
         account.OnRoomAuthenticationTokenRecived -= onRoomAuthenticationTokenRecived;
+        account.OnChatAuthenticationTokenRecived -= onChatAuthenticationTokenRecived;
         account.OnAccountLoginProcessFailed -= onAccountLoginProcessFailed;
         account.OnSendAccountRecoveryEmailResultRecived -= forwardRecovery;
         account.OnRegisterAccountFailed -= forwardRegistration;

@@ -219,8 +219,19 @@ public sealed partial class RoomClient
             case SaveUserToLastUsersServerHandelrName:
                 DebugLogger.Log("Server: User saved in last seen users.");
                 break;
+            case GetGlobalChatHistoryServerHandelrName:
+                if (entries.Count == 0)
+                {
+                    DebugLogger.Log("GetGlobalChatHistory executed ok but didn't get content back. Probably Global Chat history is empty for now.");
+                    break;
+                }
+                OnGlobalChatHistoryRecived?.Invoke(this, ChatClient.RecordsOfHistoryReply(entries));
+                break;
+            case ArchieveGlobalChatMessageServerHandelrName:
+                DebugLogger.Log("Global Chat message archieved on server.");
+                break;
             case SendNotificationServerHandelrName or InvitePlayerToRoomServerHandelrName or RejectInvitationServerHandelrName or SetEmailNewsEnabledServerHandelrName
-                or ArchieveGlobalChatMessageServerHandelrName or GetGlobalChatHistoryServerHandelrName or GetLastActiveUsersServerHandlerName
+                or GetLastActiveUsersServerHandlerName
                 or GetNotificationServerHandlerName or SetReadNotificationsServerHandlerName:
                 log("Server hook answered: " + reply.HookName);
                 break;

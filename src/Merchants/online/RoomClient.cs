@@ -78,6 +78,9 @@ public sealed partial class RoomClient
 
     public event Action<RoomClient>? OnDisconnect;
 
+    /// <summary>The global chat's archived messages, oldest first, from a history reply with content.</summary>
+    public event Action<RoomClient, List<System.Collections.Hashtable>>? OnGlobalChatHistoryRecived;
+
     public string AppVersion { get; set; } = MultiplayerHelper.MultiplayerAppVersion;
 
     /// <summary>The display name; the server names actors from the token, this is what the client shows meanwhile.</summary>

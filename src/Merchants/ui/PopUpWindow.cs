@@ -82,6 +82,25 @@ public abstract class PopUpWindow : Component
     /// <summary>The shared canvas of this scene; none before the first pop-up was made or after its scene ended.</summary>
     public static SceneObject? PopUpCanvas => popUpCanvas is { IsAlive: true } ? popUpCanvas : null;
 
+    /// <summary>
+    /// Whether a pop-up of this scene is on screen, showing or hiding. Every window lives on the shared canvas, so
+    /// this walks it and allocates nothing: a screen may ask every frame.
+    /// </summary>
+    public static bool IsAnyVisible()
+    {
+        if (PopUpCanvas is not { } canvas) return false;
+        // Indexed, and no look-up by path: both would allocate.
+        var areas = canvas.Children;
+        for (var a = 0; a < areas.Count; a++)
+        {
+            if (areas[a].Name != SafeAreaName) continue;
+            var windows = areas[a].Children;
+            for (var i = 0; i < windows.Count; i++)
+                if (windows[i].ActiveSelf && windows[i].GetComponent<PopUpWindow>() is { IsVisbile: true }) return true;
+        }
+        return false;
+    }
+
     /// <summary>Makes the shared canvas from its template when there is none in this scene.</summary>
     public static void InstantiatePopUpCanvas()
     {
@@ -261,8 +280,11 @@ public abstract class PopUpWindow : Component
         if (!isInside(EventSystem.Current.CurrentSelectedGameObject)) giveFocus(null);
 
         var tweens = Engine.Engine.Current.Tweens;
+        // The rays turn while someone may be looking; a window left open untouched goes still.
+        Engine.Engine.Current.Attention.Renew();
         if (raysInBackgroundImage is { IsAlive: true } rays)
-            tweens.RotateBy(rays.GameObject, new Vector3(0f, 0f, -360f), RaysTurnDuration).WithEase(EaseType.Linear).WithLoop(LoopType.Loop);
+            tweens.RotateBy(rays.GameObject, new Vector3(0f, 0f, -360f), RaysTurnDuration).WithEase(EaseType.Linear).WithLoop(LoopType.Loop)
+                .RestingWhenIdle(whereItIs: true);
         WindowScaleTween.Run(mainWindowTransform, initialScale, Vector3.One, ShowDuration, EaseType.OutBack);
         yield return iTweenUI.FadeInCanvasGroup(popUpCanvasGroup, ShowDuration, this);
         yield return Wait.EndOfFrame;

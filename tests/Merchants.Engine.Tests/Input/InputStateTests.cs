@@ -110,4 +110,35 @@ public class InputStateTests
         Assert.Null(input.GetTouch(3));
         Assert.Empty(input.Touches);
     }
+
+    public static TheoryData<string, Action<InputState>> Activities => new()
+    {
+        { "pointer moved", i => i.MoveMouse(new Vector2(40, 30)) },
+        { "button held", i => i.PressMouse() },
+        { "key tapped", i => i.TapKey(Key.A) },
+        { "wheel", i => i.ScrollWheel(new Vector2(0, 1)) },
+        { "pinch", i => i.Pinch(0.1f) },
+        { "typed", i => i.Type("x") },
+        { "touch held", i => i.BeginTouch(1, new Vector2(20, 20)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Activities))]
+    public void Every_kind_of_input_counts_as_activity_and_a_still_pointer_does_not(string kind, Action<InputState> act)
+    {
+        using var host = new HeadlessHost();
+        var input = InputState.Current;
+        input.MoveMouse(new Vector2(20, 20));
+        host.StepFrames(30);
+        Assert.Equal(host.Engine.Time.GameTime - 29 * (double)host.FrameTime, input.LastActivityTime, 1e-6);
+
+        input.MoveMouse(new Vector2(20, 20));
+        host.Step();
+        var still = input.LastActivityTime;
+        Assert.True(still < host.Engine.Time.GameTime, "A pointer that stays where it was is no activity.");
+
+        act(input);
+        host.Step();
+        Assert.True(input.LastActivityTime == host.Engine.Time.GameTime, kind);
+    }
 }

@@ -14,6 +14,7 @@ namespace Merchants.Tests.App;
 public sealed class MainMenuSceneTests : GlobalTest
 {
     private const string Menu = "Main Canvas/" + MainMenuScene.MainMenuName;
+    private const string SignIn = "Main Canvas/" + Merchants.Lobby.LobbyWindows.SignInName;
     private const string Buttons = Menu + "/Buttons/";
 
     private readonly ShellRig rig;
@@ -26,19 +27,21 @@ public sealed class MainMenuSceneTests : GlobalTest
 
     private static InputPopUpWindow NamePrompt => InputPopUpWindow.Instance;
 
-    [Theory]
-    [InlineData(Buttons + "Online")]
-    public void A_button_whose_window_is_still_to_come_says_so_and_the_menu_stays(string button)
+    [Fact]
+    public void The_online_button_opens_the_sign_in_window_ready_for_the_user_name_and_escape_goes_back_to_the_menu()
     {
         rig.LaunchToMenu();
 
-        rig.ClickAndSettle(button);
+        rig.ClickAndSettle(Buttons + "Online");
 
-        Assert.True(Message.IsVisbile);
-        Assert.Equal(LanguageManager.GetLocalized(MainMenuNavigator.NotBuiltKey), Message.MessageLabel!.Value);
-        rig.ClickIn(Message.GameObject, "Confirm Button");
-        rig.Settle();
         Assert.False(Message.IsVisbile);
+        var field = ShellRig.Find(SignIn + "/User/Control/Field Holder/Input Field");
+        Assert.Same(field, EventSystem.Current.CurrentSelectedGameObject);
+        // The first Escape leaves the field, the second the window.
+        rig.Tap(Key.Escape);
+        rig.Tap(Key.Escape);
+        rig.Settle();
+        Assert.Null(SceneObject.Find(SignIn));
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
     }
 
@@ -109,8 +112,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.LaunchToMenu();
         rig.ClickAndSettle(Buttons + "Online");
         Assert.True(NewGameData.Instance.MultiplayerGame);
-        rig.Tap(Key.Escape);
-        rig.Settle();
+        rig.ClickAndSettle(SignIn + "/Buttons/Back");
 
         rig.ClickAndSettle(Buttons + "New Game");
 

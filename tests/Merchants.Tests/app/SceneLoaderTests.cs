@@ -32,7 +32,8 @@ public sealed class SceneLoaderTests : GlobalTest
     [InlineData(WindowToLoad.NewGame, MainMenuScene.NewGameName)]
     // No window of these exists yet: the menu shows and a message says so.
     [InlineData(WindowToLoad.Help, MainMenuScene.MainMenuName)]
-    [InlineData(WindowToLoad.MultiplayerRooms, null)]
+    // The lobby asks for a sign-in first.
+    [InlineData(WindowToLoad.MultiplayerRooms, Merchants.Lobby.LobbyWindows.SignInName)]
     // The feedback form opens on its own while there is no rulebook window to hold it.
     [InlineData(WindowToLoad.Feedback, MenuExtraWindows.FeedbackName)]
     // A value of no window opens none, and waits as long as one that does.
@@ -46,7 +47,8 @@ public sealed class SceneLoaderTests : GlobalTest
         rig.Settle();
 
         var navigator = Camera.Main!.GetComponent<MainMenuNavigator>()!;
-        var shown = new MainMenuWindowTemplate[] { navigator.mainMenu!, navigator.settingsWindow!, navigator.newGameWindow!, navigator.feedbackWindow! }
+        var shown = new MainMenuWindowTemplate[] { navigator.mainMenu!, navigator.settingsWindow!, navigator.newGameWindow!, navigator.feedbackWindow!,
+                navigator.multiplayerRoomsWindow!, navigator.mainMenu!.multiplayerLoginWindow! }
             .Where(window => window.GameObject.ActiveSelf).Select(window => window.GameObject.Name);
         Assert.Equal([opened ?? MainMenuScene.MainMenuName], shown);
         Assert.Equal(opened is null, PopUpWindowWithMessage.Instance.IsVisbile);

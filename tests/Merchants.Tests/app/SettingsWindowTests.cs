@@ -85,14 +85,17 @@ public sealed class SettingsWindowTests : GlobalTest
     }
 
     [Fact]
-    public void The_account_button_says_the_online_account_is_still_to_come()
+    public void The_account_button_opens_the_sign_in_window_while_signed_out_and_its_back_returns_to_the_settings()
     {
         openSettings();
 
         rig.ClickAndSettle(Settings + "/Account/Control/Button");
 
-        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
-        Assert.Equal(LanguageManager.GetLocalized(MainMenuNavigator.NotBuiltKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        var signIn = ShellRig.Find("Main Canvas/" + Merchants.Lobby.LobbyWindows.SignInName).GetComponent<Merchants.Lobby.SignInWindow>()!;
+        Assert.IsType<Merchants.Lobby.MultiplayerUserAccountWindow>(signIn.TargetWindowAfterLogin);
+        rig.ClickAndSettle("Main Canvas/" + Merchants.Lobby.LobbyWindows.SignInName + "/Buttons/Back");
+        Assert.True(ShellRig.Find(Settings).ActiveInHierarchy);
     }
 
     private void openSettings()

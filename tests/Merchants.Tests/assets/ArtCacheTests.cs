@@ -82,6 +82,38 @@ public sealed class ArtCacheTests : GlobalTest
         Assert.Equal(damagedMeanwhile ? 4 : 1, atlasBuilds);
     }
 
+    /// <summary>
+    /// A start reads only what the cached clips are; their samples come from the file when one of the family first
+    /// plays, from the recipe again when the file went meanwhile, and as silence when not even that matches.
+    /// </summary>
+    [Theory]
+    [InlineData("kept")]
+    [InlineData("gone meanwhile")]
+    [InlineData("made otherwise meanwhile")]
+    public void Cached_clips_read_their_samples_when_first_played(string meanwhile)
+    {
+        var made = GameArt.Load([], [Clips], root).Clips;
+        var recipe = Clips;
+        if (meanwhile == "made otherwise meanwhile") recipe = new("tones", () => [AudioClip.Create("tones/1", [0f, 1f], 1, 8000)]);
+        var cached = GameArt.Load([], [recipe], root).Clips;
+        Assert.All(cached, clip => Assert.False(clip.IsLoaded));
+        Assert.Equal(made.Select(c => (c.Name, c.FrameCount, c.Length)), cached.Select(c => (c.Name, c.FrameCount, c.Length)));
+        if (meanwhile != "kept") File.Delete(new AssetCache(root, AssetCache.KeyOf(ArtRecipes.ArtVersion)).PathOf("clips", "tones"));
+        using var log = new LogCapture();
+
+        var samples = cached.Select(clip => clip.Samples).ToList();
+
+        Assert.All(cached, clip => Assert.True(clip.IsLoaded));
+        if (meanwhile == "made otherwise meanwhile")
+        {
+            Assert.All(samples.Zip(made), pair => Assert.Equal(new float[pair.Second.Samples.Length], pair.First));
+            Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("silent", StringComparison.Ordinal)));
+            return;
+        }
+        Assert.All(samples.Zip(made), pair => Assert.Equal(pair.Second.Samples, pair.First, (x, y) => MathF.Abs(x - y) < 1e-4f));
+        Assert.Equal(meanwhile == "kept" ? 1 : 2, clipBuilds);
+    }
+
     [Theory]
     [InlineData("cut short")]
     [InlineData("one byte changed")]

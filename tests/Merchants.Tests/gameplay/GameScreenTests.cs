@@ -239,6 +239,36 @@ public sealed class GameScreenTests : GameScreenTest
     }
 
     /// <summary>
+    /// A place's picture behind its dialog goes on under the scoreboard and the bar as one picture: the shade beside
+    /// the dialogs draws the same one at the same place over the whole window, and dims it no more than the dialog does.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void A_place_s_picture_behind_its_dialog_covers_the_whole_window_without_a_seam(int width, int height)
+    {
+        Screen.SetResolution(width, height);
+        var (_, input) = StartNextTo(PlaceTileType.SmallMarket);
+        var screen = input.Screen;
+        Assert.Equal(0f, screen.DialogShade.Place!.Color.A);
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.SmallMarket, settleFrames, walkFrames));
+
+        var (own, beside) = (screen.Market.Background!, screen.DialogShade.Place);
+        Assert.NotNull(own.Sprite);
+        Assert.Same(own.Sprite, beside.Sprite);
+        Assert.Equal(1f, beside.Color.A, 0.01f);
+        var (ownRect, besideRect) = (rect(own.Transform), rect(beside.Transform));
+        Assert.Equal(ownRect.Min.X, besideRect.Min.X, 1f);
+        Assert.Equal(ownRect.Min.Y, besideRect.Min.Y, 1f);
+        Assert.Equal(ownRect.Size.X, besideRect.Size.X, 1f);
+        Assert.Equal(ownRect.Size.Y, besideRect.Size.Y, 1f);
+        Assert.True(besideRect.XMin <= 0f && besideRect.YMin <= 0f && besideRect.XMax >= width && besideRect.YMax >= height, $"The picture {besideRect} leaves part of the window bare.");
+        // The picture is not stretched out of its shape.
+        Assert.Equal(own.Sprite!.Rect.Width / own.Sprite.Rect.Height, ownRect.Width / ownRect.Height, 0.01f);
+        Assert.All(screen.DialogShade.Strips, strip => Assert.Equal(0f, strip.Color.A, 0.01f));
+    }
+
+    /// <summary>
     /// At the start the camera shows every tile whole in the part the scoreboard and the bar leave, and the mouse
     /// moves the board: the wheel zooms it in, and a drag then carries it along.
     /// </summary>

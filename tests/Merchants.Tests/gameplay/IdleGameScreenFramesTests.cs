@@ -1,10 +1,13 @@
 using System.Numerics;
 using Merchants.AI;
 using Merchants.App;
+using Merchants.Board;
 using Merchants.Engine;
+using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Model;
+using Merchants.UI;
 using Merchants.Tests.Model;
 
 namespace Merchants.Tests.Gameplay;
@@ -46,6 +49,50 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
         Assert.InRange(reminderFrames, 1, 3 * 60);
     }
 
+    public enum Moment { Move, PlaceDialog, Message }
+
+    /// <summary>
+    /// The human to move with the own stack's glow pulsing, with a place dialog open, or with a message and its turning
+    /// rays over the board: the cues (the glow, the rays, the next button, the hint bar's reminder) run for a while and
+    /// then rest, the glow at full, so nothing is drawn at all.
+    /// </summary>
+    [Theory]
+    [InlineData(Moment.Move)]
+    [InlineData(Moment.PlaceDialog)]
+    [InlineData(Moment.Message)]
+    public void A_screen_left_alone_while_a_human_is_to_move_goes_still_after_a_while(Moment moment)
+    {
+        var screen = moment == Moment.PlaceDialog ? withMarketDialogOpen().Screen : StartNextTo(PlaceTileType.SmallMarket).Input.Screen;
+        if (moment == Moment.Message) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(SceneLoader.LoadingKey));
+
+        Host.Advance(Attention.DefaultSpan + 2 * MerchantElement.glowAnimationCycleDuration);
+        var drawn = Host.DrawnFrames;
+        Host.Advance(10);
+
+        Assert.Equal(drawn, Host.DrawnFrames);
+        if (moment == Moment.Move) Assert.Equal(1f, ownStack(screen).Glow!.Color.A);
+    }
+
+    [Fact]
+    public void The_next_input_brings_the_resting_glow_back_to_its_pulse()
+    {
+        var screen = StartNextTo(PlaceTileType.SmallMarket).Input.Screen;
+        var glow = ownStack(screen).Glow!;
+        Host.Advance(Attention.DefaultSpan + 2 * MerchantElement.glowAnimationCycleDuration);
+        var drawn = Host.DrawnFrames;
+
+        InputState.For(Host.Engine).MoveMouse(new Vector2(3f, 3f));
+        var alphas = new List<float>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            Host.Step();
+            alphas.Add(glow.Color.A);
+        }
+
+        Assert.InRange(alphas.Min(), MerchantElement.minGlowAlpha, 0.5f);
+        Assert.True(Host.DrawnFrames > drawn + 60, "The pulse moved but was not drawn.");
+    }
+
     [Fact]
     public void A_tween_and_a_camera_glide_draw_every_frame_while_they_run()
     {
@@ -85,6 +132,9 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
         }
         Assert.True(moving > 30, $"Only {moving} of {frames} frames moved anything.");
     }
+
+    private static MerchantStackView ownStack(GameScreen screen) =>
+        screen.Board.MerchantStacks.Single(stack => stack.PlayerColor == GameState.GameStateInstance!.CurrentPlayer!.PlayerColor);
 
     private static List<Vector3> placement(GameScreen screen) =>
         [screen.Camera.Transform.Position, .. screen.Board.MerchantStacks.Select(stack => stack.Transform.Position)];

@@ -9,7 +9,7 @@ using Merchants.Tests.Assets;
 namespace Merchants.Tests.Gameplay;
 
 /// <summary>
-/// Every picture of the game screen, its dialogs, the HUD and the board, built as the catalogue builds it at
+/// Every picture of the game screen, its dialogs, the HUD, the board and the online windows, built as the catalogue builds it at
 /// 1280×720 in each offered language: what it draws must read from where a player sits.
 /// </summary>
 [Collection("Global")]
@@ -17,7 +17,7 @@ public sealed class ScreenTextTests : GlobalTest
 {
     private const int settleFrames = 40;
 
-    private static readonly string[] areas = ["gameplay/screen/", "dialog/", "hud/", "board/", "tile/"];
+    private static readonly string[] areas = ["gameplay/screen/", "dialog/", "hud/", "board/", "tile/", "lobby/"];
 
     public static TheoryData<string> Entries() =>
         [.. Catalogue.Entries().Select(e => e.Name).Where(name => areas.Any(area => name.StartsWith(area, StringComparison.Ordinal)))];

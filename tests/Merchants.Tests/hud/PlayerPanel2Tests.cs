@@ -11,6 +11,7 @@ namespace Merchants.Tests.Hud;
 public sealed class PlayerPanel2Tests : GlobalTest
 {
     private const float Row = ScoreboardTemplates.RowHeight;
+    private const float Rim = ScoreboardTemplates.ShadowRim;
 
     private readonly HudScene scene;
 
@@ -124,7 +125,7 @@ public sealed class PlayerPanel2Tests : GlobalTest
         var game = scene.Game(5);
         scene.Step();
         Assert.Equal(5 * Row + 20f, Scoreboard.GetContentSize().Height, 0.01f);
-        Assert.Equal(5 * Row + 100f, Scoreboard.shadow!.Rect.Height, 0.01f);
+        Assert.Equal(5 * Row + Rim, Scoreboard.shadow!.Rect.Height, 0.01f);
 
         game.Players[2].Surrendered = true;
         Scoreboard.Refresh(false);
@@ -134,8 +135,8 @@ public sealed class PlayerPanel2Tests : GlobalTest
         var shown = new[] { 0, 1, 3, 4 }.Select(i => scene.Row(i).Transform.LocalPosition.Y).ToList();
         Assert.Equal([Row, 0f, -Row, -2 * Row], shown.Select(y => MathF.Round(y, 2)));
         Assert.Equal(4 * Row, Scoreboard.GetContentSize().Height, 0.01f);
-        Assert.Equal(4 * Row + 100f, Scoreboard.shadow.Rect.Height, 0.01f);
-        Assert.Equal(-2 * Row - 50f, Scoreboard.shadow.LocalPosition.Y, 0.01f);
+        Assert.Equal(4 * Row + Rim, Scoreboard.shadow.Rect.Height, 0.01f);
+        Assert.Equal(-2 * Row - Rim / 2f, Scoreboard.shadow.LocalPosition.Y, 0.01f);
 
         foreach (var player in game.Players) player.Surrendered = true;
         Scoreboard.Refresh(false);

@@ -19,6 +19,12 @@ public sealed class EventSystem : IFrameSystem
     private readonly Dictionary<int, bool> touchOverUI = [];
     private SceneObject? selected;
     private bool selecting;
+    private const int HitTestRefreshFrames = 15;
+    private RaycastResult? mouseHit;
+    private Vector2 mouseHitPosition;
+    private long mouseHitVersion;
+    private bool mouseHitKnown;
+    private int framesOnMouseHit;
     // Made once: the selected object hears of every frame, and a frame with a dialog open must make no garbage.
     private readonly BaseEventData keyData = new();
     private readonly Action<IUpdateSelectedHandler> updateSelected;
@@ -56,6 +62,9 @@ public sealed class EventSystem : IFrameSystem
 
     /// <summary>Seconds within which a second press on the same object counts as a double click.</summary>
     public double DoubleClickTime { get; set; } = 0.3;
+
+    /// <summary>How many hit tests the mouse has cost so far: one a frame only while the pointer or the scene changes.</summary>
+    public long HitTests { get; private set; }
 
     /// <summary>Whether arrow keys, Return and Escape reach the selected object.</summary>
     public bool SendNavigationEvents { get; set; } = true;
@@ -149,7 +158,7 @@ public sealed class EventSystem : IFrameSystem
     private void ProcessMouse()
     {
         var position = input.MousePosition;
-        var hit = TopHit(position);
+        var hit = MouseHit(position);
         for (var i = 0; i < mouse.Length; i++)
         {
             var data = mouse[i];
@@ -225,6 +234,29 @@ public sealed class EventSystem : IFrameSystem
     private static RaycastResult? TopHit(Vector2 position)
     {
         return UIRaycaster.RaycastFirst(position);
+    }
+
+    /// <summary>
+    /// What is under the mouse: the last frame's answer while the pointer has not moved and nothing in any scene has
+    /// changed since, else a new hit test. A press, a release or the wheel always looks afresh, and so does every
+    /// <see cref="HitTestRefreshFrames"/>-th frame, so even a change that moved no count would only delay a hover.
+    /// </summary>
+    private RaycastResult? MouseHit(Vector2 position)
+    {
+        var version = SceneChanges.Version;
+        var fresh = !mouseHitKnown || position != mouseHitPosition || version != mouseHitVersion
+            || ++framesOnMouseHit >= HitTestRefreshFrames || AnyMouseButtonChanged() || input.WheelDelta != Vector2.Zero;
+        if (!fresh) return mouseHit;
+        (mouseHit, mouseHitPosition, mouseHitVersion, mouseHitKnown, framesOnMouseHit) = (TopHit(position), position, version, true, 0);
+        HitTests++;
+        return mouseHit;
+    }
+
+    private bool AnyMouseButtonChanged()
+    {
+        foreach (var button in MouseButtons)
+            if (input.GetMouseButtonDown(button) || input.GetMouseButtonUp(button)) return true;
+        return false;
     }
 
     private void Press(PointerEventData data)

@@ -67,6 +67,30 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.ToTable("Accounts");
             });
 
+        modelBuilder.Entity("Merchants.Server.Data.ChatArchiveEntry", b =>
+            {
+                b.Property<string>("Channel")
+                    .HasMaxLength(64);
+
+                b.Property<long>("TimeMs");
+
+                b.Property<string>("Message")
+                    .IsRequired()
+                    .HasMaxLength(1000);
+
+                b.Property<string>("SenderName")
+                    .IsRequired()
+                    .HasMaxLength(25);
+
+                b.Property<string>("UserId")
+                    .IsRequired()
+                    .HasMaxLength(32);
+
+                b.HasKey("Channel", "TimeMs");
+
+                b.ToTable("ChatArchive");
+            });
+
         modelBuilder.Entity("Merchants.Server.Data.Friendship", b =>
             {
                 b.Property<string>("AccountId");

@@ -37,4 +37,27 @@ public class TurnRecordSavingTests : GlobalTest
         Assert.Contains(full, l => l.Contains("Action:Class MoveMerchantStackPlayerAction@2"));
         Assert.Contains(full, l => l.Contains("Action:Class DrawBonusCardPlayerAction@2"));
     }
+
+    /// <summary>
+    /// A turn makes its usually empty lists only when asked for them, yet saves, copies and reads back as one that made
+    /// them at once; a saved null stays null.
+    /// </summary>
+    [Fact]
+    public void A_turn_saves_the_same_bytes_whether_or_not_its_empty_lists_were_ever_made()
+    {
+        var untouched = Turn();
+        var touched = Turn();
+        _ = (touched.RecreateBonuCardsDeckMoveIndex, touched.OldDiscardDecks, touched.PlayersMarkedToSurrender, touched.SurrenderedPlayers);
+        var bytes = NrbfWriter.Write(touched);
+
+        Assert.Equal(bytes, NrbfWriter.Write(untouched));
+        Assert.Equal(bytes, NrbfWriter.Write(untouched.GetCopy()));
+        Assert.Null(GameDataManager.FindSharedUnsharedMember(SavedGameFixtures.Game(2, turns: 3)));
+
+        var nulls = Turn();
+        (nulls.RecreateBonuCardsDeckMoveIndex, nulls.OldDiscardDecks, nulls.PlayersMarkedToSurrender, nulls.SurrenderedPlayers) = (null, null, null, null);
+        var reread = SavedGraphReader.Read<ComplexPlayerTurnInfo>(NrbfWriter.Write(nulls.GetCopy()))!;
+        Assert.Equal((null, null, null, null), (reread.RecreateBonuCardsDeckMoveIndex, reread.OldDiscardDecks, reread.PlayersMarkedToSurrender, reread.SurrenderedPlayers));
+        Assert.NotEqual(bytes, NrbfWriter.Write(reread));
+    }
 }

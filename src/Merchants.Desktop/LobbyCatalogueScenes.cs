@@ -1,0 +1,147 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Lobby;
+using Merchants.Online;
+
+namespace Merchants.Desktop;
+
+/// <summary>
+/// The online windows for the catalogue, each opened the way a player opens it, with a scratch folder for the
+/// preferences and the kept session and no request sent anywhere: sign-in as first seen and filled in, sign-up
+/// filled in, the password reset, the account, the lobby a sign-in lands in, and every pop-up they show.
+/// </summary>
+public static class LobbyCatalogueScenes
+{
+    public const string SignIn = "lobby/sign-in";
+    public const string SignInFilled = "lobby/sign-in/filled";
+    public const string SignUp = "lobby/sign-up";
+    public const string ResetPassword = "lobby/reset-password";
+    public const string Account = "lobby/account";
+    public const string Lobby = "lobby/lobby";
+    public const string Loading = "lobby/pop-up/loading";
+    public const string ServerError = "lobby/pop-up/server-error";
+    public const string InvalidDetails = "lobby/pop-up/invalid-details";
+    public const string NoServer = "lobby/pop-up/no-server";
+    public const string ConnectionProblem = "lobby/pop-up/connection-problem";
+    public const string PasswordMismatch = "lobby/pop-up/password-mismatch";
+    public const string SocialUnavailable = "lobby/pop-up/social-unavailable";
+    public const string RecoverySent = "lobby/pop-up/recovery-sent";
+
+    public static IEnumerable<(string Name, Action Build)> Entries =>
+    [
+        (SignIn, () => openSignIn()),
+        (SignInFilled, () => fill(openSignIn(), agreed: true)),
+        (SignUp, BuildSignUp),
+        (ResetPassword, BuildResetPassword),
+        (Account, () => openSignedIn(settings: true)),
+        (Lobby, () => openSignedIn(settings: false)),
+        (Loading, () => show(fill(openSignIn(), agreed: true), w => w.ShowLoadingPopUpWindow())),
+        (ServerError, () => show(fill(openSignIn(), agreed: true), w => w.ShowOperationFailedPopUpWithServerErrorMessage("Invalid user name, e-mail address or password."))),
+        (InvalidDetails, () => show(openSignUp(), w => w.ShowOperationFailedPopUpWithServerErrorMessage(invalidDetails()))),
+        (NoServer, () => show(fill(openSignIn(), agreed: true), w => w.ShowNoGameServerPopUp())),
+        (ConnectionProblem, () => show(openSignedInAccount(), w => w.ShowInternetConnectionProblemPopUp())),
+        (PasswordMismatch, () => show(openSignUp(mismatch: true), w => w.OnConfirmButtonClicked())),
+        (SocialUnavailable, () => show(fill(openSignIn(), agreed: true), w => w.OnSignInViaSocialClicked())),
+        (RecoverySent, () => show(openResetPassword(), w => w.ShowRecoveryResult(true, string.Empty))),
+    ];
+
+    public static void BuildSignUp() => openSignUp();
+
+    public static void BuildResetPassword() => openResetPassword();
+
+    private static SignInWindow openSignIn()
+    {
+        var menu = openMenu();
+        menu.OnOnlineGameButtonClicked();
+        MenuCatalogueScenes.settle();
+        return (SignInWindow)menu.multiplayerLoginWindow!;
+    }
+
+    private static SignInWindow fill(SignInWindow window, bool agreed)
+    {
+        window.usernameInputField!.Text = "ada.lovelace";
+        window.passwordInputField!.Text = "correct horse";
+        if (agreed) window.agreeToPrivacyPolicyToggle!.IsOn = true;
+        MenuCatalogueScenes.settle();
+        return window;
+    }
+
+    private static SignUpWindow openSignUp(bool mismatch = false)
+    {
+        var signIn = openSignIn();
+        signIn.OnSignUpClicked();
+        MenuCatalogueScenes.settle();
+        var window = (SignUpWindow)signIn.signUpWindow!;
+        window.usernameInputField!.Text = "ada.lovelace";
+        window.emailInput!.Text = "ada@example.org";
+        window.displayNameInput!.Text = "Ada";
+        window.passwordInputField!.Text = "correct horse";
+        window.password2Input!.Text = mismatch ? "Correct horse" : "correct horse";
+        window.agreeToPrivacyPolicyToggle!.IsOn = true;
+        MenuCatalogueScenes.settle();
+        return window;
+    }
+
+    private static MultiplayerResetPasswordWindow openResetPassword()
+    {
+        var signIn = openSignIn();
+        signIn.OnResetPasswordButtonClicked();
+        MenuCatalogueScenes.settle();
+        var window = (MultiplayerResetPasswordWindow)signIn.passwordResetWindow!;
+        window.emailInput!.Text = "ada@example.org";
+        MenuCatalogueScenes.settle();
+        return window;
+    }
+
+    private static MultiplayerUserAccountWindow openSignedInAccount() =>
+        (MultiplayerUserAccountWindow)openSignedIn(settings: true);
+
+    /// <summary>An account as a sign-in leaves it, without a server: the lobby from the main menu, or the account from the settings.</summary>
+    private static MultiplayerWindowTemplate openSignedIn(bool settings)
+    {
+        var menu = openMenu();
+        var account = AccountClient.AccountClientInstance;
+        (account.AccountID, account.Username, account.Email, account.DisplayName) = ("catalogue", "ada.lovelace", "ada@example.org", "Ada");
+        if (!settings)
+        {
+            menu.OnOnlineGameButtonClicked();
+            MenuCatalogueScenes.settle();
+            return (MultiplayerWindowTemplate)menu.multiplayerSavedRoomsWindow!;
+        }
+        menu.OnOptionsButtonClicked();
+        MenuCatalogueScenes.settle();
+        var settingsWindow = (SettingsWindow)menu.settingsWindow!;
+        settingsWindow.OnManageAccountButtonClicked();
+        MenuCatalogueScenes.settle();
+        return (MultiplayerWindowTemplate)settingsWindow.manageAccountSettingsWindow!;
+    }
+
+    private static void show<T>(T window, Action<T> action)
+    {
+        action(window);
+        MenuCatalogueScenes.settle();
+    }
+
+    // The server's refusal of a bad e-mail address and a short password, as the account client maps it.
+    private static string invalidDetails()
+    {
+        var error = new Protocol.ServiceError { Code = Protocol.ServiceErrors.InvalidParams, Message = "Invalid input parameters" };
+        error.Details["Email"] = new Protocol.FieldMessages { Messages = { "InvalidEmailKey" } };
+        error.Details["Password"] = new Protocol.FieldMessages { Messages = { "InvalidPasswordKey" } };
+        return AccountClient.ErrorText(error);
+    }
+
+    private static MainMenu openMenu()
+    {
+        MenuCatalogueScenes.usePreferences(languageChosen: true, named: true);
+        // No session kept from this machine's own sign-in may start one here.
+        var credentials = new CredentialStore(Path.Combine(Path.GetDirectoryName(PreferencesStore.Shared.FilePath)!, CredentialStore.FolderName));
+        GlobalPrefs.Credentials = () => credentials;
+        GlobalPrefs.SessionTokenForAutologin = string.Empty;
+        // The account client outlives a scene: an earlier picture's account is signed out first.
+        AccountClient.Instance?.SignOut();
+        var menu = MainMenuScene.Build(forceContinue: true).mainMenu!;
+        MenuCatalogueScenes.settle();
+        return menu;
+    }
+}

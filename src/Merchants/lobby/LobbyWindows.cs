@@ -1,0 +1,246 @@
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+using static Merchants.App.MainMenuScene;
+
+namespace Merchants.Lobby;
+
+/// <summary>
+/// The online windows of the menu scene: sign-in, sign-up, the password reset, the account and the lobby a
+/// sign-in lands in. They are handed to the main menu's online button, to the settings window's account button
+/// and to each other.
+/// </summary>
+public static class LobbyWindows
+{
+    public const string SignInName = "Sign In Window";
+    public const string SignUpName = "Sign Up Window";
+    public const string ResetPasswordName = "Reset Password Window";
+    public const string AccountName = "Account Window";
+    public const string LobbyName = "Lobby Window";
+
+    private const float RowHeight = 54f;
+    private const float LabelWidth = 250f;
+    private const float FieldWidth = 400f;
+    private const int FieldTextSize = 22;
+
+    /// <summary>Builds the windows under <paramref name="root"/> and hands them to the menu, the settings and the navigator.</summary>
+    public static void Build(SceneObject root, MainMenuNavigator navigator, MainMenu menu, SettingsWindow settings)
+    {
+        var account = BuildAccount(root, navigator);
+        var lobby = BuildLobby(root, navigator, account);
+        var reset = BuildResetPassword(root, navigator, account);
+        var signUp = BuildSignUp(root, navigator, account, lobby);
+        var signIn = BuildSignIn(root, navigator, account, lobby, signUp, reset);
+        signUp.passwordResetWindow = reset;
+        lobby.signInWindow = signIn;
+        menu.multiplayerLoginWindow = signIn;
+        menu.multiplayerSavedRoomsWindow = lobby;
+        settings.multiplayerLoginWindow = signIn;
+        settings.manageAccountSettingsWindow = account;
+        navigator.multiplayerRoomsWindow = lobby;
+    }
+
+    private static SignInWindow BuildSignIn(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account, MainMenuWindowTemplate lobby,
+        MainMenuWindowTemplate signUp, MainMenuWindowTemplate reset)
+    {
+        var (rect, window) = start<SignInWindow>(root, SignInName, "SignInTitleKey", navigator);
+        (window.accountDetailsPanel, window.roomsListWindow, window.signUpWindow, window.passwordResetWindow) = (account, lobby, signUp, reset);
+        var y = -130f;
+        window.usernameInputField = fieldRow(rect, "User", "UsernameOrEmailKey", ContentType.Standard, ref y);
+        window.passwordInputField = fieldRow(rect, "Password", "PasswordKey", ContentType.Password, ref y);
+        y -= 6f;
+        window.autoLogInToggle = switchRow(rect, "Stay Signed In", "StaySignedInKey", ref y);
+        (window.agreeToPrivacyPolicyToggle, window.privacyPolicyButton) = privacyRow(rect, ref y);
+
+        var links = row(rect.GameObject, "Links", y - 20f, 2);
+        window.resetPasswordButton = small(links, "Reset Password", "ForgotPasswordKey", "button_primary");
+        window.signUpButton = small(links, "Sign Up", "CreateAccountKey", "button_primary");
+        widen(links, 290f);
+        y -= 90f;
+
+        var social = ShellWidgets.Centered(rect.GameObject, "Social", new Vector2(640f, 56f), new Vector2(0f, y - 20f), new Vector2(0.5f, 1f));
+        window.signInWithSocialButton = ShellWidgets.Button(social.GameObject, "Button", "SocialSignInKey", noop, "button_secondary");
+        sized(window.signInWithSocialButton, new Vector2(290f, 48f));
+        place(window.signInWithSocialButton, new Vector2(-175f, 0f));
+        var note = ShellWidgets.Centered(social.GameObject, "Note", new Vector2(330f, 48f), new Vector2(155f, 0f));
+        ShellWidgets.Label(note.GameObject, "Text", "SocialSignInNoteKey", 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
+
+        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
+        window.backButton = small(bottom, "Back", BackKey, "button_secondary");
+        window.signInButton = window.confirmButton = small(bottom, "Sign In", "SignInButtonKey", ShellWidgets.GoldButton);
+        return window;
+    }
+
+    private static SignUpWindow BuildSignUp(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account, MainMenuWindowTemplate lobby)
+    {
+        var (rect, window) = start<SignUpWindow>(root, SignUpName, "SignUpTitleKey", navigator);
+        (window.accountDetailsPanel, window.roomsListWindow) = (account, lobby);
+        var y = -118f;
+        window.usernameInputField = fieldRow(rect, "User", "UsernameKey", ContentType.Standard, ref y);
+        window.emailInput = fieldRow(rect, "Email", "EmailKey", ContentType.EmailAddress, ref y);
+        window.displayNameInput = fieldRow(rect, "Display Name", "DisplayNameKey", ContentType.Standard, ref y);
+        window.passwordInputField = fieldRow(rect, "Password", "PasswordKey", ContentType.Password, ref y);
+        window.password2Input = fieldRow(rect, "Password Again", "PasswordAgainKey", ContentType.Password, ref y);
+        y -= 6f;
+        window.autoLogInToggle = switchRow(rect, "Stay Signed In", "StaySignedInKey", ref y);
+        (window.agreeToPrivacyPolicyToggle, window.privacyPolicyButton) = privacyRow(rect, ref y);
+
+        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
+        window.backButton = small(bottom, "Back", BackKey, "button_secondary");
+        window.confirmButton = small(bottom, "Create", "CreateAccountKey", ShellWidgets.GoldButton);
+        widen(bottom, 290f);
+        return window;
+    }
+
+    private static MultiplayerResetPasswordWindow BuildResetPassword(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account)
+    {
+        var (rect, window) = start<MultiplayerResetPasswordWindow>(root, ResetPasswordName, "ResetTitleKey", navigator);
+        window.accountDetailsPanel = account;
+        paragraph(rect, "Explanation", "ResetExplanationKey", -150f, 90f);
+        var y = -250f;
+        window.emailInput = fieldRow(rect, "Email", "EmailKey", ContentType.EmailAddress, ref y);
+        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
+        window.backButton = small(bottom, "Back", BackKey, "button_secondary");
+        window.confirmButton = small(bottom, "Send", "SendTxt", ShellWidgets.GoldButton);
+        return window;
+    }
+
+    private static MultiplayerUserAccountWindow BuildAccount(SceneObject root, MainMenuNavigator navigator)
+    {
+        var (rect, window) = start<MultiplayerUserAccountWindow>(root, AccountName, "AccountTitleKey", navigator);
+        window.accountDetailsPanel = window;
+        var y = -130f;
+        (window.usernameRow, window.usernameLabel) = valueRow(rect, "User", "UsernameKey", ref y);
+        (window.emailRow, window.emailLabel) = valueRow(rect, "Email", "EmailKey", ref y);
+
+        var nameRow = labelledRow(rect, "Display Name", "DisplayNameKey", ref y);
+        window.displayNameInput = field(nameRow, ContentType.Standard, new Vector2(270f, RowHeight - 8f), new Vector2(-65f, 0f));
+        window.confirmChangeDisplayNameButton = ShellWidgets.Button(nameRow, "Change", "ChangeDisplayNameKey", noop, "button_primary");
+        sized(window.confirmChangeDisplayNameButton, new Vector2(120f, RowHeight - 8f));
+        place(window.confirmChangeDisplayNameButton, new Vector2(140f, 0f));
+
+        y -= 6f;
+        var toggles = ShellWidgets.Centered(rect.GameObject, "Notifications", new Vector2(640f, 2 * RowHeight), new Vector2(0f, y - RowHeight / 2f), new Vector2(0.5f, 1f));
+        window.toggleRow = toggles.GameObject;
+        var inner = -RowHeight / 2f;
+        window.emailNotificationToggle = switchRow(toggles, "Email Notifications", "EmailNotificationsKey", ref inner);
+        window.pushNotificationToggle = switchRow(toggles, "Push Notifications", "PushNotificationsTxt", ref inner);
+        y -= 2 * RowHeight + 20f;
+
+        var actions = row(rect.GameObject, "Actions", y - 20f, 2);
+        window.resetPasswordButton = small(actions, "Reset Password", "SendResetLinkKey", "button_primary");
+        window.signOutButton = small(actions, "Sign Out", "SignOutKey", "button_secondary");
+
+        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 1);
+        window.backButton = small(bottom, "Back", BackKey, "button_secondary");
+        return window;
+    }
+
+    private static LobbyWindow BuildLobby(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account)
+    {
+        var (rect, window) = start<LobbyWindow>(root, LobbyName, "LobbyTitleKey", navigator);
+        window.accountDetailsPanel = account;
+        paragraph(rect, "Not Built", "LobbyNotBuiltKey", -170f, 130f);
+        var signedIn = ShellWidgets.Centered(rect.GameObject, "Signed In As", new Vector2(640f, 40f), new Vector2(0f, -290f), new Vector2(0.5f, 1f));
+        // It carries the display name, so the window sets its text rather than a key.
+        window.signedInAsLabel = plainText(signedIn.GameObject, ShellWidgets.BodySize, TextAnchor.MiddleCenter);
+        var actions = row(rect.GameObject, "Actions", -380f, 2);
+        window.accountButton = small(actions, "Account", "OnlineAccountTxt", "button_primary");
+        window.signOutButton = small(actions, "Sign Out", "SignOutKey", "button_secondary");
+        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 1);
+        window.backButton = small(bottom, "Back", BackKey, "button_secondary");
+        return window;
+    }
+
+    /// <summary>An online window's parchment with its title, inactive until opened.</summary>
+    private static (RectTransform Rect, T Window) start<T>(SceneObject root, string name, string titleKey, MainMenuNavigator navigator)
+        where T : MultiplayerWindowTemplate, new()
+    {
+        var (rect, window) = window<T>(root, name, WindowSize, navigator);
+        heading(rect, titleKey, ShellWidgets.HeadingSize);
+        return (rect, window);
+    }
+
+    /// <summary>Gives every button of a row that width, the row widening with them, for captions that are long in some languages.</summary>
+    private static void widen(SceneObject buttonRow, float width)
+    {
+        var buttons = buttonRow.GetComponentsInChildren<Button>(includeInactive: true).Where(b => ReferenceEquals(b.GameObject.Parent, buttonRow)).ToList();
+        foreach (var button in buttons) sized(button, new Vector2(width, UIObject.RequireRectTransform(button.GameObject).SizeDelta.Y));
+        var rect = UIObject.RequireRectTransform(buttonRow);
+        rect.SizeDelta = new Vector2(buttons.Count * width + (buttons.Count - 1) * 14f, rect.SizeDelta.Y);
+    }
+
+    /// <summary>A row with its label on the left; the returned holder takes the control, right of the label.</summary>
+    private static SceneObject labelledRow(RectTransform window, string name, string key, ref float y)
+    {
+        var line = ShellWidgets.Centered(window.GameObject, name, new Vector2(LabelWidth + FieldWidth + 10f, RowHeight - 4f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(LabelWidth, RowHeight - 4f), new Vector2(-(FieldWidth + 10f) / 2f, 0f));
+        ShellWidgets.Label(label.GameObject, "Text", key, 21, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
+        var control = ShellWidgets.Centered(line.GameObject, "Control", new Vector2(FieldWidth, RowHeight - 4f), new Vector2((LabelWidth + 10f) / 2f, 0f));
+        y -= RowHeight;
+        return control.GameObject;
+    }
+
+    private static TarnInputField fieldRow(RectTransform window, string name, string key, ContentType type, ref float y) =>
+        field(labelledRow(window, name, key, ref y), type, new Vector2(FieldWidth, RowHeight - 8f), Vector2.Zero);
+
+    private static TarnInputField field(SceneObject parent, ContentType type, Vector2 size, Vector2 offset)
+    {
+        var holder = ShellWidgets.Centered(parent, "Field Holder", size, offset);
+        var input = PopUpTemplates.buildField(holder.GameObject);
+        UIObject.RequireRectTransform(input.GameObject).Stretch();
+        input.ContentType = type;
+        input.CharacterLimit = 128;
+        input.TextComponent!.FontSize = FieldTextSize;
+        return input;
+    }
+
+    private static (SceneObject Row, Text Value) valueRow(RectTransform window, string name, string key, ref float y)
+    {
+        var control = labelledRow(window, name, key, ref y);
+        return (control.Transform.Parent!.GameObject, plainText(control, ShellWidgets.BodySize, TextAnchor.MiddleLeft));
+    }
+
+    /// <summary>A bold label whose text the window sets.</summary>
+    private static Text plainText(SceneObject parent, int size, TextAnchor alignment)
+    {
+        var text = ShellWidgets.Stretch(parent, "Text").GameObject.AddComponent<Text>();
+        (text.FontSize, text.FontStyle, text.Alignment, text.Color, text.RaycastTarget) = (size, FontStyle.Bold, alignment, ShellWidgets.InkOnParchment, false);
+        return text;
+    }
+
+    /// <summary>A switch with its text to its right.</summary>
+    private static Toggle switchRow(RectTransform parent, string name, string key, ref float y)
+    {
+        var line = ShellWidgets.Centered(parent.GameObject, name, new Vector2(640f, RowHeight - 8f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        var toggle = ShellWidgets.Switch(line.GameObject, "Switch", new Vector2(40f, 40f));
+        place(toggle, new Vector2(-300f, 0f));
+        var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(580f, RowHeight - 8f), new Vector2(25f, 0f));
+        ShellWidgets.Label(label.GameObject, "Text", key, 21, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
+        y -= RowHeight - 8f;
+        return toggle;
+    }
+
+    /// <summary>The agreement's switch and text, and the button that opens the policy.</summary>
+    private static (Toggle Agree, Button Read) privacyRow(RectTransform window, ref float y)
+    {
+        var agree = switchRow(window, "Privacy", "AgreePrivacyKey", ref y);
+        var holder = window.GameObject.FindChild("Privacy")!;
+        UIObject.RequireRectTransform(holder.FindChild("Label")!).SizeDelta = new Vector2(430f, RowHeight - 8f);
+        UIObject.RequireRectTransform(holder.FindChild("Label")!).AnchoredPosition = new Vector2(-50f, 0f);
+        var read = ShellWidgets.Button(holder, "Read", "ReadPrivacyKey", noop, "button_primary");
+        sized(read, new Vector2(140f, 42f));
+        place(read, new Vector2(250f, 0f));
+        read.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
+        return (agree, read);
+    }
+
+    private static void paragraph(RectTransform window, string name, string key, float y, float height)
+    {
+        var holder = ShellWidgets.Centered(window.GameObject, name, new Vector2(640f, height), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        var text = ShellWidgets.Label(holder.GameObject, "Text", key, 22, ShellWidgets.InkOnParchment, TextAnchor.UpperLeft);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+    }
+}

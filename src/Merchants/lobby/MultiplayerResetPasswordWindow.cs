@@ -1,0 +1,40 @@
+using Merchants.Online;
+using Merchants.UI;
+
+namespace Merchants.Lobby;
+
+/// <summary>
+/// Asks for the mail with a link for a new password: the e-mail address, then the button (or Return). The server
+/// answers the same whether or not it knows the address, so nobody learns from it who has an account.
+/// </summary>
+public sealed class MultiplayerResetPasswordWindow : MultiplayerWindowTemplate
+{
+    public TarnInputField? emailInput;
+
+    private bool ownWired;
+
+    /// <summary>Sends whatever the field holds, empty included: the server's refusal says what is wrong.</summary>
+    public override void OnConfirmButtonClicked()
+    {
+        if (!CanSend()) return;
+        Account.SendAccountRecoveryEmail(emailInput?.Text ?? string.Empty);
+        ShowLoadingPopUpWindow();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!ownWired)
+        {
+            ownWired = true;
+            emailInput?.OnInputFieldSubmit += _ => OnConfirmButtonClicked();
+        }
+        StartTask(autofocusOnInputField(emailInput));
+    }
+
+    protected override void subscribeTo(AccountClient client) => client.OnSendAccountRecoveryEmailResultRecived += onRecoveryResult;
+
+    protected override void unsubscribeFrom(AccountClient client) => client.OnSendAccountRecoveryEmailResultRecived -= onRecoveryResult;
+
+    private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) => ShowRecoveryResult(success, errorMessage);
+}

@@ -1,0 +1,246 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Online;
+using Merchants.UI;
+
+namespace Merchants.Lobby;
+
+/// <summary>
+/// The gate to online play: user name (or e-mail) and password, "stay signed in", and the privacy agreement
+/// without which neither sign-in button can be pressed. Opening it signs in by itself with the kept session when
+/// there is one, and goes straight on while already signed in. A sign-in has gone through once the online session
+/// has connected to the rooms with it. After a sign-in it opens the window its opener
+/// asked for (the lobby unless told), which then goes back past it. Social sign-in is offered only where the game
+/// has one; on this computer its button says it is not available.
+/// </summary>
+public class SignInWindow : MultiplayerWindowTemplate
+{
+    public const string SocialUnavailableKey = "SocialSignInUnavailableKey";
+    public const string SocialUnavailablePart2Key = "SocialSignInUnavailablePart2Key";
+
+    public TarnInputField? usernameInputField;
+    public TarnInputField? passwordInputField;
+
+    /// <summary>The window's confirm button; pressed only with the privacy agreement.</summary>
+    public Button? signInButton;
+
+    public Button? signInWithSocialButton;
+    public Button? signUpButton;
+    public Button? resetPasswordButton;
+    public Button? privacyPolicyButton;
+    public Toggle? autoLogInToggle;
+    public Toggle? agreeToPrivacyPolicyToggle;
+
+    public MainMenuWindowTemplate? signUpWindow;
+    public MainMenuWindowTemplate? roomsListWindow;
+    public MainMenuWindowTemplate? passwordResetWindow;
+
+    private bool ownWired;
+    private Online.MultiplayerHelper? sessionSubscribed;
+
+    /// <summary>Where a successful sign-in leads; set by the opener, used once.</summary>
+    public MainMenuWindowTemplate? TargetWindowAfterLogin { get; set; }
+
+    /// <summary>The address of the privacy page of the configured services; none when no callable address is set.</summary>
+    public static Uri? PrivacyPolicyUrl => GameServices.Endpoint(GameServices.PrivacyPath);
+
+    public override void OnConfirmButtonClicked() => OnLoginClicked();
+
+    public void OnLoginClicked()
+    {
+        storeToggles();
+        if (!GlobalPrefs.PrivacyPolicy) return;
+        startUsernameSignIn(usernameInputField?.Text ?? string.Empty, passwordInputField?.Text ?? string.Empty);
+    }
+
+    public void OnSignUpClicked() => switchToWindow(signUpWindow);
+
+    public void OnResetPasswordButtonClicked() => switchToWindow(passwordResetWindow);
+
+    public void OnPrivacyPolicyClicked() => WebLinks.Open(PrivacyPolicyUrl?.AbsoluteUri);
+
+    /// <summary>Where no social sign-in exists (this computer) the player reads so, and how to sign in instead.</summary>
+    public virtual void OnSignInViaSocialClicked()
+    {
+        storeToggles();
+        var message = LanguageManager.GetLocalized(SocialUnavailableKey) + " " + LanguageManager.GetLocalized(SocialUnavailablePart2Key);
+        PopUpWindowWithMessage.Instance.Show(message, OperationFailedTitle, null, null);
+    }
+
+    public virtual void OnAgreeToPrivacyPolicyValueChanged(bool value)
+    {
+        gateSignIn(value);
+        if (signUpButton is not null) PopUpParts.Gate(signUpButton, true);
+        GlobalPrefs.PrivacyPolicy = value;
+    }
+
+    /// <summary>Return in the user name moves on to the password.</summary>
+    public virtual void OnUsernameSubmited(TarnInputField sender)
+    {
+        if (sender.Text.Length > 0) focus(passwordInputField);
+    }
+
+    /// <summary>Return in the password signs in.</summary>
+    public virtual void OnPasswordSubmited(TarnInputField sender)
+    {
+        if (sender.Text.Length > 0) OnLoginClicked();
+    }
+
+    /// <summary>The switches show what is stored; the sign-in buttons follow the agreement.</summary>
+    public virtual void updateToggles()
+    {
+        autoLogInToggle?.SetIsOnWithoutNotify(GlobalPrefs.AutoLogin);
+        agreeToPrivacyPolicyToggle?.SetIsOnWithoutNotify(GlobalPrefs.PrivacyPolicy);
+        gateSignIn(GlobalPrefs.PrivacyPolicy);
+    }
+
+    public void autofocusOnUsernameInput() => StartTask(autofocusOnInputField(usernameInputField));
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        wireOwn();
+        subscribeToSession();
+        if (OnlineConnection.IsSignedIn)
+        {
+            updateToggles();
+            goToTarget();
+            return;
+        }
+        if (!tryAutomaticSignIn()) autofocusOnUsernameInput();
+        updateToggles();
+    }
+
+    /// <summary>Signs in with the kept session when automatic sign-in is on and a session is kept; whether it started one.</summary>
+    protected bool tryAutomaticSignIn()
+    {
+        if (!GlobalPrefs.AutoLogin || GlobalPrefs.SessionTokenForAutologin.Length == 0 || ServicesChannel.Get() is null) return false;
+        ShowLoadingPopUpWindow();
+        StartTask(signInWithKeptSession());
+        return true;
+    }
+
+    // A session made with this window starts listening to the account on its first frame; the sign-in waits for that,
+    // so its answer, however quick, reaches the window.
+    private System.Collections.IEnumerator signInWithKeptSession()
+    {
+        yield return null;
+        yield return null;
+        if (Account.LoginWithStoredSession()) yield break;
+        CloseLoadingPopUpWindow();
+        autofocusOnUsernameInput();
+    }
+
+    protected void startUsernameSignIn(string username, string password)
+    {
+        if (!CanSend()) return;
+        keepSessionAsAsked();
+        Account.LoginToAccount(username, password);
+        ShowLoadingPopUpWindow();
+    }
+
+    /// <summary>The coming session is kept for the next start only when asked; otherwise one kept from before goes too.</summary>
+    protected static void keepSessionAsAsked()
+    {
+        Account.KeepSignedIn = GlobalPrefs.AutoLogin;
+        if (!GlobalPrefs.AutoLogin) GlobalPrefs.SessionTokenForAutologin = string.Empty;
+    }
+
+    /// <summary>Stores each switch the window has; one it lacks leaves its choice as stored.</summary>
+    protected void storeToggles()
+    {
+        if (autoLogInToggle is not null) GlobalPrefs.AutoLogin = autoLogInToggle.IsOn;
+        if (agreeToPrivacyPolicyToggle is not null) GlobalPrefs.PrivacyPolicy = agreeToPrivacyPolicyToggle.IsOn;
+    }
+
+    /// <summary>The text inputs in the order Tab walks them, back to the first after the last.</summary>
+    protected virtual IEnumerable<TarnInputField?> TabOrder => [usernameInputField, passwordInputField];
+
+    protected virtual void wireOwn()
+    {
+        if (ownWired) return;
+        ownWired = true;
+        usernameInputField?.OnInputFieldSubmit += OnUsernameSubmited;
+        passwordInputField?.OnInputFieldSubmit += OnPasswordSubmited;
+        signUpButton?.OnClick.AddListener(OnSignUpClicked);
+        signInWithSocialButton?.OnClick.AddListener(OnSignInViaSocialClicked);
+        resetPasswordButton?.OnClick.AddListener(OnResetPasswordButtonClicked);
+        privacyPolicyButton?.OnClick.AddListener(OnPrivacyPolicyClicked);
+        agreeToPrivacyPolicyToggle?.OnValueChanged.AddListener(OnAgreeToPrivacyPolicyValueChanged);
+        chainTab();
+    }
+
+    protected void gateSignIn(bool agreed)
+    {
+        if (signInButton is not null) PopUpParts.Gate(signInButton, agreed);
+        if (signInWithSocialButton is not null) PopUpParts.Gate(signInWithSocialButton, agreed);
+    }
+
+    protected static void focus(InputField? field)
+    {
+        if (field is { IsActiveAndEnabled: true }) EventSystem.Current.SetSelectedGameObject(field.GameObject);
+    }
+
+    private void chainTab()
+    {
+        var fields = TabOrder.OfType<TarnInputField>().ToList();
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var (next, previous) = (fields[(i + 1) % fields.Count], fields[(i + fields.Count - 1) % fields.Count]);
+            fields[i].Navigation.SelectOnDown = next;
+            fields[i].Navigation.SelectOnUp = previous;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (sessionSubscribed is { IsAlive: true } session) session.OnUserLoginOperationResultRecived -= onLoginResult;
+        sessionSubscribed = null;
+    }
+
+    /// <summary>The session reports a sign-in once the rooms are connected too, and forwards the account's refusals.</summary>
+    private void subscribeToSession()
+    {
+        var session = OnlineConnection.Session;
+        if (ReferenceEquals(sessionSubscribed, session)) return;
+        session.OnUserLoginOperationResultRecived += onLoginResult;
+        sessionSubscribed = session;
+    }
+
+    private void onLoginResult(bool success, string errorMessage)
+    {
+        if (success) onSignedIn();
+        else onSignInFailed(errorMessage);
+    }
+
+    private void onSignedIn()
+    {
+        CloseLoadingPopUpWindow();
+        DebugLogger.Log("Signed in to the game services");
+        GlobalPrefs.SetUserAsLogedAtLeastOnce();
+        goToTarget();
+    }
+
+    private void onSignInFailed(string errorMessage)
+    {
+        CloseLoadingPopUpWindow();
+        ShowRequestFailure(errorMessage, _ => focus(usernameInputField));
+    }
+
+    /// <summary>
+    /// Opens the target; its Back then goes where this window's would, past any sign-in window on the way, so
+    /// that Back from the lobby never lands on a sign-in window that would send the player straight back.
+    /// </summary>
+    private void goToTarget()
+    {
+        var target = TargetWindowAfterLogin ?? roomsListWindow;
+        TargetWindowAfterLogin = null;
+        if (target is null) return;
+        var previous = previousWindow;
+        while (previous is SignInWindow signIn && !ReferenceEquals(signIn, this)) previous = signIn.previousWindow;
+        switchToWindow(target);
+        target.SetPreviousWindow(ReferenceEquals(previous, target) ? null : previous);
+    }
+}
