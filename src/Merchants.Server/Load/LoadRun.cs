@@ -169,11 +169,17 @@ public sealed class LoadRun : IAsyncDisposable
             foreach (var player in Players.Skip(1)) player.Client.OpJoinRoom(new JoinRoomRequest { RoomName = Name });
             await until(() => Players.All(p => p.Client.CurrentRoom != null) && owner.Client.CurrentRoom!.PlayerCount == Players.Count, "every player in the room", cancel);
 
-            foreach (var player in Players.Skip(1))
+            foreach (var player in Players)
                 player.Client.OpSetCustomPropertiesOfRoom(new Hashtable { [MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerReadyKey, player.Actor)] = true });
-            await until(() => Players.Skip(1).All(p => isTrue(owner.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerReadyKey, p.Actor)])), "every player ready", cancel);
+            await until(() => Players.All(p => isTrue(owner.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerReadyKey, p.Actor)])), "every player ready", cancel);
 
-            var start = new Hashtable { [MultiplayerHelper.GameStartedKey] = true, [MultiplayerHelper.ActorNumberTurnKey] = owner.Actor };
+            // The room takes a start only with every seat ready and the new game of those seats in their colours.
+            var start = new Hashtable
+            {
+                [MultiplayerHelper.GameStartedKey] = true,
+                [MultiplayerHelper.ActorNumberTurnKey] = owner.Actor,
+                [MultiplayerHelper.logSaveKey] = startingGame(Players.Count),
+            };
             for (var seat = 0; seat < Players.Count; seat++)
             {
                 start[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerInGameIDKey, Players[seat].Actor)] = seat;
@@ -183,6 +189,12 @@ public sealed class LoadRun : IAsyncDisposable
             owner.Client.OpRaiseEvent((byte)CustomGameEventCode.GameStarts, null, EventReceivers.Others);
             await until(() => Players.All(p => isTrue(p.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.GameStartedKey])), "the game started everywhere", cancel);
         }
+
+        private static byte[] startingGame(int seats) => StoredGame.Encode(Model.GameState.CreateDetached(new Model.NewGameData
+        {
+            MultiplayerGame = true,
+            PlayersData = [.. Enumerable.Range(0, seats).Select(k => new Model.NewGameData.PlayerData("Player " + k, (Model.PlayerColor)k, Model.PlayerType.Human))],
+        }));
 
         /// <summary>Turn after turn, each by the player on turn once the previous move has reached him, as in a game.</summary>
         public async Task Play(CancellationToken cancel)
