@@ -164,6 +164,31 @@ public sealed class RoomSeatsTests : GlobalTest
         Assert.Equal(1, left);
     }
 
+    [Fact]
+    public async Task The_session_joins_once_its_saved_games_have_come_and_comes_back_to_its_own_seat_after_leaving()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+        Assert.True(other.Seats.CreateRoom("Guests", BoardSetupType.ShortPaths, false, false, false, 4, "sesame"));
+        until(() => other.Queries.InRoom, "the other game's room");
+        var room = other.Queries.GetCurrentRoomID();
+        var seats = helper.Seats!;
+
+        until(() => helper.IsLocalClientAbleToJoinRoom, "the saved games after the lobby");
+        Assert.True(seats.JoinToRoom(room, "sesame"));
+        until(() => heard.Contains("joined"), "the session in the room");
+        Assert.Equal(2, helper.Queries.Room!.LocalActorNumber);
+        Assert.True(seats.LeaveRoom(abandonRoom: false));
+        until(() => helper.IsLocalClientAbleToJoinRoom && helper.GameClient!.SavedGames.Any(g => g.RoomName == room), "the room among the saved games");
+        Assert.Equal(2, helper.GameClient!.SavedGames.Single(g => g.RoomName == room).MyPlayerId);
+
+        Assert.True(seats.JoinToRoom(room));
+        until(() => heard.Count(h => h == "joined") == 2, "the session back in the room");
+        Assert.Equal(2, helper.Queries.Room!.LocalActorNumber);
+        Assert.Equal([true, true], other.Queries.GetMultiplayerPlayersInfoList().Select(p => p.IsActive));
+    }
+
     // Both copies of the room: a checked write reaches the writer's own copy only when the room confirms it.
     private (int, int) aiSeats() => (helper.Queries.GetAmountOfAIPlayersInRoom(), other.Queries.GetAmountOfAIPlayersInRoom());
 
