@@ -18,6 +18,12 @@ public static class Program
             AITurnFrames.Print(Console.Out, args.Length > 1 && int.TryParse(args[1], out var turns) ? turns : 5);
             return;
         }
+        if (args is ["referee", ..])
+        {
+            RefereeTable.Print(Console.Out, args.Length > 1 && int.TryParse(args[1], out var played) ? played : 60,
+                args.Length > 2 && int.TryParse(args[2], out var passes) ? passes : 5);
+            return;
+        }
         if (args is ["screenframe", ..])
         {
             GameScreenBenchmarks.PrintBreakdown(Console.Out, args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 2000, args.Contains("dialog"), args.Contains("pointer"));

@@ -125,6 +125,7 @@ public sealed class ServerHost
         // ---- Rooms: the room connection, its hooks and its grains ----
         services.AddSingleton<Rooms.ConnectionRegistry>();
         services.AddSingleton<Rooms.RoomStore>();
+        services.AddSingleton<Referee.StatisticsStore>();
         services.AddSingleton<Hooks.HookRegistry>();
         services.AddGrpc().AddServiceOptions<Rooms.RoomService>(room => room.MaxReceiveMessageSize = Rooms.RoomLimits.MaxMessageBytes);
         // ---- end of Rooms ----

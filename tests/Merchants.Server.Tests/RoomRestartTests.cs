@@ -31,7 +31,7 @@ public sealed class RoomRestartTests
                 Properties = Map(("n", Text("Long game")), ("aic", Int(1)), ("aiai0", Int(1)), ("sg", Bool(false))),
             } });
             await b.Join(room, password: "secret");
-            await a.Set(Map(("pc0", Int(1)), ("glm", new TypedValue { Int64Value = 1_766_000_000_000 }), ("l", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(new byte[5000]) })));
+            await a.Set(Map(("pc0", Int(1)), ("stamp", new TypedValue { Int64Value = 1_766_000_000_000 }), ("blob", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(new byte[5000]) })));
             await b.Set(Map(("clt", new TypedValue { Int64Value = 42 }), ("tags", new TypedValue { StringArray = new StringArray { Items = { "x", "y" } } })), targetActor: 2);
             await b.Set(Map(("r2", Bool(true))), expected: Map(("r2", Bool(false))));
             await b.Leave(inactive: true);

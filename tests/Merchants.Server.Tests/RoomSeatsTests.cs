@@ -115,9 +115,12 @@ public sealed class RoomSeatsTests : GlobalTest
         until(() => helper.Queries.IsGameStarted(), "the started room at the owner");
         Assert.Equal(GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormatedString(StoredGame.Read(helper.Queries.Room!.CustomProperties)));
 
-        // The game's end, as its last stored game would say.
-        helper.GameClient!.OpSetCustomPropertiesOfRoom(new Hashtable { ["ge"] = true });
-        until(() => RoomProperty.Get(other.Client.CurrentRoom!.CustomProperties, "ge", false), "the ended game");
+        // The game's end, reached by the rules and stored turn by turn so the server takes it: both people give up
+        // and the computer plays the round out.
+        foreach (var stored in OnlineTurns.EndedBySurrender(StoredGame.Read(helper.Queries.Room!.CustomProperties)!))
+            helper.GameClient!.OpSetCustomPropertiesOfRoom(new Hashtable { ["l"] = StoredGame.Encode(stored), ["ge"] = stored.IsCurrentGameEnded });
+        EngineSteps.Until(host, () => RoomProperty.Get(other.Client.CurrentRoom!.CustomProperties, "ge", false), "the ended game", other.Service,
+            () => string.Join(" | ", server.Logs.Lines.Where(l => l.Contains("refused game traffic", StringComparison.Ordinal))));
         Assert.True(other.Seats.RequestStartAgainForLocalPlayer());
         until(() => helper.Queries.HasGameBeenRestarted() && !helper.Queries.IsGameStarted(), "the room prepared for a rematch");
         until(() => helper.Queries.GetPlayersReadyList() is [false, false], "both ready flags reset");

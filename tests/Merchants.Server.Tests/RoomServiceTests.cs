@@ -300,7 +300,7 @@ public sealed class RoomServiceTests(TestServer server)
         await using var watcher = await SignIn(server);
         var room = newRoom();
         await a.Send(new RoomRequest { Create = new CreateRoomRequest { RoomName = room, MaxPlayers = 4, EmptyRoomTtlMs = 1, Properties = Map(("n", Text("kept"))), LobbyKeys = { "n" } } });
-        await a.Set(Map(("l", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(1, 2, 3) })));
+        await a.Set(Map(("blob", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(1, 2, 3) })));
         await a.Leave(inactive: true);
 
         await watcher.WaitFor(u => u.Lobby?.Rooms.FirstOrDefault(r => r.Name == room && r.Removed));
@@ -308,7 +308,7 @@ public sealed class RoomServiceTests(TestServer server)
         Assert.Equal(1, (await a.Join(room)).ActorNumber);
         var properties = a.LastSnapshot().Properties.Entries.ToDictionary(e => e.Key.StringValue, e => e.Value);
         Assert.Equal("kept", properties["n"].StringValue);
-        Assert.Equal([1, 2, 3], properties["l"].BytesValue.ToByteArray());
+        Assert.Equal([1, 2, 3], properties["blob"].BytesValue.ToByteArray());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Google.Protobuf;
 using Merchants.Protocol;
+using Merchants.Server.Referee;
 using Merchants.Server.Rooms;
 using Microsoft.AspNetCore.Identity;
 
@@ -12,7 +13,7 @@ namespace Merchants.Server.Grains;
 /// anyone hears of it.
 /// </summary>
 [CollectionAgeLimit(AlwaysActive = true)]
-public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
+public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private static readonly PasswordHasher<RoomModel> passwords = new();
 
@@ -130,11 +131,13 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
             return;
         }
         live.Remove(actor.Number);
+        var abandoned = becomeInactive ? [] : GameStatistics.OfLeave(room!, actor);
         if (becomeInactive) actor.Inactive = true;
         else room!.Actors.Remove(actor.Number);
         room!.KeepMasterActive();
         if (room.Actors.Count == 0) await forget();
         else await save();
+        await statistics.Add(abandoned);
         var reply = leaveResponse(requestId);
         await deliver(caller, update(reply), state(RoomClientState.ConnectedToMaster));
         await left(actor.Number, becomeInactive);
@@ -161,6 +164,7 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
             return;
         }
 
+        var counted = set.TargetActor == 0 ? GameStatistics.OfWrite(room!, writer!, set.Properties) : [];
         var target = set.TargetActor == 0 ? room!.Properties : room!.Actors[set.TargetActor].Properties;
         var before = set.Properties.Entries.Select(e => (e.Key.StringValue, target.GetValueOrDefault(e.Key.StringValue))).ToList();
         var (open, visible, master) = (room.Open, room.Visible, room.MasterClient);
@@ -200,6 +204,7 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
         var checkedWrite = set.ExpectedValues != null && set.ExpectedValues.Entries.Count > 0;
         await deliver(caller, update(response(requestId, RoomOperation.SetProperties, RoomReturnCode.Ok, string.Empty)));
         await deliverAll(checkedWrite ? null : writer.Number, changed);
+        await statistics.Add(counted);
         if (set.TargetActor == 0 && (room.Open != open || room.Visible != visible || set.Properties.Entries.Any(e => room.LobbyKeys.Contains(e.Key.StringValue))))
             listChanged();
     }
@@ -220,7 +225,8 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
                 : (raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes ? new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.")
                 // Every game loads on event 10, so it follows only a start the room accepted.
                 : raise.Code == StartRules.GameStartsEvent && !room!.Started ? new(RoomReturnCode.NotAllowed, "The game starts only with an accepted start.")
-                : RoomRules.CheckChatEvent(raise);
+                : RoomRules.CheckChatEvent(raise) is { Ok: false } chat ? chat
+                : refereed(GameReferee.CheckEvent(room!, sender, raise), sender);
             if (!verdict.Ok)
             {
                 (sender != null ? batches[sender.Number] : own).Add(update(response(request.RequestId, RoomOperation.RaiseEvent, verdict.Code, verdict.Message)));
@@ -256,7 +262,15 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
         if (set.HasMasterClient && (writer.Number != room.MasterClient || !room.Actors.TryGetValue(set.MasterClient, out var next) || next.Inactive))
             return new(RoomReturnCode.NotAllowed, "Only the master client hands the role on, and only to an active actor.");
         if (set.TargetActor == 0 && RoomRules.CheckRoomWrite(room, writer, set.Properties, set.HasOpen || set.HasVisible) is { Ok: false } refused) return refused;
+        if (set.TargetActor == 0) return refereed(GameReferee.CheckWrite(room, writer, set.Properties), writer);
         return RoomRules.Verdict.Accepted;
+    }
+
+    /// <summary>The referee's refusals name the rule in the server's log; the room keeps its last good game.</summary>
+    private RoomRules.Verdict refereed(RoomRules.Verdict verdict, RoomActor actor)
+    {
+        if (!verdict.Ok) log.LogWarning("Room {Room}: refused game traffic of actor {Actor}: {Rule}", name, actor.Number, verdict.Message);
+        return verdict;
     }
 
     /// <summary>Why a user without an actor may not join, or null when he may.</summary>

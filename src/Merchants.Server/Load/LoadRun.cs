@@ -131,6 +131,12 @@ public sealed class LoadRun : IAsyncDisposable
 
         public List<LoadPlayer> Players { get; }
 
+        // The room's game, played by plain computer turns: the server takes only stored games that follow by the rules.
+        private Model.GameState game = null!;
+
+        /// <summary>Who played each turn, in turn order.</summary>
+        public List<LoadPlayer> Movers { get; } = [];
+
         public LoadRun Run => run;
 
         public long Sent { get; private set; }
@@ -177,8 +183,8 @@ public sealed class LoadRun : IAsyncDisposable
             var start = new Hashtable
             {
                 [MultiplayerHelper.GameStartedKey] = true,
-                [MultiplayerHelper.ActorNumberTurnKey] = owner.Actor,
                 [MultiplayerHelper.logSaveKey] = startingGame(Players.Count),
+                [MultiplayerHelper.ActorNumberTurnKey] = Players[game.CurrentPlayerInRound!.ID].Actor,
             };
             for (var seat = 0; seat < Players.Count; seat++)
             {
@@ -190,11 +196,15 @@ public sealed class LoadRun : IAsyncDisposable
             await until(() => Players.All(p => isTrue(p.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.GameStartedKey])), "the game started everywhere", cancel);
         }
 
-        private static byte[] startingGame(int seats) => StoredGame.Encode(Model.GameState.CreateDetached(new Model.NewGameData
+        private byte[] startingGame(int seats)
         {
-            MultiplayerGame = true,
-            PlayersData = [.. Enumerable.Range(0, seats).Select(k => new Model.NewGameData.PlayerData("Player " + k, (Model.PlayerColor)k, Model.PlayerType.Human))],
-        }));
+            game = Model.GameState.CreateDetached(new Model.NewGameData
+            {
+                MultiplayerGame = true,
+                PlayersData = [.. Enumerable.Range(0, seats).Select(k => new Model.NewGameData.PlayerData("Player " + k, (Model.PlayerColor)k, Model.PlayerType.Human))],
+            });
+            return StoredGame.Encode(game);
+        }
 
         /// <summary>Turn after turn, each by the player on turn once the previous move has reached him, as in a game.</summary>
         public async Task Play(CancellationToken cancel)
@@ -202,19 +212,24 @@ public sealed class LoadRun : IAsyncDisposable
             var turns = run.options.Turns;
             for (var turn = 1; turn <= turns; turn++)
             {
-                var mover = Players[(turn - 1) % Players.Count];
+                if (game.IsCurrentGameEnded) throw new LoadFailure($"The game of room {Name} ended after {turn - 1} turns.");
+                var mover = Players[game.CurrentPlayerInRound!.ID];
                 var previous = turn - 1;
-                await until(() => previous == 0 || mover.HasMove(previous), $"move {previous} at actor {mover.Actor}", cancel);
-                var next = Players[turn % Players.Count];
+                await until(() => previous == 0 || Movers[previous - 1] == mover || mover.HasMove(previous), $"move {previous} at actor {mover.Actor}", cancel);
+                var played = AI.AIPlainTurn.Build(game) ?? throw new LoadFailure($"No turn could be built in room {Name}.");
+                if (AI.AITurnReplay.PlayAndEnd(game, played) is { } failure) throw new LoadFailure($"Turn {turn} of room {Name}: {failure}.");
+                lock (Movers) Movers.Add(mover);
                 sentAt[turn] = Stopwatch.GetTimestamp();
-                mover.Client.OpSetCustomPropertiesOfRoom(new Hashtable
+                var group = new Hashtable
                 {
-                    [MultiplayerHelper.logSaveKey] = run.payload,
+                    [MultiplayerHelper.logSaveKey] = StoredGame.Encode(game),
                     [MultiplayerHelper.GameCurrentRoundNumberKey] = turn,
-                    [MultiplayerHelper.ActorNumberTurnKey] = next.Actor,
-                    [MultiplayerHelper.GameLastMoveTimestampKey] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
-                });
-                mover.Client.OpRaiseEvent((byte)CustomGameEventCode.MoveCompleteTurn, new[] { turn, mover.Actor }, EventReceivers.Others);
+                    [MultiplayerHelper.GameLastMoveTimestampKey] = game.LastMoveTimeInMiliseconds,
+                };
+                if (game.CurrentPlayerInRound is { } next) group[MultiplayerHelper.ActorNumberTurnKey] = Players[next.ID].Actor;
+                mover.Client.OpSetCustomPropertiesOfRoom(group);
+                mover.Client.OpRaiseEvent((byte)CustomGameEventCode.MoveCompleteTurn,
+                    Model.GameDataManager.ConvertSerializableObjectToFormatedString(new Model.MultiplayerPlayerTurnInfo(played, mover.Actor)), EventReceivers.Others);
                 mover.Client.SendOutgoingCommands();
                 Sent += 2;
                 Expected += 2 * (Players.Count - 1);
@@ -272,6 +287,7 @@ public sealed class LoadRun : IAsyncDisposable
         private readonly LoadRoom room;
         private readonly HashSet<(byte Kind, int Turn)> seen = [];
         private int lastMove;
+        private int movesHeard;
         private int lastWrite;
         private string userId = string.Empty;
         private string token = string.Empty;
@@ -343,12 +359,20 @@ public sealed class LoadRun : IAsyncDisposable
             return true;
         }
 
-        private LoadPlayer moverOf(int turn) => room.Players[(turn - 1) % room.Players.Count];
+        private LoadPlayer moverOf(int turn)
+        {
+            lock (room.Movers) return room.Movers[turn - 1];
+        }
 
         private void onMove(RoomEventData data)
         {
-            if (data.Code != (byte)CustomGameEventCode.MoveCompleteTurn || data.Content is not int[] { Length: 2 } move) return;
-            record((byte)CustomGameEventCode.MoveCompleteTurn, move[0], ref lastMove);
+            // A move names no turn number; the room's moves come one at a time, so this is the next turn someone else played.
+            if (data.Code != (byte)CustomGameEventCode.MoveCompleteTurn || data.Content is not string) return;
+            var turn = movesHeard + 1;
+            lock (room.Movers)
+                while (turn <= room.Movers.Count && room.Movers[turn - 1] == this) turn++;
+            movesHeard = turn;
+            record((byte)CustomGameEventCode.MoveCompleteTurn, turn, ref lastMove);
         }
 
         private void onWrite(RoomEventData data)

@@ -62,9 +62,19 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
     public string GetRemoteLog()
     {
         if (Queries.Room is not { } room) return string.Empty;
-        DebugLogger.Log($"Room Properties: {room.CustomProperties.Count} keys");
+        // Key names and sizes only: the values hold names, chat and the whole game.
+        DebugLogger.Log($"Room Properties: {room.CustomProperties.Count} keys: {describeKeys(room.CustomProperties)}");
         return StoredGame.ReadText(room.CustomProperties);
     }
+
+    private static string describeKeys(IDictionary properties) => string.Join(", ", properties.Cast<DictionaryEntry>()
+        .Select(entry => entry.Value switch
+        {
+            byte[] bytes => $"{entry.Key} ({bytes.Length} bytes)",
+            string text => $"{entry.Key} ({text.Length} characters)",
+            _ => $"{entry.Key}",
+        })
+        .Order(StringComparer.Ordinal));
 
     // Out of a room no seat is this device's, whatever id is asked about.
     bool IOnlineSeats.IsPlayerWithGivenGameIdLocal(int inGameId) => IsConnectedAndInRoom && inGameId >= 0 && IsPlayerWithGivenGameIdLocal(inGameId);

@@ -51,6 +51,22 @@ public sealed class MultiplayerHelperTests : GlobalTest
         Assert.Equal([host.Engine.ThreadId], callbackThreads);
     }
 
+    [Fact]
+    public void The_remote_log_gives_the_stored_game_and_logs_only_key_names_and_sizes()
+    {
+        signIn();
+        var game = new RandomGame(LegalActions.Enumerate, checkReplays: false).PlayTurns(3, 2, BoardSetupType.ShortPaths, 2);
+        var stored = StoredGame.Encode(game);
+        link.Join("room", local: 1, new Dictionary<string, object> { ["l"] = stored, ["tn"] = "Secret Name", ["t"] = 1 });
+        pump();
+        using var log = new LogCapture();
+
+        Assert.Equal(GameDataManager.SaveGameToFormatedString(game), helper.GetRemoteLog());
+        Assert.Contains($"l ({stored.Length} bytes)", log.AllText);
+        Assert.Contains("tn (11 characters)", log.AllText);
+        Assert.DoesNotContain("Secret Name", log.AllText);
+    }
+
     [Theory]
     [InlineData("status")]
     [InlineData("stream ended")]

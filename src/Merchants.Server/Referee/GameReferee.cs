@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Merchants.Model;
+using Merchants.Online;
+using Merchants.Protocol;
+using Merchants.Server.Rooms;
+using RoomActor = Merchants.Server.Rooms.RoomActor;
+
+namespace Merchants.Server.Referee;
+
+/// <summary>
+/// The room's referee of its game: the game keys come only from seated actors of a started game, each new stored
+/// game must follow by the rules from the room's last good one (or be a fresh game at the start), a move event only
+/// from the seat on turn and surrender or conversion events only from seated actors.
+/// </summary>
+public static class GameReferee
+{
+    public const int MoveEventCode = 14;
+    public const int SurrenderEventCode = 15;
+    public const int ConvertedEventCode = 16;
+
+    private const string storedGameKey = MultiplayerHelper.logSaveKey;
+    private static readonly string[] plainGameKeys = [storedGameKey, MultiplayerHelper.ActorNumberTurnKey, "tn", "ha", MultiplayerHelper.GameEndedKey, "grn", "glm", MultiplayerHelper.LastNotifiedActorNumber];
+    private static readonly string[] numberedGameKeys = ["t", "tn", "ha"];
+
+    // The room's stored value stays the same object until it is replaced, so its decoded game is kept beside it.
+    private static readonly ConditionalWeakTable<TypedValue, GameState> decoded = new();
+
+    private static RoomRules.Verdict refuse(string rule) => new(RoomReturnCode.NotAllowed, rule);
+
+    public static bool IsGameKey(string key) =>
+        plainGameKeys.Contains(key) || numberedGameKeys.Any(prefix => key.Length > prefix.Length && key.Length <= prefix.Length + 2
+            && key.StartsWith(prefix, StringComparison.Ordinal) && key.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0);
+
+    /// <summary>Whether the writer may write this group's game keys, and whether its stored game follows from the room's.</summary>
+    public static RoomRules.Verdict CheckWrite(RoomModel room, RoomActor writer, ValueMap group)
+    {
+        var gameKeys = group.Entries.Where(e => IsGameKey(e.Key.StringValue)).ToDictionary(e => e.Key.StringValue, e => e.Value);
+        if (gameKeys.Count == 0) return RoomRules.Verdict.Accepted;
+        var starting = group.Entries.Any(e => e.Key.StringValue == RoomModel.StartedKey && e.Value is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
+        var current = StoredGameOf(room);
+        var fresh = starting && (!room.Started || current is { IsCurrentGameEnded: true });
+        if (!fresh)
+        {
+            if (!room.Started) return refuse("Game keys are written only in a started game.");
+            if (!IsSeated(room, writer.Number)) return refuse("Game keys are written only by seated players.");
+        }
+
+        var next = current;
+        if (gameKeys.TryGetValue(storedGameKey, out var stored))
+        {
+            if (stored.KindCase != TypedValue.KindOneofCase.BytesValue) return refuse("The stored game is bytes.");
+            next = decode(stored);
+            if (next == null) return refuse("The stored game does not read as a game.");
+            var rule = fresh || current == null ? freshSetup(room, next) : GameReplay.Follows(current, next);
+            if (rule != null) return refuse("The stored game does not follow by the rules: " + rule + ".");
+        }
+        else if (fresh) return refuse("The start carries the new game.");
+
+        if (!fresh && next != null && gameKeys.TryGetValue(MultiplayerHelper.ActorNumberTurnKey, out var turn)
+            && !(turn.KindCase == TypedValue.KindOneofCase.Int32Value && next.CurrentPlayerInRound is { } onTurn && inGameIdOf(room, turn.Int32Value) == onTurn.ID))
+            return refuse("\"t\" names the seat on turn in the stored game.");
+        if (gameKeys.TryGetValue(MultiplayerHelper.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
+            && next is not { IsCurrentGameEnded: true })
+            return refuse("A game is marked ended only when its stored game has ended.");
+        return RoomRules.Verdict.Accepted;
+    }
+
+    /// <summary>Event 14 only for the seat on turn, from its own actor or the master client for a computer seat; 15 and 16 from seated actors.</summary>
+    public static RoomRules.Verdict CheckEvent(RoomModel room, RoomActor sender, RaiseEventRequest raise)
+    {
+        switch (raise.Code)
+        {
+            case SurrenderEventCode or ConvertedEventCode:
+                if (!room.Started) return refuse("Surrender and conversion happen only in a started game.");
+                return IsSeated(room, sender.Number) || sender.Number == room.MasterClient ? RoomRules.Verdict.Accepted
+                    : refuse("Only seated players surrender or hand a seat to the computer.");
+            case MoveEventCode:
+                if (!room.Started) return refuse("Moves are sent only in a started game.");
+                if (raise.Content is not { KindCase: TypedValue.KindOneofCase.StringValue } text) return refuse("A move is text.");
+                var move = GameDataManager.GetSerializableObjectFromFormatedString<MultiplayerPlayerTurnInfo>(text.StringValue);
+                if (move?.PlayerTurnInfo == null) return refuse("A move does not read as a turn.");
+                var computer = move.ActorID > MultiplayerHelper.AIPlayerBaseActorID;
+                if (computer ? sender.Number != room.MasterClient : move.ActorID != sender.Number)
+                    return refuse("A move is sent by the actor it names, or by the master client for a computer seat.");
+                return onTurn(room, move.ActorID, move.PlayerTurnInfo) ? RoomRules.Verdict.Accepted : refuse("A move is sent only by the seat on turn, and only as the room's stored game holds it.");
+            default:
+                return RoomRules.Verdict.Accepted;
+        }
+    }
+
+    /// <summary>An actor with an in-game id in the room (−1 once his seat went to the computer).</summary>
+    public static bool IsSeated(RoomModel room, int actor) =>
+        room.Properties.TryGetValue(MultiplayerHelper.PlayerInGameIDKey + actor, out var id) && id.KindCase == TypedValue.KindOneofCase.Int32Value;
+
+    /// <summary>The room's last good game, decoded once per stored value; null without one.</summary>
+    public static GameState? StoredGameOf(RoomModel room) =>
+        room.Properties.TryGetValue(storedGameKey, out var stored) && stored.KindCase == TypedValue.KindOneofCase.BytesValue ? decode(stored) : null;
+
+    private static GameState? decode(TypedValue stored)
+    {
+        if (decoded.TryGetValue(stored, out var known)) return known;
+        var game = StoredGame.Read(new Hashtable { [storedGameKey] = stored.BytesValue.ToByteArray() });
+        if (game != null) decoded.AddOrUpdate(stored, game);
+        return game;
+    }
+
+    /// <summary>
+    /// The move is the seat's turn as the room's stored game holds it: the turn in progress of the seat on turn,
+    /// or the last logged turn of the seat that just ended it (the mover stores the game, moving "t" on, before he
+    /// raises the move). So a seat cannot send a turn the room's game does not hold.
+    /// </summary>
+    private static bool onTurn(RoomModel room, int actor, ComplexPlayerTurnInfo sent)
+    {
+        if (StoredGameOf(room) is not { } game || inGameIdOf(room, actor) is not { } seat) return false;
+        var history = game.GetGameHistory();
+        var held = game.CurrentPlayerInRound?.ID == seat && history[^1].Moves is { Count: > 0 } ? history[^1]
+            : history.Count >= 2 && history[^2].Moves is { Count: > 0 } moves && moves[0].Action?.PlayerId == seat ? history[^2]
+            : null;
+        return held != null && sameMoves(held, sent);
+    }
+
+    private static bool sameMoves(ComplexPlayerTurnInfo held, ComplexPlayerTurnInfo sent)
+    {
+        var (mine, theirs) = (held.Moves ?? [], sent.Moves ?? []);
+        // A move sent within a turn may hold fewer moves than the stored game: only those that can no longer be undone.
+        return theirs.Count is > 0 && theirs.Count <= mine.Count && theirs.Zip(mine).All(pair =>
+            GameDataManager.ConvertSerializableObjectToFormatedString(pair.First) == GameDataManager.ConvertSerializableObjectToFormatedString(pair.Second));
+    }
+
+    private static int? inGameIdOf(RoomModel room, int actor)
+    {
+        var key = actor > MultiplayerHelper.AIPlayerBaseActorID
+            ? MultiplayerHelper.AIPlayerInGameIDKey + (actor - MultiplayerHelper.AIPlayerBaseActorID)
+            : MultiplayerHelper.PlayerInGameIDKey + actor;
+        return room.Properties.TryGetValue(key, out var id) && id.KindCase == TypedValue.KindOneofCase.Int32Value && id.Int32Value >= 0 ? id.Int32Value : null;
+    }
+
+    /// <summary>A game as it is dealt: one seat per room seat, no move made, every rule of a consistent game kept.</summary>
+    private static string? freshSetup(RoomModel room, GameState game)
+    {
+        if (!game.IsSetUp || !game.MultiplayerGame) return "the new game is not an online game";
+        if (game.NumberOfPlayers != room.Actors.Count + room.AiSeats) return "the new game does not seat the room's players";
+        if (game.IsCurrentGameEnded || game.LoggedTurnsCount != 0 || game.GetCurrentTurnHistory()?.Moves is { Count: > 0 }) return "the new game has moves already";
+        if (game.Players.Any(p => p.Surrendered)) return "the new game has a surrendered player";
+        return GameInvariants.FindViolation(game) is { } violation ? "the new game is inconsistent: " + violation : null;
+    }
+}

@@ -1,0 +1,102 @@
+using Merchants.Model;
+
+namespace Merchants.Server.Referee;
+
+/// <summary>
+/// Whether one stored game follows legally from another: the moves the new one adds, played with their logged
+/// results on a copy of the old one, must give the new one. Dice and draws are the mover's logged results, so
+/// this proves legality, not chance.
+/// </summary>
+public static class GameReplay
+{
+    /// <summary>Null when <paramref name="next"/> follows from <paramref name="previous"/>; otherwise the rule it breaks.</summary>
+    public static string? Follows(GameState previous, GameState next)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        ArgumentNullException.ThrowIfNull(next);
+        if (!next.IsSetUp || !next.MultiplayerGame) return "the stored game is not an online game";
+        if (next.NumberOfPlayers != previous.NumberOfPlayers) return "the stored game seats other players";
+        for (var i = 0; i < next.NumberOfPlayers; i++)
+            if (next.Players[i].PlayerColor != previous.Players[i].PlayerColor) return "the stored game seats a player in another colour";
+        if (next.LastMoveTimeInMiliseconds < previous.LastMoveTimeInMiliseconds) return "the stored game is older than the room's";
+        if (previous.IsCurrentGameEnded) return "the room's game has ended";
+
+        var target = GameStateDump.Write(next);
+        string? firstFailure = null;
+        foreach (var finished in candidateTurnCounts(previous, next))
+        {
+            var failure = replay(previous, next, finished, target);
+            if (failure == null) return null;
+            firstFailure ??= failure;
+        }
+        return firstFailure ?? "the stored game's turn log does not continue the room's";
+    }
+
+    /// <summary>
+    /// How many turns may have ended between the two: the log grows by one per turn until an online game's log
+    /// is full, after which any count up to its length may have passed.
+    /// </summary>
+    private static IEnumerable<int> candidateTurnCounts(GameState previous, GameState next)
+    {
+        var full = previous.NumberOfTurnsSavedInMultiplayerLog;
+        if (previous.LoggedTurnsCount < full)
+        {
+            var grown = next.LoggedTurnsCount - previous.LoggedTurnsCount;
+            if (grown >= 0) yield return grown;
+            yield break;
+        }
+        for (var k = 0; k <= Math.Min(full, next.LoggedTurnsCount); k++) yield return k;
+    }
+
+    private static string? replay(GameState previous, GameState next, int finished, string target)
+    {
+        var game = new GameState(previous);
+        var history = next.GetGameHistory();
+        var logged = next.LoggedTurnsCount;
+
+        // A seat handed to the computer shows only as its player's new type and name.
+        for (var id = 0; id < next.NumberOfPlayers; id++)
+        {
+            var (was, now) = (game.Players[id], next.Players[id]);
+            if (was.PlayerType == now.PlayerType) continue;
+            if (was.PlayerType != PlayerType.Human || game.ConvertPlayerToAI(id, now.PlayerType) != ActionStatus.OK)
+                return $"player {id} changed from {was.PlayerType} to {now.PlayerType}";
+        }
+
+        var alreadyPlayed = game.GetCurrentTurnHistory()?.Moves?.Count ?? 0;
+        for (var t = 0; t <= finished; t++)
+        {
+            var turn = history[logged - finished + t];
+            var skip = t == 0 ? alreadyPlayed : 0;
+            var moves = turn.Moves ?? [];
+            if (moves.Count < skip) return "the stored game drops moves the room's game had made";
+            for (var i = skip; i < moves.Count; i++)
+            {
+                var result = game.MakePlayerAction(moves[i].Action?.GetCopy(), moves[i].ActionResult);
+                if (!result.Success || result != moves[i].ActionResult)
+                    return $"move {i} of turn {t + 1} ({Merchants.AI.AITurnReplay.Describe(moves[i])}) is refused by the rules";
+            }
+            var ending = t < finished;
+            if (markSurrenders(game, turn, ending, out var endedBySurrender) is { } surrender) return surrender;
+            if (ending && !endedBySurrender && !game.EndTurn())
+                return $"turn {t + 1} ends while {game.ExpectedAction} is still owed";
+        }
+        return GameStateDump.Write(game) == target ? null : "the stored game differs from its moves played by the rules";
+    }
+
+    /// <summary>The turn's surrenders in their order; the player on turn last, as his surrender ends the turn.</summary>
+    private static string? markSurrenders(GameState game, ComplexPlayerTurnInfo turn, bool ending, out bool endedTurn)
+    {
+        endedTurn = false;
+        var already = game.GetCurrentTurnHistory()?.PlayersMarkedToSurrender ?? [];
+        foreach (var id in turn.PlayersMarkedToSurrender ?? [])
+        {
+            if (already.Contains(id)) continue;
+            var onTurn = game.CurrentPlayerInRound?.ID == id;
+            if (onTurn && !ending) return $"player {id} surrenders on turn without ending it";
+            if (!game.MarkPlayerAsSurrendered(id)) return $"player {id} cannot surrender";
+            endedTurn |= onTurn;
+        }
+        return null;
+    }
+}

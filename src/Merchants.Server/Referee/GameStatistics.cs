@@ -1,0 +1,106 @@
+using Merchants.Model;
+using Merchants.Online;
+using Merchants.Protocol;
+using Merchants.Server.Data;
+using Merchants.Server.Rooms;
+using Microsoft.EntityFrameworkCore;
+using RoomActor = Merchants.Server.Rooms.RoomActor;
+
+namespace Merchants.Server.Referee;
+
+/// <summary>
+/// The players' "Won", "Finished" and "Abandoned", counted from the room's decoded game: each human seat still
+/// human and in the game finishes when the game ends, the holders of the first place (ties share it) win, and a
+/// human abandons when he surrenders, hands his own seat to the computer or leaves a running game for good.
+/// Each counts once, as each is a change that happens once.
+/// </summary>
+public static class GameStatistics
+{
+    public const string Won = "Won";
+    public const string Finished = "Finished";
+    public const string Abandoned = "Abandoned";
+
+    /// <summary>What an accepted group of the writer changes in the statistics, judged before it is applied.</summary>
+    public static List<(string AccountId, string Name)> OfWrite(RoomModel room, RoomActor writer, ValueMap group)
+    {
+        var counted = new List<(string, string)>();
+        if (!room.Started) return counted;
+        var changes = group.Entries.ToDictionary(e => e.Key.StringValue, e => e.Value);
+        var before = GameReferee.StoredGameOf(room);
+        var after = changes.TryGetValue(MultiplayerHelper.logSaveKey, out var stored) ? GameReferee.StoredGameOf(withStored(room, stored)) : before;
+        if (after == null) return counted;
+
+        // His own seat handed to the computer.
+        var own = MultiplayerHelper.PlayerInGameIDKey + writer.Number;
+        if (changes.TryGetValue(own, out var id) && id is { Int32Value: -1 } && seatOf(room, writer.Number) is { } ownSeat
+            && !(before?.Players[ownSeat].Surrendered ?? false))
+            counted.Add((writer.UserId, Abandoned));
+
+        foreach (var actor in room.Actors.Values)
+        {
+            if (seatOf(room, actor.Number) is not { } seat || seat >= after.NumberOfPlayers) continue;
+            if (before != null && seat < before.NumberOfPlayers && !before.Players[seat].Surrendered && after.Players[seat].Surrendered)
+                counted.Add((actor.UserId, Abandoned));
+        }
+
+        var endedNow = changes.TryGetValue(MultiplayerHelper.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
+            && !(room.Properties.TryGetValue(MultiplayerHelper.GameEndedKey, out var was) && was is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
+        if (!endedNow || !after.IsCurrentGameEnded) return counted;
+        var ranked = after.GetPlayersInWinOrder(out var places, includeSurrenderedPlayers: false);
+        foreach (var actor in room.Actors.Values)
+        {
+            // A seat handed to the computer in this very group is no longer his.
+            if (changes.TryGetValue(MultiplayerHelper.PlayerInGameIDKey + actor.Number, out var handed) && handed is { Int32Value: -1 }) continue;
+            if (seatOf(room, actor.Number) is not { } seat || seat >= after.NumberOfPlayers) continue;
+            var player = after.Players[seat];
+            if (player.Surrendered || player.PlayerType != PlayerType.Human) continue;
+            counted.Add((actor.UserId, Finished));
+            var place = ranked.FindIndex(p => p.ID == player.ID);
+            if (place >= 0 && places[place] == 1) counted.Add((actor.UserId, Won));
+        }
+        return counted;
+    }
+
+    /// <summary>A human who leaves a running game for good while his seat is still his abandons it.</summary>
+    public static List<(string AccountId, string Name)> OfLeave(RoomModel room, RoomActor actor)
+    {
+        if (!room.Started || seatOf(room, actor.Number) is not { } seat) return [];
+        if (GameReferee.StoredGameOf(room) is { } game && (game.IsCurrentGameEnded || seat >= game.NumberOfPlayers || game.Players[seat].Surrendered)) return [];
+        return [(actor.UserId, Abandoned)];
+    }
+
+    private static int? seatOf(RoomModel room, int actor) =>
+        room.Properties.TryGetValue(MultiplayerHelper.PlayerInGameIDKey + actor, out var id) && id.KindCase == TypedValue.KindOneofCase.Int32Value && id.Int32Value >= 0
+            ? id.Int32Value : null;
+
+    private static RoomModel withStored(RoomModel room, TypedValue stored)
+    {
+        var copy = new RoomModel { Name = room.Name };
+        copy.Properties[MultiplayerHelper.logSaveKey] = stored;
+        return copy;
+    }
+}
+
+/// <summary>Adds to the players' statistics in the database.</summary>
+public sealed class StatisticsStore(IServiceScopeFactory scopes, ILogger<StatisticsStore> log)
+{
+    public async Task Add(IReadOnlyCollection<(string AccountId, string Name)> counted)
+    {
+        if (counted.Count == 0) return;
+        try
+        {
+            await using var scope = scopes.CreateAsyncScope();
+            var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
+            foreach (var (accountId, name) in counted)
+            {
+                var updated = await db.Statistics.Where(s => s.AccountId == accountId && s.Name == name).ExecuteUpdateAsync(set => set.SetProperty(s => s.Value, s => s.Value + 1));
+                if (updated == 0) db.Statistics.Add(new StatisticEntry { AccountId = accountId, Name = name, Value = 1 });
+            }
+            await db.SaveChangesAsync();
+        }
+        catch (Exception e) when (e is DbUpdateException or System.Data.Common.DbException or InvalidOperationException)
+        {
+            log.LogError("Statistics of {Count} players could not be stored: {Error}", counted.Count, e.Message);
+        }
+    }
+}
