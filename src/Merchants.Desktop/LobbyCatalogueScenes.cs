@@ -18,6 +18,9 @@ public static class LobbyCatalogueScenes
     public const string ResetPassword = "lobby/reset-password";
     public const string Account = "lobby/account";
     public const string Lobby = "lobby/lobby";
+    public const string LobbyFull = "lobby/lobby/full";
+    public const string LobbyFilter = "lobby/lobby/filter";
+    public const string LobbyPassword = "lobby/lobby/password";
     public const string Loading = "lobby/pop-up/loading";
     public const string ServerError = "lobby/pop-up/server-error";
     public const string InvalidDetails = "lobby/pop-up/invalid-details";
@@ -35,6 +38,9 @@ public static class LobbyCatalogueScenes
         (ResetPassword, BuildResetPassword),
         (Account, () => openSignedIn(settings: true)),
         (Lobby, () => openSignedIn(settings: false)),
+        (LobbyFull, () => openFullLobby()),
+        (LobbyFilter, () => show(openFullLobby(), filterForAb)),
+        (LobbyPassword, () => show(openFullLobby(), w => w.OnRoomSelected(w.openRoomsPanel!.Rows.First(r => r.RoomGameInfo!.PrivateRoom)))),
         (Loading, () => show(fill(openSignIn(), agreed: true), w => w.ShowLoadingPopUpWindow())),
         (ServerError, () => show(fill(openSignIn(), agreed: true), w => w.ShowOperationFailedPopUpWithServerErrorMessage("Invalid user name, e-mail address or password."))),
         (InvalidDetails, () => show(openSignUp(), w => w.ShowOperationFailedPopUpWithServerErrorMessage(invalidDetails()))),
@@ -114,6 +120,25 @@ public static class LobbyCatalogueScenes
         settingsWindow.OnManageAccountButtonClicked();
         MenuCatalogueScenes.settle();
         return (MultiplayerWindowTemplate)settingsWindow.manageAccountSettingsWindow!;
+    }
+
+    /// <summary>The lobby with every kind of row: saved games in each state, an invitation and open rooms with their marks.</summary>
+    private static MultiplayerOpenAndSavedRoomsWindow openFullLobby()
+    {
+        var lobby = (MultiplayerOpenAndSavedRoomsWindow)openSignedIn(settings: false);
+        var (saved, open, invitations) = LobbyFixture.Full();
+        lobby.updateDisplayingLists(saved, open, invitations);
+        MenuCatalogueScenes.settle();
+        return lobby;
+    }
+
+    private static void filterForAb(MultiplayerOpenAndSavedRoomsWindow lobby)
+    {
+        lobby.OnSearchVisibleToggleClicked();
+        lobby.filterRoomsPanel!.searchByNameInput!.Text = "ab";
+        lobby.filterRoomsPanel.privateRoomToggle!.OnClick();
+        var (saved, open, invitations) = LobbyFixture.Full();
+        lobby.updateDisplayingLists(saved, open, invitations);
     }
 
     private static void show<T>(T window, Action<T> action)
