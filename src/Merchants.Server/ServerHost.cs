@@ -84,6 +84,12 @@ public sealed class ServerHost
         services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
         services.AddScoped<Sessions>();
         services.AddScoped<Recovery>();
+
+        // ---- Friends: look-ups of other accounts and the recently active users ----
+        services.AddSingleton(new EmailLookupBudget(settings.Limits.EmailLookupsPerHour, TimeSpan.FromHours(1)));
+        LastUsersRoomHook.Register(services);
+        // ---- end of Friends ----
+
         services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
 
         var grpc = services.AddGrpc(grpc =>
@@ -156,7 +162,14 @@ public sealed class ServerHost
         try
         {
             if (db.Database.IsNpgsql()) await migrateOneAtATime(db, cancel);
-            else await db.Database.MigrateAsync(cancel);
+            else
+            {
+                await db.Database.MigrateAsync(cancel);
+                // Every room write is a transaction of its own; in the default rollback journal concurrent rooms wait on
+                // each other's file lock and several syncs per commit. The write-ahead log lets readers go on and commits
+                // with one sync. The mode is kept in the file, so setting it at each start costs nothing.
+                await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", cancel);
+            }
         }
         catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {

@@ -41,7 +41,8 @@ public sealed class ServerSettings
         if (Tokens.AccessMinutes is < 1 or > 24 * 60) yield return "Tokens:AccessMinutes must be between 1 and 1440.";
         if (Tokens.RefreshDays is < 1 or > 365) yield return "Tokens:RefreshDays must be between 1 and 365.";
         if (Accounts.MinPasswordLength is < 6 or > 128) yield return "Accounts:MinPasswordLength must be between 6 and 128.";
-        if (Limits.LoginsPerMinute < 1 || Limits.RegistrationsPerHour < 1 || Limits.RecoveriesPerHour < 1 || Limits.FeedbackPerHour < 1 || Limits.LookupsPerMinute < 1)
+        if (Limits.LoginsPerMinute < 1 || Limits.RegistrationsPerHour < 1 || Limits.RecoveriesPerHour < 1 || Limits.FeedbackPerHour < 1 || Limits.LookupsPerMinute < 1
+            || Limits.EmailLookupsPerHour < 1)
             yield return "Limits: every rate must be at least 1.";
         if (Limits.MaxFeedbackBytes is < 1024 or > 64 * 1024 * 1024) yield return "Limits:MaxFeedbackBytes must be between 1024 and 67108864.";
         if (Chat.MessageBurst < 1 || Chat.MessagesPerMinute < 1) yield return "Chat: MessageBurst and MessagesPerMinute must be at least 1.";
@@ -104,6 +105,12 @@ public sealed class LimitSettings
 
     /// <summary>Look-ups of other accounts (friends added, searches, profiles), which could otherwise test addresses in bulk.</summary>
     public int LookupsPerMinute { get; set; } = 60;
+
+    /// <summary>
+    /// Look-ups by e-mail address per account, from any address: finding a player tells that the address has an
+    /// account, so one account may not test many addresses.
+    /// </summary>
+    public int EmailLookupsPerHour { get; set; } = 30;
 
     /// <summary>A feedback report with its attached game; larger forms are refused.</summary>
     public int MaxFeedbackBytes { get; set; } = 2 * 1024 * 1024;

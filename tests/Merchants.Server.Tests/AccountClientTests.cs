@@ -8,38 +8,20 @@ namespace Merchants.Server.Tests;
 
 /// <summary>The game's account client on a headless engine against the real server: every reply on the main thread.</summary>
 [Collection("Global")]
-public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
+public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestServer>
 {
     private readonly TestServer server;
-    private readonly HeadlessHost host;
-    private readonly LogCapture gameLog;
-    // The thread that steps the engine is its main thread; after an await a test may go on from another one.
-    private int stepping;
-    private readonly List<string> events = [];
 
-    public AccountClientTests(TestServer server)
+    public AccountClientTests(TestServer server) : base(server)
     {
         this.server = server;
-        host = new HeadlessHost();
-        gameLog = new LogCapture();
-        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
-        Client = AccountClient.AccountClientInstance;
-        Client.OnRoomAuthenticationTokenRecived += (_, name, id, token) => record($"room {name} {id} {token.Length > 0}");
-        Client.OnChatAuthenticationTokenRecived += (_, id, token) => record($"chat {id} {token.Length > 0}");
-        Client.OnAccountLoginProcessFailed += (_, text) => record("login failed: " + text);
-        Client.OnRegisterAccountFailed += (_, text) => record("register failed: " + text);
-        Client.OnChangeDisplayNameResultRecived += (_, ok, text) => record($"display name {ok} {text}");
-        Client.OnSendAccountRecoveryEmailResultRecived += (_, ok, text) => record($"recovery {ok} {text}");
-        Client.OnUserStatisticsRecived += (_, statistics) => record("statistics " + statistics.Count);
-    }
-
-    private AccountClient Client { get; }
-
-    protected override void TearDown()
-    {
-        gameLog.Dispose();
-        host.Dispose();
-        ServicesChannel.Close();
+        Client.OnRoomAuthenticationTokenRecived += (_, name, id, token) => Record($"room {name} {id} {token.Length > 0}");
+        Client.OnChatAuthenticationTokenRecived += (_, id, token) => Record($"chat {id} {token.Length > 0}");
+        Client.OnAccountLoginProcessFailed += (_, text) => Record("login failed: " + text);
+        Client.OnRegisterAccountFailed += (_, text) => Record("register failed: " + text);
+        Client.OnChangeDisplayNameResultRecived += (_, ok, text) => Record($"display name {ok} {text}");
+        Client.OnSendAccountRecoveryEmailResultRecived += (_, ok, text) => Record($"recovery {ok} {text}");
+        Client.OnUserStatisticsRecived += (_, statistics) => Record("statistics " + statistics.Count);
     }
 
     [Fact]
@@ -49,39 +31,39 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         string name = "reg" + tag, mail = $"reg{tag}@example.org", password = "secret-" + tag;
 
         Client.RegisterEmailAccount(name, mail, password, "Reg " + tag);
-        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the chat token after registration");
-        Assert.Equal([$"room Reg {tag} {Client.AccountID} True", $"chat {Client.AccountID} True"], events.Where(e => e.StartsWith("room", StringComparison.Ordinal) || e.StartsWith("chat", StringComparison.Ordinal)));
-        stepUntil(() => events.Contains("statistics 3") && Client.Username == name, "the statistics and the account info");
+        StepUntil(() => Events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the chat token after registration");
+        Assert.Equal([$"room Reg {tag} {Client.AccountID} True", $"chat {Client.AccountID} True"], Events.Where(e => e.StartsWith("room", StringComparison.Ordinal) || e.StartsWith("chat", StringComparison.Ordinal)));
+        StepUntil(() => Events.Contains("statistics 3") && Client.Username == name, "the statistics and the account info");
         await waitForUserData(Client.AccountID, AccountClient.InitializedKey);
 
         Client.SignOut();
         Assert.False(Client.IsLoggedIn);
         Assert.Equal(string.Empty, Client.DisplayName);
-        events.Clear();
+        Events.Clear();
         Client.LoginToAccount(mail, password);
-        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the chat token after login");
+        StepUntil(() => Events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the chat token after login");
         Assert.Equal("Reg " + tag, Client.DisplayName);
         Assert.Equal(mail, Client.Email);
 
         Client.SendChangeDisplayNameRequest("Renamed " + tag);
-        stepUntil(() => events.Contains("display name True "), "the display name change");
+        StepUntil(() => Events.Contains("display name True "), "the display name change");
         Assert.Equal("Renamed " + tag, Client.DisplayName);
 
         Client.SetEmailNotifications(true);
-        stepUntil(() => Client.EmailNotifications, "e-mail notifications on after the re-read");
+        StepUntil(() => Client.EmailNotifications, "e-mail notifications on after the re-read");
         Assert.Equal("True", (await userData(Client.AccountID))[AccountClient.emailNotificationsKey]);
 
         Client.SendAccountRecoveryEmail(mail);
-        stepUntil(() => events.Contains("recovery True "), "the recovery answer");
+        StepUntil(() => Events.Contains("recovery True "), "the recovery answer");
 
         foreach (var secret in new[] { password, mail })
         {
-            Assert.DoesNotContain(secret, gameLog.AllText, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(secret, GameLog.AllText, StringComparison.OrdinalIgnoreCase);
             Assert.DoesNotContain(secret, server.Logs.AllText, StringComparison.OrdinalIgnoreCase);
         }
         var tokens = await server.Query(db => db.RefreshTokens.CountAsync(t => t.AccountId == Client.AccountID));
         Assert.True(tokens >= 2);
-        Assert.DoesNotMatch(@"eyJ[A-Za-z0-9_-]{10,}\.", gameLog.AllText + server.Logs.AllText);
+        Assert.DoesNotMatch(@"eyJ[A-Za-z0-9_-]{10,}\.", GameLog.AllText + server.Logs.AllText);
     }
 
     [Fact]
@@ -93,7 +75,7 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
 
         Client.LoginToAccount(request.Username, request.Password);
         await waitForUserData(registered.AccountId, AccountClient.InitializedKey, AccountClient.pushNotificationsKey, AccountClient.languageKey);
-        stepUntil(() => Client.PushNotifications, "push notifications read back on");
+        StepUntil(() => Client.PushNotifications, "push notifications read back on");
         var data = await userData(registered.AccountId);
         Assert.Equal("True", data[AccountClient.pushNotificationsKey]);
         Assert.Equal("English", data[AccountClient.languageKey]);
@@ -103,14 +85,15 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         Assert.False(socialLogin.LogIn());
         Assert.False(Client.PushRegistration!.IsRegisteredForPushNotifications);
         Assert.False(AnalyticsHelper.IsAnalyticsAvailable());
+        // Each flag once; the log line follows its write by a moment.
+        await waitFor(() => Task.FromResult(writesOf(registered.AccountId) == 2), "the two flags' writes in the server's log");
         var writes = writesOf(registered.AccountId);
 
         Client.SignOut();
-        events.Clear();
+        Events.Clear();
         Client.LoginToAccount(request.Username, request.Password);
-        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the second login's tokens");
-        stepping = Environment.CurrentManagedThreadId;
-        host.StepFrames(10);
+        StepUntil(() => Events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the second login's tokens");
+        StepFrames(10);
 
         Assert.Equal(writes, writesOf(registered.AccountId));
         Assert.True(Client.PushNotifications);
@@ -126,7 +109,7 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         Client.OnFriendsListRecieved += (_, friends) => received = friends;
 
         Client.LoginToAccount(request.Username, request.Password);
-        stepUntil(() => received != null, "the friends list");
+        StepUntil(() => received != null, "the friends list");
 
         var only = Assert.Single(received!);
         Assert.Equal(friend.AccountId, only.FriendAccountID);
@@ -145,7 +128,7 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         if (refusal == "duplicate") Client.RegisterEmailAccount(request.Username, "x" + request.Email, "long-enough-1", "");
         if (refusal == "invalid") Client.RegisterEmailAccount("ok-name-" + Guid.NewGuid().ToString("N")[..6], "bad", "short", "");
         if (refusal == "wrong password") Client.LoginToAccount(request.Username, "not the password");
-        stepUntil(() => events.Count > 0, "the refusal");
+        StepUntil(() => Events.Count > 0, "the refusal");
 
         var expected = refusal switch
         {
@@ -154,7 +137,7 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
                 LanguageManager.GetLocalized("InvalidEmailKey"), LanguageManager.GetLocalized("InvalidPasswordKey")),
             _ => "login failed: Invalid user name, e-mail address or password.",
         };
-        Assert.Equal([expected], events);
+        Assert.Equal([expected], Events);
         Assert.False(Client.IsLoggedIn);
     }
 
@@ -164,20 +147,20 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         var (request, _) = await server.Register();
         Client.KeepSignedIn = true;
         Client.LoginToAccount(request.Username, request.Password);
-        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the login");
+        StepUntil(() => Events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the login");
         var stored = GlobalPrefs.SessionTokenForAutologin;
         Assert.NotEmpty(stored);
         Assert.DoesNotContain(request.Password, File.ReadAllText(GlobalState.PreferencesPath));
 
         Client.SignOut();
         Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
-        await waitFor(async () => await server.Query(db => db.RefreshTokens.AnyAsync(t => t.TokenHash == Server.Security.Secrets.Hash(stored) && t.RevokedUtc != null)), "the revocation");
+        await waitFor(async () => await server.Query(db => db.RefreshTokens.AnyAsync(t => t.TokenHash == Merchants.Server.Security.Secrets.Hash(stored) && t.RevokedUtc != null)), "the revocation");
 
         GlobalPrefs.SessionTokenForAutologin = stored;
-        events.Clear();
+        Events.Clear();
         Assert.True(Client.LoginWithStoredSession());
-        stepUntil(() => events.Count > 0, "the refused sign-in");
-        Assert.Equal(["login failed: The session has ended; sign in again."], events);
+        StepUntil(() => Events.Count > 0, "the refused sign-in");
+        Assert.Equal(["login failed: The session has ended; sign in again."], Events);
         Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
         Assert.False(Client.LoginWithStoredSession());
     }
@@ -188,7 +171,7 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         var (request, registered) = await server.Register();
         Client.KeepSignedIn = true;
         Client.LoginToAccount(request.Username, request.Password);
-        stepUntil(() => events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the login");
+        StepUntil(() => Events.Any(e => e.StartsWith("chat", StringComparison.Ordinal)), "the login");
         var stored = GlobalPrefs.SessionTokenForAutologin;
 
         // Every access token counts as about to run out: the call renews, then goes out with the new token.
@@ -196,9 +179,9 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         Client.accessRenewalMargin = TimeSpan.FromDays(1);
         Client.SendChangeDisplayNameRequest("Renewed " + registered.AccountId[..6]);
         Client.SetEmailNotifications(true);
-        stepUntil(() => events.Any(e => e.StartsWith("display name", StringComparison.Ordinal)) && Client.EmailNotifications, "both calls");
+        StepUntil(() => Events.Any(e => e.StartsWith("display name", StringComparison.Ordinal)) && Client.EmailNotifications, "both calls");
 
-        Assert.Contains("display name True ", events);
+        Assert.Contains("display name True ", Events);
         Assert.Contains(server.Logs.Lines, l => l.Contains($"Account {registered.AccountId} signed in again", StringComparison.Ordinal));
         Assert.NotEqual(stored, GlobalPrefs.SessionTokenForAutologin);
     }
@@ -208,29 +191,20 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
     {
         GlobalPrefs.GameServicesAddress = "http://example.org";
         Client.LoginToAccount("anyone", "whatever-1");
-        stepUntil(() => events.Count > 0, "the refusal of the address");
+        StepUntil(() => Events.Count > 0, "the refusal of the address");
 
         using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         silent.Start();
         GlobalPrefs.GameServicesAddress = "http://127.0.0.1:" + ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
         Client.requestTimeout = TimeSpan.FromSeconds(1);
         Client.LoginToAccount("anyone", "whatever-1");
-        stepUntil(() => events.Count > 1, "the time-out");
-        stepping = Environment.CurrentManagedThreadId;
-        host.StepFrames(5);
+        StepUntil(() => Events.Count > 1, "the time-out");
+        StepFrames(5);
 
-        Assert.Equal(2, events.Count);
-        Assert.All(events, e => Assert.StartsWith("login failed: ", e, StringComparison.Ordinal));
-        Assert.Equal("login failed: No answer within 1 s.", events[1]);
+        Assert.Equal(2, Events.Count);
+        Assert.All(Events, e => Assert.StartsWith("login failed: ", e, StringComparison.Ordinal));
+        Assert.Equal("login failed: No answer within 1 s.", Events[1]);
     }
-
-    private void record(string line)
-    {
-        events.Add(Environment.CurrentManagedThreadId == stepping ? line : "off the main thread: " + line);
-    }
-
-    private void stepUntil(Func<bool> condition, string what) =>
-        EngineSteps.Until(host, condition, what, () => stepping = Environment.CurrentManagedThreadId, () => "Events: " + string.Join(" | ", events));
 
     private async Task waitForUserData(string accountId, params string[] keys) =>
         await waitFor(async () => keys.All((await userData(accountId)).ContainsKey), "user data " + string.Join(",", keys));
@@ -241,9 +215,8 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!await condition())
         {
-            if (clock.Elapsed.TotalSeconds > 15) throw new Xunit.Sdk.XunitException($"Never happened: {what}. Events: {string.Join(" | ", events)}");
-            stepping = Environment.CurrentManagedThreadId;
-            host.Step();
+            if (clock.Elapsed.TotalSeconds > 15) throw new Xunit.Sdk.XunitException($"Never happened: {what}. Events: {string.Join(" | ", Events)}");
+            StepFrames(1);
             await Task.Delay(2);
         }
     }
@@ -251,5 +224,8 @@ public sealed class AccountClientTests : GlobalTest, IClassFixture<TestServer>
     private Task<Dictionary<string, string>> userData(string accountId) =>
         server.Query(db => db.UserData.Where(d => d.AccountId == accountId).ToDictionaryAsync(d => d.Key, d => d.Value));
 
-    private int writesOf(string accountId) => server.Logs.Lines.Count(l => l.Contains($"Account {accountId} wrote the user data", StringComparison.Ordinal));
+    // Writes of the two first-login flags only: the first login's re-reads may each still write the language
+    // once more while the test goes on, which is no flag and no second set-up.
+    private int writesOf(string accountId) => server.Logs.Lines.Count(l => l.Contains($"Account {accountId} wrote the user data", StringComparison.Ordinal)
+        && (l.Contains(AccountClient.InitializedKey, StringComparison.Ordinal) || l.Contains(AccountClient.pushNotificationsKey, StringComparison.Ordinal)));
 }

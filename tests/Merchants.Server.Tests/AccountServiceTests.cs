@@ -146,7 +146,8 @@ public sealed class AccountServiceTests(TestServer server)
         Assert.Equal(before, server.PickupMessages());
         await Accounts.SendRecoveryEmailAsync(new RecoveryRequest { Email = request.Email.ToUpperInvariant() });
 
-        var message = Assert.Single(server.PickupMessages().Except(before));
+        // The message is made after the answer, which so takes as long for a known address as for an unknown one.
+        var message = Assert.Single(await server.NewPickupMessages(before));
         var text = await File.ReadAllTextAsync(message);
         Assert.Contains(request.Email, text);
         var link = System.Text.RegularExpressions.Regex.Match(text, @"http://\S+/account/reset\?token=([A-Za-z0-9_-]+)");

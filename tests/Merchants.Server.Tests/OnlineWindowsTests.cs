@@ -155,6 +155,8 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.Click(Account + "/Actions/Reset Password");
         waitUntil(() => Message.IsVisbile, "the answer to the reset");
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.RecoveryEmailSentTitleKey), Message.TitleLabel!.Value);
+        // The server makes the mail after it has answered, so the answer does not tell whether the address is known.
+        waitUntil(() => server.PickupMessages().Length > mails, "the mail in the pickup folder");
         Assert.Contains(server.PickupMessages(), file => File.ReadAllText(file).Contains(mine.Email, StringComparison.Ordinal));
         Assert.Equal(mails + 1, server.PickupMessages().Length);
     }
@@ -251,7 +253,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     public void The_reset_window_puts_a_mail_with_a_link_in_the_servers_pickup_folder_and_says_it_was_sent()
     {
         var (request, _) = register();
-        var before = server.PickupMessages().Length;
+        var before = server.PickupMessages();
         rig.ClickAndSettle(Menu + "/Buttons/Online");
         rig.ClickAndSettle(SignIn + "/Links/Reset Password");
 
@@ -262,7 +264,8 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.RecoveryEmailSentTitleKey), Message.TitleLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.RecoveryEmailSentMessageKey), Message.MessageLabel!.Value);
-        var mail = Assert.Single(server.PickupMessages().Skip(before), file => File.ReadAllText(file).Contains(request.Email, StringComparison.Ordinal));
+        waitUntil(() => server.PickupMessages().Length > before.Length, "the mail in the pickup folder");
+        var mail = Assert.Single(server.PickupMessages().Except(before), file => File.ReadAllText(file).Contains(request.Email, StringComparison.Ordinal));
         Assert.Contains(Accounts.Recovery.ResetPath + "?token=", File.ReadAllText(mail));
     }
 

@@ -79,6 +79,7 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
             "--Limits:RegistrationsPerHour", "10000",
             "--Limits:RecoveriesPerHour", "10000",
             "--Limits:LookupsPerMinute", "10000",
+            "--Limits:EmailLookupsPerHour", "10000",
             "--Logging:LogLevel:Default", "Debug",
         };
         foreach (var (key, value) in settings) args.AddRange(["--" + key, value]);
@@ -143,6 +144,14 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
     public static Metadata Bearer(string accessToken) => new() { { "authorization", "Bearer " + accessToken } };
 
     public string[] PickupMessages() => Directory.Exists(MailPickup) ? Directory.GetFiles(MailPickup, "*.eml") : [];
+
+    /// <summary>The messages that came since <paramref name="before"/>, once there is one: recovery mails are made after their call is answered.</summary>
+    public async Task<string[]> NewPickupMessages(string[] before)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!PickupMessages().Except(before).Any() && clock.Elapsed.TotalSeconds < 15) await Task.Delay(10);
+        return [.. PickupMessages().Except(before)];
+    }
 
     public static int FreePort()
     {

@@ -28,7 +28,7 @@ public sealed partial class AccountService
     public override async Task<AddFriendReply> AddFriend(AccountLookup request, ServerCallContext context)
     {
         var id = callerId(context);
-        var friend = await find(request, context.CancellationToken) ?? throw notFound();
+        var friend = await find(id, request, context.CancellationToken) ?? throw notFound();
         if (friend.Id == id) throw ServiceErrors.ToException(StatusCode.InvalidArgument, new ServiceError { Code = ServiceErrors.InvalidParams, Message = "You cannot add yourself." });
         if (await db.Friendships.AnyAsync(f => f.AccountId == id && f.FriendId == friend.Id, context.CancellationToken)) return new AddFriendReply { Created = false };
         if (await db.Friendships.CountAsync(f => f.AccountId == id, context.CancellationToken) >= MaxFriends)
@@ -56,8 +56,7 @@ public sealed partial class AccountService
     [EnableRateLimiting(ServerHost.LookupLimit)]
     public override async Task<LookupReply> LookupAccount(AccountLookup request, ServerCallContext context)
     {
-        callerId(context);
-        var account = await find(request, context.CancellationToken) ?? throw notFound();
+        var account = await find(callerId(context), request, context.CancellationToken) ?? throw notFound();
         return new LookupReply { Account = await profileOf(account, context.CancellationToken), Request = request };
     }
 
@@ -70,11 +69,14 @@ public sealed partial class AccountService
         return new CombinedInfoReply { Account = await profileOf(account, context.CancellationToken), Tag = request.Tag };
     }
 
-    private async Task<Account?> find(AccountLookup lookup, CancellationToken cancel)
+    private async Task<Account?> find(string callerId, AccountLookup lookup, CancellationToken cancel)
     {
         if (lookup.AccountId.Length is > 0 and <= 32) return await db.Accounts.FindAsync([lookup.AccountId], cancel);
         if (lookup.Email.Length is > 0 and <= ServicesDb.MaxEmailLength)
         {
+            // Taken before the address is read, so a spent budget answers alike for every address.
+            if (!emailLookups.TryTake(callerId))
+                throw ServiceErrors.ToException(StatusCode.ResourceExhausted, new ServiceError { Message = "Too many look-ups by e-mail address; try again later." });
             var email = AccountRules.Normalize(lookup.Email);
             return await db.Accounts.SingleOrDefaultAsync(a => a.NormalizedEmail == email, cancel);
         }

@@ -16,7 +16,7 @@ namespace Merchants.Server.Accounts;
 /// </summary>
 [Authorize(AuthenticationSchemes = ServerHost.AccountsScheme)]
 public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Sessions sessions, Recovery recovery, ServerSettings settings,
-    IPasswordHasher<Account> hasher, ILogger<AccountService> log) : Protocol.Accounts.AccountsBase
+    IPasswordHasher<Account> hasher, EmailLookupBudget emailLookups, ILogger<AccountService> log) : Protocol.Accounts.AccountsBase
 {
     public const int MaxUserDataKeys = 64;
 
@@ -114,7 +114,7 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
         {
             var normalized = AccountRules.Normalize(request.Email);
             var account = await db.Accounts.SingleOrDefaultAsync(a => a.NormalizedEmail == normalized, context.CancellationToken);
-            if (account != null) await recovery.SendResetLink(account, context.GetHttpContext(), context.CancellationToken);
+            if (account != null) recovery.SendResetLinkLater(account.Id, context.GetHttpContext());
         }
         return new Empty();
     }

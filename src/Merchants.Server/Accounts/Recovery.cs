@@ -12,11 +12,35 @@ namespace Merchants.Server.Accounts;
 /// SMTP server configured the message is written into the mail pickup folder of the data folder instead.
 /// </summary>
 public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths paths, Sessions sessions, IPasswordHasher<Account> hasher,
-    TimeProvider clock, ILogger<Recovery> log)
+    TimeProvider clock, IServiceScopeFactory scopes, ILogger<Recovery> log)
 {
     public const string ResetPath = "/account/reset";
 
-    public async Task SendResetLink(Account account, HttpContext http, CancellationToken cancel)
+    /// <summary>
+    /// Makes and sends the account's reset link after the call has been answered, so the answer takes as long
+    /// whether or not the address was known.
+    /// </summary>
+    public void SendResetLinkLater(string accountId, HttpContext http)
+    {
+        var root = (string.IsNullOrEmpty(settings.Mail.PublicAddress) ? listeningAddress(http) : settings.Mail.PublicAddress).TrimEnd('/');
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await using var scope = scopes.CreateAsyncScope();
+                var services = scope.ServiceProvider;
+                if (await services.GetRequiredService<ServicesDb>().Accounts.FindAsync(accountId) is { } account)
+                    await services.GetRequiredService<Recovery>().SendResetLink(account, root, CancellationToken.None);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.EntityFrameworkCore.DbUpdateException or System.Data.Common.DbException
+                                          or ObjectDisposedException or FormatException)
+            {
+                log.LogWarning("The recovery message for account {AccountId} could not be made: {Error}", accountId, e.GetType().Name);
+            }
+        }, CancellationToken.None);
+    }
+
+    public async Task SendResetLink(Account account, string root, CancellationToken cancel)
     {
         var token = Secrets.NewToken();
         db.PasswordResets.Add(new PasswordReset
@@ -27,7 +51,6 @@ public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths
         });
         await db.SaveChangesAsync(cancel);
 
-        var root = (string.IsNullOrEmpty(settings.Mail.PublicAddress) ? listeningAddress(http) : settings.Mail.PublicAddress).TrimEnd('/');
         var message = new MimeMessage();
         message.From.Add(MailboxAddress.Parse(settings.Mail.From));
         message.To.Add(new MailboxAddress(account.Username, account.Email));
@@ -42,12 +65,14 @@ public sealed class Recovery(ServicesDb db, ServerSettings settings, ServerPaths
         {
             Directory.CreateDirectory(paths.MailPickup);
             var file = Path.Combine(paths.MailPickup, $"{clock.GetUtcNow():yyyyMMddTHHmmssfff}-{Secrets.NewId()}.eml");
-            await message.WriteToAsync(file, cancel);
+            // Whole or not at all: a pickup reader never finds half a message.
+            var partial = file + ".partial";
+            await message.WriteToAsync(partial, cancel);
+            File.Move(partial, file);
             log.LogInformation("A recovery message for account {AccountId} was put in the mail pickup folder", account.Id);
             return;
         }
-        // Sent in the background, so the answer takes as long whether or not the address was known.
-        _ = Task.Run(() => sendSmtp(message, account.Id), CancellationToken.None);
+        await sendSmtp(message, account.Id);
     }
 
     private static string listeningAddress(HttpContext http) =>

@@ -1,9 +1,16 @@
 using Google.Protobuf;
 using Merchants.Protocol;
+using Orleans.Concurrency;
 
 namespace Merchants.Server.Grains;
 
 /// <summary>The live room list: visible rooms with their listed keys, pushed to every lobby member on change.</summary>
+/// <remarks>
+/// Reentrant: one change is pushed to thousands of members, and a member leaving the lobby to join a room must not
+/// queue behind those pushes (it timed out at a thousand rooms). Every change of the lists happens between awaits,
+/// and each push is sent before the next call runs, so members still get a room's listings in version order.
+/// </remarks>
+[Reentrant]
 [CollectionAgeLimit(AlwaysActive = true)]
 public sealed class LobbyGrain(ILogger<LobbyGrain> log) : Grain, ILobbyGrain
 {

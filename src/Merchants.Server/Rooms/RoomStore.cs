@@ -10,6 +10,11 @@ namespace Merchants.Server.Rooms;
 /// </summary>
 public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, ILogger<RoomStore> log)
 {
+    // SQLite takes one writer at a time, and a second one that finds the file locked backs off in sleeps of its
+    // driver's choosing: with hundreds of rooms playing, waiting here in turn is far quicker. PostgreSQL writes
+    // rooms side by side.
+    private readonly SemaphoreSlim sqliteWriter = new(1, 1);
+
     public async Task<RoomModel?> Load(string name, CancellationToken cancel)
     {
         await using var scope = scopes.CreateAsyncScope();
@@ -22,10 +27,12 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, I
     public async Task<bool> Save(RoomModel room)
     {
         var previous = room.Version;
+        await using var scope = scopes.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
+        var oneWriter = db.Database.IsSqlite();
+        if (oneWriter) await sqliteWriter.WaitAsync();
         try
         {
-            await using var scope = scopes.CreateAsyncScope();
-            var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
             await using var transaction = await db.Database.BeginTransactionAsync();
             room.Version = previous + 1;
             var stored = room.ToStored(clock.GetUtcNow().UtcDateTime);
@@ -61,6 +68,10 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, I
             room.Version = previous;
             log.LogError("Room {Room} could not be stored: {Error}", room.Name, e.Message);
             return false;
+        }
+        finally
+        {
+            if (oneWriter) sqliteWriter.Release();
         }
     }
 

@@ -15,7 +15,7 @@ namespace Merchants.Online;
 /// thread. No password is kept after its request is sent; what stays is the session, and with automatic
 /// sign-in the refresh token alone, as a private credential item.
 /// </summary>
-public sealed class AccountClient : SingletonComponent<AccountClient>
+public sealed partial class AccountClient : SingletonComponent<AccountClient>
 {
     public const string ObjectName = "AccountClient";
     public const string accountTitleId = "4D43";
@@ -43,6 +43,12 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
 
     public delegate void OnFriendsListRecievedHandler(AccountClient sender, IReadOnlyList<FriendInfo> friends);
 
+    /// <summary>An account look-up's answer: the account found (null after a refusal) and the look-up it answers.</summary>
+    public delegate void OnAccountInfoOfOtherPlayerRecivedHandler(AccountClient sender, bool succes, string errorMessage, PublicProfile? accountInfo, AccountLookup request);
+
+    /// <summary>A combined-info answer: the account's public profile with its public statistics, or null after a refusal.</summary>
+    public delegate void OnCombindedInfoOfOtherPlayerRecivedHandler(AccountClient sender, string accountID, PublicProfile? combinedInfo);
+
     /// <summary>How long any one request may take before it ends in its error handler.</summary>
     public TimeSpan requestTimeout = ServiceCall.DefaultTimeout;
 
@@ -57,6 +63,9 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
     private List<FriendInfo>? friendsInfo;
     private Session? session;
     private List<Action<(Session? Session, ServiceError? Error)>>? renewalWaiters;
+    private readonly Dictionary<string, List<OnCombindedInfoOfOtherPlayerRecivedHandler>> combinedInfoRequests = [];
+    private bool getAccountInfoOfOtherPlayerRequestSent;
+    private AccountLookup lastAccountInfoOfOtherPlayerRequestData = new();
 
     public event OnUserStatisticsRecivedHandler? OnUserStatisticsRecived;
 
@@ -77,6 +86,13 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
     public event OnMessageHandler? OnSetUserDataFailed;
 
     public event OnFriendsListRecievedHandler? OnFriendsListRecieved;
+
+    public event OnResultHandler? OnAccountAddFirendResultRecived;
+
+    public event OnResultHandler? OnAccountRemoveFirendResultRecived;
+
+    /// <summary>Raised once per account look-up; its subscribers are dropped after each answer.</summary>
+    public event OnAccountInfoOfOtherPlayerRecivedHandler? OnAccountInfoOfOtherPlayerRecived;
 
     /// <summary>The singleton, made with its push component on an object of its own when there is none.</summary>
     public static AccountClient AccountClientInstance
@@ -155,14 +171,38 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
         var token = GlobalPrefs.SessionTokenForAutologin;
         if (token.Length == 0) return false;
         KeepSignedIn = true;
+        loginWithRefreshToken(token);
+        return true;
+    }
+
+    /// <summary>Whether this run's session (or the stored one) can sign in again without a password.</summary>
+    public bool HasRenewableSession => session is { RefreshToken.Length: > 0 } || GlobalPrefs.SessionTokenForAutologin.Length > 0;
+
+    /// <summary>
+    /// Signs in again with this run's refresh token, or the stored one, and goes through the login sequence as
+    /// a login does; false, with nothing sent, when there is none. No password is needed or kept for it.
+    /// </summary>
+    public bool RenewSession()
+    {
+        var token = session is { RefreshToken.Length: > 0 } current ? current.RefreshToken : GlobalPrefs.SessionTokenForAutologin;
+        if (token.Length == 0) return false;
+        loginWithRefreshToken(token);
+        return true;
+    }
+
+    private void loginWithRefreshToken(string token)
+    {
         var request = new RefreshRequest { RefreshToken = token };
         send((client, o) => client.LoginWithRefreshTokenAsync(request, o), null, onLogin, error =>
         {
             // A session the services ended cannot sign in again; forget it.
-            if (error.Code == ServiceErrors.InvalidRefreshToken) GlobalPrefs.SessionTokenForAutologin = string.Empty;
+            if (error.Code == ServiceErrors.InvalidRefreshToken)
+            {
+                session = null;
+                GlobalPrefs.SessionTokenForAutologin = string.Empty;
+            }
             loginError(error);
         });
-        return true;
     }
 
     public void RegisterEmailAccount(string r_username, string r_email, string r_password, string r_displayName)
@@ -204,19 +244,6 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
             DebugLogger.LogError("Display name change error: " + error.Message);
             OnChangeDisplayNameResultRecived?.Invoke(this, false, ErrorText(error));
         });
-    }
-
-    /// <summary>Asks for the friends list with each friend's public profile; false, with nothing sent, when not signed in.</summary>
-    public bool SendGetFriendsInfoRequest()
-    {
-        if (!IsLoggedIn) return false;
-        authorized((client, o) => client.GetFriendsAsync(new Protocol.Empty(), o), reply =>
-        {
-            var fresh = reply.Friends.Select(f => new FriendInfo(f.AccountId, f.Username, f.DisplayName, f)).ToList();
-            friendsInfo = FriendInfo.Merge(fresh, friendsInfo);
-            OnFriendsListRecieved?.Invoke(this, friendsInfo);
-        }, error => DebugLogger.LogError("Friends list error: " + error.Message));
-        return true;
     }
 
     public void SetEmailNotifications(bool notificationsOn)
@@ -426,11 +453,14 @@ public sealed class AccountClient : SingletonComponent<AccountClient>
         [.. statistics.Select(s => new StatisticValue(s.Name, s.Value, s.Version))];
 
     /// <summary>A call that needs the session: sent with the access token, renewed first through the refresh token once the access token has run out.</summary>
-    private void authorized<TReply>(Func<Protocol.Accounts.AccountsClient, CallOptions, AsyncUnaryCall<TReply>> start, Action<TReply> onReply, Action<ServiceError> onError)
+    /// <param name="anonymous">Without a session the call goes out all the same, with no token, and the services answer it.</param>
+    private void authorized<TReply>(Func<Protocol.Accounts.AccountsClient, CallOptions, AsyncUnaryCall<TReply>> start, Action<TReply> onReply, Action<ServiceError> onError,
+        bool anonymous = false)
     {
         if (session is not { } current)
         {
-            onError(new ServiceError { Code = ServiceErrors.NotSignedIn, Message = "Not signed in." });
+            if (anonymous) send(start, null, onReply, onError);
+            else onError(new ServiceError { Code = ServiceErrors.NotSignedIn, Message = "Not signed in." });
             return;
         }
         if (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() < current.AccessExpiresUnixMs - (long)accessRenewalMargin.TotalMilliseconds)

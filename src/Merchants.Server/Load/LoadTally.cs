@@ -1,0 +1,42 @@
+namespace Merchants.Server.Load;
+
+/// <summary>What reached the clients, counted from every room's task at once.</summary>
+internal sealed class LoadTally
+{
+    private readonly Lock gate = new();
+    private readonly List<double> latencies = [];
+    private long duplicated;
+    private long outOfOrder;
+    private long refused;
+
+    public void Received(TimeSpan latency)
+    {
+        lock (gate) latencies.Add(latency.TotalMilliseconds);
+    }
+
+    public void Duplicated() => Interlocked.Increment(ref duplicated);
+
+    public void OutOfOrder() => Interlocked.Increment(ref outOfOrder);
+
+    public void Refused() => Interlocked.Increment(ref refused);
+
+    public void CopyTo(LoadReport report, long sent, long expected)
+    {
+        lock (gate)
+        {
+            report.Sent = sent;
+            report.Received = latencies.Count + Interlocked.Read(ref outOfOrder);
+            report.Duplicated = Interlocked.Read(ref duplicated);
+            report.OutOfOrder = Interlocked.Read(ref outOfOrder);
+            report.Refused = Interlocked.Read(ref refused);
+            report.Lost = Math.Max(0, expected - report.Received);
+            latencies.Sort();
+            report.LatencyP50 = percentile(0.50);
+            report.LatencyP99 = percentile(0.99);
+            report.LatencyMax = latencies.Count == 0 ? 0 : latencies[^1];
+        }
+    }
+
+    private double percentile(double p) =>
+        latencies.Count == 0 ? 0 : latencies[Math.Clamp((int)Math.Ceiling(p * latencies.Count) - 1, 0, latencies.Count - 1)];
+}

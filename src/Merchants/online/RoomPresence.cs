@@ -1,0 +1,67 @@
+using Merchants.Protocol;
+
+namespace Merchants.Online;
+
+/// <summary>
+/// The friends helper's view of the online session: the session's connection and login results, the room
+/// client's friend look-up, the current room's other human seats and the users the global chat has seen. The
+/// room client keeps no recent-users list yet, so that stays empty here.
+/// </summary>
+public sealed class RoomPresence : IPresenceService, IDisposable
+{
+    private readonly MultiplayerHelper session;
+    private readonly RoomClient client;
+
+    public RoomPresence(MultiplayerHelper session, RoomClient client)
+    {
+        this.session = session;
+        this.client = client;
+        client.OnFriendsInfoUpdated += forwardFriendsInfo;
+        client.OnDisconnect += forwardDisconnect;
+        session.OnUserLoginOperationResultRecived += forwardLogin;
+    }
+
+    public bool IsConnected => session.IsConnected;
+
+    public bool IsConnectedAndReady => client.IsConnectedAndReady;
+
+    public bool IsConnectedAndInRoom => session.IsConnectedAndInRoom;
+
+    public IEnumerable<string> OtherHumanSeatIDs =>
+        session.IsConnectedAndInRoom ? session.Queries.GetMultiplayerPlayersInfoList().Where(p => !p.IsLocal && !p.IsAI).Select(p => p.AccountID) : [];
+
+    public IEnumerable<string> UsersIDsOnChat => session.GetUsersIDsOnChat();
+
+    public IReadOnlyList<string> LastActiveUsersIDs => [];
+
+    public event Action<IReadOnlyList<FriendStatusInfo>>? OnFriendsInfoUpdated;
+
+    public event Action? OnDisconnect;
+
+    public event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListRecived
+    {
+        add { }
+        remove { }
+    }
+
+    public event Action<bool, string>? OnUserLoginOperationResultRecived;
+
+    public List<MultiplayerUserInfo> GetLastActiveUsers() => [];
+
+    public bool FindFriends(string[] userIds) => client.OpFindFriends(userIds);
+
+    public bool RequestLastActiveUsers() => client.OpWebRpc(LastUsersPayload.GetHookName);
+
+    public void Dispose()
+    {
+        client.OnFriendsInfoUpdated -= forwardFriendsInfo;
+        client.OnDisconnect -= forwardDisconnect;
+        session.OnUserLoginOperationResultRecived -= forwardLogin;
+    }
+
+    private void forwardFriendsInfo(RoomClient sender, List<FriendStatusInfo> entries) => OnFriendsInfoUpdated?.Invoke(entries);
+
+    private void forwardDisconnect(RoomClient sender) => OnDisconnect?.Invoke();
+
+    private void forwardLogin(bool success, string error) => OnUserLoginOperationResultRecived?.Invoke(success, error);
+}

@@ -1,0 +1,103 @@
+using Merchants.Protocol;
+using static Merchants.Server.Tests.ScriptedRoomClient;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>A cluster of two servers losing one of them, or both: the game and every stored room go on. Skipped without Redis and PostgreSQL.</summary>
+public sealed class RoomClusterFailoverTests
+{
+    [SkippableFact]
+    public async Task A_stopped_server_loses_no_move_and_its_player_goes_on_from_the_other()
+    {
+        var (first, second) = ClusterTests.TwoSilos();
+        await using (first)
+        await using (second)
+        {
+            await first.InitializeAsync();
+            await second.InitializeAsync();
+            var (aAccount, aLogin) = await first.Register();
+            var a = await Connect(first, aLogin.AccountId, aAccount.DisplayName, await RoomsToken(first, aLogin.Session.AccessToken));
+            await using var b = await SignIn(second);
+            var room = "room_" + Guid.NewGuid().ToString("N");
+            await a.Create(room, maxPlayers: 2);
+            await b.Join(room);
+
+            await move(a, 1);
+            Assert.Equal(1, await moveAt(b, 0));
+            await first.DisposeAsync();
+            await a.DisposeAsync();
+
+            // Wherever the room lived, the server left has it once B renews his seat (from the database if need be);
+            // B plays while A is away, and A, signed in again on the server left, finds the move in the room.
+            await b.Leave(inactive: true);
+            Assert.Equal(2, (await b.Join(room, rejoin: true)).ActorNumber);
+            Assert.Equal(1, round(b.LastSnapshot()));
+            await move(b, 2);
+            var again = await second.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = aAccount.Username, Password = aAccount.Password });
+            await using var back = await Connect(second, again.AccountId, aAccount.DisplayName, await RoomsToken(second, again.Session.AccessToken));
+            Assert.Equal(1, (await back.Join(room, rejoin: true)).ActorNumber);
+            Assert.Equal(2, round(back.LastSnapshot()));
+            await move(back, 3);
+
+            Assert.Equal(3, await moveAt(b, 1));
+            await b.WaitFor(u => u.Event?.Properties?.Changed is { } changed && changed.Entries.Any(e => e.Key.StringValue == "grn" && e.Value.Int32Value == 3));
+        }
+    }
+
+    [SkippableFact]
+    public async Task Every_stored_room_comes_back_after_both_servers_restart()
+    {
+        var (first, second) = ClusterTests.TwoSilos();
+        var accounts = new List<RegisterRequest>();
+        var before = new Dictionary<string, RoomSnapshot>();
+        await using (first)
+        await using (second)
+        {
+            await first.InitializeAsync();
+            await second.InitializeAsync();
+            foreach (var server in new[] { first, second, first, second })
+            {
+                var (account, login) = await server.Register();
+                accounts.Add(account);
+                await using var owner = await Connect(server, login.AccountId, account.DisplayName, await RoomsToken(server, login.Session.AccessToken));
+                var room = "room_" + Guid.NewGuid().ToString("N");
+                await owner.Create(room, properties: Map(("n", Text("Game " + before.Count)), ("grn", Int(before.Count))));
+                await owner.Leave(inactive: true);
+                await owner.Join(room, rejoin: true);
+                before[room] = owner.LastSnapshot();
+                await owner.Leave(inactive: true);
+            }
+        }
+
+        var (third, fourth) = ClusterTests.TwoSilos();
+        await using (third)
+        await using (fourth)
+        {
+            await third.InitializeAsync();
+            await fourth.InitializeAsync();
+            var index = 0;
+            foreach (var (room, snapshot) in before)
+            {
+                var server = index % 2 == 0 ? fourth : third;
+                var account = accounts[index++];
+                var login = await server.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = account.Username, Password = account.Password });
+                await using var owner = await Connect(server, login.AccountId, account.DisplayName, await RoomsToken(server, login.Session.AccessToken));
+                Assert.Equal(1, (await owner.Join(room, rejoin: true)).ActorNumber);
+                Assert.Equal(snapshot, owner.LastSnapshot());
+            }
+        }
+    }
+
+    // A turn as the game plays it: the stored game's round written, then the move raised to the others.
+    private static async Task move(ScriptedRoomClient player, int turn)
+    {
+        Assert.Equal(0, (await player.Set(Map(("grn", Int(turn))))).ReturnCode);
+        await player.Raise(14, Int(turn));
+    }
+
+    private static async Task<int> moveAt(ScriptedRoomClient player, int skip) =>
+        (await player.WaitFor(u => u.Event is { Code: 14 } ? u.Event : null, skip)).Content.Int32Value;
+
+    private static int round(RoomSnapshot snapshot) =>
+        snapshot.Properties.Entries.Single(e => e.Key.StringValue == "grn").Value.Int32Value;
+}
