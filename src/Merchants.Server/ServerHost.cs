@@ -133,6 +133,10 @@ public sealed class ServerHost
         Chat.ChatSetup.AddChat(services, grpc);
         // ---- end of chat ----
 
+        // ---- Hooks: games, invitations, notifications, e-mail news and kicked actors ----
+        Hooks.GameHooks.Register(services);
+        // ---- end of Hooks ----
+
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => useCluster(silo, settings.Cluster));
 

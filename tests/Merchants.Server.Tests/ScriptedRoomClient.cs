@@ -86,6 +86,17 @@ public sealed class ScriptedRoomClient : IAsyncDisposable
     public Task Raise(int code, TypedValue content, EventReceivers receivers = EventReceivers.Others) =>
         Post(new RoomRequest { RequestId = Interlocked.Increment(ref nextRequestId), RaiseEvent = new RaiseEventRequest { Code = code, Content = content, Receivers = receivers } });
 
+    /// <summary>Calls a server hook with text arguments and gives its reply.</summary>
+    public async Task<WebRpcReply> Hook(string name, params (string Key, string Value)[] arguments)
+    {
+        var request = new WebRpcRequest { HookName = name, MapParameters = new TextMap() };
+        foreach (var (key, value) in arguments) request.MapParameters.Entries[key] = value;
+        return (await Send(new RoomRequest { WebRpc = request })).WebRpc;
+    }
+
+    public async Task<WebRpcReply> Hook(string name, string[] arrayArgument) =>
+        (await Send(new RoomRequest { WebRpc = new WebRpcRequest { HookName = name, ArrayParameters = new StringArray { Items = { arrayArgument } } } })).WebRpc;
+
     /// <summary>The room snapshot that came with the latest join.</summary>
     public RoomSnapshot LastSnapshot() => Received.Last(u => u.Room != null).Room;
 
@@ -127,6 +138,24 @@ public sealed class ScriptedRoomClient : IAsyncDisposable
     }
 
     public static TypedValue Int(int value) => new() { Int32Value = value };
+
+    /// <summary>
+    /// A valid start of a game for these human actors, seated in this order and colours from red on: colours,
+    /// in-game ids and the stored game in one group. Each actor must have said he is ready.
+    /// </summary>
+    public static ValueMap StartGroup(params int[] actors)
+    {
+        var data = new Model.NewGameData
+        {
+            MultiplayerGame = true,
+            PlayersData = [.. actors.Select((a, k) => new Model.NewGameData.PlayerData("Player " + a, (Model.PlayerColor)k, Model.PlayerType.Human))],
+        };
+        var game = Model.GameState.CreateDetached(data);
+        var entries = actors.SelectMany((a, k) => new[] { ("pc" + k, Int(a)), ("i" + a, Int(k)) }).ToList();
+        entries.Add(("l", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(Online.StoredGame.Encode(game)) }));
+        entries.Add(("gs", Bool(true)));
+        return Map([.. entries]);
+    }
 
     public static TypedValue Bool(bool value) => new() { BoolValue = value };
 

@@ -30,6 +30,8 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
 
     public DbSet<StoredRoomActor> RoomActors => Set<StoredRoomActor>();
 
+    public DbSet<Notice> Notices => Set<Notice>();
+
     protected override void OnModelCreating(ModelBuilder model)
     {
         model.Entity<Account>(account =>
@@ -72,6 +74,13 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
             friendship.HasKey(f => new { f.AccountId, f.FriendId });
             friendship.HasOne<Account>().WithMany().HasForeignKey(f => f.AccountId).OnDelete(DeleteBehavior.Cascade);
             friendship.HasOne<Account>().WithMany().HasForeignKey(f => f.FriendId).OnDelete(DeleteBehavior.Cascade);
+        });
+        model.Entity<Notice>(notice =>
+        {
+            notice.HasKey(n => new { n.AccountId, n.Kind, n.RoomName, n.Type });
+            notice.Property(n => n.RoomName).HasMaxLength(MaxRoomNameLength);
+            notice.Property(n => n.SenderName).HasMaxLength(MaxDisplayNameLength);
+            notice.HasOne<Account>().WithMany().HasForeignKey(n => n.AccountId).OnDelete(DeleteBehavior.Cascade);
         });
         model.Entity<ChatArchiveEntry>(entry =>
         {

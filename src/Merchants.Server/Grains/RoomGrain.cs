@@ -218,6 +218,8 @@ public sealed class RoomGrain(RoomStore store, TimeProvider clock, ILogger<RoomG
                 : raise.Code is < 0 or > 199 ? new(RoomReturnCode.InvalidRequest, "Event codes are 0 to 199.")
                 : raise.Receivers is not (EventReceivers.Others or EventReceivers.All) ? new(RoomReturnCode.InvalidRequest, "Unknown receivers.")
                 : (raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes ? new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.")
+                // Every game loads on event 10, so it follows only a start the room accepted.
+                : raise.Code == StartRules.GameStartsEvent && !room!.Started ? new(RoomReturnCode.NotAllowed, "The game starts only with an accepted start.")
                 : RoomRules.CheckChatEvent(raise);
             if (!verdict.Ok)
             {

@@ -12,6 +12,7 @@ namespace Merchants.Server.Rooms;
 public sealed class RoomModel
 {
     public const string StartedKey = "gs";
+    public const string EndedKey = "ge";
     public const string AiCountKey = "aic";
     public const string PasswordKey = "p";
     public const string InvitationCountKey = "ic";

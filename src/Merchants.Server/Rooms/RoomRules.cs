@@ -20,6 +20,7 @@ public static class RoomRules
     private static readonly string[] aiSeatPrefixes = ["aiai", "aipn", "aipt", "aipi", "aicr"];
     private const string colourPrefix = "pc";
     private const string inGameIdPrefix = "i";
+    private const string aiInGameIdPrefix = "aipi";
     private const int aiActorBase = 1_000_000;
 
     private static Verdict refuse(RoomReturnCode code, string message) => new(code, message);
@@ -74,8 +75,7 @@ public static class RoomRules
     {
         var owner = writer.Number == room.Owner;
         var startGroup = !room.Started && properties.Entries.Any(e => e.Key.StringValue == RoomModel.StartedKey && isTrue(e.Value));
-        if (startGroup && !owner && !isTrue(room.Properties.GetValueOrDefault("r" + writer.Number)))
-            return refuse(RoomReturnCode.NotAllowed, "Only the owner or a ready player starts the game.");
+        if (startGroup && StartRules.Check(room, writer, properties) is { Ok: false } badStart) return badStart;
         if (changesOptions && !owner && !room.Started) return refuse(RoomReturnCode.NotAllowed, "Only the owner opens, closes, shows or hides the room.");
 
         foreach (var entry in properties.Entries)
@@ -101,11 +101,15 @@ public static class RoomRules
             {
                 if (!removal && value.KindCase != TypedValue.KindOneofCase.Int32Value) return wrongKind(key);
                 if (!owner && !room.Started) return ownerOnly(key);
+                // Computer seats take places like people do, so no one may add more than the room holds.
+                if (key == RoomModel.AiCountKey && !room.Started && !removal && (value.Int32Value < 0 || room.Actors.Count + value.Int32Value > room.MaxPlayers))
+                    return refuse(RoomReturnCode.NotAllowed, "The room has no place for another computer player.");
                 continue;
             }
             if (suffixed(key, aiSeatPrefixes) != null || suffixed(key, [RoomModel.InvitedPrefix]) != null)
             {
-                if (!owner && !room.Started) return ownerOnly(key);
+                // The start deals the computer seats their in-game ids, whoever's device starts it.
+                if (!owner && !room.Started && !(startGroup && suffixed(key, [aiInGameIdPrefix]) != null)) return ownerOnly(key);
                 continue;
             }
             if (suffixed(key, [colourPrefix]) != null)
@@ -122,7 +126,12 @@ public static class RoomRules
             }
             if (suffixed(key, [inGameIdPrefix]) != null && !room.Started && !startGroup)
                 return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" is written by the start of the game.");
+            // Once the game runs a player's in-game id changes only when the computer takes his seat.
+            if (suffixed(key, [inGameIdPrefix]) != null && room.Started && !(value.KindCase == TypedValue.KindOneofCase.Int32Value && value.Int32Value == -1))
+                return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" may only be handed to the computer once the game runs.");
             if (key == RoomModel.StartedKey && !removal && value.KindCase != TypedValue.KindOneofCase.BoolValue) return wrongKind(key);
+            if (key == RoomModel.StartedKey && room.Started && !isTrue(value) && !isTrue(room.Properties.GetValueOrDefault(RoomModel.EndedKey)))
+                return refuse(RoomReturnCode.NotAllowed, "A running game is set up again only after it has ended.");
         }
         return Verdict.Accepted;
     }

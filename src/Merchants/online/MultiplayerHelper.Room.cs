@@ -30,6 +30,8 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
 
     public event Action<string>? OnCreateOrJoinToRoomFailed;
 
+    public event Action? OnLeft;
+
     /// <summary>The end of a renewal of the session (success, error text); the session manager raises it.</summary>
     public event Action<bool, string>? OnRenewSessionnResult
     {
@@ -54,8 +56,7 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
     public bool HasLocalPlayerSeenResultScreen() => Queries.HasLocalPlayerSeenResultScreen();
 
     /// <summary>Marks in the room that this device has seen the results of its ended game; false outside a room.</summary>
-    public bool SetLocalPlayerHasSeenResults() =>
-        Queries.Room is { } room && roomClient!.OpSetCustomPropertiesOfRoom(new Hashtable { [KeyFor(PlayerHasSeenResults, room.LocalActorNumber)] = true });
+    public bool SetLocalPlayerHasSeenResults() => IsConnectedAndInRoom && seats!.SetLocalPlayerHasSeenResults();
 
     /// <summary>The room's stored game as the saved game's text; empty outside a room or when the room holds none that reads.</summary>
     public string GetRemoteLog()
@@ -74,18 +75,9 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
 
     private string currentRoomName => roomClient?.CurrentRoom?.Name ?? string.Empty;
 
-    private void onJoinToRoom(RoomClient sender, RoomEventData joined)
-    {
-        DebugLogger.Log("MultiplayerHelper - OnJoinToRoom");
-        OnJoined?.Invoke(currentRoomName);
-    }
-
     private void onOtherPlayerJoinToRoom(RoomClient sender, RoomEventData joined) => OnOtherPlayerJoined?.Invoke(currentRoomName);
 
     private void onOtherPlayerLeftRoom(RoomClient sender, RoomEventData left) => OnOtherPlayerLeft?.Invoke(currentRoomName);
-
-    private void onJoinToRoomFailed(RoomClient sender, int errorCode, string message) =>
-        OnCreateOrJoinToRoomFailed?.Invoke(message + " Error Code: " + errorCode);
 
     private void onSavedGamesListUpdate(RoomClient sender, List<RoomGameInfo> games)
     {

@@ -19,6 +19,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     public const string ConnectionFailedKey = "CouldNotConnectKey";
 
     private RoomClient? roomClient;
+    private RoomSeats? seats;
     private ServicePump? servicePump;
     private AccountClient? subscribedAccount;
     private SocialLogin? subscribedSocial;
@@ -53,6 +54,9 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
 
     /// <summary>The room client: made once with the session, never replaced.</summary>
     public RoomClient? GameClient => roomClient;
+
+    /// <summary>Creating, joining and leaving rooms, seats, ready flags, the start and the rematch, on the session's room client.</summary>
+    public RoomSeats? Seats => seats;
 
     public ServicePump? Pump => servicePump;
 
@@ -173,9 +177,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             client.OnStateChanged += onStateChanged;
             client.OnSavedGamesListUpdate += onSavedGamesListUpdate;
             client.OnOpenSavedGamesListUpdate += onOpenSavedGamesListUpdate;
-            client.OnJoinToRoom += onJoinToRoom;
             client.OnOtherPlayerJoinToRoom += onOtherPlayerJoinToRoom;
-            client.OnJoinToRoomFailed += onJoinToRoomFailed;
             client.OnOtherPlayerLeaveRoom += onOtherPlayerLeftRoom;
             client.OnOtherPlayerAbandonRoom += onOtherPlayerLeftRoom;
             client.OnCustomEvent += onCustomEvent;
@@ -183,6 +185,10 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             client.OnErrorEstablishingConnection += onErrorEstablishingConnection;
             client.OnGlobalChatHistoryRecived += onGlobalChatHistoryRecived;
             roomClient = client;
+            seats = new RoomSeats(client, () => DisplayName, () => IsLocalClientAbleToJoinRoom);
+            seats.OnJoined += room => OnJoined?.Invoke(room);
+            seats.OnCreateOrJoinToRoomFailed += text => OnCreateOrJoinToRoomFailed?.Invoke(text);
+            seats.OnLeft += () => OnLeft?.Invoke();
         }
         servicePump ??= ServicePump.CreateServicePump(serviceGameClient);
     }

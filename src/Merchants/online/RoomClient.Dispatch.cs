@@ -230,9 +230,26 @@ public sealed partial class RoomClient
             case ArchieveGlobalChatMessageServerHandelrName:
                 DebugLogger.Log("Global Chat message archieved on server.");
                 break;
-            case SendNotificationServerHandelrName or InvitePlayerToRoomServerHandelrName or RejectInvitationServerHandelrName or SetEmailNewsEnabledServerHandelrName
-                or GetLastActiveUsersServerHandlerName
-                or GetNotificationServerHandlerName or SetReadNotificationsServerHandlerName:
+            case SendNotificationServerHandelrName:
+                log("Return code: " + reply.ResultCode);
+                log("Response SendTurnNotif recived.");
+                if (entries.FirstOrDefault(e => e.Key as string == "Result").Value is System.Collections.IDictionary result)
+                    foreach (System.Collections.DictionaryEntry pair in result) log(format("Key: {0} Value: {1}", pair.Key, pair.Value));
+                else EngineLog.Error("SendNotif: Result not recived!");
+                break;
+            case InvitePlayerToRoomServerHandelrName:
+                DebugLogger.Log("Server: Wysłano zaproszenie.");
+                break;
+            case RejectInvitationServerHandelrName:
+                DebugLogger.Log("Server: Odrzucono zaproszenie.");
+                break;
+            case SetEmailNewsEnabledServerHandelrName:
+                DebugLogger.Log("Potwierdzenie z serwera: zmiana ustawień subskrybcji email.");
+                break;
+            case SetReadNotificationsServerHandlerName:
+                DebugLogger.Log("Notifications Set As Read.");
+                break;
+            case GetLastActiveUsersServerHandlerName or GetNotificationServerHandlerName:
                 log("Server hook answered: " + reply.HookName);
                 break;
             default:

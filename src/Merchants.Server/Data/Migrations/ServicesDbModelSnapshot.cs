@@ -106,6 +106,33 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.ToTable("Friendships");
             });
 
+        modelBuilder.Entity("Merchants.Server.Data.Notice", b =>
+            {
+                b.Property<string>("AccountId");
+
+                b.Property<int>("Kind");
+
+                b.Property<string>("RoomName")
+                    .HasMaxLength(128);
+
+                b.Property<int>("Type");
+
+                b.Property<bool>("Read");
+
+                b.Property<string>("SenderId")
+                    .IsRequired();
+
+                b.Property<string>("SenderName")
+                    .IsRequired()
+                    .HasMaxLength(25);
+
+                b.Property<long>("TimeMs");
+
+                b.HasKey("AccountId", "Kind", "RoomName", "Type");
+
+                b.ToTable("Notices");
+            });
+
         modelBuilder.Entity("Merchants.Server.Data.PasswordReset", b =>
             {
                 b.Property<string>("TokenHash")
@@ -255,6 +282,15 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.HasOne("Merchants.Server.Data.Account", null)
                     .WithMany()
                     .HasForeignKey("FriendId")
+                    .OnDelete(DeleteBehavior.Cascade)
+                    .IsRequired();
+            });
+
+        modelBuilder.Entity("Merchants.Server.Data.Notice", b =>
+            {
+                b.HasOne("Merchants.Server.Data.Account", null)
+                    .WithMany()
+                    .HasForeignKey("AccountId")
                     .OnDelete(DeleteBehavior.Cascade)
                     .IsRequired();
             });

@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Globalization;
+using Merchants.Online;
+using Merchants.Protocol;
+using Merchants.Server.Data;
+using Microsoft.EntityFrameworkCore;
+
+namespace Merchants.Server.Hooks;
+
+/// <summary>
+/// The hooks of a player's games, invitations and notifications and of his e-mail news choice. Every hook takes
+/// the caller from his token and trusts none of the names it is sent: a room hook answers only a member of that
+/// room, an invitation comes only from the room's owner before the start and carries the owner's own name, and a
+/// notice goes only to a human of the same room.
+/// </summary>
+public sealed class GameHooks(ServicesDb db, TimeProvider clock, ILogger<GameHooks> log)
+{
+    /// <summary>Open games listed at most, the most recently changed first.</summary>
+    public const int MaxOpenGames = 100;
+
+    public const string EmailNewsKey = "EmailNewsEnabled";
+
+    private const string actorNrArgument = "ActorNr";
+    private const string notTypeArgument = "NotType";
+    private const string inviteeArgument = "ptiid";
+
+    /// <summary>The hooks this class answers, each in a scope of its own.</summary>
+    public static void Register(IServiceCollection services)
+    {
+        services.AddScoped<GameHooks>();
+        add(services, RoomClient.GetGameListServerHandelrName, (h, c, x) => h.GetGameList(c, x));
+        add(services, RoomClient.GetOpenGameListServerHandelrName, (h, c, x) => h.GetOpenGameList(x));
+        add(services, RoomClient.GetPlayersInvitationsListServerHandelrName, (h, c, x) => h.GetInvitations(c, x));
+        add(services, RoomClient.InvitePlayerToRoomServerHandelrName, (h, c, x) => h.InviteToRoom(c, x));
+        add(services, RoomClient.RejectInvitationServerHandelrName, (h, c, x) => h.RejectInvitation(c, x));
+        add(services, RoomClient.SendNotificationServerHandelrName, (h, c, x) => h.SendNotif(c, x));
+        add(services, RoomClient.GetNotificationServerHandlerName, (h, c, x) => h.GetNotifications(c, x));
+        add(services, RoomClient.SetReadNotificationsServerHandlerName, (h, c, x) => h.SetReadNotifications(c, x));
+        add(services, RoomClient.SetEmailNewsEnabledServerHandelrName, (h, c, x) => h.SetEmailNewsEnabled(c, x));
+        add(services, RoomClient.GetKickedActorsInGameServerHandelrName, (h, c, x) => h.GetKickedActorsInGame(c, x));
+    }
+
+    private static void add(IServiceCollection services, string name, Func<GameHooks, HookCall, CancellationToken, Task<WebRpcReply>> answer) =>
+        services.AddSingleton<IRoomHook>(sp => new ScopedHook(name, (call, provider, cancel) => answer(provider.GetRequiredService<GameHooks>(), call, cancel),
+            sp.GetRequiredService<IServiceScopeFactory>()));
+
+    /// <summary>The caller's games: every room in which he holds a seat, ended ones included.</summary>
+    public async Task<WebRpcReply> GetGameList(HookCall call, CancellationToken cancel)
+    {
+        var rooms = await db.Rooms.AsNoTracking().Include(r => r.Actors)
+            .Where(r => r.Actors.Any(a => a.UserId == call.UserId)).ToListAsync(cancel);
+        var games = new Hashtable();
+        foreach (var room in rooms) games[room.Name] = gameEntry(room, propertiesOf(room), room.Actors.First(a => a.UserId == call.UserId).Number);
+        return ScopedHook.Answer(games);
+    }
+
+    /// <summary>Games anyone may join: not started, open, shown, with a free seat.</summary>
+    public async Task<WebRpcReply> GetOpenGameList(CancellationToken cancel)
+    {
+        var rooms = await db.Rooms.AsNoTracking().Include(r => r.Actors).Where(r => r.Open && r.Visible)
+            .OrderByDescending(r => r.UpdatedUtc).Take(MaxOpenGames * 4).ToListAsync(cancel);
+        var games = new Hashtable();
+        foreach (var room in rooms)
+        {
+            var properties = propertiesOf(room);
+            if (RoomProperty.Get(properties, MultiplayerHelper.GameStartedKey, false)) continue;
+            if (room.Actors.Count + RoomProperty.Get(properties, MultiplayerHelper.AIPlayersCountKey, 0) >= room.MaxPlayers) continue;
+            games[room.Name] = gameEntry(room, properties, actor: null);
+            if (games.Count == MaxOpenGames) break;
+        }
+        return ScopedHook.Answer(games);
+    }
+
+    public async Task<WebRpcReply> GetInvitations(HookCall call, CancellationToken cancel)
+    {
+        var invitations = await db.Notices.AsNoTracking().Where(n => n.AccountId == call.UserId && n.Kind == Notice.Invitation)
+            .OrderBy(n => n.TimeMs).ToListAsync(cancel);
+        var reply = new Hashtable();
+        foreach (var invitation in invitations)
+            reply[invitation.RoomName] = new Hashtable { ["isid"] = invitation.SenderId, [MultiplayerHelper.NotificationSenderNameKey] = invitation.SenderName };
+        return ScopedHook.Answer(reply);
+    }
+
+    /// <summary>The owner of a room that has not started invites another player; the name he is shown under is the owner's own.</summary>
+    public async Task<WebRpcReply> InviteToRoom(HookCall call, CancellationToken cancel)
+    {
+        if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId || argument(call, inviteeArgument) is not { } invitee)
+            return badArguments();
+        if (await memberRoom(call, gameId, cancel) is not { } room) return notMember();
+        if (room.Actors.MinBy(a => a.Number)?.UserId != call.UserId) return ScopedHook.Refused(RoomReturnCode.NotAllowed, "Only the room's owner invites.");
+        if (RoomProperty.Get(propertiesOf(room), MultiplayerHelper.GameStartedKey, false)) return ScopedHook.Refused(RoomReturnCode.NotAllowed, "The game has started.");
+        if (invitee == call.UserId || room.Actors.Any(a => a.UserId == invitee)) return ScopedHook.Refused(RoomReturnCode.NotAllowed, "The player is in the room already.");
+        if (await db.Accounts.FindAsync([invitee], cancel) is null || await db.Accounts.FindAsync([call.UserId], cancel) is not { } sender)
+            return ScopedHook.Refused(RoomReturnCode.InvalidRequest, "No such player.");
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        await keep(new Notice { AccountId = invitee, Kind = Notice.Invitation, RoomName = gameId, Type = (int)PushNotificationType.InviteToRoom, SenderId = sender.Id, SenderName = sender.DisplayName, TimeMs = now }, cancel);
+        await keep(new Notice { AccountId = invitee, Kind = Notice.Notification, RoomName = gameId, Type = (int)PushNotificationType.InviteToRoom, SenderId = sender.Id, SenderName = sender.DisplayName, TimeMs = now }, cancel);
+        await db.SaveChangesAsync(cancel);
+        log.LogInformation("Account {Sender} invited {Invitee} to room {Room}", sender.Id, invitee, gameId);
+        return ScopedHook.Answer(new Hashtable());
+    }
+
+    public async Task<WebRpcReply> RejectInvitation(HookCall call, CancellationToken cancel)
+    {
+        if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId) return badArguments();
+        await db.Notices.Where(n => n.AccountId == call.UserId && n.Kind == Notice.Invitation && n.RoomName == gameId).ExecuteDeleteAsync(cancel);
+        return ScopedHook.Answer(new Hashtable());
+    }
+
+    /// <summary>A member of a room asks that another human of the same room be told something about it.</summary>
+    public async Task<WebRpcReply> SendNotif(HookCall call, CancellationToken cancel)
+    {
+        if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId || !int.TryParse(argument(call, actorNrArgument), NumberStyles.None, CultureInfo.InvariantCulture, out var actorNr)
+            || !int.TryParse(argument(call, notTypeArgument), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var type))
+            return badArguments();
+        if (await memberRoom(call, gameId, cancel) is not { } room) return notMember();
+        if (room.Actors.FirstOrDefault(a => a.Number == actorNr) is not { } target) return ScopedHook.Refused(RoomReturnCode.NotAllowed, "The target is no human player of the room.");
+        // Only the kinds a player's device sends; the deadline notices are the server's own.
+        if (type is not ((int)PushNotificationType.Turn or (int)PushNotificationType.StartGame or (int)PushNotificationType.EndGame or (int)PushNotificationType.GameCanBeStarted))
+            return ScopedHook.Refused(RoomReturnCode.InvalidRequest, "No such notice.");
+        var sender = await db.Accounts.FindAsync([call.UserId], cancel);
+        await keep(new Notice
+        {
+            AccountId = target.UserId, Kind = Notice.Notification, RoomName = gameId, Type = type,
+            SenderId = call.UserId, SenderName = sender?.DisplayName ?? string.Empty, TimeMs = clock.GetUtcNow().ToUnixTimeMilliseconds(),
+        }, cancel);
+        await db.SaveChangesAsync(cancel);
+        return ScopedHook.Answer(new Hashtable { ["Result"] = new Hashtable { ["Stored"] = true } });
+    }
+
+    public async Task<WebRpcReply> GetNotifications(HookCall call, CancellationToken cancel)
+    {
+        var notices = await db.Notices.AsNoTracking().Where(n => n.AccountId == call.UserId && n.Kind == Notice.Notification)
+            .OrderBy(n => n.TimeMs).ToListAsync(cancel);
+        var names = notices.Select(n => n.RoomName).Distinct().ToList();
+        var shown = (await db.Rooms.AsNoTracking().Where(r => names.Contains(r.Name)).ToListAsync(cancel))
+            .ToDictionary(r => r.Name, r => RoomProperty.Get(propertiesOf(r), MultiplayerHelper.RoomOptionsDisplayNameKey, r.Name));
+        var reply = new Hashtable();
+        foreach (var notice in notices)
+        {
+            reply[reply.Count.ToString(CultureInfo.InvariantCulture)] = new Hashtable
+            {
+                ["n"] = shown.GetValueOrDefault(notice.RoomName, notice.RoomName),
+                [MultiplayerHelper.NotificationRoomIdKey] = notice.RoomName,
+                [MultiplayerHelper.NotificationIdKey] = notice.Type,
+                [MultiplayerHelper.NotificationTimeKey] = notice.TimeMs,
+                [MultiplayerHelper.NotificationStatusKey] = true,
+                [MultiplayerHelper.NotificationIsReadKey] = notice.Read,
+                [MultiplayerHelper.NotificationSenderNameKey] = notice.SenderName,
+            };
+        }
+        return ScopedHook.Answer(reply);
+    }
+
+    /// <summary>Marks the caller's notifications "{room}_{type}" read; ids of other players' notifications match nothing.</summary>
+    public async Task<WebRpcReply> SetReadNotifications(HookCall call, CancellationToken cancel)
+    {
+        if (call.Request.ParametersCase != WebRpcRequest.ParametersOneofCase.ArrayParameters) return badArguments();
+        var ids = call.Request.ArrayParameters.Items.Take(1000).ToHashSet(StringComparer.Ordinal);
+        var notices = await db.Notices.Where(n => n.AccountId == call.UserId && n.Kind == Notice.Notification && !n.Read).ToListAsync(cancel);
+        foreach (var notice in notices)
+            if (ids.Contains(notice.RoomName + "_" + notice.Type.ToString(CultureInfo.InvariantCulture))) notice.Read = true;
+        await db.SaveChangesAsync(cancel);
+        return ScopedHook.Answer(new Hashtable());
+    }
+
+    public async Task<WebRpcReply> SetEmailNewsEnabled(HookCall call, CancellationToken cancel)
+    {
+        var value = argument(call, EmailNewsKey);
+        if (value is not ("True" or "False")) return badArguments();
+        if (await db.Accounts.FindAsync([call.UserId], cancel) is null) return ScopedHook.Refused(RoomReturnCode.InvalidRequest, "No such account.");
+        var entry = await db.UserData.FindAsync([call.UserId, EmailNewsKey], cancel);
+        if (entry is null) db.UserData.Add(new UserDataEntry { AccountId = call.UserId, Key = EmailNewsKey, Value = value });
+        else entry.Value = value;
+        await db.SaveChangesAsync(cancel);
+        return ScopedHook.Answer(new Hashtable());
+    }
+
+    /// <summary>
+    /// The players a joining member should take out of a running game; none for now. It answers every member,
+    /// and refuses others, so a joining client is never left waiting for it.
+    /// </summary>
+    public async Task<WebRpcReply> GetKickedActorsInGame(HookCall call, CancellationToken cancel)
+    {
+        if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId) return badArguments();
+        if (await memberRoom(call, gameId, cancel) is null) return notMember();
+        return ScopedHook.Answer(new Hashtable());
+    }
+
+    private async Task keep(Notice notice, CancellationToken cancel)
+    {
+        if (await db.Notices.FindAsync([notice.AccountId, notice.Kind, notice.RoomName, notice.Type], cancel) is { } older) db.Notices.Remove(older);
+        await db.SaveChangesAsync(cancel);
+        db.Notices.Add(notice);
+    }
+
+    /// <summary>The room named, when the caller's connection is in it and he holds a seat there.</summary>
+    private async Task<StoredRoom?> memberRoom(HookCall call, string gameId, CancellationToken cancel)
+    {
+        if (call.RoomName != gameId) return null;
+        var room = await db.Rooms.AsNoTracking().Include(r => r.Actors).FirstOrDefaultAsync(r => r.Name == gameId, cancel);
+        return room?.Actors.Any(a => a.UserId == call.UserId && !a.Inactive) == true ? room : null;
+    }
+
+    private static Hashtable gameEntry(StoredRoom room, Hashtable properties, int? actor)
+    {
+        var entry = new Hashtable();
+        if (actor is { } number)
+        {
+            entry["ActorNr"] = number;
+            entry[MultiplayerHelper.ActorRequestedRestart] = RoomProperty.Get(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorRequestedRestart, number), false);
+        }
+        copy<string>(properties, entry, MultiplayerHelper.RoomOptionsDisplayNameKey);
+        copy<int>(properties, entry, MultiplayerHelper.RoomOptionsBoardSetupTypeKey);
+        copy<bool>(properties, entry, MultiplayerHelper.RoomOptionsNeutralAssistantsKey);
+        copy<string>(properties, entry, MultiplayerHelper.RoomOptionsPasswordKey);
+        copy<bool>(properties, entry, MultiplayerHelper.RoomOptionsSynchronousGame);
+        copy<bool>(properties, entry, MultiplayerHelper.RoomOptionsChangeSurrenderedToAI);
+        copy<int>(properties, entry, MultiplayerHelper.ActorNumberTurnKey);
+        copy<string>(properties, entry, MultiplayerHelper.ActorNickTurnKey);
+        copy<bool>(properties, entry, MultiplayerHelper.GameEndedKey);
+        copy<int>(properties, entry, MultiplayerHelper.AIPlayersCountKey);
+        copy<int>(properties, entry, MultiplayerHelper.GameCurrentRoundNumberKey);
+        copy<long>(properties, entry, MultiplayerHelper.GameLastMoveTimestampKey);
+        if (RoomProperty.TryGet<int>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorNumberTurnKey, 0), out var nearest))
+            entry[MultiplayerHelper.HumanActorsInOrder] = new Hashtable { ["t0"] = nearest };
+        entry["ac"] = room.Actors.Count;
+        entry["mp"] = room.MaxPlayers;
+        return entry;
+    }
+
+    private static void copy<T>(Hashtable from, Hashtable to, string key)
+    {
+        if (RoomProperty.TryGet<T>(from, key, out var value)) to[key] = value;
+    }
+
+    private static Hashtable propertiesOf(StoredRoom room) => TypedValues.FromValueMap(ValueMap.Parser.ParseFrom(room.Properties));
+
+    private static string? argument(HookCall call, string key) =>
+        call.Request.ParametersCase == WebRpcRequest.ParametersOneofCase.MapParameters && call.Request.MapParameters.Entries.TryGetValue(key, out var value) && value.Length is > 0 and <= 256
+            ? value : null;
+
+    private static WebRpcReply badArguments() => ScopedHook.Refused(RoomReturnCode.InvalidRequest, "The hook's arguments are missing or malformed.");
+
+    private static WebRpcReply notMember() => ScopedHook.Refused(RoomReturnCode.NotAllowed, "Only a member of that room may ask this.");
+}

@@ -1,0 +1,137 @@
+using System.Collections;
+using Merchants.Protocol;
+using static Merchants.Server.Tests.ScriptedRoomClient;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>The server hooks a game calls over its room connection, with their reply shapes, and the calls they refuse.</summary>
+[Collection("Server")]
+public sealed class GameHooksTests(TestServer server)
+{
+    private static Hashtable data(WebRpcReply reply)
+    {
+        Assert.Equal(0, reply.ResultCode);
+        return TypedValues.FromValueMap(reply.Data ?? new ValueMap());
+    }
+
+    private static string newRoom() => "hooks_" + Guid.NewGuid().ToString("N");
+
+    [Fact]
+    public async Task The_game_invitation_and_notification_hooks_answer_in_the_shapes_the_game_reads()
+    {
+        await using var owner = await SignIn(server);
+        await using var guest = await SignIn(server);
+        await using var stranger = await SignIn(server);
+        var room = newRoom();
+        await owner.Create(room, maxPlayers: 4, Map(("n", Text("Bazaar")), ("vbs", Int(1)), ("sg", Bool(true)), ("aic", Int(1)), ("aiai0", Int(1))));
+        await guest.Join(room);
+        await guest.Set(Map(("arr2", Bool(true))));
+
+        var games = data(await guest.Hook("GetGameList"));
+        var game = Assert.IsType<Hashtable>(games[room]);
+        Assert.Equal((2, true, "Bazaar", 1, true, 2, 1, 4), ((int)game["ActorNr"]!, (bool)game["arr"]!, (string)game["n"]!, (int)game["vbs"]!, (bool)game["sg"]!, (int)game["ac"]!, (int)game["aic"]!, (int)game["mp"]!));
+        Assert.Empty(data(await stranger.Hook("GetGameList")));
+        var open = Assert.IsType<Hashtable>(data(await stranger.Hook("GetOpenGameList"))[room]);
+        Assert.False(open.ContainsKey("ActorNr"));
+
+        // The invitation carries the owner's own name, whatever he sends as his name.
+        Assert.Equal(0, (await owner.Hook("InviteToRoom", ("GameId", room), ("isn", "Sultan"), ("ptiid", stranger.UserId))).ResultCode);
+        var invitation = Assert.IsType<Hashtable>(data(await stranger.Hook("GetInvitations"))[room]);
+        Assert.Equal((owner.UserId, owner.Name), ((string)invitation["isid"]!, (string)invitation["isn"]!));
+        var notice = Assert.IsType<Hashtable>(Assert.Single(data(await stranger.Hook("GetNotifications")).Values.Cast<object>()));
+        Assert.Equal(("Bazaar", room, 7, false, owner.Name), ((string)notice["n"]!, (string)notice["rid"]!, (int)notice["nid"]!, (bool)notice["nor"]!, (string)notice["isn"]!));
+        Assert.IsType<long>(notice["to"]);
+        Assert.IsType<bool>(notice["ns"]);
+        Assert.Equal(0, (await stranger.Hook("SetReadNotifications", [room + "_7"])).ResultCode);
+        Assert.True((bool)((Hashtable)Assert.Single(data(await stranger.Hook("GetNotifications")).Values.Cast<object>())!)["nor"]!);
+        Assert.Equal(0, (await stranger.Hook("RejectInvitation", ("GameId", room))).ResultCode);
+        Assert.Empty(data(await stranger.Hook("GetInvitations")));
+
+        var sent = data(await guest.Hook("SendNotif", ("GameId", room), ("ActorNr", "1"), ("NotType", "0")));
+        Assert.IsType<Hashtable>(sent["Result"]);
+        Assert.Equal(0, ((Hashtable)Assert.Single(data(await owner.Hook("GetNotifications")).Values.Cast<object>())!)["nid"]);
+        Assert.Empty(data(await owner.Hook("GetKickedActorsInGame", ("GameId", room))));
+
+        Assert.Equal(0, (await guest.Hook("SetEmailNewsEnabled", ("EmailNewsEnabled", "True"))).ResultCode);
+        Assert.Equal("True", await server.Query(db => Task.FromResult(db.UserData.Single(d => d.AccountId == guest.UserId && d.Key == "EmailNewsEnabled").Value)));
+    }
+
+    public enum Forgery { NoticeForAnotherRoom, NoticeToNoOne, InviteByGuest, InviteAfterStart, KickedOfAnotherRoom, ReadOfAnotherPlayer, NewsWithoutFlag }
+
+    [Theory]
+    [InlineData(Forgery.NoticeForAnotherRoom, RoomReturnCode.NotAllowed)]
+    [InlineData(Forgery.NoticeToNoOne, RoomReturnCode.NotAllowed)]
+    [InlineData(Forgery.InviteByGuest, RoomReturnCode.NotAllowed)]
+    [InlineData(Forgery.InviteAfterStart, RoomReturnCode.NotAllowed)]
+    [InlineData(Forgery.KickedOfAnotherRoom, RoomReturnCode.NotAllowed)]
+    [InlineData(Forgery.ReadOfAnotherPlayer, RoomReturnCode.Ok)]
+    [InlineData(Forgery.NewsWithoutFlag, RoomReturnCode.InvalidRequest)]
+    public async Task A_hook_call_about_what_the_caller_may_not_touch_is_refused_and_changes_nothing(Forgery forgery, RoomReturnCode expected)
+    {
+        await using var owner = await SignIn(server);
+        await using var guest = await SignIn(server);
+        await using var stranger = await SignIn(server);
+        var room = newRoom();
+        var elsewhere = newRoom();
+        await owner.Create(room);
+        await guest.Join(room);
+        await stranger.Create(elsewhere);
+        await owner.Hook("InviteToRoom", ("GameId", room), ("isn", owner.Name), ("ptiid", stranger.UserId));
+        if (forgery == Forgery.InviteAfterStart)
+        {
+            await owner.Set(Map(("r1", Bool(true))));
+            await guest.Set(Map(("r2", Bool(true))));
+            Assert.Equal(0, (await owner.Set(StartGroup(1, 2))).ReturnCode);
+        }
+
+        var reply = forgery switch
+        {
+            Forgery.NoticeForAnotherRoom => await owner.Hook("SendNotif", ("GameId", elsewhere), ("ActorNr", "1"), ("NotType", "0")),
+            Forgery.NoticeToNoOne => await owner.Hook("SendNotif", ("GameId", room), ("ActorNr", "1000001"), ("NotType", "0")),
+            Forgery.InviteByGuest => await guest.Hook("InviteToRoom", ("GameId", room), ("isn", owner.Name), ("ptiid", stranger.UserId)),
+            Forgery.InviteAfterStart => await owner.Hook("InviteToRoom", ("GameId", room), ("isn", owner.Name), ("ptiid", guest.UserId)),
+            Forgery.KickedOfAnotherRoom => await owner.Hook("GetKickedActorsInGame", ("GameId", elsewhere)),
+            Forgery.ReadOfAnotherPlayer => await owner.Hook("SetReadNotifications", [room + "_7"]),
+            _ => await owner.Hook("SetEmailNewsEnabled", ("EmailNewsEnabled", "yes")),
+        };
+
+        Assert.Equal((int)expected, reply.ResultCode);
+        Assert.Empty(data(await guest.Hook("GetNotifications")));
+        Assert.Empty(data(await owner.Hook("GetNotifications")));
+        var strangers = data(await stranger.Hook("GetNotifications")).Values.Cast<Hashtable>().ToList();
+        Assert.Equal([false], strangers.Select(n => (bool)n["nor"]!));
+    }
+
+    public enum BadStart { ByGuestOfRoomNotFull, SomeoneNotReady, SharedInGameId, GameOfOtherColours, NoStoredGame }
+
+    [Theory]
+    [InlineData(BadStart.ByGuestOfRoomNotFull)]
+    [InlineData(BadStart.SomeoneNotReady)]
+    [InlineData(BadStart.SharedInGameId)]
+    [InlineData(BadStart.GameOfOtherColours)]
+    [InlineData(BadStart.NoStoredGame)]
+    public async Task A_start_without_its_conditions_is_refused_and_the_room_stays_open(BadStart bad)
+    {
+        await using var owner = await SignIn(server);
+        await using var guest = await SignIn(server);
+        var room = newRoom();
+        await owner.Create(room, maxPlayers: 3);
+        await guest.Join(room);
+        await guest.Set(Map(("r2", Bool(true))));
+        if (bad != BadStart.SomeoneNotReady) await owner.Set(Map(("r1", Bool(true))));
+        var start = bad == BadStart.GameOfOtherColours ? StartGroup(2, 1) : StartGroup(1, 2);
+        if (bad == BadStart.GameOfOtherColours)
+            foreach (var entry in start.Entries.Where(e => e.Key.StringValue.StartsWith("pc", StringComparison.Ordinal))) entry.Value = Int(entry.Value.Int32Value == 1 ? 2 : 1);
+        if (bad == BadStart.SharedInGameId) start.Entries.Single(e => e.Key.StringValue == "i2").Value = Int(0);
+        if (bad == BadStart.NoStoredGame) start.Entries.Remove(start.Entries.Single(e => e.Key.StringValue == "l"));
+
+        var reply = await (bad == BadStart.ByGuestOfRoomNotFull ? guest : owner).Set(start);
+
+        Assert.Equal((int)RoomReturnCode.NotAllowed, reply.ReturnCode);
+        await owner.Raise(10, new TypedValue { IsNull = true }, EventReceivers.All);
+        Assert.Equal((int)RoomReturnCode.NotAllowed, (await owner.WaitFor(u => u.Response is { OpCode: 253 } r ? r : null)).ReturnCode);
+        Assert.DoesNotContain(guest.Received, u => u.Event is { Code: 10 });
+        await using var late = await SignIn(server);
+        Assert.Equal(0, (await late.Join(room)).ReturnCode);
+    }
+}
