@@ -18,7 +18,8 @@ public static class LobbyCatalogueScenes
     public const string ResetPassword = "lobby/reset-password";
     public const string Account = "lobby/account";
     public const string Lobby = "lobby/lobby";
-    public const string LobbyFull = "lobby/lobby/full";
+    public const string LobbySaved = "lobby/lobby/saved";
+    public const string LobbyRows = "lobby/lobby/rows";
     public const string LobbyFilter = "lobby/lobby/filter";
     public const string LobbyPassword = "lobby/lobby/password";
     public const string Loading = "lobby/pop-up/loading";
@@ -38,9 +39,10 @@ public static class LobbyCatalogueScenes
         (ResetPassword, BuildResetPassword),
         (Account, () => openSignedIn(settings: true)),
         (Lobby, () => openSignedIn(settings: false)),
-        (LobbyFull, () => openFullLobby()),
-        (LobbyFilter, () => show(openFullLobby(), filterForAb)),
-        (LobbyPassword, () => show(openFullLobby(), w => w.OnRoomSelected(w.openRoomsPanel!.Rows.First(r => r.RoomGameInfo!.PrivateRoom)))),
+        (LobbySaved, () => openLobby(LobbyFixture.SavedStates())),
+        (LobbyRows, () => openLobby(LobbyFixture.OtherRows())),
+        (LobbyFilter, () => show(openLobby(LobbyFixture.Search()), filterForAb)),
+        (LobbyPassword, () => show(openLobby(LobbyFixture.OtherRows()), w => w.OnRoomSelected(w.openRoomsPanel!.Rows.Single()))),
         (Loading, () => show(fill(openSignIn(), agreed: true), w => w.ShowLoadingPopUpWindow())),
         (ServerError, () => show(fill(openSignIn(), agreed: true), w => w.ShowOperationFailedPopUpWithServerErrorMessage("Invalid user name, e-mail address or password."))),
         (InvalidDetails, () => show(openSignUp(), w => w.ShowOperationFailedPopUpWithServerErrorMessage(invalidDetails()))),
@@ -122,11 +124,11 @@ public static class LobbyCatalogueScenes
         return (MultiplayerWindowTemplate)settingsWindow.manageAccountSettingsWindow!;
     }
 
-    /// <summary>The lobby with every kind of row: saved games in each state, an invitation and open rooms with their marks.</summary>
-    private static MultiplayerOpenAndSavedRoomsWindow openFullLobby()
+    /// <summary>The lobby showing the given lists, as a list reply would leave it.</summary>
+    private static MultiplayerOpenAndSavedRoomsWindow openLobby((List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invitations) lists)
     {
         var lobby = (MultiplayerOpenAndSavedRoomsWindow)openSignedIn(settings: false);
-        var (saved, open, invitations) = LobbyFixture.Full();
+        var (saved, open, invitations) = lists;
         lobby.updateDisplayingLists(saved, open, invitations);
         MenuCatalogueScenes.settle();
         return lobby;
@@ -137,7 +139,7 @@ public static class LobbyCatalogueScenes
         lobby.OnSearchVisibleToggleClicked();
         lobby.filterRoomsPanel!.searchByNameInput!.Text = "ab";
         lobby.filterRoomsPanel.privateRoomToggle!.OnClick();
-        var (saved, open, invitations) = LobbyFixture.Full();
+        var (saved, open, invitations) = LobbyFixture.Search();
         lobby.updateDisplayingLists(saved, open, invitations);
     }
 

@@ -22,24 +22,28 @@ public static class LobbyFixture
         Password = password ? "p" : string.Empty, RoomIsOnline = true,
     };
 
-    public static (List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invitations) Full()
+    /// <summary>Three saved games: this player's move, not started, ended (another's move shows in the rematch row).</summary>
+    public static (List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invitations) SavedStates() =>
+    ([
+        Saved("s-new", "Spice road", current: GlobalConsts.InvalidId, players: 2),
+        Saved("s-mine", "Harbour friends", current: 1),
+        Saved("s-ended", "Old bazaar", current: 2, ended: true),
+    ], [Open("s-new", "Spice road", BoardSetupType.LongPaths, 2, 4)], []);
+
+    /// <summary>An ended game with a rematch asked for, an invitation and an open room with both marks.</summary>
+    public static (List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invitations) OtherRows()
     {
-        List<RoomGameInfo> saved =
-        [
-            Saved("s-wait", "Evening caravan", current: 2),
-            Saved("s-new", "Spice road", current: GlobalConsts.InvalidId, players: 2),
-            Saved("s-mine", "Harbour friends", current: 1),
-            Saved("s-ended", "Old bazaar", current: 2, ended: true),
-            Saved("s-rematch", "Rematch at dawn", current: 2, ended: true, rematch: true),
-        ];
-        List<RoomGameInfo> open =
-        [
-            Open("o-cabin", "Cabin", BoardSetupType.ShortPaths, 1, 3, neutral: true),
-            Open("o-abba", "ABBA", BoardSetupType.RandomLayout, 2, 5, password: true),
-            Open("o-bay", "Bay", BoardSetupType.InOrder, 1, 2),
-            Open("s-new", "Spice road", BoardSetupType.LongPaths, 2, 4),
-        ];
         var invited = Open("o-tea", "Tea house club", BoardSetupType.LongPaths, 2, 4, password: true);
-        return (saved, open, [new InvitationToRoomInfo(invited, "Grace", "grace-id")]);
+        return ([Saved("s-rematch", "Rematch at dawn", current: 2, ended: true, rematch: true)],
+            [Open("o-abba", "ABBA", BoardSetupType.RandomLayout, 2, 5, neutral: true, password: true)],
+            [new InvitationToRoomInfo(invited, "Grace", "grace-id")]);
     }
+
+    /// <summary>Open rooms for the search: "ab" finds Cabin and ABBA but not Bay.</summary>
+    public static (List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invitations) Search() =>
+    ([], [
+        Open("o-cabin", "Cabin", BoardSetupType.ShortPaths, 1, 3, neutral: true),
+        Open("o-abba", "ABBA", BoardSetupType.RandomLayout, 2, 5, password: true),
+        Open("o-bay", "Bay", BoardSetupType.InOrder, 1, 2),
+    ], []);
 }

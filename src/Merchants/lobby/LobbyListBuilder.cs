@@ -53,7 +53,7 @@ public static class LobbyListBuilder
     {
         var section = UIObject.RequireRectTransform(UIObject.Create(name, content.GameObject));
         section.SizeDelta = new Vector2(RowWidth, 0f);
-        ShellWidgets.Column(section, 6f);
+        ShellWidgets.Column(section, 4f);
         section.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         section.GameObject.AddComponent<LayoutElement>().PreferredWidth = RowWidth;
 
@@ -66,7 +66,7 @@ public static class LobbyListBuilder
 
         var rows = UIObject.RequireRectTransform(UIObject.Create("Rows", section.GameObject));
         rows.SizeDelta = new Vector2(RowWidth, 0f);
-        ShellWidgets.Column(rows, 6f);
+        ShellWidgets.Column(rows, 4f);
         rows.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         rows.GameObject.AddComponent<LayoutElement>().PreferredWidth = RowWidth;
 
@@ -126,7 +126,7 @@ public static class LobbyListBuilder
         var lastMove = ShellWidgets.Centered(body.GameObject, "Last Move", new Vector2(200f, 32f), new Vector2(-RowWidth / 2f + 560f, -26f));
         row.lastMoveContainer = lastMove.GameObject;
         var clock = ShellWidgets.Centered(lastMove.GameObject, "Label", new Vector2(110f, 32f), new Vector2(-45f, 0f));
-        ShellWidgets.Label(clock.GameObject, "Text", "LastMoveKey", 16, RowInk, TextAnchor.MiddleRight);
+        ShellWidgets.Label(clock.GameObject, "Text", "LastMoveKey", 18, RowInk, TextAnchor.MiddleRight);
         var age = ShellWidgets.Centered(lastMove.GameObject, "Age", new Vector2(90f, 32f), new Vector2(55f, 0f));
         row.lastMoveTimeLabel = text(age.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold);
         var glow = ShellWidgets.Centered(body.GameObject, "Glow", new Vector2(196f, 70f), new Vector2(RowWidth / 2f - 100f, ButtonsY)).GameObject.AddComponent<Image>();

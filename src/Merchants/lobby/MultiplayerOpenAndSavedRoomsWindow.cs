@@ -24,6 +24,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
     public const string UnknownRowError = "Unknown kind of row: no room to join.";
     public const float RefreshPassSeconds = 1f;
     public const int PassesPerRequest = 10;
+    public const double FirstListWaitSeconds = 5;
 
     /// <summary>The new-room settings; until they exist, the create button says so.</summary>
     public MainMenuWindowTemplate? newRoomSetupWindow;
@@ -246,7 +247,17 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
     public override void OnUserDisconnected(object sender)
     {
         DebugLogger.Log("OnUserDisconnected - OpenAndSavedRoomsWindow");
-        base.OnUserDisconnected(sender);
+        // A renewal signs in again and comes back to the lobby, whose next list reply closes the pop-up.
+        if (SessionManager.SessionManagerInstance.RenewSession(false)) ShowLoadingPopUpWindow();
+        else base.OnUserDisconnected(sender);
+    }
+
+    /// <summary>A renewal that failed ends like a lost connection: say so, and back to the main menu.</summary>
+    public void OnRenewSessionResult(bool success, string error)
+    {
+        if (success) return;
+        CloseLoadingPopUpWindow();
+        base.OnUserDisconnected(this);
     }
 
     protected override void OnEnable()
@@ -288,9 +299,20 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
         if (!session.IsConnected) yield break;
         yield return Wait.Until(() => session.IsConnectedAndInLobby || !session.IsConnected);
         if (!session.IsConnected) yield break;
+        // The session asks for the saved games itself on reaching the lobby: when they are in already, nothing is awaited.
+        var awaited = !session.IsLocalClientAbleToJoinRoom;
         var sent = session.getSavedRoomsList();
-        if (!windowWasVisited) ShowLoadingOrInternetConnectionProblemPopUp(sent);
+        if (!windowWasVisited && awaited) ShowLoadingOrInternetConnectionProblemPopUp(sent);
         refreshLoop = StartTask(refreshingLoop());
+        if (!sent || !awaited) yield break;
+        // A reply that never comes must not hold the lobby under the pop-up; the loop keeps asking.
+        var waited = 0.0;
+        while (!windowWasVisited && waited < FirstListWaitSeconds)
+        {
+            yield return Wait.NextFrame;
+            waited += Time.DeltaTime;
+        }
+        if (!windowWasVisited) CloseLoadingPopUpWindow();
     }
 
     private IEnumerator refreshingLoop()
@@ -367,12 +389,14 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
             old.OnGamesListRecived -= OnGamesListRecived;
             old.OnJoined -= OnJoinedToRoom;
             old.OnCreateOrJoinToRoomFailed -= OnJoinedError;
+            old.OnRenewSessionnResult -= OnRenewSessionResult;
         }
         listeningTo = session;
         if (session is null) return;
         session.OnGamesListRecived += OnGamesListRecived;
         session.OnJoined += OnJoinedToRoom;
         session.OnCreateOrJoinToRoomFailed += OnJoinedError;
+        session.OnRenewSessionnResult += OnRenewSessionResult;
     }
 
     private void wireOwn()
@@ -394,15 +418,9 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
 
     private const string PasswordKey = "PasswordKey";
 
-    private static bool join(string roomID, string? password)
-    {
-        var session = Session;
-        if (!session.IsLocalClientAbleToJoinRoom || string.IsNullOrEmpty(roomID) || session.GameClient is not { } client) return false;
-        var rejoin = client.SavedGames.Any(g => g.RoomName == roomID && g.MyPlayerId != 0);
-        return client.OpJoinRoom(new Merchants.Protocol.JoinRoomRequest { RoomName = roomID, Rejoin = rejoin, Password = password ?? string.Empty });
-    }
+    private static bool join(string roomID, string? password) => Session.Seats?.JoinToRoom(roomID, password) ?? false;
 
-    private static bool leave(bool abandonRoom) => Session.IsConnectedAndInRoom && Session.GameClient!.OpLeaveRoom(becomeInactive: !abandonRoom);
+    private static bool leave(bool abandonRoom) => Session.IsConnectedAndInRoom && Session.Seats!.LeaveRoom(abandonRoom);
 
     private static void setCount(Text? label, int count)
     {
