@@ -18,6 +18,10 @@ public static class LobbyCatalogueScenes
     public const string ResetPassword = "lobby/reset-password";
     public const string Account = "lobby/account";
     public const string Lobby = "lobby/lobby";
+    public const string LobbySaved = "lobby/lobby/saved";
+    public const string LobbyRows = "lobby/lobby/rows";
+    public const string LobbyFilter = "lobby/lobby/filter";
+    public const string LobbyPassword = "lobby/lobby/password";
     public const string Loading = "lobby/pop-up/loading";
     public const string ServerError = "lobby/pop-up/server-error";
     public const string InvalidDetails = "lobby/pop-up/invalid-details";
@@ -35,6 +39,10 @@ public static class LobbyCatalogueScenes
         (ResetPassword, BuildResetPassword),
         (Account, () => openSignedIn(settings: true)),
         (Lobby, () => openSignedIn(settings: false)),
+        (LobbySaved, () => openLobby(LobbyFixture.SavedStates())),
+        (LobbyRows, () => openLobby(LobbyFixture.OtherRows())),
+        (LobbyFilter, () => show(openLobby(LobbyFixture.Search()), filterForAb)),
+        (LobbyPassword, () => show(openLobby(LobbyFixture.OtherRows()), w => w.OnRoomSelected(w.openRoomsPanel!.Rows.Single()))),
         (Loading, () => show(fill(openSignIn(), agreed: true), w => w.ShowLoadingPopUpWindow())),
         (ServerError, () => show(fill(openSignIn(), agreed: true), w => w.ShowOperationFailedPopUpWithServerErrorMessage("Invalid user name, e-mail address or password."))),
         (InvalidDetails, () => show(openSignUp(), w => w.ShowOperationFailedPopUpWithServerErrorMessage(invalidDetails()))),
@@ -114,6 +122,25 @@ public static class LobbyCatalogueScenes
         settingsWindow.OnManageAccountButtonClicked();
         MenuCatalogueScenes.settle();
         return (MultiplayerWindowTemplate)settingsWindow.manageAccountSettingsWindow!;
+    }
+
+    /// <summary>The lobby showing the given lists, as a list reply would leave it.</summary>
+    private static MultiplayerOpenAndSavedRoomsWindow openLobby((List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invitations) lists)
+    {
+        var lobby = (MultiplayerOpenAndSavedRoomsWindow)openSignedIn(settings: false);
+        var (saved, open, invitations) = lists;
+        lobby.updateDisplayingLists(saved, open, invitations);
+        MenuCatalogueScenes.settle();
+        return lobby;
+    }
+
+    private static void filterForAb(MultiplayerOpenAndSavedRoomsWindow lobby)
+    {
+        lobby.OnSearchVisibleToggleClicked();
+        lobby.filterRoomsPanel!.searchByNameInput!.Text = "ab";
+        lobby.filterRoomsPanel.privateRoomToggle!.OnClick();
+        var (saved, open, invitations) = LobbyFixture.Search();
+        lobby.updateDisplayingLists(saved, open, invitations);
     }
 
     private static void show<T>(T window, Action<T> action)

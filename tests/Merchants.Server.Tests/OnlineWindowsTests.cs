@@ -69,10 +69,11 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.Tap(Key.Return);
         waitForWindow(Lobby, "the lobby after the sign-up");
 
-        Assert.Equal(string.Format(LanguageManager.GetLocalized(LobbyWindow.SignedInAsKey), "New " + tag), ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!.Value);
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.SignedInAsKey), "New " + tag), ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!.Value);
         Assert.Equal(("new" + tag, $"new{tag}@example.org"), (AccountClient.Instance!.Username, AccountClient.Instance.Email));
         Assert.NotEqual(string.Empty, GlobalPrefs.SessionTokenForAutologin);
-        // Back from the lobby goes past the sign-in windows to the main menu.
+        // Back from the lobby goes past the sign-in windows to the main menu, once its lists are in.
+        waitUntilLoadingGone();
         rig.ClickAndSettle(Lobby + "/Buttons/Back");
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
 

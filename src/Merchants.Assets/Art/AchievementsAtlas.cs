@@ -82,7 +82,7 @@ internal static class AchievementsAtlas
         Ink.TextCentred(canvas, number, cx, cy, s * (number.Length > 3 ? 0.14f : 0.16f), Palette.Ink);
     }
 
-    private static void Padlock(SKCanvas canvas, float cx, float cy, float size)
+    internal static void Padlock(SKCanvas canvas, float cx, float cy, float size)
     {
         using var shackle = new SKPath();
         shackle.AddArc(new SKRect(cx - size * 0.3f, cy - size * 0.62f, cx + size * 0.3f, cy - size * 0.02f), 180, 180);

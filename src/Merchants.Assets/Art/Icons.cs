@@ -113,6 +113,13 @@ internal static class Icons
         Ink.Line(canvas, path, color, s * 0.15f);
     }
 
+    public static void Cross(SKCanvas canvas, SKRect rect, SKColor color)
+    {
+        var s = Ink.Side(rect);
+        Ink.Line(canvas, rect.Left + s * 0.22f, rect.Top + s * 0.22f, rect.Right - s * 0.22f, rect.Bottom - s * 0.22f, color, s * 0.15f);
+        Ink.Line(canvas, rect.Right - s * 0.22f, rect.Top + s * 0.22f, rect.Left + s * 0.22f, rect.Bottom - s * 0.22f, color, s * 0.15f);
+    }
+
     /// <summary>A chevron arrow; <paramref name="direction"/> 1 points right, −1 left.</summary>
     public static void Arrow(SKCanvas canvas, SKRect rect, SKColor color, int direction)
     {

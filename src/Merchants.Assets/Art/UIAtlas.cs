@@ -53,6 +53,10 @@ internal static class UIAtlas
         atlas.Add("ic_info", 56, (c, r) => Icons.ActionFace(c, r, InfoGlyph));
         atlas.Add("ic_replay_camera", 64, ReplayCamera);
         atlas.Add("btn_chat", 48, (c, r) => Icons.Bubble(c, r, Palette.Parchment));
+        // The lobby's room marks and the two set states of its three-way filter switches.
+        atlas.Add("ic_room_private", 48, (c, r) => AchievementsAtlas.Padlock(c, r.MidX, r.MidY + r.Height * 0.06f, r.Height * 0.8f));
+        atlas.Add("ic_filter_require", 40, (c, r) => Icons.Check(c, r, Palette.Positive));
+        atlas.Add("ic_filter_exclude", 40, (c, r) => Icons.Cross(c, r, Palette.Negative));
         atlas.Add("ic_ruby", 48, (c, r) => Tokens.Ruby(c, r));
         atlas.Add("ruby_slot", 48, RubySlot);
         atlas.Add("glow_ruby", 96, (c, r) => Ink.Glow(c, r.MidX, r.MidY, r.Width / 2, Palette.RubyLight.WithAlpha(220)));

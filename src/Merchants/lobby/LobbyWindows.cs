@@ -138,20 +138,55 @@ public static class LobbyWindows
         return window;
     }
 
-    private static LobbyWindow BuildLobby(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account)
+    /// <summary>The lobby is wider than the other online windows: its rows carry a room's details and buttons on one line.</summary>
+    public static readonly Vector2 LobbySize = new(1160f, 690f);
+
+    private static MultiplayerOpenAndSavedRoomsWindow BuildLobby(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account)
     {
-        var (rect, window) = start<LobbyWindow>(root, LobbyName, "LobbyTitleKey", navigator);
+        var (rect, window) = window<MultiplayerOpenAndSavedRoomsWindow>(root, LobbyName, LobbySize, navigator);
+        heading(rect, "LobbyTitleKey", ShellWidgets.HeadingSize);
         window.accountDetailsPanel = account;
-        paragraph(rect, "Not Built", "LobbyNotBuiltKey", -170f, 130f);
-        var signedIn = ShellWidgets.Centered(rect.GameObject, "Signed In As", new Vector2(640f, 40f), new Vector2(0f, -290f), new Vector2(0.5f, 1f));
+        const float barY = -112f;
+        var signedIn = ShellWidgets.Centered(rect.GameObject, "Signed In As", new Vector2(420f, 40f), new Vector2(-LobbySize.X / 2f + 240f, barY), new Vector2(0.5f, 1f));
         // It carries the display name, so the window sets its text rather than a key.
-        window.signedInAsLabel = plainText(signedIn.GameObject, ShellWidgets.BodySize, TextAnchor.MiddleCenter);
-        var actions = row(rect.GameObject, "Actions", -380f, 2);
-        window.accountButton = small(actions, "Account", "OnlineAccountTxt", "button_primary");
-        window.signOutButton = small(actions, "Sign Out", "SignOutKey", "button_secondary");
-        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 1);
+        window.signedInAsLabel = plainText(signedIn.GameObject, 20, TextAnchor.MiddleLeft);
+        var actions = ShellWidgets.Centered(rect.GameObject, "Actions", new Vector2(600f, 46f), new Vector2(LobbySize.X / 2f - 320f, barY), new Vector2(0.5f, 1f));
+        var layout = actions.GameObject.AddComponent<HorizontalLayoutGroup>();
+        (layout.Spacing, layout.ChildAlignment, layout.ChildForceExpandWidth, layout.ChildForceExpandHeight) = (12f, TextAnchor.MiddleRight, false, false);
+        window.searchPanelVisibleToggleButton = barButton(actions.GameObject, "Search", "SearchRoomsKey", "button_primary");
+        window.accountButton = barButton(actions.GameObject, "Account", "OnlineAccountTxt", "button_primary");
+        window.signOutButton = barButton(actions.GameObject, "Sign Out", "SignOutKey", "button_secondary");
+
+        const float listsTop = -140f;
+        var searchArea = ShellWidgets.Centered(rect.GameObject, "Search Area", new Vector2(LobbySize.X - 40f, RoomFilterBuilder.Height + 8f), new Vector2(0f, listsTop), new Vector2(0.5f, 1f));
+        searchArea.Pivot = new Vector2(0.5f, 1f);
+        window.searchPanelArea = searchArea;
+        window.filterRoomsPanel = RoomFilterBuilder.Build(searchArea.GameObject, LobbySize.X - 40f);
+        window.filterRoomsPanel.GameObject.SetActive(false);
+
+        var (area, content) = LobbyListBuilder.Scroll(rect.GameObject, listsTop, 92f);
+        window.listsArea = area;
+        (window.savedGamesPanel, window.amountOfSavedGamesLabel) = LobbyListBuilder.Section(content, "Saved Games", LobbyListBuilder.SavedGamesKey, LobbyListBuilder.SavedRow);
+        (window.createRoomButtonContainer, window.createRoomButton) = LobbyListBuilder.ButtonUnder(window.savedGamesPanel, "Create Room", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
+        (window.invitationRoomsPanel, window.amountOfInvitationsLabel) = LobbyListBuilder.Section(content, "Invitations", LobbyListBuilder.InvitationsKey, LobbyListBuilder.InvitationRow);
+        (window.openRoomsPanel, window.amountOfOpenRoomsLabel) = LobbyListBuilder.Section(content, "Open Games", LobbyListBuilder.OpenGamesKey, LobbyListBuilder.OpenRow);
+        (window.showAllRoomsButtonContainer, window.showAllRoomsButton) = LobbyListBuilder.ButtonUnder(window.openRoomsPanel, "Show All", LobbyListBuilder.ShowAllRoomsKey, "button_primary");
+        window.showAllRoomsButtonContainer.SetActive(false);
+        window.emptyLobbyNote = LobbyListBuilder.EmptyNote(content);
+
+        var bottom = row(rect.GameObject, "Buttons", -LobbySize.Y + 56f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
+        window.confirmButton = small(bottom, "Create", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
+        widen(bottom, 290f);
         return window;
+    }
+
+    private static Button barButton(SceneObject parent, string name, string key, string sprite)
+    {
+        var button = ShellWidgets.Button(parent, name, key, noop, sprite);
+        sized(button, new Vector2(180f, 46f));
+        button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
+        return button;
     }
 
     /// <summary>An online window's parchment with its title, inactive until opened.</summary>

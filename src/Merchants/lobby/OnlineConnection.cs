@@ -63,6 +63,7 @@ public static class OnlineConnection
     {
         OnUserDisconnected = null;
         watched = null;
+        MultiplayerOpenAndSavedRoomsWindow.windowWasVisited = false;
         signingOut = false;
     }
 }

@@ -99,11 +99,8 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
 
     private void raiseGamesList(RoomClient client)
     {
-        var open = client.OpenSavedGames;
-        var invited = client.Invitations
-            .Select(basic => new InvitationToRoomInfo(open.FirstOrDefault(g => g.RoomName == basic.RoomID) ?? new RoomGameInfo { RoomName = basic.RoomID }, basic))
-            .ToList();
-        OnGamesListRecived?.Invoke(client.SavedGames, open, invited);
+        if (OnGamesListRecived is null) return;
+        OnGamesListRecived([.. client.SavedGames], GetOpenRoomsList(), GetInvitationsList());
     }
 
     private void onCustomEvent(RoomClient sender, RoomEventData received)

@@ -1,0 +1,66 @@
+using Merchants.Engine;
+using Merchants.Engine.UI;
+
+namespace Merchants.Lobby;
+
+/// <summary>
+/// A three-way filter switch: no effect, keep only rooms that have the property, keep only rooms that lack it.
+/// Each click moves one state on and says so.
+/// </summary>
+public sealed class FilterToggle : Component
+{
+    public enum State
+    {
+        NoAffect = 0,
+        PositiveFilter = 1,
+        NegativeFilter = 2,
+    }
+
+    public Button? button;
+    public Image? positiveStateImage;
+    public Image? negativeStateImage;
+
+    private State currentState = State.NoAffect;
+    private Button? wiredTo;
+
+    public event Action<State>? OnStateHasChanged;
+
+    /// <summary>The state; setting it shows its image and raises nothing.</summary>
+    public State CurrentSate
+    {
+        get => currentState;
+        set
+        {
+            currentState = value;
+            refreshImages();
+        }
+    }
+
+    public void OnClick()
+    {
+        var next = currentState + 1;
+        CurrentSate = Enum.IsDefined(next) ? next : State.NoAffect;
+        OnStateHasChanged?.Invoke(currentState);
+    }
+
+    /// <summary>Binds the clickable part, the object's own button when none was given.</summary>
+    public void Wire()
+    {
+        button ??= GetComponent<Button>();
+        if (button is null || ReferenceEquals(button, wiredTo)) return;
+        button.OnClick.AddListener(OnClick);
+        wiredTo = button;
+    }
+
+    protected override void OnEnable()
+    {
+        Wire();
+        refreshImages();
+    }
+
+    private void refreshImages()
+    {
+        positiveStateImage?.GameObject.SetActive(currentState == State.PositiveFilter);
+        negativeStateImage?.GameObject.SetActive(currentState == State.NegativeFilter);
+    }
+}

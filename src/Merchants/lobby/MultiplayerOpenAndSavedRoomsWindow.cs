@@ -1,0 +1,429 @@
+using System.Collections;
+using System.Globalization;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Online;
+using Merchants.UI;
+
+namespace Merchants.Lobby;
+
+/// <summary>
+/// The online lobby: the player's saved games (a game waiting for this player's move first and marked), the
+/// invitations and the open games, redrawn every second from the session's lists and asked for anew every ten
+/// passes. The search panel narrows the saved and open games; a room is created, joined or continued from here,
+/// a saved game abandoned and an invitation rejected. Opened without a sign-in, it hands over to sign-in first.
+/// </summary>
+public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTemplate
+{
+    public const string SignedInAsKey = "SignedInAsKey";
+    public const string ConfirmLeaveRoomKey = "ConfirmLeaveRoomKey";
+    public const string NewRoomNotBuiltKey = "NewRoomNotBuiltKey";
+    public const string RoomWindowNotBuiltKey = "RoomWindowNotBuiltKey";
+    public const string OnlineGameNotBuiltKey = "OnlineGameNotBuiltKey";
+    public const string UnknownRowError = "Unknown kind of row: no room to join.";
+    public const float RefreshPassSeconds = 1f;
+    public const int PassesPerRequest = 10;
+    public const double FirstListWaitSeconds = 5;
+
+    /// <summary>The new-room settings; until they exist, the create button says so.</summary>
+    public MainMenuWindowTemplate? newRoomSetupWindow;
+    /// <summary>The room window; until it exists, a joined room says so and is left again, keeping the seat.</summary>
+    public MainMenuWindowTemplate? roomWindow;
+    public Text? amountOfSavedGamesLabel;
+    public Text? amountOfOpenRoomsLabel;
+    public Text? amountOfInvitationsLabel;
+    public Button? searchPanelVisibleToggleButton;
+    public FilterRoomsPanel? filterRoomsPanel;
+    public MultiplayerRoomsListPanel? savedGamesPanel;
+    public MultiplayerRoomsListPanel? openRoomsPanel;
+    public MultiplayerRoomsListPanel? invitationRoomsPanel;
+    public RectTransform? listsArea;
+    public RectTransform? searchPanelArea;
+    public Button? showAllRoomsButton;
+    public Button? createRoomButton;
+    public SceneObject? showAllRoomsButtonContainer;
+    public SceneObject? createRoomButtonContainer;
+    /// <summary>Says the lobby is empty while all three lists are.</summary>
+    public SceneObject? emptyLobbyNote;
+    public Text? signedInAsLabel;
+    public Button? accountButton;
+    public Button? signOutButton;
+    /// <summary>Where a player who is not signed in goes instead, coming back here after the sign-in.</summary>
+    public SignInWindow? signInWindow;
+
+    public bool lastSelectedRoomIsFromSavedGamesList;
+    public RoomGameInfo? lastSelectedRoom;
+    public bool abandonRequest;
+    public bool refreshingListLoopActive;
+    public static bool windowWasVisited;
+
+    private bool ownWired;
+    private MultiplayerHelper? listeningTo;
+    private WaitingTask? refreshLoop;
+
+    public static MultiplayerHelper Session => OnlineConnection.Session;
+
+    public void OnShowAllRoomsClicked() => cleanAllFilters();
+
+    public void SwitchToRoomWindow() => switchToWindow(roomWindow);
+
+    public override void OnConfirmButtonClicked()
+    {
+        base.OnConfirmButtonClicked();
+        if (newRoomSetupWindow is null) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NewRoomNotBuiltKey));
+        else switchToWindow(newRoomSetupWindow);
+    }
+
+    public void OnSignOutButtonClicked()
+    {
+        SignOutOfServices();
+        backToMainMenu();
+    }
+
+    public void refreshLists() => updateDisplayingLists(Session.GetSavedGamesInfo(), Session.GetOpenRoomsList(), Session.GetInvitationsList());
+
+    public void OnGamesListRecived(List<RoomGameInfo> saved, List<RoomGameInfo> open, List<InvitationToRoomInfo> invitations)
+    {
+        updateDisplayingLists(saved, open, invitations);
+        windowWasVisited = true;
+        CloseLoadingPopUpWindow();
+    }
+
+    /// <summary>Shows the three lists: the saved games out of the open ones, the counts, the filters, the sort, the limit.</summary>
+    public void updateDisplayingLists(List<RoomGameInfo> saved, List<RoomGameInfo> open, List<InvitationToRoomInfo> invitations)
+    {
+        var anyFilter = filterRoomsPanel?.IsAnyFilterOn ?? false;
+        var savedCount = saved.Count;
+        var belowLimit = savedCount < MultiplayerHelper.GamesForPlayerLimit;
+        if (confirmButton is not null) confirmButton.Interactable = belowLimit;
+        if (createRoomButton is not null) createRoomButton.Interactable = belowLimit;
+        foreach (var game in saved)
+        {
+            var index = open.FindLastIndex(g => g.RoomName == game.RoomName);
+            if (index >= 0) open.RemoveAt(index);
+        }
+        setCount(amountOfSavedGamesLabel, saved.Count);
+        setCount(amountOfOpenRoomsLabel, open.Count);
+        setCount(amountOfInvitationsLabel, invitations.Count);
+        if (anyFilter && filterRoomsPanel is not null)
+        {
+            filterRoomsPanel.FilterRoomsList(saved);
+            filterRoomsPanel.FilterRoomsList(open);
+        }
+        if (saved.Count >= 2)
+        {
+            // A stable sort: within each group the server's order stays.
+            var ordered = saved.OrderBy(g => g.IsLocalPlayerMoveExpected ? 0 : 1).ToList();
+            saved.Clear();
+            saved.AddRange(ordered);
+        }
+        savedGamesPanel?.UpdateDisplayingList(saved, anyFilter, true);
+        openRoomsPanel?.UpdateDisplayingList(open, anyFilter, belowLimit);
+        if (invitationRoomsPanel is not null)
+        {
+            invitationRoomsPanel.GameObject.SetActive(invitations.Count > 0);
+            if (invitations.Count > 0) invitationRoomsPanel.UpdateDisplayingList(invitations, anyFilter, true);
+        }
+        showAllRoomsButtonContainer?.SetActive(open.Count == 0 && anyFilter);
+        createRoomButtonContainer?.SetActive(saved.Count == 0);
+        emptyLobbyNote?.SetActive(saved.Count == 0 && open.Count == 0 && invitations.Count == 0 && !anyFilter);
+    }
+
+    public void OnSearchVisibleToggleClicked()
+    {
+        if (filterRoomsPanel is null) return;
+        var panel = filterRoomsPanel.GameObject;
+        if (panel.ActiveSelf)
+        {
+            filterRoomsPanel.ClearAllFillters();
+            refreshLists();
+        }
+        panel.SetActive(!panel.ActiveSelf);
+        if (listsArea is null || searchPanelArea is null) return;
+        var move = searchPanelArea.SizeDelta.Y * (panel.ActiveSelf ? 1f : -1f);
+        listsArea.OffsetMax = listsArea.OffsetMax with { Y = listsArea.OffsetMax.Y - move };
+    }
+
+    public void cleanAllFilters()
+    {
+        filterRoomsPanel?.ClearAllFillters();
+        refreshLists();
+    }
+
+    public void OnRoomSelected(RoomListElement row)
+    {
+        if (row is SavedRoomListElement) lastSelectedRoomIsFromSavedGamesList = true;
+        else if (row is OpenRoomListElement or InvitationListElement) lastSelectedRoomIsFromSavedGamesList = false;
+        else
+        {
+            DebugLogger.LogError(UnknownRowError);
+            lastSelectedRoom = null;
+            return;
+        }
+        lastSelectedRoom = row.RoomGameInfo;
+        if (lastSelectedRoom is null) return;
+        if (row is OpenRoomListElement && lastSelectedRoom.PrivateRoom)
+        {
+            InputPopUpWindow.Instance.Show(ContentType.Password, LanguageManager.GetLocalized(PasswordKey), OnPasswordPopUpClosed);
+            return;
+        }
+        joinToRoom(lastSelectedRoom.RoomName, false);
+    }
+
+    /// <summary>The typed password goes with the join, and the server checks it.</summary>
+    public void OnPasswordPopUpClosed(bool confirmed, string enteredText)
+    {
+        if (!confirmed || lastSelectedRoom is null) return;
+        joinToRoom(lastSelectedRoom.RoomName, false, enteredText);
+    }
+
+    public void joinToRoom(string roomID, bool abandon, string? password = null)
+    {
+        abandonRequest = abandon;
+        ShowLoadingOrInternetConnectionProblemPopUp(join(roomID, password));
+    }
+
+    public void OnAbandomRoomSelected(RoomListElement row)
+    {
+        if (row is not SavedRoomListElement { RoomGameInfo: { } record })
+        {
+            DebugLogger.LogError(UnknownRowError);
+            lastSelectedRoom = null;
+            return;
+        }
+        lastSelectedRoomIsFromSavedGamesList = true;
+        lastSelectedRoom = record;
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(ConfirmLeaveRoomKey), string.Empty, OnAbandonConfirmationWindowClosed);
+    }
+
+    public void OnAbandonConfirmationWindowClosed(bool confirmed)
+    {
+        if (confirmed && lastSelectedRoom is not null) joinToRoom(lastSelectedRoom.RoomName, true);
+        else lastSelectedRoom = null;
+    }
+
+    public void OnInvitionRejectSelected(RoomListElement row)
+    {
+        if (row is not InvitationListElement)
+        {
+            lastSelectedRoom = null;
+            return;
+        }
+        // The pop-up stays until the next list reply, which the refresh loop asks for.
+        if (Session.RejectInvitation(row.RoomID)) ShowLoadingPopUpWindow();
+    }
+
+    public void OnJoinedToRoom(string roomID)
+    {
+        DebugLogger.Log("OnJoinedToRoom");
+        if (abandonRequest)
+        {
+            abandonJoinedRoom();
+            return;
+        }
+        CloseLoadingPopUpWindow();
+        if (lastSelectedRoom is not { } record) return;
+        if (!lastSelectedRoomIsFromSavedGamesList)
+        {
+            openRoomWindow();
+            return;
+        }
+        var queries = Session.Queries;
+        var restarted = queries.HasGameBeenRestarted();
+        DebugLogger.Log("Game is restarted: " + restarted);
+        DebugLogger.Log("Actor requested for restart: " + record.ActorRequestedRestart);
+        var loadGame = restarted ? !record.ActorRequestedRestart : queries.IsGameStarted();
+        if (loadGame) loadOnlineGame();
+        else openRoomWindow();
+    }
+
+    public void OnJoinedError(string message)
+    {
+        CloseLoadingPopUpWindow();
+        ShowOperationFailedPopUpWithServerErrorMessage(message);
+    }
+
+    public override void OnUserDisconnected(object sender)
+    {
+        DebugLogger.Log("OnUserDisconnected - OpenAndSavedRoomsWindow");
+        // A renewal signs in again and comes back to the lobby, whose next list reply closes the pop-up.
+        if (SessionManager.SessionManagerInstance.RenewSession(false)) ShowLoadingPopUpWindow();
+        else base.OnUserDisconnected(sender);
+    }
+
+    /// <summary>A renewal that failed ends like a lost connection: say so, and back to the main menu.</summary>
+    public void OnRenewSessionResult(bool success, string error)
+    {
+        if (success) return;
+        CloseLoadingPopUpWindow();
+        base.OnUserDisconnected(this);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        wireOwn();
+        if (!OnlineConnection.IsSignedIn && !OnlineConnection.IsRealTimeConnected && signInWindow is not null)
+        {
+            signInWindow.TargetWindowAfterLogin = this;
+            var back = previousWindow;
+            switchToWindow(signInWindow);
+            // Back from the sign-in goes where Back from here would, never to this window and round again.
+            signInWindow.SetPreviousWindow(back);
+            return;
+        }
+        previousWindow = null;
+        if (signedInAsLabel is not null)
+            signedInAsLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(SignedInAsKey), Account.DisplayName);
+        listen(Session);
+        // What the session already holds shows at once, counts and limit included; the requests follow.
+        refreshLists();
+        StartTask(startUp());
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        refreshingListLoopActive = false;
+        StopTask(refreshLoop);
+        refreshLoop = null;
+        listen(null);
+    }
+
+    protected override void OnDestroy() => refreshingListLoopActive = false;
+
+    private IEnumerator startUp()
+    {
+        var session = Session;
+        if (!session.IsConnected) yield break;
+        yield return Wait.Until(() => session.IsConnectedAndInLobby || !session.IsConnected);
+        if (!session.IsConnected) yield break;
+        // The session asks for the saved games itself on reaching the lobby: when they are in already, nothing is awaited.
+        var awaited = !session.IsLocalClientAbleToJoinRoom;
+        var sent = session.getSavedRoomsList();
+        if (!windowWasVisited && awaited) ShowLoadingOrInternetConnectionProblemPopUp(sent);
+        refreshLoop = StartTask(refreshingLoop());
+        if (!sent || !awaited) yield break;
+        // A reply that never comes must not hold the lobby under the pop-up; the loop keeps asking.
+        var waited = 0.0;
+        while (!windowWasVisited && waited < FirstListWaitSeconds)
+        {
+            yield return Wait.NextFrame;
+            waited += Time.DeltaTime;
+        }
+        if (!windowWasVisited) CloseLoadingPopUpWindow();
+    }
+
+    private IEnumerator refreshingLoop()
+    {
+        refreshingListLoopActive = true;
+        var passes = 0;
+        while (refreshingListLoopActive)
+        {
+            var session = Session;
+            if (session.IsLocalClientAbleToJoinRoom)
+            {
+                if (--passes <= 0)
+                {
+                    passes = PassesPerRequest;
+                    session.getOpenSavedRoomsList();
+                    session.getSavedRoomsList();
+                    session.getPlayersInvitationsList();
+                }
+                refreshLists();
+            }
+            yield return Wait.Seconds(RefreshPassSeconds);
+        }
+    }
+
+    private void abandonJoinedRoom()
+    {
+        var session = Session;
+        if (!session.Queries.IsGameStarted())
+        {
+            if (leave(true)) return;
+        }
+        else
+        {
+            // Giving up a game in progress hands the seat to the computer or surrenders it, which the game's
+            // online moves still have to carry; until then the seat is kept, and the player reads why.
+            PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(OnlineGameNotBuiltKey));
+        }
+        if (session.IsConnectedAndInRoom && leave(false))
+        {
+            CloseLoadingPopUpWindow();
+            return;
+        }
+        CloseLoadingPopUpWindow();
+        ShowInternetConnectionProblemPopUp();
+    }
+
+    private void openRoomWindow()
+    {
+        if (roomWindow is not null)
+        {
+            SwitchToRoomWindow();
+            return;
+        }
+        notBuiltAndLeave(RoomWindowNotBuiltKey);
+    }
+
+    private void loadOnlineGame()
+    {
+        // The game screen does not play online games yet: say so and keep the seat.
+        notBuiltAndLeave(OnlineGameNotBuiltKey);
+    }
+
+    private void notBuiltAndLeave(string key)
+    {
+        leave(false);
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(key));
+    }
+
+    private void listen(MultiplayerHelper? session)
+    {
+        if (ReferenceEquals(session, listeningTo)) return;
+        if (listeningTo is { IsAlive: true } old)
+        {
+            old.OnGamesListRecived -= OnGamesListRecived;
+            old.OnJoined -= OnJoinedToRoom;
+            old.OnCreateOrJoinToRoomFailed -= OnJoinedError;
+            old.OnRenewSessionnResult -= OnRenewSessionResult;
+        }
+        listeningTo = session;
+        if (session is null) return;
+        session.OnGamesListRecived += OnGamesListRecived;
+        session.OnJoined += OnJoinedToRoom;
+        session.OnCreateOrJoinToRoomFailed += OnJoinedError;
+        session.OnRenewSessionnResult += OnRenewSessionResult;
+    }
+
+    private void wireOwn()
+    {
+        if (ownWired) return;
+        ownWired = true;
+        confirmationByEnterOn = false;
+        accountButton?.OnClick.AddListener(SwitchToAccountDetails);
+        signOutButton?.OnClick.AddListener(OnSignOutButtonClicked);
+        searchPanelVisibleToggleButton?.OnClick.AddListener(OnSearchVisibleToggleClicked);
+        showAllRoomsButton?.OnClick.AddListener(cleanAllFilters);
+        createRoomButton?.OnClick.AddListener(OnConfirmButtonClicked);
+        foreach (var panel in new[] { savedGamesPanel, openRoomsPanel, invitationRoomsPanel })
+            if (panel is not null) panel.OnRoomSelected += OnRoomSelected;
+        if (savedGamesPanel is not null) savedGamesPanel.OnRoomAbandonSelected += OnAbandomRoomSelected;
+        if (invitationRoomsPanel is not null) invitationRoomsPanel.OnInvitationRejectSelected += OnInvitionRejectSelected;
+        if (filterRoomsPanel is not null) filterRoomsPanel.OnFilterStateHasChanged += _ => refreshLists();
+    }
+
+    private const string PasswordKey = "PasswordKey";
+
+    private static bool join(string roomID, string? password) => Session.Seats?.JoinToRoom(roomID, password) ?? false;
+
+    private static bool leave(bool abandonRoom) => Session.IsConnectedAndInRoom && Session.Seats!.LeaveRoom(abandonRoom);
+
+    private static void setCount(Text? label, int count)
+    {
+        if (label is not null) label.Value = count.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Merchants.Lobby;
+
+/// <summary>An open game: the room's details and Join.</summary>
+public sealed class OpenRoomListElement : RoomListElement
+{
+    public const string joinLocalizationKey = "JoinKey";
+
+    public override void Refresh()
+    {
+        base.Refresh();
+        setKey(selectButtonLocalization, joinLocalizationKey);
+    }
+}

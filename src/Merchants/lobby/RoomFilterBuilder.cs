@@ -1,0 +1,81 @@
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.Lobby;
+
+/// <summary>Builds the lobby's search panel: two drop-downs, the name field and the two three-way switches, in one row.</summary>
+public static class RoomFilterBuilder
+{
+    public const float Height = 64f;
+    public const string NeutralKey = "FilterNeutralAssistantsKey";
+    public const string PrivateKey = "FilterPasswordKey";
+    public const string SearchKey = "SearchByNameKey";
+
+    public static FilterRoomsPanel Build(SceneObject parent, float width)
+    {
+        var rect = ShellWidgets.Centered(parent, "Search Panel", new Vector2(width, Height), Vector2.Zero, new Vector2(0.5f, 1f));
+        rect.Pivot = new Vector2(0.5f, 1f);
+        ShellWidgets.Panel(rect, "panel_parchment", ShellWidgets.WindowFace);
+        var panel = rect.GameObject.AddComponent<FilterRoomsPanel>();
+        var x = -width / 2f + 16f;
+        panel.boardTypeDropdown = dropdown(rect.GameObject, "Layout", 230f, ref x);
+        panel.maxPlayersDropdown = dropdown(rect.GameObject, "Max Players", 110f, ref x);
+        var holder = ShellWidgets.Centered(rect.GameObject, "Name", new Vector2(230f, 44f), new Vector2(x + 115f, 0f));
+        var field = PopUpTemplates.buildField(holder.GameObject);
+        UIObject.RequireRectTransform(field.GameObject).Stretch();
+        field.CharacterLimit = 40;
+        field.TextComponent!.FontSize = 20;
+        if (field.Placeholder is Text placeholder) placeholder.GameObject.AddComponent<Localize>().SetKey(SearchKey);
+        x += 246f;
+        var remaining = (width / 2f - 16f - x - 12f) / 2f;
+        panel.neutralAssistantsToggle = toggle(rect.GameObject, "Neutral", NeutralKey, remaining, ref x);
+        panel.privateRoomToggle = toggle(rect.GameObject, "Private", PrivateKey, remaining, ref x);
+        panel.searchByNameInput = field;
+        panel.Setup();
+        return panel;
+    }
+
+    private static Dropdown dropdown(SceneObject parent, string name, float width, ref float x)
+    {
+        var rect = ShellWidgets.Centered(parent, name, new Vector2(width, 44f), new Vector2(x + width / 2f, 0f));
+        ShellWidgets.Panel(rect, "button_secondary", CatalogueSceneKit.Teal);
+        var dropdown = rect.GameObject.AddComponent<Dropdown>();
+        PointerFeedback.On(dropdown);
+        var caption = ShellWidgets.Stretch(rect.GameObject, "Caption").GameObject.AddComponent<Text>();
+        (caption.FontSize, caption.FontStyle, caption.Color, caption.Alignment, caption.RaycastTarget) = (20, FontStyle.Bold, ShellWidgets.InkOnDark, TextAnchor.MiddleCenter, false);
+        dropdown.CaptionText = caption;
+        dropdown.ItemHeight = 36f;
+        x += width + 16f;
+        return dropdown;
+    }
+
+    private static FilterToggle toggle(SceneObject parent, string name, string key, float width, ref float x)
+    {
+        var rect = ShellWidgets.Centered(parent, name, new Vector2(width, 44f), new Vector2(x + width / 2f, 0f));
+        var box = ShellWidgets.Centered(rect.GameObject, "Box", new Vector2(40f, 40f), new Vector2(-width / 2f + 20f, 0f));
+        ShellWidgets.Panel(box, "button_secondary", CatalogueSceneKit.Teal);
+        var button = box.GameObject.AddComponent<Button>();
+        PointerFeedback.On(button);
+        var filter = box.GameObject.AddComponent<FilterToggle>();
+        filter.button = button;
+        filter.positiveStateImage = mark(box.GameObject, "Require", "ic_filter_require");
+        filter.negativeStateImage = mark(box.GameObject, "Exclude", "ic_filter_exclude");
+        var label = ShellWidgets.Centered(rect.GameObject, "Label", new Vector2(width - 48f, 44f), new Vector2(24f, 0f));
+        var text = ShellWidgets.Label(label.GameObject, "Text", key, 18, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        x += width + 12f;
+        filter.CurrentSate = FilterToggle.State.NoAffect;
+        return filter;
+    }
+
+    private static Image mark(SceneObject parent, string name, string sprite)
+    {
+        var image = ShellWidgets.Centered(parent, name, new Vector2(30f, 30f)).GameObject.AddComponent<Image>();
+        image.Sprite = SpritesManager.GetSpriteFromUIAtlas(sprite);
+        image.RaycastTarget = false;
+        return image;
+    }
+}

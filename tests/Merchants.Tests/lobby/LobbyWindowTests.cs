@@ -1,0 +1,246 @@
+using System.Collections;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.Input;
+using Merchants.Engine.UI;
+using Merchants.Lobby;
+using Merchants.Online;
+using Merchants.Protocol;
+using Merchants.Tests.App;
+using Merchants.Tests.Online;
+using Merchants.UI;
+
+namespace Merchants.Tests.Lobby;
+
+/// <summary>
+/// The lobby of the real menu, opened with the online button and clicked through, over the real online session
+/// whose room connection is scripted: the hook replies are what the server sends.
+/// </summary>
+[Collection("Global")]
+public sealed class LobbyWindowTests : GlobalTest
+{
+    private readonly ShellRig rig;
+    private readonly List<ScriptedRoomLink> links = [];
+    private MultiplayerHelper session = null!;
+
+    public LobbyWindowTests() => rig = new ShellRig();
+
+    protected override void TearDown() => rig.Dispose();
+
+    private ScriptedRoomLink link => links[^1];
+
+    private static MultiplayerOpenAndSavedRoomsWindow Lobby =>
+        ShellRig.Find("Main Canvas/" + LobbyWindows.LobbyName).GetComponent<MultiplayerOpenAndSavedRoomsWindow>()!;
+
+    private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
+
+    /// <summary>Signed in and in the lobby, with the lists the server sends, then the lobby opened from the menu.</summary>
+    private void open(Hashtable saved, Hashtable? open = null, params (string Room, string Sender)[] invitations)
+    {
+        MultiplayerHelper.RoomLinks = ScriptedRoomLink.Into(links);
+        rig.LaunchToMenu();
+        var account = AccountClient.AccountClientInstance;
+        (account.AccountID, account.DisplayName) = ("user1", "Ada");
+        session = OnlineConnection.Session;
+        session.ConnectToGameServer("Ada", "user1", "token");
+        link.SignIn();
+        rig.Host.Advance(0.25);
+        ShellRig.Find("Main Canvas/" + MainMenuScene.MainMenuName).GetComponentInChildren<MainMenu>()!.OnOnlineGameButtonClicked();
+        rig.Settle();
+        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+        reply(RoomClient.GetPlayersInvitationsListServerHandelrName, invitationEntries(invitations));
+        reply(RoomClient.GetOpenGameListServerHandelrName, open ?? []);
+        reply(RoomClient.GetGameListServerHandelrName, saved);
+        rig.Settle();
+        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
+    }
+
+    private void reply(string hook, Hashtable entries)
+    {
+        var data = new ValueMap();
+        foreach (DictionaryEntry entry in entries) data.Entries.Add(new MapEntry { Key = TypedValues.ToTypedValue(entry.Key), Value = TypedValues.ToTypedValue(entry.Value) });
+        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = hook, Data = data } } });
+        rig.Host.Advance(0.25);
+    }
+
+    private static Hashtable invitationEntries((string Room, string Sender)[] invitations)
+    {
+        var table = new Hashtable();
+        foreach (var (room, sender) in invitations) table[room] = new Hashtable { ["isn"] = sender, ["isid"] = sender.ToLowerInvariant() };
+        return table;
+    }
+
+    /// <summary>A saved game of actor 1 as the game-list hook reports it.</summary>
+    private static Hashtable game(string shown, int turn = 2, bool ended = false, int players = 2, int max = 4, string? password = null)
+    {
+        var entry = new Hashtable { ["ActorNr"] = 1, ["n"] = shown, ["t"] = turn, ["tn"] = turn == 1 ? "Ada" : "Grace", ["ge"] = ended, ["ac"] = players, ["mp"] = max };
+        if (password is not null) entry["p"] = password;
+        return entry;
+    }
+
+    private static Hashtable openGame(string shown, int players = 1, int max = 3, string? password = null)
+    {
+        var entry = new Hashtable { ["n"] = shown, ["ac"] = players, ["mp"] = max };
+        if (password is not null) entry["p"] = password;
+        return entry;
+    }
+
+    private void clickOn(SceneObject target)
+    {
+        Assert.True(target.ActiveInHierarchy, $"'{target.Name}' is not shown.");
+        InputState.Current.Click(UIObject.RequireRectTransform(target).GetScreenRect().Center);
+        rig.Host.Step();
+        // The service pump sends what the click asked for on its next pass.
+        rig.Host.Advance(0.25);
+    }
+
+    private static SceneObject part(RoomListElement row, string name) => Merchants.Tests.UI.PopUpScene.Find(row.GameObject, name);
+
+    private static string[] shown(MultiplayerRoomsListPanel panel) => [.. panel.Rows.Select(r => r.headerLabel!.Value)];
+
+    [Fact]
+    public void Saved_games_come_first_with_the_one_awaiting_this_players_move_on_top_and_a_saved_room_is_not_listed_again_as_open()
+    {
+        open(new Hashtable { ["a"] = game("Waiting"), ["b"] = game("Mine", turn: 1) }, new Hashtable { ["b"] = openGame("Mine"), ["c"] = openGame("Cabin") });
+        var lobby = Lobby;
+
+        Assert.Equal(["Mine", "Waiting"], shown(lobby.savedGamesPanel!));
+        var mine = (SavedRoomListElement)lobby.savedGamesPanel!.Rows[0];
+        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.PlayerTurnKey), mine.turnNotificationLabel!.Value);
+        Assert.Equal(FontStyle.Bold, mine.turnNotificationLabel.FontStyle);
+        Assert.True(mine.overallHighlightBackgroundImage!.GameObject.ActiveInHierarchy);
+        Assert.False(((SavedRoomListElement)lobby.savedGamesPanel.Rows[1]).overallHighlightBackgroundImage!.GameObject.ActiveSelf);
+        Assert.Equal(["Cabin"], shown(lobby.openRoomsPanel!));
+        Assert.Equal(("2", "1", "0"), (lobby.amountOfSavedGamesLabel!.Value, lobby.amountOfOpenRoomsLabel!.Value, lobby.amountOfInvitationsLabel!.Value));
+        Assert.False(lobby.invitationRoomsPanel!.GameObject.ActiveSelf);
+        Assert.False(lobby.emptyLobbyNote!.ActiveSelf);
+
+        // The redraw every second keeps the rows it has: no row is made again.
+        var rows = lobby.savedGamesPanel.Rows.ToList();
+        rig.Host.Advance(3);
+        Assert.Equal(rows, lobby.savedGamesPanel.Rows);
+    }
+
+    [Fact]
+    public void An_empty_lobby_says_so_and_its_create_buttons_say_the_new_room_window_is_still_being_built()
+    {
+        open([]);
+        var lobby = Lobby;
+        Assert.True(lobby.emptyLobbyNote!.ActiveInHierarchy);
+        Assert.True(lobby.createRoomButtonContainer!.ActiveInHierarchy);
+        clickOn(lobby.createRoomButton!.GameObject);
+        rig.Settle();
+        Assert.True(Message.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.NewRoomNotBuiltKey), Message.MessageLabel!.Value);
+    }
+
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(12, false)]
+    public void Twelve_saved_games_disable_creating_and_joining_an_open_game(int savedGames, bool allowed)
+    {
+        var saved = new Hashtable();
+        for (var i = 0; i < savedGames; i++) saved["g" + i] = game("Game " + i);
+        open(saved, new Hashtable { ["c"] = openGame("Cabin") });
+        var lobby = Lobby;
+        Assert.Equal(allowed, lobby.confirmButton!.Interactable);
+        Assert.Equal(allowed, lobby.openRoomsPanel!.Rows.Single().Selectable);
+    }
+
+    [Fact]
+    public void A_protected_open_game_asks_for_the_password_and_sends_it_with_the_join_while_the_same_room_by_invitation_is_joined_at_once()
+    {
+        open([], new Hashtable { ["locked"] = openGame("Locked", password: "x") }, ("locked", "Grace"));
+        var lobby = Lobby;
+        clickOn(part(lobby.openRoomsPanel!.Rows.Single(), "Select"));
+        rig.Settle();
+        var prompt = InputPopUpWindow.Instance;
+        Assert.True(prompt.IsVisbile);
+        prompt.inputField!.Text = "open sesame";
+        rig.Host.Step();
+        clickOn(prompt.ConfirmButton!.GameObject);
+        rig.Settle();
+        var join = link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.Join).Join;
+        Assert.Equal(("locked", "open sesame"), (join.RoomName, join.Password));
+
+        // The server refuses; its text is shown and the player stays in the lobby.
+        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 226, ReturnCode = 32762, DebugMessage = "Wrong room password." } });
+        rig.Host.Advance(0.25);
+        rig.Settle();
+        Assert.Contains("Wrong room password.", Message.MessageLabel!.Value, StringComparison.Ordinal);
+        Message.Close();
+        // Back in the lobby the session asks for the lists again; joining waits for the saved games.
+        reply(RoomClient.GetGameListServerHandelrName, []);
+        rig.Settle();
+
+        var invitation = (InvitationListElement)lobby.invitationRoomsPanel!.Rows.Single();
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(InvitationListElement.InvitationFromKey), "Grace"), invitation.senderNameLabel!.Value);
+        var joins = link.Sent.Count(r => r.OperationCase == RoomRequest.OperationOneofCase.Join);
+        clickOn(part(invitation, "Select"));
+        Assert.Equal(joins + 1, link.Sent.Count(r => r.OperationCase == RoomRequest.OperationOneofCase.Join));
+        Assert.Equal(string.Empty, link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.Join).Join.Password);
+    }
+
+    [Fact]
+    public void Rejecting_an_invitation_asks_the_server_with_the_games_id_and_waits_under_the_loading_pop_up()
+    {
+        open([], new Hashtable { ["tea"] = openGame("Tea") }, ("tea", "Grace"));
+        clickOn(part(Lobby.invitationRoomsPanel!.Rows.Single(), "Reject"));
+        var rejected = link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc).WebRpc;
+        Assert.Equal(RoomClient.RejectInvitationServerHandelrName, rejected.HookName);
+        Assert.Equal("tea", rejected.MapParameters.Entries[MultiplayerHelper.RejectInvitationGameIdParameter]);
+        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+    }
+
+    [Fact]
+    public void Abandoning_a_game_not_started_yet_joins_it_and_leaves_for_good_once_inside()
+    {
+        open(new Hashtable { ["new"] = game("New", turn: -1) });
+        clickOn(part(Lobby.savedGamesPanel!.Rows.Single(), "Abandon"));
+        rig.Settle();
+        Assert.Equal(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.ConfirmLeaveRoomKey), Message.MessageLabel!.Value);
+        clickOn(Message.ConfirmButton!.GameObject);
+        rig.Settle();
+        var join = link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.Join).Join;
+        Assert.Equal(("new", true), (join.RoomName, join.Rejoin));
+
+        link.Join("new", local: 1, new Dictionary<string, object>(), 2);
+        rig.Host.Advance(0.25);
+        var leave = link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.Leave).Leave;
+        Assert.False(leave.BecomeInactive);
+    }
+
+    [Fact]
+    public void A_search_that_hides_every_open_game_offers_to_show_them_all_again()
+    {
+        open([], new Hashtable { ["c"] = openGame("Cabin"), ["a"] = openGame("ABBA"), ["b"] = openGame("Bay") });
+        var lobby = Lobby;
+        clickOn(lobby.searchPanelVisibleToggleButton!.GameObject);
+        rig.Settle();
+        lobby.filterRoomsPanel!.searchByNameInput!.Text = "ab";
+        Assert.Equal(["Cabin", "ABBA"], shown(lobby.openRoomsPanel!).Order().Reverse());
+        Assert.Equal("3", lobby.amountOfOpenRoomsLabel!.Value);
+
+        lobby.filterRoomsPanel.searchByNameInput.Text = "zz";
+        Assert.Empty(lobby.openRoomsPanel!.Rows);
+        clickOn(lobby.showAllRoomsButton!.GameObject);
+        Assert.Equal(3, lobby.openRoomsPanel.Rows.Count);
+        Assert.False(lobby.filterRoomsPanel.IsAnyFilterOn);
+        Assert.False(lobby.showAllRoomsButtonContainer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_lists_are_asked_for_on_the_first_pass_and_every_tenth_after_it_and_not_at_all_while_in_a_room()
+    {
+        open([]);
+        var asked = link.HookCalls(RoomClient.GetOpenGameListServerHandelrName);
+        rig.Host.Advance(10.5);
+        Assert.Equal(asked + 1, link.HookCalls(RoomClient.GetOpenGameListServerHandelrName));
+
+        link.Join("room", local: 1, new Dictionary<string, object>());
+        rig.Host.Advance(0.25);
+        var inRoom = link.HookCalls(RoomClient.GetOpenGameListServerHandelrName);
+        rig.Host.Advance(25);
+        Assert.Equal(inRoom, link.HookCalls(RoomClient.GetOpenGameListServerHandelrName));
+    }
+}
