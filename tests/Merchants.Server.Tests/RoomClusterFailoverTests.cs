@@ -40,7 +40,7 @@ public sealed class RoomClusterFailoverTests
             await move(back, 3);
 
             Assert.Equal(3, await moveAt(b, 1));
-            await b.WaitFor(u => u.Event?.Properties?.Changed is { } changed && changed.Entries.Any(e => e.Key.StringValue == "grn" && e.Value.Int32Value == 3));
+            await b.WaitFor(u => u.Event?.Properties?.Changed is { } changed && changed.Entries.Any(e => e.Key.StringValue == StepKey && e.Value.Int32Value == 3));
         }
     }
 
@@ -61,7 +61,7 @@ public sealed class RoomClusterFailoverTests
                 accounts.Add(account);
                 await using var owner = await Connect(server, login.AccountId, account.DisplayName, await RoomsToken(server, login.Session.AccessToken));
                 var room = "room_" + Guid.NewGuid().ToString("N");
-                await owner.Create(room, properties: Map(("n", Text("Game " + before.Count)), ("grn", Int(before.Count))));
+                await owner.Create(room, properties: Map(("n", Text("Game " + before.Count)), (StepKey, Int(before.Count))));
                 await owner.Leave(inactive: true);
                 await owner.Join(room, rejoin: true);
                 before[room] = owner.LastSnapshot();
@@ -88,16 +88,20 @@ public sealed class RoomClusterFailoverTests
         }
     }
 
-    // A turn as the game plays it: the stored game's round written, then the move raised to the others.
+    // The shape of a turn (a property written, then an event raised to the others) on a key and an event code of
+    // their own: the game's keys and move event are the referee's, and its rules are not what this test is about.
+    private const string StepKey = "step";
+    private const int StepEvent = 50;
+
     private static async Task move(ScriptedRoomClient player, int turn)
     {
-        Assert.Equal(0, (await player.Set(Map(("grn", Int(turn))))).ReturnCode);
-        await player.Raise(14, Int(turn));
+        Assert.Equal(0, (await player.Set(Map((StepKey, Int(turn))))).ReturnCode);
+        await player.Raise(StepEvent, Int(turn));
     }
 
     private static async Task<int> moveAt(ScriptedRoomClient player, int skip) =>
-        (await player.WaitFor(u => u.Event is { Code: 14 } ? u.Event : null, skip)).Content.Int32Value;
+        (await player.WaitFor(u => u.Event is { Code: StepEvent } ? u.Event : null, skip)).Content.Int32Value;
 
     private static int round(RoomSnapshot snapshot) =>
-        snapshot.Properties.Entries.Single(e => e.Key.StringValue == "grn").Value.Int32Value;
+        snapshot.Properties.Entries.Single(e => e.Key.StringValue == StepKey).Value.Int32Value;
 }
