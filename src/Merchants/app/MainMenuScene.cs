@@ -51,6 +51,7 @@ public static class MainMenuScene
         var menu = BuildMenu(root, navigator, settings, newGame, forceContinue);
         MenuExtraWindows.Build(root, navigator, menu);
         Lobby.LobbyWindows.Build(root, navigator, menu, settings);
+        navigator.chatPanel = Lobby.SocialOverlay.Build(withDrawer: true, achievements: null).Chat;
         navigator.mainMenu = menu;
         navigator.settingsWindow = settings;
         navigator.newGameWindow = newGame;
