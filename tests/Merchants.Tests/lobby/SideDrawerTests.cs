@@ -132,6 +132,24 @@ public sealed class SideDrawerTests : GlobalTest
         Assert.False(drawer.IsAnimating);
     }
 
+    [Fact]
+    public void A_chat_of_thousands_of_messages_makes_rows_only_for_those_in_sight_and_shows_the_right_ones_where_it_is_scrolled()
+    {
+        tap(ChatButton);
+        var list = Chat.globalMessagesContainer!;
+        for (var i = 0; i < 5000; i++) list.Add(SocialFixture.Global("Grace", i % 7 == 0 ? $"message {i}, a longer one that takes a second line in the drawer" : $"message {i}", 5));
+        list.ScrollToEnd();
+        rig.Host.StepFrames(2);
+        Assert.Contains(4999, list.ShownRows.Keys);
+
+        list.content!.AnchoredPosition = new Vector2(0f, list.ContentHeight / 2f);
+        rig.Host.StepFrames(2);
+
+        Assert.InRange(list.RowsMade, 1, 30);
+        Assert.Contains(list.ShownRows.Keys, i => i is > 2000 and < 3000);
+        Assert.All(list.ShownRows, row => Assert.Equal(list.Messages[row.Key].Message, row.Value.messageLabel!.Value));
+    }
+
     private (float Chat, float Notifications) glows() => (drawer.chatButtonGlow!.Color.A, drawer.notificationButtonGlow!.Color.A);
 
     private void tap(string path, bool settle = true)
