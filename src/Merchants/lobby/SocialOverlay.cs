@@ -125,8 +125,21 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
 
     private static ChatMessageList messageList(SceneObject body, string name)
     {
-        var area = ShellWidgets.Stretch(body, name);
-        (area.OffsetMin, area.OffsetMax) = (new Vector2(DrawerPadding, DrawerPadding + 56f), new Vector2(-DrawerPadding, -DrawerPadding - 52f));
+        var (area, scroll, content) = scrollArea(body, name, DrawerPadding + 56f);
+        var list = area.GameObject.AddComponent<ChatMessageList>();
+        (list.scroll, list.content, list.rowWidth, list.rowTemplate) = (scroll, content, RowWidth, chatRow);
+        var measure = UIObject.Create<Text>("Measure", area.GameObject);
+        (measure.FontSize, measure.HorizontalOverflow) = (MessageSize, HorizontalWrapMode.Wrap);
+        measure.GameObject.SetActive(false);
+        list.measure = measure;
+        return list;
+    }
+
+    /// <summary>A vertical scroll view under the drawer's heading, down to <paramref name="bottom"/>, with its content pinned to the top.</summary>
+    private static (RectTransform Area, ScrollRect Scroll, RectTransform Content) scrollArea(SceneObject parent, string name, float bottom)
+    {
+        var area = ShellWidgets.Stretch(parent, name);
+        (area.OffsetMin, area.OffsetMax) = (new Vector2(DrawerPadding, bottom), new Vector2(-DrawerPadding, -DrawerPadding - 52f));
         area.GameObject.AddComponent<RectMask>();
         // The list's own ground takes the wheel and the drags that land between rows.
         area.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
@@ -136,13 +149,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         content.SizeDelta = Vector2.Zero;
         (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (content, area, false, true, MovementType.Clamped);
         scroll.ScrollSensitivity = 30f;
-        var list = area.GameObject.AddComponent<ChatMessageList>();
-        (list.scroll, list.content, list.rowWidth, list.rowTemplate) = (scroll, content, RowWidth, chatRow);
-        var measure = UIObject.Create<Text>("Measure", area.GameObject);
-        (measure.FontSize, measure.HorizontalOverflow) = (MessageSize, HorizontalWrapMode.Wrap);
-        measure.GameObject.SetActive(false);
-        list.measure = measure;
-        return list;
+        return (area, scroll, content);
     }
 
     private const int MessageSize = 18;
@@ -217,19 +224,10 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         (heading.OffsetMin, heading.OffsetMax) = (new Vector2(DrawerPadding, -DrawerPadding - 44f), new Vector2(-DrawerPadding, -DrawerPadding));
         ShellWidgets.Label(heading.GameObject, "Text", NotificationsTitleKey, 22, ShellWidgets.Gold, TextAnchor.MiddleLeft, FontStyle.Bold);
 
-        var area = ShellWidgets.Stretch(rect.GameObject, "List");
-        (area.OffsetMin, area.OffsetMax) = (new Vector2(DrawerPadding, DrawerPadding), new Vector2(-DrawerPadding, -DrawerPadding - 52f));
-        area.GameObject.AddComponent<RectMask>();
-        area.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
-        var scroll = area.GameObject.AddComponent<ScrollRect>();
-        var content = UIObject.RequireRectTransform(UIObject.Create("Content", area.GameObject));
-        (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-        content.SizeDelta = Vector2.Zero;
+        var (area, _, content) = scrollArea(rect.GameObject, "List", DrawerPadding);
         var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
         (column.Spacing, column.ChildAlignment, column.ChildForceExpandWidth, column.ChildForceExpandHeight, column.ChildControlWidth) = (2f, TextAnchor.UpperCenter, true, false, true);
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (content, area, false, true, MovementType.Clamped);
-        scroll.ScrollSensitivity = 30f;
         panel.notificationsContainer = content;
         var note = ShellWidgets.Stretch(area.GameObject, "Empty");
         ShellWidgets.Label(note.GameObject, "Text", NoNotificationsKey, 18, ShellWidgets.InkOnDark with { A = 0.75f }, TextAnchor.MiddleCenter, FontStyle.Italic);
