@@ -35,6 +35,10 @@ public class ChatListBenchmarks
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
+    /// <summary>The same drawer standing still: what the scroll adds is the difference.</summary>
+    [Benchmark(Baseline = true)]
+    public void StillFrame() => host.Step();
+
     [Benchmark]
     public void ScrolledFrame()
     {

@@ -38,6 +38,7 @@ public sealed class ChatMessageList : Component
     private readonly List<float> heights = [];
     private readonly List<ChatMessage> idle = [];
     private readonly Dictionary<int, ChatMessage> shown = [];
+    private readonly List<int> leaving = [];
     private float total;
     private bool dirty = true;
     private Vector2 laidOutAt = new(float.NaN, float.NaN);
@@ -104,7 +105,10 @@ public sealed class ChatMessageList : Component
         var first = firstVisible(top);
         var last = first;
         while (last < messages.Count && tops[last] < bottom) last++;
-        foreach (var index in shown.Keys.Where(i => i < first || i >= last).ToList())
+        leaving.Clear();
+        foreach (var index in shown.Keys)
+            if (index < first || index >= last) leaving.Add(index);
+        foreach (var index in leaving)
         {
             park(shown[index]);
             shown.Remove(index);
