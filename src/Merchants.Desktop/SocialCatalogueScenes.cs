@@ -42,11 +42,14 @@ public static class SocialCatalogueScenes
         MultiplayerHelper.Instance!.NotificationsHelper!.Setup(notices);
         notices.Send(SocialFixture.Notifications());
         notices.Send([.. SocialFixture.Notifications(), SocialFixture.Notice(PushNotificationType.EndGame, "Old bazaar", 1)]);
-        var drawer = chat.draggableChatPanel!;
-        drawer.notificationPanel!.Show(animating: false);
-        drawer.Show();
-        MenuCatalogueScenes.settle();
-        MenuCatalogueScenes.settle();
+        press(chat.draggableChatPanel!.notificationButton!.GameObject);
+    }
+
+    /// <summary>A click on the drawer's button, as the mouse gives it, and the slide it starts.</summary>
+    private static void press(SceneObject button)
+    {
+        Engine.Input.InputState.Current.Click(Engine.UI.UIObject.RequireRectTransform(button).GetScreenRect().Center);
+        steps(1.2f);
     }
 
     private static void BuildQueue()
@@ -73,9 +76,8 @@ public static class SocialCatalogueScenes
         foreach (var message in SocialFixture.GlobalMessages()) chat.globalMessagesContainer!.Add(message);
         chat.roomMessagesContainer!.ScrollToEnd();
         chat.globalMessagesContainer!.ScrollToEnd();
-        if (open) chat.draggableChatPanel!.Show();
         MenuCatalogueScenes.settle();
-        MenuCatalogueScenes.settle();
+        if (open) press(chat.draggableChatPanel!.chatButton!.GameObject);
         return chat;
     }
 

@@ -259,9 +259,10 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     private static (ButtonWithPointerEvents Button, Image Glow) edgeButton(SceneObject drawer, string name, string icon, float y)
     {
         var glow = UIObject.Create<Image>(name + " Glow", drawer);
-        place(glow.RectTransform, new Vector2(EdgeButtonSize + 36f, EdgeButtonSize + 36f), y);
+        place(glow.RectTransform, new Vector2(EdgeButtonSize + 44f, EdgeButtonSize + 44f), y);
         glow.Sprite = SpritesManager.GetSpriteFromUIAtlas("glow_round");
-        (glow.Color, glow.RaycastTarget) = (Color.White with { A = 0f }, false);
+        // Gold rather than the pale glow itself, so it shows on parchment as well as on the dark.
+        (glow.Color, glow.RaycastTarget) = (ShellWidgets.Gold with { A = 0f }, false);
         var holder = UIObject.Create(name, drawer);
         var rect = UIObject.RequireRectTransform(holder);
         place(rect, new Vector2(EdgeButtonSize, EdgeButtonSize), y);
