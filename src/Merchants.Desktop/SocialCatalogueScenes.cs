@@ -22,6 +22,7 @@ public static class SocialCatalogueScenes
     public const string ToastNotification = "social/toast/notification";
     public const string ToastAchievement = "social/toast/achievement";
     public const string ToastQueue = "social/toasts/queue";
+    public const string GameScreenAchievement = "social/toast/achievement/game-screen";
 
     public static IEnumerable<(string Name, Action Build)> Entries =>
     [
@@ -33,7 +34,16 @@ public static class SocialCatalogueScenes
         (ToastNotification, () => toast(panel => panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.Turn, "Spice road", 2)))),
         (ToastAchievement, () => toast(panel => panel.OnAchievementUnlocked(null!, AchievementManager.GetAchievementDataForAchievementID(AchievementManager.FinishTutorialAchievementId)))),
         (ToastQueue, BuildQueue),
+        (GameScreenAchievement, BuildGameScreenAchievement),
     ];
+
+    /// <summary>A local game's screen the moment its player earns an achievement.</summary>
+    private static void BuildGameScreenAchievement()
+    {
+        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
+        input.Screen.Achievements.UnlockCreditsAchievement();
+        steps(1f);
+    }
 
     private static void BuildNotifications()
     {
