@@ -101,6 +101,13 @@ public sealed class DraggablePanel : EdgePinedPanel, IPointerDownHandler, IPoint
     {
         base.OnDisable();
         pointerDown = false;
+        // Hidden with its screen, it comes back shut, as the chat inside it takes it to be.
+        if (Engine.Engine.IsRunning && GameObject.IsAlive)
+        {
+            setPanelPosition(false);
+            setGlowVisibility(forceDisable: true);
+            if (notificationsShown) notificationPanel!.Hide(animating: false);
+        }
         if (!subscribed) return;
         subscribed = false;
         if (chatButton is not null)

@@ -133,6 +133,21 @@ public sealed class SideDrawerTests : GlobalTest
     }
 
     [Fact]
+    public void A_drawer_hidden_with_its_window_while_open_comes_back_shut()
+    {
+        var navigator = Camera.Main!.GetComponent<MainMenuNavigator>()!;
+        tap(NotificationsButton);
+
+        navigator.SetChatVisible(false);
+        rig.Host.Step();
+        navigator.SetChatVisible(true);
+        rig.Host.Step();
+
+        Assert.Equal((Width, false, false, false), (X, drawer.IsVisbile, Chat.IsVisbile, drawer.notificationPanel!.IsVisible));
+        Assert.Equal((0f, 0f), glows());
+    }
+
+    [Fact]
     public void A_chat_of_thousands_of_messages_makes_rows_only_for_those_in_sight_and_shows_the_right_ones_where_it_is_scrolled()
     {
         tap(ChatButton);
