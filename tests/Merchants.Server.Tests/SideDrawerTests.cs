@@ -42,9 +42,10 @@ public sealed class SideDrawerTests(TestServer server) : GlobalTest, IClassFixtu
         await using var everyone = new ChatStream(server, peerToken);
         await everyone.Join();
         await using var seatmate = await ScriptedRoomClient.SignIn(server);
-        var session = signInToLobby(player);
-
+        // Said before the sign-in, so the archived history comes (and reloads the lists) before anything is counted.
         await everyone.Publish("caravan at dawn " + tag);
+        await everyone.Until(() => everyone.Texts.Contains("caravan at dawn " + tag), "the message in the channel");
+        var session = signInToLobby(player, waitForHistory: true);
         stepUntil(() => Chat.GlobalMessages.Any(m => m.Message == "caravan at dawn " + tag), "the other player's message");
         Assert.True(Chat.GlobalChatOnly);
         Assert.False(ShellRig.Find(Drawer + "/Body/Tabs/Room").GetComponent<Button>()!.Interactable);
@@ -128,14 +129,16 @@ public sealed class SideDrawerTests(TestServer server) : GlobalTest, IClassFixtu
     private Task<bool> allRead(string accountId) =>
         server.Query(db => Task.FromResult(db.Notices.Where(n => n.AccountId == accountId).Count(n => !n.Read) == 0 && db.Notices.Any(n => n.AccountId == accountId)));
 
-    private MultiplayerHelper signInToLobby(RegisterRequest player)
+    private MultiplayerHelper signInToLobby(RegisterRequest player, bool waitForHistory = false)
     {
         GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
         rig = new ShellRig();
         rig.LaunchToMenu();
         var session = OnlineConnection.Session;
+        var history = false;
+        session.OnGlobalChatHistoryArrived += () => history = true;
         session.LoginToMultiplayer(player.Username, player.Password);
-        stepUntil(() => session.IsConnectedAndInLobby && session.GlobalChat is { IsGlobalChatSubscribed: true }, "the sign-in");
+        stepUntil(() => session.IsConnectedAndInLobby && session.GlobalChat is { IsGlobalChatSubscribed: true } && (history || !waitForHistory), "the sign-in");
         rig.ClickAndSettle(MainMenuSceneMenu + "/Buttons/Online");
         stepUntil(() => SceneObject.Find(Drawer) is { ActiveInHierarchy: true }, "the drawer on the lobby");
         // The lobby asks for its lists behind the loading pop-up, which takes the clicks until they are in.
