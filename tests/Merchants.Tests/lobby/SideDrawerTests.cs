@@ -133,6 +133,17 @@ public sealed class SideDrawerTests : GlobalTest
     }
 
     [Fact]
+    public void Opening_the_credits_the_first_time_shows_their_achievement_as_a_toast_over_the_menu()
+    {
+        rig.ClickAndSettle("Main Canvas/" + MainMenuScene.MainMenuName + "/More/Credits");
+        rig.Host.StepFrames(30);
+
+        var toasts = ShellRig.Find(SocialOverlay.CanvasName + "/" + SocialOverlay.ToastsName).GetComponent<NotificationPanel>()!;
+        var toast = Assert.Single(toasts.Slots, s => s is not null)!;
+        Assert.Equal(Merchants.Guide.AchievementManager.GetAchievementDataForAchievementID(Merchants.Guide.AchievementManager.CreditsAchievementId).Title, toast.titleLabel!.Value);
+    }
+
+    [Fact]
     public void A_drawer_hidden_with_its_window_while_open_comes_back_shut()
     {
         var navigator = Camera.Main!.GetComponent<MainMenuNavigator>()!;
