@@ -112,8 +112,9 @@ public static class Program
             if (startSteps.Count == 3 && engine.Scenes.ActiveScene.Name == SceneLoader.mainMenuSceneName) startSteps.Add(("menu scene", SinceStart()));
         }
         var sinceStart = SinceStart();
-        Console.WriteLine($"Main menu shown {sinceStart.TotalMilliseconds:0} ms after the process started.");
-        Console.WriteLine("Start: " + string.Join(", ", startSteps.Select(step => $"{step.Name} {step.At.TotalMilliseconds:0} ms")) + ".");
+        // One line, as callers read it: the time, then the steps it went through.
+        Console.WriteLine($"Main menu shown {sinceStart.TotalMilliseconds:0} ms after the process started ("
+            + string.Join(", ", startSteps.Select(step => $"{step.Name} {step.At.TotalMilliseconds:0} ms")) + ").");
         backend.RequestScreenshot(path);
         backend.Frame();
         return File.Exists(path) ? 0 : 1;
