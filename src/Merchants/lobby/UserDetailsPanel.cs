@@ -195,7 +195,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
         userInfo = user;
         if (nameLabel is not null) nameLabel.Value = user.DisplayName;
         var friends = Friends;
-        var online = friends?.IsUserOnline(user.AccountID) ?? false;
+        var online = UserListElement.IsOnline(user);
         if (onlineLabel is not null)
         {
             onlineLabel.Value = LanguageManager.GetLocalized(online ? UserListElement.OnlineKey : UserListElement.OfflineKey);

@@ -123,7 +123,9 @@ public static class UserListBuilder
         row.toggleContent = marks.GameObject;
         // Filled when online, a ring when not: the state reads without its colour too.
         row.onlineIcon = mark(marks.GameObject, "Online", "page_dot_active", OnlineMark);
-        row.offlineIcon = mark(marks.GameObject, "Offline", "page_dot", OfflineMark);
+        row.offlineIcon = mark(marks.GameObject, "Offline", "page_dot_active", OfflineMark);
+        var hole = ShellWidgets.Centered(row.offlineIcon, "Hole", new Vector2(11f, 11f)).GameObject.AddComponent<Image>();
+        (hole.Sprite, hole.Color, hole.PreserveAspect, hole.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("page_dot_active"), ShellWidgets.WindowFace, true, false);
         var hover = marks.GameObject.AddComponent<Image>();
         (hover.Color, hover.RaycastTarget) = (new Color(1f, 1f, 1f, 0f), true);
         row.tooltipTrigger = marks.GameObject.AddComponent<TooltipTrigger>();
@@ -152,9 +154,12 @@ public static class UserListBuilder
 
         var window = ShellWidgets.Centered(layer.GameObject, "Window", DetailsSize);
         window.Pivot = new Vector2(1f, 0.5f);
-        ShellWidgets.Panel(window, "panel_parchment", ShellWidgets.Parchment);
-        // The window itself takes its clicks, so only a click beside it closes it.
-        window.GetComponent<Image>()!.RaycastTarget = true;
+        // A shadow lifts it off the parchment of the window it stands on.
+        var shadow = ShellWidgets.Stretch(window.GameObject, "Shadow");
+        (shadow.OffsetMin, shadow.OffsetMax) = (new Vector2(-10f, -14f), new Vector2(10f, 6f));
+        ShellWidgets.Panel(shadow, "shadow_sliced", new Color(0f, 0f, 0f, 0.3f)).RaycastTarget = false;
+        // The face takes its clicks, so only a click beside the window closes it.
+        ShellWidgets.Panel(ShellWidgets.Stretch(window.GameObject, "Face"), "panel_parchment", ShellWidgets.Parchment).RaycastTarget = true;
         details.window = window;
         var w = DetailsSize.X;
         details.nameLabel = text(window.GameObject, "Name", new Vector2(w - 90f, 36f), new Vector2(-20f, 120f), 24, FontStyle.Bold, TextAnchor.MiddleLeft);
@@ -228,7 +233,7 @@ public static class UserListBuilder
     private static SceneObject note(RectTransform content, string name, string key, float width)
     {
         var rect = block(content.GameObject, name, width, 52f);
-        var label = ShellWidgets.Label(rect.GameObject, "Text", key, 17, Ink, TextAnchor.MiddleLeft, FontStyle.Italic);
+        var label = ShellWidgets.Label(rect.GameObject, "Text", key, 18, Ink, TextAnchor.MiddleLeft, FontStyle.Italic);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return rect.GameObject;
     }

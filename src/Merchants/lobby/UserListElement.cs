@@ -125,15 +125,22 @@ public sealed class UserListElement : Component
     {
         listType = type;
         if (nameLabel is not null) nameLabel.Value = userInfo.DisplayName;
-        // The latest friend look-up tells, not the record, which may be older.
-        var online = MultiplayerHelper.IsMultiplayerHelperInstanceActive && MultiplayerHelper.MultiplayerHelperInstance.FriendsHelper is { } friends
-            && friends.IsUserOnline(userInfo.AccountID);
+        var online = IsOnline(userInfo);
         tooltipTrigger?.SetKey(online ? OnlineKey : OfflineKey);
         if (nameLabel is not null) nameLabel.Color = online ? onlineColor : offlineColor;
         playfabId = userInfo.AccountID;
         PlayerType = PlayerType.Human;
         return online;
     }
+
+    /// <summary>
+    /// The latest friend look-up tells, not the record, which may be older; without an online session there is
+    /// no look-up, and the record is all there is.
+    /// </summary>
+    public static bool IsOnline(MultiplayerUserInfo user) =>
+        MultiplayerHelper.IsMultiplayerHelperInstanceActive && MultiplayerHelper.MultiplayerHelperInstance.FriendsHelper is { } friends
+            ? friends.IsUserOnline(user.AccountID)
+            : user.IsOnline;
 
     private void setHeight(float height, bool animating)
     {

@@ -150,9 +150,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
         aiPlayersHeader?.SetActive(false);
         if (aiPlayersHeaderGroup is not null) aiPlayersHeaderGroup.Alpha = 0f;
         var friends = Friends;
-        updateUserList(friends?.GetFriendsOfLocalPlayer() ?? [], ListType.FRIENDS);
-        updateUserList(friends?.GetLastActiveUsersList() ?? [], ListType.LAST_SEEN);
-        refreshUserDetailsPanelPositionInNeeded();
+        refreshLists();
         if (friends is not null)
         {
             friends.OnFriendsListUpdated += onFriendsListUpdated;
@@ -245,8 +243,14 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     private void refreshLists()
     {
         var friends = Friends;
-        updateUserList(friends?.GetFriendsOfLocalPlayer() ?? [], ListType.FRIENDS);
-        updateUserList(friends?.GetLastActiveUsersList() ?? [], ListType.LAST_SEEN);
+        ShowUsers(friends?.GetFriendsOfLocalPlayer() ?? [], friends?.GetLastActiveUsersList() ?? []);
+    }
+
+    /// <summary>Shows these two lists as the friends component's would be shown.</summary>
+    public void ShowUsers(List<MultiplayerUserInfo> friends, List<MultiplayerUserInfo> lastSeen)
+    {
+        updateUserList(friends, ListType.FRIENDS);
+        updateUserList(lastSeen, ListType.LAST_SEEN);
         refreshUserDetailsPanelPositionInNeeded();
     }
 
