@@ -50,12 +50,18 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
     {
         using var ada = blocking(HeadlessGameClient.SignIn(server));
         using var grace = blocking(HeadlessGameClient.SignIn(server));
+        var hedy = blocking(ScriptedRoomClient.SignIn(server));
+        Assert.Equal(0, blocking(hedy.Send(new RoomRequest { WebRpc = new WebRpcRequest { HookName = LastUsersPayload.SaveHookName } })).WebRpc.ResultCode);
         setStatistics(ada.AccountId, won: 3, finished: 5, abandoned: 1);
         signInToLobby();
         var lobbyWindow = ShellRig.Find(Lobby).GetComponent<MultiplayerOpenAndSavedRoomsWindow>()!;
-        rig.ClickAndSettle(Lobby + "/Actions/Friends");
+        clickWhenOnTop(Lobby + "/Actions/Friends");
         Assert.True(lobbyWindow.IsUserListShown);
         Assert.Empty(ListPanel.FriendRows);
+        // Someone seen on the service a moment ago is among the recent users, online once the next refresh has asked about him.
+        rig.Host.Advance(MultiplayerOpenAndSavedRoomsWindow.Session.FriendsHelper!.refreshTimeInterval + 1f);
+        waitUntil(() => ListPanel.LastSeenRows.Any(r => r.PlayfabId == hedy.UserId && r.ShowsOnline), "the recent user, online");
+        blocking(hedy.DisposeAsync().AsTask().ContinueWith(_ => 0));
 
         find(ada.Username);
         waitUntil(() => DetailsPanel.IsVisible, "the details of the player found by user name");
@@ -150,6 +156,15 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
                 await db.Statistics.Where(s => s.AccountId == accountId && s.Name == name).ExecuteUpdateAsync(set => set.SetProperty(s => s.Value, value));
             return 0;
         }));
+
+    /// <summary>Clicks once nothing lies over the element any more, then lets what the click started finish.</summary>
+    private void clickWhenOnTop(string path)
+    {
+        var target = ShellRig.Find(path);
+        var centre = UIObject.RequireRectTransform(target).GetScreenRect().Center;
+        waitUntil(() => EventSystem.RaycastAll(centre).FirstOrDefault().GameObject is { } top && ReferenceEquals(top, target), path + " on top");
+        rig.ClickAndSettle(path);
+    }
 
     private void click(SceneObject target)
     {
