@@ -39,7 +39,7 @@ public static class UserListCatalogueScenes
     private static UserListPanel open(bool withUsers)
     {
         var lobby = LobbyCatalogueScenes.OpenLobby();
-        CataloguePresence.Tell([.. UserListFixture.Friends(), .. UserListFixture.LastSeen()]);
+        FixturePresence.Bind([], [.. UserListFixture.Friends(), .. UserListFixture.LastSeen()]);
         lobby.OnUserListToggleClicked();
         MenuCatalogueScenes.settle();
         var panel = lobby.userListPanel!;

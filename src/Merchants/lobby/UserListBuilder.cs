@@ -47,6 +47,9 @@ public static class UserListBuilder
     /// </summary>
     public static UserListPanel Build(RectTransform column, SceneObject overlay)
     {
+        // Filled while inactive, so the panel's first enable finds its parts.
+        var shown = column.GameObject.ActiveSelf;
+        column.GameObject.SetActive(false);
         var panel = column.GameObject.AddComponent<UserListPanel>();
         ShellWidgets.Panel(column, "panel_parchment", ShellWidgets.Parchment);
         var width = column.SizeDelta.X > 0f ? column.SizeDelta.X : Width;
@@ -95,6 +98,7 @@ public static class UserListBuilder
 
         panel.userDetailsPanel = Details(overlay, lists);
         panel.searchPlayerPanel = Search(overlay, panel.userDetailsPanel);
+        column.GameObject.SetActive(shown);
         return panel;
     }
 
@@ -150,7 +154,9 @@ public static class UserListBuilder
         var layer = ShellWidgets.Stretch(overlay, DetailsName);
         var details = layer.GameObject.AddComponent<UserDetailsPanel>();
         details.boundingArea = bounds;
-        details.backgroundClickDetector = clickCatcher(layer.GameObject);
+        var catcher = clickCatcher<RowsPassThroughClickDetector>(layer.GameObject);
+        (catcher.rows, catcher.list) = (() => details.Buttons, bounds?.GetComponent<ScrollRect>());
+        details.backgroundClickDetector = catcher;
 
         var window = ShellWidgets.Centered(layer.GameObject, "Window", DetailsSize);
         window.Pivot = new Vector2(1f, 0.5f);
@@ -190,7 +196,7 @@ public static class UserListBuilder
         var layer = ShellWidgets.Stretch(overlay, SearchName);
         var search = layer.GameObject.AddComponent<SearchPlayerPanel>();
         search.userDetailsPanel = details;
-        search.backgroundClickDetector = clickCatcher(layer.GameObject, dim: true);
+        search.backgroundClickDetector = clickCatcher<UIOnClickEventDetector>(layer.GameObject, dim: true);
         var window = ShellWidgets.Centered(layer.GameObject, "Window", SearchSize);
         ShellWidgets.Panel(window, "panel_parchment", ShellWidgets.Parchment);
         window.GetComponent<Image>()!.RaycastTarget = true;
@@ -272,11 +278,11 @@ public static class UserListBuilder
         return rect.GameObject;
     }
 
-    private static UIOnClickEventDetector clickCatcher(SceneObject layer, bool dim = false)
+    private static T clickCatcher<T>(SceneObject layer, bool dim = false) where T : UIOnClickEventDetector, new()
     {
         var background = ShellWidgets.Stretch(layer, "Background").GameObject.AddComponent<Image>();
         (background.Color, background.RaycastTarget) = (new Color(0f, 0f, 0f, dim ? 0.45f : 0f), true);
-        return background.GameObject.AddComponent<UIOnClickEventDetector>();
+        return background.GameObject.AddComponent<T>();
     }
 
     private static Text text(SceneObject parent, string name, Vector2 size, Vector2 offset, int fontSize, FontStyle style, TextAnchor alignment)
