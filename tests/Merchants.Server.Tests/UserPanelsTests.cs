@@ -119,6 +119,30 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         Assert.False(DetailsPanel.IsVisible);
     }
 
+    [Fact]
+    public void Escape_while_a_player_is_looked_up_closes_the_search_and_withdraws_the_request_so_its_late_answer_shows_nothing()
+    {
+        using var ada = blocking(HeadlessGameClient.SignIn(server));
+        signInToLobby();
+        clickWhenOnTop(Lobby + "/Actions/Friends");
+        var search = ShellRig.Find(Lobby + "/" + UserListBuilder.SearchName).GetComponent<SearchPlayerPanel>()!;
+        find(ada.Username);
+        Assert.True(search.IsSearching);
+        Assert.True(search.IsLoadingIconShown);
+
+        rig.Tap(Key.Escape);
+        rig.Settle();
+        Assert.False(search.IsVisible);
+        Assert.False(search.IsLoadingIconShown);
+        Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
+
+        // Long enough for the look-up's answer, and a record's, to have come.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        waitUntil(() => clock.Elapsed.TotalSeconds > 2, "two seconds");
+        Assert.False(DetailsPanel.IsVisible);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+    }
+
     private void find(string typed)
     {
         rig.ClickAndSettle(Panel + "/Find");

@@ -1,5 +1,7 @@
 using Merchants.App;
+using Merchants.Engine.Input;
 using Merchants.Engine.UI;
+using Merchants.UI;
 
 namespace Merchants.Lobby;
 
@@ -26,6 +28,26 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
             userListPanel.searchPlayerPanel?.Close();
         }
         userListPanel.GameObject.SetActive(show);
+    }
+
+    /// <summary>Escape closes the player search or the user details before it leaves the window.</summary>
+    protected override void Update()
+    {
+        if (InputState.Current.GetKeyDown(Key.Escape) && TopPopUp() is null && userListPanel is { } panel
+            && !(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile))
+        {
+            if (panel.searchPlayerPanel is { IsVisible: true } search)
+            {
+                search.Close();
+                return;
+            }
+            if (panel.userDetailsPanel is { IsVisible: true } details)
+            {
+                details.Close();
+                return;
+            }
+        }
+        base.Update();
     }
 
     protected override void Awake()
