@@ -95,9 +95,9 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
     public override void ForceBackClick() => OnCancelButtonClicked();
 
     public void OnAddToFriendsButtonClicked(RoomInfoPlayersListElement row) =>
-        sent(Session?.FriendsHelper?.AddFriend(string.Empty, row.PlayfabId, string.Empty, string.Empty) ?? false);
+        FriendRequests.ShowSent(FriendRequests.Friends?.AddFriend(string.Empty, row.PlayfabId, string.Empty, string.Empty) ?? false);
 
-    public void OnRemoveFriendButtonClicked(RoomInfoPlayersListElement row) => sent(Session?.FriendsHelper?.RemoveFriend(row.PlayfabId) ?? false);
+    public void OnRemoveFriendButtonClicked(RoomInfoPlayersListElement row) => FriendRequests.ShowSent(FriendRequests.Friends?.RemoveFriend(row.PlayfabId) ?? false);
 
     protected override void Start()
     {
@@ -107,7 +107,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
 
     protected override void OnEnable()
     {
-        if (Session?.FriendsHelper is not { } friends) return;
+        if (FriendRequests.Friends is not { } friends) return;
         friends.OnAddFirendResultRecived += OnAddFriendResultRecived;
         friends.OnRemoveFirendResultRecived += OnAddFriendResultRecived;
         friends.OnFriendsListUpdated += OnFriendListUpdated;
@@ -125,22 +125,8 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
         subscribedFriends = null;
     }
 
-    /// <summary>The request went out: the loading pop-up until its answer. It could not: the player reads why, and nothing waits.</summary>
-    private static void sent(bool sent)
-    {
-        if (sent) LoadingPopUpWindow.Instance.Show();
-        else PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(MultiplayerWindowTemplate.CouldNotConnectKey), LanguageManager.GetLocalized(MultiplayerWindowTemplate.OperationFailedKey));
-    }
-
-    // Every answer closes the loading pop-up; a refusal says what the server answered. A success re-reads the
-    // friends list, whose update sets the rows up again.
-    private void OnAddFriendResultRecived(MultiplayerFriendsHelper sender, bool success, string errorMessage)
-    {
-        if (LoadingPopUpWindow.IsAnyInstanceLive()) LoadingPopUpWindow.Instance.Close();
-        if (!success)
-            PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + errorMessage,
-                LanguageManager.GetLocalized(MultiplayerWindowTemplate.OperationFailedKey));
-    }
+    // A success re-reads the friends list, whose update sets the rows up again.
+    private void OnAddFriendResultRecived(MultiplayerFriendsHelper sender, bool success, string errorMessage) => FriendRequests.ShowAnswer(success, errorMessage);
 
     private void OnFriendListUpdated(MultiplayerFriendsHelper sender, List<MultiplayerUserInfo> users)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
@@ -14,7 +13,6 @@ namespace Merchants.Lobby;
 public sealed class RoomInfoPlayersListElement : Component
 {
     public const string AlreadyFriendKey = "AlreadyFriend";
-    public const float SpinSeconds = 0.9f;
 
     public static readonly Color onlineColor = new(0.6f, 0.69803923f, 0.36078432f, 1f);
     public static readonly Color offlineColor = new(0f, 0f, 0f, 1f);
@@ -51,11 +49,8 @@ public sealed class RoomInfoPlayersListElement : Component
 
     public bool IsWaitingForLastSeen => waitingForUserInfo;
 
-    private static MultiplayerHelper? Session => MultiplayerHelper.IsMultiplayerHelperInstanceActive ? MultiplayerHelper.MultiplayerHelperInstance : null;
-
     public void Setup(PlayerInfo player)
     {
-        var session = Session;
         var queries = RoomInfoPanel.Queries(roomQueries);
         if (nameLabel is not null) nameLabel.Value = player.Name;
         if (avatarIcon is not null) avatarIcon.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(player.PlayerColor);
@@ -90,7 +85,7 @@ public sealed class RoomInfoPlayersListElement : Component
         avatarGlow?.GameObject.SetActive(false);
         if (queries.IsPlayerWithGivenGameIdOnLine(player.ID)) showOnline();
         else setLastSeenLabel();
-        var friend = session?.FriendsHelper?.IsUserFriendOfLocalPlayer(playfabId) ?? false;
+        var friend = FriendRequests.Friends?.IsUserFriendOfLocalPlayer(playfabId) ?? false;
         DebugLogger.Log("Player " + playfabId + " is friend: " + friend);
         addToFriendsButton?.GameObject.SetActive(!friend && playfabId.Length > 0);
         if (friend) sideLabel(AlreadyFriendKey);
@@ -141,7 +136,7 @@ public sealed class RoomInfoPlayersListElement : Component
             onlineAndLastSeenLabel.Value = LanguageManager.GetLocalized(UserListElement.OfflineKey);
         }
         if (onlineToggle is not null) onlineToggle.IsOn = false;
-        if (playfabId.Length == 0 || Session?.FriendsHelper is not { } friends) return;
+        if (playfabId.Length == 0 || FriendRequests.Friends is not { } friends) return;
         onlineAndLastSeenLabel?.GameObject.SetActive(false);
         loadingLastSeenContent?.SetActive(true);
         startSpin();
@@ -171,7 +166,7 @@ public sealed class RoomInfoPlayersListElement : Component
     {
         if (!waitingForUserInfo) return;
         waitingForUserInfo = false;
-        Session?.FriendsHelper?.RevokeUserInfoRequest(playfabId, OnMultiplayerUserInfoRecived);
+        FriendRequests.Friends?.RevokeUserInfoRequest(playfabId, OnMultiplayerUserInfoRecived);
     }
 
     private void sideLabel(string key)
@@ -185,7 +180,7 @@ public sealed class RoomInfoPlayersListElement : Component
     {
         if (loadingIcon is null) return;
         stopSpin();
-        spin = Engine.Engine.Current.Tweens.RotateBy(loadingIcon, new Vector3(0f, 0f, -360f), SpinSeconds).WithEase(EaseType.Linear).WithLoop(LoopType.Loop);
+        spin = FriendRequests.Spin(loadingIcon);
     }
 
     private void stopSpin()

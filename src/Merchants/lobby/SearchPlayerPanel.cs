@@ -1,4 +1,3 @@
-using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
@@ -15,7 +14,6 @@ namespace Merchants.Lobby;
 public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
 {
     public const string NoResultKey = "No Result";
-    public const float SpinSeconds = 0.9f;
 
     public TarnInputField? inputField;
     public Button? findButton;
@@ -36,8 +34,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
 
     public bool IsLoadingIconShown => loadingIcon is { ActiveSelf: true };
 
-    private static MultiplayerFriendsHelper? Friends =>
-        MultiplayerHelper.IsMultiplayerHelperInstanceActive ? MultiplayerHelper.MultiplayerHelperInstance.FriendsHelper : null;
+    private static MultiplayerFriendsHelper? Friends => FriendRequests.Friends;
 
     public void Show()
     {
@@ -187,7 +184,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
         if (loadingIcon is null) return;
         loadingIcon.SetActive(true);
         loadingIconTween?.Stop();
-        loadingIconTween = Engine.Engine.Current.Tweens.RotateBy(loadingIcon, new Vector3(0f, 0f, -360f), SpinSeconds).WithEase(EaseType.Linear).WithLoop(LoopType.Loop);
+        loadingIconTween = FriendRequests.Spin(loadingIcon);
     }
 
     private void hideLoadingIcon()

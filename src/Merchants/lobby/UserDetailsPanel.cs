@@ -53,7 +53,6 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     private List<Button> buttons = [];
     private bool wired;
     private MultiplayerFriendsHelper? subscribedFriends;
-    private MultiplayerWindowTemplate? failureWindow;
 
     public List<Button> Buttons
     {
@@ -68,8 +67,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     /// <summary>The row the panel stands beside; none when centred or closed.</summary>
     public RectTransform? FollowedRow => targetTrasnform;
 
-    private static MultiplayerFriendsHelper? Friends =>
-        MultiplayerHelper.IsMultiplayerHelperInstanceActive ? MultiplayerHelper.MultiplayerHelperInstance.FriendsHelper : null;
+    private static MultiplayerFriendsHelper? Friends => FriendRequests.Friends;
 
     /// <summary>Opens beside the tapped row; a second tap on the row it follows closes it.</summary>
     public void Show(MultiplayerUserInfo multiplayerUserInfo, RectTransform row, ListType type)
@@ -122,19 +120,13 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     public void OnAddFriendButtonClicked()
     {
         if (userInfo is null) return;
-        showLoading(Friends?.AddFriend(string.Empty, userInfo.AccountID, string.Empty, string.Empty) ?? false);
+        FriendRequests.ShowSent(Friends?.AddFriend(string.Empty, userInfo.AccountID, string.Empty, string.Empty) ?? false);
     }
 
     public void OnDeleteButtonClicked()
     {
         if (userInfo is null) return;
-        showLoading(Friends?.RemoveFriend(userInfo.AccountID) ?? false);
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        failureWindow = GameObject.GetComponentInParent<MultiplayerWindowTemplate>();
+        FriendRequests.ShowSent(Friends?.RemoveFriend(userInfo.AccountID) ?? false);
     }
 
     protected override void Start()
@@ -173,22 +165,12 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
         if (targetTrasnform is not null) setPosition();
     }
 
-    /// <summary>The request went out: the loading pop-up until its answer. It could not: the player reads why, and nothing waits.</summary>
-    private void showLoading(bool sent)
-    {
-        if (sent) LoadingPopUpWindow.Instance.Show();
-        else failureTarget()?.ShowInternetConnectionProblemPopUp();
-    }
-
-    /// <summary>Either answer closes the loading pop-up and the panel; a refusal also says what the server answered.</summary>
+    /// <summary>Either answer closes the loading pop-up and the panel; a refusal also says what failed.</summary>
     private void onResultRecived(MultiplayerFriendsHelper sender, bool success, string errorMessage)
     {
-        if (LoadingPopUpWindow.IsAnyInstanceLive()) LoadingPopUpWindow.Instance.Close();
-        if (!success) failureTarget()?.ShowRequestFailure(errorMessage);
+        FriendRequests.ShowAnswer(success, errorMessage);
         Close();
     }
-
-    private MultiplayerWindowTemplate? failureTarget() => failureWindow ??= GameObject.GetComponentInParent<MultiplayerWindowTemplate>();
 
     private void setup(MultiplayerUserInfo user)
     {

@@ -138,9 +138,7 @@ public sealed class UserListElement : Component
     /// no look-up, and the record is all there is.
     /// </summary>
     public static bool IsOnline(MultiplayerUserInfo user) =>
-        MultiplayerHelper.IsMultiplayerHelperInstanceActive && MultiplayerHelper.MultiplayerHelperInstance.FriendsHelper is { } friends
-            ? friends.IsUserOnline(user.AccountID)
-            : user.IsOnline;
+        FriendRequests.Friends is { } friends ? friends.IsUserOnline(user.AccountID) : user.IsOnline;
 
     private void setHeight(float height, bool animating)
     {

@@ -67,8 +67,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     /// <summary>The id of the user whose record a row tap still waits for; empty when none.</summary>
     public string PendingUserInfoRequest => lastRequestedPlayfabId;
 
-    private static MultiplayerFriendsHelper? Friends =>
-        MultiplayerHelper.IsMultiplayerHelperInstanceActive ? MultiplayerHelper.MultiplayerHelperInstance.FriendsHelper : null;
+    private static MultiplayerFriendsHelper? Friends => FriendRequests.Friends;
 
     /// <summary>Invitation mode on: add buttons on every row and, for the room's owner, the computer players.</summary>
     public void AllowInviations()
