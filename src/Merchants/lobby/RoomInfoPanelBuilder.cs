@@ -21,6 +21,8 @@ public static class RoomInfoPanelBuilder
         var (root, panel, window) = DialogParts.Frame<RoomInfoPanel>(Name, parent, Width, spacing: 8f);
         DialogParts.Title(window, "RoomInfoTitleKey");
         panel.roomName = line(window.GameObject, "Room Name", 26, FontStyle.Bold);
+        // The room's and the players' names are other players' own texts: shown as typed, never read as markup.
+        panel.roomName.SupportRichText = false;
         var count = PopUpParts.Row(window.GameObject, "Players Online", 34f, spacing: 12f);
         var caption = PopUpParts.Label(PopUpParts.Rect(count, "Caption", new Vector2(220f, 34f)).GameObject, "Text", PopUpParts.BodySize, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleRight);
         caption.GameObject.AddComponent<Localize>().SetKey("RoomPlayersOnlineKey");
@@ -56,6 +58,7 @@ public static class RoomInfoPanelBuilder
         row.avatarIcon = image(rect.GameObject, "Avatar", "ic_user_neutral", new Vector2(42f, 42f), new Vector2(left + 30f, 0f));
         row.aiIcon = image(rect.GameObject, "Level", "ai_", new Vector2(30f, 30f), new Vector2(left + 50f, -14f));
         row.nameLabel = text(rect.GameObject, "Name", new Vector2(210f, 30f), new Vector2(left + 170f, 12f), 21, FontStyle.Bold);
+        row.nameLabel.SupportRichText = false;
 
         var online = ShellWidgets.Centered(rect.GameObject, "Online", new Vector2(210f, 26f), new Vector2(left + 170f, -14f));
         row.onlineContent = online.GameObject;

@@ -122,6 +122,8 @@ public static class UserListBuilder
         (name.OffsetMin, name.OffsetMax) = (new Vector2(14f, 0f), new Vector2(-48f, 0f));
         row.nameLabel = name.GameObject.AddComponent<Text>();
         (row.nameLabel.FontSize, row.nameLabel.FontStyle, row.nameLabel.Alignment, row.nameLabel.RaycastTarget) = (20, FontStyle.Bold, TextAnchor.MiddleLeft, false);
+        // Names are other players' own texts: shown as typed, never read as markup.
+        row.nameLabel.SupportRichText = false;
 
         var marks = ShellWidgets.Centered(rect.GameObject, "Online State", new Vector2(32f, 32f), new Vector2(width / 2f - 24f, 0f));
         row.toggleContent = marks.GameObject;
@@ -135,7 +137,7 @@ public static class UserListBuilder
         row.tooltipTrigger = marks.GameObject.AddComponent<TooltipTrigger>();
         row.tooltipTrigger.TooltipPinnedPivot = Pivot.Left;
 
-        var add = ShellWidgets.Centered(rect.GameObject, "Add", new Vector2(110f, 36f), new Vector2(width / 2f - 62f, 0f));
+        var add = ShellWidgets.Centered(rect.GameObject, "Add", new Vector2(124f, 38f), new Vector2(width / 2f - 68f, 0f));
         add.GameObject.AddComponent<LayoutElement>();
         row.addPlayerButton = add.GameObject.AddComponent<Button>();
         var hit = add.GameObject.AddComponent<Image>();
@@ -168,9 +170,10 @@ public static class UserListBuilder
         ShellWidgets.Panel(ShellWidgets.Stretch(window.GameObject, "Face"), "panel_parchment", ShellWidgets.Parchment).RaycastTarget = true;
         details.window = window;
         var w = DetailsSize.X;
-        details.nameLabel = text(window.GameObject, "Name", new Vector2(w - 90f, 36f), new Vector2(-20f, 120f), 24, FontStyle.Bold, TextAnchor.MiddleLeft);
+        details.nameLabel = text(window.GameObject, "Name", new Vector2(w - 170f, 36f), new Vector2(-65f, 120f), 24, FontStyle.Bold, TextAnchor.MiddleLeft);
+        details.nameLabel.SupportRichText = false;
         details.onlineLabel = text(window.GameObject, "Online", new Vector2(w - 40f, 28f), new Vector2(0f, 86f), 19, FontStyle.Bold, TextAnchor.MiddleLeft);
-        details.lastSeenLabel = text(window.GameObject, "Last Seen", new Vector2(w - 40f, 28f), new Vector2(0f, 58f), 18, FontStyle.Italic, TextAnchor.MiddleLeft);
+        details.lastSeenLabel = text(window.GameObject, "Last Seen", new Vector2(w - 40f, 28f), new Vector2(0f, 58f), 19, FontStyle.Italic, TextAnchor.MiddleLeft);
         var third = (w - 40f) / 3f;
         (details.wonGamesCount, details.wonGamesLabel) = statistic(window.GameObject, "Won", new Vector2(-third, 0f), third);
         (details.lostGamesCount, details.finishedGamesLabel) = statistic(window.GameObject, "Finished", Vector2.Zero, third);
@@ -180,7 +183,7 @@ public static class UserListBuilder
         var own = ShellWidgets.Centered(window.GameObject, "Thats You", new Vector2(w - 40f, 48f), new Vector2(0f, -104f));
         ShellWidgets.Label(own.GameObject, "Text", ThatsYouKey, 21, CatalogueSceneKit.Teal, TextAnchor.MiddleCenter, FontStyle.Bold);
         details.thatsYouLabel = own.GameObject;
-        details.closeButton = button(window.GameObject, "Close", CloseKey, "button_secondary", new Vector2(96f, 34f), new Vector2(w / 2f - 62f, 122f));
+        details.closeButton = button(window.GameObject, "Close", CloseKey, "button_secondary", new Vector2(120f, 40f), new Vector2(w / 2f - 76f, 120f));
 
         var arrow = ShellWidgets.Centered(layer.GameObject, "Arrow", new Vector2(26f, 44f));
         arrow.Pivot = new Vector2(1f, 0.5f);
@@ -239,7 +242,7 @@ public static class UserListBuilder
     private static SceneObject note(RectTransform content, string name, string key, float width)
     {
         var rect = block(content.GameObject, name, width, 52f);
-        var label = ShellWidgets.Label(rect.GameObject, "Text", key, 18, Ink, TextAnchor.MiddleLeft, FontStyle.Italic);
+        var label = ShellWidgets.Label(rect.GameObject, "Text", key, 19, Ink, TextAnchor.MiddleLeft, FontStyle.Italic);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return rect.GameObject;
     }
@@ -274,7 +277,7 @@ public static class UserListBuilder
     {
         var rect = ShellWidgets.Stretch(parent, name);
         ShellWidgets.Panel(rect, sprite, CatalogueSceneKit.Teal).RaycastTarget = false;
-        ShellWidgets.Label(rect.GameObject, "Caption", key, 17, ink, TextAnchor.MiddleCenter, FontStyle.Bold);
+        ShellWidgets.Label(rect.GameObject, "Caption", key, 19, ink, TextAnchor.MiddleCenter, FontStyle.Bold);
         return rect.GameObject;
     }
 
@@ -297,7 +300,7 @@ public static class UserListBuilder
     {
         var cell = ShellWidgets.Centered(parent, name, new Vector2(width, 76f), offset + new Vector2(0f, -4f));
         var count = text(cell.GameObject, "Count", new Vector2(width, 40f), new Vector2(0f, 14f), 30, FontStyle.Bold, TextAnchor.MiddleCenter);
-        var caption = text(cell.GameObject, "Caption", new Vector2(width, 30f), new Vector2(0f, -22f), 17, FontStyle.Normal, TextAnchor.MiddleCenter);
+        var caption = text(cell.GameObject, "Caption", new Vector2(width, 30f), new Vector2(0f, -22f), 19, FontStyle.Normal, TextAnchor.MiddleCenter);
         return (count, caption);
     }
 
@@ -306,7 +309,7 @@ public static class UserListBuilder
         var button = ShellWidgets.Button(parent, name, key, noop, sprite);
         sized(button, size);
         place(button, offset);
-        button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = size.Y < 40f ? 16 : 19;
+        button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 19;
         return button;
     }
 }

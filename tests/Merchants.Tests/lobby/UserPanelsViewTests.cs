@@ -84,9 +84,12 @@ public sealed class UserPanelsViewTests : GlobalTest
     [Fact]
     public void A_recent_user_shows_online_as_the_room_service_tells_and_a_tap_opens_his_details_beside_the_row_and_a_second_tap_closes_them()
     {
-        var list = panel([user(1, online: true), user(2)]);
-        Assert.Equal([true, false], list.LastSeenRows.Select(r => r.ShowsOnline));
-        Assert.Equal([UserListElement.OnlineKey, UserListElement.OfflineKey], list.LastSeenRows.Select(r => r.TooltipKey));
+        var marked = UserListFixture.User("u3", "<color=#FF0000FF>Eve</color>", online: false);
+        var list = panel([user(1, online: true), user(2), marked]);
+        Assert.Equal([true, false, false], list.LastSeenRows.Select(r => r.ShowsOnline));
+        // A name is shown as its player typed it, never read as markup.
+        Assert.Equal(marked.DisplayName, Assert.Single(list.LastSeenRows[2].nameLabel!.Runs).Text);
+        Assert.Equal([UserListElement.OnlineKey, UserListElement.OfflineKey, UserListElement.OfflineKey], list.LastSeenRows.Select(r => r.TooltipKey));
         Assert.Equal(UserListElement.offlineColor, list.LastSeenRows[1].nameLabel!.Color);
 
         click(list.LastSeenRows[1].Button!);
