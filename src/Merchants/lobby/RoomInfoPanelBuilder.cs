@@ -106,8 +106,9 @@ public static class RoomInfoPanelBuilder
     private static Button button(SceneObject parent, string name, string key, string sprite)
     {
         var button = ShellWidgets.Button(parent, name, key, MainMenuScene.noop, sprite);
-        MainMenuScene.sized(button, new Vector2(180f, 44f));
-        MainMenuScene.place(button, new Vector2(RowWidth / 2f - 92f, 0f));
+        // Wide enough for the longest translation on one line.
+        MainMenuScene.sized(button, new Vector2(230f, 44f));
+        MainMenuScene.place(button, new Vector2(RowWidth / 2f - 117f, 0f));
         button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 18;
         return button;
     }
