@@ -188,6 +188,13 @@ public sealed class UserPanelsViewTests : GlobalTest
             Assert.Equal([PlayerType.AIHard, PlayerType.AIEasy], added);
         }
 
+        // The owner's invitation goes to the server and the row shows it; a second press sends nothing more.
+        click(list.LastSeenRows[0].addPlayerButton!);
+        click(list.LastSeenRows[0].addPlayerButton!);
+        Assert.Equal(owner ? 1 : 0, links[0].HookCalls(RoomClient.InvitePlayerToRoomServerHandelrName));
+        Assert.Equal(owner, list.LastSeenRows[0].ShowsInvited);
+        Assert.True(list.LastSeenRows[0].ShowsAddButton);
+
         list.HideInvitations();
         host.StepFrames(SettleFrames);
         // Only the room's owner leaves the mode.
