@@ -58,7 +58,8 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         clickWhenOnTop(Lobby + "/Actions/Friends");
         Assert.True(lobbyWindow.IsUserListShown);
         Assert.Empty(ListPanel.FriendRows);
-        // Someone seen on the service a moment ago is among the recent users, online once the next refresh has asked about him.
+        // Someone seen on the service a moment ago is among the recent users at once, and online once the next refresh has asked about him.
+        waitUntil(() => ListPanel.LastSeenRows.Any(r => r.PlayfabId == hedy.UserId), "the recent user");
         rig.Host.Advance(MultiplayerOpenAndSavedRoomsWindow.Session.FriendsHelper!.refreshTimeInterval + 1f);
         waitUntil(() => ListPanel.LastSeenRows.Any(r => r.PlayfabId == hedy.UserId && r.ShowsOnline), "the recent user, online");
         blocking(hedy.DisposeAsync().AsTask().ContinueWith(_ => 0));
