@@ -12,9 +12,10 @@ public sealed class HeadlessGameClient : IDisposable
 {
     private readonly List<int> customEvents = [];
 
-    private HeadlessGameClient(RoomClient client, string accountId, string displayName)
+    private HeadlessGameClient(RoomClient client, string accountId, string displayName, string username)
     {
         Client = client;
+        Username = username;
         AccountId = accountId;
         DisplayName = displayName;
         Seats = new RoomSeats(client, () => displayName, () => client.InLobby);
@@ -30,6 +31,8 @@ public sealed class HeadlessGameClient : IDisposable
 
     public string DisplayName { get; }
 
+    public string Username { get; }
+
     public List<string> Failures { get; } = [];
 
     /// <summary>The custom event codes that reached this client, in arrival order.</summary>
@@ -43,7 +46,7 @@ public sealed class HeadlessGameClient : IDisposable
         var token = await ScriptedRoomClient.RoomsToken(server, reply.Session.AccessToken);
         var client = new RoomClient(rooms => new GrpcRoomLink(server.Channel, rooms)) { NickName = request.DisplayName };
         client.Connect(reply.AccountId, token);
-        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName);
+        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName, request.Username);
     }
 
     public void Service() => Client.Service();

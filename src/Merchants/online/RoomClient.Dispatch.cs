@@ -251,7 +251,9 @@ public sealed partial class RoomClient
                 DebugLogger.Log("Notifications Set As Read.");
                 break;
             case GetLastActiveUsersServerHandlerName:
-                onLastActiveUsersReply(entries.Select(e => e.Value));
+                lastActiveUsers = LastActiveUsersReader.Read(entries.Select(e => e.Value));
+                LastActiveUsersIDs = [.. lastActiveUsers.Select(u => u.AccountID)];
+                OnLastActiveUsersIDsListRecived?.Invoke(this, LastActiveUsersIDs);
                 break;
             case GetNotificationServerHandlerName:
                 onNotificationsReply([.. entries.Select(e => e.Value)]);
