@@ -189,6 +189,9 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             seats.OnJoined += room => OnJoined?.Invoke(room);
             seats.OnCreateOrJoinToRoomFailed += text => OnCreateOrJoinToRoomFailed?.Invoke(text);
             seats.OnLeft += () => OnLeft?.Invoke();
+            // The friends first, then the notifications, both bound to the new client.
+            _ = FriendsHelper;
+            _ = NotificationsHelper;
         }
         servicePump ??= ServicePump.CreateServicePump(serviceGameClient);
     }
