@@ -82,7 +82,7 @@ public sealed partial class GameplayController
     {
         EngineLog.Info("Reload current game");
         ReloadedWithError = withError;
-        if (gameState is { MultiplayerGame: true }) notBuiltYet("LoadMultiplayerGame");
+        if (gameState is { MultiplayerGame: true }) views.SceneLoader.LoadMultiplayerGame();
         else views.SceneLoader.LoadAutosavedGame(false);
     }
 

@@ -369,11 +369,8 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
         notBuiltAndLeave(RoomWindowNotBuiltKey);
     }
 
-    private void loadOnlineGame()
-    {
-        // The game screen does not play online games yet: say so and keep the seat.
-        notBuiltAndLeave(OnlineGameNotBuiltKey);
-    }
+    /// <summary>The room's stored game on the game screen; the room window starts its games through the same call.</summary>
+    private static void loadOnlineGame() => SceneLoader.Instance.LoadMultiplayerGame();
 
     private void notBuiltAndLeave(string key)
     {
