@@ -65,6 +65,9 @@ public interface IMultiplayerHelper : IOnlineSeats
     /// <summary>Stores the whole game in the room and sends the turn's moves to the other players; false when refused.</summary>
     bool SendPlayerTurnInfo(ComplexPlayerTurnInfo turnInfo) => false;
 
+    /// <summary>Stores the game in the room as it is now, moving the turn on when the game did.</summary>
+    bool SaveGameRemote(bool updateTimeMoveLimit) => false;
+
     bool MarkLocalPlayerAsSurrendered() => false;
 
     /// <summary>Another seat gives up (the master's call for an absent player).</summary>
