@@ -20,8 +20,9 @@ public sealed partial class GameplayController
 
     /// <summary>
     /// Sends the moves of a turn not sent yet (null: the turn in play); a turn with nothing new still goes, so a
-    /// confirmed turn tells the others it has ended. A record that disagrees with the turn sends no moves: the room
-    /// still stores the whole game, from which the others can reload.
+    /// confirmed turn tells the others it has ended. The room takes a turn only as its stored game holds it, from the
+    /// turn's first move, so the turn goes whole and the others play only the moves they have not heard; the record
+    /// says which moves count as sent. A send the room did not take waits for the connection to come back.
     /// </summary>
     private bool sendRemainingTurnInfo(ComplexPlayerTurnInfo? turnInfoToSend)
     {
@@ -30,19 +31,31 @@ public sealed partial class GameplayController
         var copy = source.GetCopy();
         DebugLogger.Log("Moves already sent: " + movesAlreadySent.Count);
         var moves = copy.Moves ?? [];
-        var toSend = recordAgrees(moves) ? moves.Skip(movesAlreadySent.Count).ToList() : [];
-        copy.Moves = toSend;
+        if (!recordAgrees(moves)) movesAlreadySent.Clear();
         var sent = views.MultiplayerHelper.SendPlayerTurnInfo(copy);
         DebugLogger.Log("Move send success: " + sent);
-        if (!sent) return false;
+        if (!sent)
+        {
+            (hasUnsentTurn, unsentTurn) = (true, turnInfoToSend?.GetCopy());
+            return false;
+        }
+        (hasUnsentTurn, unsentTurn) = (false, null);
+        roomGameText = GameDataManager.SaveGameToFormatedString(game);
         DebugLogger.Log("Move already sent update");
-        foreach (var move in toSend)
+        foreach (var move in moves.Skip(movesAlreadySent.Count))
         {
             movesAlreadySent.Add(move.GetCopy());
             DebugLogger.Log("Index: " + (movesAlreadySent.Count - 1) + ", move: " + move.Action?.ActionType);
         }
         return true;
     }
+
+    /// <summary>A send the room did not take, to be made again once the connection is back: an ended turn, or (null) the turn in play.</summary>
+    private ComplexPlayerTurnInfo? unsentTurn;
+    private bool hasUnsentTurn;
+
+    /// <summary>The game as this screen last knew the room to store it: as loaded, then as last sent.</summary>
+    private string? roomGameText;
 
     private bool recordAgrees(List<MoveInfo> moves)
     {
@@ -137,12 +150,27 @@ public sealed partial class GameplayController
         if (gameState is not { MultiplayerGame: true }) return;
         if (success)
         {
-            reloadCurrentGame(false);
+            views.LoadingPopUp.Close();
+            if (!resumeAfterRenewal()) reloadCurrentGame(false);
             return;
         }
         DebugLogger.LogError("The session could not be renewed: " + error);
         views.LoadingPopUp.Close();
         showConnectErrorPopUpWindow();
+    }
+
+    /// <summary>
+    /// Back in the room while the room still holds the game as this screen last knew it: nothing happened elsewhere,
+    /// so the game here goes on, with what it could not send sent now. Otherwise the room's game is the one to load.
+    /// </summary>
+    private bool resumeAfterRenewal()
+    {
+        if (roomGameText is null || views.MultiplayerHelper.GetRemoteLog() != roomGameText) return false;
+        if (!hasUnsentTurn) return true;
+        var ended = unsentTurn is not null;
+        if (!sendRemainingTurnInfo(unsentTurn)) return false;
+        if (ended) movesAlreadySent.Clear();
+        return true;
     }
 
     /// <summary>Whatever closes it, the message ends in the main menu; the room keeps the seat.</summary>

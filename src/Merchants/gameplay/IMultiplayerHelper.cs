@@ -11,6 +11,12 @@ public interface IMultiplayerHelper : IOnlineSeats
 {
     event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerHasMadeMove;
 
+    /// <summary>
+    /// Another player's moves not heard before, as a turn of those moves only: a mover sends his turn so far each
+    /// time, and each move is to be played here once.
+    /// </summary>
+    event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerNewMoves;
+
     event Action? OnTurnTimeLimitReached;
 
     event Action<string>? OnOtherPlayerJoined;
@@ -64,6 +70,9 @@ public interface IMultiplayerHelper : IOnlineSeats
 
     /// <summary>Stores the whole game in the room and sends the turn's moves to the other players; false when refused.</summary>
     bool SendPlayerTurnInfo(ComplexPlayerTurnInfo turnInfo) => false;
+
+    /// <summary>The room's stored game as the saved game's text; empty outside a room.</summary>
+    string GetRemoteLog() => string.Empty;
 
     /// <summary>Stores the game in the room as it is now, moving the turn on when the game did.</summary>
     bool SaveGameRemote(bool updateTimeMoveLimit) => false;
