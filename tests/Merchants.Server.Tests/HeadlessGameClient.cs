@@ -12,6 +12,8 @@ public sealed class HeadlessGameClient : IDisposable
 {
     private readonly List<int> customEvents = [];
 
+    private string accessToken = string.Empty;
+
     private HeadlessGameClient(RoomClient client, string accountId, string displayName)
     {
         Client = client;
@@ -43,7 +45,14 @@ public sealed class HeadlessGameClient : IDisposable
         var token = await ScriptedRoomClient.RoomsToken(server, reply.Session.AccessToken);
         var client = new RoomClient(rooms => new GrpcRoomLink(server.Channel, rooms)) { NickName = request.DisplayName };
         client.Connect(reply.AccountId, token);
-        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName);
+        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName) { accessToken = reply.Session.AccessToken };
+    }
+
+    /// <summary>Connects again as the same account, to the server as it is now (after a restart, on its new address).</summary>
+    public async Task Reconnect(TestServer server)
+    {
+        if (Client.IsConnected) Client.Disconnect();
+        Client.Connect(AccountId, await ScriptedRoomClient.RoomsToken(server, accessToken));
     }
 
     public void Service() => Client.Service();

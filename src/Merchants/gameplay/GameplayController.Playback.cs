@@ -177,6 +177,8 @@ public sealed partial class GameplayController
                 yield break;
             }
             yield return proceedEndTurnTask(null);
+            // The mover stored the game before he sent the turn: the room holds it as it stands here now.
+            if (game.MultiplayerGame && !isLocalComputerPlayer(playerId)) roomGame = RoomGameMark.Of(game);
         }
         // A replay walks its own list; turns received meanwhile wait for its end.
         if (!ProceedingReplay) OnAiOrNotLocalPlayerFinishedTurn();
