@@ -77,7 +77,8 @@ public sealed class OnlineGameScreenTests : GlobalTest
         var movesBefore = game.GetCurrentTurnHistory()!.Moves!.Count;
         await server.RestartAsync();
         GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
-        until(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile || helper.IsConnectedAndInRoom && !helper.IsConnected, "the renewal under the loading pop-up");
+        until(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile, "the renewal under the loading pop-up",
+            () => $"connected {helper.IsConnected}, renewing {SessionManager.SessionManagerInstance.IsSessionRenewing}, message {PopUpWindowWithMessage.Instance.IsVisbile} '{PopUpWindowWithMessage.Instance.MessageLabel?.Value}'");
         await other.Reconnect(server);
         until(() => other.Client.InLobby, "the other back in the lobby");
         Assert.True(other.Seats.JoinToRoom(room));

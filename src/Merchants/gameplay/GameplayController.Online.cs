@@ -1,3 +1,4 @@
+using System.Collections;
 using Merchants.App;
 using Merchants.Model;
 
@@ -140,6 +141,13 @@ public sealed partial class GameplayController
     private void OnUserDisconnected()
     {
         if (gameState is not { MultiplayerGame: true }) return;
+        tasks.Start(renewAfterDrop());
+    }
+
+    // The drop is told while the client still counts itself connected; a renewal asked in that moment is refused.
+    private IEnumerator renewAfterDrop()
+    {
+        yield return null;
         if (views.MultiplayerHelper.RenewSession(true)) views.LoadingPopUp.ShowLoading();
         else showConnectErrorPopUpWindow();
     }
@@ -165,8 +173,10 @@ public sealed partial class GameplayController
     /// </summary>
     private bool resumeAfterRenewal()
     {
-        if (roomGame is not { } known || GameDataManager.LoadGameFromFormatedString(views.MultiplayerHelper.GetRemoteLog()) is not { } stored
+        if (gameState is not { } game || roomGame is not { } known || GameDataManager.LoadGameFromFormatedString(views.MultiplayerHelper.GetRemoteLog()) is not { } stored
             || RoomGameMark.Of(stored) != known) return false;
+        // The rejoin loaded the room's copy as the current game; the one played here, ahead of it or equal, stays.
+        game.SetThisInstanceAsCurrent();
         if (!hasUnsentTurn) return true;
         var ended = unsentTurn is not null;
         if (!sendRemainingTurnInfo(unsentTurn)) return false;

@@ -158,6 +158,7 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
         rig.Started();
 
         online.Raise("OnUserDisconnected");
+        rig.Frames.Step(2);
         Assert.Equal(renews ? ["LoadingPopUp.ShowLoading()"] : [], rig.Calls("LoadingPopUp.ShowLoading"));
         if (!renews)
         {
