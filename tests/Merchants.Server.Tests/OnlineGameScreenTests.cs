@@ -100,6 +100,18 @@ public sealed class OnlineGameScreenTests : GlobalTest
         Assert.True(input.StepUntil(() => PopUpWindowPlayerSurrender.Instance is { IsVisbile: true }, settleFrames));
         input.StepFrames(settleFrames);
         input.Click(PopUpWindowPlayerSurrender.Instance!.ConfirmButton!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.True(game.Players[remote].Surrendered);
+        // The game ends with the round: when the other was not its last, this player ends it.
+        if (!game.IsCurrentGameEnded)
+        {
+            Assert.True(input.StepUntil(() => input.MayMove(local), walkFrames * 4));
+            input.TapCell(firstTileInSight(input));
+            input.StepFrames(settleFrames);
+            input.Click(input.MoveButton()!);
+            input.StepFrames(settleFrames);
+            finishOwnTurn(input, local);
+        }
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "the results never showed");
         Assert.True(game.IsCurrentGameEnded);
         Assert.True(game.Players[remote].Surrendered);
@@ -178,8 +190,8 @@ public sealed class OnlineGameScreenTests : GlobalTest
     private static void finishOwnTurn(GameScreenInput input, int local)
     {
         var round = game.RoundNumber;
-        for (var press = 0; press < 12 && game.CurrentPlayer?.ID == local && game.RoundNumber == round; press++) input.PressNext(settleFrames);
-        Assert.NotEqual(local, game.CurrentPlayer!.ID);
+        for (var press = 0; press < 12 && !game.IsCurrentGameEnded && game.CurrentPlayer?.ID == local && game.RoundNumber == round; press++) input.PressNext(settleFrames);
+        Assert.True(game.IsCurrentGameEnded || game.CurrentPlayer!.ID != local || game.RoundNumber != round);
     }
 
     private static PlaceTileCoordinates firstTileInSight(GameScreenInput input) =>

@@ -254,7 +254,7 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
 
     private void listen(MultiplayerHelper? helper)
     {
-        stopListening();
+        unsubscribe();
         if (helper is null) return;
         helper.OnOtherPlayerJoined += OnOtherPlayerJoined;
         helper.OnOtherPlayerLeft += OnOtherPlayerLeft;
@@ -263,9 +263,15 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         listeningTo = helper;
     }
 
+    /// <summary>The refresh loop ends and the session is no longer heard.</summary>
     private void stopListening()
     {
         refreshingWindowLoopActive = false;
+        unsubscribe();
+    }
+
+    private void unsubscribe()
+    {
         if (listeningTo is not { } helper) return;
         listeningTo = null;
         helper.OnOtherPlayerJoined -= OnOtherPlayerJoined;
