@@ -1,5 +1,6 @@
 using System.Collections;
 using Merchants.Protocol;
+using Microsoft.Extensions.DependencyInjection;
 using static Merchants.Server.Tests.ScriptedRoomClient;
 
 namespace Merchants.Server.Tests;
@@ -12,6 +13,27 @@ public sealed class GameHooksTests(TestServer server)
     {
         Assert.Equal(0, reply.ResultCode);
         return TypedValues.FromValueMap(reply.Data ?? new ValueMap());
+    }
+
+    [Fact]
+    public async Task A_hook_call_that_fails_on_the_server_is_answered_with_the_hooks_name()
+    {
+        await using var failing = TestServer.With([], services => services.AddSingleton<Hooks.IRoomHook>(new BrokenHook()));
+        await failing.InitializeAsync();
+        await using var caller = await SignIn(failing);
+        var broken = await caller.Hook(BrokenHook.HookName);
+        var unnamed = await caller.Hook(new string('x', 65));
+        Assert.Equal((BrokenHook.HookName, (int)RoomReturnCode.ServerError), (broken.HookName, broken.ResultCode));
+        Assert.Equal((new string('x', 65), (int)RoomReturnCode.InvalidRequest), (unnamed.HookName, unnamed.ResultCode));
+    }
+
+    private sealed class BrokenHook : Hooks.IRoomHook
+    {
+        public const string HookName = "Broken";
+
+        public string Name => HookName;
+
+        public Task<WebRpcReply> Call(Hooks.HookCall call, CancellationToken cancel) => throw new InvalidOperationException("the store is busy");
     }
 
     private static string newRoom() => "hooks_" + Guid.NewGuid().ToString("N");
