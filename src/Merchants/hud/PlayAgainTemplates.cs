@@ -23,8 +23,6 @@ public static class PlayAgainTemplates
     public const float WindowWidth = 640f;
     public const float RowWidth = 560f;
     public const float RowHeight = 60f;
-    private const float ButtonWidth = 136f;
-    private const float ButtonHeight = 54f;
 
     private static readonly RectOffset WindowPadding = new(28f, 28f, 24f, 28f);
     private static readonly Color RowTint = ImageProcessing.Hex2RGB("E9D8B0");
@@ -43,10 +41,7 @@ public static class PlayAgainTemplates
         var window = PopUpParts.Window(root, WindowWidth, WindowPadding, 10f);
         panel.mainWindowTransform = window;
 
-        var title = PopUpParts.Paragraph(window.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
-        title.GameObject.AddComponent<Localize>().SetKey(TitleKey);
-        panel.roomNameLabel = PopUpParts.Paragraph(window.GameObject, "Room Name", 24, FontStyle.Bold);
-        panel.roomNameLabel.SupportRichText = false;
+        panel.roomNameLabel = titleAndRoomName(window, TitleKey, 24);
         var settings = PopUpParts.Row(window.GameObject, "Settings", 30f, 16f);
         panel.asynchronousLabel = setting(settings, "Pace");
         panel.playersCountLabel = setting(settings, "Players");
@@ -65,10 +60,10 @@ public static class PlayAgainTemplates
         panel.rowTemplate = Row;
 
         var buttons = PopUpParts.ButtonRow(window.GameObject);
-        panel.backButton = button(buttons, "Back Button", HudParts.GoldButton, PopUpParts.Gold, BackButtonKey);
-        panel.abbandonButton = button(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey);
-        panel.optionsButton = button(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey);
-        panel.readyButton = button(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey);
+        panel.backButton = ResultsTemplates.ButtonOfRow(buttons, "Back Button", HudParts.GoldButton, PopUpParts.Gold, BackButtonKey);
+        panel.abbandonButton = ResultsTemplates.ButtonOfRow(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey);
+        panel.optionsButton = ResultsTemplates.ButtonOfRow(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey);
+        panel.readyButton = ResultsTemplates.ButtonOfRow(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey);
 
         panel.endGamePanel = results;
         panel.optionsPopUp = BuildOptions(parent);
@@ -85,10 +80,7 @@ public static class PlayAgainTemplates
         popUp.bakcgroundClickDetector = PopUpParts.Background(root);
         var window = PopUpParts.Window(root, 460f, WindowPadding, 12f);
         popUp.mainWindowTransform = window;
-        var title = PopUpParts.Paragraph(window.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
-        title.GameObject.AddComponent<Localize>().SetKey(OptionsTitleKey);
-        popUp.roomNameLabel = PopUpParts.Paragraph(window.GameObject, "Room Name", 22, FontStyle.Bold);
-        popUp.roomNameLabel.SupportRichText = false;
+        popUp.roomNameLabel = titleAndRoomName(window, OptionsTitleKey, 22);
 
         var layoutRow = PopUpParts.Row(window.GameObject, "Layout", 44f, 12f);
         fixedLabel(layoutRow, PlayAgainPanel.BoardLayoutKey, 150f);
@@ -113,7 +105,7 @@ public static class PlayAgainTemplates
         popUp.neutralAssistantsToggle = toggle;
 
         var buttons = PopUpParts.ButtonRow(window.GameObject);
-        popUp.confirmButton = button(buttons, "Confirm Button", "button_primary", PopUpParts.Teal, ConfirmKey);
+        popUp.confirmButton = ResultsTemplates.ButtonOfRow(buttons, "Confirm Button", "button_primary", PopUpParts.Teal, ConfirmKey);
         root.SetActive(true);
         return popUp;
     }
@@ -121,11 +113,7 @@ public static class PlayAgainTemplates
     /// <summary>One player: avatar with the local player's glow, name, the level of a computer player, and ready or considering.</summary>
     public static SceneObject BuildRow(SceneObject? parent)
     {
-        var row = UIObject.Create("Play Again Player Row", parent);
-        row.SetActive(false);
-        ((RectTransform)row.Transform).SizeDelta = new Vector2(RowWidth, RowHeight);
-        var size = row.AddComponent<LayoutElement>();
-        (size.PreferredWidth, size.PreferredHeight, size.MinHeight) = (RowWidth, RowHeight, RowHeight);
+        var row = ResultsTemplates.HiddenRow(parent, "Play Again Player Row", RowWidth, RowHeight);
         var element = row.AddComponent<PlayAgainListElement>();
 
         var ground = PopUpParts.Skin(UIObject.Create<Image>("Ground", row), "panel_parchment", RowTint);
@@ -163,6 +151,16 @@ public static class PlayAgainTemplates
         return row;
     }
 
+    /// <summary>The window's title, and under it the room's name as its players wrote it.</summary>
+    private static Text titleAndRoomName(RectTransform window, string titleKey, int nameSize)
+    {
+        var title = PopUpParts.Paragraph(window.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
+        title.GameObject.AddComponent<Localize>().SetKey(titleKey);
+        var name = PopUpParts.Paragraph(window.GameObject, "Room Name", nameSize, FontStyle.Bold);
+        name.SupportRichText = false;
+        return name;
+    }
+
     /// <summary>A rect centred at <paramref name="x"/> from the parent's left edge, centred vertically.</summary>
     private static RectTransform at(SceneObject parent, string name, Vector2 size, float x)
     {
@@ -190,12 +188,4 @@ public static class PlayAgainTemplates
         label.GameObject.AddComponent<Localize>().SetKey(key);
     }
 
-    private static Button button(SceneObject row, string name, string spriteName, Color fallback, string key)
-    {
-        var button = HudParts.Button(row, name, spriteName, fallback, key);
-        ((RectTransform)button.Transform).SizeDelta = new Vector2(ButtonWidth, ButtonHeight);
-        button.AddComponent<LayoutElement>().PreferredWidth = ButtonWidth;
-        PopUpParts.FitToButton(HudParts.Label(button), 18);
-        return button;
-    }
 }
