@@ -45,9 +45,9 @@ public static class PlayAgainTemplates
         var settings = PopUpParts.Row(window.GameObject, "Settings", 30f, 16f);
         panel.asynchronousLabel = setting(settings, "Pace");
         panel.playersCountLabel = setting(settings, "Players");
-        var rules = PopUpParts.Row(window.GameObject, "Rules", 30f, 16f);
-        panel.boardLayoutLabel = setting(rules, "Layout");
-        panel.neutralAssistantsLabel = setting(rules, "Neutral Assistants");
+        // The layout's and the rule's names run long in some languages: each has a line of its own.
+        panel.boardLayoutLabel = setting(PopUpParts.Row(window.GameObject, "Layout", 28f), "Layout", RowWidth);
+        panel.neutralAssistantsLabel = setting(PopUpParts.Row(window.GameObject, "Neutral Assistants", 28f), "Neutral Assistants", RowWidth);
 
         var list = (RectTransform)UIObject.Create("Players", window.GameObject).Transform;
         var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -170,10 +170,10 @@ public static class PlayAgainTemplates
         return rect;
     }
 
-    private static Text setting(SceneObject row, string name)
+    private static Text setting(SceneObject row, string name, float width = (RowWidth - 16f) / 2f)
     {
-        var holder = PopUpParts.Rect(row, name, new Vector2((RowWidth - 16f) / 2f, 30f));
-        holder.GameObject.AddComponent<LayoutElement>().PreferredWidth = (RowWidth - 16f) / 2f;
+        var holder = PopUpParts.Rect(row, name, new Vector2(width, 30f));
+        holder.GameObject.AddComponent<LayoutElement>().PreferredWidth = width;
         var label = PopUpParts.Label(holder.GameObject, "Label", 18, PopUpParts.Ink);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return label;
