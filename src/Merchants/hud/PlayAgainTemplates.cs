@@ -46,8 +46,8 @@ public static class PlayAgainTemplates
         panel.asynchronousLabel = setting(settings, "Pace");
         panel.playersCountLabel = setting(settings, "Players");
         // The layout's and the rule's names run long in some languages: each has a line of its own.
-        panel.boardLayoutLabel = setting(PopUpParts.Row(window.GameObject, "Layout", 28f), "Layout", RowWidth);
-        panel.neutralAssistantsLabel = setting(PopUpParts.Row(window.GameObject, "Neutral Assistants", 28f), "Neutral Assistants", RowWidth);
+        panel.boardLayoutLabel = setting(PopUpParts.Row(window.GameObject, "Layout", 30f), "Layout", RowWidth);
+        panel.neutralAssistantsLabel = setting(PopUpParts.Row(window.GameObject, "Neutral Assistants", 30f), "Neutral Assistants", RowWidth);
 
         var list = (RectTransform)UIObject.Create("Players", window.GameObject).Transform;
         var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -140,14 +140,14 @@ public static class PlayAgainTemplates
         element.aiImage = at(ai.GameObject, "Icon", new Vector2(26f), 14f).GameObject.AddComponent<Image>();
         element.aiImage.PreserveAspect = true;
         element.aiImage.RaycastTarget = false;
-        var level = at(ai.GameObject, "Level", new Vector2(90f, RowHeight), 75f);
-        element.aiTypeLabel = PopUpParts.Label(level.GameObject, "Label", 16, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
+        var level = at(ai.GameObject, "Level", new Vector2(100f, RowHeight), 80f);
+        element.aiTypeLabel = PopUpParts.Label(level.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
 
         element.readyIcon = PopUpParts.Skin(at(row, "Ready Icon", new Vector2(26f), 415f).GameObject.AddComponent<Image>(), "checkmark", Positive);
         element.readyIcon.PreserveAspect = true;
         element.readyIcon.RaycastTarget = false;
-        var ready = at(row, "Ready", new Vector2(120f, RowHeight), 490f);
-        element.readyLabel = PopUpParts.Label(ready.GameObject, "Label", 16, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        var ready = at(row, "Ready", new Vector2(126f, RowHeight), 492f);
+        element.readyLabel = PopUpParts.Label(ready.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         return row;
     }
 
@@ -174,7 +174,7 @@ public static class PlayAgainTemplates
     {
         var holder = PopUpParts.Rect(row, name, new Vector2(width, 30f));
         holder.GameObject.AddComponent<LayoutElement>().PreferredWidth = width;
-        var label = PopUpParts.Label(holder.GameObject, "Label", 18, PopUpParts.Ink);
+        var label = PopUpParts.Label(holder.GameObject, "Label", 19, PopUpParts.Ink);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return label;
     }
@@ -183,7 +183,7 @@ public static class PlayAgainTemplates
     {
         var holder = PopUpParts.Rect(row, "Caption", new Vector2(width, 44f));
         holder.GameObject.AddComponent<LayoutElement>().PreferredWidth = width;
-        var label = PopUpParts.Label(holder.GameObject, "Label", 18, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
+        var label = PopUpParts.Label(holder.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         label.GameObject.AddComponent<Localize>().SetKey(key);
     }
