@@ -7,6 +7,9 @@ public interface IMultiplayerHelper : IOnlineSeats
 {
     event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerHasMadeMove;
 
+    /// <summary>Another player's moves, with where those this device has not played yet begin and whether his turn ended: what the screen plays back.</summary>
+    event Action<ReceivedTurn>? OnOtherPlayerMoves;
+
     event Action? OnTurnTimeLimitReached;
 
     event Action<string>? OnOtherPlayerJoined;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Merchants.App;
+using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Protocol;
 using static Merchants.Online.MultiplayerHelper;
@@ -288,10 +289,4 @@ public sealed class GameTraffic
         seats.LeaveRoom(abandonRoom: false);
         seats.RaiseJoinFailed(RunningGameJoinFailure, message);
     }
-}
-
-/// <summary>Moves another player sent: his in-game id, the turn as sent, where the moves this client has not played yet begin, and whether the turn ended.</summary>
-public sealed record ReceivedTurn(int PlayerInGameId, ComplexPlayerTurnInfo Turn, int FirstNewMove, bool TurnEnded)
-{
-    public IReadOnlyList<MoveInfo> NewMoves => [.. (Turn.Moves ?? []).Skip(FirstNewMove)];
 }
