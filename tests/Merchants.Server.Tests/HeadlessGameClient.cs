@@ -1,3 +1,4 @@
+using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;

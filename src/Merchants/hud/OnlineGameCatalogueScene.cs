@@ -116,7 +116,7 @@ public static class OnlineGameCatalogueScene
     private sealed class RunningTimer(float seconds) : IMultiplayerHelper
     {
         public event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerHasMadeMove { add { } remove { } }
-        public event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerNewMoves { add { } remove { } }
+        public event Action<ReceivedTurn>? OnOtherPlayerMoves { add { } remove { } }
         public event Action? OnTurnTimeLimitReached { add { } remove { } }
         public event Action<string>? OnOtherPlayerJoined { add { } remove { } }
         public event Action<string>? OnOtherPlayerLeft { add { } remove { } }

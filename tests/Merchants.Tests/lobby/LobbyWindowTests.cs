@@ -58,9 +58,7 @@ public sealed class LobbyWindowTests : GlobalTest
 
     private void reply(string hook, Hashtable entries)
     {
-        var data = new ValueMap();
-        foreach (DictionaryEntry entry in entries) data.Entries.Add(new MapEntry { Key = TypedValues.ToTypedValue(entry.Key), Value = TypedValues.ToTypedValue(entry.Value) });
-        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = hook, Data = data } } });
+        link.HookReply(hook, entries);
         rig.Host.Advance(0.25);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Merchants.App;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
@@ -159,9 +160,9 @@ public sealed class GameTrafficTests : GlobalTest
     [InlineData(JoinEnd.EmptyList, "joined room")]
     [InlineData(JoinEnd.KickedOther, "joined room")]
     [InlineData(JoinEnd.Ended, "joined room")]
-    [InlineData(JoinEnd.NoAnswer, "failed Invaild Inner Actors Data. Error Code: -2")]
-    [InlineData(JoinEnd.FailedCall, "failed Invaild Inner Actors Data. Error Code: -2")]
-    [InlineData(JoinEnd.BadGame, "failed Invaild saved game data. Error Code: -2")]
+    [InlineData(JoinEnd.NoAnswer, GameTraffic.RunningGameJoinFailedKey)]
+    [InlineData(JoinEnd.FailedCall, GameTraffic.RunningGameJoinFailedKey)]
+    [InlineData(JoinEnd.BadGame, GameTraffic.StoredGameUnreadableKey)]
     public void Joining_a_running_game_loads_it_deals_with_the_absent_players_and_never_waits_for_ever(JoinEnd end, string outcome)
     {
         var stored = newGame();
@@ -181,9 +182,10 @@ public sealed class GameTrafficTests : GlobalTest
         client.Service();
         traffic.CheckRunningGameJoin();
 
-        Assert.Equal([outcome], heard);
+        Assert.Equal([outcome == "joined room" ? outcome : "failed " + LanguageManager.GetLocalized(outcome)], heard);
         if (outcome != "joined room")
         {
+            Assert.NotEqual(outcome, LanguageManager.GetLocalized(outcome));
             Assert.True(sent().Last().Leave.BecomeInactive);
             return;
         }
