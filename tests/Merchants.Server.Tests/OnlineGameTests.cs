@@ -86,6 +86,30 @@ public sealed class OnlineGameTests : GlobalTest
         Assert.Equal(0, (await statistics(server, first)).Abandoned);
     }
 
+    [Fact]
+    public async Task A_player_who_hands_his_seat_to_the_computer_leaves_it_to_the_master_client_and_counts_as_abandoned()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+
+        started(server, "Handover", changeSurrenderedToAI: true);
+        var leaving = a.Queries.IsLocalPlayerTurn() ? a : b;
+        var staying = leaving == a ? b : a;
+        var seat = leaving.Queries.GetLocalPlayerInGameId();
+        Assert.Equal(ActionStatus.OK, leaving.Game!.ConvertPlayerToAI(seat, PlayerType.AIHard));
+        Assert.True(leaving.Traffic.ConvertLocalPlayerToAI());
+        until(server, () => staying.Queries.CanLocalPlayerMakeAIMove() && staying.Game!.Players[seat].PlayerType == PlayerType.AIHard, "the computer seat at the other client, played by him");
+        Assert.Equal(GameStateDump.Write(leaving.Game), GameStateDump.Write(staying.Game!));
+
+        // The staying player's device plays the computer's turn, and the leaving one plays it back.
+        playTurn(staying);
+        var played = GameStateDump.Write(staying.Game!);
+        until(server, () => stored(leaving) == played && GameStateDump.Write(leaving.Game) == played, "the computer's turn at both");
+        Assert.Empty(a.Failures.Concat(b.Failures));
+        Assert.Equal((0, 0, 1), await statistics(server, leaving));
+    }
+
     /// <summary>The mover's turn: the computer's search on a copy of his game, played on his game and sent as the game logged it.</summary>
     private static void playTurn(HeadlessGameClient mover)
     {
@@ -130,9 +154,9 @@ public sealed class OnlineGameTests : GlobalTest
     }
 
     /// <summary>A's room of two, B in it, colours taken and both ready: B's device starts the full room; each client plays the stored game.</summary>
-    private string started(TestServer server, string name)
+    private string started(TestServer server, string name, bool changeSurrenderedToAI = false)
     {
-        Assert.True(a.Seats.CreateRoom(name, BoardSetupType.ShortPaths, false, false, false, 2, null));
+        Assert.True(a.Seats.CreateRoom(name, BoardSetupType.ShortPaths, false, false, changeSurrenderedToAI, 2, null));
         until(server, () => a.Queries.InRoom, "A's room");
         var room = a.Queries.GetCurrentRoomID();
         Assert.True(b.Seats.JoinToRoom(room));
