@@ -23,6 +23,7 @@ public sealed class HeadlessGameClient : IDisposable
         Seats = new RoomSeats(client, () => displayName, () => client.InLobby);
         Seats.OnCreateOrJoinToRoomFailed += text => Failures.Add(text);
         client.OnCustomEvent += (_, data) => customEvents.Add(data.Code);
+        client.OnWebRpcFailed += (_, hook, code) => Failures.Add($"hook {hook} failed with {code}");
         Traffic = new GameTraffic(client, Seats, () => Game, loaded => Game = loaded);
         Traffic.OnOtherPlayerMoves += replay;
         Traffic.OnOtherPlayerSurrender += id => { if (Game?.MarkPlayerAsSurrendered(id) != true) Failures.Add($"the surrender of {id} was refused"); };

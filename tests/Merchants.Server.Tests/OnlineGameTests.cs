@@ -1,4 +1,5 @@
 using Merchants.AI;
+using Merchants.Engine;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
@@ -29,6 +30,10 @@ public sealed class OnlineGameTests : GlobalTest
         await server.InitializeAsync();
         await signIn(server);
 
+        // One deal and one set of the computer's throws, so the game is the same one every run; the server draws
+        // nothing from the shared generator.
+        EngineRandom.Shared.InitState(21);
+        AIDice.RepeatableSeed = 21;
         var room = started(server, "Duel");
         var turns = 0;
         while (!a.Game!.IsCurrentGameEnded)
@@ -108,6 +113,51 @@ public sealed class OnlineGameTests : GlobalTest
         until(server, () => stored(leaving) == played && GameStateDump.Write(leaving.Game) == played, "the computer's turn at both");
         Assert.Empty(a.Failures.Concat(b.Failures));
         Assert.Equal((0, 0, 1), await statistics(server, leaving));
+    }
+
+    [Fact]
+    public async Task A_player_away_when_his_turn_comes_is_told_once()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+
+        var room = started(server, "Away");
+        if (b.Queries.IsLocalPlayerTurn())
+        {
+            playTurn(b);
+            until(server, () => a.Queries.IsLocalPlayerTurn() && GameStateDump.Write(a.Game!) == GameStateDump.Write(b.Game!), "A on turn");
+        }
+        Assert.True(b.Seats.LeaveRoom(abandonRoom: false));
+        until(server, () => a.Queries.GetPlayerInfoFromActorNumber(2) is { IsActive: false }, "B away");
+
+        playTurn(a);
+        Assert.Equal(2, RoomProperty.Get(a.Client.CurrentRoom!.CustomProperties, MultiplayerHelper.LastNotifiedActorNumber, -1));
+        var first = await notices(server, room);
+        Assert.Equal([(int)PushNotificationType.Turn], first.Select(n => n.Type));
+
+        // A store that does not move the turn tells nobody again: a later call on the same connection is answered
+        // after any notice the store sent, and the notice stands as it was.
+        Assert.True(a.Traffic.SaveGameRemote(updateTimeMoveLimit: true));
+        var answered = 0;
+        a.Client.OnInvitationsListUpdate += (_, _) => answered++;
+        Assert.True(a.Client.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName));
+        until(server, () => answered == 1, "a later call answered");
+        Assert.Equal(first.Select(n => (n.Type, n.TimeMs)), (await notices(server, room)).Select(n => (n.Type, n.TimeMs)));
+        Assert.Empty(a.Failures);
+    }
+
+    /// <summary>B's notifications of the room, once the server has stored one.</summary>
+    private async Task<List<Data.Notice>> notices(TestServer server, string room)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var stored = await server.Query(db => Task.FromResult(db.Notices.Where(n => n.AccountId == b.AccountId && n.Kind == Data.Notice.Notification && n.RoomName == room).ToList()));
+            if (stored.Count > 0 || clock.Elapsed.TotalSeconds > 30) return stored;
+            a.Service();
+            await Task.Delay(10);
+        }
     }
 
     /// <summary>The mover's turn: the computer's search on a copy of his game, played on his game and sent as the game logged it.</summary>
