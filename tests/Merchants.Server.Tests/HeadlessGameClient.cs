@@ -14,16 +14,17 @@ public sealed class HeadlessGameClient : IDisposable
 {
     private readonly List<int> customEvents = [];
 
-    private HeadlessGameClient(RoomClient client, string accountId, string displayName, string accessToken)
+    private HeadlessGameClient(RoomClient client, string accountId, string displayName, string username, string accessToken)
     {
         Client = client;
+        Username = username;
         AccountId = accountId;
         DisplayName = displayName;
         AccessToken = accessToken;
         Seats = new RoomSeats(client, () => displayName, () => client.InLobby);
         Seats.OnCreateOrJoinToRoomFailed += text => Failures.Add(text);
         client.OnCustomEvent += (_, data) => customEvents.Add(data.Code);
-        client.OnWebRpcFailed += (_, hook, code) => Failures.Add($"hook {hook} failed with {code}");
+        client.OnWebRpcFailed += (_, hook, code) => HookFailures.Add($"{hook} {code}");
         Traffic = new GameTraffic(client, Seats, () => Game, loaded => Game = loaded);
         Traffic.OnOtherPlayerMoves += replay;
         Traffic.OnOtherPlayerSurrender += id => { if (Game?.MarkPlayerAsSurrendered(id) != true) Failures.Add($"the surrender of {id} was refused"); };
@@ -37,6 +38,9 @@ public sealed class HeadlessGameClient : IDisposable
     public GameTraffic Traffic { get; }
 
     public string AccessToken { get; }
+
+    /// <summary>The hook calls the server refused or could not answer: name and code.</summary>
+    public List<string> HookFailures { get; } = [];
 
     /// <summary>Plays another player's new moves with their logged results, as the game screen plays them back, and ends his turn with him.</summary>
     private void replay(ReceivedTurn received)
@@ -55,6 +59,8 @@ public sealed class HeadlessGameClient : IDisposable
 
     public string DisplayName { get; }
 
+    public string Username { get; }
+
     public List<string> Failures { get; } = [];
 
     /// <summary>The custom event codes that reached this client, in arrival order.</summary>
@@ -68,7 +74,7 @@ public sealed class HeadlessGameClient : IDisposable
         var token = await ScriptedRoomClient.RoomsToken(server, reply.Session.AccessToken);
         var client = new RoomClient(rooms => new GrpcRoomLink(server.Channel, rooms)) { NickName = request.DisplayName };
         client.Connect(reply.AccountId, token);
-        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName, reply.Session.AccessToken);
+        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName, request.Username, reply.Session.AccessToken);
     }
 
     public void Service() => Client.Service();

@@ -144,7 +144,7 @@ public sealed class OnlineGameTests : GlobalTest
         Assert.True(a.Client.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName));
         until(server, () => answered == 1, "a later call answered");
         Assert.Equal(first.Select(n => (n.Type, n.TimeMs)), (await notices(server, room)).Select(n => (n.Type, n.TimeMs)));
-        Assert.Empty(a.Failures);
+        Assert.Empty(a.HookFailures);
     }
 
     /// <summary>B's notifications of the room, once the server has stored one.</summary>

@@ -89,6 +89,8 @@ public sealed class GameScreen
 
     public EndGamePanel EndGame { get; private set; } = null!;
 
+    public Lobby.RoomInfoPanel RoomInfo { get; private set; } = null!;
+
     public PlayCardsOverlay PlayCards { get; private set; } = null!;
 
     public PresentCardOverlay PresentCard { get; private set; } = null!;
@@ -176,6 +178,9 @@ public sealed class GameScreen
         // Above the dialogs' backdrops, which would take its tap, and below the results panel and the card flights.
         MenuButton = BottomPanelTemplates.BuildMenuButton(DialogsCanvas.GameObject);
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
+        // Over the results, whose players list opens it too.
+        RoomInfo = Lobby.RoomInfoPanelBuilder.Build(DialogsCanvas.GameObject);
+        EndGame.roomInfoPanel = RoomInfo;
         CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
         PopUpWindow.InstantiatePopUpCanvas();
@@ -373,6 +378,7 @@ public sealed class GameScreen
         GameplayMenu = Menu,
         BottomPanel = BottomPanel,
         EndGamePanel = EndGame,
+        RoomInfoPanel = RoomInfo,
         MoveOverlay = Move,
         PayMerchantsOverlay = PayMerchants,
         ChooseCardOverlay = ChooseCard,
