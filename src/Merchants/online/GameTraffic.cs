@@ -52,6 +52,8 @@ public sealed class GameTraffic
         client.OnKickedActorsListRecived += (_, kicked) => onKickedActorsListRecived(kicked);
         client.OnWebRpcFailed += (_, hook, _) => { if (hook == RoomClient.GetKickedActorsInGameServerHandelrName) failJoin(InvalidActorsData); };
         seats.RunningGameJoin = beginRunningGameJoin;
+        // A player who leaves while the list is on its way has given the join up himself.
+        seats.OnLeft += () => joiningRoom = null;
     }
 
     /// <summary>Another player's moves arrived: his in-game id and the turn as he sent it.</summary>

@@ -154,7 +154,7 @@ public sealed class GameTrafficTests : GlobalTest
         Assert.Equal(["moves of 0 from 0", "moves of 0 from 1", "moves of 0 from 3 ended", "moves of 0 from 0"], heard);
     }
 
-    public enum JoinEnd { EmptyList, KickedOther, Ended, NoAnswer, FailedCall, BadGame }
+    public enum JoinEnd { EmptyList, KickedOther, Ended, NoAnswer, FailedCall, BadGame, LeftWhileWaiting }
 
     [Theory]
     [InlineData(JoinEnd.EmptyList, "joined room")]
@@ -163,6 +163,7 @@ public sealed class GameTrafficTests : GlobalTest
     [InlineData(JoinEnd.NoAnswer, GameTraffic.RunningGameJoinFailedKey)]
     [InlineData(JoinEnd.FailedCall, GameTraffic.RunningGameJoinFailedKey)]
     [InlineData(JoinEnd.BadGame, GameTraffic.StoredGameUnreadableKey)]
+    [InlineData(JoinEnd.LeftWhileWaiting, "")]
     public void Joining_a_running_game_loads_it_deals_with_the_absent_players_and_never_waits_for_ever(JoinEnd end, string outcome)
     {
         var stored = newGame();
@@ -177,6 +178,16 @@ public sealed class GameTrafficTests : GlobalTest
         Assert.Equal("GetKickedActorsInGame", sent().Last().WebRpc.HookName);
 
         var answer = new WebRpcReply { HookName = "GetKickedActorsInGame", Data = TypedValues.ToValueMap(kicked), ResultCode = end == JoinEnd.FailedCall ? 2 : 0 };
+        if (end == JoinEnd.LeftWhileWaiting)
+        {
+            seats.LeaveRoom(abandonRoom: false);
+            link.Leave();
+            now += GameTraffic.KickedActorsWaitMs;
+            client.Service();
+            traffic.CheckRunningGameJoin();
+            Assert.Empty(heard);
+            return;
+        }
         if (end == JoinEnd.NoAnswer) now += GameTraffic.KickedActorsWaitMs;
         else link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = answer } });
         client.Service();
