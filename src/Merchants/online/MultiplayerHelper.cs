@@ -20,6 +20,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
 
     private RoomClient? roomClient;
     private RoomSeats? seats;
+    private GameTraffic? traffic;
     private ServicePump? servicePump;
     private AccountClient? subscribedAccount;
     private SocialLogin? subscribedSocial;
@@ -189,6 +190,11 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             seats.OnJoined += room => OnJoined?.Invoke(room);
             seats.OnCreateOrJoinToRoomFailed += text => OnCreateOrJoinToRoomFailed?.Invoke(text);
             seats.OnLeft += () => OnLeft?.Invoke();
+            traffic = new GameTraffic(client, seats);
+            traffic.OnOtherPlayerHasMadeMove += (id, turn) => OnOtherPlayerHasMadeMove?.Invoke(id, turn);
+            traffic.OnOtherPlayerMoves += turn => OnOtherPlayerMoves?.Invoke(turn);
+            traffic.OnOtherPlayerSurrender += id => OnOtherPlayerSurrender?.Invoke(id);
+            traffic.OnOtherPlayerConvertedToAI += (id, type) => OnOtherPlayerConvertedToAI?.Invoke(id, type);
             // The friends first, then the notifications, both bound to the new client.
             _ = FriendsHelper;
             _ = NotificationsHelper;
@@ -206,6 +212,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             return;
         }
         client.Service();
+        traffic?.CheckRunningGameJoin();
         turnTimerStep();
     }
 
@@ -258,7 +265,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
                 sender.OpWebRpc(RoomClient.GetGameListServerHandelrName);
                 sender.OpWebRpc(RoomClient.GetOpenGameListServerHandelrName);
                 sender.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName);
-                sender.OpWebRpc(RoomClient.SaveUserToLastUsersServerHandelrName);
+                saveLocalUserInLastUsers();
                 connected = true;
                 break;
             case ClientState.Disconnected:

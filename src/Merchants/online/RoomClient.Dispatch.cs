@@ -90,7 +90,10 @@ public sealed partial class RoomClient
                 log("Joined to Lobby");
                 break;
             case 219:
-                onWebRpcReply(response.WebRpc ?? new WebRpcReply());
+                var reply = response.WebRpc ?? new WebRpcReply();
+                // A failed operation is a failed call even when its reply says nothing more.
+                if (response.ReturnCode != 0 && reply.ResultCode == 0) reply.ResultCode = response.ReturnCode;
+                onWebRpcReply(reply);
                 break;
             case 222:
                 lastRecivedFriendInfoList = [.. response.Friends.Select(f => new FriendStatusInfo(f.UserId, f.Online, f.RoomName))];
@@ -191,6 +194,7 @@ public sealed partial class RoomClient
         if (reply.ResultCode != 0)
         {
             EngineLog.Error($"WebRpc failed! Code: {reply.ResultCode} Name: {reply.HookName} Message: {reply.Message}");
+            OnWebRpcFailed?.Invoke(this, reply.HookName, reply.ResultCode);
             return;
         }
         var entries = (reply.Data?.Entries ?? []).Select(e => (Key: TypedValues.FromTypedValue(e.Key), Value: TypedValues.FromTypedValue(e.Value))).ToList();

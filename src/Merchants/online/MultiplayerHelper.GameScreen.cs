@@ -1,0 +1,21 @@
+using Merchants.Gameplay;
+
+namespace Merchants.Online;
+
+/// <summary>What the game screen asks of the session about the room and its game.</summary>
+public sealed partial class MultiplayerHelper
+{
+    public bool IsChangeSurrenderToAIOn => Queries.IsChangeSurrenderToAIOn();
+
+    public bool IsLocalPlayerTurn => Queries.IsLocalPlayerTurn();
+
+    public bool IsLocalPlayerTemporaryOrNormalMasterClient => Queries.IsLocalPlayerTemporaryOrNormalMasterClient();
+
+    public int GetPlayerRoundNumberConvertionFromPlayerInGameId(int inGameId) => Queries.GetPlayerRoundNumberConvertionFromPlayerInGameId(inGameId);
+
+    public bool RequestStartAgainForLocalPlayer() => IsConnectedAndInRoom && seats!.RequestStartAgainForLocalPlayer();
+
+    public bool LeaveRoom(bool abandonRoom) => IsConnectedAndInRoom && seats!.LeaveRoom(abandonRoom);
+
+    public bool RenewSession(bool rejoinToRoom) => SessionManager.SessionManagerInstance.RenewSession(rejoinToRoom);
+}
