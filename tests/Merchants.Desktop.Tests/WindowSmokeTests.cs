@@ -283,10 +283,12 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        // Generous: the whole catalogue draws a few hundred screens, which takes minutes on a loaded machine;
+        // the limit only has to catch a window that never exits.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(6)))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "", "The window did not exit within two minutes.");
+            return (-1, "", "The window did not exit within six minutes.");
         }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
