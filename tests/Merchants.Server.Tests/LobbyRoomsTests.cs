@@ -7,6 +7,7 @@ using Merchants.Model;
 using Merchants.Online;
 using Merchants.Tests.App;
 using Merchants.UI;
+using Microsoft.EntityFrameworkCore;
 
 namespace Merchants.Server.Tests;
 
@@ -92,6 +93,39 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         Session.OnGamesListRecived += (_, _, _) => replies++;
         until(() => replies >= 3, "the next lists", RefreshSeconds);
         Assert.DoesNotContain(Lobby.invitationRoomsPanel!.Rows, r => r.headerLabel!.Value == name);
+    }
+
+    [Fact]
+    public void With_twelve_saved_games_neither_a_new_room_nor_an_open_game_can_be_chosen()
+    {
+        signIn();
+        // One room of this player's made for real, and eleven more like it in the server's store.
+        Assert.True(Session.Seats!.CreateRoom("Own " + tag, BoardSetupType.ShortPaths, false, false, false, 2, null));
+        until(() => Session.IsConnectedAndInRoom, "this player's room");
+        var own = Session.Queries.GetCurrentRoomID();
+        Assert.True(Session.Seats.LeaveRoom(abandonRoom: false));
+        until(() => blocking(server.Query(db => db.Rooms.AnyAsync(r => r.Name == own))), "the room stored");
+        blocking(server.Query(async db =>
+        {
+            var room = await db.Rooms.AsNoTracking().Include(r => r.Actors).SingleAsync(r => r.Name == own);
+            for (var i = 1; i < MultiplayerHelper.GamesForPlayerLimit; i++)
+            {
+                var name = own + "_" + i;
+                room.Name = name;
+                foreach (var actor in room.Actors) actor.RoomName = name;
+                db.Rooms.Add(room);
+                await db.SaveChangesAsync();
+                db.ChangeTracker.Clear();
+            }
+            return 0;
+        }));
+        var open = "Free " + tag;
+        Assert.True(other.Seats.CreateRoom(open, BoardSetupType.ShortPaths, false, false, false, 3, null));
+
+        var row = waitForRow(Lobby.openRoomsPanel!, open, RefreshSeconds, "the other's room among the open games");
+        until(() => mine(Lobby.savedGamesPanel!).Length == MultiplayerHelper.GamesForPlayerLimit, "the twelve saved games", RefreshSeconds);
+        Assert.False(row.Selectable);
+        Assert.False(Lobby.confirmButton!.Interactable);
     }
 
     [Theory]
