@@ -52,6 +52,12 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
     public void Another_players_new_room_is_listed_as_open_and_its_password_is_checked_by_the_server_refused_when_wrong_and_joined_when_right()
     {
         signIn();
+        // The server is the class's: the search keeps this test's rooms in view, above the others' long list.
+        click(Lobby.searchPanelVisibleToggleButton!.GameObject);
+        rig.Settle();
+        click(Lobby.filterRoomsPanel!.searchByNameInput!.GameObject);
+        InputState.Current.Type(tag);
+        rig.Host.Step();
         var name = "Locked " + tag;
         Assert.True(other.Seats.CreateRoom(name, BoardSetupType.ShortPaths, false, false, false, 3, "open sesame"));
         until(() => other.Queries.InRoom, "the other's room");
