@@ -83,11 +83,25 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
             "--Logging:LogLevel:Default", "Debug",
         };
         foreach (var (key, value) in settings) args.AddRange(["--" + key, value]);
-        app = ServerHost.Build([.. args], builder =>
+        // A port the system handed out as free can be taken again before the silo binds it (an outgoing
+        // connection of another test gets the same ephemeral port): pick another and try again.
+        for (var attempt = 1; ; attempt++)
         {
-            builder.Logging.AddProvider(Logs);
-            extraServices?.Invoke(builder.Services);
-        });
+            try
+            {
+                app = ServerHost.Build([.. args], builder =>
+                {
+                    builder.Logging.AddProvider(Logs);
+                    extraServices?.Invoke(builder.Services);
+                });
+                break;
+            }
+            catch (IOException) when (attempt < 5)
+            {
+                SiloPort = FreePort();
+                args[args.IndexOf("--Cluster:SiloPort") + 1] = SiloPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
         await ServerHost.MigrateAsync(app);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
