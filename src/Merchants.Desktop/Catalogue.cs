@@ -51,6 +51,7 @@ public static class Catalogue
         screen(ExtraMenuCatalogueScenes.OtherApps, ExtraMenuCatalogueScenes.BuildOtherApps),
         screen(ExtraMenuCatalogueScenes.Feedback, ExtraMenuCatalogueScenes.BuildFeedback),
         .. LobbyCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
+        .. RoomCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
         screen(AchievementsCatalogueScenes.None, AchievementsCatalogueScenes.BuildNone),
         screen(AchievementsCatalogueScenes.Some, AchievementsCatalogueScenes.BuildSome),
         screen(AchievementsCatalogueScenes.All, AchievementsCatalogueScenes.BuildAll),

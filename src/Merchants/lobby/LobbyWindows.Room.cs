@@ -34,7 +34,7 @@ public static partial class LobbyWindows
 
     public static readonly Vector2 NewRoomSize = new(900f, 690f);
     public static readonly Vector2 RoomSize = new(1160f, 690f);
-    public const float PlayerRowWidth = 440f;
+    public const float PlayerRowWidth = 420f;
     public const float PlayerRowHeight = 64f;
 
     private const float SettingLabelWidth = 380f;
@@ -131,7 +131,7 @@ public static partial class LobbyWindows
     /// <summary>The seats in a column, the button that opens the invitation mode after the last of them.</summary>
     private static void buildPlayersList(RectTransform rect, MultiplayerRoomWindow window)
     {
-        var area = ShellWidgets.Centered(rect.GameObject, "Players", new Vector2(PlayerRowWidth, 480f), new Vector2(-RoomSize.X / 2f + 640f, -110f), new Vector2(0.5f, 1f));
+        var area = ShellWidgets.Centered(rect.GameObject, "Players", new Vector2(PlayerRowWidth, 480f), new Vector2(-RoomSize.X / 2f + 620f, -110f), new Vector2(0.5f, 1f));
         area.Pivot = new Vector2(0.5f, 1f);
         var heading = ShellWidgets.Centered(area.GameObject, "Heading", new Vector2(PlayerRowWidth, 34f), new Vector2(0f, -17f), new Vector2(0.5f, 1f));
         ShellWidgets.Label(heading.GameObject, "Text", RoomPlayersKey, 22, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Bold);
@@ -251,19 +251,24 @@ public static partial class LobbyWindows
     private static SceneObject detailHolder(RectTransform panel, string name, string key, ref float y)
     {
         var line = ShellWidgets.Centered(panel.GameObject, name, new Vector2(330f, 40f), new Vector2(0f, y), new Vector2(0.5f, 1f));
-        var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(170f, 40f), new Vector2(-80f, 0f));
+        var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(150f, 40f), new Vector2(-90f, 0f));
         ShellWidgets.Label(label.GameObject, "Text", key, 19, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft).HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var value = ShellWidgets.Centered(line.GameObject, "Value", new Vector2(150f, 40f), new Vector2(90f, 0f));
+        var value = ShellWidgets.Centered(line.GameObject, "Value", new Vector2(170f, 40f), new Vector2(80f, 0f));
         y -= 44f;
         return value.GameObject;
     }
 
-    private static Text detailRow(RectTransform panel, string name, string key, ref float y) =>
-        plainText(detailHolder(panel, name, key, ref y), 19, TextAnchor.MiddleLeft);
+    private static Text detailRow(RectTransform panel, string name, string key, ref float y)
+    {
+        var text = plainText(detailHolder(panel, name, key, ref y), 19, TextAnchor.MiddleLeft);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return text;
+    }
 
     private static Localize localizedDetailRow(RectTransform panel, string name, string key, string valueKey, ref float y)
     {
         var text = ShellWidgets.Label(detailHolder(panel, name, key, ref y), "Text", valueKey, 19, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Bold);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return text.GameObject.GetComponent<Localize>()!;
     }
 

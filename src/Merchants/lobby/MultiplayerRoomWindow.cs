@@ -301,7 +301,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
             return;
         }
         setShown(playButton, true);
-        if (playButton is not null && playButton.Interactable != canStart) playButton.Interactable = canStart;
+        if (playButton is not null) PopUpParts.Gate(playButton, canStart);
         setShown(joinButton, false);
         setShown(abandonButton, true);
         setShown(inviteOrAddAIButton, seats < max);
