@@ -19,56 +19,24 @@ namespace Merchants.Tests.Lobby;
 [Collection("Global")]
 public sealed class LobbyWindowTests : GlobalTest
 {
-    private readonly ShellRig rig;
-    private readonly List<ScriptedRoomLink> links = [];
-    private MultiplayerHelper session = null!;
+    // Made after the base class has reset the process-wide state.
+    private readonly ScriptedLobby scripted;
 
-    public LobbyWindowTests() => rig = new ShellRig();
+    public LobbyWindowTests() => scripted = new ScriptedLobby();
 
-    protected override void TearDown() => rig.Dispose();
+    protected override void TearDown() => scripted.Dispose();
 
-    private ScriptedRoomLink link => links[^1];
+    private ShellRig rig => scripted.Rig;
 
-    private static MultiplayerOpenAndSavedRoomsWindow Lobby =>
-        ShellRig.Find("Main Canvas/" + LobbyWindows.LobbyName).GetComponent<MultiplayerOpenAndSavedRoomsWindow>()!;
+    private ScriptedRoomLink link => scripted.Link;
+
+    private static MultiplayerOpenAndSavedRoomsWindow Lobby => ScriptedLobby.Lobby;
 
     private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
 
-    /// <summary>Signed in and in the lobby, with the lists the server sends, then the lobby opened from the menu.</summary>
-    private void open(Hashtable saved, Hashtable? open = null, params (string Room, string Sender)[] invitations)
-    {
-        MultiplayerHelper.RoomLinks = ScriptedRoomLink.Into(links);
-        rig.LaunchToMenu();
-        var account = AccountClient.AccountClientInstance;
-        (account.AccountID, account.DisplayName) = ("user1", "Ada");
-        session = OnlineConnection.Session;
-        session.ConnectToGameServer("Ada", "user1", "token");
-        link.SignIn();
-        rig.Host.Advance(0.25);
-        ShellRig.Find("Main Canvas/" + MainMenuScene.MainMenuName).GetComponentInChildren<MainMenu>()!.OnOnlineGameButtonClicked();
-        rig.Settle();
-        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
-        reply(RoomClient.GetPlayersInvitationsListServerHandelrName, invitationEntries(invitations));
-        reply(RoomClient.GetOpenGameListServerHandelrName, open ?? []);
-        reply(RoomClient.GetGameListServerHandelrName, saved);
-        rig.Settle();
-        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
-    }
+    private void open(Hashtable saved, Hashtable? open = null, params (string Room, string Sender)[] invitations) => scripted.Open(saved, open, invitations);
 
-    private void reply(string hook, Hashtable entries)
-    {
-        var data = new ValueMap();
-        foreach (DictionaryEntry entry in entries) data.Entries.Add(new MapEntry { Key = TypedValues.ToTypedValue(entry.Key), Value = TypedValues.ToTypedValue(entry.Value) });
-        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = hook, Data = data } } });
-        rig.Host.Advance(0.25);
-    }
-
-    private static Hashtable invitationEntries((string Room, string Sender)[] invitations)
-    {
-        var table = new Hashtable();
-        foreach (var (room, sender) in invitations) table[room] = new Hashtable { ["isn"] = sender, ["isid"] = sender.ToLowerInvariant() };
-        return table;
-    }
+    private void reply(string hook, Hashtable entries) => scripted.Reply(hook, entries);
 
     /// <summary>A saved game of actor 1 as the game-list hook reports it.</summary>
     private static Hashtable game(string shown, int turn = 2, bool ended = false, int players = 2, int max = 4, string? password = null)
@@ -85,14 +53,7 @@ public sealed class LobbyWindowTests : GlobalTest
         return entry;
     }
 
-    private void clickOn(SceneObject target)
-    {
-        Assert.True(target.ActiveInHierarchy, $"'{target.Name}' is not shown.");
-        InputState.Current.Click(UIObject.RequireRectTransform(target).GetScreenRect().Center);
-        rig.Host.Step();
-        // The service pump sends what the click asked for on its next pass.
-        rig.Host.Advance(0.25);
-    }
+    private void clickOn(SceneObject target) => scripted.ClickOn(target);
 
     private static SceneObject part(RoomListElement row, string name) => Merchants.Tests.UI.PopUpScene.Find(row.GameObject, name);
 
