@@ -231,14 +231,7 @@ public static partial class LobbyWindows
     {
         var rect = ShellWidgets.Stretch(control, "Dropdown");
         rect.SizeDelta = new Vector2(0f, -6f);
-        ShellWidgets.Panel(rect, "button_secondary", CatalogueSceneKit.Teal);
-        var dropdown = rect.GameObject.AddComponent<Dropdown>();
-        PointerFeedback.On(dropdown);
-        var caption = ShellWidgets.Stretch(rect.GameObject, "Caption").GameObject.AddComponent<Text>();
-        (caption.FontSize, caption.FontStyle, caption.Color, caption.Alignment, caption.RaycastTarget) = (21, FontStyle.Bold, ShellWidgets.InkOnDark, TextAnchor.MiddleCenter, false);
-        dropdown.CaptionText = caption;
-        dropdown.ItemHeight = 38f;
-        return dropdown;
+        return RoomFilterBuilder.DropdownIn(rect, 21, 38f);
     }
 
     private static Toggle leftSwitch(SceneObject control)
