@@ -243,11 +243,12 @@ public static partial class LobbyWindows
 
     private static SceneObject detailHolder(RectTransform panel, string name, string key, ref float y)
     {
-        var line = ShellWidgets.Centered(panel.GameObject, name, new Vector2(330f, 40f), new Vector2(0f, y), new Vector2(0.5f, 1f));
-        var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(150f, 40f), new Vector2(-90f, 0f));
+        // Two lines high, for the labels that wrap in some languages.
+        var line = ShellWidgets.Centered(panel.GameObject, name, new Vector2(330f, 48f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(150f, 48f), new Vector2(-90f, 0f));
         ShellWidgets.Label(label.GameObject, "Text", key, 19, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft).HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var value = ShellWidgets.Centered(line.GameObject, "Value", new Vector2(170f, 40f), new Vector2(80f, 0f));
-        y -= 44f;
+        var value = ShellWidgets.Centered(line.GameObject, "Value", new Vector2(170f, 48f), new Vector2(80f, 0f));
+        y -= 48f;
         return value.GameObject;
     }
 
