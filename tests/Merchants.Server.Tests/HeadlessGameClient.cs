@@ -12,9 +12,10 @@ public sealed class HeadlessGameClient : IDisposable
 {
     private readonly List<int> customEvents = [];
 
-    private HeadlessGameClient(RoomClient client, string accountId, string displayName, RegisterRequest account)
+    private string accessToken = string.Empty;
+
+    private HeadlessGameClient(RoomClient client, string accountId, string displayName)
     {
-        Account = account;
         Client = client;
         AccountId = accountId;
         DisplayName = displayName;
@@ -24,9 +25,6 @@ public sealed class HeadlessGameClient : IDisposable
     }
 
     public RoomClient Client { get; }
-
-    /// <summary>How this game signed up; it signs in again with it.</summary>
-    public RegisterRequest Account { get; }
 
     public RoomSeats Seats { get; }
 
@@ -44,23 +42,17 @@ public sealed class HeadlessGameClient : IDisposable
     public static async Task<HeadlessGameClient> SignIn(TestServer server)
     {
         var (request, reply) = await server.Register();
+        var token = await ScriptedRoomClient.RoomsToken(server, reply.Session.AccessToken);
         var client = new RoomClient(rooms => new GrpcRoomLink(server.Channel, rooms)) { NickName = request.DisplayName };
-        var headless = new HeadlessGameClient(client, reply.AccountId, request.DisplayName, request);
-        await headless.connect(server, reply.Session.AccessToken);
-        return headless;
+        client.Connect(reply.AccountId, token);
+        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName) { accessToken = reply.Session.AccessToken };
     }
 
-    /// <summary>Signs in again, as after a restart of the server, on its channel of now; the room client opens a new connection.</summary>
+    /// <summary>Connects again as the same account, to the server as it is now (after a restart, on its new address).</summary>
     public async Task Reconnect(TestServer server)
     {
-        var login = await server.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = Account.Username, Password = Account.Password });
-        await connect(server, login.Session.AccessToken);
-    }
-
-    private async Task connect(TestServer server, string accessToken)
-    {
-        var token = await ScriptedRoomClient.RoomsToken(server, accessToken);
-        Client.Connect(AccountId, token);
+        if (Client.IsConnected) Client.Disconnect();
+        Client.Connect(AccountId, await ScriptedRoomClient.RoomsToken(server, accessToken));
     }
 
     public void Service() => Client.Service();

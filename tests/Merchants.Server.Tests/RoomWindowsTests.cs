@@ -86,12 +86,13 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         until(() => Window.playButton!.Interactable, "the start allowed");
 
         rig.Click(Room + "/Buttons/Play");
-        until(() => other.CustomEvents.Contains((int)CustomGameEventCode.GameStarts) && Message.IsVisbile, "event 10 at both games");
+        until(() => other.CustomEvents.Contains((int)CustomGameEventCode.GameStarts), "event 10 at the guest");
+        untilOnTheGameScreen();
 
         var stored = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties);
-        Assert.Equal(GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormatedString(stored));
+        Assert.Equal(GameDataManager.SaveGameToFormatedString(stored), GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance));
         Assert.Equal(3, stored!.Players.Count);
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.OnlineGameNotBuiltKey), Message.MessageLabel!.Value);
+        Assert.True(GameState.GameStateInstance!.MultiplayerGame);
     }
 
     [Fact]
@@ -134,11 +135,11 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
         until(() => other.Queries.CanGameBeStarted(), "everyone ready");
         Assert.True(other.Seats.StartGame());
-        until(() => Message.IsVisbile, "the start at the guest");
+        untilOnTheGameScreen();
 
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.OnlineGameNotBuiltKey), Message.MessageLabel!.Value);
         Assert.Equal(GameDataManager.SaveGameToFormatedString(StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)),
-            GameDataManager.SaveGameToFormatedString(StoredGame.Read(MultiplayerHelper.Instance!.GameClient!.CurrentRoom?.CustomProperties ?? other.Client.CurrentRoom.CustomProperties)));
+            GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance));
+        Assert.Equal(PlayerColor.Blue, GameState.GameStateInstance!.Players[Mine.GetLocalPlayerInGameId()].PlayerColor);
     }
 
     [Fact]
@@ -217,6 +218,9 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
     private void until(Func<bool> condition, string what) =>
         EngineSteps.Until(rig.Host, condition, what, beforeStep: () => other?.Service(),
             seen: () => (Message.IsVisbile ? "Message: " + Message.MessageLabel!.Value + ". " : string.Empty) + "Guest: " + string.Join(" | ", other?.Failures ?? []));
+
+    /// <summary>The started game loaded from the room onto the game screen, its loading done.</summary>
+    private void untilOnTheGameScreen() => until(() => rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled, "the game screen");
 
     private void waitForWindow(string path, string what)
     {

@@ -42,8 +42,9 @@ public sealed partial class GameplayController
 
     private void OnBackToMenuClicked()
     {
-        if (gameState is not { MultiplayerGame: true }) loadMainMenu(WindowToLoad.MainMenu, false);
-        else if (views.MultiplayerHelper.IsSyncGame) OnGiveUpClicked();
+        if (gameState is not { MultiplayerGame: true } game) loadMainMenu(WindowToLoad.MainMenu, false);
+        // An ended game has nothing left to give up: its room is left for good.
+        else if (views.MultiplayerHelper.IsSyncGame && !game.IsCurrentGameEnded) OnGiveUpClicked();
         else loadMainMenu(WindowToLoad.MultiplayerRooms, false);
     }
 
@@ -150,12 +151,6 @@ public sealed partial class GameplayController
             requestAIComplexTurnInfoIfCurrenPlayerIsAI();
         }
         return true;
-    }
-
-    public void OnUserCloseSurrenderPopUp(bool confirmValue)
-    {
-        if (gameState is not { MultiplayerGame: true }) return;
-        notBuiltYet(nameof(OnUserCloseSurrenderPopUp));
     }
 
     /// <summary>Closes whatever sub-choice is open: a card shown big, the card chooser, the map, a dialog looked at.</summary>

@@ -283,6 +283,7 @@ public sealed partial class GameplayController
         {
             onlineSubscribed = true;
             foreach (var (subscribe, _) in onlineSubscriptions) subscribe();
+            roomGame = RoomGameMark.Of(gameState);
         }
         board.ResetCameraPositionAndZoom();
         addAllOverlays();

@@ -228,7 +228,8 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
             }
             refreshPlayerControls();
             updateButtonsAndState();
-            if (session.Queries.GetMultiplayerPlayerInfoOfLocalPlayer() is { PlayerColor: not PlayerColor.NoColor, Ready: false }) Seats?.SetLocalPlayerReadyToPlay();
+            if (!session.Queries.IsGameStarted() && session.Queries.GetMultiplayerPlayerInfoOfLocalPlayer() is { PlayerColor: not PlayerColor.NoColor, Ready: false })
+                Seats?.SetLocalPlayerReadyToPlay();
             yield return Wait.Seconds(RefreshPassSeconds);
         }
     }
@@ -318,14 +319,14 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         inviteOrAddButtonRevertContent?.SetActive(open);
     }
 
-    /// <summary>
-    /// The game screen does not play online games yet: the player reads so and leaves keeping his seat, and the
-    /// room's stored game waits for him in the lobby's saved games.
-    /// </summary>
+    /// <summary>The started game on the game screen; the window reads the room no more, so nobody is made ready again meanwhile.</summary>
     private void loadOnlineGame()
     {
+        refreshingWindowLoopActive = false;
+        StopTask(refreshLoop);
+        refreshLoop = null;
         CloseLoadingPopUpWindow();
-        ShowOnlineGameNotPlayableAndLeave();
+        SceneLoader.Instance.LoadMultiplayerGame();
     }
 
     private void wire()

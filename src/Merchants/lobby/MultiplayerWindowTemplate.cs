@@ -96,23 +96,6 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
         return false;
     }
 
-    /// <summary>
-    /// Where a started online game would load: the game screen does not play online games yet, so the player
-    /// reads so and leaves the room keeping his seat, a frame later, once the session has dealt with the start.
-    /// </summary>
-    public void ShowOnlineGameNotPlayableAndLeave()
-    {
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(OnlineGameNotBuiltKey));
-        StartTask(leaveKeepingSeat());
-    }
-
-    private static System.Collections.IEnumerator leaveKeepingSeat()
-    {
-        yield return Engine.Wait.NextFrame;
-        var session = OnlineConnection.Session;
-        if (session.IsConnectedAndInRoom) session.Seats?.LeaveRoom(false);
-    }
-
     public void SwitchToAccountDetails() => switchToWindow(accountDetailsPanel);
 
     public static void SignOutOfServices() => OnlineConnection.SignOut();
