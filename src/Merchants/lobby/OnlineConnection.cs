@@ -49,6 +49,8 @@ public static class OnlineConnection
     public static void SignOut()
     {
         GlobalPrefs.AutoLogin = false;
+        // A player who signed out is not signed in again by a renewal.
+        if (SessionManager.IsInstanceActive) SessionManager.SessionManagerInstance.ResetSessionData();
         signingOut = true;
         try
         {
