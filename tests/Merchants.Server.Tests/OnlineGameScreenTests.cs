@@ -26,11 +26,7 @@ public sealed class OnlineGameScreenTests : GlobalTest
     private readonly LogCapture logs = new();
     private readonly List<string> heard = [];
     private HeadlessGameClient other = null!;
-    private GameTraffic otherTraffic = null!;
-    private GameState otherGame = null!;
     private MultiplayerHelper helper = null!;
-    private readonly List<ReceivedTurn> otherHeard = [];
-    private int otherSurrenders;
 
     // After the reset of the process-wide state, which the base class runs first.
     public OnlineGameScreenTests() => rig = new ShellRig();
@@ -46,6 +42,9 @@ public sealed class OnlineGameScreenTests : GlobalTest
     private static GameScreen screen => SceneObject.FindFirst<GameScreenPlaceholder>()!.Screen!;
 
     private static GameState game => GameState.GameStateInstance!;
+
+    /// <summary>The other's own game, apart from the one on the screen.</summary>
+    private GameState otherGame => other.Game!;
 
     [Fact]
     public async Task Two_players_play_through_a_lost_connection_a_timed_out_turn_and_the_results_into_a_rematch_on_the_same_seats()
@@ -64,7 +63,7 @@ public sealed class OnlineGameScreenTests : GlobalTest
             if (game.CurrentPlayer!.ID == remote) playOtherTurnAndWatchItMoveByMove(input, remote);
             else playOwnTurnUndoingTheFirstMoveBeforeItIsSent(input, local);
         }
-        until(() => otherHeard.Count > 0 && same(), "the two games equal after four turns", () => diff());
+        until(() => same(), "the two games equal after four turns", () => diff());
 
         // A lost connection in the middle of this player's turn: the screen says so, renews, and the turn goes on.
         if (game.CurrentPlayer!.ID == remote) playOtherTurnAndWatchItMoveByMove(input, remote);
@@ -121,6 +120,7 @@ public sealed class OnlineGameScreenTests : GlobalTest
         Assert.True(other.Seats.JoinToRoom(room));
         until(() => other.Queries.InRoom && otherGame.IsCurrentGameEnded, "the ended game at the other");
         Assert.True(same(), diff());
+        Assert.Empty(other.Failures);
 
         // Play again on both: the rematch panel here, the room's calls there; the last one ready starts the game.
         input.Click(screen.EndGame.playAgainButton!.GameObject);
@@ -145,7 +145,7 @@ public sealed class OnlineGameScreenTests : GlobalTest
         var failure = Merchants.AI.AITurnReplay.PlayAndEnd(otherGame, turn);
         Assert.Null(failure);
         var sent = otherGame.GetGameHistory()[^2];
-        Assert.True(otherTraffic.SendPlayerTurnInfo(sent));
+        Assert.True(other.Traffic.SendPlayerTurnInfo(sent));
         var counts = new List<int>();
         var seen = 0;
         Assert.True(input.StepUntil(() =>
@@ -209,13 +209,6 @@ public sealed class OnlineGameScreenTests : GlobalTest
         GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
         var (account, _) = await server.Register();
         other = await HeadlessGameClient.SignIn(server);
-        otherTraffic = new GameTraffic(other.Client, other.Seats, () => otherGame, loaded => otherGame = loaded);
-        otherTraffic.OnOtherPlayerMoves += onOtherHeard;
-        otherTraffic.OnOtherPlayerSurrender += id =>
-        {
-            otherSurrenders++;
-            otherGame.MarkPlayerAsSurrendered(id);
-        };
         rig.Host.Step();
         helper = MultiplayerHelper.MultiplayerHelperInstance;
         helper.OnJoined += _ => heard.Add("joined");
@@ -241,7 +234,7 @@ public sealed class OnlineGameScreenTests : GlobalTest
         until(() => helper.Queries.GetPlayersReadyList().Count(r => r) == 1, "the other ready");
         Assert.True(seats.SetLocalPlayerReadyToPlay());
         until(() => heard.Contains("started") && other.Queries.IsGameStarted() && StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is not null, "the start");
-        otherGame = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!;
+        other.Game = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!;
         return room;
     }
 
@@ -254,15 +247,6 @@ public sealed class OnlineGameScreenTests : GlobalTest
         Assert.True(game.MultiplayerGame);
         Assert.True(same(), diff());
         return input;
-    }
-
-    /// <summary>The other plays what he hears on his own game: only the moves he has not played, and the turn's end.</summary>
-    private void onOtherHeard(ReceivedTurn received)
-    {
-        otherHeard.Add(received);
-        foreach (var move in received.NewMoves)
-            Assert.True(otherGame.MakePlayerAction(move.Action!.GetCopy(), move.ActionResult).Success, "a move heard does not follow at the other");
-        if (received.TurnEnded) Assert.True(otherGame.EndTurn());
     }
 
     /// <summary>The two games hold the same: every seat, tile, card and logged move (the canonical text the server compares too).</summary>

@@ -23,8 +23,6 @@ public static class PlayAgainTemplates
     public const float WindowWidth = 640f;
     public const float RowWidth = 560f;
     public const float RowHeight = 60f;
-    private const float ButtonWidth = 136f;
-    private const float ButtonHeight = 54f;
 
     private static readonly RectOffset WindowPadding = new(28f, 28f, 24f, 28f);
     private static readonly Color RowTint = ImageProcessing.Hex2RGB("E9D8B0");
@@ -43,16 +41,13 @@ public static class PlayAgainTemplates
         var window = PopUpParts.Window(root, WindowWidth, WindowPadding, 10f);
         panel.mainWindowTransform = window;
 
-        var title = PopUpParts.Paragraph(window.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
-        title.GameObject.AddComponent<Localize>().SetKey(TitleKey);
-        panel.roomNameLabel = PopUpParts.Paragraph(window.GameObject, "Room Name", 24, FontStyle.Bold);
-        panel.roomNameLabel.SupportRichText = false;
+        panel.roomNameLabel = titleAndRoomName(window, TitleKey, 24);
         var settings = PopUpParts.Row(window.GameObject, "Settings", 30f, 16f);
         panel.asynchronousLabel = setting(settings, "Pace");
         panel.playersCountLabel = setting(settings, "Players");
-        var rules = PopUpParts.Row(window.GameObject, "Rules", 30f, 16f);
-        panel.boardLayoutLabel = setting(rules, "Layout");
-        panel.neutralAssistantsLabel = setting(rules, "Neutral Assistants");
+        // The layout's and the rule's names run long in some languages: each has a line of its own.
+        panel.boardLayoutLabel = setting(PopUpParts.Row(window.GameObject, "Layout", 30f), "Layout", RowWidth);
+        panel.neutralAssistantsLabel = setting(PopUpParts.Row(window.GameObject, "Neutral Assistants", 30f), "Neutral Assistants", RowWidth);
 
         var list = (RectTransform)UIObject.Create("Players", window.GameObject).Transform;
         var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -65,10 +60,10 @@ public static class PlayAgainTemplates
         panel.rowTemplate = Row;
 
         var buttons = PopUpParts.ButtonRow(window.GameObject);
-        panel.backButton = button(buttons, "Back Button", HudParts.GoldButton, PopUpParts.Gold, BackButtonKey);
-        panel.abbandonButton = button(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey);
-        panel.optionsButton = button(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey);
-        panel.readyButton = button(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey);
+        panel.backButton = ResultsTemplates.ButtonOfRow(buttons, "Back Button", HudParts.GoldButton, PopUpParts.Gold, BackButtonKey);
+        panel.abbandonButton = ResultsTemplates.ButtonOfRow(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey);
+        panel.optionsButton = ResultsTemplates.ButtonOfRow(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey);
+        panel.readyButton = ResultsTemplates.ButtonOfRow(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey);
 
         panel.endGamePanel = results;
         panel.optionsPopUp = BuildOptions(parent);
@@ -85,10 +80,7 @@ public static class PlayAgainTemplates
         popUp.bakcgroundClickDetector = PopUpParts.Background(root);
         var window = PopUpParts.Window(root, 460f, WindowPadding, 12f);
         popUp.mainWindowTransform = window;
-        var title = PopUpParts.Paragraph(window.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
-        title.GameObject.AddComponent<Localize>().SetKey(OptionsTitleKey);
-        popUp.roomNameLabel = PopUpParts.Paragraph(window.GameObject, "Room Name", 22, FontStyle.Bold);
-        popUp.roomNameLabel.SupportRichText = false;
+        popUp.roomNameLabel = titleAndRoomName(window, OptionsTitleKey, 22);
 
         var layoutRow = PopUpParts.Row(window.GameObject, "Layout", 44f, 12f);
         fixedLabel(layoutRow, PlayAgainPanel.BoardLayoutKey, 150f);
@@ -113,7 +105,7 @@ public static class PlayAgainTemplates
         popUp.neutralAssistantsToggle = toggle;
 
         var buttons = PopUpParts.ButtonRow(window.GameObject);
-        popUp.confirmButton = button(buttons, "Confirm Button", "button_primary", PopUpParts.Teal, ConfirmKey);
+        popUp.confirmButton = ResultsTemplates.ButtonOfRow(buttons, "Confirm Button", "button_primary", PopUpParts.Teal, ConfirmKey);
         root.SetActive(true);
         return popUp;
     }
@@ -121,11 +113,7 @@ public static class PlayAgainTemplates
     /// <summary>One player: avatar with the local player's glow, name, the level of a computer player, and ready or considering.</summary>
     public static SceneObject BuildRow(SceneObject? parent)
     {
-        var row = UIObject.Create("Play Again Player Row", parent);
-        row.SetActive(false);
-        ((RectTransform)row.Transform).SizeDelta = new Vector2(RowWidth, RowHeight);
-        var size = row.AddComponent<LayoutElement>();
-        (size.PreferredWidth, size.PreferredHeight, size.MinHeight) = (RowWidth, RowHeight, RowHeight);
+        var row = ResultsTemplates.HiddenRow(parent, "Play Again Player Row", RowWidth, RowHeight);
         var element = row.AddComponent<PlayAgainListElement>();
 
         var ground = PopUpParts.Skin(UIObject.Create<Image>("Ground", row), "panel_parchment", RowTint);
@@ -152,15 +140,25 @@ public static class PlayAgainTemplates
         element.aiImage = at(ai.GameObject, "Icon", new Vector2(26f), 14f).GameObject.AddComponent<Image>();
         element.aiImage.PreserveAspect = true;
         element.aiImage.RaycastTarget = false;
-        var level = at(ai.GameObject, "Level", new Vector2(90f, RowHeight), 75f);
-        element.aiTypeLabel = PopUpParts.Label(level.GameObject, "Label", 16, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
+        var level = at(ai.GameObject, "Level", new Vector2(100f, RowHeight), 80f);
+        element.aiTypeLabel = PopUpParts.Label(level.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
 
         element.readyIcon = PopUpParts.Skin(at(row, "Ready Icon", new Vector2(26f), 415f).GameObject.AddComponent<Image>(), "checkmark", Positive);
         element.readyIcon.PreserveAspect = true;
         element.readyIcon.RaycastTarget = false;
-        var ready = at(row, "Ready", new Vector2(120f, RowHeight), 490f);
-        element.readyLabel = PopUpParts.Label(ready.GameObject, "Label", 16, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        var ready = at(row, "Ready", new Vector2(126f, RowHeight), 492f);
+        element.readyLabel = PopUpParts.Label(ready.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         return row;
+    }
+
+    /// <summary>The window's title, and under it the room's name as its players wrote it.</summary>
+    private static Text titleAndRoomName(RectTransform window, string titleKey, int nameSize)
+    {
+        var title = PopUpParts.Paragraph(window.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
+        title.GameObject.AddComponent<Localize>().SetKey(titleKey);
+        var name = PopUpParts.Paragraph(window.GameObject, "Room Name", nameSize, FontStyle.Bold);
+        name.SupportRichText = false;
+        return name;
     }
 
     /// <summary>A rect centred at <paramref name="x"/> from the parent's left edge, centred vertically.</summary>
@@ -172,11 +170,11 @@ public static class PlayAgainTemplates
         return rect;
     }
 
-    private static Text setting(SceneObject row, string name)
+    private static Text setting(SceneObject row, string name, float width = (RowWidth - 16f) / 2f)
     {
-        var holder = PopUpParts.Rect(row, name, new Vector2((RowWidth - 16f) / 2f, 30f));
-        holder.GameObject.AddComponent<LayoutElement>().PreferredWidth = (RowWidth - 16f) / 2f;
-        var label = PopUpParts.Label(holder.GameObject, "Label", 18, PopUpParts.Ink);
+        var holder = PopUpParts.Rect(row, name, new Vector2(width, 30f));
+        holder.GameObject.AddComponent<LayoutElement>().PreferredWidth = width;
+        var label = PopUpParts.Label(holder.GameObject, "Label", 19, PopUpParts.Ink);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return label;
     }
@@ -185,17 +183,9 @@ public static class PlayAgainTemplates
     {
         var holder = PopUpParts.Rect(row, "Caption", new Vector2(width, 44f));
         holder.GameObject.AddComponent<LayoutElement>().PreferredWidth = width;
-        var label = PopUpParts.Label(holder.GameObject, "Label", 18, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
+        var label = PopUpParts.Label(holder.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
         label.GameObject.AddComponent<Localize>().SetKey(key);
     }
 
-    private static Button button(SceneObject row, string name, string spriteName, Color fallback, string key)
-    {
-        var button = HudParts.Button(row, name, spriteName, fallback, key);
-        ((RectTransform)button.Transform).SizeDelta = new Vector2(ButtonWidth, ButtonHeight);
-        button.AddComponent<LayoutElement>().PreferredWidth = ButtonWidth;
-        PopUpParts.FitToButton(HudParts.Label(button), 18);
-        return button;
-    }
 }

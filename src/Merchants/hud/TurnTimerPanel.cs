@@ -22,7 +22,7 @@ public sealed class TurnTimerPanel : Component
     /// <summary>The seconds left at which the count turns red.</summary>
     public const int ShortTimeSeconds = 30;
 
-    public const float Width = 300f;
+    public const float Width = 330f;
     public const float Height = 44f;
 
     public static readonly Color DarkPanel = ImageProcessing.Hex2RGB("1F2A30EB");
@@ -63,7 +63,7 @@ public sealed class TurnTimerPanel : Component
         PopUpParts.Skin(plate, "panel_dark", DarkPanel);
         plate.RaycastTarget = false;
         panel.plate = plate.GameObject;
-        panel.timeLabel = PopUpParts.Label(plate.GameObject, "Time", 18, PopUpParts.Cream, FontStyle.Bold);
+        panel.timeLabel = PopUpParts.Label(plate.GameObject, "Time", 20, PopUpParts.Cream, FontStyle.Bold);
         panel.timeLabel.RectTransform.SizeDelta = new Vector2(-24f, 0f);
         plate.GameObject.SetActive(false);
         return panel;

@@ -19,7 +19,6 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     public const string NoGameServerKey = "NoGameServerKey";
     public const string RecoveryEmailSentTitleKey = "RecoveryEmailSentTitleKey";
     public const string RecoveryEmailSentMessageKey = "RecoveryEmailSentMessageKey";
-    public const string OnlineGameNotBuiltKey = "OnlineGameNotBuiltKey";
 
     /// <summary>The account window, for <see cref="SwitchToAccountDetails"/>.</summary>
     public MainMenuWindowTemplate? accountDetailsPanel;

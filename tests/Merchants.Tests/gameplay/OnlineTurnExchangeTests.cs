@@ -144,6 +144,25 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
     }
 
     [Theory]
+    [InlineData(1, true)]    // handed to the computer in this round: its first turn comes under the notice
+    [InlineData(0, false)]   // a seat played by the computer from the start
+    public void A_computer_turn_of_a_seat_handed_over_this_round_plays_under_the_converted_notice(int convertedInRound, bool noticed)
+    {
+        var game = Fixtures.Game(2);
+        game.WithKind(online: true);
+        var mover = game.Current.ID;
+        var rig = new ScreenRig(game, onlineSeat: 1 - mover);
+        rig.View(v => v.MultiplayerHelper).Reply("GetPlayerRoundNumberConvertionFromPlayerInGameId", convertedInRound);
+        rig.Started();
+        var turn = Merchants.AI.AIPlainTurn.Build(new GameState(game))!;
+
+        rig.View(v => v.MultiplayerHelper).Raise("OnOtherPlayerNewMoves", mover, turn);
+        rig.Frames.Step(2);
+
+        Assert.Equal(noticed ? 1 : 0, rig.Calls("PlayerSurrenderPopUp.ShowSurrender").Count);
+    }
+
+    [Theory]
     [InlineData(true, true, false)]    // the room holds the game as this device left it: it goes on here
     [InlineData(true, false, true)]    // the room moved on meanwhile: its game is loaded
     [InlineData(false, true, false)]   // no renewal: the player reads why, and goes to the menu

@@ -172,6 +172,50 @@ public sealed class LobbyWindowTests : GlobalTest
         Assert.False(leave.BecomeInactive);
     }
 
+    [Theory]
+    [InlineData(true, 16)]
+    [InlineData(false, 15)]
+    public void Abandoning_a_started_game_hands_the_seat_to_a_hard_computer_player_or_surrenders_it_and_leaves_for_good(bool toComputer, int announced)
+    {
+        open(new Hashtable { ["duel"] = game("Duel") });
+        clickOn(part(Lobby.savedGamesPanel!.Rows.Single(), "Abandon"));
+        rig.Settle();
+        clickOn(Message.ConfirmButton!.GameObject);
+        rig.Settle();
+        var stored = GameState.CreateDetached(new NewGameData
+        {
+            MultiplayerGame = true,
+            PlayersData = [new("Ada", PlayerColor.Red, PlayerType.Human), new("Grace", PlayerColor.Green, PlayerType.Human)],
+        });
+        link.Join("duel", local: 1, new Dictionary<string, object>
+        {
+            ["gs"] = true, ["csa"] = toComputer, ["i1"] = 0, ["i2"] = 1, ["pc0"] = 1, ["pc1"] = 2, ["aic"] = 0, ["t"] = 2, ["l"] = StoredGame.Encode(stored),
+        }, 2);
+        rig.Host.Advance(0.25);
+        reply(RoomClient.GetKickedActorsInGameServerHandelrName, []);
+
+        var sent = link.Sent;
+        var raised = sent.Single(r => r.OperationCase == RoomRequest.OperationOneofCase.RaiseEvent).RaiseEvent;
+        Assert.Equal((announced, 0), (raised.Code, (int)TypedValues.FromTypedValue(raised.Content)!));
+        var writes = sent.Where(r => r.OperationCase == RoomRequest.OperationOneofCase.SetProperties).Select(r => TypedValues.FromValueMap(r.SetProperties.Properties)).ToList();
+        var given = storedGame(writes.Last(w => w.ContainsKey("l")));
+        if (toComputer)
+        {
+            var seat = writes.Single(w => w.ContainsKey("aipt1"));
+            Assert.Equal(((int)PlayerType.AIHard, -1), ((int)seat["aipt1"]!, (int)seat["i1"]!));
+            Assert.Equal(PlayerType.AIHard, given.Players[0].PlayerType);
+        }
+        else
+        {
+            Assert.True(given.Players[0].Surrendered || given.GetCurrentTurnHistory()!.IsPlayerMarkToSurrender(0));
+        }
+        Assert.False(sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.Leave).Leave.BecomeInactive);
+        Assert.True(sent.FindLastIndex(r => r.OperationCase == RoomRequest.OperationOneofCase.Leave) > sent.FindIndex(r => r.OperationCase == RoomRequest.OperationOneofCase.RaiseEvent));
+        Assert.Null(GameState.GameStateInstance);
+    }
+
+    private static GameState storedGame(Hashtable write) => StoredGame.Read(write)!;
+
     [Fact]
     public void A_started_saved_game_opens_on_the_game_screen_with_this_devices_seat_to_play_and_the_other_waiting()
     {
