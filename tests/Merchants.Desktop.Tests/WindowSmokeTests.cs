@@ -283,10 +283,11 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        // A guard against a hang, not a speed goal: the whole catalogue takes well over a minute on a busy machine.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "", "The window did not exit within two minutes.");
+            return (-1, "", "The window did not exit within five minutes.");
         }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
