@@ -78,7 +78,8 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         until(() => Window.players[0].CurrentState == MultiplayerPlayerListElement.ListElementState.PlayerReady, "the guest ready in the owner's row");
 
         rig.Click(Room + "/Players/List/Invite Or Add");
-        rig.Click(Room + "/Computer Players/" + PlayerType.AIEasy + "/Add");
+        rig.Settle();
+        click(((RoomUserList)Window.userListPanel!).Panel.aiEasy!.addPlayerButton!.GameObject);
         until(() => Window.players.Count == 2, "the computer player's row");
         var computer = Window.players[1];
         Assert.Equal((MultiplayerPlayerListElement.ListElementState.PlayerAI, GlobalConsts.GetAIPlayerName(0, true)), (computer.CurrentState, computer.PlayerInfo!.Nickname));

@@ -28,8 +28,6 @@ public static partial class LobbyWindows
     public const string AbandonRoomKey = "AbandonGameKey";
     public const string InviteOrAddKey = "InviteOrAddKey";
     public const string CloseInviteKey = "CloseInviteKey";
-    public const string ComputerPlayersKey = "ComputerPlayersKey";
-    public const string AddKey = "AddPlayerKey";
     public const string NeutralAssistantsKey = "NeutralAssistantsTxt";
 
     public static readonly Vector2 NewRoomSize = new(900f, 690f);
@@ -85,7 +83,11 @@ public static partial class LobbyWindows
 
         buildRoomDetails(rect, window);
         buildPlayersList(rect, window);
-        window.userListPanel = buildComputerPlayers(rect);
+        // The friends and recent users on the right; in invitation mode they take add buttons, and the owner sees the computer players.
+        var column = ShellWidgets.Centered(rect.GameObject, UserListBuilder.PanelName, new Vector2(UserListBuilder.Width, 480f),
+            new Vector2(RoomSize.X / 2f - 20f - UserListBuilder.Width / 2f, -110f), new Vector2(0.5f, 1f));
+        column.Pivot = new Vector2(0.5f, 1f);
+        window.userListPanel = new RoomUserList(UserListBuilder.Build(column, rect.GameObject));
 
         var bottom = row(rect.GameObject, "Buttons", -RoomSize.Y + 56f, 4);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
@@ -187,34 +189,6 @@ public static partial class LobbyWindows
         image(delete.GameObject, "Mark", new Vector2(28f, 28f), Vector2.Zero, "ic_remove");
         foreach (var part in new Component[] { row.playerReadyStatusIcon, row.playerConsideringStatusIcon, row.playerAIIcon, row.deleteButton }) part.GameObject.SetActive(false);
         return row;
-    }
-
-    /// <summary>The three computer players the owner may add, beside the seats; shown only in invitation mode.</summary>
-    private static RoomComputerPlayersPanel buildComputerPlayers(RectTransform rect)
-    {
-        var area = ShellWidgets.Centered(rect.GameObject, "Computer Players", new Vector2(300f, 250f), new Vector2(RoomSize.X / 2f - 174f, -110f), new Vector2(0.5f, 1f));
-        area.Pivot = new Vector2(0.5f, 1f);
-        ShellWidgets.Panel(area, "panel_parchment", ShellWidgets.WindowFace);
-        var panel = area.GameObject.AddComponent<RoomComputerPlayersPanel>();
-        var heading = ShellWidgets.Centered(area.GameObject, "Heading", new Vector2(250f, 34f), new Vector2(0f, -26f), new Vector2(0.5f, 1f));
-        ShellWidgets.Label(heading.GameObject, "Text", ComputerPlayersKey, 21, ShellWidgets.InkOnParchment, TextAnchor.MiddleCenter, FontStyle.Bold);
-        var y = -76f;
-        foreach (var level in RoomComputerPlayersPanel.Levels)
-        {
-            var line = ShellWidgets.Centered(area.GameObject, level.ToString(), new Vector2(276f, 56f), new Vector2(0f, y), new Vector2(0.5f, 1f));
-            var icon = image(line.GameObject, "Level", new Vector2(40f, 40f), new Vector2(-116f, 0f), null);
-            icon.Sprite = SpritesManager.GetAIIcon(level);
-            var label = ShellWidgets.Centered(line.GameObject, "Name", new Vector2(104f, 40f), new Vector2(-40f, 0f));
-            ShellWidgets.Label(label.GameObject, "Text", level.ToString(), 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Bold);
-            var add = ShellWidgets.Button(line.GameObject, "Add", AddKey, noop, "button_primary");
-            sized(add, new Vector2(128f, 44f));
-            place(add, new Vector2(74f, 0f));
-            add.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 18;
-            panel.addButtons.Add(add);
-            y -= 58f;
-        }
-        area.GameObject.SetActive(false);
-        return panel;
     }
 
     private static SceneObject settingRow(RectTransform window, string name, string key, ref float y)

@@ -38,6 +38,8 @@ public sealed class RoomWindowTests : GlobalTest
 
     private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
 
+    private static UserListElement medium => ((RoomUserList)Window.userListPanel!).Panel.aiMedium!;
+
     /// <summary>In the lobby, the open room joined from its row, the room as given, and the room window shown.</summary>
     private void enter(int local, int max, Dictionary<string, object> properties, params int[] others)
     {
@@ -89,6 +91,8 @@ public sealed class RoomWindowTests : GlobalTest
 
         room(1, 5, seats([("aic", 2), .. computer(1, "Ali", 0), .. computer(2, "Baba", 1)]), 2, 3);
         Assert.False(window.inviteOrAddAIButton.GameObject.ActiveSelf);
+        // The list leaves its invitation mode once the computer players have folded away.
+        rig.Settle();
         Assert.False(window.userListPanel.InvitationMode);
         // The rows are kept, one is added: nothing is made again on a pass.
         Assert.Equal(rows, window.players.Take(3));
@@ -104,12 +108,13 @@ public sealed class RoomWindowTests : GlobalTest
     {
         enter(1, 5, seats(), 2);
         scripted.ClickOn(Window.inviteOrAddAIButton!.GameObject);
-        scripted.ClickOn(ShellRig.Find(Room + "/Computer Players/" + PlayerType.AIMedium + "/Add"));
+        rig.Settle();
+        scripted.ClickOn(medium.addPlayerButton!.GameObject);
         var first = read(writes().Last());
         Assert.Equal((GlobalConsts.GetAIPlayerName(0, true), (int)PlayerType.AIMedium, 1), (first["aipn1"], first["aipt1"], first["aic"]));
 
         room(1, 5, seats([("aic", 1), .. computer(1, GlobalConsts.GetAIPlayerName(0, true), 0)]), 2);
-        scripted.ClickOn(ShellRig.Find(Room + "/Computer Players/" + PlayerType.AIMedium + "/Add"));
+        scripted.ClickOn(medium.addPlayerButton!.GameObject);
         Assert.Equal(GlobalConsts.GetAIPlayerName(1, true), read(writes().Last())["aipn2"]);
 
         scripted.ClickOn(Window.players[1].deleteButton!.GameObject);
