@@ -283,11 +283,12 @@ public class WindowSmokeTests(ITestOutputHelper output)
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a hang, not a speed goal: the whole catalogue takes well over a minute on a busy machine.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        // Generous: the whole catalogue draws a few hundred screens, which takes minutes on a loaded machine;
+        // the limit only has to catch a window that never exits.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(6)))
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "", "The window did not exit within five minutes.");
+            return (-1, "", "The window did not exit within six minutes.");
         }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }

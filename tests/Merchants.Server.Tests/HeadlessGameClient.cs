@@ -1,3 +1,4 @@
+using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
@@ -23,6 +24,7 @@ public sealed class HeadlessGameClient : IDisposable
         Seats = new RoomSeats(client, () => displayName, () => client.InLobby);
         Seats.OnCreateOrJoinToRoomFailed += text => Failures.Add(text);
         client.OnCustomEvent += (_, data) => customEvents.Add(data.Code);
+        client.OnWebRpcFailed += (_, hook, code) => HookFailures.Add($"{hook} {code}");
         Traffic = new GameTraffic(client, Seats, () => Game, loaded => Game = loaded);
         Traffic.OnOtherPlayerMoves += replay;
         Traffic.OnOtherPlayerSurrender += id => { if (Game?.MarkPlayerAsSurrendered(id) != true) Failures.Add($"the surrender of {id} was refused"); };
@@ -36,6 +38,9 @@ public sealed class HeadlessGameClient : IDisposable
     public GameTraffic Traffic { get; }
 
     public string AccessToken { get; }
+
+    /// <summary>The hook calls the server refused or could not answer: name and code.</summary>
+    public List<string> HookFailures { get; } = [];
 
     /// <summary>Plays another player's new moves with their logged results, as the game screen plays them back, and ends his turn with him.</summary>
     private void replay(ReceivedTurn received)

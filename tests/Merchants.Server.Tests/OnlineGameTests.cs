@@ -1,4 +1,5 @@
 using Merchants.AI;
+using Merchants.Engine;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
@@ -29,6 +30,10 @@ public sealed class OnlineGameTests : GlobalTest
         await server.InitializeAsync();
         await signIn(server);
 
+        // One deal and one set of the computer's throws, so the game is the same one every run; the server draws
+        // nothing from the shared generator.
+        EngineRandom.Shared.InitState(21);
+        AIDice.RepeatableSeed = 21;
         var room = started(server, "Duel");
         var turns = 0;
         while (!a.Game!.IsCurrentGameEnded)
@@ -86,6 +91,75 @@ public sealed class OnlineGameTests : GlobalTest
         Assert.Equal(0, (await statistics(server, first)).Abandoned);
     }
 
+    [Fact]
+    public async Task A_player_who_hands_his_seat_to_the_computer_leaves_it_to_the_master_client_and_counts_as_abandoned()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+
+        started(server, "Handover", changeSurrenderedToAI: true);
+        var leaving = a.Queries.IsLocalPlayerTurn() ? a : b;
+        var staying = leaving == a ? b : a;
+        var seat = leaving.Queries.GetLocalPlayerInGameId();
+        Assert.Equal(ActionStatus.OK, leaving.Game!.ConvertPlayerToAI(seat, PlayerType.AIHard));
+        Assert.True(leaving.Traffic.ConvertLocalPlayerToAI());
+        until(server, () => staying.Queries.CanLocalPlayerMakeAIMove() && staying.Game!.Players[seat].PlayerType == PlayerType.AIHard, "the computer seat at the other client, played by him");
+        Assert.Equal(GameStateDump.Write(leaving.Game), GameStateDump.Write(staying.Game!));
+
+        // The staying player's device plays the computer's turn, and the leaving one plays it back.
+        playTurn(staying);
+        var played = GameStateDump.Write(staying.Game!);
+        until(server, () => stored(leaving) == played && GameStateDump.Write(leaving.Game) == played, "the computer's turn at both");
+        Assert.Empty(a.Failures.Concat(b.Failures));
+        Assert.Equal((0, 0, 1), await statistics(server, leaving));
+    }
+
+    [Fact]
+    public async Task A_player_away_when_his_turn_comes_is_told_once()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+
+        var room = started(server, "Away");
+        if (b.Queries.IsLocalPlayerTurn())
+        {
+            playTurn(b);
+            until(server, () => a.Queries.IsLocalPlayerTurn() && GameStateDump.Write(a.Game!) == GameStateDump.Write(b.Game!), "A on turn");
+        }
+        Assert.True(b.Seats.LeaveRoom(abandonRoom: false));
+        until(server, () => a.Queries.GetPlayerInfoFromActorNumber(2) is { IsActive: false }, "B away");
+
+        playTurn(a);
+        Assert.Equal(2, RoomProperty.Get(a.Client.CurrentRoom!.CustomProperties, MultiplayerHelper.LastNotifiedActorNumber, -1));
+        var first = await notices(server, room);
+        Assert.Equal([(int)PushNotificationType.Turn], first.Select(n => n.Type));
+
+        // A store that does not move the turn tells nobody again: a later call on the same connection is answered
+        // after any notice the store sent, and the notice stands as it was.
+        Assert.True(a.Traffic.SaveGameRemote(updateTimeMoveLimit: true));
+        var answered = 0;
+        a.Client.OnInvitationsListUpdate += (_, _) => answered++;
+        Assert.True(a.Client.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName));
+        until(server, () => answered == 1, "a later call answered");
+        Assert.Equal(first.Select(n => (n.Type, n.TimeMs)), (await notices(server, room)).Select(n => (n.Type, n.TimeMs)));
+        Assert.Empty(a.HookFailures);
+    }
+
+    /// <summary>B's notifications of the room, once the server has stored one.</summary>
+    private async Task<List<Data.Notice>> notices(TestServer server, string room)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var stored = await server.Query(db => Task.FromResult(db.Notices.Where(n => n.AccountId == b.AccountId && n.Kind == Data.Notice.Notification && n.RoomName == room).ToList()));
+            if (stored.Count > 0 || clock.Elapsed.TotalSeconds > 30) return stored;
+            a.Service();
+            await Task.Delay(10);
+        }
+    }
+
     /// <summary>The mover's turn: the computer's search on a copy of his game, played on his game and sent as the game logged it.</summary>
     private static void playTurn(HeadlessGameClient mover)
     {
@@ -130,9 +204,9 @@ public sealed class OnlineGameTests : GlobalTest
     }
 
     /// <summary>A's room of two, B in it, colours taken and both ready: B's device starts the full room; each client plays the stored game.</summary>
-    private string started(TestServer server, string name)
+    private string started(TestServer server, string name, bool changeSurrenderedToAI = false)
     {
-        Assert.True(a.Seats.CreateRoom(name, BoardSetupType.ShortPaths, false, false, false, 2, null));
+        Assert.True(a.Seats.CreateRoom(name, BoardSetupType.ShortPaths, false, false, changeSurrenderedToAI, 2, null));
         until(server, () => a.Queries.InRoom, "A's room");
         var room = a.Queries.GetCurrentRoomID();
         Assert.True(b.Seats.JoinToRoom(room));

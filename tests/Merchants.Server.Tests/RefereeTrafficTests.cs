@@ -13,6 +13,8 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
 {
     private static TypedValue Bytes(byte[] value) => new() { BytesValue = ByteString.CopyFrom(value) };
 
+    private static TypedValue Long(long value) => new() { Int64Value = value };
+
     private static TypedValue Move(ComplexPlayerTurnInfo turn, int actor) =>
         Text(GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(turn, actor)));
 
@@ -81,6 +83,11 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
                     await forged(set(mover, Map(("l", Bytes(play.Stored[1])))));
                     await forged(set(mover, Map(("ge", Bool(true)))));
                     await forged(set(idle, Map(("t", Int(clients.IndexOf(idle) + 1)))));
+                    // A move deadline already past would put the player out of the game for anyone who joins.
+                    var next = play.Game.GetNextHumanPlayersListInTurnOrder();
+                    await forged(set(mover, Map(("l", Bytes(last)), ("t", Int(actorOf(play.Game.CurrentPlayerInRound!.ID))), ("ha", Int(next.Count)),
+                        ("t0", Int(actorOf(next[0].ID))), ("ha0", Long(play.Game.LastMoveTimeInMiliseconds - 1)))));
+                    await forged(set(mover, Map(("l", Bytes(last)), ("tn", Text("Somebody else")))));
                 }
                 Assert.Equal(0, (await mover.Set(Map(("l", Bytes(play.Stored[^1])), ("t", Int(actorOf(play.Game.CurrentPlayerInRound!.ID)))))).ReturnCode);
                 if (turn == 5)
@@ -97,7 +104,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
             }
 
             Assert.Equal(tried, refused);
-            Assert.Equal(13, tried);
+            Assert.Equal(15, tried);
             await clients[0].Leave(inactive: true);
             Assert.Equal(0, (await clients[0].Join(room, rejoin: true)).ReturnCode);
             var stored = clients[0].LastSnapshot().Properties.Entries.Single(e => e.Key.StringValue == "l").Value.BytesValue.ToByteArray();

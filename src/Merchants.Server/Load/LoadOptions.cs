@@ -9,7 +9,6 @@ public sealed record LoadOptions
     public const int MaxRooms = 5000;
     public const int MaxTurns = 1000;
     public const int MaxSeconds = 3600;
-    public const int MaxPayloadBytes = 256 * 1024;
 
     public int Rooms { get; init; } = 10;
 
@@ -26,9 +25,6 @@ public sealed record LoadOptions
     /// <summary>The whole run, sign-ups included, ends by this time whatever is left.</summary>
     public int Seconds { get; init; } = 300;
 
-    /// <summary>The size of the stored game written with every turn.</summary>
-    public int PayloadBytes { get; init; } = 2048;
-
     /// <summary>Seconds to keep every client connected, once in the lobby and once in the rooms after the turns, for a look at the server meanwhile.</summary>
     public int HoldSeconds { get; init; }
 
@@ -38,14 +34,15 @@ public sealed record LoadOptions
     public static string Usage =>
         """
         usage: merchants-server load [--rooms N] [--players M] [--turns T] [--server URL]... [--server-pid PID]...
-                                     [--seconds S] [--payload BYTES] [--parallel K] [--hold S]
+                                     [--seconds S] [--parallel K] [--hold S]
           Signs up N*M new accounts on the server(s), opens N rooms of M clients through the game's room client,
-          plays T scripted turns in each room (a stored-game write and a move event per turn) and prints what was
-          sent, received, lost, duplicated, out of order and refused, the delivery latency, and the server's CPU time
-          and peak memory when its process id is given. Loopback servers only. The server under test must accept
+          plays T turns of a real online game in each room (the rules engine's plain turns, each stored and raised
+          as a move, so the server's referee checks every one) and prints what was sent, received, lost, duplicated,
+          out of order and refused, the delivery latency, and the server's CPU time and peak memory when its
+          process id is given. Loopback servers only. The server under test must accept
           N*M sign-ups from one address: start it with --Limits:RegistrationsPerHour at least N*M.
           --hold keeps every client connected for S seconds in the lobby and again in the rooms (to measure the server).
-          defaults: --rooms 10 --players 3 --turns 20 --server http://127.0.0.1:5080 --seconds 300 --payload 2048 --parallel 64
+          defaults: --rooms 10 --players 3 --turns 20 --server http://127.0.0.1:5080 --seconds 300 --parallel 64
         """;
 
     /// <summary>The options the arguments give; <see cref="ArgumentException"/> names the first one that cannot be used.</summary>
@@ -65,7 +62,6 @@ public sealed record LoadOptions
                 "--players" => options with { Players = number(name, value, 2, 5) },
                 "--turns" => options with { Turns = number(name, value, 1, MaxTurns) },
                 "--seconds" => options with { Seconds = number(name, value, 1, MaxSeconds) },
-                "--payload" => options with { PayloadBytes = number(name, value, 0, MaxPayloadBytes) },
                 "--hold" => options with { HoldSeconds = number(name, value, 0, MaxSeconds) },
                 "--parallel" => options with { Parallel = number(name, value, 1, 1024) },
                 "--server" => add(servers, LoopbackAddress(value), options),

@@ -22,14 +22,12 @@ public sealed class LoadRun : IAsyncDisposable
     private readonly List<GrpcChannel> channels;
     private readonly LoadTally tally = new();
     private readonly string runTag = Convert.ToHexString(RandomNumberGenerator.GetBytes(4)).ToLowerInvariant();
-    private readonly byte[] payload;
 
     public LoadRun(LoadOptions options, TextWriter progress)
     {
         this.options = options;
         this.progress = progress;
         gauge = new ServerGauge(options.ServerPids);
-        payload = RandomNumberGenerator.GetBytes(options.PayloadBytes);
         channels = [.. options.Servers.Select(open)];
     }
 

@@ -60,10 +60,47 @@ public static class GameReferee
         if (!fresh && next != null && gameKeys.TryGetValue(MultiplayerHelper.ActorNumberTurnKey, out var turn)
             && !(turn.KindCase == TypedValue.KindOneofCase.Int32Value && next.CurrentPlayerInRound is { } onTurn && inGameIdOf(room, turn.Int32Value) == onTurn.ID))
             return refuse("\"t\" names the seat on turn in the stored game.");
+        if (turnOrderFault(room, gameKeys, next, fresh) is { } fault) return refuse(fault);
         if (gameKeys.TryGetValue(MultiplayerHelper.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
             && next is not { IsCurrentGameEnded: true })
             return refuse("A game is marked ended only when its stored game has ended.");
         return RoomRules.Verdict.Accepted;
+    }
+
+    /// <summary>
+    /// The turn's name and the humans' order and move deadlines come with the stored game and must be its own: a
+    /// deadline decides who counts as gone from a game, so a forged one could put a player out. The seats' actors
+    /// are checked once the room holds them (the start writes them in the same group).
+    /// </summary>
+    private static string? turnOrderFault(RoomModel room, Dictionary<string, TypedValue> keys, GameState? next, bool fresh)
+    {
+        var order = keys.Keys.Where(k => k != MultiplayerHelper.ActorNumberTurnKey && k != MultiplayerHelper.GameEndedKey && k != MultiplayerHelper.LastNotifiedActorNumber
+            && k != "grn" && k != "glm" && k != storedGameKey).ToList();
+        if (order.Count == 0) return null;
+        if (!keys.ContainsKey(storedGameKey) || next?.CurrentPlayer is not { } current) return "The turn order is written with the stored game it belongs to.";
+        if (keys.TryGetValue("tn", out var name) && name.StringValue != current.Name) return "\"tn\" names the player on turn in the stored game.";
+        var humans = next.GetNextHumanPlayersListInTurnOrder();
+        foreach (var key in order.Where(k => k != "tn"))
+        {
+            var value = keys[key];
+            if (key == MultiplayerHelper.HumanActorsInOrder)
+            {
+                if (value.KindCase != TypedValue.KindOneofCase.Int32Value || value.Int32Value != humans.Count) return "\"ha\" counts the humans still to play.";
+                continue;
+            }
+            var prefix = numberedGameKeys.Where(p => key.StartsWith(p, StringComparison.Ordinal)).MaxBy(p => p.Length)!;
+            var k = int.Parse(key.AsSpan(prefix.Length), System.Globalization.CultureInfo.InvariantCulture);
+            if (k >= humans.Count) return $"\"{key}\" lies past the humans still to play.";
+            var fits = prefix switch
+            {
+                MultiplayerHelper.HumanActorsInOrder => value.KindCase == TypedValue.KindOneofCase.Int64Value
+                    && value.Int64Value == next.LastMoveTimeInMiliseconds + (k + 1) * MultiplayerHelper.TimeForMoveInMiliseconds,
+                "tn" => value.StringValue == humans[k].Name,
+                _ => fresh || value.KindCase == TypedValue.KindOneofCase.Int32Value && inGameIdOf(room, value.Int32Value) == humans[k].ID,
+            };
+            if (!fits) return $"\"{key}\" is not the stored game's turn order and move deadline.";
+        }
+        return null;
     }
 
     /// <summary>Event 14 only for the seat on turn, from its own actor or the master client for a computer seat; 15 and 16 from seated actors.</summary>

@@ -93,6 +93,17 @@ public sealed partial class GameplayController
         DebugLogger.Log("Already sent moves = " + movesAlreadySent.Count);
     }
 
+    /// <summary>
+    /// Another player's moves: a mover sends his turn so far each time, so only those not played here yet are
+    /// queued, as a turn of those moves, for the playback.
+    /// </summary>
+    private void OnOtherPlayerMoves(ReceivedTurn received)
+    {
+        var turn = received.Turn.GetCopy();
+        turn.Moves = [.. received.NewMoves.Select(move => move.GetCopy())];
+        OnAIOrNotLocalPlayerHasMadeMove(received.PlayerInGameId, turn);
+    }
+
     /// <summary>A synchronous game's timer starts when the player on turn is away and it is not running yet.</summary>
     private void startMultiplayerTurnTimerIfNeeded()
     {

@@ -108,7 +108,7 @@ public sealed partial class GameplayController
         var online = views.MultiplayerHelper;
         return
         [
-            (() => online.OnOtherPlayerNewMoves += OnAIOrNotLocalPlayerHasMadeMove, () => online.OnOtherPlayerNewMoves -= OnAIOrNotLocalPlayerHasMadeMove),
+            (() => online.OnOtherPlayerMoves += OnOtherPlayerMoves, () => online.OnOtherPlayerMoves -= OnOtherPlayerMoves),
             (() => online.OnTurnTimeLimitReached += OnTurnTimeLimitReached, () => online.OnTurnTimeLimitReached -= OnTurnTimeLimitReached),
             (() => online.OnOtherPlayerJoined += OnOtherPlayerJoined, () => online.OnOtherPlayerJoined -= OnOtherPlayerJoined),
             (() => online.OnOtherPlayerLeft += OnOtherPlayerLeftRoom, () => online.OnOtherPlayerLeft -= OnOtherPlayerLeftRoom),

@@ -11,11 +11,8 @@ public interface IMultiplayerHelper : IOnlineSeats
 {
     event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerHasMadeMove;
 
-    /// <summary>
-    /// Another player's moves not heard before, as a turn of those moves only: a mover sends his turn so far each
-    /// time, and each move is to be played here once.
-    /// </summary>
-    event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerNewMoves;
+    /// <summary>Another player's moves, with where those this device has not played yet begin and whether his turn ended: what the screen plays back.</summary>
+    event Action<ReceivedTurn>? OnOtherPlayerMoves;
 
     event Action? OnTurnTimeLimitReached;
 

@@ -12,7 +12,8 @@ namespace Merchants.Hud;
 
 /// <summary>
 /// The online game's own pictures: the rematch panel over the ended game's results, its options pop-up, the turn
-/// timer above the scoreboard, and the pop-ups of a lost connection. The room is made up here: the local player is
+/// timer above the scoreboard, and the message of a connection that could not be renewed (the renewal itself shows
+/// the loading pop-up, pictured with the pop-ups). The room is made up here: the local player is
 /// actor 1.
 /// </summary>
 public static class OnlineGameCatalogueScene
@@ -21,7 +22,6 @@ public static class OnlineGameCatalogueScene
     public const string PlayAgainOptionsName = "hud/play-again/options";
     public const string TurnTimerName = "gameplay/online/turn-timer";
     public const string ConnectionLostName = "gameplay/online/connection-lost";
-    public const string RenewingName = "gameplay/online/renewing";
 
     /// <summary>A rematch room: Ada here, ready; Grace still thinking; a hard computer player; a fourth seat free.</summary>
     public static Room RematchRoom()
@@ -90,14 +90,6 @@ public static class OnlineGameCatalogueScene
         input.StepFrames(HudCatalogueScene.ShownFrames);
     }
 
-    /// <summary>The loading pop-up of a renewal under way, over the game screen.</summary>
-    public static void BuildRenewing()
-    {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
-        input.Screen.Views.LoadingPopUp.ShowLoading();
-        input.StepFrames(HudCatalogueScene.ShownFrames);
-    }
-
     private static (Engine.UI.Canvas Canvas, PlayAgainPanel Panel) rematchScreen()
     {
         var data = ScoreboardCatalogueScene.NewGameData(3);
@@ -124,7 +116,7 @@ public static class OnlineGameCatalogueScene
     private sealed class RunningTimer(float seconds) : IMultiplayerHelper
     {
         public event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerHasMadeMove { add { } remove { } }
-        public event Action<int, ComplexPlayerTurnInfo>? OnOtherPlayerNewMoves { add { } remove { } }
+        public event Action<ReceivedTurn>? OnOtherPlayerMoves { add { } remove { } }
         public event Action? OnTurnTimeLimitReached { add { } remove { } }
         public event Action<string>? OnOtherPlayerJoined { add { } remove { } }
         public event Action<string>? OnOtherPlayerLeft { add { } remove { } }

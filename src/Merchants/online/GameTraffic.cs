@@ -1,5 +1,6 @@
 using System.Collections;
 using Merchants.App;
+using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Protocol;
 using static Merchants.Online.MultiplayerHelper;
@@ -17,6 +18,10 @@ public sealed class GameTraffic
 {
     public const string InvalidActorsData = "Invaild Inner Actors Data.";
     public const string InvalidSavedGameData = "Invaild saved game data.";
+
+    /// <summary>What the player reads when a join of a running game fails for want of the absent players, or of a stored game that reads.</summary>
+    public const string RunningGameJoinFailedKey = "RunningGameJoinFailedKey";
+    public const string StoredGameUnreadableKey = "StoredGameUnreadableKey";
 
     /// <summary>The code a failed join of a running game reports with its text.</summary>
     public const int RunningGameJoinFailure = -2;
@@ -47,6 +52,8 @@ public sealed class GameTraffic
         client.OnKickedActorsListRecived += (_, kicked) => onKickedActorsListRecived(kicked);
         client.OnWebRpcFailed += (_, hook, _) => { if (hook == RoomClient.GetKickedActorsInGameServerHandelrName) failJoin(InvalidActorsData); };
         seats.RunningGameJoin = beginRunningGameJoin;
+        // A player who leaves while the list is on its way has given the join up himself.
+        seats.OnLeft += () => joiningRoom = null;
     }
 
     /// <summary>Another player's moves arrived: his in-game id and the turn as he sent it.</summary>
@@ -285,13 +292,8 @@ public sealed class GameTraffic
     {
         if (joiningRoom is null) return;
         joiningRoom = null;
+        DebugLogger.Log(message + " Error Code: " + RunningGameJoinFailure);
         seats.LeaveRoom(abandonRoom: false);
-        seats.RaiseJoinFailed(RunningGameJoinFailure, message);
+        seats.RaiseJoinFailedText(LanguageManager.GetLocalized(message == InvalidSavedGameData ? StoredGameUnreadableKey : RunningGameJoinFailedKey));
     }
-}
-
-/// <summary>Moves another player sent: his in-game id, the turn as sent, where the moves this client has not played yet begin, and whether the turn ended.</summary>
-public sealed record ReceivedTurn(int PlayerInGameId, ComplexPlayerTurnInfo Turn, int FirstNewMove, bool TurnEnded)
-{
-    public IReadOnlyList<MoveInfo> NewMoves => [.. (Turn.Moves ?? []).Skip(FirstNewMove)];
 }

@@ -1,3 +1,4 @@
+using Merchants.Gameplay;
 using Merchants.Model;
 
 namespace Merchants.Online;

@@ -193,7 +193,6 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             traffic = new GameTraffic(client, seats);
             traffic.OnOtherPlayerHasMadeMove += (id, turn) => OnOtherPlayerHasMadeMove?.Invoke(id, turn);
             traffic.OnOtherPlayerMoves += turn => OnOtherPlayerMoves?.Invoke(turn);
-            traffic.OnOtherPlayerMoves += raiseNewMoves;
             traffic.OnOtherPlayerSurrender += id => OnOtherPlayerSurrender?.Invoke(id);
             traffic.OnOtherPlayerConvertedToAI += (id, type) => OnOtherPlayerConvertedToAI?.Invoke(id, type);
             // The friends first, then the notifications, both bound to the new client.

@@ -484,7 +484,7 @@ public sealed class RoomSeats
 
     internal void RaiseJoined(string roomName) => OnJoined?.Invoke(roomName);
 
-    internal void RaiseJoinFailed(int errorCode, string message) => joinFailed(errorCode, message);
+    internal void RaiseJoinFailedText(string text) => OnCreateOrJoinToRoomFailed?.Invoke(text);
 
     private void joinFailed(int errorCode, string message)
     {

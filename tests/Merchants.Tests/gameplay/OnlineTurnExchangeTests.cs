@@ -130,12 +130,12 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
         rest.Moves = turn.Moves!.Skip(2).ToList();
         var online = rig.View(v => v.MultiplayerHelper);
 
-        online.Raise("OnOtherPlayerNewMoves", mover, head);
+        online.Raise("OnOtherPlayerMoves", new ReceivedTurn(mover, head, 0, false));
         rig.Frames.Settle();
         Assert.Empty(game.Turn.Moves ?? []);
         Assert.Equal(1, rig.Controller.QueuedTurnsCount);
 
-        online.Raise("OnOtherPlayerNewMoves", mover, rest);
+        online.Raise("OnOtherPlayerMoves", new ReceivedTurn(mover, rest, 0, true));
         rig.Frames.Settle(3000);
 
         Assert.Equal(1 - mover, game.CurrentPlayer!.ID);
@@ -156,7 +156,7 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
         rig.Started();
         var turn = Merchants.AI.AIPlainTurn.Build(new GameState(game))!;
 
-        rig.View(v => v.MultiplayerHelper).Raise("OnOtherPlayerNewMoves", mover, turn);
+        rig.View(v => v.MultiplayerHelper).Raise("OnOtherPlayerMoves", new ReceivedTurn(mover, turn, 0, true));
         rig.Frames.Step(2);
 
         Assert.Equal(noticed ? 1 : 0, rig.Calls("PlayerSurrenderPopUp.ShowSurrender").Count);

@@ -52,9 +52,7 @@ internal sealed class ScriptedLobby : IDisposable
 
     public void Reply(string hook, Hashtable entries)
     {
-        var data = new ValueMap();
-        foreach (DictionaryEntry entry in entries) data.Entries.Add(new MapEntry { Key = TypedValues.ToTypedValue(entry.Key), Value = TypedValues.ToTypedValue(entry.Value) });
-        Link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = hook, Data = data } } });
+        Link.HookReply(hook, entries);
         Rig.Host.Advance(0.25);
     }
 

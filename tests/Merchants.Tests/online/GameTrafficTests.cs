@@ -1,4 +1,5 @@
 using System.Collections;
+using Merchants.App;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
@@ -153,15 +154,16 @@ public sealed class GameTrafficTests : GlobalTest
         Assert.Equal(["moves of 0 from 0", "moves of 0 from 1", "moves of 0 from 3 ended", "moves of 0 from 0"], heard);
     }
 
-    public enum JoinEnd { EmptyList, KickedOther, Ended, NoAnswer, FailedCall, BadGame }
+    public enum JoinEnd { EmptyList, KickedOther, Ended, NoAnswer, FailedCall, BadGame, LeftWhileWaiting }
 
     [Theory]
     [InlineData(JoinEnd.EmptyList, "joined room")]
     [InlineData(JoinEnd.KickedOther, "joined room")]
     [InlineData(JoinEnd.Ended, "joined room")]
-    [InlineData(JoinEnd.NoAnswer, "failed Invaild Inner Actors Data. Error Code: -2")]
-    [InlineData(JoinEnd.FailedCall, "failed Invaild Inner Actors Data. Error Code: -2")]
-    [InlineData(JoinEnd.BadGame, "failed Invaild saved game data. Error Code: -2")]
+    [InlineData(JoinEnd.NoAnswer, GameTraffic.RunningGameJoinFailedKey)]
+    [InlineData(JoinEnd.FailedCall, GameTraffic.RunningGameJoinFailedKey)]
+    [InlineData(JoinEnd.BadGame, GameTraffic.StoredGameUnreadableKey)]
+    [InlineData(JoinEnd.LeftWhileWaiting, "")]
     public void Joining_a_running_game_loads_it_deals_with_the_absent_players_and_never_waits_for_ever(JoinEnd end, string outcome)
     {
         var stored = newGame();
@@ -176,14 +178,25 @@ public sealed class GameTrafficTests : GlobalTest
         Assert.Equal("GetKickedActorsInGame", sent().Last().WebRpc.HookName);
 
         var answer = new WebRpcReply { HookName = "GetKickedActorsInGame", Data = TypedValues.ToValueMap(kicked), ResultCode = end == JoinEnd.FailedCall ? 2 : 0 };
+        if (end == JoinEnd.LeftWhileWaiting)
+        {
+            seats.LeaveRoom(abandonRoom: false);
+            link.Leave();
+            now += GameTraffic.KickedActorsWaitMs;
+            client.Service();
+            traffic.CheckRunningGameJoin();
+            Assert.Empty(heard);
+            return;
+        }
         if (end == JoinEnd.NoAnswer) now += GameTraffic.KickedActorsWaitMs;
         else link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = answer } });
         client.Service();
         traffic.CheckRunningGameJoin();
 
-        Assert.Equal([outcome], heard);
+        Assert.Equal([outcome == "joined room" ? outcome : "failed " + LanguageManager.GetLocalized(outcome)], heard);
         if (outcome != "joined room")
         {
+            Assert.NotEqual(outcome, LanguageManager.GetLocalized(outcome));
             Assert.True(sent().Last().Leave.BecomeInactive);
             return;
         }

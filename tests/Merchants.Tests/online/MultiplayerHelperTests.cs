@@ -240,9 +240,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
 
     private void hook(string name, Hashtable entries)
     {
-        var data = new ValueMap();
-        foreach (DictionaryEntry entry in entries) data.Entries.Add(new MapEntry { Key = TypedValues.ToTypedValue(entry.Key), Value = TypedValues.ToTypedValue(entry.Value) });
-        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = name, Data = data } } });
+        link.HookReply(name, entries);
         pump();
     }
 

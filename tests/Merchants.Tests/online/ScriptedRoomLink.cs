@@ -78,4 +78,12 @@ internal sealed class ScriptedRoomLink : IRoomLink
     }
 
     public void Event(RoomEvent roomEvent) => Push(new RoomUpdate { Event = roomEvent });
+
+    /// <summary>A server hook's answer: the hook's name and its entries, keys and values as the game reads them.</summary>
+    public void HookReply(string hook, System.Collections.IDictionary entries)
+    {
+        var data = new ValueMap();
+        foreach (System.Collections.DictionaryEntry entry in entries) data.Entries.Add(new MapEntry { Key = TypedValues.ToTypedValue(entry.Key), Value = TypedValues.ToTypedValue(entry.Value) });
+        Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = hook, Data = data } } });
+    }
 }
