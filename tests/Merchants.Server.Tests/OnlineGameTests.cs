@@ -161,7 +161,7 @@ public sealed class OnlineGameTests : GlobalTest
     }
 
     /// <summary>The mover's turn: the computer's search on a copy of his game, played on his game and sent as the game logged it.</summary>
-    private static void playTurn(HeadlessGameClient mover)
+    internal static void playTurn(HeadlessGameClient mover)
     {
         var game = mover.Game!;
         var copy = new GameState(game);

@@ -43,7 +43,7 @@ public sealed class RoomSeatsTests : GlobalTest
 
         Assert.True(other.Seats.JoinToRoom(room.Name));
         until(() => other.Failures.Count == 1 && other.Client.InLobby, "the refusal without the password");
-        Assert.EndsWith("Error Code: " + (int)RoomReturnCode.WrongPassword, other.Failures[0], StringComparison.Ordinal);
+        Assert.Equal(LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey), other.Failures[0]);
         Assert.True(other.Seats.JoinToRoom(room.Name, "sesame"));
         until(() => helper.Queries.GetAmountOfHumanPlayersInRoom() == 2 && other.Queries.InRoom, "the guest in the room");
 

@@ -153,26 +153,7 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         rig.Click(Search + "/Find");
     }
 
-    private void signInToLobby()
-    {
-        var (request, _) = blocking(server.Register());
-        rig.ClickAndSettle("Main Canvas/" + MainMenuScene.MainMenuName + "/Buttons/Online");
-        rig.Click("Main Canvas/" + LobbyWindows.SignInName + "/User/Control/Field Holder/Input Field");
-        InputState.Current.Type(request.Username);
-        rig.Host.Step();
-        rig.Tap(Key.Tab);
-        InputState.Current.Type(request.Password);
-        rig.Host.Step();
-        if (!GlobalPrefs.PrivacyPolicy) rig.ClickAndSettle("Main Canvas/" + LobbyWindows.SignInName + "/Privacy/Switch");
-        rig.Click("Main Canvas/" + LobbyWindows.SignInName + "/Buttons/Sign In");
-        waitUntil(() => SceneObject.Find(Lobby) is { ActiveInHierarchy: true } && OnlineConnection.Session.IsConnectedAndInLobby, "the lobby, connected");
-        // The lobby's loading pop-up waits for its first lists, or gives up on them; either way it goes.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        waitUntil(() => MultiplayerOpenAndSavedRoomsWindow.windowWasVisited || clock.Elapsed.TotalSeconds > MultiplayerOpenAndSavedRoomsWindow.FirstListWaitSeconds + 1,
-            "the lobby's first lists");
-        waitUntil(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up gone");
-        rig.Settle();
-    }
+    private void signInToLobby() => RealLobby.SignIn(rig, server);
 
     private void setStatistics(string accountId, int won, int finished, int abandoned) =>
         blocking(server.Query(async db =>

@@ -117,8 +117,9 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         openRoomsPanel?.UpdateDisplayingList(open, anyFilter, belowLimit);
         if (invitationRoomsPanel is not null)
         {
+            // Emptied too, so a rejected or withdrawn invitation leaves no row behind in the hidden section.
             invitationRoomsPanel.GameObject.SetActive(invitations.Count > 0);
-            if (invitations.Count > 0) invitationRoomsPanel.UpdateDisplayingList(invitations, anyFilter, true);
+            invitationRoomsPanel.UpdateDisplayingList(invitations, anyFilter, true);
         }
         showAllRoomsButtonContainer?.SetActive(open.Count == 0 && anyFilter);
         createRoomButtonContainer?.SetActive(saved.Count == 0);

@@ -19,6 +19,7 @@ public sealed class RoomSeats
     public const string GameDoesNotExistKey = "GameDoesNotExistKey";
     public const string GameClosedKey = "GameClosedKey";
     public const string GameFullKey = "GameFullKey";
+    public const string WrongRoomPasswordKey = "WrongRoomPasswordKey";
 
     /// <summary>An inactive actor keeps his seat for ever; a room nobody is in stays loaded this long.</summary>
     public const int PlayerTtlMs = int.MaxValue;
@@ -494,6 +495,7 @@ public sealed class RoomSeats
             (int)RoomReturnCode.GameDoesNotExist => GameDoesNotExistKey,
             (int)RoomReturnCode.GameClosed => GameClosedKey,
             (int)RoomReturnCode.GameFull => GameFullKey,
+            (int)RoomReturnCode.WrongPassword => WrongRoomPasswordKey,
             _ => null,
         };
         OnCreateOrJoinToRoomFailed(key is null ? message + " Error Code: " + errorCode : LanguageManager.GetLocalized(key));
