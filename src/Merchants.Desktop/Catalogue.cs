@@ -51,6 +51,7 @@ public static class Catalogue
         screen(ExtraMenuCatalogueScenes.OtherApps, ExtraMenuCatalogueScenes.BuildOtherApps),
         screen(ExtraMenuCatalogueScenes.Feedback, ExtraMenuCatalogueScenes.BuildFeedback),
         .. LobbyCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
+        .. RoomCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
         .. SocialCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
         .. UserListCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
         screen(Lobby.RoomInfoCatalogueScene.FourSeats, () => Lobby.RoomInfoCatalogueScene.Build(4)),

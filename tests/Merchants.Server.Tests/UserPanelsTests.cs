@@ -110,7 +110,7 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
     public void A_search_that_finds_nobody_says_so_and_stops_spinning(string typed)
     {
         signInToLobby();
-        rig.ClickAndSettle(Lobby + "/Actions/Friends");
+        clickWhenOnTop(Lobby + "/Actions/Friends");
         find(typed);
         var search = ShellRig.Find(Lobby + "/" + UserListBuilder.SearchName).GetComponent<SearchPlayerPanel>()!;
         waitUntil(() => PopUpWindowWithMessage.Instance.IsVisbile, "the no-result message");

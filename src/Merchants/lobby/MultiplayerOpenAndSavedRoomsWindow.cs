@@ -19,17 +19,12 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
 {
     public const string SignedInAsKey = "SignedInAsKey";
     public const string ConfirmLeaveRoomKey = "ConfirmLeaveRoomKey";
-    public const string NewRoomNotBuiltKey = "NewRoomNotBuiltKey";
-    public const string RoomWindowNotBuiltKey = "RoomWindowNotBuiltKey";
-    public const string OnlineGameNotBuiltKey = "OnlineGameNotBuiltKey";
     public const string UnknownRowError = "Unknown kind of row: no room to join.";
     public const float RefreshPassSeconds = 1f;
     public const int PassesPerRequest = 10;
     public const double FirstListWaitSeconds = 5;
 
-    /// <summary>The new-room settings; until they exist, the create button says so.</summary>
     public MainMenuWindowTemplate? newRoomSetupWindow;
-    /// <summary>The room window; until it exists, a joined room says so and is left again, keeping the seat.</summary>
     public MainMenuWindowTemplate? roomWindow;
     public Text? amountOfSavedGamesLabel;
     public Text? amountOfOpenRoomsLabel;
@@ -72,8 +67,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public override void OnConfirmButtonClicked()
     {
         base.OnConfirmButtonClicked();
-        if (newRoomSetupWindow is null) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NewRoomNotBuiltKey));
-        else switchToWindow(newRoomSetupWindow);
+        switchToWindow(newRoomSetupWindow);
     }
 
     public void OnSignOutButtonClicked()
@@ -380,24 +374,10 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         return true;
     }
 
-    private void openRoomWindow()
-    {
-        if (roomWindow is not null)
-        {
-            SwitchToRoomWindow();
-            return;
-        }
-        notBuiltAndLeave(RoomWindowNotBuiltKey);
-    }
+    private void openRoomWindow() => SwitchToRoomWindow();
 
     /// <summary>The room's stored game on the game screen; the room window starts its games through the same call.</summary>
     private static void loadOnlineGame() => SceneLoader.Instance.LoadMultiplayerGame();
-
-    private void notBuiltAndLeave(string key)
-    {
-        leave(false);
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(key));
-    }
 
     private void listen(MultiplayerHelper? session)
     {

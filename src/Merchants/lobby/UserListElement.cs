@@ -100,6 +100,9 @@ public sealed class UserListElement : Component
     {
         if (nameLabel is not null) nameLabel.Value = LanguageManager.GetLocalized(playerType.ToString());
         addPlayerButton?.GameObject.SetActive(true);
+        // A computer player is never invited: only the add face shows.
+        addImageEnabled?.SetActive(true);
+        addImageDisabled?.SetActive(false);
         toggleContent?.SetActive(false);
         PlayerType = playerType;
     }

@@ -12,6 +12,8 @@ public sealed partial class RoomClient
         switch (update.KindCase)
         {
             case RoomUpdate.KindOneofCase.Status:
+                // A disconnection is in place before it is reported, so whoever hears of it can renew at once.
+                if (stateOf(update.Status.State) == ClientState.Disconnected) setState(ClientState.Disconnected);
                 if (update.Status.StatusCode != 0) onStatusChanged(update.Status.StatusCode);
                 if (stateOf(update.Status.State) is { } state)
                 {

@@ -20,54 +20,24 @@ namespace Merchants.Tests.Lobby;
 [Collection("Global")]
 public sealed class LobbyWindowTests : GlobalTest
 {
-    private readonly ShellRig rig;
-    private readonly List<ScriptedRoomLink> links = [];
-    private MultiplayerHelper session = null!;
+    // Made after the base class has reset the process-wide state.
+    private readonly ScriptedLobby scripted;
 
-    public LobbyWindowTests() => rig = new ShellRig();
+    public LobbyWindowTests() => scripted = new ScriptedLobby();
 
-    protected override void TearDown() => rig.Dispose();
+    protected override void TearDown() => scripted.Dispose();
 
-    private ScriptedRoomLink link => links[^1];
+    private ShellRig rig => scripted.Rig;
 
-    private static MultiplayerOpenAndSavedRoomsWindow Lobby =>
-        ShellRig.Find("Main Canvas/" + LobbyWindows.LobbyName).GetComponent<MultiplayerOpenAndSavedRoomsWindow>()!;
+    private ScriptedRoomLink link => scripted.Link;
+
+    private static MultiplayerOpenAndSavedRoomsWindow Lobby => ScriptedLobby.Lobby;
 
     private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
 
-    /// <summary>Signed in and in the lobby, with the lists the server sends, then the lobby opened from the menu.</summary>
-    private void open(Hashtable saved, Hashtable? open = null, params (string Room, string Sender)[] invitations)
-    {
-        MultiplayerHelper.RoomLinks = ScriptedRoomLink.Into(links);
-        rig.LaunchToMenu();
-        var account = AccountClient.AccountClientInstance;
-        (account.AccountID, account.DisplayName) = ("user1", "Ada");
-        session = OnlineConnection.Session;
-        session.ConnectToGameServer("Ada", "user1", "token");
-        link.SignIn();
-        rig.Host.Advance(0.25);
-        ShellRig.Find("Main Canvas/" + MainMenuScene.MainMenuName).GetComponentInChildren<MainMenu>()!.OnOnlineGameButtonClicked();
-        rig.Settle();
-        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
-        reply(RoomClient.GetPlayersInvitationsListServerHandelrName, invitationEntries(invitations));
-        reply(RoomClient.GetOpenGameListServerHandelrName, open ?? []);
-        reply(RoomClient.GetGameListServerHandelrName, saved);
-        rig.Settle();
-        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
-    }
+    private void open(Hashtable saved, Hashtable? open = null, params (string Room, string Sender)[] invitations) => scripted.Open(saved, open, invitations);
 
-    private void reply(string hook, Hashtable entries)
-    {
-        link.HookReply(hook, entries);
-        rig.Host.Advance(0.25);
-    }
-
-    private static Hashtable invitationEntries((string Room, string Sender)[] invitations)
-    {
-        var table = new Hashtable();
-        foreach (var (room, sender) in invitations) table[room] = new Hashtable { ["isn"] = sender, ["isid"] = sender.ToLowerInvariant() };
-        return table;
-    }
+    private void reply(string hook, Hashtable entries) => scripted.Reply(hook, entries);
 
     /// <summary>A saved game of actor 1 as the game-list hook reports it.</summary>
     private static Hashtable game(string shown, int turn = 2, bool ended = false, int players = 2, int max = 4, string? password = null)
@@ -84,14 +54,7 @@ public sealed class LobbyWindowTests : GlobalTest
         return entry;
     }
 
-    private void clickOn(SceneObject target)
-    {
-        Assert.True(target.ActiveInHierarchy, $"'{target.Name}' is not shown.");
-        InputState.Current.Click(UIObject.RequireRectTransform(target).GetScreenRect().Center);
-        rig.Host.Step();
-        // The service pump sends what the click asked for on its next pass.
-        rig.Host.Advance(0.25);
-    }
+    private void clickOn(SceneObject target) => scripted.ClickOn(target);
 
     private static SceneObject part(RoomListElement row, string name) => Merchants.Tests.UI.PopUpScene.Find(row.GameObject, name);
 
@@ -121,7 +84,7 @@ public sealed class LobbyWindowTests : GlobalTest
     }
 
     [Fact]
-    public void An_empty_lobby_says_so_and_its_create_buttons_say_the_new_room_window_is_still_being_built()
+    public void An_empty_lobby_says_so_and_its_create_button_opens_the_new_room_settings()
     {
         open([]);
         var lobby = Lobby;
@@ -129,8 +92,8 @@ public sealed class LobbyWindowTests : GlobalTest
         Assert.True(lobby.createRoomButtonContainer!.ActiveInHierarchy);
         clickOn(lobby.createRoomButton!.GameObject);
         rig.Settle();
-        Assert.True(Message.IsVisbile);
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.NewRoomNotBuiltKey), Message.MessageLabel!.Value);
+        Assert.False(Message.IsVisbile);
+        Assert.True(ShellRig.Find("Main Canvas/" + LobbyWindows.NewRoomName).ActiveInHierarchy);
     }
 
     [Theory]
@@ -272,7 +235,7 @@ public sealed class LobbyWindowTests : GlobalTest
         Assert.Equal(GameDataManager.SaveGameToFormatedString(stored), GameDataManager.SaveGameToFormatedString(loaded));
         Assert.True(Merchants.Gameplay.GameplayHelper.IsPlayerHumanAndLocal(0));
         Assert.False(Merchants.Gameplay.GameplayHelper.IsPlayerHumanAndLocal(1));
-        Assert.True(session.IsConnectedAndInRoom);
+        Assert.True(scripted.Session.IsConnectedAndInRoom);
     }
 
     [Fact]
