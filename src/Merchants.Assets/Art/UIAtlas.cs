@@ -57,6 +57,9 @@ internal static class UIAtlas
         atlas.Add("ic_room_private", 48, (c, r) => AchievementsAtlas.Padlock(c, r.MidX, r.MidY + r.Height * 0.06f, r.Height * 0.8f));
         atlas.Add("ic_filter_require", 40, (c, r) => Icons.Check(c, r, Palette.Positive));
         atlas.Add("ic_filter_exclude", 40, (c, r) => Icons.Cross(c, r, Palette.Negative));
+        // The waiting room's seats: the turning mark of a player still choosing, and the button that removes a computer player.
+        atlas.Add("ic_considering", 40, Considering);
+        atlas.Add("ic_remove", 40, (c, r) => Icons.Cross(c, r, SKColors.White));
         atlas.Add("ic_ruby", 48, (c, r) => Tokens.Ruby(c, r));
         atlas.Add("ruby_slot", 48, RubySlot);
         atlas.Add("glow_ruby", 96, (c, r) => Ink.Glow(c, r.MidX, r.MidY, r.Width / 2, Palette.RubyLight.WithAlpha(220)));
@@ -101,6 +104,18 @@ internal static class UIAtlas
         }
         atlas.Add("mosque_tower_glow_01", 96, 160, (c, r) => Ability.TowerGlow(c, r, 1));
         atlas.Add("mosque_tower_glow_02", 96, 160, (c, r) => Ability.TowerGlow(c, r, 2));
+    }
+
+    /// <summary>Eight dots round a ring, fading one after the other: it reads as waiting when it turns.</summary>
+    private static void Considering(SKCanvas canvas, SKRect rect)
+    {
+        var s = Ink.Side(rect);
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            using var dot = Ink.Circle(rect.MidX + MathF.Cos(angle) * s * 0.34f, rect.MidY + MathF.Sin(angle) * s * 0.34f, s * (0.06f + i * 0.008f));
+            Ink.Flat(canvas, dot, Palette.Teal.WithAlpha((byte)(70 + i * 26)));
+        }
     }
 
     /// <summary>The replay notice's camera: a body with a lens and a viewfinder on top.</summary>

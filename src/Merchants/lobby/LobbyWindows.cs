@@ -12,13 +12,15 @@ namespace Merchants.Lobby;
 /// sign-in lands in. They are handed to the main menu's online button, to the settings window's account button
 /// and to each other.
 /// </summary>
-public static class LobbyWindows
+public static partial class LobbyWindows
 {
     public const string SignInName = "Sign In Window";
     public const string SignUpName = "Sign Up Window";
     public const string ResetPasswordName = "Reset Password Window";
     public const string AccountName = "Account Window";
     public const string LobbyName = "Lobby Window";
+    public const string NewRoomName = "New Room Window";
+    public const string RoomName = "Room Window";
 
     private const float RowHeight = 54f;
     private const float LabelWidth = 250f;
@@ -30,6 +32,9 @@ public static class LobbyWindows
     {
         var account = BuildAccount(root, navigator);
         var lobby = BuildLobby(root, navigator, account);
+        var room = BuildRoom(root, navigator, account, lobby);
+        var newRoom = BuildNewRoom(root, navigator, account, room);
+        (lobby.newRoomSetupWindow, lobby.roomWindow) = (newRoom, room);
         var reset = BuildResetPassword(root, navigator, account);
         var signUp = BuildSignUp(root, navigator, account, lobby);
         var signIn = BuildSignIn(root, navigator, account, lobby, signUp, reset);

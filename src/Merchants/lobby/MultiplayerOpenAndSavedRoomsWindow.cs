@@ -18,17 +18,12 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
 {
     public const string SignedInAsKey = "SignedInAsKey";
     public const string ConfirmLeaveRoomKey = "ConfirmLeaveRoomKey";
-    public const string NewRoomNotBuiltKey = "NewRoomNotBuiltKey";
-    public const string RoomWindowNotBuiltKey = "RoomWindowNotBuiltKey";
-    public const string OnlineGameNotBuiltKey = "OnlineGameNotBuiltKey";
     public const string UnknownRowError = "Unknown kind of row: no room to join.";
     public const float RefreshPassSeconds = 1f;
     public const int PassesPerRequest = 10;
     public const double FirstListWaitSeconds = 5;
 
-    /// <summary>The new-room settings; until they exist, the create button says so.</summary>
     public MainMenuWindowTemplate? newRoomSetupWindow;
-    /// <summary>The room window; until it exists, a joined room says so and is left again, keeping the seat.</summary>
     public MainMenuWindowTemplate? roomWindow;
     public Text? amountOfSavedGamesLabel;
     public Text? amountOfOpenRoomsLabel;
@@ -71,8 +66,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
     public override void OnConfirmButtonClicked()
     {
         base.OnConfirmButtonClicked();
-        if (newRoomSetupWindow is null) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NewRoomNotBuiltKey));
-        else switchToWindow(newRoomSetupWindow);
+        switchToWindow(newRoomSetupWindow);
     }
 
     public void OnSignOutButtonClicked()
@@ -359,27 +353,9 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
         ShowInternetConnectionProblemPopUp();
     }
 
-    private void openRoomWindow()
-    {
-        if (roomWindow is not null)
-        {
-            SwitchToRoomWindow();
-            return;
-        }
-        notBuiltAndLeave(RoomWindowNotBuiltKey);
-    }
+    private void openRoomWindow() => SwitchToRoomWindow();
 
-    private void loadOnlineGame()
-    {
-        // The game screen does not play online games yet: say so and keep the seat.
-        notBuiltAndLeave(OnlineGameNotBuiltKey);
-    }
-
-    private void notBuiltAndLeave(string key)
-    {
-        leave(false);
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(key));
-    }
+    private void loadOnlineGame() => ShowOnlineGameNotPlayableAndLeave();
 
     private void listen(MultiplayerHelper? session)
     {

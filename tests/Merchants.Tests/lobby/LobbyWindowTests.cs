@@ -122,7 +122,7 @@ public sealed class LobbyWindowTests : GlobalTest
     }
 
     [Fact]
-    public void An_empty_lobby_says_so_and_its_create_buttons_say_the_new_room_window_is_still_being_built()
+    public void An_empty_lobby_says_so_and_its_create_button_opens_the_new_room_settings()
     {
         open([]);
         var lobby = Lobby;
@@ -130,8 +130,8 @@ public sealed class LobbyWindowTests : GlobalTest
         Assert.True(lobby.createRoomButtonContainer!.ActiveInHierarchy);
         clickOn(lobby.createRoomButton!.GameObject);
         rig.Settle();
-        Assert.True(Message.IsVisbile);
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.NewRoomNotBuiltKey), Message.MessageLabel!.Value);
+        Assert.False(Message.IsVisbile);
+        Assert.True(ShellRig.Find("Main Canvas/" + LobbyWindows.NewRoomName).ActiveInHierarchy);
     }
 
     [Theory]

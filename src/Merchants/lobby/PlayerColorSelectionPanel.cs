@@ -1,0 +1,45 @@
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.Lobby;
+
+/// <summary>The five colour buttons in colour order; button i takes input exactly while colour i is free.</summary>
+public sealed class PlayerColorSelectionPanel : Component
+{
+    /// <summary>Makes one colour button under the given parent.</summary>
+    public Func<SceneObject, PlayerColorButton>? colorButtonTemplate;
+    public List<PlayerColorButton> colorsButtons = [];
+
+    public event Action<PlayerColor>? OnPlayerColorSelected;
+
+    /// <summary>The colour clicked last; none after each set-up.</summary>
+    public PlayerColor SelectedPlayerColor { get; private set; } = PlayerColor.NoColor;
+
+    /// <summary>Makes the buttons when needed and lets only the free colours be pressed; the list holds a flag per colour, true when free.</summary>
+    public void Setup(IReadOnlyList<bool> avaiableColors)
+    {
+        createColorButtonsIfNeeded();
+        for (var i = 0; i < colorsButtons.Count && i < avaiableColors.Count; i++) colorsButtons[i].Interactable = avaiableColors[i];
+        SelectedPlayerColor = PlayerColor.NoColor;
+    }
+
+    protected override void OnEnable() => createColorButtonsIfNeeded();
+
+    private void createColorButtonsIfNeeded()
+    {
+        if (colorButtonTemplate is null) return;
+        for (var i = colorsButtons.Count; i < GlobalConsts.PlayerColorsAvailableCount; i++)
+        {
+            var button = colorButtonTemplate(GameObject);
+            button.OnPlayerColorButtonClicked += OnColorButtonClicked;
+            button.PlayerColor = PlayerInfo.GetPlayerColorFromIndex(i);
+            colorsButtons.Add(button);
+        }
+    }
+
+    private void OnColorButtonClicked(PlayerColorButton sender, PlayerColor color)
+    {
+        SelectedPlayerColor = color;
+        OnPlayerColorSelected?.Invoke(color);
+    }
+}
