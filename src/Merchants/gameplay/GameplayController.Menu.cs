@@ -152,12 +152,6 @@ public sealed partial class GameplayController
         return true;
     }
 
-    public void OnUserCloseSurrenderPopUp(bool confirmValue)
-    {
-        if (gameState is not { MultiplayerGame: true }) return;
-        notBuiltYet(nameof(OnUserCloseSurrenderPopUp));
-    }
-
     /// <summary>Closes whatever sub-choice is open: a card shown big, the card chooser, the map, a dialog looked at.</summary>
     private void OnExitOnBottomPanelClicked()
     {

@@ -82,7 +82,7 @@ public sealed partial class GameplayController
     {
         EngineLog.Info("Reload current game");
         ReloadedWithError = withError;
-        if (gameState is { MultiplayerGame: true }) notBuiltYet("LoadMultiplayerGame");
+        if (gameState is { MultiplayerGame: true }) views.SceneLoader.LoadMultiplayerGame();
         else views.SceneLoader.LoadAutosavedGame(false);
     }
 
@@ -97,6 +97,7 @@ public sealed partial class GameplayController
         // The turn may arrive while the previous turn's end is still being set up; it starts once that is done.
         while (ProceedingEndTurn) yield return null;
         var game = gameState!;
+        var refusedBefore = RefusedPlaybackMoves.Count;
         var fast = GlobalPrefs.AIFastForwardEnabled && !ProceedingReplay;
         views.PlayCardsOverlay.Close();
         views.ChooseCardOverlay.Close();
@@ -125,6 +126,7 @@ public sealed partial class GameplayController
                 if (action.Skip)
                 {
                     if (!game.MakePlayerAction(action.GetCopy()).Success) DebugLogger.LogError(RefusedSkipPlaybackError);
+                    updateAlreadySentMoves();
                     continue;
                 }
                 if (action.ActionType == PlayerActionType.PlaceTileAction)
@@ -134,7 +136,11 @@ public sealed partial class GameplayController
                 var movesBefore = game.GetCurrentTurnHistory()?.Moves?.Count ?? 0;
                 yield return playBackMove(game, move, index > 0 ? moves[index - 1].Action : null, nextType, color, fast, reroll);
                 if ((game.GetCurrentTurnHistory()?.Moves?.Count ?? 0) == movesBefore) noteRefusedMove(color, action);
-                if (fast || reroll) continue;
+                if (fast || reroll)
+                {
+                    updateAlreadySentMoves();
+                    continue;
+                }
                 DebugLogger.Log("Current action: " + action.ActionType);
                 board.Refresh();
                 views.PlayersPanel.Refresh(false);
@@ -145,6 +151,7 @@ public sealed partial class GameplayController
                 yield return waitWhile(board.AreMerchantsAnimating);
                 yield return waitWhile(board.AreFamilyMembersAnimating);
                 views.PlayersPanel.Refresh(false);
+                updateAlreadySentMoves();
             }
             // On fast forward the moves went by without a look at the board: it shows the turn's end before the turn is
             // ended, so the figures met move on from where they stand.
@@ -156,9 +163,19 @@ public sealed partial class GameplayController
         }
         DebugLogger.Log("Turn end. Expected action: " + game.ExpectedAction);
         ProceedingAIOrNotLocalPlayerTurn = false;
-        if (isLocalComputerPlayer(playerId) && !ProceedingReplay && playerTurnInfo.IsTurnConfirmed && game.CurrentPlayer?.ID == playerId)
+        // A computer turn, or a remote player's once its last part has come, ends here as every device ends it.
+        if (!helper.IsPlayerHumanAndLocal(playerId) && !ProceedingReplay && playerTurnInfo.IsTurnConfirmed && game.CurrentPlayer?.ID == playerId)
         {
-            finishTurnTheRulesStillOwe(game);
+            if (isLocalComputerPlayer(playerId))
+            {
+                finishTurnTheRulesStillOwe(game);
+            }
+            else if (RefusedPlaybackMoves.Count > refusedBefore)
+            {
+                // Another device's turn that does not follow here: the room's stored game is the one that counts.
+                reloadCurrentGame(true);
+                yield break;
+            }
             yield return proceedEndTurnTask(null);
         }
         // A replay walks its own list; turns received meanwhile wait for its end.

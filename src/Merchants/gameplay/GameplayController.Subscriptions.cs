@@ -108,7 +108,7 @@ public sealed partial class GameplayController
         var online = views.MultiplayerHelper;
         return
         [
-            (() => online.OnOtherPlayerHasMadeMove += OnAIOrNotLocalPlayerHasMadeMove, () => online.OnOtherPlayerHasMadeMove -= OnAIOrNotLocalPlayerHasMadeMove),
+            (() => online.OnOtherPlayerNewMoves += OnAIOrNotLocalPlayerHasMadeMove, () => online.OnOtherPlayerNewMoves -= OnAIOrNotLocalPlayerHasMadeMove),
             (() => online.OnTurnTimeLimitReached += OnTurnTimeLimitReached, () => online.OnTurnTimeLimitReached -= OnTurnTimeLimitReached),
             (() => online.OnOtherPlayerJoined += OnOtherPlayerJoined, () => online.OnOtherPlayerJoined -= OnOtherPlayerJoined),
             (() => online.OnOtherPlayerLeft += OnOtherPlayerLeftRoom, () => online.OnOtherPlayerLeft -= OnOtherPlayerLeftRoom),

@@ -68,7 +68,7 @@ public static class GameplayViewsSoFar
             PlayerColorSelectionPopUp = StandInView.Create<IPopUp>(nameof(GameplayViews.PlayerColorSelectionPopUp)),
             GameplayMenu = built?.GameplayMenu,
             HelpWindow = new RulebookPopUp(),
-            LoadingPopUp = new LivePopUp<LoadingPopUpWindow>(),
+            LoadingPopUp = new LoadingPopUpAdapter(),
             PlayerSurrenderPopUp = new SurrenderNoticePopUp(),
             PlayerTurnPopUp = new PlayerTurnPopUpAdapter(),
             MultiplayerHelper = built?.MultiplayerHelper ?? StandInView.Create<IMultiplayerHelper>(nameof(GameplayViews.MultiplayerHelper)),

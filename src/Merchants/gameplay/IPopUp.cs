@@ -19,6 +19,9 @@ public interface IPopUp
     /// <summary>Says that the player gave up, or was handed to the computer; only the surrender notice shows anything.</summary>
     void ShowSurrender(PlayerInfo player, Action<bool>? onClose, bool playerConvertedToAi) { }
 
+    /// <summary>Shows the waiting pop-up; only the loading pop-up shows anything.</summary>
+    void ShowLoading() { }
+
     /// <summary>Opens the rulebook at a chapter; only the rulebook shows anything.</summary>
     void ShowHelp(HelpHeader header) { }
 }

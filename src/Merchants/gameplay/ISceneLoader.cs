@@ -9,4 +9,7 @@ public interface ISceneLoader
 
     /// <summary>The game screen again, on the autosaved game.</summary>
     void LoadAutosavedGame(bool formatedString);
+
+    /// <summary>The game screen again, on the stored game of the online room this device is in.</summary>
+    void LoadMultiplayerGame();
 }

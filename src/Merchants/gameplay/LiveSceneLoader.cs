@@ -8,4 +8,6 @@ public sealed class LiveSceneLoader : ISceneLoader
     public void LoadMainMenu(WindowToLoad windowToLoad) => SceneLoader.Instance.LoadMainMenu(windowToLoad);
 
     public void LoadAutosavedGame(bool formatedString) => SceneLoader.Instance.LoadAutosavedGame(formatedString);
+
+    public void LoadMultiplayerGame() => SceneLoader.Instance.LoadMultiplayerGame();
 }

@@ -355,7 +355,8 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
 
     private void openRoomWindow() => SwitchToRoomWindow();
 
-    private void loadOnlineGame() => ShowOnlineGameNotPlayableAndLeave();
+    /// <summary>The room's stored game on the game screen; the room window starts its games through the same call.</summary>
+    private static void loadOnlineGame() => SceneLoader.Instance.LoadMultiplayerGame();
 
     private void listen(MultiplayerHelper? session)
     {

@@ -117,49 +117,6 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
                 OnGameStarted();
                 sender.OpSetCustomPropertiesOfRoom(new Hashtable { [KeyFor(PlayerReadyKey, room.LocalActorNumber)] = false }, webForward: true);
                 return;
-            case CustomGameEventCode.MoveCompleteTurn:
-                if (received.Content is not string text || GameDataManager.GetSerializableObjectFromFormatedString<MultiplayerPlayerTurnInfo>(text) is not { PlayerTurnInfo: { } turn } move)
-                {
-                    DebugLogger.LogError($"A move from actor {received.ActorNumber} does not read as a turn.");
-                    return;
-                }
-                if (!maySendFor(queries, received.ActorNumber, move.ActorID))
-                {
-                    DebugLogger.LogError($"Actor {received.ActorNumber} sent a move for actor {move.ActorID}; ignored.");
-                    return;
-                }
-                var mover = queries.GetPlayerInGameIdFromActorNumber(move.ActorID);
-                DebugLogger.Log("The player number: " + mover + " has moved.");
-                OnOtherPlayerHasMadeMove?.Invoke(mover, turn);
-                return;
-            case CustomGameEventCode.Surrender or CustomGameEventCode.ConvertedToAI:
-                if (received.Content is not int id || !isSeatedOrMaster(queries, received.ActorNumber))
-                {
-                    DebugLogger.LogError($"Actor {received.ActorNumber} sent event {received.Code} without a seat; ignored.");
-                    return;
-                }
-                if (received.Code == (byte)CustomGameEventCode.Surrender)
-                {
-                    DebugLogger.Log("The player number: " + id + " surrendered!");
-                    OnOtherPlayerSurrender?.Invoke(id);
-                }
-                else
-                {
-                    DebugLogger.Log("The player number: " + id + " is converted to AI!");
-                    OnOtherPlayerConvertedToAI?.Invoke(id, queries.GetMultiplayerPlayerInfoFromPlayerInGameId(id)?.PlayerType ?? PlayerType.Human);
-                }
-                return;
         }
     }
-
-    /// <summary>
-    /// Giving up and handing a seat to the computer come from a player of the game (one whose seat already went to
-    /// the computer still holds his key, at −1), or from the master client for an absent one.
-    /// </summary>
-    private static bool isSeatedOrMaster(RoomQueries queries, int sender) =>
-        queries.Room is { } room && (sender == room.MasterClientId || RoomProperty.TryGet<int>(room.CustomProperties, KeyFor(PlayerInGameIDKey, sender), out _));
-
-    /// <summary>A move comes from the player it is for, or from the master client for a computer seat; anything else is forged.</summary>
-    private static bool maySendFor(RoomQueries queries, int sender, int actorID) =>
-        sender == actorID || queries.IsActorAI(actorID) && queries.Room is { } room && sender == room.MasterClientId;
 }

@@ -20,6 +20,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
 
     private RoomClient? roomClient;
     private RoomSeats? seats;
+    private GameTraffic? traffic;
     private ServicePump? servicePump;
     private AccountClient? subscribedAccount;
     private SocialLogin? subscribedSocial;
@@ -189,6 +190,12 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             seats.OnJoined += room => OnJoined?.Invoke(room);
             seats.OnCreateOrJoinToRoomFailed += text => OnCreateOrJoinToRoomFailed?.Invoke(text);
             seats.OnLeft += () => OnLeft?.Invoke();
+            traffic = new GameTraffic(client, seats);
+            traffic.OnOtherPlayerHasMadeMove += (id, turn) => OnOtherPlayerHasMadeMove?.Invoke(id, turn);
+            traffic.OnOtherPlayerMoves += turn => OnOtherPlayerMoves?.Invoke(turn);
+            traffic.OnOtherPlayerMoves += raiseNewMoves;
+            traffic.OnOtherPlayerSurrender += id => OnOtherPlayerSurrender?.Invoke(id);
+            traffic.OnOtherPlayerConvertedToAI += (id, type) => OnOtherPlayerConvertedToAI?.Invoke(id, type);
         }
         servicePump ??= ServicePump.CreateServicePump(serviceGameClient);
     }
@@ -203,6 +210,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             return;
         }
         client.Service();
+        traffic?.CheckRunningGameJoin();
         turnTimerStep();
     }
 

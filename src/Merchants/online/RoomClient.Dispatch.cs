@@ -190,6 +190,7 @@ public sealed partial class RoomClient
         if (reply.ResultCode != 0)
         {
             EngineLog.Error($"WebRpc failed! Code: {reply.ResultCode} Name: {reply.HookName} Message: {reply.Message}");
+            OnWebRpcFailed?.Invoke(this, reply.HookName, reply.ResultCode);
             return;
         }
         var entries = (reply.Data?.Entries ?? []).Select(e => (Key: TypedValues.FromTypedValue(e.Key), Value: TypedValues.FromTypedValue(e.Value))).ToList();

@@ -58,6 +58,9 @@ public sealed partial class RoomClient
 
     public event Action<RoomClient, List<int>>? OnKickedActorsListRecived;
 
+    /// <summary>A server hook refused or failed a call: the hook's name and its result code. Nothing else is raised for it.</summary>
+    public event Action<RoomClient, string, int>? OnWebRpcFailed;
+
     public event Action<RoomClient, RoomEventData>? OnJoinToRoom;
 
     public event Action<RoomClient, int, string>? OnJoinToRoomFailed;

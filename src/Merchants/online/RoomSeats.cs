@@ -185,7 +185,7 @@ public sealed class RoomSeats
             || queries.GetAmountOfPlayerInRoom() >= queries.GetMaxAmountOfPlayersInRoom()) return false;
         var seat = MultiplayerPlayerInfo.GetDefaultAI(playerName, aiType, getNextAIActorID(aiShortID: false));
         var count = queries.GetAmountOfAIPlayersInRoom();
-        var group = seatKeys(seat);
+        var group = SeatKeys(seat);
         group[AIPlayersCountKey] = count + 1;
         group[KeyFor(AIPlayersActorIDsKey, count)] = seat.ShortAIActorID;
         var expected = new Hashtable { [AIPlayersCountKey] = count };
@@ -205,7 +205,7 @@ public sealed class RoomSeats
         if (position < 0) return false;
         var group = new Hashtable();
         var held = new Hashtable();
-        foreach (DictionaryEntry key in seatKeys(seat))
+        foreach (DictionaryEntry key in SeatKeys(seat))
         {
             group[key.Key] = null;
             // A key the room does not hold is expected as missing, not as the record's default.
@@ -221,7 +221,7 @@ public sealed class RoomSeats
     }
 
     /// <summary>The keys that hold a computer seat: name, level, in-game id, the round it took over (when above 0) and its colour.</summary>
-    private static Hashtable seatKeys(MultiplayerPlayerInfo seat)
+    internal static Hashtable SeatKeys(MultiplayerPlayerInfo seat)
     {
         var s = seat.ShortAIActorID;
         var keys = new Hashtable
@@ -314,7 +314,7 @@ public sealed class RoomSeats
         }
         var game = new GameState(data);
         if (!game.IsSetUp) return false;
-        foreach (DictionaryEntry entry in storedGameGroup(game, room, id => id >= 0 && id < actorOfPosition.Length ? actorOfPosition[id] : GlobalConsts.InvalidId, updateTimeMoveLimit: true))
+        foreach (DictionaryEntry entry in StoredGameGroup(game, room, id => id >= 0 && id < actorOfPosition.Length ? actorOfPosition[id] : GlobalConsts.InvalidId, updateTimeMoveLimit: true, out _))
             group[entry.Key] = entry.Value;
         if (room.CustomProperties.ContainsKey(RestartedGameKey)) group[RestartedGameKey] = false;
         if (!client.OpSetCustomPropertiesOfRoom(group, webForward: true)) return false;
@@ -325,16 +325,14 @@ public sealed class RoomSeats
         return true;
     }
 
-    /// <summary>Stores the current game in the room with its round, end, last move and whose turn it is; false when there is nothing to store.</summary>
-    public bool SaveGameRemote(bool updateTimeMoveLimit)
+    /// <summary>
+    /// The group that stores a game: the game, its end, round and last move, and when the turn moved to another
+    /// seat whose turn it is and the humans' move deadlines. <paramref name="nextHuman"/> is the actor of the first
+    /// human to play from the current player on when the turn moved, else −1.
+    /// </summary>
+    internal static Hashtable StoredGameGroup(GameState game, Room room, Func<int, int> actorOfInGameId, bool updateTimeMoveLimit, out int nextHuman)
     {
-        var queries = Queries;
-        if (GameState.GameStateInstance is not { MultiplayerGame: true } game || queries.Room is not { } room) return false;
-        return client.OpSetCustomPropertiesOfRoom(storedGameGroup(game, room, queries.GetActorNumberFromPlayerInGameId, updateTimeMoveLimit), webForward: true);
-    }
-
-    private static Hashtable storedGameGroup(GameState game, Room room, Func<int, int> actorOfInGameId, bool updateTimeMoveLimit)
-    {
+        nextHuman = GlobalConsts.InvalidId;
         var group = new Hashtable
         {
             [logSaveKey] = StoredGame.Encode(game),
@@ -349,7 +347,7 @@ public sealed class RoomSeats
         group[ActorNumberTurnKey] = actor;
         group[ActorNickTurnKey] = current.Name;
         var humans = game.GetNextHumanPlayersListInTurnOrder();
-        var nextHuman = humans.Count == 0 ? GlobalConsts.InvalidId : actorOfInGameId(humans[0].ID);
+        nextHuman = humans.Count == 0 ? GlobalConsts.InvalidId : actorOfInGameId(humans[0].ID);
         if (nextHuman < 0 || !updateTimeMoveLimit || nextHuman == RoomProperty.Get(room.CustomProperties, KeyFor(ActorNumberTurnKey, 0), GlobalConsts.InvalidId)) return group;
         group[HumanActorsInOrder] = humans.Count;
         for (var k = 0; k < humans.Count; k++)
@@ -466,18 +464,27 @@ public sealed class RoomSeats
         {
             // The rest of joining a running game waits for the list of players who were away too long.
             joiningStartedGame = room.Name;
+            RunningGameJoin?.Invoke(room.Name);
             client.OpWebRpc(RoomClient.GetKickedActorsInGameServerHandelrName, new Dictionary<string, string> { [RoomClient.GameIDRequestParameterName] = room.Name });
             return;
         }
         OnJoined?.Invoke(room.Name);
     }
 
+    /// <summary>Without game traffic to load the game, a running game is joined as soon as the list of absent players comes.</summary>
     private void onKickedActorsListRecived()
     {
-        if (joiningStartedGame is not { } name || Queries.GetCurrentRoomID() != name) return;
+        if (RunningGameJoin is not null || joiningStartedGame is not { } name || Queries.GetCurrentRoomID() != name) return;
         joiningStartedGame = null;
         OnJoined?.Invoke(name);
     }
+
+    /// <summary>Takes over the rest of joining a running game once its list of absent players is asked for: the game traffic loads the game and deals with them.</summary>
+    internal Action<string>? RunningGameJoin { get; set; }
+
+    internal void RaiseJoined(string roomName) => OnJoined?.Invoke(roomName);
+
+    internal void RaiseJoinFailed(int errorCode, string message) => joinFailed(errorCode, message);
 
     private void joinFailed(int errorCode, string message)
     {

@@ -45,7 +45,7 @@ public sealed class HotSeatGameTests : GlobalTest
         Assert.Equal(0, seat.OpenQuestions);
         // Both seats are humans at this device: no computer turn is asked for and no turn is sent to a room.
         Assert.Empty(rig.Calls("AIHelper.RequestComplexPlayerTurnInfoForPlayer"));
-        Assert.DoesNotContain("sendRemainingTurnInfo", rig.Controller.UnbuiltHandlersReached);
+        Assert.Empty(rig.Calls("MultiplayerHelper.SendPlayerTurnInfo"));
     }
 
     [Theory]

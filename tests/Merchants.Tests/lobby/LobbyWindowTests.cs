@@ -4,6 +4,7 @@ using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
 using Merchants.Lobby;
+using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
 using Merchants.Tests.App;
@@ -208,6 +209,28 @@ public sealed class LobbyWindowTests : GlobalTest
         rig.Host.Advance(0.25);
         var leave = link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.Leave).Leave;
         Assert.False(leave.BecomeInactive);
+    }
+
+    [Fact]
+    public void A_started_saved_game_opens_on_the_game_screen_with_this_devices_seat_to_play_and_the_other_waiting()
+    {
+        open(new Hashtable { ["tea"] = game("Tea", turn: 1) });
+        var stored = new GameState(Merchants.Tests.Model.Fixtures.Start(2).WithKind(online: true));
+        var bytes = StoredGame.Encode(stored);
+        Merchants.Tests.Model.Fixtures.Start(3).SetThisInstanceAsCurrent();
+
+        clickOn(Lobby.savedGamesPanel!.Rows.Single().selectButton!.GameObject);
+        link.Join("tea", local: 1, new Dictionary<string, object> { ["gs"] = true, ["i1"] = 0, ["i2"] = 1, ["t"] = 1, ["l"] = bytes }, 2);
+        rig.Host.Advance(0.25);
+        reply(RoomClient.GetKickedActorsInGameServerHandelrName, []);
+        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+
+        var loaded = GameState.GameStateInstance!;
+        Assert.True(loaded.MultiplayerGame);
+        Assert.Equal(GameDataManager.SaveGameToFormatedString(stored), GameDataManager.SaveGameToFormatedString(loaded));
+        Assert.True(Merchants.Gameplay.GameplayHelper.IsPlayerHumanAndLocal(0));
+        Assert.False(Merchants.Gameplay.GameplayHelper.IsPlayerHumanAndLocal(1));
+        Assert.True(session.IsConnectedAndInRoom);
     }
 
     [Fact]

@@ -1,0 +1,181 @@
+using Merchants.App;
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>
+/// The room's side of an online game: the moves made here go to the room once each, the turn timer of a
+/// synchronous game runs for an absent player, and the room's events (players coming and going, the timer running
+/// out, the connection dropping and coming back) reach the screen.
+/// </summary>
+public sealed partial class GameplayController
+{
+    public const string SendMismatchError = "Błąd podczas wysyłania ruchów gracza. Lista ruchów wsyłanych nie zgadza się z listą wykonanych ruchów.";
+
+    /// <summary>The moves of the turn in play already sent to the room, in order: always the turn's first moves.</summary>
+    private readonly List<MoveInfo> movesAlreadySent = [];
+
+    /// <summary>How many moves of the turn in play count as sent.</summary>
+    internal int MovesAlreadySentCount => movesAlreadySent.Count;
+
+    /// <summary>
+    /// Sends the moves of a turn not sent yet (null: the turn in play); a turn with nothing new still goes, so a
+    /// confirmed turn tells the others it has ended. The room takes a turn only as its stored game holds it, from the
+    /// turn's first move, so the turn goes whole and the others play only the moves they have not heard; the record
+    /// says which moves count as sent. A send the room did not take waits for the connection to come back.
+    /// </summary>
+    private bool sendRemainingTurnInfo(ComplexPlayerTurnInfo? turnInfoToSend)
+    {
+        if (gameState is not { MultiplayerGame: true } game) return false;
+        if ((turnInfoToSend ?? game.GetCurrentTurnHistory()) is not { } source) return false;
+        var copy = source.GetCopy();
+        DebugLogger.Log("Moves already sent: " + movesAlreadySent.Count);
+        var moves = copy.Moves ?? [];
+        if (!recordAgrees(moves)) movesAlreadySent.Clear();
+        var sent = views.MultiplayerHelper.SendPlayerTurnInfo(copy);
+        DebugLogger.Log("Move send success: " + sent);
+        if (!sent)
+        {
+            (hasUnsentTurn, unsentTurn) = (true, turnInfoToSend?.GetCopy());
+            return false;
+        }
+        (hasUnsentTurn, unsentTurn) = (false, null);
+        roomGameText = GameDataManager.SaveGameToFormatedString(game);
+        DebugLogger.Log("Move already sent update");
+        foreach (var move in moves.Skip(movesAlreadySent.Count))
+        {
+            movesAlreadySent.Add(move.GetCopy());
+            DebugLogger.Log("Index: " + (movesAlreadySent.Count - 1) + ", move: " + move.Action?.ActionType);
+        }
+        return true;
+    }
+
+    /// <summary>A send the room did not take, to be made again once the connection is back: an ended turn, or (null) the turn in play.</summary>
+    private ComplexPlayerTurnInfo? unsentTurn;
+    private bool hasUnsentTurn;
+
+    /// <summary>The game as this screen last knew the room to store it: as loaded, then as last sent.</summary>
+    private string? roomGameText;
+
+    private bool recordAgrees(List<MoveInfo> moves)
+    {
+        for (var index = 0; index < movesAlreadySent.Count && index < moves.Count; index++)
+        {
+            var sentType = movesAlreadySent[index].Action?.ActionType;
+            var madeType = moves[index].Action?.ActionType;
+            DebugLogger.Log("Index: " + index + " Move already sent: " + sentType + ", all moves type: " + madeType);
+            if (sentType == madeType) continue;
+            DebugLogger.LogError(SendMismatchError);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Counts every move of the turn in play as sent once none can be undone, for a seat this device speaks for:
+    /// outside a replay only in a game of at most one human (nobody else needs the computer's moves), during a
+    /// replay only with two or more (the replay of one's own turn refills what the room already has).
+    /// </summary>
+    private void updateAlreadySentMoves()
+    {
+        DebugLogger.Log("Update already sent moves");
+        if (gameState is not { } game || queries is null) return;
+        if (helper.OnlyOneHumanPlayer() == ProceedingReplay) return;
+        if (game.IsUndoLastMoveLegal()) return;
+        if (!isCurrentPlayerHumanAndLocal && !views.MultiplayerHelper.CanLocalPlayerMakeAIMove) return;
+        movesAlreadySent.Clear();
+        foreach (var move in game.GetCurrentTurnHistory()?.Moves ?? [])
+        {
+            movesAlreadySent.Add(move.GetCopy());
+            DebugLogger.Log("Index: " + (movesAlreadySent.Count - 1) + ", move: " + move.Action?.ActionType);
+        }
+        DebugLogger.Log("Already sent moves = " + movesAlreadySent.Count);
+    }
+
+    /// <summary>A synchronous game's timer starts when the player on turn is away and it is not running yet.</summary>
+    private void startMultiplayerTurnTimerIfNeeded()
+    {
+        if (gameState is not { MultiplayerGame: true, CurrentPlayer: { } current }) return;
+        var online = views.MultiplayerHelper;
+        if (!online.IsSyncGame || online.IsPlayerWithGivenGameIdOnLine(current.ID) || online.IsTurnTimerRunning) return;
+        online.StartTurnTimer();
+    }
+
+    public void stopMultiplayerTimerIfNeeded()
+    {
+        if (gameState is { MultiplayerGame: true } && views.MultiplayerHelper.IsSyncGame) views.MultiplayerHelper.StopTurnTimer();
+    }
+
+    /// <summary>The absent player ran out of time: the master hands him to the computer, or surrenders him, as the room says.</summary>
+    private void OnTurnTimeLimitReached()
+    {
+        if (gameState is not { MultiplayerGame: true, IsCurrentGameEnded: false, CurrentPlayer: { } current }) return;
+        var online = views.MultiplayerHelper;
+        if (online.IsLocalPlayerTurn || !online.IsLocalPlayerTemporaryOrNormalMasterClient) return;
+        if (online.IsPlayerWithGivenGameIdOnLine(current.ID)) return;
+        if (online.IsChangeSurrenderToAIOn) tasks.Start(proceedChangeToAi(current.ID, true));
+        else tasks.Start(proceedSurrender(current.ID, true));
+    }
+
+    private void OnOtherPlayerJoined(string roomName)
+    {
+        if (gameState is not { MultiplayerGame: true }) return;
+        views.PlayersPanel.Refresh(true);
+    }
+
+    /// <summary>A player left: his timer may start, and this device may have become the master of a computer seat on turn.</summary>
+    private void OnOtherPlayerLeftRoom(string roomName)
+    {
+        DebugLogger.Log("On Other Player left room");
+        if (gameState is not { MultiplayerGame: true }) return;
+        startMultiplayerTurnTimerIfNeeded();
+        views.PlayersPanel.Refresh(true);
+        if (ProceedingAIOrNotLocalPlayerTurn) return;
+        var canMove = views.MultiplayerHelper.CanLocalPlayerMakeAIMove;
+        DebugLogger.Log("CanLocalPlayerMakeAIMove: " + canMove);
+        if (canMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+    }
+
+    /// <summary>The connection dropped: sign in again and rejoin under the loading pop-up, or say it cannot be done.</summary>
+    private void OnUserDisconnected()
+    {
+        if (gameState is not { MultiplayerGame: true }) return;
+        if (views.MultiplayerHelper.RenewSession(true)) views.LoadingPopUp.ShowLoading();
+        else showConnectErrorPopUpWindow();
+    }
+
+    /// <summary>Back in the room, the game is loaded again from what the room stores, so nothing is lost or made twice.</summary>
+    private void OnRenewMultiplayerSessionnResult(bool success, string error)
+    {
+        if (gameState is not { MultiplayerGame: true }) return;
+        if (success)
+        {
+            views.LoadingPopUp.Close();
+            if (!resumeAfterRenewal()) reloadCurrentGame(false);
+            return;
+        }
+        DebugLogger.LogError("The session could not be renewed: " + error);
+        views.LoadingPopUp.Close();
+        showConnectErrorPopUpWindow();
+    }
+
+    /// <summary>
+    /// Back in the room while the room still holds the game as this screen last knew it: nothing happened elsewhere,
+    /// so the game here goes on, with what it could not send sent now. Otherwise the room's game is the one to load.
+    /// </summary>
+    private bool resumeAfterRenewal()
+    {
+        if (roomGameText is null || views.MultiplayerHelper.GetRemoteLog() != roomGameText) return false;
+        if (!hasUnsentTurn) return true;
+        var ended = unsentTurn is not null;
+        if (!sendRemainingTurnInfo(unsentTurn)) return false;
+        if (ended) movesAlreadySent.Clear();
+        return true;
+    }
+
+    /// <summary>Whatever closes it, the message ends in the main menu; the room keeps the seat.</summary>
+    public void showConnectErrorPopUpWindow() =>
+        views.MessagePopUp.ShowMessage(LanguageManager.GetLocalized(ConnectionError), OnCloseConnectErrorPopUpWindow);
+
+    public void OnCloseConnectErrorPopUpWindow(bool userConfirmedAction) => views.SceneLoader.LoadMainMenu(WindowToLoad.MainMenu);
+}

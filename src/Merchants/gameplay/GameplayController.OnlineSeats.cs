@@ -1,0 +1,120 @@
+using System.Collections;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Model;
+
+namespace Merchants.Gameplay;
+
+/// <summary>
+/// Seats of an online game that change hands: leaving the room, giving up, a seat handed to the computer (here or
+/// by the room), and the rematch asked for once the game has ended.
+/// </summary>
+public sealed partial class GameplayController
+{
+    /// <summary>
+    /// Leaves the room: for good once the game has ended, the seat has given up or the leave is meant for good;
+    /// otherwise as an inactive player who may come back, the seat kept.
+    /// </summary>
+    private void leaveRoom(bool forcePernamentLeave)
+    {
+        var game = gameState!;
+        var seat = views.MultiplayerHelper.GetLocalPlayerInGameId();
+        var abandon = game.IsCurrentGameEnded || forcePernamentLeave || seatHasSurrendered(game, seat);
+        views.MultiplayerHelper.LeaveRoom(abandon);
+    }
+
+    private static bool seatHasSurrendered(GameState game, int seat) =>
+        game.IsPlayerIdValid(seat) && (game.Players[seat].Surrendered || game.GetCurrentTurnHistory()?.IsPlayerMarkToSurrender(seat) == true);
+
+    private void requestRematch()
+    {
+        if (!views.MultiplayerHelper.RequestStartAgainForLocalPlayer()) showConnectErrorPopUpWindow();
+    }
+
+    private bool changesSurrenderToComputer() => views.MultiplayerHelper.IsChangeSurrenderToAIOn;
+
+    /// <summary>Tells the room of a surrender: this device's seat, or another one only from the master.</summary>
+    private bool sendSurrender(int playerId)
+    {
+        var online = views.MultiplayerHelper;
+        if (online.IsPlayerWithGivenGameIdLocal(playerId)) return online.MarkLocalPlayerAsSurrendered();
+        if (!online.IsLocalPlayerTemporaryOrNormalMasterClient) return true;
+        return online.MarkPlayerAsSurrendered(playerId);
+    }
+
+    /// <summary>A waiting task: the seat goes to the computer at the hard level and the room hears of it; a seat of this device then leaves for good.</summary>
+    private IEnumerator proceedChangeToAi(int playerId, bool sendToOtherPlayersInOnlineGame)
+    {
+        var online = views.MultiplayerHelper;
+        EngineLog.Info("proceedChangeToAi " + online.IsChangeSurrenderToAIOn);
+        if (!online.IsChangeSurrenderToAIOn || gameState is not { } game) yield break;
+        var ownSeat = online.IsPlayerWithGivenGameIdLocal(playerId);
+        var status = game.ConvertPlayerToAI(playerId, PlayerType.AIHard);
+        EngineLog.Info("proceedChangeToAi Action status: " + status);
+        if (status != ActionStatus.OK) yield break;
+        EngineLog.Info("proceedChangeToAi Action status ok");
+        if (sendToOtherPlayersInOnlineGame)
+        {
+            var sent = ownSeat ? online.ConvertLocalPlayerToAI() : online.ConvertPlayerToAI(playerId);
+            EngineLog.Info("Send event to other players " + sent);
+        }
+        if (ProceedingReplay) yield break;
+        GameDataManager.MakeAutoSave(false);
+        if (helper.GetPlayerAtId(playerId) is { } converted)
+            views.PlayerSurrenderPopUp.ShowSurrender(converted, ownSeat ? OnUserCloseSurrenderPopUpChangePlayerToAi : null, true);
+        while (views.PlayerSurrenderPopUp.IsVisbile) yield return null;
+        if (game.IsCurrentGameEnded)
+        {
+            proceedEndGame();
+            yield break;
+        }
+        if (ownSeat)
+        {
+            tasks.Start(startTurn());
+            decideCurrentGamePhase(false);
+            setupUIForCurrentPlayer(true);
+            setSpecificActionBasedOnGamePhase(true);
+            board.Refresh();
+        }
+        else if (online.CanLocalPlayerMakeAIMove)
+        {
+            requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+        }
+    }
+
+    public void OnUserCloseSurrenderPopUpChangePlayerToAi(bool confirm) => loadMainMenu(WindowToLoad.MultiplayerRooms, true);
+
+    /// <summary>After a surrender notice online: a seat of this device that gave up goes back to the lobby; the master plays a computer seat on turn.</summary>
+    public void OnUserCloseSurrenderPopUp(bool confirmValue)
+    {
+        if (gameState is not { MultiplayerGame: true } game) return;
+        var online = views.MultiplayerHelper;
+        if (seatHasSurrendered(game, online.GetLocalPlayerInGameId())) loadMainMenu(WindowToLoad.MultiplayerRooms, false);
+        if (ProceedingAIOrNotLocalPlayerTurn) return;
+        board.Refresh();
+        var canMove = online.CanLocalPlayerMakeAIMove;
+        EngineLog.Info("Can local player make Ai move: " + canMove);
+        if (canMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+    }
+
+    /// <summary>Another device gave a seat up: marked here without telling the room again; a game that disagrees is loaded again.</summary>
+    private void OnPlayerSurrenderedInOnlineGame(int playerId)
+    {
+        DebugLogger.Log("Player: " + playerId + " surrendered");
+        if (gameState is not { MultiplayerGame: true }) return;
+        if (!trySurrender(playerId, false)) reloadCurrentGame(true);
+    }
+
+    /// <summary>Another device handed a seat to the computer: the same here, with the seat's queued turns dropped.</summary>
+    private void OnOtherPlayerConvertedToAI(int playerId, PlayerType playerType)
+    {
+        DebugLogger.Log("Player: " + playerId + " converted to " + playerType);
+        if (gameState is not { MultiplayerGame: true } game || !views.MultiplayerHelper.IsChangeSurrenderToAIOn) return;
+        var status = game.ConvertPlayerToAI(playerId, PlayerInfo.IsVaildAIType(playerType) ? playerType : PlayerType.AIHard);
+        DebugLogger.Log("Convert to AI status: " + status);
+        if (status != ActionStatus.OK) return;
+        movesAlreadySent.Clear();
+        while (turnsInfoToProceed.TryPeek(out var queued) && queued.PlayerId == playerId) turnsInfoToProceed.Dequeue();
+        if (helper.GetPlayerAtId(playerId) is { } converted) views.PlayerSurrenderPopUp.ShowSurrender(converted, OnUserCloseSurrenderPopUp, true);
+    }
+}
