@@ -318,14 +318,11 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         inviteOrAddButtonRevertContent?.SetActive(open);
     }
 
-    /// <summary>
-    /// The game screen does not play online games yet: the player reads so and leaves keeping his seat, and the
-    /// room's stored game waits for him in the lobby's saved games.
-    /// </summary>
+    /// <summary>The started room's game on the game screen, through the same call as the lobby's saved games.</summary>
     private void loadOnlineGame()
     {
         CloseLoadingPopUpWindow();
-        ShowOnlineGameNotPlayableAndLeave();
+        SceneLoader.Instance.LoadMultiplayerGame();
     }
 
     private void wire()

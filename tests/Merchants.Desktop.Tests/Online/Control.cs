@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Merchants.Desktop.Tests.Online;
 
-/// <summary>One control the game's window shows, as its controls file gives it: place in window pixels from the top left.</summary>
-internal sealed record Control(string Path, int X, int Y, int Width, int Height, bool TakesInput, bool? Ticked, string Text)
+/// <summary>One control or text the game's window shows, as its controls file gives it: place in window pixels from the top left.</summary>
+internal sealed record Control(string Path, int X, int Y, int Width, int Height, bool TakesInput, bool? Ticked, string Text, bool IsLabel = false)
 {
     public (int X, int Y) Centre => (X + Width / 2, Y + Height / 2);
 
@@ -18,7 +18,7 @@ internal sealed record Control(string Path, int X, int Y, int Width, int Height,
             var fields = line.Split('\t');
             if (fields.Length < 8 || !Number(fields[1], out var x) || !Number(fields[2], out var y) || !Number(fields[3], out var width) || !Number(fields[4], out var height)) continue;
             controls.Add(new Control(fields[0], x, y, width, height, fields[5] == "on",
-                fields[6] switch { "ticked" => true, "unticked" => false, _ => null }, fields[7]));
+                fields[6] switch { "ticked" => true, "unticked" => false, _ => null }, fields[7], IsLabel: fields[5] == "label"));
         }
         return (scene, controls);
     }

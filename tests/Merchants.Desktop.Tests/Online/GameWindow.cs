@@ -87,15 +87,34 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>The control at that path, or null while it is not shown.</summary>
-    public Control? Find(string path) => Look().Controls.FirstOrDefault(control => control.Path == path);
+    public Control? Find(string path) => Look().Controls.FirstOrDefault(control => control.Path == path && !control.IsLabel);
+
+    /// <summary>The text shown under <paramref name="parent"/> that passes the test, or null while there is none.</summary>
+    public Control? FindLabel(string parent, Func<string, bool> test) =>
+        Look().Controls.FirstOrDefault(c => c.IsLabel && c.Path.StartsWith(parent + "/", StringComparison.Ordinal) && test(c.Text));
 
     /// <summary>Waits until the control at the path is shown, takes input and stays in place, and clicks its middle.</summary>
-    public Control Click(string path)
+    public Control Click(string path) => Click(path, interrupt: null)!;
+
+    /// <summary>
+    /// As <see cref="Click(string)"/>, but gives up without clicking, and gives null, as soon as
+    /// <paramref name="interrupt"/> holds (something opened over the window that must be dealt with first).
+    /// </summary>
+    public Control? Click(string path, Func<bool>? interrupt)
     {
-        var control = WaitForSteady(path);
+        var control = WaitForSteady(path, interrupt);
+        if (control.Path.Length == 0) return null;
         var (x, y) = control.Centre;
         Xdo("mousemove", "--window", WindowId, $"{x}", $"{y}", "click", "1");
         return control;
+    }
+
+    /// <summary>Clicks the control under <paramref name="parent"/> that shows <paramref name="text"/> (a row of a list, an item of a drop-down).</summary>
+    public Control ClickShowing(string parent, string text)
+    {
+        var control = WaitFor(() => Look().Controls.FirstOrDefault(c => c.TakesInput && c.Text == text && c.Path.StartsWith(parent + "/", StringComparison.Ordinal)),
+            $"a control under '{parent}' showing '{text}'");
+        return Click(control.Path);
     }
 
     /// <summary>Clicks the field at the path and types the text into it.</summary>
@@ -121,13 +140,21 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public T WaitFor<T>(Func<T?> state, string what, TimeSpan? timeout = null) where T : class
     {
-        var clock = Stopwatch.StartNew();
         var limit = timeout ?? DefaultTimeout;
+        if (TryWaitFor(state, what, limit) is { } value) return value;
+        Fail($"{Name}: no {what} within {limit.TotalSeconds:0} s");
+        return null!;
+    }
+
+    /// <summary>Polls until <paramref name="state"/> gives a value, or null after <paramref name="timeout"/>.</summary>
+    public T? TryWaitFor<T>(Func<T?> state, string what, TimeSpan timeout) where T : class
+    {
+        var clock = Stopwatch.StartNew();
         while (true)
         {
             if (state() is { } value) return value;
             if (process.HasExited) Fail($"{Name}'s game ended (exit {process.ExitCode}) while waiting for {what}");
-            if (clock.Elapsed > limit) Fail($"{Name}: no {what} within {limit.TotalSeconds:0} s");
+            if (clock.Elapsed > timeout) return null;
             Thread.Sleep(100);
         }
     }
@@ -149,24 +176,28 @@ internal sealed class GameWindow : IDisposable
         process.Dispose();
     }
 
-    private Control WaitForSteady(string path)
+    /// <summary>Looks, 0.1 s apart, that must find a control taking input before it is clicked.</summary>
+    private const int SteadyLooks = 4;
+
+    private Control WaitForSteady(string path, Func<bool>? interrupt)
     {
-        Control? before = null;
+        var looks = 0;
         return WaitFor(() =>
         {
+            if (interrupt?.Invoke() == true) return new Control("", 0, 0, 0, 0, false, null, "");
+            // A window sliding, fading or growing in is clicked once several looks in a row find it taking input;
+            // its place is the last look's, as a lit place or a toggle may pulse for as long as it is offered.
             var now = Find(path);
-            // A window sliding or fading in is clicked once it rests where two looks find it.
-            var steady = now is { TakesInput: true } && now == before;
-            before = now;
-            return steady ? now : null;
-        }, $"'{path}' to be shown, take input and rest");
+            looks = now is { TakesInput: true } ? looks + 1 : 0;
+            return looks >= SteadyLooks ? now : null;
+        }, $"'{path}' to be shown and take input");
     }
 
-    private void Fail(string message)
+    public void Fail(string message)
     {
         var shot = WindowId.Length > 0 && !process.HasExited ? Screenshot("failure") : "(no window)";
         var (scene, controls) = Look();
-        var shown = string.Join("\n  ", controls.Select(c => $"{c.Path} [{(c.TakesInput ? "on" : "off")}] {c.Text}"));
+        var shown = string.Join("\n  ", controls.Select(c => $"{c.Path} [{(c.IsLabel ? "label" : c.TakesInput ? "on" : "off")}] {c.Text}"));
         var lastLines = string.Join("\n  ", log.Lines.TakeLast(15));
         throw new Xunit.Sdk.XunitException($"{message}.\nScreenshot: {shot}\nScene: {scene}\nControls:\n  {shown}\nLast lines of its log:\n  {lastLines}");
     }
