@@ -105,7 +105,7 @@ public static class LobbyCatalogueScenes
         (MultiplayerUserAccountWindow)openSignedIn(settings: true);
 
     /// <summary>An account as a sign-in leaves it, without a server: the lobby from the main menu, or the account from the settings.</summary>
-    private static MultiplayerWindowTemplate openSignedIn(bool settings)
+    internal static MultiplayerWindowTemplate openSignedIn(bool settings)
     {
         var menu = openMenu();
         var account = AccountClient.AccountClientInstance;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Merchants.Protocol;
+using Microsoft.Extensions.DependencyInjection;
 using static Merchants.Server.Tests.ScriptedRoomClient;
 
 namespace Merchants.Server.Tests;
@@ -12,6 +13,54 @@ public sealed class GameHooksTests(TestServer server)
     {
         Assert.Equal(0, reply.ResultCode);
         return TypedValues.FromValueMap(reply.Data ?? new ValueMap());
+    }
+
+    // A game of actors 1, 2 and 3, actor 4's seat gone to the computer; actor 2 is away. "gone" left for good;
+    // "late" are away with their move deadline a day past (the others' is a day ahead).
+    [Theory]
+    [InlineData("", false, "", "")]
+    [InlineData("3", false, "", "3")]
+    [InlineData("3,4", false, "", "3")]
+    [InlineData("", false, "2", "2")]
+    [InlineData("", false, "1,2", "1,2")]
+    [InlineData("", true, "2", "")]
+    [InlineData("3", true, "1,2", "3")]
+    public void The_kicked_actors_of_a_running_game_are_those_gone_for_good_and_without_a_timer_those_away_past_their_deadline(
+        string gone, bool timed, string late, string expected)
+    {
+        const long now = 1_800_000_000_000;
+        static List<int> numbers(string list) => [.. list.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse)];
+        var room = new Data.StoredRoom { Actors = [.. new[] { 1, 2, 3, 4 }.Except(numbers(gone)).Select(n => new Data.StoredRoomActor { Number = n, Inactive = n == 2 || numbers(late).Contains(n) })] };
+        var properties = new Hashtable { ["gs"] = true, ["sg"] = timed, ["i1"] = 0, ["i2"] = 1, ["i3"] = 2, ["i4"] = -1, ["ic"] = 5, ["ha"] = 3 };
+        for (var k = 0; k < 3; k++)
+        {
+            properties["t" + k] = k + 1;
+            properties["ha" + k] = numbers(late).Contains(k + 1) ? now - 86_400_000 : now + 86_400_000;
+        }
+        Assert.Equal(numbers(expected), Hooks.GameHooks.KickedActors(room, properties, now));
+        properties["ge"] = true;
+        Assert.Empty(Hooks.GameHooks.KickedActors(room, properties, now));
+    }
+
+    [Fact]
+    public async Task A_hook_call_that_fails_on_the_server_is_answered_with_the_hooks_name()
+    {
+        await using var failing = TestServer.With([], services => services.AddSingleton<Hooks.IRoomHook>(new BrokenHook()));
+        await failing.InitializeAsync();
+        await using var caller = await SignIn(failing);
+        var broken = await caller.Hook(BrokenHook.HookName);
+        var unnamed = await caller.Hook(new string('x', 65));
+        Assert.Equal((BrokenHook.HookName, (int)RoomReturnCode.ServerError), (broken.HookName, broken.ResultCode));
+        Assert.Equal((new string('x', 65), (int)RoomReturnCode.InvalidRequest), (unnamed.HookName, unnamed.ResultCode));
+    }
+
+    private sealed class BrokenHook : Hooks.IRoomHook
+    {
+        public const string HookName = "Broken";
+
+        public string Name => HookName;
+
+        public Task<WebRpcReply> Call(Hooks.HookCall call, CancellationToken cancel) => throw new InvalidOperationException("the store is busy");
     }
 
     private static string newRoom() => "hooks_" + Guid.NewGuid().ToString("N");

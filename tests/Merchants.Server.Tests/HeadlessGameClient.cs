@@ -1,3 +1,4 @@
+using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
 
@@ -12,14 +13,36 @@ public sealed class HeadlessGameClient : IDisposable
 {
     private readonly List<int> customEvents = [];
 
-    private HeadlessGameClient(RoomClient client, string accountId, string displayName)
+    private HeadlessGameClient(RoomClient client, string accountId, string displayName, string accessToken)
     {
         Client = client;
         AccountId = accountId;
         DisplayName = displayName;
+        AccessToken = accessToken;
         Seats = new RoomSeats(client, () => displayName, () => client.InLobby);
         Seats.OnCreateOrJoinToRoomFailed += text => Failures.Add(text);
         client.OnCustomEvent += (_, data) => customEvents.Add(data.Code);
+        Traffic = new GameTraffic(client, Seats, () => Game, loaded => Game = loaded);
+        Traffic.OnOtherPlayerMoves += replay;
+        Traffic.OnOtherPlayerSurrender += id => { if (Game?.MarkPlayerAsSurrendered(id) != true) Failures.Add($"the surrender of {id} was refused"); };
+        Traffic.OnOtherPlayerConvertedToAI += (id, type) => { if (Game?.ConvertPlayerToAI(id, type) != ActionStatus.OK) Failures.Add($"the conversion of {id} was refused"); };
+    }
+
+    /// <summary>The game this client plays, apart from the process's current one, so two clients can play side by side.</summary>
+    public GameState? Game { get; set; }
+
+    /// <summary>Storing, sending and hearing the running game's steps; what others send is played on <see cref="Game"/>.</summary>
+    public GameTraffic Traffic { get; }
+
+    public string AccessToken { get; }
+
+    /// <summary>Plays another player's new moves with their logged results, as the game screen plays them back, and ends his turn with him.</summary>
+    private void replay(ReceivedTurn received)
+    {
+        if (Game is not { } game) return;
+        foreach (var move in received.NewMoves)
+            if (!game.MakePlayerAction(move.Action?.GetCopy(), move.ActionResult).Success) Failures.Add($"a move of {received.PlayerInGameId} was refused");
+        if (received.TurnEnded && !game.EndTurn()) Failures.Add($"the turn of {received.PlayerInGameId} did not end");
     }
 
     public RoomClient Client { get; }
@@ -43,7 +66,14 @@ public sealed class HeadlessGameClient : IDisposable
         var token = await ScriptedRoomClient.RoomsToken(server, reply.Session.AccessToken);
         var client = new RoomClient(rooms => new GrpcRoomLink(server.Channel, rooms)) { NickName = request.DisplayName };
         client.Connect(reply.AccountId, token);
-        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName);
+        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName, reply.Session.AccessToken);
+    }
+
+    /// <summary>Connects again as the same account, to the server as it is now (after a restart, on its new address).</summary>
+    public async Task Reconnect(TestServer server)
+    {
+        if (Client.IsConnected) Client.Disconnect();
+        Client.Connect(AccountId, await ScriptedRoomClient.RoomsToken(server, AccessToken));
     }
 
     public void Service() => Client.Service();

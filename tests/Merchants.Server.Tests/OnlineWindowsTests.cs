@@ -181,7 +181,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     }
 
     [Fact]
-    public void A_dropped_real_time_connection_in_the_lobby_says_so_and_returns_to_the_main_menu()
+    public void A_dropped_real_time_connection_in_the_lobby_is_renewed_with_the_kept_session_and_the_lobby_stays()
     {
         var (request, _) = register();
         rig.ClickAndSettle(Menu + "/Buttons/Online");
@@ -190,12 +190,12 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => SceneLoader.OnlineSession.IsConnected, "the real-time connection");
 
         MultiplayerHelper.Instance!.GameClient!.Disconnect();
-        waitUntil(() => Message.IsVisbile, "the connection message");
-        rig.Settle();
+        waitUntil(() => !SceneLoader.OnlineSession.IsConnected || SessionManager.SessionManagerInstance.IsSessionRenewing, "the drop");
+        waitUntil(() => MultiplayerHelper.Instance!.IsConnectedAndInLobby && !SessionManager.SessionManagerInstance.IsSessionRenewing, "the session renewed");
+        waitUntilLoadingGone();
 
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.CouldNotConnectKey), Message.MessageLabel!.Value);
-        Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
-        Assert.Null(SceneObject.Find(Lobby));
+        Assert.False(Message.IsVisbile, Message.IsVisbile ? Message.MessageLabel!.Value : string.Empty);
+        Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
     }
 
     [Fact]

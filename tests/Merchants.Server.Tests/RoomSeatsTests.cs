@@ -90,10 +90,7 @@ public sealed class RoomSeatsTests : GlobalTest
         Assert.Single(other.Failures);
     }
 
-    // Now and then the server refuses one of the ending game's legal stored turns ("move 0 of turn 2 … is refused
-    // by the rules"): the replay on the server's threads and the clients in this process share the rules engine's
-    // process-wide generator. Until the replay takes no draw from it, this test would fail CI at random.
-    [Fact(Skip = "The server's replay of a stored game shares the process-wide random generator with the clients in this process; it refuses a legal turn now and then.")]
+    [Fact]
     public async Task In_a_full_room_the_last_ready_player_starts_and_a_rematch_starts_again_on_the_same_seats()
     {
         await using var server = new TestServer();

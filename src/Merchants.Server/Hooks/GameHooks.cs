@@ -177,15 +177,49 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, ILogger<GameHoo
     }
 
     /// <summary>
-    /// The players a joining member should take out of a running game; none for now. It answers every member,
-    /// and refuses others, so a joining client is never left waiting for it.
+    /// The players a joining member should take out of a running game, in actor order: the seated humans who left
+    /// it for good, and in a game without a turn timer those away past their move deadline. It answers every
+    /// member, and refuses others, so a joining client is never left waiting for it.
     /// </summary>
     public async Task<WebRpcReply> GetKickedActorsInGame(HookCall call, CancellationToken cancel)
     {
         if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId) return badArguments();
-        if (await memberRoom(call, gameId, cancel) is null) return notMember();
-        return ScopedHook.Answer(new Hashtable());
+        if (await memberRoom(call, gameId, cancel) is not { } room) return notMember();
+        var kicked = new Hashtable();
+        foreach (var actor in KickedActors(room, propertiesOf(room), clock.GetUtcNow().ToUnixTimeMilliseconds()))
+            kicked[kicked.Count.ToString(CultureInfo.InvariantCulture)] = actor;
+        return ScopedHook.Answer(kicked);
     }
+
+    internal static List<int> KickedActors(StoredRoom room, Hashtable properties, long nowMs)
+    {
+        if (!RoomProperty.Get(properties, MultiplayerHelper.GameStartedKey, false) || RoomProperty.Get(properties, MultiplayerHelper.GameEndedKey, false)) return [];
+        var timed = RoomProperty.Get(properties, MultiplayerHelper.RoomOptionsSynchronousGame, false);
+        var deadlines = new Dictionary<int, long>();
+        for (var k = 0; k < RoomProperty.Get(properties, MultiplayerHelper.HumanActorsInOrder, 0); k++)
+        {
+            if (RoomProperty.TryGet<int>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorNumberTurnKey, k), out var actor)
+                && RoomProperty.TryGet<long>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.HumanActorsInOrder, k), out var deadline))
+                deadlines.TryAdd(actor, deadline);
+        }
+        var kicked = new List<int>();
+        foreach (var number in seatedHumans(properties))
+        {
+            var actor = room.Actors.FirstOrDefault(a => a.Number == number);
+            var gone = actor is null;
+            var late = actor is { Inactive: true } && !timed && deadlines.TryGetValue(number, out var deadline) && deadline < nowMs;
+            if (gone || late) kicked.Add(number);
+        }
+        return kicked;
+    }
+
+    /// <summary>The actors a running game seats as humans: an in-game id key "i" + actor holding 0 or more (−1 is a seat gone to the computer).</summary>
+    private static IEnumerable<int> seatedHumans(Hashtable properties) => properties.Keys.OfType<string>()
+        .Where(key => key.Length > MultiplayerHelper.PlayerInGameIDKey.Length && key.StartsWith(MultiplayerHelper.PlayerInGameIDKey, StringComparison.Ordinal)
+            && key.Skip(MultiplayerHelper.PlayerInGameIDKey.Length).All(char.IsAsciiDigit))
+        .Where(key => RoomProperty.Get(properties, key, -1) >= 0)
+        .Select(key => int.Parse(key.AsSpan(MultiplayerHelper.PlayerInGameIDKey.Length), CultureInfo.InvariantCulture))
+        .Order();
 
     private async Task keep(Notice notice, CancellationToken cancel)
     {

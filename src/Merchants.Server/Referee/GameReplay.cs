@@ -21,7 +21,7 @@ public static class GameReplay
         if (next.LastMoveTimeInMiliseconds < previous.LastMoveTimeInMiliseconds) return "the stored game is older than the room's";
         if (previous.IsCurrentGameEnded) return "the room's game has ended";
 
-        var target = GameStateDump.Write(next);
+        var target = withoutTypeName(GameStateDump.Write(next));
         string? firstFailure = null;
         foreach (var finished in candidateTurnCounts(previous, next))
         {
@@ -50,7 +50,7 @@ public static class GameReplay
 
     private static string? replay(GameState previous, GameState next, int finished, string target)
     {
-        var game = new GameState(previous);
+        var game = new ReplayGame(previous);
         var history = next.GetGameHistory();
         var logged = next.LoggedTurnsCount;
 
@@ -63,16 +63,18 @@ public static class GameReplay
                 return $"player {id} changed from {was.PlayerType} to {now.PlayerType}";
         }
 
-        var alreadyPlayed = game.GetCurrentTurnHistory()?.Moves?.Count ?? 0;
         for (var t = 0; t <= finished; t++)
         {
             var turn = history[logged - finished + t];
-            var skip = t == 0 ? alreadyPlayed : 0;
+            // What the turn already holds: the room's moves of the turn in progress, or the moves the rules make
+            // themselves as a turn begins (the cards played for the player when his last turn ends the game).
+            var skip = game.GetCurrentTurnHistory()?.Moves?.Count ?? 0;
             var moves = turn.Moves ?? [];
             if (moves.Count < skip) return "the stored game drops moves the room's game had made";
             for (var i = skip; i < moves.Count; i++)
             {
                 var result = game.MakePlayerAction(moves[i].Action?.GetCopy(), moves[i].ActionResult);
+                if (game.Threw) return $"move {i} of turn {t + 1} ({Merchants.AI.AITurnReplay.Describe(moves[i])}) throws dice its log does not hold";
                 if (!result.Success || result != moves[i].ActionResult)
                     return $"move {i} of turn {t + 1} ({Merchants.AI.AITurnReplay.Describe(moves[i])}) is refused by the rules";
             }
@@ -80,9 +82,13 @@ public static class GameReplay
             if (markSurrenders(game, turn, ending, out var endedBySurrender) is { } surrender) return surrender;
             if (ending && !endedBySurrender && !game.EndTurn())
                 return $"turn {t + 1} ends while {game.ExpectedAction} is still owed";
+            if (game.Threw) return $"turn {t + 1} throws dice its log does not hold";
         }
-        return GameStateDump.Write(game) == target ? null : "the stored game differs from its moves played by the rules";
+        return withoutTypeName(GameStateDump.Write(game)) == target ? null : "the stored game differs from its moves played by the rules";
     }
+
+    /// <summary>The dump opens with the game's class name, which the replay's own copy does not share.</summary>
+    private static string withoutTypeName(string dump) => dump[Math.Max(0, dump.IndexOf(" {", StringComparison.Ordinal))..];
 
     /// <summary>The turn's surrenders in their order; the player on turn last, as his surrender ends the turn.</summary>
     private static string? markSurrenders(GameState game, ComplexPlayerTurnInfo turn, bool ending, out bool endedTurn)
@@ -98,5 +104,33 @@ public static class GameReplay
             endedTurn |= onTurn;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The copy the moves are played on. Its dice never throw: every result comes from the mover's log, so a check
+    /// draws from no generator (the process's shared one is the main thread's alone) and a throw the log lacks is
+    /// a refusal, not a guess.
+    /// </summary>
+    private sealed class ReplayGame : GameState
+    {
+        private readonly LoggedDice loggedDice;
+
+        public ReplayGame(GameState previous)
+            : base(previous) =>
+            dice = loggedDice = new LoggedDice(dice);
+
+        public bool Threw => loggedDice.Threw;
+    }
+
+    /// <summary>Keeps the faces the room's game shows, which a die turned by a card starts from.</summary>
+    private sealed class LoggedDice(Dice? shown) : Dice(shown)
+    {
+        public bool Threw { get; private set; }
+
+        public override int Roll()
+        {
+            Threw = true;
+            return GetSummedResult();
+        }
     }
 }

@@ -207,7 +207,8 @@ public sealed class RoomConnection : IRoomObserver
         catch (Exception e) when (e is not OperationCanceledException)
         {
             log.LogError(e, "Room request {Operation} of {Account} failed", request.OperationCase, UserId);
-            respond(request.RequestId, opOf(request), RoomReturnCode.ServerError, "The server failed.");
+            if (request.OperationCase == RoomRequest.OperationOneofCase.WebRpc) hookFailed(request.RequestId, request.WebRpc, RoomReturnCode.ServerError, "The server failed.");
+            else respond(request.RequestId, opOf(request), RoomReturnCode.ServerError, "The server failed.");
         }
         finally
         {
@@ -367,7 +368,7 @@ public sealed class RoomConnection : IRoomObserver
     {
         if (request.HookName.Length is 0 or > RoomLimits.MaxHookNameLength)
         {
-            respond(id, RoomOperation.WebRpc, RoomReturnCode.InvalidRequest, "A hook name has 1 to 64 characters.");
+            hookFailed(id, request, RoomReturnCode.InvalidRequest, "A hook name has 1 to 64 characters.");
             return;
         }
         var reply = await hooks.Call(new HookCall(UserId, Name, room ?? string.Empty, request), ending.Token);
@@ -390,6 +391,17 @@ public sealed class RoomConnection : IRoomObserver
         room = null;
         inLobby = false;
     }
+
+    /// <summary>A hook call that got no answer: the reply still names the hook, so the caller knows which of its requests failed.</summary>
+    private void hookFailed(long id, WebRpcRequest request, RoomReturnCode code, string message) =>
+        enqueue(new RoomUpdate
+        {
+            Response = new OperationResponse
+            {
+                RequestId = id, OpCode = (int)RoomOperation.WebRpc, ReturnCode = (int)code, DebugMessage = message,
+                WebRpc = new WebRpcReply { HookName = request.HookName, ResultCode = (int)code, Message = message },
+            },
+        });
 
     private void respond(long id, RoomOperation op, RoomReturnCode code, string message) =>
         enqueue(new RoomUpdate { Response = new OperationResponse { RequestId = id, OpCode = (int)op, ReturnCode = (int)code, DebugMessage = message } });

@@ -89,6 +89,9 @@ public sealed class GameScreen
 
     public EndGamePanel EndGame { get; private set; } = null!;
 
+    /// <summary>The rematch after an online game.</summary>
+    public PlayAgainPanel PlayAgain { get; private set; } = null!;
+
     public PlayCardsOverlay PlayCards { get; private set; } = null!;
 
     public PresentCardOverlay PresentCard { get; private set; } = null!;
@@ -120,6 +123,9 @@ public sealed class GameScreen
     public MosqueAbilitiesPanel MosqueAbilities { get; private set; } = null!;
 
     public MenuButton MenuButton { get; private set; } = null!;
+
+    /// <summary>The turn timer of a synchronous online game, above the scoreboard.</summary>
+    public TurnTimerPanel TurnTimer { get; private set; } = null!;
 
     public PopUpGameplayMenu Menu { get; private set; } = null!;
     public EncounterDialogs Encounters { get; private set; } = null!;
@@ -176,6 +182,8 @@ public sealed class GameScreen
         // Above the dialogs' backdrops, which would take its tap, and below the results panel and the card flights.
         MenuButton = BottomPanelTemplates.BuildMenuButton(DialogsCanvas.GameObject);
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
+        PlayAgain = PlayAgainTemplates.Build(DialogsCanvas.GameObject, EndGame);
+        EndGame.playAgainPanel = PlayAgain;
         CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
         PopUpWindow.InstantiatePopUpCanvas();
@@ -197,6 +205,8 @@ public sealed class GameScreen
         controller = Controller = host.AddComponent<GameplayControllerHost>().Setup(Views);
         Controller.ReplayOnStart = replayAtStart;
         HintManager.UseScreen(Controller, Views);
+        TurnTimer = TurnTimerPanel.Build(Hud.GameObject);
+        TurnTimer.Online = Views.MultiplayerHelper;
         useFreeScreenForTheCamera();
         TileCloseUp = TileCloseUp.Build(Board, Camera, CameraScroll, new TileCloseUpRules(this));
     }
@@ -373,6 +383,7 @@ public sealed class GameScreen
         GameplayMenu = Menu,
         BottomPanel = BottomPanel,
         EndGamePanel = EndGame,
+        PlayAgainPanel = PlayAgain,
         MoveOverlay = Move,
         PayMerchantsOverlay = PayMerchants,
         ChooseCardOverlay = ChooseCard,

@@ -15,6 +15,7 @@ public sealed class BuiltViews
     public IGameplayMenu? GameplayMenu { get; init; }
     public IBottomPanel? BottomPanel { get; init; }
     public IEndGamePanel? EndGamePanel { get; init; }
+    public IPlayAgainPanel? PlayAgainPanel { get; init; }
     public IMoveOverlay? MoveOverlay { get; init; }
     public IPayMerchantsOverlay? PayMerchantsOverlay { get; init; }
     public IChooseCardOverlay? ChooseCardOverlay { get; init; }

@@ -42,8 +42,9 @@ public sealed partial class GameplayController
 
     private void OnBackToMenuClicked()
     {
-        if (gameState is not { MultiplayerGame: true }) loadMainMenu(WindowToLoad.MainMenu, false);
-        else if (views.MultiplayerHelper.IsSyncGame) OnGiveUpClicked();
+        if (gameState is not { MultiplayerGame: true } game) loadMainMenu(WindowToLoad.MainMenu, false);
+        // An ended game has nothing left to give up: its room is left for good.
+        else if (views.MultiplayerHelper.IsSyncGame && !game.IsCurrentGameEnded) OnGiveUpClicked();
         else loadMainMenu(WindowToLoad.MultiplayerRooms, false);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using Merchants.App;
 using Merchants.Model;
 
@@ -40,7 +41,7 @@ public sealed partial class GameplayController
             return false;
         }
         (hasUnsentTurn, unsentTurn) = (false, null);
-        roomGameText = GameDataManager.SaveGameToFormatedString(game);
+        roomGame = RoomGameMark.Of(game);
         DebugLogger.Log("Move already sent update");
         foreach (var move in moves.Skip(movesAlreadySent.Count))
         {
@@ -54,8 +55,8 @@ public sealed partial class GameplayController
     private ComplexPlayerTurnInfo? unsentTurn;
     private bool hasUnsentTurn;
 
-    /// <summary>The game as this screen last knew the room to store it: as loaded, then as last sent.</summary>
-    private string? roomGameText;
+    /// <summary>Where the game stood when this screen last knew the room to store it: as loaded, then as last sent.</summary>
+    private RoomGameMark? roomGame;
 
     private bool recordAgrees(List<MoveInfo> moves)
     {
@@ -140,6 +141,13 @@ public sealed partial class GameplayController
     private void OnUserDisconnected()
     {
         if (gameState is not { MultiplayerGame: true }) return;
+        tasks.Start(renewAfterDrop());
+    }
+
+    // The drop is told while the client still counts itself connected; a renewal asked in that moment is refused.
+    private IEnumerator renewAfterDrop()
+    {
+        yield return null;
         if (views.MultiplayerHelper.RenewSession(true)) views.LoadingPopUp.ShowLoading();
         else showConnectErrorPopUpWindow();
     }
@@ -165,7 +173,10 @@ public sealed partial class GameplayController
     /// </summary>
     private bool resumeAfterRenewal()
     {
-        if (roomGameText is null || views.MultiplayerHelper.GetRemoteLog() != roomGameText) return false;
+        if (gameState is not { } game || roomGame is not { } known || GameDataManager.LoadGameFromFormatedString(views.MultiplayerHelper.GetRemoteLog()) is not { } stored
+            || RoomGameMark.Of(stored) != known) return false;
+        // The rejoin loaded the room's copy as the current game; the one played here, ahead of it or equal, stays.
+        game.SetThisInstanceAsCurrent();
         if (!hasUnsentTurn) return true;
         var ended = unsentTurn is not null;
         if (!sendRemainingTurnInfo(unsentTurn)) return false;
@@ -178,4 +189,11 @@ public sealed partial class GameplayController
         views.MessagePopUp.ShowMessage(LanguageManager.GetLocalized(ConnectionError), OnCloseConnectErrorPopUpWindow);
 
     public void OnCloseConnectErrorPopUpWindow(bool userConfirmedAction) => views.SceneLoader.LoadMainMenu(WindowToLoad.MainMenu);
+
+    /// <summary>How far a game has gone: its round, turns, the player on turn and the moves of his turn.</summary>
+    private readonly record struct RoomGameMark(int Round, int Turns, int Player, int Moves)
+    {
+        public static RoomGameMark Of(GameState game) =>
+            new(game.RoundNumber, game.GetGameHistory().Count, game.CurrentPlayer?.ID ?? GlobalConsts.InvalidId, game.GetCurrentTurnHistory()?.Moves?.Count ?? 0);
+    }
 }

@@ -103,6 +103,7 @@ public sealed partial class GameplayController
         views.ChooseCardOverlay.Close();
         views.TileInfoOverlay.Close();
         refreshBottomPlayerPanel(false);
+        if (game.MultiplayerGame && game.CurrentPlayer is { } mover) sayIfHandedToTheComputerThisRound(game, mover);
         while (views.PlayerSurrenderPopUp.IsVisbile) yield return null;
         var moves = playerTurnInfo.Moves ?? [];
         if (moves.Count == 0)
@@ -177,9 +178,19 @@ public sealed partial class GameplayController
                 yield break;
             }
             yield return proceedEndTurnTask(null);
+            // The mover stored the game before he sent the turn: the room holds it as it stands here now.
+            if (game.MultiplayerGame && !isLocalComputerPlayer(playerId)) roomGame = RoomGameMark.Of(game);
         }
         // A replay walks its own list; turns received meanwhile wait for its end.
         if (!ProceedingReplay) OnAiOrNotLocalPlayerFinishedTurn();
+    }
+
+    /// <summary>A seat handed to the computer in this round plays its first turn under a notice that says so.</summary>
+    private void sayIfHandedToTheComputerThisRound(GameState game, PlayerInfo mover)
+    {
+        var converted = views.MultiplayerHelper.GetPlayerRoundNumberConvertionFromPlayerInGameId(mover.ID);
+        DebugLogger.Log("Round: " + game.RoundNumber + ", seat handed to the computer in round: " + converted);
+        if (converted >= game.RoundNumber) views.PlayerSurrenderPopUp.ShowSurrender(mover, null, true);
     }
 
     private bool isLocalComputerPlayer(int playerId) =>

@@ -283,7 +283,7 @@ public sealed partial class GameplayController
         {
             onlineSubscribed = true;
             foreach (var (subscribe, _) in onlineSubscriptions) subscribe();
-            roomGameText = views.MultiplayerHelper.GetRemoteLog();
+            roomGame = RoomGameMark.Of(gameState);
         }
         board.ResetCameraPositionAndZoom();
         addAllOverlays();

@@ -58,7 +58,7 @@ public static class GameplayViewsSoFar
             TileInfoOverlay = built?.TileInfoOverlay ?? StandInView.Create<ITileInfoOverlay>(nameof(GameplayViews.TileInfoOverlay)),
             AnimateCardUseOverlay = built?.AnimateCardUseOverlay ?? StandInView.Create<IAnimateCardUseOverlay>(nameof(GameplayViews.AnimateCardUseOverlay)),
             ReplayOverlay = built?.ReplayOverlay ?? StandInView.Create<IReplayOverlay>(nameof(GameplayViews.ReplayOverlay)),
-            PlayAgainPanel = StandInView.Create<IPlayAgainPanel>(nameof(GameplayViews.PlayAgainPanel)),
+            PlayAgainPanel = built?.PlayAgainPanel ?? StandInView.Create<IPlayAgainPanel>(nameof(GameplayViews.PlayAgainPanel)),
             OverlayEvents = StandInView.Create<IOverlayEvents>(nameof(GameplayViews.OverlayEvents)),
             AchievementManager = built?.AchievementManager ?? StandInView.Create<IAchievementManager>(nameof(GameplayViews.AchievementManager)),
             TutorialManager = built?.TutorialManager ?? StandInView.Create<ITutorialManager>(nameof(GameplayViews.TutorialManager)),

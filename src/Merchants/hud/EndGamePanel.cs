@@ -45,6 +45,9 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
 
     public IRoomInfoPanel? roomInfoPanel { get; set; }
 
+    /// <summary>The rematch of an ended online game.</summary>
+    public PlayAgainPanel? playAgainPanel { get; set; }
+
     /// <summary>The rows shown now, best first.</summary>
     public List<ScoringPlayerPanel> scoringElements { get; } = [];
 
@@ -116,12 +119,17 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
 
     public override void ForceBackClick() => OnBackToGameButtonClicked();
 
-    /// <summary>After the end of a local game, asks for a restart; before the end, or online, nothing.</summary>
+    /// <summary>After the end of a local game, asks for a restart; after an online one, opens the rematch; before the end, nothing.</summary>
     public void OnPlayAgainAgainButtonClicked()
     {
         if (GameState.GameStateInstance is not { IsCurrentGameEnded: true } game) return;
         // Online the rematch panel takes over from here.
-        if (game.MultiplayerGame) return;
+        if (game.MultiplayerGame)
+        {
+            Close();
+            playAgainPanel?.Show();
+            return;
+        }
         OnRestartGameClicked?.Invoke(this);
         restartForController?.Invoke();
     }

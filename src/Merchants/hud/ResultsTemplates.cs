@@ -125,11 +125,7 @@ public static class ResultsTemplates
     /// <summary>One row: place, picture with the player type's mark, name, rubies, lira, goods and cards.</summary>
     public static SceneObject BuildScoringRow(SceneObject? parent)
     {
-        var row = UIObject.Create("Scoring Player Row", parent);
-        row.SetActive(false);
-        ((RectTransform)row.Transform).SizeDelta = new Vector2(RowWidth, RowHeight);
-        var size = row.AddComponent<LayoutElement>();
-        (size.PreferredWidth, size.PreferredHeight, size.MinHeight) = (RowWidth, RowHeight, RowHeight);
+        var row = HiddenRow(parent, "Scoring Player Row", RowWidth, RowHeight);
         var panel = row.AddComponent<ScoringPlayerPanel>();
         panel.canvas = row.AddComponent<CanvasGroup>();
 
@@ -162,6 +158,17 @@ public static class ResultsTemplates
         panel.moneyAmount = cell(row, "Lira", LiraColumn, 24, PopUpParts.Ink, FontStyle.Bold);
         panel.goodsAmount = cell(row, "Goods", GoodsColumn, 24, PopUpParts.Ink, FontStyle.Bold);
         panel.cardsAmount = cell(row, "Cards", CardsColumn, 24, PopUpParts.Ink, FontStyle.Bold);
+        return row;
+    }
+
+    /// <summary>A row template's root, hidden until the list shows it, of a fixed size in its list's layout.</summary>
+    internal static SceneObject HiddenRow(SceneObject? parent, string name, float width, float height)
+    {
+        var row = UIObject.Create(name, parent);
+        row.SetActive(false);
+        ((RectTransform)row.Transform).SizeDelta = new Vector2(width, height);
+        var size = row.AddComponent<LayoutElement>();
+        (size.PreferredWidth, size.PreferredHeight, size.MinHeight) = (width, height, height);
         return row;
     }
 
@@ -216,6 +223,9 @@ public static class ResultsTemplates
         group.ChildAlignment = TextAnchor.UpperCenter;
         (group.ChildControlWidth, group.ChildControlHeight, group.ChildForceExpandWidth, group.ChildForceExpandHeight) = (true, true, false, false);
     }
+
+    /// <summary>A button of a panel's row of buttons, at the results' size; its label wraps rather than shrink.</summary>
+    internal static Button ButtonOfRow(SceneObject row, string name, string spriteName, Color fallback, string key) => button(row, name, spriteName, fallback, key);
 
     private static Button button(SceneObject row, string name, string spriteName, Color fallback, string key)
     {

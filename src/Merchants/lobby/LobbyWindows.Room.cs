@@ -34,7 +34,7 @@ public static partial class LobbyWindows
 
     public static readonly Vector2 NewRoomSize = new(900f, 690f);
     public static readonly Vector2 RoomSize = new(1160f, 690f);
-    public const float PlayerRowWidth = 440f;
+    public const float PlayerRowWidth = 420f;
     public const float PlayerRowHeight = 64f;
 
     private const float SettingLabelWidth = 380f;
@@ -98,7 +98,7 @@ public static partial class LobbyWindows
     /// <summary>The owner's picture and name over the room's settings, on the left.</summary>
     private static void buildRoomDetails(RectTransform rect, MultiplayerRoomWindow window)
     {
-        var left = ShellWidgets.Centered(rect.GameObject, "Details", new Vector2(360f, 480f), new Vector2(-RoomSize.X / 2f + 210f, -110f), new Vector2(0.5f, 1f));
+        var left = ShellWidgets.Centered(rect.GameObject, "Details", new Vector2(360f, 480f), new Vector2(-RoomSize.X / 2f + 200f, -110f), new Vector2(0.5f, 1f));
         left.Pivot = new Vector2(0.5f, 1f);
         ShellWidgets.Panel(left, "panel_parchment", ShellWidgets.WindowFace);
         var caption = ShellWidgets.Centered(left.GameObject, "Owner Caption", new Vector2(320f, 30f), new Vector2(0f, -28f), new Vector2(0.5f, 1f));
@@ -131,7 +131,7 @@ public static partial class LobbyWindows
     /// <summary>The seats in a column, the button that opens the invitation mode after the last of them.</summary>
     private static void buildPlayersList(RectTransform rect, MultiplayerRoomWindow window)
     {
-        var area = ShellWidgets.Centered(rect.GameObject, "Players", new Vector2(PlayerRowWidth, 480f), new Vector2(-RoomSize.X / 2f + 640f, -110f), new Vector2(0.5f, 1f));
+        var area = ShellWidgets.Centered(rect.GameObject, "Players", new Vector2(PlayerRowWidth, 480f), new Vector2(-RoomSize.X / 2f + 600f, -110f), new Vector2(0.5f, 1f));
         area.Pivot = new Vector2(0.5f, 1f);
         var heading = ShellWidgets.Centered(area.GameObject, "Heading", new Vector2(PlayerRowWidth, 34f), new Vector2(0f, -17f), new Vector2(0.5f, 1f));
         ShellWidgets.Label(heading.GameObject, "Text", RoomPlayersKey, 22, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Bold);
@@ -173,7 +173,7 @@ public static partial class LobbyWindows
         row.playerNameLabel = plainText(name.GameObject, 21, TextAnchor.MiddleLeft);
         row.playerNameLabel.SupportRichText = false;
         var status = ShellWidgets.Centered(rect.GameObject, "Status", new Vector2(250f, 24f), new Vector2(left + 200f, -14f));
-        var statusText = ShellWidgets.Label(status.GameObject, "Text", MultiplayerPlayerListElement.consideringLocalizationKey, 17, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
+        var statusText = ShellWidgets.Label(status.GameObject, "Text", MultiplayerPlayerListElement.consideringLocalizationKey, 19, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
         row.playerStatusLabelLocalization = statusText.GameObject.GetComponent<Localize>();
         var right = PlayerRowWidth / 2f;
         row.playerReadyStatusIcon = image(rect.GameObject, "Ready", new Vector2(36f, 36f), new Vector2(right - 40f, 0f), "ic_filter_require");
@@ -192,7 +192,7 @@ public static partial class LobbyWindows
     /// <summary>The three computer players the owner may add, beside the seats; shown only in invitation mode.</summary>
     private static RoomComputerPlayersPanel buildComputerPlayers(RectTransform rect)
     {
-        var area = ShellWidgets.Centered(rect.GameObject, "Computer Players", new Vector2(280f, 250f), new Vector2(RoomSize.X / 2f - 170f, -110f), new Vector2(0.5f, 1f));
+        var area = ShellWidgets.Centered(rect.GameObject, "Computer Players", new Vector2(300f, 250f), new Vector2(RoomSize.X / 2f - 174f, -110f), new Vector2(0.5f, 1f));
         area.Pivot = new Vector2(0.5f, 1f);
         ShellWidgets.Panel(area, "panel_parchment", ShellWidgets.WindowFace);
         var panel = area.GameObject.AddComponent<RoomComputerPlayersPanel>();
@@ -201,15 +201,15 @@ public static partial class LobbyWindows
         var y = -76f;
         foreach (var level in RoomComputerPlayersPanel.Levels)
         {
-            var line = ShellWidgets.Centered(area.GameObject, level.ToString(), new Vector2(250f, 56f), new Vector2(0f, y), new Vector2(0.5f, 1f));
-            var icon = image(line.GameObject, "Level", new Vector2(40f, 40f), new Vector2(-105f, 0f), null);
+            var line = ShellWidgets.Centered(area.GameObject, level.ToString(), new Vector2(276f, 56f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+            var icon = image(line.GameObject, "Level", new Vector2(40f, 40f), new Vector2(-116f, 0f), null);
             icon.Sprite = SpritesManager.GetAIIcon(level);
-            var label = ShellWidgets.Centered(line.GameObject, "Name", new Vector2(110f, 40f), new Vector2(-25f, 0f));
+            var label = ShellWidgets.Centered(line.GameObject, "Name", new Vector2(104f, 40f), new Vector2(-40f, 0f));
             ShellWidgets.Label(label.GameObject, "Text", level.ToString(), 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Bold);
             var add = ShellWidgets.Button(line.GameObject, "Add", AddKey, noop, "button_primary");
-            sized(add, new Vector2(96f, 44f));
-            place(add, new Vector2(78f, 0f));
-            add.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 19;
+            sized(add, new Vector2(128f, 44f));
+            place(add, new Vector2(74f, 0f));
+            add.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 18;
             panel.addButtons.Add(add);
             y -= 58f;
         }
@@ -231,14 +231,7 @@ public static partial class LobbyWindows
     {
         var rect = ShellWidgets.Stretch(control, "Dropdown");
         rect.SizeDelta = new Vector2(0f, -6f);
-        ShellWidgets.Panel(rect, "button_secondary", CatalogueSceneKit.Teal);
-        var dropdown = rect.GameObject.AddComponent<Dropdown>();
-        PointerFeedback.On(dropdown);
-        var caption = ShellWidgets.Stretch(rect.GameObject, "Caption").GameObject.AddComponent<Text>();
-        (caption.FontSize, caption.FontStyle, caption.Color, caption.Alignment, caption.RaycastTarget) = (21, FontStyle.Bold, ShellWidgets.InkOnDark, TextAnchor.MiddleCenter, false);
-        dropdown.CaptionText = caption;
-        dropdown.ItemHeight = 38f;
-        return dropdown;
+        return RoomFilterBuilder.DropdownIn(rect, 21, 38f);
     }
 
     private static Toggle leftSwitch(SceneObject control)
@@ -250,20 +243,26 @@ public static partial class LobbyWindows
 
     private static SceneObject detailHolder(RectTransform panel, string name, string key, ref float y)
     {
-        var line = ShellWidgets.Centered(panel.GameObject, name, new Vector2(330f, 40f), new Vector2(0f, y), new Vector2(0.5f, 1f));
-        var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(170f, 40f), new Vector2(-80f, 0f));
+        // Two lines high, for the labels that wrap in some languages.
+        var line = ShellWidgets.Centered(panel.GameObject, name, new Vector2(330f, 48f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        var label = ShellWidgets.Centered(line.GameObject, "Label", new Vector2(150f, 48f), new Vector2(-90f, 0f));
         ShellWidgets.Label(label.GameObject, "Text", key, 19, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft).HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var value = ShellWidgets.Centered(line.GameObject, "Value", new Vector2(150f, 40f), new Vector2(90f, 0f));
-        y -= 44f;
+        var value = ShellWidgets.Centered(line.GameObject, "Value", new Vector2(170f, 48f), new Vector2(80f, 0f));
+        y -= 48f;
         return value.GameObject;
     }
 
-    private static Text detailRow(RectTransform panel, string name, string key, ref float y) =>
-        plainText(detailHolder(panel, name, key, ref y), 19, TextAnchor.MiddleLeft);
+    private static Text detailRow(RectTransform panel, string name, string key, ref float y)
+    {
+        var text = plainText(detailHolder(panel, name, key, ref y), 19, TextAnchor.MiddleLeft);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return text;
+    }
 
     private static Localize localizedDetailRow(RectTransform panel, string name, string key, string valueKey, ref float y)
     {
         var text = ShellWidgets.Label(detailHolder(panel, name, key, ref y), "Text", valueKey, 19, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Bold);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         return text.GameObject.GetComponent<Localize>()!;
     }
 

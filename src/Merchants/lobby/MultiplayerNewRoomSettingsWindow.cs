@@ -173,7 +173,8 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
     {
         if (passwordInput is null) return;
         var on = passwordCheckbox is { IsOn: true };
-        passwordInput.Interactable = on;
+        // Faint while off, so it reads as closed.
+        PopUpParts.Gate(passwordInput, on);
         if (!on && passwordInput.Text.Length > 0) passwordInput.Text = string.Empty;
     }
 

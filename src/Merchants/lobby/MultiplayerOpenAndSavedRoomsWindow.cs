@@ -3,6 +3,7 @@ using System.Globalization;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Model;
 using Merchants.Online;
 using Merchants.UI;
 
@@ -340,9 +341,8 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
         }
         else
         {
-            // Giving up a game in progress hands the seat to the computer or surrenders it, which the game's
-            // online moves still have to carry; until then the seat is kept, and the player reads why.
-            PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(OnlineGameNotBuiltKey));
+            if (giveUpStartedGame(session)) return;
+            GameState.CleanInstance();
         }
         if (session.IsConnectedAndInRoom && leave(false))
         {
@@ -351,6 +351,26 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTempla
         }
         CloseLoadingPopUpWindow();
         ShowInternetConnectionProblemPopUp();
+    }
+
+    /// <summary>
+    /// Gives up a game in progress and leaves it for good; the others play on. Where the room hands surrendered
+    /// players to the computer the seat goes to a hard computer player, otherwise the player surrenders; a seat
+    /// already out of the game just leaves. False, with the seat kept, when a step could not be made or sent.
+    /// </summary>
+    private static bool giveUpStartedGame(MultiplayerHelper session)
+    {
+        if (GameDataManager.LoadGameFromFormatedString(session.GetRemoteLog()) is not { } game) return false;
+        game.SetThisInstanceAsCurrent();
+        var id = session.GetLocalPlayerInGameId();
+        if (game.Players.FirstOrDefault(p => p.ID == id) is not { } player) return false;
+        var alreadyOut = player.Surrendered || game.IsCurrentGameEnded || player.PlayerType != PlayerType.Human;
+        var announced = alreadyOut || (session.Queries.IsChangeSurrenderToAIOn()
+            ? game.ConvertPlayerToAI(id, PlayerType.AIHard) == ActionStatus.OK && session.ConvertLocalPlayerToAI()
+            : game.MarkPlayerAsSurrendered(id) && session.MarkLocalPlayerAsSurrendered());
+        if (!announced || !leave(true)) return false;
+        GameState.CleanInstance();
+        return true;
     }
 
     private void openRoomWindow() => SwitchToRoomWindow();

@@ -228,7 +228,8 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
             }
             refreshPlayerControls();
             updateButtonsAndState();
-            if (session.Queries.GetMultiplayerPlayerInfoOfLocalPlayer() is { PlayerColor: not PlayerColor.NoColor, Ready: false }) Seats?.SetLocalPlayerReadyToPlay();
+            if (!session.Queries.IsGameStarted() && session.Queries.GetMultiplayerPlayerInfoOfLocalPlayer() is { PlayerColor: not PlayerColor.NoColor, Ready: false })
+                Seats?.SetLocalPlayerReadyToPlay();
             yield return Wait.Seconds(RefreshPassSeconds);
         }
     }
@@ -301,7 +302,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
             return;
         }
         setShown(playButton, true);
-        if (playButton is not null && playButton.Interactable != canStart) playButton.Interactable = canStart;
+        if (playButton is not null) PopUpParts.Gate(playButton, canStart);
         setShown(joinButton, false);
         setShown(abandonButton, true);
         setShown(inviteOrAddAIButton, seats < max);
@@ -318,9 +319,12 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         inviteOrAddButtonRevertContent?.SetActive(open);
     }
 
-    /// <summary>The started room's game on the game screen, through the same call as the lobby's saved games.</summary>
+    /// <summary>The started game on the game screen; the window reads the room no more, so nobody is made ready again meanwhile.</summary>
     private void loadOnlineGame()
     {
+        refreshingWindowLoopActive = false;
+        StopTask(refreshLoop);
+        refreshLoop = null;
         CloseLoadingPopUpWindow();
         SceneLoader.Instance.LoadMultiplayerGame();
     }

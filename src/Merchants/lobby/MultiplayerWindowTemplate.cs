@@ -19,7 +19,6 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     public const string NoGameServerKey = "NoGameServerKey";
     public const string RecoveryEmailSentTitleKey = "RecoveryEmailSentTitleKey";
     public const string RecoveryEmailSentMessageKey = "RecoveryEmailSentMessageKey";
-    public const string OnlineGameNotBuiltKey = "OnlineGameNotBuiltKey";
 
     /// <summary>The account window, for <see cref="SwitchToAccountDetails"/>.</summary>
     public MainMenuWindowTemplate? accountDetailsPanel;
@@ -94,23 +93,6 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
         if (ServicesChannel.Get() is not null) return true;
         ShowNoGameServerPopUp();
         return false;
-    }
-
-    /// <summary>
-    /// Where a started online game would load: the game screen does not play online games yet, so the player
-    /// reads so and leaves the room keeping his seat, a frame later, once the session has dealt with the start.
-    /// </summary>
-    public void ShowOnlineGameNotPlayableAndLeave()
-    {
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(OnlineGameNotBuiltKey));
-        StartTask(leaveKeepingSeat());
-    }
-
-    private static System.Collections.IEnumerator leaveKeepingSeat()
-    {
-        yield return Engine.Wait.NextFrame;
-        var session = OnlineConnection.Session;
-        if (session.IsConnectedAndInRoom) session.Seats?.LeaveRoom(false);
     }
 
     public void SwitchToAccountDetails() => switchToWindow(accountDetailsPanel);

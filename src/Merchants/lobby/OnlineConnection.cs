@@ -25,6 +25,8 @@ public static class OnlineConnection
         {
             var session = MultiplayerHelper.MultiplayerHelperInstance;
             if (ReferenceEquals(watched, session)) return session;
+            // It hears every sign-in and every room joined, so a dropped connection can be renewed back into the room.
+            _ = SessionManager.SessionManagerInstance;
             // The player's own sign-out ends the connection too; that is no drop to report.
             session.OnUserDisconnected += () => { if (!signingOut) RaiseUserDisconnected(session); };
             watched = session;
@@ -47,6 +49,8 @@ public static class OnlineConnection
     public static void SignOut()
     {
         GlobalPrefs.AutoLogin = false;
+        // A player who signed out is not signed in again by a renewal.
+        if (SessionManager.IsInstanceActive) SessionManager.SessionManagerInstance.ResetSessionData();
         signingOut = true;
         try
         {

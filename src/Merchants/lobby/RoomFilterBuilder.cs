@@ -41,14 +41,20 @@ public static class RoomFilterBuilder
     private static Dropdown dropdown(SceneObject parent, string name, float width, ref float x)
     {
         var rect = ShellWidgets.Centered(parent, name, new Vector2(width, 44f), new Vector2(x + width / 2f, 0f));
+        x += width + 16f;
+        return DropdownIn(rect, 20, 36f);
+    }
+
+    /// <summary>A drop-down filling <paramref name="rect"/>: the terracotta face and its bold caption.</summary>
+    internal static Dropdown DropdownIn(RectTransform rect, int fontSize, float itemHeight)
+    {
         ShellWidgets.Panel(rect, "button_secondary", CatalogueSceneKit.Teal);
         var dropdown = rect.GameObject.AddComponent<Dropdown>();
         PointerFeedback.On(dropdown);
         var caption = ShellWidgets.Stretch(rect.GameObject, "Caption").GameObject.AddComponent<Text>();
-        (caption.FontSize, caption.FontStyle, caption.Color, caption.Alignment, caption.RaycastTarget) = (20, FontStyle.Bold, ShellWidgets.InkOnDark, TextAnchor.MiddleCenter, false);
+        (caption.FontSize, caption.FontStyle, caption.Color, caption.Alignment, caption.RaycastTarget) = (fontSize, FontStyle.Bold, ShellWidgets.InkOnDark, TextAnchor.MiddleCenter, false);
         dropdown.CaptionText = caption;
-        dropdown.ItemHeight = 36f;
-        x += width + 16f;
+        dropdown.ItemHeight = itemHeight;
         return dropdown;
     }
 

@@ -71,7 +71,7 @@ public partial class GameState
                 var cell = new PlaceTileCoordinates(x, y);
                 if (tile.Coordinates != cell || placeTilesCoordinates[arrayId] != cell) return $"tile {type} is not where its cells say";
                 // The rules cast a tile to the class of its type.
-                if (tile.GetType() != PlaceTile.CreatePlaceTile(PlaceTile.GetMainIdFromPlaceTileType(type), cell, players!.Length).GetType())
+                if (tile.GetType() != PlaceTile.ClassOfPlaceTileType(type))
                     return $"tile {type} is a {tile.GetType().Name}";
             }
         }

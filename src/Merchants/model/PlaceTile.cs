@@ -132,6 +132,18 @@ public class PlaceTile : ISavedGameObject
         else assistants = (int[])earlier.assistants.Clone();
     }
 
+    /// <summary>The class of the tiles of a type, as <see cref="CreatePlaceTile"/> makes them; found without making one, since a new market shuffles its cards.</summary>
+    public static Type ClassOfPlaceTileType(PlaceTileType type) => type switch
+    {
+        PlaceTileType.PostOffice => typeof(PlaceTilePostOffice),
+        PlaceTileType.Caravansary => typeof(PlaceTileCaravansary),
+        PlaceTileType.LargeMarket or PlaceTileType.SmallMarket => typeof(PlaceTileMarket),
+        PlaceTileType.SultansPalace => typeof(PlaceTileSultansPalace),
+        PlaceTileType.SmallMosque or PlaceTileType.GreatMosque => typeof(PlaceTileMosque),
+        PlaceTileType.GemstoneDealer => typeof(PlaceTileGemstoneDealer),
+        _ => typeof(PlaceTile),
+    };
+
     /// <summary>The tile of a main id for a game of so many players, in its start state.</summary>
     public static PlaceTile CreatePlaceTile(int mainId, PlaceTileCoordinates coordinates, int numberOfPlayers) =>
         GetPlaceTileTypeFromMainId(mainId) switch

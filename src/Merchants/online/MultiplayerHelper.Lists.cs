@@ -17,6 +17,29 @@ public sealed partial class MultiplayerHelper
 
     public bool getPlayersInvitationsList() => IsConnected && roomClient!.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName);
 
+    public bool saveLocalUserInLastUsers() => IsConnected && roomClient!.OpWebRpc(RoomClient.SaveUserToLastUsersServerHandelrName);
+
+    public bool RefreshSavedRoomsList() => getSavedRoomsList();
+
+    public bool RefreashOpenSavedRoomsList() => getOpenSavedRoomsList();
+
+    public bool RefreshPlayersInvitationsList() => getPlayersInvitationsList();
+
+    /// <summary>The saved game of that room; null when the player has none there.</summary>
+    public RoomGameInfo? GetSavedRoomDetails(string roomID) => GetSavedGamesInfo().FirstOrDefault(g => g.RoomName == roomID);
+
+    /// <summary>The joinable games whose shown name holds <paramref name="name"/> (exact case).</summary>
+    public List<RoomGameInfo> GetOpenRoomsList(string name) => [.. GetOpenRoomsList().Where(g => g.DisplayRoomName.Contains(name, StringComparison.Ordinal))];
+
+    public RoomGameInfo? GetOpenRoomDetails(string roomID) => GetOpenRoomsList().FirstOrDefault(g => g.RoomName == roomID);
+
+    /// <summary>Tells the server whether the player wants the news by e-mail; nothing while not connected.</summary>
+    public void SetInformAboutNewsForLocalUserOnServer(bool informAboutNews)
+    {
+        if (IsConnected)
+            roomClient!.OpWebRpc(RoomClient.SetEmailNewsEnabledServerHandelrName, new Dictionary<string, string> { ["EmailNewsEnabled"] = informAboutNews ? "True" : "False" });
+    }
+
     /// <summary>A new list of the saved games' records (the records are shared); empty while not connected.</summary>
     public List<RoomGameInfo> GetSavedGamesInfo() => IsConnected ? [.. roomClient!.SavedGames] : [];
 

@@ -91,16 +91,19 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
 
     private void onSavedGamesListUpdate(RoomClient sender, List<RoomGameInfo> games)
     {
+        DebugLogger.Log("Saved games: " + games.Count);
+        foreach (var game in games) DebugLogger.Log(game.ToStringFull());
+        // Working the list out also drops the live rooms from the held open games, listeners or not.
+        var open = GetOpenRoomsList();
+        DebugLogger.Log("Open games: " + open.Count);
         gamesListRecivedAfterJoinedToLobby = true;
-        raiseGamesList(sender);
+        OnGamesListRecived?.Invoke([.. games], open, GetInvitationsList());
     }
 
-    private void onOpenSavedGamesListUpdate(RoomClient sender, List<RoomGameInfo> games) => raiseGamesList(sender);
-
-    private void raiseGamesList(RoomClient client)
+    private void onOpenSavedGamesListUpdate(RoomClient sender, List<RoomGameInfo> games)
     {
-        if (OnGamesListRecived is null) return;
-        OnGamesListRecived([.. client.SavedGames], GetOpenRoomsList(), GetInvitationsList());
+        var open = GetOpenRoomsList();
+        OnGamesListRecived?.Invoke([.. sender.SavedGames], open, GetInvitationsList());
     }
 
     private void onCustomEvent(RoomClient sender, RoomEventData received)

@@ -263,7 +263,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
                 sender.OpWebRpc(RoomClient.GetGameListServerHandelrName);
                 sender.OpWebRpc(RoomClient.GetOpenGameListServerHandelrName);
                 sender.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName);
-                sender.OpWebRpc(RoomClient.SaveUserToLastUsersServerHandelrName);
+                saveLocalUserInLastUsers();
                 connected = true;
                 break;
             case ClientState.Disconnected:

@@ -12,6 +12,8 @@ public sealed partial class RoomClient
         switch (update.KindCase)
         {
             case RoomUpdate.KindOneofCase.Status:
+                // A disconnection is in place before it is reported, so whoever hears of it can renew at once.
+                if (stateOf(update.Status.State) == ClientState.Disconnected) setState(ClientState.Disconnected);
                 if (update.Status.StatusCode != 0) onStatusChanged(update.Status.StatusCode);
                 if (stateOf(update.Status.State) is { } state)
                 {
@@ -89,7 +91,10 @@ public sealed partial class RoomClient
                 log("Joined to Lobby");
                 break;
             case 219:
-                onWebRpcReply(response.WebRpc ?? new WebRpcReply());
+                var reply = response.WebRpc ?? new WebRpcReply();
+                // A failed operation is a failed call even when its reply says nothing more.
+                if (response.ReturnCode != 0 && reply.ResultCode == 0) reply.ResultCode = response.ReturnCode;
+                onWebRpcReply(reply);
                 break;
             case 222:
                 lastRecivedFriendInfoList = [.. response.Friends.Select(f => new FriendStatusInfo(f.UserId, f.Online, f.RoomName))];

@@ -270,8 +270,9 @@ public sealed partial class RoomClient
     {
         closeLink();
         if (State == ClientState.Disconnected) return;
-        onStatusChanged((int)end);
+        // Whoever hears of the end finds the client disconnected already, so a renewal can start at once.
         setState(ClientState.Disconnected);
+        onStatusChanged((int)end);
     }
 
     private void setState(ClientState state)

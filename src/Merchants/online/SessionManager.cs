@@ -103,6 +103,9 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
             finish(false, errorMessage);
             return;
         }
+        // The sign-in window signs in on the account client itself; that session is renewed after a drop too.
+        if (string.IsNullOrEmpty(sessionUsername) && !sessionSocialLogin && AccountClient.Instance is { } account)
+            sessionUsername = account.Username is { Length: > 0 } name ? name : account.Email;
         if (rejoinToRoom)
         {
             IsSessionRenewing = true;

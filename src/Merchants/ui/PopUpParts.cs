@@ -64,8 +64,8 @@ internal static class PopUpParts
     /// <summary>How faint a button is while it is off.</summary>
     public const float OffAlpha = 0.5f;
 
-    /// <summary>Turns a button on or off, and lets it look so: faint while off, whatever its art's own tints.</summary>
-    public static void Gate(Button button, bool on)
+    /// <summary>Turns a button or field on or off, and lets it look so: faint while off, whatever its art's own tints.</summary>
+    public static void Gate(Selectable button, bool on)
     {
         ArgumentNullException.ThrowIfNull(button);
         if (button.Interactable != on) button.Interactable = on;

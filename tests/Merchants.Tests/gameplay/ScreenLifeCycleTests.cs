@@ -59,15 +59,15 @@ public sealed class ScreenLifeCycleTests : GlobalTest
     {
         var online = new ScreenRig(Fixtures.Start().WithKind(online: true), onlineSeat: 0).Started();
         var local = new ScreenRig(Fixtures.Start()).Started();
-        Assert.Equal(1, online.View(v => v.MultiplayerHelper).HandlerCount("OnOtherPlayerHasMadeMove"));
-        Assert.Equal(0, local.View(v => v.MultiplayerHelper).HandlerCount("OnOtherPlayerHasMadeMove"));
+        Assert.Equal(1, online.View(v => v.MultiplayerHelper).HandlerCount("OnOtherPlayerNewMoves"));
+        Assert.Equal(0, local.View(v => v.MultiplayerHelper).HandlerCount("OnOtherPlayerNewMoves"));
 
         online.Controller.StartGame();
-        Assert.Equal(1, online.View(v => v.MultiplayerHelper).HandlerCount("OnOtherPlayerHasMadeMove"));
+        Assert.Equal(1, online.View(v => v.MultiplayerHelper).HandlerCount("OnOtherPlayerNewMoves"));
 
         online.Controller.OnDisable();
         online.Controller.OnDestroy();
-        Assert.Equal(0, online.View(v => v.MultiplayerHelper).HandlerCount("OnOtherPlayerHasMadeMove"));
+        Assert.Equal(0, online.View(v => v.MultiplayerHelper).HandlerCount("OnOtherPlayerNewMoves"));
         Assert.Equal(0, online.View(v => v.MainMenuButton).HandlerCount("OnMenuButtonClicked"));
     }
 

@@ -20,56 +20,24 @@ namespace Merchants.Tests.Lobby;
 [Collection("Global")]
 public sealed class LobbyWindowTests : GlobalTest
 {
-    private readonly ShellRig rig;
-    private readonly List<ScriptedRoomLink> links = [];
-    private MultiplayerHelper session = null!;
+    // Made after the base class has reset the process-wide state.
+    private readonly ScriptedLobby scripted;
 
-    public LobbyWindowTests() => rig = new ShellRig();
+    public LobbyWindowTests() => scripted = new ScriptedLobby();
 
-    protected override void TearDown() => rig.Dispose();
+    protected override void TearDown() => scripted.Dispose();
 
-    private ScriptedRoomLink link => links[^1];
+    private ShellRig rig => scripted.Rig;
 
-    private static MultiplayerOpenAndSavedRoomsWindow Lobby =>
-        ShellRig.Find("Main Canvas/" + LobbyWindows.LobbyName).GetComponent<MultiplayerOpenAndSavedRoomsWindow>()!;
+    private ScriptedRoomLink link => scripted.Link;
+
+    private static MultiplayerOpenAndSavedRoomsWindow Lobby => ScriptedLobby.Lobby;
 
     private static PopUpWindowWithMessage Message => PopUpWindowWithMessage.Instance;
 
-    /// <summary>Signed in and in the lobby, with the lists the server sends, then the lobby opened from the menu.</summary>
-    private void open(Hashtable saved, Hashtable? open = null, params (string Room, string Sender)[] invitations)
-    {
-        MultiplayerHelper.RoomLinks = ScriptedRoomLink.Into(links);
-        rig.LaunchToMenu();
-        var account = AccountClient.AccountClientInstance;
-        (account.AccountID, account.DisplayName) = ("user1", "Ada");
-        session = OnlineConnection.Session;
-        session.ConnectToGameServer("Ada", "user1", "token");
-        link.SignIn();
-        rig.Host.Advance(0.25);
-        ShellRig.Find("Main Canvas/" + MainMenuScene.MainMenuName).GetComponentInChildren<MainMenu>()!.OnOnlineGameButtonClicked();
-        rig.Settle();
-        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
-        reply(RoomClient.GetPlayersInvitationsListServerHandelrName, invitationEntries(invitations));
-        reply(RoomClient.GetOpenGameListServerHandelrName, open ?? []);
-        reply(RoomClient.GetGameListServerHandelrName, saved);
-        rig.Settle();
-        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
-    }
+    private void open(Hashtable saved, Hashtable? open = null, params (string Room, string Sender)[] invitations) => scripted.Open(saved, open, invitations);
 
-    private void reply(string hook, Hashtable entries)
-    {
-        var data = new ValueMap();
-        foreach (DictionaryEntry entry in entries) data.Entries.Add(new MapEntry { Key = TypedValues.ToTypedValue(entry.Key), Value = TypedValues.ToTypedValue(entry.Value) });
-        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = hook, Data = data } } });
-        rig.Host.Advance(0.25);
-    }
-
-    private static Hashtable invitationEntries((string Room, string Sender)[] invitations)
-    {
-        var table = new Hashtable();
-        foreach (var (room, sender) in invitations) table[room] = new Hashtable { ["isn"] = sender, ["isid"] = sender.ToLowerInvariant() };
-        return table;
-    }
+    private void reply(string hook, Hashtable entries) => scripted.Reply(hook, entries);
 
     /// <summary>A saved game of actor 1 as the game-list hook reports it.</summary>
     private static Hashtable game(string shown, int turn = 2, bool ended = false, int players = 2, int max = 4, string? password = null)
@@ -86,14 +54,7 @@ public sealed class LobbyWindowTests : GlobalTest
         return entry;
     }
 
-    private void clickOn(SceneObject target)
-    {
-        Assert.True(target.ActiveInHierarchy, $"'{target.Name}' is not shown.");
-        InputState.Current.Click(UIObject.RequireRectTransform(target).GetScreenRect().Center);
-        rig.Host.Step();
-        // The service pump sends what the click asked for on its next pass.
-        rig.Host.Advance(0.25);
-    }
+    private void clickOn(SceneObject target) => scripted.ClickOn(target);
 
     private static SceneObject part(RoomListElement row, string name) => Merchants.Tests.UI.PopUpScene.Find(row.GameObject, name);
 
@@ -211,6 +172,50 @@ public sealed class LobbyWindowTests : GlobalTest
         Assert.False(leave.BecomeInactive);
     }
 
+    [Theory]
+    [InlineData(true, 16)]
+    [InlineData(false, 15)]
+    public void Abandoning_a_started_game_hands_the_seat_to_a_hard_computer_player_or_surrenders_it_and_leaves_for_good(bool toComputer, int announced)
+    {
+        open(new Hashtable { ["duel"] = game("Duel") });
+        clickOn(part(Lobby.savedGamesPanel!.Rows.Single(), "Abandon"));
+        rig.Settle();
+        clickOn(Message.ConfirmButton!.GameObject);
+        rig.Settle();
+        var stored = GameState.CreateDetached(new NewGameData
+        {
+            MultiplayerGame = true,
+            PlayersData = [new("Ada", PlayerColor.Red, PlayerType.Human), new("Grace", PlayerColor.Green, PlayerType.Human)],
+        });
+        link.Join("duel", local: 1, new Dictionary<string, object>
+        {
+            ["gs"] = true, ["csa"] = toComputer, ["i1"] = 0, ["i2"] = 1, ["pc0"] = 1, ["pc1"] = 2, ["aic"] = 0, ["t"] = 2, ["l"] = StoredGame.Encode(stored),
+        }, 2);
+        rig.Host.Advance(0.25);
+        reply(RoomClient.GetKickedActorsInGameServerHandelrName, []);
+
+        var sent = link.Sent;
+        var raised = sent.Single(r => r.OperationCase == RoomRequest.OperationOneofCase.RaiseEvent).RaiseEvent;
+        Assert.Equal((announced, 0), (raised.Code, (int)TypedValues.FromTypedValue(raised.Content)!));
+        var writes = sent.Where(r => r.OperationCase == RoomRequest.OperationOneofCase.SetProperties).Select(r => TypedValues.FromValueMap(r.SetProperties.Properties)).ToList();
+        var given = storedGame(writes.Last(w => w.ContainsKey("l")));
+        if (toComputer)
+        {
+            var seat = writes.Single(w => w.ContainsKey("aipt1"));
+            Assert.Equal(((int)PlayerType.AIHard, -1), ((int)seat["aipt1"]!, (int)seat["i1"]!));
+            Assert.Equal(PlayerType.AIHard, given.Players[0].PlayerType);
+        }
+        else
+        {
+            Assert.True(given.Players[0].Surrendered || given.GetCurrentTurnHistory()!.IsPlayerMarkToSurrender(0));
+        }
+        Assert.False(sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.Leave).Leave.BecomeInactive);
+        Assert.True(sent.FindLastIndex(r => r.OperationCase == RoomRequest.OperationOneofCase.Leave) > sent.FindIndex(r => r.OperationCase == RoomRequest.OperationOneofCase.RaiseEvent));
+        Assert.Null(GameState.GameStateInstance);
+    }
+
+    private static GameState storedGame(Hashtable write) => StoredGame.Read(write)!;
+
     [Fact]
     public void A_started_saved_game_opens_on_the_game_screen_with_this_devices_seat_to_play_and_the_other_waiting()
     {
@@ -230,7 +235,7 @@ public sealed class LobbyWindowTests : GlobalTest
         Assert.Equal(GameDataManager.SaveGameToFormatedString(stored), GameDataManager.SaveGameToFormatedString(loaded));
         Assert.True(Merchants.Gameplay.GameplayHelper.IsPlayerHumanAndLocal(0));
         Assert.False(Merchants.Gameplay.GameplayHelper.IsPlayerHumanAndLocal(1));
-        Assert.True(session.IsConnectedAndInRoom);
+        Assert.True(scripted.Session.IsConnectedAndInRoom);
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public class PlaceTileTests : GlobalTest
     {
         var tile = PlaceTile.CreatePlaceTile(mainId, cell, players);
         Assert.Equal(tileClass, tile.GetType());
+        Assert.Equal(tileClass, PlaceTile.ClassOfPlaceTileType(tile.PlaceTileType));
         Assert.Equal(rubies, tile.RubysNumber);
         Assert.Equal(mainId, tile.ID);
         Assert.Equal((PlaceTileType)(mainId - 1), tile.PlaceTileType);

@@ -196,6 +196,52 @@ public sealed class MultiplayerHelperTests : GlobalTest
         Assert.Single(host.Engine.AllComponents<ServicePump>());
     }
 
+    [Fact]
+    public void The_joinable_games_list_each_game_once_live_rooms_first_and_invitations_only_to_joinable_games()
+    {
+        signIn();
+        var lists = new List<(List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invited)>();
+        helper.OnGamesListRecived += (saved, open, invited) => lists.Add((saved, open, invited));
+        hook(RoomClient.GetGameListServerHandelrName, []);
+        Assert.True(helper.IsLocalClientAbleToJoinRoom);
+
+        link.Push(new RoomUpdate { Lobby = new LobbyRoomList { Complete = true, Rooms =
+        {
+            lobbyRoom("mine", 1, 4), lobbyRoom("live", 2, 4), lobbyRoom("nolimit", 9, 0), lobbyRoom("full", 4, 4),
+            lobbyRoom("shut", 1, 4, open: false),
+        } } });
+        hook(RoomClient.GetPlayersInvitationsListServerHandelrName, new Hashtable { ["live"] = new Hashtable { ["isn"] = "Zoe" }, ["full"] = new Hashtable { ["isn"] = "Kai" } });
+        hook(RoomClient.GetOpenGameListServerHandelrName, new Hashtable
+        {
+            ["live"] = new Hashtable { ["ac"] = 1, ["mp"] = 4 }, ["unknown"] = new Hashtable { ["ac"] = 3 }, ["crowded"] = new Hashtable { ["ac"] = 4, ["mp"] = 4 },
+        });
+        hook(RoomClient.GetGameListServerHandelrName, new Hashtable { ["mine"] = new Hashtable { ["ActorNr"] = 2, ["ac"] = 1, ["mp"] = 4 } });
+
+        var (saved, open, invited) = lists[^1];
+        Assert.Equal(["mine"], saved.Select(g => g.RoomName));
+        Assert.Equal(["mine", "live", "nolimit", "unknown"], open.Select(g => g.RoomName));
+        Assert.Same(saved[0], open[0]);
+        Assert.Equal((true, 2), (open[0].RoomIsOnline, open[0].PlayersCount));
+        Assert.DoesNotContain(helper.GameClient!.OpenSavedGames, g => g.RoomName == "live");
+        Assert.Equal(["live"], invited.Select(i => i.RoomGameInfo.RoomName));
+        Assert.Equal(["live"], helper.GetOpenRoomsList("iv").Select(g => g.DisplayRoomName));
+        Assert.Same(saved[0], helper.GetSavedRoomDetails("mine"));
+    }
+
+    private static LobbyRoom lobbyRoom(string name, int actors, int max, bool open = true) => new()
+    {
+        Name = name, ActorCount = actors, MaxPlayers = max, Open = open, Visible = true,
+        Properties = TypedValues.ToValueMap(new Hashtable { ["n"] = name, ["aic"] = 1 }),
+    };
+
+    private void hook(string name, Hashtable entries)
+    {
+        var data = new ValueMap();
+        foreach (DictionaryEntry entry in entries) data.Entries.Add(new MapEntry { Key = TypedValues.ToTypedValue(entry.Key), Value = TypedValues.ToTypedValue(entry.Value) });
+        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = name, Data = data } } });
+        pump();
+    }
+
     private static RoomEvent move(int sender, int actor)
     {
         var payload = new MultiplayerPlayerTurnInfo(new ComplexPlayerTurnInfo(), actor);

@@ -25,6 +25,7 @@ public sealed class RoomClientTests : GlobalTest
         client.OnSavedGamesListUpdate += (_, games) => raised.Add("saved " + games.Count);
         client.OnKickedActorsListRecived += (_, kicked) => raised.Add("kicked [" + string.Join(",", kicked) + "]");
         client.OnInvitationsListUpdate += (_, invited) => raised.Add("invited " + string.Join(",", invited.Select(i => i.RoomID + ":" + i.SenderDisplayName)));
+        client.OnWebRpcFailed += (_, hook, code) => raised.Add($"failed {hook} {code}");
         client.Connect("user1", "token");
     }
 
@@ -112,7 +113,7 @@ public sealed class RoomClientTests : GlobalTest
     }
 
     [Fact]
-    public void Hook_replies_replace_their_lists_and_a_failed_reply_changes_nothing()
+    public void Hook_replies_replace_their_lists_and_a_failed_reply_changes_nothing_but_is_reported()
     {
         signedIn();
         reply(RoomClient.GetGameListServerHandelrName, ("b", new Hashtable { ["n"] = "Two" }), ("a", new Hashtable()));
@@ -120,10 +121,12 @@ public sealed class RoomClientTests : GlobalTest
         reply(RoomClient.GetKickedActorsInGameServerHandelrName);
         var saved = client.SavedGames;
         link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = RoomClient.GetGameListServerHandelrName, ResultCode = 2 } } });
+        // An operation that failed before any hook answered: its reply says nothing, its code says it failed.
+        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, ReturnCode = 7, WebRpc = new WebRpcReply { HookName = RoomClient.GetKickedActorsInGameServerHandelrName } } });
         reply(RoomClient.GetGameListServerHandelrName);
         client.Service();
 
-        Assert.Equal(["saved 2", "invited z:Zoe,y:", "kicked []", "saved 0"], raised);
+        Assert.Equal(["saved 2", "invited z:Zoe,y:", "kicked []", "failed GetGameList 2", "failed GetKickedActorsInGame 7", "saved 0"], raised);
         Assert.Equal(["b", "a"], saved.Select(g => g.RoomName));
     }
 

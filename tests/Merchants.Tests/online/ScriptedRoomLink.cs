@@ -54,13 +54,20 @@ internal sealed class ScriptedRoomLink : IRoomLink
     /// <summary>What a join sends: the room, the response, the joined state and the joining actor's event.</summary>
     public void Join(string room, int local, IDictionary<string, object> properties, params int[] others)
     {
-        var snapshot = new RoomSnapshot { Name = room, MaxPlayers = 5, Open = true, Visible = true, MasterClient = others.Length > 0 ? others.Min() : local, LocalActor = local,
-            Properties = TypedValues.ToValueMap(new System.Collections.Hashtable(properties.ToDictionary(p => p.Key, p => p.Value))) };
-        foreach (var number in others.Append(local).Order()) snapshot.Actors.Add(new Actor { Number = number, Name = "Name" + number, UserId = "user" + number });
+        var snapshot = Snapshot(room, local, 5, properties, others);
         Push(new RoomUpdate { Room = snapshot });
         Push(new RoomUpdate { Response = new OperationResponse { OpCode = 226, ActorNumber = local } });
         Status(0, RoomClientState.Joined);
         Push(new RoomUpdate { Event = new RoomEvent { Code = 255, ActorNumber = local, Actor = snapshot.Actors.First(a => a.Number == local) } });
+    }
+
+    /// <summary>The room as the server sends it: open, every actor named "Name" and his number.</summary>
+    public static RoomSnapshot Snapshot(string room, int local, int max, IDictionary<string, object> properties, params int[] others)
+    {
+        var snapshot = new RoomSnapshot { Name = room, MaxPlayers = max, Open = true, Visible = true, MasterClient = others.Length > 0 ? others.Min() : local, LocalActor = local,
+            Properties = TypedValues.ToValueMap(new System.Collections.Hashtable(properties.ToDictionary(p => p.Key, p => p.Value))) };
+        foreach (var number in others.Append(local).Order()) snapshot.Actors.Add(new Actor { Number = number, Name = "Name" + number, UserId = "user" + number });
+        return snapshot;
     }
 
     public void Leave()

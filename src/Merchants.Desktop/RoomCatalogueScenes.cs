@@ -1,0 +1,121 @@
+using System.Collections;
+using Merchants.Engine;
+using Merchants.Lobby;
+using Merchants.Model;
+using Merchants.Online;
+using Merchants.Protocol;
+
+namespace Merchants.Desktop;
+
+/// <summary>
+/// The new-room settings and the waiting room for the catalogue, the room given by a connection that only ever
+/// says what a server would have sent: the owner's view (a ready guest, one still choosing, a computer player),
+/// its invitation mode, a full room ready to start, a guest's view, and the colour pop-up with two colours taken.
+/// </summary>
+public static class RoomCatalogueScenes
+{
+    public const string NewRoom = "lobby/new-room";
+    public const string Owner = "lobby/room/owner";
+    public const string OwnerInviting = "lobby/room/owner/invite";
+    public const string Full = "lobby/room/full";
+    public const string Guest = "lobby/room/guest";
+    public const string Colors = "lobby/room/guest/colours";
+    public const string FriendsLeft = "lobby/room/friends-left";
+
+    public static IEnumerable<(string Name, Action Build)> Entries =>
+    [
+        (NewRoom, BuildNewRoom),
+        (Owner, () => openRoom(local: 1, max: 5)),
+        (OwnerInviting, () => show(openRoom(local: 1, max: 5), w => w.OnInvitieOrAddAIButtonClicked())),
+        (Full, () => openRoom(local: 1, max: 4, everyoneReady: true)),
+        (Guest, () => openRoom(local: 3, max: 5)),
+        (Colors, () => show(openRoom(local: 3, max: 5), w => w.OnJoinButtonClicked())),
+        (FriendsLeft, () => show(openRoom(local: 1, max: 5), w => UI.PopUpWindowWithMessage.Instance.Show(App.LanguageManager.GetLocalized(MultiplayerRoomWindow.allYourFriendsHaveLeftYouKey)))),
+    ];
+
+    public static void BuildNewRoom()
+    {
+        var lobby = (MultiplayerOpenAndSavedRoomsWindow)LobbyCatalogueScenes.openSignedIn(settings: false);
+        lobby.OnConfirmButtonClicked();
+        MenuCatalogueScenes.settle();
+    }
+
+    /// <summary>
+    /// Ada's room of up to <paramref name="max"/>: Ada (red, ready) owns it, Grace (green, ready), Alan (no colour
+    /// yet) and the computer player Ali sit in it; the local player is actor <paramref name="local"/>.
+    /// </summary>
+    private static MultiplayerRoomWindow openRoom(int local, int max, bool everyoneReady = false)
+    {
+        var lobby = (MultiplayerOpenAndSavedRoomsWindow)LobbyCatalogueScenes.openSignedIn(settings: false);
+        var link = new CatalogueRoomLink();
+        useSession(link);
+        OnlineConnection.Session.GameClient!.Connect("catalogue", "token");
+        MenuCatalogueScenes.settle();
+        link.SignIn();
+        MenuCatalogueScenes.settle();
+        var properties = new Hashtable
+        {
+            ["n"] = "Ada's Room", ["vbs"] = (int)BoardSetupType.LongPaths, ["vna"] = true, ["sg"] = false, ["csa"] = true, ["p"] = "1",
+            ["pc0"] = 1, ["pc1"] = 2, ["pc2"] = 0, ["pc3"] = 0, ["pc4"] = 0, ["pc5"] = 0,
+            ["r1"] = true, ["r2"] = true, ["r3"] = everyoneReady,
+            ["aic"] = 1, ["aiai0"] = 1, ["aipn1"] = "Ali", ["aipt1"] = (int)PlayerType.AIEasy, ["aipi1"] = -1,
+        };
+        if (everyoneReady) properties["pc3"] = 3;
+        link.Join(local, max, properties, ("Ada", 1), ("Grace", 2), ("Alan", 3));
+        MenuCatalogueScenes.settle();
+        lobby.SwitchToRoomWindow();
+        MenuCatalogueScenes.settle();
+        return (MultiplayerRoomWindow)lobby.roomWindow!;
+    }
+
+    /// <summary>The session outlives a picture: one made on another connection is replaced by one on this picture's.</summary>
+    private static void useSession(CatalogueRoomLink link)
+    {
+        MultiplayerHelper.RoomLinks = _ => link;
+        if (MultiplayerHelper.Instance is { } old)
+        {
+            SceneObject.Destroy(old.GameObject);
+            Engine.Engine.Current.Step(1f / 60f);
+        }
+    }
+
+    private static void show<T>(T window, Action<T> action)
+    {
+        action(window);
+        MenuCatalogueScenes.settle();
+    }
+
+    /// <summary>A room connection that sends nothing anywhere and says only what the picture needs.</summary>
+    private sealed class CatalogueRoomLink : IRoomLink
+    {
+        private Action<RoomUpdate>? received;
+
+        public void Start(Action<RoomUpdate> onReceived, Action<RoomLinkEnd> onEnded) => received = onReceived;
+
+        public void Send(RoomRequest request)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+
+        public void SignIn()
+        {
+            status(1024, RoomClientState.ConnectedToMaster);
+            status(0, RoomClientState.JoinedLobby);
+        }
+
+        public void Join(int local, int max, Hashtable properties, params (string Name, int Number)[] actors)
+        {
+            var snapshot = new RoomSnapshot { Name = "catalogue_20261227120000", MaxPlayers = max, Open = true, Visible = true, MasterClient = 1, LocalActor = local,
+                Properties = TypedValues.ToValueMap(properties) };
+            foreach (var (name, number) in actors) snapshot.Actors.Add(new Actor { Number = number, Name = name, UserId = "user" + number });
+            received!(new RoomUpdate { Room = snapshot });
+            received(new RoomUpdate { Response = new OperationResponse { OpCode = 226, ActorNumber = local } });
+            status(0, RoomClientState.Joined);
+        }
+
+        private void status(int code, RoomClientState state) => received!(new RoomUpdate { Status = new ConnectionStatus { StatusCode = code, State = state } });
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.UI;
+
+namespace Merchants.Hud;
+
+/// <summary>
+/// The rematch panel over the dimmed board: the room's name and settings, the players' rows and the buttons; its
+/// row template; and the options pop-up. Sizes are canvas units at the 1280 × 720 reference.
+/// </summary>
+public static class PlayAgainTemplates
+{
+    public const string TitleKey = "PlayAgainTitleKey";
+    public const string ReadyButtonKey = "PlayAgainReadyKey";
+    public const string AbandonButtonKey = "PlayAgainAbandonKey";
+    public const string OptionsButtonKey = "PlayAgainOptionsKey";
+    public const string BackButtonKey = "PlayAgainBackKey";
+    public const string OptionsTitleKey = "PlayAgainOptionsTitleKey";
+    public const string ConfirmKey = "Ok";
+
+    public const float WindowWidth = 640f;
+    public const float RowWidth = 560f;
+    public const float RowHeight = 60f;
+
+    private static readonly RectOffset WindowPadding = new(28f, 28f, 24f, 28f);
+    private static readonly Color RowTint = ImageProcessing.Hex2RGB("E9D8B0");
+    private static readonly Color ReadyTint = ImageProcessing.Hex2RGB("CFE3C0");
+    private static readonly Color Positive = ImageProcessing.Hex2RGB("4CAF50");
+
+    public static Template Row { get; } = new("Hud Prefabs/Play Again Player Row", BuildRow);
+
+    /// <summary>The panel and its options pop-up on the canvas, both hidden until shown.</summary>
+    public static PlayAgainPanel Build(SceneObject parent, EndGamePanel? results)
+    {
+        var root = PopUpParts.Root("Play Again Panel", parent);
+        root.AddComponent<CanvasGroup>();
+        var panel = root.AddComponent<PlayAgainPanel>();
+        panel.bakcgroundClickDetector = PopUpParts.Background(root);
+        var window = PopUpParts.Window(root, WindowWidth, WindowPadding, 10f);
+        panel.mainWindowTransform = window;
+
+        panel.roomNameLabel = titleAndRoomName(window, TitleKey, 24);
+        var settings = PopUpParts.Row(window.GameObject, "Settings", 30f, 16f);
+        panel.asynchronousLabel = setting(settings, "Pace");
+        panel.playersCountLabel = setting(settings, "Players");
+        // The layout's and the rule's names run long in some languages: each has a line of its own.
+        panel.boardLayoutLabel = setting(PopUpParts.Row(window.GameObject, "Layout", 30f), "Layout", RowWidth);
+        panel.neutralAssistantsLabel = setting(PopUpParts.Row(window.GameObject, "Neutral Assistants", 30f), "Neutral Assistants", RowWidth);
+
+        var list = (RectTransform)UIObject.Create("Players", window.GameObject).Transform;
+        var column = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 6f;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (true, true, false, false);
+        var fitter = list.GameObject.AddComponent<ContentSizeFitter>();
+        (fitter.HorizontalFit, fitter.VerticalFit) = (FitMode.PreferredSize, FitMode.PreferredSize);
+        panel.listContainer = list;
+        panel.rowTemplate = Row;
+
+        var buttons = PopUpParts.ButtonRow(window.GameObject);
+        panel.backButton = ResultsTemplates.ButtonOfRow(buttons, "Back Button", HudParts.GoldButton, PopUpParts.Gold, BackButtonKey);
+        panel.abbandonButton = ResultsTemplates.ButtonOfRow(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey);
+        panel.optionsButton = ResultsTemplates.ButtonOfRow(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey);
+        panel.readyButton = ResultsTemplates.ButtonOfRow(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey);
+
+        panel.endGamePanel = results;
+        panel.optionsPopUp = BuildOptions(parent);
+        root.SetActive(true);
+        return panel;
+    }
+
+    /// <summary>The small pop-up with the room's name, a layout drop-down, the neutral-assistants switch and Ok.</summary>
+    public static PlayAgainOptionsPopUp BuildOptions(SceneObject parent)
+    {
+        var root = PopUpParts.Root("Play Again Options", parent);
+        root.AddComponent<CanvasGroup>();
+        var popUp = root.AddComponent<PlayAgainOptionsPopUp>();
+        popUp.bakcgroundClickDetector = PopUpParts.Background(root);
+        var window = PopUpParts.Window(root, 460f, WindowPadding, 12f);
+        popUp.mainWindowTransform = window;
+        popUp.roomNameLabel = titleAndRoomName(window, OptionsTitleKey, 22);
+
+        var layoutRow = PopUpParts.Row(window.GameObject, "Layout", 44f, 12f);
+        fixedLabel(layoutRow, PlayAgainPanel.BoardLayoutKey, 150f);
+        var box = PopUpParts.Rect(layoutRow, "Dropdown", new Vector2(230f, 44f));
+        PopUpParts.Skin(box.GameObject.AddComponent<Image>(), "button_secondary", PopUpParts.Teal);
+        var dropdown = box.GameObject.AddComponent<Dropdown>();
+        var caption = PopUpParts.Label(box.GameObject, "Caption", 20, PopUpParts.Cream, FontStyle.Bold);
+        dropdown.CaptionText = caption;
+        dropdown.ItemHeight = 36f;
+        popUp.boardLayoutDropdown = dropdown;
+
+        var neutralRow = PopUpParts.Row(window.GameObject, "Neutral Assistants", 44f, 12f);
+        fixedLabel(neutralRow, PlayAgainPanel.NeutralAssistantsKey, 320f);
+        var switchBox = PopUpParts.Rect(neutralRow, "Toggle", new Vector2(40f, 40f));
+        var boxImage = PopUpParts.Skin(switchBox.GameObject.AddComponent<Image>(), "button_secondary", PopUpParts.Teal);
+        var toggle = switchBox.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = boxImage;
+        var tick = PopUpParts.Skin(UIObject.Create<Image>("Mark", switchBox.GameObject), "checkmark", Positive);
+        PopUpParts.Stretch(tick.RectTransform, 6f);
+        tick.RaycastTarget = false;
+        toggle.Graphic = tick;
+        popUp.neutralAssistantsToggle = toggle;
+
+        var buttons = PopUpParts.ButtonRow(window.GameObject);
+        popUp.confirmButton = ResultsTemplates.ButtonOfRow(buttons, "Confirm Button", "button_primary", PopUpParts.Teal, ConfirmKey);
+        root.SetActive(true);
+        return popUp;
+    }
+
+    /// <summary>One player: avatar with the local player's glow, name, the level of a computer player, and ready or considering.</summary>
+    public static SceneObject BuildRow(SceneObject? parent)
+    {
+        var row = ResultsTemplates.HiddenRow(parent, "Play Again Player Row", RowWidth, RowHeight);
+        var element = row.AddComponent<PlayAgainListElement>();
+
+        var ground = PopUpParts.Skin(UIObject.Create<Image>("Ground", row), "panel_parchment", RowTint);
+        PopUpParts.Stretch(ground.RectTransform);
+        ground.RaycastTarget = false;
+        element.background = PopUpParts.Skin(UIObject.Create<Image>("Ready Ground", row), "panel_parchment", ReadyTint);
+        element.background.Color = ReadyTint;
+        PopUpParts.Stretch(element.background.RectTransform);
+        element.background.RaycastTarget = false;
+
+        element.glow = at(row, "Glow", new Vector2(64f), 36f).GameObject.AddComponent<Image>();
+        element.glow.Sprite = SpritesManager.GetSpriteFromUIAtlas("glow_round");
+        element.glow.RaycastTarget = false;
+        element.avatarIcon = at(row, "Avatar", new Vector2(46f), 36f).GameObject.AddComponent<Image>();
+        element.avatarIcon.PreserveAspect = true;
+        element.avatarIcon.RaycastTarget = false;
+
+        var name = at(row, "Name", new Vector2(180f, RowHeight), 165f);
+        element.nameLabel = PopUpParts.Label(name.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        element.nameLabel.SupportRichText = false;
+
+        var ai = at(row, "AI", new Vector2(120f, RowHeight), 330f);
+        element.aiContent = ai.GameObject;
+        element.aiImage = at(ai.GameObject, "Icon", new Vector2(26f), 14f).GameObject.AddComponent<Image>();
+        element.aiImage.PreserveAspect = true;
+        element.aiImage.RaycastTarget = false;
+        var level = at(ai.GameObject, "Level", new Vector2(100f, RowHeight), 80f);
+        element.aiTypeLabel = PopUpParts.Label(level.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
+
+        element.readyIcon = PopUpParts.Skin(at(row, "Ready Icon", new Vector2(26f), 415f).GameObject.AddComponent<Image>(), "checkmark", Positive);
+        element.readyIcon.PreserveAspect = true;
+        element.readyIcon.RaycastTarget = false;
+        var ready = at(row, "Ready", new Vector2(126f, RowHeight), 492f);
+        element.readyLabel = PopUpParts.Label(ready.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        return row;
+    }
+
+    /// <summary>The window's title, and under it the room's name as its players wrote it.</summary>
+    private static Text titleAndRoomName(RectTransform window, string titleKey, int nameSize)
+    {
+        var title = PopUpParts.Paragraph(window.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
+        title.GameObject.AddComponent<Localize>().SetKey(titleKey);
+        var name = PopUpParts.Paragraph(window.GameObject, "Room Name", nameSize, FontStyle.Bold);
+        name.SupportRichText = false;
+        return name;
+    }
+
+    /// <summary>A rect centred at <paramref name="x"/> from the parent's left edge, centred vertically.</summary>
+    private static RectTransform at(SceneObject parent, string name, Vector2 size, float x)
+    {
+        var rect = PopUpParts.Rect(parent, name, size);
+        (rect.AnchorMin, rect.AnchorMax) = (new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        rect.AnchoredPosition = new Vector2(x, 0f);
+        return rect;
+    }
+
+    private static Text setting(SceneObject row, string name, float width = (RowWidth - 16f) / 2f)
+    {
+        var holder = PopUpParts.Rect(row, name, new Vector2(width, 30f));
+        holder.GameObject.AddComponent<LayoutElement>().PreferredWidth = width;
+        var label = PopUpParts.Label(holder.GameObject, "Label", 19, PopUpParts.Ink);
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return label;
+    }
+
+    private static void fixedLabel(SceneObject row, string key, float width)
+    {
+        var holder = PopUpParts.Rect(row, "Caption", new Vector2(width, 44f));
+        holder.GameObject.AddComponent<LayoutElement>().PreferredWidth = width;
+        var label = PopUpParts.Label(holder.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        label.GameObject.AddComponent<Localize>().SetKey(key);
+    }
+
+}

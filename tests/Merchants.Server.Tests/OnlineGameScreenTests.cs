@@ -1,0 +1,265 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Gameplay;
+using Merchants.Hud;
+using Merchants.Model;
+using Merchants.Online;
+using Merchants.Tests.App;
+using Merchants.UI;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>
+/// An online game on the real server: this process plays it on the game screen, clicked through, and the other
+/// player is a headless client with a game of his own that plays plain turns and applies what he hears. One game
+/// screen per process: the current game, the online session and the pop-ups are process-wide.
+/// </summary>
+[Collection("Global")]
+public sealed class OnlineGameScreenTests : GlobalTest
+{
+    /// <summary>A show, a flash of the hint bar and the goods' flights, with time to spare.</summary>
+    private const int settleFrames = 180;
+
+    private const int walkFrames = 600;
+
+    private readonly ShellRig rig;
+    private readonly LogCapture logs = new();
+    private readonly List<string> heard = [];
+    private HeadlessGameClient other = null!;
+    private MultiplayerHelper helper = null!;
+
+    // After the reset of the process-wide state, which the base class runs first.
+    public OnlineGameScreenTests() => rig = new ShellRig();
+
+    protected override void TearDown()
+    {
+        other?.Dispose();
+        rig.Dispose();
+        logs.Dispose();
+        ServicesChannel.Close();
+    }
+
+    private static GameScreen screen => SceneObject.FindFirst<GameScreenPlaceholder>()!.Screen!;
+
+    private static GameState game => GameState.GameStateInstance!;
+
+    /// <summary>The other's own game, apart from the one on the screen.</summary>
+    private GameState otherGame => other.Game!;
+
+    [Fact]
+    public async Task Two_players_play_through_a_lost_connection_a_timed_out_turn_and_the_results_into_a_rematch_on_the_same_seats()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+        var room = startRoom();
+        var input = loadGameScreen();
+        var local = helper.GetLocalPlayerInGameId();
+        var remote = 1 - local;
+        var firstSeats = seats();
+
+        for (var turn = 0; turn < 4; turn++)
+        {
+            if (game.CurrentPlayer!.ID == remote) playOtherTurnAndWatchItMoveByMove(input, remote);
+            else playOwnTurnUndoingTheFirstMoveBeforeItIsSent(input, local);
+        }
+        until(() => same(), "the two games equal after four turns", () => diff());
+
+        // A lost connection in the middle of this player's turn: the screen says so, renews, and the turn goes on.
+        if (game.CurrentPlayer!.ID == remote) playOtherTurnAndWatchItMoveByMove(input, remote);
+        Assert.True(input.StepUntil(() => input.MayMove(local), walkFrames * 4));
+        var target = firstTileInSight(input);
+        input.TapCell(target);
+        input.StepFrames(settleFrames);
+        input.Click(input.MoveButton()!);
+        input.StepFrames(settleFrames);
+        var movesBefore = game.GetCurrentTurnHistory()!.Moves!.Count;
+        await server.RestartAsync();
+        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
+        until(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile, "the renewal under the loading pop-up",
+            () => $"connected {helper.IsConnected}, renewing {SessionManager.SessionManagerInstance.IsSessionRenewing}, message {PopUpWindowWithMessage.Instance.IsVisbile} '{PopUpWindowWithMessage.Instance.MessageLabel?.Value}'");
+        await other.Reconnect(server);
+        until(() => other.Client.InLobby, "the other back in the lobby");
+        Assert.True(other.Seats.JoinToRoom(room));
+        until(() => helper.IsConnectedAndInRoom && other.Queries.InRoom && !LoadingPopUpWindow.Instance.IsVisbile, "both back in the room");
+        Assert.Equal(movesBefore, game.GetCurrentTurnHistory()!.Moves!.Count);
+        finishOwnTurn(input, local);
+        until(() => otherGame.CurrentPlayer!.ID == remote, "the turn after the renewal at the other");
+        Assert.True(same(), diff());
+
+        // The other goes away on his turn: the synchronous game's timer runs for him and, on this master device,
+        // its end gives him up, which ends a game of two.
+        other.Seats.LeaveRoom(abandonRoom: false);
+        until(() => helper.IsTurnTimerRunning, "the turn timer for the absent player");
+        input.StepFrames(2);
+        Assert.True(screen.TurnTimer.IsShown);
+        Assert.Contains(game.Players[remote].Name, screen.TurnTimer.timeLabel!.Value, StringComparison.Ordinal);
+        rig.Host.Advance(MultiplayerHelper.TurnTime + 1);
+        Assert.False(helper.IsTurnTimerRunning);
+        Assert.True(input.StepUntil(() => PopUpWindowPlayerSurrender.Instance is { IsVisbile: true }, settleFrames));
+        input.StepFrames(settleFrames);
+        input.Click(PopUpWindowPlayerSurrender.Instance!.ConfirmButton!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.True(game.Players[remote].Surrendered);
+        // The game ends with the round: when the other was not its last, this player ends it.
+        if (!game.IsCurrentGameEnded)
+        {
+            Assert.True(input.StepUntil(() => input.MayMove(local), walkFrames * 4));
+            input.TapCell(firstTileInSight(input));
+            input.StepFrames(settleFrames);
+            input.Click(input.MoveButton()!);
+            input.StepFrames(settleFrames);
+            finishOwnTurn(input, local);
+        }
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "the results never showed");
+        Assert.True(game.IsCurrentGameEnded);
+        Assert.True(game.Players[remote].Surrendered);
+        Assert.False(screen.TurnTimer.IsShown);
+
+        // Back in the room the other reads the ended game: the same game to the last byte.
+        Assert.True(other.Seats.JoinToRoom(room));
+        until(() => other.Queries.InRoom && otherGame.IsCurrentGameEnded, "the ended game at the other");
+        Assert.True(same(), diff());
+        Assert.Empty(other.Failures);
+
+        // Play again on both: the rematch panel here, the room's calls there; the last one ready starts the game.
+        input.Click(screen.EndGame.playAgainButton!.GameObject);
+        input.StepFrames(settleFrames);
+        var panel = screen.PlayAgain;
+        Assert.True(panel.IsVisbile);
+        until(() => other.Queries.HasGameBeenRestarted(), "the room made ready for a rematch");
+        Assert.True(other.Seats.RequestStartAgainForLocalPlayer());
+        Assert.True(other.Seats.SetLocalPlayerReadyToPlayIfGameWasRestarted());
+        until(() => panel.playersViews.Count == 2 && panel.playersViews.Any(row => row.IsReady && row.nameLabel!.Value == other.DisplayName), "the other's row ready");
+        input.Click(panel.readyButton!.GameObject);
+        until(() => rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled && !ReferenceEquals(SceneObject.FindFirst<GameScreenPlaceholder>()?.Screen, input.Screen)
+            && game is { IsCurrentGameEnded: false, RoundNumber: 1 }, "the second game on the screen");
+        Assert.Equal(firstSeats, seats());
+        Assert.Empty(game.GetGameHistory().SelectMany(t => t.Moves ?? []));
+    }
+
+    /// <summary>The other's turn: his plain turn played on his game and sent; here it is played back one move at a time.</summary>
+    private void playOtherTurnAndWatchItMoveByMove(GameScreenInput input, int remote)
+    {
+        var turn = Merchants.AI.AIPlainTurn.Build(otherGame) ?? throw new InvalidOperationException("no plain turn");
+        var failure = Merchants.AI.AITurnReplay.PlayAndEnd(otherGame, turn);
+        Assert.Null(failure);
+        var sent = otherGame.GetGameHistory()[^2];
+        Assert.True(other.Traffic.SendPlayerTurnInfo(sent));
+        var counts = new List<int>();
+        var seen = 0;
+        Assert.True(input.StepUntil(() =>
+        {
+            other.Service();
+            if (game.CurrentPlayer?.ID == remote && game.GetCurrentTurnHistory()?.Moves?.Count is { } count && count != seen) counts.Add(seen = count);
+            return game.CurrentPlayer?.ID != remote;
+        }, walkFrames * 20), "the other's turn never ended here");
+        // Each move came on its own frame, in order: the board showed them one by one.
+        Assert.Equal(Enumerable.Range(1, counts.Count), counts);
+        Assert.True(counts.Count > 1);
+        Assert.Equal(sent.Moves!.Count, game.GetGameHistory()[^2].Moves!.Count);
+    }
+
+    /// <summary>This player's turn by clicks: a move taken back before anything went out, then a move kept and the turn passed.</summary>
+    private void playOwnTurnUndoingTheFirstMoveBeforeItIsSent(GameScreenInput input, int local)
+    {
+        Assert.True(input.StepUntil(() => { other.Service(); return input.MayMove(local); }, walkFrames * 4), "this player's move never came");
+        var eventsBefore = other.CustomEvents.Count;
+        var start = game.Players[local].MerchantStackCoordinates;
+        input.TapCell(firstTileInSight(input));
+        input.StepFrames(settleFrames);
+        input.Click(input.MoveButton()!);
+        input.StepFrames(settleFrames);
+        Assert.NotEqual(start, game.Players[local].MerchantStackCoordinates);
+        for (var press = 0; press < 4 && game.GetCurrentTurnHistory()?.Moves is { Count: > 0 }; press++) input.PressUndo(settleFrames);
+        Assert.Equal(start, game.Players[local].MerchantStackCoordinates);
+        other.Service();
+        Assert.Equal(eventsBefore, other.CustomEvents.Count);
+
+        Assert.True(input.StepUntil(() => input.MayMove(local), walkFrames));
+        input.TapCell(firstTileInSight(input));
+        input.StepFrames(settleFrames);
+        input.Click(input.MoveButton()!);
+        input.StepFrames(settleFrames);
+        finishOwnTurn(input, local);
+        until(() => other.CustomEvents.Count > eventsBefore && otherGame.CurrentPlayer!.ID != local, "this player's turn at the other");
+        // Sent, the turn can no longer be taken back: it is the other's turn here too.
+        Assert.NotEqual(local, game.CurrentPlayer!.ID);
+    }
+
+    private static void finishOwnTurn(GameScreenInput input, int local)
+    {
+        var round = game.RoundNumber;
+        for (var press = 0; press < 12 && !game.IsCurrentGameEnded && game.CurrentPlayer?.ID == local && game.RoundNumber == round; press++) input.PressNext(settleFrames);
+        Assert.True(game.IsCurrentGameEnded || game.CurrentPlayer!.ID != local || game.RoundNumber != round);
+    }
+
+    private static PlaceTileCoordinates firstTileInSight(GameScreenInput input) =>
+        game.GetLegalCoordinatesToMove().First(input.IsTileInSight);
+
+    private List<(int, PlayerColor)> seats() =>
+        [.. other.Queries.GetMultiplayerPlayersInfoList().Select(s => (s.ActorID, s.PlayerColor)).Order()];
+
+    private async Task signIn(TestServer server)
+    {
+        GlobalPrefs.AIFastForwardEnabled = false;
+        // A device that has seen the first-time tips: this test is about the room, not the tips.
+        for (var tip = 0; tip < Merchants.Guide.FirstTimeTipKeys.TipTypeNames.Count; tip++) GlobalPrefs.SetTutorialMessageAsShowed(tip);
+        rig.LaunchToMenu();
+        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
+        var (account, _) = await server.Register();
+        other = await HeadlessGameClient.SignIn(server);
+        rig.Host.Step();
+        helper = MultiplayerHelper.MultiplayerHelperInstance;
+        helper.OnJoined += _ => heard.Add("joined");
+        helper.OnGameStarted += () => heard.Add("started");
+        rig.Host.Step();
+        Assert.True(SessionManager.SessionManagerInstance.StartSession(account.Username, account.Password, socialLogin: false));
+        until(() => helper.IsConnectedAndInLobby && other.Client.InLobby, "both games in the lobby");
+    }
+
+    /// <summary>A synchronous room for two that gives absent players up; both seated and ready, so it starts.</summary>
+    private string startRoom()
+    {
+        var seats = helper.Seats!;
+        Assert.True(seats.CreateRoom("Duel", BoardSetupType.ShortPaths, false, true, false, 2, null));
+        until(() => heard.Contains("joined"), "this player in his room");
+        var room = helper.Queries.GetCurrentRoomID();
+        Assert.True(other.Seats.JoinToRoom(room));
+        until(() => helper.Queries.GetAmountOfHumanPlayersInRoom() == 2 && other.Queries.InRoom, "the other in the room");
+        Assert.True(seats.TakePlayerColorForLocalPlayer(PlayerColor.Red));
+        Assert.True(other.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Blue));
+        until(() => helper.Queries.GetMultiplayerPlayersInfoList().All(p => p.PlayerColor != PlayerColor.NoColor), "both colours");
+        Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
+        until(() => helper.Queries.GetPlayersReadyList().Count(r => r) == 1, "the other ready");
+        Assert.True(seats.SetLocalPlayerReadyToPlay());
+        until(() => heard.Contains("started") && other.Queries.IsGameStarted() && StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is not null, "the start");
+        other.Game = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!;
+        return room;
+    }
+
+    private GameScreenInput loadGameScreen()
+    {
+        SceneLoader.Instance.LoadMultiplayerGame();
+        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        var input = new GameScreenInput(screen, rig.Host.Step);
+        input.StepFrames(settleFrames);
+        Assert.True(game.MultiplayerGame);
+        Assert.True(same(), diff());
+        return input;
+    }
+
+    /// <summary>The two games hold the same: every seat, tile, card and logged move (the canonical text the server compares too).</summary>
+    private bool same() => GameStateDump.Write(game) == GameStateDump.Write(otherGame);
+
+    private string diff()
+    {
+        var (a, b) = (GameStateDump.Write(game).Split('\n'), GameStateDump.Write(otherGame).Split('\n'));
+        var at = Enumerable.Range(0, Math.Min(a.Length, b.Length)).FirstOrDefault(i => a[i] != b[i], -1);
+        return at < 0 ? $"lengths {a.Length} and {b.Length}" : $"line {at}: here '{a[at]}', there '{b[at]}'";
+    }
+
+    private void until(Func<bool> condition, string what, Func<string>? seen = null) =>
+        EngineSteps.Until(rig.Host, condition, what, beforeStep: other.Service, seen: () => seen?.Invoke() + " Heard: " + string.Join(" | ", heard)
+            + "; refused: " + string.Join(" | ", logs.AllLines.Where(l => l.Contains("refused", StringComparison.OrdinalIgnoreCase) || l.Contains("Error", StringComparison.Ordinal)).TakeLast(8)));
+}

@@ -1,0 +1,171 @@
+using Merchants.AI;
+using Merchants.Model;
+using Merchants.Online;
+using Merchants.Protocol;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>
+/// Two game clients play online games on the real server with their own room clients and the game traffic, each
+/// driving its own game with the rules engine and the computer's search making the moves: every turn stored,
+/// sent and played back, the server taking each store as following from the last.
+/// </summary>
+[Collection("Global")]
+public sealed class OnlineGameTests : GlobalTest
+{
+    private HeadlessGameClient a = null!;
+    private HeadlessGameClient b = null!;
+
+    protected override void TearDown()
+    {
+        a?.Dispose();
+        b?.Dispose();
+    }
+
+    [Fact]
+    public async Task A_game_played_to_its_end_stays_equal_at_both_clients_and_the_server_and_counts_the_results_once()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+
+        var room = started(server, "Duel");
+        var turns = 0;
+        while (!a.Game!.IsCurrentGameEnded)
+        {
+            Assert.True(turns++ < 400, "the game did not end");
+            var (mover, watcher) = a.Queries.IsLocalPlayerTurn() ? (a, b) : (b, a);
+            Assert.True(mover.Queries.IsLocalPlayerTurn() && !watcher.Queries.IsLocalPlayerTurn(), "one seat on turn");
+            playTurn(mover);
+            // The room's game at the other client is what the server took; his own game is what he played back.
+            var played = GameStateDump.Write(mover.Game!);
+            until(server, () => stored(watcher) == played && GameStateDump.Write(watcher.Game!) == played, "turn " + turns + " at the other client");
+            Assert.Empty(a.Failures.Concat(b.Failures));
+            if (!mover.Game!.IsCurrentGameEnded) turnKeysMatch(watcher);
+        }
+        until(server, () => RoomProperty.Get(a.Client.CurrentRoom!.CustomProperties, MultiplayerHelper.GameEndedKey, false)
+            && RoomProperty.Get(b.Client.CurrentRoom!.CustomProperties, MultiplayerHelper.GameEndedKey, false), "the ended game at both");
+        Assert.Empty(a.Failures.Concat(b.Failures));
+        var seatOf = new[] { a, b }.ToDictionary(c => c, c => c.Queries.GetLocalPlayerInGameId());
+
+        Assert.True(a.Seats.LeaveRoom(abandonRoom: false));
+        until(server, () => a.Client.InLobby, "the lobby");
+        Assert.True(a.Client.OpWebRpc(RoomClient.GetGameListServerHandelrName));
+        until(server, () => a.Client.SavedGames.Any(g => g.RoomName == room && g.GameIsEnded), "the ended game among the saved games");
+
+        var ranked = a.Game.GetPlayersInWinOrder(out var places, includeSurrenderedPlayers: false);
+        foreach (var client in new[] { a, b })
+        {
+            var won = places[ranked.FindIndex(p => p.ID == seatOf[client])] == 1 ? 1 : 0;
+            Assert.Equal((won, 1, 0), await statistics(server, client));
+        }
+    }
+
+    [Fact]
+    public async Task A_player_who_gives_up_is_out_at_both_clients_and_counted_as_abandoned()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+
+        started(server, "Short");
+        var first = a.Queries.IsLocalPlayerTurn() ? a : b;
+        var second = first == a ? b : a;
+        playTurn(first);
+        until(server, () => second.Queries.IsLocalPlayerTurn() && second.Game!.LoggedTurnsCount == 1, "the first turn at the other client");
+
+        // The game screen applies the step first; the traffic stores it and tells the other.
+        var giving = second.Queries.GetLocalPlayerInGameId();
+        Assert.True(second.Game!.MarkPlayerAsSurrendered(giving));
+        Assert.True(second.Traffic.MarkLocalPlayerAsSurrendered());
+        until(server, () => stored(first) == GameStateDump.Write(second.Game) && GameStateDump.Write(first.Game!) == GameStateDump.Write(second.Game), "the surrender at the other client");
+        Assert.True(first.Game!.Players[giving].Surrendered);
+        Assert.Empty(a.Failures.Concat(b.Failures));
+        // Counted as the server stores the game, before it passes it on.
+        Assert.Equal((0, 0, 1), await statistics(server, second));
+        Assert.Equal(0, (await statistics(server, first)).Abandoned);
+    }
+
+    /// <summary>The mover's turn: the computer's search on a copy of his game, played on his game and sent as the game logged it.</summary>
+    private static void playTurn(HeadlessGameClient mover)
+    {
+        var game = mover.Game!;
+        var copy = new GameState(game);
+        copy.Players[game.CurrentPlayer!.ID].SetPlayerType(PlayerType.AIEasy);
+        var turn = AITurnSearches.Search(copy, null)() ?? AIPlainTurn.Build(game) ?? throw new InvalidOperationException("no turn");
+        if (AITurnReplay.PlayAndEnd(game, turn) is { } failure) throw new InvalidOperationException(failure);
+        Assert.True(mover.Traffic.SendPlayerTurnInfo(OnlineTurns.TurnLog(game)[^1]));
+    }
+
+    /// <summary>Whose turn the room says it is, checked against the game the room holds.</summary>
+    private static void turnKeysMatch(HeadlessGameClient client)
+    {
+        var properties = client.Client.CurrentRoom!.CustomProperties;
+        var game = client.Game!;
+        var queries = client.Queries;
+        Assert.Equal(queries.GetActorNumberFromPlayerInGameId(game.CurrentPlayer!.ID), RoomProperty.Get(properties, MultiplayerHelper.ActorNumberTurnKey, -1));
+        Assert.Equal(game.CurrentPlayer.Name, RoomProperty.Get(properties, MultiplayerHelper.ActorNickTurnKey, string.Empty));
+        var humans = game.GetNextHumanPlayersListInTurnOrder();
+        Assert.Equal(humans.Count, RoomProperty.Get(properties, MultiplayerHelper.HumanActorsInOrder, -1));
+        for (var k = 0; k < humans.Count; k++)
+            Assert.Equal(queries.GetActorNumberFromPlayerInGameId(humans[k].ID), RoomProperty.Get(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorNumberTurnKey, k), -1));
+    }
+
+    /// <summary>The text of the game the room holds at this client: only what the server took and passed on.</summary>
+    private static string stored(HeadlessGameClient client) =>
+        StoredGame.Read(client.Client.CurrentRoom!.CustomProperties) is { } game ? GameStateDump.Write(game) : string.Empty;
+
+    private static async Task<(int Won, int Finished, int Abandoned)> statistics(TestServer server, HeadlessGameClient client)
+    {
+        var reply = await server.Accounts.GetStatisticsAsync(new Empty(), TestServer.Bearer(client.AccessToken));
+        int value(string name) => reply.Statistics.Single(s => s.Name == name).Value;
+        return (value("Won"), value("Finished"), value("Abandoned"));
+    }
+
+    private async Task signIn(TestServer server)
+    {
+        a = await HeadlessGameClient.SignIn(server);
+        b = await HeadlessGameClient.SignIn(server);
+        until(server, () => a.Client.InLobby && b.Client.InLobby, "both in the lobby");
+    }
+
+    /// <summary>A's room of two, B in it, colours taken and both ready: B's device starts the full room; each client plays the stored game.</summary>
+    private string started(TestServer server, string name)
+    {
+        Assert.True(a.Seats.CreateRoom(name, BoardSetupType.ShortPaths, false, false, false, 2, null));
+        until(server, () => a.Queries.InRoom, "A's room");
+        var room = a.Queries.GetCurrentRoomID();
+        Assert.True(b.Seats.JoinToRoom(room));
+        until(server, () => b.Queries.InRoom && a.Queries.GetAmountOfHumanPlayersInRoom() == 2, "B in the room");
+        a.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Red);
+        b.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Green);
+        until(server, () => a.Queries.GetPlayerInfoFromActorNumber(2)?.PlayerColor == PlayerColor.Green && b.Queries.GetPlayerInfoFromActorNumber(1)?.PlayerColor == PlayerColor.Red, "the colours");
+        Assert.True(a.Seats.SetLocalPlayerReadyToPlay());
+        until(server, () => b.Queries.GetPlayersReadyList() is [true, false], "A ready");
+        Assert.True(b.Seats.SetLocalPlayerReadyToPlay());
+        until(server, () => a.CustomEvents.Contains((int)CustomGameEventCode.GameStarts) && b.CustomEvents.Contains((int)CustomGameEventCode.GameStarts), "the start");
+        foreach (var client in new[] { a, b })
+        {
+            client.Game = StoredGame.Read(client.Client.CurrentRoom!.CustomProperties);
+            Assert.NotNull(client.Game);
+        }
+        Assert.Equal(GameStateDump.Write(a.Game!), GameStateDump.Write(b.Game!));
+        return room;
+    }
+
+    private void until(TestServer server, Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > 30)
+            {
+                var refused = server.Logs.Lines.Where(l => l.Contains("refused", StringComparison.Ordinal));
+                throw new Xunit.Sdk.XunitException($"Never happened: {what}. Failures: {string.Join(" | ", a.Failures.Concat(b.Failures))}; server: {string.Join(" | ", refused)}");
+            }
+            Thread.Sleep(2);
+            a.Service();
+            b.Service();
+        }
+    }
+}

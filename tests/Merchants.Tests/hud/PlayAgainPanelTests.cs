@@ -1,0 +1,100 @@
+using Merchants.App;
+using Merchants.Hud;
+using Merchants.Online;
+using Merchants.Tests.Model;
+using Merchants.UI;
+
+namespace Merchants.Tests.Hud;
+
+/// <summary>
+/// The rematch panel clicked through over the results, reading a room made up in the test (the catalogue's: Ada
+/// here and ready, Grace considering, a hard computer player, four places).
+/// </summary>
+[Collection("Global")]
+public sealed class PlayAgainPanelTests : GlobalTest
+{
+    private readonly ResultsScene scene;
+    private readonly PlayAgainPanel panel;
+    private readonly Room room = OnlineGameCatalogueScene.RematchRoom();
+
+    public PlayAgainPanelTests()
+    {
+        Fixtures.Game(3).WithKind(online: true, ended: true);
+        scene = new ResultsScene();
+        panel = PlayAgainTemplates.Build(scene.Canvas.GameObject, scene.Panel);
+        panel.Room = () => new RoomQueries(room);
+        scene.Panel.playAgainPanel = panel;
+        scene.Scene.Step();
+    }
+
+    protected override void TearDown() => scene.Dispose();
+
+    private void open()
+    {
+        scene.Panel.PresentEndGamePanel(0);
+        scene.Scene.Settle();
+        scene.Scene.Click(scene.Panel.GameObject, "Play Again Button");
+        scene.Scene.Settle();
+    }
+
+    [Fact]
+    public void Play_again_after_an_online_game_opens_the_rooms_players_and_settings_and_a_smaller_room_keeps_the_first_rows()
+    {
+        open();
+
+        Assert.True(panel.IsVisbile);
+        Assert.False(scene.Panel.IsVisbile);
+        Assert.False(panel.optionsButton!.GameObject.ActiveSelf);
+        Assert.Equal(["Ada", "Grace", room.CustomProperties["aipn1"]], panel.playersViews.Select(row => row.nameLabel!.Value));
+        Assert.Equal([true, false, true], panel.playersViews.Select(row => row.IsReady));
+        Assert.Equal([false, false, true], panel.playersViews.Select(row => row.aiContent!.ActiveSelf));
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 3, 4), panel.playersCountLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.SynchronousKey), panel.asynchronousLabel!.Value);
+        // Ada is ready already: the button waits for nothing of hers.
+        Assert.False(panel.readyButton!.Interactable);
+
+        var kept = panel.playersViews.Take(2).ToList();
+        room.CustomProperties[MultiplayerHelper.AIPlayersCountKey] = 0;
+        scene.Scene.Advance(PlayAgainPanel.RefreshSeconds + 0.1);
+        Assert.Equal(kept, panel.playersViews);
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 2, 4), panel.playersCountLabel.Value);
+    }
+
+    [Fact]
+    public void Alone_in_a_closed_room_the_player_is_told_everyone_left_and_cannot_declare_ready()
+    {
+        room.RemoveActor(2);
+        room.CustomProperties[MultiplayerHelper.PlayerReadyKey + "1"] = false;
+        typeof(Room).GetProperty(nameof(Room.IsOpen))!.SetValue(room, false);
+
+        open();
+
+        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.allYourFriendsHaveLeftYouKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
+        Assert.False(panel.readyButton!.Interactable);
+    }
+
+    [Fact]
+    public void Leaving_the_room_asks_first_and_back_shows_the_results_again()
+    {
+        var abandoned = 0;
+        panel.OnAbandonRoom += _ => abandoned++;
+        open();
+
+        scene.Scene.Click(panel.GameObject, "Abandon Button");
+        scene.Scene.Settle();
+        scene.Scene.Click(PopUpWindowWithMessage.Instance.GameObject, PopUpWindowWithMessage.Instance.CancelButton!.GameObject.Name);
+        scene.Scene.Settle();
+        Assert.Equal(0, abandoned);
+        scene.Scene.Click(panel.GameObject, "Abandon Button");
+        scene.Scene.Settle();
+        scene.Scene.Click(PopUpWindowWithMessage.Instance.GameObject, PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject.Name);
+        scene.Scene.Settle();
+        Assert.Equal(1, abandoned);
+
+        scene.Scene.Click(panel.GameObject, "Back Button");
+        scene.Scene.Settle();
+        Assert.False(panel.IsVisbile);
+        Assert.True(scene.Panel.IsVisbile);
+    }
+}
