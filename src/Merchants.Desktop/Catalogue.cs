@@ -86,7 +86,6 @@ public static class Catalogue
         screen(OnlineGameCatalogueScene.PlayAgainOptionsName, () => OnlineGameCatalogueScene.BuildPlayAgainOptions()),
         screen(OnlineGameCatalogueScene.TurnTimerName, OnlineGameCatalogueScene.BuildTurnTimer),
         screen(OnlineGameCatalogueScene.ConnectionLostName, OnlineGameCatalogueScene.BuildConnectionLost),
-        screen(OnlineGameCatalogueScene.RenewingName, OnlineGameCatalogueScene.BuildRenewing),
         screen(HudCatalogueScene.PlayerInfo, () => HudCatalogueScene.BuildPlayerInfo()),
         screen(HudCatalogueScene.ResultsTwoPlayersWin, () => HudCatalogueScene.BuildResultsTwoPlayersWin()),
         screen(HudCatalogueScene.ResultsFivePlayersSharedPlace, () => HudCatalogueScene.BuildResultsFivePlayersSharedPlace()),

@@ -12,7 +12,8 @@ namespace Merchants.Hud;
 
 /// <summary>
 /// The online game's own pictures: the rematch panel over the ended game's results, its options pop-up, the turn
-/// timer above the scoreboard, and the pop-ups of a lost connection. The room is made up here: the local player is
+/// timer above the scoreboard, and the message of a connection that could not be renewed (the renewal itself shows
+/// the loading pop-up, pictured with the pop-ups). The room is made up here: the local player is
 /// actor 1.
 /// </summary>
 public static class OnlineGameCatalogueScene
@@ -21,7 +22,6 @@ public static class OnlineGameCatalogueScene
     public const string PlayAgainOptionsName = "hud/play-again/options";
     public const string TurnTimerName = "gameplay/online/turn-timer";
     public const string ConnectionLostName = "gameplay/online/connection-lost";
-    public const string RenewingName = "gameplay/online/renewing";
 
     /// <summary>A rematch room: Ada here, ready; Grace still thinking; a hard computer player; a fourth seat free.</summary>
     public static Room RematchRoom()
@@ -87,14 +87,6 @@ public static class OnlineGameCatalogueScene
     {
         var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
         input.Screen.Controller.showConnectErrorPopUpWindow();
-        input.StepFrames(HudCatalogueScene.ShownFrames);
-    }
-
-    /// <summary>The loading pop-up of a renewal under way, over the game screen.</summary>
-    public static void BuildRenewing()
-    {
-        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
-        input.Screen.Views.LoadingPopUp.ShowLoading();
         input.StepFrames(HudCatalogueScene.ShownFrames);
     }
 
