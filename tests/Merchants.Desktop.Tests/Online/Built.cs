@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Merchants.Desktop.Tests.Online;
 
 /// <summary>The solution's programs, built in the configuration these tests were built in.</summary>
@@ -14,5 +16,20 @@ internal static class Built
         var path = Path.Combine(root.FullName, "src", project, "bin", configuration, framework, project + ".dll");
         Assert.True(File.Exists(path), $"{project} is not built: {path}");
         return path;
+    }
+
+    /// <summary>How to start one of the programs under <c>dotnet</c> in <paramref name="folder"/>, its output and errors read by the test.</summary>
+    public static ProcessStartInfo Start(string project, string folder, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(Program(project));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        return start;
     }
 }

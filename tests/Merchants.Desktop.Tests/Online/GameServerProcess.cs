@@ -39,19 +39,8 @@ internal sealed partial class GameServerProcess : IDisposable
     private static GameServerProcess? TryStart(string folder, out int exitCode)
     {
         exitCode = 0;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        foreach (var argument in new[]
-        {
-            Built.Program("Merchants.Server"), "--urls", "http://127.0.0.1:0", "--DataFolder", Path.Combine(folder, "server"),
-            "--Cluster:SiloPort", FreePort().ToString(CultureInfo.InvariantCulture),
-        })
-            start.ArgumentList.Add(argument);
+        var start = Built.Start("Merchants.Server", folder, "--urls", "http://127.0.0.1:0", "--DataFolder", Path.Combine(folder, "server"),
+            "--Cluster:SiloPort", FreePort().ToString(CultureInfo.InvariantCulture));
         start.Environment["MERCHANTS_HOME"] = folder;
         var process = Process.Start(start)!;
         var log = new ProcessLog(process, Path.Combine(folder, "server.log"));

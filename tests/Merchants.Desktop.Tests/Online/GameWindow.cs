@@ -41,19 +41,8 @@ internal sealed class GameWindow : IDisposable
     {
         Directory.CreateDirectory(folder);
         var controls = Path.Combine(folder, "controls.txt");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        foreach (var argument in new[]
-        {
-            Built.Program("Merchants.Desktop"), "--width", $"{Width}", "--height", $"{Height}", "--services", services.ToString().TrimEnd('/'),
-            "--debug-log", "--controls", controls,
-        })
-            start.ArgumentList.Add(argument);
+        var start = Built.Start("Merchants.Desktop", folder, "--width", $"{Width}", "--height", $"{Height}", "--services", services.ToString().TrimEnd('/'),
+            "--debug-log", "--controls", controls);
         start.Environment["MERCHANTS_HOME"] = Path.Combine(folder, "home");
         start.Environment["DISPLAY"] = screen.Display;
         var process = Process.Start(start)!;

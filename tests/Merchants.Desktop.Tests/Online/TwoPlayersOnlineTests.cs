@@ -15,6 +15,7 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
     private const string NewRoom = "Main Canvas/New Room Window";
     private const string Room = "Main Canvas/Room Window";
     private const string ColourPopUp = "Pop Up Canvas/SafeArea/PopUp Window Player Color Selection";
+    private const string PlayAgain = "Dialogs Canvas/Play Again Panel";
     private const string MessagePopUp = "Pop Up Canvas/SafeArea/PopUp Window with Message";
     private const string NamePrompt = "Pop Up Canvas/SafeArea/PopUp Window With Input Field/Window";
 
@@ -27,7 +28,7 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
     private const int TurnsToPlay = 4;
 
     [SkippableFact]
-    public void Two_players_sign_up_meet_in_a_room_and_play_turns_that_leave_both_games_equal()
+    public void Two_players_sign_up_meet_in_a_room_play_turns_that_leave_both_games_equal_and_one_gives_up()
     {
         var (anna, boris) = StartTwoCopies();
 
@@ -41,6 +42,9 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         anna.Click(Lobby + "/Buttons/Create");
         ChooseFromDropDown(anna, NewRoom + "/Pace/Control/Dropdown", "Live");
         ChooseFromDropDown(anna, NewRoom + "/Max Players/Control/Dropdown", "3");
+        // A player who gives up leaves the game, rather than a computer player taking his seat, so a surrender ends a game for two.
+        anna.Click(NewRoom + "/Surrendered To AI/Control/Switch");
+        anna.WaitFor(() => anna.Find(NewRoom + "/Surrendered To AI/Control/Switch") is { Ticked: false } box ? box : null, "the computer's taking over to be off");
         anna.Click(NewRoom + "/Buttons/Create");
         anna.WaitForControl(Room + "/Buttons/Back");
 
@@ -63,7 +67,35 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
             output.WriteLine($"{mover.Name} played; both games: {turn}");
         }
         output.WriteLine($"After {TurnsToPlay} turns: {anna.Screenshot("turns")}, {boris.Screenshot("turns")}");
+
+        // The player on turn gives up from the game's menu: both read the notice, and both games take the surrender
+        // alike, the seat gone and the turn passed on.
+        var quitter = anna.WaitFor(() => new[] { anna, boris }.FirstOrDefault(IsAskedToMove), "one of the two to be on turn");
+        const string menu = "Pop Up Canvas/SafeArea/PopUp Gameplay Menu/Window";
+        const string surrendered = "Pop Up Canvas/SafeArea/PopUp Window Player Surrender/Window/Buttons/Confirm Button";
+        ClickExpecting(quitter, "Dialogs Canvas/Menu Button", () => quitter.Find(menu + "/Surrender Button") is { TakesInput: true });
+        ClickExpecting(quitter, menu + "/Surrender Button", () => quitter.Find(MessagePopUp + "/Window/Buttons/Confirm Button") is { TakesInput: true });
+        ClickExpecting(quitter, MessagePopUp + "/Window/Buttons/Confirm Button", () => quitter.Find(MessagePopUp + "/Window/Buttons/Confirm Button") is not { TakesInput: true });
+        foreach (var player in new[] { anna, boris })
+        {
+            player.WaitForControl(surrendered);
+            output.WriteLine($"{player.Name} reads the surrender: {player.Screenshot("surrender")}");
+            ClickExpecting(player, surrendered, () => player.Find(surrendered) is not { TakesInput: true });
+        }
+        turn = SameTurnOnBoth(anna, boris, after: turn);
+        output.WriteLine($"{quitter.Name} gave up; both games: {turn}");
         passed = true;
+    }
+
+    /// <summary>
+    /// Still to drive through the windows: marked here, not faked, until each can run within the suite's time.
+    /// </summary>
+    [Fact(Skip = "Pending: a live game played to its end (six rubies take dozens of turns of real choices, far beyond "
+        + "this test's three minutes when clicked), the turn timer running out (180 s, and only for a player away), chat in "
+        + "the room (the chat drawer is not in this build) and a rematch of an ended game (a surrender in a game for two leaves "
+        + "the other playing on alone, so no game reaches the results here).")]
+    public void Two_players_play_a_live_game_to_its_end_with_the_turn_timer_chat_in_the_room_and_a_rematch()
+    {
     }
 
     private (GameWindow A, GameWindow B) StartTwoCopies()
