@@ -29,6 +29,12 @@ public static class Program
             GameScreenBenchmarks.PrintBreakdown(Console.Out, args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 2000, args.Contains("dialog"), args.Contains("pointer"));
             return;
         }
+        if (args is ["rulesalloc", ..])
+        {
+            RulesBenchmarks.PrintAllocations(Console.Out, args.Length > 1 && int.TryParse(args[1], out var players) ? players : 4,
+                args.Length > 2 && int.TryParse(args[2], out var games) ? games : 200);
+            return;
+        }
         // The five-player game of the frame benchmarks as the autosave of the data folder, for measuring the window on it.
         if (args is ["autosave"])
         {

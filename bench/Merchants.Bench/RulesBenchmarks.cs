@@ -66,6 +66,21 @@ public class RulesBenchmarks
         return game.IsCurrentGameEnded;
     }
 
+    /// <summary>Bytes per recorded action of <see cref="CheckAndExecuteRecordedGame"/>, and the types that allocate them.</summary>
+    public static void PrintAllocations(TextWriter output, int players, int games)
+    {
+        var bench = new RulesBenchmarks { Players = players };
+        bench.Setup();
+        var actions = bench.recorded.Count(action => action is not null);
+        for (var i = 0; i < 20; i++) bench.CheckAndExecuteRecordedGame();
+        using var types = new AllocationTypes();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < games; i++) bench.CheckAndExecuteRecordedGame();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"{players} players, {actions} actions: {bytes / games} B per game, {bytes / (double)games / actions:F1} B per action");
+        types.Print(output);
+    }
+
     private void record()
     {
         EngineRandom.Shared.InitState(seed);

@@ -55,6 +55,9 @@ public static class LobbyCatalogueScenes
 
     public static void BuildSignUp() => openSignUp();
 
+    /// <summary>The lobby as a sign-in leaves it, with no lists in yet.</summary>
+    public static MultiplayerOpenAndSavedRoomsWindow OpenLobby() => (MultiplayerOpenAndSavedRoomsWindow)openSignedIn(settings: false);
+
     public static void BuildResetPassword() => openResetPassword();
 
     private static SignInWindow openSignIn()

@@ -43,8 +43,10 @@ public static class Program
         if (backend is null) return openExit;
         using (backend)
         {
+            startSteps.Add(("window open", SinceStart()));
             // The pictures and sounds every screen asks for by name, from the cache after the first start.
             art.Wait();
+            startSteps.Add(("art ready", SinceStart()));
             GameScenes.Register(engine);
             GlobalPrefs.ApplyFrameRate = FrameRate.Apply;
             engine.Scenes.LoadScene(GameScenes.LaunchSceneName);
@@ -111,13 +113,22 @@ public static class Program
                 return 1;
             }
             backend.Frame();
+            if (startSteps.Count == 2) startSteps.Add(("first frame", SinceStart()));
+            if (startSteps.Count == 3 && engine.Scenes.ActiveScene.Name == SceneLoader.mainMenuSceneName) startSteps.Add(("menu scene", SinceStart()));
         }
-        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine($"Main menu shown {sinceStart.TotalMilliseconds:0} ms after the process started.");
+        var sinceStart = SinceStart();
+        // One line, as callers read it: the time, then the steps it went through.
+        Console.WriteLine($"Main menu shown {sinceStart.TotalMilliseconds:0} ms after the process started ("
+            + string.Join(", ", startSteps.Select(step => $"{step.Name} {step.At.TotalMilliseconds:0} ms")) + ").");
         backend.RequestScreenshot(path);
         backend.Frame();
         return File.Exists(path) ? 0 : 1;
     }
+
+    // When the start's steps were done, from the process start: what --until-menu breaks its time into.
+    private static readonly List<(string Name, TimeSpan At)> startSteps = [];
+
+    private static TimeSpan SinceStart() => DateTime.Now - Process.GetCurrentProcess().StartTime;
 
     private static bool AtMainMenu(Engine.Engine engine) =>
         engine.Scenes.ActiveScene.Name == SceneLoader.mainMenuSceneName && SceneLoader.Exists && !SceneLoader.Instance.IsLoadingScreenShown;

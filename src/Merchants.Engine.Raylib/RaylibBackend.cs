@@ -112,9 +112,7 @@ public sealed class RaylibBackend : IDisposable
         audio?.Pump(mixer);
         engine.Step(NextDeltaTime());
 
-        worldList.Collect(engine);
-        canvasList.Collect();
-        var changed = signature.Update(engine, worldList, canvasList, offscreen?.Id ?? 0);
+        var changed = signature.Collect(engine, worldList, canvasList, offscreen?.Id ?? 0);
         if (WindowStateChanged()) changed = true;
         if (!changed && screenshotRequest is null)
         {

@@ -13,9 +13,10 @@ public sealed class HeadlessGameClient : IDisposable
 {
     private readonly List<int> customEvents = [];
 
-    private HeadlessGameClient(RoomClient client, string accountId, string displayName, string accessToken)
+    private HeadlessGameClient(RoomClient client, string accountId, string displayName, string username, string accessToken)
     {
         Client = client;
+        Username = username;
         AccountId = accountId;
         DisplayName = displayName;
         AccessToken = accessToken;
@@ -53,6 +54,8 @@ public sealed class HeadlessGameClient : IDisposable
 
     public string DisplayName { get; }
 
+    public string Username { get; }
+
     public List<string> Failures { get; } = [];
 
     /// <summary>The custom event codes that reached this client, in arrival order.</summary>
@@ -66,7 +69,7 @@ public sealed class HeadlessGameClient : IDisposable
         var token = await ScriptedRoomClient.RoomsToken(server, reply.Session.AccessToken);
         var client = new RoomClient(rooms => new GrpcRoomLink(server.Channel, rooms)) { NickName = request.DisplayName };
         client.Connect(reply.AccountId, token);
-        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName, reply.Session.AccessToken);
+        return new HeadlessGameClient(client, reply.AccountId, request.DisplayName, request.Username, reply.Session.AccessToken);
     }
 
     /// <summary>Connects again as the same account, to the server as it is now (after a restart, on its new address).</summary>

@@ -18,6 +18,45 @@ public sealed class FrameSignature
     private long[] lastValues = new long[256];
     private int count;
     private int lastCount = -1;
+    // What the last built lists were built at: the drawn-change count before building and the caller's extra.
+    private long builtAt = -1;
+    private long builtExtra;
+    private bool selfMoving;
+    private int unbuiltFrames;
+
+    /// <summary>
+    /// How many frames in a row <see cref="Collect"/> may leave the lists as they are; the next one builds and
+    /// compares anyway, so a change that moved no count would still show within half a second.
+    /// </summary>
+    public const int MaxUnbuiltFrames = 30;
+
+    /// <summary>
+    /// On: a frame that <see cref="Collect"/> could leave unbuilt is built and compared all the same, and a
+    /// difference throws: some drawn value changed without moving the count. For tests.
+    /// </summary>
+    public bool ChecksUnbuiltFrames { get; set; }
+
+    /// <summary>
+    /// Builds this frame's draw lists and tells whether the frame differs from the one before, as <see cref="Update"/>
+    /// does, unless nothing drawn can have changed since the lists were last built: no drawn change was counted, the
+    /// extra is the same, and nothing drawn moves by itself (particles). Then the lists stay as they were (they
+    /// still describe the screen) and the answer is no, without walking the scene.
+    /// </summary>
+    public bool Collect(Engine engine, WorldDrawList world, CanvasDrawList canvas, long extra = 0)
+    {
+        var changes = DrawnChanges.Version;
+        var unchanged = changes == builtAt && extra == builtExtra && !selfMoving;
+        if (unchanged && !ChecksUnbuiltFrames && ++unbuiltFrames < MaxUnbuiltFrames) return false;
+        unbuiltFrames = 0;
+        world.Collect(engine);
+        canvas.Collect();
+        builtAt = changes;
+        builtExtra = extra;
+        var changed = Update(engine, world, canvas, extra);
+        if (unchanged && changed && ChecksUnbuiltFrames)
+            throw new InvalidOperationException("The frame looks different, yet no drawn change was counted since the last one.");
+        return changed;
+    }
 
     /// <summary>
     /// Takes this frame's signature and tells whether it differs from the one before (always true the first time).
@@ -27,6 +66,7 @@ public sealed class FrameSignature
     {
         count = 0;
         objects.Clear();
+        selfMoving = false;
         Add(extra);
         Add(Screen.Width);
         Add(Screen.Height);
@@ -46,7 +86,11 @@ public sealed class FrameSignature
     }
 
     /// <summary>Forgets the last frame, so the next <see cref="Update"/> reports a change (a window that must repaint).</summary>
-    public void Reset() => lastCount = -1;
+    public void Reset()
+    {
+        lastCount = -1;
+        builtAt = -1;
+    }
 
     private bool SameObjects()
     {
@@ -91,6 +135,7 @@ public sealed class FrameSignature
             default:
                 // Particles move every frame they live; anything else drawn in the world counts as changing.
                 Add(engine.Time.FrameCount);
+                selfMoving = true;
                 break;
         }
     }

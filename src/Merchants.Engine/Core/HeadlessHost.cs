@@ -32,7 +32,17 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public int DrawnFrames { get; private set; }
 
-    private readonly FrameSignature signature = new();
+    private readonly FrameSignature signature = new() { ChecksUnbuiltFrames = true };
+
+    /// <summary>
+    /// On (the default): every frame builds its lists, and one whose look changed though no drawn change was counted
+    /// throws. Off: frames leave the lists unbuilt as a window does, to measure what that saves.
+    /// </summary>
+    public bool ChecksUnbuiltFrames
+    {
+        get => signature.ChecksUnbuiltFrames;
+        set => signature.ChecksUnbuiltFrames = value;
+    }
 
     public HeadlessHost(float frameTime = DefaultFrameTime, bool rethrowExceptions = true)
     {
@@ -50,9 +60,7 @@ public sealed class HeadlessHost : IDisposable
         Clock.Advance(FrameTime);
         Engine.Step(FrameTime);
         if (!BuildsDrawLists) return;
-        WorldDrawList.Collect(Engine);
-        CanvasDrawList.Collect();
-        if (signature.Update(Engine, WorldDrawList, CanvasDrawList)) DrawnFrames++;
+        if (signature.Collect(Engine, WorldDrawList, CanvasDrawList)) DrawnFrames++;
     }
 
     public void StepFrames(int frames)

@@ -12,7 +12,11 @@ internal static class SceneChanges
     public static long Version => Volatile.Read(ref version);
 
     // Engines run side by side in tests: an increment must never be lost to another thread's.
-    public static void Mark() => Interlocked.Increment(ref version);
+    public static void Mark()
+    {
+        Interlocked.Increment(ref version);
+        DrawnChanges.Mark();
+    }
 
     /// <summary>Sets a field that the hit test reads, counting a change only when the value is another.</summary>
     public static void Set<T>(ref T field, T value)

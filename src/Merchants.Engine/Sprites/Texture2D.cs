@@ -76,6 +76,7 @@ public sealed class Texture2D
             source = null;
         }
         Version++;
+        DrawnChanges.Mark();
     }
 
     /// <summary>Lets the pixels held now be dropped later (<see cref="ReleasePixels"/>), since the source gives them again.</summary>

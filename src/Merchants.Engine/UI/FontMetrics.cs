@@ -12,6 +12,7 @@ public static class FontMetrics
         {
             current = value ?? throw new ArgumentNullException(nameof(value));
             Version++;
+            DrawnChanges.Mark();
         }
     }
 
@@ -22,11 +23,16 @@ public static class FontMetrics
     public static int Version { get; private set; }
 
     /// <summary>Called by the backend when it has loaded glyphs that texts may already have measured.</summary>
-    public static void GlyphsChanged() => Version++;
+    public static void GlyphsChanged()
+    {
+        Version++;
+        DrawnChanges.Mark();
+    }
 
     public static void ResetToHeadless()
     {
         current = HeadlessFontMetrics.Instance;
         Version = 0;
+        DrawnChanges.Mark();
     }
 }

@@ -17,7 +17,7 @@ public abstract class Graphic : Component
     public Color Color
     {
         get => color;
-        set => color = value;
+        set => DrawnChanges.Set(ref color, value);
     }
 
     /// <summary>Off: pointer events pass through this graphic.</summary>
@@ -51,7 +51,11 @@ public abstract class Graphic : Component
     /// A multiplier over <see cref="Color"/> that state transitions and cross-fades drive, so an
     /// element's own colour survives them. White by default.
     /// </summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    } = Color.White;
 
     /// <summary>The colour's alpha times the tint's and the canvas groups' alpha above this object.</summary>
     public float EffectiveAlpha => color.A * Tint.A * CanvasGroup.GetEffectiveAlpha(GameObject);

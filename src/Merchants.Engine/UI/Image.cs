@@ -22,6 +22,7 @@ public sealed class Image : Graphic, ILayoutElement
         {
             if (ReferenceEquals(sprite, value)) return;
             sprite = value;
+            DrawnChanges.Mark();
             SetLayoutDirty();
         }
     }
@@ -33,26 +34,43 @@ public sealed class Image : Graphic, ILayoutElement
         {
             if (type == value) return;
             type = value;
+            DrawnChanges.Mark();
             SetLayoutDirty();
         }
     }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
+    public FillMethod FillMethod
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    } = FillMethod.Radial360;
 
     /// <summary>Where filling starts; its meaning depends on the method (0 = left, bottom or the first corner).</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    }
 
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    } = true;
 
     /// <summary>0 to 1; used by <see cref="ImageType.Filled"/>.</summary>
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = Math.Clamp(value, 0f, 1f);
+        set => DrawnChanges.Set(ref fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Simple and filled images fit the sprite inside the rect without stretching it.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    }
 
     /// <summary>The sprite's size in canvas units.</summary>
     public Vector2 NativeSize => sprite is null ? Vector2.Zero : sprite.Rect.Size * (ReferencePixelsPerUnit / sprite.PixelsPerUnit);

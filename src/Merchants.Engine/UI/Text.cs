@@ -74,7 +74,7 @@ public sealed class Text : Graphic, ILayoutElement
     public TextAnchor Alignment
     {
         get => alignment;
-        set => alignment = value;
+        set => DrawnChanges.Set(ref alignment, value);
     }
 
     public HorizontalWrapMode HorizontalOverflow
@@ -197,6 +197,7 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (EqualityComparer<T>.Default.Equals(field, newValue)) return;
         field = newValue;
+        DrawnChanges.Mark();
         if (reparse) runs = null;
         measured.Clear();
         SetLayoutDirty();

@@ -32,10 +32,14 @@ public sealed class Camera : Component
     public float OrthographicSize
     {
         get => orthographicSize;
-        set => orthographicSize = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        set => DrawnChanges.Set(ref orthographicSize, value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value)));
     }
 
-    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+    public Color BackgroundColor
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    } = new(0.19f, 0.3f, 0.47f);
 
     public int PixelWidth => Screen.Width;
 

@@ -54,6 +54,7 @@ public sealed class ParticleBurst : WorldRenderer
 
     public void Play()
     {
+        DrawnChanges.Mark();
         particles.Clear();
         var origin = Transform.Position;
         for (var i = 0; i < Count; i++)
@@ -69,7 +70,11 @@ public sealed class ParticleBurst : WorldRenderer
         }
     }
 
-    public void Stop() => particles.Clear();
+    public void Stop()
+    {
+        if (particles.Count > 0) DrawnChanges.Mark();
+        particles.Clear();
+    }
 
     public float SizeOf(in Particle particle) => StartSize + (EndSize - StartSize) * particle.Progress;
 
@@ -85,6 +90,8 @@ public sealed class ParticleBurst : WorldRenderer
             if (particle.Age >= particle.Lifetime)
             {
                 particles.RemoveAt(i);
+                // The last one gone leaves the draw list.
+                if (particles.Count == 0) DrawnChanges.Mark();
                 continue;
             }
             particle.Position += particle.Velocity * dt;

@@ -11,8 +11,12 @@ public sealed class SortingGroup : Component
     public string SortingLayerName
     {
         get => sortingLayerName;
-        set => sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayer.Default : value;
+        set => DrawnChanges.Set(ref sortingLayerName, string.IsNullOrEmpty(value) ? SortingLayer.Default : value);
     }
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    }
 }

@@ -7,16 +7,36 @@ public sealed class SpriteRenderer : WorldRenderer
 {
     private Vector2? size;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    }
 
     /// <summary>Tint and alpha, multiplied with the sprite's pixels.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    } = Color.White;
 
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    }
 
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    }
 
-    public SpriteDrawMode DrawMode { get; set; }
+    public SpriteDrawMode DrawMode
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    }
 
     /// <summary>
     /// The drawn size in local units. In simple mode it is the sprite's own size; in sliced mode it
@@ -25,7 +45,7 @@ public sealed class SpriteRenderer : WorldRenderer
     public Vector2 Size
     {
         get => DrawMode == SpriteDrawMode.Sliced && size is { } set ? set : NativeSize;
-        set => size = Vector2.Max(value, Vector2.Zero);
+        set => DrawnChanges.Set(ref size, Vector2.Max(value, Vector2.Zero));
     }
 
     private Vector2 NativeSize => Sprite is null ? Vector2.Zero : SpriteGeometry.NativeSize(Sprite);

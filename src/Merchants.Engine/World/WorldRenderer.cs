@@ -12,10 +12,14 @@ public abstract class WorldRenderer : Component
     public string SortingLayerName
     {
         get => sortingLayerName;
-        set => sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayer.Default : value;
+        set => DrawnChanges.Set(ref sortingLayerName, string.IsNullOrEmpty(value) ? SortingLayer.Default : value);
     }
 
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    }
 
     /// <summary>The world-space box this renderer covers, scale included.</summary>
     public abstract Rect Bounds { get; }

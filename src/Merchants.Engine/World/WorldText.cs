@@ -12,25 +12,41 @@ public sealed class WorldText : WorldRenderer
     public string Text
     {
         get => text;
-        set => text = value ?? "";
+        set => DrawnChanges.Set(ref text, value ?? "");
     }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    } = Color.White;
 
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    }
 
     /// <summary>The font family; empty for the default.</summary>
-    public string FontName { get; set; } = "";
+    public string FontName
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    } = "";
 
     /// <summary>The height of one line in local units.</summary>
     public float LineHeight
     {
         get => lineHeight;
-        set => lineHeight = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value));
+        set => DrawnChanges.Set(ref lineHeight, value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value)));
     }
 
     /// <summary>Which point of the text block sits at the object's position: (0.5, 0.5) centres it.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot
+    {
+        get;
+        set => DrawnChanges.Set(ref field, value);
+    } = new(0.5f, 0.5f);
 
     public override bool IsVisible => base.IsVisible && text.Length > 0 && Color.A > 0f;
 

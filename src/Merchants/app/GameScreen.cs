@@ -91,6 +91,7 @@ public sealed class GameScreen
 
     /// <summary>The rematch after an online game.</summary>
     public PlayAgainPanel PlayAgain { get; private set; } = null!;
+    public Lobby.RoomInfoPanel RoomInfo { get; private set; } = null!;
 
     public PlayCardsOverlay PlayCards { get; private set; } = null!;
 
@@ -184,6 +185,9 @@ public sealed class GameScreen
         EndGame = ResultsTemplates.Build(DialogsCanvas, Scoreboard);
         PlayAgain = PlayAgainTemplates.Build(DialogsCanvas.GameObject, EndGame);
         EndGame.playAgainPanel = PlayAgain;
+        // Over the results, whose players list opens it too.
+        RoomInfo = Lobby.RoomInfoPanelBuilder.Build(DialogsCanvas.GameObject);
+        EndGame.roomInfoPanel = RoomInfo;
         CardFlights = CardFlightTemplates.Build(DialogsCanvas.GameObject, position => CardFlightPlaces.Of(this, position), Board.ForceCaravansaryRefresh);
         UIObject.Create("Animations", DialogsCanvas.GameObject).AddComponent<AnimationsContainer>();
         PopUpWindow.InstantiatePopUpCanvas();
@@ -384,6 +388,7 @@ public sealed class GameScreen
         BottomPanel = BottomPanel,
         EndGamePanel = EndGame,
         PlayAgainPanel = PlayAgain,
+        RoomInfoPanel = RoomInfo,
         MoveOverlay = Move,
         PayMerchantsOverlay = PayMerchants,
         ChooseCardOverlay = ChooseCard,

@@ -16,6 +16,7 @@ public sealed class BuiltViews
     public IBottomPanel? BottomPanel { get; init; }
     public IEndGamePanel? EndGamePanel { get; init; }
     public IPlayAgainPanel? PlayAgainPanel { get; init; }
+    public IRoomInfoPanel? RoomInfoPanel { get; init; }
     public IMoveOverlay? MoveOverlay { get; init; }
     public IPayMerchantsOverlay? PayMerchantsOverlay { get; init; }
     public IChooseCardOverlay? ChooseCardOverlay { get; init; }

@@ -53,7 +53,7 @@ public static class GameplayViewsSoFar
             CaravansaryOverlay = built?.CaravansaryOverlay ?? StandInView.Create<ICaravansaryOverlay>(nameof(GameplayViews.CaravansaryOverlay)),
             GovernorEncounterOverlay = built?.GovernorEncounterOverlay ?? pending<IGovernorEncounterOverlay>(nameof(GameplayViews.GovernorEncounterOverlay)),
             EncounterAllOverlay = built?.EncounterAllOverlay ?? pending<IEncounterAllOverlay>(nameof(GameplayViews.EncounterAllOverlay)),
-            RoomInfoPanel = StandInView.Create<IRoomInfoPanel>(nameof(GameplayViews.RoomInfoPanel)),
+            RoomInfoPanel = built?.RoomInfoPanel ?? StandInView.Create<IRoomInfoPanel>(nameof(GameplayViews.RoomInfoPanel)),
             PresentCardOverlay = built?.PresentCardOverlay ?? StandInView.Create<IPresentCardOverlay>(nameof(GameplayViews.PresentCardOverlay)),
             TileInfoOverlay = built?.TileInfoOverlay ?? StandInView.Create<ITileInfoOverlay>(nameof(GameplayViews.TileInfoOverlay)),
             AnimateCardUseOverlay = built?.AnimateCardUseOverlay ?? StandInView.Create<IAnimateCardUseOverlay>(nameof(GameplayViews.AnimateCardUseOverlay)),

@@ -155,10 +155,11 @@ public static partial class LobbyWindows
         var signedIn = ShellWidgets.Centered(rect.GameObject, "Signed In As", new Vector2(420f, 40f), new Vector2(-LobbySize.X / 2f + 240f, barY), new Vector2(0.5f, 1f));
         // It carries the display name, so the window sets its text rather than a key.
         window.signedInAsLabel = plainText(signedIn.GameObject, 20, TextAnchor.MiddleLeft);
-        var actions = ShellWidgets.Centered(rect.GameObject, "Actions", new Vector2(600f, 46f), new Vector2(LobbySize.X / 2f - 320f, barY), new Vector2(0.5f, 1f));
+        var actions = ShellWidgets.Centered(rect.GameObject, "Actions", new Vector2(700f, 46f), new Vector2(LobbySize.X / 2f - 370f, barY), new Vector2(0.5f, 1f));
         var layout = actions.GameObject.AddComponent<HorizontalLayoutGroup>();
         (layout.Spacing, layout.ChildAlignment, layout.ChildForceExpandWidth, layout.ChildForceExpandHeight) = (12f, TextAnchor.MiddleRight, false, false);
         window.searchPanelVisibleToggleButton = barButton(actions.GameObject, "Search", "SearchRoomsKey", "button_primary");
+        window.userListToggleButton = barButton(actions.GameObject, "Friends", UserListBuilder.FriendsKey, "button_primary");
         window.accountButton = barButton(actions.GameObject, "Account", "OnlineAccountTxt", "button_primary");
         window.signOutButton = barButton(actions.GameObject, "Sign Out", "SignOutKey", "button_secondary");
 
@@ -183,13 +184,21 @@ public static partial class LobbyWindows
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
         window.confirmButton = small(bottom, "Create", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
         widen(bottom, 290f);
+
+        // The friends and recent users stand over the right of the lists while shown; their details and the
+        // search stand over the whole window.
+        var column = ShellWidgets.Centered(rect.GameObject, UserListBuilder.PanelName, new Vector2(UserListBuilder.Width, LobbySize.Y + listsTop - 92f),
+            new Vector2(-20f, listsTop), new Vector2(1f, 1f));
+        column.Pivot = new Vector2(1f, 1f);
+        window.userListPanel = UserListBuilder.Build(column, rect.GameObject);
+        column.GameObject.SetActive(false);
         return window;
     }
 
     private static Button barButton(SceneObject parent, string name, string key, string sprite)
     {
         var button = ShellWidgets.Button(parent, name, key, noop, sprite);
-        sized(button, new Vector2(180f, 46f));
+        sized(button, new Vector2(160f, 46f));
         button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 20;
         return button;
     }

@@ -15,7 +15,7 @@ namespace Merchants.Lobby;
 /// passes. The search panel narrows the saved and open games; a room is created, joined or continued from here,
 /// a saved game abandoned and an invitation rejected. Opened without a sign-in, it hands over to sign-in first.
 /// </summary>
-public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowTemplate
+public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUserList
 {
     public const string SignedInAsKey = "SignedInAsKey";
     public const string ConfirmLeaveRoomKey = "ConfirmLeaveRoomKey";

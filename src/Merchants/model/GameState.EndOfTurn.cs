@@ -147,8 +147,9 @@ public partial class GameState
             GoodType = goodType,
             ChooseCard = false,
         };
-        var result = new PlayerActionResult { ResultType = PlayerActionType.UseBonusCard, CardType = BonusCardType.NoType };
-        makeAction(cardPlay, result, null);
+        var working = rentResult();
+        working.ResultType = PlayerActionType.UseBonusCard;
+        var result = makeAction(cardPlay, working, null);
         if (!result.Success) DebugLogger.LogError("Błąd podczas automatycznego grania kart.");
         return result.Success;
     }

@@ -13,26 +13,25 @@ public partial class GameState
 
     /// <summary>
     /// Always a result; <see cref="PlayerActionResult.Success"/> says whether the move was executed and kept. A kept
-    /// move's result is the turn record's own, not a copy (a copy per move cost more than the move): read it, never
-    /// change it.
+    /// move's result is the turn record's own, not a copy (a copy per move cost more than the move), and a plain one
+    /// is shared by every game (<see cref="PlayerActionResult.IsShared"/>): read it, never change it.
     /// </summary>
     public PlayerActionResult MakePlayerAction(PlayerAction? playerAction, PlayerActionResult? expectedActionResult = null)
     {
-        var result = new PlayerActionResult { ResultType = PlayerActionType.NoType, CardType = BonusCardType.NoType };
+        var result = rentResult();
         if (playerAction is null)
         {
             DebugLogger.LogError(ActionStatus.PlayerActionIsNull);
-            return result;
+            return keep(result);
         }
         result.ResultType = playerAction.ActionType;
         if (CurrentPlayer is null)
         {
             DebugLogger.LogError("CurrentPlayer jest null - gra się rozpoczęła?");
-            return result;
+            return keep(result);
         }
-        if (GetPlayerActionStatus(playerAction, true) != ActionStatus.OK) return result;
-        makeAction(playerAction, result, expectedActionResult);
-        return result;
+        if (GetPlayerActionStatus(playerAction, true) != ActionStatus.OK) return keep(result);
+        return makeAction(playerAction, result, expectedActionResult);
     }
 
     public static int GetMoneySummaryCostForEncounteredMerchantsCount(int merchantsCount) =>
@@ -49,8 +48,11 @@ public partial class GameState
         _ => 3,
     };
 
-    /// <summary>Executes without checking; the acting player is the one the action names, not necessarily the one on turn.</summary>
-    private void makeAction(PlayerAction playerAction, PlayerActionResult result, PlayerActionResult? expectedActionResult)
+    /// <summary>
+    /// Executes without checking into a result from <see cref="rentResult"/>, and returns what it is kept as; the
+    /// acting player is the one the action names, not necessarily the one on turn.
+    /// </summary>
+    private PlayerActionResult makeAction(PlayerAction playerAction, PlayerActionResult result, PlayerActionResult? expectedActionResult)
     {
         result.Success = true;
         result.UndoIsLegal = true;
@@ -73,7 +75,7 @@ public partial class GameState
             runExecutor(playerAction, result, actingPlayer, expectedDice);
             recreateBonusCardsDeckIfNeeded();
         }
-        if (!result.Success) return;
+        if (!result.Success) return keep(result);
 
         if (actingPlayer is not null)
         {
@@ -82,14 +84,33 @@ public partial class GameState
         }
         if (expectedActionResult is null || result == expectedActionResult)
         {
-            var move = MoveInfo.KeepingResult(playerAction, result);
+            var kept = keep(result);
             currentTurnInfo ??= new ComplexPlayerTurnInfo();
-            (currentTurnInfo.Moves ??= []).Add(move);
-            return;
+            (currentTurnInfo.Moves ??= []).Add(MoveInfo.KeepingResult(playerAction, kept));
+            return kept;
         }
         DebugLogger.LogError("Wykonanie akcji zakończyło się sukcesem, ale jej rezultat jest inny od oczekiwanego.");
         before!.Restore(this);
         result.Success = false;
+        return keep(result);
+    }
+
+    // Executing fills one working result, which is then kept as a shared plain one or handed over to a new one; a
+    // move executed while another is (none is today) gets a working result of its own.
+    private PlayerActionResult? spareResult;
+
+    private PlayerActionResult rentResult()
+    {
+        var result = spareResult ?? new PlayerActionResult();
+        spareResult = null;
+        return result;
+    }
+
+    private PlayerActionResult keep(PlayerActionResult working)
+    {
+        var kept = PlayerActionResult.Kept(working);
+        spareResult = working;
+        return kept;
     }
 
     private void runExecutor(PlayerAction playerAction, PlayerActionResult result, PlayerInfo actingPlayer, List<int[]>? expectedDice)

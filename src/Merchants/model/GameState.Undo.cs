@@ -83,8 +83,7 @@ public partial class GameState
             case PlayerActionType.PlaceTileAction when action is PlaceTileActionPlayerAction placeAction:
                 return undoPlaceTileAction(placeAction, result, player);
             case PlayerActionType.EncounterAfterPlaceTileAction when action is EncounterAfterPlaceTileActionPlayerAction encounter:
-                undoEncounterAfterPlaceTileAction(encounter, result, player);
-                return result.Success;
+                return undoEncounterAfterPlaceTileAction(encounter, result, player);
             case PlayerActionType.DrawBonusCard when action is DrawBonusCardPlayerAction draw:
                 undoDrawBonusCardAction(draw, result, player);
                 return true;

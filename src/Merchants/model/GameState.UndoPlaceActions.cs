@@ -104,11 +104,10 @@ public partial class GameState
         return true;
     }
 
-    /// <summary>A failure clears the result's success flag, which the caller reads.</summary>
-    private void undoEncounterAfterPlaceTileAction(EncounterAfterPlaceTileActionPlayerAction playerAction, PlayerActionResult result, PlayerInfo player)
+    /// <summary>False for an encounter of no known kind; the logged result is only read.</summary>
+    private bool undoEncounterAfterPlaceTileAction(EncounterAfterPlaceTileActionPlayerAction playerAction, PlayerActionResult result, PlayerInfo player)
     {
         queue.Insert(0, PlayerActionType.EncounterAfterPlaceTileAction);
-        result.Success = true;
         var cell = player.MerchantStackCoordinates;
         switch (playerAction.EncounterType)
         {
@@ -135,8 +134,8 @@ public partial class GameState
                 break;
             default:
                 DebugLogger.LogError("Nie zdefiniowano akcji dla takiego spotkania.");
-                result.Success = false;
-                break;
+                return false;
         }
+        return true;
     }
 }

@@ -18,7 +18,8 @@ public class MoveInfo : ISavedGameObject
     public MoveInfo(PlayerAction? playerAction, PlayerActionResult? playerActionResult)
     {
         Action = playerAction?.GetCopy();
-        ActionResult = playerActionResult is null ? null : new PlayerActionResult(playerActionResult);
+        // A shared result cannot change, so it needs no copy.
+        ActionResult = playerActionResult is null or { IsShared: true } ? playerActionResult : new PlayerActionResult(playerActionResult);
     }
 
     /// <summary>A record that takes the result itself: for the one result executing a move made, which nobody changes after.</summary>
@@ -87,16 +88,19 @@ public class MoveInfo : ISavedGameObject
         {
             DebugLogger.LogError("Wykrytno błędną definicje Akcji podczas serializacji obiektu MoveInfo.");
             info.AddValue("ActionType", PlayerActionType.NoType);
-            info.AddValue("ActionResult", ActionResult);
+            info.AddValue("ActionResult", savedResult);
             return;
         }
         info.AddValue("ActionType", Action!.ActionType);
         info.AddValue("Action", Action);
         info.AddValue("BaseClassUsed", Action.GetType() == typeof(PlayerAction));
-        info.AddValue("ActionResult", ActionResult);
+        info.AddValue("ActionResult", savedResult);
     }
 
     public MoveInfo GetCopy() => new(this);
+
+    // Every move's result is a record of its own in a save, as when each move held its own object.
+    private PlayerActionResult? savedResult => ActionResult is { IsShared: true } shared ? new PlayerActionResult(shared) : ActionResult;
 
     // The class check logs an unknown kind itself; a null action is simply invalid.
     private static bool isActionValid(PlayerAction? action) => action is not null && PlayerAction.IsPlayerActionTypeValid(action);

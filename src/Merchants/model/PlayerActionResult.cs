@@ -57,29 +57,71 @@ public class PlayerActionResult : ISavedGameObject
 
     public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    public bool Success { get; set; }
+    public bool Success
+    {
+        get;
+        set => field = writable(value);
+    }
 
-    public PlayerActionType ResultType { get; set; } = PlayerActionType.NoType;
+    public PlayerActionType ResultType
+    {
+        get;
+        set => field = writable(value);
+    } = PlayerActionType.NoType;
 
     /// <summary>Cleared when something random or hidden came out (dice, a card from the deck, a moved merchant).</summary>
-    public bool UndoIsLegal { get; set; }
+    public bool UndoIsLegal
+    {
+        get;
+        set => field = writable(value);
+    }
 
     /// <summary>The change of the acting player's lira; negative when paying.</summary>
-    public int Money { get; set; }
+    public int Money
+    {
+        get;
+        set => field = writable(value);
+    }
 
-    public int RubiesNumber { get; set; }
+    public int RubiesNumber
+    {
+        get;
+        set => field = writable(value);
+    }
 
     /// <summary>The change of the acting player's goods, per basic good.</summary>
-    public int[]? Goods { get; set; }
+    public int[]? Goods
+    {
+        get;
+        set => field = writable(value);
+    }
 
     /// <summary>The card added to the acting player's hand; NoType for none.</summary>
-    public BonusCardType CardType { get; set; } = BonusCardType.NoType;
+    public BonusCardType CardType
+    {
+        get;
+        set => field = writable(value);
+    } = BonusCardType.NoType;
 
     /// <summary>Every throw the action made, in order.</summary>
-    public List<int[]>? DiceResults { get; set; }
+    public List<int[]>? DiceResults
+    {
+        get;
+        set => field = writable(value);
+    }
 
     /// <summary>The new cells of the neutral merchants the action moved, in merchant order.</summary>
-    public List<PlaceTileCoordinates>? Coordinates { get; set; }
+    public List<PlaceTileCoordinates>? Coordinates
+    {
+        get;
+        set => field = writable(value);
+    }
+
+    /// <summary>
+    /// One of the results every game shares (see <see cref="Kept"/>): it cannot be changed, and a save writes a
+    /// copy of it for each move, as it would a result of the move's own.
+    /// </summary>
+    internal bool IsShared { get; private init; }
 
     public void GetObjectData(SavedObjectData info)
     {
@@ -97,6 +139,7 @@ public class PlayerActionResult : ISavedGameObject
     /// <summary>Keeps the array itself: the throw is recorded as the dice showed it.</summary>
     public void AddDiceResult(int[]? diceResult)
     {
+        writable(diceResult);
         if (diceResult is null)
         {
             DebugLogger.LogError(ActionStatus.NullParam);
@@ -105,6 +148,81 @@ public class PlayerActionResult : ISavedGameObject
         DiceResults ??= [];
         DiceResults.Add(diceResult);
     }
+
+    /// <summary>
+    /// What a result filled in by executing a move is kept as: a shared one when it holds only a kind, the two flags
+    /// and nothing else (most moves: a step, an assistant, a skip, a refusal), otherwise a new result taking over
+    /// its values and lists. The working result is cleared for the next move either way.
+    /// </summary>
+    internal static PlayerActionResult Kept(PlayerActionResult working)
+    {
+        PlayerActionResult kept;
+        if (working is { Money: 0, RubiesNumber: 0, CardType: BonusCardType.NoType, Goods: null, DiceResults: null, Coordinates: null }
+            && sharedIndex(working.ResultType, working.Success, working.UndoIsLegal) is var index and >= 0)
+        {
+            kept = shared[index];
+        }
+        else
+        {
+            kept = new PlayerActionResult
+            {
+                Success = working.Success,
+                ResultType = working.ResultType,
+                UndoIsLegal = working.UndoIsLegal,
+                Money = working.Money,
+                RubiesNumber = working.RubiesNumber,
+                Goods = working.Goods,
+                CardType = working.CardType,
+                DiceResults = working.DiceResults,
+                Coordinates = working.Coordinates,
+            };
+        }
+        working.Success = false;
+        working.ResultType = PlayerActionType.NoType;
+        working.UndoIsLegal = false;
+        working.Money = 0;
+        working.RubiesNumber = 0;
+        working.Goods = null;
+        working.CardType = BonusCardType.NoType;
+        working.DiceResults = null;
+        working.Coordinates = null;
+        return kept;
+    }
+
+    private const int firstSharedKind = (int)PlayerActionType.NoType;
+    private const int lastSharedKind = (int)PlayerActionType.RepositionEncounteredNPC;
+
+    private static readonly PlayerActionResult[] shared = makeShared();
+
+    private static PlayerActionResult[] makeShared()
+    {
+        var results = new PlayerActionResult[(lastSharedKind - firstSharedKind + 1) * 4];
+        for (var kind = firstSharedKind; kind <= lastSharedKind; kind++)
+        {
+            foreach (var success in (ReadOnlySpan<bool>)[false, true])
+            {
+                foreach (var undo in (ReadOnlySpan<bool>)[false, true])
+                {
+                    results[sharedIndex((PlayerActionType)kind, success, undo)] = new PlayerActionResult
+                    {
+                        Success = success,
+                        ResultType = (PlayerActionType)kind,
+                        UndoIsLegal = undo,
+                        IsShared = true,
+                    };
+                }
+            }
+        }
+        return results;
+    }
+
+    private static int sharedIndex(PlayerActionType kind, bool success, bool undo) =>
+        (int)kind is >= firstSharedKind and <= lastSharedKind
+            ? ((int)kind - firstSharedKind) * 4 + (success ? 2 : 0) + (undo ? 1 : 0)
+            : -1;
+
+    private T writable<T>(T value) =>
+        IsShared ? throw new InvalidOperationException("A shared move result cannot be changed; copy it first.") : value;
 
     public int[]? GetGoodsCopy() => (int[]?)Goods?.Clone();
 

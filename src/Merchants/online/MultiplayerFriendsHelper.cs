@@ -282,7 +282,8 @@ public sealed class MultiplayerFriendsHelper : Component
     {
         if (presence == null) return;
         lastActiveUsers = presence.GetLastActiveUsers();
-        refreshRoomDataInLastActiveUsersList(lastRecivedRoomDataList);
+        // Before any look-up has answered, the lists still hear of the users, each offline until the next answer says.
+        refreshRoomDataInLastActiveUsersList(lastRecivedRoomDataList ?? []);
     }
 
     private void refreshRoomDataInLastActiveUsersList(IReadOnlyList<FriendStatusInfo>? entries)

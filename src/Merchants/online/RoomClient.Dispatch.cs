@@ -255,7 +255,12 @@ public sealed partial class RoomClient
             case SetReadNotificationsServerHandlerName:
                 DebugLogger.Log("Notifications Set As Read.");
                 break;
-            case GetLastActiveUsersServerHandlerName or GetNotificationServerHandlerName:
+            case GetLastActiveUsersServerHandlerName:
+                lastActiveUsers = LastActiveUsersReader.Read(entries.Select(e => e.Value));
+                LastActiveUsersIDs = [.. lastActiveUsers.Select(u => u.AccountID)];
+                OnLastActiveUsersIDsListRecived?.Invoke(this, LastActiveUsersIDs);
+                break;
+            case GetNotificationServerHandlerName:
                 log("Server hook answered: " + reply.HookName);
                 break;
             default:

@@ -43,6 +43,7 @@ public sealed partial class RoomClient
     private List<RoomGameInfo> openSavedGames = [];
     private List<InvitationToRoomBasicInfo> invitations = [];
     private List<FriendStatusInfo> lastRecivedFriendInfoList = [];
+    private List<MultiplayerUserInfo> lastActiveUsers = [];
 
     /// <summary>A client whose links come from the factory (given the rooms token); by default the stream to the stored services address.</summary>
     public RoomClient(Func<string, IRoomLink?>? linkFactory = null) =>
@@ -81,6 +82,9 @@ public sealed partial class RoomClient
 
     public event Action<RoomClient>? OnDisconnect;
 
+    /// <summary>A recent-users reply arrived; the ids of its users, newest first.</summary>
+    public event Action<RoomClient, List<string>>? OnLastActiveUsersIDsListRecived;
+
     /// <summary>The global chat's archived messages, oldest first, from a history reply with content.</summary>
     public event Action<RoomClient, List<System.Collections.Hashtable>>? OnGlobalChatHistoryRecived;
 
@@ -113,6 +117,12 @@ public sealed partial class RoomClient
     public List<InvitationToRoomBasicInfo> Invitations => invitations;
 
     public List<FriendStatusInfo> FriendsInfo => lastRecivedFriendInfoList;
+
+    /// <summary>The ids of the users of the last recent-users reply, newest first.</summary>
+    public List<string> LastActiveUsersIDs { get; private set; } = [];
+
+    /// <summary>A new list of the users of the last recent-users reply, newest first.</summary>
+    public List<MultiplayerUserInfo> GetLastActiveUsers() => [.. lastActiveUsers];
 
     /// <summary>How many requests wait for the next send.</summary>
     public int QueuedRequests => outgoing.Count;

@@ -18,6 +18,7 @@ public sealed class RoomPresence : IPresenceService, IDisposable
         this.client = client;
         client.OnFriendsInfoUpdated += forwardFriendsInfo;
         client.OnDisconnect += forwardDisconnect;
+        client.OnLastActiveUsersIDsListRecived += forwardLastActiveUsers;
         session.OnUserLoginOperationResultRecived += forwardLogin;
     }
 
@@ -32,21 +33,17 @@ public sealed class RoomPresence : IPresenceService, IDisposable
 
     public IEnumerable<string> UsersIDsOnChat => session.GetUsersIDsOnChat();
 
-    public IReadOnlyList<string> LastActiveUsersIDs => [];
+    public IReadOnlyList<string> LastActiveUsersIDs => client.LastActiveUsersIDs;
 
     public event Action<IReadOnlyList<FriendStatusInfo>>? OnFriendsInfoUpdated;
 
     public event Action? OnDisconnect;
 
-    public event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListRecived
-    {
-        add { }
-        remove { }
-    }
+    public event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListRecived;
 
     public event Action<bool, string>? OnUserLoginOperationResultRecived;
 
-    public List<MultiplayerUserInfo> GetLastActiveUsers() => [];
+    public List<MultiplayerUserInfo> GetLastActiveUsers() => client.GetLastActiveUsers();
 
     public bool FindFriends(string[] userIds) => client.OpFindFriends(userIds);
 
@@ -56,12 +53,15 @@ public sealed class RoomPresence : IPresenceService, IDisposable
     {
         client.OnFriendsInfoUpdated -= forwardFriendsInfo;
         client.OnDisconnect -= forwardDisconnect;
+        client.OnLastActiveUsersIDsListRecived -= forwardLastActiveUsers;
         session.OnUserLoginOperationResultRecived -= forwardLogin;
     }
 
     private void forwardFriendsInfo(RoomClient sender, List<FriendStatusInfo> entries) => OnFriendsInfoUpdated?.Invoke(entries);
 
     private void forwardDisconnect(RoomClient sender) => OnDisconnect?.Invoke();
+
+    private void forwardLastActiveUsers(RoomClient sender, List<string> ids) => OnLastActiveUsersIDsListRecived?.Invoke(ids);
 
     private void forwardLogin(bool success, string error) => OnUserLoginOperationResultRecived?.Invoke(success, error);
 }

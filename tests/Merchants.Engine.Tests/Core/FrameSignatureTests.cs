@@ -4,21 +4,36 @@ using static Merchants.Engine.Tests.UI.UITestScene;
 
 namespace Merchants.Engine.Tests.Core;
 
-/// <summary>A frame is drawn again exactly when something it shows changed: every change a painter would show counts, an unchanged frame does not.</summary>
+/// <summary>
+/// A frame is drawn again exactly when something it shows changed: every change a painter would show counts, an
+/// unchanged frame does not. A window leaves the lists unbuilt while no drawn change was counted, so each change
+/// is tried that way too: one the count missed would never be drawn.
+/// </summary>
 public sealed class FrameSignatureTests
 {
-    public static TheoryData<string> Changes =>
+    private static readonly string[] changes =
     [
         "nothing", "text", "tint", "colour", "sprite", "texture pixels", "fill", "image type", "moved", "scaled", "parent moved",
         "hidden", "disabled", "group alpha", "order", "camera moved", "camera zoom", "world sprite moved", "world sprite flipped",
-        "world text", "screen size", "hole rounded",
+        "world text", "screen size", "hole rounded", "alignment", "world sorting order",
     ];
+
+    public static TheoryData<string, bool> Changes()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var change in changes)
+        {
+            data.Add(change, true);
+            data.Add(change, false);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_frame_counts_as_changed_exactly_when_it_would_look_different(string change)
+    public void A_frame_counts_as_changed_exactly_when_it_would_look_different(string change, bool buildsEveryFrame)
     {
-        using var host = new HeadlessHost { BuildsDrawLists = true };
+        using var host = new HeadlessHost { BuildsDrawLists = true, ChecksUnbuiltFrames = buildsEveryFrame };
         Screen.SetResolution(800, 600);
         var texture = new Texture2D("atlas", 4, 4, new byte[64]);
         var (dot, ring) = (new Sprite("dot", new Rect(0, 0, 2, 2), texture: texture), new Sprite("ring", new Rect(2, 2, 2, 2), texture: texture));
@@ -62,6 +77,8 @@ public sealed class FrameSignatureTests
             case "world text": sign.Text = "Bazaar!"; break;
             case "screen size": Screen.SetResolution(801, 600); break;
             case "hole rounded": hole.CornerRadius = 10f; break;
+            case "alignment": label.Alignment = TextAnchor.LowerRight; break;
+            case "world sorting order": figure.SortingOrder = 3; break;
         }
         host.Step();
 

@@ -180,4 +180,24 @@ public class ActionResultAndMoveTests : GlobalTest
         saved.GetObjectData(info);
         return info;
     }
+
+    /// <summary>A plain outcome is one result every game shares, so nothing may change it; one with more is the move's own.</summary>
+    [Fact]
+    public void A_plain_kept_result_is_shared_and_refuses_changes_while_one_with_lira_is_a_result_of_its_own()
+    {
+        var working = new PlayerActionResult(PlayerActionType.MoveMerchantStack) { Success = true, UndoIsLegal = true };
+        var plain = PlayerActionResult.Kept(working);
+        Assert.Same(plain, PlayerActionResult.Kept(new PlayerActionResult(plain)));
+        Assert.Equal((false, PlayerActionType.NoType), (working.Success, working.ResultType));
+        Assert.Throws<InvalidOperationException>(() => plain.UndoIsLegal = false);
+        Assert.Throws<InvalidOperationException>(() => plain.AddDiceResult([1, 2]));
+        var copy = new PlayerActionResult(plain) { UndoIsLegal = false };
+        Assert.False(copy.IsShared);
+
+        var goods = new[] { 1, 0, 0, 0 };
+        var paid = PlayerActionResult.Kept(new PlayerActionResult(PlayerActionType.PlaceTileAction) { Success = true, Money = -2, Goods = goods });
+        Assert.False(paid.IsShared);
+        Assert.Equal(-2, paid.Money);
+        Assert.Same(goods, paid.Goods);
+    }
 }

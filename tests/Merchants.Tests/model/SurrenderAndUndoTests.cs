@@ -130,7 +130,8 @@ public sealed class SurrenderAndUndoTests : GlobalTest
 
         playFirstMove(game);
         var locked = new Position(game);
-        locked.Turn.Moves![^1].ActionResult!.UndoIsLegal = false;
+        var last = locked.Turn.Moves![^1];
+        last.ActionResult = new PlayerActionResult(last.ActionResult) { UndoIsLegal = false };
         var dump = GameStateDump.Write(locked);
         Assert.False(locked.UndoLastMove());
         Assert.Equal(dump, GameStateDump.Write(locked));

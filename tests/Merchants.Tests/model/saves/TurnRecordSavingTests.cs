@@ -60,4 +60,22 @@ public class TurnRecordSavingTests : GlobalTest
         Assert.Equal((null, null, null, null), (reread.RecreateBonuCardsDeckMoveIndex, reread.OldDiscardDecks, reread.PlayersMarkedToSurrender, reread.SurrenderedPlayers));
         Assert.NotEqual(bytes, NrbfWriter.Write(reread));
     }
+
+    /// <summary>Moves that share one plain result save as moves that each hold their own.</summary>
+    [Fact]
+    public void Moves_sharing_a_plain_result_save_the_bytes_of_moves_with_results_of_their_own()
+    {
+        var plain = new PlayerActionResult(PlayerActionType.MoveMerchantStack) { Success = true, UndoIsLegal = true };
+        var shared = PlayerActionResult.Kept(new PlayerActionResult(plain));
+        var move = new MoveMerchantStackPlayerAction { PlayerId = 1, ActionType = PlayerActionType.MoveMerchantStack };
+        ComplexPlayerTurnInfo turn(Func<PlayerActionResult> result) =>
+            new([MoveInfo.KeepingResult(move, result()), MoveInfo.KeepingResult(move, result())], isTurnConfirmed: true);
+
+        Assert.True(shared.IsShared);
+        var bytes = NrbfWriter.Write(turn(() => shared));
+        Assert.Equal(NrbfWriter.Write(turn(() => new PlayerActionResult(plain))), bytes);
+        var reread = SavedGraphReader.Read<ComplexPlayerTurnInfo>(bytes)!;
+        Assert.False(reread.Moves![0].ActionResult!.IsShared);
+        Assert.True(reread.Moves[0].ActionResult == shared);
+    }
 }

@@ -1,0 +1,57 @@
+using Merchants.Lobby;
+
+namespace Merchants.Desktop;
+
+/// <summary>
+/// The lobby's friends and recent users, opened with its Friends button: with a few users and empty, a user's
+/// details beside his row, the player search with a name typed and its answer when nobody is found.
+/// </summary>
+public static class UserListCatalogueScenes
+{
+    public const string Users = "lobby/friends";
+    public const string Empty = "lobby/friends/empty";
+    public const string Details = "lobby/friends/details";
+    public const string Search = "lobby/friends/search";
+    public const string NoResult = "lobby/friends/no-result";
+
+    public static IEnumerable<(string Name, Action Build)> Entries =>
+    [
+        (Users, () => open(withUsers: true)),
+        (Empty, () => open(withUsers: false)),
+        (Details, () => show(open(withUsers: true), panel =>
+        {
+            var row = panel.FriendRows[0];
+            panel.userDetailsPanel!.Show(UserListFixture.Friends()[0], Engine.UI.UIObject.RequireRectTransform(row.GameObject), row.ListType);
+        })),
+        (Search, () => show(open(withUsers: true), panel =>
+        {
+            panel.OnFindFriendButtonClicked();
+            panel.searchPlayerPanel!.inputField!.Text = "Grace";
+        })),
+        (NoResult, () => show(open(withUsers: true), panel =>
+        {
+            panel.OnFindFriendButtonClicked();
+            MenuCatalogueScenes.settle();
+            panel.searchPlayerPanel!.OnFindButtonClicked();
+        })),
+    ];
+
+    private static UserListPanel open(bool withUsers)
+    {
+        var lobby = LobbyCatalogueScenes.OpenLobby();
+        FixturePresence.Bind([], [.. UserListFixture.Friends(), .. UserListFixture.LastSeen()]);
+        lobby.OnUserListToggleClicked();
+        MenuCatalogueScenes.settle();
+        var panel = lobby.userListPanel!;
+        if (withUsers) panel.ShowUsers(UserListFixture.Friends(), UserListFixture.LastSeen());
+        MenuCatalogueScenes.settle();
+        return panel;
+    }
+
+    private static UserListPanel show(UserListPanel panel, Action<UserListPanel> action)
+    {
+        action(panel);
+        MenuCatalogueScenes.settle();
+        return panel;
+    }
+}

@@ -1,0 +1,157 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.Online;
+using Merchants.UI;
+using static Merchants.Lobby.UserListPanel;
+
+namespace Merchants.Lobby;
+
+/// <summary>
+/// One user of the friends or recent-users list: the name in the online or offline ink, the online or offline
+/// mark with its tooltip, and the user button that asks for the details. In invitation mode the marks give way
+/// to the add button, whose face tells whether the user was invited to the room already. The three computer
+/// players of the invitation mode are rows too, typed by their level.
+/// </summary>
+public sealed class UserListElement : Component
+{
+    public const string OnlineKey = "Online";
+    public const string OfflineKey = "Offline";
+    public const float UnfoldedHeight = 45f;
+    // Folded rows overlap their neighbours a little, so three folded rows leave no gap.
+    public const float FoldedHeight = -10f;
+    public const float FoldDuration = 0.4f;
+
+    public static readonly Color onlineColor = new(8f / 255f, 5f / 255f, 1f / 255f, 1f);
+    public static readonly Color offlineColor = new(34f / 255f, 25f / 255f, 13f / 255f, 180f / 255f);
+
+    public Text? nameLabel;
+    public SceneObject? onlineIcon;
+    public SceneObject? offlineIcon;
+    public TooltipTrigger? tooltipTrigger;
+    public SceneObject? addImageEnabled;
+    public SceneObject? addImageDisabled;
+    public Button? addPlayerButton;
+    public SceneObject? toggleContent;
+    public Button? userButton;
+    public RectTransform? layoutRect;
+
+    private string playfabId = string.Empty;
+    private ListType listType = ListType.LAST_SEEN;
+    private bool wired;
+
+    public delegate void OnUserButtonClickedEventHandler(UserListElement sender);
+
+    /// <summary>The user button was pressed.</summary>
+    public event OnUserButtonClickedEventHandler? OnUserButtonClicked;
+
+    /// <summary>The add button was pressed.</summary>
+    public event OnUserButtonClickedEventHandler? AddPlayer;
+
+    public string PlayfabId => playfabId;
+
+    public PlayerType PlayerType { get; set; } = PlayerType.AIEasy;
+
+    public ListType ListType => listType;
+
+    public Button? Button => userButton;
+
+    /// <summary>The add button shows, and the online marks do not.</summary>
+    public bool ShowsAddButton => addPlayerButton is { GameObject.ActiveSelf: true };
+
+    /// <summary>The add button's face says the user was invited already.</summary>
+    public bool ShowsInvited => addImageDisabled is { ActiveSelf: true };
+
+    public bool ShowsOnline => onlineIcon is { ActiveSelf: true };
+
+    public string TooltipKey => tooltipTrigger?.LocalizationKey ?? string.Empty;
+
+    /// <summary>A row of the normal lists: name and online marks.</summary>
+    public void SetupInRoomList(MultiplayerUserInfo userInfo, ListType listType)
+    {
+        var online = setup(userInfo, listType);
+        onlineIcon?.SetActive(online);
+        offlineIcon?.SetActive(!online);
+        toggleContent?.SetActive(true);
+        addPlayerButton?.GameObject.SetActive(false);
+    }
+
+    /// <summary>A row of the invitation mode: name and the add button.</summary>
+    public void SetupInRoom(MultiplayerUserInfo userInfo, ListType listType)
+    {
+        setup(userInfo, listType);
+        addPlayerButton?.GameObject.SetActive(true);
+        toggleContent?.SetActive(false);
+        RefreshInvitedState();
+    }
+
+    /// <summary>The add button's face: greyed once the user was invited; it stays pressable either way.</summary>
+    public void RefreshInvitedState()
+    {
+        var invited = MultiplayerHelper.IsMultiplayerHelperInstanceActive && MultiplayerHelper.MultiplayerHelperInstance.Queries.WasPlayerInvitedToCurrentRoom(playfabId);
+        addImageDisabled?.SetActive(invited);
+        addImageEnabled?.SetActive(!invited);
+        if (invited) EngineLog.Info("Invited!!!");
+    }
+
+    /// <summary>A computer player of the given level: its name and the add button.</summary>
+    public void SetupAiPlayer(PlayerType playerType)
+    {
+        if (nameLabel is not null) nameLabel.Value = LanguageManager.GetLocalized(playerType.ToString());
+        addPlayerButton?.GameObject.SetActive(true);
+        toggleContent?.SetActive(false);
+        PlayerType = playerType;
+    }
+
+    public void Fold(bool animating) => setHeight(FoldedHeight, animating);
+
+    public void Unfold(bool animating) => setHeight(UnfoldedHeight, animating);
+
+    public void OnAddButtonClicked() => AddPlayer?.Invoke(this);
+
+    /// <summary>Connects the two buttons to the row's events; the list calls it once for each row it makes.</summary>
+    public void Wire()
+    {
+        if (wired) return;
+        wired = true;
+        userButton?.OnClick.AddListener(() => OnUserButtonClicked?.Invoke(this));
+        addPlayerButton?.OnClick.AddListener(OnAddButtonClicked);
+    }
+
+    protected override void Awake() => Wire();
+
+    private bool setup(MultiplayerUserInfo userInfo, ListType type)
+    {
+        listType = type;
+        if (nameLabel is not null) nameLabel.Value = userInfo.DisplayName;
+        var online = IsOnline(userInfo);
+        tooltipTrigger?.SetKey(online ? OnlineKey : OfflineKey);
+        if (nameLabel is not null) nameLabel.Color = online ? onlineColor : offlineColor;
+        playfabId = userInfo.AccountID;
+        PlayerType = PlayerType.Human;
+        return online;
+    }
+
+    /// <summary>
+    /// The latest friend look-up tells, not the record, which may be older; without an online session there is
+    /// no look-up, and the record is all there is.
+    /// </summary>
+    public static bool IsOnline(MultiplayerUserInfo user) =>
+        FriendRequests.Friends is { } friends ? friends.IsUserOnline(user.AccountID) : user.IsOnline;
+
+    private void setHeight(float height, bool animating)
+    {
+        var rect = layoutRect ?? UIObject.RequireRectTransform(GameObject);
+        var size = rect.SizeDelta with { Y = height };
+        var layout = GetComponent<LayoutElement>();
+        if (!animating)
+        {
+            rect.SizeDelta = size;
+            if (layout is not null) layout.PreferredHeight = height;
+            return;
+        }
+        StartTask(iTweenUI.ChangeTransformSizeDelta(rect, size, FoldDuration, this, EaseType.OutQuad));
+        if (layout is not null) StartTask(iTweenUI.ChangeLayoutElementPreferredSizeToSize(layout, new System.Numerics.Vector2(layout.PreferredWidth, height), FoldDuration, EaseType.OutQuad));
+    }
+}
