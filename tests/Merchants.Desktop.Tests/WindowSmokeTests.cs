@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Merchants.Desktop.Tests;
 
 /// <summary>Starts the real desktop executable under a virtual X server and checks its screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     private const int Width = 1024;

@@ -7,6 +7,7 @@ namespace Merchants.Desktop.Tests.Online;
 /// meet through the real game server as two players would: every step is a click or keys typed into a window, and
 /// every wait is on what the windows show or their games log.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposable
 {
     private const string SignUp = "Main Canvas/Sign Up Window";
