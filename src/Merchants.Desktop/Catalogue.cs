@@ -52,6 +52,7 @@ public static class Catalogue
         screen(ExtraMenuCatalogueScenes.Feedback, ExtraMenuCatalogueScenes.BuildFeedback),
         .. LobbyCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
         .. RoomCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
+        .. SocialCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
         .. UserListCatalogueScenes.Entries.Select(entry => screen(entry.Name, entry.Build)),
         screen(Lobby.RoomInfoCatalogueScene.FourSeats, () => Lobby.RoomInfoCatalogueScene.Build(4)),
         screen(Lobby.RoomInfoCatalogueScene.TwoOnline, () => Lobby.RoomInfoCatalogueScene.Build(2)),

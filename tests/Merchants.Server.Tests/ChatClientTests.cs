@@ -86,6 +86,7 @@ public sealed class ChatClientTests(TestServer server) : GameClientTest(server),
 
     private ChatClient connect(string accountId, string token, Action<Hashtable>? archive = null)
     {
+        OnEngineThread();
         stepping = Environment.CurrentManagedThreadId;
         return ChatClient.CreateChatClient(accountId, token, archive, () => true);
     }

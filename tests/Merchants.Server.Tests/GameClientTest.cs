@@ -10,21 +10,34 @@ public abstract class GameClientTest : GlobalTest
     protected GameClientTest(TestServer server)
     {
         Server = server;
-        Host = new HeadlessHost();
         GameLog = new LogCapture();
         GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
     }
 
     protected TestServer Server { get; }
 
-    protected HeadlessHost Host { get; }
+    private HeadlessHost? host;
+
+    /// <summary>The engine, started at first use (see <see cref="OnEngineThread"/>).</summary>
+    protected HeadlessHost Host => host ??= new HeadlessHost();
+
+    /// <summary>
+    /// Makes the thread the test goes on with the engine's, before scene work that follows an await: an await may
+    /// resume on another thread, and scene objects must be made on the engine's own (a debug build checks it). The
+    /// engine starts here the first time; later, one frame stepped here moves it to this thread.
+    /// </summary>
+    protected void OnEngineThread()
+    {
+        if (host is null) host = new HeadlessHost();
+        else if (!host.Engine.IsEngineThread) host.Step();
+    }
 
     protected LogCapture GameLog { get; }
 
     protected override void TearDown()
     {
         GameLog.Dispose();
-        Host.Dispose();
+        host?.Dispose();
         ServicesChannel.Close();
     }
 

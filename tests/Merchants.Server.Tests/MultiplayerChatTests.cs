@@ -21,6 +21,7 @@ public sealed class MultiplayerChatTests(TestServer server) : GameClientTest(ser
             await before.Until(() => before.Texts.Contains("said before " + tag), "the earlier message");
         }
         var (request, account) = await Server.Register();
+        OnEngineThread();
         var helper = MultiplayerHelper.MultiplayerHelperInstance;
         var historyArrived = 0;
         var live = new List<ChatMessageInfo>();
@@ -47,6 +48,7 @@ public sealed class MultiplayerChatTests(TestServer server) : GameClientTest(ser
     public async Task Nine_room_messages_leave_the_newest_eight_in_the_rooms_slots_written_by_the_master()
     {
         var (request, _) = await Server.Register();
+        OnEngineThread();
         var helper = MultiplayerHelper.MultiplayerHelperInstance;
         var arrived = new List<ChatMessageInfo>();
         helper.OnRoomChatMessageArrived += arrived.Add;

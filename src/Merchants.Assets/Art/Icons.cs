@@ -174,6 +174,23 @@ internal static class Icons
         for (var i = -1; i <= 1; i++) canvas.DrawCircle(rect.MidX + i * s * 0.17f, rect.Top + s * 0.42f, s * 0.045f, dots);
     }
 
+    /// <summary>A hand bell with its clapper: news from the game server.</summary>
+    public static void Bell(SKCanvas canvas, SKRect rect, SKColor color)
+    {
+        var s = Ink.Side(rect);
+        var (cx, top) = (rect.MidX, rect.Top + s * 0.14f);
+        using var bell = new SKPath();
+        bell.MoveTo(cx - s * 0.34f, top + s * 0.6f);
+        bell.CubicTo(cx - s * 0.26f, top + s * 0.45f, cx - s * 0.3f, top + s * 0.06f, cx, top + s * 0.06f);
+        bell.CubicTo(cx + s * 0.3f, top + s * 0.06f, cx + s * 0.26f, top + s * 0.45f, cx + s * 0.34f, top + s * 0.6f);
+        bell.Close();
+        Ink.Shape(canvas, bell, color, s);
+        using var clapper = Ink.Circle(cx, top + s * 0.67f, s * 0.08f);
+        Ink.Shape(canvas, clapper, color, s, shadow: false);
+        using var knob = Ink.Circle(cx, top + s * 0.04f, s * 0.05f);
+        Ink.Shape(canvas, knob, color, s, shadow: false);
+    }
+
     /// <summary>An undo arrow struck through: the move cannot be taken back.</summary>
     public static void CantUndo(SKCanvas canvas, SKRect rect)
     {

@@ -53,6 +53,9 @@ internal static class UIAtlas
         atlas.Add("ic_info", 56, (c, r) => Icons.ActionFace(c, r, InfoGlyph));
         atlas.Add("ic_replay_camera", 64, ReplayCamera);
         atlas.Add("btn_chat", 48, (c, r) => Icons.Bubble(c, r, Palette.Parchment));
+        // The side drawer's notification button, and the round marker of unread messages and new notices.
+        atlas.Add("btn_notifications", 48, (c, r) => Icons.Bell(c, r, Palette.Parchment));
+        atlas.Add("badge_dot", 32, (c, r) => Ink.Shape(c, Ink.Circle(r.MidX, r.MidY, Ink.Side(r) * 0.44f), Palette.Negative, Ink.Side(r), shadow: false));
         // The lobby's room marks and the two set states of its three-way filter switches.
         atlas.Add("ic_room_private", 48, (c, r) => AchievementsAtlas.Padlock(c, r.MidX, r.MidY + r.Height * 0.06f, r.Height * 0.8f));
         atlas.Add("ic_filter_require", 40, (c, r) => Icons.Check(c, r, Palette.Positive));

@@ -144,6 +144,12 @@ public sealed class GameScreen
 
     public GameplayController Controller { get; private set; } = null!;
 
+    /// <summary>The toasts, and in an online game the side drawer with the chat and the server notifications.</summary>
+    public Lobby.SocialOverlay Social { get; private set; } = null!;
+
+    /// <summary>The achievements this screen's games unlock; their toasts show on this screen.</summary>
+    public AchievementManager Achievements { get; private set; } = null!;
+
     /// <summary>A tile drawn large while the pointer rests on it, or on a right click.</summary>
     public TileCloseUp TileCloseUp { get; private set; } = null!;
 
@@ -206,6 +212,7 @@ public sealed class GameScreen
         var host = new SceneObject("Gameplay Controller");
         var aiHelper = ComputerPlayers = host.AddComponent<AIHelper>();
         Views = views(new AIHelperAdapter(aiHelper));
+        buildSocial();
         controller = Controller = host.AddComponent<GameplayControllerHost>().Setup(Views);
         Controller.ReplayOnStart = replayAtStart;
         HintManager.UseScreen(Controller, Views);
@@ -377,11 +384,19 @@ public sealed class GameScreen
         return GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), builtViews(online));
     }
 
+    /// <summary>Toasts on every game screen, for the achievements of local games too; the drawer only in an online game.</summary>
+    private void buildSocial()
+    {
+        var online = GameState.GameStateInstance is { MultiplayerGame: true } && Online.MultiplayerHelper.Instance is not null;
+        Social = Lobby.SocialOverlay.Build(withDrawer: online, Achievements);
+        Social.Chat?.SetActive(true);
+    }
+
     private BuiltViews builtViews(Online.MultiplayerHelper? online) => new()
     {
         MultiplayerHelper = online,
         HintManager = HintManager,
-        AchievementManager = new AchievementManager(online),
+        AchievementManager = Achievements = new AchievementManager(online),
         TutorialManager = TutorialAdapter,
         MainMenuButton = MenuButton,
         GameplayMenu = Menu,

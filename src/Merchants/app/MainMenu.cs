@@ -54,6 +54,8 @@ public sealed class MainMenu : MainMenuWindowTemplate
 
     public void Show()
     {
+        // The chat belongs to the online windows only.
+        mainMenuNavigator?.SetChatVisible(false);
         GameObject.SetActive(true);
         if (windowCanvasGroup is not { } group) return;
         group.Interactable = true;
@@ -142,6 +144,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
     protected override void OnEnable()
     {
         base.OnEnable();
+        mainMenuNavigator?.SetChatVisible(false);
         wireOwnButtons();
         // The catalogue's menu reads no saved game, so it tells of none either.
         if (continueButtonLocalize is not null) UnreadableSaveNotice.ShowOnce();

@@ -32,8 +32,8 @@ public sealed class MainMenuNavigator : Component
     /// <summary>Opened from the main menu when no language has been chosen yet.</summary>
     public MainMenuWindowTemplate? languageSelectionWindow;
 
-    /// <summary>The chat panel over the online windows; none until the game has one.</summary>
-    public SceneObject? chatPanel;
+    /// <summary>The chat panel, and with it the side drawer, over the online windows.</summary>
+    public Lobby.ChatPanel? chatPanel;
 
     /// <summary>Whether the online windows last asked for the chat panel to show.</summary>
     public bool ChatVisible { get; private set; }
@@ -87,7 +87,9 @@ public sealed class MainMenuNavigator : Component
     public void SetChatVisible(bool visible)
     {
         ChatVisible = visible;
-        chatPanel?.SetActive(visible);
+        if (chatPanel is not { IsAlive: true } chat) return;
+        chat.SetActive(visible);
+        if (visible && chat.IsActiveAndEnabled) chat.CheckChatChannelIsAvailable();
     }
 
     /// <summary>Tells the player, in the message pop-up, that this part of the game is still being built.</summary>

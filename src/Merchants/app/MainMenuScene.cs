@@ -51,6 +51,8 @@ public static class MainMenuScene
         var menu = BuildMenu(root, navigator, settings, newGame, forceContinue);
         MenuExtraWindows.Build(root, navigator, menu);
         Lobby.LobbyWindows.Build(root, navigator, menu, settings);
+        // The credits' own achievement is the one a player can earn in the menu.
+        navigator.chatPanel = Lobby.SocialOverlay.Build(withDrawer: true, (menu.creditsWindow as CreditsWindow)?.achievementManager).Chat;
         navigator.mainMenu = menu;
         navigator.settingsWindow = settings;
         navigator.newGameWindow = newGame;

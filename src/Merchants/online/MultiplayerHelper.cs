@@ -196,6 +196,9 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             traffic.OnOtherPlayerMoves += raiseNewMoves;
             traffic.OnOtherPlayerSurrender += id => OnOtherPlayerSurrender?.Invoke(id);
             traffic.OnOtherPlayerConvertedToAI += (id, type) => OnOtherPlayerConvertedToAI?.Invoke(id, type);
+            // The friends first, then the notifications, both bound to the new client.
+            _ = FriendsHelper;
+            _ = NotificationsHelper;
         }
         servicePump ??= ServicePump.CreateServicePump(serviceGameClient);
     }

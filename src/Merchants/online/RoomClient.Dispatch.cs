@@ -65,6 +65,7 @@ public sealed partial class RoomClient
             case 1026 or 1039 or 1040 or 1041 or 1043:
                 EngineLog.Error(format("Error on connection level. StatusCode: {0}, ResentReliableCommands: {1}", statusCode, 0));
                 OnDisconnect?.Invoke(this);
+                onNotificationsConnectionLost();
                 break;
         }
     }
@@ -261,7 +262,7 @@ public sealed partial class RoomClient
                 OnLastActiveUsersIDsListRecived?.Invoke(this, LastActiveUsersIDs);
                 break;
             case GetNotificationServerHandlerName:
-                log("Server hook answered: " + reply.HookName);
+                onNotificationsReply([.. entries.Select(e => e.Value)]);
                 break;
             default:
                 EngineLog.Error("Unkown response recived");

@@ -4,8 +4,8 @@ namespace Merchants.Online;
 
 /// <summary>
 /// The friends helper's view of the online session: the session's connection and login results, the room
-/// client's friend look-up, the current room's other human seats and the users the global chat has seen. The
-/// room client keeps no recent-users list yet, so that stays empty here.
+/// client's friend look-up and recently active users, the current room's other human seats and the users the
+/// global chat has seen.
 /// </summary>
 public sealed class RoomPresence : IPresenceService, IDisposable
 {

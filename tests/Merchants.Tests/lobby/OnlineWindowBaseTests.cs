@@ -37,13 +37,16 @@ public sealed class OnlineWindowBaseTests : GlobalTest
         // The online session is made first, so the stand-in set after it is the one the scene loader asks.
         _ = OnlineConnection.Session;
         SceneLoader.OnlineSession = new FakeOnlineSession { IsConnected = connected };
-        var panel = new SceneObject("Chat Panel");
-        Navigator.chatPanel = panel;
+        var panel = Navigator.chatPanel!.GameObject;
+        Assert.False(panel.ActiveSelf);
 
         rig.ClickAndSettle(Menu + "/Buttons/Online");
 
         Assert.Equal(connected, Navigator.ChatVisible);
         Assert.Equal(connected, panel.ActiveSelf);
+        Navigator.BackToMainMenuFromWindow(Navigator.ShownWindow);
+        rig.Settle();
+        Assert.False(panel.ActiveSelf);
     }
 
     [Fact]

@@ -37,7 +37,11 @@ public sealed class MultiplayerHelperTests : GlobalTest
         signIn();
         Assert.Equal(["login True ''"], raised);
         Assert.True(helper.IsConnectedAndInLobby);
-        Assert.Equal(["GetGameList", "GetOpenGameList", "GetInvitations", "SaveUserToLastUsers"], link.Hooks);
+        // Besides the session's own four calls, the sign-in has its friends and notifications helpers fetch their lists.
+        Assert.Equal(["GetGameList", "GetOpenGameList", "GetInvitations", "SaveUserToLastUsers"],
+            link.Hooks.Where(h => h is not (RoomClient.GetLastActiveUsersServerHandlerName or RoomClient.GetNotificationServerHandlerName)));
+        Assert.Equal(1, link.HookCalls(RoomClient.GetNotificationServerHandlerName));
+        Assert.Contains(RoomClient.GetLastActiveUsersServerHandlerName, link.Hooks);
         Assert.False(helper.LoginToMultiplayer("name", "password"));
 
         link.Join("room", local: 1, new Dictionary<string, object>());

@@ -1,0 +1,158 @@
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Guide;
+using Merchants.Lobby;
+using Merchants.Model;
+using Merchants.Online;
+
+namespace Merchants.Desktop;
+
+/// <summary>
+/// The side drawer and the toasts over the lobby, with no server: the drawer closed with unread room messages,
+/// open on the game's chat and on the global one, the notification list in front, each kind of toast, and
+/// the queue with every place taken.
+/// </summary>
+public static class SocialCatalogueScenes
+{
+    public const string DrawerClosed = "social/drawer/closed";
+    public const string DrawerRoom = "social/drawer/room";
+    public const string DrawerGlobal = "social/drawer/global";
+    public const string Notifications = "social/notifications";
+    public const string ToastChat = "social/toast/chat";
+    public const string ToastNotification = "social/toast/notification";
+    public const string ToastAchievement = "social/toast/achievement";
+    public const string ToastQueue = "social/toasts/queue";
+    public const string GameScreenAchievement = "social/toast/achievement/game-screen";
+
+    public static IEnumerable<(string Name, Action Build)> Entries =>
+    [
+        (DrawerClosed, () => unread(openDrawer(open: false))),
+        (DrawerRoom, () => openDrawer(open: true)),
+        (DrawerGlobal, () => show(openDrawer(open: true), chat => chat.OnSwitchToGlobalChatClicked())),
+        (Notifications, BuildNotifications),
+        (ToastChat, () => toast(panel => panel.OnRoomChatMessageArrived(SocialFixture.Room("Grace", "Your move, Hiro. The caravansary has two good cards left.", PlayerColor.Red, 0)))),
+        (ToastNotification, () => toast(panel => panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.Turn, "Spice road", 2)))),
+        (ToastAchievement, () => toast(panel => panel.OnAchievementUnlocked(null!, AchievementManager.GetAchievementDataForAchievementID(AchievementManager.FinishTutorialAchievementId)))),
+        (ToastQueue, BuildQueue),
+        (GameScreenAchievement, BuildGameScreenAchievement),
+    ];
+
+    /// <summary>A local game's screen the moment its player earns an achievement.</summary>
+    private static void BuildGameScreenAchievement()
+    {
+        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
+        input.Screen.Achievements.UnlockCreditsAchievement();
+        steps(1f);
+    }
+
+    private static void BuildNotifications()
+    {
+        var chat = openDrawer(open: false);
+        var notices = new PictureNotices();
+        MultiplayerHelper.Instance!.NotificationsHelper!.Setup(notices);
+        notices.Send(SocialFixture.Notifications());
+        notices.Send([.. SocialFixture.Notifications(), SocialFixture.Notice(PushNotificationType.EndGame, "Old bazaar", 1)]);
+        press(chat.draggableChatPanel!.notificationButton!.GameObject);
+    }
+
+    /// <summary>A click on the drawer's button, as the mouse gives it, and the slide it starts.</summary>
+    private static void press(SceneObject button)
+    {
+        Engine.Input.InputState.Current.Click(Engine.UI.UIObject.RequireRectTransform(button).GetScreenRect().Center);
+        steps(1.2f);
+    }
+
+    private static void BuildQueue()
+    {
+        var panel = toasts();
+        panel.OnAchievementUnlocked(null!, AchievementManager.GetAchievementDataForAchievementID(AchievementManager.CreditsAchievementId));
+        panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.InviteToRoom, "Tea house club", 1));
+        panel.OnRoomChatMessageArrived(SocialFixture.Room("Hiro", "気をつけて、知事がいます。", PlayerColor.Green, 0));
+        panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.GameCanBeStarted, "Harbour friends", 3));
+        panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.EndGame, "Old bazaar", 4));
+        steps(3.6f);
+    }
+
+    /// <summary>The lobby with the drawer over it, as a signed-in player in a game's room sees it.</summary>
+    private static ChatPanel openDrawer(bool open)
+    {
+        LobbyCatalogueScenes.openSignedIn(settings: false);
+        _ = OnlineConnection.Session;
+        SceneLoader.OnlineSession = new PictureSession();
+        var navigator = Engine.Camera.Main!.GetComponent<MainMenuNavigator>()!;
+        navigator.SetChatVisible(true);
+        var chat = navigator.chatPanel!;
+        foreach (var message in SocialFixture.RoomMessages()) chat.roomMessagesContainer!.Add(message);
+        foreach (var message in SocialFixture.GlobalMessages()) chat.globalMessagesContainer!.Add(message);
+        chat.roomMessagesContainer!.ScrollToEnd();
+        chat.globalMessagesContainer!.ScrollToEnd();
+        MenuCatalogueScenes.settle();
+        if (open) press(chat.draggableChatPanel!.chatButton!.GameObject);
+        return chat;
+    }
+
+    private static void unread(ChatPanel chat)
+    {
+        chat.onRoomChatMessageArrived(SocialFixture.Room("Grace", "Are you still there?", PlayerColor.Red, 0));
+        chat.onRoomChatMessageArrived(SocialFixture.Room("Hiro", "お茶を飲んでいます ☺", PlayerColor.Green, 0));
+        MenuCatalogueScenes.settle();
+    }
+
+    private static void show(ChatPanel chat, Action<ChatPanel> action)
+    {
+        action(chat);
+        MenuCatalogueScenes.settle();
+    }
+
+    private static NotificationPanel toasts()
+    {
+        LobbyCatalogueScenes.openSignedIn(settings: false);
+        return SceneObject.Find(SocialOverlay.CanvasName + "/" + SocialOverlay.ToastsName)!.GetComponent<NotificationPanel>()!;
+    }
+
+    private static void toast(Action<NotificationPanel> notify)
+    {
+        notify(toasts());
+        steps(1f);
+    }
+
+    private static void steps(float seconds)
+    {
+        for (var frame = 0; frame < (int)(seconds * 60f); frame++) Engine.Engine.Current.Step(1f / 60f);
+    }
+
+    /// <summary>A session that tells the screens it is connected and in a game's room.</summary>
+    private sealed class PictureSession : IOnlineGameSession
+    {
+        public bool IsConnected => true;
+
+        public bool IsConnectedAndInRoom => true;
+
+        public string GetRemoteLog() => string.Empty;
+
+        public void SetBackgroundService(bool backgroundService)
+        {
+        }
+    }
+
+    /// <summary>A room connection that hands the notifications helper the lists the picture shows.</summary>
+    private sealed class PictureNotices : INotificationsConnection
+    {
+        public bool IsConnectedAndReady => true;
+
+        public event Action<List<MultiplayerNotification>>? OnNotificationsListRecived;
+
+        // The picture's connection never drops.
+        public event Action? OnNotificationsConnectionLost
+        {
+            add { }
+            remove { }
+        }
+
+        public bool RequestNotifications() => false;
+
+        public bool SendSetReadNotifications(IReadOnlyList<string> entryIds) => true;
+
+        public void Send(List<MultiplayerNotification> list) => OnNotificationsListRecived?.Invoke(list);
+    }
+}

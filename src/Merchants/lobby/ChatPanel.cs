@@ -1,0 +1,319 @@
+using System.Collections;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Model;
+using Merchants.Online;
+using Merchants.UI;
+
+namespace Merchants.Lobby;
+
+/// <summary>
+/// The two chats in the side drawer: the current room's and the global one, a tab each, the input and the send
+/// button, and a badge that counts room messages from others that came while the drawer was closed or showed
+/// the global chat. It sits on the drawer's own object, so showing and hiding it shows and hides the drawer.
+/// </summary>
+public sealed class ChatPanel : Component
+{
+    public enum ChatWindowState
+    {
+        Hidden = 0,
+        FullVisible = 1,
+    }
+
+    public enum ChatChannel
+    {
+        Room = 0,
+        Global = 1,
+    }
+
+    /// <summary>How often the rows' ages are read again, in seconds.</summary>
+    public const float TimeLabelsRefreshInterval = 20f;
+
+    public DraggablePanel? draggableChatPanel;
+    public TarnInputField? newMessageInput;
+    public ChatMessageList? roomMessagesContainer;
+    public ChatMessageList? globalMessagesContainer;
+    public Button? sendMessageButton;
+    public Button? roomChannelTabButton;
+    public Button? globalChannelTabButton;
+    public Image? roomChannelTabSprite;
+    public Image? globalChannelTabSprite;
+    public Sprite? selectedTabSprite;
+    public Sprite? normalTabSprite;
+    public CanvasGroup? unreadBadge;
+    public Text? unreadBadgeCount;
+    public CanvasGroup? panelGroup;
+
+    private int unreadMessageCount;
+    private bool refreshSendsLoopRunning;
+    private bool globalChatOnly = true;
+    private ChatWindowState chatWindowState = ChatWindowState.Hidden;
+    private ChatChannel chatChannel = ChatChannel.Global;
+    private MultiplayerHelper? subscribed;
+    private DraggablePanel? subscribedDrawer;
+    private bool wired;
+
+    public bool IsVisbile => chatWindowState == ChatWindowState.FullVisible;
+
+    public ChatChannel Channel => chatChannel;
+
+    public int UnreadMessageCount => unreadMessageCount;
+
+    public bool GlobalChatOnly => globalChatOnly;
+
+    public IReadOnlyList<ChatMessageInfo> RoomMessages => roomMessagesContainer?.Messages ?? [];
+
+    public IReadOnlyList<ChatMessageInfo> GlobalMessages => globalMessagesContainer?.Messages ?? [];
+
+    private static MultiplayerHelper? Session => MultiplayerHelper.Instance;
+
+    /// <summary>Shows or hides the panel, and with it the drawer it sits on.</summary>
+    public void SetActive(bool active)
+    {
+        if (panelGroup is not null) (panelGroup.Alpha, panelGroup.Interactable, panelGroup.BlocksRaycasts) = (active ? 1f : 0f, active, active);
+        GameObject.SetActive(active);
+    }
+
+    /// <summary>Offers the room's chat in a room, only the global one elsewhere.</summary>
+    public void CheckChatChannelIsAvailable()
+    {
+        var inRoom = Session is not null && SceneLoader.OnlineSession.IsConnectedAndInRoom;
+        globalChatOnly = !inRoom;
+        if (roomChannelTabButton is not null) roomChannelTabButton.Interactable = inRoom;
+        if (!inRoom)
+        {
+            chatChannel = ChatChannel.Global;
+            roomMessagesContainer?.Clear();
+        }
+        else if (RoomMessages.Count == 0)
+        {
+            var newest = loadChannel(ChatChannel.Room);
+            if (newest is not null && newest.Time != Session!.GetRoomChatLastSeenMessageByLocalPlayerTimestamp())
+                Session.SetRoomChatLastSeenMessageByLocalPlayerTimestamp(newest.Time);
+            chatChannel = ChatChannel.Room;
+        }
+        updateChannelView();
+    }
+
+    public void OnSwitchToGlobalChatClicked() => switchChannel(ChatChannel.Global);
+
+    public void OnSwitchToRoomChatClicked()
+    {
+        switchChannel(ChatChannel.Room);
+        updateLastLookTime();
+    }
+
+    public void OnSendMessageButtonClicked()
+    {
+        if (newMessageInput is null || newMessageInput.Text.Length == 0 || Session is not { } session) return;
+        var sent = chatChannel == ChatChannel.Global ? session.SendMessageToGlobalChat(newMessageInput.Text) : session.SendRoomChatMessage(newMessageInput.Text);
+        // A message that could not go keeps its text for another try; a sent one comes back through the chat.
+        if (!sent) return;
+        newMessageInput.Text = string.Empty;
+        if (PlatformVerifier.IsStandalonePlatform()) newMessageInput.ActivateInputField();
+    }
+
+    protected override void Awake() => wire();
+
+    protected override void OnEnable()
+    {
+        wire();
+        unreadMessageCount = 0;
+        SetActive(Session is not null && OnlineConnection.IsRealTimeConnected);
+        if (!GameObject.ActiveSelf) return;
+        subscribed = Session!;
+        subscribed.OnRoomChatMessageArrived += onRoomChatMessageArrived;
+        subscribed.OnGlobalChatMessagesArrived += onGlobalChatMessagesArrived;
+        subscribed.OnGlobalChatHistoryArrived += loadHistory;
+        subscribed.OnJoined += onJoined;
+        subscribed.OnLeft += onLeft;
+        subscribed.OnOtherPlayerLeft += onOtherPlayerChanged;
+        subscribed.OnOtherPlayerJoined += onOtherPlayerChanged;
+        chatWindowState = ChatWindowState.Hidden;
+        CheckChatChannelIsAvailable();
+        loadHistory();
+        refreshSendsLoopRunning = true;
+        StartTask(refreshTimeLabelsLoop());
+        if (draggableChatPanel is not null)
+        {
+            subscribedDrawer = draggableChatPanel;
+            subscribedDrawer.OnPanelShow += onPanelShow;
+            subscribedDrawer.OnPanelHide += onPanelHide;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        refreshSendsLoopRunning = false;
+        if (subscribed is { IsAlive: true } session)
+        {
+            session.OnRoomChatMessageArrived -= onRoomChatMessageArrived;
+            session.OnGlobalChatMessagesArrived -= onGlobalChatMessagesArrived;
+            session.OnGlobalChatHistoryArrived -= loadHistory;
+            session.OnJoined -= onJoined;
+            session.OnLeft -= onLeft;
+            session.OnOtherPlayerLeft -= onOtherPlayerChanged;
+            session.OnOtherPlayerJoined -= onOtherPlayerChanged;
+        }
+        subscribed = null;
+        if (subscribedDrawer is not null)
+        {
+            subscribedDrawer.OnPanelShow -= onPanelShow;
+            subscribedDrawer.OnPanelHide -= onPanelHide;
+        }
+        subscribedDrawer = null;
+    }
+
+    private void wire()
+    {
+        if (wired) return;
+        wired = true;
+        if (newMessageInput is not null) newMessageInput.OnInputFieldSubmit += _ => OnSendMessageButtonClicked();
+        roomChannelTabButton?.OnClick.AddListener(OnSwitchToRoomChatClicked);
+        globalChannelTabButton?.OnClick.AddListener(OnSwitchToGlobalChatClicked);
+        sendMessageButton?.OnClick.AddListener(OnSendMessageButtonClicked);
+    }
+
+    private IEnumerator refreshTimeLabelsLoop()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(TimeLabelsRefreshInterval);
+            if (!refreshSendsLoopRunning) yield break;
+            roomMessagesContainer?.RefreshRows();
+            globalMessagesContainer?.RefreshRows();
+        }
+    }
+
+    private void loadHistory()
+    {
+        roomMessagesContainer?.Clear();
+        globalMessagesContainer?.Clear();
+        ChatMessageInfo? newest;
+        if (globalChatOnly)
+        {
+            newest = loadChannel(ChatChannel.Global);
+        }
+        else
+        {
+            newest = loadChannel(ChatChannel.Room);
+            loadChannel(ChatChannel.Global);
+        }
+        if (newest is not null && Session is { } session)
+        {
+            if (globalChatOnly && GlobalPrefs.LastGlobalChatMessageTimestamp != newest.Time) GlobalPrefs.LastGlobalChatMessageTimestamp = newest.Time;
+            else if (!globalChatOnly && chatChannel == ChatChannel.Room && session.GetRoomChatLastSeenMessageByLocalPlayerTimestamp() != newest.Time)
+                session.SetRoomChatLastSeenMessageByLocalPlayerTimestamp(newest.Time);
+        }
+        unreadMessageCount = 0;
+        updateBadge();
+    }
+
+    private ChatMessageInfo? loadChannel(ChatChannel channel)
+    {
+        if (Session is not { } session) return null;
+        List<ChatMessageInfo> history;
+        var loaded = channel == ChatChannel.Global ? session.GetGlobalChatHistory(out history) : session.GetRoomChatHistory(out history);
+        if (!loaded || history.Count == 0) return null;
+        foreach (var message in history) addRow(message, channel, firstFill: true);
+        return history[^1];
+    }
+
+    private void addRow(ChatMessageInfo message, ChatChannel channel, bool firstFill)
+    {
+        var list = channel == ChatChannel.Room ? roomMessagesContainer : globalMessagesContainer;
+        if (list is null) return;
+        list.Add(message);
+        list.ScrollToEnd();
+        if (channel == ChatChannel.Room && !message.IsSenderLocal && !firstFill && (!IsVisbile || chatChannel == ChatChannel.Global)) unreadMessageCount++;
+        updateBadge();
+    }
+
+    private void updateBadge()
+    {
+        if (unreadBadge is not null) unreadBadge.Alpha = unreadMessageCount > 0 ? 1f : 0f;
+        if (unreadBadgeCount is not null) unreadBadgeCount.Value = unreadMessageCount > 99 ? "99+" : unreadMessageCount.ToString(System.Globalization.CultureInfo.CurrentCulture);
+    }
+
+    internal void onRoomChatMessageArrived(ChatMessageInfo message)
+    {
+        if (globalChatOnly) return;
+        addRow(message, ChatChannel.Room, firstFill: false);
+        if (!message.IsSenderLocal) Session?.SetRoomChatLastSeenMessageByLocalPlayerTimestamp(message.Time);
+    }
+
+    internal void onGlobalChatMessagesArrived(ChatMessageInfo[] messages)
+    {
+        foreach (var message in messages) addRow(message, ChatChannel.Global, firstFill: false);
+        if (messages.Length > 0 && IsVisbile && chatChannel == ChatChannel.Global) GlobalPrefs.LastGlobalChatMessageTimestamp = messages[^1].Time;
+    }
+
+    private void onJoined(string room)
+    {
+        CheckChatChannelIsAvailable();
+        loadHistory();
+    }
+
+    private void onLeft()
+    {
+        unreadMessageCount = 0;
+        updateBadge();
+        CheckChatChannelIsAvailable();
+    }
+
+    private void onOtherPlayerChanged(string room) => refreshOnlineMarks();
+
+    private void refreshOnlineMarks() => roomMessagesContainer?.RefreshRows();
+
+    private void onPanelShow()
+    {
+        chatWindowState = ChatWindowState.FullVisible;
+        unreadMessageCount = 0;
+        updateBadge();
+        if (chatChannel == ChatChannel.Room) updateLastLookTime();
+        updateGlobalChannelIfNeeded();
+    }
+
+    private void onPanelHide() => chatWindowState = ChatWindowState.Hidden;
+
+    private static void updateLastLookTime()
+    {
+        DebugLogger.Log("Update last seen time");
+        Session?.UpdateLastSeenRoomChatTimeLocalPlayer();
+    }
+
+    private void switchChannel(ChatChannel channel)
+    {
+        if (channel == ChatChannel.Room && globalChatOnly) return;
+        if (channel != chatChannel)
+        {
+            chatChannel = channel;
+            updateChannelView();
+        }
+        updateGlobalChannelIfNeeded();
+    }
+
+    private void updateGlobalChannelIfNeeded()
+    {
+        if (chatChannel != ChatChannel.Global) return;
+        DebugLogger.Log("Messages count: " + GlobalMessages.Count);
+        if (GlobalMessages.Count == 0) loadChannel(ChatChannel.Global);
+    }
+
+    private void updateChannelView()
+    {
+        roomMessagesContainer?.GameObject.SetActive(chatChannel == ChatChannel.Room);
+        globalMessagesContainer?.GameObject.SetActive(chatChannel == ChatChannel.Global);
+        showTab(roomChannelTabSprite, chatChannel == ChatChannel.Room);
+        showTab(globalChannelTabSprite, chatChannel == ChatChannel.Global);
+    }
+
+    // Dark ink on the gold of the shown channel, light ink on the other's teal.
+    private void showTab(Image? tab, bool selected)
+    {
+        if (tab is null) return;
+        tab.Sprite = selected ? selectedTabSprite : normalTabSprite;
+        if (tab.GameObject.FindChild("Caption")?.GetComponent<Text>() is { } caption) caption.Color = selected ? ShellWidgets.InkOnParchment : ShellWidgets.InkOnDark;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Collections;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Online;
+using Merchants.UI;
+
+namespace Merchants.Lobby;
+
+/// <summary>
+/// The list of the player's server notifications in the drawer, in front of the chat, oldest at the top.
+/// Opening it marks them all read; a notice that comes while it is out of sight lights the marker on the
+/// drawer's notification button instead.
+/// </summary>
+public sealed class MultiplayerNotificationPanel : Component
+{
+    public const float FadeDuration = 0.4f;
+
+    public ChatPanel? chatPanel;
+    public Func<SceneObject, MultiplayerNotificationView>? notificationViewPrefab;
+    public SceneObject? newNotificationsIcon;
+    public RectTransform? notificationsContainer;
+    public CanvasGroup? group;
+
+    /// <summary>Shown while the list has no rows.</summary>
+    public SceneObject? emptyNote;
+
+    private readonly List<MultiplayerNotificationView> notifications = [];
+    private MultiplayerNotificationsHelper? subscribed;
+    private bool visible;
+    private int fades;
+
+    public bool IsVisible => visible;
+
+    public IReadOnlyList<MultiplayerNotificationView> Rows => notifications;
+
+    private static MultiplayerNotificationsHelper? Service => MultiplayerHelper.Instance?.NotificationsHelper;
+
+    public void Show(bool animating)
+    {
+        refresh();
+        setNotificationAsRead();
+        GameObject.SetAsLastSibling();
+        visible = true;
+        fade(1f, animating);
+    }
+
+    public void Hide(bool animating)
+    {
+        visible = false;
+        fade(0f, animating);
+    }
+
+    protected override void OnEnable()
+    {
+        newNotificationsIcon?.SetActive(false);
+        subscribed = Service;
+        if (subscribed is null) return;
+        subscribed.OnNewnotificationRecived += onMultiplayerNotificationRecived;
+        subscribed.OnNotificationListInitialized += onNotificationListInitialized;
+    }
+
+    protected override void OnDisable()
+    {
+        if (MultiplayerHelper.IsMultiplayerHelperInstanceActive && subscribed is { IsAlive: true } service)
+        {
+            service.OnNewnotificationRecived -= onMultiplayerNotificationRecived;
+            service.OnNotificationListInitialized -= onNotificationListInitialized;
+        }
+        subscribed = null;
+    }
+
+    private void fade(float alpha, bool animating)
+    {
+        if (group is null) return;
+        var fade = ++fades;
+        if (alpha > 0f) (group.Interactable, group.BlocksRaycasts) = (true, true);
+        if (!animating)
+        {
+            group.Alpha = alpha;
+            if (alpha == 0f) (group.Interactable, group.BlocksRaycasts) = (false, false);
+            return;
+        }
+        StartTask(fadeTo(alpha, fade));
+    }
+
+    private IEnumerator fadeTo(float alpha, int fade)
+    {
+        var run = iTweenUI.FadeCanvasGroupToAlpha(group, alpha, FadeDuration, this);
+        while (run.MoveNext()) yield return run.Current;
+        // A newer show or hide decides the input from then on.
+        if (fade == fades && alpha == 0f) (group!.Interactable, group.BlocksRaycasts) = (false, false);
+    }
+
+    private void refresh()
+    {
+        foreach (var row in notifications) SceneObject.Destroy(row.GameObject);
+        notifications.Clear();
+        foreach (var notification in Service?.GetNotifications() ?? []) append(notification);
+        emptyNote?.SetActive(notifications.Count == 0);
+    }
+
+    private void append(MultiplayerNotification notification)
+    {
+        if (notificationViewPrefab is null || notificationsContainer is null) return;
+        var row = notificationViewPrefab(notificationsContainer.GameObject);
+        row.GameObject.SetActive(true);
+        row.Setup(notification);
+        notifications.Add(row);
+        emptyNote?.SetActive(false);
+    }
+
+    private void setNotificationAsRead()
+    {
+        newNotificationsIcon?.SetActive(false);
+        Service?.MarkAllUnreadNotificationsAsRead();
+    }
+
+    private void onMultiplayerNotificationRecived(MultiplayerNotificationsHelper sender, MultiplayerNotification notification)
+    {
+        if (!visible || chatPanel is not { IsVisbile: true })
+        {
+            newNotificationsIcon?.SetActive(true);
+            return;
+        }
+        setNotificationAsRead();
+        append(notification);
+    }
+
+    private void onNotificationListInitialized(MultiplayerNotificationsHelper sender, List<MultiplayerNotification> list) => refresh();
+}

@@ -1,0 +1,344 @@
+using System.Numerics;
+using Merchants.App;
+using Merchants.Engine;
+using Merchants.Engine.UI;
+using Merchants.Guide;
+using Merchants.UI;
+
+namespace Merchants.Lobby;
+
+/// <summary>
+/// What a screen adds for online play on a canvas of its own, above its windows and below the pop-ups: the
+/// toasts, always, and the side drawer with the chat and the server notifications where the screen is an online
+/// one. A screen calls <see cref="Build"/> once; the menu hands the drawer to its navigator, which shows it with
+/// the online windows.
+/// </summary>
+public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, DraggablePanel? Drawer, ChatPanel? Chat, MultiplayerNotificationPanel? Notifications)
+{
+    public const string CanvasName = "Social Canvas";
+    public const int SortingOrder = 50;
+    public const string DrawerName = "Side Drawer";
+    public const string ToastsName = "Toasts";
+
+    public const float DrawerWidth = 420f;
+    public const float DrawerPadding = 12f;
+    public const float EdgeButtonSize = 60f;
+    public const float RowWidth = DrawerWidth - 2f * DrawerPadding;
+
+    public const string RoomTabKey = "ChatRoomChannelKey";
+    public const string GlobalTabKey = "ChatGlobalChannelKey";
+    public const string InputPlaceholderKey = "ChatInputPlaceholderKey";
+    public const string SendKey = "SendTxt";
+    public const string NotificationsTitleKey = "NotificationsTitleKey";
+    public const string NoNotificationsKey = "NoNotificationsKey";
+
+    private static readonly Color darkPanel = ImageProcessing.Hex2RGB("1F2A30") with { A = 0.92f };
+
+    /// <summary>
+    /// Builds the overlay. With <paramref name="withDrawer"/> the drawer starts hidden and, on the menu, inactive
+    /// until an online window shows it; toasts tell of <paramref name="achievements"/>' unlocks where given.
+    /// </summary>
+    public static SocialOverlay Build(bool withDrawer, AchievementManager? achievements)
+    {
+        var canvas = ShellWidgets.MainCanvas(CanvasName, SortingOrder);
+        DraggablePanel? drawer = null;
+        if (withDrawer) drawer = buildDrawer(canvas.GameObject);
+        var toasts = buildToasts(canvas.GameObject, drawer?.chatPanel);
+        toasts.SetAchievementManager(achievements);
+        return new SocialOverlay(canvas, toasts, drawer, drawer?.chatPanel, drawer?.notificationPanel);
+    }
+
+    private static DraggablePanel buildDrawer(SceneObject root)
+    {
+        var holder = UIObject.Create(DrawerName, root);
+        holder.SetActive(false);
+        var rect = UIObject.RequireRectTransform(holder);
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f));
+        rect.SizeDelta = new Vector2(DrawerWidth, -24f);
+        var group = holder.AddComponent<CanvasGroup>();
+        var drawer = holder.AddComponent<DraggablePanel>();
+        drawer.group = group;
+        drawer.pinedEdge = EdgePinedPanel.PinedEdge.Right;
+        // Hidden from the first frame: the slide starts from beyond the edge, not from the middle of the screen.
+        rect.AnchoredPosition = new Vector2(DrawerWidth, 0f);
+
+        var body = ShellWidgets.Stretch(holder, "Body");
+        ShellWidgets.Panel(body, "panel_dark_solid", darkPanel with { A = 1f });
+        var chat = holder.AddComponent<ChatPanel>();
+        (chat.draggableChatPanel, chat.panelGroup) = (drawer, group);
+        drawer.chatPanel = chat;
+        buildChat(body, chat);
+        drawer.notificationPanel = buildNotificationList(body.GameObject, chat);
+
+        (drawer.chatButton, drawer.chatButtonGlow) = edgeButton(holder, "Chat Button", "btn_chat", 44f);
+        (drawer.notificationButton, drawer.notificationButtonGlow) = edgeButton(holder, "Notifications Button", "btn_notifications", -36f);
+        chat.unreadBadge = badge(drawer.chatButton.GameObject, out chat.unreadBadgeCount);
+        var marker = badge(drawer.notificationButton.GameObject, out _);
+        marker.Alpha = 1f;
+        drawer.notificationPanel.newNotificationsIcon = marker.GameObject;
+        marker.GameObject.SetActive(false);
+        return drawer;
+    }
+
+    private static void buildChat(RectTransform body, ChatPanel chat)
+    {
+        var tabs = ShellWidgets.Stretch(body.GameObject, "Tabs");
+        (tabs.AnchorMin, tabs.AnchorMax, tabs.Pivot) = (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        (tabs.OffsetMin, tabs.OffsetMax) = (new Vector2(DrawerPadding, -DrawerPadding - 44f), new Vector2(-DrawerPadding, -DrawerPadding));
+        var half = (RowWidth - 8f) / 2f;
+        chat.roomChannelTabButton = tab(tabs.GameObject, "Room", RoomTabKey, -(half + 8f) / 2f, half);
+        chat.globalChannelTabButton = tab(tabs.GameObject, "Global", GlobalTabKey, (half + 8f) / 2f, half);
+        chat.roomChannelTabSprite = chat.roomChannelTabButton.GameObject.GetComponent<Image>();
+        chat.globalChannelTabSprite = chat.globalChannelTabButton.GameObject.GetComponent<Image>();
+        chat.selectedTabSprite = SpritesManager.GetSpriteFromUIAtlas(ShellWidgets.GoldButton);
+        chat.normalTabSprite = SpritesManager.GetSpriteFromUIAtlas("button_primary");
+
+        chat.roomMessagesContainer = messageList(body.GameObject, "Room Messages");
+        chat.globalMessagesContainer = messageList(body.GameObject, "Global Messages");
+
+        var inputRow = ShellWidgets.Stretch(body.GameObject, "Input");
+        (inputRow.AnchorMin, inputRow.AnchorMax) = (new Vector2(0f, 0f), new Vector2(1f, 0f));
+        (inputRow.OffsetMin, inputRow.OffsetMax) = (new Vector2(DrawerPadding, DrawerPadding), new Vector2(-DrawerPadding, DrawerPadding + 48f));
+        var fieldHolder = ShellWidgets.Centered(inputRow.GameObject, "Field Holder", new Vector2(RowWidth - 112f, 48f), new Vector2(-56f, 0f));
+        var input = PopUpTemplates.buildField(fieldHolder.GameObject);
+        UIObject.RequireRectTransform(input.GameObject).Stretch();
+        input.CharacterLimit = Protocol.ChatRules.MaxMessageLength;
+        input.TextComponent!.FontSize = 18;
+        ((Text)input.Placeholder!).FontSize = 18;
+        input.Placeholder!.GameObject.AddComponent<Localize>().SetKey(InputPlaceholderKey);
+        chat.newMessageInput = input;
+        var send = ShellWidgets.Button(inputRow.GameObject, "Send", SendKey, () => { }, ShellWidgets.GoldButton);
+        UIObject.RequireRectTransform(send.GameObject).SizeDelta = new Vector2(100f, 48f);
+        UIObject.RequireRectTransform(send.GameObject).AnchoredPosition = new Vector2(RowWidth / 2f - 50f, 0f);
+        send.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 18;
+        chat.sendMessageButton = send;
+    }
+
+    private static Button tab(SceneObject parent, string name, string key, float x, float width)
+    {
+        var button = ShellWidgets.Button(parent, name, key, () => { }, "button_primary");
+        var rect = UIObject.RequireRectTransform(button.GameObject);
+        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(width, 44f), new Vector2(x, 0f));
+        button.GameObject.FindChild("Caption")!.GetComponent<Text>()!.FontSize = 18;
+        return button;
+    }
+
+    private static ChatMessageList messageList(SceneObject body, string name)
+    {
+        var (area, scroll, content) = scrollArea(body, name, DrawerPadding + 56f);
+        var list = area.GameObject.AddComponent<ChatMessageList>();
+        (list.scroll, list.content, list.rowWidth, list.rowTemplate) = (scroll, content, RowWidth, chatRow);
+        var measure = UIObject.Create<Text>("Measure", area.GameObject);
+        (measure.FontSize, measure.HorizontalOverflow) = (MessageSize, HorizontalWrapMode.Wrap);
+        measure.GameObject.SetActive(false);
+        list.measure = measure;
+        return list;
+    }
+
+    /// <summary>A vertical scroll view under the drawer's heading, down to <paramref name="bottom"/>, with its content pinned to the top.</summary>
+    private static (RectTransform Area, ScrollRect Scroll, RectTransform Content) scrollArea(SceneObject parent, string name, float bottom)
+    {
+        var area = ShellWidgets.Stretch(parent, name);
+        (area.OffsetMin, area.OffsetMax) = (new Vector2(DrawerPadding, bottom), new Vector2(-DrawerPadding, -DrawerPadding - 52f));
+        area.GameObject.AddComponent<RectMask>();
+        // The list's own ground takes the wheel and the drags that land between rows.
+        area.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.18f);
+        var scroll = area.GameObject.AddComponent<ScrollRect>();
+        var content = UIObject.RequireRectTransform(UIObject.Create("Content", area.GameObject));
+        (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        content.SizeDelta = Vector2.Zero;
+        (scroll.Content, scroll.Viewport, scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (content, area, false, true, MovementType.Clamped);
+        scroll.ScrollSensitivity = 30f;
+        return (area, scroll, content);
+    }
+
+    private const int MessageSize = 18;
+
+    private const float RowTimeWidth = 160f;
+
+    private static ChatMessage chatRow(SceneObject parent)
+    {
+        var row = UIObject.Create("Message", parent);
+        var rect = UIObject.RequireRectTransform(row);
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        var view = row.AddComponent<ChatMessage>();
+        view.background = UIObject.Create<Image>("Background", row);
+        view.background.RectTransform.Stretch();
+        view.background.RaycastTarget = false;
+        var separator = UIObject.Create<Image>("Separator", row);
+        (separator.RectTransform.AnchorMin, separator.RectTransform.AnchorMax) = (new Vector2(0f, 1f), new Vector2(1f, 1f));
+        (separator.RectTransform.OffsetMin, separator.RectTransform.OffsetMax) = (new Vector2(8f, -1f), new Vector2(-8f, 0f));
+        (separator.Color, separator.RaycastTarget) = (ShellWidgets.InkOnDark with { A = 0.2f }, false);
+        view.topSeparator = separator.GameObject;
+        view.senderIconImage = corner(row, "Avatar", new Vector2(8f, -ChatMessageList.RowPadding), new Vector2(44f, 44f));
+        view.onlineIcon = corner(row, "Online", new Vector2(42f, -ChatMessageList.RowPadding - 34f), new Vector2(12f, 12f));
+        view.onlineIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas("badge_dot");
+        view.onlineIcon.Color = ImageProcessing.Hex2RGB("4CAF50");
+        view.senderNameLabel = label(row, "Sender", 16, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        topLine(view.senderNameLabel.RectTransform, -ChatMessage.TextRightInset - RowTimeWidth - 6f);
+        view.sentTimeLabel = label(row, "Time", 14, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.7f }, TextAnchor.UpperRight);
+        var time = view.sentTimeLabel.RectTransform;
+        (time.AnchorMin, time.AnchorMax, time.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f));
+        (time.SizeDelta, time.AnchoredPosition) = (new Vector2(RowTimeWidth, ChatMessageList.NameLineHeight), new Vector2(-ChatMessage.TextRightInset, -ChatMessageList.RowPadding));
+        view.messageLabel = label(row, "Text", MessageSize, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
+        view.messageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        view.messageLabel.SupportRichText = false;
+        var message = view.messageLabel.RectTransform;
+        (message.OffsetMin, message.OffsetMax) = (new Vector2(ChatMessage.TextInset(false), ChatMessageList.RowPadding), new Vector2(-ChatMessage.TextRightInset, -ChatMessageList.RowPadding - ChatMessageList.NameLineHeight));
+        return view;
+    }
+
+    private static void topLine(RectTransform rect, float rightInset)
+    {
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        (rect.OffsetMin, rect.OffsetMax) = (new Vector2(ChatMessage.TextInset(false), -ChatMessageList.RowPadding - ChatMessageList.NameLineHeight), new Vector2(rightInset, -ChatMessageList.RowPadding));
+    }
+
+    private static Image corner(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var image = UIObject.Create<Image>(name, parent);
+        var rect = image.RectTransform;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        (rect.SizeDelta, rect.AnchoredPosition) = (size, position);
+        (image.RaycastTarget, image.PreserveAspect) = (false, true);
+        return image;
+    }
+
+    private static Text label(SceneObject parent, string name, int size, FontStyle style, Color color, TextAnchor alignment)
+    {
+        var text = ShellWidgets.Stretch(parent, name).GameObject.AddComponent<Text>();
+        (text.FontSize, text.FontStyle, text.Color, text.Alignment, text.RaycastTarget) = (size, style, color, alignment, false);
+        return text;
+    }
+
+    private static MultiplayerNotificationPanel buildNotificationList(SceneObject body, ChatPanel chat)
+    {
+        var rect = ShellWidgets.Stretch(body, "Notifications");
+        ShellWidgets.Panel(rect, "panel_dark_solid", darkPanel with { A = 1f });
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        (group.Alpha, group.Interactable, group.BlocksRaycasts) = (0f, false, false);
+        var panel = rect.GameObject.AddComponent<MultiplayerNotificationPanel>();
+        (panel.chatPanel, panel.group, panel.notificationViewPrefab) = (chat, group, notificationRow);
+        var heading = ShellWidgets.Stretch(rect.GameObject, "Heading");
+        (heading.AnchorMin, heading.AnchorMax) = (new Vector2(0f, 1f), new Vector2(1f, 1f));
+        (heading.OffsetMin, heading.OffsetMax) = (new Vector2(DrawerPadding, -DrawerPadding - 44f), new Vector2(-DrawerPadding, -DrawerPadding));
+        ShellWidgets.Label(heading.GameObject, "Text", NotificationsTitleKey, 22, ShellWidgets.Gold, TextAnchor.MiddleLeft, FontStyle.Bold);
+
+        var (area, _, content) = scrollArea(rect.GameObject, "List", DrawerPadding);
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        (column.Spacing, column.ChildAlignment, column.ChildForceExpandWidth, column.ChildForceExpandHeight, column.ChildControlWidth) = (2f, TextAnchor.UpperCenter, true, false, true);
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        panel.notificationsContainer = content;
+        var note = ShellWidgets.Stretch(area.GameObject, "Empty");
+        ShellWidgets.Label(note.GameObject, "Text", NoNotificationsKey, 18, ShellWidgets.InkOnDark with { A = 0.75f }, TextAnchor.MiddleCenter, FontStyle.Italic);
+        panel.emptyNote = note.GameObject;
+        return panel;
+    }
+
+    private const float NotificationRowHeight = 86f;
+
+    private static MultiplayerNotificationView notificationRow(SceneObject parent)
+    {
+        var row = UIObject.Create("Notification", parent);
+        row.AddComponent<LayoutElement>().PreferredHeight = NotificationRowHeight;
+        var ground = row.AddComponent<Image>();
+        (ground.Color, ground.RaycastTarget) = (ShellWidgets.InkOnDark with { A = 0.06f }, false);
+        var view = row.AddComponent<MultiplayerNotificationView>();
+        view.titleLabel = label(row, "Title", 18, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        (view.titleLabel.RectTransform.OffsetMin, view.titleLabel.RectTransform.OffsetMax) = (new Vector2(10f, -34f), new Vector2(-110f, -8f));
+        view.messageLabel = label(row, "Message", 16, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
+        view.messageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        (view.messageLabel.RectTransform.OffsetMin, view.messageLabel.RectTransform.OffsetMax) = (new Vector2(10f, 6f), new Vector2(-110f, -34f));
+        view.dateLabel = label(row, "Date", 14, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.75f }, TextAnchor.UpperRight);
+        (view.dateLabel.RectTransform.OffsetMin, view.dateLabel.RectTransform.OffsetMax) = (new Vector2(-104f, 6f), new Vector2(-10f, -8f));
+        view.dateLabel.RectTransform.AnchorMin = new Vector2(1f, 0f);
+        view.dateLabel.RectTransform.OffsetMin = new Vector2(-104f, 6f);
+        return view;
+    }
+
+    private static (ButtonWithPointerEvents Button, Image Glow) edgeButton(SceneObject drawer, string name, string icon, float y)
+    {
+        var glow = UIObject.Create<Image>(name + " Glow", drawer);
+        place(glow.RectTransform, new Vector2(EdgeButtonSize + 44f, EdgeButtonSize + 44f), y);
+        glow.Sprite = SpritesManager.GetSpriteFromUIAtlas("glow_round");
+        // Gold rather than the pale glow itself, so it shows on parchment as well as on the dark.
+        (glow.Color, glow.RaycastTarget) = (ShellWidgets.Gold with { A = 0f }, false);
+        var holder = UIObject.Create(name, drawer);
+        var rect = UIObject.RequireRectTransform(holder);
+        place(rect, new Vector2(EdgeButtonSize, EdgeButtonSize), y);
+        ShellWidgets.Panel(rect, "button_primary", CatalogueSceneKit.Teal);
+        var button = holder.AddComponent<ButtonWithPointerEvents>();
+        PointerFeedback.On(button);
+        var image = corner(holder, "Icon", Vector2.Zero, new Vector2(40f, 40f));
+        (image.RectTransform.AnchorMin, image.RectTransform.AnchorMax, image.RectTransform.Pivot) = (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        image.Sprite = SpritesManager.GetSpriteFromUIAtlas(icon);
+        return (button, glow);
+    }
+
+    // Just outside the drawer's left edge, so the buttons stay in sight while it is hidden.
+    private static void place(RectTransform rect, Vector2 size, float y)
+    {
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f));
+        (rect.SizeDelta, rect.AnchoredPosition) = (size, new Vector2(-EdgeButtonSize / 2f - 6f, y));
+    }
+
+    private static CanvasGroup badge(SceneObject button, out Text? count)
+    {
+        var dot = UIObject.Create<Image>("Badge", button);
+        var rect = dot.RectTransform;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f));
+        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(26f, 26f), new Vector2(-6f, -6f));
+        (dot.Sprite, dot.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("badge_dot"), false);
+        count = label(dot.GameObject, "Count", 13, FontStyle.Bold, Color.White, TextAnchor.MiddleCenter);
+        var group = dot.GameObject.AddComponent<CanvasGroup>();
+        (group.Alpha, group.BlocksRaycasts) = (0f, false);
+        return group;
+    }
+
+    private static NotificationPanel buildToasts(SceneObject root, ChatPanel? chat)
+    {
+        var rect = UIObject.RequireRectTransform(UIObject.Create(ToastsName, root));
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(NotificationView.Width, 0f), Vector2.Zero);
+        var panel = rect.GameObject.AddComponent<NotificationPanel>();
+        (panel.chatPanel, panel.notificationViewPrefab) = (chat, toast);
+        return panel;
+    }
+
+    private static NotificationView toast(SceneObject parent)
+    {
+        var holder = UIObject.Create("Toast", parent);
+        holder.SetActive(false);
+        var rect = UIObject.RequireRectTransform(holder);
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        ShellWidgets.Panel(rect, "panel_dark_solid", darkPanel with { A = 1f });
+        var view = holder.AddComponent<NotificationView>();
+        view.group = holder.AddComponent<CanvasGroup>();
+        view.icon = corner(holder, "Icon", new Vector2(16f, -NotificationView.Padding), new Vector2(56f, 56f));
+        view.titleLabel = label(holder, "Title", 18, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        toastLine(view.titleLabel.RectTransform);
+        var sender = ShellWidgets.Stretch(holder, "Sender");
+        toastLine(sender);
+        view.senderContent = sender.GameObject;
+        view.senderName = label(sender.GameObject, "Name", 16, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        view.timeLabel = label(holder, "Time", 14, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.7f }, TextAnchor.UpperRight);
+        var time = view.timeLabel.RectTransform;
+        (time.AnchorMin, time.AnchorMax, time.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f));
+        (time.SizeDelta, time.AnchoredPosition) = (new Vector2(ToastTimeWidth, NotificationView.LineHeight), new Vector2(-16f, -NotificationView.Padding));
+        view.messageContent = label(holder, "Message", MessageSize, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
+        view.messageContent.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        view.messageContent.SupportRichText = false;
+        var message = view.messageContent.RectTransform;
+        (message.AnchorMin, message.AnchorMax, message.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        return view;
+    }
+
+    // Room for "less than a minute" in every language.
+    private const float ToastTimeWidth = 160f;
+
+    private static void toastLine(RectTransform rect)
+    {
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(NotificationView.TextWidth - ToastTimeWidth - 6f, NotificationView.LineHeight), new Vector2(NotificationView.TextLeft, -NotificationView.Padding));
+    }
+}
