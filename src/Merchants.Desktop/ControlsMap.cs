@@ -9,9 +9,9 @@ namespace Merchants.Desktop;
 /// <summary>
 /// For a program that drives the window from outside (a test under a virtual X server): the controls shown now,
 /// each with its path, its place in the window in pixels from the top left, whether a click in its middle would
-/// reach it now ("on"; "covered" names what would take the click), whether a toggle
-/// is on and the text it shows, and the other texts shown ("label"), written to a file whenever that list changes. The file is replaced whole, so a
-/// reader never sees half of one. A password field shows its dots, as on the screen.
+/// reach it now ("on"; "covered" names what would take the click), whether a toggle is on and the text it shows,
+/// then the other texts shown ("label") and the board's places, written to a file whenever that list changes.
+/// The file is replaced whole, so a reader never sees half of one. A password field shows its dots, as on screen.
 /// </summary>
 public sealed class ControlsMap
 {
@@ -23,6 +23,7 @@ public sealed class ControlsMap
     private readonly StringBuilder text = new();
     private string written = "";
     private int frame;
+    private bool warned;
 
     public ControlsMap(Engine.Engine engine, string path) => (this.engine, this.path) = (engine, Path.GetFullPath(path));
 
@@ -40,7 +41,9 @@ public sealed class ControlsMap
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Warning($"The list of controls cannot be written to {path}: {e.Message}");
+            // Said once: the next looks try again, but a lasting fault must not fill the log.
+            if (!warned) EngineLog.Warning($"The list of controls cannot be written to {path}: {e.Message}");
+            warned = true;
         }
     }
 

@@ -93,7 +93,7 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
     /// </summary>
     [Fact(Skip = "Pending: a live game played to its end (six rubies take dozens of turns of real choices, far beyond "
         + "this test's three minutes when clicked), the turn timer running out (180 s, and only for a player away), chat in "
-        + "the room (the chat drawer is not in this build) and a rematch of an ended game (a surrender in a game for two leaves "
+        + "the room (the chat drawer came with the latest merge and is not driven yet) and a rematch of an ended game (a surrender in a game for two leaves "
         + "the other playing on alone, so no game reaches the results here).")]
     public void Two_players_play_a_live_game_to_its_end_with_the_turn_timer_chat_in_the_room_and_a_rematch()
     {
