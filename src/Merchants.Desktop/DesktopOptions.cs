@@ -7,16 +7,17 @@ namespace Merchants.Desktop;
 /// <summary>
 /// The command line: <c>--screenshot FILE.png</c> with <c>--frames N</c> or <c>--until-menu</c>, <c>--width W --height H</c>,
 /// or <c>--catalogue DIR [--only NAME] [--language NAME]</c> to draw the screen catalogue, in one of the game's
-/// languages, and exit; <c>--services URL</c>, <c>--debug-log</c> and <c>--help</c>.
+/// languages, and exit; <c>--services URL</c>, <c>--debug-log</c>, <c>--controls FILE</c> and <c>--help</c>.
 /// </summary>
 public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, int Height, string? Catalogue = null, string? Only = null,
-    bool UntilMenu = false, Model.Language? Language = null, bool DebugLog = false, bool SizeGiven = false, string? Services = null)
+    bool UntilMenu = false, Model.Language? Language = null, bool DebugLog = false, bool SizeGiven = false, string? Services = null,
+    string? Controls = null)
 {
     /// <summary>The exit code of a command line that makes no sense.</summary>
     public const int BadArgumentsExitCode = 2;
 
     private const string Usage =
-        "Usage: Merchants.Desktop [--screenshot FILE.png (--frames N | --until-menu)] [--width W] [--height H] [--services URL] [--debug-log]\n" +
+        "Usage: Merchants.Desktop [--screenshot FILE.png (--frames N | --until-menu)] [--width W] [--height H] [--services URL] [--debug-log] [--controls FILE]\n" +
         "       Merchants.Desktop --catalogue DIR [--only NAME] [--language NAME] [--debug-log]\n" +
         "\n" +
         "Without options the game opens in its window.\n" +
@@ -29,6 +30,7 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
         "  --language NAME        with --catalogue: draw in one of the game's languages ({0})\n" +
         "  --services URL         our game services at URL for this run (https, or http on this machine only)\n" +
         "  --debug-log            write the game's debug lines on the console (on in a Debug build)\n" +
+        "  --controls FILE        keep in FILE the controls shown, with their places, for a program driving the window\n" +
         "  --help                 show this and exit\n" +
         "\n" +
         "Exit codes: 0 done, 1 a picture could not be made, 2 a bad command line, 3 no display, 4 no OpenGL on the display.";
@@ -113,6 +115,10 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
                     problem = Missing("one of the game's languages") ?? (language is null ? $"--language expects one of the game's languages ({LanguageList}), not '{value}'." : null);
                     options = options with { Language = language };
                     break;
+                case "--controls":
+                    problem = Missing("the name of a file to keep the controls in");
+                    options = options with { Controls = value };
+                    break;
                 case "--services":
                     problem = Missing("the address of the game services") ?? ServicesProblem(value!);
                     options = options with { Services = value };
@@ -133,6 +139,7 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
     {
         if ((options.Only is not null || options.Language is not null) && options.Catalogue is null) return "--only and --language need --catalogue.";
         if (options.UntilMenu && options.Screenshot is null) return "--until-menu needs --screenshot.";
+        if (options.Controls is not null && options.Catalogue is not null) return "--controls lists the controls of the game's window, which --catalogue does not open.";
         if (options.Catalogue is not null && (options.Screenshot is not null || options.SizeGiven))
             return "--catalogue draws at its own sizes and writes its own pictures: it takes no --screenshot, --width or --height.";
         return null;

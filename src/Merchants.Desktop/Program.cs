@@ -17,7 +17,9 @@ public static class Program
         ConsoleOutput.Configure(options.DebugLog);
         GlobalPrefs.GameServicesAddressForThisRun = options.Services;
         var output = options.Catalogue ?? options.Screenshot;
-        if (output is not null && OutputFolder.Prepare(output, pathIsFolder: options.Catalogue is not null) is { } problem)
+        var problem = (output is null ? null : OutputFolder.Prepare(output, pathIsFolder: options.Catalogue is not null))
+            ?? (options.Controls is null ? null : OutputFolder.Prepare(options.Controls, pathIsFolder: false));
+        if (problem is not null)
         {
             Console.Error.WriteLine(problem);
             return DesktopOptions.BadArgumentsExitCode;
@@ -50,7 +52,7 @@ public static class Program
             engine.Scenes.LoadScene(GameScenes.LaunchSceneName);
             var exitCode = options.Screenshot switch
             {
-                null => Play(backend),
+                null => Play(engine, backend, options.Controls),
                 { } path when options.UntilMenu => ScreenshotAtMainMenu(engine, backend, path),
                 { } path => Screenshot(backend, path, options.Frames),
             };
@@ -80,8 +82,11 @@ public static class Program
 
     private const string JitProfileName = "startup.jitprofile";
 
-    private static int Play(RaylibBackend backend)
+    private static int Play(Engine.Engine engine, RaylibBackend backend, string? controls)
     {
+        var turns = new OnlineTurnLog(engine);
+        engine.OnFrameEnded += turns.AfterFrame;
+        if (controls is not null) engine.OnFrameEnded += new ControlsMap(engine, controls).AfterFrame;
         backend.Run();
         return 0;
     }

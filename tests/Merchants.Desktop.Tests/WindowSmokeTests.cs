@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 namespace Merchants.Desktop.Tests;
 
 /// <summary>Starts the real desktop executable under a virtual X server and checks its screenshot.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     private const int Width = 1024;
@@ -91,6 +92,8 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--fullscreen", "Unknown option '--fullscreen'", "--help")]
     [InlineData("--services http://example.org", "--services", "'http://example.org'")]
     [InlineData("--services", "--services needs", "address")]
+    [InlineData("--controls", "--controls needs", "file")]
+    [InlineData("--catalogue pictures --controls controls.txt", "--controls", "--catalogue")]
     public void A_bad_command_line_names_the_option_and_what_it_expects_in_one_line(string arguments, string names, string expects)
     {
         using var folder = new ScratchFolder("merchants-args-");
@@ -111,7 +114,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         Assert.Equal(0, exitCode);
         Assert.StartsWith("Usage: ", stdout);
-        foreach (var option in new[] { "--screenshot", "--frames", "--until-menu", "--width", "--height", "--catalogue", "--only", "--language", "--debug-log", "Japanese" })
+        foreach (var option in new[] { "--screenshot", "--frames", "--until-menu", "--width", "--height", "--catalogue", "--only", "--language", "--debug-log", "--controls", "Japanese" })
             Assert.Contains(option, stdout);
         Assert.DoesNotContain("Russian", stdout);
         Assert.Equal("", stderr);
@@ -253,18 +256,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     private static string Configuration() => new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
 
     /// <summary>The desktop build of the same configuration as these tests.</summary>
-    private static string DesktopAssembly()
-    {
-        var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = testBin.Name;
-        var configuration = Configuration();
-        var root = testBin;
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Merchants.slnx"))) root = root.Parent;
-        Assert.NotNull(root);
-        var path = Path.Combine(root.FullName, "src", "Merchants.Desktop", "bin", configuration, framework, "Merchants.Desktop.dll");
-        Assert.True(File.Exists(path), $"The desktop executable is not built: {path}");
-        return path;
-    }
+    private static string DesktopAssembly() => Online.Built.Program("Merchants.Desktop");
 
     private static (int ExitCode, string Stdout, string Stderr) RunSplit(string tool, string workingDirectory,
         Action<IDictionary<string, string?>> environment, params string[] arguments)

@@ -1,0 +1,27 @@
+using System.Text.RegularExpressions;
+
+namespace Merchants.Desktop.Tests.Online;
+
+/// <summary>One "Online turn:" line of a game's debug log: the turn that began, and the hash of the game then.</summary>
+internal sealed partial record OnlineTurn(int Round, int OnTurn, bool Ended, string Game, string Scene)
+{
+    /// <summary>The newest such line of a log, or null before the game has logged one.</summary>
+    public static OnlineTurn? Last(IReadOnlyList<string> lines)
+    {
+        for (var i = lines.Count - 1; i >= 0; i--)
+        {
+            if (Line().Match(lines[i]) is { Success: true } m)
+                return new OnlineTurn(int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), m.Groups[3].Value == "yes", m.Groups[4].Value, m.Groups[5].Value);
+        }
+        return null;
+    }
+
+    public bool SameTurn(OnlineTurn? other) => other is not null && (Round, OnTurn, Ended) == (other.Round, other.OnTurn, other.Ended);
+
+    public string Describe() => $"round {Round}, seat {OnTurn} on turn{(Ended ? ", ended" : "")}";
+
+    public override string ToString() => $"{Describe()}: {Game}";
+
+    [GeneratedRegex(@"^Online turn: round (\d+), on turn (-?\d+), ended (yes|no), game ([0-9a-f]+), scene (.+)$")]
+    private static partial Regex Line();
+}
