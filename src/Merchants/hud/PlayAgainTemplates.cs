@@ -90,6 +90,7 @@ public static class PlayAgainTemplates
         var caption = PopUpParts.Label(box.GameObject, "Caption", 20, PopUpParts.Cream, FontStyle.Bold);
         dropdown.CaptionText = caption;
         dropdown.ItemHeight = 36f;
+        (dropdown.ListColor, dropdown.ItemTextColor) = (PopUpParts.Parchment, ShellWidgets.InkOnParchment);
         popUp.boardLayoutDropdown = dropdown;
 
         var neutralRow = PopUpParts.Row(window.GameObject, "Neutral Assistants", 44f, 12f);

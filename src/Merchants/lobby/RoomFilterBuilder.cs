@@ -55,6 +55,7 @@ public static class RoomFilterBuilder
         (caption.FontSize, caption.FontStyle, caption.Color, caption.Alignment, caption.RaycastTarget) = (fontSize, FontStyle.Bold, ShellWidgets.InkOnDark, TextAnchor.MiddleCenter, false);
         dropdown.CaptionText = caption;
         dropdown.ItemHeight = itemHeight;
+        (dropdown.ListColor, dropdown.ItemTextColor) = (CatalogueSceneKit.Parchment, ShellWidgets.InkOnParchment);
         return dropdown;
     }
 

@@ -23,6 +23,12 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     public float ItemHeight { get; set; } = 30f;
 
+    /// <summary>The open list's background.</summary>
+    public Color ListColor { get; set; } = Color.White;
+
+    /// <summary>The options' text colour; their font, size and style follow <see cref="CaptionText"/>.</summary>
+    public Color ItemTextColor { get; set; } = Color.Black;
+
     public bool IsExpanded => list is { IsAlive: true };
 
     /// <summary>The open list (items named "Item 0", "Item 1", …), or null while closed.</summary>
@@ -98,7 +104,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
         list = UIObject.Create("Dropdown List", root.GameObject);
         var listRect = UIObject.RequireRectTransform(list);
-        list.AddComponent<Image>();
+        list.AddComponent<Image>().Color = ListColor;
         var width = own.Rect.Width;
         listRect.AnchorMin = listRect.AnchorMax = new Vector2(0.5f);
         listRect.Pivot = new Vector2(0, 1);
@@ -117,7 +123,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             itemRect.Pivot = new Vector2(0.5f, 1);
             itemRect.SizeDelta = new Vector2(0, ItemHeight);
             itemRect.AnchoredPosition = new Vector2(0, -ItemHeight * i);
-            item.AddComponent<Image>();
+            item.AddComponent<Image>().Color = ListColor;
             var index = i;
             item.AddComponent<Button>().OnClick.AddListener(() => Choose(index));
             var label = UIObject.Create<Text>("Label", item);
@@ -127,6 +133,11 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             labelRect.SizeDelta = Vector2.Zero;
             label.Value = options[i];
             label.RaycastTarget = false;
+            // A label made here has no font size or colour of its own and would draw nothing readable.
+            label.Color = ItemTextColor;
+            label.Alignment = TextAnchor.MiddleCenter;
+            if (CaptionText is { } caption)
+                (label.FontName, label.FontSize, label.FontStyle) = (caption.FontName, caption.FontSize, caption.FontStyle);
         }
     }
 

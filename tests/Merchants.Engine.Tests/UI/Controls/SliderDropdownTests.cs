@@ -60,4 +60,22 @@ public class SliderDropdownTests
         host.Step();
         Assert.False(dropdown.IsExpanded);
     }
+
+    [Fact]
+    public void An_open_dropdowns_options_draw_in_its_colours_at_the_captions_font_and_size()
+    {
+        using var host = new HeadlessHost();
+        var dropdown = Image(Canvas().GameObject, "Layout", 100, 500, 200, 30).GameObject.AddComponent<Dropdown>();
+        dropdown.CaptionText = UIObject.Create<Text>("Caption", dropdown.GameObject);
+        (dropdown.CaptionText.FontSize, dropdown.CaptionText.FontStyle) = (22, FontStyle.Bold);
+        (dropdown.ListColor, dropdown.ItemTextColor) = (new Color(0.9f, 0.8f, 0.7f), new Color(0.2f, 0.1f, 0f));
+        dropdown.AddOptions(["Short", "Long"]);
+
+        Click(host, 150, 510);
+
+        var label = dropdown.List!.FindChild("Item 1")!.FindChild("Label")!.GetComponent<Text>()!;
+        Assert.Equal((22, FontStyle.Bold), (label.FontSize, label.FontStyle));
+        Assert.Equal(dropdown.ItemTextColor, label.Color);
+        Assert.Equal(dropdown.ListColor, dropdown.List.GetComponent<Image>()!.Color);
+    }
 }
