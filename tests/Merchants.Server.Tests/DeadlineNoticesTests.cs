@@ -71,7 +71,9 @@ public sealed class DeadlineNoticesTests : GlobalTest
         await mover.Reconnect(server);
         var list = notificationsOf(mover).Where(n => n.RoomID == room).ToList();
         Assert.Equal(deadlineTypes.Select(t => (PushNotificationType)t).Order(), list.Select(n => n.PushType).Where(t => deadlineTypes.Contains((int)t)).Order());
-        foreach (var language in Enum.GetValues<Language>().Where(l => l != Language.NoLanguage && LanguageManager.IsTranslated(l)))
+        var offered = Enum.GetValues<Language>().Where(l => l != Language.NoLanguage && LanguageManager.IsTranslated(l)).ToList();
+        Assert.Equal(8, offered.Count);
+        foreach (var language in offered)
         {
             LanguageManager.SelectLanguage(language.ToString().Replace("Chinese", "Chinese-", StringComparison.Ordinal));
             foreach (var notice in list.Where(n => deadlineTypes.Contains((int)n.PushType)))
