@@ -1,4 +1,5 @@
 using Merchants.App;
+using Merchants.Engine.UI;
 using Merchants.Hud;
 using Merchants.Online;
 using Merchants.Tests.Model;
@@ -58,6 +59,22 @@ public sealed class PlayAgainPanelTests : GlobalTest
         scene.Scene.Advance(PlayAgainPanel.RefreshSeconds + 0.1);
         Assert.Equal(kept, panel.playersViews);
         Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 2, 4), panel.playersCountLabel.Value);
+    }
+
+    /// <summary>Its list and the window around it agree on their sizes: a frame leaves no layout to redo, behind the results or open.</summary>
+    [Fact]
+    public void The_panel_settles_its_layout_within_a_frame_behind_the_results_and_open()
+    {
+        var layout = LayoutSystem.For(scene.Scene.Engine);
+        scene.Panel.PresentEndGamePanel(0);
+        scene.Scene.Settle();
+        Assert.False(layout.HasPendingRebuilds);
+
+        scene.Scene.Click(scene.Panel.GameObject, "Play Again Button");
+        scene.Scene.Settle();
+        Assert.True(panel.IsVisbile);
+        Assert.False(layout.HasPendingRebuilds);
+        Assert.All(panel.playersViews, row => Assert.Equal(PlayAgainTemplates.RowWidth, ((RectTransform)row.GameObject.Transform).Rect.Width, 1f));
     }
 
     [Fact]
