@@ -144,6 +144,73 @@ public class InputFieldTests
         Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
     }
 
+    /// <summary>
+    /// Reports a whole burst before one frame, the way a window hears it in a slow frame: each character's key
+    /// goes down, its text comes, the key goes up. Tab, Backspace, the left arrow and a click on the second field
+    /// are written \t, \b, &lt; and ^.
+    /// </summary>
+    private static void Burst(InputState input, string script)
+    {
+        foreach (var c in script)
+        {
+            Key? key = c switch
+            {
+                '\t' => Key.Tab,
+                '\b' => Key.Backspace,
+                '<' => Key.LeftArrow,
+                >= 'a' and <= 'z' => Key.A + (c - 'a'),
+                _ => null,
+            };
+            if (c == '^')
+            {
+                input.Click(new System.Numerics.Vector2(150, 220));
+                continue;
+            }
+            if (key is { } k) input.PressKey(k);
+            if (c is not ('\t' or '\b' or '<')) input.Type(c.ToString());
+            if (key is { } released) input.ReleaseKey(released);
+        }
+    }
+
+    [Theory]
+    [InlineData("ab\tcd", "ab", "cd")]
+    [InlineData("ab\tcd\tef", "abef", "cd")]
+    [InlineData("abc\b\bd", "ad", "")]
+    [InlineData("ab<<c", "cab", "")]
+    [InlineData("max^pin", "max", "pin")]
+    [InlineData("aaaa\tbbbb", "aaaa", "bbbb")]
+    public void Keys_text_and_clicks_reported_in_one_frame_act_in_the_order_they_came(string script, string first, string second)
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas().GameObject;
+        var user = Field(canvas, "User", 300);
+        var password = Field(canvas, "Password", 200);
+        user.ActivateInputField();
+        host.Step();
+
+        Burst(InputState.Current, script);
+        host.StepFrames(20);
+
+        Assert.Equal((first, second), (user.Text, password.Text));
+    }
+
+    [Fact]
+    public void A_long_burst_between_two_frames_is_kept_whole()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas().GameObject;
+        var user = Field(canvas, "User", 300);
+        var password = Field(canvas, "Password", 200);
+        user.ActivateInputField();
+        host.Step();
+        var letters = string.Concat(Enumerable.Range(0, 200).Select(i => (char)('a' + i * 7 % 26)));
+
+        Burst(InputState.Current, letters + "\t" + letters);
+        host.StepFrames(1000);
+
+        Assert.Equal((letters, letters), (user.Text, password.Text));
+    }
+
     [Fact]
     public void Clicking_elsewhere_takes_the_focus_away()
     {
