@@ -14,7 +14,9 @@ namespace Merchants.Engine.Input;
 /// an edit (Tab, Return, Escape, Backspace, Delete, Home, End, the arrows) are never in one frame where the
 /// order would matter: a text field reads its frame's keys before its text, and the event system its keys
 /// before its clicks, so such a key after text waits for the frame after, and so does text after such a
-/// key or after a click. Nothing typed is dropped, however much comes in one frame.
+/// key or after a click. Shift and Control change only before a frame's other keys and text, so all of them
+/// see the modifiers as they were (a Shift pressed for the letter after a Tab does not make it Shift+Tab, nor
+/// does a Control released after its shortcut lose it). Nothing typed is dropped, however much comes in one frame.
 /// Screen positions have their origin at the bottom left, y up.
 /// </summary>
 public sealed class InputState : IFrameSystem
@@ -35,6 +37,8 @@ public sealed class InputState : IFrameSystem
     private readonly StringBuilder pendingText = new();
     // A key that moves or ends an edit went down this frame.
     private bool editingKeyDown;
+    // A key other than a modifier went down, or text was typed, this frame.
+    private bool keyOrTextSeen;
 
     /// <summary>The input of the running engine, installed on first use.</summary>
     public static InputState Current => For(Engine.Current);
@@ -151,9 +155,12 @@ public sealed class InputState : IFrameSystem
     public void PressKey(Key key) => pending.Add(() =>
     {
         var editing = IsEditingKey(key);
+        var modifier = IsModifier(key);
+        if (keysUp.Contains(key) || (modifier && keyOrTextSeen)) return false;
         // A held Backspace or arrow repeating faster than the frames still acts once per repeat.
-        if (keysUp.Contains(key) || (editing && (pendingText.Length > 0 || keysDown.Contains(key)))) return false;
+        if (editing && (pendingText.Length > 0 || keysDown.Contains(key))) return false;
         editingKeyDown |= editing;
+        keyOrTextSeen |= !modifier;
         keysHeld.Add(key);
         keysDown.Add(key);
         return true;
@@ -161,6 +168,7 @@ public sealed class InputState : IFrameSystem
 
     public void ReleaseKey(Key key) => pending.Add(() =>
     {
+        if (IsModifier(key) && keyOrTextSeen && keysHeld.Contains(key)) return false;
         if (keysHeld.Remove(key)) keysUp.Add(key);
         return true;
     });
@@ -179,6 +187,7 @@ public sealed class InputState : IFrameSystem
         {
             if (editingKeyDown || AnyButtonChanged()) return false;
             pendingText.Append(text);
+            keyOrTextSeen = true;
             return true;
         });
     }
@@ -224,6 +233,7 @@ public sealed class InputState : IFrameSystem
         pendingPinch = 0f;
         pendingText.Clear();
         editingKeyDown = false;
+        keyOrTextSeen = false;
 
         // Reports made while these run (none from the host, which reports between frames) join the queue's end.
         var applied = 0;
@@ -250,6 +260,8 @@ public sealed class InputState : IFrameSystem
     /// <summary>Keys that move the caret or the focus, delete, submit or cancel: where typed text lands depends on whether it came before or after them.</summary>
     private static bool IsEditingKey(Key key) => key is Key.Tab or Key.Return or Key.KeypadEnter or Key.Escape or Key.Backspace or Key.Delete
         or Key.Home or Key.End or Key.UpArrow or Key.DownArrow or Key.LeftArrow or Key.RightArrow;
+
+    private static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl;
 
     private int IndexOfTouch(int id) => touches.FindIndex(t => t.Id == id);
 
