@@ -17,7 +17,7 @@ public sealed class HintGlowFramesTests : GlobalTest
     public static TheoryData<string> Cases => new()
     {
         "reminder", "reminder twice", "reminder then error", "error then reminder", "reminder then swap",
-        "swap then reminder", "error reminder", "reminder at once after a swap",
+        "swap then reminder", "error reminder", "reminder at once after a swap", "three at once",
     };
 
     [Theory]
@@ -55,6 +55,8 @@ public sealed class HintGlowFramesTests : GlobalTest
             "reminder then swap" => [(0, panel.ShowReminderGlow), (40, () => panel.ShowHint("Other", false))],
             "swap then reminder" => [(0, () => panel.ShowHint("Other", false)), (3, panel.ShowReminderGlow)],
             "error reminder" => [(0, () => panel.ShowHint("Error", true)), (130, () => panel.ShowHint("Error", true))],
+            // Two fades started side by side, both still there when a third comes: it lets them go one a frame.
+            "three at once" => [(0, panel.ShowReminderGlow), (20, () => panel.ShowHint("Other", false)), (20, panel.ShowReminderGlow), (23, panel.ShowReminderGlow)],
             _ => [(0, () => panel.ShowHint("Other", false)), (0, panel.ShowReminderGlow)],
         };
         var lines = new List<string>();
