@@ -1,5 +1,4 @@
 using Merchants.App;
-using Merchants.Engine.UI;
 using Merchants.Hud;
 using Merchants.Online;
 using Merchants.Tests.Model;
@@ -61,20 +60,20 @@ public sealed class PlayAgainPanelTests : GlobalTest
         Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 2, 4), panel.playersCountLabel.Value);
     }
 
-    /// <summary>Its list and the window around it agree on their sizes: a frame leaves no layout to redo, behind the results or open.</summary>
     [Fact]
-    public void The_panel_settles_its_layout_within_a_frame_behind_the_results_and_open()
+    public void The_panel_with_its_rows_is_laid_out_in_one_frame_shown_or_hidden()
     {
-        var layout = LayoutSystem.For(scene.Scene.Engine);
-        scene.Panel.PresentEndGamePanel(0);
-        scene.Scene.Settle();
+        var layout = Merchants.Engine.UI.LayoutSystem.For(Merchants.Engine.Engine.Current);
+        scene.Scene.Step();
         Assert.False(layout.HasPendingRebuilds);
 
-        scene.Scene.Click(scene.Panel.GameObject, "Play Again Button");
-        scene.Scene.Settle();
-        Assert.True(panel.IsVisbile);
+        open();
+        scene.Scene.Step();
+
+        Assert.Equal(3, panel.playersViews.Count);
         Assert.False(layout.HasPendingRebuilds);
-        Assert.All(panel.playersViews, row => Assert.Equal(PlayAgainTemplates.RowWidth, ((RectTransform)row.GameObject.Transform).Rect.Width, 1f));
+        var list = panel.listContainer!;
+        Assert.Equal(PlayAgainTemplates.RowHeight * 3 + 2 * 6f, list.Rect.Height, 1);
     }
 
     [Fact]
