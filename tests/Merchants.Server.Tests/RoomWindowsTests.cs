@@ -85,6 +85,8 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         var computer = Window.players[1];
         Assert.Equal((MultiplayerPlayerListElement.ListElementState.PlayerAI, GlobalConsts.GetAIPlayerName(0, true)), (computer.CurrentState, computer.PlayerInfo!.Nickname));
         Assert.True(computer.deleteButton!.GameObject.ActiveInHierarchy);
+        // Green and yellow are held; the computer's row shows the colour the start then deals it.
+        Assert.Equal(PlayerColor.Red, computer.PlayerColor);
         until(() => Window.playButton!.Interactable, "the start allowed");
 
         rig.Click(Room + "/Buttons/Play");
@@ -94,6 +96,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         var stored = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties);
         Assert.Equal(GameDataManager.SaveGameToFormatedString(stored), GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance));
         Assert.Equal(3, stored!.Players.Count);
+        Assert.Equal(PlayerColor.Red, stored.Players.Single(p => p.Name == GlobalConsts.GetAIPlayerName(0, true)).PlayerColor);
         Assert.True(GameState.GameStateInstance!.MultiplayerGame);
     }
 
@@ -190,7 +193,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         other = blocking(HeadlessGameClient.SignIn(server));
         until(() => other.Client.InLobby, "the guest in the lobby");
         Assert.True(other.Client.OpWebRpc(RoomClient.SaveUserToLastUsersServerHandelrName));
-        signIn(server, "Ann");
+        signIn(server, "Bea");
         rig.Click(Lobby + "/Buttons/Create");
         waitForWindow(NewRoom, "the new-room settings");
         rig.Click(NewRoom + "/Buttons/Create");
@@ -221,9 +224,9 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(other.Client.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName));
         Assert.True(other.Client.OpWebRpc(RoomClient.GetNotificationServerHandlerName));
         until(() => other.Client.Invitations.Count > 0 && notices is not null, "the guest's invitations and notices");
-        Assert.Equal(new InvitationToRoomBasicInfo(room, "Ann", MultiplayerHelper.Instance!.GameClient!.UserId), Assert.Single(other.Client.Invitations));
+        Assert.Equal(new InvitationToRoomBasicInfo(room, "Bea", MultiplayerHelper.Instance!.GameClient!.UserId), Assert.Single(other.Client.Invitations));
         var notice = Assert.Single(notices!);
-        Assert.Equal((room, "Ann's Room", PushNotificationType.InviteToRoom, "Ann", false), (notice.RoomID, notice.RoomDisplayName, notice.PushType, notice.SenderDisplayName, notice.Read));
+        Assert.Equal((room, "Bea's Room", PushNotificationType.InviteToRoom, "Bea", false), (notice.RoomID, notice.RoomDisplayName, notice.PushType, notice.SenderDisplayName, notice.Read));
 
         // The invitation leads into the room: the guest's seat appears in the owner's rows.
         Assert.True(other.Seats.JoinToRoom(room));

@@ -152,6 +152,24 @@ public sealed class RoomSeats
     /// <summary>Five flags by colour index, true where no seat of the list has that colour.</summary>
     public bool[] GetAvailablePlayerColorsFlagsArray(List<MultiplayerPlayerInfo>? players = null) => [.. colorsUsed(players ?? Queries.GetMultiplayerPlayersInfoList()).Select(used => !used)];
 
+    /// <summary>
+    /// The colour each seat plays in, in seat order: its own, or for a seat without one the free colour the start
+    /// deals it (the lowest, in seat order); <see cref="PlayerColor.NoColor"/> where none is left.
+    /// </summary>
+    public static List<PlayerColor> ColorsAtStart(List<MultiplayerPlayerInfo> seats)
+    {
+        var used = colorsUsed(seats);
+        var colours = new List<PlayerColor>(seats.Count);
+        foreach (var seat in seats)
+        {
+            var colour = seat.PlayerColor;
+            if (colour == PlayerColor.NoColor && Array.IndexOf(used, false) is var free and >= 0) colour = PlayerInfo.GetPlayerColorFromIndex(free);
+            if (colour != PlayerColor.NoColor) used[PlayerInfo.GetIndexFromPlayerColor(colour)] = true;
+            colours.Add(colour);
+        }
+        return colours;
+    }
+
     public List<PlayerColor> GetUntakenPlayerColorsList(List<MultiplayerPlayerInfo>? players = null) =>
         [.. GetAvailablePlayerColorsFlagsArray(players).Select((free, index) => (free, index)).Where(c => c.free).Select(c => PlayerInfo.GetPlayerColorFromIndex(c.index))];
 
@@ -290,21 +308,13 @@ public sealed class RoomSeats
         var queries = Queries;
         if (!queries.CanGameBeStarted() || queries.Room is not { } room) return false;
         var seats = queries.GetMultiplayerPlayersInfoList();
-        var used = colorsUsed(seats);
-        var colours = new List<PlayerColor>();
+        var colours = ColorsAtStart(seats);
+        if (colours.Contains(PlayerColor.NoColor)) return false;
         var group = new Hashtable();
         var players = new List<NewGameData.PlayerData>();
-        foreach (var seat in seats)
+        for (var s = 0; s < seats.Count; s++)
         {
-            var colour = seat.PlayerColor;
-            if (colour == PlayerColor.NoColor)
-            {
-                var free = Array.IndexOf(used, false);
-                if (free < 0) return false;
-                colour = PlayerInfo.GetPlayerColorFromIndex(free);
-            }
-            used[PlayerInfo.GetIndexFromPlayerColor(colour)] = true;
-            colours.Add(colour);
+            var (seat, colour) = (seats[s], colours[s]);
             players.Add(new NewGameData.PlayerData(seat.Nickname, colour, seat.PlayerType));
             group[KeyFor(PlayerColorKey, PlayerInfo.GetIndexFromPlayerColor(colour))] = seat.ActorID;
             if (!seat.IsAI) group[KeyFor(ActorRequestedRestart, seat.ActorID)] = false;
