@@ -151,9 +151,11 @@ public sealed class OnlineGameScreenTests : GlobalTest
         var local = helper.GetLocalPlayerInGameId();
         var remote = 1 - local;
 
-        // The start of a turn fades the controls in; the menu takes a click once its button does.
+        // The game's first moves may play a card's animation over the screen; the menu takes a click once nothing lies over its button.
         var menuButton = screen.MenuButton.GetComponent<Button>()!;
-        Assert.True(input.StepUntil(() => menuButton.IsInteractable(), walkFrames), "the menu button never took clicks");
+        var centre = UIObject.RequireRectTransform(screen.MenuButton.GameObject).GetScreenRect().Center;
+        Assert.True(input.StepUntil(() => { other.Service(); return menuButton.IsInteractable() && EventSystem.RaycastAll(centre).FirstOrDefault().GameObject == screen.MenuButton.GameObject; }, walkFrames * 4),
+            "the menu button stayed covered");
         input.Click(screen.MenuButton.GameObject);
         input.StepFrames(settleFrames);
         Assert.True(screen.Menu.IsVisbile);
