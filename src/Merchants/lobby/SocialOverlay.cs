@@ -201,7 +201,6 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         (time.SizeDelta, time.AnchoredPosition) = (new Vector2(RowTimeWidth, ChatMessageList.NameLineHeight), new Vector2(-ChatMessage.TextRightInset, -ChatMessageList.RowPadding));
         view.messageLabel = label(row, "Text", MessageSize, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
         view.messageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        view.messageLabel.SupportRichText = false;
         var message = view.messageLabel.RectTransform;
         (message.OffsetMin, message.OffsetMax) = (new Vector2(ChatMessage.TextInset(false), ChatMessageList.RowPadding), new Vector2(-ChatMessage.TextRightInset, -ChatMessageList.RowPadding - ChatMessageList.NameLineHeight));
         return view;
@@ -226,7 +225,8 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     private static Text label(SceneObject parent, string name, int size, FontStyle style, Color color, TextAnchor alignment)
     {
         var text = ShellWidgets.Stretch(parent, name).GameObject.AddComponent<Text>();
-        (text.FontSize, text.FontStyle, text.Color, text.Alignment, text.RaycastTarget) = (size, style, color, alignment, false);
+        // Senders, titles and messages carry players' names and room names: shown as typed, never read as markup.
+        (text.FontSize, text.FontStyle, text.Color, text.Alignment, text.RaycastTarget, text.SupportRichText) = (size, style, color, alignment, false, false);
         return text;
     }
 
@@ -369,7 +369,6 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         (time.SizeDelta, time.AnchoredPosition) = (new Vector2(ToastTimeWidth, NotificationView.LineHeight), new Vector2(-16f, -NotificationView.Padding));
         view.messageContent = label(holder, "Message", MessageSize, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
         view.messageContent.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        view.messageContent.SupportRichText = false;
         var message = view.messageContent.RectTransform;
         (message.AnchorMin, message.AnchorMax, message.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
         return view;

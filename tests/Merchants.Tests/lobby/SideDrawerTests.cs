@@ -176,6 +176,20 @@ public sealed class SideDrawerTests : GlobalTest
         Assert.All(list.ShownRows, row => Assert.Equal(list.Messages[row.Key].Message, row.Value.messageLabel!.Value));
     }
 
+    [Fact]
+    public void A_sender_and_message_are_shown_as_typed_not_read_as_markup()
+    {
+        tap(ChatButton);
+        var list = Chat.globalMessagesContainer!;
+        list.Add(SocialFixture.Global("<color=red>Gr</color>ace", "<b>hi</b>", 1));
+        list.ScrollToEnd();
+        rig.Host.StepFrames(2);
+
+        var row = Assert.Single(list.ShownRows).Value;
+        Assert.Equal("<color=red>Gr</color>ace", Assert.Single(row.senderNameLabel!.Runs).Text);
+        Assert.Equal("<b>hi</b>", Assert.Single(row.messageLabel!.Runs).Text);
+    }
+
     private (float Chat, float Notifications) glows() => (drawer.chatButtonGlow!.Color.A, drawer.notificationButtonGlow!.Color.A);
 
     private void tap(string path, bool settle = true)
