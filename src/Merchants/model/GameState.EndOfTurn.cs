@@ -67,8 +67,8 @@ public partial class GameState
             foreach (var playerId in marked.ToList()) surrenderPlayer(playerId);
         }
         turn.IsTurnConfirmed = true;
+        currentTurnInfo = turn.FiledWithNext();
         (turnsLogs ??= []).Add(turn);
-        currentTurnInfo = new ComplexPlayerTurnInfo();
         cleanTurnLogsAboveLimit();
 
         var order = playersOrder ?? [];

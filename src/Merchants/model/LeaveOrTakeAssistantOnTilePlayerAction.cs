@@ -27,7 +27,11 @@ public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>Leaving: the colour of the stack's top assistant; taking: the colour taken from the tile.</summary>
-    public PlayerColor AssistanType { get; set; } = PlayerColor.NoColor;
+    public PlayerColor AssistanType
+    {
+        get;
+        set => field = writable(value);
+    } = PlayerColor.NoColor;
 
     public override void GetObjectData(SavedObjectData info)
     {
@@ -36,4 +40,13 @@ public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
     }
 
     public override PlayerAction GetCopy() => new LeaveOrTakeAssistantOnTilePlayerAction(this);
+
+    private protected override int SharedSlot() =>
+        GetType() == typeof(LeaveOrTakeAssistantOnTilePlayerAction)
+        && ActionType is >= PlayerActionType.LeaveOrTakeAssistantOnTile and <= PlayerActionType.TakeAssistantOnTile
+        && AssistanType is >= PlayerColor.NoColor and < (PlayerColor)GlobalConsts.PlayerColorsCount
+        && SharedKeys.Seat(PlayerId, Skip) is var seat and >= 0
+            ? SharedKeys.AssistantStart
+              + (((int)ActionType - (int)PlayerActionType.LeaveOrTakeAssistantOnTile) * (GlobalConsts.PlayerColorsCount + 1) + (int)AssistanType + 1) * SharedKeys.Seats + seat
+            : -1;
 }

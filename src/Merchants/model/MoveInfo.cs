@@ -22,9 +22,27 @@ public class MoveInfo : ISavedGameObject
         ActionResult = playerActionResult is null or { IsShared: true } ? playerActionResult : new PlayerActionResult(playerActionResult);
     }
 
-    /// <summary>A record that takes the result itself: for the one result executing a move made, which nobody changes after.</summary>
-    internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult) =>
-        new((PlayerAction?)null, null) { Action = playerAction.GetCopy(), ActionResult = playerActionResult };
+    /// <summary>
+    /// A record that takes the result itself: for the one result executing a move made, which nobody changes after.
+    /// A shared action with a shared result (a plain step, assistant or skip) gives the one shared record of the
+    /// two, which cannot be changed either.
+    /// </summary>
+    internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult)
+    {
+        var action = playerAction.LoggedCopy();
+        if (!action.IsShared || !playerActionResult.IsShared || playerActionResult.ResultType != action.ActionType)
+            return new((PlayerAction?)null, null) { Action = action, ActionResult = playerActionResult };
+        var moves = Volatile.Read(ref action.SharedMoves);
+        if (moves is null)
+        {
+            moves = new MoveInfo?[4];
+            moves = Interlocked.CompareExchange(ref action.SharedMoves, moves, null) ?? moves;
+        }
+        ref var kept = ref moves[(playerActionResult.Success ? 2 : 0) + (playerActionResult.UndoIsLegal ? 1 : 0)];
+        if (Volatile.Read(ref kept) is { } known) return known;
+        var made = new MoveInfo((PlayerAction?)null, null) { Action = action, ActionResult = playerActionResult, IsShared = true };
+        return Interlocked.CompareExchange(ref kept, made, null) ?? made;
+    }
 
     public MoveInfo(MoveInfo? moveInfoToCopy)
         : this(moveInfoToCopy?.Action, moveInfoToCopy?.ActionResult)
@@ -56,9 +74,23 @@ public class MoveInfo : ISavedGameObject
 
     public IReadOnlyList<SavedMember> SavedMembers => GetSavedKeys(Action);
 
-    public PlayerAction? Action { get; set; }
+    public PlayerAction? Action
+    {
+        get;
+        set => field = writable(value);
+    }
 
-    public PlayerActionResult? ActionResult { get; set; }
+    public PlayerActionResult? ActionResult
+    {
+        get;
+        set => field = writable(value);
+    }
+
+    /// <summary>
+    /// One of the records that every turn and game holding the same plain move share (see <see cref="KeepingResult"/>):
+    /// it cannot be changed, its copies can, and a save writes a copy of it for each move.
+    /// </summary>
+    internal bool IsShared { get; private init; }
 
     /// <summary>The key layout a move with this action is written with.</summary>
     public static IReadOnlyList<SavedMember> GetSavedKeys(PlayerAction? action)
@@ -92,7 +124,8 @@ public class MoveInfo : ISavedGameObject
             return;
         }
         info.AddValue("ActionType", Action!.ActionType);
-        info.AddValue("Action", Action);
+        // Every move's action is a record of its own in a save, as when each move held its own copy.
+        info.AddValue("Action", Action.IsShared ? Action.GetCopy() : Action);
         info.AddValue("BaseClassUsed", Action.GetType() == typeof(PlayerAction));
         info.AddValue("ActionResult", savedResult);
     }
@@ -101,6 +134,9 @@ public class MoveInfo : ISavedGameObject
 
     // Every move's result is a record of its own in a save, as when each move held its own object.
     private PlayerActionResult? savedResult => ActionResult is { IsShared: true } shared ? new PlayerActionResult(shared) : ActionResult;
+
+    private T writable<T>(T value) =>
+        IsShared ? throw new InvalidOperationException("A shared move record cannot be changed; copy it first.") : value;
 
     // The class check logs an unknown kind itself; a null action is simply invalid.
     private static bool isActionValid(PlayerAction? action) => action is not null && PlayerAction.IsPlayerActionTypeValid(action);

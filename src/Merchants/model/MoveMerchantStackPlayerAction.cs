@@ -32,9 +32,17 @@ public class MoveMerchantStackPlayerAction : PlayerAction
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>Where the stack stood before the move; undo puts it back there.</summary>
-    public PlaceTileCoordinates SourceCoordinates { get; set; } = PlaceTileCoordinates.InvalidCoordinates;
+    public PlaceTileCoordinates SourceCoordinates
+    {
+        get;
+        set => field = writable(value);
+    } = PlaceTileCoordinates.InvalidCoordinates;
 
-    public PlaceTileCoordinates TargetCoordinates { get; set; } = PlaceTileCoordinates.InvalidCoordinates;
+    public PlaceTileCoordinates TargetCoordinates
+    {
+        get;
+        set => field = writable(value);
+    } = PlaceTileCoordinates.InvalidCoordinates;
 
     public override void GetObjectData(SavedObjectData info)
     {
@@ -44,4 +52,11 @@ public class MoveMerchantStackPlayerAction : PlayerAction
     }
 
     public override PlayerAction GetCopy() => new MoveMerchantStackPlayerAction(this);
+
+    private protected override int SharedSlot() =>
+        GetType() == typeof(MoveMerchantStackPlayerAction) && ActionType == PlayerActionType.MoveMerchantStack
+        && SharedKeys.Seat(PlayerId, Skip) is var seat and >= 0
+        && SharedKeys.Cell(SourceCoordinates) is var source and >= 0 && SharedKeys.Cell(TargetCoordinates) is var target and >= 0
+            ? SharedKeys.StackStart + (source * SharedKeys.Cells + target) * SharedKeys.Seats + seat
+            : -1;
 }

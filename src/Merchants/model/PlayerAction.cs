@@ -48,12 +48,33 @@ public class PlayerAction : ISavedGameObject
 
     public virtual IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    public int PlayerId { get; set; } = GlobalConsts.InvalidId;
+    public int PlayerId
+    {
+        get;
+        set => field = writable(value);
+    } = GlobalConsts.InvalidId;
 
-    public PlayerActionType ActionType { get; set; } = PlayerActionType.NoType;
+    public PlayerActionType ActionType
+    {
+        get;
+        set => field = writable(value);
+    } = PlayerActionType.NoType;
 
     /// <summary>The record skips the expected action of kind <see cref="ActionType"/> instead of performing it.</summary>
-    public bool Skip { get; set; }
+    public bool Skip
+    {
+        get;
+        set => field = writable(value);
+    }
+
+    /// <summary>
+    /// One of the logged copies that every move and game with the same values share (see <see cref="LoggedCopy"/>):
+    /// it cannot be changed, its copies can, and a save writes a copy of it for each move.
+    /// </summary>
+    internal bool IsShared { get; private set; }
+
+    /// <summary>The move records of this shared action with a shared result, by the result's undo flag.</summary>
+    internal MoveInfo?[]? SharedMoves;
 
     public virtual void GetObjectData(SavedObjectData info)
     {
@@ -73,6 +94,65 @@ public class PlayerAction : ISavedGameObject
     }
 
     public static PlayerAction? GetCopy(PlayerAction? playerAction) => playerAction?.GetCopy();
+
+    /// <summary>
+    /// What the turn log keeps of an executed action. One whose every value fits a small key (<see cref="SharedSlot"/>:
+    /// a step, an assistant, a bare skip or reposition, most moves) is kept as the one shared copy of its key; any
+    /// other as a copy of its own. A copy per move was most of what a move cost the log.
+    /// </summary>
+    internal PlayerAction LoggedCopy()
+    {
+        if (IsShared) return this;
+        var slot = SharedSlot();
+        if (slot < 0) return GetCopy();
+        ref var kept = ref sharedActions[slot];
+        if (Volatile.Read(ref kept) is { } known) return known;
+        var made = GetCopy();
+        made.IsShared = true;
+        return Interlocked.CompareExchange(ref kept, made, null) ?? made;
+    }
+
+    /// <summary>
+    /// The action's place in the table of shared copies, or −1 when it has none. Each class that can be shared
+    /// numbers every one of its values here, its exact class only (a subclass would lose its own values).
+    /// </summary>
+    private protected virtual int SharedSlot() =>
+        GetType() == typeof(PlayerAction) && actionTypeKey(ActionType) is var type and >= 0 && SharedKeys.Seat(PlayerId, Skip) is var seat and >= 0
+            ? SharedKeys.BaseStart + type * SharedKeys.Seats + seat
+            : -1;
+
+    private static int actionTypeKey(PlayerActionType type) =>
+        type is >= PlayerActionType.NoType and <= PlayerActionType.RepositionEncounteredNPC ? (int)type - (int)PlayerActionType.NoType : -1;
+
+    private static readonly PlayerAction?[] sharedActions = new PlayerAction?[SharedKeys.Count];
+
+    /// <summary>How the shared copies are numbered: each sharable class takes one range of the table.</summary>
+    private protected static class SharedKeys
+    {
+        /// <summary>The acting seat (or none) and the skip flag.</summary>
+        public const int Seats = (GlobalConsts.MaxPlayersNumber + 1) * 2;
+
+        /// <summary>A cell of the board or the invalid one.</summary>
+        public const int Cells = boardCells * boardCells + 1;
+
+        public const int BaseStart = 0;
+        public const int StackStart = BaseStart + 13 * Seats;
+        public const int AssistantStart = StackStart + Cells * Cells * Seats;
+        public const int Count = AssistantStart + 3 * (GlobalConsts.PlayerColorsCount + 1) * Seats;
+
+        private const int boardCells = 4;
+
+        public static int Seat(int playerId, bool skip) =>
+            playerId is >= GlobalConsts.InvalidId and < GlobalConsts.MaxPlayersNumber ? (playerId + 1) * 2 + (skip ? 1 : 0) : -1;
+
+        public static int Cell(PlaceTileCoordinates cell) =>
+            cell == PlaceTileCoordinates.InvalidCoordinates ? 0
+            : cell.X is >= 0 and < boardCells && cell.Y is >= 0 and < boardCells ? 1 + cell.X * boardCells + cell.Y
+            : -1;
+    }
+
+    private protected T writable<T>(T value) =>
+        IsShared ? throw new InvalidOperationException("A shared logged action cannot be changed; copy it first.") : value;
 
     /// <summary>The record class of a kind; null, with a log, for a kind outside 0..11.</summary>
     public static Type? GetClassTypeForPlayerActionType(PlayerActionType playerActionType)

@@ -200,4 +200,53 @@ public class ActionResultAndMoveTests : GlobalTest
         Assert.Equal(-2, paid.Money);
         Assert.Same(goods, paid.Goods);
     }
+    /// <summary>
+    /// The log keeps a plain step as one record every game shares, so a reader changing it in place must fail
+    /// rather than change other games; a copy is the reader's own. A move with values of its own keeps its own copy.
+    /// </summary>
+    [Fact]
+    public void A_plain_logged_move_is_shared_by_games_and_refuses_changes_while_its_copy_and_a_move_with_own_values_do_not()
+    {
+        var (first, second) = (Fixtures.Start(), Fixtures.Start());
+        var step = LegalActions.Enumerate(first).OfType<MoveMerchantStackPlayerAction>().First();
+        Assert.True(first.MakePlayerAction(step).Success);
+        Assert.True(second.MakePlayerAction(step.GetCopy()).Success);
+
+        var logged = first.Turn.Moves![0];
+        Assert.Same(logged, second.Turn.Moves![0]);
+        Assert.NotSame(step, logged.Action);
+        Assert.Throws<InvalidOperationException>(() => logged.Action!.PlayerId = 2);
+        Assert.Throws<InvalidOperationException>(() => ((MoveMerchantStackPlayerAction)logged.Action!).TargetCoordinates = new(0, 0));
+        Assert.Throws<InvalidOperationException>(() => logged.ActionResult = null);
+        var copy = logged.GetCopy();
+        copy.Action!.PlayerId = 2;
+        Assert.Equal((0, 2), (logged.Action!.PlayerId, copy.Action.PlayerId));
+
+        var goods = new[] { 1, 0, 0, 0 };
+        var own = new PlaceTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.PlaceTileAction, Goods = goods };
+        var kept = MoveInfo.KeepingResult(own, PlayerActionResult.Kept(new PlayerActionResult(PlayerActionType.PlaceTileAction) { Success = true }));
+        Assert.NotSame(own, kept.Action);
+        goods[0] = 3;
+        Assert.Equal(1, ((PlaceTileActionPlayerAction)kept.Action!).Goods![0]);
+        kept.Action!.PlayerId = 1;
+    }
+
+    /// <summary>The next turn grows the list the last one used: what it logs must not reach the filed turn.</summary>
+    [Fact]
+    public void A_filed_turn_keeps_its_moves_while_the_next_turn_logs_its_own()
+    {
+        var game = Fixtures.Start();
+        Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).OfType<MoveMerchantStackPlayerAction>().First()).Success);
+        while (game.ExpectedAction != PlayerActionType.NoType) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[0]).Success);
+        var filed = RecordsOf(game.Turn);
+        Assert.True(game.EndTurn());
+        Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).OfType<MoveMerchantStackPlayerAction>().First()).Success);
+
+        Assert.Equal(filed, RecordsOf(game.TurnsLogs[^1]));
+        Assert.Single(game.Turn.Moves!);
+        Assert.NotSame(game.TurnsLogs[^1].Moves, game.Turn.Moves);
+    }
+
+    private static string RecordsOf(ComplexPlayerTurnInfo turn) =>
+        string.Join("; ", turn.Moves!.Select(move => $"{move.Action!.ActionType} {move.Action.PlayerId} {move.ActionResult?.Success}"));
 }
