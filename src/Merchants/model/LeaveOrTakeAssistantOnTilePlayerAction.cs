@@ -41,12 +41,7 @@ public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
 
     public override PlayerAction GetCopy() => new LeaveOrTakeAssistantOnTilePlayerAction(this);
 
-    private protected override int SharedSlot() =>
-        GetType() == typeof(LeaveOrTakeAssistantOnTilePlayerAction)
-        && ActionType is >= PlayerActionType.LeaveOrTakeAssistantOnTile and <= PlayerActionType.TakeAssistantOnTile
-        && AssistanType is >= PlayerColor.NoColor and < (PlayerColor)GlobalConsts.PlayerColorsCount
-        && SharedKeys.Seat(PlayerId, Skip) is var seat and >= 0
-            ? SharedKeys.AssistantStart
-              + (((int)ActionType - (int)PlayerActionType.LeaveOrTakeAssistantOnTile) * (GlobalConsts.PlayerColorsCount + 1) + (int)AssistanType + 1) * SharedKeys.Seats + seat
-            : -1;
+    private protected override long SharedKey() =>
+        GetType() != typeof(LeaveOrTakeAssistantOnTilePlayerAction) ? -1
+        : ofClass(withValue(baseKey(), (int)AssistanType, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 2);
 }

@@ -53,10 +53,7 @@ public class MoveMerchantStackPlayerAction : PlayerAction
 
     public override PlayerAction GetCopy() => new MoveMerchantStackPlayerAction(this);
 
-    private protected override int SharedSlot() =>
-        GetType() == typeof(MoveMerchantStackPlayerAction) && ActionType == PlayerActionType.MoveMerchantStack
-        && SharedKeys.Seat(PlayerId, Skip) is var seat and >= 0
-        && SharedKeys.Cell(SourceCoordinates) is var source and >= 0 && SharedKeys.Cell(TargetCoordinates) is var target and >= 0
-            ? SharedKeys.StackStart + (source * SharedKeys.Cells + target) * SharedKeys.Seats + seat
-            : -1;
+    private protected override long SharedKey() =>
+        GetType() != typeof(MoveMerchantStackPlayerAction) ? -1
+        : ofClass(withCell(withCell(baseKey(), SourceCoordinates), TargetCoordinates), 1);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Merchants.App;
 
 namespace Merchants.Model;
@@ -96,60 +97,48 @@ public class PlayerAction : ISavedGameObject
     public static PlayerAction? GetCopy(PlayerAction? playerAction) => playerAction?.GetCopy();
 
     /// <summary>
-    /// What the turn log keeps of an executed action. One whose every value fits a small key (<see cref="SharedSlot"/>:
-    /// a step, an assistant, a bare skip or reposition, most moves) is kept as the one shared copy of its key; any
-    /// other as a copy of its own. A copy per move was most of what a move cost the log.
+    /// What the turn log keeps of an executed action. One whose every value fits a small key (<see cref="SharedKey"/>:
+    /// a step, an assistant, a bare skip, a place action without lists, most moves) is kept as the one shared copy of
+    /// its key; any other as a copy of its own. A copy per move was most of what a move cost the log.
     /// </summary>
     internal PlayerAction LoggedCopy()
     {
         if (IsShared) return this;
-        var slot = SharedSlot();
-        if (slot < 0) return GetCopy();
-        ref var kept = ref sharedActions[slot];
-        if (Volatile.Read(ref kept) is { } known) return known;
+        var key = SharedKey();
+        if (key < 0) return GetCopy();
+        if (sharedActions.TryGetValue(key, out var known)) return known;
         var made = GetCopy();
         made.IsShared = true;
-        return Interlocked.CompareExchange(ref kept, made, null) ?? made;
+        return sharedActions.GetOrAdd(key, made);
     }
+
+    // Bounded: every key numbers values within small ranges, and only actions of the game's own classes have one.
+    private static readonly ConcurrentDictionary<long, PlayerAction> sharedActions = new();
 
     /// <summary>
-    /// The action's place in the table of shared copies, or −1 when it has none. Each class that can be shared
-    /// numbers every one of its values here, its exact class only (a subclass would lose its own values).
+    /// All the action's values numbered into one key, or −1 when one lies outside its range or the class has no
+    /// key. Each class that can be shared numbers every value it has, for its exact class only (a subclass would
+    /// lose its own values), and ends with <see cref="ofClass"/>.
     /// </summary>
-    private protected virtual int SharedSlot() =>
-        GetType() == typeof(PlayerAction) && actionTypeKey(ActionType) is var type and >= 0 && SharedKeys.Seat(PlayerId, Skip) is var seat and >= 0
-            ? SharedKeys.BaseStart + type * SharedKeys.Seats + seat
-            : -1;
+    private protected virtual long SharedKey() => GetType() == typeof(PlayerAction) ? ofClass(baseKey(), 0) : -1;
 
-    private static int actionTypeKey(PlayerActionType type) =>
-        type is >= PlayerActionType.NoType and <= PlayerActionType.RepositionEncounteredNPC ? (int)type - (int)PlayerActionType.NoType : -1;
+    /// <summary>The base values: the kind, the acting seat (or none) and the skip flag.</summary>
+    private protected long baseKey() =>
+        withValue(withValue(withValue(0, (int)ActionType, (int)PlayerActionType.NoType, 13), PlayerId, GlobalConsts.InvalidId, GlobalConsts.MaxPlayersNumber + 1),
+            Skip ? 1 : 0, 0, 2);
 
-    private static readonly PlayerAction?[] sharedActions = new PlayerAction?[SharedKeys.Count];
+    /// <summary>One more value of <paramref name="count"/> possible ones from <paramref name="min"/> on.</summary>
+    private protected static long withValue(long key, int value, int min, int count) =>
+        key < 0 || value < min || value >= min + count ? -1 : key * count + (value - min);
 
-    /// <summary>How the shared copies are numbered: each sharable class takes one range of the table.</summary>
-    private protected static class SharedKeys
-    {
-        /// <summary>The acting seat (or none) and the skip flag.</summary>
-        public const int Seats = (GlobalConsts.MaxPlayersNumber + 1) * 2;
+    /// <summary>A cell of the four-by-four board, or the invalid one.</summary>
+    private protected static long withCell(long key, PlaceTileCoordinates cell) =>
+        cell == PlaceTileCoordinates.InvalidCoordinates ? withValue(key, 0, 0, 17)
+        : cell.X is >= 0 and < 4 && cell.Y is >= 0 and < 4 ? withValue(key, 1 + cell.X * 4 + cell.Y, 0, 17)
+        : -1;
 
-        /// <summary>A cell of the board or the invalid one.</summary>
-        public const int Cells = boardCells * boardCells + 1;
-
-        public const int BaseStart = 0;
-        public const int StackStart = BaseStart + 13 * Seats;
-        public const int AssistantStart = StackStart + Cells * Cells * Seats;
-        public const int Count = AssistantStart + 3 * (GlobalConsts.PlayerColorsCount + 1) * Seats;
-
-        private const int boardCells = 4;
-
-        public static int Seat(int playerId, bool skip) =>
-            playerId is >= GlobalConsts.InvalidId and < GlobalConsts.MaxPlayersNumber ? (playerId + 1) * 2 + (skip ? 1 : 0) : -1;
-
-        public static int Cell(PlaceTileCoordinates cell) =>
-            cell == PlaceTileCoordinates.InvalidCoordinates ? 0
-            : cell.X is >= 0 and < boardCells && cell.Y is >= 0 and < boardCells ? 1 + cell.X * boardCells + cell.Y
-            : -1;
-    }
+    /// <summary>The class last, as the lowest digit, so keys of classes with other ranges never meet.</summary>
+    private protected static long ofClass(long key, int classNumber) => key < 0 ? -1 : key * 16 + classNumber;
 
     private protected T writable<T>(T value) =>
         IsShared ? throw new InvalidOperationException("A shared logged action cannot be changed; copy it first.") : value;

@@ -249,4 +249,44 @@ public class ActionResultAndMoveTests : GlobalTest
 
     private static string RecordsOf(ComplexPlayerTurnInfo turn) =>
         string.Join("; ", turn.Moves!.Select(move => $"{move.Action!.ActionType} {move.Action.PlayerId} {move.ActionResult?.Success}"));
+    public static TheoryData<Type> SharableActionClasses() =>
+    [
+        typeof(PlayerAction), typeof(MoveMerchantStackPlayerAction), typeof(LeaveOrTakeAssistantOnTilePlayerAction), typeof(AbilityTileActionPlayerAction),
+        typeof(DiscardBonusCardPlayerAction), typeof(DrawBonusCardPlayerAction), typeof(EncounterAfterPlaceTileActionPlayerAction), typeof(PlaceTileActionPlayerAction),
+    ];
+
+    /// <summary>
+    /// Two actions that differ in any one value must not share a logged copy: a value the class left out of its key
+    /// would come back from the log as another game's.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SharableActionClasses))]
+    public void A_shared_logged_copy_keeps_every_value_of_its_action(Type actionClass)
+    {
+        PlayerAction fresh()
+        {
+            var action = (PlayerAction)Activator.CreateInstance(actionClass)!;
+            action.PlayerId = 1;
+            action.ActionType = actionClass == typeof(PlayerAction) ? PlayerActionType.RepositionEncounteredNPC
+                : Enum.GetValues<PlayerActionType>().First(type => PlayerAction.GetClassTypeForPlayerActionType(type) == actionClass);
+            return action;
+        }
+        Assert.True(fresh().LoggedCopy().IsShared);
+        foreach (var property in actionClass.GetProperties().Where(p => p.CanWrite && p.PropertyType.IsValueType))
+        {
+            var changed = fresh();
+            property.SetValue(changed, otherValue(property.GetValue(changed)!));
+            var logged = changed.LoggedCopy();
+            Assert.True(Equals(property.GetValue(changed), property.GetValue(logged)), $"{actionClass.Name}.{property.Name} is not part of its key");
+        }
+    }
+
+    private static object otherValue(object value) => value switch
+    {
+        bool flag => !flag,
+        int number => number + 1,
+        PlaceTileCoordinates cell => cell == PlaceTileCoordinates.InvalidCoordinates ? new PlaceTileCoordinates(1, 2) : PlaceTileCoordinates.InvalidCoordinates,
+        Enum kind => Enum.GetValues(kind.GetType()).Cast<object>().First(other => !other.Equals(kind)),
+        _ => throw new InvalidOperationException($"no other value of {value.GetType().Name}"),
+    };
 }
