@@ -27,7 +27,7 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
     public ComplexPlayerTurnInfo(ComplexPlayerTurnInfo infoToCopy)
     {
         ArgumentNullException.ThrowIfNull(infoToCopy);
-        Moves = infoToCopy.Moves?.Select(move => move.GetCopy()).ToList();
+        Moves = infoToCopy.heldMoves?.Select(move => move.GetCopy()).ToList();
         if (Volatile.Read(ref infoToCopy.rare) is { } rareToCopy)
         {
             rare = new RareLists
@@ -55,7 +55,24 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
 
     public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    public List<MoveInfo>? Moves { get; set; }
+    /// <summary>A filed turn's moves are kept as an array of their own length; the list is made when first asked for.</summary>
+    public List<MoveInfo>? Moves
+    {
+        get
+        {
+            var held = Volatile.Read(ref moves);
+            if (held is not MoveInfo[] filed) return (List<MoveInfo>?)held;
+            var made = new List<MoveInfo>(filed);
+            return ReferenceEquals(Interlocked.CompareExchange(ref moves, made, held), held) ? made : Moves;
+        }
+        set => moves = value;
+    }
+
+    // The moves as a list, as the array of a filed turn, or null. Made atomically, as the lists below.
+    private object? moves;
+
+    // The moves without making a filed turn's list.
+    private IReadOnlyList<MoveInfo>? heldMoves => (IReadOnlyList<MoveInfo>?)Volatile.Read(ref moves);
 
     // The four lists below are nearly always empty: a turn makes each only when it is first read or written (a save
     // reads them), and until then it reads as an empty list, never as the null a saved turn may hold. They live in
@@ -130,23 +147,33 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
     public ComplexPlayerTurnInfo GetCopy() => new(this);
 
     /// <summary>
-    /// Files this turn and gives the next one: the filed moves get a list of their own length, and the next turn
+    /// Files this turn and gives the next one: the filed moves get an array of their own length, and the next turn
     /// takes over the grown list, emptied, so the game keeps one list as long as its longest turn instead of
     /// growing a new one through every turn.
     /// </summary>
     internal ComplexPlayerTurnInfo FiledWithNext()
     {
-        if (Moves is not { } grown) return new ComplexPlayerTurnInfo();
-        Moves = new List<MoveInfo>(grown);
+        if (Volatile.Read(ref moves) is not List<MoveInfo> grown) return new ComplexPlayerTurnInfo();
+        moves = grown.ToArray();
         grown.Clear();
         return new ComplexPlayerTurnInfo(grown, false);
     }
 
-    // A move record shared with other turns is written as a record of this turn's own, as it was before moves were shared.
-    private List<MoveInfo>? savedMoves =>
-        Moves is { } moves && moves.Exists(static move => move is { IsShared: true })
-            ? moves.ConvertAll(static move => move is { IsShared: true } ? move.GetCopy() : move)
-            : Moves;
+    // The list a save writes: a filed turn's array as a list, and a move record shared with other turns as a record of
+    // this turn's own, as it was before moves were shared.
+    private List<MoveInfo>? savedMoves
+    {
+        get
+        {
+            var held = heldMoves;
+            var shared = false;
+            foreach (var move in held ?? []) shared |= move is { IsShared: true };
+            if (!shared) return held as List<MoveInfo> ?? (held is null ? null : new List<MoveInfo>(held));
+            var saved = new List<MoveInfo>(held!.Count);
+            foreach (var move in held) saved.Add(move is { IsShared: true } ? move.GetCopy() : move);
+            return saved;
+        }
+    }
 
     public bool IsPlayerMarkToSurrender(int playerId) => Volatile.Read(ref rare)?.MarkedToSurrender is List<int> marked && marked.Contains(playerId);
 

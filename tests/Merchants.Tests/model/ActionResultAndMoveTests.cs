@@ -231,7 +231,10 @@ public class ActionResultAndMoveTests : GlobalTest
         kept.Action!.PlayerId = 1;
     }
 
-    /// <summary>The next turn grows the list the last one used: what it logs must not reach the filed turn.</summary>
+    /// <summary>
+    /// The next turn grows the list the last one used, and the filed turn keeps its moves in an array: what the next
+    /// turn logs must not reach it, and it saves and copies as the turn did before it was filed.
+    /// </summary>
     [Fact]
     public void A_filed_turn_keeps_its_moves_while_the_next_turn_logs_its_own()
     {
@@ -242,6 +245,8 @@ public class ActionResultAndMoveTests : GlobalTest
         Assert.True(game.EndTurn());
         Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).OfType<MoveMerchantStackPlayerAction>().First()).Success);
 
+        Assert.Equal(Merchants.Model.Saves.NrbfWriter.Write(game.TurnsLogs[^1].GetCopy()), Merchants.Model.Saves.NrbfWriter.Write(game.TurnsLogs[^1]));
+        Assert.Equal(filed, RecordsOf(game.GetGameHistory()[^2]));
         Assert.Equal(filed, RecordsOf(game.TurnsLogs[^1]));
         Assert.Single(game.Turn.Moves!);
         Assert.NotSame(game.TurnsLogs[^1].Moves, game.Turn.Moves);
