@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Merchants.App;
 
 namespace Merchants.Model;
@@ -29,20 +30,19 @@ public class MoveInfo : ISavedGameObject
     /// </summary>
     internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult)
     {
-        var action = playerAction.LoggedCopy();
-        if (!action.IsShared || !playerActionResult.IsShared || playerActionResult.ResultType != action.ActionType)
-            return new((PlayerAction?)null, null) { Action = action, ActionResult = playerActionResult };
-        var moves = Volatile.Read(ref action.SharedMoves);
-        if (moves is null)
-        {
-            moves = new MoveInfo?[4];
-            moves = Interlocked.CompareExchange(ref action.SharedMoves, moves, null) ?? moves;
-        }
-        ref var kept = ref moves[(playerActionResult.Success ? 2 : 0) + (playerActionResult.UndoIsLegal ? 1 : 0)];
-        if (Volatile.Read(ref kept) is { } known) return known;
-        var made = new MoveInfo((PlayerAction?)null, null) { Action = action, ActionResult = playerActionResult, IsShared = true };
-        return Interlocked.CompareExchange(ref kept, made, null) ?? made;
+        // A move met before costs one look-up: the action's key and the result's two flags name its record.
+        var sharable = playerActionResult is { IsShared: true } && playerActionResult.ResultType == playerAction.ActionType;
+        if (sharable && playerAction.LoggedKey is var known and >= 0 && sharedMoves.TryGetValue(moveKey(known, playerActionResult), out var met)) return met;
+        var action = playerAction.LoggedCopy(out var actionKey);
+        if (!sharable || actionKey < 0) return new((PlayerAction?)null, null) { Action = action, ActionResult = playerActionResult };
+        return sharedMoves.GetOrAdd(moveKey(actionKey, playerActionResult), new MoveInfo((PlayerAction?)null, null) { Action = action, ActionResult = playerActionResult });
     }
+
+    // A shared result is one of four for the action's kind: its success and undo flags tell which.
+    private static long moveKey(long actionKey, PlayerActionResult result) => actionKey * 4 + (result.Success ? 2 : 0) + (result.UndoIsLegal ? 1 : 0);
+
+    // Bounded as the shared actions are: four records at most for each.
+    private static readonly ConcurrentDictionary<long, MoveInfo> sharedMoves = new();
 
     public MoveInfo(MoveInfo? moveInfoToCopy)
         : this(moveInfoToCopy?.Action, moveInfoToCopy?.ActionResult)
@@ -87,10 +87,14 @@ public class MoveInfo : ISavedGameObject
     }
 
     /// <summary>
-    /// One of the records that every turn and game holding the same plain move share (see <see cref="KeepingResult"/>):
-    /// it cannot be changed, its copies can, and a save writes a copy of it for each move.
+    /// A record of a shared action with the shared result of its kind: one that every turn and game holding the same
+    /// plain move share (see <see cref="KeepingResult"/>). It cannot be changed, its copies can, and a save writes a
+    /// copy of it for each move. Told from its parts rather than kept in a field, which every move would carry.
     /// </summary>
-    internal bool IsShared { get; private init; }
+    internal bool IsShared => isSharedPair(Action, ActionResult);
+
+    private static bool isSharedPair(PlayerAction? action, PlayerActionResult? result) =>
+        action is { IsShared: true } && result is { IsShared: true } && result.ResultType == action.ActionType;
 
     /// <summary>The key layout a move with this action is written with.</summary>
     public static IReadOnlyList<SavedMember> GetSavedKeys(PlayerAction? action)

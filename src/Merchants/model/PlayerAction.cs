@@ -74,9 +74,6 @@ public class PlayerAction : ISavedGameObject
     /// </summary>
     internal bool IsShared { get; private set; }
 
-    /// <summary>The move records of this shared action with a shared result, by the result's undo flag.</summary>
-    internal MoveInfo?[]? SharedMoves;
-
     public virtual void GetObjectData(SavedObjectData info)
     {
         info.AddValue("PlayerId", PlayerId);
@@ -101,16 +98,22 @@ public class PlayerAction : ISavedGameObject
     /// a step, an assistant, a bare skip, a place action without lists, most moves) is kept as the one shared copy of
     /// its key; any other as a copy of its own. A copy per move was most of what a move cost the log.
     /// </summary>
-    internal PlayerAction LoggedCopy()
+    internal PlayerAction LoggedCopy() => LoggedCopy(out _);
+
+    /// <param name="sharedKey">The key of the shared copy, −1 for a copy of its own.</param>
+    internal PlayerAction LoggedCopy(out long sharedKey)
     {
+        var key = sharedKey = SharedKey();
         if (IsShared) return this;
-        var key = SharedKey();
         if (key < 0) return GetCopy();
         if (sharedActions.TryGetValue(key, out var known)) return known;
         var made = GetCopy();
         made.IsShared = true;
         return sharedActions.GetOrAdd(key, made);
     }
+
+    /// <summary>The key of the action's shared logged copy, −1 when it has none.</summary>
+    internal long LoggedKey => SharedKey();
 
     // Bounded: every key numbers values within small ranges, and only actions of the game's own classes have one.
     private static readonly ConcurrentDictionary<long, PlayerAction> sharedActions = new();
