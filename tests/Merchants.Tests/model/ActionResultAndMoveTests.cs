@@ -248,11 +248,14 @@ public class ActionResultAndMoveTests : GlobalTest
         Assert.Equal(Merchants.Model.Saves.NrbfWriter.Write(game.TurnsLogs[^1].GetCopy()), Merchants.Model.Saves.NrbfWriter.Write(game.TurnsLogs[^1]));
         Assert.Equal(filed, RecordsOf(game.GetGameHistory()[^2]));
         Assert.Equal(filed, RecordsOf(game.TurnsLogs[^1]));
-        Assert.Empty(game.TurnsLogs[^1].NeutralMerchantsReposition!);
-        // Every turn without neutral merchants holds the one empty array, which changes nothing.
-        Assert.Null(GameDataManager.FindSharedUnsharedMember(game));
         Assert.Single(game.Turn.Moves!);
         Assert.NotSame(game.TurnsLogs[^1].Moves, game.Turn.Moves);
+
+        // Every filed turn without neutral merchants holds the one empty array, which changes nothing.
+        while (game.ExpectedAction != PlayerActionType.NoType) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[0]).Success);
+        Assert.True(game.EndTurn());
+        Assert.Same(game.TurnsLogs[0].NeutralMerchantsReposition, game.TurnsLogs[1].NeutralMerchantsReposition);
+        Assert.Null(GameDataManager.FindSharedUnsharedMember(game.SnapshotForSave()));
     }
 
     private static string RecordsOf(ComplexPlayerTurnInfo turn) =>
