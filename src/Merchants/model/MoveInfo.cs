@@ -30,7 +30,7 @@ public class MoveInfo : ISavedGameObject
     /// </summary>
     internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult)
     {
-        // A move met before costs one look-up: the action's key and the result's two flags name its record.
+        // A move met before costs one look-up: the action's key and the result's place name its record.
         var sharable = playerActionResult is { IsShared: true } && playerActionResult.ResultType == playerAction.ActionType;
         if (sharable && playerAction.LoggedKey is var known and >= 0 && sharedMoves.TryGetValue(moveKey(known, playerActionResult), out var met)) return met;
         var action = playerAction.LoggedCopy(out var actionKey);
@@ -38,10 +38,10 @@ public class MoveInfo : ISavedGameObject
         return sharedMoves.GetOrAdd(moveKey(actionKey, playerActionResult), new MoveInfo((PlayerAction?)null, null) { Action = action, ActionResult = playerActionResult });
     }
 
-    // A shared result is one of four for the action's kind: its success and undo flags tell which.
-    private static long moveKey(long actionKey, PlayerActionResult result) => actionKey * 4 + (result.Success ? 2 : 0) + (result.UndoIsLegal ? 1 : 0);
+    // The shared action and the shared result name the record.
+    private static long moveKey(long actionKey, PlayerActionResult result) => actionKey * PlayerActionResult.SharedCount + result.SharedIndex;
 
-    // Bounded as the shared actions are: four records at most for each.
+    // Bounded as the shared actions and results are.
     private static readonly ConcurrentDictionary<long, MoveInfo> sharedMoves = new();
 
     public MoveInfo(MoveInfo? moveInfoToCopy)

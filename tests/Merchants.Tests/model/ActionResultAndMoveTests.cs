@@ -181,10 +181,25 @@ public class ActionResultAndMoveTests : GlobalTest
         return info;
     }
 
-    /// <summary>A plain outcome is one result every game shares, so nothing may change it; one with more is the move's own.</summary>
+    /// <summary>
+    /// An outcome of flags, lira and a card is one result every game shares, so nothing may change it, and a shared
+    /// move record names it whole; one with goods, or lira beyond the table, is the move's own.
+    /// </summary>
     [Fact]
-    public void A_plain_kept_result_is_shared_and_refuses_changes_while_one_with_lira_is_a_result_of_its_own()
+    public void A_kept_result_of_flags_lira_and_a_card_is_shared_and_refuses_changes_while_one_with_goods_is_its_own()
     {
+        PlayerActionResult kept(int money, BonusCardType card = BonusCardType.NoType) =>
+            PlayerActionResult.Kept(new PlayerActionResult(PlayerActionType.AbilityTileAction) { Success = true, Money = money, CardType = card });
+        Assert.Same(kept(-2), kept(-2));
+        Assert.Same(kept(0, BonusCardType.Take5Lira), kept(0, BonusCardType.Take5Lira));
+        Assert.Equal((-2, BonusCardType.NoType, PlayerActionType.AbilityTileAction, true, false),
+            (kept(-2).Money, kept(-2).CardType, kept(-2).ResultType, kept(-2).Success, kept(-2).UndoIsLegal));
+        Assert.False(kept(25).IsShared);
+        Assert.Throws<InvalidOperationException>(() => kept(-2).Money = 3);
+        var ability = new AbilityTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.AbilityTileAction, AbilityType = AbilityType.Green };
+        Assert.Same(MoveInfo.KeepingResult(ability, kept(-2)), MoveInfo.KeepingResult(ability, kept(-2)));
+        Assert.Equal(-3, MoveInfo.KeepingResult(ability, kept(-3)).ActionResult!.Money);
+
         var working = new PlayerActionResult(PlayerActionType.MoveMerchantStack) { Success = true, UndoIsLegal = true };
         var plain = PlayerActionResult.Kept(working);
         Assert.Same(plain, PlayerActionResult.Kept(new PlayerActionResult(plain)));
