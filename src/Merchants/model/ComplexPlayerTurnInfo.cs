@@ -55,24 +55,28 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
 
     public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    /// <summary>A filed turn's moves are kept as an array of their own length; the list is made when first asked for.</summary>
+    /// <summary>A filed turn's moves are kept as a range of the game's filed moves; the list is made when first asked for.</summary>
     public List<MoveInfo>? Moves
     {
         get
         {
             var held = Volatile.Read(ref moves);
-            if (held is not MoveInfo[] filed) return (List<MoveInfo>?)held;
-            var made = new List<MoveInfo>(filed);
+            if (held is not MoveInfo[] block) return (List<MoveInfo>?)held;
+            var made = new List<MoveInfo>(new ArraySegment<MoveInfo>(block, filedStart, filedCount));
             return ReferenceEquals(Interlocked.CompareExchange(ref moves, made, held), held) ? made : Moves;
         }
         set => moves = value;
     }
 
-    // The moves as a list, as the array of a filed turn, or null. Made atomically, as the lists below.
+    // The moves as a list, as the block of the game's filed moves that holds a filed turn's range, or null. Made
+    // atomically, as the lists below. The range fits two short numbers, so a turn record is no larger for it.
     private object? moves;
+    private ushort filedStart;
+    private ushort filedCount;
 
     // The moves without making a filed turn's list.
-    private IReadOnlyList<MoveInfo>? heldMoves => (IReadOnlyList<MoveInfo>?)Volatile.Read(ref moves);
+    private IReadOnlyList<MoveInfo>? heldMoves =>
+        Volatile.Read(ref moves) is MoveInfo[] block ? new ArraySegment<MoveInfo>(block, filedStart, filedCount) : (List<MoveInfo>?)moves;
 
     // The four lists below are nearly always empty: a turn makes each only when it is first read or written (a save
     // reads them), and until then it reads as an empty list, never as the null a saved turn may hold. They live in
@@ -147,14 +151,23 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
     public ComplexPlayerTurnInfo GetCopy() => new(this);
 
     /// <summary>
-    /// Files this turn and gives the next one: the filed moves get an array of their own length, and the next turn
-    /// takes over the grown list, emptied, so the game keeps one list as long as its longest turn instead of
+    /// Files this turn and gives the next one: the filed moves go to a range of the game's filed moves, and the next
+    /// turn takes over the grown list, emptied, so the game keeps one list as long as its longest turn instead of
     /// growing a new one through every turn.
     /// </summary>
-    internal ComplexPlayerTurnInfo FiledWithNext()
+    internal ComplexPlayerTurnInfo FiledWithNext(FiledMoves filed)
     {
         if (Volatile.Read(ref moves) is not List<MoveInfo> grown) return new ComplexPlayerTurnInfo();
-        moves = grown.ToArray();
+        if (grown.Count <= ushort.MaxValue)
+        {
+            var (block, start) = filed.Append(grown);
+            (filedStart, filedCount) = ((ushort)start, (ushort)grown.Count);
+            Volatile.Write(ref moves, block);
+        }
+        else
+        {
+            moves = new List<MoveInfo>(grown);
+        }
         grown.Clear();
         return new ComplexPlayerTurnInfo(grown, false);
     }

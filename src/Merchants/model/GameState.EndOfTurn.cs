@@ -68,7 +68,7 @@ public partial class GameState
             foreach (var playerId in marked.ToList()) surrenderPlayer(playerId);
         }
         turn.IsTurnConfirmed = true;
-        currentTurnInfo = turn.FiledWithNext();
+        currentTurnInfo = turn.FiledWithNext(filedMoves ??= new FiledMoves());
         (turnsLogs ??= []).Add(turn);
         cleanTurnLogsAboveLimit();
 

@@ -273,6 +273,30 @@ public class ActionResultAndMoveTests : GlobalTest
         Assert.Null(GameDataManager.FindSharedUnsharedMember(game.SnapshotForSave()));
     }
 
+    /// <summary>
+    /// Filed turns are ranges of one store the game appends to: a snapshot sharing them must read the same moves
+    /// while the game takes a turn back, files it again and plays on.
+    /// </summary>
+    [Fact]
+    public void A_snapshot_keeps_its_filed_turns_while_the_game_takes_one_back_files_it_again_and_plays_on()
+    {
+        var game = Fixtures.Start();
+        for (var turn = 0; turn < 2; turn++)
+        {
+            while (game.ExpectedAction != PlayerActionType.NoType) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[^1]).Success);
+            Assert.True(game.EndTurn());
+        }
+        var snapshot = game.SnapshotForSave();
+        var dump = GameStateDump.Write(snapshot);
+
+        game.RevertGameStateToLastTurnOfPlayer(game.TurnsLogs[^1].Moves![0].Action!.PlayerId);
+        while (game.ExpectedAction != PlayerActionType.NoType) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[0]).Success);
+        Assert.True(game.EndTurn());
+
+        Assert.Equal(dump, GameStateDump.Write(snapshot));
+        Assert.NotEqual(dump, GameStateDump.Write(game));
+    }
+
     private static string RecordsOf(ComplexPlayerTurnInfo turn) =>
         string.Join("; ", turn.Moves!.Select(move => $"{move.Action!.ActionType} {move.Action.PlayerId} {move.ActionResult?.Success}"));
     public static TheoryData<Type> SharableActionClasses() =>
