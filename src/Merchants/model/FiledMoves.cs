@@ -7,6 +7,8 @@ namespace Merchants.Model;
 /// </summary>
 internal sealed class FiledMoves
 {
+    // Blocks grow from the first to the last size, so a copy that files a turn or two (a replay, a check) takes little.
+    private const int firstBlockSize = 16;
     private const int blockSize = 256;
 
     private MoveInfo[]? block;
@@ -17,7 +19,7 @@ internal sealed class FiledMoves
     {
         if (block is null || used + moves.Count > block.Length)
         {
-            block = new MoveInfo[Math.Max(blockSize, moves.Count)];
+            block = new MoveInfo[Math.Max(block is null ? firstBlockSize : Math.Min(blockSize, block.Length * 2), moves.Count)];
             used = 0;
         }
         var start = used;
