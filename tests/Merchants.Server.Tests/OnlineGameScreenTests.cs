@@ -1,7 +1,9 @@
 using Merchants.App;
 using Merchants.Engine;
+using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Hud;
+using Merchants.Lobby;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Tests.App;
@@ -15,7 +17,7 @@ namespace Merchants.Server.Tests;
 /// screen per process: the current game, the online session and the pop-ups are process-wide.
 /// </summary>
 [Collection("Global")]
-public sealed class OnlineGameScreenTests : GlobalTest
+public sealed partial class OnlineGameScreenTests : GlobalTest
 {
     /// <summary>A show, a flash of the hint bar and the goods' flights, with time to spare.</summary>
     private const int settleFrames = 180;
@@ -102,15 +104,7 @@ public sealed class OnlineGameScreenTests : GlobalTest
         input.StepFrames(settleFrames);
         Assert.True(game.Players[remote].Surrendered);
         // The game ends with the round: when the other was not its last, this player ends it.
-        if (!game.IsCurrentGameEnded)
-        {
-            Assert.True(input.StepUntil(() => input.MayMove(local), walkFrames * 4));
-            input.TapCell(firstTileInSight(input));
-            input.StepFrames(settleFrames);
-            input.Click(input.MoveButton()!);
-            input.StepFrames(settleFrames);
-            finishOwnTurn(input, local);
-        }
+        if (!game.IsCurrentGameEnded) moveAndFinishOwnTurn(input, local);
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "the results never showed");
         Assert.True(game.IsCurrentGameEnded);
         Assert.True(game.Players[remote].Surrendered);
@@ -138,6 +132,46 @@ public sealed class OnlineGameScreenTests : GlobalTest
         Assert.Empty(game.GetGameHistory().SelectMany(t => t.Moves ?? []));
     }
 
+    [Fact]
+    public async Task The_room_panel_from_the_menu_counts_both_players_online_marks_this_one_and_shows_the_other_away_once_he_leaves()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+        startRoom();
+        var input = loadGameScreen();
+        var local = helper.GetLocalPlayerInGameId();
+        var remote = 1 - local;
+
+        // The game's first moves may play a card's animation over the screen; the menu takes a click once nothing lies over its button.
+        var menuButton = screen.MenuButton.GetComponent<Button>()!;
+        var centre = UIObject.RequireRectTransform(screen.MenuButton.GameObject).GetScreenRect().Center;
+        Assert.True(input.StepUntil(() => { other.Service(); return menuButton.IsInteractable() && EventSystem.RaycastAll(centre).FirstOrDefault().GameObject == screen.MenuButton.GameObject; }, walkFrames * 4),
+            "the menu button stayed covered");
+        input.Click(screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.True(screen.Menu.IsVisbile);
+        input.Click(screen.Menu.roomInfoButton!.GameObject);
+        input.StepFrames(settleFrames);
+        var info = screen.RoomInfo;
+        Assert.True(info.IsVisbile);
+        Assert.Equal(("Duel", "2/2"), (info.roomName!.Value, info.playersCount!.Value));
+        var (mine, his) = (info.Rows[local], info.Rows[remote]);
+        Assert.Equal((true, LanguageManager.GetLocalized(UserListBuilder.ThatsYouKey), false),
+            (mine.avatarGlow!.GameObject.ActiveSelf, mine.thatsYouLabel!.Value, mine.addToFriendsButton!.GameObject.ActiveSelf));
+        Assert.Equal((false, other.DisplayName, other.AccountId, true), (his.avatarGlow!.GameObject.ActiveSelf, his.nameLabel!.Value, his.PlayfabId, his.onlineToggle!.IsOn));
+        Assert.Equal(LanguageManager.GetLocalized(UserListElement.OnlineKey), his.onlineAndLastSeenLabel!.Value);
+
+        // He goes away with his seat kept: the open panel counts him out and, once his record is in, says when he was last seen.
+        Assert.True(other.Seats.LeaveRoom(abandonRoom: false));
+        until(() => info.playersCount.Value == "1/2", "the panel counting the other out");
+        until(() => info.Rows[remote].onlineAndLastSeenLabel!.GameObject.ActiveInHierarchy && info.Rows[remote].onlineAndLastSeenLabel!.Value != LanguageManager.GetLocalized(UserListElement.OnlineKey),
+            "the other's last-seen line");
+        Assert.False(info.Rows[remote].onlineToggle!.IsOn);
+        Assert.True(info.Rows[local].avatarGlow!.GameObject.ActiveSelf);
+        Assert.Equal("1/2", info.playersCount.Value);
+    }
+
     /// <summary>The other's turn: his plain turn played on his game and sent; here it is played back one move at a time.</summary>
     private void playOtherTurnAndWatchItMoveByMove(GameScreenInput input, int remote)
     {
@@ -151,8 +185,8 @@ public sealed class OnlineGameScreenTests : GlobalTest
         Assert.True(input.StepUntil(() =>
         {
             other.Service();
-            if (game.CurrentPlayer?.ID == remote && game.GetCurrentTurnHistory()?.Moves?.Count is { } count && count != seen) counts.Add(seen = count);
-            return game.CurrentPlayer?.ID != remote;
+            if (game is { IsCurrentGameEnded: false, CurrentPlayer.ID: var onTurn } && onTurn == remote && game.GetCurrentTurnHistory()?.Moves?.Count is { } count && count != seen) counts.Add(seen = count);
+            return game.CurrentPlayer?.ID != remote || game.IsCurrentGameEnded;
         }, walkFrames * 20), "the other's turn never ended here");
         // Each move came on its own frame, in order: the board showed them one by one.
         Assert.Equal(Enumerable.Range(1, counts.Count), counts);
@@ -219,7 +253,7 @@ public sealed class OnlineGameScreenTests : GlobalTest
     }
 
     /// <summary>A synchronous room for two that gives absent players up; both seated and ready, so it starts.</summary>
-    private string startRoom()
+    private string startRoom(int? seed = null)
     {
         var seats = helper.Seats!;
         Assert.True(seats.CreateRoom("Duel", BoardSetupType.ShortPaths, false, true, false, 2, null));
@@ -232,6 +266,8 @@ public sealed class OnlineGameScreenTests : GlobalTest
         until(() => helper.Queries.GetMultiplayerPlayersInfoList().All(p => p.PlayerColor != PlayerColor.NoColor), "both colours");
         Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
         until(() => helper.Queries.GetPlayersReadyList().Count(r => r) == 1, "the other ready");
+        // The last one ready makes the game here at once: a seed set now decides its seat order.
+        if (seed is { } fixedSeed) EngineRandom.Shared.InitState(fixedSeed);
         Assert.True(seats.SetLocalPlayerReadyToPlay());
         until(() => heard.Contains("started") && other.Queries.IsGameStarted() && StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is not null, "the start");
         other.Game = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!;
