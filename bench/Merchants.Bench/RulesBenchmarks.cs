@@ -78,7 +78,28 @@ public class RulesBenchmarks
         for (var i = 0; i < games; i++) bench.CheckAndExecuteRecordedGame();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         output.WriteLine($"{players} players, {actions} actions: {bytes / games} B per game, {bytes / (double)games / actions:F1} B per action");
+        var (moves, ends) = bench.bytesOfMovesAndEnds();
+        output.WriteLine($"of them: {moves / (double)actions:F1} B in the moves, {ends / (double)actions:F1} B in the ends of turn "
+            + $"({ends / (double)bench.recorded.Count(action => action is null):F1} B each), the rest in the copy of the start");
         types.Print(output);
+    }
+
+    /// <summary>One game's bytes spent in its moves and in its ends of turn, apart.</summary>
+    private (long Moves, long Ends) bytesOfMovesAndEnds()
+    {
+        EngineRandom.Shared.State = startRandom;
+        var game = new GameState(start);
+        var (moves, ends) = (0L, 0L);
+        foreach (var action in recorded)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            if (action is null) game.EndTurn();
+            else game.MakePlayerAction(action);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (action is null) ends += spent;
+            else moves += spent;
+        }
+        return (moves, ends);
     }
 
     private void record()

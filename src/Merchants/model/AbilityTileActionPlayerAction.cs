@@ -41,19 +41,39 @@ public class AbilityTileActionPlayerAction : PlayerAction
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>Red, Green or Yellow; a new record starts at Blue, not NoType.</summary>
-    public AbilityType AbilityType { get; set; } = AbilityType.Blue;
+    public AbilityType AbilityType
+    {
+        get;
+        set => field = writable(value);
+    } = AbilityType.Blue;
 
     /// <summary>Red: the die set to 4; −1 throws both again.</summary>
-    public int DiceIndex { get; set; } = -1;
+    public int DiceIndex
+    {
+        get;
+        set => field = writable(value);
+    } = -1;
 
     /// <summary>Green: the good bought for 2 lira.</summary>
-    public GoodType GoodType { get; set; } = GoodType.NoType;
+    public GoodType GoodType
+    {
+        get;
+        set => field = writable(value);
+    } = GoodType.NoType;
 
     /// <summary>Yellow: the tile an own assistant returns from for 2 lira.</summary>
-    public PlaceTileCoordinates Coordinates { get; set; } = PlaceTileCoordinates.InvalidCoordinates;
+    public PlaceTileCoordinates Coordinates
+    {
+        get;
+        set => field = writable(value);
+    } = PlaceTileCoordinates.InvalidCoordinates;
 
     /// <summary>Yellow: the colour of that assistant.</summary>
-    public PlayerColor AssistanColor { get; set; } = PlayerColor.NoColor;
+    public PlayerColor AssistanColor
+    {
+        get;
+        set => field = writable(value);
+    } = PlayerColor.NoColor;
 
     public override void GetObjectData(SavedObjectData info)
     {
@@ -66,4 +86,9 @@ public class AbilityTileActionPlayerAction : PlayerAction
     }
 
     public override PlayerAction GetCopy() => new AbilityTileActionPlayerAction(this);
+
+    private protected override long SharedKey() =>
+        GetType() != typeof(AbilityTileActionPlayerAction) ? -1
+        : ofClass(withValue(withCell(withValue(withValue(withValue(baseKey(), (int)AbilityType, (int)AbilityType.NoType, 5), DiceIndex, -1, 4), (int)GoodType, (int)GoodType.NoType, 8), Coordinates),
+            (int)AssistanColor, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 3);
 }

@@ -14,9 +14,7 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
         new("IsTurnConfirmed", typeof(bool)),
     ];
 
-    public ComplexPlayerTurnInfo()
-    {
-    }
+    public ComplexPlayerTurnInfo() => Moves = [];
 
     /// <summary>Keeps the given list itself, so moves added to it belong to the record.</summary>
     public ComplexPlayerTurnInfo(List<MoveInfo>? moves, bool isTurnConfirmed)
@@ -29,12 +27,18 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
     public ComplexPlayerTurnInfo(ComplexPlayerTurnInfo infoToCopy)
     {
         ArgumentNullException.ThrowIfNull(infoToCopy);
-        Moves = infoToCopy.Moves?.Select(move => move.GetCopy()).ToList();
-        recreateIndexes = copied<int>(infoToCopy.recreateIndexes, list => [.. list]);
-        oldDiscardDecks = copied<List<BonusCardType>>(infoToCopy.oldDiscardDecks, decks => decks.Select(deck => new List<BonusCardType>(deck)).ToList());
+        Moves = infoToCopy.heldMoves?.Select(move => move.GetCopy()).ToList();
+        if (Volatile.Read(ref infoToCopy.rare) is { } rareToCopy)
+        {
+            rare = new RareLists
+            {
+                RecreateIndexes = copied<int>(rareToCopy.RecreateIndexes, list => [.. list]),
+                OldDiscardDecks = copied<List<BonusCardType>>(rareToCopy.OldDiscardDecks, decks => decks.Select(deck => new List<BonusCardType>(deck)).ToList()),
+                MarkedToSurrender = copied<int>(rareToCopy.MarkedToSurrender, list => [.. list]),
+                Surrendered = copied<ComplexPlayerInfo>(rareToCopy.Surrendered, list => [.. list]),
+            };
+        }
         NeutralMerchantsReposition = (bool[]?)infoToCopy.NeutralMerchantsReposition?.Clone();
-        markedToSurrender = copied<int>(infoToCopy.markedToSurrender, list => [.. list]);
-        surrendered = copied<ComplexPlayerInfo>(infoToCopy.surrendered, list => [.. list]);
         IsTurnConfirmed = infoToCopy.IsTurnConfirmed;
     }
 
@@ -51,29 +55,66 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
 
     public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    public List<MoveInfo>? Moves { get; set; } = [];
+    /// <summary>A filed turn's moves are kept as a range of the game's filed moves; the list is made when first asked for.</summary>
+    public List<MoveInfo>? Moves
+    {
+        get
+        {
+            var held = Volatile.Read(ref moves);
+            if (held is not MoveInfo[] block) return (List<MoveInfo>?)held;
+            var made = new List<MoveInfo>(new ArraySegment<MoveInfo>(block, filedStart, filedCount));
+            return ReferenceEquals(Interlocked.CompareExchange(ref moves, made, held), held) ? made : Moves;
+        }
+        set => moves = value;
+    }
+
+    // The moves as a list, as the block of the game's filed moves that holds a filed turn's range, or null. Made
+    // atomically, as the lists below. The range fits two short numbers, so a turn record is no larger for it.
+    private object? moves;
+    private ushort filedStart;
+    private ushort filedCount;
+
+    // The moves without making a filed turn's list.
+    private IReadOnlyList<MoveInfo>? heldMoves =>
+        Volatile.Read(ref moves) is MoveInfo[] block ? new ArraySegment<MoveInfo>(block, filedStart, filedCount) : (List<MoveInfo>?)moves;
 
     // The four lists below are nearly always empty: a turn makes each only when it is first read or written (a save
-    // reads them), and until then it reads as an empty list, never as the null a saved turn may hold. Made atomically:
-    // an autosave on a worker may read a filed turn that the game reads too.
+    // reads them), and until then it reads as an empty list, never as the null a saved turn may hold. They live in
+    // one holder, made with the first of them, so a turn without any costs one field. Made atomically: an autosave
+    // on a worker may read a filed turn that the game reads too.
     private static readonly object unmade = new();
-    private object? recreateIndexes = unmade;
-    private object? oldDiscardDecks = unmade;
-    private object? markedToSurrender = unmade;
-    private object? surrendered = unmade;
+    private RareLists? rare;
+
+    private sealed class RareLists
+    {
+        public object? RecreateIndexes = unmade;
+        public object? OldDiscardDecks = unmade;
+        public object? MarkedToSurrender = unmade;
+        public object? Surrendered = unmade;
+    }
+
+    private RareLists rareLists
+    {
+        get
+        {
+            if (Volatile.Read(ref rare) is { } known) return known;
+            var made = new RareLists();
+            return Interlocked.CompareExchange(ref rare, made, null) ?? made;
+        }
+    }
 
     /// <summary>For each refill of the empty draw deck during the turn: how many moves the turn held then.</summary>
     public List<int>? RecreateBonuCardsDeckMoveIndex
     {
-        get => made<int>(ref recreateIndexes);
-        set => recreateIndexes = value;
+        get => made<int>(ref rareLists.RecreateIndexes);
+        set => rareLists.RecreateIndexes = value;
     }
 
     /// <summary>The cards each refill took from the caravansary's pile, parallel to the indexes.</summary>
     public List<List<BonusCardType>>? OldDiscardDecks
     {
-        get => made<List<BonusCardType>>(ref oldDiscardDecks);
-        set => oldDiscardDecks = value;
+        get => made<List<BonusCardType>>(ref rareLists.OldDiscardDecks);
+        set => rareLists.OldDiscardDecks = value;
     }
 
     /// <summary>The game's neutral-merchant reposition flags as they were when the turn ended.</summary>
@@ -81,24 +122,24 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
 
     public List<int>? PlayersMarkedToSurrender
     {
-        get => made<int>(ref markedToSurrender);
-        set => markedToSurrender = value;
+        get => made<int>(ref rareLists.MarkedToSurrender);
+        set => rareLists.MarkedToSurrender = value;
     }
 
     public List<ComplexPlayerInfo>? SurrenderedPlayers
     {
-        get => made<ComplexPlayerInfo>(ref surrendered);
-        set => surrendered = value;
+        get => made<ComplexPlayerInfo>(ref rareLists.Surrendered);
+        set => rareLists.Surrendered = value;
     }
 
     /// <summary>Whether someone was marked to give up in this turn, without making the list.</summary>
-    internal bool AnyPlayerMarkedToSurrender => markedToSurrender is List<int> { Count: > 0 };
+    internal bool AnyPlayerMarkedToSurrender => Volatile.Read(ref rare)?.MarkedToSurrender is List<int> { Count: > 0 };
 
     public bool IsTurnConfirmed { get; set; }
 
     public void GetObjectData(SavedObjectData info)
     {
-        info.AddUnshared("Moves", Moves);
+        info.AddUnshared("Moves", savedMoves);
         info.AddUnshared("RecreateBonuCardsDeckMoveIndex", RecreateBonuCardsDeckMoveIndex);
         info.AddUnshared("OldDiscardDecks", OldDiscardDecks);
         info.AddUnshared("NeutralMerchantsReposition", NeutralMerchantsReposition);
@@ -109,7 +150,45 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
 
     public ComplexPlayerTurnInfo GetCopy() => new(this);
 
-    public bool IsPlayerMarkToSurrender(int playerId) => markedToSurrender is List<int> marked && marked.Contains(playerId);
+    /// <summary>
+    /// Files this turn and gives the next one: the filed moves go to a range of the game's filed moves, and the next
+    /// turn takes over the grown list, emptied, so the game keeps one list as long as its longest turn instead of
+    /// growing a new one through every turn.
+    /// </summary>
+    internal ComplexPlayerTurnInfo FiledWithNext(FiledMoves filed)
+    {
+        if (Volatile.Read(ref moves) is not List<MoveInfo> grown) return new ComplexPlayerTurnInfo();
+        if (grown.Count <= ushort.MaxValue)
+        {
+            var (block, start) = filed.Append(grown);
+            (filedStart, filedCount) = ((ushort)start, (ushort)grown.Count);
+            Volatile.Write(ref moves, block);
+        }
+        else
+        {
+            moves = new List<MoveInfo>(grown);
+        }
+        grown.Clear();
+        return new ComplexPlayerTurnInfo(grown, false);
+    }
+
+    // The list a save writes: a filed turn's array as a list, and a move record shared with other turns as a record of
+    // this turn's own, as it was before moves were shared.
+    private List<MoveInfo>? savedMoves
+    {
+        get
+        {
+            var held = heldMoves;
+            var shared = false;
+            foreach (var move in held ?? []) shared |= move is { IsShared: true };
+            if (!shared) return held as List<MoveInfo> ?? (held is null ? null : new List<MoveInfo>(held));
+            var saved = new List<MoveInfo>(held!.Count);
+            foreach (var move in held) saved.Add(move is { IsShared: true } ? move.GetCopy() : move);
+            return saved;
+        }
+    }
+
+    public bool IsPlayerMarkToSurrender(int playerId) => Volatile.Read(ref rare)?.MarkedToSurrender is List<int> marked && marked.Contains(playerId);
 
     private static List<T>? made<T>(ref object? field)
     {

@@ -32,9 +32,17 @@ public class DiscardBonusCardPlayerAction : PlayerAction
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>The card discarded; NoType pays 2 lira instead.</summary>
-    public BonusCardType CardType { get; set; } = BonusCardType.NoType;
+    public BonusCardType CardType
+    {
+        get;
+        set => field = writable(value);
+    } = BonusCardType.NoType;
 
-    public DiscardBonusCardReason DiscardReason { get; set; } = DiscardBonusCardReason.NoReason;
+    public DiscardBonusCardReason DiscardReason
+    {
+        get;
+        set => field = writable(value);
+    } = DiscardBonusCardReason.NoReason;
 
     public override void GetObjectData(SavedObjectData info)
     {
@@ -44,4 +52,8 @@ public class DiscardBonusCardPlayerAction : PlayerAction
     }
 
     public override PlayerAction GetCopy() => new DiscardBonusCardPlayerAction(this);
+
+    private protected override long SharedKey() =>
+        GetType() != typeof(DiscardBonusCardPlayerAction) ? -1
+        : ofClass(withValue(withValue(baseKey(), (int)CardType, (int)BonusCardType.NoType, 12), (int)DiscardReason, 0, 3), 4);
 }

@@ -26,7 +26,11 @@ public class DrawBonusCardPlayerAction : PlayerAction
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    public bool FromCaravansary { get; set; }
+    public bool FromCaravansary
+    {
+        get;
+        set => field = writable(value);
+    }
 
     public override void GetObjectData(SavedObjectData info)
     {
@@ -35,4 +39,8 @@ public class DrawBonusCardPlayerAction : PlayerAction
     }
 
     public override PlayerAction GetCopy() => new DrawBonusCardPlayerAction(this);
+
+    private protected override long SharedKey() =>
+        GetType() != typeof(DrawBonusCardPlayerAction) ? -1
+        : ofClass(withValue(baseKey(), FromCaravansary ? 1 : 0, 0, 2), 5);
 }

@@ -40,19 +40,39 @@ public class EncounterAfterPlaceTileActionPlayerAction : PlayerAction
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    public EncounterType EncounterType { get; set; } = EncounterType.NoType;
+    public EncounterType EncounterType
+    {
+        get;
+        set => field = writable(value);
+    } = EncounterType.NoType;
 
     /// <summary>Smuggler: the good gained.</summary>
-    public GoodType GoodToGain { get; set; } = GoodType.NoType;
+    public GoodType GoodToGain
+    {
+        get;
+        set => field = writable(value);
+    } = GoodType.NoType;
 
     /// <summary>Smuggler: the good given; NoType pays 2 lira instead.</summary>
-    public GoodType GoodToDiscard { get; set; } = GoodType.NoType;
+    public GoodType GoodToDiscard
+    {
+        get;
+        set => field = writable(value);
+    } = GoodType.NoType;
 
     /// <summary>Family member: whose family member is caught.</summary>
-    public int FamilyMemberPlayerId { get; set; } = GlobalConsts.InvalidId;
+    public int FamilyMemberPlayerId
+    {
+        get;
+        set => field = writable(value);
+    } = GlobalConsts.InvalidId;
 
     /// <summary>Family member: a bonus card instead of 3 lira.</summary>
-    public bool ChooseCard { get; set; }
+    public bool ChooseCard
+    {
+        get;
+        set => field = writable(value);
+    }
 
     public override void GetObjectData(SavedObjectData info)
     {
@@ -65,4 +85,9 @@ public class EncounterAfterPlaceTileActionPlayerAction : PlayerAction
     }
 
     public override PlayerAction GetCopy() => new EncounterAfterPlaceTileActionPlayerAction(this);
+
+    private protected override long SharedKey() =>
+        GetType() != typeof(EncounterAfterPlaceTileActionPlayerAction) ? -1
+        : ofClass(withValue(withValue(withValue(withValue(withValue(baseKey(), (int)EncounterType, (int)EncounterType.NoType, 4), (int)GoodToGain, (int)GoodType.NoType, 8),
+            (int)GoodToDiscard, (int)GoodType.NoType, 8), FamilyMemberPlayerId, GlobalConsts.InvalidId, GlobalConsts.MaxPlayersNumber + 1), ChooseCard ? 1 : 0, 0, 2), 6);
 }

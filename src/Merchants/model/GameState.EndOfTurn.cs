@@ -61,14 +61,15 @@ public partial class GameState
     private void makeEndTurn()
     {
         var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
-        turn.NeutralMerchantsReposition = (bool[]?)neutralMerchantsReposition?.Clone();
+        // Without neutral merchants (three or more players) every turn files the one empty array: a clone would be new each time.
+        turn.NeutralMerchantsReposition = neutralMerchantsReposition is { Length: 0 } ? [] : (bool[]?)neutralMerchantsReposition?.Clone();
         if (turn.AnyPlayerMarkedToSurrender && turn.PlayersMarkedToSurrender is { } marked)
         {
             foreach (var playerId in marked.ToList()) surrenderPlayer(playerId);
         }
         turn.IsTurnConfirmed = true;
+        currentTurnInfo = turn.FiledWithNext(filedMoves ??= new FiledMoves());
         (turnsLogs ??= []).Add(turn);
-        currentTurnInfo = new ComplexPlayerTurnInfo();
         cleanTurnLogsAboveLimit();
 
         var order = playersOrder ?? [];

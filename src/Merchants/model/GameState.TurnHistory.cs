@@ -18,6 +18,9 @@ public partial class GameState
     /// <summary>Live: the current turn's own list of moves.</summary>
     protected List<MoveInfo>? currentTurnMoves => currentTurnInfo?.Moves;
 
+    // Where this game files its turns' moves; a copy of the game starts a store of its own.
+    private FiledMoves? filedMoves;
+
     /// <summary>The finished turns in the log, without copying them.</summary>
     public int LoggedTurnsCount => turnsLogs?.Count ?? 0;
 

@@ -27,7 +27,11 @@ public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>Leaving: the colour of the stack's top assistant; taking: the colour taken from the tile.</summary>
-    public PlayerColor AssistanType { get; set; } = PlayerColor.NoColor;
+    public PlayerColor AssistanType
+    {
+        get;
+        set => field = writable(value);
+    } = PlayerColor.NoColor;
 
     public override void GetObjectData(SavedObjectData info)
     {
@@ -36,4 +40,8 @@ public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
     }
 
     public override PlayerAction GetCopy() => new LeaveOrTakeAssistantOnTilePlayerAction(this);
+
+    private protected override long SharedKey() =>
+        GetType() != typeof(LeaveOrTakeAssistantOnTilePlayerAction) ? -1
+        : ofClass(withValue(baseKey(), (int)AssistanType, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 2);
 }

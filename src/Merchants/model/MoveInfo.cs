@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Merchants.App;
 
 namespace Merchants.Model;
@@ -22,9 +23,26 @@ public class MoveInfo : ISavedGameObject
         ActionResult = playerActionResult is null or { IsShared: true } ? playerActionResult : new PlayerActionResult(playerActionResult);
     }
 
-    /// <summary>A record that takes the result itself: for the one result executing a move made, which nobody changes after.</summary>
-    internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult) =>
-        new((PlayerAction?)null, null) { Action = playerAction.GetCopy(), ActionResult = playerActionResult };
+    /// <summary>
+    /// A record that takes the result itself: for the one result executing a move made, which nobody changes after.
+    /// A shared action with a shared result (a plain step, assistant or skip) gives the one shared record of the
+    /// two, which cannot be changed either.
+    /// </summary>
+    internal static MoveInfo KeepingResult(PlayerAction playerAction, PlayerActionResult playerActionResult)
+    {
+        // A move met before costs one look-up: the action's key and the result's place name its record.
+        var sharable = playerActionResult is { IsShared: true } && playerActionResult.ResultType == playerAction.ActionType;
+        if (sharable && playerAction.LoggedKey is var known and >= 0 && sharedMoves.TryGetValue(moveKey(known, playerActionResult), out var met)) return met;
+        var action = playerAction.LoggedCopy(out var actionKey);
+        if (!sharable || actionKey < 0) return new((PlayerAction?)null, null) { Action = action, ActionResult = playerActionResult };
+        return sharedMoves.GetOrAdd(moveKey(actionKey, playerActionResult), new MoveInfo((PlayerAction?)null, null) { Action = action, ActionResult = playerActionResult });
+    }
+
+    // The shared action and the shared result name the record.
+    private static long moveKey(long actionKey, PlayerActionResult result) => actionKey * PlayerActionResult.SharedCount + result.SharedIndex;
+
+    // Bounded as the shared actions and results are.
+    private static readonly ConcurrentDictionary<long, MoveInfo> sharedMoves = new();
 
     public MoveInfo(MoveInfo? moveInfoToCopy)
         : this(moveInfoToCopy?.Action, moveInfoToCopy?.ActionResult)
@@ -56,9 +74,27 @@ public class MoveInfo : ISavedGameObject
 
     public IReadOnlyList<SavedMember> SavedMembers => GetSavedKeys(Action);
 
-    public PlayerAction? Action { get; set; }
+    public PlayerAction? Action
+    {
+        get;
+        set => field = writable(value);
+    }
 
-    public PlayerActionResult? ActionResult { get; set; }
+    public PlayerActionResult? ActionResult
+    {
+        get;
+        set => field = writable(value);
+    }
+
+    /// <summary>
+    /// A record of a shared action with the shared result of its kind: one that every turn and game holding the same
+    /// plain move share (see <see cref="KeepingResult"/>). It cannot be changed, its copies can, and a save writes a
+    /// copy of it for each move. Told from its parts rather than kept in a field, which every move would carry.
+    /// </summary>
+    internal bool IsShared => isSharedPair(Action, ActionResult);
+
+    private static bool isSharedPair(PlayerAction? action, PlayerActionResult? result) =>
+        action is { IsShared: true } && result is { IsShared: true } && result.ResultType == action.ActionType;
 
     /// <summary>The key layout a move with this action is written with.</summary>
     public static IReadOnlyList<SavedMember> GetSavedKeys(PlayerAction? action)
@@ -92,7 +128,8 @@ public class MoveInfo : ISavedGameObject
             return;
         }
         info.AddValue("ActionType", Action!.ActionType);
-        info.AddValue("Action", Action);
+        // Every move's action is a record of its own in a save, as when each move held its own copy.
+        info.AddValue("Action", Action.IsShared ? Action.GetCopy() : Action);
         info.AddValue("BaseClassUsed", Action.GetType() == typeof(PlayerAction));
         info.AddValue("ActionResult", savedResult);
     }
@@ -101,6 +138,9 @@ public class MoveInfo : ISavedGameObject
 
     // Every move's result is a record of its own in a save, as when each move held its own object.
     private PlayerActionResult? savedResult => ActionResult is { IsShared: true } shared ? new PlayerActionResult(shared) : ActionResult;
+
+    private T writable<T>(T value) =>
+        IsShared ? throw new InvalidOperationException("A shared move record cannot be changed; copy it first.") : value;
 
     // The class check logs an unknown kind itself; a null action is simply invalid.
     private static bool isActionValid(PlayerAction? action) => action is not null && PlayerAction.IsPlayerActionTypeValid(action);

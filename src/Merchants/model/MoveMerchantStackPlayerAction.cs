@@ -32,9 +32,17 @@ public class MoveMerchantStackPlayerAction : PlayerAction
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>Where the stack stood before the move; undo puts it back there.</summary>
-    public PlaceTileCoordinates SourceCoordinates { get; set; } = PlaceTileCoordinates.InvalidCoordinates;
+    public PlaceTileCoordinates SourceCoordinates
+    {
+        get;
+        set => field = writable(value);
+    } = PlaceTileCoordinates.InvalidCoordinates;
 
-    public PlaceTileCoordinates TargetCoordinates { get; set; } = PlaceTileCoordinates.InvalidCoordinates;
+    public PlaceTileCoordinates TargetCoordinates
+    {
+        get;
+        set => field = writable(value);
+    } = PlaceTileCoordinates.InvalidCoordinates;
 
     public override void GetObjectData(SavedObjectData info)
     {
@@ -44,4 +52,8 @@ public class MoveMerchantStackPlayerAction : PlayerAction
     }
 
     public override PlayerAction GetCopy() => new MoveMerchantStackPlayerAction(this);
+
+    private protected override long SharedKey() =>
+        GetType() != typeof(MoveMerchantStackPlayerAction) ? -1
+        : ofClass(withCell(withCell(baseKey(), SourceCoordinates), TargetCoordinates), 1);
 }

@@ -46,24 +46,52 @@ public class PlaceTileActionPlayerAction : PlayerAction
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    public PlaceTileType TileType { get; set; } = PlaceTileType.NoType;
+    public PlaceTileType TileType
+    {
+        get;
+        set => field = writable(value);
+    } = PlaceTileType.NoType;
 
     /// <summary>Indexed by basic good: the goods sold at a market or delivered at the sultan's palace.</summary>
-    public int[]? Goods { get; set; }
+    public int[]? Goods
+    {
+        get;
+        set => field = writable(value);
+    }
 
     /// <summary>Fountain: the tiles the assistants return from; police station: the first entry is the target.</summary>
-    public List<PlaceTileCoordinates>? Coordinates { get; set; }
+    public List<PlaceTileCoordinates>? Coordinates
+    {
+        get;
+        set => field = writable(value);
+    }
 
     /// <summary>Mosque: the ability tile taken.</summary>
-    public AbilityType AbilityType { get; set; } = AbilityType.NoType;
+    public AbilityType AbilityType
+    {
+        get;
+        set => field = writable(value);
+    } = AbilityType.NoType;
 
     /// <summary>Tea house: the number called.</summary>
-    public int MoneyAmountWish { get; set; }
+    public int MoneyAmountWish
+    {
+        get;
+        set => field = writable(value);
+    }
 
     /// <summary>Black market: the dice roll for blue goods rather than one chosen good.</summary>
-    public bool DiceRollOnBlackMarket { get; set; }
+    public bool DiceRollOnBlackMarket
+    {
+        get;
+        set => field = writable(value);
+    }
 
-    public GoodType ChoosenGoodOnBlackMarket { get; set; } = GoodType.NoType;
+    public GoodType ChoosenGoodOnBlackMarket
+    {
+        get;
+        set => field = writable(value);
+    } = GoodType.NoType;
 
     public override void GetObjectData(SavedObjectData info)
     {
@@ -78,4 +106,10 @@ public class PlaceTileActionPlayerAction : PlayerAction
     }
 
     public override PlayerAction GetCopy() => new PlaceTileActionPlayerAction(this);
+
+    private protected override long SharedKey() =>
+        GetType() != typeof(PlaceTileActionPlayerAction) ? -1
+        : Goods is not null || Coordinates is not null ? -1
+        : ofClass(withValue(withValue(withValue(withValue(withValue(baseKey(), (int)TileType, (int)PlaceTileType.NoType, 26), (int)AbilityType, (int)AbilityType.NoType, 5),
+            MoneyAmountWish, 0, 16), DiceRollOnBlackMarket ? 1 : 0, 0, 2), (int)ChoosenGoodOnBlackMarket, (int)GoodType.NoType, 8), 7);
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Merchants.App;
 
 namespace Merchants.Model;
@@ -48,12 +49,30 @@ public class PlayerAction : ISavedGameObject
 
     public virtual IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
-    public int PlayerId { get; set; } = GlobalConsts.InvalidId;
+    public int PlayerId
+    {
+        get;
+        set => field = writable(value);
+    } = GlobalConsts.InvalidId;
 
-    public PlayerActionType ActionType { get; set; } = PlayerActionType.NoType;
+    public PlayerActionType ActionType
+    {
+        get;
+        set => field = writable(value);
+    } = PlayerActionType.NoType;
 
     /// <summary>The record skips the expected action of kind <see cref="ActionType"/> instead of performing it.</summary>
-    public bool Skip { get; set; }
+    public bool Skip
+    {
+        get;
+        set => field = writable(value);
+    }
+
+    /// <summary>
+    /// One of the logged copies that every move and game with the same values share (see <see cref="LoggedCopy"/>):
+    /// it cannot be changed, its copies can, and a save writes a copy of it for each move.
+    /// </summary>
+    internal bool IsShared { get; private set; }
 
     public virtual void GetObjectData(SavedObjectData info)
     {
@@ -73,6 +92,59 @@ public class PlayerAction : ISavedGameObject
     }
 
     public static PlayerAction? GetCopy(PlayerAction? playerAction) => playerAction?.GetCopy();
+
+    /// <summary>
+    /// What the turn log keeps of an executed action. One whose every value fits a small key (<see cref="SharedKey"/>:
+    /// a step, an assistant, a bare skip, a place action without lists, most moves) is kept as the one shared copy of
+    /// its key; any other as a copy of its own. A copy per move was most of what a move cost the log.
+    /// </summary>
+    internal PlayerAction LoggedCopy() => LoggedCopy(out _);
+
+    /// <param name="sharedKey">The key of the shared copy, −1 for a copy of its own.</param>
+    internal PlayerAction LoggedCopy(out long sharedKey)
+    {
+        var key = sharedKey = SharedKey();
+        if (IsShared) return this;
+        if (key < 0) return GetCopy();
+        if (sharedActions.TryGetValue(key, out var known)) return known;
+        var made = GetCopy();
+        made.IsShared = true;
+        return sharedActions.GetOrAdd(key, made);
+    }
+
+    /// <summary>The key of the action's shared logged copy, −1 when it has none.</summary>
+    internal long LoggedKey => SharedKey();
+
+    // Bounded: every key numbers values within small ranges, and only actions of the game's own classes have one.
+    private static readonly ConcurrentDictionary<long, PlayerAction> sharedActions = new();
+
+    /// <summary>
+    /// All the action's values numbered into one key, or −1 when one lies outside its range or the class has no
+    /// key. Each class that can be shared numbers every value it has, for its exact class only (a subclass would
+    /// lose its own values), and ends with <see cref="ofClass"/>.
+    /// </summary>
+    private protected virtual long SharedKey() => GetType() == typeof(PlayerAction) ? ofClass(baseKey(), 0) : -1;
+
+    /// <summary>The base values: the kind, the acting seat (or none) and the skip flag.</summary>
+    private protected long baseKey() =>
+        withValue(withValue(withValue(0, (int)ActionType, (int)PlayerActionType.NoType, 13), PlayerId, GlobalConsts.InvalidId, GlobalConsts.MaxPlayersNumber + 1),
+            Skip ? 1 : 0, 0, 2);
+
+    /// <summary>One more value of <paramref name="count"/> possible ones from <paramref name="min"/> on.</summary>
+    private protected static long withValue(long key, int value, int min, int count) =>
+        key < 0 || value < min || value >= min + count ? -1 : key * count + (value - min);
+
+    /// <summary>A cell of the four-by-four board, or the invalid one.</summary>
+    private protected static long withCell(long key, PlaceTileCoordinates cell) =>
+        cell == PlaceTileCoordinates.InvalidCoordinates ? withValue(key, 0, 0, 17)
+        : cell.X is >= 0 and < 4 && cell.Y is >= 0 and < 4 ? withValue(key, 1 + cell.X * 4 + cell.Y, 0, 17)
+        : -1;
+
+    /// <summary>The class last, as the lowest digit, so keys of classes with other ranges never meet.</summary>
+    private protected static long ofClass(long key, int classNumber) => key < 0 ? -1 : key * 16 + classNumber;
+
+    private protected T writable<T>(T value) =>
+        IsShared ? throw new InvalidOperationException("A shared logged action cannot be changed; copy it first.") : value;
 
     /// <summary>The record class of a kind; null, with a log, for a kind outside 0..11.</summary>
     public static Type? GetClassTypeForPlayerActionType(PlayerActionType playerActionType)

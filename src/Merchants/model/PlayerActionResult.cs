@@ -150,17 +150,18 @@ public class PlayerActionResult : ISavedGameObject
     }
 
     /// <summary>
-    /// What a result filled in by executing a move is kept as: a shared one when it holds only a kind, the two flags
-    /// and nothing else (most moves: a step, an assistant, a skip, a refusal), otherwise a new result taking over
-    /// its values and lists. The working result is cleared for the next move either way.
+    /// What a result filled in by executing a move is kept as: a shared one when it holds only a kind, the two flags,
+    /// lira and a card (most moves: a step, an assistant, a skip, a refusal, an ability paid for, a card drawn),
+    /// otherwise a new result taking over its values and lists. The working result is cleared for the next move
+    /// either way.
     /// </summary>
     internal static PlayerActionResult Kept(PlayerActionResult working)
     {
         PlayerActionResult kept;
-        if (working is { Money: 0, RubiesNumber: 0, CardType: BonusCardType.NoType, Goods: null, DiceResults: null, Coordinates: null }
-            && sharedIndex(working.ResultType, working.Success, working.UndoIsLegal) is var index and >= 0)
+        if (working is { RubiesNumber: 0, Goods: null, DiceResults: null, Coordinates: null }
+            && sharedIndex(working.ResultType, working.Success, working.UndoIsLegal, working.Money, working.CardType) is var index and >= 0)
         {
-            kept = shared[index];
+            kept = sharedAt(index);
         }
         else
         {
@@ -189,36 +190,46 @@ public class PlayerActionResult : ISavedGameObject
         return kept;
     }
 
+    /// <summary>Where this shared result stands among all of them; −1 for one of a move's own.</summary>
+    internal int SharedIndex => IsShared ? sharedIndex(ResultType, Success, UndoIsLegal, Money, CardType) : -1;
+
+    /// <summary>How many shared results there can be.</summary>
+    internal const int SharedCount = kinds * 4 * moneys * cards;
+
     private const int firstSharedKind = (int)PlayerActionType.NoType;
-    private const int lastSharedKind = (int)PlayerActionType.RepositionEncounteredNPC;
+    private const int kinds = (int)PlayerActionType.RepositionEncounteredNPC - firstSharedKind + 1;
+    private const int leastMoney = -20;
+    private const int moneys = 41;
+    private const int firstCard = (int)BonusCardType.NoType;
+    private const int cards = 12;
 
-    private static readonly PlayerActionResult[] shared = makeShared();
+    // Made when first kept; the table itself is small next to one game's log.
+    private static readonly PlayerActionResult?[] shared = new PlayerActionResult?[SharedCount];
 
-    private static PlayerActionResult[] makeShared()
+    private static PlayerActionResult sharedAt(int index)
     {
-        var results = new PlayerActionResult[(lastSharedKind - firstSharedKind + 1) * 4];
-        for (var kind = firstSharedKind; kind <= lastSharedKind; kind++)
+        if (Volatile.Read(ref shared[index]) is { } known) return known;
+        var rest = index;
+        var card = rest % cards;
+        rest /= cards;
+        var money = rest % moneys;
+        rest /= moneys;
+        var made = new PlayerActionResult
         {
-            foreach (var success in (ReadOnlySpan<bool>)[false, true])
-            {
-                foreach (var undo in (ReadOnlySpan<bool>)[false, true])
-                {
-                    results[sharedIndex((PlayerActionType)kind, success, undo)] = new PlayerActionResult
-                    {
-                        Success = success,
-                        ResultType = (PlayerActionType)kind,
-                        UndoIsLegal = undo,
-                        IsShared = true,
-                    };
-                }
-            }
-        }
-        return results;
+            UndoIsLegal = rest % 2 == 1,
+            Success = rest / 2 % 2 == 1,
+            ResultType = (PlayerActionType)(rest / 4 + firstSharedKind),
+            Money = money + leastMoney,
+            CardType = (BonusCardType)(card + firstCard),
+            IsShared = true,
+        };
+        return Interlocked.CompareExchange(ref shared[index], made, null) ?? made;
     }
 
-    private static int sharedIndex(PlayerActionType kind, bool success, bool undo) =>
-        (int)kind is >= firstSharedKind and <= lastSharedKind
-            ? ((int)kind - firstSharedKind) * 4 + (success ? 2 : 0) + (undo ? 1 : 0)
+    private static int sharedIndex(PlayerActionType kind, bool success, bool undo, int money, BonusCardType card) =>
+        (int)kind - firstSharedKind is var k and >= 0 and < kinds && money - leastMoney is var m and >= 0 and < moneys
+        && (int)card - firstCard is var c and >= 0 and < cards
+            ? (((k * 4 + (success ? 2 : 0) + (undo ? 1 : 0)) * moneys) + m) * cards + c
             : -1;
 
     private T writable<T>(T value) =>

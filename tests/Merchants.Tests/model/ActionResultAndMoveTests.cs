@@ -181,10 +181,25 @@ public class ActionResultAndMoveTests : GlobalTest
         return info;
     }
 
-    /// <summary>A plain outcome is one result every game shares, so nothing may change it; one with more is the move's own.</summary>
+    /// <summary>
+    /// An outcome of flags, lira and a card is one result every game shares, so nothing may change it, and a shared
+    /// move record names it whole; one with goods, or lira beyond the table, is the move's own.
+    /// </summary>
     [Fact]
-    public void A_plain_kept_result_is_shared_and_refuses_changes_while_one_with_lira_is_a_result_of_its_own()
+    public void A_kept_result_of_flags_lira_and_a_card_is_shared_and_refuses_changes_while_one_with_goods_is_its_own()
     {
+        PlayerActionResult kept(int money, BonusCardType card = BonusCardType.NoType) =>
+            PlayerActionResult.Kept(new PlayerActionResult(PlayerActionType.AbilityTileAction) { Success = true, Money = money, CardType = card });
+        Assert.Same(kept(-2), kept(-2));
+        Assert.Same(kept(0, BonusCardType.Take5Lira), kept(0, BonusCardType.Take5Lira));
+        Assert.Equal((-2, BonusCardType.NoType, PlayerActionType.AbilityTileAction, true, false),
+            (kept(-2).Money, kept(-2).CardType, kept(-2).ResultType, kept(-2).Success, kept(-2).UndoIsLegal));
+        Assert.False(kept(25).IsShared);
+        Assert.Throws<InvalidOperationException>(() => kept(-2).Money = 3);
+        var ability = new AbilityTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.AbilityTileAction, AbilityType = AbilityType.Green };
+        Assert.Same(MoveInfo.KeepingResult(ability, kept(-2)), MoveInfo.KeepingResult(ability, kept(-2)));
+        Assert.Equal(-3, MoveInfo.KeepingResult(ability, kept(-3)).ActionResult!.Money);
+
         var working = new PlayerActionResult(PlayerActionType.MoveMerchantStack) { Success = true, UndoIsLegal = true };
         var plain = PlayerActionResult.Kept(working);
         Assert.Same(plain, PlayerActionResult.Kept(new PlayerActionResult(plain)));
@@ -200,4 +215,128 @@ public class ActionResultAndMoveTests : GlobalTest
         Assert.Equal(-2, paid.Money);
         Assert.Same(goods, paid.Goods);
     }
+    /// <summary>
+    /// The log keeps a plain step as one record every game shares, so a reader changing it in place must fail
+    /// rather than change other games; a copy is the reader's own. A move with values of its own keeps its own copy.
+    /// </summary>
+    [Fact]
+    public void A_plain_logged_move_is_shared_by_games_and_refuses_changes_while_its_copy_and_a_move_with_own_values_do_not()
+    {
+        var (first, second) = (Fixtures.Start(), Fixtures.Start());
+        var step = LegalActions.Enumerate(first).OfType<MoveMerchantStackPlayerAction>().First();
+        Assert.True(first.MakePlayerAction(step).Success);
+        Assert.True(second.MakePlayerAction(step.GetCopy()).Success);
+
+        var logged = first.Turn.Moves![0];
+        Assert.Same(logged, second.Turn.Moves![0]);
+        Assert.NotSame(step, logged.Action);
+        Assert.Throws<InvalidOperationException>(() => logged.Action!.PlayerId = 2);
+        Assert.Throws<InvalidOperationException>(() => ((MoveMerchantStackPlayerAction)logged.Action!).TargetCoordinates = new(0, 0));
+        Assert.Throws<InvalidOperationException>(() => logged.ActionResult = null);
+        var copy = logged.GetCopy();
+        copy.Action!.PlayerId = 2;
+        Assert.Equal((0, 2), (logged.Action!.PlayerId, copy.Action.PlayerId));
+
+        var goods = new[] { 1, 0, 0, 0 };
+        var own = new PlaceTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.PlaceTileAction, Goods = goods };
+        var kept = MoveInfo.KeepingResult(own, PlayerActionResult.Kept(new PlayerActionResult(PlayerActionType.PlaceTileAction) { Success = true }));
+        Assert.NotSame(own, kept.Action);
+        goods[0] = 3;
+        Assert.Equal(1, ((PlaceTileActionPlayerAction)kept.Action!).Goods![0]);
+        kept.Action!.PlayerId = 1;
+    }
+
+    /// <summary>
+    /// The next turn grows the list the last one used, and the filed turn keeps its moves in an array: what the next
+    /// turn logs must not reach it, and it saves and copies as the turn did before it was filed.
+    /// </summary>
+    [Fact]
+    public void A_filed_turn_keeps_its_moves_while_the_next_turn_logs_its_own()
+    {
+        var game = Fixtures.Start();
+        Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).OfType<MoveMerchantStackPlayerAction>().First()).Success);
+        while (game.ExpectedAction != PlayerActionType.NoType) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[0]).Success);
+        var filed = RecordsOf(game.Turn);
+        Assert.True(game.EndTurn());
+        Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).OfType<MoveMerchantStackPlayerAction>().First()).Success);
+
+        Assert.Equal(Merchants.Model.Saves.NrbfWriter.Write(game.TurnsLogs[^1].GetCopy()), Merchants.Model.Saves.NrbfWriter.Write(game.TurnsLogs[^1]));
+        Assert.Equal(filed, RecordsOf(game.GetGameHistory()[^2]));
+        Assert.Equal(filed, RecordsOf(game.TurnsLogs[^1]));
+        Assert.Single(game.Turn.Moves!);
+        Assert.NotSame(game.TurnsLogs[^1].Moves, game.Turn.Moves);
+
+        // Every filed turn without neutral merchants holds the one empty array, which changes nothing.
+        while (game.ExpectedAction != PlayerActionType.NoType) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[0]).Success);
+        Assert.True(game.EndTurn());
+        Assert.Same(game.TurnsLogs[0].NeutralMerchantsReposition, game.TurnsLogs[1].NeutralMerchantsReposition);
+        Assert.Null(GameDataManager.FindSharedUnsharedMember(game.SnapshotForSave()));
+    }
+
+    /// <summary>
+    /// Filed turns are ranges of one store the game appends to: a snapshot sharing them must read the same moves
+    /// while the game takes a turn back, files it again and plays on.
+    /// </summary>
+    [Fact]
+    public void A_snapshot_keeps_its_filed_turns_while_the_game_takes_one_back_files_it_again_and_plays_on()
+    {
+        var game = Fixtures.Start();
+        for (var turn = 0; turn < 2; turn++)
+        {
+            while (game.ExpectedAction != PlayerActionType.NoType) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[^1]).Success);
+            Assert.True(game.EndTurn());
+        }
+        var snapshot = game.SnapshotForSave();
+        var dump = GameStateDump.Write(snapshot);
+
+        game.RevertGameStateToLastTurnOfPlayer(game.TurnsLogs[^1].Moves![0].Action!.PlayerId);
+        while (game.ExpectedAction != PlayerActionType.NoType) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[0]).Success);
+        Assert.True(game.EndTurn());
+
+        Assert.Equal(dump, GameStateDump.Write(snapshot));
+        Assert.NotEqual(dump, GameStateDump.Write(game));
+    }
+
+    private static string RecordsOf(ComplexPlayerTurnInfo turn) =>
+        string.Join("; ", turn.Moves!.Select(move => $"{move.Action!.ActionType} {move.Action.PlayerId} {move.ActionResult?.Success}"));
+    public static TheoryData<Type> SharableActionClasses() =>
+    [
+        typeof(PlayerAction), typeof(MoveMerchantStackPlayerAction), typeof(LeaveOrTakeAssistantOnTilePlayerAction), typeof(AbilityTileActionPlayerAction),
+        typeof(DiscardBonusCardPlayerAction), typeof(DrawBonusCardPlayerAction), typeof(EncounterAfterPlaceTileActionPlayerAction), typeof(PlaceTileActionPlayerAction),
+    ];
+
+    /// <summary>
+    /// Two actions that differ in any one value must not share a logged copy: a value the class left out of its key
+    /// would come back from the log as another game's.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SharableActionClasses))]
+    public void A_shared_logged_copy_keeps_every_value_of_its_action(Type actionClass)
+    {
+        PlayerAction fresh()
+        {
+            var action = (PlayerAction)Activator.CreateInstance(actionClass)!;
+            action.PlayerId = 1;
+            action.ActionType = actionClass == typeof(PlayerAction) ? PlayerActionType.RepositionEncounteredNPC
+                : Enum.GetValues<PlayerActionType>().First(type => PlayerAction.GetClassTypeForPlayerActionType(type) == actionClass);
+            return action;
+        }
+        Assert.True(fresh().LoggedCopy().IsShared);
+        foreach (var property in actionClass.GetProperties().Where(p => p.CanWrite && p.PropertyType.IsValueType))
+        {
+            var changed = fresh();
+            property.SetValue(changed, otherValue(property.GetValue(changed)!));
+            var logged = changed.LoggedCopy();
+            Assert.True(Equals(property.GetValue(changed), property.GetValue(logged)), $"{actionClass.Name}.{property.Name} is not part of its key");
+        }
+    }
+
+    private static object otherValue(object value) => value switch
+    {
+        bool flag => !flag,
+        int number => number + 1,
+        PlaceTileCoordinates cell => cell == PlaceTileCoordinates.InvalidCoordinates ? new PlaceTileCoordinates(1, 2) : PlaceTileCoordinates.InvalidCoordinates,
+        Enum kind => Enum.GetValues(kind.GetType()).Cast<object>().First(other => !other.Equals(kind)),
+        _ => throw new InvalidOperationException($"no other value of {value.GetType().Name}"),
+    };
 }

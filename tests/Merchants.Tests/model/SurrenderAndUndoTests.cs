@@ -165,7 +165,10 @@ public sealed class SurrenderAndUndoTests : GlobalTest
         Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game).OfType<MoveMerchantStackPlayerAction>().First(move => move.TargetCoordinates != fountain)).Success);
         Assert.True(game.LeaveAssistant().Success);
         // As a damaged save may tell it: the assistant left is recorded as taken.
-        game.Turn.Moves![^1].Action!.ActionType = PlayerActionType.TakeAssistantOnTile;
+        var moves = game.Turn.Moves!;
+        var damaged = moves[^1].GetCopy();
+        damaged.Action!.ActionType = PlayerActionType.TakeAssistantOnTile;
+        moves[^1] = damaged;
         var dump = GameStateDump.Write(game);
         using var log = new LogCapture();
 

@@ -327,7 +327,8 @@ internal sealed class NrbfWriter
         output.Write((byte)SerializationRecordType.MemberReference);
         if ((unshared || unsharedContents) && isContainer(value))
         {
-            if (unsharedSeen is not null && (!unsharedSeen.Add(value) || ids.ContainsKey(value))) noteShared(value);
+            // An empty array changes nothing, however many hold it.
+            if (unsharedSeen is not null && value is not Array { Length: 0 } && (!unsharedSeen.Add(value) || ids.ContainsKey(value))) noteShared(value);
             var id = ++lastId;
             pending.Enqueue((value, id, false, true));
             output.Write(id);

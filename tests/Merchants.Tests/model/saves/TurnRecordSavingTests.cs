@@ -1,3 +1,4 @@
+using System.Reflection;
 using Merchants.Cli;
 using Merchants.Model;
 using Merchants.Model.Saves;
@@ -61,21 +62,32 @@ public class TurnRecordSavingTests : GlobalTest
         Assert.NotEqual(bytes, NrbfWriter.Write(reread));
     }
 
-    /// <summary>Moves that share one plain result save as moves that each hold their own.</summary>
+    /// <summary>
+    /// Moves that share one plain result, one action or the whole record (in one turn and across two) save as moves
+    /// that each hold their own, as every move did before the log shared them.
+    /// </summary>
     [Fact]
-    public void Moves_sharing_a_plain_result_save_the_bytes_of_moves_with_results_of_their_own()
+    public void Moves_sharing_results_actions_or_records_save_the_bytes_of_moves_with_records_of_their_own()
     {
         var plain = new PlayerActionResult(PlayerActionType.MoveMerchantStack) { Success = true, UndoIsLegal = true };
         var shared = PlayerActionResult.Kept(new PlayerActionResult(plain));
-        var move = new MoveMerchantStackPlayerAction { PlayerId = 1, ActionType = PlayerActionType.MoveMerchantStack };
-        ComplexPlayerTurnInfo turn(Func<PlayerActionResult> result) =>
-            new([MoveInfo.KeepingResult(move, result()), MoveInfo.KeepingResult(move, result())], isTurnConfirmed: true);
+        var move = new MoveMerchantStackPlayerAction { PlayerId = 1, ActionType = PlayerActionType.MoveMerchantStack, TargetCoordinates = new(1, 2) };
+        var game = SavedGameFixtures.Game(2, turns: 3);
+        var log = (List<ComplexPlayerTurnInfo>)typeof(GameState).GetField("turnsLogs", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(game)!;
+        byte[] saved(Func<PlayerActionResult, MoveInfo> record, PlayerActionResult result)
+        {
+            log[0].Moves = [record(result), record(result)];
+            log[1].Moves = [record(result)];
+            return NrbfWriter.Write(game);
+        }
+        var own = saved(result => new MoveInfo(move, result), plain);
 
         Assert.True(shared.IsShared);
-        var bytes = NrbfWriter.Write(turn(() => shared));
-        Assert.Equal(NrbfWriter.Write(turn(() => new PlayerActionResult(plain))), bytes);
-        var reread = SavedGraphReader.Read<ComplexPlayerTurnInfo>(bytes)!;
-        Assert.False(reread.Moves![0].ActionResult!.IsShared);
+        Assert.True(MoveInfo.KeepingResult(move, shared).IsShared);
+        Assert.Equal(own, saved(result => MoveInfo.KeepingResult(move, result), shared));
+        Assert.Equal(own, saved(result => MoveInfo.KeepingResult(move, new PlayerActionResult(result)), plain));
+        var reread = SavedGraphReader.Read<ComplexPlayerTurnInfo>(NrbfWriter.Write(new ComplexPlayerTurnInfo([MoveInfo.KeepingResult(move, shared)], true)))!;
+        Assert.False(reread.Moves![0].IsShared || reread.Moves[0].Action!.IsShared || reread.Moves[0].ActionResult!.IsShared);
         Assert.True(reread.Moves[0].ActionResult == shared);
     }
 }
