@@ -189,7 +189,7 @@ public sealed class OnlineGameTests : GlobalTest
     private static string stored(HeadlessGameClient client) =>
         StoredGame.Read(client.Client.CurrentRoom!.CustomProperties) is { } game ? GameStateDump.Write(game) : string.Empty;
 
-    private static async Task<(int Won, int Finished, int Abandoned)> statistics(TestServer server, HeadlessGameClient client)
+    internal static async Task<(int Won, int Finished, int Abandoned)> statistics(TestServer server, HeadlessGameClient client)
     {
         var reply = await server.Accounts.GetStatisticsAsync(new Empty(), TestServer.Bearer(client.AccessToken));
         int value(string name) => reply.Statistics.Single(s => s.Name == name).Value;
