@@ -2,6 +2,7 @@ using Merchants.AI;
 using Merchants.Engine;
 using Merchants.Model;
 using Merchants.Online;
+using Merchants.Protocol;
 
 namespace Merchants.Server.Tests;
 
@@ -73,6 +74,12 @@ public sealed class OnlineGameSurrenderTests : GlobalTest
         Assert.Empty(a.Failures.Concat(b.Failures));
         Assert.Equal((1, 1, 0), await OnlineGameTests.statistics(server, finisher));
         Assert.Equal((0, 0, 1), await OnlineGameTests.statistics(server, giver));
+
+        // The end's card plays are no turn of the one on turn: sent as his move, they are refused.
+        var closing = GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(game.GetGameHistory()[^1], finisher.Client.CurrentRoom!.LocalActorNumber));
+        Assert.NotEmpty(game.GetGameHistory()[^1].Moves!);
+        Assert.True(finisher.Client.OpRaiseEvent((byte)CustomGameEventCode.MoveCompleteTurn, closing, EventReceivers.Others));
+        until(server, () => server.Logs.Lines.Any(l => l.Contains("refused", StringComparison.Ordinal)), "the closing plays refused as a move");
     }
 
     private void until(TestServer server, Func<bool> condition, string what) => OnlineGameTests.Until(server, [a, b], condition, what);
