@@ -91,6 +91,68 @@ public sealed class OnlineGameTests : GlobalTest
         Assert.Equal(0, (await statistics(server, first)).Abandoned);
     }
 
+    /// <summary>
+    /// A game for two where the player first in the round gives up on his turn: the other finishes the round alone,
+    /// and his last turn ends the game, whose closing card plays the rules log as a new record.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 21)]
+    public async Task The_first_in_the_round_giving_up_leaves_the_other_to_end_the_game_for_both_and_the_room(bool giverIsMaster, int seed)
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+        // One deal and one set of the computer's throws that bring the case about.
+        EngineRandom.Shared.InitState(seed);
+        AIDice.RepeatableSeed = seed;
+        started(server, "Alone");
+        var (giver, finisher) = giverIsMaster ? (a, b) : (b, a);
+        var giverSeat = giver.Queries.GetLocalPlayerInGameId();
+        var finisherSeat = finisher.Queries.GetLocalPlayerInGameId();
+
+        // Turns are played until a round opens with the giver on turn and the other holding a card the end pays out.
+        for (var turns = 0; !(giver.Queries.IsLocalPlayerTurn() && giver.Game!.GetPlayersInTurnOrder()[0].ID == giverSeat
+            && giver.Game.Players[finisherSeat].HasCard(BonusCardType.Take5Lira)); turns++)
+        {
+            Assert.True(turns < 300, "no round opened with the giver first and the other holding a five-lira card");
+            var (mover, watcher) = a.Queries.IsLocalPlayerTurn() ? (a, b) : (b, a);
+            playTurn(mover);
+            var played = GameStateDump.Write(mover.Game!);
+            until(server, () => GameStateDump.Write(watcher.Game!) == played, "turn " + turns + " at the other client");
+            Assert.False(mover.Game!.IsCurrentGameEnded, "the game ended before the case came up");
+        }
+
+        Assert.True(giver.Game!.MarkPlayerAsSurrendered(giverSeat));
+        Assert.True(giver.Traffic.MarkLocalPlayerAsSurrendered());
+        until(server, () => finisher.Queries.IsLocalPlayerTurn() && finisher.Game!.Players[giverSeat].Surrendered, "the surrender at the other client");
+
+        // A plain turn, so the card is still held when the round, and with it the game, ends.
+        var game = finisher.Game!;
+        var turn = AIPlainTurn.Build(game) ?? throw new InvalidOperationException("no plain turn");
+        if (AITurnReplay.PlayAndEnd(game, turn) is { } failure) throw new InvalidOperationException(failure);
+        Assert.True(game.IsCurrentGameEnded);
+        Assert.True(finisher.Traffic.SendPlayerTurnInfo(OnlineTurns.TurnLog(game)[^1]));
+
+        var ended = GameStateDump.Write(game);
+        until(server, () => GameStateDump.Write(giver.Game!) == ended, "the finishing turn at the giver");
+        foreach (var client in new[] { a, b })
+        {
+            until(server, () => RoomProperty.Get(client.Client.CurrentRoom!.CustomProperties, MultiplayerHelper.GameEndedKey, false), "the ended game in the room");
+            Assert.Equal(ended, GameStateDump.Write(StoredGame.Read(client.Client.CurrentRoom!.CustomProperties)!));
+        }
+        Assert.DoesNotContain(server.Logs.Lines, l => l.Contains("refused", StringComparison.Ordinal));
+        Assert.Empty(a.Failures.Concat(b.Failures));
+        Assert.Equal((1, 1, 0), await statistics(server, finisher));
+        Assert.Equal((0, 0, 1), await statistics(server, giver));
+
+        // The end's card plays are no turn of the one on turn: sent as his move, they are refused.
+        var closing = GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(game.GetGameHistory()[^1], finisher.Client.CurrentRoom!.LocalActorNumber));
+        Assert.NotEmpty(game.GetGameHistory()[^1].Moves!);
+        Assert.True(finisher.Client.OpRaiseEvent((byte)CustomGameEventCode.MoveCompleteTurn, closing, EventReceivers.Others));
+        until(server, () => server.Logs.Lines.Any(l => l.Contains("refused", StringComparison.Ordinal)), "the closing plays refused as a move");
+    }
+
     [Fact]
     public async Task A_player_who_hands_his_seat_to_the_computer_leaves_it_to_the_master_client_and_counts_as_abandoned()
     {
