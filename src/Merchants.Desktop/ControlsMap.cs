@@ -10,7 +10,9 @@ namespace Merchants.Desktop;
 /// For a program that drives the window from outside (a test under a virtual X server): the controls shown now,
 /// each with its path, its place in the window in pixels from the top left, whether a click in its middle would
 /// reach it now ("on"; "covered" names what would take the click), whether a toggle is on and the text it shows,
-/// then the other texts shown ("label") and the board's places, written to a file whenever that list changes.
+/// then the other texts shown ("label") and the board's places, written to a file whenever that list changes. The
+/// pointer's place as the game last saw it comes second, so a driver can let it arrive before it clicks, as a hand's
+/// mouse does.
 /// The file is replaced whole, so a reader never sees half of one. A password field shows its dots, as on screen.
 /// </summary>
 public sealed class ControlsMap
@@ -47,11 +49,13 @@ public sealed class ControlsMap
         }
     }
 
-    /// <summary>A first line "scene NAME", then one line per control shown, its fields parted by tabs.</summary>
+    /// <summary>A first line "scene NAME", a second "pointer X Y", then one line per control shown, its fields parted by tabs.</summary>
     private string Describe()
     {
         text.Clear();
         text.Append("scene\t").Append(engine.Scenes.ActiveScene.Name).Append('\n');
+        var pointer = Engine.Input.InputState.For(engine).MousePosition;
+        text.Append("pointer\t").Append(Pixels(pointer.X)).Append('\t').Append(Pixels(Screen.Height - pointer.Y)).Append('\n');
         foreach (var root in engine.Scenes.PersistentScene.RootObjects) Walk(root, root.Name);
         foreach (var root in engine.Scenes.ActiveScene.RootObjects) Walk(root, root.Name);
         return text.ToString();

@@ -36,13 +36,16 @@ internal sealed class GameWindow : IDisposable
 
     public IReadOnlyList<string> LogLines => log.Lines;
 
-    /// <summary>Starts a copy at <paramref name="left"/> pixels from the screen's left edge, on the game services at <paramref name="services"/>.</summary>
-    public static GameWindow Start(string name, VirtualScreen screen, string folder, Uri services, int left)
+    /// <summary>
+    /// Starts a copy at <paramref name="left"/> pixels from the screen's left edge, on the game services at
+    /// <paramref name="services"/>, with <paramref name="options"/> added to its command line.
+    /// </summary>
+    public static GameWindow Start(string name, VirtualScreen screen, string folder, Uri services, int left, params string[] options)
     {
         Directory.CreateDirectory(folder);
         var controls = Path.Combine(folder, "controls.txt");
-        var start = Built.Start("Merchants.Desktop", folder, "--width", $"{Width}", "--height", $"{Height}", "--services", services.ToString().TrimEnd('/'),
-            "--debug-log", "--controls", controls);
+        var start = Built.Start("Merchants.Desktop", folder, ["--width", $"{Width}", "--height", $"{Height}", "--services", services.ToString().TrimEnd('/'),
+            "--debug-log", "--controls", controls, .. options]);
         start.Environment["MERCHANTS_HOME"] = Path.Combine(folder, "home");
         start.Environment["DISPLAY"] = screen.Display;
         var process = Process.Start(start)!;
@@ -65,13 +68,19 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The scene and the controls shown now; none before the game has written its first list.</summary>
     public (string Scene, IReadOnlyList<Control> Controls) Look()
     {
+        var (scene, _, controls) = Read();
+        return (scene, controls);
+    }
+
+    private (string Scene, (int X, int Y)? Pointer, IReadOnlyList<Control> Controls) Read()
+    {
         try
         {
             return Control.ReadAll(File.ReadAllText(controlsFile));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return ("", []);
+            return ("", null, []);
         }
     }
 
@@ -82,7 +91,10 @@ internal sealed class GameWindow : IDisposable
     public Control? FindLabel(string parent, Func<string, bool> test) =>
         Look().Controls.FirstOrDefault(c => c.IsLabel && c.Path.StartsWith(parent + "/", StringComparison.Ordinal) && test(c.Text));
 
-    /// <summary>Waits until the control at the path is shown, takes input and stays in place, and clicks its middle.</summary>
+    /// <summary>
+    /// Waits until the control at the path is shown, takes input and stays in place, moves the pointer to its middle
+    /// and, once the game has seen it there, clicks.
+    /// </summary>
     public Control Click(string path) => Click(path, interrupt: null)!;
 
     /// <summary>
@@ -94,7 +106,10 @@ internal sealed class GameWindow : IDisposable
         var control = WaitForSteady(path, interrupt);
         if (control.Path.Length == 0) return null;
         var (x, y) = control.Centre;
-        Xdo("mousemove", "--window", WindowId, $"{x}", $"{y}", "click", "1");
+        Xdo("mousemove", "--window", WindowId, $"{x}", $"{y}");
+        // A hand's mouse arrives before it presses; a press in the very frame of the pointer's jump may go unheard.
+        WaitFor(() => Read().Pointer is { } at && Math.Abs(at.X - x) <= 1 && Math.Abs(at.Y - y) <= 1 ? "" : null, $"the pointer at the middle of '{path}'");
+        Xdo("click", "1");
         return control;
     }
 
