@@ -15,7 +15,7 @@ namespace Merchants.Server.Tests;
 /// screen per process: the current game, the online session and the pop-ups are process-wide.
 /// </summary>
 [Collection("Global")]
-public sealed class OnlineGameScreenTests : GlobalTest
+public sealed partial class OnlineGameScreenTests : GlobalTest
 {
     /// <summary>A show, a flash of the hint bar and the goods' flights, with time to spare.</summary>
     private const int settleFrames = 180;
@@ -102,15 +102,7 @@ public sealed class OnlineGameScreenTests : GlobalTest
         input.StepFrames(settleFrames);
         Assert.True(game.Players[remote].Surrendered);
         // The game ends with the round: when the other was not its last, this player ends it.
-        if (!game.IsCurrentGameEnded)
-        {
-            Assert.True(input.StepUntil(() => input.MayMove(local), walkFrames * 4));
-            input.TapCell(firstTileInSight(input));
-            input.StepFrames(settleFrames);
-            input.Click(input.MoveButton()!);
-            input.StepFrames(settleFrames);
-            finishOwnTurn(input, local);
-        }
+        if (!game.IsCurrentGameEnded) moveAndFinishOwnTurn(input, local);
         Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames * 4), "the results never showed");
         Assert.True(game.IsCurrentGameEnded);
         Assert.True(game.Players[remote].Surrendered);
@@ -151,8 +143,8 @@ public sealed class OnlineGameScreenTests : GlobalTest
         Assert.True(input.StepUntil(() =>
         {
             other.Service();
-            if (game.CurrentPlayer?.ID == remote && game.GetCurrentTurnHistory()?.Moves?.Count is { } count && count != seen) counts.Add(seen = count);
-            return game.CurrentPlayer?.ID != remote;
+            if (game is { IsCurrentGameEnded: false, CurrentPlayer.ID: var onTurn } && onTurn == remote && game.GetCurrentTurnHistory()?.Moves?.Count is { } count && count != seen) counts.Add(seen = count);
+            return game.CurrentPlayer?.ID != remote || game.IsCurrentGameEnded;
         }, walkFrames * 20), "the other's turn never ended here");
         // Each move came on its own frame, in order: the board showed them one by one.
         Assert.Equal(Enumerable.Range(1, counts.Count), counts);
@@ -219,7 +211,7 @@ public sealed class OnlineGameScreenTests : GlobalTest
     }
 
     /// <summary>A synchronous room for two that gives absent players up; both seated and ready, so it starts.</summary>
-    private string startRoom()
+    private string startRoom(int? seed = null)
     {
         var seats = helper.Seats!;
         Assert.True(seats.CreateRoom("Duel", BoardSetupType.ShortPaths, false, true, false, 2, null));
@@ -232,6 +224,8 @@ public sealed class OnlineGameScreenTests : GlobalTest
         until(() => helper.Queries.GetMultiplayerPlayersInfoList().All(p => p.PlayerColor != PlayerColor.NoColor), "both colours");
         Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
         until(() => helper.Queries.GetPlayersReadyList().Count(r => r) == 1, "the other ready");
+        // The last one ready makes the game here at once: a seed set now decides its seat order.
+        if (seed is { } fixedSeed) EngineRandom.Shared.InitState(fixedSeed);
         Assert.True(seats.SetLocalPlayerReadyToPlay());
         until(() => heard.Contains("started") && other.Queries.IsGameStarted() && StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is not null, "the start");
         other.Game = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!;

@@ -18,7 +18,8 @@ public sealed partial class GameplayController
 
     private void showPopUpGameplayMenu()
     {
-        if (gameState is { } game) views.GameplayMenu?.Show(game.MultiplayerGame, !ProceedingReplay, !game.IsCurrentGameEnded);
+        // A seat that has given up already has nothing left to give up.
+        if (gameState is { } game) views.GameplayMenu?.Show(game.MultiplayerGame, !ProceedingReplay, !game.IsCurrentGameEnded && !localSeatHasSurrendered(game));
         else views.GameplayMenu?.Show(false, false, false);
     }
 
@@ -43,8 +44,8 @@ public sealed partial class GameplayController
     private void OnBackToMenuClicked()
     {
         if (gameState is not { MultiplayerGame: true } game) loadMainMenu(WindowToLoad.MainMenu, false);
-        // An ended game has nothing left to give up: its room is left for good.
-        else if (views.MultiplayerHelper.IsSyncGame && !game.IsCurrentGameEnded) OnGiveUpClicked();
+        // An ended game, or a seat given up, has nothing left to give up: its room is left for good.
+        else if (views.MultiplayerHelper.IsSyncGame && !game.IsCurrentGameEnded && !localSeatHasSurrendered(game)) OnGiveUpClicked();
         else loadMainMenu(WindowToLoad.MultiplayerRooms, false);
     }
 
@@ -117,6 +118,12 @@ public sealed partial class GameplayController
     {
         EngineLog.Info("Proceed surrender");
         if (!trySurrender(playerId, sendToOtherPlayersInOnlineGame)) yield break;
+        yield return goOnAfterSurrenderNotice();
+    }
+
+    /// <summary>Once the surrender notice has gone: the results of a game the surrender ended, else the turn of whoever is on turn now.</summary>
+    private IEnumerator goOnAfterSurrenderNotice()
+    {
         while (views.PlayerSurrenderPopUp.IsVisbile) yield return null;
         if (gameState!.IsCurrentGameEnded)
         {

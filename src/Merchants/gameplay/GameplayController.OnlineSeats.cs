@@ -26,6 +26,8 @@ public sealed partial class GameplayController
     private static bool seatHasSurrendered(GameState game, int seat) =>
         game.IsPlayerIdValid(seat) && (game.Players[seat].Surrendered || game.GetCurrentTurnHistory()?.IsPlayerMarkToSurrender(seat) == true);
 
+    private bool localSeatHasSurrendered(GameState game) => game.MultiplayerGame && seatHasSurrendered(game, views.MultiplayerHelper.GetLocalPlayerInGameId());
+
     private void requestRematch()
     {
         if (!views.MultiplayerHelper.RequestStartAgainForLocalPlayer()) showConnectErrorPopUpWindow();
@@ -84,12 +86,19 @@ public sealed partial class GameplayController
 
     public void OnUserCloseSurrenderPopUpChangePlayerToAi(bool confirm) => loadMainMenu(WindowToLoad.MultiplayerRooms, true);
 
-    /// <summary>After a surrender notice online: a seat of this device that gave up goes back to the lobby; the master plays a computer seat on turn.</summary>
+    /// <summary>
+    /// After a surrender notice online: a seat of this device that gave up goes back to the lobby, unless the game
+    /// ends with this round (as a game for two does), whose results it stays for; the master plays a computer seat on turn.
+    /// </summary>
     public void OnUserCloseSurrenderPopUp(bool confirmValue)
     {
         if (gameState is not { MultiplayerGame: true } game) return;
         var online = views.MultiplayerHelper;
-        if (seatHasSurrendered(game, online.GetLocalPlayerInGameId())) loadMainMenu(WindowToLoad.MultiplayerRooms, false);
+        if (localSeatHasSurrendered(game) && !game.IsCurrentGameEnded && !game.IsCurrentRoundLast())
+        {
+            loadMainMenu(WindowToLoad.MultiplayerRooms, false);
+            return;
+        }
         if (ProceedingAIOrNotLocalPlayerTurn) return;
         board.Refresh();
         var canMove = online.CanLocalPlayerMakeAIMove;
@@ -97,12 +106,33 @@ public sealed partial class GameplayController
         if (canMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
     }
 
-    /// <summary>Another device gave a seat up: marked here without telling the room again; a game that disagrees is loaded again.</summary>
+    /// <summary>
+    /// Another device gave a seat up: marked here without telling the room again, and the screen goes on as at the
+    /// giver's (the next turn, or the results of a game it ended); a game that disagrees is loaded again.
+    /// </summary>
     private void OnPlayerSurrenderedInOnlineGame(int playerId)
     {
         DebugLogger.Log("Player: " + playerId + " surrendered");
         if (gameState is not { MultiplayerGame: true }) return;
-        if (!trySurrender(playerId, false)) reloadCurrentGame(true);
+        tasks.Start(surrenderHeardFromTheRoom(playerId, [.. turnsInfoToProceed.Select(queued => queued.Turn)]));
+    }
+
+    /// <summary>
+    /// The moves the giver sent before he gave up are played here first (a part of a turn waits in the queue for a
+    /// rest that will not come), so that the surrender ends his turn where it ended at his device.
+    /// </summary>
+    private IEnumerator surrenderHeardFromTheRoom(int playerId, List<ComplexPlayerTurnInfo> heardBefore)
+    {
+        if (heardBefore.Count > 0 && !ProceedingAIOrNotLocalPlayerTurn && !ProceedingReplay) OnAiOrNotLocalPlayerFinishedTurn();
+        while (ProceedingAIOrNotLocalPlayerTurn || ProceedingEndTurn || ProceedingReplay || turnsInfoToProceed.Any(queued => heardBefore.Contains(queued.Turn))) yield return null;
+        if (gameState is not { MultiplayerGame: true } game) yield break;
+        var onTurn = game.CurrentPlayer?.ID == playerId;
+        if (!trySurrender(playerId, false))
+        {
+            reloadCurrentGame(true);
+            yield break;
+        }
+        if (onTurn || game.IsCurrentGameEnded) yield return goOnAfterSurrenderNotice();
     }
 
     /// <summary>Another device handed a seat to the computer: the same here, with the seat's queued turns dropped.</summary>
