@@ -72,7 +72,7 @@ internal sealed class GameWindow : IDisposable
         return (scene, controls);
     }
 
-    private (string Scene, (int X, int Y)? Pointer, IReadOnlyList<Control> Controls) Read()
+    private (string Scene, (int X, int Y, bool Down)? Pointer, IReadOnlyList<Control> Controls) Read()
     {
         try
         {
@@ -104,13 +104,39 @@ internal sealed class GameWindow : IDisposable
     public Control? Click(string path, Func<bool>? interrupt)
     {
         var control = WaitForSteady(path, interrupt);
-        if (control.Path.Length == 0) return null;
+        if (control.Path.Length == 0)
+        {
+            Note($"click on '{path}' put off: something opened over the window");
+            return null;
+        }
         var (x, y) = control.Centre;
-        Xdo("mousemove", "--window", WindowId, $"{x}", $"{y}");
-        // A hand's mouse arrives before it presses; a press in the very frame of the pointer's jump may go unheard.
-        WaitFor(() => Read().Pointer is { } at && Math.Abs(at.X - x) <= 1 && Math.Abs(at.Y - y) <= 1 ? "" : null, $"the pointer at the middle of '{path}'");
-        Xdo("click", "1");
+        // As a hand's mouse: it arrives before it presses, and the press lasts a frame or more (a press in the frame
+        // of the pointer's jump, or one let go in its own frame, may go unheard). The pointer goes a pixel beside the
+        // middle first, so the look at the middle is never one from before it went to the other window.
+        PointAt(x + 1, y, path);
+        PointAt(x, y, path);
+        Xdo("mousedown", "1");
+        WaitFor(() => Read().Pointer == (x, y, true) ? "" : null, $"the game to see the press on '{path}'");
+        Xdo("mouseup", "1");
+        WaitFor(() => Read().Pointer == (x, y, false) ? "" : null, $"the game to see the press on '{path}' let go");
+        Note($"click '{path}' at {x},{y}");
         return control;
+    }
+
+    private void PointAt(int x, int y, string path)
+    {
+        Xdo("mousemove", "--window", WindowId, $"{x}", $"{y}");
+        WaitFor(() => Read().Pointer == (x, y, false) ? "" : null, $"the game to see the pointer at {x},{y} over '{path}'");
+    }
+
+    /// <summary>The last clicks made and steps noted, for a failure's message.</summary>
+    private readonly Queue<string> clicks = new();
+
+    /// <summary>Keeps a step of the driving for a failure's message, beside the clicks.</summary>
+    public void Note(string step)
+    {
+        clicks.Enqueue($"{DateTime.Now:HH:mm:ss.fff} {step}");
+        if (clicks.Count > 16) clicks.Dequeue();
     }
 
     /// <summary>Clicks the control under <paramref name="parent"/> that shows <paramref name="text"/> (a row of a list, an item of a drop-down).</summary>
@@ -203,7 +229,7 @@ internal sealed class GameWindow : IDisposable
         var (scene, controls) = Look();
         var shown = string.Join("\n  ", controls.Select(c => $"{c.Path} [{(c.IsLabel ? "label" : c.TakesInput ? "on" : "off")}] {c.Text}"));
         var lastLines = string.Join("\n  ", log.Lines.TakeLast(15));
-        throw new Xunit.Sdk.XunitException($"{message}.\nScreenshot: {shot}\nScene: {scene}\nControls:\n  {shown}\nLast lines of its log:\n  {lastLines}");
+        throw new Xunit.Sdk.XunitException($"{message}.\nScreenshot: {shot}\nScene: {scene}\nLast clicks and steps:\n  {string.Join("\n  ", clicks)}\nControls:\n  {shown}\nLast lines of its log:\n  {lastLines}");
     }
 
     private string Xdo(params string[] arguments)
