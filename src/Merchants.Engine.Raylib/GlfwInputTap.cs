@@ -7,9 +7,12 @@ using Rl = Raylib_cs;
 namespace Merchants.Engine.Raylib;
 
 /// <summary>
-/// Hears every mouse-button and key event the window system delivers, in order, and every wheel notch. Raylib
-/// keeps only the state at the end of each poll, so a press and release that arrive in one poll (an instant click,
-/// a quick tap, any click while a frame is slow) leave no trace in it, and of several notches only the last counts. Its window library's own callbacks see each event; raylib
+/// Hears every mouse-button, key and typed-character event the window system delivers, in one ordered list, and
+/// every wheel notch. Raylib keeps only the state at the end of each poll, so a press and release that arrive in
+/// one poll (an instant click, a quick tap, any click while a frame is slow) leave no trace in it, of several
+/// notches only the last counts, and its typed characters come apart from the keys (so a Tab typed after them
+/// could act first) and only a few a frame. It also hears when the window must be drawn again whatever the scene
+/// holds: uncovered, moved, resized, shown again or focused. Its window library's own callbacks see each event; raylib
 /// does not export them, but where its library carries an ELF symbol table (the Linux build) their addresses can
 /// be read from it. Our callbacks are chained in front of raylib's, which still get every event. Where the
 /// symbols cannot be found the tap stays off and the window falls back to raylib's per-frame state.
@@ -25,11 +28,21 @@ internal static unsafe class GlfwInputTap
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibMouseButton;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibKey;
     private static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibScroll;
+    private static delegate* unmanaged[Cdecl]<nint, uint, void> raylibChar;
+    private static delegate* unmanaged[Cdecl]<nint, void> raylibRefresh;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, void> raylibPosition;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, void> raylibSize;
+    private static delegate* unmanaged[Cdecl]<nint, int, void> raylibFocus;
+    private static delegate* unmanaged[Cdecl]<nint, int, void> raylibIconify;
+    private static bool redrawWanted;
     private static Vector2 wheel;
     private static bool tried;
 
-    /// <summary>One button or key event: a mouse button (else a key) with its code, action and the pointer's place then.</summary>
-    public readonly record struct WindowEvent(bool IsMouse, int Code, int Action, Vector2 Position);
+    /// <summary>
+    /// One button or key event: a mouse button (else a key) with its code, action and the pointer's place then; or,
+    /// with <paramref name="IsText"/>, one typed character with its code point as the code.
+    /// </summary>
+    public readonly record struct WindowEvent(bool IsMouse, int Code, int Action, Vector2 Position, bool IsText = false);
 
     public static bool IsInstalled { get; private set; }
 
@@ -54,6 +67,14 @@ internal static unsafe class GlfwInputTap
 
     public static void Forget() => events.Clear();
 
+    /// <summary>Whether the window was uncovered, moved, resized, shown again or focused since the last call: what it shows then is not to be trusted.</summary>
+    public static bool TakeRedrawWanted()
+    {
+        var wanted = redrawWanted;
+        redrawWanted = false;
+        return wanted;
+    }
+
     /// <summary>The wheel's movement since the last call, every notch summed; positive y away from the user.</summary>
     public static Vector2 TakeWheel()
     {
@@ -68,18 +89,30 @@ internal static unsafe class GlfwInputTap
         if (!NativeLibrary.TryLoad("raylib", typeof(Rl.Raylib).Assembly, null, out var library)) return false;
         if (!NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)) return false;
         if (libraryFileHolding(initWindow) is not { } path) return false;
-        var symbols = ElfSymbols.Read(path, ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetScrollCallback"]);
-        if (symbols.Count < 5) return false;
+        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetScrollCallback",
+            "glfwSetCharCallback", "glfwSetWindowRefreshCallback", "glfwSetWindowPosCallback", "glfwSetWindowSizeCallback",
+            "glfwSetWindowFocusCallback", "glfwSetWindowIconifyCallback"];
+        var symbols = ElfSymbols.Read(path, names);
+        if (symbols.Count < names.Length) return false;
         var loadBase = initWindow - (nint)symbols["InitWindow"];
         var currentContext = (delegate* unmanaged[Cdecl]<nint>)(loadBase + (nint)symbols["glfwGetCurrentContext"]);
         var setMouseButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
         var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetKeyCallback"]);
         var setScroll = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetScrollCallback"]);
+        delegate* unmanaged[Cdecl]<nint, nint, nint> setter(string name) => (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols[name]);
         var window = currentContext();
         if (window == 0) return false;
         raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setMouseButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&onMouseButton);
         raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&onKey);
         raylibScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setScroll(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&onScroll);
+        raylibChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)setter("glfwSetCharCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&onChar);
+        raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setter("glfwSetWindowRefreshCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&onRefresh);
+        raylibPosition = (delegate* unmanaged[Cdecl]<nint, int, int, void>)setter("glfwSetWindowPosCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, void>)&onPosition);
+        raylibSize = (delegate* unmanaged[Cdecl]<nint, int, int, void>)setter("glfwSetWindowSizeCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, void>)&onSize);
+        raylibFocus = (delegate* unmanaged[Cdecl]<nint, int, void>)setter("glfwSetWindowFocusCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&onFocus);
+        raylibIconify = (delegate* unmanaged[Cdecl]<nint, int, void>)setter("glfwSetWindowIconifyCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&onIconify);
+        // The picture drawn before the tap was on may already have been spoilt.
+        redrawWanted = true;
         return true;
     }
 
@@ -102,6 +135,49 @@ internal static unsafe class GlfwInputTap
     {
         if (raylibScroll != null) raylibScroll(window, x, y);
         wheel += new Vector2((float)x, (float)y);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onChar(nint window, uint codePoint)
+    {
+        if (raylibChar != null) raylibChar(window, codePoint);
+        events.Add(new WindowEvent(false, (int)codePoint, ActionPress, Vector2.Zero, IsText: true));
+    }
+
+    // The window system lost the window's pixels (uncovered, shown again) or they are where they were no more.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onRefresh(nint window)
+    {
+        if (raylibRefresh != null) raylibRefresh(window);
+        redrawWanted = true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onPosition(nint window, int x, int y)
+    {
+        if (raylibPosition != null) raylibPosition(window, x, y);
+        redrawWanted = true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onSize(nint window, int width, int height)
+    {
+        if (raylibSize != null) raylibSize(window, width, height);
+        redrawWanted = true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onFocus(nint window, int focused)
+    {
+        if (raylibFocus != null) raylibFocus(window, focused);
+        redrawWanted = true;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void onIconify(nint window, int iconified)
+    {
+        if (raylibIconify != null) raylibIconify(window, iconified);
+        redrawWanted = true;
     }
 
     /// <summary>The file of the mapping that holds <paramref name="address"/>, from the process's own memory map.</summary>

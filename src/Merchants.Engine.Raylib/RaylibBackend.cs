@@ -113,7 +113,8 @@ public sealed class RaylibBackend : IDisposable
         engine.Step(NextDeltaTime());
 
         var changed = signature.Collect(engine, worldList, canvasList, offscreen?.Id ?? 0);
-        if (WindowStateChanged()) changed = true;
+        // Uncovered, moved, resized or shown again, the window no longer holds the frame drawn last: draw it again.
+        if (GlfwInputTap.TakeRedrawWanted() | WindowStateChanged()) changed = true;
         if (!changed && screenshotRequest is null)
         {
             eventsPolled = false;

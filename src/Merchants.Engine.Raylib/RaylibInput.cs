@@ -19,7 +19,11 @@ internal sealed class RaylibInput
         const float PinchPerWheelNotch = 0.1f;
         var tapped = GlfwInputTap.TryInstall();
         // A heard press or release reports where it happened, so the pointer's place is reported again after it.
-        if (tapped && feedHeardEvents(input, windowHeight)) reportedPosition = null;
+        if (tapped)
+        {
+            if (FeedHeard(input, GlfwInputTap.Heard, windowHeight)) reportedPosition = null;
+            GlfwInputTap.Forget();
+        }
         var mouse = Rl.Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, windowHeight - mouse.Y);
         if (position != reportedPosition) input.MoveMouse(position);
@@ -30,20 +34,36 @@ internal sealed class RaylibInput
         // Ctrl+wheel stands in for a pinch; each wheel notch is a 10 % zoom step.
         if (wheel != Vector2.Zero && ctrl) input.Pinch(wheel.Y * PinchPerWheelNotch);
         else if (wheel != Vector2.Zero) input.ScrollWheel(wheel);
+        if (tapped) return;
+        // Raylib's own queue: in order among themselves only, and no more than it holds in a frame.
         System.Text.StringBuilder? typed = null;
-        for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed()) (typed ??= new()).Append(char.ConvertFromUtf32(c));
+        for (var c = Rl.Raylib.GetCharPressed(); c != 0; c = Rl.Raylib.GetCharPressed()) append(ref typed, c);
         if (typed is not null) input.Type(typed.ToString());
     }
 
-    /// <summary>Every button and key event of the poll, in order, each press and release where the pointer was then.</summary>
+    /// <summary>
+    /// Every button, key and character event of the poll, in order, each press and release where the pointer was
+    /// then: text typed before a Tab lands where the focus was, and however much came, all of it.
+    /// </summary>
     /// <returns>Whether a press or release reported a pointer position.</returns>
-    private static bool feedHeardEvents(InputState input, int windowHeight)
+    internal static bool FeedHeard(InputState input, IReadOnlyList<GlfwInputTap.WindowEvent> events, int windowHeight)
     {
         var movedPointer = false;
-        var events = GlfwInputTap.Heard;
+        System.Text.StringBuilder? typed = null;
         for (var i = 0; i < events.Count; i++)
         {
             var heard = events[i];
+            if (heard.IsText)
+            {
+                // Characters in a row are one report.
+                append(ref typed, heard.Code);
+                continue;
+            }
+            if (typed is { Length: > 0 })
+            {
+                input.Type(typed.ToString());
+                typed.Clear();
+            }
             if (heard.IsMouse && mouseButtonOf(heard.Code) is { } button)
             {
                 var at = new Vector2(heard.Position.X, windowHeight - heard.Position.Y);
@@ -62,8 +82,14 @@ internal sealed class RaylibInput
                 else input.PressKey(key);
             }
         }
-        GlfwInputTap.Forget();
+        if (typed is { Length: > 0 }) input.Type(typed.ToString());
         return movedPointer;
+    }
+
+    /// <summary>Adds a typed character; a code point that is no character (garbled by the window system) is dropped.</summary>
+    private static void append(ref System.Text.StringBuilder? typed, int codePoint)
+    {
+        if (System.Text.Rune.TryCreate(codePoint, out var rune)) (typed ??= new()).Append(rune.ToString());
     }
 
     /// <summary>Raylib's state at the end of the poll, where the events themselves cannot be heard: a click within one poll is lost.</summary>

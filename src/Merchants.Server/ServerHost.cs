@@ -136,6 +136,9 @@ public sealed class ServerHost
 
         // ---- Hooks: games, invitations, notifications, e-mail news and kicked actors ----
         Hooks.GameHooks.Register(services);
+        services.TryAddSingleton(Deadlines.DeadlineClock.System);
+        services.AddSingleton<Deadlines.DeadlineNotifier>();
+        services.AddHostedService(sp => sp.GetRequiredService<Deadlines.DeadlineNotifier>());
         // ---- end of Hooks ----
 
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");

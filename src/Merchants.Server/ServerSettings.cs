@@ -22,6 +22,8 @@ public sealed class ServerSettings
 
     public ChatSettings Chat { get; set; } = new();
 
+    public NoticeSettings Notices { get; set; } = new();
+
     /// <summary>The settings that make no sense, each as one line; empty when all are usable.</summary>
     public IEnumerable<string> Problems()
     {
@@ -46,6 +48,7 @@ public sealed class ServerSettings
             yield return "Limits: every rate must be at least 1.";
         if (Limits.MaxFeedbackBytes is < 1024 or > 64 * 1024 * 1024) yield return "Limits:MaxFeedbackBytes must be between 1024 and 67108864.";
         if (Chat.MessageBurst < 1 || Chat.MessagesPerMinute < 1) yield return "Chat: MessageBurst and MessagesPerMinute must be at least 1.";
+        if (Notices.DeadlineScanSeconds is < 1 or > 3600) yield return "Notices:DeadlineScanSeconds must be between 1 and 3600.";
         if (!string.IsNullOrEmpty(Mail.PublicAddress) && !Uri.TryCreate(Mail.PublicAddress, UriKind.Absolute, out _))
             yield return "Mail:PublicAddress must be an absolute address.";
     }
@@ -148,4 +151,10 @@ public sealed class ChatSettings
 
     /// <summary>The lasting rate of one account's messages, over all its chat connections.</summary>
     public int MessagesPerMinute { get; set; } = 30;
+}
+
+public sealed class NoticeSettings
+{
+    /// <summary>How often the server looks for move deadlines that call for a notice.</summary>
+    public int DeadlineScanSeconds { get; set; } = 60;
 }

@@ -204,9 +204,12 @@ public sealed class OnlineGameTests : GlobalTest
     }
 
     /// <summary>A's room of two, B in it, colours taken and both ready: B's device starts the full room; each client plays the stored game.</summary>
-    private string started(TestServer server, string name, bool changeSurrenderedToAI = false)
+    private string started(TestServer server, string name, bool changeSurrenderedToAI = false) => Started(server, a, b, name, changeSurrenderedToAI);
+
+    internal static string Started(TestServer server, HeadlessGameClient a, HeadlessGameClient b, string name, bool changeSurrenderedToAI = false, bool synchronous = false)
     {
-        Assert.True(a.Seats.CreateRoom(name, BoardSetupType.ShortPaths, false, false, changeSurrenderedToAI, 2, null));
+        void until(TestServer server, Func<bool> condition, string what) => Until(server, [a, b], condition, what);
+        Assert.True(a.Seats.CreateRoom(name, BoardSetupType.ShortPaths, false, synchronous, changeSurrenderedToAI, 2, null));
         until(server, () => a.Queries.InRoom, "A's room");
         var room = a.Queries.GetCurrentRoomID();
         Assert.True(b.Seats.JoinToRoom(room));
@@ -227,7 +230,10 @@ public sealed class OnlineGameTests : GlobalTest
         return room;
     }
 
-    private void until(TestServer server, Func<bool> condition, string what)
+    private void until(TestServer server, Func<bool> condition, string what) => Until(server, [a, b], condition, what);
+
+    /// <summary>Services the clients until the condition holds, failing after 30 s with their failures and the server's refusals.</summary>
+    internal static void Until(TestServer server, HeadlessGameClient[] clients, Func<bool> condition, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
@@ -235,11 +241,10 @@ public sealed class OnlineGameTests : GlobalTest
             if (clock.Elapsed.TotalSeconds > 30)
             {
                 var refused = server.Logs.Lines.Where(l => l.Contains("refused", StringComparison.Ordinal));
-                throw new Xunit.Sdk.XunitException($"Never happened: {what}. Failures: {string.Join(" | ", a.Failures.Concat(b.Failures))}; server: {string.Join(" | ", refused)}");
+                throw new Xunit.Sdk.XunitException($"Never happened: {what}. Failures: {string.Join(" | ", clients.SelectMany(c => c.Failures))}; server: {string.Join(" | ", refused)}");
             }
             Thread.Sleep(2);
-            a.Service();
-            b.Service();
+            foreach (var client in clients) client.Service();
         }
     }
 }

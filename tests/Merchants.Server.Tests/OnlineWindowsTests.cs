@@ -198,6 +198,67 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sign_in_stores_the_news_choice_at_the_server_and_the_next_starts_automatic_one_sends_none(bool news)
+    {
+        var (request, registered) = register();
+        GlobalPrefs.InformAboutNews = !news;
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        var shown = ShellRig.Find(SignIn + "/News By Email/Switch").GetComponent<Toggle>()!;
+        Assert.Equal(!news, shown.IsOn);
+        rig.ClickAndSettle(SignIn + "/News By Email/Switch");
+        signIn(request.Username, request.Password);
+        waitForWindow(Lobby, "the lobby");
+
+        var stored = news ? "True" : "False";
+        waitUntil(() => newsAtServer(registered.AccountId) == stored, "the choice stored at the server");
+        Assert.Equal(news, GlobalPrefs.InformAboutNews);
+
+        // Changed on this computer only; the automatic sign-in of the next start leaves the server's as it was.
+        GlobalPrefs.InformAboutNews = !news;
+        restart();
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        waitForWindow(Lobby, "the lobby after the automatic sign-in");
+        // A reply to a later call on the same connection comes after any earlier call was answered.
+        var lists = 0;
+        MultiplayerHelper.Instance!.GameClient!.OnSavedGamesListUpdate += (_, _) => lists++;
+        Assert.True(MultiplayerHelper.Instance.RefreshSavedRoomsList());
+        waitUntil(() => lists > 0, "a later reply");
+        Assert.Equal(stored, newsAtServer(registered.AccountId));
+    }
+
+    [Fact]
+    public void A_news_choice_the_server_does_not_store_is_said_to_the_player()
+    {
+        var (request, registered) = register();
+        // The server's store turns this account's choice away, as a failing database would.
+        // A trigger takes no parameters; the account id is the server's own letters and digits.
+        Assert.Matches("^[0-9A-Za-z]+$", registered.AccountId);
+        var trigger = "refuse_news_" + registered.AccountId;
+        var create = $"CREATE TRIGGER {trigger} BEFORE INSERT ON UserData WHEN NEW.AccountId = '{registered.AccountId}' BEGIN SELECT RAISE(ABORT, 'refused'); END;";
+        var drop = $"DROP TRIGGER {trigger};";
+        blocking(server.Query(db => db.Database.ExecuteSqlRawAsync(create)));
+        try
+        {
+            rig.ClickAndSettle(Menu + "/Buttons/Online");
+            signIn(request.Username, request.Password);
+            waitUntil(() => Message.IsVisbile, "the refusal");
+
+            Assert.Equal(LanguageManager.GetLocalized(SignInWindow.NewsChoiceNotStoredKey), Message.MessageLabel!.Value);
+            Assert.Null(newsAtServer(registered.AccountId));
+            Assert.True(OnlineConnection.IsSignedIn);
+        }
+        finally
+        {
+            blocking(server.Query(db => db.Database.ExecuteSqlRawAsync(drop)));
+        }
+    }
+
+    private string? newsAtServer(string accountId) => blocking(server.Query(db =>
+        db.UserData.Where(d => d.AccountId == accountId && d.Key == Hooks.GameHooks.EmailNewsKey).Select(d => d.Value).FirstOrDefaultAsync()));
+
     [Fact]
     public void A_wrong_password_shows_the_servers_message_and_gives_the_user_name_field_back()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Merchants.Engine.Input;
 
@@ -9,7 +10,13 @@ namespace Merchants.Engine.Input;
 /// button and key going down at most once and up after it: a report that would undo or repeat what the
 /// frame already shows (a second click, a press after a release, the pointer moving on after a click)
 /// waits, with everything reported after it, for the frame after, so every press and release counts
-/// in the order it came, however many arrive between two frames.
+/// in the order it came, however many arrive between two frames. Typed text and the keys that move or end
+/// an edit (Tab, Return, Escape, Backspace, Delete, Home, End, the arrows) are never in one frame where the
+/// order would matter: a text field reads its frame's keys before its text, and the event system its keys
+/// before its clicks, so such a key after text waits for the frame after, and so does text after such a
+/// key or after a click. Shift and Control change only before a frame's other keys and text, so all of them
+/// see the modifiers as they were (a Shift pressed for the letter after a Tab does not make it Shift+Tab, nor
+/// does a Control released after its shortcut lose it). Nothing typed is dropped, however much comes in one frame.
 /// Screen positions have their origin at the bottom left, y up.
 /// </summary>
 public sealed class InputState : IFrameSystem
@@ -27,7 +34,11 @@ public sealed class InputState : IFrameSystem
     private Vector2 pendingPosition;
     private Vector2 pendingWheel;
     private float pendingPinch;
-    private string pendingText = "";
+    private readonly StringBuilder pendingText = new();
+    // A key that moves or ends an edit went down this frame.
+    private bool editingKeyDown;
+    // A key other than a modifier went down, or text was typed, this frame.
+    private bool keyOrTextSeen;
 
     /// <summary>The input of the running engine, installed on first use.</summary>
     public static InputState Current => For(Engine.Current);
@@ -143,7 +154,13 @@ public sealed class InputState : IFrameSystem
     /// <summary>A key went down; a key already held goes down again (keyboard auto-repeat).</summary>
     public void PressKey(Key key) => pending.Add(() =>
     {
-        if (keysUp.Contains(key)) return false;
+        var editing = IsEditingKey(key);
+        var modifier = IsModifier(key);
+        if (keysUp.Contains(key) || (modifier && keyOrTextSeen)) return false;
+        // A held Backspace or arrow repeating faster than the frames still acts once per repeat.
+        if (editing && (pendingText.Length > 0 || keysDown.Contains(key))) return false;
+        editingKeyDown |= editing;
+        keyOrTextSeen |= !modifier;
         keysHeld.Add(key);
         keysDown.Add(key);
         return true;
@@ -151,6 +168,7 @@ public sealed class InputState : IFrameSystem
 
     public void ReleaseKey(Key key) => pending.Add(() =>
     {
+        if (IsModifier(key) && keyOrTextSeen && keysHeld.Contains(key)) return false;
         if (keysHeld.Remove(key)) keysUp.Add(key);
         return true;
     });
@@ -167,7 +185,9 @@ public sealed class InputState : IFrameSystem
         ArgumentNullException.ThrowIfNull(text);
         pending.Add(() =>
         {
-            pendingText += text;
+            if (editingKeyDown || AnyButtonChanged()) return false;
+            pendingText.Append(text);
+            keyOrTextSeen = true;
             return true;
         });
     }
@@ -211,7 +231,9 @@ public sealed class InputState : IFrameSystem
         pendingPosition = MousePosition;
         pendingWheel = Vector2.Zero;
         pendingPinch = 0f;
-        pendingText = "";
+        pendingText.Clear();
+        editingKeyDown = false;
+        keyOrTextSeen = false;
 
         // Reports made while these run (none from the host, which reports between frames) join the queue's end.
         var applied = 0;
@@ -222,7 +244,7 @@ public sealed class InputState : IFrameSystem
         MousePosition = pendingPosition;
         WheelDelta = pendingWheel;
         PinchDelta = pendingPinch;
-        TypedText = pendingText;
+        TypedText = pendingText.Length == 0 ? "" : pendingText.ToString();
         if (SawActivity()) LastActivityTime = engine.Time.GameTime;
     }
 
@@ -234,6 +256,12 @@ public sealed class InputState : IFrameSystem
             if (buttonsHeld[i]) return true;
         return false;
     }
+
+    /// <summary>Keys that move the caret or the focus, delete, submit or cancel: where typed text lands depends on whether it came before or after them.</summary>
+    private static bool IsEditingKey(Key key) => key is Key.Tab or Key.Return or Key.KeypadEnter or Key.Escape or Key.Backspace or Key.Delete
+        or Key.Home or Key.End or Key.UpArrow or Key.DownArrow or Key.LeftArrow or Key.RightArrow;
+
+    private static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl;
 
     private int IndexOfTouch(int id) => touches.FindIndex(t => t.Id == id);
 

@@ -32,6 +32,8 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
 
     public DbSet<Notice> Notices => Set<Notice>();
 
+    public DbSet<DeadlineNotice> DeadlineNotices => Set<DeadlineNotice>();
+
     protected override void OnModelCreating(ModelBuilder model)
     {
         model.Entity<Account>(account =>
@@ -98,6 +100,12 @@ public sealed class ServicesDb(DbContextOptions<ServicesDb> options) : DbContext
             room.Property(r => r.Version).IsConcurrencyToken();
             room.Property(r => r.PasswordHash).HasMaxLength(256);
             room.HasMany(r => r.Actors).WithOne().HasForeignKey(a => a.RoomName).OnDelete(DeleteBehavior.Cascade);
+            room.HasIndex(r => r.DeadlineMs);
+        });
+        model.Entity<DeadlineNotice>(sent =>
+        {
+            sent.HasKey(d => new { d.RoomName, d.ActorNumber, d.DeadlineMs, d.Type });
+            sent.HasOne<StoredRoom>().WithMany().HasForeignKey(d => d.RoomName).OnDelete(DeleteBehavior.Cascade);
         });
         model.Entity<StoredRoomActor>(actor =>
         {

@@ -40,5 +40,14 @@ public sealed class StoredRoom
 
     public DateTime UpdatedUtc { get; set; }
 
+    /// <summary>
+    /// The seated human on turn in a running game without a turn timer, and when his time to move ends (Unix
+    /// milliseconds); both null otherwise. Kept beside the properties so the deadline notices find the rooms due
+    /// without reading every stored game.
+    /// </summary>
+    public int? DeadlineActor { get; set; }
+
+    public long? DeadlineMs { get; set; }
+
     public List<StoredRoomActor> Actors { get; set; } = [];
 }

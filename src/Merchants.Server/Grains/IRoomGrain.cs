@@ -24,4 +24,7 @@ public interface IRoomGrain : IGrainWithStringKey
 
     /// <summary>Whether the room would take this user, for join-random: open, visible, a free seat, the listed values.</summary>
     Task<bool> Admits(string userId, byte[] expectedProperties, int maxPlayers);
+
+    /// <summary>Whether the actor holds a seat in the room but is not in it now (a room that was not loaded has nobody in it).</summary>
+    Task<bool> IsAway(int actor);
 }

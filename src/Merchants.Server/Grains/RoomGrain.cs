@@ -249,6 +249,8 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
             && RoomRules.Matches(room.Properties, expected));
     }
 
+    public Task<bool> IsAway(int actor) => Task.FromResult(room?.Actors.GetValueOrDefault(actor) is { Inactive: true });
+
     private RoomRules.Verdict checkSet(Caller caller, SetPropertiesRequest set, out RoomActor? writer)
     {
         writer = member(caller);

@@ -13,7 +13,7 @@ namespace Merchants.Server.Hooks;
 /// room, an invitation comes only from the room's owner before the start and carries the owner's own name, and a
 /// notice goes only to a human of the same room.
 /// </summary>
-public sealed class GameHooks(ServicesDb db, TimeProvider clock, ILogger<GameHooks> log)
+public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.DeadlineClock deadlines, ILogger<GameHooks> log)
 {
     /// <summary>Open games listed at most, the most recently changed first.</summary>
     public const int MaxOpenGames = 100;
@@ -186,7 +186,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, ILogger<GameHoo
         if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId) return badArguments();
         if (await memberRoom(call, gameId, cancel) is not { } room) return notMember();
         var kicked = new Hashtable();
-        foreach (var actor in KickedActors(room, propertiesOf(room), clock.GetUtcNow().ToUnixTimeMilliseconds()))
+        foreach (var actor in KickedActors(room, propertiesOf(room), deadlines.NowMs))
             kicked[kicked.Count.ToString(CultureInfo.InvariantCulture)] = actor;
         return ScopedHook.Answer(kicked);
     }
@@ -194,20 +194,14 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, ILogger<GameHoo
     internal static List<int> KickedActors(StoredRoom room, Hashtable properties, long nowMs)
     {
         if (!RoomProperty.Get(properties, MultiplayerHelper.GameStartedKey, false) || RoomProperty.Get(properties, MultiplayerHelper.GameEndedKey, false)) return [];
-        var timed = RoomProperty.Get(properties, MultiplayerHelper.RoomOptionsSynchronousGame, false);
-        var deadlines = new Dictionary<int, long>();
-        for (var k = 0; k < RoomProperty.Get(properties, MultiplayerHelper.HumanActorsInOrder, 0); k++)
-        {
-            if (RoomProperty.TryGet<int>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorNumberTurnKey, k), out var actor)
-                && RoomProperty.TryGet<long>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.HumanActorsInOrder, k), out var deadline))
-                deadlines.TryAdd(actor, deadline);
-        }
+        // Empty in a game with a turn timer: there nobody is late.
+        var deadlines = Deadlines.MoveDeadlines.Listed(properties);
         var kicked = new List<int>();
         foreach (var number in seatedHumans(properties))
         {
             var actor = room.Actors.FirstOrDefault(a => a.Number == number);
             var gone = actor is null;
-            var late = actor is { Inactive: true } && !timed && deadlines.TryGetValue(number, out var deadline) && deadline < nowMs;
+            var late = actor is { Inactive: true } && deadlines.TryGetValue(number, out var deadline) && deadline < nowMs;
             if (gone || late) kicked.Add(number);
         }
         return kicked;
@@ -221,7 +215,10 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, ILogger<GameHoo
         .Select(key => int.Parse(key.AsSpan(MultiplayerHelper.PlayerInGameIDKey.Length), CultureInfo.InvariantCulture))
         .Order();
 
-    private async Task keep(Notice notice, CancellationToken cancel)
+    private Task keep(Notice notice, CancellationToken cancel) => Keep(db, notice, cancel);
+
+    /// <summary>Adds the notice in place of the account's older one of its kind and type for the room; the caller saves it.</summary>
+    internal static async Task Keep(ServicesDb db, Notice notice, CancellationToken cancel)
     {
         if (await db.Notices.FindAsync([notice.AccountId, notice.Kind, notice.RoomName, notice.Type], cancel) is { } older) db.Notices.Remove(older);
         await db.SaveChangesAsync(cancel);

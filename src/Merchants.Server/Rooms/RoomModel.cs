@@ -121,33 +121,39 @@ public sealed class RoomModel
         };
     }
 
-    public StoredRoom ToStored(DateTime now) => new()
+    public StoredRoom ToStored(DateTime now)
     {
-        Name = Name,
-        Version = Version,
-        MaxPlayers = MaxPlayers,
-        Open = Open,
-        Visible = Visible,
-        MasterClient = MasterClient,
-        NextActorNumber = NextActorNumber,
-        PlayerTtlMs = PlayerTtlMs,
-        EmptyRoomTtlMs = EmptyRoomTtlMs,
-        PublishUserId = PublishUserId,
-        PasswordHash = PasswordHash,
-        LobbyKeys = string.Join('\n', LobbyKeys),
-        Properties = ToValueMap(Properties).ToByteArray(),
-        CreatedUtc = CreatedUtc,
-        UpdatedUtc = now,
-        Actors = [.. Actors.Values.Select(a => new StoredRoomActor
+        var deadline = Deadlines.MoveDeadlines.OnTurn(Deadlines.MoveDeadlines.Of(Properties));
+        return new()
         {
-            RoomName = Name,
-            Number = a.Number,
-            UserId = a.UserId,
-            Name = a.Name,
-            Inactive = a.Inactive,
-            Properties = ToValueMap(a.Properties).ToByteArray(),
-        })],
-    };
+            Name = Name,
+            Version = Version,
+            MaxPlayers = MaxPlayers,
+            Open = Open,
+            Visible = Visible,
+            MasterClient = MasterClient,
+            NextActorNumber = NextActorNumber,
+            PlayerTtlMs = PlayerTtlMs,
+            EmptyRoomTtlMs = EmptyRoomTtlMs,
+            PublishUserId = PublishUserId,
+            PasswordHash = PasswordHash,
+            LobbyKeys = string.Join('\n', LobbyKeys),
+            Properties = ToValueMap(Properties).ToByteArray(),
+            CreatedUtc = CreatedUtc,
+            UpdatedUtc = now,
+            DeadlineActor = deadline?.Actor,
+            DeadlineMs = deadline?.DeadlineMs,
+            Actors = [.. Actors.Values.Select(a => new StoredRoomActor
+            {
+                RoomName = Name,
+                Number = a.Number,
+                UserId = a.UserId,
+                Name = a.Name,
+                Inactive = a.Inactive,
+                Properties = ToValueMap(a.Properties).ToByteArray(),
+            })],
+        };
+    }
 
     public static RoomModel FromStored(StoredRoom stored)
     {

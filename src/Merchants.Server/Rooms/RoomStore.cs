@@ -47,7 +47,9 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, I
                 .SetProperty(r => r.PasswordHash, stored.PasswordHash)
                 .SetProperty(r => r.LobbyKeys, stored.LobbyKeys)
                 .SetProperty(r => r.Properties, stored.Properties)
-                .SetProperty(r => r.UpdatedUtc, stored.UpdatedUtc));
+                .SetProperty(r => r.UpdatedUtc, stored.UpdatedUtc)
+                .SetProperty(r => r.DeadlineActor, stored.DeadlineActor)
+                .SetProperty(r => r.DeadlineMs, stored.DeadlineMs));
             if (updated == 0)
             {
                 if (previous != 0) throw new DbUpdateConcurrencyException($"Room {room.Name} was written elsewhere (version {previous}).");

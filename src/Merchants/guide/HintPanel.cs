@@ -23,6 +23,7 @@ public sealed class HintPanel : EdgePinedPanel
 
     private string currentText = string.Empty;
     private bool currentMessageIsError;
+    private HintGlow? glow;
 
     public Localize? TextLocalize { get; set; }
 
@@ -60,7 +61,10 @@ public sealed class HintPanel : EdgePinedPanel
         }
     }
 
-    public void ShowReminderGlow() => run(showReminderGlowAnimation());
+    public void ShowReminderGlow()
+    {
+        if (IsActiveAndEnabled) Glows.StartReminder();
+    }
 
     public void SetKey(string key) => TextLocalize?.SetKey(key);
 
@@ -79,6 +83,22 @@ public sealed class HintPanel : EdgePinedPanel
         setPanelPosition(true);
     }
 
+    // The glow's steps run where the bar's waiting tasks would, its fades after the engine's tweens.
+    protected override void Update() => glow?.RunSteps();
+
+    protected override void LateUpdate() => glow?.RunFades();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        glow?.Stop();
+    }
+
+    /// <summary>The error text red once more, then back to the normal colour: an error's reminder.</summary>
+    internal void FlashErrorTextOnce() => run(showText());
+
+    private HintGlow Glows => glow ??= new HintGlow(this);
+
     private void run(IEnumerator routine)
     {
         if (IsActiveAndEnabled) StartTask(routine);
@@ -87,10 +107,10 @@ public sealed class HintPanel : EdgePinedPanel
     // The old text fades to clear before the new one is set, so it is never seen in the new colour.
     private IEnumerator replaceMessage()
     {
-        run(hideGlow());
+        if (IsActiveAndEnabled) Glows.StartHide();
         yield return iTweenUI.ChangeTextColorToColor(TextLabel, clearHintColor, SwapFadeDuration);
         SetText(currentText);
-        if (currentMessageIsError) run(showGlow(errorGlowColor));
+        if (currentMessageIsError && IsActiveAndEnabled) Glows.StartShow(errorGlowColor);
         yield return showText();
     }
 
@@ -99,41 +119,5 @@ public sealed class HintPanel : EdgePinedPanel
         var isError = currentMessageIsError;
         yield return iTweenUI.ChangeTextColorToColor(TextLabel, isError ? errorHintColor : basicHintColor, ShowTextDuration);
         if (isError) yield return iTweenUI.ChangeTextColorToColor(TextLabel, basicHintColor, ErrorFadeBackDuration);
-    }
-
-    private IEnumerator showGlow(Color color)
-    {
-        if (Glow is not { } glow)
-        {
-            DebugLogger.LogError("Hint Glow - no reference set");
-            yield break;
-        }
-        glow.Color = color.WithAlpha(0f);
-        yield return iTweenUI.FadeImageToAlpha(glow, color.A, GlowInDuration);
-        yield return iTweenUI.FadeImageToAlpha(glow, 0f, GlowOutDuration);
-    }
-
-    private IEnumerator hideGlow()
-    {
-        if (Glow is not { } glow)
-        {
-            DebugLogger.LogError("Hint Glow - no reference set");
-            yield break;
-        }
-        yield return iTweenUI.FadeImageToAlpha(glow, 0f, GlowHideDuration);
-    }
-
-    private IEnumerator showReminderGlowAnimation()
-    {
-        yield return hideGlow();
-        if (currentMessageIsError)
-        {
-            run(showText());
-            yield return showGlow(errorGlowColor);
-        }
-        else
-        {
-            yield return showGlow(basicGlowColor);
-        }
     }
 }

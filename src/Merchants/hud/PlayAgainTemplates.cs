@@ -54,8 +54,8 @@ public static class PlayAgainTemplates
         column.Spacing = 6f;
         column.ChildAlignment = TextAnchor.UpperCenter;
         (column.ChildControlWidth, column.ChildControlHeight, column.ChildForceExpandWidth, column.ChildForceExpandHeight) = (true, true, false, false);
-        var fitter = list.GameObject.AddComponent<ContentSizeFitter>();
-        (fitter.HorizontalFit, fitter.VerticalFit) = (FitMode.PreferredSize, FitMode.PreferredSize);
+        // The window's column sizes the list (its width, and the height its rows ask for): a fitter of its own
+        // would undo that every pass, and the layout would never settle.
         panel.listContainer = list;
         panel.rowTemplate = Row;
 

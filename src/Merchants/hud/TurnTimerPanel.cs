@@ -32,6 +32,9 @@ public sealed class TurnTimerPanel : Component
     public SceneObject? plate;
 
     private IMultiplayerHelper? online;
+    // What is asked each frame: a stand-in for a missing session answers no to everything, through a reflective
+    // call that makes garbage every frame, so it is not asked at all.
+    private IMultiplayerHelper? polled;
     private int shownSeconds = -1;
     private int shownPlayer = GlobalConsts.InvalidId;
 
@@ -42,6 +45,7 @@ public sealed class TurnTimerPanel : Component
         set
         {
             online = value;
+            polled = value is StandInView ? null : value;
             Refresh();
         }
     }
@@ -75,14 +79,14 @@ public sealed class TurnTimerPanel : Component
     public void Refresh()
     {
         var game = GameState.GameStateInstance;
-        var running = online is { IsSyncGame: true, IsTurnTimerRunning: true } && game is { IsCurrentGameEnded: false, CurrentPlayer: not null };
+        var running = polled is { IsSyncGame: true, IsTurnTimerRunning: true } && game is { IsCurrentGameEnded: false, CurrentPlayer: not null };
         if (plate is not null && plate.ActiveSelf != running) plate.SetActive(running);
         if (!running || timeLabel is null)
         {
             shownSeconds = -1;
             return;
         }
-        var seconds = (int)MathF.Ceiling(MathF.Max(0f, online!.RemainingTurnTime));
+        var seconds = (int)MathF.Ceiling(MathF.Max(0f, polled!.RemainingTurnTime));
         var player = game!.CurrentPlayer!;
         if (seconds == shownSeconds && player.ID == shownPlayer) return;
         (shownSeconds, shownPlayer) = (seconds, player.ID);

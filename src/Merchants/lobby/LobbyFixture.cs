@@ -13,7 +13,7 @@ public static class LobbyFixture
     {
         RoomName = name, DisplayRoomName = shown, MyPlayerId = 1, CurrentPlayerId = current, CurrentPlayerNick = current == 1 ? "Ada" : "Grace",
         GameIsEnded = ended, ActorRequestedRestart = rematch, PlayersCount = players, MaxPlayers = max, BoardSetupType = BoardSetupType.LongPaths,
-        LastMoveTimestamp = GlobalConsts.NowTimeInMilliseconds - (current == 1 ? 26 : 3) * 3_600_000L, SynchronousGame = current == 2,
+        LastMoveTimestamp = GlobalConsts.NowTimeInMilliseconds - (current == 1 ? 26 * 3_600_000L : 20_000L), SynchronousGame = current == 2,
     };
 
     public static RoomGameInfo Open(string name, string shown, BoardSetupType layout, int players, int max, bool neutral = false, bool password = false) => new()

@@ -121,14 +121,16 @@ public static class LobbyListBuilder
         header.Pivot = new Vector2(0.5f, 1f);
         row.headerBackgroundImage = ShellWidgets.Panel(header, "panel_parchment", ShellWidgets.WindowFace);
         details(row, body, SavedRowHeight);
-        var status = ShellWidgets.Centered(body.GameObject, "Status", new Vector2(440f, 32f), new Vector2(-RowWidth / 2f + 240f, -26f));
-        row.turnNotificationLabel = text(status.GameObject, "Text", 20, RowInk, TextAnchor.MiddleLeft, FontStyle.Normal);
-        var lastMove = ShellWidgets.Centered(body.GameObject, "Last Move", new Vector2(200f, 32f), new Vector2(-RowWidth / 2f + 560f, -26f));
+        var status = ShellWidgets.Centered(body.GameObject, "Status", new Vector2(360f, 32f), new Vector2(-RowWidth / 2f + 200f, -26f));
+        row.turnNotificationLabel = shrinkToFit(text(status.GameObject, "Text", 20, RowInk, TextAnchor.MiddleLeft, FontStyle.Normal));
+        // The age can read "less than a minute": its box runs up to the Abandon button, and both parts shrink
+        // rather than wrap out of sight in the longer languages.
+        var lastMove = ShellWidgets.Centered(body.GameObject, "Last Move", new Vector2(340f, 32f), new Vector2(-10f, -26f));
         row.lastMoveContainer = lastMove.GameObject;
-        var clock = ShellWidgets.Centered(lastMove.GameObject, "Label", new Vector2(110f, 32f), new Vector2(-45f, 0f));
-        ShellWidgets.Label(clock.GameObject, "Text", "LastMoveKey", 18, RowInk, TextAnchor.MiddleRight);
-        var age = ShellWidgets.Centered(lastMove.GameObject, "Age", new Vector2(90f, 32f), new Vector2(55f, 0f));
-        row.lastMoveTimeLabel = text(age.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold);
+        var clock = ShellWidgets.Centered(lastMove.GameObject, "Label", new Vector2(130f, 32f), new Vector2(-105f, 0f));
+        shrinkToFit(ShellWidgets.Label(clock.GameObject, "Text", "LastMoveKey", 18, RowInk, TextAnchor.MiddleRight));
+        var age = ShellWidgets.Centered(lastMove.GameObject, "Age", new Vector2(200f, 32f), new Vector2(67f, 0f));
+        row.lastMoveTimeLabel = shrinkToFit(text(age.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold));
         var glow = ShellWidgets.Centered(body.GameObject, "Glow", new Vector2(196f, 70f), new Vector2(RowWidth / 2f - 100f, ButtonsY)).GameObject.AddComponent<Image>();
         (glow.Sprite, glow.Type, glow.Color, glow.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("glow_sliced"), ImageType.Sliced, ShellWidgets.Gold, false);
         row.continueButtonGlowImage = glow;
@@ -208,6 +210,12 @@ public static class LobbyListBuilder
         var layout = rect.GameObject.AddComponent<LayoutElement>();
         (layout.PreferredWidth, layout.PreferredHeight) = (RowWidth, height);
         return rect;
+    }
+
+    private static Text shrinkToFit(Text label)
+    {
+        (label.ResizeTextForBestFit, label.ResizeTextMinSize, label.ResizeTextMaxSize) = (true, 12, label.FontSize);
+        return label;
     }
 
     private static Text text(SceneObject parent, string name, int size, Color color, TextAnchor alignment, FontStyle style)

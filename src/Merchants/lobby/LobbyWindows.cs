@@ -57,13 +57,14 @@ public static partial class LobbyWindows
         window.passwordInputField = fieldRow(rect, "Password", "PasswordKey", ContentType.Password, ref y);
         y -= 6f;
         window.autoLogInToggle = switchRow(rect, "Stay Signed In", "StaySignedInKey", ref y);
+        window.informAboutNewsToggle = switchRow(rect, "News By Email", SignInWindow.NewsByEmailKey, ref y);
         (window.agreeToPrivacyPolicyToggle, window.privacyPolicyButton) = privacyRow(rect, ref y);
 
         var links = row(rect.GameObject, "Links", y - 20f, 2);
         window.resetPasswordButton = small(links, "Reset Password", "ForgotPasswordKey", "button_primary");
         window.signUpButton = small(links, "Sign Up", "CreateAccountKey", "button_primary");
         widen(links, 290f);
-        y -= 90f;
+        y -= 78f;
 
         var social = ShellWidgets.Centered(rect.GameObject, "Social", new Vector2(640f, 56f), new Vector2(0f, y - 20f), new Vector2(0.5f, 1f));
         window.signInWithSocialButton = ShellWidgets.Button(social.GameObject, "Button", "SocialSignInKey", noop, "button_secondary");
@@ -90,6 +91,7 @@ public static partial class LobbyWindows
         window.password2Input = fieldRow(rect, "Password Again", "PasswordAgainKey", ContentType.Password, ref y);
         y -= 6f;
         window.autoLogInToggle = switchRow(rect, "Stay Signed In", "StaySignedInKey", ref y);
+        window.informAboutNewsToggle = switchRow(rect, "News By Email", SignInWindow.NewsByEmailKey, ref y);
         (window.agreeToPrivacyPolicyToggle, window.privacyPolicyButton) = privacyRow(rect, ref y);
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);

@@ -12,12 +12,16 @@ namespace Merchants.Lobby;
 /// there is one, and goes straight on while already signed in. A sign-in has gone through once the online session
 /// has connected to the rooms with it. After a sign-in it opens the window its opener
 /// asked for (the lobby unless told), which then goes back past it. Social sign-in is offered only where the game
-/// has one; on this computer its button says it is not available.
+/// has one; on this computer its button says it is not available. A sign-in the player made himself (not the
+/// automatic one) tells the server his choice about news by e-mail; a refusal is said, and the choice goes again
+/// with his next such sign-in.
 /// </summary>
 public class SignInWindow : MultiplayerWindowTemplate
 {
     public const string SocialUnavailableKey = "SocialSignInUnavailableKey";
     public const string SocialUnavailablePart2Key = "SocialSignInUnavailablePart2Key";
+    public const string NewsByEmailKey = "NewsByEmailKey";
+    public const string NewsChoiceNotStoredKey = "NewsChoiceNotStoredKey";
 
     public TarnInputField? usernameInputField;
     public TarnInputField? passwordInputField;
@@ -30,6 +34,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     public Button? resetPasswordButton;
     public Button? privacyPolicyButton;
     public Toggle? autoLogInToggle;
+    public Toggle? informAboutNewsToggle;
     public Toggle? agreeToPrivacyPolicyToggle;
 
     public MainMenuWindowTemplate? signUpWindow;
@@ -38,6 +43,10 @@ public class SignInWindow : MultiplayerWindowTemplate
 
     private bool ownWired;
     private Online.MultiplayerHelper? sessionSubscribed;
+    private RoomClient? newsAnswers;
+
+    /// <summary>The sign-in under way was started by the window itself, from the kept session.</summary>
+    private bool autoLoginProceed;
 
     /// <summary>Where a successful sign-in leads; set by the opener, used once.</summary>
     public MainMenuWindowTemplate? TargetWindowAfterLogin { get; set; }
@@ -91,6 +100,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     public virtual void updateToggles()
     {
         autoLogInToggle?.SetIsOnWithoutNotify(GlobalPrefs.AutoLogin);
+        informAboutNewsToggle?.SetIsOnWithoutNotify(GlobalPrefs.InformAboutNews);
         agreeToPrivacyPolicyToggle?.SetIsOnWithoutNotify(GlobalPrefs.PrivacyPolicy);
         gateSignIn(GlobalPrefs.PrivacyPolicy);
     }
@@ -116,6 +126,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     protected bool tryAutomaticSignIn()
     {
         if (!GlobalPrefs.AutoLogin || GlobalPrefs.SessionTokenForAutologin.Length == 0 || ServicesChannel.Get() is null) return false;
+        autoLoginProceed = true;
         ShowLoadingPopUpWindow();
         StartTask(signInWithKeptSession());
         return true;
@@ -140,9 +151,10 @@ public class SignInWindow : MultiplayerWindowTemplate
         ShowLoadingPopUpWindow();
     }
 
-    /// <summary>The coming session is kept for the next start only when asked; otherwise one kept from before goes too.</summary>
-    protected static void keepSessionAsAsked()
+    /// <summary>The coming sign-in is the player's own; its session is kept for the next start only when asked, otherwise one kept from before goes too.</summary>
+    protected void keepSessionAsAsked()
     {
+        autoLoginProceed = false;
         Account.KeepSignedIn = GlobalPrefs.AutoLogin;
         if (!GlobalPrefs.AutoLogin) GlobalPrefs.SessionTokenForAutologin = string.Empty;
     }
@@ -151,6 +163,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     protected void storeToggles()
     {
         if (autoLogInToggle is not null) GlobalPrefs.AutoLogin = autoLogInToggle.IsOn;
+        if (informAboutNewsToggle is not null) GlobalPrefs.InformAboutNews = informAboutNewsToggle.IsOn;
         if (agreeToPrivacyPolicyToggle is not null) GlobalPrefs.PrivacyPolicy = agreeToPrivacyPolicyToggle.IsOn;
     }
 
@@ -220,7 +233,38 @@ public class SignInWindow : MultiplayerWindowTemplate
         CloseLoadingPopUpWindow();
         DebugLogger.Log("Signed in to the game services");
         GlobalPrefs.SetUserAsLogedAtLeastOnce();
+        if (!autoLoginProceed) sendNewsChoice();
         goToTarget();
+    }
+
+    /// <summary>
+    /// The player's choice about news by e-mail, to the server. Its answer may come after the window has gone on
+    /// to the next one, so the refusal is listened for on the room client, not only while the window is shown.
+    /// </summary>
+    private void sendNewsChoice()
+    {
+        var session = OnlineConnection.Session;
+        if (!ReferenceEquals(newsAnswers, session.GameClient))
+        {
+            newsAnswers?.OnWebRpcFailed -= onNewsChoiceRefused;
+            newsAnswers = session.GameClient;
+            newsAnswers?.OnWebRpcFailed += onNewsChoiceRefused;
+        }
+        session.SetInformAboutNewsForLocalUserOnServer(GlobalPrefs.InformAboutNews);
+    }
+
+    private void onNewsChoiceRefused(RoomClient sender, string hook, int code)
+    {
+        if (hook != RoomClient.SetEmailNewsEnabledServerHandelrName) return;
+        DebugLogger.Log("The server did not store the news choice, code " + code);
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NewsChoiceNotStoredKey), OperationFailedTitle, null, null);
+    }
+
+    protected override void OnDestroy()
+    {
+        newsAnswers?.OnWebRpcFailed -= onNewsChoiceRefused;
+        newsAnswers = null;
+        base.OnDestroy();
     }
 
     private void onSignInFailed(string errorMessage)

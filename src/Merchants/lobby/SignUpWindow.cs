@@ -50,6 +50,7 @@ public sealed class SignUpWindow : SignInWindow
     public override void updateToggles()
     {
         autoLogInToggle?.SetIsOnWithoutNotify(GlobalPrefs.AutoLogin);
+        informAboutNewsToggle?.SetIsOnWithoutNotify(GlobalPrefs.InformAboutNews);
         agreeToPrivacyPolicyToggle?.SetIsOnWithoutNotify(GlobalPrefs.PrivacyPolicy);
         if (confirmButton is not null) PopUpParts.Gate(confirmButton, GlobalPrefs.PrivacyPolicy);
     }

@@ -10,9 +10,9 @@ public class InputStateTests
     {
         using var host = new HeadlessHost();
         var input = InputState.Current;
-        input.PressMouse(new Vector2(10, 20));
-        input.PressKey(Key.Tab);
         input.Type("ab");
+        input.PressMouse(new Vector2(10, 20));
+        input.PressKey(Key.Space);
         input.ScrollWheel(new Vector2(0, 2));
         input.Pinch(0.1f);
         input.Pinch(0.1f);
@@ -21,7 +21,7 @@ public class InputStateTests
         host.Step();
         Assert.True(input.GetMouseButtonDown(MouseButton.Left));
         Assert.True(input.GetMouseButton(MouseButton.Left));
-        Assert.True(input.GetKeyDown(Key.Tab));
+        Assert.True(input.GetKeyDown(Key.Space));
         Assert.Equal("ab", input.TypedText);
         Assert.Equal(new Vector2(10, 20), input.MousePosition);
         Assert.Equal(new Vector2(0, 2), input.WheelDelta);
@@ -31,20 +31,20 @@ public class InputStateTests
         host.Step();
         Assert.False(input.GetMouseButtonDown(MouseButton.Left));
         Assert.True(input.GetMouseButton(MouseButton.Left));
-        Assert.False(input.GetKeyDown(Key.Tab));
-        Assert.True(input.GetKey(Key.Tab));
+        Assert.False(input.GetKeyDown(Key.Space));
+        Assert.True(input.GetKey(Key.Space));
         Assert.Equal("", input.TypedText);
         Assert.Equal(Vector2.Zero, input.WheelDelta);
         Assert.Equal(0f, input.PinchDelta);
         Assert.Equal(new Vector2(5, 0), input.MouseDelta);
 
         input.ReleaseMouse();
-        input.ReleaseKey(Key.Tab);
+        input.ReleaseKey(Key.Space);
         host.Step();
         Assert.True(input.GetMouseButtonUp(MouseButton.Left));
         Assert.False(input.GetMouseButton(MouseButton.Left));
-        Assert.True(input.GetKeyUp(Key.Tab));
-        Assert.False(input.GetKey(Key.Tab));
+        Assert.True(input.GetKeyUp(Key.Space));
+        Assert.False(input.GetKey(Key.Space));
     }
 
     [Fact]
@@ -84,6 +84,24 @@ public class InputStateTests
         Assert.Equal((true, false, true), key
             ? (input.GetKeyDown(Key.Space), input.GetKeyUp(Key.Space), input.GetKey(Key.Space))
             : (input.GetMouseButtonDown(MouseButton.Left), input.GetMouseButtonUp(MouseButton.Left), input.GetMouseButton(MouseButton.Left)));
+    }
+
+    [Fact]
+    public void An_editing_key_repeating_within_one_frame_goes_down_once_a_frame_per_repeat()
+    {
+        using var host = new HeadlessHost();
+        var input = InputState.Current;
+        for (var i = 0; i < 3; i++) input.PressKey(Key.Backspace);
+
+        var downs = 0;
+        for (var frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+            if (input.GetKeyDown(Key.Backspace)) downs++;
+        }
+
+        Assert.Equal(3, downs);
+        Assert.True(input.GetKey(Key.Backspace));
     }
 
     [Fact]

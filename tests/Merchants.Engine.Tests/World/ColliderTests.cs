@@ -87,4 +87,23 @@ public class ColliderTests
 
         Assert.Empty(Recorder.Calls);
     }
+
+    [Fact]
+    public void A_tap_in_the_frame_the_pointer_jumps_onto_a_tile_presses_and_releases_that_tile()
+    {
+        using var host = new HeadlessHost();
+        var input = TwoTiles();
+        input.MoveMouse(ScreenOf(-3f, 0f));
+        host.StepFrames(3);
+
+        // As the window reports a poll holding the move and both button events.
+        var at = ScreenOf(3f, 0.5f);
+        input.MoveMouse(at);
+        input.PressMouse(at);
+        input.MoveMouse(at);
+        input.ReleaseMouse();
+        host.Step();
+
+        Assert.Equal(["press right", "release right"], Recorder.Calls);
+    }
 }

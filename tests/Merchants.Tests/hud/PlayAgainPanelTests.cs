@@ -61,6 +61,22 @@ public sealed class PlayAgainPanelTests : GlobalTest
     }
 
     [Fact]
+    public void The_panel_with_its_rows_is_laid_out_in_one_frame_shown_or_hidden()
+    {
+        var layout = Merchants.Engine.UI.LayoutSystem.For(Merchants.Engine.Engine.Current);
+        scene.Scene.Step();
+        Assert.False(layout.HasPendingRebuilds);
+
+        open();
+        scene.Scene.Step();
+
+        Assert.Equal(3, panel.playersViews.Count);
+        Assert.False(layout.HasPendingRebuilds);
+        var list = panel.listContainer!;
+        Assert.Equal(PlayAgainTemplates.RowHeight * 3 + 2 * 6f, list.Rect.Height, 1);
+    }
+
+    [Fact]
     public void Alone_in_a_closed_room_the_player_is_told_everyone_left_and_cannot_declare_ready()
     {
         room.RemoveActor(2);

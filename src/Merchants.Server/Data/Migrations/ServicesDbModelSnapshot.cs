@@ -91,6 +91,21 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.ToTable("ChatArchive");
             });
 
+        modelBuilder.Entity("Merchants.Server.Data.DeadlineNotice", b =>
+            {
+                b.Property<string>("RoomName");
+
+                b.Property<int>("ActorNumber");
+
+                b.Property<long>("DeadlineMs");
+
+                b.Property<int>("Type");
+
+                b.HasKey("RoomName", "ActorNumber", "DeadlineMs", "Type");
+
+                b.ToTable("DeadlineNotices");
+            });
+
         modelBuilder.Entity("Merchants.Server.Data.Friendship", b =>
             {
                 b.Property<string>("AccountId");
@@ -194,6 +209,10 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
 
                 b.Property<DateTime>("CreatedUtc");
 
+                b.Property<int?>("DeadlineActor");
+
+                b.Property<long?>("DeadlineMs");
+
                 b.Property<long>("EmptyRoomTtlMs");
 
                 b.Property<string>("LobbyKeys")
@@ -225,6 +244,8 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.Property<bool>("Visible");
 
                 b.HasKey("Name");
+
+                b.HasIndex("DeadlineMs");
 
                 b.ToTable("Rooms");
             });
@@ -269,6 +290,15 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.HasKey("AccountId", "Key");
 
                 b.ToTable("UserData");
+            });
+
+        modelBuilder.Entity("Merchants.Server.Data.DeadlineNotice", b =>
+            {
+                b.HasOne("Merchants.Server.Data.StoredRoom", null)
+                    .WithMany()
+                    .HasForeignKey("RoomName")
+                    .OnDelete(DeleteBehavior.Cascade)
+                    .IsRequired();
             });
 
         modelBuilder.Entity("Merchants.Server.Data.Friendship", b =>

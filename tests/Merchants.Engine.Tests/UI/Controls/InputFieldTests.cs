@@ -144,6 +144,88 @@ public class InputFieldTests
         Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
     }
 
+    /// <summary>
+    /// Reports a whole burst before one frame, the way a window hears it in a slow frame: each character's key
+    /// goes down, its text comes, the key goes up; a capital letter within Shift's press and release. Tab,
+    /// Shift+Tab, Backspace, the left arrow, Control+A and a click on the second field are written \t, ~, \b, &lt;,
+    /// # and ^.
+    /// </summary>
+    private static void Burst(InputState input, string script)
+    {
+        foreach (var c in script)
+        {
+            var modifier = c switch
+            {
+                '~' or (>= 'A' and <= 'Z') => Key.LeftShift,
+                '#' => Key.LeftControl,
+                _ => Key.None,
+            };
+            Key? key = c switch
+            {
+                '\t' or '~' => Key.Tab,
+                '\b' => Key.Backspace,
+                '<' => Key.LeftArrow,
+                '#' => Key.A,
+                >= 'a' and <= 'z' => Key.A + (c - 'a'),
+                >= 'A' and <= 'Z' => Key.A + (c - 'A'),
+                _ => null,
+            };
+            if (c == '^')
+            {
+                input.Click(new System.Numerics.Vector2(150, 220));
+                continue;
+            }
+            if (modifier != Key.None) input.PressKey(modifier);
+            if (key is { } k) input.PressKey(k);
+            if (char.IsLetterOrDigit(c)) input.Type(c.ToString());
+            if (key is { } released) input.ReleaseKey(released);
+            if (modifier != Key.None) input.ReleaseKey(modifier);
+        }
+    }
+
+    [Theory]
+    [InlineData("ab\tcd", "ab", "cd", "")]
+    [InlineData("ab\tcd\tef", "ab", "cd", "ef")]
+    [InlineData("ab\tCd\tEf", "ab", "Cd", "Ef")]
+    [InlineData("ab\tcd~e", "abe", "cd", "")]
+    [InlineData("abc\b\bd", "ad", "", "")]
+    [InlineData("ab<<c", "cab", "", "")]
+    [InlineData("xy#z", "z", "", "")]
+    [InlineData("max^pin", "max", "pin", "")]
+    [InlineData("aaaa\tbbbb", "aaaa", "bbbb", "")]
+    public void Keys_text_and_clicks_reported_in_one_frame_act_in_the_order_they_came(string script, string first, string second, string third)
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas().GameObject;
+        var user = Field(canvas, "User", 300);
+        var mail = Field(canvas, "Mail", 200);
+        var name = Field(canvas, "Name", 100);
+        user.ActivateInputField();
+        host.Step();
+
+        Burst(InputState.Current, script);
+        host.StepFrames(20);
+
+        Assert.Equal((first, second, third), (user.Text, mail.Text, name.Text));
+    }
+
+    [Fact]
+    public void A_long_burst_between_two_frames_is_kept_whole()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas().GameObject;
+        var user = Field(canvas, "User", 300);
+        var password = Field(canvas, "Password", 200);
+        user.ActivateInputField();
+        host.Step();
+        var letters = string.Concat(Enumerable.Range(0, 200).Select(i => (char)('a' + i * 7 % 26)));
+
+        Burst(InputState.Current, letters + "\t" + letters);
+        host.StepFrames(1000);
+
+        Assert.Equal((letters, letters), (user.Text, password.Text));
+    }
+
     [Fact]
     public void Clicking_elsewhere_takes_the_focus_away()
     {
