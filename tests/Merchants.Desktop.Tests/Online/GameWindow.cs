@@ -92,8 +92,8 @@ internal sealed class GameWindow : IDisposable
         Look().Controls.FirstOrDefault(c => c.IsLabel && c.Path.StartsWith(parent + "/", StringComparison.Ordinal) && test(c.Text));
 
     /// <summary>
-    /// Waits until the control at the path is shown, takes input and stays in place, moves the pointer to its middle
-    /// and, once the game has seen it there, clicks.
+    /// Waits until the control at the path is shown, takes input and stays in place, and clicks its middle: the
+    /// pointer there, the press and the release each seen by the game before the next.
     /// </summary>
     public Control Click(string path) => Click(path, interrupt: null)!;
 
