@@ -145,13 +145,14 @@ public static class GameReferee
     /// <summary>
     /// The move is the seat's turn as the room's stored game holds it: the turn in progress of the seat on turn,
     /// or the last logged turn of the seat that just ended it (the mover stores the game, moving "t" on, before he
-    /// raises the move). So a seat cannot send a turn the room's game does not hold.
+    /// raises the move). So a seat cannot send a turn the room's game does not hold. An ended game has no turn in
+    /// progress: its last record holds the cards that still paid at the end, the turn that ended it comes before.
     /// </summary>
     private static bool onTurn(RoomModel room, int actor, ComplexPlayerTurnInfo sent)
     {
         if (StoredGameOf(room) is not { } game || inGameIdOf(room, actor) is not { } seat) return false;
         var history = game.GetGameHistory();
-        var held = game.CurrentPlayerInRound?.ID == seat && history[^1].Moves is { Count: > 0 } ? history[^1]
+        var held = !game.IsCurrentGameEnded && game.CurrentPlayerInRound?.ID == seat && history[^1].Moves is { Count: > 0 } ? history[^1]
             : history.Count >= 2 && history[^2].Moves is { Count: > 0 } moves && moves[0].Action?.PlayerId == seat ? history[^2]
             : null;
         return held != null && sameMoves(held, sent);
