@@ -89,14 +89,8 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         }
         output.WriteLine($"After {TurnsToPlay} turns: {anna.Screenshot("turns")}, {boris.Screenshot("turns")}");
 
-        // The player on turn, last in the round, gives up from the game's menu: both read the notice, the game for two
-        // ends with that round, and both see the results. (Given up first in the round, the other's finishing turn is
-        // refused by the room; see the pending test below.)
-        if (turn.OnTurn != 1)
-        {
-            PlayTurn(anna.WaitFor(() => new[] { anna, boris }.FirstOrDefault(IsAskedToMove), "one of the two to be asked to move"));
-            turn = SameTurnOnBoth(anna, boris, after: turn);
-        }
+        // The player on turn, first in the round after whole rounds, gives up from the game's menu: both read the
+        // notice, the other finishes the round, which ends the game for two, and both see the results.
         var quitter = anna.WaitFor(() => new[] { anna, boris }.FirstOrDefault(IsAskedToMove), "one of the two to be on turn");
         ClickExpecting(quitter, "Dialogs Canvas/Menu Button", () => quitter.Find(Menu + "/Surrender Button") is { TakesInput: true });
         ClickExpecting(quitter, Menu + "/Surrender Button", () => quitter.Find(MessagePopUp + "/Window/Buttons/Confirm Button") is { TakesInput: true });
@@ -136,14 +130,6 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         boris.WaitForControl(PlayAgainButton);
         output.WriteLine($"Boris back at the ended game: {boris.Screenshot("back-to-results")}");
         passed = true;
-    }
-
-    [Fact(Skip = "Pending a fix: in a game for two where the first in the round gives up, the other's finishing turn "
-        + "is refused by the room (\"A move is sent only by the seat on turn, and only as the room's stored game holds it\") "
-        + "(seen with the one who gave up not the room's master): the other sees the results, the one who gave up waits for "
-        + "a turn that never comes.")]
-    public void Two_players_the_first_in_the_round_gives_up_and_the_other_finishes_the_round_for_both()
-    {
     }
 
     [Fact(Skip = "Not driven: a game for two ends at six rubies, dozens of turns of real choices through the places' windows, "
