@@ -1,7 +1,9 @@
 using Merchants.App;
 using Merchants.Engine;
+using Merchants.Engine.UI;
 using Merchants.Gameplay;
 using Merchants.Hud;
+using Merchants.Lobby;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Tests.App;
@@ -128,6 +130,46 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
             && game is { IsCurrentGameEnded: false, RoundNumber: 1 }, "the second game on the screen");
         Assert.Equal(firstSeats, seats());
         Assert.Empty(game.GetGameHistory().SelectMany(t => t.Moves ?? []));
+    }
+
+    [Fact]
+    public async Task The_room_panel_from_the_menu_counts_both_players_online_marks_this_one_and_shows_the_other_away_once_he_leaves()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+        startRoom();
+        var input = loadGameScreen();
+        var local = helper.GetLocalPlayerInGameId();
+        var remote = 1 - local;
+
+        // The game's first moves may play a card's animation over the screen; the menu takes a click once nothing lies over its button.
+        var menuButton = screen.MenuButton.GetComponent<Button>()!;
+        var centre = UIObject.RequireRectTransform(screen.MenuButton.GameObject).GetScreenRect().Center;
+        Assert.True(input.StepUntil(() => { other.Service(); return menuButton.IsInteractable() && EventSystem.RaycastAll(centre).FirstOrDefault().GameObject == screen.MenuButton.GameObject; }, walkFrames * 4),
+            "the menu button stayed covered");
+        input.Click(screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.True(screen.Menu.IsVisbile);
+        input.Click(screen.Menu.roomInfoButton!.GameObject);
+        input.StepFrames(settleFrames);
+        var info = screen.RoomInfo;
+        Assert.True(info.IsVisbile);
+        Assert.Equal(("Duel", "2/2"), (info.roomName!.Value, info.playersCount!.Value));
+        var (mine, his) = (info.Rows[local], info.Rows[remote]);
+        Assert.Equal((true, LanguageManager.GetLocalized(UserListBuilder.ThatsYouKey), false),
+            (mine.avatarGlow!.GameObject.ActiveSelf, mine.thatsYouLabel!.Value, mine.addToFriendsButton!.GameObject.ActiveSelf));
+        Assert.Equal((false, other.DisplayName, other.AccountId, true), (his.avatarGlow!.GameObject.ActiveSelf, his.nameLabel!.Value, his.PlayfabId, his.onlineToggle!.IsOn));
+        Assert.Equal(LanguageManager.GetLocalized(UserListElement.OnlineKey), his.onlineAndLastSeenLabel!.Value);
+
+        // He goes away with his seat kept: the open panel counts him out and, once his record is in, says when he was last seen.
+        Assert.True(other.Seats.LeaveRoom(abandonRoom: false));
+        until(() => info.playersCount.Value == "1/2", "the panel counting the other out");
+        until(() => info.Rows[remote].onlineAndLastSeenLabel!.GameObject.ActiveInHierarchy && info.Rows[remote].onlineAndLastSeenLabel!.Value != LanguageManager.GetLocalized(UserListElement.OnlineKey),
+            "the other's last-seen line");
+        Assert.False(info.Rows[remote].onlineToggle!.IsOn);
+        Assert.True(info.Rows[local].avatarGlow!.GameObject.ActiveSelf);
+        Assert.Equal("1/2", info.playersCount.Value);
     }
 
     /// <summary>The other's turn: his plain turn played on his game and sent; here it is played back one move at a time.</summary>

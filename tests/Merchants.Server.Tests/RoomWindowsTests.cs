@@ -9,6 +9,7 @@ using Merchants.Online;
 using Merchants.Protocol;
 using Merchants.Tests.App;
 using Merchants.UI;
+using Microsoft.EntityFrameworkCore;
 
 namespace Merchants.Server.Tests;
 
@@ -84,6 +85,8 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         var computer = Window.players[1];
         Assert.Equal((MultiplayerPlayerListElement.ListElementState.PlayerAI, GlobalConsts.GetAIPlayerName(0, true)), (computer.CurrentState, computer.PlayerInfo!.Nickname));
         Assert.True(computer.deleteButton!.GameObject.ActiveInHierarchy);
+        // Green and yellow are held; the computer's row shows the colour the start then deals it.
+        Assert.Equal(PlayerColor.Red, computer.PlayerColor);
         until(() => Window.playButton!.Interactable, "the start allowed");
 
         rig.Click(Room + "/Buttons/Play");
@@ -93,6 +96,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         var stored = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties);
         Assert.Equal(GameDataManager.SaveGameToFormatedString(stored), GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance));
         Assert.Equal(3, stored!.Players.Count);
+        Assert.Equal(PlayerColor.Red, stored.Players.Single(p => p.Name == GlobalConsts.GetAIPlayerName(0, true)).PlayerColor);
         Assert.True(GameState.GameStateInstance!.MultiplayerGame);
     }
 
@@ -181,6 +185,52 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         until(() => Message.IsVisbile, "the pop-up of the last guest gone");
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerRoomWindow.allYourFriendsHaveLeftYouKey), Message.MessageLabel!.Value);
         Assert.Empty(Window.players);
+    }
+
+    [Fact]
+    public void The_owners_invitation_mode_shows_the_computer_rows_and_his_recent_user_who_once_invited_holds_the_invitation_and_its_notice()
+    {
+        other = blocking(HeadlessGameClient.SignIn(server));
+        until(() => other.Client.InLobby, "the guest in the lobby");
+        Assert.True(other.Client.OpWebRpc(RoomClient.SaveUserToLastUsersServerHandelrName));
+        signIn(server, "Bea");
+        rig.Click(Lobby + "/Buttons/Create");
+        waitForWindow(NewRoom, "the new-room settings");
+        rig.Click(NewRoom + "/Buttons/Create");
+        waitForWindow(Room, "the room window after the create");
+        var room = Mine.GetCurrentRoomID();
+        var list = ((RoomUserList)Window.userListPanel!).Panel;
+        until(() => list.LastSeenRows.Any(r => r.PlayfabId == other.AccountId), "the guest among the recent users");
+        Assert.False(list.aiPlayersContent!.ActiveSelf);
+
+        rig.Click(Room + "/Players/List/Invite Or Add");
+        rig.Settle();
+        Assert.True(list.InvitationMode);
+        Assert.True(list.aiPlayersHeader!.ActiveInHierarchy && list.aiPlayersContent.ActiveInHierarchy);
+        Assert.All(new[] { list.aiEasy!, list.aiMedium!, list.aiHard! }, row =>
+            Assert.Equal((true, UserListElement.UnfoldedHeight), (row.addPlayerButton!.GameObject.ActiveInHierarchy, row.layoutRect!.SizeDelta.Y)));
+        var guestRow = list.LastSeenRows.Single(r => r.PlayfabId == other.AccountId);
+        Assert.True(guestRow.ShowsAddButton && !guestRow.ShowsInvited);
+
+        click(guestRow.addPlayerButton!.GameObject);
+        until(() => list.LastSeenRows.Single(r => r.PlayfabId == other.AccountId).ShowsInvited, "the guest's row marked invited");
+        Assert.True(Mine.WasPlayerInvitedToCurrentRoom(other.AccountId));
+
+        // The invitation and its notice are stored for the guest once the server has run the hook the click sent.
+        until(() => blocking(server.Query(db => db.Notices.CountAsync(n => n.AccountId == other.AccountId))) == 2, "the guest's invitation and notice stored");
+        // His lobby lists then hold the invitation under the owner's name, and his notices one of the invitation kind.
+        List<MultiplayerNotification>? notices = null;
+        other.Client.OnNotificationsListRecived += (_, received) => notices = received;
+        Assert.True(other.Client.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName));
+        Assert.True(other.Client.OpWebRpc(RoomClient.GetNotificationServerHandlerName));
+        until(() => other.Client.Invitations.Count > 0 && notices is not null, "the guest's invitations and notices");
+        Assert.Equal(new InvitationToRoomBasicInfo(room, "Bea", MultiplayerHelper.Instance!.GameClient!.UserId), Assert.Single(other.Client.Invitations));
+        var notice = Assert.Single(notices!);
+        Assert.Equal((room, "Bea's Room", PushNotificationType.InviteToRoom, "Bea", false), (notice.RoomID, notice.RoomDisplayName, notice.PushType, notice.SenderDisplayName, notice.Read));
+
+        // The invitation leads into the room: the guest's seat appears in the owner's rows.
+        Assert.True(other.Seats.JoinToRoom(room));
+        until(() => Window.players.Count == 1 && Window.players[0].PlayerInfo?.Nickname == other.DisplayName, "the invited guest's row");
     }
 
     /// <summary>A new account of that shown name, signed in through the sign-in window from the main menu, in the lobby with its lists.</summary>

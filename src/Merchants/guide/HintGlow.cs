@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.UI;
 
 namespace Merchants.Guide;
 
@@ -216,7 +217,7 @@ internal sealed class HintGlow(HintPanel panel)
     {
         var from = glow.Color;
         var to = step.Goal;
-        if (nearly(from, to))
+        if (iTweenUI.SameColor(from, to))
         {
             step.EndRequest(frame);
             return;
@@ -268,10 +269,6 @@ internal sealed class HintGlow(HintPanel panel)
         }
         fades.RemoveRange(write, fades.Count - write);
     }
-
-    // Colours count as equal below this squared distance, as the bar's tweens compare them.
-    private static bool nearly(Color a, Color b) =>
-        new System.Numerics.Vector4(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A).LengthSquared() < 9.99999944e-11f;
 
     private enum Request { None, AfterRemoval, Waiting, AtEndOfFrame, Ended }
 

@@ -218,10 +218,11 @@ public static class LobbyListBuilder
         return label;
     }
 
+    /// <summary>A row's value: room and player names are typed by players, so no row text is read as markup.</summary>
     private static Text text(SceneObject parent, string name, int size, Color color, TextAnchor alignment, FontStyle style)
     {
         var label = ShellWidgets.Stretch(parent, name).GameObject.AddComponent<Text>();
-        (label.FontSize, label.Color, label.Alignment, label.FontStyle, label.RaycastTarget) = (size, color, alignment, style, false);
+        (label.FontSize, label.Color, label.Alignment, label.FontStyle, label.RaycastTarget, label.SupportRichText) = (size, color, alignment, style, false, false);
         return label;
     }
 }

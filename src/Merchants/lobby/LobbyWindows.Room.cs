@@ -78,8 +78,6 @@ public static partial class LobbyWindows
         (window.accountDetailsPanel, window.openRoomsWindow) = (account, lobby);
         var title = ShellWidgets.Centered(rect.GameObject, "Title", new Vector2(RoomSize.X - 80f, 80f), new Vector2(0f, -60f), new Vector2(0.5f, 1f));
         window.roomNameLabel = plainText(title.GameObject, ShellWidgets.HeadingSize, TextAnchor.MiddleCenter);
-        // Room names are typed by players: shown as typed, never read as markup.
-        window.roomNameLabel.SupportRichText = false;
 
         buildRoomDetails(rect, window);
         buildPlayersList(rect, window);
@@ -110,7 +108,6 @@ public static partial class LobbyWindows
         window.roomOwnerAvatarImage = avatar;
         var name = ShellWidgets.Centered(left.GameObject, "Owner Name", new Vector2(320f, 36f), new Vector2(0f, -180f), new Vector2(0.5f, 1f));
         window.roomOwnerDisplayNameLabel = plainText(name.GameObject, 24, TextAnchor.MiddleCenter);
-        window.roomOwnerDisplayNameLabel.SupportRichText = false;
 
         var y = -226f;
         window.boardSetupTypeNameLabel = detailRow(left, "Layout", LayoutKey, ref y);
@@ -173,7 +170,6 @@ public static partial class LobbyWindows
         row.playerIcon = image(rect.GameObject, "Avatar", new Vector2(48f, 48f), new Vector2(left + 36f, 0f), null);
         var name = ShellWidgets.Centered(rect.GameObject, "Name", new Vector2(250f, 30f), new Vector2(left + 200f, 12f));
         row.playerNameLabel = plainText(name.GameObject, 21, TextAnchor.MiddleLeft);
-        row.playerNameLabel.SupportRichText = false;
         var status = ShellWidgets.Centered(rect.GameObject, "Status", new Vector2(250f, 24f), new Vector2(left + 200f, -14f));
         var statusText = ShellWidgets.Label(status.GameObject, "Text", MultiplayerPlayerListElement.consideringLocalizationKey, 19, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
         row.playerStatusLabelLocalization = statusText.GameObject.GetComponent<Localize>();

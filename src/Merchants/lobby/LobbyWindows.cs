@@ -254,11 +254,11 @@ public static partial class LobbyWindows
         return (control.Transform.Parent!.GameObject, plainText(control, ShellWidgets.BodySize, TextAnchor.MiddleLeft));
     }
 
-    /// <summary>A bold label whose text the window sets.</summary>
+    /// <summary>A bold label whose text the window sets, shown as it is: names and addresses come from players, never read as markup.</summary>
     private static Text plainText(SceneObject parent, int size, TextAnchor alignment)
     {
         var text = ShellWidgets.Stretch(parent, "Text").GameObject.AddComponent<Text>();
-        (text.FontSize, text.FontStyle, text.Alignment, text.Color, text.RaycastTarget) = (size, FontStyle.Bold, alignment, ShellWidgets.InkOnParchment, false);
+        (text.FontSize, text.FontStyle, text.Alignment, text.Color, text.RaycastTarget, text.SupportRichText) = (size, FontStyle.Bold, alignment, ShellWidgets.InkOnParchment, false, false);
         return text;
     }
 

@@ -44,17 +44,19 @@ public sealed class MultiplayerPlayerListElement : Component
 
     public MultiplayerPlayerInfo? PlayerInfo { get; private set; }
 
+    /// <summary>The colour the row shows: the seat's own, or for a computer seat the one the start will deal it.</summary>
     public PlayerColor PlayerColor { get; private set; } = PlayerColor.NoColor;
 
     public ListElementState CurrentState { get; private set; }
 
     public bool RoomOwnerView { get; private set; }
 
-    public void SetPlayerInfo(MultiplayerPlayerInfo? playerInfo, bool clientIsRoomOwner)
+    /// <param name="shownColor">The colour to show instead of the seat's own (a computer seat's colour at the start).</param>
+    public void SetPlayerInfo(MultiplayerPlayerInfo? playerInfo, bool clientIsRoomOwner, PlayerColor? shownColor = null)
     {
         wire();
         PlayerInfo = playerInfo;
-        PlayerColor = playerInfo?.PlayerColor ?? PlayerColor.NoColor;
+        PlayerColor = playerInfo is null ? PlayerColor.NoColor : shownColor ?? playerInfo.PlayerColor;
         RoomOwnerView = clientIsRoomOwner;
         determineAndSetStateForCurrentPlayerInfo();
         refresh();

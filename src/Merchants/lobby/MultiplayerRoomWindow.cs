@@ -251,6 +251,8 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         var queries = Queries;
         if (!queries.InRoom) return;
         var seats = queries.GetMultiplayerPlayersInfoList();
+        // A computer seat gets its colour only at the start; its row shows the one the start will deal it.
+        var colours = RoomSeats.ColorsAtStart(seats);
         setNumber(playersAmountLabel, seats.Count);
         setNumber(playersMaxAmountLabel, queries.GetMaxAmountOfPlayersInRoom());
         if (queries.GetRoomOwnerInfo() is { } owner)
@@ -263,7 +265,11 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
                 roomOwnerAvatarImage.Color = avatar is null ? Color.Clear : Color.White;
             }
             var index = seats.FindLastIndex(s => s.ActorID == owner.ActorID);
-            if (index >= 0) seats.RemoveAt(index);
+            if (index >= 0)
+            {
+                seats.RemoveAt(index);
+                colours.RemoveAt(index);
+            }
         }
         var clientIsRoomOwner = queries.IsLocalPlayerRoomOwner();
         for (var i = 0; i < seats.Count; i++)
@@ -274,7 +280,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
                 row.OnDeleteButtonClicked += OnDeleteAIPlayerButtonClicked;
                 players.Add(row);
             }
-            if (i < players.Count) players[i].SetPlayerInfo(seats[i], clientIsRoomOwner);
+            if (i < players.Count) players[i].SetPlayerInfo(seats[i], clientIsRoomOwner, seats[i].IsAI ? colours[i] : null);
         }
         for (var i = players.Count - 1; i >= seats.Count; i--)
         {

@@ -34,6 +34,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
 
     private readonly List<RoomInfoPlayersListElement> playersList = [];
     private MultiplayerFriendsHelper? subscribedFriends;
+    private MultiplayerHelper? subscribedSession;
 
     public IReadOnlyList<RoomInfoPlayersListElement> Rows => playersList;
 
@@ -48,6 +49,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
     public override void Show(DialogParams? parameters)
     {
         base.Show(parameters);
+        listenToRoom(Session);
         Setup();
         showWindow(false, true);
     }
@@ -55,13 +57,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
     /// <summary>The header from the room; the rows rebuilt from the current game's players, when there is a game.</summary>
     public void Setup()
     {
-        var queries = Queries(roomQueries);
-        var online = queries.GetMultiplayerPlayersInfoList().Count(p => queries.IsPlayerWithGivenGameIdOnLine(p.PlayerInGameID));
-        if (roomName is not null) roomName.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
-        if (playersCount is not null) playersCount.Value = online.ToString(CultureInfo.InvariantCulture) + "/" + queries.GetMaxAmountOfPlayersInRoom().ToString(CultureInfo.InvariantCulture);
-        option(neutralAssistants, NeutralAssistantsLabelKey, LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistansOn() ? "YesBtn" : "NoBtn"));
-        option(gameMode, GameModeLabelKey, LanguageManager.GetLocalized(queries.IsSyncGame() ? RoomListElement.SynchronousKey : RoomListElement.AsynchronousKey));
-        option(gameLayout, BoardLayoutLabelKey, LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame()));
+        fillHeader();
         if (GameState.GameStateInstance is not { } game || playersListElementPrefab is null || playersListContainer is null) return;
         foreach (var old in playersList)
         {
@@ -94,6 +90,14 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
 
     public override void ForceBackClick() => OnCancelButtonClicked();
 
+    /// <summary>Someone came or went while the panel is open: the count and the rows follow at once, not at the next opening.</summary>
+    public void OnRoomMembersChanged(string roomName)
+    {
+        if (!IsVisbile) return;
+        fillHeader();
+        Refresh();
+    }
+
     public void OnAddToFriendsButtonClicked(RoomInfoPlayersListElement row) =>
         FriendRequests.ShowSent(FriendRequests.Friends?.AddFriend(string.Empty, row.PlayfabId, string.Empty, string.Empty) ?? false);
 
@@ -107,6 +111,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
 
     protected override void OnEnable()
     {
+        listenToRoom(Session);
         if (FriendRequests.Friends is not { } friends) return;
         friends.OnAddFirendResultRecived += OnAddFriendResultRecived;
         friends.OnRemoveFirendResultRecived += OnAddFriendResultRecived;
@@ -116,6 +121,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
 
     protected override void OnDisable()
     {
+        listenToRoom(null);
         if (subscribedFriends is { IsAlive: true } friends)
         {
             friends.OnAddFirendResultRecived -= OnAddFriendResultRecived;
@@ -133,6 +139,34 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
         if (!IsVisbile) return;
         if (LoadingPopUpWindow.IsAnyInstanceLive()) LoadingPopUpWindow.Instance.Close();
         Refresh();
+    }
+
+    private void fillHeader()
+    {
+        var queries = Queries(roomQueries);
+        var online = queries.GetMultiplayerPlayersInfoList().Count(p => queries.IsPlayerWithGivenGameIdOnLine(p.PlayerInGameID));
+        if (roomName is not null) roomName.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
+        if (playersCount is not null) playersCount.Value = online.ToString(CultureInfo.InvariantCulture) + "/" + queries.GetMaxAmountOfPlayersInRoom().ToString(CultureInfo.InvariantCulture);
+        option(neutralAssistants, NeutralAssistantsLabelKey, LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistansOn() ? "YesBtn" : "NoBtn"));
+        option(gameMode, GameModeLabelKey, LanguageManager.GetLocalized(queries.IsSyncGame() ? RoomListElement.SynchronousKey : RoomListElement.AsynchronousKey));
+        option(gameLayout, BoardLayoutLabelKey, LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame()));
+    }
+
+    /// <summary>Hears the room's comings and goings from that session only; the panel may outlive one session and open under the next.</summary>
+    private void listenToRoom(MultiplayerHelper? session)
+    {
+        if (ReferenceEquals(session, subscribedSession)) return;
+        if (subscribedSession is { IsAlive: true } old)
+        {
+            old.OnOtherPlayerJoined -= OnRoomMembersChanged;
+            old.OnOtherPlayerLeft -= OnRoomMembersChanged;
+        }
+        if (session is not null)
+        {
+            session.OnOtherPlayerJoined += OnRoomMembersChanged;
+            session.OnOtherPlayerLeft += OnRoomMembersChanged;
+        }
+        subscribedSession = session;
     }
 
     private void unsubscribe(RoomInfoPlayersListElement row)

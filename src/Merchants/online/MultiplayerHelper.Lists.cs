@@ -11,6 +11,9 @@ public sealed partial class MultiplayerHelper
 {
     public const string RejectInvitationGameIdParameter = "GameId";
 
+    /// <summary>The counts the joinable list last logged: the lobby asks for the list every second.</summary>
+    private (int Live, int OpenSaved)? loggedOpenRoomsCounts;
+
     public bool getSavedRoomsList() => IsConnectedAndInLobby && roomClient!.OpWebRpc(RoomClient.GetGameListServerHandelrName);
 
     public bool getOpenSavedRoomsList() => IsConnected && roomClient!.OpWebRpc(RoomClient.GetOpenGameListServerHandelrName);
@@ -53,7 +56,11 @@ public sealed partial class MultiplayerHelper
         if (roomClient is null) return result;
         var openSaved = roomClient.OpenSavedGames;
         var live = getOpenRoomsInfoList();
-        DebugLogger.Log($"Live rooms: {live.Count}, open saved games: {openSaved.Count}");
+        if (loggedOpenRoomsCounts != (live.Count, openSaved.Count))
+        {
+            loggedOpenRoomsCounts = (live.Count, openSaved.Count);
+            DebugLogger.Log($"Live rooms: {live.Count}, open saved games: {openSaved.Count}");
+        }
         foreach (var room in live)
         {
             var saved = roomClient.SavedGames.FirstOrDefault(g => g.RoomName == room.Name);

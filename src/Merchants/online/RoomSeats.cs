@@ -25,10 +25,16 @@ public sealed class RoomSeats
     public const int PlayerTtlMs = int.MaxValue;
     public const int EmptyRoomTtlMs = 60000;
 
+    /// <summary>How many numbered names a create tries after its plain one is taken.</summary>
+    public const int CreateNameRetries = 9;
+
     private readonly RoomClient client;
     private readonly Func<string> displayName;
     private readonly Func<bool> ableToJoin;
     private string? joiningStartedGame;
+    private CreateRoomRequest? pendingCreate;
+    private string pendingCreateName = string.Empty;
+    private int createRetries;
 
     /// <param name="ableToJoin">Whether the client may join a room now (in the lobby, with its saved games arrived).</param>
     public RoomSeats(RoomClient client, Func<string> displayName, Func<bool> ableToJoin)
@@ -37,7 +43,7 @@ public sealed class RoomSeats
         this.displayName = displayName;
         this.ableToJoin = ableToJoin;
         client.OnJoinToRoom += (_, _) => onJoinToRoom();
-        client.OnJoinToRoomFailed += (_, code, message) => joinFailed(code, message);
+        client.OnJoinToRoomFailed += (_, code, message) => createOrJoinFailed(code, message);
         client.OnKickedActorsListRecived += (_, _) => onKickedActorsListRecived();
     }
 
@@ -52,7 +58,11 @@ public sealed class RoomSeats
 
     public RoomQueries Queries => new(client.IsConnected ? client.CurrentRoom : null);
 
-    /// <summary>Asks for a new room named after the account and the local time; false, with nothing sent, while not connected or in a room.</summary>
+    /// <summary>
+    /// Asks for a new room named after the account and the local time to the second; false, with nothing sent, while
+    /// not connected or in a room. When that name is taken (a second room within the same second, or a room of the
+    /// same local time after the clocks went back) the create is sent again as "_2", "_3"….
+    /// </summary>
     public bool CreateRoom(string roomName, BoardSetupType boardSetupType, bool neutralAssistans, bool synchronousGame, bool changeSurrenderedPlayersToAI,
         int maxPlayersAmount, string? password)
     {
@@ -82,6 +92,7 @@ public sealed class RoomSeats
         };
         if (withPassword) request.LobbyKeys.Add(RoomOptionsPasswordKey);
         request.LobbyKeys.Add(LobbyListedKeys);
+        (pendingCreate, pendingCreateName, createRetries) = (request, request.RoomName, 0);
         return client.OpCreateRoom(request);
     }
 
@@ -89,6 +100,7 @@ public sealed class RoomSeats
     public bool JoinToRoom(string roomId, string? password = null)
     {
         if (!ableToJoin() || string.IsNullOrEmpty(roomId)) return false;
+        pendingCreate = null;
         var rejoin = client.SavedGames.Any(g => g.RoomName == roomId && g.MyPlayerId != 0);
         return client.OpJoinRoom(new JoinRoomRequest { RoomName = roomId, Rejoin = rejoin, Password = password ?? string.Empty });
     }
@@ -139,6 +151,24 @@ public sealed class RoomSeats
 
     /// <summary>Five flags by colour index, true where no seat of the list has that colour.</summary>
     public bool[] GetAvailablePlayerColorsFlagsArray(List<MultiplayerPlayerInfo>? players = null) => [.. colorsUsed(players ?? Queries.GetMultiplayerPlayersInfoList()).Select(used => !used)];
+
+    /// <summary>
+    /// The colour each seat plays in, in seat order: its own, or for a seat without one the free colour the start
+    /// deals it (the lowest, in seat order); <see cref="PlayerColor.NoColor"/> where none is left.
+    /// </summary>
+    public static List<PlayerColor> ColorsAtStart(List<MultiplayerPlayerInfo> seats)
+    {
+        var used = colorsUsed(seats);
+        var colours = new List<PlayerColor>(seats.Count);
+        foreach (var seat in seats)
+        {
+            var colour = seat.PlayerColor;
+            if (colour == PlayerColor.NoColor && Array.IndexOf(used, false) is var free and >= 0) colour = PlayerInfo.GetPlayerColorFromIndex(free);
+            if (colour != PlayerColor.NoColor) used[PlayerInfo.GetIndexFromPlayerColor(colour)] = true;
+            colours.Add(colour);
+        }
+        return colours;
+    }
 
     public List<PlayerColor> GetUntakenPlayerColorsList(List<MultiplayerPlayerInfo>? players = null) =>
         [.. GetAvailablePlayerColorsFlagsArray(players).Select((free, index) => (free, index)).Where(c => c.free).Select(c => PlayerInfo.GetPlayerColorFromIndex(c.index))];
@@ -278,21 +308,13 @@ public sealed class RoomSeats
         var queries = Queries;
         if (!queries.CanGameBeStarted() || queries.Room is not { } room) return false;
         var seats = queries.GetMultiplayerPlayersInfoList();
-        var used = colorsUsed(seats);
-        var colours = new List<PlayerColor>();
+        var colours = ColorsAtStart(seats);
+        if (colours.Contains(PlayerColor.NoColor)) return false;
         var group = new Hashtable();
         var players = new List<NewGameData.PlayerData>();
-        foreach (var seat in seats)
+        for (var s = 0; s < seats.Count; s++)
         {
-            var colour = seat.PlayerColor;
-            if (colour == PlayerColor.NoColor)
-            {
-                var free = Array.IndexOf(used, false);
-                if (free < 0) return false;
-                colour = PlayerInfo.GetPlayerColorFromIndex(free);
-            }
-            used[PlayerInfo.GetIndexFromPlayerColor(colour)] = true;
-            colours.Add(colour);
+            var (seat, colour) = (seats[s], colours[s]);
             players.Add(new NewGameData.PlayerData(seat.Nickname, colour, seat.PlayerType));
             group[KeyFor(PlayerColorKey, PlayerInfo.GetIndexFromPlayerColor(colour))] = seat.ActorID;
             if (!seat.IsAI) group[KeyFor(ActorRequestedRestart, seat.ActorID)] = false;
@@ -449,6 +471,7 @@ public sealed class RoomSeats
 
     private void onJoinToRoom()
     {
+        pendingCreate = null;
         var queries = Queries;
         if (queries.Room is not { } room) return;
         DebugLogger.Log("MultiplayerHelper - OnJoinToRoom");
@@ -486,6 +509,23 @@ public sealed class RoomSeats
     internal void RaiseJoined(string roomName) => OnJoined?.Invoke(roomName);
 
     internal void RaiseJoinFailedText(string text) => OnCreateOrJoinToRoomFailed?.Invoke(text);
+
+    private void createOrJoinFailed(int errorCode, string message)
+    {
+        if (errorCode == (int)RoomReturnCode.AlreadyExists && createAgainUnderNextName()) return;
+        pendingCreate = null;
+        joinFailed(errorCode, message);
+    }
+
+    private bool createAgainUnderNextName()
+    {
+        if (pendingCreate is not { } request || createRetries >= CreateNameRetries) return false;
+        createRetries++;
+        var next = request.Clone();
+        next.RoomName = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", pendingCreateName, createRetries + 1);
+        pendingCreate = next;
+        return client.OpCreateRoom(next);
+    }
 
     private void joinFailed(int errorCode, string message)
     {

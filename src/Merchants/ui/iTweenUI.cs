@@ -171,6 +171,9 @@ public static partial class iTweenUI
 
     private static bool nearly(Vector3 a, Vector3 b) => (a - b).LengthSquared() < SquaredTolerance;
 
+    /// <summary>Whether two colours count as the same to a request: one that finds its colour there already tweens nothing.</summary>
+    internal static bool SameColor(Color a, Color b) => nearly(a, b);
+
     private static bool nearly(Color a, Color b) =>
         new Vector4(a.R - b.R, a.G - b.G, a.B - b.B, a.A - b.A).LengthSquared() < SquaredTolerance;
 

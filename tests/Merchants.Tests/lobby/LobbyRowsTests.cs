@@ -77,4 +77,24 @@ public sealed class LobbyRowsTests : GlobalTest
         Assert.DoesNotContain(panel.Rows[3], first);
         Assert.Equal("Room 3", panel.Rows[3].headerLabel!.Value);
     }
+
+    [Fact]
+    public void Room_and_player_names_in_every_row_kind_show_as_typed_not_read_as_markup()
+    {
+        const string room = "<b>Tea</b> <color=#ff0000>house</color>";
+        const string player = "<i>Grace</i>";
+        var saved = (SavedRoomListElement)LobbyListBuilder.SavedRow(parent);
+        var marked = LobbyFixture.Saved("s", room, current: 2);
+        marked.CurrentPlayerNick = player;
+        saved.Setup(marked);
+        var open = LobbyListBuilder.OpenRow(parent);
+        open.Setup(LobbyFixture.Open("o", room, BoardSetupType.ShortPaths, 1, 3));
+        var invitation = (InvitationListElement)LobbyListBuilder.InvitationRow(parent);
+        invitation.Setup(new InvitationToRoomInfo(LobbyFixture.Open("i", room, BoardSetupType.ShortPaths, 1, 3), player, "grace-id"));
+
+        foreach (var label in new[] { saved.headerLabel!, open.headerLabel!, invitation.headerLabel! })
+            Assert.Equal(room, Assert.Single(label.Runs).Text);
+        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.TurnKey) + " " + player, Assert.Single(saved.turnNotificationLabel!.Runs).Text);
+        Assert.Contains(player, Assert.Single(invitation.senderNameLabel!.Runs).Text, StringComparison.Ordinal);
+    }
 }

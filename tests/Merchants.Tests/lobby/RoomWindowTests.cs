@@ -104,6 +104,22 @@ public sealed class RoomWindowTests : GlobalTest
     }
 
     [Fact]
+    public void A_computer_seat_shows_the_colour_the_start_will_deal_it_and_a_human_still_choosing_shows_none()
+    {
+        // The owner holds red and the second guest blue; the first guest and the two computers hold none yet.
+        enter(1, 5, seats([("aic", 2), ("pc0", 1), ("pc2", 3), .. computer(1, "Ali", 0), .. computer(2, "Baba", 1)]), 2, 3);
+        var rows = Window.players;
+        Assert.Equal(["Name2", "Name3", "Ali", "Baba"], rows.Select(p => p.PlayerInfo!.Nickname));
+        // The start deals the free colours in seat order, the first guest's included: green to him, then yellow and white.
+        Assert.Equal([PlayerColor.NoColor, PlayerColor.Blue, PlayerColor.Yellow, PlayerColor.White], rows.Select(r => r.PlayerColor));
+        Assert.Equal([.. rows.Select(r => SpritesManager.GetPlayerAvatarFromPlayerColor(r.PlayerColor))], rows.Select(r => r.playerIcon!.Sprite));
+
+        // The first guest takes yellow: the computers move on to green and white.
+        room(1, 5, seats([("aic", 2), ("pc0", 1), ("pc2", 3), ("pc3", 2), .. computer(1, "Ali", 0), .. computer(2, "Baba", 1)]), 2, 3);
+        Assert.Equal([PlayerColor.Yellow, PlayerColor.Blue, PlayerColor.Green, PlayerColor.White], rows.Select(r => r.PlayerColor));
+    }
+
+    [Fact]
     public void Two_computer_players_added_in_a_row_get_the_first_and_the_second_male_names_and_the_delete_button_removes_one()
     {
         enter(1, 5, seats(), 2);

@@ -232,6 +232,21 @@ public sealed class MultiplayerHelperTests : GlobalTest
         Assert.Same(saved[0], helper.GetSavedRoomDetails("mine"));
     }
 
+    [Fact]
+    public void The_joinable_games_counts_are_logged_when_they_change_not_at_every_ask()
+    {
+        signIn();
+        hook(RoomClient.GetGameListServerHandelrName, []);
+        using var log = new LogCapture();
+        for (var ask = 0; ask < 3; ask++) helper.GetOpenRoomsList();
+        link.Push(new RoomUpdate { Lobby = new LobbyRoomList { Complete = true, Rooms = { lobbyRoom("live", 1, 4) } } });
+        pump();
+        for (var ask = 0; ask < 3; ask++) helper.GetOpenRoomsList();
+
+        // The empty counts were logged when the first list came, before the capture.
+        Assert.Equal(["Live rooms: 1, open saved games: 0"], log.AllLines.Where(l => l.StartsWith("Live rooms", StringComparison.Ordinal)));
+    }
+
     private static LobbyRoom lobbyRoom(string name, int actors, int max, bool open = true) => new()
     {
         Name = name, ActorCount = actors, MaxPlayers = max, Open = open, Visible = true,

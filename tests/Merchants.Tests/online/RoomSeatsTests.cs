@@ -59,6 +59,35 @@ public sealed class RoomSeatsTests : GlobalTest
     }
 
     [Fact]
+    public void A_create_whose_name_is_taken_is_sent_again_under_the_next_number_and_fails_only_for_another_reason()
+    {
+        var failures = new List<string>();
+        seats.OnCreateOrJoinToRoomFailed += failures.Add;
+        Assert.True(seats.CreateRoom("Bazaar", BoardSetupType.InOrder, true, false, true, 4, null));
+        var first = sent().Last().Create;
+
+        void refuse(RoomReturnCode code)
+        {
+            links[0].Push(new RoomUpdate { Response = new OperationResponse { OpCode = 227, ReturnCode = (int)code, DebugMessage = "refused" } });
+            client.Service();
+        }
+
+        refuse(RoomReturnCode.AlreadyExists);
+        var second = sent().Last().Create;
+        refuse(RoomReturnCode.AlreadyExists);
+        var third = sent().Last().Create;
+        Assert.Matches("^user1_[0-9]{14}$", first.RoomName);
+        Assert.Equal([first.RoomName + "_2", first.RoomName + "_3"], [second.RoomName, third.RoomName]);
+        Assert.Equal((first.MaxPlayers, first.Properties), (third.MaxPlayers, third.Properties));
+        Assert.Empty(failures);
+
+        var creates = sent().Count(r => r.OperationCase == RoomRequest.OperationOneofCase.Create);
+        refuse(RoomReturnCode.GameFull);
+        Assert.Single(failures);
+        Assert.Equal(creates, sent().Count(r => r.OperationCase == RoomRequest.OperationOneofCase.Create));
+    }
+
+    [Fact]
     public void A_join_is_a_rejoin_only_when_the_saved_games_show_a_seat_there()
     {
         links[0].Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = "GetGameList",
