@@ -23,6 +23,8 @@ public static class SocialCatalogueScenes
     public const string ToastAchievement = "social/toast/achievement";
     public const string ToastQueue = "social/toasts/queue";
     public const string GameScreenAchievement = "social/toast/achievement/game-screen";
+    public const string GameScreenDrawer = "social/drawer/game-screen";
+    public const string GameScreenDrawerUnderMenu = "social/drawer/game-screen/menu";
 
     public static IEnumerable<(string Name, Action Build)> Entries =>
     [
@@ -35,7 +37,23 @@ public static class SocialCatalogueScenes
         (ToastAchievement, () => toast(panel => panel.OnAchievementUnlocked(null!, AchievementManager.GetAchievementDataForAchievementID(AchievementManager.FinishTutorialAchievementId)))),
         (ToastQueue, BuildQueue),
         (GameScreenAchievement, BuildGameScreenAchievement),
+        (GameScreenDrawer, () => BuildGameScreenDrawer(menuOpen: false)),
+        (GameScreenDrawerUnderMenu, () => BuildGameScreenDrawer(menuOpen: true)),
     ];
+
+    /// <summary>The screen of an online game with the drawer shut, its buttons at the right edge; with the in-game menu open it fades out.</summary>
+    private static void BuildGameScreenDrawer(bool menuOpen)
+    {
+        _ = OnlineConnection.Session;
+        SceneLoader.OnlineSession = new PictureSession();
+        var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
+        // As for a game that turns out to be an online one once the screen is up.
+        input.Screen.Views.ChatDrawer!.ShowForOnlineGame();
+        steps(1f);
+        if (!menuOpen) return;
+        input.Click(input.Screen.MenuButton.GameObject);
+        steps(1f);
+    }
 
     /// <summary>A local game's screen the moment its player earns an achievement.</summary>
     private static void BuildGameScreenAchievement()

@@ -387,9 +387,37 @@ public sealed class GameScreen
     /// <summary>Toasts on every game screen, for the achievements of local games too; the drawer only in an online game.</summary>
     private void buildSocial()
     {
-        var online = GameState.GameStateInstance is { MultiplayerGame: true } && Online.MultiplayerHelper.Instance is not null;
-        Social = Lobby.SocialOverlay.Build(withDrawer: online, Achievements);
+        Social = Lobby.SocialOverlay.Build(withDrawer: false, Achievements);
+        if (GameState.GameStateInstance is { MultiplayerGame: true } && Online.MultiplayerHelper.Instance is not null) addDrawer();
+    }
+
+    /// <summary>
+    /// The drawer of an online game, made once. The scoreboard takes the middle of the right edge, so the drawer's
+    /// buttons sit side by side at the foot of its column, above the bar, and its rows keep above them.
+    /// </summary>
+    private void addDrawer()
+    {
+        if (Social.Drawer is not null) return;
+        Social = Social.WithDrawer();
+        Social.PutEdgeButtonsSideBySide(ScoreboardTemplates.BottomMargin + Lobby.SocialOverlay.EdgeButtonGap);
+        ScoreboardTemplates.LeaveRoomAtFoot(Scoreboard, Lobby.SocialOverlay.EdgeButtonSize + 2f * Lobby.SocialOverlay.EdgeButtonGap);
         Social.Chat?.SetActive(true);
+    }
+
+    /// <summary>The drawer as the controller sees it: made when an online game starts here, faded while the in-game menu is open.</summary>
+    private sealed class ChatDrawerAdapter(GameScreen screen) : IChatDrawer
+    {
+        public void ShowForOnlineGame() => screen.addDrawer();
+
+        public void FadeOut()
+        {
+            if (screen.Social.Drawer is { IsActiveAndEnabled: true } drawer) drawer.FadeOut();
+        }
+
+        public void FadeIn()
+        {
+            if (screen.Social.Drawer is { IsActiveAndEnabled: true } drawer) drawer.FadeIn();
+        }
     }
 
     private BuiltViews builtViews(Online.MultiplayerHelper? online) => new()
@@ -400,6 +428,7 @@ public sealed class GameScreen
         TutorialManager = TutorialAdapter,
         MainMenuButton = MenuButton,
         GameplayMenu = Menu,
+        ChatDrawer = new ChatDrawerAdapter(this),
         BottomPanel = BottomPanel,
         EndGamePanel = EndGame,
         PlayAgainPanel = PlayAgain,

@@ -13,6 +13,7 @@ public sealed class BuiltViews
     public ITutorialManager? TutorialManager { get; init; }
     public IMenuButton? MainMenuButton { get; init; }
     public IGameplayMenu? GameplayMenu { get; init; }
+    public IChatDrawer? ChatDrawer { get; init; }
     public IBottomPanel? BottomPanel { get; init; }
     public IEndGamePanel? EndGamePanel { get; init; }
     public IPlayAgainPanel? PlayAgainPanel { get; init; }

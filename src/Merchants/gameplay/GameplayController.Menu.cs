@@ -18,14 +18,13 @@ public sealed partial class GameplayController
 
     private void showPopUpGameplayMenu()
     {
+        views.ChatDrawer?.FadeOut();
         // A seat that has given up already has nothing left to give up.
         if (gameState is { } game) views.GameplayMenu?.Show(game.MultiplayerGame, !ProceedingReplay, !game.IsCurrentGameEnded && !localSeatHasSurrendered(game));
         else views.GameplayMenu?.Show(false, false, false);
     }
 
-    private void OnMenuClosed()
-    {
-    }
+    private void OnMenuClosed() => views.ChatDrawer?.FadeIn();
 
     private void OnSettingsClicked() => loadMainMenu(WindowToLoad.Settings, false);
 

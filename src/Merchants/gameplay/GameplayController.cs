@@ -284,6 +284,7 @@ public sealed partial class GameplayController
             onlineSubscribed = true;
             foreach (var (subscribe, _) in onlineSubscriptions) subscribe();
             roomGame = RoomGameMark.Of(gameState);
+            views.ChatDrawer?.ShowForOnlineGame();
         }
         board.ResetCameraPositionAndZoom();
         addAllOverlays();

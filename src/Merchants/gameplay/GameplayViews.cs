@@ -55,6 +55,9 @@ public sealed class GameplayViews
     public required IPopUp InputPopUp { get; init; }
     public required IPopUp PlayerColorSelectionPopUp { get; init; }
     public IGameplayMenu? GameplayMenu { get; init; }
+
+    /// <summary>The chat drawer; absent where the screen has none to offer.</summary>
+    public IChatDrawer? ChatDrawer { get; init; }
     public required IPopUp HelpWindow { get; init; }
     public required IPopUp LoadingPopUp { get; init; }
     public required IPopUp PlayerSurrenderPopUp { get; init; }

@@ -67,6 +67,7 @@ public static class GameplayViewsSoFar
             InputPopUp = new LivePopUp<InputPopUpWindow>(),
             PlayerColorSelectionPopUp = StandInView.Create<IPopUp>(nameof(GameplayViews.PlayerColorSelectionPopUp)),
             GameplayMenu = built?.GameplayMenu,
+            ChatDrawer = built?.ChatDrawer,
             HelpWindow = new RulebookPopUp(),
             LoadingPopUp = new LoadingPopUpAdapter(),
             PlayerSurrenderPopUp = new SurrenderNoticePopUp(),

@@ -100,6 +100,15 @@ public static class ScoreboardTemplates
         return scoreboard;
     }
 
+    /// <summary>
+    /// Keeps the rows <paramref name="room"/> units above the foot of the scoreboard's column, for what sits there;
+    /// the column itself, which slides in and out, keeps its place.
+    /// </summary>
+    public static void LeaveRoomAtFoot(PlayerPanel2 scoreboard, float room)
+    {
+        if (scoreboard.root is RectTransform rows) rows.OffsetMin = rows.OffsetMin with { Y = room };
+    }
+
     /// <summary>One row: see the type's summary for its parts.</summary>
     public static SceneObject BuildPlayerRow(SceneObject? parent)
     {

@@ -23,6 +23,12 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     public const float DrawerWidth = 420f;
     public const float DrawerPadding = 12f;
     public const float EdgeButtonSize = 60f;
+
+    /// <summary>The room the drawer leaves at its top and foot.</summary>
+    public const float DrawerMargin = 12f;
+
+    /// <summary>Between the edge buttons put side by side, and between them and the screen's edge.</summary>
+    public const float EdgeButtonGap = 6f;
     public const float RowWidth = DrawerWidth - 2f * DrawerPadding;
 
     public const string RoomTabKey = "ChatRoomChannelKey";
@@ -48,13 +54,26 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         return new SocialOverlay(canvas, toasts, drawer, drawer?.chatPanel, drawer?.notificationPanel);
     }
 
+    /// <summary>
+    /// This overlay with the drawer, made now where it has none (a screen that learns late that its game is an online
+    /// one); the drawer goes under the toasts, as <see cref="Build"/> places it.
+    /// </summary>
+    public SocialOverlay WithDrawer()
+    {
+        if (Drawer is not null) return this;
+        var drawer = buildDrawer(Canvas.GameObject);
+        drawer.GameObject.SetAsFirstSibling();
+        Toasts.chatPanel = drawer.chatPanel;
+        return this with { Drawer = drawer, Chat = drawer.chatPanel, Notifications = drawer.notificationPanel };
+    }
+
     private static DraggablePanel buildDrawer(SceneObject root)
     {
         var holder = UIObject.Create(DrawerName, root);
         holder.SetActive(false);
         var rect = UIObject.RequireRectTransform(holder);
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f));
-        rect.SizeDelta = new Vector2(DrawerWidth, -24f);
+        rect.SizeDelta = new Vector2(DrawerWidth, -2f * DrawerMargin);
         var group = holder.AddComponent<CanvasGroup>();
         var drawer = holder.AddComponent<DraggablePanel>();
         drawer.group = group;
@@ -279,7 +298,30 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     private static void place(RectTransform rect, Vector2 size, float y)
     {
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f));
-        (rect.SizeDelta, rect.AnchoredPosition) = (size, new Vector2(-EdgeButtonSize / 2f - 6f, y));
+        (rect.SizeDelta, rect.AnchoredPosition) = (size, new Vector2(-EdgeButtonSize / 2f - EdgeButtonGap, y));
+    }
+
+    /// <summary>
+    /// Puts the edge buttons side by side at the foot of the right edge, their lower side <paramref name="bottom"/>
+    /// units above the screen's, the bell nearest the edge: where the middle of the edge is taken, as on the game
+    /// screen by the scoreboard. They still slide with the drawer.
+    /// </summary>
+    public void PutEdgeButtonsSideBySide(float bottom)
+    {
+        if (Drawer is null) return;
+        var y = bottom - DrawerMargin + EdgeButtonSize / 2f;
+        var pairs = new (SceneObject? Button, Image? Glow)[] { (Drawer.notificationButton?.GameObject, Drawer.notificationButtonGlow), (Drawer.chatButton?.GameObject, Drawer.chatButtonGlow) };
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            var x = -EdgeButtonSize / 2f - EdgeButtonGap - i * (EdgeButtonSize + EdgeButtonGap);
+            foreach (var part in new[] { pairs[i].Button, pairs[i].Glow?.GameObject })
+            {
+                if (part is null) continue;
+                var rect = UIObject.RequireRectTransform(part);
+                (rect.AnchorMin, rect.AnchorMax) = (Vector2.Zero, Vector2.Zero);
+                rect.AnchoredPosition = new Vector2(x, y);
+            }
+        }
     }
 
     private static CanvasGroup badge(SceneObject button, out Text? count)

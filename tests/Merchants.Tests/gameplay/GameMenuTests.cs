@@ -38,6 +38,25 @@ public sealed class GameMenuTests : GlobalTest
         Assert.True(GameDataManager.IsAnyGameToContinue());
     }
 
+    /// <summary>Online, a seat that has given up has nothing left to give up: no surrender offered, and leaving is for good without asking.</summary>
+    [Fact]
+    public void Online_a_seat_that_has_given_up_is_not_offered_surrender_and_leaves_its_room_for_good()
+    {
+        var game = Fixtures.Start(3).WithKind(online: true);
+        var rig = new ScreenRig(game, onlineSeat: 1);
+        rig.View(v => v.MultiplayerHelper).Reply("IsSyncGame", true).Reply("GetLocalPlayerInGameId", 1);
+        rig.Started();
+        Assert.True(game.MarkPlayerAsSurrendered(1));
+
+        rig.View(v => v.MainMenuButton).Raise("OnMenuButtonClicked");
+        Assert.Equal("GameplayMenu.Show(True, True, False)", rig.Last("GameplayMenu.Show"));
+        rig.View(v => v.GameplayMenu).Raise("OnBackToMenuClicked");
+
+        Assert.Empty(rig.Calls("MessagePopUp."));
+        Assert.Equal("MultiplayerHelper.LeaveRoom(True)", rig.Last("MultiplayerHelper.LeaveRoom"));
+        Assert.Equal($"SceneLoader.LoadMainMenu({WindowToLoad.MultiplayerRooms})", rig.Last("SceneLoader."));
+    }
+
     [Fact]
     public void Help_opens_the_rulebook_at_its_introduction()
     {
