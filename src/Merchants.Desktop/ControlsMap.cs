@@ -10,7 +10,9 @@ namespace Merchants.Desktop;
 /// For a program that drives the window from outside (a test under a virtual X server): the controls shown now,
 /// each with its path, its place in the window in pixels from the top left, whether a click in its middle would
 /// reach it now ("on"; "covered" names what would take the click), whether a toggle is on and the text it shows,
-/// then the other texts shown ("label") and the board's places, written to a file whenever that list changes.
+/// then the other texts shown ("label") and the board's places, written to a file whenever that list changes. The
+/// pointer's place and left button as the game last saw them come second, so a driver can let the pointer arrive
+/// before it presses and hold the press for a frame, as a hand's mouse does.
 /// The file is replaced whole, so a reader never sees half of one. A password field shows its dots, as on screen.
 /// </summary>
 public sealed class ControlsMap
@@ -23,13 +25,18 @@ public sealed class ControlsMap
     private readonly StringBuilder text = new();
     private string written = "";
     private int frame;
+    private (System.Numerics.Vector2 Place, bool Down) lastPointer = (new(float.NaN), false);
     private bool warned;
 
     public ControlsMap(Engine.Engine engine, string path) => (this.engine, this.path) = (engine, Path.GetFullPath(path));
 
     public void AfterFrame()
     {
-        if (++frame % FramesBetweenLooks != 0) return;
+        // A pointer that moved, pressed or let go is told at once: the window may draw no further frame until something else happens.
+        var input = Engine.Input.InputState.For(engine);
+        var pointer = (input.MousePosition, input.GetMouseButton(Engine.Input.MouseButton.Left));
+        if (++frame % FramesBetweenLooks != 0 && pointer == lastPointer) return;
+        lastPointer = pointer;
         var now = Describe();
         if (now == written) return;
         var temporary = path + ".tmp";
@@ -47,11 +54,15 @@ public sealed class ControlsMap
         }
     }
 
-    /// <summary>A first line "scene NAME", then one line per control shown, its fields parted by tabs.</summary>
+    /// <summary>A first line "scene NAME", a second "pointer X Y down|up" (the left button), then one line per control shown, its fields parted by tabs.</summary>
     private string Describe()
     {
         text.Clear();
         text.Append("scene\t").Append(engine.Scenes.ActiveScene.Name).Append('\n');
+        var input = Engine.Input.InputState.For(engine);
+        var pointer = input.MousePosition;
+        text.Append("pointer\t").Append(Pixels(pointer.X)).Append('\t').Append(Pixels(Screen.Height - pointer.Y))
+            .Append('\t').Append(input.GetMouseButton(Engine.Input.MouseButton.Left) ? "down" : "up").Append('\n');
         foreach (var root in engine.Scenes.PersistentScene.RootObjects) Walk(root, root.Name);
         foreach (var root in engine.Scenes.ActiveScene.RootObjects) Walk(root, root.Name);
         return text.ToString();

@@ -7,17 +7,17 @@ namespace Merchants.Desktop;
 /// <summary>
 /// The command line: <c>--screenshot FILE.png</c> with <c>--frames N</c> or <c>--until-menu</c>, <c>--width W --height H</c>,
 /// or <c>--catalogue DIR [--only NAME] [--language NAME]</c> to draw the screen catalogue, in one of the game's
-/// languages, and exit; <c>--services URL</c>, <c>--debug-log</c>, <c>--controls FILE</c> and <c>--help</c>.
+/// languages, and exit; <c>--services URL</c>, <c>--debug-log</c>, <c>--controls FILE</c>, <c>--turn-time SECONDS</c> and <c>--help</c>.
 /// </summary>
 public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, int Height, string? Catalogue = null, string? Only = null,
     bool UntilMenu = false, Model.Language? Language = null, bool DebugLog = false, bool SizeGiven = false, string? Services = null,
-    string? Controls = null)
+    string? Controls = null, int? TurnTime = null)
 {
     /// <summary>The exit code of a command line that makes no sense.</summary>
     public const int BadArgumentsExitCode = 2;
 
     private const string Usage =
-        "Usage: Merchants.Desktop [--screenshot FILE.png (--frames N | --until-menu)] [--width W] [--height H] [--services URL] [--debug-log] [--controls FILE]\n" +
+        "Usage: Merchants.Desktop [--screenshot FILE.png (--frames N | --until-menu)] [--width W] [--height H] [--services URL] [--debug-log] [--controls FILE] [--turn-time SECONDS]\n" +
         "       Merchants.Desktop --catalogue DIR [--only NAME] [--language NAME] [--debug-log]\n" +
         "\n" +
         "Without options the game opens in its window.\n" +
@@ -31,6 +31,7 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
         "  --services URL         our game services at URL for this run (https, or http on this machine only)\n" +
         "  --debug-log            write the game's debug lines on the console (on in a Debug build)\n" +
         "  --controls FILE        keep in FILE the controls shown, with their places, for a program driving the window\n" +
+        "  --turn-time SECONDS    for testing: a live online game's turn timer starts at SECONDS (180 without it)\n" +
         "  --help                 show this and exit\n" +
         "\n" +
         "Exit codes: 0 done, 1 a picture could not be made, 2 a bad command line, 3 no display, 4 no OpenGL on the display.";
@@ -118,6 +119,10 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
                 case "--controls":
                     problem = Missing("the name of a file to keep the controls in");
                     options = options with { Controls = value };
+                    break;
+                case "--turn-time":
+                    problem = PositiveProblem(option, value, "a whole number of seconds, 1 or more", out var seconds);
+                    options = options with { TurnTime = seconds };
                     break;
                 case "--services":
                     problem = Missing("the address of the game services") ?? ServicesProblem(value!);

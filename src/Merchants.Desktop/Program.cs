@@ -16,6 +16,7 @@ public static class Program
         if (DesktopOptions.Parse(args, out var parseExit) is not { } options) return parseExit;
         ConsoleOutput.Configure(options.DebugLog);
         GlobalPrefs.GameServicesAddressForThisRun = options.Services;
+        Online.MultiplayerHelper.TurnTimeForThisRun = options.TurnTime;
         var output = options.Catalogue ?? options.Screenshot;
         var problem = (output is null ? null : OutputFolder.Prepare(output, pathIsFolder: options.Catalogue is not null))
             ?? (options.Controls is null ? null : OutputFolder.Prepare(options.Controls, pathIsFolder: false));

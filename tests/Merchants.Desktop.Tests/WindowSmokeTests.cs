@@ -94,6 +94,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
     [InlineData("--services", "--services needs", "address")]
     [InlineData("--controls", "--controls needs", "file")]
     [InlineData("--catalogue pictures --controls controls.txt", "--controls", "--catalogue")]
+    [InlineData("--turn-time 0", "--turn-time", "'0'")]
     public void A_bad_command_line_names_the_option_and_what_it_expects_in_one_line(string arguments, string names, string expects)
     {
         using var folder = new ScratchFolder("merchants-args-");
@@ -114,7 +115,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
 
         Assert.Equal(0, exitCode);
         Assert.StartsWith("Usage: ", stdout);
-        foreach (var option in new[] { "--screenshot", "--frames", "--until-menu", "--width", "--height", "--catalogue", "--only", "--language", "--debug-log", "--controls", "Japanese" })
+        foreach (var option in new[] { "--screenshot", "--frames", "--until-menu", "--width", "--height", "--catalogue", "--only", "--language", "--debug-log", "--controls", "--turn-time", "Japanese" })
             Assert.Contains(option, stdout);
         Assert.DoesNotContain("Russian", stdout);
         Assert.Equal("", stderr);

@@ -20,7 +20,7 @@ namespace Merchants.Tests;
 /// search gate, the rule queries' end-of-turn flag down, no online room, no board camera registered, no
 /// finger remembered over the UI, the camera switch on, no remembered tween colour targets, no animations
 /// container, the default players' panel scale and the scoreboard's own, no missing sprite reported yet, no
-/// pop-up canvas or pop-up window (the rulebook's too), no rulebook dictionary, no launch counted, no look yet at an unreadable saved game, no online session for the scene loader, the room links of the stream and the service pump's 0.1 s, no game-screen
+/// pop-up canvas or pop-up window (the rulebook's too), no rulebook dictionary, no launch counted, no look yet at an unreadable saved game, no online session for the scene loader, the room links of the stream, the full turn time and the service pump's 0.1 s, no game-screen
 /// sound manager registered, a fresh generator for the sounds' draws and the computer's dice seeded from the
 /// clock, no listener of the dialogs' shared signal and the dialogs centred in the free area. Each new singleton or
 /// other process-wide static of the game joins this reset in the commit that adds it, with a line in
@@ -68,6 +68,7 @@ public static class GlobalState
         UnreadableSaveNotice.ForgetLook();
         SceneLoader.OnlineSession = NoOnlineSession.Instance;
         Merchants.Online.MultiplayerHelper.RoomLinks = null;
+        Merchants.Online.MultiplayerHelper.TurnTimeForThisRun = null;
         Merchants.Online.ServicePump.ServiceTimeInterval = 0.1f;
         MusicAndSoundManager.ForgetInstance();
         HintManager.ForgetInstance();

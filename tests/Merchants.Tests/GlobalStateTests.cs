@@ -94,6 +94,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Null(SpritesManager.GetSpriteFromUIAtlas("reported_before_the_reset"));
         SceneLoader.OnlineSession = new FakeOnlineSession();
         Merchants.Online.MultiplayerHelper.RoomLinks = _ => null;
+        Merchants.Online.MultiplayerHelper.TurnTimeForThisRun = 5f;
         Merchants.Online.ServicePump.ServiceTimeInterval = 1f;
         var sounds = new SceneObject("sounds").AddComponent<MusicAndSoundManager>();
         Merchants.Engine.Engine.Current.Step(1f / 60f);
@@ -191,6 +192,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.False(UnreadableSaveNotice.Looked);
         Assert.Same(NoOnlineSession.Instance, SceneLoader.OnlineSession);
         Assert.Null(Merchants.Online.MultiplayerHelper.RoomLinks);
+        Assert.Null(Merchants.Online.MultiplayerHelper.TurnTimeForThisRun);
         Assert.Equal(0.1f, Merchants.Online.ServicePump.ServiceTimeInterval);
         Assert.True(OverlayManager.CentreEnabled);
         Overlay.CompleteAIAnimation(2);

@@ -75,6 +75,9 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
 
     public float RemainingTurnTime => remainingTurnTime;
 
+    /// <summary>Seconds the turn timer starts at in this run instead of <see cref="TurnTime"/>: a test's shorter wait, never a preference.</summary>
+    public static float? TurnTimeForThisRun { get; set; }
+
     protected override bool Persistent => true;
 
     /// <summary>The background sending of the room client's pump, while a scene loads.</summary>
@@ -121,7 +124,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     public bool StartTurnTimer()
     {
         if (!Queries.IsGameStarted()) return false;
-        remainingTurnTime = TurnTime;
+        remainingTurnTime = TurnTimeForThisRun ?? TurnTime;
         isTurnTimerRunning = true;
         lastTimeStamp = GlobalConsts.NowTimeInMilliseconds;
         return true;

@@ -36,13 +36,16 @@ internal sealed class GameWindow : IDisposable
 
     public IReadOnlyList<string> LogLines => log.Lines;
 
-    /// <summary>Starts a copy at <paramref name="left"/> pixels from the screen's left edge, on the game services at <paramref name="services"/>.</summary>
-    public static GameWindow Start(string name, VirtualScreen screen, string folder, Uri services, int left)
+    /// <summary>
+    /// Starts a copy at <paramref name="left"/> pixels from the screen's left edge, on the game services at
+    /// <paramref name="services"/>, with <paramref name="options"/> added to its command line.
+    /// </summary>
+    public static GameWindow Start(string name, VirtualScreen screen, string folder, Uri services, int left, params string[] options)
     {
         Directory.CreateDirectory(folder);
         var controls = Path.Combine(folder, "controls.txt");
-        var start = Built.Start("Merchants.Desktop", folder, "--width", $"{Width}", "--height", $"{Height}", "--services", services.ToString().TrimEnd('/'),
-            "--debug-log", "--controls", controls);
+        var start = Built.Start("Merchants.Desktop", folder, ["--width", $"{Width}", "--height", $"{Height}", "--services", services.ToString().TrimEnd('/'),
+            "--debug-log", "--controls", controls, .. options]);
         start.Environment["MERCHANTS_HOME"] = Path.Combine(folder, "home");
         start.Environment["DISPLAY"] = screen.Display;
         var process = Process.Start(start)!;
@@ -65,13 +68,19 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The scene and the controls shown now; none before the game has written its first list.</summary>
     public (string Scene, IReadOnlyList<Control> Controls) Look()
     {
+        var (scene, _, controls) = Read();
+        return (scene, controls);
+    }
+
+    private (string Scene, (int X, int Y, bool Down)? Pointer, IReadOnlyList<Control> Controls) Read()
+    {
         try
         {
             return Control.ReadAll(File.ReadAllText(controlsFile));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return ("", []);
+            return ("", null, []);
         }
     }
 
@@ -82,7 +91,10 @@ internal sealed class GameWindow : IDisposable
     public Control? FindLabel(string parent, Func<string, bool> test) =>
         Look().Controls.FirstOrDefault(c => c.IsLabel && c.Path.StartsWith(parent + "/", StringComparison.Ordinal) && test(c.Text));
 
-    /// <summary>Waits until the control at the path is shown, takes input and stays in place, and clicks its middle.</summary>
+    /// <summary>
+    /// Waits until the control at the path is shown, takes input and stays in place, and clicks its middle: the
+    /// pointer there, the press and the release each seen by the game before the next.
+    /// </summary>
     public Control Click(string path) => Click(path, interrupt: null)!;
 
     /// <summary>
@@ -92,10 +104,39 @@ internal sealed class GameWindow : IDisposable
     public Control? Click(string path, Func<bool>? interrupt)
     {
         var control = WaitForSteady(path, interrupt);
-        if (control.Path.Length == 0) return null;
+        if (control.Path.Length == 0)
+        {
+            Note($"click on '{path}' put off: something opened over the window");
+            return null;
+        }
         var (x, y) = control.Centre;
-        Xdo("mousemove", "--window", WindowId, $"{x}", $"{y}", "click", "1");
+        // As a hand's mouse: it arrives before it presses, and the press lasts a frame or more (a press in the frame
+        // of the pointer's jump, or one let go in its own frame, may go unheard). The pointer goes a pixel beside the
+        // middle first, so the look at the middle is never one from before it went to the other window.
+        PointAt(x + 1, y, path);
+        PointAt(x, y, path);
+        Xdo("mousedown", "1");
+        WaitFor(() => Read().Pointer == (x, y, true) ? "" : null, $"the game to see the press on '{path}'");
+        Xdo("mouseup", "1");
+        WaitFor(() => Read().Pointer == (x, y, false) ? "" : null, $"the game to see the press on '{path}' let go");
+        Note($"click '{path}' at {x},{y}");
         return control;
+    }
+
+    private void PointAt(int x, int y, string path)
+    {
+        Xdo("mousemove", "--window", WindowId, $"{x}", $"{y}");
+        WaitFor(() => Read().Pointer == (x, y, false) ? "" : null, $"the game to see the pointer at {x},{y} over '{path}'");
+    }
+
+    /// <summary>The last clicks made and steps noted, for a failure's message.</summary>
+    private readonly Queue<string> clicks = new();
+
+    /// <summary>Keeps a step of the driving for a failure's message, beside the clicks.</summary>
+    public void Note(string step)
+    {
+        clicks.Enqueue($"{DateTime.Now:HH:mm:ss.fff} {step}");
+        if (clicks.Count > 16) clicks.Dequeue();
     }
 
     /// <summary>Clicks the control under <paramref name="parent"/> that shows <paramref name="text"/> (a row of a list, an item of a drop-down).</summary>
@@ -188,7 +229,7 @@ internal sealed class GameWindow : IDisposable
         var (scene, controls) = Look();
         var shown = string.Join("\n  ", controls.Select(c => $"{c.Path} [{(c.IsLabel ? "label" : c.TakesInput ? "on" : "off")}] {c.Text}"));
         var lastLines = string.Join("\n  ", log.Lines.TakeLast(15));
-        throw new Xunit.Sdk.XunitException($"{message}.\nScreenshot: {shot}\nScene: {scene}\nControls:\n  {shown}\nLast lines of its log:\n  {lastLines}");
+        throw new Xunit.Sdk.XunitException($"{message}.\nScreenshot: {shot}\nScene: {scene}\nLast clicks and steps:\n  {string.Join("\n  ", clicks)}\nControls:\n  {shown}\nLast lines of its log:\n  {lastLines}");
     }
 
     private string Xdo(params string[] arguments)

@@ -13,12 +13,20 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
     private const string SignUp = "Main Canvas/Sign Up Window";
     private const string Lobby = "Main Canvas/Lobby Window";
     private const string OpenGames = Lobby + "/Lists/Content/Open Games/Rows";
+    private const string SavedGames = Lobby + "/Lists/Content/Saved Games/Rows";
     private const string NewRoom = "Main Canvas/New Room Window";
     private const string Room = "Main Canvas/Room Window";
     private const string ColourPopUp = "Pop Up Canvas/SafeArea/PopUp Window Player Color Selection";
     private const string PlayAgain = "Dialogs Canvas/Play Again Panel";
     private const string MessagePopUp = "Pop Up Canvas/SafeArea/PopUp Window with Message";
     private const string NamePrompt = "Pop Up Canvas/SafeArea/PopUp Window With Input Field/Window";
+    private const string Menu = "Pop Up Canvas/SafeArea/PopUp Gameplay Menu/Window";
+    private const string SurrenderNotice = "Pop Up Canvas/SafeArea/PopUp Window Player Surrender/Window/Buttons/Confirm Button";
+    private const string PlayAgainButton = "Dialogs Canvas/End Game Panel/Scoring Main/Buttons/Play Again Button";
+    private const string ReadyButton = PlayAgain + "/Window/Buttons/Ready Button";
+    private const string TurnTimer = "Main Canvas/Turn Timer";
+    private const string Drawer = "Social Canvas/Side Drawer";
+    private const string ChatInput = Drawer + "/Body/Input/Field Holder/Input Field";
 
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("merchants-two-players-");
     private readonly List<IDisposable> running = [];
@@ -28,8 +36,11 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
     /// <summary>Whole turns played through the windows, each checked on both games; a few are enough to show the exchange.</summary>
     private const int TurnsToPlay = 4;
 
+    /// <summary>The turn timer's start for this test's two copies (a player has 180 s in a real game): long enough to see it run.</summary>
+    private const int TurnSeconds = 20;
+
     [SkippableFact]
-    public void Two_players_sign_up_meet_in_a_room_play_turns_that_leave_both_games_equal_and_one_gives_up()
+    public void Two_players_chat_in_their_room_play_until_one_gives_up_play_again_and_the_turn_timer_gives_up_the_one_away()
     {
         var (anna, boris) = StartTwoCopies();
 
@@ -55,10 +66,19 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         boris.Click(Room + "/Buttons/Join");
         boris.Click(ColourPopUp + "/Window/Colors/Color");
 
+        // A word in the room's chat each way, written and read in the side drawer.
+        Say(anna, "Ready when you are");
+        Read(boris, "Anna", "Ready when you are");
+        Say(boris, "Ready, go ahead");
+        Read(anna, "Boris", "Ready, go ahead");
+        output.WriteLine($"The room's chat: {anna.Screenshot("chat")}, {boris.Screenshot("chat")}");
+        CloseDrawer(anna);
+        CloseDrawer(boris);
+
         anna.Click(Room + "/Buttons/Play");
-        foreach (var player in new[] { anna, boris }) player.WaitFor(() => player.Look().Scene == "Gameplay" ? "" : null, "the game screen");
-        var turn = SameTurnOnBoth(anna, boris, after: null);
+        var turn = GameStartsOnBoth(anna, boris, after: null);
         output.WriteLine($"The game started equal on both: {turn}");
+        var players = turn.Players;
 
         for (var played = 0; played < TurnsToPlay; played++)
         {
@@ -69,33 +89,52 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         }
         output.WriteLine($"After {TurnsToPlay} turns: {anna.Screenshot("turns")}, {boris.Screenshot("turns")}");
 
-        // The player on turn gives up from the game's menu: both read the notice, and both games take the surrender
-        // alike, the seat gone and the turn passed on.
+        // The player on turn, first in the round after whole rounds, gives up from the game's menu: both read the
+        // notice, the other finishes the round, which ends the game for two, and both see the results.
         var quitter = anna.WaitFor(() => new[] { anna, boris }.FirstOrDefault(IsAskedToMove), "one of the two to be on turn");
-        const string menu = "Pop Up Canvas/SafeArea/PopUp Gameplay Menu/Window";
-        const string surrendered = "Pop Up Canvas/SafeArea/PopUp Window Player Surrender/Window/Buttons/Confirm Button";
-        ClickExpecting(quitter, "Dialogs Canvas/Menu Button", () => quitter.Find(menu + "/Surrender Button") is { TakesInput: true });
-        ClickExpecting(quitter, menu + "/Surrender Button", () => quitter.Find(MessagePopUp + "/Window/Buttons/Confirm Button") is { TakesInput: true });
+        ClickExpecting(quitter, "Dialogs Canvas/Menu Button", () => quitter.Find(Menu + "/Surrender Button") is { TakesInput: true });
+        ClickExpecting(quitter, Menu + "/Surrender Button", () => quitter.Find(MessagePopUp + "/Window/Buttons/Confirm Button") is { TakesInput: true });
         ClickExpecting(quitter, MessagePopUp + "/Window/Buttons/Confirm Button", () => quitter.Find(MessagePopUp + "/Window/Buttons/Confirm Button") is not { TakesInput: true });
         foreach (var player in new[] { anna, boris })
         {
-            player.WaitForControl(surrendered);
+            player.WaitForControl(SurrenderNotice);
             output.WriteLine($"{player.Name} reads the surrender: {player.Screenshot("surrender")}");
-            ClickExpecting(player, surrendered, () => player.Find(surrendered) is not { TakesInput: true });
+            ClickExpecting(player, SurrenderNotice, () => player.Find(SurrenderNotice) is not { TakesInput: true });
         }
+        turn = EndsWithTheRound(anna, boris);
+        output.WriteLine($"{quitter.Name} gave up; both games ended alike: {turn}");
+
+        // Both ask to play again from the results; once both are ready the room starts a second game on both.
+        foreach (var player in new[] { anna, boris })
+        {
+            output.WriteLine($"{player.Name} sees the results: {player.Screenshot("results")}");
+            ClickExpecting(player, PlayAgainButton, () => player.Find(ReadyButton) is { TakesInput: true });
+        }
+        output.WriteLine($"The rematch panel: {anna.Screenshot("play-again")}, {boris.Screenshot("play-again")}");
+        foreach (var player in new[] { anna, boris }) player.Click(ReadyButton);
+        turn = GameStartsOnBoth(anna, boris, after: turn);
+        // The same players in the same colours; the turn order is drawn anew.
+        Assert.Equal(players, turn.Players);
+        output.WriteLine($"The second game started equal on both: {turn}");
+        var first = anna.WaitFor(() => new[] { anna, boris }.FirstOrDefault(IsAskedToMove), "one of the two to be asked to move");
+        PlayTurn(first);
         turn = SameTurnOnBoth(anna, boris, after: turn);
-        output.WriteLine($"{quitter.Name} gave up; both games: {turn}");
+        output.WriteLine($"{first.Name} played the second game's first turn; both games: {turn}");
+
+        TimerRunsOutForBorisAway(anna, boris, turn);
+
+        // Back in the room, Boris finds the game ended as Anna's copy ended it, with the results.
+        BackToTheRoomsGame(boris);
+        turn = SameTurnOnBoth(anna, boris, after: null);
+        Assert.True(turn.Ended, $"Boris came back to a game that goes on: {turn}");
+        boris.WaitForControl(PlayAgainButton);
+        output.WriteLine($"Boris back at the ended game: {boris.Screenshot("back-to-results")}");
         passed = true;
     }
 
-    /// <summary>
-    /// Still to drive through the windows: marked here, not faked, until each can run within the suite's time.
-    /// </summary>
-    [Fact(Skip = "Pending: a live game played to its end (six rubies take dozens of turns of real choices, far beyond "
-        + "this test's three minutes when clicked), the turn timer running out (180 s, and only for a player away), chat in "
-        + "the room (the chat drawer came with the latest merge and is not driven yet) and a rematch of an ended game (a surrender in a game for two leaves "
-        + "the other playing on alone, so no game reaches the results here).")]
-    public void Two_players_play_a_live_game_to_its_end_with_the_turn_timer_chat_in_the_room_and_a_rematch()
+    [Fact(Skip = "Not driven: a game for two ends at six rubies, dozens of turns of real choices through the places' windows, "
+        + "many times this test's few minutes when clicked; the games above end by a surrender and the turn timer.")]
+    public void Two_players_play_a_live_game_to_its_natural_end()
     {
     }
 
@@ -107,9 +146,10 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         running.Add(screen);
         var server = GameServerProcess.Start(Directory.CreateDirectory(Path.Combine(folder.FullName, "server")).FullName);
         running.Add(server);
-        var a = GameWindow.Start("A", screen, Path.Combine(folder.FullName, "a"), server.Address, left: 0);
+        var turnTime = new[] { "--turn-time", $"{TurnSeconds}" };
+        var a = GameWindow.Start("Anna", screen, Path.Combine(folder.FullName, "a"), server.Address, left: 0, turnTime);
         running.Add(a);
-        var b = GameWindow.Start("B", screen, Path.Combine(folder.FullName, "b"), server.Address, left: GameWindow.Width);
+        var b = GameWindow.Start("Boris", screen, Path.Combine(folder.FullName, "b"), server.Address, left: GameWindow.Width, turnTime);
         running.Add(b);
         return (a, b);
     }
@@ -151,6 +191,114 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         player.WaitFor(() => player.Find(dropDown) is { Text: var shown } && shown == item ? shown : null, $"'{item}' chosen in '{dropDown}'");
     }
 
+    /// <summary>
+    /// Boris steps out to the settings while on turn, so his seat stays his but he is away: Anna's copy, the room's
+    /// master, runs his turn's timer and, at its end, gives his seat up for him, as the room says, which ends the game
+    /// for two with its round.
+    /// </summary>
+    private void TimerRunsOutForBorisAway(GameWindow anna, GameWindow boris, OnlineTurn turn)
+    {
+        if (anna.WaitFor(() => new[] { anna, boris }.FirstOrDefault(IsAskedToMove), "one of the two to be asked to move") == anna)
+        {
+            PlayTurn(anna);
+            SameTurnOnBoth(anna, boris, after: turn);
+        }
+        boris.WaitFor(() => IsAskedToMove(boris) ? "" : null, "Boris to be asked to move");
+        ClickExpecting(boris, "Dialogs Canvas/Menu Button", () => boris.Find(Menu + "/Settings Button") is { TakesInput: true });
+        ClickExpecting(boris, Menu + "/Settings Button", () => boris.Look().Scene != "Gameplay");
+        var timer = anna.WaitFor(() => anna.FindLabel(TurnTimer, text => text.StartsWith("Time left for Boris", StringComparison.Ordinal)), "Boris's turn timer to run on Anna's screen");
+        output.WriteLine($"Anna's screen with Boris away: '{timer.Text}' {anna.Screenshot("timer")}");
+        anna.WaitForControl(SurrenderNotice, TimeSpan.FromSeconds(TurnSeconds + 30));
+        output.WriteLine($"Boris's time ran out: {anna.Screenshot("timed-out")}");
+        ClickExpecting(anna, SurrenderNotice, () => anna.Find(SurrenderNotice) is not { TakesInput: true });
+        var ended = EndsWithTheRound(anna);
+        output.WriteLine($"The game ended on Anna's screen: {ended}, {anna.Screenshot("timer-results")}");
+    }
+
+    /// <summary>
+    /// The game for two after a surrender: a round still open is finished by whoever of <paramref name="players"/> is
+    /// asked to move (the game ends with the round), until each logs the game ended and shows the results. Gives the
+    /// last turn, the same on all when there are two.
+    /// </summary>
+    private static OnlineTurn EndsWithTheRound(params GameWindow[] players)
+    {
+        bool over(GameWindow player) => OnlineTurn.Last(player.LogLines) is { Ended: true } && player.Find(PlayAgainButton) is { TakesInput: true };
+        for (var played = 0; ; played++)
+        {
+            var mover = players[0].WaitFor(() => players.All(over) ? "" : players.FirstOrDefault(IsAskedToMove)?.Name,
+                "the results on every screen, or the player left to be asked to move");
+            if (mover.Length == 0) break;
+            if (played == 1) players[0].Fail($"{mover}: asked to move again in a game for two with one player left, which ends with its round");
+            PlayTurn(players.First(player => player.Name == mover));
+        }
+        var ended = OnlineTurn.Last(players[0].LogLines)!;
+        return players.Length == 2 ? SameTurnOnBoth(players[0], players[1], after: null) : ended;
+    }
+
+    /// <summary>From the settings back to the main menu, "Play online", and the room's game from the player's saved games.</summary>
+    private static void BackToTheRoomsGame(GameWindow player)
+    {
+        player.Click("Main Canvas/Settings Window/Buttons/Back");
+        player.Click("Main Canvas/Main Menu/Buttons/Online");
+        var row = player.WaitFor(() => player.FindLabel(SavedGames, text => text == "Anna's Room"), "Anna's room among the saved games");
+        player.Click(row.Path[..row.Path.IndexOf("/Body/", StringComparison.Ordinal)] + "/Body/Select");
+        player.WaitFor(() => player.Look().Scene == "Gameplay" ? "" : null, "the game screen");
+    }
+
+    /// <summary>Opens the side drawer, writes into the room's chat and sends, until the message is back in the drawer's list.</summary>
+    private static void Say(GameWindow player, string message)
+    {
+        OpenDrawer(player);
+        player.Type(ChatInput, message);
+        ClickExpecting(player, Drawer + "/Body/Input/Send", () => player.Find(ChatInput) is { Text.Length: 0 });
+        Read(player, player.Name, message);
+    }
+
+    /// <summary>Opens the side drawer and waits until its room list shows the message under its sender's name.</summary>
+    private static void Read(GameWindow player, string sender, string message)
+    {
+        OpenDrawer(player);
+        player.WaitFor(() => ShownInRoomChat(player, sender, message), $"'{message}' from {sender} in the room's chat");
+    }
+
+    /// <summary>The room message's text, when the drawer shows it in sight with its sender's name in the row above it.</summary>
+    private static Control? ShownInRoomChat(GameWindow player, string sender, string message)
+    {
+        const string rows = Drawer + "/Body/Room Messages/Content/";
+        var shown = player.Look().Controls;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            if (!shown[i].IsLabel || !shown[i].Path.StartsWith(rows, StringComparison.Ordinal) || !shown[i].Path.EndsWith("/Text", StringComparison.Ordinal) || shown[i].Text != message) continue;
+            if (!InSight(shown[i])) continue;
+            var name = shown.Take(i).LastOrDefault(c => c.IsLabel && c.Path.StartsWith(rows, StringComparison.Ordinal) && c.Path.EndsWith("/Sender", StringComparison.Ordinal));
+            if (name?.Text == sender) return shown[i];
+        }
+        return null;
+    }
+
+    private static bool InSight(Control control) => control.X >= 0 && control.X + control.Width <= GameWindow.Width && control.Y >= 0 && control.Y + control.Height <= GameWindow.Height;
+
+    /// <summary>Taps the drawer's chat button unless the drawer is open already, until its input is in sight and takes input.</summary>
+    private static void OpenDrawer(GameWindow player)
+    {
+        bool open() => player.Find(ChatInput) is { TakesInput: true } field && InSight(field);
+        if (open()) return;
+        ClickExpecting(player, Drawer + "/Chat Button", open);
+    }
+
+    /// <summary>Taps the chat button of an open drawer until it has slid out of sight, off the window it covered.</summary>
+    private static void CloseDrawer(GameWindow player) =>
+        ClickExpecting(player, Drawer + "/Chat Button", () => player.Find(ChatInput) is not { } field || !InSight(field));
+
+    /// <summary>Waits until both show the game screen and log the same first turn of a game, later than <paramref name="after"/>.</summary>
+    private static OnlineTurn GameStartsOnBoth(GameWindow a, GameWindow b, OnlineTurn? after)
+    {
+        foreach (var player in new[] { a, b }) player.WaitFor(() => player.Look().Scene == "Gameplay" ? "" : null, "the game screen");
+        var turn = SameTurnOnBoth(a, b, after);
+        Assert.False(turn.Ended, $"A new game begins ended: {turn}");
+        return turn;
+    }
+
     private static bool IsAskedToMove(GameWindow player) =>
         Hint(player) is { } hint && hint.StartsWith("Move your merchant", StringComparison.Ordinal);
 
@@ -168,9 +316,10 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         bool turnPassed() => OnlineTurn.Last(mover.LogLines) is { } now && !now.SameTurn(started);
         ClickExpecting(mover, target.Path, () => mover.Find(NextButton) is { } button && button.Text != next);
         const string confirm = MessagePopUp + "/Window/Buttons/Confirm Button";
-        for (var step = 0; ; step++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var presses = 0; ;)
         {
-            if (step == 6) mover.Fail($"{mover.Name}: the turn did not end after {step} presses");
+            if (clock.Elapsed > TimeSpan.FromMinutes(2)) mover.Fail($"{mover.Name}: the turn did not end within {clock.Elapsed.TotalSeconds:0} s");
             // What to press next, once several looks in a row agree on it.
             string? seen = null;
             var looks = 0;
@@ -182,14 +331,18 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
                 seen = now;
                 return looks >= 2 ? now : null;
             }, "the next button, a question to confirm, a tip or the turn passed on");
+            mover.Note($"next in the turn: {(press.Length == 0 ? "passed on" : press)}");
             if (press.Length == 0) return;
             if (press == "tip")
             {
                 DismissTips(mover);
                 continue;
             }
+            if (++presses > 6) mover.Fail($"{mover.Name}: the turn did not end after {presses - 1} presses");
             var hint = Hint(mover);
-            ClickExpecting(mover, press, () => turnPassed() || (press == confirm ? mover.Find(confirm) is not { TakesInput: true } : Hint(mover) != hint || mover.Find(confirm) is { TakesInput: true }));
+            // A hint bar hidden for a moment (a tip opening over it) is no answer to the press.
+            ClickExpecting(mover, press, () => turnPassed() || (press == confirm ? mover.Find(confirm) is not { TakesInput: true }
+                : Hint(mover) is { } now && now != hint || mover.Find(confirm) is { TakesInput: true }));
         }
     }
 
@@ -204,7 +357,7 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         var (onA, onB) = a.WaitFor(() =>
             OnlineTurn.Last(a.LogLines) is { } x && OnlineTurn.Last(b.LogLines) is { } y && x.SameTurn(y) && !x.SameTurn(after) ? Tuple.Create(x, y) : null,
             $"both games to log the same turn after {after?.ToString() ?? "the start"} (A: {OnlineTurn.Last(a.LogLines)}, B: {OnlineTurn.Last(b.LogLines)})").ToValueTuple();
-        Assert.True(onA.Game == onB.Game, $"After {onA.Describe()} the games differ: A {onA.Game}, B {onB.Game}.");
+        Assert.True(onA.Game == onB.Game && onA.Seats == onB.Seats, $"After {onA.Describe()} the games differ: A {onA.Game} ({onA.Seats}), B {onB.Game} ({onB.Seats}).");
         return onA;
     }
 
