@@ -97,6 +97,10 @@ public sealed class ServerHost
             grpc.MaxReceiveMessageSize = MaxGrpcMessageBytes;
             grpc.EnableDetailedErrors = false;
         });
+        // The accounts scheme is the only one, and a lone scheme would be made everyone's default: every room and
+        // chat connection's own token would first be tried as an account token, refused and logged. Only the
+        // account calls name it.
+        AppContext.SetSwitch("Microsoft.AspNetCore.Authentication.SuppressAutoDefaultScheme", true);
         services.AddAuthentication()
             .AddJwtBearer(AccountsScheme, jwt =>
             {
