@@ -36,9 +36,10 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
                 OldDiscardDecks = copied<List<BonusCardType>>(rareToCopy.OldDiscardDecks, decks => decks.Select(deck => new List<BonusCardType>(deck)).ToList()),
                 MarkedToSurrender = copied<int>(rareToCopy.MarkedToSurrender, list => [.. list]),
                 Surrendered = copied<ComplexPlayerInfo>(rareToCopy.Surrendered, list => [.. list]),
+                ManyNeutralFlags = (bool[]?)rareToCopy.ManyNeutralFlags?.Clone(),
             };
         }
-        NeutralMerchantsReposition = (bool[]?)infoToCopy.NeutralMerchantsReposition?.Clone();
+        (neutralFlags, neutralCount) = (infoToCopy.neutralFlags, infoToCopy.neutralCount);
         IsTurnConfirmed = infoToCopy.IsTurnConfirmed;
     }
 
@@ -91,6 +92,8 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
         public object? OldDiscardDecks = unmade;
         public object? MarkedToSurrender = unmade;
         public object? Surrendered = unmade;
+        // Neutral-merchant flags too many for the bits of the record (only a save could hold so many).
+        public bool[]? ManyNeutralFlags;
     }
 
     private RareLists rareLists
@@ -117,8 +120,46 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
         set => rareLists.OldDiscardDecks = value;
     }
 
-    /// <summary>The game's neutral-merchant reposition flags as they were when the turn ended.</summary>
-    public bool[]? NeutralMerchantsReposition { get; set; } = [];
+    /// <summary>
+    /// The game's neutral-merchant reposition flags as they were when the turn ended. Each read gives an array of its
+    /// own (setting it is what changes the record); an empty one is the one empty array, which nobody can change.
+    /// </summary>
+    public bool[]? NeutralMerchantsReposition
+    {
+        get
+        {
+            switch (neutralCount)
+            {
+                case noNeutralFlags: return null;
+                case 0: return [];
+                case manyNeutralFlags: return (bool[]?)Volatile.Read(ref rare)?.ManyNeutralFlags?.Clone();
+            }
+            var flags = new bool[neutralCount];
+            for (var i = 0; i < flags.Length; i++) flags[i] = (neutralFlags & (1 << i)) != 0;
+            return flags;
+        }
+        set
+        {
+            if (value is { Length: > neutralFlagBits })
+            {
+                rareLists.ManyNeutralFlags = (bool[])value.Clone();
+                (neutralFlags, neutralCount) = (0, manyNeutralFlags);
+                return;
+            }
+            if (Volatile.Read(ref rare) is { ManyNeutralFlags: not null } held) held.ManyNeutralFlags = null;
+            byte bits = 0;
+            for (var i = 0; i < (value?.Length ?? 0); i++) bits |= (byte)(value![i] ? 1 << i : 0);
+            (neutralFlags, neutralCount) = (bits, value is null ? noNeutralFlags : (byte)value.Length);
+        }
+    }
+
+    // The flags as bits and how many there are, or one of the two marks below: a turn of two players files two flags
+    // each turn, and an array of its own for them would cost more than the rest of the record.
+    private const int neutralFlagBits = 8;
+    private const byte noNeutralFlags = byte.MaxValue;
+    private const byte manyNeutralFlags = byte.MaxValue - 1;
+    private byte neutralFlags;
+    private byte neutralCount;
 
     public List<int>? PlayersMarkedToSurrender
     {
