@@ -73,7 +73,7 @@ public class TurnRecordSavingTests : GlobalTest
         var shared = PlayerActionResult.Kept(new PlayerActionResult(plain));
         var move = new MoveMerchantStackPlayerAction { PlayerId = 1, ActionType = PlayerActionType.MoveMerchantStack, TargetCoordinates = new(1, 2) };
         var game = SavedGameFixtures.Game(2, turns: 3);
-        var log = (List<ComplexPlayerTurnInfo>)typeof(GameState).GetField("turnsLogs", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(game)!;
+        var log = (FiledTurns)typeof(GameState).GetField("turnsLogs", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(game)!;
         byte[] saved(Func<PlayerActionResult, MoveInfo> record, PlayerActionResult result)
         {
             log[0].Moves = [record(result), record(result)];
