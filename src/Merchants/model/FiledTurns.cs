@@ -24,6 +24,11 @@ public sealed class FiledTurns : IReadOnlyList<ComplexPlayerTurnInfo>
     public FiledTurns(IEnumerable<ComplexPlayerTurnInfo> turns)
     {
         ArgumentNullException.ThrowIfNull(turns);
+        if (turns is FiledTurns filed)
+        {
+            copyBlocks(filed);
+            return;
+        }
         if (turns is IReadOnlyCollection<ComplexPlayerTurnInfo> { Count: > 0 } known) ensureFirstBlock(known.Count);
         foreach (var turn in turns) Add(turn);
     }
@@ -84,6 +89,19 @@ public sealed class FiledTurns : IReadOnlyList<ComplexPlayerTurnInfo>
         if (blocks.Length > 0) return;
         blocks = new ComplexPlayerTurnInfo[]?[Math.Max(4, (needed + blockSize - 1) >> blockShift)];
         blocks[0] = new ComplexPlayerTurnInfo[Math.Clamp(needed, firstBlockSize, blockSize)];
+    }
+
+    // A copy of another log (the autosave's snapshot takes one on every turn) copies block by block.
+    private void copyBlocks(FiledTurns source)
+    {
+        if (source.count == 0) return;
+        ensureFirstBlock(source.count);
+        for (var i = 0; i << blockShift < source.count; i++)
+        {
+            var length = Math.Min(blockSize, source.count - (i << blockShift));
+            Array.Copy(source.blocks[i]!, blocks[i] ??= new ComplexPlayerTurnInfo[blockSize], length);
+        }
+        count = source.count;
     }
 
     public struct Enumerator : IEnumerator<ComplexPlayerTurnInfo>

@@ -42,8 +42,13 @@ public class FiledTurnsTests
         Assert.Equal(expected.Count, log.Count);
         Assert.Equal(expected, Enumerable.Range(0, log.Count).Select(i => log[i]));
         Assert.Equal(expected, log.ToList());
-        Assert.Equal(expected, new FiledTurns(log));
+        Assert.Equal(expected, new FiledTurns(expected));
         Assert.Equal(expected, new FiledTurns(expected.Select(turn => turn)));
+        var copy = new FiledTurns(log);
+        var added = new ComplexPlayerTurnInfo();
+        copy.Add(added);
+        log.Add(new ComplexPlayerTurnInfo());
+        Assert.Equal([.. expected, added], copy);
         Assert.Throws<ArgumentOutOfRangeException>(() => log[log.Count]);
         Assert.Throws<ArgumentOutOfRangeException>(() => log.RemoveAt(log.Count));
     }
