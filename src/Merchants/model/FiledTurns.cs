@@ -4,8 +4,9 @@ namespace Merchants.Model;
 
 /// <summary>
 /// A game's filed turns, oldest first, in blocks of 256: a list doubling one array through a game of two thousand
-/// turns allocates it twice over, while a full block is never copied again. The first block grows as a list does, so
-/// a copy that holds a few turns takes little. A save writes the turns as the list they were.
+/// turns allocates it twice over, while a full block is never copied again. A block made short (the first one, a
+/// copy's last one) grows as a list does, so a copy that holds a few turns takes little. A save writes the turns as
+/// the list they were.
 /// </summary>
 public sealed class FiledTurns : IReadOnlyList<ComplexPlayerTurnInfo>
 {
@@ -91,7 +92,8 @@ public sealed class FiledTurns : IReadOnlyList<ComplexPlayerTurnInfo>
         blocks[0] = new ComplexPlayerTurnInfo[Math.Clamp(needed, firstBlockSize, blockSize)];
     }
 
-    // A copy of another log (the autosave's snapshot takes one on every turn) copies block by block.
+    // A copy of another log (the autosave's snapshot takes one on every turn) copies block by block, the last one as
+    // long as it needs to be, so it takes no more than a list would.
     private void copyBlocks(FiledTurns source)
     {
         if (source.count == 0) return;
@@ -99,7 +101,7 @@ public sealed class FiledTurns : IReadOnlyList<ComplexPlayerTurnInfo>
         for (var i = 0; i << blockShift < source.count; i++)
         {
             var length = Math.Min(blockSize, source.count - (i << blockShift));
-            Array.Copy(source.blocks[i]!, blocks[i] ??= new ComplexPlayerTurnInfo[blockSize], length);
+            Array.Copy(source.blocks[i]!, blocks[i] ??= new ComplexPlayerTurnInfo[Math.Max(firstBlockSize, length)], length);
         }
         count = source.count;
     }
