@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Merchants.Model;
 
 /// <summary>One player's whole turn: its moves in order and what undo and the end of the turn need to know.</summary>
@@ -36,10 +38,10 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
                 OldDiscardDecks = copied<List<BonusCardType>>(rareToCopy.OldDiscardDecks, decks => decks.Select(deck => new List<BonusCardType>(deck)).ToList()),
                 MarkedToSurrender = copied<int>(rareToCopy.MarkedToSurrender, list => [.. list]),
                 Surrendered = copied<ComplexPlayerInfo>(rareToCopy.Surrendered, list => [.. list]),
-                ManyNeutralFlags = (bool[]?)rareToCopy.ManyNeutralFlags?.Clone(),
             };
         }
         (neutralFlags, neutralCount) = (infoToCopy.neutralFlags, infoToCopy.neutralCount);
+        if (neutralCount == manyNeutralFlags && manyFlags.TryGetValue(infoToCopy, out var many)) manyFlags.AddOrUpdate(this, (bool[])many.Clone());
         IsTurnConfirmed = infoToCopy.IsTurnConfirmed;
     }
 
@@ -92,8 +94,6 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
         public object? OldDiscardDecks = unmade;
         public object? MarkedToSurrender = unmade;
         public object? Surrendered = unmade;
-        // Neutral-merchant flags too many for the bits of the record (only a save could hold so many).
-        public bool[]? ManyNeutralFlags;
     }
 
     private RareLists rareLists
@@ -132,7 +132,7 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
             {
                 case noNeutralFlags: return null;
                 case 0: return [];
-                case manyNeutralFlags: return (bool[]?)Volatile.Read(ref rare)?.ManyNeutralFlags?.Clone();
+                case manyNeutralFlags: return manyFlags.TryGetValue(this, out var many) ? (bool[])many.Clone() : null;
             }
             var flags = new bool[neutralCount];
             for (var i = 0; i < flags.Length; i++) flags[i] = (neutralFlags & (1 << i)) != 0;
@@ -142,11 +142,11 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
         {
             if (value is { Length: > neutralFlagBits })
             {
-                rareLists.ManyNeutralFlags = (bool[])value.Clone();
+                manyFlags.AddOrUpdate(this, (bool[])value.Clone());
                 (neutralFlags, neutralCount) = (0, manyNeutralFlags);
                 return;
             }
-            if (Volatile.Read(ref rare) is { ManyNeutralFlags: not null } held) held.ManyNeutralFlags = null;
+            if (neutralCount == manyNeutralFlags) manyFlags.Remove(this);
             byte bits = 0;
             for (var i = 0; i < (value?.Length ?? 0); i++) bits |= (byte)(value![i] ? 1 << i : 0);
             (neutralFlags, neutralCount) = (bits, value is null ? noNeutralFlags : (byte)value.Length);
@@ -160,6 +160,8 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
     private const byte manyNeutralFlags = byte.MaxValue - 1;
     private byte neutralFlags;
     private byte neutralCount;
+    // More flags than the bits hold (only a save could have so many), beside the record rather than in it.
+    private static readonly ConditionalWeakTable<ComplexPlayerTurnInfo, bool[]> manyFlags = new();
 
     public List<int>? PlayersMarkedToSurrender
     {
