@@ -93,8 +93,8 @@ public sealed class OnlineTurns
     public static GameState Decode(byte[] stored) => StoredGame.Read(new System.Collections.Hashtable { [MultiplayerHelper.logSaveKey] = stored })!;
 
     /// <summary>The game's own turn log, for a forger to rewrite what was played.</summary>
-    public static List<ComplexPlayerTurnInfo> TurnLog(GameState game) =>
-        (List<ComplexPlayerTurnInfo>)typeof(GameState).GetField("turnsLogs", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(game)!;
+    public static FiledTurns TurnLog(GameState game) =>
+        (FiledTurns)typeof(GameState).GetField("turnsLogs", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(game)!;
 
     /// <summary>The last turn's first step, its move, sent to the far corner of the board, where the rules would not let it go; the stack stands there.</summary>
     public static void FarMove(GameState game)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Merchants.Model;
 
 /// <summary>One player's whole turn: its moves in order and what undo and the end of the turn need to know.</summary>
@@ -38,7 +40,8 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
                 Surrendered = copied<ComplexPlayerInfo>(rareToCopy.Surrendered, list => [.. list]),
             };
         }
-        NeutralMerchantsReposition = (bool[]?)infoToCopy.NeutralMerchantsReposition?.Clone();
+        (neutralFlags, neutralCount) = (infoToCopy.neutralFlags, infoToCopy.neutralCount);
+        if (neutralCount == manyNeutralFlags && manyFlags.TryGetValue(infoToCopy, out var many)) manyFlags.AddOrUpdate(this, (bool[])many.Clone());
         IsTurnConfirmed = infoToCopy.IsTurnConfirmed;
     }
 
@@ -117,8 +120,48 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
         set => rareLists.OldDiscardDecks = value;
     }
 
-    /// <summary>The game's neutral-merchant reposition flags as they were when the turn ended.</summary>
-    public bool[]? NeutralMerchantsReposition { get; set; } = [];
+    /// <summary>
+    /// The game's neutral-merchant reposition flags as they were when the turn ended. Each read gives an array of its
+    /// own (setting it is what changes the record); an empty one is the one empty array, which nobody can change.
+    /// </summary>
+    public bool[]? NeutralMerchantsReposition
+    {
+        get
+        {
+            switch (neutralCount)
+            {
+                case noNeutralFlags: return null;
+                case 0: return [];
+                case manyNeutralFlags: return manyFlags.TryGetValue(this, out var many) ? (bool[])many.Clone() : null;
+            }
+            var flags = new bool[neutralCount];
+            for (var i = 0; i < flags.Length; i++) flags[i] = (neutralFlags & (1 << i)) != 0;
+            return flags;
+        }
+        set
+        {
+            if (value is { Length: > neutralFlagBits })
+            {
+                manyFlags.AddOrUpdate(this, (bool[])value.Clone());
+                (neutralFlags, neutralCount) = (0, manyNeutralFlags);
+                return;
+            }
+            if (neutralCount == manyNeutralFlags) manyFlags.Remove(this);
+            byte bits = 0;
+            for (var i = 0; i < (value?.Length ?? 0); i++) bits |= (byte)(value![i] ? 1 << i : 0);
+            (neutralFlags, neutralCount) = (bits, value is null ? noNeutralFlags : (byte)value.Length);
+        }
+    }
+
+    // The flags as bits and how many there are, or one of the two marks below: a turn of two players files two flags
+    // each turn, and an array of its own for them would cost more than the rest of the record.
+    private const int neutralFlagBits = 8;
+    private const byte noNeutralFlags = byte.MaxValue;
+    private const byte manyNeutralFlags = byte.MaxValue - 1;
+    private byte neutralFlags;
+    private byte neutralCount;
+    // More flags than the bits hold (only a save could have so many), beside the record rather than in it.
+    private static readonly ConditionalWeakTable<ComplexPlayerTurnInfo, bool[]> manyFlags = new();
 
     public List<int>? PlayersMarkedToSurrender
     {

@@ -61,8 +61,8 @@ public partial class GameState
     private void makeEndTurn()
     {
         var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
-        // Without neutral merchants (three or more players) every turn files the one empty array: a clone would be new each time.
-        turn.NeutralMerchantsReposition = neutralMerchantsReposition is { Length: 0 } ? [] : (bool[]?)neutralMerchantsReposition?.Clone();
+        // The record keeps a copy of the flags, as bits.
+        turn.NeutralMerchantsReposition = neutralMerchantsReposition;
         if (turn.AnyPlayerMarkedToSurrender && turn.PlayersMarkedToSurrender is { } marked)
         {
             foreach (var playerId in marked.ToList()) surrenderPlayer(playerId);

@@ -55,7 +55,7 @@ public partial class GameState : ISavedGameObject
         expectedActions = info.GetValue<List<PlayerActionType>?>("expectedActions");
         everyMetMerchantWasPaid = info.GetValue<bool>("everyMetMerchantWasPaid");
         currentTurnInfo = info.GetValue<ComplexPlayerTurnInfo?>("currentTurnInfo");
-        turnsLogs = info.GetValue<List<ComplexPlayerTurnInfo>?>("turnsLogs");
+        turnsLogs = info.GetValue<List<ComplexPlayerTurnInfo>?>("turnsLogs") is { } turns ? new FiledTurns(turns) : null;
         dice = info.GetValue<Dice?>("dice");
         RubysNumberRequiredToEndGame = info.GetValue<int>("RubysNumberRequiredToEndGame");
         RoundNumber = info.GetValue<int>("RoundNumber");
@@ -88,7 +88,7 @@ public partial class GameState : ISavedGameObject
         info.AddValue("expectedActions", expectedActions);
         info.AddValue("everyMetMerchantWasPaid", everyMetMerchantWasPaid);
         info.AddValue("currentTurnInfo", currentTurnInfo);
-        info.AddValue("turnsLogs", turnsLogs);
+        info.AddValue("turnsLogs", turnsLogs?.ToList());
         info.AddValue("dice", dice);
         info.AddValue("RubysNumberRequiredToEndGame", RubysNumberRequiredToEndGame);
         info.AddValue("RoundNumber", RoundNumber);

@@ -33,7 +33,7 @@ public partial class GameState
     protected List<PlayerActionType>? expectedActions;
     protected bool everyMetMerchantWasPaid;
     protected ComplexPlayerTurnInfo? currentTurnInfo;
-    protected List<ComplexPlayerTurnInfo>? turnsLogs;
+    protected FiledTurns? turnsLogs;
     protected Dice? dice;
 
     /// <summary>A deep copy: nothing is shared with the source, and the copy does not become current.</summary>
@@ -86,8 +86,8 @@ public partial class GameState
         turnsLogs = gameStateToCopy.turnsLogs is not { } log ? null : turnLogCopy switch
         {
             TurnLogCopy.None => [],
-            TurnLogCopy.Shared => [.. log],
-            _ => log.Select(turn => turn.GetCopy()).ToList(),
+            TurnLogCopy.Shared => new FiledTurns(log),
+            _ => new FiledTurns(log.Select(turn => turn.GetCopy())),
         };
         dice = gameStateToCopy.dice?.GetCopy();
         RubysNumberRequiredToEndGame = gameStateToCopy.RubysNumberRequiredToEndGame;

@@ -274,6 +274,29 @@ public class ActionResultAndMoveTests : GlobalTest
     }
 
     /// <summary>
+    /// With two players a filed turn keeps the neutral merchants' flags as they were when it ended: the game clears
+    /// its own for the next turn, and taking the turn back gives them back, so the turn files them again.
+    /// </summary>
+    [Fact]
+    public void A_filed_turn_keeps_the_neutral_merchants_flags_while_the_game_clears_its_own()
+    {
+        var game = Fixtures.Game(2);
+        while (game.ExpectedAction != PlayerActionType.NoType) Assert.True(game.MakePlayerAction(LegalActions.Enumerate(game)[0]).Success);
+        game.NeutralReposition[1] = true;
+        Assert.True(game.EndTurn());
+
+        Assert.Equal([false, false, false], game.NeutralReposition);
+        Assert.Equal([false, true, false], game.TurnsLogs[^1].NeutralMerchantsReposition!);
+        var filed = game.TurnsLogs[^1];
+        Assert.NotEmpty(game.RevertGameStateToLastTurnOfPlayer(filed.Moves![0].Action!.PlayerId));
+        Assert.NotSame(filed, game.TurnsLogs[^1]);
+        Assert.Equal([false, true, false], game.TurnsLogs[^1].NeutralMerchantsReposition!);
+        game.NeutralReposition[1] = false;
+        game.NeutralReposition[0] = true;
+        Assert.Equal([false, true, false], filed.NeutralMerchantsReposition!);
+    }
+
+    /// <summary>
     /// Filed turns are ranges of one store the game appends to: a snapshot sharing them must read the same moves
     /// while the game takes a turn back, files it again and plays on.
     /// </summary>

@@ -27,7 +27,7 @@ internal sealed class Position : GameState
 
     public ComplexPlayerTurnInfo Turn => currentTurnInfo!;
 
-    public List<ComplexPlayerTurnInfo> TurnsLogs => turnsLogs!;
+    public FiledTurns TurnsLogs => turnsLogs!;
 
     public BonusCardsDeck Deck => bonusCardsDeck!;
 

@@ -73,7 +73,7 @@ public class TurnRecordSavingTests : GlobalTest
         var shared = PlayerActionResult.Kept(new PlayerActionResult(plain));
         var move = new MoveMerchantStackPlayerAction { PlayerId = 1, ActionType = PlayerActionType.MoveMerchantStack, TargetCoordinates = new(1, 2) };
         var game = SavedGameFixtures.Game(2, turns: 3);
-        var log = (List<ComplexPlayerTurnInfo>)typeof(GameState).GetField("turnsLogs", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(game)!;
+        var log = (FiledTurns)typeof(GameState).GetField("turnsLogs", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(game)!;
         byte[] saved(Func<PlayerActionResult, MoveInfo> record, PlayerActionResult result)
         {
             log[0].Moves = [record(result), record(result)];
@@ -89,5 +89,38 @@ public class TurnRecordSavingTests : GlobalTest
         var reread = SavedGraphReader.Read<ComplexPlayerTurnInfo>(NrbfWriter.Write(new ComplexPlayerTurnInfo([MoveInfo.KeepingResult(move, shared)], true)))!;
         Assert.False(reread.Moves![0].IsShared || reread.Moves[0].Action!.IsShared || reread.Moves[0].ActionResult!.IsShared);
         Assert.True(reread.Moves[0].ActionResult == shared);
+    }
+
+    /// <summary>
+    /// A record keeps the neutral merchants' flags as bits, or as an array of its own when there are more than the
+    /// bits hold: it reads, copies, saves and reads back as the array it was given, and neither that array nor one
+    /// read from it reaches the record.
+    /// </summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("10")]
+    [InlineData("01")]
+    [InlineData("11")]
+    [InlineData("10110001")]
+    [InlineData("101100011")]
+    [InlineData("0000000000000001")]
+    public void A_turn_keeps_the_neutral_merchants_flags_it_was_given(string? pattern)
+    {
+        var given = pattern?.Select(c => c == '1').ToArray();
+        var turn = Turn();
+        turn.NeutralMerchantsReposition = [true, true, true, true, true, true, true, true, true, true];
+        turn.NeutralMerchantsReposition = given;
+        if (given is { Length: > 0 }) given[0] = !given[0];
+        if (turn.NeutralMerchantsReposition is { Length: > 0 } read) read[^1] = !read[^1];
+        var expected = pattern?.Select(c => c == '1').ToArray();
+
+        var copy = turn.GetCopy();
+        var reread = SavedGraphReader.Read<ComplexPlayerTurnInfo>(NrbfWriter.Write(turn))!;
+        Assert.Equal(expected, turn.NeutralMerchantsReposition);
+        Assert.Equal(expected, copy.NeutralMerchantsReposition);
+        Assert.Equal(expected, reread.NeutralMerchantsReposition);
+        Assert.Equal(NrbfWriter.Write(turn), NrbfWriter.Write(reread));
+        Assert.Equal(NrbfWriter.Write(turn), NrbfWriter.Write(copy));
     }
 }
