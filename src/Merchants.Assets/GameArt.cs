@@ -88,7 +88,7 @@ public static class GameArt
     {
         if (cache is null || !cache.Save(atlas)) return;
         var (name, width, height) = (atlas.Name, atlas.Texture.Width, atlas.Texture.Height);
-        atlas.Texture.ReadAgainFrom(() => cache.TryLoadPixels(name, width, height) ?? whenUnreadable());
+        atlas.Texture.ReadAgainFrom(() => cache.TryLoadPixels(name, width, height) ?? whenUnreadable(), () => cache.TryOpenPixels(name, width, height));
     }
 
     /// <summary>The pixels drawn again, for a cache file that was readable at the start and is not by the time the atlas is drawn.</summary>

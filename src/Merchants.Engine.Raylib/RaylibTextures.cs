@@ -34,33 +34,63 @@ public sealed unsafe class RaylibTextures : IDisposable
         if (texture is null || !texture.HasPixels) return Rl.Rlgl.GetTextureIdDefault();
         if (uploaded.TryGetValue(texture, out var known) && known.Version == texture.Version) return known.Texture.Id;
         // What the uploads before this one let go of goes back before the next pixels are read: a frame that draws
-        // several large atlases for the first time (the start) then holds one of them at a time, not all.
+        // several large atlases for the first time then holds one of them at a time, not all.
         if (TakeReleasedMemory()) HandBackMemory();
-        if (texture.Pixels is not { } pixels) return Rl.Rlgl.GetTextureIdDefault();
+        byte[]? pixels = null;
+        var streamed = UploadInPieces(texture);
+        if (streamed is null && (pixels = texture.Pixels) is null) return Rl.Rlgl.GetTextureIdDefault();
         if (known is not null)
         {
             Rl.Raylib.UnloadTexture(known.Texture);
             all.Remove(known.Texture);
         }
-        Rl.Texture2D gpu;
-        fixed (byte* data = pixels)
-        {
-            var image = new Rl.Image
-            {
-                Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = Rl.PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Rl.Raylib.LoadTextureFromImage(image);
-        }
+        var gpu = streamed ?? UploadWhole(texture, pixels!);
         Rl.Raylib.SetTextureFilter(gpu, Rl.TextureFilter.Bilinear);
         uploaded.AddOrUpdate(texture, new Uploaded(gpu, texture.Version));
         all.Add(gpu);
-        if (texture.ReleasePixels()) releasedBytes += pixels.Length;
+        if (pixels is not null && texture.ReleasePixels()) releasedBytes += pixels.Length;
         return gpu.Id;
     }
+
+    private static Rl.Texture2D UploadWhole(Texture2D texture, byte[] pixels)
+    {
+        fixed (byte* data = pixels)
+        {
+            var image = new Rl.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Format };
+            return Rl.Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    /// <summary>
+    /// A texture whose source can stream its pixels goes up a band of rows at a time through one small buffer, so its
+    /// pixels are never held whole on this side (the driver keeps its own copy). Null when there is no stream, or it
+    /// failed part way (the caller then reads the pixels whole, which go back to the drawing when the file is bad).
+    /// </summary>
+    private static Rl.Texture2D? UploadInPieces(Texture2D texture)
+    {
+        using var stream = texture.OpenPixels();
+        if (stream is null) return null;
+        var id = Rl.Rlgl.LoadTexture(null, texture.Width, texture.Height, Format, 1);
+        if (id == 0) return null;
+        var uploaded = PixelBands.Upload(stream, texture.Width, texture.Height, BandBytes,
+            (top, rows, band) =>
+            {
+                fixed (byte* data = band) Rl.Rlgl.UpdateTexture(id, 0, top, texture.Width, rows, Format, data);
+            });
+        // As the whole upload leaves it: no texture bound.
+        Rl.Rlgl.DisableTexture();
+        if (!uploaded)
+        {
+            Rl.Rlgl.UnloadTexture(id);
+            return null;
+        }
+        return new Rl.Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Format };
+    }
+
+    private const Rl.PixelFormat Format = Rl.PixelFormat.UncompressedR8G8B8A8;
+
+    /// <summary>The most one band of an upload holds: a few dozen rows of the widest atlas.</summary>
+    private const int BandBytes = 512 * 1024;
 
     public void Dispose()
     {
