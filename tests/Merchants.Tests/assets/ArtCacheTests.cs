@@ -82,6 +82,35 @@ public sealed class ArtCacheTests : GlobalTest
         Assert.Equal(damagedMeanwhile ? 4 : 1, atlasBuilds);
     }
 
+    /// <summary>Cached pixels also come as a stream, the same bytes as read whole; a file damaged meanwhile gives none (and the whole read then draws them).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cached_pixels_stream_from_the_file_as_they_are_read_whole(bool damagedMeanwhile)
+    {
+        var rendered = GameArt.Load([Atlas], [], root).Atlases[0].Texture.Pixels!;
+        var cached = GameArt.Load([Atlas], [], root).Atlases[0].Texture;
+        if (damagedMeanwhile)
+        {
+            var path = new AssetCache(root, AssetCache.KeyOf(ArtRecipes.ArtVersion)).PathOf("atlas", "Tiny");
+            File.WriteAllBytes(path, File.ReadAllBytes(path)[..30]);
+        }
+        using var log = new LogCapture();
+
+        using (var stream = cached.OpenPixels())
+        {
+            if (damagedMeanwhile) Assert.Null(stream);
+            else
+            {
+                var streamed = new MemoryStream();
+                stream!.CopyTo(streamed, 7);
+                Assert.Equal(rendered, streamed.ToArray());
+            }
+        }
+        Assert.Equal(rendered, cached.Pixels);
+        Assert.Null(cached.OpenPixels());
+    }
+
     /// <summary>
     /// A start reads only what the cached clips are; their samples come from the file when one of the family first
     /// plays, from the recipe again when the file went meanwhile, and as silence when not even that matches.
