@@ -5,7 +5,8 @@ namespace Merchants.Engine.Raylib;
 
 /// <summary>
 /// Uploads engine textures to the GPU on first use, and again when their pixels change. Once uploaded, a texture
-/// that can read its pixels again lets go of them: the GPU's copy is the one drawn.
+/// that can read its pixels again lets go of them: the GPU's copy is the one drawn. Such a texture leaves the GPU too
+/// once a good while of drawn frames went by without it (the menu's art during a game), and goes up again when drawn.
 /// </summary>
 public sealed unsafe class RaylibTextures : IDisposable
 {
@@ -32,7 +33,12 @@ public sealed unsafe class RaylibTextures : IDisposable
     public uint IdOf(Texture2D? texture)
     {
         if (texture is null || !texture.HasPixels) return Rl.Rlgl.GetTextureIdDefault();
-        if (uploaded.TryGetValue(texture, out var known) && known.Version == texture.Version) return known.Texture.Id;
+        if (uploaded.TryGetValue(texture, out var known) && known.Version == texture.Version)
+        {
+            known.LastDrawn = drawnFrames;
+            return known.Texture.Id;
+        }
+        if (known is null) LetGoOfUnused();
         // What the uploads before this one let go of goes back before the next pixels are read: a frame that draws
         // several large atlases for the first time then holds one of them at a time, not all.
         if (TakeReleasedMemory()) HandBackMemory();
@@ -46,7 +52,7 @@ public sealed unsafe class RaylibTextures : IDisposable
         }
         var gpu = streamed ?? UploadWhole(texture, pixels!);
         Rl.Raylib.SetTextureFilter(gpu, Rl.TextureFilter.Bilinear);
-        uploaded.AddOrUpdate(texture, new Uploaded(gpu, texture.Version));
+        uploaded.AddOrUpdate(texture, new Uploaded(gpu, texture.Version) { LastDrawn = drawnFrames });
         all.Add(gpu);
         if (pixels is not null && texture.ReleasePixels()) releasedBytes += pixels.Length;
         return gpu.Id;
@@ -98,5 +104,44 @@ public sealed unsafe class RaylibTextures : IDisposable
         all.Clear();
     }
 
-    private sealed record Uploaded(Rl.Texture2D Texture, int Version);
+    /// <summary>
+    /// Counts a frame drawn; every so often the textures that can be read again and went undrawn for a while leave
+    /// the GPU (a screen left behind), to be uploaded again should they be drawn again.
+    /// </summary>
+    public void FrameDrawn()
+    {
+        drawnFrames++;
+        if (drawnFrames % SweepEvery == 0) LetGoOfUnused();
+    }
+
+    private void LetGoOfUnused()
+    {
+        List<(Texture2D, Uploaded)>? unused = null;
+        foreach (var (texture, known) in uploaded)
+            if (drawnFrames - known.LastDrawn >= UnusedFrames && texture.CanReadAgain) (unused ??= []).Add((texture, known));
+        if (unused is null) return;
+        foreach (var (texture, known) in unused)
+        {
+            Rl.Raylib.UnloadTexture(known.Texture);
+            all.Remove(known.Texture);
+            uploaded.Remove(texture);
+        }
+    }
+
+    private long drawnFrames;
+
+    private const int SweepEvery = 60;
+
+    /// <summary>Ten seconds of drawing at full rate: long enough that a window opened now and then keeps its art.</summary>
+    private const int UnusedFrames = 600;
+
+    private sealed class Uploaded(Rl.Texture2D texture, int version)
+    {
+        public Rl.Texture2D Texture { get; } = texture;
+
+        public int Version { get; } = version;
+
+        /// <summary>The count of frames drawn when the texture was last drawn.</summary>
+        public long LastDrawn { get; set; }
+    }
 }

@@ -63,6 +63,15 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>Whether the pixels can be read again from a source, so a copy of them elsewhere (the GPU's) may go.</summary>
+    public bool CanReadAgain
+    {
+        get
+        {
+            lock (gate) return source is not null;
+        }
+    }
+
     /// <summary>Goes up whenever the pixels change, so the backend knows to upload them again.</summary>
     public int Version { get; private set; }
 
