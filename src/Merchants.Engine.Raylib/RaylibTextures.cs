@@ -6,7 +6,7 @@ namespace Merchants.Engine.Raylib;
 /// <summary>
 /// Uploads engine textures to the GPU on first use, and again when their pixels change. Once uploaded, a texture
 /// that can read its pixels again lets go of them: the GPU's copy is the one drawn. Such a texture leaves the GPU too
-/// once a good while of drawn frames went by without it (the menu's art during a game), and goes up again when drawn.
+/// once a few seconds of drawn frames went by without it (the menu's art during a game), and goes up again when drawn.
 /// </summary>
 public sealed unsafe class RaylibTextures : IDisposable
 {
@@ -132,8 +132,11 @@ public sealed unsafe class RaylibTextures : IDisposable
 
     private const int SweepEvery = 60;
 
-    /// <summary>Ten seconds of drawing at full rate: long enough that a window opened now and then keeps its art.</summary>
-    private const int UnusedFrames = 600;
+    /// <summary>
+    /// Three seconds of drawing at full rate: the screen left behind lets go of its art before the next one has grown
+    /// into its own, and a window shown now and then costs an upload of a few milliseconds when it comes back.
+    /// </summary>
+    private const int UnusedFrames = 180;
 
     private sealed class Uploaded(Rl.Texture2D texture, int version)
     {

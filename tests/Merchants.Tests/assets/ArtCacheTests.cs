@@ -42,7 +42,9 @@ public sealed class ArtCacheTests : GlobalTest
         Assert.Equal((0, 2), (second.Rendered, second.FromCache));
         Assert.Equal((1, 1), (atlasBuilds, clipBuilds));
         var (made, cached) = (first.Atlases[0], second.Atlases[0]);
-        Assert.Equal(made.Texture.Pixels, cached.Texture.Pixels);
+        Assert.Equal(Atlas.Build().Texture.Pixels, cached.Texture.Pixels);
+        // Drawn and cached, it holds no pixels of its own: they stream from the file like the cached one's.
+        using (var stream = made.Texture.OpenPixels()) Assert.NotNull(stream);
         foreach (var name in made.SpriteNames)
         {
             var (a, b) = (made.GetSprite(name)!, cached.GetSprite(name)!);
