@@ -250,9 +250,8 @@ internal sealed class AssetCache
         {
             return DamagedClips(name, e.Message);
         }
-        var family = new Lazy<IReadOnlyList<AudioClip>>(() => matching(TryLoadClips(name)) ?? matching(rebuild()) ?? []);
-        return [.. heads.Select((head, i) => AudioClip.CreateDeferred(head.Name, head.Length, head.Channels, head.Frequency,
-            () => family.Value.Count > i ? family.Value[i].Samples : null))];
+        var family = new DeferredFamily(() => matching(TryLoadClips(name)) ?? matching(rebuild()) ?? [], heads.Count);
+        return [.. heads.Select((head, i) => AudioClip.CreateDeferred(head.Name, head.Length, head.Channels, head.Frequency, () => family.SamplesOf(i)))];
 
         // Only clips that are, one for one, the ones announced at the start.
         IReadOnlyList<AudioClip>? matching(IReadOnlyList<AudioClip>? clips) =>
@@ -385,6 +384,35 @@ internal sealed class AssetCache
     {
         EngineLog.Warning($"The cached clips '{name}' are damaged ({what}); they are made again.");
         return null;
+    }
+
+    /// <summary>
+    /// The samples of a family's deferred clips, read from the file once for all of them: what was read is held until
+    /// every clip took its own, then only weakly, so a clip that let go of its samples reads the family again.
+    /// </summary>
+    private sealed class DeferredFamily(Func<IReadOnlyList<AudioClip>> read, int count)
+    {
+        private readonly Lock gate = new();
+        private readonly bool[] taken = new bool[count];
+        private int takenCount;
+        private IReadOnlyList<AudioClip>? held;
+        private WeakReference<IReadOnlyList<AudioClip>>? kept;
+
+        public float[]? SamplesOf(int index)
+        {
+            lock (gate)
+            {
+                var clips = held ?? (kept is not null && kept.TryGetTarget(out var alive) ? alive : read());
+                if (!taken[index])
+                {
+                    taken[index] = true;
+                    takenCount++;
+                }
+                if (takenCount < count) held = clips;
+                else (held, kept) = (null, new WeakReference<IReadOnlyList<AudioClip>>(clips));
+                return clips.Count > index ? clips[index].Samples : null;
+            }
+        }
     }
 
     /// <summary>Reads little-endian values off an inflating payload; running past its end throws <see cref="EndOfStreamException"/>.</summary>

@@ -145,6 +145,31 @@ public sealed class ArtCacheTests : GlobalTest
         Assert.Equal(meanwhile == "kept" ? 1 : 2, clipBuilds);
     }
 
+    /// <summary>Played and let go of (a track of music once it ends), cached clips hold no copy of their samples and read them from the file again.</summary>
+    [Fact]
+    public void Cached_clips_that_let_go_of_their_samples_keep_no_copy_and_read_them_again()
+    {
+        var made = GameArt.Load([], [Clips], root).Clips;
+        var cached = GameArt.Load([], [Clips], root).Clips;
+
+        var letGo = TakeAndLetGo(cached);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(letGo, samples => Assert.False(samples.TryGetTarget(out _)));
+        Assert.All(cached.Zip(made), pair => Assert.Equal(pair.Second.Samples, pair.First.Samples, (x, y) => MathF.Abs(x - y) < 1e-4f));
+        Assert.Equal(1, clipBuilds);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference<float[]>> TakeAndLetGo(IReadOnlyList<AudioClip> clips)
+    {
+        var samples = clips.Select(clip => new WeakReference<float[]>(clip.Samples)).ToList();
+        Assert.All(clips, clip => Assert.True(clip.LetGoOfSamples()));
+        return samples;
+    }
+
     [Theory]
     [InlineData("cut short")]
     [InlineData("one byte changed")]
