@@ -67,6 +67,9 @@ public static class GameArt
         var loadedClips = madeClips.OfType<IReadOnlyList<AudioClip>>().SelectMany(c => c).ToList();
         foreach (var atlas in loadedAtlases) Atlases.Register(atlas);
         foreach (var clip in loadedClips) AudioClips.Register(clip);
+        // Drawing the art leaves hundreds of megabytes of pictures behind once they are cached; a game at rest may not
+        // collect for a long while, and the system should have them back now.
+        if (rendered > 0 && cache is not null) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return new ArtLoad(loadedAtlases, loadedClips, rendered, fromCache, [.. failures.Order(StringComparer.Ordinal)], clock.Elapsed);
     }
 
