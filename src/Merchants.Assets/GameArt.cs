@@ -67,6 +67,9 @@ public static class GameArt
         var loadedClips = madeClips.OfType<IReadOnlyList<AudioClip>>().SelectMany(c => c).ToList();
         foreach (var atlas in loadedAtlases) Atlases.Register(atlas);
         foreach (var clip in loadedClips) AudioClips.Register(clip);
+        // Drawing the art leaves hundreds of megabytes of pictures behind once they are cached; a game at rest may not
+        // collect for a long while, and the system should have them back now.
+        if (rendered > 0 && cache is not null) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return new ArtLoad(loadedAtlases, loadedClips, rendered, fromCache, [.. failures.Order(StringComparer.Ordinal)], clock.Elapsed);
     }
 
@@ -81,14 +84,15 @@ public static class GameArt
     }
 
     /// <summary>
-    /// Once an atlas is in the cache its texture may let go of its pixels after the upload and read them from there
-    /// again; an atlas the cache did not take keeps them.
+    /// Once an atlas is in the cache its texture lets go of its pixels and reads them from there when drawn, as at any
+    /// later start: most atlases are not drawn soon, some never in a session. An atlas the cache did not take keeps them.
     /// </summary>
     private static void Cached(AssetCache? cache, SpriteAtlas atlas, Func<byte[]?> whenUnreadable)
     {
         if (cache is null || !cache.Save(atlas)) return;
         var (name, width, height) = (atlas.Name, atlas.Texture.Width, atlas.Texture.Height);
-        atlas.Texture.ReadAgainFrom(() => cache.TryLoadPixels(name, width, height) ?? whenUnreadable());
+        atlas.Texture.ReadAgainFrom(() => cache.TryLoadPixels(name, width, height) ?? whenUnreadable(), () => cache.TryOpenPixels(name, width, height));
+        atlas.Texture.ReleasePixels();
     }
 
     /// <summary>The pixels drawn again, for a cache file that was readable at the start and is not by the time the atlas is drawn.</summary>

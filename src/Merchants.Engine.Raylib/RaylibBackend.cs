@@ -121,6 +121,7 @@ public sealed class RaylibBackend : IDisposable
             return;
         }
         Draw();
+        textures.FrameDrawn();
         eventsPolled = true;
         // Pixels now on the GPU go back to the system at once, so the art's first upload leaves no peak behind it.
         if (textures.TakeReleasedMemory()) RaylibTextures.HandBackMemory();

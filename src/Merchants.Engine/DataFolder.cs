@@ -98,6 +98,27 @@ public static class DataFolder
     public static byte[]? TryReadAllBytes(string path, int maxBytes, out bool tooLarge)
     {
         tooLarge = false;
+        using var stream = TryOpenRead(path);
+        if (stream is null) return null;
+        try
+        {
+            var bytes = ReadAtMost(stream, maxBytes);
+            tooLarge = bytes is null;
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            EngineLog.Warning($"Could not read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The file opened for reading, for a reader that goes through it in pieces; null when it is missing, and null with
+    /// a log line when it is no regular file or cannot be opened.
+    /// </summary>
+    public static FileStream? TryOpenRead(string path)
+    {
         try
         {
             if (!File.Exists(path)) return null;
@@ -107,10 +128,7 @@ public static class DataFolder
                 EngineLog.Warning($"{path} is no regular file and was not read");
                 return null;
             }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var bytes = ReadAtMost(stream, maxBytes);
-            tooLarge = bytes is null;
-            return bytes;
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

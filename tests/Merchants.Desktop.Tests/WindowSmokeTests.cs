@@ -33,6 +33,24 @@ public class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(Share(picture.Pixels!, IsParchment) > 0.15, "No parchment menu in the middle of the window.");
     }
 
+    /// <summary>The first start draws the art and uploads it whole; the next reads it from the cache and uploads it in bands of rows.</summary>
+    [SkippableFact]
+    public void A_start_with_its_art_cached_shows_the_menu_of_the_start_that_drew_it_to_the_pixel()
+    {
+        using var screen = VirtualScreen.Start(Width, Height);
+        using var folder = new ScratchFolder("merchants-cached-");
+        var shots = new[] { "drawn.png", "cached.png" }.Select(name => Path.Combine(folder.FullName, name)).ToArray();
+        foreach (var shot in shots)
+        {
+            var (exitCode, log) = RunOn(screen, folder.FullName, DesktopAssembly(),
+                "--screenshot", shot, "--until-menu", "--width", $"{Width}", "--height", $"{Height}");
+            output.WriteLine(log);
+            Assert.Equal(0, exitCode);
+        }
+
+        Assert.Equal(Decode(shots[0], "the first start").Pixels, Decode(shots[1], "the start from the cache").Pixels);
+    }
+
     [SkippableFact]
     public void Without_a_display_the_program_says_so_in_one_line_and_exits_at_once()
     {

@@ -87,8 +87,8 @@ internal sealed class AssetCache
         Path.GetFileName(folder).Split('-') is [_, _, var configuration, _] && configuration != Configuration;
 
     /// <summary>
-    /// The atlas's sprites, with a texture that reads its pixels from the file when first needed (and from
-    /// <paramref name="whenUnreadable"/> should the file no longer read then); null when the file does not read.
+    /// The atlas's sprites, with a texture that reads its pixels from the file when first needed, whole or as a stream
+    /// (and from <paramref name="whenUnreadable"/> should the file no longer read then); null when the file does not read.
     /// </summary>
     public SpriteAtlas? TryLoadAtlas(string name, Func<byte[]?>? whenUnreadable = null)
     {
@@ -97,7 +97,8 @@ internal sealed class AssetCache
         try
         {
             var (width, height) = ReadAtlasHeader(payload, name);
-            var texture = new Texture2D(name, width, height, () => TryLoadPixels(name, width, height) ?? whenUnreadable?.Invoke());
+            var texture = new Texture2D(name, width, height, () => TryLoadPixels(name, width, height) ?? whenUnreadable?.Invoke(),
+                () => TryOpenPixels(name, width, height));
             var count = payload.Int();
             if (count < 0 || count > 100_000) return Damaged(name, "sprite count");
             var sprites = new List<Sprite>(count);
@@ -113,7 +114,7 @@ internal sealed class AssetCache
             }
             return new SpriteAtlas(name, texture, sprites);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidDataException or EndOfStreamException or DecoderFallbackException)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or IOException or DecoderFallbackException)
         {
             return Damaged(name, e.Message);
         }
@@ -122,25 +123,46 @@ internal sealed class AssetCache
     /// <summary>The pixels of a cached atlas of that size; null when the file is gone or does not read.</summary>
     public byte[]? TryLoadPixels(string name, int width, int height)
     {
-        using var payload = OpenPayload(PathOf("atlas", name), AtlasKind);
+        using var stream = TryOpenPixels(name, width, height);
+        if (stream is null) return null;
+        try
+        {
+            var pixels = new byte[stream.Length];
+            stream.ReadExactly(pixels);
+            return pixels;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            return DamagedPixels(name, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The pixels of a cached atlas of that size as a stream, top row first, read from the file as they are taken, so
+    /// the caller never holds them whole; null when the file is gone or does not read. The stream throws
+    /// <see cref="InvalidDataException"/> should the file turn out damaged after all.
+    /// </summary>
+    public Stream? TryOpenPixels(string name, int width, int height)
+    {
+        var payload = OpenPayload(PathOf("atlas", name), AtlasKind);
         if (payload is null) return null;
         try
         {
-            if (ReadAtlasHeader(payload, name) != (width, height)) return DamagedPixels(name, "size");
+            if (ReadAtlasHeader(payload, name) != (width, height)) return DamagedStream(payload, name, "size");
             var count = payload.Int();
-            if (count < 0 || count > 100_000) return DamagedPixels(name, "sprite count");
+            if (count < 0 || count > 100_000) return DamagedStream(payload, name, "sprite count");
             for (var i = 0; i < count; i++)
             {
                 payload.String();
                 payload.Skip(11 * 4);
             }
-            var pixels = new byte[width * height * 4];
-            payload.ReadExactly(pixels);
-            return payload.AtEnd ? pixels : DamagedPixels(name, "length");
+            var size = (long)width * height * 4;
+            if (payload.Left != size) return DamagedStream(payload, name, "length");
+            return new PixelStream(payload, size);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidDataException or EndOfStreamException or DecoderFallbackException)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or IOException or DecoderFallbackException)
         {
-            return DamagedPixels(name, e.Message);
+            return DamagedStream(payload, name, e.Message);
         }
     }
 
@@ -175,26 +197,26 @@ internal sealed class AssetCache
 
     public IReadOnlyList<AudioClip>? TryLoadClips(string name)
     {
-        var payload = ReadPayload(PathOf("clips", name), ClipsKind);
+        using var payload = OpenPayload(PathOf("clips", name), ClipsKind);
         if (payload is null) return null;
         try
         {
-            var reader = new SpanReader(payload);
-            var count = reader.Int();
+            var count = payload.Int();
             if (count < 0 || count > 10_000) return DamagedClips(name, "clip count");
             var clips = new List<AudioClip>(count);
             for (var i = 0; i < count; i++)
             {
-                var clipName = reader.String();
-                var channels = reader.Int();
-                var frequency = reader.Int();
-                var length = reader.Int();
-                if (channels is not (1 or 2) || frequency is <= 0 or > 384_000 || length < 0 || length % channels != 0) return DamagedClips(name, $"clip '{clipName}'");
-                clips.Add(AudioClip.Create(clipName, reader.Samples(length), channels, frequency));
+                var clipName = payload.String();
+                var channels = payload.Int();
+                var frequency = payload.Int();
+                var length = payload.Int();
+                if (channels is not (1 or 2) || frequency is <= 0 or > 384_000 || length < 0 || length % channels != 0 || 2L * length > payload.Left)
+                    return DamagedClips(name, $"clip '{clipName}'");
+                clips.Add(AudioClip.Create(clipName, payload.Samples(length), channels, frequency));
             }
-            return reader.AtEnd ? clips : DamagedClips(name, "length");
+            return payload.AtEnd ? clips : DamagedClips(name, "length");
         }
-        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or DecoderFallbackException)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or IOException or DecoderFallbackException)
         {
             return DamagedClips(name, e.Message);
         }
@@ -224,13 +246,12 @@ internal sealed class AssetCache
             }
             if (!payload.AtEnd) return DamagedClips(name, "length");
         }
-        catch (Exception e) when (e is ArgumentException or InvalidDataException or EndOfStreamException or DecoderFallbackException)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException or IOException or DecoderFallbackException)
         {
             return DamagedClips(name, e.Message);
         }
-        var family = new Lazy<IReadOnlyList<AudioClip>>(() => matching(TryLoadClips(name)) ?? matching(rebuild()) ?? []);
-        return [.. heads.Select((head, i) => AudioClip.CreateDeferred(head.Name, head.Length, head.Channels, head.Frequency,
-            () => family.Value.Count > i ? family.Value[i].Samples : null))];
+        var family = new DeferredFamily(() => matching(TryLoadClips(name)) ?? matching(rebuild()) ?? [], heads.Count);
+        return [.. heads.Select((head, i) => AudioClip.CreateDeferred(head.Name, head.Length, head.Channels, head.Frequency, () => family.SamplesOf(i)))];
 
         // Only clips that are, one for one, the ones announced at the start.
         IReadOnlyList<AudioClip>? matching(IReadOnlyList<AudioClip>? clips) =>
@@ -254,54 +275,67 @@ internal sealed class AssetCache
         return Write(PathOf("clips", name), ClipsKind, writer);
     }
 
-    private byte[]? ReadPayload(string path, byte kind)
-    {
-        var bytes = DataFolder.TryReadAllBytes(path);
-        if (bytes is null) return null;
-        if (CheckedLength(bytes, path, kind) is not { } raw) return null;
-        var (length, rawLength) = raw;
-        var name = Path.GetFileName(path);
-        var payload = new byte[rawLength];
-        try
-        {
-            using var inflater = new ZLibStream(new MemoryStream(bytes, HeaderSize, (int)length), CompressionMode.Decompress);
-            inflater.ReadExactly(payload);
-            if (inflater.ReadByte() >= 0) return Report(name, "it holds more than it says");
-        }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
-        {
-            return Report(name, "it does not inflate");
-        }
-        return payload;
-    }
-
-    /// <summary>The inflating stream of a file's payload once its header, length and checksum are checked; null (with a log line) otherwise.</summary>
+    /// <summary>
+    /// The inflating stream of a file's payload once its header, length and checksum are checked; null (with a log line)
+    /// otherwise. The file is read in pieces, twice (the checksum, then the payload) through one handle, so a file
+    /// replaced meanwhile is not mixed in, and no more than a piece of it is held at a time.
+    /// </summary>
     private static PayloadStream? OpenPayload(string path, byte kind)
     {
-        var bytes = DataFolder.TryReadAllBytes(path);
-        if (bytes is null || CheckedLength(bytes, path, kind) is not { } raw) return null;
-        return new PayloadStream(new ZLibStream(new MemoryStream(bytes, HeaderSize, (int)raw.Length), CompressionMode.Decompress), raw.RawLength);
+        var file = DataFolder.TryOpenRead(path);
+        if (file is null) return null;
+        try
+        {
+            if (CheckedLength(file, Path.GetFileName(path), kind) is { } rawLength)
+            {
+                file.Position = HeaderSize;
+                return new PayloadStream(new ZLibStream(file, CompressionMode.Decompress), rawLength);
+            }
+        }
+        catch (IOException e)
+        {
+            EngineLog.Warning($"Could not read {path}: {e.Message}");
+        }
+        file.Dispose();
+        return null;
     }
 
-    /// <summary>The packed and the inflated length of a whole, checked file of ours; null (with a log line) for anything else.</summary>
-    private static (long Length, long RawLength)? CheckedLength(byte[] bytes, string path, byte kind)
+    /// <summary>The inflated length of a whole, checked file of ours; null (with a log line) for anything else.</summary>
+    private static long? CheckedLength(FileStream file, string name, byte kind)
     {
-        var name = Path.GetFileName(path);
-        if (bytes.Length < HeaderSize + HashSize) return Rejected(name, "it is cut short");
-        var span = bytes.AsSpan();
-        if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion || span[8] != kind)
+        var fileLength = file.Length;
+        if (fileLength < HeaderSize + HashSize) return Rejected(name, "it is cut short");
+        Span<byte> header = stackalloc byte[HeaderSize];
+        file.ReadExactly(header);
+        if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != FormatVersion || header[8] != kind)
             return Rejected(name, "its header is not ours");
-        var length = BinaryPrimitives.ReadInt64LittleEndian(span[9..]);
-        var rawLength = BinaryPrimitives.ReadInt64LittleEndian(span[17..]);
-        if (length < 0 || length > MaxPayload || rawLength < 0 || rawLength > MaxPayload || HeaderSize + length + HashSize != bytes.Length)
+        var length = BinaryPrimitives.ReadInt64LittleEndian(header[9..]);
+        var rawLength = BinaryPrimitives.ReadInt64LittleEndian(header[17..]);
+        if (length < 0 || length > MaxPayload || rawLength < 0 || rawLength > MaxPayload || HeaderSize + length + HashSize != fileLength)
             return Rejected(name, "its length is wrong");
-        var packed = span.Slice(HeaderSize, (int)length);
-        if (XxHash3.HashToUInt64(packed) != BinaryPrimitives.ReadUInt64LittleEndian(span[(HeaderSize + (int)length)..]))
-            return Rejected(name, "its checksum does not match");
-        return (length, rawLength);
+        var hash = new XxHash3();
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(64 * 1024);
+        try
+        {
+            for (var left = length; left > 0;)
+            {
+                var read = file.Read(buffer, 0, (int)Math.Min(left, buffer.Length));
+                if (read == 0) return Rejected(name, "it is cut short");
+                hash.Append(buffer.AsSpan(0, read));
+                left -= read;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+        Span<byte> stored = stackalloc byte[HashSize];
+        file.ReadExactly(stored);
+        if (hash.GetCurrentHashAsUInt64() != BinaryPrimitives.ReadUInt64LittleEndian(stored)) return Rejected(name, "its checksum does not match");
+        return rawLength;
     }
 
-    private static (long, long)? Rejected(string file, string why)
+    private static long? Rejected(string file, string why)
     {
         Report(file, why);
         return null;
@@ -325,11 +359,7 @@ internal sealed class AssetCache
         return DataFolder.WriteAllBytesAtomic(path, bytes);
     }
 
-    private static byte[]? Report(string file, string why)
-    {
-        EngineLog.Warning($"The cached art {file} is damaged ({why}); it is made again.");
-        return null;
-    }
+    private static void Report(string file, string why) => EngineLog.Warning($"The cached art {file} is damaged ({why}); it is made again.");
 
     private static SpriteAtlas? Damaged(string name, string what)
     {
@@ -343,10 +373,46 @@ internal sealed class AssetCache
         return null;
     }
 
+    private static Stream? DamagedStream(PayloadStream payload, string name, string what)
+    {
+        payload.Dispose();
+        DamagedPixels(name, what);
+        return null;
+    }
+
     private static IReadOnlyList<AudioClip>? DamagedClips(string name, string what)
     {
         EngineLog.Warning($"The cached clips '{name}' are damaged ({what}); they are made again.");
         return null;
+    }
+
+    /// <summary>
+    /// The samples of a family's deferred clips, read from the file once for all of them: what was read is held until
+    /// every clip took its own, then only weakly, so a clip that let go of its samples reads the family again.
+    /// </summary>
+    private sealed class DeferredFamily(Func<IReadOnlyList<AudioClip>> read, int count)
+    {
+        private readonly Lock gate = new();
+        private readonly bool[] taken = new bool[count];
+        private int takenCount;
+        private IReadOnlyList<AudioClip>? held;
+        private WeakReference<IReadOnlyList<AudioClip>>? kept;
+
+        public float[]? SamplesOf(int index)
+        {
+            lock (gate)
+            {
+                var clips = held ?? (kept is not null && kept.TryGetTarget(out var alive) ? alive : read());
+                if (!taken[index])
+                {
+                    taken[index] = true;
+                    takenCount++;
+                }
+                if (takenCount < count) held = clips;
+                else (held, kept) = (null, new WeakReference<IReadOnlyList<AudioClip>>(clips));
+                return clips.Count > index ? clips[index].Samples : null;
+            }
+        }
     }
 
     /// <summary>Reads little-endian values off an inflating payload; running past its end throws <see cref="EndOfStreamException"/>.</summary>
@@ -356,6 +422,9 @@ internal sealed class AssetCache
         private long at;
 
         public bool AtEnd => at == length && inflater.ReadByte() < 0;
+
+        /// <summary>How much of the payload is still to be read, as its header says.</summary>
+        public long Left => length - at;
 
         public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
 
@@ -391,6 +460,22 @@ internal sealed class AssetCache
             }
         }
 
+        /// <summary>16-bit PCM as floats, converted a piece at a time.</summary>
+        public float[] Samples(int count)
+        {
+            var samples = new float[count];
+            Span<byte> pcm = stackalloc byte[4096];
+            for (var done = 0; done < count;)
+            {
+                var step = Math.Min(count - done, pcm.Length / 2);
+                var piece = pcm[..(2 * step)];
+                ReadExactly(piece);
+                for (var i = 0; i < step; i++) samples[done + i] = BinaryPrimitives.ReadInt16LittleEndian(piece[(2 * i)..]) / 32768f;
+                done += step;
+            }
+            return samples;
+        }
+
         public void ReadExactly(Span<byte> into)
         {
             if (at + into.Length > length) throw new EndOfStreamException("The payload ends early.");
@@ -408,41 +493,49 @@ internal sealed class AssetCache
         public void Dispose() => inflater.Dispose();
     }
 
-    /// <summary>Reads little-endian values off a payload; running past its end throws <see cref="IndexOutOfRangeException"/>.</summary>
-    private ref struct SpanReader(ReadOnlySpan<byte> data)
+    /// <summary>The rest of a payload as a read-only stream of known length; past its end the payload must end too.</summary>
+    private sealed class PixelStream(PayloadStream payload, long length) : Stream
     {
-        private readonly ReadOnlySpan<byte> data = data;
-        private int at;
+        private long at;
 
-        public readonly bool AtEnd => at == data.Length;
+        public override bool CanRead => true;
 
-        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
+        public override bool CanSeek => false;
 
-        public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+        public override bool CanWrite => false;
 
-        public string String()
+        public override long Length => length;
+
+        public override long Position
         {
-            var length = Int();
-            if (length is < 0 or > 4096) throw new IndexOutOfRangeException("A name is too long.");
-            return Encoding.UTF8.GetString(Take(length));
+            get => at;
+            set => throw new NotSupportedException();
         }
 
-        public byte[] Bytes(int count) => Take(count).ToArray();
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
-        public float[] Samples(int count)
+        public override int Read(Span<byte> buffer)
         {
-            var pcm = Take(checked(count * 2));
-            var samples = new float[count];
-            for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm[(i * 2)..]) / 32768f;
-            return samples;
+            var step = (int)Math.Min(buffer.Length, length - at);
+            if (step == 0) return 0;
+            payload.ReadExactly(buffer[..step]);
+            at += step;
+            if (at == length && !payload.AtEnd) throw new InvalidDataException("The pixels are followed by more than the file says.");
+            return step;
         }
 
-        private ReadOnlySpan<byte> Take(int count)
+        public override void Flush() { }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
         {
-            if (count < 0 || at + count > data.Length) throw new IndexOutOfRangeException("The payload ends early.");
-            var slice = data.Slice(at, count);
-            at += count;
-            return slice;
+            if (disposing) payload.Dispose();
+            base.Dispose(disposing);
         }
     }
 

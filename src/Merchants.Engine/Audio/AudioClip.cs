@@ -21,6 +21,9 @@ public sealed class AudioClip
     /// <summary>Whether the samples are in memory (a deferred clip that never played has none).</summary>
     public bool IsLoaded => samples is not null;
 
+    /// <summary>Clips at least this long let go of their samples once they stop (<see cref="LetGoOfSamples"/>).</summary>
+    public const float LongClipSeconds = 30f;
+
     /// <summary>Samples per channel.</summary>
     public int FrameCount => sampleCount / Channels;
 
@@ -52,7 +55,8 @@ public sealed class AudioClip
 
     /// <summary>
     /// A clip of <paramref name="sampleCount"/> samples that are read only when first needed, so a sound that never
-    /// plays holds no memory. A read that fails or gives another count leaves the clip silent, with a log line.
+    /// plays holds no memory, and again after <see cref="LetGoOfSamples"/>. A read that fails or gives another count
+    /// leaves the clip silent, with a log line.
     /// </summary>
     public static AudioClip CreateDeferred(string name, int sampleCount, int channels, int frequency, Func<float[]?> read)
     {
@@ -80,8 +84,22 @@ public sealed class AudioClip
                 EngineLog.Warning($"Sound '{Name}' could not be read; it stays silent.");
                 made = new float[sampleCount];
             }
-            (samples, read) = (made, null);
+            samples = made;
             return made;
+        }
+    }
+
+    /// <summary>
+    /// Drops the samples of a deferred clip, which reads them again when next asked (true then); a clip made from its
+    /// samples keeps them. For long clips (music) once nothing plays them: they are most of a clip family's memory.
+    /// </summary>
+    public bool LetGoOfSamples()
+    {
+        lock (gate)
+        {
+            if (read is null || samples is null) return false;
+            samples = null;
+            return true;
         }
     }
 

@@ -86,7 +86,24 @@ public sealed class AudioMixer : IFrameSystem
 
     internal int CountFor(AudioSource source) => voices.Count(v => v.Source == source && !v.Ended);
 
-    private void RemoveEnded() => voices.RemoveAll(v => v.Ended);
+    private void RemoveEnded()
+    {
+        var anyEnded = false;
+        foreach (var voice in voices)
+            if (voice.Ended)
+            {
+                anyEnded = true;
+                if (voice.Clip.Length >= AudioClip.LongClipSeconds) endedLongClips.Add(voice.Clip);
+            }
+        if (!anyEnded) return;
+        voices.RemoveAll(v => v.Ended);
+        // A long clip nothing plays any more reads its samples again when next played: a track of music is megabytes.
+        foreach (var clip in endedLongClips)
+            if (!voices.Exists(v => v.Clip == clip)) clip.LetGoOfSamples();
+        endedLongClips.Clear();
+    }
+
+    private readonly List<AudioClip> endedLongClips = [];
 
     private void Mix(AudioVoice voice, Span<float> stereo, int sampleRate)
     {

@@ -97,6 +97,38 @@ public class AudioTests
         Assert.Equal(0, source.VoiceCount);
     }
 
+    /// <summary>A track of music is megabytes of samples: once nothing plays it, it reads them again when next played.</summary>
+    [Fact]
+    public void A_long_deferred_clip_lets_go_of_its_samples_once_nothing_plays_it_and_a_short_one_keeps_them()
+    {
+        using var host = new HeadlessHost();
+        var reads = 0;
+        AudioClip deferred(string name, float seconds) =>
+            AudioClip.CreateDeferred(name, (int)(seconds * 100), 1, 100, () => { reads++; return new float[(int)(seconds * 100)]; });
+        var (music, blip) = (deferred("music", AudioClip.LongClipSeconds), deferred("blip", 0.5f));
+        var (first, second) = (NewSource(music), NewSource(music));
+        first.Play();
+        second.Play();
+        second.PlayOneShot(blip);
+        // Read as the device's mixing reads them.
+        AudioMixer.Current.Render(new float[2], 100);
+        Assert.Equal(2, reads);
+
+        second.Stop();
+        host.Advance(1);
+        Assert.True(music.IsLoaded);
+        Assert.True(blip.IsLoaded);
+
+        host.Advance(AudioClip.LongClipSeconds);
+        Assert.False(first.IsPlaying);
+        Assert.False(music.IsLoaded);
+        Assert.True(blip.IsLoaded);
+        first.Play();
+        AudioMixer.Current.Render(new float[2], 100);
+        Assert.Equal(3, reads);
+        Assert.True(music.IsLoaded);
+    }
+
     [Theory]
     [InlineData(false, 0.5f)]
     [InlineData(true, 0f)]

@@ -42,7 +42,9 @@ public sealed class ArtCacheTests : GlobalTest
         Assert.Equal((0, 2), (second.Rendered, second.FromCache));
         Assert.Equal((1, 1), (atlasBuilds, clipBuilds));
         var (made, cached) = (first.Atlases[0], second.Atlases[0]);
-        Assert.Equal(made.Texture.Pixels, cached.Texture.Pixels);
+        Assert.Equal(Atlas.Build().Texture.Pixels, cached.Texture.Pixels);
+        // Drawn and cached, it holds no pixels of its own: they stream from the file like the cached one's.
+        using (var stream = made.Texture.OpenPixels()) Assert.NotNull(stream);
         foreach (var name in made.SpriteNames)
         {
             var (a, b) = (made.GetSprite(name)!, cached.GetSprite(name)!);
@@ -82,6 +84,35 @@ public sealed class ArtCacheTests : GlobalTest
         Assert.Equal(damagedMeanwhile ? 4 : 1, atlasBuilds);
     }
 
+    /// <summary>Cached pixels also come as a stream, the same bytes as read whole; a file damaged meanwhile gives none (and the whole read then draws them).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cached_pixels_stream_from_the_file_as_they_are_read_whole(bool damagedMeanwhile)
+    {
+        var rendered = GameArt.Load([Atlas], [], root).Atlases[0].Texture.Pixels!;
+        var cached = GameArt.Load([Atlas], [], root).Atlases[0].Texture;
+        if (damagedMeanwhile)
+        {
+            var path = new AssetCache(root, AssetCache.KeyOf(ArtRecipes.ArtVersion)).PathOf("atlas", "Tiny");
+            File.WriteAllBytes(path, File.ReadAllBytes(path)[..30]);
+        }
+        using var log = new LogCapture();
+
+        using (var stream = cached.OpenPixels())
+        {
+            if (damagedMeanwhile) Assert.Null(stream);
+            else
+            {
+                var streamed = new MemoryStream();
+                stream!.CopyTo(streamed, 7);
+                Assert.Equal(rendered, streamed.ToArray());
+            }
+        }
+        Assert.Equal(rendered, cached.Pixels);
+        Assert.Null(cached.OpenPixels());
+    }
+
     /// <summary>
     /// A start reads only what the cached clips are; their samples come from the file when one of the family first
     /// plays, from the recipe again when the file went meanwhile, and as silence when not even that matches.
@@ -112,6 +143,31 @@ public sealed class ArtCacheTests : GlobalTest
         }
         Assert.All(samples.Zip(made), pair => Assert.Equal(pair.Second.Samples, pair.First, (x, y) => MathF.Abs(x - y) < 1e-4f));
         Assert.Equal(meanwhile == "kept" ? 1 : 2, clipBuilds);
+    }
+
+    /// <summary>Played and let go of (a track of music once it ends), cached clips hold no copy of their samples and read them from the file again.</summary>
+    [Fact]
+    public void Cached_clips_that_let_go_of_their_samples_keep_no_copy_and_read_them_again()
+    {
+        var made = GameArt.Load([], [Clips], root).Clips;
+        var cached = GameArt.Load([], [Clips], root).Clips;
+
+        var letGo = TakeAndLetGo(cached);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.All(letGo, samples => Assert.False(samples.TryGetTarget(out _)));
+        Assert.All(cached.Zip(made), pair => Assert.Equal(pair.Second.Samples, pair.First.Samples, (x, y) => MathF.Abs(x - y) < 1e-4f));
+        Assert.Equal(1, clipBuilds);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference<float[]>> TakeAndLetGo(IReadOnlyList<AudioClip> clips)
+    {
+        var samples = clips.Select(clip => new WeakReference<float[]>(clip.Samples)).ToList();
+        Assert.All(clips, clip => Assert.True(clip.LetGoOfSamples()));
+        return samples;
     }
 
     [Theory]
