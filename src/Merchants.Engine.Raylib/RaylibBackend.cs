@@ -34,6 +34,9 @@ public sealed class RaylibBackend : IDisposable
     private bool eventsPolled = true;
     private (bool Focused, bool Minimized) windowState;
 
+    /// <summary>Asks the display for the next window ahead, while the caller does the rest of its start; the window waits for the answer.</summary>
+    public static void ProbeDisplayAhead() => RaylibWindow.ProbeAhead();
+
     public RaylibBackend(Engine engine, BackendOptions options)
     {
         this.engine = engine;
