@@ -13,7 +13,10 @@ namespace Merchants.Assets;
 /// </summary>
 public static class GameArt
 {
-    private const int MaxWorkers = 4;
+    // Reading the cache: a few workers are as quick as many (the window opens meanwhile), and each holds a file's
+    // bytes while it reads. Drawing what the cache lacks (the first start, a new build) is the processors' work.
+    private const int MaxReaders = 4;
+    private const int MaxDrawers = 8;
 
     /// <summary>Loads everything into the engine's registries, caching in <paramref name="cacheRoot"/> (the user's cache folder by default; null there means no cache).</summary>
     public static ArtLoad Load(string? cacheRoot = null) => Load(ArtRecipes.Atlases, ArtRecipes.Clips, cacheRoot ?? DataFolder.CacheDirectory);
@@ -39,29 +42,47 @@ public static class GameArt
             .Concat(Enumerable.Range(0, clips.Count).Select(i => (Atlas: false, Index: i)))
             .OrderBy(job => job.Atlas ? 1 : 0)
             .ToList();
-        // A few workers are as quick as many here (the window opens meanwhile), and each holds a file's bytes while it reads.
-        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(Environment.ProcessorCount, MaxWorkers) }, job =>
+        var toDraw = new bool[jobs.Count];
+        Parallel.For(0, jobs.Count, Workers(MaxReaders), at => Run(jobs[at], job =>
         {
-            var name = job.Atlas ? atlases[job.Index].Name : clips[job.Index].Name;
+            var found = job.Atlas
+                ? (madeAtlases[job.Index] = cache?.TryLoadAtlas(atlases[job.Index].Name, redrawn(atlases[job.Index]))) is not null
+                // Cached sounds stay in their file until they first play: most never do in a session.
+                : (madeClips[job.Index] = cache?.TryLoadDeferredClips(clips[job.Index].Name, clips[job.Index].Build)) is not null;
+            if (found) Interlocked.Increment(ref fromCache);
+            else toDraw[at] = true;
+        }));
+        // Handed out one at a time in their order, so the longest start first.
+        var drawing = Partitioner.Create(jobs.Where((_, at) => toDraw[at]), EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(drawing, Workers(MaxDrawers), next => Run(next, job =>
+        {
+            if (job.Atlas)
+            {
+                var atlas = madeAtlases[job.Index] = Checked(atlases[job.Index], atlases[job.Index].Build());
+                Cached(cache, atlas, redrawn(atlases[job.Index]));
+            }
+            else
+            {
+                var made = madeClips[job.Index] = clips[job.Index].Build();
+                cache?.Save(clips[job.Index].Name, made);
+            }
+            Interlocked.Increment(ref rendered);
+        }));
+
+        void Run((bool Atlas, int Index) job, Action<(bool Atlas, int Index)> make)
+        {
             try
             {
-                bool cached;
-                if (job.Atlas)
-                    (cached, madeAtlases[job.Index]) = Make(atlases[job.Index], r => cache?.TryLoadAtlas(r.Name, redrawn(r)), r => Checked(r, r.Build()),
-                        a => Cached(cache, a, redrawn(atlases[job.Index])));
-                else
-                    // Cached sounds stay in their file until they first play: most never do in a session.
-                    (cached, madeClips[job.Index]) = Make(clips[job.Index], r => cache?.TryLoadDeferredClips(r.Name, r.Build), r => r.Build(),
-                        c => cache?.Save(clips[job.Index].Name, c));
-                Interlocked.Increment(ref cached ? ref fromCache : ref rendered);
+                make(job);
             }
             catch (Exception e)
             {
                 // A drawing or synthesis fault costs that entry, not the start of the game.
+                var name = job.Atlas ? atlases[job.Index].Name : clips[job.Index].Name;
                 EngineLog.Error($"Could not make the art '{name}': {e.Message}");
                 failures.Add($"{name}: {e.Message}");
             }
-        });
+        }
 
         var loadedAtlases = madeAtlases.OfType<SpriteAtlas>().ToList();
         var loadedClips = madeClips.OfType<IReadOnlyList<AudioClip>>().SelectMany(c => c).ToList();
@@ -73,15 +94,7 @@ public static class GameArt
         return new ArtLoad(loadedAtlases, loadedClips, rendered, fromCache, [.. failures.Order(StringComparer.Ordinal)], clock.Elapsed);
     }
 
-    /// <summary>The cached entry, or a new one rendered and cached; true when it came from the cache.</summary>
-    private static (bool Cached, T Made) Make<TRecipe, T>(TRecipe recipe, Func<TRecipe, T?> fromCache, Func<TRecipe, T> render, Action<T> save)
-        where T : class
-    {
-        if (fromCache(recipe) is { } cached) return (true, cached);
-        var made = render(recipe);
-        save(made);
-        return (false, made);
-    }
+    private static ParallelOptions Workers(int most) => new() { MaxDegreeOfParallelism = Math.Min(Environment.ProcessorCount, most) };
 
     /// <summary>
     /// Once an atlas is in the cache its texture lets go of its pixels and reads them from there when drawn, as at any

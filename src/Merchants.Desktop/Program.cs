@@ -25,14 +25,25 @@ public static class Program
             Console.Error.WriteLine(problem);
             return DesktopOptions.BadArgumentsExitCode;
         }
-        // A run killed in the middle of a save leaves its temp file behind; the save itself is whole either way.
-        DataFolder.DeleteStaleTempFiles();
-        if (options.Catalogue is { } catalogue) return Catalogue.Run(catalogue, options.Only, options.Language ?? Model.Language.English);
+        if (options.Catalogue is { } catalogue)
+        {
+            DataFolder.DeleteStaleTempFiles();
+            return Catalogue.Run(catalogue, options.Only, options.Language ?? Model.Language.English);
+        }
 
+        // Opening the window is the longest step of a start, and asking the display first is half of it: it begins
+        // now, and the rest of the start up to the first frame runs beside it.
+        RaylibBackend.ProbeDisplayAhead();
         StartJitProfile();
         var engine = new Engine.Engine(new SystemClock());
         // The art is drawn or read from its cache while the window opens; the screens need it only once both are done.
-        var art = Task.Run(() => GameArt.Load());
+        // A run killed in the middle of a save leaves its temp file behind (the save itself is whole either way); they
+        // go meanwhile too, as nothing saves before the first frame.
+        var art = Task.Run(() =>
+        {
+            DataFolder.DeleteStaleTempFiles();
+            GameArt.Load();
+        });
         var backend = DesktopWindow.TryOpen(engine, new BackendOptions
         {
             Width = options.Width,

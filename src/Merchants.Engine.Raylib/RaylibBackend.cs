@@ -34,11 +34,18 @@ public sealed class RaylibBackend : IDisposable
     private bool eventsPolled = true;
     private (bool Focused, bool Minimized) windowState;
 
+    /// <summary>Asks the display for the next window ahead, while the caller does the rest of its start; the window waits for the answer.</summary>
+    public static void ProbeDisplayAhead() => RaylibWindow.ProbeAhead();
+
     public RaylibBackend(Engine engine, BackendOptions options)
     {
         this.engine = engine;
-        // Finding the fonts needs no window, so it runs while the window opens.
-        var fontChains = Task.Run(FontLocator.FindChains);
+        // Finding the fonts and drawing their common glyphs needs no window, so it runs while the window opens.
+        var preparedFonts = Task.Run(() =>
+        {
+            var (regular, bold) = FontLocator.FindChains();
+            return RaylibFonts.Prepare(regular, bold, RaylibFonts.CommonCodePoints());
+        });
         RaylibWindow.Open(options);
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Application.VSyncCount = options.VSync ? 1 : 0;
@@ -48,8 +55,8 @@ public sealed class RaylibBackend : IDisposable
         if (options.Audio) audio = new RaylibAudioOutput();
         readsInput = options.ReadsInput;
 
-        var (regular, bold) = fontChains.Result;
-        fonts = new RaylibFonts(regular, bold, RaylibFonts.CommonCodePoints());
+        fonts = preparedFonts.GetAwaiter().GetResult();
+        fonts.LoadPending();
         FontMetrics.Current = fonts;
         var text = new TextPainter(fonts);
         world = new WorldPainter(textures, text);

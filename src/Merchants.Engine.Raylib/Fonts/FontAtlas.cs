@@ -13,8 +13,11 @@ internal static unsafe class FontAtlas
     /// <summary>Free pixels round each glyph, so filtering never bleeds a neighbour in.</summary>
     private const int Padding = 4;
 
-    /// <summary>The font with a glyph per code point the face has; an empty font when the file cannot be read.</summary>
-    public static Rl.Font Load(string path, int baseSize, int[] codePoints, int faceIndex = 0)
+    /// <summary>
+    /// The font with a glyph per code point the face has, its atlas drawn into pixels but not yet on the GPU, so it
+    /// needs no window and may run on any thread; null when the file cannot be read.
+    /// </summary>
+    public static Rasterized? Rasterize(string path, int baseSize, int[] codePoints, int faceIndex = 0)
     {
         byte[] file;
         try
@@ -39,7 +42,7 @@ internal static unsafe class FontAtlas
         fixed (byte* data = file)
         fixed (int* points = codePoints)
             glyphs = Rl.Raylib.LoadFontData(data, file.Length, baseSize, points, codePoints.Length, Rl.FontType.Default);
-        if (glyphs == null) return default;
+        if (glyphs == null) return null;
 
         var count = codePoints.Length;
         var width = AtlasWidth(glyphs, count);
@@ -72,17 +75,31 @@ internal static unsafe class FontAtlas
                 pixels[2 * ((top + row) * width + left + column) + 1] = source[row * image.Width + column];
         }
         var atlas = new Rl.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedGrayAlpha };
-        var texture = Rl.Raylib.LoadTextureFromImage(atlas);
-        Rl.Raylib.UnloadImage(atlas);
-        return new Rl.Font
+        return new Rasterized(new Rl.Font
         {
             BaseSize = baseSize,
             GlyphCount = count,
             GlyphPadding = Padding,
-            Texture = texture,
             Recs = recs,
             Glyphs = glyphs,
-        };
+        }, atlas);
+    }
+
+    /// <summary>A font whose atlas is still pixels in memory; <see cref="Upload"/> puts it on the GPU once, on the window's thread.</summary>
+    public sealed class Rasterized(Rl.Font font, Rl.Image atlas)
+    {
+        private Rl.Image atlas = atlas;
+
+        /// <summary>The font drawn with its atlas as a texture; the pixels are let go of.</summary>
+        public Rl.Font Upload()
+        {
+            if (atlas.Data == null) throw new InvalidOperationException("The font's atlas is uploaded already.");
+            var uploaded = font;
+            uploaded.Texture = Rl.Raylib.LoadTextureFromImage(atlas);
+            Rl.Raylib.UnloadImage(atlas);
+            atlas = default;
+            return uploaded;
+        }
     }
 
     /// <summary>A power of two about as wide as a square holding every padded glyph, and never narrower than the widest.</summary>

@@ -17,7 +17,7 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     private readonly FontChain bold;
     private readonly HashSet<int> reportedMissing = [];
 
-    public RaylibFonts(IReadOnlyList<FontFace> regularFaces, IReadOnlyList<FontFace> boldFaces, IEnumerable<int> initialCodePoints)
+    private RaylibFonts(IReadOnlyList<FontFace> regularFaces, IReadOnlyList<FontFace> boldFaces, IEnumerable<int> initialCodePoints)
     {
         regular = new FontChain(regularFaces);
         bold = new FontChain(boldFaces.Count > 0 ? boldFaces : regularFaces);
@@ -27,7 +27,19 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             regular.FaceFor(codePoint);
             bold.FaceFor(codePoint);
         }
-        LoadPending();
+    }
+
+    /// <summary>
+    /// The fonts with the glyphs of <paramref name="initialCodePoints"/> drawn but not yet on the GPU. It needs no
+    /// window, so a start runs it on another thread while the window opens; the first <see cref="LoadPending"/>, on
+    /// the window's thread, uploads them.
+    /// </summary>
+    public static RaylibFonts Prepare(IReadOnlyList<FontFace> regularFaces, IReadOnlyList<FontFace> boldFaces, IEnumerable<int> initialCodePoints)
+    {
+        var fonts = new RaylibFonts(regularFaces, boldFaces, initialCodePoints);
+        fonts.regular.RasterizePending();
+        fonts.bold.RasterizePending();
+        return fonts;
     }
 
     /// <summary>Latin with its extensions, Greek and Cyrillic: loaded up front so most text needs no reload.</summary>
@@ -97,6 +109,10 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         private readonly HashSet<int>[] wanted = faces.Select(_ => new HashSet<int>()).ToArray();
         private readonly HashSet<int>[] loaded = faces.Select(_ => new HashSet<int>()).ToArray();
 
+        // Atlases drawn and not yet uploaded, with the code points each holds.
+        private readonly FontAtlas.Rasterized?[] drawn = new FontAtlas.Rasterized?[faces.Count];
+        private readonly HashSet<int>?[] drawnCodePoints = new HashSet<int>?[faces.Count];
+
         public Rl.Font[] Fonts { get; } = new Rl.Font[faces.Count];
 
         /// <summary>The first face with the glyph, queued for loading; −1 when none has it.</summary>
@@ -116,23 +132,39 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         /// <summary>Loads the faces that got new code points; true when any did.</summary>
         public bool LoadPending()
         {
+            RasterizePending();
+            return UploadDrawn();
+        }
+
+        /// <summary>Draws the atlases of the faces that got new code points since they were last drawn; needs no window.</summary>
+        public void RasterizePending()
+        {
+            for (var i = 0; i < faces.Count; i++)
+            {
+                if (drawnCodePoints[i] is not null || wanted[i].Count == loaded[i].Count) continue;
+                drawn[i] = FontAtlas.Rasterize(faces[i].Path, BaseSize, wanted[i].Order().ToArray(), faces[i].Index);
+                drawnCodePoints[i] = [.. wanted[i]];
+            }
+        }
+
+        /// <summary>Puts the drawn atlases on the GPU in place of their faces' fonts; true when any face was drawn.</summary>
+        private bool UploadDrawn()
+        {
             var any = false;
             for (var i = 0; i < faces.Count; i++)
             {
-                if (wanted[i].Count == loaded[i].Count) continue;
+                if (drawnCodePoints[i] is not { } codePoints) continue;
                 any = true;
-                var codePoints = wanted[i].Order().ToArray();
-                var font = FontAtlas.Load(faces[i].Path, BaseSize, codePoints, faces[i].Index);
+                var font = drawn[i]?.Upload() ?? default;
+                (drawn[i], drawnCodePoints[i], loaded[i]) = (null, null, codePoints);
                 if (font.GlyphCount == 0)
                 {
                     EngineLog.Warning($"Font '{faces[i]}' could not be loaded.");
-                    loaded[i] = [.. wanted[i]];
                     continue;
                 }
                 Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Bilinear);
                 if (Fonts[i].GlyphCount > 0) Rl.Raylib.UnloadFont(Fonts[i]);
                 Fonts[i] = font;
-                loaded[i] = [.. wanted[i]];
             }
             return any;
         }

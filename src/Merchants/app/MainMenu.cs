@@ -85,8 +85,14 @@ public sealed class MainMenu : MainMenuWindowTemplate
 
     public void OnContinueButtonClicked()
     {
-        if (GameDataManager.IsAnyGameSaved()) SceneLoader.Instance.LoadAutosavedGame(false);
-        else SceneLoader.Instance.LoadTutorialGame();
+        if (!GameDataManager.IsAnyGameSaved())
+        {
+            SceneLoader.Instance.LoadTutorialGame();
+            return;
+        }
+        if (SceneLoader.Instance.LoadAutosavedGame(false)) return;
+        UnreadableSaveNotice.AfterFailedLoad();
+        updateContinueButton();
     }
 
     /// <summary>Marks the next game as online even if the player backs out; a new local game starts from fresh data anyway.</summary>

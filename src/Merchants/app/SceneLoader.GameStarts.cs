@@ -47,12 +47,13 @@ public sealed partial class SceneLoader
     public void LoadCustomGame(Action? callbackOnGameLoad = null) =>
         StartTask(newGameLoad(SpecificSituationManager.ScreenJubilerAkcja3(), tutorial: true, callbackOnGameLoad));
 
-    /// <summary>The local autosave; with none that reads, nothing happens and no loading screen shows.</summary>
-    public void LoadAutosavedGame(bool formatedString)
+    /// <summary>The local autosave, and true; with none that reads, nothing happens, no loading screen shows and it is false.</summary>
+    public bool LoadAutosavedGame(bool formatedString)
     {
         var game = GameDataManager.GetAutosaveGameData(formatedString, false);
-        if (game is null) return;
+        if (game is null) return false;
         StartTask(readyGameLoad(game));
+        return true;
     }
 
     /// <summary>

@@ -23,7 +23,18 @@ public static class UnreadableSaveNotice
     {
         if (looked || !GlobalPrefs.IsAnyLanguageSet) return;
         looked = true;
-        if (UnreadableSaves.KeepUnreadableAutosave() is { } kept) Show(kept, offerBackLog: UnreadableSaves.BackLogGameToContinue() is not null);
+        keepAndTell(trustSummary: true);
+    }
+
+    /// <summary>
+    /// The autosave the menu offered to continue did not load after all (damaged since its summary said it reads):
+    /// it is kept and told of as at the start.
+    /// </summary>
+    public static void AfterFailedLoad() => keepAndTell(trustSummary: false);
+
+    private static void keepAndTell(bool trustSummary)
+    {
+        if (UnreadableSaves.KeepUnreadableAutosave(trustSummary) is { } kept) Show(kept, offerBackLog: UnreadableSaves.BackLogGameToContinue() is not null);
     }
 
     /// <summary>The message itself: where the file is kept and, when <paramref name="offerBackLog"/>, whether to play on from the copy.</summary>

@@ -23,11 +23,23 @@ public readonly record struct AutosaveSummary(bool Saved, bool Ended, long LastM
     public static AutosaveSummary Of(string path, Func<GameState?> load)
     {
         if (Stamp(path) is not { } stamp) return default;
+        return Known(path, stamp) ?? Make(path, stamp, load());
+    }
+
+    /// <summary>
+    /// Whether the autosave at <paramref name="path"/> is known to read as a game without loading it: a summary of
+    /// the file as it is now says it read back when it was written. False when only a load can tell.
+    /// </summary>
+    public static bool KnownToRead(string path) => Stamp(path) is { } stamp && Known(path, stamp) is { Saved: true };
+
+    /// <summary>The summary remembered or on disk for the autosave as it is now; null when there is none.</summary>
+    private static AutosaveSummary? Known(string path, (long Length, long Ticks) stamp)
+    {
         lock (gate)
         {
             if (remembered is { } known && known.Path == path && (known.Length, known.Ticks) == stamp) return known.Summary;
         }
-        if (Read(path, stamp) is not { } read) return Make(path, stamp, load());
+        if (Read(path, stamp) is not { } read) return null;
         Remember(path, stamp, read);
         return read;
     }

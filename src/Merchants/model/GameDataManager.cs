@@ -165,6 +165,13 @@ public static class GameDataManager
         return AutosaveSummary.Of(GetPathForAutoSaveFile(false, false, false), localAutosave);
     }
 
+    /// <summary>Whether the local autosave's summary vouches that the file as it is now reads as a game; false when only a load can tell.</summary>
+    public static bool IsLocalAutosaveKnownToRead()
+    {
+        AutosaveWriter.Flush();
+        return AutosaveSummary.KnownToRead(GetPathForAutoSaveFile(false, false, false));
+    }
+
     public static void SavePromotionInfoListToFile(PromotionInfoList? promotionInfoList, string? path)
     {
         if (promotionInfoList is null || string.IsNullOrEmpty(path)) return;

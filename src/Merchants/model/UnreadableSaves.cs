@@ -14,12 +14,15 @@ public static class UnreadableSaves
 {
     /// <summary>
     /// Where the local autosave now is when something under its name does not read as a game (under its dated name,
-    /// or its own if it could not be moved); null when there is no autosave or it reads.
+    /// or its own if it could not be moved); null when there is no autosave or it reads. With
+    /// <paramref name="trustSummary"/>, a file whose summary says it read back when written is taken to read without
+    /// loading it (the menu looks at every start); without, after a load of it failed, it is loaded to see.
     /// </summary>
-    public static string? KeepUnreadableAutosave()
+    public static string? KeepUnreadableAutosave(bool trustSummary = true)
     {
         var path = GameDataManager.GetPathForAutoSaveFile(false, false, false);
         if (!Path.Exists(path)) return null;
+        if (trustSummary && GameDataManager.IsLocalAutosaveKnownToRead()) return null;
         if (GameDataManager.GetAutosaveGameData(false, false) is not null) return null;
         var kept = DamagedCopies.MoveAside(path);
         DebugLogger.LogError(kept is null

@@ -97,6 +97,39 @@ public sealed class UnreadableSaveTests : GlobalTest
         Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
     }
 
+    /// <summary>
+    /// The menu believes the summary written with the autosave and loads nothing to label its button, so a file damaged
+    /// since without its length or time changing shows as a game to continue; Continue then cannot load it, and it is
+    /// kept and told of as at the start.
+    /// </summary>
+    [Fact]
+    public void An_autosave_damaged_behind_its_summary_is_kept_and_told_of_once_continue_cannot_load_it()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(AutosavePath)!);
+        var game = GameState.CreateDetached(GameFixtures.Data(3));
+        GameDataManager.SaveGameToFile(game, AutosavePath);
+        AutosaveSummary.Written(AutosavePath, game, readsBackAsItIs: true);
+        var written = File.GetLastWriteTimeUtc(AutosavePath);
+        var bytes = File.ReadAllBytes(AutosavePath);
+        bytes[0] ^= 1;
+        File.WriteAllBytes(AutosavePath, bytes);
+        File.SetLastWriteTimeUtc(AutosavePath, written);
+
+        rig.LaunchToMenu();
+        Assert.True(File.Exists(AutosavePath));
+        Assert.False(Message.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+
+        rig.ClickAndSettle(Continue);
+
+        Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+        var kept = Assert.Single(Directory.GetFileSystemEntries(GlobalState.Home, "AUTOSAVE.gam.damaged-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.True(Message.IsVisbile);
+        Assert.Equal(UnreadableSaveNotice.Text(kept, offerBackLog: false), Message.MessageLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.playTutorialKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+    }
+
     [Fact]
     public void At_the_first_start_the_message_waits_for_a_language_then_says_so_once_in_it()
     {
