@@ -34,6 +34,8 @@ internal static unsafe class GlfwInputTap
     private static delegate* unmanaged[Cdecl]<nint, int, int, void> raylibSize;
     private static delegate* unmanaged[Cdecl]<nint, int, void> raylibFocus;
     private static delegate* unmanaged[Cdecl]<nint, int, void> raylibIconify;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> raylibCursorPosition;
+    private static delegate* unmanaged[Cdecl]<nint, double*, double*, void> getCursorPosition;
     private static bool redrawWanted;
     private static Vector2 wheel;
     private static bool tried;
@@ -91,7 +93,7 @@ internal static unsafe class GlfwInputTap
         if (libraryFileHolding(initWindow) is not { } path) return false;
         string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetScrollCallback",
             "glfwSetCharCallback", "glfwSetWindowRefreshCallback", "glfwSetWindowPosCallback", "glfwSetWindowSizeCallback",
-            "glfwSetWindowFocusCallback", "glfwSetWindowIconifyCallback"];
+            "glfwSetWindowFocusCallback", "glfwSetWindowIconifyCallback", "glfwSetCursorPosCallback", "glfwGetCursorPos"];
         var symbols = ElfSymbols.Read(path, names);
         if (symbols.Count < names.Length) return false;
         var loadBase = initWindow - (nint)symbols["InitWindow"];
@@ -111,6 +113,12 @@ internal static unsafe class GlfwInputTap
         raylibSize = (delegate* unmanaged[Cdecl]<nint, int, int, void>)setter("glfwSetWindowSizeCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, void>)&onSize);
         raylibFocus = (delegate* unmanaged[Cdecl]<nint, int, void>)setter("glfwSetWindowFocusCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&onFocus);
         raylibIconify = (delegate* unmanaged[Cdecl]<nint, int, void>)setter("glfwSetWindowIconifyCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, void>)&onIconify);
+        // Only to hand raylib a place it missed: its own callback stays in place (setting it again restores it).
+        raylibCursorPosition = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setter("glfwSetCursorPosCallback")(window, 0);
+        setter("glfwSetCursorPosCallback")(window, (nint)raylibCursorPosition);
+        getCursorPosition = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)(loadBase + (nint)symbols["glfwGetCursorPos"]);
+        // A window that opened under a pointer that has not moved since knows nothing of where it is.
+        catchUpPointer(window);
         // The picture drawn before the tap was on may already have been spoilt.
         redrawWanted = true;
         return true;
@@ -119,8 +127,24 @@ internal static unsafe class GlfwInputTap
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void onMouseButton(nint window, int button, int action, int mods)
     {
+        catchUpPointer(window);
         if (raylibMouseButton != null) raylibMouseButton(window, button, action, mods);
         events.Add(new WindowEvent(true, button, action, Rl.Raylib.GetMousePosition()));
+    }
+
+    /// <summary>
+    /// Tells raylib where the pointer is when the window system never said: a window moved under a pointer that
+    /// stays (placed in the middle of the screen after it opened, moved by the window manager) gets no motion, so
+    /// a click there would land where the pointer was before the move and the button under it would not be clicked.
+    /// </summary>
+    private static void catchUpPointer(nint window)
+    {
+        if (getCursorPosition == null || raylibCursorPosition == null) return;
+        double x, y;
+        getCursorPosition(window, &x, &y);
+        var known = Rl.Raylib.GetMousePosition();
+        if (known.X == (float)x && known.Y == (float)y) return;
+        raylibCursorPosition(window, x, y);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -156,6 +180,8 @@ internal static unsafe class GlfwInputTap
     private static void onPosition(nint window, int x, int y)
     {
         if (raylibPosition != null) raylibPosition(window, x, y);
+        // The window moved under the pointer: where the pointer is in it changed though the pointer did not move.
+        catchUpPointer(window);
         redrawWanted = true;
     }
 

@@ -123,6 +123,28 @@ internal sealed class GameWindow : IDisposable
         return control;
     }
 
+    /// <summary>Where the game last saw the pointer, and whether its button was down; null before its first list.</summary>
+    public (int X, int Y, bool Down)? Pointer => Read().Pointer;
+
+    /// <summary>Presses and lets go of the button where the pointer is, without moving it, each seen by the game before the next.</summary>
+    public void ClickWhereThePointerRests()
+    {
+        Xdo("mousedown", "1");
+        WaitFor(() => Read().Pointer is { Down: true } ? "" : null, "the game to see the press");
+        Xdo("mouseup", "1");
+        WaitFor(() => Read().Pointer is { Down: false } ? "" : null, "the game to see the press let go");
+        Note("click where the pointer rests");
+    }
+
+    /// <summary>Puts the screen's pointer at a place before any window of a test is there to hear it.</summary>
+    public static void MovePointer(VirtualScreen screen, int x, int y)
+    {
+        var start = new ProcessStartInfo("xdotool", ["mousemove", $"{x}", $"{y}"]) { UseShellExecute = false };
+        start.Environment["DISPLAY"] = screen.Display;
+        using var run = Process.Start(start)!;
+        if (!run.WaitForExit(TimeSpan.FromSeconds(30)) || run.ExitCode != 0) throw new Xunit.Sdk.XunitException($"xdotool mousemove {x} {y} failed.");
+    }
+
     private void PointAt(int x, int y, string path)
     {
         Xdo("mousemove", "--window", WindowId, $"{x}", $"{y}");
