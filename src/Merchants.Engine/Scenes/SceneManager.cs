@@ -49,7 +49,14 @@ public sealed class SceneManager
 
     public void LoadScene(int buildIndex) => LoadNow(Find(buildIndex) ?? throw UnknownScene(buildIndex.ToString()));
 
-    public SceneLoadOperation LoadSceneAsync(string name) => Queue(Find(name) ?? throw UnknownScene(name), AsyncLoadFrames);
+    public SceneLoadOperation LoadSceneAsync(string name) => LoadSceneAsync(name, AsyncLoadFrames);
+
+    /// <summary>An asynchronous load that builds the scene in the given frame from now (1: the next step).</summary>
+    public SceneLoadOperation LoadSceneAsync(string name, int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frames);
+        return Queue(Find(name) ?? throw UnknownScene(name), frames);
+    }
 
     public SceneLoadOperation LoadSceneAsync(int buildIndex) => Queue(Find(buildIndex) ?? throw UnknownScene(buildIndex.ToString()), AsyncLoadFrames);
 

@@ -61,8 +61,10 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
 
     private IEnumerator mainMenuLoad(WindowToLoad windowToLoad)
     {
+        // The start's load shows a bar that has nothing to show yet: its frames would only hold back the menu.
+        var fromLaunch = Engine.Engine.Current.Scenes.ActiveScene.Name == GameScenes.LaunchSceneName;
         yield return showLoadingScreen();
-        yield return loadScene(mainMenuSceneName, withProgressBar: true);
+        yield return loadScene(mainMenuSceneName, withProgressBar: true, frames: fromLaunch ? 1 : null);
         if (Camera.Main?.GetComponent<MainMenuNavigator>() is { } navigator) openWindow(navigator, windowToLoad);
         if (windowToLoad != WindowToLoad.MainMenu) yield return Wait.Seconds(SettleDuration);
         // A background that fills its canvas by itself is shown only once it has.
@@ -110,10 +112,11 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     }
 
     /// <summary>Loads a scene asynchronously, feeding the bar its progress once a frame when asked.</summary>
-    private IEnumerator loadScene(string sceneName, bool withProgressBar)
+    private IEnumerator loadScene(string sceneName, bool withProgressBar, int? frames = null)
     {
         // Our assets live as long as the process, so there is nothing unused to release before a load.
-        var load = Engine.Engine.Current.Scenes.LoadSceneAsync(sceneName);
+        var scenes = Engine.Engine.Current.Scenes;
+        var load = frames is { } count ? scenes.LoadSceneAsync(sceneName, count) : scenes.LoadSceneAsync(sceneName);
         while (!load.IsDone)
         {
             if (withProgressBar) loadingSceneView?.FillProgressBar(load.Progress);

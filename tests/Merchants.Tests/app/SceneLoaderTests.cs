@@ -62,7 +62,7 @@ public sealed class SceneLoaderTests : GlobalTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_loading_screen_covers_the_empty_launch_scene_at_once_and_fades_in_over_anything_else(bool atLaunch)
+    public void At_launch_the_loading_screen_covers_at_once_and_the_menu_is_built_next_elsewhere_it_fades_in_first(bool atLaunch)
     {
         if (atLaunch) rig.Launch();
         else
@@ -76,6 +76,14 @@ public sealed class SceneLoaderTests : GlobalTest
         var alpha = ShellRig.Loader.loaderCanvasGroup!.Alpha;
         if (atLaunch) Assert.Equal(1f, alpha);
         else Assert.InRange(alpha, 0.01f, 0.5f);
+        // Over the launch scene the bar has nothing to show, so the menu is built in the next frame; elsewhere the
+        // load takes its frames for the bar after the fade-in.
+        var frames = 0;
+        Assert.True(rig.Host.StepUntil(() => { frames++; return rig.Scenes.ActiveScene.Name == SceneLoader.mainMenuSceneName; }, 100));
+        // At launch: the look before the first step, the cover's next frame, the load's one frame (and a frame to
+        // spare); elsewhere at least the fade-in's frames and the load's own.
+        if (atLaunch) Assert.InRange(frames, 1, 4);
+        else Assert.True(frames >= (int)(SceneLoader.FadeDuration / HeadlessHost.DefaultFrameTime) + rig.Scenes.AsyncLoadFrames, $"{frames} frames");
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
     }
 
