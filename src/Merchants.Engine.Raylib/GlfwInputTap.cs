@@ -98,15 +98,12 @@ internal static unsafe class GlfwInputTap
         if (symbols.Count < names.Length) return false;
         var loadBase = initWindow - (nint)symbols["InitWindow"];
         var currentContext = (delegate* unmanaged[Cdecl]<nint>)(loadBase + (nint)symbols["glfwGetCurrentContext"]);
-        var setMouseButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
-        var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetKeyCallback"]);
-        var setScroll = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetScrollCallback"]);
         delegate* unmanaged[Cdecl]<nint, nint, nint> setter(string name) => (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols[name]);
         var window = currentContext();
         if (window == 0) return false;
-        raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setMouseButton(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&onMouseButton);
-        raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&onKey);
-        raylibScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setScroll(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&onScroll);
+        raylibMouseButton = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setter("glfwSetMouseButtonCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&onMouseButton);
+        raylibKey = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)setter("glfwSetKeyCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&onKey);
+        raylibScroll = (delegate* unmanaged[Cdecl]<nint, double, double, void>)setter("glfwSetScrollCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, double, double, void>)&onScroll);
         raylibChar = (delegate* unmanaged[Cdecl]<nint, uint, void>)setter("glfwSetCharCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, uint, void>)&onChar);
         raylibRefresh = (delegate* unmanaged[Cdecl]<nint, void>)setter("glfwSetWindowRefreshCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, void>)&onRefresh);
         raylibPosition = (delegate* unmanaged[Cdecl]<nint, int, int, void>)setter("glfwSetWindowPosCallback")(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, void>)&onPosition);

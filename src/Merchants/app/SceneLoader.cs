@@ -116,7 +116,7 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     {
         // Our assets live as long as the process, so there is nothing unused to release before a load.
         var scenes = Engine.Engine.Current.Scenes;
-        var load = frames is { } count ? scenes.LoadSceneAsync(sceneName, count) : scenes.LoadSceneAsync(sceneName);
+        var load = scenes.LoadSceneAsync(sceneName, frames ?? scenes.AsyncLoadFrames);
         while (!load.IsDone)
         {
             if (withProgressBar) loadingSceneView?.FillProgressBar(load.Progress);
