@@ -94,8 +94,10 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
         if (loaderCanvasGroup is { } group)
         {
             group.BlocksRaycasts = true;
-            var fade = Engine.Engine.Current.Scenes.ActiveScene.Name == GameScenes.LaunchSceneName ? 0f : FadeDuration;
-            yield return iTweenUI.FadeInCanvasGroup(group, fade, this);
+            // At launch nothing has faded the screen yet (a hide's fade ends before the menu takes a click), so it is
+            // simply set: a fade of no length would still take its frames.
+            if (Engine.Engine.Current.Scenes.ActiveScene.Name == GameScenes.LaunchSceneName) group.Alpha = 1f;
+            else yield return iTweenUI.FadeInCanvasGroup(group, FadeDuration, this);
         }
         yield return Wait.NextFrame;
     }
@@ -104,8 +106,10 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     private IEnumerator hideLoadingScreen()
     {
         if (loaderCanvasGroup is not { } group) yield break;
-        yield return iTweenUI.FadeOutCanvasGroup(group, FadeDuration, this);
-        yield return Wait.NextFrame;
+        var fade = StartTask(iTweenUI.FadeOutCanvasGroup(group, FadeDuration, this));
+        // The frame after the last faded frame, not after the fade's tasks have unwound (a frame per level); a fade
+        // cut short by another request lets input through once its task ends, as before.
+        yield return Wait.Until(() => group.Alpha <= 0f || !fade.IsRunning);
         group.BlocksRaycasts = false;
         yield return Wait.Seconds(SettleDuration);
         loadingSceneView?.ClearRubies();

@@ -71,6 +71,8 @@ public sealed class SceneLoaderTests : GlobalTest
             ShellRig.Loader.LoadMainMenu(WindowToLoad.MainMenu);
         }
         Assert.True(rig.Host.StepUntil(() => SceneLoader.Exists && ShellRig.Loader.loaderCanvasGroup!.BlocksRaycasts, 10));
+        // At launch the first frame drawn with the screen already covers the window.
+        if (atLaunch) Assert.Equal(1f, ShellRig.Loader.loaderCanvasGroup!.Alpha);
         rig.Host.StepFrames(2);
 
         var alpha = ShellRig.Loader.loaderCanvasGroup!.Alpha;
@@ -97,16 +99,17 @@ public sealed class SceneLoaderTests : GlobalTest
         Assert.True(group.BlocksRaycasts);
 
         var sawFullBar = false;
-        var sawBlockingWhileFaded = false;
+        var framesBlockingWhileFaded = 0;
         while (rig.ActiveScene != SceneLoader.mainMenuSceneName || !ShellRig.Settled)
         {
             rig.Host.Step();
             sawFullBar |= bar.CurrentFillAmount == LoadingScreen.RubiesCount;
-            sawBlockingWhileFaded |= group.Alpha == 0f && group.BlocksRaycasts && rig.ActiveScene == SceneLoader.mainMenuSceneName;
+            if (group.Alpha == 0f && group.BlocksRaycasts && rig.ActiveScene == SceneLoader.mainMenuSceneName) framesBlockingWhileFaded++;
         }
         Assert.True(sawFullBar);
-        // The last frame of the fade still holds input back, so nothing is clicked under a screen still drawn.
-        Assert.True(sawBlockingWhileFaded);
+        // The last frame of the fade still holds input back, so nothing is clicked under a screen still drawn; the
+        // next one lets it through.
+        Assert.Equal(1, framesBlockingWhileFaded);
         Assert.Equal(LoadingScreen.RubiesCount, bar.CurrentFillAmount);
 
         rig.Host.Advance(SceneLoader.SettleDuration + 0.05);
