@@ -23,7 +23,8 @@ public sealed record DesktopOptions(string? Screenshot, int Frames, int Width, i
         "Without options the game opens in its window.\n" +
         "  --screenshot FILE.png  draw frames, write the last one to FILE.png and exit\n" +
         "  --frames N             with --screenshot: the number of frames to draw (10 without it)\n" +
-        "  --until-menu           with --screenshot: run until the main menu shows and say how long that took\n" +
+        "  --until-menu           with --screenshot: run until the main menu shows, say how long that took, and take\n" +
+        "                         the picture once nothing on the screen moves\n" +
         "  --width W, --height H  the window's size in pixels, at most the screen's (1280 by 720 without them)\n" +
         "  --catalogue DIR        draw every entry of the screen catalogue into DIR/NAME.png and exit\n" +
         "  --only NAME            with --catalogue: only the entry NAME and the entries under it (atlas, menu/main...)\n" +

@@ -11,6 +11,9 @@ public static class Program
     /// <summary>A run that waits for the main menu gives up after this long.</summary>
     private static readonly TimeSpan MenuTimeout = TimeSpan.FromSeconds(60);
 
+    // A screen that never comes to rest is drawn as it is after this long.
+    private static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(5);
+
     public static int Main(string[] args)
     {
         if (DesktopOptions.Parse(args, out var parseExit) is not { } options) return parseExit;
@@ -113,7 +116,7 @@ public static class Program
         return File.Exists(path) ? 0 : 1;
     }
 
-    /// <summary>Runs until the main menu shows with the loading screen gone, says how long that took from the process start, and draws it.</summary>
+    /// <summary>Runs until the main menu shows with the loading screen gone, says how long that took from the process start, and draws it once it is at rest.</summary>
     private static int ScreenshotAtMainMenu(Engine.Engine engine, RaylibBackend backend, string path)
     {
         var deadline = Stopwatch.StartNew();
@@ -132,6 +135,10 @@ public static class Program
         // One line, as callers read it: the time, then the steps it went through.
         Console.WriteLine($"Main menu shown {sinceStart.TotalMilliseconds:0} ms after the process started ("
             + string.Join(", ", startSteps.Select(step => $"{step.Name} {step.At.TotalMilliseconds:0} ms")) + ").");
+        // The picture waits until nothing moves: a first start's language window is still fading in over the menu.
+        var settling = Stopwatch.StartNew();
+        do backend.Frame();
+        while (backend.LastFrameDrawn && settling.Elapsed < SettleTimeout && !backend.ShouldClose);
         backend.RequestScreenshot(path);
         backend.Frame();
         return File.Exists(path) ? 0 : 1;

@@ -108,6 +108,9 @@ public sealed class RaylibBackend : IDisposable
         while (!ShouldClose && !Application.IsQuitRequested) Frame();
     }
 
+    /// <summary>Whether the last <see cref="Frame"/> drew: false once nothing on the screen moves.</summary>
+    public bool LastFrameDrawn { get; private set; }
+
     public void Frame()
     {
         fonts.LoadPending();
@@ -122,7 +125,8 @@ public sealed class RaylibBackend : IDisposable
         var changed = signature.Collect(engine, worldList, canvasList, offscreen?.Id ?? 0);
         // Uncovered, moved, resized or shown again, the window no longer holds the frame drawn last: draw it again.
         if (GlfwInputTap.TakeRedrawWanted() | WindowStateChanged()) changed = true;
-        if (!changed && screenshotRequest is null)
+        LastFrameDrawn = changed || screenshotRequest is not null;
+        if (!LastFrameDrawn)
         {
             eventsPolled = false;
             return;
