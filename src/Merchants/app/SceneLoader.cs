@@ -62,7 +62,7 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     private IEnumerator mainMenuLoad(WindowToLoad windowToLoad)
     {
         // The start's load shows a bar that has nothing to show yet: its frames would only hold back the menu.
-        var fromLaunch = Engine.Engine.Current.Scenes.ActiveScene.Name == GameScenes.LaunchSceneName;
+        var fromLaunch = overLaunchScene;
         yield return showLoadingScreen();
         yield return loadScene(mainMenuSceneName, withProgressBar: true, frames: fromLaunch ? 1 : null);
         if (Camera.Main?.GetComponent<MainMenuNavigator>() is { } navigator) openWindow(navigator, windowToLoad);
@@ -96,7 +96,7 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
             group.BlocksRaycasts = true;
             // At launch nothing has faded the screen yet (a hide's fade ends before the menu takes a click), so it is
             // simply set: a fade of no length would still take its frames.
-            if (Engine.Engine.Current.Scenes.ActiveScene.Name == GameScenes.LaunchSceneName) group.Alpha = 1f;
+            if (overLaunchScene) group.Alpha = 1f;
             else yield return iTweenUI.FadeInCanvasGroup(group, FadeDuration, this);
         }
         yield return Wait.NextFrame;
@@ -114,6 +114,9 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
         yield return Wait.Seconds(SettleDuration);
         loadingSceneView?.ClearRubies();
     }
+
+    /// <summary>Whether the launch scene, which shows nothing, is the one on screen.</summary>
+    private static bool overLaunchScene => Engine.Engine.Current.Scenes.ActiveScene.Name == GameScenes.LaunchSceneName;
 
     /// <summary>Loads a scene asynchronously, feeding the bar its progress once a frame when asked.</summary>
     private IEnumerator loadScene(string sceneName, bool withProgressBar, int? frames = null)
