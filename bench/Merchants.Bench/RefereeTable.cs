@@ -4,6 +4,7 @@ using Merchants.Engine;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Server.Referee;
+using Merchants.Protocol;
 
 namespace Merchants.Bench;
 
@@ -53,7 +54,7 @@ public static class RefereeTable
         output.WriteLine($"per stored game (unzip, read, check):  mean {whole.Average():F3} ms, p99 {p99(whole):F3} ms");
     }
 
-    private static GameState read(byte[] bytes) => StoredGame.Read(new System.Collections.Hashtable { [MultiplayerHelper.logSaveKey] = bytes })!;
+    private static GameState read(byte[] bytes) => StoredGame.Read(new System.Collections.Hashtable { [RoomVocabulary.logSaveKey] = bytes })!;
 
     private static double p99(List<double> values)
     {

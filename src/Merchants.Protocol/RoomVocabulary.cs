@@ -1,10 +1,10 @@
-namespace Merchants.Online;
+namespace Merchants.Protocol;
 
 /// <summary>
 /// The room's keys, the computer seats' numbering and the event codes: what every client of a game reads and
 /// writes in the shared room, so each spelling and type is fixed here once.
 /// </summary>
-public sealed partial class MultiplayerHelper
+public static class RoomVocabulary
 {
     public const string RoomOptionsDisplayNameKey = "n";
     public const string RoomOptionsBoardSetupTypeKey = "vbs";

@@ -4,6 +4,7 @@ using Merchants.Model;
 using Merchants.Online;
 using Merchants.Server.Deadlines;
 using Microsoft.Extensions.DependencyInjection;
+using Merchants.Protocol;
 
 namespace Merchants.Server.Tests;
 
@@ -128,8 +129,8 @@ public sealed class DeadlineNoticesTests : GlobalTest
         var room = OnlineGameTests.Started(server, a, b, name, synchronous: synchronous);
         var (mover, other) = a.Queries.IsLocalPlayerTurn() ? (a, b) : (b, a);
         var properties = mover.Client.CurrentRoom!.CustomProperties;
-        Assert.Equal(actorOf(mover), RoomProperty.Get(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorNumberTurnKey, 0), -1));
-        return (room, mover, other, RoomProperty.Get(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.HumanActorsInOrder, 0), 0L));
+        Assert.Equal(actorOf(mover), RoomProperty.Get(properties, RoomVocabulary.KeyFor(RoomVocabulary.ActorNumberTurnKey, 0), -1));
+        return (room, mover, other, RoomProperty.Get(properties, RoomVocabulary.KeyFor(RoomVocabulary.HumanActorsInOrder, 0), 0L));
     }
 
     private static int actorOf(HeadlessGameClient client) => client.Client.CurrentRoom!.LocalActorNumber;

@@ -8,6 +8,7 @@ using Merchants.Online;
 using Merchants.Tests.App;
 using Merchants.UI;
 using Microsoft.EntityFrameworkCore;
+using Merchants.Protocol;
 
 namespace Merchants.Server.Tests;
 
@@ -114,7 +115,7 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         blocking(server.Query(async db =>
         {
             var room = await db.Rooms.AsNoTracking().Include(r => r.Actors).SingleAsync(r => r.Name == own);
-            for (var i = 1; i < MultiplayerHelper.GamesForPlayerLimit; i++)
+            for (var i = 1; i < RoomVocabulary.GamesForPlayerLimit; i++)
             {
                 var name = own + "_" + i;
                 room.Name = name;
@@ -129,7 +130,7 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(other.Seats.CreateRoom(open, BoardSetupType.ShortPaths, false, false, false, 3, null));
 
         var row = waitForRow(Lobby.openRoomsPanel!, open, RefreshSeconds, "the other's room among the open games");
-        until(() => mine(Lobby.savedGamesPanel!).Length == MultiplayerHelper.GamesForPlayerLimit, "the twelve saved games", RefreshSeconds);
+        until(() => mine(Lobby.savedGamesPanel!).Length == RoomVocabulary.GamesForPlayerLimit, "the twelve saved games", RefreshSeconds);
         Assert.False(row.Selectable);
         Assert.False(Lobby.confirmButton!.Interactable);
     }

@@ -8,6 +8,7 @@ using Merchants.Model;
 using Merchants.Online;
 using Merchants.Tests.App;
 using Merchants.UI;
+using Merchants.Protocol;
 
 namespace Merchants.Server.Tests;
 
@@ -96,7 +97,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         input.StepFrames(2);
         Assert.True(screen.TurnTimer.IsShown);
         Assert.Contains(game.Players[remote].Name, screen.TurnTimer.timeLabel!.Value, StringComparison.Ordinal);
-        rig.Host.Advance(MultiplayerHelper.TurnTime + 1);
+        rig.Host.Advance(RoomVocabulary.TurnTime + 1);
         Assert.False(helper.IsTurnTimerRunning);
         Assert.True(input.StepUntil(() => PopUpWindowPlayerSurrender.Instance is { IsVisbile: true }, settleFrames));
         input.StepFrames(settleFrames);

@@ -48,8 +48,8 @@ public sealed class OnlineGameTests : GlobalTest
             Assert.Empty(a.Failures.Concat(b.Failures));
             if (!mover.Game!.IsCurrentGameEnded) turnKeysMatch(watcher);
         }
-        until(server, () => RoomProperty.Get(a.Client.CurrentRoom!.CustomProperties, MultiplayerHelper.GameEndedKey, false)
-            && RoomProperty.Get(b.Client.CurrentRoom!.CustomProperties, MultiplayerHelper.GameEndedKey, false), "the ended game at both");
+        until(server, () => RoomProperty.Get(a.Client.CurrentRoom!.CustomProperties, RoomVocabulary.GameEndedKey, false)
+            && RoomProperty.Get(b.Client.CurrentRoom!.CustomProperties, RoomVocabulary.GameEndedKey, false), "the ended game at both");
         Assert.Empty(a.Failures.Concat(b.Failures));
         var seatOf = new[] { a, b }.ToDictionary(c => c, c => c.Queries.GetLocalPlayerInGameId());
 
@@ -138,7 +138,7 @@ public sealed class OnlineGameTests : GlobalTest
         until(server, () => GameStateDump.Write(giver.Game!) == ended, "the finishing turn at the giver");
         foreach (var client in new[] { a, b })
         {
-            until(server, () => RoomProperty.Get(client.Client.CurrentRoom!.CustomProperties, MultiplayerHelper.GameEndedKey, false), "the ended game in the room");
+            until(server, () => RoomProperty.Get(client.Client.CurrentRoom!.CustomProperties, RoomVocabulary.GameEndedKey, false), "the ended game in the room");
             Assert.Equal(ended, GameStateDump.Write(StoredGame.Read(client.Client.CurrentRoom!.CustomProperties)!));
         }
         Assert.DoesNotContain(server.Logs.Lines, l => l.Contains("refused", StringComparison.Ordinal));
@@ -194,7 +194,7 @@ public sealed class OnlineGameTests : GlobalTest
         until(server, () => a.Queries.GetPlayerInfoFromActorNumber(2) is { IsActive: false }, "B away");
 
         playTurn(a);
-        Assert.Equal(2, RoomProperty.Get(a.Client.CurrentRoom!.CustomProperties, MultiplayerHelper.LastNotifiedActorNumber, -1));
+        Assert.Equal(2, RoomProperty.Get(a.Client.CurrentRoom!.CustomProperties, RoomVocabulary.LastNotifiedActorNumber, -1));
         var first = await notices(server, room);
         Assert.Equal([(int)PushNotificationType.Turn], first.Select(n => n.Type));
 
@@ -239,12 +239,12 @@ public sealed class OnlineGameTests : GlobalTest
         var properties = client.Client.CurrentRoom!.CustomProperties;
         var game = client.Game!;
         var queries = client.Queries;
-        Assert.Equal(queries.GetActorNumberFromPlayerInGameId(game.CurrentPlayer!.ID), RoomProperty.Get(properties, MultiplayerHelper.ActorNumberTurnKey, -1));
-        Assert.Equal(game.CurrentPlayer.Name, RoomProperty.Get(properties, MultiplayerHelper.ActorNickTurnKey, string.Empty));
+        Assert.Equal(queries.GetActorNumberFromPlayerInGameId(game.CurrentPlayer!.ID), RoomProperty.Get(properties, RoomVocabulary.ActorNumberTurnKey, -1));
+        Assert.Equal(game.CurrentPlayer.Name, RoomProperty.Get(properties, RoomVocabulary.ActorNickTurnKey, string.Empty));
         var humans = game.GetNextHumanPlayersListInTurnOrder();
-        Assert.Equal(humans.Count, RoomProperty.Get(properties, MultiplayerHelper.HumanActorsInOrder, -1));
+        Assert.Equal(humans.Count, RoomProperty.Get(properties, RoomVocabulary.HumanActorsInOrder, -1));
         for (var k = 0; k < humans.Count; k++)
-            Assert.Equal(queries.GetActorNumberFromPlayerInGameId(humans[k].ID), RoomProperty.Get(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorNumberTurnKey, k), -1));
+            Assert.Equal(queries.GetActorNumberFromPlayerInGameId(humans[k].ID), RoomProperty.Get(properties, RoomVocabulary.KeyFor(RoomVocabulary.ActorNumberTurnKey, k), -1));
     }
 
     /// <summary>The text of the game the room holds at this client: only what the server took and passed on.</summary>

@@ -2,6 +2,7 @@ using Merchants.AI;
 using Merchants.Engine;
 using Merchants.Model;
 using Merchants.Online;
+using Merchants.Protocol;
 
 namespace Merchants.Server.Tests;
 
@@ -90,7 +91,7 @@ public sealed class OnlineTurns
         return stored;
     }
 
-    public static GameState Decode(byte[] stored) => StoredGame.Read(new System.Collections.Hashtable { [MultiplayerHelper.logSaveKey] = stored })!;
+    public static GameState Decode(byte[] stored) => StoredGame.Read(new System.Collections.Hashtable { [RoomVocabulary.logSaveKey] = stored })!;
 
     /// <summary>The game's own turn log, for a forger to rewrite what was played.</summary>
     public static FiledTurns TurnLog(GameState game) =>

@@ -38,7 +38,7 @@ public sealed class RoomSeatsTests : GlobalTest
         var room = helper.Queries.Room!;
         Assert.StartsWith(ownerId + "_", room.Name, StringComparison.Ordinal);
         Assert.Equal(5, room.MaxPlayers);
-        Assert.Equal(["p", .. MultiplayerHelper.LobbyListedKeys], room.LobbyKeys);
+        Assert.Equal(["p", .. RoomVocabulary.LobbyListedKeys], room.LobbyKeys);
         Assert.Equal("1", room.CustomProperties["p"]);
 
         Assert.True(other.Seats.JoinToRoom(room.Name));

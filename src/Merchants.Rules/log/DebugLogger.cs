@@ -34,7 +34,7 @@ public static class DebugLogger
 
     /// <summary>The message of the status in the current interface language.</summary>
     public static string GetLocalizedMessageForActionStatus(ActionStatus status) =>
-        LanguageManager.GetLocalized(GetLocalizationKeyForActionStatus(status));
+        RulesHost.Texts.GetLocalized(GetLocalizationKeyForActionStatus(status));
 
     /// <summary>The status's value name as spelled, or its decimal number for a value outside the enumeration.</summary>
     public static string GetLocalizationKeyForActionStatus(ActionStatus status) => status.ToString();

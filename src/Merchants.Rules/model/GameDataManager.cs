@@ -193,27 +193,6 @@ public static class GameDataManager
         return true;
     }
 
-    /// <summary>Pictures are stored as JPEG at this quality: photos and avatars stay sharp at a fraction of PNG's size.</summary>
-    public const int SavedPictureJpegQuality = 90;
-
-    /// <summary>The picture as JPEG, replacing the file atomically; failures throw to the caller.</summary>
-    public static void SaveTextureToFile(Texture2D? texture, string? path)
-    {
-        if (texture is null || string.IsNullOrEmpty(path)) return;
-        writeAtomic(path, ImageCodec.EncodeJpeg(texture, SavedPictureJpegQuality));
-    }
-
-    /// <summary>The picture in the file (JPEG or PNG); null when the file is missing, too large or not a picture.</summary>
-    public static Texture2D? LoadTextureFromFile(string? path)
-    {
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
-        var bytes = SavedFiles.ReadBounded(path, MaxPictureFileBytes);
-        return bytes is null ? null : ImageCodec.Decode(bytes, Path.GetFileName(path));
-    }
-
-    // A downloaded picture larger than this is not an avatar or a promotion image.
-    private const int MaxPictureFileBytes = 16 * 1024 * 1024;
-
     private static GameState? localAutosave() => GetAutosaveGameData(false, false);
 
     /// <summary>The record of the turn in play when a computer player of a local game has it; null otherwise.</summary>

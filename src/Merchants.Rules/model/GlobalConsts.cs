@@ -1,7 +1,4 @@
 using System.Numerics;
-using Merchants.App;
-using Merchants.Engine;
-using Merchants.UI;
 
 namespace Merchants.Model;
 
@@ -71,8 +68,8 @@ public static class GlobalConsts
 
     /// <summary>
     /// A clock that overrides the one of every time stamp; tests and replays put a fixed one in. Null, the
-    /// default, follows the running engine's clock (the headless host's manual one in tests) and the
-    /// system's when no engine runs.
+    /// default, follows <see cref="RulesHost.Clock"/>: in the game the running engine's clock (the headless
+    /// host's manual one in tests), elsewhere the system's.
     /// </summary>
     internal static TimeProvider? Clock { get; set; }
 
@@ -81,13 +78,13 @@ public static class GlobalConsts
     public static int AiFemaleNamesCount => aiFemaleNamesLocalizationKeys.Length;
 
     public static string GetDefaultAIPlayerName(bool male) =>
-        LanguageManager.GetLocalized(male ? aiMaleNamesLocalizationKeys[0] : aiFemaleNamesLocalizationKeys[0]);
+        RulesHost.Texts.GetLocalized(male ? aiMaleNamesLocalizationKeys[0] : aiFemaleNamesLocalizationKeys[0]);
 
     public static string GetAIPlayerName(int nameID, bool male)
     {
         var keys = male ? aiMaleNamesLocalizationKeys : aiFemaleNamesLocalizationKeys;
         if (nameID < 0 || nameID >= keys.Length) return GetDefaultAIPlayerName(male);
-        return LanguageManager.GetLocalized(keys[nameID]);
+        return RulesHost.Texts.GetLocalized(keys[nameID]);
     }
 
     public static string GetDefaultAIPlayerName(PlayerColor playerColor)
@@ -101,31 +98,10 @@ public static class GlobalConsts
             PlayerColor.White => "NameM_Korvandel_005",
             _ => null,
         };
-        return key is null ? string.Empty : LanguageManager.GetLocalized(key);
+        return key is null ? string.Empty : RulesHost.Texts.GetLocalized(key);
     }
 
     public static bool GetGenderForPlayerColor(PlayerColor playerColor) => true;
-
-    public static Color GetColorFromPlayerColor(PlayerColor playerColor) => playerColor switch
-    {
-        PlayerColor.Red => ImageProcessing.Hex2RGB(redHex),
-        PlayerColor.Green => ImageProcessing.Hex2RGB(greenHex),
-        PlayerColor.Blue => ImageProcessing.Hex2RGB(blueHex),
-        PlayerColor.Yellow => ImageProcessing.Hex2RGB(yellowHex),
-        PlayerColor.White => ImageProcessing.Hex2RGB(cyanHexh),
-        _ => Color.White,
-    };
-
-    /// <summary>The tone for texts and marks drawn on the papyrus backgrounds.</summary>
-    public static Color GetPapirusColorFromPlayerColor(PlayerColor playerColor) => playerColor switch
-    {
-        PlayerColor.Red => ImageProcessing.Hex2RGB(redPapirusHex),
-        PlayerColor.Green => ImageProcessing.Hex2RGB(greenPapirusHex),
-        PlayerColor.Blue => ImageProcessing.Hex2RGB(bluePapirusHex),
-        PlayerColor.Yellow => ImageProcessing.Hex2RGB(yellowPapirusHex),
-        PlayerColor.White => ImageProcessing.Hex2RGB(cyanPapirusHexh),
-        _ => Color.White,
-    };
 
     public static string GetEnglishLanguageName(Language language)
     {
@@ -141,14 +117,10 @@ public static class GlobalConsts
 
     public static DateTime TimeCountStartDate => timeCountStartDate;
 
-    /// <summary>The picture of an achievement, its locked variant when asked; none when the set or the picture is missing.</summary>
-    public static Sprite? GetAchievementSprite(string achievementId, bool locked) =>
-        SpritesManager.GetSprite("ic_" + achievementId + (locked ? "_locked" : string.Empty), SpritesManager.AchievementsAtlasName);
-
     /// <summary>Whole milliseconds since 1970-01-01 00:00 UTC, the fraction cut off.</summary>
     public static long NowTimeInMilliseconds => Clock is { } clock
         ? (clock.GetUtcNow().UtcDateTime - timeCountStartDate).Ticks / TimeSpan.TicksPerMillisecond
-        : Time.UtcMilliseconds;
+        : RulesHost.Clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>The milliseconds elapsed since the stamp; negative for a stamp in the future.</summary>
     public static long GetTimeLeftFromTimeInMiliseconds(long timeStampInMiliseconds) => NowTimeInMilliseconds - timeStampInMiliseconds;
@@ -176,7 +148,7 @@ public static class GlobalConsts
     public static string GetTimeLeftString(long sentTime)
     {
         var elapsed = GetTimeLeftFromTimeInMiliseconds(sentTime);
-        if (elapsed < 60000) return LanguageManager.GetLocalized(lessThanMinuteKey);
+        if (elapsed < 60000) return RulesHost.Texts.GetLocalized(lessThanMinuteKey);
         return GetTimeString(TimeSpan.FromMilliseconds(elapsed));
     }
 

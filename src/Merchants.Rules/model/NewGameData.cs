@@ -54,7 +54,7 @@ public class NewGameData
     {
         BoardSetup = BoardSetupType.ShortPaths;
         NeutralAssistants = false;
-        var seats = new List<PlayerData> { GlobalPrefs.GetHumanPlayerPreferredData() };
+        var seats = new List<PlayerData> { RulesHost.Preferences.HumanSeat };
         for (var n = 0; n < defaultComputerSeats; n++)
         {
             var color = getUntakenColorByAnyPlayerFromList(seats);
@@ -83,18 +83,7 @@ public class NewGameData
     /// Keeps this setup for the next local game: every seat, the first human seat on its own (the name prompt
     /// and the default setup start from it), the layout and the variant.
     /// </summary>
-    public void SaveCurrentDataAsPreferred()
-    {
-        GlobalPrefs.SetPlayersPreferredData(PlayersData);
-        foreach (var seat in PlayersData ?? [])
-        {
-            if (seat.PlayerType != PlayerType.Human) continue;
-            GlobalPrefs.SetHumanPlayerPreferredData(seat.PlayerName, seat.PlayerColor, seat.PlayerType);
-            break;
-        }
-        GlobalPrefs.BoardSetupPreferred = BoardSetup;
-        GlobalPrefs.NeutralAssistantsPreferred = NeutralAssistants;
-    }
+    public void SaveCurrentDataAsPreferred() => RulesHost.Preferences.Keep(this);
 
     public int GetHumanPlayersCount() => PlayersData?.Count(seat => seat.PlayerType == PlayerType.Human) ?? 0;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Text;
 using Merchants.App;
 using Merchants.Model;
+using Merchants.Protocol;
 
 namespace Merchants.Online;
 
@@ -17,7 +18,7 @@ public static class StoredGame
     /// <summary>The saved game's text of the room's "l"; empty when the key is missing, of another type or unreadable.</summary>
     public static string ReadText(IDictionary? roomProperties)
     {
-        if (!RoomProperty.TryGet<byte[]>(roomProperties, MultiplayerHelper.logSaveKey, out var bytes)) return string.Empty;
+        if (!RoomProperty.TryGet<byte[]>(roomProperties, RoomVocabulary.logSaveKey, out var bytes)) return string.Empty;
         try
         {
             return StringZipper.Unzip(bytes);

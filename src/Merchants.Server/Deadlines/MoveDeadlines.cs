@@ -14,8 +14,8 @@ public static class MoveDeadlines
 {
     /// <summary>Started, not ended and without a turn timer: the games whose deadlines count.</summary>
     public static bool Count(IDictionary properties) =>
-        RoomProperty.Get(properties, MultiplayerHelper.GameStartedKey, false) && !RoomProperty.Get(properties, MultiplayerHelper.GameEndedKey, false)
-        && !RoomProperty.Get(properties, MultiplayerHelper.RoomOptionsSynchronousGame, false);
+        RoomProperty.Get(properties, RoomVocabulary.GameStartedKey, false) && !RoomProperty.Get(properties, RoomVocabulary.GameEndedKey, false)
+        && !RoomProperty.Get(properties, RoomVocabulary.RoomOptionsSynchronousGame, false);
 
     /// <summary>Each listed actor's deadline, the first listing of an actor counting; empty where deadlines do not count.</summary>
     public static Dictionary<int, long> Listed(IDictionary properties)
@@ -34,8 +34,8 @@ public static class MoveDeadlines
     public static (int Actor, long DeadlineMs)? OnTurn(IDictionary properties)
     {
         if (!Count(properties)) return null;
-        var listed = list(properties).Where(l => RoomProperty.Get(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerInGameIDKey, l.Actor), -1) >= 0).ToList();
-        var turn = RoomProperty.Get(properties, MultiplayerHelper.ActorNumberTurnKey, -1);
+        var listed = list(properties).Where(l => RoomProperty.Get(properties, RoomVocabulary.KeyFor(RoomVocabulary.PlayerInGameIDKey, l.Actor), -1) >= 0).ToList();
+        var turn = RoomProperty.Get(properties, RoomVocabulary.ActorNumberTurnKey, -1);
         return listed.Where(l => l.Actor == turn).Concat(listed).Select(l => ((int, long)?)l).FirstOrDefault();
     }
 
@@ -44,17 +44,17 @@ public static class MoveDeadlines
     {
         var table = new Hashtable();
         foreach (var (key, value) in properties)
-            if (key != MultiplayerHelper.logSaveKey) table[key] = TypedValues.FromTypedValue(value);
+            if (key != RoomVocabulary.logSaveKey) table[key] = TypedValues.FromTypedValue(value);
         return table;
     }
 
     private static IEnumerable<(int Actor, long Deadline)> list(IDictionary properties)
     {
-        var count = Math.Min(RoomProperty.Get(properties, MultiplayerHelper.HumanActorsInOrder, 0), Rooms.RoomLimits.MaxPlayers);
+        var count = Math.Min(RoomProperty.Get(properties, RoomVocabulary.HumanActorsInOrder, 0), Rooms.RoomLimits.MaxPlayers);
         for (var k = 0; k < count; k++)
         {
-            if (RoomProperty.TryGet<int>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorNumberTurnKey, k), out var actor)
-                && RoomProperty.TryGet<long>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.HumanActorsInOrder, k), out var deadline))
+            if (RoomProperty.TryGet<int>(properties, RoomVocabulary.KeyFor(RoomVocabulary.ActorNumberTurnKey, k), out var actor)
+                && RoomProperty.TryGet<long>(properties, RoomVocabulary.KeyFor(RoomVocabulary.HumanActorsInOrder, k), out var deadline))
                 yield return (actor, deadline);
         }
     }

@@ -63,8 +63,8 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
         foreach (var room in rooms)
         {
             var properties = propertiesOf(room);
-            if (RoomProperty.Get(properties, MultiplayerHelper.GameStartedKey, false)) continue;
-            if (room.Actors.Count + RoomProperty.Get(properties, MultiplayerHelper.AIPlayersCountKey, 0) >= room.MaxPlayers) continue;
+            if (RoomProperty.Get(properties, RoomVocabulary.GameStartedKey, false)) continue;
+            if (room.Actors.Count + RoomProperty.Get(properties, RoomVocabulary.AIPlayersCountKey, 0) >= room.MaxPlayers) continue;
             games[room.Name] = gameEntry(room, properties, actor: null);
             if (games.Count == MaxOpenGames) break;
         }
@@ -77,7 +77,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
             .OrderBy(n => n.TimeMs).ToListAsync(cancel);
         var reply = new Hashtable();
         foreach (var invitation in invitations)
-            reply[invitation.RoomName] = new Hashtable { ["isid"] = invitation.SenderId, [MultiplayerHelper.NotificationSenderNameKey] = invitation.SenderName };
+            reply[invitation.RoomName] = new Hashtable { ["isid"] = invitation.SenderId, [RoomVocabulary.NotificationSenderNameKey] = invitation.SenderName };
         return ScopedHook.Answer(reply);
     }
 
@@ -88,7 +88,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
             return badArguments();
         if (await memberRoom(call, gameId, cancel) is not { } room) return notMember();
         if (room.Actors.MinBy(a => a.Number)?.UserId != call.UserId) return ScopedHook.Refused(RoomReturnCode.NotAllowed, "Only the room's owner invites.");
-        if (RoomProperty.Get(propertiesOf(room), MultiplayerHelper.GameStartedKey, false)) return ScopedHook.Refused(RoomReturnCode.NotAllowed, "The game has started.");
+        if (RoomProperty.Get(propertiesOf(room), RoomVocabulary.GameStartedKey, false)) return ScopedHook.Refused(RoomReturnCode.NotAllowed, "The game has started.");
         if (invitee == call.UserId || room.Actors.Any(a => a.UserId == invitee)) return ScopedHook.Refused(RoomReturnCode.NotAllowed, "The player is in the room already.");
         if (await db.Accounts.FindAsync([invitee], cancel) is null || await db.Accounts.FindAsync([call.UserId], cancel) is not { } sender)
             return ScopedHook.Refused(RoomReturnCode.InvalidRequest, "No such player.");
@@ -134,19 +134,19 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
             .OrderBy(n => n.TimeMs).ToListAsync(cancel);
         var names = notices.Select(n => n.RoomName).Distinct().ToList();
         var shown = (await db.Rooms.AsNoTracking().Where(r => names.Contains(r.Name)).ToListAsync(cancel))
-            .ToDictionary(r => r.Name, r => RoomProperty.Get(propertiesOf(r), MultiplayerHelper.RoomOptionsDisplayNameKey, r.Name));
+            .ToDictionary(r => r.Name, r => RoomProperty.Get(propertiesOf(r), RoomVocabulary.RoomOptionsDisplayNameKey, r.Name));
         var reply = new Hashtable();
         foreach (var notice in notices)
         {
             reply[reply.Count.ToString(CultureInfo.InvariantCulture)] = new Hashtable
             {
                 ["n"] = shown.GetValueOrDefault(notice.RoomName, notice.RoomName),
-                [MultiplayerHelper.NotificationRoomIdKey] = notice.RoomName,
-                [MultiplayerHelper.NotificationIdKey] = notice.Type,
-                [MultiplayerHelper.NotificationTimeKey] = notice.TimeMs,
-                [MultiplayerHelper.NotificationStatusKey] = true,
-                [MultiplayerHelper.NotificationIsReadKey] = notice.Read,
-                [MultiplayerHelper.NotificationSenderNameKey] = notice.SenderName,
+                [RoomVocabulary.NotificationRoomIdKey] = notice.RoomName,
+                [RoomVocabulary.NotificationIdKey] = notice.Type,
+                [RoomVocabulary.NotificationTimeKey] = notice.TimeMs,
+                [RoomVocabulary.NotificationStatusKey] = true,
+                [RoomVocabulary.NotificationIsReadKey] = notice.Read,
+                [RoomVocabulary.NotificationSenderNameKey] = notice.SenderName,
             };
         }
         return ScopedHook.Answer(reply);
@@ -193,7 +193,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
 
     internal static List<int> KickedActors(StoredRoom room, Hashtable properties, long nowMs)
     {
-        if (!RoomProperty.Get(properties, MultiplayerHelper.GameStartedKey, false) || RoomProperty.Get(properties, MultiplayerHelper.GameEndedKey, false)) return [];
+        if (!RoomProperty.Get(properties, RoomVocabulary.GameStartedKey, false) || RoomProperty.Get(properties, RoomVocabulary.GameEndedKey, false)) return [];
         // Empty in a game with a turn timer: there nobody is late.
         var deadlines = Deadlines.MoveDeadlines.Listed(properties);
         var kicked = new List<int>();
@@ -209,10 +209,10 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
 
     /// <summary>The actors a running game seats as humans: an in-game id key "i" + actor holding 0 or more (−1 is a seat gone to the computer).</summary>
     private static IEnumerable<int> seatedHumans(Hashtable properties) => properties.Keys.OfType<string>()
-        .Where(key => key.Length > MultiplayerHelper.PlayerInGameIDKey.Length && key.StartsWith(MultiplayerHelper.PlayerInGameIDKey, StringComparison.Ordinal)
-            && key.Skip(MultiplayerHelper.PlayerInGameIDKey.Length).All(char.IsAsciiDigit))
+        .Where(key => key.Length > RoomVocabulary.PlayerInGameIDKey.Length && key.StartsWith(RoomVocabulary.PlayerInGameIDKey, StringComparison.Ordinal)
+            && key.Skip(RoomVocabulary.PlayerInGameIDKey.Length).All(char.IsAsciiDigit))
         .Where(key => RoomProperty.Get(properties, key, -1) >= 0)
-        .Select(key => int.Parse(key.AsSpan(MultiplayerHelper.PlayerInGameIDKey.Length), CultureInfo.InvariantCulture))
+        .Select(key => int.Parse(key.AsSpan(RoomVocabulary.PlayerInGameIDKey.Length), CultureInfo.InvariantCulture))
         .Order();
 
     private Task keep(Notice notice, CancellationToken cancel) => Keep(db, notice, cancel);
@@ -239,22 +239,22 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
         if (actor is { } number)
         {
             entry["ActorNr"] = number;
-            entry[MultiplayerHelper.ActorRequestedRestart] = RoomProperty.Get(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorRequestedRestart, number), false);
+            entry[RoomVocabulary.ActorRequestedRestart] = RoomProperty.Get(properties, RoomVocabulary.KeyFor(RoomVocabulary.ActorRequestedRestart, number), false);
         }
-        copy<string>(properties, entry, MultiplayerHelper.RoomOptionsDisplayNameKey);
-        copy<int>(properties, entry, MultiplayerHelper.RoomOptionsBoardSetupTypeKey);
-        copy<bool>(properties, entry, MultiplayerHelper.RoomOptionsNeutralAssistantsKey);
-        copy<string>(properties, entry, MultiplayerHelper.RoomOptionsPasswordKey);
-        copy<bool>(properties, entry, MultiplayerHelper.RoomOptionsSynchronousGame);
-        copy<bool>(properties, entry, MultiplayerHelper.RoomOptionsChangeSurrenderedToAI);
-        copy<int>(properties, entry, MultiplayerHelper.ActorNumberTurnKey);
-        copy<string>(properties, entry, MultiplayerHelper.ActorNickTurnKey);
-        copy<bool>(properties, entry, MultiplayerHelper.GameEndedKey);
-        copy<int>(properties, entry, MultiplayerHelper.AIPlayersCountKey);
-        copy<int>(properties, entry, MultiplayerHelper.GameCurrentRoundNumberKey);
-        copy<long>(properties, entry, MultiplayerHelper.GameLastMoveTimestampKey);
-        if (RoomProperty.TryGet<int>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorNumberTurnKey, 0), out var nearest))
-            entry[MultiplayerHelper.HumanActorsInOrder] = new Hashtable { ["t0"] = nearest };
+        copy<string>(properties, entry, RoomVocabulary.RoomOptionsDisplayNameKey);
+        copy<int>(properties, entry, RoomVocabulary.RoomOptionsBoardSetupTypeKey);
+        copy<bool>(properties, entry, RoomVocabulary.RoomOptionsNeutralAssistantsKey);
+        copy<string>(properties, entry, RoomVocabulary.RoomOptionsPasswordKey);
+        copy<bool>(properties, entry, RoomVocabulary.RoomOptionsSynchronousGame);
+        copy<bool>(properties, entry, RoomVocabulary.RoomOptionsChangeSurrenderedToAI);
+        copy<int>(properties, entry, RoomVocabulary.ActorNumberTurnKey);
+        copy<string>(properties, entry, RoomVocabulary.ActorNickTurnKey);
+        copy<bool>(properties, entry, RoomVocabulary.GameEndedKey);
+        copy<int>(properties, entry, RoomVocabulary.AIPlayersCountKey);
+        copy<int>(properties, entry, RoomVocabulary.GameCurrentRoundNumberKey);
+        copy<long>(properties, entry, RoomVocabulary.GameLastMoveTimestampKey);
+        if (RoomProperty.TryGet<int>(properties, RoomVocabulary.KeyFor(RoomVocabulary.ActorNumberTurnKey, 0), out var nearest))
+            entry[RoomVocabulary.HumanActorsInOrder] = new Hashtable { ["t0"] = nearest };
         entry["ac"] = room.Actors.Count;
         entry["mp"] = room.MaxPlayers;
         return entry;

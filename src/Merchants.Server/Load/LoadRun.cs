@@ -166,32 +166,32 @@ public sealed class LoadRun : IAsyncDisposable
             {
                 RoomName = Name,
                 MaxPlayers = Players.Count,
-                LobbyKeys = { MultiplayerHelper.LobbyListedKeys },
-                Properties = TypedValues.ToValueMap(new Hashtable { [MultiplayerHelper.RoomOptionsDisplayNameKey] = Name, [MultiplayerHelper.RoomOptionsSynchronousGame] = false }),
+                LobbyKeys = { RoomVocabulary.LobbyListedKeys },
+                Properties = TypedValues.ToValueMap(new Hashtable { [RoomVocabulary.RoomOptionsDisplayNameKey] = Name, [RoomVocabulary.RoomOptionsSynchronousGame] = false }),
             });
             await until(() => owner.Client.CurrentRoom != null, "the room created", cancel);
             foreach (var player in Players.Skip(1)) player.Client.OpJoinRoom(new JoinRoomRequest { RoomName = Name });
             await until(() => Players.All(p => p.Client.CurrentRoom != null) && owner.Client.CurrentRoom!.PlayerCount == Players.Count, "every player in the room", cancel);
 
             foreach (var player in Players)
-                player.Client.OpSetCustomPropertiesOfRoom(new Hashtable { [MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerReadyKey, player.Actor)] = true });
-            await until(() => Players.All(p => isTrue(owner.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerReadyKey, p.Actor)])), "every player ready", cancel);
+                player.Client.OpSetCustomPropertiesOfRoom(new Hashtable { [RoomVocabulary.KeyFor(RoomVocabulary.PlayerReadyKey, player.Actor)] = true });
+            await until(() => Players.All(p => isTrue(owner.Client.CurrentRoom!.CustomProperties[RoomVocabulary.KeyFor(RoomVocabulary.PlayerReadyKey, p.Actor)])), "every player ready", cancel);
 
             // The room takes a start only with every seat ready and the new game of those seats in their colours.
             var start = new Hashtable
             {
-                [MultiplayerHelper.GameStartedKey] = true,
-                [MultiplayerHelper.logSaveKey] = startingGame(Players.Count),
-                [MultiplayerHelper.ActorNumberTurnKey] = Players[game.CurrentPlayerInRound!.ID].Actor,
+                [RoomVocabulary.GameStartedKey] = true,
+                [RoomVocabulary.logSaveKey] = startingGame(Players.Count),
+                [RoomVocabulary.ActorNumberTurnKey] = Players[game.CurrentPlayerInRound!.ID].Actor,
             };
             for (var seat = 0; seat < Players.Count; seat++)
             {
-                start[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerInGameIDKey, Players[seat].Actor)] = seat;
-                start[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerColorKey, seat)] = Players[seat].Actor;
+                start[RoomVocabulary.KeyFor(RoomVocabulary.PlayerInGameIDKey, Players[seat].Actor)] = seat;
+                start[RoomVocabulary.KeyFor(RoomVocabulary.PlayerColorKey, seat)] = Players[seat].Actor;
             }
             owner.Client.OpSetCustomPropertiesOfRoom(start);
             owner.Client.OpRaiseEvent((byte)CustomGameEventCode.GameStarts, null, EventReceivers.Others);
-            await until(() => Players.All(p => isTrue(p.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.GameStartedKey])), "the game started everywhere", cancel);
+            await until(() => Players.All(p => isTrue(p.Client.CurrentRoom!.CustomProperties[RoomVocabulary.GameStartedKey])), "the game started everywhere", cancel);
         }
 
         private byte[] startingGame(int seats)
@@ -220,11 +220,11 @@ public sealed class LoadRun : IAsyncDisposable
                 sentAt[turn] = Stopwatch.GetTimestamp();
                 var group = new Hashtable
                 {
-                    [MultiplayerHelper.logSaveKey] = StoredGame.Encode(game),
-                    [MultiplayerHelper.GameCurrentRoundNumberKey] = turn,
-                    [MultiplayerHelper.GameLastMoveTimestampKey] = game.LastMoveTimeInMiliseconds,
+                    [RoomVocabulary.logSaveKey] = StoredGame.Encode(game),
+                    [RoomVocabulary.GameCurrentRoundNumberKey] = turn,
+                    [RoomVocabulary.GameLastMoveTimestampKey] = game.LastMoveTimeInMiliseconds,
                 };
-                if (game.CurrentPlayerInRound is { } next) group[MultiplayerHelper.ActorNumberTurnKey] = Players[next.ID].Actor;
+                if (game.CurrentPlayerInRound is { } next) group[RoomVocabulary.ActorNumberTurnKey] = Players[next.ID].Actor;
                 mover.Client.OpSetCustomPropertiesOfRoom(group);
                 mover.Client.OpRaiseEvent((byte)CustomGameEventCode.MoveCompleteTurn,
                     Model.GameDataManager.ConvertSerializableObjectToFormatedString(new Model.MultiplayerPlayerTurnInfo(played, mover.Actor)), EventReceivers.Others);
@@ -375,7 +375,7 @@ public sealed class LoadRun : IAsyncDisposable
 
         private void onWrite(RoomEventData data)
         {
-            if (data.PropertiesTarget != 0 || data.ChangedProperties?[MultiplayerHelper.GameCurrentRoundNumberKey] is not int turn) return;
+            if (data.PropertiesTarget != 0 || data.ChangedProperties?[RoomVocabulary.GameCurrentRoundNumberKey] is not int turn) return;
             record(0, turn, ref lastWrite);
         }
 

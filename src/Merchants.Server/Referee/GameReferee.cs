@@ -19,8 +19,8 @@ public static class GameReferee
     public const int SurrenderEventCode = 15;
     public const int ConvertedEventCode = 16;
 
-    private const string storedGameKey = MultiplayerHelper.logSaveKey;
-    private static readonly string[] plainGameKeys = [storedGameKey, MultiplayerHelper.ActorNumberTurnKey, "tn", "ha", MultiplayerHelper.GameEndedKey, "grn", "glm", MultiplayerHelper.LastNotifiedActorNumber];
+    private const string storedGameKey = RoomVocabulary.logSaveKey;
+    private static readonly string[] plainGameKeys = [storedGameKey, RoomVocabulary.ActorNumberTurnKey, "tn", "ha", RoomVocabulary.GameEndedKey, "grn", "glm", RoomVocabulary.LastNotifiedActorNumber];
     private static readonly string[] numberedGameKeys = ["t", "tn", "ha"];
 
     // The room's stored value stays the same object until it is replaced, so its decoded game is kept beside it.
@@ -57,11 +57,11 @@ public static class GameReferee
         }
         else if (fresh) return refuse("The start carries the new game.");
 
-        if (!fresh && next != null && gameKeys.TryGetValue(MultiplayerHelper.ActorNumberTurnKey, out var turn)
+        if (!fresh && next != null && gameKeys.TryGetValue(RoomVocabulary.ActorNumberTurnKey, out var turn)
             && !(turn.KindCase == TypedValue.KindOneofCase.Int32Value && next.CurrentPlayerInRound is { } onTurn && inGameIdOf(room, turn.Int32Value) == onTurn.ID))
             return refuse("\"t\" names the seat on turn in the stored game.");
         if (turnOrderFault(room, gameKeys, next, fresh) is { } fault) return refuse(fault);
-        if (gameKeys.TryGetValue(MultiplayerHelper.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
+        if (gameKeys.TryGetValue(RoomVocabulary.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
             && next is not { IsCurrentGameEnded: true })
             return refuse("A game is marked ended only when its stored game has ended.");
         return RoomRules.Verdict.Accepted;
@@ -74,7 +74,7 @@ public static class GameReferee
     /// </summary>
     private static string? turnOrderFault(RoomModel room, Dictionary<string, TypedValue> keys, GameState? next, bool fresh)
     {
-        var order = keys.Keys.Where(k => k != MultiplayerHelper.ActorNumberTurnKey && k != MultiplayerHelper.GameEndedKey && k != MultiplayerHelper.LastNotifiedActorNumber
+        var order = keys.Keys.Where(k => k != RoomVocabulary.ActorNumberTurnKey && k != RoomVocabulary.GameEndedKey && k != RoomVocabulary.LastNotifiedActorNumber
             && k != "grn" && k != "glm" && k != storedGameKey).ToList();
         if (order.Count == 0) return null;
         if (!keys.ContainsKey(storedGameKey) || next?.CurrentPlayer is not { } current) return "The turn order is written with the stored game it belongs to.";
@@ -83,7 +83,7 @@ public static class GameReferee
         foreach (var key in order.Where(k => k != "tn"))
         {
             var value = keys[key];
-            if (key == MultiplayerHelper.HumanActorsInOrder)
+            if (key == RoomVocabulary.HumanActorsInOrder)
             {
                 if (value.KindCase != TypedValue.KindOneofCase.Int32Value || value.Int32Value != humans.Count) return "\"ha\" counts the humans still to play.";
                 continue;
@@ -93,8 +93,8 @@ public static class GameReferee
             if (k >= humans.Count) return $"\"{key}\" lies past the humans still to play.";
             var fits = prefix switch
             {
-                MultiplayerHelper.HumanActorsInOrder => value.KindCase == TypedValue.KindOneofCase.Int64Value
-                    && value.Int64Value == next.LastMoveTimeInMiliseconds + (k + 1) * MultiplayerHelper.TimeForMoveInMiliseconds,
+                RoomVocabulary.HumanActorsInOrder => value.KindCase == TypedValue.KindOneofCase.Int64Value
+                    && value.Int64Value == next.LastMoveTimeInMiliseconds + (k + 1) * RoomVocabulary.TimeForMoveInMiliseconds,
                 "tn" => value.StringValue == humans[k].Name,
                 _ => fresh || value.KindCase == TypedValue.KindOneofCase.Int32Value && inGameIdOf(room, value.Int32Value) == humans[k].ID,
             };
@@ -117,7 +117,7 @@ public static class GameReferee
                 if (raise.Content is not { KindCase: TypedValue.KindOneofCase.StringValue } text) return refuse("A move is text.");
                 var move = GameDataManager.GetSerializableObjectFromFormatedString<MultiplayerPlayerTurnInfo>(text.StringValue);
                 if (move?.PlayerTurnInfo == null) return refuse("A move does not read as a turn.");
-                var computer = move.ActorID > MultiplayerHelper.AIPlayerBaseActorID;
+                var computer = move.ActorID > RoomVocabulary.AIPlayerBaseActorID;
                 if (computer ? sender.Number != room.MasterClient : move.ActorID != sender.Number)
                     return refuse("A move is sent by the actor it names, or by the master client for a computer seat.");
                 return onTurn(room, move.ActorID, move.PlayerTurnInfo) ? RoomRules.Verdict.Accepted : refuse("A move is sent only by the seat on turn, and only as the room's stored game holds it.");
@@ -128,7 +128,7 @@ public static class GameReferee
 
     /// <summary>An actor with an in-game id in the room (−1 once his seat went to the computer).</summary>
     public static bool IsSeated(RoomModel room, int actor) =>
-        room.Properties.TryGetValue(MultiplayerHelper.PlayerInGameIDKey + actor, out var id) && id.KindCase == TypedValue.KindOneofCase.Int32Value;
+        room.Properties.TryGetValue(RoomVocabulary.PlayerInGameIDKey + actor, out var id) && id.KindCase == TypedValue.KindOneofCase.Int32Value;
 
     /// <summary>The room's last good game, decoded once per stored value; null without one.</summary>
     public static GameState? StoredGameOf(RoomModel room) =>
@@ -169,9 +169,9 @@ public static class GameReferee
 
     private static int? inGameIdOf(RoomModel room, int actor)
     {
-        var key = actor > MultiplayerHelper.AIPlayerBaseActorID
-            ? MultiplayerHelper.AIPlayerInGameIDKey + (actor - MultiplayerHelper.AIPlayerBaseActorID)
-            : MultiplayerHelper.PlayerInGameIDKey + actor;
+        var key = actor > RoomVocabulary.AIPlayerBaseActorID
+            ? RoomVocabulary.AIPlayerInGameIDKey + (actor - RoomVocabulary.AIPlayerBaseActorID)
+            : RoomVocabulary.PlayerInGameIDKey + actor;
         return room.Properties.TryGetValue(key, out var id) && id.KindCase == TypedValue.KindOneofCase.Int32Value && id.Int32Value >= 0 ? id.Int32Value : null;
     }
 

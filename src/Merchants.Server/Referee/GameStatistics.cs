@@ -27,11 +27,11 @@ public static class GameStatistics
         if (!room.Started) return counted;
         var changes = group.Entries.ToDictionary(e => e.Key.StringValue, e => e.Value);
         var before = GameReferee.StoredGameOf(room);
-        var after = changes.TryGetValue(MultiplayerHelper.logSaveKey, out var stored) ? GameReferee.StoredGameOf(withStored(room, stored)) : before;
+        var after = changes.TryGetValue(RoomVocabulary.logSaveKey, out var stored) ? GameReferee.StoredGameOf(withStored(room, stored)) : before;
         if (after == null) return counted;
 
         // His own seat handed to the computer.
-        var own = MultiplayerHelper.PlayerInGameIDKey + writer.Number;
+        var own = RoomVocabulary.PlayerInGameIDKey + writer.Number;
         if (changes.TryGetValue(own, out var id) && id is { Int32Value: -1 } && seatOf(room, writer.Number) is { } ownSeat
             && !(before?.Players[ownSeat].Surrendered ?? false))
             counted.Add((writer.UserId, Abandoned));
@@ -43,14 +43,14 @@ public static class GameStatistics
                 counted.Add((actor.UserId, Abandoned));
         }
 
-        var endedNow = changes.TryGetValue(MultiplayerHelper.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
-            && !(room.Properties.TryGetValue(MultiplayerHelper.GameEndedKey, out var was) && was is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
+        var endedNow = changes.TryGetValue(RoomVocabulary.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
+            && !(room.Properties.TryGetValue(RoomVocabulary.GameEndedKey, out var was) && was is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
         if (!endedNow || !after.IsCurrentGameEnded) return counted;
         var ranked = after.GetPlayersInWinOrder(out var places, includeSurrenderedPlayers: false);
         foreach (var actor in room.Actors.Values)
         {
             // A seat handed to the computer in this very group is no longer his.
-            if (changes.TryGetValue(MultiplayerHelper.PlayerInGameIDKey + actor.Number, out var handed) && handed is { Int32Value: -1 }) continue;
+            if (changes.TryGetValue(RoomVocabulary.PlayerInGameIDKey + actor.Number, out var handed) && handed is { Int32Value: -1 }) continue;
             if (seatOf(room, actor.Number) is not { } seat || seat >= after.NumberOfPlayers) continue;
             var player = after.Players[seat];
             if (player.Surrendered || player.PlayerType != PlayerType.Human) continue;
@@ -70,13 +70,13 @@ public static class GameStatistics
     }
 
     private static int? seatOf(RoomModel room, int actor) =>
-        room.Properties.TryGetValue(MultiplayerHelper.PlayerInGameIDKey + actor, out var id) && id.KindCase == TypedValue.KindOneofCase.Int32Value && id.Int32Value >= 0
+        room.Properties.TryGetValue(RoomVocabulary.PlayerInGameIDKey + actor, out var id) && id.KindCase == TypedValue.KindOneofCase.Int32Value && id.Int32Value >= 0
             ? id.Int32Value : null;
 
     private static RoomModel withStored(RoomModel room, TypedValue stored)
     {
         var copy = new RoomModel { Name = room.Name };
-        copy.Properties[MultiplayerHelper.logSaveKey] = stored;
+        copy.Properties[RoomVocabulary.logSaveKey] = stored;
         return copy;
     }
 }

@@ -6,6 +6,7 @@ using Merchants.Model;
 using Merchants.Online;
 using Merchants.UI;
 using static Merchants.Online.MultiplayerHelper;
+using static Merchants.Protocol.RoomVocabulary;
 using static Merchants.UI.CatalogueSceneKit;
 
 namespace Merchants.Hud;

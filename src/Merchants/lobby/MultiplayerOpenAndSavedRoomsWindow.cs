@@ -6,6 +6,7 @@ using Merchants.Engine.UI;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.UI;
+using Merchants.Protocol;
 
 namespace Merchants.Lobby;
 
@@ -90,7 +91,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     {
         var anyFilter = filterRoomsPanel?.IsAnyFilterOn ?? false;
         var savedCount = saved.Count;
-        var belowLimit = savedCount < MultiplayerHelper.GamesForPlayerLimit;
+        var belowLimit = savedCount < RoomVocabulary.GamesForPlayerLimit;
         if (confirmButton is not null) confirmButton.Interactable = belowLimit;
         if (createRoomButton is not null) createRoomButton.Interactable = belowLimit;
         foreach (var game in saved)

@@ -3,6 +3,7 @@ using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.UI;
+using Merchants.Protocol;
 
 namespace Merchants.Lobby;
 
@@ -24,15 +25,15 @@ public static class RoomInfoCatalogueScene
         game.SetThisInstanceAsCurrent();
         var room = new Room("catalogue", players, localActorNumber: 1, new System.Collections.Hashtable
         {
-            [MultiplayerHelper.RoomOptionsDisplayNameKey] = players > 2 ? "Harbour friends" : "Spice road",
-            [MultiplayerHelper.RoomOptionsNeutralAssistantsKey] = players > 2,
-            [MultiplayerHelper.RoomOptionsSynchronousGame] = players == 2,
-            [MultiplayerHelper.RoomOptionsBoardSetupTypeKey] = (int)BoardSetupType.ShortPaths,
+            [RoomVocabulary.RoomOptionsDisplayNameKey] = players > 2 ? "Harbour friends" : "Spice road",
+            [RoomVocabulary.RoomOptionsNeutralAssistantsKey] = players > 2,
+            [RoomVocabulary.RoomOptionsSynchronousGame] = players == 2,
+            [RoomVocabulary.RoomOptionsBoardSetupTypeKey] = (int)BoardSetupType.ShortPaths,
         });
         // Seat i is actor i + 1; the third player is away.
         for (var i = 0; i < Math.Min(players, 3); i++)
         {
-            room.CustomProperties[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerInGameIDKey, i + 1)] = i;
+            room.CustomProperties[RoomVocabulary.KeyFor(RoomVocabulary.PlayerInGameIDKey, i + 1)] = i;
             room.AddOrReplaceActor(new RoomActor(i + 1, "user" + (i + 1), game.Players[i].Name, isLocal: i == 0, isInactive: i == 2));
         }
         var canvas = CatalogueSceneKit.MakeCanvas("Room Info Catalogue", asGameScreen: true);

@@ -4,6 +4,7 @@ using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Protocol;
 using static Merchants.Online.MultiplayerHelper;
+using static Merchants.Protocol.RoomVocabulary;
 
 namespace Merchants.Online;
 

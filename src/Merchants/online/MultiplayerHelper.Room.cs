@@ -4,6 +4,7 @@ using Merchants.Gameplay;
 using Merchants.Guide;
 using Merchants.Hud;
 using Merchants.Model;
+using static Merchants.Protocol.RoomVocabulary;
 
 namespace Merchants.Online;
 

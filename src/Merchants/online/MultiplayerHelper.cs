@@ -2,6 +2,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Gameplay;
 using Merchants.Model;
+using static Merchants.Protocol.RoomVocabulary;
 
 namespace Merchants.Online;
 

@@ -1,16 +1,17 @@
 using System.Collections;
 using System.Globalization;
+using Merchants.Protocol;
 
 namespace Merchants.Online;
 
 /// <summary>One of the notices the room service keeps for the player: a turn, a start or end, a time warning, an invitation.</summary>
 public sealed class MultiplayerNotification
 {
-    public const string NotificationsSentKey = MultiplayerHelper.NotificationStatusKey;
-    public const string NotificationTypeIdKey = MultiplayerHelper.NotificationIdKey;
-    public const string RoomIdKey = MultiplayerHelper.NotificationRoomIdKey;
-    public const string NotificationReadKey = MultiplayerHelper.NotificationIsReadKey;
-    public const string InvitationSenderNicknameKey = MultiplayerHelper.NotificationSenderNameKey;
+    public const string NotificationsSentKey = RoomVocabulary.NotificationStatusKey;
+    public const string NotificationTypeIdKey = RoomVocabulary.NotificationIdKey;
+    public const string RoomIdKey = RoomVocabulary.NotificationRoomIdKey;
+    public const string NotificationReadKey = RoomVocabulary.NotificationIsReadKey;
+    public const string InvitationSenderNicknameKey = RoomVocabulary.NotificationSenderNameKey;
 
     public MultiplayerNotification()
     {

@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Model;
 using static Merchants.Online.MultiplayerHelper;
+using static Merchants.Protocol.RoomVocabulary;
 
 namespace Merchants.Online;
 

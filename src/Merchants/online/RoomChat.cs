@@ -69,11 +69,11 @@ public sealed class RoomChat(IRoomChatConnection connection)
         for (var i = 0; i < history.Count; i++)
         {
             var (actor, info) = history[i];
-            slots[MultiplayerHelper.KeyFor(chatMessageActorKey, i)] = actor;
-            slots[MultiplayerHelper.KeyFor(chatMessageKey, i)] = info.Message;
-            slots[MultiplayerHelper.KeyFor(chatMessageNickKey, i)] = info.SenderName;
-            slots[MultiplayerHelper.KeyFor(chatMessageTimeKey, i)] = info.Time;
-            slots[MultiplayerHelper.KeyFor(chatMessageUserIDKey, i)] = info.UserID;
+            slots[RoomVocabulary.KeyFor(chatMessageActorKey, i)] = actor;
+            slots[RoomVocabulary.KeyFor(chatMessageKey, i)] = info.Message;
+            slots[RoomVocabulary.KeyFor(chatMessageNickKey, i)] = info.SenderName;
+            slots[RoomVocabulary.KeyFor(chatMessageTimeKey, i)] = info.Time;
+            slots[RoomVocabulary.KeyFor(chatMessageUserIDKey, i)] = info.UserID;
         }
         return connection.SetChatRoomProperties(slots);
     }
@@ -109,13 +109,13 @@ public sealed class RoomChat(IRoomChatConnection connection)
         var properties = room.CustomProperties;
         for (var i = 0; i < ChatSizeHistory; i++)
         {
-            if (!RoomProperty.TryGet<string>(properties, MultiplayerHelper.KeyFor(chatMessageKey, i), out var text)) break;
-            history.Add((RoomProperty.Get(properties, MultiplayerHelper.KeyFor(chatMessageActorKey, i), 0), new ChatMessageInfo
+            if (!RoomProperty.TryGet<string>(properties, RoomVocabulary.KeyFor(chatMessageKey, i), out var text)) break;
+            history.Add((RoomProperty.Get(properties, RoomVocabulary.KeyFor(chatMessageActorKey, i), 0), new ChatMessageInfo
             {
                 Message = text,
-                SenderName = RoomProperty.Get(properties, MultiplayerHelper.KeyFor(chatMessageNickKey, i), string.Empty),
-                Time = RoomProperty.Get(properties, MultiplayerHelper.KeyFor(chatMessageTimeKey, i), 0L),
-                UserID = RoomProperty.Get(properties, MultiplayerHelper.KeyFor(chatMessageUserIDKey, i), string.Empty),
+                SenderName = RoomProperty.Get(properties, RoomVocabulary.KeyFor(chatMessageNickKey, i), string.Empty),
+                Time = RoomProperty.Get(properties, RoomVocabulary.KeyFor(chatMessageTimeKey, i), 0L),
+                UserID = RoomProperty.Get(properties, RoomVocabulary.KeyFor(chatMessageUserIDKey, i), string.Empty),
             }));
         }
         return true;

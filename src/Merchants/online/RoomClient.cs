@@ -88,7 +88,7 @@ public sealed partial class RoomClient
     /// <summary>The global chat's archived messages, oldest first, from a history reply with content.</summary>
     public event Action<RoomClient, List<System.Collections.Hashtable>>? OnGlobalChatHistoryRecived;
 
-    public string AppVersion { get; set; } = MultiplayerHelper.MultiplayerAppVersion;
+    public string AppVersion { get; set; } = RoomVocabulary.MultiplayerAppVersion;
 
     /// <summary>The display name; the server names actors from the token, this is what the client shows meanwhile.</summary>
     public string NickName { get; set; } = string.Empty;

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Merchants.Model;
 using static Merchants.Online.MultiplayerHelper;
+using static Merchants.Protocol.RoomVocabulary;
+using Merchants.Protocol;
 
 namespace Merchants.Online;
 
@@ -77,7 +79,7 @@ public sealed class RoomGameInfo
         ActorRequestedRestart = false;
         var table = entry as IDictionary;
         if (RoomProperty.TryGet<int>(table, "ActorNr", out var actor)) MyPlayerId = actor;
-        if (RoomProperty.TryGet<bool>(table, MultiplayerHelper.ActorRequestedRestart, out var restart)) ActorRequestedRestart = restart;
+        if (RoomProperty.TryGet<bool>(table, RoomVocabulary.ActorRequestedRestart, out var restart)) ActorRequestedRestart = restart;
         readSettings(table);
         if (RoomProperty.TryGet<int>(table, ActorNumberTurnKey, out var current)) CurrentPlayerId = current;
         if (RoomProperty.TryGet<IDictionary>(table, HumanActorsInOrder, out var humans)

@@ -1,5 +1,6 @@
 using Merchants.Model;
 using static Merchants.Online.MultiplayerHelper;
+using static Merchants.Protocol.RoomVocabulary;
 
 namespace Merchants.Online;
 

@@ -3,6 +3,7 @@ using Merchants.Hud;
 using Merchants.Online;
 using Merchants.Tests.Model;
 using Merchants.UI;
+using Merchants.Protocol;
 
 namespace Merchants.Tests.Hud;
 
@@ -54,7 +55,7 @@ public sealed class PlayAgainPanelTests : GlobalTest
         Assert.False(panel.readyButton!.Interactable);
 
         var kept = panel.playersViews.Take(2).ToList();
-        room.CustomProperties[MultiplayerHelper.AIPlayersCountKey] = 0;
+        room.CustomProperties[RoomVocabulary.AIPlayersCountKey] = 0;
         scene.Scene.Advance(PlayAgainPanel.RefreshSeconds + 0.1);
         Assert.Equal(kept, panel.playersViews);
         Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 2, 4), panel.playersCountLabel.Value);
@@ -80,7 +81,7 @@ public sealed class PlayAgainPanelTests : GlobalTest
     public void Alone_in_a_closed_room_the_player_is_told_everyone_left_and_cannot_declare_ready()
     {
         room.RemoveActor(2);
-        room.CustomProperties[MultiplayerHelper.PlayerReadyKey + "1"] = false;
+        room.CustomProperties[RoomVocabulary.PlayerReadyKey + "1"] = false;
         typeof(Room).GetProperty(nameof(Room.IsOpen))!.SetValue(room, false);
 
         open();

@@ -117,7 +117,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
         Assert.True(helper.StartTurnTimer());
         raised.Clear();
 
-        host.Clock.Advance(MultiplayerHelper.TurnTime - 1);
+        host.Clock.Advance(RoomVocabulary.TurnTime - 1);
         host.Advance(2);
 
         // Steps with time left, then the one that crosses zero, then the limit, and nothing after it.
@@ -141,7 +141,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
         host.Advance(1);
 
         Assert.Empty(raised);
-        Assert.Equal(MultiplayerHelper.TurnTime, helper.RemainingTurnTime);
+        Assert.Equal(RoomVocabulary.TurnTime, helper.RemainingTurnTime);
     }
 
     [Fact]
