@@ -1,9 +1,6 @@
 using System.Net.Sockets;
 using Merchants.Server;
 
-if (args.Length > 0 && args[0] == Merchants.Server.Load.LoadCommand.Verb)
-    return await Merchants.Server.Load.LoadCommand.RunAsync(args[1..], Console.Out, Console.Error);
-
 // Exit codes: 0 stopped normally, 2 a setting cannot be used, 3 the port is taken, 4 the database cannot be opened.
 try
 {
