@@ -3,8 +3,8 @@ using Merchants.AI;
 using Merchants.Engine;
 using Merchants.Model;
 using Merchants.Online;
-using Merchants.Server.Referee;
 using Merchants.Protocol;
+using Merchants.Server.Referee;
 
 namespace Merchants.Bench;
 

@@ -2,9 +2,9 @@ using Merchants.App;
 using Merchants.Lobby;
 using Merchants.Model;
 using Merchants.Online;
+using Merchants.Protocol;
 using Merchants.Server.Deadlines;
 using Microsoft.Extensions.DependencyInjection;
-using Merchants.Protocol;
 
 namespace Merchants.Server.Tests;
 
@@ -157,7 +157,7 @@ public sealed class DeadlineNoticesTests : GlobalTest
         List<MultiplayerNotification>? list = null;
         client.Client.OnNotificationsListRecived += (_, received) => list = received;
         OnlineGameTests.Until(server, [client], () => client.Client.InLobby, "connected again");
-        Assert.True(client.Client.OpWebRpc(RoomClient.GetNotificationServerHandlerName));
+        Assert.True(client.Client.OpWebRpc(HookNames.GetNotificationServerHandlerName));
         OnlineGameTests.Until(server, [client], () => list != null, "the notification list");
         return list!;
     }

@@ -5,10 +5,10 @@ using Merchants.Engine.UI;
 using Merchants.Lobby;
 using Merchants.Model;
 using Merchants.Online;
+using Merchants.Protocol;
 using Merchants.Tests.App;
 using Merchants.UI;
 using Microsoft.EntityFrameworkCore;
-using Merchants.Protocol;
 
 namespace Merchants.Server.Tests;
 

@@ -6,9 +6,9 @@ using Merchants.Hud;
 using Merchants.Lobby;
 using Merchants.Model;
 using Merchants.Online;
+using Merchants.Protocol;
 using Merchants.Tests.App;
 using Merchants.UI;
-using Merchants.Protocol;
 
 namespace Merchants.Server.Tests;
 

@@ -403,7 +403,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.ClickAndSettle(SignIn + "/Privacy/Read");
 
         var page = Assert.Single(opened);
-        Assert.Equal(new Uri(server.Address, GameServices.PrivacyPath), page);
+        Assert.Equal(new Uri(server.Address, ServicePaths.Privacy), page);
         using var http = new HttpClient();
         var reply = blocking(http.GetAsync(page));
         Assert.Equal(System.Net.HttpStatusCode.OK, reply.StatusCode);

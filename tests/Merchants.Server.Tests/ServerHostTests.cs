@@ -36,7 +36,7 @@ public sealed class ServerHostTests
     {
         await using var server = await start(new() { ["Limits:FeedbackPerHour"] = "2", ["Limits:MaxFeedbackBytes"] = "4096" });
         using var web = new HttpClient();
-        var uri = new Uri(server.Address, "/" + Merchants.App.GameServices.FeedbackPath);
+        var uri = new Uri(server.Address, "/" + ServicePaths.Feedback);
 
         var sent = await web.PostAsync(uri, new FormUrlEncodedContent([new("desc", "Cards vanish"), new("log", "AAEAAAD/////"), new("game", "korvadel")]));
         Assert.Equal(HttpStatusCode.OK, sent.StatusCode);
@@ -57,7 +57,7 @@ public sealed class ServerHostTests
     {
         using var web = new HttpClient();
         await using (var bare = await start([]))
-            Assert.Equal(HttpStatusCode.NotFound, (await web.PostAsync(new Uri(bare.Address, "/" + Merchants.App.GameServices.PromotionPath), new FormUrlEncodedContent([]))).StatusCode);
+            Assert.Equal(HttpStatusCode.NotFound, (await web.PostAsync(new Uri(bare.Address, "/" + ServicePaths.Promotion), new FormUrlEncodedContent([]))).StatusCode);
 
         await using var server = await start(new()
         {
@@ -66,7 +66,7 @@ public sealed class ServerHostTests
             ["Promotion:PromotionsList:0:PromoURL"] = "https://example.org/lanterns",
             ["Promotion:PromotionsList:1:GameTitle"] = "Dunes",
         });
-        var reply = await web.PostAsync(new Uri(server.Address, "/" + Merchants.App.GameServices.PromotionPath), new FormUrlEncodedContent([new("game", "korvadel")]));
+        var reply = await web.PostAsync(new Uri(server.Address, "/" + ServicePaths.Promotion), new FormUrlEncodedContent([new("game", "korvadel")]));
         var list = Merchants.App.PromotionJson.Parse(await reply.Content.ReadAsStringAsync());
 
         Assert.NotNull(list);

@@ -28,16 +28,16 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
     public static void Register(IServiceCollection services)
     {
         services.AddScoped<GameHooks>();
-        add(services, RoomClient.GetGameListServerHandelrName, (h, c, x) => h.GetGameList(c, x));
-        add(services, RoomClient.GetOpenGameListServerHandelrName, (h, c, x) => h.GetOpenGameList(x));
-        add(services, RoomClient.GetPlayersInvitationsListServerHandelrName, (h, c, x) => h.GetInvitations(c, x));
-        add(services, RoomClient.InvitePlayerToRoomServerHandelrName, (h, c, x) => h.InviteToRoom(c, x));
-        add(services, RoomClient.RejectInvitationServerHandelrName, (h, c, x) => h.RejectInvitation(c, x));
-        add(services, RoomClient.SendNotificationServerHandelrName, (h, c, x) => h.SendNotif(c, x));
-        add(services, RoomClient.GetNotificationServerHandlerName, (h, c, x) => h.GetNotifications(c, x));
-        add(services, RoomClient.SetReadNotificationsServerHandlerName, (h, c, x) => h.SetReadNotifications(c, x));
-        add(services, RoomClient.SetEmailNewsEnabledServerHandelrName, (h, c, x) => h.SetEmailNewsEnabled(c, x));
-        add(services, RoomClient.GetKickedActorsInGameServerHandelrName, (h, c, x) => h.GetKickedActorsInGame(c, x));
+        add(services, HookNames.GetGameListServerHandelrName, (h, c, x) => h.GetGameList(c, x));
+        add(services, HookNames.GetOpenGameListServerHandelrName, (h, c, x) => h.GetOpenGameList(x));
+        add(services, HookNames.GetPlayersInvitationsListServerHandelrName, (h, c, x) => h.GetInvitations(c, x));
+        add(services, HookNames.InvitePlayerToRoomServerHandelrName, (h, c, x) => h.InviteToRoom(c, x));
+        add(services, HookNames.RejectInvitationServerHandelrName, (h, c, x) => h.RejectInvitation(c, x));
+        add(services, HookNames.SendNotificationServerHandelrName, (h, c, x) => h.SendNotif(c, x));
+        add(services, HookNames.GetNotificationServerHandlerName, (h, c, x) => h.GetNotifications(c, x));
+        add(services, HookNames.SetReadNotificationsServerHandlerName, (h, c, x) => h.SetReadNotifications(c, x));
+        add(services, HookNames.SetEmailNewsEnabledServerHandelrName, (h, c, x) => h.SetEmailNewsEnabled(c, x));
+        add(services, HookNames.GetKickedActorsInGameServerHandelrName, (h, c, x) => h.GetKickedActorsInGame(c, x));
     }
 
     private static void add(IServiceCollection services, string name, Func<GameHooks, HookCall, CancellationToken, Task<WebRpcReply>> answer) =>
@@ -84,7 +84,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
     /// <summary>The owner of a room that has not started invites another player; the name he is shown under is the owner's own.</summary>
     public async Task<WebRpcReply> InviteToRoom(HookCall call, CancellationToken cancel)
     {
-        if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId || argument(call, inviteeArgument) is not { } invitee)
+        if (argument(call, HookNames.GameIDRequestParameterName) is not { } gameId || argument(call, inviteeArgument) is not { } invitee)
             return badArguments();
         if (await memberRoom(call, gameId, cancel) is not { } room) return notMember();
         if (room.Actors.MinBy(a => a.Number)?.UserId != call.UserId) return ScopedHook.Refused(RoomReturnCode.NotAllowed, "Only the room's owner invites.");
@@ -102,7 +102,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
 
     public async Task<WebRpcReply> RejectInvitation(HookCall call, CancellationToken cancel)
     {
-        if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId) return badArguments();
+        if (argument(call, HookNames.GameIDRequestParameterName) is not { } gameId) return badArguments();
         await db.Notices.Where(n => n.AccountId == call.UserId && n.Kind == Notice.Invitation && n.RoomName == gameId).ExecuteDeleteAsync(cancel);
         return ScopedHook.Answer(new Hashtable());
     }
@@ -110,7 +110,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
     /// <summary>A member of a room asks that another human of the same room be told something about it.</summary>
     public async Task<WebRpcReply> SendNotif(HookCall call, CancellationToken cancel)
     {
-        if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId || !int.TryParse(argument(call, actorNrArgument), NumberStyles.None, CultureInfo.InvariantCulture, out var actorNr)
+        if (argument(call, HookNames.GameIDRequestParameterName) is not { } gameId || !int.TryParse(argument(call, actorNrArgument), NumberStyles.None, CultureInfo.InvariantCulture, out var actorNr)
             || !int.TryParse(argument(call, notTypeArgument), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var type))
             return badArguments();
         if (await memberRoom(call, gameId, cancel) is not { } room) return notMember();
@@ -183,7 +183,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
     /// </summary>
     public async Task<WebRpcReply> GetKickedActorsInGame(HookCall call, CancellationToken cancel)
     {
-        if (argument(call, RoomClient.GameIDRequestParameterName) is not { } gameId) return badArguments();
+        if (argument(call, HookNames.GameIDRequestParameterName) is not { } gameId) return badArguments();
         if (await memberRoom(call, gameId, cancel) is not { } room) return notMember();
         var kicked = new Hashtable();
         foreach (var actor in KickedActors(room, propertiesOf(room), deadlines.NowMs))

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Merchants.Protocol;
 using Merchants.Server.Security;
 
 namespace Merchants.Server.Shell;
@@ -12,9 +13,9 @@ namespace Merchants.Server.Shell;
 /// </summary>
 public static class ShellEndpoints
 {
-    public const string FeedbackPath = "/" + Merchants.App.GameServices.FeedbackPath;
-    public const string PromotionPath = "/" + Merchants.App.GameServices.PromotionPath;
-    public const string PrivacyPath = "/" + Merchants.App.GameServices.PrivacyPath;
+    public const string FeedbackPath = "/" + ServicePaths.Feedback;
+    public const string PromotionPath = "/" + ServicePaths.Promotion;
+    public const string PrivacyPath = "/" + ServicePaths.Privacy;
 
     public static void Map(WebApplication app)
     {

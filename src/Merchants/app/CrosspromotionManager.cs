@@ -1,6 +1,7 @@
 using System.Collections;
 using Merchants.Engine;
 using Merchants.Model;
+using Merchants.Protocol;
 
 namespace Merchants.App;
 
@@ -62,7 +63,7 @@ public sealed class CrosspromotionManager : SingletonComponent<CrosspromotionMan
     private IEnumerator download()
     {
         yield return Wait.EndOfFrame;
-        if (GameServices.Endpoint(GameServices.PromotionPath) is not { } address)
+        if (GameServices.Endpoint(ServicePaths.Promotion) is not { } address)
         {
             RequestEnded = true;
             yield break;

@@ -1,5 +1,6 @@
 using Merchants.Engine.UI;
 using Merchants.Guide;
+using Merchants.Protocol;
 using Merchants.UI;
 
 namespace Merchants.App;
@@ -55,7 +56,7 @@ public sealed class FeedbackWindow : MainMenuWindowTemplate, IFeedbackForm
         LoadingPopUpWindow.Instance.Show();
         if (logSender.SendLogToServer(descriptionInputField.Text, sendLastSavedGameToggle.IsOn)) return;
         LoadingPopUpWindow.Instance.Close();
-        var noService = GameServices.Endpoint(GameServices.FeedbackPath) is null;
+        var noService = GameServices.Endpoint(ServicePaths.Feedback) is null;
         showOutcome(LanguageManager.GetLocalized(OperationFailedKey), LanguageManager.GetLocalized(noService ? ServiceNotOnlineKey : FailInternetConnectionKey));
     }
 

@@ -13,12 +13,6 @@ namespace Merchants.App;
 /// </summary>
 public static class GameServices
 {
-    public const string PromotionPath = "boardgames/promo.php";
-    public const string FeedbackPath = "ci/index.php/report/send";
-
-    /// <summary>The services' page on what they keep of a player, linked from the sign-in and sign-up windows.</summary>
-    public const string PrivacyPath = "privacy";
-
     /// <summary>The "game" field that tells the services which game calls.</summary>
     public const string GameFieldValue = "korvadel";
 

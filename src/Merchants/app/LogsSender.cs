@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Merchants.Engine;
 using Merchants.Model;
+using Merchants.Protocol;
 
 namespace Merchants.App;
 
@@ -33,7 +34,7 @@ public sealed class LogsSender : Component
     /// <summary>False at once, with no event to follow, when there is no service to send to or no network to reach it.</summary>
     public bool SendLogToServer(string? userMessage, bool sendLastSave)
     {
-        if (GameServices.Endpoint(GameServices.FeedbackPath) is not { } address || !GameServices.IsReachable(address)) return false;
+        if (GameServices.Endpoint(ServicePaths.Feedback) is not { } address || !GameServices.IsReachable(address)) return false;
         GameServices.PostForm(address, BuildForm(userMessage, sendLastSave), requestTimeout, reply =>
         {
             if (!IsAlive) return;

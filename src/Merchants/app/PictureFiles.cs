@@ -1,8 +1,7 @@
 using Merchants.Engine;
-using Merchants.Model;
 using Merchants.Model.Saves;
 
-namespace Merchants.App;
+namespace Merchants.Model;
 
 /// <summary>The game's pictures on disk (downloaded avatars and promotion images), beside its other files.</summary>
 public static class PictureFiles

@@ -5,8 +5,8 @@ using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Model;
 using Merchants.Online;
-using Merchants.UI;
 using Merchants.Protocol;
+using Merchants.UI;
 
 namespace Merchants.Lobby;
 

@@ -2,8 +2,8 @@ using Merchants.App;
 using Merchants.Hud;
 using Merchants.Model;
 using Merchants.Online;
-using Merchants.UI;
 using Merchants.Protocol;
+using Merchants.UI;
 
 namespace Merchants.Lobby;
 

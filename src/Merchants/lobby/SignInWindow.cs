@@ -2,6 +2,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Online;
+using Merchants.Protocol;
 using Merchants.UI;
 
 namespace Merchants.Lobby;
@@ -52,7 +53,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     public MainMenuWindowTemplate? TargetWindowAfterLogin { get; set; }
 
     /// <summary>The address of the privacy page of the configured services; none when no callable address is set.</summary>
-    public static Uri? PrivacyPolicyUrl => GameServices.Endpoint(GameServices.PrivacyPath);
+    public static Uri? PrivacyPolicyUrl => GameServices.Endpoint(ServicePaths.Privacy);
 
     public override void OnConfirmButtonClicked() => OnLoginClicked();
 
@@ -255,7 +256,7 @@ public class SignInWindow : MultiplayerWindowTemplate
 
     private void onNewsChoiceRefused(RoomClient sender, string hook, int code)
     {
-        if (hook != RoomClient.SetEmailNewsEnabledServerHandelrName) return;
+        if (hook != HookNames.SetEmailNewsEnabledServerHandelrName) return;
         DebugLogger.Log("The server did not store the news choice, code " + code);
         PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NewsChoiceNotStoredKey), OperationFailedTitle, null, null);
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Merchants.App;
+using Merchants.Protocol;
 
 namespace Merchants.Online;
 
@@ -86,10 +87,10 @@ public sealed partial class MultiplayerHelper : IRoomChatConnection
         foreach (var key in new[] { ChatClient.NicknameKey, ChatClient.MessageKey, ChatClient.UserIDKey })
             if (record[key] is string text) arguments[key] = text;
         if (record[ChatClient.TimeKey] is long time) arguments[ChatClient.TimeKey] = time.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        roomClient!.OpWebRpc(RoomClient.ArchieveGlobalChatMessageServerHandelrName, arguments);
+        roomClient!.OpWebRpc(HookNames.ArchieveGlobalChatMessageServerHandelrName, arguments);
     }
 
-    private bool requestGlobalChatHistory() => IsConnected && roomClient!.OpWebRpc(RoomClient.GetGlobalChatHistoryServerHandelrName);
+    private bool requestGlobalChatHistory() => IsConnected && roomClient!.OpWebRpc(HookNames.GetGlobalChatHistoryServerHandelrName);
 
     private void onGlobalChatHistoryRecived(RoomClient sender, List<Hashtable> records)
     {

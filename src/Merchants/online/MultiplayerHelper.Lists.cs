@@ -1,4 +1,5 @@
 using Merchants.App;
+using Merchants.Protocol;
 
 namespace Merchants.Online;
 
@@ -14,13 +15,13 @@ public sealed partial class MultiplayerHelper
     /// <summary>The counts the joinable list last logged: the lobby asks for the list every second.</summary>
     private (int Live, int OpenSaved)? loggedOpenRoomsCounts;
 
-    public bool getSavedRoomsList() => IsConnectedAndInLobby && roomClient!.OpWebRpc(RoomClient.GetGameListServerHandelrName);
+    public bool getSavedRoomsList() => IsConnectedAndInLobby && roomClient!.OpWebRpc(HookNames.GetGameListServerHandelrName);
 
-    public bool getOpenSavedRoomsList() => IsConnected && roomClient!.OpWebRpc(RoomClient.GetOpenGameListServerHandelrName);
+    public bool getOpenSavedRoomsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetOpenGameListServerHandelrName);
 
-    public bool getPlayersInvitationsList() => IsConnected && roomClient!.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName);
+    public bool getPlayersInvitationsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandelrName);
 
-    public bool saveLocalUserInLastUsers() => IsConnected && roomClient!.OpWebRpc(RoomClient.SaveUserToLastUsersServerHandelrName);
+    public bool saveLocalUserInLastUsers() => IsConnected && roomClient!.OpWebRpc(HookNames.SaveUserToLastUsersServerHandelrName);
 
     public bool RefreshSavedRoomsList() => getSavedRoomsList();
 
@@ -40,7 +41,7 @@ public sealed partial class MultiplayerHelper
     public void SetInformAboutNewsForLocalUserOnServer(bool informAboutNews)
     {
         if (IsConnected)
-            roomClient!.OpWebRpc(RoomClient.SetEmailNewsEnabledServerHandelrName, new Dictionary<string, string> { ["EmailNewsEnabled"] = informAboutNews ? "True" : "False" });
+            roomClient!.OpWebRpc(HookNames.SetEmailNewsEnabledServerHandelrName, new Dictionary<string, string> { ["EmailNewsEnabled"] = informAboutNews ? "True" : "False" });
     }
 
     /// <summary>A new list of the saved games' records (the records are shared); empty while not connected.</summary>
@@ -93,7 +94,7 @@ public sealed partial class MultiplayerHelper
 
     public bool RejectInvitation(string roomID) =>
         !string.IsNullOrEmpty(roomID) && IsConnected
-        && roomClient!.OpWebRpc(RoomClient.RejectInvitationServerHandelrName, new Dictionary<string, string> { [RejectInvitationGameIdParameter] = roomID });
+        && roomClient!.OpWebRpc(HookNames.RejectInvitationServerHandelrName, new Dictionary<string, string> { [RejectInvitationGameIdParameter] = roomID });
 
     private List<LobbyRoomInfo> getOpenRoomsInfoList() =>
         IsConnectedAndInLobby

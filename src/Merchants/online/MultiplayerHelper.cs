@@ -2,6 +2,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Gameplay;
 using Merchants.Model;
+using Merchants.Protocol;
 using static Merchants.Protocol.RoomVocabulary;
 
 namespace Merchants.Online;
@@ -266,9 +267,9 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         {
             case ClientState.JoinedLobby:
                 sender.NickName = DisplayName;
-                sender.OpWebRpc(RoomClient.GetGameListServerHandelrName);
-                sender.OpWebRpc(RoomClient.GetOpenGameListServerHandelrName);
-                sender.OpWebRpc(RoomClient.GetPlayersInvitationsListServerHandelrName);
+                sender.OpWebRpc(HookNames.GetGameListServerHandelrName);
+                sender.OpWebRpc(HookNames.GetOpenGameListServerHandelrName);
+                sender.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandelrName);
                 saveLocalUserInLastUsers();
                 connected = true;
                 break;

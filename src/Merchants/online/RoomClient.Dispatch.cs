@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Protocol;
+using static Merchants.Protocol.HookNames;
 
 namespace Merchants.Online;
 

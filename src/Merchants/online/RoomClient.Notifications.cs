@@ -1,4 +1,5 @@
 using Merchants.App;
+using static Merchants.Protocol.HookNames;
 
 namespace Merchants.Online;
 

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Merchants.Engine;
 using Merchants.Protocol;
+using static Merchants.Protocol.HookNames;
 
 namespace Merchants.Online;
 
@@ -15,22 +16,6 @@ namespace Merchants.Online;
 /// </summary>
 public sealed partial class RoomClient
 {
-    public const string GetGameListServerHandelrName = "GetGameList";
-    public const string GetOpenGameListServerHandelrName = "GetOpenGameList";
-    public const string GetPlayersInvitationsListServerHandelrName = "GetInvitations";
-    public const string SaveUserToLastUsersServerHandelrName = "SaveUserToLastUsers";
-    public const string SendNotificationServerHandelrName = "SendNotif";
-    public const string InvitePlayerToRoomServerHandelrName = "InviteToRoom";
-    public const string RejectInvitationServerHandelrName = "RejectInvitation";
-    public const string SetEmailNewsEnabledServerHandelrName = "SetEmailNewsEnabled";
-    public const string GetKickedActorsInGameServerHandelrName = "GetKickedActorsInGame";
-    public const string ArchieveGlobalChatMessageServerHandelrName = "ArchieveGlobalChatMessage";
-    public const string GetGlobalChatHistoryServerHandelrName = "GetGlobalChatHistory";
-    public const string GetLastActiveUsersServerHandlerName = "GetLastUsers";
-    public const string GetNotificationServerHandlerName = "GetNotifications";
-    public const string SetReadNotificationsServerHandlerName = "SetReadNotifications";
-    public const string GameIDRequestParameterName = "GameId";
-
     private readonly Func<string, IRoomLink?> linkFactory;
     private readonly ConcurrentQueue<RoomRequest> outgoing = new();
     private readonly ConcurrentQueue<(int Generation, RoomUpdate? Update, RoomLinkEnd End)> incoming = new();

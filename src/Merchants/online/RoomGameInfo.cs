@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Merchants.Model;
+using Merchants.Protocol;
 using static Merchants.Online.MultiplayerHelper;
 using static Merchants.Protocol.RoomVocabulary;
-using Merchants.Protocol;
 
 namespace Merchants.Online;
 

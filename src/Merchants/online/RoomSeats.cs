@@ -434,9 +434,9 @@ public sealed class RoomSeats
         if (string.IsNullOrEmpty(accountID) || queries.Room is not { } room || !queries.IsLocalPlayerRoomOwner() || queries.IsGameStarted()
             || queries.WasPlayerInvitedToCurrentRoom(accountID) || queries.IsMultiplayerUserInRoom(accountID)) return false;
         var count = RoomProperty.Get(room.CustomProperties, InvitationsToRoomCountKey, 0);
-        var sent = client.OpWebRpc(RoomClient.InvitePlayerToRoomServerHandelrName, new Dictionary<string, string>
+        var sent = client.OpWebRpc(HookNames.InvitePlayerToRoomServerHandelrName, new Dictionary<string, string>
         {
-            [RoomClient.GameIDRequestParameterName] = room.Name,
+            [HookNames.GameIDRequestParameterName] = room.Name,
             [NotificationSenderNameKey] = displayName(),
             ["ptiid"] = accountID,
         });
@@ -451,9 +451,9 @@ public sealed class RoomSeats
         var queries = Queries;
         if (!queries.InRoom || queries.IsActorAI(actorNr) || MultiplayerPlayerInfo.IsActorIDAIActorID(actorNr)) return false;
         var type = Enum.IsDefined(notificationType) ? (int)notificationType : (int)PushNotificationType.NoType;
-        return client.OpWebRpc(RoomClient.SendNotificationServerHandelrName, new Dictionary<string, string>
+        return client.OpWebRpc(HookNames.SendNotificationServerHandelrName, new Dictionary<string, string>
         {
-            [RoomClient.GameIDRequestParameterName] = gameId,
+            [HookNames.GameIDRequestParameterName] = gameId,
             ["ActorNr"] = actorNr.ToString(CultureInfo.InvariantCulture),
             ["NotType"] = type.ToString(CultureInfo.InvariantCulture),
         });
@@ -490,7 +490,7 @@ public sealed class RoomSeats
             // The rest of joining a running game waits for the list of players who were away too long.
             joiningStartedGame = room.Name;
             RunningGameJoin?.Invoke(room.Name);
-            client.OpWebRpc(RoomClient.GetKickedActorsInGameServerHandelrName, new Dictionary<string, string> { [RoomClient.GameIDRequestParameterName] = room.Name });
+            client.OpWebRpc(HookNames.GetKickedActorsInGameServerHandelrName, new Dictionary<string, string> { [HookNames.GameIDRequestParameterName] = room.Name });
             return;
         }
         OnJoined?.Invoke(room.Name);

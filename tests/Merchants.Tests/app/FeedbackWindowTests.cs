@@ -1,6 +1,7 @@
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Model;
+using Merchants.Protocol;
 using Merchants.Tests.Model;
 using Merchants.UI;
 
@@ -11,7 +12,7 @@ namespace Merchants.Tests.App;
 public sealed class FeedbackWindowTests : ServicesTest
 {
     private const string Form = "Main Canvas/" + MenuExtraWindows.FeedbackName;
-    private const string Path = "/" + GameServices.FeedbackPath;
+    private const string Path = "/" + ServicePaths.Feedback;
 
     private static FeedbackWindow Feedback => (FeedbackWindow)Navigator.feedbackWindow!;
 

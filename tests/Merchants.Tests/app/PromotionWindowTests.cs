@@ -2,6 +2,7 @@ using Merchants.Engine.UI;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Model;
+using Merchants.Protocol;
 
 namespace Merchants.Tests.App;
 
@@ -9,7 +10,7 @@ namespace Merchants.Tests.App;
 [Collection("Global")]
 public sealed class PromotionWindowTests : ServicesTest
 {
-    private const string Promo = "/" + GameServices.PromotionPath;
+    private const string Promo = "/" + ServicePaths.Promotion;
 
     private static readonly string[] builtInPictures = ["promo_harbour_main", "promo_harbour_icon", "promo_caravan_main", "promo_caravan_icon"];
 
@@ -149,7 +150,7 @@ public sealed class PromotionWindowTests : ServicesTest
     public void Our_services_are_called_over_https_or_on_this_machine_only(string setting, string? endpoint)
     {
         GlobalPrefs.GameServicesAddress = setting;
-        Assert.Equal(endpoint, GameServices.Endpoint(GameServices.PromotionPath)?.AbsoluteUri);
+        Assert.Equal(endpoint, GameServices.Endpoint(ServicePaths.Promotion)?.AbsoluteUri);
     }
 
     [Theory]

@@ -1,9 +1,9 @@
 using Merchants.App;
 using Merchants.Hud;
 using Merchants.Online;
+using Merchants.Protocol;
 using Merchants.Tests.Model;
 using Merchants.UI;
-using Merchants.Protocol;
 
 namespace Merchants.Tests.Hud;
 

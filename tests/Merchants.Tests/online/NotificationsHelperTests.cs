@@ -120,20 +120,20 @@ public sealed class NotificationsHelperTests : GlobalTest
 
         Assert.True(helper.MarkAllUnreadNotificationsAsRead());
         client.Service();
-        var sent = links[^1].Sent.Last(r => r.WebRpc?.HookName == RoomClient.SetReadNotificationsServerHandlerName);
+        var sent = links[^1].Sent.Last(r => r.WebRpc?.HookName == HookNames.SetReadNotificationsServerHandlerName);
         Assert.Equal(["r_0", "r_2"], sent.WebRpc.ArrayParameters.Items);
         Assert.True(helper.IsAnyNotificationNotRead());
 
         reply(notice("r", 2, 200, read: true), notice("r", 0, 100, read: true));
         Assert.False(helper.IsAnyNotificationNotRead());
         Assert.False(helper.MarkAllUnreadNotificationsAsRead());
-        Assert.Equal(1, links[^1].HookCalls(RoomClient.SetReadNotificationsServerHandlerName));
+        Assert.Equal(1, links[^1].HookCalls(HookNames.SetReadNotificationsServerHandlerName));
     }
 
     private int fetches()
     {
         client.Service();
-        return links[^1].HookCalls(RoomClient.GetNotificationServerHandlerName);
+        return links[^1].HookCalls(HookNames.GetNotificationServerHandlerName);
     }
 
     private static Hashtable notice(string room, int type, long time, bool read = false) =>
@@ -143,7 +143,7 @@ public sealed class NotificationsHelperTests : GlobalTest
     {
         var data = new ValueMap();
         for (var i = 0; i < entries.Length; i++) data.Entries.Add(new MapEntry { Key = TypedValues.ToTypedValue(i.ToString()), Value = TypedValues.ToTypedValue(entries[i]) });
-        links[^1].Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = RoomClient.GetNotificationServerHandlerName, Data = data } } });
+        links[^1].Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = HookNames.GetNotificationServerHandlerName, Data = data } } });
         client.Service();
     }
 }
