@@ -4,6 +4,7 @@ using Merchants.Guide;
 using Merchants.Lobby;
 using Merchants.Model;
 using Merchants.Online;
+using Merchants.Protocol;
 
 namespace Merchants.Desktop;
 

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Security.Cryptography;
 using Grpc.Core;
 using Grpc.Net.Client;
+using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
 

@@ -1,4 +1,4 @@
-namespace Merchants.Online;
+namespace Merchants.Protocol;
 
 /// <summary>The kinds of server notice; the numbers travel in the notice call and in the stored notifications.</summary>
 public enum PushNotificationType

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Merchants.Online;
+namespace Merchants.Protocol;
 
 /// <summary>
 /// Reads a typed value out of a room's, an actor's or a reply's table. A key that holds a value of another

@@ -1,4 +1,5 @@
 using Grpc.Core;
+using Merchants.Model;
 using Merchants.Protocol;
 
 namespace Merchants.Server.Tests;
@@ -152,7 +153,7 @@ public sealed class ScriptedRoomClient : IAsyncDisposable
         };
         var game = Model.GameState.CreateDetached(data);
         var entries = actors.SelectMany((a, k) => new[] { ("pc" + k, Int(a)), ("i" + a, Int(k)) }).ToList();
-        entries.Add(("l", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(Online.StoredGame.Encode(game)) }));
+        entries.Add(("l", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(StoredGame.Encode(game)) }));
         entries.Add(("gs", Bool(true)));
         return Map([.. entries]);
     }

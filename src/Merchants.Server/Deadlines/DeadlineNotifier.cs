@@ -1,4 +1,4 @@
-using Merchants.Online;
+using Merchants.Protocol;
 using Merchants.Server.Data;
 using Merchants.Server.Grains;
 using Merchants.Server.Hooks;

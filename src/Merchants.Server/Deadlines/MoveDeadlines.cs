@@ -1,5 +1,4 @@
 using System.Collections;
-using Merchants.Online;
 using Merchants.Protocol;
 
 namespace Merchants.Server.Deadlines;

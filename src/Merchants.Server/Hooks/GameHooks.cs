@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Merchants.Online;
 using Merchants.Protocol;
 using Merchants.Server.Data;
 using Microsoft.EntityFrameworkCore;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
 using Merchants.Model;
-using Merchants.Online;
 using Merchants.Protocol;
 using Merchants.Server.Rooms;
 using RoomActor = Merchants.Server.Rooms.RoomActor;

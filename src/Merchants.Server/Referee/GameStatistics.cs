@@ -1,5 +1,4 @@
 using Merchants.Model;
-using Merchants.Online;
 using Merchants.Protocol;
 using Merchants.Server.Data;
 using Merchants.Server.Rooms;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Merchants.Model;
 using Merchants.Protocol;
 
 namespace Merchants.Server.Rooms;
@@ -44,7 +45,7 @@ public static class StartRules
         if (colourOf.Count != seats) return refuse("Every seat needs its own colour.");
 
         if (!after.TryGetValue("l", out var stored) || stored.KindCase != TypedValue.KindOneofCase.BytesValue) return refuse("The start carries the new game.");
-        var game = Merchants.Online.StoredGame.Read(new Hashtable { ["l"] = stored.BytesValue.ToByteArray() });
+        var game = StoredGame.Read(new Hashtable { ["l"] = stored.BytesValue.ToByteArray() });
         if (game is not { IsSetUp: true, MultiplayerGame: true } || game.Players.Count != seats) return refuse("The stored game is not a game of these seats.");
         foreach (var (id, position) in inGame)
             if ((int)game.Players[position].PlayerColor != colourOf[id]) return refuse("The stored game seats a player in another colour.");

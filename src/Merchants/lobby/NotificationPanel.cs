@@ -6,6 +6,7 @@ using Merchants.Engine.UI;
 using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Online;
+using Merchants.Protocol;
 
 namespace Merchants.Lobby;
 

@@ -1,5 +1,6 @@
 using Merchants.Model;
 using Merchants.Online;
+using Merchants.Protocol;
 
 namespace Merchants.Lobby;
 

@@ -1,5 +1,6 @@
 using Merchants.App;
 using Merchants.Model;
+using Merchants.Protocol;
 using static Merchants.Online.MultiplayerHelper;
 using static Merchants.Protocol.RoomVocabulary;
 

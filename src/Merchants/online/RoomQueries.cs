@@ -1,4 +1,5 @@
 using Merchants.Model;
+using Merchants.Protocol;
 using static Merchants.Online.MultiplayerHelper;
 using static Merchants.Protocol.RoomVocabulary;
 

@@ -3,6 +3,7 @@ using Merchants.Guide;
 using Merchants.Lobby;
 using Merchants.Model;
 using Merchants.Online;
+using Merchants.Protocol;
 using Merchants.Tests.Gameplay;
 
 namespace Merchants.Tests.Lobby;

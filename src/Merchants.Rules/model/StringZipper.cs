@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace Merchants.Online;
+namespace Merchants.Model;
 
 /// <summary>
 /// Text as one gzip stream of its UTF-8 bytes, and back. What is unzipped comes from peers, so inflating

@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Text;
 using Merchants.App;
-using Merchants.Model;
 using Merchants.Protocol;
 
-namespace Merchants.Online;
+namespace Merchants.Model;
 
 /// <summary>
 /// The room's stored game under "l": the saved game's text form (Base64 of our binary save format), as one
