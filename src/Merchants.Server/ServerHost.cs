@@ -85,10 +85,9 @@ public sealed class ServerHost
         services.AddScoped<Sessions>();
         services.AddScoped<Recovery>();
 
-        // ---- Friends: look-ups of other accounts and the recently active users ----
+        // Friends: look-ups of other accounts and the recently active users
         services.AddSingleton(new EmailLookupBudget(settings.Limits.EmailLookupsPerHour, TimeSpan.FromHours(1)));
         LastUsersRoomHook.Register(services);
-        // ---- end of Friends ----
 
         services.AddDbContext<ServicesDb>(options => useDatabase(options, settings, paths));
 
@@ -126,24 +125,21 @@ public sealed class ServerHost
             limiter.AddPolicy(LookupLimit, http => perAddress(http, settings.Limits.LookupsPerMinute, TimeSpan.FromMinutes(1)));
         });
 
-        // ---- Rooms: the room connection, its hooks and its grains ----
+        // Rooms: the room connection, its hooks and its grains
         services.AddSingleton<Rooms.ConnectionRegistry>();
         services.AddSingleton<Rooms.RoomStore>();
         services.AddSingleton<Referee.StatisticsStore>();
         services.AddSingleton<Hooks.HookRegistry>();
         services.AddGrpc().AddServiceOptions<Rooms.RoomService>(room => room.MaxReceiveMessageSize = Rooms.RoomLimits.MaxMessageBytes);
-        // ---- end of Rooms ----
 
-        // ---- Chat: the global channel's stream, archive, rate limit and hooks ----
+        // Chat: the global channel's stream, archive, rate limit and hooks
         Chat.ChatSetup.AddChat(services, grpc);
-        // ---- end of chat ----
 
-        // ---- Hooks: games, invitations, notifications, e-mail news and kicked actors ----
+        // Hooks: games, invitations, notifications, e-mail news and kicked actors
         Hooks.GameHooks.Register(services);
         services.TryAddSingleton(Deadlines.DeadlineClock.System);
         services.AddSingleton<Deadlines.DeadlineNotifier>();
         services.AddHostedService(sp => sp.GetRequiredService<Deadlines.DeadlineNotifier>());
-        // ---- end of Hooks ----
 
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => useCluster(silo, settings.Cluster));
@@ -153,13 +149,9 @@ public sealed class ServerHost
         app.UseAuthentication();
         app.UseAuthorization();
         app.MapGrpcService<AccountService>();
-        // ---- Rooms ----
         app.MapGrpcService<Rooms.RoomService>();
-        // ---- end of Rooms ----
 
-        // ---- Chat ----
         Chat.ChatSetup.MapChat(app);
-        // ---- end of chat ----
         app.MapHealthChecks(HealthPath);
         Recovery.Map(app);
         ShellEndpoints.Map(app);

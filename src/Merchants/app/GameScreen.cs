@@ -17,7 +17,7 @@ namespace Merchants.App;
 /// The game screen put together: the board under its camera, the HUD canvas with the scoreboard, the bottom bar and
 /// its hint bar, a canvas above it with every dialog that is built in the part the bar and the scoreboard leave
 /// free, the tutorial's windows and the tips above the dialogs, and the pop-ups above all. The controller gets every
-/// real view; the few views of online play not built yet are stand-ins (<see cref="GameplayViewsSoFar"/>).
+/// view as it is on this screen (<see cref="GameplayViews"/>).
 /// </summary>
 public sealed class GameScreen
 {
@@ -376,14 +376,6 @@ public sealed class GameScreen
         _ => 0f,
     };
 
-    private GameplayViews views(IAIHelper aiHelper)
-    {
-        // An online game is reached only through a signed-in session; without one the screen plays local games alone.
-        var online = Online.MultiplayerHelper.Instance;
-        Scoreboard.OnlinePlayers = online;
-        return GameplayViewsSoFar.Build(Scoreboard, new CameraScrollAdapter(CameraScroll), aiHelper, new BoardAdapter(Board), builtViews(online));
-    }
-
     /// <summary>Toasts on every game screen, for the achievements of local games too; the drawer only in an online game.</summary>
     private void buildSocial()
     {
@@ -420,44 +412,64 @@ public sealed class GameScreen
         }
     }
 
-    private BuiltViews builtViews(Online.MultiplayerHelper? online) => new()
+    /// <summary>Every view the controller talks to, each the real one on this screen.</summary>
+    private GameplayViews views(IAIHelper aiHelper)
     {
-        MultiplayerHelper = online,
-        HintManager = HintManager,
-        AchievementManager = Achievements = new AchievementManager(online),
-        TutorialManager = TutorialAdapter,
-        MainMenuButton = MenuButton,
-        GameplayMenu = Menu,
-        ChatDrawer = new ChatDrawerAdapter(this),
-        BottomPanel = BottomPanel,
-        EndGamePanel = EndGame,
-        PlayAgainPanel = PlayAgain,
-        RoomInfoPanel = RoomInfo,
-        MoveOverlay = Move,
-        PayMerchantsOverlay = PayMerchants,
-        ChooseCardOverlay = ChooseCard,
-        PlayCardsOverlay = PlayCards,
-        SultansPalaceOverlay = Palace,
-        MarketOverlay = Market,
-        CaravansaryOverlay = Caravansary,
-        PresentCardOverlay = PresentCard,
-        TileInfoOverlay = TileInfo,
-        ReplayOverlay = Replay,
-        WarehouseOverlay = WarehouseDialog,
-        WainwrightOverlay = WainwrightDialog,
-        TeahouseOverlay = TeahouseDialog,
-        MosqueOverlay = MosqueDialog,
-        GemdealerOverlay = GemdealerDialog,
-        PostOfficeOverlay = PostOfficeDialog,
-        BlackMarketOverlay = BlackMarketDialog,
-        AdditionalGoodOverlay = AdditionalGoodDialog,
-        EncounterAllOverlay = Encounters.EncounterAll,
-        PoliceStationOverlay = Encounters.PoliceStation,
-        SendFamilyMemberOverlay = Encounters.SendFamilyMember,
-        FamilyMemberToPrisonOverlay = Encounters.FamilyMemberToPrison,
-        BringAssistantsOverlay = Encounters.BringAssistants,
-        AnimateCardUseOverlay = CardFlights,
-        GovernorEncounterOverlay = Governor,
-        SmugglerEncounterOverlay = Encounters.Smuggler,
-    };
+        // An online game is reached only through a signed-in session; without one the screen plays local games alone.
+        var online = Online.MultiplayerHelper.Instance;
+        Scoreboard.OnlinePlayers = online;
+        return new GameplayViews
+        {
+            AIHelper = aiHelper,
+            Board = new BoardAdapter(Board),
+            CameraScroll = new CameraScrollAdapter(CameraScroll),
+            HintManager = HintManager,
+            PlayersPanel = Scoreboard,
+            BottomPanel = BottomPanel,
+            EndGamePanel = EndGame,
+            MainMenuButton = MenuButton,
+            MoveOverlay = Move,
+            SendFamilyMemberOverlay = Encounters.SendFamilyMember,
+            PoliceStationOverlay = Encounters.PoliceStation,
+            WarehouseOverlay = WarehouseDialog,
+            WainwrightOverlay = WainwrightDialog,
+            PayMerchantsOverlay = PayMerchants,
+            TeahouseOverlay = TeahouseDialog,
+            MosqueOverlay = MosqueDialog,
+            GemdealerOverlay = GemdealerDialog,
+            PostOfficeOverlay = PostOfficeDialog,
+            BlackMarketOverlay = BlackMarketDialog,
+            ChooseCardOverlay = ChooseCard,
+            AdditionalGoodOverlay = AdditionalGoodDialog,
+            SmugglerEncounterOverlay = Encounters.Smuggler,
+            PlayCardsOverlay = PlayCards,
+            BringAssistantsOverlay = Encounters.BringAssistants,
+            FamilyMemberToPrisonOverlay = Encounters.FamilyMemberToPrison,
+            SultansPalaceOverlay = Palace,
+            MarketOverlay = Market,
+            CaravansaryOverlay = Caravansary,
+            GovernorEncounterOverlay = Governor,
+            EncounterAllOverlay = Encounters.EncounterAll,
+            RoomInfoPanel = RoomInfo,
+            PresentCardOverlay = PresentCard,
+            TileInfoOverlay = TileInfo,
+            AnimateCardUseOverlay = CardFlights,
+            ReplayOverlay = Replay,
+            PlayAgainPanel = PlayAgain,
+            OverlayEvents = new OverlayEventsAdapter(),
+            AchievementManager = Achievements = new AchievementManager(online),
+            TutorialManager = TutorialAdapter,
+            Sounds = new SoundEventsAdapter(),
+            MessagePopUp = new MessagePopUpAdapter(),
+            InputPopUp = new LivePopUp<InputPopUpWindow>(),
+            PlayerColorSelectionPopUp = new LivePopUp<Lobby.PopUpWindowPlayerColorSelection>(),
+            GameplayMenu = Menu,
+            ChatDrawer = new ChatDrawerAdapter(this),
+            HelpWindow = new RulebookPopUp(),
+            LoadingPopUp = new LoadingPopUpAdapter(),
+            PlayerSurrenderPopUp = new SurrenderNoticePopUp(),
+            PlayerTurnPopUp = new PlayerTurnPopUpAdapter(),
+            MultiplayerHelper = (IMultiplayerHelper?)online ?? new NoOnlineGame(),
+        };
+    }
 }

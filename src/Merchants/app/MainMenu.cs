@@ -170,7 +170,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
 
     private void openFromMainMenu(MainMenuWindowTemplate? window)
     {
-        if (window is null) MainMenuNavigator.ShowNotBuiltYet();
+        if (window is null) MainMenuNavigator.LogMissingWindow("this button");
         else mainMenuNavigator?.SwitchFromMainMenuToWindow(window);
     }
 

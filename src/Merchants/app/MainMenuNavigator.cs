@@ -14,8 +14,6 @@ namespace Merchants.App;
 /// </summary>
 public sealed class MainMenuNavigator : Component
 {
-    public const string NotBuiltKey = "NotBuiltYetTxt";
-
     public MainMenu? mainMenu;
 
     public MainMenuWindowTemplate? settingsWindow;
@@ -92,8 +90,8 @@ public sealed class MainMenuNavigator : Component
         if (visible && chat.IsActiveAndEnabled) chat.CheckChatChannelIsAvailable();
     }
 
-    /// <summary>Tells the player, in the message pop-up, that this part of the game is still being built.</summary>
-    public static void ShowNotBuiltYet() => PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NotBuiltKey));
+    /// <summary>A button whose window the scene lacks: a fault of the scene's wiring, said in the log.</summary>
+    public static void LogMissingWindow(string button) => DebugLogger.LogError("The menu has no window for " + button + ".");
 
     private void swtichToWindow(MainMenuWindowTemplate? targetWindow, MainMenuWindowTemplate? sourceWindow, bool helpWithFeedback)
     {
@@ -105,7 +103,7 @@ public sealed class MainMenuNavigator : Component
         }
         if (targetWindow is null)
         {
-            ShowNotBuiltYet();
+            LogMissingWindow("this button");
             return;
         }
         if (sourceWindow is null) SwitchFromMainMenuToWindow(targetWindow);

@@ -66,7 +66,7 @@ public sealed class SettingsWindow : MainMenuWindowTemplate
     {
         if (multiplayerLoginWindow is Lobby.SignInWindow signIn) signIn.TargetWindowAfterLogin = manageAccountSettingsWindow;
         var target = Lobby.OnlineConnection.IsSignedIn ? manageAccountSettingsWindow : multiplayerLoginWindow;
-        if (target is null) MainMenuNavigator.ShowNotBuiltYet();
+        if (target is null) MainMenuNavigator.LogMissingWindow("the account");
         else switchToWindow(target);
     }
 

@@ -89,7 +89,7 @@ public sealed class HelpWindow : PopUpWindow
         StartTask(switchToParagraph(paragraph));
     }
 
-    /// <summary>Opens in feedback mode; without a form only the message that it is still to come shows.</summary>
+    /// <summary>Opens in feedback mode; without a form nothing opens.</summary>
     public void ShowFeedback()
     {
         if (switchToFeedback()) showWindow();
@@ -108,7 +108,8 @@ public sealed class HelpWindow : PopUpWindow
 
     public void SwitchToHelpWindow()
     {
-        feedBackButton?.GameObject.SetActive(true);
+        // Without a form there is nothing for the feedback button to open.
+        feedBackButton?.GameObject.SetActive(FeedbackWindow is not null);
         playTutorialButton?.GameObject.SetActive(true);
         CancelButton?.GameObject.SetActive(true);
         FeedbackWindow?.Close();
@@ -121,14 +122,14 @@ public sealed class HelpWindow : PopUpWindow
         setGroup(helpContent, true);
     }
 
-    /// <summary>The feedback form in place of the rulebook; without a form there is nothing to switch to, and the player is told so.</summary>
+    /// <summary>The feedback form in place of the rulebook; without a form there is nothing to switch to.</summary>
     public void SwitchToFeedBackWindow() => switchToFeedback();
 
     private bool switchToFeedback()
     {
         if (FeedbackWindow is not { } form)
         {
-            MainMenuNavigator.ShowNotBuiltYet();
+            DebugLogger.LogError("The rulebook has no feedback form to open.");
             return false;
         }
         feedBackButton?.GameObject.SetActive(false);

@@ -32,8 +32,7 @@ public sealed class TurnTimerPanel : Component
     public SceneObject? plate;
 
     private IMultiplayerHelper? online;
-    // What is asked each frame: a stand-in for a missing session answers no to everything, through a reflective
-    // call that makes garbage every frame, so it is not asked at all.
+    // What is asked each frame: a screen with no online game has no timer, so it is not asked at all.
     private IMultiplayerHelper? polled;
     private int shownSeconds = -1;
     private int shownPlayer = GlobalConsts.InvalidId;
@@ -45,7 +44,7 @@ public sealed class TurnTimerPanel : Component
         set
         {
             online = value;
-            polled = value is StandInView ? null : value;
+            polled = value is NoOnlineGame ? null : value;
             Refresh();
         }
     }

@@ -34,8 +34,8 @@ public sealed class AnimationManagerUI : Component
     public event OnAnimationCompleteEventHandler? OnSingleAnimationsComplete;
 
     /// <summary>
-    /// The scale of the players' scoreboard, read when a flight starts. The scoreboard is not built yet, so
-    /// this reads 1 (its value before it lays itself out) until the HUD sets it.
+    /// The scale of the players' scoreboard, read when a flight starts. The scoreboard's panels set it as they wake;
+    /// before that, and on screens without a scoreboard, it reads 1.
     /// </summary>
     public static Func<float> PlayersPanelScale { get; set; } = DefaultPlayersPanelScale;
 

@@ -358,7 +358,7 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         Assert.Contains(LocalGameWindows.NeutralAssistantsKey, keys);
         Assert.Contains(SceneLoader.LoadingKey, keys);
-        string[] spoken = [MainMenuNavigator.NotBuiltKey, UnfinishedGameQuestion.ReplaceUnfinishedGameKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
+        string[] spoken = [UnfinishedGameQuestion.ReplaceUnfinishedGameKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
             LanguageToggle.ShowsEnglishKey, SceneLoader.RoomGameUnreadableKey];
         // A word such as "Trade" is its own English text, so the table is asked, not the text compared with the key.
         var table = LocalizationTable.Parse(LocalizationResource.ReadText()!)!;

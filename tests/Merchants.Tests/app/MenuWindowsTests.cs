@@ -79,7 +79,7 @@ public sealed class MenuWindowsTests : GlobalTest
         rig.LaunchToMenu();
         var probe = openProbe();
 
-        // The account window is still to come, so its button puts up a message; Escape closes only that.
+        // A message is up: Escape closes only that.
         PopUpWindowWithMessage.Instance.Show("A notice");
         rig.Settle();
         rig.Tap(Key.Escape);

@@ -45,7 +45,7 @@ public sealed class ShippedLocalizationTests : GlobalTest
             "FeedbackReceivedTxt", "FeedbackReceivedMsgTxt", "FailInternetConnectionTitleTxt", "Buy", "ReadMoreBtn",
             "ContinueTxt", "SeeResultsKey", "PlayTutorialHelpTxt", "PlayTutorialTxt", "EnterYourName",
             "ExitGameConfirm", "ExitTxt", "EnterPasswordToJoin", "Master", "NeutralMerchant",
-            "MainMenuTxt", "GameTitle", "NotBuiltYetTxt", "QuickStartTxt", "BackTxt", "SettingsTxt",
+            "MainMenuTxt", "GameTitle", "QuickStartTxt", "BackTxt", "SettingsTxt",
             "HelpTxt", "OnlineGameTxt", "NewGameTxt",
         })
             keys.Add(key);

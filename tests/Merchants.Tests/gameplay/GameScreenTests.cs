@@ -182,25 +182,6 @@ public sealed class GameScreenTests : GameScreenTest
         BoardAssert.MatchesModel(screen.Board, game);
     }
 
-    [Fact]
-    public void A_dialog_not_handed_to_the_screen_says_on_screen_that_it_is_still_to_come_and_never_shows()
-    {
-        Fixtures.Start();
-        PopUpWindow.InstantiatePopUpCanvas();
-        var views = GameplayViewsSoFar.Build(playersPanel: null, cameraScroll: null, aiHelper: null);
-
-        views.WarehouseOverlay.Show(null);
-        Host.StepFrames(settleFrames);
-
-        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
-        Assert.Equal(LanguageManager.GetLocalized(PendingDialogView.StillToComeKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
-        Assert.NotEqual(PendingDialogView.StillToComeKey, PopUpWindowWithMessage.Instance.MessageLabel!.Value);
-        Assert.False(views.WarehouseOverlay.IsVisbile);
-        InputState.Current.TapKey(Key.Escape);
-        Host.StepFrames(settleFrames);
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
-    }
-
     /// <summary>
     /// The widest dialog fits whole in the part the bar, its hint and the scoreboard leave, at the smallest and the
     /// largest window the game is laid out for and between, and the canvases stack board, HUD, dialogs, pop-ups.

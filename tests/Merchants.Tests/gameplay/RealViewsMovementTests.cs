@@ -35,7 +35,7 @@ public sealed class RealViewsMovementTests : GlobalTest
         var scoreboard = ScoreboardTemplates.Build(UIObject.Create<Canvas>("Canvas"));
         var log = new List<string>();
         var move = RecordingView.Create<IMoveOverlay>("MoveOverlay", log);
-        var views = GameplayViewsSoFar.Build(scoreboard, cameraScroll: null, aiHelper: null);
+        var views = StandInViews.Build(scoreboard, cameraScroll: null, aiHelper: null);
         views = withRealAndRecorded(views, new BoardAdapter(board), move, log);
         var controller = new SceneObject("Gameplay Controller").AddComponent<GameplayControllerHost>().Setup(views);
         // A made-up position: no replay at the start, as on the other headless screens.
@@ -78,10 +78,10 @@ public sealed class RealViewsMovementTests : GlobalTest
     }
 
     /// <summary>The screen's views so far, with the board over the real tiles and the move dialog recorded.</summary>
-    private static GameplayViews withRealAndRecorded(GameplayViews soFar, IBoard board, IMoveOverlay move, List<string> log)
+    private static GameplayViews withRealAndRecorded(GameplayViews standIns, IBoard board, IMoveOverlay move, List<string> log)
     {
         var views = (GameplayViews)Activator.CreateInstance(typeof(GameplayViews))!;
-        foreach (var property in typeof(GameplayViews).GetProperties()) property.SetValue(views, property.GetValue(soFar));
+        foreach (var property in typeof(GameplayViews).GetProperties()) property.SetValue(views, property.GetValue(standIns));
         typeof(GameplayViews).GetProperty(nameof(GameplayViews.Board))!.SetValue(views, board);
         typeof(GameplayViews).GetProperty(nameof(GameplayViews.MoveOverlay))!.SetValue(views, move);
         typeof(GameplayViews).GetProperty(nameof(GameplayViews.TileInfoOverlay))!.SetValue(views, RecordingView.Create<ITileInfoOverlay>("TileInfoOverlay", log));

@@ -200,18 +200,15 @@ public sealed class RulebookWindowTests : GlobalTest
     }
 
     [Fact]
-    public void Without_a_feedback_form_the_feedback_button_says_it_is_still_to_come_and_the_rulebook_stays()
+    public void Without_a_feedback_form_the_rulebook_offers_no_feedback_button_and_stays()
     {
         window.FeedbackWindow = null;
         window.Show(HelpHeader.PLACES);
         scene.Settle();
 
-        scene.Click(window.GameObject, "Feedback Button");
-        scene.Settle();
-
+        Assert.False(window.feedBackButton!.GameObject.ActiveSelf);
         Assert.False(window.InFeedbackMode);
-        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
-        Assert.Equal(LanguageManager.GetLocalized(MainMenuNavigator.NotBuiltKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
+        Assert.True(window.IsVisbile);
     }
 
     [Fact]
