@@ -110,6 +110,7 @@ public static partial class GlobalPrefs
         if (value < 1 || value > LanguageManager.LaguagesCount) return;
         SetIntAndSave(LanguageNumberKey, value);
         LanguageManager.SelectLanguage(GetLanguageColumn(value));
+        Online.AnalyticsHelper.SetCurrentLanguage(GetLanguageColumn(value));
     }
 
     /// <summary>The localization table column of a language value.</summary>

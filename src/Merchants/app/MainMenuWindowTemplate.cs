@@ -113,7 +113,11 @@ public class MainMenuWindowTemplate : Component
         mainMenuNavigator ??= Camera.Main?.GetComponent<MainMenuNavigator>();
     }
 
-    protected override void OnEnable() => wireButtons();
+    protected override void OnEnable()
+    {
+        wireButtons();
+        Online.AnalyticsHelper.LogMainMenuWindowEnterEvent(Name);
+    }
 
     protected override void Update()
     {

@@ -103,6 +103,7 @@ public sealed partial class SceneLoader
         if (session.IsConnected) session.SetBackgroundService(false);
         callbackOnGameLoad?.Invoke();
         GlobalPrefs.IncreaseStartedGamesCounter();
+        Online.AnalyticsHelper.LogStartGameEvent(data);
         yield return hideLoadingScreen();
     }
 
@@ -113,6 +114,7 @@ public sealed partial class SceneLoader
         game.SetThisInstanceAsCurrent();
         yield return loadScene(gameplaySceneName, withProgressBar: false);
         yield return hideLoadingScreen();
+        Online.AnalyticsHelper.LogLoadGameEvent(game);
     }
 
     private IEnumerator multiplayerGameLoad(IOnlineGameSession session)

@@ -136,7 +136,11 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     {
         var templates = Engine.Engine.Current.Templates;
         if (!templates.Contains(TemplatePath)) templates.Register(TemplatePath, LoadingScreen.BuildLoaderTemplate);
-        var loader = templates.Instantiate(TemplatePath)?.GetComponent<SceneLoader>();
-        return loader ?? throw new InvalidOperationException($"The template '{TemplatePath}' holds no scene loader.");
+        var loader = templates.Instantiate(TemplatePath)?.GetComponent<SceneLoader>()
+            ?? throw new InvalidOperationException($"The template '{TemplatePath}' holds no scene loader.");
+        // The loader lives from here to the end of the process: the app has opened.
+        Online.AnalyticsHelper.LogAppOpen();
+        Online.AnalyticsHelper.SetCurrentPlatform();
+        return loader;
     }
 }

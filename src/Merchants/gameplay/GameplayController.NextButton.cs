@@ -364,6 +364,7 @@ public sealed partial class GameplayController
     public void proceedEndGame()
     {
         DebugLogger.Log("Proceed End Game");
+        Online.AnalyticsHelper.LogEndGameEvent(gameState);
         bottomPanel.Hide();
         views.PlayersPanel.Hide();
         views.PlayersPanel.DisableGlowForAllPlayers();
