@@ -2,7 +2,7 @@ using Merchants.Engine;
 
 namespace Merchants.App;
 
-/// <summary>The promotion window's stand-in panel: the built-in records, shown until every picture of the real list is there.</summary>
+/// <summary>The promotion window's built-in panel: the built-in records, shown until every picture of the served list is there.</summary>
 public sealed class DefaultPromotionInfo : Component
 {
     public readonly PromotionPanel panel = new();

@@ -8,9 +8,8 @@ namespace Merchants.App;
 /// <summary>
 /// The scene "MainMenu": the navigator on the main camera, a scaled main canvas, the main menu and its windows
 /// (settings, language, credits and publishers, other games, feedback, and the two windows of a new local game:
-/// the players list, then the layout). Windows the game does not have yet stay unset, and their buttons say so when
-/// clicked. Every window is built inactive, filled, and only then shown, so it wires itself with its references in
-/// place.
+/// the players list, then the layout). Every window is built inactive, filled, and only then shown, so it wires
+/// itself with its references in place.
 /// </summary>
 public static class MainMenuScene
 {

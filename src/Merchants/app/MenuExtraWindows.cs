@@ -23,7 +23,7 @@ public static class MenuExtraWindows
     public static readonly string[] CreditRoleKeys =
         ["CreditsDesignRoleTxt", "CreditsProgrammingRoleTxt", "CreditsArtRoleTxt", "CreditsSoundRoleTxt", "CreditsTextsRoleTxt", "CreditsTestingRoleTxt"];
 
-    /// <summary>Our stand-in publishers: name key, description key and language; none has a page online yet.</summary>
+    /// <summary>The publishers the credits name: name key, description key and language; none has a page to link to.</summary>
     public static readonly (string Name, string Description, Language Language)[] Publishers =
     [
         ("PublisherEnglishNameTxt", "PublisherEnglishDescTxt", Language.English),

@@ -7,7 +7,7 @@ namespace Merchants.App;
 
 /// <summary>
 /// A panel of promotion elements in a horizontal picker: one view per record, made from the template as the
-/// list needs them and destroyed when a shorter list comes. The promotion window and its built-in stand-in
+/// list needs them and destroyed when a shorter list comes. The promotion window and its built-in panel
 /// each have one.
 /// </summary>
 public sealed class PromotionPanel

@@ -53,7 +53,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
 
     public event OnDiscardButtonClickedEventHandler? OnDiscardClicked;
 
-    public IHints Hints { get; set; } = HintsStandIn.Instance;
+    public IHints Hints { get; set; } = LoggedHints.Instance;
 
     public bool DiscardPhase => discardPhase;
 

@@ -34,7 +34,7 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
 
     public event OnBackgroundClickedEventHandler? OnBackGroundClicked;
 
-    public IHints Hints { get; set; } = HintsStandIn.Instance;
+    public IHints Hints { get; set; } = LoggedHints.Instance;
 
     /// <summary>The big card shown now; none before the first card.</summary>
     public SmallCardView? BigCard => bigCard is { IsAlive: true } ? bigCard : null;

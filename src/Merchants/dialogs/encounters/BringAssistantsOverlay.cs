@@ -73,7 +73,7 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
         remove { if (value is not null) OnChooseAssistantsClicked -= new ChooseAssistantsButtonClickedEventHandler(value.Invoke); }
     }
 
-    public IHints Hints { get; set; } = HintsStandIn.Instance;
+    public IHints Hints { get; set; } = LoggedHints.Instance;
 
     public BringAssistantsContext CurrentContext => context;
 

@@ -33,7 +33,7 @@ public sealed class EncounterAllOverlay2 : Overlay, IEncounterAllOverlay
         remove { if (value is not null) OnEncounterClicked -= new OnEncounterButtonClickedEventHandler(value.Invoke); }
     }
 
-    public IHints Hints { get; set; } = HintsStandIn.Instance;
+    public IHints Hints { get; set; } = LoggedHints.Instance;
 
     public IReadOnlyList<EncounterPanelElement> Rows => encounterPanelElements;
 

@@ -34,7 +34,7 @@ public sealed class FamilyMemberToPrisonOverlay : Overlay, IFamilyMemberToPrison
         remove { if (value is not null) OnChooseRewardForFamilyMemberClicked -= new OnFamilySendFamilyMemberToPrisonRewardClickedEventHandler(value.Invoke); }
     }
 
-    public IHints Hints { get; set; } = HintsStandIn.Instance;
+    public IHints Hints { get; set; } = LoggedHints.Instance;
 
     /// <summary>Whose family member goes to the Police Station; none known is <see cref="GlobalConsts.InvalidId"/>.</summary>
     public int PlayerId

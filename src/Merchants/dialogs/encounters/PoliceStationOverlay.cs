@@ -22,7 +22,7 @@ public sealed class PoliceStationOverlay : Overlay, IPoliceStationOverlay
         remove { if (value is not null) OnSendFamilyMember -= new OnSendFamilyMemberButtonClickedEventHandler(value.Invoke); }
     }
 
-    public IHints Hints { get; set; } = HintsStandIn.Instance;
+    public IHints Hints { get; set; } = LoggedHints.Instance;
 
     public OverlayButton? SendButton => sendButton;
 

@@ -53,7 +53,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
         remove { if (value is not null) OnSmugglerEncountered -= new OnSmugglerEncounterEventHandler(value.Invoke); }
     }
 
-    public IHints Hints { get; set; } = HintsStandIn.Instance;
+    public IHints Hints { get; set; } = LoggedHints.Instance;
 
     public bool IsTakeActionDone => playerSelectedGoodToTake;
 

@@ -44,7 +44,7 @@ public sealed class AdditionalGoodOverlay : Overlay, IAdditionalGoodOverlay
     }
 
     /// <summary>Refused taps become hints here; the screen sets its hint bar.</summary>
-    public IHints Hints { get; set; } = HintsStandIn.Instance;
+    public IHints Hints { get; set; } = LoggedHints.Instance;
 
     public bool CardContext => cardContext;
 

@@ -48,7 +48,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
     public event Action? OnRethrowClicked;
 
     /// <summary>Refused taps become hints here; the screen sets its hint bar.</summary>
-    public IHints Hints { get; set; } = HintsStandIn.Instance;
+    public IHints Hints { get; set; } = LoggedHints.Instance;
 
     public GoodType GoodToTake => goodToTake;
 

@@ -4,12 +4,12 @@ using Merchants.Model;
 
 namespace Merchants.Dialogs;
 
-/// <summary>Stands in for the hint bar until the game screen sets its own: a hint only goes to the log.</summary>
-public sealed class HintsStandIn : IHints
+/// <summary>The hints of a dialog away from the game screen, which gives each dialog its hint bar: a hint goes to the log.</summary>
+public sealed class LoggedHints : IHints
 {
-    public static readonly HintsStandIn Instance = new();
+    public static readonly LoggedHints Instance = new();
 
-    private HintsStandIn()
+    private LoggedHints()
     {
     }
 
