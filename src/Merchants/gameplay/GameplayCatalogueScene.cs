@@ -5,11 +5,11 @@ namespace Merchants.Gameplay;
 
 /// <summary>
 /// The game screen as the catalogue shows it: a quick game of a human against two computer players, one second after
-/// the screen found it, with the controller running over the views built so far.
+/// the screen found it, with the controller running over the screen's views.
 /// </summary>
 public static class GameplayCatalogueScene
 {
-    public const string Name = "gameplay/screen-so-far";
+    public const string Name = "gameplay/quick-game";
 
     private const float frameTime = UI.CatalogueSceneKit.FrameTime;
     private const int framesShown = 60;
