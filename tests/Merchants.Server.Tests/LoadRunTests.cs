@@ -1,5 +1,5 @@
 using Merchants.Engine;
-using Merchants.Server.Load;
+using Merchants.Load;
 
 namespace Merchants.Server.Tests;
 

@@ -1,4 +1,4 @@
-namespace Merchants.Server.Load;
+namespace Merchants.Load;
 
 /// <summary>The server's "load" verb: exit 0 when the run was clean, 1 when anything was lost, doubled, out of order or refused, 2 for unusable options.</summary>
 public static class LoadCommand

@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Net;
 
-namespace Merchants.Server.Load;
+namespace Merchants.Load;
 
 /// <summary>What one load run does: how many rooms of how many clients, how many turns, against which servers, for how long at most.</summary>
 public sealed record LoadOptions
 {
+    /// <summary>The address a game server listens on when it is not told another.</summary>
+    public const string DefaultServer = "http://127.0.0.1:5080";
+
     public const int MaxRooms = 5000;
     public const int MaxTurns = 1000;
     public const int MaxSeconds = 3600;
@@ -17,7 +20,7 @@ public sealed record LoadOptions
     public int Turns { get; init; } = 20;
 
     /// <summary>The servers to play against; room members are spread over them in turn, so a room spans them all when there are several.</summary>
-    public IReadOnlyList<Uri> Servers { get; init; } = [new Uri(ServerSettings.DefaultUrl)];
+    public IReadOnlyList<Uri> Servers { get; init; } = [new Uri(DefaultServer)];
 
     /// <summary>The server processes whose CPU time and memory are read from /proc; none means those figures are not taken.</summary>
     public IReadOnlyList<int> ServerPids { get; init; } = [];

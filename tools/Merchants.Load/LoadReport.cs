@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Merchants.Server.Load;
+namespace Merchants.Load;
 
 /// <summary>The figures of one load run.</summary>
 public sealed class LoadReport

@@ -1,4 +1,4 @@
-namespace Merchants.Server.Load;
+namespace Merchants.Load;
 
 /// <summary>What reached the clients, counted from every room's task at once.</summary>
 internal sealed class LoadTally

@@ -7,7 +7,7 @@ using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
 
-namespace Merchants.Server.Load;
+namespace Merchants.Load;
 
 /// <summary>
 /// One load run: new accounts signed up, each with the game's own <see cref="RoomClient"/> over a real room

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Merchants.Server.Load;
+namespace Merchants.Load;
 
 /// <summary>The server processes' CPU time and memory as the system counts them (/proc on Linux), summed over the processes given.</summary>
 public sealed class ServerGauge(IReadOnlyList<int> pids)

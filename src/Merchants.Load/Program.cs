@@ -1,1 +1,0 @@
-return await Merchants.Server.Load.LoadCommand.RunAsync(args, Console.Out, Console.Error);

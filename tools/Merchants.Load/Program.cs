@@ -1,0 +1,1 @@
+return await Merchants.Load.LoadCommand.RunAsync(args, Console.Out, Console.Error);
