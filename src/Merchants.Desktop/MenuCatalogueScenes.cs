@@ -103,9 +103,10 @@ public static class MenuCatalogueScenes
 
     internal static void usePreferences(bool languageChosen, bool named)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "merchants-catalogue-" + Environment.ProcessId);
+        // The catalogue's own config folder: a fresh file for each entry that asks.
+        var folder = DataFolder.ConfigDirectory;
         Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, "preferences.json");
+        var path = Path.Combine(folder, PreferencesStore.DefaultFileName);
         File.Delete(path);
         PreferencesStore.Shared = new PreferencesStore(path);
         if (languageChosen) GlobalPrefs.Language = Catalogue.Language;

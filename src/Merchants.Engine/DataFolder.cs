@@ -12,9 +12,18 @@ public static class DataFolder
     private const string AppFolderName = "merchants";
     private const string CacheFolderName = "cache";
 
-    public static string DataDirectory => Home() ?? Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share", Environment.SpecialFolder.LocalApplicationData), AppFolderName);
+    public static string DataDirectory => runFolder ?? Home() ?? Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share", Environment.SpecialFolder.LocalApplicationData), AppFolderName);
 
-    public static string ConfigDirectory => Home() ?? Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), AppFolderName);
+    public static string ConfigDirectory => runFolder ?? Home() ?? Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), AppFolderName);
+
+    private static string? runFolder;
+
+    /// <summary>
+    /// Moves data and config into <paramref name="folder"/> for the rest of this run, the cache staying where it is;
+    /// null puts them back. A run that only draws pictures of the game (the screen catalogue) plays and saves games
+    /// and must not write over the player's own files.
+    /// </summary>
+    public static void UseFolderForThisRun(string? folder) => runFolder = folder is null ? null : Path.GetFullPath(folder);
 
     /// <summary>Files that can be made again at any time; losing them costs only time.</summary>
     public static string CacheDirectory => Home() is { } home
