@@ -42,6 +42,8 @@ public static class Catalogue
         screen(MenuCatalogueScenes.FirstLaunch, MenuCatalogueScenes.BuildFirstLaunch),
         screen(MenuCatalogueScenes.NamePrompt, MenuCatalogueScenes.BuildNamePrompt),
         screen(MenuCatalogueScenes.UnreadableSave, MenuCatalogueScenes.BuildUnreadableSave),
+        screen(MenuCatalogueScenes.UnreadableSaveNotMoved, MenuCatalogueScenes.BuildUnreadableSaveNotMoved),
+        screen(MenuCatalogueScenes.BackLogOffer, MenuCatalogueScenes.BuildBackLogOffer),
         screen(MenuCatalogueScenes.ReplaceUnfinishedGame, MenuCatalogueScenes.BuildReplaceUnfinishedGame),
         screen(MenuCatalogueScenes.Settings, MenuCatalogueScenes.BuildSettings),
         screen(MenuCatalogueScenes.Language, MenuCatalogueScenes.BuildLanguage),
