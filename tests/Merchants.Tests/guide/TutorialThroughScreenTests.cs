@@ -178,6 +178,45 @@ public sealed class TutorialThroughScreenTests : GlobalTest
         Assert.Equal(TourLastStage, GlobalPrefs.GetMaxDetailedTutorialSeen());
     }
 
+    /// <summary>
+    /// "Start again" from the menu part way through starts the tutorial over on a fresh scripted game: stage 1, the
+    /// player's goods and cards as at the start, and every stage played again to the end of part one. Surrender is
+    /// not offered in the tutorial.
+    /// </summary>
+    [Fact]
+    public void Start_again_from_the_menu_starts_the_tutorial_over_and_it_plays_through_again()
+    {
+        using var rig = new TutorialScreenRig();
+        for (var stage = 1; stage < 9; stage++)
+        {
+            rig.Act();
+            rig.AwaitStage(stage + 1, $"After stage {stage}");
+        }
+        var played = rig.Game;
+
+        rig.Input.Click(rig.Screen_.MenuButton.GameObject);
+        rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+        Assert.False(rig.Screen_.Menu.surrenderButton!.IsInteractable(), "Surrender is offered in the tutorial.");
+        rig.Input.Click(rig.Screen_.Menu.startAgainButton!.GameObject);
+        rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+        if (Merchants.UI.PopUpWindowWithMessage.Instance.IsVisbile) rig.Input.Click(Merchants.UI.PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
+        rig.AwaitStage(1, "Start again");
+
+        var fresh = GameState.GameStateInstance!;
+        Assert.NotSame(played, fresh);
+        Assert.True(fresh.TutorialGame);
+        var start = GameState.CreateDetached(TutorialGameData.Build());
+        var human = fresh.Players.Single(p => p.PlayerType == PlayerType.Human);
+        var startHuman = start.Players.Single(p => p.PlayerType == PlayerType.Human);
+        Assert.Equal((startHuman.MerchantStackCoordinates, startHuman.Money, startHuman.Cards.Count), (human.MerchantStackCoordinates, human.Money, human.Cards.Count));
+        Assert.Equal(1, GlobalPrefs.GetLastDetailedTutorialSeen());
+        for (var stage = 1; stage < PartOneLastStage; stage++)
+        {
+            rig.Act();
+            rig.AwaitStage(stage + 1, $"After stage {stage}, started again");
+        }
+    }
+
     /// <summary>A stage that goes on at a tap anywhere still leaves the menu button to the menu.</summary>
     [Fact]
     public void In_a_tap_to_continue_stage_the_menu_button_opens_the_menu_and_the_stage_stays()
