@@ -217,6 +217,34 @@ public sealed class TutorialThroughScreenTests : GlobalTest
         }
     }
 
+    /// <summary>Left at a stage and continued from the autosave, the tutorial comes back at that stage.</summary>
+    [Theory]
+    [InlineData(9)]
+    [InlineData(16)]
+    [InlineData(17)]
+    public void Continued_from_its_autosave_the_tutorial_comes_back_at_the_stage_it_was_left_at(int leftAt)
+    {
+        GameState saved;
+        using (var rig = new TutorialScreenRig())
+        {
+            for (var stage = 1; stage < leftAt; stage++)
+            {
+                rig.Act();
+                rig.AwaitStage(stage + 1, $"After stage {stage}");
+            }
+            rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+            GameDataManager.FlushAutoSaves();
+            saved = GameDataManager.GetAutosaveGameData(false, false)!;
+        }
+        Assert.Equal(leftAt, GlobalPrefs.GetLastDetailedTutorialSeen());
+
+        using var again = new TutorialScreenRig(GlobalPrefs.GetLastDetailedTutorialSeen(), saved);
+        again.Input.StepFrames(TutorialScreenRig.SettleFrames);
+        Assert.Equal(leftAt, again.Stage);
+        again.Act();
+        again.AwaitStage(leftAt + 1, $"After stage {leftAt}, continued");
+    }
+
     /// <summary>A stage that goes on at a tap anywhere still leaves the menu button to the menu.</summary>
     [Fact]
     public void In_a_tap_to_continue_stage_the_menu_button_opens_the_menu_and_the_stage_stays()
