@@ -87,6 +87,12 @@ public sealed class TutorialThroughScreenTests : GlobalTest
                 case 20 or 21:
                     // The bar's next button ends part one, so it wakes only at the stage that asks for it.
                     Assert.Equal(stage + 1 == 21, rig.Screen_.BottomPanel.NextButton!.IsInteractable());
+                    if (stage + 1 == 21)
+                    {
+                        // The stage names the button by the word it shows.
+                        var label = rig.Screen_.BottomPanel.NextButton!.GameObject.GetComponentsInChildren<Text>().First(text => text.Value.Length > 0).Value;
+                        Assert.Contains(label, string.Join(" ", rig.Manager.DetailedTutorialWindow!.GameObject.GetComponentsInChildren<Text>().Select(text => text.Value)));
+                    }
                     break;
                 case 23:
                     Assert.False(rig.Manager.GlobalOverlayManager!.BackgroundVisible);
