@@ -66,6 +66,7 @@ public sealed partial class GameplayController
             if (GlobalPrefs.GetMaxDetailedTutorialSeen() < current) GlobalPrefs.SetMaxDetailedTutorialSeen(current);
             tutorial.RefreshBackAndNextButtonState();
             setBottomButtosInteractivity();
+            hintManager.Refresh();
             if (gameState is { TutorialGame: true }) GameDataManager.MakeAutoSave(false);
         }
         finally

@@ -38,6 +38,8 @@ public sealed class TutorialThroughScreenTests : GlobalTest
             rig.AwaitStage(stage + 1, $"After the player's part of stage {stage}");
             if (stage + 1 != PartOneLastStage && stage + 1 != TourLastStage)
                 Assert.True(rig.Manager.DetailedTutorialWindow!.Window!.IsVisible, $"Stage {stage + 1} shows no window.");
+            // Past part one the hint bar asks nothing of the player.
+            if (stage + 1 >= PartOneLastStage) Assert.Equal(HintType.NoMessage, rig.Screen_.HintManager.LastHint);
             switch (stage + 1)
             {
                 case 7:
