@@ -124,7 +124,7 @@ public sealed partial class HintManager
             case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket:
                 return queries.HowManyGoodsCanCurrentPlayerSellAtMarket(tile) > 0 ? HintType.TipMarket : HintType.NotEnoughGoods;
             case PlaceTileType.PoliceStation:
-                if (isShowing(SendFamilyMemberOverlay)) return HintType.TipPoliceStation_1;
+                if (isShowing(SendFamilyMemberOverlay)) return SendFamilyMemberOverlay!.TileSelected ? HintType.TipPoliceStation_2 : HintType.TipPoliceStation_1;
                 return queries.IsFamilyMemberOfCurrentPlayerInPrison() ? HintType.TipPoliceStation_0 : HintType.FamilyMemberHasToBeAtPoliceStation;
             case PlaceTileType.SultansPalace:
                 return queries.CanCurrentPlayerBuyRubyAtSultansPalace() ? HintType.TipSultansPalace : HintType.NotEnoughGoods;

@@ -2,6 +2,7 @@ using Merchants.App;
 using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Tests.Assets;
 using Merchants.Tests.Guide;
@@ -62,11 +63,13 @@ public sealed class GameScreenEncounterTests : GameScreenTest
 
         input.Click(station.sendButton!.Button!.GameObject);
         input.StepFrames(settleFrames);
+        Assert.Equal(HintType.TipPoliceStation_1, screen.HintManager.LastHint);
         var market = game.Cell(PlaceTileType.LargeMarket);
         Assert.True(input.IsTileInSight(market));
         input.TapCell(market);
         input.StepFrames(settleFrames);
         Assert.True(send.IsVisbile && send.TileSelected && send.mainWindowTransform!.GameObject.ActiveInHierarchy);
+        Assert.Equal(HintType.TipPoliceStation_2, screen.HintManager.LastHint);
         input.Click(send.SendButton!.Button!.GameObject);
         Assert.True(input.StepUntil(() => !screen.Board.AreFamilyMembersAnimating() && game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID) == market, walkFrames));
         input.StepFrames(settleFrames);
