@@ -135,7 +135,7 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
             "duplicate" => "register failed: " + LanguageManager.GetLocalized(AccountClient.UsernameNotAvailableKey),
             "invalid" => "register failed: " + string.Join(' ', LanguageManager.GetLocalized(AccountClient.InvalidParamsKey),
                 LanguageManager.GetLocalized("InvalidEmailKey"), LanguageManager.GetLocalized("InvalidPasswordKey")),
-            _ => "login failed: Invalid user name, e-mail address or password.",
+            _ => "login failed: " + LanguageManager.GetLocalized(AccountClient.InvalidCredentialsKey),
         };
         Assert.Equal([expected], Events);
         Assert.False(Client.IsLoggedIn);

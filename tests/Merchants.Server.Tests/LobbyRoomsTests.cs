@@ -69,7 +69,7 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         until(() => Message.IsVisbile, "the refusal");
         until(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up gone");
         rig.Settle();
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey),
+        Assert.Equal(LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey),
             Message.MessageLabel!.Value);
         Assert.Null(other.Queries.GetPlayerInfoFromActorNumber(2));
         rig.ClickIn(Message.GameObject, "Confirm Button");

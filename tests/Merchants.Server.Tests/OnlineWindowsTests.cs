@@ -143,7 +143,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rename(("Renamed " + registered.AccountId[..6]).Length, other.DisplayName);
         waitUntil(() => Message.IsVisbile, "the refusal of a taken name");
         rig.Settle();
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + LanguageManager.GetLocalized(AccountClient.NameNotAvailableKey),
+        Assert.Equal(LanguageManager.GetLocalized(AccountClient.NameNotAvailableKey),
             Message.MessageLabel!.Value);
         Assert.Equal("Renamed " + registered.AccountId[..6], ShellRig.Find(Account + "/Display Name" + Field).GetComponent<InputField>()!.Text);
         rig.ClickIn(Message.GameObject, "Confirm Button");
@@ -275,7 +275,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => Message.IsVisbile, "the refusal");
         waitUntilLoadingGone();
 
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " Invalid user name, e-mail address or password.", Message.MessageLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(AccountClient.InvalidCredentialsKey), Message.MessageLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.OperationFailedKey), Message.TitleLabel!.Value);
         rig.ClickIn(Message.GameObject, "Confirm Button");
         rig.Settle();
@@ -362,7 +362,6 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => Message.IsVisbile, "the refusal");
 
         var expected = string.Join(" ", expectedKeys.Split(' ').Select(LanguageManager.GetLocalized));
-        if (expectedKeys != SignUpWindow.PasswordNotMatchKey) expected = LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + expected;
         Assert.Equal(expected, Message.MessageLabel!.Value);
         Assert.False(OnlineConnection.IsSignedIn);
         Assert.True(ShellRig.Find(SignUp).ActiveInHierarchy);
@@ -371,7 +370,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void With_no_server_at_the_address_the_player_reads_how_to_start_one_instead_of_a_spinner(bool keptSession)
+    public void With_no_server_at_the_address_the_player_reads_that_it_does_not_answer_instead_of_a_spinner(bool keptSession)
     {
         GlobalPrefs.GameServicesAddress = $"http://127.0.0.1:{TestServer.FreePort()}";
         if (keptSession) GlobalPrefs.SessionTokenForAutologin = "kept-from-last-time";
@@ -383,8 +382,9 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntilLoadingGone();
 
         Assert.Equal(MultiplayerWindowTemplate.NoGameServerMessage(), Message.MessageLabel!.Value);
-        Assert.Contains(GlobalPrefs.GameServicesAddress, Message.MessageLabel.Value);
-        Assert.Contains("dotnet run --project src/Merchants.Server", Message.MessageLabel.Value);
+        // The player's words: no address, command or option of a developer's.
+        Assert.DoesNotContain("127.0.0.1", Message.MessageLabel.Value);
+        Assert.DoesNotContain("--", Message.MessageLabel.Value);
         // The kept session is not thrown away because the server was not there.
         Assert.Equal(keptSession ? "kept-from-last-time" : string.Empty, GlobalPrefs.SessionTokenForAutologin);
     }

@@ -91,9 +91,9 @@ public static class PopUpTemplates
     {
         var (root, window, body) = startWindow<InputPopUpWindow>("PopUp Window With Input Field", parent, 600f, 16f, raysSize: 800f);
 
-        var title = UIObject.Create("Title", body.GameObject);
-        PopUpParts.Height(title, 40f);
-        window.TitleLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
+        // A long question takes as many lines as it needs, as a message does.
+        window.TitleLabel = PopUpParts.Paragraph(body.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
+        PopUpParts.Height(window.TitleLabel.GameObject, 40f).PreferredHeight = -1f;
         var rule = UIObject.Create("Title Container", body.GameObject);
         PopUpParts.Height(rule, 4f);
         PopUpParts.Rect(rule, "Rule", new Vector2(240f, 3f)).GameObject.AddComponent<Image>().Color = PopUpParts.Gold;

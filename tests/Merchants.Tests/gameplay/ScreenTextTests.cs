@@ -17,7 +17,7 @@ public sealed class ScreenTextTests : GlobalTest
 {
     private const int settleFrames = 40;
 
-    private static readonly string[] areas = ["gameplay/screen/", "dialog/", "hud/", "board/", "tile/", "lobby/"];
+    private static readonly string[] areas = ["gameplay/screen/", "dialog/", "hud/", "board/", "tile/", "lobby/", "social/", "menu/", "popup/"];
 
     public static TheoryData<string> Entries() =>
         [.. Catalogue.Entries().Select(e => e.Name).Where(name => areas.Any(area => name.StartsWith(area, StringComparison.Ordinal)))];
