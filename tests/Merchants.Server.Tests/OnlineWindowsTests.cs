@@ -295,7 +295,8 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         var signInButton = ShellRig.Find(SignIn + "/Buttons/Sign In").GetComponent<Button>()!;
         Assert.False(signInButton.IsInteractable());
-        Assert.False(ShellRig.Find(SignIn + "/Social/Button").GetComponent<Button>()!.IsInteractable());
+        // This computer has no social sign-in: its button is not shown at all.
+        Assert.Null(SceneObject.Find(SignIn + "/Social"));
         Assert.True(ShellRig.Find(SignIn + "/Links/Sign Up").GetComponent<Button>()!.IsInteractable());
         rig.Tap(Key.Return);
         rig.Click(SignIn + "/Buttons/Sign In");
@@ -365,6 +366,9 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.Equal(expected, Message.MessageLabel!.Value);
         Assert.False(OnlineConnection.IsSignedIn);
         Assert.True(ShellRig.Find(SignUp).ActiveInHierarchy);
+        if (expectedKeys == SignUpWindow.PasswordNotMatchKey)
+            foreach (var row in new[] { "Password", "Password Again" })
+                Assert.Empty(ShellRig.Find(SignUp + "/" + row + Field).GetComponent<TarnInputField>()!.Text);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Online;
 using Merchants.UI;
 using static Merchants.App.MainMenuScene;
 
@@ -72,6 +73,8 @@ public static partial class LobbyWindows
         place(window.signInWithSocialButton, new Vector2(-175f, 0f));
         var note = ShellWidgets.Centered(social.GameObject, "Note", new Vector2(330f, 48f), new Vector2(155f, 0f));
         ShellWidgets.Label(note.GameObject, "Text", "SocialSignInNoteKey", 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
+        // Its place is kept for a build that has a social sign-in; where there is none it is not shown at all.
+        social.GameObject.SetActive(SocialLogin.IsSocialFeatureAvailable);
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");

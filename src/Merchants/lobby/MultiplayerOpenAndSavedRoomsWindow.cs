@@ -18,6 +18,7 @@ namespace Merchants.Lobby;
 public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUserList
 {
     public const string SignedInAsKey = "SignedInAsKey";
+    public const string ShownOfTotalKey = "ShownOfTotalKey";
     public const string ConfirmLeaveRoomKey = "ConfirmLeaveRoomKey";
     public const string UnknownRowError = "Unknown kind of row: no room to join.";
     public const float RefreshPassSeconds = 1f;
@@ -98,14 +99,15 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
             var index = open.FindLastIndex(g => g.RoomName == game.RoomName);
             if (index >= 0) open.RemoveAt(index);
         }
-        setCount(amountOfSavedGamesLabel, saved.Count);
-        setCount(amountOfOpenRoomsLabel, open.Count);
-        setCount(amountOfInvitationsLabel, invitations.Count);
+        var (savedTotal, openTotal) = (saved.Count, open.Count);
         if (anyFilter && filterRoomsPanel is not null)
         {
             filterRoomsPanel.FilterRoomsList(saved);
             filterRoomsPanel.FilterRoomsList(open);
         }
+        setCount(amountOfSavedGamesLabel, saved.Count, savedTotal);
+        setCount(amountOfOpenRoomsLabel, open.Count, openTotal);
+        setCount(amountOfInvitationsLabel, invitations.Count, invitations.Count);
         if (saved.Count >= 2)
         {
             // A stable sort: within each group the server's order stays.
@@ -420,8 +422,11 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
 
     private static bool leave(bool abandonRoom) => Session.IsConnectedAndInRoom && Session.Seats!.LeaveRoom(abandonRoom);
 
-    private static void setCount(Text? label, int count)
+    /// <summary>A list's count; narrowed by the search, the rows shown out of all of them.</summary>
+    private static void setCount(Text? label, int shown, int total)
     {
-        if (label is not null) label.Value = count.ToString(CultureInfo.InvariantCulture);
+        if (label is null) return;
+        label.Value = shown == total ? total.ToString(CultureInfo.InvariantCulture)
+            : string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(ShownOfTotalKey), shown, total);
     }
 }

@@ -44,12 +44,12 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     /// Builds the overlay. With <paramref name="withDrawer"/> the drawer starts hidden and, on the menu, inactive
     /// until an online window shows it; toasts tell of <paramref name="achievements"/>' unlocks where given.
     /// </summary>
-    public static SocialOverlay Build(bool withDrawer, AchievementManager? achievements)
+    public static SocialOverlay Build(bool withDrawer, AchievementManager? achievements, ToastCorner corner = ToastCorner.BottomLeft)
     {
         var canvas = ShellWidgets.MainCanvas(CanvasName, SortingOrder);
         DraggablePanel? drawer = null;
         if (withDrawer) drawer = buildDrawer(canvas.GameObject);
-        var toasts = buildToasts(canvas.GameObject, drawer?.chatPanel);
+        var toasts = buildToasts(canvas.GameObject, drawer?.chatPanel, corner);
         toasts.SetAchievementManager(achievements);
         return new SocialOverlay(canvas, toasts, drawer, drawer?.chatPanel, drawer?.notificationPanel);
     }
@@ -193,9 +193,9 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         view.onlineIcon = corner(row, "Online", new Vector2(42f, -ChatMessageList.RowPadding - 34f), new Vector2(12f, 12f));
         view.onlineIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas("badge_dot");
         view.onlineIcon.Color = ImageProcessing.Hex2RGB("4CAF50");
-        view.senderNameLabel = label(row, "Sender", 16, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        view.senderNameLabel = label(row, "Sender", 19, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
         topLine(view.senderNameLabel.RectTransform, -ChatMessage.TextRightInset - RowTimeWidth - 6f);
-        view.sentTimeLabel = label(row, "Time", 14, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.7f }, TextAnchor.UpperRight);
+        view.sentTimeLabel = label(row, "Time", 18, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.8f }, TextAnchor.UpperRight);
         var time = view.sentTimeLabel.RectTransform;
         (time.AnchorMin, time.AnchorMax, time.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f));
         (time.SizeDelta, time.AnchoredPosition) = (new Vector2(RowTimeWidth, ChatMessageList.NameLineHeight), new Vector2(-ChatMessage.TextRightInset, -ChatMessageList.RowPadding));
@@ -337,13 +337,31 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         return group;
     }
 
-    private static NotificationPanel buildToasts(SceneObject root, ChatPanel? chat)
+    /// <summary>
+    /// Where a screen keeps its toasts: a corner its titles, buttons and board leave free, away from the drawer's
+    /// handles on the right edge.
+    /// </summary>
+    public enum ToastCorner
+    {
+        /// <summary>The menu's windows leave their lower left corner free of buttons.</summary>
+        BottomLeft,
+
+        /// <summary>The game screen has its board in the middle and its bar at the foot; its upper right is free.</summary>
+        TopRight,
+    }
+
+    /// <summary>The room between the toasts and the screen's edges.</summary>
+    public const float ToastMargin = 8f;
+
+    private static NotificationPanel buildToasts(SceneObject root, ChatPanel? chat, ToastCorner corner)
     {
         var rect = UIObject.RequireRectTransform(UIObject.Create(ToastsName, root));
-        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(NotificationView.Width, 0f), Vector2.Zero);
+        var at = corner == ToastCorner.BottomLeft ? Vector2.Zero : Vector2.One;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (at, at, at);
+        var inward = corner == ToastCorner.BottomLeft ? new Vector2(ToastMargin, 0f) : new Vector2(-ToastMargin, 0f);
+        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(NotificationView.Width, 0f), inward);
         var panel = rect.GameObject.AddComponent<NotificationPanel>();
-        (panel.chatPanel, panel.notificationViewPrefab) = (chat, toast);
+        (panel.chatPanel, panel.notificationViewPrefab, panel.StacksUpward) = (chat, toast, corner == ToastCorner.BottomLeft);
         return panel;
     }
 
@@ -357,13 +375,13 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var view = holder.AddComponent<NotificationView>();
         view.group = holder.AddComponent<CanvasGroup>();
         view.icon = corner(holder, "Icon", new Vector2(16f, -NotificationView.Padding), new Vector2(56f, 56f));
-        view.titleLabel = label(holder, "Title", 18, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        view.titleLabel = label(holder, "Title", 20, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
         toastLine(view.titleLabel.RectTransform);
         var sender = ShellWidgets.Stretch(holder, "Sender");
         toastLine(sender);
         view.senderContent = sender.GameObject;
-        view.senderName = label(sender.GameObject, "Name", 16, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
-        view.timeLabel = label(holder, "Time", 14, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.7f }, TextAnchor.UpperRight);
+        view.senderName = label(sender.GameObject, "Name", 20, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        view.timeLabel = label(holder, "Time", 19, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.85f }, TextAnchor.UpperRight);
         var time = view.timeLabel.RectTransform;
         (time.AnchorMin, time.AnchorMax, time.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f));
         (time.SizeDelta, time.AnchoredPosition) = (new Vector2(ToastTimeWidth, NotificationView.LineHeight), new Vector2(-16f, -NotificationView.Padding));

@@ -247,7 +247,9 @@ public sealed class LobbyWindowTests : GlobalTest
         rig.Settle();
         lobby.filterRoomsPanel!.searchByNameInput!.Text = "ab";
         Assert.Equal(["Cabin", "ABBA"], shown(lobby.openRoomsPanel!).Order().Reverse());
-        Assert.Equal("3", lobby.amountOfOpenRoomsLabel!.Value);
+        // The count says how many of all the open games the search leaves.
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.ShownOfTotalKey), 2, 3),
+            lobby.amountOfOpenRoomsLabel!.Value);
 
         lobby.filterRoomsPanel.searchByNameInput.Text = "zz";
         Assert.Empty(lobby.openRoomsPanel!.Rows);
