@@ -67,10 +67,10 @@ public static class TextLayoutBuilder
         lines.Add(MakeLine(start, glyphs.Count));
         return new TextLayout(lines, fontSize) { SplitsWords = splitWord };
 
-        // After a space, and on either side of a Chinese or Japanese character, unless the punctuation on
+        // After a space or a path's slash, and on either side of a Chinese or Japanese character, unless the punctuation on
         // either side must stay with its neighbour. Korean, written with spaces, breaks between words only.
         bool CanBreakBefore(int i) =>
-            (IsSpace(glyphs[i - 1]) || BreaksAround(glyphs[i - 1].CodePoint) || BreaksAround(glyphs[i].CodePoint))
+            (IsSpace(glyphs[i - 1]) || glyphs[i - 1].CodePoint == '/' || BreaksAround(glyphs[i - 1].CodePoint) || BreaksAround(glyphs[i].CodePoint))
             && !NoLineStart.Contains(glyphs[i].CodePoint) && !NoLineEnd.Contains(glyphs[i - 1].CodePoint);
 
         TextLine MakeLine(int from, int to)

@@ -179,8 +179,12 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public void joinToRoom(string roomID, bool abandon, string? password = null)
     {
         abandonRequest = abandon;
+        joiningWithPassword = password is not null;
         ShowLoadingOrInternetConnectionProblemPopUp(join(roomID, password));
     }
+
+    /// <summary>The join under way carries a typed password; a wrong one asks for it again.</summary>
+    private bool joiningWithPassword;
 
     public void OnAbandomRoomSelected(RoomListElement row)
     {
@@ -239,7 +243,11 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public void OnJoinedError(string message)
     {
         CloseLoadingPopUpWindow();
-        ShowOperationFailedPopUpWithServerErrorMessage(message);
+        var retypePassword = joiningWithPassword && lastSelectedRoom is not null && message == LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey);
+        joiningWithPassword = false;
+        // A mistyped password is typed again in the same box, which says what was wrong.
+        if (retypePassword) InputPopUpWindow.Instance.Show(ContentType.Password, LanguageManager.GetLocalized(PasswordKey), OnPasswordPopUpClosed, message);
+        else ShowOperationFailedPopUpWithServerErrorMessage(message);
     }
 
     public override void OnUserDisconnected(object sender)

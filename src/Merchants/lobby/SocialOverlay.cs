@@ -254,7 +254,10 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         return panel;
     }
 
-    private const float NotificationRowHeight = 86f;
+    private const float NotificationRowHeight = 100f;
+
+    /// <summary>Room for a date and time in every language's format, on the title's line.</summary>
+    private const float NotificationDateWidth = 180f;
 
     private static MultiplayerNotificationView notificationRow(SceneObject parent)
     {
@@ -263,15 +266,15 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var ground = row.AddComponent<Image>();
         (ground.Color, ground.RaycastTarget) = (ShellWidgets.InkOnDark with { A = 0.06f }, false);
         var view = row.AddComponent<MultiplayerNotificationView>();
-        view.titleLabel = label(row, "Title", 18, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
-        (view.titleLabel.RectTransform.OffsetMin, view.titleLabel.RectTransform.OffsetMax) = (new Vector2(10f, -34f), new Vector2(-110f, -8f));
-        view.messageLabel = label(row, "Message", 16, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
+        view.titleLabel = label(row, "Title", 19, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        (view.titleLabel.RectTransform.OffsetMin, view.titleLabel.RectTransform.OffsetMax) = (new Vector2(10f, -36f), new Vector2(-NotificationDateWidth - 16f, -8f));
+        view.messageLabel = label(row, "Message", 19, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
         view.messageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        (view.messageLabel.RectTransform.OffsetMin, view.messageLabel.RectTransform.OffsetMax) = (new Vector2(10f, 6f), new Vector2(-110f, -34f));
-        view.dateLabel = label(row, "Date", 14, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.75f }, TextAnchor.UpperRight);
-        (view.dateLabel.RectTransform.OffsetMin, view.dateLabel.RectTransform.OffsetMax) = (new Vector2(-104f, 6f), new Vector2(-10f, -8f));
-        view.dateLabel.RectTransform.AnchorMin = new Vector2(1f, 0f);
-        view.dateLabel.RectTransform.OffsetMin = new Vector2(-104f, 6f);
+        (view.messageLabel.RectTransform.OffsetMin, view.messageLabel.RectTransform.OffsetMax) = (new Vector2(10f, 4f), new Vector2(-10f, -36f));
+        view.dateLabel = label(row, "Date", 18, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.8f }, TextAnchor.UpperRight);
+        var date = view.dateLabel.RectTransform;
+        (date.AnchorMin, date.AnchorMax) = (new Vector2(1f, 1f), new Vector2(1f, 1f));
+        (date.OffsetMin, date.OffsetMax) = (new Vector2(-NotificationDateWidth - 10f, -36f), new Vector2(-10f, -8f));
         return view;
     }
 
@@ -331,7 +334,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f));
         (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(26f, 26f), new Vector2(-6f, -6f));
         (dot.Sprite, dot.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("badge_dot"), false);
-        count = label(dot.GameObject, "Count", 13, FontStyle.Bold, Color.White, TextAnchor.MiddleCenter);
+        count = label(dot.GameObject, "Count", 16, FontStyle.Bold, Color.White, TextAnchor.MiddleCenter);
         var group = dot.GameObject.AddComponent<CanvasGroup>();
         (group.Alpha, group.BlocksRaycasts) = (0f, false);
         return group;
