@@ -53,7 +53,10 @@ public static class MainMenuScene
         MenuExtraWindows.Build(root, navigator, menu);
         Lobby.LobbyWindows.Build(root, navigator, menu, settings);
         // The credits' own achievement is the one a player can earn in the menu.
-        navigator.chatPanel = Lobby.SocialOverlay.Build(withDrawer: true, (menu.creditsWindow as CreditsWindow)?.achievementManager).Chat;
+        var social = Lobby.SocialOverlay.Build(withDrawer: true, (menu.creditsWindow as CreditsWindow)?.achievementManager);
+        // The drawer's handles wait at the foot of the right edge, below the windows' lists and beside their buttons.
+        social.PutEdgeButtonsSideBySide(Lobby.SocialOverlay.EdgeButtonGap);
+        navigator.chatPanel = social.Chat;
         navigator.mainMenu = menu;
         navigator.settingsWindow = settings;
         navigator.newGameWindow = newGame;
