@@ -106,12 +106,14 @@ public static partial class LobbyWindows
 
     private static MultiplayerResetPasswordWindow BuildResetPassword(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account)
     {
-        var (rect, window) = start<MultiplayerResetPasswordWindow>(root, ResetPasswordName, "ResetTitleKey", navigator);
+        // As tall as its one field needs, not as the other windows.
+        const float height = 420f;
+        var (rect, window) = start<MultiplayerResetPasswordWindow>(root, ResetPasswordName, "ResetTitleKey", navigator, height);
         window.accountDetailsPanel = account;
         paragraph(rect, "Explanation", "ResetExplanationKey", -150f, 90f);
         var y = -250f;
         window.emailInput = fieldRow(rect, "Email", "EmailKey", ContentType.EmailAddress, ref y);
-        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
+        var bottom = row(rect.GameObject, "Buttons", -height + 70f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
         window.confirmButton = small(bottom, "Send", "SendTxt", ShellWidgets.GoldButton);
         return window;
@@ -209,10 +211,10 @@ public static partial class LobbyWindows
     }
 
     /// <summary>An online window's parchment with its title, inactive until opened.</summary>
-    private static (RectTransform Rect, T Window) start<T>(SceneObject root, string name, string titleKey, MainMenuNavigator navigator)
+    private static (RectTransform Rect, T Window) start<T>(SceneObject root, string name, string titleKey, MainMenuNavigator navigator, float? height = null)
         where T : MultiplayerWindowTemplate, new()
     {
-        var (rect, window) = window<T>(root, name, WindowSize, navigator);
+        var (rect, window) = window<T>(root, name, height is { } h ? WindowSize with { Y = h } : WindowSize, navigator);
         heading(rect, titleKey, ShellWidgets.HeadingSize);
         return (rect, window);
     }
