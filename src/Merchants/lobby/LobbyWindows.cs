@@ -192,8 +192,14 @@ public static partial class LobbyWindows
         window.confirmButton = small(bottom, "Create", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
         widen(bottom, 290f);
 
-        // The friends and recent users stand over the right of the lists while shown; their details and the
-        // search stand over the whole window.
+        // The friends and recent users stand over the right of the lists while shown, the lists dimmed under a
+        // shade that closes them; their details and the search stand over the whole window.
+        var shade = ShellWidgets.Centered(rect.GameObject, "User List Shade", new Vector2(LobbySize.X - 16f, LobbySize.Y + listsTop - 80f),
+            new Vector2(0f, listsTop + 6f), new Vector2(0.5f, 1f));
+        shade.Pivot = new Vector2(0.5f, 1f);
+        shade.GameObject.AddComponent<Image>().Color = ShellWidgets.InkOnParchment.WithAlpha(0.35f);
+        window.userListShade = shade.GameObject.AddComponent<UIOnClickEventDetector>();
+        shade.GameObject.SetActive(false);
         var column = ShellWidgets.Centered(rect.GameObject, UserListBuilder.PanelName, new Vector2(UserListBuilder.Width, LobbySize.Y + listsTop - 92f),
             new Vector2(-20f, listsTop), new Vector2(1f, 1f));
         column.Pivot = new Vector2(1f, 1f);

@@ -254,11 +254,12 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         return panel;
     }
 
-    private const float NotificationRowHeight = 100f;
+    private const float NotificationRowHeight = 116f;
 
-    /// <summary>Room for a date and time in every language's format, on the title's line.</summary>
-    private const float NotificationDateWidth = 180f;
+    /// <summary>Room for the date over the time, in every language's format.</summary>
+    private const float NotificationDateWidth = 130f;
 
+    /// <summary>The title and, at its right, the date over the time; the message under them, across the row.</summary>
     private static MultiplayerNotificationView notificationRow(SceneObject parent)
     {
         var row = UIObject.Create("Notification", parent);
@@ -268,13 +269,13 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var view = row.AddComponent<MultiplayerNotificationView>();
         view.titleLabel = label(row, "Title", 19, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
         (view.titleLabel.RectTransform.OffsetMin, view.titleLabel.RectTransform.OffsetMax) = (new Vector2(10f, -36f), new Vector2(-NotificationDateWidth - 16f, -8f));
-        view.messageLabel = label(row, "Message", 19, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
-        view.messageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        (view.messageLabel.RectTransform.OffsetMin, view.messageLabel.RectTransform.OffsetMax) = (new Vector2(10f, 4f), new Vector2(-10f, -36f));
         view.dateLabel = label(row, "Date", 18, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.8f }, TextAnchor.UpperRight);
         var date = view.dateLabel.RectTransform;
         (date.AnchorMin, date.AnchorMax) = (new Vector2(1f, 1f), new Vector2(1f, 1f));
-        (date.OffsetMin, date.OffsetMax) = (new Vector2(-NotificationDateWidth - 10f, -36f), new Vector2(-10f, -8f));
+        (date.OffsetMin, date.OffsetMax) = (new Vector2(-NotificationDateWidth - 10f, -54f), new Vector2(-10f, -8f));
+        view.messageLabel = label(row, "Message", 19, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
+        view.messageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        (view.messageLabel.RectTransform.OffsetMin, view.messageLabel.RectTransform.OffsetMax) = (new Vector2(10f, 6f), new Vector2(-10f, -56f));
         return view;
     }
 
