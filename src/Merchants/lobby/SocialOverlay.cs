@@ -18,6 +18,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     public const string CanvasName = "Social Canvas";
     public const int SortingOrder = 50;
     public const string DrawerName = "Side Drawer";
+    public const string DrawerShadeName = "Side Drawer Shade";
     public const string ToastsName = "Toasts";
 
     public const float DrawerWidth = 420f;
@@ -63,12 +64,18 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         if (Drawer is not null) return this;
         var drawer = buildDrawer(Canvas.GameObject);
         drawer.GameObject.SetAsFirstSibling();
+        Canvas.GameObject.FindChild(DrawerShadeName)?.SetAsFirstSibling();
         Toasts.chatPanel = drawer.chatPanel;
         return this with { Drawer = drawer, Chat = drawer.chatPanel, Notifications = drawer.notificationPanel };
     }
 
     private static DraggablePanel buildDrawer(SceneObject root)
     {
+        var shadeImage = ShellWidgets.Stretch(root, DrawerShadeName).GameObject.AddComponent<Image>();
+        (shadeImage.Color, shadeImage.RaycastTarget) = (Color.Black.WithAlpha(0f), false);
+        var shade = shadeImage.GameObject.AddComponent<DrawerShade>();
+        shade.image = shadeImage;
+        shadeImage.GameObject.AddComponent<UI.UIOnClickEventDetector>().OnClick += shade.OnClicked;
         var holder = UIObject.Create(DrawerName, root);
         holder.SetActive(false);
         var rect = UIObject.RequireRectTransform(holder);
@@ -96,6 +103,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         marker.Alpha = 1f;
         drawer.notificationPanel.newNotificationsIcon = marker.GameObject;
         marker.GameObject.SetActive(false);
+        shade.drawer = drawer;
         return drawer;
     }
 
