@@ -108,6 +108,22 @@ public sealed class ChatServiceTests
     }
 
     [Fact]
+    public async Task A_stopping_server_ends_the_open_streams_itself_rather_than_waiting_for_the_clients()
+    {
+        await using var server = await start([]);
+        var (_, _, token) = await server.RegisterForChat();
+        await using var stream = new ChatStream(server, token);
+        await stream.Join();
+
+        // The stream's channel stays open through the restart, so only the server can end it.
+        await server.RestartAsync();
+
+        // Ended by the service: a stream left open would be broken off at the end of the host's shutdown time-out.
+        await stream.Until(() => stream.HasEnded, "the end of the stream");
+        Assert.Null(stream.Ended);
+    }
+
+    [Fact]
     public async Task A_flood_from_one_account_is_held_back_while_another_accounts_message_flows()
     {
         // Three at once, then one a minute: the flood's fourth waits far longer than the test runs.

@@ -7,6 +7,7 @@ using Merchants.Protocol;
 using Merchants.Server.Data;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -61,8 +62,7 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
     {
         // The old channel stays open until the end, so its calls can still read what the stopping server sent.
         oldChannels.Add(Channel);
-        await app!.StopAsync();
-        await app.DisposeAsync();
+        await stop();
         SiloPort = FreePort();
         await start();
     }
@@ -114,14 +114,24 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
     {
         Channel?.Dispose();
         foreach (var channel in oldChannels) channel.Dispose();
-        if (app != null)
-        {
-            await app.StopAsync();
-            await app.DisposeAsync();
-            app = null;
-        }
+        if (app != null) await stop();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
+    }
+
+    /// <summary>Stops and disposes the host, and closes the database connections its pool still holds, as an ended process would.</summary>
+    private async Task stop()
+    {
+        string? sqlite;
+        await using (var scope = app!.Services.CreateAsyncScope())
+        {
+            var database = scope.ServiceProvider.GetRequiredService<ServicesDb>().Database;
+            sqlite = database.IsSqlite() ? database.GetConnectionString() : null;
+        }
+        await app.StopAsync();
+        await app.DisposeAsync();
+        app = null;
+        if (sqlite != null) SqliteConnection.ClearPool(new SqliteConnection(sqlite));
     }
 
     async ValueTask IAsyncDisposable.DisposeAsync() => await DisposeAsync();
