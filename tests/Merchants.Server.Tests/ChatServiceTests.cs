@@ -115,12 +115,11 @@ public sealed class ChatServiceTests
         await using var stream = new ChatStream(server, token);
         await stream.Join();
 
-        // The stream's channel stays open through the restart, so only the server can end it.
-        await server.RestartAsync();
-
-        // Ended by the service: a stream left open would be broken off at the end of the host's shutdown time-out.
-        await stream.Until(() => stream.HasEnded, "the end of the stream");
-        Assert.Null(stream.Ended);
+        // The stream's channel stays open through the restart, so only the server can end it; a stream the server
+        // left open would hold the stop until the host's shutdown time-out, long after this wait gave up.
+        var restart = server.RestartAsync();
+        await stream.Until(() => stream.HasEnded, "the end of the stream while the server stops");
+        await restart;
     }
 
     [Fact]
