@@ -20,6 +20,7 @@ public sealed partial class OnlineGameScreenTests
         Assert.True(other.Seats.CreateRoom("Caravan", BoardSetupType.ShortPaths, false, false, false, 3, null));
         until(() => other.Queries.InRoom, "the other's room");
         var room = other.Queries.GetCurrentRoomID();
+        until(() => helper.IsLocalClientAbleToJoinRoom, "the saved games after the lobby");
         Assert.True(helper.Seats!.JoinToRoom(room));
         until(() => heard.Contains("joined") && other.Queries.GetAmountOfHumanPlayersInRoom() == 2, "this player in the other's room");
         Assert.True(other.Seats.AddAIPlayerToRoom(PlayerType.AIEasy, "Ali"));
