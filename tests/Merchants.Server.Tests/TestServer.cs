@@ -17,6 +17,14 @@ namespace Merchants.Server.Tests;
 /// <summary>
 /// The real server in this process on 127.0.0.1 with a port the system picks, its own temporary data folder
 /// (SQLite database, signing key, mail pickup) and every log line it writes kept for the test to read.
+/// <para>
+/// A test class shares one: <c>IClassFixture&lt;TestServer&gt;</c> and the server taken in the constructor; its
+/// tests make their own accounts (<see cref="Register"/> gives unique names), so none needs a fresh database,
+/// and a test that reads <see cref="Logs"/> looks only for lines naming its own accounts or rooms. A test that
+/// stops, restarts or configures its server, or must see nothing of the others, makes one of its own with
+/// <c>new TestServer()</c> or <see cref="With"/>, calls <see cref="InitializeAsync"/> and disposes it
+/// (<c>await using</c>); a stop takes about a second and frees the database files.
+/// </para>
 /// </summary>
 public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 {
