@@ -237,6 +237,8 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
 
     private async Task signIn(TestServer server)
     {
+        // After the server's start the test may go on from another thread; a frame stepped here makes it the engine's.
+        rig.Host.Step();
         GlobalPrefs.AIFastForwardEnabled = false;
         // A device that has seen the first-time tips: this test is about the room, not the tips.
         for (var tip = 0; tip < Merchants.Guide.FirstTimeTipKeys.TipTypeNames.Count; tip++) GlobalPrefs.SetTutorialMessageAsShowed(tip);

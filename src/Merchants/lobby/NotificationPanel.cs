@@ -17,7 +17,7 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class NotificationPanel : Component
 {
-    public const int maxNotificationsCountOnScreen = 4;
+    public const int maxNotificationsCountOnScreen = 3;
     public const float displayerLoopWaitTime = 0.8f;
 
     /// <summary>The gap above each toast.</summary>
@@ -25,6 +25,9 @@ public sealed class NotificationPanel : Component
 
     public Func<SceneObject, NotificationView>? notificationViewPrefab;
     public ChatPanel? chatPanel;
+
+    /// <summary>The panel sits at the foot of the screen: toasts come in from below and stack upwards.</summary>
+    public bool StacksUpward { get; set; }
 
     private readonly NotificationView?[] notificationViews = new NotificationView?[maxNotificationsCountOnScreen];
     private readonly List<NotificationData> notificationsToDisplay = [];
@@ -123,6 +126,7 @@ public sealed class NotificationPanel : Component
         if (slot < 0) return;
         var head = notificationsToDisplay[0];
         var view = notificationViewPrefab(GameObject);
+        view.FromBelow = StacksUpward;
         view.GameObject.SetActive(true);
         notificationViews[slot] = view;
         switch (head.Type)
@@ -137,9 +141,9 @@ public sealed class NotificationPanel : Component
                 view.SetupAsAchievementNotification(NotificationData.Cast<AchievementNotificationData>(head)!.ComplexAchievementData);
                 break;
         }
-        var y = -Gap * (slot + 1);
-        for (var k = 0; k < slot; k++) y -= notificationViews[k]?.Height ?? 0f;
-        view.Show(new Vector2(0f, y), onNotificationViewHide);
+        var y = Gap * (slot + 1);
+        for (var k = 0; k < slot; k++) y += notificationViews[k]?.Height ?? 0f;
+        view.Show(new Vector2(0f, StacksUpward ? y : -y), onNotificationViewHide);
         FxSingleton.Instance.PlayFx(SoundType.PushShowed);
         notificationsToDisplay.RemoveAt(0);
     }
