@@ -156,8 +156,8 @@ public static class GlobalConsts
     public static string GetTimeAgoString(long sentTime)
     {
         var elapsed = GetTimeLeftFromTimeInMiliseconds(sentTime);
-        if (elapsed < 60000) return LanguageManager.GetLocalized(JustNowKey);
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageManager.GetLocalized(TimeAgoKey), GetTimeString(TimeSpan.FromMilliseconds(elapsed)));
+        if (elapsed < 60000) return RulesHost.Texts.GetLocalized(JustNowKey);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, RulesHost.Texts.GetLocalized(TimeAgoKey), GetTimeString(TimeSpan.FromMilliseconds(elapsed)));
     }
 
     public const string JustNowKey = "JustNowKey";
