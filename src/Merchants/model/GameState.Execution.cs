@@ -389,7 +389,8 @@ public partial class GameState
         }
     }
 
-    private BonusCardType drawFromDeck() => bonusCardsDeck?.GetCard(true) ?? BonusCardType.NoType;
+    private BonusCardType drawFromDeck() =>
+        bonusCardsDeck is null ? BonusCardType.NoType : Chance?.Draw(bonusCardsDeck) ?? bonusCardsDeck.GetCard(true);
 
     private void setFamilyMemberCoordinates(int playerId, PlaceTileCoordinates coordinates)
     {

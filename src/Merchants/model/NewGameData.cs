@@ -49,6 +49,9 @@ public class NewGameData
     /// <summary>The grid, [X, Y], used with the Custom layout.</summary>
     public PlaceTileType[,]? PlaceTiles { get; set; }
 
+    /// <summary>The generator the game's set-up draws from; the shared one when null. Never saved.</summary>
+    public EngineRandom? Random { get; set; }
+
     /// <summary>A human seat and two easy computer seats in the first free colours, on the short-paths layout.</summary>
     public void SetupDefaultGameData()
     {
