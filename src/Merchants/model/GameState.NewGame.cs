@@ -71,6 +71,7 @@ public partial class GameState
         }
         setupNewGame(newPlayers, newGameData.BoardSetup, newGameData.NeutralAssistants, newGameData.PlaceTiles,
             newGameData.MultiplayerGame, newGameData.TutorialGame, newGameData.Random);
+        if (newGameData.StartTimeInMiliseconds is { } start) StartTimeInMiliseconds = LastMoveTimeInMiliseconds = start;
         if (becomeCurrent && IsSetUp) SetThisInstanceAsCurrent();
     }
 

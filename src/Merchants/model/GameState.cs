@@ -180,6 +180,9 @@ public partial class GameState
 
     public int CardsCountInDeck => bonusCardsDeck?.CardsCountInDeck ?? 0;
 
+    /// <summary>A copy of the cards left in the draw pile, top first.</summary>
+    public List<BonusCardType> GetDeckCards() => bonusCardsDeck?.Cards ?? [];
+
     public void SetThisInstanceAsCurrent() => GameStateInstance = this;
 
     public static void CleanInstance() => GameStateInstance = null;

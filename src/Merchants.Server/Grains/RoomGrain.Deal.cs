@@ -1,0 +1,22 @@
+using Merchants.Protocol;
+using Merchants.Server.Referee;
+using Merchants.Server.Rooms;
+
+namespace Merchants.Server.Grains;
+
+public sealed partial class RoomGrain
+{
+    /// <summary>Dealt now, recorded before the asker hears it; a refusal deals nothing.</summary>
+    public async Task Deal(Caller caller, long requestId, byte[] request)
+    {
+        var deal = DealRequest.Parser.ParseFrom(request);
+        var asker = member(caller);
+        var seat = -1;
+        var verdict = asker == null
+            ? new RoomRules.Verdict(RoomReturnCode.NotAllowed, "Only members of the room are dealt its chance.")
+            : refereed(ChanceDealing.Check(room!, asker, deal, out seat), asker);
+        var reply = response(requestId, RoomOperation.Deal, verdict.Code, verdict.Message);
+        if (verdict.Ok) reply.Deal = ChanceDealing.Deal(room!, asker!, deal, seat);
+        await deliver(caller, update(reply));
+    }
+}

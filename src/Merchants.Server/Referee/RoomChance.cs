@@ -1,0 +1,65 @@
+using System.Security.Cryptography;
+using Merchants.Model;
+
+namespace Merchants.Server.Referee;
+
+/// <summary>One throw of the two dice or one card drawn from the deck, as the room dealt it to a seat.</summary>
+public readonly record struct DealtOutcome(int Seat, int[]? Faces, BonusCardType Card)
+{
+    public bool IsThrow => Faces != null;
+}
+
+/// <summary>
+/// A room's chance: the outcomes it dealt that no stored game holds yet, in the order it dealt them, and the
+/// set-up seed it last gave each actor. Everything is drawn at the moment it is asked for from the system's
+/// cryptographic generator, so nothing the players see tells them the next outcome. Held by the room's grain
+/// alone; a room that reloads starts with none pending.
+/// </summary>
+public sealed class RoomChance(Func<int, int>? uniform = null)
+{
+    private readonly Func<int, int> uniform = uniform ?? RandomNumberGenerator.GetInt32;
+    private readonly List<DealtOutcome> pending = [];
+    private readonly Dictionary<int, int> setupSeeds = [];
+    private int staged;
+    private bool clearStaged;
+
+    /// <summary>Dealt, and not yet in the room's stored game.</summary>
+    public IReadOnlyList<DealtOutcome> Pending => pending;
+
+    public int[] Throw(int seat)
+    {
+        var faces = new[] { face(), face() };
+        pending.Add(new DealtOutcome(seat, faces, BonusCardType.NoType));
+        return faces;
+    }
+
+    /// <summary>One of the cards left, each as likely as the others; NoType when none is left.</summary>
+    public BonusCardType Draw(int seat, List<BonusCardType> left)
+    {
+        foreach (var dealt in pending.Where(o => !o.IsThrow)) left.Remove(dealt.Card);
+        var card = left.Count == 0 ? BonusCardType.NoType : left[uniform(left.Count)];
+        pending.Add(new DealtOutcome(seat, null, card));
+        return card;
+    }
+
+    public int DealSetup(int actor) => setupSeeds[actor] = uniform(int.MaxValue);
+
+    public int? SetupSeedOf(int actor) => setupSeeds.TryGetValue(actor, out var seed) ? seed : null;
+
+    /// <summary>What an accepted write takes off once it is stored: the first outcomes it holds, or everything at a new game's start.</summary>
+    public void Stage(int consumed, bool newGame = false) => (staged, clearStaged) = (consumed, newGame);
+
+    /// <summary>The write checked last was stored.</summary>
+    public void Commit()
+    {
+        if (clearStaged)
+        {
+            pending.Clear();
+            setupSeeds.Clear();
+        }
+        else pending.RemoveRange(0, Math.Min(staged, pending.Count));
+        Stage(0);
+    }
+
+    private int face() => Dice.MinSingleDiceValue + uniform(Dice.MaxSingleDiceValue);
+}
