@@ -11,12 +11,23 @@ public sealed partial class RoomGrain
     {
         var deal = DealRequest.Parser.ParseFrom(request);
         var asker = member(caller);
+        if (asker != null && deal.Ticket.Length > 0 && room!.Chance.Repeat(asker.Number, deal.Ticket) is { } again)
+        {
+            var repeated = response(requestId, RoomOperation.Deal, RoomReturnCode.Ok, string.Empty);
+            repeated.Deal = again;
+            await deliver(caller, update(repeated));
+            return;
+        }
         var seat = -1;
         var verdict = asker == null
             ? new RoomRules.Verdict(RoomReturnCode.NotAllowed, "Only members of the room are dealt its chance.")
             : refereed(ChanceDealing.Check(room!, asker, deal, out seat), asker);
         var reply = response(requestId, RoomOperation.Deal, verdict.Code, verdict.Message);
-        if (verdict.Ok) reply.Deal = ChanceDealing.Deal(room!, asker!, deal, seat);
+        if (verdict.Ok)
+        {
+            reply.Deal = ChanceDealing.Deal(room!, asker!, deal, seat);
+            room!.Chance.Remember(asker!.Number, deal.Ticket, reply.Deal);
+        }
         await deliver(caller, update(reply));
     }
 }

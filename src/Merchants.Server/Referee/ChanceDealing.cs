@@ -13,10 +13,12 @@ namespace Merchants.Server.Referee;
 public static class ChanceDealing
 {
     public const int MaxPerRequest = 8;
+    public const int MaxTicketLength = 64;
 
     public static RoomRules.Verdict Check(RoomModel room, RoomActor asker, DealRequest deal, out int seat)
     {
         seat = -1;
+        if (deal.Ticket.Length > MaxTicketLength) return new(RoomReturnCode.InvalidRequest, $"A ticket holds up to {MaxTicketLength} characters.");
         if (deal.Throws is < 0 or > MaxPerRequest || deal.Draws is < 0 or > MaxPerRequest)
             return new(RoomReturnCode.InvalidRequest, $"A deal holds 0 to {MaxPerRequest} throws and 0 to {MaxPerRequest} draws.");
         var game = GameReferee.StoredGameOf(room);

@@ -3,12 +3,6 @@ using Merchants.Model;
 
 namespace Merchants.Server.Referee;
 
-/// <summary>One throw of the two dice or one card drawn from the deck, as the room dealt it to a seat.</summary>
-public readonly record struct DealtOutcome(int Seat, int[]? Faces, BonusCardType Card)
-{
-    public bool IsThrow => Faces != null;
-}
-
 /// <summary>
 /// A room's chance: the outcomes it dealt that no stored game holds yet, in the order it dealt them, and the
 /// set-up seed it last gave each actor. Everything is drawn at the moment it is asked for from the system's
@@ -20,6 +14,7 @@ public sealed class RoomChance(Func<int, int>? uniform = null)
     private readonly Func<int, int> uniform = uniform ?? RandomNumberGenerator.GetInt32;
     private readonly List<DealtOutcome> pending = [];
     private readonly Dictionary<int, int> setupSeeds = [];
+    private readonly Dictionary<int, (string Ticket, Protocol.DealReply Reply)> lastDeals = [];
     private int staged;
     private bool clearStaged;
 
@@ -45,6 +40,15 @@ public sealed class RoomChance(Func<int, int>? uniform = null)
     public int DealSetup(int actor) => setupSeeds[actor] = uniform(int.MaxValue);
 
     public int? SetupSeedOf(int actor) => setupSeeds.TryGetValue(actor, out var seed) ? seed : null;
+
+    /// <summary>The reply the actor's last deal got, when he asks again with its ticket.</summary>
+    public Protocol.DealReply? Repeat(int actor, string ticket) =>
+        lastDeals.TryGetValue(actor, out var last) && last.Ticket == ticket ? last.Reply : null;
+
+    public void Remember(int actor, string ticket, Protocol.DealReply reply)
+    {
+        if (ticket.Length > 0) lastDeals[actor] = (ticket, reply);
+    }
 
     /// <summary>What an accepted write takes off once it is stored: the first outcomes it holds, or everything at a new game's start.</summary>
     public void Stage(int consumed, bool newGame = false) => (staged, clearStaged) = (consumed, newGame);
