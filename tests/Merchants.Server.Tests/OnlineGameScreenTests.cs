@@ -176,8 +176,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
     private void playOtherTurnAndWatchItMoveByMove(GameScreenInput input, int remote)
     {
         var turn = Merchants.AI.AIPlainTurn.Build(otherGame) ?? throw new InvalidOperationException("no plain turn");
-        var failure = Merchants.AI.AITurnReplay.PlayAndEnd(otherGame, turn);
-        Assert.Null(failure);
+        other.PlayDealt(turn);
         var sent = otherGame.GetGameHistory()[^2];
         Assert.True(other.Traffic.SendPlayerTurnInfo(sent));
         var counts = new List<int>();

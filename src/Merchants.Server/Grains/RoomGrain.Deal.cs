@@ -6,6 +6,8 @@ namespace Merchants.Server.Grains;
 
 public sealed partial class RoomGrain
 {
+    private RoomModel? dealing;
+
     /// <summary>Dealt now, recorded before the asker hears it; a refusal deals nothing.</summary>
     public async Task Deal(Caller caller, long requestId, byte[] request)
     {
@@ -25,6 +27,11 @@ public sealed partial class RoomGrain
         var reply = response(requestId, RoomOperation.Deal, verdict.Code, verdict.Message);
         if (verdict.Ok)
         {
+            if (dealing != room)
+            {
+                room!.Chance.DrawWith(ServiceProvider.GetRequiredService<RoomDice>().ForRoom(name));
+                dealing = room;
+            }
             reply.Deal = ChanceDealing.Deal(room!, asker!, deal, seat);
             room!.Chance.Remember(asker!.Number, deal.Ticket, reply.Deal);
         }

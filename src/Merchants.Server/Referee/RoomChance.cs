@@ -9,14 +9,17 @@ namespace Merchants.Server.Referee;
 /// cryptographic generator, so nothing the players see tells them the next outcome. Held by the room's grain
 /// alone; a room that reloads starts with none pending.
 /// </summary>
-public sealed class RoomChance(Func<int, int>? uniform = null)
+public sealed class RoomChance
 {
-    private readonly Func<int, int> uniform = uniform ?? RandomNumberGenerator.GetInt32;
+    private Func<int, int> uniform = RandomNumberGenerator.GetInt32;
     private readonly List<DealtOutcome> pending = [];
     private readonly Dictionary<int, int> setupSeeds = [];
     private readonly Dictionary<int, (string Ticket, Protocol.DealReply Reply)> lastDeals = [];
     private int staged;
     private bool clearStaged;
+
+    /// <summary>The room's own generator, in place of the system's.</summary>
+    public void DrawWith(Func<int, int> generator) => uniform = generator;
 
     /// <summary>Dealt, and not yet in the room's stored game.</summary>
     public IReadOnlyList<DealtOutcome> Pending => pending;
@@ -32,6 +35,8 @@ public sealed class RoomChance(Func<int, int>? uniform = null)
     public BonusCardType Draw(int seat, List<BonusCardType> left)
     {
         foreach (var dealt in pending.Where(o => !o.IsThrow)) left.Remove(dealt.Card);
+        // By kind, so the order the stored game lists its deck in counts for nothing.
+        left.Sort();
         var card = left.Count == 0 ? BonusCardType.NoType : left[uniform(left.Count)];
         pending.Add(new DealtOutcome(seat, null, card));
         return card;
