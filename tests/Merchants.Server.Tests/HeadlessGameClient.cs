@@ -86,23 +86,16 @@ public sealed class HeadlessGameClient : IDisposable
 
     public void Service() => Client.Service();
 
-    /// <summary>
-    /// Plays a planned turn on <see cref="Game"/> as the game screen does online: each move that throws or draws
-    /// first asks the room, and is made with what it dealt. Once a dealt outcome leaves the plan behind, the rules'
-    /// skips, else their first legal moves, finish the turn. The turn is ended, not sent.
-    /// </summary>
-    public void PlayDealt(ComplexPlayerTurnInfo plan)
-    {
-        var game = Game!;
-        foreach (var move in plan.Moves ?? [])
-            if (move.Action is { } action && !makeDealt(game, action)) break;
-        for (var step = 0; step < 200 && game.ExpectedAction != PlayerActionType.NoType; step++)
+    /// <summary>Plays a planned turn on <see cref="Game"/> with the room's throws and draws, as the game screen does online; the turn is ended, not sent.</summary>
+    public void PlayDealt(ComplexPlayerTurnInfo plan) =>
+        OnlineTurns.PlayDealt(Game!, plan, (throws, draws) =>
         {
-            var legal = LegalActions.Enumerate(game);
-            if ((legal.FirstOrDefault(candidate => candidate.Skip) ?? legal.FirstOrDefault()) is not { } next || !makeDealt(game, next)) break;
-        }
-        if (!game.EndTurn()) throw new InvalidOperationException("the turn did not end while " + game.ExpectedAction + " is owed");
-    }
+            // The room draws from its stored game's deck: what this turn did so far is stored first.
+            if (draws > 0) Traffic.SaveGameRemote(false);
+            var deal = Deal(throws, draws);
+            if (!deal.Dealt) throw new InvalidOperationException("the room refused the deal: " + deal.Message);
+            return (deal.Throws, deal.Cards);
+        });
 
     /// <summary>The room's deal for this seat's move, waited for on the test's thread.</summary>
     public ChanceDeal Deal(int throws, int draws)
@@ -118,21 +111,6 @@ public sealed class HeadlessGameClient : IDisposable
         return deal;
     }
 
-    private bool makeDealt(GameState game, PlayerAction action)
-    {
-        var (throws, draws) = game.ChanceNeededBy(action);
-        if (throws + draws > 0)
-        {
-            // The room draws from its stored game's deck: what this turn did so far is stored first.
-            if (draws > 0) Traffic.SaveGameRemote(false);
-            var deal = Deal(throws, draws);
-            if (!deal.Dealt) throw new InvalidOperationException("the room refused the deal: " + deal.Message);
-            var chance = new DealtChance();
-            chance.Add(deal.Throws, deal.Cards);
-            game.Chance = chance;
-        }
-        return game.MakePlayerAction(action.GetCopy()).Success;
-    }
 
     public void Dispose() => Client.Disconnect();
 }

@@ -22,7 +22,73 @@ public sealed class OnlineTurns
         Stored.Add(StoredGame.Encode(Game));
     }
 
+    /// <summary>The game its room deals: the seats in colour order shuffled by the room's set-up seed, and the set-up dealt with it.</summary>
+    public static OnlineTurns Dealt(int players, int setupSeed) => new(players, setupSeed, dealt: true);
+
+    private OnlineTurns(int players, int setupSeed, bool dealt)
+    {
+        var data = new NewGameData
+        {
+            MultiplayerGame = true,
+            BoardSetup = BoardSetupType.ShortPaths,
+            PlayersData = [.. Enumerable.Range(0, players).Select(i => new NewGameData.PlayerData($"Player {i + 1}", colours[i], PlayerType.Human))],
+        };
+        if (dealt) data.DealFromSeed(setupSeed);
+        Game = GameState.CreateDetached(data);
+        Stored.Add(StoredGame.Encode(Game));
+    }
+
     public GameState Game { get; }
+
+    /// <summary>
+    /// Plays the next turn by its plain plan, or by the easy computer's with <paramref name="searched"/>, with the
+    /// throws and draws <paramref name="deal"/> gets from the room, and stores it.
+    /// </summary>
+    public byte[] PlayDealtTurn(Func<int, int, (List<int[]> Throws, List<BonusCardType> Cards)> deal, bool searched = false)
+    {
+        var mover = Game.CurrentPlayerInRound!.ID;
+        PlayDealt(Game, (searched ? easyTurn(Game) : null) ?? AIPlainTurn.Build(Game) ?? throw new InvalidOperationException("no plain turn"), deal);
+        (LastTurn, LastMover) = (Game.GetGameHistory()[^2], mover);
+        Stored.Add(StoredGame.Encode(Game));
+        return Stored[^1];
+    }
+
+    private static ComplexPlayerTurnInfo? easyTurn(GameState game)
+    {
+        var copy = new GameState(game);
+        copy.Players[game.CurrentPlayer!.ID].SetPlayerType(PlayerType.AIEasy);
+        return AITurnSearches.Search(copy, null)();
+    }
+
+    /// <summary>
+    /// Plays a planned turn as an online game does: each move that throws or draws first gets what it takes from
+    /// <paramref name="deal"/> (the room), and is made with that. Once a dealt outcome leaves the plan behind, the
+    /// rules' skips, else their first legal moves, finish the turn, which is then ended.
+    /// </summary>
+    public static void PlayDealt(GameState game, ComplexPlayerTurnInfo plan, Func<int, int, (List<int[]> Throws, List<BonusCardType> Cards)> deal)
+    {
+        bool make(PlayerAction action)
+        {
+            var (throws, draws) = game.ChanceNeededBy(action);
+            if (throws + draws > 0)
+            {
+                var (dealtThrows, dealtCards) = deal(throws, draws);
+                var chance = new DealtChance();
+                chance.Add(dealtThrows, dealtCards);
+                game.Chance = chance;
+            }
+            return game.MakePlayerAction(action.GetCopy()).Success;
+        }
+
+        foreach (var move in plan.Moves ?? [])
+            if (move.Action is { } action && !make(action)) break;
+        for (var step = 0; step < 200 && game.ExpectedAction != PlayerActionType.NoType; step++)
+        {
+            var legal = LegalActions.Enumerate(game);
+            if ((legal.FirstOrDefault(candidate => candidate.Skip) ?? legal.FirstOrDefault()) is not { } next || !make(next)) break;
+        }
+        if (!game.EndTurn()) throw new InvalidOperationException("the turn did not end while " + game.ExpectedAction + " is owed");
+    }
 
     /// <summary>The stored game at the start and after every turn played.</summary>
     public List<byte[]> Stored { get; } = [];

@@ -1,0 +1,93 @@
+using Google.Protobuf;
+using Merchants.Model;
+using Merchants.Protocol;
+using Merchants.Server.Referee;
+using static Merchants.Server.Tests.ScriptedRoomClient;
+
+namespace Merchants.Server.Tests;
+
+/// <summary>The room deals an online game's chance, and its referee takes a stored game only with what it dealt.</summary>
+[Collection("Global")]
+public sealed class RoomChanceTests : GlobalTest
+{
+    private static TypedValue Bytes(byte[] value) => new() { BytesValue = ByteString.CopyFrom(value) };
+
+    private static RoomRequest deal(int throws, int draws = 0, bool setup = false) => new() { Deal = new DealRequest { Throws = throws, Draws = draws, Setup = setup } };
+
+    [Fact]
+    public async Task The_room_deals_the_set_up_and_every_throw_to_the_seat_on_turn_only_and_takes_a_game_only_with_its_dice()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await using var first = await SignIn(server);
+        await using var second = await SignIn(server);
+        var room = "room_" + Guid.NewGuid().ToString("N");
+        Assert.Equal(0, (await first.Create(room, 2, Map(("pc0", Int(0)), ("pc1", Int(0)), ("aic", Int(0))))).ReturnCode);
+        Assert.Equal(0, (await second.Join(room)).ReturnCode);
+        var clients = new[] { first, second };
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal(0, (await clients[i].Set(Map(("pc" + i, Int(i + 1))))).ReturnCode);
+            Assert.Equal(0, (await clients[i].Set(Map(("r" + (i + 1), Bool(true))))).ReturnCode);
+        }
+        // Before a game there is nothing to throw.
+        Assert.Equal((int)RoomReturnCode.NotAllowed, (await first.Send(deal(1))).ReturnCode);
+
+        var seed = (await first.Send(deal(0, setup: true))).Deal.SetupSeed;
+        ValueMap start(OnlineTurns dealt)
+        {
+            int at(int colour) => dealt.Game.Players.ToList().FindIndex(p => (int)p.PlayerColor == colour);
+            return Map(("i1", Int(at(0))), ("i2", Int(at(1))), ("gs", Bool(true)), ("l", Bytes(dealt.Stored[0])));
+        }
+        // A game its starter dealt himself, however fresh, is not the room's.
+        Assert.Equal((int)RoomReturnCode.NotAllowed, (await first.Set(start(OnlineTurns.Dealt(2, unchecked(seed + 1))))).ReturnCode);
+        var play = OnlineTurns.Dealt(2, seed);
+        Assert.Equal(0, (await first.Set(start(play))).ReturnCode);
+
+        var forgedAndRefused = 0;
+        for (var turn = 0; turn < 40 && forgedAndRefused == 0; turn++)
+        {
+            var onTurn = play.Game.CurrentPlayerInRound!.ID;
+            var (mover, watcher) = (int)play.Game.Players[onTurn].PlayerColor == 0 ? (first, second) : (second, first);
+            // Only the mover is dealt his throws, and only at the moment he makes them.
+            Assert.Equal((int)RoomReturnCode.NotAllowed, (await watcher.Send(deal(1))).ReturnCode);
+            var threw = false;
+            play.PlayDealtTurn((throws, draws) =>
+            {
+                var reply = Task.Run(() => mover.Send(deal(throws, draws))).GetAwaiter().GetResult();
+                Assert.Equal(0, reply.ReturnCode);
+                threw |= throws > 0;
+                var faces = reply.Deal.Faces;
+                return ([.. Enumerable.Range(0, faces.Count / 2).Select(k => new[] { faces[2 * k], faces[2 * k + 1] })], [.. reply.Deal.Cards.Select(c => (BonusCardType)c)]);
+            }, searched: true);
+            if (threw)
+            {
+                // The same turn with other faces on one of its throws, as a client that picks its own dice would store it.
+                var forged = OnlineTurns.Forged(play.Stored[^1], g => otherFaces(OnlineTurns.TurnLog(g)[^1]));
+                var refusal = await mover.Set(Map(("l", Bytes(forged))));
+                Assert.Equal((int)RoomReturnCode.NotAllowed, refusal.ReturnCode);
+                Assert.Contains("refused by the rules", refusal.DebugMessage, StringComparison.Ordinal);
+                forgedAndRefused++;
+            }
+            Assert.Equal(0, (await mover.Set(Map(("l", Bytes(play.Stored[^1]))))).ReturnCode);
+        }
+        Assert.Equal(1, forgedAndRefused);
+
+        // A throw once asked for is the mover's: a turn that leaves it out is refused.
+        var next = play.Game.CurrentPlayerInRound!.ID;
+        var moverNow = (int)play.Game.Players[next].PlayerColor == 0 ? first : second;
+        var asked = await moverNow.Send(deal(1));
+        Assert.Equal(0, asked.ReturnCode);
+        int[] unlike = [asked.Deal.Faces[0] % 6 + 1, asked.Deal.Faces[1]];
+        play.PlayDealtTurn((throws, draws) => ([.. Enumerable.Repeat(unlike, throws)], [.. Enumerable.Repeat(BonusCardType.NoType, draws)]), searched: true);
+        Assert.Equal((int)RoomReturnCode.NotAllowed, (await moverNow.Set(Map(("l", Bytes(play.Stored[^1]))))).ReturnCode);
+    }
+
+    private static void otherFaces(ComplexPlayerTurnInfo turn)
+    {
+        var move = turn.Moves!.First(m => m.ActionResult?.DiceResults is { Count: > 0 } && m.Action is PlaceTileActionPlayerAction or AbilityTileActionPlayerAction { DiceIndex: -1 } or { ActionType: PlayerActionType.RepositionEncounteredNPC });
+        var throws = move.ActionResult!.GetDiceResultsCopy()!;
+        throws[0] = [throws[0][0] % 6 + 1, throws[0][1]];
+        move.ActionResult!.DiceResults = throws;
+    }
+}
