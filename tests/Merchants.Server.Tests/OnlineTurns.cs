@@ -60,34 +60,9 @@ public sealed class OnlineTurns
         return AITurnSearches.Search(copy, null)();
     }
 
-    /// <summary>
-    /// Plays a planned turn as an online game does: each move that throws or draws first gets what it takes from
-    /// <paramref name="deal"/> (the room), and is made with that. Once a dealt outcome leaves the plan behind, the
-    /// rules' skips, else their first legal moves, finish the turn, which is then ended.
-    /// </summary>
     public static void PlayDealt(GameState game, ComplexPlayerTurnInfo plan, Func<int, int, (List<int[]> Throws, List<BonusCardType> Cards)> deal)
     {
-        bool make(PlayerAction action)
-        {
-            var (throws, draws) = game.ChanceNeededBy(action);
-            if (throws + draws > 0)
-            {
-                var (dealtThrows, dealtCards) = deal(throws, draws);
-                var chance = new DealtChance();
-                chance.Add(dealtThrows, dealtCards);
-                game.Chance = chance;
-            }
-            return game.MakePlayerAction(action.GetCopy()).Success;
-        }
-
-        foreach (var move in plan.Moves ?? [])
-            if (move.Action is { } action && !make(action)) break;
-        for (var step = 0; step < 200 && game.ExpectedAction != PlayerActionType.NoType; step++)
-        {
-            var legal = LegalActions.Enumerate(game);
-            if ((legal.FirstOrDefault(candidate => candidate.Skip) ?? legal.FirstOrDefault()) is not { } next || !make(next)) break;
-        }
-        if (!game.EndTurn()) throw new InvalidOperationException("the turn did not end while " + game.ExpectedAction + " is owed");
+        if (AITurnReplay.PlayDealtAndEnd(game, plan, deal) is { } failure) throw new InvalidOperationException(failure);
     }
 
     /// <summary>The stored game at the start and after every turn played.</summary>

@@ -59,7 +59,18 @@ public static class GameReplay
             if (grown >= 0) yield return grown;
             yield break;
         }
-        for (var k = 0; k <= Math.Min(full, next.LoggedTurnsCount); k++) yield return k;
+        // The count the rounds and seats on turn point to first: almost always the right one, so one replay does.
+        var most = Math.Min(full, next.LoggedTurnsCount);
+        var likely = Math.Clamp(turnsBetween(previous, next), 0, most);
+        yield return likely;
+        for (var k = 0; k <= most; k++)
+            if (k != likely) yield return k;
+    }
+
+    private static int turnsBetween(GameState previous, GameState next)
+    {
+        int position(GameState game) => game.CurrentPlayerInRound is { } onTurn ? game.GetPlayersInTurnOrder().FindIndex(p => p.ID == onTurn.ID) : 0;
+        return (next.RoundNumber - previous.RoundNumber) * next.NumberOfPlayers + position(next) - position(previous);
     }
 
     private static string? replay(GameState previous, GameState next, int finished, string target, RecordedChance? chance)
