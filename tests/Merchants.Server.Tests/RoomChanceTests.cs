@@ -83,6 +83,30 @@ public sealed class RoomChanceTests : GlobalTest
         Assert.Equal((int)RoomReturnCode.NotAllowed, (await moverNow.Set(Map(("l", Bytes(play.Stored[^1]))))).ReturnCode);
     }
 
+    [Fact]
+    public async Task A_throw_asked_while_the_connection_is_down_waits_for_it_and_is_dealt_once_the_mover_is_back_in_the_room()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        using var a = await HeadlessGameClient.SignIn(server);
+        using var b = await HeadlessGameClient.SignIn(server);
+        void until(Func<bool> condition, string what) => OnlineGameTests.Until(server, [a, b], condition, what);
+        until(() => a.Client.InLobby && b.Client.InLobby, "both in the lobby");
+        var room = OnlineGameTests.Started(server, a, b, "Waiting");
+        var mover = a.Queries.IsLocalPlayerTurn() ? a : b;
+
+        mover.Client.Disconnect();
+        var deal = mover.Client.Deal(1, 0);
+        await mover.Reconnect(server);
+        until(() => mover.Client.InLobby, "the mover back in the lobby");
+        Assert.False(deal.Done);
+        Assert.True(mover.Seats.JoinToRoom(room));
+        until(() => deal.Done, "the throw once the mover is back in the room");
+
+        Assert.True(deal.Dealt, deal.Message);
+        Assert.All(Assert.Single(deal.Throws), face => Assert.InRange(face, 1, 6));
+    }
+
     private static void otherFaces(ComplexPlayerTurnInfo turn)
     {
         var move = turn.Moves!.First(m => m.ActionResult?.DiceResults is { Count: > 0 } && m.Action is PlaceTileActionPlayerAction or AbilityTileActionPlayerAction { DiceIndex: -1 } or { ActionType: PlayerActionType.RepositionEncounteredNPC });
