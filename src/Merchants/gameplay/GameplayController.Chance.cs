@@ -32,12 +32,12 @@ public sealed partial class GameplayController
         tasks.Start(afterDeal(deal, then));
     }
 
-    /// <summary>A waiting task's form: done at once in a local game or for a move that takes no chance.</summary>
-    private IEnumerator dealtFor(PlayerAction? move)
-    {
-        if (gameState is not { MultiplayerGame: true } game || askRoom(game, move) is not { } deal) yield break;
-        yield return afterDeal(deal, null);
-    }
+    /// <summary>
+    /// A waiting task's form: the wait for the room's deal of the move, or null, so a local game or a move that
+    /// takes no chance goes on in the same frame.
+    /// </summary>
+    private IEnumerator? dealtFor(PlayerAction? move) =>
+        gameState is { MultiplayerGame: true } game && askRoom(game, move) is { } deal ? afterDeal(deal, null) : null;
 
     private ChanceDeal? askRoom(GameState game, PlayerAction? move)
     {

@@ -299,7 +299,7 @@ public sealed partial class GameplayController
         var expected = gameState?.ExpectedAction ?? PlayerActionType.NoType;
         DebugLogger.Log("Expected action: " + expected);
         if (expected != PlayerActionType.RepositionEncounteredNPC || gameState?.CurrentPlayer is not { } player) yield break;
-        yield return dealtFor(new PlayerAction(player.ID, PlayerActionType.RepositionEncounteredNPC));
+        if (dealtFor(new PlayerAction(player.ID, PlayerActionType.RepositionEncounteredNPC)) is { } dealt) yield return dealt;
         if (makeRepositionAction(null)) yield return Wait.Seconds(0.5);
     }
 

@@ -354,7 +354,7 @@ public sealed partial class GameplayController
         if (gameState is not { } game) yield break;
         var second = game.ExpectedAction == PlayerActionType.DrawBonusCard;
         if (!second && !makeCaravansaryPlaceTileAction(null)) yield break;
-        if (game.CurrentPlayer is { } player) yield return dealtFor(drawAction(player, fromCaravansary));
+        if (game.CurrentPlayer is { } player && dealtFor(drawAction(player, fromCaravansary)) is { } dealt) yield return dealt;
         var card = makeDrawBonusCardAction(fromCaravansary, null);
         if (card == BonusCardType.NoType) yield break;
         if (!fromCaravansary) yield return views.CaravansaryOverlay.AddCardAnimation(card);

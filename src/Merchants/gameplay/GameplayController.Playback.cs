@@ -124,9 +124,9 @@ public sealed partial class GameplayController
                 var move = moves[index];
                 var action = move.Action;
                 if (action is null) continue;
-                if (dealsHere && game.ChanceNeededBy(action) is not (0, 0))
+                if (dealsHere && dealtFor(action) is { } dealt)
                 {
-                    yield return dealtFor(action);
+                    yield return dealt;
                     move = new MoveInfo(action, null);
                 }
                 var nextType = index + 1 < moves.Count ? moves[index + 1].Action?.ActionType ?? PlayerActionType.NoType : PlayerActionType.NoType;
@@ -221,7 +221,7 @@ public sealed partial class GameplayController
             var legal = LegalActions.Enumerate(game);
             var action = legal.FirstOrDefault(candidate => candidate.Skip) ?? legal.FirstOrDefault();
             if (action is null) yield break;
-            yield return dealtFor(action);
+            if (dealtFor(action) is { } dealt) yield return dealt;
             if (!game.MakePlayerAction(action).Success) yield break;
             DebugLogger.LogWarning("The computer turn was finished with " + action.ActionType + (action.Skip ? " skipped" : ""));
         }
