@@ -107,6 +107,66 @@ public sealed class RoomChanceTests : GlobalTest
         Assert.All(Assert.Single(deal.Throws), face => Assert.InRange(face, 1, 6));
     }
 
+    public static TheoryData<string, string?> RecordChanges => new()
+    {
+        { "as dealt", null },
+        { "another face on a throw", "is refused by the rules" },
+        { "another card drawn", "" },
+        { "the last outcome not dealt", "the room did not deal" },
+        { "an outcome dealt to another seat", "dealt to another seat" },
+        { "one more outcome dealt to the mover", "leave out a" },
+    };
+
+    /// <summary>The referee's replay throws and draws the room's record of the turn, in order, and nothing else.</summary>
+    [Theory]
+    [MemberData(nameof(RecordChanges))]
+    public void A_turn_is_taken_only_with_the_outcomes_the_room_dealt_it(string change, string? rule)
+    {
+        var play = OnlineTurns.Dealt(2, 11);
+        var room = new Random(11);
+        List<DealtOutcome> record = [];
+        Merchants.AI.AIDice.RepeatableSeed = 11;
+        for (var turn = 0; !(record.Any(o => o.IsThrow) && record.Any(o => !o.IsThrow && o.Card != BonusCardType.NoType)); turn++)
+        {
+            Assert.True(turn < 60, "no turn both threw and drew");
+            var seat = play.Game.CurrentPlayerInRound!.ID;
+            record = [];
+            play.PlayDealtTurn((throws, draws) =>
+            {
+                List<int[]> faces = [.. Enumerable.Range(0, throws).Select(_ => new[] { room.Next(1, 7), room.Next(1, 7) })];
+                var left = play.Game.GetDeckCards();
+                List<BonusCardType> cards = [.. Enumerable.Range(0, draws).Select(_ => left[room.Next(left.Count)])];
+                record.AddRange(faces.Select(f => new DealtOutcome(seat, f, BonusCardType.NoType)));
+                record.AddRange(cards.Select(c => new DealtOutcome(seat, null, c)));
+                return (faces, cards);
+            }, searched: true);
+        }
+        var mover = record[0].Seat;
+        var changed = change switch
+        {
+            "another face on a throw" => record.Select((o, i) => i == record.FindIndex(r => r.IsThrow) ? o with { Faces = [o.Faces![0] % 6 + 1, o.Faces[1]] } : o).ToList(),
+            "another card drawn" => record.Select((o, i) => i == record.FindIndex(r => !r.IsThrow && r.Card != BonusCardType.NoType)
+                ? o with { Card = o.Card == BonusCardType.Take5Lira ? BonusCardType.GainBasicGood : BonusCardType.Take5Lira } : o).ToList(),
+            "the last outcome not dealt" => record[..^1],
+            "an outcome dealt to another seat" => [.. record[..^1], record[^1] with { Seat = 1 - mover }],
+            "one more outcome dealt to the mover" => [.. record, new DealtOutcome(mover, [3, 4], BonusCardType.NoType)],
+            _ => record,
+        };
+
+        var refusal = GameReplay.Follows(OnlineTurns.Decode(play.Stored[^2]), OnlineTurns.Decode(play.Stored[^1]), changed, out var consumed);
+
+        if (rule == null)
+        {
+            Assert.Null(refusal);
+            Assert.Equal(record.Count, consumed);
+        }
+        else
+        {
+            Assert.NotNull(refusal);
+            Assert.Contains(rule, refusal, StringComparison.Ordinal);
+        }
+    }
+
     private static void otherFaces(ComplexPlayerTurnInfo turn)
     {
         var move = turn.Moves!.First(m => m.ActionResult?.DiceResults is { Count: > 0 } && m.Action is PlaceTileActionPlayerAction or AbilityTileActionPlayerAction { DiceIndex: -1 } or { ActionType: PlayerActionType.RepositionEncounteredNPC });
