@@ -63,6 +63,8 @@ public sealed partial class GameplayController
             yield break;
         }
         dealtChance.Add(deal.Throws, deal.Cards);
+        // The game may have been loaded again meanwhile; the move still throws only what the room dealt.
+        if (gameState is { } game) game.Chance = dealtChance;
         then?.Invoke();
     }
 }
