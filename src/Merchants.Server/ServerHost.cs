@@ -129,6 +129,7 @@ public sealed class ServerHost
         // ---- Rooms: the room connection, its hooks and its grains ----
         services.AddSingleton<Rooms.ConnectionRegistry>();
         services.AddSingleton<Rooms.RoomStore>();
+        services.AddSingleton<Grains.LobbyHub>();
         services.AddSingleton<Referee.StatisticsStore>();
         services.AddSingleton<Hooks.HookRegistry>();
         services.AddGrpc().AddServiceOptions<Rooms.RoomService>(room => room.MaxReceiveMessageSize = Rooms.RoomLimits.MaxMessageBytes);
@@ -147,6 +148,8 @@ public sealed class ServerHost
 
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => useCluster(silo, settings.Cluster));
+        // After the silo's own start: the hub subscribes to the lobby grain.
+        services.AddHostedService(sp => sp.GetRequiredService<Grains.LobbyHub>());
 
         var app = builder.Build();
         app.UseRateLimiter();
