@@ -42,6 +42,7 @@ public sealed class ServerHost
         var builder = WebApplication.CreateBuilder(args);
         configure?.Invoke(builder);
         var settings = new ServerSettings();
+        if (Hosting.SettingsCatalogue.Unreadable(builder.Configuration).FirstOrDefault() is { } unreadable) throw new SettingsException(unreadable);
         try
         {
             builder.Configuration.Bind(settings);
@@ -52,7 +53,14 @@ public sealed class ServerHost
         }
         if (settings.Problems().FirstOrDefault() is { } problem) throw new SettingsException(problem);
         var paths = ServerPaths.From(settings);
-        Directory.CreateDirectory(paths.DataFolder);
+        try
+        {
+            Directory.CreateDirectory(paths.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"the data folder {paths.DataFolder} (DataFolder, or MERCHANTS_HOME) cannot be made: {e.Message}");
+        }
 
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
             builder.WebHost.UseUrls(ServerSettings.DefaultUrl);
@@ -73,8 +81,18 @@ public sealed class ServerHost
         // EF logs its first look for the migrations table of a new database as a failed command; real failures throw.
         builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Critical);
         builder.Logging.AddFilter("Grpc.AspNetCore.Server.ServerCallHandler", LogLevel.Warning);
+        Hosting.RepeatLimiter.AddTo(builder.Services);
 
-        var key = new SymmetricSecurityKey(SigningKey.Load(settings, paths.DataFolder));
+        byte[] signingKey;
+        try
+        {
+            signingKey = SigningKey.Load(settings, paths.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"the signing key in {paths.DataFolder} cannot be read or made: {e.Message}");
+        }
+        var key = new SymmetricSecurityKey(signingKey);
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(paths);
