@@ -2,7 +2,7 @@
 # One load run against fresh game services on this machine, then the servers stopped and their folders removed.
 #   bench/process/load-run.sh sqlite   [load options...]   one SQLite process
 #   bench/process/load-run.sh postgres [load options...]   two processes: PostgreSQL data, Redis membership
-# SERVER_DLL picks the server build (another build's Merchants.Server.dll, for a comparison); LOAD_DLL the load tool.
+# KEEP_LOGS=FOLDER keeps the servers' logs there. SERVER_DLL picks the server build (another build's Merchants.Server.dll, for a comparison); LOAD_DLL the load tool.
 # The postgres form needs createdb/dropdb rights and REDIS (host:port of a running Redis). It prints the load report,
 # each process's share of the rooms (from its log) and its peak memory.
 set -euo pipefail
@@ -16,6 +16,7 @@ pids=(); database=""
 cleanup() {
     for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
     for pid in "${pids[@]}"; do wait "$pid" 2>/dev/null || true; done
+    if [ -n "${KEEP_LOGS:-}" ]; then mkdir -p "$KEEP_LOGS"; cp "$work"/server*.log "$KEEP_LOGS"/ 2>/dev/null || true; fi
     if [ -n "$database" ]; then dropdb --if-exists "$database" >/dev/null 2>&1 || true; fi
     rm -rf "$work"
 }
@@ -41,9 +42,16 @@ done
 
 status=0
 dotnet "$load_dll" "${servers[@]}" "$@" || status=$?
-total=0; for n in $(seq 1 "$count"); do c=$(grep -c "created by" "$work/server$n.log" || true); total=$((total + c)); done
+# Rooms made on a process: its "created by" lines, and those its log counted instead of writing.
+made() {
+    local written counted
+    written=$(grep "created by" "$1" | grep -vc "more lines like" || true)
+    counted=$(grep "more lines like.*created by" "$1" | awk '{s += $1} END {print s + 0}')
+    echo $((written + counted))
+}
+total=0; for n in $(seq 1 "$count"); do total=$((total + $(made "$work/server$n.log"))); done
 for n in $(seq 1 "$count"); do
-    c=$(grep -c "created by" "$work/server$n.log" || true)
+    c=$(made "$work/server$n.log")
     echo "process $n: rooms made here $c of $total, log $(wc -c <"$work/server$n.log") bytes, peak $(grep VmHWM /proc/${pids[$((n-1))]}/status 2>/dev/null | awk '{print $2/1024 " MB"}')"
 done
 exit "$status"

@@ -613,7 +613,9 @@ public sealed class LoadRun : IAsyncDisposable
             var tally = room.Run.tally;
             if (!seen.Add((kind, turn))) tally.Duplicated();
             else if (turn < last) tally.OutOfOrder();
-            else tally.Received(Stopwatch.GetElapsedTime(room.SentAt(turn)));
+            else if (room.SentAt(turn) is var sent and > 0) tally.Received(Stopwatch.GetElapsedTime(sent));
+            // A turn heard of before this run sent it (a client that rejoined counts the room's turns anew) is out of order.
+            else tally.OutOfOrder();
             last = Math.Max(last, turn);
         }
     }
