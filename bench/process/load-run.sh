@@ -29,7 +29,7 @@ if [ "$kind" = postgres ]; then
     database="merchants_load_$$"
     createdb "$database"
     key="$(head -c 32 /dev/urandom | base64)"
-    common=(--Database:Provider Postgres --Database:ConnectionString "Host=/var/run/postgresql;Database=$database;Username=$(id -un);Maximum Pool Size=200"
+    common=(--Database:Provider Postgres --Database:ConnectionString "Host=/var/run/postgresql;Database=$database;Username=$(id -un);Maximum Pool Size=40"
         --Cluster:Provider Redis --Cluster:Redis "${REDIS:?set REDIS=host:port}" --Cluster:ClusterId "load-$$" --Tokens:SigningKey "$key")
 fi
 for n in $(seq 1 "$count"); do

@@ -49,6 +49,33 @@ public sealed class LoadRunTests : GlobalTest
         }
     }
 
+    [SkippableFact]
+    public async Task Paced_rooms_over_two_servers_play_every_turn_when_one_server_stops()
+    {
+        EngineLog.Sink = (_, _) => { };
+        var (first, second) = ClusterTests.TwoSilos();
+        await using (first)
+        await using (second)
+        {
+            await first.InitializeAsync();
+            await second.InitializeAsync();
+            var options = new LoadOptions { Rooms = 20, Players = 3, Turns = 6, PaceSeconds = 1, Servers = [first.Address, second.Address], Seconds = 120 };
+            await using var run = new LoadRun(options, TextWriter.Null);
+            var playing = run.RunAsync();
+
+            await Task.WhenAny(run.Playing, playing);
+            await second.DisposeAsync();
+            var report = await playing;
+
+            var output = new StringWriter();
+            report.Print(output);
+            // An event is not stored: one raised as its room's server went may miss a member, and is counted lost.
+            // Every turn is stored, once and in order.
+            Assert.True(report.Finished == 20 && report.Duplicated == 0 && report.OutOfOrder == 0 && report.Refused == 0 && report.Failure == null, output.ToString());
+            Assert.True(report.Renewed > 0, output.ToString());
+        }
+    }
+
     [Fact]
     public async Task A_second_run_signs_in_the_accounts_the_first_one_kept()
     {

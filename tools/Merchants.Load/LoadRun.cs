@@ -340,16 +340,26 @@ public sealed class LoadRun : IAsyncDisposable
         public bool Finished { get; private set; }
 
         private static readonly TimeSpan DeliveryGrace = TimeSpan.FromSeconds(5);
+        private static readonly TimeSpan StallPatience = TimeSpan.FromSeconds(3);
 
         private static int storedTurn(LoadPlayer player) =>
             player.Client.CurrentRoom?.CustomProperties[MultiplayerHelper.GameCurrentRoundNumberKey] is int turn ? turn : 0;
 
         private async Task until(Func<bool> condition, string what, CancellationToken cancel, TimeSpan? wakeEvery = null)
         {
+            var quietSince = DateTime.UtcNow;
             while (true)
             {
                 var next = signal.Next();
                 foreach (var player in Players) player.Client.Service();
+                // A room that came back on another process after a lost one does not know the members who stayed
+                // connected, and sends them nothing: one whose room stored turns he has not heard of rejoins.
+                if (filled && DateTime.UtcNow - quietSince > StallPatience)
+                {
+                    var stored = Players.Max(storedTurn);
+                    foreach (var behind in Players.Where(p => storedTurn(p) < stored && !p.Rejoining)) behind.LostSeat = true;
+                    quietSince = DateTime.UtcNow;
+                }
                 if (Players.FirstOrDefault(p => p.Client.State == ClientState.Disconnected && p.Connected) is { } dropped)
                 {
                     await rejoin(dropped, what, run.runEnds, renew: true);
@@ -364,8 +374,7 @@ public sealed class LoadRun : IAsyncDisposable
                 }
                 if (Refusal != null) throw new LoadFailure($"{Name}: the server refused an operation while waiting for {what} ({Refusal}).");
                 if (condition()) return;
-                if (wakeEvery is { } period) await Task.WhenAny(next, Task.Delay(period, cancel));
-                else await next.WaitAsync(cancel);
+                if (await Task.WhenAny(next, Task.Delay(wakeEvery ?? StallPatience, cancel)) == next) quietSince = DateTime.UtcNow;
                 cancel.ThrowIfCancellationRequested();
             }
         }
