@@ -81,6 +81,8 @@ public sealed class ServerHost
         // EF logs its first look for the migrations table of a new database as a failed command; real failures throw.
         builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Critical);
         builder.Logging.AddFilter("Grpc.AspNetCore.Server.ServerCallHandler", LogLevel.Warning);
+        // Orleans' placement runs through a retry pipeline that logs every attempt at information level: two lines a room.
+        builder.Logging.AddFilter("Polly", LogLevel.Warning);
         Hosting.RepeatLimiter.AddTo(builder.Services);
 
         byte[] signingKey;

@@ -23,6 +23,8 @@ public sealed class LoadRun : IAsyncDisposable
     private readonly LoadTally tally = new();
     // A lost client signs in again within the run's time, not within the wait it was lost in.
     private CancellationToken runEnds;
+    // Set once a client lost its server or a room forgot its members: only then is a quiet room taken as one that forgot.
+    private volatile bool serverLost;
     private readonly TaskCompletionSource turnsBegun = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string runTag = Convert.ToHexString(RandomNumberGenerator.GetBytes(4)).ToLowerInvariant();
 
@@ -192,6 +194,7 @@ public sealed class LoadRun : IAsyncDisposable
             // rejoin, as the game's do.
             if (filled && response.ReturnCode == (int)RoomReturnCode.NotAllowed && response.OpCode is (int)RoomOperation.SetProperties or (int)RoomOperation.RaiseEvent)
             {
+                run.serverLost = true;
                 player.LostSeat = true;
                 return;
             }
@@ -267,8 +270,9 @@ public sealed class LoadRun : IAsyncDisposable
                 if (game.IsCurrentGameEnded) throw new LoadFailure($"The game of room {Name} ended after {turn - 1} turns.");
                 var mover = Players[game.CurrentPlayerInRound!.ID];
                 var previous = turn - 1;
-                // The move's event, or (after a lost server, when an event may not have reached him) the turn the room stored.
-                await until(() => previous == 0 || Movers[previous - 1] == mover || mover.HasMove(previous) || storedTurn(mover) >= previous,
+                // The move's event; or, once a server was lost (an event raised as it went may reach nobody), the turn the
+                // room stored. Not before: the room takes a move only while its stored game is at that move's turn.
+                await until(() => previous == 0 || Movers[previous - 1] == mover || mover.HasMove(previous) || run.serverLost && storedTurn(mover) >= previous,
                     $"move {previous} at actor {mover.Actor}", cancel);
                 var played = AI.AIPlainTurn.Build(game) ?? throw new LoadFailure($"No turn could be built in room {Name}.");
                 if (AI.AITurnReplay.PlayAndEnd(game, played) is { } failure) throw new LoadFailure($"Turn {turn} of room {Name}: {failure}.");
@@ -292,7 +296,7 @@ public sealed class LoadRun : IAsyncDisposable
             await until(() =>
             {
                 if (Players.All(p => p.HasEverythingUpTo(turns))) return true;
-                if (!Players.All(p => storedTurn(p) >= turns)) return false;
+                if (!run.serverLost || !Players.All(p => storedTurn(p) >= turns)) return false;
                 storedEverywhere ??= DateTime.UtcNow;
                 return DateTime.UtcNow - storedEverywhere > DeliveryGrace;
             }, "every delivery of the last turn", cancel, wakeEvery: TimeSpan.FromMilliseconds(250));
@@ -354,7 +358,7 @@ public sealed class LoadRun : IAsyncDisposable
                 foreach (var player in Players) player.Client.Service();
                 // A room that came back on another process after a lost one does not know the members who stayed
                 // connected, and sends them nothing: one whose room stored turns he has not heard of rejoins.
-                if (filled && DateTime.UtcNow - quietSince > StallPatience)
+                if (filled && run.serverLost && DateTime.UtcNow - quietSince > StallPatience)
                 {
                     var stored = Players.Max(storedTurn);
                     foreach (var behind in Players.Where(p => storedTurn(p) < stored && !p.Rejoining)) behind.LostSeat = true;
@@ -541,6 +545,7 @@ public sealed class LoadRun : IAsyncDisposable
         public async Task Renew(CancellationToken cancel)
         {
             Renewals++;
+            room.Run.serverLost = true;
             var channels = room.Run.channels;
             for (var attempt = 1; ; attempt++)
             {

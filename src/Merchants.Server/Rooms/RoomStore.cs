@@ -4,12 +4,13 @@ using Microsoft.EntityFrameworkCore;
 namespace Merchants.Server.Rooms;
 
 /// <summary>
-/// Rooms in the database: each accepted change writes the whole room in one transaction with the next version,
-/// and a write that finds another version than the one it started from fails, so two copies of one room (on
-/// two servers of a cluster) cannot overwrite each other. One writer takes the rooms' writes in turn (SQLite takes
-/// one writer at a time anyway, and a second that finds the file locked backs off in sleeps of its driver's choosing).
+/// Rooms in the database: each accepted change writes the whole room with the next version, and a write that finds
+/// another version than the one it started from fails, so two copies of one room (on two servers of a cluster)
+/// cannot overwrite each other. The rooms' writes that wait together go into one transaction (group commit): one
+/// writer on SQLite, which takes one at a time anyway (a second that finds the file locked backs off in sleeps of
+/// its driver's choosing), a few side by side on PostgreSQL.
 /// </summary>
-public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, ILogger<RoomStore> log) : IDisposable
+public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, ServerSettings settings, ILogger<RoomStore> log) : IDisposable
 {
     public async Task<RoomModel?> Load(string name, CancellationToken cancel)
     {
@@ -22,10 +23,16 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, I
     /// <summary>Rooms' writes waiting for the writer, taken together into one transaction.</summary>
     private readonly System.Threading.Channels.Channel<Write> pending = System.Threading.Channels.Channel.CreateUnbounded<Write>(new() { SingleReader = true });
     private readonly Lock writerGate = new();
-    private Task? writer;
+    private Task[]? writers;
 
     /// <summary>At most this many rooms share one transaction.</summary>
     public const int MaxBatch = 256;
+
+    /// <summary>
+    /// SQLite takes one writer at a time; PostgreSQL writes transactions side by side and flushes those that commit
+    /// together once, so a few writers each take a share of what waits.
+    /// </summary>
+    public static int WritersFor(DatabaseProvider provider) => provider == DatabaseProvider.Postgres ? 8 : 1;
 
     private sealed record Write(RoomModel Room, StoredRoom Stored, long Previous)
     {
@@ -45,13 +52,13 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, I
         room.Version = previous;
         var write = new Write(room, stored, previous);
         pending.Writer.TryWrite(write);
-        lock (writerGate) writer ??= Task.Run(writeAll);
+        lock (writerGate) writers ??= [.. Enumerable.Range(0, WritersFor(settings.Database.Provider)).Select(_ => Task.Run(writeAll))];
         var saved = await write.Done.Task;
         if (saved) room.Version = previous + 1;
         return saved;
     }
 
-    // The one writer: whatever waits when it comes round is one transaction.
+    // A writer: whatever waits when it comes round is one transaction.
     private async Task writeAll()
     {
         var batch = new List<Write>(MaxBatch);
