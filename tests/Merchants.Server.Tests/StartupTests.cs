@@ -82,6 +82,11 @@ public sealed class StartupTests
         Assert.Contains(sink.Written, line => line.StartsWith($"{1000 - RepeatLimiter.LinesPerSpan} more lines like this one", StringComparison.Ordinal));
         log.LogInformation("Room {Room}: the connection is gone", 1001);
         Assert.Equal("Room 1001: the connection is gone", sink.Written[^1]);
+
+        // What is counted when the server stops is told then, whatever is left of the span.
+        for (var i = 0; i < RepeatLimiter.LinesPerSpan + 3; i++) log.LogInformation("Room {Room}: the connection is gone", i);
+        limiter.Flush(all: true);
+        Assert.StartsWith("3 more lines like this one", sink.Written[^1], StringComparison.Ordinal);
     }
 
     private sealed class Lines : ILogger

@@ -63,13 +63,13 @@ public sealed class RepeatLimiter : IDisposable
         }
     }
 
-    /// <summary>Tells the counts of the spans that have ended.</summary>
-    public void Flush()
+    /// <summary>Tells the counts of the spans that have ended; all of them when the server stops.</summary>
+    public void Flush(bool all = false)
     {
         var now = nowMs();
         foreach (var kind in kinds.Values)
             lock (kind)
-                if (kind.Held > 0 && now - kind.SpanStartMs >= Span.TotalMilliseconds) kind.Report();
+                if (kind.Held > 0 && (all || now - kind.SpanStartMs >= Span.TotalMilliseconds)) kind.Report();
     }
 
     public void Dispose() => flusher?.Dispose();
@@ -99,7 +99,12 @@ public sealed class RepeatLimiter : IDisposable
             if (inner is ISupportExternalScope scoped) scoped.SetScopeProvider(scopeProvider);
         }
 
-        public void Dispose() => inner.Dispose();
+        public void Dispose()
+        {
+            // The lines counted but not yet told go out before the console closes.
+            limiter.Flush(all: true);
+            inner.Dispose();
+        }
     }
 
     /// <summary>A logger whose lines pass the limiter first.</summary>
