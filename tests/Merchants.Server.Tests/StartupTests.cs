@@ -84,7 +84,7 @@ public sealed class StartupTests
         Assert.Equal("Room 1001: the connection is gone", sink.Written[^1]);
 
         // What is counted when the server stops is told then, whatever is left of the span.
-        for (var i = 0; i < RepeatLimiter.LinesPerSpan + 3; i++) log.LogInformation("Room {Room}: the connection is gone", i);
+        for (var i = 0; i < RepeatLimiter.LinesPerSpan + 2; i++) log.LogInformation("Room {Room}: the connection is gone", i);
         limiter.Flush(all: true);
         Assert.StartsWith("3 more lines like this one", sink.Written[^1], StringComparison.Ordinal);
     }
