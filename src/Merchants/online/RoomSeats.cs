@@ -20,6 +20,8 @@ public sealed class RoomSeats
     public const string GameClosedKey = "GameClosedKey";
     public const string GameFullKey = "GameFullKey";
     public const string WrongRoomPasswordKey = "WrongRoomPasswordKey";
+    public const string GameLimitKey = "GameLimitKey";
+    public const string RoomRefusedKey = "RoomRefusedKey";
 
     /// <summary>An inactive actor keeps his seat for ever; a room nobody is in stays loaded this long.</summary>
     public const int PlayerTtlMs = int.MaxValue;
@@ -536,9 +538,12 @@ public sealed class RoomSeats
             (int)RoomReturnCode.GameClosed => GameClosedKey,
             (int)RoomReturnCode.GameFull => GameFullKey,
             (int)RoomReturnCode.WrongPassword => WrongRoomPasswordKey,
-            _ => null,
+            (int)RoomReturnCode.GameLimit => GameLimitKey,
+            (int)RoomReturnCode.GameStarted => GameClosedKey,
+            _ => RoomRefusedKey,
         };
-        OnCreateOrJoinToRoomFailed(key is null ? message + " Error Code: " + errorCode : LanguageManager.GetLocalized(key));
+        // The server's sentence is logged by the room client; the player reads the game's own text for its code.
+        OnCreateOrJoinToRoomFailed(LanguageManager.GetLocalized(key));
     }
 
     private static bool[] colorsUsed(List<MultiplayerPlayerInfo> players)
