@@ -42,6 +42,7 @@ public sealed class ServerHost
         var builder = WebApplication.CreateBuilder(args);
         configure?.Invoke(builder);
         var settings = new ServerSettings();
+        if (Hosting.SettingsCatalogue.Unreadable(builder.Configuration).FirstOrDefault() is { } unreadable) throw new SettingsException(unreadable);
         try
         {
             builder.Configuration.Bind(settings);
@@ -52,7 +53,14 @@ public sealed class ServerHost
         }
         if (settings.Problems().FirstOrDefault() is { } problem) throw new SettingsException(problem);
         var paths = ServerPaths.From(settings);
-        Directory.CreateDirectory(paths.DataFolder);
+        try
+        {
+            Directory.CreateDirectory(paths.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"the data folder {paths.DataFolder} (DataFolder, or MERCHANTS_HOME) cannot be made: {e.Message}");
+        }
 
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
             builder.WebHost.UseUrls(ServerSettings.DefaultUrl);
@@ -73,8 +81,20 @@ public sealed class ServerHost
         // EF logs its first look for the migrations table of a new database as a failed command; real failures throw.
         builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Critical);
         builder.Logging.AddFilter("Grpc.AspNetCore.Server.ServerCallHandler", LogLevel.Warning);
+        // Orleans' placement runs through a retry pipeline that logs every attempt at information level: two lines a room.
+        builder.Logging.AddFilter("Polly", LogLevel.Warning);
+        Hosting.RepeatLimiter.AddTo(builder.Services);
 
-        var key = new SymmetricSecurityKey(SigningKey.Load(settings, paths.DataFolder));
+        byte[] signingKey;
+        try
+        {
+            signingKey = SigningKey.Load(settings, paths.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"the signing key in {paths.DataFolder} cannot be read or made: {e.Message}");
+        }
+        var key = new SymmetricSecurityKey(signingKey);
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(paths);
@@ -129,6 +149,7 @@ public sealed class ServerHost
         // ---- Rooms: the room connection, its hooks and its grains ----
         services.AddSingleton<Rooms.ConnectionRegistry>();
         services.AddSingleton<Rooms.RoomStore>();
+        services.AddSingleton<Grains.LobbyHub>();
         services.AddSingleton<Referee.StatisticsStore>();
         services.TryAddSingleton<Referee.RoomDice>();
         services.AddSingleton<Hooks.HookRegistry>();
@@ -148,6 +169,8 @@ public sealed class ServerHost
 
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => useCluster(silo, settings.Cluster));
+        // After the silo's own start: the hub subscribes to the lobby grain.
+        services.AddHostedService(sp => sp.GetRequiredService<Grains.LobbyHub>());
 
         var app = builder.Build();
         app.UseRateLimiter();

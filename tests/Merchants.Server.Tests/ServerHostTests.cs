@@ -80,6 +80,10 @@ public sealed class ServerHostTests
     [InlineData("Tokens:AccessMinutes", "0")]
     [InlineData("Tokens:SigningKey", "not base64!")]
     [InlineData("Cluster:SiloPort", "0")]
+    [InlineData("Tokens:AccessMinutes", "abc")]
+    [InlineData("Cluster:Provider", "Mars")]
+    [InlineData("urls", "http://127.0.0.1:99999")]
+    [InlineData("urls", "nonsense")]
     public void A_setting_that_cannot_be_used_is_named_before_anything_starts(string key, string value)
     {
         var folder = Path.Combine(Path.GetTempPath(), "merchants-settings-" + Guid.NewGuid().ToString("N"));

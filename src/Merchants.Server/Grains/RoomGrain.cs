@@ -13,6 +13,9 @@ namespace Merchants.Server.Grains;
 /// anyone hears of it.
 /// </summary>
 [CollectionAgeLimit(AlwaysActive = true)]
+// Rooms spread over the live processes by their names' hash: the process a room's first player reached would
+// otherwise take most of them.
+[Orleans.Placement.HashBasedPlacement]
 public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistics, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private static readonly PasswordHasher<RoomModel> passwords = new();
@@ -360,17 +363,19 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
 
     private Task<bool> tryDeliver(Caller caller, byte[][] updates) => caller.TryDeliver(updates, log, "Room " + name);
 
+    // Every listing follows a write of the room, so the stored version orders it.
     private void listChanged()
     {
         if (room == null) return;
         var listing = room.Listing();
         listing.Removed = !room.Visible;
-        GrainFactory.GetGrain<ILobbyGrain>(0).Update(listing.ToByteArray(), LobbyClock.Next()).Ignore();
+        GrainFactory.GetGrain<ILobbyGrain>(0).Update(listing.ToByteArray(), ListingOrder.Of(room.CreatedUtc, room.Version, listing.Removed)).Ignore();
     }
 
-    private void unlist()
+    // A removal outranks the listing of the version it removes; the next write of the room lists it again.
+    private void unlist(RoomModel removed)
     {
-        GrainFactory.GetGrain<ILobbyGrain>(0).Update(new LobbyRoom { Name = name, Removed = true }.ToByteArray(), LobbyClock.Next()).Ignore();
+        GrainFactory.GetGrain<ILobbyGrain>(0).Update(new LobbyRoom { Name = name, Removed = true }.ToByteArray(), ListingOrder.Of(removed.CreatedUtc, removed.Version, removed: true)).Ignore();
     }
 
     private void startEmptyTimer(long? ttlMs = null)
@@ -393,7 +398,7 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
     private Task unloadIfEmpty(CancellationToken cancel)
     {
         if (live.Count > 0) return Task.CompletedTask;
-        unlist();
+        if (room != null) unlist(room);
         DeactivateOnIdle();
         return Task.CompletedTask;
     }
@@ -401,8 +406,8 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
     private async Task forget()
     {
         await store.Delete(name);
+        unlist(room!);
         room = null;
-        unlist();
         DeactivateOnIdle();
     }
 
