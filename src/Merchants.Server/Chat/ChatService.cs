@@ -14,7 +14,8 @@ namespace Merchants.Server.Chat;
 /// id and display name at the channel's time, whatever the client put into it. Log lines name accounts and
 /// sizes, never a message's text.
 /// </summary>
-public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRateLimiter limiter, IServiceScopeFactory scopes, ILogger<ChatService> log)
+public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRateLimiter limiter, IServiceScopeFactory scopes, IHostApplicationLifetime lifetime,
+    ILogger<ChatService> log)
     : Protocol.Chat.ChatBase
 {
     /// <summary>The channels a client may subscribe to; any other name is refused rather than made.</summary>
@@ -29,7 +30,8 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
     public override async Task Connect(IAsyncStreamReader<ChatRequest> requests, IServerStreamWriter<ChatEvent> events, ServerCallContext context)
     {
         var accountId = await authenticate(context);
-        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.CancellationToken);
+        // A stopping server ends the stream, so its client reconnects at once and the stop does not wait for it.
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.CancellationToken, lifetime.ApplicationStopping);
         var connection = new ChatSubscriber(() =>
         {
             log.LogWarning("Chat connection of account {AccountId} closed: it reads too slowly", accountId);

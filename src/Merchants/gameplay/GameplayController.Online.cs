@@ -148,34 +148,57 @@ public sealed partial class GameplayController
         if (canMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
     }
 
-    /// <summary>The connection dropped: sign in again and rejoin under the loading pop-up, or say it cannot be done.</summary>
+    /// <summary>The connection dropped: reconnect and rejoin under the "Reconnecting…" notice, or say it cannot be done.</summary>
     private void OnUserDisconnected()
     {
         if (gameState is not { MultiplayerGame: true }) return;
-        tasks.Start(renewAfterDrop());
+        tasks.Start(reconnectAfterDrop());
     }
 
     // The drop is told while the client still counts itself connected; a renewal asked in that moment is refused.
-    private IEnumerator renewAfterDrop()
+    private IEnumerator reconnectAfterDrop()
     {
         yield return null;
-        if (views.MultiplayerHelper.RenewSession(true)) views.LoadingPopUp.ShowLoading();
-        else showConnectErrorPopUpWindow();
+        reconnect();
+    }
+
+    private void reconnect()
+    {
+        if (views.MultiplayerHelper.Reconnect(true)) views.LoadingPopUp.ShowLoading(ReconnectTexts.ReconnectingKey);
+        else showReconnectFailure(ReconnectFailure.SessionEnded);
     }
 
     /// <summary>Back in the room, the game is loaded again from what the room stores, so nothing is lost or made twice.</summary>
     private void OnRenewMultiplayerSessionnResult(bool success, string error)
     {
         if (gameState is not { MultiplayerGame: true }) return;
+        views.LoadingPopUp.Close();
         if (success)
         {
-            views.LoadingPopUp.Close();
             if (!resumeAfterRenewal()) reloadCurrentGame(false);
             return;
         }
         DebugLogger.LogError("The session could not be renewed: " + error);
-        views.LoadingPopUp.Close();
-        showConnectErrorPopUpWindow();
+        showReconnectFailure(views.MultiplayerHelper.LastReconnectFailure);
+    }
+
+    /// <summary>
+    /// Says what failed. While the session holds, Retry reconnects again and Main menu leaves the game, whose seat the
+    /// room keeps; a session the server ended needs the password, so the one button goes to the main menu.
+    /// </summary>
+    private void showReconnectFailure(ReconnectFailure failure)
+    {
+        var message = ReconnectTexts.Message(failure, inGame: true);
+        if (failure == ReconnectFailure.SessionEnded)
+        {
+            views.MessagePopUp.ShowMessage(message, OnCloseConnectErrorPopUpWindow);
+            return;
+        }
+        views.MessagePopUp.ShowMessage(message, retry =>
+        {
+            if (retry) reconnect();
+            else OnCloseConnectErrorPopUpWindow(false);
+        }, ReconnectTexts.MainMenuKey, ReconnectTexts.RetryKey);
     }
 
     /// <summary>

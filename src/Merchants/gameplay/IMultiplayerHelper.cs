@@ -92,4 +92,10 @@ public interface IMultiplayerHelper : IOnlineSeats
 
     /// <summary>Signs in again with the kept session, and rejoins the room when asked; true when the renewal has started.</summary>
     bool RenewSession(bool rejoinToRoom) => false;
+
+    /// <summary>Renews again and again with growing waits until back in (rejoined when asked) or given up; true when under way.</summary>
+    bool Reconnect(bool rejoinToRoom) => false;
+
+    /// <summary>Why the last reconnection gave up.</summary>
+    ReconnectFailure LastReconnectFailure => ReconnectFailure.None;
 }
