@@ -42,7 +42,14 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
 
     public static bool IsInstanceActive => Instance is not null;
 
-    public bool IsSessionRenewing { get; private set; }
+    /// <summary>A renewal is under way, or a reconnection is between its tries.</summary>
+    public bool IsSessionRenewing
+    {
+        get => renewalUnderWay || IsReconnecting;
+        private set => renewalUnderWay = value;
+    }
+
+    private bool renewalUnderWay;
 
     /// <summary>A reconnection is trying, or waiting for its next try.</summary>
     public bool IsReconnecting => reconnection is { IsRunning: true };
