@@ -76,10 +76,13 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         input.Click(input.MoveButton()!);
         input.StepFrames(settleFrames);
         var movesBefore = game.GetCurrentTurnHistory()!.Moves!.Count;
-        await server.RestartAsync();
-        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
-        until(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile, "the renewal under the loading pop-up",
+        // The server stops, stays down while this screen tries to reach it, and starts again on its address.
+        await server.StopAsync();
+        until(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance is { IsVisbile: true, TitleKey: ReconnectTexts.ReconnectingKey }
+            && SessionManager.SessionManagerInstance.ReconnectTries >= 2, "tries under the reconnecting notice while the server is down",
             () => $"connected {helper.IsConnected}, renewing {SessionManager.SessionManagerInstance.IsSessionRenewing}, message {PopUpWindowWithMessage.Instance.IsVisbile} '{PopUpWindowWithMessage.Instance.MessageLabel?.Value}'");
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        await server.StartAgainAsync();
         await other.Reconnect(server);
         until(() => other.Client.InLobby, "the other back in the lobby");
         Assert.True(other.Seats.JoinToRoom(room));
