@@ -129,9 +129,11 @@ public sealed partial class GameplayController
         else tasks.Start(proceedSurrender(current.ID, true));
     }
 
+    /// <summary>A player came back: when it is his turn, his timer stops, so nobody's screen counts down for a player who is there.</summary>
     private void OnOtherPlayerJoined(string roomName)
     {
-        if (gameState is not { MultiplayerGame: true }) return;
+        if (gameState is not { MultiplayerGame: true } game) return;
+        if (game.CurrentPlayer is { } current && views.MultiplayerHelper.IsPlayerWithGivenGameIdOnLine(current.ID)) stopMultiplayerTimerIfNeeded();
         views.PlayersPanel.Refresh(true);
     }
 

@@ -191,6 +191,23 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
         Assert.Contains("LoadingPopUp.Close()", rig.Log);
     }
 
+    [Theory]
+    [InlineData(true, 1)]    // the player on turn is back: his timer stops
+    [InlineData(false, 0)]   // someone else came: the timer runs on for the one away
+    public void A_player_back_on_his_turn_stops_his_timer(bool onTurnIsBack, int stops)
+    {
+        var game = Fixtures.Start(2);
+        game.WithKind(online: true);
+        var rig = new ScreenRig(game, onlineSeat: 0);
+        var online = rig.View(v => v.MultiplayerHelper);
+        online.Reply("IsSyncGame", true).Reply("IsPlayerWithGivenGameIdOnLine", args => (int)args[0]! != game.CurrentPlayer!.ID || onTurnIsBack);
+        rig.Started();
+
+        online.Raise("OnOtherPlayerJoined", "room");
+
+        Assert.Equal(stops, rig.Calls("MultiplayerHelper.StopTurnTimer").Count);
+    }
+
     [Fact]
     public void A_reconnection_that_gave_up_says_what_failed_and_its_retry_reconnects_again()
     {
