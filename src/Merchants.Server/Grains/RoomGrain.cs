@@ -125,6 +125,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
 
     public async Task Leave(Caller caller, long requestId, bool becomeInactive)
     {
+        await takeBackAfterReload(caller);
         if (member(caller) is not { } actor)
         {
             await deliver(caller, update(response(requestId, RoomOperation.Leave, RoomReturnCode.WrongState, "Not in this room.")));
@@ -157,6 +158,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
     {
         var set = SetPropertiesRequest.Parser.ParseFrom(request);
         set.Properties ??= new ValueMap();
+        await takeBackAfterReload(caller);
         var verdict = checkSet(caller, set, out var writer);
         if (!verdict.Ok)
         {
@@ -211,6 +213,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
 
     public async Task RaiseEvents(Caller caller, byte[][] requests)
     {
+        await takeBackAfterReload(caller);
         // Each member gets one batch: the events in raise order, and the sender's refusals among them.
         var batches = live.ToDictionary(m => m.Key, _ => new List<byte[]>());
         var own = new List<byte[]>();
@@ -285,6 +288,29 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
             && (password.Length is 0 or > RoomLimits.MaxPasswordLength || passwords.VerifyHashedPassword(room, room.PasswordHash, password) == PasswordVerificationResult.Failed))
             return new(RoomReturnCode.WrongPassword, "The password does not match.");
         return null;
+    }
+
+    /// <summary>
+    /// A room reloaded from the database (its process was lost) holds every actor as away, though their connections
+    /// on the other processes still count themselves in it. A request from a seated account that no connection holds
+    /// here takes the seat back, as a rejoin would, so a lost process costs its members no seat and no refused write.
+    /// Only a connection that entered this room sends to it, so one that left it is never taken back this way.
+    /// </summary>
+    private async Task takeBackAfterReload(Caller caller)
+    {
+        if (room?.ActorOf(caller.UserId) is not { Inactive: true } actor || live.ContainsKey(actor.Number)) return;
+        actor.Inactive = false;
+        room.KeepMasterActive();
+        if (!await save())
+        {
+            actor.Inactive = true;
+            return;
+        }
+        live[actor.Number] = caller;
+        stopEmptyTimer();
+        log.LogInformation("Room {Room}: actor {Actor} taken back on its first request after a reload", name, actor.Number);
+        await deliverAll(actor.Number, update(new RoomEvent { Code = (int)RoomEventCode.Join, ActorNumber = actor.Number, Actor = actor.ToMessage(room.PublishUserId), MasterClient = room.MasterClient }));
+        listChanged();
     }
 
     private RoomActor? member(Caller caller) =>
