@@ -162,7 +162,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
         var verdict = checkSet(caller, set, out var writer);
         if (!verdict.Ok)
         {
-            await deliver(caller, update(response(requestId, RoomOperation.SetProperties, verdict.Code, verdict.Message)));
+            await refuseWrite(caller, requestId, set, writer, verdict);
             return;
         }
 
@@ -187,9 +187,9 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
                 else target[key] = value;
             }
             (room.Open, room.Visible, room.MasterClient) = (open, visible, master);
-            await deliver(caller, update(tooLarge
-                ? response(requestId, RoomOperation.SetProperties, RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
-                : response(requestId, RoomOperation.SetProperties, RoomReturnCode.ServerError, "The room could not be stored.")));
+            await refuseWrite(caller, requestId, set, writer, tooLarge
+                ? new RoomRules.Verdict(RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
+                : new RoomRules.Verdict(RoomReturnCode.ServerError, "The room could not be stored."));
             return;
         }
 
@@ -288,6 +288,18 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
             && (password.Length is 0 or > RoomLimits.MaxPasswordLength || passwords.VerifyHashedPassword(room, room.PasswordHash, password) == PasswordVerificationResult.Failed))
             return new(RoomReturnCode.WrongPassword, "The password does not match.");
         return null;
+    }
+
+    /// <summary>
+    /// A plain write changed the writer's own copy of the room at once; when the room refuses it, the writer gets the
+    /// room as it stands before the refusal, so his copy holds nothing the room does not. A checked write changed
+    /// nothing there, and is only answered.
+    /// </summary>
+    private async Task refuseWrite(Caller caller, long requestId, SetPropertiesRequest set, RoomActor? writer, RoomRules.Verdict verdict)
+    {
+        var reply = update(response(requestId, RoomOperation.SetProperties, verdict.Code, verdict.Message));
+        if (writer != null && set.ExpectedValues is not { Entries.Count: > 0 }) await deliver(caller, update(room!.Snapshot(writer.Number)), reply);
+        else await deliver(caller, reply);
     }
 
     /// <summary>

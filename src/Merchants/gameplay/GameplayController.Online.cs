@@ -150,6 +150,32 @@ public sealed partial class GameplayController
         if (canMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
     }
 
+    public const string MoveNotTakenKey = "MoveNotTakenKey";
+
+    /// <summary>Said once the room's game is on screen again after the room refused a move sent from here.</summary>
+    private static bool moveNotTakenToTell;
+
+    /// <summary>
+    /// The room did not take a move sent from here: nothing may play on from a game the room does not hold, so the
+    /// room's last good game is loaded, and the player is told why once it is on screen.
+    /// </summary>
+    private void OnWriteRefused()
+    {
+        if (gameState is not { MultiplayerGame: true }) return;
+        moveNotTakenToTell = true;
+        (hasUnsentTurn, unsentTurn) = (false, null);
+        movesAlreadySent.Clear();
+        reloadCurrentGame(false);
+    }
+
+    /// <summary>After the reload of a refused move: the player reads that the server did not take it.</summary>
+    private void tellMoveNotTaken()
+    {
+        if (!moveNotTakenToTell || gameState is not { MultiplayerGame: true }) return;
+        moveNotTakenToTell = false;
+        views.MessagePopUp.ShowMessage(LanguageManager.GetLocalized(MoveNotTakenKey), null);
+    }
+
     /// <summary>The connection dropped: reconnect and rejoin under the "Reconnecting…" notice, or say it cannot be done.</summary>
     private void OnUserDisconnected()
     {

@@ -26,6 +26,9 @@ public interface IMultiplayerHelper : IOnlineSeats
 
     event Action? OnUserDisconnected;
 
+    /// <summary>The room refused a write of its started game (a move the server did not take); the room's copy here is the room's again.</summary>
+    event Action? OnWriteRefused;
+
     /// <summary>The end of a session renewal: success and the error text.</summary>
     event Action<bool, string>? OnRenewSessionnResult;
 

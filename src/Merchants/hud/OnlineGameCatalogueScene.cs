@@ -123,6 +123,7 @@ public static class OnlineGameCatalogueScene
         public event Action<int>? OnOtherPlayerSurrender { add { } remove { } }
         public event Action<int, PlayerType>? OnOtherPlayerConvertedToAI { add { } remove { } }
         public event Action? OnUserDisconnected { add { } remove { } }
+        public event Action? OnWriteRefused { add { } remove { } }
         public event Action<bool, string>? OnRenewSessionnResult { add { } remove { } }
         public event Action<float>? OnTimeElapsed { add { } remove { } }
 

@@ -209,6 +209,24 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
     }
 
     [Fact]
+    public void A_move_the_room_refused_loads_the_rooms_game_which_then_says_once_that_the_server_did_not_take_it()
+    {
+        var game = Fixtures.Start(2);
+        game.WithKind(online: true);
+        var rig = new ScreenRig(game, onlineSeat: 0).Started();
+
+        rig.View(v => v.MultiplayerHelper).Raise("OnWriteRefused");
+
+        Assert.Equal(["SceneLoader.LoadMultiplayerGame()"], rig.Calls("SceneLoader.LoadMultiplayerGame"));
+        var told = "MessagePopUp.ShowMessage(" + LanguageManager.GetLocalized(GameplayController.MoveNotTakenKey);
+        Assert.DoesNotContain(rig.Log, line => line.StartsWith(told, StringComparison.Ordinal));
+        var reloaded = new ScreenRig(game, onlineSeat: 0).Started();
+        Assert.Single(reloaded.Log, line => line.StartsWith(told, StringComparison.Ordinal));
+        var later = new ScreenRig(game, onlineSeat: 0).Started();
+        Assert.DoesNotContain(later.Log, line => line.StartsWith(told, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_reconnection_that_gave_up_says_what_failed_and_its_retry_reconnects_again()
     {
         var game = Fixtures.Start(2);
