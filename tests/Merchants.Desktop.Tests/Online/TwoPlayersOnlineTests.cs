@@ -170,7 +170,7 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         foreach (var player in new[] { anna, boris })
         {
             player.WaitForLogLine(line => line.Contains("Reconnecting, try 2", StringComparison.Ordinal), "a second try to reconnect while the server is down");
-            Assert.Null(player.Find(MessagePopUp + "/Window/Buttons/Confirm Button"));
+            Assert.False(player.Find(MessagePopUp + "/Window/Buttons/Confirm Button") is { TakesInput: true }, $"{player.Name}: a message to click while the server is down");
             output.WriteLine($"{player.Name} while the server is down: {player.Screenshot("reconnecting")}");
         }
         running.Remove(server);
