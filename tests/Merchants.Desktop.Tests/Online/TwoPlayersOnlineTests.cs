@@ -178,10 +178,8 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         server = server.StartAgain();
         running.Add(server);
         anna.WaitFor(() => joins(anna) > joinsBefore[0] && joins(boris) > joinsBefore[1] ? "" : null, "both in the room again after the restart");
-        foreach (var player in new[] { anna, boris })
-            player.WaitFor(() => player.FindLabel("Pop Up Canvas/SafeArea/PopUp Window Loading", text => text.StartsWith("Reconnecting", StringComparison.Ordinal)) is null ? "" : null,
-                "the reconnecting notice gone");
         var back = SameTurnOnBoth(anna, boris, after: null);
+        anna.WaitFor(() => new[] { anna, boris }.FirstOrDefault(IsAskedToMove), "one of the two to be asked to move after the restart");
         Assert.True(back.SameTurn(turn), $"After the restart the game stands at {back}, not at {turn} where it stood.");
         output.WriteLine($"Both back after the restart: {anna.Screenshot("restarted")}, {boris.Screenshot("restarted")}");
         return back;
