@@ -34,17 +34,30 @@ public sealed class RoomClusterFailoverTests
             await gone.DisposeAsync();
             await lost.DisposeAsync();
 
-            // The server left loads the room from the database and takes the staying player back on his next
-            // write, refusing none; the other, signed in again on the server left, finds the move in the room.
-            await move(stays, 2);
+            // The server left loads the room from the database and, told of the lost process, takes the staying
+            // player back though he sends nothing; the other signs in again there and finds the game where it stood.
+            await Eventually(() => left.Logs.Lines.Any(l => l.Contains("taken back after a reload", StringComparison.Ordinal)), "the staying player taken back");
             var again = await left.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = lostAccount.Username, Password = lostAccount.Password });
             await using var back = await Connect(left, again.AccountId, lostAccount.DisplayName, await RoomsToken(left, again.Session.AccessToken));
             Assert.Equal(onFirst ? 1 : 2, (await back.Join(room, rejoin: true)).ActorNumber);
-            Assert.Equal(2, round(back.LastSnapshot()));
-            await move(back, 3);
+            Assert.Equal(1, round(back.LastSnapshot()));
 
-            await stays.WaitFor(u => u.Event?.Properties?.Changed is { } changed && changed.Entries.Any(e => e.Key.StringValue == StepKey && e.Value.Int32Value == 3));
+            // Each hears the other's next move, and no write is refused.
+            await move(back, 2);
+            Assert.Equal(2, await moveAt(stays, onFirst ? 1 : 0));
+            await move(stays, 3);
+            Assert.Equal(3, await moveAt(back, 0));
             await stays.DisposeAsync();
+        }
+    }
+
+    private static async Task Eventually(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "Never happened: " + what);
+            await Task.Delay(20);
         }
     }
 

@@ -19,6 +19,9 @@ public interface IRoomGrain : IGrainWithStringKey
     /// <summary>Events raised one after another by one sender (serialized requests), delivered in that order.</summary>
     Task RaiseEvents(Caller caller, byte[][] requests);
 
+    /// <summary>A connection that counts itself in the room: a room reloaded meanwhile (its process was lost) takes it back into its seat.</summary>
+    Task Touch(Caller caller);
+
     /// <summary>The connection ended without a leave: the actor stays, inactive.</summary>
     Task Disconnected(string userId, Guid connectionId);
 

@@ -144,6 +144,8 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
         await left(actor.Number, becomeInactive);
     }
 
+    public Task Touch(Caller caller) => takeBackAfterReload(caller);
+
     public async Task Disconnected(string userId, Guid connectionId)
     {
         if (room?.ActorOf(userId) is not { } actor || !live.TryGetValue(actor.Number, out var connection) || connection.ConnectionId != connectionId) return;
@@ -304,9 +306,10 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
 
     /// <summary>
     /// A room reloaded from the database (its process was lost) holds every actor as away, though their connections
-    /// on the other processes still count themselves in it. A request from a seated account that no connection holds
-    /// here takes the seat back, as a rejoin would, so a lost process costs its members no seat and no refused write.
-    /// Only a connection that entered this room sends to it, so one that left it is never taken back this way.
+    /// on the other processes still count themselves in it. A request (or a touch, sent when the cluster loses a
+    /// process) from a seated account that no connection holds here takes the seat back, as a rejoin would, so a lost
+    /// process costs its members no seat and no refused write. Only a connection that entered this room sends to it,
+    /// so one that left it is never taken back this way.
     /// </summary>
     private async Task takeBackAfterReload(Caller caller)
     {
@@ -320,7 +323,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
         }
         live[actor.Number] = caller;
         stopEmptyTimer();
-        log.LogInformation("Room {Room}: actor {Actor} taken back on its first request after a reload", name, actor.Number);
+        log.LogInformation("Room {Room}: actor {Actor} taken back after a reload", name, actor.Number);
         await deliverAll(actor.Number, update(new RoomEvent { Code = (int)RoomEventCode.Join, ActorNumber = actor.Number, Actor = actor.ToMessage(room.PublishUserId), MasterClient = room.MasterClient }));
         listChanged();
     }
