@@ -214,7 +214,7 @@ public sealed partial class GameplayController
     /// Says what failed. While the session holds, Retry reconnects again and Main menu leaves the game, whose seat the
     /// room keeps; a session the server ended needs the password, so the one button goes to the main menu.
     /// </summary>
-    private void showReconnectFailure(ReconnectFailure failure)
+    internal void showReconnectFailure(ReconnectFailure failure)
     {
         var message = ReconnectTexts.Message(failure, inGame: true);
         if (failure == ReconnectFailure.SessionEnded)
