@@ -51,7 +51,9 @@ public sealed class SessionRenewalTests : AccountClientTest, IClassFixture<TestS
         var (manager, session) = startSession(server, account);
         Assert.False(manager.RenewSession(rejoin: false));
         Assert.False(manager.Reconnect(rejoin: true));
-        manager.reconnectForSeconds = 20;
+        // Waits long beside a try's own time (a refused connection, answered in real time while the frames run fast).
+        manager.reconnectWaits = [10, 20, 40];
+        manager.reconnectForSeconds = 50;
 
         await server.DisposeAsync();
         StepUntil(() => !session.IsConnected, "the drop");
@@ -64,9 +66,9 @@ public sealed class SessionRenewalTests : AccountClientTest, IClassFixture<TestS
 
         Assert.Equal("renewed False", Events[1][..13]);
         Assert.Equal(2, Events.Count);
-        // Waits of 1, 2, 4 and 8 s between five tries; the next, of 16, would end past the 20 s given.
-        Assert.Equal(5, manager.ReconnectTries);
-        Assert.InRange(tried, 15, 20);
+        // Waits of 10 and 20 s between three tries; the next, of 40, would end past the 50 s given.
+        Assert.Equal(3, manager.ReconnectTries);
+        Assert.InRange(tried, 30, 50);
         Assert.Equal(ReconnectFailure.ServerUnreachable, manager.LastReconnectFailure);
         Assert.False(manager.IsReconnecting);
         Assert.True(manager.IsSessionToRenew);
