@@ -42,6 +42,8 @@ public static class Catalogue
         screen(MenuCatalogueScenes.FirstLaunch, MenuCatalogueScenes.BuildFirstLaunch),
         screen(MenuCatalogueScenes.NamePrompt, MenuCatalogueScenes.BuildNamePrompt),
         screen(MenuCatalogueScenes.UnreadableSave, MenuCatalogueScenes.BuildUnreadableSave),
+        screen(MenuCatalogueScenes.UnreadableSaveNotMoved, MenuCatalogueScenes.BuildUnreadableSaveNotMoved),
+        screen(MenuCatalogueScenes.BackLogOffer, MenuCatalogueScenes.BuildBackLogOffer),
         screen(MenuCatalogueScenes.ReplaceUnfinishedGame, MenuCatalogueScenes.BuildReplaceUnfinishedGame),
         screen(MenuCatalogueScenes.Settings, MenuCatalogueScenes.BuildSettings),
         screen(MenuCatalogueScenes.Language, MenuCatalogueScenes.BuildLanguage),
@@ -185,6 +187,25 @@ public static class Catalogue
 
     public static int Run(string directory, string? only, Model.Language language = Model.Language.English)
     {
+        // Its entries play games, autosave them and store preferences: all of that goes to a folder of its own, so
+        // the player's saved game and settings are never read or replaced.
+        var scratch = Directory.CreateTempSubdirectory("merchants-catalogue-");
+        DataFolder.UseFolderForThisRun(scratch.FullName);
+        try
+        {
+            return run(directory, only, language);
+        }
+        finally
+        {
+            Model.GameDataManager.FlushAutoSaves();
+            DataFolder.UseFolderForThisRun(null);
+            try { scratch.Delete(recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"Could not delete {scratch.FullName}: {e.Message}"); }
+        }
+    }
+
+    private static int run(string directory, string? only, Model.Language language)
+    {
         Language = language;
         var entries = Select(Entries(), only);
         if (entries.Count == 0)
@@ -202,7 +223,6 @@ public static class Catalogue
         var failed = art.Failures.Count > 0;
         foreach (var failure in art.Failures) Console.Error.WriteLine("Art failed: " + failure);
 
-        // Preferences in a scratch folder, so no entry writes this machine's own or draws from them.
         MenuCatalogueScenes.usePreferences(languageChosen: true, named: false);
         var progress = new CatalogueProgress(entries, directory);
         foreach (var entry in entries)

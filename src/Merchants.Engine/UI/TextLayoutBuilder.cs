@@ -4,7 +4,7 @@ namespace Merchants.Engine.UI;
 
 /// <summary>
 /// Breaks styled runs into lines. Lines break at '\n'; when wrapping, after spaces or around Chinese and
-/// Japanese characters (never before closing or after opening punctuation), and inside a word only when
+/// Japanese characters (never before closing or after opening punctuation), after a path's separators, and inside a word only when
 /// the word alone is too wide. A full-width comma or full stop that does not fit hangs past the line's end
 /// rather than drag the character before it onto the next line.
 /// </summary>
@@ -68,10 +68,14 @@ public static class TextLayoutBuilder
         return new TextLayout(lines, fontSize) { SplitsWords = splitWord };
 
         // After a space, and on either side of a Chinese or Japanese character, unless the punctuation on
-        // either side must stay with its neighbour. Korean, written with spaces, breaks between words only.
+        // either side must stay with its neighbour. Korean, written with spaces, breaks between words only. A file
+        // path breaks after a folder's separator rather than inside a name.
         bool CanBreakBefore(int i) =>
-            (IsSpace(glyphs[i - 1]) || BreaksAround(glyphs[i - 1].CodePoint) || BreaksAround(glyphs[i].CodePoint))
+            (IsSpace(glyphs[i - 1]) || BreaksAround(glyphs[i - 1].CodePoint) || BreaksAround(glyphs[i].CodePoint) || AfterSeparator(i))
             && !NoLineStart.Contains(glyphs[i].CodePoint) && !NoLineEnd.Contains(glyphs[i - 1].CodePoint);
+
+        bool AfterSeparator(int i) =>
+            glyphs[i - 1].CodePoint is '/' or '\\' && i >= 2 && !IsSpace(glyphs[i - 2]) && !IsSpace(glyphs[i]) && !char.IsAsciiDigit((char)glyphs[i].CodePoint);
 
         TextLine MakeLine(int from, int to)
         {

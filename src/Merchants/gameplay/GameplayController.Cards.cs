@@ -118,7 +118,7 @@ public sealed partial class GameplayController
     {
         if (assistantsCoordinates.Count != 1)
         {
-            DebugLogger.LogError("Nieprawidłowa liczba pomocników do przywołania podczas używania bonusowej karty.");
+            DebugLogger.LogError("Wrong number of assistants to bring back with the bonus card.");
             hintManager.ShowHintOrPopUp(HintType.TipReturnAssistant);
             return;
         }
@@ -155,7 +155,7 @@ public sealed partial class GameplayController
     {
         if (additionalActionTile(bonusCardType) == PlaceTileType.NoType)
         {
-            DebugLogger.LogError("Próbujesz użyć innej karty niż karta pozwalająca na wykonanie dodatkowej akcji u jubilera, słutana lub na poczcie");
+            DebugLogger.LogError("Only the card of an extra action at the gemstone dealer, the sultan's palace or the post office can be used here.");
             return false;
         }
         if (!useCard("Use make additional action bonus card action success: ", bonusCardType, null, actionResult)) return false;
@@ -167,7 +167,7 @@ public sealed partial class GameplayController
     {
         if (bonusCardType is not (BonusCardType.DontMoveMerchant or BonusCardType.MoveMerchantBy3_4Places))
         {
-            DebugLogger.LogError("Próbujesz użyć innej karty niż karta ruchu.");
+            DebugLogger.LogError("Only a movement card can be used here.");
             return false;
         }
         return useCard("Use movement bonus card action success: ", bonusCardType, null, actionResult);

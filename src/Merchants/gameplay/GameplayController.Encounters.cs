@@ -262,7 +262,7 @@ public sealed partial class GameplayController
     {
         if (assistantsCoordinates.Count != 1)
         {
-            DebugLogger.Log("Nieprawidłowa liczba pomocników do przywołania podczas używania umiejętności: " + assistantsCoordinates.Count);
+            DebugLogger.Log("Wrong number of assistants to bring back with the ability: " + assistantsCoordinates.Count);
             hintManager.ShowHintOrPopUp(HintType.TipReturnAssistant);
             return;
         }
