@@ -19,6 +19,11 @@ namespace Merchants.Server;
 /// </summary>
 public sealed class ServerHost
 {
+    /// <summary>How long a connection may be quiet before it is pinged; with the timeout, a dead one is closed within a minute.</summary>
+    public static readonly TimeSpan KeepAlivePingDelay = TimeSpan.FromSeconds(20);
+
+    public static readonly TimeSpan KeepAlivePingTimeout = TimeSpan.FromSeconds(20);
+
     public const string AccountsScheme = "AccountsBearer";
     public const string LoginLimit = "login";
     public const string RegistrationLimit = "registration";
@@ -70,6 +75,9 @@ public sealed class ServerHost
             // (Both are on by default; naming them would only add Kestrel's warning that cleartext cannot negotiate.)
             kestrel.ConfigureEndpointDefaults(endpoint => endpoint.Use(Hosting.CleartextHttp2.Sniff));
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            // A connection a router dropped without a word is found by its unanswered ping and closed, so its player counts as away.
+            kestrel.Limits.Http2.KeepAlivePingDelay = KeepAlivePingDelay;
+            kestrel.Limits.Http2.KeepAlivePingTimeout = KeepAlivePingTimeout;
             kestrel.AddServerHeader = false;
             // A cleartext HTTP/2 connection carries the stand-in TLS feature; its requests keep the "http" they name.
             kestrel.AllowAlternateSchemes = true;

@@ -128,6 +128,7 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
 
     public async Task Leave(Caller caller, long requestId, bool becomeInactive)
     {
+        await takeBackAfterReload(caller);
         if (member(caller) is not { } actor)
         {
             await deliver(caller, update(response(requestId, RoomOperation.Leave, RoomReturnCode.WrongState, "Not in this room.")));
@@ -146,6 +147,8 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
         await left(actor.Number, becomeInactive);
     }
 
+    public Task Touch(Caller caller) => takeBackAfterReload(caller);
+
     public async Task Disconnected(string userId, Guid connectionId)
     {
         if (room?.ActorOf(userId) is not { } actor || !live.TryGetValue(actor.Number, out var connection) || connection.ConnectionId != connectionId) return;
@@ -160,10 +163,11 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
     {
         var set = SetPropertiesRequest.Parser.ParseFrom(request);
         set.Properties ??= new ValueMap();
+        await takeBackAfterReload(caller);
         var verdict = checkSet(caller, set, out var writer);
         if (!verdict.Ok)
         {
-            await deliver(caller, update(response(requestId, RoomOperation.SetProperties, verdict.Code, verdict.Message)));
+            await refuseWrite(caller, requestId, set, writer, verdict);
             return;
         }
 
@@ -188,9 +192,9 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
                 else target[key] = value;
             }
             (room.Open, room.Visible, room.MasterClient) = (open, visible, master);
-            await deliver(caller, update(tooLarge
-                ? response(requestId, RoomOperation.SetProperties, RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
-                : response(requestId, RoomOperation.SetProperties, RoomReturnCode.ServerError, "The room could not be stored.")));
+            await refuseWrite(caller, requestId, set, writer, tooLarge
+                ? new RoomRules.Verdict(RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
+                : new RoomRules.Verdict(RoomReturnCode.ServerError, "The room could not be stored."));
             return;
         }
 
@@ -215,6 +219,7 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
 
     public async Task RaiseEvents(Caller caller, byte[][] requests)
     {
+        await takeBackAfterReload(caller);
         // Each member gets one batch: the events in raise order, and the sender's refusals among them.
         var batches = live.ToDictionary(m => m.Key, _ => new List<byte[]>());
         var own = new List<byte[]>();
@@ -289,6 +294,42 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
             && (password.Length is 0 or > RoomLimits.MaxPasswordLength || passwords.VerifyHashedPassword(room, room.PasswordHash, password) == PasswordVerificationResult.Failed))
             return new(RoomReturnCode.WrongPassword, "The password does not match.");
         return null;
+    }
+
+    /// <summary>
+    /// A plain write changed the writer's own copy of the room at once; when the room refuses it, the writer gets the
+    /// room as it stands before the refusal, so his copy holds nothing the room does not. A checked write changed
+    /// nothing there, and is only answered.
+    /// </summary>
+    private async Task refuseWrite(Caller caller, long requestId, SetPropertiesRequest set, RoomActor? writer, RoomRules.Verdict verdict)
+    {
+        var reply = update(response(requestId, RoomOperation.SetProperties, verdict.Code, verdict.Message));
+        if (writer != null && set.ExpectedValues is not { Entries.Count: > 0 }) await deliver(caller, update(room!.Snapshot(writer.Number)), reply);
+        else await deliver(caller, reply);
+    }
+
+    /// <summary>
+    /// A room reloaded from the database (its process was lost) holds every actor as away, though their connections
+    /// on the other processes still count themselves in it. A request (or a touch, sent when the cluster loses a
+    /// process) from a seated account that no connection holds here takes the seat back, as a rejoin would, so a lost
+    /// process costs its members no seat and no refused write. Only a connection that entered this room sends to it,
+    /// so one that left it is never taken back this way.
+    /// </summary>
+    private async Task takeBackAfterReload(Caller caller)
+    {
+        if (room?.ActorOf(caller.UserId) is not { Inactive: true } actor || live.ContainsKey(actor.Number)) return;
+        actor.Inactive = false;
+        room.KeepMasterActive();
+        if (!await save())
+        {
+            actor.Inactive = true;
+            return;
+        }
+        live[actor.Number] = caller;
+        stopEmptyTimer();
+        log.LogInformation("Room {Room}: actor {Actor} taken back after a reload", name, actor.Number);
+        await deliverAll(actor.Number, update(new RoomEvent { Code = (int)RoomEventCode.Join, ActorNumber = actor.Number, Actor = actor.ToMessage(room.PublishUserId), MasterClient = room.MasterClient }));
+        listChanged();
     }
 
     private RoomActor? member(Caller caller) =>

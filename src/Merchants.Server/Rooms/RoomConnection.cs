@@ -79,6 +79,24 @@ public sealed class RoomConnection : IRoomObserver
         return Task.CompletedTask;
     }
 
+    /// <summary>
+    /// Another server process was lost, and with it perhaps this connection's room: the room is asked to count this
+    /// connection in, so one reloaded from the database takes the player back before he sends anything, and he hears
+    /// the others' moves at once.
+    /// </summary>
+    public async Task TouchRoom()
+    {
+        if (room is not { } name) return;
+        try
+        {
+            await grains.GetGrain<IRoomGrain>(name).Touch(caller);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.LogInformation("Room connection of {Account} could not reach its room after a lost process ({Error})", UserId, e.GetType().Name);
+        }
+    }
+
     /// <summary>Ends the connection from the server's side: the client hears why, then the stream closes.</summary>
     public void Stop(RoomStatusCode code, string message)
     {
