@@ -77,6 +77,24 @@ public sealed class GameScreenLayoutTests() : GameScreenTest(tipsSeen: true)
             $"at launch {atLaunch}, after the resizes {after}");
     }
 
+    /// <summary>After the results, a look at the board: the see-results bar stands clear of whatever the hint bar still says.</summary>
+    [Fact]
+    public void The_see_results_bar_lies_on_no_hint_text()
+    {
+        Fixtures.Start(2).WithKind(ended: true);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames));
+        input.Click(screen.EndGame.backToGameButton!.GameObject);
+        input.StepFrames(settleFrames);
+
+        var bar = rect(screen.EndGame.seeResultsPanel!.Transform);
+        var hints = screen.HintPanel.GameObject.GetComponentsInChildren<Merchants.Engine.UI.Text>()
+            .Where(text => text.GameObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(text.Value) && ClosedDialogs.DrawnGraphics().ContainsKey(text))
+            .Select(text => rect(text.Transform));
+        Assert.All(hints, hint => Assert.False(overlap(bar, hint), $"the see-results bar at {bar} lies on the hint at {hint}"));
+    }
+
     private static Rect boardOnScreen(GameScreen screen)
     {
         var tiles = screen.Board.PlaceTiles.Select(tile => TileOnScreen(screen, tile)).ToList();
