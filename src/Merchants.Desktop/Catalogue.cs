@@ -39,6 +39,7 @@ public static class Catalogue
         screen("launch/loading", () => LaunchCatalogueScenes.BuildLoading()),
         screen("launch/main-menu-scene", () => LaunchCatalogueScenes.BuildMainMenu()),
         screen(MenuCatalogueScenes.Main, MenuCatalogueScenes.BuildMain),
+        screen(MenuCatalogueScenes.MainWithPages, MenuCatalogueScenes.BuildMainWithPages),
         screen(MenuCatalogueScenes.FirstLaunch, MenuCatalogueScenes.BuildFirstLaunch),
         screen(MenuCatalogueScenes.NamePrompt, MenuCatalogueScenes.BuildNamePrompt),
         screen(MenuCatalogueScenes.UnreadableSave, MenuCatalogueScenes.BuildUnreadableSave),

@@ -12,6 +12,7 @@ namespace Merchants.Desktop;
 public static class MenuCatalogueScenes
 {
     public const string Main = "menu/main";
+    public const string MainWithPages = "menu/main/pages";
     public const string FirstLaunch = "menu/main/first-launch";
     public const string NamePrompt = "menu/main/name-prompt";
     public const string UnreadableSave = "menu/main/unreadable-save";
@@ -29,6 +30,16 @@ public static class MenuCatalogueScenes
     public static void BuildMain()
     {
         usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        settle();
+    }
+
+    /// <summary>The main menu of a build that has the game's two social-network pages: their buttons close the menu.</summary>
+    public static void BuildMainWithPages()
+    {
+        usePreferences(languageChosen: true, named: true);
+        GlobalPrefs.SetPageAddress(GlobalPrefs.CommunityPageKey, "https://example.org/merchants/community");
+        GlobalPrefs.SetPageAddress(GlobalPrefs.NewsPageKey, "https://example.org/merchants/news");
         MainMenuScene.Build(forceContinue: true);
         settle();
     }

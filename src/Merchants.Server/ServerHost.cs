@@ -130,6 +130,7 @@ public sealed class ServerHost
         services.AddSingleton<Rooms.ConnectionRegistry>();
         services.AddSingleton<Rooms.RoomStore>();
         services.AddSingleton<Referee.StatisticsStore>();
+        services.TryAddSingleton<Referee.RoomDice>();
         services.AddSingleton<Hooks.HookRegistry>();
         services.AddGrpc().AddServiceOptions<Rooms.RoomService>(room => room.MaxReceiveMessageSize = Rooms.RoomLimits.MaxMessageBytes);
         // ---- end of Rooms ----

@@ -4,8 +4,10 @@ using Xunit.Abstractions;
 
 namespace Merchants.Desktop.Tests;
 
-/// <summary>Starts the real desktop executable under a virtual X server and checks its screenshot.</summary>
-[Collection(WindowCollection.Name)]
+/// <summary>
+/// Starts the real desktop executable under a virtual X server and checks its screenshot. Each test has an X server
+/// and a folder of its own and clicks nothing, so the class runs beside the clicking tests of <see cref="WindowCollection"/>.
+/// </summary>
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     private const int Width = 1024;

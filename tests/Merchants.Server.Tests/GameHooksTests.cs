@@ -130,7 +130,7 @@ public sealed class GameHooksTests(TestServer server)
         {
             await owner.Set(Map(("r1", Bool(true))));
             await guest.Set(Map(("r2", Bool(true))));
-            Assert.Equal(0, (await owner.Set(StartGroup(1, 2))).ReturnCode);
+            Assert.Equal(0, (await owner.Set(await owner.DealtStart(1, 2))).ReturnCode);
         }
 
         var reply = forgery switch
@@ -168,10 +168,10 @@ public sealed class GameHooksTests(TestServer server)
         await guest.Join(room);
         await guest.Set(Map(("r2", Bool(true))));
         if (bad != BadStart.SomeoneNotReady) await owner.Set(Map(("r1", Bool(true))));
-        var start = bad == BadStart.GameOfOtherColours ? StartGroup(2, 1) : StartGroup(1, 2);
+        var start = bad == BadStart.GameOfOtherColours ? await owner.DealtStart(2, 1) : await owner.DealtStart(1, 2);
         if (bad == BadStart.GameOfOtherColours)
             foreach (var entry in start.Entries.Where(e => e.Key.StringValue.StartsWith("pc", StringComparison.Ordinal))) entry.Value = Int(entry.Value.Int32Value == 1 ? 2 : 1);
-        if (bad == BadStart.SharedInGameId) start.Entries.Single(e => e.Key.StringValue == "i2").Value = Int(0);
+        if (bad == BadStart.SharedInGameId) start.Entries.Single(e => e.Key.StringValue == "i2").Value = start.Entries.Single(e => e.Key.StringValue == "i1").Value;
         if (bad == BadStart.NoStoredGame) start.Entries.Remove(start.Entries.Single(e => e.Key.StringValue == "l"));
 
         var reply = await (bad == BadStart.ByGuestOfRoomNotFull ? guest : owner).Set(start);

@@ -176,8 +176,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
     private void playOtherTurnAndWatchItMoveByMove(GameScreenInput input, int remote)
     {
         var turn = Merchants.AI.AIPlainTurn.Build(otherGame) ?? throw new InvalidOperationException("no plain turn");
-        var failure = Merchants.AI.AITurnReplay.PlayAndEnd(otherGame, turn);
-        Assert.Null(failure);
+        other.PlayDealt(turn);
         var sent = otherGame.GetGameHistory()[^2];
         Assert.True(other.Traffic.SendPlayerTurnInfo(sent));
         var counts = new List<int>();
@@ -236,6 +235,8 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
 
     private async Task signIn(TestServer server)
     {
+        // After the server's start the test may go on from another thread; a frame stepped here makes it the engine's.
+        rig.Host.Step();
         GlobalPrefs.AIFastForwardEnabled = false;
         // A device that has seen the first-time tips: this test is about the room, not the tips.
         for (var tip = 0; tip < Merchants.Guide.FirstTimeTipKeys.TipTypeNames.Count; tip++) GlobalPrefs.SetTutorialMessageAsShowed(tip);
@@ -253,7 +254,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
     }
 
     /// <summary>A synchronous room for two that gives absent players up; both seated and ready, so it starts.</summary>
-    private string startRoom(int? seed = null)
+    private string startRoom()
     {
         var seats = helper.Seats!;
         Assert.True(seats.CreateRoom("Duel", BoardSetupType.ShortPaths, false, true, false, 2, null));
@@ -266,8 +267,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         until(() => helper.Queries.GetMultiplayerPlayersInfoList().All(p => p.PlayerColor != PlayerColor.NoColor), "both colours");
         Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
         until(() => helper.Queries.GetPlayersReadyList().Count(r => r) == 1, "the other ready");
-        // The last one ready makes the game here at once: a seed set now decides its seat order.
-        if (seed is { } fixedSeed) EngineRandom.Shared.InitState(fixedSeed);
+        // The last one ready makes the game here once the room has dealt its seed.
         Assert.True(seats.SetLocalPlayerReadyToPlay());
         until(() => heard.Contains("started") && other.Queries.IsGameStarted() && StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is not null, "the start");
         other.Game = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!;

@@ -143,7 +143,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rename(("Renamed " + registered.AccountId[..6]).Length, other.DisplayName);
         waitUntil(() => Message.IsVisbile, "the refusal of a taken name");
         rig.Settle();
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + LanguageManager.GetLocalized(AccountClient.NameNotAvailableKey),
+        Assert.Equal(LanguageManager.GetLocalized(AccountClient.NameNotAvailableKey),
             Message.MessageLabel!.Value);
         Assert.Equal("Renamed " + registered.AccountId[..6], ShellRig.Find(Account + "/Display Name" + Field).GetComponent<InputField>()!.Text);
         rig.ClickIn(Message.GameObject, "Confirm Button");
@@ -275,7 +275,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => Message.IsVisbile, "the refusal");
         waitUntilLoadingGone();
 
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " Invalid user name, e-mail address or password.", Message.MessageLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(AccountClient.InvalidCredentialsKey), Message.MessageLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.OperationFailedKey), Message.TitleLabel!.Value);
         rig.ClickIn(Message.GameObject, "Confirm Button");
         rig.Settle();
@@ -295,7 +295,8 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         var signInButton = ShellRig.Find(SignIn + "/Buttons/Sign In").GetComponent<Button>()!;
         Assert.False(signInButton.IsInteractable());
-        Assert.False(ShellRig.Find(SignIn + "/Social/Button").GetComponent<Button>()!.IsInteractable());
+        // This computer has no social sign-in: its button is not shown at all.
+        Assert.Null(SceneObject.Find(SignIn + "/Social"));
         Assert.True(ShellRig.Find(SignIn + "/Links/Sign Up").GetComponent<Button>()!.IsInteractable());
         rig.Tap(Key.Return);
         rig.Click(SignIn + "/Buttons/Sign In");
@@ -362,16 +363,18 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => Message.IsVisbile, "the refusal");
 
         var expected = string.Join(" ", expectedKeys.Split(' ').Select(LanguageManager.GetLocalized));
-        if (expectedKeys != SignUpWindow.PasswordNotMatchKey) expected = LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + expected;
         Assert.Equal(expected, Message.MessageLabel!.Value);
         Assert.False(OnlineConnection.IsSignedIn);
         Assert.True(ShellRig.Find(SignUp).ActiveInHierarchy);
+        if (expectedKeys == SignUpWindow.PasswordNotMatchKey)
+            foreach (var row in new[] { "Password", "Password Again" })
+                Assert.Empty(ShellRig.Find(SignUp + "/" + row + Field).GetComponent<TarnInputField>()!.Text);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void With_no_server_at_the_address_the_player_reads_how_to_start_one_instead_of_a_spinner(bool keptSession)
+    public void With_no_server_at_the_address_the_player_reads_that_it_does_not_answer_instead_of_a_spinner(bool keptSession)
     {
         GlobalPrefs.GameServicesAddress = $"http://127.0.0.1:{TestServer.FreePort()}";
         if (keptSession) GlobalPrefs.SessionTokenForAutologin = "kept-from-last-time";
@@ -383,8 +386,9 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntilLoadingGone();
 
         Assert.Equal(MultiplayerWindowTemplate.NoGameServerMessage(), Message.MessageLabel!.Value);
-        Assert.Contains(GlobalPrefs.GameServicesAddress, Message.MessageLabel.Value);
-        Assert.Contains("dotnet run --project src/Merchants.Server", Message.MessageLabel.Value);
+        // The player's words: no address, command or option of a developer's.
+        Assert.DoesNotContain("127.0.0.1", Message.MessageLabel.Value);
+        Assert.DoesNotContain("--", Message.MessageLabel.Value);
         // The kept session is not thrown away because the server was not there.
         Assert.Equal(keptSession ? "kept-from-last-time" : string.Empty, GlobalPrefs.SessionTokenForAutologin);
     }

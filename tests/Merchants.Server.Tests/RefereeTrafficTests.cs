@@ -18,7 +18,14 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
     private static TypedValue Move(ComplexPlayerTurnInfo turn, int actor) =>
         Text(GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(turn, actor)));
 
-    private static int actorOf(int inGameId) => inGameId + 1;
+    /// <summary>The throws and draws a client asks the room for, waited for on the test's thread.</summary>
+    private static Func<int, int, (List<int[]> Throws, List<BonusCardType> Cards)> dealer(ScriptedRoomClient client) => (throws, draws) =>
+    {
+        var reply = Task.Run(() => client.Send(new RoomRequest { Deal = new DealRequest { Throws = throws, Draws = draws } })).GetAwaiter().GetResult();
+        Assert.Equal(0, reply.ReturnCode);
+        var faces = reply.Deal.Faces;
+        return ([.. Enumerable.Range(0, faces.Count / 2).Select(k => new[] { faces[2 * k], faces[2 * k + 1] })], [.. reply.Deal.Cards.Select(c => (BonusCardType)c)]);
+    };
 
     private static Task<OperationResponse> set(ScriptedRoomClient client, ValueMap properties) => client.Set(properties);
 
@@ -37,7 +44,11 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
             var room = "room_" + Guid.NewGuid().ToString("N");
             Assert.Equal(0, (await clients[0].Create(room, 3, Map(("pc0", Int(0)), ("pc1", Int(0)), ("pc2", Int(0)), ("aic", Int(0))))).ReturnCode);
             for (var i = 1; i < 3; i++) Assert.Equal(0, (await clients[i].Join(room)).ReturnCode);
-            var play = new OnlineTurns(3);
+            var seed = (await clients[0].Send(new RoomRequest { Deal = new DealRequest { Setup = true } })).Deal.SetupSeed;
+            var play = OnlineTurns.Dealt(3, seed);
+            // Colour k is actor k + 1's; the room's deal put each colour at its place in the game.
+            int actorOf(int inGameId) => (int)play.Game.Players[inGameId].PlayerColor + 1;
+            int inGameIdOf(int actor) => play.Game.Players.ToList().FindIndex(p => (int)p.PlayerColor == actor - 1);
 
             // No game keys before the start, even from the owner.
             Assert.NotEqual(0, (await clients[0].Set(Map(("l", Bytes(play.Stored[0]))))).ReturnCode);
@@ -46,7 +57,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
                 Assert.Equal(0, (await clients[i].Set(Map(("pc" + i, Int(i + 1))))).ReturnCode);
                 Assert.Equal(0, (await clients[i].Set(Map(("r" + (i + 1), Bool(true))))).ReturnCode);
             }
-            var start = Map(("i1", Int(0)), ("i2", Int(1)), ("i3", Int(2)), ("gs", Bool(true)), ("t", Int(actorOf(play.Game.CurrentPlayerInRound!.ID))));
+            var start = Map(("i1", Int(inGameIdOf(1))), ("i2", Int(inGameIdOf(2))), ("i3", Int(inGameIdOf(3))), ("gs", Bool(true)), ("t", Int(actorOf(play.Game.CurrentPlayerInRound!.ID))));
             // A start whose game has moves already is no fresh game.
             var played = new OnlineTurns(3);
             played.PlayTurn();
@@ -67,7 +78,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
             for (var turn = 0; turn < 8; turn++)
             {
                 var mover = clients[actorOf(play.Game.CurrentPlayerInRound!.ID) - 1];
-                play.PlayTurn();
+                play.PlayDealtTurn(dealer(mover));
                 var others = clients.Where(c => c != mover).ToList();
                 var idle = others.First(c => c != clients[actorOf(play.Game.CurrentPlayerInRound!.ID) - 1]);
                 var moverActor = clients.IndexOf(mover) + 1;

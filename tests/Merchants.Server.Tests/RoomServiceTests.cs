@@ -239,7 +239,7 @@ public sealed class RoomServiceTests(TestServer server)
             case Refusal.StartedRoom:
                 Assert.Equal(0, (await owner.Set(Map(("r1", Bool(true))))).ReturnCode);
                 Assert.Equal(0, (await seated.Set(Map(("r2", Bool(true))))).ReturnCode);
-                Assert.Equal(0, (await owner.Set(StartGroup(1, 2))).ReturnCode);
+                Assert.Equal(0, (await owner.Set(await owner.DealtStart(1, 2))).ReturnCode);
                 break;
             case Refusal.FullWithComputerSeats:
                 Assert.Equal(0, (await owner.Set(Map(("aic", Int(1)), ("aiai0", Int(1))))).ReturnCode);

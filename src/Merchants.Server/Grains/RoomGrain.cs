@@ -13,7 +13,7 @@ namespace Merchants.Server.Grains;
 /// anyone hears of it.
 /// </summary>
 [CollectionAgeLimit(AlwaysActive = true)]
-public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
+public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistics, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private static readonly PasswordHasher<RoomModel> passwords = new();
 
@@ -191,6 +191,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
             return;
         }
 
+        room.Chance.Commit();
         var change = new PropertiesChange { TargetActor = set.TargetActor, Changed = set.Properties };
         if (room.Open != open) change.Open = room.Open;
         if (room.Visible != visible) change.Visible = room.Visible;

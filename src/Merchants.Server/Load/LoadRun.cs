@@ -177,16 +177,19 @@ public sealed class LoadRun : IAsyncDisposable
                 player.Client.OpSetCustomPropertiesOfRoom(new Hashtable { [MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerReadyKey, player.Actor)] = true });
             await until(() => Players.All(p => isTrue(owner.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerReadyKey, p.Actor)])), "every player ready", cancel);
 
-            // The room takes a start only with every seat ready and the new game of those seats in their colours.
+            // The room takes a start only with every seat ready and the game it dealt for those seats in their colours.
+            var setup = owner.Client.DealSetup();
+            await until(() => setup.Done, "the room's set-up", cancel);
+            if (!setup.Dealt) throw new LoadFailure($"Room {Name} dealt no set-up: {setup.Message}");
             var start = new Hashtable
             {
                 [MultiplayerHelper.GameStartedKey] = true,
-                [MultiplayerHelper.logSaveKey] = startingGame(Players.Count),
-                [MultiplayerHelper.ActorNumberTurnKey] = Players[game.CurrentPlayerInRound!.ID].Actor,
+                [MultiplayerHelper.logSaveKey] = startingGame(Players.Count, setup.SetupSeed),
+                [MultiplayerHelper.ActorNumberTurnKey] = playerOf(game.CurrentPlayerInRound!.ID).Actor,
             };
             for (var seat = 0; seat < Players.Count; seat++)
             {
-                start[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerInGameIDKey, Players[seat].Actor)] = seat;
+                start[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerInGameIDKey, Players[seat].Actor)] = game.Players.ToList().FindIndex(p => (int)p.PlayerColor == seat);
                 start[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerColorKey, seat)] = Players[seat].Actor;
             }
             owner.Client.OpSetCustomPropertiesOfRoom(start);
@@ -194,15 +197,20 @@ public sealed class LoadRun : IAsyncDisposable
             await until(() => Players.All(p => isTrue(p.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.GameStartedKey])), "the game started everywhere", cancel);
         }
 
-        private byte[] startingGame(int seats)
+        /// <summary>Seat k plays colour k; the room's seed dealt the turn order.</summary>
+        private byte[] startingGame(int seats, int seed)
         {
-            game = Model.GameState.CreateDetached(new Model.NewGameData
+            var data = new Model.NewGameData
             {
                 MultiplayerGame = true,
                 PlayersData = [.. Enumerable.Range(0, seats).Select(k => new Model.NewGameData.PlayerData("Player " + k, (Model.PlayerColor)k, Model.PlayerType.Human))],
-            });
+            };
+            data.DealFromSeed(seed);
+            game = Model.GameState.CreateDetached(data);
             return StoredGame.Encode(game);
         }
+
+        private LoadPlayer playerOf(int inGameId) => Players[(int)game.Players[inGameId].PlayerColor];
 
         /// <summary>Turn after turn, each by the player on turn once the previous move has reached him, as in a game.</summary>
         public async Task Play(CancellationToken cancel)
@@ -211,7 +219,7 @@ public sealed class LoadRun : IAsyncDisposable
             for (var turn = 1; turn <= turns; turn++)
             {
                 if (game.IsCurrentGameEnded) throw new LoadFailure($"The game of room {Name} ended after {turn - 1} turns.");
-                var mover = Players[game.CurrentPlayerInRound!.ID];
+                var mover = playerOf(game.CurrentPlayerInRound!.ID);
                 var previous = turn - 1;
                 await until(() => previous == 0 || Movers[previous - 1] == mover || mover.HasMove(previous), $"move {previous} at actor {mover.Actor}", cancel);
                 var played = AI.AIPlainTurn.Build(game) ?? throw new LoadFailure($"No turn could be built in room {Name}.");
@@ -224,7 +232,7 @@ public sealed class LoadRun : IAsyncDisposable
                     [MultiplayerHelper.GameCurrentRoundNumberKey] = turn,
                     [MultiplayerHelper.GameLastMoveTimestampKey] = game.LastMoveTimeInMiliseconds,
                 };
-                if (game.CurrentPlayerInRound is { } next) group[MultiplayerHelper.ActorNumberTurnKey] = Players[next.ID].Actor;
+                if (game.CurrentPlayerInRound is { } next) group[MultiplayerHelper.ActorNumberTurnKey] = playerOf(next.ID).Actor;
                 mover.Client.OpSetCustomPropertiesOfRoom(group);
                 mover.Client.OpRaiseEvent((byte)CustomGameEventCode.MoveCompleteTurn,
                     Model.GameDataManager.ConvertSerializableObjectToFormatedString(new Model.MultiplayerPlayerTurnInfo(played, mover.Actor)), EventReceivers.Others);

@@ -36,6 +36,7 @@ public static class GameReferee
     public static RoomRules.Verdict CheckWrite(RoomModel room, RoomActor writer, ValueMap group)
     {
         var gameKeys = group.Entries.Where(e => IsGameKey(e.Key.StringValue)).ToDictionary(e => e.Key.StringValue, e => e.Value);
+        room.Chance.Stage(0);
         if (gameKeys.Count == 0) return RoomRules.Verdict.Accepted;
         var starting = group.Entries.Any(e => e.Key.StringValue == RoomModel.StartedKey && e.Value is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
         var current = StoredGameOf(room);
@@ -47,12 +48,15 @@ public static class GameReferee
         }
 
         var next = current;
+        var consumed = 0;
         if (gameKeys.TryGetValue(storedGameKey, out var stored))
         {
             if (stored.KindCase != TypedValue.KindOneofCase.BytesValue) return refuse("The stored game is bytes.");
             next = decode(stored);
             if (next == null) return refuse("The stored game does not read as a game.");
-            var rule = fresh || current == null ? freshSetup(room, next) : GameReplay.Follows(current, next);
+            var rule = fresh || current == null
+                ? freshSetup(room, next) ?? ChanceDealing.DealtFromSeed(room.Chance.SetupSeedOf(writer.Number), next)
+                : GameReplay.Follows(current, next, room.Chance.Pending, out consumed);
             if (rule != null) return refuse("The stored game does not follow by the rules: " + rule + ".");
         }
         else if (fresh) return refuse("The start carries the new game.");
@@ -64,6 +68,7 @@ public static class GameReferee
         if (gameKeys.TryGetValue(MultiplayerHelper.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
             && next is not { IsCurrentGameEnded: true })
             return refuse("A game is marked ended only when its stored game has ended.");
+        room.Chance.Stage(consumed, newGame: fresh);
         return RoomRules.Verdict.Accepted;
     }
 

@@ -270,6 +270,10 @@ public sealed class RoomConnection : IRoomObserver
             case RoomRequest.OperationOneofCase.WebRpc:
                 await webRpc(id, request.WebRpc);
                 break;
+            case RoomRequest.OperationOneofCase.Deal:
+                if (room == null) respond(id, RoomOperation.Deal, RoomReturnCode.WrongState, "Chance is dealt in a room.");
+                else await grains.GetGrain<IRoomGrain>(room).Deal(caller, id, request.Deal.ToByteArray());
+                break;
             default:
                 respond(id, RoomOperation.None, RoomReturnCode.InvalidRequest, "Unknown operation.");
                 break;
@@ -417,6 +421,7 @@ public sealed class RoomConnection : IRoomObserver
         RoomRequest.OperationOneofCase.RaiseEvent => RoomOperation.RaiseEvent,
         RoomRequest.OperationOneofCase.FindFriends => RoomOperation.FindFriends,
         RoomRequest.OperationOneofCase.WebRpc => RoomOperation.WebRpc,
+        RoomRequest.OperationOneofCase.Deal => RoomOperation.Deal,
         _ => RoomOperation.None,
     };
 }

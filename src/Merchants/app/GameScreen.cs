@@ -400,7 +400,7 @@ public sealed class GameScreen
     /// <summary>Toasts on every game screen, for the achievements of local games too; the drawer only in an online game.</summary>
     private void buildSocial()
     {
-        Social = Lobby.SocialOverlay.Build(withDrawer: false, Achievements);
+        Social = Lobby.SocialOverlay.Build(withDrawer: false, Achievements, Lobby.SocialOverlay.ToastCorner.TopRight);
         if (GameState.GameStateInstance is { MultiplayerGame: true } && Online.MultiplayerHelper.Instance is not null) addDrawer();
     }
 

@@ -197,16 +197,18 @@ public sealed partial class GameplayController
     public bool useSendYourFamilyMemberBonusCard(bool chooseCard, out BonusCardType bonusCardType, PlayerActionResult? actionResult)
     {
         bonusCardType = BonusCardType.NoType;
-        var result = execute("Use send your family member to police station bonus card action success: ", _ =>
-        {
-            var action = getUseBonusCardPlayerAction(BonusCardType.SendFamilyMemberToPoliceStation);
-            action.ChooseCard = chooseCard;
-            return action;
-        }, actionResult);
+        var result = execute("Use send your family member to police station bonus card action success: ", _ => sendFamilyMemberCard(chooseCard), actionResult);
         if (result is not { Success: true } || gameState?.CurrentPlayer is not { } player) return false;
         bonusCardType = result.CardType;
         if (!isCurrentPlayerHumanAndLocal) flyFamilyMemberReward(player.PlayerColor, player.ID, chooseCard);
         return true;
+    }
+
+    private UseBonusCardPlayerAction sendFamilyMemberCard(bool chooseCard)
+    {
+        var action = getUseBonusCardPlayerAction(BonusCardType.SendFamilyMemberToPoliceStation);
+        action.ChooseCard = chooseCard;
+        return action;
     }
 
     public bool useGetAdditionalGoodAbility(GoodType goodType, PlayerActionResult? actionResult)

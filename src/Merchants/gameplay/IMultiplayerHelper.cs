@@ -74,6 +74,12 @@ public interface IMultiplayerHelper : IOnlineSeats
     /// <summary>Stores the game in the room as it is now, moving the turn on when the game did.</summary>
     bool SaveGameRemote(bool updateTimeMoveLimit) => false;
 
+    /// <summary>
+    /// Asks the room for throws and deck draws as a move makes them; answered on the main thread, after any lost
+    /// connection is back. Null without a room to ask, when the game's own chance stands.
+    /// </summary>
+    Online.ChanceDeal? DealChance(int throws, int draws) => null;
+
     bool MarkLocalPlayerAsSurrendered() => false;
 
     /// <summary>Another seat gives up (the master's call for an absent player).</summary>

@@ -18,6 +18,7 @@ namespace Merchants.Lobby;
 public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUserList
 {
     public const string SignedInAsKey = "SignedInAsKey";
+    public const string ShownOfTotalKey = "ShownOfTotalKey";
     public const string ConfirmLeaveRoomKey = "ConfirmLeaveRoomKey";
     public const string UnknownRowError = "Unknown kind of row: no room to join.";
     public const float RefreshPassSeconds = 1f;
@@ -98,14 +99,15 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
             var index = open.FindLastIndex(g => g.RoomName == game.RoomName);
             if (index >= 0) open.RemoveAt(index);
         }
-        setCount(amountOfSavedGamesLabel, saved.Count);
-        setCount(amountOfOpenRoomsLabel, open.Count);
-        setCount(amountOfInvitationsLabel, invitations.Count);
+        var (savedTotal, openTotal) = (saved.Count, open.Count);
         if (anyFilter && filterRoomsPanel is not null)
         {
             filterRoomsPanel.FilterRoomsList(saved);
             filterRoomsPanel.FilterRoomsList(open);
         }
+        setCount(amountOfSavedGamesLabel, saved.Count, savedTotal);
+        setCount(amountOfOpenRoomsLabel, open.Count, openTotal);
+        setCount(amountOfInvitationsLabel, invitations.Count, invitations.Count);
         if (saved.Count >= 2)
         {
             // A stable sort: within each group the server's order stays.
@@ -177,8 +179,12 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public void joinToRoom(string roomID, bool abandon, string? password = null)
     {
         abandonRequest = abandon;
+        joiningWithPassword = password is not null;
         ShowLoadingOrInternetConnectionProblemPopUp(join(roomID, password));
     }
+
+    /// <summary>The join under way carries a typed password; a wrong one asks for it again.</summary>
+    private bool joiningWithPassword;
 
     public void OnAbandomRoomSelected(RoomListElement row)
     {
@@ -237,7 +243,11 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public void OnJoinedError(string message)
     {
         CloseLoadingPopUpWindow();
-        ShowOperationFailedPopUpWithServerErrorMessage(message);
+        var retypePassword = joiningWithPassword && lastSelectedRoom is not null && message == LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey);
+        joiningWithPassword = false;
+        // A mistyped password is typed again in the same box, which says what was wrong.
+        if (retypePassword) InputPopUpWindow.Instance.Show(ContentType.Password, LanguageManager.GetLocalized(PasswordKey), OnPasswordPopUpClosed, message);
+        else ShowOperationFailedPopUpWithServerErrorMessage(message);
     }
 
     public override void OnUserDisconnected(object sender)
@@ -420,8 +430,11 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
 
     private static bool leave(bool abandonRoom) => Session.IsConnectedAndInRoom && Session.Seats!.LeaveRoom(abandonRoom);
 
-    private static void setCount(Text? label, int count)
+    /// <summary>A list's count; narrowed by the search, the rows shown out of all of them.</summary>
+    private static void setCount(Text? label, int shown, int total)
     {
-        if (label is not null) label.Value = count.ToString(CultureInfo.InvariantCulture);
+        if (label is null) return;
+        label.Value = shown == total ? total.ToString(CultureInfo.InvariantCulture)
+            : string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(ShownOfTotalKey), shown, total);
     }
 }

@@ -97,6 +97,9 @@ public sealed partial class RoomClient
                 if (response.ReturnCode != 0 && reply.ResultCode == 0) reply.ResultCode = response.ReturnCode;
                 onWebRpcReply(reply);
                 break;
+            case 220:
+                onDealReply(response);
+                break;
             case 222:
                 lastRecivedFriendInfoList = [.. response.Friends.Select(f => new FriendStatusInfo(f.UserId, f.Online, f.RoomName))];
                 OnFriendsInfoUpdated?.Invoke(this, lastRecivedFriendInfoList);

@@ -291,6 +291,7 @@ public sealed partial class RoomClient
         if (previous == state) return;
         State = state;
         if (state is ClientState.Disconnected or ClientState.ConnectedToMaster or ClientState.JoinedLobby) CurrentRoom = null;
+        if (state == ClientState.Joined) resendDeals();
         if (state == ClientState.Disconnected) lobbyRooms.Clear();
         OnStateChanged?.Invoke(this, previous, state);
     }

@@ -36,8 +36,8 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
     /// <summary>Whole turns played through the windows, each checked on both games; a few are enough to show the exchange.</summary>
     private const int TurnsToPlay = 4;
 
-    /// <summary>The turn timer's start for this test's two copies (a player has 180 s in a real game): long enough to see it run.</summary>
-    private const int TurnSeconds = 20;
+    /// <summary>The turn timer's start for this test's two copies (a player has 180 s in a real game): long enough to see it run, which the test reads at once, and no longer, since the test waits it out.</summary>
+    private const int TurnSeconds = 10;
 
     [SkippableFact]
     public void Two_players_chat_in_their_room_play_until_one_gives_up_play_again_and_the_turn_timer_gives_up_the_one_away()

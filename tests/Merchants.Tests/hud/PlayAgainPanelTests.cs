@@ -49,7 +49,7 @@ public sealed class PlayAgainPanelTests : GlobalTest
         Assert.Equal([true, false, true], panel.playersViews.Select(row => row.IsReady));
         Assert.Equal([false, false, true], panel.playersViews.Select(row => row.aiContent!.ActiveSelf));
         Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 3, 4), panel.playersCountLabel!.Value);
-        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.SynchronousKey), panel.asynchronousLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.PaceKey) + ": <b>" + LanguageManager.GetLocalized(PlayAgainPanel.SynchronousKey) + "</b>", panel.asynchronousLabel!.Value);
         // Ada is ready already: the button waits for nothing of hers.
         Assert.False(panel.readyButton!.Interactable);
 
