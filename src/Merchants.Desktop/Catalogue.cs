@@ -124,7 +124,7 @@ public static class Catalogue
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialGameScreenCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
         screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),
-        .. OddSizes.Select(size => new CatalogueEntry($"{GameScreenCatalogueScene.TurnStartName}/{size.Width}x{size.Height}", () =>
+        .. OddSizes.Select(size => new CatalogueEntry($"{GameScreenCatalogueScene.WindowSizesName}/{size.Width}x{size.Height}", () =>
         {
             Screen.SetResolution(size.Width, size.Height);
             GameScreenCatalogueScene.BuildTurnStart();

@@ -332,7 +332,7 @@ public sealed partial class CameraScroll : Component
     /// <summary>The camera waits for the board; once it is there the border is worked out and applied.</summary>
     /// <summary>
     /// A window resize lays the board out again for the new free part of the screen, once the panels have taken
-    /// their new sizes: the overview fitted and centred as at launch, a close-up kept on the board's edges.
+    /// their new sizes: the overview fitted and centred as at launch.
     /// </summary>
     private void refitAfterAResize()
     {
@@ -350,11 +350,8 @@ public sealed partial class CameraScroll : Component
         lastVisibleSpace = visible;
         if (!refitDue || framesSinceTheFreeSpaceChanged < 2 || !hasBoard() || disabled || cameraState is not CameraState.none) return;
         refitDue = false;
-        if (cameraMode == CameraMode.DETAILED)
-        {
-            setCameraSize(MainCamera.OrthographicSize, false);
-            return;
-        }
+        // A close-up keeps its tile where it is: the next move frames it for the new window.
+        if (cameraMode == CameraMode.DETAILED) return;
         var centre = GetOffset();
         setCameraSize(FittedSize(defaultCameraSize), true);
         setCameraPosition(centre with { Z = Transform.Position.Z });
