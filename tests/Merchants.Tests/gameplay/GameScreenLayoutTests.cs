@@ -81,12 +81,7 @@ public sealed class GameScreenLayoutTests() : GameScreenTest(tipsSeen: true)
     [Fact]
     public void The_see_results_bar_lies_on_no_hint_text()
     {
-        Fixtures.Start(2).WithKind(ended: true);
-        var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, Host.Step);
-        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames));
-        input.Click(screen.EndGame.backToGameButton!.GameObject);
-        input.StepFrames(settleFrames);
+        var (screen, input) = LookAtTheBoardAfterTheResults();
 
         var bar = rect(screen.EndGame.seeResultsPanel!.Transform);
         var hints = screen.HintPanel.GameObject.GetComponentsInChildren<Merchants.Engine.UI.Text>()
