@@ -124,6 +124,12 @@ public static class Catalogue
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialGameScreenCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
         screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),
+        .. OddSizes.Select(size => new CatalogueEntry($"{GameScreenCatalogueScene.WindowSizesName}/{size.Width}x{size.Height}", () =>
+        {
+            Screen.SetResolution(size.Width, size.Height);
+            GameScreenCatalogueScene.BuildTurnStart();
+            return size;
+        })),
         screen(GameScreenCatalogueScene.MarketName, GameScreenCatalogueScene.BuildMarket),
         screen(GameScreenCatalogueScene.CaravansaryName, GameScreenCatalogueScene.BuildCaravansary),
         screen(GameScreenCatalogueScene.TileCloseUpName, GameScreenCatalogueScene.BuildTileCloseUp),
@@ -157,6 +163,9 @@ public static class Catalogue
 
     public const int ScreenHeight = 720;
 
+    /// <summary>Windows of other shapes than the first size, where the game screen's parts must still share the room.</summary>
+    public static readonly (int Width, int Height)[] OddSizes = [(800, 600), (1024, 768), (1024, 600)];
+
     /// <summary>A large desktop screen, for the entries that must scale.</summary>
     public const int LargeScreenWidth = 1920;
 
@@ -164,6 +173,8 @@ public static class Catalogue
 
     private static CatalogueEntry screen(string name, Action build) => new(name, () =>
     {
+        // An entry of another size before it must not leave its size behind.
+        Screen.SetResolution(ScreenWidth, ScreenHeight);
         build();
         return (ScreenWidth, ScreenHeight);
     });

@@ -2,6 +2,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.Lobby;
 using Merchants.Online;
 using Merchants.Protocol;
@@ -196,6 +197,80 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         Assert.False(Message.IsVisbile, Message.IsVisbile ? Message.MessageLabel!.Value : string.Empty);
         Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public async Task Play_online_with_the_server_gone_says_the_lobby_is_offline_and_reconnects_until_the_server_is_back_with_its_lists()
+    {
+        await using var own = new TestServer();
+        await own.InitializeAsync();
+        rig.Host.Step();
+        GlobalPrefs.GameServicesAddress = own.Address.AbsoluteUri;
+        var (request, _) = await own.Register();
+        rig.Host.Step();
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        signIn(request.Username, request.Password);
+        waitForWindow(Lobby, "the lobby");
+        waitUntilLoadingGone();
+        rig.ClickAndSettle(Lobby + "/Buttons/Back");
+        waitUntil(() => ShellRig.Find(Menu).ActiveInHierarchy, "the main menu");
+
+        // The server goes while the player is in the main menu; his sign-in at the account still holds.
+        await own.StopAsync();
+        rig.Host.Step();
+        waitUntil(() => !SceneLoader.OnlineSession.IsConnected, "the drop");
+        Assert.True(OnlineConnection.IsSignedIn);
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        var label = ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!;
+        waitUntil(() => SessionManager.SessionManagerInstance.ReconnectTries >= 2, "tries while the server is down");
+        Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.LobbyOfflineKey), label.Value);
+        Assert.Equal(ReconnectTexts.ReconnectingKey, LoadingPopUpWindow.Instance.TitleKey);
+        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+
+        await own.StartAgainAsync();
+        rig.Host.Step();
+        waitUntil(() => MultiplayerHelper.Instance!.IsLocalClientAbleToJoinRoom, "the lobby's lists loaded again");
+        waitUntilLoadingGone();
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.SignedInAsKey), request.DisplayName), label.Value);
+        Assert.False(Message.IsVisbile, Message.IsVisbile ? Message.MessageLabel!.Value : string.Empty);
+        Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public async Task A_lobby_whose_reconnection_gave_up_says_what_failed_and_its_retry_brings_the_lobby_back()
+    {
+        await using var own = new TestServer();
+        await own.InitializeAsync();
+        rig.Host.Step();
+        GlobalPrefs.GameServicesAddress = own.Address.AbsoluteUri;
+        var (request, _) = await own.Register();
+        rig.Host.Step();
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        signIn(request.Username, request.Password);
+        waitForWindow(Lobby, "the lobby");
+        waitUntilLoadingGone();
+        SessionManager.SessionManagerInstance.reconnectForSeconds = 10;
+
+        await own.StopAsync();
+        rig.Host.Step();
+        waitUntil(() => Message.IsVisbile, "the message once the reconnection gave up");
+        rig.Settle();
+        Assert.Equal(ReconnectTexts.Message(ReconnectFailure.ServerUnreachable, inGame: false), Message.MessageLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.RetryKey), Message.ConfirmButton!.GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.MainMenuKey), Message.CancelButton!.GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.LobbyOfflineKey), ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!.Value);
+
+        // The frames of this test run far faster than real time: the retry is given long enough for a server just started.
+        SessionManager.SessionManagerInstance.reconnectForSeconds = 3600;
+        await own.StartAgainAsync();
+        rig.Host.Step();
+        rig.ClickIn(Message.GameObject, Message.ConfirmButton!.GameObject.Name);
+        waitUntil(() => MultiplayerHelper.Instance!.IsLocalClientAbleToJoinRoom, "the lobby's lists loaded again");
+        waitUntilLoadingGone();
+        Assert.False(Message.IsVisbile);
+        Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.SignedInAsKey), request.DisplayName),
+            ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!.Value);
     }
 
     [Theory]

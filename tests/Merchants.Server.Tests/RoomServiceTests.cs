@@ -301,6 +301,8 @@ public sealed class RoomServiceTests(TestServer server)
         var room = newRoom();
         await a.Send(new RoomRequest { Create = new CreateRoomRequest { RoomName = room, MaxPlayers = 4, EmptyRoomTtlMs = 1, Properties = Map(("n", Text("kept"))), LobbyKeys = { "n" } } });
         await a.Set(Map(("blob", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(1, 2, 3) })));
+        // The lobby tells of the removal of a room its member saw listed.
+        await watcher.WaitFor(u => u.Lobby?.Rooms.FirstOrDefault(r => r.Name == room));
         await a.Leave(inactive: true);
 
         await watcher.WaitFor(u => u.Lobby?.Rooms.FirstOrDefault(r => r.Name == room && r.Removed));

@@ -65,21 +65,33 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
         await start();
     }
 
-    /// <summary>Stops the server and starts it again on the same data folder, as after a crash or an update.</summary>
+    /// <summary>Stops the server and starts it again on the same data folder and address, as after a crash or an update.</summary>
     public async Task RestartAsync()
+    {
+        await StopAsync();
+        await StartAgainAsync();
+    }
+
+    /// <summary>Stops the server: its address refuses connections until <see cref="StartAgainAsync"/>.</summary>
+    public async Task StopAsync()
     {
         // The old channel stays open until the end, so its calls can still read what the stopping server sent.
         oldChannels.Add(Channel);
         await stop();
-        SiloPort = FreePort();
-        await start();
     }
 
-    private async Task start()
+    /// <summary>Starts the stopped server again on its data folder and its address, where its players' games look for it.</summary>
+    public async Task StartAgainAsync()
+    {
+        SiloPort = FreePort();
+        await start(Address);
+    }
+
+    private async Task start(Uri? address = null)
     {
         var args = new List<string>
         {
-            "--urls", "http://127.0.0.1:0",
+            "--urls", address is null ? "http://127.0.0.1:0" : address.GetLeftPart(UriPartial.Authority),
             "--DataFolder", DataFolder,
             "--Cluster:SiloPort", SiloPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
             // Every test of a run comes from 127.0.0.1; the limits get their own server.
@@ -112,8 +124,7 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
         }
         await ServerHost.MigrateAsync(app);
         await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Address = new Uri(address);
+        Address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         Channel = GrpcChannel.ForAddress(Address);
         Accounts = new Protocol.Accounts.AccountsClient(Channel);
     }

@@ -2,14 +2,15 @@ using System.Diagnostics;
 
 namespace Merchants.Load;
 
-/// <summary>The server processes' CPU time and memory as the system counts them (/proc on Linux), summed over the processes given.</summary>
+/// <summary>The server processes' CPU time and memory as the system counts them (/proc on Linux), summed over the processes given; one that is gone is named.</summary>
 public sealed class ServerGauge(IReadOnlyList<int> pids)
 {
     public LoadReport.Reading Read(string phase)
     {
-        if (pids.Count == 0) return new LoadReport.Reading(phase, null, null, null);
+        if (pids.Count == 0) return new LoadReport.Reading(phase, null, null, null, []);
         double cpu = 0;
         long rss = 0, peak = 0;
+        var gone = new List<int>();
         foreach (var pid in pids)
         {
             try
@@ -19,11 +20,12 @@ public sealed class ServerGauge(IReadOnlyList<int> pids)
                 rss += process.WorkingSet64;
                 peak += process.PeakWorkingSet64;
             }
-            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
             {
-                throw new LoadFailure($"The server process {pid} is not running.");
+                // A process killed during the run is a line of the report; the others are still measured.
+                gone.Add(pid);
             }
         }
-        return new LoadReport.Reading(phase, cpu, rss, peak);
+        return new LoadReport.Reading(phase, cpu, rss, peak, gone);
     }
 }

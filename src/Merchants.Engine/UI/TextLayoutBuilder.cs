@@ -10,6 +10,8 @@ namespace Merchants.Engine.UI;
 /// </summary>
 public static class TextLayoutBuilder
 {
+    private const int NoBreakSpace = 0xA0;
+
     private readonly record struct Glyph(string Text, int CodePoint, int Run, float Advance);
 
     /// <summary>Lays out the runs; <paramref name="maxWidth"/> is infinite for no wrapping.</summary>
@@ -25,7 +27,9 @@ public static class TextLayoutBuilder
             foreach (var rune in run.Text.EnumerateRunes())
             {
                 if (rune.Value == '\r') continue;
-                glyphs.Add(new Glyph(rune.ToString(), rune.Value, r, metrics.GetAdvance(rune.Value, fontName, size, runStyle)));
+                // A no-break space is measured and drawn as a space (fonts may have no glyph for it) but never broken at.
+                if (rune.Value == NoBreakSpace) glyphs.Add(new Glyph(" ", NoBreakSpace, r, metrics.GetAdvance(' ', fontName, size, runStyle)));
+                else glyphs.Add(new Glyph(rune.ToString(), rune.Value, r, metrics.GetAdvance(rune.Value, fontName, size, runStyle)));
             }
         }
         if (glyphs.Count == 0) return TextLayout.Empty(fontSize);

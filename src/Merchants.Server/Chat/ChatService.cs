@@ -31,6 +31,7 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
     public override async Task Connect(IAsyncStreamReader<ChatRequest> requests, IServerStreamWriter<ChatEvent> events, ServerCallContext context)
     {
         var accountId = await authenticate(context);
+        // A stopping server ends the stream, so its client reconnects at once and the stop does not wait for it.
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.CancellationToken, lifetime.ApplicationStopping);
         var connection = new ChatSubscriber(() =>
         {

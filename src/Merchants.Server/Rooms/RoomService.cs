@@ -10,13 +10,13 @@ namespace Merchants.Server.Rooms;
 /// The room connection: one stream per client, opened with the rooms token. Who the client is comes from
 /// that token alone.
 /// </summary>
-public sealed class RoomService(IGrainFactory grains, TokenIssuer tokens, ConnectionRegistry registry, HookRegistry hooks,
+public sealed class RoomService(IGrainFactory grains, Grains.LobbyHub lobby, TokenIssuer tokens, ConnectionRegistry registry, HookRegistry hooks,
     IServiceScopeFactory scopes, ILogger<RoomService> log) : Protocol.Rooms.RoomsBase
 {
     public override async Task Connect(IAsyncStreamReader<RoomRequest> requestStream, IServerStreamWriter<RoomUpdate> responseStream, ServerCallContext context)
     {
         var (userId, name) = await authenticate(context);
-        var connection = new RoomConnection(userId, name, grains, hooks, scopes, log);
+        var connection = new RoomConnection(userId, name, grains, lobby, hooks, scopes, log);
         registry.Add(connection);
         try
         {

@@ -26,6 +26,9 @@ public interface IMultiplayerHelper : IOnlineSeats
 
     event Action? OnUserDisconnected;
 
+    /// <summary>The room refused a write of its started game (a move the server did not take); the room's copy here is the room's again.</summary>
+    event Action? OnWriteRefused;
+
     /// <summary>The end of a session renewal: success and the error text.</summary>
     event Action<bool, string>? OnRenewSessionnResult;
 
@@ -98,4 +101,10 @@ public interface IMultiplayerHelper : IOnlineSeats
 
     /// <summary>Signs in again with the kept session, and rejoins the room when asked; true when the renewal has started.</summary>
     bool RenewSession(bool rejoinToRoom) => false;
+
+    /// <summary>Renews again and again with growing waits until back in (rejoined when asked) or given up; true when under way.</summary>
+    bool Reconnect(bool rejoinToRoom) => false;
+
+    /// <summary>Why the last reconnection gave up.</summary>
+    ReconnectFailure LastReconnectFailure => ReconnectFailure.None;
 }

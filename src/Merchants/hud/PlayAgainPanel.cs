@@ -147,8 +147,8 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         else ShowInternetConnectionProblemPopUp();
     }
 
-    public void OnAbbandonButtonClicked() =>
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(ConfirmLeaveRoomKey), string.Empty, OnAbandonRoomConfirmed);
+    /// <summary>The game here has ended and leaving keeps it in the player's list with its results: nothing to give up, so nothing is asked.</summary>
+    public void OnAbbandonButtonClicked() => OnAbandonRoomConfirmed(true);
 
     public void OnAbandonRoomConfirmed(bool confirmed)
     {

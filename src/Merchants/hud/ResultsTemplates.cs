@@ -118,6 +118,7 @@ public static class ResultsTemplates
         ((RectTransform)button.Transform).SizeDelta = new Vector2(260f, 60f);
         var panel = bar.GameObject.AddComponent<SeeResultsBottomPanel>();
         panel.pinedEdge = EdgePinedPanel.PinedEdge.Bottom;
+        panel.BottomClearance = BottomPanelTemplates.HintHeight + 12f;
         (panel.playersPanel, panel.seeResultsButton, panel.endGamePanel) = (scoreboard, button, endGamePanel);
         return panel;
     }

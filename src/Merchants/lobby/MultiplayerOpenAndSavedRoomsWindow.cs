@@ -3,6 +3,7 @@ using System.Globalization;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Protocol;
@@ -254,17 +255,34 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public override void OnUserDisconnected(object sender)
     {
         DebugLogger.Log("OnUserDisconnected - OpenAndSavedRoomsWindow");
-        // A renewal signs in again and comes back to the lobby, whose next list reply closes the pop-up.
-        if (SessionManager.SessionManagerInstance.RenewSession(false)) ShowLoadingPopUpWindow();
-        else base.OnUserDisconnected(sender);
+        showSignedIn();
+        // A reconnection signs in again and comes back to the lobby, whose lists are then asked for again.
+        if (!ReferenceEquals(sender, this) && reconnect(rejoin: false)) return;
+        base.OnUserDisconnected(sender);
     }
 
-    /// <summary>A renewal that failed ends like a lost connection: say so, and back to the main menu.</summary>
+    /// <summary>Back in: the lists are asked for again; a reconnection that gave up says what failed and offers Retry.</summary>
     public void OnRenewSessionResult(bool success, string error)
     {
-        if (success) return;
+        showSignedIn();
+        if (!success)
+        {
+            showReconnectFailure(rejoin: false);
+            return;
+        }
         CloseLoadingPopUpWindow();
-        base.OnUserDisconnected(this);
+        StopTask(refreshLoop);
+        refreshLoop = null;
+        StartTask(startUp());
+    }
+
+    /// <summary>"Signed in as …" only while the lobby is connected and can load its lists; "Offline: reconnecting…" otherwise.</summary>
+    private void showSignedIn()
+    {
+        if (signedInAsLabel is null) return;
+        signedInAsLabel.Value = Session.IsConnected
+            ? string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(SignedInAsKey), Account.DisplayName)
+            : LanguageManager.GetLocalized(ReconnectTexts.LobbyOfflineKey);
     }
 
     protected override void OnEnable()
@@ -281,9 +299,15 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
             return;
         }
         previousWindow = null;
-        if (signedInAsLabel is not null)
-            signedInAsLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(SignedInAsKey), Account.DisplayName);
+        showSignedIn();
         listen(Session);
+        // Signed in to the account while the room connection is down (the server went away meanwhile): it is made
+        // again, rather than the lobby showing lists it could not load.
+        if (!Session.IsConnected && !SessionManager.SessionManagerInstance.IsReconnecting && !reconnect(rejoin: false))
+        {
+            OnUserDisconnected(this);
+            return;
+        }
         // What the session already holds shows at once, counts and limit included; the requests follow.
         refreshLists();
         StartTask(startUp());

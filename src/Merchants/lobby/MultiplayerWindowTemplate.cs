@@ -1,4 +1,5 @@
 using Merchants.App;
+using Merchants.Gameplay;
 using Merchants.Online;
 using Merchants.UI;
 
@@ -102,6 +103,34 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     {
         ShowInternetConnectionProblemPopUp();
         backToMainMenu();
+    }
+
+    /// <summary>Reconnects (rejoining the last room when asked) under the "Reconnecting…" notice; false when there is nothing to renew.</summary>
+    protected bool reconnect(bool rejoin)
+    {
+        if (!SessionManager.SessionManagerInstance.Reconnect(rejoin)) return false;
+        LoadingPopUpWindow.Instance.Show(ReconnectTexts.ReconnectingKey);
+        return true;
+    }
+
+    /// <summary>
+    /// A reconnection that gave up: the pop-up says what failed; Retry reconnects again, Main menu goes there. A
+    /// session the server ended needs the password, so that one goes to the main menu with the connection pop-up.
+    /// </summary>
+    protected void showReconnectFailure(bool rejoin)
+    {
+        CloseLoadingPopUpWindow();
+        var failure = SessionManager.SessionManagerInstance.LastReconnectFailure;
+        if (failure == ReconnectFailure.SessionEnded)
+        {
+            OnUserDisconnected(this);
+            return;
+        }
+        PopUpWindowWithMessage.Instance.Show(ReconnectTexts.Message(failure, inGame: false), OperationFailedTitle, retry =>
+        {
+            if (!retry) backToMainMenu();
+            else if (!reconnect(rejoin)) OnUserDisconnected(this);
+        }, cancelKey: ReconnectTexts.MainMenuKey, okKey: ReconnectTexts.RetryKey);
     }
 
     protected override void OnEnable()

@@ -109,6 +109,7 @@ public sealed partial class RoomClient
                 log(response.ReturnCode == 0
                     ? "New room's/actor's properties set."
                     : format("Update properties failed for room: '{2}' Code: {0} Msg: {1}", response.ReturnCode, response.DebugMessage, CurrentRoom?.Name ?? string.Empty));
+                if (response.ReturnCode != 0) OnPropertiesRefused?.Invoke(this, response.ReturnCode, response.DebugMessage);
                 break;
             case 254:
                 log("Left room. Room Id: " + roomName);

@@ -59,6 +59,9 @@ public sealed partial class RoomClient
 
     public event Action<RoomClient, RoomEventData>? OnPropertiesUpdated;
 
+    /// <summary>The room refused a property write (its code and text); after a plain write the room's copy here is the room's again.</summary>
+    public event Action<RoomClient, int, string>? OnPropertiesRefused;
+
     public event Action<RoomClient, RoomEventData>? OnCustomEvent;
 
     public event Action<RoomClient>? OnErrorEstablishingConnection;

@@ -92,7 +92,7 @@ public sealed class PlayAgainPanelTests : GlobalTest
     }
 
     [Fact]
-    public void Leaving_the_room_asks_first_and_back_shows_the_results_again()
+    public void Leaving_the_ended_games_room_asks_nothing_and_back_shows_the_results_again()
     {
         var abandoned = 0;
         panel.OnAbandonRoom += _ => abandoned++;
@@ -100,14 +100,8 @@ public sealed class PlayAgainPanelTests : GlobalTest
 
         scene.Scene.Click(panel.GameObject, "Abandon Button");
         scene.Scene.Settle();
-        scene.Scene.Click(PopUpWindowWithMessage.Instance.GameObject, PopUpWindowWithMessage.Instance.CancelButton!.GameObject.Name);
-        scene.Scene.Settle();
-        Assert.Equal(0, abandoned);
-        scene.Scene.Click(panel.GameObject, "Abandon Button");
-        scene.Scene.Settle();
-        scene.Scene.Click(PopUpWindowWithMessage.Instance.GameObject, PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject.Name);
-        scene.Scene.Settle();
         Assert.Equal(1, abandoned);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
 
         scene.Scene.Click(panel.GameObject, "Back Button");
         scene.Scene.Settle();
