@@ -191,29 +191,8 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
         return ScopedHook.Answer(kicked);
     }
 
-    internal static List<int> KickedActors(StoredRoom room, Hashtable properties, long nowMs)
-    {
-        if (!RoomProperty.Get(properties, MultiplayerHelper.GameStartedKey, false) || RoomProperty.Get(properties, MultiplayerHelper.GameEndedKey, false)) return [];
-        // Empty in a game with a turn timer: there nobody is late.
-        var deadlines = Deadlines.MoveDeadlines.Listed(properties);
-        var kicked = new List<int>();
-        foreach (var number in seatedHumans(properties))
-        {
-            var actor = room.Actors.FirstOrDefault(a => a.Number == number);
-            var gone = actor is null;
-            var late = actor is { Inactive: true } && deadlines.TryGetValue(number, out var deadline) && deadline < nowMs;
-            if (gone || late) kicked.Add(number);
-        }
-        return kicked;
-    }
-
-    /// <summary>The actors a running game seats as humans: an in-game id key "i" + actor holding 0 or more (−1 is a seat gone to the computer).</summary>
-    private static IEnumerable<int> seatedHumans(Hashtable properties) => properties.Keys.OfType<string>()
-        .Where(key => key.Length > MultiplayerHelper.PlayerInGameIDKey.Length && key.StartsWith(MultiplayerHelper.PlayerInGameIDKey, StringComparison.Ordinal)
-            && key.Skip(MultiplayerHelper.PlayerInGameIDKey.Length).All(char.IsAsciiDigit))
-        .Where(key => RoomProperty.Get(properties, key, -1) >= 0)
-        .Select(key => int.Parse(key.AsSpan(MultiplayerHelper.PlayerInGameIDKey.Length), CultureInfo.InvariantCulture))
-        .Order();
+    internal static List<int> KickedActors(StoredRoom room, Hashtable properties, long nowMs) =>
+        Referee.GoneActors.Of(properties, number => room.Actors.FirstOrDefault(a => a.Number == number)?.Inactive, nowMs);
 
     private Task keep(Notice notice, CancellationToken cancel) => Keep(db, notice, cancel);
 

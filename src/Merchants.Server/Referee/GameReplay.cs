@@ -9,9 +9,26 @@ namespace Merchants.Server.Referee;
 /// </summary>
 public static class GameReplay
 {
-    /// <summary>Null when <paramref name="next"/> follows from <paramref name="previous"/>; otherwise the rule it breaks.</summary>
-    public static string? Follows(GameState previous, GameState next)
+    /// <summary>
+    /// What a stored game did to its seats, as the replay found it: the seats that made moves or ended their turn,
+    /// the seats given up and the seats handed to the computer. The referee asks who may have done each.
+    /// </summary>
+    public sealed class SeatChanges
     {
+        public HashSet<int> Moved { get; } = [];
+
+        public HashSet<int> Surrendered { get; } = [];
+
+        public HashSet<int> Converted { get; } = [];
+    }
+
+    /// <summary>Null when <paramref name="next"/> follows from <paramref name="previous"/>; otherwise the rule it breaks.</summary>
+    public static string? Follows(GameState previous, GameState next) => Follows(previous, next, out _);
+
+    /// <summary>As <see cref="Follows(GameState, GameState)"/>, with what the accepted replay did to each seat.</summary>
+    public static string? Follows(GameState previous, GameState next, out SeatChanges changes)
+    {
+        changes = new SeatChanges();
         ArgumentNullException.ThrowIfNull(previous);
         ArgumentNullException.ThrowIfNull(next);
         if (!next.IsSetUp || !next.MultiplayerGame) return "the stored game is not an online game";
@@ -25,8 +42,13 @@ public static class GameReplay
         string? firstFailure = null;
         foreach (var finished in candidateTurnCounts(previous, next))
         {
-            var failure = replay(previous, next, finished, target);
-            if (failure == null) return null;
+            var found = new SeatChanges();
+            var failure = replay(previous, next, finished, target, found);
+            if (failure == null)
+            {
+                changes = found;
+                return null;
+            }
             firstFailure ??= failure;
         }
         return firstFailure ?? "the stored game's turn log does not continue the room's";
@@ -48,7 +70,7 @@ public static class GameReplay
         for (var k = 0; k <= Math.Min(full, next.LoggedTurnsCount); k++) yield return k;
     }
 
-    private static string? replay(GameState previous, GameState next, int finished, string target)
+    private static string? replay(GameState previous, GameState next, int finished, string target, SeatChanges changes)
     {
         var game = new ReplayGame(previous);
         var history = next.GetGameHistory();
@@ -61,6 +83,7 @@ public static class GameReplay
             if (was.PlayerType == now.PlayerType) continue;
             if (was.PlayerType != PlayerType.Human || game.ConvertPlayerToAI(id, now.PlayerType) != ActionStatus.OK)
                 return $"player {id} changed from {was.PlayerType} to {now.PlayerType}";
+            changes.Converted.Add(id);
         }
 
         for (var t = 0; t <= finished; t++)
@@ -73,13 +96,15 @@ public static class GameReplay
             if (moves.Count < skip) return "the stored game drops moves the room's game had made";
             for (var i = skip; i < moves.Count; i++)
             {
+                if (game.CurrentPlayerInRound is { } mover) changes.Moved.Add(mover.ID);
                 var result = game.MakePlayerAction(moves[i].Action?.GetCopy(), moves[i].ActionResult);
                 if (game.Threw) return $"move {i} of turn {t + 1} ({Merchants.AI.AITurnReplay.Describe(moves[i])}) throws dice its log does not hold";
                 if (!result.Success || result != moves[i].ActionResult)
                     return $"move {i} of turn {t + 1} ({Merchants.AI.AITurnReplay.Describe(moves[i])}) is refused by the rules";
             }
             var ending = t < finished;
-            if (markSurrenders(game, turn, ending, out var endedBySurrender) is { } surrender) return surrender;
+            if (markSurrenders(game, turn, ending, changes.Surrendered, out var endedBySurrender) is { } surrender) return surrender;
+            if (ending && !endedBySurrender && game.CurrentPlayerInRound is { } ender) changes.Moved.Add(ender.ID);
             if (ending && !endedBySurrender && !game.EndTurn())
                 return $"turn {t + 1} ends while {game.ExpectedAction} is still owed";
             if (game.Threw) return $"turn {t + 1} throws dice its log does not hold";
@@ -91,7 +116,7 @@ public static class GameReplay
     private static string withoutTypeName(string dump) => dump[Math.Max(0, dump.IndexOf(" {", StringComparison.Ordinal))..];
 
     /// <summary>The turn's surrenders in their order; the player on turn last, as his surrender ends the turn.</summary>
-    private static string? markSurrenders(GameState game, ComplexPlayerTurnInfo turn, bool ending, out bool endedTurn)
+    private static string? markSurrenders(GameState game, ComplexPlayerTurnInfo turn, bool ending, HashSet<int> marked, out bool endedTurn)
     {
         endedTurn = false;
         var already = game.GetCurrentTurnHistory()?.PlayersMarkedToSurrender ?? [];
@@ -101,6 +126,7 @@ public static class GameReplay
             var onTurn = game.CurrentPlayerInRound?.ID == id;
             if (onTurn && !ending) return $"player {id} surrenders on turn without ending it";
             if (!game.MarkPlayerAsSurrendered(id)) return $"player {id} cannot surrender";
+            marked.Add(id);
             endedTurn |= onTurn;
         }
         return null;
