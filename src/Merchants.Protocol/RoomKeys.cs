@@ -112,7 +112,7 @@ public static class RoomKeys
         new(Invited, true, Kinds.Text, Writers.Owner, When.Always),
 
         new(Started, false, Kinds.Bool, Writers.Start, When.Always),
-        new(Rematch, false, Kinds.Bool, Writers.Owner, When.AfterEnd),
+        new(Rematch, false, Kinds.Bool, Writers.Seated, When.AfterEnd),
         new(StoredGame, false, Kinds.Bytes, Writers.Seated, When.AfterStart),
         new(Ended, false, Kinds.Bool, Writers.Seated, When.AfterStart),
         new(Round, false, Kinds.Int, Writers.Seated, When.AfterStart),

@@ -64,7 +64,7 @@ public static class GameReferee
             if (fresh || current == null)
             {
                 if (freshSetup(room, next) is { } rule) return refuse("The stored game does not follow by the rules: " + rule + ".");
-                if (next.LastMoveTimeInMiliseconds < nowMs - MaxClockSkewMs) return refuse("The new game's start time lies behind the server's clock.");
+                if (current != null && next.LastMoveTimeInMiliseconds < current.LastMoveTimeInMiliseconds) return refuse("The new game is older than the room's last one.");
             }
             else
             {
@@ -77,7 +77,7 @@ public static class GameReferee
         if (!fresh && next != null && gameKeys.TryGetValue(MultiplayerHelper.ActorNumberTurnKey, out var turn)
             && !(turn.KindCase == TypedValue.KindOneofCase.Int32Value && next.CurrentPlayerInRound is { } onTurn && inGameIdOf(room, turn.Int32Value) == onTurn.ID))
             return refuse("\"t\" names the seat on turn in the stored game.");
-        if (turnOrderFault(room, gameKeys, next, fresh, nowMs) is { } fault) return refuse(fault);
+        if (turnOrderFault(room, gameKeys, next, fresh) is { } fault) return refuse(fault);
         if (gameKeys.TryGetValue(MultiplayerHelper.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
             && next is not { IsCurrentGameEnded: true })
             return refuse("A game is marked ended only when its stored game has ended.");
@@ -175,7 +175,7 @@ public static class GameReferee
     /// deadline decides who counts as gone from a game, so a forged one could put a player out. The seats' actors
     /// are checked once the room holds them (the start writes them in the same group).
     /// </summary>
-    private static string? turnOrderFault(RoomModel room, Dictionary<string, TypedValue> keys, GameState? next, bool fresh, long nowMs)
+    private static string? turnOrderFault(RoomModel room, Dictionary<string, TypedValue> keys, GameState? next, bool fresh)
     {
         var order = keys.Keys.Where(k => k != MultiplayerHelper.ActorNumberTurnKey && k != MultiplayerHelper.GameEndedKey && k != MultiplayerHelper.LastNotifiedActorNumber
             && k != "grn" && k != "glm" && k != storedGameKey).ToList();
@@ -183,10 +183,6 @@ public static class GameReferee
         if (!keys.ContainsKey(storedGameKey) || next?.CurrentPlayer is not { } current) return "The turn order is written with the stored game it belongs to.";
         if (keys.TryGetValue("tn", out var name) && name.StringValue != current.Name) return "\"tn\" names the player on turn in the stored game.";
         var humans = next.GetNextHumanPlayersListInTurnOrder();
-        // A deadline follows from the stored game's time, so that time may not lie behind the server's clock either.
-        if (order.Any(k => k != "tn" && k.StartsWith(MultiplayerHelper.HumanActorsInOrder, StringComparison.Ordinal) && k != MultiplayerHelper.HumanActorsInOrder)
-            && next.LastMoveTimeInMiliseconds < nowMs - MaxClockSkewMs)
-            return "Move deadlines follow from a move time the server's clock allows.";
         foreach (var key in order.Where(k => k != "tn"))
         {
             var value = keys[key];

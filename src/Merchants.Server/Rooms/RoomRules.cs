@@ -6,7 +6,7 @@ namespace Merchants.Server.Rooms;
 /// Who may write what in a room, by the rule <see cref="RoomKeys"/> gives each key. Clients trust each other; the
 /// room does not: per-actor keys belong to their actor (others may only reset them to false), seat, invitation,
 /// option and visibility keys to the owner until the game starts, a colour only to its holder or the owner, the
-/// rematch to the owner once the game has ended, the chat history to the master client as it was said, and the
+/// rematch to a player of a game that has ended, the chat history to the master client as it was said, and the
 /// password marker to the server.
 /// </summary>
 public static class RoomRules
@@ -100,10 +100,11 @@ public static class RoomRules
                     if (actor != writer.Number && !(value.KindCase == TypedValue.KindOneofCase.BoolValue && !value.BoolValue))
                         return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" belongs to actor {actor}; others may only reset it to false.");
                     break;
-                case RoomKeys.Writers.Owner when rule.Key == RoomKeys.Rematch:
-                    // The rematch lets a ready player start a room that is not full, so it is the owner's word, after the end.
-                    if (isTrue(value) && (!owner || !isTrue(room.Properties.GetValueOrDefault(RoomKeys.Ended))))
-                        return refuse(RoomReturnCode.NotAllowed, "Only the owner asks for a rematch, and only once the game has ended.");
+                case RoomKeys.Writers.Seated when rule.Key == RoomKeys.Rematch:
+                    // The rematch lets a ready player start a room that is not full: it is asked only for a game that has
+                    // ended, by one of its players, and cleared by the owner or the start.
+                    if (isTrue(value) && (!isTrue(room.Properties.GetValueOrDefault(RoomKeys.Ended)) || !room.Properties.ContainsKey(RoomKeys.InGameId + writer.Number)))
+                        return refuse(RoomReturnCode.NotAllowed, "A rematch is asked by a player of the game, once it has ended.");
                     if (!isTrue(value) && !owner && !startGroup) return ownerOnly(key);
                     break;
                 case RoomKeys.Writers.Owner:
