@@ -133,9 +133,9 @@ public sealed class RoomConnection : IRoomObserver
             try { grains.DeleteObjectReference<IRoomObserver>(observer); }
             catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException) { }
             outgoing.Writer.TryComplete();
-            // A client that does not read would hold the last write, and so the call, open for good.
+            // A dropped client is told why once it reads on, which one that never reads would hold open for good.
             if (Volatile.Read(ref overflow) == null) await writer;
-            else await Task.WhenAny(writer, Task.Delay(TimeSpan.FromSeconds(2), CancellationToken.None));
+            else await Task.WhenAny(writer, Task.Delay(OverflowGrace, CancellationToken.None));
         }
         if (Volatile.Read(ref overflow) is { } why) throw new RpcException(new Status(StatusCode.ResourceExhausted, why));
     }
@@ -183,6 +183,9 @@ public sealed class RoomConnection : IRoomObserver
         outgoing.Writer.TryComplete();
         ending.Cancel();
     }
+
+    /// <summary>How long a client dropped for reading too slowly has to read why before its call ends.</summary>
+    public static readonly TimeSpan OverflowGrace = TimeSpan.FromSeconds(30);
 
     /// <summary>Requests read but not yet handled; a client that sends faster waits for room.</summary>
     public const int InboxSize = 1024;

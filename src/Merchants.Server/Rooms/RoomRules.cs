@@ -150,7 +150,7 @@ public static class RoomRules
         {
             var key = entry.Key.StringValue;
             if (RoomKeys.Find(key) is not { } rule) continue;
-            if (rule.Writer is RoomKeys.Writers.Seated or RoomKeys.Writers.Start || rule.Key is RoomKeys.Rematch or RoomKeys.ComputerInGameId)
+            if (rule.Writer is RoomKeys.Writers.Seated or RoomKeys.Writers.Start || rule.Key == RoomKeys.Rematch)
                 return refuse(RoomReturnCode.NotAllowed, $"A room is created without \"{key}\": the game's keys come with its start.");
         }
         return Verdict.Accepted;
