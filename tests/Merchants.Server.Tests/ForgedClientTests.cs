@@ -202,6 +202,7 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
         "a rematch flag alone in a running game",
         "the game's start announced again",
         "the master writes the chat history in another's name",
+        "a value nested past the depth a value may have",
     };
 
     [Theory]
@@ -257,6 +258,14 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
             "the game's start announced again" => () => raise(master, StartRules.GameStartsEvent, new TypedValue { IsNull = true }),
             "the master writes the chat history in another's name" => () =>
                 master.Set(Map(("c0", Text("I give up, count me out")), ("ca0", Int(2)), ("cn0", Text(table.Clients[1].Name)), ("ct0", new TypedValue { Int64Value = 1 }))),
+            "a value nested past the depth a value may have" => async () =>
+            {
+                var deep = Int(0);
+                for (var level = 0; level <= TypedValues.MaxDepth; level++) deep = new TypedValue { Array = new ValueArray { Items = { deep } } };
+                var response = await idle.Set(Map(("notes", deep)));
+                Assert.Equal((int)RoomReturnCode.InvalidRequest, response.ReturnCode);
+                return response;
+            },
             _ => throw new ArgumentOutOfRangeException(nameof(forgery)),
         };
         await refused(table, attempt, forgery);

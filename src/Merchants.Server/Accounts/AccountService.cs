@@ -166,7 +166,7 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
             else db.UserData.Add(new UserDataEntry { AccountId = id, Key = key, Value = value });
         }
         await db.SaveChangesAsync(context.CancellationToken);
-        log.LogInformation("Account {AccountId} wrote the user data keys {Keys}", id, string.Join(",", request.Data.Keys.Order(StringComparer.Ordinal)));
+        log.LogInformation("Account {AccountId} wrote the user data keys {Keys}", id, LogText.Escape(string.Join(",", request.Data.Keys.Order(StringComparer.Ordinal))));
         return new Empty();
     }
 

@@ -248,6 +248,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
                 : raise.Code is < 0 or > 199 ? new(RoomReturnCode.InvalidRequest, "Event codes are 0 to 199.")
                 : raise.Receivers is not (EventReceivers.Others or EventReceivers.All) ? new(RoomReturnCode.InvalidRequest, "Unknown receivers.")
                 : (raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes ? new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.")
+                : !TypedValues.Fits(raise.Content) ? new(RoomReturnCode.InvalidRequest, $"An event's value nests deeper than {TypedValues.MaxDepth} levels or holds a number out of its range.")
                 // Every game loads on event 10, so it follows only a start the room accepted, once, from its starter.
                 : raise.Code == StartRules.GameStartsEvent && (!room!.Started || room.StartAnnouncer != sender.Number)
                     ? new(RoomReturnCode.NotAllowed, "The game starts once, announced by the player whose start the room accepted.")
@@ -299,7 +300,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
     /// <summary>The referee's refusals name the rule in the server's log; the room keeps its last good game.</summary>
     private RoomRules.Verdict refereed(RoomRules.Verdict verdict, RoomActor actor)
     {
-        if (!verdict.Ok) log.LogWarning("Room {Room}: refused game traffic of actor {Actor}: {Rule}", name, actor.Number, verdict.Message);
+        if (!verdict.Ok) log.LogWarning("Room {Room}: refused game traffic of actor {Actor}: {Rule}", LogText.Escape(name), actor.Number, LogText.Escape(verdict.Message));
         return verdict;
     }
 

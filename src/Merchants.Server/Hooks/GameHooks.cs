@@ -96,7 +96,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
         await keep(new Notice { AccountId = invitee, Kind = Notice.Invitation, RoomName = gameId, Type = (int)PushNotificationType.InviteToRoom, SenderId = sender.Id, SenderName = sender.DisplayName, TimeMs = now }, cancel);
         await keep(new Notice { AccountId = invitee, Kind = Notice.Notification, RoomName = gameId, Type = (int)PushNotificationType.InviteToRoom, SenderId = sender.Id, SenderName = sender.DisplayName, TimeMs = now }, cancel);
         await db.SaveChangesAsync(cancel);
-        log.LogInformation("Account {Sender} invited {Invitee} to room {Room}", sender.Id, invitee, gameId);
+        log.LogInformation("Account {Sender} invited {Invitee} to room {Room}", sender.Id, LogText.Escape(invitee), LogText.Escape(gameId));
         return ScopedHook.Answer(new Hashtable());
     }
 

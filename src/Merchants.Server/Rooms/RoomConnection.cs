@@ -228,6 +228,13 @@ public sealed class RoomConnection : IRoomObserver
         {
             await work();
         }
+        catch (Exception e) when (isMalformed(e))
+        {
+            // A request that cannot be taken as it came is the sender's fault: one line, no stack, and he is told.
+            log.LogInformation("Room request {Operation} of {Account} is malformed: {Error}", request.OperationCase, UserId, LogText.Escape(e.Message));
+            if (request.OperationCase == RoomRequest.OperationOneofCase.WebRpc) hookFailed(request.RequestId, request.WebRpc, RoomReturnCode.InvalidRequest, "The request is malformed.");
+            else respond(request.RequestId, opOf(request), RoomReturnCode.InvalidRequest, "The request is malformed.");
+        }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             log.LogError(e, "Room request {Operation} of {Account} failed", request.OperationCase, UserId);
@@ -239,6 +246,9 @@ public sealed class RoomConnection : IRoomObserver
             turn.Release();
         }
     }
+
+    private static bool isMalformed(Exception e) =>
+        e is ArgumentException or FormatException or OverflowException or InvalidProtocolBufferException or InvalidCastException;
 
     private async Task raiseAll(List<RoomRequest> batch)
     {

@@ -40,6 +40,7 @@ public static class RoomRules
                 var key = entry.Key.StringValue;
                 if (key.Length is 0 or > RoomLimits.MaxKeyLength || key.Any(char.IsControl)) return refuse(RoomReturnCode.InvalidRequest, "A property key is empty or too long.");
                 if (!seen.Add(key)) return refuse(RoomReturnCode.InvalidRequest, $"The key \"{key}\" is given twice.");
+                if (!TypedValues.Fits(entry.Value)) return refuse(RoomReturnCode.InvalidRequest, $"The value of \"{key}\" nests deeper than {TypedValues.MaxDepth} levels or holds a number out of its range.");
             }
         }
         return Verdict.Accepted;
