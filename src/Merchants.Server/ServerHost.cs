@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Identity;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.IdentityModel.JsonWebTokens;
 using Microsoft.IdentityModel.Tokens;
 
 namespace Merchants.Server;
@@ -81,8 +82,9 @@ public sealed class ServerHost
         // A test may bring its own clock.
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(sp => new TokenIssuer(key, TimeSpan.FromMinutes(settings.Tokens.AccessMinutes), sp.GetRequiredService<TimeProvider>()));
-        services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
+        services.TryAddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
         services.AddScoped<Sessions>();
+        services.AddSingleton<SessionStamps>();
         services.AddScoped<Recovery>();
 
         // ---- Friends: look-ups of other accounts and the recently active users ----
@@ -112,6 +114,18 @@ public sealed class ServerHost
                     IssuerSigningKey = key,
                     ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
                     ClockSkew = TimeSpan.FromSeconds(30),
+                };
+                // A token of a session that has ended (a sign-out, a password reset) opens no call, however young it is.
+                jwt.Events = new JwtBearerEvents
+                {
+                    OnTokenValidated = async context =>
+                    {
+                        var principal = context.Principal;
+                        var accountId = principal?.FindFirst(JwtRegisteredClaimNames.Sub)?.Value;
+                        var stamps = context.HttpContext.RequestServices.GetRequiredService<SessionStamps>();
+                        if (accountId == null || !await stamps.IsCurrent(accountId, principal!.FindFirst(SessionStamps.Claim)?.Value, context.HttpContext.RequestAborted))
+                            context.Fail("The session has ended.");
+                    },
                 };
             });
         services.AddAuthorization();

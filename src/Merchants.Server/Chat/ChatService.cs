@@ -14,7 +14,7 @@ namespace Merchants.Server.Chat;
 /// id and display name at the channel's time, whatever the client put into it. Log lines name accounts and
 /// sizes, never a message's text.
 /// </summary>
-public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRateLimiter limiter, IServiceScopeFactory scopes, ILogger<ChatService> log)
+public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRateLimiter limiter, IServiceScopeFactory scopes, SessionStamps stamps, ILogger<ChatService> log)
     : Protocol.Chat.ChatBase
 {
     /// <summary>The channels a client may subscribe to; any other name is refused rather than made.</summary>
@@ -33,6 +33,12 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         var connection = new ChatSubscriber(() =>
         {
             log.LogWarning("Chat connection of account {AccountId} closed: it reads too slowly", accountId);
+            stop.Cancel();
+        });
+        var ended = false;
+        using var session = stamps.Opened(accountId, () =>
+        {
+            ended = true;
             stop.Cancel();
         });
         var reference = grains.CreateObjectReference<IChatObserver>(connection);
@@ -73,6 +79,8 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
             await Task.WhenAll(writer, refresher);
             log.LogInformation("Chat connection closed for account {AccountId}", accountId);
         }
+        // The client hears why: its session ended, and a new sign-in opens the chat again.
+        if (Volatile.Read(ref ended)) throw unauthenticated();
     }
 
     private async Task handle(ChatRequest request, ChatSubscriber connection, IChatObserver reference, string accountId, CancellationToken cancel)
@@ -158,7 +166,8 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         var token = header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : string.Empty;
         var checkedToken = token.Length == 0 ? null : await new JsonWebTokenHandler().ValidateTokenAsync(token, tokens.ValidationFor(TokenIssuer.ChatAudience));
         if (checkedToken is not { IsValid: true } || checkedToken.ClaimsIdentity.FindFirst(JwtRegisteredClaimNames.Sub)?.Value is not { Length: > 0 } accountId
-            || await displayNameOf(accountId, context.CancellationToken) is null)
+            || await displayNameOf(accountId, context.CancellationToken) is null
+            || !await stamps.IsCurrent(accountId, checkedToken.ClaimsIdentity.FindFirst(SessionStamps.Claim)?.Value, context.CancellationToken))
         {
             log.LogInformation("A chat connection without a valid chat token was refused");
             throw unauthenticated();

@@ -25,6 +25,9 @@ public sealed class Account
 
     public DateTime? LastLoginUtc { get; set; }
 
+    /// <summary>Moves on when every session of the account ends (a sign-out, a password reset); tokens carry it.</summary>
+    public int SessionStamp { get; set; }
+
     public List<UserDataEntry> UserData { get; set; } = [];
 
     public List<StatisticEntry> Statistics { get; set; } = [];

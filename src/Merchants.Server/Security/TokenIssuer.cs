@@ -20,7 +20,7 @@ public sealed class TokenIssuer(SymmetricSecurityKey key, TimeSpan accessLifetim
 
     public TimeSpan AccessLifetime { get; } = accessLifetime;
 
-    public (string Token, DateTimeOffset Expires) Issue(string accountId, string displayName, string audience)
+    public (string Token, DateTimeOffset Expires) Issue(string accountId, string displayName, string audience, int sessionStamp)
     {
         var now = clock.GetUtcNow();
         var expires = now + AccessLifetime;
@@ -28,7 +28,8 @@ public sealed class TokenIssuer(SymmetricSecurityKey key, TimeSpan accessLifetim
         {
             Issuer = Issuer,
             Audience = audience,
-            Subject = new ClaimsIdentity([new Claim(JwtRegisteredClaimNames.Sub, accountId), new Claim("name", displayName)]),
+            Subject = new ClaimsIdentity([new Claim(JwtRegisteredClaimNames.Sub, accountId), new Claim("name", displayName),
+                new Claim(SessionStamps.Claim, sessionStamp.ToString(System.Globalization.CultureInfo.InvariantCulture))]),
             IssuedAt = now.UtcDateTime,
             NotBefore = now.UtcDateTime,
             Expires = expires.UtcDateTime,
