@@ -19,18 +19,15 @@ public static class GameReferee
     public const int SurrenderEventCode = 15;
     public const int ConvertedEventCode = 16;
 
-    private const string storedGameKey = MultiplayerHelper.logSaveKey;
-    private static readonly string[] plainGameKeys = [storedGameKey, MultiplayerHelper.ActorNumberTurnKey, "tn", "ha", MultiplayerHelper.GameEndedKey, "grn", "glm", MultiplayerHelper.LastNotifiedActorNumber];
-    private static readonly string[] numberedGameKeys = ["t", "tn", "ha"];
+    private const string storedGameKey = RoomKeys.StoredGame;
 
     // The room's stored value stays the same object until it is replaced, so its decoded game is kept beside it.
     private static readonly ConditionalWeakTable<TypedValue, GameState> decoded = new();
 
     private static RoomRules.Verdict refuse(string rule) => new(RoomReturnCode.NotAllowed, rule);
 
-    public static bool IsGameKey(string key) =>
-        plainGameKeys.Contains(key) || numberedGameKeys.Any(prefix => key.Length > prefix.Length && key.Length <= prefix.Length + 2
-            && key.StartsWith(prefix, StringComparison.Ordinal) && key.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0);
+    /// <summary>The keys a seated player writes with the stored game they belong to, by the key table.</summary>
+    public static bool IsGameKey(string key) => RoomKeys.Find(key) is { Writer: RoomKeys.Writers.Seated, When: RoomKeys.When.AfterStart };
 
     /// <summary>How far ahead of the server's clock a stored game's move time may run: the devices' clocks differ a little.</summary>
     public const long MaxClockSkewMs = 5 * 60 * 1000;
@@ -177,13 +174,12 @@ public static class GameReferee
     /// </summary>
     private static string? turnOrderFault(RoomModel room, Dictionary<string, TypedValue> keys, GameState? next, bool fresh)
     {
-        var order = keys.Keys.Where(k => k != MultiplayerHelper.ActorNumberTurnKey && k != MultiplayerHelper.GameEndedKey && k != MultiplayerHelper.LastNotifiedActorNumber
-            && k != "grn" && k != "glm" && k != storedGameKey).ToList();
+        var order = keys.Keys.Where(k => k is not (RoomKeys.ActorOnTurn or RoomKeys.Ended or RoomKeys.LastNotified or RoomKeys.Round or RoomKeys.LastMoveTime or storedGameKey)).ToList();
         if (order.Count == 0) return null;
         if (!keys.ContainsKey(storedGameKey) || next?.CurrentPlayer is not { } current) return "The turn order is written with the stored game it belongs to.";
-        if (keys.TryGetValue("tn", out var name) && name.StringValue != current.Name) return "\"tn\" names the player on turn in the stored game.";
+        if (keys.TryGetValue(RoomKeys.NameOnTurn, out var name) && name.StringValue != current.Name) return "\"tn\" names the player on turn in the stored game.";
         var humans = next.GetNextHumanPlayersListInTurnOrder();
-        foreach (var key in order.Where(k => k != "tn"))
+        foreach (var key in order.Where(k => k != RoomKeys.NameOnTurn))
         {
             var value = keys[key];
             if (key == MultiplayerHelper.HumanActorsInOrder)
@@ -191,14 +187,14 @@ public static class GameReferee
                 if (value.KindCase != TypedValue.KindOneofCase.Int32Value || value.Int32Value != humans.Count) return "\"ha\" counts the humans still to play.";
                 continue;
             }
-            var prefix = numberedGameKeys.Where(p => key.StartsWith(p, StringComparison.Ordinal)).MaxBy(p => p.Length)!;
-            var k = int.Parse(key.AsSpan(prefix.Length), System.Globalization.CultureInfo.InvariantCulture);
+            var family = RoomKeys.Find(key)!;
+            var (prefix, k) = (family.Key, RoomKeys.Suffix(key, family)!.Value);
             if (k >= humans.Count) return $"\"{key}\" lies past the humans still to play.";
             var fits = prefix switch
             {
-                MultiplayerHelper.HumanActorsInOrder => value.KindCase == TypedValue.KindOneofCase.Int64Value
+                RoomKeys.HumansInOrder => value.KindCase == TypedValue.KindOneofCase.Int64Value
                     && value.Int64Value == next.LastMoveTimeInMiliseconds + (k + 1) * MultiplayerHelper.TimeForMoveInMiliseconds,
-                "tn" => value.StringValue == humans[k].Name,
+                RoomKeys.NameOnTurn => value.StringValue == humans[k].Name,
                 _ => fresh || value.KindCase == TypedValue.KindOneofCase.Int32Value && inGameIdOf(room, value.Int32Value) == humans[k].ID,
             };
             if (!fits) return $"\"{key}\" is not the stored game's turn order and move deadline.";
