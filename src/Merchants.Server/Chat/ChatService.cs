@@ -14,7 +14,8 @@ namespace Merchants.Server.Chat;
 /// id and display name at the channel's time, whatever the client put into it. Log lines name accounts and
 /// sizes, never a message's text.
 /// </summary>
-public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRateLimiter limiter, IServiceScopeFactory scopes, SessionStamps stamps, ILogger<ChatService> log)
+[Microsoft.AspNetCore.Authorization.Authorize(AuthenticationSchemes = ServerHost.ChatScheme)]
+public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, IServiceScopeFactory scopes, SessionStamps stamps, ILogger<ChatService> log)
     : Protocol.Chat.ChatBase
 {
     /// <summary>The channels a client may subscribe to; any other name is refused rather than made.</summary>
@@ -162,12 +163,9 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
 
     private async Task<string> authenticate(ServerCallContext context)
     {
-        var header = context.RequestHeaders.GetValue("authorization") ?? string.Empty;
-        var token = header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : string.Empty;
-        var checkedToken = token.Length == 0 ? null : await new JsonWebTokenHandler().ValidateTokenAsync(token, tokens.ValidationFor(TokenIssuer.ChatAudience));
-        if (checkedToken is not { IsValid: true } || checkedToken.ClaimsIdentity.FindFirst(JwtRegisteredClaimNames.Sub)?.Value is not { Length: > 0 } accountId
-            || await displayNameOf(accountId, context.CancellationToken) is null
-            || !await stamps.IsCurrent(accountId, checkedToken.ClaimsIdentity.FindFirst(SessionStamps.Claim)?.Value, context.CancellationToken))
+        // The chat token was checked by the bearer scheme, its session with it; the account must still exist.
+        if (context.GetHttpContext().User.FindFirst(JwtRegisteredClaimNames.Sub)?.Value is not { Length: > 0 } accountId
+            || await displayNameOf(accountId, context.CancellationToken) is null)
         {
             log.LogInformation("A chat connection without a valid chat token was refused");
             throw unauthenticated();

@@ -103,20 +103,28 @@ public static class GameReplay
                     return $"move {i} of turn {t + 1} ({Merchants.AI.AITurnReplay.Describe(moves[i])}) is refused by the rules";
             }
             var ending = t < finished;
-            if (markSurrenders(game, turn, ending, changes.Surrendered, out var endedBySurrender) is { } surrender) return surrender;
+            if (markSurrenders(game, turn, ending, out var endedBySurrender) is { } surrender) return surrender;
             if (ending && !endedBySurrender && game.CurrentPlayerInRound is { } ender) changes.Moved.Add(ender.ID);
             if (ending && !endedBySurrender && !game.EndTurn())
                 return $"turn {t + 1} ends while {game.ExpectedAction} is still owed";
             if (game.Threw) return $"turn {t + 1} throws dice its log does not hold";
         }
-        return withoutTypeName(GameStateDump.Write(game)) == target ? null : "the stored game differs from its moves played by the rules";
+        if (withoutTypeName(GameStateDump.Write(game)) != target) return "the stored game differs from its moves played by the rules";
+        // A surrender is new when the room's game neither counted nor marked it: a mark the rules carry into the
+        // next turn is the same surrender again.
+        var givenUp = previous.GetCurrentTurnHistory()?.PlayersMarkedToSurrender ?? [];
+        foreach (var player in next.Players)
+            if (player.ID < previous.NumberOfPlayers && !previous.Players[player.ID].Surrendered && !givenUp.Contains(player.ID)
+                && (player.Surrendered || history.Skip(logged - finished).Any(t => t.PlayersMarkedToSurrender?.Contains(player.ID) == true)))
+                changes.Surrendered.Add(player.ID);
+        return null;
     }
 
     /// <summary>The dump opens with the game's class name, which the replay's own copy does not share.</summary>
     private static string withoutTypeName(string dump) => dump[Math.Max(0, dump.IndexOf(" {", StringComparison.Ordinal))..];
 
     /// <summary>The turn's surrenders in their order; the player on turn last, as his surrender ends the turn.</summary>
-    private static string? markSurrenders(GameState game, ComplexPlayerTurnInfo turn, bool ending, HashSet<int> marked, out bool endedTurn)
+    private static string? markSurrenders(GameState game, ComplexPlayerTurnInfo turn, bool ending, out bool endedTurn)
     {
         endedTurn = false;
         var already = game.GetCurrentTurnHistory()?.PlayersMarkedToSurrender ?? [];
@@ -126,7 +134,6 @@ public static class GameReplay
             var onTurn = game.CurrentPlayerInRound?.ID == id;
             if (onTurn && !ending) return $"player {id} surrenders on turn without ending it";
             if (!game.MarkPlayerAsSurrendered(id)) return $"player {id} cannot surrender";
-            marked.Add(id);
             endedTurn |= onTurn;
         }
         return null;

@@ -46,11 +46,11 @@ public sealed class TokenIssuer(SymmetricSecurityKey key, TimeSpan accessLifetim
     };
 
     /// <summary>What the services check of a token: our issuer, the given audience, our key, still valid.</summary>
-    public TokenValidationParameters ValidationFor(string audience) => new()
+    public static TokenValidationParameters ValidationFor(SymmetricSecurityKey key, string audience) => new()
     {
         ValidIssuer = Issuer,
         ValidAudience = audience,
-        IssuerSigningKey = Key,
+        IssuerSigningKey = key,
         ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
         ClockSkew = TimeSpan.FromSeconds(30),
         NameClaimType = "name",
