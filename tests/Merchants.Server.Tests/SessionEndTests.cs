@@ -32,6 +32,8 @@ public sealed class SessionEndTests
         await chat.Until(() => chat.Ended != null || chat.Events.Count(e => e.State != null) > 1, "the chat closed");
         var call = await Assert.ThrowsAsync<RpcException>(() => server.Accounts.GetAccountInfoAsync(new Empty(), TestServer.Bearer(access)).ResponseAsync);
         Assert.Equal(StatusCode.Unauthenticated, call.StatusCode);
+        // Each service refuses an ended session in one shape: the status and the services' own "not signed in".
+        Assert.Equal(ServiceErrors.NotSignedIn, ServiceErrors.FromException(call).Code);
         await using var again = new ScriptedRoomClientOpener(server, roomsToken);
         Assert.Equal(StatusCode.Unauthenticated, await again.Refused());
         var renewal = await Assert.ThrowsAsync<RpcException>(() => server.Accounts.LoginWithRefreshTokenAsync(new RefreshRequest { RefreshToken = reply.Session.RefreshToken }).ResponseAsync);

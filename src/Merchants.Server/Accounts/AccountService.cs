@@ -197,7 +197,9 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
         if (request.Service is not (GameService.Rooms or GameService.Chat))
             throw new RpcException(new Status(StatusCode.InvalidArgument, "Ask for the rooms or the chat service."));
         var account = await caller(context);
-        return new ServiceTokenReply { Token = tokens.Issue(account.Id, DisplayNameOf(account), TokenIssuer.AudienceOf(request.Service), account.SessionStamp).Token };
+        return new ServiceTokenReply { Token = tokens.Issue(account.Id, DisplayNameOf(account), TokenIssuer.AudienceOf(request.Service),
+            // A service token belongs to the session of the access token that asked for it.
+            context.GetHttpContext().User.FindFirst(SessionStamps.Claim)?.Value ?? "0").Token };
     }
 
     internal static string DisplayNameOf(Account account) => account.DisplayName.Length > 0 ? account.DisplayName : account.Username;

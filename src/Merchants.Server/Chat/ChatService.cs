@@ -37,7 +37,7 @@ public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, I
             stop.Cancel();
         });
         var ended = false;
-        using var session = stamps.Opened(accountId, () =>
+        using var session = stamps.Opened(accountId, context.GetHttpContext().User.FindFirst(SessionStamps.Claim)?.Value, () =>
         {
             ended = true;
             stop.Cancel();

@@ -25,8 +25,8 @@ public sealed class Account
 
     public DateTime? LastLoginUtc { get; set; }
 
-    /// <summary>Moves on when every session of the account ends (a sign-out, a password reset); tokens carry it.</summary>
-    public int SessionStamp { get; set; }
+    /// <summary>Sessions opened at or before this moment (Unix milliseconds) have ended: a sign-out or a password reset moved it.</summary>
+    public long SessionsEndedMs { get; set; }
 
     public List<UserDataEntry> UserData { get; set; } = [];
 

@@ -19,7 +19,7 @@ public sealed class RoomService(IGrainFactory grains, ConnectionRegistry registr
         var (userId, name) = await authenticate(context);
         var connection = new RoomConnection(userId, name, grains, hooks, scopes, log);
         registry.Add(connection);
-        using var session = stamps.Opened(userId, () => connection.Stop(RoomStatusCode.DisconnectByServer, "The session has ended; sign in again."));
+        using var session = stamps.Opened(userId, context.GetHttpContext().User.FindFirst(SessionStamps.Claim)?.Value, () => connection.Stop(RoomStatusCode.DisconnectByServer, "The session has ended; sign in again."));
         try
         {
             await connection.Run(requestStream, responseStream, context.CancellationToken);

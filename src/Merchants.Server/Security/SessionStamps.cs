@@ -1,56 +1,68 @@
 using System.Collections.Concurrent;
-using Merchants.Protocol;
+using System.Globalization;
 using Merchants.Server.Data;
 using Microsoft.EntityFrameworkCore;
 
 namespace Merchants.Server.Security;
 
 /// <summary>
-/// Each account's session stamp: every token names the stamp it was signed with, and every call and every
-/// stream opening checks it against the account's stamp now. A sign-out or a password reset moves the stamp on,
-/// so every token of the account ends at once, and closes the account's open streams on this server.
+/// When each account's sessions were last ended: every token names the moment its session was opened, and every
+/// call and every stream opening checks it against the account's mark. A sign-out ends the session signed out and
+/// every one the account opened before it, a password reset every one, at once: their tokens, their refresh
+/// tokens and their open streams on this server. A session opened after the sign-out's own (a sign-in that
+/// overtook the sign-out on the way) lives on.
 /// </summary>
-public sealed class SessionStamps(IServiceScopeFactory scopes, TimeProvider clock, ILogger<SessionStamps> log)
+public sealed class SessionStamps(IServiceScopeFactory scopes, ServerSettings settings, ILogger<SessionStamps> log)
 {
-    /// <summary>The claim a token carries the stamp in.</summary>
+    /// <summary>The claim a token carries its session's opening in, in Unix milliseconds.</summary>
     public const string Claim = "ss";
 
-    private readonly ConcurrentDictionary<string, ConcurrentDictionary<Guid, Action>> open = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, ConcurrentDictionary<Guid, (long Session, Action Close)>> open = new(StringComparer.Ordinal);
 
-    /// <summary>Whether a token's stamp is the account's stamp now; false for an account that is gone.</summary>
-    public async Task<bool> IsCurrent(string accountId, string? stamp, CancellationToken cancel)
+    public static string Format(long sessionMs) => sessionMs.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The session a token names; 0 (ended for every account) when it names none.</summary>
+    public static long Parse(string? claim) => long.TryParse(claim, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) ? ms : 0;
+
+    /// <summary>Whether a token's session is still open; false for an account that is gone.</summary>
+    public async Task<bool> IsCurrent(string accountId, string? claim, CancellationToken cancel)
     {
+        var session = Parse(claim);
         await using var scope = scopes.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        var now = await db.Accounts.Where(a => a.Id == accountId).Select(a => (int?)a.SessionStamp).SingleOrDefaultAsync(cancel);
-        return now is { } current && stamp == current.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var ended = await db.Accounts.Where(a => a.Id == accountId).Select(a => (long?)a.SessionsEndedMs).SingleOrDefaultAsync(cancel);
+        return ended is { } mark && session > mark;
     }
 
-    /// <summary>Ends every session of the account: its refresh tokens, its tokens' stamp, its open streams.</summary>
-    public async Task EndAll(string accountId, CancellationToken cancel)
+    /// <summary>Ends every session of the account opened at or before <paramref name="upToMs"/>: tokens, refresh tokens, open streams.</summary>
+    public async Task EndUpTo(string accountId, long upToMs, CancellationToken cancel)
     {
         await using (var scope = scopes.CreateAsyncScope())
         {
             var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-            var now = clock.GetUtcNow().UtcDateTime;
-            await db.Accounts.Where(a => a.Id == accountId).ExecuteUpdateAsync(set => set.SetProperty(a => a.SessionStamp, a => a.SessionStamp + 1), cancel);
-            await db.RefreshTokens.Where(t => t.AccountId == accountId && t.RevokedUtc == null).ExecuteUpdateAsync(set => set.SetProperty(t => t.RevokedUtc, now), cancel);
+            await db.Accounts.Where(a => a.Id == accountId && a.SessionsEndedMs < upToMs).ExecuteUpdateAsync(set => set.SetProperty(a => a.SessionsEndedMs, upToMs), cancel);
+            // A refresh token runs out a fixed span after its session opened.
+            var lastExpiry = DateTimeOffset.FromUnixTimeMilliseconds(upToMs).UtcDateTime.AddDays(settings.Tokens.RefreshDays);
+            var now = DateTime.UtcNow;
+            await db.RefreshTokens.Where(t => t.AccountId == accountId && t.RevokedUtc == null && t.ExpiresUtc <= lastExpiry)
+                .ExecuteUpdateAsync(set => set.SetProperty(t => t.RevokedUtc, now), cancel);
         }
         if (!open.TryGetValue(accountId, out var streams)) return;
-        log.LogInformation("The sessions of account {AccountId} ended: {Count} open streams closed", accountId, streams.Count);
-        foreach (var close in streams.Values) close();
+        var closing = streams.Values.Where(s => s.Session <= upToMs).ToList();
+        log.LogInformation("Sessions of account {AccountId} ended: {Count} open streams closed", accountId, closing.Count);
+        foreach (var (_, close) in closing) close();
     }
 
-    /// <summary>Keeps an open stream of the account to close when its sessions end; dispose the answer when the stream ends.</summary>
-    public IDisposable Opened(string accountId, Action close)
+    /// <summary>Keeps an open stream of the account's session to close when that session ends; dispose the answer when the stream ends.</summary>
+    public IDisposable Opened(string accountId, string? claim, Action close)
     {
         var id = Guid.NewGuid();
-        open.GetOrAdd(accountId, _ => new ConcurrentDictionary<Guid, Action>())[id] = close;
+        open.GetOrAdd(accountId, _ => new ConcurrentDictionary<Guid, (long, Action)>())[id] = (Parse(claim), close);
         return new Closed(() =>
         {
             if (!open.TryGetValue(accountId, out var streams)) return;
             streams.TryRemove(id, out _);
-            if (streams.IsEmpty) open.TryRemove(new KeyValuePair<string, ConcurrentDictionary<Guid, Action>>(accountId, streams));
+            if (streams.IsEmpty) open.TryRemove(new KeyValuePair<string, ConcurrentDictionary<Guid, (long, Action)>>(accountId, streams));
         });
     }
 

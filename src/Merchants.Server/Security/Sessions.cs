@@ -14,14 +14,17 @@ public sealed class Sessions(ServicesDb db, TokenIssuer tokens, ServerSettings s
     public async Task<Session> Open(Account account, CancellationToken cancel)
     {
         var refresh = Secrets.NewToken();
+        // The session opens at one moment, which its refresh token's run and every token it hands out name.
+        var opened = DateTimeOffset.FromUnixTimeMilliseconds(clock.GetUtcNow().ToUnixTimeMilliseconds());
         db.RefreshTokens.Add(new RefreshToken
         {
             TokenHash = Secrets.Hash(refresh),
             AccountId = account.Id,
-            ExpiresUtc = clock.GetUtcNow().UtcDateTime.AddDays(settings.Tokens.RefreshDays),
+            ExpiresUtc = opened.UtcDateTime.AddDays(settings.Tokens.RefreshDays),
         });
         await db.SaveChangesAsync(cancel);
-        var (access, expires) = tokens.Issue(account.Id, AccountService.DisplayNameOf(account), TokenIssuer.AccountsAudience, account.SessionStamp);
+        var (access, expires) = tokens.Issue(account.Id, AccountService.DisplayNameOf(account), TokenIssuer.AccountsAudience,
+            SessionStamps.Format(opened.ToUnixTimeMilliseconds()), opened);
         return new Session { AccessToken = access, RefreshToken = refresh, AccessExpiresUnixMs = expires.ToUnixTimeMilliseconds() };
     }
 
@@ -35,15 +38,16 @@ public sealed class Sessions(ServicesDb db, TokenIssuer tokens, ServerSettings s
         return (account, await Open(account, cancel));
     }
 
-    /// <summary>A sign-out: the session's account is signed out everywhere, its tokens and open streams ended.</summary>
+    /// <summary>A sign-out: this session and every one the account opened before it end, their tokens and open streams too.</summary>
     public async Task Revoke(string refreshToken, CancellationToken cancel)
     {
         if (await live(refreshToken, cancel) is not { } stored) return;
-        await RevokeAll(stored.AccountId, cancel);
+        var opened = new DateTimeOffset(DateTime.SpecifyKind(stored.ExpiresUtc, DateTimeKind.Utc).AddDays(-settings.Tokens.RefreshDays));
+        await stamps.EndUpTo(stored.AccountId, opened.ToUnixTimeMilliseconds(), cancel);
     }
 
     /// <summary>Ends every session of the account, as after its password changed.</summary>
-    public Task RevokeAll(string accountId, CancellationToken cancel) => stamps.EndAll(accountId, cancel);
+    public Task RevokeAll(string accountId, CancellationToken cancel) => stamps.EndUpTo(accountId, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancel);
 
     private async Task<RefreshToken?> live(string refreshToken, CancellationToken cancel)
     {

@@ -52,7 +52,7 @@ partial class SessionStamps
                     .IsRequired()
                     .HasMaxLength(256);
 
-                b.Property<int>("SessionStamp");
+                b.Property<long>("SessionsEndedMs");
 
                 b.Property<string>("Username")
                     .IsRequired()

@@ -10,18 +10,18 @@ public partial class SessionStamps : Migration
     /// <inheritdoc />
     protected override void Up(MigrationBuilder migrationBuilder)
     {
-        migrationBuilder.AddColumn<int>(
-            name: "SessionStamp",
+        migrationBuilder.AddColumn<long>(
+            name: "SessionsEndedMs",
             table: "Accounts",
             nullable: false,
-            defaultValue: 0);
+            defaultValue: 0L);
     }
 
     /// <inheritdoc />
     protected override void Down(MigrationBuilder migrationBuilder)
     {
         migrationBuilder.DropColumn(
-            name: "SessionStamp",
+            name: "SessionsEndedMs",
             table: "Accounts");
     }
 }

@@ -49,7 +49,7 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                     .IsRequired()
                     .HasMaxLength(256);
 
-                b.Property<int>("SessionStamp");
+                b.Property<long>("SessionsEndedMs");
 
                 b.Property<string>("Username")
                     .IsRequired()
