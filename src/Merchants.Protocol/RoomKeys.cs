@@ -2,8 +2,8 @@ namespace Merchants.Protocol;
 
 /// <summary>
 /// Every room key and key family ("r" + actor, "ha" + k …) the game writes, each declared once: the kind of value
-/// it holds, who may write it and when. The server's room rules, start rules and referee read this table; a key
-/// the game adds gets its rule here or is written by nobody but the server.
+/// it holds, who may write it and when. The server's room rules, start rules and referee read this table, and the
+/// game spells its keys from it; a key it does not list is any member's, and the server decides nothing on it.
 /// </summary>
 public static class RoomKeys
 {

@@ -121,9 +121,11 @@ public sealed class RoomSeatsTests : GlobalTest
         foreach (var (stored, gaveUp) in OnlineTurns.EachGivesUp(StoredGame.Read(helper.Queries.Room!.CustomProperties)!))
         {
             var bytes = StoredGame.Encode(stored);
-            (gaveUp == otherSeat ? other.Client : helper.GameClient!).OpSetCustomPropertiesOfRoom(new Hashtable { ["l"] = bytes, ["ge"] = stored.IsCurrentGameEnded });
-            // Two devices store in turn, so each store waits for the one before it to be taken.
-            EngineSteps.Until(host, () => helper.Queries.Room!.CustomProperties["l"] is byte[] held && held.AsSpan().SequenceEqual(bytes), "the stored game", other.Service,
+            var (writer, reader) = gaveUp == otherSeat ? (other.Client, helper.GameClient!) : (helper.GameClient!, other.Client);
+            writer.OpSetCustomPropertiesOfRoom(new Hashtable { ["l"] = bytes, ["ge"] = stored.IsCurrentGameEnded });
+            // Two devices store in turn, so each store waits until the server has taken the one before it: the
+            // other device hears of it (the writer's own copy changes at once).
+            EngineSteps.Until(host, () => reader.CurrentRoom!.CustomProperties["l"] is byte[] held && held.AsSpan().SequenceEqual(bytes), "the stored game", other.Service,
                 () => string.Join(" | ", server.Logs.Lines.Where(l => l.Contains("refused game traffic", StringComparison.Ordinal))));
         }
         EngineSteps.Until(host, () => RoomProperty.Get(other.Client.CurrentRoom!.CustomProperties, "ge", false), "the ended game", other.Service,
