@@ -2,7 +2,8 @@
 # Starts the game services and two copies of the game on this machine, each copy with a data folder of its
 # own, so that one person can try online play in two windows. Closing both windows stops the server.
 #   tools/play-online.sh            server on 127.0.0.1:5080, folders under ~/.local/share/merchants-two-players
-#   PORT=5090 tools/play-online.sh  another port
+#   PORT=5090 SILO_PORT=11191 tools/play-online.sh   other ports: the one the games connect to, and the server's
+#                                                     silo port (5080 and 11181 by default)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 

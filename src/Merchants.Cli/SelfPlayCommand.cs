@@ -56,7 +56,6 @@ public static class SelfPlayCommand
         for (var g = 0; g < options.Games; g++)
         {
             var seed = unchecked(options.Seed + g);
-            EngineRandom.Shared.InitState(seed);
             // Seat k holds entry (k + g) mod n of the list; the name keeps the entry's number across games.
             var entries = Enumerable.Range(0, seats.Count).Select(k => (k + g) % seats.Count).ToList();
             for (var k = 0; k < seats.Count; k++) familyOfSeat[k] = seats[entries[k]].Family;
@@ -67,7 +66,7 @@ public static class SelfPlayCommand
                     new NewGameData.PlayerData($"{seats[entry].Label} {entry + 1}", seatColors[k], seats[entry].Level)).ToList(),
             };
             var clock = Stopwatch.StartNew();
-            var outcome = runner.Play(data);
+            var outcome = runner.Play(data, seed: seed);
             var seconds = clock.Elapsed.TotalSeconds;
             foreach (var time in outcome.TurnTimes) times[seats[entries[time.PlayerId]].Label].Add(time.Elapsed);
 

@@ -39,9 +39,12 @@ public static class Catalogue
         screen("launch/loading", () => LaunchCatalogueScenes.BuildLoading()),
         screen("launch/main-menu-scene", () => LaunchCatalogueScenes.BuildMainMenu()),
         screen(MenuCatalogueScenes.Main, MenuCatalogueScenes.BuildMain),
+        screen(MenuCatalogueScenes.MainWithPages, MenuCatalogueScenes.BuildMainWithPages),
         screen(MenuCatalogueScenes.FirstLaunch, MenuCatalogueScenes.BuildFirstLaunch),
         screen(MenuCatalogueScenes.NamePrompt, MenuCatalogueScenes.BuildNamePrompt),
         screen(MenuCatalogueScenes.UnreadableSave, MenuCatalogueScenes.BuildUnreadableSave),
+        screen(MenuCatalogueScenes.UnreadableSaveNotMoved, MenuCatalogueScenes.BuildUnreadableSaveNotMoved),
+        screen(MenuCatalogueScenes.BackLogOffer, MenuCatalogueScenes.BuildBackLogOffer),
         screen(MenuCatalogueScenes.ReplaceUnfinishedGame, MenuCatalogueScenes.BuildReplaceUnfinishedGame),
         screen(MenuCatalogueScenes.Settings, MenuCatalogueScenes.BuildSettings),
         screen(MenuCatalogueScenes.Language, MenuCatalogueScenes.BuildLanguage),
@@ -121,6 +124,12 @@ public static class Catalogue
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialGameScreenCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
         screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),
+        .. OddSizes.Select(size => new CatalogueEntry($"{GameScreenCatalogueScene.WindowSizesName}/{size.Width}x{size.Height}", () =>
+        {
+            Screen.SetResolution(size.Width, size.Height);
+            GameScreenCatalogueScene.BuildTurnStart();
+            return size;
+        })),
         screen(GameScreenCatalogueScene.MarketName, GameScreenCatalogueScene.BuildMarket),
         screen(GameScreenCatalogueScene.CaravansaryName, GameScreenCatalogueScene.BuildCaravansary),
         screen(GameScreenCatalogueScene.TileCloseUpName, GameScreenCatalogueScene.BuildTileCloseUp),
@@ -154,6 +163,9 @@ public static class Catalogue
 
     public const int ScreenHeight = 720;
 
+    /// <summary>Windows of other shapes than the first size, where the game screen's parts must still share the room.</summary>
+    public static readonly (int Width, int Height)[] OddSizes = [(800, 600), (1024, 768), (1024, 600)];
+
     /// <summary>A large desktop screen, for the entries that must scale.</summary>
     public const int LargeScreenWidth = 1920;
 
@@ -161,6 +173,8 @@ public static class Catalogue
 
     private static CatalogueEntry screen(string name, Action build) => new(name, () =>
     {
+        // An entry of another size before it must not leave its size behind.
+        Screen.SetResolution(ScreenWidth, ScreenHeight);
         build();
         return (ScreenWidth, ScreenHeight);
     });
@@ -185,6 +199,25 @@ public static class Catalogue
 
     public static int Run(string directory, string? only, Model.Language language = Model.Language.English)
     {
+        // Its entries play games, autosave them and store preferences: all of that goes to a folder of its own, so
+        // the player's saved game and settings are never read or replaced.
+        var scratch = Directory.CreateTempSubdirectory("merchants-catalogue-");
+        DataFolder.UseFolderForThisRun(scratch.FullName);
+        try
+        {
+            return run(directory, only, language);
+        }
+        finally
+        {
+            Model.GameDataManager.FlushAutoSaves();
+            DataFolder.UseFolderForThisRun(null);
+            try { scratch.Delete(recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"Could not delete {scratch.FullName}: {e.Message}"); }
+        }
+    }
+
+    private static int run(string directory, string? only, Model.Language language)
+    {
         Language = language;
         var entries = Select(Entries(), only);
         if (entries.Count == 0)
@@ -202,7 +235,6 @@ public static class Catalogue
         var failed = art.Failures.Count > 0;
         foreach (var failure in art.Failures) Console.Error.WriteLine("Art failed: " + failure);
 
-        // Preferences in a scratch folder, so no entry writes this machine's own or draws from them.
         MenuCatalogueScenes.usePreferences(languageChosen: true, named: false);
         var progress = new CatalogueProgress(entries, directory);
         foreach (var entry in entries)

@@ -28,7 +28,6 @@ public static class LobbyCatalogueScenes
     public const string NoServer = "lobby/pop-up/no-server";
     public const string ConnectionProblem = "lobby/pop-up/connection-problem";
     public const string PasswordMismatch = "lobby/pop-up/password-mismatch";
-    public const string SocialUnavailable = "lobby/pop-up/social-unavailable";
     public const string RecoverySent = "lobby/pop-up/recovery-sent";
 
     public static IEnumerable<(string Name, Action Build)> Entries =>
@@ -44,12 +43,12 @@ public static class LobbyCatalogueScenes
         (LobbyFilter, () => show(openLobby(LobbyFixture.Search()), filterForAb)),
         (LobbyPassword, () => show(openLobby(LobbyFixture.OtherRows()), w => w.OnRoomSelected(w.openRoomsPanel!.Rows.Single()))),
         (Loading, () => show(fill(openSignIn(), agreed: true), w => w.ShowLoadingPopUpWindow())),
-        (ServerError, () => show(fill(openSignIn(), agreed: true), w => w.ShowOperationFailedPopUpWithServerErrorMessage("Invalid user name, e-mail address or password."))),
+        (ServerError, () => show(fill(openSignIn(), agreed: true), w => w.ShowOperationFailedPopUpWithServerErrorMessage(
+            Online.AccountClient.ErrorText(new Protocol.ServiceError { Code = Protocol.ServiceErrors.InvalidCredentials })))),
         (InvalidDetails, () => show(openSignUp(), w => w.ShowOperationFailedPopUpWithServerErrorMessage(invalidDetails()))),
         (NoServer, () => show(fill(openSignIn(), agreed: true), w => w.ShowNoGameServerPopUp())),
         (ConnectionProblem, () => show(openSignedInAccount(), w => w.ShowInternetConnectionProblemPopUp())),
         (PasswordMismatch, () => show(openSignUp(mismatch: true), w => w.OnConfirmButtonClicked())),
-        (SocialUnavailable, () => show(fill(openSignIn(), agreed: true), w => w.OnSignInViaSocialClicked())),
         (RecoverySent, () => show(openResetPassword(), w => w.ShowRecoveryResult(true, string.Empty))),
     ];
 

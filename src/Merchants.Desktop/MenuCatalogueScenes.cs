@@ -12,9 +12,12 @@ namespace Merchants.Desktop;
 public static class MenuCatalogueScenes
 {
     public const string Main = "menu/main";
+    public const string MainWithPages = "menu/main/pages";
     public const string FirstLaunch = "menu/main/first-launch";
     public const string NamePrompt = "menu/main/name-prompt";
     public const string UnreadableSave = "menu/main/unreadable-save";
+    public const string UnreadableSaveNotMoved = "menu/main/unreadable-save-not-moved";
+    public const string BackLogOffer = "menu/main/backlog-offer";
     public const string ReplaceUnfinishedGame = "menu/main/replace-unfinished-game";
     public const string Settings = "menu/settings";
     public const string Language = "menu/language";
@@ -27,6 +30,16 @@ public static class MenuCatalogueScenes
     public static void BuildMain()
     {
         usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        settle();
+    }
+
+    /// <summary>The main menu of a build that has the game's two social-network pages: their buttons close the menu.</summary>
+    public static void BuildMainWithPages()
+    {
+        usePreferences(languageChosen: true, named: true);
+        GlobalPrefs.SetPageAddress(GlobalPrefs.CommunityPageKey, "https://example.org/merchants/community");
+        GlobalPrefs.SetPageAddress(GlobalPrefs.NewsPageKey, "https://example.org/merchants/news");
         MainMenuScene.Build(forceContinue: true);
         settle();
     }
@@ -54,6 +67,26 @@ public static class MenuCatalogueScenes
         MainMenuScene.Build(forceContinue: true);
         settle();
         UnreadableSaveNotice.Show("/home/ada/.local/share/merchants/AUTOSAVE.gam.damaged-20261227-113020", offerBackLog: true);
+        settle();
+    }
+
+    /// <summary>A data folder the game may not write: the damaged file stays under its own name.</summary>
+    public static void BuildUnreadableSaveNotMoved()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        settle();
+        UnreadableSaveNotice.Show("/home/ada/.local/share/merchants/AUTOSAVE.gam", offerBackLog: false, movedAside: false);
+        settle();
+    }
+
+    /// <summary>A later start: the copy from before the last end of turn, declined before, is offered again.</summary>
+    public static void BuildBackLogOffer()
+    {
+        usePreferences(languageChosen: true, named: true);
+        MainMenuScene.Build(forceContinue: true);
+        settle();
+        UnreadableSaveNotice.OfferBackLog();
         settle();
     }
 
@@ -103,9 +136,10 @@ public static class MenuCatalogueScenes
 
     internal static void usePreferences(bool languageChosen, bool named)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "merchants-catalogue-" + Environment.ProcessId);
+        // The catalogue's own config folder: a fresh file for each entry that asks.
+        var folder = DataFolder.ConfigDirectory;
         Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, "preferences.json");
+        var path = Path.Combine(folder, PreferencesStore.DefaultFileName);
         File.Delete(path);
         PreferencesStore.Shared = new PreferencesStore(path);
         if (languageChosen) GlobalPrefs.Language = Catalogue.Language;

@@ -30,7 +30,6 @@ public static class Program
         }
         if (options.Catalogue is { } catalogue)
         {
-            DataFolder.DeleteStaleTempFiles();
             return Catalogue.Run(catalogue, options.Only, options.Language ?? Model.Language.English);
         }
 

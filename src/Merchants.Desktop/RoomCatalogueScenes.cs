@@ -33,6 +33,9 @@ public static class RoomCatalogueScenes
         (FriendsLeft, () => show(openRoom(local: 1, max: 5), w => UI.PopUpWindowWithMessage.Instance.Show(App.LanguageManager.GetLocalized(MultiplayerRoomWindow.allYourFriendsHaveLeftYouKey)))),
     ];
 
+    /// <summary>Ada's room as its owner sees it, for the pictures that lay something over a room.</summary>
+    internal static MultiplayerRoomWindow OpenRoom() => openRoom(local: 1, max: 5);
+
     public static void BuildNewRoom()
     {
         var lobby = (MultiplayerOpenAndSavedRoomsWindow)LobbyCatalogueScenes.openSignedIn(settings: false);

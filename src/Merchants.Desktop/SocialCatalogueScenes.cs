@@ -28,9 +28,9 @@ public static class SocialCatalogueScenes
 
     public static IEnumerable<(string Name, Action Build)> Entries =>
     [
-        (DrawerClosed, () => unread(openDrawer(open: false))),
-        (DrawerRoom, () => openDrawer(open: true)),
-        (DrawerGlobal, () => show(openDrawer(open: true), chat => chat.OnSwitchToGlobalChatClicked())),
+        (DrawerClosed, () => unread(openDrawer(open: false, inRoom: true))),
+        (DrawerRoom, () => openDrawer(open: true, inRoom: true)),
+        (DrawerGlobal, () => show(openDrawer(open: true, inRoom: false), chat => chat.OnSwitchToGlobalChatClicked())),
         (Notifications, BuildNotifications),
         (ToastChat, () => toast(panel => panel.OnRoomChatMessageArrived(SocialFixture.Room("Grace", "Your move, Hiro. The caravansary has two good cards left.", PlayerColor.Red, 0)))),
         (ToastNotification, () => toast(panel => panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.Turn, "Spice road", 2)))),
@@ -65,7 +65,7 @@ public static class SocialCatalogueScenes
 
     private static void BuildNotifications()
     {
-        var chat = openDrawer(open: false);
+        var chat = openDrawer(open: false, inRoom: false);
         var notices = new PictureNotices();
         MultiplayerHelper.Instance!.NotificationsHelper!.Setup(notices);
         notices.Send(SocialFixture.Notifications());
@@ -91,12 +91,16 @@ public static class SocialCatalogueScenes
         steps(3.6f);
     }
 
-    /// <summary>The lobby with the drawer over it, as a signed-in player in a game's room sees it.</summary>
-    private static ChatPanel openDrawer(bool open)
+    /// <summary>
+    /// The drawer as a signed-in player sees it: over a game's room, with its chat and the global one, or over the
+    /// lobby, with the global chat alone.
+    /// </summary>
+    private static ChatPanel openDrawer(bool open, bool inRoom)
     {
-        LobbyCatalogueScenes.openSignedIn(settings: false);
+        if (inRoom) RoomCatalogueScenes.OpenRoom();
+        else LobbyCatalogueScenes.openSignedIn(settings: false);
         _ = OnlineConnection.Session;
-        SceneLoader.OnlineSession = new PictureSession();
+        SceneLoader.OnlineSession = new PictureSession(inRoom);
         var navigator = Engine.Camera.Main!.GetComponent<MainMenuNavigator>()!;
         navigator.SetChatVisible(true);
         var chat = navigator.chatPanel!;
@@ -139,12 +143,12 @@ public static class SocialCatalogueScenes
         for (var frame = 0; frame < (int)(seconds * 60f); frame++) Engine.Engine.Current.Step(1f / 60f);
     }
 
-    /// <summary>A session that tells the screens it is connected and in a game's room.</summary>
-    private sealed class PictureSession : IOnlineGameSession
+    /// <summary>A session that tells the screens it is connected, and in a game's room where asked.</summary>
+    private sealed class PictureSession(bool inRoom = true) : IOnlineGameSession
     {
         public bool IsConnected => true;
 
-        public bool IsConnectedAndInRoom => true;
+        public bool IsConnectedAndInRoom => inRoom;
 
         public string GetRemoteLog() => string.Empty;
 

@@ -12,9 +12,18 @@ public static class DataFolder
     private const string AppFolderName = "merchants";
     private const string CacheFolderName = "cache";
 
-    public static string DataDirectory => Home() ?? Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share", Environment.SpecialFolder.LocalApplicationData), AppFolderName);
+    public static string DataDirectory => runFolder ?? Home() ?? Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share", Environment.SpecialFolder.LocalApplicationData), AppFolderName);
 
-    public static string ConfigDirectory => Home() ?? Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), AppFolderName);
+    public static string ConfigDirectory => runFolder ?? Home() ?? Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), AppFolderName);
+
+    private static string? runFolder;
+
+    /// <summary>
+    /// Moves data and config into <paramref name="folder"/> for the rest of this run, the cache staying where it is;
+    /// null puts them back. A run that only draws pictures of the game (the screen catalogue) plays and saves games
+    /// and must not write over the player's own files.
+    /// </summary>
+    public static void UseFolderForThisRun(string? folder) => runFolder = folder is null ? null : Path.GetFullPath(folder);
 
     /// <summary>Files that can be made again at any time; losing them costs only time.</summary>
     public static string CacheDirectory => Home() is { } home
@@ -50,8 +59,26 @@ public static class DataFolder
     /// so the rename itself survives a power cut. A temp file made with <paramref name="unixCreateMode"/> has those
     /// rights from its first moment (ignored on Windows).
     /// </summary>
-    public static bool WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixCreateMode = null)
+    public static bool WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixCreateMode = null) =>
+        write(path, bytes, unixCreateMode, durable: true);
+
+    /// <summary>
+    /// Replaces a file that only saves work (a cache): through a temp file and a rename, so a reader never meets half
+    /// of it, but with no flush to disk. A power cut may cost the new file, or leave an empty one, never the old file's
+    /// meaning: a reader must take such a file for none.
+    /// </summary>
+    public static bool WriteCacheFileAtomic(string path, string text) =>
+        write(path, System.Text.Encoding.UTF8.GetBytes(text ?? string.Empty), null, durable: false);
+
+    /// <summary>How many writes this thread flushed to disk; each costs a file flush and a folder flush.</summary>
+    internal static int DurableWrites => durableWrites;
+
+    [ThreadStatic]
+    private static int durableWrites;
+
+    private static bool write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixCreateMode, bool durable)
     {
+        if (durable) durableWrites++;
         var temp = TempPathFor(path);
         try
         {
@@ -62,10 +89,10 @@ public static class DataFolder
             using (var stream = new FileStream(temp, options))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                if (durable) stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            if (!string.IsNullOrEmpty(directory)) FolderFlush.Flush(directory);
+            if (durable && !string.IsNullOrEmpty(directory)) FolderFlush.Flush(directory);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -4,8 +4,8 @@ namespace Merchants.Engine;
 
 /// <summary>
 /// Reads the preferences file entry by entry, so that damage costs only the entries it touches: an entry of the
-/// wrong kind, a key given twice (no one value is meant), a section that is no object, or whatever follows the
-/// point where the file stops making sense. Each loss is told in <see cref="Problems"/>.
+/// wrong kind, a key given twice (no one value is meant), a section that is no object, or an entry where the file
+/// stops making sense (reading goes on at the next entry that does). Each loss is told in <see cref="Problems"/>.
 /// </summary>
 internal sealed class PreferencesFileReader
 {
@@ -47,13 +47,77 @@ internal sealed class PreferencesFileReader
 
     private void ReadDocument(ReadOnlySpan<byte> json)
     {
+        // After damage the reading goes on at the next entry: a bad value costs its own entry, not all that follow it.
+        var start = 0;
+        string? section = null;
+        while (true)
+        {
+            var resumed = start == 0 ? json.ToArray() : Resumed(json[start..], section);
+            var error = ReadFrom(resumed.Span);
+            if (error is not { } at) return;
+            // Where the reader gave up, in the file's own bytes (never before where this attempt began).
+            var stop = Math.Max(start, start + (int)at.BytesConsumed - (resumed.Length - (json.Length - start)));
+            var next = NextEntryStart(json, stop);
+            // A name whose value is an object opens a section: no entry's value is one.
+            section = next >= 0 && OpensObject(json, next) ? null : currentSection;
+            if (next < 0)
+            {
+                Problems.Add($"it stops making sense at byte {stop}, and what follows is lost: {at.Message}");
+                return;
+            }
+            Problems.Add($"it stops making sense at byte {stop}, and reading goes on at byte {next}: {at.Message}");
+            start = next;
+        }
+    }
+
+    // The section the reader was in when it gave up; null between sections.
+    private string? currentSection;
+
+    /// <summary>The rest of the file from an entry on, made a whole document again by opening what was open there.</summary>
+    private static ReadOnlyMemory<byte> Resumed(ReadOnlySpan<byte> rest, string? section)
+    {
+        var opening = System.Text.Encoding.UTF8.GetBytes(section is null ? "{" : $"{{{JsonSerializer.Serialize(section)}:{{");
+        return (byte[])[.. opening, .. rest];
+    }
+
+    /// <summary>
+    /// Where the next entry (or the end of the section) begins after <paramref name="from"/>: the first name or closing
+    /// brace after a comma or a line end; -1 when there is none. Each entry of the file the game writes has a line of its own.
+    /// </summary>
+    private static int NextEntryStart(ReadOnlySpan<byte> json, int from)
+    {
+        for (var i = from; i < json.Length; i++)
+        {
+            if (json[i] is not (byte)',' and not (byte)'\n') continue;
+            var j = i + 1;
+            while (j < json.Length && json[j] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') j++;
+            if (j < json.Length && json[j] is (byte)'"' or (byte)'}') return j;
+        }
+        return -1;
+    }
+
+    /// <summary>Whether the name at <paramref name="at"/> is followed by an object.</summary>
+    private static bool OpensObject(ReadOnlySpan<byte> json, int at)
+    {
+        if (json[at] != (byte)'"') return false;
+        var i = at + 1;
+        while (i < json.Length && json[i] != (byte)'"') i += json[i] == (byte)'\\' ? 2 : 1;
+        i++;
+        while (i < json.Length && json[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or (byte)':') i++;
+        return i < json.Length && json[i] == (byte)'{';
+    }
+
+    /// <summary>Reads the document; the reader's error and where it stood when it gave up, or null when it read to the end.</summary>
+    private (long BytesConsumed, string Message)? ReadFrom(ReadOnlySpan<byte> json)
+    {
         var reader = new Utf8JsonReader(json);
+        currentSection = null;
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 Problems.Add("it holds no object of sections");
-                return;
+                return null;
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
@@ -69,10 +133,11 @@ internal sealed class PreferencesFileReader
             }
             // Anything after the object is damage too, though what the object held stays.
             reader.Read();
+            return null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            Problems.Add($"it stops making sense at byte {reader.BytesConsumed}, and what follows is lost: {e.Message}");
+            return (reader.BytesConsumed, e.Message);
         }
     }
 
@@ -84,13 +149,18 @@ internal sealed class PreferencesFileReader
             reader.Skip();
             return;
         }
+        currentSection = section;
         (string Name, Entry Value)? pending = null;
         // An entry counts once the token after it is read: a file cut off inside a number must not keep its first digits.
         while (reader.Read())
         {
             if (pending is { } entry) Add(entry.Name, entry.Value);
             pending = null;
-            if (reader.TokenType == JsonTokenType.EndObject) return;
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                currentSection = null;
+                return;
+            }
             var name = reader.GetString()!;
             reader.Read();
             if (TryValue(ref reader, kind, out var value)) pending = (name, value);

@@ -192,30 +192,36 @@ public sealed class PreferencesStore
             ReadAsUnreadable("it is not a regular file");
             return;
         }
-        byte[]? bytes;
+        byte[] bytes;
+        bool tooLarge;
         try
         {
             using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            bytes = DataFolder.ReadAtMost(stream, MaxFileBytes);
+            bytes = ReadUpTo(stream, MaxFileBytes, out tooLarge);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             ReadAsUnreadable(e.Message);
             return;
         }
-        if (bytes is null)
+        if (tooLarge)
         {
             Damage = PreferencesDamage.EntriesLost;
-            EngineLog.Warning($"Preferences file {FilePath} is damaged and was read as empty: it holds more than {MaxFileBytes} bytes");
+            EngineLog.Warning($"Preferences file {FilePath} is damaged: it holds more than {MaxFileBytes} bytes, and only the entries in its first {MaxFileBytes} are read");
             // Too large to copy from memory; moved instead, or left alone when it cannot be.
             DamagedCopy = DamagedCopies.MoveAside(FilePath);
             keepsFile = DamagedCopy is null;
-            return;
         }
         var read = PreferencesFileReader.Read(bytes);
         foreach (var (key, value) in read.Ints) ints[key] = value;
         foreach (var (key, value) in read.Floats) floats[key] = value;
         foreach (var (key, value) in read.Strings) strings[key] = value;
+        if (tooLarge)
+        {
+            // The cut at the cap is the damage already told; what was read is written back when the file went aside.
+            if (!keepsFile) Save();
+            return;
+        }
         if (read.Problems.Count == 0) return;
         Damage = PreferencesDamage.EntriesLost;
         foreach (var problem in read.Problems.Take(MaxLoggedProblems)) EngineLog.Warning($"Preferences file {FilePath} is damaged: {problem}");
@@ -224,6 +230,19 @@ public sealed class PreferencesStore
         keepsFile = DamagedCopy is null;
         // What was read is written back at once, so the next start meets a sound file and says nothing.
         if (!keepsFile) Save();
+    }
+
+    /// <summary>At most <paramref name="maxBytes"/> of the stream, read to its end or to the cap; whether more followed.</summary>
+    private static byte[] ReadUpTo(Stream stream, int maxBytes, out bool more)
+    {
+        var whole = DataFolder.ReadAtMost(stream, maxBytes);
+        more = whole is null;
+        if (whole is not null) return whole;
+        // Past the cap: the first bytes again, from the start, for the entries that fit.
+        stream.Seek(0, SeekOrigin.Begin);
+        var start = new byte[maxBytes];
+        var read = stream.ReadAtLeast(start, maxBytes, throwOnEndOfStream: false);
+        return read == maxBytes ? start : start[..read];
     }
 
     private void ReadAsUnreadable(string reason)

@@ -16,12 +16,15 @@ public static class ServiceErrors
     public const int UsernameNotAvailable = 1009;
     public const int NameNotAvailable = 1058;
 
-    // Ours: not mapped by the game, which shows their text.
+    // Ours. The game shows its own text for each code; the message is for logs and other clients.
     public const int InvalidCredentials = 1100;
     public const int InvalidRefreshToken = 1101;
     public const int TooManyRequests = 1102;
     public const int NotSignedIn = 1103;
     public const int AccountNotFound = 1104;
+    public const int CannotAddSelf = 1105;
+    public const int FriendsListFull = 1106;
+    public const int NotStored = 1107;
 
     public static RpcException ToException(StatusCode status, ServiceError error)
     {

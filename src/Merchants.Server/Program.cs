@@ -1,29 +1,27 @@
-using System.Net.Sockets;
 using Merchants.Server;
+using Merchants.Server.Hosting;
 
-if (args.Length > 0 && args[0] == Merchants.Server.Load.LoadCommand.Verb)
-    return await Merchants.Server.Load.LoadCommand.RunAsync(args[1..], Console.Out, Console.Error);
+if (args.Any(a => a is "--help" or "-h" or "-?" or "/?"))
+{
+    Console.Out.Write(SettingsCatalogue.Help());
+    return 0;
+}
 
-// Exit codes: 0 stopped normally, 2 a setting cannot be used, 3 the port is taken, 4 the database cannot be opened.
+// Exit codes: 0 stopped normally, 1 failed, 2 a setting cannot be used, 3 a port is taken, 4 the database or data folder cannot be used.
+var started = false;
 try
 {
     var app = ServerHost.Build(args);
     await ServerHost.MigrateAsync(app);
-    await app.RunAsync();
+    await app.StartAsync();
+    started = true;
+    await app.WaitForShutdownAsync();
+    await app.DisposeAsync();
     return 0;
 }
-catch (SettingsException e)
+catch (Exception e) when (!started)
 {
-    Console.Error.WriteLine($"merchants-server: {e.Message}");
-    return 2;
-}
-catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse } || e.Message.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
-{
-    Console.Error.WriteLine($"merchants-server: the address is taken ({e.Message.Split('\n')[0]}); stop the other server or choose other ports (--urls, --Cluster:SiloPort).");
-    return 3;
-}
-catch (DatabaseException e)
-{
-    Console.Error.WriteLine($"merchants-server: the database cannot be opened: {e.Message.Split('\n')[0]}");
-    return 4;
+    var (code, line) = StartupFailure.Describe(e);
+    Console.Error.WriteLine($"merchants-server: {line} (exit {code})");
+    return code;
 }

@@ -20,6 +20,11 @@ namespace Merchants.Server;
 /// </summary>
 public sealed class ServerHost
 {
+    /// <summary>How long a connection may be quiet before it is pinged; with the timeout, a dead one is closed within a minute.</summary>
+    public static readonly TimeSpan KeepAlivePingDelay = TimeSpan.FromSeconds(20);
+
+    public static readonly TimeSpan KeepAlivePingTimeout = TimeSpan.FromSeconds(20);
+
     public const string AccountsScheme = "AccountsBearer";
     public const string RoomsScheme = "RoomsBearer";
     public const string ChatScheme = "ChatBearer";
@@ -45,6 +50,7 @@ public sealed class ServerHost
         var builder = WebApplication.CreateBuilder(args);
         configure?.Invoke(builder);
         var settings = new ServerSettings();
+        if (Hosting.SettingsCatalogue.Unreadable(builder.Configuration).FirstOrDefault() is { } unreadable) throw new SettingsException(unreadable);
         try
         {
             builder.Configuration.Bind(settings);
@@ -55,7 +61,14 @@ public sealed class ServerHost
         }
         if (settings.Problems().FirstOrDefault() is { } problem) throw new SettingsException(problem);
         var paths = ServerPaths.From(settings);
-        Directory.CreateDirectory(paths.DataFolder);
+        try
+        {
+            Directory.CreateDirectory(paths.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"the data folder {paths.DataFolder} (DataFolder, or MERCHANTS_HOME) cannot be made: {e.Message}");
+        }
 
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
             builder.WebHost.UseUrls(ServerSettings.DefaultUrl);
@@ -65,6 +78,9 @@ public sealed class ServerHost
             // (Both are on by default; naming them would only add Kestrel's warning that cleartext cannot negotiate.)
             kestrel.ConfigureEndpointDefaults(endpoint => endpoint.Use(Hosting.CleartextHttp2.Sniff));
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            // A connection a router dropped without a word is found by its unanswered ping and closed, so its player counts as away.
+            kestrel.Limits.Http2.KeepAlivePingDelay = KeepAlivePingDelay;
+            kestrel.Limits.Http2.KeepAlivePingTimeout = KeepAlivePingTimeout;
             kestrel.AddServerHeader = false;
             // A cleartext HTTP/2 connection carries the stand-in TLS feature; its requests keep the "http" they name.
             kestrel.AllowAlternateSchemes = true;
@@ -76,8 +92,20 @@ public sealed class ServerHost
         // EF logs its first look for the migrations table of a new database as a failed command; real failures throw.
         builder.Logging.AddFilter("Microsoft.EntityFrameworkCore.Database.Command", LogLevel.Critical);
         builder.Logging.AddFilter("Grpc.AspNetCore.Server.ServerCallHandler", LogLevel.Warning);
+        // Orleans' placement runs through a retry pipeline that logs every attempt at information level: two lines a room.
+        builder.Logging.AddFilter("Polly", LogLevel.Warning);
+        Hosting.RepeatLimiter.AddTo(builder.Services);
 
-        var key = new SymmetricSecurityKey(SigningKey.Load(settings, paths.DataFolder));
+        byte[] signingKey;
+        try
+        {
+            signingKey = SigningKey.Load(settings, paths.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"the signing key in {paths.DataFolder} cannot be read or made: {e.Message}");
+        }
+        var key = new SymmetricSecurityKey(signingKey);
         var services = builder.Services;
         services.AddSingleton(settings);
         services.AddSingleton(paths);
@@ -123,7 +151,9 @@ public sealed class ServerHost
         // ---- Rooms: the room connection, its hooks and its grains ----
         services.AddSingleton<Rooms.ConnectionRegistry>();
         services.AddSingleton<Rooms.RoomStore>();
+        services.AddSingleton<Grains.LobbyHub>();
         services.AddSingleton<Referee.StatisticsStore>();
+        services.TryAddSingleton<Referee.RoomDice>();
         services.AddSingleton<Hooks.HookRegistry>();
         services.AddGrpc().AddServiceOptions<Rooms.RoomService>(room => room.MaxReceiveMessageSize = Rooms.RoomLimits.MaxMessageBytes);
         // ---- end of Rooms ----
@@ -141,6 +171,8 @@ public sealed class ServerHost
 
         ensureFree(settings.Cluster.SiloPort, "Cluster:SiloPort");
         builder.UseOrleans(silo => useCluster(silo, settings.Cluster));
+        // After the silo's own start: the hub subscribes to the lobby grain.
+        services.AddHostedService(sp => sp.GetRequiredService<Grains.LobbyHub>());
 
         var app = builder.Build();
         app.UseRateLimiter();

@@ -96,4 +96,28 @@ public sealed class FontCollectionTests
     [InlineData("", "", 0)]
     public void A_font_match_names_its_file_and_the_face_in_it(string line, string file, int index) =>
         Assert.Equal((file, index), FontLocator.ParseMatch(line));
+
+    /// <summary>
+    /// A CJK face whose line is taller than the Latin one's is drawn at the Latin face's em: an ideograph is one em
+    /// wide, as the Latin face's em, not the smaller em its own line height would give at the same size.
+    /// </summary>
+    [SkippableFact]
+    public void A_CJK_face_is_drawn_at_the_em_of_the_first_face_of_its_chain()
+    {
+        const int ideograph = 0x53E3;
+        var chain = FontLocator.FindChain(bold: true);
+        var latin = chain.FirstOrDefault();
+        var cjk = chain.FirstOrDefault(face => face.Covers(ideograph));
+        Skip.If(latin is null || cjk is null, "No Latin and CJK fonts installed.");
+        var reference = FontVerticalMetrics.ReadFile(latin!.Path, latin.Index);
+        var own = FontVerticalMetrics.ReadFile(cjk!.Path, cjk.Index);
+        Assert.NotNull(reference);
+        Assert.NotNull(own);
+
+        var drawn = FontAtlas.Rasterize(cjk.Path, RaylibFonts.BaseSize, [ideograph], cjk.Index, reference);
+
+        Assert.NotNull(drawn);
+        var em = RaylibFonts.BaseSize / reference.Value.Height;
+        Assert.InRange(drawn!.AdvanceOf(0), em * 0.95f, em * 1.05f);
+    }
 }

@@ -1,10 +1,10 @@
 namespace Merchants.Desktop.Tests;
 
 /// <summary>
-/// The tests that run real game windows take turns: the catalogue's whole run and the two-player game each keep
-/// several processes busy, and beside each other they only wait on each other's frames.
+/// The tests that click and type into real game windows through xdotool take turns with each other. Each has an X
+/// server of its own, so they run beside the smoke tests, which only start windows and read their pictures.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
     public const string Name = "Game windows";

@@ -4,8 +4,10 @@ using Xunit.Abstractions;
 
 namespace Merchants.Desktop.Tests;
 
-/// <summary>Starts the real desktop executable under a virtual X server and checks its screenshot.</summary>
-[Collection(WindowCollection.Name)]
+/// <summary>
+/// Starts the real desktop executable under a virtual X server and checks its screenshot. Each test has an X server
+/// and a folder of its own and clicks nothing, so the class runs beside the clicking tests of <see cref="WindowCollection"/>.
+/// </summary>
 public class WindowSmokeTests(ITestOutputHelper output)
 {
     private const int Width = 1024;
@@ -225,6 +227,27 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var (klingonExit, klingonLog) = RunOn(screen, folder.FullName, DesktopAssembly(), "--catalogue", german, "--language", "Klingon");
         Assert.Equal(2, klingonExit);
         Assert.Contains("ChineseSimplified", klingonLog);
+    }
+
+    /// <summary>The tutorial's entries play its game to an end of turn, which autosaves: into the catalogue's own folder.</summary>
+    [SkippableFact]
+    public void The_catalogue_leaves_the_players_saved_game_and_preferences_as_they_are()
+    {
+        using var screen = VirtualScreen.Start(Width, Height);
+        using var folder = new ScratchFolder("merchants-catalogue-home-");
+        var save = Path.Combine(folder.FullName, "AUTOSAVE.gam");
+        var preferences = Path.Combine(folder.FullName, "preferences.json");
+        File.WriteAllText(save, "the player's game");
+        File.WriteAllText(preferences, """{"strings":{"PlayerName0":"Me"}}""");
+
+        var (exitCode, log) = RunOn(screen, folder.FullName, DesktopAssembly(),
+            "--catalogue", Path.Combine(folder.FullName, "pictures"), "--only", "guide/stage-windows/23");
+        output.WriteLine(log);
+
+        Assert.Equal(0, exitCode);
+        Assert.Equal("the player's game", File.ReadAllText(save));
+        Assert.Equal("""{"strings":{"PlayerName0":"Me"}}""", File.ReadAllText(preferences));
+        Assert.False(File.Exists(save + ".summary"), "The catalogue wrote a summary beside the player's game.");
     }
 
     /// <summary>The program under <c>dotnet</c> on <paramref name="screen"/>, its output and errors together.</summary>

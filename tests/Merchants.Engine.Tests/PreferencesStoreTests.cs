@@ -84,6 +84,10 @@ public class PreferencesStoreTests
     [InlineData("wrong section type", "{\"ints\":[1,2],\"floats\":{\"v\":0.5},\"strings\":{\"n\":\"Ada\"}}", "b")]
     [InlineData("truncated mid-write", "{" + Sound + ",\"ints\":{\"a\":12", "")]
     [InlineData("cut off in the middle", "{\"ints\":{\"b\":2},\"floats\":{\"v\":0.5},\"strings\":{\"n\":\"Ad", "n")]
+    [InlineData("a value that is no JSON", "{\"ints\":{\"a\":NaN,\"b\":2},\"floats\":{\"v\":0.5},\"strings\":{\"n\":\"Ada\"}}", "")]
+    [InlineData("a value that is no JSON, written as the game writes", "{\n  \"floats\": {\n    \"a\": NaN,\n    \"v\": 0.5\n  },\n  \"ints\": {\n    \"b\": 2\n  },\n  \"strings\": {\n    \"n\": \"Ada\"\n  }\n}", "")]
+    [InlineData("a last value that is no JSON", "{\"ints\":{\"b\":2,\"a\":-},\"floats\":{\"v\":0.5},\"strings\":{\"n\":\"Ada\"}}", "")]
+    [InlineData("a comma lost between sections", "{\"ints\":{\"b\":2} \"floats\":{\"v\":0.5},\"strings\":{\"n\":\"Ada\"}}", "v")]
     [InlineData("garbage after the end", "{" + Sound + "}x", "")]
     [InlineData("not json at all", "not json at all", "b,v,n")]
     [InlineData("not an object", "[1,2,3]", "b,v,n")]
@@ -173,20 +177,24 @@ public class PreferencesStoreTests
     }
 
     [Fact]
-    public void A_file_larger_than_preferences_can_be_reads_as_empty_and_is_moved_to_a_dated_copy()
+    public void A_file_larger_than_preferences_can_be_keeps_the_entries_within_the_cap_and_is_moved_to_a_dated_copy()
     {
         using var home = new TempFolder();
         using var log = new LogCapture();
         var file = home.File("prefs.json");
-        var content = "{\"strings\":{\"a\":\"" + new string('x', PreferencesStore.MaxFileBytes) + "\"}}";
+        var content = "{\"ints\":{\"b\":2},\"strings\":{\"n\":\"Ada\",\"a\":\"" + new string('x', PreferencesStore.MaxFileBytes) + "\",\"late\":\"x\"}}";
         File.WriteAllText(file, content);
 
         var store = new PreferencesStore(file);
 
-        Assert.False(store.HasKey("a"));
+        Assert.Equal((2, "Ada"), (store.GetInt("b"), store.GetString("n")));
+        Assert.False(store.HasKey("a") || store.HasKey("late"));
         Assert.Equal(PreferencesDamage.EntriesLost, store.Damage);
         Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("damaged"));
         Assert.Equal(content, File.ReadAllText(store.DamagedCopy!));
+        // What fitted is written back at once, so the next start reads it from a sound file.
+        var next = new PreferencesStore(file);
+        Assert.Equal((PreferencesDamage.None, 2, "Ada"), (next.Damage, next.GetInt("b"), next.GetString("n")));
         store.SetInt("a", 1);
         Assert.True(store.Save());
         Assert.Equal(1, new PreferencesStore(file).GetInt("a"));

@@ -135,7 +135,7 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
             "duplicate" => "register failed: " + LanguageManager.GetLocalized(AccountClient.UsernameNotAvailableKey),
             "invalid" => "register failed: " + string.Join(' ', LanguageManager.GetLocalized(AccountClient.InvalidParamsKey),
                 LanguageManager.GetLocalized("InvalidEmailKey"), LanguageManager.GetLocalized("InvalidPasswordKey")),
-            _ => "login failed: Invalid user name, e-mail address or password.",
+            _ => "login failed: " + LanguageManager.GetLocalized(AccountClient.InvalidCredentialsKey),
         };
         Assert.Equal([expected], Events);
         Assert.False(Client.IsLoggedIn);
@@ -160,7 +160,7 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
         Events.Clear();
         Assert.True(Client.LoginWithStoredSession());
         StepUntil(() => Events.Count > 0, "the refused sign-in");
-        Assert.Equal(["login failed: The session has ended; sign in again."], Events);
+        Assert.Equal(["login failed: " + LanguageManager.GetLocalized(AccountClient.SessionEndedKey)], Events);
         Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
         Assert.False(Client.LoginWithStoredSession());
     }
@@ -203,7 +203,8 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
 
         Assert.Equal(2, Events.Count);
         Assert.All(Events, e => Assert.StartsWith("login failed: ", e, StringComparison.Ordinal));
-        Assert.Equal("login failed: No answer within 1 s.", Events[1]);
+        // No answer in time reads as no server answering, in the player's words.
+        Assert.Equal("login failed: " + LanguageManager.GetLocalized(AccountClient.NoGameServerKey), Events[1]);
     }
 
     private async Task waitForUserData(string accountId, params string[] keys) =>

@@ -215,7 +215,7 @@ public sealed class AccountServiceTests(TestServer server)
 
         Assert.True((await Accounts.AddFriendAsync(new AccountLookup { Username = friendRequest.Username.ToUpperInvariant() }, access)).Created);
         Assert.False((await Accounts.AddFriendAsync(new AccountLookup { Email = friendRequest.Email }, access)).Created);
-        Assert.Equal(ServiceErrors.InvalidParams, (await refused(() => Accounts.AddFriendAsync(new AccountLookup { AccountId = me.AccountId }, access).ResponseAsync)).Code);
+        Assert.Equal(ServiceErrors.CannotAddSelf, (await refused(() => Accounts.AddFriendAsync(new AccountLookup { AccountId = me.AccountId }, access).ResponseAsync)).Code);
         Assert.Equal(ServiceErrors.AccountNotFound, (await refused(() => Accounts.AddFriendAsync(new AccountLookup { DisplayName = "Nobody At All" }, access).ResponseAsync)).Code);
 
         var listed = Assert.Single((await Accounts.GetFriendsAsync(new Empty(), access)).Friends);

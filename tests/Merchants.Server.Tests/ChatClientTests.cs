@@ -52,14 +52,34 @@ public sealed class ChatClientTests(TestServer server) : GameClientTest(server),
     [Fact]
     public async Task A_refused_message_is_logged_without_its_text_and_what_cannot_go_out_returns_false()
     {
-        var (_, a, token) = await Server.RegisterForChat();
+        // A server of its own, which lets an account one message a minute: the shared one's channel stays free of this flood.
+        await using var strict = TestServer.With(new() { ["Chat:MessageBurst"] = "1", ["Chat:MessagesPerMinute"] = "1" });
+        await strict.InitializeAsync();
+        GlobalPrefs.GameServicesAddress = strict.Address.AbsoluteUri;
+        var (_, a, token) = await strict.RegisterForChat();
         var chat = connect(a.AccountId, token);
+        var seen = listen(chat);
         Assert.False(chat.SendMessageToGlobalChat("too early"));
         stepUntil(() => chat.IsGlobalChatSubscribed, "the subscription");
 
         Assert.False(chat.SendMessageToGlobalChat(new string('x', ChatRules.MaxMessageLength + 1)));
         Assert.False(chat.SendMessageToGlobalChat(string.Empty));
 
+        // The account's one message goes out; its next waits for the minute, and one more from a second window of
+        // the same account is refused by the server, or the waiting one is, whichever came second.
+        var tag = Guid.NewGuid().ToString("N")[..8];
+        Assert.True(chat.SendMessageToGlobalChat("first " + tag));
+        stepUntil(() => seen.Count == 1, "the first message back");
+        var second = connect(a.AccountId, token);
+        stepUntil(() => second.IsGlobalChatSubscribed, "the second window's subscription");
+        Assert.True(chat.SendMessageToGlobalChat("waits " + tag));
+        Assert.True(second.SendMessageToGlobalChat("refused " + tag));
+        stepUntil(() => GameLog.AllLines.Any(l => l.Contains("refused: " + ChatStatus.RateLimited, StringComparison.Ordinal)), "the refusal in the game's log");
+
+        Assert.Single(GameLog.AllLines, l => l.Contains("refused", StringComparison.Ordinal));
+        Assert.DoesNotContain(tag, GameLog.AllText, StringComparison.Ordinal);
+        Assert.DoesNotContain(tag, strict.Logs.AllText, StringComparison.Ordinal);
+        ChatClient.DestoryChatClient(second);
         ChatClient.DestoryChatClient(chat);
         Assert.False(chat.IsConnected);
         Assert.False(chat.SendMessageToGlobalChat("after the end"));

@@ -108,6 +108,21 @@ public sealed class ChatServiceTests
     }
 
     [Fact]
+    public async Task A_stopping_server_ends_the_open_streams_itself_rather_than_waiting_for_the_clients()
+    {
+        await using var server = await start([]);
+        var (_, _, token) = await server.RegisterForChat();
+        await using var stream = new ChatStream(server, token);
+        await stream.Join();
+
+        // The stream's channel stays open through the restart, so only the server can end it; a stream the server
+        // left open would hold the stop until the host's shutdown time-out, long after this wait gave up.
+        var restart = server.RestartAsync();
+        await stream.Until(() => stream.HasEnded, "the end of the stream while the server stops");
+        await restart;
+    }
+
+    [Fact]
     public async Task A_flood_from_one_account_is_held_back_while_another_accounts_message_flows()
     {
         // Three at once, then one a minute: the flood's fourth waits far longer than the test runs.

@@ -33,7 +33,11 @@ public sealed class ChatStream : IAsyncDisposable
         });
     }
 
+    /// <summary>The status of a stream that broke; null while it is open or after the service ended it.</summary>
     public Status? Ended { get; private set; }
+
+    /// <summary>Whether nothing more can arrive: the service ended the stream, or it broke.</summary>
+    public bool HasEnded => reading.IsCompleted;
 
     public IReadOnlyList<ChatEvent> Events
     {

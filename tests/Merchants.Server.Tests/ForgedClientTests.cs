@@ -59,7 +59,10 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
 
     private TestServer server => fixture.Server;
 
-    /// <summary>A started room of scripted players (actor n sits at in-game id n − 1, computer seats after them) and its game.</summary>
+    /// <summary>
+    /// A started room of scripted players and its game: actor n plays colour n − 1, the computer seats the colours
+    /// after them, and the room's set-up seed deals their in-game ids.
+    /// </summary>
     public sealed class Table : IAsyncDisposable
     {
         private Table(TestServer server, string room, List<ScriptedRoomClient> clients, OnlineTurns play, int humans)
@@ -68,7 +71,11 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
             Room = room;
             Clients = clients;
             Play = play;
-            for (var seat = 0; seat < play.Game.NumberOfPlayers; seat++) ActorOfSeat[seat] = seat < humans ? seat + 1 : aiBase + seat - humans + 1;
+            foreach (var player in play.Game.Players)
+            {
+                var colour = (int)player.PlayerColor;
+                ActorOfSeat[player.ID] = colour < humans ? colour + 1 : aiBase + colour - humans + 1;
+            }
         }
 
         public TestServer Server { get; }
@@ -84,6 +91,8 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
         public GameState Game => Play.Game;
 
         public ScriptedRoomClient ClientOf(int actor) => Clients[actor - 1];
+
+        public int SeatOf(int actor) => ActorOfSeat.Single(s => s.Value == actor).Key;
 
         /// <summary>The client of the human on turn, and one of a human who is not.</summary>
         public ScriptedRoomClient Mover => ClientOf(ActorOfSeat[Game.CurrentPlayerInRound!.ID]);
@@ -104,11 +113,12 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
             for (var i = 0; i < humans; i++) Assert.Equal(0, (await clients[i].Set(Map(("pc" + i, Int(i + 1)), ("r" + (i + 1), Bool(true))))).ReturnCode);
             for (var j = 0; j < computers; j++) Assert.Equal(0, (await clients[0].Set(Map(("pc" + (humans + j), Int(aiBase + j + 1))))).ReturnCode);
 
-            var play = new OnlineTurns(humans + computers, types: [.. Enumerable.Range(0, humans + computers).Select(s => s < humans ? PlayerType.Human : PlayerType.AIHard)]);
+            var seed = (await clients[0].Send(new RoomRequest { Deal = new DealRequest { Setup = true } })).Deal.SetupSeed;
+            var play = OnlineTurns.Dealt(humans + computers, seed, [.. Enumerable.Range(0, humans + computers).Select(s => s < humans ? PlayerType.Human : PlayerType.AIHard)]);
             var table = new Table(server, room, clients, play, humans);
             var start = table.StoredGroup(play.Game);
-            for (var i = 0; i < humans; i++) start.Entries.Add(Map(("i" + (i + 1), Int(i))).Entries);
-            for (var j = 0; j < computers; j++) start.Entries.Add(Map(("aipi" + (j + 1), Int(humans + j))).Entries);
+            for (var i = 0; i < humans; i++) start.Entries.Add(Map(("i" + (i + 1), Int(table.SeatOf(i + 1)))).Entries);
+            for (var j = 0; j < computers; j++) start.Entries.Add(Map(("aipi" + (j + 1), Int(table.SeatOf(aiBase + j + 1)))).Entries);
             start.Entries.Add(Map(("gs", Bool(true))).Entries);
             Assert.Equal(0, (await clients[0].Set(start)).ReturnCode);
             await clients[0].Raise(StartRules.GameStartsEvent, new TypedValue { IsNull = true });
@@ -130,11 +140,15 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
 
         public Task<OperationResponse> Store(ScriptedRoomClient writer, GameState game) => writer.Set(StoredGroup(game));
 
-        /// <summary>The seat on turn plays one plain turn and its actor (the master for a computer seat) stores it.</summary>
+        /// <summary>The client the room deals the seat on turn's throws and draws to: its own, or the master's for a computer seat.</summary>
+        public ScriptedRoomClient DealtTo(ScriptedRoomClient? computerMaster = null) =>
+            Game.CurrentPlayerInRound!.PlayerType == PlayerType.Human ? Mover : computerMaster ?? Clients[0];
+
+        /// <summary>The seat on turn plays one plain turn with the room's throws and draws, and its actor (the master for a computer seat) stores it.</summary>
         public Task<OperationResponse> PlayTurn(ScriptedRoomClient? computerMaster = null)
         {
-            var writer = Game.CurrentPlayerInRound!.PlayerType == PlayerType.Human ? Mover : computerMaster ?? Clients[0];
-            Play.PlayTurn();
+            var writer = DealtTo(computerMaster);
+            Play.PlayDealtTurn(writer.Dealer());
             return Store(writer, Game);
         }
 
@@ -228,7 +242,7 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
             },
             "a player not on turn plays the turn of the player on turn" => () =>
             {
-                table.Play.PlayTurn();
+                table.Play.PlayDealtTurn(mover.Dealer());
                 return table.Store(idle, game);
             },
             "the master gives up a player who is there" => () =>
@@ -250,7 +264,7 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
             "a turn stored ten years ahead" => () =>
             {
                 GlobalConsts.Clock = new ShiftedClock { Shift = TimeSpan.FromDays(3650) };
-                table.Play.PlayTurn();
+                table.Play.PlayDealtTurn(mover.Dealer());
                 return table.Store(mover, game);
             },
             "a rematch asked in a running game" => () => master.Set(Map(("gs", Bool(false)), ("rg", Bool(true)))),
@@ -304,12 +318,17 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
             Assert.Equal(0, (await guest.Join(room)).ReturnCode);
             Assert.Equal(0, (await guest.Set(Map(("pc1", Int(2)), ("r2", Bool(true))))).ReturnCode);
             Assert.Equal(0, (await owner.Set(Map(("r1", Bool(true))))).ReturnCode);
-            ValueMap start(GameState game) => Map(("i1", Int(0)), ("i2", Int(1)), ("gs", Bool(true)), ("t", Int(1)), ("l", Bytes(StoredGame.Encode(game))));
+            var seed = (await owner.Send(new RoomRequest { Deal = new DealRequest { Setup = true } })).Deal.SetupSeed;
+            ValueMap start(GameState game)
+            {
+                int at(int colour) => game.Players.ToList().FindIndex(p => (int)p.PlayerColor == colour);
+                return Map(("i1", Int(at(0))), ("i2", Int(at(1))), ("gs", Bool(true)), ("t", Int((int)game.CurrentPlayerInRound!.PlayerColor + 1)), ("l", Bytes(StoredGame.Encode(game))));
+            }
 
-            var played = new OnlineTurns(2);
+            var played = OnlineTurns.Dealt(2, seed);
             played.PlayTurn();
             played.PlayTurn();
-            var rich = new OnlineTurns(2);
+            var rich = OnlineTurns.Dealt(2, seed);
             rich.Game.Players[1].Money += 5;
             foreach (var (game, what) in new[] { (played.Game, "a game two turns in"), (rich.Game, "a game that deals a player more lira") })
             {
@@ -320,7 +339,7 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
             }
             // Event 10 follows only an accepted start.
             Assert.Equal((int)RoomReturnCode.NotAllowed, (await raise(owner, StartRules.GameStartsEvent, new TypedValue { IsNull = true })).ReturnCode);
-            Assert.Equal(0, (await owner.Set(start(new OnlineTurns(2).Game))).ReturnCode);
+            Assert.Equal(0, (await owner.Set(start(OnlineTurns.Dealt(2, seed).Game))).ReturnCode);
             // The guest did not start it, so the guest does not announce it.
             Assert.Equal((int)RoomReturnCode.NotAllowed, (await raise(guest, StartRules.GameStartsEvent, new TypedValue { IsNull = true })).ReturnCode);
             await owner.Raise(StartRules.GameStartsEvent, new TypedValue { IsNull = true });
@@ -352,7 +371,7 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
         await using var table = await Table.Start(server, humans: 3);
         await accepted(table.PlayTurn());
         var away = table.ClientOf(3);
-        var seat = 2;
+        var seat = table.SeatOf(3);
         await away.Leave(inactive: true);
         var master = table.Clients[0];
 
@@ -369,10 +388,10 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
         await accepted(table.Store(master, table.Game));
 
         while (table.Game.CurrentPlayerInRound!.ID != seat) await accepted(table.PlayTurn());
-        var computerTurn = new GameState(table.Game);
-        Assert.Null(Merchants.AI.AITurnReplay.PlayAndEnd(computerTurn, Merchants.AI.AIPlainTurn.Build(computerTurn)!));
-        await refused(table, () => table.Store(table.Clients[1], computerTurn), "the computer's turn stored by a player who is not the master");
-        await accepted(table.PlayTurn(master));
+        // The computer's turn, with the throws and draws the room dealt the master for it.
+        table.Play.PlayDealtTurn(master.Dealer());
+        await refused(table, () => table.Store(table.Clients[1], table.Game), "the computer's turn stored by a player who is not the master");
+        await accepted(table.Store(master, table.Game));
         await accepted(table.PlayTurn());
     }
 
@@ -380,7 +399,7 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
     public async Task In_a_timed_game_the_away_player_on_turn_is_given_up_once_his_timer_has_run_out_on_the_servers_clock()
     {
         await using var table = await Table.Start(server, humans: 3, timed: true);
-        if (table.Game.CurrentPlayerInRound!.ID == 0) await accepted(table.PlayTurn());
+        if (table.ActorOfSeat[table.Game.CurrentPlayerInRound!.ID] == 1) await accepted(table.PlayTurn());
         var seat = table.Game.CurrentPlayerInRound!.ID;
         var away = table.ClientOf(table.ActorOfSeat[seat]);
         var master = table.Clients[0];
@@ -399,16 +418,29 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
         await using var table = await Table.Start(server, humans: 2, computers: 1, maxPlayers: 4);
         var (owner, guest) = (table.Clients[0], table.Clients[1]);
         await refused(table, () => guest.Set(Map(("gs", Bool(false)), ("rg", Bool(true)))), "a rematch before the end");
-        foreach (var (game, gaveUp) in OnlineTurns.EachGivesUp(table.Game))
-            await accepted(table.Store(gaveUp is { } seat ? table.ClientOf(table.ActorOfSeat[seat]) : owner, game));
+        // Each human gives up in a store of his own, then the computer seat plays to the end, stored by the master.
+        foreach (var seat in table.Game.Players.Where(p => p.PlayerType == PlayerType.Human).Select(p => p.ID).ToList())
+        {
+            Assert.True(table.Game.MarkPlayerAsSurrendered(seat));
+            await accepted(table.Store(table.ClientOf(table.ActorOfSeat[seat]), table.Game));
+        }
+        for (var turn = 0; !table.Game.IsCurrentGameEnded; turn++)
+        {
+            Assert.True(turn < 200, "the computer seat never ended the game");
+            await accepted(table.PlayTurn(owner));
+        }
 
         await accepted(guest.Set(Map(("gs", Bool(false)), ("rg", Bool(true)))));
         await accepted(owner.Set(Map(("r1", Bool(false)), ("r2", Bool(false)))));
         await accepted(owner.Set(Map(("r1", Bool(true)))));
         await accepted(guest.Set(Map(("r2", Bool(true)))));
         // The room is not full, yet the guest may start the rematch.
-        var again = new OnlineTurns(3, types: [PlayerType.Human, PlayerType.Human, PlayerType.AIHard]);
-        var start = Map(("i1", Int(0)), ("i2", Int(1)), ("aipi1", Int(2)), ("gs", Bool(true)), ("rg", Bool(false)), ("t", Int(1)), ("ge", Bool(false)), ("l", Bytes(StoredGame.Encode(again.Game))));
+        var seed = (await guest.Send(new RoomRequest { Deal = new DealRequest { Setup = true } })).Deal.SetupSeed;
+        var again = OnlineTurns.Dealt(3, seed, PlayerType.Human, PlayerType.Human, PlayerType.AIHard);
+        int at(int colour) => again.Game.Players.ToList().FindIndex(p => (int)p.PlayerColor == colour);
+        var opener = (int)again.Game.CurrentPlayerInRound!.PlayerColor;
+        var start = Map(("i1", Int(at(0))), ("i2", Int(at(1))), ("aipi1", Int(at(2))), ("gs", Bool(true)), ("rg", Bool(false)), ("t", Int(opener < 2 ? opener + 1 : aiBase + 1)), ("ge", Bool(false)),
+            ("l", Bytes(StoredGame.Encode(again.Game))));
         await accepted(guest.Set(start));
         await refused(table, () => raise(owner, StartRules.GameStartsEvent, new TypedValue { IsNull = true }), "the start announced by another than its starter");
         await guest.Raise(StartRules.GameStartsEvent, new TypedValue { IsNull = true });

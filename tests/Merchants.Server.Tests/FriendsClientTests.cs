@@ -33,7 +33,7 @@ public sealed class FriendsClientTests : AccountClientTest, IClassFixture<TestSe
         StepUntil(() => Events.Contains("friends " + friend.Username), "the list with the friend");
 
         Assert.True(Client.SendAddFriendRequest(null, null, "Nobody " + Guid.NewGuid().ToString("N")[..8], null));
-        StepUntil(() => Events.Contains("add False No such player."), "the refusal of an unknown player");
+        StepUntil(() => Events.Contains("add False " + LanguageManager.GetLocalized(AccountClient.AccountNotFoundKey)), "the refusal of an unknown player");
 
         Assert.True(Client.SendRemoveFriendRequest(friendReply.AccountId));
         StepUntil(() => Events.Contains("remove True "), "the removal");
@@ -123,8 +123,10 @@ public sealed class FriendsClientTests : AccountClientTest, IClassFixture<TestSe
         Client.SendGetPlayerCombinedInfoRequest("someone", (_, id, info) => answers.Add($"combined {id} {info == null}"));
         StepUntil(() => answers.Count == 2 && Events.Count == 2, "four time-outs");
 
-        Assert.Equal(["add False No answer within 1 s.", "remove False No answer within 1 s."], Events.Order(StringComparer.Ordinal));
-        Assert.Equal(["combined someone True", "look-up False No answer within 1 s."], answers.Order(StringComparer.Ordinal));
+        // No answer in time reads as no server answering, in the player's words.
+        var silence = LanguageManager.GetLocalized(AccountClient.NoGameServerKey);
+        Assert.Equal(["add False " + silence, "remove False " + silence], Events.Order(StringComparer.Ordinal));
+        Assert.Equal(["combined someone True", "look-up False " + silence], answers.Order(StringComparer.Ordinal));
         Assert.False(Client.IsAccountLookupRunning);
     }
 

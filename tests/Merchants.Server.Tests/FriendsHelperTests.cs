@@ -133,7 +133,7 @@ public sealed class FriendsHelperTests : AccountClientTest, IClassFixture<TestSe
         void byName(MultiplayerFriendsHelper _, bool ok, string id, string text) => answers.Add($"name {ok} {id} {text}");
         Assert.True(helper.RequestFindMultiplayerUser("", null, "Nobody " + Guid.NewGuid().ToString("N")[..6], "", byName));
         StepUntil(() => answers.Count == 2, "the refused look-up");
-        Assert.Equal("name False  No such player.", answers[1]);
+        Assert.Equal("name False  " + LanguageManager.GetLocalized(AccountClient.AccountNotFoundKey), answers[1]);
 
         Assert.True(helper.RequestFindMultiplayerUser(null, null, null, other.Username, byName));
         Assert.True(helper.RevokeFindMultiplayerUserRequest(null, null, null, other.Username, byName));

@@ -1,4 +1,5 @@
 using System.Collections;
+using Google.Protobuf;
 using Merchants.Protocol;
 using Microsoft.Extensions.DependencyInjection;
 using static Merchants.Server.Tests.ScriptedRoomClient;
@@ -40,6 +41,26 @@ public sealed class GameHooksTests(TestServer server)
         Assert.Equal(numbers(expected), Hooks.GameHooks.KickedActors(room, properties, now));
         properties["ge"] = true;
         Assert.Empty(Hooks.GameHooks.KickedActors(room, properties, now));
+    }
+
+    [Fact]
+    public void A_player_whose_seat_went_to_the_computer_is_not_offered_that_game_and_nobody_counts_his_seat_twice()
+    {
+        static Data.StoredRoom room(string name, Hashtable properties) => new()
+        {
+            Name = name, MaxPlayers = 3, Properties = TypedValues.ToValueMap(properties).ToByteArray(),
+            Actors = [new Data.StoredRoomActor { Number = 1, UserId = "ann" }, new Data.StoredRoomActor { Number = 2, UserId = "bob", Inactive = true }],
+        };
+        // Bob's seat went to the computer: a third seat besides Ann's and the computer player's.
+        var handedOver = room("handed", new Hashtable { ["gs"] = true, ["i1"] = 0, ["i2"] = -1, ["aic"] = 2 });
+        var waiting = room("waiting", new Hashtable { ["aic"] = 1 });
+
+        var bobs = Hooks.GameHooks.ListedGames([handedOver, waiting], "bob");
+        var anns = Hooks.GameHooks.ListedGames([handedOver, waiting], "ann");
+
+        Assert.Equal(["waiting"], bobs.Keys.Cast<string>());
+        Assert.Equal(1, ((Hashtable)anns["handed"]!)["ac"]);
+        Assert.Equal(2, ((Hashtable)anns["waiting"]!)["ac"]);
     }
 
     [Fact]
@@ -130,7 +151,7 @@ public sealed class GameHooksTests(TestServer server)
         {
             await owner.Set(Map(("r1", Bool(true))));
             await guest.Set(Map(("r2", Bool(true))));
-            Assert.Equal(0, (await owner.Set(StartGroup(1, 2))).ReturnCode);
+            Assert.Equal(0, (await owner.Set(await owner.DealtStart(1, 2))).ReturnCode);
         }
 
         var reply = forgery switch
@@ -168,10 +189,10 @@ public sealed class GameHooksTests(TestServer server)
         await guest.Join(room);
         await guest.Set(Map(("r2", Bool(true))));
         if (bad != BadStart.SomeoneNotReady) await owner.Set(Map(("r1", Bool(true))));
-        var start = bad == BadStart.GameOfOtherColours ? StartGroup(2, 1) : StartGroup(1, 2);
+        var start = bad == BadStart.GameOfOtherColours ? await owner.DealtStart(2, 1) : await owner.DealtStart(1, 2);
         if (bad == BadStart.GameOfOtherColours)
             foreach (var entry in start.Entries.Where(e => e.Key.StringValue.StartsWith("pc", StringComparison.Ordinal))) entry.Value = Int(entry.Value.Int32Value == 1 ? 2 : 1);
-        if (bad == BadStart.SharedInGameId) start.Entries.Single(e => e.Key.StringValue == "i2").Value = Int(0);
+        if (bad == BadStart.SharedInGameId) start.Entries.Single(e => e.Key.StringValue == "i2").Value = start.Entries.Single(e => e.Key.StringValue == "i1").Value;
         if (bad == BadStart.NoStoredGame) start.Entries.Remove(start.Entries.Single(e => e.Key.StringValue == "l"));
 
         var reply = await (bad == BadStart.ByGuestOfRoomNotFull ? guest : owner).Set(start);

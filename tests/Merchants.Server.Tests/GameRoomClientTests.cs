@@ -93,6 +93,31 @@ public sealed class GameRoomClientTests : GlobalTest
         Assert.Equal([true], onEngineThread);
     }
 
+    [Fact]
+    public async Task A_plain_write_the_room_refuses_is_reported_and_the_games_copy_of_the_room_is_the_rooms_again()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        var (account, _) = await server.Register();
+        signInAs(server, account);
+        var room = account.Username + "_room";
+        var client = helper.GameClient!;
+        client.OpCreateRoom(new CreateRoomRequest { RoomName = room, MaxPlayers = 2, Properties = TypedValues.ToValueMap(new System.Collections.Hashtable { ["pc0"] = 0, ["aic"] = 0 }) });
+        stepUntil(() => events.Contains("joined " + room), "the room");
+        var refusals = new List<int>();
+        client.OnPropertiesRefused += (_, code, _) => refusals.Add(code);
+
+        // A stored game before the start is refused; the game's copy had taken it at once, with the colour beside it.
+        client.OpSetCustomPropertiesOfRoom(new System.Collections.Hashtable { ["l"] = "a game the room does not hold", ["pc0"] = 1 });
+        Assert.True(client.CurrentRoom!.CustomProperties.ContainsKey("l"));
+        stepUntil(() => refusals.Count == 1, "the refusal");
+
+        Assert.NotEqual(0, refusals[0]);
+        Assert.False(client.CurrentRoom!.CustomProperties.ContainsKey("l"));
+        Assert.Equal(0, client.CurrentRoom.CustomProperties["pc0"]);
+        Assert.Equal(room, client.CurrentRoom.Name);
+    }
+
     private void signInAs(TestServer server, RegisterRequest account)
     {
         // After an await the test may go on from another thread; the one that steps the engine is its main thread.

@@ -86,5 +86,31 @@ public sealed class HeadlessGameClient : IDisposable
 
     public void Service() => Client.Service();
 
+    /// <summary>Plays a planned turn on <see cref="Game"/> with the room's throws and draws, as the game screen does online; the turn is ended, not sent.</summary>
+    public void PlayDealt(ComplexPlayerTurnInfo plan) =>
+        OnlineTurns.PlayDealt(Game!, plan, (throws, draws) =>
+        {
+            // The room draws from its stored game's deck: what this turn did so far is stored first.
+            if (draws > 0) Traffic.SaveGameRemote(false);
+            var deal = Deal(throws, draws);
+            if (!deal.Dealt) throw new InvalidOperationException("the room refused the deal: " + deal.Message);
+            return (deal.Throws, deal.Cards);
+        });
+
+    /// <summary>The room's deal for this seat's move, waited for on the test's thread.</summary>
+    public ChanceDeal Deal(int throws, int draws)
+    {
+        var deal = Client.Deal(throws, draws);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!deal.Done)
+        {
+            if (clock.Elapsed.TotalSeconds > 15) throw new Xunit.Sdk.XunitException("The room never dealt.");
+            Thread.Sleep(1);
+            Service();
+        }
+        return deal;
+    }
+
+
     public void Dispose() => Client.Disconnect();
 }

@@ -66,17 +66,18 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(row.privateRoomIcon!.GameObject.ActiveInHierarchy);
 
         joinWithPassword(row, "open says me");
-        until(() => Message.IsVisbile, "the refusal");
+        var prompt = InputPopUpWindow.Instance;
+        until(() => prompt.IsVisbile && prompt.TitleLabel!.Value == LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey), "the password asked for again");
         until(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up gone");
         rig.Settle();
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey),
-            Message.MessageLabel!.Value);
+        Assert.False(Message.IsVisbile);
         Assert.Null(other.Queries.GetPlayerInfoFromActorNumber(2));
-        rig.ClickIn(Message.GameObject, "Confirm Button");
-        rig.Settle();
 
         until(() => Session.IsLocalClientAbleToJoinRoom, "the lobby ready to join again");
-        joinWithPassword(waitForRow(Lobby.openRoomsPanel!, name, RefreshSeconds, "the room listed again"), "open sesame");
+        click(prompt.inputField!.GameObject);
+        InputState.Current.Type("open sesame");
+        rig.Host.Step();
+        click(prompt.ConfirmButton!.GameObject);
         until(() => other.Queries.GetPlayerInfoFromActorNumber(2) is { } seat && seat.Nickname == Account.DisplayName, "this player seated in the room");
     }
 

@@ -11,8 +11,17 @@ namespace Merchants.Server.Tests;
 public sealed partial class OnlineGameScreenTests
 {
     // Seeds whose new game puts this player (the room's owner, red) first or last in the round.
-    private const int seedHereFirst = 3;
-    private const int seedHereLast = 2;
+    /// <summary>A seed for the room's dice whose set-up puts this player (red) first, or the other (blue).</summary>
+    private static int roomSeed(bool hereFirst)
+    {
+        for (var seed = 1; ; seed++)
+        {
+            // The room's first draw is the set-up seed.
+            var data = new NewGameData { PlayersData = [new("here", PlayerColor.Red, PlayerType.Human), new("there", PlayerColor.Blue, PlayerType.Human)] };
+            data.DealFromSeed(new Random(seed).Next(int.MaxValue));
+            if ((data.PlayersData[0].PlayerColor == PlayerColor.Red) == hereFirst) return seed;
+        }
+    }
 
     /// <summary>
     /// A game for two whose room gives a leaving player up rather than to the computer: the player on turn gives up
@@ -26,11 +35,11 @@ public sealed partial class OnlineGameScreenTests
     [InlineData(false, true)]
     public async Task In_a_game_for_two_the_player_on_turn_giving_up_ends_the_game_with_the_round_on_both_devices(bool givesUpHere, bool lastInRound)
     {
-        await using var server = new TestServer();
+        var hereFirst = givesUpHere != lastInRound;
+        await using var server = SeededRoomDice.Server(roomSeed(hereFirst));
         await server.InitializeAsync();
         await signIn(server);
-        var hereFirst = givesUpHere != lastInRound;
-        var room = startRoom(hereFirst ? seedHereFirst : seedHereLast);
+        var room = startRoom();
         var input = loadGameScreen();
         var local = helper.GetLocalPlayerInGameId();
         var remote = 1 - local;

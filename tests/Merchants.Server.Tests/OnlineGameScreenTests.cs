@@ -79,10 +79,13 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         input.Click(input.MoveButton()!);
         input.StepFrames(settleFrames);
         var movesBefore = game.GetCurrentTurnHistory()!.Moves!.Count;
-        await server.RestartAsync();
-        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
-        until(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile, "the renewal under the loading pop-up",
+        // The server stops, stays down while this screen tries to reach it, and starts again on its address.
+        await server.StopAsync();
+        until(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance is { IsVisbile: true, TitleKey: ReconnectTexts.ReconnectingKey }
+            && SessionManager.SessionManagerInstance.ReconnectTries >= 2, "tries under the reconnecting notice while the server is down",
             () => $"connected {helper.IsConnected}, renewing {SessionManager.SessionManagerInstance.IsSessionRenewing}, message {PopUpWindowWithMessage.Instance.IsVisbile} '{PopUpWindowWithMessage.Instance.MessageLabel?.Value}'");
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        await server.StartAgainAsync();
         await other.Reconnect(server);
         until(() => other.Client.InLobby, "the other back in the lobby");
         Assert.True(other.Seats.JoinToRoom(room));
@@ -177,11 +180,34 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
     }
 
     /// <summary>The other's turn: his plain turn played on his game and sent; here it is played back one move at a time.</summary>
+    [Fact]
+    public async Task A_store_the_room_refuses_brings_the_senders_screen_back_to_the_rooms_game_and_says_so_while_the_other_hears_nothing()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+        startRoom();
+        loadGameScreen();
+        var eventsBefore = other.CustomEvents.Count;
+        var roomGame = GameDataManager.SaveGameToFormatedString(otherGame);
+
+        // A store that does not follow from the room's game, sent by this screen's own room client, as a faulty build would.
+        Assert.True(helper.GameClient!.OpSetCustomPropertiesOfRoom(new System.Collections.Hashtable { [MultiplayerHelper.logSaveKey] = "not a game the room holds" }));
+        var told = LanguageManager.GetLocalized(GameplayController.MoveNotTakenKey);
+        until(() => PopUpWindowWithMessage.Instance is { IsVisbile: true, MessageLabel.Value: var shown } && shown == told, "the screen saying the move was not taken");
+
+        Assert.Equal(SceneLoader.gameplaySceneName, rig.ActiveScene);
+        Assert.True(same(), diff());
+        Assert.Equal(roomGame, GameDataManager.SaveGameToFormatedString(StoredGame.Read(helper.GameClient.CurrentRoom!.CustomProperties)!));
+        other.Service();
+        Assert.Equal(eventsBefore, other.CustomEvents.Count);
+        Assert.Equal(roomGame, GameDataManager.SaveGameToFormatedString(StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!));
+    }
+
     private void playOtherTurnAndWatchItMoveByMove(GameScreenInput input, int remote)
     {
         var turn = Merchants.AI.AIPlainTurn.Build(otherGame) ?? throw new InvalidOperationException("no plain turn");
-        var failure = Merchants.AI.AITurnReplay.PlayAndEnd(otherGame, turn);
-        Assert.Null(failure);
+        other.PlayDealt(turn);
         var sent = otherGame.GetGameHistory()[^2];
         Assert.True(other.Traffic.SendPlayerTurnInfo(sent));
         var counts = new List<int>();
@@ -240,6 +266,8 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
 
     private async Task signIn(TestServer server)
     {
+        // After the server's start the test may go on from another thread; a frame stepped here makes it the engine's.
+        rig.Host.Step();
         GlobalPrefs.AIFastForwardEnabled = false;
         // A device that has seen the first-time tips: this test is about the room, not the tips.
         for (var tip = 0; tip < Merchants.Guide.FirstTimeTipKeys.TipTypeNames.Count; tip++) GlobalPrefs.SetTutorialMessageAsShowed(tip);
@@ -257,7 +285,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
     }
 
     /// <summary>A synchronous room for two that gives absent players up; both seated and ready, so it starts.</summary>
-    private string startRoom(int? seed = null)
+    private string startRoom()
     {
         var seats = helper.Seats!;
         Assert.True(seats.CreateRoom("Duel", BoardSetupType.ShortPaths, false, true, false, 2, null));
@@ -270,8 +298,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         until(() => helper.Queries.GetMultiplayerPlayersInfoList().All(p => p.PlayerColor != PlayerColor.NoColor), "both colours");
         Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
         until(() => helper.Queries.GetPlayersReadyList().Count(r => r) == 1, "the other ready");
-        // The last one ready makes the game here at once: a seed set now decides its seat order.
-        if (seed is { } fixedSeed) EngineRandom.Shared.InitState(fixedSeed);
+        // The last one ready makes the game here once the room has dealt its seed.
         Assert.True(seats.SetLocalPlayerReadyToPlay());
         until(() => heard.Contains("started") && other.Queries.IsGameStarted() && StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is not null, "the start");
         other.Game = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!;

@@ -26,13 +26,10 @@ public sealed class OnlineGameTests : GlobalTest
     [Fact]
     public async Task A_game_played_to_its_end_stays_equal_at_both_clients_and_the_server_and_counts_the_results_once()
     {
-        await using var server = new TestServer();
+        // The room's deals and the computer's throws seeded, so the game is the same one every run.
+        await using var server = SeededRoomDice.Server(21);
         await server.InitializeAsync();
         await signIn(server);
-
-        // One deal and one set of the computer's throws, so the game is the same one every run; the server draws
-        // nothing from the shared generator.
-        EngineRandom.Shared.InitState(21);
         AIDice.RepeatableSeed = 21;
         var room = started(server, "Duel");
         var turns = 0;
@@ -96,16 +93,17 @@ public sealed class OnlineGameTests : GlobalTest
     /// and his last turn ends the game, whose closing card plays the rules log as a new record.
     /// </summary>
     [Theory]
-    [InlineData(true, 1)]
-    [InlineData(false, 21)]
+    [InlineData(true, 2)]
+    [InlineData(false, 3)]
     public async Task The_first_in_the_round_giving_up_leaves_the_other_to_end_the_game_for_both_and_the_room(bool giverIsMaster, int seed)
     {
-        await using var server = new TestServer();
+        // The room's deals and the computer's throws seeded to bring the case about; the game's time stands still,
+        // as its start time seeds the order of a refilled deck, which the computer's search draws from.
+        await using var server = SeededRoomDice.Server(seed);
         await server.InitializeAsync();
         await signIn(server);
-        // One deal and one set of the computer's throws that bring the case about.
-        EngineRandom.Shared.InitState(seed);
         AIDice.RepeatableSeed = seed;
+        GlobalConsts.Clock = new FixedClock(DateTimeOffset.UtcNow);
         started(server, "Alone");
         var (giver, finisher) = giverIsMaster ? (a, b) : (b, a);
         var giverSeat = giver.Queries.GetLocalPlayerInGameId();
@@ -130,7 +128,7 @@ public sealed class OnlineGameTests : GlobalTest
         // A plain turn, so the card is still held when the round, and with it the game, ends.
         var game = finisher.Game!;
         var turn = AIPlainTurn.Build(game) ?? throw new InvalidOperationException("no plain turn");
-        if (AITurnReplay.PlayAndEnd(game, turn) is { } failure) throw new InvalidOperationException(failure);
+        finisher.PlayDealt(turn);
         Assert.True(game.IsCurrentGameEnded);
         Assert.True(finisher.Traffic.SendPlayerTurnInfo(OnlineTurns.TurnLog(game)[^1]));
 
@@ -229,7 +227,7 @@ public sealed class OnlineGameTests : GlobalTest
         var copy = new GameState(game);
         copy.Players[game.CurrentPlayer!.ID].SetPlayerType(PlayerType.AIEasy);
         var turn = AITurnSearches.Search(copy, null)() ?? AIPlainTurn.Build(game) ?? throw new InvalidOperationException("no turn");
-        if (AITurnReplay.PlayAndEnd(game, turn) is { } failure) throw new InvalidOperationException(failure);
+        mover.PlayDealt(turn);
         Assert.True(mover.Traffic.SendPlayerTurnInfo(OnlineTurns.TurnLog(game)[^1]));
     }
 

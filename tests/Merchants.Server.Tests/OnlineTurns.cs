@@ -22,7 +22,51 @@ public sealed class OnlineTurns
         Stored.Add(StoredGame.Encode(Game));
     }
 
+    /// <summary>
+    /// The game its room deals: the seats in colour order (of the given types, human past them) shuffled by the
+    /// room's set-up seed, and the set-up dealt with it.
+    /// </summary>
+    public static OnlineTurns Dealt(int players, int setupSeed, params PlayerType[] types) => new(players, setupSeed, dealt: true, types);
+
+    private OnlineTurns(int players, int setupSeed, bool dealt, PlayerType[] types)
+    {
+        var data = new NewGameData
+        {
+            MultiplayerGame = true,
+            BoardSetup = BoardSetupType.ShortPaths,
+            PlayersData = [.. Enumerable.Range(0, players).Select(i => new NewGameData.PlayerData($"Player {i + 1}", colours[i], i < types.Length ? types[i] : PlayerType.Human))],
+        };
+        if (dealt) data.DealFromSeed(setupSeed);
+        Game = GameState.CreateDetached(data);
+        Stored.Add(StoredGame.Encode(Game));
+    }
+
     public GameState Game { get; }
+
+    /// <summary>
+    /// Plays the next turn by its plain plan, or by the easy computer's with <paramref name="searched"/>, with the
+    /// throws and draws <paramref name="deal"/> gets from the room, and stores it.
+    /// </summary>
+    public byte[] PlayDealtTurn(Func<int, int, (List<int[]> Throws, List<BonusCardType> Cards)> deal, bool searched = false)
+    {
+        var mover = Game.CurrentPlayerInRound!.ID;
+        PlayDealt(Game, (searched ? easyTurn(Game) : null) ?? AIPlainTurn.Build(Game) ?? throw new InvalidOperationException("no plain turn"), deal);
+        (LastTurn, LastMover) = (Game.GetGameHistory()[^2], mover);
+        Stored.Add(StoredGame.Encode(Game));
+        return Stored[^1];
+    }
+
+    private static ComplexPlayerTurnInfo? easyTurn(GameState game)
+    {
+        var copy = new GameState(game);
+        copy.Players[game.CurrentPlayer!.ID].SetPlayerType(PlayerType.AIEasy);
+        return AITurnSearches.Search(copy, null)();
+    }
+
+    public static void PlayDealt(GameState game, ComplexPlayerTurnInfo plan, Func<int, int, (List<int[]> Throws, List<BonusCardType> Cards)> deal)
+    {
+        if (AITurnReplay.PlayDealtAndEnd(game, plan, deal) is { } failure) throw new InvalidOperationException(failure);
+    }
 
     /// <summary>The stored game at the start and after every turn played.</summary>
     public List<byte[]> Stored { get; } = [];

@@ -2,6 +2,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.Lobby;
 using Merchants.Online;
 using Merchants.Protocol;
@@ -144,7 +145,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rename(("Renamed " + registered.AccountId[..6]).Length, other.DisplayName);
         waitUntil(() => Message.IsVisbile, "the refusal of a taken name");
         rig.Settle();
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + LanguageManager.GetLocalized(AccountClient.NameNotAvailableKey),
+        Assert.Equal(LanguageManager.GetLocalized(AccountClient.NameNotAvailableKey),
             Message.MessageLabel!.Value);
         Assert.Equal("Renamed " + registered.AccountId[..6], ShellRig.Find(Account + "/Display Name" + Field).GetComponent<InputField>()!.Text);
         rig.ClickIn(Message.GameObject, "Confirm Button");
@@ -197,6 +198,80 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         Assert.False(Message.IsVisbile, Message.IsVisbile ? Message.MessageLabel!.Value : string.Empty);
         Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public async Task Play_online_with_the_server_gone_says_the_lobby_is_offline_and_reconnects_until_the_server_is_back_with_its_lists()
+    {
+        await using var own = new TestServer();
+        await own.InitializeAsync();
+        rig.Host.Step();
+        GlobalPrefs.GameServicesAddress = own.Address.AbsoluteUri;
+        var (request, _) = await own.Register();
+        rig.Host.Step();
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        signIn(request.Username, request.Password);
+        waitForWindow(Lobby, "the lobby");
+        waitUntilLoadingGone();
+        rig.ClickAndSettle(Lobby + "/Buttons/Back");
+        waitUntil(() => ShellRig.Find(Menu).ActiveInHierarchy, "the main menu");
+
+        // The server goes while the player is in the main menu; his sign-in at the account still holds.
+        await own.StopAsync();
+        rig.Host.Step();
+        waitUntil(() => !SceneLoader.OnlineSession.IsConnected, "the drop");
+        Assert.True(OnlineConnection.IsSignedIn);
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        var label = ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!;
+        waitUntil(() => SessionManager.SessionManagerInstance.ReconnectTries >= 2, "tries while the server is down");
+        Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.LobbyOfflineKey), label.Value);
+        Assert.Equal(ReconnectTexts.ReconnectingKey, LoadingPopUpWindow.Instance.TitleKey);
+        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+
+        await own.StartAgainAsync();
+        rig.Host.Step();
+        waitUntil(() => MultiplayerHelper.Instance!.IsLocalClientAbleToJoinRoom, "the lobby's lists loaded again");
+        waitUntilLoadingGone();
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.SignedInAsKey), request.DisplayName), label.Value);
+        Assert.False(Message.IsVisbile, Message.IsVisbile ? Message.MessageLabel!.Value : string.Empty);
+        Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public async Task A_lobby_whose_reconnection_gave_up_says_what_failed_and_its_retry_brings_the_lobby_back()
+    {
+        await using var own = new TestServer();
+        await own.InitializeAsync();
+        rig.Host.Step();
+        GlobalPrefs.GameServicesAddress = own.Address.AbsoluteUri;
+        var (request, _) = await own.Register();
+        rig.Host.Step();
+        rig.ClickAndSettle(Menu + "/Buttons/Online");
+        signIn(request.Username, request.Password);
+        waitForWindow(Lobby, "the lobby");
+        waitUntilLoadingGone();
+        SessionManager.SessionManagerInstance.reconnectForSeconds = 10;
+
+        await own.StopAsync();
+        rig.Host.Step();
+        waitUntil(() => Message.IsVisbile, "the message once the reconnection gave up");
+        rig.Settle();
+        Assert.Equal(ReconnectTexts.Message(ReconnectFailure.ServerUnreachable, inGame: false), Message.MessageLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.RetryKey), Message.ConfirmButton!.GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.MainMenuKey), Message.CancelButton!.GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.LobbyOfflineKey), ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!.Value);
+
+        // The frames of this test run far faster than real time: the retry is given long enough for a server just started.
+        SessionManager.SessionManagerInstance.reconnectForSeconds = 3600;
+        await own.StartAgainAsync();
+        rig.Host.Step();
+        rig.ClickIn(Message.GameObject, Message.ConfirmButton!.GameObject.Name);
+        waitUntil(() => MultiplayerHelper.Instance!.IsLocalClientAbleToJoinRoom, "the lobby's lists loaded again");
+        waitUntilLoadingGone();
+        Assert.False(Message.IsVisbile);
+        Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
+        Assert.Equal(string.Format(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.SignedInAsKey), request.DisplayName),
+            ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!.Value);
     }
 
     [Theory]
@@ -276,7 +351,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => Message.IsVisbile, "the refusal");
         waitUntilLoadingGone();
 
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " Invalid user name, e-mail address or password.", Message.MessageLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(AccountClient.InvalidCredentialsKey), Message.MessageLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.OperationFailedKey), Message.TitleLabel!.Value);
         rig.ClickIn(Message.GameObject, "Confirm Button");
         rig.Settle();
@@ -296,7 +371,8 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         var signInButton = ShellRig.Find(SignIn + "/Buttons/Sign In").GetComponent<Button>()!;
         Assert.False(signInButton.IsInteractable());
-        Assert.False(ShellRig.Find(SignIn + "/Social/Button").GetComponent<Button>()!.IsInteractable());
+        // This computer has no social sign-in: its button is not shown at all.
+        Assert.Null(SceneObject.Find(SignIn + "/Social"));
         Assert.True(ShellRig.Find(SignIn + "/Links/Sign Up").GetComponent<Button>()!.IsInteractable());
         rig.Tap(Key.Return);
         rig.Click(SignIn + "/Buttons/Sign In");
@@ -363,16 +439,18 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => Message.IsVisbile, "the refusal");
 
         var expected = string.Join(" ", expectedKeys.Split(' ').Select(LanguageManager.GetLocalized));
-        if (expectedKeys != SignUpWindow.PasswordNotMatchKey) expected = LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + expected;
         Assert.Equal(expected, Message.MessageLabel!.Value);
         Assert.False(OnlineConnection.IsSignedIn);
         Assert.True(ShellRig.Find(SignUp).ActiveInHierarchy);
+        if (expectedKeys == SignUpWindow.PasswordNotMatchKey)
+            foreach (var row in new[] { "Password", "Password Again" })
+                Assert.Empty(ShellRig.Find(SignUp + "/" + row + Field).GetComponent<TarnInputField>()!.Text);
     }
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void With_no_server_at_the_address_the_player_reads_how_to_start_one_instead_of_a_spinner(bool keptSession)
+    public void With_no_server_at_the_address_the_player_reads_that_it_does_not_answer_instead_of_a_spinner(bool keptSession)
     {
         GlobalPrefs.GameServicesAddress = $"http://127.0.0.1:{TestServer.FreePort()}";
         if (keptSession) GlobalPrefs.SessionTokenForAutologin = "kept-from-last-time";
@@ -384,8 +462,9 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntilLoadingGone();
 
         Assert.Equal(MultiplayerWindowTemplate.NoGameServerMessage(), Message.MessageLabel!.Value);
-        Assert.Contains(GlobalPrefs.GameServicesAddress, Message.MessageLabel.Value);
-        Assert.Contains("dotnet run --project src/Merchants.Server", Message.MessageLabel.Value);
+        // The player's words: no address, command or option of a developer's.
+        Assert.DoesNotContain("127.0.0.1", Message.MessageLabel.Value);
+        Assert.DoesNotContain("--", Message.MessageLabel.Value);
         // The kept session is not thrown away because the server was not there.
         Assert.Equal(keptSession ? "kept-from-last-time" : string.Empty, GlobalPrefs.SessionTokenForAutologin);
     }

@@ -18,8 +18,6 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
     private static TypedValue Move(ComplexPlayerTurnInfo turn, int actor) =>
         Text(GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(turn, actor)));
 
-    private static int actorOf(int inGameId) => inGameId + 1;
-
     private static Task<OperationResponse> set(ScriptedRoomClient client, ValueMap properties) => client.Set(properties);
 
     private static Task<OperationResponse> raise(ScriptedRoomClient client, int code, TypedValue content) =>
@@ -37,7 +35,11 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
             var room = "room_" + Guid.NewGuid().ToString("N");
             Assert.Equal(0, (await clients[0].Create(room, 3, Map(("pc0", Int(0)), ("pc1", Int(0)), ("pc2", Int(0)), ("aic", Int(0))))).ReturnCode);
             for (var i = 1; i < 3; i++) Assert.Equal(0, (await clients[i].Join(room)).ReturnCode);
-            var play = new OnlineTurns(3);
+            var seed = (await clients[0].Send(new RoomRequest { Deal = new DealRequest { Setup = true } })).Deal.SetupSeed;
+            var play = OnlineTurns.Dealt(3, seed);
+            // Colour k is actor k + 1's; the room's deal put each colour at its place in the game.
+            int actorOf(int inGameId) => (int)play.Game.Players[inGameId].PlayerColor + 1;
+            int inGameIdOf(int actor) => play.Game.Players.ToList().FindIndex(p => (int)p.PlayerColor == actor - 1);
 
             // No game keys before the start, even from the owner.
             Assert.NotEqual(0, (await clients[0].Set(Map(("l", Bytes(play.Stored[0]))))).ReturnCode);
@@ -46,7 +48,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
                 Assert.Equal(0, (await clients[i].Set(Map(("pc" + i, Int(i + 1))))).ReturnCode);
                 Assert.Equal(0, (await clients[i].Set(Map(("r" + (i + 1), Bool(true))))).ReturnCode);
             }
-            var start = Map(("i1", Int(0)), ("i2", Int(1)), ("i3", Int(2)), ("gs", Bool(true)), ("t", Int(actorOf(play.Game.CurrentPlayerInRound!.ID))));
+            var start = Map(("i1", Int(inGameIdOf(1))), ("i2", Int(inGameIdOf(2))), ("i3", Int(inGameIdOf(3))), ("gs", Bool(true)), ("t", Int(actorOf(play.Game.CurrentPlayerInRound!.ID))));
             // A start whose game has moves already is no fresh game.
             var played = new OnlineTurns(3);
             played.PlayTurn();
@@ -67,7 +69,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
             for (var turn = 0; turn < 8; turn++)
             {
                 var mover = clients[actorOf(play.Game.CurrentPlayerInRound!.ID) - 1];
-                play.PlayTurn();
+                play.PlayDealtTurn(mover.Dealer());
                 var others = clients.Where(c => c != mover).ToList();
                 var idle = others.First(c => c != clients[actorOf(play.Game.CurrentPlayerInRound!.ID) - 1]);
                 var moverActor = clients.IndexOf(mover) + 1;

@@ -1,4 +1,6 @@
 using Merchants.Protocol;
+using Microsoft.Extensions.DependencyInjection;
+using Orleans.Runtime;
 using static Merchants.Server.Tests.ScriptedRoomClient;
 
 namespace Merchants.Server.Tests;
@@ -7,7 +9,7 @@ namespace Merchants.Server.Tests;
 public sealed class RoomClusterFailoverTests
 {
     [SkippableFact]
-    public async Task A_stopped_server_loses_no_move_and_its_player_goes_on_from_the_other()
+    public async Task The_server_holding_a_room_stops_and_its_players_go_on_from_the_other_with_no_write_refused_and_no_move_lost()
     {
         var (first, second) = ClusterTests.TwoSilos();
         await using (first)
@@ -16,32 +18,55 @@ public sealed class RoomClusterFailoverTests
             await first.InitializeAsync();
             await second.InitializeAsync();
             var (aAccount, aLogin) = await first.Register();
+            var (bAccount, bLogin) = await second.Register();
             var a = await Connect(first, aLogin.AccountId, aAccount.DisplayName, await RoomsToken(first, aLogin.Session.AccessToken));
-            await using var b = await SignIn(second);
+            var b = await Connect(second, bLogin.AccountId, bAccount.DisplayName, await RoomsToken(second, bLogin.Session.AccessToken));
             var room = "room_" + Guid.NewGuid().ToString("N");
             await a.Create(room, maxPlayers: 2);
             await b.Join(room);
-
             await move(a, 1);
             Assert.Equal(1, await moveAt(b, 0));
-            await first.DisposeAsync();
-            await a.DisposeAsync();
 
-            // Wherever the room lived, the server left has it once B renews his seat (from the database if need be);
-            // B plays while A is away, and A, signed in again on the server left, finds the move in the room.
-            await b.Leave(inactive: true);
-            Assert.Equal(2, (await b.Join(room, rejoin: true)).ActorNumber);
-            Assert.Equal(1, round(b.LastSnapshot()));
-            await move(b, 2);
-            var again = await second.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = aAccount.Username, Password = aAccount.Password });
-            await using var back = await Connect(second, again.AccountId, aAccount.DisplayName, await RoomsToken(second, again.Session.AccessToken));
-            Assert.Equal(1, (await back.Join(room, rejoin: true)).ActorNumber);
-            Assert.Equal(2, round(back.LastSnapshot()));
-            await move(back, 3);
+            // The server the room lives on goes; its player is cut off, the other's connection stays.
+            var onFirst = await holds(first, room);
+            var (lost, lostAccount, gone, left) = onFirst ? (a, aAccount, first, second) : (b, bAccount, second, first);
+            var stays = onFirst ? b : a;
+            await gone.DisposeAsync();
+            await lost.DisposeAsync();
 
-            Assert.Equal(3, await moveAt(b, 1));
-            await b.WaitFor(u => u.Event?.Properties?.Changed is { } changed && changed.Entries.Any(e => e.Key.StringValue == StepKey && e.Value.Int32Value == 3));
+            // The server left loads the room from the database and, told of the lost process, takes the staying
+            // player back though he sends nothing; the other signs in again there and finds the game where it stood.
+            await Eventually(() => left.Logs.Lines.Any(l => l.Contains("taken back after a reload", StringComparison.Ordinal)), "the staying player taken back");
+            var again = await left.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = lostAccount.Username, Password = lostAccount.Password });
+            await using var back = await Connect(left, again.AccountId, lostAccount.DisplayName, await RoomsToken(left, again.Session.AccessToken));
+            Assert.Equal(onFirst ? 1 : 2, (await back.Join(room, rejoin: true)).ActorNumber);
+            Assert.Equal(1, round(back.LastSnapshot()));
+
+            // Each hears the other's next move, and no write is refused.
+            await move(back, 2);
+            Assert.Equal(2, await moveAt(stays, onFirst ? 1 : 0));
+            await move(stays, 3);
+            Assert.Equal(3, await moveAt(back, 0));
+            await stays.DisposeAsync();
         }
+    }
+
+    private static async Task Eventually(Func<bool> condition, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "Never happened: " + what);
+            await Task.Delay(20);
+        }
+    }
+
+    /// <summary>Whether the room's grain lives on that server.</summary>
+    private static async Task<bool> holds(TestServer server, string room)
+    {
+        var grains = server.Services.GetRequiredService<IGrainFactory>();
+        var address = await grains.GetGrain<IManagementGrain>(0).GetActivationAddress(grains.GetGrain<Grains.IRoomGrain>(room));
+        return address == server.Services.GetRequiredService<ILocalSiloDetails>().SiloAddress;
     }
 
     [SkippableFact]

@@ -1,4 +1,5 @@
 using Merchants.Protocol;
+using Microsoft.Extensions.DependencyInjection;
 using static Merchants.Server.Tests.ScriptedRoomClient;
 
 namespace Merchants.Server.Tests;
@@ -55,5 +56,29 @@ public sealed class RoomRestartTests
         Assert.Equal(before, after);
         Assert.Equal(2, after.Actors.Count);
         Assert.True(after.Actors[1].Inactive);
+    }
+
+    [Fact]
+    public async Task A_room_reloaded_while_its_members_stay_connected_takes_each_back_on_his_first_request()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await using var a = await SignIn(server);
+        await using var b = await SignIn(server);
+        var room = "room_" + Guid.NewGuid().ToString("N");
+        await a.Create(room, maxPlayers: 2);
+        await b.Join(room);
+
+        // The room's activation goes, as with a lost process; the next request loads it from the database, every actor away.
+        var grains = server.Services.GetRequiredService<IGrainFactory>();
+        await grains.GetGrain<Grains.IRoomGrain>(room).AsReference<Orleans.Core.Internal.IGrainManagementExtension>().DeactivateOnIdle();
+        Assert.Equal(0, (await b.Set(Map(("step", Int(1))))).ReturnCode);
+        Assert.Equal(0, (await a.Set(Map(("step", Int(2))))).ReturnCode);
+
+        // Both hold their seats again: each hears the other's next write.
+        Assert.Equal(0, (await b.Set(Map(("step", Int(3))))).ReturnCode);
+        await a.WaitFor(u => u.Event?.Properties?.Changed is { } changed && changed.Entries.Any(e => e.Key.StringValue == "step" && e.Value.Int32Value == 3));
+        await a.Set(Map(("step", Int(4))));
+        await b.WaitFor(u => u.Event?.Properties?.Changed is { } changed && changed.Entries.Any(e => e.Key.StringValue == "step" && e.Value.Int32Value == 4));
     }
 }

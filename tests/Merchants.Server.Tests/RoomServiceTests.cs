@@ -239,7 +239,7 @@ public sealed class RoomServiceTests(TestServer server)
             case Refusal.StartedRoom:
                 Assert.Equal(0, (await owner.Set(Map(("r1", Bool(true))))).ReturnCode);
                 Assert.Equal(0, (await seated.Set(Map(("r2", Bool(true))))).ReturnCode);
-                Assert.Equal(0, (await owner.Set(StartGroup(1, 2))).ReturnCode);
+                Assert.Equal(0, (await owner.Set(await owner.DealtStart(1, 2))).ReturnCode);
                 break;
             case Refusal.FullWithComputerSeats:
                 Assert.Equal(0, (await owner.Set(Map(("aic", Int(1)), ("aiai0", Int(1))))).ReturnCode);
@@ -301,6 +301,8 @@ public sealed class RoomServiceTests(TestServer server)
         var room = newRoom();
         await a.Send(new RoomRequest { Create = new CreateRoomRequest { RoomName = room, MaxPlayers = 4, EmptyRoomTtlMs = 1, Properties = Map(("n", Text("kept"))), LobbyKeys = { "n" } } });
         await a.Set(Map(("blob", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(1, 2, 3) })));
+        // The lobby tells of the removal of a room its member saw listed.
+        await watcher.WaitFor(u => u.Lobby?.Rooms.FirstOrDefault(r => r.Name == room));
         await a.Leave(inactive: true);
 
         await watcher.WaitFor(u => u.Lobby?.Rooms.FirstOrDefault(r => r.Name == room && r.Removed));

@@ -2,6 +2,7 @@ using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.Input;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.Guide;
 using Merchants.Lobby;
 using Merchants.Model;
@@ -165,11 +166,15 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(other.Seats.JoinToRoom(room));
         until(() => Window.players.Count == 1, "the guest's row");
 
-        await own.RestartAsync();
-        // The restarted server listens on another port; the game is told where, as a player's settings would.
-        GlobalPrefs.GameServicesAddress = own.Address.AbsoluteUri;
+        // Stopped, down while the room window tries and fails to reach it, and started again on its address.
+        await own.StopAsync();
         rig.Host.Step();
         until(() => !MultiplayerHelper.Instance!.IsConnected && !other.Client.IsConnected, "both connections dropped");
+        until(() => SessionManager.SessionManagerInstance.ReconnectTries >= 2, "a try made while the server is down");
+        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.Equal(ReconnectTexts.ReconnectingKey, LoadingPopUpWindow.Instance.TitleKey);
+        Assert.False(Message.IsVisbile);
+        await own.StartAgainAsync();
         await other.Reconnect(own);
         rig.Host.Step();
         until(() => other.Client.InLobby, "the guest signed in again");

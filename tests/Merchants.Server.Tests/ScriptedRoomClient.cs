@@ -140,18 +140,37 @@ public sealed class ScriptedRoomClient : IAsyncDisposable
     public static TypedValue Int(int value) => new() { Int32Value = value };
 
     /// <summary>
-    /// A valid start of a game for these human actors, seated in this order and colours from red on: colours,
-    /// in-game ids and the stored game in one group. Each actor must have said he is ready.
+    /// A valid start of a game for these human actors, in colours from red on in this order: the room deals the
+    /// set-up seed, from which the game is dealt as the game's own start deals it, and colours, in-game ids and the
+    /// stored game go in one group. Each actor must have said he is ready.
     /// </summary>
-    public static ValueMap StartGroup(params int[] actors)
+    public async Task<ValueMap> DealtStart(params int[] actors)
+    {
+        var reply = await Send(new RoomRequest { Deal = new DealRequest { Setup = true } });
+        if (reply.ReturnCode != 0) throw new InvalidOperationException("no set-up dealt: " + reply.DebugMessage);
+        return StartGroup(reply.Deal.SetupSeed, actors);
+    }
+
+    /// <summary>The throws and draws this client asks the room for, waited for on the test's thread.</summary>
+    public Func<int, int, (List<int[]> Throws, List<Model.BonusCardType> Cards)> Dealer() => (throws, draws) =>
+    {
+        var reply = Task.Run(() => Send(new RoomRequest { Deal = new DealRequest { Throws = throws, Draws = draws } })).GetAwaiter().GetResult();
+        Assert.Equal(0, reply.ReturnCode);
+        var faces = reply.Deal.Faces;
+        return ([.. Enumerable.Range(0, faces.Count / 2).Select(k => new[] { faces[2 * k], faces[2 * k + 1] })], [.. reply.Deal.Cards.Select(c => (Model.BonusCardType)c)]);
+    };
+
+    /// <summary>The start group of <see cref="DealtStart"/> for a seed.</summary>
+    public static ValueMap StartGroup(int seed, params int[] actors)
     {
         var data = new Model.NewGameData
         {
             MultiplayerGame = true,
             PlayersData = [.. actors.Select((a, k) => new Model.NewGameData.PlayerData("Player " + a, (Model.PlayerColor)k, Model.PlayerType.Human))],
         };
+        data.DealFromSeed(seed);
         var game = Model.GameState.CreateDetached(data);
-        var entries = actors.SelectMany((a, k) => new[] { ("pc" + k, Int(a)), ("i" + a, Int(k)) }).ToList();
+        var entries = actors.SelectMany((a, k) => new[] { ("pc" + k, Int(a)), ("i" + a, Int(data.PlayersData.FindIndex(p => p.PlayerColor == (Model.PlayerColor)k))) }).ToList();
         entries.Add(("l", new TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFrom(Online.StoredGame.Encode(game)) }));
         entries.Add(("gs", Bool(true)));
         return Map([.. entries]);

@@ -32,6 +32,25 @@ public sealed class ServerHostTests
     }
 
     [Fact]
+    public async Task A_connection_closed_before_its_first_byte_ends_quietly_without_reaching_the_http_server()
+    {
+        var pipe = new System.IO.Pipelines.Pipe();
+        using var closed = new CancellationTokenSource();
+        var connection = new Microsoft.AspNetCore.Connections.DefaultConnectionContext("quiet",
+            new Duplex(pipe.Reader, new System.IO.Pipelines.Pipe().Writer), null!) { ConnectionClosed = closed.Token };
+        var served = false;
+        var sniffing = Hosting.CleartextHttp2.Sniff(_ =>
+        {
+            served = true;
+            return Task.CompletedTask;
+        })(connection);
+        await closed.CancelAsync();
+
+        await sniffing;
+        Assert.False(served);
+    }
+
+    [Fact]
     public async Task The_feedback_form_is_stored_whole_never_logged_and_bounded_in_size_and_rate()
     {
         await using var server = await start(new() { ["Limits:FeedbackPerHour"] = "2", ["Limits:MaxFeedbackBytes"] = "4096" });
@@ -80,6 +99,10 @@ public sealed class ServerHostTests
     [InlineData("Tokens:AccessMinutes", "0")]
     [InlineData("Tokens:SigningKey", "not base64!")]
     [InlineData("Cluster:SiloPort", "0")]
+    [InlineData("Tokens:AccessMinutes", "abc")]
+    [InlineData("Cluster:Provider", "Mars")]
+    [InlineData("urls", "http://127.0.0.1:99999")]
+    [InlineData("urls", "nonsense")]
     public void A_setting_that_cannot_be_used_is_named_before_anything_starts(string key, string value)
     {
         var folder = Path.Combine(Path.GetTempPath(), "merchants-settings-" + Guid.NewGuid().ToString("N"));
@@ -118,6 +141,8 @@ public sealed class ServerHostTests
         var siloTaken = await Assert.ThrowsAsync<IOException>(sameSilo.InitializeAsync);
         Assert.Contains("silo port", siloTaken.Message, StringComparison.Ordinal);
     }
+
+    private sealed record Duplex(System.IO.Pipelines.PipeReader Input, System.IO.Pipelines.PipeWriter Output) : System.IO.Pipelines.IDuplexPipe;
 
     private static async Task<TestServer> start(Dictionary<string, string> settings)
     {

@@ -48,7 +48,8 @@ public sealed class SideDrawerTests(TestServer server) : GlobalTest, IClassFixtu
         var session = signInToLobby(player, waitForHistory: true);
         stepUntil(() => Chat.GlobalMessages.Any(m => m.Message == "caravan at dawn " + tag), "the other player's message");
         Assert.True(Chat.GlobalChatOnly);
-        Assert.False(ShellRig.Find(Drawer + "/Body/Tabs/Room").GetComponent<Button>()!.Interactable);
+        // Outside a room there is no game's chat to offer, and no tab for it.
+        Assert.Null(SceneObject.Find(Drawer + "/Body/Tabs/Room"));
         Assert.Equal(0, Chat.UnreadMessageCount);
         open();
         write("bring saffron " + tag);

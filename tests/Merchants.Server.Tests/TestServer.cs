@@ -7,6 +7,7 @@ using Merchants.Protocol;
 using Merchants.Server.Data;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -16,6 +17,14 @@ namespace Merchants.Server.Tests;
 /// <summary>
 /// The real server in this process on 127.0.0.1 with a port the system picks, its own temporary data folder
 /// (SQLite database, signing key, mail pickup) and every log line it writes kept for the test to read.
+/// <para>
+/// A test class shares one: <c>IClassFixture&lt;TestServer&gt;</c> and the server taken in the constructor; its
+/// tests make their own accounts (<see cref="Register"/> gives unique names), so none needs a fresh database,
+/// and a test that reads <see cref="Logs"/> looks only for lines naming its own accounts or rooms. A test that
+/// stops, restarts or configures its server, or must see nothing of the others, makes one of its own with
+/// <c>new TestServer()</c> or <see cref="With"/>, calls <see cref="InitializeAsync"/> and disposes it
+/// (<c>await using</c>); a stop takes about a second and frees the database files.
+/// </para>
 /// </summary>
 public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
 {
@@ -56,22 +65,33 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
         await start();
     }
 
-    /// <summary>Stops the server and starts it again on the same data folder, as after a crash or an update.</summary>
+    /// <summary>Stops the server and starts it again on the same data folder and address, as after a crash or an update.</summary>
     public async Task RestartAsync()
+    {
+        await StopAsync();
+        await StartAgainAsync();
+    }
+
+    /// <summary>Stops the server: its address refuses connections until <see cref="StartAgainAsync"/>.</summary>
+    public async Task StopAsync()
     {
         // The old channel stays open until the end, so its calls can still read what the stopping server sent.
         oldChannels.Add(Channel);
-        await app!.StopAsync();
-        await app.DisposeAsync();
-        SiloPort = FreePort();
-        await start();
+        await stop();
     }
 
-    private async Task start()
+    /// <summary>Starts the stopped server again on its data folder and its address, where its players' games look for it.</summary>
+    public async Task StartAgainAsync()
+    {
+        SiloPort = FreePort();
+        await start(Address);
+    }
+
+    private async Task start(Uri? address = null)
     {
         var args = new List<string>
         {
-            "--urls", "http://127.0.0.1:0",
+            "--urls", address is null ? "http://127.0.0.1:0" : address.GetLeftPart(UriPartial.Authority),
             "--DataFolder", DataFolder,
             "--Cluster:SiloPort", SiloPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
             // Every test of a run comes from 127.0.0.1; the limits get their own server.
@@ -104,8 +124,7 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
         }
         await ServerHost.MigrateAsync(app);
         await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        Address = new Uri(address);
+        Address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         Channel = GrpcChannel.ForAddress(Address);
         Accounts = new Protocol.Accounts.AccountsClient(Channel);
     }
@@ -114,14 +133,24 @@ public sealed class TestServer : IAsyncLifetime, IAsyncDisposable
     {
         Channel?.Dispose();
         foreach (var channel in oldChannels) channel.Dispose();
-        if (app != null)
-        {
-            await app.StopAsync();
-            await app.DisposeAsync();
-            app = null;
-        }
+        if (app != null) await stop();
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
+    }
+
+    /// <summary>Stops and disposes the host, and closes the database connections its pool still holds, as an ended process would.</summary>
+    private async Task stop()
+    {
+        string? sqlite;
+        await using (var scope = app!.Services.CreateAsyncScope())
+        {
+            var database = scope.ServiceProvider.GetRequiredService<ServicesDb>().Database;
+            sqlite = database.IsSqlite() ? database.GetConnectionString() : null;
+        }
+        await app.StopAsync();
+        await app.DisposeAsync();
+        app = null;
+        if (sqlite != null) SqliteConnection.ClearPool(new SqliteConnection(sqlite));
     }
 
     async ValueTask IAsyncDisposable.DisposeAsync() => await DisposeAsync();

@@ -17,7 +17,8 @@ internal static unsafe class FontAtlas
     /// The font with a glyph per code point the face has, its atlas drawn into pixels but not yet on the GPU, so it
     /// needs no window and may run on any thread; null when the file cannot be read.
     /// </summary>
-    public static Rasterized? Rasterize(string path, int baseSize, int[] codePoints, int faceIndex = 0)
+    /// <param name="reference">The first face of the chain: this one is drawn at its em and on its baseline.</param>
+    public static Rasterized? Rasterize(string path, int baseSize, int[] codePoints, int faceIndex = 0, FontVerticalMetrics? reference = null)
     {
         byte[] file;
         try
@@ -38,11 +39,15 @@ internal static unsafe class FontAtlas
             }
             file = face;
         }
+        var (rasterSize, raise) = reference is { } to && FontVerticalMetrics.Read(file) is { } own ? own.MatchedTo(to, baseSize) : (baseSize, 0);
         Rl.GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* points = codePoints)
-            glyphs = Rl.Raylib.LoadFontData(data, file.Length, baseSize, points, codePoints.Length, Rl.FontType.Default);
+            glyphs = Rl.Raylib.LoadFontData(data, file.Length, rasterSize, points, codePoints.Length, Rl.FontType.Default);
         if (glyphs == null) return null;
+        // Drawn as a font of baseSize: the glyphs keep the reference's em and sit on its baseline.
+        if (raise != 0)
+            for (var i = 0; i < codePoints.Length; i++) glyphs[i].OffsetY -= raise;
 
         var count = codePoints.Length;
         var width = AtlasWidth(glyphs, count);
@@ -89,6 +94,9 @@ internal static unsafe class FontAtlas
     public sealed class Rasterized(Rl.Font font, Rl.Image atlas)
     {
         private Rl.Image atlas = atlas;
+
+        /// <summary>The pen's advance after the glyph at <paramref name="index"/>, in pixels of the font's base size.</summary>
+        internal int AdvanceOf(int index) => index >= 0 && index < font.GlyphCount ? font.Glyphs[index].AdvanceX : 0;
 
         /// <summary>The font drawn with its atlas as a texture; the pixels are let go of.</summary>
         public Rl.Font Upload()

@@ -113,6 +113,9 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         private readonly FontAtlas.Rasterized?[] drawn = new FontAtlas.Rasterized?[faces.Count];
         private readonly HashSet<int>?[] drawnCodePoints = new HashSet<int>?[faces.Count];
 
+        // The first face's em and baseline, which the others are drawn to.
+        private readonly Lazy<FontVerticalMetrics?> reference = new(() => faces.Count == 0 ? null : FontVerticalMetrics.ReadFile(faces[0].Path, faces[0].Index));
+
         public Rl.Font[] Fonts { get; } = new Rl.Font[faces.Count];
 
         /// <summary>The first face with the glyph, queued for loading; −1 when none has it.</summary>
@@ -142,7 +145,7 @@ public sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             for (var i = 0; i < faces.Count; i++)
             {
                 if (drawnCodePoints[i] is not null || wanted[i].Count == loaded[i].Count) continue;
-                drawn[i] = FontAtlas.Rasterize(faces[i].Path, BaseSize, wanted[i].Order().ToArray(), faces[i].Index);
+                drawn[i] = FontAtlas.Rasterize(faces[i].Path, BaseSize, wanted[i].Order().ToArray(), faces[i].Index, i == 0 ? null : reference.Value);
                 drawnCodePoints[i] = [.. wanted[i]];
             }
         }

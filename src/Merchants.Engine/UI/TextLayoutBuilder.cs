@@ -4,12 +4,14 @@ namespace Merchants.Engine.UI;
 
 /// <summary>
 /// Breaks styled runs into lines. Lines break at '\n'; when wrapping, after spaces or around Chinese and
-/// Japanese characters (never before closing or after opening punctuation), and inside a word only when
+/// Japanese characters (never before closing or after opening punctuation), after a path's separators, and inside a word only when
 /// the word alone is too wide. A full-width comma or full stop that does not fit hangs past the line's end
 /// rather than drag the character before it onto the next line.
 /// </summary>
 public static class TextLayoutBuilder
 {
+    private const int NoBreakSpace = 0xA0;
+
     private readonly record struct Glyph(string Text, int CodePoint, int Run, float Advance);
 
     /// <summary>Lays out the runs; <paramref name="maxWidth"/> is infinite for no wrapping.</summary>
@@ -25,7 +27,9 @@ public static class TextLayoutBuilder
             foreach (var rune in run.Text.EnumerateRunes())
             {
                 if (rune.Value == '\r') continue;
-                glyphs.Add(new Glyph(rune.ToString(), rune.Value, r, metrics.GetAdvance(rune.Value, fontName, size, runStyle)));
+                // A no-break space is measured and drawn as a space (fonts may have no glyph for it) but never broken at.
+                if (rune.Value == NoBreakSpace) glyphs.Add(new Glyph(" ", NoBreakSpace, r, metrics.GetAdvance(' ', fontName, size, runStyle)));
+                else glyphs.Add(new Glyph(rune.ToString(), rune.Value, r, metrics.GetAdvance(rune.Value, fontName, size, runStyle)));
             }
         }
         if (glyphs.Count == 0) return TextLayout.Empty(fontSize);
@@ -68,10 +72,14 @@ public static class TextLayoutBuilder
         return new TextLayout(lines, fontSize) { SplitsWords = splitWord };
 
         // After a space, and on either side of a Chinese or Japanese character, unless the punctuation on
-        // either side must stay with its neighbour. Korean, written with spaces, breaks between words only.
+        // either side must stay with its neighbour. Korean, written with spaces, breaks between words only. A file
+        // path breaks after a folder's separator rather than inside a name.
         bool CanBreakBefore(int i) =>
-            (IsSpace(glyphs[i - 1]) || BreaksAround(glyphs[i - 1].CodePoint) || BreaksAround(glyphs[i].CodePoint))
+            (IsSpace(glyphs[i - 1]) || BreaksAround(glyphs[i - 1].CodePoint) || BreaksAround(glyphs[i].CodePoint) || AfterSeparator(i))
             && !NoLineStart.Contains(glyphs[i].CodePoint) && !NoLineEnd.Contains(glyphs[i - 1].CodePoint);
+
+        bool AfterSeparator(int i) =>
+            glyphs[i - 1].CodePoint is '/' or '\\' && i >= 2 && !IsSpace(glyphs[i - 2]) && !IsSpace(glyphs[i]) && !char.IsAsciiDigit((char)glyphs[i].CodePoint);
 
         TextLine MakeLine(int from, int to)
         {

@@ -29,10 +29,10 @@ public sealed partial class AccountService
     {
         var id = callerId(context);
         var friend = await find(id, request, context.CancellationToken) ?? throw notFound();
-        if (friend.Id == id) throw ServiceErrors.ToException(StatusCode.InvalidArgument, new ServiceError { Code = ServiceErrors.InvalidParams, Message = "You cannot add yourself." });
+        if (friend.Id == id) throw ServiceErrors.ToException(StatusCode.InvalidArgument, new ServiceError { Code = ServiceErrors.CannotAddSelf, Message = "You cannot add yourself." });
         if (await db.Friendships.AnyAsync(f => f.AccountId == id && f.FriendId == friend.Id, context.CancellationToken)) return new AddFriendReply { Created = false };
         if (await db.Friendships.CountAsync(f => f.AccountId == id, context.CancellationToken) >= MaxFriends)
-            throw ServiceErrors.ToException(StatusCode.ResourceExhausted, new ServiceError { Code = ServiceErrors.InvalidParams, Message = $"A friends list holds at most {MaxFriends} players." });
+            throw ServiceErrors.ToException(StatusCode.ResourceExhausted, new ServiceError { Code = ServiceErrors.FriendsListFull, Message = $"A friends list holds at most {MaxFriends} players." });
         db.Friendships.Add(new Friendship { AccountId = id, FriendId = friend.Id, AddedUtc = DateTime.UtcNow });
         try
         {
@@ -76,7 +76,7 @@ public sealed partial class AccountService
         {
             // Taken before the address is read, so a spent budget answers alike for every address.
             if (!emailLookups.TryTake(callerId))
-                throw ServiceErrors.ToException(StatusCode.ResourceExhausted, new ServiceError { Message = "Too many look-ups by e-mail address; try again later." });
+                throw ServiceErrors.ToException(StatusCode.ResourceExhausted, new ServiceError { Code = ServiceErrors.TooManyRequests, Message = "Too many look-ups by e-mail address; try again later." });
             var email = AccountRules.Normalize(lookup.Email);
             return await db.Accounts.SingleOrDefaultAsync(a => a.NormalizedEmail == email, cancel);
         }

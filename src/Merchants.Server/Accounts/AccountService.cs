@@ -62,7 +62,7 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
         {
             // Another registration took the name between the check and the write.
             db.ChangeTracker.Clear();
-            throw await conflictOf(account, context.CancellationToken) ?? new RpcException(new Status(StatusCode.Aborted, "The account could not be stored; try again."));
+            throw await conflictOf(account, context.CancellationToken) ?? ServiceErrors.ToException(StatusCode.Aborted, new ServiceError { Code = ServiceErrors.NotStored, Message = "The account could not be stored; try again." });
         }
         log.LogInformation("Account {AccountId} registered", account.Id);
         return new RegisterReply { AccountId = account.Id, Session = await sessions.Open(account, context.CancellationToken) };

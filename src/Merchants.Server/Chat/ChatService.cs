@@ -12,10 +12,12 @@ namespace Merchants.Server.Chat;
 /// <summary>
 /// The chat stream. The chat token alone says who the client is; every message goes out under that account's
 /// id and display name at the channel's time, whatever the client put into it. Log lines name accounts and
-/// sizes, never a message's text.
+/// sizes, never a message's text. A stopping server ends its streams at once, so the stop does not wait for
+/// the clients to go away.
 /// </summary>
 [Microsoft.AspNetCore.Authorization.Authorize(AuthenticationSchemes = ServerHost.ChatScheme)]
-public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, IServiceScopeFactory scopes, SessionStamps stamps, ILogger<ChatService> log)
+public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, IServiceScopeFactory scopes, SessionStamps stamps, IHostApplicationLifetime lifetime,
+    ILogger<ChatService> log)
     : Protocol.Chat.ChatBase
 {
     /// <summary>The channels a client may subscribe to; any other name is refused rather than made.</summary>
@@ -30,7 +32,8 @@ public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, I
     public override async Task Connect(IAsyncStreamReader<ChatRequest> requests, IServerStreamWriter<ChatEvent> events, ServerCallContext context)
     {
         var accountId = await authenticate(context);
-        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.CancellationToken);
+        // A stopping server ends the stream, so its client reconnects at once and the stop does not wait for it.
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.CancellationToken, lifetime.ApplicationStopping);
         var connection = new ChatSubscriber(() =>
         {
             log.LogWarning("Chat connection of account {AccountId} closed: it reads too slowly", accountId);
@@ -54,7 +57,7 @@ public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, I
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
-            // The client went away, or read too slowly.
+            // The client went away, read too slowly, or the server is stopping.
         }
         catch (IOException)
         {

@@ -2,18 +2,27 @@ using Orleans.Concurrency;
 
 namespace Merchants.Server.Grains;
 
-/// <summary>The live room list (one grain, key 0) and the connections that watch it.</summary>
+/// <summary>
+/// The live room list of the whole cluster (one grain, key 0). It talks to one lobby hub per process, never to
+/// the players: the hubs hold a copy of the list and hand it to the lobby members of their process.
+/// </summary>
 public interface ILobbyGrain : IGrainWithIntegerKey
 {
-    /// <summary>Adds the connection and sends it the complete list.</summary>
-    Task Join(Caller caller);
-
-    Task Leave(Guid connectionId);
-
-    /// <summary>A room's listing changed (a serialized LobbyRoom); older versions than the last are ignored.</summary>
+    /// <summary>A room's listing changed (a serialized LobbyRoom); a listing not newer than the one held is ignored.</summary>
     [OneWay]
-    Task Update(byte[] room, long version);
+    Task Update(byte[] room, ListingOrder order);
 
-    /// <summary>The names of listed rooms, for join-random.</summary>
-    Task<string[]> RoomNames();
+    /// <summary>
+    /// Keeps the hub told of changes for a while (a hub renews this every few seconds); the complete list when the
+    /// lobby did not know the hub (a new hub, or a lobby woken afresh), else null.
+    /// </summary>
+    Task<ListedRoom[]?> Subscribe(Guid hubId, ILobbyHub hub);
+}
+
+/// <summary>One process's lobby hub, as the lobby grain reaches it.</summary>
+public interface ILobbyHub : IGrainObserver
+{
+    /// <summary>The rooms whose listings changed since the last batch, each at its newest listing.</summary>
+    [OneWay]
+    Task Changed(ListedRoom[] rooms);
 }

@@ -19,6 +19,12 @@ public interface IRoomGrain : IGrainWithStringKey
     /// <summary>Events raised one after another by one sender (serialized requests), delivered in that order.</summary>
     Task RaiseEvents(Caller caller, byte[][] requests);
 
+    /// <summary>Throws, draws or a set-up seed from the room's own generator, recorded for its referee.</summary>
+    Task Deal(Caller caller, long requestId, byte[] request);
+
+    /// <summary>A connection that counts itself in the room: a room reloaded meanwhile (its process was lost) takes it back into its seat.</summary>
+    Task Touch(Caller caller);
+
     /// <summary>The connection ended without a leave: the actor stays, inactive.</summary>
     Task Disconnected(string userId, Guid connectionId);
 

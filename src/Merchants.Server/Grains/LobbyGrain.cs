@@ -1,64 +1,52 @@
-using Google.Protobuf;
-using Merchants.Protocol;
-using Orleans.Concurrency;
-
 namespace Merchants.Server.Grains;
 
-/// <summary>The live room list: visible rooms with their listed keys, pushed to every lobby member on change.</summary>
-/// <remarks>
-/// Reentrant: one change is pushed to thousands of members, and a member leaving the lobby to join a room must not
-/// queue behind those pushes (it timed out at a thousand rooms). Every change of the lists happens between awaits,
-/// and each push is sent before the next call runs, so members still get a room's listings in version order.
-/// </remarks>
-[Reentrant]
+/// <summary>
+/// The live room list. A room's change only replaces its entry and marks it pending; a short timer sends what
+/// is pending, coalesced per room, as one batch to each process's hub. Its work per change is the same whatever
+/// the crowd: the members of the lobby are the hubs' business, and joining or leaving the lobby never calls here.
+/// </summary>
 [CollectionAgeLimit(AlwaysActive = true)]
-public sealed class LobbyGrain(ILogger<LobbyGrain> log) : Grain, ILobbyGrain
+public sealed class LobbyGrain : Grain, ILobbyGrain
 {
-    private readonly Dictionary<string, (LobbyRoom Room, long Version)> rooms = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, long> removedAt = new(StringComparer.Ordinal);
-    private readonly Dictionary<Guid, Caller> members = [];
+    /// <summary>How often pending changes go out: a lobby member gets at most this many batches a second, and a change waits at most this long.</summary>
+    public static readonly TimeSpan BatchPeriod = TimeSpan.FromMilliseconds(500);
 
-    public async Task Join(Caller caller)
-    {
-        members[caller.ConnectionId] = caller;
-        var list = new LobbyRoomList { Complete = true };
-        list.Rooms.AddRange(rooms.Values.Select(r => r.Room).OrderBy(r => r.Name, StringComparer.Ordinal));
-        if (!await tryDeliver(caller, new RoomUpdate { Lobby = list }.ToByteArray())) members.Remove(caller.ConnectionId);
-    }
+    /// <summary>A hub not heard from for this long is taken as gone with its process.</summary>
+    public static readonly TimeSpan HubLease = TimeSpan.FromSeconds(30);
 
-    public Task Leave(Guid connectionId)
+    private readonly LobbyListing listing = new();
+    private readonly Dictionary<string, ListedRoom> pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<Guid, (ILobbyHub Hub, long SeenMs)> hubs = [];
+
+    public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
-        members.Remove(connectionId);
+        this.RegisterGrainTimer(sendPending, new GrainTimerCreationOptions { DueTime = BatchPeriod, Period = BatchPeriod });
         return Task.CompletedTask;
     }
 
-    public async Task Update(byte[] room, long version)
+    public Task Update(byte[] room, ListingOrder order)
     {
-        var listing = LobbyRoom.Parser.ParseFrom(room);
-        var last = rooms.TryGetValue(listing.Name, out var known) ? known.Version : removedAt.GetValueOrDefault(listing.Name);
-        if (version <= last) return;
-        if (listing.Removed)
-        {
-            if (!rooms.Remove(listing.Name)) return;
-            // Remembered so a listing that was overtaken by its room's removal does not come back; a bound keeps it small.
-            if (removedAt.Count > 10_000) removedAt.Clear();
-            removedAt[listing.Name] = version;
-            listing = new LobbyRoom { Name = listing.Name, Removed = true };
-        }
-        else
-        {
-            removedAt.Remove(listing.Name);
-            rooms[listing.Name] = (listing, version);
-        }
-        var list = new LobbyRoomList { Complete = false, Rooms = { listing } };
-        var bytes = new RoomUpdate { Lobby = list }.ToByteArray();
-        var targets = members.Values.ToList();
-        var results = await Task.WhenAll(targets.Select(async m => (m.ConnectionId, Ok: await tryDeliver(m, bytes))));
-        foreach (var (connectionId, ok) in results)
-            if (!ok) members.Remove(connectionId);
+        var listed = new ListedRoom(Protocol.LobbyRoom.Parser.ParseFrom(room).Name, room, order);
+        if (listing.Apply(listed)) pending[listed.Name] = listed;
+        return Task.CompletedTask;
     }
 
-    public Task<string[]> RoomNames() => Task.FromResult(rooms.Values.Where(r => r.Room.Open).Select(r => r.Room.Name).ToArray());
+    public Task<ListedRoom[]?> Subscribe(Guid hubId, ILobbyHub hub)
+    {
+        var known = hubs.ContainsKey(hubId);
+        hubs[hubId] = (hub, Environment.TickCount64);
+        return Task.FromResult(known ? null : listing.Rooms.ToArray());
+    }
 
-    private Task<bool> tryDeliver(Caller caller, byte[] update) => caller.TryDeliver([update], log, "Lobby");
+    private Task sendPending(CancellationToken cancel)
+    {
+        var now = Environment.TickCount64;
+        foreach (var gone in hubs.Where(h => now - h.Value.SeenMs > HubLease.TotalMilliseconds).Select(h => h.Key).ToList()) hubs.Remove(gone);
+        if (pending.Count == 0) return Task.CompletedTask;
+        var batch = pending.Values.ToArray();
+        pending.Clear();
+        // One way: a hub whose process is gone costs nothing here, and its lease runs out.
+        foreach (var (hub, _) in hubs.Values) hub.Changed(batch).Ignore();
+        return Task.CompletedTask;
+    }
 }

@@ -13,7 +13,10 @@ namespace Merchants.Server.Grains;
 /// anyone hears of it.
 /// </summary>
 [CollectionAgeLimit(AlwaysActive = true)]
-public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeProvider clock, Deadlines.DeadlineClock deadlines, ILogger<RoomGrain> log) : Grain, IRoomGrain
+// Rooms spread over the live processes by their names' hash: the process a room's first player reached would
+// otherwise take most of them.
+[Orleans.Placement.HashBasedPlacement]
+public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistics, TimeProvider clock, Deadlines.DeadlineClock deadlines, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private static readonly PasswordHasher<RoomModel> passwords = new();
 
@@ -143,6 +146,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
 
     public async Task Leave(Caller caller, long requestId, bool becomeInactive)
     {
+        await takeBackAfterReload(caller);
         if (member(caller) is not { } actor)
         {
             await deliver(caller, update(response(requestId, RoomOperation.Leave, RoomReturnCode.WrongState, "Not in this room.")));
@@ -161,6 +165,8 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
         await left(actor.Number, becomeInactive);
     }
 
+    public Task Touch(Caller caller) => takeBackAfterReload(caller);
+
     public async Task Disconnected(string userId, Guid connectionId)
     {
         if (room?.ActorOf(userId) is not { } actor || !live.TryGetValue(actor.Number, out var connection) || connection.ConnectionId != connectionId) return;
@@ -175,10 +181,11 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
     {
         var set = SetPropertiesRequest.Parser.ParseFrom(request);
         set.Properties ??= new ValueMap();
+        await takeBackAfterReload(caller);
         var verdict = checkSet(caller, set, out var writer);
         if (!verdict.Ok)
         {
-            await deliver(caller, update(response(requestId, RoomOperation.SetProperties, verdict.Code, verdict.Message)));
+            await refuseWrite(caller, requestId, set, writer, verdict);
             return;
         }
 
@@ -210,12 +217,13 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
             }
             (room.Open, room.Visible, room.MasterClient) = (open, visible, master);
             (room.TurnGivenMs, room.StartAnnouncer) = (turnGiven, announcer);
-            await deliver(caller, update(tooLarge
-                ? response(requestId, RoomOperation.SetProperties, RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
-                : response(requestId, RoomOperation.SetProperties, RoomReturnCode.ServerError, "The room could not be stored.")));
+            await refuseWrite(caller, requestId, set, writer, tooLarge
+                ? new RoomRules.Verdict(RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
+                : new RoomRules.Verdict(RoomReturnCode.ServerError, "The room could not be stored."));
             return;
         }
 
+        room.Chance.Commit();
         var change = new PropertiesChange { TargetActor = set.TargetActor, Changed = set.Properties };
         if (room.Open != open) change.Open = room.Open;
         if (room.Visible != visible) change.Visible = room.Visible;
@@ -236,6 +244,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
 
     public async Task RaiseEvents(Caller caller, byte[][] requests)
     {
+        await takeBackAfterReload(caller);
         // Each member gets one batch: the events in raise order, and the sender's refusals among them.
         var batches = live.ToDictionary(m => m.Key, _ => new List<byte[]>());
         var own = new List<byte[]>();
@@ -316,6 +325,42 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
         return null;
     }
 
+    /// <summary>
+    /// A plain write changed the writer's own copy of the room at once; when the room refuses it, the writer gets the
+    /// room as it stands before the refusal, so his copy holds nothing the room does not. A checked write changed
+    /// nothing there, and is only answered.
+    /// </summary>
+    private async Task refuseWrite(Caller caller, long requestId, SetPropertiesRequest set, RoomActor? writer, RoomRules.Verdict verdict)
+    {
+        var reply = update(response(requestId, RoomOperation.SetProperties, verdict.Code, verdict.Message));
+        if (writer != null && set.ExpectedValues is not { Entries.Count: > 0 }) await deliver(caller, update(room!.Snapshot(writer.Number)), reply);
+        else await deliver(caller, reply);
+    }
+
+    /// <summary>
+    /// A room reloaded from the database (its process was lost) holds every actor as away, though their connections
+    /// on the other processes still count themselves in it. A request (or a touch, sent when the cluster loses a
+    /// process) from a seated account that no connection holds here takes the seat back, as a rejoin would, so a lost
+    /// process costs its members no seat and no refused write. Only a connection that entered this room sends to it,
+    /// so one that left it is never taken back this way.
+    /// </summary>
+    private async Task takeBackAfterReload(Caller caller)
+    {
+        if (room?.ActorOf(caller.UserId) is not { Inactive: true } actor || live.ContainsKey(actor.Number)) return;
+        actor.Inactive = false;
+        room.KeepMasterActive();
+        if (!await save())
+        {
+            actor.Inactive = true;
+            return;
+        }
+        live[actor.Number] = caller;
+        stopEmptyTimer();
+        log.LogInformation("Room {Room}: actor {Actor} taken back after a reload", name, actor.Number);
+        await deliverAll(actor.Number, update(new RoomEvent { Code = (int)RoomEventCode.Join, ActorNumber = actor.Number, Actor = actor.ToMessage(room.PublishUserId), MasterClient = room.MasterClient }));
+        listChanged();
+    }
+
     private RoomActor? member(Caller caller) =>
         room?.ActorOf(caller.UserId) is { Inactive: false } actor && live.TryGetValue(actor.Number, out var connection) && connection.ConnectionId == caller.ConnectionId ? actor : null;
 
@@ -388,17 +433,19 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
 
     private Task<bool> tryDeliver(Caller caller, byte[][] updates) => caller.TryDeliver(updates, log, "Room " + name);
 
+    // Every listing follows a write of the room, so the stored version orders it.
     private void listChanged()
     {
         if (room == null) return;
         var listing = room.Listing();
         listing.Removed = !room.Visible;
-        GrainFactory.GetGrain<ILobbyGrain>(0).Update(listing.ToByteArray(), LobbyClock.Next()).Ignore();
+        GrainFactory.GetGrain<ILobbyGrain>(0).Update(listing.ToByteArray(), ListingOrder.Of(room.CreatedUtc, room.Version, listing.Removed)).Ignore();
     }
 
-    private void unlist()
+    // A removal outranks the listing of the version it removes; the next write of the room lists it again.
+    private void unlist(RoomModel removed)
     {
-        GrainFactory.GetGrain<ILobbyGrain>(0).Update(new LobbyRoom { Name = name, Removed = true }.ToByteArray(), LobbyClock.Next()).Ignore();
+        GrainFactory.GetGrain<ILobbyGrain>(0).Update(new LobbyRoom { Name = name, Removed = true }.ToByteArray(), ListingOrder.Of(removed.CreatedUtc, removed.Version, removed: true)).Ignore();
     }
 
     private void startEmptyTimer(long? ttlMs = null)
@@ -421,7 +468,7 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
     private Task unloadIfEmpty(CancellationToken cancel)
     {
         if (live.Count > 0) return Task.CompletedTask;
-        unlist();
+        if (room != null) unlist(room);
         DeactivateOnIdle();
         return Task.CompletedTask;
     }
@@ -429,8 +476,8 @@ public sealed class RoomGrain(RoomStore store, StatisticsStore statistics, TimeP
     private async Task forget()
     {
         await store.Delete(name);
+        unlist(room!);
         room = null;
-        unlist();
         DeactivateOnIdle();
     }
 

@@ -49,10 +49,29 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
     {
         var rooms = await db.Rooms.AsNoTracking().Include(r => r.Actors)
             .Where(r => r.Actors.Any(a => a.UserId == call.UserId)).ToListAsync(cancel);
-        var games = new Hashtable();
-        foreach (var room in rooms) games[room.Name] = gameEntry(room, propertiesOf(room), room.Actors.First(a => a.UserId == call.UserId).Number);
-        return ScopedHook.Answer(games);
+        return ScopedHook.Answer(ListedGames(rooms, call.UserId));
     }
+
+    /// <summary>
+    /// The entries of the player's games list: the rooms he holds a seat in. A started game whose seat of his went to
+    /// the computer is his no more (he cannot continue it), and its players are those who hold seats.
+    /// </summary>
+    public static Hashtable ListedGames(IEnumerable<StoredRoom> rooms, string userId)
+    {
+        var games = new Hashtable();
+        foreach (var room in rooms)
+        {
+            var properties = propertiesOf(room);
+            if (room.Actors.FirstOrDefault(a => a.UserId == userId) is not { } own || !holdsSeat(properties, own.Number)) continue;
+            games[room.Name] = gameEntry(room, properties, own.Number);
+        }
+        return games;
+    }
+
+    /// <summary>Before the start every actor holds a seat; after it, those whose in-game id is stored (a seat handed to the computer has none).</summary>
+    private static bool holdsSeat(Hashtable properties, int actor) =>
+        !RoomProperty.Get(properties, MultiplayerHelper.GameStartedKey, false)
+        || RoomProperty.TryGet<int>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerInGameIDKey, actor), out var id) && id >= 0;
 
     /// <summary>Games anyone may join: not started, open, shown, with a free seat.</summary>
     public async Task<WebRpcReply> GetOpenGameList(CancellationToken cancel)
@@ -234,7 +253,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
         copy<long>(properties, entry, MultiplayerHelper.GameLastMoveTimestampKey);
         if (RoomProperty.TryGet<int>(properties, MultiplayerHelper.KeyFor(MultiplayerHelper.ActorNumberTurnKey, 0), out var nearest))
             entry[MultiplayerHelper.HumanActorsInOrder] = new Hashtable { ["t0"] = nearest };
-        entry["ac"] = room.Actors.Count;
+        entry["ac"] = room.Actors.Count(a => holdsSeat(properties, a.Number));
         entry["mp"] = room.MaxPlayers;
         return entry;
     }

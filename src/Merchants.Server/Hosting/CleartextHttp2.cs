@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.IO.Pipelines;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core.Features;
@@ -24,7 +25,16 @@ public static class CleartextHttp2
             var input = connection.Transport.Input;
             while (true)
             {
-                var result = await input.ReadAsync(connection.ConnectionClosed);
+                ReadResult result;
+                try
+                {
+                    result = await input.ReadAsync(connection.ConnectionClosed);
+                }
+                catch (OperationCanceledException) when (connection.ConnectionClosed.IsCancellationRequested)
+                {
+                    // Closed before it sent anything: nothing to serve.
+                    return;
+                }
                 var buffer = result.Buffer;
                 var length = (int)Math.Min(buffer.Length, preface.Length);
                 var start = buffer.Slice(0, length).ToArray();

@@ -39,6 +39,7 @@ public static class GameReferee
     /// </summary>
     public static RoomRules.Verdict CheckWrite(RoomModel room, RoomActor writer, ValueMap group, long nowMs)
     {
+        room.Chance.Stage(0);
         if (room.Started && handOverFault(room, writer, group, nowMs) is { } handOver) return refuse(handOver);
         var gameKeys = group.Entries.Where(e => IsGameKey(e.Key.StringValue)).ToDictionary(e => e.Key.StringValue, e => e.Value);
         if (gameKeys.Count == 0) return RoomRules.Verdict.Accepted;
@@ -52,6 +53,7 @@ public static class GameReferee
         }
 
         var next = current;
+        var consumed = 0;
         if (gameKeys.TryGetValue(storedGameKey, out var stored))
         {
             if (stored.KindCase != TypedValue.KindOneofCase.BytesValue) return refuse("The stored game is bytes.");
@@ -60,12 +62,14 @@ public static class GameReferee
             if (next.LastMoveTimeInMiliseconds > nowMs + MaxClockSkewMs) return refuse("The stored game's move time lies ahead of the server's clock.");
             if (fresh || current == null)
             {
-                if (freshSetup(room, next) is { } rule) return refuse("The stored game does not follow by the rules: " + rule + ".");
+                if ((freshSetup(room, next) ?? ChanceDealing.DealtFromSeed(room.Chance.SetupSeedOf(writer.Number), next)) is { } rule)
+                    return refuse("The stored game does not follow by the rules: " + rule + ".");
                 if (current != null && next.LastMoveTimeInMiliseconds < current.LastMoveTimeInMiliseconds) return refuse("The new game is older than the room's last one.");
             }
             else
             {
-                if (GameReplay.Follows(current, next, out var changes) is { } rule) return refuse("The stored game does not follow by the rules: " + rule + ".");
+                if (GameReplay.Follows(current, next, room.Chance.Pending, out consumed, out var changes) is { } rule)
+                    return refuse("The stored game does not follow by the rules: " + rule + ".");
                 if (seatFault(room, writer, next, changes, nowMs) is { } seat) return refuse(seat);
             }
         }
@@ -78,6 +82,7 @@ public static class GameReferee
         if (gameKeys.TryGetValue(MultiplayerHelper.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }
             && next is not { IsCurrentGameEnded: true })
             return refuse("A game is marked ended only when its stored game has ended.");
+        room.Chance.Stage(consumed, newGame: fresh);
         return RoomRules.Verdict.Accepted;
     }
 
@@ -282,11 +287,12 @@ public static class GameReferee
         if (game.IsCurrentGameEnded || game.LoggedTurnsCount != 0 || game.GetCurrentTurnHistory()?.Moves is { Count: > 0 } || game.RoundNumber != 1)
             return "the new game has moves already";
         if (game.Players.Any(p => p.Surrendered)) return "the new game has a surrendered player";
-        if (game.CurrentPlayerInRound?.ID != 0) return "the new game does not open with its first seat";
+        var order = game.GetPlayersInTurnOrder();
+        if (game.CurrentPlayerInRound?.ID != order[0].ID) return "the new game does not open with its first seat";
         var fountain = game.GetPlaceTileCoordinates(PlaceTileType.Fountain);
         foreach (var player in game.Players)
         {
-            var dealt = player.Money == GameState.GetStartMoneyForPlayerOrderNumber(player.ID) && player.RubysNumber == 0 && player.Cards.Count == 1
+            var dealt = player.Money == GameState.GetStartMoneyForPlayerOrderNumber(order.FindIndex(p => p.ID == player.ID)) && player.RubysNumber == 0 && player.Cards.Count == 1
                 && player.MerchantStackCoordinates == fountain && player.AssistantsInMerchantStackCount == PlayerInfo.StartNumberOfAssitants
                 && player.Wheelbarrow.WheelbarowLevel == Wheelbarrow.StartWheelbarowLevel && player.Wheelbarrow.GetSummedGoodsCount() == 0;
             if (!dealt) return $"player {player.ID} is not dealt as a new game deals him";

@@ -3,9 +3,9 @@ using Merchants.Model;
 namespace Merchants.Server.Referee;
 
 /// <summary>
-/// Whether one stored game follows legally from another: the moves the new one adds, played with their logged
-/// results on a copy of the old one, must give the new one. Dice and draws are the mover's logged results, so
-/// this proves legality, not chance.
+/// Whether one stored game follows legally from another: the moves the new one adds, played on a copy of the old
+/// one, must give the new one. With the room's dealt outcomes the moves throw and draw exactly those, in order, so
+/// the game proves its chance too; without, the logged throws and draws stand, which proves legality alone.
 /// </summary>
 public static class GameReplay
 {
@@ -23,11 +23,21 @@ public static class GameReplay
     }
 
     /// <summary>Null when <paramref name="next"/> follows from <paramref name="previous"/>; otherwise the rule it breaks.</summary>
-    public static string? Follows(GameState previous, GameState next) => Follows(previous, next, out _);
+    public static string? Follows(GameState previous, GameState next) => Follows(previous, next, null, out _, out _);
 
-    /// <summary>As <see cref="Follows(GameState, GameState)"/>, with what the accepted replay did to each seat.</summary>
-    public static string? Follows(GameState previous, GameState next, out SeatChanges changes)
+    /// <summary>As <see cref="Follows(GameState, GameState, IReadOnlyList{DealtOutcome}?, out int, out SeatChanges)"/>, without what it did to the seats.</summary>
+    public static string? Follows(GameState previous, GameState next, IReadOnlyList<DealtOutcome>? dealt, out int consumed) =>
+        Follows(previous, next, dealt, out consumed, out _);
+
+    /// <summary>
+    /// As <see cref="Follows(GameState, GameState)"/>, throwing and drawing the <paramref name="dealt"/> outcomes in
+    /// their order; <paramref name="consumed"/> says how many the new game holds. Moves of a seat that leave out an
+    /// outcome dealt to it are refused, so a mover cannot drop a throw he dislikes. <paramref name="changes"/> says
+    /// what the accepted replay did to each seat.
+    /// </summary>
+    public static string? Follows(GameState previous, GameState next, IReadOnlyList<DealtOutcome>? dealt, out int consumed, out SeatChanges changes)
     {
+        consumed = 0;
         changes = new SeatChanges();
         ArgumentNullException.ThrowIfNull(previous);
         ArgumentNullException.ThrowIfNull(next);
@@ -42,10 +52,13 @@ public static class GameReplay
         string? firstFailure = null;
         foreach (var finished in candidateTurnCounts(previous, next))
         {
+            var chance = dealt == null ? null : new RecordedChance(dealt);
             var found = new SeatChanges();
-            var failure = replay(previous, next, finished, target, found);
+            var failure = replay(previous, next, finished, target, chance, found);
+            if (failure == null && chance?.Unused() is { } unused) failure = unused;
             if (failure == null)
             {
+                consumed = chance?.Used ?? 0;
                 changes = found;
                 return null;
             }
@@ -67,12 +80,23 @@ public static class GameReplay
             if (grown >= 0) yield return grown;
             yield break;
         }
-        for (var k = 0; k <= Math.Min(full, next.LoggedTurnsCount); k++) yield return k;
+        // The count the rounds and seats on turn point to first: almost always the right one, so one replay does.
+        var most = Math.Min(full, next.LoggedTurnsCount);
+        var likely = Math.Clamp(turnsBetween(previous, next), 0, most);
+        yield return likely;
+        for (var k = 0; k <= most; k++)
+            if (k != likely) yield return k;
     }
 
-    private static string? replay(GameState previous, GameState next, int finished, string target, SeatChanges changes)
+    private static int turnsBetween(GameState previous, GameState next)
     {
-        var game = new ReplayGame(previous);
+        int position(GameState game) => game.CurrentPlayerInRound is { } onTurn ? game.GetPlayersInTurnOrder().FindIndex(p => p.ID == onTurn.ID) : 0;
+        return (next.RoundNumber - previous.RoundNumber) * next.NumberOfPlayers + position(next) - position(previous);
+    }
+
+    private static string? replay(GameState previous, GameState next, int finished, string target, RecordedChance? chance, SeatChanges changes)
+    {
+        var game = new ReplayGame(previous) { Chance = chance };
         var history = next.GetGameHistory();
         var logged = next.LoggedTurnsCount;
 
@@ -97,7 +121,10 @@ public static class GameReplay
             for (var i = skip; i < moves.Count; i++)
             {
                 if (game.CurrentPlayerInRound is { } mover) changes.Moved.Add(mover.ID);
-                var result = game.MakePlayerAction(moves[i].Action?.GetCopy(), moves[i].ActionResult);
+                chance?.MovedBy(moves[i].Action?.PlayerId ?? -1);
+                // With the room's outcomes the move throws and draws those, and its result must then be the logged one.
+                var result = game.MakePlayerAction(moves[i].Action?.GetCopy(), chance == null ? moves[i].ActionResult : null);
+                if (chance?.Failure is { } unrecorded) return $"move {i} of turn {t + 1} ({Merchants.AI.AITurnReplay.Describe(moves[i])}) {unrecorded}";
                 if (game.Threw) return $"move {i} of turn {t + 1} ({Merchants.AI.AITurnReplay.Describe(moves[i])}) throws dice its log does not hold";
                 if (!result.Success || result != moves[i].ActionResult)
                     return $"move {i} of turn {t + 1} ({Merchants.AI.AITurnReplay.Describe(moves[i])}) is refused by the rules";

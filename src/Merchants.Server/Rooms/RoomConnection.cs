@@ -17,6 +17,7 @@ namespace Merchants.Server.Rooms;
 public sealed class RoomConnection : IRoomObserver
 {
     private readonly IGrainFactory grains;
+    private readonly LobbyHub lobby;
     private readonly HookRegistry hooks;
     private readonly IServiceScopeFactory scopes;
     private readonly ILogger log;
@@ -33,11 +34,12 @@ public sealed class RoomConnection : IRoomObserver
     private string? room;
     private bool inLobby;
 
-    public RoomConnection(string userId, string name, IGrainFactory grains, HookRegistry hooks, IServiceScopeFactory scopes, ILogger log)
+    public RoomConnection(string userId, string name, IGrainFactory grains, LobbyHub lobby, HookRegistry hooks, IServiceScopeFactory scopes, ILogger log)
     {
         UserId = userId;
         Name = name;
         this.grains = grains;
+        this.lobby = lobby;
         this.hooks = hooks;
         this.scopes = scopes;
         this.log = log;
@@ -78,6 +80,24 @@ public sealed class RoomConnection : IRoomObserver
             }
         });
         return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// Another server process was lost, and with it perhaps this connection's room: the room is asked to count this
+    /// connection in, so one reloaded from the database takes the player back before he sends anything, and he hears
+    /// the others' moves at once.
+    /// </summary>
+    public async Task TouchRoom()
+    {
+        if (room is not { } name) return;
+        try
+        {
+            await grains.GetGrain<IRoomGrain>(name).Touch(caller);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.LogInformation("Room connection of {Account} could not reach its room after a lost process ({Error})", UserId, e.GetType().Name);
+        }
     }
 
     /// <summary>Ends the connection from the server's side: the client hears why, then the stream closes.</summary>
@@ -304,6 +324,10 @@ public sealed class RoomConnection : IRoomObserver
             case RoomRequest.OperationOneofCase.WebRpc:
                 await webRpc(id, request.WebRpc);
                 break;
+            case RoomRequest.OperationOneofCase.Deal:
+                if (room == null) respond(id, RoomOperation.Deal, RoomReturnCode.WrongState, "Chance is dealt in a room.");
+                else await grains.GetGrain<IRoomGrain>(room).Deal(caller, id, request.Deal.ToByteArray());
+                break;
             default:
                 respond(id, RoomOperation.None, RoomReturnCode.InvalidRequest, "Unknown operation.");
                 break;
@@ -345,7 +369,8 @@ public sealed class RoomConnection : IRoomObserver
             return;
         }
         var expected = (request.ExpectedProperties ?? new ValueMap()).ToByteArray();
-        foreach (var name in await grains.GetGrain<ILobbyGrain>(0).RoomNames())
+        // The listing may be a moment behind; each room still says for itself whether it takes this player.
+        foreach (var name in lobby.Candidates(request.ExpectedProperties ?? new ValueMap(), request.MaxPlayers))
         {
             if (!await grains.GetGrain<IRoomGrain>(name).Admits(UserId, expected, request.MaxPlayers)) continue;
             var join = new JoinRoomRequest { RoomName = name, ActorProperties = request.ActorProperties };
@@ -355,7 +380,7 @@ public sealed class RoomConnection : IRoomObserver
         if (room == null) respond(id, RoomOperation.JoinRandom, RoomReturnCode.GameDoesNotExist, "No open room matches.");
     }
 
-    private async Task enterLobby(long id, bool answer)
+    private Task enterLobby(long id, bool answer)
     {
         if (answer)
         {
@@ -363,14 +388,15 @@ public sealed class RoomConnection : IRoomObserver
             respond(id, RoomOperation.JoinLobby, RoomReturnCode.Ok, string.Empty);
         }
         inLobby = true;
-        await grains.GetGrain<ILobbyGrain>(0).Join(caller);
+        lobby.Join(Id, enqueue);
+        return Task.CompletedTask;
     }
 
-    private async Task leaveLobby()
+    private Task leaveLobby()
     {
-        if (!inLobby) return;
+        if (inLobby) lobby.Leave(Id);
         inLobby = false;
-        await grains.GetGrain<ILobbyGrain>(0).Leave(Id);
+        return Task.CompletedTask;
     }
 
     private async Task findFriends(long id, FindFriendsRequest request)
@@ -414,7 +440,7 @@ public sealed class RoomConnection : IRoomObserver
         try
         {
             if (room != null) await grains.GetGrain<IRoomGrain>(room).Disconnected(UserId, Id);
-            if (inLobby) await grains.GetGrain<ILobbyGrain>(0).Leave(Id);
+            if (inLobby) lobby.Leave(Id);
             await grains.GetGrain<IUserGrain>(UserId).Disconnected(Id);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -451,6 +477,7 @@ public sealed class RoomConnection : IRoomObserver
         RoomRequest.OperationOneofCase.RaiseEvent => RoomOperation.RaiseEvent,
         RoomRequest.OperationOneofCase.FindFriends => RoomOperation.FindFriends,
         RoomRequest.OperationOneofCase.WebRpc => RoomOperation.WebRpc,
+        RoomRequest.OperationOneofCase.Deal => RoomOperation.Deal,
         _ => RoomOperation.None,
     };
 }

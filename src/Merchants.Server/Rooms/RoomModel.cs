@@ -49,6 +49,9 @@ public sealed class RoomModel
 
     public long Version { get; set; }
 
+    /// <summary>The room's own chance: what it dealt and no stored game holds yet. Live state only.</summary>
+    public Referee.RoomChance Chance { get; } = new();
+
     public DateTime CreatedUtc { get; set; }
 
     /// <summary>

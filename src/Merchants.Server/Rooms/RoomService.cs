@@ -11,13 +11,13 @@ namespace Merchants.Server.Rooms;
 /// that token alone.
 /// </summary>
 [Microsoft.AspNetCore.Authorization.Authorize(AuthenticationSchemes = ServerHost.RoomsScheme)]
-public sealed class RoomService(IGrainFactory grains, ConnectionRegistry registry, HookRegistry hooks,
+public sealed class RoomService(IGrainFactory grains, Grains.LobbyHub lobby, ConnectionRegistry registry, HookRegistry hooks,
     IServiceScopeFactory scopes, SessionStamps stamps, ILogger<RoomService> log) : Protocol.Rooms.RoomsBase
 {
     public override async Task Connect(IAsyncStreamReader<RoomRequest> requestStream, IServerStreamWriter<RoomUpdate> responseStream, ServerCallContext context)
     {
         var (userId, name) = await authenticate(context);
-        var connection = new RoomConnection(userId, name, grains, hooks, scopes, log);
+        var connection = new RoomConnection(userId, name, grains, lobby, hooks, scopes, log);
         registry.Add(connection);
         using var session = stamps.Opened(userId, context.GetHttpContext().User.FindFirst(SessionStamps.Claim)?.Value, () => connection.Stop(RoomStatusCode.DisconnectByServer, "The session has ended; sign in again."));
         try

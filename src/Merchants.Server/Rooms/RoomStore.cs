@@ -4,17 +4,14 @@ using Microsoft.EntityFrameworkCore;
 namespace Merchants.Server.Rooms;
 
 /// <summary>
-/// Rooms in the database: each accepted change writes the whole room in one transaction with the next version,
-/// and a write that finds another version than the one it started from fails, so two copies of one room (on
-/// two servers of a cluster) cannot overwrite each other.
+/// Rooms in the database: each accepted change writes the whole room with the next version, and a write that finds
+/// another version than the one it started from fails, so two copies of one room (on two servers of a cluster)
+/// cannot overwrite each other. The rooms' writes that wait together go into one transaction (group commit): one
+/// writer on SQLite, which takes one at a time anyway (a second that finds the file locked backs off in sleeps of
+/// its driver's choosing), a few side by side on PostgreSQL.
 /// </summary>
-public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, ILogger<RoomStore> log)
+public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, ServerSettings settings, ILogger<RoomStore> log) : IDisposable
 {
-    // SQLite takes one writer at a time, and a second one that finds the file locked backs off in sleeps of its
-    // driver's choosing: with hundreds of rooms playing, waiting here in turn is far quicker. PostgreSQL writes
-    // rooms side by side.
-    private readonly SemaphoreSlim sqliteWriter = new(1, 1);
-
     public async Task<RoomModel?> Load(string name, CancellationToken cancel)
     {
         await using var scope = scopes.CreateAsyncScope();
@@ -23,21 +20,90 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, I
         return stored == null ? null : RoomModel.FromStored(stored);
     }
 
-    /// <summary>Writes the room as its next version; false (and the version kept) when that fails.</summary>
+    /// <summary>Rooms' writes waiting for the writer, taken together into one transaction.</summary>
+    private readonly System.Threading.Channels.Channel<Write> pending = System.Threading.Channels.Channel.CreateUnbounded<Write>(new() { SingleReader = true });
+    private readonly Lock writerGate = new();
+    private Task[]? writers;
+
+    /// <summary>At most this many rooms share one transaction.</summary>
+    public const int MaxBatch = 256;
+
+    /// <summary>
+    /// SQLite takes one writer at a time; PostgreSQL writes transactions side by side and flushes those that commit
+    /// together once, so a few writers each take a share of what waits.
+    /// </summary>
+    public static int WritersFor(DatabaseProvider provider) => provider == DatabaseProvider.Postgres ? 8 : 1;
+
+    private sealed record Write(RoomModel Room, StoredRoom Stored, long Previous)
+    {
+        public TaskCompletionSource<bool> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    /// <summary>
+    /// Writes the room as its next version; false (and the version kept) when that fails. It returns once the
+    /// write is committed: the rooms' writes that wait meanwhile go together in the next transaction, so a turn
+    /// costs its room one flush to disk shared with every other room's turn of that moment (a group commit).
+    /// </summary>
     public async Task<bool> Save(RoomModel room)
     {
         var previous = room.Version;
+        room.Version = previous + 1;
+        var stored = room.ToStored(clock.GetUtcNow().UtcDateTime);
+        room.Version = previous;
+        var write = new Write(room, stored, previous);
+        pending.Writer.TryWrite(write);
+        lock (writerGate) writers ??= [.. Enumerable.Range(0, WritersFor(settings.Database.Provider)).Select(_ => Task.Run(writeAll))];
+        var saved = await write.Done.Task;
+        if (saved) room.Version = previous + 1;
+        return saved;
+    }
+
+    // A writer: whatever waits when it comes round is one transaction.
+    private async Task writeAll()
+    {
+        var batch = new List<Write>(MaxBatch);
+        while (await pending.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && pending.Reader.TryRead(out var write)) batch.Add(write);
+            if (batch.Count == 0) continue;
+            Dictionary<Write, bool> results;
+            try
+            {
+                results = await writeTogether(batch);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // One write the database refused fails its own room only: each goes again alone.
+                log.LogWarning("Rooms written together failed ({Error}); each is written alone", e.Message);
+                results = [];
+                foreach (var write in batch)
+                {
+                    try
+                    {
+                        results[write] = (await writeTogether([write]))[write];
+                    }
+                    catch (Exception alone) when (alone is not OutOfMemoryException)
+                    {
+                        log.LogError("Room {Room} could not be stored: {Error}", write.Room.Name, alone.Message);
+                        results[write] = false;
+                    }
+                }
+            }
+            foreach (var write in batch) write.Done.TrySetResult(results[write]);
+        }
+    }
+
+    private async Task<Dictionary<Write, bool>> writeTogether(IReadOnlyList<Write> batch)
+    {
         await using var scope = scopes.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        var oneWriter = db.Database.IsSqlite();
-        if (oneWriter) await sqliteWriter.WaitAsync();
-        try
+        var results = new Dictionary<Write, bool>();
+        await using var transaction = await db.Database.BeginTransactionAsync();
+        foreach (var write in batch)
         {
-            await using var transaction = await db.Database.BeginTransactionAsync();
-            room.Version = previous + 1;
-            var stored = room.ToStored(clock.GetUtcNow().UtcDateTime);
-            room.Version = previous;
-            var updated = await db.Rooms.Where(r => r.Name == room.Name && r.Version == previous).ExecuteUpdateAsync(set => set
+            var (stored, previous) = (write.Stored, write.Previous);
+            var updated = await db.Rooms.Where(r => r.Name == stored.Name && r.Version == previous).ExecuteUpdateAsync(set => set
                 .SetProperty(r => r.Version, stored.Version)
                 .SetProperty(r => r.MaxPlayers, stored.MaxPlayers)
                 .SetProperty(r => r.Open, stored.Open)
@@ -50,32 +116,28 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, I
                 .SetProperty(r => r.UpdatedUtc, stored.UpdatedUtc)
                 .SetProperty(r => r.DeadlineActor, stored.DeadlineActor)
                 .SetProperty(r => r.DeadlineMs, stored.DeadlineMs));
-            if (updated == 0)
+            if (updated == 0 && previous != 0)
             {
-                if (previous != 0) throw new DbUpdateConcurrencyException($"Room {room.Name} was written elsewhere (version {previous}).");
-                db.Rooms.Add(stored);
+                // Another copy of the room (on another server of a cluster) wrote it first.
+                log.LogError("Room {Room} could not be stored: it was written elsewhere (version {Version})", stored.Name, previous);
+                results[write] = false;
+                continue;
             }
+            if (updated == 0) db.Rooms.Add(stored);
             else
             {
-                await db.RoomActors.Where(a => a.RoomName == room.Name).ExecuteDeleteAsync();
+                await db.RoomActors.Where(a => a.RoomName == stored.Name).ExecuteDeleteAsync();
                 db.RoomActors.AddRange(stored.Actors);
             }
-            await db.SaveChangesAsync();
-            await transaction.CommitAsync();
-            room.Version = previous + 1;
-            return true;
+            results[write] = true;
         }
-        catch (Exception e) when (e is DbUpdateException or System.Data.Common.DbException or InvalidOperationException)
-        {
-            room.Version = previous;
-            log.LogError("Room {Room} could not be stored: {Error}", room.Name, e.Message);
-            return false;
-        }
-        finally
-        {
-            if (oneWriter) sqliteWriter.Release();
-        }
+        await db.SaveChangesAsync();
+        await transaction.CommitAsync();
+        return results;
     }
+
+    /// <summary>The writer ends once what waits is written.</summary>
+    public void Dispose() => pending.Writer.TryComplete();
 
     public async Task Delete(string name)
     {

@@ -27,14 +27,16 @@ public sealed class AIGameRunner
 
     /// <summary>
     /// Builds the game from the data (it becomes the current game) and plays it to its end, to the round cap or to
-    /// a fault. <paramref name="parametersFor"/> gives each player id's tuning array.
+    /// a fault. <paramref name="parametersFor"/> gives each player id's tuning array. With a seed the game is dealt
+    /// and thrown by generators of its own seeded with it, so the same seed plays the same game.
     /// </summary>
-    public AIGameOutcome Play(NewGameData newGameData, Func<int, double[]?>? parametersFor = null)
+    public AIGameOutcome Play(NewGameData newGameData, Func<int, double[]?>? parametersFor = null, int? seed = null)
     {
         ArgumentNullException.ThrowIfNull(newGameData);
         var seats = newGameData.PlayersData ?? [];
         var levels = seats.Select(seat => seat.PlayerType).ToList();
-        var game = new GameState(asPeople(newGameData));
+        var data = asPeople(newGameData);
+        var game = seed is { } s ? dealt(data, s) : new GameState(data);
         var run = new Run(game, levels);
         if (!game.IsSetUp) return run.Stopped("the game could not be set up");
 
@@ -103,6 +105,22 @@ public sealed class AIGameRunner
         game.MakePlayerAction(reposition.GetCopy());
     }
 
+    /// <summary>The start time seeds the deck's refills and the searches' dice, so a seeded game starts at a time of its seed.</summary>
+    private static GameState dealt(NewGameData data, int seed)
+    {
+        data.Random = new Engine.EngineRandom(seed);
+        var clockWas = GlobalConsts.Clock;
+        GlobalConsts.Clock = FixedClock.ForSeed(seed);
+        try
+        {
+            return new GameState(data) { Chance = new SeededChance(unchecked(seed * 31 + 7)) };
+        }
+        finally
+        {
+            GlobalConsts.Clock = clockWas;
+        }
+    }
+
     private static NewGameData asPeople(NewGameData data) => new()
     {
         BoardSetup = data.BoardSetup,
@@ -110,6 +128,7 @@ public sealed class AIGameRunner
         MultiplayerGame = data.MultiplayerGame,
         TutorialGame = data.TutorialGame,
         PlaceTiles = data.PlaceTiles,
+        Random = data.Random,
         PlayersData = data.PlayersData?.Select(seat => seat with { PlayerType = PlayerType.Human }).ToList(),
     };
 

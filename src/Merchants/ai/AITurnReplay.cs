@@ -28,6 +28,43 @@ public static class AITurnReplay
         return live.EndTurn() ? null : $"the turn could not be ended while {live.ExpectedAction} is owed";
     }
 
+    /// <summary>
+    /// Plays a planned turn as an online game does: each move that throws or draws first gets what it takes from
+    /// <paramref name="deal"/> (the room's throws, two faces each, and cards), and is made with that. Once a dealt
+    /// outcome leaves the plan behind, the rules' skips, else their first legal moves, finish the turn, which is
+    /// then ended. Null when it ended; otherwise why not.
+    /// </summary>
+    public static string? PlayDealtAndEnd(GameState game, ComplexPlayerTurnInfo plan, Func<int, int, (List<int[]> Throws, List<BonusCardType> Cards)> deal)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ArgumentNullException.ThrowIfNull(plan);
+        ArgumentNullException.ThrowIfNull(deal);
+        var chance = new DealtChance();
+        bool make(PlayerAction action)
+        {
+            var (throws, draws) = game.ChanceNeededBy(action);
+            if (throws + draws > 0)
+            {
+                var (dealtThrows, dealtCards) = deal(throws, draws);
+                chance.Clear();
+                chance.Add(dealtThrows, dealtCards);
+                game.Chance = chance;
+            }
+            return game.MakePlayerAction(action.GetCopy()).Success;
+        }
+
+        foreach (var move in plan.Moves ?? [])
+            if (move.Action is { } action && !make(action)) break;
+        for (var step = 0; step < maxFinishingMoves && game.ExpectedAction != PlayerActionType.NoType; step++)
+        {
+            var legal = LegalActions.Enumerate(game);
+            if ((legal.FirstOrDefault(candidate => candidate.Skip) ?? legal.FirstOrDefault()) is not { } next || !make(next)) break;
+        }
+        return game.EndTurn() ? null : "the turn did not end while " + game.ExpectedAction + " is owed";
+    }
+
+    private const int maxFinishingMoves = 200;
+
     /// <summary>One line for a logged move: its kind, its main choices and whether it was accepted.</summary>
     public static string Describe(MoveInfo move)
     {

@@ -27,7 +27,7 @@ public sealed class CreditsWindow : MainMenuWindowTemplate
     public MainMenuWindowTemplate? helpWindow;
     public MainMenuWindowTemplate? publisherWindow;
 
-    /// <summary>Our pages behind the five link buttons; empty while a page is not online, and then the button says so.</summary>
+    /// <summary>Our pages behind the five link buttons, from the preferences; a page without an address has no button.</summary>
     public string websiteURL = string.Empty;
     public string facebookURL = string.Empty;
     public string twitterURL = string.Empty;
@@ -64,9 +64,18 @@ public sealed class CreditsWindow : MainMenuWindowTemplate
     {
         base.OnEnable();
         wireOwnButtons();
+        showPageLinks();
         var seenBefore = GlobalPrefs.IsAchievementUnlocked(AchievementManager.CreditsAchievementId);
         autoScroll?.StartScroll(seenBefore ? ScrollDelay : FirstVisitScrollDelay);
         achievementManager.UnlockCreditsAchievement();
+    }
+
+    private void showPageLinks()
+    {
+        (websiteURL, facebookURL, twitterURL, instagramURL, youtubeURL) = (GlobalPrefs.WebsitePageAddress, GlobalPrefs.CommunityPageAddress,
+            GlobalPrefs.NewsPageAddress, GlobalPrefs.PhotosPageAddress, GlobalPrefs.VideosPageAddress);
+        var links = new (Button? Button, string Url)[] { (websiteButton, websiteURL), (facebookButton, facebookURL), (twitterButton, twitterURL), (instagramButton, instagramURL), (youtubeButton, youtubeURL) };
+        foreach (var (button, url) in links) button?.GameObject.SetActive(url.Length > 0);
     }
 
     private void wireOwnButtons()

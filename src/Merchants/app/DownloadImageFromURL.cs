@@ -54,7 +54,7 @@ public sealed class DownloadImageFromURL : Component
         if (!IsAlive || requested != imageURL) return;
         if (!reply.Success)
         {
-            DebugLogger.LogWarning(string.Format("Pobieranie obrazu nie powiodło się. URL: {0}, Błąd: {1}", requested, reply.Error));
+            DebugLogger.LogWarning($"Downloading a picture failed. Address: {requested}, error: {reply.Error}");
             return;
         }
         var texture = ImageCodec.Decode(reply.Body, "Promotion picture");

@@ -170,12 +170,25 @@ public sealed class GameScreen
         var board = new SceneObject(BoardView.BoardObjectName).AddComponent<BoardView>();
 
         // No ground on these canvases: the board shows through them and takes the taps that miss their panels.
-        var hud = ShellWidgets.MainCanvas("Main Canvas");
-        var dialogs = ShellWidgets.MainCanvas("Dialogs Canvas", DialogsSortingOrder);
-        var tutorial = ShellWidgets.MainCanvas("Tutorial Canvas", TutorialSortingOrder);
+        var hud = gameCanvas("Main Canvas");
+        var dialogs = gameCanvas("Dialogs Canvas", DialogsSortingOrder);
+        var tutorial = gameCanvas("Tutorial Canvas", TutorialSortingOrder);
         var screen = new GameScreen(camera, cameraScroll, board, hud, dialogs, tutorial);
         screen.build(replayAtStart);
         return screen;
+    }
+
+    /// <summary>
+    /// The screen is laid out for a wide window: in a narrower one (4:3) its bars shrink with the width, as the
+    /// board must, rather than keeping their size and leaving the board a band between them.
+    /// </summary>
+    public const float LaidOutAspect = 16f / 9f;
+
+    private static Canvas gameCanvas(string name, int sortingOrder = 0)
+    {
+        var canvas = ShellWidgets.MainCanvas(name, sortingOrder);
+        canvas.GameObject.GetComponent<MainCanvasManager>()!.MinimumAspect = LaidOutAspect;
+        return canvas;
     }
 
     private void build(bool replayAtStart)
@@ -184,7 +197,7 @@ public sealed class GameScreen
         HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
         DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
         buildDialogs(DialogArea.Content.GameObject);
-        var shadeCanvas = ShellWidgets.MainCanvas("Dialog Shade Canvas", DialogShadeSortingOrder);
+        var shadeCanvas = gameCanvas("Dialog Shade Canvas", DialogShadeSortingOrder);
         DialogShade = DialogShade.Build(shadeCanvas.GameObject, DialogArea.Content, BarReach, ScoreboardReach);
         // Above the dialogs' backdrops, which would take its tap, and below the results panel and the card flights.
         MenuButton = BottomPanelTemplates.BuildMenuButton(DialogsCanvas.GameObject);
@@ -387,7 +400,7 @@ public sealed class GameScreen
     /// <summary>Toasts on every game screen, for the achievements of local games too; the drawer only in an online game.</summary>
     private void buildSocial()
     {
-        Social = Lobby.SocialOverlay.Build(withDrawer: false, Achievements);
+        Social = Lobby.SocialOverlay.Build(withDrawer: false, Achievements, Lobby.SocialOverlay.ToastCorner.TopRight);
         if (GameState.GameStateInstance is { MultiplayerGame: true } && Online.MultiplayerHelper.Instance is not null) addDrawer();
     }
 

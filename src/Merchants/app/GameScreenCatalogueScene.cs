@@ -11,6 +11,9 @@ namespace Merchants.App;
 public static class GameScreenCatalogueScene
 {
     public const string TurnStartName = "gameplay/screen/turn-start";
+
+    /// <summary>The turn's start in windows smaller than the first size, where the board's own badges may read small.</summary>
+    public const string WindowSizesName = "gameplay/window-sizes";
     public const string MarketName = "gameplay/screen/market";
     public const string CaravansaryName = "gameplay/screen/caravansary";
     public const string TileCloseUpName = "gameplay/screen/tile-close-up";

@@ -33,7 +33,7 @@ public sealed class LanguageSelectionWindow : MainMenuWindowTemplate
     public void updateLanguageSelection()
     {
         var languages = LanguageManager.LaguagesCount;
-        if (languages != languagesToggles.Count) DebugLogger.LogError("Różna ilość radio-buttonów od ilości dostępnych języków!");
+        if (languages != languagesToggles.Count) DebugLogger.LogError("The language window has another number of choices than there are languages.");
         var count = Math.Min(languages, languagesToggles.Count);
         for (var i = 0; i < count; i++)
         {

@@ -48,6 +48,20 @@ public sealed class MainCanvasManager : Component
 
     public RectTransform? BottomPanel { get; set; }
 
+    /// <summary>
+    /// The narrowest canvas its screen is laid out for (width ÷ height, 0 for none): in a narrower window the
+    /// reference height grows until the canvas is that wide, so everything on it shrinks with the window's width.
+    /// </summary>
+    public float MinimumAspect
+    {
+        get;
+        set
+        {
+            field = value;
+            refreshUIResolution();
+        }
+    }
+
     /// <summary>The scaler's reference resolution (width, height) in canvas units; zero without a scaler.</summary>
     public Vector2 ReferenceResolution => CanvasScaler?.ReferenceResolution ?? Vector2.Zero;
 
@@ -89,6 +103,8 @@ public sealed class MainCanvasManager : Component
         if (scaler is null) return;
         var (width, height) = (Screen.Width, Screen.Height);
         var referenceHeight = GetReferenceHeight(width, height, Screen.Dpi, Device.IsDesktop, scaler.ReferenceResolution.Y);
+        var aspect = width / (float)height;
+        if (aspect < MinimumAspect) referenceHeight = MathF.Min(maximalCustomHeight, referenceHeight * MinimumAspect / aspect);
         var resolution = new Vector2(width / (float)height * referenceHeight, referenceHeight);
         lastScreenWidthInPixels = width;
         lastScreenHeightInPixels = height;

@@ -48,6 +48,16 @@ public sealed class MainMenu : MainMenuWindowTemplate
     public Button? otherAppsButton;
     public Button? exitButton;
 
+    /// <summary>The game's pages on the two social networks; each shows only with its address set.</summary>
+    public Button? facebookButton;
+    public Button? twitterButton;
+
+    /// <summary>The row of the two page buttons, shown while either has an address; the window grows by it.</summary>
+    public SceneObject? pagesRow;
+
+    public float heightWithoutPages;
+    public float pagesRowHeight;
+
     public Localize? continueButtonLocalize;
 
     private bool ownButtonsWired;
@@ -155,6 +165,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
         // The catalogue's menu reads no saved game, so it tells of none either.
         if (continueButtonLocalize is not null) UnreadableSaveNotice.ShowOnce();
         updateContinueButton();
+        updatePageButtons();
         askForNameIfNone();
         PreferencesNotice.ShowOnce();
     }
@@ -189,6 +200,22 @@ public sealed class MainMenu : MainMenuWindowTemplate
         InputPopUpWindow.Instance.Show(ContentType.Name, "...", OnNamePopUpClosed, LanguageManager.GetLocalized(EnterYourNameKey));
     }
 
+    public void OnFacebookButtonClicked() => WebLinks.Open(GlobalPrefs.CommunityPageAddress);
+
+    public void OnTwitterButtonClicked() => WebLinks.Open(GlobalPrefs.NewsPageAddress);
+
+    private void updatePageButtons()
+    {
+        var community = GlobalPrefs.CommunityPageAddress.Length > 0;
+        var news = GlobalPrefs.NewsPageAddress.Length > 0;
+        facebookButton?.GameObject.SetActive(community);
+        twitterButton?.GameObject.SetActive(news);
+        if (pagesRow is null) return;
+        pagesRow.SetActive(community || news);
+        var rect = UIObject.RequireRectTransform(GameObject);
+        rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, heightWithoutPages + (community || news ? pagesRowHeight : 0f));
+    }
+
     private void wireOwnButtons()
     {
         if (ownButtonsWired) return;
@@ -201,6 +228,8 @@ public sealed class MainMenu : MainMenuWindowTemplate
         creditsButton?.OnClick.AddListener(OnCreditsButtonClicked);
         otherAppsButton?.OnClick.AddListener(OnOtherAppsButtonClicked);
         exitButton?.OnClick.AddListener(showExitConfirmationPopUp);
+        facebookButton?.OnClick.AddListener(OnFacebookButtonClicked);
+        twitterButton?.OnClick.AddListener(OnTwitterButtonClicked);
     }
 
     private void proceedOnNewGameClicked()

@@ -25,6 +25,7 @@ public static class MainMenuScene
 
     private const float MenuWidth = 760f;
     private const float ButtonSpacing = 14f;
+    private const float MenuHeight = 600f;
     private static readonly Vector2 SmallButton = new(220f, 56f);
     internal static readonly Vector2 WindowSize = new(760f, 640f);
     private const float RowHeight = 50f;
@@ -52,7 +53,10 @@ public static class MainMenuScene
         MenuExtraWindows.Build(root, navigator, menu);
         Lobby.LobbyWindows.Build(root, navigator, menu, settings);
         // The credits' own achievement is the one a player can earn in the menu.
-        navigator.chatPanel = Lobby.SocialOverlay.Build(withDrawer: true, (menu.creditsWindow as CreditsWindow)?.achievementManager).Chat;
+        var social = Lobby.SocialOverlay.Build(withDrawer: true, (menu.creditsWindow as CreditsWindow)?.achievementManager);
+        // The drawer's handles wait at the foot of the right edge, below the windows' lists and beside their buttons.
+        social.PutEdgeButtonsSideBySide(Lobby.SocialOverlay.EdgeButtonGap);
+        navigator.chatPanel = social.Chat;
         navigator.mainMenu = menu;
         navigator.settingsWindow = settings;
         navigator.newGameWindow = newGame;
@@ -65,7 +69,7 @@ public static class MainMenuScene
     private static MainMenu BuildMenu(SceneObject root, MainMenuNavigator navigator, SettingsWindow settings, MainMenuWindowTemplate newGame,
         bool forceContinue)
     {
-        var (rect, menu) = window<MainMenu>(root, MainMenuName, new Vector2(MenuWidth, 600f), navigator);
+        var (rect, menu) = window<MainMenu>(root, MainMenuName, new Vector2(MenuWidth, MenuHeight), navigator);
         // The emblem sits astride the panel's top edge, like a sign over a stall.
         ShellWidgets.TitleEmblem(rect.GameObject, TitleEmblemSize, new Vector2(0f, -12f), new Vector2(0.5f, 1f));
         // The scene opens on the main menu itself, not on a fade.
@@ -92,6 +96,12 @@ public static class MainMenuScene
         var last = row(rect.GameObject, "Last", -535f, 2);
         menu.settingsButton = small(last, "Settings", "SettingsTxt", "button_primary");
         menu.exitButton = small(last, "Quit", MainMenu.ExitKey, "button_secondary");
+        // The game's pages last of all, under the rest; the menu shows the row only when a page has an address.
+        menu.pagesRow = row(rect.GameObject, "Pages", -605f, 2);
+        menu.facebookButton = small(menu.pagesRow, "Community", "CommunityTxt", "button_primary");
+        menu.twitterButton = small(menu.pagesRow, "News", "NewsTxt", "button_primary");
+        (menu.heightWithoutPages, menu.pagesRowHeight) = (MenuHeight, 70f);
+        menu.pagesRow.SetActive(false);
         return menu;
     }
 

@@ -56,16 +56,17 @@ public static class MenuExtraWindows
         credits.helpWindow = navigator.helpWindow;
 
         var (scroll, content) = scrollView(rect, "Credits Scroll", new Vector2(680f, 320f), -265f);
-        line(content, "Edition", "CreditsEditionTxt", 28, FontStyle.Bold, 44f);
-        foreach (var role in CreditRoleKeys)
-        {
-            line(content, role, role, 22, FontStyle.Italic, 30f);
-            line(content, role + " Team", "CreditsTeamTxt", 24, FontStyle.Bold, 38f);
-        }
-        line(content, "Thanks", "CreditsThanksTxt", 24, FontStyle.Normal, 56f);
+        line(content, "Edition", "CreditsEditionTxt", 28, FontStyle.Bold, 40f);
+        // Every role was filled by the same team: the roles, then the team once.
+        foreach (var role in CreditRoleKeys) line(content, role, role, 22, FontStyle.Italic, 28f);
+        line(content, "Team", "CreditsTeamTxt", 24, FontStyle.Bold, 40f);
+        // The first view ends just under the thanks, so no line stands half out of it.
+        line(content, "Thanks", "CreditsThanksTxt", 24, FontStyle.Normal, 40f);
         credits.bottomPublisherButton = ShellWidgets.Button(content, "Publishers", "PublishersTxt", noop, "button_primary");
         sized(credits.bottomPublisherButton, new Vector2(260f, 52f));
-        line(content, "End", "CreditsThanksTxt", 1, FontStyle.Normal, 30f).Value = string.Empty;
+        // Room after the last line, so the roll ends with it in sight.
+        var end = UIObject.Create("End", content);
+        end.AddComponent<LayoutElement>().PreferredHeight = 30f;
         credits.autoScroll = scroll.GameObject.AddComponent<ScrollRectAutoScroll>();
         credits.autoScroll.ScrollSpeed = 0.04f;
         ScrollHint.Attach(scroll.GameObject.GetComponent<ScrollRect>()!, ShellWidgets.WindowFace);

@@ -6,7 +6,7 @@ namespace Merchants.App;
 
 /// <summary>
 /// One publisher: its localized name, its description and language as set on the scene, and a link. The link's
-/// text is shown as given; a publisher whose page is not online yet says so on the link instead.
+/// text is shown as given; a publisher whose page is not online yet has none.
 /// </summary>
 public sealed class PublisherParagraph : Component
 {
@@ -27,8 +27,9 @@ public sealed class PublisherParagraph : Component
     {
         if (publisherNameLabel is not null) publisherNameLabel.Value = LanguageManager.GetLocalized(publisherNameKey);
         urlButton?.OnClick.AddListener(OnUrlButtonClicked);
-        if (urlLabel is not null)
-            urlLabel.Value = string.IsNullOrEmpty(url) ? LanguageManager.GetLocalized(WebLinks.PageNotOnlineKey) : linkVisualDescription;
+        // A publisher without a page online shows no link at all.
+        urlButton?.GameObject.SetActive(!string.IsNullOrEmpty(url));
+        if (urlLabel is not null) urlLabel.Value = linkVisualDescription;
         if (Transform.Parent is RectTransform parent) LayoutRebuilder.ForceRebuildLayoutImmediate(parent);
     }
 }

@@ -123,7 +123,7 @@ public sealed partial class SceneLoader
         {
             // Nothing will load, so nothing needs the send thread; the player reads why and carries on where they were.
             session.SetBackgroundService(false);
-            DebugLogger.LogError("Nie można odczytać gry zapisanej w pokoju.");
+            DebugLogger.LogError("The game stored in the room could not be read.");
             yield return showLoadingScreen(RoomGameUnreadableKey);
             yield return Wait.Seconds(NoticeDuration);
             yield return hideLoadingScreen();
@@ -153,7 +153,7 @@ public sealed partial class SceneLoader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The room still holds the game, so playing it matters more than this copy.
-            DebugLogger.LogError("Nie można zapisać gry online: " + e.Message);
+            DebugLogger.LogError("The online game could not be saved: " + e.Message);
         }
     }
 }

@@ -211,7 +211,7 @@ public static class SpritesManager
             _ => null,
         };
         if (code is not null) return "btn_language_" + code;
-        DebugLogger.LogError("Nieznany typ języka!");
+        DebugLogger.LogError("Unknown language.");
         return string.Empty;
     }
 

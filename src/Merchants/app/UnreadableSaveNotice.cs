@@ -6,12 +6,17 @@ namespace Merchants.App;
 /// <summary>
 /// Once a run, when the main menu first shows: a saved game that cannot be read is moved aside (see
 /// <see cref="UnreadableSaves"/>) and the player is told where its file is kept; when the copy from before the
-/// last end of turn reads, the message offers to continue from it.
+/// last end of turn reads, the message offers to continue from it. Declined or left unanswered, the copy is offered
+/// again at each start while it reads and no newer game was saved, until the player continues it or discards it.
 /// </summary>
 public static class UnreadableSaveNotice
 {
     public const string UnreadableKey = "UnreadableSaveTxt";
     public const string UnreadableWithBackLogKey = "UnreadableSaveBackLogTxt";
+    public const string NotMovedKey = "UnreadableSaveNotMovedTxt";
+    public const string BackLogOfferKey = "BackLogOfferTxt";
+    public const string BackLogDiscardKey = "BackLogDiscardTxt";
+    public const string DiscardKey = "DiscardBtn";
 
     private static bool looked;
 
@@ -34,13 +39,34 @@ public static class UnreadableSaveNotice
 
     private static void keepAndTell(bool trustSummary)
     {
-        if (UnreadableSaves.KeepUnreadableAutosave(trustSummary) is { } kept) Show(kept, offerBackLog: UnreadableSaves.BackLogGameToContinue() is not null);
+        if (UnreadableSaves.KeepUnreadableAutosave(trustSummary) is { } kept)
+        {
+            // A file that could not be moved aside would be written over by the copy played on, so none is offered.
+            var movedAside = kept != GameDataManager.GetPathForAutoSaveFile(false, false, false);
+            Show(kept, offerBackLog: movedAside && UnreadableSaves.BackLogGameToContinue() is not null, movedAside);
+        }
+        else if (trustSummary && UnreadableSaves.BackLogStillOffered()) OfferBackLog();
     }
 
+    /// <summary>
+    /// At a later start, the copy from before the last end of turn offered again: continue from it, or discard it, which
+    /// asks once more (Escape there, or No, leaves it for the next start).
+    /// </summary>
+    public static void OfferBackLog() =>
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(BackLogOfferKey), null, playOn =>
+        {
+            if (playOn) SceneLoader.Instance.LoadBackLogGame();
+            else askToDiscard();
+        }, cancelKey: DiscardKey, okKey: "YesBtn");
+
+    private static void askToDiscard() =>
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(BackLogDiscardKey), null,
+            discard => { if (discard) UnreadableSaves.DiscardBackLog(); }, okKey: DiscardKey);
+
     /// <summary>The message itself: where the file is kept and, when <paramref name="offerBackLog"/>, whether to play on from the copy.</summary>
-    public static void Show(string keptPath, bool offerBackLog)
+    public static void Show(string keptPath, bool offerBackLog, bool movedAside = true)
     {
-        var text = Text(keptPath, offerBackLog);
+        var text = Text(keptPath, offerBackLog, movedAside);
         if (!offerBackLog)
         {
             PopUpWindowWithMessage.Instance.Show(text);
@@ -51,9 +77,9 @@ public static class UnreadableSaveNotice
     }
 
     /// <summary>The file's name, then its folder on a line of its own: a long path would otherwise break inside the name.</summary>
-    public static string Text(string keptPath, bool offerBackLog) =>
+    public static string Text(string keptPath, bool offerBackLog, bool movedAside = true) =>
         // Replaced, not formatted: a downloaded translation with a stray brace must not throw.
-        LanguageManager.GetLocalized(offerBackLog ? UnreadableWithBackLogKey : UnreadableKey)
+        LanguageManager.GetLocalized(!movedAside ? NotMovedKey : offerBackLog ? UnreadableWithBackLogKey : UnreadableKey)
             .Replace("{0}", Path.GetFileName(keptPath), StringComparison.Ordinal)
             .Replace("{1}", Path.GetDirectoryName(keptPath), StringComparison.Ordinal);
 

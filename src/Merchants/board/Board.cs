@@ -131,7 +131,11 @@ public sealed partial class Board : Component
         setUpGovernorAndSmuggler(game);
         setUpNeutralMerchants(game);
         // The discs lying on the tiles go down last, so each takes the column of its own colour's figures.
-        foreach (var tile in PlaceTiles) tile.Refresh(false);
+        foreach (var tile in PlaceTiles)
+        {
+            tile.PlaceAssistantsOfModel();
+            tile.Refresh(false);
+        }
         subscribe();
     }
 
@@ -437,7 +441,7 @@ public sealed partial class Board : Component
             }
             else if (stack.GameObject.ActiveSelf)
             {
-                EngineLog.Info("Gracz " + stack.PlayerColor + " poddał się. Usuwanie gracza...");
+                EngineLog.Info("Player " + stack.PlayerColor + " surrendered; their merchant is taken off the board");
                 stack.GameObject.SetActive(false);
                 stack.CurrentTile?.FreeStackPosition(stack.PlayerColor);
             }
@@ -472,13 +476,13 @@ public sealed partial class Board : Component
                 }
                 if (FindPlaceTileAtCoordinates(model) is { } to)
                 {
-                    EngineLog.Info("Nieprawidłowa pozycja członla rodziny " + member.PlayerColor + ". Odswieżanie...");
+                    EngineLog.Info("The " + member.PlayerColor + " family member stands on the wrong tile; it is put back");
                     member.GameObject.SetActive(true);
                     member.Move(to, member.CurrentTile ?? to, false);
                 }
                 else if (member.GameObject.ActiveSelf)
                 {
-                    EngineLog.Info("Gracz " + member.PlayerColor + " poddał się. Usuwanie członka rodziny gracza...");
+                    EngineLog.Info("Player " + member.PlayerColor + " surrendered; their family member is taken off the board");
                     member.GameObject.SetActive(false);
                     member.CurrentTile?.FreeFamilyMemberPosition(member.PlayerColor);
                 }

@@ -70,6 +70,10 @@ public sealed partial class CameraScroll : Component
     private CameraMode cameraMode = CameraMode.FREE;
     private Camera? mainCamera;
     private int stepsDue;
+    private (int Width, int Height) fittedScreen = (-1, -1);
+    private bool refitDue;
+    private int framesSinceTheFreeSpaceChanged;
+    private Rect lastVisibleSpace;
 
     /// <summary>After every size change, with the size set.</summary>
     public event Action<float>? OnCameraResize;
@@ -255,6 +259,7 @@ public sealed partial class CameraScroll : Component
         var input = Input;
         registerTouches(input);
         OnCameraPositionChanged?.Invoke(Transform.Position);
+        refitAfterAResize();
         if (!hasBoard() || Controller is not { CanScrolltutorialWise: true }) return;
 
         if (input.Touches.Count >= 2 && cameraState != CameraState.pinchZoom && !IsMouseOverGUI() && !disabled)
@@ -325,6 +330,34 @@ public sealed partial class CameraScroll : Component
     }
 
     /// <summary>The camera waits for the board; once it is there the border is worked out and applied.</summary>
+    /// <summary>
+    /// A window resize lays the board out again for the new free part of the screen, once the panels have taken
+    /// their new sizes: the overview fitted and centred as at launch.
+    /// </summary>
+    private void refitAfterAResize()
+    {
+        var screen = (Screen.Width, Screen.Height);
+        if (fittedScreen.Width < 0) fittedScreen = screen;
+        else if (screen != fittedScreen)
+        {
+            fittedScreen = screen;
+            refitDue = true;
+            framesSinceTheFreeSpaceChanged = 0;
+        }
+        var visible = Controller?.VisibleScreenSpace ?? new Rect(0f, 0f, 1f, 1f);
+        // The canvases take the new size in this frame's updates, after this one: wait for a frame with no change.
+        framesSinceTheFreeSpaceChanged = visible == lastVisibleSpace ? framesSinceTheFreeSpaceChanged + 1 : 0;
+        lastVisibleSpace = visible;
+        if (!refitDue || framesSinceTheFreeSpaceChanged < 2 || !hasBoard() || disabled || cameraState is not CameraState.none) return;
+        refitDue = false;
+        // A close-up keeps its tile where it is: the next move frames it for the new window.
+        if (cameraMode == CameraMode.DETAILED) return;
+        var centre = GetOffset();
+        setCameraSize(FittedSize(defaultCameraSize), true);
+        setCameraPosition(centre with { Z = Transform.Position.Z });
+        RecalculateScreenWorldSize();
+    }
+
     private bool hasBoard()
     {
         if (board is { IsAlive: true }) return true;

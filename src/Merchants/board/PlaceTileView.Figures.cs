@@ -71,6 +71,7 @@ public partial class PlaceTileView
         assistant.GameObject.SetParent(GameObject, worldPositionStays: true);
         assistant.SetOrderInLayer(neutral ? pileHeight : assistantOnTileOrder);
         assistants.Add(assistant);
+        assistantsShown = true;
         return assistant;
     }
 
@@ -79,6 +80,7 @@ public partial class PlaceTileView
     {
         if (assistant.PlayerColor != PlayerColor.Neutral && HasAssistantOfColor(assistant.PlayerColor)) return false;
         assistants.Add(assistant);
+        assistantsShown = true;
         return true;
     }
 
@@ -179,7 +181,7 @@ public partial class PlaceTileView
 
     public void RemoveAllMerchantStacks()
     {
-        EngineLog.Info("Usuwanie wszystkich kupców.");
+        EngineLog.Info("Removing every merchant from the tile.");
         foreach (var stack in merchantStacks)
             if (stack.IsAlive) SceneObject.Destroy(stack.GameObject);
         merchantStacks.Clear();

@@ -123,7 +123,7 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
         var type = placeTileModel.PlaceTileType;
         var picture = SpritesManager.GetSpriteOfPlaceTile(type);
         if (picture is not null && backgroundSpriteRenderer is not null) backgroundSpriteRenderer.Sprite = picture;
-        else EngineLog.Error("Nie można załadować sprite'a dla kafelka " + type);
+        else EngineLog.Error("No picture could be loaded for the tile " + type);
 
         if (tokensContainer is { IsAlive: true } old) SceneObject.Destroy(old);
         tokensContainer = null;
@@ -264,28 +264,48 @@ public partial class PlaceTileView : Component, IColliderPointerHandler
         Refresh(true);
     }
 
+    // Whether the tile's assistants were put down from the game yet: until then an empty tile is no disagreement.
+    private bool assistantsShown;
+
     /// <summary>
     /// Rebuilds the assistants from the model when their number differs or a coloured one is missing; neutral ones
-    /// are counted, not matched.
+    /// are counted, not matched. A tile refreshed while it is built (before the board puts its discs down) only puts them down.
     /// </summary>
     private void repairAssistants()
     {
         if (placeTileModel is null) return;
         var onTile = placeTileModel.GetAssistantsOnTile();
         var type = placeTileModel.PlaceTileType;
+        if (!assistantsShown)
+        {
+            if (onTile.Count > 0 || assistants.Count > 0) placeAssistants(onTile);
+            return;
+        }
         if (onTile.Count != assistants.Count)
         {
-            EngineLog.Warning($"Na kafelku {type} nie zgadza się liczba pomocników. Resetowanie widoku...");
+            EngineLog.Warning($"The {type} tile shows {assistants.Count} assistants where the game has {onTile.Count}; its view is built again");
         }
         else
         {
             var missing = onTile.FindIndex(color => color != PlayerColor.Neutral && !HasAssistantOfColor(color));
             if (missing < 0) return;
-            EngineLog.Warning($"Na kafelku {type} nie odnaleziono pomocnika o kolorze: {onTile[missing]}. Resetowanie widoku...");
+            EngineLog.Warning($"The {type} tile shows no {onTile[missing]} assistant where the game has one; its view is built again");
         }
+        placeAssistants(onTile);
+    }
+
+    /// <summary>The game's assistants put down on a tile just built, once the figures stand, so each takes its colour's column.</summary>
+    public void PlaceAssistantsOfModel()
+    {
+        if (placeTileModel is not null) placeAssistants(placeTileModel.GetAssistantsOnTile());
+    }
+
+    private void placeAssistants(List<PlayerColor> onTile)
+    {
         RemoveAllAssistants();
         tokenPlacementScript?.FreeAllAssistantPositions();
         foreach (var color in onTile) AddAssistant(color);
+        assistantsShown = true;
     }
 
     private SceneObject? highlight(Template? template)

@@ -34,6 +34,8 @@ public sealed class TileCloseUp : Component
     private ITileCloseUpRules? rules;
     private PlaceTileView? hovered;
     private float restingFor;
+    private Vector2 lastPointer;
+    private bool restedByPlayer;
     private bool dismissed;
     private PlaceTileView? shownFor;
     private PlaceTileView? copy;
@@ -96,11 +98,16 @@ public sealed class TileCloseUp : Component
         // The screen's rules are asked only with the pointer on a tile: the cheap checks go first, every frame.
         var under = boardAtRest() ? tileUnder(input.MousePosition) : null;
         if (under is not null && !screenAllows()) under = null;
+        // Only a pointer the player brought to rest counts: one that was there when a dialog closed or a turn ended
+        // waits until it moves.
+        var moved = input.MousePosition != lastPointer;
+        lastPointer = input.MousePosition;
         if (under != hovered)
         {
             hide();
-            (hovered, restingFor, dismissed) = (under, 0f, false);
+            (hovered, restingFor, dismissed, restedByPlayer) = (under, 0f, false, moved);
         }
+        else if (moved) restedByPlayer = true;
         if (under is null) return;
         if (input.GetMouseButtonDown(MouseButton.Right))
         {
@@ -125,7 +132,7 @@ public sealed class TileCloseUp : Component
             place(Time.DeltaTime);
             return;
         }
-        if (dismissed) return;
+        if (dismissed || !restedByPlayer) return;
         restingFor += Time.DeltaTime;
         if (restingFor >= HoverDelay) Show(under);
     }

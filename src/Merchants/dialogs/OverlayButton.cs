@@ -62,9 +62,24 @@ public sealed class OverlayButton : Component
                 Highlighted = interactible ? normalHighlightedButtonColor : disabledHighlightedButtonColor,
                 Disabled = interactible ? normalButtonColor : disabledButtonColor,
             };
+            dimContent(button, interactible);
             foreach (var hook in button.GameObject.GetComponents<IButtonInteractibleHook>()) hook.OnButtonInteractibleSet(interactible);
         }
         if (glow is not null) ImageProcessing.ChangeImageAlpha(glow, interactible ? 1f : 0f);
+    }
+
+    /// <summary>How much of its ink a locked button's label and icon keep: on the grey face, full ink reads as lit.</summary>
+    public const float LockedContentAlpha = 0.5f;
+
+    /// <summary>Fades the label and icon on a locked face, leaving the cannot-undo mark, which must stay readable.</summary>
+    private void dimContent(Button face, bool interactible)
+    {
+        foreach (var child in face.GameObject.Children)
+        {
+            if (cannotUndoIcon is not null && child == cannotUndoIcon.GameObject) continue;
+            var group = child.GetComponent<CanvasGroup>() ?? child.AddComponent<CanvasGroup>();
+            group.Alpha = interactible ? 1f : LockedContentAlpha;
+        }
     }
 
     /// <summary>Shows or hides the button's object at once; <see cref="IsActive"/> keeps its value.</summary>

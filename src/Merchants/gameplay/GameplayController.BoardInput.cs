@@ -47,6 +47,7 @@ public sealed partial class GameplayController
                 board.ScrollToPlaceTile(tile.Coordinates, false, true);
                 views.SendFamilyMemberOverlay.Show(sendFamilyMemberParameters(tile));
                 refreshPlaceTileAudio();
+                hintManager.Refresh();
                 break;
             case InGameActionType.USING_CARD when selectingTileMode:
                 pickAssistant(tile, true);

@@ -36,7 +36,7 @@ public sealed partial class GameplayController
     }
 
     public void setMapButtonState() =>
-        bottomPanel.SetMapButtonActive(hintManager.LastHint != HintType.TipPoliceStation_1
+        bottomPanel.SetMapButtonActive(hintManager.LastHint is not (HintType.TipPoliceStation_1 or HintType.TipPoliceStation_2)
             && currentGamePhase is not (GamePhase.MOVEMENT or GamePhase.CONFIRM_MOVEMENT or GamePhase.END_TURN));
 
     public void setNextButtonState()

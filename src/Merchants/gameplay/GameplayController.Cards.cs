@@ -118,7 +118,7 @@ public sealed partial class GameplayController
     {
         if (assistantsCoordinates.Count != 1)
         {
-            DebugLogger.LogError("Nieprawidłowa liczba pomocników do przywołania podczas używania bonusowej karty.");
+            DebugLogger.LogError("Wrong number of assistants to bring back with the bonus card.");
             hintManager.ShowHintOrPopUp(HintType.TipReturnAssistant);
             return;
         }
@@ -155,7 +155,7 @@ public sealed partial class GameplayController
     {
         if (additionalActionTile(bonusCardType) == PlaceTileType.NoType)
         {
-            DebugLogger.LogError("Próbujesz użyć innej karty niż karta pozwalająca na wykonanie dodatkowej akcji u jubilera, słutana lub na poczcie");
+            DebugLogger.LogError("Only the card of an extra action at the gemstone dealer, the sultan's palace or the post office can be used here.");
             return false;
         }
         if (!useCard("Use make additional action bonus card action success: ", bonusCardType, null, actionResult)) return false;
@@ -167,7 +167,7 @@ public sealed partial class GameplayController
     {
         if (bonusCardType is not (BonusCardType.DontMoveMerchant or BonusCardType.MoveMerchantBy3_4Places))
         {
-            DebugLogger.LogError("Próbujesz użyć innej karty niż karta ruchu.");
+            DebugLogger.LogError("Only a movement card can be used here.");
             return false;
         }
         return useCard("Use movement bonus card action success: ", bonusCardType, null, actionResult);
@@ -197,16 +197,18 @@ public sealed partial class GameplayController
     public bool useSendYourFamilyMemberBonusCard(bool chooseCard, out BonusCardType bonusCardType, PlayerActionResult? actionResult)
     {
         bonusCardType = BonusCardType.NoType;
-        var result = execute("Use send your family member to police station bonus card action success: ", _ =>
-        {
-            var action = getUseBonusCardPlayerAction(BonusCardType.SendFamilyMemberToPoliceStation);
-            action.ChooseCard = chooseCard;
-            return action;
-        }, actionResult);
+        var result = execute("Use send your family member to police station bonus card action success: ", _ => sendFamilyMemberCard(chooseCard), actionResult);
         if (result is not { Success: true } || gameState?.CurrentPlayer is not { } player) return false;
         bonusCardType = result.CardType;
         if (!isCurrentPlayerHumanAndLocal) flyFamilyMemberReward(player.PlayerColor, player.ID, chooseCard);
         return true;
+    }
+
+    private UseBonusCardPlayerAction sendFamilyMemberCard(bool chooseCard)
+    {
+        var action = getUseBonusCardPlayerAction(BonusCardType.SendFamilyMemberToPoliceStation);
+        action.ChooseCard = chooseCard;
+        return action;
     }
 
     public bool useGetAdditionalGoodAbility(GoodType goodType, PlayerActionResult? actionResult)

@@ -11,7 +11,9 @@ namespace Merchants.Gameplay;
 /// </summary>
 public sealed partial class GameplayController
 {
-    private void OnTeahouseThrowClicked(int wishAmount)
+    private void OnTeahouseThrowClicked(int wishAmount) => whenDealt(() => teahouseAction(wishAmount), () => teahouseThrow(wishAmount));
+
+    private void teahouseThrow(int wishAmount)
     {
         if (!threw(makeTeahouseAction(wishAmount, null, false))) return;
         saveGameIfUndoActionIllegal();
@@ -28,7 +30,9 @@ public sealed partial class GameplayController
         setupUIForCurrentPlayer(true);
     }
 
-    private void OnTeahouseRethrowClicked()
+    private void OnTeahouseRethrowClicked() => whenDealt(rethrowAction, teahouseRethrow);
+
+    private void teahouseRethrow()
     {
         if (!threw(useRerollBothAbility(out _, null, false))) return;
         views.TeahouseOverlay.Show(false);
@@ -54,7 +58,9 @@ public sealed partial class GameplayController
         }
     }
 
-    private void OnBlackMarketRollButtonClicked()
+    private void OnBlackMarketRollButtonClicked() => whenDealt(blackMarketRollAction, blackMarketRoll);
+
+    private void blackMarketRoll()
     {
         if (!threw(makeRollDiceBlackMarketAction(null, false))) return;
         views.BlackMarketOverlay.Show(null);
@@ -71,7 +77,9 @@ public sealed partial class GameplayController
         setupUIForCurrentPlayer(true);
     }
 
-    private void OnBlackMarketRethrowClicked()
+    private void OnBlackMarketRethrowClicked() => whenDealt(rethrowAction, blackMarketRethrow);
+
+    private void blackMarketRethrow()
     {
         if (!threw(useRerollBothAbility(out _, null, false))) return;
         saveGameIfUndoActionIllegal();
@@ -97,12 +105,7 @@ public sealed partial class GameplayController
     public int[] makeTeahouseAction(int wishAmount, PlayerActionResult? actionResult, bool aisNextMoveIsReroll)
     {
         var dice = notThrown(2);
-        var result = execute("Teahouse tile action success: ", _ =>
-        {
-            var action = getPlaceTilePlayerAction(PlaceTileType.TeaHouse);
-            action.MoneyAmountWish = wishAmount;
-            return action;
-        }, actionResult);
+        var result = execute("Teahouse tile action success: ", _ => teahouseAction(wishAmount), actionResult);
         if (result is not { Success: true } || gameState?.CurrentPlayer is not { } player || firstThrow(result) is not { } thrown) return dice;
         (dice[0], dice[1]) = (thrown[0], thrown[1]);
         DebugLogger.Log("Teahouse coin gain: " + result.Money + ". Throw result: " + dice[0] + " + " + dice[1]);
@@ -142,12 +145,7 @@ public sealed partial class GameplayController
     public int[] makeRollDiceBlackMarketAction(PlayerActionResult? actionResult, bool aisNextMoveIsReroll)
     {
         var outcome = notThrown(3);
-        var result = execute("Black market roll dice tile action success: ", _ =>
-        {
-            var action = getPlaceTilePlayerAction(PlaceTileType.BlackMarket);
-            action.DiceRollOnBlackMarket = true;
-            return action;
-        }, actionResult);
+        var result = execute("Black market roll dice tile action success: ", _ => blackMarketRollAction(), actionResult);
         if (result is not { Success: true } || gameState?.CurrentPlayer is not { } player || firstThrow(result) is not { } thrown) return outcome;
         outcome[0] = blueGoods(result);
         (outcome[1], outcome[2]) = (thrown[0], thrown[1]);
@@ -229,6 +227,27 @@ public sealed partial class GameplayController
         DebugLogger.Log(resultLog + dice[0] + " + " + dice[1]);
         playRerollAnimation(result.Money, ringAmount, aisNextMoveWasReroll, dice);
         return dice;
+    }
+
+    private PlaceTileActionPlayerAction teahouseAction(int wishAmount)
+    {
+        var action = getPlaceTilePlayerAction(PlaceTileType.TeaHouse);
+        action.MoneyAmountWish = wishAmount;
+        return action;
+    }
+
+    private PlaceTileActionPlayerAction blackMarketRollAction()
+    {
+        var action = getPlaceTilePlayerAction(PlaceTileType.BlackMarket);
+        action.DiceRollOnBlackMarket = true;
+        return action;
+    }
+
+    private AbilityTileActionPlayerAction rethrowAction()
+    {
+        var action = getAbilityTilePlayerAction(AbilityType.Red);
+        action.DiceIndex = -1;
+        return action;
     }
 
     /// <summary>A waiting task: once the goods have landed, the next button is pressed for the player.</summary>

@@ -123,7 +123,9 @@ public sealed partial class GameplayController
         return true;
     }
 
-    private void OnGovernorAgreeClicked()
+    private void OnGovernorAgreeClicked() => whenDealt(() => getEncounterAfterPlaceTilePlayerAction(EncounterType.Governor), governorAgree);
+
+    private void governorAgree()
     {
         var card = makeGovernorEncounterAction(null);
         if (card == BonusCardType.NoType) return;
@@ -206,7 +208,11 @@ public sealed partial class GameplayController
         }, actionResult);
 
     /// <summary>The family-member-to-prison dialog's reward (and the tutorial's script): the own family member with the card, or another player's met here.</summary>
-    public void OnChooseRewardForFamilyMember(bool chooseCard, int familyMemberPlayerId)
+    public void OnChooseRewardForFamilyMember(bool chooseCard, int familyMemberPlayerId) =>
+        whenDealt(() => currentPlayerAction == InGameActionType.USING_CARD ? sendFamilyMemberCard(chooseCard) : familyMemberEncounter(familyMemberPlayerId, chooseCard),
+            () => chooseRewardForFamilyMember(chooseCard, familyMemberPlayerId));
+
+    private void chooseRewardForFamilyMember(bool chooseCard, int familyMemberPlayerId)
     {
         DebugLogger.Log("On Choose reward for family member clicked");
         if (gameState is not { CurrentPlayer: { } player } game) return;
@@ -262,7 +268,7 @@ public sealed partial class GameplayController
     {
         if (assistantsCoordinates.Count != 1)
         {
-            DebugLogger.Log("Nieprawidłowa liczba pomocników do przywołania podczas używania umiejętności: " + assistantsCoordinates.Count);
+            DebugLogger.Log("Wrong number of assistants to bring back with the ability: " + assistantsCoordinates.Count);
             hintManager.ShowHintOrPopUp(HintType.TipReturnAssistant);
             return;
         }
@@ -292,7 +298,9 @@ public sealed partial class GameplayController
     {
         var expected = gameState?.ExpectedAction ?? PlayerActionType.NoType;
         DebugLogger.Log("Expected action: " + expected);
-        if (expected == PlayerActionType.RepositionEncounteredNPC && makeRepositionAction(null)) yield return Wait.Seconds(0.5);
+        if (expected != PlayerActionType.RepositionEncounteredNPC || gameState?.CurrentPlayer is not { } player) yield break;
+        if (dealtFor(new PlayerAction(player.ID, PlayerActionType.RepositionEncounteredNPC)) is { } dealt) yield return dealt;
+        if (makeRepositionAction(null)) yield return Wait.Seconds(0.5);
     }
 
     public bool makeRepositionAction(PlayerActionResult? repositionNPCActionResult)

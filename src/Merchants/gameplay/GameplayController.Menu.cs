@@ -20,7 +20,8 @@ public sealed partial class GameplayController
     {
         views.ChatDrawer?.FadeOut();
         // A seat that has given up already has nothing left to give up.
-        if (gameState is { } game) views.GameplayMenu?.Show(game.MultiplayerGame, !ProceedingReplay, !game.IsCurrentGameEnded && !localSeatHasSurrendered(game));
+        // The tutorial's game is scripted to its end: no seat of it can be given up.
+        if (gameState is { } game) views.GameplayMenu?.Show(game.MultiplayerGame, !ProceedingReplay, !game.TutorialGame && !game.IsCurrentGameEnded && !localSeatHasSurrendered(game));
         else views.GameplayMenu?.Show(false, false, false);
     }
 
@@ -74,6 +75,11 @@ public sealed partial class GameplayController
     public void restartGame()
     {
         if (gameState is not { MultiplayerGame: false } game) return;
+        if (game.TutorialGame)
+        {
+            restartTutorial();
+            return;
+        }
         if (game.IsCurrentGameEnded) GlobalPrefs.IncreaseStartedGamesCounter();
         if (!ProceedingReplay) GameDataManager.MakeAutoSave(false);
         EngineLog.Info("Hide end game panel");
@@ -94,9 +100,27 @@ public sealed partial class GameplayController
         tasks.Start(startTurn());
     }
 
+    /// <summary>
+    /// The tutorial from its first stage on a fresh copy of its scripted game: the game played so far, its stage and
+    /// its goods and cards are all left behind, as when it is started from the main menu.
+    /// </summary>
+    private void restartTutorial()
+    {
+        cleanUpAtTheEndOfATurn();
+        closeAllOverlays(true);
+        resetAllOverlays();
+        views.TileInfoOverlay.HideRules();
+        currentActiveOverlay = null;
+        views.TutorialManager.HideDetailedTutorialWindow();
+        GlobalPrefs.SetLastDetailedTutorialSeen(1);
+        GameState.CreateDetached(TutorialGameData.Build()).SetThisInstanceAsCurrent();
+        GameDataManager.MakeAutoSave(false);
+        StartGame();
+    }
+
     private void OnGiveUpClicked()
     {
-        if (gameState is null) return;
+        if (gameState is null || gameState.TutorialGame) return;
         views.MessagePopUp.ShowMessage(LanguageManager.GetLocalized(SurrenderConfirmation), OnSurrenderPopUpConfirmationClose);
     }
 

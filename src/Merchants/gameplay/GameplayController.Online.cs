@@ -129,9 +129,11 @@ public sealed partial class GameplayController
         else tasks.Start(proceedSurrender(current.ID, true));
     }
 
+    /// <summary>A player came back: when it is his turn, his timer stops, so nobody's screen counts down for a player who is there.</summary>
     private void OnOtherPlayerJoined(string roomName)
     {
-        if (gameState is not { MultiplayerGame: true }) return;
+        if (gameState is not { MultiplayerGame: true } game) return;
+        if (game.CurrentPlayer is { } current && views.MultiplayerHelper.IsPlayerWithGivenGameIdOnLine(current.ID)) stopMultiplayerTimerIfNeeded();
         views.PlayersPanel.Refresh(true);
     }
 
@@ -148,34 +150,83 @@ public sealed partial class GameplayController
         if (canMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
     }
 
-    /// <summary>The connection dropped: sign in again and rejoin under the loading pop-up, or say it cannot be done.</summary>
+    public const string MoveNotTakenKey = "MoveNotTakenKey";
+
+    /// <summary>Said once the room's game is on screen again after the room refused a move sent from here.</summary>
+    private static bool moveNotTakenToTell;
+
+    /// <summary>
+    /// The room did not take a move sent from here: nothing may play on from a game the room does not hold, so the
+    /// room's last good game is loaded, and the player is told why once it is on screen.
+    /// </summary>
+    private void OnWriteRefused()
+    {
+        if (gameState is not { MultiplayerGame: true }) return;
+        moveNotTakenToTell = true;
+        (hasUnsentTurn, unsentTurn) = (false, null);
+        movesAlreadySent.Clear();
+        reloadCurrentGame(false);
+    }
+
+    /// <summary>After the reload of a refused move: the player reads that the server did not take it.</summary>
+    private void tellMoveNotTaken()
+    {
+        if (!moveNotTakenToTell || gameState is not { MultiplayerGame: true }) return;
+        moveNotTakenToTell = false;
+        views.MessagePopUp.ShowMessage(LanguageManager.GetLocalized(MoveNotTakenKey), null);
+    }
+
+    /// <summary>The connection dropped: reconnect and rejoin under the "Reconnecting…" notice, or say it cannot be done.</summary>
     private void OnUserDisconnected()
     {
         if (gameState is not { MultiplayerGame: true }) return;
-        tasks.Start(renewAfterDrop());
+        tasks.Start(reconnectAfterDrop());
     }
 
     // The drop is told while the client still counts itself connected; a renewal asked in that moment is refused.
-    private IEnumerator renewAfterDrop()
+    private IEnumerator reconnectAfterDrop()
     {
         yield return null;
-        if (views.MultiplayerHelper.RenewSession(true)) views.LoadingPopUp.ShowLoading();
-        else showConnectErrorPopUpWindow();
+        reconnect();
+    }
+
+    private void reconnect()
+    {
+        if (views.MultiplayerHelper.Reconnect(true)) views.LoadingPopUp.ShowLoading(ReconnectTexts.ReconnectingKey);
+        else showReconnectFailure(ReconnectFailure.SessionEnded);
     }
 
     /// <summary>Back in the room, the game is loaded again from what the room stores, so nothing is lost or made twice.</summary>
     private void OnRenewMultiplayerSessionnResult(bool success, string error)
     {
         if (gameState is not { MultiplayerGame: true }) return;
+        views.LoadingPopUp.Close();
         if (success)
         {
-            views.LoadingPopUp.Close();
             if (!resumeAfterRenewal()) reloadCurrentGame(false);
             return;
         }
         DebugLogger.LogError("The session could not be renewed: " + error);
-        views.LoadingPopUp.Close();
-        showConnectErrorPopUpWindow();
+        showReconnectFailure(views.MultiplayerHelper.LastReconnectFailure);
+    }
+
+    /// <summary>
+    /// Says what failed. While the session holds, Retry reconnects again and Main menu leaves the game, whose seat the
+    /// room keeps; a session the server ended needs the password, so the one button goes to the main menu.
+    /// </summary>
+    internal void showReconnectFailure(ReconnectFailure failure)
+    {
+        var message = ReconnectTexts.Message(failure, inGame: true);
+        if (failure == ReconnectFailure.SessionEnded)
+        {
+            views.MessagePopUp.ShowMessage(message, OnCloseConnectErrorPopUpWindow);
+            return;
+        }
+        views.MessagePopUp.ShowMessage(message, retry =>
+        {
+            if (retry) reconnect();
+            else OnCloseConnectErrorPopUpWindow(false);
+        }, ReconnectTexts.MainMenuKey, ReconnectTexts.RetryKey);
     }
 
     /// <summary>

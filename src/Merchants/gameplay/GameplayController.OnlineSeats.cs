@@ -12,14 +12,14 @@ namespace Merchants.Gameplay;
 public sealed partial class GameplayController
 {
     /// <summary>
-    /// Leaves the room: for good once the game has ended, the seat has given up or the leave is meant for good;
-    /// otherwise as an inactive player who may come back, the seat kept.
+    /// Leaves the room: for good when a running game's seat has given up or the leave is meant for good; otherwise
+    /// as an inactive player, the seat kept: so an ended game stays in the player's list, ended, with its results.
     /// </summary>
     private void leaveRoom(bool forcePernamentLeave)
     {
         var game = gameState!;
         var seat = views.MultiplayerHelper.GetLocalPlayerInGameId();
-        var abandon = game.IsCurrentGameEnded || forcePernamentLeave || seatHasSurrendered(game, seat);
+        var abandon = forcePernamentLeave || !game.IsCurrentGameEnded && seatHasSurrendered(game, seat);
         views.MultiplayerHelper.LeaveRoom(abandon);
     }
 

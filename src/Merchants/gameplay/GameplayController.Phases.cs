@@ -473,7 +473,7 @@ public sealed partial class GameplayController
     {
         if (gameState is not { CurrentPlayer: { } player } game || !game.IsSkipCurrentActionLegal())
         {
-            DebugLogger.LogError("Nie można pominąć tej akcji!");
+            DebugLogger.LogError("This action cannot be skipped.");
             return false;
         }
         return game.MakePlayerAction(new PlayerAction(player.ID, game.ExpectedAction, true), null).Success;

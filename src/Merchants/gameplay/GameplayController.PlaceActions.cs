@@ -71,7 +71,10 @@ public sealed partial class GameplayController
         if (makePostOfficeAction(null)) startAfterActionWait(GamePhase.NONE);
     }
 
-    private void OnCaravansaryTakeButtonClicked(bool fromCaravansary) => tasks.Start(takeAtCaravansary(fromCaravansary));
+    private void OnCaravansaryTakeButtonClicked(bool fromCaravansary)
+    {
+        if (!AwaitsDeal) tasks.Start(takeAtCaravansary(fromCaravansary));
+    }
 
     private void OnCaravansaryDiscardButtonClicked(BonusCardType bonusCardType)
     {
@@ -201,12 +204,7 @@ public sealed partial class GameplayController
 
     public BonusCardType makeDrawBonusCardAction(bool fromCaravansary, PlayerActionResult? actionResult)
     {
-        var result = execute("Draw bonus card action success: ", player => new DrawBonusCardPlayerAction
-        {
-            PlayerId = player.ID,
-            ActionType = PlayerActionType.DrawBonusCard,
-            FromCaravansary = fromCaravansary,
-        }, actionResult);
+        var result = execute("Draw bonus card action success: ", player => drawAction(player, fromCaravansary), actionResult);
         if (result is not { Success: true }) return BonusCardType.NoType;
         DebugLogger.Log("Bonus card gain: " + result.CardType);
         if (!flightsFromDialog)
@@ -217,6 +215,13 @@ public sealed partial class GameplayController
         }
         return result.CardType;
     }
+
+    private static DrawBonusCardPlayerAction drawAction(PlayerInfo player, bool fromCaravansary) => new()
+    {
+        PlayerId = player.ID,
+        ActionType = PlayerActionType.DrawBonusCard,
+        FromCaravansary = fromCaravansary,
+    };
 
     public bool makeDiscardBonusCardAction(BonusCardType bonusCardType, DiscardBonusCardReason reason, PlayerActionResult? actionResult)
     {
@@ -349,6 +354,7 @@ public sealed partial class GameplayController
         if (gameState is not { } game) yield break;
         var second = game.ExpectedAction == PlayerActionType.DrawBonusCard;
         if (!second && !makeCaravansaryPlaceTileAction(null)) yield break;
+        if (game.CurrentPlayer is { } player && dealtFor(drawAction(player, fromCaravansary)) is { } dealt) yield return dealt;
         var card = makeDrawBonusCardAction(fromCaravansary, null);
         if (card == BonusCardType.NoType) yield break;
         if (!fromCaravansary) yield return views.CaravansaryOverlay.AddCardAnimation(card);

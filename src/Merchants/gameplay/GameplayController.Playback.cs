@@ -117,11 +117,18 @@ public sealed partial class GameplayController
             if (!fast) yield return Wait.Seconds(0.5);
             DebugLogger.Log("Turn of " + color + " AI player. Actions: " + moves.Count);
             var reroll = false;
+            // A computer seat's plan was searched with dice of its own; online, the room deals what its moves throw and draw.
+            var dealsHere = game.MultiplayerGame && isLocalComputerPlayer(playerId) && !ProceedingReplay;
             for (var index = 0; index < moves.Count; index++)
             {
                 var move = moves[index];
                 var action = move.Action;
                 if (action is null) continue;
+                if (dealsHere && dealtFor(action) is { } dealt)
+                {
+                    yield return dealt;
+                    move = new MoveInfo(action, null);
+                }
                 var nextType = index + 1 < moves.Count ? moves[index + 1].Action?.ActionType ?? PlayerActionType.NoType : PlayerActionType.NoType;
                 DebugLogger.Log("Action: " + action.ActionType + ", next: " + nextType);
                 if (action.Skip)
@@ -169,7 +176,7 @@ public sealed partial class GameplayController
         {
             if (isLocalComputerPlayer(playerId))
             {
-                finishTurnTheRulesStillOwe(game);
+                yield return finishTurnTheRulesStillOwe(game);
             }
             else if (RefusedPlaybackMoves.Count > refusedBefore)
             {
@@ -207,13 +214,15 @@ public sealed partial class GameplayController
     /// A computer turn the rules refused a move of stops short of its end; it is finished with skips, else the first
     /// legal action, so the game goes on to the next player.
     /// </summary>
-    private static void finishTurnTheRulesStillOwe(GameState game)
+    private IEnumerator finishTurnTheRulesStillOwe(GameState game)
     {
         for (var step = 0; step < 100 && game.ExpectedAction != PlayerActionType.NoType; step++)
         {
             var legal = LegalActions.Enumerate(game);
             var action = legal.FirstOrDefault(candidate => candidate.Skip) ?? legal.FirstOrDefault();
-            if (action is null || !game.MakePlayerAction(action).Success) return;
+            if (action is null) yield break;
+            if (dealtFor(action) is { } dealt) yield return dealt;
+            if (!game.MakePlayerAction(action).Success) yield break;
             DebugLogger.LogWarning("The computer turn was finished with " + action.ActionType + (action.Skip ? " skipped" : ""));
         }
     }

@@ -115,6 +115,7 @@ public sealed partial class GameplayController
             (() => online.OnOtherPlayerSurrender += OnPlayerSurrenderedInOnlineGame, () => online.OnOtherPlayerSurrender -= OnPlayerSurrenderedInOnlineGame),
             (() => online.OnOtherPlayerConvertedToAI += OnOtherPlayerConvertedToAI, () => online.OnOtherPlayerConvertedToAI -= OnOtherPlayerConvertedToAI),
             (() => online.OnUserDisconnected += OnUserDisconnected, () => online.OnUserDisconnected -= OnUserDisconnected),
+            (() => online.OnWriteRefused += OnWriteRefused, () => online.OnWriteRefused -= OnWriteRefused),
             (() => online.OnRenewSessionnResult += OnRenewMultiplayerSessionnResult, () => online.OnRenewSessionnResult -= OnRenewMultiplayerSessionnResult),
         ];
     }

@@ -36,7 +36,8 @@ public sealed partial class GameplayController
         DebugLogger.Log("Last window seen: " + stage);
         decideCurrentGamePhase(false);
         tutorial.CurrentStage = stage == 6 ? 7 : stage;
-        if (stage > 4)
+        // Stage 16 explains the meetings before its Next opens them: opened now, they would move on to stage 17 at once.
+        if (stage > 4 && stage != 16)
         {
             setSpecificActionBasedOnGamePhase(true);
             board.Refresh();
@@ -65,6 +66,7 @@ public sealed partial class GameplayController
             if (GlobalPrefs.GetMaxDetailedTutorialSeen() < current) GlobalPrefs.SetMaxDetailedTutorialSeen(current);
             tutorial.RefreshBackAndNextButtonState();
             setBottomButtosInteractivity();
+            hintManager.Refresh();
             if (gameState is { TutorialGame: true }) GameDataManager.MakeAutoSave(false);
         }
         finally

@@ -130,7 +130,7 @@ public sealed partial class GameplayController
         }
         else if (isRevertingToEncounterAllOverlay())
         {
-            DebugLogger.Log("Pokazywanie widoku z wyborem spotkań");
+            DebugLogger.Log("Showing the choice of encounters");
             undoAllSkippedEncounters();
             currentGamePhase = GamePhase.OTHER_ENCOUNTER;
             setOtherEncounterPhase();
@@ -340,7 +340,7 @@ public sealed partial class GameplayController
     public void undoAllSkippedEncounters()
     {
         if (!undoWhileLastMoveIs(isSkippedEncounter))
-            DebugLogger.LogError("Niepowodzenie podczas cofania na ekran widoku spotkań - błąd podczas cofania pominiętych spotkań.");
+            DebugLogger.LogError("Could not undo back to the choice of encounters: undoing the skipped encounters failed.");
     }
 
     /// <summary>Shows the tile's dialog again in AFTER_TILE_ACTION without taking its action back.</summary>
@@ -397,7 +397,7 @@ public sealed partial class GameplayController
             if (undone) undone = undoWhileLastMoveIs(move => move?.Action?.Skip == true);
             if (!undone)
             {
-                DebugLogger.Log("Błąd podczas cofania akcji. UdnoSuccess: " + false);
+                DebugLogger.Log("Undoing the action failed.");
                 hintManager.ShowHintOrPopUp(HintType.CantUndo);
                 return;
             }
@@ -414,7 +414,7 @@ public sealed partial class GameplayController
         var assistant = player.GetFirstAssistant();
         if (leaveOrTakeAction is not (PlayerActionType.TakeAssistantOnTile or PlayerActionType.LeaveAssistantOnTile))
         {
-            DebugLogger.LogError("Próbujesz cofnąć akcję inną niż zostawienie lub zabranie pomocnika");
+            DebugLogger.LogError("Only leaving or taking an assistant can be undone here.");
             return false;
         }
         if (!game.UndoLastMove()) return false;

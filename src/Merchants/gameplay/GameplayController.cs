@@ -228,6 +228,7 @@ public sealed partial class GameplayController
         }
         tasks.Start(views.PlayersPanel.SetDefaultPosition());
         hintManager.Refresh();
+        tellMoveNotTaken();
         EngineLog.Info(StartGameLogText + game.RubysNumberRequiredToEndGame);
     }
 

@@ -75,7 +75,7 @@ public sealed partial class GameplayQueries
     private static BonusCardType additionalActionCardFor(PlaceTileType placeTileType)
     {
         var card = GameplayHelper.GetAdditionalActionCardForPlaceTileType(placeTileType);
-        if (card == BonusCardType.NoType) DebugLogger.LogError("Karty dodatkowej akcji nie można użyć na kafelku " + placeTileType);
+        if (card == BonusCardType.NoType) DebugLogger.LogError("No extra-action card can be used on the tile " + placeTileType);
         return card;
     }
 }

@@ -26,6 +26,9 @@ public interface IMultiplayerHelper : IOnlineSeats
 
     event Action? OnUserDisconnected;
 
+    /// <summary>The room refused a write of its started game (a move the server did not take); the room's copy here is the room's again.</summary>
+    event Action? OnWriteRefused;
+
     /// <summary>The end of a session renewal: success and the error text.</summary>
     event Action<bool, string>? OnRenewSessionnResult;
 
@@ -74,6 +77,12 @@ public interface IMultiplayerHelper : IOnlineSeats
     /// <summary>Stores the game in the room as it is now, moving the turn on when the game did.</summary>
     bool SaveGameRemote(bool updateTimeMoveLimit) => false;
 
+    /// <summary>
+    /// Asks the room for throws and deck draws as a move makes them; answered on the main thread, after any lost
+    /// connection is back. Null without a room to ask, when the game's own chance stands.
+    /// </summary>
+    Online.ChanceDeal? DealChance(int throws, int draws) => null;
+
     bool MarkLocalPlayerAsSurrendered() => false;
 
     /// <summary>Another seat gives up (the master's call for an absent player).</summary>
@@ -92,4 +101,10 @@ public interface IMultiplayerHelper : IOnlineSeats
 
     /// <summary>Signs in again with the kept session, and rejoins the room when asked; true when the renewal has started.</summary>
     bool RenewSession(bool rejoinToRoom) => false;
+
+    /// <summary>Renews again and again with growing waits until back in (rejoined when asked) or given up; true when under way.</summary>
+    bool Reconnect(bool rejoinToRoom) => false;
+
+    /// <summary>Why the last reconnection gave up.</summary>
+    ReconnectFailure LastReconnectFailure => ReconnectFailure.None;
 }

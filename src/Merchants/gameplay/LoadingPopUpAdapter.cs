@@ -12,4 +12,6 @@ public sealed class LoadingPopUpAdapter : IPopUp
     public void Close() => live.Close();
 
     public void ShowLoading() => LoadingPopUpWindow.Instance.Show();
+
+    public void ShowLoading(string titleKey) => LoadingPopUpWindow.Instance.Show(titleKey);
 }

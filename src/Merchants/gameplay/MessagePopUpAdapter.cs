@@ -13,4 +13,7 @@ public sealed class MessagePopUpAdapter : IPopUp
 
     public void ShowMessage(string message, Action<bool>? onAnswer) =>
         PopUpWindowWithMessage.Instance.Show(message, closeWindowWithConfirmOptionHandler: onAnswer is null ? null : confirmed => onAnswer(confirmed));
+
+    public void ShowMessage(string message, Action<bool> onAnswer, string cancelKey, string okKey) =>
+        PopUpWindowWithMessage.Instance.Show(message, closeWindowWithConfirmOptionHandler: confirmed => onAnswer(confirmed), cancelKey: cancelKey, okKey: okKey);
 }

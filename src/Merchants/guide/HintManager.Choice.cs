@@ -22,6 +22,8 @@ public sealed partial class HintManager
             var queries = queriesOf(game);
             hint = chooseHint(controller, game, queries);
             if (game.IsCurrentGameEnded) hint = HintType.GameIsFinished;
+            // The tour after part one shows the screen; nothing in it is the player's to do on the board.
+            else if (game.TutorialGame && controller.TutorialManager.CurrentStage >= TutorialManager.PartOneLastStage) hint = HintType.NoMessage;
             else if (!queries.IsCurrentPlayerHumanAndLocal())
                 hint = controller.ProceedingAIOrNotLocalPlayerTurn ? HintType.TipNotYourTurn_2 : HintType.TipNotYourTurn_1;
             refreshMosqueAbilityHint(controller, game, queries);
@@ -122,7 +124,7 @@ public sealed partial class HintManager
             case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket:
                 return queries.HowManyGoodsCanCurrentPlayerSellAtMarket(tile) > 0 ? HintType.TipMarket : HintType.NotEnoughGoods;
             case PlaceTileType.PoliceStation:
-                if (isShowing(SendFamilyMemberOverlay)) return HintType.TipPoliceStation_1;
+                if (isShowing(SendFamilyMemberOverlay)) return SendFamilyMemberOverlay!.TileSelected ? HintType.TipPoliceStation_2 : HintType.TipPoliceStation_1;
                 return queries.IsFamilyMemberOfCurrentPlayerInPrison() ? HintType.TipPoliceStation_0 : HintType.FamilyMemberHasToBeAtPoliceStation;
             case PlaceTileType.SultansPalace:
                 return queries.CanCurrentPlayerBuyRubyAtSultansPalace() ? HintType.TipSultansPalace : HintType.NotEnoughGoods;

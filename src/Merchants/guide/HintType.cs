@@ -98,4 +98,5 @@ public enum HintType
     NoActionsLeftToRevert = 88,
     FamilyMemberHasToBeAtPoliceStation = 89,
     GameIsFinished = 90,
+    TipPoliceStation_2 = 91,
 }

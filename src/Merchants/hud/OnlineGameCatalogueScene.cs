@@ -82,11 +82,11 @@ public static class OnlineGameCatalogueScene
         input.StepFrames(4);
     }
 
-    /// <summary>The message of a connection that could not be renewed, over the game screen.</summary>
+    /// <summary>The message of a reconnection that gave up (the server did not answer), with Main menu and Retry, over the game screen.</summary>
     public static void BuildConnectionLost()
     {
         var input = GameScreenCatalogueScene.start(PlaceTileType.SmallMarket);
-        input.Screen.Controller.showConnectErrorPopUpWindow();
+        input.Screen.Controller.showReconnectFailure(Gameplay.ReconnectFailure.ServerUnreachable);
         input.StepFrames(HudCatalogueScene.ShownFrames);
     }
 
@@ -123,6 +123,7 @@ public static class OnlineGameCatalogueScene
         public event Action<int>? OnOtherPlayerSurrender { add { } remove { } }
         public event Action<int, PlayerType>? OnOtherPlayerConvertedToAI { add { } remove { } }
         public event Action? OnUserDisconnected { add { } remove { } }
+        public event Action? OnWriteRefused { add { } remove { } }
         public event Action<bool, string>? OnRenewSessionnResult { add { } remove { } }
         public event Action<float>? OnTimeElapsed { add { } remove { } }
 

@@ -24,6 +24,10 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
     public const string CouldNotConnectKey = "CouldNotConnectKey";
     public const string ConfirmLeaveRoomKey = "ConfirmLeaveRoomKey";
     public const string SynchronousKey = "Synchronous";
+    public const string PaceKey = "RoomPaceKey";
+
+    /// <summary>How faint the ready button is once pressed: fainter would no longer read.</summary>
+    public const float ReadyOffAlpha = 0.75f;
     public const string AsynchronousKey = "Asynchronous";
     public const string PlayersCountKey = "PlayAgainPlayersCountKey";
     public const string BoardLayoutKey = "PlayAgainBoardLayoutKey";
@@ -143,8 +147,8 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         else ShowInternetConnectionProblemPopUp();
     }
 
-    public void OnAbbandonButtonClicked() =>
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(ConfirmLeaveRoomKey), string.Empty, OnAbandonRoomConfirmed);
+    /// <summary>The game here has ended and leaving keeps it in the player's list with its results: nothing to give up, so nothing is asked.</summary>
+    public void OnAbbandonButtonClicked() => OnAbandonRoomConfirmed(true);
 
     public void OnAbandonRoomConfirmed(bool confirmed)
     {
@@ -214,13 +218,16 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
     public void refreshButtonsState()
     {
         var queries = room;
-        if (readyButton is not null) PopUpParts.Gate(readyButton, !queries.IsOnlyOneHumanInClosedRoom() && !queries.IsLocalPlayerReadyToPlay());
+        // Pressed once, "I'm ready" stays readable: it says what the player chose.
+        if (readyButton is not null) PopUpParts.Gate(readyButton, !queries.IsOnlyOneHumanInClosedRoom() && !queries.IsLocalPlayerReadyToPlay(), ReadyOffAlpha);
     }
 
     public void refreshRoomInfo()
     {
         var queries = room;
-        if (asynchronousLabel is not null) asynchronousLabel.Value = LanguageManager.GetLocalized(queries.IsSyncGame() ? SynchronousKey : AsynchronousKey);
+        // Labelled as the other settings are: a bare "Live" read as a state, not as the game's pace.
+        if (asynchronousLabel is not null)
+            asynchronousLabel.Value = LanguageManager.GetLocalized(PaceKey) + ": <b>" + LanguageManager.GetLocalized(queries.IsSyncGame() ? SynchronousKey : AsynchronousKey) + "</b>";
         if (playersCountLabel is not null)
             playersCountLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(PlayersCountKey),
                 queries.GetMultiplayerPlayersInfoList().Count, queries.GetMaxAmountOfPlayersInRoom());

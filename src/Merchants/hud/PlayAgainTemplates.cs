@@ -20,9 +20,14 @@ public static class PlayAgainTemplates
     public const string OptionsTitleKey = "PlayAgainOptionsTitleKey";
     public const string ConfirmKey = "Ok";
 
-    public const float WindowWidth = 640f;
-    public const float RowWidth = 560f;
+    public const float WindowWidth = 720f;
+    public const float RowWidth = 640f;
     public const float RowHeight = 60f;
+
+    /// <summary>Four buttons side by side fit the window with this room between them.</summary>
+    private const float ButtonWidth = 158f;
+
+    private const float ButtonSpacing = 10f;
 
     private static readonly RectOffset WindowPadding = new(28f, 28f, 24f, 28f);
     private static readonly Color RowTint = ImageProcessing.Hex2RGB("E9D8B0");
@@ -59,11 +64,13 @@ public static class PlayAgainTemplates
         panel.listContainer = list;
         panel.rowTemplate = Row;
 
+        // Room between the buttons, and for the longer labels ("Raum verlassen", "Jestem gotowy") on one line.
         var buttons = PopUpParts.ButtonRow(window.GameObject);
-        panel.backButton = ResultsTemplates.ButtonOfRow(buttons, "Back Button", HudParts.GoldButton, PopUpParts.Gold, BackButtonKey);
-        panel.abbandonButton = ResultsTemplates.ButtonOfRow(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey);
-        panel.optionsButton = ResultsTemplates.ButtonOfRow(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey);
-        panel.readyButton = ResultsTemplates.ButtonOfRow(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey);
+        buttons.GetComponent<HorizontalLayoutGroup>()!.Spacing = ButtonSpacing;
+        panel.backButton = ResultsTemplates.ButtonOfRow(buttons, "Back Button", HudParts.GoldButton, PopUpParts.Gold, BackButtonKey, ButtonWidth);
+        panel.abbandonButton = ResultsTemplates.ButtonOfRow(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey, ButtonWidth);
+        panel.optionsButton = ResultsTemplates.ButtonOfRow(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey, ButtonWidth);
+        panel.readyButton = ResultsTemplates.ButtonOfRow(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey, ButtonWidth);
 
         panel.endGamePanel = results;
         panel.optionsPopUp = BuildOptions(parent);
@@ -132,11 +139,11 @@ public static class PlayAgainTemplates
         element.avatarIcon.PreserveAspect = true;
         element.avatarIcon.RaycastTarget = false;
 
-        var name = at(row, "Name", new Vector2(180f, RowHeight), 165f);
+        var name = at(row, "Name", new Vector2(180f, RowHeight), 160f);
         element.nameLabel = PopUpParts.Label(name.GameObject, "Label", 22, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         element.nameLabel.SupportRichText = false;
 
-        var ai = at(row, "AI", new Vector2(120f, RowHeight), 330f);
+        var ai = at(row, "AI", new Vector2(120f, RowHeight), 315f);
         element.aiContent = ai.GameObject;
         element.aiImage = at(ai.GameObject, "Icon", new Vector2(26f), 14f).GameObject.AddComponent<Image>();
         element.aiImage.PreserveAspect = true;
@@ -144,10 +151,11 @@ public static class PlayAgainTemplates
         var level = at(ai.GameObject, "Level", new Vector2(100f, RowHeight), 80f);
         element.aiTypeLabel = PopUpParts.Label(level.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Normal, TextAnchor.MiddleLeft);
 
-        element.readyIcon = PopUpParts.Skin(at(row, "Ready Icon", new Vector2(26f), 415f).GameObject.AddComponent<Image>(), "checkmark", Positive);
+        element.readyIcon = PopUpParts.Skin(at(row, "Ready Icon", new Vector2(26f), 402f).GameObject.AddComponent<Image>(), "checkmark", Positive);
         element.readyIcon.PreserveAspect = true;
         element.readyIcon.RaycastTarget = false;
-        var ready = at(row, "Ready", new Vector2(126f, RowHeight), 492f);
+        // Wide enough for "Thinking it over" on one line in every language.
+        var ready = at(row, "Ready", new Vector2(190f, RowHeight), 515f);
         element.readyLabel = PopUpParts.Label(ready.GameObject, "Label", 19, PopUpParts.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         return row;
     }

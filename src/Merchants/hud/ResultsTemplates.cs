@@ -118,6 +118,7 @@ public static class ResultsTemplates
         ((RectTransform)button.Transform).SizeDelta = new Vector2(260f, 60f);
         var panel = bar.GameObject.AddComponent<SeeResultsBottomPanel>();
         panel.pinedEdge = EdgePinedPanel.PinedEdge.Bottom;
+        panel.BottomClearance = BottomPanelTemplates.HintHeight + 12f;
         (panel.playersPanel, panel.seeResultsButton, panel.endGamePanel) = (scoreboard, button, endGamePanel);
         return panel;
     }
@@ -225,13 +226,14 @@ public static class ResultsTemplates
     }
 
     /// <summary>A button of a panel's row of buttons, at the results' size; its label wraps rather than shrink.</summary>
-    internal static Button ButtonOfRow(SceneObject row, string name, string spriteName, Color fallback, string key) => button(row, name, spriteName, fallback, key);
+    internal static Button ButtonOfRow(SceneObject row, string name, string spriteName, Color fallback, string key, float width = ButtonWidth) =>
+        button(row, name, spriteName, fallback, key, width);
 
-    private static Button button(SceneObject row, string name, string spriteName, Color fallback, string key)
+    private static Button button(SceneObject row, string name, string spriteName, Color fallback, string key, float width = ButtonWidth)
     {
         var button = HudParts.Button(row, name, spriteName, fallback, key);
-        ((RectTransform)button.Transform).SizeDelta = new Vector2(ButtonWidth, ButtonHeight);
-        button.AddComponent<LayoutElement>().PreferredWidth = ButtonWidth;
+        ((RectTransform)button.Transform).SizeDelta = new Vector2(width, ButtonHeight);
+        button.AddComponent<LayoutElement>().PreferredWidth = width;
         PopUpParts.FitToButton(HudParts.Label(button), ButtonTextSize);
         return button;
     }

@@ -16,6 +16,15 @@ public sealed class SeeResultsBottomPanel : EdgePinedPanel
 
     public EndGamePanel? endGamePanel { get; set; }
 
+    /// <summary>How far above the bottom edge the bar stands when shown: the hint bar, which stays at the edge, keeps its text in sight.</summary>
+    public float BottomClearance { get; set; }
+
+    protected override void recalculatePinedPositions()
+    {
+        base.recalculatePinedPositions();
+        VisiblePosition += new System.Numerics.Vector2(0f, BottomClearance);
+    }
+
     /// <summary>Slides the bar in and shows the scoreboard.</summary>
     public override void Show()
     {

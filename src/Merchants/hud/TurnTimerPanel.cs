@@ -79,7 +79,9 @@ public sealed class TurnTimerPanel : Component
     public void Refresh()
     {
         var game = GameState.GameStateInstance;
-        var running = polled is { IsSyncGame: true, IsTurnTimerRunning: true } && game is { IsCurrentGameEnded: false, CurrentPlayer: not null };
+        // The timer runs for a player away; once he is back, the plate goes, whether or not the timer has been stopped yet.
+        var running = polled is { IsSyncGame: true, IsTurnTimerRunning: true } && game is { IsCurrentGameEnded: false, CurrentPlayer: { } onTurn }
+            && !polled.IsPlayerWithGivenGameIdOnLine(onTurn.ID);
         if (plate is not null && plate.ActiveSelf != running) plate.SetActive(running);
         if (!running || timeLabel is null)
         {

@@ -68,7 +68,7 @@ public sealed class ChatMessage : Component
 
     public void RefreshTimeLabel()
     {
-        if (sentTimeLabel is { } label && label.GameObject.ActiveSelf) label.Value = GlobalConsts.GetTimeLeftString(sentTime);
+        if (sentTimeLabel is { } label && label.GameObject.ActiveSelf) label.Value = GlobalConsts.GetTimeAgoString(sentTime);
         if (playfabId.Length > 0) SetOnlineIcon(isUserOnline(playfabId));
     }
 

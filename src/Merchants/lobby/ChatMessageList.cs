@@ -16,7 +16,7 @@ public sealed class ChatMessageList : Component
     /// <summary>The space above and below a row's text, and between the sender's line and the message.</summary>
     public const float RowPadding = 8f;
 
-    public const float NameLineHeight = 22f;
+    public const float NameLineHeight = 26f;
 
     /// <summary>A room row is at least its avatar high.</summary>
     public const float MinRoomRowHeight = 64f;

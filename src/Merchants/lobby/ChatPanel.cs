@@ -80,7 +80,7 @@ public sealed class ChatPanel : Component
     {
         var inRoom = Session is not null && SceneLoader.OnlineSession.IsConnectedAndInRoom;
         globalChatOnly = !inRoom;
-        if (roomChannelTabButton is not null) roomChannelTabButton.Interactable = inRoom;
+        showRoomTab(inRoom);
         if (!inRoom)
         {
             chatChannel = ChatChannel.Global;
@@ -95,6 +95,28 @@ public sealed class ChatPanel : Component
         }
         updateChannelView();
     }
+
+    /// <summary>Outside a room there is no room chat to offer: its tab goes, and the global one takes the whole row.</summary>
+    private void showRoomTab(bool inRoom)
+    {
+        if (roomChannelTabButton is null) return;
+        roomChannelTabButton.Interactable = inRoom;
+        roomChannelTabButton.GameObject.SetActive(inRoom);
+        if (globalChannelTabButton is null) return;
+        var room = UIObject.RequireRectTransform(roomChannelTabButton.GameObject);
+        var global = UIObject.RequireRectTransform(globalChannelTabButton.GameObject);
+        pairedGlobalTab ??= (global.SizeDelta, global.AnchoredPosition);
+        var (size, position) = pairedGlobalTab.Value;
+        if (inRoom) (global.SizeDelta, global.AnchoredPosition) = (size, position);
+        else
+        {
+            var left = room.AnchoredPosition.X - room.SizeDelta.X / 2f;
+            var right = position.X + size.X / 2f;
+            (global.SizeDelta, global.AnchoredPosition) = (new System.Numerics.Vector2(right - left, size.Y), new System.Numerics.Vector2((left + right) / 2f, position.Y));
+        }
+    }
+
+    private (System.Numerics.Vector2 Size, System.Numerics.Vector2 Position)? pairedGlobalTab;
 
     public void OnSwitchToGlobalChatClicked() => switchChannel(ChatChannel.Global);
 

@@ -32,7 +32,7 @@ public static class FriendRequests
         if (success) return;
         var text = ServiceCall.IsUnreachable(AccountClient.Instance?.LastFailure)
             ? MultiplayerWindowTemplate.NoGameServerMessage()
-            : LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + errorMessage;
+            : errorMessage;
         PopUpWindowWithMessage.Instance.Show(text, failureTitle());
     }
 

@@ -58,11 +58,11 @@ public static class LobbyListBuilder
         section.GameObject.AddComponent<LayoutElement>().PreferredWidth = RowWidth;
 
         var heading = block(section.GameObject, "Heading", 34f);
-        var title = ShellWidgets.Centered(heading.GameObject, "Title", new Vector2(RowWidth - 80f, 34f), new Vector2(-40f, 0f));
+        var title = ShellWidgets.Centered(heading.GameObject, "Title", new Vector2(RowWidth - 200f, 34f), new Vector2(-100f, 0f));
         ShellWidgets.Label(title.GameObject, "Text", key, 22, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold);
-        var badge = ShellWidgets.Centered(heading.GameObject, "Count", new Vector2(56f, 30f), new Vector2(RowWidth / 2f - 30f, 0f));
-        ShellWidgets.Panel(badge, "button_secondary", CatalogueSceneKit.Teal);
-        var count = text(badge.GameObject, "Text", 18, ShellWidgets.InkOnDark, TextAnchor.MiddleCenter, FontStyle.Bold);
+        // The count is plain ink at the heading's end: a coloured pill read as a warning, even at 0.
+        var badge = ShellWidgets.Centered(heading.GameObject, "Count", new Vector2(180f, 30f), new Vector2(RowWidth / 2f - 100f, 0f));
+        var count = text(badge.GameObject, "Text", 20, RowInk, TextAnchor.MiddleRight, FontStyle.Bold);
 
         var rows = UIObject.RequireRectTransform(UIObject.Create("Rows", section.GameObject));
         rows.SizeDelta = new Vector2(RowWidth, 0f);
@@ -165,12 +165,13 @@ public static class LobbyListBuilder
         var left = -RowWidth / 2f;
         var name = ShellWidgets.Centered(body.GameObject, "Name", new Vector2(300f, 34f), new Vector2(left + 170f, y));
         row.headerLabel = text(name.GameObject, "Text", 21, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold);
-        var layout = ShellWidgets.Centered(body.GameObject, "Layout", new Vector2(170f, 34f), new Vector2(left + 420f, y));
+        var layout = ShellWidgets.Centered(body.GameObject, "Layout", new Vector2(150f, 34f), new Vector2(left + 405f, y));
         row.boardLayotLabel = text(layout.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Normal);
-        var pace = ShellWidgets.Centered(body.GameObject, "Pace", new Vector2(170f, 34f), new Vector2(left + 595f, y));
+        // Wide enough for the longest pace ("We własnym tempie") before the player icon.
+        var pace = ShellWidgets.Centered(body.GameObject, "Pace", new Vector2(185f, 34f), new Vector2(left + 577f, y));
         ShellWidgets.Label(pace.GameObject, "Text", RoomListElement.AsynchronousKey, 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Italic);
         row.syncStateLocalization = pace.GameObject.FindChild("Text")!.GetComponent<Localize>();
-        var players = ShellWidgets.Centered(body.GameObject, "Players", new Vector2(110f, 34f), new Vector2(left + 720f, y));
+        var players = ShellWidgets.Centered(body.GameObject, "Players", new Vector2(110f, 34f), new Vector2(left + 735f, y));
         var person = ShellWidgets.Centered(players.GameObject, "Icon", new Vector2(26f, 26f), new Vector2(-42f, 0f)).GameObject.AddComponent<Image>();
         (person.Sprite, person.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("ic_user_neutral"), false);
         row.playersAmountLabel = text(ShellWidgets.Centered(players.GameObject, "Count", new Vector2(24f, 34f), new Vector2(-14f, 0f)).GameObject, "Text", 20, RowInk, TextAnchor.MiddleCenter, FontStyle.Bold);

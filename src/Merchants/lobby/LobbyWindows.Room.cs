@@ -112,9 +112,10 @@ public static partial class LobbyWindows
         var y = -226f;
         window.boardSetupTypeNameLabel = detailRow(left, "Layout", LayoutKey, ref y);
         var players = detailHolder(left, "Players", RoomPlayersKey, ref y);
-        window.playersAmountLabel = valueText(players, "Amount", new Vector2(40f, 34f), new Vector2(-40f, 0f), TextAnchor.MiddleRight);
-        valueText(players, "Separator", new Vector2(20f, 34f), new Vector2(-10f, 0f), TextAnchor.MiddleCenter).Value = "/";
-        window.playersMaxAmountLabel = valueText(players, "Max", new Vector2(40f, 34f), new Vector2(20f, 0f), TextAnchor.MiddleLeft);
+        // "4 / 5" starts where the other values do, at the column's left edge.
+        window.playersAmountLabel = valueText(players, "Amount", new Vector2(16f, 34f), new Vector2(-77f, 0f), TextAnchor.MiddleLeft);
+        valueText(players, "Separator", new Vector2(14f, 34f), new Vector2(-62f, 0f), TextAnchor.MiddleCenter).Value = "/";
+        window.playersMaxAmountLabel = valueText(players, "Max", new Vector2(40f, 34f), new Vector2(-35f, 0f), TextAnchor.MiddleLeft);
         window.neutralAssistantsStateLabelLocalization = localizedDetailRow(left, "Neutral Assistants", NeutralAssistantsKey, "NoBtn", ref y);
         window.syncStateLabelLocalization = localizedDetailRow(left, "Pace", PaceKey, RoomListElement.AsynchronousKey, ref y);
 

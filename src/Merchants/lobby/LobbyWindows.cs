@@ -2,6 +2,7 @@ using System.Numerics;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Online;
 using Merchants.UI;
 using static Merchants.App.MainMenuScene;
 
@@ -72,6 +73,8 @@ public static partial class LobbyWindows
         place(window.signInWithSocialButton, new Vector2(-175f, 0f));
         var note = ShellWidgets.Centered(social.GameObject, "Note", new Vector2(330f, 48f), new Vector2(155f, 0f));
         ShellWidgets.Label(note.GameObject, "Text", "SocialSignInNoteKey", 20, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft, FontStyle.Italic);
+        // Its place is kept for a build that has a social sign-in; where there is none it is not shown at all.
+        social.GameObject.SetActive(SocialLogin.IsSocialFeatureAvailable);
 
         var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
@@ -103,12 +106,14 @@ public static partial class LobbyWindows
 
     private static MultiplayerResetPasswordWindow BuildResetPassword(SceneObject root, MainMenuNavigator navigator, MainMenuWindowTemplate account)
     {
-        var (rect, window) = start<MultiplayerResetPasswordWindow>(root, ResetPasswordName, "ResetTitleKey", navigator);
+        // As tall as its one field needs, not as the other windows.
+        const float height = 420f;
+        var (rect, window) = start<MultiplayerResetPasswordWindow>(root, ResetPasswordName, "ResetTitleKey", navigator, height);
         window.accountDetailsPanel = account;
         paragraph(rect, "Explanation", "ResetExplanationKey", -150f, 90f);
         var y = -250f;
         window.emailInput = fieldRow(rect, "Email", "EmailKey", ContentType.EmailAddress, ref y);
-        var bottom = row(rect.GameObject, "Buttons", -WindowSize.Y + 70f, 2);
+        var bottom = row(rect.GameObject, "Buttons", -height + 70f, 2);
         window.backButton = small(bottom, "Back", BackKey, "button_secondary");
         window.confirmButton = small(bottom, "Send", "SendTxt", ShellWidgets.GoldButton);
         return window;
@@ -187,8 +192,14 @@ public static partial class LobbyWindows
         window.confirmButton = small(bottom, "Create", LobbyListBuilder.CreateRoomKey, ShellWidgets.GoldButton);
         widen(bottom, 290f);
 
-        // The friends and recent users stand over the right of the lists while shown; their details and the
-        // search stand over the whole window.
+        // The friends and recent users stand over the right of the lists while shown, the lists dimmed under a
+        // shade that closes them; their details and the search stand over the whole window.
+        var shade = ShellWidgets.Centered(rect.GameObject, "User List Shade", new Vector2(LobbySize.X - 16f, LobbySize.Y + listsTop - 80f),
+            new Vector2(0f, listsTop + 6f), new Vector2(0.5f, 1f));
+        shade.Pivot = new Vector2(0.5f, 1f);
+        shade.GameObject.AddComponent<Image>().Color = ShellWidgets.InkOnParchment.WithAlpha(0.35f);
+        window.userListShade = shade.GameObject.AddComponent<UIOnClickEventDetector>();
+        shade.GameObject.SetActive(false);
         var column = ShellWidgets.Centered(rect.GameObject, UserListBuilder.PanelName, new Vector2(UserListBuilder.Width, LobbySize.Y + listsTop - 92f),
             new Vector2(-20f, listsTop), new Vector2(1f, 1f));
         column.Pivot = new Vector2(1f, 1f);
@@ -206,10 +217,10 @@ public static partial class LobbyWindows
     }
 
     /// <summary>An online window's parchment with its title, inactive until opened.</summary>
-    private static (RectTransform Rect, T Window) start<T>(SceneObject root, string name, string titleKey, MainMenuNavigator navigator)
+    private static (RectTransform Rect, T Window) start<T>(SceneObject root, string name, string titleKey, MainMenuNavigator navigator, float? height = null)
         where T : MultiplayerWindowTemplate, new()
     {
-        var (rect, window) = window<T>(root, name, WindowSize, navigator);
+        var (rect, window) = window<T>(root, name, height is { } h ? WindowSize with { Y = h } : WindowSize, navigator);
         heading(rect, titleKey, ShellWidgets.HeadingSize);
         return (rect, window);
     }

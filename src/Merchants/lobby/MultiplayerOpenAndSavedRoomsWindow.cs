@@ -3,6 +3,7 @@ using System.Globalization;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Gameplay;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.UI;
@@ -18,6 +19,7 @@ namespace Merchants.Lobby;
 public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUserList
 {
     public const string SignedInAsKey = "SignedInAsKey";
+    public const string ShownOfTotalKey = "ShownOfTotalKey";
     public const string ConfirmLeaveRoomKey = "ConfirmLeaveRoomKey";
     public const string UnknownRowError = "Unknown kind of row: no room to join.";
     public const float RefreshPassSeconds = 1f;
@@ -98,14 +100,15 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
             var index = open.FindLastIndex(g => g.RoomName == game.RoomName);
             if (index >= 0) open.RemoveAt(index);
         }
-        setCount(amountOfSavedGamesLabel, saved.Count);
-        setCount(amountOfOpenRoomsLabel, open.Count);
-        setCount(amountOfInvitationsLabel, invitations.Count);
+        var (savedTotal, openTotal) = (saved.Count, open.Count);
         if (anyFilter && filterRoomsPanel is not null)
         {
             filterRoomsPanel.FilterRoomsList(saved);
             filterRoomsPanel.FilterRoomsList(open);
         }
+        setCount(amountOfSavedGamesLabel, saved.Count, savedTotal);
+        setCount(amountOfOpenRoomsLabel, open.Count, openTotal);
+        setCount(amountOfInvitationsLabel, invitations.Count, invitations.Count);
         if (saved.Count >= 2)
         {
             // A stable sort: within each group the server's order stays.
@@ -177,8 +180,12 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public void joinToRoom(string roomID, bool abandon, string? password = null)
     {
         abandonRequest = abandon;
+        joiningWithPassword = password is not null;
         ShowLoadingOrInternetConnectionProblemPopUp(join(roomID, password));
     }
+
+    /// <summary>The join under way carries a typed password; a wrong one asks for it again.</summary>
+    private bool joiningWithPassword;
 
     public void OnAbandomRoomSelected(RoomListElement row)
     {
@@ -237,23 +244,44 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     public void OnJoinedError(string message)
     {
         CloseLoadingPopUpWindow();
-        ShowOperationFailedPopUpWithServerErrorMessage(message);
+        var retypePassword = joiningWithPassword && lastSelectedRoom is not null && message == LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey);
+        joiningWithPassword = false;
+        // A mistyped password is typed again in the same box, which says what was wrong.
+        if (retypePassword) InputPopUpWindow.Instance.Show(ContentType.Password, LanguageManager.GetLocalized(PasswordKey), OnPasswordPopUpClosed, message);
+        else ShowOperationFailedPopUpWithServerErrorMessage(message);
     }
 
     public override void OnUserDisconnected(object sender)
     {
         DebugLogger.Log("OnUserDisconnected - OpenAndSavedRoomsWindow");
-        // A renewal signs in again and comes back to the lobby, whose next list reply closes the pop-up.
-        if (SessionManager.SessionManagerInstance.RenewSession(false)) ShowLoadingPopUpWindow();
-        else base.OnUserDisconnected(sender);
+        showSignedIn();
+        // A reconnection signs in again and comes back to the lobby, whose lists are then asked for again.
+        if (!ReferenceEquals(sender, this) && reconnect(rejoin: false)) return;
+        base.OnUserDisconnected(sender);
     }
 
-    /// <summary>A renewal that failed ends like a lost connection: say so, and back to the main menu.</summary>
+    /// <summary>Back in: the lists are asked for again; a reconnection that gave up says what failed and offers Retry.</summary>
     public void OnRenewSessionResult(bool success, string error)
     {
-        if (success) return;
+        showSignedIn();
+        if (!success)
+        {
+            showReconnectFailure(rejoin: false);
+            return;
+        }
         CloseLoadingPopUpWindow();
-        base.OnUserDisconnected(this);
+        StopTask(refreshLoop);
+        refreshLoop = null;
+        StartTask(startUp());
+    }
+
+    /// <summary>"Signed in as …" only while the lobby is connected and can load its lists; "Offline: reconnecting…" otherwise.</summary>
+    private void showSignedIn()
+    {
+        if (signedInAsLabel is null) return;
+        signedInAsLabel.Value = Session.IsConnected
+            ? string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(SignedInAsKey), Account.DisplayName)
+            : LanguageManager.GetLocalized(ReconnectTexts.LobbyOfflineKey);
     }
 
     protected override void OnEnable()
@@ -270,9 +298,15 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
             return;
         }
         previousWindow = null;
-        if (signedInAsLabel is not null)
-            signedInAsLabel.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(SignedInAsKey), Account.DisplayName);
+        showSignedIn();
         listen(Session);
+        // Signed in to the account while the room connection is down (the server went away meanwhile): it is made
+        // again, rather than the lobby showing lists it could not load.
+        if (!Session.IsConnected && !SessionManager.SessionManagerInstance.IsReconnecting && !reconnect(rejoin: false))
+        {
+            OnUserDisconnected(this);
+            return;
+        }
         // What the session already holds shows at once, counts and limit included; the requests follow.
         refreshLists();
         StartTask(startUp());
@@ -420,8 +454,11 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
 
     private static bool leave(bool abandonRoom) => Session.IsConnectedAndInRoom && Session.Seats!.LeaveRoom(abandonRoom);
 
-    private static void setCount(Text? label, int count)
+    /// <summary>A list's count; narrowed by the search, the rows shown out of all of them.</summary>
+    private static void setCount(Text? label, int shown, int total)
     {
-        if (label is not null) label.Value = count.ToString(CultureInfo.InvariantCulture);
+        if (label is null) return;
+        label.Value = shown == total ? total.ToString(CultureInfo.InvariantCulture)
+            : string.Format(CultureInfo.InvariantCulture, LanguageManager.GetLocalized(ShownOfTotalKey), shown, total);
     }
 }

@@ -153,15 +153,11 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         if (Queries.IsOnlyOneHumanInClosedRoom()) PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(allYourFriendsHaveLeftYouKey));
     }
 
-    /// <summary>The connection is gone: renew the session and come back to this room, or say so and go to the main menu.</summary>
+    /// <summary>The connection is gone: reconnect and come back to this room, or say so and go to the main menu.</summary>
     public override void OnUserDisconnected(object sender)
     {
         DebugLogger.Log("OnUserDisconnected - RoomWindow");
-        if (SessionManager.SessionManagerInstance.RenewSession(true))
-        {
-            ShowLoadingPopUpWindow();
-            return;
-        }
+        if (!ReferenceEquals(sender, this) && reconnect(rejoin: true)) return;
         base.OnUserDisconnected(sender);
     }
 
@@ -170,7 +166,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         CloseLoadingPopUpWindow();
         if (!success)
         {
-            base.OnUserDisconnected(sender);
+            showReconnectFailure(rejoin: true);
             return;
         }
         if (Queries.IsGameStarted())

@@ -1,4 +1,5 @@
 using Merchants.App;
+using Merchants.Gameplay;
 using Merchants.Online;
 using Merchants.UI;
 
@@ -15,8 +16,7 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
 {
     public const string OperationFailedKey = "OperationFailedKey";
     public const string CouldNotConnectKey = "CouldNotConnectKey";
-    public const string MessageFromServerKey = "MessageFromServerKey";
-    public const string NoGameServerKey = "NoGameServerKey";
+    public const string NoGameServerKey = AccountClient.NoGameServerKey;
     public const string RecoveryEmailSentTitleKey = "RecoveryEmailSentTitleKey";
     public const string RecoveryEmailSentMessageKey = "RecoveryEmailSentMessageKey";
 
@@ -53,19 +53,18 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     }
 
     /// <summary>
-    /// "Message from the server:", a blank and the server's text. With <paramref name="confirm"/> the pop-up offers
-    /// Cancel too; <paramref name="onClose"/> hears however it closed.
+    /// A refusal in the game's own words, <paramref name="errorMessage"/> as the client chose it by the refusal's code.
+    /// With <paramref name="confirm"/> the pop-up offers Cancel too; <paramref name="onClose"/> hears however it closed.
     /// </summary>
     public void ShowOperationFailedPopUpWithServerErrorMessage(string errorMessage, PopUpWindow.OnCloseWindowWithConfirmOptionHandler? confirm = null,
         PopUpWindow.OnCloseWindowWithConfirmOptionHandler? onClose = null) =>
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(MessageFromServerKey) + " " + errorMessage, OperationFailedTitle, confirm, null, onClose);
+        PopUpWindowWithMessage.Instance.Show(errorMessage, OperationFailedTitle, confirm, null, onClose);
 
-    /// <summary>Nothing answers at the configured address: says so, and how to start our server there.</summary>
+    /// <summary>Nothing answers at the configured address: says so in the player's words.</summary>
     public void ShowNoGameServerPopUp(PopUpWindow.OnCloseWindowWithConfirmOptionHandler? onClose = null) =>
         PopUpWindowWithMessage.Instance.Show(NoGameServerMessage(), OperationFailedTitle, null, null, onClose);
 
-    public static string NoGameServerMessage() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
-        LanguageManager.GetLocalized(NoGameServerKey), GlobalPrefs.GameServicesAddress);
+    public static string NoGameServerMessage() => LanguageManager.GetLocalized(NoGameServerKey);
 
     /// <summary>
     /// How a failed account request is shown: no server answering gets its own pop-up; anything else is the
@@ -104,6 +103,34 @@ public class MultiplayerWindowTemplate : MainMenuWindowTemplate
     {
         ShowInternetConnectionProblemPopUp();
         backToMainMenu();
+    }
+
+    /// <summary>Reconnects (rejoining the last room when asked) under the "Reconnecting…" notice; false when there is nothing to renew.</summary>
+    protected bool reconnect(bool rejoin)
+    {
+        if (!SessionManager.SessionManagerInstance.Reconnect(rejoin)) return false;
+        LoadingPopUpWindow.Instance.Show(ReconnectTexts.ReconnectingKey);
+        return true;
+    }
+
+    /// <summary>
+    /// A reconnection that gave up: the pop-up says what failed; Retry reconnects again, Main menu goes there. A
+    /// session the server ended needs the password, so that one goes to the main menu with the connection pop-up.
+    /// </summary>
+    protected void showReconnectFailure(bool rejoin)
+    {
+        CloseLoadingPopUpWindow();
+        var failure = SessionManager.SessionManagerInstance.LastReconnectFailure;
+        if (failure == ReconnectFailure.SessionEnded)
+        {
+            OnUserDisconnected(this);
+            return;
+        }
+        PopUpWindowWithMessage.Instance.Show(ReconnectTexts.Message(failure, inGame: false), OperationFailedTitle, retry =>
+        {
+            if (!retry) backToMainMenu();
+            else if (!reconnect(rejoin)) OnUserDisconnected(this);
+        }, cancelKey: ReconnectTexts.MainMenuKey, okKey: ReconnectTexts.RetryKey);
     }
 
     protected override void OnEnable()

@@ -14,6 +14,9 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
     /// <summary>Shows and hides <see cref="userListPanel"/>.</summary>
     public Button? userListToggleButton;
 
+    /// <summary>Dims what the panel stands over while it shows, so nothing under its edge reads as cut; a click on it closes the panel.</summary>
+    public UIOnClickEventDetector? userListShade;
+
     private bool toggleWired;
 
     public bool IsUserListShown => userListPanel is { GameObject.ActiveSelf: true };
@@ -28,6 +31,12 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
             userListPanel.searchPlayerPanel?.Close();
         }
         userListPanel.GameObject.SetActive(show);
+        userListShade?.GameObject.SetActive(show);
+    }
+
+    private void onShadeClicked(Engine.SceneObject _)
+    {
+        if (IsUserListShown) OnUserListToggleClicked();
     }
 
     /// <summary>Escape closes the player search or the user details before it leaves the window.</summary>
@@ -59,8 +68,9 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (toggleWired || userListToggleButton is null) return;
+        if (toggleWired) return;
         toggleWired = true;
-        userListToggleButton.OnClick.AddListener(OnUserListToggleClicked);
+        userListToggleButton?.OnClick.AddListener(OnUserListToggleClicked);
+        if (userListShade is not null) userListShade.OnClick += onShadeClicked;
     }
 }

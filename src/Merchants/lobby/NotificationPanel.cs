@@ -16,7 +16,7 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class NotificationPanel : Component
 {
-    public const int maxNotificationsCountOnScreen = 4;
+    public const int maxNotificationsCountOnScreen = 3;
     public const float displayerLoopWaitTime = 0.8f;
 
     /// <summary>The gap above each toast.</summary>
@@ -24,6 +24,9 @@ public sealed class NotificationPanel : Component
 
     public Func<SceneObject, NotificationView>? notificationViewPrefab;
     public ChatPanel? chatPanel;
+
+    /// <summary>The panel sits at the foot of the screen: toasts come in from below and stack upwards.</summary>
+    public bool StacksUpward { get; set; }
 
     private readonly NotificationView?[] notificationViews = new NotificationView?[maxNotificationsCountOnScreen];
     private readonly List<NotificationData> notificationsToDisplay = [];
@@ -122,6 +125,7 @@ public sealed class NotificationPanel : Component
         if (slot < 0) return;
         var head = notificationsToDisplay[0];
         var view = notificationViewPrefab(GameObject);
+        view.FromBelow = StacksUpward;
         view.GameObject.SetActive(true);
         notificationViews[slot] = view;
         switch (head.Type)
@@ -136,9 +140,9 @@ public sealed class NotificationPanel : Component
                 view.SetupAsAchievementNotification(NotificationData.Cast<AchievementNotificationData>(head)!.ComplexAchievementData);
                 break;
         }
-        var y = -Gap * (slot + 1);
-        for (var k = 0; k < slot; k++) y -= notificationViews[k]?.Height ?? 0f;
-        view.Show(new Vector2(0f, y), onNotificationViewHide);
+        var y = Gap * (slot + 1);
+        for (var k = 0; k < slot; k++) y += notificationViews[k]?.Height ?? 0f;
+        view.Show(new Vector2(0f, StacksUpward ? y : -y), onNotificationViewHide);
         FxSingleton.Instance.PlayFx(SoundType.PushShowed);
         notificationsToDisplay.RemoveAt(0);
     }

@@ -22,7 +22,7 @@ public sealed class NotificationView : Component
     public const float FadeDuration = 0.9f;
 
     /// <summary>A toast's width, and the room its texts leave beside the icon.</summary>
-    public const float Width = 460f;
+    public const float Width = 360f;
 
     public const float TextLeft = 84f;
 
@@ -46,6 +46,9 @@ public sealed class NotificationView : Component
 
     public float Height => UIObject.RequireRectTransform(GameObject).SizeDelta.Y;
 
+    /// <summary>The toast comes in from under the panel's lower edge and stacks upwards, as in a corner at the screen's foot.</summary>
+    public bool FromBelow { get; set; }
+
     public void SetupAsAchievementNotification(ComplexAchievementData achievement)
     {
         begin();
@@ -62,7 +65,7 @@ public sealed class NotificationView : Component
         begin();
         icon!.Sprite = SpritesManager.GetSprite(notificationSpriteName, SpritesManager.UIAtlasName);
         show(titleLabel, null);
-        show(timeLabel, GlobalConsts.GetTimeLeftString(message.Time));
+        show(timeLabel, GlobalConsts.GetTimeAgoString(message.Time));
         messageContent!.Value = message.Message;
         senderContent?.SetActive(true);
         if (senderName is not null) senderName.Value = message.SenderName;
@@ -74,7 +77,7 @@ public sealed class NotificationView : Component
         begin();
         icon!.Sprite = SpritesManager.GetSprite(notificationSpriteName, SpritesManager.UIAtlasName);
         show(titleLabel, NotificationPanel.GetMultiplayerNotificationTitleForNotification(notification));
-        show(timeLabel, GlobalConsts.GetTimeLeftString(notification.OriginTime));
+        show(timeLabel, GlobalConsts.GetTimeAgoString(notification.OriginTime));
         messageContent!.Value = NotificationPanel.GetMultiplayerNotificationMessageForNotification(notification);
         senderContent?.SetActive(false);
         fit();
@@ -125,7 +128,7 @@ public sealed class NotificationView : Component
         if (text is not null) label.Value = text;
     }
 
-    /// <summary>The toast as high as its message needs, and put just above the panel's upper edge.</summary>
+    /// <summary>The toast as high as its message needs, and put just past the panel's edge it comes in from.</summary>
     private void fit()
     {
         var text = messageContent!.GetPreferredHeight(TextWidth, messageContent.FontSize);
@@ -133,8 +136,16 @@ public sealed class NotificationView : Component
         var message = messageContent.RectTransform;
         message.SizeDelta = new Vector2(TextWidth, text);
         message.AnchoredPosition = new Vector2(TextLeft, -(Padding + LineHeight + 4f));
+        // The time takes what it needs at the line's end; the title or the sender the rest.
+        var timeWidth = timeLabel is { GameObject.ActiveSelf: true } time ? MathF.Ceiling(time.PreferredWidth) + 8f : 0f;
+        if (timeLabel is not null) timeLabel.RectTransform.SizeDelta = new Vector2(timeWidth, LineHeight);
+        foreach (var line in new[] { titleLabel?.RectTransform, senderContent is null ? null : UIObject.RequireRectTransform(senderContent) })
+            if (line is not null) line.SizeDelta = new Vector2(TextWidth - timeWidth, LineHeight);
         var rect = UIObject.RequireRectTransform(GameObject);
         rect.SizeDelta = new Vector2(Width, height);
-        rect.AnchoredPosition = new Vector2(0f, height);
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = FromBelow
+            ? (new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f))
+            : (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        rect.AnchoredPosition = new Vector2(0f, FromBelow ? -height : height);
     }
 }

@@ -22,14 +22,15 @@ public static class RoomFilterBuilder
         var panel = rect.GameObject.AddComponent<FilterRoomsPanel>();
         var x = -width / 2f + 16f;
         panel.boardTypeDropdown = dropdown(rect.GameObject, "Layout", 230f, ref x);
-        panel.maxPlayersDropdown = dropdown(rect.GameObject, "Max Players", 110f, ref x);
-        var holder = ShellWidgets.Centered(rect.GameObject, "Name", new Vector2(230f, 44f), new Vector2(x + 115f, 0f));
+        panel.maxPlayersDropdown = dropdown(rect.GameObject, "Max Players", 130f, ref x);
+        labelWithPlayerIcon(panel.maxPlayersDropdown);
+        var holder = ShellWidgets.Centered(rect.GameObject, "Name", new Vector2(210f, 44f), new Vector2(x + 105f, 0f));
         var field = PopUpTemplates.buildField(holder.GameObject);
         UIObject.RequireRectTransform(field.GameObject).Stretch();
         field.CharacterLimit = 40;
         field.TextComponent!.FontSize = 20;
         if (field.Placeholder is Text placeholder) placeholder.GameObject.AddComponent<Localize>().SetKey(SearchKey);
-        x += 246f;
+        x += 226f;
         var remaining = (width / 2f - 16f - x - 12f) / 2f;
         panel.neutralAssistantsToggle = toggle(rect.GameObject, "Neutral", NeutralKey, remaining, ref x);
         panel.privateRoomToggle = toggle(rect.GameObject, "Private", PrivateKey, remaining, ref x);
@@ -48,7 +49,7 @@ public static class RoomFilterBuilder
     /// <summary>A drop-down filling <paramref name="rect"/>: the terracotta face and its bold caption.</summary>
     internal static Dropdown DropdownIn(RectTransform rect, int fontSize, float itemHeight)
     {
-        ShellWidgets.Panel(rect, "button_secondary", CatalogueSceneKit.Teal);
+        ShellWidgets.Panel(rect, "button_primary", CatalogueSceneKit.Teal);
         var dropdown = rect.GameObject.AddComponent<Dropdown>();
         PointerFeedback.On(dropdown);
         var caption = ShellWidgets.Stretch(rect.GameObject, "Caption").GameObject.AddComponent<Text>();
@@ -63,7 +64,7 @@ public static class RoomFilterBuilder
     {
         var rect = ShellWidgets.Centered(parent, name, new Vector2(width, 44f), new Vector2(x + width / 2f, 0f));
         var box = ShellWidgets.Centered(rect.GameObject, "Box", new Vector2(40f, 40f), new Vector2(-width / 2f + 20f, 0f));
-        ShellWidgets.Panel(box, "button_secondary", CatalogueSceneKit.Teal);
+        ShellWidgets.Panel(box, "button_primary", CatalogueSceneKit.Teal);
         var button = box.GameObject.AddComponent<Button>();
         PointerFeedback.On(button);
         var filter = box.GameObject.AddComponent<FilterToggle>();
@@ -76,6 +77,16 @@ public static class RoomFilterBuilder
         x += width + 12f;
         filter.CurrentSate = FilterToggle.State.NoAffect;
         return filter;
+    }
+
+    /// <summary>The player icon before the count, as the rows show it, so the drop-down reads as "how many players".</summary>
+    private static void labelWithPlayerIcon(Dropdown dropdown)
+    {
+        var icon = ShellWidgets.Centered(dropdown.GameObject, "Icon", new Vector2(26f, 26f), new Vector2(-40f, 0f)).GameObject.AddComponent<Image>();
+        (icon.Sprite, icon.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("ic_user_neutral"), false);
+        var caption = dropdown.CaptionText!.RectTransform;
+        caption.SizeDelta = new Vector2(-40f, 0f);
+        caption.AnchoredPosition = new Vector2(14f, 0f);
     }
 
     private static Image mark(SceneObject parent, string name, string sprite)

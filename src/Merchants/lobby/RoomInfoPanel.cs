@@ -144,7 +144,8 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
     private void fillHeader()
     {
         var queries = Queries(roomQueries);
-        var online = queries.GetMultiplayerPlayersInfoList().Count(p => queries.IsPlayerWithGivenGameIdOnLine(p.PlayerInGameID));
+        // A computer seat is played, not online: only people count.
+        var online = queries.GetMultiplayerPlayersInfoList().Count(p => p.PlayerType == PlayerType.Human && queries.IsPlayerWithGivenGameIdOnLine(p.PlayerInGameID));
         if (roomName is not null) roomName.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
         if (playersCount is not null) playersCount.Value = online.ToString(CultureInfo.InvariantCulture) + "/" + queries.GetMaxAmountOfPlayersInRoom().ToString(CultureInfo.InvariantCulture);
         option(neutralAssistants, NeutralAssistantsLabelKey, LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistansOn() ? "YesBtn" : "NoBtn"));

@@ -14,7 +14,8 @@ public sealed class RoomInfoPlayersListElement : Component
 {
     public const string AlreadyFriendKey = "AlreadyFriend";
 
-    public static readonly Color onlineColor = new(0.6f, 0.69803923f, 0.36078432f, 1f);
+    /// <summary>A deep green that reads on the parchment (a paler one faded into it).</summary>
+    public static readonly Color onlineColor = new(60f / 255f, 110f / 255f, 30f / 255f, 1f);
     public static readonly Color offlineColor = new(0f, 0f, 0f, 1f);
 
     public Image? avatarIcon;

@@ -26,7 +26,10 @@ public sealed class SignUpWindow : SignInWindow
         var password = passwordInputField?.Text ?? string.Empty;
         if (!string.Equals(password, password2Input?.Text ?? string.Empty, StringComparison.Ordinal))
         {
-            PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(PasswordNotMatchKey), OperationFailedTitle, null, null);
+            // Neither typed password can be trusted now: both are typed again, from the first.
+            if (passwordInputField is not null) passwordInputField.Text = string.Empty;
+            if (password2Input is not null) password2Input.Text = string.Empty;
+            PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(PasswordNotMatchKey), OperationFailedTitle, null, null, _ => focus(passwordInputField));
             return;
         }
         if (!CanSend()) return;

@@ -29,7 +29,7 @@ public static class SocialFixture
         Global("Ada", "I keep my rubies for the palace and my lira for the gem dealer — it wins more often than you would think, " +
             "even when the black market tempts with cheap goods ☺", 12),
         Global("Lin", "加油！♥", 3),
-        Global("Server", "Archived before times were kept.", -1),
+        Global("Omar", "Who is up for a rematch tomorrow?", -1),
     ];
 
     /// <summary>A room's chat between three seats, the local player's own line among them.</summary>

@@ -18,6 +18,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     public const string CanvasName = "Social Canvas";
     public const int SortingOrder = 50;
     public const string DrawerName = "Side Drawer";
+    public const string DrawerShadeName = "Side Drawer Shade";
     public const string ToastsName = "Toasts";
 
     public const float DrawerWidth = 420f;
@@ -44,12 +45,12 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
     /// Builds the overlay. With <paramref name="withDrawer"/> the drawer starts hidden and, on the menu, inactive
     /// until an online window shows it; toasts tell of <paramref name="achievements"/>' unlocks where given.
     /// </summary>
-    public static SocialOverlay Build(bool withDrawer, AchievementManager? achievements)
+    public static SocialOverlay Build(bool withDrawer, AchievementManager? achievements, ToastCorner corner = ToastCorner.BottomLeft)
     {
         var canvas = ShellWidgets.MainCanvas(CanvasName, SortingOrder);
         DraggablePanel? drawer = null;
         if (withDrawer) drawer = buildDrawer(canvas.GameObject);
-        var toasts = buildToasts(canvas.GameObject, drawer?.chatPanel);
+        var toasts = buildToasts(canvas.GameObject, drawer?.chatPanel, corner);
         toasts.SetAchievementManager(achievements);
         return new SocialOverlay(canvas, toasts, drawer, drawer?.chatPanel, drawer?.notificationPanel);
     }
@@ -63,12 +64,18 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         if (Drawer is not null) return this;
         var drawer = buildDrawer(Canvas.GameObject);
         drawer.GameObject.SetAsFirstSibling();
+        Canvas.GameObject.FindChild(DrawerShadeName)?.SetAsFirstSibling();
         Toasts.chatPanel = drawer.chatPanel;
         return this with { Drawer = drawer, Chat = drawer.chatPanel, Notifications = drawer.notificationPanel };
     }
 
     private static DraggablePanel buildDrawer(SceneObject root)
     {
+        var shadeImage = ShellWidgets.Stretch(root, DrawerShadeName).GameObject.AddComponent<Image>();
+        (shadeImage.Color, shadeImage.RaycastTarget) = (Color.Black.WithAlpha(0f), false);
+        var shade = shadeImage.GameObject.AddComponent<DrawerShade>();
+        shade.image = shadeImage;
+        shadeImage.GameObject.AddComponent<UI.UIOnClickEventDetector>().OnClick += shade.OnClicked;
         var holder = UIObject.Create(DrawerName, root);
         holder.SetActive(false);
         var rect = UIObject.RequireRectTransform(holder);
@@ -96,6 +103,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         marker.Alpha = 1f;
         drawer.notificationPanel.newNotificationsIcon = marker.GameObject;
         marker.GameObject.SetActive(false);
+        shade.drawer = drawer;
         return drawer;
     }
 
@@ -193,9 +201,9 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         view.onlineIcon = corner(row, "Online", new Vector2(42f, -ChatMessageList.RowPadding - 34f), new Vector2(12f, 12f));
         view.onlineIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas("badge_dot");
         view.onlineIcon.Color = ImageProcessing.Hex2RGB("4CAF50");
-        view.senderNameLabel = label(row, "Sender", 16, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        view.senderNameLabel = label(row, "Sender", 19, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
         topLine(view.senderNameLabel.RectTransform, -ChatMessage.TextRightInset - RowTimeWidth - 6f);
-        view.sentTimeLabel = label(row, "Time", 14, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.7f }, TextAnchor.UpperRight);
+        view.sentTimeLabel = label(row, "Time", 18, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.8f }, TextAnchor.UpperRight);
         var time = view.sentTimeLabel.RectTransform;
         (time.AnchorMin, time.AnchorMax, time.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f));
         (time.SizeDelta, time.AnchoredPosition) = (new Vector2(RowTimeWidth, ChatMessageList.NameLineHeight), new Vector2(-ChatMessage.TextRightInset, -ChatMessageList.RowPadding));
@@ -254,8 +262,12 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         return panel;
     }
 
-    private const float NotificationRowHeight = 86f;
+    private const float NotificationRowHeight = 116f;
 
+    /// <summary>Room for the date over the time, in every language's format.</summary>
+    private const float NotificationDateWidth = 130f;
+
+    /// <summary>The title and, at its right, the date over the time; the message under them, across the row.</summary>
     private static MultiplayerNotificationView notificationRow(SceneObject parent)
     {
         var row = UIObject.Create("Notification", parent);
@@ -263,15 +275,15 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var ground = row.AddComponent<Image>();
         (ground.Color, ground.RaycastTarget) = (ShellWidgets.InkOnDark with { A = 0.06f }, false);
         var view = row.AddComponent<MultiplayerNotificationView>();
-        view.titleLabel = label(row, "Title", 18, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
-        (view.titleLabel.RectTransform.OffsetMin, view.titleLabel.RectTransform.OffsetMax) = (new Vector2(10f, -34f), new Vector2(-110f, -8f));
-        view.messageLabel = label(row, "Message", 16, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
+        view.titleLabel = label(row, "Title", 19, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        (view.titleLabel.RectTransform.OffsetMin, view.titleLabel.RectTransform.OffsetMax) = (new Vector2(10f, -36f), new Vector2(-NotificationDateWidth - 16f, -8f));
+        view.dateLabel = label(row, "Date", 18, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.8f }, TextAnchor.UpperRight);
+        var date = view.dateLabel.RectTransform;
+        (date.AnchorMin, date.AnchorMax) = (new Vector2(1f, 1f), new Vector2(1f, 1f));
+        (date.OffsetMin, date.OffsetMax) = (new Vector2(-NotificationDateWidth - 10f, -54f), new Vector2(-10f, -8f));
+        view.messageLabel = label(row, "Message", 19, FontStyle.Normal, ShellWidgets.InkOnDark, TextAnchor.UpperLeft);
         view.messageLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        (view.messageLabel.RectTransform.OffsetMin, view.messageLabel.RectTransform.OffsetMax) = (new Vector2(10f, 6f), new Vector2(-110f, -34f));
-        view.dateLabel = label(row, "Date", 14, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.75f }, TextAnchor.UpperRight);
-        (view.dateLabel.RectTransform.OffsetMin, view.dateLabel.RectTransform.OffsetMax) = (new Vector2(-104f, 6f), new Vector2(-10f, -8f));
-        view.dateLabel.RectTransform.AnchorMin = new Vector2(1f, 0f);
-        view.dateLabel.RectTransform.OffsetMin = new Vector2(-104f, 6f);
+        (view.messageLabel.RectTransform.OffsetMin, view.messageLabel.RectTransform.OffsetMax) = (new Vector2(10f, 6f), new Vector2(-10f, -56f));
         return view;
     }
 
@@ -331,19 +343,37 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f));
         (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(26f, 26f), new Vector2(-6f, -6f));
         (dot.Sprite, dot.RaycastTarget) = (SpritesManager.GetSpriteFromUIAtlas("badge_dot"), false);
-        count = label(dot.GameObject, "Count", 13, FontStyle.Bold, Color.White, TextAnchor.MiddleCenter);
+        count = label(dot.GameObject, "Count", 16, FontStyle.Bold, Color.White, TextAnchor.MiddleCenter);
         var group = dot.GameObject.AddComponent<CanvasGroup>();
         (group.Alpha, group.BlocksRaycasts) = (0f, false);
         return group;
     }
 
-    private static NotificationPanel buildToasts(SceneObject root, ChatPanel? chat)
+    /// <summary>
+    /// Where a screen keeps its toasts: a corner its titles, buttons and board leave free, away from the drawer's
+    /// handles on the right edge.
+    /// </summary>
+    public enum ToastCorner
+    {
+        /// <summary>The menu's windows leave their lower left corner free of buttons.</summary>
+        BottomLeft,
+
+        /// <summary>The game screen has its board in the middle and its bar at the foot; its upper right is free.</summary>
+        TopRight,
+    }
+
+    /// <summary>The room between the toasts and the screen's edges.</summary>
+    public const float ToastMargin = 8f;
+
+    private static NotificationPanel buildToasts(SceneObject root, ChatPanel? chat, ToastCorner corner)
     {
         var rect = UIObject.RequireRectTransform(UIObject.Create(ToastsName, root));
-        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(NotificationView.Width, 0f), Vector2.Zero);
+        var at = corner == ToastCorner.BottomLeft ? Vector2.Zero : Vector2.One;
+        (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (at, at, at);
+        var inward = corner == ToastCorner.BottomLeft ? new Vector2(ToastMargin, 0f) : new Vector2(-ToastMargin, 0f);
+        (rect.SizeDelta, rect.AnchoredPosition) = (new Vector2(NotificationView.Width, 0f), inward);
         var panel = rect.GameObject.AddComponent<NotificationPanel>();
-        (panel.chatPanel, panel.notificationViewPrefab) = (chat, toast);
+        (panel.chatPanel, panel.notificationViewPrefab, panel.StacksUpward) = (chat, toast, corner == ToastCorner.BottomLeft);
         return panel;
     }
 
@@ -357,13 +387,13 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var view = holder.AddComponent<NotificationView>();
         view.group = holder.AddComponent<CanvasGroup>();
         view.icon = corner(holder, "Icon", new Vector2(16f, -NotificationView.Padding), new Vector2(56f, 56f));
-        view.titleLabel = label(holder, "Title", 18, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        view.titleLabel = label(holder, "Title", 20, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
         toastLine(view.titleLabel.RectTransform);
         var sender = ShellWidgets.Stretch(holder, "Sender");
         toastLine(sender);
         view.senderContent = sender.GameObject;
-        view.senderName = label(sender.GameObject, "Name", 16, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
-        view.timeLabel = label(holder, "Time", 14, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.7f }, TextAnchor.UpperRight);
+        view.senderName = label(sender.GameObject, "Name", 20, FontStyle.Bold, ShellWidgets.Gold, TextAnchor.UpperLeft);
+        view.timeLabel = label(holder, "Time", 19, FontStyle.Normal, ShellWidgets.InkOnDark with { A = 0.85f }, TextAnchor.UpperRight);
         var time = view.timeLabel.RectTransform;
         (time.AnchorMin, time.AnchorMax, time.Pivot) = (new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f));
         (time.SizeDelta, time.AnchoredPosition) = (new Vector2(ToastTimeWidth, NotificationView.LineHeight), new Vector2(-16f, -NotificationView.Padding));

@@ -24,7 +24,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     public const string FinishedStatistic = "Finished";
     public const string AbandonedStatistic = "Abandoned";
 
-    public static readonly Color onlineColor = new(153f / 255f, 178f / 255f, 92f / 255f, 1f);
+    public static readonly Color onlineColor = RoomInfoPlayersListElement.onlineColor;
     public static readonly Color offlineColor = new(197f / 255f, 0f, 0f, 1f);
 
     /// <summary>The area the panel keeps inside, and whose edges a followed row must not pass.</summary>

@@ -80,9 +80,14 @@ public sealed class UserListElement : Component
     /// <summary>A row of the invitation mode: name and the add button.</summary>
     public void SetupInRoom(MultiplayerUserInfo userInfo, ListType listType)
     {
-        setup(userInfo, listType);
-        addPlayerButton?.GameObject.SetActive(true);
-        toggleContent?.SetActive(false);
+        var online = setup(userInfo, listType);
+        // A player seated in the room already is not invited to it: his row shows his online marks instead.
+        var seated = MultiplayerHelper.IsMultiplayerHelperInstanceActive
+            && MultiplayerHelper.MultiplayerHelperInstance.Queries.GetMultiplayerPlayersInfoList().Any(p => p.AccountID.Length > 0 && p.AccountID == playfabId);
+        addPlayerButton?.GameObject.SetActive(!seated);
+        toggleContent?.SetActive(seated);
+        onlineIcon?.SetActive(seated && online);
+        offlineIcon?.SetActive(seated && !online);
         RefreshInvitedState();
     }
 

@@ -60,8 +60,8 @@ public readonly record struct AutosaveSummary(bool Saved, bool Ended, long LastM
         var summary = game is null ? default : new AutosaveSummary(true, game.IsCurrentGameEnded, game.LastMoveTimeInMiliseconds);
         var text = string.Join(' ', FormatTag, stamp.Length.ToString(CultureInfo.InvariantCulture), stamp.Ticks.ToString(CultureInfo.InvariantCulture),
             summary.Saved ? "1" : "0", summary.Ended ? "1" : "0", summary.LastMoveTime.ToString(CultureInfo.InvariantCulture));
-        // Without it the next start only loads the game once more.
-        if (!DataFolder.WriteAllTextAtomic(path + Extension, text)) EngineLog.Warning($"Could not write {path + Extension}.");
+        // Without it the next start only loads the game once more: a cache, so it is not flushed to disk on its own.
+        if (!DataFolder.WriteCacheFileAtomic(path + Extension, text)) EngineLog.Warning($"Could not write {path + Extension}.");
         // A file's time moves in steps of a few milliseconds, so a game written just after the last one may share its
         // stamp: what was just written is what this run remembers.
         Remember(path, stamp, summary);

@@ -45,16 +45,23 @@ public class BonusCardsDeck : ISavedGameObject
     // Null only when a saved deck held none; every operation treats that as an empty, closed pile.
     private List<BonusCardType>? cards;
 
-    /// <summary>The cards of the type (the expansions bring none of their own), shuffled.</summary>
+    /// <summary>The cards of the type (the expansions bring none of their own), shuffled with the shared generator.</summary>
     public BonusCardsDeck(InitDeckType deckType)
+        : this(deckType, EngineRandom.Shared)
     {
+    }
+
+    /// <summary>The cards of the type, shuffled with <paramref name="random"/>.</summary>
+    public BonusCardsDeck(InitDeckType deckType, EngineRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
         cards = [];
         // Every type that includes the base game holds the base deck.
         if (((int)deckType & (int)InitDeckType.Basic) != 0)
         {
             foreach (var (type, count) in baseDeck) cards.AddRange(Enumerable.Repeat(type, count));
         }
-        Shuffle(UnseededShuffle);
+        shuffle(random);
     }
 
     /// <summary>Writes an earlier copy's cards back into this pile, keeping the object.</summary>
@@ -107,7 +114,12 @@ public class BonusCardsDeck : ISavedGameObject
     public void Shuffle(int seed)
     {
         if (cards is null || cards.Count < 2) return;
-        var random = seed == UnseededShuffle ? EngineRandom.Shared : new EngineRandom(seed);
+        shuffle(seed == UnseededShuffle ? EngineRandom.Shared : new EngineRandom(seed));
+    }
+
+    private void shuffle(EngineRandom random)
+    {
+        if (cards is null || cards.Count < 2) return;
         var shuffled = new List<BonusCardType>(cards.Count);
         while (cards.Count > 1)
         {
@@ -133,6 +145,9 @@ public class BonusCardsDeck : ISavedGameObject
         if (removeFromDeck) RemoveCards(numberOfCards);
         return top;
     }
+
+    /// <summary>Takes one card of the type out of the pile, wherever it lies; false when the pile holds none.</summary>
+    public bool RemoveCard(BonusCardType cardType) => cards?.Remove(cardType) ?? false;
 
     public void RemoveCards(int numberOfCards)
     {

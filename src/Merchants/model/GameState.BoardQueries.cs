@@ -184,7 +184,12 @@ public partial class GameState
     protected int rollDiceOrSetResult(List<int[]>? resultsToSet)
     {
         dice ??= new Dice();
-        if (resultsToSet is null || resultsToSet.Count == 0) return dice.Roll();
+        if (resultsToSet is null || resultsToSet.Count == 0)
+        {
+            if (Chance is null) return dice.Roll();
+            dice.ChangeDiceResult(Chance.Throw());
+            return dice.GetSummedResult();
+        }
         dice.ChangeDiceResult(resultsToSet[0]);
         resultsToSet.RemoveAt(0);
         return dice.GetSummedResult();

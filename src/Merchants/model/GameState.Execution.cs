@@ -72,7 +72,9 @@ public partial class GameState
         {
             var expectedDice = expectedActionResult?.GetDiceResultsCopy();
             if (expectedDice is { Count: 0 }) expectedDice = null;
+            loggedCard = expectedActionResult?.CardType ?? BonusCardType.NoType;
             runExecutor(playerAction, result, actingPlayer, expectedDice);
+            loggedCard = BonusCardType.NoType;
             recreateBonusCardsDeckIfNeeded();
         }
         if (!result.Success) return keep(result);
@@ -389,7 +391,10 @@ public partial class GameState
         }
     }
 
-    private BonusCardType drawFromDeck() => bonusCardsDeck?.GetCard(true) ?? BonusCardType.NoType;
+    private BonusCardType drawFromDeck() =>
+        bonusCardsDeck is null ? BonusCardType.NoType
+        : drawLoggedCard(out var logged) ? logged
+        : Chance?.Draw(bonusCardsDeck) ?? bonusCardsDeck.GetCard(true);
 
     private void setFamilyMemberCoordinates(int playerId, PlaceTileCoordinates coordinates)
     {

@@ -70,7 +70,8 @@ public partial class GameState
                 seats[i].PlayerType, newGameData.NeutralAssistants);
         }
         setupNewGame(newPlayers, newGameData.BoardSetup, newGameData.NeutralAssistants, newGameData.PlaceTiles,
-            newGameData.MultiplayerGame, newGameData.TutorialGame);
+            newGameData.MultiplayerGame, newGameData.TutorialGame, newGameData.Random);
+        if (newGameData.StartTimeInMiliseconds is { } start) StartTimeInMiliseconds = LastMoveTimeInMiliseconds = start;
         if (becomeCurrent && IsSetUp) SetThisInstanceAsCurrent();
     }
 
@@ -107,9 +108,11 @@ public partial class GameState
     /// Cells for the sixteen tiles, indexed by array id: the Fountain on a centre cell, and the Tea House at least
     /// three steps from the Black Market and in another row and column, so the two never lie close together.
     /// </summary>
-    public static PlaceTileCoordinates[] GetRandomBoardLayout()
+    public static PlaceTileCoordinates[] GetRandomBoardLayout() => GetRandomBoardLayout(EngineRandom.Shared);
+
+    /// <summary>As <see cref="GetRandomBoardLayout()"/>, drawn from <paramref name="random"/>.</summary>
+    public static PlaceTileCoordinates[] GetRandomBoardLayout(EngineRandom random)
     {
-        var random = EngineRandom.Shared;
         var layout = Enumerable.Repeat(PlaceTileCoordinates.InvalidCoordinates, requiredTileTypesCount).ToArray();
         var free = new List<PlaceTileCoordinates>(requiredTileTypesCount);
         for (var x = 0; x < boardSize; x++)
@@ -139,12 +142,14 @@ public partial class GameState
         for (var position = 0; position < playersOrder!.Length; position++)
             players[playersOrder[position]].ResetPlayer(GetStartMoneyForPlayerOrderNumber(position), NeutralAssistantsVariant);
         foreach (var tile in placeTiles) tile?.ResetPlaceTile();
-        prepareNewGame();
+        prepareNewGame(EngineRandom.Shared);
     }
 
+    /// <summary>Every draw of the set-up (layout, market cards, deck, the figures' first throws) comes from <paramref name="random"/>, the shared generator when null.</summary>
     private void setupNewGame(PlayerInfo[]? newPlayers, BoardSetupType setupType, bool neutralAssistants,
-        PlaceTileType[,]? customSetup, bool multiplayer, bool tutorial)
+        PlaceTileType[,]? customSetup, bool multiplayer, bool tutorial, EngineRandom? random)
     {
+        random ??= EngineRandom.Shared;
         var badPlayers = false;
         if (newPlayers is null)
         {
@@ -182,11 +187,11 @@ public partial class GameState
         familyMembersCoordinates = new PlaceTileCoordinates[count];
         dice = new Dice();
         RubysNumberRequiredToEndGame = count < 3 ? twoPlayersRubyTarget : morePlayersRubyTarget;
-        setupNewBoard(setupType, count, customSetup);
-        prepareNewGame();
+        setupNewBoard(setupType, count, customSetup, random);
+        prepareNewGame(random);
     }
 
-    private void setupNewBoard(BoardSetupType setupType, int numberOfPlayers, PlaceTileType[,]? customSetup)
+    private void setupNewBoard(BoardSetupType setupType, int numberOfPlayers, PlaceTileType[,]? customSetup, EngineRandom random)
     {
         BoardSetupType = setupType;
         placeTiles = new PlaceTile[boardSize, boardSize];
@@ -203,7 +208,7 @@ public partial class GameState
                 for (var arrayId = 0; arrayId < requiredTileTypesCount; arrayId++) placeTilesCoordinates[arrayId] = new(arrayId % boardSize, arrayId / boardSize);
                 break;
             case BoardSetupType.RandomLayout:
-                placeTilesCoordinates = GetRandomBoardLayout();
+                placeTilesCoordinates = GetRandomBoardLayout(random);
                 break;
             case BoardSetupType.Custom:
                 for (var x = 0; x < customSetup!.GetLength(0); x++)
@@ -215,7 +220,7 @@ public partial class GameState
         for (var arrayId = 0; arrayId < requiredTileTypesCount; arrayId++)
         {
             var cell = placeTilesCoordinates[arrayId];
-            placeTiles[cell.X, cell.Y] = PlaceTile.CreatePlaceTile(PlaceTile.GetMainIdFromArrayId(arrayId), cell, numberOfPlayers);
+            placeTiles[cell.X, cell.Y] = PlaceTile.CreatePlaceTile(PlaceTile.GetMainIdFromArrayId(arrayId), cell, numberOfPlayers, random);
         }
     }
 
@@ -228,11 +233,11 @@ public partial class GameState
     }
 
     /// <summary>Stacks on the Fountain, family members at the Police Station, one card each, first turn prepared.</summary>
-    private void prepareNewGame()
+    private void prepareNewGame(EngineRandom random)
     {
         RoundNumber = 1;
         IsCurrentGameEnded = false;
-        bonusCardsDeck = new BonusCardsDeck(BonusCardsDeck.InitDeckType.Basic);
+        bonusCardsDeck = new BonusCardsDeck(BonusCardsDeck.InitDeckType.Basic, random);
         turnsLogs = [];
         expectedActions = [];
         currentTurnInfo = new ComplexPlayerTurnInfo();
@@ -245,8 +250,8 @@ public partial class GameState
             players[i].AddCardToHand(bonusCardsDeck.GetCard(true));
             familyMembersCoordinates[i] = policeStation;
         }
-        governorCoordinates = GetRandomCoordinatesByDiceRool(null, null);
-        smugglerCoordinates = GetRandomCoordinatesByDiceRool(null, null);
+        governorCoordinates = GetRandomCoordinatesByDiceRool(null, [throwWith(random)]);
+        smugglerCoordinates = GetRandomCoordinatesByDiceRool(null, [throwWith(random)]);
         neutralMerchantsCoordinates = players.Length > 2
             ? []
             : neutralMerchantsStartTiles.Select(GetPlaceTileCoordinates).ToArray();
@@ -254,6 +259,13 @@ public partial class GameState
         preparePlayerTurn(0);
         StartTimeInMiliseconds = GlobalConsts.NowTimeInMilliseconds;
         LastMoveTimeInMiliseconds = StartTimeInMiliseconds;
+    }
+
+    // Die by die, as the dice themselves throw.
+    private static int[] throwWith(EngineRandom random)
+    {
+        var first = random.Range(Dice.MinSingleDiceValue, Dice.MaxSingleDiceValue + 1);
+        return [first, random.Range(Dice.MinSingleDiceValue, Dice.MaxSingleDiceValue + 1)];
     }
 
     /// <summary>A uniformly random turn order, drawn from the shared generator.</summary>

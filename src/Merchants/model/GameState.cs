@@ -36,6 +36,12 @@ public partial class GameState
     protected FiledTurns? turnsLogs;
     protected Dice? dice;
 
+    /// <summary>
+    /// This game's own source of chance, neither saved nor copied; none throws with the dice's generator and draws
+    /// the deck's top card, as a local game always has.
+    /// </summary>
+    public IGameChance? Chance { get; set; }
+
     /// <summary>A deep copy: nothing is shared with the source, and the copy does not become current.</summary>
     public GameState(GameState gameStateToCopy)
         : this(gameStateToCopy, withTurnLog: true)
@@ -173,6 +179,9 @@ public partial class GameState
     public PlaceTileCoordinates[]? FamilyMembersCoordinates => (PlaceTileCoordinates[]?)familyMembersCoordinates?.Clone();
 
     public int CardsCountInDeck => bonusCardsDeck?.CardsCountInDeck ?? 0;
+
+    /// <summary>A copy of the cards left in the draw pile, top first.</summary>
+    public List<BonusCardType> GetDeckCards() => bonusCardsDeck?.Cards ?? [];
 
     public void SetThisInstanceAsCurrent() => GameStateInstance = this;
 

@@ -180,6 +180,17 @@ public static class GlobalConsts
         return GetTimeString(TimeSpan.FromMilliseconds(elapsed));
     }
 
+    /// <summary>How long ago a notice was sent, as a toast says it: "just now", or "5m ago".</summary>
+    public static string GetTimeAgoString(long sentTime)
+    {
+        var elapsed = GetTimeLeftFromTimeInMiliseconds(sentTime);
+        if (elapsed < 60000) return LanguageManager.GetLocalized(JustNowKey);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageManager.GetLocalized(TimeAgoKey), GetTimeString(TimeSpan.FromMilliseconds(elapsed)));
+    }
+
+    public const string JustNowKey = "JustNowKey";
+    public const string TimeAgoKey = "TimeAgoKey";
+
     public static string ConvertToRomanNumeral(int value)
     {
         if (value == 0) return "Nulla";

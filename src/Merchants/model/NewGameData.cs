@@ -49,6 +49,12 @@ public class NewGameData
     /// <summary>The grid, [X, Y], used with the Custom layout.</summary>
     public PlaceTileType[,]? PlaceTiles { get; set; }
 
+    /// <summary>The generator the game's set-up draws from; the shared one when null. Never saved.</summary>
+    public EngineRandom? Random { get; set; }
+
+    /// <summary>The game's start time; now when null.</summary>
+    public long? StartTimeInMiliseconds { get; set; }
+
     /// <summary>A human seat and two easy computer seats in the first free colours, on the short-paths layout.</summary>
     public void SetupDefaultGameData()
     {
@@ -65,14 +71,28 @@ public class NewGameData
     }
 
     /// <summary>A uniformly random order of the seats, drawn from the shared generator.</summary>
-    public void ShufflePlayersData()
+    public void ShufflePlayersData() => shufflePlayersData(EngineRandom.Shared);
+
+    /// <summary>
+    /// Deals an online game from the seed its room gave: the seats in colour order, shuffled into the turn order
+    /// by a generator seeded with it, which then deals the set-up too. The same seats and seed deal the same game
+    /// on every machine, so the room can check the game it is given.
+    /// </summary>
+    public void DealFromSeed(int seed)
+    {
+        Random = new EngineRandom(seed);
+        PlayersData = PlayersData?.OrderBy(seat => seat.PlayerColor).ToList();
+        shufflePlayersData(Random);
+    }
+
+    private void shufflePlayersData(EngineRandom random)
     {
         if (PlayersData is null || PlayersData.Count == 0) return;
         var remaining = new List<PlayerData>(PlayersData);
         var shuffled = new List<PlayerData>(remaining.Count);
         while (remaining.Count > 0)
         {
-            var index = EngineRandom.Shared.Range(0, remaining.Count);
+            var index = random.Range(0, remaining.Count);
             shuffled.Add(remaining[index]);
             remaining.RemoveAt(index);
         }

@@ -1,4 +1,5 @@
 using Merchants.App;
+using Merchants.Engine;
 
 namespace Merchants.Model;
 
@@ -145,13 +146,14 @@ public class PlaceTile : ISavedGameObject
     };
 
     /// <summary>The tile of a main id for a game of so many players, in its start state.</summary>
-    public static PlaceTile CreatePlaceTile(int mainId, PlaceTileCoordinates coordinates, int numberOfPlayers) =>
+    /// <remarks>A market deals its cards with <paramref name="random"/>, the shared generator when none is given.</remarks>
+    public static PlaceTile CreatePlaceTile(int mainId, PlaceTileCoordinates coordinates, int numberOfPlayers, EngineRandom? random = null) =>
         GetPlaceTileTypeFromMainId(mainId) switch
         {
             PlaceTileType.Wainwright => new PlaceTile(mainId, coordinates, numberOfPlayers),
             PlaceTileType.PostOffice => new PlaceTilePostOffice(mainId, coordinates, 0),
             PlaceTileType.Caravansary => new PlaceTileCaravansary(mainId, coordinates, 0),
-            PlaceTileType.LargeMarket or PlaceTileType.SmallMarket => new PlaceTileMarket(mainId, coordinates, 0),
+            PlaceTileType.LargeMarket or PlaceTileType.SmallMarket => new PlaceTileMarket(mainId, coordinates, 0, random),
             PlaceTileType.SultansPalace => new PlaceTileSultansPalace(mainId, coordinates,
                 PlaceTileSultansPalace.GetStartRubyCountOnSultanTileForNumberOfPlayers(numberOfPlayers)),
             PlaceTileType.SmallMosque or PlaceTileType.GreatMosque => new PlaceTileMosque(mainId, coordinates,

@@ -38,9 +38,9 @@ public class PlaceTileMarket : PlaceTile
     private List<int[]> requiredGoodsArraysList = [];
     protected int currentRequiredGoodsIndex;
 
-    public PlaceTileMarket(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
+    public PlaceTileMarket(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber, EngineRandom? random = null)
         : base(mainId, coordinates, rubysMaxNumber) =>
-        resetCards();
+        resetCards(random ?? EngineRandom.Shared);
 
     public PlaceTileMarket(PlaceTileMarket? placeTileToCopy)
         : base(placeTileToCopy)
@@ -157,7 +157,7 @@ public class PlaceTileMarket : PlaceTile
     public override void ResetPlaceTile()
     {
         base.ResetPlaceTile();
-        resetCards();
+        resetCards(EngineRandom.Shared);
     }
 
     public override PlaceTile GetCopy() => new PlaceTileMarket(this);
@@ -171,14 +171,14 @@ public class PlaceTileMarket : PlaceTile
         currentRequiredGoodsIndex = market.currentRequiredGoodsIndex;
     }
 
-    /// <summary>The five cards in an order drawn from the shared generator, the first on display.</summary>
-    private void resetCards()
+    /// <summary>The five cards in an order drawn from the generator, the first on display.</summary>
+    private void resetCards(EngineRandom random)
     {
         var ids = Enumerable.Range(0, RequiredGoodsSetsCount).ToList();
         requiredGoodsArraysList = new List<int[]>(RequiredGoodsSetsCount);
         for (var i = 0; i < RequiredGoodsSetsCount; i++)
         {
-            var index = EngineRandom.Shared.Range(0, ids.Count);
+            var index = random.Range(0, ids.Count);
             requiredGoodsArraysList.Add(GetRequiredGoodsArray(PlaceTileType, ids[index]));
             ids.RemoveAt(index);
         }

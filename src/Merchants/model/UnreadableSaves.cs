@@ -31,6 +31,28 @@ public static class UnreadableSaves
         return kept ?? path;
     }
 
+    /// <summary>
+    /// Whether the copy from before the last local end of turn is still the game to offer: it reads as a game in play
+    /// and no autosave stands beside it (the unreadable one went aside, and no game since has saved in its place).
+    /// </summary>
+    public static bool BackLogStillOffered() =>
+        !Path.Exists(GameDataManager.GetPathForAutoSaveFile(false, false, false)) && BackLogGameToContinue() is not null;
+
+    /// <summary>The player chose to give the copy from before the last end of turn up: it is deleted.</summary>
+    public static void DiscardBackLog()
+    {
+        var path = GameDataManager.GetPathForAutoSaveFile(true, false, false);
+        try
+        {
+            File.Delete(path);
+            DebugLogger.Log($"{Path.GetFileName(path)} was discarded by the player.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLogger.LogError($"{Path.GetFileName(path)} could not be deleted: {e.Message}");
+        }
+    }
+
     /// <summary>The copy taken before the last local end of turn, when it reads as a game still in play; otherwise null.</summary>
     public static GameState? BackLogGameToContinue() =>
         GameDataManager.GetAutosaveGameData(false, false, backLog: true) is { IsCurrentGameEnded: false } game ? game : null;

@@ -30,6 +30,14 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     public const string UsernameNotAvailableKey = "UsernameNotAvailableKey";
     public const string NameNotAvailableKey = "NameNotAvailableKey";
     public const string InvalidParamsKey = "InvalidParamsKey";
+    public const string InvalidCredentialsKey = "InvalidCredentialsKey";
+    public const string SessionEndedKey = "SessionEndedKey";
+    public const string TooManyRequestsKey = "TooManyRequestsKey";
+    public const string AccountNotFoundKey = "AccountNotFoundKey";
+    public const string CannotAddSelfKey = "CannotAddSelfKey";
+    public const string FriendsListFullKey = "FriendsListFullKey";
+    public const string UnknownErrorKey = "UnkownError";
+    public const string NoGameServerKey = "NoGameServerKey";
 
     public delegate void OnUserStatisticsRecivedHandler(AccountClient sender, IReadOnlyList<StatisticValue> statistics);
 
@@ -229,7 +237,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         var request = new RecoveryRequest { Email = r_email ?? string.Empty, TitleId = accountTitleId };
         send((client, o) => client.SendRecoveryEmailAsync(request, o), null,
             _ => OnSendAccountRecoveryEmailResultRecived?.Invoke(this, true, string.Empty),
-            error => OnSendAccountRecoveryEmailResultRecived?.Invoke(this, false, error.Message));
+            error => OnSendAccountRecoveryEmailResultRecived?.Invoke(this, false, ErrorText(error)));
     }
 
     public void SendChangeDisplayNameRequest(string newDisplayName)
@@ -279,22 +287,37 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         Email = string.Empty;
     }
 
-    /// <summary>The player's text for a refusal: the mapped localization for the four known codes, else the service's own text.</summary>
+    /// <summary>
+    /// The player's text for a refusal, chosen by its code: the services' own sentence is for the log, never for the
+    /// player, so a code this game does not know reads as a plain failure.
+    /// </summary>
     public static string ErrorText(ServiceError error)
     {
         switch (error.Code)
         {
-            case ServiceErrors.EmailAddressNotAvailable: return LanguageManager.GetLocalized(EmailAddressNotAvailableKey);
-            case ServiceErrors.UsernameNotAvailable: return LanguageManager.GetLocalized(UsernameNotAvailableKey);
-            case ServiceErrors.NameNotAvailable: return LanguageManager.GetLocalized(NameNotAvailableKey);
             case ServiceErrors.InvalidParams:
                 var text = new StringBuilder(LanguageManager.GetLocalized(InvalidParamsKey));
                 foreach (var (_, messages) in error.Details)
                     foreach (var message in messages.Messages) text.Append(' ').Append(LanguageManager.GetLocalized(message));
                 return text.ToString();
-            default: return error.Message;
+            case ServiceCall.Unreachable: return LanguageManager.GetLocalized(NoGameServerKey);
+            default: return LanguageManager.GetLocalized(refusalKey(error.Code));
         }
     }
+
+    private static string refusalKey(int code) => code switch
+    {
+        ServiceErrors.EmailAddressNotAvailable => EmailAddressNotAvailableKey,
+        ServiceErrors.UsernameNotAvailable => UsernameNotAvailableKey,
+        ServiceErrors.NameNotAvailable => NameNotAvailableKey,
+        ServiceErrors.InvalidCredentials => InvalidCredentialsKey,
+        ServiceErrors.InvalidRefreshToken or ServiceErrors.NotSignedIn => SessionEndedKey,
+        ServiceErrors.TooManyRequests => TooManyRequestsKey,
+        ServiceErrors.AccountNotFound => AccountNotFoundKey,
+        ServiceErrors.CannotAddSelf => CannotAddSelfKey,
+        ServiceErrors.FriendsListFull => FriendsListFullKey,
+        _ => UnknownErrorKey,
+    };
 
     protected override void OnSingletonAwake()
     {
@@ -346,7 +369,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     private void loginError(ServiceError error)
     {
         DebugLogger.LogError("Login error: " + error.Message);
-        OnAccountLoginProcessFailed?.Invoke(this, error.Message);
+        OnAccountLoginProcessFailed?.Invoke(this, ErrorText(error));
     }
 
     private void takeSession(Session reply)
@@ -378,7 +401,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         }, error =>
         {
             DebugLogger.LogError("Chat token error: " + error.Message);
-            OnAccountChatLoginProcessFailed?.Invoke(this, error.Message);
+            OnAccountChatLoginProcessFailed?.Invoke(this, ErrorText(error));
         });
     }
 

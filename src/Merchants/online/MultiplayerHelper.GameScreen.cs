@@ -18,4 +18,10 @@ public sealed partial class MultiplayerHelper
     public bool LeaveRoom(bool abandonRoom) => IsConnectedAndInRoom && seats!.LeaveRoom(abandonRoom);
 
     public bool RenewSession(bool rejoinToRoom) => SessionManager.SessionManagerInstance.RenewSession(rejoinToRoom);
+
+    public bool Reconnect(bool rejoinToRoom) => SessionManager.SessionManagerInstance.Reconnect(rejoinToRoom);
+
+    public bool IsReconnecting => SessionManager.IsInstanceActive && SessionManager.SessionManagerInstance.IsReconnecting;
+
+    public ReconnectFailure LastReconnectFailure => SessionManager.IsInstanceActive ? SessionManager.SessionManagerInstance.LastReconnectFailure : ReconnectFailure.None;
 }

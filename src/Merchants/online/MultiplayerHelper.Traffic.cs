@@ -14,6 +14,9 @@ public sealed partial class MultiplayerHelper
 
     public bool SaveGameRemote(bool updateTimeMoveLimit) => IsConnectedAndInRoom && traffic!.SaveGameRemote(updateTimeMoveLimit);
 
+    /// <summary>Asked even while the connection is down: the deal waits for it to come back.</summary>
+    public ChanceDeal? DealChance(int throws, int draws) => roomClient?.Deal(throws, draws);
+
     public bool SendPlayerTurnInfo(ComplexPlayerTurnInfo playerTurnInfo) => IsConnectedAndInRoom && traffic!.SendPlayerTurnInfo(playerTurnInfo);
 
     public bool MarkLocalPlayerAsSurrendered() => IsConnectedAndInRoom && traffic!.MarkLocalPlayerAsSurrendered();

@@ -38,6 +38,9 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
 
     public event Action? OnUserDisconnected;
 
+    /// <summary>The room refused a write of its started game; its copy here is the room's again.</summary>
+    public event Action? OnWriteRefused;
+
     public event Action<bool, string>? OnSendAccountRecoveryEmailResultRecived;
 
     public event Action<string>? OnSignUpNewUserFailed;
@@ -186,6 +189,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             client.OnOtherPlayerAbandonRoom += onOtherPlayerLeftRoom;
             client.OnCustomEvent += onCustomEvent;
             client.OnDisconnect += _ => handleDisconnection();
+            client.OnPropertiesRefused += onPropertiesRefused;
             client.OnErrorEstablishingConnection += onErrorEstablishingConnection;
             client.OnGlobalChatHistoryRecived += onGlobalChatHistoryRecived;
             roomClient = client;
@@ -280,6 +284,14 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
                 wasDisconected = false;
                 break;
         }
+    }
+
+    /// <summary>A write of a started game the room refused: the game screen goes back to the room's game.</summary>
+    private void onPropertiesRefused(RoomClient sender, int code, string message)
+    {
+        if (!Queries.IsGameStarted()) return;
+        DebugLogger.LogWarning($"The room refused a write of its game (code {code}): {message}");
+        OnWriteRefused?.Invoke();
     }
 
     private void handleDisconnection()

@@ -97,6 +97,9 @@ public sealed partial class RoomClient
                 if (response.ReturnCode != 0 && reply.ResultCode == 0) reply.ResultCode = response.ReturnCode;
                 onWebRpcReply(reply);
                 break;
+            case 220:
+                onDealReply(response);
+                break;
             case 222:
                 lastRecivedFriendInfoList = [.. response.Friends.Select(f => new FriendStatusInfo(f.UserId, f.Online, f.RoomName))];
                 OnFriendsInfoUpdated?.Invoke(this, lastRecivedFriendInfoList);
@@ -105,6 +108,7 @@ public sealed partial class RoomClient
                 log(response.ReturnCode == 0
                     ? "New room's/actor's properties set."
                     : format("Update properties failed for room: '{2}' Code: {0} Msg: {1}", response.ReturnCode, response.DebugMessage, CurrentRoom?.Name ?? string.Empty));
+                if (response.ReturnCode != 0) OnPropertiesRefused?.Invoke(this, response.ReturnCode, response.DebugMessage);
                 break;
             case 254:
                 log("Left room. Room Id: " + roomName);

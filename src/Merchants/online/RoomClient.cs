@@ -74,6 +74,9 @@ public sealed partial class RoomClient
 
     public event Action<RoomClient, RoomEventData>? OnPropertiesUpdated;
 
+    /// <summary>The room refused a property write (its code and text); after a plain write the room's copy here is the room's again.</summary>
+    public event Action<RoomClient, int, string>? OnPropertiesRefused;
+
     public event Action<RoomClient, RoomEventData>? OnCustomEvent;
 
     public event Action<RoomClient>? OnErrorEstablishingConnection;
@@ -291,6 +294,7 @@ public sealed partial class RoomClient
         if (previous == state) return;
         State = state;
         if (state is ClientState.Disconnected or ClientState.ConnectedToMaster or ClientState.JoinedLobby) CurrentRoom = null;
+        if (state == ClientState.Joined) resendDeals();
         if (state == ClientState.Disconnected) lobbyRooms.Clear();
         OnStateChanged?.Invoke(this, previous, state);
     }

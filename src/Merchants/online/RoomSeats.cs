@@ -20,6 +20,8 @@ public sealed class RoomSeats
     public const string GameClosedKey = "GameClosedKey";
     public const string GameFullKey = "GameFullKey";
     public const string WrongRoomPasswordKey = "WrongRoomPasswordKey";
+    public const string GameLimitKey = "GameLimitKey";
+    public const string RoomRefusedKey = "RoomRefusedKey";
 
     /// <summary>An inactive actor keeps his seat for ever; a room nobody is in stays loaded this long.</summary>
     public const int PlayerTtlMs = int.MaxValue;
@@ -299,11 +301,26 @@ public sealed class RoomSeats
     public bool StartGame() => Queries.IsLocalPlayerRoomOwner() && starGameInCurrentRoom();
 
     /// <summary>
-    /// Deals colours to the seats without one, shuffles the seats into the game's order, makes the new game and
-    /// writes the seats' colours and in-game ids together with the stored game as one group, so the room
-    /// never holds in-game ids without the game they belong to. Then every client hears event 10.
+    /// Asks the room for the seed the new game is dealt with, and starts the game once it has come. True when the
+    /// start is under way.
     /// </summary>
     private bool starGameInCurrentRoom()
+    {
+        var queries = Queries;
+        if (!queries.CanGameBeStarted() || queries.Room is null || ColorsAtStart(queries.GetMultiplayerPlayersInfoList()).Contains(PlayerColor.NoColor)) return false;
+        client.DealSetup().Completed += deal =>
+        {
+            if (deal.Dealt) startDealtGame(deal.SetupSeed);
+        };
+        return true;
+    }
+
+    /// <summary>
+    /// Deals colours to the seats without one, deals the game from the room's seed (the seats' order and the
+    /// set-up), and writes the seats' colours and in-game ids together with the stored game as one group, so the
+    /// room never holds in-game ids without the game they belong to. Then every client hears event 10.
+    /// </summary>
+    private bool startDealtGame(int seed)
     {
         var queries = Queries;
         if (!queries.CanGameBeStarted() || queries.Room is not { } room) return false;
@@ -326,7 +343,7 @@ public sealed class RoomSeats
         data.BoardSetup = queries.GetBoardSetupTypeOfCurrentGame();
         data.NeutralAssistants = queries.HasCurrentRoomNeutralAssistansOn();
         data.PlayersData = players;
-        data.ShufflePlayersData();
+        data.DealFromSeed(seed);
         var actorOfPosition = new int[seats.Count];
         for (var s = 0; s < seats.Count; s++)
         {
@@ -336,6 +353,8 @@ public sealed class RoomSeats
             else group[KeyFor(PlayerInGameIDKey, seats[s].ActorID)] = position;
         }
         var game = new GameState(data);
+        // The settings stay for the next game, which deals its own.
+        data.Random = null;
         if (!game.IsSetUp) return false;
         foreach (DictionaryEntry entry in StoredGameGroup(game, room, id => id >= 0 && id < actorOfPosition.Length ? actorOfPosition[id] : GlobalConsts.InvalidId, updateTimeMoveLimit: true, out _))
             group[entry.Key] = entry.Value;
@@ -536,9 +555,12 @@ public sealed class RoomSeats
             (int)RoomReturnCode.GameClosed => GameClosedKey,
             (int)RoomReturnCode.GameFull => GameFullKey,
             (int)RoomReturnCode.WrongPassword => WrongRoomPasswordKey,
-            _ => null,
+            (int)RoomReturnCode.GameLimit => GameLimitKey,
+            (int)RoomReturnCode.GameStarted => GameClosedKey,
+            _ => RoomRefusedKey,
         };
-        OnCreateOrJoinToRoomFailed(key is null ? message + " Error Code: " + errorCode : LanguageManager.GetLocalized(key));
+        // The server's sentence is logged by the room client; the player reads the game's own text for its code.
+        OnCreateOrJoinToRoomFailed(LanguageManager.GetLocalized(key));
     }
 
     private static bool[] colorsUsed(List<MultiplayerPlayerInfo> players)

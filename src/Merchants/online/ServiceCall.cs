@@ -38,6 +38,8 @@ public static class ServiceCall
                     : ServiceErrors.FromException(e);
                 // Unavailable without a refusal of the services' own is the transport's: no server took the call.
                 if (e.StatusCode == StatusCode.Unavailable && error.Code == 0) error.Code = Unreachable;
+                // The services' request limit answers before any handler, so without a refusal of its own.
+                if (e.StatusCode == StatusCode.ResourceExhausted && error.Code == 0) error.Code = ServiceErrors.TooManyRequests;
                 engine.Post(() => onError(error));
                 return;
             }

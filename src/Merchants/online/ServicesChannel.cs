@@ -19,6 +19,10 @@ public static class ServicesChannel
     /// <summary>A property group holding the stored game, as the room service takes it at most.</summary>
     public const int MaxRoomRequestBytes = 2 * 1024 * 1024;
 
+    public static readonly TimeSpan KeepAlivePingDelay = TimeSpan.FromSeconds(20);
+
+    public static readonly TimeSpan KeepAlivePingTimeout = TimeSpan.FromSeconds(20);
+
     private static readonly Lock gate = new();
     private static (Uri Address, GrpcChannel Channel)? current;
     private static (Uri Address, GrpcChannel Channel)? rooms;
@@ -53,7 +57,20 @@ public static class ServicesChannel
         {
             if (slot is { } open && open.Address == address) return open.Channel;
             slot?.Channel.Dispose();
-            var channel = GrpcChannel.ForAddress(address, new GrpcChannelOptions { MaxReceiveMessageSize = maxReceive, MaxSendMessageSize = maxSend });
+            var channel = GrpcChannel.ForAddress(address, new GrpcChannelOptions
+            {
+                MaxReceiveMessageSize = maxReceive,
+                MaxSendMessageSize = maxSend,
+                // The room and chat streams are quiet for long stretches: pings find a connection that died
+                // silently, so the game reconnects within a minute rather than waiting on it.
+                HttpHandler = new SocketsHttpHandler
+                {
+                    KeepAlivePingDelay = KeepAlivePingDelay,
+                    KeepAlivePingTimeout = KeepAlivePingTimeout,
+                    KeepAlivePingPolicy = HttpKeepAlivePingPolicy.WithActiveRequests,
+                    EnableMultipleHttp2Connections = true,
+                },
+            });
             slot = (address, channel);
             return channel;
         }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Merchants.App;
 using Merchants.Engine;
+using Merchants.Gameplay;
 using Merchants.Protocol;
 
 namespace Merchants.Online;
@@ -9,7 +10,9 @@ namespace Merchants.Online;
 /// Signs in again after the connection to the game services dropped, with the session's refresh token (no
 /// password is kept), and on request rejoins the last room the player was in, as the same seat. Every start,
 /// renewal and rejoin ends in one <see cref="OnRenewSessionnResult"/>; a rejoin waits for the lobby a bounded
-/// time only, so a server that never comes back ends in a failure, not a spinner.
+/// time only, so a server that never comes back ends in a failure, not a spinner. A reconnection renews again and
+/// again with growing waits while the server cannot be reached, and reports only its end: back in, or given up.
+/// A renewal that failed because the server could not be reached keeps the session for the next try.
 /// </summary>
 public sealed class SessionManager : SingletonComponent<SessionManager>
 {
@@ -18,7 +21,16 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
     /// <summary>How long a rejoin waits for the connection to reach the lobby.</summary>
     public float rejoinWaitSeconds = 30f;
 
+    /// <summary>The waits between a reconnection's tries, in seconds; the last is repeated.</summary>
+    public float[] reconnectWaits = [1f, 2f, 4f, 8f, 16f, 30f];
+
+    /// <summary>How long a reconnection goes on trying before it gives up: over two minutes of the waits above.</summary>
+    public float reconnectForSeconds = 150f;
+
     private string? sessionUsername;
+    private bool renewing;
+    private WaitingTask? reconnection;
+    private (bool Success, string Error)? attempt;
     private bool sessionSocialLogin;
     private bool rejoinToRoom;
     private string? roomId;
@@ -30,7 +42,23 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
 
     public static bool IsInstanceActive => Instance is not null;
 
-    public bool IsSessionRenewing { get; private set; }
+    /// <summary>A renewal is under way, or a reconnection is between its tries.</summary>
+    public bool IsSessionRenewing
+    {
+        get => renewalUnderWay || IsReconnecting;
+        private set => renewalUnderWay = value;
+    }
+
+    private bool renewalUnderWay;
+
+    /// <summary>A reconnection is trying, or waiting for its next try.</summary>
+    public bool IsReconnecting => reconnection is { IsRunning: true };
+
+    /// <summary>The tries the reconnection under way (or the last one) has made.</summary>
+    public int ReconnectTries { get; private set; }
+
+    /// <summary>Why the last reconnection gave up.</summary>
+    public ReconnectFailure LastReconnectFailure { get; private set; }
 
     /// <summary>The name of the last room joined; null when none since the start or the last reset.</summary>
     public string? LastRoomId => roomId;
@@ -50,6 +78,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
         sessionUsername = username;
         sessionSocialLogin = socialLogin;
         rejoinToRoom = false;
+        renewing = false;
         return socialLogin ? session.LoginViaSocialNetwork() : session.LoginToMultiplayer(username, password);
     }
 
@@ -59,8 +88,74 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
         if (!IsSessionToRenew || rejoin && string.IsNullOrEmpty(roomId)) return false;
         var session = subscribe();
         rejoinToRoom = rejoin;
+        renewing = true;
         IsSessionRenewing = sessionSocialLogin ? session.LoginViaSocialNetwork() : AccountClient.AccountClientInstance.RenewSession();
         return IsSessionRenewing;
+    }
+
+    /// <summary>
+    /// Renews the session (and rejoins the last room, when asked) until it is back in, trying again after each
+    /// wait of <see cref="reconnectWaits"/> while the server cannot be reached, for <see cref="reconnectForSeconds"/>.
+    /// One <see cref="OnRenewSessionnResult"/> tells the end. True while one is under way; false, with nothing sent,
+    /// when there is nothing to renew.
+    /// </summary>
+    public bool Reconnect(bool rejoin)
+    {
+        if (IsReconnecting) return true;
+        if (!IsSessionToRenew || rejoin && string.IsNullOrEmpty(roomId)) return false;
+        ReconnectTries = 0;
+        LastReconnectFailure = ReconnectFailure.None;
+        reconnection = StartTask(reconnect(rejoin));
+        return true;
+    }
+
+    private IEnumerator reconnect(bool rejoin)
+    {
+        var giveUpAt = Time.GameTime + reconnectForSeconds;
+        for (var tries = 0; ; tries++)
+        {
+            attempt = null;
+            ReconnectTries = tries + 1;
+            DebugLogger.Log("Reconnecting, try " + ReconnectTries);
+            if (!RenewSession(rejoin))
+            {
+                endReconnection(ReconnectFailure.SessionEnded, string.Empty);
+                yield break;
+            }
+            while (attempt is null) yield return Wait.NextFrame;
+            var (success, error) = attempt.Value;
+            if (success)
+            {
+                endReconnection(ReconnectFailure.None, string.Empty);
+                yield break;
+            }
+            // Connected but refused the room, or signed out by the server: another try would end the same.
+            if (subscribed is { IsConnected: true })
+            {
+                endReconnection(ReconnectFailure.RoomRefused, error);
+                yield break;
+            }
+            if (!IsSessionToRenew)
+            {
+                endReconnection(ReconnectFailure.SessionEnded, error);
+                yield break;
+            }
+            var wait = reconnectWaits.Length == 0 ? 1f : reconnectWaits[Math.Min(tries, reconnectWaits.Length - 1)];
+            if (Time.GameTime + wait > giveUpAt)
+            {
+                endReconnection(ReconnectFailure.ServerUnreachable, error);
+                yield break;
+            }
+            yield return Wait.Seconds(wait);
+        }
+    }
+
+    private void endReconnection(ReconnectFailure failure, string error)
+    {
+        LastReconnectFailure = failure;
+        reconnection = null;
+        if (failure != ReconnectFailure.None) DebugLogger.LogWarning($"Reconnection given up after {ReconnectTries} tries: {failure} {error}");
+        report(failure == ReconnectFailure.None, error);
     }
 
     public void ResetSessionData()
@@ -99,7 +194,8 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
     {
         if (!success)
         {
-            ResetSessionData();
+            // A server that could not be reached has not ended the session: it is kept for the next try.
+            if (!renewing || AccountClient.Instance is not { HasRenewableSession: true }) ResetSessionData();
             finish(false, errorMessage);
             return;
         }
@@ -153,6 +249,18 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
     private void finish(bool success, string errorMessage)
     {
         IsSessionRenewing = false;
+        renewing = false;
+        // A reconnection's tries are its own; it tells only how it ended.
+        if (IsReconnecting)
+        {
+            attempt = (success, errorMessage);
+            return;
+        }
+        report(success, errorMessage);
+    }
+
+    private void report(bool success, string errorMessage)
+    {
         OnRenewSessionnResult?.Invoke(this, success, errorMessage);
         subscribed?.ReportSessionRenewal(success, errorMessage);
     }

@@ -47,7 +47,19 @@ public sealed class LoadingPopUpWindow : PopUpWindow
     public IReadOnlyList<Image> Rubies => rubies;
 
     /// <summary>Shows the window with a fresh row, one ruby lit, and (re)starts the cycle.</summary>
-    public void Show() => showWhenHidden(present);
+    public void Show() => Show(LoadingKey);
+
+    /// <summary>Shows the window under the title of that localization key ("Reconnecting…" for a reconnection).</summary>
+    public void Show(string titleKey)
+    {
+        this.titleKey = titleKey;
+        showWhenHidden(present);
+    }
+
+    /// <summary>The title's localization key as last shown.</summary>
+    public string TitleKey => titleKey;
+
+    private string titleKey = LoadingKey;
 
     /// <summary>Lights that share of the rubies (0 lights one, 1 all); the cycle's next step sets its own count again.</summary>
     public void SetFillAmount(float fillAmount) => light((int)(Math.Clamp(fillAmount, 0f, 1f) * rubies.Count), animated: true);
@@ -64,7 +76,7 @@ public sealed class LoadingPopUpWindow : PopUpWindow
     private void present()
     {
         EngineLog.Info("Show loading");
-        if (TitleLabel is not null) TitleLabel.Value = LanguageManager.GetLocalized(LoadingKey);
+        if (TitleLabel is not null) TitleLabel.Value = LanguageManager.GetLocalized(titleKey);
         foreach (var ruby in rubies)
         {
             if (!ruby.IsAlive) continue;

@@ -65,12 +65,12 @@ internal static class PopUpParts
     public const float OffAlpha = 0.5f;
 
     /// <summary>Turns a button or field on or off, and lets it look so: faint while off, whatever its art's own tints.</summary>
-    public static void Gate(Selectable button, bool on)
+    public static void Gate(Selectable button, bool on, float offAlpha = OffAlpha)
     {
         ArgumentNullException.ThrowIfNull(button);
         if (button.Interactable != on) button.Interactable = on;
         var look = button.GameObject.GetComponent<CanvasGroup>() ?? button.GameObject.AddComponent<CanvasGroup>();
-        look.Alpha = on ? 1f : OffAlpha;
+        look.Alpha = on ? 1f : offAlpha;
     }
 
     public static RectTransform Stretch(RectTransform rect, float inset = 0f)

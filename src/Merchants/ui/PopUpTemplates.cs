@@ -58,7 +58,7 @@ public static class PopUpTemplates
         return canvas.GameObject;
     }
 
-    /// <summary>Title, icon, message and the Cancel and Confirm buttons in a window over turning rays.</summary>
+    /// <summary>Title, icon, message and the Cancel and Confirm buttons in a window, over turning rays when it shows a picture.</summary>
     public static SceneObject BuildMessageWindow(SceneObject? parent)
     {
         var (root, window, body) = startWindow<PopUpWindowWithMessage>("PopUp Window with Message", parent, 640f, 16f, raysSize: 860f);
@@ -89,11 +89,11 @@ public static class PopUpTemplates
     /// </summary>
     public static SceneObject BuildInputWindow(SceneObject? parent)
     {
-        var (root, window, body) = startWindow<InputPopUpWindow>("PopUp Window With Input Field", parent, 600f, 16f, raysSize: 800f);
+        var (root, window, body) = startWindow<InputPopUpWindow>("PopUp Window With Input Field", parent, 600f, 16f, raysSize: null);
 
-        var title = UIObject.Create("Title", body.GameObject);
-        PopUpParts.Height(title, 40f);
-        window.TitleLabel = PopUpParts.Label(title, "Label", PopUpParts.TitleSize, PopUpParts.Ink, FontStyle.Bold);
+        // A long question takes as many lines as it needs, as a message does.
+        window.TitleLabel = PopUpParts.Paragraph(body.GameObject, "Title", PopUpParts.TitleSize, FontStyle.Bold);
+        PopUpParts.Height(window.TitleLabel.GameObject, 40f).PreferredHeight = -1f;
         var rule = UIObject.Create("Title Container", body.GameObject);
         PopUpParts.Height(rule, 4f);
         PopUpParts.Rect(rule, "Rule", new Vector2(240f, 3f)).GameObject.AddComponent<Image>().Color = PopUpParts.Gold;

@@ -65,6 +65,8 @@ public sealed class PopUpWindowWithMessage : PopUpWindow
     {
         var withIcon = !string.IsNullOrEmpty(message.SpriteIconName);
         iconsContainer?.GameObject.SetActive(withIcon);
+        // The turning rays celebrate what a picture shows; a plain message, as a failure, stands without them.
+        raysInBackgroundImage?.GameObject.SetActive(withIcon);
         if (withIcon && icon is not null)
         {
             icon.Sprite = SpritesManager.GetSprite(message.SpriteIconName, SpritesManager.UIAtlasName);

@@ -17,18 +17,33 @@ internal sealed partial class GameServerProcess : IDisposable
     private readonly Process process;
     private readonly ProcessLog log;
 
-    private GameServerProcess(Process process, ProcessLog log, Uri address) => (this.process, this.log, Address) = (process, log, address);
+    private readonly string folder;
+
+    private GameServerProcess(Process process, ProcessLog log, Uri address, string folder) => (this.process, this.log, Address, this.folder) = (process, log, address, folder);
 
     public Uri Address { get; }
 
     /// <summary>Everything the server wrote so far.</summary>
     public string Log => log.Text;
 
-    public static GameServerProcess Start(string folder)
+    public static GameServerProcess Start(string folder) => StartAt(folder, null);
+
+    /// <summary>Starts the server on its data folder again, on the address it had, where the games look for it.</summary>
+    public GameServerProcess StartAgain() => StartAt(folder, Address);
+
+    /// <summary>Ends the process at once, as a crash or a pulled plug would: its games see their connections drop.</summary>
+    public void Kill()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        log.Flush();
+    }
+
+    private static GameServerProcess StartAt(string folder, Uri? address)
     {
         for (var attempt = 1; ; attempt++)
         {
-            var server = TryStart(folder, out var exitCode);
+            var server = TryStart(folder, address, out var exitCode);
             if (server is not null) return server;
             // 3: the silo's port was taken between choosing it and binding it.
             if (exitCode != 3 || attempt == 3)
@@ -36,18 +51,19 @@ internal sealed partial class GameServerProcess : IDisposable
         }
     }
 
-    private static GameServerProcess? TryStart(string folder, out int exitCode)
+    private static GameServerProcess? TryStart(string folder, Uri? address, out int exitCode)
     {
         exitCode = 0;
-        var start = Built.Start("Merchants.Server", folder, "--urls", "http://127.0.0.1:0", "--DataFolder", Path.Combine(folder, "server"),
+        var urls = address is null ? "http://127.0.0.1:0" : address.GetLeftPart(UriPartial.Authority);
+        var start = Built.Start("Merchants.Server", folder, "--urls", urls, "--DataFolder", Path.Combine(folder, "server"),
             "--Cluster:SiloPort", FreePort().ToString(CultureInfo.InvariantCulture));
         start.Environment["MERCHANTS_HOME"] = folder;
         var process = Process.Start(start)!;
-        var log = new ProcessLog(process, Path.Combine(folder, "server.log"));
+        var log = new ProcessLog(process, Path.Combine(folder, address is null ? "server.log" : "server-again.log"));
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < StartTimeout)
         {
-            if (ListeningLine().Match(log.Text) is { Success: true } listening) return new GameServerProcess(process, log, new Uri(listening.Groups[1].Value));
+            if (ListeningLine().Match(log.Text) is { Success: true } listening) return new GameServerProcess(process, log, new Uri(listening.Groups[1].Value), folder);
             if (process.WaitForExit(100))
             {
                 log.Flush();
@@ -63,9 +79,7 @@ internal sealed partial class GameServerProcess : IDisposable
 
     public void Dispose()
     {
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
-        process.WaitForExit();
-        log.Flush();
+        Kill();
         process.Dispose();
     }
 

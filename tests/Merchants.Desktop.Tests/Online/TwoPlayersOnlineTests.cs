@@ -36,11 +36,11 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
     /// <summary>Whole turns played through the windows, each checked on both games; a few are enough to show the exchange.</summary>
     private const int TurnsToPlay = 4;
 
-    /// <summary>The turn timer's start for this test's two copies (a player has 180 s in a real game): long enough to see it run.</summary>
-    private const int TurnSeconds = 20;
+    /// <summary>The turn timer's start for this test's two copies (a player has 180 s in a real game): long enough to see it run, which the test reads at once, and no longer, since the test waits it out.</summary>
+    private const int TurnSeconds = 10;
 
     [SkippableFact]
-    public void Two_players_chat_in_their_room_play_until_one_gives_up_play_again_and_the_turn_timer_gives_up_the_one_away()
+    public void Two_players_chat_in_their_room_play_through_a_server_restart_until_one_gives_up_play_again_and_the_turn_timer_gives_up_the_one_away()
     {
         var (anna, boris) = StartTwoCopies();
 
@@ -82,6 +82,7 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
 
         for (var played = 0; played < TurnsToPlay; played++)
         {
+            if (played == TurnsToPlay / 2) turn = ServerRestartsMidGame(anna, boris, turn);
             var mover = anna.WaitFor(() => new[] { anna, boris }.FirstOrDefault(IsAskedToMove), "one of the two to be asked to move");
             PlayTurn(mover);
             turn = SameTurnOnBoth(anna, boris, after: turn);
@@ -144,7 +145,7 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         Skip.If(VirtualScreen.FindOnPath("xwd") is null, "xwd (x11-apps) is not installed, so the windows cannot be photographed.");
         var screen = VirtualScreen.Start(2 * GameWindow.Width, GameWindow.Height);
         running.Add(screen);
-        var server = GameServerProcess.Start(Directory.CreateDirectory(Path.Combine(folder.FullName, "server")).FullName);
+        server = GameServerProcess.Start(Directory.CreateDirectory(Path.Combine(folder.FullName, "server")).FullName);
         running.Add(server);
         var turnTime = new[] { "--turn-time", $"{TurnSeconds}" };
         var a = GameWindow.Start("Anna", screen, Path.Combine(folder.FullName, "a"), server.Address, left: 0, turnTime);
@@ -152,6 +153,36 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         var b = GameWindow.Start("Boris", screen, Path.Combine(folder.FullName, "b"), server.Address, left: GameWindow.Width, turnTime);
         running.Add(b);
         return (a, b);
+    }
+
+    private GameServerProcess? server;
+
+    /// <summary>
+    /// The server process dies between two turns and, once both copies have tried to reach it and failed (under
+    /// "Reconnecting…", with no message to click), starts again on its address: both come back to the game where it
+    /// stood by themselves. Gives the turn both show then.
+    /// </summary>
+    private OnlineTurn ServerRestartsMidGame(GameWindow anna, GameWindow boris, OnlineTurn turn)
+    {
+        static int joins(GameWindow player) => player.LogLines.Count(line => line.Contains("Join or Create success", StringComparison.Ordinal));
+        var joinsBefore = new[] { joins(anna), joins(boris) };
+        server!.Kill();
+        foreach (var player in new[] { anna, boris })
+        {
+            player.WaitForLogLine(line => line.Contains("Reconnecting, try 2", StringComparison.Ordinal), "a second try to reconnect while the server is down");
+            Assert.False(player.Find(MessagePopUp + "/Window/Buttons/Confirm Button") is { TakesInput: true }, $"{player.Name}: a message to click while the server is down");
+            output.WriteLine($"{player.Name} while the server is down: {player.Screenshot("reconnecting")}");
+        }
+        running.Remove(server);
+        server.Dispose();
+        server = server.StartAgain();
+        running.Add(server);
+        anna.WaitFor(() => joins(anna) > joinsBefore[0] && joins(boris) > joinsBefore[1] ? "" : null, "both in the room again after the restart");
+        var back = SameTurnOnBoth(anna, boris, after: null);
+        anna.WaitFor(() => new[] { anna, boris }.FirstOrDefault(IsAskedToMove), "one of the two to be asked to move after the restart");
+        Assert.True(back.SameTurn(turn), $"After the restart the game stands at {back}, not at {turn} where it stood.");
+        output.WriteLine($"Both back after the restart: {anna.Screenshot("restarted")}, {boris.Screenshot("restarted")}");
+        return back;
     }
 
     /// <summary>The language window of a first start, then the name the game asks for, to the main menu.</summary>

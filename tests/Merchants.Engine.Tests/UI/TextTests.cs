@@ -36,6 +36,10 @@ public class TextTests
     [InlineData("日本「語」", HorizontalWrapMode.Wrap, "日本", "「語」")]        // an opening bracket never ends one
     [InlineData("日本ニュース", HorizontalWrapMode.Wrap, "日本", "ニュー", "ス")] // a small kana stays with the one before
     [InlineData("가 나다라", HorizontalWrapMode.Wrap, "가", "나다라")]          // Korean breaks between words, not syllables
+    [InlineData("/home/ab/prefs.json", HorizontalWrapMode.Wrap, "/home/", "ab/", "prefs.", "json")] // a path after its separators
+    [InlineData("C:\\Users\\prefs", HorizontalWrapMode.Wrap, "C:\\", "Users\\", "prefs")]
+    [InlineData("a / b 1/2345", HorizontalWrapMode.Wrap, "a / b", "1/2345")]  // a lone slash or a fraction is no path
+    [InlineData("ab 2\u00A0li", HorizontalWrapMode.Wrap, "ab", "2 li")]      // a no-break space keeps a number with its unit, drawn as a space
     public void Lines_wrap_at_the_rect_width(string value, HorizontalWrapMode wrap, params string[] lines)
     {
         using var host = new HeadlessHost();

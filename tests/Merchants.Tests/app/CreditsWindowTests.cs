@@ -77,27 +77,30 @@ public sealed class CreditsWindowTests : GlobalTest
     }
 
     [Theory]
-    [InlineData("", null, WebLinks.PageNotOnlineKey)]
-    [InlineData("https://example.org/merchants", "https://example.org/merchants", null)]
-    [InlineData("file:///etc/passwd", null, WebLinks.LinkNotOpenedKey)]
-    [InlineData("javascript:alert(1)", null, WebLinks.LinkNotOpenedKey)]
-    public void A_link_opens_only_a_web_page_and_says_so_when_it_cannot(string address, string? opened, string? messageKey)
+    [InlineData("", null)]
+    [InlineData("https://example.org/merchants", "https://example.org/merchants")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    public void A_link_shows_and_opens_only_for_a_web_page_address(string address, string? opened)
     {
         var pages = new List<string>();
         Application.UrlOpener = uri => { pages.Add(uri.AbsoluteUri); return true; };
+        GlobalPrefs.SetPageAddress(GlobalPrefs.WebsitePageKey, address);
         rig.LaunchToMenu();
         rig.ClickAndSettle("Main Canvas/Main Menu/More/Credits");
-        CreditsWindow.websiteURL = address;
 
+        if (opened is null)
+        {
+            Assert.Null(SceneObject.Find(Credits + "/Links/Website"));
+            return;
+        }
         rig.ClickAndSettle(Credits + "/Links/Website");
-
-        Assert.Equal(opened is null ? [] : [opened], pages);
-        Assert.Equal(messageKey is not null, PopUpWindowWithMessage.Instance.IsVisbile);
-        if (messageKey is not null) Assert.Equal(LanguageManager.GetLocalized(messageKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
+        Assert.Equal([opened], pages);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
     }
 
     [Fact]
-    public void Each_publisher_shows_its_own_name_and_says_its_page_is_not_online_yet()
+    public void Each_publisher_shows_its_own_name_and_no_link_while_its_page_is_not_online()
     {
         rig.LaunchToMenu();
         rig.ClickAndSettle("Main Canvas/Main Menu/More/Credits");
@@ -105,9 +108,7 @@ public sealed class CreditsWindowTests : GlobalTest
 
         var paragraphs = ShellRig.Find(Publishers).GetComponentsInChildren<PublisherParagraph>();
         Assert.Equal(MenuExtraWindows.Publishers.Select(p => LanguageManager.GetLocalized(p.Name)), paragraphs.Select(p => p.publisherNameLabel!.Value));
-        Assert.All(paragraphs, p => Assert.Equal(LanguageManager.GetLocalized(WebLinks.PageNotOnlineKey), p.urlLabel!.Value));
-        rig.ClickAndSettle(Publishers + "/Publishers/" + MenuExtraWindows.Publishers[0].Name + "/Link");
-        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.All(paragraphs, p => Assert.False(p.urlButton!.GameObject.ActiveSelf));
     }
 
     [Theory]

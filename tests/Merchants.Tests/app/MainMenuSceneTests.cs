@@ -27,6 +27,25 @@ public sealed class MainMenuSceneTests : GlobalTest
 
     private static InputPopUpWindow NamePrompt => InputPopUpWindow.Instance;
 
+    [Theory]
+    [InlineData("", "", false, false)]
+    [InlineData("https://example.org/community", "", true, false)]
+    [InlineData("", "https://example.org/news", false, true)]
+    [InlineData("https://example.org/community", "not an address", true, false)]
+    public void A_social_page_button_shows_only_with_its_address_and_opens_that_page(string community, string news, bool communityShown, bool newsShown)
+    {
+        var pages = new List<string>();
+        Application.UrlOpener = uri => { pages.Add(uri.AbsoluteUri); return true; };
+        GlobalPrefs.SetPageAddress(GlobalPrefs.CommunityPageKey, community);
+        GlobalPrefs.SetPageAddress(GlobalPrefs.NewsPageKey, news);
+        rig.LaunchToMenu();
+
+        Assert.Equal((communityShown, newsShown), (SceneObject.Find(Menu + "/Pages/Community") is not null, SceneObject.Find(Menu + "/Pages/News") is not null));
+        if (communityShown) rig.ClickAndSettle(Menu + "/Pages/Community");
+        if (newsShown) rig.ClickAndSettle(Menu + "/Pages/News");
+        Assert.Equal(new[] { communityShown ? community : null, newsShown ? news : null }.OfType<string>(), pages);
+    }
+
     [Fact]
     public void The_online_button_opens_the_sign_in_window_ready_for_the_user_name_and_escape_goes_back_to_the_menu()
     {

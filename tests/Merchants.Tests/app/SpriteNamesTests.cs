@@ -175,7 +175,7 @@ public sealed class SpriteNamesTests : GlobalTest
         Assert.Empty(log.Lines);
 
         Assert.Null(SpritesManager.GetGraphicsSpriteOfLanguageIcon(Language.NoLanguage));
-        Assert.Equal(["Nieznany typ języka!"], log.Errors);
+        Assert.Equal(["Unknown language."], log.Errors);
     }
 
     private static bool HasPixels(Sprite? sprite) => sprite is { Texture.Pixels: not null, Rect.Width: > 0, Rect.Height: > 0 };

@@ -74,7 +74,7 @@ public sealed class UnreadableSaveTests : GlobalTest
     }
 
     [Fact]
-    public void Declining_the_copy_leaves_the_menu_and_the_copy_as_they_are_and_a_readable_save_is_left_alone()
+    public void A_declined_or_unanswered_copy_is_offered_at_every_start_until_it_is_discarded_and_a_readable_save_is_left_alone()
     {
         damageAutosave("cut short");
         writeBackLog(damaged: false);
@@ -88,13 +88,94 @@ public sealed class UnreadableSaveTests : GlobalTest
         Assert.Equal(backLog, File.ReadAllBytes(BackLogPath));
         Assert.Null(GameState.GameStateInstance);
 
-        // A game that reads stays where it is, and nothing is said.
+        // The next start offers it again; Discard asks once more, and Escape there keeps it.
+        foreach (var answer in new[] { "escape", "discard" })
+        {
+            UnreadableSaveNotice.ForgetLook();
+            rig.LaunchToMenu();
+            Assert.True(Message.IsVisbile);
+            Assert.Equal(LanguageManager.GetLocalized(UnreadableSaveNotice.BackLogOfferKey), Message.MessageLabel!.Value);
+            rig.ClickIn(Message.GameObject, "Cancel Button");
+            // The offer hides, then the question shows.
+            rig.Settle();
+            rig.Settle();
+            Assert.True(Message.IsVisbile);
+            Assert.Equal(LanguageManager.GetLocalized(UnreadableSaveNotice.BackLogDiscardKey), Message.MessageLabel!.Value);
+            if (answer == "escape") rig.Tap(Merchants.Engine.Input.Key.Escape);
+            else rig.ClickIn(Message.GameObject, "Confirm Button");
+            rig.Settle();
+            rig.Settle();
+            Assert.False(Message.IsVisbile);
+            Assert.Equal(answer == "escape", File.Exists(BackLogPath));
+        }
         UnreadableSaveNotice.ForgetLook();
+        rig.LaunchToMenu();
+        Assert.False(Message.IsVisbile);
+
+        // A game that reads stays where it is, and nothing is said, though a copy from before its last turn reads.
+        UnreadableSaveNotice.ForgetLook();
+        writeBackLog(damaged: false);
         GameDataManager.SaveGameToFile(GameState.CreateDetached(GameFixtures.Data(3)), AutosavePath);
         rig.LaunchToMenu();
         Assert.True(File.Exists(AutosavePath));
         Assert.False(Message.IsVisbile);
         Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_copy_offered_again_continues_as_the_game_to_play()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(BackLogPath)!);
+        writeBackLog(damaged: false);
+
+        rig.LaunchToMenu();
+        Assert.Equal(LanguageManager.GetLocalized(UnreadableSaveNotice.BackLogOfferKey), Message.MessageLabel!.Value);
+        rig.ClickIn(Message.GameObject, "Confirm Button");
+
+        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        Assert.Equal(4, GameState.GameStateInstance!.Players.Count);
+        Assert.Equal(4, GameDataManager.LoadGameFromFile(AutosavePath)!.Players.Count);
+    }
+
+    /// <summary>A folder the game may not write: the damaged file stays under its own name, and the message says so.</summary>
+    [SkippableFact]
+    public void A_damaged_save_that_cannot_be_moved_aside_is_told_as_such_and_no_copy_is_offered_over_it()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Folder rights are those of Linux here.");
+        var written = damageAutosave("cut short");
+        writeBackLog(damaged: false);
+        var folder = Path.GetDirectoryName(AutosavePath)!;
+        var mode = File.GetUnixFileMode(folder);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            Skip.If(canWriteIn(folder), "This user (root) writes in a folder whatever its rights.");
+            rig.LaunchToMenu();
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, mode);
+        }
+
+        Assert.Equal(written, File.ReadAllBytes(AutosavePath));
+        Assert.Equal(UnreadableSaveNotice.Text(AutosavePath, offerBackLog: false, movedAside: false), Message.MessageLabel!.Value);
+        Assert.Contains("could not be moved aside", Message.MessageLabel.Value);
+        Assert.False(Message.CancelButton!.GameObject.ActiveInHierarchy);
+    }
+
+    private static bool canWriteIn(string folder)
+    {
+        var probe = Path.Combine(folder, "probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed class BoardCatalogueSceneTests : GlobalTest
     public void A_whole_board_picture_shows_the_current_game_and_fits_the_screen(int players)
     {
         using var host = new HeadlessHost();
+        using var log = new LogCapture();
 
         var board = players == 2 ? BoardCatalogueScene.BuildTwoPlayersStart() : BoardCatalogueScene.BuildFivePlayersMidGame();
         host.StepFrames(2);
@@ -34,6 +35,8 @@ public sealed class BoardCatalogueSceneTests : GlobalTest
             var picture = tile.GetComponent<SpriteRenderer>()!.Bounds;
             Assert.True(view.Contains(picture.Min) && view.Contains(picture.Max), $"{tile.Coordinates} is cut off");
         });
+        // The tiles were built with the game's own assistants: none had to be put right.
+        Assert.DoesNotContain(log.Lines, line => line.Level >= LogLevel.Warning);
     }
 
     [Fact]

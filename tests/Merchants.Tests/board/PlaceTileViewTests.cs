@@ -40,7 +40,7 @@ public sealed class PlaceTileViewTests : GlobalTest
         var view = rig.NewTile(PlaceTileType.TeaHouse);
 
         Assert.Null(view.GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Contains("Nie można załadować sprite'a dla kafelka TeaHouse", log.Errors);
+        Assert.Contains("No picture could be loaded for the tile TeaHouse", log.Errors);
     }
 
     public static TheoryData<PlaceTileViewState, string, string, string, string> States => new()
@@ -199,11 +199,11 @@ public sealed class PlaceTileViewTests : GlobalTest
     public static TheoryData<PlayerColor[], PlayerColor[], string?> Repairs => new()
     {
         // Model, views, the log line that shows a rebuild (none: the views stay).
-        { [PlayerColor.Red, PlayerColor.Blue], [PlayerColor.Red, PlayerColor.Green], "nie odnaleziono pomocnika o kolorze: Blue" },
+        { [PlayerColor.Red, PlayerColor.Blue], [PlayerColor.Red, PlayerColor.Green], "shows no Blue assistant where the game has one" },
         { [PlayerColor.Red, PlayerColor.Neutral], [PlayerColor.Red, PlayerColor.Green], null },
         { [PlayerColor.Red, PlayerColor.Blue], [PlayerColor.Blue, PlayerColor.Red], null },
-        { [PlayerColor.Red], [], "nie zgadza się liczba pomocników" },
-        { [], [PlayerColor.Neutral], "nie zgadza się liczba pomocników" },
+        { [PlayerColor.Red], [], "shows" },
+        { [], [PlayerColor.Neutral], "shows" },
     };
 
     [Theory]
@@ -220,11 +220,11 @@ public sealed class PlaceTileViewTests : GlobalTest
         if (rebuilt is null)
         {
             Assert.Equal(shown, tile.Assistants);
-            Assert.DoesNotContain(log.AllLines, l => l.StartsWith("Na kafelku", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.AllLines, l => l.StartsWith("The Fountain tile", StringComparison.Ordinal));
             return;
         }
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning
-            && l.Text.StartsWith($"Na kafelku Fountain {rebuilt}", StringComparison.Ordinal) && l.Text.EndsWith(". Resetowanie widoku...", StringComparison.Ordinal));
+            && l.Text.StartsWith($"The Fountain tile {rebuilt}", StringComparison.Ordinal) && l.Text.EndsWith("; its view is built again", StringComparison.Ordinal));
         Assert.All(shown, view => Assert.False(view.IsAlive));
         Assert.Equal(rig.Game.Tile(PlaceTileType.Fountain).GetAssistantsOnTile(), tile.Assistants.Select(a => a.PlayerColor));
         // The anchors were freed first, so the rebuilt discs take the first columns again.
@@ -357,7 +357,7 @@ public sealed class PlaceTileViewTests : GlobalTest
         Assert.False(neutral.IsAlive);
         Assert.Empty(tile.MerchantStacks);
         Assert.Empty(tile.Assistants);
-        Assert.Contains("Usuwanie wszystkich kupców.", log.AllLines);
+        Assert.Contains("Removing every merchant from the tile.", log.AllLines);
         // The anchors stay as they were: Red's column is still held.
         Assert.Equal(PlayerColor.Red, rig.Anchors.GetHolder(TokenPlacement.merchantStackIndex, 0));
     }

@@ -45,6 +45,8 @@ internal sealed class TileRig : IDisposable
     {
         var tile = BoardTemplates.BuildPlaceTile<PlaceTileView>(place);
         tile.Setup(Game.Tile(place));
+        // As the board does once the figures stand.
+        tile.PlaceAssistantsOfModel();
         return tile;
     }
 

@@ -237,6 +237,12 @@ public sealed class OverlayTests : GlobalTest
         Assert.Equal(allowed ? Overlay.normalButtonColor : Overlay.disabledButtonColor, wrapped.Button.Colors.Disabled);
         Assert.Equal(allowed ? 1f : 0f, wrapped.glow!.Color.A);
         Assert.True(plain.Interactable);
+        // A locked face's label fades with it, or the grey button reads as lit.
+        var face = wrapped.Button.GameObject.GetComponent<Image>()!;
+        var label = wrapped.Button.GameObject.GetComponentsInChildren<Text>().First();
+        var alpha = 1f;
+        for (var at = label.GameObject; at is not null && at != face.GameObject; at = at.Parent) alpha *= at.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
+        Assert.Equal(allowed ? 1f : OverlayButton.LockedContentAlpha, alpha, 2);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class CardAndAbilityQueryTests : GlobalTest
         Assert.Equal(held, ask.HasCurrentPlayerAdditionalActionCardForPlaceTileType(tile));
         Assert.Equal(usable, ask.CanCurrentPlayerUseAdditionalActionCard(tile));
         Assert.Equal(held, ask.CanCurrentPlayerUseAnyAdditionalActionCard());
-        Assert.Equal(held ? 0 : 2, log.Errors.Count(line => line == "Karty dodatkowej akcji nie można użyć na kafelku " + tile));
+        Assert.Equal(held ? 0 : 2, log.Errors.Count(line => line == "No extra-action card can be used on the tile " + tile));
     }
 
     [Fact]

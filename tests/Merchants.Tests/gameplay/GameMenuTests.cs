@@ -57,6 +57,24 @@ public sealed class GameMenuTests : GlobalTest
         Assert.Equal($"SceneLoader.LoadMainMenu({WindowToLoad.MultiplayerRooms})", rig.Last("SceneLoader."));
     }
 
+    /// <summary>An ended game stays the player's, ended, in his list: leaving it keeps the seat, the one who gave up included.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Online_leaving_an_ended_game_keeps_the_seat_so_the_game_stays_in_the_list(bool gaveUp)
+    {
+        var game = Fixtures.Start(2).WithKind(online: true);
+        var rig = new ScreenRig(game, onlineSeat: 1);
+        rig.View(v => v.MultiplayerHelper).Reply("IsSyncGame", true).Reply("GetLocalPlayerInGameId", 1);
+        rig.Started();
+        if (gaveUp) Assert.True(game.MarkPlayerAsSurrendered(1));
+        game.Ended();
+
+        rig.View(v => v.GameplayMenu).Raise("OnBackToMenuClicked");
+
+        Assert.Equal("MultiplayerHelper.LeaveRoom(False)", rig.Last("MultiplayerHelper.LeaveRoom"));
+    }
+
     [Fact]
     public void Help_opens_the_rulebook_at_its_introduction()
     {

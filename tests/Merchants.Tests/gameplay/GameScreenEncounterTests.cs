@@ -2,6 +2,7 @@ using Merchants.App;
 using Merchants.Dialogs;
 using Merchants.Engine;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Tests.Assets;
 using Merchants.Tests.Guide;
@@ -36,6 +37,43 @@ public sealed class GameScreenEncounterTests : GameScreenTest
 
         Assert.Equal(money + 3, game.Current.Money);
         Assert.Equal(game.Cell(PlaceTileType.PoliceStation), game.GetFamilyMemberCoordinatesOfPlayer(1));
+    }
+
+    /// <summary>
+    /// While the player picks where to send the family member nothing covers the board: the Large Market takes the tap,
+    /// Send sends him there; Back before a pick takes the choice away and brings the police station's dialog back.
+    /// </summary>
+    [Fact]
+    public void The_family_member_sent_from_the_police_station_goes_to_the_large_market_picked_on_the_board_and_back_takes_the_choice_away()
+    {
+        var (game, input) = StartNextTo(PlaceTileType.PoliceStation);
+        var screen = input.Screen;
+        var station = screen.Encounters.PoliceStation;
+        var send = screen.Encounters.SendFamilyMember;
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.PoliceStation, settleFrames, walkFrames));
+        Assert.True(station.IsVisbile);
+
+        input.Click(station.sendButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.False(send.mainWindowTransform!.GameObject.ActiveInHierarchy, "An empty window stands over the board while no place is picked.");
+        input.PressUndo(settleFrames);
+        Assert.False(send.IsVisbile);
+        Assert.True(station.IsVisbile);
+        Assert.Equal(game.Cell(PlaceTileType.PoliceStation), game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID));
+
+        input.Click(station.sendButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.Equal(HintType.TipPoliceStation_1, screen.HintManager.LastHint);
+        var market = game.Cell(PlaceTileType.LargeMarket);
+        Assert.True(input.IsTileInSight(market));
+        input.TapCell(market);
+        input.StepFrames(settleFrames);
+        Assert.True(send.IsVisbile && send.TileSelected && send.mainWindowTransform!.GameObject.ActiveInHierarchy);
+        Assert.Equal(HintType.TipPoliceStation_2, screen.HintManager.LastHint);
+        input.Click(send.SendButton!.Button!.GameObject);
+        Assert.True(input.StepUntil(() => !screen.Board.AreFamilyMembersAnimating() && game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID) == market, walkFrames));
+        input.StepFrames(settleFrames);
+        Assert.Equal(market, game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class GameScreenLayoutTests() : GameScreenTest(tipsSeen: true)
     public static TheoryData<int, int, int> Sizes()
     {
         var data = new TheoryData<int, int, int>();
-        foreach (var (width, height) in new[] { (800, 600), (1024, 768), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440) })
+        foreach (var (width, height) in new[] { (800, 600), (1024, 768), (1024, 600), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440) })
             foreach (var players in new[] { 2, 5 })
                 data.Add(width, height, players);
         return data;
@@ -44,6 +44,59 @@ public sealed class GameScreenLayoutTests() : GameScreenTest(tipsSeen: true)
         }
         Assert.True(lying.Count == 0, string.Join("\n", lying));
     }
+
+    /// <summary>In a 4:3 window the bars shrink with the width, so the board keeps its share of the screen rather than a band.</summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    public void A_four_by_three_window_gives_the_board_as_large_a_share_of_its_width_as_the_first_size_does(int width, int height)
+    {
+        Screen.SetResolution(width, height);
+        var (screen, _) = StartAtOverview(2);
+
+        // About 0.6 at 1280x720; a band of half the width at 800x600 was the fault.
+        Assert.True(boardShareOfTheWidth(screen) >= 0.57f, $"{boardShareOfTheWidth(screen):0.00} of the width at {width}x{height}");
+    }
+
+    [Fact]
+    public void After_a_resize_and_back_the_board_is_laid_out_as_at_launch()
+    {
+        var (screen, input) = StartAtOverview(2);
+        var atLaunch = boardOnScreen(screen);
+
+        Screen.SetResolution(800, 600);
+        input.StepFrames(settleFrames);
+        var scoreboard = rect(screen.Scoreboard.Transform);
+        Assert.True(boardOnScreen(screen).XMax <= scoreboard.XMin + 0.5f, $"at 800x600 the board {boardOnScreen(screen)} runs under the scoreboard at {scoreboard}");
+        Screen.SetResolution(1280, 720);
+        input.StepFrames(settleFrames);
+
+        var after = boardOnScreen(screen);
+        Assert.True(MathF.Abs(after.Width - atLaunch.Width) < 2f && MathF.Abs(after.Center.X - atLaunch.Center.X) < 2f && MathF.Abs(after.Center.Y - atLaunch.Center.Y) < 2f,
+            $"at launch {atLaunch}, after the resizes {after}");
+    }
+
+    /// <summary>After the results, a look at the board: the see-results bar stands clear of whatever the hint bar still says.</summary>
+    [Fact]
+    public void The_see_results_bar_lies_on_no_hint_text()
+    {
+        var (screen, input) = LookAtTheBoardAfterTheResults();
+
+        var bar = rect(screen.EndGame.seeResultsPanel!.Transform);
+        var hints = screen.HintPanel.GameObject.GetComponentsInChildren<Merchants.Engine.UI.Text>()
+            .Where(text => text.GameObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(text.Value) && ClosedDialogs.DrawnGraphics().ContainsKey(text))
+            .Select(text => rect(text.Transform));
+        Assert.All(hints, hint => Assert.False(overlap(bar, hint), $"the see-results bar at {bar} lies on the hint at {hint}"));
+    }
+
+    private static Rect boardOnScreen(GameScreen screen)
+    {
+        var tiles = screen.Board.PlaceTiles.Select(tile => TileOnScreen(screen, tile)).ToList();
+        return Rect.FromMinMax(new Vector2(tiles.Min(t => t.XMin), tiles.Min(t => t.YMin)), new Vector2(tiles.Max(t => t.XMax), tiles.Max(t => t.YMax)));
+    }
+
+    private static float boardShareOfTheWidth(GameScreen screen) => boardOnScreen(screen).Width / Screen.Width;
 
     private static Rect rect(Transform transform) => UIObject.RequireRectTransform(transform.GameObject).GetScreenRect();
 

@@ -43,6 +43,18 @@ public abstract class GameScreenTest : GlobalTest
         return (screen, input);
     }
 
+    /// <summary>An ended two-player game on the assembled screen, its results left for a look at the board.</summary>
+    protected (GameScreen Screen, GameScreenInput Input) LookAtTheBoardAfterTheResults()
+    {
+        Fixtures.Start(2).WithKind(ended: true);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames));
+        input.Click(screen.EndGame.backToGameButton!.GameObject);
+        input.StepFrames(settleFrames);
+        return (screen, input);
+    }
+
     /// <summary>Where a tile stands on the screen, in pixels from the bottom left.</summary>
     protected static Rect TileOnScreen(GameScreen screen, PlaceTileView tile)
     {

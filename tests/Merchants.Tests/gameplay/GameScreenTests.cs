@@ -32,6 +32,33 @@ public sealed class GameScreenTests : GameScreenTest
     public static TheoryData<PlaceTileType> Places =>
         [PlaceTileType.SmallMarket, PlaceTileType.SultansPalace, PlaceTileType.Caravansary, PlaceTileType.FabricWarehouse, PlaceTileType.TeaHouse];
 
+    /// <summary>The black market's good taken, its Take goes dark, and the good cannot be asked for twice.</summary>
+    [Fact]
+    public void At_the_black_market_take_goes_dark_once_the_good_is_taken()
+    {
+        var (game, input) = StartNextTo(PlaceTileType.BlackMarket);
+        var screen = input.Screen;
+        var dialog = screen.BlackMarketDialog;
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.BlackMarket, settleFrames, walkFrames));
+        var red = game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Red);
+
+        input.Click(dialog.GoodSelector!.GetToggle(GoodType.Red)!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.True(dialog.TakeButton!.Interactible);
+        input.Click(dialog.TakeButton.Button!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal(red + 1, game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Red));
+        Assert.True(game.WasActionAtBlackMarketDone(false));
+        Assert.False(dialog.TakeButton.Interactible, "Take is still lit after the good was taken.");
+        using var log = new LogCapture();
+        input.Click(dialog.TakeButton.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.Equal(red + 1, game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Red));
+        Assert.DoesNotContain(log.AllLines, line => line.Contains(nameof(ActionStatus.BlackMarketNotUnique), StringComparison.Ordinal));
+        Assert.False(Merchants.UI.PopUpWindowWithMessage.Instance.IsVisbile);
+    }
+
     [Theory]
     [MemberData(nameof(Places))]
     public void A_tap_and_leave_walk_the_stack_onto_the_place_whose_real_dialog_then_carries_out_its_action(PlaceTileType place)

@@ -165,23 +165,23 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
     [Theory]
     [InlineData(true, true, false)]    // the room holds the game as this device left it: it goes on here
     [InlineData(true, false, true)]    // the room moved on meanwhile: its game is loaded
-    [InlineData(false, true, false)]   // no renewal: the player reads why, and goes to the menu
-    public void A_lost_connection_renews_under_the_loading_pop_up_and_goes_on_or_loads_the_rooms_game(bool renews, bool roomUnchanged, bool reloads)
+    [InlineData(false, true, false)]   // nothing to renew: the player reads why, and goes to the menu
+    public void A_lost_connection_reconnects_under_the_reconnecting_notice_and_goes_on_or_loads_the_rooms_game(bool renews, bool roomUnchanged, bool reloads)
     {
         var game = Fixtures.Start(2);
         game.WithKind(online: true);
         var rig = new ScreenRig(game, onlineSeat: 0);
         var online = rig.View(v => v.MultiplayerHelper);
         var stored = GameDataManager.SaveGameToFormatedString(new GameState(game));
-        online.Reply("RenewSession", renews).Reply("GetRemoteLog", stored);
+        online.Reply("Reconnect", renews).Reply("GetRemoteLog", stored);
         rig.Started();
 
         online.Raise("OnUserDisconnected");
         rig.Frames.Step(2);
-        Assert.Equal(renews ? ["LoadingPopUp.ShowLoading()"] : [], rig.Calls("LoadingPopUp.ShowLoading"));
+        Assert.Equal(renews ? ["LoadingPopUp.ShowLoading(" + ReconnectTexts.ReconnectingKey + ")"] : [], rig.Calls("LoadingPopUp.ShowLoading"));
         if (!renews)
         {
-            Assert.Contains("MessagePopUp.ShowMessage(" + LanguageManager.GetLocalized(GameplayController.ConnectionError), rig.Log.Last(l => l.StartsWith("MessagePopUp.ShowMessage", StringComparison.Ordinal)));
+            Assert.Contains("MessagePopUp.ShowMessage(" + LanguageManager.GetLocalized(ReconnectTexts.SignInNotAcceptedKey), rig.Log.Last(l => l.StartsWith("MessagePopUp.ShowMessage", StringComparison.Ordinal)));
             return;
         }
         if (!roomUnchanged) online.Reply("GetRemoteLog", GameDataManager.SaveGameToFormatedString(new GameState(game.WithRound(3))));
@@ -189,5 +189,68 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
 
         Assert.Equal(reloads ? ["SceneLoader.LoadMultiplayerGame()"] : [], rig.Calls("SceneLoader.LoadMultiplayerGame"));
         Assert.Contains("LoadingPopUp.Close()", rig.Log);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]    // the player on turn is back: his timer stops
+    [InlineData(false, 0)]   // someone else came: the timer runs on for the one away
+    public void A_player_back_on_his_turn_stops_his_timer(bool onTurnIsBack, int stops)
+    {
+        var game = Fixtures.Start(2);
+        game.WithKind(online: true);
+        var rig = new ScreenRig(game, onlineSeat: 0);
+        var online = rig.View(v => v.MultiplayerHelper);
+        online.Reply("IsSyncGame", true).Reply("IsPlayerWithGivenGameIdOnLine", args => (int)args[0]! != game.CurrentPlayer!.ID || onTurnIsBack);
+        rig.Started();
+
+        online.Raise("OnOtherPlayerJoined", "room");
+
+        Assert.Equal(stops, rig.Calls("MultiplayerHelper.StopTurnTimer").Count);
+    }
+
+    [Fact]
+    public void A_move_the_room_refused_loads_the_rooms_game_which_then_says_once_that_the_server_did_not_take_it()
+    {
+        var game = Fixtures.Start(2);
+        game.WithKind(online: true);
+        var rig = new ScreenRig(game, onlineSeat: 0).Started();
+
+        rig.View(v => v.MultiplayerHelper).Raise("OnWriteRefused");
+
+        Assert.Equal(["SceneLoader.LoadMultiplayerGame()"], rig.Calls("SceneLoader.LoadMultiplayerGame"));
+        var told = "MessagePopUp.ShowMessage(" + LanguageManager.GetLocalized(GameplayController.MoveNotTakenKey);
+        Assert.DoesNotContain(rig.Log, line => line.StartsWith(told, StringComparison.Ordinal));
+        var reloaded = new ScreenRig(game, onlineSeat: 0).Started();
+        Assert.Single(reloaded.Log, line => line.StartsWith(told, StringComparison.Ordinal));
+        var later = new ScreenRig(game, onlineSeat: 0).Started();
+        Assert.DoesNotContain(later.Log, line => line.StartsWith(told, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_reconnection_that_gave_up_says_what_failed_and_its_retry_reconnects_again()
+    {
+        var game = Fixtures.Start(2);
+        game.WithKind(online: true);
+        var rig = new ScreenRig(game, onlineSeat: 0);
+        var online = rig.View(v => v.MultiplayerHelper);
+        online.Reply("Reconnect", true).Reply("LastReconnectFailure", ReconnectFailure.ServerUnreachable);
+        Action<bool>? answer = null;
+        rig.View(v => v.MessagePopUp).Reply("ShowMessage", args =>
+        {
+            answer = args[1] as Action<bool>;
+            return null;
+        });
+        rig.Started();
+        online.Raise("OnUserDisconnected");
+        rig.Frames.Step(2);
+
+        online.Raise("OnRenewSessionnResult", false, "unavailable");
+        var shown = rig.Log.Last(l => l.StartsWith("MessagePopUp.ShowMessage", StringComparison.Ordinal));
+        Assert.Contains(LanguageManager.GetLocalized(ReconnectTexts.ServerNotAnsweringKey), shown);
+        Assert.Contains(LanguageManager.GetLocalized(ReconnectTexts.RetryOrLeaveKey), shown);
+        Assert.EndsWith(ReconnectTexts.MainMenuKey + ", " + ReconnectTexts.RetryKey + ")", shown);
+        answer!(true);
+        Assert.Equal(2, rig.Calls("MultiplayerHelper.Reconnect").Count);
+        Assert.Empty(rig.Calls("SceneLoader.LoadMainMenu"));
     }
 }

@@ -9,7 +9,8 @@ using Merchants.Tests.Assets;
 namespace Merchants.Tests.Gameplay;
 
 /// <summary>
-/// Every picture of the game screen, its dialogs, the HUD, the board and the online windows, built as the catalogue builds it at
+/// Every picture of the game screen, its dialogs, the HUD, the board, the menu's and the online windows, the social overlay
+/// and the pop-ups, built as the catalogue builds it at
 /// 1280×720 in each offered language: what it draws must read from where a player sits.
 /// </summary>
 [Collection("Global")]
@@ -17,7 +18,7 @@ public sealed class ScreenTextTests : GlobalTest
 {
     private const int settleFrames = 40;
 
-    private static readonly string[] areas = ["gameplay/screen/", "dialog/", "hud/", "board/", "tile/", "lobby/"];
+    private static readonly string[] areas = ["gameplay/screen/", "dialog/", "hud/", "board/", "tile/", "lobby/", "social/", "menu/", "popup/"];
 
     public static TheoryData<string> Entries() =>
         [.. Catalogue.Entries().Select(e => e.Name).Where(name => areas.Any(area => name.StartsWith(area, StringComparison.Ordinal)))];
@@ -62,6 +63,8 @@ public static class DrawnTextFaults
         foreach (var item in host.CanvasDrawList.Items)
         {
             if (item.Graphic is not Text text || item.Layout is null || item.Color.A <= 0.01f || !hasGlyphs(text.Value)) continue;
+            // A text its mask hides whole, as a carousel's next page, is not seen at all.
+            if (item.Clip is { } clip && !intersects(clip, text.RectTransform.GetScreenRect())) continue;
             foreach (var fault in faultsOf(text, item)) yield return $"'{path(text.GameObject)}' (\"{shorten(text.Value)}\") {fault}";
         }
     }
@@ -132,6 +135,8 @@ public static class DrawnTextFaults
         var last = line.Spans[^1];
         return last.Text.Length > 0 && last.Text[^1] is '、' or '。' or '，' or '．' ? line.Width - last.Size / 2f : line.Width;
     }
+
+    private static bool intersects(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     private static bool contains(Rect outer, Rect inner) =>
         inner.XMin >= outer.XMin - slack && inner.YMin >= outer.YMin - slack && inner.XMax <= outer.XMax + slack && inner.YMax <= outer.YMax + slack;

@@ -109,12 +109,7 @@ public sealed class StaleWindowsTests : GameScreenTest
     [Fact]
     public void Start_again_after_an_ended_game_takes_the_see_results_bar_away()
     {
-        Fixtures.Start(2).WithKind(ended: true);
-        var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, Host.Step);
-        Assert.True(input.StepUntil(() => screen.EndGame.IsShown, walkFrames));
-        input.Click(screen.EndGame.backToGameButton!.GameObject);
-        input.StepFrames(settleFrames);
+        var (screen, input) = LookAtTheBoardAfterTheResults();
         var bar = screen.EndGame.seeResultsPanel!;
         Assert.True(bar.IsVisbile);
         var barButton = bar.seeResultsButton!.GameObject;

@@ -121,6 +121,8 @@ public sealed class TileCloseUpTests() : GameScreenTest(tipsSeen: true)
     [InlineData("a stack's walk")]
     [InlineData("a close look at a tile")]
     [InlineData("the wheel")]
+    [InlineData("a computer's turn")]
+    [InlineData("a family member's walk")]
     public void No_close_up_shows_while_something_else_holds_the_eye(string moment)
     {
         var (screen, input) = StartAtOverview(2);
@@ -141,6 +143,13 @@ public sealed class TileCloseUpTests() : GameScreenTest(tipsSeen: true)
                 screen.Board.ScrollToPlaceTile(GameState.GameStateInstance.GetPlaceTileCoordinates(PlaceTileType.Fountain), fastScroll: true, setDetailedView: true);
                 input.StepFrames(settleFrames);
                 break;
+            case "a computer's turn":
+                screen.Controller.ProceedingAIOrNotLocalPlayerTurn = true;
+                break;
+            case "a family member's walk":
+                var game = GameState.GameStateInstance;
+                screen.Board.MoveFamilyMember(human.PlayerColor, game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer), game.GetFamilyMemberCoordinatesOfPlayer(human.ID));
+                break;
         }
         input.StepFrames(2);
 
@@ -151,6 +160,29 @@ public sealed class TileCloseUpTests() : GameScreenTest(tipsSeen: true)
             input.StepFrames(1);
             Assert.Null(screen.TileCloseUp.ShownFor);
         }
+    }
+
+    /// <summary>A window that closes with the pointer resting on a tile shows no close-up until the player moves the pointer.</summary>
+    [Fact]
+    public void A_pointer_left_on_a_tile_under_a_window_shows_no_close_up_when_it_closes_until_it_moves()
+    {
+        var (screen, input) = StartAtOverview(2);
+        input.Click(screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+        input.PointAt(PlaceTileType.SmallMarket);
+        InputState.Current.TapKey(Key.Escape);
+        input.StepFrames(settleFrames);
+        Assert.False(screen.Menu.IsVisbile);
+
+        for (var frame = 0; frame < restFrames; frame++)
+        {
+            input.StepFrames(1);
+            Assert.Null(screen.TileCloseUp.ShownFor);
+        }
+
+        InputState.Current.MoveMouse(InputState.Current.MousePosition + new Vector2(2f, 0f));
+        input.StepFrames(restFrames);
+        Assert.Same(tile(screen, PlaceTileType.SmallMarket), screen.TileCloseUp.ShownFor);
     }
 
     private static PlaceTileView tile(GameScreen screen, PlaceTileType place) =>

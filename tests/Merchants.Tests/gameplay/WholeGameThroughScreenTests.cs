@@ -141,6 +141,9 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         output.WriteLine($"{rounds} rounds, {game.LoggedTurnsCount} turns; searches: {computers.Summary(PlayerType.AIEasy)}; {computers.Summary(PlayerType.AIMedium)}; {computers.Summary(PlayerType.AIHard)}.");
         // The human took actions: it reached places' dialogs and changed its lot there.
         Assert.Contains(GamePhase.TILE_ACTION, phases);
+        var largeMarket = game.Cell(PlaceTileType.LargeMarket);
+        Assert.Contains(game.GetGameHistory().SelectMany(turn => turn.Moves ?? []), move => move.Action is PlaceTileActionPlayerAction
+            { TileType: PlaceTileType.PoliceStation, Skip: false, Coordinates: [var sent] } action && action.PlayerId == human.ID && sent == largeMarket);
         Assert.Contains(game.GetGameHistory().SelectMany(turn => turn.Moves ?? []),
             move => move.Action is { ActionType: PlayerActionType.PlaceTileAction, Skip: false } action && action.PlayerId == human.ID);
     }
@@ -221,6 +224,17 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
             }
             HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
             ClosedDialogs.AssertGone(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
+            // Sent from the police station, the family member goes to the Large Market, tapped on the board.
+            if (screen.Encounters.SendFamilyMember is { IsVisbile: true, TileSelected: false } && !clicked.Contains(screen.Encounters.SendFamilyMember.GameObject))
+            {
+                var market = game.Cell(PlaceTileType.LargeMarket);
+                Assert.True(input.IsTileInSight(market), $"Round {round}: the Large Market is out of sight while the family member is sent.");
+                clicked.Add(screen.Encounters.SendFamilyMember.GameObject);
+                input.TapCell(market);
+                settle(input);
+                Assert.True(screen.Encounters.SendFamilyMember.TileSelected, $"Round {round}: the tap on the Large Market picked no place to send the family member to.");
+                continue;
+            }
             if (dialogOnTop(screen) is { } dialog && GameScreenInput.LiveButtons(dialog).FirstOrDefault(button => !clicked.Contains(button)) is { } action)
             {
                 clicked.Add(action);

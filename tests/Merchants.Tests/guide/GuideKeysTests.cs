@@ -115,11 +115,11 @@ public sealed partial class GuideKeysTests
         Assert.Equal(keys, HintKeys.GetKeysOfHint(hint));
 
     [Fact]
-    public void Hint_values_run_from_0_to_90_with_the_error_range_where_the_hint_bar_expects_it()
+    public void Hint_values_run_from_0_to_91_with_the_error_range_where_the_hint_bar_expects_it()
     {
         var values = Enum.GetValues<HintType>().Where(h => h != HintType.NoMessage).Select(h => (int)h).ToList();
 
-        Assert.Equal(Enumerable.Range(0, 91), values);
+        Assert.Equal(Enumerable.Range(0, 92), values);
         Assert.Equal(55, (int)HintType.TipNoCards);
         Assert.Equal(61, (int)HintType.ChooseCardToDiscard);
         Assert.Equal(88, (int)HintType.NoActionsLeftToRevert);

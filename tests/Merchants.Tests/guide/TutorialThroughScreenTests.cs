@@ -38,6 +38,8 @@ public sealed class TutorialThroughScreenTests : GlobalTest
             rig.AwaitStage(stage + 1, $"After the player's part of stage {stage}");
             if (stage + 1 != PartOneLastStage && stage + 1 != TourLastStage)
                 Assert.True(rig.Manager.DetailedTutorialWindow!.Window!.IsVisible, $"Stage {stage + 1} shows no window.");
+            // Past part one the hint bar asks nothing of the player.
+            if (stage + 1 >= PartOneLastStage) Assert.Equal(HintType.NoMessage, rig.Screen_.HintManager.LastHint);
             switch (stage + 1)
             {
                 case 7:
@@ -87,6 +89,12 @@ public sealed class TutorialThroughScreenTests : GlobalTest
                 case 20 or 21:
                     // The bar's next button ends part one, so it wakes only at the stage that asks for it.
                     Assert.Equal(stage + 1 == 21, rig.Screen_.BottomPanel.NextButton!.IsInteractable());
+                    if (stage + 1 == 21)
+                    {
+                        // The stage names the button by the word it shows.
+                        var label = rig.Screen_.BottomPanel.NextButton!.GameObject.GetComponentsInChildren<Text>().First(text => text.Value.Length > 0).Value;
+                        Assert.Contains(label, string.Join(" ", rig.Manager.DetailedTutorialWindow!.GameObject.GetComponentsInChildren<Text>().Select(text => text.Value)));
+                    }
                     break;
                 case 23:
                     Assert.False(rig.Manager.GlobalOverlayManager!.BackgroundVisible);
@@ -176,6 +184,73 @@ public sealed class TutorialThroughScreenTests : GlobalTest
         }
         Assert.Equal(1, GlobalPrefs.GetLastDetailedTutorialSeen());
         Assert.Equal(TourLastStage, GlobalPrefs.GetMaxDetailedTutorialSeen());
+    }
+
+    /// <summary>
+    /// "Start again" from the menu part way through starts the tutorial over on a fresh scripted game: stage 1, the
+    /// player's goods and cards as at the start, and every stage played again to the end of part one. Surrender is
+    /// not offered in the tutorial.
+    /// </summary>
+    [Fact]
+    public void Start_again_from_the_menu_starts_the_tutorial_over_and_it_plays_through_again()
+    {
+        using var rig = new TutorialScreenRig();
+        for (var stage = 1; stage < 9; stage++)
+        {
+            rig.Act();
+            rig.AwaitStage(stage + 1, $"After stage {stage}");
+        }
+        var played = rig.Game;
+
+        rig.Input.Click(rig.Screen_.MenuButton.GameObject);
+        rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+        Assert.False(rig.Screen_.Menu.surrenderButton!.IsInteractable(), "Surrender is offered in the tutorial.");
+        rig.Input.Click(rig.Screen_.Menu.startAgainButton!.GameObject);
+        rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+        if (Merchants.UI.PopUpWindowWithMessage.Instance.IsVisbile) rig.Input.Click(Merchants.UI.PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
+        rig.AwaitStage(1, "Start again");
+
+        var fresh = GameState.GameStateInstance!;
+        Assert.NotSame(played, fresh);
+        Assert.True(fresh.TutorialGame);
+        var start = GameState.CreateDetached(TutorialGameData.Build());
+        var human = fresh.Players.Single(p => p.PlayerType == PlayerType.Human);
+        var startHuman = start.Players.Single(p => p.PlayerType == PlayerType.Human);
+        Assert.Equal((startHuman.MerchantStackCoordinates, startHuman.Money, startHuman.Cards.Count), (human.MerchantStackCoordinates, human.Money, human.Cards.Count));
+        Assert.Equal(1, GlobalPrefs.GetLastDetailedTutorialSeen());
+        for (var stage = 1; stage < PartOneLastStage; stage++)
+        {
+            rig.Act();
+            rig.AwaitStage(stage + 1, $"After stage {stage}, started again");
+        }
+    }
+
+    /// <summary>Left at a stage and continued from the autosave, the tutorial comes back at that stage.</summary>
+    [Theory]
+    [InlineData(9)]
+    [InlineData(16)]
+    [InlineData(17)]
+    public void Continued_from_its_autosave_the_tutorial_comes_back_at_the_stage_it_was_left_at(int leftAt)
+    {
+        GameState saved;
+        using (var rig = new TutorialScreenRig())
+        {
+            for (var stage = 1; stage < leftAt; stage++)
+            {
+                rig.Act();
+                rig.AwaitStage(stage + 1, $"After stage {stage}");
+            }
+            rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+            GameDataManager.FlushAutoSaves();
+            saved = GameDataManager.GetAutosaveGameData(false, false)!;
+        }
+        Assert.Equal(leftAt, GlobalPrefs.GetLastDetailedTutorialSeen());
+
+        using var again = new TutorialScreenRig(GlobalPrefs.GetLastDetailedTutorialSeen(), saved);
+        again.Input.StepFrames(TutorialScreenRig.SettleFrames);
+        Assert.Equal(leftAt, again.Stage);
+        again.Act();
+        again.AwaitStage(leftAt + 1, $"After stage {leftAt}, continued");
     }
 
     /// <summary>A stage that goes on at a tap anywhere still leaves the menu button to the menu.</summary>

@@ -49,7 +49,7 @@ public sealed class PlayAgainPanelTests : GlobalTest
         Assert.Equal([true, false, true], panel.playersViews.Select(row => row.IsReady));
         Assert.Equal([false, false, true], panel.playersViews.Select(row => row.aiContent!.ActiveSelf));
         Assert.Equal(string.Format(LanguageManager.GetLocalized(PlayAgainPanel.PlayersCountKey), 3, 4), panel.playersCountLabel!.Value);
-        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.SynchronousKey), panel.asynchronousLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.PaceKey) + ": <b>" + LanguageManager.GetLocalized(PlayAgainPanel.SynchronousKey) + "</b>", panel.asynchronousLabel!.Value);
         // Ada is ready already: the button waits for nothing of hers.
         Assert.False(panel.readyButton!.Interactable);
 
@@ -91,7 +91,7 @@ public sealed class PlayAgainPanelTests : GlobalTest
     }
 
     [Fact]
-    public void Leaving_the_room_asks_first_and_back_shows_the_results_again()
+    public void Leaving_the_ended_games_room_asks_nothing_and_back_shows_the_results_again()
     {
         var abandoned = 0;
         panel.OnAbandonRoom += _ => abandoned++;
@@ -99,14 +99,8 @@ public sealed class PlayAgainPanelTests : GlobalTest
 
         scene.Scene.Click(panel.GameObject, "Abandon Button");
         scene.Scene.Settle();
-        scene.Scene.Click(PopUpWindowWithMessage.Instance.GameObject, PopUpWindowWithMessage.Instance.CancelButton!.GameObject.Name);
-        scene.Scene.Settle();
-        Assert.Equal(0, abandoned);
-        scene.Scene.Click(panel.GameObject, "Abandon Button");
-        scene.Scene.Settle();
-        scene.Scene.Click(PopUpWindowWithMessage.Instance.GameObject, PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject.Name);
-        scene.Scene.Settle();
         Assert.Equal(1, abandoned);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
 
         scene.Scene.Click(panel.GameObject, "Back Button");
         scene.Scene.Settle();

@@ -125,12 +125,16 @@ public sealed class LobbyWindowTests : GlobalTest
         var join = link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.Join).Join;
         Assert.Equal(("locked", "open sesame"), (join.RoomName, join.Password));
 
-        // The server refuses; its text is shown and the player stays in the lobby.
-        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 226, ReturnCode = 32762, DebugMessage = "Wrong room password." } });
+        // The server refuses the password: the box asks for it again, saying why, and the player stays in the lobby.
+        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 226, ReturnCode = (int)RoomReturnCode.WrongPassword, DebugMessage = "The password does not match." } });
         rig.Host.Advance(0.25);
         rig.Settle();
-        Assert.Contains("Wrong room password.", Message.MessageLabel!.Value, StringComparison.Ordinal);
-        Message.Close();
+        Assert.False(Message.IsVisbile);
+        Assert.True(prompt.IsVisbile);
+        Assert.Equal(LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey), prompt.TitleLabel!.Value);
+        Assert.Empty(prompt.inputField.Text);
+        clickOn(prompt.CancelButton!.GameObject);
+        rig.Settle();
         // Back in the lobby the session asks for the lists again; joining waits for the saved games.
         reply(RoomClient.GetGameListServerHandelrName, []);
         rig.Settle();
@@ -247,7 +251,9 @@ public sealed class LobbyWindowTests : GlobalTest
         rig.Settle();
         lobby.filterRoomsPanel!.searchByNameInput!.Text = "ab";
         Assert.Equal(["Cabin", "ABBA"], shown(lobby.openRoomsPanel!).Order().Reverse());
-        Assert.Equal("3", lobby.amountOfOpenRoomsLabel!.Value);
+        // The count says how many of all the open games the search leaves.
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.ShownOfTotalKey), 2, 3),
+            lobby.amountOfOpenRoomsLabel!.Value);
 
         lobby.filterRoomsPanel.searchByNameInput.Text = "zz";
         Assert.Empty(lobby.openRoomsPanel!.Rows);

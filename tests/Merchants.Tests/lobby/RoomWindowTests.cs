@@ -232,7 +232,7 @@ public sealed class RoomWindowTests : GlobalTest
         window.roomNameInput.Text = string.Empty;
         scripted.ClickOn(window.confirmButton!.GameObject);
         rig.Settle();
-        Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.MessageFromServerKey) + " " + LanguageManager.GetLocalized(MultiplayerNewRoomSettingsWindow.EmptyRoomNameFieldKey),
+        Assert.Equal(LanguageManager.GetLocalized(MultiplayerNewRoomSettingsWindow.EmptyRoomNameFieldKey),
             Message.MessageLabel!.Value);
         Assert.Equal(PlayerColor.Blue, GlobalPrefs.GetHumanPlayerPreferredData().PlayerColor);
         Assert.DoesNotContain(link.Sent, r => r.OperationCase == RoomRequest.OperationOneofCase.Create);

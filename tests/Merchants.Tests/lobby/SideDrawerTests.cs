@@ -62,6 +62,23 @@ public sealed class SideDrawerTests : GlobalTest
     }
 
     [Fact]
+    public void The_open_drawer_dims_the_window_beside_it_and_a_click_there_shuts_it()
+    {
+        var shade = ShellRig.Find(SocialOverlay.CanvasName + "/" + SocialOverlay.DrawerShadeName).GetComponent<Image>()!;
+        Assert.Equal((0f, false), (shade.Color.A, shade.RaycastTarget));
+
+        tap(ChatButton);
+        Assert.Equal(DrawerShade.OpenAlpha, shade.Color.A, 3);
+        Assert.True(shade.RaycastTarget);
+
+        // Beside the drawer, on the left of the screen.
+        InputState.Current.Click(new Vector2(40f, Screen.Height / 2f));
+        rig.Host.StepFrames(60);
+        Assert.Equal((Width, false), (X, drawer.IsVisbile));
+        Assert.Equal((0f, false), (shade.Color.A, shade.RaycastTarget));
+    }
+
+    [Fact]
     public void The_notification_button_opens_on_the_list_and_the_chat_button_then_brings_the_chat_to_the_front_without_shutting()
     {
         tap(NotificationsButton);

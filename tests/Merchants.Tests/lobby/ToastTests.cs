@@ -7,32 +7,35 @@ using Merchants.Tests.Gameplay;
 
 namespace Merchants.Tests.Lobby;
 
-/// <summary>The toasts: the queue and its four places, what each kind shows, and a local game's achievements on its screen.</summary>
+/// <summary>The toasts: the queue and its three places, what each kind shows, and a local game's achievements on its screen.</summary>
 [Collection("Global")]
 public sealed class ToastTests : GameScreenTest
 {
-    [Fact]
-    public void Five_at_once_come_at_intervals_four_at_most_and_the_fifth_takes_the_first_free_place_when_the_first_leaves()
+    [Theory]
+    [InlineData(SocialOverlay.ToastCorner.BottomLeft, 1f)]
+    [InlineData(SocialOverlay.ToastCorner.TopRight, -1f)]
+    public void Four_at_once_come_at_intervals_three_at_most_stacked_from_the_corner_and_the_fourth_takes_the_first_free_place(
+        SocialOverlay.ToastCorner corner, float away)
     {
-        var panel = SocialOverlay.Build(withDrawer: false, achievements: null).Toasts;
-        for (var i = 0; i < 5; i++) panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.Turn, "Room " + i, 1));
+        var panel = SocialOverlay.Build(withDrawer: false, achievements: null, corner).Toasts;
+        for (var i = 0; i < 4; i++) panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.Turn, "Room " + i, 1));
 
         Host.Step();
         Assert.Equal(1, shown(panel));
         Host.StepFrames(48);
         Assert.Equal(2, shown(panel));
-        Host.StepFrames(3 * 48);
-        Assert.Equal((4, 1), (shown(panel), panel.Queue.Count));
+        Host.StepFrames(2 * 48);
+        Assert.Equal((3, 1), (shown(panel), panel.Queue.Count));
         var first = panel.Slots[0]!;
         var height = first.Height;
-        Assert.Equal(-8f, target(first));
-        Assert.Equal(-16f - height, target(panel.Slots[1]!), 0.01f);
+        Assert.Equal(8f * away, target(first));
+        Assert.Equal((16f + height) * away, target(panel.Slots[1]!), 0.01f);
 
         // The first leaves 0.45 + 3.5 + 0.9 s after it came; the waiting one takes its place at the loop's next turn.
         Host.StepUntil(() => !first.IsAlive, 6 * 60);
         Host.StepUntil(() => panel.Queue.Count == 0, 60);
-        Assert.Equal(4, shown(panel));
-        Assert.Contains("Room 4", panel.Slots[0]!.messageContent!.Value);
+        Assert.Equal(3, shown(panel));
+        Assert.Contains("Room 3", panel.Slots[0]!.messageContent!.Value);
     }
 
     [Fact]

@@ -162,6 +162,21 @@ public sealed class UserPanelsViewTests : GlobalTest
         Assert.False(details.deleteFriendButton!.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_invitation_mode_offers_no_invitation_to_a_player_seated_in_the_room_already()
+    {
+        links[0].Join("room", local: 1, new Dictionary<string, object>(), 2);
+        host.Advance(0.3);
+        var list = panel([UserListFixture.User("user2", "Name2", online: true), user(3, online: true)]);
+
+        list.AllowInviations();
+        host.StepFrames(SettleFrames);
+
+        var seated = list.LastSeenRows.Single(r => r.PlayfabId == "user2");
+        Assert.Equal((false, true), (seated.ShowsAddButton, seated.ShowsOnline));
+        Assert.True(list.LastSeenRows.Single(r => r.PlayfabId == "u3").ShowsAddButton);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -57,13 +57,15 @@ public sealed class PopUpWindowTests : GlobalTest
         var group = window.GetComponent<CanvasGroup>()!;
         var body = window.mainWindowTransform!;
         var rays = window.raysInBackgroundImage!.Transform;
-        window.Show("Ready?");
+        // A message with a picture turns its rays; a plain one has none.
+        window.Show("Ready?", spriteIconName: "ic_info");
 
         Assert.True(window.IsVisbile);
         Assert.True(group.BlocksRaycasts);
         Assert.False(group.Interactable);
         Assert.Equal(1, scene.SoundsPlayed);
         var showing = Record(window, group, body);
+        Assert.True(rays.GameObject.ActiveSelf);
         var shownAt = showing.FindIndex(s => s.Interactable) + 1;
         Assert.InRange(shownAt, 24, 27);
         Assert.True(showing.Max(s => s.Scale) > 1.05f, "the show overshoots (out-back)");

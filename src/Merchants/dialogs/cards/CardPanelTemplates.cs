@@ -78,6 +78,7 @@ internal static class CardPanelTemplates
         hand.cardsContent = content;
 
         hand.scrollRect = horizontalScroll(viewport, content, MovementType.Clamped);
+        hand.ScrollArrows = RowScrollArrows.Attach(hand.scrollRect);
 
         root.SetActive(true);
         return hand;

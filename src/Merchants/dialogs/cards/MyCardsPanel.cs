@@ -22,6 +22,9 @@ public sealed class MyCardsPanel : CardsPanelUI
     internal PlayCardsOverlay? playCardsOverlay;
     internal ScrollRect? scrollRect;
 
+    /// <summary>The arrows that show the row holds more cards than it shows.</summary>
+    public RowScrollArrows? ScrollArrows { get; internal set; }
+
     public delegate void OnAnimationCompleteEventHandler();
 
     public event OnAnimationCompleteEventHandler? OnAnimationComplete;

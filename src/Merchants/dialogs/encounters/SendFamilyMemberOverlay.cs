@@ -6,9 +6,10 @@ using Merchants.UI;
 namespace Merchants.Dialogs;
 
 /// <summary>
-/// Confirms where the family member goes while the player picks a tile on the board. Send shows once a tile is
-/// picked (dimmed on the Police Station itself, which the screen then refuses); a press before any pick asks
-/// the player to pick one first.
+/// Confirms where the family member goes while the player picks a tile on the board. Until a tile is picked the
+/// dialog is open but its window stays out of sight, so it covers no tile the player may pick (the hint bar says
+/// what to do); Send shows once a tile is picked (dimmed on the Police Station itself, which the screen then
+/// refuses); a press before any pick asks the player to pick one first.
 /// </summary>
 public sealed class SendFamilyMemberOverlay : Overlay, ISendFamilyMemberOverlay
 {
@@ -60,6 +61,7 @@ public sealed class SendFamilyMemberOverlay : Overlay, ISendFamilyMemberOverlay
         else sendFamilyMemberButton?.SetActiveWithAnimation(false, false);
         if (!tileSelected && tileInfoOverlay is not null) ShowTileInfoOverlay(GameplayHelper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack());
         showWindow(false, true);
+        mainWindowTransform?.GameObject.SetActive(tileSelected);
         Refresh();
     }
 

@@ -151,6 +151,8 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
 
     public void OnTakeButtonClicked()
     {
+        // Taken once this turn: the dark button asks nothing of the rules again.
+        if (PlaceDialogGates.Game?.WasActionAtBlackMarketDone(false) == true) return;
         var chosen = goodToTake != GoodType.NoType && goodSelector?.GetSelectedToggle() is not null;
         if (OnTakeClicked is not null && chosen)
         {

@@ -100,7 +100,7 @@ public sealed class WarehouseOverlay : Overlay, IWarehouseOverlay
     private void setBackgroundBasedOnWarehouseType()
     {
         defaultGoodType = GoodOf(warehouseType);
-        if (defaultGoodType == GoodType.NoType) DebugLogger.LogError("Nieprawidłowy typ kafelka przekazany do Overlayu magazynu.");
+        if (defaultGoodType == GoodType.NoType) DebugLogger.LogError("The warehouse window was given a tile that is no warehouse.");
         backgroundImage?.SetBackgroundImage(warehouseType);
         if (goodIcon is not null) goodIcon.Sprite = SpritesManager.GetGoodSprite(defaultGoodType);
     }

@@ -25,6 +25,41 @@ public sealed class CardPanelTests : GlobalTest
 
     protected override void TearDown() => scene.Dispose();
 
+    /// <summary>A hand wider than its row shows an arrow at the cut edge, and the arrow brings the last card into view.</summary>
+    [Fact]
+    public void A_hand_wider_than_its_row_shows_an_arrow_that_scrolls_to_its_last_card()
+    {
+        hand.Setup([BonusCardType.Take5Lira, BonusCardType.ReturnAssistant, BonusCardType.GainBasicGood, BonusCardType.DontMoveMerchant, BonusCardType.Take5Lira, BonusCardType.ReturnAssistant, BonusCardType.GainBasicGood]);
+        // The row is laid out in the first frame and the arrows look at it in the next.
+        scene.Step();
+        scene.Step();
+        var arrows = hand.ScrollArrows!;
+        Assert.True(arrows.MoreAfter && arrows.NextButton!.GameObject.ActiveInHierarchy);
+        Assert.False(arrows.MoreBefore || arrows.PreviousButton!.GameObject.ActiveInHierarchy);
+
+        for (var i = 0; i < 5 && arrows.MoreAfter; i++)
+        {
+            scene.ClickAt(PopUpScene.Centre(arrows.NextButton!.GameObject));
+            scene.Step();
+        }
+
+        Assert.False(arrows.MoreAfter);
+        Assert.True(arrows.PreviousButton!.GameObject.ActiveInHierarchy);
+        var view = UIObject.RequireRectTransform(hand.scrollRect!.GameObject).GetScreenRect();
+        var last = UIObject.RequireRectTransform(hand.GetCardsList()[^1].GameObject).GetScreenRect();
+        Assert.True(last.XMax <= view.XMax + 0.5f, $"the last card at {last} is still cut by the row's edge at {view}");
+    }
+
+    [Fact]
+    public void A_hand_that_fits_its_row_shows_no_arrow()
+    {
+        hand.Setup([BonusCardType.Take5Lira, BonusCardType.ReturnAssistant]);
+        scene.Step();
+        scene.Step();
+
+        Assert.False(hand.ScrollArrows!.NextButton!.GameObject.ActiveInHierarchy || hand.ScrollArrows.PreviousButton!.GameObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Marking_by_type_takes_the_next_unmarked_card_and_selecting_by_type_only_the_first()
     {

@@ -45,6 +45,23 @@ public sealed class AutosaveTests : GlobalTest
         Assert.Equal(["AUTOSAVE.gam", "AUTOSAVE.gam" + AutosaveSummary.Extension], Directory.GetFiles(home.Path).Select(Path.GetFileName).Order());
     }
 
+    /// <summary>The summary is a cache beside the game: only the game's own write is flushed to disk, and the summary is still believed.</summary>
+    [Fact]
+    public void A_save_to_the_autosave_flushes_the_game_alone_and_writes_the_summary_beside_it()
+    {
+        var game = Current();
+        var path = GameDataManager.GetPathForAutoSaveFile(false, false, false);
+        var before = Merchants.Engine.DataFolder.DurableWrites;
+
+        GameDataManager.SaveGameToFile(game, path);
+
+        Assert.Equal(1, Merchants.Engine.DataFolder.DurableWrites - before);
+        Assert.True(File.Exists(path + AutosaveSummary.Extension));
+        AutosaveSummary.ForgetRemembered();
+        Assert.True(GameDataManager.IsLocalAutosaveKnownToRead());
+        Assert.Empty(Directory.GetFiles(home.Path, "*.tmp"));
+    }
+
     /// <summary>
     /// The next start believes the summary beside the autosave while it belongs to the file as it is (so the game is
     /// not loaded), and loads the game once, writing the summary anew, when it is missing, damaged or of another file.

@@ -1,4 +1,4 @@
-namespace Merchants.Server.Load;
+namespace Merchants.Load;
 
 /// <summary>What reached the clients, counted from every room's task at once.</summary>
 internal sealed class LoadTally
@@ -8,6 +8,7 @@ internal sealed class LoadTally
     private long duplicated;
     private long outOfOrder;
     private long refused;
+    private long recovered;
 
     public void Received(TimeSpan latency)
     {
@@ -20,16 +21,20 @@ internal sealed class LoadTally
 
     public void Refused() => Interlocked.Increment(ref refused);
 
+    /// <summary>A delivery a client missed while it had no server, taken from the room it rejoined.</summary>
+    public void Recovered() => Interlocked.Increment(ref recovered);
+
     public void CopyTo(LoadReport report, long sent, long expected)
     {
         lock (gate)
         {
             report.Sent = sent;
             report.Received = latencies.Count + Interlocked.Read(ref outOfOrder);
+            report.Recovered = Interlocked.Read(ref recovered);
             report.Duplicated = Interlocked.Read(ref duplicated);
             report.OutOfOrder = Interlocked.Read(ref outOfOrder);
             report.Refused = Interlocked.Read(ref refused);
-            report.Lost = Math.Max(0, expected - report.Received);
+            report.Lost = Math.Max(0, expected - report.Received - report.Recovered);
             latencies.Sort();
             report.LatencyP50 = percentile(0.50);
             report.LatencyP99 = percentile(0.99);

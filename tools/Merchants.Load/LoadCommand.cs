@@ -1,10 +1,8 @@
-namespace Merchants.Server.Load;
+namespace Merchants.Load;
 
-/// <summary>The server's "load" verb: exit 0 when the run was clean, 1 when anything was lost, doubled, out of order or refused, 2 for unusable options.</summary>
+/// <summary>The load command: exit 0 when the run was clean, 1 when anything was lost, doubled, out of order or refused, 2 for unusable options.</summary>
 public static class LoadCommand
 {
-    public const string Verb = "load";
-
     public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         LoadOptions options;
@@ -14,7 +12,7 @@ public static class LoadCommand
         }
         catch (ArgumentException e)
         {
-            errors.WriteLine("merchants-server load: " + e.Message);
+            errors.WriteLine("merchants-load: " + e.Message);
             errors.WriteLine(LoadOptions.Usage);
             return 2;
         }
@@ -29,14 +27,10 @@ public static class LoadCommand
             Console.CancelKeyPress += stop;
             try
             {
+                // The run ends with its report whatever happened to it, an interrupt included.
                 var report = await run.RunAsync(interrupt.Token);
                 report.Print(output);
                 return report.Clean ? 0 : 1;
-            }
-            catch (OperationCanceledException)
-            {
-                errors.WriteLine("merchants-server load: interrupted");
-                return 1;
             }
             finally
             {

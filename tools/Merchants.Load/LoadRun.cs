@@ -6,7 +6,7 @@ using Grpc.Net.Client;
 using Merchants.Online;
 using Merchants.Protocol;
 
-namespace Merchants.Server.Load;
+namespace Merchants.Load;
 
 /// <summary>
 /// One load run: new accounts signed up, each with the game's own <see cref="RoomClient"/> over a real room
@@ -21,6 +21,11 @@ public sealed class LoadRun : IAsyncDisposable
     private readonly ServerGauge gauge;
     private readonly List<GrpcChannel> channels;
     private readonly LoadTally tally = new();
+    // A lost client signs in again within the run's time, not within the wait it was lost in.
+    private CancellationToken runEnds;
+    // Set once a client lost its server or a room forgot its members: only then is a quiet room taken as one that forgot.
+    private volatile bool serverLost;
+    private readonly TaskCompletionSource turnsBegun = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string runTag = Convert.ToHexString(RandomNumberGenerator.GetBytes(4)).ToLowerInvariant();
 
     public LoadRun(LoadOptions options, TextWriter progress)
@@ -31,19 +36,34 @@ public sealed class LoadRun : IAsyncDisposable
         channels = [.. options.Servers.Select(open)];
     }
 
+    /// <summary>Done once every room has started its game and the turns begin.</summary>
+    public Task Playing => turnsBegun.Task;
+
     /// <summary>Plays the whole run and gives its figures; it ends by the time cap whatever is left, and says so in the report.</summary>
     public async Task<LoadReport> RunAsync(CancellationToken cancel = default)
     {
         using var capped = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         capped.CancelAfter(TimeSpan.FromSeconds(options.Seconds));
+        runEnds = capped.Token;
         var clock = Stopwatch.StartNew();
-        var report = new LoadReport { Rooms = options.Rooms, Clients = options.Rooms * options.Players, Turns = options.Turns };
+        var report = new LoadReport { Rooms = options.Rooms, Clients = options.Rooms * options.Players, Turns = options.Turns, PaceSeconds = options.PaceSeconds };
         report.Memory.Add(gauge.Read("start"));
         var rooms = Enumerable.Range(0, options.Rooms).Select(r => new LoadRoom(this, r)).ToList();
+        var players = rooms.SelectMany(room => room.Players).ToList();
         try
         {
-            step("signing up {0} accounts", report.Clients);
-            await throttled(rooms.SelectMany(room => room.Players), (p, c) => p.SignUp(c), options.Parallel, capped.Token);
+            var known = options.AccountsFile is { } file ? LoadAccounts.Read(file) : [];
+            for (var i = 0; i < Math.Min(known.Count, players.Count); i++) players[i].Account = known[i];
+            step("signing up {0} accounts and signing in {1}", players.Count(p => p.Account == null), Math.Min(known.Count, players.Count));
+            try
+            {
+                await throttled(players, (p, c) => p.SignUp(c), options.Parallel, capped.Token);
+            }
+            finally
+            {
+                // The accounts made so far serve the next run, even when this one stops here.
+                if (options.AccountsFile is { } keep) LoadAccounts.Append(keep, players.Where(p => p.SignedUpNow).Select(p => p.Account!));
+            }
             report.Memory.Add(gauge.Read("accounts"));
 
             step("connecting {0} clients", report.Clients);
@@ -55,9 +75,11 @@ public sealed class LoadRun : IAsyncDisposable
             await Task.WhenAll(rooms.Select(room => room.Fill(capped.Token)));
             report.Memory.Add(gauge.Read("rooms"));
 
-            step("playing {0} turns in every room", options.Turns);
+            step("playing {0} turns in every room{1}", options.Turns, options.PaceSeconds > 0 ? $", one every {options.PaceSeconds} s" : "");
             var playing = Stopwatch.StartNew();
-            await Task.WhenAll(rooms.Select(room => room.Play(capped.Token)));
+            var playStart = DateTime.UtcNow;
+            turnsBegun.TrySetResult();
+            await Task.WhenAll(rooms.Select(room => room.Play(playStart, capped.Token)));
             report.PlaySeconds = playing.Elapsed.TotalSeconds;
             report.Memory.Add(gauge.Read("played"));
             await hold("in their rooms", rooms, capped.Token);
@@ -69,9 +91,18 @@ public sealed class LoadRun : IAsyncDisposable
         {
             report.TimedOut = true;
         }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            report.Failure = "interrupted";
+        }
         catch (LoadFailure failure)
         {
             report.Failure = failure.Message;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever went wrong, the figures so far are reported.
+            report.Failure = $"{e.GetType().Name}: {e.Message}";
         }
         foreach (var room in rooms) room.Close();
         // The server hears of the closed streams a moment later; the rooms stay loaded until their empty-room time ends.
@@ -79,6 +110,9 @@ public sealed class LoadRun : IAsyncDisposable
         report.Memory.Add(gauge.Read("idle"));
         report.Seconds = clock.Elapsed.TotalSeconds;
         tally.CopyTo(report, rooms.Sum(r => r.Sent), rooms.Sum(r => r.Expected));
+        report.Finished = rooms.Count(r => r.Finished);
+        report.Renewed = players.Count(p => p.Renewals > 0);
+        report.Rejoined = players.Count(p => p.Rejoins > 0);
         return report;
     }
 
@@ -117,10 +151,14 @@ public sealed class LoadRun : IAsyncDisposable
         private readonly LoadRun run;
         private readonly RoomSignal signal = new();
         private readonly Dictionary<int, long> sentAt = [];
+        private static readonly TimeSpan RejoinPatience = TimeSpan.FromSeconds(90);
+
+        private readonly int index;
 
         public LoadRoom(LoadRun run, int index)
         {
             this.run = run;
+            this.index = index;
             Name = $"load-{run.runTag}-{index}";
             Players = [.. Enumerable.Range(0, run.options.Players).Select(seat => new LoadPlayer(this, index * run.options.Players + seat))];
         }
@@ -147,8 +185,20 @@ public sealed class LoadRun : IAsyncDisposable
 
         public void Arrived() => signal.Pulse();
 
-        public void Refused(int code, string message)
+        public void Refused(LoadPlayer player, OperationResponse response)
         {
+            // A client on its way back is refused what it sent before (and a rejoin while the room comes back on
+            // another server, which it asks again).
+            if (player.Rejoining) return;
+            // A room that came back on another server after a lost one does not know who was in it: its players
+            // rejoin, as the game's do.
+            if (filled && response.ReturnCode == (int)RoomReturnCode.NotAllowed && response.OpCode is (int)RoomOperation.SetProperties or (int)RoomOperation.RaiseEvent)
+            {
+                run.serverLost = true;
+                player.LostSeat = true;
+                return;
+            }
+            var (code, message) = (response.ReturnCode, response.DebugMessage);
             Refusal ??= $"code {code}: {message}";
             run.tally.Refused();
         }
@@ -177,43 +227,61 @@ public sealed class LoadRun : IAsyncDisposable
                 player.Client.OpSetCustomPropertiesOfRoom(new Hashtable { [MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerReadyKey, player.Actor)] = true });
             await until(() => Players.All(p => isTrue(owner.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerReadyKey, p.Actor)])), "every player ready", cancel);
 
-            // The room takes a start only with every seat ready and the new game of those seats in their colours.
+            // The room takes a start only with every seat ready and the game it dealt for those seats in their colours.
+            var setup = owner.Client.DealSetup();
+            await until(() => setup.Done, "the room's set-up", cancel);
+            if (!setup.Dealt) throw new LoadFailure($"Room {Name} dealt no set-up: {setup.Message}");
             var start = new Hashtable
             {
                 [MultiplayerHelper.GameStartedKey] = true,
-                [MultiplayerHelper.logSaveKey] = startingGame(Players.Count),
-                [MultiplayerHelper.ActorNumberTurnKey] = Players[game.CurrentPlayerInRound!.ID].Actor,
+                [MultiplayerHelper.logSaveKey] = startingGame(Players.Count, setup.SetupSeed),
+                [MultiplayerHelper.ActorNumberTurnKey] = playerOf(game.CurrentPlayerInRound!.ID).Actor,
             };
             for (var seat = 0; seat < Players.Count; seat++)
             {
-                start[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerInGameIDKey, Players[seat].Actor)] = seat;
+                start[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerInGameIDKey, Players[seat].Actor)] = game.Players.ToList().FindIndex(p => (int)p.PlayerColor == seat);
                 start[MultiplayerHelper.KeyFor(MultiplayerHelper.PlayerColorKey, seat)] = Players[seat].Actor;
             }
             owner.Client.OpSetCustomPropertiesOfRoom(start);
             owner.Client.OpRaiseEvent((byte)CustomGameEventCode.GameStarts, null, EventReceivers.Others);
             await until(() => Players.All(p => isTrue(p.Client.CurrentRoom!.CustomProperties[MultiplayerHelper.GameStartedKey])), "the game started everywhere", cancel);
+            filled = true;
         }
 
-        private byte[] startingGame(int seats)
+        private bool filled;
+
+        /// <summary>Seat k plays colour k; the room's seed dealt the turn order.</summary>
+        private byte[] startingGame(int seats, int seed)
         {
-            game = Model.GameState.CreateDetached(new Model.NewGameData
+            var data = new Model.NewGameData
             {
                 MultiplayerGame = true,
                 PlayersData = [.. Enumerable.Range(0, seats).Select(k => new Model.NewGameData.PlayerData("Player " + k, (Model.PlayerColor)k, Model.PlayerType.Human))],
-            });
+            };
+            data.DealFromSeed(seed);
+            game = Model.GameState.CreateDetached(data);
             return StoredGame.Encode(game);
         }
 
+        private LoadPlayer playerOf(int inGameId) => Players[(int)game.Players[inGameId].PlayerColor];
+
         /// <summary>Turn after turn, each by the player on turn once the previous move has reached him, as in a game.</summary>
-        public async Task Play(CancellationToken cancel)
+        public async Task Play(DateTime playStart, CancellationToken cancel)
         {
             var turns = run.options.Turns;
+            var pace = TimeSpan.FromSeconds(run.options.PaceSeconds);
+            // The rooms' turns spread over the pace, as players' would.
+            var first = playStart + pace * ((double)index / run.options.Rooms);
             for (var turn = 1; turn <= turns; turn++)
             {
+                if (pace > TimeSpan.Zero) await Idle(first + pace * (turn - 1), cancel);
                 if (game.IsCurrentGameEnded) throw new LoadFailure($"The game of room {Name} ended after {turn - 1} turns.");
-                var mover = Players[game.CurrentPlayerInRound!.ID];
+                var mover = playerOf(game.CurrentPlayerInRound!.ID);
                 var previous = turn - 1;
-                await until(() => previous == 0 || Movers[previous - 1] == mover || mover.HasMove(previous), $"move {previous} at actor {mover.Actor}", cancel);
+                // The move's event; or, once a server was lost (an event raised as it went may reach nobody), the turn the
+                // room stored. Not before: the room takes a move only while its stored game is at that move's turn.
+                await until(() => previous == 0 || Movers[previous - 1] == mover || mover.HasMove(previous) || run.serverLost && storedTurn(mover) >= previous,
+                    $"move {previous} at actor {mover.Actor}", cancel);
                 var played = AI.AIPlainTurn.Build(game) ?? throw new LoadFailure($"No turn could be built in room {Name}.");
                 if (AI.AITurnReplay.PlayAndEnd(game, played) is { } failure) throw new LoadFailure($"Turn {turn} of room {Name}: {failure}.");
                 lock (Movers) Movers.Add(mover);
@@ -224,15 +292,33 @@ public sealed class LoadRun : IAsyncDisposable
                     [MultiplayerHelper.GameCurrentRoundNumberKey] = turn,
                     [MultiplayerHelper.GameLastMoveTimestampKey] = game.LastMoveTimeInMiliseconds,
                 };
-                if (game.CurrentPlayerInRound is { } next) group[MultiplayerHelper.ActorNumberTurnKey] = Players[next.ID].Actor;
-                mover.Client.OpSetCustomPropertiesOfRoom(group);
-                mover.Client.OpRaiseEvent((byte)CustomGameEventCode.MoveCompleteTurn,
-                    Model.GameDataManager.ConvertSerializableObjectToFormatedString(new Model.MultiplayerPlayerTurnInfo(played, mover.Actor)), EventReceivers.Others);
-                mover.Client.SendOutgoingCommands();
+                if (game.CurrentPlayerInRound is { } next) group[MultiplayerHelper.ActorNumberTurnKey] = playerOf(next.ID).Actor;
+                lastTurn = (turn, group, Model.GameDataManager.ConvertSerializableObjectToFormatedString(new Model.MultiplayerPlayerTurnInfo(played, mover.Actor)));
+                send(mover);
                 Sent += 2;
                 Expected += 2 * (Players.Count - 1);
             }
-            await until(() => Players.All(p => p.HasEverythingUpTo(turns)), "every delivery of the last turn", cancel);
+            // Every delivery; or, once the room has stored the last turn everywhere, what came within a grace (the
+            // rest is lost and counted so).
+            DateTime? storedEverywhere = null;
+            await until(() =>
+            {
+                if (Players.All(p => p.HasEverythingUpTo(turns))) return true;
+                if (!run.serverLost || !Players.All(p => storedTurn(p) >= turns)) return false;
+                storedEverywhere ??= DateTime.UtcNow;
+                return DateTime.UtcNow - storedEverywhere > DeliveryGrace;
+            }, "every delivery of the last turn", cancel, wakeEvery: TimeSpan.FromMilliseconds(250));
+            Finished = true;
+        }
+
+        // The last turn sent, to send again when its mover lost his server before the room stored it.
+        private (int Turn, Hashtable Group, string Move) lastTurn;
+
+        private void send(LoadPlayer mover)
+        {
+            mover.Client.OpSetCustomPropertiesOfRoom(lastTurn.Group);
+            mover.Client.OpRaiseEvent((byte)CustomGameEventCode.MoveCompleteTurn, lastTurn.Move, EventReceivers.Others);
+            mover.Client.SendOutgoingCommands();
         }
 
         public async Task Idle(DateTime end, CancellationToken cancel)
@@ -262,21 +348,100 @@ public sealed class LoadRun : IAsyncDisposable
         /// <summary>When turn <paramref name="turn"/> was sent, for the latency of its deliveries.</summary>
         public long SentAt(int turn) => sentAt.GetValueOrDefault(turn);
 
-        private async Task until(Func<bool> condition, string what, CancellationToken cancel)
+        /// <summary>The room played every turn and stored the last one.</summary>
+        public bool Finished { get; private set; }
+
+        private static readonly TimeSpan DeliveryGrace = TimeSpan.FromSeconds(5);
+        private static readonly TimeSpan StallPatience = TimeSpan.FromSeconds(3);
+
+        private static int storedTurn(LoadPlayer player) =>
+            player.Client.CurrentRoom?.CustomProperties[MultiplayerHelper.GameCurrentRoundNumberKey] is int turn ? turn : 0;
+
+        private async Task until(Func<bool> condition, string what, CancellationToken cancel, TimeSpan? wakeEvery = null)
         {
+            var quietSince = DateTime.UtcNow;
             while (true)
             {
                 var next = signal.Next();
                 foreach (var player in Players) player.Client.Service();
+                // A room that came back on another process after a lost one does not know the members who stayed
+                // connected, and sends them nothing: one whose room stored turns he has not heard of rejoins.
+                if (filled && run.serverLost && DateTime.UtcNow - quietSince > StallPatience)
+                {
+                    var stored = Players.Max(storedTurn);
+                    foreach (var behind in Players.Where(p => storedTurn(p) < stored && !p.Rejoining)) behind.LostSeat = true;
+                    quietSince = DateTime.UtcNow;
+                }
                 if (Players.FirstOrDefault(p => p.Client.State == ClientState.Disconnected && p.Connected) is { } dropped)
-                    throw new LoadFailure($"{Name}: client {dropped.Username} was disconnected while waiting for {what}.");
+                {
+                    await rejoin(dropped, what, run.runEnds, renew: true);
+                    continue;
+                }
+                if (Players.FirstOrDefault(p => p.LostSeat) is { } unseated)
+                {
+                    unseated.LostSeat = false;
+                    unseated.Client.OpLeaveRoom(becomeInactive: true);
+                    await rejoin(unseated, what, run.runEnds, renew: false);
+                    continue;
+                }
                 if (Refusal != null) throw new LoadFailure($"{Name}: the server refused an operation while waiting for {what} ({Refusal}).");
                 if (condition()) return;
-                await next.WaitAsync(cancel);
+                if (await Task.WhenAny(next, Task.Delay(wakeEvery ?? StallPatience, cancel)) == next) quietSince = DateTime.UtcNow;
+                cancel.ThrowIfCancellationRequested();
             }
         }
 
         private static bool isTrue(object? value) => value is true;
+
+        /// <summary>
+        /// A client whose server went away does as the game does: signs in again (on the next server, or the same one
+        /// back), rejoins its room, and takes what the room stored meanwhile; a turn it sent that the room did not
+        /// store it sends again.
+        /// </summary>
+        private async Task rejoin(LoadPlayer player, string what, CancellationToken cancel, bool renew)
+        {
+            if (renew) await player.Renew(cancel);
+            if (CurrentRoomName == null) return;
+            var deadline = DateTime.UtcNow + RejoinPatience;
+            var asked = DateTime.MinValue;
+            player.Rejoining = true;
+            try
+            {
+                // Out of the room the server forgot first, then back in.
+                while (!renew && player.Client.CurrentRoom != null && player.Client.State != ClientState.Disconnected)
+                {
+                    if (DateTime.UtcNow > deadline) throw new LoadFailure($"{Name}: client {player.Username} could not leave while waiting for {what}.");
+                    var next = signal.Next();
+                    player.Client.Service();
+                    await Task.WhenAny(next, Task.Delay(100, cancel));
+                }
+                while (player.Client.CurrentRoom == null)
+                {
+                    if (DateTime.UtcNow > deadline) throw new LoadFailure($"{Name}: client {player.Username} could not rejoin while waiting for {what}.");
+                    var next = signal.Next();
+                    foreach (var other in Players) other.Client.Service();
+                    if (player.Client.State == ClientState.Disconnected) await player.Renew(cancel);
+                    else if (player.Client.InLobby && DateTime.UtcNow - asked > TimeSpan.FromSeconds(1))
+                    {
+                        player.Client.OpJoinRoom(new JoinRoomRequest { RoomName = Name, Rejoin = true });
+                        player.Client.SendOutgoingCommands();
+                        asked = DateTime.UtcNow;
+                    }
+                    await Task.WhenAny(next, Task.Delay(100, cancel));
+                }
+            }
+            finally
+            {
+                player.Rejoining = false;
+            }
+            player.Rejoins++;
+            var stored = player.Client.CurrentRoom.CustomProperties[MultiplayerHelper.GameCurrentRoundNumberKey] is int round ? round : 0;
+            player.Recovered(stored);
+            if (lastTurn.Turn > stored && Movers.Count >= lastTurn.Turn && Movers[lastTurn.Turn - 1] == player) send(player);
+        }
+
+        /// <summary>The room's name once it was made; before that a lost client only signs in again.</summary>
+        private string? CurrentRoomName => Players[0].Client.CurrentRoom != null || Movers.Count > 0 || filled ? Name : null;
     }
 
     /// <summary>One member: his account, his room client and what reached him.</summary>
@@ -287,22 +452,38 @@ public sealed class LoadRun : IAsyncDisposable
         private int lastMove;
         private int movesHeard;
         private int lastWrite;
+        private readonly int index;
         private string userId = string.Empty;
         private string token = string.Empty;
 
         public LoadPlayer(LoadRoom room, int index)
         {
             this.room = room;
-            Username = $"l{room.Run.runTag}-{index}";
+            this.index = index;
             Channel = room.Run.channels[index % room.Run.channels.Count];
-            Client = new RoomClient(t => new CountingLink(new GrpcRoomLink(Channel, t), room.Arrived, room.Refused));
+            Client = new RoomClient(t => new CountingLink(new GrpcRoomLink(Channel, t), room.Arrived, response => room.Refused(this, response)));
             Client.OnCustomEvent += (_, data) => onMove(data);
             Client.OnPropertiesUpdated += (_, data) => onWrite(data);
         }
 
-        public string Username { get; }
+        public string Username => Account?.Username ?? string.Empty;
 
-        public GrpcChannel Channel { get; }
+        /// <summary>The account this client plays as: one kept from an earlier run, or the one it signs up.</summary>
+        public LoadAccount? Account { get; set; }
+
+        public bool SignedUpNow { get; private set; }
+
+        /// <summary>The room refused this client as not in it: the room came back after a lost server.</summary>
+        public bool LostSeat { get; set; }
+
+        public bool Rejoining { get; set; }
+
+        public int Renewals { get; private set; }
+
+        public int Rejoins { get; set; }
+
+        /// <summary>The server this client talks to; a client whose server went away moves to the next one.</summary>
+        public GrpcChannel Channel { get; private set; }
 
         public RoomClient Client { get; }
 
@@ -313,19 +494,26 @@ public sealed class LoadRun : IAsyncDisposable
         public async Task SignUp(CancellationToken cancel)
         {
             var accounts = new Protocol.Accounts.AccountsClient(Channel);
+            if (Account != null)
+            {
+                await signIn(accounts, cancel);
+                return;
+            }
+            var username = $"l{room.Run.runTag}-{index}";
             var request = new RegisterRequest
             {
-                Username = Username,
-                Email = Username + "@load.example.org",
+                Username = username,
+                Email = username + "@load.example.org",
                 Password = Convert.ToHexString(RandomNumberGenerator.GetBytes(12)),
-                DisplayName = "Load " + Username,
+                DisplayName = "Load " + username,
             };
             try
             {
                 var reply = await accounts.RegisterAsync(request, cancellationToken: cancel);
+                Account = new LoadAccount(username, request.Password);
+                SignedUpNow = true;
                 userId = reply.AccountId;
-                var bearer = new Metadata { { "authorization", "Bearer " + reply.Session.AccessToken } };
-                token = (await accounts.GetServiceTokenAsync(new ServiceTokenRequest { Service = GameService.Rooms }, bearer, cancellationToken: cancel)).Token;
+                token = await roomsToken(accounts, reply.Session.AccessToken, cancel);
             }
             catch (RpcException e) when (e.StatusCode == StatusCode.ResourceExhausted)
             {
@@ -335,6 +523,68 @@ public sealed class LoadRun : IAsyncDisposable
             {
                 throw new LoadFailure($"Signing up {Username} failed: {e.Status.StatusCode} {e.Status.Detail}");
             }
+        }
+
+        private async Task signIn(Protocol.Accounts.AccountsClient accounts, CancellationToken cancel)
+        {
+            try
+            {
+                var reply = await accounts.LoginAsync(new LoginRequest { UsernameOrEmail = Account!.Username, Password = Account.Password }, cancellationToken: cancel);
+                userId = reply.AccountId;
+                token = await roomsToken(accounts, reply.Session.AccessToken, cancel);
+            }
+            catch (RpcException e) when (e.StatusCode == StatusCode.ResourceExhausted)
+            {
+                throw new LoadFailure("The server refused the sign-ins as too many: start it with --Limits:LoginsPerMinute at least the number of clients.");
+            }
+            catch (RpcException e) when (e.StatusCode is StatusCode.Unauthenticated or StatusCode.NotFound or StatusCode.PermissionDenied)
+            {
+                throw new LoadFailure($"The account {Account!.Username} of the accounts file is not known to this server (or its password differs): {e.Status.Detail}");
+            }
+        }
+
+        private static async Task<string> roomsToken(Protocol.Accounts.AccountsClient accounts, string accessToken, CancellationToken cancel)
+        {
+            var bearer = new Metadata { { "authorization", "Bearer " + accessToken } };
+            return (await accounts.GetServiceTokenAsync(new ServiceTokenRequest { Service = GameService.Rooms }, bearer, cancellationToken: cancel)).Token;
+        }
+
+        /// <summary>Signs in again on the next server that answers (coming round to this one, which may be back), and connects.</summary>
+        public async Task Renew(CancellationToken cancel)
+        {
+            Renewals++;
+            room.Run.serverLost = true;
+            var channels = room.Run.channels;
+            for (var attempt = 1; ; attempt++)
+            {
+                cancel.ThrowIfCancellationRequested();
+                Channel = channels[(index + attempt) % channels.Count];
+                try
+                {
+                    await signIn(new Protocol.Accounts.AccountsClient(Channel), cancel);
+                    Connect();
+                    return;
+                }
+                catch (RpcException e) when (e.StatusCode is StatusCode.Unavailable or StatusCode.Internal or StatusCode.DeadlineExceeded or StatusCode.Cancelled && !cancel.IsCancellationRequested)
+                {
+                    // That server is gone too, or not back yet.
+                    await Task.Delay(TimeSpan.FromMilliseconds(Math.Min(2000, 100 * attempt)), cancel);
+                }
+            }
+        }
+
+        /// <summary>Back in the room after a lost server: the turns the room stored meanwhile reached this client through its snapshot.</summary>
+        public void Recovered(int storedTurns)
+        {
+            for (var turn = 1; turn <= storedTurns; turn++)
+            {
+                if (moverOf(turn) == this) continue;
+                if (seen.Add(((byte)CustomGameEventCode.MoveCompleteTurn, turn))) room.Run.tally.Recovered();
+                if (seen.Add((0, turn))) room.Run.tally.Recovered();
+            }
+            lastMove = Math.Max(lastMove, storedTurns);
+            lastWrite = Math.Max(lastWrite, storedTurns);
+            movesHeard = Math.Max(movesHeard, storedTurns);
         }
 
         public void Connect()
@@ -385,19 +635,21 @@ public sealed class LoadRun : IAsyncDisposable
             var tally = room.Run.tally;
             if (!seen.Add((kind, turn))) tally.Duplicated();
             else if (turn < last) tally.OutOfOrder();
-            else tally.Received(Stopwatch.GetElapsedTime(room.SentAt(turn)));
+            else if (room.SentAt(turn) is var sent and > 0) tally.Received(Stopwatch.GetElapsedTime(sent));
+            // A turn heard of before this run sent it (a client that rejoined counts the room's turns anew) is out of order.
+            else tally.OutOfOrder();
             last = Math.Max(last, turn);
         }
     }
 
     /// <summary>Passes the stream through, waking the room's task when something arrives and counting what the server refused.</summary>
-    private sealed class CountingLink(IRoomLink inner, Action arrived, Action<int, string> refused) : IRoomLink
+    private sealed class CountingLink(IRoomLink inner, Action arrived, Action<OperationResponse> refused) : IRoomLink
     {
         public void Start(Action<RoomUpdate> onReceived, Action<RoomLinkEnd> onEnded) =>
             inner.Start(
                 update =>
                 {
-                    if (update.Response is { ReturnCode: not 0 } response) refused(response.ReturnCode, response.DebugMessage);
+                    if (update.Response is { ReturnCode: not 0 } response) refused(response);
                     onReceived(update);
                     arrived();
                 },
