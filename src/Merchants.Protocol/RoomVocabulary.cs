@@ -2,42 +2,43 @@ namespace Merchants.Protocol;
 
 /// <summary>
 /// The room's keys, the computer seats' numbering and the event codes: what every client of a game reads and
-/// writes in the shared room, so each spelling and type is fixed here once.
+/// writes in the shared room. The room keys' spellings are the server's table (<see cref="Merchants.Protocol.RoomKeys"/>),
+/// which also says who may write each and when.
 /// </summary>
 public static class RoomVocabulary
 {
-    public const string RoomOptionsDisplayNameKey = "n";
-    public const string RoomOptionsBoardSetupTypeKey = "vbs";
-    public const string RoomOptionsNeutralAssistantsKey = "vna";
-    public const string RoomOptionsSynchronousGame = "sg";
-    public const string RoomOptionsChangeSurrenderedToAI = "csa";
-    public const string RoomOptionsPasswordKey = "p";
+    public const string RoomOptionsDisplayNameKey = RoomKeys.DisplayName;
+    public const string RoomOptionsBoardSetupTypeKey = RoomKeys.BoardSetup;
+    public const string RoomOptionsNeutralAssistantsKey = RoomKeys.NeutralAssistants;
+    public const string RoomOptionsSynchronousGame = RoomKeys.TimedGame;
+    public const string RoomOptionsChangeSurrenderedToAI = RoomKeys.SurrenderedToComputer;
+    public const string RoomOptionsPasswordKey = RoomKeys.Password;
 
-    public const string AIPlayersCountKey = "aic";
-    public const string AIPlayersActorIDsKey = "aiai";
-    public const string AIPlayerNameKey = "aipn";
-    public const string AIPlayerType = "aipt";
-    public const string AIPlayerInGameIDKey = "aipi";
-    public const string AIPlayerConvertionRound = "aicr";
+    public const string AIPlayersCountKey = RoomKeys.ComputerCount;
+    public const string AIPlayersActorIDsKey = RoomKeys.ComputerActor;
+    public const string AIPlayerNameKey = RoomKeys.ComputerName;
+    public const string AIPlayerType = RoomKeys.ComputerType;
+    public const string AIPlayerInGameIDKey = RoomKeys.ComputerInGameId;
+    public const string AIPlayerConvertionRound = RoomKeys.ComputerConversionRound;
 
-    public const string PlayerColorKey = "pc";
-    public const string PlayerReadyKey = "r";
-    public const string PlayerInGameIDKey = "i";
-    public const string ActorRequestedRestart = "arr";
-    public const string PlayerHasSeenResults = "hsr";
+    public const string PlayerColorKey = RoomKeys.Colour;
+    public const string PlayerReadyKey = RoomKeys.Ready;
+    public const string PlayerInGameIDKey = RoomKeys.InGameId;
+    public const string ActorRequestedRestart = RoomKeys.RequestedRematch;
+    public const string PlayerHasSeenResults = RoomKeys.HasSeenResults;
 
-    public const string GameStartedKey = "gs";
-    public const string RestartedGameKey = "rg";
-    public const string logSaveKey = "l";
-    public const string GameEndedKey = "ge";
-    public const string GameCurrentRoundNumberKey = "grn";
-    public const string GameLastMoveTimestampKey = "glm";
-    public const string ActorNumberTurnKey = "t";
-    public const string ActorNickTurnKey = "tn";
-    public const string HumanActorsInOrder = "ha";
-    public const string LastNotifiedActorNumber = "lan";
-    public const string InvitationsToRoomCountKey = "ic";
-    public const string InvatedPlayerIdKey = "ipid";
+    public const string GameStartedKey = RoomKeys.Started;
+    public const string RestartedGameKey = RoomKeys.Rematch;
+    public const string logSaveKey = RoomKeys.StoredGame;
+    public const string GameEndedKey = RoomKeys.Ended;
+    public const string GameCurrentRoundNumberKey = RoomKeys.Round;
+    public const string GameLastMoveTimestampKey = RoomKeys.LastMoveTime;
+    public const string ActorNumberTurnKey = RoomKeys.ActorOnTurn;
+    public const string ActorNickTurnKey = RoomKeys.NameOnTurn;
+    public const string HumanActorsInOrder = RoomKeys.HumansInOrder;
+    public const string LastNotifiedActorNumber = RoomKeys.LastNotified;
+    public const string InvitationsToRoomCountKey = RoomKeys.InvitationCount;
+    public const string InvatedPlayerIdKey = RoomKeys.Invited;
 
     public const string NotificationStatusKey = "ns";
     public const string NotificationIdKey = "nid";

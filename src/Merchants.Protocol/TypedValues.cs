@@ -24,6 +24,28 @@ public static class TypedValues
 
     public static Hashtable FromValueMap(ValueMap map) => fromMap(map, 0);
 
+    /// <summary>
+    /// Whether a peer's value reads as a plain value: nested no deeper than <see cref="MaxDepth"/>, every number
+    /// within its kind's range, no map key null. A server checks this before it keeps a value, so that nothing it
+    /// holds fails to read later.
+    /// </summary>
+    public static bool Fits(TypedValue? value) => value == null || fits(value, 0);
+
+    public static bool Fits(ValueMap? map) => map == null || fitsMap(map, 0);
+
+    private static bool fits(TypedValue value, int depth) => depth <= MaxDepth && value.KindCase switch
+    {
+        TypedValue.KindOneofCase.ByteValue => value.ByteValue is >= byte.MinValue and <= byte.MaxValue,
+        TypedValue.KindOneofCase.Int16Value => value.Int16Value is >= short.MinValue and <= short.MaxValue,
+        TypedValue.KindOneofCase.Array => value.Array.Items.All(item => fits(item, depth + 1)),
+        TypedValue.KindOneofCase.Map => fitsMap(value.Map, depth + 1),
+        _ => true,
+    };
+
+    private static bool fitsMap(ValueMap map, int depth) => map.Entries.All(entry =>
+        entry.Key is { } key && key.KindCase is not (TypedValue.KindOneofCase.None or TypedValue.KindOneofCase.IsNull)
+        && fits(key, depth + 1) && fits(entry.Value ?? new TypedValue(), depth + 1));
+
     private static TypedValue toTyped(object? value, int depth)
     {
         if (depth > MaxDepth) throw new ArgumentException($"Values nest deeper than {MaxDepth} levels.");

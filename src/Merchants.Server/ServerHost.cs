@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Identity;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.IdentityModel.JsonWebTokens;
 using Microsoft.IdentityModel.Tokens;
 
 namespace Merchants.Server;
@@ -25,6 +26,8 @@ public sealed class ServerHost
     public static readonly TimeSpan KeepAlivePingTimeout = TimeSpan.FromSeconds(20);
 
     public const string AccountsScheme = "AccountsBearer";
+    public const string RoomsScheme = "RoomsBearer";
+    public const string ChatScheme = "ChatBearer";
     public const string LoginLimit = "login";
     public const string RegistrationLimit = "registration";
     public const string RecoveryLimit = "recovery";
@@ -109,8 +112,9 @@ public sealed class ServerHost
         // A test may bring its own clock.
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(sp => new TokenIssuer(key, TimeSpan.FromMinutes(settings.Tokens.AccessMinutes), sp.GetRequiredService<TimeProvider>()));
-        services.AddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
+        services.TryAddSingleton<IPasswordHasher<Account>, PasswordHasher<Account>>();
         services.AddScoped<Sessions>();
+        services.AddSingleton<SessionStamps>();
         services.AddScoped<Recovery>();
 
         // Friends: look-ups of other accounts and the recently active users
@@ -124,23 +128,13 @@ public sealed class ServerHost
             grpc.MaxReceiveMessageSize = MaxGrpcMessageBytes;
             grpc.EnableDetailedErrors = false;
         });
-        // The accounts scheme is the only one, and a lone scheme would be made everyone's default: every room and
-        // chat connection's own token would first be tried as an account token, refused and logged. Only the
-        // account calls name it.
+        // One bearer scheme per audience, each named by its own service only: with no default scheme, a room or chat
+        // connection's token is never first tried as an account token, refused and logged.
         AppContext.SetSwitch("Microsoft.AspNetCore.Authentication.SuppressAutoDefaultScheme", true);
         services.AddAuthentication()
-            .AddJwtBearer(AccountsScheme, jwt =>
-            {
-                jwt.MapInboundClaims = false;
-                jwt.TokenValidationParameters = new TokenValidationParameters
-                {
-                    ValidIssuer = TokenIssuer.Issuer,
-                    ValidAudience = TokenIssuer.AccountsAudience,
-                    IssuerSigningKey = key,
-                    ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
-                    ClockSkew = TimeSpan.FromSeconds(30),
-                };
-            });
+            .AddJwtBearer(AccountsScheme, jwt => bearer(jwt, key, TokenIssuer.AccountsAudience))
+            .AddJwtBearer(RoomsScheme, jwt => bearer(jwt, key, TokenIssuer.RoomsAudience))
+            .AddJwtBearer(ChatScheme, jwt => bearer(jwt, key, TokenIssuer.ChatAudience));
         services.AddAuthorization();
         services.AddHealthChecks().AddCheck<DatabaseHealth>("database");
         services.AddRateLimiter(limiter =>
@@ -215,6 +209,41 @@ public sealed class ServerHost
 
     // Several server processes of a cluster start against one PostgreSQL; without a lock two of them would each
     // find the schema missing and both create it. The advisory lock lasts as long as the connection holding it.
+    /// <summary>
+    /// A service's bearer scheme: our issuer, its audience, our key, still valid, and of a session that has not ended
+    /// (a sign-out or a password reset ends every token at once, however young). Every refusal has one shape, a
+    /// gRPC status Unauthenticated with the services' "not signed in" error, whichever service refuses.
+    /// </summary>
+    private static void bearer(JwtBearerOptions jwt, SymmetricSecurityKey key, string audience)
+    {
+        jwt.MapInboundClaims = false;
+        jwt.TokenValidationParameters = TokenIssuer.ValidationFor(key, audience);
+        jwt.Events = new JwtBearerEvents
+        {
+            OnTokenValidated = async context =>
+            {
+                var principal = context.Principal;
+                var accountId = principal?.FindFirst(JwtRegisteredClaimNames.Sub)?.Value;
+                var stamps = context.HttpContext.RequestServices.GetRequiredService<SessionStamps>();
+                if (accountId is not { Length: > 0 } || !await stamps.IsCurrent(accountId, principal!.FindFirst(SessionStamps.Claim)?.Value, context.HttpContext.RequestAborted))
+                    context.Fail("The session has ended.");
+            },
+            OnChallenge = context =>
+            {
+                context.HandleResponse();
+                var response = context.Response;
+                var error = new Protocol.ServiceError { Code = Protocol.ServiceErrors.NotSignedIn, Message = "Not signed in." };
+                // A gRPC answer of headers only: the status and the error in them, no message.
+                response.StatusCode = StatusCodes.Status200OK;
+                response.ContentType = "application/grpc";
+                response.Headers["grpc-status"] = ((int)Grpc.Core.StatusCode.Unauthenticated).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                response.Headers["grpc-message"] = error.Message;
+                response.Headers[Protocol.ServiceErrors.TrailerKey] = Convert.ToBase64String(Google.Protobuf.MessageExtensions.ToByteArray(error));
+                return Task.CompletedTask;
+            },
+        };
+    }
+
     private static async Task migrateOneAtATime(ServicesDb db, CancellationToken cancel)
     {
         const long migrationLock = 0x4D65726368616E74; // any number of our own, the same in every process

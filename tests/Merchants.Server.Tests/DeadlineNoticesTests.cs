@@ -161,12 +161,4 @@ public sealed class DeadlineNoticesTests : GlobalTest
         OnlineGameTests.Until(server, [client], () => list != null, "the notification list");
         return list!;
     }
-
-    /// <summary>The system's time moved by a shift the test sets; timers keep real time.</summary>
-    private sealed class ShiftedClock : TimeProvider
-    {
-        public TimeSpan Shift { get; set; }
-
-        public override DateTimeOffset GetUtcNow() => System.GetUtcNow() + Shift;
-    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Merchants.Protocol;
 using Merchants.Server.Grains;
 using static Merchants.Server.Tests.ScriptedRoomClient;
@@ -44,12 +45,13 @@ public sealed class LobbyTests(TestServer server)
         await using var owner = await SignIn(server);
         await using var watcher = await SignIn(server);
         var room = "room_" + Guid.NewGuid().ToString("N");
-        await owner.Create(room, properties: Map(("n", Int(0))), lobbyKeys: "n");
+        // The room's name, as its owner renames it before the start.
+        await owner.Create(room, properties: Map(("n", Text("0"))), lobbyKeys: "n");
 
         const int writes = 30;
-        for (var i = 1; i <= writes; i++) Assert.Equal(0, (await owner.Set(Map(("n", Int(i))))).ReturnCode);
+        for (var i = 1; i <= writes; i++) Assert.Equal(0, (await owner.Set(Map(("n", Text(i.ToString(CultureInfo.InvariantCulture)))))).ReturnCode);
 
-        await watcher.WaitFor(u => u.Lobby?.Rooms.FirstOrDefault(r => r.Name == room && r.Properties.Entries.Any(e => e.Value.Int32Value == writes)));
+        await watcher.WaitFor(u => u.Lobby?.Rooms.FirstOrDefault(r => r.Name == room && r.Properties.Entries.Any(e => e.Value.StringValue == writes.ToString(CultureInfo.InvariantCulture))));
         var listings = watcher.Received.Count(u => u.Lobby is { Complete: false } list && list.Rooms.Any(r => r.Name == room));
         Assert.InRange(listings, 1, writes / 2);
     }

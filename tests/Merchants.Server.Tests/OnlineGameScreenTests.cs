@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
@@ -52,7 +53,9 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
     [Fact]
     public async Task Two_players_play_through_a_lost_connection_a_timed_out_turn_and_the_results_into_a_rematch_on_the_same_seats()
     {
-        await using var server = new TestServer();
+        // The server times the turn on its own clock, which the test moves on with the game's.
+        var serverClock = new ShiftedClock();
+        await using var server = TestServer.With([], services => services.AddSingleton(new Deadlines.DeadlineClock(serverClock)));
         await server.InitializeAsync();
         await signIn(server);
         var room = startRoom();
@@ -100,6 +103,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         input.StepFrames(2);
         Assert.True(screen.TurnTimer.IsShown);
         Assert.Contains(game.Players[remote].Name, screen.TurnTimer.timeLabel!.Value, StringComparison.Ordinal);
+        serverClock.Shift += TimeSpan.FromSeconds(RoomVocabulary.TurnTime + 1);
         rig.Host.Advance(RoomVocabulary.TurnTime + 1);
         Assert.False(helper.IsTurnTimerRunning);
         Assert.True(input.StepUntil(() => PopUpWindowPlayerSurrender.Instance is { IsVisbile: true }, settleFrames));

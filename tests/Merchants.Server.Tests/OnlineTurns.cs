@@ -11,28 +11,31 @@ public sealed class OnlineTurns
 {
     private static readonly PlayerColor[] colours = [PlayerColor.Red, PlayerColor.Green, PlayerColor.Blue, PlayerColor.Yellow, PlayerColor.White];
 
-    public OnlineTurns(int players, int seed = 7)
+    public OnlineTurns(int players, int seed = 7, params PlayerType[] types)
     {
         EngineRandom.Shared.InitState(seed);
         Game = GameState.CreateDetached(new NewGameData
         {
             MultiplayerGame = true,
             BoardSetup = BoardSetupType.ShortPaths,
-            PlayersData = [.. Enumerable.Range(0, players).Select(i => new NewGameData.PlayerData($"Player {i + 1}", colours[i], PlayerType.Human))],
+            PlayersData = [.. Enumerable.Range(0, players).Select(i => new NewGameData.PlayerData($"Player {i + 1}", colours[i], i < types.Length ? types[i] : PlayerType.Human))],
         });
         Stored.Add(StoredGame.Encode(Game));
     }
 
-    /// <summary>The game its room deals: the seats in colour order shuffled by the room's set-up seed, and the set-up dealt with it.</summary>
-    public static OnlineTurns Dealt(int players, int setupSeed) => new(players, setupSeed, dealt: true);
+    /// <summary>
+    /// The game its room deals: the seats in colour order (of the given types, human past them) shuffled by the
+    /// room's set-up seed, and the set-up dealt with it.
+    /// </summary>
+    public static OnlineTurns Dealt(int players, int setupSeed, params PlayerType[] types) => new(players, setupSeed, dealt: true, types);
 
-    private OnlineTurns(int players, int setupSeed, bool dealt)
+    private OnlineTurns(int players, int setupSeed, bool dealt, PlayerType[] types)
     {
         var data = new NewGameData
         {
             MultiplayerGame = true,
             BoardSetup = BoardSetupType.ShortPaths,
-            PlayersData = [.. Enumerable.Range(0, players).Select(i => new NewGameData.PlayerData($"Player {i + 1}", colours[i], PlayerType.Human))],
+            PlayersData = [.. Enumerable.Range(0, players).Select(i => new NewGameData.PlayerData($"Player {i + 1}", colours[i], i < types.Length ? types[i] : PlayerType.Human))],
         };
         if (dealt) data.DealFromSeed(setupSeed);
         Game = GameState.CreateDetached(data);
@@ -121,7 +124,29 @@ public sealed class OnlineTurns
         var game = new GameState(start);
         foreach (var player in game.Players.Where(p => p.PlayerType == PlayerType.Human).ToList())
             if (!game.MarkPlayerAsSurrendered(player.ID)) throw new InvalidOperationException("no surrender");
-        var stored = new List<GameState> { new(game) };
+        return [new(game), .. playedOut(game)];
+    }
+
+    /// <summary>
+    /// As <see cref="EndedBySurrender"/>, each human giving up in a store of his own, as his device stores it (the
+    /// seat given up beside it), then the computer seats' turns, which the master client stores.
+    /// </summary>
+    public static List<(GameState Game, int? GaveUp)> EachGivesUp(GameState start)
+    {
+        var game = new GameState(start);
+        var stored = new List<(GameState, int?)>();
+        foreach (var player in game.Players.Where(p => p.PlayerType == PlayerType.Human).ToList())
+        {
+            if (!game.MarkPlayerAsSurrendered(player.ID)) throw new InvalidOperationException("no surrender");
+            stored.Add((new GameState(game), player.ID));
+        }
+        stored.AddRange(playedOut(game).Select(g => (g, (int?)null)));
+        return stored;
+    }
+
+    private static List<GameState> playedOut(GameState game)
+    {
+        var stored = new List<GameState>();
         while (!game.IsCurrentGameEnded)
         {
             if (stored.Count > 100) throw new InvalidOperationException("no end");

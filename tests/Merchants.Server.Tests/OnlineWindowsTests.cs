@@ -111,7 +111,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         waitUntil(() => SceneLoader.OnlineSession.IsConnected, "the real-time connection after the sign-in");
         int liveSessions() => blocking(server.Query(db => db.RefreshTokens.CountAsync(t => t.AccountId == registered.AccountId && t.RevokedUtc == null)));
-        var live = liveSessions();
+        Assert.NotEqual(0, liveSessions());
 
         rig.ClickAndSettle(Account + "/Actions/Sign Out");
 
@@ -119,7 +119,8 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.False(Message.IsVisbile);
         Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
         Assert.Empty(Directory.GetFiles(Path.Combine(GlobalState.Home, CredentialStore.FolderName), "session*"));
-        waitUntil(() => liveSessions() == live - 1, "the game's session revoked at the server");
+        // A sign-out ends every session of the account, the registration's too.
+        waitUntil(() => liveSessions() == 0, "the account's sessions revoked at the server");
         // With nothing kept, the online button asks for a sign-in again.
         rig.ClickAndSettle(Menu + "/Buttons/Online");
         Assert.True(ShellRig.Find(SignIn).ActiveInHierarchy);

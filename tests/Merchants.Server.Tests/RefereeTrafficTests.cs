@@ -18,15 +18,6 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
     private static TypedValue Move(ComplexPlayerTurnInfo turn, int actor) =>
         Text(GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(turn, actor)));
 
-    /// <summary>The throws and draws a client asks the room for, waited for on the test's thread.</summary>
-    private static Func<int, int, (List<int[]> Throws, List<BonusCardType> Cards)> dealer(ScriptedRoomClient client) => (throws, draws) =>
-    {
-        var reply = Task.Run(() => client.Send(new RoomRequest { Deal = new DealRequest { Throws = throws, Draws = draws } })).GetAwaiter().GetResult();
-        Assert.Equal(0, reply.ReturnCode);
-        var faces = reply.Deal.Faces;
-        return ([.. Enumerable.Range(0, faces.Count / 2).Select(k => new[] { faces[2 * k], faces[2 * k + 1] })], [.. reply.Deal.Cards.Select(c => (BonusCardType)c)]);
-    };
-
     private static Task<OperationResponse> set(ScriptedRoomClient client, ValueMap properties) => client.Set(properties);
 
     private static Task<OperationResponse> raise(ScriptedRoomClient client, int code, TypedValue content) =>
@@ -78,7 +69,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
             for (var turn = 0; turn < 8; turn++)
             {
                 var mover = clients[actorOf(play.Game.CurrentPlayerInRound!.ID) - 1];
-                play.PlayDealtTurn(dealer(mover));
+                play.PlayDealtTurn(mover.Dealer());
                 var others = clients.Where(c => c != mover).ToList();
                 var idle = others.First(c => c != clients[actorOf(play.Game.CurrentPlayerInRound!.ID) - 1]);
                 var moverActor = clients.IndexOf(mover) + 1;

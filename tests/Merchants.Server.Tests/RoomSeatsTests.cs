@@ -115,10 +115,19 @@ public sealed class RoomSeatsTests : GlobalTest
         until(() => helper.Queries.IsGameStarted(), "the started room at the owner");
         Assert.Equal(GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormatedString(StoredGame.Read(helper.Queries.Room!.CustomProperties)));
 
-        // The game's end, reached by the rules and stored turn by turn so the server takes it: both people give up
-        // and the computer plays the round out.
-        foreach (var stored in OnlineTurns.EndedBySurrender(StoredGame.Read(helper.Queries.Room!.CustomProperties)!))
-            helper.GameClient!.OpSetCustomPropertiesOfRoom(new Hashtable { ["l"] = StoredGame.Encode(stored), ["ge"] = stored.IsCurrentGameEnded });
+        // The game's end, reached by the rules and stored turn by turn so the server takes it: each person gives up
+        // his own seat and the computer plays the round out on the master's device.
+        var otherSeat = other.Queries.GetLocalPlayerInGameId();
+        foreach (var (stored, gaveUp) in OnlineTurns.EachGivesUp(StoredGame.Read(helper.Queries.Room!.CustomProperties)!))
+        {
+            var bytes = StoredGame.Encode(stored);
+            var (writer, reader) = gaveUp == otherSeat ? (other.Client, helper.GameClient!) : (helper.GameClient!, other.Client);
+            writer.OpSetCustomPropertiesOfRoom(new Hashtable { ["l"] = bytes, ["ge"] = stored.IsCurrentGameEnded });
+            // Two devices store in turn, so each store waits until the server has taken the one before it: the
+            // other device hears of it (the writer's own copy changes at once).
+            EngineSteps.Until(host, () => reader.CurrentRoom!.CustomProperties["l"] is byte[] held && held.AsSpan().SequenceEqual(bytes), "the stored game", other.Service,
+                () => string.Join(" | ", server.Logs.Lines.Where(l => l.Contains("refused game traffic", StringComparison.Ordinal))));
+        }
         EngineSteps.Until(host, () => RoomProperty.Get(other.Client.CurrentRoom!.CustomProperties, "ge", false), "the ended game", other.Service,
             () => string.Join(" | ", server.Logs.Lines.Where(l => l.Contains("refused game traffic", StringComparison.Ordinal))));
         Assert.True(other.Seats.RequestStartAgainForLocalPlayer());

@@ -152,6 +152,15 @@ public sealed class ScriptedRoomClient : IAsyncDisposable
         return StartGroup(reply.Deal.SetupSeed, actors);
     }
 
+    /// <summary>The throws and draws this client asks the room for, waited for on the test's thread.</summary>
+    public Func<int, int, (List<int[]> Throws, List<Model.BonusCardType> Cards)> Dealer() => (throws, draws) =>
+    {
+        var reply = Task.Run(() => Send(new RoomRequest { Deal = new DealRequest { Throws = throws, Draws = draws } })).GetAwaiter().GetResult();
+        Assert.Equal(0, reply.ReturnCode);
+        var faces = reply.Deal.Faces;
+        return ([.. Enumerable.Range(0, faces.Count / 2).Select(k => new[] { faces[2 * k], faces[2 * k + 1] })], [.. reply.Deal.Cards.Select(c => (Model.BonusCardType)c)]);
+    };
+
     /// <summary>The start group of <see cref="DealtStart"/> for a seed.</summary>
     public static ValueMap StartGroup(int seed, params int[] actors)
     {

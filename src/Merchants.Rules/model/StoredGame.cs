@@ -24,7 +24,7 @@ public static class StoredGame
         }
         catch (Exception e) when (e is InvalidDataException or DecoderFallbackException)
         {
-            DebugLogger.LogError($"The room's stored game of {bytes.Length} bytes cannot be read: {e.Message}");
+            DebugLogger.LogError($"The room's stored game of {bytes.Length} bytes cannot be read: {Merchants.Protocol.LogText.Escape(e.Message)}");
             return string.Empty;
         }
     }

@@ -22,6 +22,11 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
 
     private static readonly string[] publicStatistics = ["Won", "Finished", "Abandoned"];
 
+    private static readonly Account dummyAccount = new() { Id = "dummy" };
+
+    // Made once with the server's own hasher, so checking it costs what checking a real account's hash costs.
+    private static string? dummyHash;
+
     [AllowAnonymous]
     [EnableRateLimiting(ServerHost.RegistrationLimit)]
     public override async Task<RegisterReply> Register(RegisterRequest request, ServerCallContext context)
@@ -69,9 +74,10 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
     {
         var name = request.UsernameOrEmail.Trim();
         var account = name.Length is 0 or > ServicesDb.MaxEmailLength ? null : await findByNameOrEmail(AccountRules.Normalize(name), context.CancellationToken);
-        var verdict = account == null || request.Password.Length > AccountRules.MaxPasswordLength
-            ? PasswordVerificationResult.Failed
-            : hasher.VerifyHashedPassword(account, account.PasswordHash, request.Password);
+        var password = request.Password.Length > AccountRules.MaxPasswordLength ? request.Password[..AccountRules.MaxPasswordLength] : request.Password;
+        // An unknown account costs the same as a wrong password, so the answer's time tells nobody who has an account.
+        var checkedHash = hasher.VerifyHashedPassword(account ?? dummyAccount, account?.PasswordHash ?? (dummyHash ??= hasher.HashPassword(dummyAccount, Secrets.NewToken())), password);
+        var verdict = account == null || request.Password.Length > AccountRules.MaxPasswordLength ? PasswordVerificationResult.Failed : checkedHash;
         if (account == null || verdict == PasswordVerificationResult.Failed)
         {
             log.LogInformation("A login was refused");
@@ -166,7 +172,7 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
             else db.UserData.Add(new UserDataEntry { AccountId = id, Key = key, Value = value });
         }
         await db.SaveChangesAsync(context.CancellationToken);
-        log.LogInformation("Account {AccountId} wrote the user data keys {Keys}", id, string.Join(",", request.Data.Keys.Order(StringComparer.Ordinal)));
+        log.LogInformation("Account {AccountId} wrote the user data keys {Keys}", id, LogText.Escape(string.Join(",", request.Data.Keys.Order(StringComparer.Ordinal))));
         return new Empty();
     }
 
@@ -191,7 +197,9 @@ public sealed partial class AccountService(ServicesDb db, TokenIssuer tokens, Se
         if (request.Service is not (GameService.Rooms or GameService.Chat))
             throw new RpcException(new Status(StatusCode.InvalidArgument, "Ask for the rooms or the chat service."));
         var account = await caller(context);
-        return new ServiceTokenReply { Token = tokens.Issue(account.Id, DisplayNameOf(account), TokenIssuer.AudienceOf(request.Service)).Token };
+        return new ServiceTokenReply { Token = tokens.Issue(account.Id, DisplayNameOf(account), TokenIssuer.AudienceOf(request.Service),
+            // A service token belongs to the session of the access token that asked for it.
+            context.GetHttpContext().User.FindFirst(SessionStamps.Claim)?.Value ?? "0").Token };
     }
 
     internal static string DisplayNameOf(Account account) => account.DisplayName.Length > 0 ? account.DisplayName : account.Username;

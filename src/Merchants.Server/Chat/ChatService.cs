@@ -15,7 +15,8 @@ namespace Merchants.Server.Chat;
 /// sizes, never a message's text. A stopping server ends its streams at once, so the stop does not wait for
 /// the clients to go away.
 /// </summary>
-public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRateLimiter limiter, IServiceScopeFactory scopes, IHostApplicationLifetime lifetime,
+[Microsoft.AspNetCore.Authorization.Authorize(AuthenticationSchemes = ServerHost.ChatScheme)]
+public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, IServiceScopeFactory scopes, SessionStamps stamps, IHostApplicationLifetime lifetime,
     ILogger<ChatService> log)
     : Protocol.Chat.ChatBase
 {
@@ -36,6 +37,12 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
         var connection = new ChatSubscriber(() =>
         {
             log.LogWarning("Chat connection of account {AccountId} closed: it reads too slowly", accountId);
+            stop.Cancel();
+        });
+        var ended = false;
+        using var session = stamps.Opened(accountId, context.GetHttpContext().User.FindFirst(SessionStamps.Claim)?.Value, () =>
+        {
+            ended = true;
             stop.Cancel();
         });
         var reference = grains.CreateObjectReference<IChatObserver>(connection);
@@ -76,6 +83,8 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
             await Task.WhenAll(writer, refresher);
             log.LogInformation("Chat connection closed for account {AccountId}", accountId);
         }
+        // The client hears why: its session ended, and a new sign-in opens the chat again.
+        if (Volatile.Read(ref ended)) throw unauthenticated();
     }
 
     private async Task handle(ChatRequest request, ChatSubscriber connection, IChatObserver reference, string accountId, CancellationToken cancel)
@@ -157,10 +166,8 @@ public sealed class ChatService(IGrainFactory grains, TokenIssuer tokens, ChatRa
 
     private async Task<string> authenticate(ServerCallContext context)
     {
-        var header = context.RequestHeaders.GetValue("authorization") ?? string.Empty;
-        var token = header.StartsWith("Bearer ", StringComparison.Ordinal) ? header["Bearer ".Length..].Trim() : string.Empty;
-        var checkedToken = token.Length == 0 ? null : await new JsonWebTokenHandler().ValidateTokenAsync(token, tokens.ValidationFor(TokenIssuer.ChatAudience));
-        if (checkedToken is not { IsValid: true } || checkedToken.ClaimsIdentity.FindFirst(JwtRegisteredClaimNames.Sub)?.Value is not { Length: > 0 } accountId
+        // The chat token was checked by the bearer scheme, its session with it; the account must still exist.
+        if (context.GetHttpContext().User.FindFirst(JwtRegisteredClaimNames.Sub)?.Value is not { Length: > 0 } accountId
             || await displayNameOf(accountId, context.CancellationToken) is null)
         {
             log.LogInformation("A chat connection without a valid chat token was refused");

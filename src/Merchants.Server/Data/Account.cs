@@ -25,6 +25,9 @@ public sealed class Account
 
     public DateTime? LastLoginUtc { get; set; }
 
+    /// <summary>Sessions opened at or before this moment (Unix milliseconds) have ended: a sign-out or a password reset moved it.</summary>
+    public long SessionsEndedMs { get; set; }
+
     public List<UserDataEntry> UserData { get; set; } = [];
 
     public List<StatisticEntry> Statistics { get; set; } = [];

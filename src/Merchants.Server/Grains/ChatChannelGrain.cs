@@ -65,7 +65,7 @@ public sealed class ChatChannelGrain(IServiceScopeFactory scopes, TimeProvider c
         if (recent.Count > ChatRules.ChannelHistoryLength) recent.RemoveRange(0, recent.Count - ChatRules.ChannelHistoryLength);
         ChatRecord[] batch = [record];
         subscribers.Notify(s => s.Deliver(channel, batch));
-        log.LogDebug("Chat message {Time} on {Channel} from account {AccountId}, {Length} characters", record.Time, channel, userId, text.Length);
+        log.LogDebug("Chat message {Time} on {Channel} from account {AccountId}, {Length} characters", record.Time, LogText.Escape(channel), userId, text.Length);
         return record;
     }
 }

@@ -16,11 +16,12 @@ namespace Merchants.Server.Grains;
 // Rooms spread over the live processes by their names' hash: the process a room's first player reached would
 // otherwise take most of them.
 [Orleans.Placement.HashBasedPlacement]
-public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistics, TimeProvider clock, ILogger<RoomGrain> log) : Grain, IRoomGrain
+public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistics, TimeProvider clock, Deadlines.DeadlineClock deadlines, ILogger<RoomGrain> log) : Grain, IRoomGrain
 {
     private static readonly PasswordHasher<RoomModel> passwords = new();
 
     private readonly Dictionary<int, Caller> live = [];
+    private readonly ChatLog chat = new();
     private RoomModel? room;
     private IGrainTimer? emptyTimer;
 
@@ -29,6 +30,7 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
     public override async Task OnActivateAsync(CancellationToken cancellationToken)
     {
         room = await store.Load(name, cancellationToken);
+        if (room != null) room.TurnGivenMs = deadlines.NowMs;
         // Whatever woke the room (a join, a stale connection's request), it goes again unless someone stays;
         // the full default span, so the request that woke it is served first.
         startEmptyTimer(RoomLimits.DefaultEmptyRoomTtlMs);
@@ -39,51 +41,58 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
         var create = CreateRoomRequest.Parser.ParseFrom(request);
         if (room != null) return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.AlreadyExists, "A room of that name exists.");
         if (RoomRules.CheckGroup(create.Properties) is { Ok: false } badGroup) return await refuseJoin(caller, requestId, RoomOperation.Create, badGroup.Code, badGroup.Message);
+        if (RoomRules.CheckCreate(create.Properties ?? new ValueMap()) is { Ok: false } started) return await refuseJoin(caller, requestId, RoomOperation.Create, started.Code, started.Message);
         if (RoomRules.CheckGroup(create.ActorProperties) is { Ok: false } badActor) return await refuseJoin(caller, requestId, RoomOperation.Create, badActor.Code, badActor.Message);
         if (create.LobbyKeys.Count > RoomLimits.MaxLobbyKeys || create.LobbyKeys.Any(k => k.Length is 0 or > RoomLimits.MaxKeyLength))
             return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.InvalidRequest, "Too many lobby keys, or one empty or too long.");
         if (create.Password.Length > RoomLimits.MaxPasswordLength || create.PlayerTtlMs < 0 || create.EmptyRoomTtlMs < 0)
             return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.InvalidRequest, "The password is too long, or a time-to-live is negative.");
-        if (await gamesOf(caller.UserId) >= RoomLimits.MaxGamesPerUser)
+        if (!await gameCount(caller.UserId).Reserve(name))
             return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.GameLimit, $"A player keeps at most {RoomLimits.MaxGamesPerUser} games.");
+        try
+        {
+            var created = new RoomModel
+            {
+                Name = name,
+                MaxPlayers = RoomModel.ClampMaxPlayers(create.MaxPlayers),
+                Open = !create.HasOpen || create.Open,
+                Visible = !create.HasVisible || create.Visible,
+                PlayerTtlMs = create.PlayerTtlMs == 0 ? RoomLimits.ForeverTtlMs : create.PlayerTtlMs,
+                EmptyRoomTtlMs = create.EmptyRoomTtlMs,
+                PublishUserId = create.PublishUserId,
+                LobbyKeys = [.. create.LobbyKeys.Distinct(StringComparer.Ordinal)],
+                CreatedUtc = clock.GetUtcNow().UtcDateTime,
+            };
+            var creator = new RoomActor { Number = created.NextActorNumber++, UserId = caller.UserId, Name = caller.Name };
+            created.Actors[creator.Number] = creator;
+            created.MasterClient = creator.Number;
+            var initial = withoutPassword(create.Properties);
+            if (RoomRules.CheckRoomWrite(created, creator, initial, changesOptions: false) is { Ok: false } refused)
+                return await refuseJoin(caller, requestId, RoomOperation.Create, refused.Code, refused.Message);
+            RoomModel.Fill(created.Properties, initial);
+            if (create.Password.Length > 0)
+            {
+                created.PasswordHash = passwords.HashPassword(created, create.Password);
+                created.Properties[RoomModel.PasswordKey] = new TypedValue { StringValue = RoomModel.PasswordMarker };
+            }
+            RoomModel.Fill(creator.Properties, create.ActorProperties);
+            if (created.ByteSize() > RoomLimits.MaxRoomBytes)
+                return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.");
 
-        var created = new RoomModel
-        {
-            Name = name,
-            MaxPlayers = RoomModel.ClampMaxPlayers(create.MaxPlayers),
-            Open = !create.HasOpen || create.Open,
-            Visible = !create.HasVisible || create.Visible,
-            PlayerTtlMs = create.PlayerTtlMs == 0 ? RoomLimits.ForeverTtlMs : create.PlayerTtlMs,
-            EmptyRoomTtlMs = create.EmptyRoomTtlMs,
-            PublishUserId = create.PublishUserId,
-            LobbyKeys = [.. create.LobbyKeys.Distinct(StringComparer.Ordinal)],
-            CreatedUtc = clock.GetUtcNow().UtcDateTime,
-        };
-        var creator = new RoomActor { Number = created.NextActorNumber++, UserId = caller.UserId, Name = caller.Name };
-        created.Actors[creator.Number] = creator;
-        created.MasterClient = creator.Number;
-        var initial = withoutPassword(create.Properties);
-        if (RoomRules.CheckRoomWrite(created, creator, initial, changesOptions: false) is { Ok: false } refused)
-            return await refuseJoin(caller, requestId, RoomOperation.Create, refused.Code, refused.Message);
-        RoomModel.Fill(created.Properties, initial);
-        if (create.Password.Length > 0)
-        {
-            created.PasswordHash = passwords.HashPassword(created, create.Password);
-            created.Properties[RoomModel.PasswordKey] = new TypedValue { StringValue = RoomModel.PasswordMarker };
+            room = created;
+            if (!await save())
+            {
+                room = null;
+                return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.ServerError, "The room could not be stored.");
+            }
+            log.LogInformation("Room {Room} created by {Account}", name, caller.UserId);
+            await admitted(caller, creator, requestId, RoomOperation.Create);
+            return creator.Number;
         }
-        RoomModel.Fill(creator.Properties, create.ActorProperties);
-        if (created.ByteSize() > RoomLimits.MaxRoomBytes)
-            return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.");
-
-        room = created;
-        if (!await save())
+        finally
         {
-            room = null;
-            return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.ServerError, "The room could not be stored.");
+            await gameCount(caller.UserId).Release(name);
         }
-        log.LogInformation("Room {Room} created by {Account}", name, caller.UserId);
-        await admitted(caller, creator, requestId, RoomOperation.Create);
-        return creator.Number;
     }
 
     public async Task<int> Join(Caller caller, long requestId, byte[] request, int opCode)
@@ -93,37 +102,46 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
         if (room == null) return await refuseJoin(caller, requestId, op, RoomReturnCode.GameDoesNotExist, "Game does not exist");
         if (RoomRules.CheckGroup(join.ActorProperties) is { Ok: false } badActor) return await refuseJoin(caller, requestId, op, badActor.Code, badActor.Message);
 
-        var actor = room.ActorOf(caller.UserId);
-        (bool Inactive, string Name)? previous = actor == null ? null : (actor.Inactive, actor.Name);
-        if (actor == null)
+        var reserved = false;
+        try
         {
-            if (refusal(caller.UserId, join.Password) is { } refused) return await refuseJoin(caller, requestId, op, refused.Code, refused.Message);
-            if (await gamesOf(caller.UserId) >= RoomLimits.MaxGamesPerUser)
-                return await refuseJoin(caller, requestId, op, RoomReturnCode.GameLimit, $"A player keeps at most {RoomLimits.MaxGamesPerUser} games.");
-            actor = new RoomActor { Number = room.NextActorNumber++, UserId = caller.UserId, Name = caller.Name };
-            room.Actors[actor.Number] = actor;
+            var actor = room.ActorOf(caller.UserId);
+            (bool Inactive, string Name)? previous = actor == null ? null : (actor.Inactive, actor.Name);
+            if (actor == null)
+            {
+                if (refusal(caller.UserId, join.Password) is { } refused) return await refuseJoin(caller, requestId, op, refused.Code, refused.Message);
+                if (!await gameCount(caller.UserId).Reserve(name))
+                    return await refuseJoin(caller, requestId, op, RoomReturnCode.GameLimit, $"A player keeps at most {RoomLimits.MaxGamesPerUser} games.");
+                reserved = true;
+                actor = new RoomActor { Number = room.NextActorNumber++, UserId = caller.UserId, Name = caller.Name };
+                room.Actors[actor.Number] = actor;
+            }
+            else if (live.TryGetValue(actor.Number, out var older) && older.ConnectionId != caller.ConnectionId)
+            {
+                // The same account on a newer connection takes the seat; the old connection hears that it left.
+                await deliver(older, update(leaveResponse(0)), state(RoomClientState.ConnectedToMaster));
+                try { await older.Connection.SeatTaken(name); }
+                catch (Exception e) when (e is not OutOfMemoryException) { log.LogInformation("Room {Room}: the older connection is gone ({Error})", name, e.GetType().Name); }
+            }
+            var previousMaster = room.MasterClient;
+            actor.Inactive = false;
+            actor.Name = caller.Name;
+            RoomModel.Fill(actor.Properties, join.ActorProperties);
+            room.KeepMasterActive();
+            if (room.ByteSize() > RoomLimits.MaxRoomBytes || !await save())
+            {
+                if (previous is { } was) (actor.Inactive, actor.Name) = was;
+                else room.Actors.Remove(actor.Number);
+                room.MasterClient = previousMaster;
+                return await refuseJoin(caller, requestId, op, RoomReturnCode.ServerError, "The room could not take the actor.");
+            }
+            await admitted(caller, actor, requestId, op);
+            return actor.Number;
         }
-        else if (live.TryGetValue(actor.Number, out var older) && older.ConnectionId != caller.ConnectionId)
+        finally
         {
-            // The same account on a newer connection takes the seat; the old connection hears that it left.
-            await deliver(older, update(leaveResponse(0)), state(RoomClientState.ConnectedToMaster));
-            try { await older.Connection.SeatTaken(name); }
-            catch (Exception e) when (e is not OutOfMemoryException) { log.LogInformation("Room {Room}: the older connection is gone ({Error})", name, e.GetType().Name); }
+            if (reserved) await gameCount(caller.UserId).Release(name);
         }
-        var previousMaster = room.MasterClient;
-        actor.Inactive = false;
-        actor.Name = caller.Name;
-        RoomModel.Fill(actor.Properties, join.ActorProperties);
-        room.KeepMasterActive();
-        if (room.ByteSize() > RoomLimits.MaxRoomBytes || !await save())
-        {
-            if (previous is { } was) (actor.Inactive, actor.Name) = was;
-            else room.Actors.Remove(actor.Number);
-            room.MasterClient = previousMaster;
-            return await refuseJoin(caller, requestId, op, RoomReturnCode.ServerError, "The room could not take the actor.");
-        }
-        await admitted(caller, actor, requestId, op);
-        return actor.Number;
     }
 
     public async Task Leave(Caller caller, long requestId, bool becomeInactive)
@@ -172,6 +190,8 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
         }
 
         var counted = set.TargetActor == 0 ? GameStatistics.OfWrite(room!, writer!, set.Properties) : [];
+        var turnBefore = room!.Properties.GetValueOrDefault(RoomKeys.ActorOnTurn);
+        var startedBefore = room.Started;
         var target = set.TargetActor == 0 ? room!.Properties : room!.Actors[set.TargetActor].Properties;
         var before = set.Properties.Entries.Select(e => (e.Key.StringValue, target.GetValueOrDefault(e.Key.StringValue))).ToList();
         var (open, visible, master) = (room.Open, room.Visible, room.MasterClient);
@@ -182,6 +202,10 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
         // A started game takes no one new: the room closes and leaves the lobby by itself.
         var startedNow = set.TargetActor == 0 && room.Started && before.Any(b => b.Item1 == RoomModel.StartedKey && b.Item2 is not { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
         if (startedNow) (room.Open, room.Visible) = (false, false);
+        var (turnGiven, announcer) = (room.TurnGivenMs, room.StartAnnouncer);
+        if (set.TargetActor == 0 && (startedNow || !Equals(turnBefore, room.Properties.GetValueOrDefault(RoomKeys.ActorOnTurn)))) room.TurnGivenMs = deadlines.NowMs;
+        if (startedNow) room.StartAnnouncer = writer!.Number;
+        else if (startedBefore && !room.Started) room.StartAnnouncer = 0;
 
         var tooLarge = room.ByteSize() > RoomLimits.MaxRoomBytes;
         if (tooLarge || !await save())
@@ -192,6 +216,7 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
                 else target[key] = value;
             }
             (room.Open, room.Visible, room.MasterClient) = (open, visible, master);
+            (room.TurnGivenMs, room.StartAnnouncer) = (turnGiven, announcer);
             await refuseWrite(caller, requestId, set, writer, tooLarge
                 ? new RoomRules.Verdict(RoomReturnCode.TooLarge, $"A room may hold {RoomLimits.MaxRoomBytes} bytes.")
                 : new RoomRules.Verdict(RoomReturnCode.ServerError, "The room could not be stored."));
@@ -232,15 +257,19 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
                 : raise.Code is < 0 or > 199 ? new(RoomReturnCode.InvalidRequest, "Event codes are 0 to 199.")
                 : raise.Receivers is not (EventReceivers.Others or EventReceivers.All) ? new(RoomReturnCode.InvalidRequest, "Unknown receivers.")
                 : (raise.Content?.CalculateSize() ?? 0) > RoomLimits.MaxEventBytes ? new(RoomReturnCode.TooLarge, $"An event may hold {RoomLimits.MaxEventBytes} bytes.")
-                // Every game loads on event 10, so it follows only a start the room accepted.
-                : raise.Code == StartRules.GameStartsEvent && !room!.Started ? new(RoomReturnCode.NotAllowed, "The game starts only with an accepted start.")
-                : RoomRules.CheckChatEvent(raise) is { Ok: false } chat ? chat
+                : !TypedValues.Fits(raise.Content) ? new(RoomReturnCode.InvalidRequest, $"An event's value nests deeper than {TypedValues.MaxDepth} levels or holds a number out of its range.")
+                // Every game loads on event 10, so it follows only a start the room accepted, once, from its starter.
+                : raise.Code == StartRules.GameStartsEvent && (!room!.Started || room.StartAnnouncer != sender.Number)
+                    ? new(RoomReturnCode.NotAllowed, "The game starts once, announced by the player whose start the room accepted.")
+                : RoomRules.CheckChatEvent(raise) is { Ok: false } badChat ? badChat
                 : refereed(GameReferee.CheckEvent(room!, sender, raise), sender);
             if (!verdict.Ok)
             {
                 (sender != null ? batches[sender.Number] : own).Add(update(response(request.RequestId, RoomOperation.RaiseEvent, verdict.Code, verdict.Message)));
                 continue;
             }
+            if (raise.Code == StartRules.GameStartsEvent) room!.StartAnnouncer = 0;
+            if (raise.Code == RoomRules.ChatEventCode) chat.Relayed(sender!, raise.Content!.StringValue);
             var raised = update(new RoomEvent { Code = raise.Code, ActorNumber = sender!.Number, Content = raise.Content ?? new TypedValue { IsNull = true } });
             foreach (var (number, batch) in batches)
                 if (number != sender.Number || raise.Receivers == EventReceivers.All) batch.Add(raised);
@@ -272,15 +301,15 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
         if (set.TargetActor != 0 && set.TargetActor != writer.Number) return new(RoomReturnCode.NotAllowed, "An actor's properties are written by that actor only.");
         if (set.HasMasterClient && (writer.Number != room.MasterClient || !room.Actors.TryGetValue(set.MasterClient, out var next) || next.Inactive))
             return new(RoomReturnCode.NotAllowed, "Only the master client hands the role on, and only to an active actor.");
-        if (set.TargetActor == 0 && RoomRules.CheckRoomWrite(room, writer, set.Properties, set.HasOpen || set.HasVisible) is { Ok: false } refused) return refused;
-        if (set.TargetActor == 0) return refereed(GameReferee.CheckWrite(room, writer, set.Properties), writer);
+        if (set.TargetActor == 0 && RoomRules.CheckRoomWrite(room, writer, set.Properties, set.HasOpen || set.HasVisible, chat) is { Ok: false } refused) return refused;
+        if (set.TargetActor == 0) return refereed(GameReferee.CheckWrite(room, writer, set.Properties, deadlines.NowMs), writer);
         return RoomRules.Verdict.Accepted;
     }
 
     /// <summary>The referee's refusals name the rule in the server's log; the room keeps its last good game.</summary>
     private RoomRules.Verdict refereed(RoomRules.Verdict verdict, RoomActor actor)
     {
-        if (!verdict.Ok) log.LogWarning("Room {Room}: refused game traffic of actor {Actor}: {Rule}", name, actor.Number, verdict.Message);
+        if (!verdict.Ok) log.LogWarning("Room {Room}: refused game traffic of actor {Actor}: {Rule}", LogText.Escape(name), actor.Number, LogText.Escape(verdict.Message));
         return verdict;
     }
 
@@ -454,7 +483,8 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
 
     private Task<bool> save() => store.Save(room!);
 
-    private Task<int> gamesOf(string userId) => store.GamesOf(userId);
+    /// <summary>The account's one count of games, which every room asks before it takes him in.</summary>
+    private IGameCountGrain gameCount(string userId) => GrainFactory.GetGrain<IGameCountGrain>(userId);
 
     private static ValueMap withoutPassword(ValueMap? properties)
     {

@@ -114,7 +114,7 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
         await keep(new Notice { AccountId = invitee, Kind = Notice.Invitation, RoomName = gameId, Type = (int)PushNotificationType.InviteToRoom, SenderId = sender.Id, SenderName = sender.DisplayName, TimeMs = now }, cancel);
         await keep(new Notice { AccountId = invitee, Kind = Notice.Notification, RoomName = gameId, Type = (int)PushNotificationType.InviteToRoom, SenderId = sender.Id, SenderName = sender.DisplayName, TimeMs = now }, cancel);
         await db.SaveChangesAsync(cancel);
-        log.LogInformation("Account {Sender} invited {Invitee} to room {Room}", sender.Id, invitee, gameId);
+        log.LogInformation("Account {Sender} invited {Invitee} to room {Room}", sender.Id, LogText.Escape(invitee), LogText.Escape(gameId));
         return ScopedHook.Answer(new Hashtable());
     }
 
@@ -209,29 +209,8 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
         return ScopedHook.Answer(kicked);
     }
 
-    internal static List<int> KickedActors(StoredRoom room, Hashtable properties, long nowMs)
-    {
-        if (!RoomProperty.Get(properties, RoomVocabulary.GameStartedKey, false) || RoomProperty.Get(properties, RoomVocabulary.GameEndedKey, false)) return [];
-        // Empty in a game with a turn timer: there nobody is late.
-        var deadlines = Deadlines.MoveDeadlines.Listed(properties);
-        var kicked = new List<int>();
-        foreach (var number in seatedHumans(properties))
-        {
-            var actor = room.Actors.FirstOrDefault(a => a.Number == number);
-            var gone = actor is null;
-            var late = actor is { Inactive: true } && deadlines.TryGetValue(number, out var deadline) && deadline < nowMs;
-            if (gone || late) kicked.Add(number);
-        }
-        return kicked;
-    }
-
-    /// <summary>The actors a running game seats as humans: an in-game id key "i" + actor holding 0 or more (−1 is a seat gone to the computer).</summary>
-    private static IEnumerable<int> seatedHumans(Hashtable properties) => properties.Keys.OfType<string>()
-        .Where(key => key.Length > RoomVocabulary.PlayerInGameIDKey.Length && key.StartsWith(RoomVocabulary.PlayerInGameIDKey, StringComparison.Ordinal)
-            && key.Skip(RoomVocabulary.PlayerInGameIDKey.Length).All(char.IsAsciiDigit))
-        .Where(key => RoomProperty.Get(properties, key, -1) >= 0)
-        .Select(key => int.Parse(key.AsSpan(RoomVocabulary.PlayerInGameIDKey.Length), CultureInfo.InvariantCulture))
-        .Order();
+    internal static List<int> KickedActors(StoredRoom room, Hashtable properties, long nowMs) =>
+        Referee.GoneActors.Of(properties, number => room.Actors.FirstOrDefault(a => a.Number == number)?.Inactive, nowMs);
 
     private Task keep(Notice notice, CancellationToken cancel) => Keep(db, notice, cancel);
 

@@ -18,24 +18,29 @@ public static class GameReferee
     public const int SurrenderEventCode = 15;
     public const int ConvertedEventCode = 16;
 
-    private const string storedGameKey = RoomVocabulary.logSaveKey;
-    private static readonly string[] plainGameKeys = [storedGameKey, RoomVocabulary.ActorNumberTurnKey, "tn", "ha", RoomVocabulary.GameEndedKey, "grn", "glm", RoomVocabulary.LastNotifiedActorNumber];
-    private static readonly string[] numberedGameKeys = ["t", "tn", "ha"];
+    private const string storedGameKey = RoomKeys.StoredGame;
 
     // The room's stored value stays the same object until it is replaced, so its decoded game is kept beside it.
     private static readonly ConditionalWeakTable<TypedValue, GameState> decoded = new();
 
     private static RoomRules.Verdict refuse(string rule) => new(RoomReturnCode.NotAllowed, rule);
 
-    public static bool IsGameKey(string key) =>
-        plainGameKeys.Contains(key) || numberedGameKeys.Any(prefix => key.Length > prefix.Length && key.Length <= prefix.Length + 2
-            && key.StartsWith(prefix, StringComparison.Ordinal) && key.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0);
+    /// <summary>The keys a seated player writes with the stored game they belong to, by the key table.</summary>
+    public static bool IsGameKey(string key) => RoomKeys.Find(key) is { Writer: RoomKeys.Writers.Seated, When: RoomKeys.When.AfterStart };
 
-    /// <summary>Whether the writer may write this group's game keys, and whether its stored game follows from the room's.</summary>
-    public static RoomRules.Verdict CheckWrite(RoomModel room, RoomActor writer, ValueMap group)
+    /// <summary>How far ahead of the server's clock a stored game's move time may run: the devices' clocks differ a little.</summary>
+    public const long MaxClockSkewMs = 5 * 60 * 1000;
+
+    /// <summary>
+    /// Whether the writer may write this group's game keys and seat hand-overs, and whether its stored game follows
+    /// from the room's: by the rules, with every seat's moves, surrender and hand-over from whoever may make them,
+    /// and at a time the server's clock allows.
+    /// </summary>
+    public static RoomRules.Verdict CheckWrite(RoomModel room, RoomActor writer, ValueMap group, long nowMs)
     {
-        var gameKeys = group.Entries.Where(e => IsGameKey(e.Key.StringValue)).ToDictionary(e => e.Key.StringValue, e => e.Value);
         room.Chance.Stage(0);
+        if (room.Started && handOverFault(room, writer, group, nowMs) is { } handOver) return refuse(handOver);
+        var gameKeys = group.Entries.Where(e => IsGameKey(e.Key.StringValue)).ToDictionary(e => e.Key.StringValue, e => e.Value);
         if (gameKeys.Count == 0) return RoomRules.Verdict.Accepted;
         var starting = group.Entries.Any(e => e.Key.StringValue == RoomModel.StartedKey && e.Value is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true });
         var current = StoredGameOf(room);
@@ -53,10 +58,19 @@ public static class GameReferee
             if (stored.KindCase != TypedValue.KindOneofCase.BytesValue) return refuse("The stored game is bytes.");
             next = decode(stored);
             if (next == null) return refuse("The stored game does not read as a game.");
-            var rule = fresh || current == null
-                ? freshSetup(room, next) ?? ChanceDealing.DealtFromSeed(room.Chance.SetupSeedOf(writer.Number), next)
-                : GameReplay.Follows(current, next, room.Chance.Pending, out consumed);
-            if (rule != null) return refuse("The stored game does not follow by the rules: " + rule + ".");
+            if (next.LastMoveTimeInMiliseconds > nowMs + MaxClockSkewMs) return refuse("The stored game's move time lies ahead of the server's clock.");
+            if (fresh || current == null)
+            {
+                if ((freshSetup(room, next) ?? ChanceDealing.DealtFromSeed(room.Chance.SetupSeedOf(writer.Number), next)) is { } rule)
+                    return refuse("The stored game does not follow by the rules: " + rule + ".");
+                if (current != null && next.LastMoveTimeInMiliseconds < current.LastMoveTimeInMiliseconds) return refuse("The new game is older than the room's last one.");
+            }
+            else
+            {
+                if (GameReplay.Follows(current, next, room.Chance.Pending, out consumed, out var changes) is { } rule)
+                    return refuse("The stored game does not follow by the rules: " + rule + ".");
+                if (seatFault(room, writer, next, changes, nowMs) is { } seat) return refuse(seat);
+            }
         }
         else if (fresh) return refuse("The start carries the new game.");
 
@@ -71,6 +85,92 @@ public static class GameReferee
         return RoomRules.Verdict.Accepted;
     }
 
+    /// <summary>The actors the server counts as gone from the room's running game now.</summary>
+    public static List<int> GoneOf(RoomModel room, long nowMs) =>
+        GoneActors.Of(Deadlines.MoveDeadlines.Of(room.Properties), number => room.Actors.TryGetValue(number, out var actor) ? actor.Inactive : null, nowMs, room.TurnGivenMs);
+
+    /// <summary>
+    /// Each seat the stored game moved, gave up or handed to the computer, by someone who may: a human seat's moves
+    /// by its own actor, a computer seat's by the master client; a surrender or hand-over by the seat's own actor,
+    /// or for a seat the server counts as gone by the master client or a seated player.
+    /// </summary>
+    private static string? seatFault(RoomModel room, RoomActor writer, GameState next, GameReplay.SeatChanges changes, long nowMs)
+    {
+        List<int>? gone = null;
+        bool forGone(int actor) => (writer.Number == room.MasterClient || IsSeated(room, writer.Number)) && (gone ??= GoneOf(room, nowMs)).Contains(actor);
+        foreach (var seat in changes.Moved)
+        {
+            var human = seat < next.NumberOfPlayers && next.Players[seat].PlayerType == PlayerType.Human;
+            if (human ? actorOfSeat(room, seat) != writer.Number : writer.Number != room.MasterClient)
+                return $"Player {seat}'s moves come from his own actor, or from the master client for a computer seat.";
+        }
+        foreach (var seat in changes.Surrendered)
+        {
+            var allowed = actorOfSeat(room, seat) is { } actor ? actor == writer.Number || forGone(actor) : writer.Number == room.MasterClient;
+            if (!allowed) return $"Player {seat} gives up himself, or is given up only once the server counts him as gone.";
+        }
+        foreach (var seat in changes.Converted)
+        {
+            // The hand-over's room keys come first; the stored game then follows the seat the room already gave the computer.
+            var allowed = actorOfSeat(room, seat) is { } actor ? actor == writer.Number || forGone(actor) : isComputerSeat(room, seat);
+            if (!allowed) return $"Player {seat}'s seat goes to the computer by his own word, or once the server counts him as gone.";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A seat handed to the computer ("i" + a = −1) once the game runs: by actor a himself, or for a gone actor by
+    /// the master client or a seated player. The computer seat's own keys come only with such a hand-over, and
+    /// name the seat handed over.
+    /// </summary>
+    private static string? handOverFault(RoomModel room, RoomActor writer, ValueMap group, long nowMs)
+    {
+        var handed = new Dictionary<int, int>();
+        var seatKeys = new List<(string Key, TypedValue Value)>();
+        foreach (var entry in group.Entries)
+        {
+            var key = entry.Key.StringValue;
+            if (RoomKeys.Find(key) is not { } rule) continue;
+            if (rule.Key == RoomKeys.InGameId)
+            {
+                var actor = RoomKeys.Suffix(key, rule)!.Value;
+                if (!IsSeated(room, actor) || inGameIdOf(room, actor) is not { } seat) return $"\"{key}\" names no seat of the game.";
+                handed[actor] = seat;
+            }
+            else if (rule.Writer == RoomKeys.Writers.HandOver) seatKeys.Add((key, entry.Value));
+        }
+        if (handed.Count == 0) return seatKeys.Count == 0 ? null : "A computer seat's keys change only when a seat is handed to the computer.";
+        var gone = handed.Keys.Any(a => a != writer.Number) ? GoneOf(room, nowMs) : [];
+        foreach (var actor in handed.Keys)
+            if (actor != writer.Number && !((writer.Number == room.MasterClient || IsSeated(room, writer.Number)) && gone.Contains(actor)))
+                return $"Actor {actor}'s seat goes to the computer by his own word, or once the server counts him as gone.";
+        foreach (var (key, value) in seatKeys)
+        {
+            if (key.StartsWith(RoomVocabulary.AIPlayerInGameIDKey, StringComparison.Ordinal) && !(value.KindCase == TypedValue.KindOneofCase.Int32Value && handed.ContainsValue(value.Int32Value)))
+                return $"\"{key}\" names the seat handed to the computer.";
+            if (key == RoomVocabulary.AIPlayersCountKey && !(value.KindCase == TypedValue.KindOneofCase.Int32Value && value.Int32Value == room.AiSeats + handed.Count))
+                return "\"aic\" grows by the seats handed to the computer.";
+        }
+        return null;
+    }
+
+    /// <summary>The human actor whose in-game id is this seat, if one still holds it.</summary>
+    private static int? actorOfSeat(RoomModel room, int seat)
+    {
+        foreach (var actor in GoneActors.SeatedHumans(Deadlines.MoveDeadlines.Of(room.Properties)))
+            if (inGameIdOf(room, actor) == seat) return actor;
+        return null;
+    }
+
+    private static bool isComputerSeat(RoomModel room, int seat)
+    {
+        for (var k = 0; k < room.AiSeats && k < RoomLimits.MaxPlayers * 2; k++)
+            if (room.Properties.TryGetValue(RoomVocabulary.AIPlayersActorIDsKey + k, out var shortId) && shortId.KindCase == TypedValue.KindOneofCase.Int32Value
+                && inGameIdOf(room, RoomVocabulary.AIPlayerBaseActorID + shortId.Int32Value) == seat)
+                return true;
+        return false;
+    }
+
     /// <summary>
     /// The turn's name and the humans' order and move deadlines come with the stored game and must be its own: a
     /// deadline decides who counts as gone from a game, so a forged one could put a player out. The seats' actors
@@ -78,13 +178,12 @@ public static class GameReferee
     /// </summary>
     private static string? turnOrderFault(RoomModel room, Dictionary<string, TypedValue> keys, GameState? next, bool fresh)
     {
-        var order = keys.Keys.Where(k => k != RoomVocabulary.ActorNumberTurnKey && k != RoomVocabulary.GameEndedKey && k != RoomVocabulary.LastNotifiedActorNumber
-            && k != "grn" && k != "glm" && k != storedGameKey).ToList();
+        var order = keys.Keys.Where(k => k is not (RoomKeys.ActorOnTurn or RoomKeys.Ended or RoomKeys.LastNotified or RoomKeys.Round or RoomKeys.LastMoveTime or storedGameKey)).ToList();
         if (order.Count == 0) return null;
         if (!keys.ContainsKey(storedGameKey) || next?.CurrentPlayer is not { } current) return "The turn order is written with the stored game it belongs to.";
-        if (keys.TryGetValue("tn", out var name) && name.StringValue != current.Name) return "\"tn\" names the player on turn in the stored game.";
+        if (keys.TryGetValue(RoomKeys.NameOnTurn, out var name) && name.StringValue != current.Name) return "\"tn\" names the player on turn in the stored game.";
         var humans = next.GetNextHumanPlayersListInTurnOrder();
-        foreach (var key in order.Where(k => k != "tn"))
+        foreach (var key in order.Where(k => k != RoomKeys.NameOnTurn))
         {
             var value = keys[key];
             if (key == RoomVocabulary.HumanActorsInOrder)
@@ -92,14 +191,14 @@ public static class GameReferee
                 if (value.KindCase != TypedValue.KindOneofCase.Int32Value || value.Int32Value != humans.Count) return "\"ha\" counts the humans still to play.";
                 continue;
             }
-            var prefix = numberedGameKeys.Where(p => key.StartsWith(p, StringComparison.Ordinal)).MaxBy(p => p.Length)!;
-            var k = int.Parse(key.AsSpan(prefix.Length), System.Globalization.CultureInfo.InvariantCulture);
+            var family = RoomKeys.Find(key)!;
+            var (prefix, k) = (family.Key, RoomKeys.Suffix(key, family)!.Value);
             if (k >= humans.Count) return $"\"{key}\" lies past the humans still to play.";
             var fits = prefix switch
             {
-                RoomVocabulary.HumanActorsInOrder => value.KindCase == TypedValue.KindOneofCase.Int64Value
+                RoomKeys.HumansInOrder => value.KindCase == TypedValue.KindOneofCase.Int64Value
                     && value.Int64Value == next.LastMoveTimeInMiliseconds + (k + 1) * RoomVocabulary.TimeForMoveInMiliseconds,
-                "tn" => value.StringValue == humans[k].Name,
+                RoomKeys.NameOnTurn => value.StringValue == humans[k].Name,
                 _ => fresh || value.KindCase == TypedValue.KindOneofCase.Int32Value && inGameIdOf(room, value.Int32Value) == humans[k].ID,
             };
             if (!fits) return $"\"{key}\" is not the stored game's turn order and move deadline.";
@@ -184,8 +283,19 @@ public static class GameReferee
     {
         if (!game.IsSetUp || !game.MultiplayerGame) return "the new game is not an online game";
         if (game.NumberOfPlayers != room.Actors.Count + room.AiSeats) return "the new game does not seat the room's players";
-        if (game.IsCurrentGameEnded || game.LoggedTurnsCount != 0 || game.GetCurrentTurnHistory()?.Moves is { Count: > 0 }) return "the new game has moves already";
+        if (game.IsCurrentGameEnded || game.LoggedTurnsCount != 0 || game.GetCurrentTurnHistory()?.Moves is { Count: > 0 } || game.RoundNumber != 1)
+            return "the new game has moves already";
         if (game.Players.Any(p => p.Surrendered)) return "the new game has a surrendered player";
+        var order = game.GetPlayersInTurnOrder();
+        if (game.CurrentPlayerInRound?.ID != order[0].ID) return "the new game does not open with its first seat";
+        var fountain = game.GetPlaceTileCoordinates(PlaceTileType.Fountain);
+        foreach (var player in game.Players)
+        {
+            var dealt = player.Money == GameState.GetStartMoneyForPlayerOrderNumber(order.FindIndex(p => p.ID == player.ID)) && player.RubysNumber == 0 && player.Cards.Count == 1
+                && player.MerchantStackCoordinates == fountain && player.AssistantsInMerchantStackCount == PlayerInfo.StartNumberOfAssitants
+                && player.Wheelbarrow.WheelbarowLevel == Wheelbarrow.StartWheelbarowLevel && player.Wheelbarrow.GetSummedGoodsCount() == 0;
+            if (!dealt) return $"player {player.ID} is not dealt as a new game deals him";
+        }
         return GameInvariants.FindViolation(game) is { } violation ? "the new game is inconsistent: " + violation : null;
     }
 }

@@ -9,17 +9,36 @@ namespace Merchants.Server.Referee;
 /// </summary>
 public static class GameReplay
 {
+    /// <summary>
+    /// What a stored game did to its seats, as the replay found it: the seats that made moves or ended their turn,
+    /// the seats given up and the seats handed to the computer. The referee asks who may have done each.
+    /// </summary>
+    public sealed class SeatChanges
+    {
+        public HashSet<int> Moved { get; } = [];
+
+        public HashSet<int> Surrendered { get; } = [];
+
+        public HashSet<int> Converted { get; } = [];
+    }
+
     /// <summary>Null when <paramref name="next"/> follows from <paramref name="previous"/>; otherwise the rule it breaks.</summary>
-    public static string? Follows(GameState previous, GameState next) => Follows(previous, next, null, out _);
+    public static string? Follows(GameState previous, GameState next) => Follows(previous, next, null, out _, out _);
+
+    /// <summary>As <see cref="Follows(GameState, GameState, IReadOnlyList{DealtOutcome}?, out int, out SeatChanges)"/>, without what it did to the seats.</summary>
+    public static string? Follows(GameState previous, GameState next, IReadOnlyList<DealtOutcome>? dealt, out int consumed) =>
+        Follows(previous, next, dealt, out consumed, out _);
 
     /// <summary>
     /// As <see cref="Follows(GameState, GameState)"/>, throwing and drawing the <paramref name="dealt"/> outcomes in
     /// their order; <paramref name="consumed"/> says how many the new game holds. Moves of a seat that leave out an
-    /// outcome dealt to it are refused, so a mover cannot drop a throw he dislikes.
+    /// outcome dealt to it are refused, so a mover cannot drop a throw he dislikes. <paramref name="changes"/> says
+    /// what the accepted replay did to each seat.
     /// </summary>
-    public static string? Follows(GameState previous, GameState next, IReadOnlyList<DealtOutcome>? dealt, out int consumed)
+    public static string? Follows(GameState previous, GameState next, IReadOnlyList<DealtOutcome>? dealt, out int consumed, out SeatChanges changes)
     {
         consumed = 0;
+        changes = new SeatChanges();
         ArgumentNullException.ThrowIfNull(previous);
         ArgumentNullException.ThrowIfNull(next);
         if (!next.IsSetUp || !next.MultiplayerGame) return "the stored game is not an online game";
@@ -34,11 +53,13 @@ public static class GameReplay
         foreach (var finished in candidateTurnCounts(previous, next))
         {
             var chance = dealt == null ? null : new RecordedChance(dealt);
-            var failure = replay(previous, next, finished, target, chance);
+            var found = new SeatChanges();
+            var failure = replay(previous, next, finished, target, chance, found);
             if (failure == null && chance?.Unused() is { } unused) failure = unused;
             if (failure == null)
             {
                 consumed = chance?.Used ?? 0;
+                changes = found;
                 return null;
             }
             firstFailure ??= failure;
@@ -73,7 +94,7 @@ public static class GameReplay
         return (next.RoundNumber - previous.RoundNumber) * next.NumberOfPlayers + position(next) - position(previous);
     }
 
-    private static string? replay(GameState previous, GameState next, int finished, string target, RecordedChance? chance)
+    private static string? replay(GameState previous, GameState next, int finished, string target, RecordedChance? chance, SeatChanges changes)
     {
         var game = new ReplayGame(previous) { Chance = chance };
         var history = next.GetGameHistory();
@@ -86,6 +107,7 @@ public static class GameReplay
             if (was.PlayerType == now.PlayerType) continue;
             if (was.PlayerType != PlayerType.Human || game.ConvertPlayerToAI(id, now.PlayerType) != ActionStatus.OK)
                 return $"player {id} changed from {was.PlayerType} to {now.PlayerType}";
+            changes.Converted.Add(id);
         }
 
         for (var t = 0; t <= finished; t++)
@@ -98,6 +120,7 @@ public static class GameReplay
             if (moves.Count < skip) return "the stored game drops moves the room's game had made";
             for (var i = skip; i < moves.Count; i++)
             {
+                if (game.CurrentPlayerInRound is { } mover) changes.Moved.Add(mover.ID);
                 chance?.MovedBy(moves[i].Action?.PlayerId ?? -1);
                 // With the room's outcomes the move throws and draws those, and its result must then be the logged one.
                 var result = game.MakePlayerAction(moves[i].Action?.GetCopy(), chance == null ? moves[i].ActionResult : null);
@@ -108,11 +131,20 @@ public static class GameReplay
             }
             var ending = t < finished;
             if (markSurrenders(game, turn, ending, out var endedBySurrender) is { } surrender) return surrender;
+            if (ending && !endedBySurrender && game.CurrentPlayerInRound is { } ender) changes.Moved.Add(ender.ID);
             if (ending && !endedBySurrender && !game.EndTurn())
                 return $"turn {t + 1} ends while {game.ExpectedAction} is still owed";
             if (game.Threw) return $"turn {t + 1} throws dice its log does not hold";
         }
-        return withoutTypeName(GameStateDump.Write(game)) == target ? null : "the stored game differs from its moves played by the rules";
+        if (withoutTypeName(GameStateDump.Write(game)) != target) return "the stored game differs from its moves played by the rules";
+        // A surrender is new when the room's game neither counted nor marked it: a mark the rules carry into the
+        // next turn is the same surrender again.
+        var givenUp = previous.GetCurrentTurnHistory()?.PlayersMarkedToSurrender ?? [];
+        foreach (var player in next.Players)
+            if (player.ID < previous.NumberOfPlayers && !previous.Players[player.ID].Surrendered && !givenUp.Contains(player.ID)
+                && (player.Surrendered || history.Skip(logged - finished).Any(t => t.PlayersMarkedToSurrender?.Contains(player.ID) == true)))
+                changes.Surrendered.Add(player.ID);
+        return null;
     }
 
     /// <summary>The dump opens with the game's class name, which the replay's own copy does not share.</summary>

@@ -21,12 +21,15 @@ public sealed class RoomConnection : IRoomObserver
     private readonly HookRegistry hooks;
     private readonly IServiceScopeFactory scopes;
     private readonly ILogger log;
-    private readonly Channel<RoomUpdate> outgoing = Channel.CreateUnbounded<RoomUpdate>(new UnboundedChannelOptions { SingleReader = true });
+    // Read by the writer, and emptied at once by an overflow, so it has two readers.
+    private readonly Channel<(RoomUpdate Update, int Size)> outgoing = Channel.CreateUnbounded<(RoomUpdate, int)>(new UnboundedChannelOptions { SingleReader = false });
     private readonly CancellationTokenSource ending = new();
     private Task? writing;
     // One request, or one return to the lobby, at a time.
     private readonly SemaphoreSlim turn = new(1, 1);
     private int queued;
+    private long queuedBytes;
+    private string? overflow;
     private Caller caller = null!;
     private string? room;
     private bool inLobby;
@@ -50,7 +53,7 @@ public sealed class RoomConnection : IRoomObserver
 
     public Task Deliver(byte[][] updates)
     {
-        foreach (var bytes in updates) enqueue(RoomUpdate.Parser.ParseFrom(bytes));
+        foreach (var bytes in updates) enqueue(RoomUpdate.Parser.ParseFrom(bytes), bytes.Length);
         return Task.CompletedTask;
     }
 
@@ -150,17 +153,21 @@ public sealed class RoomConnection : IRoomObserver
             try { grains.DeleteObjectReference<IRoomObserver>(observer); }
             catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException) { }
             outgoing.Writer.TryComplete();
-            await writer;
+            // A dropped client is told why once it reads on, which one that never reads would hold open for good.
+            if (Volatile.Read(ref overflow) == null) await writer;
+            else await Task.WhenAny(writer, Task.Delay(OverflowGrace, CancellationToken.None));
         }
+        if (Volatile.Read(ref overflow) is { } why) throw new RpcException(new Status(StatusCode.ResourceExhausted, why));
     }
 
     private async Task pump(IServerStreamWriter<RoomUpdate> responses, CancellationToken callEnded)
     {
         try
         {
-            await foreach (var update in outgoing.Reader.ReadAllAsync(callEnded))
+            await foreach (var (update, size) in outgoing.Reader.ReadAllAsync(callEnded))
             {
                 Interlocked.Decrement(ref queued);
+                Interlocked.Add(ref queuedBytes, -size);
                 await responses.WriteAsync(update, callEnded);
             }
         }
@@ -171,17 +178,34 @@ public sealed class RoomConnection : IRoomObserver
         }
     }
 
-    private void enqueue(RoomUpdate update)
+    private void enqueue(RoomUpdate update) => enqueue(update, update.CalculateSize());
+
+    /// <summary>
+    /// Queues an update for the client, within a count and a byte budget: a client that reads slower than his
+    /// rooms write is dropped, the updates held for him let go, and he is told why.
+    /// </summary>
+    private void enqueue(RoomUpdate update, int size)
     {
-        if (Interlocked.Increment(ref queued) > RoomLimits.MaxQueuedUpdates)
+        if (Volatile.Read(ref overflow) != null) return;
+        var count = Interlocked.Increment(ref queued);
+        var bytes = Interlocked.Add(ref queuedBytes, size);
+        if (count <= RoomLimits.MaxQueuedUpdates && bytes <= RoomLimits.MaxQueuedBytes)
         {
-            log.LogWarning("Room connection of {Account} reads too slowly; it is dropped", UserId);
-            outgoing.Writer.TryComplete();
-            ending.Cancel();
+            outgoing.Writer.TryWrite((update, size));
             return;
         }
-        outgoing.Writer.TryWrite(update);
+        var why = $"The connection read too slowly: more than {RoomLimits.MaxQueuedBytes} bytes or {RoomLimits.MaxQueuedUpdates} updates waited for it.";
+        if (Interlocked.CompareExchange(ref overflow, why, null) != null) return;
+        log.LogWarning("Room connection of {Account} reads too slowly; it is dropped", UserId);
+        while (outgoing.Reader.TryRead(out _)) { }
+        var told = new RoomUpdate { Status = new ConnectionStatus { StatusCode = (int)RoomStatusCode.DisconnectByServerLogic, State = RoomClientState.Disconnected, Message = why } };
+        outgoing.Writer.TryWrite((told, told.CalculateSize()));
+        outgoing.Writer.TryComplete();
+        ending.Cancel();
     }
+
+    /// <summary>How long a client dropped for reading too slowly has to read why before its call ends.</summary>
+    public static readonly TimeSpan OverflowGrace = TimeSpan.FromSeconds(30);
 
     /// <summary>Requests read but not yet handled; a client that sends faster waits for room.</summary>
     public const int InboxSize = 1024;
@@ -224,6 +248,13 @@ public sealed class RoomConnection : IRoomObserver
         {
             await work();
         }
+        catch (Exception e) when (isMalformed(e))
+        {
+            // A request that cannot be taken as it came is the sender's fault: one line, no stack, and he is told.
+            log.LogInformation("Room request {Operation} of {Account} is malformed: {Error}", request.OperationCase, UserId, LogText.Escape(e.Message));
+            if (request.OperationCase == RoomRequest.OperationOneofCase.WebRpc) hookFailed(request.RequestId, request.WebRpc, RoomReturnCode.InvalidRequest, "The request is malformed.");
+            else respond(request.RequestId, opOf(request), RoomReturnCode.InvalidRequest, "The request is malformed.");
+        }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             log.LogError(e, "Room request {Operation} of {Account} failed", request.OperationCase, UserId);
@@ -235,6 +266,9 @@ public sealed class RoomConnection : IRoomObserver
             turn.Release();
         }
     }
+
+    private static bool isMalformed(Exception e) =>
+        e is ArgumentException or FormatException or OverflowException or InvalidProtocolBufferException or InvalidCastException;
 
     private async Task raiseAll(List<RoomRequest> batch)
     {

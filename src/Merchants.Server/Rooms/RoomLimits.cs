@@ -34,6 +34,9 @@ public static class RoomLimits
     /// <summary>Updates waiting for a client that does not read; beyond it the connection is dropped.</summary>
     public const int MaxQueuedUpdates = 100_000;
 
+    /// <summary>Bytes of updates waiting for a client that does not read; beyond it the connection is dropped.</summary>
+    public const long MaxQueuedBytes = 8L * 1024 * 1024;
+
     public const long DefaultEmptyRoomTtlMs = 60_000;
 
     /// <summary>A player TTL this long (or 0) keeps an inactive seat for ever.</summary>

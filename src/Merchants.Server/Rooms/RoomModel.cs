@@ -54,6 +54,15 @@ public sealed class RoomModel
 
     public DateTime CreatedUtc { get; set; }
 
+    /// <summary>
+    /// Live state: when the server accepted the store that gave the seat on turn its turn (a turn timer runs from
+    /// there). A room read back from the database times it from its load.
+    /// </summary>
+    public long TurnGivenMs { get; set; }
+
+    /// <summary>Live state: the actor whose start group the room accepted, until his event 10 announced it; 0 for none.</summary>
+    public int StartAnnouncer { get; set; }
+
     public static int ClampMaxPlayers(int requested) => requested is >= RoomLimits.MinPlayers and <= RoomLimits.MaxPlayers ? requested : RoomLimits.MaxPlayers;
 
     public RoomActor? ActorOf(string userId) => Actors.Values.FirstOrDefault(a => a.UserId == userId);

@@ -3,9 +3,11 @@ using Merchants.Protocol;
 namespace Merchants.Server.Rooms;
 
 /// <summary>
-/// Who may write what in a room. Clients trust each other; the room does not: per-actor keys belong to
-/// their actor (others may only reset them to false), seat, invitation and visibility keys to the owner
-/// until the game starts, a colour only to its holder or the owner, and the password marker to the server.
+/// Who may write what in a room, by the rule <see cref="RoomKeys"/> gives each key. Clients trust each other; the
+/// room does not: per-actor keys belong to their actor (others may only reset them to false), seat, invitation,
+/// option and visibility keys to the owner until the game starts, a colour only to its holder or the owner, the
+/// rematch to a player of a game that has ended, the chat history to the master client as it was said, and the
+/// password marker to the server.
 /// </summary>
 public static class RoomRules
 {
@@ -16,11 +18,6 @@ public static class RoomRules
         public static readonly Verdict Accepted = new(RoomReturnCode.Ok, string.Empty);
     }
 
-    private static readonly string[] ownActorPrefixes = ["r", "arr", "hsr"];
-    private static readonly string[] aiSeatPrefixes = ["aiai", "aipn", "aipt", "aipi", "aicr"];
-    private const string colourPrefix = "pc";
-    private const string inGameIdPrefix = "i";
-    private const string aiInGameIdPrefix = "aipi";
     private const int aiActorBase = 1_000_000;
 
     private static Verdict refuse(RoomReturnCode code, string message) => new(code, message);
@@ -43,6 +40,7 @@ public static class RoomRules
                 var key = entry.Key.StringValue;
                 if (key.Length is 0 or > RoomLimits.MaxKeyLength || key.Any(char.IsControl)) return refuse(RoomReturnCode.InvalidRequest, "A property key is empty or too long.");
                 if (!seen.Add(key)) return refuse(RoomReturnCode.InvalidRequest, $"The key \"{key}\" is given twice.");
+                if (!TypedValues.Fits(entry.Value)) return refuse(RoomReturnCode.InvalidRequest, $"The value of \"{key}\" nests deeper than {TypedValues.MaxDepth} levels or holds a number out of its range.");
             }
         }
         return Verdict.Accepted;
@@ -70,11 +68,14 @@ public static class RoomRules
         _ => false,
     };
 
-    /// <summary>Whether <paramref name="writer"/> may write this group to the room's own properties.</summary>
-    public static Verdict CheckRoomWrite(RoomModel room, RoomActor writer, ValueMap properties, bool changesOptions)
+    /// <summary>
+    /// Whether <paramref name="writer"/> may write this group to the room's own properties, by the key table's
+    /// rule of each key; the referee then checks the game's own keys against the stored game.
+    /// </summary>
+    public static Verdict CheckRoomWrite(RoomModel room, RoomActor writer, ValueMap properties, bool changesOptions, ChatLog? chat = null)
     {
         var owner = writer.Number == room.Owner;
-        var startGroup = !room.Started && properties.Entries.Any(e => e.Key.StringValue == RoomModel.StartedKey && isTrue(e.Value));
+        var startGroup = !room.Started && properties.Entries.Any(e => e.Key.StringValue == RoomKeys.Started && isTrue(e.Value));
         if (startGroup && StartRules.Check(room, writer, properties) is { Ok: false } badStart) return badStart;
         if (changesOptions && !owner && !room.Started) return refuse(RoomReturnCode.NotAllowed, "Only the owner opens, closes, shows or hides the room.");
 
@@ -83,68 +84,78 @@ public static class RoomRules
             var key = entry.Key.StringValue;
             var value = entry.Value;
             var removal = RoomModel.IsNull(value);
-            if (key == RoomModel.PasswordKey) return refuse(RoomReturnCode.NotAllowed, "The password marker is the server's.");
-            if (checkChatSlot(room, writer, key, value) is { } chatVerdict)
+            // Keys of no rule are the game's own business; the server decides nothing on them.
+            if (RoomKeys.Find(key) is not { } rule) continue;
+            if (!RoomKeys.HoldsKind(rule, value)) return wrongKind(key);
+            if (rule.When == RoomKeys.When.BeforeStart && room.Started) return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" is chosen before the game starts.");
+            switch (rule.Writer)
             {
-                if (!chatVerdict.Ok) return chatVerdict;
-                continue;
+                case RoomKeys.Writers.Server:
+                    return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" is the server's.");
+                case RoomKeys.Writers.Master:
+                    if (writer.Number != room.MasterClient) return refuse(RoomReturnCode.NotAllowed, $"Only the master client keeps the chat history (\"{key}\").");
+                    if (rule.Key == RoomKeys.ChatText && value.KindCase == TypedValue.KindOneofCase.StringValue && !ChatRules.IsWithinLength(value.StringValue)) return tooLong();
+                    break;
+                case RoomKeys.Writers.Itself:
+                    var actor = RoomKeys.Suffix(key, rule);
+                    if (actor != writer.Number && !(value.KindCase == TypedValue.KindOneofCase.BoolValue && !value.BoolValue))
+                        return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" belongs to actor {actor}; others may only reset it to false.");
+                    break;
+                case RoomKeys.Writers.Seated when rule.Key == RoomKeys.Rematch:
+                    // The rematch lets a ready player start a room that is not full: it is asked only for a game that has
+                    // ended, by one of its players, and cleared by the owner or the start.
+                    if (isTrue(value) && (!isTrue(room.Properties.GetValueOrDefault(RoomKeys.Ended)) || !room.Properties.ContainsKey(RoomKeys.InGameId + writer.Number)))
+                        return refuse(RoomReturnCode.NotAllowed, "A rematch is asked by a player of the game, once it has ended.");
+                    if (!isTrue(value) && !owner && !startGroup) return ownerOnly(key);
+                    break;
+                case RoomKeys.Writers.Owner:
+                    if (!owner && !room.Started) return ownerOnly(key);
+                    break;
+                case RoomKeys.Writers.HandOver:
+                    // Once the game runs the referee takes these only with a seat handed to the computer.
+                    if (room.Started) break;
+                    // The start deals the computer seats their in-game ids, whoever's device starts it.
+                    if (!owner && !(startGroup && rule.Key == RoomKeys.ComputerInGameId)) return ownerOnly(key);
+                    // Computer seats take places like people do, so no one may add more than the room holds.
+                    if (rule.Key == RoomKeys.ComputerCount && !removal && (value.Int32Value < 0 || room.Actors.Count + value.Int32Value > room.MaxPlayers))
+                        return refuse(RoomReturnCode.NotAllowed, "The room has no place for another computer player.");
+                    break;
+                case RoomKeys.Writers.Holder:
+                    if (startGroup || room.Started) break;
+                    var holder = room.Properties.TryGetValue(key, out var held) && held.KindCase == TypedValue.KindOneofCase.Int32Value ? held.Int32Value : 0;
+                    var taken = removal ? 0 : value.Int32Value;
+                    var allowed = taken == writer.Number ? holder == 0 || holder == writer.Number
+                        : taken == 0 ? holder == writer.Number || owner
+                        : taken > aiActorBase && owner;
+                    if (!allowed) return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" is taken by its holder's own number, freed by him or the owner, or given to a computer player by the owner.");
+                    break;
+                case RoomKeys.Writers.Start when rule.Key == RoomKeys.InGameId:
+                    if (!room.Started && !startGroup) return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" is written by the start of the game.");
+                    // Once the game runs a player's in-game id changes only when the computer takes his seat.
+                    if (room.Started && !(value.KindCase == TypedValue.KindOneofCase.Int32Value && value.Int32Value == -1))
+                        return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" may only be handed to the computer once the game runs.");
+                    break;
+                case RoomKeys.Writers.Start:
+                    if (room.Started && !isTrue(value) && !isTrue(room.Properties.GetValueOrDefault(RoomKeys.Ended)))
+                        return refuse(RoomReturnCode.NotAllowed, "A running game is set up again only after it has ended.");
+                    break;
             }
+        }
+        return chat?.CheckHistory(room, properties) is { } forged ? refuse(RoomReturnCode.NotAllowed, forged) : Verdict.Accepted;
+    }
 
-            if (suffixed(key, ownActorPrefixes) is { } actor)
-            {
-                if (!removal && value.KindCase != TypedValue.KindOneofCase.BoolValue) return wrongKind(key);
-                if (actor != writer.Number && !(value.KindCase == TypedValue.KindOneofCase.BoolValue && !value.BoolValue))
-                    return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" belongs to actor {actor}; others may only reset it to false.");
-                continue;
-            }
-            if (key == RoomModel.AiCountKey || key == RoomModel.InvitationCountKey)
-            {
-                if (!removal && value.KindCase != TypedValue.KindOneofCase.Int32Value) return wrongKind(key);
-                if (!owner && !room.Started) return ownerOnly(key);
-                // Computer seats take places like people do, so no one may add more than the room holds.
-                if (key == RoomModel.AiCountKey && !room.Started && !removal && (value.Int32Value < 0 || room.Actors.Count + value.Int32Value > room.MaxPlayers))
-                    return refuse(RoomReturnCode.NotAllowed, "The room has no place for another computer player.");
-                continue;
-            }
-            if (suffixed(key, aiSeatPrefixes) != null || suffixed(key, [RoomModel.InvitedPrefix]) != null)
-            {
-                // The start deals the computer seats their in-game ids, whoever's device starts it.
-                if (!owner && !room.Started && !(startGroup && suffixed(key, [aiInGameIdPrefix]) != null)) return ownerOnly(key);
-                continue;
-            }
-            if (suffixed(key, [colourPrefix]) != null)
-            {
-                if (!removal && value.KindCase != TypedValue.KindOneofCase.Int32Value) return wrongKind(key);
-                if (startGroup || room.Started) continue;
-                var holder = room.Properties.TryGetValue(key, out var held) && held.KindCase == TypedValue.KindOneofCase.Int32Value ? held.Int32Value : 0;
-                var taken = removal ? 0 : value.Int32Value;
-                var allowed = taken == writer.Number ? holder == 0 || holder == writer.Number
-                    : taken == 0 ? holder == writer.Number || owner
-                    : taken > aiActorBase && owner;
-                if (!allowed) return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" is taken by its holder's own number, freed by him or the owner, or given to a computer player by the owner.");
-                continue;
-            }
-            if (suffixed(key, [inGameIdPrefix]) != null && !room.Started && !startGroup)
-                return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" is written by the start of the game.");
-            // Once the game runs a player's in-game id changes only when the computer takes his seat.
-            if (suffixed(key, [inGameIdPrefix]) != null && room.Started && !(value.KindCase == TypedValue.KindOneofCase.Int32Value && value.Int32Value == -1))
-                return refuse(RoomReturnCode.NotAllowed, $"\"{key}\" may only be handed to the computer once the game runs.");
-            if (key == RoomModel.StartedKey && !removal && value.KindCase != TypedValue.KindOneofCase.BoolValue) return wrongKind(key);
-            if (key == RoomModel.StartedKey && room.Started && !isTrue(value) && !isTrue(room.Properties.GetValueOrDefault(RoomModel.EndedKey)))
-                return refuse(RoomReturnCode.NotAllowed, "A running game is set up again only after it has ended.");
+    /// <summary>What a room's creation may not carry: the game's keys, its start and its seats are dealt by the start alone.</summary>
+    public static Verdict CheckCreate(ValueMap properties)
+    {
+        foreach (var entry in properties.Entries)
+        {
+            var key = entry.Key.StringValue;
+            if (RoomKeys.Find(key) is not { } rule) continue;
+            if (rule.Writer is RoomKeys.Writers.Seated or RoomKeys.Writers.Start || rule.Key == RoomKeys.Rematch)
+                return refuse(RoomReturnCode.NotAllowed, $"A room is created without \"{key}\": the game's keys come with its start.");
         }
         return Verdict.Accepted;
     }
-
-    // The room chat's history: eight slots of text, sender, name, time and account, kept by the master client
-    // alone, so no other member rewrites what was said or under whose name.
-    private static readonly (string Prefix, TypedValue.KindOneofCase Kind)[] chatSlots =
-    [
-        ("c", TypedValue.KindOneofCase.StringValue), ("ca", TypedValue.KindOneofCase.Int32Value), ("cn", TypedValue.KindOneofCase.StringValue),
-        ("ct", TypedValue.KindOneofCase.Int64Value), ("cui", TypedValue.KindOneofCase.StringValue),
-    ];
-
-    private const int chatHistorySlots = 8;
 
     /// <summary>The room chat's event carries one message's text, within the chat's length; other events pass.</summary>
     public static Verdict CheckChatEvent(RaiseEventRequest raise)
@@ -159,36 +170,9 @@ public static class RoomRules
     /// <summary>The room chat's event code.</summary>
     public const int ChatEventCode = 20;
 
-    /// <summary>Null when the key is no chat slot; else whether the writer may write this value there.</summary>
-    private static Verdict? checkChatSlot(RoomModel room, RoomActor writer, string key, TypedValue value)
-    {
-        foreach (var (prefix, kind) in chatSlots)
-        {
-            if (key.Length != prefix.Length + 1 || !key.StartsWith(prefix, StringComparison.Ordinal) || key[^1] is < '0' or >= (char)('0' + chatHistorySlots)) continue;
-            if (writer.Number != room.MasterClient) return refuse(RoomReturnCode.NotAllowed, $"Only the master client keeps the chat history (\"{key}\").");
-            if (!RoomModel.IsNull(value) && value.KindCase != kind) return wrongKind(key);
-            if (prefix == "c" && value.KindCase == TypedValue.KindOneofCase.StringValue && !ChatRules.IsWithinLength(value.StringValue)) return tooLong();
-            return Verdict.Accepted;
-        }
-        return null;
-    }
-
     private static Verdict wrongKind(string key) => refuse(RoomReturnCode.InvalidRequest, $"\"{key}\" holds a value of another kind.");
 
     private static Verdict ownerOnly(string key) => refuse(RoomReturnCode.NotAllowed, $"Only the owner writes \"{key}\" before the game starts.");
 
     private static bool isTrue(TypedValue? value) => value is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true };
-
-    /// <summary>The number after one of the prefixes when the key is exactly prefix + digits.</summary>
-    private static int? suffixed(string key, string[] prefixes)
-    {
-        foreach (var prefix in prefixes)
-        {
-            if (key.Length <= prefix.Length || key.Length > prefix.Length + 9 || !key.StartsWith(prefix, StringComparison.Ordinal)) continue;
-            var digits = key.AsSpan(prefix.Length);
-            if (digits.ContainsAnyExceptInRange('0', '9')) continue;
-            return int.Parse(digits, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        return null;
-    }
 }

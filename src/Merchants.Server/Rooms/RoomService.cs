@@ -10,14 +10,16 @@ namespace Merchants.Server.Rooms;
 /// The room connection: one stream per client, opened with the rooms token. Who the client is comes from
 /// that token alone.
 /// </summary>
-public sealed class RoomService(IGrainFactory grains, Grains.LobbyHub lobby, TokenIssuer tokens, ConnectionRegistry registry, HookRegistry hooks,
-    IServiceScopeFactory scopes, ILogger<RoomService> log) : Protocol.Rooms.RoomsBase
+[Microsoft.AspNetCore.Authorization.Authorize(AuthenticationSchemes = ServerHost.RoomsScheme)]
+public sealed class RoomService(IGrainFactory grains, Grains.LobbyHub lobby, ConnectionRegistry registry, HookRegistry hooks,
+    IServiceScopeFactory scopes, SessionStamps stamps, ILogger<RoomService> log) : Protocol.Rooms.RoomsBase
 {
     public override async Task Connect(IAsyncStreamReader<RoomRequest> requestStream, IServerStreamWriter<RoomUpdate> responseStream, ServerCallContext context)
     {
         var (userId, name) = await authenticate(context);
         var connection = new RoomConnection(userId, name, grains, lobby, hooks, scopes, log);
         registry.Add(connection);
+        using var session = stamps.Opened(userId, context.GetHttpContext().User.FindFirst(SessionStamps.Claim)?.Value, () => connection.Stop(RoomStatusCode.DisconnectByServer, "The session has ended; sign in again."));
         try
         {
             await connection.Run(requestStream, responseStream, context.CancellationToken);
@@ -28,16 +30,12 @@ public sealed class RoomService(IGrainFactory grains, Grains.LobbyHub lobby, Tok
         }
     }
 
-    private async Task<(string UserId, string Name)> authenticate(ServerCallContext context)
+    /// <summary>Who the client is, from the rooms token the bearer scheme took (with its session still current).</summary>
+    private static Task<(string UserId, string Name)> authenticate(ServerCallContext context)
     {
-        var header = context.RequestHeaders.GetValue("authorization") ?? string.Empty;
-        const string bearer = "Bearer ";
-        if (header.StartsWith(bearer, StringComparison.Ordinal) && header.Length < 4096)
-        {
-            var result = await new JsonWebTokenHandler().ValidateTokenAsync(header[bearer.Length..], tokens.ValidationFor(TokenIssuer.RoomsAudience));
-            if (result.IsValid && result.Claims.TryGetValue(JwtRegisteredClaimNames.Sub, out var sub) && sub is string userId && userId.Length > 0)
-                return (userId, result.Claims.TryGetValue("name", out var name) && name is string text ? text : string.Empty);
-        }
-        throw new RpcException(new Status(StatusCode.Unauthenticated, "A valid rooms token is needed."));
+        var user = context.GetHttpContext().User;
+        return user.FindFirst(JwtRegisteredClaimNames.Sub)?.Value is { Length: > 0 } userId
+            ? Task.FromResult((userId, user.FindFirst("name")?.Value ?? string.Empty))
+            : throw new RpcException(new Status(StatusCode.Unauthenticated, "A valid rooms token is needed."));
     }
 }

@@ -146,11 +146,11 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, S
         await db.Rooms.Where(r => r.Name == name).ExecuteDeleteAsync();
     }
 
-    /// <summary>The rooms in which the account holds an actor, ended games included.</summary>
-    public async Task<int> GamesOf(string userId)
+    /// <summary>The names of the rooms in which the account holds an actor, ended games included.</summary>
+    public async Task<HashSet<string>> RoomsOf(string userId)
     {
         await using var scope = scopes.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        return await db.RoomActors.CountAsync(a => a.UserId == userId);
+        return new HashSet<string>(await db.RoomActors.Where(a => a.UserId == userId).Select(a => a.RoomName).ToListAsync(), StringComparer.Ordinal);
     }
 }

@@ -24,31 +24,34 @@ public static class StartRules
         RoomModel.Fill(after, group);
         var humans = room.Actors.Keys.ToList();
         var aiCount = number(after, RoomModel.AiCountKey) ?? 0;
-        var ai = Enumerable.Range(0, Math.Max(0, aiCount)).Select(k => number(after, "aiai" + k)).ToList();
+        var ai = Enumerable.Range(0, Math.Max(0, aiCount)).Select(k => number(after, RoomKeys.ComputerActor + k)).ToList();
         var seats = humans.Count + ai.Count;
         if (seats is < 2 or > RoomLimits.MaxPlayers || seats > room.MaxPlayers || ai.Any(s => s is null or <= 0)) return refuse("A game starts with two to five seats.");
-        if (humans.Any(a => !flag(after, "r" + a))) return refuse("Every player must be ready.");
+        if (humans.Any(a => !flag(after, RoomKeys.Ready + a))) return refuse("Every player must be ready.");
         var owner = writer.Number == room.Owner;
-        if (!owner && !(flag(room.Properties, "rg") || seats == room.MaxPlayers)) return refuse("Only the owner starts a room that is not full.");
+        if (!owner && !(flag(room.Properties, RoomKeys.Rematch) || seats == room.MaxPlayers)) return refuse("Only the owner starts a room that is not full.");
 
         var seatIds = humans.Concat(ai.Select(s => aiActorBase + s!.Value)).ToList();
         var inGame = new Dictionary<int, int>();
         foreach (var id in seatIds)
         {
-            var position = id > aiActorBase ? number(after, "aipi" + (id - aiActorBase)) : number(after, "i" + id);
+            var position = id > aiActorBase ? number(after, RoomKeys.ComputerInGameId + (id - aiActorBase)) : number(after, RoomKeys.InGameId + id);
             if (position is not { } p || p < 0 || p >= seats || inGame.ContainsValue(p)) return refuse("Every seat needs its own in-game id.");
             inGame[id] = p;
         }
         var colourOf = new Dictionary<int, int>();
         for (var k = 0; k < colours; k++)
-            if (number(after, "pc" + k) is { } holder && seatIds.Contains(holder) && !colourOf.ContainsKey(holder)) colourOf[holder] = k;
+            if (number(after, RoomKeys.Colour + k) is { } holder && seatIds.Contains(holder) && !colourOf.ContainsKey(holder)) colourOf[holder] = k;
         if (colourOf.Count != seats) return refuse("Every seat needs its own colour.");
 
-        if (!after.TryGetValue("l", out var stored) || stored.KindCase != TypedValue.KindOneofCase.BytesValue) return refuse("The start carries the new game.");
-        var game = StoredGame.Read(new Hashtable { ["l"] = stored.BytesValue.ToByteArray() });
+        if (!after.TryGetValue(RoomKeys.StoredGame, out var stored) || stored.KindCase != TypedValue.KindOneofCase.BytesValue) return refuse("The start carries the new game.");
+        var game = StoredGame.Read(new Hashtable { [RoomKeys.StoredGame] = stored.BytesValue.ToByteArray() });
         if (game is not { IsSetUp: true, MultiplayerGame: true } || game.Players.Count != seats) return refuse("The stored game is not a game of these seats.");
         foreach (var (id, position) in inGame)
+        {
             if ((int)game.Players[position].PlayerColor != colourOf[id]) return refuse("The stored game seats a player in another colour.");
+            if ((game.Players[position].PlayerType == Model.PlayerType.Human) != (id < aiActorBase)) return refuse("The stored game seats a person where the room seats the computer, or the other way round.");
+        }
         return RoomRules.Verdict.Accepted;
     }
 

@@ -7,21 +7,24 @@ namespace Merchants.Server.Security;
 
 /// <summary>
 /// Sign-in sessions: an access token and a refresh token. The refresh token is stored only as its hash, used
-/// once (each renewal hands out the next) and revoked at sign-out.
+/// once (each renewal hands out the next). A sign-out ends every session of the account, as a password reset does.
 /// </summary>
-public sealed class Sessions(ServicesDb db, TokenIssuer tokens, ServerSettings settings, TimeProvider clock)
+public sealed class Sessions(ServicesDb db, TokenIssuer tokens, ServerSettings settings, TimeProvider clock, SessionStamps stamps)
 {
     public async Task<Session> Open(Account account, CancellationToken cancel)
     {
         var refresh = Secrets.NewToken();
+        // The session opens at one moment, which its refresh token's run and every token it hands out name.
+        var opened = DateTimeOffset.FromUnixTimeMilliseconds(clock.GetUtcNow().ToUnixTimeMilliseconds());
         db.RefreshTokens.Add(new RefreshToken
         {
             TokenHash = Secrets.Hash(refresh),
             AccountId = account.Id,
-            ExpiresUtc = clock.GetUtcNow().UtcDateTime.AddDays(settings.Tokens.RefreshDays),
+            ExpiresUtc = opened.UtcDateTime.AddDays(settings.Tokens.RefreshDays),
         });
         await db.SaveChangesAsync(cancel);
-        var (access, expires) = tokens.Issue(account.Id, AccountService.DisplayNameOf(account), TokenIssuer.AccountsAudience);
+        var (access, expires) = tokens.Issue(account.Id, AccountService.DisplayNameOf(account), TokenIssuer.AccountsAudience,
+            SessionStamps.Format(opened.ToUnixTimeMilliseconds()), opened);
         return new Session { AccessToken = access, RefreshToken = refresh, AccessExpiresUnixMs = expires.ToUnixTimeMilliseconds() };
     }
 
@@ -35,20 +38,16 @@ public sealed class Sessions(ServicesDb db, TokenIssuer tokens, ServerSettings s
         return (account, await Open(account, cancel));
     }
 
+    /// <summary>A sign-out: this session and every one the account opened before it end, their tokens and open streams too.</summary>
     public async Task Revoke(string refreshToken, CancellationToken cancel)
     {
         if (await live(refreshToken, cancel) is not { } stored) return;
-        stored.RevokedUtc = clock.GetUtcNow().UtcDateTime;
-        await db.SaveChangesAsync(cancel);
+        var opened = new DateTimeOffset(DateTime.SpecifyKind(stored.ExpiresUtc, DateTimeKind.Utc).AddDays(-settings.Tokens.RefreshDays));
+        await stamps.EndUpTo(stored.AccountId, opened.ToUnixTimeMilliseconds(), cancel);
     }
 
     /// <summary>Ends every session of the account, as after its password changed.</summary>
-    public async Task RevokeAll(string accountId, CancellationToken cancel)
-    {
-        var now = clock.GetUtcNow().UtcDateTime;
-        await db.RefreshTokens.Where(t => t.AccountId == accountId && t.RevokedUtc == null)
-            .ExecuteUpdateAsync(set => set.SetProperty(t => t.RevokedUtc, now), cancel);
-    }
+    public Task RevokeAll(string accountId, CancellationToken cancel) => stamps.EndUpTo(accountId, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancel);
 
     private async Task<RefreshToken?> live(string refreshToken, CancellationToken cancel)
     {

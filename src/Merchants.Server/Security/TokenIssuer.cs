@@ -20,15 +20,17 @@ public sealed class TokenIssuer(SymmetricSecurityKey key, TimeSpan accessLifetim
 
     public TimeSpan AccessLifetime { get; } = accessLifetime;
 
-    public (string Token, DateTimeOffset Expires) Issue(string accountId, string displayName, string audience)
+    /// <param name="session">The claim of the session the token belongs to (<see cref="SessionStamps"/>).</param>
+    public (string Token, DateTimeOffset Expires) Issue(string accountId, string displayName, string audience, string session, DateTimeOffset? at = null)
     {
-        var now = clock.GetUtcNow();
+        var now = at ?? clock.GetUtcNow();
         var expires = now + AccessLifetime;
         var token = new JsonWebTokenHandler().CreateToken(new SecurityTokenDescriptor
         {
             Issuer = Issuer,
             Audience = audience,
-            Subject = new ClaimsIdentity([new Claim(JwtRegisteredClaimNames.Sub, accountId), new Claim("name", displayName)]),
+            Subject = new ClaimsIdentity([new Claim(JwtRegisteredClaimNames.Sub, accountId), new Claim("name", displayName),
+                new Claim(SessionStamps.Claim, session)]),
             IssuedAt = now.UtcDateTime,
             NotBefore = now.UtcDateTime,
             Expires = expires.UtcDateTime,
@@ -45,11 +47,11 @@ public sealed class TokenIssuer(SymmetricSecurityKey key, TimeSpan accessLifetim
     };
 
     /// <summary>What the services check of a token: our issuer, the given audience, our key, still valid.</summary>
-    public TokenValidationParameters ValidationFor(string audience) => new()
+    public static TokenValidationParameters ValidationFor(SymmetricSecurityKey key, string audience) => new()
     {
         ValidIssuer = Issuer,
         ValidAudience = audience,
-        IssuerSigningKey = Key,
+        IssuerSigningKey = key,
         ValidAlgorithms = [SecurityAlgorithms.HmacSha256],
         ClockSkew = TimeSpan.FromSeconds(30),
         NameClaimType = "name",

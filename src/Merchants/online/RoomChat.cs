@@ -15,11 +15,11 @@ namespace Merchants.Online;
 public sealed class RoomChat(IRoomChatConnection connection)
 {
     public const int ChatSizeHistory = 8;
-    public const string chatMessageKey = "c";
-    public const string chatMessageActorKey = "ca";
-    public const string chatMessageNickKey = "cn";
-    public const string chatMessageTimeKey = "ct";
-    public const string chatMessageUserIDKey = "cui";
+    public const string chatMessageKey = RoomKeys.ChatText;
+    public const string chatMessageActorKey = RoomKeys.ChatActor;
+    public const string chatMessageNickKey = RoomKeys.ChatName;
+    public const string chatMessageTimeKey = RoomKeys.ChatTime;
+    public const string chatMessageUserIDKey = RoomKeys.ChatAccount;
     public const string chatLastSeenTime = "clt";
     public const string chatLastSeenMessageInRoomKey = "clm";
 

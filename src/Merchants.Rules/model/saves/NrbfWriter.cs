@@ -397,12 +397,23 @@ internal sealed class NrbfWriter
     }
 
     private void noteShared(object value) =>
-        sharedFault ??= $"a {(value is Array ? value.GetType().Name : $"List<{NrbfTypeNames.ListElementType(value.GetType()).Name}>")} written as its owner's own is held more than once";
+        sharedFault ??= value is Array || NrbfTypeNames.IsList(value.GetType())
+            ? $"a {(value is Array ? value.GetType().Name : $"List<{NrbfTypeNames.ListElementType(value.GetType()).Name}>")} written as its owner's own is held more than once"
+            : $"a {value.GetType().Name} written as a record of its own is held more than once";
 
     private int referenceTo(object value)
     {
         if (unsharedSeen is not null && unsharedSeen.Contains(value)) noteShared(value);
-        if (ids.TryGetValue(value, out var id)) return id;
+        if (ids.TryGetValue(value, out var id))
+        {
+            // The reader refuses a second record name of such a class, so the writer must never give one.
+            if (registry.TryGetClass(value.GetType(), out var saved) && saved.WrittenOnce)
+            {
+                if (unsharedSeen is null) throw new InvalidOperationException($"A {saved.Name} is held twice, though each is written as a record of its own.");
+                noteShared(value);
+            }
+            return id;
+        }
         id = ++lastId;
         ids.Add(value, id);
         pending.Enqueue((value, id, false, false));

@@ -41,6 +41,12 @@ internal sealed class SavedClass(
 
     public object Load(SavedObjectData info) => load(info);
 
+    /// <summary>
+    /// Every object of the class is written as a record of its own, never shared (its writers copy one the game
+    /// shares), so a stream that names one twice was not written by us.
+    /// </summary>
+    public bool WrittenOnce { get; init; }
+
     public Type? DeclaredTypeOf(string key)
     {
         foreach (var member in Keys)

@@ -83,9 +83,10 @@ internal sealed class SavedClassRegistry
         AddObject("UseBonusCardPlayerAction", UseBonusCardPlayerAction.SavedKeys, info => new UseBonusCardPlayerAction(info));
         AddObject("DiscardBonusCardPlayerAction", DiscardBonusCardPlayerAction.SavedKeys, info => new DiscardBonusCardPlayerAction(info));
         AddObject("AbilityTileActionPlayerAction", AbilityTileActionPlayerAction.SavedKeys, info => new AbilityTileActionPlayerAction(info));
-        AddObject("PlayerActionResult", PlayerActionResult.SavedKeys, info => new PlayerActionResult(info));
+        // A move and its result are each written as a record of its own: a turn copies the moves it shares, a move the result it shares.
+        AddObject("PlayerActionResult", PlayerActionResult.SavedKeys, info => new PlayerActionResult(info), writtenOnce: true);
         // A move's keys depend on its action; the reader asks for all of them by name.
-        AddObject("MoveInfo", moveInfoKeys, info => new MoveInfo(info));
+        AddObject("MoveInfo", moveInfoKeys, info => new MoveInfo(info), writtenOnce: true);
         AddObject("ComplexPlayerTurnInfo", ComplexPlayerTurnInfo.SavedKeys, info => new ComplexPlayerTurnInfo(info));
         AddObject("MultiplayerPlayerTurnInfo", MultiplayerPlayerTurnInfo.SavedKeys, info => new MultiplayerPlayerTurnInfo(info));
         AddObject("GameState", GameState.SavedKeys, info => new GameState(info));
@@ -172,10 +173,10 @@ internal sealed class SavedClassRegistry
         where T : struct =>
         Add(new SavedClass(name, typeof(T), SavedClassKind.Struct, keys, _ => keys, (value, info) => save((T)value, info), info => load(info), save));
 
-    public void AddObject<T>(string name, IReadOnlyList<SavedMember> keys, Func<SavedObjectData, T> load)
+    public void AddObject<T>(string name, IReadOnlyList<SavedMember> keys, Func<SavedObjectData, T> load, bool writtenOnce = false)
         where T : class, ISavedGameObject =>
         Add(new SavedClass(name, typeof(T), SavedClassKind.Object, keys, value => ((ISavedGameObject)value).SavedMembers,
-            (value, info) => ((ISavedGameObject)value).GetObjectData(info), info => load(info)));
+            (value, info) => ((ISavedGameObject)value).GetObjectData(info), info => load(info)) { WrittenOnce = writtenOnce });
 
     public void AddFields<T>(string name, IReadOnlyList<SavedMember> keys, Action<T, SavedObjectData> save, Func<SavedObjectData, T> load)
         where T : class =>

@@ -5,7 +5,9 @@ namespace Merchants.Model.Saves;
 /// the name its record gives; a value's class comes from its record, and each object is built once per record
 /// id, so objects shared in the stream are shared again. A list or array the writer writes as its owner's own (a
 /// key listed <see cref="SavedMember.Unshared"/>, the lists and arrays inside one, a list's items) is never
-/// shared, so a stream that names one twice is refused. Any surprise throws <see cref="SavedGameFormatException"/>.
+/// shared, and neither is an object of a class the writer writes a record of its own each time
+/// (<see cref="SavedClass.WrittenOnce"/>), so a stream that names one twice is refused. Any surprise throws
+/// <see cref="SavedGameFormatException"/>.
 /// </summary>
 internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLimits limits, NrbfRecordTable records)
 {
@@ -45,6 +47,8 @@ internal sealed class SavedGraphBuilder(SavedClassRegistry registry, NrbfReadLim
             if (ReferenceEquals(done, building)) throw new SavedGameFormatException("An object contains itself.");
             if (objectRecord.Owned || (own && isContainer(objectRecord)))
                 throw new SavedGameFormatException($"The list or array of record {objectRecord.Id} is one owner's own and is named again.");
+            if (objectRecord is NrbfClassRecord again && registry.TryGetClass(again.Info.Name, out var ofAgain) && ofAgain.WrittenOnce)
+                throw new SavedGameFormatException($"The {ofAgain.Name} of record {objectRecord.Id} is named twice; every one is written once.");
             return done;
         }
         objectRecord.Built = building;

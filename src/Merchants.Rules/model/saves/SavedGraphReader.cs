@@ -33,7 +33,7 @@ internal static class SavedGraphReader
 
     private static T? fail<T>(string reason) where T : class
     {
-        DebugLogger.LogError($"A saved {typeof(T).Name} could not be read: {reason}.");
+        DebugLogger.LogError($"A saved {typeof(T).Name} could not be read: {Merchants.Protocol.LogText.Escape(reason)}.");
         return null;
     }
 }

@@ -49,6 +49,8 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                     .IsRequired()
                     .HasMaxLength(256);
 
+                b.Property<long>("SessionsEndedMs");
+
                 b.Property<string>("Username")
                     .IsRequired()
                     .HasMaxLength(20);

@@ -295,6 +295,32 @@ public sealed class GameStateSavingTests : GlobalTest
         Assert.Contains("is one owner's own and is named again", log.Errors.Single());
     }
 
+    public static TheoryData<string, string, string[], Func<object, object?, object?>> SharedRecordsOfTheirOwn()
+    {
+        MoveInfo? firstMove = null;
+        PlayerActionResult? firstResult = null;
+        return new()
+        {
+            { "a turn's second move is its first one", "Moves", ["ComplexPlayerTurnInfo", "MoveInfo", "PlayerActionResult"],
+                (_, moves) => moves is List<MoveInfo> { Count: >= 2 } list ? new List<MoveInfo> { list[0], list[0] }.Concat(list.Skip(2)).ToList() : moves },
+            { "every move holds the first move's result", "ActionResult", ["MoveInfo", "PlayerActionResult"],
+                (_, result) => firstResult ??= (PlayerActionResult?)result },
+            { "every turn's first move is the first turn's", "Moves", ["ComplexPlayerTurnInfo", "MoveInfo", "PlayerActionResult"],
+                (_, moves) => moves is List<MoveInfo> { Count: > 0 } list ? new List<MoveInfo> { (firstMove ??= list[0]) }.Concat(list.Skip(1)).ToList() : moves },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(SharedRecordsOfTheirOwn))]
+    public void A_move_or_result_named_from_two_places_reads_as_no_game_as_the_writer_never_shares_one(string why, string key, string[] classNames, Func<object, object?, object?> change)
+    {
+        var bytes = ForgedKey.WriteShared(SavedGameFixtures.Game(3, turns: 4), key, change, classNames);
+
+        using var log = new LogCapture();
+        Assert.True(SavedGraphReader.Read<GameState>(bytes) is null, why);
+        Assert.Contains("is named twice; every one is written once", log.Errors.Single());
+    }
+
     [Fact]
     public void Two_owners_holding_one_list_they_each_write_as_their_own_are_found_and_a_game_read_back_has_none()
     {
