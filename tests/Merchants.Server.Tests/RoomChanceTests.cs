@@ -14,10 +14,13 @@ public sealed class RoomChanceTests : GlobalTest
 
     private static RoomRequest deal(int throws, int draws = 0, bool setup = false) => new() { Deal = new DealRequest { Throws = throws, Draws = draws, Setup = setup } };
 
-    [Fact]
-    public async Task The_room_deals_the_set_up_and_every_throw_to_the_seat_on_turn_only_and_takes_a_game_only_with_its_dice()
+    // Unseeded, as a live room deals; and a course whose last turn draws at the Caravansary with an empty hand.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(31)]
+    public async Task The_room_deals_the_set_up_and_every_throw_to_the_seat_on_turn_only_and_takes_a_game_only_with_its_dice(int? roomSeed)
     {
-        await using var server = new TestServer();
+        await using var server = roomSeed is { } s ? SeededRoomDice.Server(s) : new TestServer();
         await server.InitializeAsync();
         await using var first = await SignIn(server);
         await using var second = await SignIn(server);
@@ -79,7 +82,9 @@ public sealed class RoomChanceTests : GlobalTest
         var asked = await moverNow.Send(deal(1));
         Assert.Equal(0, asked.ReturnCode);
         int[] unlike = [asked.Deal.Faces[0] % 6 + 1, asked.Deal.Faces[1]];
-        play.PlayDealtTurn((throws, draws) => ([.. Enumerable.Repeat(unlike, throws)], [.. Enumerable.Repeat(BonusCardType.NoType, draws)]), searched: true);
+        // Its draws are the room's, so the turn can be played through (a hand left empty owes a discard it cannot make) and
+        // the throw is all it leaves out.
+        play.PlayDealtTurn((throws, draws) => ([.. Enumerable.Repeat(unlike, throws)], draws == 0 ? [] : drawn(moverNow, draws)), searched: true);
         Assert.Equal((int)RoomReturnCode.NotAllowed, (await moverNow.Set(Map(("l", Bytes(play.Stored[^1]))))).ReturnCode);
     }
 
@@ -165,6 +170,13 @@ public sealed class RoomChanceTests : GlobalTest
             Assert.NotNull(refusal);
             Assert.Contains(rule, refusal, StringComparison.Ordinal);
         }
+    }
+
+    private static List<BonusCardType> drawn(ScriptedRoomClient mover, int draws)
+    {
+        var reply = Task.Run(() => mover.Send(deal(0, draws))).GetAwaiter().GetResult();
+        Assert.Equal(0, reply.ReturnCode);
+        return [.. reply.Deal.Cards.Select(c => (BonusCardType)c)];
     }
 
     private static void otherFaces(ComplexPlayerTurnInfo turn)
