@@ -60,6 +60,7 @@ public sealed class ServerHost
             throw new SettingsException(e.InnerException?.Message ?? e.Message);
         }
         if (settings.Problems().FirstOrDefault() is { } problem) throw new SettingsException(problem);
+        Referee.GoneActors.TurnTimerMs = settings.Rooms.TurnSeconds * 1000L;
         var paths = ServerPaths.From(settings);
         try
         {

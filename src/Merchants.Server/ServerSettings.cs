@@ -24,6 +24,8 @@ public sealed class ServerSettings
 
     public NoticeSettings Notices { get; set; } = new();
 
+    public RoomSettings Rooms { get; set; } = new();
+
     /// <summary>The settings that make no sense, each as one line; empty when all are usable.</summary>
     public IEnumerable<string> Problems()
     {
@@ -48,6 +50,7 @@ public sealed class ServerSettings
             yield return "Limits: every rate must be at least 1.";
         if (Limits.MaxFeedbackBytes is < 1024 or > 64 * 1024 * 1024) yield return "Limits:MaxFeedbackBytes must be between 1024 and 67108864.";
         if (Chat.MessageBurst < 1 || Chat.MessagesPerMinute < 1) yield return "Chat: MessageBurst and MessagesPerMinute must be at least 1.";
+        if (Rooms.TurnSeconds is < 1 or > 3600) yield return "Rooms:TurnSeconds must be between 1 and 3600.";
         if (Notices.DeadlineScanSeconds is < 1 or > 3600) yield return "Notices:DeadlineScanSeconds must be between 1 and 3600.";
         if (!string.IsNullOrEmpty(Mail.PublicAddress) && !Uri.TryCreate(Mail.PublicAddress, UriKind.Absolute, out _))
             yield return "Mail:PublicAddress must be an absolute address.";
@@ -157,4 +160,10 @@ public sealed class NoticeSettings
 {
     /// <summary>How often the server looks for move deadlines that call for a notice.</summary>
     public int DeadlineScanSeconds { get; set; } = 60;
+}
+
+public sealed class RoomSettings
+{
+    /// <summary>A live game's turn timer, as its players' games run it: past it, an away player on turn may be given up.</summary>
+    public int TurnSeconds { get; set; } = 180;
 }

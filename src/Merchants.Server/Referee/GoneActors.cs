@@ -12,8 +12,8 @@ namespace Merchants.Server.Referee;
 /// </summary>
 public static class GoneActors
 {
-    /// <summary>The turn timer's length, as every game's device runs it.</summary>
-    public const long TurnTimerMs = (long)(RoomVocabulary.TurnTime * 1000);
+    /// <summary>The turn timer's length, as every game's device runs it (the setting Rooms:TurnSeconds).</summary>
+    public static long TurnTimerMs { get; set; } = (long)(RoomVocabulary.TurnTime * 1000);
 
     /// <param name="inactiveOf">Whether the actor is away; null when he is no longer in the room.</param>
     /// <param name="turnGivenMs">When the turn went to the seat on turn, where the server timed it; null where it did not.</param>

@@ -19,17 +19,21 @@ internal sealed partial class GameServerProcess : IDisposable
 
     private readonly string folder;
 
-    private GameServerProcess(Process process, ProcessLog log, Uri address, string folder) => (this.process, this.log, Address, this.folder) = (process, log, address, folder);
+    private readonly string[] settings;
+
+    private GameServerProcess(Process process, ProcessLog log, Uri address, string folder, string[] settings) =>
+        (this.process, this.log, Address, this.folder, this.settings) = (process, log, address, folder, settings);
 
     public Uri Address { get; }
 
     /// <summary>Everything the server wrote so far.</summary>
     public string Log => log.Text;
 
-    public static GameServerProcess Start(string folder) => StartAt(folder, null);
+    /// <param name="settings">Further command-line settings of the server, kept for <see cref="StartAgain"/>.</param>
+    public static GameServerProcess Start(string folder, params string[] settings) => StartAt(folder, null, settings);
 
     /// <summary>Starts the server on its data folder again, on the address it had, where the games look for it.</summary>
-    public GameServerProcess StartAgain() => StartAt(folder, Address);
+    public GameServerProcess StartAgain() => StartAt(folder, Address, settings);
 
     /// <summary>Ends the process at once, as a crash or a pulled plug would: its games see their connections drop.</summary>
     public void Kill()
@@ -39,11 +43,11 @@ internal sealed partial class GameServerProcess : IDisposable
         log.Flush();
     }
 
-    private static GameServerProcess StartAt(string folder, Uri? address)
+    private static GameServerProcess StartAt(string folder, Uri? address, string[] settings)
     {
         for (var attempt = 1; ; attempt++)
         {
-            var server = TryStart(folder, address, out var exitCode);
+            var server = TryStart(folder, address, settings, out var exitCode);
             if (server is not null) return server;
             // 3: the silo's port was taken between choosing it and binding it.
             if (exitCode != 3 || attempt == 3)
@@ -51,19 +55,19 @@ internal sealed partial class GameServerProcess : IDisposable
         }
     }
 
-    private static GameServerProcess? TryStart(string folder, Uri? address, out int exitCode)
+    private static GameServerProcess? TryStart(string folder, Uri? address, string[] settings, out int exitCode)
     {
         exitCode = 0;
         var urls = address is null ? "http://127.0.0.1:0" : address.GetLeftPart(UriPartial.Authority);
-        var start = Built.Start("Merchants.Server", folder, "--urls", urls, "--DataFolder", Path.Combine(folder, "server"),
-            "--Cluster:SiloPort", FreePort().ToString(CultureInfo.InvariantCulture));
+        var start = Built.Start("Merchants.Server", folder,
+            ["--urls", urls, "--DataFolder", Path.Combine(folder, "server"), "--Cluster:SiloPort", FreePort().ToString(CultureInfo.InvariantCulture), .. settings]);
         start.Environment["MERCHANTS_HOME"] = folder;
         var process = Process.Start(start)!;
         var log = new ProcessLog(process, Path.Combine(folder, address is null ? "server.log" : "server-again.log"));
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < StartTimeout)
         {
-            if (ListeningLine().Match(log.Text) is { Success: true } listening) return new GameServerProcess(process, log, new Uri(listening.Groups[1].Value), folder);
+            if (ListeningLine().Match(log.Text) is { Success: true } listening) return new GameServerProcess(process, log, new Uri(listening.Groups[1].Value), folder, settings);
             if (process.WaitForExit(100))
             {
                 log.Flush();

@@ -145,7 +145,8 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         Skip.If(VirtualScreen.FindOnPath("xwd") is null, "xwd (x11-apps) is not installed, so the windows cannot be photographed.");
         var screen = VirtualScreen.Start(2 * GameWindow.Width, GameWindow.Height);
         running.Add(screen);
-        server = GameServerProcess.Start(Directory.CreateDirectory(Path.Combine(folder.FullName, "server")).FullName);
+        // The server times the turn as the games do, so that it agrees the one away has run out of time.
+        server = GameServerProcess.Start(Directory.CreateDirectory(Path.Combine(folder.FullName, "server")).FullName, "--Rooms:TurnSeconds", $"{TurnSeconds}");
         running.Add(server);
         var turnTime = new[] { "--turn-time", $"{TurnSeconds}" };
         var a = GameWindow.Start("Anna", screen, Path.Combine(folder.FullName, "a"), server.Address, left: 0, turnTime);
