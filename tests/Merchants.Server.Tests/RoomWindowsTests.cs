@@ -74,6 +74,8 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(other.Seats.JoinToRoom(Mine.GetCurrentRoomID()));
         until(() => Window.players.Count == 1, "the guest's row");
         Assert.Equal(MultiplayerPlayerListElement.ListElementState.PlayerConsidering, Window.players[0].CurrentState);
+        // The owner may see the guest's row before the guest's own game has heard the join's answer.
+        until(() => other.Queries.InRoom, "the guest in the room");
         Assert.True(other.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Yellow));
         until(() => other.Queries.GetMultiplayerPlayerInfoOfLocalPlayer()?.PlayerColor == PlayerColor.Yellow, "the guest's yellow");
         Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
