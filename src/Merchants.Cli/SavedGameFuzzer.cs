@@ -41,7 +41,7 @@ public sealed class SavedGameFuzzer
         add("online with a surrender", online);
         // Random play takes hundreds of rounds to an end; online, only the newest turns stay in the log.
         add("ended online", runner.PlayTurns(seed + 6, settings(2, neutralAssistants: false, online: true), int.MaxValue));
-        var tutorial = SpecificSituationManager.ScreenJubilerAkcja3();
+        var tutorial = ScriptedSituationManager.ScreenJubilerAkcja3();
         tutorial.TutorialGame = true;
         add("scripted tutorial", within(GameState.CreateDetached(tutorial), 3, random));
     }

@@ -10,22 +10,22 @@ public partial class GameState
     /// Sets up a new game, which becomes the current game, and lays the position over it. A refused set-up
     /// leaves the object empty and applies nothing.
     /// </summary>
-    public GameState(SpecificSituationGameData? specificSituationGameData)
+    public GameState(ScriptedSituationGameData? specificSituationGameData)
         : this(specificSituationGameData, becomeCurrent: true)
     {
     }
 
-    protected GameState(SpecificSituationGameData? specificSituationGameData, bool becomeCurrent)
+    protected GameState(ScriptedSituationGameData? specificSituationGameData, bool becomeCurrent)
         : this((NewGameData?)specificSituationGameData, becomeCurrent)
     {
-        if (specificSituationGameData is not null && IsSetUp) setupSpecificSituation(specificSituationGameData);
+        if (specificSituationGameData is not null && IsSetUp) setupScriptedSituation(specificSituationGameData);
     }
 
     /// <summary>The scripted position without making it the current game.</summary>
-    public static GameState CreateDetached(SpecificSituationGameData? specificSituationGameData) =>
+    public static GameState CreateDetached(ScriptedSituationGameData? specificSituationGameData) =>
         new(specificSituationGameData, becomeCurrent: false);
 
-    private void setupSpecificSituation(SpecificSituationGameData data)
+    private void setupScriptedSituation(ScriptedSituationGameData data)
     {
         setupSpecificSeats(data.PlayersExtraData);
         if (data.GamestoneDealerRubysNumber != -1 && GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer) is { } dealer)
@@ -64,7 +64,7 @@ public partial class GameState
     }
 
     /// <summary>Only a list with one entry per seat is applied; any other length leaves every seat fresh.</summary>
-    private void setupSpecificSeats(List<SpecificSituationGameData.PlayerExtaData>? seats)
+    private void setupSpecificSeats(List<ScriptedSituationGameData.PlayerExtaData>? seats)
     {
         if (seats is null || seats.Count != players!.Length) return;
         var greatMosque = PlaceTile.CastPlaceTile<PlaceTileMosque>(GetPlaceTileIfInGame(PlaceTileType.GreatMosque));

@@ -258,7 +258,7 @@ public class PlayerInfo : ISavedGameObject
     }
 
     /// <summary>Lays one seat of a scripted position over this player.</summary>
-    public void SetupPlayerWithData(SpecificSituationGameData.PlayerExtaData? playerExtraData)
+    public void SetupPlayerWithData(ScriptedSituationGameData.PlayerExtaData? playerExtraData)
     {
         if (playerExtraData is null) return;
         SetupPlayerWithData(playerExtraData.Money, playerExtraData.MerchantStackCoordinates, playerExtraData.RubysNumber,

@@ -56,7 +56,7 @@ public static class GameScreenCatalogueScene
     /// <summary>The shared generator's seed for every game these pictures start.</summary>
     public const int CatalogueSeed = 11;
 
-    internal static GameScreenInput start(PlaceTileType nextTo, Action<SpecificSituationGameData, GameState>? arrange = null)
+    internal static GameScreenInput start(PlaceTileType nextTo, Action<ScriptedSituationGameData, GameState>? arrange = null)
     {
         // The same deal, order and cards every time, whatever ran before: a picture must be the same picture at every run.
         EngineRandom.Shared.InitState(CatalogueSeed);
@@ -69,8 +69,8 @@ public static class GameScreenCatalogueScene
         if (arrange is null) game = new GameState(new NewGameData { BoardSetup = BoardSetupType.ShortPaths, PlayersData = seats });
         else
         {
-            var data = new SpecificSituationGameData { BoardSetup = BoardSetupType.ShortPaths, PlayersData = seats, PlayersExtraData = [new(), new()] };
-            arrange(data, GameState.CreateDetached(new SpecificSituationGameData { BoardSetup = BoardSetupType.ShortPaths, PlayersData = seats }));
+            var data = new ScriptedSituationGameData { BoardSetup = BoardSetupType.ShortPaths, PlayersData = seats, PlayersExtraData = [new(), new()] };
+            arrange(data, GameState.CreateDetached(new ScriptedSituationGameData { BoardSetup = BoardSetupType.ShortPaths, PlayersData = seats }));
             game = new GameState(data);
         }
         if (!game.IsSetUp) throw new InvalidOperationException("The catalogue's game could not be set up.");

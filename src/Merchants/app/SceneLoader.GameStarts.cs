@@ -45,7 +45,7 @@ public sealed partial class SceneLoader
 
     /// <summary>The prepared position of the jeweller's third action, started like the tutorial.</summary>
     public void LoadCustomGame(Action? callbackOnGameLoad = null) =>
-        StartTask(newGameLoad(SpecificSituationManager.ScreenJubilerAkcja3(), tutorial: true, callbackOnGameLoad));
+        StartTask(newGameLoad(ScriptedSituationManager.ScreenJubilerAkcja3(), tutorial: true, callbackOnGameLoad));
 
     /// <summary>The local autosave, and true; with none that reads, nothing happens, no loading screen shows and it is false.</summary>
     public bool LoadAutosavedGame(bool formatedString)
@@ -89,7 +89,7 @@ public sealed partial class SceneLoader
         if (session.IsConnected) session.SetBackgroundService(true);
         yield return showLoadingScreen();
         // Built before the screen loads: the previous game (or a layout preview) stays current until this one is ready.
-        var game = tutorial ? GameState.CreateDetached(data as SpecificSituationGameData) : GameState.CreateDetached(data);
+        var game = tutorial ? GameState.CreateDetached(data as ScriptedSituationGameData) : GameState.CreateDetached(data);
         if (!game.IsSetUp)
         {
             // The set-up logged why; the player stays where they were.

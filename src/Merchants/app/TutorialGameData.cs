@@ -19,10 +19,10 @@ public static class TutorialGameData
         { PlaceTileType.FruitWarehouse, PlaceTileType.BlackMarket, PlaceTileType.SmallMosque, PlaceTileType.PoliceStation },
     };
 
-    public static SpecificSituationGameData Build()
+    public static ScriptedSituationGameData Build()
     {
         var human = GlobalPrefs.GetHumanPlayerPreferredData();
-        var data = new SpecificSituationGameData
+        var data = new ScriptedSituationGameData
         {
             BoardSetup = BoardSetupType.Custom,
             PlaceTiles = (PlaceTileType[,])tiles.Clone(),
@@ -34,13 +34,13 @@ public static class TutorialGameData
             ],
         };
 
-        var master = new SpecificSituationGameData.PlayerExtaData { FamilyMemberCoordinates = new PlaceTileCoordinates(2, 2) };
+        var master = new ScriptedSituationGameData.PlayerExtaData { FamilyMemberCoordinates = new PlaceTileCoordinates(2, 2) };
         master.Wheelbarrow.AddGood(GoodType.Blue, 1);
         master.Wheelbarrow.AddGood(GoodType.Green, 1);
         master.Wheelbarrow.AddGood(GoodType.Red, 2);
         master.Wheelbarrow.AddGood(GoodType.Yellow, 2);
 
-        var player = new SpecificSituationGameData.PlayerExtaData { Cards = [BonusCardType.GainBasicGood] };
+        var player = new ScriptedSituationGameData.PlayerExtaData { Cards = [BonusCardType.GainBasicGood] };
         foreach (var good in (GoodType[])[GoodType.Blue, GoodType.Red, GoodType.Green, GoodType.Yellow]) player.Wheelbarrow.AddGood(good, 1);
 
         data.PlayersExtraData = [master, player];

@@ -111,20 +111,20 @@ public sealed class BoardConstructionTests : GlobalTest
 
     public static TheoryData<string> ScriptedPositions() =>
     [
-        nameof(SpecificSituationManager.ScreenOgolnyKrotkie1),
-        nameof(SpecificSituationManager.ZoomNeutral2),
-        nameof(SpecificSituationManager.ScreenJubilerAkcja3),
-        nameof(SpecificSituationManager.ScreenKolodziejSzcz4),
-        nameof(SpecificSituationManager.ScreenMarketSzcz5),
-        nameof(SpecificSituationManager.GameplayTrailerUjecie1do4),
-        nameof(SpecificSituationManager.GameplayTrailerUjecie5),
+        nameof(ScriptedSituationManager.ScreenOgolnyKrotkie1),
+        nameof(ScriptedSituationManager.ZoomNeutral2),
+        nameof(ScriptedSituationManager.ScreenJubilerAkcja3),
+        nameof(ScriptedSituationManager.ScreenKolodziejSzcz4),
+        nameof(ScriptedSituationManager.ScreenMarketSzcz5),
+        nameof(ScriptedSituationManager.GameplayTrailerUjecie1do4),
+        nameof(ScriptedSituationManager.GameplayTrailerUjecie5),
     ];
 
     [Theory]
     [MemberData(nameof(ScriptedPositions))]
     public void A_board_of_a_scripted_position_shows_the_model_after_a_refresh(string builder)
     {
-        var data = (SpecificSituationGameData)typeof(SpecificSituationManager).GetMethod(builder)!.Invoke(null, null)!;
+        var data = (ScriptedSituationGameData)typeof(ScriptedSituationManager).GetMethod(builder)!.Invoke(null, null)!;
         var game = new GameState(data);
         rig = new BoardRig(game);
 

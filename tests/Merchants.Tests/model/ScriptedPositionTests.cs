@@ -9,7 +9,7 @@ public sealed class ScriptedPositionTests : GlobalTest
     public static TheoryData<string, string, string[]> Positions() => new()
     {
         {
-            nameof(SpecificSituationManager.ScreenOgolnyKrotkie1),
+            nameof(ScriptedSituationManager.ScreenOgolnyKrotkie1),
             "gov(0, 1) smug(2, 2) dealer9 palace6→4 great3:2/3 small2:1/2 turn0 round1 MoveMerchantStack pile26 caravansary[GG] neutral[] merchants[]",
             [
                 "Red Human 2 1 L2:2,2,1,2 S(2, 1) F(1, 1) [Red,Red,Red,Red] on[] ab[Red,Green] [T5]",
@@ -18,7 +18,7 @@ public sealed class ScriptedPositionTests : GlobalTest
             ]
         },
         {
-            nameof(SpecificSituationManager.ZoomNeutral2),
+            nameof(ScriptedSituationManager.ZoomNeutral2),
             "gov(2, 1) smug(3, 3) dealer9 palace6 great2:2/2 small2:2/2 turn0 round1 MoveMerchantStack pile26 caravansary[] neutral[(2, 0),(3, 3)] merchants[(1, 0),(2, 3),(0, 1)]",
             [
                 "White Human 2 1 L2:1,2,1,2 S(1, 1) F(3, 3) [Neutral,White] on[(1, 1)] ab[] [M34]",
@@ -26,7 +26,7 @@ public sealed class ScriptedPositionTests : GlobalTest
             ]
         },
         {
-            nameof(SpecificSituationManager.ScreenJubilerAkcja3),
+            nameof(ScriptedSituationManager.ScreenJubilerAkcja3),
             "gov(0, 1) smug(2, 2) dealer5 palace7 great3:2/3 small4:3/2 turn2 round1 MoveMerchantStack pile26 caravansary[] neutral[] merchants[]",
             [
                 "White AIMedium 7 3 L3:1,1,2,0 S(2, 2) F(0, 0) [White,White,White] on[(1, 0)] ab[Blue,Yellow] [GG,GD]",
@@ -36,7 +36,7 @@ public sealed class ScriptedPositionTests : GlobalTest
             ]
         },
         {
-            nameof(SpecificSituationManager.ScreenKolodziejSzcz4),
+            nameof(ScriptedSituationManager.ScreenKolodziejSzcz4),
             "gov(0, 1) smug(2, 2) dealer5 palace7 great2:1/1 small4:3/4 turn3 round1 MoveMerchantStack pile26 caravansary[] neutral[] merchants[]",
             [
                 "Blue Human 8 2 L4:2,1,3,2 S(1, 1) F(3, 3) [Blue] on[(0, 1)] ab[Blue] [T5,T5,GD]",
@@ -46,7 +46,7 @@ public sealed class ScriptedPositionTests : GlobalTest
             ]
         },
         {
-            nameof(SpecificSituationManager.ScreenMarketSzcz5),
+            nameof(ScriptedSituationManager.ScreenMarketSzcz5),
             "gov(0, 1) smug(2, 2) dealer5 palace7 great2:1/1 small4:3/4 turn1 round1 MoveMerchantStack pile26 caravansary[] neutral[] merchants[]",
             [
                 "Green AIEasy 8 2 L4:2,1,3,2 S(2, 1) F(3, 3) [Green] on[(2, 1)] ab[Blue] [T5,T5,GD]",
@@ -56,7 +56,7 @@ public sealed class ScriptedPositionTests : GlobalTest
             ]
         },
         {
-            nameof(SpecificSituationManager.GameplayTrailerUjecie1do4),
+            nameof(ScriptedSituationManager.GameplayTrailerUjecie1do4),
             "gov(3, 3) smug(3, 3) dealer5 palace6 great3:2/2 small3:3/3 turn0 round1 MoveMerchantStack pile26 caravansary[] neutral[] merchants[]",
             [
                 "Blue Human 4 0 L2:1,1,2,2 S(1, 1) F(3, 1) [Blue,Blue,Blue,Blue] on[] ab[] [T5]",
@@ -65,7 +65,7 @@ public sealed class ScriptedPositionTests : GlobalTest
             ]
         },
         {
-            nameof(SpecificSituationManager.GameplayTrailerUjecie5),
+            nameof(ScriptedSituationManager.GameplayTrailerUjecie5),
             "gov(1, 1) smug(3, 3) dealer5 palace6 great3:3/3 small3:3/3 turn0 round2 MoveMerchantStack pile26 caravansary[] neutral[] merchants[]",
             [
                 "Blue Human 7 0 L2:1,1,1,1 S(2, 1) F(2, 2) [Blue,Blue,Blue,Blue] on[] ab[] [T5]",
@@ -79,7 +79,7 @@ public sealed class ScriptedPositionTests : GlobalTest
     [MemberData(nameof(Positions))]
     public void Each_position_builds_its_table(string builder, string board, string[] seats)
     {
-        var data = (SpecificSituationGameData)typeof(SpecificSituationManager).GetMethod(builder)!.Invoke(null, null)!;
+        var data = (ScriptedSituationGameData)typeof(ScriptedSituationManager).GetMethod(builder)!.Invoke(null, null)!;
         var game = new GameState(data);
 
         Assert.Same(game, GameState.GameStateInstance);
@@ -91,10 +91,10 @@ public sealed class ScriptedPositionTests : GlobalTest
     public void A_detached_position_is_laid_out_without_becoming_current()
     {
         var current = new GameState(GameFixtures.Data(2));
-        var attached = new GameState(SpecificSituationManager.ScreenJubilerAkcja3());
+        var attached = new GameState(ScriptedSituationManager.ScreenJubilerAkcja3());
         current.SetThisInstanceAsCurrent();
 
-        var detached = GameState.CreateDetached(SpecificSituationManager.ScreenJubilerAkcja3());
+        var detached = GameState.CreateDetached(ScriptedSituationManager.ScreenJubilerAkcja3());
 
         Assert.Same(current, GameState.GameStateInstance);
         Assert.Equal(describeBoard(attached), describeBoard(detached));
@@ -104,7 +104,7 @@ public sealed class ScriptedPositionTests : GlobalTest
     [Fact]
     public void A_seat_list_of_the_wrong_length_leaves_the_seats_and_applies_the_rest()
     {
-        var data = new SpecificSituationGameData { PlayersData = GameFixtures.Data(2).PlayersData };
+        var data = new ScriptedSituationGameData { PlayersData = GameFixtures.Data(2).PlayersData };
         data.PlayersExtraData = [new() { Money = 30, RubysNumber = 2, abilityTiles = [true, true, true, true] }];
         data.GovernorCoordinates = new(3, 3);
         data.SmugglerCoordinates = new(9, 0);
@@ -126,7 +126,7 @@ public sealed class ScriptedPositionTests : GlobalTest
     [InlineData(5, 0)]
     public void The_post_office_is_advanced_to_its_state(int wanted, int state)
     {
-        var data = new SpecificSituationGameData { PlayersData = GameFixtures.Data(3).PlayersData, CurrentPostOfficeBonusIndex = wanted };
+        var data = new ScriptedSituationGameData { PlayersData = GameFixtures.Data(3).PlayersData, CurrentPostOfficeBonusIndex = wanted };
         var game = new GameState(data);
         Assert.Equal(state, PlaceTile.CastPlaceTile<PlaceTilePostOffice>(game.GetPlaceTileIfInGame(PlaceTileType.PostOffice))!.CurrentBonusIndex);
     }
@@ -134,7 +134,7 @@ public sealed class ScriptedPositionTests : GlobalTest
     [Fact]
     public void A_refused_set_up_applies_nothing()
     {
-        var data = SpecificSituationManager.ScreenJubilerAkcja3();
+        var data = ScriptedSituationManager.ScreenJubilerAkcja3();
         data.PlaceTiles = null;
         var game = new GameState(data);
         Assert.Null(GameState.GameStateInstance);
@@ -144,7 +144,7 @@ public sealed class ScriptedPositionTests : GlobalTest
     [Fact]
     public void An_unknown_current_player_keeps_the_first_seat_on_turn()
     {
-        var data = SpecificSituationManager.ScreenJubilerAkcja3();
+        var data = ScriptedSituationManager.ScreenJubilerAkcja3();
         data.CurrentPlayerIndex = 7;
         var game = new GameState(data);
         Assert.Equal(0, game.CurrentPlayer!.ID);

@@ -408,11 +408,11 @@ public sealed class GameStateSavingTests : GlobalTest
     [Fact]
     public void Every_scripted_position_started_as_a_tutorial_reads_back_the_same()
     {
-        var builders = typeof(SpecificSituationManager).GetMethods().Where(method => method.ReturnType == typeof(SpecificSituationGameData)).ToList();
+        var builders = typeof(ScriptedSituationManager).GetMethods().Where(method => method.ReturnType == typeof(ScriptedSituationGameData)).ToList();
         Assert.Equal(7, builders.Count);
         foreach (var builder in builders)
         {
-            var data = (SpecificSituationGameData)builder.Invoke(null, null)!;
+            var data = (ScriptedSituationGameData)builder.Invoke(null, null)!;
             data.TutorialGame = true;
             var game = GameState.CreateDetached(data);
             Assert.True(game.IsSetUp, builder.Name);

@@ -1,7 +1,7 @@
 namespace Merchants.Model;
 
 /// <summary>The fixed mid-game positions of the screenshots and the trailer; each call builds a new one.</summary>
-public static class SpecificSituationManager
+public static class ScriptedSituationManager
 {
     private const PlayerColor red = PlayerColor.Red;
     private const PlayerColor green = PlayerColor.Green;
@@ -45,7 +45,7 @@ public static class SpecificSituationManager
         [PlaceTileType.Caravansary, PlaceTileType.TeaHouse, PlaceTileType.BlackMarket, PlaceTileType.GreatMosque],
     ];
 
-    public static SpecificSituationGameData ScreenOgolnyKrotkie1()
+    public static ScriptedSituationGameData ScreenOgolnyKrotkie1()
     {
         var data = position(BoardSetupType.ShortPaths, null, (red, PlayerType.Human), (blue, PlayerType.Human), (green, PlayerType.Human));
         data.GovernorCoordinates = new(0, 1);
@@ -64,7 +64,7 @@ public static class SpecificSituationManager
         return data;
     }
 
-    public static SpecificSituationGameData ZoomNeutral2()
+    public static ScriptedSituationGameData ZoomNeutral2()
     {
         var data = position(BoardSetupType.Custom, zoomNeutralRows, (white, PlayerType.Human), (yellow, PlayerType.AIEasy));
         data.NeutralAssistants = true;
@@ -81,7 +81,7 @@ public static class SpecificSituationManager
         return data;
     }
 
-    public static SpecificSituationGameData ScreenJubilerAkcja3()
+    public static ScriptedSituationGameData ScreenJubilerAkcja3()
     {
         var data = screenPosition(2, (white, PlayerType.AIMedium), (yellow, PlayerType.AIEasy), (red, PlayerType.Human), (green, PlayerType.AIHard));
         data.PlayersExtraData =
@@ -97,7 +97,7 @@ public static class SpecificSituationManager
         return data;
     }
 
-    public static SpecificSituationGameData ScreenKolodziejSzcz4()
+    public static ScriptedSituationGameData ScreenKolodziejSzcz4()
     {
         var data = screenPosition(3, (blue, PlayerType.Human), (red, PlayerType.AIEasy), (yellow, PlayerType.AIHard), (green, PlayerType.Human));
         data.PlayersExtraData =
@@ -114,7 +114,7 @@ public static class SpecificSituationManager
         return data;
     }
 
-    public static SpecificSituationGameData ScreenMarketSzcz5()
+    public static ScriptedSituationGameData ScreenMarketSzcz5()
     {
         var data = screenPosition(1, (green, PlayerType.AIEasy), (blue, PlayerType.Human), (white, PlayerType.AIHard), (red, PlayerType.Human));
         data.PlayersExtraData =
@@ -131,7 +131,7 @@ public static class SpecificSituationManager
         return data;
     }
 
-    public static SpecificSituationGameData GameplayTrailerUjecie1do4()
+    public static ScriptedSituationGameData GameplayTrailerUjecie1do4()
     {
         var data = position(BoardSetupType.Custom, trailerRows, (blue, PlayerType.Human), (red, PlayerType.AIEasy), (green, PlayerType.AIMedium));
         data.GovernorCoordinates = new(3, 3);
@@ -146,7 +146,7 @@ public static class SpecificSituationManager
         return data;
     }
 
-    public static SpecificSituationGameData GameplayTrailerUjecie5()
+    public static ScriptedSituationGameData GameplayTrailerUjecie5()
     {
         var data = position(BoardSetupType.Custom, trailer5Rows, (blue, PlayerType.Human), (red, PlayerType.Human), (green, PlayerType.AIMedium));
         data.GovernorCoordinates = new(1, 1);
@@ -163,7 +163,7 @@ public static class SpecificSituationManager
     }
 
     /// <summary>The grid shared by three of the positions, with its figures and dealer, and the seat to move.</summary>
-    private static SpecificSituationGameData screenPosition(int currentPlayer, params (PlayerColor Color, PlayerType Type)[] seats)
+    private static ScriptedSituationGameData screenPosition(int currentPlayer, params (PlayerColor Color, PlayerType Type)[] seats)
     {
         var data = position(BoardSetupType.Custom, screenRows, seats);
         data.GovernorCoordinates = new(0, 1);
@@ -173,9 +173,9 @@ public static class SpecificSituationManager
         return data;
     }
 
-    private static SpecificSituationGameData position(BoardSetupType layout, PlaceTileType[][]? rows, params (PlayerColor Color, PlayerType Type)[] seats)
+    private static ScriptedSituationGameData position(BoardSetupType layout, PlaceTileType[][]? rows, params (PlayerColor Color, PlayerType Type)[] seats)
     {
-        var data = new SpecificSituationGameData
+        var data = new ScriptedSituationGameData
         {
             BoardSetup = layout,
             PlayersData = seats.Select((s, i) => new NewGameData.PlayerData("Player " + (i + 1), s.Color, s.Type)).ToList(),
@@ -192,11 +192,11 @@ public static class SpecificSituationManager
         return data;
     }
 
-    private static SpecificSituationGameData.PlayerExtaData seat(int money, int rubies, Wheelbarrow wheelbarrow,
+    private static ScriptedSituationGameData.PlayerExtaData seat(int money, int rubies, Wheelbarrow wheelbarrow,
         PlaceTileCoordinates? stack = null, PlaceTileCoordinates? family = null, List<PlayerColor>? assistants = null,
         List<PlaceTileCoordinates>? leftOn = null, AbilityType[]? abilities = null, List<BonusCardType>? cards = null)
     {
-        var extra = new SpecificSituationGameData.PlayerExtaData
+        var extra = new ScriptedSituationGameData.PlayerExtaData
         {
             Money = money,
             RubysNumber = rubies,

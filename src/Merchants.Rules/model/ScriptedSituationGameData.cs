@@ -4,7 +4,7 @@ namespace Merchants.Model;
 /// The settings of a game that starts from a fixed mid-game position: a new game's settings plus, per seat and for
 /// the board, only what differs from a fresh set-up. −1, (−1, −1), null and empty lists keep the fresh value.
 /// </summary>
-public class SpecificSituationGameData : NewGameData
+public class ScriptedSituationGameData : NewGameData
 {
     public List<PlaceTileCoordinates> NeutralMerchantsCoordinates = [];
     public List<PlaceTileCoordinates> NeutralAssistantsCoordinates = [];
