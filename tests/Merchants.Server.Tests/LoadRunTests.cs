@@ -49,9 +49,8 @@ public sealed class LoadRunTests : GlobalTest
         }
     }
 
-    // Run by hand while it is mended: one room in twenty ends with a client that cannot leave while its room's old
-    // process shuts down (code 11 from the stopping silo), about one run in two.
-    [SkippableFact(Skip = "Fails about one run in two: a client cannot leave a room whose process is stopping.")]
+    // A request that was on its way to the stopping server's room goes again to the room woken on the other one.
+    [SkippableFact]
     public async Task Paced_rooms_over_two_servers_play_every_turn_when_one_server_stops()
     {
         EngineLog.Sink = (_, _) => { };
@@ -119,6 +118,7 @@ public sealed class LoadRunTests : GlobalTest
     [InlineData("--turns -1", "--turns must be")]
     [InlineData("--rooms 10001", "--rooms must be")]
     [InlineData("--pace soon", "--pace must be")]
+    [InlineData("--arrive 0", "--arrive must be")]
     [InlineData("--fast 1", "Unknown option")]
     public void Options_that_cannot_be_used_are_refused_by_name(string args, string message)
     {
@@ -129,9 +129,9 @@ public sealed class LoadRunTests : GlobalTest
     [Fact]
     public void Options_take_several_loopback_servers_and_their_processes()
     {
-        var options = LoadOptions.Parse("--rooms 7 --pace 2.5 --accounts a.txt --server http://127.0.0.1:1 --server http://[::1]:2 --server http://localhost:3 --server-pid 10 --server-pid 11".Split(' '));
+        var options = LoadOptions.Parse("--rooms 7 --pace 2.5 --accounts a.txt --arrive 3 --server http://127.0.0.1:1 --server http://[::1]:2 --server http://localhost:3 --server-pid 10 --server-pid 11".Split(' '));
 
-        Assert.Equal((7, 2.5, "a.txt"), (options.Rooms, options.PaceSeconds, options.AccountsFile));
+        Assert.Equal((7, 2.5, "a.txt", 3), (options.Rooms, options.PaceSeconds, options.AccountsFile, options.ArriveRooms));
         Assert.Equal([1, 2, 3], options.Servers.Select(s => s.Port));
         Assert.Equal([10, 11], options.ServerPids);
     }

@@ -6,6 +6,7 @@ using Merchants.Server.Data;
 using Merchants.Server.Grains;
 using Merchants.Server.Hooks;
 using Microsoft.EntityFrameworkCore;
+using Orleans.Runtime;
 
 namespace Merchants.Server.Rooms;
 
@@ -277,7 +278,8 @@ public sealed class RoomConnection : IRoomObserver
             foreach (var request in batch) respond(request.RequestId, RoomOperation.RaiseEvent, RoomReturnCode.NotAllowed, "Only members of a room raise its events.");
             return;
         }
-        await grains.GetGrain<IRoomGrain>(room).RaiseEvents(caller, [.. batch.Select(r => r.ToByteArray())]);
+        var requests = batch.Select(r => r.ToByteArray()).ToArray();
+        await toRoom(room, grain => grain.RaiseEvents(caller, requests));
     }
 
     private async Task dispatch(RoomRequest request)
@@ -305,14 +307,14 @@ public sealed class RoomConnection : IRoomObserver
                     respond(id, RoomOperation.Leave, RoomReturnCode.WrongState, "Not in a room.");
                     break;
                 }
-                await grains.GetGrain<IRoomGrain>(room).Leave(caller, id, request.Leave.BecomeInactive);
+                await toRoom(room, grain => grain.Leave(caller, id, request.Leave.BecomeInactive));
                 room = null;
                 await grains.GetGrain<IUserGrain>(UserId).InRoom(Id, string.Empty);
                 await enterLobby(0, answer: true);
                 break;
             case RoomRequest.OperationOneofCase.SetProperties:
                 if (room == null) respond(id, RoomOperation.SetProperties, RoomReturnCode.NotAllowed, "Only members of a room write its properties.");
-                else await grains.GetGrain<IRoomGrain>(room).SetProperties(caller, id, request.SetProperties.ToByteArray());
+                else await toRoom(room, grain => grain.SetProperties(caller, id, request.SetProperties.ToByteArray()));
                 break;
             case RoomRequest.OperationOneofCase.RaiseEvent:
                 // In a room, events go through the batching in handleAll.
@@ -326,11 +328,43 @@ public sealed class RoomConnection : IRoomObserver
                 break;
             case RoomRequest.OperationOneofCase.Deal:
                 if (room == null) respond(id, RoomOperation.Deal, RoomReturnCode.WrongState, "Chance is dealt in a room.");
-                else await grains.GetGrain<IRoomGrain>(room).Deal(caller, id, request.Deal.ToByteArray());
+                else await toRoom(room, grain => grain.Deal(caller, id, request.Deal.ToByteArray()));
                 break;
             default:
                 respond(id, RoomOperation.None, RoomReturnCode.InvalidRequest, "Unknown operation.");
                 break;
+        }
+    }
+
+    /// <summary>Tries of a room call whose room went with its process, and the wait before the next one grows by this.</summary>
+    public const int RoomCallTries = 5;
+    private static readonly TimeSpan RoomCallBackoff = TimeSpan.FromMilliseconds(200);
+
+    /// <summary>
+    /// A call to the connection's room. A room whose process stops or is lost wakes on a live process from its
+    /// stored copy at the next call, so a call the old process never answered goes again rather than failing the
+    /// player's request: a stopping process answers what it took before it goes, and the room, reloaded, takes
+    /// its members back at their first request.
+    /// </summary>
+    private Task toRoom(string name, Func<IRoomGrain, Task> call) => toRoom(name, async grain =>
+    {
+        await call(grain);
+        return 0;
+    });
+
+    private async Task<T> toRoom<T>(string name, Func<IRoomGrain, Task<T>> call)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return await call(grains.GetGrain<IRoomGrain>(name));
+            }
+            catch (Exception e) when (e is SiloUnavailableException or OrleansMessageRejectionException && attempt < RoomCallTries && !ending.IsCancellationRequested)
+            {
+                log.LogInformation("Room {Room} went with its process; the request of {Account} goes again ({Error})", LogText.Escape(name), UserId, e.GetType().Name);
+                await Task.Delay(RoomCallBackoff * attempt);
+            }
         }
     }
 
@@ -347,7 +381,7 @@ public sealed class RoomConnection : IRoomObserver
             return;
         }
         await leaveLobby();
-        var actor = await enter(grains.GetGrain<IRoomGrain>(name), name);
+        var actor = await toRoom(name, grain => enter(grain, name));
         if (actor > 0)
         {
             room = name;
