@@ -282,15 +282,20 @@ public sealed class RoomServiceTests(TestServer server)
     }
 
     [Fact]
-    public async Task No_one_keeps_more_than_twelve_games()
+    public async Task No_one_keeps_more_than_twelve_games_and_a_game_given_up_frees_its_place()
     {
         await using var a = await SignIn(server);
-        for (var i = 0; i < 12; i++)
+        var rooms = Enumerable.Range(0, 12).Select(_ => newRoom()).ToList();
+        foreach (var room in rooms)
         {
-            Assert.Equal(0, (await a.Create(newRoom())).ReturnCode);
+            Assert.Equal(0, (await a.Create(room)).ReturnCode);
             await a.Leave(inactive: true);
         }
         Assert.Equal(code(RoomReturnCode.GameLimit), (await a.Create(newRoom())).ReturnCode);
+
+        Assert.Equal(1, (await a.Join(rooms[0])).ActorNumber);
+        await a.Leave(inactive: false);
+        Assert.Equal(0, (await a.Create(newRoom())).ReturnCode);
     }
 
     [Fact]

@@ -38,10 +38,16 @@ public sealed record LoadOptions
     /// <summary>Sign-ups and connections in flight at once, so the server sees a crowd arriving rather than a single burst.</summary>
     public int Parallel { get; init; } = 64;
 
+    /// <summary>
+    /// Rooms forming at once when their clients arrive room by room, each connecting just before it fills its room;
+    /// 0 (the default): every client connects first and waits in the lobby while all the rooms form.
+    /// </summary>
+    public int ArriveRooms { get; init; }
+
     public static string Usage =>
         """
         usage: merchants-load [--rooms N] [--players M] [--turns T] [--pace SECONDS] [--server URL]... [--server-pid PID]...
-                              [--accounts FILE] [--seconds S] [--parallel K] [--hold S]
+                              [--accounts FILE] [--seconds S] [--parallel K] [--hold S] [--arrive R]
           Signs up N*M new accounts on the server(s) (or signs in those of --accounts FILE, adding to it those missing), opens N rooms of M clients through the game's room client,
           plays T turns of a real online game in each room (the rules engine's plain turns, each stored and raised
           as a move, so the server's referee checks every one) and prints what was sent, received, lost, duplicated,
@@ -52,6 +58,9 @@ public sealed record LoadOptions
           delivery's and not a queue's; without it each turn follows the last one's arrival.
           A client whose server went away signs in again on another one (or the same, back) and rejoins its room.
           --hold keeps every client connected for S seconds in the lobby and again in the rooms (to measure the server).
+          --arrive makes the clients arrive room by room, at most R rooms forming at once, each room's clients connecting
+          just before they fill it; without it every client connects first and sits in the lobby while all rooms form
+          (each lobby member then hears of every room, which at thousands of rooms is most of the servers' work).
           Exit: 0 a clean run, 1 something lost, doubled, out of order or refused (the report says what), 2 bad options.
           defaults: --rooms 10 --players 3 --turns 20 --server http://127.0.0.1:5080 --seconds 300 --parallel 64
         """;
@@ -77,6 +86,7 @@ public sealed record LoadOptions
                 "--pace" => options with { PaceSeconds = seconds(name, value, 0, 600) },
                 "--accounts" => options with { AccountsFile = value.Length > 0 ? value : throw new ArgumentException("--accounts needs a file.") },
                 "--parallel" => options with { Parallel = number(name, value, 1, 1024) },
+                "--arrive" => options with { ArriveRooms = number(name, value, 1, MaxRooms) },
                 "--server" => add(servers, LoopbackAddress(value), options),
                 "--server-pid" => add(pids, number(name, value, 1, int.MaxValue), options),
                 _ => throw new ArgumentException($"Unknown option {name}."),

@@ -35,6 +35,13 @@ public sealed class LoadReport
 
     public double LatencyMax { get; set; }
 
+    /// <summary>Set-up deals asked of the rooms (one a room), and their round trip from the ask to the answer.</summary>
+    public int Deals { get; set; }
+
+    public double DealP50 { get; set; }
+
+    public double DealP99 { get; set; }
+
     public double Seconds { get; set; }
 
     public double PlaySeconds { get; set; }
@@ -66,6 +73,7 @@ public sealed class LoadReport
         output.WriteLine(string.Format(c, "rooms that played every turn {0} of {1}", Finished, Rooms));
         output.WriteLine(string.Format(c, "events sent {0}, received {1}, lost {2}, duplicated {3}, out of order {4}, refused {5}", Sent, Received, Lost, Duplicated, OutOfOrder, Refused));
         output.WriteLine(string.Format(c, "delivery latency p50 {0:F1} ms, p99 {1:F1} ms, max {2:F1} ms", LatencyP50, LatencyP99, LatencyMax));
+        if (Deals > 0) output.WriteLine(string.Format(c, "set-up deal round trip p50 {0:F1} ms, p99 {1:F1} ms ({2} deals)", DealP50, DealP99, Deals));
         output.WriteLine(string.Format(c, "time {0:F1} s (play {1:F1} s)", Seconds, PlaySeconds));
         if (Renewed > 0)
             output.WriteLine(string.Format(c, "clients that lost their server: {0}, rejoined their rooms: {1}, deliveries taken from the rejoined rooms: {2}", Renewed, Rejoined, Recovered));

@@ -67,13 +67,25 @@ public sealed class LoadRun : IAsyncDisposable
             }
             report.Memory.Add(gauge.Read("accounts"));
 
-            step("connecting {0} clients", report.Clients);
-            await Task.WhenAll(rooms.Select(room => room.Connect(capped.Token)));
-            report.Memory.Add(gauge.Read("connected"));
-            await hold("in the lobby", rooms, capped.Token);
+            if (options.ArriveRooms > 0)
+            {
+                step("connecting, filling and starting {0} rooms, {1} at once", options.Rooms, options.ArriveRooms);
+                await throttled(rooms, async (room, c) =>
+                {
+                    await room.Connect(c);
+                    await room.Fill(c);
+                }, options.ArriveRooms, capped.Token);
+            }
+            else
+            {
+                step("connecting {0} clients", report.Clients);
+                await Task.WhenAll(rooms.Select(room => room.Connect(capped.Token)));
+                report.Memory.Add(gauge.Read("connected"));
+                await hold("in the lobby", rooms, capped.Token);
 
-            step("filling and starting {0} rooms", options.Rooms);
-            await Task.WhenAll(rooms.Select(room => room.Fill(capped.Token)));
+                step("filling and starting {0} rooms", options.Rooms);
+                await Task.WhenAll(rooms.Select(room => room.Fill(capped.Token)));
+            }
             report.Memory.Add(gauge.Read("rooms"));
 
             step("playing {0} turns in every room{1}", options.Turns, options.PaceSeconds > 0 ? $", one every {options.PaceSeconds} s" : "");
@@ -229,8 +241,11 @@ public sealed class LoadRun : IAsyncDisposable
             await until(() => Players.All(p => isTrue(owner.Client.CurrentRoom!.CustomProperties[RoomVocabulary.KeyFor(RoomVocabulary.PlayerReadyKey, p.Actor)])), "every player ready", cancel);
 
             // The room takes a start only with every seat ready and the game it dealt for those seats in their colours.
+            var asked = Stopwatch.GetTimestamp();
             var setup = owner.Client.DealSetup();
+            owner.Client.SendOutgoingCommands();
             await until(() => setup.Done, "the room's set-up", cancel);
+            run.tally.Dealt(Stopwatch.GetElapsedTime(asked));
             if (!setup.Dealt) throw new LoadFailure($"Room {Name} dealt no set-up: {setup.Message}");
             var start = new Hashtable
             {
@@ -643,13 +658,18 @@ public sealed class LoadRun : IAsyncDisposable
         }
     }
 
-    /// <summary>Passes the stream through, waking the room's task when something arrives and counting what the server refused.</summary>
+    /// <summary>
+    /// Passes the stream through, waking the room's task when something arrives and counting what the server refused.
+    /// The lobby's listings are let go as they come: a load client joins its room by name, and tens of thousands of
+    /// clients each holding every listed room would take more memory than the servers they measure.
+    /// </summary>
     private sealed class CountingLink(IRoomLink inner, Action arrived, Action<OperationResponse> refused) : IRoomLink
     {
         public void Start(Action<RoomUpdate> onReceived, Action<RoomLinkEnd> onEnded) =>
             inner.Start(
                 update =>
                 {
+                    if (update.KindCase == RoomUpdate.KindOneofCase.Lobby) return;
                     if (update.Response is { ReturnCode: not 0 } response) refused(response);
                     onReceived(update);
                     arrived();

@@ -5,6 +5,7 @@ internal sealed class LoadTally
 {
     private readonly Lock gate = new();
     private readonly List<double> latencies = [];
+    private readonly List<double> deals = [];
     private long duplicated;
     private long outOfOrder;
     private long refused;
@@ -13,6 +14,12 @@ internal sealed class LoadTally
     public void Received(TimeSpan latency)
     {
         lock (gate) latencies.Add(latency.TotalMilliseconds);
+    }
+
+    /// <summary>A deal asked of a room and answered, from the ask to the answer's dispatch.</summary>
+    public void Dealt(TimeSpan roundTrip)
+    {
+        lock (gate) deals.Add(roundTrip.TotalMilliseconds);
     }
 
     public void Duplicated() => Interlocked.Increment(ref duplicated);
@@ -36,12 +43,14 @@ internal sealed class LoadTally
             report.Refused = Interlocked.Read(ref refused);
             report.Lost = Math.Max(0, expected - report.Received - report.Recovered);
             latencies.Sort();
-            report.LatencyP50 = percentile(0.50);
-            report.LatencyP99 = percentile(0.99);
+            report.LatencyP50 = percentile(latencies, 0.50);
+            report.LatencyP99 = percentile(latencies, 0.99);
             report.LatencyMax = latencies.Count == 0 ? 0 : latencies[^1];
+            deals.Sort();
+            (report.Deals, report.DealP50, report.DealP99) = (deals.Count, percentile(deals, 0.50), percentile(deals, 0.99));
         }
     }
 
-    private double percentile(double p) =>
-        latencies.Count == 0 ? 0 : latencies[Math.Clamp((int)Math.Ceiling(p * latencies.Count) - 1, 0, latencies.Count - 1)];
+    private static double percentile(List<double> sorted, double p) =>
+        sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
 }

@@ -12,29 +12,41 @@ public interface IGameCountGrain : IGrainWithStringKey
     /// <summary>Whether the account may take a place in the room; a true answer holds the place until <see cref="Release"/>.</summary>
     Task<bool> Reserve(string roomName);
 
-    /// <summary>The room stored the actor, or gave up taking him: the held place is counted from the database again.</summary>
-    Task Release(string roomName);
+    /// <summary>The room stored the actor (<paramref name="taken"/>), or gave up taking him: the held place ends.</summary>
+    Task Release(string roomName, bool taken);
 }
 
+/// <summary>
+/// The account's rooms are read from the database once, and every room that takes him since is added: each comes
+/// through here, so the count is never below what he holds. A room he left stays counted until a refusal reads
+/// the database again, so the count refuses no one wrongly.
+/// </summary>
 public sealed class GameCountGrain(RoomStore store) : Grain, IGameCountGrain
 {
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
+    private HashSet<string>? known;
 
     private string accountId => this.GetPrimaryKeyString();
 
     public async Task<bool> Reserve(string roomName)
     {
-        var games = await store.RoomsOf(accountId);
-        games.UnionWith(held);
-        if (!games.Contains(roomName) && games.Count >= RoomLimits.MaxGamesPerUser) return false;
+        known ??= await store.RoomsOf(accountId);
+        if (!fits(roomName))
+        {
+            known = await store.RoomsOf(accountId);
+            if (!fits(roomName)) return false;
+        }
         held.Add(roomName);
         return true;
     }
 
-    public Task Release(string roomName)
+    public Task Release(string roomName, bool taken)
     {
         held.Remove(roomName);
-        if (held.Count == 0) DeactivateOnIdle();
+        if (taken) known?.Add(roomName);
         return Task.CompletedTask;
     }
+
+    private bool fits(string roomName) =>
+        known!.Contains(roomName) || held.Contains(roomName) || known.Union(held).Count() < RoomLimits.MaxGamesPerUser;
 }

@@ -49,6 +49,7 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
             return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.InvalidRequest, "The password is too long, or a time-to-live is negative.");
         if (!await gameCount(caller.UserId).Reserve(name))
             return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.GameLimit, $"A player keeps at most {RoomLimits.MaxGamesPerUser} games.");
+        var taken = false;
         try
         {
             var created = new RoomModel
@@ -85,13 +86,14 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
                 room = null;
                 return await refuseJoin(caller, requestId, RoomOperation.Create, RoomReturnCode.ServerError, "The room could not be stored.");
             }
+            taken = true;
             log.LogInformation("Room {Room} created by {Account}", name, caller.UserId);
             await admitted(caller, creator, requestId, RoomOperation.Create);
             return creator.Number;
         }
         finally
         {
-            await gameCount(caller.UserId).Release(name);
+            await gameCount(caller.UserId).Release(name, taken);
         }
     }
 
@@ -102,7 +104,7 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
         if (room == null) return await refuseJoin(caller, requestId, op, RoomReturnCode.GameDoesNotExist, "Game does not exist");
         if (RoomRules.CheckGroup(join.ActorProperties) is { Ok: false } badActor) return await refuseJoin(caller, requestId, op, badActor.Code, badActor.Message);
 
-        var reserved = false;
+        var (reserved, taken) = (false, false);
         try
         {
             var actor = room.ActorOf(caller.UserId);
@@ -135,12 +137,13 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
                 room.MasterClient = previousMaster;
                 return await refuseJoin(caller, requestId, op, RoomReturnCode.ServerError, "The room could not take the actor.");
             }
+            taken = reserved;
             await admitted(caller, actor, requestId, op);
             return actor.Number;
         }
         finally
         {
-            if (reserved) await gameCount(caller.UserId).Release(name);
+            if (reserved) await gameCount(caller.UserId).Release(name, taken);
         }
     }
 

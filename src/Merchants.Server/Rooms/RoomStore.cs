@@ -10,14 +10,44 @@ namespace Merchants.Server.Rooms;
 /// writer on SQLite, which takes one at a time anyway (a second that finds the file locked backs off in sleeps of
 /// its driver's choosing), a few side by side on PostgreSQL.
 /// </summary>
-public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, ServerSettings settings, ILogger<RoomStore> log) : IDisposable
+public sealed class RoomStore : IDisposable
 {
-    public async Task<RoomModel?> Load(string name, CancellationToken cancel)
+    private readonly IServiceScopeFactory scopes;
+    private readonly TimeProvider clock;
+    private readonly ServerSettings settings;
+    private readonly ILogger<RoomStore> log;
+    // Rooms waking and players joining come in crowds: their reads go together, as the writes do.
+    private readonly BatchedReads<string, StoredRoom?> rooms;
+    private readonly BatchedReads<string, IReadOnlyList<string>> roomsOfUsers;
+
+    public RoomStore(IServiceScopeFactory scopes, TimeProvider clock, ServerSettings settings, ILogger<RoomStore> log)
+    {
+        (this.scopes, this.clock, this.settings, this.log) = (scopes, clock, settings, log);
+        var readers = ReadersFor(settings.Database.Provider);
+        rooms = new(readRooms, () => null, readers, MaxBatch);
+        roomsOfUsers = new(readRoomsOfUsers, () => [], readers, MaxBatch);
+    }
+
+    /// <summary>Readers side by side: SQLite reads beside its one writer, PostgreSQL on a few connections.</summary>
+    public static int ReadersFor(DatabaseProvider provider) => provider == DatabaseProvider.Postgres ? 4 : 2;
+
+    public async Task<RoomModel?> Load(string name, CancellationToken cancel) =>
+        await rooms.Get(name, cancel) is { } stored ? RoomModel.FromStored(stored) : null;
+
+    private async Task<IReadOnlyDictionary<string, StoredRoom?>> readRooms(IReadOnlyCollection<string> names)
     {
         await using var scope = scopes.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        var stored = await db.Rooms.AsNoTracking().Include(r => r.Actors).FirstOrDefaultAsync(r => r.Name == name, cancel);
-        return stored == null ? null : RoomModel.FromStored(stored);
+        var found = await db.Rooms.AsNoTracking().Include(r => r.Actors).Where(r => names.Contains(r.Name)).ToListAsync();
+        return found.ToDictionary(r => r.Name, r => (StoredRoom?)r, StringComparer.Ordinal);
+    }
+
+    private async Task<IReadOnlyDictionary<string, IReadOnlyList<string>>> readRoomsOfUsers(IReadOnlyCollection<string> userIds)
+    {
+        await using var scope = scopes.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
+        var seats = await db.RoomActors.Where(a => userIds.Contains(a.UserId)).Select(a => new { a.UserId, a.RoomName }).ToListAsync();
+        return seats.GroupBy(s => s.UserId, StringComparer.Ordinal).ToDictionary(g => g.Key, g => (IReadOnlyList<string>)[.. g.Select(s => s.RoomName)], StringComparer.Ordinal);
     }
 
     /// <summary>Rooms' writes waiting for the writer, taken together into one transaction.</summary>
@@ -99,6 +129,7 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, S
         await using var scope = scopes.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
         var results = new Dictionary<Write, bool>();
+        var rewritten = new List<StoredRoom>();
         await using var transaction = await db.Database.BeginTransactionAsync();
         foreach (var write in batch)
         {
@@ -124,20 +155,25 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, S
                 continue;
             }
             if (updated == 0) db.Rooms.Add(stored);
-            else
-            {
-                await db.RoomActors.Where(a => a.RoomName == stored.Name).ExecuteDeleteAsync();
-                db.RoomActors.AddRange(stored.Actors);
-            }
+            else rewritten.Add(stored);
             results[write] = true;
         }
+        // The rewritten rooms' actors go in one statement and come back with the new rooms' in one batch.
+        var names = rewritten.Select(r => r.Name).ToList();
+        if (names.Count > 0) await db.RoomActors.Where(a => names.Contains(a.RoomName)).ExecuteDeleteAsync();
+        foreach (var room in rewritten) db.RoomActors.AddRange(room.Actors);
         await db.SaveChangesAsync();
         await transaction.CommitAsync();
         return results;
     }
 
     /// <summary>The writer ends once what waits is written.</summary>
-    public void Dispose() => pending.Writer.TryComplete();
+    public void Dispose()
+    {
+        pending.Writer.TryComplete();
+        rooms.Dispose();
+        roomsOfUsers.Dispose();
+    }
 
     public async Task Delete(string name)
     {
@@ -147,10 +183,5 @@ public sealed class RoomStore(IServiceScopeFactory scopes, TimeProvider clock, S
     }
 
     /// <summary>The names of the rooms in which the account holds an actor, ended games included.</summary>
-    public async Task<HashSet<string>> RoomsOf(string userId)
-    {
-        await using var scope = scopes.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
-        return new HashSet<string>(await db.RoomActors.Where(a => a.UserId == userId).Select(a => a.RoomName).ToListAsync(), StringComparer.Ordinal);
-    }
+    public async Task<HashSet<string>> RoomsOf(string userId) => new(await roomsOfUsers.Get(userId), StringComparer.Ordinal);
 }
