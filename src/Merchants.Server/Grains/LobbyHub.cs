@@ -21,10 +21,11 @@ public sealed class LobbyHub : ILobbyHub, IHostedService, IDisposable
     private readonly LobbyListing listing = new();
     // The listed rooms as they go out, read once each.
     private readonly Dictionary<string, LobbyRoom> shownRooms = new(StringComparer.Ordinal);
-    private readonly Dictionary<Guid, Action<RoomUpdate>> members = [];
+    // Each member's queue, given the update and its size: a batch is measured once, not once per member.
+    private readonly Dictionary<Guid, Action<RoomUpdate, int>> members = [];
     private readonly CancellationTokenSource stopping = new();
     private ILobbyHub? reference;
-    private RoomUpdate? complete;
+    private (RoomUpdate Update, int Size)? complete;
     private Task? renewing;
 
     public LobbyHub(IGrainFactory grains, ILogger<LobbyHub> log)
@@ -34,11 +35,12 @@ public sealed class LobbyHub : ILobbyHub, IHostedService, IDisposable
     }
 
     /// <summary>Adds a member and sends it the complete list; from then on it gets every batch.</summary>
-    public void Join(Guid connectionId, Action<RoomUpdate> send)
+    public void Join(Guid connectionId, Action<RoomUpdate, int> send)
     {
         lock (gate)
         {
-            send(complete ??= new RoomUpdate { Lobby = completeList() });
+            var (update, size) = complete ??= measured(new RoomUpdate { Lobby = completeList() });
+            send(update, size);
             members[connectionId] = send;
         }
     }
@@ -69,8 +71,8 @@ public sealed class LobbyHub : ILobbyHub, IHostedService, IDisposable
                 if (listing.Apply(room)) list.Rooms.Add(show(room));
             if (list.Rooms.Count == 0) return Task.CompletedTask;
             complete = null;
-            var update = new RoomUpdate { Lobby = list };
-            foreach (var send in members.Values) send(update);
+            var (update, size) = measured(new RoomUpdate { Lobby = list });
+            foreach (var send in members.Values) send(update, size);
         }
         return Task.CompletedTask;
     }
@@ -114,8 +116,8 @@ public sealed class LobbyHub : ILobbyHub, IHostedService, IDisposable
                 listing.Replace(all);
                 shownRooms.Clear();
                 foreach (var room in listing.Rooms) show(room);
-                complete = new RoomUpdate { Lobby = completeList() };
-                foreach (var send in members.Values) send(complete);
+                var (update, size) = (complete = measured(new RoomUpdate { Lobby = completeList() })).Value;
+                foreach (var send in members.Values) send(update, size);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException and not OperationCanceledException)
@@ -124,6 +126,8 @@ public sealed class LobbyHub : ILobbyHub, IHostedService, IDisposable
             log.LogInformation("The lobby hub could not renew its subscription ({Error})", e.GetType().Name);
         }
     }
+
+    private static (RoomUpdate, int) measured(RoomUpdate update) => (update, update.CalculateSize());
 
     private LobbyRoomList completeList()
     {

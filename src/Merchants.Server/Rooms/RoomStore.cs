@@ -105,7 +105,7 @@ public sealed class RoomStore : IDisposable
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // One write the database refused fails its own room only: each goes again alone.
-                log.LogWarning("Rooms written together failed ({Error}); each is written alone", e.Message);
+                log.LogWarning(e, "Rooms written together failed ({Error}); each is written alone", e.Message);
                 results = [];
                 foreach (var write in batch)
                 {
