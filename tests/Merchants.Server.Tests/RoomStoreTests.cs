@@ -33,4 +33,25 @@ public sealed class RoomStoreTests(TestServer server)
         Assert.All(rooms.Skip(2), r => Assert.Equal(2, r.Version));
         Assert.Equal(2, (await store.Load(rooms[5].Name, CancellationToken.None))!.Version);
     }
+
+    [SkippableFact]
+    public async Task On_postgres_the_writers_side_by_side_store_every_write_of_a_crowd_once()
+    {
+        var connection = Environment.GetEnvironmentVariable(PostgresTests.ConnectionVariable);
+        Skip.If(string.IsNullOrEmpty(connection), $"{PostgresTests.ConnectionVariable} is not set.");
+        await using var postgres = TestServer.With(new() { ["Database:Provider"] = "Postgres", ["Database:ConnectionString"] = connection! });
+        await postgres.InitializeAsync();
+        var crowd = postgres.Services.GetRequiredService<RoomStore>();
+        var tag = Guid.NewGuid().ToString("N")[..8];
+        var rooms = Enumerable.Range(0, 3000).Select(i => newRoom($"crowd-{tag}-{i}")).ToList();
+
+        // Every write is taken by one writer only: none is lost (its room would wait for good) or stored twice (refused).
+        const int rounds = 5;
+        for (var round = 0; round < rounds; round++)
+            Assert.All(await Task.WhenAll(rooms.Select(crowd.Save)).WaitAsync(TimeSpan.FromMinutes(1)), Assert.True);
+
+        Assert.All(rooms, r => Assert.Equal(rounds, r.Version));
+        var loaded = await Task.WhenAll(rooms.Take(300).Select(r => crowd.Load(r.Name, CancellationToken.None)));
+        Assert.All(loaded, r => Assert.Equal(rounds, r!.Version));
+    }
 }

@@ -50,8 +50,8 @@ public sealed class RoomStore : IDisposable
         return seats.GroupBy(s => s.UserId, StringComparer.Ordinal).ToDictionary(g => g.Key, g => (IReadOnlyList<string>)[.. g.Select(s => s.RoomName)], StringComparer.Ordinal);
     }
 
-    /// <summary>Rooms' writes waiting for the writer, taken together into one transaction.</summary>
-    private readonly System.Threading.Channels.Channel<Write> pending = System.Threading.Channels.Channel.CreateUnbounded<Write>(new() { SingleReader = true });
+    /// <summary>Rooms' writes waiting for the writers, taken together into one transaction; several writers read it on PostgreSQL.</summary>
+    private readonly System.Threading.Channels.Channel<Write> pending = System.Threading.Channels.Channel.CreateUnbounded<Write>(new() { SingleReader = false });
     private readonly Lock writerGate = new();
     private Task[]? writers;
 
