@@ -129,7 +129,6 @@ public sealed class RoomStore : IDisposable
         await using var scope = scopes.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<ServicesDb>();
         var results = new Dictionary<Write, bool>();
-        var rewritten = new List<StoredRoom>();
         await using var transaction = await db.Database.BeginTransactionAsync();
         foreach (var write in batch)
         {
@@ -155,13 +154,13 @@ public sealed class RoomStore : IDisposable
                 continue;
             }
             if (updated == 0) db.Rooms.Add(stored);
-            else rewritten.Add(stored);
+            else
+            {
+                await db.RoomActors.Where(a => a.RoomName == stored.Name).ExecuteDeleteAsync();
+                db.RoomActors.AddRange(stored.Actors);
+            }
             results[write] = true;
         }
-        // The rewritten rooms' actors go in one statement and come back with the new rooms' in one batch.
-        var names = rewritten.Select(r => r.Name).ToList();
-        if (names.Count > 0) await db.RoomActors.Where(a => names.Contains(a.RoomName)).ExecuteDeleteAsync();
-        foreach (var room in rewritten) db.RoomActors.AddRange(room.Actors);
         await db.SaveChangesAsync();
         await transaction.CommitAsync();
         return results;
