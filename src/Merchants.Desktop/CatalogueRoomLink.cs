@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Specialized;
 using Merchants.Engine;
 using Merchants.Lobby;
 using Merchants.Online;
@@ -52,9 +53,10 @@ internal sealed class CatalogueRoomLink : IRoomLink
             WebRpc = new WebRpcReply { HookName = call.HookName, Data = TypedValues.ToValueMap(entries) } } });
     }
 
-    private static Hashtable games(IEnumerable<RoomGameInfo> list)
+    private static OrderedDictionary games(IEnumerable<RoomGameInfo> list)
     {
-        var table = new Hashtable();
+        // In the server's order, as the reply keeps it.
+        var table = new OrderedDictionary();
         foreach (var game in list)
         {
             table[game.RoomName] = new Hashtable
@@ -70,9 +72,9 @@ internal sealed class CatalogueRoomLink : IRoomLink
         return table;
     }
 
-    private static Hashtable invitations(IEnumerable<InvitationToRoomInfo> list)
+    private static OrderedDictionary invitations(IEnumerable<InvitationToRoomInfo> list)
     {
-        var table = new Hashtable();
+        var table = new OrderedDictionary();
         foreach (var invitation in list) table[invitation.RoomGameInfo.RoomName] = new Hashtable { ["isn"] = invitation.SenderDisplayName, ["isid"] = invitation.SenderAccountID };
         return table;
     }
