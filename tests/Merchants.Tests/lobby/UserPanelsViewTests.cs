@@ -164,6 +164,22 @@ public sealed class UserPanelsViewTests : GlobalTest
     }
 
     [Fact]
+    public void The_friends_of_an_account_signed_out_are_not_the_next_accounts()
+    {
+        var grace = UserListFixture.User("u5", "Grace", true);
+        var presence = FixturePresence.Bind([], [grace])!;
+        var account = AccountClient.AccountClientInstance;
+        account.ReceiveFriends([new FriendInfo("u5", "grace", "Grace", new PublicProfile { AccountId = "u5", DisplayName = "Grace" })]);
+        var friends = session.FriendsHelper!;
+        Assert.True(friends.IsUserFriendOfLocalPlayer("u5"));
+
+        account.SignOut();
+        // The room service's next look-up answer comes before the next account's own friends list.
+        presence.TellOnline([grace]);
+        Assert.False(friends.IsUserFriendOfLocalPlayer("u5"));
+    }
+
+    [Fact]
     public void The_invitation_mode_offers_no_invitation_to_a_player_seated_in_the_room_already()
     {
         links[0].Join("room", local: 1, new Dictionary<string, object>(), 2);
