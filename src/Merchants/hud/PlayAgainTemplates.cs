@@ -20,12 +20,12 @@ public static class PlayAgainTemplates
     public const string OptionsTitleKey = "PlayAgainOptionsTitleKey";
     public const string ConfirmKey = "Ok";
 
-    public const float WindowWidth = 720f;
+    public const float WindowWidth = 820f;
     public const float RowWidth = 640f;
     public const float RowHeight = 60f;
 
-    /// <summary>Four buttons side by side fit the window with this room between them.</summary>
-    private const float ButtonWidth = 158f;
+    /// <summary>Four buttons side by side fit the window with this room between them; the longest caption ("Quitter la salle") keeps to one line.</summary>
+    private const float ButtonWidth = 182f;
 
     private const float ButtonSpacing = 10f;
 
