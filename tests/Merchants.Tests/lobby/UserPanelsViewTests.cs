@@ -163,6 +163,17 @@ public sealed class UserPanelsViewTests : GlobalTest
         Assert.False(details.deleteFriendButton!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Language.German, "01.12.2026")]
+    [InlineData(Language.Japanese, "2026/12/01")]
+    public void A_last_login_and_a_notice_are_dated_in_the_players_language(Language language, string date)
+    {
+        LanguageManager.SelectLanguage(GlobalPrefs.GetLanguageColumn((int)language));
+        var now = new DateTime(2026, 12, 27, 9, 0, 0);
+        Assert.Equal(date, UserDetailsPanel.LastSeenText(new DateTime(2026, 12, 1, 17, 5, 0), now));
+        Assert.StartsWith(date + "\n", MultiplayerNotificationView.DateLabel(GlobalConsts.NowTimeInMilliseconds - 26 * 24 * 3_600_000L, now));
+    }
+
     [Fact]
     public void The_friends_of_an_account_signed_out_are_not_the_next_accounts()
     {
