@@ -111,6 +111,14 @@ public sealed partial class OnlineGameScreenTests
         var (room, input, local, remote) = startRoomWithComputer();
         var account = AccountClient.Instance!.AccountID;
 
+        // On his own turn this player gives up from the menu.
+        for (var turns = 0; game.CurrentPlayer!.ID != local; turns++)
+        {
+            Assert.True(turns < 4, "this player's turn never came");
+            if (game.CurrentPlayer.ID == remote) playOtherTurn(input, remote);
+            else playComputerTurnAtTheMaster(input);
+        }
+        Assert.True(input.StepUntil(() => { other.Service(); return input.MayMove(local); }, walkFrames * 4), "this player's move never came");
         input.Click(screen.MenuButton.GameObject);
         input.StepFrames(settleFrames);
         input.Click(screen.Menu.surrenderButton!.GameObject);
@@ -141,7 +149,7 @@ public sealed partial class OnlineGameScreenTests
         row = waitForSavedGame(room, SavedRoomListElement.seeResultsLocalizationKey);
         Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.GameEndedKey), row.turnNotificationLabel!.Value);
         clickPart(row, "Select");
-        rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
+        rig.StepUntilInRealTime(() => { other.Service(); return rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled; }, "the ended game on the screen", 30);
         input = new GameScreenInput(screen, rig.Host.Step);
         Assert.True(input.StepUntil(() => { other.Service(); return screen.EndGame.IsShown; }, walkFrames * 4), "the results never showed");
         Assert.True(game.IsCurrentGameEnded);
@@ -161,6 +169,15 @@ public sealed partial class OnlineGameScreenTests
         until(() => rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled && !ReferenceEquals(SceneObject.FindFirst<GameScreenPlaceholder>()?.Screen, input.Screen)
             && game is { IsCurrentGameEnded: false, RoundNumber: 1 }, "the rematch on the screen");
         Assert.Empty(other.Failures);
+    }
+
+    /// <summary>The computer's turn, played by the other's device, the master, until this screen has played it back.</summary>
+    private void playComputerTurnAtTheMaster(GameScreenInput input)
+    {
+        var computer = game.CurrentPlayer!.ID;
+        until(() => otherGame.CurrentPlayer!.ID == computer && other.Queries.CanLocalPlayerMakeAIMove(), "the computer's turn at its master");
+        OnlineGameTests.playTurn(other);
+        Assert.True(input.StepUntil(() => { other.Service(); return game.CurrentPlayer?.ID != computer || game.IsCurrentGameEnded; }, walkFrames * 20), "the computer's turn never ended here");
     }
 
     /// <summary>The lobby's row of the room once its select button reads as asked (the lobby asks for its lists every ten seconds).</summary>
