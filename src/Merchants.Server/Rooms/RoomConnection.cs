@@ -336,9 +336,14 @@ public sealed class RoomConnection : IRoomObserver
         }
     }
 
-    /// <summary>Tries of a room call whose room went with its process, and the wait before the next one grows by this.</summary>
-    public const int RoomCallTries = 5;
+    /// <summary>
+    /// How long a room call whose room went with its process keeps being sent again: a process that stopped is gone
+    /// at once, one that was lost only once the cluster declares it dead (tens of seconds), and until then its rooms
+    /// cannot wake elsewhere.
+    /// </summary>
+    public static readonly TimeSpan RoomCallPatience = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan RoomCallBackoff = TimeSpan.FromMilliseconds(200);
+    private static readonly TimeSpan RoomCallMaxBackoff = TimeSpan.FromSeconds(2);
 
     /// <summary>
     /// A call to the connection's room. A room whose process stops or is lost wakes on a live process from its
@@ -354,16 +359,17 @@ public sealed class RoomConnection : IRoomObserver
 
     private async Task<T> toRoom<T>(string name, Func<IRoomGrain, Task<T>> call)
     {
+        var giveUp = DateTime.UtcNow + RoomCallPatience;
         for (var attempt = 1; ; attempt++)
         {
             try
             {
                 return await call(grains.GetGrain<IRoomGrain>(name));
             }
-            catch (Exception e) when (e is SiloUnavailableException or OrleansMessageRejectionException && attempt < RoomCallTries && !ending.IsCancellationRequested)
+            catch (Exception e) when (e is SiloUnavailableException or OrleansMessageRejectionException && DateTime.UtcNow < giveUp && !ending.IsCancellationRequested)
             {
                 log.LogInformation("Room {Room} went with its process; the request of {Account} goes again ({Error})", LogText.Escape(name), UserId, e.GetType().Name);
-                await Task.Delay(RoomCallBackoff * attempt);
+                await Task.Delay(RoomCallBackoff * attempt < RoomCallMaxBackoff ? RoomCallBackoff * attempt : RoomCallMaxBackoff);
             }
         }
     }
