@@ -1,0 +1,58 @@
+using Merchants.App;
+using Merchants.Gameplay;
+using Merchants.Model;
+using Merchants.Tests.Model;
+
+namespace Merchants.Tests.Gameplay;
+
+/// <summary>Steps of a local turn on the assembled screen, clicked with the mouse.</summary>
+[Collection("Global")]
+public sealed class LocalTurnStepsTests : GameScreenTest
+{
+    public LocalTurnStepsTests()
+        : base(tipsSeen: true)
+    {
+    }
+
+    [Theory]
+    [InlineData(BonusCardType.DontMoveMerchant)]
+    [InlineData(BonusCardType.MoveMerchantBy3_4Places)]
+    public void With_only_a_movement_card_in_hand_the_cards_button_opens_the_hand(BonusCardType card)
+    {
+        var game = Fixtures.Start().WithEmptyHand().WithCard(card);
+        var screen = GameScreen.Build(replayAtStart: false);
+        var input = new GameScreenInput(screen, Host.Step);
+        input.StepFrames(settleFrames);
+        Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
+
+        input.Click(screen.BottomPanel.CardsButton!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.True(screen.ChooseCard.IsVisbile, "The cards button left the hand closed.");
+    }
+
+    /// <summary>
+    /// Skip brings the turn to Confirm whether it asked first (the place's action was open to the player) or not
+    /// (a full wheelbarrow at the wainwright, nothing to pay a mosque with); the turn ends on Confirm.
+    /// </summary>
+    [Theory]
+    [InlineData(PlaceTileType.Wainwright, false)]
+    [InlineData(PlaceTileType.SmallMosque, false)]
+    [InlineData(PlaceTileType.SmallMosque, true)]
+    [InlineData(PlaceTileType.GreatMosque, true)]
+    public void Skipping_a_place_s_action_leaves_the_turn_for_the_player_to_confirm(PlaceTileType place, bool emptyWheelbarrow)
+    {
+        var (game, input) = StartNextTo(place, emptyWheelbarrow ? g => g.WithGoods(0, 0, 0, 0) : null);
+        var screen = input.Screen;
+        Assert.True(input.LeaveAssistantAt(place, settleFrames, walkFrames));
+
+        input.PressNext(settleFrames);
+
+        Assert.Equal(0, game.CurrentPlayer!.ID);
+        Assert.Equal(GamePhase.END_TURN, screen.Controller.CurrentGamePhase);
+        Assert.Equal("Confirm", screen.BottomPanel.nextButtonLabel!.Value);
+
+        input.PressNext(settleFrames);
+        Assert.Equal(1, game.CurrentPlayer!.ID);
+    }
+}
