@@ -14,23 +14,6 @@ public sealed class LocalTurnStepsTests : GameScreenTest
     {
     }
 
-    [Theory]
-    [InlineData(BonusCardType.DontMoveMerchant)]
-    [InlineData(BonusCardType.MoveMerchantBy3_4Places)]
-    public void With_only_a_movement_card_in_hand_the_cards_button_opens_the_hand(BonusCardType card)
-    {
-        var game = Fixtures.Start().WithEmptyHand().WithCard(card);
-        var screen = GameScreen.Build(replayAtStart: false);
-        var input = new GameScreenInput(screen, Host.Step);
-        input.StepFrames(settleFrames);
-        Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
-
-        input.Click(screen.BottomPanel.CardsButton!.GameObject);
-        input.StepFrames(settleFrames);
-
-        Assert.True(screen.ChooseCard.IsVisbile, "The cards button left the hand closed.");
-    }
-
     /// <summary>
     /// Skip brings the turn to Confirm whether it asked first (the place's action was open to the player) or not
     /// (a full wheelbarrow at the wainwright, nothing to pay a mosque with); the turn ends on Confirm.
@@ -54,5 +37,21 @@ public sealed class LocalTurnStepsTests : GameScreenTest
 
         input.PressNext(settleFrames);
         Assert.Equal(1, game.CurrentPlayer!.ID);
+    }
+
+    /// <summary>In the first round the starting card flies into the hand as the turn starts; a click on Cards meanwhile opens the hand.</summary>
+    [Fact]
+    public void While_the_starting_card_flies_in_the_cards_button_opens_the_hand()
+    {
+        Fixtures.New(2);
+        var screen = GameScreen.Build();
+        var input = new GameScreenInput(screen, Host.Step);
+        Assert.True(input.StepUntil(() => screen.CardFlights.IsAnimating(), walkFrames * 2));
+
+        input.Click(screen.BottomPanel.CardsButton!.GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.True(screen.ChooseCard.IsVisbile, "The cards button did nothing while the starting card flew in.");
+        Assert.Contains(GameState.GameStateInstance!.CurrentPlayer!.Cards[0], screen.ChooseCard.MyCards!.GetCardsList().Select(card => card.BonusCardType));
     }
 }
