@@ -342,6 +342,7 @@ public sealed partial class GameplayController
         gamePhaseList.Add(GamePhase.END_TURN);
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = false;
         replayInBottomPanelAvailable = true;
+        steppedBackInTurn = false;
         currentEncounter = EncounterType.NoType;
     }
 

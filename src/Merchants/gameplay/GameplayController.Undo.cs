@@ -28,6 +28,7 @@ public sealed partial class GameplayController
             views.ChooseCardOverlay.Close();
             return;
         }
+        steppedBackInTurn = true;
         if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT)
         {
             revertConfirmMovementAction();

@@ -54,4 +54,22 @@ public sealed class LocalTurnStepsTests : GameScreenTest
         Assert.True(screen.ChooseCard.IsVisbile, "The cards button did nothing while the starting card flew in.");
         Assert.Contains(GameState.GameStateInstance!.CurrentPlayer!.Cards[0], screen.ChooseCard.MyCards!.GetCardsList().Select(card => card.BonusCardType));
     }
+
+    /// <summary>In a later round the back button offers the replay until the first step; taken back to the turn's start, it offers it again.</summary>
+    [Fact]
+    public void A_turn_taken_back_to_its_start_offers_the_replay_again()
+    {
+        var (game, input) = StartNextTo(PlaceTileType.Wainwright, g => g.WithLoggedTurn(new ComplexPlayerTurnInfo()));
+        var back = input.Screen.BottomPanel.backButtonLabel!;
+        Assert.Equal("Replay", back.Value);
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Wainwright, settleFrames, walkFrames));
+        Assert.Equal("Back", back.Value);
+
+        for (var press = 0; press < 4 && (game.LastMove is not null || input.Screen.Controller.CurrentGamePhase != GamePhase.MOVEMENT); press++)
+            input.PressUndo(walkFrames);
+
+        Assert.Null(game.LastMove);
+        Assert.Equal(GamePhase.MOVEMENT, input.Screen.Controller.CurrentGamePhase);
+        Assert.Equal("Replay", back.Value);
+    }
 }
