@@ -109,7 +109,7 @@ public sealed partial class HintManager
             case PlaceTileType.Caravansary:
                 return HintType.TipDrawCard;
             case PlaceTileType.Fountain:
-                return controller.CurrentActiveOverlay is IBringAssistantsOverlay && state(controller.CurrentActiveOverlay)?.IsInChooseAssistantMode == true
+                return controller.CurrentActiveOverlay is IBringAssistantsOverlay { IsInChooseAssistantMode: true }
                     ? HintType.TipFountain_2
                     : HintType.TipFountain_1;
             case PlaceTileType.BlackMarket:
@@ -192,7 +192,7 @@ public sealed partial class HintManager
                 };
                 return nothingToDo ? HintType.AllDone : HintType.TipEncounter_3;
             case ISmugglerEncounterOverlay smuggler:
-                if (state(smuggler)?.IsTakeActionDone == true) return game.WasSmugglerMetInCurrentTurn() ? HintType.AllDone : HintType.TipSmuggler;
+                if (smuggler.IsTakeActionDone) return game.WasSmugglerMetInCurrentTurn() ? HintType.AllDone : HintType.TipSmuggler;
                 return queries.CanCurrentPlayerTakeAnyGood() ? HintType.TipGood : HintType.WheelbarrowIsFull;
             case IGovernorEncounterOverlay:
                 if (game.ExpectedAction == PlayerActionType.DiscardBonusCard) return HintType.TipGovernor;

@@ -171,4 +171,29 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         Assert.Equal((payer - 2, paid + 2), (game.Players[0].Money, game.Players[1].Money));
         Assert.True(input.StepUntil(() => screen.Market.IsVisbile, walkFrames));
     }
+
+    /// <summary>The hint bar follows the smuggler's two steps: choose the good to take, then pay him.</summary>
+    [Fact]
+    public void The_hint_bar_asks_for_the_smuggler_s_payment_once_the_good_to_take_is_taken()
+    {
+        var (game, input) = soldAtTheMarket(game => game.WithSmugglerAt(PlaceTileType.SmallMarket));
+        var screen = input.Screen;
+        input.Click(Assert.Single(screen.Encounters.EncounterAll.Rows).Button!.GameObject);
+        var smuggler = screen.Encounters.Smuggler;
+        Assert.True(input.StepUntil(() => smuggler.IsVisbile && !smuggler.IsShowingUp, settleFrames));
+        Assert.Equal(HintType.TipGood, screen.HintManager.LastHint);
+
+        input.Click(smuggler.GoodsToTake!.Buttons[GoodType.Yellow].GameObject);
+        input.Click(smuggler.TakeButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(smuggler.GoodsToPay!.Buttons[GoodType.NoType].GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal(HintType.TipSmuggler, screen.HintManager.LastHint);
+        HintBarText.AssertFromTable(screen, "the pay step");
+        input.Click(smuggler.PayButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.True(game.WasSmugglerMetInCurrentTurn());
+        Assert.NotEqual(HintType.TipSmuggler, screen.HintManager.LastHint);
+    }
 }
