@@ -316,6 +316,12 @@ public sealed partial class GameplayController
         }
         hintManager.Refresh();
         setupUIForCurrentPlayer(true);
+        if (ended && isCurrentPlayerHumanAndLocal && !ProceedingReplay)
+        {
+            // The next player at this device sees his own bar from the first frame, not the last player's fading out.
+            hintManager.RefreshAtOnce();
+            bottomPanel.SettleIcons();
+        }
         ProceedingEndTurn = false;
     }
 

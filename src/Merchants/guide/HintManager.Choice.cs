@@ -8,11 +8,25 @@ namespace Merchants.Guide;
 public sealed partial class HintManager
 {
     /// <summary>Chooses and shows the steady hint for the turn's situation, and updates the mosque-ability reminder.</summary>
+    /// <summary>Chooses the hint as <see cref="Refresh"/> does and shows it at once, with no swap from the text before.</summary>
+    public void RefreshAtOnce()
+    {
+        showAtOnce = true;
+        try
+        {
+            Refresh();
+        }
+        finally
+        {
+            showAtOnce = false;
+        }
+    }
+
     public void Refresh()
     {
         if (GameplayController is not { } controller)
         {
-            DebugLogger.LogError("Gameplay Controller nie jest ustawiony w HintManager.");
+            DebugLogger.LogError("The hint manager has no gameplay controller.");
             ShowHint(HintType.NoMessage, false, false);
             return;
         }

@@ -1,5 +1,6 @@
 using Merchants.App;
 using Merchants.Gameplay;
+using Merchants.Guide;
 using Merchants.Model;
 using Merchants.Tests.Model;
 
@@ -71,5 +72,27 @@ public sealed class LocalTurnStepsTests : GameScreenTest
         Assert.Null(game.LastMove);
         Assert.Equal(GamePhase.MOVEMENT, input.Screen.Controller.CurrentGamePhase);
         Assert.Equal("Replay", back.Value);
+    }
+
+    /// <summary>From the first frame of the next human's turn at this device the bar is his: his hint, no check mark under "Skip".</summary>
+    [Fact]
+    public void At_a_hand_over_the_next_player_never_sees_the_last_player_s_confirm_step()
+    {
+        var (game, input) = StartNextTo(PlaceTileType.Wainwright, g => g.WithSeat(1, PlayerType.Human));
+        var screen = input.Screen;
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Wainwright, settleFrames, walkFrames));
+        input.PressNext(settleFrames);
+        Assert.Equal(GamePhase.END_TURN, screen.Controller.CurrentGamePhase);
+        var next = screen.BottomPanel.NextElement!;
+
+        input.Click(screen.BottomPanel.NextButton!.GameObject);
+        Assert.True(input.StepUntil(() => game.CurrentPlayer!.ID == 1, settleFrames));
+
+        for (var frame = 0; frame < 30; frame++, Host.Step())
+        {
+            Assert.Equal(HintManager.GetLocalizedHintMessage(screen.HintManager.LastHint), screen.HintPanel.TextLabel!.Value);
+            Assert.NotEqual(HintType.TipEndTurn, screen.HintManager.LastHint);
+            Assert.Equal(0f, next.OkIcon!.Color.A);
+        }
     }
 }
