@@ -46,6 +46,9 @@ public sealed class GameScreen
     /// <summary>What the scoreboard takes from the right edge.</summary>
     public const float ScoreboardReach = ScoreboardTemplates.RowWidth + 24f;
 
+    /// <summary>The menu button in the top left corner, with a margin: no dialog window reaches under it.</summary>
+    public const float MenuReach = BottomPanelTemplates.MenuButtonReach + 8f;
+
     private GameScreen(Camera camera, CameraScroll cameraScroll, BoardView board, Canvas hud, Canvas dialogs, Canvas tutorial)
     {
         (Camera, CameraScroll, Board, Hud, DialogsCanvas, TutorialCanvas) = (camera, cameraScroll, board, hud, dialogs, tutorial);
@@ -195,7 +198,7 @@ public sealed class GameScreen
     {
         Scoreboard = ScoreboardTemplates.Build(Hud);
         HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
-        DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
+        DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach, MenuReach);
         buildDialogs(DialogArea.Content.GameObject);
         var shadeCanvas = gameCanvas("Dialog Shade Canvas", DialogShadeSortingOrder);
         DialogShade = DialogShade.Build(shadeCanvas.GameObject, DialogArea.Content, BarReach, ScoreboardReach);

@@ -22,13 +22,20 @@ public sealed class DialogArea : Component
     /// <summary>The scale the dialogs are drawn at now (1 where the free part holds them at full size).</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>Builds the area under <paramref name="parent"/>, leaving <paramref name="bottom"/> and <paramref name="right"/> canvas units free.</summary>
-    public static DialogArea Build(SceneObject parent, float bottom, float right)
+    /// <summary>How far across and down from the area's top left corner the menu button reaches over the dialogs, in canvas units.</summary>
+    public float CornerReach { get; private set; }
+
+    /// <summary>
+    /// Builds the area under <paramref name="parent"/>, leaving <paramref name="bottom"/> and <paramref name="right"/>
+    /// canvas units free; the windows keep out of a corner of <paramref name="cornerReach"/> units at its top left.
+    /// </summary>
+    public static DialogArea Build(SceneObject parent, float bottom, float right, float cornerReach = 0f)
     {
         var free = UIObject.RequireRectTransform(UIObject.Create("Dialog Area", parent));
         (free.AnchorMin, free.AnchorMax, free.Pivot) = (Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         (free.OffsetMin, free.OffsetMax) = (new Vector2(0f, bottom), new Vector2(-right, 0f));
         var area = free.GameObject.AddComponent<DialogArea>();
+        area.CornerReach = cornerReach;
         var content = UIObject.RequireRectTransform(UIObject.Create("Dialogs", free.GameObject));
         (content.AnchorMin, content.AnchorMax, content.Pivot) = (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         area.content = content;

@@ -196,4 +196,34 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         Assert.True(game.WasSmugglerMetInCurrentTurn());
         Assert.NotEqual(HintType.TipSmuggler, screen.HintManager.LastHint);
     }
+
+    /// <summary>Before he is met the governor's window holds his card, the hand and Take, clear of the menu button; his pile joins it once he is met.</summary>
+    [Fact]
+    public void The_governor_s_window_fits_what_it_shows_and_keeps_clear_of_the_menu_button()
+    {
+        var (game, input) = soldAtTheMarket(game => game.WithGovernorAt(PlaceTileType.SmallMarket));
+        var screen = input.Screen;
+        input.Click(Assert.Single(screen.Encounters.EncounterAll.Rows).Button!.GameObject);
+        var governor = screen.Governor;
+        Assert.True(input.StepUntil(() => governor.IsVisbile && !governor.IsShowingUp, settleFrames));
+        input.StepFrames(settleFrames);
+
+        var window = rect(governor.mainWindowTransform!);
+        var menu = rect(screen.MenuButton.Transform);
+        Assert.False(overlaps(window, menu), $"The window at {window} runs under the menu button at {menu}.");
+        var hand = rect(governor.MyCards!.Transform);
+        var card = rect(governor.cardIcon!.Transform);
+        // Nothing but a gap between the governor's card and the hand below it.
+        Assert.True(card.YMin - hand.YMax < card.Height, $"An empty band of {card.YMin - hand.YMax} px lies between the governor's card and the hand.");
+
+        input.Click(governor.TakeButton!.Button!.GameObject);
+        input.StepFrames(walkFrames);
+        Assert.True(game.WasGovernorMetInCurrentTurn());
+        Assert.True(governor.Strip!.IsVisible());
+        Assert.False(overlaps(rect(governor.mainWindowTransform!), menu), "Grown with the pile, the window runs under the menu button.");
+    }
+
+    private static Rect rect(Transform transform) => Merchants.Engine.UI.UIObject.RequireRectTransform(transform.GameObject).GetScreenRect();
+
+    private static bool overlaps(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }

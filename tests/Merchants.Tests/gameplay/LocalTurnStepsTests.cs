@@ -95,4 +95,30 @@ public sealed class LocalTurnStepsTests : GameScreenTest
             Assert.Equal(0f, next.OkIcon!.Color.A);
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    public void Probe_rects(int width, int height)
+    {
+        Merchants.Engine.Screen.SetResolution(width, height);
+        var (game, input) = StartNextTo(PlaceTileType.Caravansary);
+        var screen = input.Screen;
+        input.Click(screen.BottomPanel.CardsButton!.GameObject);
+        input.StepFrames(settleFrames);
+        Console.WriteLine($"PROBE {width}x{height} choose {r(screen.ChooseCard.mainWindowTransform!)} strip {r(screen.TileInfo.mainWindowTransform!)} menu {r(screen.MenuButton.Transform)} area {r(screen.DialogArea.Transform)}");
+        input.Click(screen.BottomPanel.ExitButton!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
+        Console.WriteLine($"PROBE {width}x{height} caravansary {r(screen.Caravansary.mainWindowTransform!)} strip {r(screen.TileInfo.mainWindowTransform!)}");
+    }
+
+    private static string r(Merchants.Engine.Transform t)
+    {
+        var x = Merchants.Engine.UI.UIObject.RequireRectTransform(t.GameObject).GetScreenRect();
+        return $"[{x.XMin:0}..{x.XMax:0} x {x.YMin:0}..{x.YMax:0}]";
+    }
 }
