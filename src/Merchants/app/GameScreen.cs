@@ -322,6 +322,7 @@ public sealed class GameScreen
             manager.GetRealCenter = freeAreaCentre;
             manager.GetSimpleTutorialWindowPosition = tipPosition;
             manager.ExplainedWindows = openDialogWindows;
+            manager.BarInSight = barInSight;
         });
         keepMenuButtonInReach();
         TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
@@ -343,6 +344,15 @@ public sealed class GameScreen
             cut.PointerOnly = true;
             cut.Target = cover;
         }
+    }
+
+    /// <summary>The hint's text while it says something and the back and next buttons while they show: a stage window leaves them in sight.</summary>
+    private IEnumerable<RectTransform> barInSight()
+    {
+        if (!BottomPanel.GameObject.ActiveInHierarchy) yield break;
+        if (HintPanel.TextLabel is { } hint && !string.IsNullOrWhiteSpace(hint.Value) && hint.GameObject.ActiveInHierarchy) yield return hint.RectTransform;
+        foreach (var button in new[] { BottomPanel.BackButton, BottomPanel.NextButton })
+            if (button is { GameObject.ActiveInHierarchy: true }) yield return UIObject.RequireRectTransform(button.GameObject);
     }
 
     /// <summary>The windows of the dialogs showing now.</summary>
