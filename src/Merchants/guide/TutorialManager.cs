@@ -180,7 +180,7 @@ public sealed class TutorialManager : Component
     /// <summary>The screen's open windows a stage talks about (the dialog of the place), which its window stands beside.</summary>
     public Func<IEnumerable<RectTransform>>? ExplainedWindows { get; set; }
 
-    /// <summary>What the player reads or presses on the bar while a stage shows (the hint's text, the next button), which its window leaves in sight.</summary>
+    /// <summary>What the player reads or presses beside a stage (the hint's text, the bar's buttons, the menu button), which its window leaves in sight.</summary>
     public Func<IEnumerable<RectTransform>>? BarInSight { get; set; }
 
     /// <summary>

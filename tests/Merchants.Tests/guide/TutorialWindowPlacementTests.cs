@@ -42,9 +42,10 @@ public sealed class TutorialWindowPlacementTests : GlobalTest
             yield return ("the counter", UIObject.RequireRectTransform(counter.GameObject).GetScreenRect());
     }
 
-    /// <summary>The hint while it says something, and the back and next buttons while they show.</summary>
+    /// <summary>The menu button, the hint while it says something, and the back and next buttons while they show.</summary>
     private static IEnumerable<(string What, Rect Rect)> bar(Merchants.App.GameScreen screen)
     {
+        yield return ("the menu button", UIObject.RequireRectTransform(screen.MenuButton.GameObject).GetScreenRect());
         if (!screen.BottomPanel.GameObject.ActiveInHierarchy) yield break;
         if (screen.HintPanel.TextLabel is { } hint && !string.IsNullOrWhiteSpace(hint.Value)) yield return ($"the hint '{hint.Value}'", hint.RectTransform.GetScreenRect());
         foreach (var button in new[] { screen.BottomPanel.BackButton, screen.BottomPanel.NextButton })
