@@ -25,6 +25,18 @@ public sealed class CornerClearanceTests
     {
         var window = new Rect(-width / 2f, -height / 2f, width, height);
 
-        Assert.Equal(lowering, CornerClearance.Lowering(space, window, new Vector2(x, y), 100f), 3);
+        Assert.Equal(lowering, CornerClearance.Lowering(space, window, new Vector2(x, y), new CornerClearance.KeepOut(100f, 0f, 0f)), 3);
+    }
+
+    /// <summary>A strip 80 deep and 400 wide at the top middle: a window under it goes down, one beside it stays.</summary>
+    [Theory]
+    [InlineData(300f, 500f, 0f, 30f)]
+    [InlineData(300f, 400f, 0f, 0f)]
+    [InlineData(200f, 500f, 350f, 0f)]
+    public void A_window_reaching_under_the_strip_goes_down_as_far_as_the_room_beneath_allows(float width, float height, float x, float lowering)
+    {
+        var window = new Rect(-width / 2f, -height / 2f, width, height);
+
+        Assert.Equal(lowering, CornerClearance.Lowering(space, window, new Vector2(x, 0f), new CornerClearance.KeepOut(0f, 80f, 200f)), 3);
     }
 }

@@ -96,29 +96,31 @@ public sealed class LocalTurnStepsTests : GameScreenTest
         }
     }
 
+    /// <summary>The cards from the bar and the card opened from them stand under the "Bonus cards" strip, not beneath it.</summary>
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
-    [InlineData(800, 600)]
     [InlineData(1024, 600)]
-    [InlineData(1920, 1080)]
-    public void Probe_rects(int width, int height)
+    [InlineData(800, 600)]
+    public void The_cards_and_the_card_opened_from_them_stand_clear_of_the_title_strip(int width, int height)
     {
         Merchants.Engine.Screen.SetResolution(width, height);
-        var (game, input) = StartNextTo(PlaceTileType.Caravansary);
-        var screen = input.Screen;
+        var (screen, input) = LookAtTheBoardAfterTheResults();
+        var header = rect(screen.TileInfo.GetTextTransform()!.ParentRectTransform!);
+
         input.Click(screen.BottomPanel.CardsButton!.GameObject);
         input.StepFrames(settleFrames);
-        Console.WriteLine($"PROBE {width}x{height} choose {r(screen.ChooseCard.mainWindowTransform!)} strip {r(screen.TileInfo.mainWindowTransform!)} menu {r(screen.MenuButton.Transform)} area {r(screen.DialogArea.Transform)}");
-        input.Click(screen.BottomPanel.ExitButton!.GameObject);
+        Assert.True(screen.ChooseCard.IsVisbile);
+        Assert.True(rect(screen.ChooseCard.mainWindowTransform!).YMax <= header.YMin, "The cards run under the title strip.");
+        input.Click(screen.ChooseCard.MyCards!.GetCardsList().First().GameObject);
         input.StepFrames(settleFrames);
-        Assert.True(input.LeaveAssistantAt(PlaceTileType.Caravansary, settleFrames, walkFrames));
-        Console.WriteLine($"PROBE {width}x{height} caravansary {r(screen.Caravansary.mainWindowTransform!)} strip {r(screen.TileInfo.mainWindowTransform!)}");
+
+        Assert.True(screen.PlayCards.IsVisbile);
+        var card = rect(screen.PlayCards.mainWindowTransform!);
+        Assert.True(card.YMax <= header.YMin, $"The card's window reaches {card.YMax}, under the title strip from {header.YMin}.");
+        Assert.True(card.YMin >= rect(screen.HintPanel.Transform).YMax, "The card's window went down onto the hint bar.");
     }
 
-    private static string r(Merchants.Engine.Transform t)
-    {
-        var x = Merchants.Engine.UI.UIObject.RequireRectTransform(t.GameObject).GetScreenRect();
-        return $"[{x.XMin:0}..{x.XMax:0} x {x.YMin:0}..{x.YMax:0}]";
-    }
+    private static Merchants.Engine.Rect rect(Merchants.Engine.Transform transform) =>
+        Merchants.Engine.UI.UIObject.RequireRectTransform(transform.GameObject).GetScreenRect();
 }
