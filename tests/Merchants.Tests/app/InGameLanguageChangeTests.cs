@@ -34,11 +34,7 @@ public sealed class InGameLanguageChangeTests : GlobalTest
         var before = TableState.Of(input.Screen);
         Assert.Equal("Back", input.Screen.BottomPanel.backButtonLabel!.Value);
 
-        input.Click(input.Screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
-        input.Click(input.Screen.Menu.settingsButton!.GameObject);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
-        rig.Settle();
+        openSettingsFromTheGame(input);
         rig.ClickAndSettle(Settings + "/Language/Control/Button");
         rig.Click(Language + "/Languages/German/Toggle");
         rig.Click(Language + "/Buttons/Confirm");
@@ -54,11 +50,7 @@ public sealed class InGameLanguageChangeTests : GlobalTest
     public void Once_the_player_went_back_to_the_main_menu_a_new_language_restarts_the_menu()
     {
         var input = continueSavedGame();
-        input.Click(input.Screen.MenuButton.GameObject);
-        input.StepFrames(settleFrames);
-        input.Click(input.Screen.Menu.settingsButton!.GameObject);
-        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
-        rig.Settle();
+        openSettingsFromTheGame(input);
         rig.ClickAndSettle(Settings + "/Buttons/Back");
         rig.ClickAndSettle("Main Canvas/Main Menu/Last/Settings");
         rig.ClickAndSettle(Settings + "/Language/Control/Button");
@@ -68,6 +60,16 @@ public sealed class InGameLanguageChangeTests : GlobalTest
         rig.StepUntilSettledIn(GameScenes.LaunchSceneName);
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
         Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
+    }
+
+    /// <summary>The in-game menu's Settings, which lead to the main menu's settings window.</summary>
+    private void openSettingsFromTheGame(GameScreenInput input)
+    {
+        input.Click(input.Screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(input.Screen.Menu.settingsButton!.GameObject);
+        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        rig.Settle();
     }
 
     private GameScreenInput continueSavedGame()
