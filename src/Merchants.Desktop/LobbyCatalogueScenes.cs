@@ -41,7 +41,7 @@ public static class LobbyCatalogueScenes
         (LobbySaved, () => openLobby(LobbyFixture.SavedStates())),
         (LobbyRows, () => openLobby(LobbyFixture.OtherRows())),
         (LobbyFilter, () => show(openLobby(LobbyFixture.Search()), filterForAb)),
-        (LobbyPassword, () => show(openLobby(LobbyFixture.OtherRows()), w => w.OnRoomSelected(w.openRoomsPanel!.Rows.Single()))),
+        (LobbyPassword, () => show(openLobby(LobbyFixture.OtherRows()), w => w.OnRoomSelected(w.openRoomsPanel!.Rows.First(row => row.RoomGameInfo?.RoomName == "o-abba")))),
         (Loading, () => show(fill(openSignIn(), agreed: true), w => w.ShowLoadingPopUpWindow())),
         (ServerError, () => show(fill(openSignIn(), agreed: true), w => w.ShowOperationFailedPopUpWithServerErrorMessage(
             Online.AccountClient.ErrorText(new Protocol.ServiceError { Code = Protocol.ServiceErrors.InvalidCredentials })))),
@@ -106,12 +106,17 @@ public static class LobbyCatalogueScenes
     private static MultiplayerUserAccountWindow openSignedInAccount() =>
         (MultiplayerUserAccountWindow)openSignedIn(settings: true);
 
-    /// <summary>An account as a sign-in leaves it, without a server: the lobby from the main menu, or the account from the settings.</summary>
-    internal static MultiplayerWindowTemplate openSignedIn(bool settings)
+    /// <summary>
+    /// An account as a sign-in leaves it, its room connection on <paramref name="link"/> (a new one when not
+    /// given) that reaches no server: the lobby from the main menu, or the account from the settings.
+    /// </summary>
+    internal static MultiplayerWindowTemplate openSignedIn(bool settings, CatalogueRoomLink? link = null)
     {
         var menu = openMenu();
         var account = AccountClient.AccountClientInstance;
         (account.AccountID, account.Username, account.Email, account.DisplayName) = ("catalogue", "ada.lovelace", "ada@example.org", "Ada");
+        // A signed-in lobby has its room connection; without one it would reconnect, as after a lost connection.
+        (link ?? new CatalogueRoomLink()).ConnectSession();
         if (!settings)
         {
             menu.OnOnlineGameButtonClicked();
@@ -129,9 +134,7 @@ public static class LobbyCatalogueScenes
     /// <summary>The lobby showing the given lists, as a list reply would leave it.</summary>
     private static MultiplayerOpenAndSavedRoomsWindow openLobby((List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invitations) lists)
     {
-        var lobby = (MultiplayerOpenAndSavedRoomsWindow)openSignedIn(settings: false);
-        var (saved, open, invitations) = lists;
-        lobby.updateDisplayingLists(saved, open, invitations);
+        var lobby = (MultiplayerOpenAndSavedRoomsWindow)openSignedIn(settings: false, new CatalogueRoomLink { Lists = lists });
         MenuCatalogueScenes.settle();
         return lobby;
     }
@@ -141,8 +144,7 @@ public static class LobbyCatalogueScenes
         lobby.OnSearchVisibleToggleClicked();
         lobby.filterRoomsPanel!.searchByNameInput!.Text = "ab";
         lobby.filterRoomsPanel.privateRoomToggle!.OnClick();
-        var (saved, open, invitations) = LobbyFixture.Search();
-        lobby.updateDisplayingLists(saved, open, invitations);
+        lobby.refreshLists();
     }
 
     private static void show<T>(T window, Action<T> action)

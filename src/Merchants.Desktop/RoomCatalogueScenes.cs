@@ -49,13 +49,8 @@ public static class RoomCatalogueScenes
     /// </summary>
     private static MultiplayerRoomWindow openRoom(int local, int max, bool everyoneReady = false)
     {
-        var lobby = (MultiplayerOpenAndSavedRoomsWindow)LobbyCatalogueScenes.openSignedIn(settings: false);
         var link = new CatalogueRoomLink();
-        useSession(link);
-        OnlineConnection.Session.GameClient!.Connect("catalogue", "token");
-        MenuCatalogueScenes.settle();
-        link.SignIn();
-        MenuCatalogueScenes.settle();
+        var lobby = (MultiplayerOpenAndSavedRoomsWindow)LobbyCatalogueScenes.openSignedIn(settings: false, link);
         var properties = new Hashtable
         {
             ["n"] = "Ada's Room", ["vbs"] = (int)BoardSetupType.LongPaths, ["vna"] = true, ["sg"] = false, ["csa"] = true, ["p"] = "1",
@@ -71,54 +66,9 @@ public static class RoomCatalogueScenes
         return (MultiplayerRoomWindow)lobby.roomWindow!;
     }
 
-    /// <summary>The session outlives a picture: one made on another connection is replaced by one on this picture's.</summary>
-    private static void useSession(CatalogueRoomLink link)
-    {
-        MultiplayerHelper.RoomLinks = _ => link;
-        if (MultiplayerHelper.Instance is { } old)
-        {
-            SceneObject.Destroy(old.GameObject);
-            Engine.Engine.Current.Step(1f / 60f);
-        }
-    }
-
     private static void show<T>(T window, Action<T> action)
     {
         action(window);
         MenuCatalogueScenes.settle();
-    }
-
-    /// <summary>A room connection that sends nothing anywhere and says only what the picture needs.</summary>
-    private sealed class CatalogueRoomLink : IRoomLink
-    {
-        private Action<RoomUpdate>? received;
-
-        public void Start(Action<RoomUpdate> onReceived, Action<RoomLinkEnd> onEnded) => received = onReceived;
-
-        public void Send(RoomRequest request)
-        {
-        }
-
-        public void Dispose()
-        {
-        }
-
-        public void SignIn()
-        {
-            status(1024, RoomClientState.ConnectedToMaster);
-            status(0, RoomClientState.JoinedLobby);
-        }
-
-        public void Join(int local, int max, Hashtable properties, params (string Name, int Number)[] actors)
-        {
-            var snapshot = new RoomSnapshot { Name = "catalogue_20261227120000", MaxPlayers = max, Open = true, Visible = true, MasterClient = 1, LocalActor = local,
-                Properties = TypedValues.ToValueMap(properties) };
-            foreach (var (name, number) in actors) snapshot.Actors.Add(new Actor { Number = number, Name = name, UserId = "user" + number });
-            received!(new RoomUpdate { Room = snapshot });
-            received(new RoomUpdate { Response = new OperationResponse { OpCode = 226, ActorNumber = local } });
-            status(0, RoomClientState.Joined);
-        }
-
-        private void status(int code, RoomClientState state) => received!(new RoomUpdate { Status = new ConnectionStatus { StatusCode = code, State = state } });
     }
 }

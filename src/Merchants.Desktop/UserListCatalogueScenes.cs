@@ -1,4 +1,5 @@
 using Merchants.Lobby;
+using Merchants.Online;
 
 namespace Merchants.Desktop;
 
@@ -40,6 +41,8 @@ public static class UserListCatalogueScenes
     {
         var lobby = LobbyCatalogueScenes.OpenLobby();
         FixturePresence.Bind([], [.. UserListFixture.Friends(), .. UserListFixture.LastSeen()]);
+        // The account's friends as the server's list gives them, so a friend's details offer to remove him.
+        if (withUsers) AccountClient.AccountClientInstance.ReceiveFriends([.. UserListFixture.Friends().Select(f => new FriendInfo(f.AccountID, f.Username, f.DisplayName, new Protocol.PublicProfile { AccountId = f.AccountID, DisplayName = f.DisplayName }))]);
         lobby.OnUserListToggleClicked();
         MenuCatalogueScenes.settle();
         var panel = lobby.userListPanel!;

@@ -133,14 +133,25 @@ public static class GlobalConsts
 
     public static TimeSpan GetTimeSpan(long time) => GetTimeLeftFromTime(time);
 
-    /// <summary>The short text of a span: 42s, 17m, "3h 5m", "3h ", "2d 4h", "2d ".</summary>
+    /// <summary>
+    /// The short text of a span, its units in the player's language: in English 42s, 17m, "3h 5m", "3h ", "2d 4h",
+    /// "2d " (German "3 Std. 5 Min.", Japanese "3時間 5分").
+    /// </summary>
     public static string GetTimeString(TimeSpan timeSpan)
     {
-        if (timeSpan.TotalMinutes < 1) return $"{timeSpan.Seconds}s";
-        if (timeSpan.TotalHours < 1) return $"{timeSpan.Minutes}m";
-        if (timeSpan.TotalDays < 1) return timeSpan.Minutes != 0 ? $"{timeSpan.Hours}h {timeSpan.Minutes}m" : $"{timeSpan.Hours}h ";
-        return timeSpan.Hours != 0 ? $"{timeSpan.Days}d {timeSpan.Hours}h" : $"{timeSpan.Days}d ";
+        if (timeSpan.TotalMinutes < 1) return unit(SecondsKey, timeSpan.Seconds);
+        if (timeSpan.TotalHours < 1) return unit(MinutesKey, timeSpan.Minutes);
+        if (timeSpan.TotalDays < 1) return unit(HoursKey, timeSpan.Hours) + " " + (timeSpan.Minutes != 0 ? unit(MinutesKey, timeSpan.Minutes) : string.Empty);
+        return unit(DaysKey, timeSpan.Days) + " " + (timeSpan.Hours != 0 ? unit(HoursKey, timeSpan.Hours) : string.Empty);
     }
+
+    public const string SecondsKey = "TimeSecondsKey";
+    public const string MinutesKey = "TimeMinutesKey";
+    public const string HoursKey = "TimeHoursKey";
+    public const string DaysKey = "TimeDaysKey";
+
+    private static string unit(string key, int value) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, RulesHost.Texts.GetLocalized(key), value);
 
     public static string GetTimeString(long timeInMiliseconds) => GetTimeString(TimeSpan.FromMilliseconds(timeInMiliseconds));
 

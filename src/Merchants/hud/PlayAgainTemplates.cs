@@ -20,12 +20,12 @@ public static class PlayAgainTemplates
     public const string OptionsTitleKey = "PlayAgainOptionsTitleKey";
     public const string ConfirmKey = "Ok";
 
-    public const float WindowWidth = 720f;
+    public const float WindowWidth = 820f;
     public const float RowWidth = 640f;
     public const float RowHeight = 60f;
 
-    /// <summary>Four buttons side by side fit the window with this room between them.</summary>
-    private const float ButtonWidth = 158f;
+    /// <summary>Four buttons side by side fit the window with this room between them; the longest caption ("Quitter la salle") keeps to one line.</summary>
+    private const float ButtonWidth = 182f;
 
     private const float ButtonSpacing = 10f;
 
@@ -89,10 +89,13 @@ public static class PlayAgainTemplates
         popUp.mainWindowTransform = window;
         popUp.roomNameLabel = titleAndRoomName(window, OptionsTitleKey, 22);
 
+        // Both rows as wide, so the labels start and the controls end together; the controls in the teal of a
+        // choice (the terracotta sprite is for leaving and giving up).
+        const float labelWidth = 150f, dropdownWidth = 230f, switchSize = 40f;
         var layoutRow = PopUpParts.Row(window.GameObject, "Layout", 44f, 12f);
-        fixedLabel(layoutRow, PlayAgainPanel.BoardLayoutKey, 150f);
-        var box = PopUpParts.Rect(layoutRow, "Dropdown", new Vector2(230f, 44f));
-        PopUpParts.Skin(box.GameObject.AddComponent<Image>(), "button_secondary", PopUpParts.Teal);
+        fixedLabel(layoutRow, PlayAgainPanel.BoardLayoutKey, labelWidth);
+        var box = PopUpParts.Rect(layoutRow, "Dropdown", new Vector2(dropdownWidth, 44f));
+        PopUpParts.Skin(box.GameObject.AddComponent<Image>(), "button_primary", PopUpParts.Teal);
         var dropdown = box.GameObject.AddComponent<Dropdown>();
         var caption = PopUpParts.Label(box.GameObject, "Caption", 20, PopUpParts.Cream, FontStyle.Bold);
         dropdown.CaptionText = caption;
@@ -101,15 +104,9 @@ public static class PlayAgainTemplates
         popUp.boardLayoutDropdown = dropdown;
 
         var neutralRow = PopUpParts.Row(window.GameObject, "Neutral Assistants", 44f, 12f);
-        fixedLabel(neutralRow, PlayAgainPanel.NeutralAssistantsKey, 320f);
-        var switchBox = PopUpParts.Rect(neutralRow, "Toggle", new Vector2(40f, 40f));
-        var boxImage = PopUpParts.Skin(switchBox.GameObject.AddComponent<Image>(), "button_secondary", PopUpParts.Teal);
-        var toggle = switchBox.GameObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = boxImage;
-        var tick = PopUpParts.Skin(UIObject.Create<Image>("Mark", switchBox.GameObject), "checkmark", Positive);
-        PopUpParts.Stretch(tick.RectTransform, 6f);
-        tick.RaycastTarget = false;
-        toggle.Graphic = tick;
+        fixedLabel(neutralRow, PlayAgainPanel.NeutralAssistantsKey, labelWidth + dropdownWidth - switchSize);
+        var switchBox = PopUpParts.Rect(neutralRow, "Toggle Holder", new Vector2(switchSize, switchSize));
+        var toggle = ShellWidgets.Switch(switchBox.GameObject, "Toggle", new Vector2(switchSize, switchSize));
         popUp.neutralAssistantsToggle = toggle;
 
         var buttons = PopUpParts.ButtonRow(window.GameObject);

@@ -90,8 +90,19 @@ public static class LobbyListBuilder
         var note = block(content.GameObject, "Empty Lobby", 90f);
         var label = ShellWidgets.Label(note.GameObject, "Text", EmptyLobbyKey, 21, RowInk, TextAnchor.MiddleCenter, FontStyle.Italic);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        label.RectTransform.SizeDelta = new Vector2(-160f, 0f);
+        FitEmptyNote(note.GameObject, besideUserList: false);
         return note.GameObject;
+    }
+
+    /// <summary>
+    /// The note's sentence across the lists, or in the part the friends panel leaves when it stands over their
+    /// right (the panel's width and its gap from the lists' right edge).
+    /// </summary>
+    public static void FitEmptyNote(SceneObject note, bool besideUserList)
+    {
+        var label = UIObject.RequireRectTransform(note.FindChild("Text")!);
+        label.OffsetMin = new Vector2(80f, 0f);
+        label.OffsetMax = new Vector2(besideUserList ? -(UserListBuilder.Width + 20f) : -80f, 0f);
     }
 
     public static RoomListElement OpenRow(SceneObject parent)

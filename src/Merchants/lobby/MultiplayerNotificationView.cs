@@ -1,4 +1,4 @@
-using System.Globalization;
+using Merchants.App;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.Model;
@@ -20,10 +20,10 @@ public sealed class MultiplayerNotificationView : Component
         dateLabel!.Value = DateLabel(notification.OriginTime, DateTime.Now);
     }
 
-    /// <summary>The moment of <paramref name="originTime"/> on the device's clock: the short date, then the short time on a line of its own.</summary>
+    /// <summary>The moment of <paramref name="originTime"/> on the device's clock, in the player's language's form: the short date, then the short time on a line of its own.</summary>
     public static string DateLabel(long originTime, DateTime now)
     {
         var moment = now - GlobalConsts.GetTimeSpan(originTime);
-        return moment.ToString("d", CultureInfo.CurrentCulture) + "\n" + moment.ToString("t", CultureInfo.CurrentCulture);
+        return moment.ToString("d", LanguageManager.Culture) + "\n" + moment.ToString("t", LanguageManager.Culture);
     }
 }

@@ -447,6 +447,8 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         if (savedGamesPanel is not null) savedGamesPanel.OnRoomAbandonSelected += OnAbandomRoomSelected;
         if (invitationRoomsPanel is not null) invitationRoomsPanel.OnInvitationRejectSelected += OnInvitionRejectSelected;
         if (filterRoomsPanel is not null) filterRoomsPanel.OnFilterStateHasChanged += _ => refreshLists();
+        // The empty lobby's sentence keeps left of the friends panel while it shows, so it reads whole.
+        UserListToggled += shown => { if (emptyLobbyNote is not null) LobbyListBuilder.FitEmptyNote(emptyLobbyNote, besideUserList: shown); };
     }
 
     private const string PasswordKey = "PasswordKey";

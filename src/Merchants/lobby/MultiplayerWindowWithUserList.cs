@@ -21,6 +21,9 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
 
     public bool IsUserListShown => userListPanel is { GameObject.ActiveSelf: true };
 
+    /// <summary>Raised after the panel shows (true) or hides (false).</summary>
+    public event Action<bool>? UserListToggled;
+
     public void OnUserListToggleClicked()
     {
         if (userListPanel is null) return;
@@ -32,6 +35,7 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
         }
         userListPanel.GameObject.SetActive(show);
         userListShade?.GameObject.SetActive(show);
+        UserListToggled?.Invoke(show);
     }
 
     private void onShadeClicked(Engine.SceneObject _)

@@ -199,9 +199,9 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
         setCount(lostGamesCount, user, FinishedStatistic);
     }
 
-    /// <summary>The time of day for a login today, else the date, as this computer writes them.</summary>
+    /// <summary>The time of day for a login today, else the date, written as the player's language writes them.</summary>
     public static string LastSeenText(DateTime login, DateTime now) =>
-        login.Date == now.Date ? login.ToString("t", CultureInfo.CurrentCulture) : login.ToString("d", CultureInfo.CurrentCulture);
+        login.Date == now.Date ? login.ToString("t", LanguageManager.Culture) : login.ToString("d", LanguageManager.Culture);
 
     public static int StatisticValue(MultiplayerUserInfo user, string name) => user.Statistics?.FirstOrDefault(s => s.StatisticName == name)?.Value ?? 0;
 

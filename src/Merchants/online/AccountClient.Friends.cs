@@ -21,13 +21,17 @@ public sealed partial class AccountClient
     public bool SendGetFriendsInfoRequest()
     {
         if (!IsLoggedIn) return false;
-        authorized((client, o) => client.GetFriendsAsync(new Protocol.Empty(), o), reply =>
-        {
-            var fresh = reply.Friends.Select(f => new FriendInfo(f.AccountId, f.Username, f.DisplayName, f)).ToList();
-            friendsInfo = FriendInfo.Merge(fresh, friendsInfo);
-            OnFriendsListRecieved?.Invoke(this, friendsInfo);
-        }, error => DebugLogger.LogError("Friends list error: " + error.Message));
+        authorized((client, o) => client.GetFriendsAsync(new Protocol.Empty(), o),
+            reply => ReceiveFriends([.. reply.Friends.Select(f => new FriendInfo(f.AccountId, f.Username, f.DisplayName, f))]),
+            error => DebugLogger.LogError("Friends list error: " + error.Message));
         return true;
+    }
+
+    /// <summary>A friends list as the server sent it: merged with the one held and announced.</summary>
+    internal void ReceiveFriends(List<FriendInfo> fresh)
+    {
+        friendsInfo = FriendInfo.Merge(fresh, friendsInfo);
+        OnFriendsListRecieved?.Invoke(this, friendsInfo);
     }
 
     /// <summary>Adds a friend found by whichever identifiers are given; false, with nothing sent, when not signed in.</summary>

@@ -285,6 +285,8 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         Username = string.Empty;
         DisplayName = string.Empty;
         Email = string.Empty;
+        // The next account signed in here must not see this one's friends before its own list comes.
+        friendsInfo = null;
     }
 
     /// <summary>

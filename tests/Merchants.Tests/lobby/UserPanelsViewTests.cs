@@ -163,6 +163,33 @@ public sealed class UserPanelsViewTests : GlobalTest
         Assert.False(details.deleteFriendButton!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Language.German, "01.12.2026")]
+    [InlineData(Language.Japanese, "2026/12/01")]
+    public void A_last_login_and_a_notice_are_dated_in_the_players_language(Language language, string date)
+    {
+        LanguageManager.SelectLanguage(GlobalPrefs.GetLanguageColumn((int)language));
+        var now = new DateTime(2026, 12, 27, 9, 0, 0);
+        Assert.Equal(date, UserDetailsPanel.LastSeenText(new DateTime(2026, 12, 1, 17, 5, 0), now));
+        Assert.StartsWith(date + "\n", MultiplayerNotificationView.DateLabel(GlobalConsts.NowTimeInMilliseconds - 26 * 24 * 3_600_000L, now));
+    }
+
+    [Fact]
+    public void The_friends_of_an_account_signed_out_are_not_the_next_accounts()
+    {
+        var grace = UserListFixture.User("u5", "Grace", true);
+        var presence = FixturePresence.Bind([], [grace])!;
+        var account = AccountClient.AccountClientInstance;
+        account.ReceiveFriends([new FriendInfo("u5", "grace", "Grace", new PublicProfile { AccountId = "u5", DisplayName = "Grace" })]);
+        var friends = session.FriendsHelper!;
+        Assert.True(friends.IsUserFriendOfLocalPlayer("u5"));
+
+        account.SignOut();
+        // The room service's next look-up answer comes before the next account's own friends list.
+        presence.TellOnline([grace]);
+        Assert.False(friends.IsUserFriendOfLocalPlayer("u5"));
+    }
+
     [Fact]
     public void The_invitation_mode_offers_no_invitation_to_a_player_seated_in_the_room_already()
     {

@@ -36,6 +36,16 @@ public sealed class GlobalConstsTests : GlobalTest
     [InlineData(2 * 86_400_000L + 4 * 3_600_000 + 59 * 60_000, "2d 4h")]  // minutes are dropped once days show
     public void Short_time_texts(long ms, string expected) => Assert.Equal(expected, GlobalConsts.GetTimeString(ms));
 
+    [Theory]
+    [InlineData(Language.German, 3 * 3_600_000 + 5 * 60_000, "vor 3 Std. 5 Min.")]
+    [InlineData(Language.Japanese, 20 * 60_000, "20分前")]
+    [InlineData(Language.Korean, 86_400_000L + 2 * 3_600_000, "1일 2시간 전")]
+    public void An_age_reads_in_the_players_language(Language language, long ageMs, string expected)
+    {
+        LanguageManager.SelectLanguage(GlobalPrefs.GetLanguageColumn((int)language));
+        Assert.Equal(expected, GlobalConsts.GetTimeAgoString(GlobalConsts.NowTimeInMilliseconds - ageMs));
+    }
+
     [Fact]
     public void Elapsed_minutes_truncate_toward_zero()
     {
