@@ -20,11 +20,6 @@ namespace Merchants.Server;
 /// </summary>
 public sealed class ServerHost
 {
-    /// <summary>How long a connection may be quiet before it is pinged; with the timeout, a dead one is closed within a minute.</summary>
-    public static readonly TimeSpan KeepAlivePingDelay = TimeSpan.FromSeconds(20);
-
-    public static readonly TimeSpan KeepAlivePingTimeout = TimeSpan.FromSeconds(20);
-
     public const string AccountsScheme = "AccountsBearer";
     public const string RoomsScheme = "RoomsBearer";
     public const string ChatScheme = "ChatBearer";
@@ -80,8 +75,9 @@ public sealed class ServerHost
             kestrel.ConfigureEndpointDefaults(endpoint => endpoint.Use(Hosting.CleartextHttp2.Sniff));
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
             // A connection a router dropped without a word is found by its unanswered ping and closed, so its player counts as away.
-            kestrel.Limits.Http2.KeepAlivePingDelay = KeepAlivePingDelay;
-            kestrel.Limits.Http2.KeepAlivePingTimeout = KeepAlivePingTimeout;
+            // The quiet time and the ping's wait are one setting (20 s each): a dead connection is closed within a minute.
+            kestrel.Limits.Http2.KeepAlivePingDelay = TimeSpan.FromSeconds(settings.Limits.KeepAliveSeconds);
+            kestrel.Limits.Http2.KeepAlivePingTimeout = TimeSpan.FromSeconds(settings.Limits.KeepAliveSeconds);
             kestrel.AddServerHeader = false;
             // A cleartext HTTP/2 connection carries the stand-in TLS feature; its requests keep the "http" they name.
             kestrel.AllowAlternateSchemes = true;

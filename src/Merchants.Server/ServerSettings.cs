@@ -49,6 +49,7 @@ public sealed class ServerSettings
             || Limits.EmailLookupsPerHour < 1)
             yield return "Limits: every rate must be at least 1.";
         if (Limits.MaxFeedbackBytes is < 1024 or > 64 * 1024 * 1024) yield return "Limits:MaxFeedbackBytes must be between 1024 and 67108864.";
+        if (Limits.KeepAliveSeconds is < 1 or > 600) yield return "Limits:KeepAliveSeconds must be between 1 and 600.";
         if (Chat.MessageBurst < 1 || Chat.MessagesPerMinute < 1) yield return "Chat: MessageBurst and MessagesPerMinute must be at least 1.";
         if (Rooms.TurnSeconds is < 1 or > 3600) yield return "Rooms:TurnSeconds must be between 1 and 3600.";
         if (Notices.DeadlineScanSeconds is < 1 or > 3600) yield return "Notices:DeadlineScanSeconds must be between 1 and 3600.";
@@ -120,6 +121,9 @@ public sealed class LimitSettings
 
     /// <summary>A feedback report with its attached game; larger forms are refused.</summary>
     public int MaxFeedbackBytes { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>How long a connection may be quiet before it is pinged, and how long the ping waits for its answer.</summary>
+    public int KeepAliveSeconds { get; set; } = 20;
 }
 
 public sealed class MailSettings

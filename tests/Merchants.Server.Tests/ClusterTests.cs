@@ -16,6 +16,13 @@ public sealed class ClusterTests
     /// <summary>Two servers of one cluster on loopback; each test gets a cluster id of its own in the shared Redis.</summary>
     public static (TestServer First, TestServer Second) TwoSilos()
     {
+        var settings = ClusterSettings();
+        return (TestServer.With(settings), TestServer.With(settings));
+    }
+
+    /// <summary>The settings of a server of a new cluster of this test's own; skips the test without Redis and PostgreSQL.</summary>
+    public static Dictionary<string, string> ClusterSettings()
+    {
         var redis = Environment.GetEnvironmentVariable(RedisVariable);
         var postgres = Environment.GetEnvironmentVariable(PostgresTests.ConnectionVariable);
         Skip.If(string.IsNullOrEmpty(redis) || string.IsNullOrEmpty(postgres), $"{RedisVariable} and {PostgresTests.ConnectionVariable} are not both set.");
@@ -28,7 +35,7 @@ public sealed class ClusterTests
             ["Cluster:ClusterId"] = "test-" + Guid.NewGuid().ToString("N")[..12],
             ["Tokens:SigningKey"] = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)),
         };
-        return (TestServer.With(settings), TestServer.With(settings));
+        return settings;
     }
 
     [SkippableFact]
@@ -51,7 +58,7 @@ public sealed class ClusterTests
         }
     }
 
-    private static async Task<int> activeSilos(TestServer server)
+    internal static async Task<int> activeSilos(TestServer server)
     {
         var management = server.Services.GetRequiredService<IGrainFactory>().GetGrain<IManagementGrain>(0);
         return (await management.GetHosts(onlyActive: true)).Count;

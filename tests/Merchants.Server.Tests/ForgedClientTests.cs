@@ -395,21 +395,38 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
         await accepted(table.PlayTurn());
     }
 
-    [Fact]
-    public async Task In_a_timed_game_the_away_player_on_turn_is_given_up_once_his_timer_has_run_out_on_the_servers_clock()
+    /// <summary>
+    /// The away player on turn in a timed game is given up, or his seat handed to the computer, only once his timer
+    /// has run out on the server's clock; either way he has abandoned the game, and is counted so once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task In_a_timed_game_the_away_player_on_turn_is_given_up_once_his_timer_has_run_out_and_counted_as_abandoned(bool toComputer)
     {
         await using var table = await Table.Start(server, humans: 3, timed: true);
         if (table.ActorOfSeat[table.Game.CurrentPlayerInRound!.ID] == 1) await accepted(table.PlayTurn());
         var seat = table.Game.CurrentPlayerInRound!.ID;
-        var away = table.ClientOf(table.ActorOfSeat[seat]);
+        var actor = table.ActorOfSeat[seat];
+        var away = table.ClientOf(actor);
         var master = table.Clients[0];
         await away.Leave(inactive: true);
         var givenUp = new GameState(table.Game);
         Assert.True(givenUp.MarkPlayerAsSurrendered(seat));
 
         await refused(table, () => table.Store(master, givenUp), "a surrender before the turn timer ran out");
+        await refused(table, () => master.Set(table.HandOver(actor)), "a hand-over before the turn timer ran out");
         fixture.Clock.Shift = TimeSpan.FromSeconds(RoomVocabulary.TurnTime + 1);
-        await accepted(table.Store(master, givenUp));
+        if (toComputer)
+        {
+            await accepted(master.Set(table.HandOver(actor)));
+            table.ActorOfSeat[seat] = aiBase + 1;
+            Assert.Equal(ActionStatus.OK, table.Game.ConvertPlayerToAI(seat, PlayerType.AIHard));
+            await accepted(table.Store(master, table.Game));
+        }
+        else await accepted(table.Store(master, givenUp));
+
+        Assert.Equal(1, await server.Query(db => db.Statistics.Where(s => s.AccountId == away.UserId && s.Name == "Abandoned").Select(s => s.Value).SingleAsync()));
     }
 
     [Fact]

@@ -42,10 +42,19 @@ public sealed class HeadlessGameClient : IDisposable
     /// <summary>The hook calls the server refused or could not answer: name and code.</summary>
     public List<string> HookFailures { get; } = [];
 
-    /// <summary>Plays another player's new moves with their logged results, as the game screen plays them back, and ends his turn with him.</summary>
+    /// <summary>
+    /// Plays another player's new moves with their logged results, as the game screen plays them back, and ends his turn
+    /// with him. A turn of a player who is not on turn here (heard after a join whose stored game already holds it) loads
+    /// the room's game instead, as the screen does.
+    /// </summary>
     private void replay(ReceivedTurn received)
     {
         if (Game is not { } game) return;
+        if (game.CurrentPlayer?.ID != received.PlayerInGameId && Client.CurrentRoom is { } room && StoredGame.Read(room.CustomProperties) is { } stored)
+        {
+            Game = stored;
+            return;
+        }
         foreach (var move in received.NewMoves)
             if (!game.MakePlayerAction(move.Action?.GetCopy(), move.ActionResult).Success) Failures.Add($"a move of {received.PlayerInGameId} was refused");
         if (received.TurnEnded && !game.EndTurn()) Failures.Add($"the turn of {received.PlayerInGameId} did not end");

@@ -11,34 +11,13 @@ public sealed partial class OnlineGameScreenTests
     /// turns. He leaves while the computer is on turn; this device takes the role over and plays that turn at once,
     /// and the room holds it for the other when he comes back.
     /// </summary>
-    // Run by hand while it is mended: beside the other test projects it fails now and then, the other's device
-    // refusing the computer's turn it hears ("a move of 1 was refused") or never hearing it.
-    [Fact(Skip = "Fails now and then under load: the other's device refuses or never hears the computer's turn.")]
+    [Fact]
     public async Task When_the_master_leaves_on_the_computers_turn_the_device_that_takes_over_plays_it_at_once()
     {
         await using var server = new TestServer();
         await server.InitializeAsync();
         await signIn(server);
-        Assert.True(other.Seats.CreateRoom("Caravan", BoardSetupType.ShortPaths, false, false, false, 3, null));
-        until(() => other.Queries.InRoom, "the other's room");
-        var room = other.Queries.GetCurrentRoomID();
-        until(() => helper.IsLocalClientAbleToJoinRoom, "the saved games after the lobby");
-        Assert.True(helper.Seats!.JoinToRoom(room));
-        until(() => heard.Contains("joined") && other.Queries.GetAmountOfHumanPlayersInRoom() == 2, "this player in the other's room");
-        Assert.True(other.Seats.AddAIPlayerToRoom(PlayerType.AIEasy, "Ali"));
-        Assert.True(other.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Blue));
-        Assert.True(helper.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Red));
-        until(() => helper.Queries.GetAmountOfPlayerInRoom() == 3 && helper.Queries.GetMultiplayerPlayersInfoList().Where(p => !p.IsAI).All(p => p.PlayerColor != PlayerColor.NoColor),
-            "the computer seat and both colours");
-        Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
-        until(() => helper.Queries.GetPlayersReadyList().Count(r => r) == 1, "the other ready");
-        // The last one ready in a full room makes the game, here.
-        Assert.True(helper.Seats.SetLocalPlayerReadyToPlay());
-        until(() => heard.Contains("started") && StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is not null, "the start");
-        other.Game = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!;
-        var input = loadGameScreen();
-        var local = helper.GetLocalPlayerInGameId();
-        var remote = other.Queries.GetLocalPlayerInGameId();
+        var (room, input, local, remote) = startRoomWithComputer();
         Assert.False(helper.IsLocalPlayerTemporaryOrNormalMasterClient);
 
         // The humans play until the computer is on turn; the other's device, the master, leaves it unplayed.
@@ -63,6 +42,33 @@ public sealed partial class OnlineGameScreenTests
         until(() => other.Queries.InRoom && otherGame.CurrentPlayer!.ID != computer, "the computer's turn at the other");
         Assert.True(same(), diff());
         Assert.Empty(other.Failures);
+    }
+
+    /// <summary>
+    /// The other's room of three, with a computer seat, this player in it; started, on this game screen. The other's
+    /// device is the master: it plays the computer's turns.
+    /// </summary>
+    private (string Room, GameScreenInput Input, int Local, int Remote) startRoomWithComputer()
+    {
+        Assert.True(other.Seats.CreateRoom("Caravan", BoardSetupType.ShortPaths, false, false, false, 3, null));
+        until(() => other.Queries.InRoom, "the other's room");
+        var room = other.Queries.GetCurrentRoomID();
+        until(() => helper.IsLocalClientAbleToJoinRoom, "the saved games after the lobby");
+        Assert.True(helper.Seats!.JoinToRoom(room));
+        until(() => heard.Contains("joined") && other.Queries.GetAmountOfHumanPlayersInRoom() == 2, "this player in the other's room");
+        Assert.True(other.Seats.AddAIPlayerToRoom(PlayerType.AIEasy, "Ali"));
+        Assert.True(other.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Blue));
+        Assert.True(helper.Seats.TakePlayerColorForLocalPlayer(PlayerColor.Red));
+        until(() => helper.Queries.GetAmountOfPlayerInRoom() == 3 && helper.Queries.GetMultiplayerPlayersInfoList().Where(p => !p.IsAI).All(p => p.PlayerColor != PlayerColor.NoColor),
+            "the computer seat and both colours");
+        Assert.True(other.Seats.SetLocalPlayerReadyToPlay());
+        until(() => helper.Queries.GetPlayersReadyList().Count(r => r) == 1, "the other ready");
+        // The last one ready in a full room makes the game, here.
+        Assert.True(helper.Seats.SetLocalPlayerReadyToPlay());
+        until(() => heard.Contains("started") && StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is not null, "the start");
+        other.Game = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!;
+        var input = loadGameScreen();
+        return (room, input, helper.GetLocalPlayerInGameId(), other.Queries.GetLocalPlayerInGameId());
     }
 
     /// <summary>The other's plain turn, played on his game and sent, until this screen has played it back.</summary>

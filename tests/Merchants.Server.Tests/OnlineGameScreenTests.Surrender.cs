@@ -1,10 +1,15 @@
 using Merchants.App;
 using Merchants.Gameplay;
+using Merchants.Engine;
+using Merchants.Engine.Input;
+using Merchants.Engine.UI;
 using Merchants.Hud;
+using Merchants.Lobby;
 using Merchants.Model;
 using Merchants.Online;
 using Merchants.Tests.App;
 using Merchants.UI;
+using Microsoft.EntityFrameworkCore;
 
 namespace Merchants.Server.Tests;
 
@@ -90,6 +95,109 @@ public sealed partial class OnlineGameScreenTests
         until(() => StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is { IsCurrentGameEnded: true }, "the ended game in the room");
         Assert.Equal(GameStateDump.Write(game), GameStateDump.Write(StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!));
         Assert.Empty(other.Failures);
+    }
+
+    /// <summary>
+    /// A game of three (two humans and a computer seat): this player gives up while the other and the computer play
+    /// on. He goes to the lobby with his seat kept, so the game is in his list; once the others end it there, his row
+    /// says so, See results shows its results, and Play again offers him the rematch with everyone who played it.
+    /// </summary>
+    [Fact]
+    public async Task A_player_who_gives_up_a_game_of_three_finds_it_in_his_list_sees_its_results_and_is_offered_the_rematch()
+    {
+        await using var server = new TestServer();
+        await server.InitializeAsync();
+        await signIn(server);
+        var (room, input, local, remote) = startRoomWithComputer();
+        var account = AccountClient.Instance!.AccountID;
+
+        // On his own turn this player gives up from the menu.
+        for (var turns = 0; game.CurrentPlayer!.ID != local; turns++)
+        {
+            Assert.True(turns < 4, "this player's turn never came");
+            if (game.CurrentPlayer.ID == remote) playOtherTurn(input, remote);
+            else playComputerTurnAtTheMaster(input);
+        }
+        Assert.True(input.StepUntil(() => { other.Service(); return input.MayMove(local); }, walkFrames * 4), "this player's move never came");
+        input.Click(screen.MenuButton.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(screen.Menu.surrenderButton!.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
+        until(() => PopUpWindowPlayerSurrender.Instance is { IsVisbile: true }, "the surrender notice");
+        input.StepFrames(settleFrames);
+        input.Click(PopUpWindowPlayerSurrender.Instance!.ConfirmButton!.GameObject);
+        rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
+        until(() => otherGame.Players[local].Surrendered || otherGame.GetCurrentTurnHistory()?.IsPlayerMarkToSurrender(local) == true, "the surrender at the other");
+        Assert.False(otherGame.IsCurrentGameEnded);
+
+        // Away, not gone: the seat is his, and the game is in his list, going on.
+        var row = waitForSavedGame(room, SavedRoomListElement.continueLocalizationKey);
+        Assert.True(await server.Query(db => db.Rooms.Where(r => r.Name == room).SelectMany(r => r.Actors).AnyAsync(a => a.UserId == account && a.Inactive)));
+
+        // The other gives up too: with no human left the round is the last, and the master plays the computer's turns to the end.
+        Assert.True(otherGame.MarkPlayerAsSurrendered(remote));
+        Assert.True(other.Traffic.MarkLocalPlayerAsSurrendered());
+        for (var turn = 0; !otherGame.IsCurrentGameEnded; turn++)
+        {
+            Assert.True(turn < 4, "the round never ended");
+            Assert.True(otherGame.CurrentPlayer!.PlayerType != PlayerType.Human, "a surrendered human on turn");
+            OnlineGameTests.playTurn(other);
+        }
+        until(() => StoredGame.Read(other.Client.CurrentRoom!.CustomProperties) is { IsCurrentGameEnded: true }, "the ended game in the room");
+
+        row = waitForSavedGame(room, SavedRoomListElement.seeResultsLocalizationKey);
+        Assert.Equal(LanguageManager.GetLocalized(SavedRoomListElement.GameEndedKey), row.turnNotificationLabel!.Value);
+        clickPart(row, "Select");
+        rig.StepUntilInRealTime(() => { other.Service(); return rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled; }, "the ended game on the screen", 30);
+        input = new GameScreenInput(screen, rig.Host.Step);
+        Assert.True(input.StepUntil(() => { other.Service(); return screen.EndGame.IsShown; }, walkFrames * 4), "the results never showed");
+        Assert.True(game.IsCurrentGameEnded);
+        Assert.True(same(), diff());
+
+        // Play again: the room made ready for a rematch of the three seats, and this player may say he is ready.
+        input.Click(screen.EndGame.playAgainButton!.GameObject);
+        input.StepFrames(settleFrames);
+        var panel = screen.PlayAgain;
+        Assert.True(panel.IsVisbile);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile, PopUpWindowWithMessage.Instance.MessageLabel?.Value);
+        until(() => other.Queries.HasGameBeenRestarted() && panel.playersViews.Count == 3, "the rematch's three seats");
+        input.Click(panel.readyButton!.GameObject);
+        until(() => other.Queries.GetMultiplayerPlayersInfoList().Any(p => p.AccountID == account && p.Ready), "this player ready at the other");
+        Assert.True(other.Seats.RequestStartAgainForLocalPlayer());
+        Assert.True(other.Seats.SetLocalPlayerReadyToPlayIfGameWasRestarted());
+        until(() => rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled && !ReferenceEquals(SceneObject.FindFirst<GameScreenPlaceholder>()?.Screen, input.Screen)
+            && game is { IsCurrentGameEnded: false, RoundNumber: 1 }, "the rematch on the screen");
+        Assert.Empty(other.Failures);
+    }
+
+    /// <summary>The computer's turn, played by the other's device, the master, until this screen has played it back.</summary>
+    private void playComputerTurnAtTheMaster(GameScreenInput input)
+    {
+        var computer = game.CurrentPlayer!.ID;
+        until(() => otherGame.CurrentPlayer!.ID == computer && other.Queries.CanLocalPlayerMakeAIMove(), "the computer's turn at its master");
+        OnlineGameTests.playTurn(other);
+        Assert.True(input.StepUntil(() => { other.Service(); return game.CurrentPlayer?.ID != computer || game.IsCurrentGameEnded; }, walkFrames * 20), "the computer's turn never ended here");
+    }
+
+    /// <summary>The lobby's row of the room once its select button reads as asked (the lobby asks for its lists every ten seconds).</summary>
+    private SavedRoomListElement waitForSavedGame(string room, string selectKey)
+    {
+        var lobby = ShellRig.Find(RealLobby.Path).GetComponent<MultiplayerOpenAndSavedRoomsWindow>()!;
+        SavedRoomListElement? found() => lobby.savedGamesPanel!.Rows.OfType<SavedRoomListElement>()
+            .FirstOrDefault(r => r.RoomGameInfo?.RoomName == room && r.selectButtonLocalization?.GetKey() == selectKey);
+        rig.StepUntilInRealTime(() => { other.Service(); return found() is not null; }, "the game in the saved list with " + selectKey,
+            MultiplayerOpenAndSavedRoomsWindow.PassesPerRequest * MultiplayerOpenAndSavedRoomsWindow.RefreshPassSeconds + 10);
+        rig.Settle();
+        return found()!;
+    }
+
+    private void clickPart(RoomListElement row, string name)
+    {
+        var target = Merchants.Tests.UI.PopUpScene.Find(row.GameObject, name);
+        Assert.True(target.ActiveInHierarchy, name + " is not shown.");
+        InputState.Current.Click(UIObject.RequireRectTransform(target).GetScreenRect().Center);
+        rig.Host.Step();
     }
 
     /// <summary>This player's turn by clicks: one move, then the turn passed on.</summary>

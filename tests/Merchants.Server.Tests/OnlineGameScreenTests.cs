@@ -265,7 +265,8 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
     private List<(int, PlayerColor)> seats() =>
         [.. other.Queries.GetMultiplayerPlayersInfoList().Select(s => (s.ActorID, s.PlayerColor)).Order()];
 
-    private async Task signIn(TestServer server)
+    /// <param name="address">Where this game finds the server: its own address unless the test puts something between them.</param>
+    private async Task signIn(TestServer server, Uri? address = null)
     {
         // After the server's start the test may go on from another thread; a frame stepped here makes it the engine's.
         rig.Host.Step();
@@ -273,7 +274,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         // A device that has seen the first-time tips: this test is about the room, not the tips.
         for (var tip = 0; tip < Merchants.Guide.FirstTimeTipKeys.TipTypeNames.Count; tip++) GlobalPrefs.SetTutorialMessageAsShowed(tip);
         rig.LaunchToMenu();
-        GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
+        GlobalPrefs.GameServicesAddress = (address ?? server.Address).AbsoluteUri;
         var (account, _) = await server.Register();
         other = await HeadlessGameClient.SignIn(server);
         rig.Host.Step();

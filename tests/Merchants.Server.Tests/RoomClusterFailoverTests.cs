@@ -51,6 +51,55 @@ public sealed class RoomClusterFailoverTests
         }
     }
 
+    /// <summary>
+    /// A server process killed outright in the middle of a game (SIGKILL: nothing closed, nothing told): the one left
+    /// finds it dead, loads the room it held, takes back the player connected to it, and the player who was on the
+    /// killed process signs in again there. No move is lost and no write refused.
+    /// </summary>
+    [SkippableFact]
+    public async Task A_server_process_killed_mid_game_costs_its_players_a_reconnect_with_no_write_refused_and_no_move_lost()
+    {
+        var settings = ClusterTests.ClusterSettings();
+        await using var left = TestServer.With(settings);
+        await left.InitializeAsync();
+        using var killed = await ServerProcess.Start(settings);
+        using var killedChannel = Grpc.Net.Client.GrpcChannel.ForAddress(killed.Address);
+        await ClusterTests.Eventually(async () => await ClusterTests.activeSilos(left) == 2);
+        var (aAccount, aLogin) = await left.Register();
+        var (bAccount, bLogin) = await left.Register();
+        await using var stays = await Connect(left, aLogin.AccountId, aAccount.DisplayName, await RoomsToken(left, aLogin.Session.AccessToken));
+        var lost = await Connect(killedChannel, bLogin.AccountId, bAccount.DisplayName, await RoomsToken(left, bLogin.Session.AccessToken));
+
+        // A room that lives on the process to be killed.
+        string? room = null;
+        for (var attempt = 0; room == null; attempt++)
+        {
+            Assert.True(attempt < 32, "no room name placed on the other process");
+            var name = "room_" + Guid.NewGuid().ToString("N");
+            await stays.Create(name, maxPlayers: 2);
+            if (await holds(left, name)) await stays.Leave(inactive: false);
+            else room = name;
+        }
+        await lost.Join(room);
+        await move(stays, 1);
+        Assert.Equal(1, await moveAt(lost, 0));
+        await move(lost, 2);
+        Assert.Equal(2, await moveAt(stays, 0));
+
+        killed.Kill();
+        await lost.DisposeAsync();
+        await Eventually(() => left.Logs.Lines.Any(l => l.Contains("taken back after a reload", StringComparison.Ordinal)), "the staying player taken back");
+        var again = await left.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = bAccount.Username, Password = bAccount.Password });
+        await using var back = await Connect(left, again.AccountId, bAccount.DisplayName, await RoomsToken(left, again.Session.AccessToken));
+        Assert.Equal(2, (await back.Join(room, rejoin: true)).ActorNumber);
+        Assert.Equal(2, round(back.LastSnapshot()));
+
+        await move(stays, 3);
+        Assert.Equal(3, await moveAt(back, 0));
+        await move(back, 4);
+        Assert.Equal(4, await moveAt(stays, 1));
+    }
+
     private static async Task Eventually(Func<bool> condition, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -49,9 +49,12 @@ public sealed class ScriptedRoomClient : IAsyncDisposable
     public static async Task<string> RoomsToken(TestServer server, string accessToken) =>
         (await server.Accounts.GetServiceTokenAsync(new ServiceTokenRequest { Service = GameService.Rooms }, TestServer.Bearer(accessToken))).Token;
 
-    public static async Task<ScriptedRoomClient> Connect(TestServer server, string userId, string name, string roomsToken)
+    public static Task<ScriptedRoomClient> Connect(TestServer server, string userId, string name, string roomsToken) =>
+        Connect(server.Channel, userId, name, roomsToken);
+
+    public static async Task<ScriptedRoomClient> Connect(Grpc.Net.Client.GrpcChannel channel, string userId, string name, string roomsToken)
     {
-        var rooms = new Protocol.Rooms.RoomsClient(server.Channel);
+        var rooms = new Protocol.Rooms.RoomsClient(channel);
         var client = new ScriptedRoomClient(rooms.Connect(TestServer.Bearer(roomsToken)), userId, name);
         await client.WaitFor(u => u.Lobby is { Complete: true });
         return client;

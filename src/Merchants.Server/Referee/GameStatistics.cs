@@ -10,7 +10,8 @@ namespace Merchants.Server.Referee;
 /// <summary>
 /// The players' "Won", "Finished" and "Abandoned", counted from the room's decoded game: each human seat still
 /// human and in the game finishes when the game ends, the holders of the first place (ties share it) win, and a
-/// human abandons when he surrenders, hands his own seat to the computer or leaves a running game for good.
+/// human abandons when he surrenders (or is given up), his seat goes to the computer (by his word, or once the server
+/// counts him gone: past his deadline or his turn timer) or he leaves a running game for good.
 /// Each counts once, as each is a change that happens once.
 /// </summary>
 public static class GameStatistics
@@ -29,17 +30,15 @@ public static class GameStatistics
         var after = changes.TryGetValue(RoomVocabulary.logSaveKey, out var stored) ? GameReferee.StoredGameOf(withStored(room, stored)) : before;
         if (after == null) return counted;
 
-        // His own seat handed to the computer.
-        var own = RoomVocabulary.PlayerInGameIDKey + writer.Number;
-        if (changes.TryGetValue(own, out var id) && id is { Int32Value: -1 } && seatOf(room, writer.Number) is { } ownSeat
-            && !(before?.Players[ownSeat].Surrendered ?? false))
-            counted.Add((writer.UserId, Abandoned));
-
         foreach (var actor in room.Actors.Values)
         {
-            if (seatOf(room, actor.Number) is not { } seat || seat >= after.NumberOfPlayers) continue;
-            if (before != null && seat < before.NumberOfPlayers && !before.Players[seat].Surrendered && after.Players[seat].Surrendered)
-                counted.Add((actor.UserId, Abandoned));
+            // A seat handed to the computer: his own by his word, or another's once the referee counts him gone (away
+            // past his deadline, or on turn when the turn timer ran out), which the room announces as a surrender.
+            if (seatOf(room, actor.Number) is not { } seat) continue;
+            var surrenderedBefore = before != null && seat < before.NumberOfPlayers && before.Players[seat].Surrendered;
+            var handed = changes.TryGetValue(RoomVocabulary.PlayerInGameIDKey + actor.Number, out var id) && id is { Int32Value: -1 };
+            var surrenders = before != null && seat < before.NumberOfPlayers && seat < after.NumberOfPlayers && after.Players[seat].Surrendered;
+            if (!surrenderedBefore && (handed || surrenders)) counted.Add((actor.UserId, Abandoned));
         }
 
         var endedNow = changes.TryGetValue(RoomVocabulary.GameEndedKey, out var ended) && ended is { KindCase: TypedValue.KindOneofCase.BoolValue, BoolValue: true }

@@ -12,16 +12,11 @@ namespace Merchants.Gameplay;
 public sealed partial class GameplayController
 {
     /// <summary>
-    /// Leaves the room: for good when a running game's seat has given up or the leave is meant for good; otherwise
-    /// as an inactive player, the seat kept: so an ended game stays in the player's list, ended, with its results.
+    /// Leaves the room: for good only when the leave is meant for good (a seat handed to the computer); otherwise as an
+    /// inactive player, the seat kept, a seat that gave up included: so the game stays in the player's list and, once
+    /// the others have ended it, shows its results and offers him the rematch with everyone who played it.
     /// </summary>
-    private void leaveRoom(bool forcePernamentLeave)
-    {
-        var game = gameState!;
-        var seat = views.MultiplayerHelper.GetLocalPlayerInGameId();
-        var abandon = forcePernamentLeave || !game.IsCurrentGameEnded && seatHasSurrendered(game, seat);
-        views.MultiplayerHelper.LeaveRoom(abandon);
-    }
+    private void leaveRoom(bool forcePernamentLeave) => views.MultiplayerHelper.LeaveRoom(forcePernamentLeave);
 
     private static bool seatHasSurrendered(GameState game, int seat) =>
         game.IsPlayerIdValid(seat) && (game.Players[seat].Surrendered || game.GetCurrentTurnHistory()?.IsPlayerMarkToSurrender(seat) == true);

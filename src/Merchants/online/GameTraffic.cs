@@ -258,6 +258,7 @@ public sealed class GameTraffic
             return;
         }
         makeCurrent(game);
+        heardWhatTheGameHolds(game);
         if (game.IsCurrentGameEnded)
         {
             joined(name);
@@ -279,6 +280,17 @@ public sealed class GameTraffic
         }
         if (failed) failJoin(InvalidActorsData);
         else joined(name);
+    }
+
+    /// <summary>
+    /// A game loaded in the middle of a turn already holds the moves stored so far (a turn is stored before each deal of
+    /// the room, without a message); the mover's next message repeats them, so only the moves after them are new.
+    /// </summary>
+    private void heardWhatTheGameHolds(GameState game)
+    {
+        deliveredMoves.Clear();
+        if (!game.IsCurrentGameEnded && game.CurrentPlayer is { } onTurn && game.GetCurrentTurnHistory()?.Moves is { Count: > 0 } held)
+            deliveredMoves[onTurn.ID] = held.Count;
     }
 
     private string readRemoteLog() => queries.Room is { } room ? StoredGame.ReadText(room.CustomProperties) : string.Empty;

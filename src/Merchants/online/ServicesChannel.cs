@@ -19,9 +19,10 @@ public static class ServicesChannel
     /// <summary>A property group holding the stored game, as the room service takes it at most.</summary>
     public const int MaxRoomRequestBytes = 2 * 1024 * 1024;
 
-    public static readonly TimeSpan KeepAlivePingDelay = TimeSpan.FromSeconds(20);
+    public static readonly TimeSpan DefaultKeepAlive = TimeSpan.FromSeconds(20);
 
-    public static readonly TimeSpan KeepAlivePingTimeout = TimeSpan.FromSeconds(20);
+    /// <summary>How long a channel may be quiet before it pings the server, and how long the ping waits; for channels opened after it is set.</summary>
+    public static TimeSpan KeepAlive { get; set; } = DefaultKeepAlive;
 
     private static readonly Lock gate = new();
     private static (Uri Address, GrpcChannel Channel)? current;
@@ -65,8 +66,8 @@ public static class ServicesChannel
                 // silently, so the game reconnects within a minute rather than waiting on it.
                 HttpHandler = new SocketsHttpHandler
                 {
-                    KeepAlivePingDelay = KeepAlivePingDelay,
-                    KeepAlivePingTimeout = KeepAlivePingTimeout,
+                    KeepAlivePingDelay = KeepAlive,
+                    KeepAlivePingTimeout = KeepAlive,
                     KeepAlivePingPolicy = HttpKeepAlivePingPolicy.WithActiveRequests,
                     EnableMultipleHttp2Connections = true,
                 },

@@ -196,17 +196,18 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         player.WaitForControl("Main Canvas/Main Menu/Buttons/Online");
     }
 
+    private const string Password = "a long secret 77";
+
     /// <summary>"Play online", "Create an account", the form filled and the agreement ticked, to the lobby.</summary>
     private static void SignUpInWindow(GameWindow player, string user, string displayName)
     {
         player.Click("Main Canvas/Main Menu/Buttons/Online");
         player.Click("Main Canvas/Sign In Window/Links/Sign Up");
-        const string password = "a long secret 77";
         player.Type(Field("User"), user);
         player.Type(Field("Email"), user + "@example.org");
         player.Type(Field("Display Name"), displayName);
-        player.Type(Field("Password"), password);
-        player.Type(Field("Password Again"), password);
+        player.Type(Field("Password"), Password);
+        player.Type(Field("Password Again"), Password);
         player.Click(SignUp + "/Privacy/Switch");
         player.WaitFor(() => player.Find(SignUp + "/Privacy/Switch") is { Ticked: true } box ? box : null, "the agreement to be ticked");
         player.Click(SignUp + "/Buttons/Create");
@@ -240,11 +241,40 @@ public sealed class TwoPlayersOnlineTests(ITestOutputHelper output) : IDisposabl
         ClickExpecting(boris, Menu + "/Settings Button", () => boris.Look().Scene != "Gameplay");
         var timer = anna.WaitFor(() => anna.FindLabel(TurnTimer, text => text.StartsWith("Time left for Boris", StringComparison.Ordinal)), "Boris's turn timer to run on Anna's screen");
         output.WriteLine($"Anna's screen with Boris away: '{timer.Text}' {anna.Screenshot("timer")}");
+        AForgedStoreIsRefused(anna, boris);
         anna.WaitForControl(SurrenderNotice, TimeSpan.FromSeconds(TurnSeconds + 30));
         output.WriteLine($"Boris's time ran out: {anna.Screenshot("timed-out")}");
         ClickExpecting(anna, SurrenderNotice, () => anna.Find(SurrenderNotice) is not { TakesInput: true });
         var ended = EndsWithTheRound(anna);
         output.WriteLine($"The game ended on Anna's screen: {ended}, {anna.Screenshot("timer-results")}");
+    }
+
+    /// <summary>
+    /// While Boris is away, a faulty build signed in as Boris takes his seat back and stores a game the room does not
+    /// hold: the room refuses it, and Anna's screen hears nothing of it and stays on the room's game (Boris's comes
+    /// back to the same game at the end).
+    /// </summary>
+    private void AForgedStoreIsRefused(GameWindow anna, GameWindow boris)
+    {
+        const string joined = "Join or Create success. Room Id: ";
+        var line = boris.LogLines.Last(l => l.Contains(joined, StringComparison.Ordinal));
+        var room = line[(line.IndexOf(joined, StringComparison.Ordinal) + joined.Length)..].Trim();
+        var before = OnlineTurn.Last(anna.LogLines)!;
+        var answer = Task.Run(async () =>
+        {
+            await using var forger = await ScriptedPlayer.SignIn(server!.Address, "boris", Password);
+            Assert.Equal(0, (await forger.Rejoin(room)).ReturnCode);
+            var refused = await forger.Set("l", new Protocol.TypedValue { BytesValue = Google.Protobuf.ByteString.CopyFromUtf8("not a game the room holds") });
+            Assert.Equal(0, (await forger.LeaveKeepingTheSeat()).ReturnCode);
+            return refused;
+        }).GetAwaiter().GetResult();
+        output.WriteLine($"The forged store: {answer.ReturnCode} {answer.DebugMessage}");
+        Assert.NotEqual(0, answer.ReturnCode);
+        // Boris's timer runs again on Anna's screen once the forger has left, on the game it stood at.
+        anna.WaitFor(() => anna.FindLabel(TurnTimer, text => text.StartsWith("Time left for Boris", StringComparison.Ordinal)), "Boris's turn timer again after the forger left");
+        Assert.True(OnlineTurn.Last(anna.LogLines)!.SameTurn(before), $"Anna's game moved on from {before} to {OnlineTurn.Last(anna.LogLines)}.");
+        Assert.False(anna.Find(MessagePopUp + "/Window/Buttons/Confirm Button") is { TakesInput: true }, "Anna was shown a message about a store she did not send");
+        output.WriteLine($"Anna's screen after the forged store: {anna.Screenshot("forged-store")}");
     }
 
     /// <summary>

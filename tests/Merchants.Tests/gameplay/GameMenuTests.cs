@@ -38,9 +38,12 @@ public sealed class GameMenuTests : GlobalTest
         Assert.True(GameDataManager.IsAnyGameToContinue());
     }
 
-    /// <summary>Online, a seat that has given up has nothing left to give up: no surrender offered, and leaving is for good without asking.</summary>
+    /// <summary>
+    /// Online, a seat that has given up has nothing left to give up: no surrender offered, and leaving asks nothing and
+    /// keeps the seat, so the game stays in the player's list while the others play it to its end.
+    /// </summary>
     [Fact]
-    public void Online_a_seat_that_has_given_up_is_not_offered_surrender_and_leaves_its_room_for_good()
+    public void Online_a_seat_that_has_given_up_is_not_offered_surrender_and_keeps_its_seat_when_it_leaves()
     {
         var game = Fixtures.Start(3).WithKind(online: true);
         var rig = new ScreenRig(game, onlineSeat: 1);
@@ -53,7 +56,7 @@ public sealed class GameMenuTests : GlobalTest
         rig.View(v => v.GameplayMenu).Raise("OnBackToMenuClicked");
 
         Assert.Empty(rig.Calls("MessagePopUp."));
-        Assert.Equal("MultiplayerHelper.LeaveRoom(True)", rig.Last("MultiplayerHelper.LeaveRoom"));
+        Assert.Equal("MultiplayerHelper.LeaveRoom(False)", rig.Last("MultiplayerHelper.LeaveRoom"));
         Assert.Equal($"SceneLoader.LoadMainMenu({WindowToLoad.MultiplayerRooms})", rig.Last("SceneLoader."));
     }
 
