@@ -238,9 +238,10 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
             MasterClient = room.MasterClient,
         });
         var checkedWrite = set.ExpectedValues != null && set.ExpectedValues.Entries.Count > 0;
+        // Counted before anyone hears of the write, as a leave is: whoever reads the statistics next finds it.
+        await statistics.Add(counted);
         await deliver(caller, update(response(requestId, RoomOperation.SetProperties, RoomReturnCode.Ok, string.Empty)));
         await deliverAll(checkedWrite ? null : writer.Number, changed);
-        await statistics.Add(counted);
         if (set.TargetActor == 0 && (room.Open != open || room.Visible != visible || set.Properties.Entries.Any(e => room.LobbyKeys.Contains(e.Key.StringValue))))
             listChanged();
     }
