@@ -171,6 +171,7 @@ public sealed class ServerHost
         app.UseRateLimiter();
         app.UseAuthentication();
         app.UseAuthorization();
+        Hosting.UnreadableRequests.Use(app, Protocol.Accounts.Descriptor, MaxGrpcMessageBytes);
         app.MapGrpcService<AccountService>();
         app.MapGrpcService<Rooms.RoomService>();
 

@@ -197,10 +197,10 @@ public sealed class AccountServiceTests(TestServer server)
         var huge = await Assert.ThrowsAsync<RpcException>(() => Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = "x", Password = new string('p', 10 * 1024 * 1024) }).ResponseAsync);
         Assert.Equal(StatusCode.ResourceExhausted, huge.StatusCode);
 
-        // A login whose user name is not UTF-8: 0xC3 0x28 is a broken two-byte sequence. The message cannot be read,
-        // which gRPC reports as an internal error of the call, before any handler runs.
-        var status = await RawGrpc.Call(server.Address, "/merchants.Accounts/Login", [0x0A, 0x02, 0xC3, 0x28]);
-        Assert.Equal(StatusCode.Internal, status);
+        // A login whose user name is not UTF-8 (0xC3 0x28 is a broken two-byte sequence), and a frame whose compression
+        // flag is neither 0 nor 1: neither message can be read.
+        Assert.Equal(StatusCode.InvalidArgument, await RawGrpc.Call(server.Address, "/merchants.Accounts/Login", [0x0A, 0x02, 0xC3, 0x28]));
+        Assert.Equal(StatusCode.InvalidArgument, await RawGrpc.Call(server.Address, "/merchants.Accounts/Login", [0x0A, 0x01, 0x61], compressionFlag: 2));
 
         var (request, _) = await server.Register();
         await Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = request.Username, Password = request.Password });

@@ -2,6 +2,7 @@ using Google.Protobuf;
 using Merchants.Model;
 using Merchants.Protocol;
 using Merchants.Server.Referee;
+using Microsoft.Extensions.DependencyInjection;
 using static Merchants.Server.Tests.ScriptedRoomClient;
 
 namespace Merchants.Server.Tests;
@@ -110,6 +111,104 @@ public sealed class RoomChanceTests : GlobalTest
 
         Assert.True(deal.Dealt, deal.Message);
         Assert.All(Assert.Single(deal.Throws), face => Assert.InRange(face, 1, 6));
+    }
+
+    /// <summary>
+    /// What the room dealt is stored with it before the mover hears it: after a restart or an unload his store with
+    /// those outcomes is taken, the same ticket is answered with the same outcomes, and a store clears them for good.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("Sqlite", "restart")]
+    [InlineData("Sqlite", "unload")]
+    [InlineData("Postgres", "restart")]
+    public async Task Outcomes_dealt_before_a_restart_or_an_unload_stay_the_rooms(string database, string loss)
+    {
+        var postgres = Environment.GetEnvironmentVariable(PostgresTests.ConnectionVariable);
+        Skip.If(database == "Postgres" && string.IsNullOrEmpty(postgres), $"{PostgresTests.ConnectionVariable} is not set.");
+        await using var server = database == "Postgres"
+            ? TestServer.With(new() { ["Database:Provider"] = "Postgres", ["Database:ConnectionString"] = postgres! })
+            : new TestServer();
+        await server.InitializeAsync();
+        var accounts = new[] { await server.Register(), await server.Register() };
+        async Task<ScriptedRoomClient> connect(int k)
+        {
+            var (account, _) = accounts[k];
+            var login = await server.Accounts.LoginAsync(new LoginRequest { UsernameOrEmail = account.Username, Password = account.Password });
+            return await Connect(server, login.AccountId, account.DisplayName, await RoomsToken(server, login.Session.AccessToken));
+        }
+        var clients = new[] { await connect(0), await connect(1) };
+        var room = "room_" + Guid.NewGuid().ToString("N");
+        try
+        {
+            Assert.Equal(0, (await clients[0].Create(room, 2, Map(("pc0", Int(0)), ("pc1", Int(0)), ("aic", Int(0))))).ReturnCode);
+            Assert.Equal(0, (await clients[1].Join(room)).ReturnCode);
+            for (var i = 0; i < 2; i++)
+            {
+                Assert.Equal(0, (await clients[i].Set(Map(("pc" + i, Int(i + 1))))).ReturnCode);
+                Assert.Equal(0, (await clients[i].Set(Map(("r" + (i + 1), Bool(true))))).ReturnCode);
+            }
+            var play = OnlineTurns.Dealt(2, (await clients[0].Send(deal(0, setup: true))).Deal.SetupSeed);
+            int at(int colour) => play.Game.Players.ToList().FindIndex(p => (int)p.PlayerColor == colour);
+            Assert.Equal(0, (await clients[0].Set(Map(("i1", Int(at(0))), ("i2", Int(at(1))), ("gs", Bool(true)), ("l", Bytes(play.Stored[0]))))).ReturnCode);
+            int moverIndex() => (int)play.Game.Players[play.Game.CurrentPlayerInRound!.ID].PlayerColor;
+
+            async Task lose()
+            {
+                if (loss == "unload")
+                {
+                    var grains = server.Services.GetRequiredService<IGrainFactory>();
+                    await grains.GetGrain<Grains.IRoomGrain>(room).AsReference<Orleans.Core.Internal.IGrainManagementExtension>().DeactivateOnIdle();
+                    return;
+                }
+                await server.RestartAsync();
+                foreach (var client in clients) await client.DisposeAsync();
+                clients = [await connect(0), await connect(1)];
+                foreach (var client in clients) Assert.Equal(0, (await client.Join(room, rejoin: true)).ReturnCode);
+            }
+
+            // The turns up to one whose outcomes the room dealt (under tickets), that one played but not stored yet.
+            async Task<(int Mover, List<(RoomRequest Request, DealReply Reply)> Asked)> dealtTurn()
+            {
+                var asked = new List<(RoomRequest Request, DealReply Reply)>();
+                var moving = -1;
+                while (asked.Count == 0)
+                {
+                    moving = moverIndex();
+                    var mover = clients[moving];
+                    play.PlayDealtTurn((throws, draws) =>
+                    {
+                        var request = deal(throws, draws);
+                        request.Deal.Ticket = Guid.NewGuid().ToString("N");
+                        var reply = Task.Run(() => mover.Send(request)).GetAwaiter().GetResult();
+                        Assert.Equal(0, reply.ReturnCode);
+                        asked.Add((request, reply.Deal));
+                        var faces = reply.Deal.Faces;
+                        return ([.. Enumerable.Range(0, faces.Count / 2).Select(k => new[] { faces[2 * k], faces[2 * k + 1] })], [.. reply.Deal.Cards.Select(c => (BonusCardType)c)]);
+                    }, searched: true);
+                    if (asked.Count == 0) Assert.Equal(0, (await mover.Set(Map(("l", Bytes(play.Stored[^1]))))).ReturnCode);
+                }
+                return (moving, asked);
+            }
+
+            var (moving, asked) = await dealtTurn();
+            await lose();
+            var repeat = asked[^1].Request.Clone();
+            repeat.RequestId = 0;
+            var again = await clients[moving].Send(repeat);
+            Assert.True(again.ReturnCode == 0, again.DebugMessage);
+            Assert.Equal(asked[^1].Reply, again.Deal);
+            Assert.Equal(0, (await clients[moving].Set(Map(("l", Bytes(play.Stored[^1]))))).ReturnCode);
+
+            // The store took its outcomes off the stored room too: after another loss the next dealt turn is taken.
+            await lose();
+            (moving, _) = await dealtTurn();
+            var stored = await clients[moving].Set(Map(("l", Bytes(play.Stored[^1]))));
+            Assert.True(stored.ReturnCode == 0, stored.DebugMessage);
+        }
+        finally
+        {
+            foreach (var client in clients) await client.DisposeAsync();
+        }
     }
 
     public static TheoryData<string, string?> RecordChanges => new()

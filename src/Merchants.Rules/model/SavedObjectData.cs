@@ -103,6 +103,9 @@ public sealed class SavedObjectData
         return false;
     }
 
+    /// <summary>The values as they are kept: scalars unboxed, for a reader that takes them apart itself.</summary>
+    internal ReadOnlySpan<Entry> RawEntries => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+
     /// <summary>Empties the object for the next one, keeping its room.</summary>
     internal void Clear()
     {

@@ -40,6 +40,7 @@ public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, I
             stop.Cancel();
         });
         var ended = false;
+        var unreadable = false;
         using var session = stamps.Opened(accountId, context.GetHttpContext().User.FindFirst(SessionStamps.Claim)?.Value, () =>
         {
             ended = true;
@@ -58,6 +59,12 @@ public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, I
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
         {
             // The client went away, read too slowly, or the server is stopping.
+        }
+        catch (Google.Protobuf.InvalidProtocolBufferException)
+        {
+            // A request that does not parse ends the stream, and the client hears why.
+            log.LogInformation("Chat connection of account {AccountId} ended: a request cannot be read", accountId);
+            unreadable = true;
         }
         catch (IOException)
         {
@@ -79,12 +86,16 @@ public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, I
             }
             grains.DeleteObjectReference<IChatObserver>(reference);
             connection.Complete();
+            // What is queued still goes out before the stream's status, unless the client is gone or reads too slowly:
+            // a write cut off by the cancellation would reset the stream, and the client would hear only that.
+            await writer;
             await stop.CancelAsync();
-            await Task.WhenAll(writer, refresher);
+            await refresher;
             log.LogInformation("Chat connection closed for account {AccountId}", accountId);
         }
         // The client hears why: its session ended, and a new sign-in opens the chat again.
         if (Volatile.Read(ref ended)) throw unauthenticated();
+        if (unreadable) throw new RpcException(new Status(StatusCode.InvalidArgument, "A chat request cannot be read."));
     }
 
     private async Task handle(ChatRequest request, ChatSubscriber connection, IChatObserver reference, string accountId, CancellationToken cancel)
@@ -150,13 +161,13 @@ public sealed class ChatService(IGrainFactory grains, ChatRateLimiter limiter, I
         }
     }
 
-    /// <summary>The text "m" of a message map, or null when the value is no map or holds no text there.</summary>
+    /// <summary>The text "m" of a message map, or null when the value is no map or holds no text there (or text with a NUL, which no keyboard types and PostgreSQL cannot store).</summary>
     private static string? textOf(TypedValue? message)
     {
         if (message is not { KindCase: TypedValue.KindOneofCase.Map }) return null;
         try
         {
-            return TypedValues.FromTypedValue(message) is Hashtable map && map[ChatRules.MessageKey] is string { Length: > 0 } text ? text : null;
+            return TypedValues.FromTypedValue(message) is Hashtable map && map[ChatRules.MessageKey] is string { Length: > 0 } text && !text.Contains('\0') ? text : null;
         }
         catch (Exception e) when (e is ArgumentException or OverflowException)
         {

@@ -49,5 +49,11 @@ public sealed class StoredRoom
 
     public long? DeadlineMs { get; set; }
 
+    /// <summary>
+    /// The chance the room dealt that no stored game holds yet (outcomes, set-up seeds, each actor's last deal under
+    /// its ticket), as <see cref="Referee.RoomChance"/> writes it; null when there is none.
+    /// </summary>
+    public byte[]? Chance { get; set; }
+
     public List<StoredRoomActor> Actors { get; set; } = [];
 }

@@ -8,10 +8,11 @@ public sealed partial class RoomGrain
 {
     private RoomModel? dealing;
 
-    /// <summary>Dealt now, recorded before the asker hears it; a refusal deals nothing.</summary>
+    /// <summary>Dealt now, and stored with the room before the asker hears it; a refusal deals nothing.</summary>
     public async Task Deal(Caller caller, long requestId, byte[] request)
     {
         var deal = DealRequest.Parser.ParseFrom(request);
+        await takeBackAfterReload(caller);
         var asker = member(caller);
         if (asker != null && deal.Ticket.Length > 0 && room!.Chance.Repeat(asker.Number, deal.Ticket) is { } again)
         {
@@ -32,8 +33,16 @@ public sealed partial class RoomGrain
                 room!.Chance.DrawWith(ServiceProvider.GetRequiredService<RoomDice>().ForRoom(name));
                 dealing = room;
             }
-            reply.Deal = ChanceDealing.Deal(room!, asker!, deal, seat);
-            room!.Chance.Remember(asker!.Number, deal.Ticket, reply.Deal);
+            var before = room!.Chance.ToBytes();
+            var dealt = ChanceDealing.Deal(room, asker!, deal, seat);
+            room.Chance.Remember(asker!.Number, deal.Ticket, dealt);
+            // Nobody may know an outcome the room could forget: one it cannot store is not dealt.
+            if (await store.SaveChance(room)) reply.Deal = dealt;
+            else
+            {
+                room.Chance.Restore(before);
+                reply = response(requestId, RoomOperation.Deal, RoomReturnCode.ServerError, "The deal could not be stored.");
+            }
         }
         await deliver(caller, update(reply));
     }

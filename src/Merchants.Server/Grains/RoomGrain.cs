@@ -210,9 +210,13 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
         if (startedNow) room.StartAnnouncer = writer!.Number;
         else if (startedBefore && !room.Started) room.StartAnnouncer = 0;
 
+        // The outcomes the write consumed go with it, in the same stored version.
+        var chanceBefore = room.Chance.ToBytes();
+        room.Chance.Commit();
         var tooLarge = room.ByteSize() > RoomLimits.MaxRoomBytes;
         if (tooLarge || !await save())
         {
+            room.Chance.Restore(chanceBefore);
             foreach (var (key, value) in before)
             {
                 if (value == null) target.Remove(key);
@@ -226,7 +230,6 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
             return;
         }
 
-        room.Chance.Commit();
         var change = new PropertiesChange { TargetActor = set.TargetActor, Changed = set.Properties };
         if (room.Open != open) change.Open = room.Open;
         if (room.Visible != visible) change.Visible = room.Visible;
@@ -238,9 +241,10 @@ public sealed partial class RoomGrain(RoomStore store, StatisticsStore statistic
             MasterClient = room.MasterClient,
         });
         var checkedWrite = set.ExpectedValues != null && set.ExpectedValues.Entries.Count > 0;
+        // Counted before anyone hears of the write, as a leave is: whoever reads the statistics next finds it.
+        await statistics.Add(counted);
         await deliver(caller, update(response(requestId, RoomOperation.SetProperties, RoomReturnCode.Ok, string.Empty)));
         await deliverAll(checkedWrite ? null : writer.Number, changed);
-        await statistics.Add(counted);
         if (set.TargetActor == 0 && (room.Open != open || room.Visible != visible || set.Properties.Entries.Any(e => room.LobbyKeys.Contains(e.Key.StringValue))))
             listChanged();
     }

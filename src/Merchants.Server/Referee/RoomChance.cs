@@ -1,20 +1,23 @@
 using System.Security.Cryptography;
+using Google.Protobuf;
 using Merchants.Model;
 
 namespace Merchants.Server.Referee;
 
 /// <summary>
-/// A room's chance: the outcomes it dealt that no stored game holds yet, in the order it dealt them, and the
-/// set-up seed it last gave each actor. Everything is drawn at the moment it is asked for from the system's
-/// cryptographic generator, so nothing the players see tells them the next outcome. Held by the room's grain
-/// alone; a room that reloads starts with none pending.
+/// A room's chance: the outcomes it dealt that no stored game holds yet, in the order it dealt them, the set-up
+/// seed it last gave each actor and each actor's last deal under its ticket. Everything is drawn at the moment it
+/// is asked for from the system's cryptographic generator, so nothing the players see tells them the next
+/// outcome. The room stores it with itself before anyone hears an outcome, so a restart or an unload forgets none.
 /// </summary>
 public sealed class RoomChance
 {
+    private const byte formatVersion = 1;
+
     private Func<int, int> uniform = RandomNumberGenerator.GetInt32;
     private readonly List<DealtOutcome> pending = [];
-    private readonly Dictionary<int, int> setupSeeds = [];
-    private readonly Dictionary<int, (string Ticket, Protocol.DealReply Reply)> lastDeals = [];
+    private readonly SortedDictionary<int, int> setupSeeds = [];
+    private readonly SortedDictionary<int, (string Ticket, Protocol.DealReply Reply)> lastDeals = [];
     private int staged;
     private bool clearStaged;
 
@@ -58,7 +61,7 @@ public sealed class RoomChance
     /// <summary>What an accepted write takes off once it is stored: the first outcomes it holds, or everything at a new game's start.</summary>
     public void Stage(int consumed, bool newGame = false) => (staged, clearStaged) = (consumed, newGame);
 
-    /// <summary>The write checked last was stored.</summary>
+    /// <summary>Takes off what the write checked last consumes; the room stores the result with the write.</summary>
     public void Commit()
     {
         if (clearStaged)
@@ -68,6 +71,71 @@ public sealed class RoomChance
         }
         else pending.RemoveRange(0, Math.Min(staged, pending.Count));
         Stage(0);
+    }
+
+    /// <summary>Everything the room must not forget, as it stores it; null when there is nothing.</summary>
+    public byte[]? ToBytes()
+    {
+        if (pending.Count == 0 && setupSeeds.Count == 0 && lastDeals.Count == 0) return null;
+        using var buffer = new MemoryStream();
+        using (var writer = new BinaryWriter(buffer))
+        {
+            writer.Write(formatVersion);
+            writer.Write(pending.Count);
+            foreach (var outcome in pending)
+            {
+                writer.Write(outcome.Seat);
+                writer.Write(outcome.IsThrow);
+                if (outcome.Faces is { } faces)
+                {
+                    writer.Write((byte)faces[0]);
+                    writer.Write((byte)faces[1]);
+                }
+                else writer.Write((int)outcome.Card);
+            }
+            writer.Write(setupSeeds.Count);
+            foreach (var (actor, seed) in setupSeeds)
+            {
+                writer.Write(actor);
+                writer.Write(seed);
+            }
+            writer.Write(lastDeals.Count);
+            foreach (var (actor, (ticket, reply)) in lastDeals)
+            {
+                writer.Write(actor);
+                writer.Write(ticket);
+                var bytes = reply.ToByteArray();
+                writer.Write(bytes.Length);
+                writer.Write(bytes);
+            }
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>Takes back what <see cref="ToBytes"/> stored (nothing for null); the generator stays.</summary>
+    public void Restore(byte[]? stored)
+    {
+        pending.Clear();
+        setupSeeds.Clear();
+        lastDeals.Clear();
+        Stage(0);
+        if (stored is not { Length: > 0 }) return;
+        using var reader = new BinaryReader(new MemoryStream(stored));
+        if (reader.ReadByte() != formatVersion) throw new InvalidDataException("The room's chance is stored in an unknown format.");
+        for (var n = reader.ReadInt32(); n > 0; n--)
+        {
+            var seat = reader.ReadInt32();
+            pending.Add(reader.ReadBoolean()
+                ? new DealtOutcome(seat, [reader.ReadByte(), reader.ReadByte()], BonusCardType.NoType)
+                : new DealtOutcome(seat, null, (BonusCardType)reader.ReadInt32()));
+        }
+        for (var n = reader.ReadInt32(); n > 0; n--) setupSeeds[reader.ReadInt32()] = reader.ReadInt32();
+        for (var n = reader.ReadInt32(); n > 0; n--)
+        {
+            var actor = reader.ReadInt32();
+            var ticket = reader.ReadString();
+            lastDeals[actor] = (ticket, Protocol.DealReply.Parser.ParseFrom(reader.ReadBytes(reader.ReadInt32())));
+        }
     }
 
     private int face() => Dice.MinSingleDiceValue + uniform(Dice.MaxSingleDiceValue);

@@ -49,7 +49,7 @@ public sealed class RoomModel
 
     public long Version { get; set; }
 
-    /// <summary>The room's own chance: what it dealt and no stored game holds yet. Live state only.</summary>
+    /// <summary>The room's own chance: what it dealt and no stored game holds yet. Stored with the room.</summary>
     public Referee.RoomChance Chance { get; } = new();
 
     public DateTime CreatedUtc { get; set; }
@@ -155,6 +155,7 @@ public sealed class RoomModel
             UpdatedUtc = now,
             DeadlineActor = deadline?.Actor,
             DeadlineMs = deadline?.DeadlineMs,
+            Chance = Chance.ToBytes(),
             Actors = [.. Actors.Values.Select(a => new StoredRoomActor
             {
                 RoomName = Name,
@@ -186,6 +187,7 @@ public sealed class RoomModel
             CreatedUtc = stored.CreatedUtc,
         };
         Fill(room.Properties, ValueMap.Parser.ParseFrom(stored.Properties));
+        room.Chance.Restore(stored.Chance);
         foreach (var actor in stored.Actors.OrderBy(a => a.Number))
         {
             var loaded = new RoomActor { Number = actor.Number, UserId = actor.UserId, Name = actor.Name, Inactive = true };

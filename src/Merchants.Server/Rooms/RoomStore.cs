@@ -64,7 +64,7 @@ public sealed class RoomStore : IDisposable
     /// </summary>
     public static int WritersFor(DatabaseProvider provider) => provider == DatabaseProvider.Postgres ? 8 : 1;
 
-    private sealed record Write(RoomModel Room, StoredRoom Stored, long Previous)
+    private sealed record Write(RoomModel Room, StoredRoom Stored, long Previous, bool ChanceOnly)
     {
         public TaskCompletionSource<bool> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
@@ -74,13 +74,27 @@ public sealed class RoomStore : IDisposable
     /// write is committed: the rooms' writes that wait meanwhile go together in the next transaction, so a turn
     /// costs its room one flush to disk shared with every other room's turn of that moment (a group commit).
     /// </summary>
-    public async Task<bool> Save(RoomModel room)
+    public async Task<bool> Save(RoomModel room) => await save(room, chanceOnly: false);
+
+    /// <summary>
+    /// Writes only the room's chance, as its next version: a deal changes nothing else, and what it dealt is
+    /// stored before the asker hears it.
+    /// </summary>
+    public async Task<bool> SaveChance(RoomModel room) => await save(room, chanceOnly: true);
+
+    private async Task<bool> save(RoomModel room, bool chanceOnly)
     {
         var previous = room.Version;
-        room.Version = previous + 1;
-        var stored = room.ToStored(clock.GetUtcNow().UtcDateTime);
-        room.Version = previous;
-        var write = new Write(room, stored, previous);
+        var now = clock.GetUtcNow().UtcDateTime;
+        StoredRoom stored;
+        if (chanceOnly) stored = new StoredRoom { Name = room.Name, Version = previous + 1, UpdatedUtc = now, Chance = room.Chance.ToBytes() };
+        else
+        {
+            room.Version = previous + 1;
+            stored = room.ToStored(now);
+            room.Version = previous;
+        }
+        var write = new Write(room, stored, previous, chanceOnly);
         pending.Writer.TryWrite(write);
         lock (writerGate) writers ??= [.. Enumerable.Range(0, WritersFor(settings.Database.Provider)).Select(_ => Task.Run(writeAll))];
         var saved = await write.Done.Task;
@@ -133,20 +147,26 @@ public sealed class RoomStore : IDisposable
         foreach (var write in batch)
         {
             var (stored, previous) = (write.Stored, write.Previous);
-            var updated = await db.Rooms.Where(r => r.Name == stored.Name && r.Version == previous).ExecuteUpdateAsync(set => set
-                .SetProperty(r => r.Version, stored.Version)
-                .SetProperty(r => r.MaxPlayers, stored.MaxPlayers)
-                .SetProperty(r => r.Open, stored.Open)
-                .SetProperty(r => r.Visible, stored.Visible)
-                .SetProperty(r => r.MasterClient, stored.MasterClient)
-                .SetProperty(r => r.NextActorNumber, stored.NextActorNumber)
-                .SetProperty(r => r.PasswordHash, stored.PasswordHash)
-                .SetProperty(r => r.LobbyKeys, stored.LobbyKeys)
-                .SetProperty(r => r.Properties, stored.Properties)
-                .SetProperty(r => r.UpdatedUtc, stored.UpdatedUtc)
-                .SetProperty(r => r.DeadlineActor, stored.DeadlineActor)
-                .SetProperty(r => r.DeadlineMs, stored.DeadlineMs));
-            if (updated == 0 && previous != 0)
+            var updated = write.ChanceOnly
+                ? await db.Rooms.Where(r => r.Name == stored.Name && r.Version == previous).ExecuteUpdateAsync(set => set
+                    .SetProperty(r => r.Version, stored.Version)
+                    .SetProperty(r => r.UpdatedUtc, stored.UpdatedUtc)
+                    .SetProperty(r => r.Chance, stored.Chance))
+                : await db.Rooms.Where(r => r.Name == stored.Name && r.Version == previous).ExecuteUpdateAsync(set => set
+                    .SetProperty(r => r.Version, stored.Version)
+                    .SetProperty(r => r.MaxPlayers, stored.MaxPlayers)
+                    .SetProperty(r => r.Open, stored.Open)
+                    .SetProperty(r => r.Visible, stored.Visible)
+                    .SetProperty(r => r.MasterClient, stored.MasterClient)
+                    .SetProperty(r => r.NextActorNumber, stored.NextActorNumber)
+                    .SetProperty(r => r.PasswordHash, stored.PasswordHash)
+                    .SetProperty(r => r.LobbyKeys, stored.LobbyKeys)
+                    .SetProperty(r => r.Properties, stored.Properties)
+                    .SetProperty(r => r.UpdatedUtc, stored.UpdatedUtc)
+                    .SetProperty(r => r.DeadlineActor, stored.DeadlineActor)
+                    .SetProperty(r => r.DeadlineMs, stored.DeadlineMs)
+                    .SetProperty(r => r.Chance, stored.Chance));
+            if (updated == 0 && (previous != 0 || write.ChanceOnly))
             {
                 // Another copy of the room (on another server of a cluster) wrote it first.
                 log.LogError("Room {Room} could not be stored: it was written elsewhere (version {Version})", stored.Name, previous);
@@ -154,7 +174,7 @@ public sealed class RoomStore : IDisposable
                 continue;
             }
             if (updated == 0) db.Rooms.Add(stored);
-            else
+            else if (!write.ChanceOnly)
             {
                 await db.RoomActors.Where(a => a.RoomName == stored.Name).ExecuteDeleteAsync();
                 db.RoomActors.AddRange(stored.Actors);

@@ -11,7 +11,7 @@ namespace Merchants.App;
 /// </summary>
 public sealed class ChooseGameModeWindow : MainMenuWindowTemplate
 {
-    public const string NotCreatedLog = "Model gry nie został poprawnie utworzony";
+    public const string NotCreatedLog = "The game's model was not created properly";
 
     public MapPicker? setupPicker;
 

@@ -46,6 +46,9 @@ public sealed class GameScreen
     /// <summary>What the scoreboard takes from the right edge.</summary>
     public const float ScoreboardReach = ScoreboardTemplates.RowWidth + 24f;
 
+    /// <summary>The menu button in the top left corner, with a margin: no dialog window reaches under it.</summary>
+    public const float MenuReach = BottomPanelTemplates.MenuButtonReach + 8f;
+
     private GameScreen(Camera camera, CameraScroll cameraScroll, BoardView board, Canvas hud, Canvas dialogs, Canvas tutorial)
     {
         (Camera, CameraScroll, Board, Hud, DialogsCanvas, TutorialCanvas) = (camera, cameraScroll, board, hud, dialogs, tutorial);
@@ -195,7 +198,7 @@ public sealed class GameScreen
     {
         Scoreboard = ScoreboardTemplates.Build(Hud);
         HintManager = new SceneObject("Hint Manager").AddComponent<HintManager>();
-        DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach);
+        DialogArea = DialogArea.Build(DialogsCanvas.GameObject, BarReach, ScoreboardReach, MenuReach);
         buildDialogs(DialogArea.Content.GameObject);
         var shadeCanvas = gameCanvas("Dialog Shade Canvas", DialogShadeSortingOrder);
         DialogShade = DialogShade.Build(shadeCanvas.GameObject, DialogArea.Content, BarReach, ScoreboardReach);
@@ -319,6 +322,7 @@ public sealed class GameScreen
             manager.GetRealCenter = freeAreaCentre;
             manager.GetSimpleTutorialWindowPosition = tipPosition;
             manager.ExplainedWindows = openDialogWindows;
+            manager.BarInSight = barInSight;
         });
         keepMenuButtonInReach();
         TutorialAdapter = new TutorialManagerAdapter(Tutorial, Board, tutorialElement,
@@ -342,6 +346,17 @@ public sealed class GameScreen
         }
     }
 
+    /// <summary>The menu button, the hint's text while it says something and the bar's back and next buttons while they show: a stage window leaves them in sight.</summary>
+    private IEnumerable<RectTransform> barInSight()
+    {
+        // The menu stays in reach through the tutorial's dark layer; its window covers it no more than the bar.
+        if (MenuButton.GameObject.ActiveInHierarchy) yield return UIObject.RequireRectTransform(MenuButton.GameObject);
+        if (!BottomPanel.GameObject.ActiveInHierarchy) yield break;
+        if (HintPanel.TextLabel is { } hint && !string.IsNullOrWhiteSpace(hint.Value) && hint.GameObject.ActiveInHierarchy) yield return hint.RectTransform;
+        foreach (var button in new[] { BottomPanel.BackButton, BottomPanel.NextButton })
+            if (button is { GameObject.ActiveInHierarchy: true }) yield return UIObject.RequireRectTransform(button.GameObject);
+    }
+
     /// <summary>The windows of the dialogs showing now.</summary>
     private IEnumerable<RectTransform> openDialogWindows()
     {
@@ -362,6 +377,7 @@ public sealed class GameScreen
     private RectTransform? tutorialElement(TutorialElement element) => element switch
     {
         TutorialElement.PlayersPanel => Scoreboard.shadow ?? Scoreboard.GameObject.Transform as RectTransform,
+        TutorialElement.OwnPlayerRow => ownPlayerRow(),
         TutorialElement.BottomBar => BottomPanel.GameObject.Transform as RectTransform,
         TutorialElement.MoveLeaveButton => Move.GetLeaveButtonTransform(),
         TutorialElement.PayMerchantsList => PayMerchants.GetMerchantContentTransform(),
@@ -377,6 +393,14 @@ public sealed class GameScreen
         _ => null,
     };
 
+    /// <summary>The scoreboard's row of the human player at this device.</summary>
+    private RectTransform? ownPlayerRow()
+    {
+        var human = GameState.GameStateInstance?.Players.FirstOrDefault(player => player.PlayerType == PlayerType.Human);
+        var row = human is null ? null : Scoreboard.playerViews.FirstOrDefault(view => view is { IsAlive: true } && view.PlayerID == human.ID);
+        return row?.Transform as RectTransform;
+    }
+
     /// <summary>How round each element's corners are, in its own units, so that the hole over it follows them.</summary>
     private static float tutorialElementCornerRadius(TutorialElement element) => element switch
     {
@@ -384,7 +408,7 @@ public sealed class GameScreen
         // The bar's buttons are round icons over their labels.
         TutorialElement.SecondActionButton or TutorialElement.BackButton or TutorialElement.NextButton => BottomPanelTemplates.IconSize / 2f,
         TutorialElement.MoveLeaveButton or TutorialElement.PayMerchantsButton or TutorialElement.CardUseButton => PopUpParts.ButtonCornerRadius,
-        TutorialElement.PlayersPanel or TutorialElement.BottomBar or TutorialElement.PayMerchantsList or TutorialElement.FirstEncounter
+        TutorialElement.PlayersPanel or TutorialElement.OwnPlayerRow or TutorialElement.BottomBar or TutorialElement.PayMerchantsList or TutorialElement.FirstEncounter
             or TutorialElement.HintPanel => PopUpParts.PanelCornerRadius,
         _ => 0f,
     };

@@ -57,7 +57,7 @@ public sealed class LanguageSelectionWindow : MainMenuWindowTemplate
         }
         // A value outside the table is ignored by the setter, and the restarted menu asks again.
         GlobalPrefs.SetLanguageNumber(chosen);
-        SceneLoader.Instance.LoadMainMenu(WindowToLoad.MainMenu);
+        SceneLoader.Instance.ReloadForNewLanguage();
     }
 
     public override void OnBackButtonClicked() => BackToPreviousWindow();

@@ -62,6 +62,7 @@ public sealed class MainMenuNavigator : Component
     /// <summary>The main menu starts fading in at once, under the window that fades out.</summary>
     public void BackToMainMenuFromWindow(MainMenuWindowTemplate? window)
     {
+        if (SceneLoader.Exists) SceneLoader.Instance.GameLeftForSettings = false;
         mainMenu?.Show();
         StartTask(makeTransitionBetweenWindows(window, mainMenu));
     }

@@ -11,7 +11,7 @@ namespace Merchants.App;
 /// </summary>
 public sealed partial class SceneLoader
 {
-    public const string NewLocalGameLogFormat = "Nowa gra lokalna, Neutralni pomocnicy: {0}, Ustawienie planszy: {1}";
+    public const string NewLocalGameLogFormat = "New local game, neutral assistants: {0}, board setup: {1}";
     public const string TutorialLoadConsoleText = "Load tutorial game";
     public const string ReadyGameLoadConsoleText = "load gameplay scene with game state";
 

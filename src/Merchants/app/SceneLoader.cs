@@ -1,6 +1,7 @@
 using System.Collections;
 using Merchants.Engine;
 using Merchants.Engine.UI;
+using Merchants.Model;
 using Merchants.UI;
 
 namespace Merchants.App;
@@ -38,6 +39,21 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     /// <summary>The live loader, made from its template first when there is none.</summary>
     public static new SceneLoader Instance => SingletonComponent<SceneLoader>.Instance ?? create();
 
+    /// <summary>The menu's settings were opened from a local game's menu, and the player has not gone back to the main menu since.</summary>
+    public bool GameLeftForSettings { get; set; }
+
+    /// <summary>
+    /// After the language changed: the game the settings were opened from, continued from its autosave, so every
+    /// text is drawn anew in the new language; else the main menu, restarted for the same reason.
+    /// </summary>
+    public void ReloadForNewLanguage()
+    {
+        var backToGame = GameLeftForSettings;
+        GameLeftForSettings = false;
+        if (backToGame && LoadAutosavedGame(false)) return;
+        LoadMainMenu(WindowToLoad.MainMenu);
+    }
+
     /// <summary>Whether a loader exists, without making one.</summary>
     public static bool Exists => SingletonComponent<SceneLoader>.Instance is not null;
 
@@ -51,6 +67,9 @@ public sealed partial class SceneLoader : SingletonComponent<SceneLoader>
     /// </summary>
     public void LoadMainMenu(WindowToLoad windowToLoad)
     {
+        // Settings opened from a local game lead back to it once a new language is chosen (its autosave holds it).
+        GameLeftForSettings = windowToLoad == WindowToLoad.Settings && Engine.Engine.Current.Scenes.ActiveScene.Name == gameplaySceneName
+            && GameState.GameStateInstance is { MultiplayerGame: false };
         if (Engine.Engine.Current.Scenes.ActiveScene.Name == mainMenuSceneName)
         {
             Engine.Engine.Current.Scenes.LoadScene(LaunchSceneBuildIndex);

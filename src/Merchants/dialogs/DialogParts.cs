@@ -51,6 +51,7 @@ internal static class DialogParts
         dialog.bakcgroundClickDetector = backdrop.GameObject.AddComponent<UIOnClickEventDetector>();
 
         var window = PopUpParts.Window(root, width, WindowPadding, spacing);
+        window.GameObject.AddComponent<CornerClearance>();
         dialog.mainWindowTransform = window;
         return (root, dialog, window);
     }

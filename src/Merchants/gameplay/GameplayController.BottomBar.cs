@@ -67,6 +67,7 @@ public sealed partial class GameplayController
         if (!isCurrentPlayerHumanAndLocal || gameState is not { CurrentPlayer: { } player } game) yield break;
         views.AchievementManager.CheckA33Condition();
         replayInBottomPanelAvailable = !helper.HasGameJustStarted() && game.LastMove is null;
+        steppedBackInTurn = false;
         showPlayerTurnPopUpIfPlayerIsHumanAndLocal();
         if (game.RoundNumber == 1 && game.LastMove is null)
         {
@@ -101,6 +102,7 @@ public sealed partial class GameplayController
         var firstAssistantNeutral = tile is not null && player.GetFirstAssistant() == PlayerColor.Neutral;
         hintManager.Refresh();
         if (currentGamePhase != GamePhase.MOVEMENT) replayInBottomPanelAvailable = false;
+        else if (steppedBackInTurn && game.LastMove is null) replayInBottomPanelAvailable = !helper.HasGameJustStarted();
         switch (currentGamePhase)
         {
             case GamePhase.MOVEMENT:

@@ -13,7 +13,7 @@ namespace Merchants.Gameplay;
 /// </summary>
 public sealed partial class GameplayController
 {
-    private const string cardUseFailedLog = "Coś poszło nie tak podczas wykorzystywania karty.";
+    private const string cardUseFailedLog = "Something went wrong while using the card.";
 
     private void OnCardsButtonClicked()
     {

@@ -39,8 +39,10 @@ public sealed partial class GameplayController
     {
         var game = gameState!;
         var encounterSkipped = false;
+        // A press that skips the last step only brings the turn to its confirmation; ending it takes a press of its own.
+        var mayEndTurn = currentGamePhase == GamePhase.END_TURN;
         if (game.IsSkipCurrentActionLegal()) encounterSkipped = nextButtonSkipStage(game);
-        nextButtonRemindOrCloseStage(game, encounterSkipped);
+        nextButtonRemindOrCloseStage(game, encounterSkipped, mayEndTurn);
     }
 
     /// <summary>The skip the press makes while skipping is legal; true when it skipped the encounters after the tile action.</summary>
@@ -105,7 +107,7 @@ public sealed partial class GameplayController
         return false;
     }
 
-    private void nextButtonRemindOrCloseStage(GameState game, bool encounterSkipped)
+    private void nextButtonRemindOrCloseStage(GameState game, bool encounterSkipped, bool mayEndTurn)
     {
         var expected = game.ExpectedAction;
         if (lastMoveIsMerchantEncounterWithPayDialogUp(game)) goToNextAction(false);
@@ -120,7 +122,7 @@ public sealed partial class GameplayController
         else if (expected == PlayerActionType.DrawBonusCard) remind(drawCardFirstKey);
         else if (expected == PlayerActionType.PlaceTileAction && !game.IsSkipCurrentActionLegal()) remind(tileActionFirstKey);
         else if (expected == PlayerActionType.UseBonusCard) remind(useBonusCardFirstKey);
-        else if (encounterSkipped || expected != PlayerActionType.EncounterAfterPlaceTileAction) closingSteps(game);
+        else if (encounterSkipped || expected != PlayerActionType.EncounterAfterPlaceTileAction) closingSteps(game, mayEndTurn);
         else if (views.FamilyMemberToPrisonOverlay.IsVisbile)
         {
             undoAllSkippedEncounters();
@@ -134,7 +136,7 @@ public sealed partial class GameplayController
         else if (!game.IsSkipCurrentActionLegal()) hintManager.ShowHintOrPopUp(HintType.TipEncounter_4);
     }
 
-    private void closingSteps(GameState game)
+    private void closingSteps(GameState game, bool mayEndTurn)
     {
         var expected = game.ExpectedAction;
         if (expected is PlayerActionType.NoType or PlayerActionType.RepositionEncounteredNPC && views.EncounterAllOverlay.IsVisbile)
@@ -151,6 +153,7 @@ public sealed partial class GameplayController
         }
         else if (currentGamePhase == GamePhase.END_TURN)
         {
+            if (!mayEndTurn) return;
             // The game as it stood before the turn ended, so a crash inside the end of the turn loses at most this turn.
             if (!game.MultiplayerGame && !ProceedingReplay) GameDataManager.MakeAutoSave(true);
             tasks.Start(proceedEndTurnTask(null));
@@ -313,6 +316,12 @@ public sealed partial class GameplayController
         }
         hintManager.Refresh();
         setupUIForCurrentPlayer(true);
+        if (ended && isCurrentPlayerHumanAndLocal && !ProceedingReplay)
+        {
+            // The next player at this device sees his own bar from the first frame, not the last player's fading out.
+            hintManager.RefreshAtOnce();
+            bottomPanel.SettleIcons();
+        }
         ProceedingEndTurn = false;
     }
 
@@ -339,6 +348,7 @@ public sealed partial class GameplayController
         gamePhaseList.Add(GamePhase.END_TURN);
         GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn = false;
         replayInBottomPanelAvailable = true;
+        steppedBackInTurn = false;
         currentEncounter = EncounterType.NoType;
     }
 

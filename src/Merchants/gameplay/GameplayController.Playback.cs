@@ -13,8 +13,8 @@ namespace Merchants.Gameplay;
 /// </summary>
 public sealed partial class GameplayController
 {
-    public const string EmptyTurnPlaybackError = "Błąd podczas odtwarzania ruchów: pusta lista ruchów";
-    public const string RefusedSkipPlaybackError = "Błąd podczas skipowania akcji przez AI";
+    public const string EmptyTurnPlaybackError = "Error while playing the moves back: the list of moves is empty";
+    public const string RefusedSkipPlaybackError = "Error while skipping an action for a computer player";
 
     /// <summary>How long a playback waits for one view before it goes on without it: a view that never reports its end cannot stop the game.</summary>
     public const int MaxFramesToWaitForView = 600;

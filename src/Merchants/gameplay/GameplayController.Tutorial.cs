@@ -183,6 +183,12 @@ public sealed partial class GameplayController
                 board.CenterCamera();
                 showWindow(stage, centre());
                 resetBlueStack();
+                if (stage == 2)
+                {
+                    // The window speaks of the player's own row: it glows among the raised panels, once they stand still.
+                    yield return waitUntilView(() => views.PlayersPanel.IsInPlace);
+                    tutorial.AddElementMask(TutorialElement.OwnPlayerRow, new Vector2(8f, 8f));
+                }
                 break;
             case 3:
                 darkOn();

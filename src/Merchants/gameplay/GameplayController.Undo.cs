@@ -28,6 +28,7 @@ public sealed partial class GameplayController
             views.ChooseCardOverlay.Close();
             return;
         }
+        steppedBackInTurn = true;
         if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT)
         {
             revertConfirmMovementAction();
@@ -120,12 +121,12 @@ public sealed partial class GameplayController
         }
         else if (canUndoEncounterAction())
         {
-            DebugLogger.Log("Cofanie akcji spotkania");
+            DebugLogger.Log("Undoing the encounter's action");
             undoEncounterAction();
         }
         else if (isRevertingToSpecificEncounter())
         {
-            DebugLogger.Log("Pokazawanie widoku z konkretynm spotkaniem");
+            DebugLogger.Log("Showing the dialog of the encounter met");
             revertToSpecificEncounter();
         }
         else if (isRevertingToEncounterAllOverlay())
@@ -153,7 +154,7 @@ public sealed partial class GameplayController
             else if (isRevertingGreenAbilityUsage(lastMove)) revertGreenAbilityUse();
             else if (isRevertingToOverlay())
             {
-                DebugLogger.Log("Pokazywanie overalya, last action: " + lastMove.Action?.ActionType);
+                DebugLogger.Log("Showing the place's dialog again, last action: " + lastMove.Action?.ActionType);
                 if (lastMove.Action?.Skip == true) undoWhileLastMoveIs(isSkippedEncounter);
                 revertToPlaceTileOverlay(tileType);
             }

@@ -49,6 +49,9 @@ public sealed partial class GameplayController
     private GamePhase gamePhaseToProceed = GamePhase.NONE;
     private bool aiIsAnimating;
     private bool replayInBottomPanelAvailable = true;
+
+    /// <summary>The back button was pressed in this turn: a turn taken back to its start offers the replay again.</summary>
+    private bool steppedBackInTurn;
     private bool moveActionSkipped;
     private readonly bool waitForEndOfAnimationsToProced = true;
     private EncounterType currentEncounter = EncounterType.NoType;

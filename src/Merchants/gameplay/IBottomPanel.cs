@@ -55,6 +55,9 @@ public interface IBottomPanel
 
     void SetNextButtonState(BottomPanelButton.IconState state);
 
+    /// <summary>The back and next buttons' icons take their states at once.</summary>
+    void SettleIcons() { }
+
     void SetNextButtonInteractible(bool interactible);
 
     void SetBackButtonState(BottomPanelButton.IconState state);

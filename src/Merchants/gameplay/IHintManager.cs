@@ -11,6 +11,9 @@ public interface IHintManager
     /// <summary>Recomputes the bar from the screen's phase, activity and active dialog.</summary>
     void Refresh();
 
+    /// <summary>As <see cref="Refresh"/>, the new text shown at once rather than swapped in.</summary>
+    void RefreshAtOnce() => Refresh();
+
     void ShowHint(HintType hintType, bool flashHint, bool forceRedFlash);
 
     void ShowHintOrPopUp(ActionStatus actionStatus);

@@ -6,6 +6,9 @@ public enum TutorialElement
     /// <summary>The centre of the screen area the panels leave free.</summary>
     Centre,
     PlayersPanel,
+
+    /// <summary>The row of the scoreboard that shows the human player's own holdings.</summary>
+    OwnPlayerRow,
     BottomBar,
     CurrentMerchantStack,
     RedFamilyMember,

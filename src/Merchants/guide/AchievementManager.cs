@@ -30,7 +30,7 @@ public sealed partial class AchievementManager : IAchievementManager
     private static readonly IReadOnlyList<BoardSetupType> layoutsToFinish =
         [BoardSetupType.ShortPaths, BoardSetupType.LongPaths, BoardSetupType.InOrder, BoardSetupType.Custom];
 
-    private const string invalidIdLog = "Nieprawidłowy achievement id";
+    private const string invalidIdLog = "Unknown achievement id";
 
     /// <param name="onlineGame">The online game's side of the end-of-game check; none (not online) unless given.</param>
     public AchievementManager(IAchievementOnlineGame? onlineGame = null) => OnlineGame = onlineGame ?? NotOnlineAchievementGame.Instance;

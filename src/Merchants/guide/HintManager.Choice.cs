@@ -8,11 +8,25 @@ namespace Merchants.Guide;
 public sealed partial class HintManager
 {
     /// <summary>Chooses and shows the steady hint for the turn's situation, and updates the mosque-ability reminder.</summary>
+    /// <summary>Chooses the hint as <see cref="Refresh"/> does and shows it at once, with no swap from the text before.</summary>
+    public void RefreshAtOnce()
+    {
+        showAtOnce = true;
+        try
+        {
+            Refresh();
+        }
+        finally
+        {
+            showAtOnce = false;
+        }
+    }
+
     public void Refresh()
     {
         if (GameplayController is not { } controller)
         {
-            DebugLogger.LogError("Gameplay Controller nie jest ustawiony w HintManager.");
+            DebugLogger.LogError("The hint manager has no gameplay controller.");
             ShowHint(HintType.NoMessage, false, false);
             return;
         }
@@ -109,7 +123,7 @@ public sealed partial class HintManager
             case PlaceTileType.Caravansary:
                 return HintType.TipDrawCard;
             case PlaceTileType.Fountain:
-                return controller.CurrentActiveOverlay is IBringAssistantsOverlay && state(controller.CurrentActiveOverlay)?.IsInChooseAssistantMode == true
+                return controller.CurrentActiveOverlay is IBringAssistantsOverlay { IsInChooseAssistantMode: true }
                     ? HintType.TipFountain_2
                     : HintType.TipFountain_1;
             case PlaceTileType.BlackMarket:
@@ -192,7 +206,7 @@ public sealed partial class HintManager
                 };
                 return nothingToDo ? HintType.AllDone : HintType.TipEncounter_3;
             case ISmugglerEncounterOverlay smuggler:
-                if (state(smuggler)?.IsTakeActionDone == true) return game.WasSmugglerMetInCurrentTurn() ? HintType.AllDone : HintType.TipSmuggler;
+                if (smuggler.IsTakeActionDone) return game.WasSmugglerMetInCurrentTurn() ? HintType.AllDone : HintType.TipSmuggler;
                 return queries.CanCurrentPlayerTakeAnyGood() ? HintType.TipGood : HintType.WheelbarrowIsFull;
             case IGovernorEncounterOverlay:
                 if (game.ExpectedAction == PlayerActionType.DiscardBonusCard) return HintType.TipGovernor;

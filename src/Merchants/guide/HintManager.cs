@@ -36,6 +36,8 @@ public sealed partial class HintManager : Component, IHintManager
 
     public GameplayController? GameplayController { get; set; }
 
+    private bool showAtOnce;
+
     public HintPanel? HintPanel { get; set; }
 
     public IMosqueAbilityReminder? MosqueAbilitiesPanel { get; set; }
@@ -87,7 +89,9 @@ public sealed partial class HintManager : Component, IHintManager
     public void ShowHint(HintType hintType, bool flashHint, bool forceRedFlash)
     {
         if (HintPanel is not { } panel) return;
-        panel.ShowHint(localized(hintType), forceRedFlash || IsHintErrorMessage(hintType));
+        var error = forceRedFlash || IsHintErrorMessage(hintType);
+        if (showAtOnce && !flashHint) panel.ShowHintAtOnce(localized(hintType), error);
+        else panel.ShowHint(localized(hintType), error);
         if (flashHint) StartTask(flash());
         else lastHint = hintType;
         timeToRemindHint = waitTimeToRemindHint;

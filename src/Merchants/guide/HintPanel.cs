@@ -31,6 +31,8 @@ public sealed class HintPanel : EdgePinedPanel
 
     public Image? Glow { get; set; }
 
+    private WaitingTask? messageTask;
+
     public Color basicHintColor { get; set; } = new(1f, 1f, 1f, 1f);
 
     public Color errorHintColor { get; set; } = new(1f, 0.2f, 0.2f, 1f);
@@ -59,6 +61,23 @@ public sealed class HintPanel : EdgePinedPanel
         {
             ShowReminderGlow();
         }
+    }
+
+    /// <summary>
+    /// Shows a text at once in its steady colour, cutting short a swap under way: a turn handed to the next player
+    /// at this device never shows him the last player's text fading out.
+    /// </summary>
+    public void ShowHintAtOnce(string message, bool isErrorMessage)
+    {
+        if (TextLabel is null) return;
+        StopTask(messageTask);
+        messageTask = null;
+        TextLabel.StopAllTasks();
+        Engine.Engine.Current.Tweens.Stop(TextLabel.GameObject);
+        currentText = message;
+        currentMessageIsError = isErrorMessage;
+        SetText(message);
+        TextLabel.Color = isErrorMessage ? errorHintColor : basicHintColor;
     }
 
     public void ShowReminderGlow()
@@ -101,7 +120,7 @@ public sealed class HintPanel : EdgePinedPanel
 
     private void run(IEnumerator routine)
     {
-        if (IsActiveAndEnabled) StartTask(routine);
+        if (IsActiveAndEnabled) messageTask = StartTask(routine);
     }
 
     // The old text fades to clear before the new one is set, so it is never seen in the new colour.

@@ -14,12 +14,6 @@ public interface IHintDialogState
     /// <summary>The bonus-card dialog: the card selected now.</summary>
     BonusCardType GetCurrentlySelectedCard() => BonusCardType.NoType;
 
-    /// <summary>The bring-assistants dialog: the player is choosing assistants one by one.</summary>
-    bool IsInChooseAssistantMode => false;
-
-    /// <summary>The smuggler dialog: its take step is done.</summary>
-    bool IsTakeActionDone => false;
-
     /// <summary>The Caravansary dialog: a card is chosen for discarding.</summary>
     bool IsCardToDiscardSelected => false;
 }

@@ -180,6 +180,9 @@ public sealed class TutorialManager : Component
     /// <summary>The screen's open windows a stage talks about (the dialog of the place), which its window stands beside.</summary>
     public Func<IEnumerable<RectTransform>>? ExplainedWindows { get; set; }
 
+    /// <summary>What the player reads or presses beside a stage (the hint's text, the bar's buttons, the menu button), which its window leaves in sight.</summary>
+    public Func<IEnumerable<RectTransform>>? BarInSight { get; set; }
+
     /// <summary>
     /// The holes cut in the dark layer (what a stage explains and what it asks the player to press), the element
     /// raised above the layer and the counter, as rects in <paramref name="space"/>: a stage window stands clear of them.
@@ -198,6 +201,9 @@ public sealed class TutorialManager : Component
         if (ExplainedWindows is { } windows)
             foreach (var window in windows())
                 if (window is { IsAlive: true }) rects.Add(StageWindowPlacement.RectIn(space, window));
+        if (BarInSight is { } bar)
+            foreach (var part in bar())
+                if (part is { IsAlive: true }) rects.Add(StageWindowPlacement.RectIn(space, part));
         return rects;
     }
 

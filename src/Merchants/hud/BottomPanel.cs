@@ -153,6 +153,13 @@ public sealed partial class BottomPanel : EdgePinedPanel, IBottomPanel
 
     public IconState GetNextButtonState() => NextElement?.State ?? IconState.DEFAULT;
 
+    /// <summary>The back and next buttons show their states' icons at once, with no cross-fade left running.</summary>
+    public void SettleIcons()
+    {
+        NextElement?.Settle();
+        BackElement?.Settle();
+    }
+
     public void SetNextButtonKey(string key) => setLabel(nextButtonLabel, key);
 
     /// <summary>Undo reads "Back"; any other state is the replay, shown disabled while there is nothing to replay yet.</summary>

@@ -75,6 +75,27 @@ public sealed class BottomPanelButton : BottomPanelElement
         }
     }
 
+    /// <summary>
+    /// Ends the icons' cross-fade at once on the current state's icon, so a bar handed to the next player never
+    /// shows the last player's icon under the new label.
+    /// </summary>
+    public void Settle()
+    {
+        StopAllTasks();
+        var (ok, shown, skip) = currentState switch
+        {
+            IconState.OK or IconState.DISABLED => (1f, 0f, 0f),
+            IconState.MOVE_ONLY => (0f, 0f, 1f),
+            _ => (0f, 1f, 0f),
+        };
+        foreach (var (image, alpha) in new[] { (okIcon, ok), (defaultIcon, shown), (skipIcon, skip) })
+        {
+            if (image is null) continue;
+            Engine.Engine.Current.Tweens.Stop(image.GameObject);
+            ImageProcessing.ChangeImageAlpha(image, alpha);
+        }
+    }
+
     /// <summary>The default icon shows the named sprite of the UI atlas.</summary>
     public override void SetIcon(string iconName)
     {

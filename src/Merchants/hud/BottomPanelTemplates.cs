@@ -19,6 +19,11 @@ public static class BottomPanelTemplates
     public const float ButtonWidth = 128f;
     public const float ButtonHeight = 108f;
     public const float IconSize = 70f;
+
+    public const float MenuButtonMargin = 12f;
+
+    /// <summary>How far the menu button reaches from the top left corner, across and down.</summary>
+    public const float MenuButtonReach = MenuButtonMargin + IconSize + 16f;
     /// <summary>A slot's icon, smaller than the menu button's so two lines of label fit under it.</summary>
     public const float SlotIconSize = 56f;
     public const float GroupSpacing = 6f;
@@ -42,7 +47,7 @@ public static class BottomPanelTemplates
         var rect = UIObject.RequireRectTransform(button.GameObject);
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
         rect.SizeDelta = new Vector2(IconSize + 16f, IconSize + 16f);
-        rect.AnchoredPosition = new Vector2(12f, -12f);
+        rect.AnchoredPosition = new Vector2(MenuButtonMargin, -MenuButtonMargin);
         return button.GameObject.AddComponent<MenuButton>();
     }
 

@@ -13,6 +13,9 @@ public interface IPlayersPanel
 {
     void Refresh(bool animating);
 
+    /// <summary>Shown and done sliding in, so its rows stand where they will stay.</summary>
+    bool IsInPlace => true;
+
     void AddRuby(int playerIndex, Vector3 startPosition);
 
     void AddCoins(int playerIndex, Vector3 startPosition, int amount, Vector3 startScale, float delay);

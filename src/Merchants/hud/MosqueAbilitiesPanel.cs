@@ -99,8 +99,8 @@ public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminde
     private void setSprites(AbilityType abilityType)
     {
         var (tile, glow) = SpriteNames(abilityType);
-        if (tile.Length == 0) DebugLogger.LogError("Nieprawidłowy typ umiejętności z meczetu.");
-        if (glow.Length == 0) DebugLogger.LogError("Nieprawidłowy typ umiejętności z meczetu.");
+        if (tile.Length == 0) DebugLogger.LogError("Unknown mosque ability type.");
+        if (glow.Length == 0) DebugLogger.LogError("Unknown mosque ability type.");
         if (towerIcon is not null) towerIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(abilityType, false);
         if (tileIcon is not null) tileIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas(tile);
         if (towerGlow is not null) towerGlow.Sprite = SpritesManager.GetSpriteFromUIAtlas(glow);

@@ -66,6 +66,8 @@ public sealed class PlayerPanel2 : EdgePinedPanel, IPlayersPanel
     /// <summary>The scale worked out in the last frame; 1 before the first.</summary>
     public static float Scale => scale;
 
+    public bool IsInPlace => IsVisbile && !IsAnimating;
+
     public event OnAnimationCompleteEventHandler? OnRubyAnimationComplete;
 
     public event OnAnimationCompleteEventHandler? OnMoneyAnimationComplete;

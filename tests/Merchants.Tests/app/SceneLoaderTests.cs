@@ -169,7 +169,7 @@ public sealed class SceneLoaderTests : GlobalTest
         Assert.Same(game, placeholder().Game);
         Assert.Equal(SceneLoader.gameplaySceneName, sceneAtCallback);
         Assert.Equal(1, GlobalPrefs.AmountOfStartedGames);
-        Assert.Contains("Nowa gra lokalna, Neutralni pomocnicy: True, Ustawienie planszy: ShortPaths", log.AllLines);
+        Assert.Contains("New local game, neutral assistants: True, board setup: ShortPaths", log.AllLines);
     }
 
     [Fact]

@@ -171,4 +171,59 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         Assert.Equal((payer - 2, paid + 2), (game.Players[0].Money, game.Players[1].Money));
         Assert.True(input.StepUntil(() => screen.Market.IsVisbile, walkFrames));
     }
+
+    /// <summary>The hint bar follows the smuggler's two steps: choose the good to take, then pay him.</summary>
+    [Fact]
+    public void The_hint_bar_asks_for_the_smuggler_s_payment_once_the_good_to_take_is_taken()
+    {
+        var (game, input) = soldAtTheMarket(game => game.WithSmugglerAt(PlaceTileType.SmallMarket));
+        var screen = input.Screen;
+        input.Click(Assert.Single(screen.Encounters.EncounterAll.Rows).Button!.GameObject);
+        var smuggler = screen.Encounters.Smuggler;
+        Assert.True(input.StepUntil(() => smuggler.IsVisbile && !smuggler.IsShowingUp, settleFrames));
+        Assert.Equal(HintType.TipGood, screen.HintManager.LastHint);
+
+        input.Click(smuggler.GoodsToTake!.Buttons[GoodType.Yellow].GameObject);
+        input.Click(smuggler.TakeButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        input.Click(smuggler.GoodsToPay!.Buttons[GoodType.NoType].GameObject);
+        input.StepFrames(settleFrames);
+
+        Assert.Equal(HintType.TipSmuggler, screen.HintManager.LastHint);
+        HintBarText.AssertFromTable(screen, "the pay step");
+        input.Click(smuggler.PayButton!.Button!.GameObject);
+        input.StepFrames(settleFrames);
+        Assert.True(game.WasSmugglerMetInCurrentTurn());
+        Assert.NotEqual(HintType.TipSmuggler, screen.HintManager.LastHint);
+    }
+
+    /// <summary>Before he is met the governor's window holds his card, the hand and Take, clear of the menu button; his pile joins it once he is met.</summary>
+    [Fact]
+    public void The_governor_s_window_fits_what_it_shows_and_keeps_clear_of_the_menu_button()
+    {
+        var (game, input) = soldAtTheMarket(game => game.WithGovernorAt(PlaceTileType.SmallMarket));
+        var screen = input.Screen;
+        input.Click(Assert.Single(screen.Encounters.EncounterAll.Rows).Button!.GameObject);
+        var governor = screen.Governor;
+        Assert.True(input.StepUntil(() => governor.IsVisbile && !governor.IsShowingUp, settleFrames));
+        input.StepFrames(settleFrames);
+
+        var window = rect(governor.mainWindowTransform!);
+        var menu = rect(screen.MenuButton.Transform);
+        Assert.False(overlaps(window, menu), $"The window at {window} runs under the menu button at {menu}.");
+        var hand = rect(governor.MyCards!.Transform);
+        var card = rect(governor.cardIcon!.Transform);
+        // Nothing but a gap between the governor's card and the hand below it.
+        Assert.True(card.YMin - hand.YMax < card.Height, $"An empty band of {card.YMin - hand.YMax} px lies between the governor's card and the hand.");
+
+        input.Click(governor.TakeButton!.Button!.GameObject);
+        input.StepFrames(walkFrames);
+        Assert.True(game.WasGovernorMetInCurrentTurn());
+        Assert.True(governor.Strip!.IsVisible());
+        Assert.False(overlaps(rect(governor.mainWindowTransform!), menu), "Grown with the pile, the window runs under the menu button.");
+    }
+
+    private static Rect rect(Transform transform) => Merchants.Engine.UI.UIObject.RequireRectTransform(transform.GameObject).GetScreenRect();
+
+    private static bool overlaps(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 }

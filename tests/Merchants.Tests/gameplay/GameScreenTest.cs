@@ -65,13 +65,14 @@ public abstract class GameScreenTest : GlobalTest
     }
 
     /// <summary>The screen on a new game whose player stands next to <paramref name="nextTo"/> with a full wheelbarrow, settled.</summary>
-    private protected (Position Game, GameScreenInput Input) StartNextTo(PlaceTileType nextTo)
+    private protected (Position Game, GameScreenInput Input) StartNextTo(PlaceTileType nextTo, Action<Position>? arrange = null)
     {
         var game = Fixtures.Start();
         var target = game.Cell(nextTo);
         game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
         game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
         game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
+        arrange?.Invoke(game);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);
         input.StepFrames(settleFrames);

@@ -215,9 +215,10 @@ public sealed class GameScreenTests : GameScreenTest
     /// </summary>
     [Theory]
     [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
     [InlineData(1600, 1200)]
     [InlineData(2560, 1440)]
-    public void The_open_caravansary_stays_clear_of_the_bar_the_hint_and_the_scoreboard(int width, int height)
+    public void The_open_caravansary_stays_clear_of_the_bar_the_hint_the_scoreboard_and_the_menu_button(int width, int height)
     {
         Screen.SetResolution(width, height);
         var (_, input) = StartNextTo(PlaceTileType.Caravansary);
@@ -242,6 +243,7 @@ public sealed class GameScreenTests : GameScreenTest
         Assert.True(window.YMin >= area.YMin - 1f && window.YMax <= area.YMax + 1f, $"The window spans {window.YMin}..{window.YMax}, the free part {area.YMin}..{area.YMax}.");
         Assert.True(window.XMax <= scoreboard.XMin + 1f);
         Assert.False(overlap(window, hint), "The window covers the hint bar.");
+        Assert.False(overlap(window, rect(screen.MenuButton.Transform)), $"The window at {window} runs under the menu button.");
         Assert.True(screen.Hud.SortingOrder < screen.DialogsCanvas.SortingOrder);
         Assert.True(screen.DialogsCanvas.SortingOrder < PopUpTemplates.CanvasSortingOrder);
     }

@@ -65,7 +65,7 @@ public sealed class AchievementStorageTests : GlobalTest
     {
         using var log = new LogCapture();
         Assert.Equal(number, AchievementManager.GetAchievementNumberForId(id));
-        Assert.Equal(number < 1, log.Lines.Contains((LogLevel.Error, "Nieprawidłowy achievement id")));
+        Assert.Equal(number < 1, log.Lines.Contains((LogLevel.Error, "Unknown achievement id")));
         if (number > 0) Assert.Equal(id, AchievementManager.GetAchievementIDForNumber(number));
     }
 

@@ -303,4 +303,19 @@ public sealed class TutorialThroughScreenTests : GlobalTest
     private static readonly int[] actionStages = [6, 7, 8, 12, 13, 14, 15, 17, 18, 21];
 
     private readonly HashSet<int> backTried = [];
+
+    /// <summary>The second stage speaks of the player's own panel: a glowing hole lights his row, not the other player's.</summary>
+    [Fact]
+    public void The_stage_about_the_player_panel_lights_the_player_s_own_row()
+    {
+        using var rig = new TutorialScreenRig(storedStage: 2);
+        rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
+        var rows = rig.Screen_.Scoreboard.playerViews.Where(view => view.IsAlive).ToDictionary(view => view.PlayerID, view => UIObject.RequireRectTransform(view.GameObject).GetScreenRect());
+        var own = rows[rig.Human.ID];
+        var other = rows.Single(row => row.Key != rig.Human.ID).Value;
+
+        var lit = rig.Manager.GlobalOverlayManager!.Masks.Where(mask => mask is { IsAlive: true, IsVisible: true, Glow: not null })
+            .Select(mask => mask.RectTransform.GetScreenRect()).ToList();
+        Assert.Contains(lit, hole => hole.Contains(own.Center) && !hole.Contains(other.Center));
+    }
 }

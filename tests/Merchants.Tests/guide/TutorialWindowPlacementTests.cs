@@ -11,7 +11,7 @@ public sealed class TutorialWindowPlacementTests : GlobalTest
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void No_stage_window_covers_what_it_explains_the_button_to_press_or_the_counter(int width, int height)
+    public void No_stage_window_covers_what_it_explains_the_button_to_press_the_counter_or_the_bar_s_hint_and_buttons(int width, int height)
     {
         using var rig = new TutorialScreenRig(width: width, height: height);
         var covered = new List<string>();
@@ -20,7 +20,7 @@ public sealed class TutorialWindowPlacementTests : GlobalTest
             if (rig.Manager.DetailedTutorialWindow?.Window is { IsVisible: true, MainWindowTransform: { } bubble })
             {
                 var window = bubble.GetScreenRect();
-                foreach (var (what, rect) in obstacles(rig.Manager))
+                foreach (var (what, rect) in obstacles(rig.Manager).Concat(bar(rig.Screen_)))
                     if (overlap(window, rect) > 1f) covered.Add($"stage {stage}: the window {show(window)} covers {what} {show(rect)}");
             }
             rig.Act();
@@ -40,6 +40,16 @@ public sealed class TutorialWindowPlacementTests : GlobalTest
         }
         if (manager.TutorialCounter is { IsAlive: true } counter && counter.GameObject.ActiveInHierarchy)
             yield return ("the counter", UIObject.RequireRectTransform(counter.GameObject).GetScreenRect());
+    }
+
+    /// <summary>The menu button, the hint while it says something, and the back and next buttons while they show.</summary>
+    private static IEnumerable<(string What, Rect Rect)> bar(Merchants.App.GameScreen screen)
+    {
+        yield return ("the menu button", UIObject.RequireRectTransform(screen.MenuButton.GameObject).GetScreenRect());
+        if (!screen.BottomPanel.GameObject.ActiveInHierarchy) yield break;
+        if (screen.HintPanel.TextLabel is { } hint && !string.IsNullOrWhiteSpace(hint.Value)) yield return ($"the hint '{hint.Value}'", hint.RectTransform.GetScreenRect());
+        foreach (var button in new[] { screen.BottomPanel.BackButton, screen.BottomPanel.NextButton })
+            if (button is { GameObject.ActiveInHierarchy: true }) yield return ($"the bar's '{button.GameObject.Name}'", UIObject.RequireRectTransform(button.GameObject).GetScreenRect());
     }
 
     private static float overlap(Rect a, Rect b) =>

@@ -209,6 +209,8 @@ partial class ServicesDbModelSnapshot : ModelSnapshot
                 b.Property<string>("Name")
                     .HasMaxLength(128);
 
+                b.Property<byte[]>("Chance");
+
                 b.Property<DateTime>("CreatedUtc");
 
                 b.Property<int?>("DeadlineActor");

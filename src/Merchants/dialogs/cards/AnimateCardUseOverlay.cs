@@ -13,7 +13,8 @@ namespace Merchants.Dialogs;
 /// A bonus card flown big over the board to show that it was played, taken or given away: from one named place of
 /// the screen to the middle, a pause, and on to another, or straight from the hand to the caravansary. It asks
 /// nothing and never changes the game; the screen waits while <see cref="IsAnimating"/> holds. During a discard
-/// the board still takes taps; during the other flights the backdrop holds them.
+/// and the deal of a card from the caravansary the board and the bar still take taps; during the other
+/// flights the backdrop holds them.
 /// </summary>
 public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
 {
@@ -67,9 +68,13 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
     public void Show(BonusCardType cardType, CardPosition startPosition, CardPosition endPosition)
     {
         var card = makeBigCard(cardType);
-        if (startPosition == CardPosition.CARAVANSARY && endPosition == CardPosition.CURRENT_PLAYER_PANEL) card.IsMarkedAsGained = true;
+        var dealt = startPosition == CardPosition.CARAVANSARY && endPosition == CardPosition.CURRENT_PLAYER_PANEL;
+        if (dealt) card.IsMarkedAsGained = true;
         MusicAndSoundManager.Instance?.OnCardShowed();
         show();
+        // A card dealt at the start of a turn is already in the hand: the bar and the board take clicks while it
+        // flies, so the cards button opens the hand at once instead of hitting the backdrop.
+        if (dealt) letTouchesThrough();
         StartTask(threeLegs(card, startPosition, endPosition));
     }
 
@@ -93,8 +98,7 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
         animating = true;
         var card = makeBigCard(cardType);
         show();
-        if (popUpCanvasGroup is not null) popUpCanvasGroup.BlocksRaycasts = false;
-        if (Background is { } backdrop) ImageProcessing.ChangeImageAlpha(backdrop, 0f);
+        letTouchesThrough();
         place(card, positionOf(CardPosition.CURRENT_PLAYER_PANEL), new Vector3(DiscardStartScale * referenceHeight / SmallEndReferenceHeight));
         var tweens = Engine.Engine.Current.Tweens;
         tweens.MoveTo(card.GameObject, positionOf(CardPosition.CARAVANSARY), UseFlightDuration).WhenCompleted(() => complete(CardPosition.CARAVANSARY));
@@ -109,6 +113,12 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
         popUpCanvasGroup.BlocksRaycasts = true;
         popUpCanvasGroup.Interactable = true;
         popUpCanvasGroup.Alpha = 1f;
+    }
+
+    private void letTouchesThrough()
+    {
+        if (popUpCanvasGroup is not null) popUpCanvasGroup.BlocksRaycasts = false;
+        if (Background is { } backdrop) ImageProcessing.ChangeImageAlpha(backdrop, 0f);
     }
 
     private void hide()

@@ -114,6 +114,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
             if (parameters.Has(ActionSuccessKey)) cardTaken = parameters.Get(ActionSuccessKey, cardTaken);
             if (parameters.Has(SelectSpecificCardKey)) viewOnlyCardMode = parameters.Get(SelectSpecificCardKey, false);
         }
+        if (!cardTaken && !(GameState.GameStateInstance?.WasGovernorMetInCurrentTurn() ?? false)) hideStrip();
         Refresh();
         showWindow(false, true);
     }
@@ -123,7 +124,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
         cardTaken = false;
         selectedCard = null;
         Refresh();
-        caravansaryCards?.Hide(true);
+        hideStrip();
     }
 
     public override void Refresh()
@@ -144,7 +145,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
         var met = game?.WasGovernorMetInCurrentTurn() ?? false;
         if (met && myCards is not null)
         {
-            caravansaryCards?.Show(true);
+            showStrip();
             caravansaryCards?.CenterScroll(pile.Count);
             var gained = GameplayHelper.GetBonusCardTypeGainedFromGovernor();
             if (gained == GameplayHelper.GetBonusCardTypeDiscardedAtGovernor()) myCards.UnmarkAllGained();
@@ -237,7 +238,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
     {
         var pile = CaravansaryCards.PileOfCurrentGame();
         caravansaryCards?.Setup(pile);
-        caravansaryCards?.Show(true);
+        showStrip();
         caravansaryCards?.CenterScroll(pile.Count);
         if (caravansaryCards is not null) yield return Wait.Until(caravansaryCards.IsVisible);
         var from = caravansaryCards?.GetPileIconGlobalScreenPosition() ?? GetCardIconPosition();
@@ -254,6 +255,24 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
         yield return HandFlights.DiscardOntoStrip(this, flightLayer ?? GameObject, card, myCards, caravansaryCards);
         if (fewCards) syncStrip(CaravansaryCards.PileOfCurrentGame());
         animating = false;
+    }
+
+    /// <summary>
+    /// The pile's strip takes its room in the window only while it shows: before the governor is met the window
+    /// holds his card, the hand and the buttons, and no empty band where the pile will come.
+    /// </summary>
+    private void showStrip()
+    {
+        if (caravansaryCards is null) return;
+        caravansaryCards.GameObject.SetActive(true);
+        caravansaryCards.Show(true);
+    }
+
+    private void hideStrip()
+    {
+        if (caravansaryCards is null) return;
+        caravansaryCards.Hide(false);
+        caravansaryCards.GameObject.SetActive(false);
     }
 
     private void syncStrip(List<BonusCardType> pile)

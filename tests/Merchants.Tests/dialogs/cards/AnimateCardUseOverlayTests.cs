@@ -81,17 +81,20 @@ public sealed class AnimateCardUseOverlayTests : GlobalTest
         Assert.InRange(flights.BigCard!.CanvasGroup.Alpha, 0.05f, 0.95f);
     }
 
+    /// <summary>A discard and the deal of a card let the board and the bar take taps; a played or won card holds them.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Only_a_discard_lets_the_board_take_taps_during_the_flight(bool discard)
+    [InlineData(null, null, false)]
+    [InlineData(CardPosition.CARAVANSARY, CardPosition.CURRENT_PLAYER_PANEL, false)]
+    [InlineData(CardPosition.FAMILY_MEMBER_TO_PRISON_CARD_ICON, CardPosition.CURRENT_PLAYER_PANEL, true)]
+    [InlineData(CardPosition.CURRENT_PLAYER_PANEL, CardPosition.CARAVANSARY, true)]
+    public void Only_a_discard_and_a_deal_let_taps_through_during_the_flight(CardPosition? from, CardPosition? to, bool blocks)
     {
-        if (discard) view.AnimateDiscardCard(BonusCardType.Take5Lira);
-        else view.Show(BonusCardType.Take5Lira, CardPosition.CARAVANSARY, CardPosition.CURRENT_PLAYER_PANEL);
+        if (from is { } start && to is { } end) view.Show(BonusCardType.Take5Lira, start, end);
+        else view.AnimateDiscardCard(BonusCardType.Take5Lira);
         scene.Step();
 
         Assert.True(view.IsAnimating());
-        Assert.Equal(!discard, flights.popUpCanvasGroup!.BlocksRaycasts);
+        Assert.Equal(blocks, flights.popUpCanvasGroup!.BlocksRaycasts);
     }
 
     [Theory]
