@@ -186,6 +186,9 @@ public sealed class LoadRun : IAsyncDisposable
         /// <summary>Who played each turn, in turn order.</summary>
         public List<LoadPlayer> Movers { get; } = [];
 
+        /// <summary>Each turn's move event as sent, in turn order (under the lock of <see cref="Movers"/>).</summary>
+        public List<string> Moves { get; } = [];
+
         public LoadRun Run => run;
 
         public long Sent { get; private set; }
@@ -300,7 +303,6 @@ public sealed class LoadRun : IAsyncDisposable
                     $"move {previous} at actor {mover.Actor}", cancel);
                 var played = AI.AIPlainTurn.Build(game) ?? throw new LoadFailure($"No turn could be built in room {Name}.");
                 if (AI.AITurnReplay.PlayAndEnd(game, played) is { } failure) throw new LoadFailure($"Turn {turn} of room {Name}: {failure}.");
-                lock (Movers) Movers.Add(mover);
                 sentAt[turn] = Stopwatch.GetTimestamp();
                 var group = new Hashtable
                 {
@@ -310,6 +312,11 @@ public sealed class LoadRun : IAsyncDisposable
                 };
                 if (game.CurrentPlayerInRound is { } next) group[RoomVocabulary.ActorNumberTurnKey] = playerOf(next.ID).Actor;
                 lastTurn = (turn, group, Model.GameDataManager.ConvertSerializableObjectToFormatedString(new Model.MultiplayerPlayerTurnInfo(played, mover.Actor)));
+                lock (Movers)
+                {
+                    Movers.Add(mover);
+                    Moves.Add(lastTurn.Move);
+                }
                 send(mover);
                 Sent += 2;
                 Expected += 2 * (Players.Count - 1);
@@ -466,7 +473,8 @@ public sealed class LoadRun : IAsyncDisposable
         private readonly LoadRoom room;
         private readonly HashSet<(byte Kind, int Turn)> seen = [];
         private int lastMove;
-        private int movesHeard;
+        // Turns taken from a rejoined room's snapshot whose move events may still come.
+        private readonly HashSet<int> recoveredMoves = [];
         private int lastWrite;
         private readonly int index;
         private string userId = string.Empty;
@@ -595,12 +603,15 @@ public sealed class LoadRun : IAsyncDisposable
             for (var turn = 1; turn <= storedTurns; turn++)
             {
                 if (moverOf(turn) == this) continue;
-                if (seen.Add(((byte)CustomGameEventCode.MoveCompleteTurn, turn))) room.Run.tally.Recovered();
+                if (seen.Add(((byte)CustomGameEventCode.MoveCompleteTurn, turn)))
+                {
+                    room.Run.tally.Recovered();
+                    recoveredMoves.Add(turn);
+                }
                 if (seen.Add((0, turn))) room.Run.tally.Recovered();
             }
             lastMove = Math.Max(lastMove, storedTurns);
             lastWrite = Math.Max(lastWrite, storedTurns);
-            movesHeard = Math.Max(movesHeard, storedTurns);
         }
 
         public void Connect()
@@ -630,13 +641,23 @@ public sealed class LoadRun : IAsyncDisposable
 
         private void onMove(RoomEventData data)
         {
-            // A move names no turn number; the room's moves come one at a time, so this is the next turn someone else played.
-            if (data.Code != (byte)CustomGameEventCode.MoveCompleteTurn || data.Content is not string) return;
-            var turn = movesHeard + 1;
+            // A move names no turn number: it is the first turn someone else played with this move not yet heard of.
+            if (data.Code != (byte)CustomGameEventCode.MoveCompleteTurn || data.Content is not string move) return;
+            const byte kind = (byte)CustomGameEventCode.MoveCompleteTurn;
+            var turn = 0;
             lock (room.Movers)
-                while (turn <= room.Movers.Count && room.Movers[turn - 1] == this) turn++;
-            movesHeard = turn;
-            record((byte)CustomGameEventCode.MoveCompleteTurn, turn, ref lastMove);
+            {
+                for (var t = 1; t <= room.Moves.Count && turn == 0; t++)
+                    if (room.Movers[t - 1] != this && room.Moves[t - 1] == move && (!seen.Contains((kind, t)) || recoveredMoves.Contains(t))) turn = t;
+            }
+            // The late event of a turn this client already took from its rejoined room's snapshot: counted then.
+            if (recoveredMoves.Remove(turn)) return;
+            if (turn == 0)
+            {
+                room.Run.tally.Duplicated();
+                return;
+            }
+            record(kind, turn, ref lastMove);
         }
 
         private void onWrite(RoomEventData data)
