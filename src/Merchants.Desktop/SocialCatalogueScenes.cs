@@ -34,7 +34,7 @@ public static class SocialCatalogueScenes
         (DrawerGlobal, () => show(openDrawer(open: true, inRoom: false), chat => chat.OnSwitchToGlobalChatClicked())),
         (Notifications, BuildNotifications),
         (ToastChat, () => toast(panel => panel.OnRoomChatMessageArrived(SocialFixture.Room("Grace", "Your move, Hiro. The caravansary has two good cards left.", PlayerColor.Red, 0)))),
-        (ToastNotification, () => toast(panel => panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.Turn, "Spice road", 2)))),
+        (ToastNotification, () => toast(panel => panel.OnSystemNotificationReceived(null!, SocialFixture.Notice(PushNotificationType.Turn, "Spice road", 2)))),
         (ToastAchievement, () => toast(panel => panel.OnAchievementUnlocked(null!, AchievementManager.GetAchievementDataForAchievementID(AchievementManager.FinishTutorialAchievementId)))),
         (ToastQueue, BuildQueue),
         (GameScreenAchievement, BuildGameScreenAchievement),
@@ -85,10 +85,10 @@ public static class SocialCatalogueScenes
     {
         var panel = toasts();
         panel.OnAchievementUnlocked(null!, AchievementManager.GetAchievementDataForAchievementID(AchievementManager.CreditsAchievementId));
-        panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.InviteToRoom, "Tea house club", 1));
+        panel.OnSystemNotificationReceived(null!, SocialFixture.Notice(PushNotificationType.InviteToRoom, "Tea house club", 1));
         panel.OnRoomChatMessageArrived(SocialFixture.Room("Hiro", "気をつけて、知事がいます。", PlayerColor.Green, 0));
-        panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.GameCanBeStarted, "Harbour friends", 3));
-        panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.EndGame, "Old bazaar", 4));
+        panel.OnSystemNotificationReceived(null!, SocialFixture.Notice(PushNotificationType.GameCanBeStarted, "Harbour friends", 3));
+        panel.OnSystemNotificationReceived(null!, SocialFixture.Notice(PushNotificationType.EndGame, "Old bazaar", 4));
         steps(3.6f);
     }
 
@@ -163,7 +163,7 @@ public static class SocialCatalogueScenes
     {
         public bool IsConnectedAndReady => true;
 
-        public event Action<List<MultiplayerNotification>>? OnNotificationsListRecived;
+        public event Action<List<MultiplayerNotification>>? OnNotificationsListReceived;
 
         // The picture's connection never drops.
         public event Action? OnNotificationsConnectionLost
@@ -176,6 +176,6 @@ public static class SocialCatalogueScenes
 
         public bool SendSetReadNotifications(IReadOnlyList<string> entryIds) => true;
 
-        public void Send(List<MultiplayerNotification> list) => OnNotificationsListRecived?.Invoke(list);
+        public void Send(List<MultiplayerNotification> list) => OnNotificationsListReceived?.Invoke(list);
     }
 }

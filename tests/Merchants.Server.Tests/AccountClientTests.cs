@@ -15,13 +15,13 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
     public AccountClientTests(TestServer server) : base(server)
     {
         this.server = server;
-        Client.OnRoomAuthenticationTokenRecived += (_, name, id, token) => Record($"room {name} {id} {token.Length > 0}");
-        Client.OnChatAuthenticationTokenRecived += (_, id, token) => Record($"chat {id} {token.Length > 0}");
+        Client.OnRoomAuthenticationTokenReceived += (_, name, id, token) => Record($"room {name} {id} {token.Length > 0}");
+        Client.OnChatAuthenticationTokenReceived += (_, id, token) => Record($"chat {id} {token.Length > 0}");
         Client.OnAccountLoginProcessFailed += (_, text) => Record("login failed: " + text);
         Client.OnRegisterAccountFailed += (_, text) => Record("register failed: " + text);
-        Client.OnChangeDisplayNameResultRecived += (_, ok, text) => Record($"display name {ok} {text}");
-        Client.OnSendAccountRecoveryEmailResultRecived += (_, ok, text) => Record($"recovery {ok} {text}");
-        Client.OnUserStatisticsRecived += (_, statistics) => Record("statistics " + statistics.Count);
+        Client.OnChangeDisplayNameResultReceived += (_, ok, text) => Record($"display name {ok} {text}");
+        Client.OnSendAccountRecoveryEmailResultReceived += (_, ok, text) => Record($"recovery {ok} {text}");
+        Client.OnUserStatisticsReceived += (_, statistics) => Record("statistics " + statistics.Count);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class AccountClientTests : AccountClientTest, IClassFixture<TestSe
         var (friendRequest, friend) = await server.Register();
         await server.Accounts.AddFriendAsync(new AccountLookup { AccountId = friend.AccountId }, TestServer.Bearer(registered.Session.AccessToken));
         IReadOnlyList<FriendInfo>? received = null;
-        Client.OnFriendsListRecieved += (_, friends) => received = friends;
+        Client.OnFriendsListReceived += (_, friends) => received = friends;
 
         Client.LoginToAccount(request.Username, request.Password);
         StepUntil(() => received != null, "the friends list");

@@ -155,7 +155,7 @@ public sealed class DeadlineNoticesTests : GlobalTest
     private List<MultiplayerNotification> notificationsOf(HeadlessGameClient client)
     {
         List<MultiplayerNotification>? list = null;
-        client.Client.OnNotificationsListRecived += (_, received) => list = received;
+        client.Client.OnNotificationsListReceived += (_, received) => list = received;
         OnlineGameTests.Until(server, [client], () => client.Client.InLobby, "connected again");
         Assert.True(client.Client.OpWebRpc(HookNames.GetNotificationServerHandlerName));
         OnlineGameTests.Until(server, [client], () => list != null, "the notification list");

@@ -34,9 +34,9 @@ public sealed class FakePresence : IPresenceService
 
     public event Action? OnDisconnect;
 
-    public event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListRecived;
+    public event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListReceived;
 
-    public event Action<bool, string>? OnUserLoginOperationResultRecived;
+    public event Action<bool, string>? OnUserLoginOperationResultReceived;
 
     public List<MultiplayerUserInfo> GetLastActiveUsers() => [.. LastActiveUsers];
 
@@ -67,7 +67,7 @@ public sealed class FakePresence : IPresenceService
         OnDisconnect?.Invoke();
     }
 
-    public void RaiseLastActiveUsers() => OnLastActiveUsersIDsListRecived?.Invoke(LastActiveIDs);
+    public void RaiseLastActiveUsers() => OnLastActiveUsersIDsListReceived?.Invoke(LastActiveIDs);
 
-    public void RaiseLogin(bool success) => OnUserLoginOperationResultRecived?.Invoke(success, string.Empty);
+    public void RaiseLogin(bool success) => OnUserLoginOperationResultReceived?.Invoke(success, string.Empty);
 }

@@ -14,9 +14,9 @@ public sealed class FriendsClientTests : AccountClientTest, IClassFixture<TestSe
     public FriendsClientTests(TestServer server) : base(server)
     {
         this.server = server;
-        Client.OnAccountAddFirendResultRecived += (_, ok, text) => Record($"add {ok} {text}");
-        Client.OnAccountRemoveFirendResultRecived += (_, ok, text) => Record($"remove {ok} {text}");
-        Client.OnFriendsListRecieved += (_, friends) => Record("friends " + string.Join(",", friends.Select(f => f.Username)));
+        Client.OnAccountAddFirendResultReceived += (_, ok, text) => Record($"add {ok} {text}");
+        Client.OnAccountRemoveFirendResultReceived += (_, ok, text) => Record($"remove {ok} {text}");
+        Client.OnFriendsListReceived += (_, friends) => Record("friends " + string.Join(",", friends.Select(f => f.Username)));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class FriendsHelperTests : AccountClientTest, IClassFixture<TestSe
     public FriendsHelperTests(TestServer server) : base(server)
     {
         this.server = server;
-        Client.OnFriendsListRecieved += (_, _) => Record("account friends");
+        Client.OnFriendsListReceived += (_, _) => Record("account friends");
     }
 
     [Fact]
@@ -26,7 +26,7 @@ public sealed class FriendsHelperTests : AccountClientTest, IClassFixture<TestSe
         var (friend, friendReply) = await server.Register();
         List<MultiplayerUserInfo>? shown = null;
         helper.OnFriendsListUpdated += (_, list) => shown = list;
-        helper.OnAddFirendResultRecived += (_, ok, text) => Record($"added {ok} {text}");
+        helper.OnAddFirendResultReceived += (_, ok, text) => Record($"added {ok} {text}");
 
         Assert.True(helper.AddFriend(null, null, null, friend.Username));
         StepUntil(() => shown is [_], "the rebuilt list with the friend");

@@ -124,7 +124,7 @@ public sealed class GameRoomClientTests : GlobalTest
         host.Step();
         GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
         helper = MultiplayerHelper.MultiplayerHelperInstance;
-        helper.OnUserLoginOperationResultRecived += (success, error) => heard($"login {success} '{error}'");
+        helper.OnUserLoginOperationResultReceived += (success, error) => heard($"login {success} '{error}'");
         helper.OnUserDisconnected += () => heard("disconnected");
         helper.OnJoined += room => heard("joined " + room);
         helper.OnCreateOrJoinToRoomFailed += text => heard("join failed " + text);

@@ -98,7 +98,7 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         until(() => !Lobby.invitationRoomsPanel!.Rows.Any(r => r.headerLabel!.Value == name), "the invitation gone");
         // It stays gone at the next lists the loop asks for.
         var replies = 0;
-        Session.OnGamesListRecived += (_, _, _) => replies++;
+        Session.OnGamesListReceived += (_, _, _) => replies++;
         until(() => replies >= 3, "the next lists", RefreshSeconds);
         Assert.DoesNotContain(Lobby.invitationRoomsPanel!.Rows, r => r.headerLabel!.Value == name);
     }

@@ -17,9 +17,9 @@ public sealed class NotificationsTests(TestServer server) : GameClientTest(serve
         var session = MultiplayerHelper.MultiplayerHelperInstance;
         var notices = session.NotificationsHelper!;
         var (news, initialized) = (new List<MultiplayerNotification>(), 0);
-        notices.OnNewnotificationRecived += (_, n) => news.Add(n);
+        notices.OnNewnotificationReceived += (_, n) => news.Add(n);
         notices.OnNotificationListInitialized += (_, _) => initialized++;
-        session.GameClient!.OnNotificationsListRecived += (_, _) => lists++;
+        session.GameClient!.OnNotificationsListReceived += (_, _) => lists++;
         session.LoginToMultiplayer(request.Username, request.Password);
         StepUntil(() => session.IsConnectedAndInLobby && initialized == 1, "the first, empty, list");
         var room = "notice-" + Guid.NewGuid().ToString("N")[..8];

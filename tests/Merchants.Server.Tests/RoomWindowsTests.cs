@@ -227,7 +227,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         until(() => blocking(server.Query(db => db.Notices.CountAsync(n => n.AccountId == other.AccountId))) == 2, "the guest's invitation and notice stored");
         // His lobby lists then hold the invitation under the owner's name, and his notices one of the invitation kind.
         List<MultiplayerNotification>? notices = null;
-        other.Client.OnNotificationsListRecived += (_, received) => notices = received;
+        other.Client.OnNotificationsListReceived += (_, received) => notices = received;
         Assert.True(other.Client.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandelrName));
         Assert.True(other.Client.OpWebRpc(HookNames.GetNotificationServerHandlerName));
         until(() => other.Client.Invitations.Count > 0 && notices is not null, "the guest's invitations and notices");

@@ -28,9 +28,9 @@ public sealed class FixturePresence(List<MultiplayerUserInfo> lastActiveUsers) :
         remove { }
     }
 
-    public event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListRecived;
+    public event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListReceived;
 
-    public event Action<bool, string>? OnUserLoginOperationResultRecived
+    public event Action<bool, string>? OnUserLoginOperationResultReceived
     {
         add { }
         remove { }
@@ -52,7 +52,7 @@ public sealed class FixturePresence(List<MultiplayerUserInfo> lastActiveUsers) :
         var presence = new FixturePresence(lastActive);
         friends.Setup(presence);
         presence.TellOnline(known);
-        presence.OnLastActiveUsersIDsListRecived?.Invoke(presence.LastActiveUsersIDs);
+        presence.OnLastActiveUsersIDsListReceived?.Invoke(presence.LastActiveUsersIDs);
         return presence;
     }
 

@@ -55,7 +55,7 @@ public sealed class MultiplayerNotificationPanel : Component
         newNotificationsIcon?.SetActive(false);
         subscribed = Service;
         if (subscribed is null) return;
-        subscribed.OnNewnotificationRecived += onMultiplayerNotificationRecived;
+        subscribed.OnNewnotificationReceived += onMultiplayerNotificationReceived;
         subscribed.OnNotificationListInitialized += onNotificationListInitialized;
     }
 
@@ -63,7 +63,7 @@ public sealed class MultiplayerNotificationPanel : Component
     {
         if (MultiplayerHelper.IsMultiplayerHelperInstanceActive && subscribed is { IsAlive: true } service)
         {
-            service.OnNewnotificationRecived -= onMultiplayerNotificationRecived;
+            service.OnNewnotificationReceived -= onMultiplayerNotificationReceived;
             service.OnNotificationListInitialized -= onNotificationListInitialized;
         }
         subscribed = null;
@@ -115,7 +115,7 @@ public sealed class MultiplayerNotificationPanel : Component
         Service?.MarkAllUnreadNotificationsAsRead();
     }
 
-    private void onMultiplayerNotificationRecived(MultiplayerNotificationsHelper sender, MultiplayerNotification notification)
+    private void onMultiplayerNotificationReceived(MultiplayerNotificationsHelper sender, MultiplayerNotification notification)
     {
         if (!visible || chatPanel is not { IsVisbile: true })
         {

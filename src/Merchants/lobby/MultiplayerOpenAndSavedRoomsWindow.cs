@@ -81,7 +81,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
 
     public void refreshLists() => updateDisplayingLists(Session.GetSavedGamesInfo(), Session.GetOpenRoomsList(), Session.GetInvitationsList());
 
-    public void OnGamesListRecived(List<RoomGameInfo> saved, List<RoomGameInfo> open, List<InvitationToRoomInfo> invitations)
+    public void OnGamesListReceived(List<RoomGameInfo> saved, List<RoomGameInfo> open, List<InvitationToRoomInfo> invitations)
     {
         updateDisplayingLists(saved, open, invitations);
         windowWasVisited = true;
@@ -419,14 +419,14 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         if (ReferenceEquals(session, listeningTo)) return;
         if (listeningTo is { IsAlive: true } old)
         {
-            old.OnGamesListRecived -= OnGamesListRecived;
+            old.OnGamesListReceived -= OnGamesListReceived;
             old.OnJoined -= OnJoinedToRoom;
             old.OnCreateOrJoinToRoomFailed -= OnJoinedError;
             old.OnRenewSessionnResult -= OnRenewSessionResult;
         }
         listeningTo = session;
         if (session is null) return;
-        session.OnGamesListRecived += OnGamesListRecived;
+        session.OnGamesListReceived += OnGamesListReceived;
         session.OnJoined += OnJoinedToRoom;
         session.OnCreateOrJoinToRoomFailed += OnJoinedError;
         session.OnRenewSessionnResult += OnRenewSessionResult;

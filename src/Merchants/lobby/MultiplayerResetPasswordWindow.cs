@@ -32,9 +32,9 @@ public sealed class MultiplayerResetPasswordWindow : MultiplayerWindowTemplate
         StartTask(autofocusOnInputField(emailInput));
     }
 
-    protected override void subscribeTo(AccountClient client) => client.OnSendAccountRecoveryEmailResultRecived += onRecoveryResult;
+    protected override void subscribeTo(AccountClient client) => client.OnSendAccountRecoveryEmailResultReceived += onRecoveryResult;
 
-    protected override void unsubscribeFrom(AccountClient client) => client.OnSendAccountRecoveryEmailResultRecived -= onRecoveryResult;
+    protected override void unsubscribeFrom(AccountClient client) => client.OnSendAccountRecoveryEmailResultReceived -= onRecoveryResult;
 
     private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) => ShowRecoveryResult(success, errorMessage);
 }

@@ -89,14 +89,14 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
 
     protected override void subscribeTo(AccountClient client)
     {
-        client.OnChangeDisplayNameResultRecived += onDisplayNameChanged;
-        client.OnSendAccountRecoveryEmailResultRecived += onRecoveryResult;
+        client.OnChangeDisplayNameResultReceived += onDisplayNameChanged;
+        client.OnSendAccountRecoveryEmailResultReceived += onRecoveryResult;
     }
 
     protected override void unsubscribeFrom(AccountClient client)
     {
-        client.OnChangeDisplayNameResultRecived -= onDisplayNameChanged;
-        client.OnSendAccountRecoveryEmailResultRecived -= onRecoveryResult;
+        client.OnChangeDisplayNameResultReceived -= onDisplayNameChanged;
+        client.OnSendAccountRecoveryEmailResultReceived -= onRecoveryResult;
     }
 
     private void onRecoveryResult(AccountClient sender, bool success, string errorMessage) => ShowRecoveryResult(success, errorMessage);

@@ -65,7 +65,7 @@ public sealed class NotificationPanel : Component
         if (message.Time > (MultiplayerHelper.Instance?.GetLastSeenRoomChatTimeOfLocalPlayer() ?? 0)) enqueue(new ChatMessageNotificationData(message));
     }
 
-    public void OnSystemNotificationRecived(MultiplayerNotificationsHelper sender, MultiplayerNotification notification)
+    public void OnSystemNotificationReceived(MultiplayerNotificationsHelper sender, MultiplayerNotification notification)
     {
         if (MultiplayerHelper.Instance is { IsConnectedAndInRoom: true } session && session.Queries.GetCurrentRoomID() == notification.RoomID) return;
         enqueue(new SystemNotificationData(notification));
@@ -79,7 +79,7 @@ public sealed class NotificationPanel : Component
         if (subscribed is null) return;
         subscribed.OnRoomChatMessageArrived += OnRoomChatMessageArrived;
         subscribedNotices = subscribed.NotificationsHelper;
-        if (subscribedNotices is not null) subscribedNotices.OnNewnotificationRecived += OnSystemNotificationRecived;
+        if (subscribedNotices is not null) subscribedNotices.OnNewnotificationReceived += OnSystemNotificationReceived;
         // An online game opened with an unread last message shows it at once.
         if (GameState.GameStateInstance is { MultiplayerGame: true } && subscribed.GetRoomChatHistory(out var history) && history.Count > 0)
             OnRoomChatMessageArrived(history[^1]);
@@ -90,7 +90,7 @@ public sealed class NotificationPanel : Component
         // Its task ends with the panel, so nothing else would clear the mark and no loop would start again.
         displayerLoopRunning = false;
         if (subscribed is { IsAlive: true } session) session.OnRoomChatMessageArrived -= OnRoomChatMessageArrived;
-        if (subscribedNotices is { IsAlive: true } notices) notices.OnNewnotificationRecived -= OnSystemNotificationRecived;
+        if (subscribedNotices is { IsAlive: true } notices) notices.OnNewnotificationReceived -= OnSystemNotificationReceived;
         (subscribed, subscribedNotices) = (null, null);
     }
 

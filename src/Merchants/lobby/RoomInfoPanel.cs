@@ -113,8 +113,8 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
     {
         listenToRoom(Session);
         if (FriendRequests.Friends is not { } friends) return;
-        friends.OnAddFirendResultRecived += OnAddFriendResultRecived;
-        friends.OnRemoveFirendResultRecived += OnAddFriendResultRecived;
+        friends.OnAddFirendResultReceived += OnAddFriendResultReceived;
+        friends.OnRemoveFirendResultReceived += OnAddFriendResultReceived;
         friends.OnFriendsListUpdated += OnFriendListUpdated;
         subscribedFriends = friends;
     }
@@ -124,15 +124,15 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
         listenToRoom(null);
         if (subscribedFriends is { IsAlive: true } friends)
         {
-            friends.OnAddFirendResultRecived -= OnAddFriendResultRecived;
-            friends.OnRemoveFirendResultRecived -= OnAddFriendResultRecived;
+            friends.OnAddFirendResultReceived -= OnAddFriendResultReceived;
+            friends.OnRemoveFirendResultReceived -= OnAddFriendResultReceived;
             friends.OnFriendsListUpdated -= OnFriendListUpdated;
         }
         subscribedFriends = null;
     }
 
     // A success re-reads the friends list, whose update sets the rows up again.
-    private void OnAddFriendResultRecived(MultiplayerFriendsHelper sender, bool success, string errorMessage) => FriendRequests.ShowAnswer(success, errorMessage);
+    private void OnAddFriendResultReceived(MultiplayerFriendsHelper sender, bool success, string errorMessage) => FriendRequests.ShowAnswer(success, errorMessage);
 
     private void OnFriendListUpdated(MultiplayerFriendsHelper sender, List<MultiplayerUserInfo> users)
     {

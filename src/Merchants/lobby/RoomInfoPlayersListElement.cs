@@ -142,11 +142,11 @@ public sealed class RoomInfoPlayersListElement : Component
         loadingLastSeenContent?.SetActive(true);
         startSpin();
         waitingForUserInfo = true;
-        if (!friends.RequestMultiplayerUserInfo(playfabId, OnMultiplayerUserInfoRecived)) OnMultiplayerUserInfoRecived(playfabId, null);
+        if (!friends.RequestMultiplayerUserInfo(playfabId, OnMultiplayerUserInfoReceived)) OnMultiplayerUserInfoReceived(playfabId, null);
     }
 
     /// <summary>The last-seen time, or "Offline" when the record has none or could not be had.</summary>
-    private void OnMultiplayerUserInfoRecived(string accountID, MultiplayerUserInfo? userInfo)
+    private void OnMultiplayerUserInfoReceived(string accountID, MultiplayerUserInfo? userInfo)
     {
         waitingForUserInfo = false;
         stopSpin();
@@ -167,7 +167,7 @@ public sealed class RoomInfoPlayersListElement : Component
     {
         if (!waitingForUserInfo) return;
         waitingForUserInfo = false;
-        FriendRequests.Friends?.RevokeUserInfoRequest(playfabId, OnMultiplayerUserInfoRecived);
+        FriendRequests.Friends?.RevokeUserInfoRequest(playfabId, OnMultiplayerUserInfoReceived);
     }
 
     private void sideLabel(string key)

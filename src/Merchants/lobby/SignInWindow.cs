@@ -210,7 +210,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (sessionSubscribed is { IsAlive: true } session) session.OnUserLoginOperationResultRecived -= onLoginResult;
+        if (sessionSubscribed is { IsAlive: true } session) session.OnUserLoginOperationResultReceived -= onLoginResult;
         sessionSubscribed = null;
     }
 
@@ -219,7 +219,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     {
         var session = OnlineConnection.Session;
         if (ReferenceEquals(sessionSubscribed, session)) return;
-        session.OnUserLoginOperationResultRecived += onLoginResult;
+        session.OnUserLoginOperationResultReceived += onLoginResult;
         sessionSubscribed = session;
     }
 

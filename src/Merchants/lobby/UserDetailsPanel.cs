@@ -145,8 +145,8 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     protected override void OnEnable()
     {
         if (Friends is not { } friends) return;
-        friends.OnAddFirendResultRecived += onResultRecived;
-        friends.OnRemoveFirendResultRecived += onResultRecived;
+        friends.OnAddFirendResultReceived += onResultReceived;
+        friends.OnRemoveFirendResultReceived += onResultReceived;
         subscribedFriends = friends;
     }
 
@@ -154,8 +154,8 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     {
         if (subscribedFriends is { IsAlive: true } friends)
         {
-            friends.OnAddFirendResultRecived -= onResultRecived;
-            friends.OnRemoveFirendResultRecived -= onResultRecived;
+            friends.OnAddFirendResultReceived -= onResultReceived;
+            friends.OnRemoveFirendResultReceived -= onResultReceived;
         }
         subscribedFriends = null;
     }
@@ -166,7 +166,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     }
 
     /// <summary>Either answer closes the loading pop-up and the panel; a refusal also says what failed.</summary>
-    private void onResultRecived(MultiplayerFriendsHelper sender, bool success, string errorMessage)
+    private void onResultReceived(MultiplayerFriendsHelper sender, bool success, string errorMessage)
     {
         FriendRequests.ShowAnswer(success, errorMessage);
         Close();

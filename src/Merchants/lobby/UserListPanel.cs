@@ -118,7 +118,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     {
         lastClicked = row;
         lastRequestedPlayfabId = row.PlayfabId;
-        if (Friends?.RequestMultiplayerUserInfo(row.PlayfabId, onMultiplayerUserInfoRecived) != true)
+        if (Friends?.RequestMultiplayerUserInfo(row.PlayfabId, onMultiplayerUserInfoReceived) != true)
         {
             lastRequestedPlayfabId = string.Empty;
             ShowInternetConnectionProblemPopUp();
@@ -169,7 +169,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
         {
             friends.OnFriendsListUpdated -= onFriendsListUpdated;
             friends.OnLastActiveUsersListUpdated -= onLastActiveUsersListUpdated;
-            if (lastRequestedPlayfabId.Length > 0) friends.RevokeUserInfoRequest(lastRequestedPlayfabId, onMultiplayerUserInfoRecived);
+            if (lastRequestedPlayfabId.Length > 0) friends.RevokeUserInfoRequest(lastRequestedPlayfabId, onMultiplayerUserInfoReceived);
         }
         subscribedFriends = null;
         lastRequestedPlayfabId = string.Empty;
@@ -227,7 +227,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
         refreshUserDetailsPanelPositionInNeeded();
     }
 
-    private void onMultiplayerUserInfoRecived(string accountID, MultiplayerUserInfo? user)
+    private void onMultiplayerUserInfoReceived(string accountID, MultiplayerUserInfo? user)
     {
         lastRequestedPlayfabId = string.Empty;
         // A refused or timed-out request has no record to show; the player reads why instead of waiting.

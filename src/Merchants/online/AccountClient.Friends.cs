@@ -31,7 +31,7 @@ public sealed partial class AccountClient
     internal void ReceiveFriends(List<FriendInfo> fresh)
     {
         friendsInfo = FriendInfo.Merge(fresh, friendsInfo);
-        OnFriendsListRecieved?.Invoke(this, friendsInfo);
+        OnFriendsListReceived?.Invoke(this, friendsInfo);
     }
 
     /// <summary>Adds a friend found by whichever identifiers are given; false, with nothing sent, when not signed in.</summary>
@@ -40,11 +40,11 @@ public sealed partial class AccountClient
         if (!IsLoggedIn) return false;
         var request = Lookup(email, accountID, displayName, username);
         authorized((client, o) => client.AddFriendAsync(request, o),
-            reply => OnAccountAddFirendResultRecived?.Invoke(this, reply.Created, string.Empty),
+            reply => OnAccountAddFirendResultReceived?.Invoke(this, reply.Created, string.Empty),
             error =>
             {
                 DebugLogger.LogError("Add friend error: " + error.Message);
-                OnAccountAddFirendResultRecived?.Invoke(this, false, ErrorText(error));
+                OnAccountAddFirendResultReceived?.Invoke(this, false, ErrorText(error));
             });
         return true;
     }
@@ -55,11 +55,11 @@ public sealed partial class AccountClient
         if (!IsLoggedIn) return false;
         var request = new AccountLookup { AccountId = accountID ?? string.Empty };
         authorized((client, o) => client.RemoveFriendAsync(request, o),
-            _ => OnAccountRemoveFirendResultRecived?.Invoke(this, true, string.Empty),
+            _ => OnAccountRemoveFirendResultReceived?.Invoke(this, true, string.Empty),
             error =>
             {
                 DebugLogger.LogError("Remove friend error: " + error.Message);
-                OnAccountRemoveFirendResultRecived?.Invoke(this, false, ErrorText(error));
+                OnAccountRemoveFirendResultReceived?.Invoke(this, false, ErrorText(error));
             });
         return true;
     }
@@ -68,7 +68,7 @@ public sealed partial class AccountClient
     /// Looks another account up by whichever identifiers are given, one look-up at a time: false while one is on
     /// its way or without a handler. It goes out signed in or not; the services refuse a caller who is not.
     /// </summary>
-    public bool SendGetAccountInfoRequest(string? email, string? accountID, string? displayName, string? username, OnAccountInfoOfOtherPlayerRecivedHandler? handler)
+    public bool SendGetAccountInfoRequest(string? email, string? accountID, string? displayName, string? username, OnAccountInfoOfOtherPlayerReceivedHandler? handler)
     {
         if (getAccountInfoOfOtherPlayerRequestSent)
         {
@@ -82,7 +82,7 @@ public sealed partial class AccountClient
         }
         getAccountInfoOfOtherPlayerRequestSent = true;
         var request = Lookup(email, accountID, displayName, username);
-        OnAccountInfoOfOtherPlayerRecived += handler;
+        OnAccountInfoOfOtherPlayerReceived += handler;
         lastAccountInfoOfOtherPlayerRequestData = request;
         authorized((client, o) => client.LookupAccountAsync(request, o), reply =>
         {
@@ -102,7 +102,7 @@ public sealed partial class AccountClient
     /// Asks for another account's public profile and statistics; every handler waiting for that account is
     /// called once with the answer, or with null after a refusal, and then forgotten.
     /// </summary>
-    public bool SendGetPlayerCombinedInfoRequest(string? accountID, OnCombindedInfoOfOtherPlayerRecivedHandler? handler)
+    public bool SendGetPlayerCombinedInfoRequest(string? accountID, OnCombindedInfoOfOtherPlayerReceivedHandler? handler)
     {
         if (!IsLoggedIn) return false;
         if (string.IsNullOrEmpty(accountID) || handler == null)
@@ -142,10 +142,10 @@ public sealed partial class AccountClient
     }
 
     // The slot is free and the subscribers gone before any of them runs, so a handler may look up again at once.
-    private OnAccountInfoOfOtherPlayerRecivedHandler? takeAccountLookupSubscribers()
+    private OnAccountInfoOfOtherPlayerReceivedHandler? takeAccountLookupSubscribers()
     {
-        var subscribers = OnAccountInfoOfOtherPlayerRecived;
-        OnAccountInfoOfOtherPlayerRecived = null;
+        var subscribers = OnAccountInfoOfOtherPlayerReceived;
+        OnAccountInfoOfOtherPlayerReceived = null;
         getAccountInfoOfOtherPlayerRequestSent = false;
         return subscribers;
     }

@@ -39,23 +39,23 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     public const string UnknownErrorKey = "UnkownError";
     public const string NoGameServerKey = "NoGameServerKey";
 
-    public delegate void OnUserStatisticsRecivedHandler(AccountClient sender, IReadOnlyList<StatisticValue> statistics);
+    public delegate void OnUserStatisticsReceivedHandler(AccountClient sender, IReadOnlyList<StatisticValue> statistics);
 
-    public delegate void OnRoomAuthenticationTokenRecivedHandler(AccountClient sender, string displayName, string userId, string authenticationToken);
+    public delegate void OnRoomAuthenticationTokenReceivedHandler(AccountClient sender, string displayName, string userId, string authenticationToken);
 
-    public delegate void OnChatAuthenticationTokenRecivedHandler(AccountClient sender, string userId, string authenticationToken);
+    public delegate void OnChatAuthenticationTokenReceivedHandler(AccountClient sender, string userId, string authenticationToken);
 
     public delegate void OnMessageHandler(AccountClient sender, string errorMessage);
 
     public delegate void OnResultHandler(AccountClient sender, bool success, string errorMessage);
 
-    public delegate void OnFriendsListRecievedHandler(AccountClient sender, IReadOnlyList<FriendInfo> friends);
+    public delegate void OnFriendsListReceivedHandler(AccountClient sender, IReadOnlyList<FriendInfo> friends);
 
     /// <summary>An account look-up's answer: the account found (null after a refusal) and the look-up it answers.</summary>
-    public delegate void OnAccountInfoOfOtherPlayerRecivedHandler(AccountClient sender, bool succes, string errorMessage, PublicProfile? accountInfo, AccountLookup request);
+    public delegate void OnAccountInfoOfOtherPlayerReceivedHandler(AccountClient sender, bool succes, string errorMessage, PublicProfile? accountInfo, AccountLookup request);
 
     /// <summary>A combined-info answer: the account's public profile with its public statistics, or null after a refusal.</summary>
-    public delegate void OnCombindedInfoOfOtherPlayerRecivedHandler(AccountClient sender, string accountID, PublicProfile? combinedInfo);
+    public delegate void OnCombindedInfoOfOtherPlayerReceivedHandler(AccountClient sender, string accountID, PublicProfile? combinedInfo);
 
     /// <summary>How long any one request may take before it ends in its error handler.</summary>
     public TimeSpan requestTimeout = ServiceCall.DefaultTimeout;
@@ -71,36 +71,36 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     private List<FriendInfo>? friendsInfo;
     private Session? session;
     private List<Action<(Session? Session, ServiceError? Error)>>? renewalWaiters;
-    private readonly Dictionary<string, List<OnCombindedInfoOfOtherPlayerRecivedHandler>> combinedInfoRequests = [];
+    private readonly Dictionary<string, List<OnCombindedInfoOfOtherPlayerReceivedHandler>> combinedInfoRequests = [];
     private bool getAccountInfoOfOtherPlayerRequestSent;
     private AccountLookup lastAccountInfoOfOtherPlayerRequestData = new();
 
-    public event OnUserStatisticsRecivedHandler? OnUserStatisticsRecived;
+    public event OnUserStatisticsReceivedHandler? OnUserStatisticsReceived;
 
-    public event OnRoomAuthenticationTokenRecivedHandler? OnRoomAuthenticationTokenRecived;
+    public event OnRoomAuthenticationTokenReceivedHandler? OnRoomAuthenticationTokenReceived;
 
-    public event OnChatAuthenticationTokenRecivedHandler? OnChatAuthenticationTokenRecived;
+    public event OnChatAuthenticationTokenReceivedHandler? OnChatAuthenticationTokenReceived;
 
     public event OnMessageHandler? OnAccountLoginProcessFailed;
 
     public event OnMessageHandler? OnAccountChatLoginProcessFailed;
 
-    public event OnResultHandler? OnSendAccountRecoveryEmailResultRecived;
+    public event OnResultHandler? OnSendAccountRecoveryEmailResultReceived;
 
-    public event OnResultHandler? OnChangeDisplayNameResultRecived;
+    public event OnResultHandler? OnChangeDisplayNameResultReceived;
 
     public event OnMessageHandler? OnRegisterAccountFailed;
 
     public event OnMessageHandler? OnSetUserDataFailed;
 
-    public event OnFriendsListRecievedHandler? OnFriendsListRecieved;
+    public event OnFriendsListReceivedHandler? OnFriendsListReceived;
 
-    public event OnResultHandler? OnAccountAddFirendResultRecived;
+    public event OnResultHandler? OnAccountAddFirendResultReceived;
 
-    public event OnResultHandler? OnAccountRemoveFirendResultRecived;
+    public event OnResultHandler? OnAccountRemoveFirendResultReceived;
 
     /// <summary>Raised once per account look-up; its subscribers are dropped after each answer.</summary>
-    public event OnAccountInfoOfOtherPlayerRecivedHandler? OnAccountInfoOfOtherPlayerRecived;
+    public event OnAccountInfoOfOtherPlayerReceivedHandler? OnAccountInfoOfOtherPlayerReceived;
 
     /// <summary>The singleton, made with its push component on an object of its own when there is none.</summary>
     public static AccountClient AccountClientInstance
@@ -236,8 +236,8 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         LogRedactor.RegisterSecret(r_email);
         var request = new RecoveryRequest { Email = r_email ?? string.Empty, TitleId = accountTitleId };
         send((client, o) => client.SendRecoveryEmailAsync(request, o), null,
-            _ => OnSendAccountRecoveryEmailResultRecived?.Invoke(this, true, string.Empty),
-            error => OnSendAccountRecoveryEmailResultRecived?.Invoke(this, false, ErrorText(error)));
+            _ => OnSendAccountRecoveryEmailResultReceived?.Invoke(this, true, string.Empty),
+            error => OnSendAccountRecoveryEmailResultReceived?.Invoke(this, false, ErrorText(error)));
     }
 
     public void SendChangeDisplayNameRequest(string newDisplayName)
@@ -246,11 +246,11 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         authorized((client, o) => client.ChangeDisplayNameAsync(request, o), reply =>
         {
             DisplayName = reply.DisplayName;
-            OnChangeDisplayNameResultRecived?.Invoke(this, true, string.Empty);
+            OnChangeDisplayNameResultReceived?.Invoke(this, true, string.Empty);
         }, error =>
         {
             DebugLogger.LogError("Display name change error: " + error.Message);
-            OnChangeDisplayNameResultRecived?.Invoke(this, false, ErrorText(error));
+            OnChangeDisplayNameResultReceived?.Invoke(this, false, ErrorText(error));
         });
     }
 
@@ -388,7 +388,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         {
             LogRedactor.RegisterSecret(reply.Token);
             DebugLogger.Log("Room service token received");
-            OnRoomAuthenticationTokenRecived?.Invoke(this, DisplayName, AccountID, reply.Token);
+            OnRoomAuthenticationTokenReceived?.Invoke(this, DisplayName, AccountID, reply.Token);
             requestChatToken();
         }, loginError);
     }
@@ -399,7 +399,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         {
             LogRedactor.RegisterSecret(reply.Token);
             DebugLogger.Log("Chat service token received");
-            OnChatAuthenticationTokenRecived?.Invoke(this, AccountID, reply.Token);
+            OnChatAuthenticationTokenReceived?.Invoke(this, AccountID, reply.Token);
         }, error =>
         {
             DebugLogger.LogError("Chat token error: " + error.Message);
@@ -413,7 +413,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
         authorized((client, o) => client.GetStatisticsAsync(new Protocol.Empty(), o), reply =>
         {
             userStats = statisticsOf(reply.Statistics);
-            OnUserStatisticsRecived?.Invoke(this, userStats);
+            OnUserStatisticsReceived?.Invoke(this, userStats);
         }, error => DebugLogger.LogError("Statistics error: " + error.Message));
     }
 

@@ -50,7 +50,7 @@ public sealed class GameTraffic
         this.makeCurrent = makeCurrent ?? (game => game.SetThisInstanceAsCurrent());
         this.now = now ?? (() => GlobalConsts.NowTimeInMilliseconds);
         client.OnCustomEvent += (_, received) => onCustomEvent(received);
-        client.OnKickedActorsListRecived += (_, kicked) => onKickedActorsListRecived(kicked);
+        client.OnKickedActorsListReceived += (_, kicked) => onKickedActorsListReceived(kicked);
         client.OnWebRpcFailed += (_, hook, _) => { if (hook == HookNames.GetKickedActorsInGameServerHandelrName) failJoin(InvalidActorsData); };
         seats.RunningGameJoin = beginRunningGameJoin;
         // A player who leaves while the list is on its way has given the join up himself.
@@ -244,7 +244,7 @@ public sealed class GameTraffic
     }
 
     /// <summary>Loads the stored game and gives each player the server counts as gone for good up, or to the computer where the room allows it.</summary>
-    private void onKickedActorsListRecived(List<int>? kicked)
+    private void onKickedActorsListReceived(List<int>? kicked)
     {
         if (joiningRoom is not { } name || queries.GetCurrentRoomID() != name) return;
         if (kicked is null)

@@ -5,13 +5,13 @@ public interface INotificationsConnection
 {
     bool IsConnectedAndReady { get; }
 
-    /// <summary>Asks for the player's notices; a reply with entries raises <see cref="OnNotificationsListRecived"/>.</summary>
+    /// <summary>Asks for the player's notices; a reply with entries raises <see cref="OnNotificationsListReceived"/>.</summary>
     bool RequestNotifications();
 
     /// <summary>Marks the notices with those entry ids read; false when nothing was sent.</summary>
     bool SendSetReadNotifications(IReadOnlyList<string> entryIds);
 
-    event Action<List<MultiplayerNotification>>? OnNotificationsListRecived;
+    event Action<List<MultiplayerNotification>>? OnNotificationsListReceived;
 
     event Action? OnNotificationsConnectionLost;
 }

@@ -29,15 +29,15 @@ public interface IPresenceService
     /// <summary>Asks who of these users is online; false when it could not be sent. The answer raises <see cref="OnFriendsInfoUpdated"/>.</summary>
     bool FindFriends(string[] userIds);
 
-    /// <summary>Asks for the recently active users; the answer raises <see cref="OnLastActiveUsersIDsListRecived"/>.</summary>
+    /// <summary>Asks for the recently active users; the answer raises <see cref="OnLastActiveUsersIDsListReceived"/>.</summary>
     bool RequestLastActiveUsers();
 
     event Action<IReadOnlyList<FriendStatusInfo>>? OnFriendsInfoUpdated;
 
     event Action? OnDisconnect;
 
-    event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListRecived;
+    event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListReceived;
 
     /// <summary>Every login's outcome, the first and each one after a reconnect.</summary>
-    event Action<bool, string>? OnUserLoginOperationResultRecived;
+    event Action<bool, string>? OnUserLoginOperationResultReceived;
 }

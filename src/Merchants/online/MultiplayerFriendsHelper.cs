@@ -16,7 +16,7 @@ public sealed class MultiplayerFriendsHelper : Component
 {
     public delegate void OnMultiplayerUsersListUpdatedHandler(MultiplayerFriendsHelper sender, List<MultiplayerUserInfo> users);
 
-    public delegate void OnAddOrRemoveFirendResultRecivedHandler(MultiplayerFriendsHelper sender, bool success, string errorMessage);
+    public delegate void OnAddOrRemoveFirendResultReceivedHandler(MultiplayerFriendsHelper sender, bool success, string errorMessage);
 
     /// <summary>One user's record; null when it could not be had.</summary>
     public delegate void OnGetMultiplayerUserInfoHandler(string accountID, MultiplayerUserInfo? userInfo);
@@ -35,7 +35,7 @@ public sealed class MultiplayerFriendsHelper : Component
     private readonly List<List<OnFindMultiplayerUserRequestResultHandler>> findUserResultHandlers = [];
     private IPresenceService? presence;
     private List<MultiplayerUserInfo> friendsInfo = [];
-    private List<FriendStatusInfo>? lastRecivedRoomDataList;
+    private List<FriendStatusInfo>? lastReceivedRoomDataList;
     private List<MultiplayerUserInfo> lastActiveUsers = [];
     private bool refreshingListLoopActive;
     private bool roomFindFriendsRequestSent;
@@ -45,9 +45,9 @@ public sealed class MultiplayerFriendsHelper : Component
 
     public event OnMultiplayerUsersListUpdatedHandler? OnLastActiveUsersListUpdated;
 
-    public event OnAddOrRemoveFirendResultRecivedHandler? OnAddFirendResultRecived;
+    public event OnAddOrRemoveFirendResultReceivedHandler? OnAddFirendResultReceived;
 
-    public event OnAddOrRemoveFirendResultRecivedHandler? OnRemoveFirendResultRecived;
+    public event OnAddOrRemoveFirendResultReceivedHandler? OnRemoveFirendResultReceived;
 
     /// <summary>A presence service is bound, and its room connection is up.</summary>
     public bool isRoomConectedAndReady => presence is { IsConnectedAndReady: true };
@@ -68,18 +68,18 @@ public sealed class MultiplayerFriendsHelper : Component
         {
             previous.OnFriendsInfoUpdated -= onRoomFriendsInfoUpdated;
             previous.OnDisconnect -= onDisconnect;
-            previous.OnLastActiveUsersIDsListRecived -= onLastActiveUsersIDsListRecived;
-            previous.OnUserLoginOperationResultRecived -= onUserLoginOperationResult;
+            previous.OnLastActiveUsersIDsListReceived -= onLastActiveUsersIDsListReceived;
+            previous.OnUserLoginOperationResultReceived -= onUserLoginOperationResult;
         }
         presence = presenceService;
         presence.OnFriendsInfoUpdated += onRoomFriendsInfoUpdated;
         presence.OnDisconnect += onDisconnect;
-        presence.OnLastActiveUsersIDsListRecived += onLastActiveUsersIDsListRecived;
-        presence.OnUserLoginOperationResultRecived += onUserLoginOperationResult;
+        presence.OnLastActiveUsersIDsListReceived += onLastActiveUsersIDsListReceived;
+        presence.OnUserLoginOperationResultReceived += onUserLoginOperationResult;
     }
 
     public bool IsUserOnline(string? accountID) =>
-        !string.IsNullOrEmpty(accountID) && lastRecivedRoomDataList?.FirstOrDefault(e => e.UserId == accountID) is { IsOnline: true };
+        !string.IsNullOrEmpty(accountID) && lastReceivedRoomDataList?.FirstOrDefault(e => e.UserId == accountID) is { IsOnline: true };
 
     /// <summary>Copies of the friends' records.</summary>
     public List<MultiplayerUserInfo> GetFriendsOfLocalPlayer() => [.. friendsInfo.Select(f => f.GetCopy())];
@@ -89,11 +89,11 @@ public sealed class MultiplayerFriendsHelper : Component
     /// <summary>The recent users' records themselves, in a new list.</summary>
     public List<MultiplayerUserInfo> GetLastActiveUsersList() => [.. lastActiveUsers];
 
-    /// <summary>Adds a friend while the room connection is up; the answer raises <see cref="OnAddFirendResultRecived"/>.</summary>
+    /// <summary>Adds a friend while the room connection is up; the answer raises <see cref="OnAddFirendResultReceived"/>.</summary>
     public bool AddFriend(string? email, string? accountID, string? displayName, string? username) =>
         isRoomConectedAndReady && AccountClient.AccountClientInstance.SendAddFriendRequest(email, accountID, displayName, username);
 
-    /// <summary>Removes a friend while the room connection is up; the answer raises <see cref="OnRemoveFirendResultRecived"/>.</summary>
+    /// <summary>Removes a friend while the room connection is up; the answer raises <see cref="OnRemoveFirendResultReceived"/>.</summary>
     public bool RemoveFriend(string? accountID) =>
         isRoomConectedAndReady && AccountClient.AccountClientInstance.SendRemoveFriendRequest(accountID);
 
@@ -117,7 +117,7 @@ public sealed class MultiplayerFriendsHelper : Component
                 return true;
             }
             refreshRoomDataOfKnownUsers(forceToSendRequest: true);
-            if (AccountClient.AccountClientInstance.SendGetPlayerCombinedInfoRequest(accountID, onCombinedInfoRecived)) return true;
+            if (AccountClient.AccountClientInstance.SendGetPlayerCombinedInfoRequest(accountID, onCombinedInfoReceived)) return true;
             // Nothing was asked, so nothing would ever answer it.
             RevokeUserInfoRequest(accountID, handler);
             return false;
@@ -144,7 +144,7 @@ public sealed class MultiplayerFriendsHelper : Component
     public bool RequestFindMultiplayerUser(string? email, string? accountID, string? displayName, string? username, OnFindMultiplayerUserRequestResultHandler? handler)
     {
         if (handler == null) return false;
-        if (!AccountClient.AccountClientInstance.SendGetAccountInfoRequest(email, accountID, displayName, username, onAccountInfoOfOtherPlayerRecived)) return false;
+        if (!AccountClient.AccountClientInstance.SendGetAccountInfoRequest(email, accountID, displayName, username, onAccountInfoOfOtherPlayerReceived)) return false;
         var data = new GetAccountInfoRequestData(email, accountID, displayName, username);
         var index = findUserRequestsData.FindIndex(d => d.IsEqualTo(data));
         if (index >= 0)
@@ -174,9 +174,9 @@ public sealed class MultiplayerFriendsHelper : Component
     protected override void OnEnable()
     {
         subscribedAccount = AccountClient.AccountClientInstance;
-        subscribedAccount.OnFriendsListRecieved += onAccountFriendsListRecieved;
-        subscribedAccount.OnAccountAddFirendResultRecived += onAccountAddFirendResult;
-        subscribedAccount.OnAccountRemoveFirendResultRecived += onAccountRemoveFirendResult;
+        subscribedAccount.OnFriendsListReceived += onAccountFriendsListReceived;
+        subscribedAccount.OnAccountAddFirendResultReceived += onAccountAddFirendResult;
+        subscribedAccount.OnAccountRemoveFirendResultReceived += onAccountRemoveFirendResult;
         refreshingListLoopActive = true;
         StartTask(refreshLoop());
     }
@@ -186,9 +186,9 @@ public sealed class MultiplayerFriendsHelper : Component
         refreshingListLoopActive = false;
         if (subscribedAccount is { IsAlive: true } account)
         {
-            account.OnFriendsListRecieved -= onAccountFriendsListRecieved;
-            account.OnAccountAddFirendResultRecived -= onAccountAddFirendResult;
-            account.OnAccountRemoveFirendResultRecived -= onAccountRemoveFirendResult;
+            account.OnFriendsListReceived -= onAccountFriendsListReceived;
+            account.OnAccountAddFirendResultReceived -= onAccountAddFirendResult;
+            account.OnAccountRemoveFirendResultReceived -= onAccountRemoveFirendResult;
         }
         subscribedAccount = null;
     }
@@ -198,8 +198,8 @@ public sealed class MultiplayerFriendsHelper : Component
         if (presence == null) return;
         presence.OnFriendsInfoUpdated -= onRoomFriendsInfoUpdated;
         presence.OnDisconnect -= onDisconnect;
-        presence.OnLastActiveUsersIDsListRecived -= onLastActiveUsersIDsListRecived;
-        presence.OnUserLoginOperationResultRecived -= onUserLoginOperationResult;
+        presence.OnLastActiveUsersIDsListReceived -= onLastActiveUsersIDsListReceived;
+        presence.OnUserLoginOperationResultReceived -= onUserLoginOperationResult;
     }
 
     private IEnumerator refreshLoop()
@@ -224,9 +224,9 @@ public sealed class MultiplayerFriendsHelper : Component
         if (success) sendRefreshDataRequests();
     }
 
-    private void onAccountFriendsListRecieved(AccountClient sender, IReadOnlyList<FriendInfo> friends)
+    private void onAccountFriendsListReceived(AccountClient sender, IReadOnlyList<FriendInfo> friends)
     {
-        refreshFriendsUserInfo(friends, lastRecivedRoomDataList);
+        refreshFriendsUserInfo(friends, lastReceivedRoomDataList);
         refreshRoomDataOfKnownUsers(forceToSendRequest: false);
     }
 
@@ -267,23 +267,23 @@ public sealed class MultiplayerFriendsHelper : Component
     private void onRoomFriendsInfoUpdated(IReadOnlyList<FriendStatusInfo> entries)
     {
         roomFindFriendsRequestSent = false;
-        lastRecivedRoomDataList = [.. entries];
-        refreshFriendsUserInfo(AccountClient.IsAccountClientInstanceActive ? AccountClient.AccountClientInstance.Friends : null, lastRecivedRoomDataList);
-        refreshRoomDataInLastActiveUsersList(lastRecivedRoomDataList);
+        lastReceivedRoomDataList = [.. entries];
+        refreshFriendsUserInfo(AccountClient.IsAccountClientInstanceActive ? AccountClient.AccountClientInstance.Friends : null, lastReceivedRoomDataList);
+        refreshRoomDataInLastActiveUsersList(lastReceivedRoomDataList);
     }
 
     private void onDisconnect()
     {
         friendsInfo = [];
-        lastRecivedRoomDataList = null;
+        lastReceivedRoomDataList = null;
     }
 
-    private void onLastActiveUsersIDsListRecived(IReadOnlyList<string> ids)
+    private void onLastActiveUsersIDsListReceived(IReadOnlyList<string> ids)
     {
         if (presence == null) return;
         lastActiveUsers = presence.GetLastActiveUsers();
         // Before any look-up has answered, the lists still hear of the users, each offline until the next answer says.
-        refreshRoomDataInLastActiveUsersList(lastRecivedRoomDataList ?? []);
+        refreshRoomDataInLastActiveUsersList(lastReceivedRoomDataList ?? []);
     }
 
     private void refreshRoomDataInLastActiveUsersList(IReadOnlyList<FriendStatusInfo>? entries)
@@ -294,7 +294,7 @@ public sealed class MultiplayerFriendsHelper : Component
         OnLastActiveUsersListUpdated?.Invoke(this, GetLastActiveUsersList());
     }
 
-    private void onCombinedInfoRecived(AccountClient sender, string accountID, PublicProfile? combinedInfo)
+    private void onCombinedInfoReceived(AccountClient sender, string accountID, PublicProfile? combinedInfo)
     {
         // A refusal or a time-out: nothing more will come, so whoever waits hears it now.
         if (combinedInfo == null)
@@ -310,7 +310,7 @@ public sealed class MultiplayerFriendsHelper : Component
         var deadline = Time.GameTime + userInfoWaitSeconds;
         FriendStatusInfo? entry;
         // With no room connection no word on the user can come; otherwise it is waited for, a bounded time.
-        while ((entry = lastRecivedRoomDataList?.FirstOrDefault(e => e.UserId == accountID)) == null && isRoomConectedAndReady && Time.GameTime < deadline)
+        while ((entry = lastReceivedRoomDataList?.FirstOrDefault(e => e.UserId == accountID)) == null && isRoomConectedAndReady && Time.GameTime < deadline)
             yield return Wait.NextFrame;
         answerUserInfo(accountID, new MultiplayerUserInfo(entry, combinedInfo, null, combinedInfo.Username));
     }
@@ -329,7 +329,7 @@ public sealed class MultiplayerFriendsHelper : Component
         foreach (var handler in handlers) handler(accountID, userInfo);
     }
 
-    private void onAccountInfoOfOtherPlayerRecived(AccountClient sender, bool succes, string errorMessage, PublicProfile? accountInfo, AccountLookup request)
+    private void onAccountInfoOfOtherPlayerReceived(AccountClient sender, bool succes, string errorMessage, PublicProfile? accountInfo, AccountLookup request)
     {
         var index = findUserRequestsData.FindIndex(d => d.IsEqualToAccountRequest(request));
         if (index < 0) return;
@@ -347,13 +347,13 @@ public sealed class MultiplayerFriendsHelper : Component
     private void onAccountAddFirendResult(AccountClient sender, bool success, string errorMessage)
     {
         if (success) sender.SendGetFriendsInfoRequest();
-        OnAddFirendResultRecived?.Invoke(this, success, errorMessage);
+        OnAddFirendResultReceived?.Invoke(this, success, errorMessage);
     }
 
     private void onAccountRemoveFirendResult(AccountClient sender, bool success, string errorMessage)
     {
         if (success) sender.SendGetFriendsInfoRequest();
-        OnRemoveFirendResultRecived?.Invoke(this, success, errorMessage);
+        OnRemoveFirendResultReceived?.Invoke(this, success, errorMessage);
     }
 
     /// <summary>The identifiers of one account look-up; an empty and a missing identifier count as equal.</summary>

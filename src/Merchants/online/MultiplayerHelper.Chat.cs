@@ -71,7 +71,7 @@ public sealed partial class MultiplayerHelper : IRoomChatConnection
 
     private void onRoomChatEvent(RoomEventData received) => RoomChat.OnChatEvent(received.ActorNumber, received.Content);
 
-    private void onChatAuthenticationTokenRecived(AccountClient sender, string userId, string token)
+    private void onChatAuthenticationTokenReceived(AccountClient sender, string userId, string token)
     {
         if (chatClient is { IsAlive: true, IsConnected: true }) return;
         ChatClient.DestoryChatClient(chatClient);
@@ -92,7 +92,7 @@ public sealed partial class MultiplayerHelper : IRoomChatConnection
 
     private bool requestGlobalChatHistory() => IsConnected && roomClient!.OpWebRpc(HookNames.GetGlobalChatHistoryServerHandelrName);
 
-    private void onGlobalChatHistoryRecived(RoomClient sender, List<Hashtable> records)
+    private void onGlobalChatHistoryReceived(RoomClient sender, List<Hashtable> records)
     {
         if (chatClient is not { IsAlive: true } chat) return;
         chat.OnGetGlobalChatHistoryFromGameServer(this, records);

@@ -21,7 +21,7 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
 
     public event Action<int, PlayerType>? OnOtherPlayerConvertedToAI;
 
-    public event Action<List<RoomGameInfo>, List<RoomGameInfo>, List<InvitationToRoomInfo>>? OnGamesListRecived;
+    public event Action<List<RoomGameInfo>, List<RoomGameInfo>, List<InvitationToRoomInfo>>? OnGamesListReceived;
 
     public event Action<string>? OnJoined;
 
@@ -97,14 +97,14 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
         // Working the list out also drops the live rooms from the held open games, listeners or not.
         var open = GetOpenRoomsList();
         DebugLogger.Log("Open games: " + open.Count);
-        gamesListRecivedAfterJoinedToLobby = true;
-        OnGamesListRecived?.Invoke([.. games], open, GetInvitationsList());
+        gamesListReceivedAfterJoinedToLobby = true;
+        OnGamesListReceived?.Invoke([.. games], open, GetInvitationsList());
     }
 
     private void onOpenSavedGamesListUpdate(RoomClient sender, List<RoomGameInfo> games)
     {
         var open = GetOpenRoomsList();
-        OnGamesListRecived?.Invoke([.. sender.SavedGames], open, GetInvitationsList());
+        OnGamesListReceived?.Invoke([.. sender.SavedGames], open, GetInvitationsList());
     }
 
     private void onCustomEvent(RoomClient sender, RoomEventData received)

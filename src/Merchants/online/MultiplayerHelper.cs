@@ -28,7 +28,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     private SocialLogin? subscribedSocial;
     private bool connected;
     private bool wasDisconected = true;
-    private bool gamesListRecivedAfterJoinedToLobby;
+    private bool gamesListReceivedAfterJoinedToLobby;
     private bool isTurnTimerRunning;
     private float remainingTurnTime;
     private long lastTimeStamp;
@@ -36,14 +36,14 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     /// <summary>Where the room client's connections come from; null for the stream to the stored services address. Tests put their own here.</summary>
     public static Func<string, IRoomLink?>? RoomLinks { get; set; }
 
-    public event Action<bool, string>? OnUserLoginOperationResultRecived;
+    public event Action<bool, string>? OnUserLoginOperationResultReceived;
 
     public event Action? OnUserDisconnected;
 
     /// <summary>The room refused a write of its started game; its copy here is the room's again.</summary>
     public event Action? OnWriteRefused;
 
-    public event Action<bool, string>? OnSendAccountRecoveryEmailResultRecived;
+    public event Action<bool, string>? OnSendAccountRecoveryEmailResultReceived;
 
     public event Action<string>? OnSignUpNewUserFailed;
 
@@ -72,7 +72,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
 
     public bool IsConnectedAndInLobby => IsConnected && roomClient!.InLobby;
 
-    public bool IsLocalClientAbleToJoinRoom => IsConnected && roomClient!.CurrentRoom is null && roomClient.InLobby && gamesListRecivedAfterJoinedToLobby;
+    public bool IsLocalClientAbleToJoinRoom => IsConnected && roomClient!.CurrentRoom is null && roomClient.InLobby && gamesListReceivedAfterJoinedToLobby;
 
     public string DisplayName => AccountClient.Instance?.DisplayName ?? string.Empty;
 
@@ -193,7 +193,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
             client.OnDisconnect += _ => handleDisconnection();
             client.OnPropertiesRefused += onPropertiesRefused;
             client.OnErrorEstablishingConnection += onErrorEstablishingConnection;
-            client.OnGlobalChatHistoryRecived += onGlobalChatHistoryRecived;
+            client.OnGlobalChatHistoryReceived += onGlobalChatHistoryReceived;
             roomClient = client;
             seats = new RoomSeats(client, () => DisplayName, () => IsLocalClientAbleToJoinRoom);
             seats.OnJoined += room => OnJoined?.Invoke(room);
@@ -239,7 +239,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         OnTurnTimeLimitReached?.Invoke();
     }
 
-    private void onRoomAuthenticationTokenRecived(AccountClient sender, string nickName, string userID, string token) => ConnectToGameServer(nickName, userID, token);
+    private void onRoomAuthenticationTokenReceived(AccountClient sender, string nickName, string userID, string token) => ConnectToGameServer(nickName, userID, token);
 
     /// <summary>Connects the room client with the rooms token of a sign-in; nothing while it is connected.</summary>
     internal void ConnectToGameServer(string nickName, string userID, string token)
@@ -251,22 +251,22 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         client.Connect(userID, token);
     }
 
-    private void onAccountLoginProcessFailed(AccountClient sender, string error) => OnUserLoginOperationResultRecived?.Invoke(false, error);
+    private void onAccountLoginProcessFailed(AccountClient sender, string error) => OnUserLoginOperationResultReceived?.Invoke(false, error);
 
     private void onUserLoggedToSocialNetwork(SocialLogin sender, bool success, string? accessToken, string error)
     {
         // The account service takes no social sign-in yet; only a failure has something to report.
-        if (!success) OnUserLoginOperationResultRecived?.Invoke(false, error);
+        if (!success) OnUserLoginOperationResultReceived?.Invoke(false, error);
     }
 
     private void onErrorEstablishingConnection(RoomClient sender)
     {
-        if (wasDisconected) OnUserLoginOperationResultRecived?.Invoke(false, LanguageManager.GetLocalized(ConnectionFailedKey));
+        if (wasDisconected) OnUserLoginOperationResultReceived?.Invoke(false, LanguageManager.GetLocalized(ConnectionFailedKey));
     }
 
     private void onStateChanged(RoomClient sender, ClientState previous, ClientState state)
     {
-        gamesListRecivedAfterJoinedToLobby = false;
+        gamesListReceivedAfterJoinedToLobby = false;
         switch (state)
         {
             case ClientState.JoinedLobby:
@@ -282,7 +282,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
                 break;
             case ClientState.ConnectedToMaster:
                 // Coming back from a room passes here too; only the first arrival after a disconnection is a sign-in.
-                if (wasDisconected) OnUserLoginOperationResultRecived?.Invoke(true, string.Empty);
+                if (wasDisconected) OnUserLoginOperationResultReceived?.Invoke(true, string.Empty);
                 wasDisconected = false;
                 break;
         }
@@ -316,17 +316,17 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         var account = AccountClient.AccountClientInstance;
         if (ReferenceEquals(account, subscribedAccount)) return account;
         unsubscribeAccount();
-        account.OnRoomAuthenticationTokenRecived += onRoomAuthenticationTokenRecived;
-        account.OnChatAuthenticationTokenRecived += onChatAuthenticationTokenRecived;
+        account.OnRoomAuthenticationTokenReceived += onRoomAuthenticationTokenReceived;
+        account.OnChatAuthenticationTokenReceived += onChatAuthenticationTokenReceived;
         account.OnAccountLoginProcessFailed += onAccountLoginProcessFailed;
-        account.OnSendAccountRecoveryEmailResultRecived += forwardRecovery;
+        account.OnSendAccountRecoveryEmailResultReceived += forwardRecovery;
         account.OnRegisterAccountFailed += forwardRegistration;
-        account.OnChangeDisplayNameResultRecived += forwardDisplayName;
+        account.OnChangeDisplayNameResultReceived += forwardDisplayName;
         subscribedAccount = account;
         return account;
     }
 
-    private void forwardRecovery(AccountClient sender, bool success, string error) => OnSendAccountRecoveryEmailResultRecived?.Invoke(success, error);
+    private void forwardRecovery(AccountClient sender, bool success, string error) => OnSendAccountRecoveryEmailResultReceived?.Invoke(success, error);
 
     private void forwardRegistration(AccountClient sender, string error) => OnSignUpNewUserFailed?.Invoke(error);
 
@@ -335,12 +335,12 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     private void unsubscribeAccount()
     {
         if (subscribedAccount is not { } account) return;
-        account.OnRoomAuthenticationTokenRecived -= onRoomAuthenticationTokenRecived;
-        account.OnChatAuthenticationTokenRecived -= onChatAuthenticationTokenRecived;
+        account.OnRoomAuthenticationTokenReceived -= onRoomAuthenticationTokenReceived;
+        account.OnChatAuthenticationTokenReceived -= onChatAuthenticationTokenReceived;
         account.OnAccountLoginProcessFailed -= onAccountLoginProcessFailed;
-        account.OnSendAccountRecoveryEmailResultRecived -= forwardRecovery;
+        account.OnSendAccountRecoveryEmailResultReceived -= forwardRecovery;
         account.OnRegisterAccountFailed -= forwardRegistration;
-        account.OnChangeDisplayNameResultRecived -= forwardDisplayName;
+        account.OnChangeDisplayNameResultReceived -= forwardDisplayName;
         subscribedAccount = null;
     }
 

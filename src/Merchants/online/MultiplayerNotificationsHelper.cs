@@ -12,7 +12,7 @@ namespace Merchants.Online;
 /// </summary>
 public sealed class MultiplayerNotificationsHelper : Component
 {
-    public delegate void OnNewNotificationRecivedHandler(MultiplayerNotificationsHelper sender, MultiplayerNotification notification);
+    public delegate void OnNewNotificationReceivedHandler(MultiplayerNotificationsHelper sender, MultiplayerNotification notification);
 
     public delegate void OnNotificationListInitializedHandler(MultiplayerNotificationsHelper sender, List<MultiplayerNotification> notifications);
 
@@ -26,7 +26,7 @@ public sealed class MultiplayerNotificationsHelper : Component
     private long lastOriginTime;
     private MultiplayerHelper? subscribedSession;
 
-    public event OnNewNotificationRecivedHandler? OnNewnotificationRecived;
+    public event OnNewNotificationReceivedHandler? OnNewnotificationReceived;
 
     public event OnNotificationListInitializedHandler? OnNotificationListInitialized;
 
@@ -44,11 +44,11 @@ public sealed class MultiplayerNotificationsHelper : Component
         if (ReferenceEquals(client, connection)) return;
         if (connection is { } previous)
         {
-            previous.OnNotificationsListRecived -= onNotificationsListRecived;
+            previous.OnNotificationsListReceived -= onNotificationsListReceived;
             previous.OnNotificationsConnectionLost -= onDisconnect;
         }
         connection = client;
-        client.OnNotificationsListRecived += onNotificationsListRecived;
+        client.OnNotificationsListReceived += onNotificationsListReceived;
         client.OnNotificationsConnectionLost += onDisconnect;
     }
 
@@ -74,16 +74,16 @@ public sealed class MultiplayerNotificationsHelper : Component
     protected override void Start()
     {
         subscribedSession = MultiplayerHelper.Instance;
-        if (subscribedSession is not null) subscribedSession.OnUserLoginOperationResultRecived += onUserLoginOperationResult;
+        if (subscribedSession is not null) subscribedSession.OnUserLoginOperationResultReceived += onUserLoginOperationResult;
     }
 
     protected override void OnDisable() => refreshingListLoopActive = false;
 
     protected override void OnDestroy()
     {
-        if (subscribedSession is { IsAlive: true } session) session.OnUserLoginOperationResultRecived -= onUserLoginOperationResult;
+        if (subscribedSession is { IsAlive: true } session) session.OnUserLoginOperationResultReceived -= onUserLoginOperationResult;
         if (connection is null) return;
-        connection.OnNotificationsListRecived -= onNotificationsListRecived;
+        connection.OnNotificationsListReceived -= onNotificationsListReceived;
         connection.OnNotificationsConnectionLost -= onDisconnect;
     }
 
@@ -112,7 +112,7 @@ public sealed class MultiplayerNotificationsHelper : Component
 
     private void onDisconnect() => notificationsListInitialized = false;
 
-    private void onNotificationsListRecived(List<MultiplayerNotification>? notifications)
+    private void onNotificationsListReceived(List<MultiplayerNotification>? notifications)
     {
         if (notifications is null) return;
         // Stable, so notices of the same time keep the service's order.
@@ -120,7 +120,7 @@ public sealed class MultiplayerNotificationsHelper : Component
         var newOnes = notificationsListInitialized ? sorted.Where(n => n.OriginTime > lastOriginTime).ToList() : [];
         notificationsList = sorted;
         if (sorted.Count > 0) lastOriginTime = sorted[^1].OriginTime;
-        foreach (var notification in newOnes) OnNewnotificationRecived?.Invoke(this, notification.GetCopy());
+        foreach (var notification in newOnes) OnNewnotificationReceived?.Invoke(this, notification.GetCopy());
         if (notificationsListInitialized) return;
         notificationsListInitialized = true;
         OnNotificationListInitialized?.Invoke(this, GetNotifications());

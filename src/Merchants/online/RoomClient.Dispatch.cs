@@ -102,8 +102,8 @@ public sealed partial class RoomClient
                 onDealReply(response);
                 break;
             case 222:
-                lastRecivedFriendInfoList = [.. response.Friends.Select(f => new FriendStatusInfo(f.UserId, f.Online, f.RoomName))];
-                OnFriendsInfoUpdated?.Invoke(this, lastRecivedFriendInfoList);
+                lastReceivedFriendInfoList = [.. response.Friends.Select(f => new FriendStatusInfo(f.UserId, f.Online, f.RoomName))];
+                OnFriendsInfoUpdated?.Invoke(this, lastReceivedFriendInfoList);
                 break;
             case 252:
                 log(response.ReturnCode == 0
@@ -226,7 +226,7 @@ public sealed partial class RoomClient
                 log("Kicked Actors data recived.");
                 var kicked = entries.Where(e => e.Value is int).Select(e => (int)e.Value!).ToList();
                 if (kicked.Count == 0) log("kicked actor: Result is empty!");
-                OnKickedActorsListRecived?.Invoke(this, kicked);
+                OnKickedActorsListReceived?.Invoke(this, kicked);
                 break;
             case SaveUserToLastUsersServerHandelrName:
                 DebugLogger.Log("Server: User saved in last seen users.");
@@ -237,7 +237,7 @@ public sealed partial class RoomClient
                     DebugLogger.Log("GetGlobalChatHistory executed ok but didn't get content back. Probably Global Chat history is empty for now.");
                     break;
                 }
-                OnGlobalChatHistoryRecived?.Invoke(this, ChatClient.RecordsOfHistoryReply(entries));
+                OnGlobalChatHistoryReceived?.Invoke(this, ChatClient.RecordsOfHistoryReply(entries));
                 break;
             case ArchieveGlobalChatMessageServerHandelrName:
                 DebugLogger.Log("Global Chat message archieved on server.");
@@ -264,7 +264,7 @@ public sealed partial class RoomClient
             case GetLastActiveUsersServerHandlerName:
                 lastActiveUsers = LastActiveUsersReader.Read(entries.Select(e => e.Value));
                 LastActiveUsersIDs = [.. lastActiveUsers.Select(u => u.AccountID)];
-                OnLastActiveUsersIDsListRecived?.Invoke(this, LastActiveUsersIDs);
+                OnLastActiveUsersIDsListReceived?.Invoke(this, LastActiveUsersIDs);
                 break;
             case GetNotificationServerHandlerName:
                 onNotificationsReply([.. entries.Select(e => e.Value)]);

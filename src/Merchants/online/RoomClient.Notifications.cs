@@ -7,16 +7,16 @@ namespace Merchants.Online;
 public sealed partial class RoomClient : INotificationsConnection
 {
     /// <summary>A notifications reply arrived, an empty one too: a player with none has his list all the same.</summary>
-    public event Action<RoomClient, List<MultiplayerNotification>>? OnNotificationsListRecived;
+    public event Action<RoomClient, List<MultiplayerNotification>>? OnNotificationsListReceived;
 
-    private event Action<List<MultiplayerNotification>>? notificationsListRecived;
+    private event Action<List<MultiplayerNotification>>? notificationsListReceived;
 
     private event Action? notificationsConnectionLost;
 
-    event Action<List<MultiplayerNotification>>? INotificationsConnection.OnNotificationsListRecived
+    event Action<List<MultiplayerNotification>>? INotificationsConnection.OnNotificationsListReceived
     {
-        add => notificationsListRecived += value;
-        remove => notificationsListRecived -= value;
+        add => notificationsListReceived += value;
+        remove => notificationsListReceived -= value;
     }
 
     event Action? INotificationsConnection.OnNotificationsConnectionLost
@@ -35,8 +35,8 @@ public sealed partial class RoomClient : INotificationsConnection
         // first list and never hear of it.
         if (values.Count == 0) DebugLogger.Log("GetNotifications executed ok but didn't get content back. The player has no notifications.");
         var notifications = values.Select(v => new MultiplayerNotification(v as System.Collections.IDictionary)).ToList();
-        OnNotificationsListRecived?.Invoke(this, notifications);
-        notificationsListRecived?.Invoke(notifications);
+        OnNotificationsListReceived?.Invoke(this, notifications);
+        notificationsListReceived?.Invoke(notifications);
     }
 
     private void onNotificationsConnectionLost() => notificationsConnectionLost?.Invoke();

@@ -27,7 +27,7 @@ public sealed partial class RoomClient
     private List<RoomGameInfo> savedGames = [];
     private List<RoomGameInfo> openSavedGames = [];
     private List<InvitationToRoomBasicInfo> invitations = [];
-    private List<FriendStatusInfo> lastRecivedFriendInfoList = [];
+    private List<FriendStatusInfo> lastReceivedFriendInfoList = [];
     private List<MultiplayerUserInfo> lastActiveUsers = [];
 
     /// <summary>A client whose links come from the factory (given the rooms token); by default the stream to the stored services address.</summary>
@@ -42,7 +42,7 @@ public sealed partial class RoomClient
 
     public event Action<RoomClient, List<InvitationToRoomBasicInfo>>? OnInvitationsListUpdate;
 
-    public event Action<RoomClient, List<int>>? OnKickedActorsListRecived;
+    public event Action<RoomClient, List<int>>? OnKickedActorsListReceived;
 
     /// <summary>A server hook refused or failed a call: the hook's name and its result code. Nothing else is raised for it.</summary>
     public event Action<RoomClient, string, int>? OnWebRpcFailed;
@@ -71,10 +71,10 @@ public sealed partial class RoomClient
     public event Action<RoomClient>? OnDisconnect;
 
     /// <summary>A recent-users reply arrived; the ids of its users, newest first.</summary>
-    public event Action<RoomClient, List<string>>? OnLastActiveUsersIDsListRecived;
+    public event Action<RoomClient, List<string>>? OnLastActiveUsersIDsListReceived;
 
     /// <summary>The global chat's archived messages, oldest first, from a history reply with content.</summary>
-    public event Action<RoomClient, List<System.Collections.Hashtable>>? OnGlobalChatHistoryRecived;
+    public event Action<RoomClient, List<System.Collections.Hashtable>>? OnGlobalChatHistoryReceived;
 
     public string AppVersion { get; set; } = RoomVocabulary.MultiplayerAppVersion;
 
@@ -104,7 +104,7 @@ public sealed partial class RoomClient
 
     public List<InvitationToRoomBasicInfo> Invitations => invitations;
 
-    public List<FriendStatusInfo> FriendsInfo => lastRecivedFriendInfoList;
+    public List<FriendStatusInfo> FriendsInfo => lastReceivedFriendInfoList;
 
     /// <summary>The ids of the users of the last recent-users reply, newest first.</summary>
     public List<string> LastActiveUsersIDs { get; private set; } = [];

@@ -18,8 +18,8 @@ public sealed class RoomPresence : IPresenceService, IDisposable
         this.client = client;
         client.OnFriendsInfoUpdated += forwardFriendsInfo;
         client.OnDisconnect += forwardDisconnect;
-        client.OnLastActiveUsersIDsListRecived += forwardLastActiveUsers;
-        session.OnUserLoginOperationResultRecived += forwardLogin;
+        client.OnLastActiveUsersIDsListReceived += forwardLastActiveUsers;
+        session.OnUserLoginOperationResultReceived += forwardLogin;
     }
 
     public bool IsConnected => session.IsConnected;
@@ -39,9 +39,9 @@ public sealed class RoomPresence : IPresenceService, IDisposable
 
     public event Action? OnDisconnect;
 
-    public event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListRecived;
+    public event Action<IReadOnlyList<string>>? OnLastActiveUsersIDsListReceived;
 
-    public event Action<bool, string>? OnUserLoginOperationResultRecived;
+    public event Action<bool, string>? OnUserLoginOperationResultReceived;
 
     public List<MultiplayerUserInfo> GetLastActiveUsers() => client.GetLastActiveUsers();
 
@@ -53,15 +53,15 @@ public sealed class RoomPresence : IPresenceService, IDisposable
     {
         client.OnFriendsInfoUpdated -= forwardFriendsInfo;
         client.OnDisconnect -= forwardDisconnect;
-        client.OnLastActiveUsersIDsListRecived -= forwardLastActiveUsers;
-        session.OnUserLoginOperationResultRecived -= forwardLogin;
+        client.OnLastActiveUsersIDsListReceived -= forwardLastActiveUsers;
+        session.OnUserLoginOperationResultReceived -= forwardLogin;
     }
 
     private void forwardFriendsInfo(RoomClient sender, List<FriendStatusInfo> entries) => OnFriendsInfoUpdated?.Invoke(entries);
 
     private void forwardDisconnect(RoomClient sender) => OnDisconnect?.Invoke();
 
-    private void forwardLastActiveUsers(RoomClient sender, List<string> ids) => OnLastActiveUsersIDsListRecived?.Invoke(ids);
+    private void forwardLastActiveUsers(RoomClient sender, List<string> ids) => OnLastActiveUsersIDsListReceived?.Invoke(ids);
 
-    private void forwardLogin(bool success, string error) => OnUserLoginOperationResultRecived?.Invoke(success, error);
+    private void forwardLogin(bool success, string error) => OnUserLoginOperationResultReceived?.Invoke(success, error);
 }

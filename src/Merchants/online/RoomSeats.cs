@@ -47,7 +47,7 @@ public sealed class RoomSeats
         this.ableToJoin = ableToJoin;
         client.OnJoinToRoom += (_, _) => onJoinToRoom();
         client.OnJoinToRoomFailed += (_, code, message) => createOrJoinFailed(code, message);
-        client.OnKickedActorsListRecived += (_, _) => onKickedActorsListRecived();
+        client.OnKickedActorsListReceived += (_, _) => onKickedActorsListReceived();
     }
 
     /// <summary>The client entered a room and may stay there.</summary>
@@ -516,7 +516,7 @@ public sealed class RoomSeats
     }
 
     /// <summary>Without game traffic to load the game, a running game is joined as soon as the list of absent players comes.</summary>
-    private void onKickedActorsListRecived()
+    private void onKickedActorsListReceived()
     {
         if (RunningGameJoin is not null || joiningStartedGame is not { } name || Queries.GetCurrentRoomID() != name) return;
         joiningStartedGame = null;

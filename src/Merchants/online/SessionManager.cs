@@ -173,7 +173,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
         base.OnDestroy();
         if (wasSingleton && subscribed is { IsAlive: true } session)
         {
-            session.OnUserLoginOperationResultRecived -= onLoginResult;
+            session.OnUserLoginOperationResultReceived -= onLoginResult;
             session.OnJoined -= onJoined;
             session.OnCreateOrJoinToRoomFailed -= onJoinFailed;
         }
@@ -183,7 +183,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
     {
         var session = MultiplayerHelper.MultiplayerHelperInstance;
         if (ReferenceEquals(session, subscribed)) return session;
-        session.OnUserLoginOperationResultRecived += onLoginResult;
+        session.OnUserLoginOperationResultReceived += onLoginResult;
         session.OnJoined += onJoined;
         session.OnCreateOrJoinToRoomFailed += onJoinFailed;
         subscribed = session;

@@ -12,16 +12,16 @@ public sealed class SocialLogin : SingletonComponent<SocialLogin>
 
     public delegate void OnUserLoggedToSocialNetworkHandler(SocialLogin sender, bool success, string? accesToken, string errorMessage);
 
-    public delegate void OnUserFirstNameRecivedHandler(SocialLogin sender, string firstName);
+    public delegate void OnUserFirstNameReceivedHandler(SocialLogin sender, string firstName);
 
-    public delegate void OnUserEmailRecivedHandler(SocialLogin sender, string email);
+    public delegate void OnUserEmailReceivedHandler(SocialLogin sender, string email);
 
 #pragma warning disable CS0067 // raised by a phone's sign-in only
     public event OnUserLoggedToSocialNetworkHandler? OnUserLoggedToSocialNetwork;
 
-    public event OnUserFirstNameRecivedHandler? OnUserFirstNameRecived;
+    public event OnUserFirstNameReceivedHandler? OnUserFirstNameReceived;
 
-    public event OnUserEmailRecivedHandler? OnUserEmailRecived;
+    public event OnUserEmailReceivedHandler? OnUserEmailReceived;
 #pragma warning restore CS0067
 
     public static SocialLogin SocialLoginInstance => Instance ?? new SceneObject(ObjectName).AddComponent<SocialLogin>();

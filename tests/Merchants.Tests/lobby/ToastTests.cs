@@ -19,7 +19,7 @@ public sealed class ToastTests : GameScreenTest
         SocialOverlay.ToastCorner corner, float away)
     {
         var panel = SocialOverlay.Build(withDrawer: false, achievements: null, corner).Toasts;
-        for (var i = 0; i < 4; i++) panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.Turn, "Room " + i, 1));
+        for (var i = 0; i < 4; i++) panel.OnSystemNotificationReceived(null!, SocialFixture.Notice(PushNotificationType.Turn, "Room " + i, 1));
 
         Host.Step();
         Assert.Equal(1, shown(panel));
@@ -43,7 +43,7 @@ public sealed class ToastTests : GameScreenTest
     public void The_queue_goes_on_after_the_panel_was_switched_off_and_on_and_every_toast_still_leaves()
     {
         var panel = SocialOverlay.Build(withDrawer: false, achievements: null).Toasts;
-        for (var i = 0; i < 6; i++) panel.OnSystemNotificationRecived(null!, SocialFixture.Notice(PushNotificationType.EndGame, "Room " + i, 1));
+        for (var i = 0; i < 6; i++) panel.OnSystemNotificationReceived(null!, SocialFixture.Notice(PushNotificationType.EndGame, "Room " + i, 1));
         Host.StepFrames(60);
 
         panel.GameObject.SetActive(false);

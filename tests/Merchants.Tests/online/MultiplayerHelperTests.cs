@@ -21,7 +21,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
         Engine.Engine.ThreadChecks = true;
         MultiplayerHelper.RoomLinks = ScriptedRoomLink.Into(links);
         helper = MultiplayerHelper.MultiplayerHelperInstance;
-        helper.OnUserLoginOperationResultRecived += (success, error) => heard($"login {success} '{error}'");
+        helper.OnUserLoginOperationResultReceived += (success, error) => heard($"login {success} '{error}'");
         helper.OnUserDisconnected += () => heard("disconnected");
         helper.OnJoined += room => heard("joined " + room);
         helper.OnOtherPlayerHasMadeMove += (id, _) => heard("move " + id);
@@ -205,7 +205,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
     {
         signIn();
         var lists = new List<(List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invited)>();
-        helper.OnGamesListRecived += (saved, open, invited) => lists.Add((saved, open, invited));
+        helper.OnGamesListReceived += (saved, open, invited) => lists.Add((saved, open, invited));
         hook(HookNames.GetGameListServerHandelrName, []);
         Assert.True(helper.IsLocalClientAbleToJoinRoom);
 

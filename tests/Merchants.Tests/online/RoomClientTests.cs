@@ -23,7 +23,7 @@ public sealed class RoomClientTests : GlobalTest
         client.OnPropertiesUpdated += (_, e) => raised.Add("properties");
         client.OnCustomEvent += (_, e) => raised.Add("custom " + e.Code);
         client.OnSavedGamesListUpdate += (_, games) => raised.Add("saved " + games.Count);
-        client.OnKickedActorsListRecived += (_, kicked) => raised.Add("kicked [" + string.Join(",", kicked) + "]");
+        client.OnKickedActorsListReceived += (_, kicked) => raised.Add("kicked [" + string.Join(",", kicked) + "]");
         client.OnInvitationsListUpdate += (_, invited) => raised.Add("invited " + string.Join(",", invited.Select(i => i.RoomID + ":" + i.SenderDisplayName)));
         client.OnWebRpcFailed += (_, hook, code) => raised.Add($"failed {hook} {code}");
         client.Connect("user1", "token");
