@@ -43,9 +43,9 @@ internal sealed class CatalogueRoomLink : IRoomLink
         if (request.WebRpc is not { } call) return;
         var entries = call.HookName switch
         {
-            HookNames.GetGameListServerHandelrName => games(Lists.Saved),
-            HookNames.GetOpenGameListServerHandelrName => games(Lists.Open.Concat(Lists.Invitations.Select(i => i.RoomGameInfo)).DistinctBy(g => g.RoomName)),
-            HookNames.GetPlayersInvitationsListServerHandelrName => invitations(Lists.Invitations),
+            HookNames.GetGameListServerHandlerName => games(Lists.Saved),
+            HookNames.GetOpenGameListServerHandlerName => games(Lists.Open.Concat(Lists.Invitations.Select(i => i.RoomGameInfo)).DistinctBy(g => g.RoomName)),
+            HookNames.GetPlayersInvitationsListServerHandlerName => invitations(Lists.Invitations),
             _ => null,
         };
         if (entries is null) return;

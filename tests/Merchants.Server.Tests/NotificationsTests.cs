@@ -31,8 +31,8 @@ public sealed class NotificationsTests(TestServer server) : GameClientTest(serve
         Assert.Equal((int)RoomReturnCode.Ok, (await other.Join(room)).ReturnCode);
         Assert.True(session.GameClient.OpLeaveRoom(becomeInactive: true));
         StepUntil(() => session.IsConnectedAndInLobby, "back in the lobby");
-        Assert.Equal(0, (await other.Hook(HookNames.SendNotificationServerHandelrName, ("GameId", room), ("ActorNr", seat.ToString()), ("NotType", "0"))).ResultCode);
-        Assert.Equal(0, (await other.Hook(HookNames.SaveUserToLastUsersServerHandelrName)).ResultCode);
+        Assert.Equal(0, (await other.Hook(HookNames.SendNotificationServerHandlerName, ("GameId", room), ("ActorNr", seat.ToString()), ("NotType", "0"))).ResultCode);
+        Assert.Equal(0, (await other.Hook(HookNames.SaveUserToLastUsersServerHandlerName)).ResultCode);
         OnEngineThread();
 
         waitForNextFetch();

@@ -52,7 +52,7 @@ public sealed class OnlineGameTests : GlobalTest
 
         Assert.True(a.Seats.LeaveRoom(abandonRoom: false));
         until(server, () => a.Client.InLobby, "the lobby");
-        Assert.True(a.Client.OpWebRpc(HookNames.GetGameListServerHandelrName));
+        Assert.True(a.Client.OpWebRpc(HookNames.GetGameListServerHandlerName));
         until(server, () => a.Client.SavedGames.Any(g => g.RoomName == room && g.GameIsEnded), "the ended game among the saved games");
 
         var ranked = a.Game.GetPlayersInWinOrder(out var places, includeSurrenderedPlayers: false);
@@ -201,7 +201,7 @@ public sealed class OnlineGameTests : GlobalTest
         Assert.True(a.Traffic.SaveGameRemote(updateTimeMoveLimit: true));
         var answered = 0;
         a.Client.OnInvitationsListUpdate += (_, _) => answered++;
-        Assert.True(a.Client.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandelrName));
+        Assert.True(a.Client.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandlerName));
         until(server, () => answered == 1, "a later call answered");
         Assert.Equal(first.Select(n => (n.Type, n.TimeMs)), (await notices(server, room)).Select(n => (n.Type, n.TimeMs)));
         Assert.Empty(a.HookFailures);

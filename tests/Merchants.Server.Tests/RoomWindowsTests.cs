@@ -199,7 +199,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
     {
         other = blocking(HeadlessGameClient.SignIn(server));
         until(() => other.Client.InLobby, "the guest in the lobby");
-        Assert.True(other.Client.OpWebRpc(HookNames.SaveUserToLastUsersServerHandelrName));
+        Assert.True(other.Client.OpWebRpc(HookNames.SaveUserToLastUsersServerHandlerName));
         signIn(server, "Bea");
         rig.Click(Lobby + "/Buttons/Create");
         waitForWindow(NewRoom, "the new-room settings");
@@ -228,7 +228,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         // His lobby lists then hold the invitation under the owner's name, and his notices one of the invitation kind.
         List<MultiplayerNotification>? notices = null;
         other.Client.OnNotificationsListReceived += (_, received) => notices = received;
-        Assert.True(other.Client.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandelrName));
+        Assert.True(other.Client.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandlerName));
         Assert.True(other.Client.OpWebRpc(HookNames.GetNotificationServerHandlerName));
         until(() => other.Client.Invitations.Count > 0 && notices is not null, "the guest's invitations and notices");
         Assert.Equal(new InvitationToRoomBasicInfo(room, "Bea", MultiplayerHelper.Instance!.GameClient!.UserId), Assert.Single(other.Client.Invitations));

@@ -105,7 +105,7 @@ public sealed class SideDrawerTests(TestServer server) : GlobalTest, IClassFixtu
         stepUntil(() => session.IsConnectedAndInLobby, "back in the lobby");
         foreach (var type in new[] { PushNotificationType.GameCanBeStarted, PushNotificationType.Turn, PushNotificationType.EndGame })
         {
-            Assert.Equal(0, (await owner.Hook(HookNames.SendNotificationServerHandelrName, ("GameId", room), ("ActorNr", seat.ToString()), ("NotType", ((int)type).ToString()))).ResultCode);
+            Assert.Equal(0, (await owner.Hook(HookNames.SendNotificationServerHandlerName, ("GameId", room), ("ActorNr", seat.ToString()), ("NotType", ((int)type).ToString()))).ResultCode);
             await Task.Delay(5);
         }
 

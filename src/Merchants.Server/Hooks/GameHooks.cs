@@ -27,16 +27,16 @@ public sealed class GameHooks(ServicesDb db, TimeProvider clock, Deadlines.Deadl
     public static void Register(IServiceCollection services)
     {
         services.AddScoped<GameHooks>();
-        add(services, HookNames.GetGameListServerHandelrName, (h, c, x) => h.GetGameList(c, x));
-        add(services, HookNames.GetOpenGameListServerHandelrName, (h, c, x) => h.GetOpenGameList(x));
-        add(services, HookNames.GetPlayersInvitationsListServerHandelrName, (h, c, x) => h.GetInvitations(c, x));
-        add(services, HookNames.InvitePlayerToRoomServerHandelrName, (h, c, x) => h.InviteToRoom(c, x));
-        add(services, HookNames.RejectInvitationServerHandelrName, (h, c, x) => h.RejectInvitation(c, x));
-        add(services, HookNames.SendNotificationServerHandelrName, (h, c, x) => h.SendNotif(c, x));
+        add(services, HookNames.GetGameListServerHandlerName, (h, c, x) => h.GetGameList(c, x));
+        add(services, HookNames.GetOpenGameListServerHandlerName, (h, c, x) => h.GetOpenGameList(x));
+        add(services, HookNames.GetPlayersInvitationsListServerHandlerName, (h, c, x) => h.GetInvitations(c, x));
+        add(services, HookNames.InvitePlayerToRoomServerHandlerName, (h, c, x) => h.InviteToRoom(c, x));
+        add(services, HookNames.RejectInvitationServerHandlerName, (h, c, x) => h.RejectInvitation(c, x));
+        add(services, HookNames.SendNotificationServerHandlerName, (h, c, x) => h.SendNotif(c, x));
         add(services, HookNames.GetNotificationServerHandlerName, (h, c, x) => h.GetNotifications(c, x));
         add(services, HookNames.SetReadNotificationsServerHandlerName, (h, c, x) => h.SetReadNotifications(c, x));
-        add(services, HookNames.SetEmailNewsEnabledServerHandelrName, (h, c, x) => h.SetEmailNewsEnabled(c, x));
-        add(services, HookNames.GetKickedActorsInGameServerHandelrName, (h, c, x) => h.GetKickedActorsInGame(c, x));
+        add(services, HookNames.SetEmailNewsEnabledServerHandlerName, (h, c, x) => h.SetEmailNewsEnabled(c, x));
+        add(services, HookNames.GetKickedActorsInGameServerHandlerName, (h, c, x) => h.GetKickedActorsInGame(c, x));
     }
 
     private static void add(IServiceCollection services, string name, Func<GameHooks, HookCall, CancellationToken, Task<WebRpcReply>> answer) =>

@@ -256,7 +256,7 @@ public class SignInWindow : MultiplayerWindowTemplate
 
     private void onNewsChoiceRefused(RoomClient sender, string hook, int code)
     {
-        if (hook != HookNames.SetEmailNewsEnabledServerHandelrName) return;
+        if (hook != HookNames.SetEmailNewsEnabledServerHandlerName) return;
         DebugLogger.Log("The server did not store the news choice, code " + code);
         PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(NewsChoiceNotStoredKey), OperationFailedTitle, null, null);
     }

@@ -51,7 +51,7 @@ public sealed class GameTraffic
         this.now = now ?? (() => GlobalConsts.NowTimeInMilliseconds);
         client.OnCustomEvent += (_, received) => onCustomEvent(received);
         client.OnKickedActorsListReceived += (_, kicked) => onKickedActorsListReceived(kicked);
-        client.OnWebRpcFailed += (_, hook, _) => { if (hook == HookNames.GetKickedActorsInGameServerHandelrName) failJoin(InvalidActorsData); };
+        client.OnWebRpcFailed += (_, hook, _) => { if (hook == HookNames.GetKickedActorsInGameServerHandlerName) failJoin(InvalidActorsData); };
         seats.RunningGameJoin = beginRunningGameJoin;
         // A player who leaves while the list is on its way has given the join up himself.
         seats.OnLeft += () => joiningRoom = null;

@@ -15,13 +15,13 @@ public sealed partial class MultiplayerHelper
     /// <summary>The counts the joinable list last logged: the lobby asks for the list every second.</summary>
     private (int Live, int OpenSaved)? loggedOpenRoomsCounts;
 
-    public bool getSavedRoomsList() => IsConnectedAndInLobby && roomClient!.OpWebRpc(HookNames.GetGameListServerHandelrName);
+    public bool getSavedRoomsList() => IsConnectedAndInLobby && roomClient!.OpWebRpc(HookNames.GetGameListServerHandlerName);
 
-    public bool getOpenSavedRoomsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetOpenGameListServerHandelrName);
+    public bool getOpenSavedRoomsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetOpenGameListServerHandlerName);
 
-    public bool getPlayersInvitationsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandelrName);
+    public bool getPlayersInvitationsList() => IsConnected && roomClient!.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandlerName);
 
-    public bool saveLocalUserInLastUsers() => IsConnected && roomClient!.OpWebRpc(HookNames.SaveUserToLastUsersServerHandelrName);
+    public bool saveLocalUserInLastUsers() => IsConnected && roomClient!.OpWebRpc(HookNames.SaveUserToLastUsersServerHandlerName);
 
     public bool RefreshSavedRoomsList() => getSavedRoomsList();
 
@@ -41,7 +41,7 @@ public sealed partial class MultiplayerHelper
     public void SetInformAboutNewsForLocalUserOnServer(bool informAboutNews)
     {
         if (IsConnected)
-            roomClient!.OpWebRpc(HookNames.SetEmailNewsEnabledServerHandelrName, new Dictionary<string, string> { ["EmailNewsEnabled"] = informAboutNews ? "True" : "False" });
+            roomClient!.OpWebRpc(HookNames.SetEmailNewsEnabledServerHandlerName, new Dictionary<string, string> { ["EmailNewsEnabled"] = informAboutNews ? "True" : "False" });
     }
 
     /// <summary>A new list of the saved games' records (the records are shared); empty while not connected.</summary>
@@ -94,7 +94,7 @@ public sealed partial class MultiplayerHelper
 
     public bool RejectInvitation(string roomID) =>
         !string.IsNullOrEmpty(roomID) && IsConnected
-        && roomClient!.OpWebRpc(HookNames.RejectInvitationServerHandelrName, new Dictionary<string, string> { [RejectInvitationGameIdParameter] = roomID });
+        && roomClient!.OpWebRpc(HookNames.RejectInvitationServerHandlerName, new Dictionary<string, string> { [RejectInvitationGameIdParameter] = roomID });
 
     private List<LobbyRoomInfo> getOpenRoomsInfoList() =>
         IsConnectedAndInLobby

@@ -271,9 +271,9 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
         {
             case ClientState.JoinedLobby:
                 sender.NickName = DisplayName;
-                sender.OpWebRpc(HookNames.GetGameListServerHandelrName);
-                sender.OpWebRpc(HookNames.GetOpenGameListServerHandelrName);
-                sender.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandelrName);
+                sender.OpWebRpc(HookNames.GetGameListServerHandlerName);
+                sender.OpWebRpc(HookNames.GetOpenGameListServerHandlerName);
+                sender.OpWebRpc(HookNames.GetPlayersInvitationsListServerHandlerName);
                 saveLocalUserInLastUsers();
                 connected = true;
                 break;

@@ -207,31 +207,31 @@ public sealed partial class RoomClient
         var entries = (reply.Data?.Entries ?? []).Select(e => (Key: TypedValues.FromTypedValue(e.Key), Value: TypedValues.FromTypedValue(e.Value))).ToList();
         switch (reply.HookName)
         {
-            case GetGameListServerHandelrName:
+            case GetGameListServerHandlerName:
                 savedGames = gamesOf(entries, "This happens for empty save-game lists.");
                 OnSavedGamesListUpdate?.Invoke(this, savedGames);
                 break;
-            case GetOpenGameListServerHandelrName:
+            case GetOpenGameListServerHandlerName:
                 openSavedGames = gamesOf(entries, "This happens for empty save-game lists.");
                 OnOpenSavedGamesListUpdate?.Invoke(this, openSavedGames);
                 break;
-            case GetPlayersInvitationsListServerHandelrName:
+            case GetPlayersInvitationsListServerHandlerName:
                 if (entries.Count == 0) DebugLogger.Log("WebRpc executed ok but didn't get content back. This happens for empty lists.");
                 invitations = [.. entries.Where(e => e.Key is string).Select(e => new InvitationToRoomBasicInfo((string)e.Key!,
                     RoomProperty.Get(e.Value as System.Collections.IDictionary, "isn", string.Empty),
                     RoomProperty.Get(e.Value as System.Collections.IDictionary, "isid", string.Empty)))];
                 OnInvitationsListUpdate?.Invoke(this, invitations);
                 break;
-            case GetKickedActorsInGameServerHandelrName:
+            case GetKickedActorsInGameServerHandlerName:
                 log("Kicked Actors data recived.");
                 var kicked = entries.Where(e => e.Value is int).Select(e => (int)e.Value!).ToList();
                 if (kicked.Count == 0) log("kicked actor: Result is empty!");
                 OnKickedActorsListReceived?.Invoke(this, kicked);
                 break;
-            case SaveUserToLastUsersServerHandelrName:
+            case SaveUserToLastUsersServerHandlerName:
                 DebugLogger.Log("Server: User saved in last seen users.");
                 break;
-            case GetGlobalChatHistoryServerHandelrName:
+            case GetGlobalChatHistoryServerHandlerName:
                 if (entries.Count == 0)
                 {
                     DebugLogger.Log("GetGlobalChatHistory executed ok but didn't get content back. Probably Global Chat history is empty for now.");
@@ -239,23 +239,23 @@ public sealed partial class RoomClient
                 }
                 OnGlobalChatHistoryReceived?.Invoke(this, ChatClient.RecordsOfHistoryReply(entries));
                 break;
-            case ArchieveGlobalChatMessageServerHandelrName:
+            case ArchieveGlobalChatMessageServerHandlerName:
                 DebugLogger.Log("Global Chat message archieved on server.");
                 break;
-            case SendNotificationServerHandelrName:
+            case SendNotificationServerHandlerName:
                 log("Return code: " + reply.ResultCode);
                 log("Response SendTurnNotif recived.");
                 if (entries.FirstOrDefault(e => e.Key as string == "Result").Value is System.Collections.IDictionary result)
                     foreach (System.Collections.DictionaryEntry pair in result) log(format("Key: {0} Value: {1}", pair.Key, pair.Value));
                 else EngineLog.Error("SendNotif: Result not recived!");
                 break;
-            case InvitePlayerToRoomServerHandelrName:
+            case InvitePlayerToRoomServerHandlerName:
                 DebugLogger.Log("Server: Wysłano zaproszenie.");
                 break;
-            case RejectInvitationServerHandelrName:
+            case RejectInvitationServerHandlerName:
                 DebugLogger.Log("Server: Odrzucono zaproszenie.");
                 break;
-            case SetEmailNewsEnabledServerHandelrName:
+            case SetEmailNewsEnabledServerHandlerName:
                 DebugLogger.Log("Potwierdzenie z serwera: zmiana ustawień subskrybcji email.");
                 break;
             case SetReadNotificationsServerHandlerName:

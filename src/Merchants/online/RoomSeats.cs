@@ -453,7 +453,7 @@ public sealed class RoomSeats
         if (string.IsNullOrEmpty(accountID) || queries.Room is not { } room || !queries.IsLocalPlayerRoomOwner() || queries.IsGameStarted()
             || queries.WasPlayerInvitedToCurrentRoom(accountID) || queries.IsMultiplayerUserInRoom(accountID)) return false;
         var count = RoomProperty.Get(room.CustomProperties, InvitationsToRoomCountKey, 0);
-        var sent = client.OpWebRpc(HookNames.InvitePlayerToRoomServerHandelrName, new Dictionary<string, string>
+        var sent = client.OpWebRpc(HookNames.InvitePlayerToRoomServerHandlerName, new Dictionary<string, string>
         {
             [HookNames.GameIDRequestParameterName] = room.Name,
             [NotificationSenderNameKey] = displayName(),
@@ -470,7 +470,7 @@ public sealed class RoomSeats
         var queries = Queries;
         if (!queries.InRoom || queries.IsActorAI(actorNr) || MultiplayerPlayerInfo.IsActorIDAIActorID(actorNr)) return false;
         var type = Enum.IsDefined(notificationType) ? (int)notificationType : (int)PushNotificationType.NoType;
-        return client.OpWebRpc(HookNames.SendNotificationServerHandelrName, new Dictionary<string, string>
+        return client.OpWebRpc(HookNames.SendNotificationServerHandlerName, new Dictionary<string, string>
         {
             [HookNames.GameIDRequestParameterName] = gameId,
             ["ActorNr"] = actorNr.ToString(CultureInfo.InvariantCulture),
@@ -509,7 +509,7 @@ public sealed class RoomSeats
             // The rest of joining a running game waits for the list of players who were away too long.
             joiningStartedGame = room.Name;
             RunningGameJoin?.Invoke(room.Name);
-            client.OpWebRpc(HookNames.GetKickedActorsInGameServerHandelrName, new Dictionary<string, string> { [HookNames.GameIDRequestParameterName] = room.Name });
+            client.OpWebRpc(HookNames.GetKickedActorsInGameServerHandlerName, new Dictionary<string, string> { [HookNames.GameIDRequestParameterName] = room.Name });
             return;
         }
         OnJoined?.Invoke(room.Name);

@@ -136,7 +136,7 @@ public sealed class LobbyWindowTests : GlobalTest
         clickOn(prompt.CancelButton!.GameObject);
         rig.Settle();
         // Back in the lobby the session asks for the lists again; joining waits for the saved games.
-        reply(HookNames.GetGameListServerHandelrName, []);
+        reply(HookNames.GetGameListServerHandlerName, []);
         rig.Settle();
 
         var invitation = (InvitationListElement)lobby.invitationRoomsPanel!.Rows.Single();
@@ -153,7 +153,7 @@ public sealed class LobbyWindowTests : GlobalTest
         open([], new Hashtable { ["tea"] = openGame("Tea") }, ("tea", "Grace"));
         clickOn(part(Lobby.invitationRoomsPanel!.Rows.Single(), "Reject"));
         var rejected = link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc).WebRpc;
-        Assert.Equal(HookNames.RejectInvitationServerHandelrName, rejected.HookName);
+        Assert.Equal(HookNames.RejectInvitationServerHandlerName, rejected.HookName);
         Assert.Equal("tea", rejected.MapParameters.Entries[MultiplayerHelper.RejectInvitationGameIdParameter]);
         Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
     }
@@ -196,7 +196,7 @@ public sealed class LobbyWindowTests : GlobalTest
             ["gs"] = true, ["csa"] = toComputer, ["i1"] = 0, ["i2"] = 1, ["pc0"] = 1, ["pc1"] = 2, ["aic"] = 0, ["t"] = 2, ["l"] = StoredGame.Encode(stored),
         }, 2);
         rig.Host.Advance(0.25);
-        reply(HookNames.GetKickedActorsInGameServerHandelrName, []);
+        reply(HookNames.GetKickedActorsInGameServerHandlerName, []);
 
         var sent = link.Sent;
         var raised = sent.Single(r => r.OperationCase == RoomRequest.OperationOneofCase.RaiseEvent).RaiseEvent;
@@ -231,7 +231,7 @@ public sealed class LobbyWindowTests : GlobalTest
         clickOn(Lobby.savedGamesPanel!.Rows.Single().selectButton!.GameObject);
         link.Join("tea", local: 1, new Dictionary<string, object> { ["gs"] = true, ["i1"] = 0, ["i2"] = 1, ["t"] = 1, ["l"] = bytes }, 2);
         rig.Host.Advance(0.25);
-        reply(HookNames.GetKickedActorsInGameServerHandelrName, []);
+        reply(HookNames.GetKickedActorsInGameServerHandlerName, []);
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
 
         var loaded = GameState.GameStateInstance!;
@@ -267,14 +267,14 @@ public sealed class LobbyWindowTests : GlobalTest
     public void The_lists_are_asked_for_on_the_first_pass_and_every_tenth_after_it_and_not_at_all_while_in_a_room()
     {
         open([]);
-        var asked = link.HookCalls(HookNames.GetOpenGameListServerHandelrName);
+        var asked = link.HookCalls(HookNames.GetOpenGameListServerHandlerName);
         rig.Host.Advance(10.5);
-        Assert.Equal(asked + 1, link.HookCalls(HookNames.GetOpenGameListServerHandelrName));
+        Assert.Equal(asked + 1, link.HookCalls(HookNames.GetOpenGameListServerHandlerName));
 
         link.Join("room", local: 1, new Dictionary<string, object>());
         rig.Host.Advance(0.25);
-        var inRoom = link.HookCalls(HookNames.GetOpenGameListServerHandelrName);
+        var inRoom = link.HookCalls(HookNames.GetOpenGameListServerHandlerName);
         rig.Host.Advance(25);
-        Assert.Equal(inRoom, link.HookCalls(HookNames.GetOpenGameListServerHandelrName));
+        Assert.Equal(inRoom, link.HookCalls(HookNames.GetOpenGameListServerHandlerName));
     }
 }

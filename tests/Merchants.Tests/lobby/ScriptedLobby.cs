@@ -43,9 +43,9 @@ internal sealed class ScriptedLobby : IDisposable
         ShellRig.Find("Main Canvas/" + MainMenuScene.MainMenuName).GetComponentInChildren<MainMenu>()!.OnOnlineGameButtonClicked();
         Rig.Settle();
         Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
-        Reply(HookNames.GetPlayersInvitationsListServerHandelrName, invitationEntries(invitations));
-        Reply(HookNames.GetOpenGameListServerHandelrName, open ?? []);
-        Reply(HookNames.GetGameListServerHandelrName, saved);
+        Reply(HookNames.GetPlayersInvitationsListServerHandlerName, invitationEntries(invitations));
+        Reply(HookNames.GetOpenGameListServerHandlerName, open ?? []);
+        Reply(HookNames.GetGameListServerHandlerName, saved);
         Rig.Settle();
         Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
     }

@@ -234,7 +234,7 @@ public sealed class UserPanelsViewTests : GlobalTest
         // The owner's invitation goes to the server and the row shows it; a second press sends nothing more.
         click(list.LastSeenRows[0].addPlayerButton!);
         click(list.LastSeenRows[0].addPlayerButton!);
-        Assert.Equal(owner ? 1 : 0, links[0].HookCalls(HookNames.InvitePlayerToRoomServerHandelrName));
+        Assert.Equal(owner ? 1 : 0, links[0].HookCalls(HookNames.InvitePlayerToRoomServerHandlerName));
         Assert.Equal(owner, list.LastSeenRows[0].ShowsInvited);
         Assert.True(list.LastSeenRows[0].ShowsAddButton);
 

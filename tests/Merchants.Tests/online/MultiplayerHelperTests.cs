@@ -175,9 +175,9 @@ public sealed class MultiplayerHelperTests : GlobalTest
         raised.Clear();
 
         helper.SetBackgroundService(true);
-        helper.GameClient!.OpWebRpc(HookNames.GetGameListServerHandelrName);
+        helper.GameClient!.OpWebRpc(HookNames.GetGameListServerHandlerName);
         link.Event(new RoomEvent { Code = 255, ActorNumber = 2, Actor = new Actor { Number = 2, Name = "Name2" } });
-        Assert.True(SpinWait.SpinUntil(() => link.HookCalls(HookNames.GetGameListServerHandelrName) == 2, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => link.HookCalls(HookNames.GetGameListServerHandlerName) == 2, TimeSpan.FromSeconds(10)));
         host.Advance(0.5);
         Assert.Empty(raised);
 
@@ -206,7 +206,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
         signIn();
         var lists = new List<(List<RoomGameInfo> Saved, List<RoomGameInfo> Open, List<InvitationToRoomInfo> Invited)>();
         helper.OnGamesListReceived += (saved, open, invited) => lists.Add((saved, open, invited));
-        hook(HookNames.GetGameListServerHandelrName, []);
+        hook(HookNames.GetGameListServerHandlerName, []);
         Assert.True(helper.IsLocalClientAbleToJoinRoom);
 
         link.Push(new RoomUpdate { Lobby = new LobbyRoomList { Complete = true, Rooms =
@@ -214,12 +214,12 @@ public sealed class MultiplayerHelperTests : GlobalTest
             lobbyRoom("mine", 1, 4), lobbyRoom("live", 2, 4), lobbyRoom("nolimit", 9, 0), lobbyRoom("full", 4, 4),
             lobbyRoom("shut", 1, 4, open: false),
         } } });
-        hook(HookNames.GetPlayersInvitationsListServerHandelrName, new Hashtable { ["live"] = new Hashtable { ["isn"] = "Zoe" }, ["full"] = new Hashtable { ["isn"] = "Kai" } });
-        hook(HookNames.GetOpenGameListServerHandelrName, new Hashtable
+        hook(HookNames.GetPlayersInvitationsListServerHandlerName, new Hashtable { ["live"] = new Hashtable { ["isn"] = "Zoe" }, ["full"] = new Hashtable { ["isn"] = "Kai" } });
+        hook(HookNames.GetOpenGameListServerHandlerName, new Hashtable
         {
             ["live"] = new Hashtable { ["ac"] = 1, ["mp"] = 4 }, ["unknown"] = new Hashtable { ["ac"] = 3 }, ["crowded"] = new Hashtable { ["ac"] = 4, ["mp"] = 4 },
         });
-        hook(HookNames.GetGameListServerHandelrName, new Hashtable { ["mine"] = new Hashtable { ["ActorNr"] = 2, ["ac"] = 1, ["mp"] = 4 } });
+        hook(HookNames.GetGameListServerHandlerName, new Hashtable { ["mine"] = new Hashtable { ["ActorNr"] = 2, ["ac"] = 1, ["mp"] = 4 } });
 
         var (saved, open, invited) = lists[^1];
         Assert.Equal(["mine"], saved.Select(g => g.RoomName));
@@ -236,7 +236,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
     public void The_joinable_games_counts_are_logged_when_they_change_not_at_every_ask()
     {
         signIn();
-        hook(HookNames.GetGameListServerHandelrName, []);
+        hook(HookNames.GetGameListServerHandlerName, []);
         using var log = new LogCapture();
         for (var ask = 0; ask < 3; ask++) helper.GetOpenRoomsList();
         link.Push(new RoomUpdate { Lobby = new LobbyRoomList { Complete = true, Rooms = { lobbyRoom("live", 1, 4) } } });

@@ -42,7 +42,7 @@ public sealed class RoomClientTests : GlobalTest
     public void Each_status_has_its_one_effect(int code, string effect, bool savedGamesEmptied)
     {
         signedIn();
-        reply(HookNames.GetGameListServerHandelrName, ("room", new Hashtable()));
+        reply(HookNames.GetGameListServerHandlerName, ("room", new Hashtable()));
         raised.Clear();
         var saved = client.SavedGames;
         var open = client.OpenSavedGames;
@@ -116,14 +116,14 @@ public sealed class RoomClientTests : GlobalTest
     public void Hook_replies_replace_their_lists_and_a_failed_reply_changes_nothing_but_is_reported()
     {
         signedIn();
-        reply(HookNames.GetGameListServerHandelrName, ("b", new Hashtable { ["n"] = "Two" }), ("a", new Hashtable()));
-        reply(HookNames.GetPlayersInvitationsListServerHandelrName, ("z", new Hashtable { ["isn"] = "Zoe" }), ("y", "no table"));
-        reply(HookNames.GetKickedActorsInGameServerHandelrName);
+        reply(HookNames.GetGameListServerHandlerName, ("b", new Hashtable { ["n"] = "Two" }), ("a", new Hashtable()));
+        reply(HookNames.GetPlayersInvitationsListServerHandlerName, ("z", new Hashtable { ["isn"] = "Zoe" }), ("y", "no table"));
+        reply(HookNames.GetKickedActorsInGameServerHandlerName);
         var saved = client.SavedGames;
-        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = HookNames.GetGameListServerHandelrName, ResultCode = 2 } } });
+        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, WebRpc = new WebRpcReply { HookName = HookNames.GetGameListServerHandlerName, ResultCode = 2 } } });
         // An operation that failed before any hook answered: its reply says nothing, its code says it failed.
-        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, ReturnCode = 7, WebRpc = new WebRpcReply { HookName = HookNames.GetKickedActorsInGameServerHandelrName } } });
-        reply(HookNames.GetGameListServerHandelrName);
+        link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 219, ReturnCode = 7, WebRpc = new WebRpcReply { HookName = HookNames.GetKickedActorsInGameServerHandlerName } } });
+        reply(HookNames.GetGameListServerHandlerName);
         client.Service();
 
         Assert.Equal(["saved 2", "invited z:Zoe,y:", "kicked []", "failed GetGameList 2", "failed GetKickedActorsInGame 7", "saved 0"], raised);

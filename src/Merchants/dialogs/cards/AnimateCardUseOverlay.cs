@@ -43,14 +43,14 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
     private bool animating;
     private BonusCardType lastCardUsed = BonusCardType.NoType;
 
-    public delegate void OnCardAnimationCompleteEventHandelr();
+    public delegate void OnCardAnimationCompleteEventHandler();
 
-    public event OnCardAnimationCompleteEventHandelr? OnCardAnimationComplete;
+    public event OnCardAnimationCompleteEventHandler? OnCardAnimationComplete;
 
     event Action? IAnimateCardUseOverlay.OnCardAnimationComplete
     {
-        add { if (value is not null) OnCardAnimationComplete += new OnCardAnimationCompleteEventHandelr(value.Invoke); }
-        remove { if (value is not null) OnCardAnimationComplete -= new OnCardAnimationCompleteEventHandelr(value.Invoke); }
+        add { if (value is not null) OnCardAnimationComplete += new OnCardAnimationCompleteEventHandler(value.Invoke); }
+        remove { if (value is not null) OnCardAnimationComplete -= new OnCardAnimationCompleteEventHandler(value.Invoke); }
     }
 
     /// <summary>The card of the current flight; none before the first.</summary>
