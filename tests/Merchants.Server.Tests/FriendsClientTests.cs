@@ -14,8 +14,8 @@ public sealed class FriendsClientTests : AccountClientTest, IClassFixture<TestSe
     public FriendsClientTests(TestServer server) : base(server)
     {
         this.server = server;
-        Client.OnAccountAddFirendResultReceived += (_, ok, text) => Record($"add {ok} {text}");
-        Client.OnAccountRemoveFirendResultReceived += (_, ok, text) => Record($"remove {ok} {text}");
+        Client.OnAccountAddFriendResultReceived += (_, ok, text) => Record($"add {ok} {text}");
+        Client.OnAccountRemoveFriendResultReceived += (_, ok, text) => Record($"remove {ok} {text}");
         Client.OnFriendsListReceived += (_, friends) => Record("friends " + string.Join(",", friends.Select(f => f.Username)));
     }
 

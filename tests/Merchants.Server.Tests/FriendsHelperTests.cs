@@ -26,7 +26,7 @@ public sealed class FriendsHelperTests : AccountClientTest, IClassFixture<TestSe
         var (friend, friendReply) = await server.Register();
         List<MultiplayerUserInfo>? shown = null;
         helper.OnFriendsListUpdated += (_, list) => shown = list;
-        helper.OnAddFirendResultReceived += (_, ok, text) => Record($"added {ok} {text}");
+        helper.OnAddFriendResultReceived += (_, ok, text) => Record($"added {ok} {text}");
 
         Assert.True(helper.AddFriend(null, null, null, friend.Username));
         StepUntil(() => shown is [_], "the rebuilt list with the friend");

@@ -26,7 +26,7 @@ public sealed class OnlineFriendsTests : AccountClientTest, IClassFixture<TestSe
         Assert.True(session.LoginToMultiplayer(account.Username, account.Password));
         StepUntil(() => session.IsConnectedAndInLobby, "the lobby");
         var friends = session.FriendsHelper!;
-        friends.OnAddFirendResultReceived += (_, ok, _) => Record("added " + ok);
+        friends.OnAddFriendResultReceived += (_, ok, _) => Record("added " + ok);
 
         Assert.True(friends.AddFriend(null, friend.UserId, null, null));
         StepUntil(() => friends.GetFriendsOfLocalPlayer() is [{ IsOnline: true }], "the friend, online");

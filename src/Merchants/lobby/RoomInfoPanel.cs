@@ -113,8 +113,8 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
     {
         listenToRoom(Session);
         if (FriendRequests.Friends is not { } friends) return;
-        friends.OnAddFirendResultReceived += OnAddFriendResultReceived;
-        friends.OnRemoveFirendResultReceived += OnAddFriendResultReceived;
+        friends.OnAddFriendResultReceived += OnAddFriendResultReceived;
+        friends.OnRemoveFriendResultReceived += OnAddFriendResultReceived;
         friends.OnFriendsListUpdated += OnFriendListUpdated;
         subscribedFriends = friends;
     }
@@ -124,8 +124,8 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
         listenToRoom(null);
         if (subscribedFriends is { IsAlive: true } friends)
         {
-            friends.OnAddFirendResultReceived -= OnAddFriendResultReceived;
-            friends.OnRemoveFirendResultReceived -= OnAddFriendResultReceived;
+            friends.OnAddFriendResultReceived -= OnAddFriendResultReceived;
+            friends.OnRemoveFriendResultReceived -= OnAddFriendResultReceived;
             friends.OnFriendsListUpdated -= OnFriendListUpdated;
         }
         subscribedFriends = null;

@@ -145,8 +145,8 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     protected override void OnEnable()
     {
         if (Friends is not { } friends) return;
-        friends.OnAddFirendResultReceived += onResultReceived;
-        friends.OnRemoveFirendResultReceived += onResultReceived;
+        friends.OnAddFriendResultReceived += onResultReceived;
+        friends.OnRemoveFriendResultReceived += onResultReceived;
         subscribedFriends = friends;
     }
 
@@ -154,8 +154,8 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     {
         if (subscribedFriends is { IsAlive: true } friends)
         {
-            friends.OnAddFirendResultReceived -= onResultReceived;
-            friends.OnRemoveFirendResultReceived -= onResultReceived;
+            friends.OnAddFriendResultReceived -= onResultReceived;
+            friends.OnRemoveFriendResultReceived -= onResultReceived;
         }
         subscribedFriends = null;
     }

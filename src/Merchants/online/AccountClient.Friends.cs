@@ -40,11 +40,11 @@ public sealed partial class AccountClient
         if (!IsLoggedIn) return false;
         var request = Lookup(email, accountID, displayName, username);
         authorized((client, o) => client.AddFriendAsync(request, o),
-            reply => OnAccountAddFirendResultReceived?.Invoke(this, reply.Created, string.Empty),
+            reply => OnAccountAddFriendResultReceived?.Invoke(this, reply.Created, string.Empty),
             error =>
             {
                 DebugLogger.LogError("Add friend error: " + error.Message);
-                OnAccountAddFirendResultReceived?.Invoke(this, false, ErrorText(error));
+                OnAccountAddFriendResultReceived?.Invoke(this, false, ErrorText(error));
             });
         return true;
     }
@@ -55,11 +55,11 @@ public sealed partial class AccountClient
         if (!IsLoggedIn) return false;
         var request = new AccountLookup { AccountId = accountID ?? string.Empty };
         authorized((client, o) => client.RemoveFriendAsync(request, o),
-            _ => OnAccountRemoveFirendResultReceived?.Invoke(this, true, string.Empty),
+            _ => OnAccountRemoveFriendResultReceived?.Invoke(this, true, string.Empty),
             error =>
             {
                 DebugLogger.LogError("Remove friend error: " + error.Message);
-                OnAccountRemoveFirendResultReceived?.Invoke(this, false, ErrorText(error));
+                OnAccountRemoveFriendResultReceived?.Invoke(this, false, ErrorText(error));
             });
         return true;
     }

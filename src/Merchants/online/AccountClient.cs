@@ -95,9 +95,9 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
 
     public event OnFriendsListReceivedHandler? OnFriendsListReceived;
 
-    public event OnResultHandler? OnAccountAddFirendResultReceived;
+    public event OnResultHandler? OnAccountAddFriendResultReceived;
 
-    public event OnResultHandler? OnAccountRemoveFirendResultReceived;
+    public event OnResultHandler? OnAccountRemoveFriendResultReceived;
 
     /// <summary>Raised once per account look-up; its subscribers are dropped after each answer.</summary>
     public event OnAccountInfoOfOtherPlayerReceivedHandler? OnAccountInfoOfOtherPlayerReceived;

@@ -16,7 +16,7 @@ public sealed class MultiplayerFriendsHelper : Component
 {
     public delegate void OnMultiplayerUsersListUpdatedHandler(MultiplayerFriendsHelper sender, List<MultiplayerUserInfo> users);
 
-    public delegate void OnAddOrRemoveFirendResultReceivedHandler(MultiplayerFriendsHelper sender, bool success, string errorMessage);
+    public delegate void OnAddOrRemoveFriendResultReceivedHandler(MultiplayerFriendsHelper sender, bool success, string errorMessage);
 
     /// <summary>One user's record; null when it could not be had.</summary>
     public delegate void OnGetMultiplayerUserInfoHandler(string accountID, MultiplayerUserInfo? userInfo);
@@ -45,9 +45,9 @@ public sealed class MultiplayerFriendsHelper : Component
 
     public event OnMultiplayerUsersListUpdatedHandler? OnLastActiveUsersListUpdated;
 
-    public event OnAddOrRemoveFirendResultReceivedHandler? OnAddFirendResultReceived;
+    public event OnAddOrRemoveFriendResultReceivedHandler? OnAddFriendResultReceived;
 
-    public event OnAddOrRemoveFirendResultReceivedHandler? OnRemoveFirendResultReceived;
+    public event OnAddOrRemoveFriendResultReceivedHandler? OnRemoveFriendResultReceived;
 
     /// <summary>A presence service is bound, and its room connection is up.</summary>
     public bool isRoomConectedAndReady => presence is { IsConnectedAndReady: true };
@@ -89,11 +89,11 @@ public sealed class MultiplayerFriendsHelper : Component
     /// <summary>The recent users' records themselves, in a new list.</summary>
     public List<MultiplayerUserInfo> GetLastActiveUsersList() => [.. lastActiveUsers];
 
-    /// <summary>Adds a friend while the room connection is up; the answer raises <see cref="OnAddFirendResultReceived"/>.</summary>
+    /// <summary>Adds a friend while the room connection is up; the answer raises <see cref="OnAddFriendResultReceived"/>.</summary>
     public bool AddFriend(string? email, string? accountID, string? displayName, string? username) =>
         isRoomConectedAndReady && AccountClient.AccountClientInstance.SendAddFriendRequest(email, accountID, displayName, username);
 
-    /// <summary>Removes a friend while the room connection is up; the answer raises <see cref="OnRemoveFirendResultReceived"/>.</summary>
+    /// <summary>Removes a friend while the room connection is up; the answer raises <see cref="OnRemoveFriendResultReceived"/>.</summary>
     public bool RemoveFriend(string? accountID) =>
         isRoomConectedAndReady && AccountClient.AccountClientInstance.SendRemoveFriendRequest(accountID);
 
@@ -175,8 +175,8 @@ public sealed class MultiplayerFriendsHelper : Component
     {
         subscribedAccount = AccountClient.AccountClientInstance;
         subscribedAccount.OnFriendsListReceived += onAccountFriendsListReceived;
-        subscribedAccount.OnAccountAddFirendResultReceived += onAccountAddFirendResult;
-        subscribedAccount.OnAccountRemoveFirendResultReceived += onAccountRemoveFirendResult;
+        subscribedAccount.OnAccountAddFriendResultReceived += onAccountAddFriendResult;
+        subscribedAccount.OnAccountRemoveFriendResultReceived += onAccountRemoveFriendResult;
         refreshingListLoopActive = true;
         StartTask(refreshLoop());
     }
@@ -187,8 +187,8 @@ public sealed class MultiplayerFriendsHelper : Component
         if (subscribedAccount is { IsAlive: true } account)
         {
             account.OnFriendsListReceived -= onAccountFriendsListReceived;
-            account.OnAccountAddFirendResultReceived -= onAccountAddFirendResult;
-            account.OnAccountRemoveFirendResultReceived -= onAccountRemoveFirendResult;
+            account.OnAccountAddFriendResultReceived -= onAccountAddFriendResult;
+            account.OnAccountRemoveFriendResultReceived -= onAccountRemoveFriendResult;
         }
         subscribedAccount = null;
     }
@@ -344,16 +344,16 @@ public sealed class MultiplayerFriendsHelper : Component
         findUserResultHandlers.RemoveAt(index);
     }
 
-    private void onAccountAddFirendResult(AccountClient sender, bool success, string errorMessage)
+    private void onAccountAddFriendResult(AccountClient sender, bool success, string errorMessage)
     {
         if (success) sender.SendGetFriendsInfoRequest();
-        OnAddFirendResultReceived?.Invoke(this, success, errorMessage);
+        OnAddFriendResultReceived?.Invoke(this, success, errorMessage);
     }
 
-    private void onAccountRemoveFirendResult(AccountClient sender, bool success, string errorMessage)
+    private void onAccountRemoveFriendResult(AccountClient sender, bool success, string errorMessage)
     {
         if (success) sender.SendGetFriendsInfoRequest();
-        OnRemoveFirendResultReceived?.Invoke(this, success, errorMessage);
+        OnRemoveFriendResultReceived?.Invoke(this, success, errorMessage);
     }
 
     /// <summary>The identifiers of one account look-up; an empty and a missing identifier count as equal.</summary>
