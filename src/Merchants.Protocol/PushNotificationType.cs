@@ -8,7 +8,7 @@ public enum PushNotificationType
     StartGame = 1,
     EndGame = 2,
     GameCanBeStarted = 3,
-    TimeForMoveAllmostOver = 4,
+    TimeForMoveAlmostOver = 4,
     TimeRunning = 5,
     TimeOver = 6,
     InviteToRoom = 7,

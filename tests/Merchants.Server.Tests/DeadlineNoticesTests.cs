@@ -16,7 +16,7 @@ namespace Merchants.Server.Tests;
 public sealed class DeadlineNoticesTests : GlobalTest
 {
     private static readonly int[] deadlineTypes =
-        [(int)PushNotificationType.TimeForMoveAllmostOver, (int)PushNotificationType.TimeRunning, (int)PushNotificationType.TimeOver];
+        [(int)PushNotificationType.TimeForMoveAlmostOver, (int)PushNotificationType.TimeRunning, (int)PushNotificationType.TimeOver];
 
     private readonly ShiftedClock clock = new();
     private readonly TestServer server;
@@ -55,7 +55,7 @@ public sealed class DeadlineNoticesTests : GlobalTest
         at(deadline, TimeSpan.FromHours(-4) + TimeSpan.FromMinutes(1));
         Assert.Equal(1, await scan());
         var almostOver = (await deadlineNotices(room, mover)).Select(n => (n.Type, n.TimeMs)).ToList();
-        Assert.Equal([(int)PushNotificationType.TimeForMoveAllmostOver, (int)PushNotificationType.TimeRunning], almostOver.Select(n => n.Type));
+        Assert.Equal([(int)PushNotificationType.TimeForMoveAlmostOver, (int)PushNotificationType.TimeRunning], almostOver.Select(n => n.Type));
 
         await server.RestartAsync();
         Assert.Equal(0, await scan());

@@ -26,7 +26,7 @@ public sealed class DeadlineNotifier(IServiceScopeFactory scopes, IGrainFactory 
     public static PushNotificationType? Due(long deadlineMs, long nowMs) =>
         // Past it as the kicked-actors rule counts it: from the first millisecond after.
         deadlineMs < nowMs ? PushNotificationType.TimeOver
-        : nowMs >= deadlineMs - (long)AlmostOverBefore.TotalMilliseconds ? PushNotificationType.TimeForMoveAllmostOver
+        : nowMs >= deadlineMs - (long)AlmostOverBefore.TotalMilliseconds ? PushNotificationType.TimeForMoveAlmostOver
         : nowMs >= deadlineMs - (long)RunningBefore.TotalMilliseconds ? PushNotificationType.TimeRunning
         : null;
 
@@ -121,7 +121,7 @@ public sealed class DeadlineNotifier(IServiceScopeFactory scopes, IGrainFactory 
     private static int urgency(int type) => type switch
     {
         (int)PushNotificationType.TimeRunning => 1,
-        (int)PushNotificationType.TimeForMoveAllmostOver => 2,
+        (int)PushNotificationType.TimeForMoveAlmostOver => 2,
         (int)PushNotificationType.TimeOver => 3,
         _ => 0,
     };
