@@ -12,7 +12,7 @@ public static class HookNames
     public const string RejectInvitationServerHandlerName = "RejectInvitation";
     public const string SetEmailNewsEnabledServerHandlerName = "SetEmailNewsEnabled";
     public const string GetKickedActorsInGameServerHandlerName = "GetKickedActorsInGame";
-    public const string ArchieveGlobalChatMessageServerHandlerName = "ArchieveGlobalChatMessage";
+    public const string ArchiveGlobalChatMessageServerHandlerName = "ArchieveGlobalChatMessage";
     public const string GetGlobalChatHistoryServerHandlerName = "GetGlobalChatHistory";
     public const string GetLastActiveUsersServerHandlerName = "GetLastUsers";
     public const string GetNotificationServerHandlerName = "GetNotifications";

@@ -13,7 +13,7 @@ public static class ChatSetup
         services.AddSingleton<Hooks.IRoomHook>(sp => new GlobalChatHook(GlobalChatHooks.HistoryHookName,
             call => sp.GetRequiredService<GlobalChatHooks>().GetGlobalChatHistory(call.UserId)));
         services.AddSingleton<Hooks.IRoomHook>(sp => new GlobalChatHook(GlobalChatHooks.ArchiveHookName,
-            call => sp.GetRequiredService<GlobalChatHooks>().ArchieveGlobalChatMessage(call.UserId)));
+            call => sp.GetRequiredService<GlobalChatHooks>().ArchiveGlobalChatMessage(call.UserId)));
         grpc.AddServiceOptions<ChatService>(options => options.MaxReceiveMessageSize = ChatService.MaxRequestBytes);
     }
 

@@ -36,7 +36,7 @@ public sealed class GlobalChatHooks(IGrainFactory grains, ILogger<GlobalChatHook
     }
 
     /// <summary>No reply parameters; the arguments ("n", "m", "u", "t") are not taken.</summary>
-    public Task<Hashtable> ArchieveGlobalChatMessage(string callerId)
+    public Task<Hashtable> ArchiveGlobalChatMessage(string callerId)
     {
         log.LogDebug("Global chat archive call from account {AccountId}: archived when published", callerId);
         return Task.FromResult(new Hashtable());

@@ -87,7 +87,7 @@ public sealed partial class MultiplayerHelper : IRoomChatConnection
         foreach (var key in new[] { ChatClient.NicknameKey, ChatClient.MessageKey, ChatClient.UserIDKey })
             if (record[key] is string text) arguments[key] = text;
         if (record[ChatClient.TimeKey] is long time) arguments[ChatClient.TimeKey] = time.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        roomClient!.OpWebRpc(HookNames.ArchieveGlobalChatMessageServerHandlerName, arguments);
+        roomClient!.OpWebRpc(HookNames.ArchiveGlobalChatMessageServerHandlerName, arguments);
     }
 
     private bool requestGlobalChatHistory() => IsConnected && roomClient!.OpWebRpc(HookNames.GetGlobalChatHistoryServerHandlerName);

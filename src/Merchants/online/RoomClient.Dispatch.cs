@@ -239,7 +239,7 @@ public sealed partial class RoomClient
                 }
                 OnGlobalChatHistoryReceived?.Invoke(this, ChatClient.RecordsOfHistoryReply(entries));
                 break;
-            case ArchieveGlobalChatMessageServerHandlerName:
+            case ArchiveGlobalChatMessageServerHandlerName:
                 DebugLogger.Log("Global Chat message archieved on server.");
                 break;
             case SendNotificationServerHandlerName:
