@@ -57,7 +57,7 @@ public static class RoomVocabulary
     public const int PlayerColorKeyCount = 6;
 
     public const int TimeForMoveInHours = 48;
-    public const long TimeForMoveInMiliseconds = TimeForMoveInHours * 3600L * 1000L;
+    public const long TimeForMoveInMilliseconds = TimeForMoveInHours * 3600L * 1000L;
 
     /// <summary>Seconds a player of a live game has for a turn.</summary>
     public const float TurnTime = 180f;

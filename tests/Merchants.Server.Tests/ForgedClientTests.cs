@@ -134,7 +134,7 @@ public sealed class ForgedClientTests : GlobalTest, IClassFixture<RefereeServer>
             var humans = game.GetNextHumanPlayersListInTurnOrder();
             group.Entries.Add(Map(("ha", Int(humans.Count))).Entries);
             for (var k = 0; k < humans.Count; k++)
-                group.Entries.Add(Map(("t" + k, Int(ActorOfSeat[humans[k].ID])), ("ha" + k, new TypedValue { Int64Value = game.LastMoveTimeInMiliseconds + (k + 1) * RoomVocabulary.TimeForMoveInMiliseconds })).Entries);
+                group.Entries.Add(Map(("t" + k, Int(ActorOfSeat[humans[k].ID])), ("ha" + k, new TypedValue { Int64Value = game.LastMoveTimeInMilliseconds + (k + 1) * RoomVocabulary.TimeForMoveInMilliseconds })).Entries);
             return group;
         }
 

@@ -88,7 +88,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
                     // A move deadline already past would put the player out of the game for anyone who joins.
                     var next = play.Game.GetNextHumanPlayersListInTurnOrder();
                     await forged(set(mover, Map(("l", Bytes(last)), ("t", Int(actorOf(play.Game.CurrentPlayerInRound!.ID))), ("ha", Int(next.Count)),
-                        ("t0", Int(actorOf(next[0].ID))), ("ha0", Long(play.Game.LastMoveTimeInMiliseconds - 1)))));
+                        ("t0", Int(actorOf(next[0].ID))), ("ha0", Long(play.Game.LastMoveTimeInMilliseconds - 1)))));
                     await forged(set(mover, Map(("l", Bytes(last)), ("tn", Text("Somebody else")))));
                 }
                 Assert.Equal(0, (await mover.Set(Map(("l", Bytes(play.Stored[^1])), ("t", Int(actorOf(play.Game.CurrentPlayerInRound!.ID)))))).ReturnCode);

@@ -308,7 +308,7 @@ public sealed class LoadRun : IAsyncDisposable
                 {
                     [RoomVocabulary.logSaveKey] = StoredGame.Encode(game),
                     [RoomVocabulary.GameCurrentRoundNumberKey] = turn,
-                    [RoomVocabulary.GameLastMoveTimestampKey] = game.LastMoveTimeInMiliseconds,
+                    [RoomVocabulary.GameLastMoveTimestampKey] = game.LastMoveTimeInMilliseconds,
                 };
                 if (game.CurrentPlayerInRound is { } next) group[RoomVocabulary.ActorNumberTurnKey] = playerOf(next.ID).Actor;
                 lastTurn = (turn, group, Model.GameDataManager.ConvertSerializableObjectToFormatedString(new Model.MultiplayerPlayerTurnInfo(played, mover.Actor)));

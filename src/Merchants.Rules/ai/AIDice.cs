@@ -27,8 +27,8 @@ public class AIDice : Dice
     public static int? RepeatableSeed { get; set; }
 
     /// <summary>A seed from what the position's saved data holds: the start time, the round and the moves of the turn so far.</summary>
-    public static int SeedOf(long startTimeInMiliseconds, int roundNumber, int playerId, int movesCount) =>
-        unchecked((int)startTimeInMiliseconds * 31 + roundNumber * 1009 + playerId * 17 + movesCount);
+    public static int SeedOf(long startTimeInMilliseconds, int roundNumber, int playerId, int movesCount) =>
+        unchecked((int)startTimeInMilliseconds * 31 + roundNumber * 1009 + playerId * 17 + movesCount);
 
     public override int Roll()
     {

@@ -40,7 +40,7 @@ public class AIGameState : GameState
             }
         }
         // Throws on the copy must not come from, or disturb, the live game's dice.
-        dice = new AIDice(AIDice.SeedOf(StartTimeInMiliseconds, RoundNumber, CurrentPlayer?.ID ?? 0, currentTurnInfo?.Moves?.Count ?? 0));
+        dice = new AIDice(AIDice.SeedOf(StartTimeInMilliseconds, RoundNumber, CurrentPlayer?.ID ?? 0, currentTurnInfo?.Moves?.Count ?? 0));
         aiFamilyMembersCoordinates = (PlaceTileCoordinates[]?)familyMembersCoordinates?.Clone() ?? [];
     }
 

@@ -57,7 +57,7 @@ public readonly record struct AutosaveSummary(bool Saved, bool Ended, long LastM
 
     private static AutosaveSummary Make(string path, (long Length, long Ticks) stamp, GameState? game)
     {
-        var summary = game is null ? default : new AutosaveSummary(true, game.IsCurrentGameEnded, game.LastMoveTimeInMiliseconds);
+        var summary = game is null ? default : new AutosaveSummary(true, game.IsCurrentGameEnded, game.LastMoveTimeInMilliseconds);
         var text = string.Join(' ', FormatTag, stamp.Length.ToString(CultureInfo.InvariantCulture), stamp.Ticks.ToString(CultureInfo.InvariantCulture),
             summary.Saved ? "1" : "0", summary.Ended ? "1" : "0", summary.LastMoveTime.ToString(CultureInfo.InvariantCulture));
         // Without it the next start only loads the game once more: a cache, so it is not flushed to disk on its own.

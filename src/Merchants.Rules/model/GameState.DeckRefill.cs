@@ -20,11 +20,11 @@ public partial class GameState
         (turn.RecreateBonuCardsDeckMoveIndex ??= []).Add(movesCount);
         bonusCardsDeck ??= new BonusCardsDeck([]);
         bonusCardsDeck.AddCards([.. cards], false);
-        bonusCardsDeck.Shuffle(getDeckRefillSeed(RoundNumber, StartTimeInMiliseconds, movesCount));
+        bonusCardsDeck.Shuffle(getDeckRefillSeed(RoundNumber, StartTimeInMilliseconds, movesCount));
         return true;
     }
 
     /// <summary>Only the low 32 bits of the start time count.</summary>
-    private static int getDeckRefillSeed(int roundNumber, long startTimeInMiliseconds, int movesCount) =>
-        unchecked(roundNumber + (int)startTimeInMiliseconds + movesCount);
+    private static int getDeckRefillSeed(int roundNumber, long startTimeInMilliseconds, int movesCount) =>
+        unchecked(roundNumber + (int)startTimeInMilliseconds + movesCount);
 }

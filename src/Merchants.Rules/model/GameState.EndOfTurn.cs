@@ -82,7 +82,7 @@ public partial class GameState
             if (getNumberOfNotSurrenderedPlayers(false) > 0) skipSurrenderedPositions(order);
             if (!IsCurrentGameEnded) RoundNumber++;
         }
-        LastMoveTimeInMiliseconds = GlobalConsts.NowTimeInMilliseconds;
+        LastMoveTimeInMilliseconds = GlobalConsts.NowTimeInMilliseconds;
         if (!IsCurrentGameEnded) preparePlayerTurn(currentOrderNumber);
     }
 

@@ -71,7 +71,7 @@ public partial class GameState
         }
         setupNewGame(newPlayers, newGameData.BoardSetup, newGameData.NeutralAssistants, newGameData.PlaceTiles,
             newGameData.MultiplayerGame, newGameData.TutorialGame, newGameData.Random);
-        if (newGameData.StartTimeInMiliseconds is { } start) StartTimeInMiliseconds = LastMoveTimeInMiliseconds = start;
+        if (newGameData.StartTimeInMilliseconds is { } start) StartTimeInMilliseconds = LastMoveTimeInMilliseconds = start;
         if (becomeCurrent && IsSetUp) SetThisInstanceAsCurrent();
     }
 
@@ -257,8 +257,8 @@ public partial class GameState
             : neutralMerchantsStartTiles.Select(GetPlaceTileCoordinates).ToArray();
         neutralMerchantsReposition = new bool[neutralMerchantsCoordinates.Length];
         preparePlayerTurn(0);
-        StartTimeInMiliseconds = GlobalConsts.NowTimeInMilliseconds;
-        LastMoveTimeInMiliseconds = StartTimeInMiliseconds;
+        StartTimeInMilliseconds = GlobalConsts.NowTimeInMilliseconds;
+        LastMoveTimeInMilliseconds = StartTimeInMilliseconds;
     }
 
     // Die by die, as the dice themselves throw.

@@ -64,8 +64,8 @@ public partial class GameState : ISavedGameObject
         NeutralAssistantsVariant = info.GetValue<bool>("NeutralAssistantsVariant");
         MultiplayerGame = info.GetValue<bool>("MultiplayerGame");
         TutorialGame = info.TryGetValue<bool>("TutorialGame", out var tutorial) && tutorial;
-        StartTimeInMiliseconds = info.GetValue<long>("StartTimeInMiliseconds");
-        LastMoveTimeInMiliseconds = info.GetValue<long>("LastMoveTimeInMiliseconds");
+        StartTimeInMilliseconds = info.GetValue<long>("StartTimeInMiliseconds");
+        LastMoveTimeInMilliseconds = info.GetValue<long>("LastMoveTimeInMiliseconds");
     }
 
     public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
@@ -97,7 +97,7 @@ public partial class GameState : ISavedGameObject
         info.AddValue("NeutralAssistantsVariant", NeutralAssistantsVariant);
         info.AddValue("MultiplayerGame", MultiplayerGame);
         info.AddValue("TutorialGame", TutorialGame);
-        info.AddValue("StartTimeInMiliseconds", StartTimeInMiliseconds);
-        info.AddValue("LastMoveTimeInMiliseconds", LastMoveTimeInMiliseconds);
+        info.AddValue("StartTimeInMiliseconds", StartTimeInMilliseconds);
+        info.AddValue("LastMoveTimeInMiliseconds", LastMoveTimeInMilliseconds);
     }
 }

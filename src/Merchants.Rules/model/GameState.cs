@@ -103,8 +103,8 @@ public partial class GameState
         NeutralAssistantsVariant = gameStateToCopy.NeutralAssistantsVariant;
         MultiplayerGame = gameStateToCopy.MultiplayerGame;
         TutorialGame = gameStateToCopy.TutorialGame;
-        StartTimeInMiliseconds = gameStateToCopy.StartTimeInMiliseconds;
-        LastMoveTimeInMiliseconds = gameStateToCopy.LastMoveTimeInMiliseconds;
+        StartTimeInMilliseconds = gameStateToCopy.StartTimeInMilliseconds;
+        LastMoveTimeInMilliseconds = gameStateToCopy.LastMoveTimeInMilliseconds;
     }
 
     /// <summary>
@@ -143,10 +143,10 @@ public partial class GameState
     public bool TutorialGame { get; protected set; }
 
     /// <summary>Milliseconds since 1970-01-01 UTC.</summary>
-    public long StartTimeInMiliseconds { get; private set; }
+    public long StartTimeInMilliseconds { get; private set; }
 
     /// <summary>The last end of turn; the start time until the first turn ends.</summary>
-    public long LastMoveTimeInMiliseconds { get; private set; }
+    public long LastMoveTimeInMilliseconds { get; private set; }
 
     /// <summary>The live players, indexed by id; empty before a set-up. The seats themselves cannot be replaced.</summary>
     public ReadOnlyArray<PlayerInfo> Players => new(players);

@@ -123,13 +123,13 @@ public static class GlobalConsts
         : RulesHost.Clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     /// <summary>The milliseconds elapsed since the stamp; negative for a stamp in the future.</summary>
-    public static long GetTimeLeftFromTimeInMiliseconds(long timeStampInMiliseconds) => NowTimeInMilliseconds - timeStampInMiliseconds;
+    public static long GetTimeLeftFromTimeInMilliseconds(long timeStampInMilliseconds) => NowTimeInMilliseconds - timeStampInMilliseconds;
 
-    public static long GetTimeLeftFromTimeInMinutes(long timeSpampInMiliseconds) =>
-        GetTimeLeftFromTimeInMiliseconds(timeSpampInMiliseconds) / 60000;
+    public static long GetTimeLeftFromTimeInMinutes(long timeSpampInMilliseconds) =>
+        GetTimeLeftFromTimeInMilliseconds(timeSpampInMilliseconds) / 60000;
 
-    public static TimeSpan GetTimeLeftFromTime(long timeStampInMiliseconds) =>
-        TimeSpan.FromMilliseconds(GetTimeLeftFromTimeInMiliseconds(timeStampInMiliseconds));
+    public static TimeSpan GetTimeLeftFromTime(long timeStampInMilliseconds) =>
+        TimeSpan.FromMilliseconds(GetTimeLeftFromTimeInMilliseconds(timeStampInMilliseconds));
 
     public static TimeSpan GetTimeSpan(long time) => GetTimeLeftFromTime(time);
 
@@ -153,12 +153,12 @@ public static class GlobalConsts
     private static string unit(string key, int value) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, RulesHost.Texts.GetLocalized(key), value);
 
-    public static string GetTimeString(long timeInMiliseconds) => GetTimeString(TimeSpan.FromMilliseconds(timeInMiliseconds));
+    public static string GetTimeString(long timeInMilliseconds) => GetTimeString(TimeSpan.FromMilliseconds(timeInMilliseconds));
 
     /// <summary>The age of a stamp for chat messages, notifications and saved online games.</summary>
     public static string GetTimeLeftString(long sentTime)
     {
-        var elapsed = GetTimeLeftFromTimeInMiliseconds(sentTime);
+        var elapsed = GetTimeLeftFromTimeInMilliseconds(sentTime);
         if (elapsed < 60000) return RulesHost.Texts.GetLocalized(lessThanMinuteKey);
         return GetTimeString(TimeSpan.FromMilliseconds(elapsed));
     }
@@ -166,7 +166,7 @@ public static class GlobalConsts
     /// <summary>How long ago a notice was sent, as a toast says it: "just now", or "5m ago".</summary>
     public static string GetTimeAgoString(long sentTime)
     {
-        var elapsed = GetTimeLeftFromTimeInMiliseconds(sentTime);
+        var elapsed = GetTimeLeftFromTimeInMilliseconds(sentTime);
         if (elapsed < 60000) return RulesHost.Texts.GetLocalized(JustNowKey);
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, RulesHost.Texts.GetLocalized(TimeAgoKey), GetTimeString(TimeSpan.FromMilliseconds(elapsed)));
     }

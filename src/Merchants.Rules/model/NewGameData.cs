@@ -53,7 +53,7 @@ public class NewGameData
     public EngineRandom? Random { get; set; }
 
     /// <summary>The game's start time; now when null.</summary>
-    public long? StartTimeInMiliseconds { get; set; }
+    public long? StartTimeInMilliseconds { get; set; }
 
     /// <summary>A human seat and two easy computer seats in the first free colours, on the short-paths layout.</summary>
     public void SetupDefaultGameData()

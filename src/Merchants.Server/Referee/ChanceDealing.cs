@@ -69,7 +69,7 @@ public static class ChanceDealing
             NeutralAssistants = next.NeutralAssistantsVariant,
             PlaceTiles = next.BoardSetupType == BoardSetupType.Custom ? layoutOf(next) : null,
             PlayersData = [.. next.Players.Select(p => new NewGameData.PlayerData(p.Name, p.PlayerColor, p.PlayerType))],
-            StartTimeInMiliseconds = next.StartTimeInMiliseconds,
+            StartTimeInMilliseconds = next.StartTimeInMilliseconds,
         };
         data.DealFromSeed(s);
         var dealt = GameState.CreateDetached(data);

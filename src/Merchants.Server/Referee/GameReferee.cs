@@ -58,12 +58,12 @@ public static class GameReferee
             if (stored.KindCase != TypedValue.KindOneofCase.BytesValue) return refuse("The stored game is bytes.");
             next = decode(stored);
             if (next == null) return refuse("The stored game does not read as a game.");
-            if (next.LastMoveTimeInMiliseconds > nowMs + MaxClockSkewMs) return refuse("The stored game's move time lies ahead of the server's clock.");
+            if (next.LastMoveTimeInMilliseconds > nowMs + MaxClockSkewMs) return refuse("The stored game's move time lies ahead of the server's clock.");
             if (fresh || current == null)
             {
                 if ((freshSetup(room, next) ?? ChanceDealing.DealtFromSeed(room.Chance.SetupSeedOf(writer.Number), next)) is { } rule)
                     return refuse("The stored game does not follow by the rules: " + rule + ".");
-                if (current != null && next.LastMoveTimeInMiliseconds < current.LastMoveTimeInMiliseconds) return refuse("The new game is older than the room's last one.");
+                if (current != null && next.LastMoveTimeInMilliseconds < current.LastMoveTimeInMilliseconds) return refuse("The new game is older than the room's last one.");
             }
             else
             {
@@ -197,7 +197,7 @@ public static class GameReferee
             var fits = prefix switch
             {
                 RoomKeys.HumansInOrder => value.KindCase == TypedValue.KindOneofCase.Int64Value
-                    && value.Int64Value == next.LastMoveTimeInMiliseconds + (k + 1) * RoomVocabulary.TimeForMoveInMiliseconds,
+                    && value.Int64Value == next.LastMoveTimeInMilliseconds + (k + 1) * RoomVocabulary.TimeForMoveInMilliseconds,
                 RoomKeys.NameOnTurn => value.StringValue == humans[k].Name,
                 _ => fresh || value.KindCase == TypedValue.KindOneofCase.Int32Value && inGameIdOf(room, value.Int32Value) == humans[k].ID,
             };

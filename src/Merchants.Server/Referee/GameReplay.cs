@@ -45,7 +45,7 @@ public static class GameReplay
         if (next.NumberOfPlayers != previous.NumberOfPlayers) return "the stored game seats other players";
         for (var i = 0; i < next.NumberOfPlayers; i++)
             if (next.Players[i].PlayerColor != previous.Players[i].PlayerColor) return "the stored game seats a player in another colour";
-        if (next.LastMoveTimeInMiliseconds < previous.LastMoveTimeInMiliseconds) return "the stored game is older than the room's";
+        if (next.LastMoveTimeInMilliseconds < previous.LastMoveTimeInMilliseconds) return "the stored game is older than the room's";
         if (previous.IsCurrentGameEnded) return "the room's game has ended";
 
         var target = withoutTypeName(GameStateDump.Write(next));

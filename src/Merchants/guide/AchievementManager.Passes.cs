@@ -193,7 +193,7 @@ public sealed partial class AchievementManager
     private void checkWonGame(GameplayQueries queries, PlayerInfo player)
     {
         var game = queries.Game;
-        var minutes = (GlobalConsts.NowTimeInMilliseconds - game.StartTimeInMiliseconds) / 1000.0 / 60.0;
+        var minutes = (GlobalConsts.NowTimeInMilliseconds - game.StartTimeInMilliseconds) / 1000.0 / 60.0;
         unlockWhen(minutes < 8, 70);
         unlockWhen(queries.WasADrawWonByMoney(), 62);
         unlockWhen(queries.WasADrawWonByGoods(), 63);

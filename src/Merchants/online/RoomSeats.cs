@@ -381,7 +381,7 @@ public sealed class RoomSeats
             [logSaveKey] = StoredGame.Encode(game),
             [GameEndedKey] = game.IsCurrentGameEnded,
             [GameCurrentRoundNumberKey] = game.RoundNumber,
-            [GameLastMoveTimestampKey] = game.LastMoveTimeInMiliseconds,
+            [GameLastMoveTimestampKey] = game.LastMoveTimeInMilliseconds,
             [GameStartedKey] = true,
         };
         if (game.CurrentPlayer is not { } current) return group;
@@ -397,7 +397,7 @@ public sealed class RoomSeats
         {
             group[KeyFor(ActorNumberTurnKey, k)] = actorOfInGameId(humans[k].ID);
             group[KeyFor(ActorNickTurnKey, k)] = humans[k].Name;
-            group[KeyFor(HumanActorsInOrder, k)] = game.LastMoveTimeInMiliseconds + (k + 1) * TimeForMoveInMiliseconds;
+            group[KeyFor(HumanActorsInOrder, k)] = game.LastMoveTimeInMilliseconds + (k + 1) * TimeForMoveInMilliseconds;
         }
         return group;
     }

@@ -231,7 +231,7 @@ public sealed class ExecutionTests : GlobalTest
         Assert.Equal([movesBefore], game.Turn.RecreateBonuCardsDeckMoveIndex!);
         Assert.Equal(discards, Assert.Single(game.Turn.OldDiscardDecks!));
         var expected = new BonusCardsDeck(discards);
-        expected.Shuffle(unchecked(game.RoundNumber + (int)game.StartTimeInMiliseconds + movesBefore));
+        expected.Shuffle(unchecked(game.RoundNumber + (int)game.StartTimeInMilliseconds + movesBefore));
         Assert.Equal(expected.Cards, game.Deck.Cards);
     }
 

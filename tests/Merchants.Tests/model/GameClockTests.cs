@@ -11,14 +11,14 @@ public sealed class GameClockTests : GlobalTest
     {
         using var host = new HeadlessHost();
         var game = Fixtures.Game(3);
-        Assert.Equal(host.Clock.UtcMilliseconds, game.StartTimeInMiliseconds);
-        Assert.Equal(game.StartTimeInMiliseconds, game.LastMoveTimeInMiliseconds);
+        Assert.Equal(host.Clock.UtcMilliseconds, game.StartTimeInMilliseconds);
+        Assert.Equal(game.StartTimeInMilliseconds, game.LastMoveTimeInMilliseconds);
 
         host.Advance(2.0);
         game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
 
-        Assert.Equal(game.StartTimeInMiliseconds + 2000, game.LastMoveTimeInMiliseconds);
+        Assert.Equal(game.StartTimeInMilliseconds + 2000, game.LastMoveTimeInMilliseconds);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class GameClockTests : GlobalTest
         var after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
         Assert.Null(error);
-        Assert.InRange(copy!.StartTimeInMiliseconds, before, after);
+        Assert.InRange(copy!.StartTimeInMilliseconds, before, after);
     }
 
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider

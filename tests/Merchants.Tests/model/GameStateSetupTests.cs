@@ -69,7 +69,7 @@ public sealed class GameStateSetupTests : GlobalTest
         Assert.True(game.EveryMetMerchantWasPaid);
         Assert.Empty(game.TurnsLogs);
         Assert.Empty(game.Turn.Moves!);
-        Assert.Equal(game.StartTimeInMiliseconds, game.LastMoveTimeInMiliseconds);
+        Assert.Equal(game.StartTimeInMilliseconds, game.LastMoveTimeInMilliseconds);
     }
 
     [Theory]

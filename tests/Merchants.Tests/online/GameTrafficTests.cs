@@ -86,7 +86,7 @@ public sealed class GameTrafficTests : GlobalTest
         Assert.True(traffic.SaveGameRemote(updateTimeMoveLimit: true));
         var save = writes()[0];
         Assert.Equal((1, "One", 2, 1, 2), ((int)save["t"]!, (string)save["tn"]!, (int)save["ha"]!, (int)save["t0"]!, (int)save["t1"]!));
-        Assert.Equal(game.LastMoveTimeInMiliseconds + 2 * RoomVocabulary.TimeForMoveInMiliseconds, (long)save["ha1"]!);
+        Assert.Equal(game.LastMoveTimeInMilliseconds + 2 * RoomVocabulary.TimeForMoveInMilliseconds, (long)save["ha1"]!);
         var notice = sent().Single(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc).WebRpc;
         Assert.Equal(("SendNotif", "1", "0"), (notice.HookName, notice.MapParameters.Entries["ActorNr"], notice.MapParameters.Entries["NotType"]));
         Assert.Equal(1, writes()[1]["lan"]);

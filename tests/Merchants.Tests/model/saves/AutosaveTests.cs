@@ -41,7 +41,7 @@ public sealed class AutosaveTests : GlobalTest
         GameDataManager.MakeAutoSave(false);
         Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(GameDataManager.GetAutosaveGameData(false, false)));
         Assert.True(GameDataManager.IsAnyGameToContinue());
-        Assert.Equal(game.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+        Assert.Equal(game.LastMoveTimeInMilliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
         Assert.Equal(["AUTOSAVE.gam", "AUTOSAVE.gam" + AutosaveSummary.Extension], Directory.GetFiles(home.Path).Select(Path.GetFileName).Order());
     }
 
@@ -93,7 +93,7 @@ public sealed class AutosaveTests : GlobalTest
 
         Assert.True(GameDataManager.IsAnyGameSaved());
         Assert.Equal(summary == "current", GameDataManager.IsAnyGameToContinue());
-        Assert.Equal(game.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+        Assert.Equal(game.LastMoveTimeInMilliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
         if (summary != "current") Assert.Contains(" 1 1 ", File.ReadAllText(path));
     }
 
@@ -119,7 +119,7 @@ public sealed class AutosaveTests : GlobalTest
         GameDataManager.MakeAutoSave(false);
         Assert.True(GameDataManager.IsAnyGameSaved());
         Assert.False(GameDataManager.IsAnyGameToContinue());
-        Assert.Equal(game.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+        Assert.Equal(game.LastMoveTimeInMilliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
     }
 
     [Fact]
@@ -260,7 +260,7 @@ public sealed class AutosaveTests : GlobalTest
         Assert.Equal(2, GameDataManager.LoadGameFromFile(GameDataManager.GetPathForAutoSaveFile(false, false, multiplayer))!.GetCurrentTurnHistory()!.Moves!.Count);
         Assert.Equal(2, saved.GetCurrentTurnHistory()!.Moves!.Count);
         Assert.Equal(!multiplayer, GameDataManager.IsAnyGameToContinue());
-        Assert.Equal(multiplayer ? 0 : loaded.LastMoveTimeInMiliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
+        Assert.Equal(multiplayer ? 0 : loaded.LastMoveTimeInMilliseconds, GameDataManager.GetLastMoveTimeFromLastFinishedGame());
     }
 
     [Fact]
