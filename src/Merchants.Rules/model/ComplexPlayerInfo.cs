@@ -14,14 +14,14 @@ public class ComplexPlayerInfo : ISavedGameObject
     {
         PlayerInfo = playerInfoToCopy?.GetCopy();
         FamilyMemberCoordinates = famliyMemberCoordinates;
-        AssistansCoordinates = assistantsCoordinates is null ? [] : [.. assistantsCoordinates];
+        AssistantsCoordinates = assistantsCoordinates is null ? [] : [.. assistantsCoordinates];
     }
 
     public ComplexPlayerInfo(SavedObjectData info)
     {
         PlayerInfo = info.GetValue<PlayerInfo?>("PlayerInfo");
         FamilyMemberCoordinates = info.GetValue<PlaceTileCoordinates>("FamilyMemberCoordinates");
-        AssistansCoordinates = info.GetNonNullValue<List<PlaceTileCoordinates>>("AssistansCoordinates");
+        AssistantsCoordinates = info.GetNonNullValue<List<PlaceTileCoordinates>>("AssistansCoordinates");
     }
 
     public IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
@@ -32,12 +32,12 @@ public class ComplexPlayerInfo : ISavedGameObject
     public PlaceTileCoordinates FamilyMemberCoordinates { get; set; }
 
     /// <summary>The cells of the tiles on which an assistant of the player's colour stood.</summary>
-    public List<PlaceTileCoordinates> AssistansCoordinates { get; set; }
+    public List<PlaceTileCoordinates> AssistantsCoordinates { get; set; }
 
     public void GetObjectData(SavedObjectData info)
     {
         info.AddValue("PlayerInfo", PlayerInfo);
         info.AddValue("FamilyMemberCoordinates", FamilyMemberCoordinates);
-        info.AddUnshared("AssistansCoordinates", AssistansCoordinates);
+        info.AddUnshared("AssistansCoordinates", AssistantsCoordinates);
     }
 }

@@ -130,7 +130,7 @@ public partial class GameState
         if (snapshot.PlayerInfo is { } player && IsPlayerIdValid(player.ID))
         {
             players![player.ID].RestoreFrom(player);
-            foreach (var cell in snapshot.AssistansCoordinates) GetPlaceTileOnCoordinates(cell)?.AddAssistantToTile(player.PlayerColor);
+            foreach (var cell in snapshot.AssistantsCoordinates) GetPlaceTileOnCoordinates(cell)?.AddAssistantToTile(player.PlayerColor);
             setFamilyMemberCoordinates(player.ID, snapshot.FamilyMemberCoordinates);
         }
         snapshots.RemoveAt(snapshots.Count - 1);

@@ -57,14 +57,14 @@ public sealed class PlayAgainOptionsPopUp : Overlay
         var queries = room;
         if (roomNameLabel is not null) roomNameLabel.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
         boardLayoutDropdown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(Layouts, queries.GetBoardSetupTypeOfCurrentGame())));
-        neutralAssistantsToggle?.SetIsOnWithoutNotify(queries.HasCurrentRoomNeutralAssistansOn());
+        neutralAssistantsToggle?.SetIsOnWithoutNotify(queries.HasCurrentRoomNeutralAssistantsOn());
     }
 
     public void OnConfirmClicekd()
     {
         var queries = room;
         var layoutKept = boardLayoutDropdown is null || Layouts[Math.Clamp(boardLayoutDropdown.Value, 0, Layouts.Length - 1)] == queries.GetBoardSetupTypeOfCurrentGame();
-        var neutralKept = neutralAssistantsToggle is null || neutralAssistantsToggle.IsOn == queries.HasCurrentRoomNeutralAssistansOn();
+        var neutralKept = neutralAssistantsToggle is null || neutralAssistantsToggle.IsOn == queries.HasCurrentRoomNeutralAssistantsOn();
         if (layoutKept && neutralKept) Close();
     }
 

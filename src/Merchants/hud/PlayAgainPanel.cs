@@ -234,7 +234,7 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         if (boardLayoutLabel is not null)
             boardLayoutLabel.Value = LanguageManager.GetLocalized(BoardLayoutKey) + ": <b>" + LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame()) + "</b>";
         if (neutralAssistantsLabel is not null)
-            neutralAssistantsLabel.Value = LanguageManager.GetLocalized(NeutralAssistantsKey) + ": <b>" + LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistansOn() ? YesKey : NoKey) + "</b>";
+            neutralAssistantsLabel.Value = LanguageManager.GetLocalized(NeutralAssistantsKey) + ": <b>" + LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistantsOn() ? YesKey : NoKey) + "</b>";
         if (roomNameLabel is not null) roomNameLabel.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
     }
 

@@ -237,7 +237,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         if (roomNameLabel is not null) roomNameLabel.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
         if (boardSetupTypeNameLabel is not null) boardSetupTypeNameLabel.Value = LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame());
         syncStateLabelLocalization?.SetKey(queries.IsSyncGame() ? RoomListElement.SynchronousKey : RoomListElement.AsynchronousKey);
-        neutralAssistantsStateLabelLocalization?.SetKey(queries.HasCurrentRoomNeutralAssistansOn() ? "YesBtn" : "NoBtn");
+        neutralAssistantsStateLabelLocalization?.SetKey(queries.HasCurrentRoomNeutralAssistantsOn() ? "YesBtn" : "NoBtn");
         passwordMarker?.SetActive(!string.IsNullOrEmpty(queries.GetPasswordOfCurrentGame()));
     }
 

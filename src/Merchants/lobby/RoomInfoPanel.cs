@@ -148,7 +148,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
         var online = queries.GetMultiplayerPlayersInfoList().Count(p => p.PlayerType == PlayerType.Human && queries.IsPlayerWithGivenGameIdOnLine(p.PlayerInGameID));
         if (roomName is not null) roomName.Value = queries.GetDisplayNameOfCurrentGame() ?? string.Empty;
         if (playersCount is not null) playersCount.Value = online.ToString(CultureInfo.InvariantCulture) + "/" + queries.GetMaxAmountOfPlayersInRoom().ToString(CultureInfo.InvariantCulture);
-        option(neutralAssistants, NeutralAssistantsLabelKey, LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistansOn() ? "YesBtn" : "NoBtn"));
+        option(neutralAssistants, NeutralAssistantsLabelKey, LanguageManager.GetLocalized(queries.HasCurrentRoomNeutralAssistantsOn() ? "YesBtn" : "NoBtn"));
         option(gameMode, GameModeLabelKey, LanguageManager.GetLocalized(queries.IsSyncGame() ? RoomListElement.SynchronousKey : RoomListElement.AsynchronousKey));
         option(gameLayout, BoardLayoutLabelKey, LanguageManager.GetBoardSetupName(queries.GetBoardSetupTypeOfCurrentGame()));
     }

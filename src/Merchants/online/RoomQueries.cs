@@ -28,7 +28,7 @@ public readonly struct RoomQueries(Room? room)
 
     public BoardSetupType GetBoardSetupTypeOfCurrentGame() => (BoardSetupType)number(RoomOptionsBoardSetupTypeKey, (int)BoardSetupType.ShortPaths);
 
-    public bool HasCurrentRoomNeutralAssistansOn() => flag(RoomOptionsNeutralAssistantsKey);
+    public bool HasCurrentRoomNeutralAssistantsOn() => flag(RoomOptionsNeutralAssistantsKey);
 
     public string? GetDisplayNameOfCurrentGame() => RoomProperty.Get<string?>(room?.CustomProperties, RoomOptionsDisplayNameKey, null);
 

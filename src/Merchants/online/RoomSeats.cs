@@ -66,7 +66,7 @@ public sealed class RoomSeats
     /// not connected or in a room. When that name is taken (a second room within the same second, or a room of the
     /// same local time after the clocks went back) the create is sent again as "_2", "_3"….
     /// </summary>
-    public bool CreateRoom(string roomName, BoardSetupType boardSetupType, bool neutralAssistans, bool synchronousGame, bool changeSurrenderedPlayersToAI,
+    public bool CreateRoom(string roomName, BoardSetupType boardSetupType, bool neutralAssistants, bool synchronousGame, bool changeSurrenderedPlayersToAI,
         int maxPlayersAmount, string? password)
     {
         if (!client.IsConnected || client.CurrentRoom is not null || client.State == ClientState.Joining) return false;
@@ -74,7 +74,7 @@ public sealed class RoomSeats
         {
             [RoomOptionsDisplayNameKey] = roomName ?? string.Empty,
             [RoomOptionsBoardSetupTypeKey] = (int)boardSetupType,
-            [RoomOptionsNeutralAssistantsKey] = neutralAssistans,
+            [RoomOptionsNeutralAssistantsKey] = neutralAssistants,
             [RoomOptionsSynchronousGame] = synchronousGame,
             [RoomOptionsChangeSurrenderedToAI] = changeSurrenderedPlayersToAI,
             [AIPlayersCountKey] = 0,
@@ -342,7 +342,7 @@ public sealed class RoomSeats
         data.TutorialGame = false;
         data.PlaceTiles = null;
         data.BoardSetup = queries.GetBoardSetupTypeOfCurrentGame();
-        data.NeutralAssistants = queries.HasCurrentRoomNeutralAssistansOn();
+        data.NeutralAssistants = queries.HasCurrentRoomNeutralAssistantsOn();
         data.PlayersData = players;
         data.DealFromSeed(seed);
         var actorOfPosition = new int[seats.Count];

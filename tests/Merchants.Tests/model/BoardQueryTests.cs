@@ -50,7 +50,7 @@ public sealed class BoardQueryTests : GlobalTest
         game.GetPlaceTileOnCoordinates(new(2, 0))!.AddAssistantToTile(PlayerColor.Blue);
         game.GetPlaceTileOnCoordinates(new(0, 3))!.AddAssistantToTile(PlayerColor.Blue);
         Assert.Equal([new(0, 3), new(2, 0)], game.GetAssistanCoordinatesOfColor(PlayerColor.Blue));
-        Assert.Equal([new(0, 3), new(2, 0)], game.GetComplexPlayerInfoOfPlayer(2)!.AssistansCoordinates);
+        Assert.Equal([new(0, 3), new(2, 0)], game.GetComplexPlayerInfoOfPlayer(2)!.AssistantsCoordinates);
     }
 
     [Fact]

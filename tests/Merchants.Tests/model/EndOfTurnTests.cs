@@ -50,7 +50,7 @@ public sealed class EndOfTurnTests : GlobalTest
         Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, game.GetFamilyMemberCoordinatesOfPlayer(surrendering.ID));
         Assert.Empty(game.GetAssistanCoordinatesOfColor(surrendering.PlayerColor));
         var snapshot = Assert.Single(game.TurnsLogs[0].SurrenderedPlayers!);
-        Assert.Equal([ShortPaths.SpiceWarehouse], snapshot.AssistansCoordinates!);
+        Assert.Equal([ShortPaths.SpiceWarehouse], snapshot.AssistantsCoordinates!);
         Assert.Equal(order[2], game.Current.ID);
     }
 

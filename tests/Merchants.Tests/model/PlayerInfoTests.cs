@@ -200,9 +200,9 @@ public class PlayerInfoTests : GlobalTest
         player.Money = 40;
         cells.Clear();
         Assert.Equal(5, snapshot.PlayerInfo!.Money);
-        Assert.Equal([new(0, 1), new(3, 3)], snapshot.AssistansCoordinates);
+        Assert.Equal([new(0, 1), new(3, 3)], snapshot.AssistantsCoordinates);
         var empty = new ComplexPlayerInfo(null, PlaceTileCoordinates.InvalidCoordinates, null);
         Assert.Null(empty.PlayerInfo);
-        Assert.Empty(empty.AssistansCoordinates);
+        Assert.Empty(empty.AssistantsCoordinates);
     }
 }
