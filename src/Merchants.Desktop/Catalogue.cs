@@ -120,7 +120,7 @@ public static class Catalogue
         screen(CardsCatalogueScene.CaravansaryFullName, () => CardsCatalogueScene.BuildCaravansary(emptyPile: false)),
         screen(CardsCatalogueScene.CaravansaryEmptyName, () => CardsCatalogueScene.BuildCaravansary(emptyPile: true)),
         // Every stage window over the real screen, the tutorial game played with clicks up to it.
-        .. Enumerable.Range(1, DetailedTuotrialMessages.WindowsCount)
+        .. Enumerable.Range(1, DetailedTutorialMessages.WindowsCount)
             .Select(stage => screen(TutorialCatalogueScene.Name(stage), () => TutorialGameScreenCatalogueScene.Build(stage))),
         screen(GameplayCatalogueScene.Name, GameplayCatalogueScene.Build),
         screen(GameScreenCatalogueScene.TurnStartName, GameScreenCatalogueScene.BuildTurnStart),

@@ -20,7 +20,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
     public const string continueLocalizationKey = "ContinueTxt";
     public const string seeResultsLocalizationKey = "SeeResultsKey";
     public const string playTutorialKey = "PlayTutorialHelpTxt";
-    public const string wouldYouLikeToPlayTurorialKey = "PlayTutorialTxt";
+    public const string wouldYouLikeToPlayTutorialKey = "PlayTutorialTxt";
     public const string EnterYourNameKey = "EnterYourName";
     public const string ExitGameConfirmKey = "ExitGameConfirm";
     public const string ExitKey = "ExitTxt";
@@ -88,7 +88,7 @@ public sealed class MainMenu : MainMenuWindowTemplate
             UnfinishedGameQuestion.AskBeforeReplacing(proceedOnNewGameClicked);
             return;
         }
-        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(wouldYouLikeToPlayTurorialKey), null,
+        PopUpWindowWithMessage.Instance.Show(LanguageManager.GetLocalized(wouldYouLikeToPlayTutorialKey), null,
             playTutorial => { if (playTutorial) SceneLoader.Instance.LoadTutorialGame(); else proceedOnNewGameClicked(); },
             cancelKey: "NoBtn", okKey: "YesBtn");
     }

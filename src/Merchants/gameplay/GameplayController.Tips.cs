@@ -28,7 +28,7 @@ public sealed partial class GameplayController
             yield return null;
         }
         foreach (var type in startOfTurnTips(game, player)) showTip(type);
-        makeTutorialEffect(views.TutorialManager.ShowFirstForcedTutotrialWindow());
+        makeTutorialEffect(views.TutorialManager.ShowFirstForcedTutorialWindow());
     }
 
     /// <summary>The tips due at a turn start, in the order they are asked for; only the first can open, the others wait.</summary>

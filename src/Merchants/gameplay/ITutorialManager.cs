@@ -17,7 +17,7 @@ public interface ITutorialManager
     bool ShowSimpleTutorialWindow(SimpleTutorialWindowType type);
 
     /// <summary>Shows the oldest waiting tip and returns its type; NO_TYPE when none showed.</summary>
-    SimpleTutorialWindowType ShowFirstForcedTutotrialWindow();
+    SimpleTutorialWindowType ShowFirstForcedTutorialWindow();
 
     void SetSimpleTutorialWindowAsSeen(SimpleTutorialWindowType type, bool seen) { }
 

@@ -67,7 +67,7 @@ public sealed class TutorialManagerAdapter : ITutorialManager
 
     public bool ShowSimpleTutorialWindow(SimpleTutorialWindowType type) => Manager.ShowSimpleTutorialWindow(type);
 
-    public SimpleTutorialWindowType ShowFirstForcedTutotrialWindow() => Manager.ShowFirstForcedTutotrialWindow();
+    public SimpleTutorialWindowType ShowFirstForcedTutorialWindow() => Manager.ShowFirstForcedTutorialWindow();
 
     public void SetSimpleTutorialWindowAsSeen(SimpleTutorialWindowType type, bool seen) => Manager.SetSimpleTutorialWindowAsSeen(type, seen);
 

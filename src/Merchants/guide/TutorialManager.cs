@@ -59,7 +59,7 @@ public sealed class TutorialManager : Component
 
     public TutorialCounter? TutorialCounter { get; set; }
 
-    public DetailedTuotrialMessages? DetailedTutorialMessages { get; set; }
+    public DetailedTutorialMessages? DetailedTutorialMessages { get; set; }
 
     public TutorialWindowWithButtons? TutorialWindowWithButtons { get; set; }
 
@@ -260,7 +260,7 @@ public sealed class TutorialManager : Component
     }
 
     /// <summary>Shows the oldest waiting tip and returns its type; <see cref="SimpleTutorialWindowType.NO_TYPE"/> when none could show, the queue untouched.</summary>
-    public SimpleTutorialWindowType ShowFirstForcedTutotrialWindow()
+    public SimpleTutorialWindowType ShowFirstForcedTutorialWindow()
     {
         if (queuedSimpleTutorialTypes.Count == 0 || !ShowSimpleTutorialWindow(queuedSimpleTutorialTypes.Peek())) return SimpleTutorialWindowType.NO_TYPE;
         return queuedSimpleTutorialTypes.Dequeue();

@@ -54,7 +54,7 @@ public static class TutorialTemplates
         manager.FinalTutorialWindowWithButtons = BuildWindowWithButtons(canvas, "Final Tutorial Window With Buttons",
             TutorialStageKeys.TourEndMessageKey, TutorialStageKeys.MainMenuButtonKey, TutorialStageKeys.PracticeGameButtonKey);
         manager.SimpleTutorialWindows = BuildTipWindows(canvas);
-        manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
+        manager.DetailedTutorialMessages = holder.AddComponent<DetailedTutorialMessages>();
         wire?.Invoke(manager);
         holder.SetActive(true);
         return manager;

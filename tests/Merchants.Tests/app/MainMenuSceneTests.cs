@@ -110,7 +110,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.LaunchToMenu();
 
         rig.ClickAndSettle(Buttons + "New Game");
-        Assert.Equal(LanguageManager.GetLocalized(MainMenu.wouldYouLikeToPlayTurorialKey), Message.MessageLabel!.Value);
+        Assert.Equal(LanguageManager.GetLocalized(MainMenu.wouldYouLikeToPlayTutorialKey), Message.MessageLabel!.Value);
         rig.ClickIn(Message.GameObject, playTutorial ? "Confirm Button" : "Cancel Button");
 
         if (playTutorial)
@@ -377,7 +377,7 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         Assert.Contains(LocalGameWindows.NeutralAssistantsKey, keys);
         Assert.Contains(SceneLoader.LoadingKey, keys);
-        string[] spoken = [UnfinishedGameQuestion.ReplaceUnfinishedGameKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTurorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
+        string[] spoken = [UnfinishedGameQuestion.ReplaceUnfinishedGameKey, PlayersListWindow.EnterYourNameKey, MainMenu.wouldYouLikeToPlayTutorialKey, MainMenu.EnterYourNameKey, MainMenu.ExitGameConfirmKey, MainMenu.seeResultsLocalizationKey,
             LanguageToggle.ShowsEnglishKey, SceneLoader.RoomGameUnreadableKey];
         // A word such as "Trade" is its own English text, so the table is asked, not the text compared with the key.
         var table = LocalizationTable.Parse(LocalizationResource.ReadText()!)!;

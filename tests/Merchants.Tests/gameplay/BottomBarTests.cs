@@ -131,7 +131,7 @@ public sealed class BottomBarTests : GlobalTest
         var card = game.Current.Cards.Count > 0 ? game.Current.Cards[0] : BonusCardType.NoType;
         Assert.Equal(dealt ? [$"AnimateCardUseOverlay.Show({card}, CARAVANSARY, CURRENT_PLAYER_PANEL)"] : [], rig.Calls("AnimateCardUseOverlay.Show"));
         // The turn's tips come last, the oldest waiting one at their end.
-        Assert.Equal("TutorialManager.ShowFirstForcedTutotrialWindow()", rig.Last("TutorialManager."));
+        Assert.Equal("TutorialManager.ShowFirstForcedTutorialWindow()", rig.Last("TutorialManager."));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class FirstTimeTipsTests : GlobalTest
         startTurn(rig);
 
         Assert.Equal(expected.Select(type => $"{ask}({type})"), rig.Calls(ask));
-        Assert.Equal("TutorialManager.ShowFirstForcedTutotrialWindow()", rig.Last("TutorialManager."));
+        Assert.Equal("TutorialManager.ShowFirstForcedTutorialWindow()", rig.Last("TutorialManager."));
         // None showed, so nothing is lit.
         Assert.Empty(rig.Calls("Board.SelectAssistants"));
         Assert.Empty(rig.Calls("Board.GetMerchantStackView"));

@@ -35,7 +35,7 @@ internal sealed class GuideRig : IDisposable
             TutorialTemplates.BuildTipWindow(Canvas, TutorialManager.SimpleTutorialWindowType.TWO_PLAYER_VARIANT, "Tip"),
             TutorialTemplates.BuildTipWindow(Canvas, TutorialManager.SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT, "Tip"),
         ];
-        Manager.DetailedTutorialMessages = holder.AddComponent<DetailedTuotrialMessages>();
+        Manager.DetailedTutorialMessages = holder.AddComponent<DetailedTutorialMessages>();
         holder.SetActive(true);
         Step();
     }

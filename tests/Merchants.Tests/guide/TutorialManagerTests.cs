@@ -94,14 +94,14 @@ public sealed class TutorialManagerTests : GlobalTest
         Assert.False(rig.Manager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT));
         Assert.False(rig.Manager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.ASSISTANTS));
         Assert.Equal([SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT], rig.Manager.QueuedSimpleTutorialTypes);
-        Assert.Equal(SimpleTutorialWindowType.NO_TYPE, rig.Manager.ShowFirstForcedTutotrialWindow());
+        Assert.Equal(SimpleTutorialWindowType.NO_TYPE, rig.Manager.ShowFirstForcedTutorialWindow());
 
         Assert.True(rig.StepUntil(() => two.IsVisible && !two.IsShowing));
         rig.Click(new System.Numerics.Vector2(40f, 40f));
 
         Assert.Equal([SimpleTutorialWindowType.TWO_PLAYER_VARIANT], closed);
         Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)SimpleTutorialWindowType.TWO_PLAYER_VARIANT));
-        Assert.Equal(SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT, rig.Manager.ShowFirstForcedTutotrialWindow());
+        Assert.Equal(SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT, rig.Manager.ShowFirstForcedTutorialWindow());
         Assert.Empty(rig.Manager.QueuedSimpleTutorialTypes);
         Assert.False(rig.Manager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.TWO_PLAYER_VARIANT));
     }
@@ -114,7 +114,7 @@ public sealed class TutorialManagerTests : GlobalTest
         rig.Manager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT);
         rig.Manager.OnSimpleTutorialClicked(rig.Tip(SimpleTutorialWindowType.TWO_PLAYER_VARIANT));
 
-        Assert.Equal(SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT, rig.Manager.ShowFirstForcedTutotrialWindow());
+        Assert.Equal(SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT, rig.Manager.ShowFirstForcedTutorialWindow());
         Assert.Empty(rig.Manager.QueuedSimpleTutorialTypes);
     }
 
@@ -126,7 +126,7 @@ public sealed class TutorialManagerTests : GlobalTest
         rig.Manager.OnSimpleTutorialClicked(rig.Tip(SimpleTutorialWindowType.TWO_PLAYER_VARIANT));
         rig.Manager.SetSimpleTutorialWindowAsSeen(SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT, true);
 
-        Assert.Equal(SimpleTutorialWindowType.NO_TYPE, rig.Manager.ShowFirstForcedTutotrialWindow());
+        Assert.Equal(SimpleTutorialWindowType.NO_TYPE, rig.Manager.ShowFirstForcedTutorialWindow());
         Assert.Equal([SimpleTutorialWindowType.NEUTRAL_ASSISTANTS_VARIANT], rig.Manager.QueuedSimpleTutorialTypes);
     }
 

@@ -8,7 +8,7 @@ namespace Merchants.Guide;
 /// each window's paragraphs (text, optionally with icons), its numbered icons, its bottom line and its number.
 /// Windows 22 and 38 are built but never shown as stage windows.
 /// </summary>
-public sealed class DetailedTuotrialMessages : Component
+public sealed class DetailedTutorialMessages : Component
 {
     public const int WindowsCount = 38;
 
