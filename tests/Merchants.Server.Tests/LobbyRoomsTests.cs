@@ -68,10 +68,10 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
 
         joinWithPassword(row, "open says me");
         var prompt = InputPopUpWindow.Instance;
-        until(() => prompt.IsVisbile && prompt.TitleLabel!.Value == LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey), "the password asked for again");
-        until(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up gone");
+        until(() => prompt.IsVisible && prompt.TitleLabel!.Value == LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey), "the password asked for again");
+        until(() => !LoadingPopUpWindow.Instance.IsVisible, "the loading pop-up gone");
         rig.Settle();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.Null(other.Queries.GetPlayerInfoFromActorNumber(2));
 
         until(() => Session.IsLocalClientAbleToJoinRoom, "the lobby ready to join again");
@@ -183,12 +183,12 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
             until(() => other.Game!.Players[seat].PlayerType == PlayerType.AIHard && other.Queries.CanLocalPlayerMakeAIMove(), "the seat a hard computer player's, played by the other");
         else
             until(() => other.Game!.Players[seat].Surrendered || other.Game.GetCurrentTurnHistory()?.IsPlayerMarkToSurrender(seat) == true, "this player surrendered at the other");
-        until(() => Session.IsLocalClientAbleToJoinRoom && !LoadingPopUpWindow.Instance.IsVisbile, "back in the lobby");
+        until(() => Session.IsLocalClientAbleToJoinRoom && !LoadingPopUpWindow.Instance.IsVisible, "back in the lobby");
         Assert.Equal(room, other.Queries.GetCurrentRoomID());
         // Left for good: the game is no longer this player's, and it counts as abandoned.
         until(() => !mine(Lobby.savedGamesPanel!).Contains(duel), "the game gone from the saved games", RefreshSeconds);
         Assert.Equal(1, abandoned(Account.AccountID));
-        Assert.False(Message.IsVisbile, Message.IsVisbile ? Message.MessageLabel!.Value : string.Empty);
+        Assert.False(Message.IsVisible, Message.IsVisible ? Message.MessageLabel!.Value : string.Empty);
     }
 
     private static AccountClient Account => AccountClient.Instance!;
@@ -217,7 +217,7 @@ public sealed class LobbyRoomsTests : GlobalTest, IClassFixture<TestServer>
         click(part(row, "Select"));
         rig.Settle();
         var prompt = InputPopUpWindow.Instance;
-        Assert.True(prompt.IsVisbile);
+        Assert.True(prompt.IsVisible);
         click(prompt.inputField!.GameObject);
         InputState.Current.Type(password);
         rig.Host.Step();

@@ -34,17 +34,17 @@ public sealed partial class OnlineGameScreenTests
             path.Stall();
             waitLonger(() => !other.Queries.IsPlayerWithGivenGameIdOnLine(local), "this player away at the other");
             Assert.True(await away(server, room, account));
-            waitLonger(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance is { IsVisbile: true, TitleKey: ReconnectTexts.ReconnectingKey },
+            waitLonger(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance is { IsVisible: true, TitleKey: ReconnectTexts.ReconnectingKey },
                 "the reconnecting notice here");
-            Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+            Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
 
             path.Restore();
-            waitLonger(() => helper.IsConnectedAndInRoom && other.Queries.IsPlayerWithGivenGameIdOnLine(local) && !LoadingPopUpWindow.Instance.IsVisbile, "this player back in the room");
+            waitLonger(() => helper.IsConnectedAndInRoom && other.Queries.IsPlayerWithGivenGameIdOnLine(local) && !LoadingPopUpWindow.Instance.IsVisible, "this player back in the room");
             Assert.False(await away(server, room, account));
             Assert.Equal(SceneLoader.gameplaySceneName, rig.ActiveScene);
             input.StepFrames(settleFrames);
             Assert.True(same(), diff());
-            Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+            Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
         }
         finally
         {

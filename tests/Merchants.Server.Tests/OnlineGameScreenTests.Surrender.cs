@@ -72,7 +72,7 @@ public sealed partial class OnlineGameScreenTests
             Assert.True(otherGame.MarkPlayerAsSurrendered(remote));
             Assert.True(other.Traffic.MarkLocalPlayerAsSurrendered());
         }
-        until(() => PopUpWindowPlayerSurrender.Instance is { IsVisbile: true }, "the surrender notice");
+        until(() => PopUpWindowPlayerSurrender.Instance is { IsVisible: true }, "the surrender notice");
         input.StepFrames(settleFrames);
         input.Click(PopUpWindowPlayerSurrender.Instance!.ConfirmButton!.GameObject);
         input.StepFrames(settleFrames);
@@ -124,7 +124,7 @@ public sealed partial class OnlineGameScreenTests
         input.Click(screen.Menu.surrenderButton!.GameObject);
         input.StepFrames(settleFrames);
         input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
-        until(() => PopUpWindowPlayerSurrender.Instance is { IsVisbile: true }, "the surrender notice");
+        until(() => PopUpWindowPlayerSurrender.Instance is { IsVisible: true }, "the surrender notice");
         input.StepFrames(settleFrames);
         input.Click(PopUpWindowPlayerSurrender.Instance!.ConfirmButton!.GameObject);
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
@@ -159,8 +159,8 @@ public sealed partial class OnlineGameScreenTests
         input.Click(screen.EndGame.playAgainButton!.GameObject);
         input.StepFrames(settleFrames);
         var panel = screen.PlayAgain;
-        Assert.True(panel.IsVisbile);
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile, PopUpWindowWithMessage.Instance.MessageLabel?.Value);
+        Assert.True(panel.IsVisible);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisible, PopUpWindowWithMessage.Instance.MessageLabel?.Value);
         until(() => other.Queries.HasGameBeenRestarted() && panel.playersViews.Count == 3, "the rematch's three seats");
         input.Click(panel.readyButton!.GameObject);
         until(() => other.Queries.GetMultiplayerPlayersInfoList().Any(p => p.AccountID == account && p.Ready), "this player ready at the other");

@@ -82,15 +82,15 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         var movesBefore = game.GetCurrentTurnHistory()!.Moves!.Count;
         // The server stops, stays down while this screen tries to reach it, and starts again on its address.
         await server.StopAsync();
-        until(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance is { IsVisbile: true, TitleKey: ReconnectTexts.ReconnectingKey }
+        until(() => LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance is { IsVisible: true, TitleKey: ReconnectTexts.ReconnectingKey }
             && SessionManager.SessionManagerInstance.ReconnectTries >= 2, "tries under the reconnecting notice while the server is down",
-            () => $"connected {helper.IsConnected}, renewing {SessionManager.SessionManagerInstance.IsSessionRenewing}, message {PopUpWindowWithMessage.Instance.IsVisbile} '{PopUpWindowWithMessage.Instance.MessageLabel?.Value}'");
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+            () => $"connected {helper.IsConnected}, renewing {SessionManager.SessionManagerInstance.IsSessionRenewing}, message {PopUpWindowWithMessage.Instance.IsVisible} '{PopUpWindowWithMessage.Instance.MessageLabel?.Value}'");
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
         await server.StartAgainAsync();
         await other.Reconnect(server);
         until(() => other.Client.InLobby, "the other back in the lobby");
         Assert.True(other.Seats.JoinToRoom(room));
-        until(() => helper.IsConnectedAndInRoom && other.Queries.InRoom && !LoadingPopUpWindow.Instance.IsVisbile, "both back in the room");
+        until(() => helper.IsConnectedAndInRoom && other.Queries.InRoom && !LoadingPopUpWindow.Instance.IsVisible, "both back in the room");
         Assert.Equal(movesBefore, game.GetCurrentTurnHistory()!.Moves!.Count);
         finishOwnTurn(input, local);
         until(() => otherGame.CurrentPlayer!.ID == remote, "the turn after the renewal at the other");
@@ -106,7 +106,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         serverClock.Shift += TimeSpan.FromSeconds(RoomVocabulary.TurnTime + 1);
         rig.Host.Advance(RoomVocabulary.TurnTime + 1);
         Assert.False(helper.IsTurnTimerRunning);
-        Assert.True(input.StepUntil(() => PopUpWindowPlayerSurrender.Instance is { IsVisbile: true }, settleFrames));
+        Assert.True(input.StepUntil(() => PopUpWindowPlayerSurrender.Instance is { IsVisible: true }, settleFrames));
         input.StepFrames(settleFrames);
         input.Click(PopUpWindowPlayerSurrender.Instance!.ConfirmButton!.GameObject);
         input.StepFrames(settleFrames);
@@ -128,7 +128,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         input.Click(screen.EndGame.playAgainButton!.GameObject);
         input.StepFrames(settleFrames);
         var panel = screen.PlayAgain;
-        Assert.True(panel.IsVisbile);
+        Assert.True(panel.IsVisible);
         until(() => other.Queries.HasGameBeenRestarted(), "the room made ready for a rematch");
         Assert.True(other.Seats.RequestStartAgainForLocalPlayer());
         Assert.True(other.Seats.SetLocalPlayerReadyToPlayIfGameWasRestarted());
@@ -158,11 +158,11 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
             "the menu button stayed covered");
         input.Click(screen.MenuButton.GameObject);
         input.StepFrames(settleFrames);
-        Assert.True(screen.Menu.IsVisbile);
+        Assert.True(screen.Menu.IsVisible);
         input.Click(screen.Menu.roomInfoButton!.GameObject);
         input.StepFrames(settleFrames);
         var info = screen.RoomInfo;
-        Assert.True(info.IsVisbile);
+        Assert.True(info.IsVisible);
         Assert.Equal(("Duel", "2/2"), (info.roomName!.Value, info.playersCount!.Value));
         var (mine, his) = (info.Rows[local], info.Rows[remote]);
         Assert.Equal((true, LanguageManager.GetLocalized(UserListBuilder.ThatsYouKey), false),
@@ -195,7 +195,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         // A store that does not follow from the room's game, sent by this screen's own room client, as a faulty build would.
         Assert.True(helper.GameClient!.OpSetCustomPropertiesOfRoom(new System.Collections.Hashtable { [RoomVocabulary.logSaveKey] = "not a game the room holds" }));
         var told = LanguageManager.GetLocalized(GameplayController.MoveNotTakenKey);
-        until(() => PopUpWindowWithMessage.Instance is { IsVisbile: true, MessageLabel.Value: var shown } && shown == told, "the screen saying the move was not taken");
+        until(() => PopUpWindowWithMessage.Instance is { IsVisible: true, MessageLabel.Value: var shown } && shown == told, "the screen saying the move was not taken");
 
         Assert.Equal(SceneLoader.gameplaySceneName, rig.ActiveScene);
         Assert.True(same(), diff());

@@ -81,14 +81,14 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         restart();
         rig.ClickAndSettle(Menu + "/Buttons/Online");
         waitForWindow(Lobby, "the lobby after the automatic sign-in");
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.Equal("New " + tag, AccountClient.Instance!.DisplayName);
 
         waitUntil(() => SceneLoader.OnlineSession.IsConnected, "the real-time connection after the automatic sign-in");
         rig.ClickAndSettle(Lobby + "/Actions/Sign Out");
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
         // The player's own sign-out ends the real-time connection without calling it a lost one.
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.False(SceneLoader.OnlineSession.IsConnected);
         Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
         Assert.False(OnlineConnection.IsSignedIn);
@@ -116,7 +116,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.ClickAndSettle(Account + "/Actions/Sign Out");
 
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.Equal(string.Empty, GlobalPrefs.SessionTokenForAutologin);
         Assert.Empty(Directory.GetFiles(Path.Combine(GlobalState.Home, CredentialStore.FolderName), "session*"));
         // A sign-out ends every session of the account, the registration's too.
@@ -124,7 +124,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         // With nothing kept, the online button asks for a sign-in again.
         rig.ClickAndSettle(Menu + "/Buttons/Online");
         Assert.True(ShellRig.Find(SignIn).ActiveInHierarchy);
-        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisible);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
             blocking(server.Query(db => db.Accounts.Where(a => a.Id == registered.AccountId).Select(a => a.DisplayName).SingleAsync())));
 
         rename(("Renamed " + registered.AccountId[..6]).Length, other.DisplayName);
-        waitUntil(() => Message.IsVisbile, "the refusal of a taken name");
+        waitUntil(() => Message.IsVisible, "the refusal of a taken name");
         rig.Settle();
         Assert.Equal(LanguageManager.GetLocalized(AccountClient.NameNotAvailableKey),
             Message.MessageLabel!.Value);
@@ -156,7 +156,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         var mails = server.PickupMessages().Length;
         rig.Click(Account + "/Actions/Reset Password");
-        waitUntil(() => Message.IsVisbile, "the answer to the reset");
+        waitUntil(() => Message.IsVisible, "the answer to the reset");
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.RecoveryEmailSentTitleKey), Message.TitleLabel!.Value);
         // The server makes the mail after it has answered, so the answer does not tell whether the address is known.
         waitUntil(() => server.PickupMessages().Length > mails, "the mail in the pickup folder");
@@ -196,7 +196,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => MultiplayerHelper.Instance!.IsConnectedAndInLobby && !SessionManager.SessionManagerInstance.IsSessionRenewing, "the session renewed");
         waitUntilLoadingGone();
 
-        Assert.False(Message.IsVisbile, Message.IsVisbile ? Message.MessageLabel!.Value : string.Empty);
+        Assert.False(Message.IsVisible, Message.IsVisible ? Message.MessageLabel!.Value : string.Empty);
         Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
     }
 
@@ -226,14 +226,14 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => SessionManager.SessionManagerInstance.ReconnectTries >= 2, "tries while the server is down");
         Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.LobbyOfflineKey), label.Value);
         Assert.Equal(ReconnectTexts.ReconnectingKey, LoadingPopUpWindow.Instance.TitleKey);
-        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.True(LoadingPopUpWindow.Instance.IsVisible);
 
         await own.StartAgainAsync();
         rig.Host.Step();
         waitUntil(() => MultiplayerHelper.Instance!.IsLocalClientAbleToJoinRoom, "the lobby's lists loaded again");
         waitUntilLoadingGone();
         Assert.Equal(string.Format(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.SignedInAsKey), request.DisplayName), label.Value);
-        Assert.False(Message.IsVisbile, Message.IsVisbile ? Message.MessageLabel!.Value : string.Empty);
+        Assert.False(Message.IsVisible, Message.IsVisible ? Message.MessageLabel!.Value : string.Empty);
         Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
     }
 
@@ -254,7 +254,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         await own.StopAsync();
         rig.Host.Step();
-        waitUntil(() => Message.IsVisbile, "the message once the reconnection gave up");
+        waitUntil(() => Message.IsVisible, "the message once the reconnection gave up");
         rig.Settle();
         Assert.Equal(ReconnectTexts.Message(ReconnectFailure.ServerUnreachable, inGame: false), Message.MessageLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(ReconnectTexts.RetryKey), Message.ConfirmButton!.GameObject.GetComponentInChildren<Text>()!.Value);
@@ -268,7 +268,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.ClickIn(Message.GameObject, Message.ConfirmButton!.GameObject.Name);
         waitUntil(() => MultiplayerHelper.Instance!.IsLocalClientAbleToJoinRoom, "the lobby's lists loaded again");
         waitUntilLoadingGone();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.True(ShellRig.Find(Lobby).ActiveInHierarchy);
         Assert.Equal(string.Format(LanguageManager.GetLocalized(MultiplayerOpenAndSavedRoomsWindow.SignedInAsKey), request.DisplayName),
             ShellRig.Find(Lobby + "/Signed In As/Text").GetComponent<Text>()!.Value);
@@ -320,7 +320,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         {
             rig.ClickAndSettle(Menu + "/Buttons/Online");
             signIn(request.Username, request.Password);
-            waitUntil(() => Message.IsVisbile, "the refusal");
+            waitUntil(() => Message.IsVisible, "the refusal");
 
             Assert.Equal(LanguageManager.GetLocalized(SignInWindow.NewsChoiceNotStoredKey), Message.MessageLabel!.Value);
             Assert.Null(newsAtServer(registered.AccountId));
@@ -348,7 +348,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.Tap(Key.Return);
         type("not-" + request.Password);
         rig.Tap(Key.Return);
-        waitUntil(() => Message.IsVisbile, "the refusal");
+        waitUntil(() => Message.IsVisible, "the refusal");
         waitUntilLoadingGone();
 
         Assert.Equal(LanguageManager.GetLocalized(AccountClient.InvalidCredentialsKey), Message.MessageLabel!.Value);
@@ -377,7 +377,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.Tap(Key.Return);
         rig.Click(SignIn + "/Buttons/Sign In");
         rig.Settle();
-        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisible);
         Assert.False(OnlineConnection.IsSignedIn);
         Assert.False(GlobalPrefs.PrivacyPolicy);
 
@@ -399,7 +399,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         // The field has the focus as the window opens: typing and Return are enough.
         type(request.Email);
         rig.Tap(Key.Return);
-        waitUntil(() => Message.IsVisbile, "the answer to the reset");
+        waitUntil(() => Message.IsVisible, "the answer to the reset");
 
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.RecoveryEmailSentTitleKey), Message.TitleLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.RecoveryEmailSentMessageKey), Message.MessageLabel!.Value);
@@ -436,7 +436,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         }
 
         rig.Click(SignUp + "/Buttons/Create");
-        waitUntil(() => Message.IsVisbile, "the refusal");
+        waitUntil(() => Message.IsVisible, "the refusal");
 
         var expected = string.Join(" ", expectedKeys.Split(' ').Select(LanguageManager.GetLocalized));
         Assert.Equal(expected, Message.MessageLabel!.Value);
@@ -458,7 +458,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.ClickAndSettle(Menu + "/Buttons/Online");
         if (!keptSession) signIn("ada", "secret-pw1");
 
-        waitUntil(() => Message.IsVisbile, "the message that no server answers");
+        waitUntil(() => Message.IsVisible, "the message that no server answers");
         waitUntilLoadingGone();
 
         Assert.Equal(MultiplayerWindowTemplate.NoGameServerMessage(), Message.MessageLabel!.Value);
@@ -527,7 +527,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     /// </summary>
     private void waitUntilLoadingGone()
     {
-        waitUntil(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up gone");
+        waitUntil(() => !LoadingPopUpWindow.Instance.IsVisible, "the loading pop-up gone");
         rig.Settle();
     }
 
@@ -538,7 +538,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
     {
         waitUntil(() => SceneObject.Find(path) is { ActiveInHierarchy: true } shown && ReferenceEquals(Navigator.ShownWindow?.GameObject, shown), what);
         rig.Settle();
-        Assert.False(Message.IsVisbile, Message.IsVisbile ? Message.MessageLabel!.Value : string.Empty);
+        Assert.False(Message.IsVisible, Message.IsVisible ? Message.MessageLabel!.Value : string.Empty);
     }
 
     /// <summary>The game quits and starts again: what is stored stays, everything else is new.</summary>

@@ -32,7 +32,7 @@ internal static class RealLobby
         var clock = System.Diagnostics.Stopwatch.StartNew();
         rig.StepUntilInRealTime(() => MultiplayerOpenAndSavedRoomsWindow.windowWasVisited || clock.Elapsed.TotalSeconds > MultiplayerOpenAndSavedRoomsWindow.FirstListWaitSeconds + 1,
             "the lobby's first lists", 15);
-        rig.StepUntilInRealTime(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up gone", 15);
+        rig.StepUntilInRealTime(() => !LoadingPopUpWindow.Instance.IsVisible, "the loading pop-up gone", 15);
         rig.Settle();
         return reply;
     }

@@ -123,15 +123,15 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
 
         rig.Click(Room + "/Buttons/Join");
         var colours = PopUpWindowPlayerColorSelection.Instance;
-        until(() => colours.IsVisbile, "the colour pop-up");
+        until(() => colours.IsVisible, "the colour pop-up");
         rig.Settle();
         var buttons = colours.playerColorSelectionPanel!.colorsButtons;
         Assert.Equal([false, true, true, true, true], buttons.Select(b => b.Interactable));
         // The owner's red takes no click; the pop-up stays and nothing is taken.
         click(buttons[0].GameObject);
-        Assert.True(colours.IsVisbile);
+        Assert.True(colours.IsVisible);
         click(buttons[2].GameObject);
-        until(() => !colours.IsVisbile, "the pop-up closed by the blue");
+        until(() => !colours.IsVisible, "the pop-up closed by the blue");
         until(() => Mine.IsLocalPlayerReadyToPlay(), "the guest ready once he holds a colour");
         Assert.Equal(PlayerColor.Blue, Mine.GetMultiplayerPlayerInfoOfLocalPlayer()!.PlayerColor);
         until(() => !shown(Window.joinButton) && shown(Window.abandonButton), "the join button gone, the abandon button there");
@@ -173,23 +173,23 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.Host.Step();
         until(() => !MultiplayerHelper.Instance!.IsConnected && !other.Client.IsConnected, "both connections dropped");
         until(() => SessionManager.SessionManagerInstance.ReconnectTries >= 2, "a try made while the server is down");
-        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.True(LoadingPopUpWindow.Instance.IsVisible);
         Assert.Equal(ReconnectTexts.ReconnectingKey, LoadingPopUpWindow.Instance.TitleKey);
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         await own.StartAgainAsync();
         await other.Reconnect(own);
         rig.Host.Step();
         until(() => other.Client.InLobby, "the guest signed in again");
         Assert.True(other.Client.OpJoinRoom(new JoinRoomRequest { RoomName = room, Rejoin = true }));
-        until(() => Mine.GetCurrentRoomID() == room && other.Queries.GetCurrentRoomID() == room && !LoadingPopUpWindow.Instance.IsVisbile, "both back in the room");
+        until(() => Mine.GetCurrentRoomID() == room && other.Queries.GetCurrentRoomID() == room && !LoadingPopUpWindow.Instance.IsVisible, "both back in the room");
         Assert.True(ReferenceEquals(Camera.Main!.GetComponent<MainMenuNavigator>()!.ShownWindow, Window));
         until(() => Window.players.Count == 1 && Window.refreshingWindowLoopActive, "the room window reading the room again");
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
 
         MultiplayerHelper.Instance!.Seats!.CloseRoom();
         until(() => other.Client.CurrentRoom is { IsOpen: false }, "the room closed");
         Assert.True(other.Seats.LeaveRoom(abandonRoom: true));
-        until(() => Message.IsVisbile, "the pop-up of the last guest gone");
+        until(() => Message.IsVisible, "the pop-up of the last guest gone");
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerRoomWindow.allYourFriendsHaveLeftYouKey), Message.MessageLabel!.Value);
         Assert.Empty(Window.players);
     }
@@ -258,7 +258,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         rig.Host.Step();
         rig.Click(Canvas + LobbyWindows.SignInName + "/Buttons/Sign In");
         waitForWindow(Lobby, "the lobby");
-        until(() => MultiplayerHelper.Instance is { IsLocalClientAbleToJoinRoom: true } && !LoadingPopUpWindow.Instance.IsVisbile, "the lobby's lists");
+        until(() => MultiplayerHelper.Instance is { IsLocalClientAbleToJoinRoom: true } && !LoadingPopUpWindow.Instance.IsVisible, "the lobby's lists");
     }
 
     private void click(SceneObject target)
@@ -275,7 +275,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
     /// <summary>Steps frames in real time, the headless game handling what reached it before each.</summary>
     private void until(Func<bool> condition, string what) =>
         EngineSteps.Until(rig.Host, condition, what, beforeStep: () => other?.Service(),
-            seen: () => (Message.IsVisbile ? "Message: " + Message.MessageLabel!.Value + ". " : string.Empty) + "Guest: " + string.Join(" | ", other?.Failures ?? []));
+            seen: () => (Message.IsVisible ? "Message: " + Message.MessageLabel!.Value + ". " : string.Empty) + "Guest: " + string.Join(" | ", other?.Failures ?? []));
 
     /// <summary>The started game loaded from the room onto the game screen, its loading done.</summary>
     private void untilOnTheGameScreen() => until(() => rig.ActiveScene == SceneLoader.gameplaySceneName && ShellRig.Settled, "the game screen");

@@ -143,7 +143,7 @@ public sealed class SideDrawerTests(TestServer server) : GlobalTest, IClassFixtu
         rig.ClickAndSettle(MainMenuSceneMenu + "/Buttons/Online");
         stepUntil(() => SceneObject.Find(Drawer) is { ActiveInHierarchy: true }, "the drawer on the lobby");
         // The lobby asks for its lists behind the loading pop-up, which takes the clicks until they are in.
-        stepUntil(() => !LoadingPopUpWindow.IsAnyInstanceLive() || !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up gone");
+        stepUntil(() => !LoadingPopUpWindow.IsAnyInstanceLive() || !LoadingPopUpWindow.Instance.IsVisible, "the loading pop-up gone");
         rig.Settle();
         return session;
     }
@@ -154,7 +154,7 @@ public sealed class SideDrawerTests(TestServer server) : GlobalTest, IClassFixtu
     {
         rig!.Click(ChatButton);
         rig.Host.StepFrames(60);
-        Assert.True(Chat.IsVisbile);
+        Assert.True(Chat.IsVisible);
     }
 
     private void write(string text)

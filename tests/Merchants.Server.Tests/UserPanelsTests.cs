@@ -74,12 +74,12 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         Assert.False(DetailsPanel.deleteFriendButton!.GameObject.ActiveSelf);
 
         rig.Click(Details + "/Window/Add Friend");
-        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
-        waitUntil(() => !LoadingPopUpWindow.Instance.IsVisbile && !DetailsPanel.IsVisible, "the answer to the friend request");
+        Assert.True(LoadingPopUpWindow.Instance.IsVisible);
+        waitUntil(() => !LoadingPopUpWindow.Instance.IsVisible && !DetailsPanel.IsVisible, "the answer to the friend request");
         waitUntil(() => ListPanel.FriendRows is [{ ShowsOnline: true }], "the new friend's row, online");
         var row = ListPanel.FriendRows[0];
         Assert.Equal((ada.AccountId, ada.DisplayName, UserListElement.OnlineKey), (row.PlayfabId, row.nameLabel!.Value, row.TooltipKey));
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
 
         // Nobody has this user name, so the same text is tried as a display name.
         Assert.NotEqual(grace.Username, grace.DisplayName);
@@ -113,7 +113,7 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         clickWhenOnTop(Lobby + "/Actions/Friends");
         find(typed);
         var search = ShellRig.Find(Lobby + "/" + UserListBuilder.SearchName).GetComponent<SearchPlayerPanel>()!;
-        waitUntil(() => PopUpWindowWithMessage.Instance.IsVisbile, "the no-result message");
+        waitUntil(() => PopUpWindowWithMessage.Instance.IsVisible, "the no-result message");
         Assert.Equal(LanguageManager.GetLocalized(SearchPlayerPanel.NoResultKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
         Assert.False(search.IsSearching);
         Assert.False(search.IsLoadingIconShown);
@@ -141,7 +141,7 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         var clock = System.Diagnostics.Stopwatch.StartNew();
         waitUntil(() => clock.Elapsed.TotalSeconds > 2, "two seconds");
         Assert.False(DetailsPanel.IsVisible);
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
     }
 
     private void find(string typed)

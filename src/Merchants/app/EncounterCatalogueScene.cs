@@ -83,7 +83,7 @@ public static class EncounterCatalogueScene
         input.StepFrames(settleFrames);
         var move = input.Screen.Move;
         input.Click((move.LeaveButton is { GameObject.ActiveSelf: true } leave ? leave : move.moveAndDoNothingButton)!.Button!.GameObject);
-        input.StepUntil(() => input.Screen.Encounters.BringAssistants.IsVisbile, walkFrames);
+        input.StepUntil(() => input.Screen.Encounters.BringAssistants.IsVisible, walkFrames);
         input.StepFrames(settleFrames);
     }
 

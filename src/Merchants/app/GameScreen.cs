@@ -361,7 +361,7 @@ public sealed class GameScreen
     private IEnumerable<RectTransform> openDialogWindows()
     {
         foreach (var child in DialogArea.Content.GameObject.Children)
-            if (child.ActiveInHierarchy && child.GetComponent<Overlay>() is { IsVisbile: true, mainWindowTransform: RectTransform window }) yield return window;
+            if (child.ActiveInHierarchy && child.GetComponent<Overlay>() is { IsVisible: true, mainWindowTransform: RectTransform window }) yield return window;
     }
 
     /// <summary>The centre of the area the bar and the scoreboard leave free, in the stage window's own space.</summary>

@@ -77,7 +77,7 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
         && !screen.CardFlights.IsAnimating()
         && screen.CameraScroll.State == CameraState.none
         && !screen.Board.AreMerchantsAnimating()
-        && !PopUpWindowWithMessage.Instance.IsVisbile;
+        && !PopUpWindowWithMessage.Instance.IsVisible;
 
     /// <summary>Leave, take or move on, whichever the move dialog offers first; none when the next button is the way to move only.</summary>
     public SceneObject? MoveButton()
@@ -113,7 +113,7 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     {
         Click(screen.MenuButton.GameObject);
         StepFrames(settleFrames);
-        if (!screen.Menu.IsVisbile) throw new InvalidOperationException("The in-game menu did not open on its button.");
+        if (!screen.Menu.IsVisible) throw new InvalidOperationException("The in-game menu did not open on its button.");
         Click(screen.Menu.backToMainMenuButton?.GameObject ?? throw new InvalidOperationException("The in-game menu has no main menu button."));
     }
 
@@ -141,7 +141,7 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     {
         Click(button?.GameObject ?? throw new InvalidOperationException("The bottom bar has no such button."));
         StepFrames(settleFrames);
-        if (!PopUpWindowWithMessage.Instance.IsVisbile) return;
+        if (!PopUpWindowWithMessage.Instance.IsVisible) return;
         Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
         StepFrames(settleFrames);
     }

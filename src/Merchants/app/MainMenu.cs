@@ -175,8 +175,8 @@ public sealed class MainMenu : MainMenuWindowTemplate
     {
         if (!InputState.Current.GetKeyDown(Key.Escape)) return;
         // An open rulebook closes on Escape by itself.
-        if (HelpWindow.Exists && HelpWindow.Instance.IsVisbile) return;
-        if (!PopUpWindowWithMessage.Instance.IsVisbile) showExitConfirmationPopUp();
+        if (HelpWindow.Exists && HelpWindow.Instance.IsVisible) return;
+        if (!PopUpWindowWithMessage.Instance.IsVisible) showExitConfirmationPopUp();
     }
 
     private void openFromMainMenu(MainMenuWindowTemplate? window)

@@ -122,7 +122,7 @@ public class MainMenuWindowTemplate : Component
     protected override void Update()
     {
         var input = InputState.Current;
-        if (LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile) return;
+        if (LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisible) return;
         var topPopUp = TopPopUp();
         var selectedField = EventSystem.Current.CurrentSelectedGameObject?.GetComponent<InputField>();
         // A field drops its own focus on Escape or Return before this runs, so the field focused a frame ago counts too.
@@ -145,7 +145,7 @@ public class MainMenuWindowTemplate : Component
     {
         if (PopUpWindow.PopUpCanvas?.FindChild(PopUpWindow.SafeAreaName) is not { } area) return null;
         for (var i = area.ChildCount - 1; i >= 0; i--)
-            if (area.GetChild(i).GetComponent<PopUpWindow>() is { IsVisbile: true } popUp and not LoadingPopUpWindow) return popUp;
+            if (area.GetChild(i).GetComponent<PopUpWindow>() is { IsVisible: true } popUp and not LoadingPopUpWindow) return popUp;
         return null;
     }
 

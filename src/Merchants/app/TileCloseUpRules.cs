@@ -18,7 +18,7 @@ public sealed class TileCloseUpRules(GameScreen screen) : ITileCloseUpRules
     public bool MayShowCloseUp =>
         GameState.GameStateInstance is { TutorialGame: false, IsCurrentGameEnded: false, CurrentPlayer.PlayerType: PlayerType.Human }
         && !screen.Controller.ProceedingAIOrNotLocalPlayerTurn && !screen.Controller.ProceedingReplay
-        && !PopUpWindow.IsAnyVisible() && !anyDialog() && !anyTip() && !screen.EndGame.IsVisbile
+        && !PopUpWindow.IsAnyVisible() && !anyDialog() && !anyTip() && !screen.EndGame.IsVisible
         && !screen.CardFlights.IsAnimating() && !screen.Board.AreMerchantsAnimating() && !screen.Board.AreFamilyMembersAnimating()
         && screen.Board.Governor is not { Animating: true } && screen.Board.Smuggler is not { Animating: true }
         && !screen.Scoreboard.AreGoodsAnimating() && !screen.Scoreboard.AreCoinsOrCardsAnimating();
@@ -29,7 +29,7 @@ public sealed class TileCloseUpRules(GameScreen screen) : ITileCloseUpRules
     {
         var dialogs = screen.DialogArea.Content.GameObject.Children;
         for (var i = 0; i < dialogs.Count; i++)
-            if (dialogs[i].ActiveInHierarchy && dialogs[i].GetComponent<Overlay>() is { IsVisbile: true }) return true;
+            if (dialogs[i].ActiveInHierarchy && dialogs[i].GetComponent<Overlay>() is { IsVisible: true }) return true;
         return false;
     }
 

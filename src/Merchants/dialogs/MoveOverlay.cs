@@ -95,7 +95,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
         var reopening = hideAndShow is { IsRunning: true };
         showSequence?.Stop();
         hideAndShow?.Stop();
-        if (reopening && !IsVisbile) StartTask(closeWindowAnimation());
+        if (reopening && !IsVisible) StartTask(closeWindowAnimation());
         base.Close();
     }
 
@@ -214,7 +214,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
     protected override IEnumerator closeWindowAnimation()
     {
         StopAllTweening();
-        IsVisbile = false;
+        IsVisible = false;
         var shrink = shrinkAndFadeOut();
         while (shrink.MoveNext()) yield return shrink.Current;
     }

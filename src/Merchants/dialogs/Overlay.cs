@@ -81,7 +81,7 @@ public partial class Overlay : Component
     public static event OnAiCompletedAnimationHandler? OnAiCompletedAnimation;
 
     /// <summary>True from the start of a show to the start of a close.</summary>
-    public bool IsVisbile { get; protected set; }
+    public bool IsVisible { get; protected set; }
 
     public bool IsShowingUp => proceedingShowAnimation;
 
@@ -110,7 +110,7 @@ public partial class Overlay : Component
         popUpCanvasGroup.Alpha = 0f;
         popUpCanvasGroup.Interactable = false;
         popUpCanvasGroup.BlocksRaycasts = false;
-        IsVisbile = false;
+        IsVisible = false;
     }
 
     /// <summary>Wires the backdrop's click and fits the backdrop; every dialog's own start runs this first.</summary>
@@ -134,9 +134,9 @@ public partial class Overlay : Component
     public virtual void Close()
     {
         closeCount++;
-        if (IsVisbile)
+        if (IsVisible)
         {
-            IsVisbile = false;
+            IsVisible = false;
             hideTask = StartTask(closeWindowAnimation());
             OnCloseWindowWithConfirmOption = null;
         }
@@ -246,13 +246,13 @@ public partial class Overlay : Component
             StopAllTweening();
             startShow();
         }
-        if (IsVisbile) return;
+        if (IsVisible) return;
         if (animating)
         {
             startShow();
             return;
         }
-        IsVisbile = true;
+        IsVisible = true;
         if (popUpCanvasGroup is null) return;
         popUpCanvasGroup.BlocksRaycasts = true;
         popUpCanvasGroup.Alpha = 1f;
@@ -263,7 +263,7 @@ public partial class Overlay : Component
     {
         var closesBefore = closeCount;
         while (proceedingHideAnimation) yield return null;
-        if (closeCount != closesBefore && !IsVisbile) yield break;
+        if (closeCount != closesBefore && !IsVisible) yield break;
         if (proceedingShowAnimation)
         {
             onShow();
@@ -278,7 +278,7 @@ public partial class Overlay : Component
     protected IEnumerator growAndFadeIn()
     {
         proceedingShowAnimation = true;
-        IsVisbile = true;
+        IsVisible = true;
         if (popUpCanvasGroup is not null) popUpCanvasGroup.BlocksRaycasts = true;
         WindowScaleTween.Run(mainWindowTransform, initialScale, Vector3.One, ShowDuration, EaseType.OutBack);
         yield return iTweenUI.FadeInCanvasGroup(popUpCanvasGroup, ShowDuration, this);

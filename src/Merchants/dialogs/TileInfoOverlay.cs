@@ -150,7 +150,7 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
     public void OnInfoButtonClicked()
     {
         if (tileInfoPanel is null) return;
-        if (tileInfoPanel.IsVisibile)
+        if (tileInfoPanel.IsVisible)
         {
             tileInfoPanel.Hide(animate: true);
             return;
@@ -165,7 +165,7 @@ public sealed class TileInfoOverlay : Overlay, ITileInfoOverlay
 
     public void HideRules()
     {
-        if (tileInfoPanel is { IsVisibile: true }) tileInfoPanel.Hide(animate: true);
+        if (tileInfoPanel is { IsVisible: true }) tileInfoPanel.Hide(animate: true);
     }
 
     protected override void Start()

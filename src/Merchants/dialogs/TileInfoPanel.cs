@@ -32,7 +32,7 @@ public sealed class TileInfoPanel : Component
     private bool isVisible;
     private WaitingTask? placing;
 
-    public bool IsVisibile => isVisible;
+    public bool IsVisible => isVisible;
 
     /// <summary>The text shown, after folding.</summary>
     public string Text => textLabel?.Value ?? string.Empty;

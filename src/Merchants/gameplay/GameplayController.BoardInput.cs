@@ -76,7 +76,7 @@ public sealed partial class GameplayController
     {
         if (gameState is not { TutorialGame: false } game || currentSelectedTile is not { } from) return;
         var sendingWithTile = currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER
-            && views.SendFamilyMemberOverlay.IsVisbile && views.SendFamilyMemberOverlay.TileSelected;
+            && views.SendFamilyMemberOverlay.IsVisible && views.SendFamilyMemberOverlay.TileSelected;
         if (currentGamePhase != GamePhase.CONFIRM_MOVEMENT && !sendingWithTile) return;
         var cell = from.Coordinates;
         var target = swipeType switch
@@ -98,13 +98,13 @@ public sealed partial class GameplayController
         if (isCurrentPlayerHumanAndLocal) setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
         if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT)
         {
-            if (views.MoveOverlay.IsVisbile)
+            if (views.MoveOverlay.IsVisible)
             {
                 views.MoveOverlay.Close();
                 views.TileInfoOverlay.Close();
             }
         }
-        else if (views.SendFamilyMemberOverlay.IsVisbile)
+        else if (views.SendFamilyMemberOverlay.IsVisible)
         {
             views.SendFamilyMemberOverlay.Close();
         }
@@ -116,11 +116,11 @@ public sealed partial class GameplayController
         var distance = Vector3.Distance(new Vector3(cameraPosition.X, cameraPosition.Y, 0f) - views.CameraScroll.CameraOffset, tile.WorldPosition);
         if (currentGamePhase == GamePhase.CONFIRM_MOVEMENT && currentPlayerAction != InGameActionType.NONE)
         {
-            if (distance <= moveDialogArrivalDistance && !views.MoveOverlay.IsVisbile) refreshBottomPlayerPanel(false);
+            if (distance <= moveDialogArrivalDistance && !views.MoveOverlay.IsVisible) refreshBottomPlayerPanel(false);
         }
         else if (currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && views.SendFamilyMemberOverlay.TileSelected)
         {
-            if (distance <= sendDialogArrivalDistance && !views.SendFamilyMemberOverlay.IsVisbile) views.SendFamilyMemberOverlay.Show(sendFamilyMemberParameters(tile));
+            if (distance <= sendDialogArrivalDistance && !views.SendFamilyMemberOverlay.IsVisible) views.SendFamilyMemberOverlay.Show(sendFamilyMemberParameters(tile));
         }
     }
 
@@ -139,7 +139,7 @@ public sealed partial class GameplayController
             board.SetSimpleViewOnPlaceTiles();
             setupPlaceTileViewsForMovementPhaseOrSendingFamilyMember();
         }
-        else if (currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && views.SendFamilyMemberOverlay.IsVisbile && views.SendFamilyMemberOverlay.TileSelected)
+        else if (currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && views.SendFamilyMemberOverlay.IsVisible && views.SendFamilyMemberOverlay.TileSelected)
         {
             views.SendFamilyMemberOverlay.Show(new Dictionary<string, object> { [OverlayKeys.TileSelectedKey] = false });
             currentSelectedTile = null;
@@ -188,7 +188,7 @@ public sealed partial class GameplayController
         }
         foreach (var overlay in overlays)
         {
-            if (!overlay.IsPlaceTileOverlay || !overlay.IsVisbile) continue;
+            if (!overlay.IsPlaceTileOverlay || !overlay.IsVisible) continue;
             if (overlay == views.BringAssistantsOverlay && views.BringAssistantsOverlay.CurrentContext != BringAssistantsContext.FOUNTAIN) continue;
             views.Sounds.OnPlaceTileEntered(GetPlaceTileTypeForOverlay(overlay));
             return;

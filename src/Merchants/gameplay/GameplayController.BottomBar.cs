@@ -71,7 +71,7 @@ public sealed partial class GameplayController
         showPlayerTurnPopUpIfPlayerIsHumanAndLocal();
         if (game.RoundNumber == 1 && game.LastMove is null)
         {
-            while (views.PlayerTurnPopUp.IsVisbile) yield return null;
+            while (views.PlayerTurnPopUp.IsVisible) yield return null;
             var card = player.Cards.Count > 0 ? player.Cards[0] : BonusCardType.NoType;
             views.AnimateCardUseOverlay.Show(card, CardPosition.CARAVANSARY, CardPosition.CURRENT_PLAYER_PANEL);
         }
@@ -94,7 +94,7 @@ public sealed partial class GameplayController
     {
         var game = gameState!;
         var player = game.CurrentPlayer!;
-        if (!bottomPanel.IsVisbile) bottomPanel.Show();
+        if (!bottomPanel.IsVisible) bottomPanel.Show();
         var tile = currentSelectedTile?.Model;
         var ownAssistantOnTile = tile is not null && GameplayHelper.IsAssistantOfPlayerAtTile(tile, player);
         var neutralAssistantOnTile = tile is not null && GameplayHelper.IsNeutralAssistantAtTile(tile);
@@ -153,7 +153,7 @@ public sealed partial class GameplayController
     {
         if (currentGamePhase == GamePhase.MOVEMENT)
         {
-            if (views.TileInfoOverlay.IsVisbile) views.TileInfoOverlay.Close();
+            if (views.TileInfoOverlay.IsVisible) views.TileInfoOverlay.Close();
             currentPlayerAction = InGameActionType.NONE;
             bottomPanel.SetOnlyCardPhase(false);
         }
@@ -178,7 +178,7 @@ public sealed partial class GameplayController
             GamePhase.END_TURN => BottomPanelButton.IconState.OK,
             GamePhase.CONFIRM_MOVEMENT => BottomPanelButton.IconState.MOVE_ONLY,
             GamePhase.OTHER_ENCOUNTER when onlyEncounterLeftIsImpossible() => BottomPanelButton.IconState.NEXT,
-            GamePhase.OTHER_ENCOUNTER when views.SmugglerEncounterOverlay.IsVisbile && !helper.CanCurrentPlayerTakeAnyGood() => BottomPanelButton.IconState.NEXT,
+            GamePhase.OTHER_ENCOUNTER when views.SmugglerEncounterOverlay.IsVisible && !helper.CanCurrentPlayerTakeAnyGood() => BottomPanelButton.IconState.NEXT,
             GamePhase.MERCHANT_ENCOUNTER when game.ExpectedAction != PlayerActionType.EncounterWithMerchants => BottomPanelButton.IconState.NEXT,
             _ => BottomPanelButton.IconState.DEFAULT,
         };
@@ -189,7 +189,7 @@ public sealed partial class GameplayController
             GamePhase.CONFIRM_MOVEMENT => currentSelectedTile is not { } tile || game.IsMoveToCoordinatesLegal(tile.Coordinates),
             GamePhase.MOVEMENT => false,
             _ when state == BottomPanelButton.IconState.NEXT => true,
-            GamePhase.OTHER_ENCOUNTER when views.SmugglerEncounterOverlay.IsVisbile => true,
+            GamePhase.OTHER_ENCOUNTER when views.SmugglerEncounterOverlay.IsVisible => true,
             _ => helper.CanSkipCurrentAction(),
         };
         return (state, interactible);

@@ -263,8 +263,8 @@ public sealed partial class GameplayController
     {
         DebugLogger.Log("Cofniecie czerwonej umiejetnosci");
         if (gameState?.UndoLastMove() != true) return;
-        if (views.TeahouseOverlay.IsVisbile) views.TeahouseOverlay.Show(false);
-        else if (views.BlackMarketOverlay.IsVisbile) views.BlackMarketOverlay.Show(null);
+        if (views.TeahouseOverlay.IsVisible) views.TeahouseOverlay.Show(false);
+        else if (views.BlackMarketOverlay.IsVisible) views.BlackMarketOverlay.Show(null);
         board.Refresh();
         setupUIForCurrentPlayer(true);
     }

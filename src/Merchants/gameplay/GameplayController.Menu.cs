@@ -147,7 +147,7 @@ public sealed partial class GameplayController
     /// <summary>Once the surrender notice has gone: the results of a game the surrender ended, else the turn of whoever is on turn now.</summary>
     private IEnumerator goOnAfterSurrenderNotice()
     {
-        while (views.PlayerSurrenderPopUp.IsVisbile) yield return null;
+        while (views.PlayerSurrenderPopUp.IsVisible) yield return null;
         if (gameState!.IsCurrentGameEnded)
         {
             proceedEndGame();
@@ -198,7 +198,7 @@ public sealed partial class GameplayController
             exitWhileAnotherPlayerMoves(game);
             return;
         }
-        if (views.PresentCardOverlay.IsVisbile)
+        if (views.PresentCardOverlay.IsVisible)
         {
             views.PresentCardOverlay.Close();
             refreshBottomPlayerPanel(false);
@@ -211,7 +211,7 @@ public sealed partial class GameplayController
         }
         views.PlayCardsOverlay.Close();
         views.ChooseCardOverlay.Close();
-        if (views.BringAssistantsOverlay.IsVisbile && currentGamePhase != GamePhase.TILE_ACTION && helper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack() != PlaceTileType.Fountain)
+        if (views.BringAssistantsOverlay.IsVisible && currentGamePhase != GamePhase.TILE_ACTION && helper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack() != PlaceTileType.Fountain)
         {
             views.BringAssistantsOverlay.Close();
             selectingTileMode = false;
@@ -224,14 +224,14 @@ public sealed partial class GameplayController
     private void exitWhileAnotherPlayerMoves(GameState game)
     {
         if (!game.MultiplayerGame) return;
-        if (!views.ChooseCardOverlay.IsVisbile)
+        if (!views.ChooseCardOverlay.IsVisible)
         {
             board.CenterCamera();
             currentGamePhase = GamePhase.MOVEMENT;
             refreshBottomPlayerPanel(false);
             return;
         }
-        var cardsOpen = views.PlayCardsOverlay.IsVisbile;
+        var cardsOpen = views.PlayCardsOverlay.IsVisible;
         views.PlayCardsOverlay.Close();
         if (cardsOpen) return;
         views.ChooseCardOverlay.Close();
@@ -243,18 +243,18 @@ public sealed partial class GameplayController
     {
         views.PlayCardsOverlay.Close();
         views.ChooseCardOverlay.ChooseCardMode = false;
-        if (views.AdditionalGoodOverlay.IsVisbile)
+        if (views.AdditionalGoodOverlay.IsVisible)
         {
             views.PlayCardsOverlay.Close();
             views.ChooseCardOverlay.Close();
             views.AdditionalGoodOverlay.Close();
-            currentEncounter = views.SmugglerEncounterOverlay.IsVisbile ? EncounterType.Smuggler
-                : views.GovernorEncounterOverlay.IsVisbile ? EncounterType.Governor
-                : views.FamilyMemberToPrisonOverlay.IsVisbile ? EncounterType.FamilyMember
+            currentEncounter = views.SmugglerEncounterOverlay.IsVisible ? EncounterType.Smuggler
+                : views.GovernorEncounterOverlay.IsVisible ? EncounterType.Governor
+                : views.FamilyMemberToPrisonOverlay.IsVisible ? EncounterType.FamilyMember
                 : EncounterType.NoType;
             startAfterActionWait(GamePhase.NONE);
         }
-        else if (views.FamilyMemberToPrisonOverlay.IsVisbile)
+        else if (views.FamilyMemberToPrisonOverlay.IsVisible)
         {
             views.PlayCardsOverlay.Close();
             views.ChooseCardOverlay.Close();
@@ -265,13 +265,13 @@ public sealed partial class GameplayController
 
     private void exitToPhase(GameState game)
     {
-        var onFountain = currentGamePhase == GamePhase.TILE_ACTION && views.BringAssistantsOverlay.IsVisbile && helper.IsCurrentPlayerAtTile(PlaceTileType.Fountain);
+        var onFountain = currentGamePhase == GamePhase.TILE_ACTION && views.BringAssistantsOverlay.IsVisible && helper.IsCurrentPlayerAtTile(PlaceTileType.Fountain);
         var familyMemberSent = game.WasFamilyMemberSentInCurrentTurn();
-        if (views.AdditionalGoodOverlay.IsVisbile && game.WasAbilityUsedInCurrentTurn(AbilityType.Green))
+        if (views.AdditionalGoodOverlay.IsVisible && game.WasAbilityUsedInCurrentTurn(AbilityType.Green))
         {
             OnBackButtonClickedEvent();
         }
-        else if (views.AdditionalGoodOverlay.IsVisbile)
+        else if (views.AdditionalGoodOverlay.IsVisible)
         {
             currentGamePhase = GamePhase.AFTER_TILE_ACTION;
             setSpecificActionBasedOnGamePhase(true);
@@ -307,7 +307,7 @@ public sealed partial class GameplayController
             setTileActionPhase();
             hintManager.Refresh();
         }
-        else if (currentGamePhase == GamePhase.TILE_ACTION && views.SendFamilyMemberOverlay.IsVisbile)
+        else if (currentGamePhase == GamePhase.TILE_ACTION && views.SendFamilyMemberOverlay.IsVisible)
         {
             setupUIForCurrentPlayer(true);
         }

@@ -123,7 +123,7 @@ public sealed partial class GameplayController
         else if (expected == PlayerActionType.PlaceTileAction && !game.IsSkipCurrentActionLegal()) remind(tileActionFirstKey);
         else if (expected == PlayerActionType.UseBonusCard) remind(useBonusCardFirstKey);
         else if (encounterSkipped || expected != PlayerActionType.EncounterAfterPlaceTileAction) closingSteps(game, mayEndTurn);
-        else if (views.FamilyMemberToPrisonOverlay.IsVisbile)
+        else if (views.FamilyMemberToPrisonOverlay.IsVisible)
         {
             undoAllSkippedEncounters();
             currentGamePhase = GamePhase.OTHER_ENCOUNTER;
@@ -131,7 +131,7 @@ public sealed partial class GameplayController
             setupUIForCurrentPlayer(true);
             bottomPanel.SetNextButtonState(BottomPanelButton.IconState.DEFAULT);
         }
-        else if (views.SmugglerEncounterOverlay.IsVisbile || views.GovernorEncounterOverlay.IsVisbile) askToSkip(OnConfirmOtherEncounterSkip2);
+        else if (views.SmugglerEncounterOverlay.IsVisible || views.GovernorEncounterOverlay.IsVisible) askToSkip(OnConfirmOtherEncounterSkip2);
         // Only a meeting the rules do not let the player skip is the family member's; a skippable one was asked about above.
         else if (!game.IsSkipCurrentActionLegal()) hintManager.ShowHintOrPopUp(HintType.TipEncounter_4);
     }
@@ -139,11 +139,11 @@ public sealed partial class GameplayController
     private void closingSteps(GameState game, bool mayEndTurn)
     {
         var expected = game.ExpectedAction;
-        if (expected is PlayerActionType.NoType or PlayerActionType.RepositionEncounteredNPC && views.EncounterAllOverlay.IsVisbile)
+        if (expected is PlayerActionType.NoType or PlayerActionType.RepositionEncounteredNPC && views.EncounterAllOverlay.IsVisible)
         {
             goToNextAction(false);
         }
-        else if (views.SmugglerEncounterOverlay.IsVisbile || views.FamilyMemberToPrisonOverlay.IsVisbile || views.GovernorEncounterOverlay.IsVisbile)
+        else if (views.SmugglerEncounterOverlay.IsVisible || views.FamilyMemberToPrisonOverlay.IsVisible || views.GovernorEncounterOverlay.IsVisible)
         {
             setOtherEncounterPhase();
         }
@@ -210,17 +210,17 @@ public sealed partial class GameplayController
     {
         if (gameState is not { CurrentPlayer: { } player } game) return;
         var action = new EncounterAfterPlaceTileActionPlayerAction { PlayerId = player.ID, ActionType = PlayerActionType.EncounterAfterPlaceTileAction, Skip = true };
-        if (views.SmugglerEncounterOverlay.IsVisbile)
+        if (views.SmugglerEncounterOverlay.IsVisible)
         {
             action.EncounterType = EncounterType.Smuggler;
             submitSkip(game, action);
         }
-        else if (views.GovernorEncounterOverlay.IsVisbile)
+        else if (views.GovernorEncounterOverlay.IsVisible)
         {
             action.EncounterType = EncounterType.Governor;
             submitSkip(game, action);
         }
-        else if (views.EncounterAllOverlay.IsVisbile)
+        else if (views.EncounterAllOverlay.IsVisible)
         {
             while (game.IsSkipCurrentActionLegal() && game.ExpectedAction == PlayerActionType.EncounterAfterPlaceTileAction)
                 if (!submitSkip(game, new EncounterAfterPlaceTileActionPlayerAction(action))) break;
@@ -419,10 +419,10 @@ public sealed partial class GameplayController
     }
 
     private bool lastMoveIsMerchantEncounterWithPayDialogUp(GameState game) =>
-        game.LastMove?.Action?.ActionType == PlayerActionType.EncounterWithMerchants && views.PayMerchantsOverlay.IsVisbile;
+        game.LastMove?.Action?.ActionType == PlayerActionType.EncounterWithMerchants && views.PayMerchantsOverlay.IsVisible;
 
     private bool greenAbilityDialogUp(GameState game) =>
-        game.WasAbilityUsedInCurrentTurn(AbilityType.Green) && views.AdditionalGoodOverlay.IsVisbile;
+        game.WasAbilityUsedInCurrentTurn(AbilityType.Green) && views.AdditionalGoodOverlay.IsVisible;
 
     /// <summary>A failed throw at the Black Market or the Tea House that the unused red ability could still change.</summary>
     private bool redAbilityCouldRescueThrow(bool everyActionDone)

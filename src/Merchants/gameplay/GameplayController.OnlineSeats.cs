@@ -59,7 +59,7 @@ public sealed partial class GameplayController
         GameDataManager.MakeAutoSave(false);
         if (helper.GetPlayerAtId(playerId) is { } converted)
             views.PlayerSurrenderPopUp.ShowSurrender(converted, ownSeat ? OnUserCloseSurrenderPopUpChangePlayerToAi : null, true);
-        while (views.PlayerSurrenderPopUp.IsVisbile) yield return null;
+        while (views.PlayerSurrenderPopUp.IsVisible) yield return null;
         if (game.IsCurrentGameEnded)
         {
             proceedEndGame();

@@ -67,7 +67,7 @@ public sealed partial class GameplayController
         if (currentGamePhase == GamePhase.OTHER_ENCOUNTER)
         {
             IOverlay[] encounters = [views.SmugglerEncounterOverlay, views.GovernorEncounterOverlay, views.FamilyMemberToPrisonOverlay];
-            currentActiveOverlay = encounters.FirstOrDefault(overlay => overlay.IsVisbile) ?? views.EncounterAllOverlay;
+            currentActiveOverlay = encounters.FirstOrDefault(overlay => overlay.IsVisible) ?? views.EncounterAllOverlay;
         }
         else if (currentGamePhase == GamePhase.TILE_ACTION && queries is { } q)
         {
@@ -372,15 +372,15 @@ public sealed partial class GameplayController
         foreach (var overlay in overlays) overlay.Refresh();
     }
 
-    public bool isAnyPlaceTileOverlayVisible() => overlays.Exists(overlay => overlay.IsPlaceTileOverlay && overlay.IsVisbile);
+    public bool isAnyPlaceTileOverlayVisible() => overlays.Exists(overlay => overlay.IsPlaceTileOverlay && overlay.IsVisible);
 
     public bool isAnyEncounterOverlayVisible() =>
-        views.GovernorEncounterOverlay.IsVisbile || views.EncounterAllOverlay.IsVisbile
-        || views.SmugglerEncounterOverlay.IsVisbile || views.FamilyMemberToPrisonOverlay.IsVisbile;
+        views.GovernorEncounterOverlay.IsVisible || views.EncounterAllOverlay.IsVisible
+        || views.SmugglerEncounterOverlay.IsVisible || views.FamilyMemberToPrisonOverlay.IsVisible;
 
     public bool isAnyOverlayAnimating() => overlays.Exists(overlay => overlay.IsAnimating());
 
-    public IOverlay? getFirstVisibleOverlay() => overlays.Find(overlay => overlay.IsVisbile);
+    public IOverlay? getFirstVisibleOverlay() => overlays.Find(overlay => overlay.IsVisible);
 
     public IOverlay? GetOverlayForPlaceTileType(PlaceTileType placeTileType) => placeTileType switch
     {

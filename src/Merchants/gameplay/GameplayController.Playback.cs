@@ -104,7 +104,7 @@ public sealed partial class GameplayController
         views.TileInfoOverlay.Close();
         refreshBottomPlayerPanel(false);
         if (game.MultiplayerGame && game.CurrentPlayer is { } mover) sayIfHandedToTheComputerThisRound(game, mover);
-        while (views.PlayerSurrenderPopUp.IsVisbile) yield return null;
+        while (views.PlayerSurrenderPopUp.IsVisible) yield return null;
         var moves = playerTurnInfo.Moves ?? [];
         if (moves.Count == 0)
         {

@@ -116,7 +116,7 @@ public sealed partial class GameplayController
         surrenderPlayers(playersToSurrender);
         board.CenterCamera();
         if (gameState is { } game && game.IsPlayerIdValid(playersToSurrender[0])) views.PlayerSurrenderPopUp.ShowSurrender(game.Players[playersToSurrender[0]], null, false);
-        while (views.PlayerSurrenderPopUp.IsVisbile) yield return null;
+        while (views.PlayerSurrenderPopUp.IsVisible) yield return null;
     }
 
     /// <summary>Marks each listed player surrendered, in list order, and shows the board without their figures.</summary>

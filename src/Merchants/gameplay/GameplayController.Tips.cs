@@ -21,7 +21,7 @@ public sealed partial class GameplayController
     private IEnumerator showTutorialMessagesAtStartOfATurn()
     {
         if (!isCurrentPlayerHumanAndLocal || gameState is not { CurrentPlayer: { } player } game) yield break;
-        for (var frame = 0; views.PlayerTurnPopUp.IsVisbile || views.AnimateCardUseOverlay.IsAnimating(); frame++)
+        for (var frame = 0; views.PlayerTurnPopUp.IsVisible || views.AnimateCardUseOverlay.IsAnimating(); frame++)
         {
             // An undo, a restart or a surrender can end this turn before the notice goes; its tips are not due then.
             if (frame >= TipsWaitFrameLimit || gameState != game || game.CurrentPlayer != player) yield break;

@@ -376,10 +376,10 @@ public sealed partial class GameplayController
     {
         darkOff();
         undoBackTo(PlayerActionType.EncounterWithMerchants);
-        if (!views.PayMerchantsOverlay.IsVisbile) reopenPhaseDialog();
+        if (!views.PayMerchantsOverlay.IsVisible) reopenPhaseDialog();
         tutorial.HideDetailedTutorialWindow();
         showWindow(7, elementParameter(Guide.TutorialManager.TransformKey, TutorialElement.PayMerchantsList));
-        yield return waitUntilView(() => views.PayMerchantsOverlay.IsVisbile);
+        yield return waitUntilView(() => views.PayMerchantsOverlay.IsVisible);
         yield return waitWhileView(() => views.PayMerchantsOverlay.IsShowingUp);
         tutorial.AddElementMask(TutorialElement.PayMerchantsButton, new Vector2(50f, 0f));
     }
@@ -388,7 +388,7 @@ public sealed partial class GameplayController
     {
         darkOn();
         tutorial.ResetLastTransform();
-        if (views.PlayCardsOverlay.IsVisbile || views.AdditionalGoodOverlay.IsVisbile)
+        if (views.PlayCardsOverlay.IsVisible || views.AdditionalGoodOverlay.IsVisible)
         {
             views.AdditionalGoodOverlay.Close();
             views.ChooseCardOverlay.Close();
@@ -407,7 +407,7 @@ public sealed partial class GameplayController
     {
         darkOff();
         var game = gameState!;
-        if (tutorial.CurrentStage > 13 && !views.PlayCardsOverlay.IsVisbile)
+        if (tutorial.CurrentStage > 13 && !views.PlayCardsOverlay.IsVisible)
         {
             while (game.LastMove?.Action is { ActionType: not PlayerActionType.UseBonusCard } && game.UndoLastMove()) { }
             if (game.LastMove?.Action?.ActionType == PlayerActionType.UseBonusCard) game.UndoLastMove();
@@ -417,10 +417,10 @@ public sealed partial class GameplayController
             views.SultansPalaceOverlay.Refresh();
             setupUIForCurrentPlayer(true);
         }
-        if (!views.PlayCardsOverlay.IsVisbile) OnPlaySpecificCardButtonClicked(BonusCardType.GainBasicGood, Vector3.Zero);
+        if (!views.PlayCardsOverlay.IsVisible) OnPlaySpecificCardButtonClicked(BonusCardType.GainBasicGood, Vector3.Zero);
         tutorial.HideDetailedTutorialWindow();
         showWindow(13, elementParameter(Guide.TutorialManager.TransformKey, TutorialElement.CardUseButton));
-        yield return waitUntilView(() => views.PlayCardsOverlay.IsVisbile && !views.PlayCardsOverlay.IsAnimating() && !views.PlayCardsOverlay.IsShowingUp);
+        yield return waitUntilView(() => views.PlayCardsOverlay.IsVisible && !views.PlayCardsOverlay.IsAnimating() && !views.PlayCardsOverlay.IsShowingUp);
         var s = tutorial.ScaleFactor;
         tutorial.AddElementMask(TutorialElement.CardUseButton, new Vector2(60f * s, 30f * s));
     }
@@ -430,13 +430,13 @@ public sealed partial class GameplayController
         darkOff();
         undoBackTo(PlayerActionType.PlaceTileAction);
         var palace = views.SultansPalaceOverlay;
-        if (palace.IsVisbile && tutorial.CurrentStage != 15)
+        if (palace.IsVisible && tutorial.CurrentStage != 15)
         {
             tutorial.HideDetailedTutorialWindow();
             showWindow(15, null);
             yield break;
         }
-        if (!palace.IsVisbile)
+        if (!palace.IsVisible)
         {
             tutorial.HideDetailedTutorialWindow();
             palace.Reset();
@@ -456,7 +456,7 @@ public sealed partial class GameplayController
     {
         tutorial.ClearAllMasks();
         undoBackTo(PlayerActionType.EncounterAfterPlaceTileAction);
-        if (views.EncounterAllOverlay.IsVisbile)
+        if (views.EncounterAllOverlay.IsVisible)
         {
             tutorial.HideDetailedTutorialWindow();
             views.EncounterAllOverlay.Close();
@@ -479,7 +479,7 @@ public sealed partial class GameplayController
     {
         darkOn();
         undoBackTo(PlayerActionType.EncounterAfterPlaceTileAction);
-        if (!views.EncounterAllOverlay.IsVisbile)
+        if (!views.EncounterAllOverlay.IsVisible)
         {
             currentEncounter = EncounterType.NoType;
             decideCurrentGamePhase(false);
@@ -490,7 +490,7 @@ public sealed partial class GameplayController
         tutorial.HideDetailedTutorialWindow();
         yield return null;
         // The window goes under the entry, so it waits until the list stands where it stays.
-        yield return waitUntilView(() => views.EncounterAllOverlay.IsVisbile && !views.EncounterAllOverlay.IsAnimating() && !views.EncounterAllOverlay.IsShowingUp);
+        yield return waitUntilView(() => views.EncounterAllOverlay.IsVisible && !views.EncounterAllOverlay.IsAnimating() && !views.EncounterAllOverlay.IsShowingUp);
         var parameters = centre();
         parameters[Guide.TutorialManager.TransformKey] = TutorialElement.FirstEncounter;
         showWindow(17, parameters);
@@ -501,7 +501,7 @@ public sealed partial class GameplayController
     {
         darkOff();
         undoBackTo(PlayerActionType.EncounterAfterPlaceTileAction);
-        if (!views.FamilyMemberToPrisonOverlay.IsVisbile)
+        if (!views.FamilyMemberToPrisonOverlay.IsVisible)
         {
             decideCurrentGamePhase(false);
             board.ScrollToPlaceTile(gameState!.CurrentPlayer!.MerchantStackCoordinates, false, true);
@@ -658,7 +658,7 @@ public sealed partial class GameplayController
 
     private const float GameScreenCameraZ = -10f;
 
-    private IEnumerator waitForBottomBar() => waitUntilView(() => bottomPanel.IsVisbile);
+    private IEnumerator waitForBottomBar() => waitUntilView(() => bottomPanel.IsVisible);
 
     private static IEnumerator waitUntilView(Func<bool> ready)
     {

@@ -103,17 +103,17 @@ public sealed partial class GameplayController
             showFamilyMemberDestinationChoice();
             setupUIForCurrentPlayer(true);
         }
-        else if (views.SmugglerEncounterOverlay.IsVisbile && views.SmugglerEncounterOverlay.IsTakeActionDone && game.WasSmugglerMetInCurrentTurn())
+        else if (views.SmugglerEncounterOverlay.IsVisible && views.SmugglerEncounterOverlay.IsTakeActionDone && game.WasSmugglerMetInCurrentTurn())
         {
             if (!game.UndoLastMove()) return;
             setupUIForCurrentPlayer(true);
             views.SmugglerEncounterOverlay.SetPayActionPhase();
         }
-        else if (views.SmugglerEncounterOverlay.IsVisbile && views.SmugglerEncounterOverlay.IsTakeActionDone)
+        else if (views.SmugglerEncounterOverlay.IsVisible && views.SmugglerEncounterOverlay.IsTakeActionDone)
         {
             views.SmugglerEncounterOverlay.Reset();
         }
-        else if (views.BringAssistantsOverlay.IsVisbile && views.BringAssistantsOverlay.IsInChooseAssistantMode)
+        else if (views.BringAssistantsOverlay.IsVisible && views.BringAssistantsOverlay.IsInChooseAssistantMode)
         {
             views.BringAssistantsOverlay.Reset();
             views.BringAssistantsOverlay.Refresh();
@@ -189,19 +189,19 @@ public sealed partial class GameplayController
         && helper.GetPlaceTileTypeOfCurrentPlayer() == PlaceTileType.Fountain;
 
     public bool isRevertingToPayMerchantOverlay() =>
-        gameState is { } game && lastMoveType(game) == PlayerActionType.EncounterWithMerchants && !views.PayMerchantsOverlay.IsVisbile;
+        gameState is { } game && lastMoveType(game) == PlayerActionType.EncounterWithMerchants && !views.PayMerchantsOverlay.IsVisible;
 
     public bool isRevertingFromSendingFamilyMember() =>
         gameState is { } game && currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && !isAnyPlaceTileOverlayVisible()
-        && views.SendFamilyMemberOverlay.IsVisbile && !views.SendFamilyMemberOverlay.TileSelected
+        && views.SendFamilyMemberOverlay.IsVisible && !views.SendFamilyMemberOverlay.TileSelected
         && lastMoveType(game) != PlayerActionType.UseBonusCard;
 
     public bool isRevertingFromConfirmSendingFamilyMember() =>
         currentPlayerAction == InGameActionType.SENDING_FAMILY_MEMBER && !isAnyPlaceTileOverlayVisible()
-        && views.SendFamilyMemberOverlay.IsVisbile && views.SendFamilyMemberOverlay.TileSelected;
+        && views.SendFamilyMemberOverlay.IsVisible && views.SendFamilyMemberOverlay.TileSelected;
 
     public bool isRevertingFromFamilyMemberPlaceTileAction() =>
-        currentActiveOverlay is { IsVisbile: true, IsPlaceTileOverlay: true }
+        currentActiveOverlay is { IsVisible: true, IsPlaceTileOverlay: true }
         && gameState?.LastMove?.Action is PlaceTileActionPlayerAction { TileType: PlaceTileType.PoliceStation };
 
     public bool canUndoEncounterAction()
@@ -209,22 +209,22 @@ public sealed partial class GameplayController
         if (gameState is not { } game || !game.IsUndoLastMoveLegal()) return false;
         var action = game.LastMove?.Action;
         return (action is EncounterAfterPlaceTileActionPlayerAction encounter && isDialogOfEncounterVisible(encounter))
-            || (isGovernorDiscard(action) && views.GovernorEncounterOverlay.IsVisbile);
+            || (isGovernorDiscard(action) && views.GovernorEncounterOverlay.IsVisible);
     }
 
     public bool isRevertingToSpecificEncounter() =>
-        gameState?.LastMove?.Action is { Skip: false } action && views.EncounterAllOverlay.IsVisbile
+        gameState?.LastMove?.Action is { Skip: false } action && views.EncounterAllOverlay.IsVisible
         && (action is EncounterAfterPlaceTileActionPlayerAction || isGovernorDiscard(action));
 
     public bool isRevertingToEncounterAllOverlay()
     {
-        if (views.EncounterAllOverlay.IsVisbile || gameState?.LastMove?.Action is not { } action) return false;
+        if (views.EncounterAllOverlay.IsVisible || gameState?.LastMove?.Action is not { } action) return false;
         var game = gameState;
         var encounter = action as EncounterAfterPlaceTileActionPlayerAction;
         var undoLegal = game.IsUndoLastMoveLegal();
-        if (views.FamilyMemberToPrisonOverlay.IsVisbile && encounter is { EncounterType: EncounterType.FamilyMember } met
+        if (views.FamilyMemberToPrisonOverlay.IsVisible && encounter is { EncounterType: EncounterType.FamilyMember } met
             && met.FamilyMemberPlayerId == views.FamilyMemberToPrisonOverlay.PlayerId && !undoLegal) return false;
-        if (views.GovernorEncounterOverlay.IsVisbile && encounter is { EncounterType: EncounterType.Governor } && !undoLegal) return false;
+        if (views.GovernorEncounterOverlay.IsVisible && encounter is { EncounterType: EncounterType.Governor } && !undoLegal) return false;
         return encounter is not null || isGovernorDiscard(action) || encounterDialogVisible();
     }
 
@@ -233,10 +233,10 @@ public sealed partial class GameplayController
         if (gameState is not { } game || game.LastMove?.Action is not { } action || game.IsUndoLastMoveLegal()) return false;
         return action switch
         {
-            EncounterAfterPlaceTileActionPlayerAction { EncounterType: EncounterType.Smuggler } => views.SmugglerEncounterOverlay.IsVisbile,
-            EncounterAfterPlaceTileActionPlayerAction { EncounterType: EncounterType.FamilyMember } => views.FamilyMemberToPrisonOverlay.IsVisbile,
-            EncounterAfterPlaceTileActionPlayerAction { EncounterType: EncounterType.Governor } => views.GovernorEncounterOverlay.IsVisbile,
-            DiscardBonusCardPlayerAction => views.GovernorEncounterOverlay.IsVisbile,
+            EncounterAfterPlaceTileActionPlayerAction { EncounterType: EncounterType.Smuggler } => views.SmugglerEncounterOverlay.IsVisible,
+            EncounterAfterPlaceTileActionPlayerAction { EncounterType: EncounterType.FamilyMember } => views.FamilyMemberToPrisonOverlay.IsVisible,
+            EncounterAfterPlaceTileActionPlayerAction { EncounterType: EncounterType.Governor } => views.GovernorEncounterOverlay.IsVisible,
+            DiscardBonusCardPlayerAction => views.GovernorEncounterOverlay.IsVisible,
             _ => false,
         };
     }
@@ -244,11 +244,11 @@ public sealed partial class GameplayController
     public bool isRevertingRedAbility() =>
         gameState is { } game && game.IsUndoLastMoveLegal()
         && game.LastMove?.Action is AbilityTileActionPlayerAction { AbilityType: AbilityType.Red }
-        && (views.TeahouseOverlay.IsVisbile || views.BlackMarketOverlay.IsVisbile);
+        && (views.TeahouseOverlay.IsVisible || views.BlackMarketOverlay.IsVisible);
 
-    public bool isRevertingToAdditionalGoodOverlay(MoveInfo lastMove) => greenAbilityStep(lastMove) && !views.AdditionalGoodOverlay.IsVisbile;
+    public bool isRevertingToAdditionalGoodOverlay(MoveInfo lastMove) => greenAbilityStep(lastMove) && !views.AdditionalGoodOverlay.IsVisible;
 
-    public bool isRevertingGreenAbilityUsage(MoveInfo lastMove) => greenAbilityStep(lastMove) && views.AdditionalGoodOverlay.IsVisbile;
+    public bool isRevertingGreenAbilityUsage(MoveInfo lastMove) => greenAbilityStep(lastMove) && views.AdditionalGoodOverlay.IsVisible;
 
     /// <summary>The press reopens the tile's dialog in AFTER_TILE_ACTION instead of taking the tile action back.</summary>
     public bool isRevertingToOverlay()
@@ -257,10 +257,10 @@ public sealed partial class GameplayController
         if (game.GetCurrentTurnMovesOfType(PlayerActionType.PlaceTileAction).Exists(move => move.Action?.Skip == true)) return false;
         if (currentGamePhase == GamePhase.AFTER_TILE_ACTION || game.LastMove?.Action is not { } action) return false;
         if (currentGamePhase is GamePhase.END_TURN or GamePhase.OTHER_ENCOUNTER) return true;
-        if (action is PlaceTileActionPlayerAction { Skip: false } && !views.BlackMarketOverlay.IsVisbile) return true;
+        if (action is PlaceTileActionPlayerAction { Skip: false } && !views.BlackMarketOverlay.IsVisible) return true;
         if (action is AbilityTileActionPlayerAction { AbilityType: AbilityType.Red }) return true;
         if (action is DiscardBonusCardPlayerAction && helper.IsCurrentPlayerAtTile(PlaceTileType.Caravansary) && !game.WasGovernorMetInCurrentTurn()) return true;
-        return views.EncounterAllOverlay.IsVisbile && isSkippedEncounter(game.LastMove);
+        return views.EncounterAllOverlay.IsVisible && isSkippedEncounter(game.LastMove);
     }
 
     /// <summary>Takes back the encounter whose dialog is open and shows that dialog again for a new choice.</summary>
@@ -498,17 +498,17 @@ public sealed partial class GameplayController
 
     private bool isDialogOfEncounterVisible(EncounterAfterPlaceTileActionPlayerAction encounter) => encounter.EncounterType switch
     {
-        EncounterType.Smuggler => views.SmugglerEncounterOverlay.IsVisbile,
-        EncounterType.FamilyMember => views.FamilyMemberToPrisonOverlay.IsVisbile && views.FamilyMemberToPrisonOverlay.PlayerId == encounter.FamilyMemberPlayerId,
+        EncounterType.Smuggler => views.SmugglerEncounterOverlay.IsVisible,
+        EncounterType.FamilyMember => views.FamilyMemberToPrisonOverlay.IsVisible && views.FamilyMemberToPrisonOverlay.PlayerId == encounter.FamilyMemberPlayerId,
         _ => false,
     };
 
     private bool encounterDialogVisible() =>
-        views.SmugglerEncounterOverlay.IsVisbile || views.FamilyMemberToPrisonOverlay.IsVisbile || views.GovernorEncounterOverlay.IsVisbile;
+        views.SmugglerEncounterOverlay.IsVisible || views.FamilyMemberToPrisonOverlay.IsVisible || views.GovernorEncounterOverlay.IsVisible;
 
     private bool greenAbilityStep(MoveInfo lastMove) =>
         gameState!.WasAbilityUsedInCurrentTurn(AbilityType.Green)
-        && !views.SmugglerEncounterOverlay.IsVisbile && !views.GovernorEncounterOverlay.IsVisbile && !views.FamilyMemberToPrisonOverlay.IsVisbile
+        && !views.SmugglerEncounterOverlay.IsVisible && !views.GovernorEncounterOverlay.IsVisible && !views.FamilyMemberToPrisonOverlay.IsVisible
         && lastMove.Action is AbilityTileActionPlayerAction { AbilityType: AbilityType.Green };
 
     private static bool isGovernorDiscard(PlayerAction? action) => action is DiscardBonusCardPlayerAction { DiscardReason: DiscardBonusCardReason.Governor };

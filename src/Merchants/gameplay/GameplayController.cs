@@ -111,7 +111,7 @@ public sealed partial class GameplayController
     public IReadOnlyList<IOverlay> Overlays => overlays;
 
     /// <summary>True while the message pop-up or the player-surrender pop-up is visible; the camera then ignores the board.</summary>
-    public bool IsAnyPopUpActive => views.MessagePopUp.IsVisbile || views.PlayerSurrenderPopUp.IsVisbile;
+    public bool IsAnyPopUpActive => views.MessagePopUp.IsVisible || views.PlayerSurrenderPopUp.IsVisible;
 
     /// <summary>The board takes the player's taps and swipes: a game exists and it is no tutorial game, or the tutorial is at stage 6.</summary>
     public bool CanScrolltutorialWise() => gameState is not null && (!gameState.TutorialGame || views.TutorialManager.CurrentStage == 6);
@@ -161,19 +161,19 @@ public sealed partial class GameplayController
     /// <summary>The per-frame work: only the back key.</summary>
     public void Update(bool backKeyDown)
     {
-        if (!backKeyDown || views.LoadingPopUp.IsVisbile) return;
+        if (!backKeyDown || views.LoadingPopUp.IsVisible) return;
         IPopUp?[] popUps = [views.MessagePopUp, views.InputPopUp, views.PlayerColorSelectionPopUp, views.GameplayMenu, views.HelpWindow];
-        if (popUps.FirstOrDefault(popUp => popUp is { IsVisbile: true }) is { } top)
+        if (popUps.FirstOrDefault(popUp => popUp is { IsVisible: true }) is { } top)
         {
             top.Close();
             return;
         }
-        if (views.RoomInfoPanel.IsVisbile)
+        if (views.RoomInfoPanel.IsVisible)
         {
             views.RoomInfoPanel.ForceBackClick();
             return;
         }
-        if (views.EndGamePanel.IsVisbile)
+        if (views.EndGamePanel.IsVisible)
         {
             views.EndGamePanel.ForceBackClick();
             return;

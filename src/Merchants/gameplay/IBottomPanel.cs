@@ -25,7 +25,7 @@ public interface IBottomPanel
 
     event Action? OnMapButton;
 
-    bool IsVisbile { get; }
+    bool IsVisible { get; }
 
     /// <summary>The bar shows only its exit button (and maybe the next button).</summary>
     bool OnlyExit { get; }

@@ -7,7 +7,7 @@ namespace Merchants.Gameplay;
 public interface IOverlay
 {
     /// <summary>True from the start of showing until the start of closing.</summary>
-    bool IsVisbile { get; }
+    bool IsVisible { get; }
 
     /// <summary>The dialog belongs to a location tile.</summary>
     bool IsPlaceTileOverlay { get; }

@@ -6,7 +6,7 @@ namespace Merchants.Gameplay;
 /// <summary>A pop-up the back key may close.</summary>
 public interface IPopUp
 {
-    bool IsVisbile { get; }
+    bool IsVisible { get; }
 
     void Close();
 

@@ -7,7 +7,7 @@ public sealed class LoadingPopUpAdapter : IPopUp
 {
     private readonly LivePopUp<LoadingPopUpWindow> live = new();
 
-    public bool IsVisbile => live.IsVisbile;
+    public bool IsVisible => live.IsVisible;
 
     public void Close() => live.Close();
 

@@ -7,7 +7,7 @@ public sealed class MessagePopUpAdapter : IPopUp
 {
     private readonly LivePopUp<PopUpWindowWithMessage> live = new();
 
-    public bool IsVisbile => live.IsVisbile;
+    public bool IsVisible => live.IsVisible;
 
     public void Close() => live.Close();
 

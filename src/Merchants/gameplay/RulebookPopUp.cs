@@ -5,7 +5,7 @@ namespace Merchants.Gameplay;
 /// <summary>The rulebook window as the game screen sees it; the window is made when it is first opened.</summary>
 public sealed class RulebookPopUp : IPopUp
 {
-    public bool IsVisbile => HelpWindow.Exists && HelpWindow.Instance.IsVisbile;
+    public bool IsVisible => HelpWindow.Exists && HelpWindow.Instance.IsVisible;
 
     public void Close()
     {

@@ -6,7 +6,7 @@ namespace Merchants.Gameplay;
 /// <summary>The surrender notice as the game screen sees it; the notice is made when it is first shown.</summary>
 public sealed class SurrenderNoticePopUp : IPopUp
 {
-    public bool IsVisbile => PopUpWindowPlayerSurrender.Instance is { IsVisbile: true };
+    public bool IsVisible => PopUpWindowPlayerSurrender.Instance is { IsVisible: true };
 
     public void Close() => PopUpWindowPlayerSurrender.Instance?.Close();
 

@@ -54,7 +54,7 @@ public sealed class HelpReadMoreButton : Component
     public void OnButtonClicked()
     {
         var window = helpWindow is { IsAlive: true } own ? own : HelpWindow.Exists ? HelpWindow.Instance : null;
-        if (window is { IsVisbile: true })
+        if (window is { IsVisible: true })
         {
             if (paragraph) window.SwitchToParagraph(paragraphToSwitchTo);
             else window.SwitchToChapter(headerToSwitchTo);

@@ -282,7 +282,7 @@ public sealed partial class HintManager
 
     private static IHintDialogState? state(IOverlay? overlay) => overlay as IHintDialogState;
 
-    private static bool isVisible(IOverlay? overlay) => overlay is { IsVisbile: true };
+    private static bool isVisible(IOverlay? overlay) => overlay is { IsVisible: true };
 
     /// <summary>Visible and not on its way out.</summary>
     private static bool isShowing(IOverlay? overlay) =>

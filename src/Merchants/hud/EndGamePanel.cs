@@ -75,7 +75,7 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
     }
 
     /// <summary>Shown, done showing and open to input.</summary>
-    public bool IsShown => IsVisbile && !IsShowingUp && !IsHiding;
+    public bool IsShown => IsVisible && !IsShowingUp && !IsHiding;
 
     /// <summary>Shows the whole results of the current game; <paramref name="gameId"/> is not looked at.</summary>
     public void PresentEndGamePanel(int gameId)
@@ -105,7 +105,7 @@ public sealed class EndGamePanel : Overlay, IEndGamePanel
     public void HideEndPanelGame()
     {
         Close();
-        if (seeResultsPanel is { IsVisbile: true } bar) bar.HideExclusively();
+        if (seeResultsPanel is { IsVisible: true } bar) bar.HideExclusively();
     }
 
     /// <summary>Closes the results and leaves the board to look at, with the see-results bar.</summary>

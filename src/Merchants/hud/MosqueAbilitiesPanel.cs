@@ -50,7 +50,7 @@ public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminde
     protected override void Start()
     {
         base.Start();
-        IsVisbile = false;
+        IsVisible = false;
         mainContainer?.SetActive(true);
         setPanelPosition(false);
         button?.OnClick.AddListener(OnButtonClicked);
@@ -70,7 +70,7 @@ public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminde
         if (abilityType != currentAbilityType)
         {
             currentAbilityType = abilityType;
-            if (IsVisbile) StartTask(swap(abilityType, avaible));
+            if (IsVisible) StartTask(swap(abilityType, avaible));
             else
             {
                 setSprites(abilityType);

@@ -66,7 +66,7 @@ public sealed class PlayerPanel2 : EdgePinedPanel, IPlayersPanel
     /// <summary>The scale worked out in the last frame; 1 before the first.</summary>
     public static float Scale => scale;
 
-    public bool IsInPlace => IsVisbile && !IsAnimating;
+    public bool IsInPlace => IsVisible && !IsAnimating;
 
     public event OnAnimationCompleteEventHandler? OnRubyAnimationComplete;
 

@@ -81,7 +81,7 @@ public sealed class PopUpWindowPlayerTurn : PopUpWindow
     {
         base.Update();
         var input = InputState.Current;
-        if (IsVisbile && !IsClosing && (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right))) OnCancelButtonClicked();
+        if (IsVisible && !IsClosing && (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right))) OnCancelButtonClicked();
     }
 
     protected override void afterFadeOutWindowOperations()
@@ -98,6 +98,6 @@ public sealed class PopUpWindowPlayerTurn : PopUpWindow
     {
         yield return Wait.Seconds(AutoCloseDelay);
         autoClose = null;
-        if (IsVisbile && !IsClosing) OnCancelButtonClicked();
+        if (IsVisible && !IsClosing) OnCancelButtonClicked();
     }
 }

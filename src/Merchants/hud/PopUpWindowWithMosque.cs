@@ -62,7 +62,7 @@ public sealed class PopUpWindowWithMosque : PopUpWindow
 
     private IEnumerator showing(AbilityType abilityType)
     {
-        while (IsVisbile) yield return null;
+        while (IsVisible) yield return null;
         foreach (var picture in new[] { blueAbility, greenAbility, redAbility, yellowAbility }) picture?.SetActive(false);
         if (Keys(abilityType) is { } keys)
         {

@@ -54,7 +54,7 @@ public sealed class ChatPanel : Component
     private DraggablePanel? subscribedDrawer;
     private bool wired;
 
-    public bool IsVisbile => chatWindowState == ChatWindowState.FullVisible;
+    public bool IsVisible => chatWindowState == ChatWindowState.FullVisible;
 
     public ChatChannel Channel => chatChannel;
 
@@ -248,7 +248,7 @@ public sealed class ChatPanel : Component
         if (list is null) return;
         list.Add(message);
         list.ScrollToEnd();
-        if (channel == ChatChannel.Room && !message.IsSenderLocal && !firstFill && (!IsVisbile || chatChannel == ChatChannel.Global)) unreadMessageCount++;
+        if (channel == ChatChannel.Room && !message.IsSenderLocal && !firstFill && (!IsVisible || chatChannel == ChatChannel.Global)) unreadMessageCount++;
         updateBadge();
     }
 
@@ -268,7 +268,7 @@ public sealed class ChatPanel : Component
     internal void onGlobalChatMessagesArrived(ChatMessageInfo[] messages)
     {
         foreach (var message in messages) addRow(message, ChatChannel.Global, firstFill: false);
-        if (messages.Length > 0 && IsVisbile && chatChannel == ChatChannel.Global) GlobalPrefs.LastGlobalChatMessageTimestamp = messages[^1].Time;
+        if (messages.Length > 0 && IsVisible && chatChannel == ChatChannel.Global) GlobalPrefs.LastGlobalChatMessageTimestamp = messages[^1].Time;
     }
 
     private void onJoined(string room)

@@ -48,7 +48,7 @@ public sealed class DraggablePanel : EdgePinedPanel, IPointerDownHandler, IPoint
 
     public float Velocity => velocity;
 
-    private bool chatShown => chatPanel is { IsVisbile: true };
+    private bool chatShown => chatPanel is { IsVisible: true };
 
     private bool notificationsShown => notificationPanel is { IsVisible: true };
 

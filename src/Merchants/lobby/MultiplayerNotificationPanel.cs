@@ -117,7 +117,7 @@ public sealed class MultiplayerNotificationPanel : Component
 
     private void onMultiplayerNotificationReceived(MultiplayerNotificationsHelper sender, MultiplayerNotification notification)
     {
-        if (!visible || chatPanel is not { IsVisbile: true })
+        if (!visible || chatPanel is not { IsVisible: true })
         {
             newNotificationsIcon?.SetActive(true);
             return;

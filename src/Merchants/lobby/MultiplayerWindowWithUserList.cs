@@ -47,7 +47,7 @@ public class MultiplayerWindowWithUserList : MultiplayerWindowTemplate
     protected override void Update()
     {
         if (InputState.Current.GetKeyDown(Key.Escape) && TopPopUp() is null && userListPanel is { } panel
-            && !(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile))
+            && !(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisible))
         {
             if (panel.searchPlayerPanel is { IsVisible: true } search)
             {

@@ -60,7 +60,7 @@ public sealed class NotificationPanel : Component
 
     public void OnRoomChatMessageArrived(ChatMessageInfo message)
     {
-        if (chatPanel is { IsVisbile: true }) return;
+        if (chatPanel is { IsVisible: true }) return;
         if (message.IsSenderLocal || (message.UserID.Length > 0 && message.UserID == AccountClient.Instance?.AccountID)) return;
         if (message.Time > (MultiplayerHelper.Instance?.GetLastSeenRoomChatTimeOfLocalPlayer() ?? 0)) enqueue(new ChatMessageNotificationData(message));
     }

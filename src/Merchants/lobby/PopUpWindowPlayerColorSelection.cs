@@ -45,7 +45,7 @@ public sealed class PopUpWindowPlayerColorSelection : PopUpWindow
 
     public override void Close()
     {
-        if (IsVisbile) OnCloseWindowWithConfirmOption = null;
+        if (IsVisible) OnCloseWindowWithConfirmOption = null;
         base.Close();
     }
 

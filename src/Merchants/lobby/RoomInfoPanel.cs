@@ -93,7 +93,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
     /// <summary>Someone came or went while the panel is open: the count and the rows follow at once, not at the next opening.</summary>
     public void OnRoomMembersChanged(string roomName)
     {
-        if (!IsVisbile) return;
+        if (!IsVisible) return;
         fillHeader();
         Refresh();
     }
@@ -136,7 +136,7 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
 
     private void OnFriendListUpdated(MultiplayerFriendsHelper sender, List<MultiplayerUserInfo> users)
     {
-        if (!IsVisbile) return;
+        if (!IsVisible) return;
         if (LoadingPopUpWindow.IsAnyInstanceLive()) LoadingPopUpWindow.Instance.Close();
         Refresh();
     }

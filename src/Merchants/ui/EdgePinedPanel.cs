@@ -43,7 +43,7 @@ public class EdgePinedPanel : Component
     public Vector2 HiddenPosition { get; protected set; }
 
     /// <summary>The state last asked for; it changes when a slide starts, not when it ends.</summary>
-    public virtual bool IsVisbile { get; set; }
+    public virtual bool IsVisible { get; set; }
 
     /// <summary>A slide runs: from the start of the first until the end of the latest.</summary>
     public bool IsAnimating { get; private set; }
@@ -56,7 +56,7 @@ public class EdgePinedPanel : Component
     public void startPanelVisibleAnimation(bool show)
     {
         ensurePositions();
-        IsVisbile = show;
+        IsVisible = show;
         startMove(show ? VisiblePosition : HiddenPosition, AnimationsConsts.ShowHidePanelAnimationDuration);
         if (ScreenShade is { IsAlive: true } shade && shade.IsActiveAndEnabled)
             shade.StartTask(iTweenUI.FadeImageToAlpha(shade, show ? ScreenShadeAlpha : 0f, AnimationsConsts.ShowHidePanelAnimationDuration));
@@ -67,7 +67,7 @@ public class EdgePinedPanel : Component
     {
         ensurePositions();
         Engine.Engine.Current.Tweens.Stop(GameObject, TweenKind.Move);
-        IsVisbile = visible;
+        IsVisible = visible;
         PanelRectTransform.AnchoredPosition = visible ? VisiblePosition : HiddenPosition;
     }
 
@@ -120,7 +120,7 @@ public class EdgePinedPanel : Component
         if (positionsKnown) return;
         positionsKnown = true;
         recalculatePinedPositions();
-        IsVisbile = false;
+        IsVisible = false;
         setPanelPosition(false);
     }
 }

@@ -43,7 +43,7 @@ public sealed class InputPopUpWindow : PopUpWindow
 
     public override void Close()
     {
-        if (IsVisbile) OnCloseWindowWithConfirmOption = null;
+        if (IsVisible) OnCloseWindowWithConfirmOption = null;
         base.Close();
     }
 

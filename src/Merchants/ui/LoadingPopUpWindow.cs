@@ -109,7 +109,7 @@ public sealed class LoadingPopUpWindow : PopUpWindow
             yield return Wait.Seconds(StepDuration);
             rubiesVisible++;
             if (rubiesVisible >= rubies.Count) rubiesVisible = 0;
-            if (IsVisbile) continue;
+            if (IsVisible) continue;
             rubiesVisible = 0;
             light(0, animated: false);
             yield break;

@@ -77,7 +77,7 @@ public abstract class PopUpWindow : Component
     public Button? ConfirmButton { get; set; }
 
     /// <summary>True from the first step of the show to the last step of the hide.</summary>
-    public bool IsVisbile { get; private set; }
+    public bool IsVisible { get; private set; }
 
     /// <summary>The shared canvas of this scene; none before the first pop-up was made or after its scene ended.</summary>
     public static SceneObject? PopUpCanvas => popUpCanvas is { IsAlive: true } ? popUpCanvas : null;
@@ -96,7 +96,7 @@ public abstract class PopUpWindow : Component
             if (areas[a].Name != SafeAreaName) continue;
             var windows = areas[a].Children;
             for (var i = 0; i < windows.Count; i++)
-                if (windows[i].ActiveSelf && windows[i].GetComponent<PopUpWindow>() is { IsVisbile: true }) return true;
+                if (windows[i].ActiveSelf && windows[i].GetComponent<PopUpWindow>() is { IsVisible: true }) return true;
         }
         return false;
     }
@@ -118,7 +118,7 @@ public abstract class PopUpWindow : Component
     /// </summary>
     public virtual void Close()
     {
-        if (!IsVisbile) return;
+        if (!IsVisible) return;
         hideRequested = true;
         StartTask(hideAnimation());
         OnCloseWindowWithConfirmOption = null;
@@ -194,7 +194,7 @@ public abstract class PopUpWindow : Component
     protected virtual bool BlocksInput => true;
 
     /// <summary>Visible, done showing, not closing and open to input.</summary>
-    protected bool IsShown => IsVisbile && !proceedingShowAnimation && !IsClosing && popUpCanvasGroup is { Interactable: true };
+    protected bool IsShown => IsVisible && !proceedingShowAnimation && !IsClosing && popUpCanvasGroup is { Interactable: true };
 
     protected override void Awake()
     {
@@ -202,7 +202,7 @@ public abstract class PopUpWindow : Component
         popUpCanvasGroup.Alpha = 0f;
         popUpCanvasGroup.Interactable = false;
         popUpCanvasGroup.BlocksRaycasts = false;
-        IsVisbile = false;
+        IsVisible = false;
 
         InstantiatePopUpCanvas();
         if (PopUpCanvas?.FindChild(SafeAreaName) is { } safeArea) GameObject.SetParent(safeArea, worldPositionStays: false);
@@ -235,7 +235,7 @@ public abstract class PopUpWindow : Component
     /// <summary>Starts the show when the window is not visible; nothing otherwise, also while it still hides.</summary>
     protected void showWindow()
     {
-        if (IsVisbile) return;
+        if (IsVisible) return;
         showTask = StartTask(showAnimation());
     }
 
@@ -273,7 +273,7 @@ public abstract class PopUpWindow : Component
         proceedingShowAnimation = true;
         if (!silencePopUp && !silenceOnce) FxSingleton.Instance.PlayFx(SoundType.PopUpShow);
         silenceOnce = false;
-        IsVisbile = true;
+        IsVisible = true;
         popUpCanvasGroup!.BlocksRaycasts = BlocksInput;
         // The newest window draws over the others, and nothing behind it keeps the keyboard.
         GameObject.SetAsLastSibling();
@@ -311,14 +311,14 @@ public abstract class PopUpWindow : Component
 
         popUpCanvasGroup.BlocksRaycasts = false;
         popUpCanvasGroup.Alpha = 0f;
-        IsVisbile = false;
+        IsVisible = false;
         proceedingHideAnimation = false;
         hideRequested = false;
     }
 
     private IEnumerator afterHiding(Action show)
     {
-        while (IsVisbile) yield return null;
+        while (IsVisible) yield return null;
         show();
     }
 
@@ -334,7 +334,7 @@ public abstract class PopUpWindow : Component
     {
         if (GameObject.Parent is not { } parent) return true;
         for (var i = GameObject.GetSiblingIndex() + 1; i < parent.ChildCount; i++)
-            if (parent.GetChild(i).GetComponent<PopUpWindow>() is { IsVisbile: true }) return false;
+            if (parent.GetChild(i).GetComponent<PopUpWindow>() is { IsVisible: true }) return false;
         return true;
     }
 }

@@ -55,7 +55,7 @@ public sealed class PopUpWindowWithMessage : PopUpWindow
     {
         while (waiting.Count > 0)
         {
-            while (IsVisbile) yield return null;
+            while (IsVisible) yield return null;
             present(waiting.Dequeue());
         }
     }

@@ -96,7 +96,7 @@ public sealed class CreditsWindowTests : GlobalTest
         }
         rig.ClickAndSettle(Credits + "/Links/Website");
         Assert.Equal([opened], pages);
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         type("Cards vanish, my password is hunter22");
         if (!attach) Rig.ClickAndSettle(Form + "/Attach Save/Switch");
         Rig.Click(Form + "/Buttons/Send");
-        Rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
+        Rig.StepUntilInRealTime(() => Message.IsVisible, "the outcome pop-up");
 
         var (_, fields) = Assert.Single(Server.Requests, r => r.Path == Path);
         Assert.Equal(["desc", "log", "game"], fields.Select(f => f.Key));
@@ -60,14 +60,14 @@ public sealed class FeedbackWindowTests : ServicesTest
         Rig.Click(Form + "/Buttons/Send");
         Rig.Settle();
         Assert.DoesNotContain(Server.Requests, r => r.Path == Path);
-        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.False(LoadingPopUpWindow.Instance.IsVisible);
 
         Rig.Click(Form + "/Message/Input Field");
         Engine.Input.InputState.Current.Type("It froze");
         Rig.Host.Step();
         Assert.True(Feedback.sendButton.IsInteractable());
         Rig.Click(Form + "/Buttons/Send");
-        Rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
+        Rig.StepUntilInRealTime(() => Message.IsVisible, "the outcome pop-up");
         Assert.Single(Server.Requests, r => r.Path == Path);
     }
 
@@ -87,14 +87,14 @@ public sealed class FeedbackWindowTests : ServicesTest
 
         type("Please keep this");
         Rig.Click(Form + "/Buttons/Send");
-        var waited = Rig.StepUntilInRealTime(() => Message.IsVisbile, "the failure pop-up", seconds: 8);
+        var waited = Rig.StepUntilInRealTime(() => Message.IsVisible, "the failure pop-up", seconds: 8);
 
         Assert.True(waited < TimeSpan.FromSeconds(6), $"The failure took {waited.TotalSeconds:0.0} s to show.");
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.OperationFailedKey), Message.TitleLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.FailInternetConnectionKey), Message.MessageLabel!.Value);
         Assert.Equal("Please keep this", Feedback.descriptionInputField!.Text);
         Assert.Contains(log.Errors, line => line.StartsWith("Send Feedback error. Server Response Message: ", StringComparison.Ordinal));
-        Rig.StepUntil(() => !LoadingPopUpWindow.Instance.IsVisbile, "the loading pop-up to close");
+        Rig.StepUntil(() => !LoadingPopUpWindow.Instance.IsVisible, "the loading pop-up to close");
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class FeedbackWindowTests : ServicesTest
 
         type("Where does this go?");
         Rig.Click(Form + "/Buttons/Send");
-        Rig.StepUntilInRealTime(() => Message.IsVisbile, "the outcome pop-up");
+        Rig.StepUntilInRealTime(() => Message.IsVisible, "the outcome pop-up");
 
         Assert.Empty(other.Requests);
         if (elsewhere)
@@ -144,7 +144,7 @@ public sealed class FeedbackWindowTests : ServicesTest
         type("Hello");
         Rig.ClickAndSettle(Form + "/Buttons/Send");
 
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(FeedbackWindow.ServiceNotOnlineKey), Message.MessageLabel!.Value);
         Assert.DoesNotContain(Server.Requests, r => r.Path == Path);
         Assert.Equal("Hello", Feedback.descriptionInputField!.Text);

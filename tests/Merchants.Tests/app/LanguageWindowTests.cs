@@ -107,7 +107,7 @@ public sealed class LanguageWindowTests : GlobalTest
         rig.Settle();
         Assert.True(ShellRig.Find(Window).ActiveInHierarchy);
         Assert.Null(SceneObject.Find(Window + "/Buttons/Back"));
-        Assert.False(InputPopUpWindow.Instance.IsVisbile);
+        Assert.False(InputPopUpWindow.Instance.IsVisible);
 
         rig.Tap(Key.Escape);
         rig.Settle();
@@ -120,7 +120,7 @@ public sealed class LanguageWindowTests : GlobalTest
 
         Assert.Equal(Language.English, GlobalPrefs.Language);
         Assert.Null(SceneObject.Find(Window));
-        Assert.True(InputPopUpWindow.Instance.IsVisbile);
+        Assert.True(InputPopUpWindow.Instance.IsVisible);
     }
 
     private void openFromSettings()

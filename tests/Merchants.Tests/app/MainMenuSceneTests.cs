@@ -53,7 +53,7 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         rig.ClickAndSettle(Buttons + "Online");
 
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         var field = ShellRig.Find(SignIn + "/User/Control/Field Holder/Input Field");
         Assert.Same(field, EventSystem.Current.CurrentSelectedGameObject);
         // The first Escape leaves the field, the second the window.
@@ -72,13 +72,13 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.ClickAndSettle(Buttons + "Help");
 
         var rulebook = HelpWindow.Instance;
-        Assert.True(rulebook.IsVisbile);
+        Assert.True(rulebook.IsVisible);
         Assert.Equal(HelpHeader.INTRODUCTION, rulebook.CurrentTab!.HelpHeader);
         Assert.Equal(LanguageManager.GetLocalized("Rulebook_Title_01"), rulebook.HeaderText);
         rig.Tap(Key.Escape);
         rig.Settle();
-        Assert.False(rulebook.IsVisbile);
-        Assert.False(Message.IsVisbile);
+        Assert.False(rulebook.IsVisible);
+        Assert.False(Message.IsVisible);
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
     }
 
@@ -91,12 +91,12 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         rig.ClickIn(rulebook.GameObject, "Feedback Button");
         rig.Settle();
-        Assert.True(rulebook.IsVisbile && rulebook.InFeedbackMode);
-        Assert.False(Message.IsVisbile);
+        Assert.True(rulebook.IsVisible && rulebook.InFeedbackMode);
+        Assert.False(Message.IsVisible);
         rig.ClickIn(rulebook.GameObject, "Back");
         rig.Settle();
 
-        Assert.True(rulebook.IsVisbile);
+        Assert.True(rulebook.IsVisible);
         Assert.False(rulebook.InFeedbackMode);
         Assert.Equal(HelpHeader.INTRODUCTION, rulebook.CurrentTab!.HelpHeader);
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
@@ -135,7 +135,7 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         rig.ClickAndSettle(Buttons + "New Game");
 
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.False(NewGameData.Instance.MultiplayerGame);
         Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.NewGameName).ActiveInHierarchy);
     }
@@ -164,9 +164,9 @@ public sealed class MainMenuSceneTests : GlobalTest
             return;
         }
         rig.Settle();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         if (replace) Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.NewGameName).ActiveInHierarchy);
-        else if (entry == NewGameEntry.HowToPlay) Assert.True(HelpWindow.Instance.IsVisbile);
+        else if (entry == NewGameEntry.HowToPlay) Assert.True(HelpWindow.Instance.IsVisible);
         else Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
         Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
         GameDataManager.FlushAutoSaves();
@@ -183,7 +183,7 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         clickToStart(NewGameEntry.HowToPlay);
 
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
         Assert.True(GameState.GameStateInstance!.TutorialGame);
     }
@@ -196,7 +196,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.Click(Buttons + "Continue");
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
         var game = GameState.GameStateInstance!;
-        rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisbile: true }, "the your-turn notice closed");
+        rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisible: true }, "the your-turn notice closed");
         rig.Click("Dialogs Canvas/Menu Button");
         rig.Settle();
         rig.ClickIn(PopUpGameplayMenu.Instance!.GameObject, "Help Button");
@@ -206,7 +206,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.ClickIn(Message.GameObject, "Cancel Button");
         rig.Settle();
         Assert.Same(game, GameState.GameStateInstance);
-        Assert.True(HelpWindow.Instance.IsVisbile);
+        Assert.True(HelpWindow.Instance.IsVisible);
 
         askForTutorial();
         rig.ClickIn(Message.GameObject, "Confirm Button");
@@ -233,7 +233,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         Assert.Equal(PlayerType.AIEasy, Assert.Single(game.Players, p => p.PlayerType != PlayerType.Human).PlayerType);
 
         // The game screen's menu leads back to the main menu, once the your-turn notice of the first turn has gone by itself.
-        rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisbile: true }, "the your-turn notice closed");
+        rig.StepUntil(() => PopUpWindowPlayerTurn.Instance is not { IsVisible: true }, "the your-turn notice closed");
         rig.Click("Dialogs Canvas/Menu Button");
         rig.Settle();
         rig.ClickIn(PopUpGameplayMenu.Instance!.GameObject, "Main Menu Button");
@@ -285,7 +285,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         // Still the menu under the screen, but blocked: this click asks nothing.
         rig.Click(Buttons + "New Game");
         rig.Settle();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         rig.StepUntilSettledIn(SceneLoader.gameplaySceneName);
 
         Assert.True(GameState.GameStateInstance!.TutorialGame);
@@ -300,20 +300,20 @@ public sealed class MainMenuSceneTests : GlobalTest
     public void The_name_prompt_comes_each_time_the_menu_shows_until_a_name_other_than_the_default_is_stored()
     {
         rig.LaunchToMenu(name: null);
-        Assert.True(NamePrompt.IsVisbile);
+        Assert.True(NamePrompt.IsVisible);
 
         // Cancelled: the default stays and the prompt comes back with the menu.
         rig.ClickIn(NamePrompt.GameObject, "Cancel Button");
         rig.Settle();
         reopenMenu();
-        Assert.True(NamePrompt.IsVisbile);
+        Assert.True(NamePrompt.IsVisible);
         // Empty, or only blanks: no answer, so neither Confirm nor Return closes it or stores anything.
         InputState.Current.Type("  ");
         rig.Host.Step();
         Assert.False(NamePrompt.ConfirmButton!.IsInteractable());
         rig.Tap(Key.Return);
         rig.Settle();
-        Assert.True(NamePrompt.IsVisbile);
+        Assert.True(NamePrompt.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(MainMenu.PlayerKey), GlobalPrefs.GetHumanPlayerPreferredData().PlayerName);
         InputState.Current.TapKey(Key.Backspace);
         InputState.Current.TapKey(Key.Backspace);
@@ -325,7 +325,7 @@ public sealed class MainMenuSceneTests : GlobalTest
         rig.Settle();
         Assert.Equal(("Mira", PlayerColor.Green), (GlobalPrefs.GetHumanPlayerPreferredData().PlayerName, GlobalPrefs.GetHumanPlayerPreferredData().PlayerColor));
         reopenMenu();
-        Assert.False(NamePrompt.IsVisbile);
+        Assert.False(NamePrompt.IsVisible);
     }
 
     [Fact]
@@ -341,12 +341,12 @@ public sealed class MainMenuSceneTests : GlobalTest
 
         rig.Tap(Key.Escape);
         rig.Settle();
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         // Escape over the question closes it and asks nothing new.
         rig.Tap(Key.Escape);
         rig.Settle();
         rig.Settle();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
 
         rig.Tap(Key.Escape);
         rig.Settle();
@@ -358,12 +358,12 @@ public sealed class MainMenuSceneTests : GlobalTest
     public void Escape_over_the_name_prompt_asks_whether_to_quit()
     {
         rig.LaunchToMenu(name: null);
-        Assert.True(NamePrompt.IsVisbile);
+        Assert.True(NamePrompt.IsVisible);
 
         rig.Tap(Key.Escape);
         rig.Settle();
 
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(MainMenu.ExitGameConfirmKey), Message.MessageLabel!.Value);
     }
 
@@ -394,7 +394,7 @@ public sealed class MainMenuSceneTests : GlobalTest
 
     private static void assertAskedBeforeReplacing()
     {
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(UnfinishedGameQuestion.ReplaceUnfinishedGameKey), Message.MessageLabel!.Value);
     }
 

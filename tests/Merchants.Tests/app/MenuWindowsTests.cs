@@ -84,7 +84,7 @@ public sealed class MenuWindowsTests : GlobalTest
         rig.Settle();
         rig.Tap(Key.Escape);
         rig.Settle();
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
         Assert.Equal(0, probe.Backs);
 
         EventSystem.Current.SetSelectedGameObject(probe.field!.GameObject);

@@ -48,7 +48,7 @@ public sealed class PlayersListWindowTests : GlobalTest
         Assert.Equal(PlayerType.AIEasy, computer.PlayerType);
         Assert.Equal(GlobalConsts.GetDefaultAIPlayerName(computer.PlayerColor), computer.PlayerName);
         Assert.NotEqual(PlayerColor.Blue, computer.PlayerColor);
-        Assert.True(InputPopUpWindow.Instance.IsVisbile);
+        Assert.True(InputPopUpWindow.Instance.IsVisible);
 
         InputState.Current.Type("Mira");
         rig.Host.Step();

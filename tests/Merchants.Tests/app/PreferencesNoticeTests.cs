@@ -43,20 +43,20 @@ public sealed class PreferencesNoticeTests : GlobalTest
 
         launch();
 
-        Assert.True(Message.IsVisbile, why);
+        Assert.True(Message.IsVisible, why);
         var copy = PreferencesStore.Shared.DamagedCopy!;
         Assert.Equal(LanguageManager.GetLocalized(PreferencesNotice.EntriesLostKey).Replace("{0}", copy), Message.MessageLabel!.Value);
         Assert.StartsWith("Ein Teil deiner Einstellungen", Message.MessageLabel.Value);
         Assert.Equal(content, System.IO.File.ReadAllText(copy));
         Assert.Equal(("Ada", true), (GlobalPrefs.GetHumanPlayerPreferredData().PlayerName, GlobalPrefs.ColorblindModeOn));
-        Assert.False(InputPopUpWindow.Instance.IsVisbile);
+        Assert.False(InputPopUpWindow.Instance.IsVisible);
         closeMessageAndReturnFromSettings();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
 
         // Written back sound at once: the next start keeps the same and says nothing.
         GlobalState.Restart();
         launch();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.Equal((Language.German, "Ada", true), (GlobalPrefs.Language, GlobalPrefs.GetHumanPlayerPreferredData().PlayerName, GlobalPrefs.ColorblindModeOn));
     }
 
@@ -68,7 +68,7 @@ public sealed class PreferencesNoticeTests : GlobalTest
 
         launch();
 
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.Equal((Language.German, "Ada", 0.25f), (GlobalPrefs.Language, GlobalPrefs.GetHumanPlayerPreferredData().PlayerName, GlobalPrefs.MusicVolume));
     }
 
@@ -85,14 +85,14 @@ public sealed class PreferencesNoticeTests : GlobalTest
 
         launch();
         Assert.True(ShellRig.Find(LanguageWindow).ActiveInHierarchy);
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         rig.ChooseLanguage("German");
 
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(PreferencesNotice.UnreadableKey).Replace("{0}", File), Message.MessageLabel!.Value);
         Assert.StartsWith("Deine Einstellungen", Message.MessageLabel.Value);
         closeMessageAndReturnFromSettings();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.Equal(before, UnreadableFiles.Describe(File));
     }
 
@@ -109,7 +109,7 @@ public sealed class PreferencesNoticeTests : GlobalTest
         rig.ClickIn(Message.GameObject, "Confirm Button");
         rig.Settle();
         // A start that lost the name asks for it again, behind the notice.
-        if (InputPopUpWindow.Instance.IsVisbile)
+        if (InputPopUpWindow.Instance.IsVisible)
         {
             rig.ClickIn(InputPopUpWindow.Instance.GameObject, "Cancel Button");
             rig.Settle();

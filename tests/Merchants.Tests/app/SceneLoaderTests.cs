@@ -51,9 +51,9 @@ public sealed class SceneLoaderTests : GlobalTest
                 navigator.multiplayerRoomsWindow!, navigator.mainMenu!.multiplayerLoginWindow! }
             .Where(window => window.GameObject.ActiveSelf).Select(window => window.GameObject.Name);
         Assert.Equal([opened ?? MainMenuScene.MainMenuName], shown);
-        Assert.Equal(opened is null, PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.Equal(opened is null, PopUpWindowWithMessage.Instance.IsVisible);
         // The rulebook is a pop-up over the main menu.
-        Assert.Equal(requested == WindowToLoad.Help, HelpWindow.Exists && HelpWindow.Instance.IsVisbile);
+        Assert.Equal(requested == WindowToLoad.Help, HelpWindow.Exists && HelpWindow.Instance.IsVisible);
         var longer = requested == WindowToLoad.MainMenu ? 0 : (int)Math.Round(SceneLoader.SettleDuration / HeadlessHost.DefaultFrameTime);
         Assert.InRange(frames - plain, longer - 1, longer + 1);
     }

@@ -91,7 +91,7 @@ public sealed class SettingsWindowTests : GlobalTest
 
         rig.ClickAndSettle(Settings + "/Account/Control/Button");
 
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
         var signIn = ShellRig.Find("Main Canvas/" + Merchants.Lobby.LobbyWindows.SignInName).GetComponent<Merchants.Lobby.SignInWindow>()!;
         Assert.IsType<Merchants.Lobby.MultiplayerUserAccountWindow>(signIn.TargetWindowAfterLogin);
         rig.ClickAndSettle("Main Canvas/" + Merchants.Lobby.LobbyWindows.SignInName + "/Buttons/Back");

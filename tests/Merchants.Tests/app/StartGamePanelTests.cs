@@ -54,7 +54,7 @@ public sealed class StartGamePanelTests : GlobalTest
     [Fact]
     public void The_layout_toggles_move_the_strip_name_the_layout_and_show_the_reshuffle_only_for_the_random_one()
     {
-        Assert.True(panel.IsVisbile);
+        Assert.True(panel.IsVisible);
         Assert.False(panel.randomButton!.ActiveSelf);
 
         toggle("Random");
@@ -91,7 +91,7 @@ public sealed class StartGamePanelTests : GlobalTest
         var game = GameState.GameStateInstance!;
         Assert.True(game.NeutralAssistantsVariant);
         Assert.Equal(shown, game.GetCurrentTilesSetupArray());
-        Assert.False(panel.IsVisbile);
+        Assert.False(panel.IsVisible);
         Assert.Equal((BoardSetupType.InOrder, true), (GlobalPrefs.BoardSetupPreferred, GlobalPrefs.NeutralAssistantsPreferred));
     }
 }

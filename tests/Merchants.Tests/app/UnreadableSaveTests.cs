@@ -52,7 +52,7 @@ public sealed class UnreadableSaveTests : GlobalTest
         Assert.False(Path.Exists(AutosavePath));
         var kept = Assert.Single(Directory.GetFileSystemEntries(GlobalState.Home, "AUTOSAVE.gam.damaged-*"));
         assertKept(damage, kept, written);
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         var offered = backLog == "reads";
         Assert.Equal(UnreadableSaveNotice.Text(kept, offered), Message.MessageLabel!.Value);
         Assert.Contains(Path.GetFileName(kept) + " ", Message.MessageLabel.Value);
@@ -68,7 +68,7 @@ public sealed class UnreadableSaveTests : GlobalTest
             return;
         }
         rig.Settle();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         // Nothing is left to continue: the button offers the tutorial, as without a saved game.
         Assert.Equal(LanguageManager.GetLocalized(MainMenu.playTutorialKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
     }
@@ -93,24 +93,24 @@ public sealed class UnreadableSaveTests : GlobalTest
         {
             UnreadableSaveNotice.ForgetLook();
             rig.LaunchToMenu();
-            Assert.True(Message.IsVisbile);
+            Assert.True(Message.IsVisible);
             Assert.Equal(LanguageManager.GetLocalized(UnreadableSaveNotice.BackLogOfferKey), Message.MessageLabel!.Value);
             rig.ClickIn(Message.GameObject, "Cancel Button");
             // The offer hides, then the question shows.
             rig.Settle();
             rig.Settle();
-            Assert.True(Message.IsVisbile);
+            Assert.True(Message.IsVisible);
             Assert.Equal(LanguageManager.GetLocalized(UnreadableSaveNotice.BackLogDiscardKey), Message.MessageLabel!.Value);
             if (answer == "escape") rig.Tap(Merchants.Engine.Input.Key.Escape);
             else rig.ClickIn(Message.GameObject, "Confirm Button");
             rig.Settle();
             rig.Settle();
-            Assert.False(Message.IsVisbile);
+            Assert.False(Message.IsVisible);
             Assert.Equal(answer == "escape", File.Exists(BackLogPath));
         }
         UnreadableSaveNotice.ForgetLook();
         rig.LaunchToMenu();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
 
         // A game that reads stays where it is, and nothing is said, though a copy from before its last turn reads.
         UnreadableSaveNotice.ForgetLook();
@@ -118,7 +118,7 @@ public sealed class UnreadableSaveTests : GlobalTest
         GameDataManager.SaveGameToFile(GameState.CreateDetached(GameFixtures.Data(3)), AutosavePath);
         rig.LaunchToMenu();
         Assert.True(File.Exists(AutosavePath));
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
     }
 
@@ -198,7 +198,7 @@ public sealed class UnreadableSaveTests : GlobalTest
 
         rig.LaunchToMenu();
         Assert.True(File.Exists(AutosavePath));
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(MainMenu.continueLocalizationKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
 
         rig.ClickAndSettle(Continue);
@@ -206,7 +206,7 @@ public sealed class UnreadableSaveTests : GlobalTest
         Assert.Equal(SceneLoader.mainMenuSceneName, rig.ActiveScene);
         var kept = Assert.Single(Directory.GetFileSystemEntries(GlobalState.Home, "AUTOSAVE.gam.damaged-*"));
         Assert.Equal(bytes, File.ReadAllBytes(kept));
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         Assert.Equal(UnreadableSaveNotice.Text(kept, offerBackLog: false), Message.MessageLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(MainMenu.playTutorialKey), ShellRig.Find(Continue).GetComponentInChildren<Text>()!.Value);
     }
@@ -221,16 +221,16 @@ public sealed class UnreadableSaveTests : GlobalTest
         rig.StepUntilSettledIn(SceneLoader.mainMenuSceneName);
         rig.Settle();
         Assert.True(ShellRig.Find("Main Canvas/" + MainMenuScene.LanguageName).ActiveInHierarchy);
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         rig.ChooseLanguage("German");
 
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         Assert.StartsWith("Dein Spielstand konnte nicht gelesen werden", Message.MessageLabel!.Value);
         rig.ClickIn(Message.GameObject, "Confirm Button");
         rig.Settle();
         rig.ClickAndSettle("Main Canvas/" + MainMenuScene.MainMenuName + "/Last/Settings");
         rig.ClickAndSettle("Main Canvas/" + MainMenuScene.SettingsName + "/Buttons/Back");
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
     }
 
     /// <summary>Puts the damaged autosave in place; the bytes a file of it holds, for the kept one to be compared with.</summary>

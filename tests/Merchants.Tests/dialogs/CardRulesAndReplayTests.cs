@@ -77,14 +77,14 @@ public sealed class CardRulesAndReplayTests : GlobalTest
 
         notice.Show();
         var alphas = Record(camera, 90);
-        Assert.True(notice.IsVisbile);
+        Assert.True(notice.IsVisible);
         Assert.Equal(1f, alphas.Take(45).Max(), 2);
         Assert.Equal(0.3f, alphas.Skip(40).Take(45).Min(), 2);
 
         notice.Close();
         var stoppedAt = camera.Color.A;
         Assert.All(Record(camera, 60), a => Assert.Equal(stoppedAt, a));
-        Assert.False(notice.IsVisbile);
+        Assert.False(notice.IsVisible);
     }
 
     private List<float> Record(Image image, int frames)

@@ -116,7 +116,7 @@ public sealed class MoveOverlayTests : GlobalTest
         // The fade in first waits for the fade out it replaces to let go.
         scene.Settle();
         scene.Settle();
-        Assert.True(dialog.IsVisbile);
+        Assert.True(dialog.IsVisible);
         Assert.True(TurnChromeScene.IsClickable(dialog.GameObject, "Leave Button"));
     }
 
@@ -156,7 +156,7 @@ public sealed class MoveOverlayTests : GlobalTest
         scene.Settle();
         Assert.Equal("LN", shownButtons());
         Assert.Equal("Move and take a neutral assistant", dialog.takeNeutralAssistantButtonLabel!.Value);
-        Assert.True(view.IsVisbile);
+        Assert.True(view.IsVisible);
         Assert.Same(tile, view.CurrentSelectedTile);
 
         view.Close();

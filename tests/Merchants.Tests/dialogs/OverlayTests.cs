@@ -21,12 +21,12 @@ public sealed class OverlayTests : GlobalTest
     {
         var dialog = scene.Dialog;
         var window = dialog.mainWindowTransform!;
-        Assert.False(dialog.IsVisbile);
+        Assert.False(dialog.IsVisible);
         Assert.Equal(0f, scene.Group.Alpha);
         Assert.False(scene.Group.BlocksRaycasts);
 
         dialog.Show(null);
-        Assert.True(dialog.IsVisbile);
+        Assert.True(dialog.IsVisible);
         Assert.True(dialog.IsShowingUp);
         Assert.True(scene.Group.BlocksRaycasts);
         Assert.Equal(0.1f, window.LocalScale.X, 3);
@@ -74,7 +74,7 @@ public sealed class OverlayTests : GlobalTest
         }
 
         Assert.Equal(events.Split(' '), scene.Events);
-        Assert.Equal(open, dialog.IsVisbile);
+        Assert.Equal(open, dialog.IsVisible);
         Assert.Equal((open ? 1f : 0f, open, open), (scene.Group.Alpha, scene.Group.Interactable, scene.Group.BlocksRaycasts));
         Assert.False(dialog.IsShowingUp || dialog.IsHiding);
     }
@@ -88,7 +88,7 @@ public sealed class OverlayTests : GlobalTest
         scene.Step(10);
 
         scene.Dialog.ForceShow();
-        Assert.True(scene.Dialog.IsVisbile);
+        Assert.True(scene.Dialog.IsVisible);
         Assert.True(scene.Dialog.IsShowingUp);
         Assert.Equal(0.1f, scene.Dialog.mainWindowTransform!.LocalScale.X, 3);
         // The close's fade is taken off the group first, which costs the show a frame or two.
@@ -98,7 +98,7 @@ public sealed class OverlayTests : GlobalTest
         Assert.Equal(["showed", "closed", "showed"], scene.Events);
         Assert.Equal((1f, true), (scene.Group.Alpha, scene.Group.Interactable));
         scene.Settle();
-        Assert.True(scene.Dialog.IsVisbile);
+        Assert.True(scene.Dialog.IsVisible);
     }
 
     [Theory]
@@ -115,7 +115,7 @@ public sealed class OverlayTests : GlobalTest
         else scene.Click(scene.Dialog.GameObject, clicked);
 
         Assert.Equal(["showed", reported, "closed"], scene.Events);
-        Assert.False(scene.Dialog.IsVisbile);
+        Assert.False(scene.Dialog.IsVisible);
         Assert.True(scene.Dialog.IsHiding);
     }
 
@@ -160,12 +160,12 @@ public sealed class OverlayTests : GlobalTest
 
         fresh.Show(null);
         scene.Settle();
-        Assert.True(fresh.IsVisbile);
+        Assert.True(fresh.IsVisible);
         Assert.Equal(1f, fresh.GetComponent<CanvasGroup>()!.Alpha);
         scene.ClickAt(PopUpScene.BesideTheWindow);
 
         Assert.Equal([false], answers);
-        Assert.False(fresh.IsVisbile);
+        Assert.False(fresh.IsVisible);
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public sealed class OverlayTests : GlobalTest
     {
         scene.Dialog.ShowAtOnce();
 
-        Assert.True(scene.Dialog.IsVisbile);
+        Assert.True(scene.Dialog.IsVisible);
         Assert.Equal((1f, true, true), (scene.Group.Alpha, scene.Group.Interactable, scene.Group.BlocksRaycasts));
         scene.Step();
         Assert.True(DialogScene.IsClickable(scene.Dialog.GameObject, "Confirm Button"));
@@ -188,7 +188,7 @@ public sealed class OverlayTests : GlobalTest
         scene.Settle();
 
         Assert.Same(table, scene.Dialog.Parameters);
-        Assert.True(scene.Strip.IsVisbile);
+        Assert.True(scene.Strip.IsVisible);
         Assert.Equal(PlaceTileType.TeaHouse, scene.Strip.PlaceTileType);
         Assert.Equal("Tea House", scene.Strip.Title);
     }

@@ -41,7 +41,7 @@ public sealed class TileInfoOverlayTests : GlobalTest
         strip.Show(table);
         scene.Settle();
 
-        Assert.True(strip.IsVisbile);
+        Assert.True(strip.IsVisible);
         Assert.Equal(title, strip.Title);
         var text = string.Concat(textKeys.Split('+').Select(LanguageManager.GetLocalized));
         Assert.Equal(TileInfoPanel.FoldText(text), strip.Panel!.Text);
@@ -78,22 +78,22 @@ public sealed class TileInfoOverlayTests : GlobalTest
         strip.Show(new DialogParams().With(Overlay.InfoTypeKey, TileInfoOverlay.InfoType.PLACE_TILE).With(Overlay.TileTypeKey, PlaceTileType.TeaHouse));
         scene.Settle();
         var panel = strip.Panel!;
-        Assert.False(panel.IsVisibile);
+        Assert.False(panel.IsVisible);
         Assert.False(DialogScene.IsClickable(strip.GameObject, "Tile Info Panel"));
 
         scene.Click(strip.GameObject, "Info Button");
-        Assert.True(panel.IsVisibile);
+        Assert.True(panel.IsVisible);
         scene.Settle();
         Assert.Equal(1f, panel.canvasGroup!.Alpha);
         scene.Click(strip.GameObject, "Info Button");
-        Assert.False(panel.IsVisibile);
+        Assert.False(panel.IsVisible);
         scene.Settle();
         Assert.Equal(0f, panel.canvasGroup.Alpha);
 
         scene.Click(strip.GameObject, "Info Button");
         scene.Settle();
         scene.Click(strip.GameObject, "Tile Info Panel");
-        Assert.False(panel.IsVisibile);
+        Assert.False(panel.IsVisible);
         Assert.Equal(["info", "info"], scene.Events);
     }
 
@@ -110,7 +110,7 @@ public sealed class TileInfoOverlayTests : GlobalTest
         Assert.Equal(TileInfoOverlay.InfoType.PLACE_TILE, strip.CurrentInfoType);
         strip.Show(null);
         Assert.Equal("Black Market", strip.Title);
-        Assert.True(strip.Panel!.IsVisibile);
+        Assert.True(strip.Panel!.IsVisible);
     }
 
     [Theory]
@@ -132,7 +132,7 @@ public sealed class TileInfoOverlayTests : GlobalTest
         record();
 
         Assert.Equal([info, TileInfoOverlay.InfoType.MERCHANTS, TileInfoOverlay.InfoType.ENCOUNTER_ALL, TileInfoOverlay.InfoType.CARDS_PANEL], opened);
-        Assert.True(strip.IsVisbile);
+        Assert.True(strip.IsVisible);
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class BonusCardPlayTests : GlobalTest
         rig.View(v => v.PostOfficeOverlay).Reply("IsPlaceTileOverlay", true);
         LocationActionTests.choose(rig, game, PlaceTileType.PostOffice);
         rig.Frames.Settle();
-        Assert.True(rig.Views.PostOfficeOverlay.IsVisbile);
+        Assert.True(rig.Views.PostOfficeOverlay.IsVisible);
         rig.Log.Clear();
 
         rig.View(v => v.PlayCardsOverlay).Raise("OnUseBonusCard", BonusCardType.AdditionalActionOnPostOffice);

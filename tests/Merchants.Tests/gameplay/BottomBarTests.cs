@@ -143,12 +143,12 @@ public sealed class BottomBarTests : GlobalTest
         rig.View(v => v.BottomPanel).Raise("OnMapButton");
         Assert.Equal(InGameActionType.MAP_MODE, rig.Controller.CurrentPlayerActivity);
         Assert.Equal("BottomPanel.SetOnlyExitPhase(True, False)", rig.Last("BottomPanel.SetOnlyExitPhase"));
-        Assert.False(rig.Views.WainwrightOverlay.IsVisbile);
+        Assert.False(rig.Views.WainwrightOverlay.IsVisible);
 
         rig.Tap(PlaceTileType.TeaHouse);
         Assert.Equal(InGameActionType.MAP_MODE, rig.Controller.CurrentPlayerActivity);
         rig.Tap(PlaceTileType.Wainwright);
         Assert.Equal(InGameActionType.TILE_ACTION, rig.Controller.CurrentPlayerActivity);
-        Assert.True(rig.Views.WainwrightOverlay.IsVisbile);
+        Assert.True(rig.Views.WainwrightOverlay.IsVisible);
     }
 }

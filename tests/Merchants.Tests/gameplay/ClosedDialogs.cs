@@ -9,7 +9,7 @@ internal static class ClosedDialogs
 {
     /// <summary>The dialogs open now, in the dialogs' area's order; the place's rules strip is not counted.</summary>
     public static List<Overlay> Shown(GameScreen screen) =>
-        [.. screen.DialogArea.Content.GameObject.GetComponentsInChildren<Overlay>(includeInactive: true).Where(dialog => dialog.IsVisbile && dialog != screen.TileInfo)];
+        [.. screen.DialogArea.Content.GameObject.GetComponentsInChildren<Overlay>(includeInactive: true).Where(dialog => dialog.IsVisible && dialog != screen.TileInfo)];
 
     /// <summary>
     /// No dialog that is closed and done closing draws anything in this frame's draw list or takes a tap: a closed
@@ -36,5 +36,5 @@ internal static class ClosedDialogs
         return frame.Items.GroupBy(item => item.Graphic).ToDictionary(group => group.Key, group => group.Max(item => item.Color.A));
     }
 
-    private static bool closed(Overlay dialog) => !dialog.IsVisbile && !dialog.IsHiding && !dialog.IsShowingUp;
+    private static bool closed(Overlay dialog) => !dialog.IsVisible && !dialog.IsHiding && !dialog.IsShowingUp;
 }

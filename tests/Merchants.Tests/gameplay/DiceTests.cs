@@ -126,7 +126,7 @@ public sealed class DiceTests : GlobalTest
         rig.Frames.Settle();
         // A finished market goes on past its tile; an unfinished one stays open for the red ability.
         Assert.True(finishes == (rig.Controller.CurrentGamePhase != GamePhase.TILE_ACTION), situation);
-        Assert.Equal(!finishes, rig.Views.BlackMarketOverlay.IsVisbile);
+        Assert.Equal(!finishes, rig.Views.BlackMarketOverlay.IsVisible);
         // Pressed for the player only once the goods have landed.
         if (finishes) Assert.True(rig.Frames.Frame >= 100);
     }

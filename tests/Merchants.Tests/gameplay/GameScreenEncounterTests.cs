@@ -30,7 +30,7 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         var money = game.Current.Money;
         input.Click(row.Button!.GameObject);
         var reward = screen.Encounters.FamilyMemberToPrison;
-        Assert.True(input.StepUntil(() => reward.IsVisbile && !reward.IsShowingUp, settleFrames));
+        Assert.True(input.StepUntil(() => reward.IsVisible && !reward.IsShowingUp, settleFrames));
         Assert.Equal(1, reward.PlayerId);
         input.Click(reward.TakeMoneyButton!.Button!.GameObject);
         input.StepFrames(settleFrames);
@@ -51,14 +51,14 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         var station = screen.Encounters.PoliceStation;
         var send = screen.Encounters.SendFamilyMember;
         Assert.True(input.LeaveAssistantAt(PlaceTileType.PoliceStation, settleFrames, walkFrames));
-        Assert.True(station.IsVisbile);
+        Assert.True(station.IsVisible);
 
         input.Click(station.sendButton!.Button!.GameObject);
         input.StepFrames(settleFrames);
         Assert.False(send.mainWindowTransform!.GameObject.ActiveInHierarchy, "An empty window stands over the board while no place is picked.");
         input.PressUndo(settleFrames);
-        Assert.False(send.IsVisbile);
-        Assert.True(station.IsVisbile);
+        Assert.False(send.IsVisible);
+        Assert.True(station.IsVisible);
         Assert.Equal(game.Cell(PlaceTileType.PoliceStation), game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID));
 
         input.Click(station.sendButton!.Button!.GameObject);
@@ -68,7 +68,7 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         Assert.True(input.IsTileInSight(market));
         input.TapCell(market);
         input.StepFrames(settleFrames);
-        Assert.True(send.IsVisbile && send.TileSelected && send.mainWindowTransform!.GameObject.ActiveInHierarchy);
+        Assert.True(send.IsVisible && send.TileSelected && send.mainWindowTransform!.GameObject.ActiveInHierarchy);
         Assert.Equal(HintType.TipPoliceStation_2, screen.HintManager.LastHint);
         input.Click(send.SendButton!.Button!.GameObject);
         Assert.True(input.StepUntil(() => !screen.Board.AreFamilyMembersAnimating() && game.GetFamilyMemberCoordinatesOfPlayer(game.Current.ID) == market, walkFrames));
@@ -86,7 +86,7 @@ public sealed class GameScreenEncounterTests : GameScreenTest
 
         input.Click(row.Button!.GameObject);
         var governor = screen.Governor;
-        Assert.True(input.StepUntil(() => governor.IsVisbile && !governor.IsShowingUp, settleFrames));
+        Assert.True(input.StepUntil(() => governor.IsVisible && !governor.IsShowingUp, settleFrames));
         var (money, cards) = (game.Current.Money, game.Current.OwnedCardsCount);
         input.Click(governor.TakeButton!.Button!.GameObject);
         input.StepFrames(settleFrames);
@@ -109,13 +109,13 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         var list = screen.Encounters.EncounterAll;
         input.Click(list.Rows.Single(row => row.EncounterType == EncounterType.Governor).Button!.GameObject);
         var governor = screen.Governor;
-        Assert.True(input.StepUntil(() => governor.IsVisbile && !governor.IsShowingUp, settleFrames));
+        Assert.True(input.StepUntil(() => governor.IsVisible && !governor.IsShowingUp, settleFrames));
         input.Click(governor.TakeButton!.Button!.GameObject);
         input.StepFrames(settleFrames);
         input.Click(governor.PayButton!.Button!.GameObject);
         input.StepFrames(settleFrames);
 
-        Assert.True(input.StepUntil(() => list.IsVisbile && !list.IsShowingUp, walkFrames));
+        Assert.True(input.StepUntil(() => list.IsVisible && !list.IsShowingUp, walkFrames));
         var held = Assert.Single(list.Rows, row => row.EncounterType == EncounterType.Governor);
         Assert.True(held.Met);
         Assert.Equal(EncounterPanelElement.MetIconSprite, held.metIcon!.Sprite?.Name);
@@ -131,7 +131,7 @@ public sealed class GameScreenEncounterTests : GameScreenTest
 
         input.Click(row.Button!.GameObject);
         var smuggler = screen.Encounters.Smuggler;
-        Assert.True(input.StepUntil(() => smuggler.IsVisbile && !smuggler.IsShowingUp, settleFrames));
+        Assert.True(input.StepUntil(() => smuggler.IsVisible && !smuggler.IsShowingUp, settleFrames));
         var goods = game.Current.Wheelbarrow;
         var (fruit, ring) = (goods.GetGoodsCountOfType(GoodType.Yellow), goods.GetGoodsCountOfType(GoodType.Blue));
         input.Click(smuggler.GoodsToTake!.Buttons[GoodType.Yellow].GameObject);
@@ -163,13 +163,13 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         input.StepFrames(settleFrames);
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
         var pay = screen.PayMerchants;
-        Assert.True(input.StepUntil(() => pay.IsVisbile && !pay.IsShowingUp, walkFrames));
+        Assert.True(input.StepUntil(() => pay.IsVisible && !pay.IsShowingUp, walkFrames));
         Assert.Equal(GamePhase.MERCHANT_ENCOUNTER, screen.Controller.CurrentGamePhase);
         input.Click(pay.PayButton!.Button!.GameObject);
         input.StepFrames(settleFrames);
 
         Assert.Equal((payer - 2, paid + 2), (game.Players[0].Money, game.Players[1].Money));
-        Assert.True(input.StepUntil(() => screen.Market.IsVisbile, walkFrames));
+        Assert.True(input.StepUntil(() => screen.Market.IsVisible, walkFrames));
     }
 
     /// <summary>The hint bar follows the smuggler's two steps: choose the good to take, then pay him.</summary>
@@ -180,7 +180,7 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         var screen = input.Screen;
         input.Click(Assert.Single(screen.Encounters.EncounterAll.Rows).Button!.GameObject);
         var smuggler = screen.Encounters.Smuggler;
-        Assert.True(input.StepUntil(() => smuggler.IsVisbile && !smuggler.IsShowingUp, settleFrames));
+        Assert.True(input.StepUntil(() => smuggler.IsVisible && !smuggler.IsShowingUp, settleFrames));
         Assert.Equal(HintType.TipGood, screen.HintManager.LastHint);
 
         input.Click(smuggler.GoodsToTake!.Buttons[GoodType.Yellow].GameObject);
@@ -205,7 +205,7 @@ public sealed class GameScreenEncounterTests : GameScreenTest
         var screen = input.Screen;
         input.Click(Assert.Single(screen.Encounters.EncounterAll.Rows).Button!.GameObject);
         var governor = screen.Governor;
-        Assert.True(input.StepUntil(() => governor.IsVisbile && !governor.IsShowingUp, settleFrames));
+        Assert.True(input.StepUntil(() => governor.IsVisible && !governor.IsShowingUp, settleFrames));
         input.StepFrames(settleFrames);
 
         var window = rect(governor.mainWindowTransform!);

@@ -98,7 +98,7 @@ public abstract class GameScreenTest : GlobalTest
         input.Click(screen.Market.TradeButton!.Button!.GameObject);
         input.StepFrames(settleFrames);
         var list = screen.Encounters.EncounterAll;
-        Assert.True(input.StepUntil(() => list.IsVisbile && !list.IsShowingUp, walkFrames));
+        Assert.True(input.StepUntil(() => list.IsVisible && !list.IsShowingUp, walkFrames));
         return (game, input);
     }
 }

@@ -56,7 +56,7 @@ public sealed class GameScreenTests : GameScreenTest
         input.StepFrames(settleFrames);
         Assert.Equal(red + 1, game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Red));
         Assert.DoesNotContain(log.AllLines, line => line.Contains(nameof(ActionStatus.BlackMarketNotUnique), StringComparison.Ordinal));
-        Assert.False(Merchants.UI.PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.False(Merchants.UI.PopUpWindowWithMessage.Instance.IsVisible);
     }
 
     [Theory]
@@ -73,7 +73,7 @@ public sealed class GameScreenTests : GameScreenTest
         input.TapTile(place);
         input.StepFrames(settleFrames);
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
-        Assert.True(screen.Move.IsVisbile);
+        Assert.True(screen.Move.IsVisible);
         HintBarText.AssertFromTable(screen);
 
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
@@ -83,8 +83,8 @@ public sealed class GameScreenTests : GameScreenTest
         Assert.True(screen.Board.GetTileOnCoordinates(game.Cell(place))!.HasMerchantStackOfColor(player.PlayerColor));
         var dialog = dialogOf(screen, place);
         Assert.Same(dialog, screen.Controller.CurrentActiveOverlay);
-        Assert.True(dialog.IsVisbile);
-        Assert.True(screen.TileInfo.IsVisbile);
+        Assert.True(dialog.IsVisible);
+        Assert.True(screen.TileInfo.IsVisible);
         HintBarText.AssertFromTable(screen);
 
         // The price asks for one good of the player's choice on top of those the dialog puts there itself.
@@ -132,7 +132,7 @@ public sealed class GameScreenTests : GameScreenTest
         input.StepFrames(settleFrames);
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
-        Assert.True(screen.Move.IsVisbile);
+        Assert.True(screen.Move.IsVisible);
     }
 
     /// <summary>
@@ -174,18 +174,18 @@ public sealed class GameScreenTests : GameScreenTest
         Fixtures.New(2);
         var screen = GameScreen.Build();
         var input = new GameScreenInput(screen, Host.Step);
-        Assert.True(input.StepUntil(() => PopUpWindowPlayerTurn.Instance is { IsVisbile: true }, settleFrames));
+        Assert.True(input.StepUntil(() => PopUpWindowPlayerTurn.Instance is { IsVisible: true }, settleFrames));
         // Halfway through the notice's time, long after its show.
         input.StepFrames((int)(PopUpWindowPlayerTurn.AutoCloseDelay / HeadlessHost.DefaultFrameTime / 2));
-        Assert.True(PopUpWindowPlayerTurn.Instance!.IsVisbile);
+        Assert.True(PopUpWindowPlayerTurn.Instance!.IsVisible);
         var lit = screen.Board.PlaceTiles.First(tile => tile.ViewState == Merchants.Board.PlaceTileViewState.Selectable);
 
         input.TapCell(lit.Coordinates);
 
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, screen.Controller.CurrentGamePhase);
         input.StepFrames(settleFrames);
-        Assert.False(PopUpWindowPlayerTurn.Instance.IsVisbile);
-        Assert.True(screen.Move.IsVisbile);
+        Assert.False(PopUpWindowPlayerTurn.Instance.IsVisible);
+        Assert.True(screen.Move.IsVisible);
     }
 
     /// <summary>On fast forward the moves go by without a look at the board; the board is right when the playback ends, before the turn is ended.</summary>
@@ -331,14 +331,14 @@ public sealed class GameScreenTests : GameScreenTest
         var (_, input) = StartNextTo(place);
         var screen = input.Screen;
         Assert.True(input.LeaveAssistantAt(place, settleFrames, walkFrames));
-        Assert.True(dialogOf(screen, place).IsVisbile);
+        Assert.True(dialogOf(screen, place).IsVisible);
 
         var topmost = EventSystem.RaycastAll(rect(screen.MenuButton.Transform).Center).FirstOrDefault().GameObject?.Name;
         input.Click(screen.MenuButton.GameObject);
         input.StepFrames(settleFrames);
 
-        Assert.True(screen.Menu.IsVisbile, $"The tap on the menu button went to {topmost}.");
-        Assert.True(dialogOf(screen, place).IsVisbile);
+        Assert.True(screen.Menu.IsVisible, $"The tap on the menu button went to {topmost}.");
+        Assert.True(dialogOf(screen, place).IsVisible);
     }
 
     private static IOverlay dialogOf(GameScreen screen, PlaceTileType place) => place switch

@@ -59,7 +59,7 @@ public sealed class GameScreenTipsTests : GameScreenTest
         var tip = screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.RED_EXCALATION_MARK).Window!;
         Assert.True(input.StepUntil(() => tip.IsVisible, walkFrames * 2), "The tip on steps that cannot be undone never opened.");
 
-        Assert.True(screen.TeahouseDialog.IsVisbile);
+        Assert.True(screen.TeahouseDialog.IsVisible);
         var sign = screen.TeahouseDialog.ThrowButton!.cannotUndoIcon!;
         Assert.True(sign.GameObject.ActiveInHierarchy, "The throw shows no sign that it cannot be undone.");
         Assert.Equal("ic_CantUndo", sign.Sprite?.Name);

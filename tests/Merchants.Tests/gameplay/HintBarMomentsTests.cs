@@ -31,7 +31,7 @@ public sealed class HintBarMomentsTests : GameScreenTest
         // Past the swap of the text, within the two seconds a flash lasts.
         input.StepFrames(60);
 
-        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile, "Skipping a meeting that gives something asks first.");
+        Assert.True(PopUpWindowWithMessage.Instance.IsVisible, "Skipping a meeting that gives something asks first.");
         Assert.NotEqual(HintManager.GetLocalizedHintMessage(HintType.TipEncounter_4), screen.HintPanel.TextLabel!.Value);
         HintBarText.AssertFromTable(screen, "the skip question is open");
     }

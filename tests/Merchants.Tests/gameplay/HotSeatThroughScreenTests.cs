@@ -140,7 +140,7 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
             case "after the walk":
                 moveTo(input, quietCellInReach(input, buyer, toward: null));
                 // The place's dialog is up, its backdrop over the board: the menu button still takes the tap.
-                Assert.Contains(input.Screen.DialogArea.Content.GameObject.GetComponentsInChildren<Merchants.Dialogs.Overlay>(), dialog => dialog.IsVisbile);
+                Assert.Contains(input.Screen.DialogArea.Content.GameObject.GetComponentsInChildren<Merchants.Dialogs.Overlay>(), dialog => dialog.IsVisible);
                 break;
             case "after the purchase":
                 moveTo(input, Game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer));

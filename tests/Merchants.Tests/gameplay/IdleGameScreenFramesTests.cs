@@ -45,7 +45,7 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
             Assert.True(reminding || Host.DrawnFrames == drawn, $"Frame {frame} after the first second was drawn with the hint bar still.");
         }
 
-        Assert.True(screen.Market.IsVisbile);
+        Assert.True(screen.Market.IsVisible);
         Assert.InRange(reminderFrames, 1, 3 * 60);
     }
 
@@ -165,7 +165,7 @@ public sealed class IdleGameScreenFramesTests : GameScreenTest
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
         Assert.True(input.StepUntil(() => screen.Controller.CurrentGamePhase == GamePhase.TILE_ACTION, walkFrames));
         input.StepFrames(settleFrames);
-        Assert.True(screen.Market.IsVisbile);
+        Assert.True(screen.Market.IsVisible);
         return (screen, input);
     }
 }

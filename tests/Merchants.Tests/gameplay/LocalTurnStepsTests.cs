@@ -52,7 +52,7 @@ public sealed class LocalTurnStepsTests : GameScreenTest
         input.Click(screen.BottomPanel.CardsButton!.GameObject);
         input.StepFrames(settleFrames);
 
-        Assert.True(screen.ChooseCard.IsVisbile, "The cards button did nothing while the starting card flew in.");
+        Assert.True(screen.ChooseCard.IsVisible, "The cards button did nothing while the starting card flew in.");
         Assert.Contains(GameState.GameStateInstance!.CurrentPlayer!.Cards[0], screen.ChooseCard.MyCards!.GetCardsList().Select(card => card.BonusCardType));
     }
 
@@ -110,12 +110,12 @@ public sealed class LocalTurnStepsTests : GameScreenTest
 
         input.Click(screen.BottomPanel.CardsButton!.GameObject);
         input.StepFrames(settleFrames);
-        Assert.True(screen.ChooseCard.IsVisbile);
+        Assert.True(screen.ChooseCard.IsVisible);
         Assert.True(rect(screen.ChooseCard.mainWindowTransform!).YMax <= header.YMin, "The cards run under the title strip.");
         input.Click(screen.ChooseCard.MyCards!.GetCardsList().First().GameObject);
         input.StepFrames(settleFrames);
 
-        Assert.True(screen.PlayCards.IsVisbile);
+        Assert.True(screen.PlayCards.IsVisible);
         var card = rect(screen.PlayCards.mainWindowTransform!);
         Assert.True(card.YMax <= header.YMin, $"The card's window reaches {card.YMax}, under the title strip from {header.YMin}.");
         Assert.True(card.YMin >= rect(screen.HintPanel.Transform).YMax, "The card's window went down onto the hint bar.");

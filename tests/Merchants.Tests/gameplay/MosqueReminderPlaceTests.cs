@@ -28,7 +28,7 @@ public sealed class MosqueReminderPlaceTests : GameScreenTest
         var reminder = screen.MosqueAbilities;
 
         // The computer's turn, then the human's with its notice and, moving with an empty stack, the yellow reminder.
-        Assert.True(input.StepUntil(() => PopUpWindowPlayerTurn.Instance is { IsVisbile: true } && reminder is { IsVisbile: true, IsAnimating: false }, 20_000));
+        Assert.True(input.StepUntil(() => PopUpWindowPlayerTurn.Instance is { IsVisible: true } && reminder is { IsVisible: true, IsAnimating: false }, 20_000));
         Assert.Equal(AbilityType.Yellow, reminder.CurrentAbilityType);
 
         var shown = UIObject.RequireRectTransform(reminder.GameObject).GetScreenRect();

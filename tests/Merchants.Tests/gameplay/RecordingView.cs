@@ -32,7 +32,7 @@ public class RecordingView : DispatchProxy
 
     public static RecordingView Of(object view) => (RecordingView)view;
 
-    /// <summary>Answers a method or property (by its name, "IsVisbile" for a getter) with a scripted reply.</summary>
+    /// <summary>Answers a method or property (by its name, "IsVisible" for a getter) with a scripted reply.</summary>
     public RecordingView Reply(string member, Func<object?[], object?> reply)
     {
         replies[member] = reply;
@@ -74,7 +74,7 @@ public class RecordingView : DispatchProxy
         if (name == "Show" && method.DeclaringType?.Name is "IOverlay" or "IPlayerTurnPopUp") Visible = true;
         if (name is "Close" && method.DeclaringType?.Name is "IOverlay" or "IPopUp") Visible = false;
         if (replies.TryGetValue(member, out var reply)) return reply(args);
-        if (member == "IsVisbile") return Visible;
+        if (member == "IsVisible") return Visible;
         return StandInView.NeutralValueOf(method.ReturnType);
     }
 

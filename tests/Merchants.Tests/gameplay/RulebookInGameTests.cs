@@ -27,17 +27,17 @@ public sealed class RulebookInGameTests : GameScreenTest
         input.Click(screen.Menu.helpButton!.GameObject);
         input.StepFrames(settleFrames);
         var rulebook = HelpWindow.Instance;
-        Assert.True(rulebook.IsVisbile);
+        Assert.True(rulebook.IsVisible);
 
         input.Click(PopUpScene.Find(rulebook.GameObject, "Feedback Button"));
         input.StepFrames(settleFrames);
         Assert.True(rulebook.InFeedbackMode);
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile, "The form is there: nothing says it is still being built.");
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisible, "The form is there: nothing says it is still being built.");
         Assert.True(PopUpScene.IsClickable(PopUpScene.Find(rulebook.GameObject, "Input Field")));
 
         input.Click(PopUpScene.Find(rulebook.GameObject, "Back"));
         input.StepFrames(settleFrames);
-        Assert.True(rulebook.IsVisbile);
+        Assert.True(rulebook.IsVisible);
         Assert.False(rulebook.InFeedbackMode);
     }
 }

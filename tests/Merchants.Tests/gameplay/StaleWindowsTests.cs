@@ -44,7 +44,7 @@ public sealed class StaleWindowsTests : GameScreenTest
 
         input.TapTile(PlaceTileType.Fountain);
         input.StepFrames(settleFrames);
-        Assert.True(screen.Move.IsVisbile);
+        Assert.True(screen.Move.IsVisible);
         input.Click(screen.BottomPanel.GetActionButton(4)!.GameObject);
         input.StepFrames(settleFrames);
 
@@ -111,7 +111,7 @@ public sealed class StaleWindowsTests : GameScreenTest
     {
         var (screen, input) = LookAtTheBoardAfterTheResults();
         var bar = screen.EndGame.seeResultsPanel!;
-        Assert.True(bar.IsVisbile);
+        Assert.True(bar.IsVisible);
         var barButton = bar.seeResultsButton!.GameObject;
         var where = UIObject.RequireRectTransform(barButton).GetScreenRect().Center;
 
@@ -121,12 +121,12 @@ public sealed class StaleWindowsTests : GameScreenTest
         input.StepFrames(settleFrames);
         Assert.False(GameState.GameStateInstance!.IsCurrentGameEnded);
 
-        Assert.False(bar.IsVisbile);
+        Assert.False(bar.IsVisible);
         Assert.False(UIObject.RequireRectTransform(barButton).GetScreenRect().Overlaps(UIObject.RequireRectTransform(screen.Hud.GameObject).GetScreenRect()),
             "The see-results bar is still on screen.");
         InputState.Current.Click(where);
         input.StepFrames(settleFrames);
-        Assert.False(screen.EndGame.IsVisbile);
+        Assert.False(screen.EndGame.IsVisible);
 
         // The new game's first player is marked on the scoreboard, as at any turn.
         var onTurn = GameState.GameStateInstance!.CurrentPlayer!.ID;

@@ -172,7 +172,7 @@ public sealed class TileCloseUpTests() : GameScreenTest(tipsSeen: true)
         input.PointAt(PlaceTileType.SmallMarket);
         InputState.Current.TapKey(Key.Escape);
         input.StepFrames(settleFrames);
-        Assert.False(screen.Menu.IsVisbile);
+        Assert.False(screen.Menu.IsVisible);
 
         for (var frame = 0; frame < restFrames; frame++)
         {

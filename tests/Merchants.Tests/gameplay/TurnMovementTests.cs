@@ -33,7 +33,7 @@ public sealed class TurnMovementTests : GlobalTest
         rig.Tap(PlaceTileType.SpiceWarehouse);
         Assert.Equal(GamePhase.MOVEMENT, rig.Controller.CurrentGamePhase);
         Assert.Null(rig.Controller.CurrentSelectedTile);
-        Assert.False(rig.Views.MoveOverlay.IsVisbile);
+        Assert.False(rig.Views.MoveOverlay.IsVisible);
     }
 
     [Theory]
@@ -77,14 +77,14 @@ public sealed class TurnMovementTests : GlobalTest
         rig.View(v => v.CameraScroll).Raise("OnSwipeDetected", CameraScroll.SwipeType.LEFT, 1f);
 
         Assert.Same(right, rig.Controller.CurrentSelectedTile);
-        Assert.False(rig.Views.MoveOverlay.IsVisbile);
+        Assert.False(rig.Views.MoveOverlay.IsVisible);
         Assert.Contains($"Tile{fountain}.SwitchToSimpleView()", rig.Log);
         var offset = new Vector3(-2f, -0.75f, 0f);
         rig.View(v => v.CameraScroll).Reply("CameraOffset", offset);
         rig.View(v => v.CameraScroll).Raise("OnCameraPositionChanged", right.WorldPosition + offset + new Vector3(0.6f, 0f, -10f));
-        Assert.False(rig.Views.MoveOverlay.IsVisbile);
+        Assert.False(rig.Views.MoveOverlay.IsVisible);
         rig.View(v => v.CameraScroll).Raise("OnCameraPositionChanged", right.WorldPosition + offset + new Vector3(0.4f, 0f, -10f));
-        Assert.True(rig.Views.MoveOverlay.IsVisbile);
+        Assert.True(rig.Views.MoveOverlay.IsVisible);
         Assert.Same(right, rig.Views.MoveOverlay.CurrentSelectedTile);
     }
 
@@ -134,7 +134,7 @@ public sealed class TurnMovementTests : GlobalTest
         Assert.Equal(to, game.Current.MerchantStackCoordinates);
         Assert.Contains(PlayerColor.Red, game.TileAt(to).GetAssistantsOnTile());
         Assert.Contains($"Board.MoveMerchantStackAndLeaveAssistant(Red, {to}, {from})", rig.Log);
-        Assert.False(rig.Views.MoveOverlay.IsVisbile);
+        Assert.False(rig.Views.MoveOverlay.IsVisible);
         Assert.Equal(InGameActionType.NONE, rig.Controller.CurrentPlayerActivity);
         Assert.Equal(GamePhase.CONFIRM_MOVEMENT, rig.Controller.CurrentGamePhase);
 

@@ -27,7 +27,7 @@ public sealed class UndoTests : GlobalTest
             seat.Back();
             Assert.Equal(GamePhase.MOVEMENT, seat.Rig.Controller.CurrentGamePhase);
             Assert.Null(seat.Rig.Controller.CurrentSelectedTile);
-            Assert.False(seat.Rig.Views.MoveOverlay.IsVisbile);
+            Assert.False(seat.Rig.Views.MoveOverlay.IsVisible);
             Assert.NotEmpty(seat.Rig.Calls("Board.SetSelectableTiles"));
             Assert.Null(game.LastMove);
         },
@@ -67,17 +67,17 @@ public sealed class UndoTests : GlobalTest
             var money = game.Current.Money;
             seat.Raise(v => v.PayMerchantsOverlay, "OnPayAllClicked", true, new List<PlayerColor> { other });
             Assert.Equal(money - 2, game.Current.Money);
-            Assert.False(seat.Rig.Views.PayMerchantsOverlay.IsVisbile);
+            Assert.False(seat.Rig.Views.PayMerchantsOverlay.IsVisible);
 
             seat.Back();
             Assert.Equal(GamePhase.MERCHANT_ENCOUNTER, seat.Rig.Controller.CurrentGamePhase);
-            Assert.True(seat.Rig.Views.PayMerchantsOverlay.IsVisbile);
+            Assert.True(seat.Rig.Views.PayMerchantsOverlay.IsVisible);
             Assert.Equal(PlayerActionType.EncounterWithMerchants, game.LastMove!.Action!.ActionType);
 
             seat.Back();
             Assert.Equal(money, game.Current.Money);
             Assert.Equal(PlayerActionType.LeaveAssistantOnTile, game.LastMove!.Action!.ActionType);
-            Assert.True(seat.Rig.Views.PayMerchantsOverlay.IsVisbile);
+            Assert.True(seat.Rig.Views.PayMerchantsOverlay.IsVisible);
         },
         ["rows 2 to 4: the family member's destination, its choice, then its trip"] = () =>
         {
@@ -89,8 +89,8 @@ public sealed class UndoTests : GlobalTest
 
             seat.Back();
             Assert.Equal(InGameActionType.TILE_ACTION, rig.Controller.CurrentPlayerActivity);
-            Assert.True(rig.Views.PoliceStationOverlay.IsVisbile);
-            Assert.False(rig.Views.SendFamilyMemberOverlay.IsVisbile);
+            Assert.True(rig.Views.PoliceStationOverlay.IsVisible);
+            Assert.False(rig.Views.SendFamilyMemberOverlay.IsVisible);
 
             seat.Raise(v => v.PoliceStationOverlay, "OnSendFamilyMember");
             var destination = game.Cell(PlaceTileType.Wainwright);
@@ -104,13 +104,13 @@ public sealed class UndoTests : GlobalTest
             rig.Tap(PlaceTileType.Wainwright);
             seat.Raise(v => v.SendFamilyMemberOverlay, "OnSendButtonClicked");
             Assert.Equal(destination, game.GetFamilyMemberCoordinatesOfPlayer(0));
-            Assert.True(rig.Views.WainwrightOverlay.IsVisbile);
+            Assert.True(rig.Views.WainwrightOverlay.IsVisible);
 
             seat.Back();
             Assert.Equal(game.Cell(PlaceTileType.PoliceStation), game.GetFamilyMemberCoordinatesOfPlayer(0));
             Assert.Equal(InGameActionType.SENDING_FAMILY_MEMBER, rig.Controller.CurrentPlayerActivity);
-            Assert.False(rig.Views.WainwrightOverlay.IsVisbile);
-            Assert.True(rig.Views.SendFamilyMemberOverlay.IsVisbile);
+            Assert.False(rig.Views.WainwrightOverlay.IsVisible);
+            Assert.True(rig.Views.SendFamilyMemberOverlay.IsVisible);
         },
         ["rows 8 to 10: the encounter list, the encounter's dialog, then the encounter itself"] = () =>
         {
@@ -118,14 +118,14 @@ public sealed class UndoTests : GlobalTest
             var rig = seat.Rig;
             seat.Raise(v => v.SmugglerEncounterOverlay, "OnSmugglerEncountered", GoodType.Blue, GoodType.NoType);
             var moves = game.Turn.Moves!.Count;
-            Assert.False(rig.Views.SmugglerEncounterOverlay.IsVisbile);
+            Assert.False(rig.Views.SmugglerEncounterOverlay.IsVisible);
 
             seat.Back();
-            Assert.True(rig.Views.EncounterAllOverlay.IsVisbile);
+            Assert.True(rig.Views.EncounterAllOverlay.IsVisible);
             Assert.Equal(GamePhase.OTHER_ENCOUNTER, rig.Controller.CurrentGamePhase);
             seat.Back();
-            Assert.False(rig.Views.EncounterAllOverlay.IsVisbile);
-            Assert.True(rig.Views.SmugglerEncounterOverlay.IsVisbile);
+            Assert.False(rig.Views.EncounterAllOverlay.IsVisible);
+            Assert.True(rig.Views.SmugglerEncounterOverlay.IsVisible);
             Assert.Equal(moves, game.Turn.Moves!.Count);
 
             rig.Log.Clear();
@@ -152,7 +152,7 @@ public sealed class UndoTests : GlobalTest
             smuggler.Reply("IsTakeActionDone", false);
             seat.Raise(v => v.SmugglerEncounterOverlay, "OnSmugglerEncountered", GoodType.Blue, GoodType.NoType);
             seat.Back().Back();
-            Assert.True(rig.Views.SmugglerEncounterOverlay.IsVisbile);
+            Assert.True(rig.Views.SmugglerEncounterOverlay.IsVisible);
             smuggler.Reply("IsTakeActionDone", true);
             seat.Back();
             Assert.Equal(moves, game.Turn.Moves!.Count);
@@ -180,7 +180,7 @@ public sealed class UndoTests : GlobalTest
             seat.Back();
             Assert.Equal("HintManager.ShowHintOrPopUp(CantUndo)", rig.Last("HintManager.ShowHintOrPopUp"));
             Assert.Equal(moves, game.Turn.Moves!.Count);
-            Assert.True(rig.Views.GovernorEncounterOverlay.IsVisbile);
+            Assert.True(rig.Views.GovernorEncounterOverlay.IsVisible);
         },
         ["rows 13 and 14: the additional good's dialog reopens, then the good goes back"] = () =>
         {
@@ -191,17 +191,17 @@ public sealed class UndoTests : GlobalTest
             seat.Press("OnAdditionalGoodButtonClicked");
             seat.Raise(v => v.AdditionalGoodOverlay, "OnTakeClicked", true, GoodType.Yellow);
             Assert.Equal(3, game.Current.Money);
-            Assert.False(rig.Views.AdditionalGoodOverlay.IsVisbile);
+            Assert.False(rig.Views.AdditionalGoodOverlay.IsVisible);
 
             seat.Back();
-            Assert.True(rig.Views.AdditionalGoodOverlay.IsVisbile);
+            Assert.True(rig.Views.AdditionalGoodOverlay.IsVisible);
             Assert.Equal(3, game.Current.Money);
             Assert.Equal(GamePhase.AFTER_TILE_ACTION, rig.Controller.CurrentGamePhase);
 
             seat.Back();
             Assert.Equal(5, game.Current.Money);
             Assert.False(game.WasAbilityUsedInCurrentTurn(AbilityType.Green));
-            Assert.True(rig.Views.AdditionalGoodOverlay.IsVisbile);
+            Assert.True(rig.Views.AdditionalGoodOverlay.IsVisible);
         },
         ["rows 15 and 16: the tile's dialog reopens, then the action goes back, then the move with its assistant"] = () =>
         {
@@ -213,17 +213,17 @@ public sealed class UndoTests : GlobalTest
             seat.MoveTo(PlaceTileType.FabricWarehouse);
             seat.Raise(v => v.WarehouseOverlay, "OnTakeClicked", false, GoodType.Red);
             Assert.Equal(GamePhase.END_TURN, rig.Controller.CurrentGamePhase);
-            Assert.False(rig.Views.WarehouseOverlay.IsVisbile);
+            Assert.False(rig.Views.WarehouseOverlay.IsVisible);
 
             seat.Back();
             Assert.Equal(GamePhase.AFTER_TILE_ACTION, rig.Controller.CurrentGamePhase);
-            Assert.True(rig.Views.WarehouseOverlay.IsVisbile);
+            Assert.True(rig.Views.WarehouseOverlay.IsVisible);
             Assert.Equal(1, game.PlaceActionsAt(PlaceTileType.FabricWarehouse));
 
             seat.Back();
             Assert.Equal(0, game.PlaceActionsAt(PlaceTileType.FabricWarehouse));
             Assert.Equal(GamePhase.TILE_ACTION, rig.Controller.CurrentGamePhase);
-            Assert.True(rig.Views.WarehouseOverlay.IsVisbile);
+            Assert.True(rig.Views.WarehouseOverlay.IsVisible);
 
             seat.Back();
             Assert.Null(game.LastMove);
@@ -231,7 +231,7 @@ public sealed class UndoTests : GlobalTest
             Assert.Equal(assistants, game.Current.AssistantsInMerchantStackCount);
             Assert.Contains($"Board.UndoMoveAndLeaveMerchantStack(Red, {to}, {from})", rig.Log);
             Assert.Equal(GamePhase.MOVEMENT, rig.Controller.CurrentGamePhase);
-            Assert.False(rig.Views.WarehouseOverlay.IsVisbile);
+            Assert.False(rig.Views.WarehouseOverlay.IsVisible);
         },
         ["row 16: a taken assistant goes back to its tile with the move"] = () =>
         {

@@ -61,7 +61,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         var input = new GameScreenInput(screen, () =>
         {
             Host.Step();
-            if (game.IsCurrentGameEnded && !screen.EndGame.IsVisbile && screen.Scoreboard.IsVisbile && !screen.Scoreboard.AreGoodsAnimating()) stillWithRubies++;
+            if (game.IsCurrentGameEnded && !screen.EndGame.IsVisible && screen.Scoreboard.IsVisible && !screen.Scoreboard.AreGoodsAnimating()) stillWithRubies++;
         });
         var human = game.Players.Single(player => player.PlayerType == PlayerType.Human);
         // The board is laid out and the opening replay run in the first frames.
@@ -216,7 +216,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         for (var step = 0; step < actingStepsPerTurn && turnGoesOn(game, human, roundOfTurn); step++)
         {
             phases.Add(screen.Controller.CurrentGamePhase);
-            if (PopUpWindowWithMessage.Instance.IsVisbile)
+            if (PopUpWindowWithMessage.Instance.IsVisible)
             {
                 input.Click(PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
                 settle(input);
@@ -225,7 +225,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
             HintBarText.AssertFromTable(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
             ClosedDialogs.AssertGone(screen, $"Round {round}, {screen.Controller.CurrentGamePhase}, step {step}");
             // Sent from the police station, the family member goes to the Large Market, tapped on the board.
-            if (screen.Encounters.SendFamilyMember is { IsVisbile: true, TileSelected: false } && !clicked.Contains(screen.Encounters.SendFamilyMember.GameObject))
+            if (screen.Encounters.SendFamilyMember is { IsVisible: true, TileSelected: false } && !clicked.Contains(screen.Encounters.SendFamilyMember.GameObject))
             {
                 var market = game.Cell(PlaceTileType.LargeMarket);
                 Assert.True(input.IsTileInSight(market), $"Round {round}: the Large Market is out of sight while the family member is sent.");
@@ -257,7 +257,7 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
     /// <summary>The dialog shown last in the dialogs' area, which stands over the others; the move dialog and the place's rules strip are not answered here.</summary>
     private static Overlay? dialogOnTop(GameScreen screen) =>
         screen.DialogArea.Content.GameObject.GetComponentsInChildren<Overlay>()
-            .LastOrDefault(dialog => dialog.IsVisbile && dialog != screen.Move && dialog != screen.TileInfo && dialog != screen.Replay);
+            .LastOrDefault(dialog => dialog.IsVisible && dialog != screen.Move && dialog != screen.TileInfo && dialog != screen.Replay);
 
     /// <summary>A lit tile tapped, the move dialog's first live button clicked, then the next button until the turn passes.</summary>
     private static void playSimplestTurn(GameScreenInput input, Position game, PlayerInfo human, int round)

@@ -48,7 +48,7 @@ public sealed class HelpManagerTests : GlobalTest
         Assert.Equal(LanguageManager.GetLocalized("Rulebook_Title_10"), rulebook.GetLocalizedTitle(HelpManager.LinkTo(HelpHeader.BONUS_CARDS)));
         rulebook.Open(link);
         scene.Step(2);
-        Assert.True(HelpWindow.Instance.IsVisbile);
+        Assert.True(HelpWindow.Instance.IsVisible);
         Assert.Equal(HelpParagraph.TEA_HOUSE, HelpWindow.Instance.CurrentParagraph!.HelpParagraph);
     }
 

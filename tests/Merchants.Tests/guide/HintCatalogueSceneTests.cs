@@ -30,7 +30,7 @@ public sealed class HintCatalogueSceneTests : GlobalTest
         Assert.Equal(red, manager.IsHintManagerFlashingRed);
         Assert.Equal(name == HintCatalogueScene.RefusalFlash, manager.HintPanel.Glow!.Color.A > 0.5f);
         var window = SceneObject.FindFirst<PopUpWindowWithMessage>();
-        Assert.Equal(popUp, window is { IsVisbile: true });
+        Assert.Equal(popUp, window is { IsVisible: true });
         if (popUp) Assert.Equal(HintManager.GetLocalizedHintMessage(HintType.WheelbarrowIsFull), window!.MessageLabel!.Value);
     }
 }

@@ -59,15 +59,15 @@ internal sealed class HintRig : IDisposable
     {
         public BonusCardType SelectedCard { get; set; } = BonusCardType.NoType;
 
-        public bool IsVisbile { get; set; }
+        public bool IsVisible { get; set; }
 
         public bool IsPlaceTileOverlay => false;
 
         public BonusCardType GetCurrentlySelectedCard() => SelectedCard;
 
-        public void Show(IReadOnlyDictionary<string, object>? parameters) => IsVisbile = true;
+        public void Show(IReadOnlyDictionary<string, object>? parameters) => IsVisible = true;
 
-        public void Close() => IsVisbile = false;
+        public void Close() => IsVisible = false;
 
         public void Reset()
         {

@@ -20,7 +20,7 @@ public sealed class RulebookCatalogueSceneTests : GlobalTest
     {
         var window = RulebookCatalogueScene.BuildChapter(header);
 
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Equal(header, window.CurrentTab!.HelpHeader);
         Assert.Equal([header], window.Chapters.Where(c => c.GameObject.ActiveSelf).Select(c => c.HelpHeader));
     }

@@ -28,7 +28,7 @@ public sealed class RulebookDialogLinkTests : GlobalTest
         dialogs.Step(2);
 
         var window = HelpWindow.Instance;
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Equal(HelpParagraph.TEA_HOUSE, window.CurrentParagraph!.HelpParagraph);
         dialogs.Settle();
 
@@ -38,7 +38,7 @@ public sealed class RulebookDialogLinkTests : GlobalTest
         dialogs.Click(link.GameObject, link.GameObject.Name);
         dialogs.Step(2);
 
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Equal(HelpHeader.MOSQUES_ABILITIES, window.CurrentTab!.HelpHeader);
         Assert.Equal(HelpParagraph.RED_ABILITY, window.CurrentParagraph!.HelpParagraph);
     }

@@ -208,7 +208,7 @@ public sealed class RulebookWindowTests : GlobalTest
 
         Assert.False(window.feedBackButton!.GameObject.ActiveSelf);
         Assert.False(window.InFeedbackMode);
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
     }
 
     [Fact]
@@ -221,11 +221,11 @@ public sealed class RulebookWindowTests : GlobalTest
 
         scene.Click(window.GameObject, "Close Button");
         scene.Settle();
-        Assert.False(window.IsVisbile);
+        Assert.False(window.IsVisible);
         window.Show(HelpHeader.PLACES);
         scene.Settle();
 
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Equal(HelpParagraph.TEA_HOUSE, window.CurrentParagraph!.HelpParagraph);
         Assert.Equal(y, PageY(page), 0.5f);
     }

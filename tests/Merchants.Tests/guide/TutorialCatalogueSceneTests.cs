@@ -45,6 +45,6 @@ public sealed class TutorialCatalogueSceneTests : GlobalTest
         var buttons = stage == 22 ? manager.TutorialWindowWithButtons! : manager.FinalTutorialWindowWithButtons!;
         Assert.True(buttons.IsVisible);
         Assert.False(manager.DetailedTutorialWindow!.Window!.IsVisible);
-        Assert.False(manager.TutorialCounter!.IsVisbile);
+        Assert.False(manager.TutorialCounter!.IsVisible);
     }
 }

@@ -34,7 +34,7 @@ public sealed class TutorialManagerTests : GlobalTest
 
         Assert.Equal(stage, rig.Manager.CurrentStage);
         Assert.Equal(label, counter.Label!.Value);
-        Assert.False(counter.IsVisbile);
+        Assert.False(counter.IsVisible);
         Assert.False(rig.StageWindow.Window!.IsVisible);
     }
 
@@ -48,7 +48,7 @@ public sealed class TutorialManagerTests : GlobalTest
         rig.Advance(1.5);
 
         Assert.Equal(label, counter.Label!.Value);
-        Assert.True(counter.IsVisbile);
+        Assert.True(counter.IsVisible);
         Assert.True(rig.StageWindow.Window!.IsVisible);
         Assert.Equal(GlobalConsts.ConvertToRomanNumeral(stage), rig.StageWindow.Header!.Value);
     }

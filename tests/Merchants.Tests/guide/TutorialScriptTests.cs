@@ -43,10 +43,10 @@ public sealed class TutorialScriptTests : GlobalTest
                 Assert.NotEqual(palace, rig.Human.MerchantStackCoordinates);
                 break;
             case 15:
-                Assert.True(rig.Screen_.Palace.IsVisbile);
+                Assert.True(rig.Screen_.Palace.IsVisible);
                 break;
             case 18:
-                Assert.True(rig.Screen_.Encounters.FamilyMemberToPrison.IsVisbile);
+                Assert.True(rig.Screen_.Encounters.FamilyMemberToPrison.IsVisible);
                 break;
         }
         rig.Act();
@@ -77,7 +77,7 @@ public sealed class TutorialScriptTests : GlobalTest
         Assert.False(practice.TutorialGame);
         Assert.Equal(3, practice.Players.Count);
         Assert.False(rig.Manager.GlobalOverlayManager!.BackgroundVisible);
-        Assert.False(rig.Manager.TutorialCounter.IsVisbile);
+        Assert.False(rig.Manager.TutorialCounter.IsVisible);
         Assert.False(rig.Manager.TutorialWindowWithButtons.IsVisible);
         // An ordinary game from here: the board takes taps and the computer players play their turns up to the player's.
         Assert.True(rig.Controller.CanScrolltutorialWise());
@@ -122,12 +122,12 @@ public sealed class TutorialScriptTests : GlobalTest
         Assert.True(rig.Player.PlayTo(6));
         rig.Input.TapTile(PlaceTileType.SultansPalace);
         rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
-        Assert.True(rig.Screen_.Move.IsVisbile);
+        Assert.True(rig.Screen_.Move.IsVisible);
 
         rig.ClickCounterBack();
         rig.AwaitStage(5, "Back from the move dialog");
 
-        Assert.False(rig.Screen_.Move.IsVisbile);
+        Assert.False(rig.Screen_.Move.IsVisible);
         Assert.Equal(GamePhase.MOVEMENT, rig.Controller.CurrentGamePhase);
         Assert.Null(rig.Game.LastMove);
         Assert.Equal(PlayerColor.Red, rig.Game.CurrentPlayer!.PlayerColor);

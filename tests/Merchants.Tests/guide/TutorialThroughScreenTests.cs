@@ -45,7 +45,7 @@ public sealed class TutorialThroughScreenTests : GlobalTest
                 case 7:
                     Assert.Equal(palace, master.MerchantStackCoordinates);
                     Assert.Equal(palace, human.MerchantStackCoordinates);
-                    Assert.True(rig.Screen_.PayMerchants.IsVisbile);
+                    Assert.True(rig.Screen_.PayMerchants.IsVisible);
                     if (backTried.Add(7))
                     {
                         // Back rewinds the game and plays Master's turn again: the player stands on the Fountain once more.
@@ -66,7 +66,7 @@ public sealed class TutorialThroughScreenTests : GlobalTest
                         rig.AwaitStage(13, "Back from 14");
                         Assert.True(human.HasCard(BonusCardType.GainBasicGood));
                         Assert.Equal(red - 1, human.Wheelbarrow.GetGoodsCountOfType(GoodType.Red));
-                        Assert.True(rig.Screen_.PlayCards.IsVisbile);
+                        Assert.True(rig.Screen_.PlayCards.IsVisible);
                         stage = 12;
                     }
                     break;
@@ -77,7 +77,7 @@ public sealed class TutorialThroughScreenTests : GlobalTest
                         rig.ClickCounterBack();
                         rig.AwaitStage(15, "Back from 16");
                         Assert.Equal(0, human.RubysNumber);
-                        Assert.True(rig.Screen_.Palace.IsVisbile);
+                        Assert.True(rig.Screen_.Palace.IsVisible);
                         // The goods are back on the palace's slots, so the purchase can be made again.
                         Assert.True(rig.Screen_.Palace.BuyButton!.Button!.IsInteractable());
                         stage = 14;
@@ -143,31 +143,31 @@ public sealed class TutorialThroughScreenTests : GlobalTest
                     break;
                 case 18:
                     // The family member's reward is taken back and its dialog is open again.
-                    Assert.True(screen.Encounters.FamilyMemberToPrison.IsVisbile);
+                    Assert.True(screen.Encounters.FamilyMemberToPrison.IsVisible);
                     Assert.Equal(liraAtEnd - 3, human.Money);
                     Assert.Equal(palace, game.GetFamilyMemberCoordinatesOfPlayer(master.ID));
                     break;
                 case 17:
-                    Assert.True(screen.Encounters.EncounterAll.IsVisbile);
+                    Assert.True(screen.Encounters.EncounterAll.IsVisible);
                     break;
                 case 16:
-                    Assert.False(screen.Encounters.EncounterAll.IsVisbile);
+                    Assert.False(screen.Encounters.EncounterAll.IsVisible);
                     Assert.Equal(1, human.RubysNumber);
                     break;
                 case 15:
                     Assert.Equal(0, human.RubysNumber);
-                    Assert.True(screen.Palace.IsVisbile);
+                    Assert.True(screen.Palace.IsVisible);
                     break;
                 case 13:
                     Assert.True(human.HasCard(BonusCardType.GainBasicGood));
-                    Assert.True(screen.PlayCards.IsVisbile);
+                    Assert.True(screen.PlayCards.IsVisible);
                     break;
                 case 12:
-                    Assert.False(screen.PlayCards.IsVisbile);
-                    Assert.False(screen.AdditionalGoodDialog.IsVisbile);
+                    Assert.False(screen.PlayCards.IsVisible);
+                    Assert.False(screen.AdditionalGoodDialog.IsVisible);
                     break;
                 case 7:
-                    Assert.True(screen.PayMerchants.IsVisbile);
+                    Assert.True(screen.PayMerchants.IsVisible);
                     Assert.Equal(palace, human.MerchantStackCoordinates);
                     break;
                 case 6:
@@ -207,7 +207,7 @@ public sealed class TutorialThroughScreenTests : GlobalTest
         Assert.False(rig.Screen_.Menu.surrenderButton!.IsInteractable(), "Surrender is offered in the tutorial.");
         rig.Input.Click(rig.Screen_.Menu.startAgainButton!.GameObject);
         rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
-        if (Merchants.UI.PopUpWindowWithMessage.Instance.IsVisbile) rig.Input.Click(Merchants.UI.PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
+        if (Merchants.UI.PopUpWindowWithMessage.Instance.IsVisible) rig.Input.Click(Merchants.UI.PopUpWindowWithMessage.Instance.ConfirmButton!.GameObject);
         rig.AwaitStage(1, "Start again");
 
         var fresh = GameState.GameStateInstance!;
@@ -263,7 +263,7 @@ public sealed class TutorialThroughScreenTests : GlobalTest
         rig.Input.Click(rig.Screen_.MenuButton.GameObject);
         rig.Input.StepFrames(TutorialScreenRig.SettleFrames);
 
-        Assert.True(rig.Screen_.Menu.IsVisbile, "The menu did not open.");
+        Assert.True(rig.Screen_.Menu.IsVisible, "The menu did not open.");
         Assert.Equal(1, rig.Stage);
     }
 

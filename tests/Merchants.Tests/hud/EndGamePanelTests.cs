@@ -100,29 +100,29 @@ public sealed class EndGamePanelTests : GlobalTest
 
         results.Scene.Click(Panel.GameObject, "Back To Game Button");
         results.Scene.Advance(1.0);
-        Assert.False(Panel.IsVisbile);
-        Assert.True(results.Bar.IsVisbile);
-        Assert.True(results.Scoreboard.IsVisbile);
+        Assert.False(Panel.IsVisible);
+        Assert.True(results.Bar.IsVisible);
+        Assert.True(results.Scoreboard.IsVisible);
 
         game.Players[1].RubysNumber = 6;
         results.Scene.Click(results.Bar.GameObject, "See Results Button");
         results.Scene.Advance(1.0);
         Assert.True(Panel.IsShown);
-        Assert.False(results.Bar.IsVisbile);
-        Assert.False(results.Scoreboard.IsVisbile);
+        Assert.False(results.Bar.IsVisible);
+        Assert.False(results.Scoreboard.IsVisible);
         Assert.Equal(["1:I:0", "0:II:1"], results.Rows());
 
         // A click beside the window and the back key do what back to game does.
         results.Scene.ClickAt(PopUpScene.BesideTheWindow);
         results.Scene.Advance(1.0);
-        Assert.False(Panel.IsVisbile);
-        Assert.True(results.Bar.IsVisbile);
+        Assert.False(Panel.IsVisible);
+        Assert.True(results.Bar.IsVisible);
         results.Bar.Hide();
         results.Scene.Advance(1.0);
         Panel.ForceBackClick();
         results.Scene.Advance(1.0);
-        Assert.False(Panel.IsVisbile);
-        Assert.True(results.Bar.IsVisbile);
+        Assert.False(Panel.IsVisible);
+        Assert.True(results.Bar.IsVisible);
     }
 
     [Theory]

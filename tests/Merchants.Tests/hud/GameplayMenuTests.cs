@@ -50,7 +50,7 @@ public sealed class GameplayMenuTests : GlobalTest
         scene.Settle();
 
         Assert.Equal([expected, "closed"], raised);
-        Assert.False(menu.IsVisbile);
+        Assert.False(menu.IsVisible);
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public sealed class GameplayMenuTests : GlobalTest
             scene.ClickAt(PopUpScene.Centre(element));
         }
         Assert.Empty(raised);
-        Assert.True(menu.IsVisbile);
+        Assert.True(menu.IsVisible);
 
         // Shown again for a running game, both come back.
         menu.Show(false, replayAvailable: true, surrenderAvailable: true);
@@ -98,7 +98,7 @@ public sealed class GameplayMenuTests : GlobalTest
         scene.Settle();
 
         Assert.Equal(["closed"], raised);
-        Assert.False(menu.IsVisbile);
+        Assert.False(menu.IsVisible);
     }
 
     [Fact]

@@ -21,8 +21,8 @@ public sealed class HudCatalogueSceneTests : GlobalTest
     [Fact]
     public void The_pop_ups_are_caught_shown()
     {
-        Assert.True(HudCatalogueScene.BuildMenu(onlineInReplay: true).IsVisbile);
-        Assert.True(HudCatalogueScene.BuildTurnPopUp().IsVisbile);
+        Assert.True(HudCatalogueScene.BuildMenu(onlineInReplay: true).IsVisible);
+        Assert.True(HudCatalogueScene.BuildTurnPopUp().IsVisible);
         var surrender = HudCatalogueScene.BuildSurrenderPopUp();
         var converted = GameState.GameStateInstance!.Players[2].Name;
         Assert.StartsWith(converted[PopUpWindowPlayerSurrender.ConvertedNamePrefix.Length..] + " ", surrender.MessageLabel!.Value, StringComparison.Ordinal);

@@ -43,8 +43,8 @@ public sealed class PlayAgainPanelTests : GlobalTest
     {
         open();
 
-        Assert.True(panel.IsVisbile);
-        Assert.False(scene.Panel.IsVisbile);
+        Assert.True(panel.IsVisible);
+        Assert.False(scene.Panel.IsVisible);
         Assert.False(panel.optionsButton!.GameObject.ActiveSelf);
         Assert.Equal(["Ada", "Grace", room.CustomProperties["aipn1"]], panel.playersViews.Select(row => row.nameLabel!.Value));
         Assert.Equal([true, false, true], panel.playersViews.Select(row => row.IsReady));
@@ -86,7 +86,7 @@ public sealed class PlayAgainPanelTests : GlobalTest
 
         open();
 
-        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.True(PopUpWindowWithMessage.Instance.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(PlayAgainPanel.allYourFriendsHaveLeftYouKey), PopUpWindowWithMessage.Instance.MessageLabel!.Value);
         Assert.False(panel.readyButton!.Interactable);
     }
@@ -101,11 +101,11 @@ public sealed class PlayAgainPanelTests : GlobalTest
         scene.Scene.Click(panel.GameObject, "Abandon Button");
         scene.Scene.Settle();
         Assert.Equal(1, abandoned);
-        Assert.False(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
 
         scene.Scene.Click(panel.GameObject, "Back Button");
         scene.Scene.Settle();
-        Assert.False(panel.IsVisbile);
-        Assert.True(scene.Panel.IsVisbile);
+        Assert.False(panel.IsVisible);
+        Assert.True(scene.Panel.IsVisible);
     }
 }

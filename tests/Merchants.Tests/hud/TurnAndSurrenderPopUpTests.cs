@@ -27,13 +27,13 @@ public sealed class TurnAndSurrenderPopUpTests : GlobalTest
 
         window.Show(game.Players[1], heard.Add);
         scene.Advance(PopUpWindowPlayerTurn.AutoCloseDelay - 0.1);
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Empty(heard);
 
         scene.Advance(0.2);
         Assert.Equal([false], heard);
         scene.Settle();
-        Assert.False(window.IsVisbile);
+        Assert.False(window.IsVisible);
         // Once hidden the face is cleared, so the next showing starts it anew.
         Assert.Equal(PlayerColor.NoColor, window.playerAvatar!.PlayerColor);
     }
@@ -54,7 +54,7 @@ public sealed class TurnAndSurrenderPopUpTests : GlobalTest
         // The next player's notice comes up before the first one's timer would have run out, and outlives it.
         window.Show(game.Players[1], second.Add);
         scene.Advance(PopUpWindowPlayerTurn.AutoCloseDelay - 0.2);
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Empty(second);
         scene.Advance(0.3);
 

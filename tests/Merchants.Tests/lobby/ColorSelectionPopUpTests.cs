@@ -43,10 +43,10 @@ public sealed class ColorSelectionPopUpTests : GlobalTest
         Assert.Equal([true, false, true, false, false], buttons.Select(b => PopUpScene.IsClickable(b.GameObject)));
 
         click(PlayerColor.Green);
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Empty(heard);
         click(PlayerColor.Blue);
-        Assert.False(window.IsVisbile);
+        Assert.False(window.IsVisible);
         Assert.Equal([(true, PlayerColor.Blue)], heard);
     }
 

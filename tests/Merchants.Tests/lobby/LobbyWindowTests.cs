@@ -92,7 +92,7 @@ public sealed class LobbyWindowTests : GlobalTest
         Assert.True(lobby.createRoomButtonContainer!.ActiveInHierarchy);
         clickOn(lobby.createRoomButton!.GameObject);
         rig.Settle();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
         Assert.True(ShellRig.Find("Main Canvas/" + LobbyWindows.NewRoomName).ActiveInHierarchy);
     }
 
@@ -117,7 +117,7 @@ public sealed class LobbyWindowTests : GlobalTest
         clickOn(part(lobby.openRoomsPanel!.Rows.Single(), "Select"));
         rig.Settle();
         var prompt = InputPopUpWindow.Instance;
-        Assert.True(prompt.IsVisbile);
+        Assert.True(prompt.IsVisible);
         prompt.inputField!.Text = "open sesame";
         rig.Host.Step();
         clickOn(prompt.ConfirmButton!.GameObject);
@@ -129,8 +129,8 @@ public sealed class LobbyWindowTests : GlobalTest
         link.Push(new RoomUpdate { Response = new OperationResponse { OpCode = 226, ReturnCode = (int)RoomReturnCode.WrongPassword, DebugMessage = "The password does not match." } });
         rig.Host.Advance(0.25);
         rig.Settle();
-        Assert.False(Message.IsVisbile);
-        Assert.True(prompt.IsVisbile);
+        Assert.False(Message.IsVisible);
+        Assert.True(prompt.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(RoomSeats.WrongRoomPasswordKey), prompt.TitleLabel!.Value);
         Assert.Empty(prompt.inputField.Text);
         clickOn(prompt.CancelButton!.GameObject);
@@ -155,7 +155,7 @@ public sealed class LobbyWindowTests : GlobalTest
         var rejected = link.Sent.Last(r => r.OperationCase == RoomRequest.OperationOneofCase.WebRpc).WebRpc;
         Assert.Equal(HookNames.RejectInvitationServerHandlerName, rejected.HookName);
         Assert.Equal("tea", rejected.MapParameters.Entries[MultiplayerHelper.RejectInvitationGameIdParameter]);
-        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.True(LoadingPopUpWindow.Instance.IsVisible);
     }
 
     [Fact]

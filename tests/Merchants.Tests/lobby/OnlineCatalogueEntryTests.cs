@@ -38,6 +38,6 @@ public sealed class OnlineCatalogueEntryTests : GlobalTest
         if (Camera.Main?.GetComponent<MainMenuNavigator>() is { } navigator) Assert.IsNotType<MainMenu>(navigator.ShownWindow);
         var lost = LanguageManager.GetLocalized(MultiplayerWindowTemplate.CouldNotConnectKey);
         var message = PopUpWindowWithMessage.Instance;
-        Assert.False(message.IsVisbile && message.MessageLabel?.Value == lost, $"{name} shows \"{lost}\"");
+        Assert.False(message.IsVisible && message.MessageLabel?.Value == lost, $"{name} shows \"{lost}\"");
     }
 }

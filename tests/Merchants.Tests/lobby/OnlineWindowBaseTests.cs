@@ -58,7 +58,7 @@ public sealed class OnlineWindowBaseTests : GlobalTest
         OnlineConnection.RaiseUserDisconnected(new object());
         rig.Settle();
 
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.CouldNotConnectKey), Message.MessageLabel!.Value);
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.OperationFailedKey), Message.TitleLabel!.Value);
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
@@ -68,7 +68,7 @@ public sealed class OnlineWindowBaseTests : GlobalTest
 
         OnlineConnection.RaiseUserDisconnected(new object());
         rig.Settle();
-        Assert.False(Message.IsVisbile);
+        Assert.False(Message.IsVisible);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class OnlineWindowBaseTests : GlobalTest
         rig.Settle();
         rig.Settle();
 
-        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.False(LoadingPopUpWindow.Instance.IsVisible);
         Assert.True(ShellRig.Find(Menu).ActiveInHierarchy);
     }
 
@@ -105,7 +105,7 @@ public sealed class OnlineWindowBaseTests : GlobalTest
 
         rig.ClickAndSettle(Account + "/Notifications/Email Notifications/Switch");
 
-        Assert.True(Message.IsVisbile);
+        Assert.True(Message.IsVisible);
         Assert.Equal(LanguageManager.GetLocalized(MultiplayerWindowTemplate.CouldNotConnectKey), Message.MessageLabel!.Value);
         Assert.False(toggle.IsOn);
         Assert.False(account.EmailNotifications);

@@ -42,7 +42,7 @@ public sealed class RoomInfoPanelTests : GameScreenTest
         input.StepFrames(settleFrames);
 
         var info = screen.RoomInfo;
-        Assert.True(info.IsVisbile);
+        Assert.True(info.IsVisible);
         Assert.Equal(("Spice road", "2/2"), (info.roomName!.Value, info.playersCount!.Value));
         var (local, other) = (info.Rows[0], info.Rows[1]);
         Assert.True(local.avatarGlow!.GameObject.ActiveSelf);
@@ -56,14 +56,14 @@ public sealed class RoomInfoPanelTests : GameScreenTest
         // Not signed in to the account service, nothing can be sent: the player reads why, and no loading pop-up waits.
         input.Click(other.addToFriendsButton.GameObject);
         input.StepFrames(settleFrames);
-        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
-        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.True(PopUpWindowWithMessage.Instance.IsVisible);
+        Assert.False(LoadingPopUpWindow.IsAnyInstanceLive() && LoadingPopUpWindow.Instance.IsVisible);
 
         PopUpWindowWithMessage.Instance.Close();
         input.StepFrames(settleFrames);
         input.Click(info.backButton!.GameObject);
         input.StepFrames(settleFrames);
-        Assert.False(info.IsVisbile);
+        Assert.False(info.IsVisible);
     }
 
     private static RoomSnapshot room(string name, int maxPlayers)

@@ -157,11 +157,11 @@ public sealed class RoomWindowTests : GlobalTest
         var colours = PopUpWindowPlayerColorSelection.Live;
         if (free == 1)
         {
-            Assert.False(colours is { IsVisbile: true });
+            Assert.False(colours is { IsVisible: true });
             Assert.Equal(2, read(writes().Last())["pc4"]);
             return;
         }
-        Assert.True(colours!.IsVisbile);
+        Assert.True(colours!.IsVisible);
         Assert.All(colours.playerColorSelectionPanel!.colorsButtons, b => Assert.False(b.Interactable));
         Assert.Equal(sent, writes().Count());
     }
@@ -244,6 +244,6 @@ public sealed class RoomWindowTests : GlobalTest
         var create = link.Sent.Single(r => r.OperationCase == RoomRequest.OperationOneofCase.Create).Create;
         Assert.Equal((2, string.Empty, "Tea house"), (create.MaxPlayers, create.Password, (string)TypedValues.FromValueMap(create.Properties)["n"]!));
         Assert.DoesNotContain("p", create.LobbyKeys);
-        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.True(LoadingPopUpWindow.Instance.IsVisible);
     }
 }

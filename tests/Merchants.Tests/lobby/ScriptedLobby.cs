@@ -42,12 +42,12 @@ internal sealed class ScriptedLobby : IDisposable
         Rig.Host.Advance(0.25);
         ShellRig.Find("Main Canvas/" + MainMenuScene.MainMenuName).GetComponentInChildren<MainMenu>()!.OnOnlineGameButtonClicked();
         Rig.Settle();
-        Assert.True(LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.True(LoadingPopUpWindow.Instance.IsVisible);
         Reply(HookNames.GetPlayersInvitationsListServerHandlerName, invitationEntries(invitations));
         Reply(HookNames.GetOpenGameListServerHandlerName, open ?? []);
         Reply(HookNames.GetGameListServerHandlerName, saved);
         Rig.Settle();
-        Assert.False(LoadingPopUpWindow.Instance.IsVisbile);
+        Assert.False(LoadingPopUpWindow.Instance.IsVisible);
     }
 
     public void Reply(string hook, Hashtable entries)

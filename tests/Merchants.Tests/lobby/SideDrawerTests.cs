@@ -53,11 +53,11 @@ public sealed class SideDrawerTests : GlobalTest
         Assert.Equal(Width, X);
 
         tap(ChatButton);
-        Assert.Equal((0f, true, true), (X, drawer.IsVisbile, Chat.IsVisbile));
+        Assert.Equal((0f, true, true), (X, drawer.IsVisible, Chat.IsVisible));
         Assert.Equal((1f, 0f), glows());
 
         tap(ChatButton);
-        Assert.Equal((Width, false, false), (X, drawer.IsVisbile, Chat.IsVisbile));
+        Assert.Equal((Width, false, false), (X, drawer.IsVisible, Chat.IsVisible));
         Assert.Equal((0f, 0f), glows());
     }
 
@@ -74,7 +74,7 @@ public sealed class SideDrawerTests : GlobalTest
         // Beside the drawer, on the left of the screen.
         InputState.Current.Click(new Vector2(40f, Screen.Height / 2f));
         rig.Host.StepFrames(60);
-        Assert.Equal((Width, false), (X, drawer.IsVisbile));
+        Assert.Equal((Width, false), (X, drawer.IsVisible));
         Assert.Equal((0f, false), (shade.Color.A, shade.RaycastTarget));
     }
 
@@ -86,7 +86,7 @@ public sealed class SideDrawerTests : GlobalTest
         Assert.Equal((0f, 1f), glows());
 
         tap(ChatButton);
-        Assert.Equal((0f, true, false), (X, Chat.IsVisbile, drawer.notificationPanel.IsVisible));
+        Assert.Equal((0f, true, false), (X, Chat.IsVisible, drawer.notificationPanel.IsVisible));
         Assert.Equal((1f, 0f), glows());
     }
 
@@ -97,7 +97,7 @@ public sealed class SideDrawerTests : GlobalTest
     {
         drag(ChatButton, -(1f - share) * Width);
 
-        Assert.Equal(opens, drawer.IsVisbile);
+        Assert.Equal(opens, drawer.IsVisible);
         rig.Host.StepFrames(60);
         Assert.Equal(opens ? 0f : Width, X);
     }
@@ -110,7 +110,7 @@ public sealed class SideDrawerTests : GlobalTest
         // 0.3 of the way out, the last 100 units in one frame.
         drag(ChatButton, 0.3f * Width - 100f, flick: 100f);
 
-        Assert.False(drawer.IsVisbile);
+        Assert.False(drawer.IsVisible);
         rig.Host.StepFrames(60);
         Assert.Equal(Width, X);
     }
@@ -171,7 +171,7 @@ public sealed class SideDrawerTests : GlobalTest
         navigator.SetChatVisible(true);
         rig.Host.Step();
 
-        Assert.Equal((Width, false, false, false), (X, drawer.IsVisbile, Chat.IsVisbile, drawer.notificationPanel!.IsVisible));
+        Assert.Equal((Width, false, false, false), (X, drawer.IsVisible, Chat.IsVisible, drawer.notificationPanel!.IsVisible));
         Assert.Equal((0f, 0f), glows());
     }
 

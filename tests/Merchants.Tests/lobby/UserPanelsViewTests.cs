@@ -134,7 +134,7 @@ public sealed class UserPanelsViewTests : GlobalTest
         list.ShowUsers([user(3)], []);
         click(list.FriendRows[0].Button!);
 
-        Assert.True(PopUpWindowWithMessage.Instance.IsVisbile);
+        Assert.True(PopUpWindowWithMessage.Instance.IsVisible);
         Assert.False(list.userDetailsPanel!.IsVisible);
         Assert.Equal(string.Empty, list.PendingUserInfoRequest);
     }

@@ -64,12 +64,12 @@ public sealed class OnlineGameScreenTests : GameScreenTest
 
         input.Click(screen.MenuButton.GameObject);
         input.StepFrames(settleFrames);
-        Assert.True(screen.Menu.IsVisbile);
+        Assert.True(screen.Menu.IsVisible);
         Assert.Equal(0f, drawer.group!.Alpha, 2);
 
         InputState.Current.TapKey(Key.Escape);
         input.StepFrames(settleFrames);
-        Assert.False(screen.Menu.IsVisbile);
+        Assert.False(screen.Menu.IsVisible);
         Assert.Equal(1f, drawer.group.Alpha, 2);
     }
 

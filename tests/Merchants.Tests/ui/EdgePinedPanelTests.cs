@@ -29,7 +29,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
         Assert.Equal(new Vector2(hiddenX, hiddenY), panel.PanelRectTransform.AnchoredPosition);
         Assert.Equal(new Vector2(hiddenX, hiddenY), panel.HiddenPosition);
         Assert.Equal(edge is PinedEdge.Bottom or PinedEdge.Up ? Vector2.Zero : new Vector2(0f, 40f), panel.VisiblePosition);
-        Assert.False(panel.IsVisbile);
+        Assert.False(panel.IsVisible);
         Assert.False(panel.IsAnimating);
     }
 
@@ -41,7 +41,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
 
         panel.Show();
 
-        Assert.True(panel.IsVisbile);
+        Assert.True(panel.IsVisible);
         Assert.True(panel.IsAnimating);
         var heights = scene.Record(50, () => panel.PanelRectTransform.AnchoredPosition.Y);
         // The tween starts at the end of the call's frame: halfway through its time it is halfway there.
@@ -75,7 +75,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
         Assert.All(heights.Take(40), h => Assert.True(h.IsAnimating));
         Assert.Equal(-120f, heights[^1].Y);
         Assert.False(heights[^1].IsAnimating);
-        Assert.False(panel.IsVisbile);
+        Assert.False(panel.IsVisible);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
         scene.Step(3);
 
         Assert.Equal(panel.HiddenPosition, panel.PanelRectTransform.AnchoredPosition);
-        Assert.False(panel.IsVisbile);
+        Assert.False(panel.IsVisible);
         Assert.True(panel.IsAnimating);   // the running slide's time is not up yet
         scene.Advance(0.6);
         Assert.Equal(panel.HiddenPosition, panel.PanelRectTransform.AnchoredPosition);

@@ -41,7 +41,7 @@ public sealed class InputPopUpTests : GlobalTest
         scene.Settle();
 
         Assert.Equal([(confirmed, "Spice road")], heard);
-        Assert.False(window.IsVisbile);
+        Assert.False(window.IsVisible);
     }
 
     [Fact]
@@ -73,9 +73,9 @@ public sealed class InputPopUpTests : GlobalTest
         scene.Step(5);
 
         window.Show(ContentType.Standard, "", (ok, text) => heard.Add($"second {ok} {text}"));
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         scene.Step(2 * PopUpScene.AnimationFrames);
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Equal("", window.inputField!.Text);
         scene.Type("cumin");
         scene.Click(window.GameObject, "Cancel Button");

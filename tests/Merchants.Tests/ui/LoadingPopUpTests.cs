@@ -60,7 +60,7 @@ public sealed class LoadingPopUpTests : GlobalTest
         scene.Press(Key.Escape);
         scene.Settle();
 
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Equal(1f, window.GetComponent<CanvasGroup>()!.Alpha);
     }
 
@@ -90,7 +90,7 @@ public sealed class LoadingPopUpTests : GlobalTest
         window.Show();
         scene.Step(3 * PopUpScene.AnimationFrames);
 
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Equal(1f, window.GetComponent<CanvasGroup>()!.Alpha);
     }
 
@@ -123,6 +123,6 @@ public sealed class LoadingPopUpTests : GlobalTest
         window.SetFillAmount(0.5f);
 
         Assert.Empty(window.Rubies);
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
     }
 }

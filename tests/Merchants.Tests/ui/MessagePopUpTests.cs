@@ -36,7 +36,7 @@ public sealed class MessagePopUpTests : GlobalTest
         scene.Settle();
 
         Assert.Equal([answer], answers);
-        Assert.False(window.IsVisbile);
+        Assert.False(window.IsVisible);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class PopUpWindowTests : GlobalTest
         // A message with a picture turns its rays; a plain one has none.
         window.Show("Ready?", spriteIconName: "ic_info");
 
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.True(group.BlocksRaycasts);
         Assert.False(group.Interactable);
         Assert.Equal(1, scene.SoundsPlayed);
@@ -77,7 +77,7 @@ public sealed class PopUpWindowTests : GlobalTest
         scene.Click(window.GameObject, "Confirm Button");
         Assert.Equal(2, scene.SoundsPlayed);
         Assert.False(group.Interactable);
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.NotEqual(turned, rays.EulerAngles.Z);
         var hiding = Record(window, group, body);
         var hiddenAt = hiding.FindIndex(s => !s.Visible) + 1;
@@ -122,7 +122,7 @@ public sealed class PopUpWindowTests : GlobalTest
 
         Assert.Equal([confirmed], answers);
         Assert.Equal([true], closes);
-        Assert.False(window.IsVisbile);
+        Assert.False(window.IsVisible);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class PopUpWindowTests : GlobalTest
         var peak = alphas.FindIndex(s => s.Alpha == 1f);
         Assert.InRange(peak, 17, 21);
         Assert.True(alphas.Skip(peak).Any(s => s.Alpha < 1f), "the hide ran after the show");
-        Assert.False(window.IsVisbile);
+        Assert.False(window.IsVisible);
         window.Show(ContentType.Standard, "", (ok, text) => heard.Add($"second {ok} {text}"));
         scene.Settle();
         scene.Type("olive");
@@ -157,7 +157,7 @@ public sealed class PopUpWindowTests : GlobalTest
 
         window.Close();
         scene.Step(30);
-        Assert.False(window.IsVisbile);
+        Assert.False(window.IsVisible);
         Assert.Equal(0, scene.SoundsPlayed);
 
         window.Show("Hello");
@@ -209,7 +209,7 @@ public sealed class PopUpWindowTests : GlobalTest
         scene.Click(window.GameObject, "Confirm Button");
         scene.Settle();
 
-        Assert.False(window.IsVisbile);
+        Assert.False(window.IsVisible);
         Assert.Equal(sounds, scene.SoundsPlayed);
     }
 
@@ -243,28 +243,28 @@ public sealed class PopUpWindowTests : GlobalTest
         message.Show("Keep this name?", closeWindowWithConfirmOptionHandler: answers.Add);
 
         scene.Press(Key.Escape);
-        Assert.True(message.IsVisbile && input.IsVisbile);
+        Assert.True(message.IsVisible && input.IsVisible);
         Assert.Empty(answers);
         scene.Settle();
 
         scene.Press(Key.Escape);
         scene.Settle();
         Assert.Equal([false], answers);
-        Assert.False(message.IsVisbile);
-        Assert.True(input.IsVisbile);
+        Assert.False(message.IsVisible);
+        Assert.True(input.IsVisible);
 
         message.Show("Sure?", closeWindowWithConfirmOptionHandler: answers.Add);
         scene.Settle();
         scene.Press(Key.Return);
         scene.Settle();
         Assert.Equal([false, true], answers);
-        Assert.True(input.IsVisbile);
+        Assert.True(input.IsVisible);
         Assert.Empty(typed);
 
         scene.Press(Key.Return);
         scene.Settle();
         Assert.Equal(["True Yusuf"], typed);
-        Assert.False(input.IsVisbile);
+        Assert.False(input.IsVisible);
     }
 
     private List<(bool Visible, bool Interactable, float Alpha, float Scale)> Record(PopUpWindow window, CanvasGroup group, Engine.Transform body, int frames = PopUpScene.AnimationFrames)
@@ -273,7 +273,7 @@ public sealed class PopUpWindowTests : GlobalTest
         for (var i = 0; i < frames; i++)
         {
             scene.Step();
-            states.Add((window.IsVisbile, group.Interactable, group.Alpha, body.LocalScale.X));
+            states.Add((window.IsVisible, group.Interactable, group.Alpha, body.LocalScale.X));
         }
         return states;
     }

@@ -43,7 +43,7 @@ public sealed class PopUpsCatalogueSceneTests : GlobalTest
     {
         var window = PopUpsCatalogueScene.BuildLoading(1280, 720);
 
-        Assert.True(window.IsVisbile);
+        Assert.True(window.IsVisible);
         Assert.Equal(5, window.Rubies.Count(r => r.Color.A > 0.99f));
     }
 }

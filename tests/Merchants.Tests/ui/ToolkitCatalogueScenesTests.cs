@@ -22,7 +22,7 @@ public sealed class ToolkitCatalogueScenesTests : GlobalTest
 
         Assert.Equal(EdgePanelCatalogueScene.CaughtFrames, host.Engine.Time.FrameCount);
         var bar = root.FindChild("Action Bar")!.GetComponent<EdgePinedPanel>()!;
-        Assert.True(bar.IsVisbile);
+        Assert.True(bar.IsVisible);
         Assert.False(bar.IsAnimating);
         Assert.Equal(Vector2.Zero, bar.PanelRectTransform.AnchoredPosition);
         Assert.Equal(EdgePinedPanel.ScreenShadeAlpha, root.FindChild("Screen Shade")!.GetComponent<Image>()!.Color.A, 1e-5f);

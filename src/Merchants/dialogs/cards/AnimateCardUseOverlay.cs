@@ -108,7 +108,7 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
     /// <summary>Shown at once, without the show's event: the flight is the show.</summary>
     private void show()
     {
-        IsVisbile = true;
+        IsVisible = true;
         if (popUpCanvasGroup is null) return;
         popUpCanvasGroup.BlocksRaycasts = true;
         popUpCanvasGroup.Interactable = true;
@@ -123,7 +123,7 @@ public sealed class AnimateCardUseOverlay : Overlay, IAnimateCardUseOverlay
 
     private void hide()
     {
-        IsVisbile = false;
+        IsVisible = false;
         if (popUpCanvasGroup is not null)
         {
             popUpCanvasGroup.BlocksRaycasts = false;

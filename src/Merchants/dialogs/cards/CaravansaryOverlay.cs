@@ -220,7 +220,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
 
     protected override void Update()
     {
-        if (IsVisbile) caravansaryCards?.UpdateCaravansaryScroll();
+        if (IsVisible) caravansaryCards?.UpdateCaravansaryScroll();
     }
 
     private void showDiscardStep()

@@ -99,7 +99,7 @@ public sealed class ChooseCardOverlay : Overlay, IChooseCardOverlay
 
     protected override void Update()
     {
-        if (IsVisbile) discardedCards?.UpdateCaravansaryScroll();
+        if (IsVisible) discardedCards?.UpdateCaravansaryScroll();
     }
 
     /// <summary>Any card of the hand opens; the play cards dialog's Use button carries the rules.</summary>

@@ -101,7 +101,7 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
 
     protected override void Update()
     {
-        if (IsVisbile) caravansaryCards?.UpdateCaravansaryScroll();
+        if (IsVisible) caravansaryCards?.UpdateCaravansaryScroll();
     }
 
     public override void Show(DialogParams? parameters)

@@ -44,7 +44,7 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
     {
         if (mainWindowTransform is not null) mainWindowTransform.LocalScale = Vector3.One;
         Setup(bonusCardType);
-        IsVisbile = true;
+        IsVisible = true;
         if (popUpCanvasGroup is not null)
         {
             popUpCanvasGroup.BlocksRaycasts = true;

@@ -32,7 +32,7 @@ public sealed class PresentCardOverlay : Overlay, IPresentCardOverlay
         card.SetParent((bigCardTargetPosition?.Parent ?? Transform).GameObject, worldPositionStays: false);
         bigCard = card.GetComponent<SmallCardView>()!;
 
-        IsVisbile = true;
+        IsVisible = true;
         if (popUpCanvasGroup is not null)
         {
             popUpCanvasGroup.BlocksRaycasts = true;

@@ -155,7 +155,7 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
 
     public override void Refresh()
     {
-        if (!IsVisbile) return;
+        if (!IsVisible) return;
         if (context == BringAssistantsContext.BOTH)
         {
             if (!GameplayHelper.HasCurrentPlayerCard(BonusCardType.ReturnAssistant)) context = BringAssistantsContext.ABILITY;

@@ -50,7 +50,7 @@ public sealed class AnimateCardUseOverlayTests : GlobalTest
 
         Assert.Equal(["complete while animating True", "refresh NoType"], happened);
         Assert.False(view.IsAnimating());
-        Assert.False(view.IsVisbile);
+        Assert.False(view.IsVisible);
         Assert.Equal(1f, flights.BigCard!.CanvasGroup.Alpha);
         Assert.Equal(caravansary, flights.BigCard.Transform.Position);
         Assert.False(flights.BigCard.IsMarkedAsGained);

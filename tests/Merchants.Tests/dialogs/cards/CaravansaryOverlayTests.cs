@@ -137,12 +137,12 @@ public sealed class CaravansaryOverlayTests : GlobalTest
         dialog.OnMyCardsButtonClicked(second, 1);
         scene.Settle();
         Assert.Equal((false, 0f, true, 1f), (first.IsSelected, first.infoIcon.Color.A, second.IsSelected, second.infoIcon!.Color.A));
-        Assert.False(present.IsVisbile);
+        Assert.False(present.IsVisible);
 
         dialog.OnMyCardsButtonClicked(second, 1);
         scene.Settle();
         Assert.True(second.IsSelected);
-        Assert.True(present.IsVisbile);
+        Assert.True(present.IsVisible);
         Assert.Equal(second.BonusCardType, present.BigCard!.BonusCardType);
         Assert.True(present.BigCard.InfoLabel!.InfoIsVisible);
         Assert.False(DialogScene.IsClickable(present.BigCard.GameObject, "Discard Button"));
@@ -150,7 +150,7 @@ public sealed class CaravansaryOverlayTests : GlobalTest
 
         present.BigCard.OnButtonClicked();
         scene.Settle();
-        Assert.False(present.IsVisbile);
+        Assert.False(present.IsVisible);
     }
 
     [Fact]

@@ -137,7 +137,7 @@ public sealed class CardPanelTests : GlobalTest
         hand.Setup([]);
         Assert.Equal(hand.Transform.Position, hand.GetGlobalPositionOfFirstCard());
         Assert.False(hand.OpenPlayCardPanelAtSpecificCard(BonusCardType.Take5Lira, Vector3.Zero));
-        Assert.False(play.IsVisbile);
+        Assert.False(play.IsVisible);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class CardPanelTests : GlobalTest
 
         Assert.True(hand.OpenPlayCardPanelAtSpecificCard(BonusCardType.Take5Lira, from));
 
-        Assert.True(play.IsVisbile);
+        Assert.True(play.IsVisible);
         Assert.Equal(from, play.BigCard!.Transform.Position);
     }
 
@@ -171,7 +171,7 @@ public sealed class CardPanelTests : GlobalTest
         Assert.True(panel.OpenPlayCardPanelAtSpecificCard(BonusCardType.ReturnAssistant));
         scene.Settle();
 
-        Assert.True(play.IsVisbile);
+        Assert.True(play.IsVisible);
         Assert.Equal(play.GetCardTargetGlobalScreenPosition(), play.BigCard!.Transform.Position);
         Assert.Equal(BonusCardType.ReturnAssistant, play.GetCurrentlySelectedCard());
     }

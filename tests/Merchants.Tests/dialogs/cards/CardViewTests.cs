@@ -125,7 +125,7 @@ public sealed class CardViewTests : GlobalTest
         scene.Step();
         scene.ClickAt(PopUpScene.Centre(picture.GameObject));
         scene.Settle();
-        Assert.True(popUp.IsVisbile);
+        Assert.True(popUp.IsVisible);
         Assert.Equal(("Assistant back", "Bring one of your assistants from any place back into your merchant's stack."),
             (popUp.cardNameLabel!.Value, popUp.cardDescriptionLabel!.Value));
 
@@ -158,7 +158,7 @@ public sealed class CardViewTests : GlobalTest
         present.Show(tapped);
         var first = present.BigCard!;
         Assert.Equal((tapped.Transform.Position, PresentCardOverlay.StartScale, 0f), (first.Transform.Position, first.Transform.LocalScale.X, first.CanvasGroup.Alpha));
-        Assert.True(present.IsVisbile);
+        Assert.True(present.IsVisible);
         scene.Advance(PresentCardOverlay.GrowDuration + 0.02);
         Assert.Equal((1f, 1f), (first.Transform.LocalScale.X, first.CanvasGroup.Alpha));
         scene.Advance(PresentCardOverlay.MoveDuration - PresentCardOverlay.GrowDuration);
@@ -168,9 +168,9 @@ public sealed class CardViewTests : GlobalTest
         first.OnButtonClicked();
         scene.Step();
         Assert.False(first.IsAlive);
-        Assert.True(present.IsVisbile);
+        Assert.True(present.IsVisible);
         present.BigCard!.OnButtonClicked();
         scene.Settle();
-        Assert.False(present.IsVisbile);
+        Assert.False(present.IsVisible);
     }
 }

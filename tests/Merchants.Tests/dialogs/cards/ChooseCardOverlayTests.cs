@@ -44,8 +44,8 @@ public sealed class ChooseCardOverlayTests : GlobalTest
         dialog.Show(table);
         scene.Settle();
 
-        Assert.True(dialog.IsVisbile, opening);
-        Assert.Equal(opens, play.IsVisbile);
+        Assert.True(dialog.IsVisible, opening);
+        Assert.Equal(opens, play.IsVisible);
         if (opens) Assert.Equal(BonusCardType.Take5Lira, play.GetCurrentlySelectedCard());
         Assert.False(dialog.ChooseCardMode);
     }
@@ -70,9 +70,9 @@ public sealed class ChooseCardOverlayTests : GlobalTest
 
         Assert.Equal(["selected ReturnAssistant", "backdrop"], events);
         Assert.True(dialog.ChooseCardMode);
-        Assert.True(play.IsVisbile);
+        Assert.True(play.IsVisible);
         Assert.Equal(BonusCardType.ReturnAssistant, play.GetCurrentlySelectedCard());
-        Assert.True(dialog.IsVisbile);
+        Assert.True(dialog.IsVisible);
     }
 
     [Fact]

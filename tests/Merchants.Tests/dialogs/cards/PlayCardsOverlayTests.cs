@@ -71,7 +71,7 @@ public sealed class PlayCardsOverlayTests : GlobalTest
 
         Assert.Equal(hint == "" ? [] : new[] { hint }, hints.Shown);
         Assert.Equal(raised == "" ? [] : new[] { raised }, events);
-        Assert.True(dialog.IsVisbile);
+        Assert.True(dialog.IsVisible);
     }
 
     [Theory]
@@ -99,7 +99,7 @@ public sealed class PlayCardsOverlayTests : GlobalTest
         dialog.Show(BonusCardType.ReturnAssistant, from);
         var first = dialog.BigCard!;
         Assert.Equal((from, Vector3.Zero), (first.Transform.Position, first.Transform.LocalScale));
-        Assert.True(dialog.IsVisbile);
+        Assert.True(dialog.IsVisible);
 
         scene.Advance(PlayCardsOverlay.CardFlightDuration + 0.05);
         Assert.Equal(dialog.GetCardTargetGlobalScreenPosition(), first.Transform.Position);
@@ -124,7 +124,7 @@ public sealed class PlayCardsOverlayTests : GlobalTest
         scene.Settle();
 
         Assert.Equal(["backdrop"], events);
-        Assert.True(dialog.IsVisbile);
+        Assert.True(dialog.IsVisible);
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public sealed class MosqueTests : GlobalTest
         scene.Click(dialog.LeftAbilities[0]);
         scene.Settle();
         var popUp = PopUpWindowWithMosque.Instance;
-        Assert.True(popUp.IsVisbile);
+        Assert.True(popUp.IsVisible);
         Assert.Equal((AbilityType.Red, "Red tile: help with the dice"), (popUp.Shown, popUp.TitleLabel!.Value));
 
         popUp.Show(AbilityType.Green);
@@ -137,7 +137,7 @@ public sealed class MosqueTests : GlobalTest
         scene.Settle();
         scene.Settle();
         Assert.Equal(AbilityType.Green, popUp.Shown);
-        Assert.True(popUp.IsVisbile);
+        Assert.True(popUp.IsVisible);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class MosqueTests : GlobalTest
 
         panel.SetHint(AbilityType.Red, true);
         scene.Advance(0.6);
-        Assert.True(panel.IsVisbile);
+        Assert.True(panel.IsVisible);
         Assert.Equal("mosque_info_red", panel.tileIcon!.Sprite?.Name);
 
         panel.SetHint(AbilityType.Red, false);

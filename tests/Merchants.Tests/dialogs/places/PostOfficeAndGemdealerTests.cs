@@ -88,7 +88,7 @@ public sealed class PostOfficeAndGemdealerTests : GlobalTest
         dialog.Show(DialogParams.Of(Overlay.RefreshAndCloseKey, true));
         scene.Settle();
 
-        Assert.False(dialog.IsVisbile);
+        Assert.False(dialog.IsVisible);
         Assert.Equal("ic_Postoffice_01", dialog.TakeIcon!.Sprite?.Name);
     }
 

@@ -87,7 +87,7 @@ public sealed class WarehouseAndWainwrightTests : GlobalTest
 
         Assert.Equal(GoodType.NoType, dialog.DefaultGoodType);
         Assert.Equal("ic_goods_any", dialog.goodIcon!.Sprite?.Name);
-        Assert.True(dialog.IsVisbile);
+        Assert.True(dialog.IsVisible);
     }
 
     [Theory]
