@@ -444,7 +444,7 @@ public sealed class OnlineWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(ShellRig.Find(SignUp).ActiveInHierarchy);
         if (expectedKeys == SignUpWindow.PasswordNotMatchKey)
             foreach (var row in new[] { "Password", "Password Again" })
-                Assert.Empty(ShellRig.Find(SignUp + "/" + row + Field).GetComponent<TarnInputField>()!.Text);
+                Assert.Empty(ShellRig.Find(SignUp + "/" + row + Field).GetComponent<FormInputField>()!.Text);
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public sealed class SideDrawerTests(TestServer server) : GlobalTest, IClassFixtu
         write("bring saffron " + tag);
         await everyone.Until(() => everyone.Texts.Contains("bring saffron " + tag), "the message at the other player");
         stepUntil(() => Chat.GlobalMessages.Any(m => m.Message == "bring saffron " + tag && m.SenderName == player.DisplayName), "the own message back");
-        Assert.Equal(string.Empty, ShellRig.Find(Input).GetComponent<TarnInputField>()!.Text);
+        Assert.Equal(string.Empty, ShellRig.Find(Input).GetComponent<FormInputField>()!.Text);
 
         var room = "drawer-" + tag;
         Assert.True(session.GameClient!.OpCreateRoom(new CreateRoomRequest { RoomName = room, MaxPlayers = 2, PublishUserId = true }));

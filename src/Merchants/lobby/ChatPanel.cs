@@ -31,7 +31,7 @@ public sealed class ChatPanel : Component
     public const float TimeLabelsRefreshInterval = 20f;
 
     public DraggablePanel? draggableChatPanel;
-    public TarnInputField? newMessageInput;
+    public FormInputField? newMessageInput;
     public ChatMessageList? roomMessagesContainer;
     public ChatMessageList? globalMessagesContainer;
     public Button? sendMessageButton;

@@ -245,10 +245,10 @@ public static partial class LobbyWindows
         return control.GameObject;
     }
 
-    private static TarnInputField fieldRow(RectTransform window, string name, string key, ContentType type, ref float y) =>
+    private static FormInputField fieldRow(RectTransform window, string name, string key, ContentType type, ref float y) =>
         field(labelledRow(window, name, key, ref y), type, new Vector2(FieldWidth, RowHeight - 8f), Vector2.Zero);
 
-    private static TarnInputField field(SceneObject parent, ContentType type, Vector2 size, Vector2 offset)
+    private static FormInputField field(SceneObject parent, ContentType type, Vector2 size, Vector2 offset)
     {
         var holder = ShellWidgets.Centered(parent, "Field Holder", size, offset);
         var input = PopUpTemplates.buildField(holder.GameObject);

@@ -28,8 +28,8 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
 
     public MainMenuWindowTemplate? roomWindow;
     public Button? changePlayerColorButton;
-    public TarnInputField? roomNameInput;
-    public TarnInputField? passwordInput;
+    public FormInputField? roomNameInput;
+    public FormInputField? passwordInput;
     public Toggle? passwordCheckbox;
     public Dropdown? boardLayoutDropdown;
     public Dropdown? syncGameDropdown;

@@ -9,7 +9,7 @@ namespace Merchants.Lobby;
 /// </summary>
 public sealed class MultiplayerResetPasswordWindow : MultiplayerWindowTemplate
 {
-    public TarnInputField? emailInput;
+    public FormInputField? emailInput;
 
     private bool ownWired;
 

@@ -18,7 +18,7 @@ public sealed class MultiplayerUserAccountWindow : MultiplayerWindowTemplate
     public SceneObject? emailRow;
     public Text? usernameLabel;
     public Text? emailLabel;
-    public TarnInputField? displayNameInput;
+    public FormInputField? displayNameInput;
     public SceneObject? toggleRow;
     public Toggle? emailNotificationToggle;
     public Toggle? pushNotificationToggle;

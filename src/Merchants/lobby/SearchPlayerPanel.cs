@@ -15,7 +15,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
 {
     public const string NoResultKey = "No Result";
 
-    public TarnInputField? inputField;
+    public FormInputField? inputField;
     public Button? findButton;
     public Button? closeButton;
     public SceneObject? loadingIcon;
@@ -28,7 +28,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
     private string lastTypedDisplayName = string.Empty;
     private string lastTypedUserName = string.Empty;
     private bool wired;
-    private TarnInputField? subscribedField;
+    private FormInputField? subscribedField;
 
     public bool IsSearching => searching;
 
@@ -80,7 +80,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
         showLoadingIcon();
     }
 
-    public void OnInputFieldSubmit(TarnInputField control) => OnFindButtonClicked();
+    public void OnInputFieldSubmit(FormInputField control) => OnFindButtonClicked();
 
     protected override void Start()
     {

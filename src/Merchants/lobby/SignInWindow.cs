@@ -24,8 +24,8 @@ public class SignInWindow : MultiplayerWindowTemplate
     public const string NewsByEmailKey = "NewsByEmailKey";
     public const string NewsChoiceNotStoredKey = "NewsChoiceNotStoredKey";
 
-    public TarnInputField? usernameInputField;
-    public TarnInputField? passwordInputField;
+    public FormInputField? usernameInputField;
+    public FormInputField? passwordInputField;
 
     /// <summary>The window's confirm button; pressed only with the privacy agreement.</summary>
     public Button? signInButton;
@@ -86,13 +86,13 @@ public class SignInWindow : MultiplayerWindowTemplate
     }
 
     /// <summary>Return in the user name moves on to the password.</summary>
-    public virtual void OnUsernameSubmited(TarnInputField sender)
+    public virtual void OnUsernameSubmited(FormInputField sender)
     {
         if (sender.Text.Length > 0) focus(passwordInputField);
     }
 
     /// <summary>Return in the password signs in.</summary>
-    public virtual void OnPasswordSubmited(TarnInputField sender)
+    public virtual void OnPasswordSubmited(FormInputField sender)
     {
         if (sender.Text.Length > 0) OnLoginClicked();
     }
@@ -169,7 +169,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     }
 
     /// <summary>The text inputs in the order Tab walks them, back to the first after the last.</summary>
-    protected virtual IEnumerable<TarnInputField?> TabOrder => [usernameInputField, passwordInputField];
+    protected virtual IEnumerable<FormInputField?> TabOrder => [usernameInputField, passwordInputField];
 
     protected virtual void wireOwn()
     {
@@ -198,7 +198,7 @@ public class SignInWindow : MultiplayerWindowTemplate
 
     private void chainTab()
     {
-        var fields = TabOrder.OfType<TarnInputField>().ToList();
+        var fields = TabOrder.OfType<FormInputField>().ToList();
         for (var i = 0; i < fields.Count; i++)
         {
             var (next, previous) = (fields[(i + 1) % fields.Count], fields[(i + fields.Count - 1) % fields.Count]);

@@ -15,9 +15,9 @@ public sealed class SignUpWindow : SignInWindow
 {
     public const string PasswordNotMatchKey = "PasswordNotMatchKey";
 
-    public TarnInputField? password2Input;
-    public TarnInputField? emailInput;
-    public TarnInputField? displayNameInput;
+    public FormInputField? password2Input;
+    public FormInputField? emailInput;
+    public FormInputField? displayNameInput;
 
     public override void OnConfirmButtonClicked()
     {
@@ -46,9 +46,9 @@ public sealed class SignUpWindow : SignInWindow
     }
 
     /// <summary>Return walks the fields in their order; in the last one it creates the account.</summary>
-    public override void OnUsernameSubmited(TarnInputField sender) => focus(emailInput);
+    public override void OnUsernameSubmited(FormInputField sender) => focus(emailInput);
 
-    public override void OnPasswordSubmited(TarnInputField sender) => focus(password2Input);
+    public override void OnPasswordSubmited(FormInputField sender) => focus(password2Input);
 
     public override void updateToggles()
     {
@@ -58,7 +58,7 @@ public sealed class SignUpWindow : SignInWindow
         if (confirmButton is not null) PopUpParts.Gate(confirmButton, GlobalPrefs.PrivacyPolicy);
     }
 
-    protected override IEnumerable<TarnInputField?> TabOrder => [usernameInputField, emailInput, displayNameInput, passwordInputField, password2Input];
+    protected override IEnumerable<FormInputField?> TabOrder => [usernameInputField, emailInput, displayNameInput, passwordInputField, password2Input];
 
     protected override void wireOwn()
     {

@@ -20,7 +20,7 @@ public sealed class InputPopUpWindow : PopUpWindow
 
     private static InputPopUpWindow? instance;
 
-    internal TarnInputField? inputField;
+    internal FormInputField? inputField;
 
     public new delegate void OnCloseWindowWithConfirmOptionHandler(bool userConfirmedAction, string inputValue);
 
@@ -80,7 +80,7 @@ public sealed class InputPopUpWindow : PopUpWindow
 
     private bool answered => !string.IsNullOrWhiteSpace(typedText);
 
-    private void onInputFieldSubmit(TarnInputField sender)
+    private void onInputFieldSubmit(FormInputField sender)
     {
         // Return on a blank line leaves the player typing on.
         if (!answered) sender.ActivateInputField();

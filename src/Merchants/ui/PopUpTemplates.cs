@@ -169,13 +169,13 @@ public static class PopUpTemplates
     }
 
     /// <summary>The text box: the hint, the text and its caret inside a parchment slot that clips them.</summary>
-    internal static TarnInputField buildField(SceneObject body)
+    internal static FormInputField buildField(SceneObject body)
     {
         var slot = UIObject.Create("Input Field", body);
         PopUpParts.Height(slot, FieldHeight);
         PopUpParts.Skin(slot.AddComponent<Image>(), "panel_parchment", PopUpParts.Cream);
         slot.AddComponent<RectMask>();
-        var field = slot.AddComponent<TarnInputField>();
+        var field = slot.AddComponent<FormInputField>();
         field.Colors = PopUpParts.Tints;
         field.CharacterLimit = FieldCharacterLimit;
         field.AsteriskChar = '•';

@@ -7,24 +7,24 @@ using Merchants.UI;
 namespace Merchants.Tests.UI;
 
 [Collection("Global")]
-public sealed class TarnInputFieldTests : GlobalTest
+public sealed class FormInputFieldTests : GlobalTest
 {
     private const int FontSize = 20;
 
     private readonly PopUpScene scene;
     private readonly SceneObject canvas;
-    private readonly TarnInputField field;
+    private readonly FormInputField field;
     private readonly Text text;
     private readonly Text placeholder;
     private readonly List<string> events = [];
 
-    public TarnInputFieldTests()
+    public FormInputFieldTests()
     {
         scene = new PopUpScene();
         canvas = UIObject.Create<Canvas>("Form").GameObject;
         var box = UIObject.Create<Image>("Field", canvas);
         box.RectTransform.SizeDelta = new Vector2(400f, 60f);
-        field = box.GameObject.AddComponent<TarnInputField>();
+        field = box.GameObject.AddComponent<FormInputField>();
         placeholder = Child<Text>("Placeholder");
         placeholder.Value = "Name";
         text = Child<Text>("Text");

@@ -11,7 +11,7 @@ namespace Merchants.UI;
 /// set as its right (else down) neighbour, tints every graphic it has by its state, and shows a blinking caret
 /// while it has the focus.
 /// </summary>
-public class TarnInputField : InputField
+public class FormInputField : InputField
 {
     private const float CaretBlinkHalfPeriod = 0.53f;
     private const float CaretWidth = 2f;
@@ -23,7 +23,7 @@ public class TarnInputField : InputField
     private double caretShownSince;
     private (string Text, int Caret, bool Focused) caretSeen;
 
-    public delegate void OnInputFieldEndEditHandler(TarnInputField sender);
+    public delegate void OnInputFieldEndEditHandler(FormInputField sender);
 
     public event OnInputFieldEndEditHandler? OnInputFieldSubmit;
 
