@@ -167,7 +167,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         var (mine, his) = (info.Rows[local], info.Rows[remote]);
         Assert.Equal((true, LanguageManager.GetLocalized(UserListBuilder.ThatsYouKey), false),
             (mine.avatarGlow!.GameObject.ActiveSelf, mine.thatsYouLabel!.Value, mine.addToFriendsButton!.GameObject.ActiveSelf));
-        Assert.Equal((false, other.DisplayName, other.AccountId, true), (his.avatarGlow!.GameObject.ActiveSelf, his.nameLabel!.Value, his.PlayfabId, his.onlineToggle!.IsOn));
+        Assert.Equal((false, other.DisplayName, other.AccountId, true), (his.avatarGlow!.GameObject.ActiveSelf, his.nameLabel!.Value, his.AccountId, his.onlineToggle!.IsOn));
         Assert.Equal(LanguageManager.GetLocalized(UserListElement.OnlineKey), his.onlineAndLastSeenLabel!.Value);
 
         // He goes away with his seat kept: the open panel counts him out and, once his record is in, says when he was last seen.

@@ -207,7 +207,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         waitForWindow(Room, "the room window after the create");
         var room = Mine.GetCurrentRoomID();
         var list = ((RoomUserList)Window.userListPanel!).Panel;
-        until(() => list.LastSeenRows.Any(r => r.PlayfabId == other.AccountId), "the guest among the recent users");
+        until(() => list.LastSeenRows.Any(r => r.AccountId == other.AccountId), "the guest among the recent users");
         Assert.False(list.aiPlayersContent!.ActiveSelf);
 
         rig.Click(Room + "/Players/List/Invite Or Add");
@@ -216,11 +216,11 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(list.aiPlayersHeader!.ActiveInHierarchy && list.aiPlayersContent.ActiveInHierarchy);
         Assert.All(new[] { list.aiEasy!, list.aiMedium!, list.aiHard! }, row =>
             Assert.Equal((true, UserListElement.UnfoldedHeight), (row.addPlayerButton!.GameObject.ActiveInHierarchy, row.layoutRect!.SizeDelta.Y)));
-        var guestRow = list.LastSeenRows.Single(r => r.PlayfabId == other.AccountId);
+        var guestRow = list.LastSeenRows.Single(r => r.AccountId == other.AccountId);
         Assert.True(guestRow.ShowsAddButton && !guestRow.ShowsInvited);
 
         click(guestRow.addPlayerButton!.GameObject);
-        until(() => list.LastSeenRows.Single(r => r.PlayfabId == other.AccountId).ShowsInvited, "the guest's row marked invited");
+        until(() => list.LastSeenRows.Single(r => r.AccountId == other.AccountId).ShowsInvited, "the guest's row marked invited");
         Assert.True(Mine.WasPlayerInvitedToCurrentRoom(other.AccountId));
 
         // The invitation and its notice are stored for the guest once the server has run the hook the click sent.

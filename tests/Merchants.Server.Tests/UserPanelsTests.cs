@@ -59,9 +59,9 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(lobbyWindow.IsUserListShown);
         Assert.Empty(ListPanel.FriendRows);
         // Someone seen on the service a moment ago is among the recent users at once, and online once the next refresh has asked about him.
-        waitUntil(() => ListPanel.LastSeenRows.Any(r => r.PlayfabId == hedy.UserId), "the recent user");
+        waitUntil(() => ListPanel.LastSeenRows.Any(r => r.AccountId == hedy.UserId), "the recent user");
         rig.Host.Advance(MultiplayerOpenAndSavedRoomsWindow.Session.FriendsHelper!.refreshTimeInterval + 1f);
-        waitUntil(() => ListPanel.LastSeenRows.Any(r => r.PlayfabId == hedy.UserId && r.ShowsOnline), "the recent user, online");
+        waitUntil(() => ListPanel.LastSeenRows.Any(r => r.AccountId == hedy.UserId && r.ShowsOnline), "the recent user, online");
         blocking(hedy.DisposeAsync().AsTask().ContinueWith(_ => 0));
 
         find(ada.Username);
@@ -78,7 +78,7 @@ public sealed class UserPanelsTests : GlobalTest, IClassFixture<TestServer>
         waitUntil(() => !LoadingPopUpWindow.Instance.IsVisible && !DetailsPanel.IsVisible, "the answer to the friend request");
         waitUntil(() => ListPanel.FriendRows is [{ ShowsOnline: true }], "the new friend's row, online");
         var row = ListPanel.FriendRows[0];
-        Assert.Equal((ada.AccountId, ada.DisplayName, UserListElement.OnlineKey), (row.PlayfabId, row.nameLabel!.Value, row.TooltipKey));
+        Assert.Equal((ada.AccountId, ada.DisplayName, UserListElement.OnlineKey), (row.AccountId, row.nameLabel!.Value, row.TooltipKey));
         Assert.False(PopUpWindowWithMessage.Instance.IsVisible);
 
         // Nobody has this user name, so the same text is tried as a display name.

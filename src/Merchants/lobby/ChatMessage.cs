@@ -30,7 +30,7 @@ public sealed class ChatMessage : Component
     public const float TextRightInset = 12f;
 
     private long sentTime;
-    private string playfabId = string.Empty;
+    private string accountId = string.Empty;
     private string senderName = string.Empty;
     private PlayerColor senderColor = PlayerColor.NoColor;
 
@@ -46,9 +46,9 @@ public sealed class ChatMessage : Component
     {
         senderNameLabel!.Value = message.SenderName;
         messageLabel!.Value = message.Message;
-        playfabId = message.UserID;
+        accountId = message.UserID;
         var global = message.SenderColor == PlayerColor.NoColor;
-        SetOnlineIcon(isUserOnline(playfabId));
+        SetOnlineIcon(isUserOnline(accountId));
         foreach (var label in new[] { senderNameLabel, messageLabel })
             label.RectTransform.OffsetMin = new System.Numerics.Vector2(TextInset(!global), label.RectTransform.OffsetMin.Y);
         if (onlineIcon is not null) onlineIcon.RectTransform.AnchoredPosition = global ? new System.Numerics.Vector2(6f, -ChatMessageList.RowPadding - 5f) : new System.Numerics.Vector2(42f, -ChatMessageList.RowPadding - 34f);
@@ -69,7 +69,7 @@ public sealed class ChatMessage : Component
     public void RefreshTimeLabel()
     {
         if (sentTimeLabel is { } label && label.GameObject.ActiveSelf) label.Value = GlobalConsts.GetTimeAgoString(sentTime);
-        if (playfabId.Length > 0) SetOnlineIcon(isUserOnline(playfabId));
+        if (accountId.Length > 0) SetOnlineIcon(isUserOnline(accountId));
     }
 
     private static bool isUserOnline(string accountId) =>

@@ -99,9 +99,9 @@ public sealed class RoomInfoPanel : Overlay, Gameplay.IRoomInfoPanel, Hud.IRoomI
     }
 
     public void OnAddToFriendsButtonClicked(RoomInfoPlayersListElement row) =>
-        FriendRequests.ShowSent(FriendRequests.Friends?.AddFriend(string.Empty, row.PlayfabId, string.Empty, string.Empty) ?? false);
+        FriendRequests.ShowSent(FriendRequests.Friends?.AddFriend(string.Empty, row.AccountId, string.Empty, string.Empty) ?? false);
 
-    public void OnRemoveFriendButtonClicked(RoomInfoPlayersListElement row) => FriendRequests.ShowSent(FriendRequests.Friends?.RemoveFriend(row.PlayfabId) ?? false);
+    public void OnRemoveFriendButtonClicked(RoomInfoPlayersListElement row) => FriendRequests.ShowSent(FriendRequests.Friends?.RemoveFriend(row.AccountId) ?? false);
 
     protected override void Start()
     {

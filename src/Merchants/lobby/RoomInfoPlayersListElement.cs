@@ -35,7 +35,7 @@ public sealed class RoomInfoPlayersListElement : Component
     /// <summary>Where the room is read; the panel's source.</summary>
     public Func<RoomQueries>? roomQueries;
 
-    private string playfabId = string.Empty;
+    private string accountId = string.Empty;
     private Tween? spin;
     private bool wired;
     private bool waitingForUserInfo;
@@ -46,7 +46,7 @@ public sealed class RoomInfoPlayersListElement : Component
 
     public event OnRowButtonClickedHandler? OnRemoveFriendButtonClicked;
 
-    public string PlayfabId => playfabId;
+    public string AccountId => accountId;
 
     public bool IsWaitingForLastSeen => waitingForUserInfo;
 
@@ -56,7 +56,7 @@ public sealed class RoomInfoPlayersListElement : Component
         if (nameLabel is not null) nameLabel.Value = player.Name;
         if (avatarIcon is not null) avatarIcon.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(player.PlayerColor);
         revokeRequest();
-        playfabId = queries.GetAccountIDFromPlayerInGameId(player.ID);
+        accountId = queries.GetAccountIDFromPlayerInGameId(player.ID);
         if (player.PlayerType != PlayerType.Human)
         {
             avatarGlow?.GameObject.SetActive(false);
@@ -86,9 +86,9 @@ public sealed class RoomInfoPlayersListElement : Component
         avatarGlow?.GameObject.SetActive(false);
         if (queries.IsPlayerWithGivenGameIdOnLine(player.ID)) showOnline();
         else setLastSeenLabel();
-        var friend = FriendRequests.Friends?.IsUserFriendOfLocalPlayer(playfabId) ?? false;
-        DebugLogger.Log("Player " + playfabId + " is friend: " + friend);
-        addToFriendsButton?.GameObject.SetActive(!friend && playfabId.Length > 0);
+        var friend = FriendRequests.Friends?.IsUserFriendOfLocalPlayer(accountId) ?? false;
+        DebugLogger.Log("Player " + accountId + " is friend: " + friend);
+        addToFriendsButton?.GameObject.SetActive(!friend && accountId.Length > 0);
         if (friend) sideLabel(AlreadyFriendKey);
         else thatsYouLabel?.GameObject.SetActive(false);
     }
@@ -137,12 +137,12 @@ public sealed class RoomInfoPlayersListElement : Component
             onlineAndLastSeenLabel.Value = LanguageManager.GetLocalized(UserListElement.OfflineKey);
         }
         if (onlineToggle is not null) onlineToggle.IsOn = false;
-        if (playfabId.Length == 0 || FriendRequests.Friends is not { } friends) return;
+        if (accountId.Length == 0 || FriendRequests.Friends is not { } friends) return;
         onlineAndLastSeenLabel?.GameObject.SetActive(false);
         loadingLastSeenContent?.SetActive(true);
         startSpin();
         waitingForUserInfo = true;
-        if (!friends.RequestMultiplayerUserInfo(playfabId, OnMultiplayerUserInfoReceived)) OnMultiplayerUserInfoReceived(playfabId, null);
+        if (!friends.RequestMultiplayerUserInfo(accountId, OnMultiplayerUserInfoReceived)) OnMultiplayerUserInfoReceived(accountId, null);
     }
 
     /// <summary>The last-seen time, or "Offline" when the record has none or could not be had.</summary>
@@ -167,7 +167,7 @@ public sealed class RoomInfoPlayersListElement : Component
     {
         if (!waitingForUserInfo) return;
         waitingForUserInfo = false;
-        FriendRequests.Friends?.RevokeUserInfoRequest(playfabId, OnMultiplayerUserInfoReceived);
+        FriendRequests.Friends?.RevokeUserInfoRequest(accountId, OnMultiplayerUserInfoReceived);
     }
 
     private void sideLabel(string key)

@@ -22,7 +22,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
     public UserDetailsPanel? userDetailsPanel;
 
     private Tween? loadingIconTween;
-    private string playfabIdToSearch = string.Empty;
+    private string accountIdToSearch = string.Empty;
     private bool searching;
     private string lastTypedEmail = string.Empty;
     private string lastTypedDisplayName = string.Empty;
@@ -131,17 +131,17 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
             onNoResultFound();
             return;
         }
-        playfabIdToSearch = id;
+        accountIdToSearch = id;
         if (!sender.RequestMultiplayerUserInfo(id, OnUserInfoFound))
         {
-            playfabIdToSearch = string.Empty;
+            accountIdToSearch = string.Empty;
             onNoResultFound();
         }
     }
 
     private void OnUserInfoFound(string id, MultiplayerUserInfo? user)
     {
-        playfabIdToSearch = string.Empty;
+        accountIdToSearch = string.Empty;
         if (user is null)
         {
             onNoResultFound();
@@ -165,7 +165,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
     private void revokeMuliplayerUserInfoRequest()
     {
         var friends = Friends;
-        if (playfabIdToSearch.Length > 0) friends?.RevokeUserInfoRequest(playfabIdToSearch, OnUserInfoFound);
+        if (accountIdToSearch.Length > 0) friends?.RevokeUserInfoRequest(accountIdToSearch, OnUserInfoFound);
         if (lastTypedEmail.Length > 0 || lastTypedDisplayName.Length > 0 || lastTypedUserName.Length > 0)
         {
             MultiplayerFriendsHelper.OnFindMultiplayerUserRequestResultHandler handler = lastTypedUserName.Length > 0
@@ -173,7 +173,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
                 : OnMultiplayerUserIdFound;
             friends?.RevokeFindMultiplayerUserRequest(lastTypedEmail, string.Empty, lastTypedDisplayName, lastTypedUserName, handler);
         }
-        playfabIdToSearch = string.Empty;
+        accountIdToSearch = string.Empty;
         clearRemembered();
     }
 

@@ -99,8 +99,8 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     public void UpdatePositionInNeeded(List<UserListElement> users)
     {
         if (!isVisible || userInfo is null || showCentered) return;
-        var row = users.FirstOrDefault(u => u.PlayfabId == userInfo.AccountID && u.ListType == listType)
-            ?? users.FirstOrDefault(u => u.PlayfabId == userInfo.AccountID);
+        var row = users.FirstOrDefault(u => u.AccountId == userInfo.AccountID && u.ListType == listType)
+            ?? users.FirstOrDefault(u => u.AccountId == userInfo.AccountID);
         if (row is not null)
         {
             targetTrasnform = UIObject.RequireRectTransform(row.GameObject);

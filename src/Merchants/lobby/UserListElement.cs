@@ -37,7 +37,7 @@ public sealed class UserListElement : Component
     public Button? userButton;
     public RectTransform? layoutRect;
 
-    private string playfabId = string.Empty;
+    private string accountId = string.Empty;
     private ListType listType = ListType.LAST_SEEN;
     private bool wired;
 
@@ -49,7 +49,7 @@ public sealed class UserListElement : Component
     /// <summary>The add button was pressed.</summary>
     public event OnUserButtonClickedEventHandler? AddPlayer;
 
-    public string PlayfabId => playfabId;
+    public string AccountId => accountId;
 
     public PlayerType PlayerType { get; set; } = PlayerType.AIEasy;
 
@@ -83,7 +83,7 @@ public sealed class UserListElement : Component
         var online = setup(userInfo, listType);
         // A player seated in the room already is not invited to it: his row shows his online marks instead.
         var seated = MultiplayerHelper.IsMultiplayerHelperInstanceActive
-            && MultiplayerHelper.MultiplayerHelperInstance.Queries.GetMultiplayerPlayersInfoList().Any(p => p.AccountID.Length > 0 && p.AccountID == playfabId);
+            && MultiplayerHelper.MultiplayerHelperInstance.Queries.GetMultiplayerPlayersInfoList().Any(p => p.AccountID.Length > 0 && p.AccountID == accountId);
         addPlayerButton?.GameObject.SetActive(!seated);
         toggleContent?.SetActive(seated);
         onlineIcon?.SetActive(seated && online);
@@ -94,7 +94,7 @@ public sealed class UserListElement : Component
     /// <summary>The add button's face: greyed once the user was invited; it stays pressable either way.</summary>
     public void RefreshInvitedState()
     {
-        var invited = MultiplayerHelper.IsMultiplayerHelperInstanceActive && MultiplayerHelper.MultiplayerHelperInstance.Queries.WasPlayerInvitedToCurrentRoom(playfabId);
+        var invited = MultiplayerHelper.IsMultiplayerHelperInstanceActive && MultiplayerHelper.MultiplayerHelperInstance.Queries.WasPlayerInvitedToCurrentRoom(accountId);
         addImageDisabled?.SetActive(invited);
         addImageEnabled?.SetActive(!invited);
         if (invited) EngineLog.Info("Invited!!!");
@@ -136,7 +136,7 @@ public sealed class UserListElement : Component
         var online = IsOnline(userInfo);
         tooltipTrigger?.SetKey(online ? OnlineKey : OfflineKey);
         if (nameLabel is not null) nameLabel.Color = online ? onlineColor : offlineColor;
-        playfabId = userInfo.AccountID;
+        accountId = userInfo.AccountID;
         PlayerType = PlayerType.Human;
         return online;
     }

@@ -49,7 +49,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     private readonly List<UserListElement> lastSeenList = [];
     private bool invitationMode;
     private UserListElement? lastClicked;
-    private string lastRequestedPlayfabId = string.Empty;
+    private string lastRequestedAccountId = string.Empty;
     private MultiplayerFriendsHelper? subscribedFriends;
     private bool created;
 
@@ -65,7 +65,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     public IReadOnlyList<UserListElement> LastSeenRows => lastSeenList;
 
     /// <summary>The id of the user whose record a row tap still waits for; empty when none.</summary>
-    public string PendingUserInfoRequest => lastRequestedPlayfabId;
+    public string PendingUserInfoRequest => lastRequestedAccountId;
 
     private static MultiplayerFriendsHelper? Friends => FriendRequests.Friends;
 
@@ -96,7 +96,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
 
     /// <summary>Whether the recent users differ from the rows: another count, or another user at some place.</summary>
     public bool lastSeenRefreshNeeded(List<MultiplayerUserInfo> users) =>
-        users.Count != lastSeenList.Count || users.Where((u, i) => u.AccountID != lastSeenList[i].PlayfabId).Any();
+        users.Count != lastSeenList.Count || users.Where((u, i) => u.AccountID != lastSeenList[i].AccountId).Any();
 
     /// <summary>Shows the computer players' header and rows, still transparent.</summary>
     public void setAiPlayers()
@@ -117,10 +117,10 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     public void OnUserButtonClicked(UserListElement row)
     {
         lastClicked = row;
-        lastRequestedPlayfabId = row.PlayfabId;
-        if (Friends?.RequestMultiplayerUserInfo(row.PlayfabId, onMultiplayerUserInfoReceived) != true)
+        lastRequestedAccountId = row.AccountId;
+        if (Friends?.RequestMultiplayerUserInfo(row.AccountId, onMultiplayerUserInfoReceived) != true)
         {
-            lastRequestedPlayfabId = string.Empty;
+            lastRequestedAccountId = string.Empty;
             ShowInternetConnectionProblemPopUp();
         }
     }
@@ -128,8 +128,8 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     public void OnSendInvitationClicked(UserListElement row)
     {
         var seats = MultiplayerHelper.IsMultiplayerHelperInstanceActive ? MultiplayerHelper.MultiplayerHelperInstance.Seats : null;
-        var sent = seats?.InvitePlayerToCurrentRoom(row.PlayfabId) ?? false;
-        EngineLog.Info("Send invitation to: " + row.PlayfabId + ", success: " + (sent ? "True" : "False"));
+        var sent = seats?.InvitePlayerToCurrentRoom(row.AccountId) ?? false;
+        EngineLog.Info("Send invitation to: " + row.AccountId + ", success: " + (sent ? "True" : "False"));
         refreshLists();
     }
 
@@ -169,10 +169,10 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
         {
             friends.OnFriendsListUpdated -= onFriendsListUpdated;
             friends.OnLastActiveUsersListUpdated -= onLastActiveUsersListUpdated;
-            if (lastRequestedPlayfabId.Length > 0) friends.RevokeUserInfoRequest(lastRequestedPlayfabId, onMultiplayerUserInfoReceived);
+            if (lastRequestedAccountId.Length > 0) friends.RevokeUserInfoRequest(lastRequestedAccountId, onMultiplayerUserInfoReceived);
         }
         subscribedFriends = null;
-        lastRequestedPlayfabId = string.Empty;
+        lastRequestedAccountId = string.Empty;
         foreach (var row in aiRows())
         {
             row.AddPlayer -= OnAddAiClicked;
@@ -229,7 +229,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
 
     private void onMultiplayerUserInfoReceived(string accountID, MultiplayerUserInfo? user)
     {
-        lastRequestedPlayfabId = string.Empty;
+        lastRequestedAccountId = string.Empty;
         // A refused or timed-out request has no record to show; the player reads why instead of waiting.
         if (user is null)
         {

@@ -50,7 +50,7 @@ public sealed class RoomInfoPanelTests : GameScreenTest
         Assert.False(local.addToFriendsButton!.GameObject.ActiveSelf);
         Assert.False(other.avatarGlow!.GameObject.ActiveSelf);
         Assert.Equal(LanguageManager.GetLocalized(UserListElement.OnlineKey), other.onlineAndLastSeenLabel!.Value);
-        Assert.Equal(("user2", true), (other.PlayfabId, other.addToFriendsButton!.GameObject.ActiveSelf));
+        Assert.Equal(("user2", true), (other.AccountId, other.addToFriendsButton!.GameObject.ActiveSelf));
         Assert.Equal([false, true], info.Rows.Select(r => r.shortUnderline!.ActiveSelf));
 
         // Not signed in to the account service, nothing can be sent: the player reads why, and no loading pop-up waits.

@@ -72,7 +72,7 @@ public sealed class UserPanelsViewTests : GlobalTest
         list.ShowUsers([], [user(7), user(8)]);
         host.Step();
         Assert.Equal(firstTwo, list.LastSeenRows);
-        Assert.Equal(["u7", "u8"], list.LastSeenRows.Select(r => r.PlayfabId));
+        Assert.Equal(["u7", "u8"], list.LastSeenRows.Select(r => r.AccountId));
         Assert.All(lastThree, row => Assert.False(row.IsAlive));
 
         list.ShowUsers([], [user(7), user(8), user(9)]);
@@ -200,9 +200,9 @@ public sealed class UserPanelsViewTests : GlobalTest
         list.AllowInviations();
         host.StepFrames(SettleFrames);
 
-        var seated = list.LastSeenRows.Single(r => r.PlayfabId == "user2");
+        var seated = list.LastSeenRows.Single(r => r.AccountId == "user2");
         Assert.Equal((false, true), (seated.ShowsAddButton, seated.ShowsOnline));
-        Assert.True(list.LastSeenRows.Single(r => r.PlayfabId == "u3").ShowsAddButton);
+        Assert.True(list.LastSeenRows.Single(r => r.AccountId == "u3").ShowsAddButton);
     }
 
     [Theory]
