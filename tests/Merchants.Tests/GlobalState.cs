@@ -61,7 +61,7 @@ public static class GlobalState
         TileTweens.ForgetHeadings();
         AnimationsContainer.ForgetInstance();
         AnimationManagerUI.PlayersPanelScale = AnimationManagerUI.DefaultPlayersPanelScale;
-        PlayerPanel2.ForgetScale();
+        Scoreboard.ForgetScale();
         SpritesManager.ForgetReportedMissing();
         PopUpWindow.ForgetAll();
         LaunchScreen.ForgetLaunch();

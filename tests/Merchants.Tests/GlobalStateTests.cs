@@ -120,7 +120,7 @@ public sealed class GlobalStateTests : GlobalTest
         input.BeginTouch(7, new Vector2(10f, 10f));
         Merchants.Engine.Engine.Current.Step(1f / 60f);
         Assert.True(CameraScroll.IsMouseOverGUI());
-        Assert.Equal(0.625f, PlayerPanel2.Scale);
+        Assert.Equal(0.625f, Scoreboard.Scale);
         CameraScroll.CameraScrollIsOn = false;
         Overlay.OnAiCompletedAnimation += id => heard.Add("ai " + id);
         Merchants.Lobby.OnlineConnection.OnUserDisconnected += _ => heard.Add("disconnected");
@@ -182,7 +182,7 @@ public sealed class GlobalStateTests : GlobalTest
         Assert.Null(MusicAndSoundManager.Instance);
         Assert.NotSame(soundGenerator, SoundRandom.Shared);
         Assert.Equal(1f, AnimationManagerUI.PlayersPanelScale());
-        Assert.Equal(1f, PlayerPanel2.Scale);
+        Assert.Equal(1f, Scoreboard.Scale);
         Assert.False(GameplayHelper.WasReturnAssistantAbilityUsedAtTheEndOfTheTurn);
         Assert.Same(NoOnlineRoom.Instance, GameplayHelper.OnlineSeats);
         Assert.False(GameplayController.ReloadedWithError);

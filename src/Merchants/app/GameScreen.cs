@@ -74,7 +74,7 @@ public sealed class GameScreen
 
     public DialogArea DialogArea { get; private set; } = null!;
 
-    public PlayerPanel2 Scoreboard { get; private set; } = null!;
+    public Scoreboard Scoreboard { get; private set; } = null!;
 
     public BottomPanel BottomPanel { get; private set; } = null!;
 

@@ -49,7 +49,7 @@ public static class ScoreboardCatalogueScene
     ];
 
     /// <summary>The scoreboard of a new game of <paramref name="players"/>, or of one late on; the seat on turn last gained a ruby.</summary>
-    public static PlayerPanel2 BuildScoreboard(int players, bool late)
+    public static Scoreboard BuildScoreboard(int players, bool late)
     {
         var game = NewGame(players);
         var (canvas, scoreboard) = Screen(game);
@@ -73,7 +73,7 @@ public static class ScoreboardCatalogueScene
     /// Four players mid-game: the player on turn takes three fabrics at a warehouse stand-in and a coin; the next
     /// seat's lira flash red as it pays; a ruby flies to the third seat. Caught with the goods on their way.
     /// </summary>
-    public static PlayerPanel2 BuildFlyIn()
+    public static Scoreboard BuildFlyIn()
     {
         var game = NewGame(4);
         SetLate(game);
@@ -155,7 +155,7 @@ public static class ScoreboardCatalogueScene
         }
     }
 
-    internal static (Canvas Canvas, PlayerPanel2 Scoreboard) Screen(GameState game)
+    internal static (Canvas Canvas, Scoreboard Scoreboard) Screen(GameState game)
     {
         var canvas = MakeCanvas("Scoreboard Catalogue", asGameScreen: true);
         Board(canvas.GameObject, game);

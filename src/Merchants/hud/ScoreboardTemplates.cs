@@ -57,7 +57,7 @@ public static class ScoreboardTemplates
     public static Template RubySlot { get; } = new("Hud Prefabs/Ruby Slot", BuildRubySlot);
 
     /// <summary>The scoreboard on the right edge of the canvas, hidden until shown, with no rows until its first refresh.</summary>
-    public static PlayerPanel2 Build(Canvas canvas)
+    public static Scoreboard Build(Canvas canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var panel = UIObject.Create("Players Panel", canvas.GameObject);
@@ -84,7 +84,7 @@ public static class ScoreboardTemplates
         var shadow = Picture("Shadow", container.GameObject, "panel_dark", DarkPanel, Vector2.Zero, new Vector2(RowWidth + 16f, 0f));
         shadow.RectTransform.Pivot = new Vector2(0.5f, 0f);
 
-        var scoreboard = panel.AddComponent<PlayerPanel2>();
+        var scoreboard = panel.AddComponent<Scoreboard>();
         scoreboard.pinedEdge = EdgePinedPanel.PinedEdge.Right;
         scoreboard.playersViewsContainer = container;
         scoreboard.playerInfoViewPrefab = PlayerRow;
@@ -104,7 +104,7 @@ public static class ScoreboardTemplates
     /// Keeps the rows <paramref name="room"/> units above the foot of the scoreboard's column, for what sits there;
     /// the column itself, which slides in and out, keeps its place.
     /// </summary>
-    public static void LeaveRoomAtFoot(PlayerPanel2 scoreboard, float room)
+    public static void LeaveRoomAtFoot(Scoreboard scoreboard, float room)
     {
         if (scoreboard.root is RectTransform rows) rows.OffsetMin = rows.OffsetMin with { Y = room };
     }

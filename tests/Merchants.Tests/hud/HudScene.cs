@@ -36,7 +36,7 @@ public sealed class HudScene : IDisposable
 
     public Canvas Canvas { get; }
 
-    public PlayerPanel2 Scoreboard { get; }
+    public Scoreboard Scoreboard { get; }
 
     public AnimationsContainer Container { get; }
 

@@ -28,7 +28,7 @@ internal sealed class ResultsScene : IDisposable
 
     public Canvas Canvas { get; }
 
-    public PlayerPanel2 Scoreboard { get; }
+    public Scoreboard Scoreboard { get; }
 
     public EndGamePanel Panel { get; }
 

@@ -13,7 +13,7 @@ namespace Merchants.Hud;
 /// the current game and never changes it. It scales itself to at most a quarter of the canvas width, and every
 /// picture that flies onto it lands at that scale.
 /// </summary>
-public sealed class PlayerPanel2 : EdgePinedPanel, IPlayersPanel
+public sealed class Scoreboard : EdgePinedPanel, IPlayersPanel
 {
     private static float scale = 1f;
 

@@ -8,18 +8,18 @@ using Merchants.UI;
 namespace Merchants.Tests.Hud;
 
 [Collection("Global")]
-public sealed class PlayerPanel2Tests : GlobalTest
+public sealed class ScoreboardTests : GlobalTest
 {
     private const float Row = ScoreboardTemplates.RowHeight;
     private const float Rim = ScoreboardTemplates.ShadowRim;
 
     private readonly HudScene scene;
 
-    public PlayerPanel2Tests() => scene = new HudScene();
+    public ScoreboardTests() => scene = new HudScene();
 
     protected override void TearDown() => scene.Dispose();
 
-    private PlayerPanel2 Scoreboard => scene.Scoreboard;
+    private Scoreboard Scoreboard => scene.Scoreboard;
 
     [Theory]
     [InlineData(2)]
@@ -198,7 +198,7 @@ public sealed class PlayerPanel2Tests : GlobalTest
         Scoreboard.content!.SizeDelta = new Vector2(contentWidth, Scoreboard.content.SizeDelta.Y);
         scene.Step();
 
-        Assert.Equal(expected, PlayerPanel2.Scale, 1e-5f);
+        Assert.Equal(expected, Scoreboard.Scale, 1e-5f);
         Assert.Equal(new Vector3(expected), Scoreboard.root!.LocalScale);
 
         // Gains land at the scoreboard's scale.
