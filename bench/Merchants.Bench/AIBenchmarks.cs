@@ -41,7 +41,7 @@ public class AIBenchmarks
         player.ARM.addResource(ARMSourceType.FromAction, true, 2);
         player.ARM.addResource(ARMSourceType.NotImportant, false);
         player.AIGetRuby(1, PlaceTileType.SultansPalace);
-        player.AIUpgradetWheelbarrow(2);
+        player.AIUpgradedWheelbarrow(2);
         player.aiAbilities[(int)AbilityType.Red] = 1;
         player.LuckCounter = 2;
         player.MerchantsPaid = 2;

@@ -35,7 +35,7 @@ public class SaveBenchmarks
         if (game.IsCurrentGameEnded) throw new InvalidOperationException($"The game ended before {Turns} turns.");
         path = GameDataManager.GetPathForAutoSaveFile(false, false, false);
         GameDataManager.SaveGameToFile(game, path);
-        text = GameDataManager.SaveGameToFormatedString(game);
+        text = GameDataManager.SaveGameToFormattedString(game);
         if (GameDataManager.LoadGameFromFile(path) is null) throw new InvalidOperationException("The saved game does not load.");
         Console.WriteLine($"// {Turns} turns: file {new FileInfo(path).Length} bytes, formatted string {text.Length} characters");
     }
@@ -62,8 +62,8 @@ public class SaveBenchmarks
     public GameState? LoadFromFile() => GameDataManager.LoadGameFromFile(path);
 
     [Benchmark]
-    public string SaveToFormatedString() => GameDataManager.SaveGameToFormatedString(game);
+    public string SaveToFormattedString() => GameDataManager.SaveGameToFormattedString(game);
 
     [Benchmark]
-    public GameState? LoadFromFormatedString() => GameDataManager.LoadGameFromFormatedString(text);
+    public GameState? LoadFromFormattedString() => GameDataManager.LoadGameFromFormattedString(text);
 }

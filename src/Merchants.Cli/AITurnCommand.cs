@@ -26,7 +26,7 @@ public static class AITurnCommand
         var start = RandomPlayPositions.WithCurrentPlayerAs(position, options.Level);
         var player = start.CurrentPlayer!;
         output.WriteLine($"round {start.RoundNumber}, player {player.ID} ({player.PlayerColor}, {options.Level}) at {player.MerchantStackCoordinates}, "
-            + $"{player.Money} lira, {player.RubysNumber} rubies, goods [{string.Join(",", player.Wheelbarrow.Goods)}] of {player.Wheelbarrow.WheelbarowLevel}, "
+            + $"{player.Money} lira, {player.RubiesNumber} rubies, goods [{string.Join(",", player.Wheelbarrow.Goods)}] of {player.Wheelbarrow.WheelbarrowLevel}, "
             + $"cards [{string.Join(",", player.Cards)}]");
 
         var search = new AIAlgorithmer(start, null);

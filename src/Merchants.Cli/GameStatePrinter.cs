@@ -9,7 +9,7 @@ public static class GameStatePrinter
 
     public static void Print(GameState game, TextWriter output)
     {
-        output.WriteLine($"Layout: {game.BoardSetupType}    Players: {game.NumberOfPlayers}    Round: {game.RoundNumber}    Ruby target: {game.RubysNumberRequiredToEndGame}");
+        output.WriteLine($"Layout: {game.BoardSetupType}    Players: {game.NumberOfPlayers}    Round: {game.RoundNumber}    Ruby target: {game.RubiesNumberRequiredToEndGame}");
         output.WriteLine();
         printBoard(game, output);
         output.WriteLine();
@@ -33,7 +33,7 @@ public static class GameStatePrinter
             var assistants = string.Join(", ", player.GetAssistantsInOrder());
             var cards = player.OwnedCardsCount == 0 ? "none" : string.Join(", ", player.Cards);
             output.WriteLine($"  {player.ID}: {player.Name} ({player.PlayerColor}, {player.PlayerType})");
-            output.WriteLine($"     lira {player.Money}, rubies {player.RubysNumber}, wheelbarrow level {player.Wheelbarrow.WheelbarowLevel}");
+            output.WriteLine($"     lira {player.Money}, rubies {player.RubiesNumber}, wheelbarrow level {player.Wheelbarrow.WheelbarrowLevel}");
             output.WriteLine($"     goods: blue {goods[0]}, red {goods[1]}, green {goods[2]}, yellow {goods[3]}");
             output.WriteLine($"     assistants in stack (top first): {assistants}");
             output.WriteLine($"     cards: {cards}");

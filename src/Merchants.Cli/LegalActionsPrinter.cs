@@ -20,7 +20,7 @@ public static class LegalActionsPrinter
     {
         { Skip: true } => $"skip {action.ActionType}",
         MoveMerchantStackPlayerAction move => $"{action.ActionType} {move.SourceCoordinates} -> {move.TargetCoordinates}",
-        LeaveOrTakeAssistantOnTilePlayerAction assistant => $"{action.ActionType} {assistant.AssistanType}",
+        LeaveOrTakeAssistantOnTilePlayerAction assistant => $"{action.ActionType} {assistant.AssistantType}",
         EncounterWithMerchantsPlayerAction merchants => merchants.PayMoney
             ? $"{action.ActionType} pay {string.Join(", ", merchants.MerchantsColors ?? [])}"
             : $"{action.ActionType} decline",
@@ -46,7 +46,7 @@ public static class LegalActionsPrinter
     private static string placeDetails(PlaceTileActionPlayerAction place) => place.TileType switch
     {
         PlaceTileType.Fountain or PlaceTileType.PoliceStation => " " + string.Join(" ", place.Coordinates ?? []),
-        PlaceTileType.BlackMarket => place.DiceRollOnBlackMarket ? " roll" : " " + place.ChoosenGoodOnBlackMarket,
+        PlaceTileType.BlackMarket => place.DiceRollOnBlackMarket ? " roll" : " " + place.ChosenGoodOnBlackMarket,
         PlaceTileType.TeaHouse => " wish " + place.MoneyAmountWish,
         PlaceTileType.LargeMarket or PlaceTileType.SmallMarket or PlaceTileType.SultansPalace => $" [{string.Join(", ", place.Goods ?? [])}]",
         PlaceTileType.SmallMosque or PlaceTileType.GreatMosque => " " + place.AbilityType,

@@ -81,7 +81,7 @@ public sealed class SavedGameFuzzer
         var readAsGame = false;
         try
         {
-            var game = GameDataManager.LoadGameFromFormatedString(text);
+            var game = GameDataManager.LoadGameFromFormattedString(text);
             readAsGame = game is not null;
             failure = game is null ? null : exercise(game, random);
         }
@@ -92,7 +92,7 @@ public sealed class SavedGameFuzzer
         return new SavedGameFuzzCase(index, mutation, readAsGame, clock.Elapsed, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, failure);
     }
 
-    private void add(string name, GameState game) => saves.Add((name, Convert.FromBase64String(GameDataManager.SaveGameToFormatedString(game))));
+    private void add(string name, GameState game) => saves.Add((name, Convert.FromBase64String(GameDataManager.SaveGameToFormattedString(game))));
 
     /// <summary>Null when the game stands every use; otherwise what went wrong.</summary>
     private static string? exercise(GameState game, Random random)
@@ -126,15 +126,15 @@ public sealed class SavedGameFuzzer
     private static string? unsaveable(GameState game)
     {
         if (brokenRule(game) is { } broken) return broken;
-        GameDataManager.SaveGameToFormatedString(game);
+        GameDataManager.SaveGameToFormattedString(game);
         return null;
     }
 
     /// <summary>Written, read back and written again, the two streams differ (or the first does not read back).</summary>
     private static bool savedAgainDiffers(GameState game)
     {
-        var text = GameDataManager.SaveGameToFormatedString(game);
-        return GameDataManager.LoadGameFromFormatedString(text) is not { } again || GameDataManager.SaveGameToFormatedString(again) != text;
+        var text = GameDataManager.SaveGameToFormattedString(game);
+        return GameDataManager.LoadGameFromFormattedString(text) is not { } again || GameDataManager.SaveGameToFormattedString(again) != text;
     }
 
     private static (byte[] Bytes, string What) damage(byte[] bytes, Random random)

@@ -74,7 +74,7 @@ public static class SelfPlayCommand
             if (outcome.Finished)
             {
                 var ranking = outcome.Game.GetPlayersInWinOrder(out var places, false);
-                for (var i = 0; i < ranking.Count; i++) standings[seats[entries[ranking[i].ID]].Label].Add(places[i], ranking[i].RubysNumber);
+                for (var i = 0; i < ranking.Count; i++) standings[seats[entries[ranking[i].ID]].Label].Add(places[i], ranking[i].RubiesNumber);
                 var winners = string.Join(" and ", ranking.Where((_, i) => places[i] == 1).Select(player => player.Name));
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{head}, winner {winners}, {seconds:F1} s"));
             }

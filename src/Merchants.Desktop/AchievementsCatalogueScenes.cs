@@ -25,7 +25,7 @@ public static class AchievementsCatalogueScenes
     {
         foreach (var (number, days) in (ReadOnlySpan<(int, int)>)[(1, 0), (3, 2), (23, 5), (75, 9)]) unlock(number, days);
         GlobalPrefs.IncreaseAnyGamesWonCount(3);
-        GlobalPrefs.IncreaseRubiesGaiendCount(41);
+        GlobalPrefs.IncreaseRubiesGainedCount(41);
         foreach (var place in AchievementManager.placeTilesInGame.Take(11)) GlobalPrefs.IncreasePlaceTileVisitationCount(place, 2);
     }, firstRow: 3);
 
@@ -33,7 +33,7 @@ public static class AchievementsCatalogueScenes
     {
         for (var number = 1; number <= AchievementManager.AchievementsCount; number++) unlock(number, number / 4);
         GlobalPrefs.IncreaseAnyGamesWonCount(512);
-        GlobalPrefs.IncreaseRubiesGaiendCount(2300);
+        GlobalPrefs.IncreaseRubiesGainedCount(2300);
     }, firstRow: 36);
 
     /// <summary>Opens the window on the all tab, scrolled so that row <paramref name="firstRow"/> is the first in view.</summary>

@@ -26,7 +26,7 @@ public static class RoomCatalogueScenes
     [
         (NewRoom, BuildNewRoom),
         (Owner, () => openRoom(local: 1, max: 5)),
-        (OwnerInviting, () => show(openRoom(local: 1, max: 5), w => w.OnInvitieOrAddAIButtonClicked())),
+        (OwnerInviting, () => show(openRoom(local: 1, max: 5), w => w.OnInviteOrAddAIButtonClicked())),
         (Full, () => openRoom(local: 1, max: 4, everyoneReady: true)),
         (Guest, () => openRoom(local: 3, max: 5)),
         (Colors, () => show(openRoom(local: 3, max: 5), w => w.OnJoinButtonClicked())),

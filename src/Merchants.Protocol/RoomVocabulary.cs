@@ -19,7 +19,7 @@ public static class RoomVocabulary
     public const string AIPlayerNameKey = RoomKeys.ComputerName;
     public const string AIPlayerType = RoomKeys.ComputerType;
     public const string AIPlayerInGameIDKey = RoomKeys.ComputerInGameId;
-    public const string AIPlayerConvertionRound = RoomKeys.ComputerConversionRound;
+    public const string AIPlayerConversionRound = RoomKeys.ComputerConversionRound;
 
     public const string PlayerColorKey = RoomKeys.Colour;
     public const string PlayerReadyKey = RoomKeys.Ready;
@@ -38,7 +38,7 @@ public static class RoomVocabulary
     public const string HumanActorsInOrder = RoomKeys.HumansInOrder;
     public const string LastNotifiedActorNumber = RoomKeys.LastNotified;
     public const string InvitationsToRoomCountKey = RoomKeys.InvitationCount;
-    public const string InvatedPlayerIdKey = RoomKeys.Invited;
+    public const string InvitedPlayerIdKey = RoomKeys.Invited;
 
     public const string NotificationStatusKey = "ns";
     public const string NotificationIdKey = "nid";

@@ -79,8 +79,8 @@ public sealed class ChatClientTests(TestServer server) : GameClientTest(server),
         Assert.Single(GameLog.AllLines, l => l.Contains("refused", StringComparison.Ordinal));
         Assert.DoesNotContain(tag, GameLog.AllText, StringComparison.Ordinal);
         Assert.DoesNotContain(tag, strict.Logs.AllText, StringComparison.Ordinal);
-        ChatClient.DestoryChatClient(second);
-        ChatClient.DestoryChatClient(chat);
+        ChatClient.DestroyChatClient(second);
+        ChatClient.DestroyChatClient(chat);
         Assert.False(chat.IsConnected);
         Assert.False(chat.SendMessageToGlobalChat("after the end"));
         Host.StepFrames(3);
@@ -124,7 +124,7 @@ public sealed class ChatClientTests(TestServer server) : GameClientTest(server),
 
     private static ChatMessageInfo[] history(ChatClient client)
     {
-        client.GetGlobalChatHisotry(out var messages);
+        client.GetGlobalChatHistory(out var messages);
         return messages;
     }
 

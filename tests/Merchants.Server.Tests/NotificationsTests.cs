@@ -17,7 +17,7 @@ public sealed class NotificationsTests(TestServer server) : GameClientTest(serve
         var session = MultiplayerHelper.MultiplayerHelperInstance;
         var notices = session.NotificationsHelper!;
         var (news, initialized) = (new List<MultiplayerNotification>(), 0);
-        notices.OnNewnotificationReceived += (_, n) => news.Add(n);
+        notices.OnNewNotificationReceived += (_, n) => news.Add(n);
         notices.OnNotificationListInitialized += (_, _) => initialized++;
         session.GameClient!.OnNotificationsListReceived += (_, _) => lists++;
         session.LoginToMultiplayer(request.Username, request.Password);

@@ -190,7 +190,7 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
         startRoom();
         loadGameScreen();
         var eventsBefore = other.CustomEvents.Count;
-        var roomGame = GameDataManager.SaveGameToFormatedString(otherGame);
+        var roomGame = GameDataManager.SaveGameToFormattedString(otherGame);
 
         // A store that does not follow from the room's game, sent by this screen's own room client, as a faulty build would.
         Assert.True(helper.GameClient!.OpSetCustomPropertiesOfRoom(new System.Collections.Hashtable { [RoomVocabulary.logSaveKey] = "not a game the room holds" }));
@@ -199,10 +199,10 @@ public sealed partial class OnlineGameScreenTests : GlobalTest
 
         Assert.Equal(SceneLoader.gameplaySceneName, rig.ActiveScene);
         Assert.True(same(), diff());
-        Assert.Equal(roomGame, GameDataManager.SaveGameToFormatedString(StoredGame.Read(helper.GameClient.CurrentRoom!.CustomProperties)!));
+        Assert.Equal(roomGame, GameDataManager.SaveGameToFormattedString(StoredGame.Read(helper.GameClient.CurrentRoom!.CustomProperties)!));
         other.Service();
         Assert.Equal(eventsBefore, other.CustomEvents.Count);
-        Assert.Equal(roomGame, GameDataManager.SaveGameToFormatedString(StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!));
+        Assert.Equal(roomGame, GameDataManager.SaveGameToFormattedString(StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)!));
     }
 
     private void playOtherTurnAndWatchItMoveByMove(GameScreenInput input, int remote)

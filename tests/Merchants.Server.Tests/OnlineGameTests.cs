@@ -145,7 +145,7 @@ public sealed class OnlineGameTests : GlobalTest
         Assert.Equal((0, 0, 1), await statistics(server, giver));
 
         // The end's card plays are no turn of the one on turn: sent as his move, they are refused.
-        var closing = GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(game.GetGameHistory()[^1], finisher.Client.CurrentRoom!.LocalActorNumber));
+        var closing = GameDataManager.ConvertSerializableObjectToFormattedString(new MultiplayerPlayerTurnInfo(game.GetGameHistory()[^1], finisher.Client.CurrentRoom!.LocalActorNumber));
         Assert.NotEmpty(game.GetGameHistory()[^1].Moves!);
         Assert.True(finisher.Client.OpRaiseEvent((byte)CustomGameEventCode.MoveCompleteTurn, closing, EventReceivers.Others));
         until(server, () => server.Logs.Lines.Any(l => l.Contains("refused", StringComparison.Ordinal)), "the closing plays refused as a move");

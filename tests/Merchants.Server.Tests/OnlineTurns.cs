@@ -178,9 +178,9 @@ public sealed class OnlineTurns
         for (var x = 0; x < 5; x++)
         for (var y = 0; y < 5; y++)
         {
-            if (game.GetPlaceTileOnCoordinates(new(x, y)) is not { RubysNumber: > 0 } tile || tile is PlaceTileGemstoneDealer) continue;
-            tile.RubysNumber--;
-            game.Players[player].RubysNumber++;
+            if (game.GetPlaceTileOnCoordinates(new(x, y)) is not { RubiesNumber: > 0 } tile || tile is PlaceTileGemstoneDealer) continue;
+            tile.RubiesNumber--;
+            game.Players[player].RubiesNumber++;
             return;
         }
         throw new InvalidOperationException("no ruby left on the board");

@@ -39,7 +39,7 @@ public sealed class RefereeLastTurnTests : GlobalTest
         RaiseEventRequest move(int actor) => new()
         {
             Code = GameReferee.MoveEventCode,
-            Content = Text(GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(play.LastTurn!, actor))),
+            Content = Text(GameDataManager.ConvertSerializableObjectToFormattedString(new MultiplayerPlayerTurnInfo(play.LastTurn!, actor))),
         };
         RoomActor actor(int number) => new() { Number = number, UserId = "user" + number, Name = "Player " + number };
 

@@ -16,7 +16,7 @@ public sealed class RefereeTrafficTests(ITestOutputHelper output) : GlobalTest
     private static TypedValue Long(long value) => new() { Int64Value = value };
 
     private static TypedValue Move(ComplexPlayerTurnInfo turn, int actor) =>
-        Text(GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(turn, actor)));
+        Text(GameDataManager.ConvertSerializableObjectToFormattedString(new MultiplayerPlayerTurnInfo(turn, actor)));
 
     private static Task<OperationResponse> set(ScriptedRoomClient client, ValueMap properties) => client.Set(properties);
 

@@ -79,7 +79,7 @@ public sealed class RoomSeatsTests : GlobalTest
         Assert.False(started.IsOpen || started.IsVisible);
         var guestsGame = StoredGame.Read(started.CustomProperties);
         Assert.NotNull(guestsGame);
-        Assert.Equal(GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormatedString(guestsGame));
+        Assert.Equal(GameDataManager.SaveGameToFormattedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormattedString(guestsGame));
         Assert.Equal((BoardSetupType.LongPaths, true), (guestsGame!.BoardSetupType, guestsGame.NeutralAssistantsVariant));
         var inGame = other.Queries.GetMultiplayerPlayersInfoList().ToDictionary(s => s.ActorID);
         Assert.Equal([0, 1, 2], inGame.Values.Select(s => s.PlayerInGameID).Order());
@@ -113,7 +113,7 @@ public sealed class RoomSeatsTests : GlobalTest
         var firstSeats = seatsOf(other);
         // The guest's device made the game; the room holds it, and the owner's copy shows it started.
         until(() => helper.Queries.IsGameStarted(), "the started room at the owner");
-        Assert.Equal(GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormatedString(StoredGame.Read(helper.Queries.Room!.CustomProperties)));
+        Assert.Equal(GameDataManager.SaveGameToFormattedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormattedString(StoredGame.Read(helper.Queries.Room!.CustomProperties)));
 
         // The game's end, reached by the rules and stored turn by turn so the server takes it: each person gives up
         // his own seat and the computer plays the round out on the master's device.
@@ -143,7 +143,7 @@ public sealed class RoomSeatsTests : GlobalTest
         Assert.False(RoomProperty.Get(again, "rg", true));
         Assert.False(RoomProperty.Get(again, "arr2", true));
         Assert.False(RoomProperty.Get(again, "ge", true));
-        Assert.Equal(GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormatedString(StoredGame.Read(again)));
+        Assert.Equal(GameDataManager.SaveGameToFormattedString(GameState.GameStateInstance), GameDataManager.SaveGameToFormattedString(StoredGame.Read(again)));
     }
 
     [Fact]

@@ -97,7 +97,7 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         untilOnTheGameScreen();
 
         var stored = StoredGame.Read(other.Client.CurrentRoom!.CustomProperties);
-        Assert.Equal(GameDataManager.SaveGameToFormatedString(stored), GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance));
+        Assert.Equal(GameDataManager.SaveGameToFormattedString(stored), GameDataManager.SaveGameToFormattedString(GameState.GameStateInstance));
         Assert.Equal(3, stored!.Players.Count);
         Assert.Equal(PlayerColor.Red, stored.Players.Single(p => p.Name == GlobalConsts.GetAIPlayerName(0, true)).PlayerColor);
         Assert.True(GameState.GameStateInstance!.MultiplayerGame);
@@ -145,8 +145,8 @@ public sealed class RoomWindowsTests : GlobalTest, IClassFixture<TestServer>
         Assert.True(other.Seats.StartGame());
         untilOnTheGameScreen();
 
-        Assert.Equal(GameDataManager.SaveGameToFormatedString(StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)),
-            GameDataManager.SaveGameToFormatedString(GameState.GameStateInstance));
+        Assert.Equal(GameDataManager.SaveGameToFormattedString(StoredGame.Read(other.Client.CurrentRoom!.CustomProperties)),
+            GameDataManager.SaveGameToFormattedString(GameState.GameStateInstance));
         Assert.Equal(PlayerColor.Blue, GameState.GameStateInstance!.Players[Mine.GetLocalPlayerInGameId()].PlayerColor);
     }
 

@@ -81,7 +81,7 @@ public sealed class SessionRenewalTests : AccountClientTest, IClassFixture<TestS
         StepFrames(1);
         GlobalPrefs.GameServicesAddress = server.Address.AbsoluteUri;
         var manager = SessionManager.SessionManagerInstance;
-        manager.OnRenewSessionnResult += (_, ok, text) => Record($"renewed {ok} '{text}'");
+        manager.OnRenewSessionResult += (_, ok, text) => Record($"renewed {ok} '{text}'");
         var session = MultiplayerHelper.MultiplayerHelperInstance;
         StepFrames(1);
         Assert.True(manager.StartSession(account.Username, account.Password, socialLogin: false));

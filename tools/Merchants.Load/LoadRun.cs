@@ -311,7 +311,7 @@ public sealed class LoadRun : IAsyncDisposable
                     [RoomVocabulary.GameLastMoveTimestampKey] = game.LastMoveTimeInMilliseconds,
                 };
                 if (game.CurrentPlayerInRound is { } next) group[RoomVocabulary.ActorNumberTurnKey] = playerOf(next.ID).Actor;
-                lastTurn = (turn, group, Model.GameDataManager.ConvertSerializableObjectToFormatedString(new Model.MultiplayerPlayerTurnInfo(played, mover.Actor)));
+                lastTurn = (turn, group, Model.GameDataManager.ConvertSerializableObjectToFormattedString(new Model.MultiplayerPlayerTurnInfo(played, mover.Actor)));
                 lock (Movers)
                 {
                     Movers.Add(mover);

@@ -67,7 +67,7 @@ public partial class AIAlgorithmer
         ArgumentNullException.ThrowIfNull(player);
         if (state.aiplaceTiles[x, y] is not { } tile) return;
         var reference = tile.ReferenceTile;
-        var level = player.Wheelbarrow.WheelbarowLevel;
+        var level = player.Wheelbarrow.WheelbarrowLevel;
         var twoOnly = Rules.AvoidsPaymentInRoundOneWithTwoOnly;
         if (state.RoundNumber == 1 && howDeep == howDeepSearch0 && (state.NumberOfPlayers == 2 || !twoOnly) && payAt(tile, state, player, howDeep) > 0) return;
         if (reference.PlaceTileType == PlaceTileType.PoliceStation && Rules.PrunesDeepTestPlies
@@ -76,7 +76,7 @@ public partial class AIAlgorithmer
         {
             case PlaceTileType.Wainwright:
                 var wainwrightPay = sendMember ? 0 : payAt(tile, state, player, howDeep);
-                var buy = allMoney - wainwrightPay >= wainwrightPrice && level < Wheelbarrow.MaxWheelbarowLevel;
+                var buy = allMoney - wainwrightPay >= wainwrightPrice && level < Wheelbarrow.MaxWheelbarrowLevel;
                 if (buy || empty) moves.Add(newMove(x, y, buy ? 1 : 0));
                 break;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
@@ -95,7 +95,7 @@ public partial class AIAlgorithmer
                 addBlackMarketMoves(moves, x, y, player, empty);
                 break;
             case PlaceTileType.BlackMarket:
-                if (empty || player.ARM.isAnyPlaceOnWheelborow(false) || player.aiGoods[(int)GoodType.Blue] < level)
+                if (empty || player.ARM.isAnyPlaceOnWheelbarrow(false) || player.aiGoods[(int)GoodType.Blue] < level)
                     moves.Add(newMove(x, y, -1));
                 break;
             case PlaceTileType.TeaHouse:
@@ -184,7 +184,7 @@ public partial class AIAlgorithmer
         {
             var cost = palace.CurrentCost;
             var planned = new int[GlobalConsts.BasicGoodTypesCount + 1];
-            var covered = goodsToSpendArrayFromRequirementArray(planned, cost, player, true) && palace.RubysNumber != 0;
+            var covered = goodsToSpendArrayFromRequirementArray(planned, cost, player, true) && palace.RubiesNumber != 0;
             var covering = newMove(x, y, covered ? 1 : 0);
             covering.Goods = planned;
             return covering;
@@ -192,7 +192,7 @@ public partial class AIAlgorithmer
         var purchase = newMove(x, y);
         var goods = purchase.TakeGoodsArray(GlobalConsts.BasicGoodTypesCount);
         player.ARM.goodsToSpendFromRequirement(player, palace.Cost, null, goods);
-        purchase.SpecialInt = goods.Sum() == sum(palace.Cost) && palace.RubysNumber != 0 ? 1 : 0;
+        purchase.SpecialInt = goods.Sum() == sum(palace.Cost) && palace.RubiesNumber != 0 ? 1 : 0;
         purchase.Goods = goods;
         return purchase;
     }
@@ -209,7 +209,7 @@ public partial class AIAlgorithmer
             moves.Add(newMove(x, y, anyGoodCard));
             return;
         }
-        var level = player.Wheelbarrow.WheelbarowLevel;
+        var level = player.Wheelbarrow.WheelbarrowLevel;
         for (var i = 0; i < GlobalConsts.BasicGoodTypesCount; i++)
         {
             if (i != ownGood && player.aiGoods[i] < level) moves.Add(newMove(x, y, i));
@@ -219,7 +219,7 @@ public partial class AIAlgorithmer
     /// <summary>One candidate per good the black market can give with room for it (red, green, yellow), else a plain one.</summary>
     private void addBlackMarketMoves(List<AIMoveInfo> moves, int x, int y, AIPlayerInfo player, bool empty)
     {
-        var level = player.Wheelbarrow.WheelbarowLevel;
+        var level = player.Wheelbarrow.WheelbarrowLevel;
         var any = false;
         foreach (var good in (ReadOnlySpan<GoodType>)[GoodType.Red, GoodType.Green, GoodType.Yellow])
         {
@@ -261,7 +261,7 @@ public partial class AIAlgorithmer
         if (useBonusCards && covered != needed)
         {
             var cards = investigatedPlayer.GetNumberOfCardsOfType(BonusCardType.GainBasicGood);
-            var level = investigatedPlayer.Wheelbarrow.WheelbarowLevel;
+            var level = investigatedPlayer.Wheelbarrow.WheelbarrowLevel;
             var fits = needed <= basic * level && eachKindFits(requirement, basic, level);
             if (cards >= 1 && cards + covered >= needed && fits)
             {
@@ -291,7 +291,7 @@ public partial class AIAlgorithmer
             var index = (int)ability;
             if (index < 0 || index >= player.aiAbilities.Length || player.aiAbilities[index] >= 0) continue;
             var needed = abilityTile.RequiredGoodsCount;
-            if (player.howManyGoodsCanGet((GoodType)index) < needed || player.Wheelbarrow.WheelbarowLevel < needed) continue;
+            if (player.howManyGoodsCanGet((GoodType)index) < needed || player.Wheelbarrow.WheelbarrowLevel < needed) continue;
             moves.Add(newMove(x, y, stack + 1));
             any = true;
         }

@@ -21,16 +21,16 @@ public partial class AIAlgorithmer
     private bool performLiraOnlyAction(AIMoveInfo m, AIPlaceTile tile, AIPlayerInfo player, int howDeep)
     {
         var step = howDeepSearch0 - howDeep;
-        var level = player.Wheelbarrow.WheelbarowLevel;
+        var level = player.Wheelbarrow.WheelbarrowLevel;
         var reference = tile.ReferenceTile;
         switch (tile.PlaceTileType)
         {
             case PlaceTileType.Wainwright:
                 // The candidate was offered only when the lira cover it, so there is no second test.
                 if (m.SpecialInt < 1) return true;
-                player.AIUpgradetWheelbarrow(step);
+                player.AIUpgradedWheelbarrow(step);
                 player.AddAIMoney(-wainwrightPrice);
-                if (player.Wheelbarrow.WheelbarowLevel == Wheelbarrow.MaxWheelbarowLevel) player.AIGetRuby(step, PlaceTileType.Wainwright);
+                if (player.Wheelbarrow.WheelbarrowLevel == Wheelbarrow.MaxWheelbarrowLevel) player.AIGetRuby(step, PlaceTileType.Wainwright);
                 return true;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
                 player.aiGoods[(int)GetGoodIndexForPlaceTileType(tile.PlaceTileType)] = level;
@@ -67,8 +67,8 @@ public partial class AIAlgorithmer
                 if (m.SpecialInt >= 1) simulateMosqueWithCards(m, player, tile.PlaceTileType, mosque, step);
                 return true;
             case PlaceTileType.GemstoneDealer when reference is PlaceTileGemstoneDealer dealer:
-                performeActionAtGemstoneDealer(player, dealer, howDeep);
-                if (player.HasAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer) && performeActionAtGemstoneDealer(player, dealer, howDeep))
+                performActionAtGemstoneDealer(player, dealer, howDeep);
+                if (player.HasAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer) && performActionAtGemstoneDealer(player, dealer, howDeep))
                 {
                     player.RemoveAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer);
                     m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.AdditionalActionOnGemstoneDealer, false));
@@ -80,14 +80,14 @@ public partial class AIAlgorithmer
     }
 
     /// <summary>One ruby bought with the lira alone; false, with nothing changed, when they fall short or no ruby is left.</summary>
-    public bool performeActionAtGemstoneDealer(AIPlayerInfo investigatedPlayer, PlaceTileGemstoneDealer gemstoneDealer, int howDeep)
+    public bool performActionAtGemstoneDealer(AIPlayerInfo investigatedPlayer, PlaceTileGemstoneDealer gemstoneDealer, int howDeep)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         ArgumentNullException.ThrowIfNull(gemstoneDealer);
-        if (investigatedPlayer.Money < gemstoneDealer.CurrentCost || gemstoneDealer.RubysNumber < 1) return false;
+        if (investigatedPlayer.Money < gemstoneDealer.CurrentCost || gemstoneDealer.RubiesNumber < 1) return false;
         investigatedPlayer.AddAIMoney(-gemstoneDealer.CurrentCost);
         investigatedPlayer.AIGetRuby(howDeepSearch0 - howDeep, PlaceTileType.GemstoneDealer);
-        gemstoneDealer.RubysNumber--;
+        gemstoneDealer.RubiesNumber--;
         return true;
     }
 
@@ -98,7 +98,7 @@ public partial class AIAlgorithmer
         if (!player.HasAICardOfType(BonusCardType.AdditionalActionOnSultansPalace)) return;
         var second = new AIMoveInfo(m.X, m.Y, 0) { Goods = new int[GlobalConsts.BasicGoodTypesCount + 1] };
         second.SpecialInt = goodsToSpendArrayFromRequirementArray(second.Goods, palace.CurrentCost, player, true) ? 1 : 0;
-        if (second.SpecialInt != 1 || palace.RubysNumber < 1) return;
+        if (second.SpecialInt != 1 || palace.RubiesNumber < 1) return;
         buyAtPalaceWithCards(player, palace, second, howDeep, 1);
         player.RemoveAICardOfType(BonusCardType.AdditionalActionOnSultansPalace);
         m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.AdditionalActionOnSultansPalace, false));
@@ -117,7 +117,7 @@ public partial class AIAlgorithmer
         {
         }
         player.AIGetRuby(howDeepSearch0 - howDeep, PlaceTileType.SultansPalace);
-        palace.RubysNumber--;
+        palace.RubiesNumber--;
     }
 
     /// <summary>Plays one planned good-of-any-kind card for the price; false when none is left to play.</summary>
@@ -130,7 +130,7 @@ public partial class AIAlgorithmer
         if (goods is null || goods[^1] < 1) return false;
         goods[^1]--;
         investigatedPlayer.RemoveAICardOfType(BonusCardType.GainBasicGood);
-        var level = investigatedPlayer.Wheelbarrow.WheelbarowLevel;
+        var level = investigatedPlayer.Wheelbarrow.WheelbarrowLevel;
         var index = -1;
         for (var i = 0; i < GlobalConsts.BasicGoodTypesCount && index < 0; i++)
         {

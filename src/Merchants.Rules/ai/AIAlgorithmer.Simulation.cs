@@ -52,7 +52,7 @@ public partial class AIAlgorithmer
             howManyMoveAnalysed++;
             return heuristicManager.calculateHeuristic(state, player);
         }
-        performeEnemyActions(state, player, howDeep);
+        performEnemyActions(state, player, howDeep);
         var child = getMove(howDeep - 1);
         m.nextRoundMove = child;
         return child.heuristic;
@@ -92,7 +92,7 @@ public partial class AIAlgorithmer
 
     /// <summary>
     /// The tiles the opponents' predicted moves replayed after this move can change; none in a prediction, which
-    /// replays nobody (see <see cref="performeEnemyActions"/>).
+    /// replays nobody (see <see cref="performEnemyActions"/>).
     /// </summary>
     private ulong enemyTiles(AIGameState state, AIPlayerInfo player, int howDeep)
     {
@@ -121,7 +121,7 @@ public partial class AIAlgorithmer
     }
 
     /// <summary>Replays the opponents' first two predicted moves, in seat order after the player; only in the own search.</summary>
-    public void performeEnemyActions(AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep)
+    public void performEnemyActions(AIGameState aigameStateTmp, AIPlayerInfo investigatedPlayer, int howDeep)
     {
         ArgumentNullException.ThrowIfNull(aigameStateTmp);
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
@@ -156,13 +156,13 @@ public partial class AIAlgorithmer
                 if (aimove.extraMove is { } extra) performEnemyAction(extra, aigameStateTmp);
                 break;
             case PlaceTileType.SultansPalace:
-                if (reference.RubysNumber >= 1 && ((aimove.Goods?.Sum() ?? 0) >= 1 || !Rules.MarksPointlessActions)) reference.RubysNumber--;
+                if (reference.RubiesNumber >= 1 && ((aimove.Goods?.Sum() ?? 0) >= 1 || !Rules.MarksPointlessActions)) reference.RubiesNumber--;
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque when reference is AIPlaceTileMosque mosque:
                 if (aimove.SpecialInt >= 1 && aimove.SpecialInt - 1 < mosque.howManyTilesTaken.Length) mosque.howManyTilesTaken[aimove.SpecialInt - 1]++;
                 break;
             case PlaceTileType.GemstoneDealer:
-                if (reference.RubysNumber >= 1 && (aimove.SpecialInt >= 1 || !Rules.MarksPointlessActions)) reference.RubysNumber--;
+                if (reference.RubiesNumber >= 1 && (aimove.SpecialInt >= 1 || !Rules.MarksPointlessActions)) reference.RubiesNumber--;
                 break;
         }
     }
@@ -188,7 +188,7 @@ public partial class AIAlgorithmer
         if (isShort) return true;
         if (player.AssistantsInMerchantStackCount >= 1)
         {
-            player.TakeAssistanFromMerchantStack();
+            player.TakeAssistantFromMerchantStack();
             if (ownColor >= 0) tile.aiAssistants[ownColor]++;
             return false;
         }
@@ -225,7 +225,7 @@ public partial class AIAlgorithmer
             player.leaveWeakest_aiCard(true, m);
             state.MoveNPC(EncounterType.Governor, PlaceTileCoordinates.InvalidCoordinates);
         }
-        if (state.SmugglerCoordinates == cell && player.aiGoods.Sum() < smugglerRoomPerLevel * player.Wheelbarrow.WheelbarowLevel)
+        if (state.SmugglerCoordinates == cell && player.aiGoods.Sum() < smugglerRoomPerLevel * player.Wheelbarrow.WheelbarrowLevel)
         {
             if (marksMeetings) m.actionDone = true;
             player.takeAny_aiGood();

@@ -22,7 +22,7 @@ public partial class AIAlgorithmer
         ArgumentNullException.ThrowIfNull(player);
         if (aigameStateTmp.GetAIPlaceTile(new PlaceTileCoordinates(m.X, m.Y)) is not { } tile) return;
         var step = howDeepSearch0 - howDeep;
-        var level = player.Wheelbarrow.WheelbarowLevel;
+        var level = player.Wheelbarrow.WheelbarrowLevel;
         var source = howDeep == howDeepSearch0 ? ARMSourceType.FromAction : ARMSourceType.NotImportant;
         var reference = tile.ReferenceTile;
         if (!Rules.DeferredGains && performLiraOnlyAction(m, tile, player, howDeep)) return;
@@ -35,9 +35,9 @@ public partial class AIAlgorithmer
                 }
                 else if (player.getAllMoney() >= wainwrightPrice)
                 {
-                    player.AIUpgradetWheelbarrow(step);
+                    player.AIUpgradedWheelbarrow(step);
                     player.PayFromMoneyAndARC(wainwrightPrice, m);
-                    if (player.Wheelbarrow.WheelbarowLevel == Wheelbarrow.MaxWheelbarowLevel) player.AIGetRuby(step, PlaceTileType.Wainwright);
+                    if (player.Wheelbarrow.WheelbarrowLevel == Wheelbarrow.MaxWheelbarrowLevel) player.AIGetRuby(step, PlaceTileType.Wainwright);
                 }
                 break;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
@@ -94,16 +94,16 @@ public partial class AIAlgorithmer
                 break;
             case PlaceTileType.SultansPalace when reference is PlaceTileSultansPalace palace:
                 if (m.SpecialInt < 1) markNotDone(m);
-                else performeActionAtSultansPalace(player, palace, m, howDeep, 0);
+                else performActionAtSultansPalace(player, palace, m, howDeep, 0);
                 break;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque when reference is AIPlaceTileMosque mosque:
                 simulateMosque(m, player, tile.PlaceTileType, mosque, step);
                 break;
             case PlaceTileType.GemstoneDealer when reference is PlaceTileGemstoneDealer dealer:
-                var bought = performeActionAtGemstoneDealer(player, dealer, howDeep, m);
+                var bought = performActionAtGemstoneDealer(player, dealer, howDeep, m);
                 if (Rules.MarksPointlessActions) m.actionDone = bought;
                 if (player.HasAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer)
-                    && performeActionAtGemstoneDealer(player, dealer, howDeep, m))
+                    && performActionAtGemstoneDealer(player, dealer, howDeep, m))
                 {
                     player.RemoveAICardOfType(BonusCardType.AdditionalActionOnGemstoneDealer);
                     m.AddPlayedCardOrAbilityInfo(new AIPlayedCardOrAbilityInfo(BonusCardType.AdditionalActionOnGemstoneDealer, false));
@@ -124,7 +124,7 @@ public partial class AIAlgorithmer
         ArgumentNullException.ThrowIfNull(placeTilePostOffice);
         var bonus = placeTilePostOffice.CurrentBonus;
         var goods = bonus.Goods;
-        var level = investigatedPlayer.Wheelbarrow.WheelbarowLevel;
+        var level = investigatedPlayer.Wheelbarrow.WheelbarrowLevel;
         for (var i = 0; i < goods.Length && i < investigatedPlayer.aiGoods.Length; i++)
             investigatedPlayer.aiGoods[i] = Math.Min(investigatedPlayer.aiGoods[i] + goods[i], level);
         investigatedPlayer.AddAIMoney(bonus.Money);
@@ -132,25 +132,25 @@ public partial class AIAlgorithmer
     }
 
     /// <summary>One palace purchase at the palace's current price.</summary>
-    public void performeActionAtSultansPalace(AIPlayerInfo investigatedPlayer, PlaceTileSultansPalace placeTile, AIMoveInfo aimove, int howDeep, int whichAction)
+    public void performActionAtSultansPalace(AIPlayerInfo investigatedPlayer, PlaceTileSultansPalace placeTile, AIMoveInfo aimove, int howDeep, int whichAction)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         ArgumentNullException.ThrowIfNull(placeTile);
         payCostAndUseCardsIfNeeded(investigatedPlayer, placeTile.CurrentCost, aimove, whichAction);
         investigatedPlayer.AIGetRuby(howDeepSearch0 - howDeep, PlaceTileType.SultansPalace);
-        placeTile.RubysNumber--;
+        placeTile.RubiesNumber--;
     }
 
     /// <summary>One ruby purchase; false, with nothing changed, without the money or a ruby left.</summary>
-    public bool performeActionAtGemstoneDealer(AIPlayerInfo investigatedPlayer, PlaceTileGemstoneDealer gemstoneDealer, int howDeep, AIMoveInfo aimove)
+    public bool performActionAtGemstoneDealer(AIPlayerInfo investigatedPlayer, PlaceTileGemstoneDealer gemstoneDealer, int howDeep, AIMoveInfo aimove)
     {
         ArgumentNullException.ThrowIfNull(investigatedPlayer);
         ArgumentNullException.ThrowIfNull(gemstoneDealer);
         var cost = gemstoneDealer.CurrentCost;
-        if (investigatedPlayer.getAllMoney() < cost || gemstoneDealer.RubysNumber < 1) return false;
+        if (investigatedPlayer.getAllMoney() < cost || gemstoneDealer.RubiesNumber < 1) return false;
         investigatedPlayer.PayFromMoneyAndARC(cost, aimove);
         investigatedPlayer.AIGetRuby(howDeepSearch0 - howDeep, PlaceTileType.GemstoneDealer);
-        gemstoneDealer.RubysNumber--;
+        gemstoneDealer.RubiesNumber--;
         return true;
     }
 
@@ -229,7 +229,7 @@ public partial class AIAlgorithmer
 
     private static void simulateBlackMarket(AIMoveInfo m, AIPlayerInfo player, int level, ARMSourceType source)
     {
-        if (player.ARM.isAnyPlaceOnWheelborow(false)) player.ARM.addResource(source, false);
+        if (player.ARM.isAnyPlaceOnWheelbarrow(false)) player.ARM.addResource(source, false);
         if (m.SpecialInt > 0 && m.SpecialInt < player.aiGoods.Length && player.aiGoods[m.SpecialInt] < level) player.aiGoods[m.SpecialInt]++;
         const int blue = (int)GoodType.Blue;
         if (player.aiGoods[blue] >= level) return;

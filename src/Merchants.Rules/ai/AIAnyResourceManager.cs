@@ -58,10 +58,10 @@ public sealed class AIAnyResourceManager
     }
 
     public bool isPlaceForGoodsAtIndex(int index) =>
-        index >= 0 && index < basicGoodsCount && player.aiGoods[index] < player.Wheelbarrow.WheelbarowLevel;
+        index >= 0 && index < basicGoodsCount && player.aiGoods[index] < player.Wheelbarrow.WheelbarrowLevel;
 
     /// <summary>Room for red, green or yellow, and with <paramref name="takeRingsIntoAccount"/> for blue as well.</summary>
-    public bool isAnyPlaceOnWheelborow(bool takeRingsIntoAccount) =>
+    public bool isAnyPlaceOnWheelbarrow(bool takeRingsIntoAccount) =>
         isPlaceForGoodsAtIndex(indexRed) || isPlaceForGoodsAtIndex(indexGreen) || isPlaceForGoodsAtIndex(indexYellow)
         || (takeRingsIntoAccount && isPlaceForGoodsAtIndex(indexBlue));
 
@@ -228,7 +228,7 @@ public sealed class AIAnyResourceManager
         ArgumentNullException.ThrowIfNull(result);
         Array.Clear(shouldBeUsedArray);
         Array.Clear(result);
-        var level = player.Wheelbarrow.WheelbarowLevel;
+        var level = player.Wheelbarrow.WheelbarrowLevel;
         for (var i = 0; i < basicGoodsCount && i < requirement.Length; i++)
         {
             var own = Math.Max(0, Math.Min(requirement[i], player.aiGoods[i]));

@@ -20,7 +20,7 @@ public sealed class AIHeuristicManager
     public const int heuristicOfMerchantsPaid = -1000;
     public const int heuristicOfFamilyMemberAtPrison = 3500;
 
-    private const int wheelbarrowLevelsCount = Wheelbarrow.MaxWheelbarowLevel;
+    private const int wheelbarrowLevelsCount = Wheelbarrow.MaxWheelbarrowLevel;
     private const int basicGoodsCount = GlobalConsts.BasicGoodTypesCount;
     private const int unknownCardIndex = 10;
     // The sultan's palace price and the gemstone dealer's lira that make a bought ruby worth its base value.
@@ -118,9 +118,9 @@ public sealed class AIHeuristicManager
         var nearEnd = aiGameState.NumberOfPlayers == 2 ? twoPlayersNearEnd : morePlayersNearEnd;
         foreach (var player in aiGameState.Players)
         {
-            if (player.RubysNumber >= nearEnd) return heuristicOfRubyMax;
+            if (player.RubiesNumber >= nearEnd) return heuristicOfRubyMax;
         }
-        var rubies = playerInfo.RubysNumber;
+        var rubies = playerInfo.RubiesNumber;
         if (rubies >= nearEnd) return heuristicOfRubyMax;
         var step = (heuristicOfRubyMax - heuristicOfRubyMin) / nearEnd;
         var scaled = heuristicOfRubyMin + rubies * step;
@@ -167,7 +167,7 @@ public sealed class AIHeuristicManager
         {
             var values = new int[numberOfTypesOfRubies];
             var timing = new int[numberOfTypesOfRubies][];
-            var missing = aiGameState.RubysNumberRequiredToEndGame - playerInfo.RubysNumber;
+            var missing = aiGameState.RubiesNumberRequiredToEndGame - playerInfo.RubiesNumber;
             for (var i = 0; i < numberOfTypesOfRubies; i++)
             {
                 values[i] = getRubyValue(rubyKindsInOrder[i], playerInfo, aiGameState);
@@ -220,7 +220,7 @@ public sealed class AIHeuristicManager
     /// <summary>The wheelbarrow, goods, cards, luck, lira paid and the family member: the same in both families.</summary>
     private static int sharedTerms(AIGameState aigameState, AIPlayerInfo player, int[]?[] wainwrightTiming)
     {
-        var sum = 7 * heuristicOfMoney * player.Wheelbarrow.WheelbarowLevel;
+        var sum = 7 * heuristicOfMoney * player.Wheelbarrow.WheelbarrowLevel;
         for (var k = 0; k < wheelbarrowLevelsCount; k++)
         {
             var step = player.aiWhenGetWheelbarrow[k];

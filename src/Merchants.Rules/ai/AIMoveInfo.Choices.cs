@@ -51,7 +51,7 @@ public partial class AIMoveInfo
         {
             for (var good = (int)GoodType.Red; good <= (int)GoodType.Yellow; good++)
             {
-                if (wheelbarrow.GetGoodsCountOfType((GoodType)good) >= wheelbarrow.WheelbarowLevel) continue;
+                if (wheelbarrow.GetGoodsCountOfType((GoodType)good) >= wheelbarrow.WheelbarrowLevel) continue;
                 setChoice(good);
                 return;
             }
@@ -63,7 +63,7 @@ public partial class AIMoveInfo
         if (new AIPlayerInfo(player).getAllMoney() < moneyAlreadyPaid + due + greenAbilityPrice) return;
         for (var good = 0; good < GlobalConsts.BasicGoodTypesCount; good++)
         {
-            if (good == (int)ownGood || wheelbarrow.GetGoodsCountOfType((GoodType)good) >= wheelbarrow.WheelbarowLevel) continue;
+            if (good == (int)ownGood || wheelbarrow.GetGoodsCountOfType((GoodType)good) >= wheelbarrow.WheelbarrowLevel) continue;
             setChoice(good);
             return;
         }

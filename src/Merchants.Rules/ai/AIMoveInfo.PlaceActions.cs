@@ -23,7 +23,7 @@ public partial class AIMoveInfo
         switch (type)
         {
             case PlaceTileType.Wainwright:
-                if (moneyLeft >= wainwrightPrice && SpecialInt >= 1 && current.Wheelbarrow.WheelbarowLevel <= Wheelbarrow.MaxWheelbarowLevel - 1)
+                if (moneyLeft >= wainwrightPrice && SpecialInt >= 1 && current.Wheelbarrow.WheelbarrowLevel <= Wheelbarrow.MaxWheelbarrowLevel - 1)
                     addAndPerformMove(simple, moves);
                 break;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
@@ -104,10 +104,10 @@ public partial class AIMoveInfo
         {
             addAndPerformMove(new MoveInfo(new PlaceTileActionPlayerAction
             {
-                ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.BlackMarket, ChoosenGoodOnBlackMarket = (GoodType)SpecialInt,
+                ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.BlackMarket, ChosenGoodOnBlackMarket = (GoodType)SpecialInt,
             }, null), moves);
         }
-        if (current.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue) >= current.Wheelbarrow.WheelbarowLevel) return;
+        if (current.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue) >= current.Wheelbarrow.WheelbarrowLevel) return;
         var roll = new MoveInfo(new PlaceTileActionPlayerAction
         {
             ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.BlackMarket, DiceRollOnBlackMarket = true,

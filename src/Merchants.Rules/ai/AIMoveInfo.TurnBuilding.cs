@@ -87,7 +87,7 @@ public partial class AIMoveInfo
 
         if (!goToTileAction)
         {
-            if (others >= 1) payAllMerchants(canPay, moves, null, aigameState.GetMerchantsColorListOnCooridnates(tile.Coordinates, current.PlayerColor));
+            if (others >= 1) payAllMerchants(canPay, moves, null, aigameState.GetMerchantsColorListOnCoordinates(tile.Coordinates, current.PlayerColor));
             if (!canPay) return finish(moves, PlayerActionType.LeaveOrTakeAssistantOnTile);
         }
 
@@ -99,8 +99,8 @@ public partial class AIMoveInfo
             addAndPerformMove(encounter(EncounterType.Governor), moves);
             discardCard(moves, current, DiscardBonusCardReason.Governor);
         }
-        if (aigameState.SmugglerCoordinates == cell && current.Wheelbarrow.GetSummedGoodsCount() < 4 * current.Wheelbarrow.WheelbarowLevel
-            && current.Money >= encounterPrice && current.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue) < current.Wheelbarrow.WheelbarowLevel)
+        if (aigameState.SmugglerCoordinates == cell && current.Wheelbarrow.GetSummedGoodsCount() < 4 * current.Wheelbarrow.WheelbarrowLevel
+            && current.Money >= encounterPrice && current.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue) < current.Wheelbarrow.WheelbarrowLevel)
         {
             var smuggler = encounter(EncounterType.Smuggler);
             ((EncounterAfterPlaceTileActionPlayerAction)smuggler.Action!).GoodToGain = GoodType.Blue;
@@ -162,7 +162,7 @@ public partial class AIMoveInfo
     }
 
     private void submitAssistant(PlayerActionType type, PlayerColor color, List<MoveInfo> moves) =>
-        addAndPerformMove(new MoveInfo(new LeaveOrTakeAssistantOnTilePlayerAction { ActionType = type, AssistanType = color }, null), moves);
+        addAndPerformMove(new MoveInfo(new LeaveOrTakeAssistantOnTilePlayerAction { ActionType = type, AssistantType = color }, null), moves);
 
     private void payAllMerchants(bool shouldPay, List<MoveInfo> moves, AIPlaceTile? placeTile, List<PlayerColor> merchantsOnTile) =>
         addAndPerformMove(new MoveInfo(new EncounterWithMerchantsPlayerAction
@@ -223,7 +223,7 @@ public partial class AIMoveInfo
                 ? new AbilityTileActionPlayerAction
                 {
                     PlayerId = current.ID, ActionType = PlayerActionType.AbilityTileAction, AbilityType = AbilityType.Yellow,
-                    Coordinates = cell, AssistanColor = current.PlayerColor,
+                    Coordinates = cell, AssistantColor = current.PlayerColor,
                 }
                 : new UseBonusCardPlayerAction { ActionType = PlayerActionType.UseBonusCard, CardType = BonusCardType.ReturnAssistant, Coordinates = cell };
             addAndPerformMove(new MoveInfo(action, null), moves);

@@ -18,7 +18,7 @@ public class AIPlaceTile : PlaceTile
         : base(placeTileToCopy ?? throw new ArgumentNullException(nameof(placeTileToCopy)))
     {
         ReferenceTile = placeTileToCopy;
-        rubysNumberCopy = placeTileToCopy.RubysNumber;
+        rubiesNumberCopy = placeTileToCopy.RubiesNumber;
         var assistantsOnTile = placeTileToCopy.GetAssistantsOnTile();
         foreach (var color in assistantsOnTile) aiAssistants[(int)color]++;
     }
@@ -33,7 +33,7 @@ public class AIPlaceTile : PlaceTile
     public PlaceTile ReferenceTile { get; internal set; }
 
     /// <summary>The reference tile's rubies when this copy was made.</summary>
-    public int rubysNumberCopy { get; }
+    public int rubiesNumberCopy { get; }
 
     /// <summary>
     /// Brings this tile back to another copy's plan of the same cell: merchants, assistants, the reference tile's
@@ -47,7 +47,7 @@ public class AIPlaceTile : PlaceTile
         other.aiAssistants.AsSpan(0, colorsCount).CopyTo(aiAssistants);
         // Rubies the plan bought on the other copy stay bought; a write also reprices the palace and the dealer,
         // so it is made only when the count differs.
-        if (ReferenceTile.RubysNumber != other.ReferenceTile.RubysNumber) ReferenceTile.RubysNumber = other.ReferenceTile.RubysNumber;
+        if (ReferenceTile.RubiesNumber != other.ReferenceTile.RubiesNumber) ReferenceTile.RubiesNumber = other.ReferenceTile.RubiesNumber;
         switch (other.ReferenceTile)
         {
             case AIPlaceTilePostOffice office when ReferenceTile is AIPlaceTilePostOffice ownOffice:
@@ -60,7 +60,7 @@ public class AIPlaceTile : PlaceTile
                 ownMosque.CopyStateFrom(mosque);
                 break;
         }
-        if (RubysNumber != other.RubysNumber) RubysNumber = other.RubysNumber;
+        if (RubiesNumber != other.RubiesNumber) RubiesNumber = other.RubiesNumber;
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Merchants.AI;
 public class AIPlayerInfo : PlayerInfo
 {
     public const int RubySlotsCount = 8;
-    public const int WheelbarrowSlotsCount = Wheelbarrow.MaxWheelbarowLevel;
+    public const int WheelbarrowSlotsCount = Wheelbarrow.MaxWheelbarrowLevel;
 
     private const int basicGoodsCount = GlobalConsts.BasicGoodTypesCount;
     private const int take5LiraValue = 5;
@@ -33,10 +33,10 @@ public class AIPlayerInfo : PlayerInfo
         for (var t = 0; t < aiAbilities.Length; t++) aiAbilities[t] = HasPlayerAbility((AbilityType)t) ? 0 : -1;
         for (var k = 0; k < RubySlotsCount; k++)
         {
-            aiWhenGetRuby[k] = k < RubysNumber ? 0 : -1;
+            aiWhenGetRuby[k] = k < RubiesNumber ? 0 : -1;
             aiRubiesType[k] = PlaceTileType.NoType;
         }
-        for (var k = 0; k < WheelbarrowSlotsCount; k++) aiWhenGetWheelbarrow[k] = k < Wheelbarrow.WheelbarowLevel ? 0 : -1;
+        for (var k = 0; k < WheelbarrowSlotsCount; k++) aiWhenGetWheelbarrow[k] = k < Wheelbarrow.WheelbarrowLevel ? 0 : -1;
     }
 
     /// <summary>Goods by basic-good array index; the plan changes these, not the wheelbarrow's.</summary>
@@ -89,11 +89,11 @@ public class AIPlayerInfo : PlayerInfo
         copyList(other.aiCards, aiCards);
         LuckCounter = other.LuckCounter;
         MerchantsPaid = other.MerchantsPaid;
-        RubysNumber = other.RubysNumber;
+        RubiesNumber = other.RubiesNumber;
         money = other.money;
         MerchantStackCoordinates = other.MerchantStackCoordinates;
         copyList(other.assistants, assistants);
-        Wheelbarrow.WheelbarowLevel = other.Wheelbarrow.WheelbarowLevel;
+        Wheelbarrow.WheelbarrowLevel = other.Wheelbarrow.WheelbarrowLevel;
     }
 
     private static void copyList<T>(List<T> from, List<T> to)
@@ -163,7 +163,7 @@ public class AIPlayerInfo : PlayerInfo
     /// <summary>The smuggler's gift: one of the most valuable goods that still has room.</summary>
     public void takeAny_aiGood()
     {
-        var level = Wheelbarrow.WheelbarowLevel;
+        var level = Wheelbarrow.WheelbarrowLevel;
         var best = -1;
         for (var i = 0; i < basicGoodsCount; i++)
         {
@@ -195,7 +195,7 @@ public class AIPlayerInfo : PlayerInfo
     {
         if (!GoodsMethods.IsGoodTypeBasic(goodsType, false)) return 0;
         if (!DeferredGains) return aiGoods[(int)goodsType] + GetNumberOfCardsOfType(BonusCardType.GainBasicGood);
-        return Math.Min(Wheelbarrow.WheelbarowLevel, aiGoods[(int)goodsType] + ARM.howManyGoodsOfType(goodsType));
+        return Math.Min(Wheelbarrow.WheelbarrowLevel, aiGoods[(int)goodsType] + ARM.howManyGoodsOfType(goodsType));
     }
 
     /// <summary>Lira the open gains and the 5-lira cards could still bring.</summary>
@@ -222,24 +222,24 @@ public class AIPlayerInfo : PlayerInfo
     private int moneyToPayInstead() => DeferredGains ? getAllMoney() : Money;
 
     /// <summary>The next wheelbarrow level, reached at step <paramref name="whenInt"/>; nothing at the top level.</summary>
-    public void AIUpgradetWheelbarrow(int whenInt)
+    public void AIUpgradedWheelbarrow(int whenInt)
     {
-        var level = Wheelbarrow.WheelbarowLevel;
-        if (level >= Wheelbarrow.MaxWheelbarowLevel) return;
+        var level = Wheelbarrow.WheelbarrowLevel;
+        if (level >= Wheelbarrow.MaxWheelbarrowLevel) return;
         aiWhenGetWheelbarrow[level] = whenInt;
-        Wheelbarrow.WheelbarowLevel = level + 1;
+        Wheelbarrow.WheelbarrowLevel = level + 1;
     }
 
     /// <summary>One more ruby, gained at step <paramref name="whenInt"/> on a tile of <paramref name="type"/>.</summary>
     public void AIGetRuby(int whenInt, PlaceTileType type)
     {
-        var slot = RubysNumber;
+        var slot = RubiesNumber;
         if (slot < RubySlotsCount)
         {
             aiWhenGetRuby[slot] = whenInt;
             aiRubiesType[slot] = type;
         }
-        RubysNumber = slot + 1;
+        RubiesNumber = slot + 1;
     }
 
     /// <summary>All of the player's own assistants are in the stack (3 of them when one neutral assistant came in their place).</summary>
@@ -250,6 +250,6 @@ public class AIPlayerInfo : PlayerInfo
         {
             if (assistant != PlayerColor.Neutral) own++;
         }
-        return own == (withNeutral ? StartNumberOfAssitants - 1 : StartNumberOfAssitants);
+        return own == (withNeutral ? StartNumberOfAssistants - 1 : StartNumberOfAssistants);
     }
 }

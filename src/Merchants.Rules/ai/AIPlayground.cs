@@ -137,7 +137,7 @@ public class AIPlayground
         {
             foreach (var player in gameState.Players)
             {
-                if (player.Name == names[i]) pointsArray[i] += player.RubysNumber;
+                if (player.Name == names[i]) pointsArray[i] += player.RubiesNumber;
             }
         }
     }

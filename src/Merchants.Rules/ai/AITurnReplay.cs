@@ -75,7 +75,7 @@ public static class AITurnReplay
             null => "no action",
             { Skip: true } => $"skip {action.ActionType}",
             MoveMerchantStackPlayerAction m => $"move {m.SourceCoordinates} -> {m.TargetCoordinates}",
-            LeaveOrTakeAssistantOnTilePlayerAction a => $"{a.ActionType} {a.AssistanType}",
+            LeaveOrTakeAssistantOnTilePlayerAction a => $"{a.ActionType} {a.AssistantType}",
             EncounterWithMerchantsPlayerAction e => $"merchants {string.Join(",", e.MerchantsColors ?? [])} pay={e.PayMoney}",
             PlaceTileActionPlayerAction p => $"place {p.TileType}{placeDetails(p)}",
             EncounterAfterPlaceTileActionPlayerAction e => $"encounter {e.EncounterType}{(e.EncounterType == EncounterType.FamilyMember ? $" of {e.FamilyMemberPlayerId}" : "")}",
@@ -99,7 +99,7 @@ public static class AITurnReplay
         if (p.Coordinates is { Count: > 0 } cells) parts.Add($"cells {string.Join(" ", cells)}");
         if (p.AbilityType != AbilityType.NoType) parts.Add($"ability {p.AbilityType}");
         if (p.MoneyAmountWish != 0) parts.Add($"wish {p.MoneyAmountWish}");
-        if (p.TileType == PlaceTileType.BlackMarket) parts.Add(p.DiceRollOnBlackMarket ? "roll" : $"pick {p.ChoosenGoodOnBlackMarket}");
+        if (p.TileType == PlaceTileType.BlackMarket) parts.Add(p.DiceRollOnBlackMarket ? "roll" : $"pick {p.ChosenGoodOnBlackMarket}");
         return parts.Count == 0 ? "" : " " + string.Join(" ", parts);
     }
 }

@@ -25,7 +25,7 @@ public class AbilityTileActionPlayerAction : PlayerAction
         DiceIndex = playerActionToCopy.DiceIndex;
         GoodType = playerActionToCopy.GoodType;
         Coordinates = playerActionToCopy.Coordinates;
-        AssistanColor = playerActionToCopy.AssistanColor;
+        AssistantColor = playerActionToCopy.AssistantColor;
     }
 
     public AbilityTileActionPlayerAction(SavedObjectData info)
@@ -35,7 +35,7 @@ public class AbilityTileActionPlayerAction : PlayerAction
         DiceIndex = info.GetValue<int>("DiceIndex");
         GoodType = info.GetValue<GoodType>("GoodType");
         Coordinates = info.GetValue<PlaceTileCoordinates>("Coordinates");
-        AssistanColor = info.GetValue<PlayerColor>("AssistanColor");
+        AssistantColor = info.GetValue<PlayerColor>("AssistanColor");
     }
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
@@ -69,7 +69,7 @@ public class AbilityTileActionPlayerAction : PlayerAction
     } = PlaceTileCoordinates.InvalidCoordinates;
 
     /// <summary>Yellow: the colour of that assistant.</summary>
-    public PlayerColor AssistanColor
+    public PlayerColor AssistantColor
     {
         get;
         set => field = writable(value);
@@ -82,7 +82,7 @@ public class AbilityTileActionPlayerAction : PlayerAction
         info.AddValue("DiceIndex", DiceIndex);
         info.AddValue("GoodType", GoodType);
         info.AddValue("Coordinates", Coordinates);
-        info.AddValue("AssistanColor", AssistanColor);
+        info.AddValue("AssistanColor", AssistantColor);
     }
 
     public override PlayerAction GetCopy() => new AbilityTileActionPlayerAction(this);
@@ -90,5 +90,5 @@ public class AbilityTileActionPlayerAction : PlayerAction
     private protected override long SharedKey() =>
         GetType() != typeof(AbilityTileActionPlayerAction) ? -1
         : ofClass(withValue(withCell(withValue(withValue(withValue(baseKey(), (int)AbilityType, (int)AbilityType.NoType, 5), DiceIndex, -1, 4), (int)GoodType, (int)GoodType.NoType, 8), Coordinates),
-            (int)AssistanColor, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 3);
+            (int)AssistantColor, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 3);
 }

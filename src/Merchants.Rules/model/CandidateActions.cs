@@ -52,8 +52,8 @@ public static class CandidateActions
         foreach (var type in (ReadOnlySpan<PlayerActionType>)[PlayerActionType.LeaveAssistantOnTile, PlayerActionType.TakeAssistantOnTile])
         {
             if (!game.IsActionExpected(type, false)) continue;
-            offer.Add(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = id, ActionType = type, AssistanType = player.PlayerColor });
-            offer.Add(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = id, ActionType = type, AssistanType = PlayerColor.Neutral });
+            offer.Add(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = id, ActionType = type, AssistantType = player.PlayerColor });
+            offer.Add(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = id, ActionType = type, AssistantType = PlayerColor.Neutral });
         }
         if (head == PlayerActionType.EncounterWithMerchants)
         {
@@ -61,7 +61,7 @@ public static class CandidateActions
             offer.Add(new EncounterWithMerchantsPlayerAction
             {
                 PlayerId = id, ActionType = PlayerActionType.EncounterWithMerchants, PayMoney = true,
-                MerchantsColors = game.GetMerchantsColorListOnCooridnates(stack, player.PlayerColor),
+                MerchantsColors = game.GetMerchantsColorListOnCoordinates(stack, player.PlayerColor),
             });
         }
         if (head == PlayerActionType.PlaceTileAction) addPlaceActions(offer, game, player);
@@ -94,7 +94,7 @@ public static class CandidateActions
         switch (tileType)
         {
             case PlaceTileType.Fountain:
-                var own = game.GetAssistanCoordinatesOfColor(player.PlayerColor);
+                var own = game.GetAssistantCoordinatesOfColor(player.PlayerColor);
                 for (var mask = 1; mask < 1 << own.Count; mask++)
                 {
                     var picks = new List<PlaceTileCoordinates>();
@@ -107,7 +107,7 @@ public static class CandidateActions
                 break;
             case PlaceTileType.BlackMarket:
                 offer.Add(place(player, tileType, new() { DiceRollOnBlackMarket = true }));
-                for (var good = 1; good < basicGoods.Length; good++) offer.Add(place(player, tileType, new() { ChoosenGoodOnBlackMarket = basicGoods[good] }));
+                for (var good = 1; good < basicGoods.Length; good++) offer.Add(place(player, tileType, new() { ChosenGoodOnBlackMarket = basicGoods[good] }));
                 break;
             case PlaceTileType.TeaHouse:
                 for (var wish = GameState.TeaHouseMinWish; wish <= GameState.TeaHouseMaxWish; wish++) offer.Add(place(player, tileType, new() { MoneyAmountWish = wish }));
@@ -244,7 +244,7 @@ public static class CandidateActions
                     offer.Add(play(id, card, chooseCard: true));
                     break;
                 case BonusCardType.ReturnAssistant:
-                    foreach (var cell in game.GetAssistanCoordinatesOfColor(player.PlayerColor)) offer.Add(play(id, card, cell: cell));
+                    foreach (var cell in game.GetAssistantCoordinatesOfColor(player.PlayerColor)) offer.Add(play(id, card, cell: cell));
                     break;
                 default:
                     offer.Add(play(id, card));
@@ -303,7 +303,7 @@ public static class CandidateActions
         }
         if (usable(game, player, AbilityType.Yellow))
         {
-            foreach (var cell in game.GetAssistanCoordinatesOfColor(player.PlayerColor))
+            foreach (var cell in game.GetAssistantCoordinatesOfColor(player.PlayerColor))
                 offer.Add(ability(player.ID, AbilityType.Yellow, cell: cell, color: player.PlayerColor));
         }
     }
@@ -316,7 +316,7 @@ public static class CandidateActions
         new()
         {
             PlayerId = id, ActionType = PlayerActionType.AbilityTileAction, AbilityType = type, DiceIndex = diceIndex, GoodType = good,
-            Coordinates = cell ?? PlaceTileCoordinates.InvalidCoordinates, AssistanColor = color,
+            Coordinates = cell ?? PlaceTileCoordinates.InvalidCoordinates, AssistantColor = color,
         };
 
     /// <summary>

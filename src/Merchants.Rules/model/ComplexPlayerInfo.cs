@@ -10,10 +10,10 @@ public class ComplexPlayerInfo : ISavedGameObject
         new("AssistansCoordinates", typeof(List<PlaceTileCoordinates>), Unshared: true),
     ];
 
-    public ComplexPlayerInfo(PlayerInfo? playerInfoToCopy, PlaceTileCoordinates famliyMemberCoordinates, List<PlaceTileCoordinates>? assistantsCoordinates)
+    public ComplexPlayerInfo(PlayerInfo? playerInfoToCopy, PlaceTileCoordinates familyMemberCoordinates, List<PlaceTileCoordinates>? assistantsCoordinates)
     {
         PlayerInfo = playerInfoToCopy?.GetCopy();
-        FamilyMemberCoordinates = famliyMemberCoordinates;
+        FamilyMemberCoordinates = familyMemberCoordinates;
         AssistantsCoordinates = assistantsCoordinates is null ? [] : [.. assistantsCoordinates];
     }
 

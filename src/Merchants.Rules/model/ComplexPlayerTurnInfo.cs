@@ -48,7 +48,7 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
     public ComplexPlayerTurnInfo(SavedObjectData info)
     {
         Moves = info.GetValue<List<MoveInfo>?>("Moves");
-        RecreateBonuCardsDeckMoveIndex = info.GetValue<List<int>?>("RecreateBonuCardsDeckMoveIndex");
+        RecreateBonusCardsDeckMoveIndex = info.GetValue<List<int>?>("RecreateBonuCardsDeckMoveIndex");
         OldDiscardDecks = info.GetValue<List<List<BonusCardType>>?>("OldDiscardDecks");
         NeutralMerchantsReposition = info.GetValue<bool[]?>("NeutralMerchantsReposition");
         PlayersMarkedToSurrender = info.GetValue<List<int>?>("PlayersMarkedToSurrender");
@@ -107,7 +107,7 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
     }
 
     /// <summary>For each refill of the empty draw deck during the turn: how many moves the turn held then.</summary>
-    public List<int>? RecreateBonuCardsDeckMoveIndex
+    public List<int>? RecreateBonusCardsDeckMoveIndex
     {
         get => made<int>(ref rareLists.RecreateIndexes);
         set => rareLists.RecreateIndexes = value;
@@ -183,7 +183,7 @@ public class ComplexPlayerTurnInfo : ISavedGameObject
     public void GetObjectData(SavedObjectData info)
     {
         info.AddUnshared("Moves", savedMoves);
-        info.AddUnshared("RecreateBonuCardsDeckMoveIndex", RecreateBonuCardsDeckMoveIndex);
+        info.AddUnshared("RecreateBonuCardsDeckMoveIndex", RecreateBonusCardsDeckMoveIndex);
         info.AddUnshared("OldDiscardDecks", OldDiscardDecks);
         info.AddUnshared("NeutralMerchantsReposition", NeutralMerchantsReposition);
         info.AddUnshared("PlayersMarkedToSurrender", PlayersMarkedToSurrender);

@@ -28,9 +28,9 @@ public class Dice
     }
 
     /// <summary>An array of at least two values becomes the results as it is; anything else gives unthrown dice.</summary>
-    public Dice(int[]? resultPatern)
+    public Dice(int[]? resultPattern)
     {
-        if (resultPatern is not null && resultPatern.Length >= DefaultDiceCount) diceResult = (int[])resultPatern.Clone();
+        if (resultPattern is not null && resultPattern.Length >= DefaultDiceCount) diceResult = (int[])resultPattern.Clone();
     }
 
     public Dice(Dice? diceToCopy)

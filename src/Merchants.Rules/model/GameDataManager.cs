@@ -12,35 +12,35 @@ namespace Merchants.Model;
 public static class GameDataManager
 {
     public const string AutoSaveName = "AUTOSAVE";
-    public const string FormatedStringSuffix = "_FS";
+    public const string FormattedStringSuffix = "_FS";
     public const string MultiplayerSuffix = "_MULTI";
     public const string AutoSaveExtension = ".gam";
     public const string BackLogPrefix = "BACKLOG_";
 
     // Base64 takes four characters for three bytes, plus a line end an editor may have added.
-    private static readonly int maxFormatedStringBytes = NrbfReadLimits.Default.MaxStreamBytes / 3 * 4 + 8;
+    private static readonly int maxFormattedStringBytes = NrbfReadLimits.Default.MaxStreamBytes / 3 * 4 + 8;
 
     public static string GetAppDataPath() => DataFolder.DataDirectory;
 
     public static string GetPathForFile(string fileName) => Path.Combine(GetAppDataPath(), fileName);
 
-    public static string GetPathForAutoSaveFile(bool backLogSave, bool formatedStringLog, bool multiplayerGame) =>
+    public static string GetPathForAutoSaveFile(bool backLogSave, bool formattedStringLog, bool multiplayerGame) =>
         GetPathForFile((backLogSave ? BackLogPrefix : string.Empty) + AutoSaveName
-            + (formatedStringLog ? FormatedStringSuffix : string.Empty)
+            + (formattedStringLog ? FormattedStringSuffix : string.Empty)
             + (multiplayerGame ? MultiplayerSuffix : string.Empty) + AutoSaveExtension);
 
     /// <summary>The file of a downloaded picture, named by a hash of its address; null for an empty address.</summary>
     public static string? GetPathForDownloadedPicture(string? address) => PictureCachePaths.PathFor(address, GetAppDataPath());
 
     /// <summary>Base64 of the graph rooted at the object; the empty string for null.</summary>
-    public static string ConvertSerializableObjectToFormatedString(ISavedGameObject? serializableObject) =>
+    public static string ConvertSerializableObjectToFormattedString(ISavedGameObject? serializableObject) =>
         serializableObject is null ? string.Empty : Convert.ToBase64String(NrbfWriter.Write(serializableObject));
 
     /// <summary>The graph in the text when its root is exactly <typeparamref name="T"/>; null for anything else.</summary>
-    public static T? GetSerializableObjectFromFormatedString<T>(string? formatedString) where T : class
+    public static T? GetSerializableObjectFromFormattedString<T>(string? formattedString) where T : class
     {
-        if (string.IsNullOrEmpty(formatedString)) return null;
-        var bytes = SavedText.Decode(formatedString, NrbfReadLimits.Default.MaxStreamBytes);
+        if (string.IsNullOrEmpty(formattedString)) return null;
+        var bytes = SavedText.Decode(formattedString, NrbfReadLimits.Default.MaxStreamBytes);
         return bytes is null ? null : SavedGraphReader.Read<T>(bytes);
     }
 
@@ -50,10 +50,10 @@ public static class GameDataManager
     /// </summary>
     public static string? FindSharedUnsharedMember(GameState game) => NrbfWriter.FindSharedUnshared(game);
 
-    public static string SaveGameToFormatedString(GameState? game) => ConvertSerializableObjectToFormatedString(game);
+    public static string SaveGameToFormattedString(GameState? game) => ConvertSerializableObjectToFormattedString(game);
 
     /// <summary>The game in the text, checked whole; null for empty or damaged text or another root.</summary>
-    public static GameState? LoadGameFromFormatedString(string? formatedString) => GetSerializableObjectFromFormatedString<GameState>(formatedString);
+    public static GameState? LoadGameFromFormattedString(string? formattedString) => GetSerializableObjectFromFormattedString<GameState>(formattedString);
 
     /// <summary>
     /// Writes the current game to its autosave file; nothing when there is no current game. The game is copied
@@ -117,12 +117,12 @@ public static class GameDataManager
     }
 
     /// <summary>The game in a file holding one formatted string; null for anything that does not read.</summary>
-    public static GameState? LoadGameFromFileWithFormatedString(string? path)
+    public static GameState? LoadGameFromFileWithFormattedString(string? path)
     {
         AutosaveWriter.Flush();
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
-        var bytes = SavedFiles.ReadBounded(path, maxFormatedStringBytes);
-        return bytes is null ? null : LoadGameFromFormatedString(System.Text.Encoding.UTF8.GetString(bytes));
+        var bytes = SavedFiles.ReadBounded(path, maxFormattedStringBytes);
+        return bytes is null ? null : LoadGameFromFormattedString(System.Text.Encoding.UTF8.GetString(bytes));
     }
 
     /// <summary>
@@ -130,10 +130,10 @@ public static class GameDataManager
     /// at the start of the turn when a computer player was in the middle of it; null when none loads. A turn that
     /// cannot be taken back would leave it half undone, so that game reads as none.
     /// </summary>
-    public static GameState? GetAutosaveGameData(bool formatedStringFile, bool multiplayerGame, bool backLog = false)
+    public static GameState? GetAutosaveGameData(bool formattedStringFile, bool multiplayerGame, bool backLog = false)
     {
-        var path = GetPathForAutoSaveFile(backLog, formatedStringFile, multiplayerGame);
-        var game = formatedStringFile ? LoadGameFromFileWithFormatedString(path) : LoadGameFromFile(path);
+        var path = GetPathForAutoSaveFile(backLog, formattedStringFile, multiplayerGame);
+        var game = formattedStringFile ? LoadGameFromFileWithFormattedString(path) : LoadGameFromFile(path);
         if (game is null) return null;
         var needed = computerTurnToRevert(game) is { Moves.Count: > 0 };
         return RevertAIMovesIfNeeded(game) || !needed ? game : null;

@@ -29,7 +29,7 @@ public static class GameInvariants
             {
                 if (game.GetPlaceTileOnCoordinates(new(x, y)) is not { } tile) continue;
                 var start = startRubies(tile.PlaceTileType, players.Count);
-                if (tile.RubysNumber < 0 || tile.RubysNumber > start) return $"{tile.PlaceTileType} holds {tile.RubysNumber} rubies of {start}";
+                if (tile.RubiesNumber < 0 || tile.RubiesNumber > start) return $"{tile.PlaceTileType} holds {tile.RubiesNumber} rubies of {start}";
                 rubiesInGame += start;
                 for (var color = PlayerColor.Red; color <= PlayerColor.Neutral; color++)
                 {
@@ -38,15 +38,15 @@ public static class GameInvariants
             }
         }
         // Four assistants, one more with the blue ability, and in that variant every seat's neutral one, which anyone may take.
-        var maxAssistantsInStack = PlayerInfo.StartNumberOfAssitants + 1 + (game.NeutralAssistantsVariant ? players.Count : 0);
+        var maxAssistantsInStack = PlayerInfo.StartNumberOfAssistants + 1 + (game.NeutralAssistantsVariant ? players.Count : 0);
         foreach (var player in players)
         {
             if (player.Money < 0) return $"player {player.ID} holds {player.Money} lira";
-            if (player.RubysNumber < 0 || player.RubysNumber > rubiesInGame) return $"player {player.ID} holds {player.RubysNumber} rubies of {rubiesInGame}";
+            if (player.RubiesNumber < 0 || player.RubiesNumber > rubiesInGame) return $"player {player.ID} holds {player.RubiesNumber} rubies of {rubiesInGame}";
             if (player.OwnedCardsCount > CardsInGame) return $"player {player.ID} holds {player.OwnedCardsCount} cards";
             if (player.AssistantsInMerchantStackCount > maxAssistantsInStack) return $"player {player.ID} stacks {player.AssistantsInMerchantStackCount} assistants";
-            var level = player.Wheelbarrow.WheelbarowLevel;
-            if (level is < Wheelbarrow.StartWheelbarowLevel or > Wheelbarrow.MaxWheelbarowLevel) return $"player {player.ID} has a wheelbarrow of level {level}";
+            var level = player.Wheelbarrow.WheelbarrowLevel;
+            if (level is < Wheelbarrow.StartWheelbarrowLevel or > Wheelbarrow.MaxWheelbarrowLevel) return $"player {player.ID} has a wheelbarrow of level {level}";
             var goods = player.Wheelbarrow.Goods;
             for (var good = 0; good < goods.Length; good++)
             {
@@ -94,7 +94,7 @@ public static class GameInvariants
         foreach (var player in players)
         {
             var color = (int)player.PlayerColor;
-            var owned = PlayerInfo.StartNumberOfAssitants - neutralPerSeat + (player.HasPlayerAbility(AbilityType.Blue) ? 1 : 0);
+            var owned = PlayerInfo.StartNumberOfAssistants - neutralPerSeat + (player.HasPlayerAbility(AbilityType.Blue) ? 1 : 0);
             var counted = player.Surrendered ? owned : inStacks[color] + onTiles[color];
             if (counted != owned) return $"player {player.ID} has {inStacks[color]} assistants in the stack and {onTiles[color]} on tiles, not {owned}";
         }
@@ -110,15 +110,15 @@ public static class GameInvariants
         {
             for (var y = 0; y < game.BoardHeight; y++)
             {
-                if (game.GetPlaceTileOnCoordinates(new(x, y)) is { } tile) taken += startRubies(tile.PlaceTileType, players.Count) - tile.RubysNumber;
+                if (game.GetPlaceTileOnCoordinates(new(x, y)) is { } tile) taken += startRubies(tile.PlaceTileType, players.Count) - tile.RubiesNumber;
             }
         }
-        var held = players.Sum(player => player.RubysNumber);
+        var held = players.Sum(player => player.RubiesNumber);
         return held == taken ? null : $"players hold {held} rubies but {taken} left the tiles";
     }
 
     private static int discardPileCount(GameState game) =>
-        PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BnousCardsDeck.CardsCountInDeck ?? 0;
+        PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BonusCardsDeck.CardsCountInDeck ?? 0;
 
     private static int startRubies(PlaceTileType tileType, int playersCount) => tileType switch
     {

@@ -32,7 +32,7 @@ public partial class GameState
     /// The merchants on a cell: Neutral once per neutral merchant, then each player's stack in seat order
     /// (surrendered players too), leaving out the colour <paramref name="exceptColor"/>.
     /// </summary>
-    public List<PlayerColor> GetMerchantsColorListOnCooridnates(PlaceTileCoordinates coordinates, PlayerColor exceptColor)
+    public List<PlayerColor> GetMerchantsColorListOnCoordinates(PlaceTileCoordinates coordinates, PlayerColor exceptColor)
     {
         var merchants = new List<PlayerColor>();
         if (!AreCoordinatesValid(coordinates) || neutralMerchantsCoordinates is null) return merchants;
@@ -100,7 +100,7 @@ public partial class GameState
         neutralMerchantsCoordinates is null ? [] : [.. neutralMerchantsCoordinates];
 
     /// <summary>One entry per tile holding an assistant of the colour, X outer and Y inner, both ascending.</summary>
-    public List<PlaceTileCoordinates> GetAssistanCoordinatesOfColor(PlayerColor assistantColor)
+    public List<PlaceTileCoordinates> GetAssistantCoordinatesOfColor(PlayerColor assistantColor)
     {
         var cells = new List<PlaceTileCoordinates>();
         if (placeTiles is null) return cells;
@@ -142,7 +142,7 @@ public partial class GameState
     {
         if (!IsPlayerIdValid(playerId)) return null;
         var player = players![playerId];
-        return new ComplexPlayerInfo(player, GetFamilyMemberCoordinatesOfPlayer(playerId), GetAssistanCoordinatesOfColor(player.PlayerColor));
+        return new ComplexPlayerInfo(player, GetFamilyMemberCoordinatesOfPlayer(playerId), GetAssistantCoordinatesOfColor(player.PlayerColor));
     }
 
     /// <summary>The players themselves, in turn order.</summary>
@@ -165,7 +165,7 @@ public partial class GameState
     /// The cell of the tile whose main id is a two-dice sum. A replayed move passes its logged throws, which are
     /// used up in order; a given result records the throw and can no longer be undone.
     /// </summary>
-    protected PlaceTileCoordinates GetRandomCoordinatesByDiceRool(PlayerActionResult? actionResult, List<int[]>? expectedDiceResults)
+    protected PlaceTileCoordinates GetRandomCoordinatesByDiceRoll(PlayerActionResult? actionResult, List<int[]>? expectedDiceResults)
     {
         var sum = rollDiceOrSetResult(expectedDiceResults);
         var arrayId = PlaceTile.GetArrayIdFromMainId(sum);

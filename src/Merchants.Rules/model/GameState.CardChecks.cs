@@ -10,7 +10,7 @@ public partial class GameState
 
     public bool IsThereAnyCardToDraw() =>
         CardsCountInDeck > 0
-        || PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BnousCardsDeck.CardsCountInDeck > 0;
+        || PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BonusCardsDeck.CardsCountInDeck > 0;
 
     /// <summary>The caravansary's own deck serves only the draw right after its action and the draw after that.</summary>
     public bool IsCurrentlyExpectedDrawCardActionFromCaravansary()
@@ -53,7 +53,7 @@ public partial class GameState
         if (!IsThereAnyCardToDraw()) return ActionStatus.NoBonusCardAvailable;
         if (!playerAction.FromCaravansary) return ActionStatus.OK;
         if (!IsCurrentlyExpectedDrawCardActionFromCaravansary()) return ActionStatus.DrawBonusCardNotExpectedAtCaravansary;
-        if (PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary)) is not { BnousCardsDeck.CardsCountInDeck: > 0 })
+        if (PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary)) is not { BonusCardsDeck.CardsCountInDeck: > 0 })
             return ActionStatus.NoBonusCardAvailableAtCaravansary;
         return ActionStatus.OK;
     }
@@ -151,9 +151,9 @@ public partial class GameState
     private ActionStatus getYellowAbilityStatus(AbilityTileActionPlayerAction playerAction, PlayerInfo player)
     {
         if (player.Money < MoneyCostOfYellowAbilityUse) return ActionStatus.NotEnoughCoins;
-        if (playerAction.AssistanColor != player.PlayerColor) return ActionStatus.InvalidAssistanColor;
+        if (playerAction.AssistantColor != player.PlayerColor) return ActionStatus.InvalidAssistanColor;
         if (GetPlaceTileOnCoordinates(playerAction.Coordinates) is not { } tile) return ActionStatus.InvalidCoordinates;
-        return tile.GetRemoveAssistantActionStatus(playerAction.AssistanColor);
+        return tile.GetRemoveAssistantActionStatus(playerAction.AssistantColor);
     }
 
     private ActionStatus getAdditionalActionCardStatus(PlaceTileType tileType)

@@ -17,7 +17,7 @@ public partial class GameState
         var turn = currentTurnInfo ??= new ComplexPlayerTurnInfo();
         var movesCount = turn.Moves?.Count ?? 0;
         (turn.OldDiscardDecks ??= []).Add(cards);
-        (turn.RecreateBonuCardsDeckMoveIndex ??= []).Add(movesCount);
+        (turn.RecreateBonusCardsDeckMoveIndex ??= []).Add(movesCount);
         bonusCardsDeck ??= new BonusCardsDeck([]);
         bonusCardsDeck.AddCards([.. cards], false);
         bonusCardsDeck.Shuffle(getDeckRefillSeed(RoundNumber, StartTimeInMilliseconds, movesCount));

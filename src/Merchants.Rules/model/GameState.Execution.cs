@@ -172,12 +172,12 @@ public partial class GameState
         removeExpectedAction(PlayerActionType.LeaveOrTakeAssistantOnTile);
         if (playerAction.ActionType == PlayerActionType.LeaveAssistantOnTile)
         {
-            var assistant = actingPlayer.TakeAssistanFromMerchantStack();
+            var assistant = actingPlayer.TakeAssistantFromMerchantStack();
             tile?.AddAssistantToTile(assistant);
         }
-        else if (tile?.RemoveAssistantFromTile(playerAction.AssistanType) == ActionStatus.OK)
+        else if (tile?.RemoveAssistantFromTile(playerAction.AssistantType) == ActionStatus.OK)
         {
-            actingPlayer.AddAssistantToMerchantStack(playerAction.AssistanType);
+            actingPlayer.AddAssistantToMerchantStack(playerAction.AssistantType);
         }
         addExpectedActionsAfterMovePhase(actingPlayer);
     }
@@ -189,7 +189,7 @@ public partial class GameState
         result.Coordinates = [];
         if (playerAction.PayMoney)
         {
-            var met = GetMerchantsColorListOnCooridnates(cell, actingPlayer.PlayerColor);
+            var met = GetMerchantsColorListOnCoordinates(cell, actingPlayer.PlayerColor);
             var paid = playerAction.MerchantsColors ?? [];
             foreach (var color in paid)
             {
@@ -367,8 +367,8 @@ public partial class GameState
             if (move.Action is null || move.Action.Skip) continue;
             if (move.Action is EncounterAfterPlaceTileActionPlayerAction encounter)
             {
-                if (encounter.EncounterType == EncounterType.Smuggler) smugglerCoordinates = GetRandomCoordinatesByDiceRool(result, expectedDice);
-                else if (encounter.EncounterType == EncounterType.Governor) governorCoordinates = GetRandomCoordinatesByDiceRool(result, expectedDice);
+                if (encounter.EncounterType == EncounterType.Smuggler) smugglerCoordinates = GetRandomCoordinatesByDiceRoll(result, expectedDice);
+                else if (encounter.EncounterType == EncounterType.Governor) governorCoordinates = GetRandomCoordinatesByDiceRoll(result, expectedDice);
             }
             else if (move.Action.ActionType == PlayerActionType.EncounterWithMerchants)
             {
@@ -386,7 +386,7 @@ public partial class GameState
         for (var i = 0; i < neutralMerchantsCoordinates.Length && i < neutralMerchantsReposition.Length; i++)
         {
             if (!neutralMerchantsReposition[i]) continue;
-            neutralMerchantsCoordinates[i] = GetRandomCoordinatesByDiceRool(result, expectedDice);
+            neutralMerchantsCoordinates[i] = GetRandomCoordinatesByDiceRoll(result, expectedDice);
             result.Coordinates.Add(neutralMerchantsCoordinates[i]);
         }
     }
@@ -404,7 +404,7 @@ public partial class GameState
 
     /// <summary>The caravansary's pile of used and discarded cards; null in a game without the caravansary.</summary>
     private BonusCardsDeck? caravansaryDiscardPile =>
-        PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BnousCardsDeck;
+        PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BonusCardsDeck;
 
     private static int[] singleGood(GoodType goodType, int count)
     {

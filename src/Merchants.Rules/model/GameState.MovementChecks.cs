@@ -76,32 +76,32 @@ public partial class GameState
     }
 
     /// <summary>What leaving and taking share: after the one move, once per turn, on a tile other than the Fountain.</summary>
-    protected ActionStatus isAnyLeaveOrTakeAssistanOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
+    protected ActionStatus isAnyLeaveOrTakeAssistantOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
     {
         var player = CurrentPlayer!;
         var tile = GetPlaceTileOnCoordinates(player.MerchantStackCoordinates);
         if (howManyActionsOfTypeWereInCurrentTurn(PlayerActionType.MoveMerchantStack) != 1) return ActionStatus.MoveMerchantStackRequired;
         if (wasAssistantLeftOrTakenInCurrentTurn()) return ActionStatus.LeaveOrTakeAssistantAlreadyDone;
         if (tile is null || tile.PlaceTileType == PlaceTileType.Fountain) return ActionStatus.FountainOrInvalidTile;
-        if (playerAction.AssistanType != player.PlayerColor && playerAction.AssistanType != PlayerColor.Neutral) return ActionStatus.InvalidAssistanColor;
+        if (playerAction.AssistantType != player.PlayerColor && playerAction.AssistantType != PlayerColor.Neutral) return ActionStatus.InvalidAssistanColor;
         return ActionStatus.OK;
     }
 
     protected ActionStatus isLeaveAssistantOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
     {
-        var status = isAnyLeaveOrTakeAssistanOnTileActionLegal(playerAction);
+        var status = isAnyLeaveOrTakeAssistantOnTileActionLegal(playerAction);
         if (status != ActionStatus.OK) return status;
         var player = CurrentPlayer!;
         if (player.AssistantsInMerchantStackCount == 0) return ActionStatus.EmptyMerchantStack;
-        if (player.GetFirstAssistant() != playerAction.AssistanType) return ActionStatus.AssistanColorDoNotMatchWithStack;
-        return GetPlaceTileOnCoordinates(player.MerchantStackCoordinates)!.GetAddAssistantActionStatus(playerAction.AssistanType);
+        if (player.GetFirstAssistant() != playerAction.AssistantType) return ActionStatus.AssistanColorDoNotMatchWithStack;
+        return GetPlaceTileOnCoordinates(player.MerchantStackCoordinates)!.GetAddAssistantActionStatus(playerAction.AssistantType);
     }
 
     protected ActionStatus isTakeAssistantOnTileActionLegal(LeaveOrTakeAssistantOnTilePlayerAction playerAction)
     {
-        var status = isAnyLeaveOrTakeAssistanOnTileActionLegal(playerAction);
+        var status = isAnyLeaveOrTakeAssistantOnTileActionLegal(playerAction);
         if (status != ActionStatus.OK) return status;
-        return GetPlaceTileOnCoordinates(CurrentPlayer!.MerchantStackCoordinates)!.GetRemoveAssistantActionStatus(playerAction.AssistanType);
+        return GetPlaceTileOnCoordinates(CurrentPlayer!.MerchantStackCoordinates)!.GetRemoveAssistantActionStatus(playerAction.AssistantType);
     }
 
     /// <summary>Declining is always allowed; paying needs 2 lira per merchant named, each a distinct one on the tile.</summary>
@@ -114,7 +114,7 @@ public partial class GameState
             return ActionStatus.EncounterWithMerchantsOnFountainPayment;
         if (playerAction.MerchantsColors is not { Count: > 0 } paid) return ActionStatus.EmptyEncounterMerchantsList;
         if (player.Money < (long)DefaultSingleEncounterCost * paid.Count) return ActionStatus.NotEnoughCoins;
-        var present = GetMerchantsColorListOnCooridnates(player.MerchantStackCoordinates, player.PlayerColor);
+        var present = GetMerchantsColorListOnCoordinates(player.MerchantStackCoordinates, player.PlayerColor);
         foreach (var color in paid)
         {
             if (!present.Remove(color)) return ActionStatus.MerchantsColorsNotMatch;

@@ -186,7 +186,7 @@ public partial class GameState
         TutorialGame = tutorial;
         familyMembersCoordinates = new PlaceTileCoordinates[count];
         dice = new Dice();
-        RubysNumberRequiredToEndGame = count < 3 ? twoPlayersRubyTarget : morePlayersRubyTarget;
+        RubiesNumberRequiredToEndGame = count < 3 ? twoPlayersRubyTarget : morePlayersRubyTarget;
         setupNewBoard(setupType, count, customSetup, random);
         prepareNewGame(random);
     }
@@ -250,8 +250,8 @@ public partial class GameState
             players[i].AddCardToHand(bonusCardsDeck.GetCard(true));
             familyMembersCoordinates[i] = policeStation;
         }
-        governorCoordinates = GetRandomCoordinatesByDiceRool(null, [throwWith(random)]);
-        smugglerCoordinates = GetRandomCoordinatesByDiceRool(null, [throwWith(random)]);
+        governorCoordinates = GetRandomCoordinatesByDiceRoll(null, [throwWith(random)]);
+        smugglerCoordinates = GetRandomCoordinatesByDiceRoll(null, [throwWith(random)]);
         neutralMerchantsCoordinates = players.Length > 2
             ? []
             : neutralMerchantsStartTiles.Select(GetPlaceTileCoordinates).ToArray();

@@ -72,7 +72,7 @@ public partial class GameState
 
     private static ActionStatus getWainwrightStatus(PlayerInfo player)
     {
-        if (player.Wheelbarrow.WheelbarowLevel > Wheelbarrow.MaxWheelbarowLevel - 1) return ActionStatus.WheelbarrowAlreadyMax;
+        if (player.Wheelbarrow.WheelbarrowLevel > Wheelbarrow.MaxWheelbarrowLevel - 1) return ActionStatus.WheelbarrowAlreadyMax;
         if (player.Money < WheelbarrowUpgradeCost) return ActionStatus.NotEnoughCoins;
         return ActionStatus.OK;
     }
@@ -106,7 +106,7 @@ public partial class GameState
             DebugLogger.Log("Gracz ma już osiągnięty limit niebieskiego towaru - nie ma po co rzucać kością.");
             return ActionStatus.WheelbarrowIsFull;
         }
-        var good = playerAction.ChoosenGoodOnBlackMarket;
+        var good = playerAction.ChosenGoodOnBlackMarket;
         if (!GoodsMethods.IsGoodTypeBasic(good, false) || good == GoodType.Blue) return ActionStatus.CantChooseBlueGoodAtBlackMarket;
         if (player.Wheelbarrow.GetFreeSlotsCountForGoodType(good) >= 1) return ActionStatus.OK;
         DebugLogger.Log("Nie można wybrać zasobu, którego został osiągnięty limit na wózku.");
@@ -145,7 +145,7 @@ public partial class GameState
 
     private static ActionStatus getSultansPalaceStatus(PlaceTileActionPlayerAction playerAction, PlayerInfo player, PlaceTile placeTile)
     {
-        if (placeTile.RubysNumber < 1) return ActionStatus.NoRubysAtPlaceTile;
+        if (placeTile.RubiesNumber < 1) return ActionStatus.NoRubysAtPlaceTile;
         if (playerAction.Goods is not { } goods) return ActionStatus.NoGoodsDataProvided;
         if (hasNegativeCount(goods)) return ActionStatus.InvalidCountOfSellingGoods;
         if (!GoodsMethods.IsBasicGoodsSetASubset(player.Wheelbarrow.HeldGoods, goods)) return ActionStatus.PlayerDoesNotHaveDeclaredGoods;
@@ -168,7 +168,7 @@ public partial class GameState
 
     private static ActionStatus getGemstoneDealerStatus(PlayerInfo player, PlaceTile placeTile)
     {
-        if (placeTile.RubysNumber < 1) return ActionStatus.NoRubysAtPlaceTile;
+        if (placeTile.RubiesNumber < 1) return ActionStatus.NoRubysAtPlaceTile;
         if (PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(placeTile) is not { } dealer || player.Money < dealer.CurrentCost)
             return ActionStatus.NotEnoughCoins;
         return ActionStatus.OK;

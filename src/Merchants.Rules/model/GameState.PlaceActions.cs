@@ -5,7 +5,7 @@ namespace Merchants.Model;
 /// <summary>The action of each place and the encounters after it. The common steps book the lira and the card drawn.</summary>
 public partial class GameState
 {
-    private const int fullWheelbarrowLevel = Wheelbarrow.MaxWheelbarowLevel;
+    private const int fullWheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
 
     /// <summary>Fills one good up to the level and adds what came in to the result's goods.</summary>
     protected int maxGoodForPlayer(PlayerInfo currentPlayer, GoodType goodType, PlayerActionResult? result)
@@ -31,8 +31,8 @@ public partial class GameState
         {
             case PlaceTileType.Wainwright:
                 result.Money = -WheelbarrowUpgradeCost;
-                currentPlayer.Wheelbarrow.WheelbarowLevel++;
-                if (currentPlayer.Wheelbarrow.WheelbarowLevel == fullWheelbarrowLevel) takeRubyFrom(tile, currentPlayer, result);
+                currentPlayer.Wheelbarrow.WheelbarrowLevel++;
+                if (currentPlayer.Wheelbarrow.WheelbarrowLevel == fullWheelbarrowLevel) takeRubyFrom(tile, currentPlayer, result);
                 break;
             case PlaceTileType.FabricWarehouse:
                 maxGoodForPlayer(currentPlayer, GoodType.Red, result);
@@ -98,8 +98,8 @@ public partial class GameState
 
     private static void takeRubyFrom(PlaceTile? tile, PlayerInfo currentPlayer, PlayerActionResult result)
     {
-        currentPlayer.RubysNumber++;
-        if (tile is not null) tile.RubysNumber--;
+        currentPlayer.RubiesNumber++;
+        if (tile is not null) tile.RubiesNumber--;
         result.RubiesNumber++;
     }
 
@@ -121,7 +121,7 @@ public partial class GameState
         result.Goods = GoodsMethods.GetBasicGoodsEmptyArray(false);
         if (!playerAction.DiceRollOnBlackMarket)
         {
-            if (GoodsMethods.IsGoodTypeBasic(playerAction.ChoosenGoodOnBlackMarket, false)) result.Goods[(int)playerAction.ChoosenGoodOnBlackMarket] = 1;
+            if (GoodsMethods.IsGoodTypeBasic(playerAction.ChosenGoodOnBlackMarket, false)) result.Goods[(int)playerAction.ChosenGoodOnBlackMarket] = 1;
         }
         else
         {

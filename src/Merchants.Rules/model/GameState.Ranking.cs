@@ -14,7 +14,7 @@ public partial class GameState
         ranked = sortBy(ranked, player => player.OwnedCardsCount);
         ranked = sortBy(ranked, player => player.Wheelbarrow.GetSummedGoodsCount());
         ranked = sortBy(ranked, player => player.Money);
-        ranked = sortBy(ranked, player => player.RubysNumber);
+        ranked = sortBy(ranked, player => player.RubiesNumber);
         if (includeSurrenderedPlayers) ranked = sortBy(ranked, player => player.Surrendered ? 0 : 1);
 
         places = new List<int>(ranked.Count);
@@ -52,7 +52,7 @@ public partial class GameState
         stableSortPlayersByValues(ranked, ranked.Select(key).ToList());
 
     private static bool isTiedWith(PlayerInfo player, PlayerInfo above) =>
-        player.RubysNumber == above.RubysNumber
+        player.RubiesNumber == above.RubiesNumber
         && player.Money == above.Money
         && player.OwnedCardsCount == above.OwnedCardsCount
         && player.Wheelbarrow.GetSummedGoodsCount() == above.Wheelbarrow.GetSummedGoodsCount()

@@ -57,7 +57,7 @@ public partial class GameState : ISavedGameObject
         currentTurnInfo = info.GetValue<ComplexPlayerTurnInfo?>("currentTurnInfo");
         turnsLogs = info.GetValue<List<ComplexPlayerTurnInfo>?>("turnsLogs") is { } turns ? new FiledTurns(turns) : null;
         dice = info.GetValue<Dice?>("dice");
-        RubysNumberRequiredToEndGame = info.GetValue<int>("RubysNumberRequiredToEndGame");
+        RubiesNumberRequiredToEndGame = info.GetValue<int>("RubysNumberRequiredToEndGame");
         RoundNumber = info.GetValue<int>("RoundNumber");
         IsCurrentGameEnded = info.GetValue<bool>("IsCurrentGameEnded");
         BoardSetupType = info.GetValue<BoardSetupType>("BoardSetupType");
@@ -90,7 +90,7 @@ public partial class GameState : ISavedGameObject
         info.AddValue("currentTurnInfo", currentTurnInfo);
         info.AddValue("turnsLogs", turnsLogs?.ToList());
         info.AddValue("dice", dice);
-        info.AddValue("RubysNumberRequiredToEndGame", RubysNumberRequiredToEndGame);
+        info.AddValue("RubysNumberRequiredToEndGame", RubiesNumberRequiredToEndGame);
         info.AddValue("RoundNumber", RoundNumber);
         info.AddValue("IsCurrentGameEnded", IsCurrentGameEnded);
         info.AddValue("BoardSetupType", BoardSetupType);

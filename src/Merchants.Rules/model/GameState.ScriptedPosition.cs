@@ -28,21 +28,21 @@ public partial class GameState
     private void setupScriptedSituation(ScriptedSituationGameData data)
     {
         setupSpecificSeats(data.PlayersExtraData);
-        if (data.GamestoneDealerRubysNumber != -1 && GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer) is { } dealer)
-            dealer.RubysNumber = data.GamestoneDealerRubysNumber;
-        if (data.SultansPalaceRubysNumber != -1 && GetPlaceTileIfInGame(PlaceTileType.SultansPalace) is { } palace)
-            palace.RubysNumber = data.SultansPalaceRubysNumber;
+        if (data.GemstoneDealerRubiesNumber != -1 && GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer) is { } dealer)
+            dealer.RubiesNumber = data.GemstoneDealerRubiesNumber;
+        if (data.SultansPalaceRubiesNumber != -1 && GetPlaceTileIfInGame(PlaceTileType.SultansPalace) is { } palace)
+            palace.RubiesNumber = data.SultansPalaceRubiesNumber;
         PlaceTile.CastPlaceTile<PlaceTileMarket>(GetPlaceTileIfInGame(PlaceTileType.LargeMarket))
-            ?.SetupRequiredGoddsTiles(data.LargeMarketTilesSetup, data.LargeMarketCurrentTileIndex);
+            ?.SetupRequiredGoodsTiles(data.LargeMarketTilesSetup, data.LargeMarketCurrentTileIndex);
         PlaceTile.CastPlaceTile<PlaceTileMarket>(GetPlaceTileIfInGame(PlaceTileType.SmallMarket))
-            ?.SetupRequiredGoddsTiles(data.SmallMarketTilesSetup, data.SmallMarketCurrentTileIndex);
+            ?.SetupRequiredGoodsTiles(data.SmallMarketTilesSetup, data.SmallMarketCurrentTileIndex);
         if (data.CurrentPostOfficeBonusIndex is >= 0 and < PlaceTilePostOffice.PostOfficesStateCount
             && PlaceTile.CastPlaceTile<PlaceTilePostOffice>(GetPlaceTileIfInGame(PlaceTileType.PostOffice)) is { } postOffice)
         {
             while (postOffice.CurrentBonusIndex != data.CurrentPostOfficeBonusIndex) postOffice.SetNewBonusState(false);
         }
         if (data.caravansaryCards is not null)
-            PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BnousCardsDeck.AddCards(data.caravansaryCards, false);
+            PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BonusCardsDeck.AddCards(data.caravansaryCards, false);
         if (data.BonusCardsDeck is not null) bonusCardsDeck = data.BonusCardsDeck.GetCopy();
         if (AreCoordinatesValid(data.GovernorCoordinates)) governorCoordinates = data.GovernorCoordinates;
         if (AreCoordinatesValid(data.SmugglerCoordinates)) smugglerCoordinates = data.SmugglerCoordinates;
@@ -64,7 +64,7 @@ public partial class GameState
     }
 
     /// <summary>Only a list with one entry per seat is applied; any other length leaves every seat fresh.</summary>
-    private void setupSpecificSeats(List<ScriptedSituationGameData.PlayerExtaData>? seats)
+    private void setupSpecificSeats(List<ScriptedSituationGameData.PlayerExtraData>? seats)
     {
         if (seats is null || seats.Count != players!.Length) return;
         var greatMosque = PlaceTile.CastPlaceTile<PlaceTileMosque>(GetPlaceTileIfInGame(PlaceTileType.GreatMosque));
@@ -83,7 +83,7 @@ public partial class GameState
                 mosque?.RemoveTopmostAbilityTileFromStack(mosque.GetStackIdForAbilityType(ability));
             }
         }
-        greatMosque?.RefreshRubysNumberForCurrentTilesState(players);
-        smallMosque?.RefreshRubysNumberForCurrentTilesState(players);
+        greatMosque?.RefreshRubiesNumberForCurrentTilesState(players);
+        smallMosque?.RefreshRubiesNumberForCurrentTilesState(players);
     }
 }

@@ -8,7 +8,7 @@ public partial class GameState
     public ActionStatus ConvertPlayerToAI(int playerID, PlayerType aiType)
     {
         if (!IsPlayerIdValid(playerID) || players![playerID].PlayerType != PlayerType.Human) return ActionStatus.InvalidPlayerId;
-        if (!PlayerInfo.IsVaildAIType(aiType)) return ActionStatus.InvalidPlayerType;
+        if (!PlayerInfo.IsValidAIType(aiType)) return ActionStatus.InvalidPlayerType;
         var player = players[playerID];
         if (CurrentPlayerInRound?.ID == playerID && currentTurnMoves is { Count: > 0 } && !revertAllActionsInCurrentTurn(true))
             return ActionStatus.UnkownError;

@@ -43,7 +43,7 @@ public partial class GameState
             bonusCardsDeck = game.bonusCardsDeck?.GetCopy();
             expectedActions = game.expectedActions is null ? null : [.. game.expectedActions];
             everyMetMerchantWasPaid = game.everyMetMerchantWasPaid;
-            refillMoveIndexes = game.currentTurnInfo?.RecreateBonuCardsDeckMoveIndex is { } indexes ? [.. indexes] : null;
+            refillMoveIndexes = game.currentTurnInfo?.RecreateBonusCardsDeckMoveIndex is { } indexes ? [.. indexes] : null;
             oldDiscardDecks = game.currentTurnInfo?.OldDiscardDecks?.Select(deck => new List<BonusCardType>(deck)).ToList();
             diceFaces = game.dice?.DiceResult;
         }
@@ -68,7 +68,7 @@ public partial class GameState
             game.everyMetMerchantWasPaid = everyMetMerchantWasPaid;
             if (game.currentTurnInfo is { } turn)
             {
-                turn.RecreateBonuCardsDeckMoveIndex = refillMoveIndexes;
+                turn.RecreateBonusCardsDeckMoveIndex = refillMoveIndexes;
                 turn.OldDiscardDecks = oldDiscardDecks;
             }
             if (diceFaces is not null && game.dice is not null && diceFaces.All(Dice.IsDiceValueValid)) game.dice.ChangeDiceResult(diceFaces);

@@ -75,7 +75,7 @@ public partial class GameState
     public bool WasSmugglerMetInCurrentTurn() => howManyEncountersAfterPlaceTileActionWereInCurrentTurn(EncounterType.Smuggler) > 0;
 
     /// <summary>The colours of the family members met, in order; NoColor for a record naming no seat.</summary>
-    public List<PlayerColor> GetMetFamiliyMembersColors() =>
+    public List<PlayerColor> GetMetFamilyMembersColors() =>
         getPlayedEncountersActionsAfterPlaceTileActionInCurrentTurn(EncounterType.FamilyMember)
             .Select(action => IsPlayerIdValid(action.FamilyMemberPlayerId) ? players![action.FamilyMemberPlayerId].PlayerColor : PlayerColor.NoColor)
             .ToList();

@@ -114,7 +114,7 @@ public partial class GameState
     private void undoRecreateBonusCardsDeckIfNeeded(int movesCountWithIt)
     {
         var turn = currentTurnInfo;
-        if (turn?.OldDiscardDecks is not { Count: > 0 } oldDecks || turn.RecreateBonuCardsDeckMoveIndex is not { Count: > 0 } indexes) return;
+        if (turn?.OldDiscardDecks is not { Count: > 0 } oldDecks || turn.RecreateBonusCardsDeckMoveIndex is not { Count: > 0 } indexes) return;
         if (movesCountWithIt != indexes[^1] + 1) return;
         caravansaryDiscardPile?.AddCards([.. oldDecks[^1]], true);
         if (bonusCardsDeck is { CardsCountInDeck: > 0 } deck) deck.RemoveCards(deck.CardsCountInDeck);
@@ -135,13 +135,13 @@ public partial class GameState
         var tile = GetPlaceTileOnCoordinates(player.MerchantStackCoordinates);
         if (playerAction.ActionType == PlayerActionType.LeaveAssistantOnTile)
         {
-            player.AddAssistantToMerchantStack(playerAction.AssistanType);
-            tile?.RemoveAssistantFromTile(playerAction.AssistanType);
+            player.AddAssistantToMerchantStack(playerAction.AssistantType);
+            tile?.RemoveAssistantFromTile(playerAction.AssistantType);
         }
         else
         {
-            tile?.AddAssistantToTile(playerAction.AssistanType);
-            player.TakeAssistanFromMerchantStack();
+            tile?.AddAssistantToTile(playerAction.AssistantType);
+            player.TakeAssistantFromMerchantStack();
         }
         setQueue(PlayerActionType.LeaveOrTakeAssistantOnTile);
         everyMetMerchantWasPaid = true;
@@ -200,7 +200,7 @@ public partial class GameState
                 }
                 break;
             case BonusCardType.ReturnAssistant:
-                if (player.TakeAssistanFromMerchantStack() != player.PlayerColor) return false;
+                if (player.TakeAssistantFromMerchantStack() != player.PlayerColor) return false;
                 GetPlaceTileOnCoordinates(playerAction.Coordinates)?.AddAssistantToTile(player.PlayerColor);
                 break;
         }
@@ -240,7 +240,7 @@ public partial class GameState
             case AbilityType.Yellow:
                 player.Money -= result.Money;
                 GetPlaceTileOnCoordinates(playerAction.Coordinates)?.AddAssistantToTile(player.PlayerColor);
-                player.TakeAssistanFromMerchantStack();
+                player.TakeAssistantFromMerchantStack();
                 return true;
             default:
                 DebugLogger.LogError("Nieznany typ zdolności.");

@@ -12,9 +12,9 @@ public partial class GameState
         switch (playerAction.TileType)
         {
             case PlaceTileType.Wainwright:
-                if (player.Wheelbarrow.WheelbarowLevel == fullWheelbarrowLevel) giveRubyBack(tile, player);
+                if (player.Wheelbarrow.WheelbarrowLevel == fullWheelbarrowLevel) giveRubyBack(tile, player);
                 player.Money -= result.Money;
-                player.Wheelbarrow.WheelbarowLevel--;
+                player.Wheelbarrow.WheelbarrowLevel--;
                 return true;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse or PlaceTileType.BlackMarket:
                 return player.Wheelbarrow.TakeGoods(result.GetGoodsCopy());
@@ -32,7 +32,7 @@ public partial class GameState
                 foreach (var cell in playerAction.Coordinates ?? [])
                 {
                     GetPlaceTileOnCoordinates(cell)?.AddAssistantToTile(player.PlayerColor);
-                    player.TakeAssistanFromMerchantStack();
+                    player.TakeAssistantFromMerchantStack();
                 }
                 player.HowManyTimesFountainPlaceTileWasUsed--;
                 return true;
@@ -66,8 +66,8 @@ public partial class GameState
 
     private static void giveRubyBack(PlaceTile? tile, PlayerInfo player)
     {
-        player.RubysNumber--;
-        if (tile is not null) tile.RubysNumber++;
+        player.RubiesNumber--;
+        if (tile is not null) tile.RubiesNumber++;
     }
 
     /// <summary>The family member comes home, and the actions it queued at the tile it reached leave the queue.</summary>
@@ -97,7 +97,7 @@ public partial class GameState
         var restored = mosque.GetTopmostAbilityTile(stackId);
         player.TakeAbilityTile(restored.Type);
         player.Wheelbarrow.AddGood(restored.RequiredGoodType, restored.Cost);
-        if (restored.Type == AbilityType.Blue && player.TakeAssistanFromMerchantStack() != player.PlayerColor)
+        if (restored.Type == AbilityType.Blue && player.TakeAssistantFromMerchantStack() != player.PlayerColor)
         {
             DebugLogger.LogError("Przeprowadzono conięcie ruchu, ale coś na pewno jest nie tak! Kolor usuniętego pomocnika ze stosu kupca się nie zgadza.");
         }

@@ -96,7 +96,7 @@ public partial class GameState
             _ => new FiledTurns(log.Select(turn => turn.GetCopy())),
         };
         dice = gameStateToCopy.dice?.GetCopy();
-        RubysNumberRequiredToEndGame = gameStateToCopy.RubysNumberRequiredToEndGame;
+        RubiesNumberRequiredToEndGame = gameStateToCopy.RubiesNumberRequiredToEndGame;
         RoundNumber = gameStateToCopy.RoundNumber;
         IsCurrentGameEnded = gameStateToCopy.IsCurrentGameEnded;
         BoardSetupType = gameStateToCopy.BoardSetupType;
@@ -128,7 +128,7 @@ public partial class GameState
 
     public int NumberOfTurnsSavedInMultiplayerLog { get; } = 10;
 
-    public int RubysNumberRequiredToEndGame { get; protected set; }
+    public int RubiesNumberRequiredToEndGame { get; protected set; }
 
     public int RoundNumber { get; protected set; }
 
@@ -212,18 +212,18 @@ public partial class GameState
         // Asked at every end of turn: loops, not queries with a closure each time.
         foreach (var player in players)
         {
-            if (player.RubysNumber >= RubysNumberRequiredToEndGame) return true;
+            if (player.RubiesNumber >= RubiesNumberRequiredToEndGame) return true;
         }
         return false;
     }
 
-    protected int getNumberOfNotSurrenderedPlayers(bool humansOnlny)
+    protected int getNumberOfNotSurrenderedPlayers(bool humansOnly)
     {
         if (players is null) return 0;
         var count = 0;
         foreach (var player in players)
         {
-            if (!player.Surrendered && (!humansOnlny || player.PlayerType == PlayerType.Human)) count++;
+            if (!player.Surrendered && (!humansOnly || player.PlayerType == PlayerType.Human)) count++;
         }
         return count;
     }

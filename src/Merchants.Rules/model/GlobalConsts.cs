@@ -125,8 +125,8 @@ public static class GlobalConsts
     /// <summary>The milliseconds elapsed since the stamp; negative for a stamp in the future.</summary>
     public static long GetTimeLeftFromTimeInMilliseconds(long timeStampInMilliseconds) => NowTimeInMilliseconds - timeStampInMilliseconds;
 
-    public static long GetTimeLeftFromTimeInMinutes(long timeSpampInMilliseconds) =>
-        GetTimeLeftFromTimeInMilliseconds(timeSpampInMilliseconds) / 60000;
+    public static long GetTimeLeftFromTimeInMinutes(long timeStampInMilliseconds) =>
+        GetTimeLeftFromTimeInMilliseconds(timeStampInMilliseconds) / 60000;
 
     public static TimeSpan GetTimeLeftFromTime(long timeStampInMilliseconds) =>
         TimeSpan.FromMilliseconds(GetTimeLeftFromTimeInMilliseconds(timeStampInMilliseconds));

@@ -17,17 +17,17 @@ public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
         : base(playerActionToCopy)
     {
         if (playerActionToCopy is null) return;
-        AssistanType = playerActionToCopy.AssistanType;
+        AssistantType = playerActionToCopy.AssistantType;
     }
 
     public LeaveOrTakeAssistantOnTilePlayerAction(SavedObjectData info)
         : base(info) =>
-        AssistanType = info.GetValue<PlayerColor>("AssistanType");
+        AssistantType = info.GetValue<PlayerColor>("AssistanType");
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>Leaving: the colour of the stack's top assistant; taking: the colour taken from the tile.</summary>
-    public PlayerColor AssistanType
+    public PlayerColor AssistantType
     {
         get;
         set => field = writable(value);
@@ -36,12 +36,12 @@ public class LeaveOrTakeAssistantOnTilePlayerAction : PlayerAction
     public override void GetObjectData(SavedObjectData info)
     {
         base.GetObjectData(info);
-        info.AddValue("AssistanType", AssistanType);
+        info.AddValue("AssistanType", AssistantType);
     }
 
     public override PlayerAction GetCopy() => new LeaveOrTakeAssistantOnTilePlayerAction(this);
 
     private protected override long SharedKey() =>
         GetType() != typeof(LeaveOrTakeAssistantOnTilePlayerAction) ? -1
-        : ofClass(withValue(baseKey(), (int)AssistanType, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 2);
+        : ofClass(withValue(baseKey(), (int)AssistantType, (int)PlayerColor.NoColor, GlobalConsts.PlayerColorsCount + 1), 2);
 }

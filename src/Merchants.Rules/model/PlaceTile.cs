@@ -30,17 +30,17 @@ public class PlaceTile : ISavedGameObject
     private readonly int mainId = GlobalConsts.InvalidId;
     private readonly PlaceTileCoordinates coordinates = new(0, 0);
     private readonly PlaceTileType placeTileType;
-    private readonly int rubysMaxNumber;
-    private int rubysNumber;
+    private readonly int rubiesMaxNumber;
+    private int rubiesNumber;
     // Missing only on a tile copied from nothing.
     private int[]? assistants = new int[assistantColorsCount];
 
-    public PlaceTile(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
+    public PlaceTile(int mainId, PlaceTileCoordinates coordinates, int rubiesMaxNumber)
     {
         this.mainId = mainId;
         this.coordinates = coordinates;
         placeTileType = GetPlaceTileTypeFromMainId(mainId);
-        this.rubysMaxNumber = rubysMaxNumber;
+        this.rubiesMaxNumber = rubiesMaxNumber;
         resetTileState();
     }
 
@@ -55,8 +55,8 @@ public class PlaceTile : ISavedGameObject
         mainId = placeTileToCopy.mainId;
         coordinates = placeTileToCopy.coordinates;
         placeTileType = placeTileToCopy.placeTileType;
-        rubysNumber = placeTileToCopy.rubysNumber;
-        rubysMaxNumber = placeTileToCopy.rubysMaxNumber;
+        rubiesNumber = placeTileToCopy.rubiesNumber;
+        rubiesMaxNumber = placeTileToCopy.rubiesMaxNumber;
         assistants = (int[]?)placeTileToCopy.assistants?.Clone();
     }
 
@@ -66,8 +66,8 @@ public class PlaceTile : ISavedGameObject
         mainId = info.GetValue<int>("mainId");
         coordinates = info.GetValue<PlaceTileCoordinates>("coordinates");
         placeTileType = info.GetValue<PlaceTileType>("placeTileType");
-        rubysNumber = info.GetValue<int>("rubysNumber");
-        rubysMaxNumber = info.GetValue<int>("rubysMaxNumber");
+        rubiesNumber = info.GetValue<int>("rubysNumber");
+        rubiesMaxNumber = info.GetValue<int>("rubysMaxNumber");
         assistants = info.GetNonNullValue<int[]>("assistants");
         if (assistants.Length != assistantColorsCount)
             throw new SavedGameFormatException("A place tile counts the assistants of six colours.");
@@ -86,30 +86,30 @@ public class PlaceTile : ISavedGameObject
     public PlaceTileType PlaceTileType => placeTileType;
 
     /// <summary>Rubies still on the tile; a write outside 0..the start count is refused with a log.</summary>
-    public virtual int RubysNumber
+    public virtual int RubiesNumber
     {
-        get => rubysNumber;
+        get => rubiesNumber;
         set
         {
-            if (value < 0 || value > rubysMaxNumber)
+            if (value < 0 || value > rubiesMaxNumber)
             {
                 DebugLogger.LogError("Próba przypisania nielegalnej ilości rubinów do kalefka o ID: " + mainId + " przypisywana ilość: " + value);
                 return;
             }
-            rubysNumber = value;
+            rubiesNumber = value;
         }
     }
 
     /// <summary>Rubies on the tile at the start of a game.</summary>
-    protected int RubysMaxNumber => rubysMaxNumber;
+    protected int RubiesMaxNumber => rubiesMaxNumber;
 
     public virtual void GetObjectData(SavedObjectData info)
     {
         info.AddValue("mainId", mainId);
         info.AddValue("coordinates", coordinates);
         info.AddValue("placeTileType", placeTileType);
-        info.AddValue("rubysNumber", rubysNumber);
-        info.AddValue("rubysMaxNumber", rubysMaxNumber);
+        info.AddValue("rubysNumber", rubiesNumber);
+        info.AddValue("rubysMaxNumber", rubiesMaxNumber);
         info.AddUnshared("assistants", assistants);
     }
 
@@ -127,7 +127,7 @@ public class PlaceTile : ISavedGameObject
         ArgumentNullException.ThrowIfNull(earlier);
         if (earlier.mainId != mainId || earlier.coordinates != coordinates)
             throw new ArgumentException("A tile is restored only from a copy of itself.", nameof(earlier));
-        rubysNumber = earlier.rubysNumber;
+        rubiesNumber = earlier.rubiesNumber;
         if (earlier.assistants is null) assistants = null;
         else if (assistants is not null && assistants.Length == earlier.assistants.Length) Array.Copy(earlier.assistants, assistants, assistants.Length);
         else assistants = (int[])earlier.assistants.Clone();
@@ -171,9 +171,9 @@ public class PlaceTile : ISavedGameObject
 
     public static PlaceTileType GetPlaceTileTypeFromArrayId(int tileArrayId) => (PlaceTileType)tileArrayId;
 
-    public static int GetMainIdFromPlaceTileType(PlaceTileType tyleType) => (int)tyleType + 1;
+    public static int GetMainIdFromPlaceTileType(PlaceTileType tileType) => (int)tileType + 1;
 
-    public static int GetArrayIdFromPlaceTileType(PlaceTileType tyleType) => (int)tyleType;
+    public static int GetArrayIdFromPlaceTileType(PlaceTileType tileType) => (int)tileType;
 
     public static int GetMainIdFromArrayId(int tileArrayId) => tileArrayId + 1;
 
@@ -256,7 +256,7 @@ public class PlaceTile : ISavedGameObject
 
     private void resetTileState()
     {
-        rubysNumber = rubysMaxNumber;
+        rubiesNumber = rubiesMaxNumber;
         assistants = new int[assistantColorsCount];
     }
 

@@ -29,7 +29,7 @@ public class PlaceTileActionPlayerAction : PlayerAction
         AbilityType = playerActionToCopy.AbilityType;
         MoneyAmountWish = playerActionToCopy.MoneyAmountWish;
         DiceRollOnBlackMarket = playerActionToCopy.DiceRollOnBlackMarket;
-        ChoosenGoodOnBlackMarket = playerActionToCopy.ChoosenGoodOnBlackMarket;
+        ChosenGoodOnBlackMarket = playerActionToCopy.ChosenGoodOnBlackMarket;
     }
 
     public PlaceTileActionPlayerAction(SavedObjectData info)
@@ -41,7 +41,7 @@ public class PlaceTileActionPlayerAction : PlayerAction
         AbilityType = info.GetValue<AbilityType>("AbilityType");
         MoneyAmountWish = info.GetValue<int>("MoneyAmountWish");
         DiceRollOnBlackMarket = info.GetValue<bool>("DiceRollOnBlackMarket");
-        ChoosenGoodOnBlackMarket = info.GetValue<GoodType>("ChoosenGoodOnBlackMarket");
+        ChosenGoodOnBlackMarket = info.GetValue<GoodType>("ChoosenGoodOnBlackMarket");
     }
 
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
@@ -87,7 +87,7 @@ public class PlaceTileActionPlayerAction : PlayerAction
         set => field = writable(value);
     }
 
-    public GoodType ChoosenGoodOnBlackMarket
+    public GoodType ChosenGoodOnBlackMarket
     {
         get;
         set => field = writable(value);
@@ -102,7 +102,7 @@ public class PlaceTileActionPlayerAction : PlayerAction
         info.AddValue("AbilityType", AbilityType);
         info.AddValue("MoneyAmountWish", MoneyAmountWish);
         info.AddValue("DiceRollOnBlackMarket", DiceRollOnBlackMarket);
-        info.AddValue("ChoosenGoodOnBlackMarket", ChoosenGoodOnBlackMarket);
+        info.AddValue("ChoosenGoodOnBlackMarket", ChosenGoodOnBlackMarket);
     }
 
     public override PlayerAction GetCopy() => new PlaceTileActionPlayerAction(this);
@@ -111,5 +111,5 @@ public class PlaceTileActionPlayerAction : PlayerAction
         GetType() != typeof(PlaceTileActionPlayerAction) ? -1
         : Goods is not null || Coordinates is not null ? -1
         : ofClass(withValue(withValue(withValue(withValue(withValue(baseKey(), (int)TileType, (int)PlaceTileType.NoType, 26), (int)AbilityType, (int)AbilityType.NoType, 5),
-            MoneyAmountWish, 0, 16), DiceRollOnBlackMarket ? 1 : 0, 0, 2), (int)ChoosenGoodOnBlackMarket, (int)GoodType.NoType, 8), 7);
+            MoneyAmountWish, 0, 16), DiceRollOnBlackMarket ? 1 : 0, 0, 2), (int)ChosenGoodOnBlackMarket, (int)GoodType.NoType, 8), 7);
 }

@@ -11,8 +11,8 @@ public sealed class PlaceTileCaravansary : PlaceTile
 
     private BonusCardsDeck bonusCardsDeck = newDiscardPile();
 
-    public PlaceTileCaravansary(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
-        : base(mainId, coordinates, rubysMaxNumber)
+    public PlaceTileCaravansary(int mainId, PlaceTileCoordinates coordinates, int rubiesMaxNumber)
+        : base(mainId, coordinates, rubiesMaxNumber)
     {
     }
 
@@ -29,7 +29,7 @@ public sealed class PlaceTileCaravansary : PlaceTile
     public override IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>The discard pile itself, not a copy.</summary>
-    public BonusCardsDeck BnousCardsDeck => bonusCardsDeck;
+    public BonusCardsDeck BonusCardsDeck => bonusCardsDeck;
 
     public override void GetObjectData(SavedObjectData info)
     {

@@ -32,7 +32,7 @@ public readonly struct PlaceTileCoordinates : IEquatable<PlaceTileCoordinates>
         return Math.Abs(coordinates1.X - coordinates2.X) + Math.Abs(coordinates1.Y - coordinates2.Y);
     }
 
-    public static bool AreCoordinatesInDistanseRange(PlaceTileCoordinates coordinates1, PlaceTileCoordinates coordinates2, int minDistance, int maxDistance)
+    public static bool AreCoordinatesInDistanceRange(PlaceTileCoordinates coordinates1, PlaceTileCoordinates coordinates2, int minDistance, int maxDistance)
     {
         var distance = GetDistanceBetweenPlaceTileCoordinates(coordinates1, coordinates2);
         return minDistance <= distance && distance <= maxDistance;

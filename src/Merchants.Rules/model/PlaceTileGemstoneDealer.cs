@@ -11,8 +11,8 @@ public sealed class PlaceTileGemstoneDealer : PlaceTile
 
     private int currentCost;
 
-    public PlaceTileGemstoneDealer(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
-        : base(mainId, coordinates, rubysMaxNumber) =>
+    public PlaceTileGemstoneDealer(int mainId, PlaceTileCoordinates coordinates, int rubiesMaxNumber)
+        : base(mainId, coordinates, rubiesMaxNumber) =>
         resetCost();
 
     public PlaceTileGemstoneDealer(PlaceTileGemstoneDealer? placeTileToCopy)
@@ -26,7 +26,7 @@ public sealed class PlaceTileGemstoneDealer : PlaceTile
     {
         currentCost = info.GetValue<int>("currentCost");
         // The price follows from the rubies left; any other is damage.
-        if (currentCost != GetRubyCostForNumberOfRubysOnGemstoneTile(base.RubysNumber))
+        if (currentCost != GetRubyCostForNumberOfRubiesOnGemstoneTile(base.RubiesNumber))
             throw new SavedGameFormatException("The dealer's price is not the one for its rubies.");
     }
 
@@ -36,18 +36,18 @@ public sealed class PlaceTileGemstoneDealer : PlaceTile
     public int CurrentCost => currentCost;
 
     /// <summary>Every write, refused or not, sets the price for the rubies now on the tile.</summary>
-    public override int RubysNumber
+    public override int RubiesNumber
     {
-        get => base.RubysNumber;
+        get => base.RubiesNumber;
         set
         {
-            base.RubysNumber = value;
-            currentCost = GetRubyCostForNumberOfRubysOnGemstoneTile(base.RubysNumber);
+            base.RubiesNumber = value;
+            currentCost = GetRubyCostForNumberOfRubiesOnGemstoneTile(base.RubiesNumber);
         }
     }
 
-    public static int GetRubyCostForNumberOfRubysOnGemstoneTile(int rubysNumber) =>
-        rubysNumber < 1 ? 24 : Math.Max(24 - rubysNumber, 12);
+    public static int GetRubyCostForNumberOfRubiesOnGemstoneTile(int rubiesNumber) =>
+        rubiesNumber < 1 ? 24 : Math.Max(24 - rubiesNumber, 12);
 
     public static int GetStartRubyCountOnGemstoneTileForNumberOfPlayers(int numberOfPlayers) => numberOfPlayers switch
     {
@@ -76,5 +76,5 @@ public sealed class PlaceTileGemstoneDealer : PlaceTile
         if (earlier is PlaceTileGemstoneDealer dealer) currentCost = dealer.currentCost;
     }
 
-    private void resetCost() => currentCost = GetRubyCostForNumberOfRubysOnGemstoneTile(RubysMaxNumber);
+    private void resetCost() => currentCost = GetRubyCostForNumberOfRubiesOnGemstoneTile(RubiesMaxNumber);
 }

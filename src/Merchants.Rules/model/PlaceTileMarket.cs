@@ -38,8 +38,8 @@ public class PlaceTileMarket : PlaceTile
     private List<int[]> requiredGoodsArraysList = [];
     protected int currentRequiredGoodsIndex;
 
-    public PlaceTileMarket(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber, EngineRandom? random = null)
-        : base(mainId, coordinates, rubysMaxNumber) =>
+    public PlaceTileMarket(int mainId, PlaceTileCoordinates coordinates, int rubiesMaxNumber, EngineRandom? random = null)
+        : base(mainId, coordinates, rubiesMaxNumber) =>
         resetCards(random ?? EngineRandom.Shared);
 
     public PlaceTileMarket(PlaceTileMarket? placeTileToCopy)
@@ -134,7 +134,7 @@ public class PlaceTileMarket : PlaceTile
     /// Puts the cards in a given order (five distinct card ids) and, when <paramref name="startTileID"/> is 0..4,
     /// shows that position; any other list changes nothing.
     /// </summary>
-    public void SetupRequiredGoddsTiles(List<int>? requiredGoodsTilesSetup, int startTileID)
+    public void SetupRequiredGoodsTiles(List<int>? requiredGoodsTilesSetup, int startTileID)
     {
         if (requiredGoodsTilesSetup is null || requiredGoodsTilesSetup.Count != RequiredGoodsSetsCount) return;
         var used = new bool[RequiredGoodsSetsCount];

@@ -21,8 +21,8 @@ public class PlaceTileMosque : PlaceTile
     protected List<AbilityTile>[]? abilityTiles;
     private int maxAbilityTilesInStackCount;
 
-    public PlaceTileMosque(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber, int numberOfPlayers)
-        : base(mainId, coordinates, rubysMaxNumber)
+    public PlaceTileMosque(int mainId, PlaceTileCoordinates coordinates, int rubiesMaxNumber, int numberOfPlayers)
+        : base(mainId, coordinates, rubiesMaxNumber)
     {
         maxAbilityTilesInStackCount = Math.Min(numberOfPlayers, maxAbilityTilesInStackCountRegardlessOfPlayersCount);
         abilityTiles = [[], []];
@@ -105,11 +105,11 @@ public class PlaceTileMosque : PlaceTile
     /// one for each player who holds both of this mosque's abilities, since completing the mosque is what earns one.
     /// Counting from the stacks alone cannot tell one player holding both from two players holding one each.
     /// </summary>
-    public void RefreshRubysNumberForCurrentTilesState(IEnumerable<PlayerInfo>? players)
+    public void RefreshRubiesNumberForCurrentTilesState(IEnumerable<PlayerInfo>? players)
     {
         var abilities = GetAbilityTypesInMosque();
         var completed = players?.Count(player => abilities.All(player.HasPlayerAbility)) ?? 0;
-        RubysNumber = Math.Max(0, RubysMaxNumber - completed);
+        RubiesNumber = Math.Max(0, RubiesMaxNumber - completed);
     }
 
     public override void GetObjectData(SavedObjectData info)

@@ -15,8 +15,8 @@ public class PlaceTilePostOffice : PlaceTile
     private PostOfficeBonus[] postOfficeBonusArray = buildBonusTable();
     protected int currentBonusIndex;
 
-    public PlaceTilePostOffice(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
-        : base(mainId, coordinates, rubysMaxNumber) =>
+    public PlaceTilePostOffice(int mainId, PlaceTileCoordinates coordinates, int rubiesMaxNumber)
+        : base(mainId, coordinates, rubiesMaxNumber) =>
         resetState();
 
     public PlaceTilePostOffice(PlaceTilePostOffice? placeTileToCopy)

@@ -3,7 +3,7 @@ namespace Merchants.Model;
 /// <summary>The Sultan's Palace: sells rubies for goods, dearer as fewer are left.</summary>
 public sealed class PlaceTileSultansPalace : PlaceTile
 {
-    public const int maxRubysNumberOnSultanTile = 7;
+    public const int maxRubiesNumberOnSultanTile = 7;
 
     public static new readonly IReadOnlyList<SavedMember> SavedKeys =
     [
@@ -15,8 +15,8 @@ public sealed class PlaceTileSultansPalace : PlaceTile
 
     private int[] currentCost = new int[priceLength];
 
-    public PlaceTileSultansPalace(int mainId, PlaceTileCoordinates coordinates, int rubysMaxNumber)
-        : base(mainId, coordinates, rubysMaxNumber) =>
+    public PlaceTileSultansPalace(int mainId, PlaceTileCoordinates coordinates, int rubiesMaxNumber)
+        : base(mainId, coordinates, rubiesMaxNumber) =>
         resetCost();
 
     public PlaceTileSultansPalace(PlaceTileSultansPalace? placeTileToCopy)
@@ -30,7 +30,7 @@ public sealed class PlaceTileSultansPalace : PlaceTile
     {
         currentCost = info.GetNonNullValue<int[]>("currentCost");
         // The price follows from the rubies left; any other is damage.
-        if (!currentCost.AsSpan().SequenceEqual(GetRubyCostForNumberOfRubysOnSultanTile(base.RubysNumber)))
+        if (!currentCost.AsSpan().SequenceEqual(GetRubyCostForNumberOfRubiesOnSultanTile(base.RubiesNumber)))
             throw new SavedGameFormatException("The palace's price is not the one for its rubies.");
     }
 
@@ -43,13 +43,13 @@ public sealed class PlaceTileSultansPalace : PlaceTile
     internal ReadOnlySpan<int> Cost => currentCost;
 
     /// <summary>Every write, refused or not, sets the price for the rubies now on the tile.</summary>
-    public override int RubysNumber
+    public override int RubiesNumber
     {
-        get => base.RubysNumber;
+        get => base.RubiesNumber;
         set
         {
-            base.RubysNumber = value;
-            currentCost = GetRubyCostForNumberOfRubysOnSultanTile(base.RubysNumber);
+            base.RubiesNumber = value;
+            currentCost = GetRubyCostForNumberOfRubiesOnSultanTile(base.RubiesNumber);
         }
     }
 
@@ -57,10 +57,10 @@ public sealed class PlaceTileSultansPalace : PlaceTile
     /// Two of each of the five counts, less one for each ruby beyond the first still on the palace (up to seven),
     /// taken from the wildcards down to blue and round again.
     /// </summary>
-    public static int[] GetRubyCostForNumberOfRubysOnSultanTile(int rubysNumber)
+    public static int[] GetRubyCostForNumberOfRubiesOnSultanTile(int rubiesNumber)
     {
         var cost = Enumerable.Repeat(2, priceLength).ToArray();
-        var rubies = Math.Min(rubysNumber, maxRubysNumberOnSultanTile);
+        var rubies = Math.Min(rubiesNumber, maxRubiesNumberOnSultanTile);
         var index = priceLength - 1;
         for (var i = 0; i < rubies - 1; i++)
         {
@@ -92,5 +92,5 @@ public sealed class PlaceTileSultansPalace : PlaceTile
         if (earlier is PlaceTileSultansPalace palace) Array.Copy(palace.currentCost, currentCost, priceLength);
     }
 
-    private void resetCost() => currentCost = GetRubyCostForNumberOfRubysOnSultanTile(RubysMaxNumber);
+    private void resetCost() => currentCost = GetRubyCostForNumberOfRubiesOnSultanTile(RubiesMaxNumber);
 }

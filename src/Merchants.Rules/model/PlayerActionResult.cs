@@ -260,15 +260,15 @@ public class PlayerActionResult : ISavedGameObject
         {
             return false;
         }
-        return GoodsEqulesInResults(left, right) && DiceResultEqulesInResults(left, right);
+        return GoodsEqualsInResults(left, right) && DiceResultEqualsInResults(left, right);
     }
 
     public static bool operator !=(PlayerActionResult? left, PlayerActionResult? right) => !(left == right);
 
-    public static bool GoodsEqulesInResults(PlayerActionResult result1, PlayerActionResult result2) =>
+    public static bool GoodsEqualsInResults(PlayerActionResult result1, PlayerActionResult result2) =>
         sameSequence(result1.Goods, result2.Goods);
 
-    public static bool DiceResultEqulesInResults(PlayerActionResult result1, PlayerActionResult result2)
+    public static bool DiceResultEqualsInResults(PlayerActionResult result1, PlayerActionResult result2)
     {
         var dice1 = result1.DiceResults;
         var dice2 = result2.DiceResults;

@@ -8,7 +8,7 @@ namespace Merchants.Model;
 /// </summary>
 public class PlayerInfo : ISavedGameObject
 {
-    public const int StartNumberOfAssitants = 4;
+    public const int StartNumberOfAssistants = 4;
 
     public static readonly IReadOnlyList<SavedMember> SavedKeys =
     [
@@ -32,19 +32,19 @@ public class PlayerInfo : ISavedGameObject
     private const int abilityTypesCount = GlobalConsts.AbilityTilesCount;
 
     protected int money;
-    private int rubysNumber;
+    private int rubiesNumber;
     private Wheelbarrow wheelbarrow = new();
     protected List<PlayerColor> assistants = [];
     private bool[] abilityTiles = new bool[abilityTypesCount];
     private List<BonusCardType> cards = [];
 
-    public PlayerInfo(string name, PlayerColor color, int Id, int startMoney, PlayerType playerType, bool startWithNeutralAssitant)
+    public PlayerInfo(string name, PlayerColor color, int Id, int startMoney, PlayerType playerType, bool startWithNeutralAssistant)
     {
         ID = Id;
         Name = name;
         PlayerColor = color;
         PlayerType = playerType;
-        ResetPlayer(startMoney, startWithNeutralAssitant);
+        ResetPlayer(startMoney, startWithNeutralAssistant);
     }
 
     /// <summary>A deep copy; a missing source is logged and gives an empty player.</summary>
@@ -65,7 +65,7 @@ public class PlayerInfo : ISavedGameObject
         Surrendered = playerInfoToCopy.Surrendered;
         MerchantStackCoordinates = playerInfoToCopy.MerchantStackCoordinates;
         Money = playerInfoToCopy.money;
-        rubysNumber = playerInfoToCopy.rubysNumber;
+        rubiesNumber = playerInfoToCopy.rubiesNumber;
         wheelbarrow = playerInfoToCopy.wheelbarrow.GetCopy();
         assistants = [.. playerInfoToCopy.assistants];
         abilityTiles = (bool[])playerInfoToCopy.abilityTiles.Clone();
@@ -88,7 +88,7 @@ public class PlayerInfo : ISavedGameObject
         PlayerType = info.GetValue<PlayerType>("PlayerType");
         Surrendered = info.GetValue<bool>("Surrendered");
         MerchantStackCoordinates = info.GetValue<PlaceTileCoordinates>("MerchantStackCoordinates");
-        rubysNumber = info.GetValue<int>("rubysNumber");
+        rubiesNumber = info.GetValue<int>("rubysNumber");
         wheelbarrow = info.GetNonNullValue<Wheelbarrow>("wheelbarrow");
         assistants = info.GetNonNullValue<List<PlayerColor>>("assistants");
         abilityTiles = info.GetNonNullValue<bool[]>("abilityTiles");
@@ -147,9 +147,9 @@ public class PlayerInfo : ISavedGameObject
     }
 
     /// <summary>Rubies; a negative value is refused with a log.</summary>
-    public int RubysNumber
+    public int RubiesNumber
     {
-        get => rubysNumber;
+        get => rubiesNumber;
         set
         {
             if (value < 0)
@@ -157,7 +157,7 @@ public class PlayerInfo : ISavedGameObject
                 DebugLogger.LogError("Próba wpisania ujemnej ilości rubinów graczowi");
                 return;
             }
-            rubysNumber = value;
+            rubiesNumber = value;
         }
     }
 
@@ -183,7 +183,7 @@ public class PlayerInfo : ISavedGameObject
         info.AddValue("PlayerType", PlayerType);
         info.AddValue("Surrendered", Surrendered);
         info.AddValue("MerchantStackCoordinates", MerchantStackCoordinates);
-        info.AddValue("rubysNumber", rubysNumber);
+        info.AddValue("rubysNumber", rubiesNumber);
         info.AddValue("wheelbarrow", wheelbarrow);
         info.AddUnshared("assistants", assistants);
         info.AddUnshared("abilityTiles", abilityTiles);
@@ -210,7 +210,7 @@ public class PlayerInfo : ISavedGameObject
         Surrendered = earlier.Surrendered;
         MerchantStackCoordinates = earlier.MerchantStackCoordinates;
         money = earlier.money;
-        rubysNumber = earlier.rubysNumber;
+        rubiesNumber = earlier.rubiesNumber;
         wheelbarrow.RestoreFrom(earlier.wheelbarrow);
         assistants.Clear();
         assistants.AddRange(earlier.assistants);
@@ -228,10 +228,10 @@ public class PlayerInfo : ISavedGameObject
     {
         Money = startMoney;
         Surrendered = false;
-        rubysNumber = 0;
+        rubiesNumber = 0;
         // In place, like a take-back: whoever holds the wheelbarrow sees the restarted one.
         wheelbarrow.Clear();
-        assistants = Enumerable.Repeat(PlayerColor, StartNumberOfAssitants).ToList();
+        assistants = Enumerable.Repeat(PlayerColor, StartNumberOfAssistants).ToList();
         if (neutralAssistant) assistants[0] = PlayerColor.Neutral;
         abilityTiles = new bool[abilityTypesCount];
         cards = [];
@@ -244,12 +244,12 @@ public class PlayerInfo : ISavedGameObject
     /// Lays a scripted position's extras for this seat over it. −1 (for both cell indexes, the cell) and null keep
     /// the current value; the surrender flag is always taken over.
     /// </summary>
-    public void SetupPlayerWithData(int money, PlaceTileCoordinates merchantStackCoordinates, int rubysNumber,
+    public void SetupPlayerWithData(int money, PlaceTileCoordinates merchantStackCoordinates, int rubiesNumber,
         List<PlayerColor>? assistants, bool[]? abilityTiles, List<BonusCardType>? cards, Wheelbarrow? wheelbarrow, bool surrendered)
     {
         if (money != -1) Money = money;
         if (merchantStackCoordinates.X != -1 || merchantStackCoordinates.Y != -1) MerchantStackCoordinates = merchantStackCoordinates;
-        if (rubysNumber != -1) RubysNumber = rubysNumber;
+        if (rubiesNumber != -1) RubiesNumber = rubiesNumber;
         if (assistants is not null) this.assistants = [.. assistants];
         if (abilityTiles is not null && abilityTiles.Length == this.abilityTiles.Length) this.abilityTiles = (bool[])abilityTiles.Clone();
         if (cards is not null) this.cards = [.. cards];
@@ -258,16 +258,16 @@ public class PlayerInfo : ISavedGameObject
     }
 
     /// <summary>Lays one seat of a scripted position over this player.</summary>
-    public void SetupPlayerWithData(ScriptedSituationGameData.PlayerExtaData? playerExtraData)
+    public void SetupPlayerWithData(ScriptedSituationGameData.PlayerExtraData? playerExtraData)
     {
         if (playerExtraData is null) return;
-        SetupPlayerWithData(playerExtraData.Money, playerExtraData.MerchantStackCoordinates, playerExtraData.RubysNumber,
+        SetupPlayerWithData(playerExtraData.Money, playerExtraData.MerchantStackCoordinates, playerExtraData.RubiesNumber,
             playerExtraData.assistants, playerExtraData.abilityTiles, playerExtraData.Cards, playerExtraData.Wheelbarrow,
             playerExtraData.Surrendered);
     }
 
     /// <summary>Takes the top assistant off the stack; NoColor when the stack is empty.</summary>
-    public PlayerColor TakeAssistanFromMerchantStack()
+    public PlayerColor TakeAssistantFromMerchantStack()
     {
         if (assistants.Count == 0) return PlayerColor.NoColor;
         var assistant = assistants[0];
@@ -338,7 +338,7 @@ public class PlayerInfo : ISavedGameObject
         return true;
     }
 
-    public static bool IsVaildAIType(PlayerType typeToCheck) => typeToCheck is >= PlayerType.AIEasy and <= PlayerType.AITest;
+    public static bool IsValidAIType(PlayerType typeToCheck) => typeToCheck is >= PlayerType.AIEasy and <= PlayerType.AITest;
 
     public static PlayerColor GetPlayerColorFromIndex(int index) =>
         index is >= (int)PlayerColor.Red and <= (int)PlayerColor.Neutral ? (PlayerColor)index : PlayerColor.NoColor;

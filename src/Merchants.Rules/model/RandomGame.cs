@@ -128,8 +128,8 @@ public sealed class RandomGame
 
     private static bool sameRefills(ComplexPlayerTurnInfo? first, ComplexPlayerTurnInfo? second)
     {
-        var firstIndexes = first?.RecreateBonuCardsDeckMoveIndex ?? [];
-        var secondIndexes = second?.RecreateBonuCardsDeckMoveIndex ?? [];
+        var firstIndexes = first?.RecreateBonusCardsDeckMoveIndex ?? [];
+        var secondIndexes = second?.RecreateBonusCardsDeckMoveIndex ?? [];
         var firstDecks = first?.OldDiscardDecks ?? [];
         var secondDecks = second?.OldDiscardDecks ?? [];
         return firstIndexes.SequenceEqual(secondIndexes) && firstDecks.Count == secondDecks.Count
@@ -161,7 +161,7 @@ public sealed class RandomGame
         public RandomGameOutcome Finish(GameState game)
         {
             var ended = game.IsCurrentGameEnded;
-            var byRubies = ended && (game.Players).Any(player => player.RubysNumber >= game.RubysNumberRequiredToEndGame);
+            var byRubies = ended && (game.Players).Any(player => player.RubiesNumber >= game.RubiesNumberRequiredToEndGame);
             return new(seed, playersCount, layout, ended, byRubies, game.RoundNumber, Actions, Turns, null, -1);
         }
     }

@@ -8,13 +8,13 @@ public class ScriptedSituationGameData : NewGameData
 {
     public List<PlaceTileCoordinates> NeutralMerchantsCoordinates = [];
     public List<PlaceTileCoordinates> NeutralAssistantsCoordinates = [];
-    public List<PlayerExtaData> PlayersExtraData = [];
+    public List<PlayerExtraData> PlayersExtraData = [];
     public PlaceTileCoordinates GovernorCoordinates = PlaceTileCoordinates.InvalidCoordinates;
     public PlaceTileCoordinates SmugglerCoordinates = PlaceTileCoordinates.InvalidCoordinates;
     public BonusCardsDeck BonusCardsDeck = new(BonusCardsDeck.InitDeckType.Basic);
     public List<BonusCardType> caravansaryCards = [];
-    public int GamestoneDealerRubysNumber = -1;
-    public int SultansPalaceRubysNumber = -1;
+    public int GemstoneDealerRubiesNumber = -1;
+    public int SultansPalaceRubiesNumber = -1;
     public int CurrentPostOfficeBonusIndex = -1;
     public List<int> LargeMarketTilesSetup = [];
     public List<int> SmallMarketTilesSetup = [];
@@ -24,12 +24,12 @@ public class ScriptedSituationGameData : NewGameData
     public int RoundNumber = 1;
 
     /// <summary>What one seat holds in the position; the ability flags, the wheelbarrow and the surrender flag always apply.</summary>
-    public class PlayerExtaData
+    public class PlayerExtraData
     {
         public PlaceTileCoordinates MerchantStackCoordinates = PlaceTileCoordinates.InvalidCoordinates;
         public List<PlaceTileCoordinates> AssistantsCoordinates = [];
         public PlaceTileCoordinates FamilyMemberCoordinates = PlaceTileCoordinates.InvalidCoordinates;
-        public int RubysNumber = -1;
+        public int RubiesNumber = -1;
         public int Money = -1;
         public List<PlayerColor>? assistants;
 

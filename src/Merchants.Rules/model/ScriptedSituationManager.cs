@@ -51,8 +51,8 @@ public static class ScriptedSituationManager
         data.GovernorCoordinates = new(0, 1);
         data.SmugglerCoordinates = new(2, 2);
         data.caravansaryCards = [gainGood];
-        data.GamestoneDealerRubysNumber = 9;
-        data.SultansPalaceRubysNumber = 4;
+        data.GemstoneDealerRubiesNumber = 9;
+        data.SultansPalaceRubiesNumber = 4;
         data.PlayersExtraData =
         [
             seat(-1, 1, barrow(2, 2, 2, 1, 2), family: new(1, 1), abilities: [AbilityType.Red, AbilityType.Green], cards: [take5Lira]),
@@ -136,7 +136,7 @@ public static class ScriptedSituationManager
         var data = position(BoardSetupType.Custom, trailerRows, (blue, PlayerType.Human), (red, PlayerType.AIEasy), (green, PlayerType.AIMedium));
         data.GovernorCoordinates = new(3, 3);
         data.SmugglerCoordinates = new(3, 3);
-        data.GamestoneDealerRubysNumber = 5;
+        data.GemstoneDealerRubiesNumber = 5;
         data.PlayersExtraData =
         [
             seat(4, -1, barrow(2, 1, 1, 2, 2), cards: [take5Lira]),
@@ -151,7 +151,7 @@ public static class ScriptedSituationManager
         var data = position(BoardSetupType.Custom, trailer5Rows, (blue, PlayerType.Human), (red, PlayerType.Human), (green, PlayerType.AIMedium));
         data.GovernorCoordinates = new(1, 1);
         data.SmugglerCoordinates = new(3, 3);
-        data.GamestoneDealerRubysNumber = 5;
+        data.GemstoneDealerRubiesNumber = 5;
         data.RoundNumber = 2;
         data.PlayersExtraData =
         [
@@ -168,7 +168,7 @@ public static class ScriptedSituationManager
         var data = position(BoardSetupType.Custom, screenRows, seats);
         data.GovernorCoordinates = new(0, 1);
         data.SmugglerCoordinates = new(2, 2);
-        data.GamestoneDealerRubysNumber = 5;
+        data.GemstoneDealerRubiesNumber = 5;
         data.CurrentPlayerIndex = currentPlayer;
         return data;
     }
@@ -192,14 +192,14 @@ public static class ScriptedSituationManager
         return data;
     }
 
-    private static ScriptedSituationGameData.PlayerExtaData seat(int money, int rubies, Wheelbarrow wheelbarrow,
+    private static ScriptedSituationGameData.PlayerExtraData seat(int money, int rubies, Wheelbarrow wheelbarrow,
         PlaceTileCoordinates? stack = null, PlaceTileCoordinates? family = null, List<PlayerColor>? assistants = null,
         List<PlaceTileCoordinates>? leftOn = null, AbilityType[]? abilities = null, List<BonusCardType>? cards = null)
     {
-        var extra = new ScriptedSituationGameData.PlayerExtaData
+        var extra = new ScriptedSituationGameData.PlayerExtraData
         {
             Money = money,
-            RubysNumber = rubies,
+            RubiesNumber = rubies,
             Wheelbarrow = wheelbarrow,
             MerchantStackCoordinates = stack ?? PlaceTileCoordinates.InvalidCoordinates,
             FamilyMemberCoordinates = family ?? PlaceTileCoordinates.InvalidCoordinates,
@@ -214,7 +214,7 @@ public static class ScriptedSituationManager
     /// <summary>A wheelbarrow of that level holding blue, red, green and yellow goods.</summary>
     private static Wheelbarrow barrow(int level, int blueGoods, int redGoods, int greenGoods, int yellowGoods)
     {
-        var wheelbarrow = new Wheelbarrow { WheelbarowLevel = level };
+        var wheelbarrow = new Wheelbarrow { WheelbarrowLevel = level };
         wheelbarrow.AddOrTakeGoods([blueGoods, redGoods, greenGoods, yellowGoods], false);
         return wheelbarrow;
     }

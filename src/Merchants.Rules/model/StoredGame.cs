@@ -12,7 +12,7 @@ namespace Merchants.Model;
 /// </summary>
 public static class StoredGame
 {
-    public static byte[] Encode(GameState? game) => StringZipper.Zip(GameDataManager.SaveGameToFormatedString(game));
+    public static byte[] Encode(GameState? game) => StringZipper.Zip(GameDataManager.SaveGameToFormattedString(game));
 
     /// <summary>The saved game's text of the room's "l"; empty when the key is missing, of another type or unreadable.</summary>
     public static string ReadText(IDictionary? roomProperties)
@@ -30,5 +30,5 @@ public static class StoredGame
     }
 
     /// <summary>The game of the room's "l"; null when there is none or it does not read as a whole game.</summary>
-    public static GameState? Read(IDictionary? roomProperties) => GameDataManager.LoadGameFromFormatedString(ReadText(roomProperties));
+    public static GameState? Read(IDictionary? roomProperties) => GameDataManager.LoadGameFromFormattedString(ReadText(roomProperties));
 }

@@ -8,8 +8,8 @@ namespace Merchants.Model;
 /// </summary>
 public class Wheelbarrow : ISavedGameObject
 {
-    public const int StartWheelbarowLevel = 2;
-    public const int MaxWheelbarowLevel = 5;
+    public const int StartWheelbarrowLevel = 2;
+    public const int MaxWheelbarrowLevel = 5;
 
     public static readonly IReadOnlyList<SavedMember> SavedKeys =
     [
@@ -19,7 +19,7 @@ public class Wheelbarrow : ISavedGameObject
 
     private const int basicGoodsCount = GlobalConsts.BasicGoodTypesCount;
 
-    private int wheelbarrowLevel = StartWheelbarowLevel;
+    private int wheelbarrowLevel = StartWheelbarrowLevel;
     private int[] goods = new int[basicGoodsCount];
 
     public Wheelbarrow()
@@ -43,10 +43,10 @@ public class Wheelbarrow : ISavedGameObject
     public virtual IReadOnlyList<SavedMember> SavedMembers => SavedKeys;
 
     /// <summary>Writing clamps to 2..5 and leaves the goods as they are.</summary>
-    public int WheelbarowLevel
+    public int WheelbarrowLevel
     {
         get => wheelbarrowLevel;
-        set => wheelbarrowLevel = Math.Clamp(value, StartWheelbarowLevel, MaxWheelbarowLevel);
+        set => wheelbarrowLevel = Math.Clamp(value, StartWheelbarrowLevel, MaxWheelbarrowLevel);
     }
 
     /// <summary>A copy of the four counts.</summary>
@@ -66,7 +66,7 @@ public class Wheelbarrow : ISavedGameObject
     /// <summary>Back to the start: level 2 and no goods, keeping the object.</summary>
     public void Clear()
     {
-        wheelbarrowLevel = StartWheelbarowLevel;
+        wheelbarrowLevel = StartWheelbarrowLevel;
         Array.Clear(goods);
     }
 

@@ -218,7 +218,7 @@ public static class GameReferee
             case MoveEventCode:
                 if (!room.Started) return refuse("Moves are sent only in a started game.");
                 if (raise.Content is not { KindCase: TypedValue.KindOneofCase.StringValue } text) return refuse("A move is text.");
-                var move = GameDataManager.GetSerializableObjectFromFormatedString<MultiplayerPlayerTurnInfo>(text.StringValue);
+                var move = GameDataManager.GetSerializableObjectFromFormattedString<MultiplayerPlayerTurnInfo>(text.StringValue);
                 if (move?.PlayerTurnInfo == null) return refuse("A move does not read as a turn.");
                 var computer = move.ActorID > RoomVocabulary.AIPlayerBaseActorID;
                 if (computer ? sender.Number != room.MasterClient : move.ActorID != sender.Number)
@@ -267,7 +267,7 @@ public static class GameReferee
         var (mine, theirs) = (held.Moves ?? [], sent.Moves ?? []);
         // A move sent within a turn may hold fewer moves than the stored game: only those that can no longer be undone.
         return theirs.Count is > 0 && theirs.Count <= mine.Count && theirs.Zip(mine).All(pair =>
-            GameDataManager.ConvertSerializableObjectToFormatedString(pair.First) == GameDataManager.ConvertSerializableObjectToFormatedString(pair.Second));
+            GameDataManager.ConvertSerializableObjectToFormattedString(pair.First) == GameDataManager.ConvertSerializableObjectToFormattedString(pair.Second));
     }
 
     private static int? inGameIdOf(RoomModel room, int actor)
@@ -291,9 +291,9 @@ public static class GameReferee
         var fountain = game.GetPlaceTileCoordinates(PlaceTileType.Fountain);
         foreach (var player in game.Players)
         {
-            var dealt = player.Money == GameState.GetStartMoneyForPlayerOrderNumber(order.FindIndex(p => p.ID == player.ID)) && player.RubysNumber == 0 && player.Cards.Count == 1
-                && player.MerchantStackCoordinates == fountain && player.AssistantsInMerchantStackCount == PlayerInfo.StartNumberOfAssitants
-                && player.Wheelbarrow.WheelbarowLevel == Wheelbarrow.StartWheelbarowLevel && player.Wheelbarrow.GetSummedGoodsCount() == 0;
+            var dealt = player.Money == GameState.GetStartMoneyForPlayerOrderNumber(order.FindIndex(p => p.ID == player.ID)) && player.RubiesNumber == 0 && player.Cards.Count == 1
+                && player.MerchantStackCoordinates == fountain && player.AssistantsInMerchantStackCount == PlayerInfo.StartNumberOfAssistants
+                && player.Wheelbarrow.WheelbarrowLevel == Wheelbarrow.StartWheelbarrowLevel && player.Wheelbarrow.GetSummedGoodsCount() == 0;
             if (!dealt) return $"player {player.ID} is not dealt as a new game deals him";
         }
         return GameInvariants.FindViolation(game) is { } violation ? "the new game is inconsistent: " + violation : null;

@@ -23,7 +23,7 @@ public sealed class AudioPlayer : Component
     private WaitingTask? fadeOutTask;
 
     /// <summary>Once, on the first frame after a started clip no longer plays.</summary>
-    public event OnAudioClipSotppedPlayingEventHandler? OnAudioStoppedPlaying;
+    public event OnAudioClipStoppedPlayingEventHandler? OnAudioStoppedPlaying;
 
     public bool IsPlaying => audioSource is { IsAlive: true, IsPlaying: true };
 

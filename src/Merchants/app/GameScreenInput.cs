@@ -95,7 +95,7 @@ public sealed class GameScreenInput(GameScreen screen, Action stepFrame)
     {
         var actions = dialog is EncounterAllOverlay2 meetings
             ? meetings.Rows.Where(row => !row.Met).Select(row => row.Button)
-            : dialog.GameObject.GetComponentsInChildren<OverlayButton>().Where(button => button.Interactible && button.IsActive).Select(button => button.Button);
+            : dialog.GameObject.GetComponentsInChildren<OverlayButton>().Where(button => button.Interactable && button.IsActive).Select(button => button.Button);
         var hand = dialog.GameObject.GetComponentsInChildren<MyCardsPanel>().SelectMany(panel => panel.GetCardsList()).Select(card => card.button);
         // The palace's price is paid with goods the player picks before the buy button goes live.
         var goods = dialog is SultansPalaceOverlay { PlayersGoods: { } own } ? own.GetAllGoodButtonList().Select(good => good.button) : [];

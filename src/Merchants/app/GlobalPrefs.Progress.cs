@@ -60,7 +60,7 @@ public static partial class GlobalPrefs
 
     public static int GetRubiesGainedCount() => ReadInt(RubiesGainedKey, 0);
 
-    public static void IncreaseRubiesGaiendCount(int increaseBy) => IncreaseAndSave(RubiesGainedKey, increaseBy);
+    public static void IncreaseRubiesGainedCount(int increaseBy) => IncreaseAndSave(RubiesGainedKey, increaseBy);
 
     public static int GetTotalCardsPlayedCount() => ReadInt(TotalCardsPlayedKey, 0);
 

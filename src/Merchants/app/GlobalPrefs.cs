@@ -26,18 +26,18 @@ public static partial class GlobalPrefs
     private const string LastGameWasOnlineKey = "LastGameWasOnline";
     private const string LastNewsDateKey = "LastNewsDate";
     private const string LastGlobalChatMessageTimestampKey = "LatGlobalChatMessageTimestamp";
-    private const string TuringOffHintsPromtShowedKey = "TuringOffHintsPromtShowed";
+    private const string TurningOffHintsPromptShowedKey = "TuringOffHintsPromtShowed";
     private const string InformUserAboutNewsKey = "informUserAboutNews";
     private const string PrivacyPolicyKey = "agreeToPrivacyPolicy";
-    private const string LogedKey = "logedPrefsKey";
+    private const string LoggedKey = "logedPrefsKey";
     private const string AutoLoginKey = "autoL";
     private const string FacebookLoginKey = "facebookL";
 
-    public static event OnCustonFloatPrefsChangedHandler? OnMusicOnPrefsChanged;
+    public static event OnCustomFloatPrefsChangedHandler? OnMusicOnPrefsChanged;
 
-    public static event OnCustonFloatPrefsChangedHandler? OnSoundFxOnPrefsChanged;
+    public static event OnCustomFloatPrefsChangedHandler? OnSoundFxOnPrefsChanged;
 
-    public static event OnCustonBoolPrefsChangedHandler? OnForce60FPSPrefsChanged;
+    public static event OnCustomBoolPrefsChangedHandler? OnForce60FPSPrefsChanged;
 
     /// <summary>
     /// Applies a frame-rate choice to the window: vertical-sync count, then target frames per second.
@@ -99,7 +99,7 @@ public static partial class GlobalPrefs
     public static bool IsAnyLanguageSet => LanguageNumber > 0;
 
     // Japanese, Chinese (Simplified) and Chinese (Traditional).
-    public static bool IsAsianLanguageExeptKoreanSet => LanguageNumber is 9 or 11 or 12;
+    public static bool IsAsianLanguageExceptKoreanSet => LanguageNumber is 9 or 11 or 12;
 
     /// <summary>
     /// Stores the interface language and switches the table to its column. A value below 1 or above the
@@ -107,7 +107,7 @@ public static partial class GlobalPrefs
     /// </summary>
     public static void SetLanguageNumber(int value)
     {
-        if (value < 1 || value > LanguageManager.LaguagesCount) return;
+        if (value < 1 || value > LanguageManager.LanguagesCount) return;
         SetIntAndSave(LanguageNumberKey, value);
         LanguageManager.SelectLanguage(GetLanguageColumn(value));
         Online.AnalyticsHelper.SetCurrentLanguage(GetLanguageColumn(value));
@@ -158,10 +158,10 @@ public static partial class GlobalPrefs
         set => SetBoolOnChange(LastGameWasOnlineKey, false, value);
     }
 
-    public static bool TuringOffHintsPromtShowed
+    public static bool TurningOffHintsPromptShowed
     {
-        get => GetBool(TuringOffHintsPromtShowedKey, false);
-        set => SetBoolOnChange(TuringOffHintsPromtShowedKey, false, value);
+        get => GetBool(TurningOffHintsPromptShowedKey, false);
+        set => SetBoolOnChange(TurningOffHintsPromptShowedKey, false, value);
     }
 
     public static string LastNewsDate
@@ -189,9 +189,9 @@ public static partial class GlobalPrefs
         set => SetBoolAndSave(PrivacyPolicyKey, value);
     }
 
-    public static bool WasUserLogedAtLeastOnce => GetBool(LogedKey, false);
+    public static bool WasUserLoggedAtLeastOnce => GetBool(LoggedKey, false);
 
-    public static void SetUserAsLogedAtLeastOnce() => SetBoolAndSave(LogedKey, true);
+    public static void SetUserAsLoggedAtLeastOnce() => SetBoolAndSave(LoggedKey, true);
 
     public static bool AutoLogin
     {

@@ -22,7 +22,7 @@ public static partial class LanguageManager
     public static string GetLocalized(string key) => Reader.GetLocalized(key);
 
     /// <summary>The number of language columns of the table (loading it if needed).</summary>
-    public static int LaguagesCount => Reader.LanguagesCount;
+    public static int LanguagesCount => Reader.LanguagesCount;
 
     /// <summary>Whether the language's column has texts of its own; one still empty shows the first column's texts.</summary>
     public static bool IsTranslated(Model.Language language) => Reader.HasTexts(GlobalPrefs.GetLanguageColumn((int)language));

@@ -21,7 +21,7 @@ public sealed class LanguageSelectionWindow : MainMenuWindowTemplate
     public void init()
     {
         if (languagesToggles.Count > 0 || languageTogglePrefab is null || languageOptionsContainer is null) return;
-        for (var i = 0; i < LanguageManager.LaguagesCount; i++)
+        for (var i = 0; i < LanguageManager.LanguagesCount; i++)
         {
             var toggle = languageTogglePrefab(languageOptionsContainer);
             toggle.GameObject.Name = GlobalConsts.GetEnglishLanguageName((Language)(i + 1));
@@ -32,13 +32,13 @@ public sealed class LanguageSelectionWindow : MainMenuWindowTemplate
 
     public void updateLanguageSelection()
     {
-        var languages = LanguageManager.LaguagesCount;
+        var languages = LanguageManager.LanguagesCount;
         if (languages != languagesToggles.Count) DebugLogger.LogError("The language window has another number of choices than there are languages.");
         var count = Math.Min(languages, languagesToggles.Count);
         for (var i = 0; i < count; i++)
         {
             var toggle = languagesToggles[i];
-            toggle.GameObject.SetActive(languageAvaible((Language)(i + 1)));
+            toggle.GameObject.SetActive(languageAvailable((Language)(i + 1)));
             toggle.SetLanguage((Language)(i + 1));
         }
         var stored = GlobalPrefs.IsAnyLanguageSet ? GlobalPrefs.LanguageNumber - 1 : 0;
@@ -63,7 +63,7 @@ public sealed class LanguageSelectionWindow : MainMenuWindowTemplate
     public override void OnBackButtonClicked() => BackToPreviousWindow();
 
     /// <summary>The languages the window offers; values outside the known ones count as offered.</summary>
-    public static bool languageAvaible(Language language) => (int)language is < 6 or > 12 or (>= 9 and <= 11);
+    public static bool languageAvailable(Language language) => (int)language is < 6 or > 12 or (>= 9 and <= 11);
 
     protected override void OnEnable()
     {

@@ -27,7 +27,7 @@ public sealed class LogsSender : Component
     public static IReadOnlyList<KeyValuePair<string, string>> BuildForm(string? userMessage, bool sendLastSave) =>
     [
         new("desc", LogRedactor.Redact(string.Format(DescFormat, PlatformVerifier.PlatformName, DeviceModel, userMessage ?? string.Empty))),
-        new("log", sendLastSave ? GameDataManager.SaveGameToFormatedString(GameDataManager.GetAutosaveGameData(false, GlobalPrefs.LastGameWasOnline)) : string.Empty),
+        new("log", sendLastSave ? GameDataManager.SaveGameToFormattedString(GameDataManager.GetAutosaveGameData(false, GlobalPrefs.LastGameWasOnline)) : string.Empty),
         new("game", GameServices.GameFieldValue),
     ];
 

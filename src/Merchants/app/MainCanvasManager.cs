@@ -44,7 +44,7 @@ public sealed class MainCanvasManager : Component
 
     public RectTransform? LeftPanel { get; set; }
 
-    public RectTransform? UppertPanel { get; set; }
+    public RectTransform? UpperPanel { get; set; }
 
     public RectTransform? BottomPanel { get; set; }
 
@@ -125,7 +125,7 @@ public sealed class MainCanvasManager : Component
         var max = Vector2.One;
         if (RightPanel is { IsAlive: true } right) max.X = MathF.Min(1f, (size.X - right.Rect.Width) / size.X);
         if (LeftPanel is { IsAlive: true } left) min.X = MathF.Max(0f, left.Rect.Width * left.LocalScale.X / size.X);
-        if (UppertPanel is { IsAlive: true } upper) max.Y = MathF.Min(1f, (size.Y - upper.Rect.Height) / size.Y);
+        if (UpperPanel is { IsAlive: true } upper) max.Y = MathF.Min(1f, (size.Y - upper.Rect.Height) / size.Y);
         if (BottomPanel is { IsAlive: true } bottom) min.Y = MathF.Max(0f, bottom.Rect.Height / size.Y);
         visibleScreenSpace = Rect.FromMinMax(min, max);
     }

@@ -67,20 +67,20 @@ public sealed class MainMenuNavigator : Component
         StartTask(makeTransitionBetweenWindows(window, mainMenu));
     }
 
-    public void SwitchToSettings(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(settingsWindow, sourceWindow, false);
+    public void SwitchToSettings(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(settingsWindow, sourceWindow, false);
 
     public void SwitchToHelp(MainMenuWindowTemplate? sourceWindow = null)
     {
         if (helpWindow is null) HelpWindow.Instance.Show(HelpHeader.INTRODUCTION);
-        else swtichToWindow(helpWindow, sourceWindow, false);
+        else switchToWindow(helpWindow, sourceWindow, false);
     }
 
-    public void SwitchToNewGame(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(newGameWindow, sourceWindow, false);
+    public void SwitchToNewGame(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(newGameWindow, sourceWindow, false);
 
-    public void SwitchToMultiplayerRooms(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(multiplayerRoomsWindow, sourceWindow, false);
+    public void SwitchToMultiplayerRooms(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(multiplayerRoomsWindow, sourceWindow, false);
 
     /// <summary>The feedback form lives in the help window, so this opens that window; without one, the form on its own.</summary>
-    public void SwitchToFeedback(MainMenuWindowTemplate? sourceWindow = null) => swtichToWindow(helpWindow ?? feedbackWindow, sourceWindow, helpWindow is not null);
+    public void SwitchToFeedback(MainMenuWindowTemplate? sourceWindow = null) => switchToWindow(helpWindow ?? feedbackWindow, sourceWindow, helpWindow is not null);
 
     /// <summary>Shows or hides the chat panel; an online window asks for it as it opens, shown only while the real-time client is connected.</summary>
     public void SetChatVisible(bool visible)
@@ -94,7 +94,7 @@ public sealed class MainMenuNavigator : Component
     /// <summary>A button whose window the scene lacks: a fault of the scene's wiring, said in the log.</summary>
     public static void LogMissingWindow(string button) => DebugLogger.LogError("The menu has no window for " + button + ".");
 
-    private void swtichToWindow(MainMenuWindowTemplate? targetWindow, MainMenuWindowTemplate? sourceWindow, bool helpWithFeedback)
+    private void switchToWindow(MainMenuWindowTemplate? targetWindow, MainMenuWindowTemplate? sourceWindow, bool helpWithFeedback)
     {
         // The rulebook is a pop-up over the menu, unless the scene gives it a menu window of its own.
         if (helpWithFeedback && targetWindow is null)

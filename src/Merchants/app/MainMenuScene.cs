@@ -115,7 +115,7 @@ public static class MainMenuScene
         settings.force60FPSToggle = ShellWidgets.Switch(settingRow(rect, "Frame Rate", "Force60FpsTxt", ref y), "Switch", new Vector2(40f, 40f));
         settings.gameFastForwardToggle = ShellWidgets.Switch(settingRow(rect, "Fast Forward", "AIFastForwardTxt", ref y), "Switch", new Vector2(40f, 40f));
         settings.colorblindModeToggle = ShellWidgets.Switch(settingRow(rect, "Colour Blind", "ColorblindModeTxt", ref y), "Switch", new Vector2(40f, 40f));
-        settings.pushNotifiactionsAllowedToggle = ShellWidgets.Switch(settingRow(rect, "Notifications", "PushNotificationsTxt", ref y), "Switch", new Vector2(40f, 40f));
+        settings.pushNotificationsAllowedToggle = ShellWidgets.Switch(settingRow(rect, "Notifications", "PushNotificationsTxt", ref y), "Switch", new Vector2(40f, 40f));
 
         var languageButton = ShellWidgets.Button(settingRow(rect, "Language", "LanguageTxt", ref y), "Button", "LanguageTxt", noop, "button_gold");
         sized(languageButton, new Vector2(260f, 48f));

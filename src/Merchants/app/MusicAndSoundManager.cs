@@ -102,7 +102,7 @@ public sealed class MusicAndSoundManager : Component
     public void OnRubyGained(int playerId)
     {
         if (GameState.GameStateInstance is { } game && game.Players.FirstOrDefault(p => p.ID == playerId) is { } player
-            && player.RubysNumber >= game.RubysNumberRequiredToEndGame)
+            && player.RubiesNumber >= game.RubiesNumberRequiredToEndGame)
             fx?.PlayFx(SoundType.LastRubyGained);
         fx?.PlayFx(SoundType.RubyGained);
     }

@@ -48,9 +48,9 @@ public sealed partial class SceneLoader
         StartTask(newGameLoad(ScriptedSituationManager.ScreenJubilerAkcja3(), tutorial: true, callbackOnGameLoad));
 
     /// <summary>The local autosave, and true; with none that reads, nothing happens, no loading screen shows and it is false.</summary>
-    public bool LoadAutosavedGame(bool formatedString)
+    public bool LoadAutosavedGame(bool formattedString)
     {
-        var game = GameDataManager.GetAutosaveGameData(formatedString, false);
+        var game = GameDataManager.GetAutosaveGameData(formattedString, false);
         if (game is null) return false;
         StartTask(readyGameLoad(game));
         return true;
@@ -120,7 +120,7 @@ public sealed partial class SceneLoader
     private IEnumerator multiplayerGameLoad(IOnlineGameSession session)
     {
         session.SetBackgroundService(true);
-        var game = GameDataManager.LoadGameFromFormatedString(session.GetRemoteLog());
+        var game = GameDataManager.LoadGameFromFormattedString(session.GetRemoteLog());
         if (game is null)
         {
             // Nothing will load, so nothing needs the send thread; the player reads why and carries on where they were.

@@ -16,7 +16,7 @@ public sealed class SettingsWindow : MainMenuWindowTemplate
     public Toggle? force60FPSToggle;
     public Toggle? gameFastForwardToggle;
     public Toggle? colorblindModeToggle;
-    public Toggle? pushNotifiactionsAllowedToggle;
+    public Toggle? pushNotificationsAllowedToggle;
 
     /// <summary>Opens the language window; its image shows the stored language's flag.</summary>
     public Button? chooseLanguageButton;
@@ -39,7 +39,7 @@ public sealed class SettingsWindow : MainMenuWindowTemplate
         if (ReferenceEquals(sender, force60FPSToggle)) GlobalPrefs.Force60FPS = sender.IsOn;
         else if (ReferenceEquals(sender, gameFastForwardToggle)) GlobalPrefs.AIFastForwardEnabled = sender.IsOn;
         else if (ReferenceEquals(sender, colorblindModeToggle)) GlobalPrefs.ColorblindModeOn = sender.IsOn;
-        else if (ReferenceEquals(sender, pushNotifiactionsAllowedToggle)) GlobalPrefs.PushNotificationsAllowed = sender.IsOn;
+        else if (ReferenceEquals(sender, pushNotificationsAllowedToggle)) GlobalPrefs.PushNotificationsAllowed = sender.IsOn;
     }
 
     public void OnSliderValueChange(Slider sender)
@@ -56,7 +56,7 @@ public sealed class SettingsWindow : MainMenuWindowTemplate
         gameFastForwardToggle?.IsOn = GlobalPrefs.AIFastForwardEnabled;
         colorblindModeToggle?.IsOn = GlobalPrefs.ColorblindModeOn;
         // The window only writes this one; it shows what is stored so the switch never lies.
-        pushNotifiactionsAllowedToggle?.SetIsOnWithoutNotify(GlobalPrefs.PushNotificationsAllowed);
+        pushNotificationsAllowedToggle?.SetIsOnWithoutNotify(GlobalPrefs.PushNotificationsAllowed);
         force60FPSToggle?.GameObject.SetActive(true);
         if (chooseLanguageIcon is not null) chooseLanguageIcon.Sprite = SpritesManager.GetGraphicsSpriteOfLanguageIcon(shownLanguage());
     }
@@ -92,7 +92,7 @@ public sealed class SettingsWindow : MainMenuWindowTemplate
     {
         if (ownControlsWired) return;
         ownControlsWired = true;
-        foreach (var toggle in new[] { force60FPSToggle, gameFastForwardToggle, colorblindModeToggle, pushNotifiactionsAllowedToggle })
+        foreach (var toggle in new[] { force60FPSToggle, gameFastForwardToggle, colorblindModeToggle, pushNotificationsAllowedToggle })
             if (toggle is not null) toggle.OnValueChanged.AddListener(_ => OnToggleCheckChange(toggle));
         foreach (var slider in new[] { musicSlider, soundFxSlider })
             if (slider is not null) slider.OnValueChanged.AddListener(_ => OnSliderValueChange(slider));

@@ -23,12 +23,12 @@ public static class SoundObjects
     }
 
     /// <summary>One registered track drawn at random, looping at the music volume.</summary>
-    public static GamePlayeSoundtrackRandomizer GameplayMusic(SceneObject? parent = null)
+    public static GamePlaySoundtrackRandomizer GameplayMusic(SceneObject? parent = null)
     {
         var root = new SceneObject("Soundtrack", parent);
         root.AddComponent<AudioSource>().Loop = true;
         root.AddComponent<MusicOnOff>();
-        var randomizer = root.AddComponent<GamePlayeSoundtrackRandomizer>();
+        var randomizer = root.AddComponent<GamePlaySoundtrackRandomizer>();
         randomizer.clips.AddRange(AudioClips.FindAll(MusicTracksPrefix));
         return randomizer;
     }

@@ -10,7 +10,7 @@ namespace Merchants.App;
 /// the one chosen, the reshuffle controls shown while the random layout is chosen, the neutral-assistant switch,
 /// back and start. It only reports; the game screen's <see cref="ChooseGameMode"/> acts. Every control is optional.
 /// </summary>
-public sealed class StartGamePanel : EdgePinedPanel
+public sealed class StartGamePanel : EdgePinnedPanel
 {
     public const string boardSetUpKey = LocalGameWindows.BoardSetupTitleKey;
 

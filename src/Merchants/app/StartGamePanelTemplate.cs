@@ -25,7 +25,7 @@ public static class StartGamePanelTemplate
         rect.GameObject.SetActive(false);
         ShellWidgets.Panel(rect, "panel_parchment", ShellWidgets.Parchment);
         var panel = rect.GameObject.AddComponent<StartGamePanel>();
-        panel.pinedEdge = EdgePinedPanel.PinedEdge.Bottom;
+        panel.pinnedEdge = EdgePinnedPanel.PinnedEdge.Bottom;
 
         var layouts = ShellWidgets.Centered(rect.GameObject, "Layouts", new Vector2(4 * ToggleCellWidth, 56f), new Vector2(0f, -45f), new Vector2(0.5f, 1f));
         var group = layouts.GameObject.AddComponent<ToggleGroup>();

@@ -53,7 +53,7 @@ public static class TipsCatalogueScene
         {
             // Three of the four assistants left on places round the board, one still in the stack.
             foreach (var place in new[] { PlaceTileType.TeaHouse, PlaceTileType.SmallMarket, PlaceTileType.Caravansary })
-                game.GetPlaceTileIfInGame(place)?.AddAssistantToTile(human.TakeAssistanFromMerchantStack());
+                game.GetPlaceTileIfInGame(place)?.AddAssistantToTile(human.TakeAssistantFromMerchantStack());
         }
         var screen = GameScreen.Build(replayAtStart: !madeUp);
         var input = new GameScreenInput(screen, () => Engine.Engine.Current.Step(CatalogueSceneKit.FrameTime));

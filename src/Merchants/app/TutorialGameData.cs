@@ -34,13 +34,13 @@ public static class TutorialGameData
             ],
         };
 
-        var master = new ScriptedSituationGameData.PlayerExtaData { FamilyMemberCoordinates = new PlaceTileCoordinates(2, 2) };
+        var master = new ScriptedSituationGameData.PlayerExtraData { FamilyMemberCoordinates = new PlaceTileCoordinates(2, 2) };
         master.Wheelbarrow.AddGood(GoodType.Blue, 1);
         master.Wheelbarrow.AddGood(GoodType.Green, 1);
         master.Wheelbarrow.AddGood(GoodType.Red, 2);
         master.Wheelbarrow.AddGood(GoodType.Yellow, 2);
 
-        var player = new ScriptedSituationGameData.PlayerExtaData { Cards = [BonusCardType.GainBasicGood] };
+        var player = new ScriptedSituationGameData.PlayerExtraData { Cards = [BonusCardType.GainBasicGood] };
         foreach (var good in (GoodType[])[GoodType.Blue, GoodType.Red, GoodType.Green, GoodType.Yellow]) player.Wheelbarrow.AddGood(good, 1);
 
         data.PlayersExtraData = [master, player];

@@ -15,7 +15,7 @@ public sealed class BlackmarketPlaceTileView : DiceGainPlaceTileView
     public Vector3 GetAnyGoodIconGlobalScreenPosition() => TileScreenPoints.Of(AnyGoodIcon);
 
     /// <summary>The rings' start for a throw's sum; a template with fewer anchors than outcomes gives its last one.</summary>
-    public Vector3 GetRingGlobalScreenPostion(int diceRollResult)
+    public Vector3 GetRingGlobalScreenPosition(int diceRollResult)
     {
         if (RingPositions.Count == 0)
         {

@@ -168,11 +168,11 @@ public sealed partial class Board
 
     public Vector3 GetFamilyMemberGlobalScreenPosition(PlayerColor playerColor) => screenPoint(GetFamilyMemberViewOfColor(playerColor)?.Transform.Position);
 
-    /// <summary>The tile's world position after centring; <see cref="InvalidScenePostion"/> off the grid.</summary>
+    /// <summary>The tile's world position after centring; <see cref="InvalidScenePosition"/> off the grid.</summary>
     public Vector3 GetPositionOfTileAtCoordinates(PlaceTileCoordinates coordinates)
     {
         if (placeTilePositions is not { } positions || coordinates.X < 0 || coordinates.Y < 0
-            || coordinates.X >= positions.GetLength(0) || coordinates.Y >= positions.GetLength(1)) return InvalidScenePostion;
+            || coordinates.X >= positions.GetLength(0) || coordinates.Y >= positions.GetLength(1)) return InvalidScenePosition;
         return positions[coordinates.X, coordinates.Y];
     }
 

@@ -27,7 +27,7 @@ public sealed partial class Board : Component
     public const float tileGapY = 0.4f;
 
     /// <summary>Where a cell without a tile is: far away from everything.</summary>
-    public static readonly Vector3 InvalidScenePostion = Vector3.One * 200000f;
+    public static readonly Vector3 InvalidScenePosition = Vector3.One * 200000f;
 
     private readonly List<MerchantStackView> merchants = [];
     private readonly List<FamilyMemberView> familyMembers = [];
@@ -336,7 +336,7 @@ public sealed partial class Board : Component
         if (placeTiles is not { } grid || placeTilePositions is not { } positions) return;
         for (var x = 0; x < Width; x++)
             for (var y = 0; y < Height; y++)
-                positions[x, y] = grid[x, y]?.Transform.Position ?? InvalidScenePostion;
+                positions[x, y] = grid[x, y]?.Transform.Position ?? InvalidScenePosition;
     }
 
     /// <summary>The tile a figure starts on: the model's, else the given place's, else any, so every figure has one.</summary>

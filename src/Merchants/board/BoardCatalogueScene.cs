@@ -54,7 +54,7 @@ public static class BoardCatalogueScene
         var mover = game.Players[0];
         var fountain = game.GetPlaceTileCoordinates(PlaceTileType.Fountain);
         var teaHouse = game.GetPlaceTileCoordinates(PlaceTileType.TeaHouse);
-        game.GetPlaceTileIfInGame(PlaceTileType.TeaHouse)!.AddAssistantToTile(mover.TakeAssistanFromMerchantStack());
+        game.GetPlaceTileIfInGame(PlaceTileType.TeaHouse)!.AddAssistantToTile(mover.TakeAssistantFromMerchantStack());
         mover.MerchantStackCoordinates = fountain;
         var focus = (cellCentre(game, fountain) + cellCentre(game, teaHouse)) / 2f;
         var board = build(game, focus, 12f);

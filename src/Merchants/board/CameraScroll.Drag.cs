@@ -5,16 +5,16 @@ namespace Merchants.Board;
 
 public sealed partial class CameraScroll
 {
-    private void startDraging()
+    private void startDragging()
     {
         if (isPopUpActive || !isPlayableGame() || disabled) return;
         WasDragged = false;
-        cameraState = CameraState.draging;
+        cameraState = CameraState.dragging;
         startDragPosition = BoardPointer.Position(Input);
         startCameraPosition = Transform.Position;
     }
 
-    private void makeDraging()
+    private void makeDragging()
     {
         var input = Input;
         if (!BoardPointer.IsHeld(input) || input.Touches.Count > 1 || cameraMode != CameraMode.FREE)
@@ -26,7 +26,7 @@ public sealed partial class CameraScroll
 
         var pointer = BoardPointer.Position(input);
         var pixelDelta = pointer - startDragPosition;
-        if (pixelDelta.LengthSquared() >= sensitiveDragDetecionFactor) WasDragged = true;
+        if (pixelDelta.LengthSquared() >= sensitiveDragDetectionFactor) WasDragged = true;
 
         var delta = screenToWorld(pixelDelta) - screenToWorld(Vector2.Zero);
         var border = cameraCurrentBorderRect;

@@ -14,7 +14,7 @@ public sealed partial class CameraScroll
     // How far past the close-up a zoom may end and still count as it, float steps aside.
     private const float closeUpTolerance = 0.01f;
 
-    private readonly List<Vector2> snapedKeyFrames = [];
+    private readonly List<Vector2> snappedKeyFrames = [];
     private Tween? moveTween;
     private Tween? zoomTween;
     private int keyFrameID;
@@ -157,9 +157,9 @@ public sealed partial class CameraScroll
     public void StartAnimation()
     {
         snapKeyFramesToWorldFrame();
-        joinCloseSnapedKeyFrames();
-        if (snapedKeyFrames.Count < 2) return;
-        var first = snapedKeyFrames[0];
+        joinCloseSnappedKeyFrames();
+        if (snappedKeyFrames.Count < 2) return;
+        var first = snappedKeyFrames[0];
         setCameraPosition(new Vector3(first, Transform.Position.Z));
         keyFrameID = 1;
         resetAnimationValues();
@@ -231,21 +231,21 @@ public sealed partial class CameraScroll
 
     private void snapKeyFramesToWorldFrame()
     {
-        snapedKeyFrames.Clear();
+        snappedKeyFrames.Clear();
         foreach (var point in KeyFrames)
         {
             var snapped = snapCameraPositionToLevelFrame(new Vector3(point, 0f));
-            snapedKeyFrames.Add(new Vector2(snapped.X, snapped.Y));
+            snappedKeyFrames.Add(new Vector2(snapped.X, snapped.Y));
         }
     }
 
-    private void joinCloseSnapedKeyFrames()
+    private void joinCloseSnappedKeyFrames()
     {
         var i = 0;
-        while (i < snapedKeyFrames.Count - 1)
+        while (i < snappedKeyFrames.Count - 1)
         {
-            var gap = snapedKeyFrames[i + 1] - snapedKeyFrames[i];
-            if (MathF.Abs(gap.X) <= screenWorldSize.X / 4f && MathF.Abs(gap.Y) <= screenWorldSize.Y / 4f) snapedKeyFrames.RemoveAt(i + 1);
+            var gap = snappedKeyFrames[i + 1] - snappedKeyFrames[i];
+            if (MathF.Abs(gap.X) <= screenWorldSize.X / 4f && MathF.Abs(gap.Y) <= screenWorldSize.Y / 4f) snappedKeyFrames.RemoveAt(i + 1);
             else i++;
         }
     }
@@ -253,14 +253,14 @@ public sealed partial class CameraScroll
     /// <summary>One step of the key-frame flight: speeding up to the middle of a leg, then slowing to its end.</summary>
     private void makeAnimationStep(float step)
     {
-        if (keyFrameID >= snapedKeyFrames.Count)
+        if (keyFrameID >= snappedKeyFrames.Count)
         {
             cameraState = CameraState.none;
             return;
         }
         var z = Transform.Position.Z;
-        var from = new Vector3(snapedKeyFrames[keyFrameID - 1], z);
-        var to = new Vector3(snapedKeyFrames[keyFrameID], z);
+        var from = new Vector3(snappedKeyFrames[keyFrameID - 1], z);
+        var to = new Vector3(snappedKeyFrames[keyFrameID], z);
         var legTime = MathF.Max(damping, Vector3.Distance(to, from) / 6f);
         animationAcceleration = 7f / (legTime * legTime);
         animationTimeCounter += step;

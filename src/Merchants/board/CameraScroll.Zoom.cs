@@ -22,7 +22,7 @@ public sealed partial class CameraScroll
         var touches = Input.Touches;
         if (touches.Count < 2)
         {
-            if (touches.Count == 1) startDraging();
+            if (touches.Count == 1) startDragging();
             else cameraState = CameraState.none;
             return;
         }

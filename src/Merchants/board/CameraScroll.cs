@@ -61,7 +61,7 @@ public sealed partial class CameraScroll : Component
     private SceneObject? board;
     private ICameraScrollController? gameplayController;
     private CameraState cameraState = CameraState.none;
-    private float sensitiveDragDetecionFactor = 36f;
+    private float sensitiveDragDetectionFactor = 36f;
     private Vector2 lastDragDelta;
     private float inertiaTime;
     private bool disabled;
@@ -157,7 +157,7 @@ public sealed partial class CameraScroll : Component
     {
         if (IsMouseOverGUI()) return true;
         if (CameraScrollInstance is not { } camera) return false;
-        return camera.cameraState == CameraState.draging ? camera.WasDragged : camera.cameraState != CameraState.none;
+        return camera.cameraState == CameraState.dragging ? camera.WasDragged : camera.cameraState != CameraState.none;
     }
 
     /// <summary>Forgets the registered camera, the touches and the switch, as a fresh process has them.</summary>
@@ -244,7 +244,7 @@ public sealed partial class CameraScroll : Component
         {
             EngineLog.Info("DPI: " + dpi);
             var pixels = MathF.Max(dpi * 0.1f, 3f);
-            sensitiveDragDetecionFactor = pixels * pixels;
+            sensitiveDragDetectionFactor = pixels * pixels;
         }
     }
 
@@ -287,10 +287,10 @@ public sealed partial class CameraScroll : Component
         switch (cameraState)
         {
             case CameraState.none:
-                if (MouseButtonIsDown(0)) startDraging();
+                if (MouseButtonIsDown(0)) startDragging();
                 break;
-            case CameraState.draging:
-                makeDraging();
+            case CameraState.dragging:
+                makeDragging();
                 break;
             case CameraState.animating:
                 for (var i = 0; i < stepsDue && cameraState == CameraState.animating; i++) makeAnimationStep(FixedStepClock.Step);
@@ -298,7 +298,7 @@ public sealed partial class CameraScroll : Component
             case CameraState.inertiaDrag:
                 if (MouseButtonIsDown(0))
                 {
-                    startDraging();
+                    startDragging();
                     return false;
                 }
                 for (var i = 0; i < stepsDue && cameraState == CameraState.inertiaDrag; i++) makeInertiaAnimationStep(FixedStepClock.Step);
@@ -310,7 +310,7 @@ public sealed partial class CameraScroll : Component
                 if (MouseButtonIsDown(0))
                 {
                     stopAllTweens();
-                    startDraging();
+                    startDragging();
                 }
                 break;
         }

@@ -4,7 +4,7 @@ namespace Merchants.Board;
 public enum CameraState
 {
     none = 0,
-    draging = 1,
+    dragging = 1,
     animating = 2,
     following = 3,
     inertiaDrag = 4,

@@ -83,7 +83,7 @@ public sealed class CaravansaryPlaceTileView : PlaceTileView
         if (!animate) cancelSwitch();
 
         var shown = bonusCardType;
-        if (shown == BonusCardType.NoType && caravansary?.BnousCardsDeck is { CardsCountInDeck: > 0 } pile) shown = pile.Cards[0];
+        if (shown == BonusCardType.NoType && caravansary?.BonusCardsDeck is { CardsCountInDeck: > 0 } pile) shown = pile.Cards[0];
 
         if (card1 is null && card2 is null && shown != BonusCardType.NoType)
         {

@@ -56,17 +56,17 @@ public sealed class GemdealerPlaceTileView : PlaceTileView
     }
 
     /// <summary>The price shown: the one for the rubies left, or with none left the one the last went for (23).</summary>
-    public static int ShownPrice(int rubiesLeft) => PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(Math.Max(rubiesLeft, 1));
+    public static int ShownPrice(int rubiesLeft) => PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(Math.Max(rubiesLeft, 1));
 
     private void layOut(bool detailed, SceneObject? marker)
     {
         var dealer = gemstoneDealer ?? PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(Model);
         if (dealer is not null)
         {
-            Rubies?.Refresh(dealer.RubysNumber, DetailedView);
+            Rubies?.Refresh(dealer.RubiesNumber, DetailedView);
             if (detailed) Rubies?.Show();
             else Rubies?.Hide();
-            if (CoinLabel is not null) CoinLabel.Text = ShownPrice(dealer.RubysNumber).ToString(CultureInfo.InvariantCulture);
+            if (CoinLabel is not null) CoinLabel.Text = ShownPrice(dealer.RubiesNumber).ToString(CultureInfo.InvariantCulture);
         }
         if (marker is not null) TileTweens.MoveLocal(MainContent, marker.Transform.LocalPosition, contentMoveTime, EaseType.InOutQuint);
     }

@@ -62,7 +62,7 @@ public static class PlaceTileCatalogueScene
             if (later) moveOn(game, place);
             else if (PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(place)) is { } caravansary)
                 // The pile starts empty: shown after the first discards instead, as the emptied pile is the later picture.
-                caravansary.BnousCardsDeck.AddCards([BonusCardType.Take5Lira, BonusCardType.GainBasicGood], true);
+                caravansary.BonusCardsDeck.AddCards([BonusCardType.Take5Lira, BonusCardType.GainBasicGood], true);
             var x = (later ? 0.5f : -0.5f) * pitch.X;
             PlaceTileView[] column =
             [
@@ -99,8 +99,8 @@ public static class PlaceTileCatalogueScene
     private static void visit(GameState game, IEnumerable<PlaceTileView> views)
     {
         var model = views.First().Model!;
-        model.AddAssistantToTile(game.Players[1].TakeAssistanFromMerchantStack());
-        model.AddAssistantToTile(game.Players[0].TakeAssistanFromMerchantStack());
+        model.AddAssistantToTile(game.Players[1].TakeAssistantFromMerchantStack());
+        model.AddAssistantToTile(game.Players[0].TakeAssistantFromMerchantStack());
         foreach (var view in views)
         {
             view.CreateMerchantStack(game.Players[0]);
@@ -122,9 +122,9 @@ public static class PlaceTileCatalogueScene
         }
         if (PlaceTile.CastPlaceTile<PlaceTilePostOffice>(model) is { } postOffice)
             for (var i = 0; i < 3; i++) postOffice.SetNewBonusState(false);
-        if (place is PlaceTileType.SultansPalace or PlaceTileType.GemstoneDealer) model.RubysNumber = LateRubies;
-        if (PlaceTile.CastPlaceTile<PlaceTileCaravansary>(model) is { BnousCardsDeck.CardsCountInDeck: > 0 } caravansary)
-            caravansary.BnousCardsDeck.RemoveCards(caravansary.BnousCardsDeck.CardsCountInDeck);
+        if (place is PlaceTileType.SultansPalace or PlaceTileType.GemstoneDealer) model.RubiesNumber = LateRubies;
+        if (PlaceTile.CastPlaceTile<PlaceTileCaravansary>(model) is { BonusCardsDeck.CardsCountInDeck: > 0 } caravansary)
+            caravansary.BonusCardsDeck.RemoveCards(caravansary.BonusCardsDeck.CardsCountInDeck);
         if (PlaceTile.CastPlaceTile<PlaceTileMosque>(model) is { } mosque)
         {
             // Two tiles gone from the left stack, the right one taken empty.

@@ -34,11 +34,11 @@ public partial class PlaceTileView
 
     public Vector3 GetSpecificStackPosition(int index, PlayerColor color) => anchors?.GetPositionForMerchantStack(index, color) ?? TokenPlacement.invalidCoords;
 
-    public void FreeStackPosition(PlayerColor color) => anchors?.FreeMerchantStackPositon(color);
+    public void FreeStackPosition(PlayerColor color) => anchors?.FreeMerchantStackPosition(color);
 
-    public void FreeFamilyMemberPosition(PlayerColor color) => anchors?.FreeFamilyMemberPositon(color);
+    public void FreeFamilyMemberPosition(PlayerColor color) => anchors?.FreeFamilyMemberPosition(color);
 
-    public int FreeAssistantPosition(PlayerColor color) => anchors?.FreeAssistantPositon(color) ?? -1;
+    public int FreeAssistantPosition(PlayerColor color) => anchors?.FreeAssistantPosition(color) ?? -1;
 
     public Vector3 GetAssistantPosition(PlayerColor color, bool neutralAssistant, bool take)
     {

@@ -162,12 +162,12 @@ public class RubySlotsOnPlaceTile : Component
     private static void ruby(RubySlotOnPlaceTile slot, int rubiesLeft, bool priceShown)
     {
         slot.SetRubyVisible();
-        slot.SetRubyPrice(PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(rubiesLeft).ToString(CultureInfo.InvariantCulture), priceShown);
+        slot.SetRubyPrice(PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(rubiesLeft).ToString(CultureInfo.InvariantCulture), priceShown);
     }
 
     private static void coin(RubySlotOnPlaceTile slot, int rubiesLeft, bool half)
     {
-        slot.SetLabel(PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(rubiesLeft).ToString(CultureInfo.InvariantCulture));
+        slot.SetLabel(PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(rubiesLeft).ToString(CultureInfo.InvariantCulture));
         if (half) slot.SetCoinHalfVisible();
         else slot.SetCoinVisible();
     }

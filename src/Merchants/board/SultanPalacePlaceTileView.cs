@@ -52,7 +52,7 @@ public sealed class SultanPalacePlaceTileView : PlaceTileView
         if (sultansPalace is not null)
         {
             setCost(sultansPalace.CurrentCost, half: false);
-            RubiesRow?.SetElementsAmount(sultansPalace.RubysNumber);
+            RubiesRow?.SetElementsAmount(sultansPalace.RubiesNumber);
         }
         slideTo(DetailedViewContentPositionMarker);
         base.SwitchToDetailedView();

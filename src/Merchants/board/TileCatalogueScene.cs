@@ -28,12 +28,12 @@ public static class TileCatalogueScene
         var model = game.GetPlaceTileIfInGame(StacksTile) ?? throw new InvalidOperationException($"No {StacksTile} in the game.");
         var (red, green, blue, yellow) = (game.Players[0], game.Players[1], game.Players[2], game.Players[3]);
         // Red set one assistant down here and carries a neutral one under the rest; green has set two down elsewhere.
-        model.AddAssistantToTile(red.TakeAssistanFromMerchantStack());
+        model.AddAssistantToTile(red.TakeAssistantFromMerchantStack());
         red.AddAssistantToMerchantStack(PlayerColor.Neutral);
-        green.TakeAssistanFromMerchantStack();
-        green.TakeAssistanFromMerchantStack();
-        model.AddAssistantToTile(blue.TakeAssistanFromMerchantStack());
-        model.AddAssistantToTile(yellow.TakeAssistanFromMerchantStack());
+        green.TakeAssistantFromMerchantStack();
+        green.TakeAssistantFromMerchantStack();
+        model.AddAssistantToTile(blue.TakeAssistantFromMerchantStack());
+        model.AddAssistantToTile(yellow.TakeAssistantFromMerchantStack());
         model.AddAssistantToTile(PlayerColor.Neutral);
 
         camera(Vector3.Zero, cameraSize);

@@ -37,7 +37,7 @@ internal static partial class TileContentTemplates
         }
         var rubies = Node(content, "Rubies", palaceRubiesAt).AddComponent<OnTileRow>();
         rubies.RowElement = palaceRuby;
-        rubies.RowLength = PlaceTileSultansPalace.maxRubysNumberOnSultanTile;
+        rubies.RowLength = PlaceTileSultansPalace.maxRubiesNumberOnSultanTile;
         rubies.Spacing = palaceRubyPitch;
         view.RubiesRow = rubies;
         return view;

@@ -76,7 +76,7 @@ public class TogglePair : Component
     }
 
     /// <summary>Both toggles apart with their places exchanged; with <paramref name="isHalfPosition"/> the first one at half the distance.</summary>
-    public void SetSwitchedPositon(bool isHalfPosition)
+    public void SetSwitchedPosition(bool isHalfPosition)
     {
         move(Toggle1, isHalfPosition ? halfPosition : position2, true);
         move(Toggle2, position1, true);

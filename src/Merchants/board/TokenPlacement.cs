@@ -117,7 +117,7 @@ public sealed class TokenPlacement : Component
     /// Frees the highest stack anchor of the colour; with none, the lowest assistant anchor of the colour, which a
     /// stack that stands where its assistant was still holds.
     /// </summary>
-    public void FreeMerchantStackPositon(PlayerColor color)
+    public void FreeMerchantStackPosition(PlayerColor color)
     {
         for (var column = playersCount - 1; column >= 0; column--)
         {
@@ -129,9 +129,9 @@ public sealed class TokenPlacement : Component
     }
 
     /// <summary>Frees the lowest assistant anchor of the colour; its column, or −1 when the colour holds none.</summary>
-    public int FreeAssistantPositon(PlayerColor color) => freeLowest(assistantIndex, color);
+    public int FreeAssistantPosition(PlayerColor color) => freeLowest(assistantIndex, color);
 
-    public void FreeFamilyMemberPositon(PlayerColor color) => freeLowest(familyMemberIndex, color);
+    public void FreeFamilyMemberPosition(PlayerColor color) => freeLowest(familyMemberIndex, color);
 
     public void FreeAllAssistantPositions() => freeRow(assistantIndex);
 

@@ -48,7 +48,7 @@ internal static class DialogParts
         backdrop.Color = BackdropShade;
         dialog.backgroundImage = backdrop.GameObject.AddComponent<CenterBackground>();
         dialog.backgroundImage.CoversWindow = true;
-        dialog.bakcgroundClickDetector = backdrop.GameObject.AddComponent<UIOnClickEventDetector>();
+        dialog.backgroundClickDetector = backdrop.GameObject.AddComponent<UIOnClickEventDetector>();
 
         var window = PopUpParts.Window(root, width, WindowPadding, spacing);
         window.GameObject.AddComponent<CornerClearance>();

@@ -70,7 +70,7 @@ public static class DialogsCatalogueScene
     private static (Canvas Canvas, TileInfoOverlay Strip) screen(PlaceTileType backdropPlace, bool wheelbarrowFull = false)
     {
         var game = ScoreboardCatalogueScene.NewGame(2);
-        if (wheelbarrowFull) game.Players[0].Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        if (wheelbarrowFull) game.Players[0].Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
         var canvas = CatalogueSceneKit.MakeCanvas("Dialogs Catalogue", asGameScreen: true);
         var board = CatalogueSceneKit.Picture("Board", canvas.GameObject, null, null, CatalogueSceneKit.Teal);
         board.RectTransform.Stretch();

@@ -48,7 +48,7 @@ internal sealed class FrameOverlay : Overlay
     public override void Refresh()
     {
         base.Refresh();
-        confirmButton?.SetButtonInteractible(ConfirmAllowed);
+        confirmButton?.SetButtonInteractable(ConfirmAllowed);
         confirmButton?.SetCannotUndoIconVisible(!ConfirmAllowed);
     }
 }

@@ -163,7 +163,7 @@ public static class GoodsDialogTemplates
     /// <summary>The rubies of the palace top down, the lit copies over them, and the arrow pointing at the next one.</summary>
     public static SultansRubies RubyColumn(SceneObject parent)
     {
-        var height = (RubySize + 8f) * PlaceTileSultansPalace.maxRubysNumberOnSultanTile + 16f;
+        var height = (RubySize + 8f) * PlaceTileSultansPalace.maxRubiesNumberOnSultanTile + 16f;
         var rect = PopUpParts.Rect(parent, "Sultans Rubies", new Vector2(RubySize * 1.4f + 48f, height));
         var rubies = rect.GameObject.AddComponent<SultansRubies>();
         rubies.mainContainer = rubyStack(rect.GameObject, "Rubies");
@@ -184,9 +184,9 @@ public static class GoodsDialogTemplates
     public static SultansPalaceOverlay BuildSultansPalace(SceneObject? parent)
     {
         var (root, dialog, window) = DialogParts.Frame<SultansPalaceOverlay>("Sultans Palace Overlay", parent, 880f, spacing: 14f);
-        var content = PopUpParts.Row(window.GameObject, "Content", (RubySize + 8f) * PlaceTileSultansPalace.maxRubysNumberOnSultanTile + 16f, spacing: 30f);
+        var content = PopUpParts.Row(window.GameObject, "Content", (RubySize + 8f) * PlaceTileSultansPalace.maxRubiesNumberOnSultanTile + 16f, spacing: 30f);
         dialog.sultansRubies = RubyColumn(content);
-        var side = PopUpParts.Rect(content, "Price And Goods", new Vector2(10f * (SlotSize + 12f), (RubySize + 8f) * PlaceTileSultansPalace.maxRubysNumberOnSultanTile + 16f));
+        var side = PopUpParts.Rect(content, "Price And Goods", new Vector2(10f * (SlotSize + 12f), (RubySize + 8f) * PlaceTileSultansPalace.maxRubiesNumberOnSultanTile + 16f));
         var stack = side.GameObject.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = 18f;
         stack.ChildAlignment = TextAnchor.MiddleCenter;

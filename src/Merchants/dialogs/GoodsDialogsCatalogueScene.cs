@@ -80,11 +80,11 @@ public static class GoodsDialogsCatalogueScene
         dialog.Show(DialogParams.Of(Overlay.AnimateKey, true));
         CatalogueSceneKit.StepFrames(SettleFrames);
         var palace = game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!;
-        if (rubiesLeft != palace.RubysNumber)
+        if (rubiesLeft != palace.RubiesNumber)
         {
             dialog.Close();
             CatalogueSceneKit.StepFrames(SettleFrames);
-            palace.RubysNumber = rubiesLeft;
+            palace.RubiesNumber = rubiesLeft;
             dialog.Reset();
             dialog.Show(DialogParams.Of(Overlay.AnimateKey, true));
         }
@@ -108,7 +108,7 @@ public static class GoodsDialogsCatalogueScene
         var game = ScoreboardCatalogueScene.NewGame(2);
         var player = game.CurrentPlayer!;
         player.PlayerType = PlayerType.Human;
-        player.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        player.Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
         player.Wheelbarrow.AddOrTakeGoods(goods, false);
         arrive(game, place);
 
@@ -129,7 +129,7 @@ public static class GoodsDialogsCatalogueScene
         var from = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
         player.MerchantStackCoordinates = from;
         var moved = game.MakePlayerAction(new MoveMerchantStackPlayerAction { PlayerId = player.ID, ActionType = PlayerActionType.MoveMerchantStack, SourceCoordinates = from, TargetCoordinates = target });
-        var left = game.MakePlayerAction(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = player.ID, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistanType = player.PlayerColor });
+        var left = game.MakePlayerAction(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = player.ID, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistantType = player.PlayerColor });
         if (!moved.Success || !left.Success) DebugLogger.LogError("The catalogue's player did not reach " + place);
     }
 }

@@ -39,12 +39,12 @@ public abstract class GoodsOverlay : Overlay
     }
 
     /// <summary>Redraws both sides from the models once no good is in the air.</summary>
-    protected abstract void sychronize();
+    protected abstract void synchronize();
 
     protected IEnumerator proceedSynchronize()
     {
         while (IsAnimating()) yield return null;
-        sychronize();
+        synchronize();
     }
 
     protected void startSynchronize() => StartTask(proceedSynchronize());
@@ -79,5 +79,5 @@ public abstract class GoodsOverlay : Overlay
         GameState.GameStateInstance?.CurrentPlayer?.Wheelbarrow.Goods ?? GoodsMethods.GetBasicGoodsEmptyArray(false);
 
     /// <summary>The goods in the wheelbarrow now less the goods the two sides hold, per basic good.</summary>
-    protected static int[] getGoodsDiff(int[] onBothSides) => GameplayHelper.GetGoodsSubstraction(currentPlayersGoods(), onBothSides);
+    protected static int[] getGoodsDiff(int[] onBothSides) => GameplayHelper.GetGoodsSubtraction(currentPlayersGoods(), onBothSides);
 }

@@ -13,7 +13,7 @@ public sealed class MarketCardUI : Component
     /// <summary>The card's places in card order, set by the screen.</summary>
     internal List<WheelbarrowGood> goodToggles = [];
 
-    private bool selectibleWhenDisabled = true;
+    private bool selectableWhenDisabled = true;
 
     public delegate void OnToggleChangedHandler(WheelbarrowGood toggle, bool isActivated);
 
@@ -21,13 +21,13 @@ public sealed class MarketCardUI : Component
 
     public IReadOnlyList<WheelbarrowGood> Places => goodToggles;
 
-    public bool SelectibleWhenDisabled
+    public bool SelectableWhenDisabled
     {
-        get => selectibleWhenDisabled;
+        get => selectableWhenDisabled;
         set
         {
-            selectibleWhenDisabled = value;
-            foreach (var place in goodToggles) place.SelectibleWhenDisabled = value;
+            selectableWhenDisabled = value;
+            foreach (var place in goodToggles) place.SelectableWhenDisabled = value;
         }
     }
 

@@ -149,7 +149,7 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
             }
             refreshCoins(true);
             refreshTradeButton();
-            addionalGoodUse();
+            additionalGoodUse();
         }
         animateOnEnter = false;
         if (salesLeft > 0) startSynchronize();
@@ -219,7 +219,7 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
         if (sellAny)
         {
             button.Setup(GoodType.AnyBasic);
-            marketCardModel.SetGoodInGoodsOrder(GoodType.NoType, marketCard?.GetButonIndex(button) ?? -1);
+            marketCardModel.SetGoodInGoodsOrder(GoodType.NoType, marketCard?.GetButtonIndex(button) ?? -1);
         }
         button.setOn(false);
         var landing = playersGoods?.GetGlobalPositionForGoodOfIndex(goodType, playersGoodsModel.GetGoodCount(goodType) - 1);
@@ -249,7 +249,7 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
         }
     }
 
-    protected override void sychronize()
+    protected override void synchronize()
     {
         if (playersGoodsModel.Goods is { } goods) playersGoods?.Setup(goods);
         if (marketCardModel.Goods is { } onCard && marketCard is not null)
@@ -266,7 +266,7 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
     /// Folds goods gained or lost while the dialog is open into the two sides: a new good goes onto the card when
     /// the card still asks for it, a lost one leaves the player's side first, then the card.
     /// </summary>
-    internal void addionalGoodUse()
+    internal void additionalGoodUse()
     {
         if (playersGoodsModel.Goods is not { } mine || marketCardModel.Goods is not { } onCard) return;
         var diff = getGoodsDiff(getTotalGoods(mine, onCard));
@@ -308,7 +308,7 @@ public sealed class MarketOverlay : GoodsOverlay, IMarketOverlay
     internal void refreshTradeButton()
     {
         if (market is null) return;
-        tradeButton?.SetButtonInteractible(salesLeft() && isPlaceActionLegal(market.PlaceTileType, offeredGoods()));
+        tradeButton?.SetButtonInteractable(salesLeft() && isPlaceActionLegal(market.PlaceTileType, offeredGoods()));
     }
 
     private static int[] getTotalGoods(int[] mine, int[] onCard)

@@ -30,7 +30,7 @@ public sealed class MerchantToPayListElement : Component
         }
     }
 
-    public bool Interactible
+    public bool Interactable
     {
         get => toggle?.Interactable ?? false;
         set

@@ -164,7 +164,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
         {
             moveOnlyPhase = true;
             leaveButton?.SetActive(true, false);
-            leaveButton?.SetButtonInteractible(false);
+            leaveButton?.SetButtonInteractable(false);
             // It must take the press that explains why nothing can be left here.
             setClickable(leaveButton);
             labelLeaveButton();
@@ -181,7 +181,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
         var legal = currentSelectedTile is { } tile && (GameState.GameStateInstance?.IsMoveToCoordinatesLegal(tile.Coordinates) ?? false);
         foreach (var button in buttons())
         {
-            button?.SetButtonInteractible(legal);
+            button?.SetButtonInteractable(legal);
             setClickable(button);
         }
         labelLeaveButton();
@@ -189,7 +189,7 @@ public sealed class MoveOverlay : Overlay, IMoveOverlay, IHintDialogState
 
     private void labelLeaveButton()
     {
-        var neutralFirst = GameplayHelper.IsNetralAssistantFirstInStackOfCurrentPlayer();
+        var neutralFirst = GameplayHelper.IsNeutralAssistantFirstInStackOfCurrentPlayer();
         if (leaveAssistantButtonLabel is not null)
             leaveAssistantButtonLabel.Value = LanguageManager.GetLocalized(neutralFirst ? MoveAndLeaveNeutralKey : MoveAndLeaveKey);
         if (leaveIcon is not null) leaveIcon.Sprite = SpritesManager.GetSpriteFromUIAtlas(neutralFirst ? LeaveNeutralIconName : LeaveYourIconName);

@@ -39,7 +39,7 @@ public partial class Overlay : Component
     internal Transform? mainWindowTransform;
 
     /// <summary>Reports a click on the backdrop; may be absent.</summary>
-    internal UIOnClickEventDetector? bakcgroundClickDetector;
+    internal UIOnClickEventDetector? backgroundClickDetector;
 
     /// <summary>The window's scale when the show starts and when the close ends.</summary>
     internal Vector3 initialScale = new(0.1f, 0.1f, 0.1f);
@@ -116,7 +116,7 @@ public partial class Overlay : Component
     /// <summary>Wires the backdrop's click and fits the backdrop; every dialog's own start runs this first.</summary>
     protected override void Start()
     {
-        if (bakcgroundClickDetector is not null) bakcgroundClickDetector.OnClick += OnBackgroundClicked;
+        if (backgroundClickDetector is not null) backgroundClickDetector.OnClick += OnBackgroundClicked;
         backgroundImage?.Refresh();
     }
 
@@ -212,17 +212,17 @@ public partial class Overlay : Component
     /// Recolours a button by the rule check; whether it takes clicks is its own interactable flag, so a dimmed
     /// button still raises its event and the screen checks the action.
     /// </summary>
-    public static void SetButtonInteractible(Button? button, bool interactible)
+    public static void SetButtonInteractable(Button? button, bool interactable)
     {
         if (button is null) return;
         button.Colors = button.Colors with
         {
-            Normal = interactible ? normalButtonColor : disabledButtonColor,
-            Pressed = interactible ? normalPressedButtonColor : disabledPressedButtonColor,
-            Highlighted = interactible ? normalHighlightedButtonColor : disabledHighlightedButtonColor,
+            Normal = interactable ? normalButtonColor : disabledButtonColor,
+            Pressed = interactable ? normalPressedButtonColor : disabledPressedButtonColor,
+            Highlighted = interactable ? normalHighlightedButtonColor : disabledHighlightedButtonColor,
             Disabled = disabledButtonColor,
         };
-        foreach (var hook in button.GameObject.GetComponents<IButtonInteractibleHook>()) hook.OnButtonInteractibleSet(interactible);
+        foreach (var hook in button.GameObject.GetComponents<IButtonInteractableHook>()) hook.OnButtonInteractableSet(interactable);
     }
 
     /// <summary>Shows a button as held down, or as not.</summary>

@@ -31,13 +31,13 @@ public sealed class OverlayButton : Component
     /// <summary>May be absent.</summary>
     internal Image? cannotUndoIcon;
 
-    private bool interactible = true;
+    private bool interactable = true;
     private bool isActive = true;
 
     public Button? Button => button;
 
     /// <summary>The last rule check given; a click handler tells a dimmed button from a live one by it.</summary>
-    public bool Interactible => interactible;
+    public bool Interactable => interactable;
 
     /// <summary>The last state given to <see cref="SetActiveWithAnimation"/>; writing shows or hides the object at once.</summary>
     public bool IsActive
@@ -50,35 +50,35 @@ public sealed class OverlayButton : Component
     /// Recolours by the rule check. Unlike the dialogs' own recolouring, a live button keeps its full colour
     /// while its interactable flag is off, so during another player's turn it still shows what the rules allow.
     /// </summary>
-    public void SetButtonInteractible(bool interactible)
+    public void SetButtonInteractable(bool interactable)
     {
-        this.interactible = interactible;
+        this.interactable = interactable;
         if (button is not null)
         {
             button.Colors = button.Colors with
             {
-                Normal = interactible ? normalButtonColor : disabledButtonColor,
-                Pressed = interactible ? normalPressedButtonColor : disabledPressedButtonColor,
-                Highlighted = interactible ? normalHighlightedButtonColor : disabledHighlightedButtonColor,
-                Disabled = interactible ? normalButtonColor : disabledButtonColor,
+                Normal = interactable ? normalButtonColor : disabledButtonColor,
+                Pressed = interactable ? normalPressedButtonColor : disabledPressedButtonColor,
+                Highlighted = interactable ? normalHighlightedButtonColor : disabledHighlightedButtonColor,
+                Disabled = interactable ? normalButtonColor : disabledButtonColor,
             };
-            dimContent(button, interactible);
-            foreach (var hook in button.GameObject.GetComponents<IButtonInteractibleHook>()) hook.OnButtonInteractibleSet(interactible);
+            dimContent(button, interactable);
+            foreach (var hook in button.GameObject.GetComponents<IButtonInteractableHook>()) hook.OnButtonInteractableSet(interactable);
         }
-        if (glow is not null) ImageProcessing.ChangeImageAlpha(glow, interactible ? 1f : 0f);
+        if (glow is not null) ImageProcessing.ChangeImageAlpha(glow, interactable ? 1f : 0f);
     }
 
     /// <summary>How much of its ink a locked button's label and icon keep: on the grey face, full ink reads as lit.</summary>
     public const float LockedContentAlpha = 0.5f;
 
     /// <summary>Fades the label and icon on a locked face, leaving the cannot-undo mark, which must stay readable.</summary>
-    private void dimContent(Button face, bool interactible)
+    private void dimContent(Button face, bool interactable)
     {
         foreach (var child in face.GameObject.Children)
         {
             if (cannotUndoIcon is not null && child == cannotUndoIcon.GameObject) continue;
             var group = child.GetComponent<CanvasGroup>() ?? child.AddComponent<CanvasGroup>();
-            group.Alpha = interactible ? 1f : LockedContentAlpha;
+            group.Alpha = interactable ? 1f : LockedContentAlpha;
         }
     }
 

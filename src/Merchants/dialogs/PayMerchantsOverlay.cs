@@ -122,12 +122,12 @@ public sealed class PayMerchantsOverlay : Overlay, IPayMerchantsOverlay
 
         if (GameState.GameStateInstance?.ExpectedAction != PlayerActionType.EncounterWithMerchants)
         {
-            payButton?.SetButtonInteractible(false);
-            foreach (var row in merchants) row.Interactible = false;
+            payButton?.SetButtonInteractable(false);
+            foreach (var row in merchants) row.Interactable = false;
             return;
         }
-        foreach (var row in merchants) row.Interactible = true;
-        payButton?.SetButtonInteractible(selected > 0 && GameplayHelper.GetCurrentPlayerMoney() >= CostPerMerchant * selected);
+        foreach (var row in merchants) row.Interactable = true;
+        payButton?.SetButtonInteractable(selected > 0 && GameplayHelper.GetCurrentPlayerMoney() >= CostPerMerchant * selected);
     }
 
     /// <summary>Paying a neutral merchant cannot be undone, unless the neutral merchants only move at the end of the turn.</summary>

@@ -139,7 +139,7 @@ public sealed class PlayersGoodMarketCard : Component
 
     public PlayersGoodsButton? GetButtonOfIndex(int index) => index >= 0 && index < marketGoods.Count ? marketGoods[index] : null;
 
-    public int GetButonIndex(PlayersGoodsButton button) => marketGoods.IndexOf(button);
+    public int GetButtonIndex(PlayersGoodsButton button) => marketGoods.IndexOf(button);
 
     public void OnGoodButtonClicked(PlayersGoodsButton button) => OnButtonClicked?.Invoke(button);
 }

@@ -29,7 +29,7 @@ public sealed class PlayersGoodsModelUI
     {
         var index = GoodsMethods.GetBasicGoodTypeArrayIndex(goodType, false);
         if (playersGoodsModel is null || index < 0) return false;
-        var level = GameState.GameStateInstance?.CurrentPlayer?.Wheelbarrow.WheelbarowLevel ?? 0;
+        var level = GameState.GameStateInstance?.CurrentPlayer?.Wheelbarrow.WheelbarrowLevel ?? 0;
         if (playersGoodsModel[index] >= level) return false;
         playersGoodsModel[index]++;
         return true;

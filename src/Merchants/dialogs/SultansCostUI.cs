@@ -111,7 +111,7 @@ public sealed class SultansCostUI : Component
 
     public PlayersGoodsButton? GetDeselectedButtonOfType(GoodType goodType, bool withAnyGood) => GoodSlots.Deselected(goodButtons, goodType, withAnyGood);
 
-    public int GetButonIndex(PlayersGoodsButton button) => goodButtons.IndexOf(button);
+    public int GetButtonIndex(PlayersGoodsButton button) => goodButtons.IndexOf(button);
 
     /// <summary>The goods the filled slots show, a filled joker counting as its good.</summary>
     public int[] GetSelectedGoods() => GoodSlots.Selected(goodButtons);

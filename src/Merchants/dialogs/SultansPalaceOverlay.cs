@@ -46,7 +46,7 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
 
     /// <summary>The ruby the palace gives next, where the bought ruby starts its flight.</summary>
     public Vector3 GetRubyPosition() =>
-        sultansRubies?.GetRubyGlobalPosition(palace()?.RubysNumber ?? 0) ?? Transform.Position;
+        sultansRubies?.GetRubyGlobalPosition(palace()?.RubiesNumber ?? 0) ?? Transform.Position;
 
     protected override void Start()
     {
@@ -83,8 +83,8 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
         var purchasesLeft = remainingActions(PlaceTileType.SultansPalace);
         if (sultansRubies is not null)
         {
-            if (sultansRubies.IsEmpty()) sultansRubies.Setup(tile.RubysNumber);
-            sultansRubies.Select(tile.RubysNumber);
+            if (sultansRubies.IsEmpty()) sultansRubies.Setup(tile.RubiesNumber);
+            sultansRubies.Select(tile.RubiesNumber);
         }
         if (buyButton?.Button is { } button) button.Interactable = GameplayHelper.IsCurrentPlayerHumanAndLocal();
         if (purchasesLeft < 1)
@@ -100,7 +100,7 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
                 rebuild(player, tile);
                 selectAllGoods();
             }
-            addionalGoodUse();
+            additionalGoodUse();
             refreshBuyButton();
         }
         if (purchasesLeft > 0) startSynchronize();
@@ -111,7 +111,7 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
     {
         base.Reset();
         autoSelectedGoods = null;
-        buyButton?.SetButtonInteractible(true);
+        buyButton?.SetButtonInteractable(true);
         playersGoodsModel.Reset();
         sultansGoodsModel.Reset();
     }
@@ -216,11 +216,11 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
     internal void refreshBuyButton()
     {
         var gate = purchaseLeft() && isPlaceActionLegal(PlaceTileType.SultansPalace, offeredGoods());
-        buyButton?.SetButtonInteractible(gate);
+        buyButton?.SetButtonInteractable(gate);
         if (GameState.GameStateInstance is { TutorialGame: true }) OnSultansPalaceAllGoodsSelected?.Invoke(gate);
     }
 
-    protected override void sychronize()
+    protected override void synchronize()
     {
         if (playersGoodsModel.Goods is { } goods) playersGoods?.Setup(goods);
         if (sultansGoodsModel.Goods is { } counted) sultansCost?.Synchronize(counted, sultansGoodsModel.AnyGoodsOrder ?? []);
@@ -232,7 +232,7 @@ public sealed class SultansPalaceOverlay : GoodsOverlay, ISultansPalaceOverlay
     /// when a counted place still wants it; when the player's side was empty before, it may fill an any-good
     /// place too (never in the tutorial, whose script places the goods itself).
     /// </summary>
-    internal void addionalGoodUse()
+    internal void additionalGoodUse()
     {
         if (playersGoodsModel.Goods is not { } mine || !sultansGoodsModel.IsInitialized) return;
         var onPrice = sultansGoodsModel.GetAllGoods();

@@ -27,7 +27,7 @@ public sealed class WheelbarrowGood : Component
 
     private WheelbarrowGoodState state = WheelbarrowGoodState.PLAYER_HAS;
     private GoodType goodType = GoodType.NoType;
-    private bool selectibleWhenDisabled = true;
+    private bool selectableWhenDisabled = true;
     private bool disableEventOnce;
 
     public delegate void OnToggleStateChangedHandler(WheelbarrowGood toggle, bool isActivated);
@@ -53,7 +53,7 @@ public sealed class WheelbarrowGood : Component
         }
     }
 
-    public bool IsInteractible
+    public bool IsInteractable
     {
         get => toggle?.Interactable ?? false;
         set
@@ -63,12 +63,12 @@ public sealed class WheelbarrowGood : Component
     }
 
     /// <summary>Whether an empty place with room can be chosen; an empty place made unselectable is switched off.</summary>
-    public bool SelectibleWhenDisabled
+    public bool SelectableWhenDisabled
     {
-        get => selectibleWhenDisabled;
+        get => selectableWhenDisabled;
         set
         {
-            selectibleWhenDisabled = value;
+            selectableWhenDisabled = value;
             if (state != WheelbarrowGoodState.PLAYER_HAS_NOT || toggle is null) return;
             toggle.Interactable = value;
             if (!value) toggle.IsOn = false;
@@ -79,7 +79,7 @@ public sealed class WheelbarrowGood : Component
     internal void setToggle(Toggle toggle)
     {
         this.toggle = toggle;
-        toggle.OnValueChanged.AddListener(isOn => OnTogglaChange(this, isOn));
+        toggle.OnValueChanged.AddListener(isOn => OnToggleChange(this, isOn));
     }
 
     public void setup(GoodType goodType)
@@ -95,7 +95,7 @@ public sealed class WheelbarrowGood : Component
         var (iconAlpha, emptyAlpha, interactable) = state switch
         {
             WheelbarrowGoodState.PLAYER_HAS => (1f, 0f, true),
-            WheelbarrowGoodState.PLAYER_HAS_NOT => (0.5f, 1f, selectibleWhenDisabled),
+            WheelbarrowGoodState.PLAYER_HAS_NOT => (0.5f, 1f, selectableWhenDisabled),
             _ => (0f, 1f, false),
         };
         ImageProcessing.ChangeImageAlpha(icon, iconAlpha);
@@ -109,7 +109,7 @@ public sealed class WheelbarrowGood : Component
 
     public void Reset() => disableEventOnce = false;
 
-    public void OnTogglaChange(WheelbarrowGood toggle, bool isActivated)
+    public void OnToggleChange(WheelbarrowGood toggle, bool isActivated)
     {
         if (disableEventOnce)
         {

@@ -11,7 +11,7 @@ namespace Merchants.Dialogs;
 public sealed class WheelbarrowUI : Component
 {
     public const int goodTypeCount = GlobalConsts.BasicGoodTypesCount;
-    public const int maxGoods = Wheelbarrow.MaxWheelbarowLevel;
+    public const int maxGoods = Wheelbarrow.MaxWheelbarrowLevel;
 
     /// <summary>Makes one place under the grid; set by the screen.</summary>
     internal Func<SceneObject, WheelbarrowGood>? toggleTemplate;
@@ -20,23 +20,23 @@ public sealed class WheelbarrowUI : Component
     internal Transform? gridLayout;
 
     private WheelbarrowGood[,]? goodToggles;
-    private bool isInteractible = true;
-    private bool selectibleWhenDisabled = true;
+    private bool isInteractable = true;
+    private bool selectableWhenDisabled = true;
 
     public delegate void OnToggleStateChangedHandler(WheelbarrowGood toggle, bool isOn);
 
     public event OnToggleStateChangedHandler? OnToggleStateChangedEvent;
 
-    public bool Interactible
+    public bool Interactable
     {
-        get => isInteractible;
-        set => setInteractible(value);
+        get => isInteractable;
+        set => setInteractable(value);
     }
 
-    public bool SelectibleWhenDisabled
+    public bool SelectableWhenDisabled
     {
-        get => selectibleWhenDisabled;
-        set => setSelectibleWhenDisabled(value);
+        get => selectableWhenDisabled;
+        set => setSelectableWhenDisabled(value);
     }
 
     /// <summary>The place of row <paramref name="row"/> (good index) and column <paramref name="column"/>, once built.</summary>
@@ -47,7 +47,7 @@ public sealed class WheelbarrowUI : Component
     public void Setup(Wheelbarrow wheelbarrow)
     {
         createTogglesIfNeeded();
-        fillWheelbarrow(wheelbarrow.Goods, wheelbarrow.WheelbarowLevel);
+        fillWheelbarrow(wheelbarrow.Goods, wheelbarrow.WheelbarrowLevel);
     }
 
     /// <summary>Throws away the places made before and makes a fresh grid.</summary>
@@ -154,21 +154,21 @@ public sealed class WheelbarrowUI : Component
         if (place.Toggle is { } toggle) toggle.Group = multipleSelection ? null : toggleGroup;
     });
 
-    public void setInteractible(bool isInteractible)
+    public void setInteractable(bool isInteractable)
     {
-        this.isInteractible = isInteractible;
+        this.isInteractable = isInteractable;
         forEach((place, _, _) =>
         {
             if (place.State == WheelbarrowGood.WheelbarrowGoodState.PLAYER_HAS
-                || (place.State == WheelbarrowGood.WheelbarrowGoodState.PLAYER_HAS_NOT && place.SelectibleWhenDisabled))
-                place.IsInteractible = isInteractible;
+                || (place.State == WheelbarrowGood.WheelbarrowGoodState.PLAYER_HAS_NOT && place.SelectableWhenDisabled))
+                place.IsInteractable = isInteractable;
         });
     }
 
-    public void setSelectibleWhenDisabled(bool selectible)
+    public void setSelectableWhenDisabled(bool selectable)
     {
-        selectibleWhenDisabled = selectible;
-        forEach((place, _, _) => place.SelectibleWhenDisabled = selectible);
+        selectableWhenDisabled = selectable;
+        forEach((place, _, _) => place.SelectableWhenDisabled = selectable);
     }
 
     private bool switchFirst(GoodType goodType, bool on, bool disableChangeEvent)

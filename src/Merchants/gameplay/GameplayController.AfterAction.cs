@@ -13,10 +13,10 @@ public sealed partial class GameplayController
     /// </summary>
     internal const int AnimationWaitFrameLimit = 600;
 
-    private IEnumerator waitForEndOfGoodsAnimationAndProcced(GamePhase forceGamePhase)
+    private IEnumerator waitForEndOfGoodsAnimationAndProceed(GamePhase forceGamePhase)
     {
         views.PlayersPanel.Refresh(true);
-        if (waitForEndOfAnimationsToProced)
+        if (waitForEndOfAnimationsToProceed)
         {
             var frames = 0;
             foreach (var (animating, what) in animationsToWaitFor())

@@ -18,7 +18,7 @@ public sealed partial class GameplayController
         else if (gameState is { MultiplayerGame: false }) bottomPanel.Clear();
         else if (gameState is { MultiplayerGame: true }) refreshBarForObserver();
         EngineLog.Info($"Refresh bottom panel. Multiplayer game: {gameState?.MultiplayerGame}. Human and local: {human}. Proceeding replay: {ProceedingReplay}. Not local turn: {ProceedingAIOrNotLocalPlayerTurn}. Phase: {currentGamePhase}");
-        setBottomButtosInteractivity();
+        setBottomButtonsInteractivity();
     }
 
     public void setBackButtonState()
@@ -28,11 +28,11 @@ public sealed partial class GameplayController
         if (replayInBottomPanelAvailable && !game.TutorialGame && !helper.HasGameJustStarted())
         {
             bottomPanel.SetBackButtonState(BottomPanelButton.IconState.OK);
-            bottomPanel.SetBackButtonInteractible(true);
+            bottomPanel.SetBackButtonInteractable(true);
             return;
         }
         bottomPanel.SetBackButtonState(BottomPanelButton.IconState.DEFAULT);
-        bottomPanel.SetBackButtonInteractible(isRevertingToADialog() || currentGamePhase == GamePhase.CONFIRM_MOVEMENT || game.IsUndoLastMoveLegal());
+        bottomPanel.SetBackButtonInteractable(isRevertingToADialog() || currentGamePhase == GamePhase.CONFIRM_MOVEMENT || game.IsUndoLastMoveLegal());
     }
 
     public void setMapButtonState() =>
@@ -43,14 +43,14 @@ public sealed partial class GameplayController
     {
         EngineLog.Info("SetNext button state. Current game phase: " + currentGamePhase);
         var game = gameState!;
-        var (state, interactible) = nextButton(game);
-        if (game.TutorialGame) interactible = true;
+        var (state, interactable) = nextButton(game);
+        if (game.TutorialGame) interactable = true;
         bottomPanel.SetNextButtonState(state);
-        bottomPanel.SetNextButtonInteractible(interactible);
+        bottomPanel.SetNextButtonInteractable(interactable);
     }
 
     /// <summary>In the tutorial game each stage frees only its own button; elsewhere every button reacts.</summary>
-    public void setBottomButtosInteractivity()
+    public void setBottomButtonsInteractivity()
     {
         if (gameState is not { TutorialGame: true })
         {
@@ -124,7 +124,7 @@ public sealed partial class GameplayController
                 currentActiveOverlay = views.MoveOverlay;
                 if (isTutorialAtStage(6))
                 {
-                    views.TutorialManager.SetOverlayBackgroudnVisible(true);
+                    views.TutorialManager.SetOverlayBackgroundVisible(true);
                     views.TutorialManager.ClearAllMasks();
                     proceedTutorialSelection6();
                 }
@@ -168,7 +168,7 @@ public sealed partial class GameplayController
         }
     }
 
-    private (BottomPanelButton.IconState State, bool Interactible) nextButton(GameState game)
+    private (BottomPanelButton.IconState State, bool Interactable) nextButton(GameState game)
     {
         var lastHintAllDone = hintManager.LastHint == HintType.AllDone;
         if (currentGamePhase != GamePhase.END_TURN && isAnyPlaceTileOverlayVisible())
@@ -184,7 +184,7 @@ public sealed partial class GameplayController
         };
         if (currentGamePhase == GamePhase.TILE_ACTION && !helper.CanCurrentPlayerMakePlaceTileAction()) state = BottomPanelButton.IconState.NEXT;
         if (lastHintAllDone) return (BottomPanelButton.IconState.NEXT, true);
-        var interactible = currentGamePhase switch
+        var interactable = currentGamePhase switch
         {
             GamePhase.CONFIRM_MOVEMENT => currentSelectedTile is not { } tile || game.IsMoveToCoordinatesLegal(tile.Coordinates),
             GamePhase.MOVEMENT => false,
@@ -192,7 +192,7 @@ public sealed partial class GameplayController
             GamePhase.OTHER_ENCOUNTER when views.SmugglerEncounterOverlay.IsVisible => true,
             _ => helper.CanSkipCurrentAction(),
         };
-        return (state, interactible);
+        return (state, interactable);
     }
 
     /// <summary>One encounter type is left and it cannot be carried out: the smuggler with no room, or the governor with nothing to give.</summary>

@@ -255,7 +255,7 @@ public sealed partial class GameplayController
         currentGamePhase = GamePhase.AFTER_TILE_ACTION;
         bottomPanel.SetOnlyExitPhase(false, true);
         bottomPanel.SetNextButtonState(BottomPanelButton.IconState.NEXT);
-        bottomPanel.SetNextButtonInteractible(true);
+        bottomPanel.SetNextButtonInteractable(true);
     }
 
     /// <summary>Undo of the red ability: the dice dialog shows the throw before it.</summary>
@@ -296,7 +296,7 @@ public sealed partial class GameplayController
                 {
                     views.TutorialManager.HideDetailedTutorialWindow();
                     views.TutorialManager.ClearAllMasks();
-                    views.TutorialManager.SetOverlayBackgroudnVisible(false);
+                    views.TutorialManager.SetOverlayBackgroundVisible(false);
                 }
                 break;
             case BonusCardType.SendFamilyMemberToPoliceStation:
@@ -305,8 +305,8 @@ public sealed partial class GameplayController
                 views.FamilyMemberToPrisonOverlay.Show(new Dictionary<string, object> { [OverlayKeys.PlayerIdKey] = gameState?.CurrentPlayer?.ID ?? GlobalConsts.InvalidId });
                 bottomPanel.SetOnlyExitPhase(false, false);
                 views.ChooseCardOverlay.ChooseCardMode = false;
-                if (isCurrentPlayerHumanAndLocal && views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCALATION_MARK))
-                    makeTutorialEffect(SimpleTutorialWindowType.RED_EXCALATION_MARK);
+                if (isCurrentPlayerHumanAndLocal && views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCLAMATION_MARK))
+                    makeTutorialEffect(SimpleTutorialWindowType.RED_EXCLAMATION_MARK);
                 break;
             case BonusCardType.ReturnAssistant:
                 currentActiveOverlay?.Close();
@@ -327,7 +327,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>A waiting task after the gain-good card's good: once it has landed, the turn goes on.</summary>
-    private IEnumerator proceedAdditonalGoodCardUse()
+    private IEnumerator proceedAdditionalGoodCardUse()
     {
         while (views.PlayersPanel.AreGoodsAnimating()) yield return null;
         board.Refresh();

@@ -129,7 +129,7 @@ public sealed partial class GameplayController
         var result = execute("Black market take good tile action success: ", _ =>
         {
             var action = getPlaceTilePlayerAction(PlaceTileType.BlackMarket);
-            action.ChoosenGoodOnBlackMarket = goodToTake;
+            action.ChosenGoodOnBlackMarket = goodToTake;
             action.DiceRollOnBlackMarket = false;
             return action;
         }, actionResult);
@@ -152,8 +152,8 @@ public sealed partial class GameplayController
         DebugLogger.Log("Ring gain: " + outcome[0] + ". Dice roll result: " + outcome[1] + " + " + outcome[2]);
         var sum = outcome[1] + outcome[2];
         // The flight is made for no goods too: the ring still lights up.
-        if (flightsFromDialog) views.PlayersPanel.AddGoods(panelIndex, views.BlackMarketOverlay.GetRingGlobalPostion(sum), GoodType.Blue, outcome[0], 0f, goodStartScale);
-        else if (!aisNextMoveIsReroll) views.PlayersPanel.AddGoods(panelIndex, fromActionTile(tile => tile.GetRingGlobalScreenPostion(sum)), GoodType.Blue, outcome[0], 0f, goodStartScale);
+        if (flightsFromDialog) views.PlayersPanel.AddGoods(panelIndex, views.BlackMarketOverlay.GetRingGlobalPosition(sum), GoodType.Blue, outcome[0], 0f, goodStartScale);
+        else if (!aisNextMoveIsReroll) views.PlayersPanel.AddGoods(panelIndex, fromActionTile(tile => tile.GetRingGlobalScreenPosition(sum)), GoodType.Blue, outcome[0], 0f, goodStartScale);
         views.Sounds.OnDiceRolled(player.ID);
         return outcome;
     }
@@ -193,7 +193,7 @@ public sealed partial class GameplayController
             case PlaceTileType.BlackMarket:
                 if (watched) ringAmount = helper.GetTotalRingGainFromBlackMarketOfCurrentPlayer();
                 var sum = result[0] + result[1];
-                var start = flightsFromDialog ? views.BlackMarketOverlay.GetRingGlobalPostion(sum) : fromActionTile(tile => tile.GetRingGlobalScreenPostion(sum));
+                var start = flightsFromDialog ? views.BlackMarketOverlay.GetRingGlobalPosition(sum) : fromActionTile(tile => tile.GetRingGlobalScreenPosition(sum));
                 views.PlayersPanel.AddGoods(panelIndex, start, GoodType.Blue, ringAmount, 0f, goodStartScale);
                 break;
         }

@@ -286,7 +286,7 @@ public sealed partial class GameplayController
         {
             var action = getAbilityTilePlayerAction(AbilityType.Yellow);
             action.Coordinates = assistantCoordinates;
-            action.AssistanColor = player.PlayerColor;
+            action.AssistantColor = player.PlayerColor;
             return action;
         }, actionResult);
         if (brought) views.Sounds.OnAssistantBring();

@@ -50,10 +50,10 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Leaves the game screen; a local game is saved first, so it can be continued from the main menu.</summary>
-    public void loadMainMenu(WindowToLoad windowToLoad, bool forcePernamentLeave)
+    public void loadMainMenu(WindowToLoad windowToLoad, bool forcePermanentLeave)
     {
         EngineLog.Info("Load main menu");
-        if (gameState is { MultiplayerGame: true }) leaveRoom(forcePernamentLeave);
+        if (gameState is { MultiplayerGame: true }) leaveRoom(forcePermanentLeave);
         else if (gameState is not null && !ProceedingReplay) GameDataManager.MakeAutoSave(false);
         views.SceneLoader.LoadMainMenu(windowToLoad);
     }
@@ -92,7 +92,7 @@ public sealed partial class GameplayController
         currentGamePhase = GamePhase.MOVEMENT;
         setSpecificActionBasedOnGamePhase(true);
         refreshBottomPlayerPanel(false);
-        requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+        requestAIComplexTurnInfoIfCurrentPlayerIsAI();
         if (isCurrentPlayerHumanAndLocal) bottomPanel.Show();
         // Shown first: the results hid the panel and turned its highlight off, and the refresh marks the player on turn.
         views.PlayersPanel.Show();
@@ -178,7 +178,7 @@ public sealed partial class GameplayController
         {
             // The turn ended at once: the screen starts afresh for the next player.
             cleanUpAtTheEndOfATurn();
-            requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+            requestAIComplexTurnInfoIfCurrentPlayerIsAI();
         }
         return true;
     }

@@ -21,7 +21,7 @@ public sealed partial class GameplayController
         if (isTutorialAtStage(6))
         {
             views.TutorialManager.ClearAllMasks();
-            views.TutorialManager.SetOverlayBackgroudnVisible(false);
+            views.TutorialManager.SetOverlayBackgroundVisible(false);
         }
         board.DeselectAllMerchantStacks();
         gamePhaseToProceed = GamePhase.NONE;
@@ -103,7 +103,7 @@ public sealed partial class GameplayController
         views.Sounds.OnAssistantBring();
         views.BringAssistantsOverlay.Reset();
         board.DeselectAllAssistants();
-        tasks.Start(waitForEndOfGoodsAnimationAndProcced(GamePhase.NONE));
+        tasks.Start(waitForEndOfGoodsAnimationAndProceed(GamePhase.NONE));
     }
 
     public void OnFountainChooseAssistantsClicked()
@@ -132,7 +132,7 @@ public sealed partial class GameplayController
         {
             PlayerId = player.ID,
             ActionType = PlayerActionType.LeaveAssistantOnTile,
-            AssistanType = player.GetFirstAssistant(),
+            AssistantType = player.GetFirstAssistant(),
         }, actionResult);
 
     public bool takeAssistantAtCurrentTile(PlayerColor assistantColor, PlayerActionResult? actionResult) =>
@@ -140,7 +140,7 @@ public sealed partial class GameplayController
         {
             PlayerId = player.ID,
             ActionType = PlayerActionType.TakeAssistantOnTile,
-            AssistanType = assistantColor == PlayerColor.Neutral ? PlayerColor.Neutral : player.PlayerColor,
+            AssistantType = assistantColor == PlayerColor.Neutral ? PlayerColor.Neutral : player.PlayerColor,
         }, actionResult);
 
     public bool makeFountainAction(List<PlaceTileCoordinates> assistantCoords, PlayerActionResult? actionResult) =>
@@ -173,7 +173,7 @@ public sealed partial class GameplayController
     public void setupPlaceTileViewsForBringingAssistants()
     {
         if (gameState is not { CurrentPlayer: { } player } game) return;
-        var selectable = game.GetAssistanCoordinatesOfColor(player.PlayerColor);
+        var selectable = game.GetAssistantCoordinatesOfColor(player.PlayerColor);
         board.SetSelectableTiles(selectable);
         board.SetUnselectableTiles(helper.GetListOfInGameCoordinatesWithoutCoordinates(selectable));
         var chosen = views.BringAssistantsOverlay.SelectedAssistantsCoordinates;

@@ -75,7 +75,7 @@ public sealed partial class GameplayController
         }
         else if (phase == GamePhase.MERCHANT_ENCOUNTER)
         {
-            askToSkip(OnCofirmMerchantEncounterSkip);
+            askToSkip(OnConfirmMerchantEncounterSkip);
         }
         else if (phase == GamePhase.TILE_ACTION)
         {
@@ -114,7 +114,7 @@ public sealed partial class GameplayController
         else if (currentGamePhase == GamePhase.AFTER_TILE_ACTION && expected == PlayerActionType.EncounterAfterPlaceTileAction) goToNextAction(true);
         else if (greenAbilityDialogUp(game)) goToNextAction(false);
         else if (currentGamePhase is GamePhase.TILE_ACTION or GamePhase.AFTER_TILE_ACTION && redAbilityCouldRescueThrow(true)) askToSkipAbility();
-        else if (expected == PlayerActionType.EncounterWithMerchants) askToSkip(OnCofirmMerchantEncounterSkip);
+        else if (expected == PlayerActionType.EncounterWithMerchants) askToSkip(OnConfirmMerchantEncounterSkip);
         else if (expected == PlayerActionType.EncounterAfterPlaceTileAction && currentGamePhase == GamePhase.TILE_ACTION && isAnyPlaceTileOverlayVisible()) goToNextAction(true);
         else if (expected == PlayerActionType.MoveMerchantStack && currentGamePhase == GamePhase.CONFIRM_MOVEMENT) moveOnlyChoice(game);
         else if (expected == PlayerActionType.MoveMerchantStack) hintManager.ShowHintOrPopUp(ActionStatus.MoveMerchantStackRequired);
@@ -227,7 +227,7 @@ public sealed partial class GameplayController
         }
     }
 
-    public void skipSpecificEncounterAndProcced()
+    public void skipSpecificEncounterAndProceed()
     {
         skipSpecificEncounter();
         goToNextAction(false);
@@ -245,7 +245,7 @@ public sealed partial class GameplayController
         if (confirm) goToNextAction(false);
     }
 
-    public void OnCofirmMerchantEncounterSkip(bool confirm)
+    public void OnConfirmMerchantEncounterSkip(bool confirm)
     {
         if (!confirm) return;
         payMerchants(false, [], null);
@@ -310,7 +310,7 @@ public sealed partial class GameplayController
                 GlobalPrefs.SetEndGameSeenInLocalGame(false);
                 if (isCurrentPlayerHumanAndLocal) proceedAction(GamePhase.NONE, true);
                 if (game.MultiplayerGame && !views.MultiplayerHelper.CanLocalPlayerMakeAIMove) startMultiplayerTurnTimerIfNeeded();
-                else requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+                else requestAIComplexTurnInfoIfCurrentPlayerIsAI();
                 if (!ProceedingReplay) tasks.Start(startTurn());
             }
         }
@@ -433,7 +433,7 @@ public sealed partial class GameplayController
         return helper.GetPlaceTileTypeOfFamilyMemberOrMerchantStack() switch
         {
             PlaceTileType.BlackMarket => !helper.WasBlackMarketActionASuccess(),
-            PlaceTileType.TeaHouse => !helper.WasTeahauseActionASuccess(),
+            PlaceTileType.TeaHouse => !helper.WasTeahouseActionASuccess(),
             _ => false,
         };
     }

@@ -147,7 +147,7 @@ public sealed partial class GameplayController
         if (ProceedingAIOrNotLocalPlayerTurn) return;
         var canMove = views.MultiplayerHelper.CanLocalPlayerMakeAIMove;
         DebugLogger.Log("CanLocalPlayerMakeAIMove: " + canMove);
-        if (canMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+        if (canMove) requestAIComplexTurnInfoIfCurrentPlayerIsAI();
     }
 
     public const string MoveNotTakenKey = "MoveNotTakenKey";
@@ -197,7 +197,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Back in the room, the game is loaded again from what the room stores, so nothing is lost or made twice.</summary>
-    private void OnRenewMultiplayerSessionnResult(bool success, string error)
+    private void OnRenewMultiplayerSessionResult(bool success, string error)
     {
         if (gameState is not { MultiplayerGame: true }) return;
         views.LoadingPopUp.Close();
@@ -235,7 +235,7 @@ public sealed partial class GameplayController
     /// </summary>
     private bool resumeAfterRenewal()
     {
-        if (gameState is not { } game || roomGame is not { } known || GameDataManager.LoadGameFromFormatedString(views.MultiplayerHelper.GetRemoteLog()) is not { } stored
+        if (gameState is not { } game || roomGame is not { } known || GameDataManager.LoadGameFromFormattedString(views.MultiplayerHelper.GetRemoteLog()) is not { } stored
             || RoomGameMark.Of(stored) != known) return false;
         // The rejoin loaded the room's copy as the current game; the one played here, ahead of it or equal, stays.
         game.SetThisInstanceAsCurrent();

@@ -16,7 +16,7 @@ public sealed partial class GameplayController
     /// inactive player, the seat kept, a seat that gave up included: so the game stays in the player's list and, once
     /// the others have ended it, shows its results and offers him the rematch with everyone who played it.
     /// </summary>
-    private void leaveRoom(bool forcePernamentLeave) => views.MultiplayerHelper.LeaveRoom(forcePernamentLeave);
+    private void leaveRoom(bool forcePermanentLeave) => views.MultiplayerHelper.LeaveRoom(forcePermanentLeave);
 
     private static bool seatHasSurrendered(GameState game, int seat) =>
         game.IsPlayerIdValid(seat) && (game.Players[seat].Surrendered || game.GetCurrentTurnHistory()?.IsPlayerMarkToSurrender(seat) == true);
@@ -75,7 +75,7 @@ public sealed partial class GameplayController
         }
         else if (online.CanLocalPlayerMakeAIMove)
         {
-            requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+            requestAIComplexTurnInfoIfCurrentPlayerIsAI();
         }
     }
 
@@ -98,7 +98,7 @@ public sealed partial class GameplayController
         board.Refresh();
         var canMove = online.CanLocalPlayerMakeAIMove;
         EngineLog.Info("Can local player make Ai move: " + canMove);
-        if (canMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+        if (canMove) requestAIComplexTurnInfoIfCurrentPlayerIsAI();
     }
 
     /// <summary>
@@ -135,7 +135,7 @@ public sealed partial class GameplayController
     {
         DebugLogger.Log("Player: " + playerId + " converted to " + playerType);
         if (gameState is not { MultiplayerGame: true } game || !views.MultiplayerHelper.IsChangeSurrenderToAIOn) return;
-        var status = game.ConvertPlayerToAI(playerId, PlayerInfo.IsVaildAIType(playerType) ? playerType : PlayerType.AIHard);
+        var status = game.ConvertPlayerToAI(playerId, PlayerInfo.IsValidAIType(playerType) ? playerType : PlayerType.AIHard);
         DebugLogger.Log("Convert to AI status: " + status);
         if (status != ActionStatus.OK) return;
         movesAlreadySent.Clear();

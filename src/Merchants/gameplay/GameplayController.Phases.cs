@@ -83,7 +83,7 @@ public sealed partial class GameplayController
                 setConfirmMovementPhase();
                 break;
             case GamePhase.MERCHANT_ENCOUNTER:
-                closeAllOverlaysExept(views.PayMerchantsOverlay, true);
+                closeAllOverlaysExcept(views.PayMerchantsOverlay, true);
                 setMerchantEncounterPhase();
                 break;
             case GamePhase.TILE_ACTION:
@@ -120,7 +120,7 @@ public sealed partial class GameplayController
         if (isCurrentPlayerHumanAndLocal) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.INFO_BUTTON);
         if (isTutorialAtStage(6))
         {
-            views.TutorialManager.SetOverlayBackgroudnVisible(true);
+            views.TutorialManager.SetOverlayBackgroundVisible(true);
             views.TutorialManager.ClearAllMasks();
             views.TutorialManager.AddNewMask(views.MoveOverlay.GetLeaveButtonPosition(), views.MoveOverlay.GetLeaveButtonSize() + new System.Numerics.Vector2(20f, 20f), true, true,
                 Guide.GlobalOverlayManager.GrownCornerRadius(UI.PopUpParts.ButtonCornerRadius, new System.Numerics.Vector2(20f, 20f)));
@@ -161,19 +161,19 @@ public sealed partial class GameplayController
                 break;
             case PlaceTileType.Caravansary:
                 openTileDialog(views.CaravansaryOverlay, null);
-                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCALATION_MARK);
+                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCLAMATION_MARK);
                 break;
             case PlaceTileType.Fountain:
                 openTileDialog(views.BringAssistantsOverlay, new Dictionary<string, object> { [OverlayKeys.ContextKey] = BringAssistantsContext.FOUNTAIN });
                 break;
             case PlaceTileType.BlackMarket:
                 openTileDialog(views.BlackMarketOverlay, null);
-                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCALATION_MARK);
+                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCLAMATION_MARK);
                 break;
             case PlaceTileType.TeaHouse:
                 currentActiveOverlay = views.TeahouseOverlay;
                 views.TeahouseOverlay.Show(true);
-                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCALATION_MARK);
+                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCLAMATION_MARK);
                 break;
             case PlaceTileType.LargeMarket or PlaceTileType.SmallMarket:
                 var market = new Dictionary<string, object> { [OverlayKeys.AnimateKey] = true };
@@ -208,7 +208,7 @@ public sealed partial class GameplayController
                 currentActiveOverlay = views.FamilyMemberToPrisonOverlay;
                 views.FamilyMemberToPrisonOverlay.Show(new Dictionary<string, object> { [OverlayKeys.PlayerIdKey] = gameState?.GetPlayerIdForPlayerColor(playerColor) ?? -1 });
                 setupUIForCurrentPlayer(true);
-                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCALATION_MARK);
+                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCLAMATION_MARK);
                 if (isTutorialAtStage(17)) setTutorialStage(18);
                 break;
             case EncounterType.Smuggler when helper.CanCurrentPlayerTakeAnyGood():
@@ -227,7 +227,7 @@ public sealed partial class GameplayController
                 views.GovernorEncounterOverlay.Show(null);
                 setupUIForCurrentPlayer(true);
                 scrollToMerchantStack();
-                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCALATION_MARK);
+                if (human) views.TutorialManager.ShowSimpleTutorialWindow(SimpleTutorialWindowType.RED_EXCLAMATION_MARK);
                 break;
             case EncounterType.Governor:
                 hintManager.ShowHint(HintType.NoBonusCardAvailable, true, false);
@@ -279,7 +279,7 @@ public sealed partial class GameplayController
     }
 
     /// <summary>Starts the after-action wait with the phase to force (NONE: decided then).</summary>
-    public void proceedAction(GamePhase forceGamePhase, bool withClosing) => tasks.Start(waitForEndOfGoodsAnimationAndProcced(forceGamePhase));
+    public void proceedAction(GamePhase forceGamePhase, bool withClosing) => tasks.Start(waitForEndOfGoodsAnimationAndProceed(forceGamePhase));
 
     /// <summary>Skips the expected action when the rules allow it; a refused skip is only logged.</summary>
     public void skipCurrentAction() => skipExpectedAction();
@@ -298,7 +298,7 @@ public sealed partial class GameplayController
             {
                 moveActionSkipped = false;
                 skipEverySkippableAction();
-                tasks.Start(waitForEndOfGoodsAnimationAndProcced(GamePhase.NONE));
+                tasks.Start(waitForEndOfGoodsAnimationAndProceed(GamePhase.NONE));
             }
             else if (gameState is not { LastMove: not null } game || game.ExpectedAction == PlayerActionType.MoveMerchantStack)
             {
@@ -307,11 +307,11 @@ public sealed partial class GameplayController
             else if (gamePhaseToProceed == GamePhase.END_TURN)
             {
                 skipEverySkippableAction();
-                tasks.Start(waitForEndOfGoodsAnimationAndProcced(GamePhase.END_TURN));
+                tasks.Start(waitForEndOfGoodsAnimationAndProceed(GamePhase.END_TURN));
             }
             else
             {
-                tasks.Start(waitForEndOfGoodsAnimationAndProcced(gamePhaseToProceed));
+                tasks.Start(waitForEndOfGoodsAnimationAndProceed(gamePhaseToProceed));
             }
             return;
         }
@@ -348,10 +348,10 @@ public sealed partial class GameplayController
             if (closeActive || (overlay != currentActiveOverlay && overlay != views.TileInfoOverlay)) overlay.Close();
     }
 
-    public void closeAllOverlaysExept(IOverlay exeption, bool closeActive)
+    public void closeAllOverlaysExcept(IOverlay exception, bool closeActive)
     {
         foreach (var overlay in overlays)
-            if (overlay != exeption && (closeActive || (overlay != currentActiveOverlay && overlay != views.TileInfoOverlay))) overlay.Close();
+            if (overlay != exception && (closeActive || (overlay != currentActiveOverlay && overlay != views.TileInfoOverlay))) overlay.Close();
     }
 
     public void closeEncounterOverlays()
@@ -434,7 +434,7 @@ public sealed partial class GameplayController
 
     private void setUpOtherEncounter()
     {
-        if (gamePhaseList.Count > 0 && gamePhaseList[^1] != GamePhase.OTHER_ENCOUNTER) closeAllOverlaysExept(views.TileInfoOverlay, false);
+        if (gamePhaseList.Count > 0 && gamePhaseList[^1] != GamePhase.OTHER_ENCOUNTER) closeAllOverlaysExcept(views.TileInfoOverlay, false);
         EngineLog.Info("Current encounter: " + currentEncounter);
         if (currentEncounter == EncounterType.NoType)
         {

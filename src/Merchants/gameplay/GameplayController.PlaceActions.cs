@@ -28,7 +28,7 @@ public sealed partial class GameplayController
         {
             var taken = useGainBasicGoodBonusCard(goodType, null);
             DebugLogger.Log("Gain good from bonus card success: " + taken);
-            if (taken) tasks.Start(proceedAdditonalGoodCardUse());
+            if (taken) tasks.Start(proceedAdditionalGoodCardUse());
             return;
         }
         if (additionalGood)
@@ -164,7 +164,7 @@ public sealed partial class GameplayController
         var wheel = views.WainwrightOverlay.GetGlobalPositionOfWheel();
         // The plank always starts at the dialog's wheel, whoever bought it.
         views.PlayersPanel.AddWheelbarrowPlank(panelIndex, wheel);
-        if (player.Wheelbarrow.WheelbarowLevel >= Wheelbarrow.MaxWheelbarowLevel)
+        if (player.Wheelbarrow.WheelbarrowLevel >= Wheelbarrow.MaxWheelbarrowLevel)
         {
             views.PlayersPanel.AddRuby(panelIndex, flightsFromDialog ? wheel : fromActionTile(tile => tile.GetCornerRubyGlobalScreenPosition()));
             views.PlayersPanel.RemoveCoins(panelIndex, player.Money);
@@ -346,7 +346,7 @@ public sealed partial class GameplayController
         }
     }
 
-    private void startAfterActionWait(GamePhase forceGamePhase) => tasks.Start(waitForEndOfGoodsAnimationAndProcced(forceGamePhase));
+    private void startAfterActionWait(GamePhase forceGamePhase) => tasks.Start(waitForEndOfGoodsAnimationAndProceed(forceGamePhase));
 
     /// <summary>The first take submits the Caravansary's action and the draw; the second, which the game expects then, only the draw.</summary>
     private IEnumerator takeAtCaravansary(bool fromCaravansary)

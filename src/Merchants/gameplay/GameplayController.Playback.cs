@@ -28,7 +28,7 @@ public sealed partial class GameplayController
     public int QueuedTurnsCount => turnsInfoToProceed.Count;
 
     /// <summary>Asks the computer players' worker for the current player's turn when that player is a computer player.</summary>
-    private void requestAIComplexTurnInfoIfCurrenPlayerIsAI()
+    private void requestAIComplexTurnInfoIfCurrentPlayerIsAI()
     {
         DebugLogger.Log("Request ai");
         if (gameState is { CurrentPlayer: { } player } game && player.PlayerType != PlayerType.Human && !game.IsCurrentGameEnded && !ProceedingReplay)
@@ -195,7 +195,7 @@ public sealed partial class GameplayController
     /// <summary>A seat handed to the computer in this round plays its first turn under a notice that says so.</summary>
     private void sayIfHandedToTheComputerThisRound(GameState game, PlayerInfo mover)
     {
-        var converted = views.MultiplayerHelper.GetPlayerRoundNumberConvertionFromPlayerInGameId(mover.ID);
+        var converted = views.MultiplayerHelper.GetPlayerRoundNumberConversionFromPlayerInGameId(mover.ID);
         DebugLogger.Log("Round: " + game.RoundNumber + ", seat handed to the computer in round: " + converted);
         if (converted >= game.RoundNumber) views.PlayerSurrenderPopUp.ShowSurrender(mover, null, true);
     }
@@ -263,7 +263,7 @@ public sealed partial class GameplayController
                 yield return animateAiMoveAction(PlayerActionType.LeaveAssistantOnTile, nextType, color, previous as MoveMerchantStackPlayerAction, fast, null);
                 break;
             case LeaveOrTakeAssistantOnTilePlayerAction take when take.ActionType == PlayerActionType.TakeAssistantOnTile:
-                takeAssistantAtCurrentTile(take.AssistanType, result);
+                takeAssistantAtCurrentTile(take.AssistantType, result);
                 yield return animateAiMoveAction(PlayerActionType.TakeAssistantOnTile, nextType, color, previous as MoveMerchantStackPlayerAction, fast, take);
                 break;
             case EncounterWithMerchantsPlayerAction pay:
@@ -311,7 +311,7 @@ public sealed partial class GameplayController
             PlaceTileType.Caravansary => makeCaravansaryPlaceTileAction(actionResult),
             PlaceTileType.Fountain => makeFountainAction(coordinates, actionResult),
             PlaceTileType.BlackMarket when placeTileAction.DiceRollOnBlackMarket => makeRollDiceBlackMarketAction(actionResult, aisNextMoveIsReroll) is not [-1, ..],
-            PlaceTileType.BlackMarket => makeTakeBlackMarketAction(placeTileAction.ChoosenGoodOnBlackMarket, actionResult),
+            PlaceTileType.BlackMarket => makeTakeBlackMarketAction(placeTileAction.ChosenGoodOnBlackMarket, actionResult),
             PlaceTileType.TeaHouse => makeTeahouseAction(placeTileAction.MoneyAmountWish, actionResult, aisNextMoveIsReroll) is not [-1, ..],
             PlaceTileType.LargeMarket or PlaceTileType.SmallMarket => makeMarketAction(placeTileAction.TileType, placeTileAction.Goods ?? [], actionResult),
             PlaceTileType.PoliceStation => coordinates.Count > 0 && makeSendYourFamilyMemberAction(coordinates[0], actionResult),
@@ -377,7 +377,7 @@ public sealed partial class GameplayController
                 yield return waitForAnimation(board.MoveMerchantStackAndLeaveAssistant(playerColor, to, from));
                 break;
             case PlayerActionType.TakeAssistantOnTile when takeAction is not null:
-                yield return waitForAnimation(board.MoveMerchantStackAndTakeAssistant(playerColor, to, from, takeAction.AssistanType));
+                yield return waitForAnimation(board.MoveMerchantStackAndTakeAssistant(playerColor, to, from, takeAction.AssistantType));
                 break;
         }
     }

@@ -24,7 +24,7 @@ public sealed partial class GameplayController
     private void replayAtStart()
     {
         if (ReplayOnStart) playReplayFromLastMoveOfCurrentOrLocalPlayer(true);
-        else if (gameState is { MultiplayerGame: false } || views.MultiplayerHelper.CanLocalPlayerMakeAIMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+        else if (gameState is { MultiplayerGame: false } || views.MultiplayerHelper.CanLocalPlayerMakeAIMove) requestAIComplexTurnInfoIfCurrentPlayerIsAI();
     }
 
     /// <summary>Rewinds the game and starts the replay; online the subject is this device's seat, and without a seat there is none.</summary>
@@ -101,7 +101,7 @@ public sealed partial class GameplayController
             DebugLogger.Log("Current player color: " + game.CurrentPlayer?.PlayerColor);
             // A turn that arrived during the replay goes first; it is the current player's, so none is asked for.
             if (turnsInfoToProceed.Count > 0) OnAiOrNotLocalPlayerFinishedTurn();
-            else if (!game.MultiplayerGame || views.MultiplayerHelper.CanLocalPlayerMakeAIMove) requestAIComplexTurnInfoIfCurrenPlayerIsAI();
+            else if (!game.MultiplayerGame || views.MultiplayerHelper.CanLocalPlayerMakeAIMove) requestAIComplexTurnInfoIfCurrentPlayerIsAI();
             if (isCurrentPlayerHumanAndLocal)
             {
                 decideCurrentGamePhase(false);

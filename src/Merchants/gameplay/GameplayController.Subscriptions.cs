@@ -75,8 +75,8 @@ public sealed partial class GameplayController
             (() => v.CameraScroll.OnSwipeDetected += OnSwipeDetected, () => v.CameraScroll.OnSwipeDetected -= OnSwipeDetected),
             (() => v.CameraScroll.OnDoubleClickDetected += OnDoubleClickDetected, () => v.CameraScroll.OnDoubleClickDetected -= OnDoubleClickDetected),
             (() => v.OverlayEvents.OnAiCompletedAnimation += OnAiCompletedAnimation, () => v.OverlayEvents.OnAiCompletedAnimation -= OnAiCompletedAnimation),
-            (() => v.PresentCardOverlay.OnOverlayShowed += OnPresentCardOverlatShowed, () => v.PresentCardOverlay.OnOverlayShowed -= OnPresentCardOverlatShowed),
-            (() => v.PresentCardOverlay.OnOverlayClosed += OnPresentCardOverlaClosed, () => v.PresentCardOverlay.OnOverlayClosed -= OnPresentCardOverlaClosed),
+            (() => v.PresentCardOverlay.OnOverlayShowed += OnPresentCardOverlayShowed, () => v.PresentCardOverlay.OnOverlayShowed -= OnPresentCardOverlayShowed),
+            (() => v.PresentCardOverlay.OnOverlayClosed += OnPresentCardOverlayClosed, () => v.PresentCardOverlay.OnOverlayClosed -= OnPresentCardOverlayClosed),
             (() => v.PlayAgainPanel.OnAbandonRoom += OnBackToMenuClicked, () => v.PlayAgainPanel.OnAbandonRoom -= OnBackToMenuClicked),
         ];
     }
@@ -116,7 +116,7 @@ public sealed partial class GameplayController
             (() => online.OnOtherPlayerConvertedToAI += OnOtherPlayerConvertedToAI, () => online.OnOtherPlayerConvertedToAI -= OnOtherPlayerConvertedToAI),
             (() => online.OnUserDisconnected += OnUserDisconnected, () => online.OnUserDisconnected -= OnUserDisconnected),
             (() => online.OnWriteRefused += OnWriteRefused, () => online.OnWriteRefused -= OnWriteRefused),
-            (() => online.OnRenewSessionnResult += OnRenewMultiplayerSessionnResult, () => online.OnRenewSessionnResult -= OnRenewMultiplayerSessionnResult),
+            (() => online.OnRenewSessionResult += OnRenewMultiplayerSessionResult, () => online.OnRenewSessionResult -= OnRenewMultiplayerSessionResult),
         ];
     }
 }

@@ -69,7 +69,7 @@ public sealed partial class GameplayController
         switch (type)
         {
             case SimpleTutorialWindowType.ASSISTANTS:
-                board.SelectAssistants(game.GetAssistanCoordinatesOfColor(player.PlayerColor), player.PlayerColor);
+                board.SelectAssistants(game.GetAssistantCoordinatesOfColor(player.PlayerColor), player.PlayerColor);
                 var fountain = game.GetPlaceTileCoordinates(PlaceTileType.Fountain);
                 if (game.AreCoordinatesValid(fountain)) board.SelectTiles([fountain]);
                 break;

@@ -65,7 +65,7 @@ public sealed partial class GameplayController
             GlobalPrefs.SetLastDetailedTutorialSeen(current);
             if (GlobalPrefs.GetMaxDetailedTutorialSeen() < current) GlobalPrefs.SetMaxDetailedTutorialSeen(current);
             tutorial.RefreshBackAndNextButtonState();
-            setBottomButtosInteractivity();
+            setBottomButtonsInteractivity();
             hintManager.Refresh();
             if (gameState is { TutorialGame: true }) GameDataManager.MakeAutoSave(false);
         }
@@ -510,7 +510,7 @@ public sealed partial class GameplayController
         }
         tutorial.HideDetailedTutorialWindow();
         showWindow(18, centre());
-        tutorial.SetSimpleTutorialWindowAsSeen(SimpleTutorialWindowType.RED_EXCALATION_MARK, true);
+        tutorial.SetSimpleTutorialWindowAsSeen(SimpleTutorialWindowType.RED_EXCLAMATION_MARK, true);
         yield break;
     }
 
@@ -607,13 +607,13 @@ public sealed partial class GameplayController
 
     private void darkOn()
     {
-        tutorial.SetOverlayBackgroudnVisible(true);
+        tutorial.SetOverlayBackgroundVisible(true);
         tutorial.ClearAllMasks();
     }
 
     private void darkOff()
     {
-        tutorial.SetOverlayBackgroudnVisible(false);
+        tutorial.SetOverlayBackgroundVisible(false);
         tutorial.ClearAllMasks();
     }
 

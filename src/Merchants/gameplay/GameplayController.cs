@@ -53,7 +53,7 @@ public sealed partial class GameplayController
     /// <summary>The back button was pressed in this turn: a turn taken back to its start offers the replay again.</summary>
     private bool steppedBackInTurn;
     private bool moveActionSkipped;
-    private readonly bool waitForEndOfAnimationsToProced = true;
+    private readonly bool waitForEndOfAnimationsToProceed = true;
     private EncounterType currentEncounter = EncounterType.NoType;
     private bool doubleClickDetected;
     private readonly List<IOverlay> overlays = [];
@@ -232,7 +232,7 @@ public sealed partial class GameplayController
         tasks.Start(views.PlayersPanel.SetDefaultPosition());
         hintManager.Refresh();
         tellMoveNotTaken();
-        EngineLog.Info(StartGameLogText + game.RubysNumberRequiredToEndGame);
+        EngineLog.Info(StartGameLogText + game.RubiesNumberRequiredToEndGame);
     }
 
     /// <summary>The current turn has been ended and confirmed.</summary>
@@ -264,9 +264,9 @@ public sealed partial class GameplayController
         if (gameState is { } game) board.CreateBoard(game);
     }
 
-    private void OnPresentCardOverlatShowed() => bottomPanel.SetOnlyExitPhase(false, false);
+    private void OnPresentCardOverlayShowed() => bottomPanel.SetOnlyExitPhase(false, false);
 
-    private void OnPresentCardOverlaClosed() => refreshBottomPlayerPanel(false);
+    private void OnPresentCardOverlayClosed() => refreshBottomPlayerPanel(false);
 
     private void setGame(GameState? game)
     {

@@ -78,7 +78,7 @@ public static partial class GameplayHelper
 
     public static bool IsAnyEncounterLeftForCurrentPlayer() => Current?.IsAnyEncounterLeftForCurrentPlayer() ?? false;
 
-    public static List<PlayerColor> GetFamiliyMembersToMeetColors() => Current?.GetFamiliyMembersToMeetColors() ?? [];
+    public static List<PlayerColor> GetFamilyMembersToMeetColors() => Current?.GetFamilyMembersToMeetColors() ?? [];
 
     public static int GetEncounterTypesLeftForCurrentPlayer() => Current?.GetEncounterTypesLeftForCurrentPlayer() ?? 0;
 
@@ -110,7 +110,7 @@ public static partial class GameplayHelper
 
     public static bool WasGovernorEncounterSkipped() => Current?.WasGovernorEncounterSkipped() ?? false;
 
-    public static bool WasTeahauseActionASuccess() => Current?.WasTeahauseActionASuccess() ?? false;
+    public static bool WasTeahouseActionASuccess() => Current?.WasTeahouseActionASuccess() ?? false;
 
     public static bool WasBlackMarketActionASuccess() => Current?.WasBlackMarketActionASuccess() ?? false;
 

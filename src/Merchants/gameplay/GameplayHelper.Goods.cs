@@ -6,7 +6,7 @@ namespace Merchants.Gameplay;
 /// <summary>Arithmetic on goods arrays, card lists and move lists, which needs no game.</summary>
 public static partial class GameplayHelper
 {
-    private const int fullWheelbarrowGoods = Wheelbarrow.MaxWheelbarowLevel * GlobalConsts.BasicGoodTypesCount;
+    private const int fullWheelbarrowGoods = Wheelbarrow.MaxWheelbarrowLevel * GlobalConsts.BasicGoodTypesCount;
 
     /// <summary>The basic good of the first positive count; NoType for none or a missing array.</summary>
     public static GoodType GetGoodFromGoodsArray(int[]? goods)
@@ -25,12 +25,12 @@ public static partial class GameplayHelper
     public static int[] GetGoodsIntersection(int[]? goods1, int[]? goods2) => pairwise(goods1, goods2, Math.Min);
 
     /// <summary>As long as the shorter array: the first count less the second, which may be negative.</summary>
-    public static int[] GetGoodsSubstraction(int[]? goods1, int[]? goods2) => pairwise(goods1, goods2, (a, b) => a - b);
+    public static int[] GetGoodsSubtraction(int[]? goods1, int[]? goods2) => pairwise(goods1, goods2, (a, b) => a - b);
 
     /// <summary>The largest wheelbarrow, filled.</summary>
     public static bool HasPlayerFullWheelbarrow(PlayerInfo? player) =>
         player is not null
-        && player.Wheelbarrow.WheelbarowLevel == Wheelbarrow.MaxWheelbarowLevel
+        && player.Wheelbarrow.WheelbarrowLevel == Wheelbarrow.MaxWheelbarrowLevel
         && player.Wheelbarrow.GetSummedGoodsCount() >= fullWheelbarrowGoods;
 
     /// <summary>The same cards the same number of times, in any order; a missing list holds none.</summary>

@@ -52,18 +52,18 @@ public static partial class GameplayHelper
     public static List<PlayerColor> GetMerchantsOnCurrentPlayerTileExceptCurrentPlayer() =>
         Current?.GetMerchantsOnCurrentPlayerTileExceptCurrentPlayer() ?? [];
 
-    public static List<PlaceTileCoordinates> GetListOfInGameCoordinatesWithoutCoordinates(List<PlaceTileCoordinates>? exludedCoordinates) =>
-        Current?.GetListOfInGameCoordinatesWithoutCoordinates(exludedCoordinates) ?? [];
+    public static List<PlaceTileCoordinates> GetListOfInGameCoordinatesWithoutCoordinates(List<PlaceTileCoordinates>? excludedCoordinates) =>
+        Current?.GetListOfInGameCoordinatesWithoutCoordinates(excludedCoordinates) ?? [];
 
-    public static int GetMaxAassistantsInColorOfCurrentPlayer() => Current?.GetMaxAassistantsInColorOfCurrentPlayer() ?? 0;
+    public static int GetMaxAssistantsInColorOfCurrentPlayer() => Current?.GetMaxAssistantsInColorOfCurrentPlayer() ?? 0;
 
-    public static int GetAssisstantsInColorInStackOfCurrentPlayer() => Current?.GetAssisstantsInColorInStackOfCurrentPlayer() ?? 0;
+    public static int GetAssistantsInColorInStackOfCurrentPlayer() => Current?.GetAssistantsInColorInStackOfCurrentPlayer() ?? 0;
 
     public static int GetAssistantsCountOutsideStackOfCurrentPlayer() => Current?.GetAssistantsCountOutsideStackOfCurrentPlayer() ?? 0;
 
     public static PlayerColor GetFirstAssistantOfCurrentPlayer() => Current?.GetFirstAssistantOfCurrentPlayer() ?? PlayerColor.NoColor;
 
-    public static bool IsNetralAssistantFirstInStackOfCurrentPlayer() => Current?.IsNetralAssistantFirstInStackOfCurrentPlayer() ?? false;
+    public static bool IsNeutralAssistantFirstInStackOfCurrentPlayer() => Current?.IsNeutralAssistantFirstInStackOfCurrentPlayer() ?? false;
 
     public static int GetNeutralAssistantsCountOnTile(PlaceTileType placeTileType) => Current?.GetNeutralAssistantsCountOnTile(placeTileType) ?? 0;
 

@@ -53,7 +53,7 @@ public sealed partial class GameplayQueries
             {
                 PlaceTileType.SmallMosque or PlaceTileType.GreatMosque =>
                     !GameplayHelper.HasPlayerBothAbilities(GameplayHelper.GetAbilityTypesOfMosque(placeTileType).First, seat),
-                PlaceTileType.Wainwright => seat.Wheelbarrow.WheelbarowLevel < Wheelbarrow.MaxWheelbarowLevel,
+                PlaceTileType.Wainwright => seat.Wheelbarrow.WheelbarrowLevel < Wheelbarrow.MaxWheelbarrowLevel,
                 _ => false,
             };
             if (can) return true;

@@ -16,7 +16,7 @@ public sealed partial class GameplayQueries
     public bool IsAnyEncounterLeftForCurrentPlayer() => IsGovernorEncounterExpected() || IsSmugglerEncounterExpected();
 
     /// <summary>The colours of the other players' family members on the stack's tile, by id; none at the police station, where they are held.</summary>
-    public List<PlayerColor> GetFamiliyMembersToMeetColors()
+    public List<PlayerColor> GetFamilyMembersToMeetColors()
     {
         if (player is not { } current || GetPlaceTileTypeOfCurrentPlayer() == PlaceTileType.PoliceStation) return [];
         return Game.GetFamilyMembersListOnCoordinates(current.MerchantStackCoordinates, current.ID)
@@ -26,7 +26,7 @@ public sealed partial class GameplayQueries
 
     /// <summary>The kinds of encounter left, 0 to 3: family members count once however many stand there.</summary>
     public int GetEncounterTypesLeftForCurrentPlayer() =>
-        (GetFamiliyMembersToMeetColors().Count > 0 ? 1 : 0) + (IsSmugglerEncounterExpected() ? 1 : 0) + (IsGovernorEncounterExpected() ? 1 : 0);
+        (GetFamilyMembersToMeetColors().Count > 0 ? 1 : 0) + (IsSmugglerEncounterExpected() ? 1 : 0) + (IsGovernorEncounterExpected() ? 1 : 0);
 
     /// <summary>The rules would take that trade with the smuggler now; nothing is played.</summary>
     public bool CanCurrentPlayerDoSmugglerAction(GoodType goodToGain, GoodType goodToDiscard) =>

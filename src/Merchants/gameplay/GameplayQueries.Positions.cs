@@ -26,38 +26,38 @@ public sealed partial class GameplayQueries
 
     /// <summary>The other merchants on the stack's cell: Neutral once per neutral merchant, then the players' colours.</summary>
     public List<PlayerColor> GetMerchantsOnCurrentPlayerTileExceptCurrentPlayer() =>
-        player is { } current ? Game.GetMerchantsColorListOnCooridnates(current.MerchantStackCoordinates, current.PlayerColor) : [];
+        player is { } current ? Game.GetMerchantsColorListOnCoordinates(current.MerchantStackCoordinates, current.PlayerColor) : [];
 
     /// <summary>Every cell of the grid, X outer and Y inner, less the first equal cell for each excluded entry.</summary>
-    public List<PlaceTileCoordinates> GetListOfInGameCoordinatesWithoutCoordinates(List<PlaceTileCoordinates>? exludedCoordinates)
+    public List<PlaceTileCoordinates> GetListOfInGameCoordinatesWithoutCoordinates(List<PlaceTileCoordinates>? excludedCoordinates)
     {
         var cells = new List<PlaceTileCoordinates>(Game.BoardWidth * Game.BoardHeight);
         for (var x = 0; x < Game.BoardWidth; x++)
         {
             for (var y = 0; y < Game.BoardHeight; y++) cells.Add(new PlaceTileCoordinates(x, y));
         }
-        foreach (var excluded in exludedCoordinates ?? []) cells.Remove(excluded);
+        foreach (var excluded in excludedCoordinates ?? []) cells.Remove(excluded);
         return cells;
     }
 
     /// <summary>The assistants of the player's own colour in the game: one fewer in the neutral variant, one more with the blue ability.</summary>
-    public int GetMaxAassistantsInColorOfCurrentPlayer()
+    public int GetMaxAssistantsInColorOfCurrentPlayer()
     {
         if (player is not { } current) return 0;
-        var assistants = PlayerInfo.StartNumberOfAssitants - (Game.NeutralAssistantsVariant ? 1 : 0);
+        var assistants = PlayerInfo.StartNumberOfAssistants - (Game.NeutralAssistantsVariant ? 1 : 0);
         return current.HasPlayerAbility(AbilityType.Blue) ? assistants + 1 : assistants;
     }
 
-    public int GetAssisstantsInColorInStackOfCurrentPlayer() =>
+    public int GetAssistantsInColorInStackOfCurrentPlayer() =>
         player?.GetAssistantsInOrder().Count(color => color != PlayerColor.Neutral) ?? 0;
 
     /// <summary>The player's own assistants left on tiles.</summary>
     public int GetAssistantsCountOutsideStackOfCurrentPlayer() =>
-        GetMaxAassistantsInColorOfCurrentPlayer() - GetAssisstantsInColorInStackOfCurrentPlayer();
+        GetMaxAssistantsInColorOfCurrentPlayer() - GetAssistantsInColorInStackOfCurrentPlayer();
 
     public PlayerColor GetFirstAssistantOfCurrentPlayer() => player?.GetFirstAssistant() ?? PlayerColor.NoColor;
 
-    public bool IsNetralAssistantFirstInStackOfCurrentPlayer() => GetFirstAssistantOfCurrentPlayer() == PlayerColor.Neutral;
+    public bool IsNeutralAssistantFirstInStackOfCurrentPlayer() => GetFirstAssistantOfCurrentPlayer() == PlayerColor.Neutral;
 
     public int GetNeutralAssistantsCountOnTile(PlaceTileType placeTileType) =>
         Game.GetPlaceTileIfInGame(placeTileType)?.GetAssistantsOnTile().Count(color => color == PlayerColor.Neutral) ?? 0;
@@ -74,7 +74,7 @@ public sealed partial class GameplayQueries
     {
         foreach (var (action, _) in movesOf<LeaveOrTakeAssistantOnTilePlayerAction>(actionType))
         {
-            if (Game.GetPlayerMerchantStackPlaceTile(action.PlayerId)?.PlaceTileType == placeTileType) return action.AssistanType;
+            if (Game.GetPlayerMerchantStackPlaceTile(action.PlayerId)?.PlaceTileType == placeTileType) return action.AssistantType;
         }
         return PlayerColor.NoColor;
     }

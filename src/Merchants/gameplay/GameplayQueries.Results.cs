@@ -16,9 +16,9 @@ public sealed partial class GameplayQueries
         switch (placeTileType)
         {
             case PlaceTileType.Wainwright:
-                return subject.Wheelbarrow.WheelbarowLevel < Wheelbarrow.MaxWheelbarowLevel;
+                return subject.Wheelbarrow.WheelbarrowLevel < Wheelbarrow.MaxWheelbarrowLevel;
             case PlaceTileType.SultansPalace or PlaceTileType.GemstoneDealer:
-                return Game.GetPlaceTileIfInGame(placeTileType)?.RubysNumber > 0;
+                return Game.GetPlaceTileIfInGame(placeTileType)?.RubiesNumber > 0;
             case PlaceTileType.SmallMosque or PlaceTileType.GreatMosque:
                 var (first, second) = GameplayHelper.GetAbilityTypesOfMosque(placeTileType);
                 if (GameplayHelper.HasPlayerBothAbilities(first, subject)) return false;
@@ -45,16 +45,16 @@ public sealed partial class GameplayQueries
 
     /// <summary>The first two of the ranking had the same rubies and the first more lira.</summary>
     public bool WasADrawWonByMoney() => firstTwoRanked() is (var first, var second)
-        && first.RubysNumber == second.RubysNumber
+        && first.RubiesNumber == second.RubiesNumber
         && first.Money > second.Money;
 
     public bool WasADrawWonByGoods() => firstTwoRanked() is (var first, var second)
-        && first.RubysNumber == second.RubysNumber
+        && first.RubiesNumber == second.RubiesNumber
         && first.Money == second.Money
         && goodsOf(first) > goodsOf(second);
 
     public bool WasADrawWonByCards() => firstTwoRanked() is (var first, var second)
-        && first.RubysNumber == second.RubysNumber
+        && first.RubiesNumber == second.RubiesNumber
         && first.Money == second.Money
         && goodsOf(first) == goodsOf(second)
         && first.OwnedCardsCount > second.OwnedCardsCount;

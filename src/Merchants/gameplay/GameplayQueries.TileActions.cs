@@ -19,7 +19,7 @@ public sealed partial class GameplayQueries
     public bool CanCurrentPlayerTakeAnyGood() => basicGoods.Any(CanCurrentPlayerTakeGood);
 
     public bool HasCurrentPlayerFullWheelbarrow() =>
-        player is { } current && current.Wheelbarrow.Goods.All(count => count >= current.Wheelbarrow.WheelbarowLevel);
+        player is { } current && current.Wheelbarrow.Goods.All(count => count >= current.Wheelbarrow.WheelbarrowLevel);
 
     /// <summary>After a warehouse's action this turn, with the lira the extra good costs and room for one.</summary>
     public bool CanCurrentPlayerTakeAdditionalGoodAtWarehouse() =>
@@ -37,7 +37,7 @@ public sealed partial class GameplayQueries
         switch (tile.PlaceTileType)
         {
             case PlaceTileType.Wainwright:
-                return wheelbarrow.WheelbarowLevel < Wheelbarrow.MaxWheelbarowLevel && liraWithCards(current) >= GameState.WheelbarrowUpgradeCost;
+                return wheelbarrow.WheelbarrowLevel < Wheelbarrow.MaxWheelbarrowLevel && liraWithCards(current) >= GameState.WheelbarrowUpgradeCost;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
                 return current.HasPlayerAbility(AbilityType.Green)
                     ? !HasCurrentPlayerFullWheelbarrow()
@@ -63,7 +63,7 @@ public sealed partial class GameplayQueries
             case PlaceTileType.GreatMosque:
                 return CanCurrentPlayerBuyAbility(AbilityType.Blue) || CanCurrentPlayerBuyAbility(AbilityType.Yellow);
             case PlaceTileType.GemstoneDealer:
-                return PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(tile) is { RubysNumber: > 0 } dealer && liraWithCards(current) >= dealer.CurrentCost;
+                return PlaceTile.CastPlaceTile<PlaceTileGemstoneDealer>(tile) is { RubiesNumber: > 0 } dealer && liraWithCards(current) >= dealer.CurrentCost;
             default:
                 return false;
         }
@@ -88,7 +88,7 @@ public sealed partial class GameplayQueries
     public bool CanCurrentPlayerBuyRubyAtSultansPalace()
     {
         if (player is not { } current
-            || PlaceTile.CastPlaceTile<PlaceTileSultansPalace>(Game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)) is not { RubysNumber: > 0 } palace)
+            || PlaceTile.CastPlaceTile<PlaceTileSultansPalace>(Game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)) is not { RubiesNumber: > 0 } palace)
             return false;
         var cost = palace.CurrentCost;
         var left = current.Wheelbarrow.Goods;

@@ -47,7 +47,7 @@ public sealed partial class GameplayQueries
     public bool WasGovernorEncounterSkipped() => firstEncounter(EncounterType.Governor)?.Action.Skip ?? false;
 
     /// <summary>The turn's first throw at the tea house won the lira wished for.</summary>
-    public bool WasTeahauseActionASuccess() =>
+    public bool WasTeahouseActionASuccess() =>
         placeActionsAt(PlaceTileType.TeaHouse).Select(move => move.Result is { } result && result.Money >= move.Action.MoneyAmountWish).FirstOrDefault();
 
     /// <summary>
@@ -59,7 +59,7 @@ public sealed partial class GameplayQueries
         var actions = placeActionsAt(PlaceTileType.BlackMarket).ToList();
         if (actions.Count == 0) return false;
         if (actions.Any(move => move.Action.DiceRollOnBlackMarket && blueIn(move.Result) >= blackMarketBestThrow)) return true;
-        return player is { } current && current.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue) >= current.Wheelbarrow.WheelbarowLevel;
+        return player is { } current && current.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue) >= current.Wheelbarrow.WheelbarrowLevel;
     }
 
     /// <summary>The blue goods of the turn's black market actions and of the red ability's throws again.</summary>

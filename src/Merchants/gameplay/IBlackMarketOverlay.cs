@@ -19,5 +19,5 @@ public interface IBlackMarketOverlay : IOverlay
     Vector3 GetBasicGoodGlobalPosition(GoodType goodType) => Vector3.Zero;
 
     /// <summary>The ring of the band the dice sum falls in.</summary>
-    Vector3 GetRingGlobalPostion(int diceSum) => Vector3.Zero;
+    Vector3 GetRingGlobalPosition(int diceSum) => Vector3.Zero;
 }

@@ -58,11 +58,11 @@ public interface IBottomPanel
     /// <summary>The back and next buttons' icons take their states at once.</summary>
     void SettleIcons() { }
 
-    void SetNextButtonInteractible(bool interactible);
+    void SetNextButtonInteractable(bool interactable);
 
     void SetBackButtonState(BottomPanelButton.IconState state);
 
-    void SetBackButtonInteractible(bool interactible);
+    void SetBackButtonInteractable(bool interactable);
 
     void SetMapButtonActive(bool active);
 

@@ -30,7 +30,7 @@ public interface IMultiplayerHelper : IOnlineSeats
     event Action? OnWriteRefused;
 
     /// <summary>The end of a session renewal: success and the error text.</summary>
-    event Action<bool, string>? OnRenewSessionnResult;
+    event Action<bool, string>? OnRenewSessionResult;
 
     /// <summary>The turn timer's seconds left, each time the session steps it.</summary>
     event Action<float>? OnTimeElapsed;
@@ -62,7 +62,7 @@ public interface IMultiplayerHelper : IOnlineSeats
     bool IsPlayerWithGivenGameIdOnLine(int inGameId) => false;
 
     /// <summary>The round in which the seat went to the computer; 0 for a human seat.</summary>
-    int GetPlayerRoundNumberConvertionFromPlayerInGameId(int inGameId) => 0;
+    int GetPlayerRoundNumberConversionFromPlayerInGameId(int inGameId) => 0;
 
     bool StartTurnTimer() => false;
 

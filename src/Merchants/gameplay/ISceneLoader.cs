@@ -8,7 +8,7 @@ public interface ISceneLoader
     void LoadMainMenu(WindowToLoad windowToLoad);
 
     /// <summary>The game screen again, on the autosaved game.</summary>
-    void LoadAutosavedGame(bool formatedString);
+    void LoadAutosavedGame(bool formattedString);
 
     /// <summary>The game screen again, on the stored game of the online room this device is in.</summary>
     void LoadMultiplayerGame();

@@ -39,5 +39,5 @@ public interface ITileView
     Vector3 GetAnyGoodIconGlobalScreenPosition() => Vector3.Zero;
 
     /// <summary>The Black Market's ring for the band the dice sum falls in.</summary>
-    Vector3 GetRingGlobalScreenPostion(int diceSum) => Vector3.Zero;
+    Vector3 GetRingGlobalScreenPosition(int diceSum) => Vector3.Zero;
 }

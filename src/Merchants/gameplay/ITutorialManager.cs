@@ -43,7 +43,7 @@ public interface ITutorialManager
     /// <summary>The counter, both windows with buttons, the stage window and the dark layer go.</summary>
     void HideAll() { }
 
-    void SetOverlayBackgroudnVisible(bool visible);
+    void SetOverlayBackgroundVisible(bool visible);
 
     void ClearAllMasks();
 

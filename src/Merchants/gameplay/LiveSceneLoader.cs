@@ -7,7 +7,7 @@ public sealed class LiveSceneLoader : ISceneLoader
 {
     public void LoadMainMenu(WindowToLoad windowToLoad) => SceneLoader.Instance.LoadMainMenu(windowToLoad);
 
-    public void LoadAutosavedGame(bool formatedString) => SceneLoader.Instance.LoadAutosavedGame(formatedString);
+    public void LoadAutosavedGame(bool formattedString) => SceneLoader.Instance.LoadAutosavedGame(formattedString);
 
     public void LoadMultiplayerGame() => SceneLoader.Instance.LoadMultiplayerGame();
 }

@@ -19,7 +19,7 @@ public sealed class NoOnlineGame : IMultiplayerHelper
     public event Action<int, PlayerType>? OnOtherPlayerConvertedToAI;
     public event Action? OnUserDisconnected;
     public event Action? OnWriteRefused;
-    public event Action<bool, string>? OnRenewSessionnResult;
+    public event Action<bool, string>? OnRenewSessionResult;
     public event Action<float>? OnTimeElapsed;
 #pragma warning restore CS0067
 

@@ -40,5 +40,5 @@ public sealed class PlaceTileViewAdapter(PlaceTileView view) : ITileView
 
     public Vector3 GetAnyGoodIconGlobalScreenPosition() => View is BlackmarketPlaceTileView blackMarket ? blackMarket.GetAnyGoodIconGlobalScreenPosition() : Vector3.Zero;
 
-    public Vector3 GetRingGlobalScreenPostion(int diceSum) => View is BlackmarketPlaceTileView blackMarket ? blackMarket.GetRingGlobalScreenPostion(diceSum) : Vector3.Zero;
+    public Vector3 GetRingGlobalScreenPosition(int diceSum) => View is BlackmarketPlaceTileView blackMarket ? blackMarket.GetRingGlobalScreenPosition(diceSum) : Vector3.Zero;
 }

@@ -92,7 +92,7 @@ public sealed class TutorialManagerAdapter : ITutorialManager
         ResetLastTransform();
     }
 
-    public void SetOverlayBackgroudnVisible(bool visible) => Manager.SetOverlayBackgroudnVisible(visible);
+    public void SetOverlayBackgroundVisible(bool visible) => Manager.SetOverlayBackgroundVisible(visible);
 
     public void ClearAllMasks() => Manager.ClearAllMasks();
 

@@ -50,7 +50,7 @@ public sealed partial class AchievementManager
         addPositive(GlobalPrefs.IncreaseTotalMoneyGainedAtTeahouse, queries.GetTotalMoneyGainFromTeahouseOfCurrentPlayer());
         addPositive(GlobalPrefs.IncreaseTotalRingsGainedAtBlackMarket, queries.GetTotalRingGainFromBlackMarketOfCurrentPlayer());
         addPositive(GlobalPrefs.IncreaseTotalCardsPlayedCount, cardsPlayed);
-        addPositive(GlobalPrefs.IncreaseRubiesGaiendCount, rubies);
+        addPositive(GlobalPrefs.IncreaseRubiesGainedCount, rubies);
 
         foreach (var number in (int[])[50, 49, 46, 47, 48, 37, 38, 39]) unlockOnGoal(number);
         unlockWhen(netCards >= 2, 29);
@@ -90,7 +90,7 @@ public sealed partial class AchievementManager
             checkWonGame(queries, player);
         }
         GlobalPrefs.SetBoardSetupAsPlayed(game.BoardSetupType);
-        unlockWhen(player.RubysNumber >= 7, 43);
+        unlockWhen(player.RubiesNumber >= 7, 43);
         if (game.MultiplayerGame) unlock(OnlineGame.IsSyncGame ? 74 : 73);
         foreach (var number in (int[])[44, 3, 4, 5, 6]) unlockOnGoal(number);
     }
@@ -102,14 +102,14 @@ public sealed partial class AchievementManager
         var player = game.CurrentPlayer!;
         var moves = turnMoves(game);
 
-        unlockWhen(player.RubysNumber >= 1, 2);
-        unlockWhen(player.RubysNumber >= 1 && game.RoundNumber <= 4, 40);
+        unlockWhen(player.RubiesNumber >= 1, 2);
+        unlockWhen(player.RubiesNumber >= 1 && game.RoundNumber <= 4, 40);
         unlockWhen(GameplayHelper.GetTileActionCount(PlaceTileType.PostOffice, moves) >= 2, 10);
         unlockWhen(GameplayHelper.GetTileActionCount(PlaceTileType.GemstoneDealer, moves) >= 2, 12);
         unlockWhen(GameplayHelper.GetTileActionCount(PlaceTileType.SultansPalace, moves) >= 2, 13);
         unlockWhen(queries.GetTotalMoneyGainFromTeahouseOfCurrentPlayer() >= 12, 21);
         unlockWhen(queries.HasCurrentPlayerBothAbilities(AbilityType.Red) && queries.HasCurrentPlayerBothAbilities(AbilityType.Blue), 22);
-        unlockWhen(player.Wheelbarrow.WheelbarowLevel == Wheelbarrow.MaxWheelbarowLevel, 23);
+        unlockWhen(player.Wheelbarrow.WheelbarrowLevel == Wheelbarrow.MaxWheelbarrowLevel, 23);
         if (game.NeutralAssistantsVariant && game.NumberOfPlayers >= 4)
         {
             var required = game.NumberOfPlayers + 3;
@@ -137,7 +137,7 @@ public sealed partial class AchievementManager
                     unlockWhen(place.TileType == PlaceTileType.SmallMarket && sold >= 5 && game.WasSellAnyBasicGoodsBonusCardPlayedInCurrentTurn, 16);
                     unlockWhen(place.TileType == PlaceTileType.LargeMarket && sold >= 5, 17);
                     unlockWhen(place.TileType == PlaceTileType.GemstoneDealer && result is { Money: < 0 } paid
-                        && -paid.Money >= PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(1), 26);
+                        && -paid.Money >= PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(1), 26);
                     unlockWhen(place.TileType == PlaceTileType.SultansPalace && GameplayHelper.GetTotalGoodsCount(result?.Goods, true) >= 10, 27);
                     break;
                 case PlayerActionType.EncounterAfterPlaceTileAction
@@ -215,7 +215,7 @@ public sealed partial class AchievementManager
         unlockWhen(!player.WasGemstoneDealerPlaceTileUsed, 66);
         unlockWhen(!player.WasFountainPlaceTileUsed, 68);
         unlockWhen(!player.WasPoliceStationPlaceTileUsed, 69);
-        unlockWhen(!game.Players.Any(seat => !queries.IsPlayerHumanAndLocal(seat.ID) && seat.RubysNumber >= 4), 55);
+        unlockWhen(!game.Players.Any(seat => !queries.IsPlayerHumanAndLocal(seat.ID) && seat.RubiesNumber >= 4), 55);
     }
 
     /// <summary>Over the player's turns in order, a turn with a police station action and rubies brings the sum to the game's target.</summary>
@@ -226,7 +226,7 @@ public sealed partial class AchievementManager
         {
             var gained = GameplayHelper.GetRubiesGainedDuringTurn(turn.Moves);
             sum += gained;
-            if (gained > 0 && GameplayHelper.GetTileActionCount(PlaceTileType.PoliceStation, turn.Moves) > 0 && sum >= game.RubysNumberRequiredToEndGame) return true;
+            if (gained > 0 && GameplayHelper.GetTileActionCount(PlaceTileType.PoliceStation, turn.Moves) > 0 && sum >= game.RubiesNumberRequiredToEndGame) return true;
         }
         return false;
     }

@@ -16,7 +16,7 @@ namespace Merchants.Guide;
 public sealed partial class AchievementManager : IAchievementManager
 {
     public const int AchievementsCount = AchievementKeys.Count;
-    public const long LockedAchivementDate = -1;
+    public const long LockedAchievementDate = -1;
 
     public const string FinishTutorialAchievementId = "A_001";
     public const string CreateOnlineGameAchievementId = "A_072";

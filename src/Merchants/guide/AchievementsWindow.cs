@@ -31,7 +31,7 @@ public sealed class AchievementsWindow : MainMenuWindowTemplate
     public SceneObject? allPanel;
     public SceneObject? unlockedPanel;
     public SceneObject? lockedPanel;
-    public AchievementType currentAchievemenTab;
+    public AchievementType currentAchievementTab;
 
     public readonly List<AchievementListElement> allAchievementsList = [];
     public readonly List<AchievementListElement> unlockedAchievementsList = [];
@@ -78,7 +78,7 @@ public sealed class AchievementsWindow : MainMenuWindowTemplate
 
     private void switchTab(AchievementType tab)
     {
-        currentAchievemenTab = tab;
+        currentAchievementTab = tab;
         allPanel?.SetActive(tab == AchievementType.ALL);
         unlockedPanel?.SetActive(tab == AchievementType.UNLOCKED);
         lockedPanel?.SetActive(tab == AchievementType.LOCKED);

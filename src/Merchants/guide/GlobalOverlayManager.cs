@@ -45,7 +45,7 @@ public sealed class GlobalOverlayManager : Component
         if (!backgroundVisible) HideBackground();
     }
 
-    public void ShowBackgrund()
+    public void ShowBackground()
     {
         backgroundVisible = true;
         fadeBackground(backgroundAlpha);
@@ -67,7 +67,7 @@ public sealed class GlobalOverlayManager : Component
     /// <summary>A hole over each tile, all of the first tile's size; the dark layer stays shown even with no tiles.</summary>
     public void ShowPlaceTileMasks(IReadOnlyList<PlaceTileView> views)
     {
-        ShowBackgrund();
+        ShowBackground();
         DestroyAllMasks();
         if (views.Count == 0) return;
         var size = ScreenSizeToMaskSize(GetTileSizeInScreenSpace(views[0]));

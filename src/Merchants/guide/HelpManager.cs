@@ -52,7 +52,7 @@ public sealed class HelpManager : SingletonComponent<HelpManager>, IRulebook
 
     public List<string> GetReadMoreStringListForPlaceTileType(PlaceTileType placeTileType) => RulebookKeys.GetReadMoreStringListForPlaceTileType(placeTileType);
 
-    public string GetKetForHelpParagraph(HelpParagraph paragraph) => RulebookKeys.GetKetForHelpParagraph(paragraph);
+    public string GetKeyForHelpParagraph(HelpParagraph paragraph) => RulebookKeys.GetKeyForHelpParagraph(paragraph);
 
     public HelpHeader GetHelpHeaderForHelpParagraph(HelpParagraph paragraph) => RulebookKeys.GetHelpHeaderForHelpParagraph(paragraph);
 
@@ -69,7 +69,7 @@ public sealed class HelpManager : SingletonComponent<HelpManager>, IRulebook
     /// </summary>
     public string GetLocalizedParagraph(HelpParagraph paragraph)
     {
-        if (GetHelpHeaderForHelpParagraph(paragraph) != HelpHeader.BONUS_CARDS) return LanguageManager.GetLocalized(GetKetForHelpParagraph(paragraph));
+        if (GetHelpHeaderForHelpParagraph(paragraph) != HelpHeader.BONUS_CARDS) return LanguageManager.GetLocalized(GetKeyForHelpParagraph(paragraph));
         var name = GetLocalizedCardName(RulebookKeys.GetBonusCardForHelpParagraph(paragraph), paragraph);
         return Format(LanguageManager.GetLocalized(RulebookKeys.CardParagraphFormatKey), name);
     }
@@ -80,7 +80,7 @@ public sealed class HelpManager : SingletonComponent<HelpManager>, IRulebook
 
     private string GetLocalizedCardName(BonusCardType bonusCardType, HelpParagraph paragraph)
     {
-        var title = LanguageManager.GetLocalized(GetKetForHelpParagraph(paragraph));
+        var title = LanguageManager.GetLocalized(GetKeyForHelpParagraph(paragraph));
         var place = RulebookKeys.GetPlaceOfAdditionalActionCard(bonusCardType);
         return place == PlaceTileType.NoType ? title : title + ": " + GetPlaceTileLocalizedNameForType(place);
     }
@@ -89,7 +89,7 @@ public sealed class HelpManager : SingletonComponent<HelpManager>, IRulebook
     public static string ReadMoreText(string title) => Format(LanguageManager.GetLocalized(RulebookKeys.ReadMoreFormatKey), title);
 
     /// <summary>A link from a dialog to a paragraph.</summary>
-    public static RulebookLink LinkTo(HelpParagraph paragraph) => new(paragraph.ToString(), RulebookKeys.GetKetForHelpParagraph(paragraph), IsChapter: false);
+    public static RulebookLink LinkTo(HelpParagraph paragraph) => new(paragraph.ToString(), RulebookKeys.GetKeyForHelpParagraph(paragraph), IsChapter: false);
 
     /// <summary>A link from a dialog to a chapter.</summary>
     public static RulebookLink LinkTo(HelpHeader header) => new(header.ToString(), RulebookKeys.GetKeyForHelpHeader(header), IsChapter: true);

@@ -142,11 +142,11 @@ public sealed class HelpWindow : PopUpWindow
         return true;
     }
 
-    public void OnFeedBackuttonClicked() => SwitchToFeedBackWindow();
+    public void OnFeedbackButtonClicked() => SwitchToFeedBackWindow();
 
     public void OnPlayTutorialButtonClicked() => UnfinishedGameQuestion.AskBeforeReplacing(() => SceneLoader.Instance.LoadTutorialGame());
 
-    public void ShowPopUpWindowWothChapterSelection(IReadOnlyList<HelpHeader> chapters, IReadOnlyList<HelpParagraph> paragraphs) =>
+    public void ShowPopUpWindowWithChapterSelection(IReadOnlyList<HelpHeader> chapters, IReadOnlyList<HelpParagraph> paragraphs) =>
         popUpWindowWithChapterSelection?.Show(chapters, paragraphs);
 
     /// <summary>Lights a paragraph's row without moving the page (the page itself asks, while the player scrolls it).</summary>

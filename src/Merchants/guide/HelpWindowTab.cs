@@ -27,7 +27,7 @@ public sealed class HelpWindowTab : Component
     internal Image? background;
     internal Text? headerLabel;
 
-    private float currentElemetHeight = defaultParagraphHeight;
+    private float currentElementHeight = defaultParagraphHeight;
     private Tween? folding;
     private bool wired;
 
@@ -38,7 +38,7 @@ public sealed class HelpWindowTab : Component
     public IReadOnlyList<TabListElement> Elements => elements;
 
     /// <summary>The row height now applied to every row.</summary>
-    public float CurrentElementHeight => currentElemetHeight;
+    public float CurrentElementHeight => currentElementHeight;
 
     public bool IsOn => tabToggle?.IsOn ?? false;
 
@@ -70,7 +70,7 @@ public sealed class HelpWindowTab : Component
         stopFolding();
         if (animate && IsActiveAndEnabled)
         {
-            folding = Engine.Engine.Current.Tweens.Value(currentElemetHeight, FoldedHeight, FoldDuration, OnFoldingUpdate, GameObject)
+            folding = Engine.Engine.Current.Tweens.Value(currentElementHeight, FoldedHeight, FoldDuration, OnFoldingUpdate, GameObject)
                 .WithEase(EaseType.OutQuint).WhenCompleted(() => OnFoldComplete(true));
         }
         else
@@ -86,7 +86,7 @@ public sealed class HelpWindowTab : Component
         stopFolding();
         detailedContent?.SetActive(true);
         if (animate && IsActiveAndEnabled)
-            folding = Engine.Engine.Current.Tweens.Value(currentElemetHeight, defaultParagraphHeight, FoldDuration, OnFoldingUpdate, GameObject).WithEase(EaseType.OutQuint);
+            folding = Engine.Engine.Current.Tweens.Value(currentElementHeight, defaultParagraphHeight, FoldDuration, OnFoldingUpdate, GameObject).WithEase(EaseType.OutQuint);
         else OnFoldingUpdate(defaultParagraphHeight);
         foreach (var element in elements) element.SetVisible(true, animate);
     }
@@ -102,7 +102,7 @@ public sealed class HelpWindowTab : Component
 
     private void OnFoldingUpdate(float height)
     {
-        currentElemetHeight = height;
+        currentElementHeight = height;
         // The layout takes no negative heights; the overshoot only shortens the fold.
         foreach (var element in elements)
         {

@@ -44,7 +44,7 @@ public static class HelpWindowTemplates
         var root = PopUpParts.Root("Help Window", parent);
         root.AddComponent<CanvasGroup>();
         var window = root.AddComponent<HelpWindow>();
-        window.bakcgroundClickDetector = PopUpParts.Background(root);
+        window.backgroundClickDetector = PopUpParts.Background(root);
         window.silencePopUp = false;
 
         var body = PopUpParts.Rect(root, "Window", new Vector2(WindowWidth, WindowHeight));
@@ -373,7 +373,7 @@ public static class HelpWindowTemplates
         panel.root = (RectTransform)root.Transform;
         panel.buttonsContainer = root;
         panel.readMoreButtonPrefab = new Template("Read More Button", BuildLinkButton);
-        panel.parapgraphLinks = [.. paragraphs];
+        panel.paragraphLinks = [.. paragraphs];
         panel.chapterLinks = [.. chapters];
         var caption = UIObject.Create<Text>("Read More Label", root);
         caption.FontSize = RowTextSize;

@@ -114,7 +114,7 @@ public sealed partial class HintManager
         switch (tile)
         {
             case PlaceTileType.Wainwright:
-                if (player?.Wheelbarrow.WheelbarowLevel > 4) return HintType.TipWainwright_2;
+                if (player?.Wheelbarrow.WheelbarrowLevel > 4) return HintType.TipWainwright_2;
                 return queries.GetCurrentPlayerMoney() < 7 ? HintType.NotEnoughCoins : HintType.TipWainwright_1;
             case PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse:
                 return HintType.TipWarehouse;
@@ -184,7 +184,7 @@ public sealed partial class HintManager
                     _ => HintType.AllDone,
                 };
             case PlaceTileType.TeaHouse:
-                return canUseAbility(game, queries, AbilityType.Red) && !queries.WasTeahauseActionASuccess() ? HintType.TipTeaHouse_3 : HintType.AllDone;
+                return canUseAbility(game, queries, AbilityType.Red) && !queries.WasTeahouseActionASuccess() ? HintType.TipTeaHouse_3 : HintType.AllDone;
             default:
                 return HintType.AllDone;
         }
@@ -250,7 +250,7 @@ public sealed partial class HintManager
                 if (tile == PlaceTileType.BlackMarket)
                     result = !game.WasActionAtBlackMarketDone(true) || !queries.WasBlackMarketActionASuccess() ? AbilityType.Red : result;
                 else if (tile == PlaceTileType.TeaHouse)
-                    result = !game.WasPlaceTileActionDoneInCurrentTurn(PlaceTileType.TeaHouse) || !queries.WasTeahauseActionASuccess() ? AbilityType.Red : result;
+                    result = !game.WasPlaceTileActionDoneInCurrentTurn(PlaceTileType.TeaHouse) || !queries.WasTeahouseActionASuccess() ? AbilityType.Red : result;
             }
             if (queries.HasCurrentPlayerAbility(AbilityType.Green) && phase is GamePhase.TILE_ACTION or GamePhase.AFTER_TILE_ACTION
                 && tile is PlaceTileType.FabricWarehouse or PlaceTileType.SpiceWarehouse or PlaceTileType.FruitWarehouse

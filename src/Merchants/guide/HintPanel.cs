@@ -12,7 +12,7 @@ namespace Merchants.Guide;
 /// a reminder. What to say is <see cref="HintManager"/>'s business. Swaps and glows run side by side: a new one
 /// never stops one that runs.
 /// </summary>
-public sealed class HintPanel : EdgePinedPanel
+public sealed class HintPanel : EdgePinnedPanel
 {
     public const float SwapFadeDuration = 0.2f;
     public const float ShowTextDuration = 0.2f;

@@ -52,7 +52,7 @@ public static class HintTemplates
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         var panel = root.AddComponent<HintPanel>();
-        (panel.pinedEdge, panel.TextLabel, panel.Glow) = (EdgePinedPanel.PinedEdge.Bottom, label, glow);
+        (panel.pinnedEdge, panel.TextLabel, panel.Glow) = (EdgePinnedPanel.PinnedEdge.Bottom, label, glow);
         root.SetActive(true);
         return panel;
     }

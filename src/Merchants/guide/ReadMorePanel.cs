@@ -21,20 +21,20 @@ public sealed class ReadMorePanel : Component
     internal Button? threeDotButton;
     internal RectTransform? root;
     internal Text? readMoreLabel;
-    internal List<HelpParagraph> parapgraphLinks = [];
+    internal List<HelpParagraph> paragraphLinks = [];
     internal List<HelpHeader> chapterLinks = [];
 
     private readonly List<HelpReadMoreButton> buttons = [];
 
     public IReadOnlyList<HelpReadMoreButton> Buttons => buttons;
 
-    public void OnThreeDotButtonClicked() => helpWindow?.ShowPopUpWindowWothChapterSelection(chapterLinks, parapgraphLinks);
+    public void OnThreeDotButtonClicked() => helpWindow?.ShowPopUpWindowWithChapterSelection(chapterLinks, paragraphLinks);
 
     protected override void Start()
     {
         if (buttonsContainer is not null && readMoreButtonPrefab is not null)
         {
-            foreach (var paragraph in parapgraphLinks) make()?.Setup(paragraph);
+            foreach (var paragraph in paragraphLinks) make()?.Setup(paragraph);
             foreach (var chapter in chapterLinks) make()?.Setup(chapter);
         }
         var n = buttons.Count;

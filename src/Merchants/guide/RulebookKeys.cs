@@ -167,7 +167,7 @@ public static class RulebookKeys
         [(HelpHeader.MOSQUES_ABILITIES, HelpParagraph.YELLOW_ABILITY)] = ["Rulebook_09_09"],
         [(HelpHeader.BONUS_CARDS, HelpParagraph.NONE)] = ["Rulebook_10_01", "Rulebook_10_02"],
         [(HelpHeader.BONUS_CARDS, HelpParagraph.ADDITIONAL_ACTION_ON_SULTANS_PALACE)] = ["Rulebook_10_13"],
-        [(HelpHeader.BONUS_CARDS, HelpParagraph.ADDITIONAL_ACTOION_ON_POST_OFFICE)] = ["Rulebook_10_12"],
+        [(HelpHeader.BONUS_CARDS, HelpParagraph.ADDITIONAL_ACTION_ON_POST_OFFICE)] = ["Rulebook_10_12"],
         [(HelpHeader.BONUS_CARDS, HelpParagraph.ADDITIONAL_ACTION_ON_GEMSTONE_DEALER)] = ["Rulebook_10_11"],
         [(HelpHeader.END_OF_THE_GAME, HelpParagraph.NONE)] =
             ["Rulebook_11_00_01", "Rulebook_11_00_02", "Rulebook_11_00_03", "Rulebook_11_00_04"],
@@ -187,7 +187,7 @@ public static class RulebookKeys
         header == HelpHeader.ONLINE_GAME ? OnlineGameHeaderKey : HeaderKeyPrefix + TwoDigits((int)header);
 
     /// <summary>The paragraph's title key; "Rulebook_Subtitle_" for NONE and any value outside the table.</summary>
-    public static string GetKetForHelpParagraph(HelpParagraph paragraph) =>
+    public static string GetKeyForHelpParagraph(HelpParagraph paragraph) =>
         isListed(paragraph) ? paragraphs[(int)paragraph].TitleKey : ParagraphKeyPrefix;
 
     /// <summary>The chapter that holds the paragraph; INTRODUCTION for NONE and any value outside the table.</summary>

@@ -66,11 +66,11 @@ public static class TutorialCatalogueScene
             switch (stage)
             {
                 case 1 or 9 or 10:
-                    Manager.SetOverlayBackgroudnVisible(stage != 9);
+                    Manager.SetOverlayBackgroundVisible(stage != 9);
                     break;
                 case 2:
                     Manager.SetTransformAsLastChild(standInPlayersPanel());
-                    Manager.SetOverlayBackgroudnVisible(true);
+                    Manager.SetOverlayBackgroundVisible(true);
                     break;
                 case 3:
                     parameters[TutorialManager.PlaceTileViewKey] = tileAt(1, 3);
@@ -102,17 +102,17 @@ public static class TutorialCatalogueScene
                     var (list, pay) = standInDialog(new Vector2(520f, 340f), new Vector2(60f, 0f), "Merchants To Pay", new Vector2(420f, 170f), new Vector2(0f, 40f));
                     parameters[TutorialManager.TransformKey] = list;
                     maskOver(pay, new Vector2(50f, 0f), PopUpParts.ButtonCornerRadius);
-                    Manager.SetOverlayBackgroudnVisible(false);
+                    Manager.SetOverlayBackgroundVisible(false);
                     break;
                 case 8:
                     var (title, info) = standInDialog(new Vector2(560f, 420f), new Vector2(0f, 40f), "Tile Info Title", new Vector2(380f, 50f), new Vector2(0f, 160f));
                     parameters[TutorialManager.TransformKey] = title;
                     maskOver(info, new Vector2(20f, 0f), PopUpParts.ButtonCornerRadius);
-                    Manager.SetOverlayBackgroudnVisible(false);
+                    Manager.SetOverlayBackgroundVisible(false);
                     break;
                 case 11:
                     Manager.SetTransformAsLastChild(standInBottomBar(out _));
-                    Manager.SetOverlayBackgroudnVisible(true);
+                    Manager.SetOverlayBackgroundVisible(true);
                     break;
                 case 12 or 19 or 20 or 21:
                     standInBottomBar(out var buttons);
@@ -123,11 +123,11 @@ public static class TutorialCatalogueScene
                     var (_, use) = standInDialog(new Vector2(600f, 360f), new Vector2(120f, -60f), "Card", new Vector2(180f, 240f), new Vector2(0f, 30f));
                     parameters[TutorialManager.TransformKey] = use;
                     maskOver(use, new Vector2(60f, 30f), PopUpParts.ButtonCornerRadius);
-                    Manager.SetOverlayBackgroudnVisible(false);
+                    Manager.SetOverlayBackgroundVisible(false);
                     break;
                 case 14 or 15 or 18:
                     standInDialog(new Vector2(640f, 400f), new Vector2(-60f, 20f), "Cost Slots", new Vector2(520f, 120f), new Vector2(0f, 60f));
-                    Manager.SetOverlayBackgroudnVisible(false);
+                    Manager.SetOverlayBackgroundVisible(false);
                     break;
                 case 16:
                     var home = tiles[PlaceTileType.SultansPalace];

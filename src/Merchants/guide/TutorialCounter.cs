@@ -4,7 +4,7 @@ using Merchants.UI;
 namespace Merchants.Guide;
 
 /// <summary>The edge panel with the guided tutorial's stage counter ("7/22") and its Back and Next buttons.</summary>
-public sealed class TutorialCounter : EdgePinedPanel
+public sealed class TutorialCounter : EdgePinnedPanel
 {
     public Button? NextButton { get; set; }
 

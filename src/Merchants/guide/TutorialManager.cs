@@ -36,7 +36,7 @@ public sealed class TutorialManager : Component
         TWO_PLAYER_VARIANT = 4,
         NEUTRAL_ASSISTANTS_VARIANT = 5,
         MOSQUES_AND_ABILITIES = 6,
-        RED_EXCALATION_MARK = 7,
+        RED_EXCLAMATION_MARK = 7,
         BOTTOM_PANEL = 8,
         INFO_BUTTON = 9,
     }
@@ -211,17 +211,17 @@ public sealed class TutorialManager : Component
 
     public void ClearAllMasks() => GlobalOverlayManager?.DestroyAllMasks();
 
-    public void SetOverlayBackgroudnVisible(bool visible)
+    public void SetOverlayBackgroundVisible(bool visible)
     {
         DebugLogger.Log("Set background visible: " + visible);
-        if (visible) GlobalOverlayManager?.ShowBackgrund();
+        if (visible) GlobalOverlayManager?.ShowBackground();
         else GlobalOverlayManager?.HideBackground();
     }
 
     /// <summary>Turns the dark layer on and cuts a hole in it; the size is a size delta under the masks' container.</summary>
     public SceneObject? AddNewMask(Vector3 position, Vector2 sizeDelta, bool withGlow, bool worldPositionStays, float cornerRadius = 0f)
     {
-        SetOverlayBackgroudnVisible(true);
+        SetOverlayBackgroundVisible(true);
         return GlobalOverlayManager?.AddNewMask(position, sizeDelta, withGlow, worldPositionStays, cornerRadius);
     }
 

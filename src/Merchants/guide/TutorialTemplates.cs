@@ -169,7 +169,7 @@ public static class TutorialTemplates
         var row = root.GameObject.AddComponent<HorizontalLayoutGroup>();
         (row.Spacing, row.ChildAlignment, row.ChildForceExpandWidth, row.ChildForceExpandHeight) = (14f, TextAnchor.MiddleCenter, false, false);
         var counter = root.GameObject.AddComponent<TutorialCounter>();
-        counter.pinedEdge = EdgePinedPanel.PinedEdge.Up;
+        counter.pinnedEdge = EdgePinnedPanel.PinnedEdge.Up;
         counter.BackButton = arrowButton(root.GameObject, "Back Button", "arrow_prev");
         var label = PopUpParts.Rect(root.GameObject, "Label", new Vector2(120f, 56f));
         size(label.GameObject, 120f, 56f);

@@ -17,7 +17,7 @@ namespace Merchants.Hud;
 /// follows that button's icon state and the hints: the next button says "go on" this way. The dialogs' recolouring
 /// tells it whether its button counts as enabled.
 /// </summary>
-public class AnimateButton : Component, IButtonInteractibleHook
+public class AnimateButton : Component, IButtonInteractableHook
 {
     public const string MoveSpriteName = "ic_actionbar_16";
     public const string ConfirmSpriteName = "ic_actionbar_01";
@@ -58,7 +58,7 @@ public class AnimateButton : Component, IButtonInteractibleHook
     public bool Active { get; set; } = true;
 
     /// <summary>Whether the button counts as enabled, as the rule check last said.</summary>
-    public bool Interactible { get; set; } = true;
+    public bool Interactable { get; set; } = true;
 
     /// <summary>The copy that pulses; made on the first enabling and kept.</summary>
     public Image? IconInstance => iconInstance;
@@ -72,7 +72,7 @@ public class AnimateButton : Component, IButtonInteractibleHook
     private float restSeconds = float.NaN;
     private float pulseSeconds = float.NaN;
 
-    public void OnButtonInteractibleSet(bool interactible) => Interactible = interactible;
+    public void OnButtonInteractableSet(bool interactable) => Interactable = interactable;
 
     protected override void OnEnable()
     {
@@ -172,9 +172,9 @@ public class AnimateButton : Component, IButtonInteractibleHook
         // A pulse asks for a look; with nobody at the game for a while the cycles go on without one.
         if (!Engine.Engine.Current.Attention.IsHeld) return false;
         if (alwaysAnimate) return true;
-        if (bottomPanelButton is null) return (button is null || button.Interactable) && Interactible;
+        if (bottomPanelButton is null) return (button is null || button.Interactable) && Interactable;
         if (bottomPanelButton.State == IconState.NEXT) return true;
-        if (button is not { Interactable: true } || !Interactible) return false;
+        if (button is not { Interactable: true } || !Interactable) return false;
         var lastHint = hintManager?.LastHint ?? HintType.NoMessage;
         if (lastHint is HintType.AllDone or HintType.TipEndTurn) return true;
         if (moveOverlay is { OnlyMovePhase: true }) return true;

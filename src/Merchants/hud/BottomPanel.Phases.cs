@@ -144,7 +144,7 @@ public sealed partial class BottomPanel
     {
         onlyCardButton?.GameObject.SetActive(true);
         foreach (var button in new[] { backButton, mapButton, cardsButton }) button?.GameObject.SetActive(false);
-        centralButtonsComtent?.GameObject.SetActive(false);
+        centralButtonsContent?.GameObject.SetActive(false);
         rightButtonsContent?.GameObject.SetActive(false);
         exitButton?.GameObject.SetActive(withExitButton);
         if (withExitButton) onlyExit = true;
@@ -154,7 +154,7 @@ public sealed partial class BottomPanel
     {
         onlyExit = false;
         onlyCardButton?.GameObject.SetActive(false);
-        foreach (var group in new[] { leftButtonsContent, centralButtonsComtent, rightButtonsContent }) group?.GameObject.SetActive(true);
+        foreach (var group in new[] { leftButtonsContent, centralButtonsContent, rightButtonsContent }) group?.GameObject.SetActive(true);
         foreach (var slot in actionButtons()) slot?.GameObject.SetActive(false);
         foreach (var button in new[] { backButton, nextButton, cardsButton }) button?.GameObject.SetActive(true);
         exitButton?.GameObject.SetActive(false);
@@ -199,23 +199,23 @@ public sealed partial class BottomPanel
     }
 
     /// <summary>A card slot, shown only to a holder of the card; its press carries the card and where the slot is.</summary>
-    private void cardSlot(Button? slot, BonusCardType card, string iconKey, string labelKey, bool interactible)
+    private void cardSlot(Button? slot, BonusCardType card, string iconKey, string labelKey, bool interactable)
     {
         if (!GameplayHelper.HasCurrentPlayerCard(card)) return;
-        setActionButtonAsPlaySpecificCardButton(slot, iconKey, labelKey, card, interactible);
+        setActionButtonAsPlaySpecificCardButton(slot, iconKey, labelKey, card, interactable);
     }
 
-    private void setActionButtonAsPlaySpecificCardButton(Button? slot, string iconKey, string labelKey, BonusCardType bonusCardType, bool interactible)
+    private void setActionButtonAsPlaySpecificCardButton(Button? slot, string iconKey, string labelKey, BonusCardType bonusCardType, bool interactable)
     {
         if (slot is null) return;
-        setActionButton(slot, iconKey, labelKey, () => OnPlaySpecificCardButtonClicked?.Invoke(bonusCardType, slot.Transform.Position), interactible);
+        setActionButton(slot, iconKey, labelKey, () => OnPlaySpecificCardButtonClicked?.Invoke(bonusCardType, slot.Transform.Position), interactable);
     }
 
     /// <summary>
     /// Fills a slot: its earlier press is dropped and the new one added. The click sound hangs on the slot's click
     /// detector, not on these listeners, so it survives without being added again (adding it again would double it).
     /// </summary>
-    private static void setActionButton(Button? slot, string iconKey, string labelKey, Action call, bool interactible)
+    private static void setActionButton(Button? slot, string iconKey, string labelKey, Action call, bool interactable)
     {
         if (slot is null) return;
         slot.OnClick.RemoveAllListeners();
@@ -224,6 +224,6 @@ public sealed partial class BottomPanel
         slot.OnClick.AddListener(call);
         element?.SetKey(labelKey);
         slot.GameObject.SetActive(true);
-        Overlay.SetButtonInteractible(slot, interactible);
+        Overlay.SetButtonInteractable(slot, interactable);
     }
 }

@@ -17,7 +17,7 @@ namespace Merchants.Hud;
 /// bonus cards and mosque abilities the player may play then. It has no rules of its own: it reads the game, shows
 /// what may be pressed, and raises an event for every press; the controller judges each one.
 /// </summary>
-public sealed partial class BottomPanel : EdgePinedPanel, IBottomPanel
+public sealed partial class BottomPanel : EdgePinnedPanel, IBottomPanel
 {
     internal Button? backButton;
     internal Button? nextButton;
@@ -26,7 +26,7 @@ public sealed partial class BottomPanel : EdgePinedPanel, IBottomPanel
     internal Button? exitButton;
     internal Button? onlyCardButton;
     internal RectTransform? leftButtonsContent;
-    internal RectTransform? centralButtonsComtent;
+    internal RectTransform? centralButtonsContent;
     internal RectTransform? rightButtonsContent;
     internal Button? actionButton1;
     internal Button? actionButton2;
@@ -62,12 +62,12 @@ public sealed partial class BottomPanel : EdgePinedPanel, IBottomPanel
     public event Action<bool>? OnMoveActionToggleClicked;
 
     /// <summary>Nothing listens; kept for scene bindings.</summary>
-    public event Action<bool>? OnOtherFamiltyMemberEncounteredToggleClicked;
+    public event Action<bool>? OnOtherFamilyMemberEncounteredToggleClicked;
 
     /// <summary>A card slot was pressed: the card and the slot's world position, where the card dialog sets off from.</summary>
     public event Action<BonusCardType, Vector3>? OnPlaySpecificCardButtonClicked;
 
-    /// <summary>Read by <see cref="nextButtonInteractible"/> only.</summary>
+    /// <summary>Read by <see cref="nextButtonInteractable"/> only.</summary>
     public IHintManager? hintManager { get; set; }
 
     public bool OnlyExit => onlyExit;
@@ -122,7 +122,7 @@ public sealed partial class BottomPanel : EdgePinedPanel, IBottomPanel
 
     public void OnMoveActionClicked(bool value, Toggle? toggle) => OnMoveActionToggleClicked?.Invoke(value);
 
-    public void OnOtherFamilyMemberEncounteredClicked(bool value, Toggle? toggle) => OnOtherFamiltyMemberEncounteredToggleClicked?.Invoke(value);
+    public void OnOtherFamilyMemberEncounteredClicked(bool value, Toggle? toggle) => OnOtherFamilyMemberEncounteredToggleClicked?.Invoke(value);
 
     /// <summary>The bar starts out of sight; its fixed buttons are wired once.</summary>
     protected override void Start()
@@ -173,17 +173,17 @@ public sealed partial class BottomPanel : EdgePinedPanel, IBottomPanel
         }
         DebugLogger.Log("Set icon replay state");
         setLabel(backButtonLabel, replayButtonKey);
-        SetBackButtonInteractible(!GameplayHelper.HasGameJustStarted());
+        SetBackButtonInteractable(!GameplayHelper.HasGameJustStarted());
     }
 
-    public void SetNextButtonInteractible(bool interactible) => Overlay.SetButtonInteractible(nextButton, interactible);
+    public void SetNextButtonInteractable(bool interactable) => Overlay.SetButtonInteractable(nextButton, interactable);
 
-    public void SetBackButtonInteractible(bool interactible) => Overlay.SetButtonInteractible(backButton, interactible);
+    public void SetBackButtonInteractable(bool interactable) => Overlay.SetButtonInteractable(backButton, interactable);
 
     public void RefreshBackButtonState(bool revertingOverlay) =>
-        SetBackButtonInteractible(revertingOverlay || (GameState.GameStateInstance?.IsUndoLastMoveLegal() ?? false));
+        SetBackButtonInteractable(revertingOverlay || (GameState.GameStateInstance?.IsUndoLastMoveLegal() ?? false));
 
-    public bool nextButtonInteractible() => GameplayHelper.CanSkipCurrentAction() || hintManager?.LastHint == HintType.AllDone;
+    public bool nextButtonInteractable() => GameplayHelper.CanSkipCurrentAction() || hintManager?.LastHint == HintType.AllDone;
 
     public void SetMapButtonActive(bool active) => mapButton?.GameObject.SetActive(active);
 

@@ -61,11 +61,11 @@ public static class BottomPanelTemplates
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f));
         rect.SizeDelta = new Vector2(0f, BarHeight);
         var panel = bar.GameObject.AddComponent<BottomPanel>();
-        panel.pinedEdge = EdgePinedPanel.PinedEdge.Bottom;
+        panel.pinnedEdge = EdgePinnedPanel.PinnedEdge.Bottom;
         panel.hintManager = hintManager;
 
         panel.leftButtonsContent = group(bar.GameObject, "Left Buttons", new Vector2(0f, 0.5f), new Vector2(16f, 0f), TextAnchor.MiddleLeft);
-        panel.centralButtonsComtent = group(bar.GameObject, "Central Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, TextAnchor.MiddleCenter);
+        panel.centralButtonsContent = group(bar.GameObject, "Central Buttons", new Vector2(0.5f, 0.5f), Vector2.Zero, TextAnchor.MiddleCenter);
         panel.rightButtonsContent = group(bar.GameObject, "Right Buttons", new Vector2(1f, 0.5f), new Vector2(-RightMargin, 0f), TextAnchor.MiddleRight);
 
         var left = panel.leftButtonsContent.GameObject;
@@ -81,7 +81,7 @@ public static class BottomPanelTemplates
             hintManager, moveOverlay, gameplayPhase);
         exitPulse.Active = false;
 
-        var centre = panel.centralButtonsComtent.GameObject;
+        var centre = panel.centralButtonsContent.GameObject;
         panel.actionButton1 = actionSlot(centre, "Action Button 1");
         panel.actionButton2 = actionSlot(centre, "Action Button 2");
         panel.actionButton3 = actionSlot(centre, "Action Button 3");

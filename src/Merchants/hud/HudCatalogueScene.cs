@@ -136,10 +136,10 @@ public static class HudCatalogueScene
 
     private static void set(PlayerInfo player, int rubies, int lira, int[] goods, int cards)
     {
-        player.RubysNumber = rubies;
+        player.RubiesNumber = rubies;
         player.Money = lira;
         player.Wheelbarrow.Clear();
-        player.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        player.Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
         for (var i = 0; i < goods.Length; i++) player.Wheelbarrow.AddGood(GoodsMethods.GetBasicGoodTypeFromArrayIndex(i, false), goods[i]);
         foreach (var held in player.Cards) player.SpendCard(held);
         for (var i = 0; i < cards; i++) player.AddCardToHand((BonusCardType)i);

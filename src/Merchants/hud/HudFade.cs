@@ -12,7 +12,7 @@ namespace Merchants.Hud;
 internal static class HudFade
 {
     /// <summary>The length of every slot and marker fade, in seconds.</summary>
-    public const float SlotFadeDuration = AnimationsConsts.SlowFadeAnimaitonDuration;
+    public const float SlotFadeDuration = AnimationsConsts.SlowFadeAnimationDuration;
 
     public static void Alpha(Image? image, float alpha, float duration, bool animate)
     {

@@ -12,7 +12,7 @@ namespace Merchants.Hud;
 /// The reminder of a mosque ability the current player can use right now, slid in from the screen's edge: the
 /// ability tile, its tower and the tower's glow. A tap explains the ability. The hint bar decides which one.
 /// </summary>
-public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminder
+public sealed class MosqueAbilitiesPanel : EdgePinnedPanel, IMosqueAbilityReminder
 {
     public const float disabledAlpha = 0.5f;
     public const float SwapPause = 0.7f;
@@ -29,11 +29,11 @@ public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminde
     internal Button? button;
 
     private AbilityType currentAbilityType = AbilityType.NoType;
-    private bool avaible = true;
+    private bool available = true;
 
     public AbilityType CurrentAbilityType => currentAbilityType;
 
-    public bool Avaible => avaible;
+    public bool Available => available;
 
     /// <summary>The tile and glow sprites of a reminder; the names are empty for an ability that is never reminded of.</summary>
     public static (string Tile, string Glow) SpriteNames(AbilityType abilityType) => abilityType switch
@@ -59,7 +59,7 @@ public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminde
     /// <summary>The hint bar only names an ability the player can use now.</summary>
     void IMosqueAbilityReminder.SetHint(AbilityType abilityType, bool animate) => SetHint(abilityType, true);
 
-    public void SetHint(AbilityType abilityType, bool avaible)
+    public void SetHint(AbilityType abilityType, bool available)
     {
         if (abilityType == AbilityType.NoType)
         {
@@ -70,16 +70,16 @@ public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminde
         if (abilityType != currentAbilityType)
         {
             currentAbilityType = abilityType;
-            if (IsVisible) StartTask(swap(abilityType, avaible));
+            if (IsVisible) StartTask(swap(abilityType, available));
             else
             {
                 setSprites(abilityType);
-                setAvaible(avaible, false);
+                setAvailable(available, false);
                 Show();
             }
             return;
         }
-        if (avaible != this.avaible) setAvaible(avaible, false);
+        if (available != this.available) setAvailable(available, false);
     }
 
     public void OnButtonClicked()
@@ -87,12 +87,12 @@ public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminde
         if (currentAbilityType != AbilityType.NoType) PopUpWindowWithMosque.Instance.Show(currentAbilityType);
     }
 
-    private IEnumerator swap(AbilityType abilityType, bool avaible)
+    private IEnumerator swap(AbilityType abilityType, bool available)
     {
         Hide();
         yield return Wait.Seconds(SwapPause);
         setSprites(abilityType);
-        setAvaible(avaible, false);
+        setAvailable(available, false);
         Show();
     }
 
@@ -106,10 +106,10 @@ public sealed class MosqueAbilitiesPanel : EdgePinedPanel, IMosqueAbilityReminde
         if (towerGlow is not null) towerGlow.Sprite = SpritesManager.GetSpriteFromUIAtlas(glow);
     }
 
-    private void setAvaible(bool avaible, bool animate)
+    private void setAvailable(bool available, bool animate)
     {
-        this.avaible = avaible;
-        var alpha = avaible ? 1f : disabledAlpha;
+        this.available = available;
+        var alpha = available ? 1f : disabledAlpha;
         if (canvasGroup is null) return;
         if (animate) StartTask(iTweenUI.FadeCanvasGroupToAlpha(canvasGroup, alpha, FadeDuration, this));
         else canvasGroup.Alpha = alpha;

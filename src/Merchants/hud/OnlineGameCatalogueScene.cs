@@ -125,7 +125,7 @@ public static class OnlineGameCatalogueScene
         public event Action<int, PlayerType>? OnOtherPlayerConvertedToAI { add { } remove { } }
         public event Action? OnUserDisconnected { add { } remove { } }
         public event Action? OnWriteRefused { add { } remove { } }
-        public event Action<bool, string>? OnRenewSessionnResult { add { } remove { } }
+        public event Action<bool, string>? OnRenewSessionResult { add { } remove { } }
         public event Action<float>? OnTimeElapsed { add { } remove { } }
 
         public bool IsSyncGame => true;

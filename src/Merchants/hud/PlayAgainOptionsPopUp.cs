@@ -37,7 +37,7 @@ public sealed class PlayAgainOptionsPopUp : Overlay
     protected override void Start()
     {
         base.Start();
-        confirmButton?.OnClick.AddListener(OnConfirmClicekd);
+        confirmButton?.OnClick.AddListener(OnConfirmClicked);
     }
 
     public void Show()
@@ -60,7 +60,7 @@ public sealed class PlayAgainOptionsPopUp : Overlay
         neutralAssistantsToggle?.SetIsOnWithoutNotify(queries.HasCurrentRoomNeutralAssistantsOn());
     }
 
-    public void OnConfirmClicekd()
+    public void OnConfirmClicked()
     {
         var queries = room;
         var layoutKept = boardLayoutDropdown is null || Layouts[Math.Clamp(boardLayoutDropdown.Value, 0, Layouts.Length - 1)] == queries.GetBoardSetupTypeOfCurrentGame();

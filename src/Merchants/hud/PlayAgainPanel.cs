@@ -38,7 +38,7 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
     /// <summary>How often the open panel reads the room again.</summary>
     public const float RefreshSeconds = 0.65f;
 
-    public Button? abbandonButton;
+    public Button? abandonButton;
     public Button? readyButton;
     public Button? optionsButton;
     public Button? backButton;
@@ -90,7 +90,7 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         base.Start();
         OperationFailedTitle = LanguageManager.GetLocalized(OperationFailedKey);
         InternetConnectionMessage = LanguageManager.GetLocalized(CouldNotConnectKey);
-        abbandonButton?.OnClick.AddListener(OnAbbandonButtonClicked);
+        abandonButton?.OnClick.AddListener(OnAbandonButtonClicked);
         readyButton?.OnClick.AddListener(OnReadyButtonClicked);
         optionsButton?.OnClick.AddListener(OnOptionsButtonClicked);
         backButton?.OnClick.AddListener(OnBackButtonClicked);
@@ -148,7 +148,7 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
     }
 
     /// <summary>The game here has ended and leaving keeps it in the player's list with its results: nothing to give up, so nothing is asked.</summary>
-    public void OnAbbandonButtonClicked() => OnAbandonRoomConfirmed(true);
+    public void OnAbandonButtonClicked() => OnAbandonRoomConfirmed(true);
 
     public void OnAbandonRoomConfirmed(bool confirmed)
     {
@@ -172,7 +172,7 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         (LoadGame ?? SceneLoader.Instance.LoadMultiplayerGame)();
     }
 
-    public void OnRenewSessionnResult(bool success, string errorMessage)
+    public void OnRenewSessionResult(bool success, string errorMessage)
     {
         CloseLoadingPopUpWindow();
         if (!success) ShowInternetConnectionProblemPopUp();
@@ -266,7 +266,7 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         helper.OnOtherPlayerJoined += OnOtherPlayerJoined;
         helper.OnOtherPlayerLeft += OnOtherPlayerLeft;
         helper.OnGameStarted += OnGameStarted;
-        helper.OnRenewSessionnResult += OnRenewSessionnResult;
+        helper.OnRenewSessionResult += OnRenewSessionResult;
         listeningTo = helper;
     }
 
@@ -284,6 +284,6 @@ public sealed class PlayAgainPanel : Overlay, IPlayAgainPanel
         helper.OnOtherPlayerJoined -= OnOtherPlayerJoined;
         helper.OnOtherPlayerLeft -= OnOtherPlayerLeft;
         helper.OnGameStarted -= OnGameStarted;
-        helper.OnRenewSessionnResult -= OnRenewSessionnResult;
+        helper.OnRenewSessionResult -= OnRenewSessionResult;
     }
 }

@@ -42,7 +42,7 @@ public static class PlayAgainTemplates
         var root = PopUpParts.Root("Play Again Panel", parent);
         root.AddComponent<CanvasGroup>();
         var panel = root.AddComponent<PlayAgainPanel>();
-        panel.bakcgroundClickDetector = PopUpParts.Background(root);
+        panel.backgroundClickDetector = PopUpParts.Background(root);
         var window = PopUpParts.Window(root, WindowWidth, WindowPadding, 10f);
         panel.mainWindowTransform = window;
 
@@ -68,7 +68,7 @@ public static class PlayAgainTemplates
         var buttons = PopUpParts.ButtonRow(window.GameObject);
         buttons.GetComponent<HorizontalLayoutGroup>()!.Spacing = ButtonSpacing;
         panel.backButton = ResultsTemplates.ButtonOfRow(buttons, "Back Button", HudParts.GoldButton, PopUpParts.Gold, BackButtonKey, ButtonWidth);
-        panel.abbandonButton = ResultsTemplates.ButtonOfRow(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey, ButtonWidth);
+        panel.abandonButton = ResultsTemplates.ButtonOfRow(buttons, "Abandon Button", "button_secondary", PopUpParts.Terracotta, AbandonButtonKey, ButtonWidth);
         panel.optionsButton = ResultsTemplates.ButtonOfRow(buttons, "Options Button", HudParts.GoldButton, PopUpParts.Gold, OptionsButtonKey, ButtonWidth);
         panel.readyButton = ResultsTemplates.ButtonOfRow(buttons, "Ready Button", "button_primary", PopUpParts.Teal, ReadyButtonKey, ButtonWidth);
 
@@ -84,7 +84,7 @@ public static class PlayAgainTemplates
         var root = PopUpParts.Root("Play Again Options", parent);
         root.AddComponent<CanvasGroup>();
         var popUp = root.AddComponent<PlayAgainOptionsPopUp>();
-        popUp.bakcgroundClickDetector = PopUpParts.Background(root);
+        popUp.backgroundClickDetector = PopUpParts.Background(root);
         var window = PopUpParts.Window(root, 460f, WindowPadding, 12f);
         popUp.mainWindowTransform = window;
         popUp.roomNameLabel = titleAndRoomName(window, OptionsTitleKey, 22);

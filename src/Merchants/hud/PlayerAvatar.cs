@@ -23,7 +23,7 @@ public sealed class PlayerAvatar : Component
 
     private PlayerColor playerColor = PlayerColor.NoColor;
     private SceneObject? face;
-    private FaceAnimator? currentAvatarAniamtor;
+    private FaceAnimator? currentAvatarAnimator;
     private RectTransform? rectTransform;
     private readonly Dictionary<string, float> inclusionAnimationsDict = new(StringComparer.Ordinal);
 
@@ -34,7 +34,7 @@ public sealed class PlayerAvatar : Component
     public float sleepPercentChance { get; private set; }
 
     /// <summary>The animator of the face shown; none without a face.</summary>
-    public FaceAnimator? CurrentAnimator => currentAvatarAniamtor is { IsAlive: true } animator ? animator : null;
+    public FaceAnimator? CurrentAnimator => currentAvatarAnimator is { IsAlive: true } animator ? animator : null;
 
     /// <summary>
     /// The resource path of a colour's face: the folder, "PlayerFace" and the colour's number. Every colour of a
@@ -64,7 +64,7 @@ public sealed class PlayerAvatar : Component
         if (newPlayerColor == playerColor) return;
         if (face is { IsAlive: true }) SceneObject.Destroy(face);
         face = null;
-        currentAvatarAniamtor = null;
+        currentAvatarAnimator = null;
 
         if (GetPlayerAvatarPrefab(newPlayerColor) is not { } template)
         {
@@ -76,7 +76,7 @@ public sealed class PlayerAvatar : Component
         fill(face);
 
         if (face.GetComponent<FaceAnimator>() is not { } animator) return;
-        currentAvatarAniamtor = animator;
+        currentAvatarAnimator = animator;
         inclusionAnimationsDict.Clear();
         foreach (var (name, length) in animator.Clips) inclusionAnimationsDict[name] = length;
         scheduleIdle(animator, randomDelay());
@@ -91,7 +91,7 @@ public sealed class PlayerAvatar : Component
 
     protected override void Start() => SetPlayerColor(playerColor);
 
-    protected override void OnDestroy() => currentAvatarAniamtor = null;
+    protected override void OnDestroy() => currentAvatarAnimator = null;
 
     private void fill(SceneObject instance)
     {

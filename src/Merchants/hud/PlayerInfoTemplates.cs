@@ -43,7 +43,7 @@ public static class PlayerInfoTemplates
         (container.AnchorMin, container.AnchorMax, container.Pivot) = (new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         container.AnchoredPosition = new Vector2(0f, -6f);
         var players = panel.GameObject.AddComponent<PlayersPanel>();
-        players.pinedEdge = EdgePinedPanel.PinedEdge.Left;
+        players.pinnedEdge = EdgePinnedPanel.PinnedEdge.Left;
         (players.playersViewsContainer, players.playerInfoViewPrefab) = (container, PlayerInfoCard);
         return players;
     }
@@ -97,7 +97,7 @@ public static class PlayerInfoTemplates
         var goods = row(right.GameObject, "Goods", LineHeight);
         view.ringGoodAmount = counter(goods, "Blue", SpritesManager.GetGoodSpriteName(GoodType.Blue)!, PopUpParts.Teal);
         view.fabricGoodAmount = counter(goods, "Red", SpritesManager.GetGoodSpriteName(GoodType.Red)!, PopUpParts.Ruby);
-        view.spiceGoodAmunt = counter(goods, "Green", SpritesManager.GetGoodSpriteName(GoodType.Green)!, PopUpParts.Teal);
+        view.spiceGoodAmount = counter(goods, "Green", SpritesManager.GetGoodSpriteName(GoodType.Green)!, PopUpParts.Teal);
         view.fruitGoodAmount = counter(goods, "Yellow", SpritesManager.GetGoodSpriteName(GoodType.Yellow)!, PopUpParts.Gold);
 
         var marks = row(right.GameObject, "Rubies And Abilities", LineHeight);

@@ -21,7 +21,7 @@ public sealed class PlayerInfoView : Component
     public Text? cardsAmount { get; set; }
     public Text? ringGoodAmount { get; set; }
     public Text? fabricGoodAmount { get; set; }
-    public Text? spiceGoodAmunt { get; set; }
+    public Text? spiceGoodAmount { get; set; }
     public Text? fruitGoodAmount { get; set; }
     public Text? wheelbarrowUpgradesAmount { get; set; }
     public RubiesView? rubiesView { get; set; }
@@ -48,11 +48,11 @@ public sealed class PlayerInfoView : Component
         var wheelbarrow = playerInfo.Wheelbarrow;
         write(ringGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Blue));
         write(fabricGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Red));
-        write(spiceGoodAmunt, wheelbarrow.GetGoodsCountOfType(GoodType.Green));
+        write(spiceGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Green));
         write(fruitGoodAmount, wheelbarrow.GetGoodsCountOfType(GoodType.Yellow));
-        rubiesView?.SetRubiesAmount(playerInfo.RubysNumber);
+        rubiesView?.SetRubiesAmount(playerInfo.RubiesNumber);
         if (wheelbarrowUpgradesAmount is not null)
-            wheelbarrowUpgradesAmount.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wheelbarrow.WheelbarowLevel, Wheelbarrow.MaxWheelbarowLevel);
+            wheelbarrowUpgradesAmount.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wheelbarrow.WheelbarrowLevel, Wheelbarrow.MaxWheelbarrowLevel);
         if (playerAvatar is not null) playerAvatar.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
         playerStatus?.GameObject.SetActive(ReferenceEquals(game?.CurrentPlayer, playerInfo));
         abilitiesPanel?.Refresh(playerInfo);

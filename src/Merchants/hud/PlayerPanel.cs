@@ -116,7 +116,7 @@ public sealed class PlayerPanel : Component
             wheelbarrow.PlayerId = playerInfo.ID;
             wheelbarrow.Refresh(playerInfo.Wheelbarrow, animating);
         }
-        rubies?.Refresh(playerInfo.RubysNumber, game?.RubysNumberRequiredToEndGame ?? 0, animating);
+        rubies?.Refresh(playerInfo.RubiesNumber, game?.RubiesNumberRequiredToEndGame ?? 0, animating);
         mosques?.Refresh(playerInfo, animating);
 
         if (playerAvatar is { IsAlive: true } picture) picture.Sprite = SpritesManager.GetPlayerAvatarFromPlayerColor(playerInfo.PlayerColor);
@@ -177,7 +177,7 @@ public sealed class PlayerPanel : Component
 
     public void RemoveCards(int playerCards) => cardsContainer?.SetValueWithAnimation(playerCards);
 
-    public Vector3 GetCardWorldPositon() => cardsPosition?.Position ?? Vector3.Zero;
+    public Vector3 GetCardWorldPosition() => cardsPosition?.Position ?? Vector3.Zero;
 
     /// <summary>Shows or hides the avatar's and the header's highlight and the row's frame together; hidden whenever the highlight is not enabled.</summary>
     public void SetGlowVisible(bool isVisible)

@@ -11,7 +11,7 @@ namespace Merchants.Hud;
 /// player in seat order, hanging from the top one below the other. It fills itself once as it starts; after
 /// that only what the scene binds to <see cref="Show"/>, <see cref="Hide"/> and <see cref="Refresh"/> drives it.
 /// </summary>
-public sealed class PlayersPanel : EdgePinedPanel
+public sealed class PlayersPanel : EdgePinnedPanel
 {
     public RectTransform? playersViewsContainer { get; set; }
 
@@ -20,7 +20,7 @@ public sealed class PlayersPanel : EdgePinedPanel
     /// <summary>Card i shows the player with id i.</summary>
     public List<PlayerInfoView> playerViews { get; } = [];
 
-    public List<RectTransform> playersViewsRectTransfrom { get; } = [];
+    public List<RectTransform> playersViewsRectTransform { get; } = [];
 
     /// <summary>One card per player of the current game, each refreshed; without a game nothing changes.</summary>
     public void Refresh()
@@ -32,7 +32,7 @@ public sealed class PlayersPanel : EdgePinedPanel
             foreach (var view in playerViews)
                 if (view.IsAlive) SceneObject.Destroy(view.GameObject);
             playerViews.Clear();
-            playersViewsRectTransfrom.Clear();
+            playersViewsRectTransform.Clear();
         }
         for (var i = 0; i < players.Count; i++)
         {
@@ -43,7 +43,7 @@ public sealed class PlayersPanel : EdgePinedPanel
                 card.SetActive(true);
                 if (card.GetComponent<PlayerInfoView>() is not { } view) return;
                 playerViews.Add(view);
-                playersViewsRectTransfrom.Add((RectTransform)card.Transform);
+                playersViewsRectTransform.Add((RectTransform)card.Transform);
             }
             playerViews[i].Refresh(players[i]);
         }
@@ -60,7 +60,7 @@ public sealed class PlayersPanel : EdgePinedPanel
     protected override void Update()
     {
         var top = 0f;
-        foreach (var rect in playersViewsRectTransfrom)
+        foreach (var rect in playersViewsRectTransform)
         {
             if (!rect.IsAlive) continue;
             rect.AnchoredPosition = new Vector2(0f, -top);

@@ -51,7 +51,7 @@ public static class ResultsTemplates
         var root = PopUpParts.Root("End Game Panel", canvas.GameObject);
         root.AddComponent<CanvasGroup>();
         var panel = root.AddComponent<EndGamePanel>();
-        panel.bakcgroundClickDetector = PopUpParts.Background(root);
+        panel.backgroundClickDetector = PopUpParts.Background(root);
 
         var window = PopUpParts.Rect(root, "Scoring Main", new Vector2(EndGamePanel.minWidth, 400f));
         PopUpParts.Skin(window.GameObject.AddComponent<Image>(), "popup_frame", PopUpParts.Parchment);
@@ -117,7 +117,7 @@ public static class ResultsTemplates
         var button = PopUpParts.Button(bar.GameObject, "See Results Button", "button_primary", PopUpParts.Teal, SeeResultsKey);
         ((RectTransform)button.Transform).SizeDelta = new Vector2(260f, 60f);
         var panel = bar.GameObject.AddComponent<SeeResultsBottomPanel>();
-        panel.pinedEdge = EdgePinedPanel.PinedEdge.Bottom;
+        panel.pinnedEdge = EdgePinnedPanel.PinnedEdge.Bottom;
         panel.BottomClearance = BottomPanelTemplates.HintHeight + 12f;
         (panel.playersPanel, panel.seeResultsButton, panel.endGamePanel) = (scoreboard, button, endGamePanel);
         return panel;

@@ -25,7 +25,7 @@ public sealed class RubiesView : Component
 
     public void SetRubiesAmount(int rubiesAmount)
     {
-        var max = GameState.GameStateInstance?.RubysNumberRequiredToEndGame ?? 0;
+        var max = GameState.GameStateInstance?.RubiesNumberRequiredToEndGame ?? 0;
         if (rubies.Count != max) rebuild(max);
 
         var shown = Math.Min(rubiesAmount, max);

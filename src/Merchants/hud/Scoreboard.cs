@@ -13,7 +13,7 @@ namespace Merchants.Hud;
 /// the current game and never changes it. It scales itself to at most a quarter of the canvas width, and every
 /// picture that flies onto it lands at that scale.
 /// </summary>
-public sealed class Scoreboard : EdgePinedPanel, IPlayersPanel
+public sealed class Scoreboard : EdgePinnedPanel, IPlayersPanel
 {
     private static float scale = 1f;
 
@@ -61,7 +61,7 @@ public sealed class Scoreboard : EdgePinedPanel, IPlayersPanel
     /// <summary>The rows; entry k shows the player at turn-order place n − 1 − k, so the first player's row is the last.</summary>
     public List<PlayerPanel> playerViews { get; } = [];
 
-    public List<RectTransform> playersViewsRectTransfrom { get; } = [];
+    public List<RectTransform> playersViewsRectTransform { get; } = [];
 
     /// <summary>The scale worked out in the last frame; 1 before the first.</summary>
     public static float Scale => scale;
@@ -137,7 +137,7 @@ public sealed class Scoreboard : EdgePinedPanel, IPlayersPanel
     }
 
     public Vector3 GetWorldPositionForCardPlaceOfCurrentPlayer() =>
-        GameState.GameStateInstance?.CurrentPlayer is { } current && Row(current.ID) is { } row ? row.GetCardWorldPositon() : Vector3.Zero;
+        GameState.GameStateInstance?.CurrentPlayer is { } current && Row(current.ID) is { } row ? row.GetCardWorldPosition() : Vector3.Zero;
 
     public void DisableGlowForAllPlayers()
     {
@@ -177,7 +177,7 @@ public sealed class Scoreboard : EdgePinedPanel, IPlayersPanel
             SceneObject.Destroy(row.GameObject);
         }
         playerViews.Clear();
-        playersViewsRectTransfrom.Clear();
+        playersViewsRectTransform.Clear();
     }
 
     public Vector3 GetContentPosition() => content?.Position ?? Vector3.Zero;
@@ -227,7 +227,7 @@ public sealed class Scoreboard : EdgePinedPanel, IPlayersPanel
             return false;
         }
         playerViews.Add(row);
-        playersViewsRectTransfrom.Add(rect);
+        playersViewsRectTransform.Add(rect);
         instance.SetAsFirstSibling();
         row.OnRubyAnimationComplete += rubyLanded;
         row.OnMoneyAnimationComplete += moneyLanded;
@@ -253,7 +253,7 @@ public sealed class Scoreboard : EdgePinedPanel, IPlayersPanel
     {
         var total = 0f;
         var active = 0;
-        foreach (var rect in playersViewsRectTransfrom)
+        foreach (var rect in playersViewsRectTransform)
         {
             if (!rect.IsAlive || !rect.GameObject.ActiveSelf) continue;
             total += rect.Rect.Height;
@@ -262,9 +262,9 @@ public sealed class Scoreboard : EdgePinedPanel, IPlayersPanel
 
         var placed = 0;
         var lowest = 0f;
-        for (var i = playersViewsRectTransfrom.Count - 1; i >= 0; i--)
+        for (var i = playersViewsRectTransform.Count - 1; i >= 0; i--)
         {
-            var rect = playersViewsRectTransfrom[i];
+            var rect = playersViewsRectTransform[i];
             if (!rect.IsAlive || !rect.GameObject.ActiveSelf) continue;
             var h = rect.Rect.Height;
             rect.AnchoredPosition = new Vector2(0f, total / 2f - h - placed * h);

@@ -55,13 +55,13 @@ public static class ScoreboardCatalogueScene
         var (canvas, scoreboard) = Screen(game);
         if (late) SetLate(game);
         var gainer = game.CurrentPlayer!;
-        if (late) gainer.RubysNumber--;
+        if (late) gainer.RubiesNumber--;
         scoreboard.Refresh(false);
         scoreboard.Show();
         StepFrames(ShownFrames);
         if (late)
         {
-            gainer.RubysNumber++;
+            gainer.RubiesNumber++;
             scoreboard.Refresh(true);
             StepFrames(SparkleFrames);
         }
@@ -146,9 +146,9 @@ public static class ScoreboardCatalogueScene
         foreach (var player in game.Players)
         {
             var late = Late[player.ID];
-            player.RubysNumber = Math.Min(late.Rubies + (game.NumberOfPlayers == 2 ? 1 : 0), game.RubysNumberRequiredToEndGame - 1);
+            player.RubiesNumber = Math.Min(late.Rubies + (game.NumberOfPlayers == 2 ? 1 : 0), game.RubiesNumberRequiredToEndGame - 1);
             player.Money = late.Lira;
-            player.Wheelbarrow.WheelbarowLevel = late.Level;
+            player.Wheelbarrow.WheelbarrowLevel = late.Level;
             for (var i = 0; i < late.Goods.Length; i++) player.Wheelbarrow.AddGood(GoodsMethods.GetBasicGoodTypeFromArrayIndex(i, false), late.Goods[i]);
             foreach (var card in late.Cards) player.AddCardToHand(card);
             foreach (var ability in late.Abilities) player.AddAbilityTile(ability);

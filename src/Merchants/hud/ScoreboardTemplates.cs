@@ -85,7 +85,7 @@ public static class ScoreboardTemplates
         shadow.RectTransform.Pivot = new Vector2(0.5f, 0f);
 
         var scoreboard = panel.AddComponent<Scoreboard>();
-        scoreboard.pinedEdge = EdgePinedPanel.PinedEdge.Right;
+        scoreboard.pinnedEdge = EdgePinnedPanel.PinnedEdge.Right;
         scoreboard.playersViewsContainer = container;
         scoreboard.playerInfoViewPrefab = PlayerRow;
         scoreboard.shadow = shadow.RectTransform;

@@ -39,7 +39,7 @@ public sealed class ScoringPlayerPanel : Component
         Player = playerInfo;
         if (this.place is not null) this.place.Value = getRomanFromArabic(place);
         if (playerName is not null) playerName.Value = playerInfo.Name ?? string.Empty;
-        setRubies(playerInfo.RubysNumber);
+        setRubies(playerInfo.RubiesNumber);
         write(moneyAmount, playerInfo.Money);
         write(goodsAmount, GameplayHelper.GetTotalGoodsCount(playerInfo.Wheelbarrow.Goods, false));
         write(cardsAmount, playerInfo.OwnedCardsCount);

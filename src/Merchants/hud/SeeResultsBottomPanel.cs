@@ -8,7 +8,7 @@ namespace Merchants.Hud;
 /// The bar at the bottom edge while the player looks at the board after the game: it stands with the
 /// scoreboard, and its button brings the results back.
 /// </summary>
-public sealed class SeeResultsBottomPanel : EdgePinedPanel
+public sealed class SeeResultsBottomPanel : EdgePinnedPanel
 {
     public IPlayersPanel? playersPanel { get; set; }
 
@@ -19,9 +19,9 @@ public sealed class SeeResultsBottomPanel : EdgePinedPanel
     /// <summary>How far above the bottom edge the bar stands when shown: the hint bar, which stays at the edge, keeps its text in sight.</summary>
     public float BottomClearance { get; set; }
 
-    protected override void recalculatePinedPositions()
+    protected override void recalculatePinnedPositions()
     {
-        base.recalculatePinedPositions();
+        base.recalculatePinnedPositions();
         VisiblePosition += new System.Numerics.Vector2(0f, BottomClearance);
     }
 

@@ -5,7 +5,7 @@ using Merchants.UI;
 namespace Merchants.Hud;
 
 /// <summary>A title bar that slides in from its screen edge; it starts off screen.</summary>
-public sealed class TitlePanel : EdgePinedPanel
+public sealed class TitlePanel : EdgePinnedPanel
 {
     public Text? titleText { get; set; }
 

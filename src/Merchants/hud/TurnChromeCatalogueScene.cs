@@ -90,7 +90,7 @@ public static class TurnChromeCatalogueScene
                 bar.SetMapButtonActive(false);
                 bar.SetBackButtonState(IconState.OK);
                 bar.SetNextButtonState(IconState.DEFAULT);
-                bar.SetNextButtonInteractible(false);
+                bar.SetNextButtonInteractable(false);
                 break;
             case BarScene.ConfirmMovement:
                 bar.SetConfirmMovementPhase();
@@ -102,7 +102,7 @@ public static class TurnChromeCatalogueScene
                 bar.SetMerchantEncounterPhase();
                 bar.SetBackButtonState(IconState.DEFAULT);
                 bar.SetNextButtonState(IconState.DEFAULT);
-                bar.SetNextButtonInteractible(false);
+                bar.SetNextButtonInteractable(false);
                 break;
             case BarScene.TileAction:
                 bar.SetTileActionPhase();
@@ -139,11 +139,11 @@ public static class TurnChromeCatalogueScene
         var place = scene == MoveScene.Fountain ? PlaceTileType.Fountain : PlaceTileType.SpiceWarehouse;
         var tile = ModelTileView.Of(game, place);
         StandBeside(game, tile.Coordinates);
-        if (scene is MoveScene.LeaveOrTake or MoveScene.Fountain) tile.Model!.AddAssistantToTile(player.TakeAssistanFromMerchantStack());
+        if (scene is MoveScene.LeaveOrTake or MoveScene.Fountain) tile.Model!.AddAssistantToTile(player.TakeAssistantFromMerchantStack());
         if (scene == MoveScene.TakeNeutral) tile.Model!.AddAssistantToTile(PlayerColor.Neutral);
         if (scene == MoveScene.LeaveOrTake) player.AddAssistantToMerchantStack(PlayerColor.Neutral);
         if (scene == MoveScene.MoveOnly)
-            while (player.AssistantsInMerchantStackCount > 0) player.TakeAssistanFromMerchantStack();
+            while (player.AssistantsInMerchantStackCount > 0) player.TakeAssistantFromMerchantStack();
 
         var canvas = screen(place);
         var strip = DialogParts.InfoStrip(canvas.GameObject);
@@ -222,7 +222,7 @@ public static class TurnChromeCatalogueScene
         if (leave)
             game.MakePlayerAction(new LeaveOrTakeAssistantOnTilePlayerAction
             {
-                PlayerId = player.ID, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistanType = player.GetFirstAssistant(),
+                PlayerId = player.ID, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistantType = player.GetFirstAssistant(),
             });
     }
 

@@ -56,7 +56,7 @@ public sealed class WheelbarrowPlayersPanel : Component
             return;
         }
         deferred.Cancel();
-        var level = wheelbarrow.WheelbarowLevel;
+        var level = wheelbarrow.WheelbarrowLevel;
         var first = firstRefresh;
         for (var i = 0; i < elements.Count; i++) elements[i].SetActive(i < level, !first);
 
@@ -195,7 +195,7 @@ public sealed class WheelbarrowPlayersPanel : Component
 
     private void emptyAbove(Wheelbarrow wheelbarrow, GoodType goodType)
     {
-        var level = wheelbarrow.WheelbarowLevel;
+        var level = wheelbarrow.WheelbarrowLevel;
         for (var line = wheelbarrow.GetGoodsCountOfType(goodType); line < level && line < elements.Count; line++)
             elements[line].EnableGood(goodType, false, false);
     }

@@ -13,7 +13,7 @@ namespace Merchants.Lobby;
 /// drawer also follows a drag sideways and opens or shuts by where it is let go and how fast it was moving.
 /// A glow behind a button shows which of the two is in front while the drawer is open.
 /// </summary>
-public sealed class DraggablePanel : EdgePinedPanel, IPointerDownHandler, IPointerUpHandler
+public sealed class DraggablePanel : EdgePinnedPanel, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>The largest pointer travel, in screen units, that still counts as a tap.</summary>
     public const float clickThreshold = 5f;
@@ -75,7 +75,7 @@ public sealed class DraggablePanel : EdgePinedPanel, IPointerDownHandler, IPoint
 
     protected override void Start()
     {
-        pinedEdge = PinedEdge.Right;
+        pinnedEdge = PinnedEdge.Right;
         base.Start();
         chatButton?.OnClick.AddListener(onChatButtonClicked);
         notificationButton?.OnClick.AddListener(onNotificationButtonClicked);

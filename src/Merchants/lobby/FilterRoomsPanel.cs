@@ -32,8 +32,8 @@ public sealed class FilterRoomsPanel : Component
         (boardTypeDropdown?.Value ?? 0) != 0
         || (maxPlayersDropdown?.Value ?? 0) != 0
         || !string.IsNullOrEmpty(searchByNameInput?.Text)
-        || (neutralAssistantsToggle?.CurrentSate ?? FilterToggle.State.NoAffect) != FilterToggle.State.NoAffect
-        || (privateRoomToggle?.CurrentSate ?? FilterToggle.State.NoAffect) != FilterToggle.State.NoAffect;
+        || (neutralAssistantsToggle?.CurrentState ?? FilterToggle.State.NoAffect) != FilterToggle.State.NoAffect
+        || (privateRoomToggle?.CurrentState ?? FilterToggle.State.NoAffect) != FilterToggle.State.NoAffect;
 
     /// <summary>Fills the two drop-downs and binds every control's change to the one event; once.</summary>
     public void Setup()
@@ -62,13 +62,13 @@ public sealed class FilterRoomsPanel : Component
         }
     }
 
-    public void ClearAllFillters()
+    public void ClearAllFilters()
     {
         boardTypeDropdown?.Value = 0;
         maxPlayersDropdown?.Value = 0;
         searchByNameInput?.Text = string.Empty;
-        neutralAssistantsToggle?.CurrentSate = FilterToggle.State.NoAffect;
-        privateRoomToggle?.CurrentSate = FilterToggle.State.NoAffect;
+        neutralAssistantsToggle?.CurrentState = FilterToggle.State.NoAffect;
+        privateRoomToggle?.CurrentState = FilterToggle.State.NoAffect;
     }
 
     /// <summary>Removes, in place, every room a set filter rejects, and returns the same list.</summary>
@@ -95,8 +95,8 @@ public sealed class FilterRoomsPanel : Component
 
     private static void removeByToggle(List<RoomGameInfo> rooms, FilterToggle? toggle, Func<RoomGameInfo, bool> property)
     {
-        if (toggle is null || toggle.CurrentSate == FilterToggle.State.NoAffect) return;
-        var keep = toggle.CurrentSate == FilterToggle.State.PositiveFilter;
+        if (toggle is null || toggle.CurrentState == FilterToggle.State.NoAffect) return;
+        var keep = toggle.CurrentState == FilterToggle.State.PositiveFilter;
         rooms.RemoveAll(room => property(room) != keep);
     }
 

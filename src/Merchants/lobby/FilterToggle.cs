@@ -26,7 +26,7 @@ public sealed class FilterToggle : Component
     public event Action<State>? OnStateHasChanged;
 
     /// <summary>The state; setting it shows its image and raises nothing.</summary>
-    public State CurrentSate
+    public State CurrentState
     {
         get => currentState;
         set
@@ -39,7 +39,7 @@ public sealed class FilterToggle : Component
     public void OnClick()
     {
         var next = currentState + 1;
-        CurrentSate = Enum.IsDefined(next) ? next : State.NoAffect;
+        CurrentState = Enum.IsDefined(next) ? next : State.NoAffect;
         OnStateHasChanged?.Invoke(currentState);
     }
 

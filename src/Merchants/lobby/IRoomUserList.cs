@@ -10,7 +10,7 @@ public interface IRoomUserList
 {
     bool InvitationMode { get; }
 
-    void AllowInviations();
+    void AllowInvitations();
 
     void HideInvitations();
 

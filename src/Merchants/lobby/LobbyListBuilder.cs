@@ -177,7 +177,7 @@ public static class LobbyListBuilder
         var name = ShellWidgets.Centered(body.GameObject, "Name", new Vector2(300f, 34f), new Vector2(left + 170f, y));
         row.headerLabel = text(name.GameObject, "Text", 21, RowInk, TextAnchor.MiddleLeft, FontStyle.Bold);
         var layout = ShellWidgets.Centered(body.GameObject, "Layout", new Vector2(150f, 34f), new Vector2(left + 405f, y));
-        row.boardLayotLabel = text(layout.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Normal);
+        row.boardLayoutLabel = text(layout.GameObject, "Text", 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Normal);
         // Wide enough for the longest pace ("We własnym tempie") before the player icon.
         var pace = ShellWidgets.Centered(body.GameObject, "Pace", new Vector2(185f, 34f), new Vector2(left + 577f, y));
         ShellWidgets.Label(pace.GameObject, "Text", RoomListElement.AsynchronousKey, 18, RowInk, TextAnchor.MiddleLeft, FontStyle.Italic);

@@ -55,7 +55,7 @@ public static partial class LobbyWindows
         window.syncGameDropdown = dropdown(settingRow(rect, "Pace", PaceKey, ref y));
         window.maxPlayersNumberDropdown = dropdown(settingRow(rect, "Max Players", MaxPlayersKey, ref y));
         window.neutralAssistantsCheckbox = leftSwitch(settingRow(rect, "Neutral Assistants", NeutralAssistantsKey, ref y));
-        window.changeSurednderedToAICheckbox = leftSwitch(settingRow(rect, "Surrendered To AI", SurrenderedToAIKey, ref y));
+        window.changeSurrenderedToAICheckbox = leftSwitch(settingRow(rect, "Surrendered To AI", SurrenderedToAIKey, ref y));
 
         var colour = settingRow(rect, "Color", YourColorKey, ref y);
         var icon = ShellWidgets.Centered(colour, "Icon", new Vector2(64f, 64f), new Vector2(-SettingControlWidth / 2f + 32f, 0f)).GameObject.AddComponent<Image>();

@@ -34,7 +34,7 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
     public Dropdown? boardLayoutDropdown;
     public Dropdown? syncGameDropdown;
     public Dropdown? maxPlayersNumberDropdown;
-    public Toggle? changeSurednderedToAICheckbox;
+    public Toggle? changeSurrenderedToAICheckbox;
     public Toggle? neutralAssistantsCheckbox;
     public AchievementManager achievementManager = new();
     public Image? playerColorIcon;
@@ -46,7 +46,7 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
 
     public static MultiplayerHelper Session => OnlineConnection.Session;
 
-    public BoardSetupType GetSelecetBoardSetup() => boardLayoutDropdown is null ? BoardSetupType.ShortPaths : Layouts[Math.Clamp(boardLayoutDropdown.Value, 0, Layouts.Count - 1)];
+    public BoardSetupType GetSelectBoardSetup() => boardLayoutDropdown is null ? BoardSetupType.ShortPaths : Layouts[Math.Clamp(boardLayoutDropdown.Value, 0, Layouts.Count - 1)];
 
     public bool IsSynchronousGameSelected() => syncGameDropdown is not null && syncGameDropdown.Value > 0;
 
@@ -64,8 +64,8 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
             return;
         }
         var password = passwordCheckbox is { IsOn: true } ? passwordInput?.Text ?? string.Empty : string.Empty;
-        var sent = Session.Seats?.CreateRoom(name, GetSelecetBoardSetup(), neutralAssistantsCheckbox?.IsOn ?? false, IsSynchronousGameSelected(),
-            changeSurednderedToAICheckbox?.IsOn ?? true, GetMaxPlayersNumber(), password) ?? false;
+        var sent = Session.Seats?.CreateRoom(name, GetSelectBoardSetup(), neutralAssistantsCheckbox?.IsOn ?? false, IsSynchronousGameSelected(),
+            changeSurrenderedToAICheckbox?.IsOn ?? true, GetMaxPlayersNumber(), password) ?? false;
         ShowLoadingOrInternetConnectionProblemPopUp(sent);
     }
 
@@ -106,7 +106,7 @@ public sealed class MultiplayerNewRoomSettingsWindow : MultiplayerWindowTemplate
         if (passwordCheckbox is not null) passwordCheckbox.IsOn = false;
         currentlySelectedPlayerColor = GlobalPrefs.GetHumanPlayerPreferredData().PlayerColor;
         if (currentlySelectedPlayerColor is < PlayerColor.Red or > PlayerColor.White) currentlySelectedPlayerColor = PlayerColor.Blue;
-        if (changeSurednderedToAICheckbox is not null) changeSurednderedToAICheckbox.IsOn = true;
+        if (changeSurrenderedToAICheckbox is not null) changeSurrenderedToAICheckbox.IsOn = true;
         if (neutralAssistantsCheckbox is not null) neutralAssistantsCheckbox.IsOn = GlobalPrefs.NeutralAssistantsPreferred;
         refreshColorIcon();
         refreshPasswordControls();

@@ -55,7 +55,7 @@ public sealed class MultiplayerNotificationPanel : Component
         newNotificationsIcon?.SetActive(false);
         subscribed = Service;
         if (subscribed is null) return;
-        subscribed.OnNewnotificationReceived += onMultiplayerNotificationReceived;
+        subscribed.OnNewNotificationReceived += onMultiplayerNotificationReceived;
         subscribed.OnNotificationListInitialized += onNotificationListInitialized;
     }
 
@@ -63,7 +63,7 @@ public sealed class MultiplayerNotificationPanel : Component
     {
         if (MultiplayerHelper.IsMultiplayerHelperInstanceActive && subscribed is { IsAlive: true } service)
         {
-            service.OnNewnotificationReceived -= onMultiplayerNotificationReceived;
+            service.OnNewNotificationReceived -= onMultiplayerNotificationReceived;
             service.OnNotificationListInitialized -= onNotificationListInitialized;
         }
         subscribed = null;

@@ -136,7 +136,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         var panel = filterRoomsPanel.GameObject;
         if (panel.ActiveSelf)
         {
-            filterRoomsPanel.ClearAllFillters();
+            filterRoomsPanel.ClearAllFilters();
             refreshLists();
         }
         panel.SetActive(!panel.ActiveSelf);
@@ -147,7 +147,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
 
     public void cleanAllFilters()
     {
-        filterRoomsPanel?.ClearAllFillters();
+        filterRoomsPanel?.ClearAllFilters();
         refreshLists();
     }
 
@@ -188,7 +188,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     /// <summary>The join under way carries a typed password; a wrong one asks for it again.</summary>
     private bool joiningWithPassword;
 
-    public void OnAbandomRoomSelected(RoomListElement row)
+    public void OnAbandonRoomSelected(RoomListElement row)
     {
         if (row is not SavedRoomListElement { RoomGameInfo: { } record })
         {
@@ -207,7 +207,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         else lastSelectedRoom = null;
     }
 
-    public void OnInvitionRejectSelected(RoomListElement row)
+    public void OnInvitationRejectSelected(RoomListElement row)
     {
         if (row is not InvitationListElement)
         {
@@ -396,7 +396,7 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
     /// </summary>
     private static bool giveUpStartedGame(MultiplayerHelper session)
     {
-        if (GameDataManager.LoadGameFromFormatedString(session.GetRemoteLog()) is not { } game) return false;
+        if (GameDataManager.LoadGameFromFormattedString(session.GetRemoteLog()) is not { } game) return false;
         game.SetThisInstanceAsCurrent();
         var id = session.GetLocalPlayerInGameId();
         if (game.Players.FirstOrDefault(p => p.ID == id) is not { } player) return false;
@@ -422,14 +422,14 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
             old.OnGamesListReceived -= OnGamesListReceived;
             old.OnJoined -= OnJoinedToRoom;
             old.OnCreateOrJoinToRoomFailed -= OnJoinedError;
-            old.OnRenewSessionnResult -= OnRenewSessionResult;
+            old.OnRenewSessionResult -= OnRenewSessionResult;
         }
         listeningTo = session;
         if (session is null) return;
         session.OnGamesListReceived += OnGamesListReceived;
         session.OnJoined += OnJoinedToRoom;
         session.OnCreateOrJoinToRoomFailed += OnJoinedError;
-        session.OnRenewSessionnResult += OnRenewSessionResult;
+        session.OnRenewSessionResult += OnRenewSessionResult;
     }
 
     private void wireOwn()
@@ -444,8 +444,8 @@ public sealed class MultiplayerOpenAndSavedRoomsWindow : MultiplayerWindowWithUs
         createRoomButton?.OnClick.AddListener(OnConfirmButtonClicked);
         foreach (var panel in new[] { savedGamesPanel, openRoomsPanel, invitationRoomsPanel })
             if (panel is not null) panel.OnRoomSelected += OnRoomSelected;
-        if (savedGamesPanel is not null) savedGamesPanel.OnRoomAbandonSelected += OnAbandomRoomSelected;
-        if (invitationRoomsPanel is not null) invitationRoomsPanel.OnInvitationRejectSelected += OnInvitionRejectSelected;
+        if (savedGamesPanel is not null) savedGamesPanel.OnRoomAbandonSelected += OnAbandonRoomSelected;
+        if (invitationRoomsPanel is not null) invitationRoomsPanel.OnInvitationRejectSelected += OnInvitationRejectSelected;
         if (filterRoomsPanel is not null) filterRoomsPanel.OnFilterStateHasChanged += _ => refreshLists();
         // The empty lobby's sentence keeps left of the friends panel while it shows, so it reads whole.
         UserListToggled += shown => { if (emptyLobbyNote is not null) LobbyListBuilder.FitEmptyNote(emptyLobbyNote, besideUserList: shown); };

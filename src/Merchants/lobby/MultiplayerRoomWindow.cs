@@ -91,11 +91,11 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         if (confirmed) Seats?.TakePlayerColorForLocalPlayer(color);
     }
 
-    public void OnInvitieOrAddAIButtonClicked()
+    public void OnInviteOrAddAIButtonClicked()
     {
         if (userListPanel is null) return;
         var open = !userListPanel.InvitationMode;
-        if (open) userListPanel.AllowInviations();
+        if (open) userListPanel.AllowInvitations();
         else userListPanel.HideInvitations();
         showInviteButtonLook(open);
     }
@@ -161,7 +161,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         base.OnUserDisconnected(sender);
     }
 
-    public void OnRenewSessionnResult(SessionManager sender, bool success, string errorMessage)
+    public void OnRenewSessionResult(SessionManager sender, bool success, string errorMessage)
     {
         CloseLoadingPopUpWindow();
         if (!success)
@@ -338,7 +338,7 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
         abandonButton?.OnClick.AddListener(OnAbandonButtonClicked);
         playButton?.OnClick.AddListener(OnPlayButtonClicked);
         joinButton?.OnClick.AddListener(OnJoinButtonClicked);
-        inviteOrAddAIButton?.OnClick.AddListener(OnInvitieOrAddAIButtonClicked);
+        inviteOrAddAIButton?.OnClick.AddListener(OnInviteOrAddAIButtonClicked);
     }
 
     private void listen(MultiplayerHelper? session, SessionManager? manager, IRoomUserList? list)
@@ -356,8 +356,8 @@ public sealed class MultiplayerRoomWindow : MultiplayerWindowTemplate
             session.OnGameStarted += OnGameStarted;
         }
         listeningTo = session;
-        if (listeningToManager is { IsAlive: true } oldManager && !ReferenceEquals(oldManager, manager)) oldManager.OnRenewSessionnResult -= OnRenewSessionnResult;
-        if (manager is not null && !ReferenceEquals(manager, listeningToManager)) manager.OnRenewSessionnResult += OnRenewSessionnResult;
+        if (listeningToManager is { IsAlive: true } oldManager && !ReferenceEquals(oldManager, manager)) oldManager.OnRenewSessionResult -= OnRenewSessionResult;
+        if (manager is not null && !ReferenceEquals(manager, listeningToManager)) manager.OnRenewSessionResult += OnRenewSessionResult;
         listeningToManager = manager;
         if (listeningToList is not null && !ReferenceEquals(listeningToList, list)) listeningToList.OnAddAi -= OnAddAi;
         if (list is not null && !ReferenceEquals(list, listeningToList)) list.OnAddAi += OnAddAi;

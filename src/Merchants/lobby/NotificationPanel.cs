@@ -79,7 +79,7 @@ public sealed class NotificationPanel : Component
         if (subscribed is null) return;
         subscribed.OnRoomChatMessageArrived += OnRoomChatMessageArrived;
         subscribedNotices = subscribed.NotificationsHelper;
-        if (subscribedNotices is not null) subscribedNotices.OnNewnotificationReceived += OnSystemNotificationReceived;
+        if (subscribedNotices is not null) subscribedNotices.OnNewNotificationReceived += OnSystemNotificationReceived;
         // An online game opened with an unread last message shows it at once.
         if (GameState.GameStateInstance is { MultiplayerGame: true } && subscribed.GetRoomChatHistory(out var history) && history.Count > 0)
             OnRoomChatMessageArrived(history[^1]);
@@ -90,7 +90,7 @@ public sealed class NotificationPanel : Component
         // Its task ends with the panel, so nothing else would clear the mark and no loop would start again.
         displayerLoopRunning = false;
         if (subscribed is { IsAlive: true } session) session.OnRoomChatMessageArrived -= OnRoomChatMessageArrived;
-        if (subscribedNotices is { IsAlive: true } notices) notices.OnNewnotificationReceived -= OnSystemNotificationReceived;
+        if (subscribedNotices is { IsAlive: true } notices) notices.OnNewNotificationReceived -= OnSystemNotificationReceived;
         (subscribed, subscribedNotices) = (null, null);
     }
 

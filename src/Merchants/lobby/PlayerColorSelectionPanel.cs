@@ -16,10 +16,10 @@ public sealed class PlayerColorSelectionPanel : Component
     public PlayerColor SelectedPlayerColor { get; private set; } = PlayerColor.NoColor;
 
     /// <summary>Makes the buttons when needed and lets only the free colours be pressed; the list holds a flag per colour, true when free.</summary>
-    public void Setup(IReadOnlyList<bool> avaiableColors)
+    public void Setup(IReadOnlyList<bool> availableColors)
     {
         createColorButtonsIfNeeded();
-        for (var i = 0; i < colorsButtons.Count && i < avaiableColors.Count; i++) colorsButtons[i].Interactable = avaiableColors[i];
+        for (var i = 0; i < colorsButtons.Count && i < availableColors.Count; i++) colorsButtons[i].Interactable = availableColors[i];
         SelectedPlayerColor = PlayerColor.NoColor;
     }
 

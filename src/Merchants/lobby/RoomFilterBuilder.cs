@@ -75,7 +75,7 @@ public static class RoomFilterBuilder
         var text = ShellWidgets.Label(label.GameObject, "Text", key, 18, ShellWidgets.InkOnParchment, TextAnchor.MiddleLeft);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         x += width + 12f;
-        filter.CurrentSate = FilterToggle.State.NoAffect;
+        filter.CurrentState = FilterToggle.State.NoAffect;
         return filter;
     }
 

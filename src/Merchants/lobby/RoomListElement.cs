@@ -17,7 +17,7 @@ public class RoomListElement : Component
     public const string AsynchronousKey = "Asynchronous";
 
     public Text? headerLabel;
-    public Text? boardLayotLabel;
+    public Text? boardLayoutLabel;
     public Text? playersAmountLabel;
     public Text? playersMaxAmountLabel;
     public SceneObject? separator;
@@ -57,7 +57,7 @@ public class RoomListElement : Component
     public virtual void Refresh()
     {
         if (RoomGameInfo is not { } room) return;
-        if (boardLayotLabel is not null) boardLayotLabel.Value = LanguageManager.GetBoardSetupName(room.BoardSetupType);
+        if (boardLayoutLabel is not null) boardLayoutLabel.Value = LanguageManager.GetBoardSetupName(room.BoardSetupType);
         neutralAssistantsIcon?.GameObject.SetActive(room.NeutralAssistants);
         privateRoomIcon?.GameObject.SetActive(room.PrivateRoom);
         if (headerLabel is not null) headerLabel.Value = room.DisplayRoomName;

@@ -19,7 +19,7 @@ public sealed class RoomUserList : IRoomUserList
 
     public bool InvitationMode => panel.InvitationMode;
 
-    public void AllowInviations() => panel.AllowInviations();
+    public void AllowInvitations() => panel.AllowInvitations();
 
     public void HideInvitations() => panel.HideInvitations();
 }

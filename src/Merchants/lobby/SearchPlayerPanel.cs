@@ -45,7 +45,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
 
     public override void Close()
     {
-        revokeMuliplayerUserInfoRequest();
+        revokeMultiplayerUserInfoRequest();
         searching = false;
         hideLoadingIcon();
         base.Close();
@@ -53,7 +53,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
 
     public void OnFindButtonClicked()
     {
-        revokeMuliplayerUserInfoRequest();
+        revokeMultiplayerUserInfoRequest();
         var text = inputField?.Text.Trim() ?? string.Empty;
         if (text.Length == 0 || Friends is not { } friends)
         {
@@ -61,7 +61,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
             return;
         }
         bool accepted;
-        if (StringValider.IsValidEmailAdress(text))
+        if (StringValider.IsValidEmailAddress(text))
         {
             accepted = friends.RequestFindMultiplayerUser(text, string.Empty, string.Empty, string.Empty, OnMultiplayerUserIdFound);
             (lastTypedEmail, lastTypedDisplayName, lastTypedUserName) = (text, string.Empty, string.Empty);
@@ -103,7 +103,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
 
     protected override void OnDisable()
     {
-        revokeMuliplayerUserInfoRequest();
+        revokeMultiplayerUserInfoRequest();
         searching = false;
         hideLoadingIcon();
         if (subscribedField is not null) subscribedField.OnInputFieldSubmit -= OnInputFieldSubmit;
@@ -162,7 +162,7 @@ public sealed class SearchPlayerPanel : MultiplayerUserInfoPanelTemplate
         clearRemembered();
     }
 
-    private void revokeMuliplayerUserInfoRequest()
+    private void revokeMultiplayerUserInfoRequest()
     {
         var friends = Friends;
         if (accountIdToSearch.Length > 0) friends?.RevokeUserInfoRequest(accountIdToSearch, OnUserInfoFound);

@@ -86,13 +86,13 @@ public class SignInWindow : MultiplayerWindowTemplate
     }
 
     /// <summary>Return in the user name moves on to the password.</summary>
-    public virtual void OnUsernameSubmited(FormInputField sender)
+    public virtual void OnUsernameSubmitted(FormInputField sender)
     {
         if (sender.Text.Length > 0) focus(passwordInputField);
     }
 
     /// <summary>Return in the password signs in.</summary>
-    public virtual void OnPasswordSubmited(FormInputField sender)
+    public virtual void OnPasswordSubmitted(FormInputField sender)
     {
         if (sender.Text.Length > 0) OnLoginClicked();
     }
@@ -175,8 +175,8 @@ public class SignInWindow : MultiplayerWindowTemplate
     {
         if (ownWired) return;
         ownWired = true;
-        usernameInputField?.OnInputFieldSubmit += OnUsernameSubmited;
-        passwordInputField?.OnInputFieldSubmit += OnPasswordSubmited;
+        usernameInputField?.OnInputFieldSubmit += OnUsernameSubmitted;
+        passwordInputField?.OnInputFieldSubmit += OnPasswordSubmitted;
         signUpButton?.OnClick.AddListener(OnSignUpClicked);
         signInWithSocialButton?.OnClick.AddListener(OnSignInViaSocialClicked);
         resetPasswordButton?.OnClick.AddListener(OnResetPasswordButtonClicked);
@@ -233,7 +233,7 @@ public class SignInWindow : MultiplayerWindowTemplate
     {
         CloseLoadingPopUpWindow();
         DebugLogger.Log("Signed in to the game services");
-        GlobalPrefs.SetUserAsLogedAtLeastOnce();
+        GlobalPrefs.SetUserAsLoggedAtLeastOnce();
         if (!autoLoginProceed) sendNewsChoice();
         goToTarget();
     }

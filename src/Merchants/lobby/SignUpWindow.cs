@@ -46,9 +46,9 @@ public sealed class SignUpWindow : SignInWindow
     }
 
     /// <summary>Return walks the fields in their order; in the last one it creates the account.</summary>
-    public override void OnUsernameSubmited(FormInputField sender) => focus(emailInput);
+    public override void OnUsernameSubmitted(FormInputField sender) => focus(emailInput);
 
-    public override void OnPasswordSubmited(FormInputField sender) => focus(password2Input);
+    public override void OnPasswordSubmitted(FormInputField sender) => focus(password2Input);
 
     public override void updateToggles()
     {

@@ -84,7 +84,7 @@ public sealed record SocialOverlay(Canvas Canvas, NotificationPanel Toasts, Drag
         var group = holder.AddComponent<CanvasGroup>();
         var drawer = holder.AddComponent<DraggablePanel>();
         drawer.group = group;
-        drawer.pinedEdge = EdgePinedPanel.PinedEdge.Right;
+        drawer.pinnedEdge = EdgePinnedPanel.PinnedEdge.Right;
         // Hidden from the first frame: the slide starts from beyond the edge, not from the middle of the screen.
         rect.AnchoredPosition = new Vector2(DrawerWidth, 0f);
 

@@ -46,7 +46,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     public SceneObject? thatsYouLabel;
     public float margin = 15f;
 
-    private RectTransform? targetTrasnform;
+    private RectTransform? targetTransform;
     private MultiplayerUserInfo? userInfo;
     private ListType listType = ListType.LAST_SEEN;
     private bool showCentered;
@@ -65,7 +65,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     public MultiplayerUserInfo? UserInfo => userInfo;
 
     /// <summary>The row the panel stands beside; none when centred or closed.</summary>
-    public RectTransform? FollowedRow => targetTrasnform;
+    public RectTransform? FollowedRow => targetTransform;
 
     private static MultiplayerFriendsHelper? Friends => FriendRequests.Friends;
 
@@ -73,7 +73,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     public void Show(MultiplayerUserInfo multiplayerUserInfo, RectTransform row, ListType type)
     {
         showCentered = false;
-        if (ReferenceEquals(row, targetTrasnform) && isVisible)
+        if (ReferenceEquals(row, targetTransform) && isVisible)
         {
             Close();
             return;
@@ -81,7 +81,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
         listType = type;
         setup(multiplayerUserInfo);
         arrow?.GameObject.SetActive(true);
-        targetTrasnform = row;
+        targetTransform = row;
         setPosition();
         StartTask(proceedShow());
     }
@@ -96,24 +96,24 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     }
 
     /// <summary>After the lists were rebuilt: follows the shown user's row again, or stands centred when it is gone.</summary>
-    public void UpdatePositionInNeeded(List<UserListElement> users)
+    public void UpdatePositionIfNeeded(List<UserListElement> users)
     {
         if (!isVisible || userInfo is null || showCentered) return;
         var row = users.FirstOrDefault(u => u.AccountId == userInfo.AccountID && u.ListType == listType)
             ?? users.FirstOrDefault(u => u.AccountId == userInfo.AccountID);
         if (row is not null)
         {
-            targetTrasnform = UIObject.RequireRectTransform(row.GameObject);
+            targetTransform = UIObject.RequireRectTransform(row.GameObject);
             return;
         }
         arrow?.GameObject.SetActive(false);
         centre();
-        targetTrasnform = null;
+        targetTransform = null;
     }
 
     public override void Close()
     {
-        targetTrasnform = null;
+        targetTransform = null;
         base.Close();
     }
 
@@ -162,7 +162,7 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
 
     protected override void LateUpdate()
     {
-        if (targetTrasnform is not null) setPosition();
+        if (targetTransform is not null) setPosition();
     }
 
     /// <summary>Either answer closes the loading pop-up and the panel; a refusal also says what failed.</summary>
@@ -223,9 +223,9 @@ public sealed class UserDetailsPanel : MultiplayerUserInfoPanelTemplate
     /// <summary>Beside the followed row, inside the area's top and bottom margins; closed once the row's middle passes one.</summary>
     private void setPosition()
     {
-        if (targetTrasnform is not { IsAlive: true } row || window is null || arrow is null)
+        if (targetTransform is not { IsAlive: true } row || window is null || arrow is null)
         {
-            if (targetTrasnform is not null && !targetTrasnform.IsAlive) Close();
+            if (targetTransform is not null && !targetTransform.IsAlive) Close();
             return;
         }
         var space = UIObject.RequireRectTransform(GameObject);

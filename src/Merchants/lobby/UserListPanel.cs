@@ -70,7 +70,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
     private static MultiplayerFriendsHelper? Friends => FriendRequests.Friends;
 
     /// <summary>Invitation mode on: add buttons on every row and, for the room's owner, the computer players.</summary>
-    public void AllowInviations()
+    public void AllowInvitations()
     {
         if (!invitationMode && isLocalPlayerRoomOwner())
         {
@@ -285,7 +285,7 @@ public sealed class UserListPanel : MultiplayerWindowTemplate
 
     private void refreshUserDetailsPanelPositionInNeeded()
     {
-        if (userDetailsPanel is { IsVisible: true } details) details.UpdatePositionInNeeded([.. friendsList, .. lastSeenList]);
+        if (userDetailsPanel is { IsVisible: true } details) details.UpdatePositionIfNeeded([.. friendsList, .. lastSeenList]);
     }
 
     private static bool isLocalPlayerRoomOwner() =>

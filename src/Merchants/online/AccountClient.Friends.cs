@@ -102,7 +102,7 @@ public sealed partial class AccountClient
     /// Asks for another account's public profile and statistics; every handler waiting for that account is
     /// called once with the answer, or with null after a refusal, and then forgotten.
     /// </summary>
-    public bool SendGetPlayerCombinedInfoRequest(string? accountID, OnCombindedInfoOfOtherPlayerReceivedHandler? handler)
+    public bool SendGetPlayerCombinedInfoRequest(string? accountID, OnCombinedInfoOfOtherPlayerReceivedHandler? handler)
     {
         if (!IsLoggedIn) return false;
         if (string.IsNullOrEmpty(accountID) || handler == null)

@@ -52,10 +52,10 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     public delegate void OnFriendsListReceivedHandler(AccountClient sender, IReadOnlyList<FriendInfo> friends);
 
     /// <summary>An account look-up's answer: the account found (null after a refusal) and the look-up it answers.</summary>
-    public delegate void OnAccountInfoOfOtherPlayerReceivedHandler(AccountClient sender, bool succes, string errorMessage, PublicProfile? accountInfo, AccountLookup request);
+    public delegate void OnAccountInfoOfOtherPlayerReceivedHandler(AccountClient sender, bool success, string errorMessage, PublicProfile? accountInfo, AccountLookup request);
 
     /// <summary>A combined-info answer: the account's public profile with its public statistics, or null after a refusal.</summary>
-    public delegate void OnCombindedInfoOfOtherPlayerReceivedHandler(AccountClient sender, string accountID, PublicProfile? combinedInfo);
+    public delegate void OnCombinedInfoOfOtherPlayerReceivedHandler(AccountClient sender, string accountID, PublicProfile? combinedInfo);
 
     /// <summary>How long any one request may take before it ends in its error handler.</summary>
     public TimeSpan requestTimeout = ServiceCall.DefaultTimeout;
@@ -71,7 +71,7 @@ public sealed partial class AccountClient : SingletonComponent<AccountClient>
     private List<FriendInfo>? friendsInfo;
     private Session? session;
     private List<Action<(Session? Session, ServiceError? Error)>>? renewalWaiters;
-    private readonly Dictionary<string, List<OnCombindedInfoOfOtherPlayerReceivedHandler>> combinedInfoRequests = [];
+    private readonly Dictionary<string, List<OnCombinedInfoOfOtherPlayerReceivedHandler>> combinedInfoRequests = [];
     private bool getAccountInfoOfOtherPlayerRequestSent;
     private AccountLookup lastAccountInfoOfOtherPlayerRequestData = new();
 

@@ -55,7 +55,7 @@ public sealed class ChatClient : Component, IChatListener
         return client;
     }
 
-    public static void DestoryChatClient(ChatClient? client)
+    public static void DestroyChatClient(ChatClient? client)
     {
         if (client is not { IsAlive: true }) return;
         client.DisconnectChat();
@@ -95,7 +95,7 @@ public sealed class ChatClient : Component, IChatListener
         return true;
     }
 
-    public void GetGlobalChatHisotry(out ChatMessageInfo[] messages) => messages = [.. globalChatHistory.Select(infoOf)];
+    public void GetGlobalChatHistory(out ChatMessageInfo[] messages) => messages = [.. globalChatHistory.Select(infoOf)];
 
     public List<string> GetUsersOnChat() => [.. userOnChatIDs];
 

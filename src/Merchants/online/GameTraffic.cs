@@ -93,7 +93,7 @@ public sealed class GameTraffic
     {
         var queries = this.queries;
         if (playerTurnInfo is null || !(queries.IsLocalPlayerTurn() || queries.CanLocalPlayerMakeAIMove())) return false;
-        var payload = GameDataManager.ConvertSerializableObjectToFormatedString(new MultiplayerPlayerTurnInfo(playerTurnInfo, queries.GetCurrentActorID()));
+        var payload = GameDataManager.ConvertSerializableObjectToFormattedString(new MultiplayerPlayerTurnInfo(playerTurnInfo, queries.GetCurrentActorID()));
         return saveGameAndSendMessageToOtherPlayersAboutMove(CustomGameEventCode.MoveCompleteTurn, payload, updateTimeMoveLimit: true);
     }
 
@@ -129,7 +129,7 @@ public sealed class GameTraffic
         var ai = seat.GetCopy();
         ai.ActorID = seats.getNextAIActorID(aiShortID: false);
         ai.PlayerType = player.PlayerType;
-        ai.ConvertionRoundNumber = game.RoundNumber;
+        ai.ConversionRoundNumber = game.RoundNumber;
         var group = RoomSeats.SeatKeys(ai);
         group[AIPlayersCountKey] = count + 1;
         group[KeyFor(AIPlayersActorIDsKey, count)] = ai.ShortAIActorID;
@@ -173,7 +173,7 @@ public sealed class GameTraffic
         switch ((CustomGameEventCode)received.Code)
         {
             case CustomGameEventCode.MoveCompleteTurn:
-                if (received.Content is not string text || GameDataManager.GetSerializableObjectFromFormatedString<MultiplayerPlayerTurnInfo>(text) is not { PlayerTurnInfo: { } turn } move)
+                if (received.Content is not string text || GameDataManager.GetSerializableObjectFromFormattedString<MultiplayerPlayerTurnInfo>(text) is not { PlayerTurnInfo: { } turn } move)
                 {
                     DebugLogger.LogError($"A move from actor {received.ActorNumber} does not read as a turn.");
                     return;
@@ -252,7 +252,7 @@ public sealed class GameTraffic
             failJoin(InvalidActorsData);
             return;
         }
-        if (GameDataManager.LoadGameFromFormatedString(readRemoteLog()) is not { } game)
+        if (GameDataManager.LoadGameFromFormattedString(readRemoteLog()) is not { } game)
         {
             failJoin(InvalidSavedGameData);
             return;

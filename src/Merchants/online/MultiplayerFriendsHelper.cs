@@ -50,7 +50,7 @@ public sealed class MultiplayerFriendsHelper : Component
     public event OnAddOrRemoveFriendResultReceivedHandler? OnRemoveFriendResultReceived;
 
     /// <summary>A presence service is bound, and its room connection is up.</summary>
-    public bool isRoomConectedAndReady => presence is { IsConnectedAndReady: true };
+    public bool isRoomConnectedAndReady => presence is { IsConnectedAndReady: true };
 
     /// <summary>The ids the next friend look-up asks about; for a look at what it will send.</summary>
     internal IReadOnlyList<string> KnownUserIDs => getKnownUserIDs();
@@ -91,11 +91,11 @@ public sealed class MultiplayerFriendsHelper : Component
 
     /// <summary>Adds a friend while the room connection is up; the answer raises <see cref="OnAddFriendResultReceived"/>.</summary>
     public bool AddFriend(string? email, string? accountID, string? displayName, string? username) =>
-        isRoomConectedAndReady && AccountClient.AccountClientInstance.SendAddFriendRequest(email, accountID, displayName, username);
+        isRoomConnectedAndReady && AccountClient.AccountClientInstance.SendAddFriendRequest(email, accountID, displayName, username);
 
     /// <summary>Removes a friend while the room connection is up; the answer raises <see cref="OnRemoveFriendResultReceived"/>.</summary>
     public bool RemoveFriend(string? accountID) =>
-        isRoomConectedAndReady && AccountClient.AccountClientInstance.SendRemoveFriendRequest(accountID);
+        isRoomConnectedAndReady && AccountClient.AccountClientInstance.SendRemoveFriendRequest(accountID);
 
     /// <summary>
     /// Asks for one user's record. A friend or a recent user is answered before this returns; anyone else once
@@ -244,7 +244,7 @@ public sealed class MultiplayerFriendsHelper : Component
 
     private void refreshRoomDataOfKnownUsers(bool forceToSendRequest)
     {
-        if (!isRoomConectedAndReady) return;
+        if (!isRoomConnectedAndReady) return;
         if (roomFindFriendsRequestSent && !forceToSendRequest) return;
         var ids = getKnownUserIDs();
         if (ids.Count > 0) roomFindFriendsRequestSent = presence!.FindFriends([.. ids]);
@@ -310,7 +310,7 @@ public sealed class MultiplayerFriendsHelper : Component
         var deadline = Time.GameTime + userInfoWaitSeconds;
         FriendStatusInfo? entry;
         // With no room connection no word on the user can come; otherwise it is waited for, a bounded time.
-        while ((entry = lastReceivedRoomDataList?.FirstOrDefault(e => e.UserId == accountID)) == null && isRoomConectedAndReady && Time.GameTime < deadline)
+        while ((entry = lastReceivedRoomDataList?.FirstOrDefault(e => e.UserId == accountID)) == null && isRoomConnectedAndReady && Time.GameTime < deadline)
             yield return Wait.NextFrame;
         answerUserInfo(accountID, new MultiplayerUserInfo(entry, combinedInfo, null, combinedInfo.Username));
     }
@@ -329,13 +329,13 @@ public sealed class MultiplayerFriendsHelper : Component
         foreach (var handler in handlers) handler(accountID, userInfo);
     }
 
-    private void onAccountInfoOfOtherPlayerReceived(AccountClient sender, bool succes, string errorMessage, PublicProfile? accountInfo, AccountLookup request)
+    private void onAccountInfoOfOtherPlayerReceived(AccountClient sender, bool success, string errorMessage, PublicProfile? accountInfo, AccountLookup request)
     {
         var index = findUserRequestsData.FindIndex(d => d.IsEqualToAccountRequest(request));
         if (index < 0) return;
         var handlers = findUserResultHandlers[index];
         removeFindUserRequest(index);
-        foreach (var handler in handlers) handler(this, succes, accountInfo?.AccountId ?? string.Empty, errorMessage);
+        foreach (var handler in handlers) handler(this, success, accountInfo?.AccountId ?? string.Empty, errorMessage);
     }
 
     private void removeFindUserRequest(int index)
@@ -364,11 +364,11 @@ public sealed class MultiplayerFriendsHelper : Component
         }
 
         public bool IsEqualTo(GetAccountInfoRequestData? other) =>
-            other != null && isStringParamEquel(Email, other.Email) && isStringParamEquel(AccountId, other.AccountId)
-            && isStringParamEquel(TitleDisplayName, other.TitleDisplayName) && isStringParamEquel(Username, other.Username);
+            other != null && isStringParamEqual(Email, other.Email) && isStringParamEqual(AccountId, other.AccountId)
+            && isStringParamEqual(TitleDisplayName, other.TitleDisplayName) && isStringParamEqual(Username, other.Username);
 
         public bool IsEqualToAccountRequest(AccountLookup? request) => request != null && IsEqualTo(new GetAccountInfoRequestData(request));
 
-        private static bool isStringParamEquel(string? a, string? b) => string.IsNullOrEmpty(a) ? string.IsNullOrEmpty(b) : a == b;
+        private static bool isStringParamEqual(string? a, string? b) => string.IsNullOrEmpty(a) ? string.IsNullOrEmpty(b) : a == b;
     }
 }

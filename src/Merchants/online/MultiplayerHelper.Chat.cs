@@ -42,7 +42,7 @@ public sealed partial class MultiplayerHelper : IRoomChatConnection
     {
         messages = [];
         if (chatClient is null) return false;
-        chatClient.GetGlobalChatHisotry(out var cached);
+        chatClient.GetGlobalChatHistory(out var cached);
         messages.AddRange(cached);
         return true;
     }
@@ -74,7 +74,7 @@ public sealed partial class MultiplayerHelper : IRoomChatConnection
     private void onChatAuthenticationTokenReceived(AccountClient sender, string userId, string token)
     {
         if (chatClient is { IsAlive: true, IsConnected: true }) return;
-        ChatClient.DestoryChatClient(chatClient);
+        ChatClient.DestroyChatClient(chatClient);
         chatClient = ChatClient.CreateChatClient(userId, token, archiveGlobalChatMessage, requestGlobalChatHistory);
         chatClient.HistorySource = this;
         chatClient.OnGlobalChatMessagesArrived += (_, messages) => OnGlobalChatMessagesArrived?.Invoke(messages);
@@ -106,7 +106,7 @@ public sealed partial class MultiplayerHelper : IRoomChatConnection
 
     private void destroyChat()
     {
-        ChatClient.DestoryChatClient(chatClient);
+        ChatClient.DestroyChatClient(chatClient);
         chatClient = null;
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class MultiplayerHelper
 
     public bool IsLocalPlayerTemporaryOrNormalMasterClient => Queries.IsLocalPlayerTemporaryOrNormalMasterClient();
 
-    public int GetPlayerRoundNumberConvertionFromPlayerInGameId(int inGameId) => Queries.GetPlayerRoundNumberConvertionFromPlayerInGameId(inGameId);
+    public int GetPlayerRoundNumberConversionFromPlayerInGameId(int inGameId) => Queries.GetPlayerRoundNumberConversionFromPlayerInGameId(inGameId);
 
     public bool RequestStartAgainForLocalPlayer() => IsConnectedAndInRoom && seats!.RequestStartAgainForLocalPlayer();
 

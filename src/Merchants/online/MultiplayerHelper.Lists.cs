@@ -25,7 +25,7 @@ public sealed partial class MultiplayerHelper
 
     public bool RefreshSavedRoomsList() => getSavedRoomsList();
 
-    public bool RefreashOpenSavedRoomsList() => getOpenSavedRoomsList();
+    public bool RefreshOpenSavedRoomsList() => getOpenSavedRoomsList();
 
     public bool RefreshPlayersInvitationsList() => getPlayersInvitationsList();
 

@@ -34,7 +34,7 @@ public sealed partial class MultiplayerHelper : IOnlineGameSession, IOnlinePlaye
     public event Action? OnLeft;
 
     /// <summary>The end of a renewal of the session (success, error text); the session manager raises it.</summary>
-    public event Action<bool, string>? OnRenewSessionnResult
+    public event Action<bool, string>? OnRenewSessionResult
     {
         add => renewSessionResult += value;
         remove => renewSessionResult -= value;

@@ -27,7 +27,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
     private AccountClient? subscribedAccount;
     private SocialLogin? subscribedSocial;
     private bool connected;
-    private bool wasDisconected = true;
+    private bool wasDisconnected = true;
     private bool gamesListReceivedAfterJoinedToLobby;
     private bool isTurnTimerRunning;
     private float remainingTurnTime;
@@ -261,7 +261,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
 
     private void onErrorEstablishingConnection(RoomClient sender)
     {
-        if (wasDisconected) OnUserLoginOperationResultReceived?.Invoke(false, LanguageManager.GetLocalized(ConnectionFailedKey));
+        if (wasDisconnected) OnUserLoginOperationResultReceived?.Invoke(false, LanguageManager.GetLocalized(ConnectionFailedKey));
     }
 
     private void onStateChanged(RoomClient sender, ClientState previous, ClientState state)
@@ -278,12 +278,12 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
                 connected = true;
                 break;
             case ClientState.Disconnected:
-                wasDisconected = true;
+                wasDisconnected = true;
                 break;
             case ClientState.ConnectedToMaster:
                 // Coming back from a room passes here too; only the first arrival after a disconnection is a sign-in.
-                if (wasDisconected) OnUserLoginOperationResultReceived?.Invoke(true, string.Empty);
-                wasDisconected = false;
+                if (wasDisconnected) OnUserLoginOperationResultReceived?.Invoke(true, string.Empty);
+                wasDisconnected = false;
                 break;
         }
     }
@@ -298,7 +298,7 @@ public sealed partial class MultiplayerHelper : SingletonComponent<MultiplayerHe
 
     private void handleDisconnection()
     {
-        wasDisconected = true;
+        wasDisconnected = true;
         connected = false;
         disconnectChat();
         OnUserDisconnected?.Invoke();

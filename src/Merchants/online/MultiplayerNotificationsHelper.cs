@@ -26,13 +26,13 @@ public sealed class MultiplayerNotificationsHelper : Component
     private long lastOriginTime;
     private MultiplayerHelper? subscribedSession;
 
-    public event OnNewNotificationReceivedHandler? OnNewnotificationReceived;
+    public event OnNewNotificationReceivedHandler? OnNewNotificationReceived;
 
     public event OnNotificationListInitializedHandler? OnNotificationListInitialized;
 
     public bool NotificationsListInitialized => notificationsListInitialized;
 
-    public bool isRoomConectedAndReady => connection is { IsConnectedAndReady: true };
+    public bool isRoomConnectedAndReady => connection is { IsConnectedAndReady: true };
 
     public void Setup(INotificationsConnection? client)
     {
@@ -53,14 +53,14 @@ public sealed class MultiplayerNotificationsHelper : Component
     }
 
     /// <summary>Copies of the list, oldest first; empty while the room connection is not up.</summary>
-    public List<MultiplayerNotification> GetNotifications() => isRoomConectedAndReady ? [.. notificationsList.Select(n => n.GetCopy())] : [];
+    public List<MultiplayerNotification> GetNotifications() => isRoomConnectedAndReady ? [.. notificationsList.Select(n => n.GetCopy())] : [];
 
-    public bool IsAnyNotificationNotRead() => isRoomConectedAndReady && notificationsList.Any(n => !n.Read);
+    public bool IsAnyNotificationNotRead() => isRoomConnectedAndReady && notificationsList.Any(n => !n.Read);
 
     /// <summary>Sends the read marks of every unread notice; false when there is none or nothing could be sent.</summary>
     public bool MarkAllUnreadNotificationsAsRead()
     {
-        if (!isRoomConectedAndReady) return false;
+        if (!isRoomConnectedAndReady) return false;
         var unread = notificationsList.Where(n => !n.Read).Select(n => n.GetNotificationEntryID()).ToList();
         return unread.Count > 0 && connection!.SendSetReadNotifications(unread);
     }
@@ -98,7 +98,7 @@ public sealed class MultiplayerNotificationsHelper : Component
 
     private void sendGetNotificationsRequestToServer()
     {
-        if (isRoomConectedAndReady) connection!.RequestNotifications();
+        if (isRoomConnectedAndReady) connection!.RequestNotifications();
     }
 
     private void onUserLoginOperationResult(bool success, string errorMessage)
@@ -120,7 +120,7 @@ public sealed class MultiplayerNotificationsHelper : Component
         var newOnes = notificationsListInitialized ? sorted.Where(n => n.OriginTime > lastOriginTime).ToList() : [];
         notificationsList = sorted;
         if (sorted.Count > 0) lastOriginTime = sorted[^1].OriginTime;
-        foreach (var notification in newOnes) OnNewnotificationReceived?.Invoke(this, notification.GetCopy());
+        foreach (var notification in newOnes) OnNewNotificationReceived?.Invoke(this, notification.GetCopy());
         if (notificationsListInitialized) return;
         notificationsListInitialized = true;
         OnNotificationListInitialized?.Invoke(this, GetNotifications());

@@ -78,7 +78,7 @@ public sealed class MultiplayerPlayerInfo
     public string AccountID { get; set; } = string.Empty;
 
     /// <summary>The round in which a human's seat became this computer seat; 0 otherwise.</summary>
-    public int ConvertionRoundNumber { get; set; }
+    public int ConversionRoundNumber { get; set; }
 
     public bool IsAI => PlayerType != PlayerType.Human;
 
@@ -142,7 +142,7 @@ public sealed class MultiplayerPlayerInfo
         Ready = true;
         if (RoomProperty.TryGet<int>(properties, KeyFor(AIPlayerInGameIDKey, shortId), out var inGameId)) PlayerInGameID = inGameId;
         if (RoomProperty.TryGet<int>(properties, KeyFor(AIPlayerType, shortId), out var type)) PlayerType = (PlayerType)type;
-        if (RoomProperty.TryGet<int>(properties, KeyFor(AIPlayerConvertionRound, shortId), out var round)) ConvertionRoundNumber = round;
+        if (RoomProperty.TryGet<int>(properties, KeyFor(AIPlayerConversionRound, shortId), out var round)) ConversionRoundNumber = round;
         PlayerColor = ColorHeldBy(room, actorID);
     }
 }

@@ -98,7 +98,7 @@ public readonly struct RoomQueries(Room? room)
 
     public string GetAccountIDFromPlayerInGameId(int id) => GetMultiplayerPlayerInfoFromPlayerInGameId(id)?.AccountID ?? string.Empty;
 
-    public int GetPlayerRoundNumberConvertionFromPlayerInGameId(int id) => GetMultiplayerPlayerInfoFromPlayerInGameId(id)?.ConvertionRoundNumber ?? 0;
+    public int GetPlayerRoundNumberConversionFromPlayerInGameId(int id) => GetMultiplayerPlayerInfoFromPlayerInGameId(id)?.ConversionRoundNumber ?? 0;
 
     public bool IsMultiplayerUserInRoom(string accountID) =>
         !string.IsNullOrEmpty(accountID) && room is not null && room.Actors.Any(a => a.UserId == accountID);
@@ -108,7 +108,7 @@ public readonly struct RoomQueries(Room? room)
         if (string.IsNullOrEmpty(accountID) || room is null) return false;
         var count = number(InvitationsToRoomCountKey, 0);
         for (var k = 0; k < count; k++)
-            if (RoomProperty.TryGet<string>(room.CustomProperties, KeyFor(InvatedPlayerIdKey, k), out var invited) && invited == accountID) return true;
+            if (RoomProperty.TryGet<string>(room.CustomProperties, KeyFor(InvitedPlayerIdKey, k), out var invited) && invited == accountID) return true;
         return false;
     }
 

@@ -264,7 +264,7 @@ public sealed class RoomSeats
             [KeyFor(AIPlayerType, s)] = (int)seat.PlayerType,
             [KeyFor(AIPlayerInGameIDKey, s)] = seat.PlayerInGameID,
         };
-        if (seat.ConvertionRoundNumber > 0) keys[KeyFor(AIPlayerConvertionRound, s)] = seat.ConvertionRoundNumber;
+        if (seat.ConversionRoundNumber > 0) keys[KeyFor(AIPlayerConversionRound, s)] = seat.ConversionRoundNumber;
         if (PlayerInfo.GetIndexFromPlayerColor(seat.PlayerColor) is >= 0 and var colour) keys[KeyFor(PlayerColorKey, colour)] = seat.ActorID;
         return keys;
     }
@@ -292,20 +292,20 @@ public sealed class RoomSeats
         var queries = Queries;
         if (!sent || !queries.CanGameBeStarted() || queries.Room is not { } room) return sent;
         if (queries.HasGameBeenRestarted() || queries.GetAmountOfPlayerInRoom() == queries.GetMaxAmountOfPlayersInRoom())
-            starGameInCurrentRoom();
+            startGameInCurrentRoom();
         else if (!queries.IsLocalPlayerRoomOwner() && queries.GetRoomOwnerInfo() is { IsActive: false } owner)
             sendNotificationToPlayerInRoom(owner.ActorID, room.Name, PushNotificationType.GameCanBeStarted);
         return sent;
     }
 
     /// <summary>The owner's start; false for anyone else and whenever the game cannot start.</summary>
-    public bool StartGame() => Queries.IsLocalPlayerRoomOwner() && starGameInCurrentRoom();
+    public bool StartGame() => Queries.IsLocalPlayerRoomOwner() && startGameInCurrentRoom();
 
     /// <summary>
     /// Asks the room for the seed the new game is dealt with, and starts the game once it has come. True when the
     /// start is under way.
     /// </summary>
-    private bool starGameInCurrentRoom()
+    private bool startGameInCurrentRoom()
     {
         var queries = Queries;
         if (!queries.CanGameBeStarted() || queries.Room is null || ColorsAtStart(queries.GetMultiplayerPlayersInfoList()).Contains(PlayerColor.NoColor)) return false;
@@ -460,7 +460,7 @@ public sealed class RoomSeats
             ["ptiid"] = accountID,
         });
         if (!sent) return false;
-        client.OpSetCustomPropertiesOfRoom(new Hashtable { [InvitationsToRoomCountKey] = count + 1, [KeyFor(InvatedPlayerIdKey, count)] = accountID }, webForward: true);
+        client.OpSetCustomPropertiesOfRoom(new Hashtable { [InvitationsToRoomCountKey] = count + 1, [KeyFor(InvitedPlayerIdKey, count)] = accountID }, webForward: true);
         return true;
     }
 

@@ -9,7 +9,7 @@ namespace Merchants.Online;
 /// <summary>
 /// Signs in again after the connection to the game services dropped, with the session's refresh token (no
 /// password is kept), and on request rejoins the last room the player was in, as the same seat. Every start,
-/// renewal and rejoin ends in one <see cref="OnRenewSessionnResult"/>; a rejoin waits for the lobby a bounded
+/// renewal and rejoin ends in one <see cref="OnRenewSessionResult"/>; a rejoin waits for the lobby a bounded
 /// time only, so a server that never comes back ends in a failure, not a spinner. A reconnection renews again and
 /// again with growing waits while the server cannot be reached, and reports only its end: back in, or given up.
 /// A renewal that failed because the server could not be reached keeps the session for the next try.
@@ -36,7 +36,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
     private string? roomId;
     private MultiplayerHelper? subscribed;
 
-    public event Action<SessionManager, bool, string>? OnRenewSessionnResult;
+    public event Action<SessionManager, bool, string>? OnRenewSessionResult;
 
     public static SessionManager SessionManagerInstance => Instance ?? new SceneObject(ObjectName).AddComponent<SessionManager>();
 
@@ -96,7 +96,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
     /// <summary>
     /// Renews the session (and rejoins the last room, when asked) until it is back in, trying again after each
     /// wait of <see cref="reconnectWaits"/> while the server cannot be reached, for <see cref="reconnectForSeconds"/>.
-    /// One <see cref="OnRenewSessionnResult"/> tells the end. True while one is under way; false, with nothing sent,
+    /// One <see cref="OnRenewSessionResult"/> tells the end. True while one is under way; false, with nothing sent,
     /// when there is nothing to renew.
     /// </summary>
     public bool Reconnect(bool rejoin)
@@ -261,7 +261,7 @@ public sealed class SessionManager : SingletonComponent<SessionManager>
 
     private void report(bool success, string errorMessage)
     {
-        OnRenewSessionnResult?.Invoke(this, success, errorMessage);
+        OnRenewSessionResult?.Invoke(this, success, errorMessage);
         subscribed?.ReportSessionRenewal(success, errorMessage);
     }
 }

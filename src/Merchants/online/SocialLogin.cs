@@ -10,7 +10,7 @@ public sealed class SocialLogin : SingletonComponent<SocialLogin>
 {
     public const string ObjectName = "SocialLogin";
 
-    public delegate void OnUserLoggedToSocialNetworkHandler(SocialLogin sender, bool success, string? accesToken, string errorMessage);
+    public delegate void OnUserLoggedToSocialNetworkHandler(SocialLogin sender, bool success, string? accessToken, string errorMessage);
 
     public delegate void OnUserFirstNameReceivedHandler(SocialLogin sender, string firstName);
 
@@ -31,7 +31,7 @@ public sealed class SocialLogin : SingletonComponent<SocialLogin>
 
     public bool IsLoggedIn => false;
 
-    public string? AccesToken => null;
+    public string? AccessToken => null;
 
     public string? FirstName { get; private set; }
 

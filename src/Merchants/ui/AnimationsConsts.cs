@@ -9,7 +9,7 @@ public static class AnimationsConsts
     public const float NewCardAnimationDuration = 0.7f;
     public const float QuickFadeAnimationDuration = 0.4f;
     public const float MainMenuWindowFadeAnimationDuration = 0.2f;
-    public const float SlowFadeAnimaitonDuration = 0.9f;
+    public const float SlowFadeAnimationDuration = 0.9f;
     public const float QuickMoveAnimationDuration = 0.3f;
     public const float AchievementShowMoveAnimationDuration = 0.45f;
     public const float UnaffordableCardShadeImageAlphaValue = 0.33f;

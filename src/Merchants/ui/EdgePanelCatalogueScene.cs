@@ -45,7 +45,7 @@ public static class EdgePanelCatalogueScene
         return root;
     }
 
-    private static EdgePinedPanel ActionBar(SceneObject root)
+    private static EdgePinnedPanel ActionBar(SceneObject root)
     {
         var background = Picture("Action Bar", root, "panel_dark", SpritesManager.UIAtlasName, DarkPanel);
         var rect = background.RectTransform;
@@ -62,10 +62,10 @@ public static class EdgePanelCatalogueScene
             var size = button.GameObject.AddComponent<LayoutElement>();
             (size.PreferredWidth, size.PreferredHeight) = (80f, 80f);
         }
-        return Pin(background, EdgePinedPanel.PinedEdge.Bottom);
+        return Pin(background, EdgePinnedPanel.PinnedEdge.Bottom);
     }
 
-    private static EdgePinedPanel PlayersPanel(SceneObject root)
+    private static EdgePinnedPanel PlayersPanel(SceneObject root)
     {
         var background = Picture("Players Panel", root, "panel_parchment", SpritesManager.UIAtlasName, Parchment);
         var rect = background.RectTransform;
@@ -80,13 +80,13 @@ public static class EdgePanelCatalogueScene
             (name!.SizeDelta, name.AnchoredPosition) = (new Vector2(150f, 60f), new Vector2(45f, y));
             Label("Label", name.GameObject, PlayerNames[i], 26, Ink, TextAnchor.MiddleLeft);
         }
-        return Pin(background, EdgePinedPanel.PinedEdge.Right);
+        return Pin(background, EdgePinnedPanel.PinnedEdge.Right);
     }
 
-    private static EdgePinedPanel Pin(Image background, EdgePinedPanel.PinedEdge edge)
+    private static EdgePinnedPanel Pin(Image background, EdgePinnedPanel.PinnedEdge edge)
     {
-        var panel = background.GameObject.AddComponent<EdgePinedPanel>();
-        panel.pinedEdge = edge;
+        var panel = background.GameObject.AddComponent<EdgePinnedPanel>();
+        panel.pinnedEdge = edge;
         return panel;
     }
 }

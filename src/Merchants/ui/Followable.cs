@@ -11,7 +11,7 @@ public sealed class Followable : Component
 {
     private RectTransform? thisRectTransform;
 
-    public event OnFollowableRectTransformDimesnionsChangedEventHandler? OnDimensionsChanged;
+    public event OnFollowableRectTransformDimensionsChangedEventHandler? OnDimensionsChanged;
 
     /// <summary>The rectangle that is followed; this object's unless the scene names another.</summary>
     public RectTransform RectTransform

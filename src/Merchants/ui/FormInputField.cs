@@ -29,7 +29,7 @@ public class FormInputField : InputField
 
     public event OnInputFieldEndEditHandler? OnInputFieldCanceled;
 
-    public event OnInputFieldEndEditHandler? OnTouchScreenKeyboardClosedByTouchOutiside;
+    public event OnInputFieldEndEditHandler? OnTouchScreenKeyboardClosedByTouchOutside;
 
     /// <summary>The on-screen keyboard while editing on a touch device; none on a desktop.</summary>
     public ITouchScreenKeyboard? Keyboard { get; set; }
@@ -118,7 +118,7 @@ public class FormInputField : InputField
         else if (input.GetKeyDown(Key.Escape) || (keyboardPresent && touchScreenKeyboardCanceled))
             OnInputFieldCanceled?.Invoke(this);
         else if (keyboardPresent)
-            OnTouchScreenKeyboardClosedByTouchOutiside?.Invoke(this);
+            OnTouchScreenKeyboardClosedByTouchOutside?.Invoke(this);
     }
 
     /// <summary>Puts the caret after the shown text up to the caret position, and blinks it while focused.</summary>

@@ -18,7 +18,7 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
 
     protected readonly List<RectTransform> elements = [];
     protected int currentElementId;
-    protected PickerState state = PickerState.Snaped;
+    protected PickerState state = PickerState.Snapped;
 
     /// <summary>Raised with the new index whenever the current element changes.</summary>
     public event Action<int>? OnCurrentElementChanged;
@@ -168,7 +168,7 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
         if (elements.Count == 0) return;
         switch (state)
         {
-            case PickerState.Snaped:
+            case PickerState.Snapped:
                 makeScrollAndKeysChecks();
                 break;
             case PickerState.Snapping:
@@ -215,7 +215,7 @@ public class HorizontalPicker : Component, IDragHandler, IEndDragHandler
         if (Vector2.Distance(target, position) < 1f)
         {
             container.AnchoredPosition = target;
-            state = PickerState.Snaped;
+            state = PickerState.Snapped;
             return;
         }
         container.AnchoredPosition = position + (target - position) * MathF.Min(Time.DeltaTime * SnappingSpeedFactor, 1f);

@@ -3,7 +3,7 @@ namespace Merchants.UI;
 public enum PickerState
 {
     /// <summary>At rest on the current element.</summary>
-    Snaped = 0,
+    Snapped = 0,
 
     /// <summary>The container glides to the current element.</summary>
     Snapping = 1,

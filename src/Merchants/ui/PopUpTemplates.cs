@@ -138,7 +138,7 @@ public static class PopUpTemplates
         var root = PopUpParts.Root(name, parent);
         root.AddComponent<CanvasGroup>();
         var window = root.AddComponent<T>();
-        window.bakcgroundClickDetector = PopUpParts.Background(root);
+        window.backgroundClickDetector = PopUpParts.Background(root);
         if (raysSize is { } size) window.raysInBackgroundImage = PopUpParts.Rays(root, size);
         var body = PopUpParts.Window(root, width, WindowPadding, spacing);
         window.mainWindowTransform = body;

@@ -36,7 +36,7 @@ public abstract class PopUpWindow : Component
     internal Transform? mainWindowTransform;
 
     /// <summary>The click detector of the dimmed background; may be absent.</summary>
-    internal UIOnClickEventDetector? bakcgroundClickDetector;
+    internal UIOnClickEventDetector? backgroundClickDetector;
 
     /// <summary>Decorative rays behind the window, turning while it is shown; may be absent.</summary>
     internal Image? raysInBackgroundImage;
@@ -217,7 +217,7 @@ public abstract class PopUpWindow : Component
     {
         CancelButton?.OnClick.AddListener(OnCancelButtonClicked);
         ConfirmButton?.OnClick.AddListener(OnConfirmButtonClicked);
-        if (bakcgroundClickDetector is not null) bakcgroundClickDetector.OnClick += OnBackgroundClicked;
+        if (backgroundClickDetector is not null) backgroundClickDetector.OnClick += OnBackgroundClicked;
     }
 
     protected override void OnDestroy() => OnInstanceDestroy();

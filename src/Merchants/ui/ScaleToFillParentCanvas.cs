@@ -12,7 +12,7 @@ namespace Merchants.UI;
 /// </summary>
 public sealed class ScaleToFillParentCanvas : Component
 {
-    private RectTransform? rectTransfrom;
+    private RectTransform? rectTransform;
     private Canvas? parentCanvas;
     private MainCanvasManager? mainCanvasManager;
 
@@ -30,7 +30,7 @@ public sealed class ScaleToFillParentCanvas : Component
 
     public void refreshScale(Vector2 parentSize)
     {
-        if (rectTransfrom is not { IsAlive: true } rect) return;
+        if (rectTransform is not { IsAlive: true } rect) return;
         var size = rect.Rect.Size;
         if (size.X <= 0f || size.Y <= 0f) return;
         var factor = MathF.Max(parentSize.X / size.X, parentSize.Y / size.Y) + Margin;
@@ -46,7 +46,7 @@ public sealed class ScaleToFillParentCanvas : Component
 
     private IEnumerator initialFill()
     {
-        rectTransfrom = UIObject.RequireRectTransform(GameObject);
+        rectTransform = UIObject.RequireRectTransform(GameObject);
         parentCanvas = GameObject.GetComponentInParent<Canvas>();
         mainCanvasManager = parentCanvas?.GetComponent<MainCanvasManager>();
         if (mainCanvasManager is not null) mainCanvasManager.OnMainCanvasReferenceResolutionChanged += onReferenceResolutionChanged;

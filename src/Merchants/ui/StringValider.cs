@@ -19,7 +19,7 @@ public static partial class StringValider
     /// <summary>The longest address a mail server takes (a 254-character path).</summary>
     public const int MaxEmailLength = 254;
 
-    public static bool IsValidEmailAdress(string? email)
+    public static bool IsValidEmailAddress(string? email)
     {
         if (string.IsNullOrEmpty(email) || email.Length > MaxEmailLength) return false;
         return EmailRegex().IsMatch(email);

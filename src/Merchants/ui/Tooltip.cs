@@ -59,7 +59,7 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
                 timeCounterToShow = delayBeforeShow;
                 break;
             case TooltipState.Dismissing:
-                State = TooltipState.FadeingIn;
+                State = TooltipState.FadingIn;
                 break;
         }
         if (IsActiveAndEnabled) StartTask(keepInside());
@@ -68,7 +68,7 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
     public void Dismiss() => State = State switch
     {
         TooltipState.Waiting => TooltipState.None,
-        TooltipState.FadeingIn or TooltipState.FullVisible => TooltipState.Dismissing,
+        TooltipState.FadingIn or TooltipState.FullVisible => TooltipState.Dismissing,
         _ => State,
     };
 
@@ -95,12 +95,12 @@ public sealed class Tooltip : SingletonComponent<Tooltip>
             case TooltipState.Dismissing:
                 if (addAlpha(-step) <= 0f) State = TooltipState.None;
                 break;
-            case TooltipState.FadeingIn:
+            case TooltipState.FadingIn:
                 if (addAlpha(step) >= 1f) State = TooltipState.FullVisible;
                 break;
             case TooltipState.Waiting:
                 timeCounterToShow -= Time.DeltaTime;
-                if (timeCounterToShow <= 0f) State = TooltipState.FadeingIn;
+                if (timeCounterToShow <= 0f) State = TooltipState.FadingIn;
                 break;
         }
     }

@@ -4,7 +4,7 @@ public enum TooltipState
 {
     None = 0,
     Waiting = 1,
-    FadeingIn = 2,
+    FadingIn = 2,
     FullVisible = 3,
     Dismissing = 4,
 }

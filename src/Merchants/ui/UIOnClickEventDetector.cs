@@ -12,8 +12,8 @@ public class UIOnClickEventDetector : Component
 {
     private Action? onClickAction;
     private Button? button;
-    private EventTrigger? eventTriger;
-    private EventTriggerEntry? eventTrigerEntry;
+    private EventTrigger? eventTrigger;
+    private EventTriggerEntry? eventTriggerEntry;
 
     public delegate void OnClickHandler(SceneObject clickedObject);
 
@@ -28,8 +28,8 @@ public class UIOnClickEventDetector : Component
             button.OnClick.AddListener(onClickAction);
             return;
         }
-        eventTriger = GetComponent<EventTrigger>() ?? AddComponent<EventTrigger>();
-        eventTrigerEntry = eventTriger.Add(EventTriggerType.PointerClick, fireOnClickEvent);
+        eventTrigger = GetComponent<EventTrigger>() ?? AddComponent<EventTrigger>();
+        eventTriggerEntry = eventTrigger.Add(EventTriggerType.PointerClick, fireOnClickEvent);
     }
 
     /// <summary>Raises <see cref="OnClick"/> with the detector's own object, when anyone listens.</summary>
@@ -39,7 +39,7 @@ public class UIOnClickEventDetector : Component
     public void Destroy()
     {
         if (button is not null && onClickAction is not null) button.OnClick.RemoveListener(onClickAction);
-        if (eventTriger is not null && eventTrigerEntry is not null) eventTriger.Remove(eventTrigerEntry);
+        if (eventTrigger is not null && eventTriggerEntry is not null) eventTrigger.Remove(eventTriggerEntry);
     }
 
     protected override void OnDestroy() => Destroy();
@@ -47,7 +47,7 @@ public class UIOnClickEventDetector : Component
     private void fireOnClickEvent(BaseEventData? baseEventData)
     {
         // A button has checked its own interactability; a bare element asks the canvas groups above it.
-        if (eventTriger is not null && !CanvasGroup.IsInteractable(GameObject)) return;
+        if (eventTrigger is not null && !CanvasGroup.IsInteractable(GameObject)) return;
         OnFireEvent(baseEventData);
     }
 }

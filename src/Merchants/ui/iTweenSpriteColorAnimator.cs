@@ -7,7 +7,7 @@ public sealed class iTweenSpriteColorAnimator : iTweenUIAnimator
 {
     private SpriteRenderer? target;
 
-    public override string iTweenAnimantionNameId => "SpriteColor";
+    public override string iTweenAnimationNameId => "SpriteColor";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeSpriteColorToColor);
 

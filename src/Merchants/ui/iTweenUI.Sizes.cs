@@ -37,7 +37,7 @@ public static partial class iTweenUI
     public static IEnumerator ChangeLayoutElementPreferredSizeToSize(LayoutElement? layoutElement, Vector2 size, float animationDuration,
         EaseType easeType = EaseType.InOutCubic) =>
         request(layoutElement, layoutElement,
-            new Property<iTweenUILayoutElementPrefferedSizeAnimator, Vector2>(() => new Vector2(layoutElement!.PreferredWidth, layoutElement.PreferredHeight),
+            new Property<iTweenUILayoutElementPreferredSizeAnimator, Vector2>(() => new Vector2(layoutElement!.PreferredWidth, layoutElement.PreferredHeight),
                 () => size, nearly, (a, v) => a.ChangeLayoutElementPreferredSizeToSize(v)),
             new Timing(animationDuration, easeType));
 

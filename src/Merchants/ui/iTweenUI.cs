@@ -77,7 +77,7 @@ public static partial class iTweenUI
         if (obj is not { IsAlive: true }) yield break;
         while (firstRunning<K>(obj) is { } animator)
         {
-            animator.OnAnimationCopleted();
+            animator.OnAnimationCompleted();
             // Only the tweens of this very kind: the sprite and world-text kinds share a name, not a property.
             foreach (var component in obj.Components)
                 if (component.GetType() == animator.GetType() && component is iTweenUIAnimator same) same.Tween?.Stop();
@@ -102,7 +102,7 @@ public static partial class iTweenUI
         {
             if (animator.IsAlive) write(animator, value);
         }, obj);
-        tween.Named(animator.iTweenAnimantionNameId).WithEase(ease).WhenCompleted(animator.OnAnimationCopleted);
+        tween.Named(animator.iTweenAnimationNameId).WithEase(ease).WhenCompleted(animator.OnAnimationCompleted);
         if (delay > 0f) tween.WithDelay(delay);
         animator.Tween = tween;
     }

@@ -12,7 +12,7 @@ public abstract class iTweenUIAnimator : Component
     public const string OnAnimationCompletedMethodName = "OnAnimationCopleted";
 
     /// <summary>The kind's animation name; its tweens carry it.</summary>
-    public abstract string iTweenAnimantionNameId { get; }
+    public abstract string iTweenAnimationNameId { get; }
 
     /// <summary>The name of the kind's update operation.</summary>
     public abstract string OnAnimationUpdateMethodName { get; }
@@ -41,7 +41,7 @@ public abstract class iTweenUIAnimator : Component
     }
 
     /// <summary>Removes the animator at the end of this frame's updates.</summary>
-    public void OnAnimationCopleted()
+    public void OnAnimationCompleted()
     {
         if (goneAfterFrame < 0 && Merchants.Engine.Engine.IsRunning)
         {

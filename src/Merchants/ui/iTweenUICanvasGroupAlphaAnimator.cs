@@ -7,7 +7,7 @@ public sealed class iTweenUICanvasGroupAlphaAnimator : iTweenUIAnimator
 {
     private CanvasGroup? target;
 
-    public override string iTweenAnimantionNameId => "CanvasGroupAlpha";
+    public override string iTweenAnimationNameId => "CanvasGroupAlpha";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeCanvasGroupAlpha);
 

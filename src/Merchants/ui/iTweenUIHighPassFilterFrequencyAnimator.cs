@@ -7,7 +7,7 @@ public sealed class iTweenUIHighPassFilterFrequencyAnimator : iTweenUIAnimator
 {
     private AudioHighPassFilter? target;
 
-    public override string iTweenAnimantionNameId => "HighPassFilterFrequency";
+    public override string iTweenAnimationNameId => "HighPassFilterFrequency";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeHighPassFilterFrequency);
 

@@ -33,7 +33,7 @@ public sealed class AICandidateTests : GlobalTest
     public void After_the_first_far_cell_no_later_cell_gets_an_empty_move(int reach, bool fullWarehouseOffered)
     {
         var (search, state, player) = plan();
-        player.aiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarowLevel;
+        player.aiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarrowLevel;
         var moves = search.getPossibleMoves(0, 2, reach, false, AIAlgorithmer.LevelOfNarrowness.AllMoves, 1, 1, state, player, 3, true, false);
         // The fabric warehouse at (2, 0) is two steps away, scanned after (0, 3), three steps away.
         Assert.Equal(fullWarehouseOffered, moves.Any(move => (move.X, move.Y) == (ShortPaths.FabricWarehouse.X, ShortPaths.FabricWarehouse.Y)));
@@ -48,7 +48,7 @@ public sealed class AICandidateTests : GlobalTest
     {
         var (search, state, player) = plan();
         player.AddAIMoney(money - player.Money);
-        player.Wheelbarrow.WheelbarowLevel = level;
+        player.Wheelbarrow.WheelbarrowLevel = level;
         var moves = new List<AIMoveInfo>();
         var cell = ShortPaths.Wainwright;
         search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 3, true, money - 4, false);

@@ -18,8 +18,8 @@ public sealed class AIEvaluationTests : GlobalTest
     public void A_bought_ruby_is_worth_less_while_nobody_is_near_the_end(int players, int own, int opponent, int palace, int dealer)
     {
         var game = Fixtures.New(players);
-        game.Players[0].RubysNumber = own;
-        game.Players[1].RubysNumber = opponent;
+        game.Players[0].RubiesNumber = own;
+        game.Players[1].RubiesNumber = opponent;
         var copy = new AIGameState(game);
         var player = copy.Players[0];
 
@@ -36,7 +36,7 @@ public sealed class AIEvaluationTests : GlobalTest
     public void One_ruby_from_the_end_an_early_ruby_is_worth_tenfold(int fromTarget, int timesValue)
     {
         var game = Fixtures.New(2);
-        game.Players[0].RubysNumber = game.RubysNumberRequiredToEndGame + fromTarget;
+        game.Players[0].RubiesNumber = game.RubiesNumberRequiredToEndGame + fromTarget;
         var copy = new AIGameState(game);
         var manager = new AIHeuristicManager();
 
@@ -101,7 +101,7 @@ public sealed class AIEvaluationTests : GlobalTest
     public void Each_search_keeps_its_own_tables()
     {
         var game = Fixtures.New(2);
-        game.Players[1].RubysNumber = 1;
+        game.Players[1].RubiesNumber = 1;
         var copy = new AIGameState(game);
         var first = new AIHeuristicManager();
         var second = new AIHeuristicManager();
@@ -136,10 +136,10 @@ public sealed class AIEvaluationTests : GlobalTest
             case "seventh ruby": player.aiWhenGetRuby[6] = 1; player.aiRubiesType[6] = PlaceTileType.SultansPalace; break;
             case "unknown card": player.AddAICardOfType(BonusCardType.NoType); break;
             case "card of any good": player.AddAICardOfType(BonusCardType.GainBasicGood); break;
-            case "wheelbarrow level 3 now": player.AIUpgradetWheelbarrow(0); break;
+            case "wheelbarrow level 3 now": player.AIUpgradedWheelbarrow(0); break;
             case "blue good": player.aiGoods[0]++; break;
             case "open black-market good": player.ARM.addResource(ARMSourceType.FromAction, false); break;
-            case "assistant left on a tile": player.TakeAssistanFromMerchantStack(); break;
+            case "assistant left on a tile": player.TakeAssistantFromMerchantStack(); break;
             case "family member leaves the police station":
                 copy.aiFamilyMembersCoordinates[player.ID] = copy.GetPlaceTileCoordinates(PlaceTileType.Fountain);
                 break;

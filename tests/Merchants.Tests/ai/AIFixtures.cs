@@ -7,10 +7,10 @@ namespace Merchants.Tests.AI;
 internal static class AIFixtures
 {
     public static AIPlayerInfo Player(int money = 0, int rubies = 0, BonusCardType[]? cards = null, int[]? goods = null,
-        int level = Wheelbarrow.StartWheelbarowLevel, AbilityType[]? abilities = null, PlayerType type = PlayerType.AIHard)
+        int level = Wheelbarrow.StartWheelbarrowLevel, AbilityType[]? abilities = null, PlayerType type = PlayerType.AIHard)
     {
         var player = new PlayerInfo("P", PlayerColor.Red, 0, 0, type, false);
-        var wheelbarrow = new Wheelbarrow { WheelbarowLevel = level };
+        var wheelbarrow = new Wheelbarrow { WheelbarrowLevel = level };
         if (goods is not null) wheelbarrow.AddOrTakeGoods(goods, false);
         var held = new bool[GlobalConsts.AbilityTilesCount];
         foreach (var ability in abilities ?? []) held[(int)ability] = true;

@@ -29,7 +29,7 @@ public sealed class AIGameRunnerTests : GlobalTest
         Assert.True(outcome.Finished, outcome.Stop);
         Assert.False(outcome.HasFaults, string.Join("; ", outcome.RuleBreaks));
         Assert.True(outcome.Rounds > 1);
-        Assert.Contains(outcome.Game.Players, player => player.RubysNumber >= outcome.Game.RubysNumberRequiredToEndGame);
+        Assert.Contains(outcome.Game.Players, player => player.RubiesNumber >= outcome.Game.RubiesNumberRequiredToEndGame);
         Assert.Equal(outcome.Rounds * 2, outcome.TurnTimes.Count);
         Assert.All(outcome.TurnTimes, time => Assert.Equal(outcome.Levels[time.PlayerId], time.Level));
         Assert.Equal(filesBefore, Directory.GetFiles(dataFolder, "*", SearchOption.AllDirectories).Order().ToList());

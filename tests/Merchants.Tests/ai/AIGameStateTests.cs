@@ -137,7 +137,7 @@ public sealed class AIGameStateTests : GlobalTest
             var theirs = tileOf(parent, type);
             Assert.Equal(theirs.aiMerchants, mine.aiMerchants);
             Assert.Equal(theirs.aiAssistants, mine.aiAssistants);
-            Assert.Equal(theirs.ReferenceTile.RubysNumber, mine.ReferenceTile.RubysNumber);
+            Assert.Equal(theirs.ReferenceTile.RubiesNumber, mine.ReferenceTile.RubiesNumber);
         }
         Assert.Equal(1, ((PlaceTilePostOffice)tileOf(child, PlaceTileType.PostOffice).ReferenceTile).CurrentBonusIndex);
         Assert.Equal(((PlaceTileMarket)tileOf(parent, PlaceTileType.LargeMarket).ReferenceTile).CurrentlyRequiredGoods,
@@ -145,13 +145,13 @@ public sealed class AIGameStateTests : GlobalTest
         Assert.Equal([1, 0], ((AIPlaceTileMosque)tileOf(child, PlaceTileType.SmallMosque).ReferenceTile).howManyTilesTaken);
         // A ruby bought earlier in the line stays bought, and the palace keeps the price that goes with it.
         var palace = (PlaceTileSultansPalace)tileOf(child, PlaceTileType.SultansPalace).ReferenceTile;
-        var startRubies = game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubysNumber;
-        Assert.Equal(startRubies - 1, palace.RubysNumber);
-        Assert.Equal(PlaceTileSultansPalace.GetRubyCostForNumberOfRubysOnSultanTile(startRubies - 1), palace.CurrentCost);
+        var startRubies = game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubiesNumber;
+        Assert.Equal(startRubies - 1, palace.RubiesNumber);
+        Assert.Equal(PlaceTileSultansPalace.GetRubyCostForNumberOfRubiesOnSultanTile(startRubies - 1), palace.CurrentCost);
         Assert.Equal(parent.aiFamilyMembersCoordinates, child.aiFamilyMembersCoordinates);
         Assert.Equal(teaHouse, child.GovernorCoordinates);
         Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, child.SmugglerCoordinates);
-        Assert.Equal(startRubies, game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubysNumber);
+        Assert.Equal(startRubies, game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubiesNumber);
     }
 
     [Fact]
@@ -231,7 +231,7 @@ public sealed class AIGameStateTests : GlobalTest
             ((PlaceTilePostOffice)tileOf(copy, PlaceTileType.PostOffice).ReferenceTile).SetNewBonusState(false);
             ((PlaceTileMarket)tileOf(copy, PlaceTileType.LargeMarket).ReferenceTile).SetNewGoodsSetState(false);
             ((AIPlaceTileMosque)tileOf(copy, PlaceTileType.SmallMosque).ReferenceTile).howManyTilesTaken[0]++;
-            tileOf(copy, PlaceTileType.SultansPalace).ReferenceTile.RubysNumber--;
+            tileOf(copy, PlaceTileType.SultansPalace).ReferenceTile.RubiesNumber--;
             tileOf(copy, PlaceTileType.FabricWarehouse).aiAssistants[(int)PlayerColor.Red] += 1;
             tileOf(copy, PlaceTileType.Fountain).aiMerchants[(int)PlayerColor.Green] += 1;
         }

@@ -49,7 +49,7 @@ public sealed class AIOlderFamilyTests : GlobalTest
     public void The_black_market_offers_one_candidate_per_good_with_room()
     {
         var (older, state, player) = plan(AIFamilyRules.Current with { DecidesGoodsLater = false });
-        var level = player.Wheelbarrow.WheelbarowLevel;
+        var level = player.Wheelbarrow.WheelbarrowLevel;
         player.aiGoods[(int)GoodType.Green] = level;
         var cell = ShortPaths.BlackMarket;
         var moves = new List<AIMoveInfo>();
@@ -76,9 +76,9 @@ public sealed class AIOlderFamilyTests : GlobalTest
         var available = player.Money + AIAlgorithmer.getExtraMoneyFromCards(player);
         search.addPossibleMovesToListForCoordinate(moves, cell.X, cell.Y, AIAlgorithmer.LevelOfNarrowness.AllMoves, state, player, 1, false, available, false);
         var move = Assert.Single(moves);
-        var rubies = player.RubysNumber;
+        var rubies = player.RubiesNumber;
         search.performMove(move, state, player, 1);
-        Assert.Equal(rubies + 1, player.RubysNumber);
+        Assert.Equal(rubies + 1, player.RubiesNumber);
         Assert.False(player.HasAICardOfType(BonusCardType.Take5Lira));
     }
 
@@ -89,13 +89,13 @@ public sealed class AIOlderFamilyTests : GlobalTest
     {
         var (search, state, _) = plan(AIFamilyRules.Current with { MarksPointlessActions = marks });
         var palace = state.GetAIPlaceTile(ShortPaths.SultansPalace)!.ReferenceTile;
-        var before = palace.RubysNumber;
+        var before = palace.RubiesNumber;
         var predicted = new AIMoveInfo(ShortPaths.SultansPalace.X, ShortPaths.SultansPalace.Y, 0)
         {
             actionDone = true, Goods = new int[GlobalConsts.BasicGoodTypesCount + 1],
         };
         search.performEnemyAction(predicted, state);
-        Assert.Equal(before - rubiesTaken, palace.RubysNumber);
+        Assert.Equal(before - rubiesTaken, palace.RubiesNumber);
     }
 
     [Theory]

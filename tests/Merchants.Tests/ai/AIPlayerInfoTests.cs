@@ -98,14 +98,14 @@ public sealed class AIPlayerInfoTests
         var player = AIFixtures.Player(rubies: 7, level: 4);
 
         player.AIGetRuby(2, PlaceTileType.GemstoneDealer);
-        player.AIUpgradetWheelbarrow(3);
-        player.AIUpgradetWheelbarrow(4);
+        player.AIUpgradedWheelbarrow(3);
+        player.AIUpgradedWheelbarrow(4);
 
-        Assert.Equal(8, player.RubysNumber);
+        Assert.Equal(8, player.RubiesNumber);
         Assert.Equal(2, player.aiWhenGetRuby[7]);
         Assert.Equal(PlaceTileType.GemstoneDealer, player.aiRubiesType[7]);
         Assert.Equal([0, 0, 0, 0, 3], player.aiWhenGetWheelbarrow);
-        Assert.Equal(5, player.Wheelbarrow.WheelbarowLevel);
+        Assert.Equal(5, player.Wheelbarrow.WheelbarrowLevel);
     }
 
     [Fact]
@@ -117,14 +117,14 @@ public sealed class AIPlayerInfoTests
         child.aiGoods[2] = 2;
         child.aiAbilities[0] = 1;
         child.AIGetRuby(1, PlaceTileType.SultansPalace);
-        child.AIUpgradetWheelbarrow(1);
+        child.AIUpgradedWheelbarrow(1);
         child.AddAICardOfType(BonusCardType.NoType);
         child.RemoveAICardOfType(BonusCardType.GainBasicGood);
         child.ARM.addResource(ARMSourceType.FromAction, true, 2);
         child.LuckCounter = 3;
         child.MerchantsPaid = 4;
         child.MerchantStackCoordinates = new PlaceTileCoordinates(2, 3);
-        child.TakeAssistanFromMerchantStack();
+        child.TakeAssistantFromMerchantStack();
         child.AddAIMoney(10);
 
         child.CopyInfoFrom(parent);
@@ -138,11 +138,11 @@ public sealed class AIPlayerInfoTests
         Assert.Equal(1, child.ARM.indexOf1stEmptyLine);
         Assert.Equal((int)BonusCardType.GainBasicGood, child.ARM.GetValue(0, AIAnyResourceManager.cardIndex));
         Assert.Equal((0, 0), (child.LuckCounter, child.MerchantsPaid));
-        Assert.Equal(0, child.RubysNumber);
+        Assert.Equal(0, child.RubiesNumber);
         Assert.Equal(-2, child.Money);
         Assert.Equal(parent.MerchantStackCoordinates, child.MerchantStackCoordinates);
         Assert.Equal(parent.GetAssistantsInOrder(), child.GetAssistantsInOrder());
-        Assert.Equal(2, child.Wheelbarrow.WheelbarowLevel);
+        Assert.Equal(2, child.Wheelbarrow.WheelbarrowLevel);
         Assert.NotSame(parent.aiCards, child.aiCards);
     }
 
@@ -153,7 +153,7 @@ public sealed class AIPlayerInfoTests
     public void All_assistants_are_home_when_none_of_the_own_is_out(bool withNeutral, int taken, bool all)
     {
         var player = AIFixtures.Player();
-        for (var i = 0; i < taken; i++) player.TakeAssistanFromMerchantStack();
+        for (var i = 0; i < taken; i++) player.TakeAssistantFromMerchantStack();
         Assert.Equal(all, player.HasAllAssistants(withNeutral));
     }
 

@@ -15,11 +15,11 @@ public sealed class AITileActionTests : GlobalTest
     public void The_wainwright_buys_only_when_planned_and_affordable(int variant, int money, int level, bool done, int newLevel, int rubies)
     {
         var (search, state, player) = plan(money);
-        player.Wheelbarrow.WheelbarowLevel = level;
+        player.Wheelbarrow.WheelbarrowLevel = level;
         var move = act(search, state, player, ShortPaths.Wainwright, variant);
         Assert.Equal(done, move.actionDone);
-        Assert.Equal(newLevel, player.Wheelbarrow.WheelbarowLevel);
-        Assert.Equal(rubies, player.RubysNumber);
+        Assert.Equal(newLevel, player.Wheelbarrow.WheelbarrowLevel);
+        Assert.Equal(rubies, player.RubiesNumber);
     }
 
     [Theory]
@@ -61,7 +61,7 @@ public sealed class AITileActionTests : GlobalTest
     public void A_full_warehouse_is_pointless_unless_the_green_ability_turns_two_lira_into_an_open_good()
     {
         var (search, state, player) = plan(5);
-        player.aiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarowLevel;
+        player.aiGoods[(int)GoodType.Red] = player.Wheelbarrow.WheelbarrowLevel;
         Assert.False(act(search, state, player, ShortPaths.FabricWarehouse, -1).actionDone);
         player.aiAbilities[(int)AbilityType.Green] = 0;
         Assert.True(act(search, state, player, ShortPaths.FabricWarehouse, -1).actionDone);
@@ -77,7 +77,7 @@ public sealed class AITileActionTests : GlobalTest
         var stack = Enumerable.Range(0, 2).First(s => mosque.GetAbilityTypeForStack(s) == AbilityType.Blue || s == 1);
         var ability = mosque.GetAbilityTypeForStack(stack);
         var needed = mosque.GetCurrentAbilityTile(stack).RequiredGoodsCount;
-        player.Wheelbarrow.WheelbarowLevel = Math.Max(needed, 2);
+        player.Wheelbarrow.WheelbarrowLevel = Math.Max(needed, 2);
         player.aiGoods[(int)ability] = needed;
         var assistants = player.AssistantsInMerchantStackCount;
         act(search, state, player, ShortPaths.GreatMosque, stack + 1);

@@ -189,7 +189,7 @@ public sealed class FeedbackWindowTests : ServicesTest
     {
         var game = new GameState(Fixtures.Game(players));
         GameDataManager.SaveGameToFile(game, GameDataManager.GetPathForAutoSaveFile(false, false, online));
-        return GameDataManager.SaveGameToFormatedString(GameDataManager.GetAutosaveGameData(false, online));
+        return GameDataManager.SaveGameToFormattedString(GameDataManager.GetAutosaveGameData(false, online));
     }
 
     private static int closedPort()

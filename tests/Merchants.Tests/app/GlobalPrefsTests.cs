@@ -45,7 +45,7 @@ public sealed class GlobalPrefsTests : GlobalTest
         GlobalPrefs.AutoLogin = false;
         GlobalPrefs.LastGlobalChatMessageTimestamp = 1_700_000_000_123;
         GlobalPrefs.SetTutorialMessageAsShowed(12);
-        GlobalPrefs.IncreaseRubiesGaiendCount(3);
+        GlobalPrefs.IncreaseRubiesGainedCount(3);
         GlobalPrefs.IncreaseWonGamesCounter();
         GlobalPrefs.UnlockAchievement("FirstWin");
 
@@ -163,7 +163,7 @@ public sealed class GlobalPrefsTests : GlobalTest
     {
         GlobalPrefs.SetLanguageNumber(language);
 
-        Assert.Equal(expected, GlobalPrefs.IsAsianLanguageExeptKoreanSet);
+        Assert.Equal(expected, GlobalPrefs.IsAsianLanguageExceptKoreanSet);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class GlobalPrefsTests : GlobalTest
         var applied = new List<(int VSync, int Fps)>();
         var raised = new List<bool>();
         GlobalPrefs.ApplyFrameRate = (vSync, fps) => applied.Add((vSync, fps));
-        OnCustonBoolPrefsChangedHandler handler = raised.Add;
+        OnCustomBoolPrefsChangedHandler handler = raised.Add;
         GlobalPrefs.OnForce60FPSPrefsChanged += handler;
 
         GlobalPrefs.Force60FPS = true;
@@ -192,8 +192,8 @@ public sealed class GlobalPrefsTests : GlobalTest
     {
         var music = new List<float>();
         var fx = new List<float>();
-        OnCustonFloatPrefsChangedHandler onMusic = v => { music.Add(v); Assert.True(File.Exists(GlobalState.PreferencesPath)); };
-        OnCustonFloatPrefsChangedHandler onFx = fx.Add;
+        OnCustomFloatPrefsChangedHandler onMusic = v => { music.Add(v); Assert.True(File.Exists(GlobalState.PreferencesPath)); };
+        OnCustomFloatPrefsChangedHandler onFx = fx.Add;
         GlobalPrefs.OnMusicOnPrefsChanged += onMusic;
         GlobalPrefs.OnSoundFxOnPrefsChanged += onFx;
 

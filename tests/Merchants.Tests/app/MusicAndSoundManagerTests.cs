@@ -116,7 +116,7 @@ public sealed class MusicAndSoundManagerTests : GlobalTest
     public void A_ruby_rings_and_the_last_one_rings_twice(int rubies, float heard)
     {
         var game = new GameState(GameFixtures.Data(2));
-        game.Players[1].RubysNumber = rubies;
+        game.Players[1].RubiesNumber = rubies;
         var manager = Started();
 
         manager.OnRubyGained(1);

@@ -164,7 +164,7 @@ public sealed class MusicTests : GlobalTest
         using var log = new LogCapture();
         var tracks = new[] { SoundScene.Clip("music/a"), SoundScene.Clip("music/b") };
         var music = SoundObjects.GameplayMusic();
-        var lonely = new SceneObject("lonely").AddComponent<GamePlayeSoundtrackRandomizer>();
+        var lonely = new SceneObject("lonely").AddComponent<GamePlaySoundtrackRandomizer>();
         scene.Step();
         scene.Step();
 
@@ -173,7 +173,7 @@ public sealed class MusicTests : GlobalTest
         Assert.Contains(source.Clip, tracks);
         Assert.True(source.Loop);
         Assert.False(lonely.IsAlive);
-        Assert.Equal([GamePlayeSoundtrackRandomizer.NoAudioSourceText], log.Errors);
+        Assert.Equal([GamePlaySoundtrackRandomizer.NoAudioSourceText], log.Errors);
     }
 
     private static MusicLooper Looper(IEnumerable<AudioClip> tracks)

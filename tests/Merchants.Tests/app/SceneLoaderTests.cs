@@ -275,7 +275,7 @@ public sealed class SceneLoaderTests : GlobalTest
         _ = new GameState(GameFixtures.Data(2));
         var roomData = GameFixtures.Data(4);
         roomData.MultiplayerGame = true;
-        var session = new FakeOnlineSession { RemoteLog = GameDataManager.SaveGameToFormatedString(GameState.CreateDetached(roomData)) };
+        var session = new FakeOnlineSession { RemoteLog = GameDataManager.SaveGameToFormattedString(GameState.CreateDetached(roomData)) };
         SceneLoader.OnlineSession = session;
 
         ShellRig.Loader.LoadMultiplayerGame();

@@ -26,7 +26,7 @@ public sealed class ShippedLocalizationTests : GlobalTest
         var table = LocalizationTable.Parse(LocalizationResource.ReadText()!)!;
 
         Assert.Equal(Languages, table.Languages);
-        Assert.Equal(12, LanguageManager.LaguagesCount);
+        Assert.Equal(12, LanguageManager.LanguagesCount);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
     }
 

@@ -289,5 +289,5 @@ public sealed class UnreadableSaveTests : GlobalTest
         File.WriteAllBytes(BackLogPath, damaged ? bytes[..^10] : bytes);
     }
 
-    private static byte[] NrbfBytes(GameState game) => Convert.FromBase64String(GameDataManager.SaveGameToFormatedString(game));
+    private static byte[] NrbfBytes(GameState game) => Convert.FromBase64String(GameDataManager.SaveGameToFormattedString(game));
 }

@@ -171,7 +171,7 @@ public sealed class BoardConstructionTests : GlobalTest
 
         Assert.Null(rig.Board.FindPlaceTileAtCoordinates(cell));
         Assert.Null(rig.Board.GetTileOnCoordinates(cell));
-        Assert.Equal(BoardView.InvalidScenePostion, rig.Board.GetPositionOfTileAtCoordinates(cell));
+        Assert.Equal(BoardView.InvalidScenePosition, rig.Board.GetPositionOfTileAtCoordinates(cell));
         rig.Board.ScrollToPlaceTile(cell, fastScroll: false, setDetailedView: true);
         rig.Board.SelectTile(cell);
         Assert.False(rig.Board.MoveAndDoNothing(PlayerColor.Red, cell, ShortPaths.Fountain, true));
@@ -191,7 +191,7 @@ public sealed class BoardConstructionTests : GlobalTest
         Assert.Empty(board.GetAssistantsOfPlayer(PlayerColor.Red));
         board.Refresh();
         board.ResetSelectionStateOfAllTiles();
-        Assert.Equal(BoardView.InvalidScenePostion, board.GetPositionOfTileAtCoordinates(new(0, 0)));
+        Assert.Equal(BoardView.InvalidScenePosition, board.GetPositionOfTileAtCoordinates(new(0, 0)));
         Assert.Same(game, GameState.GameStateInstance);
     }
 

@@ -37,7 +37,7 @@ public sealed class BoardMoveTests : GlobalTest
         if (kind.StartsWith("take"))
         {
             game.Tile(PlaceTileType.PostOffice).AddAssistantToTile(taken);
-            if (taken == PlayerColor.Red) game.Current.TakeAssistanFromMerchantStack();
+            if (taken == PlayerColor.Red) game.Current.TakeAssistantFromMerchantStack();
         }
         rig = new BoardRig(game);
         var stack = listen(rig.Stack(PlayerColor.Red));
@@ -234,7 +234,7 @@ public sealed class BoardMoveTests : GlobalTest
     {
         var game = Fixtures.Start(3).WithMerchantAt(PlaceTileType.Fountain);
         foreach (var place in new[] { PlaceTileType.TeaHouse, PlaceTileType.Wainwright })
-            game.Tile(place).AddAssistantToTile(game.Current.TakeAssistanFromMerchantStack());
+            game.Tile(place).AddAssistantToTile(game.Current.TakeAssistantFromMerchantStack());
         rig = new BoardRig(game);
         var stack = rig.Stack(PlayerColor.Red);
         var cells = rig.Board.GetAssistantsOfPlayer(PlayerColor.Red);
@@ -262,7 +262,7 @@ public sealed class BoardMoveTests : GlobalTest
     {
         var game = Fixtures.Start(3);
         rig = new BoardRig(game);
-        game.Current.TakeAssistanFromMerchantStack();
+        game.Current.TakeAssistantFromMerchantStack();
 
         var task = rig.Board.CollectAssistants(PlayerColor.Red, []);
         Assert.True(rig.Settle());

@@ -22,7 +22,7 @@ public sealed class CameraDragTests : GlobalTest
 
         rig.Drag(CameraRig.Centre, CameraRig.Centre + new Vector2(pixels, pixels / 2f));
 
-        Assert.Equal(CameraState.draging, rig.Scroll.State);
+        Assert.Equal(CameraState.dragging, rig.Scroll.State);
         Assert.Equal(dragged, rig.Scroll.WasDragged);
         Assert.Equal(-pixels / PixelsPerUnit, rig.Position.X, 1e-4f);
         Assert.Equal(-pixels / 2f / PixelsPerUnit, rig.Position.Y, 1e-4f);
@@ -139,7 +139,7 @@ public sealed class CameraDragTests : GlobalTest
 
         rig.Input.PressMouse(CameraRig.Centre);
         rig.Step();
-        Assert.Equal(CameraState.draging, rig.Scroll.State);
+        Assert.Equal(CameraState.dragging, rig.Scroll.State);
         for (var i = 1; i <= 10; i++)
         {
             rig.Input.MoveMouse(CameraRig.Centre + new Vector2(30f * i, 0f));

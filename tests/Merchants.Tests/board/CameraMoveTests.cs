@@ -124,7 +124,7 @@ public sealed class CameraMoveTests : GlobalTest
         var (size, position) = (rig.Size, rig.Position);
         rig.Input.PressMouse(CameraRig.Centre);
         rig.Step();
-        Assert.Equal(CameraState.draging, rig.Scroll.State);
+        Assert.Equal(CameraState.dragging, rig.Scroll.State);
         rig.Advance(1.0);
         Assert.Equal(size, rig.Size);
         Assert.Equal(position, rig.Position);

@@ -49,8 +49,8 @@ public sealed class MerchantStackViewTests : GlobalTest
     [Fact]
     public void A_full_stack_shows_the_models_first_assistant_at_the_bottom_and_reads_back_in_the_models_order()
     {
-        red.TakeAssistanFromMerchantStack();
-        red.TakeAssistanFromMerchantStack();
+        red.TakeAssistantFromMerchantStack();
+        red.TakeAssistantFromMerchantStack();
         red.AddAssistantToMerchantStack(PlayerColor.Neutral);
 
         var stack = rig.Tile.CreateMerchantStack(red);
@@ -126,7 +126,7 @@ public sealed class MerchantStackViewTests : GlobalTest
         Assert.DoesNotContain(log.AllLines, line => line.StartsWith("Something wrong", StringComparison.Ordinal));
 
         // Same count, other order: a neutral disc at the bottom instead of a red one.
-        red.TakeAssistanFromMerchantStack();
+        red.TakeAssistantFromMerchantStack();
         red.AddAssistantToMerchantStack(PlayerColor.Neutral);
         stack.Transform.Position += Vector3.One;
         stack.Refresh(red);
@@ -137,7 +137,7 @@ public sealed class MerchantStackViewTests : GlobalTest
         Assert.Equal(rig.Anchors.MerchantStackPositions[0].Transform.Position, stack.Transform.Position);
         assertLaidOut(stack, 4);
 
-        red.TakeAssistanFromMerchantStack();
+        red.TakeAssistantFromMerchantStack();
         stack.Refresh(red);
         Assert.Contains("Something wrong in merchant stack count (Red, count in model: 3, count in view: 4), refreshing.", log.AllLines);
         Assert.Contains("Current place tile of Red: Fountain", log.AllLines);
@@ -150,7 +150,7 @@ public sealed class MerchantStackViewTests : GlobalTest
         var stack = rig.Tile.CreateMerchantStack(red);
         stack.SetOrderInLayer(4);
         stack.Animating = true;
-        red.TakeAssistanFromMerchantStack();
+        red.TakeAssistantFromMerchantStack();
 
         stack.Refresh(red);
 
@@ -275,7 +275,7 @@ public sealed class MerchantStackViewTests : GlobalTest
 
     private void withStackOf(int discs)
     {
-        while (red.AssistantsInMerchantStackCount > discs) red.TakeAssistanFromMerchantStack();
+        while (red.AssistantsInMerchantStackCount > discs) red.TakeAssistantFromMerchantStack();
         while (red.AssistantsInMerchantStackCount < discs) red.AddAssistantToMerchantStack(PlayerColor.Neutral);
     }
 

@@ -28,7 +28,7 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
     public void The_market_lights_what_the_player_could_deliver_and_selects_the_row_that_would_pay()
     {
         var market = PlaceTile.CastPlaceTile<PlaceTileMarket>(rig.Game.Tile(PlaceTileType.LargeMarket))!;
-        market.SetupRequiredGoddsTiles([0, 1, 2, 3, 4], 0);
+        market.SetupRequiredGoodsTiles([0, 1, 2, 3, 4], 0);
         rig.Game.Current.Wheelbarrow.AddOrTakeGoods([1, 0, 2, 1], false);
         var view = tile<MarketPlaceTileView>(PlaceTileType.LargeMarket);
         var toggles = view.MarketCard!.GoodToggles;
@@ -53,7 +53,7 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
     public void Zoomed_in_the_market_reckons_with_the_player_on_turn_or_online_with_the_seat_at_this_device(bool online, int lit)
     {
         var market = PlaceTile.CastPlaceTile<PlaceTileMarket>(rig.Game.Tile(PlaceTileType.LargeMarket))!;
-        market.SetupRequiredGoddsTiles([0, 1, 2, 3, 4], 0);
+        market.SetupRequiredGoodsTiles([0, 1, 2, 3, 4], 0);
         rig.Game.Current.Wheelbarrow.AddOrTakeGoods([1, 0, 2, 1], false);
         var other = rig.Game.Players[1];
         other.Wheelbarrow.AddOrTakeGoods([0, 1, 0, 0], false);
@@ -237,7 +237,7 @@ public sealed class PlaceTileKindViewsTests : GlobalTest
         black.SwitchToSimpleView();
         rig.Step(60);
 
-        Assert.Equal(black.GetRingGlobalScreenPostion(7), black.GetRingGlobalScreenPostion(4));
+        Assert.Equal(black.GetRingGlobalScreenPosition(7), black.GetRingGlobalScreenPosition(4));
         Assert.Contains(log.AllLines, l => l.Contains("demand card of 5 goods on a card of 3 places"));
         Assert.Contains(log.AllLines, l => l.Contains("Post Office's tile has 5 markers but only 4"));
         Assert.Contains(log.AllLines, l => l.Contains("none for the throw 4"));

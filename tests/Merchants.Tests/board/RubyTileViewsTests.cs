@@ -18,7 +18,7 @@ public sealed class RubyTileViewsTests : GlobalTest
     private T tile<T>(PlaceTileType place, int players = 3, int? rubies = null) where T : PlaceTileView
     {
         rig = new TileRig(players);
-        if (rubies is { } left) rig.Game.Tile(place).RubysNumber = left;
+        if (rubies is { } left) rig.Game.Tile(place).RubiesNumber = left;
         var view = PlaceTileViews.Build(place);
         view.Setup(rig.Game.Tile(place));
         return Assert.IsType<T>(view);
@@ -64,13 +64,13 @@ public sealed class RubyTileViewsTests : GlobalTest
         Assert.All(view.TogglePairs.Take(4), p => Assert.Equal(p.Position2, p.Toggle1!.Transform.LocalPosition));
 
         var model = view.SultansPalace!;
-        model.RubysNumber = 1;
+        model.RubiesNumber = 1;
         view.Refresh(false);
         rig!.Advance(1);
         var any = view.TogglePairs[4];
         Assert.Equal(any.HalfPosition, any.Toggle1!.Transform.LocalPosition);
 
-        model.RubysNumber = 2;
+        model.RubiesNumber = 2;
         view.Refresh(false);
         rig.Advance(0.25);
         Assert.NotEqual(any.Position2, any.Toggle1.Transform.LocalPosition);
@@ -182,7 +182,7 @@ public sealed class RubyTileViewsTests : GlobalTest
 
         view.SwitchToDetailedView();
         view.Refresh(true);
-        view.GemstoneDealer!.RubysNumber = 4;
+        view.GemstoneDealer!.RubiesNumber = 4;
         view.Refresh(false);
         view.SwitchToSimpleView();
         rig.Advance(1);

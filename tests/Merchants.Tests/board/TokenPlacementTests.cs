@@ -47,9 +47,9 @@ public sealed class TokenPlacementTests : GlobalTest
                 'S' => TileRig.ColumnOf(tokens.MerchantStackPositions, tokens.GetPositionForMerchantStack(color)),
                 'A' => TileRig.ColumnOf(tokens.AssistantPositions, tokens.GetPositionForAssistant(color)),
                 'F' => TileRig.ColumnOf(tokens.FamilyMemberPositions, tokens.GetPositionForFamilyMember(color)),
-                'a' => tokens.FreeAssistantPositon(color),
-                's' => free(() => tokens.FreeMerchantStackPositon(color)),
-                'f' => free(() => tokens.FreeFamilyMemberPositon(color)),
+                'a' => tokens.FreeAssistantPosition(color),
+                's' => free(() => tokens.FreeMerchantStackPosition(color)),
+                'f' => free(() => tokens.FreeFamilyMemberPosition(color)),
                 _ => throw new ArgumentException(step),
             };
             if (parts.Length < 2) continue;

@@ -26,7 +26,7 @@ public sealed class ShowCommandTests : GlobalTest
     {
         var game = SavedGameFixtures.Game(2, turns: 1);
         GameDataManager.SaveGameToFile(game, home.File("AUTOSAVE.gam"));
-        File.WriteAllText(home.File("AUTOSAVE_FS.gam"), GameDataManager.SaveGameToFormatedString(game));
+        File.WriteAllText(home.File("AUTOSAVE_FS.gam"), GameDataManager.SaveGameToFormattedString(game));
         foreach (var file in new[] { "AUTOSAVE.gam", "AUTOSAVE_FS.gam" })
         {
             var (code, output, _) = Show("--records", home.File(file));
@@ -49,7 +49,7 @@ public sealed class ShowCommandTests : GlobalTest
         {
             "random bytes" => [.. Enumerable.Range(0, 200).Select(i => (byte)(i * 53 % 256 | 1))],
             "a huge member count" => [0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0, 5, 1, 0, 0, 0, 1, (byte)'A', 0xff, 0xff, 0xff, 0x7f],
-            _ => GameDataManager.SaveGameToFormatedString(SavedGameFixtures.Game()) is var text ? Convert.FromBase64String(text)[..500] : [],
+            _ => GameDataManager.SaveGameToFormattedString(SavedGameFixtures.Game()) is var text ? Convert.FromBase64String(text)[..500] : [],
         };
         File.WriteAllBytes(path, bytes);
         var (code, _, errors) = Show("--records", path);

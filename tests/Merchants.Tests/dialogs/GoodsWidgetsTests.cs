@@ -111,7 +111,7 @@ public sealed class GoodsWidgetsTests : GlobalTest
     {
         var demand = card(slots, on);
         var slot = demand.GetEmptyButtonOfType(GoodType.Green, index);
-        Assert.Equal(expected, slot is null ? -1 : demand.GetButonIndex(slot));
+        Assert.Equal(expected, slot is null ? -1 : demand.GetButtonIndex(slot));
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class GoodsWidgetsTests : GlobalTest
         var game = Fixtures.Start(2).ReadyAt(PlaceTileType.SmallMarket);
         if (sellAny) game.WithCardPlayed(BonusCardType.SellAnyBasicGoodsOnSmallMarket);
         var market = (PlaceTileMarket)game.Tile(PlaceTileType.SmallMarket);
-        market.SetupRequiredGoddsTiles([0, 1, 2, 3, 4], 0);
+        market.SetupRequiredGoodsTiles([0, 1, 2, 3, 4], 0);
         var model = new MarketCardModelUI();
         model.Init(market);
         model.Goods![(int)good] = alreadyOnCard;
@@ -204,7 +204,7 @@ public sealed class GoodsWidgetsTests : GlobalTest
     public void Freeing_an_any_good_place_takes_the_last_one_holding_that_good()
     {
         var palace = (PlaceTileSultansPalace)Fixtures.Start(2).Tile(PlaceTileType.SultansPalace);
-        palace.RubysNumber = 1;
+        palace.RubiesNumber = 1;
         var model = new SultanGoodsModelUI();
         model.Init(palace);
         model.SetGoodInGoodsOrder(GoodType.Green, 0);

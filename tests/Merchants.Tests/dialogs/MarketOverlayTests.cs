@@ -17,7 +17,7 @@ public sealed class MarketOverlayTests : GlobalTest
     private static Position atSmallMarket(int blue, int red, int green, int yellow, int level = 3)
     {
         var game = Fixtures.Start(2).ReadyAt(PlaceTileType.SmallMarket).WithGoods(blue, red, green, yellow, level);
-        ((PlaceTileMarket)game.Tile(PlaceTileType.SmallMarket)).SetupRequiredGoddsTiles([0, 1, 2, 3, 4], 0);
+        ((PlaceTileMarket)game.Tile(PlaceTileType.SmallMarket)).SetupRequiredGoodsTiles([0, 1, 2, 3, 4], 0);
         return game;
     }
 
@@ -46,7 +46,7 @@ public sealed class MarketOverlayTests : GlobalTest
         scene.Settle();
         Assert.Equal([1, 0, 1, 0], onCard);
         Assert.Equal([0, 0, 2, 0], [scene.Market.PlayersGoods!.GetGoodCount(GoodType.Blue), 0, scene.Market.PlayersGoods.GetGoodCount(GoodType.Green), 0]);
-        Assert.True(scene.Market.TradeButton!.Interactible);
+        Assert.True(scene.Market.TradeButton!.Interactable);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class MarketOverlayTests : GlobalTest
         scene.Settle();
         Assert.Equal(2, scene.Market.PlayersGoods.GetGoodCount(GoodType.Green));
         Assert.Equal([0, 0, 0, 0], onCard);
-        Assert.False(scene.Market.TradeButton!.Interactible);
+        Assert.False(scene.Market.TradeButton!.Interactable);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class MarketOverlayTests : GlobalTest
         Assert.Equal([1, 1, 2, 1], ((PlaceTileMarket)game.Tile(PlaceTileType.SmallMarket)).CurrentlyRequiredGoods);
         Assert.Equal([0, 0, 0, 0], onCard);
         Assert.Equal(-1, scene.Market.Coins!.SelectedIndex);
-        Assert.False(scene.Market.TradeButton!.Interactible);
+        Assert.False(scene.Market.TradeButton!.Interactable);
         Assert.Null(scene.Market.PlayersGoods!.GetGoodButtonOfType(GoodType.Blue));
 
         game.WithGoods(0, 0, 1, 0);
@@ -127,7 +127,7 @@ public sealed class MarketOverlayTests : GlobalTest
         Assert.Equal([GoodType.Blue, GoodType.Yellow, GoodType.Blue, GoodType.Yellow, GoodType.Red], scene.Market.MarketCard.Slots.Select(s => s.GoodType));
         Assert.All(scene.Market.MarketCard.Slots, slot => Assert.True(slot.IsOn));
         Assert.Equal(scene.Market.MarketCardModel.Goods!, onCard);
-        Assert.True(scene.Market.TradeButton!.Interactible);
+        Assert.True(scene.Market.TradeButton!.Interactable);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class MoveOverlayTests : GlobalTest
         Assert.Equal(moveOnly, dialog.OnlyMovePhase);
         Assert.Equal(leaveLabel, dialog.leaveAssistantButtonLabel!.Value);
         Assert.Equal(leaveIcon, dialog.leaveIcon!.Sprite!.Name);
-        Assert.Equal(!moveOnly, dialog.LeaveButton!.Interactible);
+        Assert.Equal(!moveOnly, dialog.LeaveButton!.Interactable);
     }
 
     [Theory]
@@ -91,8 +91,8 @@ public sealed class MoveOverlayTests : GlobalTest
         dialog.Show(TurnChromeScene.MoveTable(tile));
         scene.Settle();
 
-        Assert.False(dialog.LeaveButton!.Interactible);
-        Assert.False(dialog.takeNeutralAssistantButton!.Interactible);
+        Assert.False(dialog.LeaveButton!.Interactable);
+        Assert.False(dialog.takeNeutralAssistantButton!.Interactable);
         scene.Click(dialog.GameObject, "Leave Button");
         scene.Click(dialog.GameObject, "Take Neutral Button");
         Assert.Equal(["leave", "take neutral"], scene.Events);
@@ -176,7 +176,7 @@ public sealed class MoveOverlayTests : GlobalTest
     {
         var game = Fixtures.Start(3).WithMerchantAt(place == PlaceTileType.Fountain ? PlaceTileType.PoliceStation : PlaceTileType.TeaHouse);
         var player = game.Current;
-        while (player.AssistantsInMerchantStackCount > 0) player.TakeAssistanFromMerchantStack();
+        while (player.AssistantsInMerchantStackCount > 0) player.TakeAssistantFromMerchantStack();
         foreach (var assistant in stack.Split(' ', StringSplitOptions.RemoveEmptyEntries).Reverse())
             player.AddAssistantToMerchantStack(assistant == "own" ? player.PlayerColor : PlayerColor.Neutral);
         var tile = ModelTileView.Of(game, place);

@@ -143,7 +143,7 @@ public sealed class OverlayTests : GlobalTest
         scene.Dialog.Show(DialogParams.Of(FrameOverlay.AllowedKey, false));
         scene.Settle();
 
-        Assert.False(confirm.Interactible);
+        Assert.False(confirm.Interactable);
         Assert.Equal(Overlay.disabledButtonColor, confirm.Button!.Colors.Normal);
         Assert.Equal(0f, confirm.glow!.Color.A);
         Assert.True(DialogScene.Find(confirm.GameObject, "Cannot Undo").ActiveSelf);
@@ -225,8 +225,8 @@ public sealed class OverlayTests : GlobalTest
         var plain = new SceneObject("plain").AddComponent<Button>();
         var wrapped = scene.Dialog.confirmButton!;
 
-        Overlay.SetButtonInteractible(plain, allowed);
-        wrapped.SetButtonInteractible(allowed);
+        Overlay.SetButtonInteractable(plain, allowed);
+        wrapped.SetButtonInteractable(allowed);
 
         var expected = allowed
             ? (Overlay.normalButtonColor, Overlay.normalPressedButtonColor, Overlay.normalHighlightedButtonColor)

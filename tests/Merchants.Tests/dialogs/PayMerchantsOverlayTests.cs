@@ -85,8 +85,8 @@ public sealed class PayMerchantsOverlayTests : GlobalTest
         dialog.Show(null);
         scene.Settle();
 
-        Assert.False(dialog.PayButton!.Interactible);
-        Assert.All(dialog.Merchants, row => Assert.False(row.Interactible));
+        Assert.False(dialog.PayButton!.Interactable);
+        Assert.All(dialog.Merchants, row => Assert.False(row.Interactable));
         Assert.False(TurnChromeScene.IsClickable(dialog.Merchants[0].GameObject, "Toggle"));
     }
 
@@ -117,5 +117,5 @@ public sealed class PayMerchantsOverlayTests : GlobalTest
         return game;
     }
 
-    private (string Label, string Cost, bool Lit) payButton() => (dialog.PayButtonLabel!.Value, dialog.CostLabel!.Value, dialog.PayButton!.Interactible);
+    private (string Label, string Cost, bool Lit) payButton() => (dialog.PayButtonLabel!.Value, dialog.CostLabel!.Value, dialog.PayButton!.Interactable);
 }

@@ -36,7 +36,7 @@ public sealed class SultansPalaceOverlayTests : GlobalTest
         scene.Settle();
         Assert.Equal([1, 0, 1, 0], onPrice);
         Assert.Equal(1, palace.PlayersGoods!.GetGoodCount(GoodType.Blue));
-        Assert.False(palace.BuyButton!.Interactible);
+        Assert.False(palace.BuyButton!.Interactable);
 
         scene.TapPlayersGood(palace, GoodType.Blue);
         scene.Settle();
@@ -60,7 +60,7 @@ public sealed class SultansPalaceOverlayTests : GlobalTest
         atPalace(4, 1, 1, 1, 1);
         scene.OpenPalace();
         Assert.NotNull(palace.AutoSelectedGoods);
-        Assert.True(palace.BuyButton!.Interactible);
+        Assert.True(palace.BuyButton!.Interactable);
         Assert.True(GoodsDialogScene.Shown(palace.SultansCost!.Slots).Sum() < 4, "some goods are still in the air");
 
         scene.Click(palace.GameObject, "Buy Button");
@@ -91,7 +91,7 @@ public sealed class SultansPalaceOverlayTests : GlobalTest
         scene.TapPlayersGood(palace, GoodType.Red);
         scene.Settle();
         Assert.Equal([0, 0, 0, 0], onPrice);
-        Assert.False(palace.BuyButton!.Interactible);
+        Assert.False(palace.BuyButton!.Interactable);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class TileInfoOverlayTests : GlobalTest
     public void A_ruby_shows_at_the_ruby_places_lit_only_while_one_can_still_be_won_there(
         PlaceTileType place, bool fullWheelbarrow, bool shown, float alpha, float textY)
     {
-        if (fullWheelbarrow) game.Players[0].Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        if (fullWheelbarrow) game.Players[0].Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
 
         scene.Dialog.ShowTileInfoOverlay(place);
         scene.Settle();

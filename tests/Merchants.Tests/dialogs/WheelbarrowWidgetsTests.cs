@@ -33,7 +33,7 @@ public sealed class WheelbarrowWidgetsTests : GlobalTest
     {
         var wheelbarrow = GoodsDialogTemplates.WheelbarrowGrid(canvas);
         scene.Step();
-        var cart = new Wheelbarrow { WheelbarowLevel = level };
+        var cart = new Wheelbarrow { WheelbarrowLevel = level };
         cart.AddOrTakeGoods(goods, false);
         wheelbarrow.Setup(cart);
         wheelbarrow.AllowMultipleSelection(true);
@@ -44,19 +44,19 @@ public sealed class WheelbarrowWidgetsTests : GlobalTest
     public void An_empty_place_follows_the_selectable_flag_and_the_other_states_only_store_it()
     {
         var place = this.place([]);
-        place.SelectibleWhenDisabled = false;
+        place.SelectableWhenDisabled = false;
         place.SetState(State.PLAYER_HAS_NOT);
-        Assert.False(place.IsInteractible);
+        Assert.False(place.IsInteractable);
         Assert.Equal((0.5f, 1f), (place.icon!.Color.A, place.disabledIcon!.Color.A));
-        place.SelectibleWhenDisabled = true;
-        Assert.True(place.IsInteractible);
+        place.SelectableWhenDisabled = true;
+        Assert.True(place.IsInteractable);
 
         place.SetState(State.DISABLED);
-        place.SelectibleWhenDisabled = true;
-        Assert.False(place.IsInteractible);
+        place.SelectableWhenDisabled = true;
+        Assert.False(place.IsInteractable);
         place.SetState(State.PLAYER_HAS);
-        place.SelectibleWhenDisabled = false;
-        Assert.True(place.IsInteractible);
+        place.SelectableWhenDisabled = false;
+        Assert.True(place.IsInteractable);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class BonusCardPlayTests : GlobalTest
     [InlineData(BonusCardType.SellAnyBasicGoodsOnSmallMarket, PlaceTileType.SmallMarket, "MarketOverlay.Show({TileModelKey=", GamePhase.USING_SPECIAL_CARD)]
     public void An_immediate_card_is_spent_the_moment_its_use_is_confirmed(BonusCardType card, PlaceTileType at, string? dialog, GamePhase recorded)
     {
-        var game = Fixtures.Start().WithCard(card).WithMoney(60).WithGoods(4, 4, 4, 4, Wheelbarrow.MaxWheelbarowLevel - 1);
+        var game = Fixtures.Start().WithCard(card).WithMoney(60).WithGoods(4, 4, 4, 4, Wheelbarrow.MaxWheelbarrowLevel - 1);
         ScreenRig rig;
         if (at == PlaceTileType.NoType)
         {
@@ -110,8 +110,8 @@ public sealed class BonusCardPlayTests : GlobalTest
     public void The_return_assistant_card_brings_back_exactly_one_chosen_assistant()
     {
         var game = Fixtures.Start().WithCard(BonusCardType.ReturnAssistant).WithAssistantOn(PlaceTileType.PostOffice).WithAssistantOn(PlaceTileType.Wainwright);
-        game.Current.TakeAssistanFromMerchantStack();
-        game.Current.TakeAssistanFromMerchantStack();
+        game.Current.TakeAssistantFromMerchantStack();
+        game.Current.TakeAssistantFromMerchantStack();
         var rig = new ScreenRig(game).Started();
 
         rig.View(v => v.PlayCardsOverlay).Raise("OnUseBonusCard", BonusCardType.ReturnAssistant);

@@ -15,8 +15,8 @@ public sealed class BottomBarTests : GlobalTest
 
         Assert.Equal("BottomPanel.SetMovementPhase()", rig.Last("BottomPanel.SetMovementPhase"));
         Assert.Equal("BottomPanel.SetBackButtonState(DEFAULT)", rig.Last("BottomPanel.SetBackButtonState"));
-        Assert.Equal("BottomPanel.SetBackButtonInteractible(False)", rig.Last("BottomPanel.SetBackButtonInteractible"));
-        Assert.Equal("BottomPanel.SetNextButtonInteractible(False)", rig.Last("BottomPanel.SetNextButtonInteractible"));
+        Assert.Equal("BottomPanel.SetBackButtonInteractable(False)", rig.Last("BottomPanel.SetBackButtonInteractable"));
+        Assert.Equal("BottomPanel.SetNextButtonInteractable(False)", rig.Last("BottomPanel.SetNextButtonInteractable"));
         Assert.Equal("BottomPanel.SetButtonsAllowed(True, True, True, True)", rig.Last("BottomPanel.SetButtonsAllowed"));
     }
 
@@ -26,11 +26,11 @@ public sealed class BottomBarTests : GlobalTest
         var game = Fixtures.Start().WithMerchantAt(PlaceTileType.Fountain).WithLoggedTurn(new ComplexPlayerTurnInfo());
         var rig = new ScreenRig(game).Started();
         Assert.Equal("BottomPanel.SetBackButtonState(OK)", rig.Last("BottomPanel.SetBackButtonState"));
-        Assert.Equal("BottomPanel.SetBackButtonInteractible(True)", rig.Last("BottomPanel.SetBackButtonInteractible"));
+        Assert.Equal("BottomPanel.SetBackButtonInteractable(True)", rig.Last("BottomPanel.SetBackButtonInteractable"));
 
         rig.Tap(PlaceTileType.SpiceWarehouse);
         Assert.Equal("BottomPanel.SetBackButtonState(DEFAULT)", rig.Last("BottomPanel.SetBackButtonState"));
-        Assert.Equal("BottomPanel.SetBackButtonInteractible(True)", rig.Last("BottomPanel.SetBackButtonInteractible"));
+        Assert.Equal("BottomPanel.SetBackButtonInteractable(True)", rig.Last("BottomPanel.SetBackButtonInteractable"));
 
         // Back in the movement phase of the same turn the replay is not offered again.
         rig.View(v => v.CameraScroll).Raise("OnDoubleClickDetected");
@@ -51,7 +51,7 @@ public sealed class BottomBarTests : GlobalTest
 
         Assert.Equal("BottomPanel.SetConfirmMovementPhase()", rig.Last("BottomPanel.SetConfirmMovementPhase"));
         Assert.Equal("BottomPanel.SetNextButtonState(MOVE_ONLY)", rig.Last("BottomPanel.SetNextButtonState"));
-        Assert.Equal($"BottomPanel.SetNextButtonInteractible({legal})", rig.Last("BottomPanel.SetNextButtonInteractible"));
+        Assert.Equal($"BottomPanel.SetNextButtonInteractable({legal})", rig.Last("BottomPanel.SetNextButtonInteractable"));
         Assert.Equal("BottomPanel.SetMapButtonActive(False)", rig.Last("BottomPanel.SetMapButtonActive"));
     }
 
@@ -66,7 +66,7 @@ public sealed class BottomBarTests : GlobalTest
 
         Assert.Equal("BottomPanel.SetTileActionPhase()", rig.Last("BottomPanel.SetTileActionPhase"));
         Assert.Equal("BottomPanel.SetNextButtonState(NEXT)", rig.Last("BottomPanel.SetNextButtonState"));
-        Assert.Equal("BottomPanel.SetNextButtonInteractible(True)", rig.Last("BottomPanel.SetNextButtonInteractible"));
+        Assert.Equal("BottomPanel.SetNextButtonInteractable(True)", rig.Last("BottomPanel.SetNextButtonInteractable"));
         Assert.Equal("BottomPanel.SetMapButtonActive(True)", rig.Last("BottomPanel.SetMapButtonActive"));
     }
 
@@ -79,7 +79,7 @@ public sealed class BottomBarTests : GlobalTest
 
         Assert.Equal(GamePhase.OTHER_ENCOUNTER, rig.Controller.CurrentGamePhase);
         Assert.Equal("BottomPanel.SetNextButtonState(NEXT)", rig.Last("BottomPanel.SetNextButtonState"));
-        Assert.Equal("BottomPanel.SetNextButtonInteractible(True)", rig.Last("BottomPanel.SetNextButtonInteractible"));
+        Assert.Equal("BottomPanel.SetNextButtonInteractable(True)", rig.Last("BottomPanel.SetNextButtonInteractable"));
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class BottomBarTests : GlobalTest
         rig.Controller.refreshBottomPlayerPanel(false);
 
         Assert.Equal($"BottomPanel.SetButtonsAllowed({allowed})", rig.Last("BottomPanel.SetButtonsAllowed"));
-        Assert.Equal("BottomPanel.SetNextButtonInteractible(True)", rig.Last("BottomPanel.SetNextButtonInteractible"));
+        Assert.Equal("BottomPanel.SetNextButtonInteractable(True)", rig.Last("BottomPanel.SetNextButtonInteractable"));
     }
 
     [Fact]

@@ -147,7 +147,7 @@ public sealed class CardAndAbilityQueryTests : GlobalTest
         {
             player.AddAbilityTile(AbilityType.Blue);
             player.AddAbilityTile(AbilityType.Yellow);
-            player.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+            player.Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
         }
         Assert.False(ask.CanAnyPlayerGainRubyAtPlaceTileAtAll(PlaceTileType.GreatMosque));
         Assert.True(ask.CanAnyPlayerGainRubyAtPlaceTileAtAll(PlaceTileType.SmallMosque));

@@ -58,7 +58,7 @@ public sealed class ComputerTurnPlaybackTests : GlobalTest
         GlobalPrefs.AIFastForwardEnabled = fastForward;
         var game = Fixtures.Game(3).WithSeat(0, PlayerType.Human).WithSeat(1, PlayerType.AIEasy).WithSeat(2, PlayerType.AIEasy);
         var human = game.Current;
-        foreach (var player in game.Players) player.RubysNumber = game.RubysNumberRequiredToEndGame - 1;
+        foreach (var player in game.Players) player.RubiesNumber = game.RubiesNumberRequiredToEndGame - 1;
         game.WithMoney(60);
         var gems = game.Cell(PlaceTileType.GemstoneDealer);
         game.WithMerchantOneWalkFrom(PlaceTileType.GemstoneDealer, human.ID);
@@ -69,7 +69,7 @@ public sealed class ComputerTurnPlaybackTests : GlobalTest
         for (var round = 0; round < 6 && !game.IsCurrentGameEnded; round++)
         {
             Assert.Equal(human.ID, game.CurrentPlayer!.ID);
-            if (human.RubysNumber < game.RubysNumberRequiredToEndGame && game.GetLegalCoordinatesToMove().Contains(gems))
+            if (human.RubiesNumber < game.RubiesNumberRequiredToEndGame && game.GetLegalCoordinatesToMove().Contains(gems))
             {
                 seat.MoveTo(gems);
                 seat.Raise(v => v.GemdealerOverlay, "OnBuyClicked");

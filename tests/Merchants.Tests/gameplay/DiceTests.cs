@@ -160,9 +160,9 @@ public sealed class DiceTests : GlobalTest
     {
         for (var seed = 1; seed < 500; seed++)
         {
-            var game = Fixtures.Start().WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarowLevel);
+            var game = Fixtures.Start().WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel);
             var rig = LocationActionTests.readyAt(game, PlaceTileType.BlackMarket);
-            rig.View(v => v.BlackMarketOverlay).Reply("GetRingGlobalPostion", args => new Vector3(0f, 0f, (int)args[0]!));
+            rig.View(v => v.BlackMarketOverlay).Reply("GetRingGlobalPosition", args => new Vector3(0f, 0f, (int)args[0]!));
             EngineRandom.Shared.InitState(seed);
             rig.View(v => v.BlackMarketOverlay).Raise("OnRollButtonClicked");
             var dice = game.Turn.Moves![^1].ActionResult!.DiceResults![0];

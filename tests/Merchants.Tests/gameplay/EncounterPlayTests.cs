@@ -189,8 +189,8 @@ public sealed class EncounterPlayTests : GlobalTest
     public void The_yellow_ability_brings_back_exactly_one_assistant()
     {
         var game = Fixtures.Start().WithAbility(AbilityType.Yellow).WithMoney(5).WithAssistantOn(PlaceTileType.PostOffice).WithAssistantOn(PlaceTileType.Wainwright);
-        game.Current.TakeAssistanFromMerchantStack();
-        game.Current.TakeAssistanFromMerchantStack();
+        game.Current.TakeAssistantFromMerchantStack();
+        game.Current.TakeAssistantFromMerchantStack();
         var rig = new ScreenRig(game).Started();
         var post = game.Cell(PlaceTileType.PostOffice);
 
@@ -247,7 +247,7 @@ public sealed class EncounterPlayTests : GlobalTest
     /// <summary>The Post Office's action done, with whatever waits there to be met set up first.</summary>
     private static (Position Game, ScreenRig Rig) afterPostOffice(Action<Position> meet)
     {
-        var game = Fixtures.Start().WithGoods(3, 3, 3, 3, Wheelbarrow.MaxWheelbarowLevel);
+        var game = Fixtures.Start().WithGoods(3, 3, 3, 3, Wheelbarrow.MaxWheelbarrowLevel);
         meet(game);
         var rig = LocationActionTests.readyAt(game, PlaceTileType.PostOffice);
         game.Queue.Add(PlayerActionType.EncounterAfterPlaceTileAction);

@@ -33,7 +33,7 @@ public sealed class EncounterQueryTests : GlobalTest
         Assert.Equal(smuggler, ask.IsSmugglerEncounterExpected());
         Assert.Equal(governor, ask.IsGovernorEncounterExpected());
         Assert.Equal(smuggler || governor, ask.IsAnyEncounterLeftForCurrentPlayer());
-        Assert.Equal(familyColors.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<PlayerColor>), ask.GetFamiliyMembersToMeetColors());
+        Assert.Equal(familyColors.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<PlayerColor>), ask.GetFamilyMembersToMeetColors());
         Assert.Equal(kindsLeft, ask.GetEncounterTypesLeftForCurrentPlayer());
     }
 

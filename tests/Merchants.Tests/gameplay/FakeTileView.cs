@@ -34,7 +34,7 @@ internal sealed class FakeTileView(PlaceTile model, List<string> log) : ITileVie
 
     public Vector3 GetAnyGoodIconGlobalScreenPosition() => point(6);
 
-    public Vector3 GetRingGlobalScreenPostion(int diceSum) => point(300 + diceSum);
+    public Vector3 GetRingGlobalScreenPosition(int diceSum) => point(300 + diceSum);
 
     public override string ToString() => model.PlaceTileType.ToString();
 

@@ -70,7 +70,7 @@ public abstract class GameScreenTest : GlobalTest
         var game = Fixtures.Start();
         var target = game.Cell(nextTo);
         game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(target.X > 0 ? target.X - 1 : target.X + 1, target.Y);
-        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        game.Current.Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
         game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
         arrange?.Invoke(game);
         var screen = GameScreen.Build(replayAtStart: false);
@@ -87,7 +87,7 @@ public abstract class GameScreenTest : GlobalTest
         var game = Fixtures.Start();
         var market = game.Cell(PlaceTileType.SmallMarket);
         game.Current.MerchantStackCoordinates = new PlaceTileCoordinates(market.X > 0 ? market.X - 1 : market.X + 1, market.Y);
-        game.Current.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        game.Current.Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
         game.Current.Wheelbarrow.AddOrTakeGoods([3, 3, 3, 3], false);
         arrange(game);
         var screen = GameScreen.Build(replayAtStart: false);

@@ -44,13 +44,13 @@ public sealed class GameScreenTests : GameScreenTest
 
         input.Click(dialog.GoodSelector!.GetToggle(GoodType.Red)!.GameObject);
         input.StepFrames(settleFrames);
-        Assert.True(dialog.TakeButton!.Interactible);
+        Assert.True(dialog.TakeButton!.Interactable);
         input.Click(dialog.TakeButton.Button!.GameObject);
         input.StepFrames(settleFrames);
 
         Assert.Equal(red + 1, game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Red));
         Assert.True(game.WasActionAtBlackMarketDone(false));
-        Assert.False(dialog.TakeButton.Interactible, "Take is still lit after the good was taken.");
+        Assert.False(dialog.TakeButton.Interactable, "Take is still lit after the good was taken.");
         using var log = new LogCapture();
         input.Click(dialog.TakeButton.Button!.GameObject);
         input.StepFrames(settleFrames);
@@ -65,7 +65,7 @@ public sealed class GameScreenTests : GameScreenTest
     {
         var (game, input) = StartNextTo(place);
         var player = game.Current;
-        var (money, rubies, cards, goods) = (player.Money, player.RubysNumber, player.OwnedCardsCount, player.Wheelbarrow.GetSummedGoodsCount());
+        var (money, rubies, cards, goods) = (player.Money, player.RubiesNumber, player.OwnedCardsCount, player.Wheelbarrow.GetSummedGoodsCount());
         var screen = input.Screen;
         Assert.Equal(GamePhase.MOVEMENT, screen.Controller.CurrentGamePhase);
         HintBarText.AssertFromTable(screen);
@@ -100,7 +100,7 @@ public sealed class GameScreenTests : GameScreenTest
                 Assert.True(player.Wheelbarrow.GetSummedGoodsCount() < goods);
                 break;
             case PlaceTileType.SultansPalace:
-                Assert.Equal(rubies + 1, player.RubysNumber);
+                Assert.Equal(rubies + 1, player.RubiesNumber);
                 Assert.True(player.Wheelbarrow.GetSummedGoodsCount() < goods);
                 break;
             case PlaceTileType.Caravansary:

@@ -56,7 +56,7 @@ public sealed class GameScreenTipsTests : GameScreenTest
         input.StepFrames(settleFrames);
         input.TapTipAway(walkFrames);
         input.Click(screen.Move.LeaveButton!.Button!.GameObject);
-        var tip = screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.RED_EXCALATION_MARK).Window!;
+        var tip = screen.Tutorial.SimpleTutorialWindows.Single(t => t.Type == TipType.RED_EXCLAMATION_MARK).Window!;
         Assert.True(input.StepUntil(() => tip.IsVisible, walkFrames * 2), "The tip on steps that cannot be undone never opened.");
 
         Assert.True(screen.TeahouseDialog.IsVisible);

@@ -10,7 +10,7 @@ public sealed class GoodsQueryTests : GlobalTest
     [Fact]
     public void Goods_arrays_combine_over_the_shorter_length_and_count_with_or_without_signs()
     {
-        Assert.Equal([1, -1, 1], GameplayHelper.GetGoodsSubstraction([1, 0, 2, 0], [0, 1, 1]));
+        Assert.Equal([1, -1, 1], GameplayHelper.GetGoodsSubtraction([1, 0, 2, 0], [0, 1, 1]));
         Assert.Equal([0, 0, 1], GameplayHelper.GetGoodsIntersection([1, 0, 2, 0], [0, 1, 1]));
         Assert.Empty(GameplayHelper.GetGoodsIntersection(null, [1, 2]));
         Assert.Equal(6, GameplayHelper.GetTotalGoodsCount([2, -3, 0, 1], true));

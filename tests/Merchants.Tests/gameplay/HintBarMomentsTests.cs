@@ -48,7 +48,7 @@ public sealed class HintBarMomentsTests : GameScreenTest
         input.StepFrames(settleFrames);
 
         Assert.True(screen.Move.OnlyMovePhase);
-        Assert.False(screen.Move.LeaveButton!.Interactible);
+        Assert.False(screen.Move.LeaveButton!.Interactable);
         Assert.Equal(HintType.TipMove_4, screen.HintManager.LastHint);
         HintBarText.AssertFromTable(screen, "no assistant left");
     }

@@ -13,7 +13,7 @@ public sealed class HotSeatGameTests : GlobalTest
     {
         var game = Fixtures.Game(2).WithSeat(1, PlayerType.Human);
         var buyer = game.Current;
-        buyer.RubysNumber = game.RubysNumberRequiredToEndGame - 1;
+        buyer.RubiesNumber = game.RubiesNumberRequiredToEndGame - 1;
         game.WithMoney(60);
         var gems = game.Cell(PlaceTileType.GemstoneDealer);
         game.WithMerchantOneWalkFrom(PlaceTileType.GemstoneDealer, buyer.ID);
@@ -23,7 +23,7 @@ public sealed class HotSeatGameTests : GlobalTest
         for (var turn = 0; turn < 4 && !game.IsCurrentGameEnded; turn++)
         {
             var player = game.Current;
-            if (player.ID == buyer.ID && buyer.RubysNumber < game.RubysNumberRequiredToEndGame)
+            if (player.ID == buyer.ID && buyer.RubiesNumber < game.RubiesNumberRequiredToEndGame)
             {
                 seat.MoveTo(gems);
                 Assert.Equal(GamePhase.TILE_ACTION, rig.Controller.CurrentGamePhase);
@@ -38,7 +38,7 @@ public sealed class HotSeatGameTests : GlobalTest
         }
 
         Assert.True(game.IsCurrentGameEnded);
-        Assert.Equal(game.RubysNumberRequiredToEndGame, buyer.RubysNumber);
+        Assert.Equal(game.RubiesNumberRequiredToEndGame, buyer.RubiesNumber);
         Assert.Single(rig.Calls("EndGamePanel.PresentEndGamePanel"));
         Assert.Equal("BottomPanel.Hide()", rig.Last("BottomPanel.Hide"));
         Assert.Contains("PlayersPanel.DisableGlowForAllPlayers()", rig.Log);

@@ -82,17 +82,17 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         moveTo(input, Game.GetPlaceTileCoordinates(PlaceTileType.GemstoneDealer));
         var beforeBuy = TableState.Of(input.Screen);
         var gems = Game.GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer)!;
-        var rubiesOnSale = gems.RubysNumber;
+        var rubiesOnSale = gems.RubiesNumber;
         var buy = input.Screen.GemdealerDialog.BuyButton!.Button!;
         Assert.True(buy.IsInteractable(), "The gem dealer's buy button is off.");
         input.Click(buy.GameObject);
         input.StepFrames(settleFrames);
-        Assert.Equal(Game.RubysNumberRequiredToEndGame, Game.Players[buyer].RubysNumber);
+        Assert.Equal(Game.RubiesNumberRequiredToEndGame, Game.Players[buyer].RubiesNumber);
 
         // The first press goes back from the end of the turn to the dealer's dialog; the next takes the purchase back.
-        for (var press = 0; press < 3 && Game.Players[buyer].RubysNumber == Game.RubysNumberRequiredToEndGame; press++) input.PressUndo(settleFrames);
+        for (var press = 0; press < 3 && Game.Players[buyer].RubiesNumber == Game.RubiesNumberRequiredToEndGame; press++) input.PressUndo(settleFrames);
         Assert.Equal(beforeBuy, TableState.Of(input.Screen));
-        Assert.Equal(rubiesOnSale, gems.RubysNumber);
+        Assert.Equal(rubiesOnSale, gems.RubiesNumber);
         TableState.AssertShown(input.Screen, Game);
 
         Assert.True(buy.IsInteractable(), "The gem dealer's buy button stayed off after the undo.");
@@ -105,7 +105,7 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         playQuietTurn(input, other);
         Assert.True(input.StepUntil(() => input.Screen.EndGame.IsShown, longFrames), "The results panel never showed.");
         Assert.True(Game.IsCurrentGameEnded);
-        Assert.Equal(Game.RubysNumberRequiredToEndGame, Game.Players[buyer].RubysNumber);
+        Assert.Equal(Game.RubiesNumberRequiredToEndGame, Game.Players[buyer].RubiesNumber);
         // The ended game is what the main menu offers now: its results, not the last turn again.
         Assert.True(GameDataManager.GetAutosaveGameData(false, false)?.IsCurrentGameEnded);
         Assert.Equal(MainMenu.seeResultsLocalizationKey, MainMenu.ContinueKey());
@@ -147,7 +147,7 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
                 input.Click(input.Screen.GemdealerDialog.BuyButton!.Button!.GameObject);
                 input.StepFrames(settleFrames);
                 input.TapTipAway(longFrames);
-                Assert.Equal(Game.RubysNumberRequiredToEndGame, Game.Players[buyer].RubysNumber);
+                Assert.Equal(Game.RubiesNumberRequiredToEndGame, Game.Players[buyer].RubiesNumber);
                 break;
             default:
                 playQuietTurn(input, buyer);
@@ -183,8 +183,8 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
     {
         var game = Fixtures.Game(2).WithSeat(0, PlayerType.Human).WithSeat(1, PlayerType.Human);
         var buyer = game.Current;
-        buyer.RubysNumber = game.RubysNumberRequiredToEndGame - 1;
-        takeFromTiles(game, buyer.RubysNumber);
+        buyer.RubiesNumber = game.RubiesNumberRequiredToEndGame - 1;
+        takeFromTiles(game, buyer.RubiesNumber);
         game.WithMoney(60);
         game.WithMerchantOneWalkFrom(PlaceTileType.GemstoneDealer, buyer.ID);
         GameDataManager.SaveGameToFile(new GameState(game), GameDataManager.GetPathForAutoSaveFile(false, false, false));
@@ -198,8 +198,8 @@ public sealed class HotSeatThroughScreenTests : GlobalTest
         foreach (var place in new[] { PlaceTileType.Wainwright, PlaceTileType.SultansPalace, PlaceTileType.SmallMosque, PlaceTileType.GreatMosque, PlaceTileType.GemstoneDealer })
         {
             var tile = game.Tile(place);
-            var taken = Math.Min(rubies, tile.RubysNumber - (place == PlaceTileType.GemstoneDealer ? 1 : 0));
-            tile.RubysNumber -= taken;
+            var taken = Math.Min(rubies, tile.RubiesNumber - (place == PlaceTileType.GemstoneDealer ? 1 : 0));
+            tile.RubiesNumber -= taken;
             rubies -= taken;
         }
         Assert.Equal(0, rubies);

@@ -27,7 +27,7 @@ public sealed class LocationActionTests : GlobalTest
     public void A_location_plays_from_its_dialog_and_the_turn_goes_on_once_the_gains_have_landed(PlaceTileType tileType, string flight, string? sound)
     {
         // Room for one more plank, and for goods of every colour.
-        var game = Fixtures.Start().WithMoney(40).WithGoods(4, 4, 4, 4, Wheelbarrow.MaxWheelbarowLevel - 1);
+        var game = Fixtures.Start().WithMoney(40).WithGoods(4, 4, 4, 4, Wheelbarrow.MaxWheelbarrowLevel - 1);
         var rig = readyAt(game, tileType);
         Assert.Equal(GamePhase.TILE_ACTION, rig.Controller.CurrentGamePhase);
         rig.View(v => v.PlayersPanel).Reply("AreGoodsAnimating", _ => rig.Frames.Frame < 5);
@@ -75,7 +75,7 @@ public sealed class LocationActionTests : GlobalTest
     [Fact]
     public void A_mosque_ability_of_a_player_here_flies_from_the_dialog_even_in_a_replay_and_a_computers_from_the_board()
     {
-        var game = Fixtures.Start().WithGoods(0, 0, 5, 0, Wheelbarrow.MaxWheelbarowLevel);
+        var game = Fixtures.Start().WithGoods(0, 0, 5, 0, Wheelbarrow.MaxWheelbarrowLevel);
         var rig = readyAt(game, PlaceTileType.SmallMosque);
         rig.View(v => v.MosqueOverlay).Reply("GetButtonPositionForAbilityType", dialogPoint);
         rig.Controller.ProceedingReplay = true;
@@ -84,7 +84,7 @@ public sealed class LocationActionTests : GlobalTest
         Assert.Equal("PlayersPanel.AddMosque(0, <7, 7, 7>, Green)", rig.Last("PlayersPanel.AddMosque"));
         Assert.Equal("PlayersPanel.RemoveGoodsWithAnimation(Merchants.Model.Wheelbarrow, 0, Green, 1)", rig.Last("PlayersPanel.RemoveGoodsWithAnimation"));
 
-        game = Fixtures.Start().WithGoods(0, 5, 0, 0, Wheelbarrow.MaxWheelbarowLevel).WithAbility(AbilityType.Green);
+        game = Fixtures.Start().WithGoods(0, 5, 0, 0, Wheelbarrow.MaxWheelbarrowLevel).WithAbility(AbilityType.Green);
         rig = readyAt(game, PlaceTileType.SmallMosque);
         game.WithSeat(0, PlayerType.AIMedium);
         Assert.True(rig.Controller.makeMosqueTileAction(PlaceTileType.SmallMosque, AbilityType.Red, null));
@@ -97,7 +97,7 @@ public sealed class LocationActionTests : GlobalTest
     [Fact]
     public void The_blue_ability_bought_here_adds_the_extra_assistant_to_the_stack()
     {
-        var game = Fixtures.Start().WithGoods(5, 0, 0, 0, Wheelbarrow.MaxWheelbarowLevel);
+        var game = Fixtures.Start().WithGoods(5, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel);
         var rig = readyAt(game, PlaceTileType.GreatMosque);
         var stack = RecordingView.Create<IMerchantStackView>("Stack", rig.Log);
         rig.View(v => v.Board).Reply("GetMerchantStackView", stack);
@@ -109,8 +109,8 @@ public sealed class LocationActionTests : GlobalTest
     }
 
     [Theory]
-    [InlineData(Wheelbarrow.MaxWheelbarowLevel - 1, true)]
-    [InlineData(Wheelbarrow.StartWheelbarowLevel, false)]
+    [InlineData(Wheelbarrow.MaxWheelbarrowLevel - 1, true)]
+    [InlineData(Wheelbarrow.StartWheelbarrowLevel, false)]
     public void The_wainwright_flies_a_ruby_only_with_the_extension_that_reaches_the_last_level(int levelBefore, bool ruby)
     {
         var game = Fixtures.Start().WithMoney(20).WithGoods(0, 0, 0, 0, levelBefore);
@@ -146,7 +146,7 @@ public sealed class LocationActionTests : GlobalTest
     [Fact]
     public void With_the_green_ability_the_warehouse_stays_open_for_the_additional_good()
     {
-        var game = Fixtures.Start().WithMoney(5).WithAbility(AbilityType.Green).WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarowLevel);
+        var game = Fixtures.Start().WithMoney(5).WithAbility(AbilityType.Green).WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel);
         var rig = readyAt(game, PlaceTileType.FabricWarehouse);
 
         rig.View(v => v.WarehouseOverlay).Raise("OnTakeClicked", false, GoodType.Red);
@@ -171,7 +171,7 @@ public sealed class LocationActionTests : GlobalTest
     [Fact]
     public void Taking_the_additional_good_back_reopens_its_dialog_with_the_lira_returned()
     {
-        var game = Fixtures.Start().WithMoney(5).WithAbility(AbilityType.Green).WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarowLevel);
+        var game = Fixtures.Start().WithMoney(5).WithAbility(AbilityType.Green).WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel);
         var rig = readyAt(game, PlaceTileType.FabricWarehouse);
         rig.View(v => v.WarehouseOverlay).Reply("WarehouseType", PlaceTileType.FabricWarehouse);
         rig.View(v => v.WarehouseOverlay).Raise("OnTakeClicked", false, GoodType.Red);
@@ -193,7 +193,7 @@ public sealed class LocationActionTests : GlobalTest
     [InlineData("after it, with a full wheelbarrow", true, 5, 5, HintType.WheelbarrowIsFull)]
     public void The_additional_good_button_names_what_is_missing(string when, bool actionDone, int lira, int eachGood, HintType hint)
     {
-        var game = Fixtures.Start().WithAbility(AbilityType.Green).WithGoods(eachGood, eachGood, eachGood, eachGood, Wheelbarrow.MaxWheelbarowLevel);
+        var game = Fixtures.Start().WithAbility(AbilityType.Green).WithGoods(eachGood, eachGood, eachGood, eachGood, Wheelbarrow.MaxWheelbarrowLevel);
         var rig = readyAt(game, PlaceTileType.FabricWarehouse);
         rig.View(v => v.WarehouseOverlay).Reply("WarehouseType", PlaceTileType.FabricWarehouse);
         if (actionDone) game.WithPlaceAction(PlaceTileType.FabricWarehouse).WithQueue(PlayerActionType.AbilityTileAction);
@@ -208,7 +208,7 @@ public sealed class LocationActionTests : GlobalTest
     [Fact]
     public void The_palace_opens_again_for_a_second_ruby_while_its_card_is_in_hand()
     {
-        var game = Fixtures.Start().WithCard(BonusCardType.AdditionalActionOnSultansPalace).WithGoods(5, 5, 5, 5, Wheelbarrow.MaxWheelbarowLevel);
+        var game = Fixtures.Start().WithCard(BonusCardType.AdditionalActionOnSultansPalace).WithGoods(5, 5, 5, 5, Wheelbarrow.MaxWheelbarrowLevel);
         var rig = readyAt(game, PlaceTileType.SultansPalace);
 
         choose(rig, game, PlaceTileType.SultansPalace);
@@ -289,7 +289,7 @@ public sealed class LocationActionTests : GlobalTest
     [InlineData("Board", "AreMerchantsAnimating")]
     public void The_turn_goes_on_only_when_every_view_is_idle(string view, string question)
     {
-        var game = Fixtures.Start().WithGoods(5, 5, 5, 5, Wheelbarrow.MaxWheelbarowLevel);
+        var game = Fixtures.Start().WithGoods(5, 5, 5, 5, Wheelbarrow.MaxWheelbarrowLevel);
         var rig = readyAt(game, PlaceTileType.SmallMarket);
         var busy = true;
         RecordingView.Of(typeof(GameplayViews).GetProperty(view)!.GetValue(rig.Views)!).Reply(question, _ => busy);
@@ -306,7 +306,7 @@ public sealed class LocationActionTests : GlobalTest
     [Fact]
     public void A_view_that_never_reports_the_end_of_its_animation_holds_the_turn_only_for_a_while()
     {
-        var game = Fixtures.Start().WithGoods(5, 5, 5, 5, Wheelbarrow.MaxWheelbarowLevel);
+        var game = Fixtures.Start().WithGoods(5, 5, 5, 5, Wheelbarrow.MaxWheelbarrowLevel);
         var rig = readyAt(game, PlaceTileType.SmallMarket);
         rig.View(v => v.PlayersPanel).Reply("AreGoodsAnimating", true);
         rig.View(v => v.Board).Reply("AreMerchantsAnimating", true);

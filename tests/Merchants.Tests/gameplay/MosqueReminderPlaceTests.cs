@@ -21,7 +21,7 @@ public sealed class MosqueReminderPlaceTests : GameScreenTest
         GlobalPrefs.AIFastForwardEnabled = true;
         var game = Fixtures.Start(players: 2).WithSeat(0, PlayerType.AIEasy).WithSeat(1, PlayerType.Human);
         var human = game.Players[1];
-        while (human.AssistantsInMerchantStackCount > 0) human.TakeAssistanFromMerchantStack();
+        while (human.AssistantsInMerchantStackCount > 0) human.TakeAssistantFromMerchantStack();
         human.AddAbilityTile(AbilityType.Yellow);
         var screen = GameScreen.Build(replayAtStart: false);
         var input = new GameScreenInput(screen, Host.Step);

@@ -66,7 +66,7 @@ public sealed class NextButtonTests : GlobalTest
         ScreenRig rig = null!;
         for (var seed = 1; seed < 500; seed++)
         {
-            game = Fixtures.Start().WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarowLevel).WithAbility(AbilityType.Red);
+            game = Fixtures.Start().WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel).WithAbility(AbilityType.Red);
             rig = LocationActionTests.readyAt(game, PlaceTileType.BlackMarket);
             Merchants.Engine.EngineRandom.Shared.InitState(seed);
             rig.View(v => v.BlackMarketOverlay).Raise("OnRollButtonClicked");

@@ -152,7 +152,7 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
         game.WithKind(online: true);
         var mover = game.Current.ID;
         var rig = new ScreenRig(game, onlineSeat: 1 - mover);
-        rig.View(v => v.MultiplayerHelper).Reply("GetPlayerRoundNumberConvertionFromPlayerInGameId", convertedInRound);
+        rig.View(v => v.MultiplayerHelper).Reply("GetPlayerRoundNumberConversionFromPlayerInGameId", convertedInRound);
         rig.Started();
         var turn = Merchants.AI.AIPlainTurn.Build(new GameState(game))!;
 
@@ -172,7 +172,7 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
         game.WithKind(online: true);
         var rig = new ScreenRig(game, onlineSeat: 0);
         var online = rig.View(v => v.MultiplayerHelper);
-        var stored = GameDataManager.SaveGameToFormatedString(new GameState(game));
+        var stored = GameDataManager.SaveGameToFormattedString(new GameState(game));
         online.Reply("Reconnect", renews).Reply("GetRemoteLog", stored);
         rig.Started();
 
@@ -184,8 +184,8 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
             Assert.Contains("MessagePopUp.ShowMessage(" + LanguageManager.GetLocalized(ReconnectTexts.SignInNotAcceptedKey), rig.Log.Last(l => l.StartsWith("MessagePopUp.ShowMessage", StringComparison.Ordinal)));
             return;
         }
-        if (!roomUnchanged) online.Reply("GetRemoteLog", GameDataManager.SaveGameToFormatedString(new GameState(game.WithRound(3))));
-        online.Raise("OnRenewSessionnResult", true, "");
+        if (!roomUnchanged) online.Reply("GetRemoteLog", GameDataManager.SaveGameToFormattedString(new GameState(game.WithRound(3))));
+        online.Raise("OnRenewSessionResult", true, "");
 
         Assert.Equal(reloads ? ["SceneLoader.LoadMultiplayerGame()"] : [], rig.Calls("SceneLoader.LoadMultiplayerGame"));
         Assert.Contains("LoadingPopUp.Close()", rig.Log);
@@ -244,7 +244,7 @@ public sealed class OnlineTurnExchangeTests : GlobalTest
         online.Raise("OnUserDisconnected");
         rig.Frames.Step(2);
 
-        online.Raise("OnRenewSessionnResult", false, "unavailable");
+        online.Raise("OnRenewSessionResult", false, "unavailable");
         var shown = rig.Log.Last(l => l.StartsWith("MessagePopUp.ShowMessage", StringComparison.Ordinal));
         Assert.Contains(LanguageManager.GetLocalized(ReconnectTexts.ServerNotAnsweringKey), shown);
         Assert.Contains(LanguageManager.GetLocalized(ReconnectTexts.RetryOrLeaveKey), shown);

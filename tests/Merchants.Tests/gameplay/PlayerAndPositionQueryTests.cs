@@ -73,11 +73,11 @@ public sealed class PlayerAndPositionQueryTests : GlobalTest
         data.NeutralAssistants = neutral;
         var game = new Position(data).WithTurnOf(0);
         if (blue) game.WithAbility(AbilityType.Blue).Current.AddAssistantToMerchantStack(PlayerColor.Red);
-        for (var i = 0; i < left; i++) game.Current.TakeAssistanFromMerchantStack();
+        for (var i = 0; i < left; i++) game.Current.TakeAssistantFromMerchantStack();
         var ask = QueryCase.Of(game);
 
         Assert.Equal((max, inStack, away),
-            (ask.GetMaxAassistantsInColorOfCurrentPlayer(), ask.GetAssisstantsInColorInStackOfCurrentPlayer(), ask.GetAssistantsCountOutsideStackOfCurrentPlayer()));
+            (ask.GetMaxAssistantsInColorOfCurrentPlayer(), ask.GetAssistantsInColorInStackOfCurrentPlayer(), ask.GetAssistantsCountOutsideStackOfCurrentPlayer()));
     }
 
     [Fact]
@@ -88,15 +88,15 @@ public sealed class PlayerAndPositionQueryTests : GlobalTest
         var game = new Position(data).WithTurnOf(0).WithAssistantOn(PlaceTileType.TeaHouse, PlayerColor.Neutral);
         var ask = QueryCase.Of(game);
 
-        Assert.True(ask.IsNetralAssistantFirstInStackOfCurrentPlayer());
+        Assert.True(ask.IsNeutralAssistantFirstInStackOfCurrentPlayer());
         Assert.Equal(PlayerColor.Neutral, ask.GetFirstAssistantOfCurrentPlayer());
         Assert.Equal(1, ask.GetNeutralAssistantsCountOnTile(PlaceTileType.TeaHouse));
         Assert.Equal(0, ask.GetNeutralAssistantsCountOnTile(PlaceTileType.BlackMarket));
         Assert.True(GameplayHelper.IsNeutralAssistantAtTile(game.Tile(PlaceTileType.TeaHouse)));
         Assert.False(GameplayHelper.IsAssistantOfPlayerAtTile(game.Tile(PlaceTileType.TeaHouse), game.Current));
 
-        game.Current.TakeAssistanFromMerchantStack();
-        Assert.False(ask.IsNetralAssistantFirstInStackOfCurrentPlayer());
+        game.Current.TakeAssistantFromMerchantStack();
+        Assert.False(ask.IsNeutralAssistantFirstInStackOfCurrentPlayer());
     }
 
     [Fact]

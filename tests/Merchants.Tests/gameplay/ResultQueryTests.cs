@@ -30,7 +30,7 @@ public sealed class ResultQueryTests : GlobalTest
         // Only one seat at a time can still extend its wheelbarrow: the answer names the seat asked for.
         var answers = Enumerable.Range(0, types.Length).Select(candidate =>
         {
-            for (var id = 0; id < types.Length; id++) game.Players[id].Wheelbarrow.WheelbarowLevel = id == candidate ? 4 : Wheelbarrow.MaxWheelbarowLevel;
+            for (var id = 0; id < types.Length; id++) game.Players[id].Wheelbarrow.WheelbarrowLevel = id == candidate ? 4 : Wheelbarrow.MaxWheelbarrowLevel;
             return ask.CanLastHumanAndLocalPlayerGainRubyAtPlaceTileAtAll(PlaceTileType.Wainwright);
         });
 
@@ -105,9 +105,9 @@ public sealed class ResultQueryTests : GlobalTest
 
     private static void setUp(PlayerInfo player, int[] rubiesLiraGoodsCards)
     {
-        player.RubysNumber = rubiesLiraGoodsCards[0];
+        player.RubiesNumber = rubiesLiraGoodsCards[0];
         player.Money = rubiesLiraGoodsCards[1];
-        player.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        player.Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
         player.Wheelbarrow.TakeGoods(player.Wheelbarrow.Goods);
         player.Wheelbarrow.AddGood(GoodType.Blue, rubiesLiraGoodsCards[2]);
         foreach (var card in player.Cards) player.SpendCard(card);

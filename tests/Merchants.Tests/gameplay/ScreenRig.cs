@@ -81,7 +81,7 @@ internal sealed class ScreenRig
     {
         var board = View(v => v.Board);
         board.Reply("GetTileOnCoordinates", args => Game!.AreCoordinatesValid((PlaceTileCoordinates)args[0]!) ? Tile((PlaceTileCoordinates)args[0]!) : null);
-        board.Reply("GetAssistantsOfPlayer", args => Game!.GetAssistanCoordinatesOfColor((PlayerColor)args[0]!));
+        board.Reply("GetAssistantsOfPlayer", args => Game!.GetAssistantCoordinatesOfColor((PlayerColor)args[0]!));
         board.Reply("AreMerchantsAnimating", _ => walking > 0);
         foreach (var move in new[] { "MoveAndDoNothing", "MoveMerchantStackAndLeaveAssistant", "MoveMerchantStackAndTakeAssistant" })
             board.Reply(move, args => walk((PlayerColor)args[0]!));

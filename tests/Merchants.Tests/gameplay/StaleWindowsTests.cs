@@ -33,7 +33,7 @@ public sealed class StaleWindowsTests : GameScreenTest
     {
         var game = Fixtures.Start().WithMerchantAt(PlaceTileType.PoliceStation);
         var player = game.Current;
-        while (player.TakeAssistanFromMerchantStack() != PlayerColor.NoColor)
+        while (player.TakeAssistantFromMerchantStack() != PlayerColor.NoColor)
         {
         }
         game.Tile(PlaceTileType.GemstoneDealer).AddAssistantToTile(player.PlayerColor);

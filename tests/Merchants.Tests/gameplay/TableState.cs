@@ -47,6 +47,6 @@ internal sealed record TableState(int Round, int OnTurn, GamePhase Phase, string
     }
 
     private static string seat(PlayerInfo player) =>
-        $"{player.PlayerColor}: {player.Money} lira, {player.RubysNumber} rubies, goods {string.Join(",", player.Wheelbarrow.Goods)}, "
+        $"{player.PlayerColor}: {player.Money} lira, {player.RubiesNumber} rubies, goods {string.Join(",", player.Wheelbarrow.Goods)}, "
         + $"{player.OwnedCardsCount} cards, stack on {player.MerchantStackCoordinates} with {player.AssistantsInMerchantStackCount}";
 }

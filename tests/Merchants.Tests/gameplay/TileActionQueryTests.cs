@@ -78,7 +78,7 @@ public sealed class TileActionQueryTests : GlobalTest
         {
             var diceRoll = step == "throw";
             game.WithPlaceResult(black, new PlayerActionResult(PlayerActionType.PlaceTileAction) { Success = true, Goods = diceRoll ? [thrown, 0, 0, 0] : [0, 1, 0, 0] },
-                action => (action.DiceRollOnBlackMarket, action.ChoosenGoodOnBlackMarket) = (diceRoll, diceRoll ? GoodType.NoType : GoodType.Red));
+                action => (action.DiceRollOnBlackMarket, action.ChosenGoodOnBlackMarket) = (diceRoll, diceRoll ? GoodType.NoType : GoodType.Red));
             if (diceRoll && reroll > 0)
                 game.WithAbilityUsed(AbilityType.Red, new PlayerActionResult(PlayerActionType.AbilityTileAction) { Success = true, Goods = [reroll, 0, 0, 0] });
         }

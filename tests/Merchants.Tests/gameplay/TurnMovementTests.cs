@@ -246,11 +246,11 @@ public sealed class TurnMovementTests : GlobalTest
         var game = Fixtures.Start().ReadyAt(PlaceTileType.Fountain)
             .WithAssistantOn(PlaceTileType.GreatMosque).WithAssistantOn(PlaceTileType.TeaHouse);
         var rig = new ScreenRig(game).Started();
-        var all = game.GetAssistanCoordinatesOfColor(PlayerColor.Red);
+        var all = game.GetAssistantCoordinatesOfColor(PlayerColor.Red);
 
         rig.View(v => v.BringAssistantsOverlay).Raise("OnBringAssistantsWithFountain", new List<PlaceTileCoordinates> { game.Cell(PlaceTileType.TeaHouse) }, true);
 
-        Assert.Empty(game.GetAssistanCoordinatesOfColor(PlayerColor.Red));
+        Assert.Empty(game.GetAssistantCoordinatesOfColor(PlayerColor.Red));
         Assert.Contains($"Board.CollectAssistants(Red, [{string.Join(", ", all)}])", rig.Log);
         Assert.Contains("Sounds.OnAssistantBring()", rig.Log);
         rig.Frames.Settle();
@@ -276,7 +276,7 @@ public sealed class TurnMovementTests : GlobalTest
             .Reply("SelectedAssistantsCoordinates", _ => choice.ToList());
 
         rig.View(v => v.BringAssistantsOverlay).Raise("OnChooseAssistantsClicked");
-        Assert.Equal(game.GetAssistanCoordinatesOfColor(PlayerColor.Red).OrderBy(c => (c.X, c.Y)), choice.OrderBy(c => (c.X, c.Y)));
+        Assert.Equal(game.GetAssistantCoordinatesOfColor(PlayerColor.Red).OrderBy(c => (c.X, c.Y)), choice.OrderBy(c => (c.X, c.Y)));
         Assert.Equal("BottomPanel.SetOnlyExitPhase(False, False)", rig.Last("BottomPanel.SetOnlyExitPhase"));
 
         rig.Tap(PlaceTileType.TeaHouse);

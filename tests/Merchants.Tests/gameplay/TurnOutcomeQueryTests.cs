@@ -58,10 +58,10 @@ public sealed class TurnOutcomeQueryTests : GlobalTest
         var ask = QueryCase.Of(game);
         using var log = new LogCapture();
 
-        Assert.Equal(success, ask.WasTeahauseActionASuccess());
+        Assert.Equal(success, ask.WasTeahouseActionASuccess());
         Assert.Equal(total, ask.GetTotalMoneyGainFromTeahouseOfCurrentPlayer());
         Assert.Contains((LogLevel.Info, "Place Tile Action is NULL!!"), log.Lines);
-        Assert.False(QueryCase.Of(Fixtures.Start()).WasTeahauseActionASuccess());
+        Assert.False(QueryCase.Of(Fixtures.Start()).WasTeahouseActionASuccess());
     }
 
     [Fact]

@@ -184,7 +184,7 @@ public sealed class UndoTests : GlobalTest
         },
         ["rows 13 and 14: the additional good's dialog reopens, then the good goes back"] = () =>
         {
-            var (game, seat) = turnFrom(PlaceTileType.FabricWarehouse, g => g.WithMoney(5).WithAbility(AbilityType.Green).WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarowLevel));
+            var (game, seat) = turnFrom(PlaceTileType.FabricWarehouse, g => g.WithMoney(5).WithAbility(AbilityType.Green).WithGoods(0, 0, 0, 0, Wheelbarrow.MaxWheelbarrowLevel));
             var rig = seat.Rig;
             seat.MoveTo(PlaceTileType.FabricWarehouse);
             seat.Raise(v => v.WarehouseOverlay, "OnTakeClicked", false, GoodType.Red);

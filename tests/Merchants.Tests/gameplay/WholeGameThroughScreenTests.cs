@@ -98,8 +98,8 @@ public sealed class WholeGameThroughScreenTests : GameScreenTest
         Assert.True(stillWithRubies >= 60, $"The scoreboard stood with the final rubies for {stillWithRubies} frames only before the results.");
         Assert.True(replayOffered > 0, "The back button never offered the replay.");
         // Every action the human passed stayed undone: the computer took the rubies.
-        Assert.Equal(0, human.RubysNumber);
-        Assert.Contains(game.Players, player => player.RubysNumber > 0);
+        Assert.Equal(0, human.RubiesNumber);
+        Assert.Contains(game.Players, player => player.RubiesNumber > 0);
         // The tips of a game for two, of the first tap on a tile and of the action bar came and were tapped away.
         Assert.All(new[] { TipType.TWO_PLAYER_VARIANT, TipType.INFO_BUTTON, TipType.BOTTOM_PANEL, TipType.RUBIES_AND_VICTORY },
             type => Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)type), type + " never showed."));

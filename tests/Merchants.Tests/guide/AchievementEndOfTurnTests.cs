@@ -49,9 +49,9 @@ public sealed class AchievementEndOfTurnTests : GlobalTest
         new("the twentieth card", () => primed(() => GlobalPrefs.IncreaseTotalCardsPlayedCount(19)).WithCardPlayed(BonusCardType.Take5Lira), 46, true),
         new("the twentieth card is not the hundredth", () => primed(() => GlobalPrefs.IncreaseTotalCardsPlayedCount(19)).WithCardPlayed(BonusCardType.Take5Lira), 47, false),
         new("the five hundredth card", () => primed(() => GlobalPrefs.IncreaseTotalCardsPlayedCount(499)).WithCardPlayed(BonusCardType.Take5Lira), 48, true),
-        new("the hundredth ruby", () => primed(() => GlobalPrefs.IncreaseRubiesGaiendCount(99)).WithPlaceResult(PlaceTileType.SultansPalace, Result(rubies: 1)), 37, true),
-        new("the thousandth ruby", () => primed(() => GlobalPrefs.IncreaseRubiesGaiendCount(999)).WithPlaceResult(PlaceTileType.SultansPalace, Result(rubies: 1)), 38, true),
-        new("the two thousandth ruby", () => primed(() => GlobalPrefs.IncreaseRubiesGaiendCount(1999)).WithPlaceResult(PlaceTileType.SultansPalace, Result(rubies: 1)), 39, true),
+        new("the hundredth ruby", () => primed(() => GlobalPrefs.IncreaseRubiesGainedCount(99)).WithPlaceResult(PlaceTileType.SultansPalace, Result(rubies: 1)), 37, true),
+        new("the thousandth ruby", () => primed(() => GlobalPrefs.IncreaseRubiesGainedCount(999)).WithPlaceResult(PlaceTileType.SultansPalace, Result(rubies: 1)), 38, true),
+        new("the two thousandth ruby", () => primed(() => GlobalPrefs.IncreaseRubiesGainedCount(1999)).WithPlaceResult(PlaceTileType.SultansPalace, Result(rubies: 1)), 39, true),
         new("two cards drawn", () => Fixtures.Start().WithDraw(BonusCardType.Take5Lira).WithDraw(BonusCardType.ReturnAssistant), 29, true),
         new("two cards drawn, one played", () => Fixtures.Start().WithDraw(BonusCardType.Take5Lira).WithDraw(BonusCardType.ReturnAssistant)
             .WithCardPlayed(BonusCardType.Take5Lira), 29, false),

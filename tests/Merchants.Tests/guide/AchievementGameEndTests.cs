@@ -172,7 +172,7 @@ public sealed class AchievementGameEndTests : GlobalTest
     /// <summary>Seat 1 level with seat 0 on rubies and lira.</summary>
     private static Position tied(Position game)
     {
-        game.WithRubies(game.Current.RubysNumber, 1);
+        game.WithRubies(game.Current.RubiesNumber, 1);
         game.Players[1].Money = game.Current.Money;
         return game;
     }

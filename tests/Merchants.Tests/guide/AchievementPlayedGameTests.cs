@@ -30,7 +30,7 @@ public sealed class AchievementPlayedGameTests : GlobalTest
         Assert.Equal(ownTurns.Sum(turn => GameplayHelper.GetRubiesGainedDuringTurn(turn.Moves)), GlobalPrefs.GetRubiesGainedCount());
         Assert.Equal(won ? 1 : 0, GlobalPrefs.GetAnyGamesWonCount());
         Assert.Equal(won, AchievementManager.IsAchievementUnlocked("A_003"));
-        Assert.Equal(game.Players[0].RubysNumber > 0, AchievementManager.IsAchievementUnlocked("A_002"));
+        Assert.Equal(game.Players[0].RubiesNumber > 0, AchievementManager.IsAchievementUnlocked("A_002"));
     }
 
     /// <summary>The same game built as the current one and its turns played again with their logged results.</summary>

@@ -40,7 +40,7 @@ public sealed class AchievementStorageTests : GlobalTest
     public void A_locked_achievement_reads_with_no_date_and_an_edited_marker_reads_as_locked_until_unlocked_again()
     {
         var locked = AchievementManager.GetAchievementDataForAchievementID("A_072");
-        Assert.Equal((false, AchievementManager.LockedAchivementDate), (locked.Unlocked, locked.UnlockDate));
+        Assert.Equal((false, AchievementManager.LockedAchievementDate), (locked.Unlocked, locked.UnlockDate));
         Assert.Equal("Host", locked.Title);
 
         PreferencesStore.Shared.SetString("A_072", "0123456789abcdef0123456789abcdef");
@@ -82,7 +82,7 @@ public sealed class AchievementStorageTests : GlobalTest
     public void Progress_is_read_from_the_stored_counters_and_an_achievement_without_a_goal_has_none(string id, int stored, int goal, int progress, bool reached)
     {
         GlobalPrefs.IncreaseAnyGamesWonCount(stored);
-        GlobalPrefs.IncreaseRubiesGaiendCount(stored);
+        GlobalPrefs.IncreaseRubiesGainedCount(stored);
         GlobalPrefs.IncreaseTotalRingsGainedAtBlackMarket(stored);
         Assert.Equal((goal, progress, reached),
             (AchievementManager.GetMaxProgressValue(id), AchievementManager.GetAchievementProgress(id), AchievementManager.CheckIfAchievementReachProgressGoal(id)));

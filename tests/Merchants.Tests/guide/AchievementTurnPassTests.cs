@@ -48,9 +48,9 @@ public sealed class AchievementTurnPassTests : GlobalTest
         new("the largest wheelbarrow", () => Fixtures.Start().WithGoods(0, 0, 0, 0, level: 5), 23, true),
         new("one step short of it", () => Fixtures.Start().WithGoods(0, 0, 0, 0, level: 4), 23, false),
         new("the dearest ruby at the gemstone dealer", () => Fixtures.Start().WithPlaceResult(PlaceTileType.GemstoneDealer,
-            Result(money: -PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(1), rubies: 1)), 26, true),
+            Result(money: -PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(1), rubies: 1)), 26, true),
         new("a cheaper ruby there", () => Fixtures.Start().WithPlaceResult(PlaceTileType.GemstoneDealer,
-            Result(money: 1 - PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(1), rubies: 1)), 26, false),
+            Result(money: 1 - PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(1), rubies: 1)), 26, false),
         new("ten goods for a palace ruby", () => Fixtures.Start().WithPlaceResult(PlaceTileType.SultansPalace, Result(goods: [-3, -3, -2, -2], rubies: 1)), 27, true),
         new("nine goods for a palace ruby", () => Fixtures.Start().WithPlaceResult(PlaceTileType.SultansPalace, Result(goods: [-3, -2, -2, -2], rubies: 1)), 27, false),
         new("governor, smuggler and a family member", () => Fixtures.Start().WithEncounter(EncounterType.Governor).WithEncounter(EncounterType.Smuggler)

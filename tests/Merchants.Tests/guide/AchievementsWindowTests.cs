@@ -86,7 +86,7 @@ public sealed class AchievementsWindowTests : GlobalTest
     public void A_row_shows_a_bar_only_for_a_goal_above_one_and_never_beyond_the_goal(string id, int won, int rubies, bool bar, string reads)
     {
         GlobalPrefs.IncreaseAnyGamesWonCount(won);
-        GlobalPrefs.IncreaseRubiesGaiendCount(rubies);
+        GlobalPrefs.IncreaseRubiesGainedCount(rubies);
         rig.LaunchToMenu();
         var row = AchievementsWindowTemplate.Row(ShellRig.Find("Main Canvas"));
 

@@ -24,14 +24,14 @@ public sealed class GlobalOverlayManagerTests : GlobalTest
         Assert.Equal(0f, background.Color.A);
         Assert.False(background.RaycastTarget);
 
-        rig.Overlay.ShowBackgrund();
+        rig.Overlay.ShowBackground();
         var alphas = rig.Board.Record(30, () => background.Color.A);
 
         Assert.InRange(alphas[11], 0.2f, 0.45f);
         Assert.Equal(GlobalOverlayManager.backgroundAlpha, alphas[^1], 1e-4f);
         Assert.True(background.RaycastTarget);
 
-        rig.Overlay.ShowBackgrund();
+        rig.Overlay.ShowBackground();
         rig.Advance(0.6);
         Assert.Equal(160f / 255f, background.Color.A, 1e-4f);
 
@@ -74,7 +74,7 @@ public sealed class GlobalOverlayManagerTests : GlobalTest
     [Fact]
     public void A_glowing_mask_fades_its_glow_in_above_every_mask_and_takes_it_when_it_goes()
     {
-        rig.Overlay.ShowBackgrund();
+        rig.Overlay.ShowBackground();
         var plain = rig.Overlay.AddNewMask(new Vector3(300f, 300f, 0f), new Vector2(100f, 50f), withGlow: false, worldPositionStays: false);
         var glowing = rig.Overlay.AddNewMask(new Vector3(900f, 500f, 0f), new Vector2(120f, 60f), withGlow: true, worldPositionStays: false);
         var glow = glowing.GetComponent<GlobalOverlayMask>()!.Glow!;

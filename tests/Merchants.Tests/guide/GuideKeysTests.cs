@@ -22,12 +22,12 @@ public sealed partial class GuideKeysTests
     [InlineData(HelpParagraph.NONE, "Rulebook_Subtitle_", HelpHeader.INTRODUCTION)]
     [InlineData((HelpParagraph)51, "Rulebook_Subtitle_", HelpHeader.INTRODUCTION)]
     [InlineData(HelpParagraph.TEA_HOUSE, "PlaceName_09", HelpHeader.PLACES)]
-    [InlineData(HelpParagraph.ADDITIONAL_ACTOION_ON_POST_OFFICE, "Card_AdditionalAction", HelpHeader.BONUS_CARDS)]
+    [InlineData(HelpParagraph.ADDITIONAL_ACTION_ON_POST_OFFICE, "Card_AdditionalAction", HelpHeader.BONUS_CARDS)]
     [InlineData(HelpParagraph.NEUTRAL_ASSISTANTS_ONLINE, "Rulebook_Subtitle_05_02", HelpHeader.ONLINE_GAME)]
     [InlineData(HelpParagraph.PRIVATE_GAME, "Rulebook_Subtitle_12_08", HelpHeader.ONLINE_GAME)]
     public void A_paragraph_has_its_title_key_and_chapter(HelpParagraph paragraph, string titleKey, HelpHeader header)
     {
-        Assert.Equal(titleKey, RulebookKeys.GetKetForHelpParagraph(paragraph));
+        Assert.Equal(titleKey, RulebookKeys.GetKeyForHelpParagraph(paragraph));
         Assert.Equal(header, RulebookKeys.GetHelpHeaderForHelpParagraph(paragraph));
     }
 
@@ -48,7 +48,7 @@ public sealed partial class GuideKeysTests
 
     [Theory]
     [InlineData(BonusCardType.GainBasicGood, "Rulebook_10_03", HelpParagraph.GAIN_BASIC_GOOD)]
-    [InlineData(BonusCardType.AdditionalActionOnPostOffice, "Rulebook_10_05", HelpParagraph.ADDITIONAL_ACTOION_ON_POST_OFFICE)]
+    [InlineData(BonusCardType.AdditionalActionOnPostOffice, "Rulebook_10_05", HelpParagraph.ADDITIONAL_ACTION_ON_POST_OFFICE)]
     [InlineData(BonusCardType.AdditionalActionOnGemstoneDealer, "Rulebook_10_05", HelpParagraph.ADDITIONAL_ACTION_ON_GEMSTONE_DEALER)]
     [InlineData(BonusCardType.SellAnyBasicGoodsOnSmallMarket, "Rulebook_10_10", HelpParagraph.SELL_ANY_BASIC_GOODS_ON_SMALL_MARKET)]
     [InlineData(BonusCardType.NoType, "Rulebook_10_-01", HelpParagraph.NONE)]

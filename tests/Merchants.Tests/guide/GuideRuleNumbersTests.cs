@@ -24,18 +24,18 @@ public sealed partial class GuideRuleNumbersTests : GlobalTest
             .Select(players => new PlaceTileMosque(PlaceTile.GetMainIdFromPlaceTileType(PlaceTileType.SmallMosque), anyCell, 2, players)
                 .GetTopmostAbilityTile(0).RequiredGoodsCount)
             .Distinct().Single();
-        var dealerFor = (int players) => PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(
+        var dealerFor = (int players) => PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(
             PlaceTileGemstoneDealer.GetStartRubyCountOnGemstoneTileForNumberOfPlayers(players));
-        var dealerRise = PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(
+        var dealerRise = PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(
             PlaceTileGemstoneDealer.GetStartRubyCountOnGemstoneTileForNumberOfPlayers(2) - 1) - dealerFor(2);
-        var palaceMostGoods = PlaceTileSultansPalace.GetRubyCostForNumberOfRubysOnSultanTile(1).Sum();
+        var palaceMostGoods = PlaceTileSultansPalace.GetRubyCostForNumberOfRubiesOnSultanTile(1).Sum();
         var missedWish = GameState.GetTeaHouseMoneyForWishAndSummedDiceResult(GameState.TeaHouseMaxWish, 2);
 
         return new TheoryData<string, int[]>
         {
             { "FirstTip_TWO_PLAYER_VARIANT_Message", [GameState.DefaultSingleEncounterCost] },
             { "Rulebook_05_01_02", [GameState.DefaultSingleEncounterCost] },
-            { "Rulebook_06_00_01", [PlayerInfo.StartNumberOfAssitants, Wheelbarrow.StartWheelbarowLevel] },
+            { "Rulebook_06_00_01", [PlayerInfo.StartNumberOfAssistants, Wheelbarrow.StartWheelbarrowLevel] },
             { "Rulebook_06_00_02", [GameState.GetStartMoneyForPlayerOrderNumber(0), GameState.GetStartMoneyForPlayerOrderNumber(1)] },
             {
                 "Rulebook_06_00_04",
@@ -49,15 +49,15 @@ public sealed partial class GuideRuleNumbersTests : GlobalTest
                 ]
             },
             { "Rulebook_06_00_05", [PlaceTileMosque.maxAbilityTilesInStackCountRegardlessOfPlayersCount] },
-            { "Rulebook_03_01_02", [Wheelbarrow.StartWheelbarowLevel, Wheelbarrow.MaxWheelbarowLevel] },
-            { "Tutorial_1_2_3", [Wheelbarrow.StartWheelbarowLevel, Wheelbarrow.MaxWheelbarowLevel] },
+            { "Rulebook_03_01_02", [Wheelbarrow.StartWheelbarrowLevel, Wheelbarrow.MaxWheelbarrowLevel] },
+            { "Tutorial_1_2_3", [Wheelbarrow.StartWheelbarrowLevel, Wheelbarrow.MaxWheelbarrowLevel] },
             { "Tutorial_1_7", [GameState.DefaultSingleEncounterCost] },
             { "Rulebook_07_02_01", [GameState.DefaultSingleEncounterCost] },
             { "TipEncounter_1", [GameState.DefaultSingleEncounterCost] },
             { "Rulebook_07_04_02", [GameState.CatchFamilyMemberMoneyReward] },
             { "Tutorial_1_18", [GameState.CatchFamilyMemberMoneyReward] },
             { "Rulebook_10_06", [GameState.CatchFamilyMemberMoneyReward] },
-            { "Rulebook_08_01_01", [GameState.WheelbarrowUpgradeCost, Wheelbarrow.MaxWheelbarowLevel] },
+            { "Rulebook_08_01_01", [GameState.WheelbarrowUpgradeCost, Wheelbarrow.MaxWheelbarrowLevel] },
             { "TipWainwright_1", [GameState.WheelbarrowUpgradeCost] },
             { "Tutorial_2_10", [GameState.WheelbarrowUpgradeCost] },
             { "Rulebook_08_03_01", [postLira.Min(), postLira.Max(), PlaceTilePostOffice.PostOfficesStateCount] },
@@ -89,7 +89,7 @@ public sealed partial class GuideRuleNumbersTests : GlobalTest
     [InlineData("FirstTip_TWO_PLAYER_VARIANT_Message", 2)]
     [InlineData("Rulebook_05_01_02", 2)]
     public void A_text_quotes_the_ruby_target_of_its_player_counts(string key, params int[] playerCounts) =>
-        AssertQuotes(key, [.. playerCounts.Select(n => GameState.CreateDetached(GameFixtures.Data(n)).RubysNumberRequiredToEndGame)]);
+        AssertQuotes(key, [.. playerCounts.Select(n => GameState.CreateDetached(GameFixtures.Data(n)).RubiesNumberRequiredToEndGame)]);
 
     // The numbers appear in this order, other words and numbers between them.
     private static void AssertQuotes(string key, int[] numbers)

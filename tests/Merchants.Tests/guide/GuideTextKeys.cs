@@ -48,7 +48,7 @@ public static class GuideTextKeys
         }
         foreach (var paragraph in Enum.GetValues<HelpParagraph>())
         {
-            yield return RulebookKeys.GetKetForHelpParagraph(paragraph);
+            yield return RulebookKeys.GetKeyForHelpParagraph(paragraph);
             foreach (var key in RulebookKeys.GetPageTextKeys(RulebookKeys.GetHelpHeaderForHelpParagraph(paragraph), paragraph)) yield return key;
         }
         foreach (var place in Places)

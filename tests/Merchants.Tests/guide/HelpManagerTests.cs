@@ -30,7 +30,7 @@ public sealed class HelpManagerTests : GlobalTest
     }
 
     [Theory]
-    [InlineData(HelpParagraph.ADDITIONAL_ACTOION_ON_POST_OFFICE, "Card: Extra action: Post Office")]
+    [InlineData(HelpParagraph.ADDITIONAL_ACTION_ON_POST_OFFICE, "Card: Extra action: Post Office")]
     [InlineData(HelpParagraph.ADDITIONAL_ACTION_ON_GEMSTONE_DEALER, "Card: Extra action: Gemstone Dealer")]
     [InlineData(HelpParagraph.TAKE_5_LIRA, "Card: Take 5 lira")]
     [InlineData(HelpParagraph.TEA_HOUSE, "Tea House")]

@@ -12,11 +12,11 @@ public sealed class HintChoiceTests : GlobalTest
     private static readonly Dictionary<string, Func<Position, Position>> arrangements = new()
     {
         ["as dealt"] = game => game,
-        ["wheelbarrow at its top"] = game => game.WithGoods(0, 0, 0, 0, level: Wheelbarrow.MaxWheelbarowLevel).WithMoney(20),
+        ["wheelbarrow at its top"] = game => game.WithGoods(0, 0, 0, 0, level: Wheelbarrow.MaxWheelbarrowLevel).WithMoney(20),
         ["six lira"] = game => game.WithMoney(6),
         ["seven lira"] = game => game.WithMoney(7),
         ["no goods"] = game => game.WithGoods(0, 0, 0, 0),
-        ["full of goods"] = game => game.WithGoods(5, 5, 5, 5, level: Wheelbarrow.MaxWheelbarowLevel),
+        ["full of goods"] = game => game.WithGoods(5, 5, 5, 5, level: Wheelbarrow.MaxWheelbarrowLevel),
         ["no lira"] = game => game.WithMoney(0),
         ["rich"] = game => game.WithMoney(60),
         ["family member elsewhere"] = game => game.WithFamilyMemberAt(PlaceTileType.Fountain),

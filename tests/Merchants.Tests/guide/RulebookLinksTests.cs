@@ -36,7 +36,7 @@ public sealed class RulebookLinksTests : GlobalTest
         panel.buttonsContainer = root;
         panel.readMoreButtonPrefab = new Template("Link", HelpWindowTemplates.BuildLinkButton);
         panel.chapterLinks = [.. chapters];
-        panel.parapgraphLinks = [.. paragraphs ?? []];
+        panel.paragraphLinks = [.. paragraphs ?? []];
         panel.readMoreLabel = UIObject.Create<Text>("Caption", root);
         var dots = UIObject.Create("Three Dots", root);
         dots.AddComponent<Image>();

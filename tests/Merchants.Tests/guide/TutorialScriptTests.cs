@@ -65,7 +65,7 @@ public sealed class TutorialScriptTests : GlobalTest
             rig.ClickCounterNext();
             rig.AwaitStage(stage + 1, $"Next at stage {stage}");
         }
-        Assert.Equal(1, rig.Human.RubysNumber);
+        Assert.Equal(1, rig.Human.RubiesNumber);
         Assert.Equal(GamePhase.END_TURN, rig.Controller.CurrentGamePhase);
         Assert.False(rig.Manager.TutorialCounter!.NextButton!.Interactable);
 

@@ -71,12 +71,12 @@ public sealed class TutorialThroughScreenTests : GlobalTest
                     }
                     break;
                 case 16:
-                    Assert.Equal(1, human.RubysNumber);
+                    Assert.Equal(1, human.RubiesNumber);
                     if (backTried.Add(16))
                     {
                         rig.ClickCounterBack();
                         rig.AwaitStage(15, "Back from 16");
-                        Assert.Equal(0, human.RubysNumber);
+                        Assert.Equal(0, human.RubiesNumber);
                         Assert.True(rig.Screen_.Palace.IsVisible);
                         // The goods are back on the palace's slots, so the purchase can be made again.
                         Assert.True(rig.Screen_.Palace.BuyButton!.Button!.IsInteractable());
@@ -113,7 +113,7 @@ public sealed class TutorialThroughScreenTests : GlobalTest
         Assert.Equal(TutorialManager.TourLastStage, GlobalPrefs.GetLastDetailedTutorialSeen());
         Assert.Equal(TutorialManager.TourLastStage, GlobalPrefs.GetMaxDetailedTutorialSeen());
         SimpleTutorialWindowType[] marked = [SimpleTutorialWindowType.RUBIES_AND_VICTORY, SimpleTutorialWindowType.INFO_BUTTON,
-            SimpleTutorialWindowType.RED_EXCALATION_MARK, SimpleTutorialWindowType.BOTTOM_PANEL];
+            SimpleTutorialWindowType.RED_EXCLAMATION_MARK, SimpleTutorialWindowType.BOTTOM_PANEL];
         Assert.All(marked, tip => Assert.True(GlobalPrefs.WasTutorialMessageShowed((int)tip), tip + " was not marked seen."));
         Assert.False(GlobalPrefs.WasTutorialMessageShowed((int)SimpleTutorialWindowType.ASSISTANTS));
     }
@@ -152,10 +152,10 @@ public sealed class TutorialThroughScreenTests : GlobalTest
                     break;
                 case 16:
                     Assert.False(screen.Encounters.EncounterAll.IsVisible);
-                    Assert.Equal(1, human.RubysNumber);
+                    Assert.Equal(1, human.RubiesNumber);
                     break;
                 case 15:
-                    Assert.Equal(0, human.RubysNumber);
+                    Assert.Equal(0, human.RubiesNumber);
                     Assert.True(screen.Palace.IsVisible);
                     break;
                 case 13:

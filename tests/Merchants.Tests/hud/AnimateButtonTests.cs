@@ -29,7 +29,7 @@ public sealed class AnimateButtonTests : GlobalTest
     public void A_next_button_in_its_next_state_pulses_every_four_seconds_even_while_dimmed()
     {
         scene.Bar.SetNextButtonState(IconState.NEXT);
-        scene.Bar.SetNextButtonInteractible(false);
+        scene.Bar.SetNextButtonInteractable(false);
         var before = pulse.Pulses;
 
         scene.Advance(3.4);
@@ -62,7 +62,7 @@ public sealed class AnimateButtonTests : GlobalTest
         scene.LastHint = hint;
         scene.Phase = phase;
         scene.Bar.SetNextButtonState(state);
-        scene.Bar.SetNextButtonInteractible(enabled);
+        scene.Bar.SetNextButtonInteractable(enabled);
         var before = pulse.Pulses;
 
         scene.Advance(4.1);
@@ -160,13 +160,13 @@ public sealed class AnimateButtonTests : GlobalTest
         var plain = button.Button!.GameObject.AddComponent<AnimateButton>();
         plain.button = button.Button;
         plain.icon = button.Button.GetComponent<Merchants.Engine.UI.Image>();
-        button.SetButtonInteractible(false);
+        button.SetButtonInteractable(false);
         scene.Step();
 
         scene.Advance(8.1);
         Assert.Equal(0, plain.Pulses);
 
-        button.SetButtonInteractible(true);
+        button.SetButtonInteractable(true);
         scene.Advance(4.1);
         Assert.Equal(1, plain.Pulses);
     }

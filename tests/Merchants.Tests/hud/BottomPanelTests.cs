@@ -158,7 +158,7 @@ public sealed class BottomPanelTests : GlobalTest
         var game = Fixtures.Start(3);
         listenToFixedButtons();
         bar.SetTileActionPhase();
-        bar.SetNextButtonInteractible(false);
+        bar.SetNextButtonInteractable(false);
         scene.Step();
         scene.Click(bar.GameObject, "Next Button");
 
@@ -251,7 +251,7 @@ public sealed class BottomPanelTests : GlobalTest
         Assert.Equal(Overlay.disabledButtonColor, bar.BackButton!.Colors.Normal);
 
         bar.SetBackButtonState(IconState.DEFAULT);
-        bar.SetBackButtonInteractible(true);
+        bar.SetBackButtonInteractable(true);
         Assert.Equal("Back", bar.BackElement.Label.Value);
         Assert.Equal(Overlay.normalButtonColor, bar.BackButton.Colors.Normal);
         Assert.True(GameplayHelper.HasGameJustStarted());

@@ -48,7 +48,7 @@ public sealed class EndGamePanelTests : GlobalTest
     {
         var game = ResultsScene.Game("4/17 2/9");
         var player = game.Players[0];
-        player.Wheelbarrow.WheelbarowLevel = 4;
+        player.Wheelbarrow.WheelbarrowLevel = 4;
         player.Wheelbarrow.AddGood(GoodType.Red, 3);
         player.Wheelbarrow.AddGood(GoodType.Yellow, 2);
         player.AddCardToHand(BonusCardType.Take5Lira);
@@ -82,7 +82,7 @@ public sealed class EndGamePanelTests : GlobalTest
     {
         var game = ResultsScene.Game("3/4 2/30 1/1");
         results.Present();
-        game.Players[2].RubysNumber = 5;
+        game.Players[2].RubiesNumber = 5;
 
         results.Present();
         results.Scene.Step();
@@ -104,7 +104,7 @@ public sealed class EndGamePanelTests : GlobalTest
         Assert.True(results.Bar.IsVisible);
         Assert.True(results.Scoreboard.IsVisible);
 
-        game.Players[1].RubysNumber = 6;
+        game.Players[1].RubiesNumber = 6;
         results.Scene.Click(results.Bar.GameObject, "See Results Button");
         results.Scene.Advance(1.0);
         Assert.True(Panel.IsShown);

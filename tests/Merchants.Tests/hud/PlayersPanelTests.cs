@@ -51,21 +51,21 @@ public sealed class PlayersPanelTests : GlobalTest
 
         Assert.Equal(3, panel.playerViews.Count);
         Assert.All(old, view => Assert.False(view.IsAlive));
-        Assert.Equal(3, panel.playersViewsRectTransfrom.Count);
+        Assert.Equal(3, panel.playersViewsRectTransform.Count);
     }
 
     [Fact]
     public void A_card_shows_the_players_holdings_and_marks_only_the_player_on_turn()
     {
-        var game = Fixtures.Start(3).WithEmptyHand().WithGoods(blue: 5, red: 1, green: 0, yellow: 3, level: Wheelbarrow.MaxWheelbarowLevel).WithMoney(17);
+        var game = Fixtures.Start(3).WithEmptyHand().WithGoods(blue: 5, red: 1, green: 0, yellow: 3, level: Wheelbarrow.MaxWheelbarrowLevel).WithMoney(17);
         game.Current.AddCardToHand(BonusCardType.ReturnAssistant);
         game.Current.AddAbilityTile(AbilityType.Green);
-        game.Current.RubysNumber = 2;
+        game.Current.RubiesNumber = 2;
         var panel = Build();
         var card = panel.playerViews[0];
 
         Assert.Equal(("17", "1", "5/5"), (card.coinsAmount!.Value, card.cardsAmount!.Value, card.wheelbarrowUpgradesAmount!.Value));
-        Assert.Equal(["5", "1", "0", "3"], new[] { card.ringGoodAmount, card.fabricGoodAmount, card.spiceGoodAmunt, card.fruitGoodAmount }.Select(t => t!.Value));
+        Assert.Equal(["5", "1", "0", "3"], new[] { card.ringGoodAmount, card.fabricGoodAmount, card.spiceGoodAmount, card.fruitGoodAmount }.Select(t => t!.Value));
         Assert.Equal(2, card.rubiesView!.enabledRubies);
         Assert.Equal(AbilitiesPanel.GreenAbilityColor, card.abilitiesPanel!.greenAbility!.Color);
         Assert.Equal(LanguageManager.GetPlayerTypeName(game.Current.PlayerType), card.onlineStatusLabel!.Value);
@@ -95,11 +95,11 @@ public sealed class PlayersPanelTests : GlobalTest
         var panel = Build();
         scene.Step(2);
 
-        var heights = panel.playersViewsRectTransfrom.Select(r => r.Rect.Height).ToList();
+        var heights = panel.playersViewsRectTransform.Select(r => r.Rect.Height).ToList();
         Assert.All(heights, h => Assert.True(h > 60f, $"A card {h} tall holds nothing."));
         for (var i = 0; i < heights.Count; i++)
         {
-            Assert.Equal(-heights.Take(i).Sum(), panel.playersViewsRectTransfrom[i].AnchoredPosition.Y, 3);
+            Assert.Equal(-heights.Take(i).Sum(), panel.playersViewsRectTransform[i].AnchoredPosition.Y, 3);
             Assert.Equal(panel.playerViews[i].rightContentRectTransform!.Rect.Height, heights[i], 3);
         }
     }
@@ -110,7 +110,7 @@ public sealed class PlayersPanelTests : GlobalTest
         var rect = scene.Rect("Title Bar", new System.Numerics.Vector2(600f, 80f));
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = (new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0.5f, 1f));
         var title = rect.GameObject.AddComponent<TitlePanel>();
-        title.pinedEdge = Merchants.UI.EdgePinedPanel.PinedEdge.Up;
+        title.pinnedEdge = Merchants.UI.EdgePinnedPanel.PinnedEdge.Up;
         title.titleText = UIObject.Create<Text>("Title", rect.GameObject);
         scene.Step();
         Assert.Equal(title.HiddenPosition, rect.AnchoredPosition);

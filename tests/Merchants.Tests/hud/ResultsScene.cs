@@ -46,7 +46,7 @@ internal sealed class ResultsScene : IDisposable
         {
             var parts = seats[i].Split('/');
             var player = game.Players[i];
-            player.RubysNumber = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            player.RubiesNumber = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
             player.Money = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
             player.Surrendered = parts.Length > 2 && parts[2] == "s";
             player.Wheelbarrow.Clear();

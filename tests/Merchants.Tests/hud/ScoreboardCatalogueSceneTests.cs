@@ -42,8 +42,8 @@ public sealed class ScoreboardCatalogueSceneTests : GlobalTest
             Assert.Equal(expected, shown);
         }
         var sparkling = scoreboard.playerViews.SelectMany(r => r.rubies!.rubies.Where(s => s.IsSparkling).Select(s => (r.PlayerID, r.rubies.rubies.IndexOf(s))));
-        Assert.Equal(late ? [(gainer, game.CurrentPlayer.RubysNumber - 1)] : [], sparkling);
-        if (late) Assert.Contains(game.Players, p => p.Wheelbarrow.WheelbarowLevel == 5 && p.OwnedCardsCount > 1);
+        Assert.Equal(late ? [(gainer, game.CurrentPlayer.RubiesNumber - 1)] : [], sparkling);
+        if (late) Assert.Contains(game.Players, p => p.Wheelbarrow.WheelbarrowLevel == 5 && p.OwnedCardsCount > 1);
     }
 
     [Fact]

@@ -125,7 +125,7 @@ public sealed class ScoreboardModelTests : GlobalTest
 
     private static Holding[] Snapshot(GameState game) =>
     [
-        .. game.Players.Select(p => new Holding(p.Money, p.OwnedCardsCount, p.RubysNumber, p.Wheelbarrow.WheelbarowLevel, p.Wheelbarrow.Goods,
+        .. game.Players.Select(p => new Holding(p.Money, p.OwnedCardsCount, p.RubiesNumber, p.Wheelbarrow.WheelbarrowLevel, p.Wheelbarrow.Goods,
             [.. new[] { AbilityType.Blue, AbilityType.Red, AbilityType.Green, AbilityType.Yellow }.Where(p.HasPlayerAbility)])),
     ];
 

@@ -66,10 +66,10 @@ public sealed class ScoreboardTests : GlobalTest
         var copies = scene.Flying();
         player.Money += 3;
         player.AddCardToHand(BonusCardType.Take5Lira);
-        player.RubysNumber++;
+        player.RubiesNumber++;
         player.Wheelbarrow.AddGood(GoodType.Green, 1);
         player.AddAbilityTile(AbilityType.Green);
-        player.Wheelbarrow.WheelbarowLevel++;
+        player.Wheelbarrow.WheelbarrowLevel++;
         scene.Step(53);
 
         Assert.Equal(6, copies.Count);

@@ -27,8 +27,8 @@ public sealed record ShownRow(bool Visible, int Money, int Cards, int Rubies, in
     {
         var abilities = string.Concat(new[] { AbilityType.Blue, AbilityType.Red, AbilityType.Green, AbilityType.Yellow }
             .Select(a => player.HasPlayerAbility(a) ? a.ToString()[0] : '-'));
-        return new ShownRow(!player.Surrendered, player.Money, player.OwnedCardsCount, player.RubysNumber,
-            Math.Max(5, Math.Max(game.RubysNumberRequiredToEndGame, player.RubysNumber)), player.Wheelbarrow.WheelbarowLevel,
+        return new ShownRow(!player.Surrendered, player.Money, player.OwnedCardsCount, player.RubiesNumber,
+            Math.Max(5, Math.Max(game.RubiesNumberRequiredToEndGame, player.RubiesNumber)), player.Wheelbarrow.WheelbarrowLevel,
             string.Join(",", player.Wheelbarrow.Goods), abilities, game.CurrentPlayer?.ID == player.ID);
     }
 

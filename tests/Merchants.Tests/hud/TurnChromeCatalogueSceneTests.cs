@@ -57,7 +57,7 @@ public sealed class TurnChromeCatalogueSceneTests : GlobalTest
         Assert.True(dialog.IsVisible);
         var buttons = new[] { dialog.LeaveButton!, dialog.takeAssistantButton!, dialog.takeNeutralAssistantButton!, dialog.moveAndDoNothingButton! };
         Assert.Equal(shown, string.Join("|", buttons.Where(b => b.GameObject.ActiveInHierarchy).Select(b => b.GameObject.Name)));
-        Assert.All(buttons.Where(b => b.GameObject.ActiveInHierarchy), b => Assert.Equal(lit, b.Interactible));
+        Assert.All(buttons.Where(b => b.GameObject.ActiveInHierarchy), b => Assert.Equal(lit, b.Interactable));
     }
 
     [Fact]
@@ -67,6 +67,6 @@ public sealed class TurnChromeCatalogueSceneTests : GlobalTest
 
         Assert.Equal(2, dialog.Merchants.Count);
         Assert.Equal("4", dialog.CostLabel!.Value);
-        Assert.True(dialog.PayButton!.Interactible);
+        Assert.True(dialog.PayButton!.Interactable);
     }
 }

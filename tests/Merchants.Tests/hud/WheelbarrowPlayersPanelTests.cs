@@ -28,7 +28,7 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
     private void Show(int level, params (GoodType Good, int Count)[] goods)
     {
         Wheelbarrow.Clear();
-        Wheelbarrow.WheelbarowLevel = level;
+        Wheelbarrow.WheelbarrowLevel = level;
         foreach (var (good, count) in goods) Wheelbarrow.AddGood(good, count);
         panel.Refresh(Wheelbarrow, false);
         scene.Advance(1.0);
@@ -107,7 +107,7 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
         Assert.Equal(panel.GetGlobalPositionForWheelbarrowLevel(), marker.Position);
         Assert.True(Vector3.Distance(marker.Position, nextLineCentre) < 2f, $"{marker.Position} vs {nextLineCentre}");
 
-        Wheelbarrow.WheelbarowLevel = 3;
+        Wheelbarrow.WheelbarrowLevel = 3;
         panel.Refresh(Wheelbarrow, true);
         Assert.Equal(0f, nextLine.backgroundImage!.Color.A);
         scene.Step(HudScene.FlightFrames);
@@ -138,7 +138,7 @@ public sealed class WheelbarrowPlayersPanelTests : GlobalTest
     public void A_good_gained_while_a_new_line_still_fades_in_is_lit_on_that_line()
     {
         Show(2, (GoodType.Green, 2));
-        Wheelbarrow.WheelbarowLevel = 3;
+        Wheelbarrow.WheelbarrowLevel = 3;
         panel.Refresh(Wheelbarrow, true);
         scene.Step(10);
 

@@ -236,7 +236,7 @@ public sealed class LobbyWindowTests : GlobalTest
 
         var loaded = GameState.GameStateInstance!;
         Assert.True(loaded.MultiplayerGame);
-        Assert.Equal(GameDataManager.SaveGameToFormatedString(stored), GameDataManager.SaveGameToFormatedString(loaded));
+        Assert.Equal(GameDataManager.SaveGameToFormattedString(stored), GameDataManager.SaveGameToFormattedString(loaded));
         Assert.True(Merchants.Gameplay.GameplayHelper.IsPlayerHumanAndLocal(0));
         Assert.False(Merchants.Gameplay.GameplayHelper.IsPlayerHumanAndLocal(1));
         Assert.True(scripted.Session.IsConnectedAndInRoom);

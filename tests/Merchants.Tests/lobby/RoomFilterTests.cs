@@ -69,8 +69,8 @@ public sealed class RoomFilterTests : GlobalTest
     [InlineData(FilterToggle.State.PositiveFilter, FilterToggle.State.NegativeFilter, "Cabin")]
     public void The_switches_require_or_exclude_neutral_assistants_and_a_password(FilterToggle.State neutral, FilterToggle.State password, string kept)
     {
-        panel.neutralAssistantsToggle!.CurrentSate = neutral;
-        panel.privateRoomToggle!.CurrentSate = password;
+        panel.neutralAssistantsToggle!.CurrentState = neutral;
+        panel.privateRoomToggle!.CurrentState = password;
         Assert.Equal(kept, string.Join(",", Kept()));
     }
 
@@ -101,7 +101,7 @@ public sealed class RoomFilterTests : GlobalTest
         panel.searchByNameInput!.Text = "q";
         panel.neutralAssistantsToggle!.OnClick();
         panel.privateRoomToggle!.OnClick();
-        panel.ClearAllFillters();
+        panel.ClearAllFilters();
         Assert.False(panel.IsAnyFilterOn);
         Assert.Equal(3, Kept().Length);
         Assert.False(panel.privateRoomToggle.positiveStateImage!.GameObject.ActiveSelf);

@@ -212,7 +212,7 @@ public sealed class RoomWindowTests : GlobalTest
         scripted.ClickOn(ScriptedLobby.Lobby.confirmButton!.GameObject);
         rig.Settle();
         var window = ShellRig.Find(NewRoom).GetComponent<MultiplayerNewRoomSettingsWindow>()!;
-        Assert.Equal(("Ada's Room", BoardSetupType.InOrder, 5, false), (window.roomNameInput!.Text, window.GetSelecetBoardSetup(), window.GetMaxPlayersNumber(), window.IsSynchronousGameSelected()));
+        Assert.Equal(("Ada's Room", BoardSetupType.InOrder, 5, false), (window.roomNameInput!.Text, window.GetSelectBoardSetup(), window.GetMaxPlayersNumber(), window.IsSynchronousGameSelected()));
         var cycle = new List<PlayerColor>();
         for (var i = 0; i < 4; i++)
         {

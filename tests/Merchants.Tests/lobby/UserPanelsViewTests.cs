@@ -197,7 +197,7 @@ public sealed class UserPanelsViewTests : GlobalTest
         host.Advance(0.3);
         var list = panel([UserListFixture.User("user2", "Name2", online: true), user(3, online: true)]);
 
-        list.AllowInviations();
+        list.AllowInvitations();
         host.StepFrames(SettleFrames);
 
         var seated = list.LastSeenRows.Single(r => r.AccountId == "user2");
@@ -216,7 +216,7 @@ public sealed class UserPanelsViewTests : GlobalTest
         var added = new List<PlayerType>();
         list.OnAddAi += row => added.Add(row.PlayerType);
 
-        list.AllowInviations();
+        list.AllowInvitations();
         host.StepFrames(SettleFrames);
 
         Assert.True(list.InvitationMode);

@@ -11,10 +11,10 @@ internal static class Act
         new() { PlayerId = 0, ActionType = PlayerActionType.MoveMerchantStack, SourceCoordinates = p.Current.MerchantStackCoordinates, TargetCoordinates = to };
 
     public static LeaveOrTakeAssistantOnTilePlayerAction Leave(PlayerColor color = PlayerColor.Red) =>
-        new() { PlayerId = 0, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistanType = color };
+        new() { PlayerId = 0, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistantType = color };
 
     public static LeaveOrTakeAssistantOnTilePlayerAction Take(PlayerColor color = PlayerColor.Red) =>
-        new() { PlayerId = 0, ActionType = PlayerActionType.TakeAssistantOnTile, AssistanType = color };
+        new() { PlayerId = 0, ActionType = PlayerActionType.TakeAssistantOnTile, AssistantType = color };
 
     public static EncounterWithMerchantsPlayerAction Pay(params PlayerColor[] colors) =>
         new() { PlayerId = 0, ActionType = PlayerActionType.EncounterWithMerchants, PayMoney = true, MerchantsColors = [.. colors] };
@@ -35,7 +35,7 @@ internal static class Act
         new()
         {
             PlayerId = 0, ActionType = PlayerActionType.PlaceTileAction, TileType = tile, Goods = goods, Coordinates = cells,
-            AbilityType = ability, MoneyAmountWish = wish, DiceRollOnBlackMarket = diceRoll, ChoosenGoodOnBlackMarket = choose,
+            AbilityType = ability, MoneyAmountWish = wish, DiceRollOnBlackMarket = diceRoll, ChosenGoodOnBlackMarket = choose,
         };
 
     public static DrawBonusCardPlayerAction Draw(bool fromCaravansary = false) =>
@@ -56,7 +56,7 @@ internal static class Act
         new()
         {
             PlayerId = 0, ActionType = PlayerActionType.AbilityTileAction, AbilityType = ability, DiceIndex = diceIndex, GoodType = good,
-            Coordinates = cell ?? PlaceTileCoordinates.InvalidCoordinates, AssistanColor = color,
+            Coordinates = cell ?? PlaceTileCoordinates.InvalidCoordinates, AssistantColor = color,
         };
 
     public static PlayerAction Skip(PlayerActionType type, int playerId = 0) => new(playerId, type, true);

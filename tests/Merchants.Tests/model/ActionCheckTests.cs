@@ -25,7 +25,7 @@ public sealed class ActionCheckTests : GlobalTest
         new("a record of the wrong class", Start, _ => new PlaceTileActionPlayerAction { PlayerId = 0, ActionType = PlayerActionType.MoveMerchantStack }, ActionStatus.InvaildPlayerAction),
         new("a record of no type", Start, _ => new PlayerAction(0, PlayerActionType.NoType), ActionStatus.InvaildPlayerAction),
         new("a non-skip record of the assistant choice", AtAssistantStep,
-            _ => new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = 0, ActionType = PlayerActionType.LeaveOrTakeAssistantOnTile, AssistanType = PlayerColor.Red },
+            _ => new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = 0, ActionType = PlayerActionType.LeaveOrTakeAssistantOnTile, AssistantType = PlayerColor.Red },
             ActionStatus.UnkownPlayerActionType),
         new("a legal move", Start, p => Act.Move(p, PlaceTileType.PoliceStation), ActionStatus.OK),
         new("a move with the queue empty", () => Start().WithQueue(), p => Act.Move(p, PlaceTileType.PoliceStation), ActionStatus.MoveMerchantStackNotExpected),

@@ -11,13 +11,13 @@ public sealed class BoardQueryTests : GlobalTest
     {
         var game = new GameState(GameFixtures.Data(2));
         var mosque = game.GetPlaceTileCoordinates(PlaceTileType.GreatMosque);
-        Assert.Equal([PlayerColor.Neutral], game.GetMerchantsColorListOnCooridnates(mosque, PlayerColor.NoColor));
-        Assert.Empty(game.GetMerchantsColorListOnCooridnates(mosque, PlayerColor.Neutral));
+        Assert.Equal([PlayerColor.Neutral], game.GetMerchantsColorListOnCoordinates(mosque, PlayerColor.NoColor));
+        Assert.Empty(game.GetMerchantsColorListOnCoordinates(mosque, PlayerColor.Neutral));
 
         game.Players[0].MerchantStackCoordinates = mosque;
         game.Players[1].MerchantStackCoordinates = mosque;
-        Assert.Equal([PlayerColor.Neutral, PlayerColor.Green], game.GetMerchantsColorListOnCooridnates(mosque, PlayerColor.Red));
-        Assert.Empty(game.GetMerchantsColorListOnCooridnates(new(4, 0), PlayerColor.NoColor));
+        Assert.Equal([PlayerColor.Neutral, PlayerColor.Green], game.GetMerchantsColorListOnCoordinates(mosque, PlayerColor.Red));
+        Assert.Empty(game.GetMerchantsColorListOnCoordinates(new(4, 0), PlayerColor.NoColor));
 
         var police = game.GetPlaceTileCoordinates(PlaceTileType.PoliceStation);
         Assert.Equal([1], game.GetFamilyMembersListOnCoordinates(police, 0));
@@ -37,7 +37,7 @@ public sealed class BoardQueryTests : GlobalTest
         var empty = new GameState((NewGameData?)null);
         Assert.Null(empty.CurrentPlayerInRound);
         Assert.Empty(empty.GetCurrentTilesSetupArray());
-        Assert.Empty(empty.GetAssistanCoordinatesOfColor(PlayerColor.Red));
+        Assert.Empty(empty.GetAssistantCoordinatesOfColor(PlayerColor.Red));
         Assert.Empty(empty.GetPlayersInTurnOrder());
         Assert.Empty(empty.GetNextHumanPlayersListInTurnOrder());
         Assert.Null(empty.GetComplexPlayerInfoOfPlayer(0));
@@ -49,7 +49,7 @@ public sealed class BoardQueryTests : GlobalTest
         var game = new GameState(GameFixtures.Data(3, BoardSetupType.InOrder));
         game.GetPlaceTileOnCoordinates(new(2, 0))!.AddAssistantToTile(PlayerColor.Blue);
         game.GetPlaceTileOnCoordinates(new(0, 3))!.AddAssistantToTile(PlayerColor.Blue);
-        Assert.Equal([new(0, 3), new(2, 0)], game.GetAssistanCoordinatesOfColor(PlayerColor.Blue));
+        Assert.Equal([new(0, 3), new(2, 0)], game.GetAssistantCoordinatesOfColor(PlayerColor.Blue));
         Assert.Equal([new(0, 3), new(2, 0)], game.GetComplexPlayerInfoOfPlayer(2)!.AssistantsCoordinates);
     }
 

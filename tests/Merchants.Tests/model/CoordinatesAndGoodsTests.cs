@@ -15,7 +15,7 @@ public class CoordinatesTests
 
     [Fact]
     public void An_invalid_cell_is_in_a_range_that_admits_minus_one() =>
-        Assert.True(PlaceTileCoordinates.AreCoordinatesInDistanseRange(PlaceTileCoordinates.InvalidCoordinates, new(1, 1), -1, 2));
+        Assert.True(PlaceTileCoordinates.AreCoordinatesInDistanceRange(PlaceTileCoordinates.InvalidCoordinates, new(1, 1), -1, 2));
 
     [Theory]
     [InlineData(7, 9, true)]

@@ -48,7 +48,7 @@ public sealed class EndOfTurnTests : GlobalTest
         Assert.True(surrendering.Surrendered);
         Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, surrendering.MerchantStackCoordinates);
         Assert.Equal(PlaceTileCoordinates.InvalidCoordinates, game.GetFamilyMemberCoordinatesOfPlayer(surrendering.ID));
-        Assert.Empty(game.GetAssistanCoordinatesOfColor(surrendering.PlayerColor));
+        Assert.Empty(game.GetAssistantCoordinatesOfColor(surrendering.PlayerColor));
         var snapshot = Assert.Single(game.TurnsLogs[0].SurrenderedPlayers!);
         Assert.Equal([ShortPaths.SpiceWarehouse], snapshot.AssistantsCoordinates!);
         Assert.Equal(order[2], game.Current.ID);
@@ -58,7 +58,7 @@ public sealed class EndOfTurnTests : GlobalTest
     public void The_ruby_target_ends_the_game_only_when_the_round_is_complete()
     {
         var game = Fixtures.Game(3);
-        game.Current.RubysNumber = game.RubysNumberRequiredToEndGame;
+        game.Current.RubiesNumber = game.RubiesNumberRequiredToEndGame;
         game.Move(ShortPaths.FabricWarehouse);
         game.FinishTurn();
         Assert.False(game.IsCurrentGameEnded);
@@ -124,7 +124,7 @@ public sealed class EndOfTurnTests : GlobalTest
         game.Deck.RemoveCards(3);
         Assert.Null(GameInvariants.FindViolation(game));
         var money = game.Players.Select(p => p.Money).ToArray();
-        rich.RubysNumber = game.RubysNumberRequiredToEndGame;
+        rich.RubiesNumber = game.RubiesNumberRequiredToEndGame;
 
         for (var turn = 0; turn < 3; turn++)
         {

@@ -228,7 +228,7 @@ public sealed class ExecutionTests : GlobalTest
 
         Assert.Equal(last, result.CardType);
         Assert.Empty(game.DiscardPile.Cards);
-        Assert.Equal([movesBefore], game.Turn.RecreateBonuCardsDeckMoveIndex!);
+        Assert.Equal([movesBefore], game.Turn.RecreateBonusCardsDeckMoveIndex!);
         Assert.Equal(discards, Assert.Single(game.Turn.OldDiscardDecks!));
         var expected = new BonusCardsDeck(discards);
         expected.Shuffle(unchecked(game.RoundNumber + (int)game.StartTimeInMilliseconds + movesBefore));
@@ -258,7 +258,7 @@ public sealed class ExecutionTests : GlobalTest
 
         Assert.Equal([last], game.Deck.Cards);
         Assert.Equal(discards, game.DiscardPile.Cards);
-        Assert.Empty(game.Turn.RecreateBonuCardsDeckMoveIndex!);
+        Assert.Empty(game.Turn.RecreateBonusCardsDeckMoveIndex!);
         Assert.Empty(game.Turn.OldDiscardDecks!);
         Assert.Equal(hand, game.Current.Cards);
         Assert.Equal(PlayerActionType.DrawBonusCard, game.ExpectedAction);

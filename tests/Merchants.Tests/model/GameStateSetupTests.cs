@@ -49,7 +49,7 @@ public sealed class GameStateSetupTests : GlobalTest
         for (var i = 0; i < count; i++)
         {
             var player = game.Players[i];
-            Assert.Equal((i, i + 2, 1, 4, 0), (player.ID, player.Money, player.OwnedCardsCount, player.AssistantsInMerchantStackCount, player.RubysNumber));
+            Assert.Equal((i, i + 2, 1, 4, 0), (player.ID, player.Money, player.OwnedCardsCount, player.AssistantsInMerchantStackCount, player.RubiesNumber));
             Assert.Equal(fountain, player.MerchantStackCoordinates);
             Assert.Equal(police, game.GetFamilyMemberCoordinatesOfPlayer(i));
         }
@@ -61,7 +61,7 @@ public sealed class GameStateSetupTests : GlobalTest
             : [];
         Assert.Equal(neutral, game.GetCoordinatesOfNeutralMerchants());
         Assert.Equal(new bool[neutral.Length], game.NeutralReposition);
-        Assert.Equal(count == 2 ? 6 : 5, game.RubysNumberRequiredToEndGame);
+        Assert.Equal(count == 2 ? 6 : 5, game.RubiesNumberRequiredToEndGame);
         Assert.Equal((1, false), (game.RoundNumber, game.IsCurrentGameEnded));
         Assert.Same(game.Players[0], game.CurrentPlayer);
         Assert.Same(game.Players[0], game.CurrentPlayerInRound);
@@ -210,8 +210,8 @@ public sealed class GameStateSetupTests : GlobalTest
         for (var position = 0; position < 2; position++)
         {
             var player = order[position];
-            Assert.Equal((position + 2, 0, 1), (player.Money, player.RubysNumber, player.OwnedCardsCount));
-            Assert.Equal((Wheelbarrow.StartWheelbarowLevel, 0), (player.Wheelbarrow.WheelbarowLevel, player.Wheelbarrow.GetSummedGoodsCount()));
+            Assert.Equal((position + 2, 0, 1), (player.Money, player.RubiesNumber, player.OwnedCardsCount));
+            Assert.Equal((Wheelbarrow.StartWheelbarrowLevel, 0), (player.Wheelbarrow.WheelbarrowLevel, player.Wheelbarrow.GetSummedGoodsCount()));
         }
         Assert.All(GameState.GetListOfPlaceTileTypesRequiredForGame(), type => Assert.Empty(game.GetPlaceTileIfInGame(type)!.GetAssistantsOnTile()));
         Assert.Equal(new bool[3], game.NeutralReposition);
@@ -235,11 +235,11 @@ public sealed class GameStateSetupTests : GlobalTest
         player.Money += 7;
         player.Wheelbarrow.AddGood(GoodType.Red, 2);
         player.AddCardToHand(BonusCardType.Take5Lira);
-        player.TakeAssistanFromMerchantStack();
+        player.TakeAssistantFromMerchantStack();
         game.Players[0].MerchantStackCoordinates = new(3, 3);
         game.GetPlaceTileIfInGame(PlaceTileType.Wainwright)!.AddAssistantToTile(PlayerColor.Green);
         ((PlaceTileMarket)game.GetPlaceTileIfInGame(PlaceTileType.LargeMarket)!).SetNewGoodsSetState(false);
-        ((PlaceTileCaravansary)game.GetPlaceTileIfInGame(PlaceTileType.Caravansary)!).BnousCardsDeck.AddCard(BonusCardType.ReturnAssistant, true);
+        ((PlaceTileCaravansary)game.GetPlaceTileIfInGame(PlaceTileType.Caravansary)!).BonusCardsDeck.AddCard(BonusCardType.ReturnAssistant, true);
         game.Deck.RemoveCards(3);
         game.Queue.Add(PlayerActionType.PlaceTileAction);
         game.Turn.Moves!.Add(new MoveInfo(new PlayerAction(0, PlayerActionType.MoveMerchantStack, true), new PlayerActionResult()));

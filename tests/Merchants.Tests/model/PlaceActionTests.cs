@@ -11,19 +11,19 @@ public sealed class PlaceActionTests : GlobalTest
     public void The_wainwright_costs_seven_lira_and_the_last_extension_gives_a_ruby(int level, int rubies)
     {
         var game = Fixtures.Game(3);
-        game.Current.Wheelbarrow.WheelbarowLevel = level;
+        game.Current.Wheelbarrow.WheelbarrowLevel = level;
         game.Current.Money = 8;
-        var tileRubies = game.TileAt(ShortPaths.Wainwright).RubysNumber;
+        var tileRubies = game.TileAt(ShortPaths.Wainwright).RubiesNumber;
         game.Current.MerchantStackCoordinates = ShortPaths.SmallMarket;
         game.ArriveAt(ShortPaths.Wainwright);
         var result = game.Place(PlaceTileType.Wainwright);
         Assert.True(result.Success);
         Assert.Equal(-7, result.Money);
         Assert.Equal(rubies, result.RubiesNumber);
-        Assert.Equal(level + 1, game.Current.Wheelbarrow.WheelbarowLevel);
+        Assert.Equal(level + 1, game.Current.Wheelbarrow.WheelbarrowLevel);
         Assert.Equal(1, game.Current.Money);
-        Assert.Equal(rubies, game.Current.RubysNumber);
-        Assert.Equal(tileRubies - rubies, game.TileAt(ShortPaths.Wainwright).RubysNumber);
+        Assert.Equal(rubies, game.Current.RubiesNumber);
+        Assert.Equal(tileRubies - rubies, game.TileAt(ShortPaths.Wainwright).RubiesNumber);
     }
 
     [Theory]
@@ -73,7 +73,7 @@ public sealed class PlaceActionTests : GlobalTest
         Assert.True(roll.Success);
         Assert.Equal(2, game.Current.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue));
 
-        var choice = game.Place(PlaceTileType.BlackMarket, a => a.ChoosenGoodOnBlackMarket = GoodType.Green);
+        var choice = game.Place(PlaceTileType.BlackMarket, a => a.ChosenGoodOnBlackMarket = GoodType.Green);
         Assert.True(choice.UndoIsLegal);
         Assert.Equal([0, 0, 1, 0], choice.Goods!);
         Assert.Empty(game.Queue);
@@ -128,10 +128,10 @@ public sealed class PlaceActionTests : GlobalTest
         var mosque = PlaceTile.CastPlaceTile<PlaceTileMosque>(game.TileAt(ShortPaths.GreatMosque))!;
         var top = mosque.GetTopmostAbilityTile(mosque.GetStackIdForAbilityType(AbilityType.Blue));
         game.Current.AddAbilityTile(AbilityType.Yellow);
-        game.Current.Wheelbarrow.WheelbarowLevel = 5;
+        game.Current.Wheelbarrow.WheelbarrowLevel = 5;
         game.Current.Wheelbarrow.AddGood(top.RequiredGoodType, top.RequiredGoodsCount);
         var assistants = game.Current.AssistantsInMerchantStackCount;
-        var rubies = mosque.RubysNumber;
+        var rubies = mosque.RubiesNumber;
         game.Current.MerchantStackCoordinates = ShortPaths.FabricWarehouse;
         game.ArriveAt(ShortPaths.GreatMosque);
 
@@ -142,7 +142,7 @@ public sealed class PlaceActionTests : GlobalTest
         Assert.Equal(top.RequiredGoodsCount - top.Cost, game.Current.Wheelbarrow.GetGoodsCountOfType(top.RequiredGoodType));
         Assert.True(game.Current.HasPlayerAbility(AbilityType.Blue));
         Assert.Equal(1, result.RubiesNumber);
-        Assert.Equal(rubies - 1, mosque.RubysNumber);
+        Assert.Equal(rubies - 1, mosque.RubiesNumber);
         // One assistant left on the tile, one gained with the ability.
         Assert.Equal(assistants, game.Current.AssistantsInMerchantStackCount);
     }
@@ -159,7 +159,7 @@ public sealed class PlaceActionTests : GlobalTest
         var result = game.Place(PlaceTileType.GemstoneDealer);
         Assert.Equal(-price, result.Money);
         Assert.Equal(0, game.Current.Money);
-        Assert.Equal(1, game.Current.RubysNumber);
+        Assert.Equal(1, game.Current.RubiesNumber);
         Assert.True(dealer.CurrentCost > price);
     }
 

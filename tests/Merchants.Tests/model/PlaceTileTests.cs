@@ -32,7 +32,7 @@ public class PlaceTileTests : GlobalTest
         var tile = PlaceTile.CreatePlaceTile(mainId, cell, players);
         Assert.Equal(tileClass, tile.GetType());
         Assert.Equal(tileClass, PlaceTile.ClassOfPlaceTileType(tile.PlaceTileType));
-        Assert.Equal(rubies, tile.RubysNumber);
+        Assert.Equal(rubies, tile.RubiesNumber);
         Assert.Equal(mainId, tile.ID);
         Assert.Equal((PlaceTileType)(mainId - 1), tile.PlaceTileType);
         Assert.Equal(cell, tile.Coordinates);
@@ -52,11 +52,11 @@ public class PlaceTileTests : GlobalTest
         Assert.Equal([0, 0, 1, 1], postOffice.CurrentBonus.Goods);
         Assert.Equal(2, postOffice.CurrentBonus.Money);
         var caravansary = Assert.IsType<PlaceTileCaravansary>(tiles[(int)PlaceTileType.Caravansary]);
-        Assert.Equal(0, caravansary.BnousCardsDeck.CardsCountInDeck);
+        Assert.Equal(0, caravansary.BonusCardsDeck.CardsCountInDeck);
         foreach (var type in new[] { PlaceTileType.SmallMosque, PlaceTileType.GreatMosque })
         {
             var mosque = Assert.IsType<PlaceTileMosque>(tiles[(int)type]);
-            Assert.Equal(4, mosque.RubysNumber);
+            Assert.Equal(4, mosque.RubiesNumber);
             for (var stack = 0; stack < 2; stack++)
                 Assert.Equal([2, 3, 4, 5], mosque.GetAbilityTiles(stack).Select(t => t.RequiredGoodsCount));
         }
@@ -71,7 +71,7 @@ public class PlaceTileTests : GlobalTest
         Assert.Equal(15, dealer.CurrentCost);
         var mosque = (PlaceTileMosque)PlaceTile.CreatePlaceTile(14, cell, 2);
         Assert.Equal([2, 4], mosque.GetAbilityTiles(0).Select(t => t.RequiredGoodsCount));
-        Assert.Equal(2, mosque.RubysNumber);
+        Assert.Equal(2, mosque.RubiesNumber);
     }
 
     [Theory]
@@ -124,11 +124,11 @@ public class PlaceTileTests : GlobalTest
     {
         var tile = PlaceTile.CreatePlaceTile(1, cell, 4);
         using var log = new LogCapture();
-        tile.RubysNumber = 5;
-        Assert.Equal(4, tile.RubysNumber);
-        tile.RubysNumber = -1;
-        tile.RubysNumber = 0;
-        Assert.Equal(0, tile.RubysNumber);
+        tile.RubiesNumber = 5;
+        Assert.Equal(4, tile.RubiesNumber);
+        tile.RubiesNumber = -1;
+        tile.RubiesNumber = 0;
+        Assert.Equal(0, tile.RubiesNumber);
         Assert.Equal(
             [
                 "Próba przypisania nielegalnej ilości rubinów do kalefka o ID: 1 przypisywana ilość: 5",
@@ -173,10 +173,10 @@ public class PlaceTileTests : GlobalTest
     public void Reset_puts_back_the_rubies_and_clears_the_assistants()
     {
         var tile = PlaceTile.CreatePlaceTile(1, cell, 3);
-        tile.RubysNumber = 1;
+        tile.RubiesNumber = 1;
         tile.AddAssistantToTile(PlayerColor.White);
         tile.ResetPlaceTile();
-        Assert.Equal(3, tile.RubysNumber);
+        Assert.Equal(3, tile.RubiesNumber);
         Assert.Empty(tile.GetAssistantsOnTile());
     }
 

@@ -79,16 +79,16 @@ public class PlacesWithStateTests : GlobalTest
     public void A_scripted_card_order()
     {
         var market = Create<PlaceTileMarket>(PlaceTileType.SmallMarket, 3);
-        market.SetupRequiredGoddsTiles([4, 3, 2, 1, 0], 2);
+        market.SetupRequiredGoodsTiles([4, 3, 2, 1, 0], 2);
         Assert.Equal(PlaceTileMarket.GetRequiredGoodsArray(PlaceTileType.SmallMarket, 2), market.CurrentlyRequiredGoods);
         market.SetNewGoodsSetState(false);
         Assert.Equal(PlaceTileMarket.GetRequiredGoodsArray(PlaceTileType.SmallMarket, 1), market.CurrentlyRequiredGoods);
 
-        market.SetupRequiredGoddsTiles([0, 0, 1, 2, 3], 0);     // a repeated id changes nothing
-        market.SetupRequiredGoddsTiles([0, 1, 2, 3], 0);        // nor does a short list
+        market.SetupRequiredGoodsTiles([0, 0, 1, 2, 3], 0);     // a repeated id changes nothing
+        market.SetupRequiredGoodsTiles([0, 1, 2, 3], 0);        // nor does a short list
         Assert.Equal(PlaceTileMarket.GetRequiredGoodsArray(PlaceTileType.SmallMarket, 1), market.CurrentlyRequiredGoods);
 
-        market.SetupRequiredGoddsTiles([0, 1, 2, 3, 4], 7);     // new order, the index (3) kept
+        market.SetupRequiredGoodsTiles([0, 1, 2, 3, 4], 7);     // new order, the index (3) kept
         Assert.Equal(PlaceTileMarket.GetRequiredGoodsArray(PlaceTileType.SmallMarket, 3), market.CurrentlyRequiredGoods);
     }
 
@@ -120,7 +120,7 @@ public class PlacesWithStateTests : GlobalTest
         Assert.Equal([AbilityType.Red, AbilityType.Green], small.GetAbilityTypesInMosque());
         Assert.Equal(5, small.GetAbilityTiles(1)[^1].RequiredGoodsCount);
         Assert.Equal(4, small.GetAbilityTiles(1).Count);
-        Assert.Equal(4, small.RubysNumber);
+        Assert.Equal(4, small.RubiesNumber);
     }
 
     [Fact]
@@ -157,8 +157,8 @@ public class PlacesWithStateTests : GlobalTest
             if (flags[2 * p + 1]) player.AddAbilityTile(AbilityType.Green);
             players.Add(player);
         }
-        mosque.RefreshRubysNumberForCurrentTilesState(players);
-        Assert.Equal(rubies, mosque.RubysNumber);
+        mosque.RefreshRubiesNumberForCurrentTilesState(players);
+        Assert.Equal(rubies, mosque.RubiesNumber);
     }
 
     [Fact]
@@ -202,21 +202,21 @@ public class PlacesWithStateTests : GlobalTest
     [InlineData(1, new[] { 2, 2, 2, 2, 2 })]
     [InlineData(0, new[] { 2, 2, 2, 2, 2 })]
     public void Palace_price_by_rubies_left(int rubies, int[] price) =>
-        Assert.Equal(price, PlaceTileSultansPalace.GetRubyCostForNumberOfRubysOnSultanTile(rubies));
+        Assert.Equal(price, PlaceTileSultansPalace.GetRubyCostForNumberOfRubiesOnSultanTile(rubies));
 
     [Fact]
     public void The_palace_price_follows_its_rubies_even_after_a_refused_write()
     {
         var palace = Create<PlaceTileSultansPalace>(PlaceTileType.SultansPalace, 4);
-        palace.RubysNumber = 4;
+        palace.RubiesNumber = 4;
         Assert.Equal([2, 2, 1, 1, 1], palace.CurrentCost);
-        using (new LogCapture()) palace.RubysNumber = 8;
-        Assert.Equal(4, palace.RubysNumber);
+        using (new LogCapture()) palace.RubiesNumber = 8;
+        Assert.Equal(4, palace.RubiesNumber);
         Assert.Equal([2, 2, 1, 1, 1], palace.CurrentCost);
         palace.CurrentCost[0] = 0;
         Assert.Equal(2, palace.CurrentCost[0]);
         palace.ResetPlaceTile();
-        Assert.Equal(7, palace.RubysNumber);
+        Assert.Equal(7, palace.RubiesNumber);
         Assert.Equal([1, 1, 1, 1, 0], palace.CurrentCost);
     }
 
@@ -229,16 +229,16 @@ public class PlacesWithStateTests : GlobalTest
     [InlineData(0, 24)]
     [InlineData(15, 12)]
     public void Dealer_price_by_rubies_left(int rubies, int lira) =>
-        Assert.Equal(lira, PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(rubies));
+        Assert.Equal(lira, PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(rubies));
 
     [Fact]
     public void The_dealer_price_follows_its_rubies()
     {
         var dealer = Create<PlaceTileGemstoneDealer>(PlaceTileType.GemstoneDealer, 5);
         Assert.Equal(12, dealer.CurrentCost);
-        dealer.RubysNumber = 3;
+        dealer.RubiesNumber = 3;
         Assert.Equal(21, dealer.CurrentCost);
-        dealer.RubysNumber = 0;
+        dealer.RubiesNumber = 0;
         Assert.Equal(24, dealer.CurrentCost);
         var copy = (PlaceTileGemstoneDealer)dealer.GetCopy();
         Assert.Equal(24, copy.CurrentCost);
@@ -248,12 +248,12 @@ public class PlacesWithStateTests : GlobalTest
     public void The_caravansary_hands_out_its_pile_itself_and_a_copy_gets_its_own()
     {
         var caravansary = Create<PlaceTileCaravansary>(PlaceTileType.Caravansary, 3);
-        caravansary.BnousCardsDeck.AddCard(BonusCardType.Take5Lira, true);
+        caravansary.BonusCardsDeck.AddCard(BonusCardType.Take5Lira, true);
         var copy = (PlaceTileCaravansary)caravansary.GetCopy();
-        copy.BnousCardsDeck.AddCard(BonusCardType.ReturnAssistant, true);
-        Assert.Equal([BonusCardType.Take5Lira], caravansary.BnousCardsDeck.Cards);
+        copy.BonusCardsDeck.AddCard(BonusCardType.ReturnAssistant, true);
+        Assert.Equal([BonusCardType.Take5Lira], caravansary.BonusCardsDeck.Cards);
         caravansary.ResetPlaceTile();
-        Assert.Equal(0, caravansary.BnousCardsDeck.CardsCountInDeck);
+        Assert.Equal(0, caravansary.BonusCardsDeck.CardsCountInDeck);
     }
 
     [Fact]

@@ -11,15 +11,15 @@ public class PlayerActionRecordTests : GlobalTest
     {
         ["PlayerAction"] = () => new PlayerAction(1, PlayerActionType.RepositionEncounteredNPC, false),
         ["MoveMerchantStack"] = () => new MoveMerchantStackPlayerAction { PlayerId = 0, ActionType = PlayerActionType.MoveMerchantStack, SourceCoordinates = new(1, 1), TargetCoordinates = new(3, 1) },
-        ["LeaveOrTake"] = () => new LeaveOrTakeAssistantOnTilePlayerAction { ActionType = PlayerActionType.TakeAssistantOnTile, AssistanType = PlayerColor.Neutral },
+        ["LeaveOrTake"] = () => new LeaveOrTakeAssistantOnTilePlayerAction { ActionType = PlayerActionType.TakeAssistantOnTile, AssistantType = PlayerColor.Neutral },
         ["EncounterWithMerchants"] = () => new EncounterWithMerchantsPlayerAction { ActionType = PlayerActionType.EncounterWithMerchants, PayMoney = true, MerchantsColors = [PlayerColor.Neutral, PlayerColor.Red] },
-        ["PlaceTileAction"] = () => new PlaceTileActionPlayerAction { ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.Fountain, Goods = [1, 0, 2, 0], Coordinates = [new(0, 1)], AbilityType = AbilityType.Red, MoneyAmountWish = 7, DiceRollOnBlackMarket = true, ChoosenGoodOnBlackMarket = GoodType.Green },
+        ["PlaceTileAction"] = () => new PlaceTileActionPlayerAction { ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.Fountain, Goods = [1, 0, 2, 0], Coordinates = [new(0, 1)], AbilityType = AbilityType.Red, MoneyAmountWish = 7, DiceRollOnBlackMarket = true, ChosenGoodOnBlackMarket = GoodType.Green },
         ["PlaceTileActionWithNulls"] = () => new PlaceTileActionPlayerAction { ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.TeaHouse },
         ["EncounterAfter"] = () => new EncounterAfterPlaceTileActionPlayerAction { ActionType = PlayerActionType.EncounterAfterPlaceTileAction, EncounterType = EncounterType.Smuggler, GoodToGain = GoodType.Blue, GoodToDiscard = GoodType.Red, FamilyMemberPlayerId = 2, ChooseCard = true },
         ["DrawBonusCard"] = () => new DrawBonusCardPlayerAction { ActionType = PlayerActionType.DrawBonusCard, FromCaravansary = true },
         ["UseBonusCard"] = () => new UseBonusCardPlayerAction { ActionType = PlayerActionType.UseBonusCard, CardType = BonusCardType.ReturnAssistant, ChooseCard = true, GoodType = GoodType.Yellow, Coordinates = new(2, 3) },
         ["DiscardBonusCard"] = () => new DiscardBonusCardPlayerAction { ActionType = PlayerActionType.DiscardBonusCard, CardType = BonusCardType.Take5Lira, DiscardReason = DiscardBonusCardReason.Governor },
-        ["AbilityTileAction"] = () => new AbilityTileActionPlayerAction { ActionType = PlayerActionType.AbilityTileAction, AbilityType = AbilityType.Yellow, DiceIndex = 1, GoodType = GoodType.Red, Coordinates = new(0, 0), AssistanColor = PlayerColor.Blue },
+        ["AbilityTileAction"] = () => new AbilityTileActionPlayerAction { ActionType = PlayerActionType.AbilityTileAction, AbilityType = AbilityType.Yellow, DiceIndex = 1, GoodType = GoodType.Red, Coordinates = new(0, 0), AssistantColor = PlayerColor.Blue },
     };
 
     [Theory]
@@ -61,7 +61,7 @@ public class PlayerActionRecordTests : GlobalTest
         var copy = new AbilityTileActionPlayerAction((AbilityTileActionPlayerAction?)null);
         Assert.Equal((-1, PlayerActionType.NoType, false), (copy.PlayerId, copy.ActionType, copy.Skip));
         Assert.Equal((AbilityType.Blue, -1, GoodType.NoType, PlaceTileCoordinates.InvalidCoordinates, PlayerColor.NoColor),
-            (copy.AbilityType, copy.DiceIndex, copy.GoodType, copy.Coordinates, copy.AssistanColor));
+            (copy.AbilityType, copy.DiceIndex, copy.GoodType, copy.Coordinates, copy.AssistantColor));
         Assert.Null(new PlaceTileActionPlayerAction((PlaceTileActionPlayerAction?)null).Goods);
     }
 

@@ -16,7 +16,7 @@ public class PlayerInfoTests : GlobalTest
         Assert.Equal([Neutral, Red, Red, Red], RedPlayer(true).GetAssistantsInOrder());
         var player = RedPlayer(false);
         Assert.Equal([Red, Red, Red, Red], player.GetAssistantsInOrder());
-        Assert.Equal(Red, player.TakeAssistanFromMerchantStack());
+        Assert.Equal(Red, player.TakeAssistantFromMerchantStack());
         Assert.Equal(3, player.AssistantsInMerchantStackCount);
     }
 
@@ -24,9 +24,9 @@ public class PlayerInfoTests : GlobalTest
     public void Take_the_neutral_assistant_first_then_run_dry()
     {
         var player = RedPlayer(true);
-        Assert.Equal(Neutral, player.TakeAssistanFromMerchantStack());
-        for (var i = 0; i < 3; i++) player.TakeAssistanFromMerchantStack();
-        Assert.Equal(NoColor, player.TakeAssistanFromMerchantStack());
+        Assert.Equal(Neutral, player.TakeAssistantFromMerchantStack());
+        for (var i = 0; i < 3; i++) player.TakeAssistantFromMerchantStack();
+        Assert.Equal(NoColor, player.TakeAssistantFromMerchantStack());
         Assert.Equal(NoColor, player.GetFirstAssistant());
     }
 
@@ -46,12 +46,12 @@ public class PlayerInfoTests : GlobalTest
     public void Lira_and_rubies_are_never_negative()
     {
         var player = RedPlayer();
-        player.RubysNumber = 2;
+        player.RubiesNumber = 2;
         using var log = new LogCapture();
         player.Money = -1;
-        player.RubysNumber = -3;
+        player.RubiesNumber = -3;
         Assert.Equal(5, player.Money);
-        Assert.Equal(2, player.RubysNumber);
+        Assert.Equal(2, player.RubiesNumber);
         Assert.Equal(["Próba wpisania ujemnej ilości pieniędzy graczowi", "Próba wpisania ujemnej ilości rubinów graczowi"], log.Errors);
         player.Money = 0;
         Assert.Equal(0, player.Money);
@@ -100,7 +100,7 @@ public class PlayerInfoTests : GlobalTest
     [InlineData(PlayerType.AITutorial, false)]
     [InlineData(PlayerType.Human, false)]
     [InlineData((PlayerType)9, false)]
-    public void Computer_levels(PlayerType type, bool isAI) => Assert.Equal(isAI, PlayerInfo.IsVaildAIType(type));
+    public void Computer_levels(PlayerType type, bool isAI) => Assert.Equal(isAI, PlayerInfo.IsValidAIType(type));
 
     [Fact]
     public void Only_defined_types_can_be_given_to_a_seat()
@@ -128,7 +128,7 @@ public class PlayerInfoTests : GlobalTest
     {
         var player = RedPlayer();
         player.MerchantStackCoordinates = new(2, 2);
-        player.RubysNumber = 3;
+        player.RubiesNumber = 3;
         player.Surrendered = true;
         player.Wheelbarrow.AddGood(GoodType.Red, 1);
         player.AddAbilityTile(AbilityType.Red);
@@ -136,7 +136,7 @@ public class PlayerInfoTests : GlobalTest
         player.HowManyTimesFountainPlaceTileWasUsed = 2;
         player.ResetPlayer(7, true);
         Assert.Equal((0, "Ada", Red, new PlaceTileCoordinates(2, 2)), (player.ID, player.Name, player.PlayerColor, player.MerchantStackCoordinates));
-        Assert.Equal((7, 0, false, 0, 0), (player.Money, player.RubysNumber, player.Surrendered, player.Wheelbarrow.GetSummedGoodsCount(), player.OwnedCardsCount));
+        Assert.Equal((7, 0, false, 0, 0), (player.Money, player.RubiesNumber, player.Surrendered, player.Wheelbarrow.GetSummedGoodsCount(), player.OwnedCardsCount));
         Assert.False(player.HasPlayerAbility(AbilityType.Red));
         Assert.False(player.WasFountainPlaceTileUsed);
         Assert.Equal(Neutral, player.GetFirstAssistant());
@@ -150,7 +150,7 @@ public class PlayerInfoTests : GlobalTest
         source.AddCardToHand(BonusCardType.Take5Lira);
         var copy = source.GetCopy();
         copy.Wheelbarrow.TakeGood(GoodType.Blue, 2);
-        copy.TakeAssistanFromMerchantStack();
+        copy.TakeAssistantFromMerchantStack();
         copy.AddAbilityTile(AbilityType.Blue);
         copy.SpendCard(BonusCardType.Take5Lira);
         Assert.Equal(2, source.Wheelbarrow.GetGoodsCountOfType(GoodType.Blue));
@@ -174,17 +174,17 @@ public class PlayerInfoTests : GlobalTest
     {
         var player = RedPlayer(true);
         player.MerchantStackCoordinates = new(1, 1);
-        var wheelbarrow = new Wheelbarrow { WheelbarowLevel = 3 };
+        var wheelbarrow = new Wheelbarrow { WheelbarrowLevel = 3 };
         player.SetupPlayerWithData(-1, PlaceTileCoordinates.InvalidCoordinates, -1, null, [true, false, false], null, wheelbarrow, true);
-        Assert.Equal((5, new PlaceTileCoordinates(1, 1), 0), (player.Money, player.MerchantStackCoordinates, player.RubysNumber));
+        Assert.Equal((5, new PlaceTileCoordinates(1, 1), 0), (player.Money, player.MerchantStackCoordinates, player.RubiesNumber));
         Assert.Equal([Neutral, Red, Red, Red], player.GetAssistantsInOrder());
         Assert.False(player.HasPlayerAbility(AbilityType.Blue));   // a flag array of the wrong length is ignored
         Assert.True(player.Surrendered);
-        Assert.Equal(3, player.Wheelbarrow.WheelbarowLevel);
+        Assert.Equal(3, player.Wheelbarrow.WheelbarrowLevel);
         Assert.NotSame(wheelbarrow, player.Wheelbarrow);
 
         player.SetupPlayerWithData(9, new(-1, 2), 2, [Red], [false, true, false, false], [BonusCardType.DontMoveMerchant], null, false);
-        Assert.Equal((9, new PlaceTileCoordinates(-1, 2), 2), (player.Money, player.MerchantStackCoordinates, player.RubysNumber));
+        Assert.Equal((9, new PlaceTileCoordinates(-1, 2), 2), (player.Money, player.MerchantStackCoordinates, player.RubiesNumber));
         Assert.Equal([Red], player.GetAssistantsInOrder());
         Assert.True(player.HasPlayerAbility(AbilityType.Red));
         Assert.Equal([BonusCardType.DontMoveMerchant], player.Cards);

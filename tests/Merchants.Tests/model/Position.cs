@@ -31,7 +31,7 @@ internal sealed class Position : GameState
 
     public BonusCardsDeck Deck => bonusCardsDeck!;
 
-    public BonusCardsDeck DiscardPile => PlaceTile.CastPlaceTile<PlaceTileCaravansary>(Tile(PlaceTileType.Caravansary))!.BnousCardsDeck;
+    public BonusCardsDeck DiscardPile => PlaceTile.CastPlaceTile<PlaceTileCaravansary>(Tile(PlaceTileType.Caravansary))!.BonusCardsDeck;
 
     public PlaceTileCoordinates[] NeutralMerchants => neutralMerchantsCoordinates!;
 
@@ -103,9 +103,9 @@ internal sealed class Position : GameState
     /// <summary>An assistant left on the stack's tile and logged.</summary>
     public Position Left()
     {
-        var color = Current.TakeAssistanFromMerchantStack();
+        var color = Current.TakeAssistantFromMerchantStack();
         GetPlaceTileOnCoordinates(Current.MerchantStackCoordinates)!.AddAssistantToTile(color);
-        return WithMove(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = 0, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistanType = color });
+        return WithMove(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = 0, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistantType = color });
     }
 
     public Position WithQueue(params PlayerActionType[] queue)
@@ -215,7 +215,7 @@ internal sealed class Position : GameState
 
     public Position WithEmptyStack()
     {
-        while (Current.AssistantsInMerchantStackCount > 0) Current.TakeAssistanFromMerchantStack();
+        while (Current.AssistantsInMerchantStackCount > 0) Current.TakeAssistantFromMerchantStack();
         return this;
     }
 
@@ -253,7 +253,7 @@ internal sealed class Position : GameState
 
     public Position WithRubies(int rubies, int playerId = 0)
     {
-        players![playerId].RubysNumber = rubies;
+        players![playerId].RubiesNumber = rubies;
         return this;
     }
 
@@ -263,9 +263,9 @@ internal sealed class Position : GameState
         return this;
     }
 
-    public Position WithGoods(int blue, int red, int green, int yellow, int level = Wheelbarrow.StartWheelbarowLevel)
+    public Position WithGoods(int blue, int red, int green, int yellow, int level = Wheelbarrow.StartWheelbarrowLevel)
     {
-        Current.Wheelbarrow.WheelbarowLevel = level;
+        Current.Wheelbarrow.WheelbarrowLevel = level;
         Current.Wheelbarrow.TakeGoods(Current.Wheelbarrow.Goods);
         Current.Wheelbarrow.AddOrTakeGoods([blue, red, green, yellow], false);
         return this;
@@ -313,13 +313,13 @@ internal sealed class Position : GameState
     public Position WithMarketCard(PlaceTileType market, int cardId)
     {
         var ids = Enumerable.Range(0, PlaceTileMarket.RequiredGoodsSetsCount).ToList();
-        PlaceTile.CastPlaceTile<PlaceTileMarket>(Tile(market))!.SetupRequiredGoddsTiles(ids, cardId);
+        PlaceTile.CastPlaceTile<PlaceTileMarket>(Tile(market))!.SetupRequiredGoodsTiles(ids, cardId);
         return this;
     }
 
     public Position WithRubiesOn(PlaceTileType tileType, int rubies)
     {
-        Tile(tileType).RubysNumber = rubies;
+        Tile(tileType).RubiesNumber = rubies;
         return this;
     }
 
@@ -368,7 +368,7 @@ internal sealed class Position : GameState
     {
         PlayerId = currentPlayerId,
         ActionType = PlayerActionType.LeaveAssistantOnTile,
-        AssistanType = Current.GetFirstAssistant(),
+        AssistantType = Current.GetFirstAssistant(),
     });
 
     public PlayerActionResult Skip() => MakePlayerAction(new PlayerAction(currentPlayerId, ExpectedAction, true));

@@ -39,8 +39,8 @@ public sealed class RankingTests : GlobalTest
 
     private static void setUp(PlayerInfo player, int[] rubiesLiraGoodsCards)
     {
-        player.RubysNumber = rubiesLiraGoodsCards[0];
-        player.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+        player.RubiesNumber = rubiesLiraGoodsCards[0];
+        player.Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
         player.Money = rubiesLiraGoodsCards[1];
         player.Wheelbarrow.AddGood(GoodType.Blue, rubiesLiraGoodsCards[2] - player.Wheelbarrow.GetSummedGoodsCount());
         while (player.OwnedCardsCount > 0) player.SpendCard(player.Cards[0]);

@@ -33,13 +33,13 @@ internal static class ReferenceLegalActions
         foreach (var type in (PlayerActionType[])[PlayerActionType.LeaveAssistantOnTile, PlayerActionType.TakeAssistantOnTile])
         {
             foreach (var color in (PlayerColor[])[player.PlayerColor, PlayerColor.Neutral])
-                yield return new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = id, ActionType = type, AssistanType = color };
+                yield return new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = id, ActionType = type, AssistantType = color };
         }
         yield return new EncounterWithMerchantsPlayerAction { PlayerId = id, ActionType = PlayerActionType.EncounterWithMerchants };
         yield return new EncounterWithMerchantsPlayerAction
         {
             PlayerId = id, ActionType = PlayerActionType.EncounterWithMerchants, PayMoney = true,
-            MerchantsColors = game.GetMerchantsColorListOnCooridnates(player.MerchantStackCoordinates, player.PlayerColor),
+            MerchantsColors = game.GetMerchantsColorListOnCoordinates(player.MerchantStackCoordinates, player.PlayerColor),
         };
         foreach (var action in placeActions(game, player)) yield return action;
         foreach (var action in encounters(game, id)) yield return action;
@@ -78,13 +78,13 @@ internal static class ReferenceLegalActions
         switch (tileType)
         {
             case PlaceTileType.Fountain:
-                var own = game.GetAssistanCoordinatesOfColor(player.PlayerColor);
+                var own = game.GetAssistantCoordinatesOfColor(player.PlayerColor);
                 for (var mask = 1; mask < 1 << own.Count; mask++)
                     yield return new() { Coordinates = own.Where((_, i) => (mask & 1 << i) != 0).ToList() };
                 break;
             case PlaceTileType.BlackMarket:
                 yield return new() { DiceRollOnBlackMarket = true };
-                foreach (var good in basicGoods.Skip(1)) yield return new() { ChoosenGoodOnBlackMarket = good };
+                foreach (var good in basicGoods.Skip(1)) yield return new() { ChosenGoodOnBlackMarket = good };
                 break;
             case PlaceTileType.TeaHouse:
                 for (var wish = GameState.TeaHouseMinWish; wish <= GameState.TeaHouseMaxWish; wish++) yield return new() { MoneyAmountWish = wish };
@@ -159,7 +159,7 @@ internal static class ReferenceLegalActions
                     yield return play(id, card, chooseCard: true);
                     break;
                 case BonusCardType.ReturnAssistant:
-                    foreach (var cell in game.GetAssistanCoordinatesOfColor(player.PlayerColor)) yield return play(id, card, cell: cell);
+                    foreach (var cell in game.GetAssistantCoordinatesOfColor(player.PlayerColor)) yield return play(id, card, cell: cell);
                     break;
                 default:
                     yield return play(id, card);
@@ -185,7 +185,7 @@ internal static class ReferenceLegalActions
     {
         for (var diceIndex = -1; diceIndex <= 1; diceIndex++) yield return ability(player.ID, AbilityType.Red, diceIndex: diceIndex);
         foreach (var good in basicGoods) yield return ability(player.ID, AbilityType.Green, good: good);
-        foreach (var cell in game.GetAssistanCoordinatesOfColor(player.PlayerColor))
+        foreach (var cell in game.GetAssistantCoordinatesOfColor(player.PlayerColor))
             yield return ability(player.ID, AbilityType.Yellow, cell: cell, color: player.PlayerColor);
     }
 
@@ -194,6 +194,6 @@ internal static class ReferenceLegalActions
         new()
         {
             PlayerId = id, ActionType = PlayerActionType.AbilityTileAction, AbilityType = type, DiceIndex = diceIndex, GoodType = good,
-            Coordinates = cell ?? PlaceTileCoordinates.InvalidCoordinates, AssistanColor = color,
+            Coordinates = cell ?? PlaceTileCoordinates.InvalidCoordinates, AssistantColor = color,
         };
 }

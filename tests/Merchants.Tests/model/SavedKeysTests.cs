@@ -14,7 +14,7 @@ public class SavedKeysTests : GlobalTest
     {
         ["Wheelbarrow"] = () =>
         {
-            var wheelbarrow = new Wheelbarrow { WheelbarowLevel = 4 };
+            var wheelbarrow = new Wheelbarrow { WheelbarrowLevel = 4 };
             wheelbarrow.AddGood(GoodType.Green, 3);
             return wheelbarrow;
         },
@@ -23,7 +23,7 @@ public class SavedKeysTests : GlobalTest
         {
             var tile = PlaceTile.CreatePlaceTile(1, cell, 3);
             tile.AddAssistantToTile(PlayerColor.Yellow);
-            tile.RubysNumber = 1;
+            tile.RubiesNumber = 1;
             return tile;
         },
         ["PlaceTileMarket"] = () =>
@@ -47,19 +47,19 @@ public class SavedKeysTests : GlobalTest
         ["PlaceTileCaravansary"] = () =>
         {
             var caravansary = (PlaceTileCaravansary)PlaceTile.CreatePlaceTile(6, cell, 3);
-            caravansary.BnousCardsDeck.AddCard(BonusCardType.DontMoveMerchant, true);
+            caravansary.BonusCardsDeck.AddCard(BonusCardType.DontMoveMerchant, true);
             return caravansary;
         },
         ["PlaceTileSultansPalace"] = () =>
         {
             var palace = PlaceTile.CreatePlaceTile(13, cell, 4);
-            palace.RubysNumber = 3;
+            palace.RubiesNumber = 3;
             return palace;
         },
         ["PlaceTileGemstoneDealer"] = () =>
         {
             var dealer = PlaceTile.CreatePlaceTile(16, cell, 3);
-            dealer.RubysNumber = 4;
+            dealer.RubiesNumber = 4;
             return dealer;
         },
         ["PlayerInfo"] = PlayerFixture,
@@ -72,7 +72,7 @@ public class SavedKeysTests : GlobalTest
         {
             Surrendered = true,
             MerchantStackCoordinates = new(2, 1),
-            RubysNumber = 2,
+            RubiesNumber = 2,
             HowManyTimesPoliceStationPlaceTileWasUsed = 1,
             HowManyTimesFountainPlaceTileWasUsed = 2,
             HowManyTimesGemstoneDealerPlaceTileWasUsed = 3,
@@ -122,7 +122,7 @@ public class SavedKeysTests : GlobalTest
         var info = Resave(Save(PlayerFixture()), skip: "HowManyTimesFountainPlaceTileWasUsed");
         var player = new PlayerInfo(info);
         Assert.Equal((0, 0, 0), (player.HowManyTimesGemstoneDealerPlaceTileWasUsed, player.HowManyTimesFountainPlaceTileWasUsed, player.HowManyTimesPoliceStationPlaceTileWasUsed));
-        Assert.Equal(2, player.RubysNumber);
+        Assert.Equal(2, player.RubiesNumber);
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed class ScriptedPositionTests : GlobalTest
     public void A_seat_list_of_the_wrong_length_leaves_the_seats_and_applies_the_rest()
     {
         var data = new ScriptedSituationGameData { PlayersData = GameFixtures.Data(2).PlayersData };
-        data.PlayersExtraData = [new() { Money = 30, RubysNumber = 2, abilityTiles = [true, true, true, true] }];
+        data.PlayersExtraData = [new() { Money = 30, RubiesNumber = 2, abilityTiles = [true, true, true, true] }];
         data.GovernorCoordinates = new(3, 3);
         data.SmugglerCoordinates = new(9, 0);
         data.RoundNumber = 4;
@@ -152,14 +152,14 @@ public sealed class ScriptedPositionTests : GlobalTest
 
     private static string describeBoard(GameState game)
     {
-        var palace = game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubysNumber;
-        var caravansary = PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(PlaceTileType.Caravansary))!.BnousCardsDeck.Cards;
+        var palace = game.GetPlaceTileIfInGame(PlaceTileType.SultansPalace)!.RubiesNumber;
+        var caravansary = PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(PlaceTileType.Caravansary))!.BonusCardsDeck.Cards;
         Assert.Equal(game.CurrentPlayer!.ID, game.CurrentPlayerInRound!.ID);
         var startPalace = PlaceTileSultansPalace.GetStartRubyCountOnSultanTileForNumberOfPlayers(game.NumberOfPlayers);
-        return $"gov{game.GovernorCoordinates} smug{game.SmugglerCoordinates} dealer{game.GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer)!.RubysNumber}"
+        return $"gov{game.GovernorCoordinates} smug{game.SmugglerCoordinates} dealer{game.GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer)!.RubiesNumber}"
             + $" palace{(palace == startPalace ? $"{palace}" : $"{startPalace}→{palace}")} {mosques(game)}"
             + $" turn{game.CurrentPlayer.ID} round{game.RoundNumber} {game.ExpectedAction} pile{game.CardsCountInDeck}"
-            + $" caravansary[{string.Join(",", caravansary.Select(card))}] neutral[{cells(game.GetAssistanCoordinatesOfColor(PlayerColor.Neutral))}]"
+            + $" caravansary[{string.Join(",", caravansary.Select(card))}] neutral[{cells(game.GetAssistantCoordinatesOfColor(PlayerColor.Neutral))}]"
             + $" merchants[{cells(game.GetCoordinatesOfNeutralMerchants())}]";
     }
 
@@ -168,7 +168,7 @@ public sealed class ScriptedPositionTests : GlobalTest
     private static string mosque(GameState game, PlaceTileType type, string name)
     {
         var tile = PlaceTile.CastPlaceTile<PlaceTileMosque>(game.GetPlaceTileIfInGame(type))!;
-        return $"{name}{tile.RubysNumber}:{tile.GetAbilityTiles(0).Count}/{tile.GetAbilityTiles(1).Count}";
+        return $"{name}{tile.RubiesNumber}:{tile.GetAbilityTiles(0).Count}/{tile.GetAbilityTiles(1).Count}";
     }
 
     private static string describeSeat(GameState game, int id, bool anyDealtCard)
@@ -177,10 +177,10 @@ public sealed class ScriptedPositionTests : GlobalTest
         var wheelbarrow = player.Wheelbarrow;
         var abilities = Enum.GetValues<AbilityType>().Where(ability => ability != AbilityType.NoType && player.HasPlayerAbility(ability));
         var cards = anyDealtCard && player.OwnedCardsCount == 1 ? "*" : string.Join(",", player.Cards.Select(card));
-        return $"{player.PlayerColor} {player.PlayerType} {player.Money} {player.RubysNumber}"
-            + $" L{wheelbarrow.WheelbarowLevel}:{string.Join(",", wheelbarrow.Goods)} S{player.MerchantStackCoordinates}"
+        return $"{player.PlayerColor} {player.PlayerType} {player.Money} {player.RubiesNumber}"
+            + $" L{wheelbarrow.WheelbarrowLevel}:{string.Join(",", wheelbarrow.Goods)} S{player.MerchantStackCoordinates}"
             + $" F{game.GetFamilyMemberCoordinatesOfPlayer(id)} [{string.Join(",", player.GetAssistantsInOrder())}]"
-            + $" on[{cells(game.GetAssistanCoordinatesOfColor(player.PlayerColor))}] ab[{string.Join(",", abilities)}] [{cards}]";
+            + $" on[{cells(game.GetAssistantCoordinatesOfColor(player.PlayerColor))}] ab[{string.Join(",", abilities)}] [{cards}]";
     }
 
     private static string cells(IEnumerable<PlaceTileCoordinates> list) => string.Join(",", list);

@@ -20,7 +20,7 @@ public sealed class TurnHistoryQueryTests : GlobalTest
         moves.Add(new MoveInfo(new MoveMerchantStackPlayerAction { PlayerId = 0, ActionType = PlayerActionType.MoveMerchantStack }, new PlayerActionResult(PlayerActionType.MoveMerchantStack)));
         moves.Add(new MoveInfo(new LeaveOrTakeAssistantOnTilePlayerAction { ActionType = PlayerActionType.TakeAssistantOnTile }, null));
         moves.Add(new MoveInfo(new PlayerAction(0, PlayerActionType.PlaceTileAction, true), null));
-        moves.Add(new MoveInfo(new PlaceTileActionPlayerAction { ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.BlackMarket, ChoosenGoodOnBlackMarket = GoodType.Red }, null));
+        moves.Add(new MoveInfo(new PlaceTileActionPlayerAction { ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.BlackMarket, ChosenGoodOnBlackMarket = GoodType.Red }, null));
         moves.Add(new MoveInfo(new EncounterAfterPlaceTileActionPlayerAction { ActionType = PlayerActionType.EncounterAfterPlaceTileAction, Skip = true, EncounterType = EncounterType.Governor }, null));
         moves.Add(new MoveInfo(new EncounterAfterPlaceTileActionPlayerAction { ActionType = PlayerActionType.EncounterAfterPlaceTileAction, EncounterType = EncounterType.FamilyMember, FamilyMemberPlayerId = 2 }, null));
         moves.Add(new MoveInfo(new UseBonusCardPlayerAction { ActionType = PlayerActionType.UseBonusCard, CardType = BonusCardType.SellAnyBasicGoodsOnSmallMarket }, null));
@@ -53,7 +53,7 @@ public sealed class TurnHistoryQueryTests : GlobalTest
         Assert.False(game.WasFamilyMemberSentInCurrentTurn());
         Assert.True(game.WasGovernorMetInCurrentTurn());
         Assert.False(game.WasSmugglerMetInCurrentTurn());
-        Assert.Equal([PlayerColor.Blue], game.GetMetFamiliyMembersColors());
+        Assert.Equal([PlayerColor.Blue], game.GetMetFamilyMembersColors());
         Assert.Equal(1, game.CardsPlayed(BonusCardType.SellAnyBasicGoodsOnSmallMarket));
         Assert.True(game.WasSellAnyBasicGoodsBonusCardPlayedInCurrentTurn);
         Assert.True(game.WasAbilityUsedInCurrentTurn(AbilityType.Red));

@@ -7,7 +7,7 @@ public class WheelbarrowTests : GlobalTest
 {
     private static Wheelbarrow Holding(int level, params int[] goods)
     {
-        var wheelbarrow = new Wheelbarrow { WheelbarowLevel = level };
+        var wheelbarrow = new Wheelbarrow { WheelbarrowLevel = level };
         Assert.True(wheelbarrow.AddOrTakeGoods(goods, false));
         return wheelbarrow;
     }
@@ -18,13 +18,13 @@ public class WheelbarrowTests : GlobalTest
     [InlineData(-4, 2)]
     [InlineData(4, 4)]
     public void Level_is_held_to_two_to_five(int written, int level) =>
-        Assert.Equal(level, new Wheelbarrow { WheelbarowLevel = written }.WheelbarowLevel);
+        Assert.Equal(level, new Wheelbarrow { WheelbarrowLevel = written }.WheelbarrowLevel);
 
     [Fact]
     public void Lowering_the_level_keeps_the_goods()
     {
         var wheelbarrow = Holding(4, 4, 0, 0, 0);
-        wheelbarrow.WheelbarowLevel = 2;
+        wheelbarrow.WheelbarrowLevel = 2;
         Assert.Equal([4, 0, 0, 0], wheelbarrow.Goods);
     }
 
@@ -139,7 +139,7 @@ public class WheelbarrowTests : GlobalTest
         source.Goods[0] = 3;
         Assert.Equal([1, 2, 0, 0], source.Goods);
         Assert.Equal([2, 2, 0, 0], copy.Goods);
-        Assert.Equal(3, copy.WheelbarowLevel);
-        Assert.Equal(2, new Wheelbarrow((Wheelbarrow?)null).WheelbarowLevel);
+        Assert.Equal(3, copy.WheelbarrowLevel);
+        Assert.Equal(2, new Wheelbarrow((Wheelbarrow?)null).WheelbarrowLevel);
     }
 }

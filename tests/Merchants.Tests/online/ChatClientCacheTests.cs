@@ -50,7 +50,7 @@ public sealed class ChatClientCacheTests : GlobalTest
     {
         var quiet = new SceneObject("Quiet").AddComponent<ChatClient>();
         quiet.OnGetMessages(ChatRules.GlobalChannel, ["x"], [rec("Ana", "hi", 1)]);
-        quiet.GetGlobalChatHisotry(out var none);
+        quiet.GetGlobalChatHistory(out var none);
         Assert.Empty(none);
 
         client.OnGetMessages("OtherChannel", ["x"], [rec("Ana", "hi", 1)]);
@@ -113,7 +113,7 @@ public sealed class ChatClientCacheTests : GlobalTest
 
     private List<string> cached()
     {
-        client.GetGlobalChatHisotry(out var messages);
+        client.GetGlobalChatHistory(out var messages);
         return [.. messages.Select(show)];
     }
 

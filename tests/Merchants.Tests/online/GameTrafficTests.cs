@@ -111,7 +111,7 @@ public sealed class GameTrafficTests : GlobalTest
         var requests = sent();
         Assert.Equal([RoomRequest.OperationOneofCase.SetProperties, RoomRequest.OperationOneofCase.RaiseEvent], requests.Select(r => r.OperationCase));
         var raised = requests[1].RaiseEvent;
-        var payload = GameDataManager.GetSerializableObjectFromFormatedString<MultiplayerPlayerTurnInfo>((string)TypedValues.FromTypedValue(raised.Content)!);
+        var payload = GameDataManager.GetSerializableObjectFromFormattedString<MultiplayerPlayerTurnInfo>((string)TypedValues.FromTypedValue(raised.Content)!);
         Assert.Equal((14, EventReceivers.Others, 1), (raised.Code, raised.Receivers, payload!.ActorID));
     }
 
@@ -146,7 +146,7 @@ public sealed class GameTrafficTests : GlobalTest
         foreach (var (count, confirmed) in new[] { (1, false), (3, false), (3, true), (2, false) })
         {
             var payload = new MultiplayerPlayerTurnInfo(new ComplexPlayerTurnInfo([.. moves.Take(count)], confirmed), 1);
-            link.Event(new RoomEvent { Code = 14, ActorNumber = 1, Content = TypedValues.ToTypedValue(GameDataManager.ConvertSerializableObjectToFormatedString(payload)) });
+            link.Event(new RoomEvent { Code = 14, ActorNumber = 1, Content = TypedValues.ToTypedValue(GameDataManager.ConvertSerializableObjectToFormattedString(payload)) });
         }
         link.Event(new RoomEvent { Code = 16, ActorNumber = 1, Content = TypedValues.ToTypedValue(7) });
         client.Service();
@@ -202,7 +202,7 @@ public sealed class GameTrafficTests : GlobalTest
         }
         if (end != JoinEnd.KickedOther)
         {
-            Assert.Equal(GameDataManager.SaveGameToFormatedString(stored), GameDataManager.SaveGameToFormatedString(game));
+            Assert.Equal(GameDataManager.SaveGameToFormattedString(stored), GameDataManager.SaveGameToFormattedString(game));
             return;
         }
         // No computer seats in this room: the absent player gives up, stored and announced.

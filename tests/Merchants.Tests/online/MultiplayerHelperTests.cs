@@ -65,7 +65,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
         pump();
         using var log = new LogCapture();
 
-        Assert.Equal(GameDataManager.SaveGameToFormatedString(game), helper.GetRemoteLog());
+        Assert.Equal(GameDataManager.SaveGameToFormattedString(game), helper.GetRemoteLog());
         Assert.Contains($"l ({stored.Length} bytes)", log.AllText);
         Assert.Contains("tn (11 characters)", log.AllText);
         Assert.DoesNotContain("Secret Name", log.AllText);
@@ -262,7 +262,7 @@ public sealed class MultiplayerHelperTests : GlobalTest
     private static RoomEvent move(int sender, int actor)
     {
         var payload = new MultiplayerPlayerTurnInfo(new ComplexPlayerTurnInfo(), actor);
-        return new RoomEvent { Code = 14, ActorNumber = sender, Content = TypedValues.ToTypedValue(GameDataManager.ConvertSerializableObjectToFormatedString(payload)) };
+        return new RoomEvent { Code = 14, ActorNumber = sender, Content = TypedValues.ToTypedValue(GameDataManager.ConvertSerializableObjectToFormattedString(payload)) };
     }
 
     private ScriptedRoomLink link => links[^1];

@@ -24,7 +24,7 @@ public sealed class NotificationsHelperTests : GlobalTest
         client.Service();
         helper = new SceneObject("Session").AddComponent<MultiplayerNotificationsHelper>();
         helper.Setup(client);
-        helper.OnNewnotificationReceived += (_, n) => raised.Add("new " + n.GetNotificationEntryID() + "@" + n.OriginTime);
+        helper.OnNewNotificationReceived += (_, n) => raised.Add("new " + n.GetNotificationEntryID() + "@" + n.OriginTime);
         helper.OnNotificationListInitialized += (_, list) => raised.Add("initialized " + list.Count);
     }
 

@@ -36,7 +36,7 @@ public sealed class RoomRecordsTests : GlobalTest
         var onMaster = new MultiplayerPlayerInfo(room, 1000002, isLocalClientMasterClient: true);
         var elsewhere = new MultiplayerPlayerInfo(room, 1000002, isLocalClientMasterClient: false);
 
-        Assert.Equal(("Ali", PlayerType.AIHard, 1, 4, PlayerColor.Blue, true, true, string.Empty, 2), (onMaster.Nickname, onMaster.PlayerType, onMaster.PlayerInGameID, onMaster.ConvertionRoundNumber, onMaster.PlayerColor, onMaster.IsActive, onMaster.Ready, onMaster.AccountID, onMaster.ShortAIActorID));
+        Assert.Equal(("Ali", PlayerType.AIHard, 1, 4, PlayerColor.Blue, true, true, string.Empty, 2), (onMaster.Nickname, onMaster.PlayerType, onMaster.PlayerInGameID, onMaster.ConversionRoundNumber, onMaster.PlayerColor, onMaster.IsActive, onMaster.Ready, onMaster.AccountID, onMaster.ShortAIActorID));
         Assert.True(onMaster.IsLocal);
         Assert.False(elsewhere.IsLocal);
     }
@@ -113,7 +113,7 @@ public sealed class RoomRecordsTests : GlobalTest
     {
         var game = new GameState(Merchants.Tests.Model.Fixtures.Game(3));
         var stored = Props("l", StoredGame.Encode(game));
-        Assert.Equal(GameDataManager.SaveGameToFormatedString(game), GameDataManager.SaveGameToFormatedString(StoredGame.Read(stored)));
+        Assert.Equal(GameDataManager.SaveGameToFormattedString(game), GameDataManager.SaveGameToFormattedString(StoredGame.Read(stored)));
 
         using var log = new LogCapture();
         Assert.Empty(StoredGame.ReadText(Props("l", new byte[] { 1, 2, 3 })));

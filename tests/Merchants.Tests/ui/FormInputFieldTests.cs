@@ -38,7 +38,7 @@ public sealed class FormInputFieldTests : GlobalTest
         field.Caret = caret;
         field.OnInputFieldSubmit += _ => events.Add("submit");
         field.OnInputFieldCanceled += _ => events.Add("cancel");
-        field.OnTouchScreenKeyboardClosedByTouchOutiside += _ => events.Add("outside");
+        field.OnTouchScreenKeyboardClosedByTouchOutside += _ => events.Add("outside");
         scene.Step();
     }
 

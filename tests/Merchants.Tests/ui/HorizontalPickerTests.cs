@@ -60,7 +60,7 @@ public sealed class HorizontalPickerTests : GlobalTest
 
         scene.Drag(UIScene.Centre, UIScene.Centre + new Vector2(pixels, 0f), frames: 30);
         Assert.Equal(PickerState.Snapping, picker.State);
-        Assert.True(scene.StepUntil(() => picker.State == PickerState.Snaped, 120));
+        Assert.True(scene.StepUntil(() => picker.State == PickerState.Snapped, 120));
 
         Assert.Equal(rest, picker.CurrentElementID);
         Assert.Equal(-Slot * rest, ContainerX);
@@ -79,7 +79,7 @@ public sealed class HorizontalPickerTests : GlobalTest
 
         Assert.True(scroll.Velocity.X < -800f);
         Assert.All(coasting, s => Assert.Equal(PickerState.InertiaDragging, s));
-        Assert.True(scene.StepUntil(() => picker.State == PickerState.Snaped, 240));
+        Assert.True(scene.StepUntil(() => picker.State == PickerState.Snapped, 240));
         Assert.True(picker.CurrentElementID >= 2, $"came to rest on {picker.CurrentElementID}");
         Assert.Equal(-Slot * picker.CurrentElementID, ContainerX);
         Assert.Equal(Enumerable.Range(1, picker.CurrentElementID), changes);
@@ -102,7 +102,7 @@ public sealed class HorizontalPickerTests : GlobalTest
         Assert.Equal(PickerState.Snapping, picker.State);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
         Assert.Equal(rest, picker.CurrentElementID);
-        Assert.True(scene.StepUntil(() => picker.State == PickerState.Snaped, 120));
+        Assert.True(scene.StepUntil(() => picker.State == PickerState.Snapped, 120));
         Assert.Equal(-Slot * rest, ContainerX);
     }
 
@@ -123,7 +123,7 @@ public sealed class HorizontalPickerTests : GlobalTest
 
         Press(input);
         scene.Step();
-        scene.StepUntil(() => picker.State == PickerState.Snaped, 120);
+        scene.StepUntil(() => picker.State == PickerState.Snapped, 120);
 
         Assert.Equal(rest, picker.CurrentElementID);
         Assert.Equal(-Slot * rest, ContainerX);
@@ -140,7 +140,7 @@ public sealed class HorizontalPickerTests : GlobalTest
         Press("wheel down 0.11");
         scene.Step();
 
-        Assert.Equal(PickerState.Snaped, picker.State);
+        Assert.Equal(PickerState.Snapped, picker.State);
         Assert.Equal(0, picker.CurrentElementID);
     }
 
@@ -156,7 +156,7 @@ public sealed class HorizontalPickerTests : GlobalTest
 
         Assert.Equal(-2f * Slot, ContainerX);
         Assert.Equal([2], changes);
-        Assert.Equal(PickerState.Snaped, picker.State);
+        Assert.Equal(PickerState.Snapped, picker.State);
         Assert.Equal(1f, picker.Elements[2].LocalScale.X);
 
         picker.SwitchPickerToElement(picker.Elements[0], animated: true);
@@ -179,7 +179,7 @@ public sealed class HorizontalPickerTests : GlobalTest
 
         Assert.Equal(1, picker.CurrentElementID);
         Assert.Equal([1], changes);
-        Assert.True(scene.StepUntil(() => picker.State == PickerState.Snaped, 120));
+        Assert.True(scene.StepUntil(() => picker.State == PickerState.Snapped, 120));
         Assert.Equal(-Slot, ContainerX);
     }
 

@@ -291,7 +291,7 @@ public sealed class PopUpWindowTests : GlobalTest
             root.AddComponent<CanvasGroup>();
             var window = root.AddComponent<QuietPopUp>();
             window.silencePopUp = silenced;
-            window.bakcgroundClickDetector = PopUpParts.Background(root);
+            window.backgroundClickDetector = PopUpParts.Background(root);
             var body = PopUpParts.Window(root, 400f, RectOffset.All(30f), 10f);
             window.mainWindowTransform = body;
             window.ConfirmButton = PopUpParts.Button(PopUpParts.ButtonRow(body.GameObject), "Confirm Button", "button_primary", PopUpParts.Teal, "Ok");

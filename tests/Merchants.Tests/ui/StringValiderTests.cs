@@ -28,14 +28,14 @@ public sealed class StringValiderTests
     [InlineData("", false)]
     [InlineData(null, false)]
     public void An_email_address_must_look_like_one_from_end_to_end(string? email, bool valid) =>
-        Assert.Equal(valid, StringValider.IsValidEmailAdress(email));
+        Assert.Equal(valid, StringValider.IsValidEmailAddress(email));
 
     [Fact]
     public void Texts_longer_than_any_address_or_built_to_backtrack_are_refused()
     {
-        Assert.False(StringValider.IsValidEmailAdress("tea@" + string.Concat(Enumerable.Repeat("ab.", 100)) + "com"));
-        Assert.True(StringValider.IsValidEmailAdress("tea@" + string.Concat(Enumerable.Repeat("ab.", 80)) + "com"));
-        Assert.False(StringValider.IsValidEmailAdress(new string('a', 60) + "@" + string.Concat(Enumerable.Repeat("ab-", 60)) + "1"));
+        Assert.False(StringValider.IsValidEmailAddress("tea@" + string.Concat(Enumerable.Repeat("ab.", 100)) + "com"));
+        Assert.True(StringValider.IsValidEmailAddress("tea@" + string.Concat(Enumerable.Repeat("ab.", 80)) + "com"));
+        Assert.False(StringValider.IsValidEmailAddress(new string('a', 60) + "@" + string.Concat(Enumerable.Repeat("ab-", 60)) + "1"));
     }
 
     [Theory]

@@ -21,12 +21,12 @@ public sealed class ToolkitCatalogueScenesTests : GlobalTest
         var root = EdgePanelCatalogueScene.Build();
 
         Assert.Equal(EdgePanelCatalogueScene.CaughtFrames, host.Engine.Time.FrameCount);
-        var bar = root.FindChild("Action Bar")!.GetComponent<EdgePinedPanel>()!;
+        var bar = root.FindChild("Action Bar")!.GetComponent<EdgePinnedPanel>()!;
         Assert.True(bar.IsVisible);
         Assert.False(bar.IsAnimating);
         Assert.Equal(Vector2.Zero, bar.PanelRectTransform.AnchoredPosition);
-        Assert.Equal(EdgePinedPanel.ScreenShadeAlpha, root.FindChild("Screen Shade")!.GetComponent<Image>()!.Color.A, 1e-5f);
-        var side = root.FindChild("Players Panel")!.GetComponent<EdgePinedPanel>()!;
+        Assert.Equal(EdgePinnedPanel.ScreenShadeAlpha, root.FindChild("Screen Shade")!.GetComponent<Image>()!.Color.A, 1e-5f);
+        var side = root.FindChild("Players Panel")!.GetComponent<EdgePinnedPanel>()!;
         Assert.True(side.IsAnimating);
         Assert.InRange(side.PanelRectTransform.AnchoredPosition.X, 0.3f * 280f, 0.7f * 280f);
         Assert.Equal(LanguageManager.GetLocalized("NameM_001"), root.FindChild("Players Panel/Name 1/Label")!.GetComponent<Text>()!.Value);
@@ -54,7 +54,7 @@ public sealed class ToolkitCatalogueScenesTests : GlobalTest
         var root = PickerCatalogueScene.Build();
 
         var picker = root.FindChild("Picker")!.GetComponent<HorizontalPicker>()!;
-        Assert.Equal(PickerState.Snaped, picker.State);
+        Assert.Equal(PickerState.Snapped, picker.State);
         Assert.Equal(1, picker.CurrentElementID);
         Assert.Equal(3, picker.ElementsCount);
         Assert.Equal(-(PickerCatalogueScene.PageSize.X + PickerCatalogueScene.PageSpacing), picker.ElementsContainer!.AnchoredPosition.X);

@@ -39,7 +39,7 @@ public sealed class TooltipTests : GlobalTest
         Assert.Equal(LanguageManager.GetLocalized(FirstKey), tooltip.Label!.Value);
         Assert.All(states.Take(53), s => Assert.Equal(0f, s.Alpha));
         Assert.Equal(TooltipState.Waiting, states[52].State);
-        Assert.Equal(TooltipState.FadeingIn, states[56].State);
+        Assert.Equal(TooltipState.FadingIn, states[56].State);
         Assert.Equal(TooltipState.FullVisible, states[79].State);
         Assert.Equal(1f, states[79].Alpha, 0.03f);
         // Its bottom centre stands on the element's top centre.
@@ -103,7 +103,7 @@ public sealed class TooltipTests : GlobalTest
         Assert.Equal(TooltipState.Waiting, tooltip.State);
         Assert.Equal(LanguageManager.GetLocalized(SecondKey), tooltip.Label!.Value);
         scene.Advance(0.15);
-        Assert.Equal(TooltipState.FadeingIn, tooltip.State);
+        Assert.Equal(TooltipState.FadingIn, tooltip.State);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class TooltipTests : GlobalTest
     {
         var covered = scene.Rect("Covered", new Vector2(300f, 200f), new Vector2(100f, 50f));
         var cover = scene.Rect("Cover", new Vector2(10f, 10f));
-        var overlay = cover.GameObject.AddComponent<GlobalOverlatBackground>();
+        var overlay = cover.GameObject.AddComponent<GlobalOverlayBackground>();
         overlay.Parent = covered;
         overlay.ThisRectTransform = cover;
         scene.Step();

@@ -89,7 +89,7 @@ public sealed class CaravansaryCards : CardsPanelUI
 
     /// <summary>The caravansary's pile in the current game, top card first; empty without a game.</summary>
     public static List<BonusCardType> PileOfCurrentGame() =>
-        PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GameState.GameStateInstance?.GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BnousCardsDeck.Cards ?? [];
+        PlaceTile.CastPlaceTile<PlaceTileCaravansary>(GameState.GameStateInstance?.GetPlaceTileIfInGame(PlaceTileType.Caravansary))?.BonusCardsDeck.Cards ?? [];
 
     public Vector3 GetPileIconGlobalScreenPosition() => pileIcon?.Transform.Position ?? Transform.Position;
 

@@ -26,7 +26,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
     public const float NewCardSlotDuration = HandFlights.NewCardSlotDuration;
 
     public const string youCanOnlyTakeFirstCardFromCaravansaryKey = "YouCanOnlyTakeFirstCardFromCaravansaryKey";
-    public const string discardDechIsEmpty = "DiscardDeckIsEmpty";
+    public const string discardDeckIsEmpty = "DiscardDeckIsEmpty";
 
     internal MyCardsPanel? myCardsPanel;
     internal CaravansaryCards? caravansaryCards;
@@ -112,7 +112,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
         {
             // The visit is over: the discard step stays on screen, its button dimmed.
             showDiscardStep();
-            discardButton?.SetButtonInteractible(false);
+            discardButton?.SetButtonInteractable(false);
         }
 
         var pile = CaravansaryCards.PileOfCurrentGame();
@@ -193,7 +193,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
         cardToDiscard = smallCardView;
         if (discardPhase && GameState.GameStateInstance?.ExpectedAction == PlayerActionType.DiscardBonusCard)
         {
-            discardButton?.SetButtonInteractible(smallCardView.IsSelected);
+            discardButton?.SetButtonInteractable(smallCardView.IsSelected);
             Hints.Refresh();
         }
     }
@@ -229,7 +229,7 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
         takeFromCaravansaryButton?.GameObject.SetActive(false);
         takeFromPileButton?.GameObject.SetActive(false);
         discardButton?.GameObject.SetActive(true);
-        discardButton?.SetButtonInteractible(liveCardToDiscard is { IsSelected: true });
+        discardButton?.SetButtonInteractable(liveCardToDiscard is { IsSelected: true });
     }
 
     private void showDrawStep()
@@ -238,13 +238,13 @@ public sealed class CaravansaryOverlay : Overlay, ICaravansaryOverlay, IHintDial
         takeFromCaravansaryButton?.GameObject.SetActive(true);
         takeFromPileButton?.GameObject.SetActive(true);
         discardButton?.GameObject.SetActive(false);
-        takeFromCaravansaryButton?.SetButtonInteractible(CaravansaryCards.PileOfCurrentGame().Count >= 1);
+        takeFromCaravansaryButton?.SetButtonInteractable(CaravansaryCards.PileOfCurrentGame().Count >= 1);
     }
 
 
     private void startTakeFlight(BonusCardType type, Vector3 startScale, Vector3 startPosition, float rotation)
     {
-        myCardsPanel?.ScrollRectToBeggining();
+        myCardsPanel?.ScrollRectToBeginning();
         var newCard = myCardsPanel?.AddCardWithAnimation(type);
         StartTask(takeFlight(type, newCard, startScale, startPosition, rotation));
     }

@@ -103,8 +103,8 @@ public class CaravansaryScrollView : Component
         else if (d - cw >= bw) elementsContainer.AnchoredPosition = new Vector2(-bw / 2f - cw / 2f, elementsContainer.AnchoredPosition.Y);
 
         var card = children[id];
-        var upperCount = getChildrennInUpperOprhangeCount();
-        var lowerCount = getChildrennInLowerOprhangeCount();
+        var upperCount = getChildrenInUpperOprhangeCount();
+        var lowerCount = getChildrenInLowerOprhangeCount();
         if (p <= upperCount * upperOrphangeCardOffset)
         {
             if (card.GameObject.Parent != upperOrphanage.GameObject)
@@ -113,7 +113,7 @@ public class CaravansaryScrollView : Component
                 if (flippedOrder) card.GameObject.SetAsFirstSibling();
                 else card.GameObject.SetAsLastSibling();
                 card.LocalScale = new Vector3(-minScale, minScale, minScale);
-                card.LocalPosition = GetPositionInUpperOrphangeForIndex(getChildrennInUpperOprhangeCount());
+                card.LocalPosition = GetPositionInUpperOrphangeForIndex(getChildrenInUpperOprhangeCount());
             }
             // The last card reaching the stack means the row has run out: no more inertia.
             if (id == elements.Count - 1) scrollRect?.StopMovement();
@@ -125,7 +125,7 @@ public class CaravansaryScrollView : Component
             if (flippedOrder) card.GameObject.SetAsLastSibling();
             else card.GameObject.SetAsFirstSibling();
             card.LocalScale = new Vector3(-maxScale, maxScale, maxScale);
-            card.LocalPosition = GetPositionInLowerOrphangeForIndex(getChildrennInLowerOprhangeCount());
+            card.LocalPosition = GetPositionInLowerOrphangeForIndex(getChildrenInLowerOprhangeCount());
         }
         else
         {
@@ -160,7 +160,7 @@ public class CaravansaryScrollView : Component
         if (GameState.GameStateInstance is null || upperOrphanage is null) return;
         var cards = CaravansaryCards.PileOfCurrentGame();
         var n = cards.Count;
-        var u = getChildrennInUpperOprhangeCount();
+        var u = getChildrenInUpperOprhangeCount();
         if (n < u) return;
         for (var j = u - 1; j >= 0; j--)
         {
@@ -241,13 +241,13 @@ public class CaravansaryScrollView : Component
     /// <summary>Each stack's step falls by a twentieth of the largest step per card in it, down to 0.5.</summary>
     public void updateCardOffsets()
     {
-        upperOrphangeCardOffset = Math.Max(0.5f, cardOffset - getChildrennInUpperOprhangeCount() * cardOffset / 20f);
-        lowerOrphangeCardOffset = Math.Max(0.5f, cardOffset - getChildrennInLowerOprhangeCount() * cardOffset / 20f);
+        upperOrphangeCardOffset = Math.Max(0.5f, cardOffset - getChildrenInUpperOprhangeCount() * cardOffset / 20f);
+        lowerOrphangeCardOffset = Math.Max(0.5f, cardOffset - getChildrenInLowerOprhangeCount() * cardOffset / 20f);
     }
 
-    public int getChildrennInUpperOprhangeCount() => upperOrphanage?.GameObject.ChildCount ?? 0;
+    public int getChildrenInUpperOprhangeCount() => upperOrphanage?.GameObject.ChildCount ?? 0;
 
-    public int getChildrennInLowerOprhangeCount() => lowerOrphanage?.GameObject.ChildCount ?? 0;
+    public int getChildrenInLowerOprhangeCount() => lowerOrphanage?.GameObject.ChildCount ?? 0;
 
     /// <summary>Insets a rect in its parent by the four margins.</summary>
     public static void setRect(RectTransform rectTransform, float left, float top, float right, float bottom)

@@ -161,8 +161,8 @@ public static class CardsCatalogueScene
         foreach (var card in game.Players[0].Cards) game.Players[0].SpendCard(card);
         foreach (var card in hand.Reverse()) game.Players[0].AddCardToHand(card);
         var caravansary = PlaceTile.CastPlaceTile<PlaceTileCaravansary>(game.GetPlaceTileIfInGame(PlaceTileType.Caravansary))!;
-        if (caravansary.BnousCardsDeck.CardsCountInDeck > 0) caravansary.BnousCardsDeck.RemoveCards(caravansary.BnousCardsDeck.CardsCountInDeck);
-        caravansary.BnousCardsDeck.AddCards([.. pile], addOnDecksTop: false);
+        if (caravansary.BonusCardsDeck.CardsCountInDeck > 0) caravansary.BonusCardsDeck.RemoveCards(caravansary.BonusCardsDeck.CardsCountInDeck);
+        caravansary.BonusCardsDeck.AddCards([.. pile], addOnDecksTop: false);
         var canvas = CatalogueSceneKit.MakeCanvas("Cards Catalogue", asGameScreen: true);
         var board = CatalogueSceneKit.Picture("Board", canvas.GameObject, null, null, CatalogueSceneKit.Teal);
         board.RectTransform.Stretch();

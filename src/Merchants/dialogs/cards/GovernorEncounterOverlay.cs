@@ -169,8 +169,8 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
             {
                 cardTaken = true;
                 showPayStep();
-                payButton?.SetButtonInteractible(GameplayHelper.GetCurrentPlayerMoney() >= PayCost);
-                discardButton?.SetButtonInteractible(SelectedCard is not null);
+                payButton?.SetButtonInteractable(GameplayHelper.GetCurrentPlayerMoney() >= PayCost);
+                discardButton?.SetButtonInteractable(SelectedCard is not null);
             }
             else
             {
@@ -182,8 +182,8 @@ public sealed class GovernorEncounterOverlay : Overlay, IGovernorEncounterOverla
         }
         cardTaken = true;
         showPayStep();
-        payButton?.SetButtonInteractible(false);
-        discardButton?.SetButtonInteractible(false);
+        payButton?.SetButtonInteractable(false);
+        discardButton?.SetButtonInteractable(false);
     }
 
     public void OnTakeButtonClicked() => OnAgreeClicked?.Invoke();

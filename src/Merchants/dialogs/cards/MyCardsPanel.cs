@@ -53,7 +53,7 @@ public sealed class MyCardsPanel : CardsPanelUI
     public SmallCardView AddCardWithAnimation(BonusCardType bonusCardType)
     {
         var view = insertAtFront(bonusCardType);
-        view.Desactivate();
+        view.Deactivate();
         StartTask(iTweenUI.ChangeLayoutElementMinSizeToSize(view.GetComponent<LayoutElement>(), SmallCardView.defaultLayoutMinSize, AddCardDuration));
         return view;
     }
@@ -61,7 +61,7 @@ public sealed class MyCardsPanel : CardsPanelUI
     /// <summary>As <see cref="AddCardWithAnimation"/> over <paramref name="duration"/>, the card left transparent unless <paramref name="fadeIn"/>.</summary>
     public IEnumerator AddCardWithFadeAnimation(BonusCardType bonusCardType, bool fadeIn, bool requestOnComplete, float duration)
     {
-        ScrollRectToBeggining();
+        ScrollRectToBeginning();
         var view = insertAtFront(bonusCardType);
         view.CanvasGroup.Alpha = 0f;
         yield return iTweenUI.ChangeLayoutElementMinSizeToSize(view.GetComponent<LayoutElement>(), SmallCardView.defaultLayoutMinSize, duration);
@@ -69,7 +69,7 @@ public sealed class MyCardsPanel : CardsPanelUI
         if (requestOnComplete) OnAnimationComplete?.Invoke();
     }
 
-    public void ScrollRectToBeggining()
+    public void ScrollRectToBeginning()
     {
         if (scrollRect is not null) scrollRect.HorizontalNormalizedPosition = 0f;
     }

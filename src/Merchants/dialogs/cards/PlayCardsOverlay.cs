@@ -83,7 +83,7 @@ public sealed class PlayCardsOverlay : Overlay, IPlayCardsOverlay, IHintDialogSt
         if (bigCard.Button is { } cardButton) cardButton.Enabled = false;
 
         var allowed = GameplayHelper.IsCurrentPlayerHumanAndLocal() && GameplayHelper.CanCurrentPlayerPlayCardNow(bonusCardType, out _);
-        SetButtonInteractible(useButton, allowed);
+        SetButtonInteractable(useButton, allowed);
         if (useButtonGroup is not null)
         {
             useButtonGroup.Alpha = 0f;

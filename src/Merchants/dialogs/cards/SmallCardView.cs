@@ -197,7 +197,7 @@ public class SmallCardView : Component
     }
 
     /// <summary>Unselects and unmarks the card and makes it invisible; it keeps its place in its row.</summary>
-    public void Desactivate()
+    public void Deactivate()
     {
         IsSelected = false;
         IsMarkedAsGained = false;

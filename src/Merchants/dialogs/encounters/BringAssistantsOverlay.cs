@@ -138,8 +138,8 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
         }
         refreshLabel();
         var any = assistantsCoordinates.Count > 0;
-        bringAssistantWithCardButton?.SetButtonInteractible(any);
-        bringAssistantWithAbilityButton?.SetButtonInteractible(any && GameplayHelper.CanCurrentPlayerUseReturnAssistantAbility());
+        bringAssistantWithCardButton?.SetButtonInteractable(any);
+        bringAssistantWithAbilityButton?.SetButtonInteractable(any && GameplayHelper.CanCurrentPlayerUseReturnAssistantAbility());
         return chosen;
     }
 
@@ -148,7 +148,7 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
         hide(bringAssistantWithFountainButton, bringAllAssistantsButton, chooseAssistantsButton, bringAssistantWithAbilityButton);
         var any = assistantsCoordinates.Count > 0;
         showButton(bringAssistantWithCardButton, true);
-        bringAssistantWithCardButton?.SetButtonInteractible(any);
+        bringAssistantWithCardButton?.SetButtonInteractable(any);
         bringAssistantWithCardButton?.SetActiveWithAnimation(true, true);
         fadeBackdrop(false);
     }
@@ -182,7 +182,7 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
     {
         hide(bringAssistantWithFountainButton, bringAllAssistantsButton, chooseAssistantsButton, bringAssistantWithCardButton);
         showButton(bringAssistantWithAbilityButton, true);
-        bringAssistantWithAbilityButton?.SetButtonInteractible(abilityLit);
+        bringAssistantWithAbilityButton?.SetButtonInteractable(abilityLit);
         bringAssistantWithAbilityButton?.SetActiveWithAnimation(true, true);
         fadeBackdrop(false);
     }
@@ -193,8 +193,8 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
         var any = assistantsCoordinates.Count > 0;
         showButton(bringAssistantWithCardButton, GameplayHelper.HasCurrentPlayerCard(BonusCardType.ReturnAssistant));
         showButton(bringAssistantWithAbilityButton, GameplayHelper.HasCurrentPlayerAbility(AbilityType.Yellow));
-        bringAssistantWithAbilityButton?.SetButtonInteractible(abilityLit);
-        bringAssistantWithCardButton?.SetButtonInteractible(any);
+        bringAssistantWithAbilityButton?.SetButtonInteractable(abilityLit);
+        bringAssistantWithCardButton?.SetButtonInteractable(any);
         bringAssistantWithCardButton?.SetActiveWithAnimation(true, true);
         bringAssistantWithAbilityButton?.SetActiveWithAnimation(true, true);
         fadeBackdrop(false);
@@ -218,17 +218,17 @@ public sealed class BringAssistantsOverlay : Overlay, IBringAssistantsOverlay
             bringAssistantWithFountainButton?.SetActive(false, true);
             fadeBackdrop(true);
             var open = !(GameState.GameStateInstance?.WasPlaceTileActionDoneInCurrentTurn(PlaceTileType.Fountain) ?? false);
-            chooseAssistantsButton?.SetButtonInteractible(open);
-            bringAllAssistantsButton?.SetButtonInteractible(open);
+            chooseAssistantsButton?.SetButtonInteractable(open);
+            bringAllAssistantsButton?.SetButtonInteractable(open);
         }
         if (allInStack)
         {
-            chooseAssistantsButton?.SetButtonInteractible(false);
-            bringAllAssistantsButton?.SetButtonInteractible(false);
+            chooseAssistantsButton?.SetButtonInteractable(false);
+            bringAllAssistantsButton?.SetButtonInteractable(false);
         }
     }
 
-    private static bool allInStack => GameplayHelper.GetAssisstantsInColorInStackOfCurrentPlayer() == GameplayHelper.GetMaxAassistantsInColorOfCurrentPlayer();
+    private static bool allInStack => GameplayHelper.GetAssistantsInColorInStackOfCurrentPlayer() == GameplayHelper.GetMaxAssistantsInColorOfCurrentPlayer();
 
     /// <summary>Why the Fountain cannot be used now, or OK.</summary>
     private static ActionStatus fountainRefusal()

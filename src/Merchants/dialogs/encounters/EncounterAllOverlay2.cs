@@ -61,8 +61,8 @@ public sealed class EncounterAllOverlay2 : Overlay, IEncounterAllOverlay
     private void rebuild()
     {
         var game = GameState.GameStateInstance;
-        var met = game?.GetMetFamiliyMembersColors() ?? [];
-        var toMeet = GameplayHelper.GetFamiliyMembersToMeetColors();
+        var met = game?.GetMetFamilyMembersColors() ?? [];
+        var toMeet = GameplayHelper.GetFamilyMembersToMeetColors();
         var governorHeld = (game?.WasGovernorMetInCurrentTurn() ?? false) && !GameplayHelper.WasGovernorEncounterSkipped();
         var smugglerHeld = (game?.WasSmugglerMetInCurrentTurn() ?? false) && !GameplayHelper.WasSmugglerEncounterSkipped();
         var governorOpen = GameplayHelper.IsGovernorEncounterExpected();

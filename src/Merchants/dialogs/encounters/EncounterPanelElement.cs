@@ -48,9 +48,9 @@ public sealed class EncounterPanelElement : Component
 
     public GainOrDiscardElement? DiscardElement => discardElement;
 
-    public void Setup(bool met, EncounterType encounterType, PlayerColor playerColor, bool avaible)
+    public void Setup(bool met, EncounterType encounterType, PlayerColor playerColor, bool available)
     {
-        (Met, EncounterType, PlayerColor, Available) = (met, encounterType, playerColor, avaible);
+        (Met, EncounterType, PlayerColor, Available) = (met, encounterType, playerColor, available);
         var icon = encounterType switch
         {
             EncounterType.Governor => SpritesManager.GetGovernorSprite(),
@@ -65,7 +65,7 @@ public sealed class EncounterPanelElement : Component
         gainAndDiscardContent?.SetActive(met);
         if (lowerGlow is not null) ImageProcessing.ChangeImageAlpha(lowerGlow, met ? lowerGlowDisableAlpha : lowerGlowEnableAlpha);
         if (upperGlow is not null) ImageProcessing.ChangeImageAlpha(upperGlow, met ? upperGlowDisableAlpha : upperGlowEnableAlpha);
-        if (background is not null) background.Sprite = SpritesManager.GetSpriteFromUIAtlas(avaible && !met ? ActiveBoxSprite : InactiveBoxSprite);
+        if (background is not null) background.Sprite = SpritesManager.GetSpriteFromUIAtlas(available && !met ? ActiveBoxSprite : InactiveBoxSprite);
     }
 
     /// <summary>The card taken and the card given for it; no card given means two lira paid.</summary>

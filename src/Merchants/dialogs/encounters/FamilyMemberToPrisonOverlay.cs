@@ -74,8 +74,8 @@ public sealed class FamilyMemberToPrisonOverlay : Overlay, IFamilyMemberToPrison
     public override void Refresh()
     {
         var open = hasOwner && !GameplayHelper.WasFamilyMemberMetInCurrentTurn(playerId);
-        takeCardButton?.SetButtonInteractible(open);
-        takeMoneyButton?.SetButtonInteractible(open);
+        takeCardButton?.SetButtonInteractable(open);
+        takeMoneyButton?.SetButtonInteractable(open);
         if (familyMemberIcon is not null && hasOwner)
             familyMemberIcon.Sprite = SpritesManager.GetPlayerFamilyMemberSpriteFromPlayerColor(GameplayHelper.GetPlayerColorForPlayerId(playerId));
     }

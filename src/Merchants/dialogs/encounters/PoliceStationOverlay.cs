@@ -41,7 +41,7 @@ public sealed class PoliceStationOverlay : Overlay, IPoliceStationOverlay
         showWindow(false, true);
     }
 
-    public override void Refresh() => sendButton?.SetButtonInteractible(GameplayHelper.IsFamilyMemberOfCurrentPlayerInPrison());
+    public override void Refresh() => sendButton?.SetButtonInteractable(GameplayHelper.IsFamilyMemberOfCurrentPlayerInPrison());
 
     public void OnSendButtonClicked()
     {

@@ -53,7 +53,7 @@ public sealed class SendFamilyMemberOverlay : Overlay, ISendFamilyMemberOverlay
             {
                 var tile = parameters.Get(TileTypeKey, PlaceTileType.NoType);
                 sendFamilyMemberButton?.SetActiveWithAnimation(true, true);
-                sendFamilyMemberButton?.SetButtonInteractible(tile != PlaceTileType.PoliceStation);
+                sendFamilyMemberButton?.SetButtonInteractable(tile != PlaceTileType.PoliceStation);
                 if (tileInfoOverlay is not null) ShowTileInfoOverlay(tile);
             }
             else sendFamilyMemberButton?.SetActiveWithAnimation(false, true);

@@ -118,20 +118,20 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
     /// <summary>The pay step: each way to pay clickable when the game would take it with the good to take.</summary>
     public void SetPayActionPhase()
     {
-        if (goodsToTake is not null) goodsToTake.Interactible = false;
+        if (goodsToTake is not null) goodsToTake.Interactable = false;
         if (goodsToPay is not null)
         {
-            goodsToPay.Interactible = true;
-            foreach (var good in basicGoods.Append(GoodType.NoType)) goodsToPay.SetInteractible(good, GameplayHelper.CanCurrentPlayerDoSmugglerAction(goodToTake, good));
+            goodsToPay.Interactable = true;
+            foreach (var good in basicGoods.Append(GoodType.NoType)) goodsToPay.SetInteractable(good, GameplayHelper.CanCurrentPlayerDoSmugglerAction(goodToTake, good));
         }
         setHalves(disabledAlpha, 1f);
-        payButton?.SetButtonInteractible(goodsToPay?.Selected is not null);
-        takeButton?.SetButtonInteractible(false);
+        payButton?.SetButtonInteractable(goodsToPay?.Selected is not null);
+        takeButton?.SetButtonInteractable(false);
     }
 
     public void OnTakeButtonClicked()
     {
-        if (takeButton is { Interactible: false }) return;
+        if (takeButton is { Interactable: false }) return;
         playerSelectedGoodToTake = true;
         Refresh();
         OnSmugglerTakeActionDone?.Invoke(goodToTake, GoodType.NoType);
@@ -139,7 +139,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
 
     public void OnPayButtonClicked()
     {
-        if (payButton is { Interactible: false }) Hints.ShowHintOrPopUp(HintType.TipSmuggler);
+        if (payButton is { Interactable: false }) Hints.ShowHintOrPopUp(HintType.TipSmuggler);
         else OnSmugglerEncountered?.Invoke(goodToTake, goodToPay);
     }
 
@@ -161,24 +161,24 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
     private void takeStep()
     {
         goodsToPay?.Reset();
-        if (goodsToPay is not null) goodsToPay.Interactible = false;
+        if (goodsToPay is not null) goodsToPay.Interactable = false;
         setHalves(1f, disabledAlpha);
         if (goodsToTake is not null)
         {
-            goodsToTake.Interactible = true;
-            foreach (var good in basicGoods) goodsToTake.SetInteractible(good, GameplayHelper.CanCurrentPlayerTakeGood(good));
+            goodsToTake.Interactable = true;
+            foreach (var good in basicGoods) goodsToTake.SetInteractable(good, GameplayHelper.CanCurrentPlayerTakeGood(good));
         }
         refreshTakeButton();
-        payButton?.SetButtonInteractible(false);
+        payButton?.SetButtonInteractable(false);
     }
 
     /// <summary>What the meeting took and gave, from the game's result: the good gained is marked whether lira or a good paid.</summary>
     private void afterStep()
     {
-        if (goodsToTake is not null) goodsToTake.Interactible = false;
-        if (goodsToPay is not null) goodsToPay.Interactible = false;
-        takeButton?.SetButtonInteractible(false);
-        payButton?.SetButtonInteractible(false);
+        if (goodsToTake is not null) goodsToTake.Interactable = false;
+        if (goodsToPay is not null) goodsToPay.Interactable = false;
+        takeButton?.SetButtonInteractable(false);
+        payButton?.SetButtonInteractable(false);
         setHalves(disabledAlpha, disabledAlpha);
         var change = GameplayHelper.GetGoodGainFromLastSmugglerEncounter() ?? [];
         if (GameplayHelper.GetMoneyLossFromLastSmugglerEncounter() < 0) goodsToPay?.SelectGood(GoodType.NoType);
@@ -191,7 +191,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
     private void refreshTakeButton()
     {
         if (toTakeIcon is not null) toTakeIcon.Sprite = goodToTake == GoodType.NoType ? SpritesManager.GetSpriteFromUIAtlas("ic_goods_any") : SpritesManager.GetGoodSprite(goodToTake);
-        takeButton?.SetButtonInteractible(goodToTake != GoodType.NoType && goodsToTake?.Selected is not null);
+        takeButton?.SetButtonInteractable(goodToTake != GoodType.NoType && goodsToTake?.Selected is not null);
     }
 
     private void refreshPayButton()
@@ -200,7 +200,7 @@ public sealed class SmugglerEncounterOverlay : Overlay, ISmugglerEncounterOverla
             toPayIcon.Sprite = goodToPay == GoodType.NoType && playerSelectedGoodToPay
                 ? SpritesManager.GetSpriteFromUIAtlas("ic_coin_discard")
                 : goodToPay == GoodType.NoType ? SpritesManager.GetSpriteFromUIAtlas("ic_good_discard_any") : SpritesManager.GetGoodDiscardSprite(goodToPay);
-        payButton?.SetButtonInteractible(goodsToPay?.Selected is not null);
+        payButton?.SetButtonInteractable(goodsToPay?.Selected is not null);
     }
 
     private void setHalves(float take, float pay)

@@ -13,28 +13,28 @@ public sealed class SmugglerGoodChoice : Component
     private readonly Dictionary<GoodType, PlayersGoodsButton> buttons = [];
     private readonly HashSet<GoodType> locked = [];
     private GoodType? selected;
-    private bool interactible = true;
+    private bool interactable = true;
 
     public event Action<GoodType>? OnGoodSelected;
 
     /// <summary>The good chosen, the coin as NoType; none when nothing is.</summary>
     public GoodType? Selected => selected;
 
-    public bool Interactible
+    public bool Interactable
     {
-        get => interactible;
+        get => interactable;
         set
         {
-            interactible = value;
+            interactable = value;
             refresh();
         }
     }
 
     public IReadOnlyDictionary<GoodType, PlayersGoodsButton> Buttons => buttons;
 
-    public bool IsClickable(GoodType goodType) => interactible && buttons.ContainsKey(goodType) && !locked.Contains(goodType);
+    public bool IsClickable(GoodType goodType) => interactable && buttons.ContainsKey(goodType) && !locked.Contains(goodType);
 
-    public void SetInteractible(GoodType goodType, bool clickable)
+    public void SetInteractable(GoodType goodType, bool clickable)
     {
         if (clickable) locked.Remove(goodType);
         else locked.Add(goodType);

@@ -103,20 +103,20 @@ public sealed class AdditionalGoodOverlay : Overlay, IAdditionalGoodOverlay
         var selected = goodSelector?.GetSelectedGood() ?? GoodType.NoType;
         if (goodSelector is not null)
         {
-            goodSelector.Interactible = true;
+            goodSelector.Interactable = true;
             foreach (var good in new[] { GoodType.Blue, GoodType.Red, GoodType.Green, GoodType.Yellow })
-                goodSelector.SetInteractible(good, GameplayHelper.CanCurrentPlayerTakeGood(good));
+                goodSelector.SetInteractable(good, GameplayHelper.CanCurrentPlayerTakeGood(good));
         }
         if (goodIcon is not null) goodIcon.Sprite = cardContext ? SpritesManager.GetGoodSprite(selected) : SpritesManager.GetCoinToGoodSprite(selected);
         costLabel?.GameObject.SetActive(!cardContext);
         var lira = PlaceDialogGates.Player?.Money ?? 0;
-        takeButton?.SetButtonInteractible(selected != GoodType.NoType && (cardContext || lira >= WarehouseCost) && GameplayHelper.CanCurrentPlayerTakeGood(selected));
+        takeButton?.SetButtonInteractable(selected != GoodType.NoType && (cardContext || lira >= WarehouseCost) && GameplayHelper.CanCurrentPlayerTakeGood(selected));
         PlaceDialogGates.GateClicks(takeButton);
         // The green ability is used once a turn; the good card is a use of its own, so it is never locked by it.
         if (!cardContext && PlaceDialogGates.AbilityUsed(AbilityType.Green))
         {
-            takeButton?.SetButtonInteractible(false);
-            if (goodSelector is not null) goodSelector.Interactible = false;
+            takeButton?.SetButtonInteractable(false);
+            if (goodSelector is not null) goodSelector.Interactable = false;
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class AdditionalGoodSelector : Component
     internal Toggle? coinToggle;
 
     private bool disableEventOnce;
-    private bool interactible = true;
+    private bool interactable = true;
     private bool globalDisable;
     private bool withCoin;
     private bool withRing;
@@ -34,12 +34,12 @@ public sealed class AdditionalGoodSelector : Component
 
     public bool WithCoin => withCoin;
 
-    public bool Interactible
+    public bool Interactable
     {
-        get => interactible;
+        get => interactable;
         set
         {
-            interactible = value;
+            interactable = value;
             foreach (var (toggle, _) in offered()) toggle.Interactable = value;
         }
     }
@@ -49,9 +49,9 @@ public sealed class AdditionalGoodSelector : Component
     protected override void Start() => wire();
 
     /// <summary>Whether the ring and the coin take part.</summary>
-    public void Setup(bool ringToggleAvaible, bool withCoin)
+    public void Setup(bool ringToggleAvailable, bool withCoin)
     {
-        withRing = ringToggleAvaible;
+        withRing = ringToggleAvailable;
         this.withCoin = withCoin;
         wire();
     }
@@ -78,7 +78,7 @@ public sealed class AdditionalGoodSelector : Component
     {
         if (toggleOf(goodType) is not { } toggle) return;
         toggle.IsOn = true;
-        DisableAllExept(goodType);
+        DisableAllExcept(goodType);
     }
 
     public void DeselectGood(GoodType goodType)
@@ -86,16 +86,16 @@ public sealed class AdditionalGoodSelector : Component
         if (goodType is >= GoodType.Blue and <= GoodType.Yellow && rawToggleOf(goodType) is { } toggle) toggle.IsOn = false;
     }
 
-    public void DisableAllExept(GoodType goodType)
+    public void DisableAllExcept(GoodType goodType)
     {
         if (goodType is < GoodType.NoType or > GoodType.Yellow) return;
         foreach (var (toggle, good) in offered())
             if (good != goodType) toggle.IsOn = false;
     }
 
-    public void SetInteractible(GoodType goodType, bool interactible)
+    public void SetInteractable(GoodType goodType, bool interactable)
     {
-        if (toggleOf(goodType) is { } toggle) toggle.Interactable = interactible;
+        if (toggleOf(goodType) is { } toggle) toggle.Interactable = interactable;
     }
 
     public void DisableEventOnce() => disableEventOnce = true;
@@ -125,7 +125,7 @@ public sealed class AdditionalGoodSelector : Component
                 disableEventOnce = false;
                 return;
             }
-            DisableAllExept(goodType);
+            DisableAllExcept(goodType);
             OnGoodSelectedEvent.Invoke(true, goodType, toggle);
             return;
         }

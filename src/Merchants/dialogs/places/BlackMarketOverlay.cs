@@ -31,7 +31,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
     internal DiceUI? dice;
     internal Text? diceResultLabel;
     internal RectTransform? diceResultContent;
-    internal RectTransform? defaultDiceResultContentPositon;
+    internal RectTransform? defaultDiceResultContentPosition;
     internal readonly List<Image> selectionBackgrounds = [];
     internal readonly List<Transform> ringIcons = [];
 
@@ -135,9 +135,9 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
             rerollBothButton?.SetActive(false, false);
             rerollToFourButton?.SetActive(false, false);
             rollButton?.SetActive(true, false);
-            rollButton?.SetButtonInteractible(GameplayHelper.CanCurrentPlayerTakeGood(GoodType.Blue));
+            rollButton?.SetButtonInteractable(GameplayHelper.CanCurrentPlayerTakeGood(GoodType.Blue));
         }
-        setToggleInteractiaibility();
+        setToggleInteractability();
         refreshResult();
         PlaceDialogGates.GateClicks(takeButton, rollButton, rerollBothButton, rerollToFourButton, acceptButton);
     }
@@ -186,7 +186,7 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
 
     public Vector3 GetBasicGoodGlobalPosition(GoodType goodType) => goodSelector?.GetGoodGlobalPosition(goodType) ?? Vector3.Zero;
 
-    public Vector3 GetRingGlobalPostion(int diceRollResult)
+    public Vector3 GetRingGlobalPosition(int diceRollResult)
     {
         var index = getIndexForDiceResult(diceRollResult);
         return index < ringIcons.Count ? ringIcons[index].Position : Vector3.Zero;
@@ -201,20 +201,20 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
 
     private static readonly GoodType[] basicGoods = [GoodType.Red, GoodType.Green, GoodType.Yellow];
 
-    private void setToggleInteractiaibility()
+    private void setToggleInteractability()
     {
         if (PlaceDialogGates.Game?.WasActionAtBlackMarketDone(false) == true)
         {
-            takeButton?.SetButtonInteractible(false);
-            if (goodSelector is not null) goodSelector.Interactible = false;
+            takeButton?.SetButtonInteractable(false);
+            if (goodSelector is not null) goodSelector.Interactable = false;
         }
         else
         {
-            takeButton?.SetButtonInteractible(goodSelector?.GetSelectedToggle() is not null);
+            takeButton?.SetButtonInteractable(goodSelector?.GetSelectedToggle() is not null);
             if (goodSelector is not null)
             {
-                goodSelector.Interactible = true;
-                foreach (var good in basicGoods) goodSelector.SetInteractible(good, GameplayHelper.CanCurrentPlayerTakeGood(good));
+                goodSelector.Interactable = true;
+                foreach (var good in basicGoods) goodSelector.SetInteractable(good, GameplayHelper.CanCurrentPlayerTakeGood(good));
             }
         }
         if (takeButtonIcon is not null)
@@ -229,19 +229,19 @@ public sealed class BlackMarketOverlay : Overlay, IBlackMarketOverlay
         {
             if (diceResultLabel is not null) diceResultLabel.Value = "= ?";
             dice?.SetDefaultState();
-            if (defaultDiceResultContentPositon is not null) slide(defaultDiceResultContentPositon.LocalPosition);
+            if (defaultDiceResultContentPosition is not null) slide(defaultDiceResultContentPosition.LocalPosition);
             return;
         }
         var sum = first + second;
         if (diceResultLabel is not null) diceResultLabel.Value = "= " + sum.ToString(CultureInfo.InvariantCulture);
-        slide(getPosiitonForDiceResult(sum));
+        slide(getPositionForDiceResult(sum));
         var band = getIndexForDiceResult(sum);
         if (band < selectionBackgrounds.Count) ImageProcessing.ChangeImageAlpha(selectionBackgrounds[band], 1f);
         dice?.SetResult(pair, PlaceDialogGates.RedDieIndex());
     }
 
     /// <summary>The dice block's resting point for a sum: its own x, the y of that band's row.</summary>
-    private Vector3 getPosiitonForDiceResult(int diceResult)
+    private Vector3 getPositionForDiceResult(int diceResult)
     {
         var band = getIndexForDiceResult(diceResult);
         var x = diceResultContent?.LocalPosition.X ?? 0f;

@@ -49,7 +49,7 @@ public sealed class GemdealerOverlay : Overlay, IGemdealerOverlay
         if (!initialized)
         {
             initialized = true;
-            rubiesContent?.Setup(dealer()?.RubysNumber ?? 0);
+            rubiesContent?.Setup(dealer()?.RubiesNumber ?? 0);
         }
         Refresh();
         showWindow(false, true);
@@ -62,16 +62,16 @@ public sealed class GemdealerOverlay : Overlay, IGemdealerOverlay
         var tile = dealer();
         var cost = tile?.CurrentCost ?? 0;
         var lira = PlaceDialogGates.Player?.Money ?? 0;
-        buyButton?.SetButtonInteractible(tile is not null && lira >= cost && PlaceDialogGates.UsesLeft(PlaceTileType.GemstoneDealer) && tile.RubysNumber > 0);
+        buyButton?.SetButtonInteractable(tile is not null && lira >= cost && PlaceDialogGates.UsesLeft(PlaceTileType.GemstoneDealer) && tile.RubiesNumber > 0);
         if (costLabel is not null && tile is not null) costLabel.Value = cost.ToString(CultureInfo.InvariantCulture);
         PlaceDialogGates.GateClicks(buyButton);
-        if (initialized) rubiesContent?.Refresh(tile?.RubysNumber ?? 0);
+        if (initialized) rubiesContent?.Refresh(tile?.RubiesNumber ?? 0);
     }
 
     public override void Reset()
     {
         base.Reset();
-        buyButton?.SetButtonInteractible(true);
+        buyButton?.SetButtonInteractable(true);
         initialized = false;
     }
 

@@ -34,7 +34,7 @@ public sealed class GemstoneDealerRubiesContent : Component
     /// <summary>No ruby had been sold when the track was built.</summary>
     public bool GlobalMax => globalMax;
 
-    public static int Price(int rubiesLeft) => PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubysOnGemstoneTile(rubiesLeft);
+    public static int Price(int rubiesLeft) => PlaceTileGemstoneDealer.GetRubyCostForNumberOfRubiesOnGemstoneTile(rubiesLeft);
 
     /// <summary>Builds the track for the rubies now on the dealer: the price paid last (after a sale), the coin, a cell for each ruby.</summary>
     public void Setup(int rubiesCount)

@@ -94,8 +94,8 @@ public sealed class MosqueOverlay : Overlay, IMosqueOverlay
         if (mosque is not null)
         {
             var done = PlaceDialogGates.Done(mosqueType);
-            buyLeftAbilityButton?.SetButtonInteractible(!done && GameplayHelper.CanCurrentPlayerBuyAbility(AbilityOf(mosqueType, true)));
-            buyRightAbilityButton?.SetButtonInteractible(!done && GameplayHelper.CanCurrentPlayerBuyAbility(AbilityOf(mosqueType, false)));
+            buyLeftAbilityButton?.SetButtonInteractable(!done && GameplayHelper.CanCurrentPlayerBuyAbility(AbilityOf(mosqueType, true)));
+            buyRightAbilityButton?.SetButtonInteractable(!done && GameplayHelper.CanCurrentPlayerBuyAbility(AbilityOf(mosqueType, false)));
             refreshPiles();
             if (leftButtonIcon is not null) leftButtonIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(AbilityOf(mosqueType, true), true);
             if (rightButtonIcon is not null) rightButtonIcon.Sprite = SpritesManager.GetMosqueIconForAbilityType(AbilityOf(mosqueType, false), true);

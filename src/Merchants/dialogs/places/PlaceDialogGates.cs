@@ -50,7 +50,7 @@ internal static class PlaceDialogGates
         foreach (var button in buttons)
         {
             button?.SetActive(owner && missed, false);
-            if (owner) button?.SetButtonInteractible(available);
+            if (owner) button?.SetButtonInteractable(available);
         }
     }
 

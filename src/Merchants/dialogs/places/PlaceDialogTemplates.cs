@@ -257,7 +257,7 @@ public static class PlaceDialogTemplates
         // Drawn smaller than it is built: the board keeps a strip this wide free for it at the left edge.
         rect.LocalScale = new Vector3(MosqueAbilitiesPanel.Scale, MosqueAbilitiesPanel.Scale, 1f);
         var panel = rect.GameObject.AddComponent<MosqueAbilitiesPanel>();
-        panel.pinedEdge = EdgePinedPanel.PinedEdge.Left;
+        panel.pinnedEdge = EdgePinnedPanel.PinnedEdge.Left;
         var main = PopUpParts.Rect(rect.GameObject, "Main Container", new Vector2(200f, 190f));
         panel.mainContainer = main.GameObject;
         panel.canvasGroup = main.GameObject.AddComponent<CanvasGroup>();
@@ -378,7 +378,7 @@ public static class PlaceDialogTemplates
         var rest = PopUpParts.Rect(bands.GameObject, "Default Dice Position", new Vector2(10f));
         rest.AnchorMin = rest.AnchorMax = new Vector2(0.5f, 1f);
         rest.AnchoredPosition = new Vector2(130f, -BandRowHeight * (BlackMarketOverlay.BandCount + 0.5f));
-        dialog.defaultDiceResultContentPositon = rest;
+        dialog.defaultDiceResultContentPosition = rest;
         var block = PopUpParts.Rect(bands.GameObject, "Dice Result", new Vector2(230f, BandRowHeight));
         block.AnchorMin = block.AnchorMax = new Vector2(0.5f, 1f);
         block.AnchoredPosition = rest.AnchoredPosition;

@@ -57,7 +57,7 @@ public static class PlaceDialogsCatalogueScene
     /// <summary>Ten lira and a wheelbarrow of three: Buy is lit.</summary>
     public static void BuildWainwrightBuy()
     {
-        var (_, canvas, strip) = screen(PlaceTileType.Wainwright, 2, player => (player.Money, player.Wheelbarrow.WheelbarowLevel) = (10, 3));
+        var (_, canvas, strip) = screen(PlaceTileType.Wainwright, 2, player => (player.Money, player.Wheelbarrow.WheelbarrowLevel) = (10, 3));
         open(PlaceDialogTemplates.BuildWainwright(canvas), strip, null);
     }
 
@@ -76,7 +76,7 @@ public static class PlaceDialogsCatalogueScene
     {
         var (game, canvas, strip) = screen(PlaceTileType.GemstoneDealer, 5, player => player.Money = 20);
         var dialog = open(PlaceDialogTemplates.BuildGemdealer(canvas), strip, null);
-        game.GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer)!.RubysNumber -= 2;
+        game.GetPlaceTileIfInGame(PlaceTileType.GemstoneDealer)!.RubiesNumber -= 2;
         dialog.Refresh();
         CatalogueSceneKit.StepFrames(SettleFrames);
     }
@@ -86,7 +86,7 @@ public static class PlaceDialogsCatalogueScene
     {
         var (_, canvas, strip) = screen(mosque, 3, player =>
         {
-            player.Wheelbarrow.WheelbarowLevel = Wheelbarrow.MaxWheelbarowLevel;
+            player.Wheelbarrow.WheelbarrowLevel = Wheelbarrow.MaxWheelbarrowLevel;
             player.Wheelbarrow.AddOrTakeGoods(mosque == PlaceTileType.GreatMosque ? [3, 0, 0, 1] : [0, 3, 1, 0], false);
         });
         open(PlaceDialogTemplates.BuildMosque(canvas), strip, DialogParams.Of(Overlay.TileTypeKey, mosque));
@@ -121,7 +121,7 @@ public static class PlaceDialogsCatalogueScene
     {
         var (game, canvas, strip) = screen(PlaceTileType.BlackMarket, 2, null);
         var dialog = open(PlaceDialogTemplates.BuildBlackMarket(canvas), strip, null);
-        dialog.OnTakeClicked += good => act(game, new PlaceTileActionPlayerAction { TileType = PlaceTileType.BlackMarket, ChoosenGoodOnBlackMarket = good });
+        dialog.OnTakeClicked += good => act(game, new PlaceTileActionPlayerAction { TileType = PlaceTileType.BlackMarket, ChosenGoodOnBlackMarket = good });
         dialog.OnRollButtonClicked += () => act(game, new PlaceTileActionPlayerAction { TileType = PlaceTileType.BlackMarket, DiceRollOnBlackMarket = true });
         dialog.goodSelector?.SelectGood(GoodType.Green);
         dialog.OnTakeButtonClicked();

@@ -74,7 +74,7 @@ public sealed class PostOfficeOverlay : Overlay, IPostOfficeOverlay
             selectGood(slot);
             setTakeButtonIcon(slot);
             setTakeButtonLabel(slot);
-            takeButton?.SetButtonInteractible(PlaceDialogGates.UsesLeft(PlaceTileType.PostOffice));
+            takeButton?.SetButtonInteractable(PlaceDialogGates.UsesLeft(PlaceTileType.PostOffice));
         }
         PlaceDialogGates.GateClicks(takeButton);
     }

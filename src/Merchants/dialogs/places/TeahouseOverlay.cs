@@ -133,7 +133,7 @@ public sealed class TeahouseOverlay : Overlay, ITeahouseOverlay
         {
             throwButton?.SetActive(false, false);
             acceptButton?.SetActive(true, false);
-            PlaceDialogGates.OfferRedAbility(!GameplayHelper.WasTeahauseActionASuccess(), rethrowButton, diceToFourButton);
+            PlaceDialogGates.OfferRedAbility(!GameplayHelper.WasTeahouseActionASuccess(), rethrowButton, diceToFourButton);
             dice?.SetResult(throwDice, PlaceDialogGates.RedDieIndex());
             var lower = throwDice is [var a, var b, ..] && a + b < currentWishAmount;
             ImageProcessing.ChangeImageAlpha(lowerSelection, lower ? 1f : 0f);

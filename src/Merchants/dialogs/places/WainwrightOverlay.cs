@@ -43,8 +43,8 @@ public sealed class WainwrightOverlay : Overlay, IWainwrightOverlay
     {
         base.Refresh();
         var player = PlaceDialogGates.Player;
-        buyButton?.SetButtonInteractible(!PlaceDialogGates.Done(PlaceTileType.Wainwright)
-            && player is not null && player.Money >= ExtensionCost && player.Wheelbarrow.WheelbarowLevel < Wheelbarrow.MaxWheelbarowLevel);
+        buyButton?.SetButtonInteractable(!PlaceDialogGates.Done(PlaceTileType.Wainwright)
+            && player is not null && player.Money >= ExtensionCost && player.Wheelbarrow.WheelbarrowLevel < Wheelbarrow.MaxWheelbarrowLevel);
         PlaceDialogGates.GateClicks(buyButton);
     }
 

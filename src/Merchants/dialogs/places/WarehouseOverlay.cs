@@ -77,7 +77,7 @@ public sealed class WarehouseOverlay : Overlay, IWarehouseOverlay
     public override void Refresh()
     {
         base.Refresh();
-        takeButton?.SetButtonInteractible(!PlaceDialogGates.Done(warehouseType));
+        takeButton?.SetButtonInteractable(!PlaceDialogGates.Done(warehouseType));
         PlaceDialogGates.GateClicks(takeButton);
         // Only a player with the green ability can buy the extra good, so only such a player is offered it.
         toggleContainer?.SetActive(PlaceDialogGates.HasAbility(AbilityType.Green));

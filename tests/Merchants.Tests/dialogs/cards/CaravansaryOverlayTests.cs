@@ -41,7 +41,7 @@ public sealed class CaravansaryOverlayTests : GlobalTest
     {
         visit(PlayerType.Human);
         Assert.False(dialog.DiscardPhase);
-        Assert.True(button("Take From Caravansary Button").Interactible);
+        Assert.True(button("Take From Caravansary Button").Interactable);
 
         scene.Click(dialog.GameObject, "Take From Caravansary Button");
         Assert.Equal([BonusCardType.AdditionalActionOnPostOffice, BonusCardType.DontMoveMerchant], dialog.Strip!.GetAllCards());
@@ -55,7 +55,7 @@ public sealed class CaravansaryOverlayTests : GlobalTest
         assertInStep();
         Assert.True(dialog.DiscardPhase);
         Assert.Equal(2, marked().Count);
-        Assert.False(button("Discard Button").Interactible);
+        Assert.False(button("Discard Button").Interactable);
 
         scene.Click(dialog.GameObject, "Discard Button");
         Assert.Equal(["take True", "take False"], events);
@@ -63,7 +63,7 @@ public sealed class CaravansaryOverlayTests : GlobalTest
 
         var card = dialog.MyCards!.GetCardsList().First(view => view.BonusCardType == BonusCardType.ReturnAssistant);
         scene.ClickAt(PopUpScene.Centre(card.IconImage!.GameObject));
-        Assert.True(button("Discard Button").Interactible);
+        Assert.True(button("Discard Button").Interactable);
         scene.Click(dialog.GameObject, "Discard Button");
         Assert.True(dialog.IsAnimating());
         scene.Advance(1.5);
@@ -74,7 +74,7 @@ public sealed class CaravansaryOverlayTests : GlobalTest
         Assert.Equal(BonusCardType.ReturnAssistant, dialog.Strip.GetFirstCardType());
         // The visit is over: the discard step stays, dimmed.
         Assert.True(dialog.DiscardPhase);
-        Assert.False(button("Discard Button").Interactible);
+        Assert.False(button("Discard Button").Interactable);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class CaravansaryOverlayTests : GlobalTest
 
         scene.Click(dialog.GameObject, "Take From Caravansary Button");
 
-        Assert.False(button("Take From Caravansary Button").Interactible);
+        Assert.False(button("Take From Caravansary Button").Interactable);
         Assert.Equal(["DiscardDeckIsEmpty"], hints.Shown);
         Assert.Empty(events);
     }

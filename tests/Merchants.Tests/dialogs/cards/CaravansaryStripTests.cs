@@ -79,12 +79,12 @@ public sealed class CaravansaryStripTests : GlobalTest
         Assert.True(scales.Count >= 2);
         Assert.Equal(scales.Order(), scales);
         Assert.All(scales, scale => Assert.InRange(scale, view.minScale, view.maxScale));
-        Assert.Equal(12, inSlots.Count + view.getChildrennInUpperOprhangeCount() + view.getChildrennInLowerOprhangeCount());
+        Assert.Equal(12, inSlots.Count + view.getChildrenInUpperOprhangeCount() + view.getChildrenInLowerOprhangeCount());
 
         // Scrolled far to the end, every card leaves the band at its start edge.
         view.elementsContainer!.AnchoredPosition = new Vector2(-5000f, 0f);
         strip.UpdateCaravansaryScroll();
-        Assert.True(view.getChildrennInUpperOprhangeCount() > 0);
+        Assert.True(view.getChildrenInUpperOprhangeCount() > 0);
         Assert.All(view.upperOrphanage!.GameObject.Children, card => Assert.Equal(new Vector3(-view.minScale, view.minScale, view.minScale), card.Transform.LocalScale));
 
         // And back: a card returns to its own slot, in its middle.

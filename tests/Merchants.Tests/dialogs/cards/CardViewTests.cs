@@ -58,7 +58,7 @@ public sealed class CardViewTests : GlobalTest
         view.IsSelected = true;
         view.IsMarkedAsGained = true;
         scene.Settle();
-        view.Desactivate();
+        view.Deactivate();
         Assert.Equal((0f, 0f), (view.selectionImage.Color.A, view.CanvasGroup.Alpha));
         scene.Settle();
         Assert.Equal((false, false, 0f), (view.IsSelected, view.IsMarkedAsGained, view.markImage.Color.A));

@@ -45,8 +45,8 @@ public sealed class GovernorEncounterOverlayTests : GlobalTest
 
         Assert.Equal((take, payAndDiscard, payAndDiscard), (shown(dialog.TakeButton), shown(dialog.PayButton), shown(dialog.DiscardButton)));
         if (!payAndDiscard) return;
-        Assert.Equal(payLit, dialog.PayButton!.Interactible);
-        Assert.False(dialog.DiscardButton!.Interactible);
+        Assert.Equal(payLit, dialog.PayButton!.Interactable);
+        Assert.False(dialog.DiscardButton!.Interactable);
         // Dimmed or not, pay is the screen's to judge.
         scene.Click(dialog.GameObject, "Pay Button");
         Assert.Equal(["pay NoType"], raised);
@@ -89,7 +89,7 @@ public sealed class GovernorEncounterOverlayTests : GlobalTest
         tapHand(BonusCardType.Take5Lira);
 
         Assert.Equal(BonusCardType.Take5Lira, dialog.SelectedCard!.BonusCardType);
-        Assert.True(dialog.DiscardButton!.Interactible);
+        Assert.True(dialog.DiscardButton!.Interactable);
         scene.Click(dialog.GameObject, "Discard Button");
         Assert.Equal(["pay Take5Lira"], raised);
     }

@@ -39,8 +39,8 @@ public sealed class BringAssistantsOverlayTests : GlobalTest
         // Nothing chosen yet: the ways the player has stand in the window, dimmed.
         Assert.Equal(card, EncounterDialogsScene.IsClickable(dialog.GameObject, "Bring With Card Button"));
         Assert.Equal(tile, EncounterDialogsScene.IsClickable(dialog.GameObject, "Bring With Ability Button"));
-        Assert.False(card && dialog.CardButton.Interactible);
-        Assert.False(tile && dialog.AbilityButton.Interactible);
+        Assert.False(card && dialog.CardButton.Interactable);
+        Assert.False(tile && dialog.AbilityButton.Interactable);
 
         view.AddAssistantCoordinates(game.Cell(PlaceTileType.TeaHouse), true);
         scene.Settle();
@@ -110,8 +110,8 @@ public sealed class BringAssistantsOverlayTests : GlobalTest
         view.Show(new Dictionary<string, object> { [Overlay.ContextKey] = BringAssistantsContext.FOUNTAIN });
         scene.Settle();
 
-        Assert.False(dialog.BringAllButton!.Interactible);
-        Assert.False(dialog.ChooseButton!.Interactible);
+        Assert.False(dialog.BringAllButton!.Interactable);
+        Assert.False(dialog.ChooseButton!.Interactable);
         scene.Click(dialog.GameObject, "Bring All Button");
         scene.Click(dialog.GameObject, "Choose Assistants Button");
 
@@ -124,7 +124,7 @@ public sealed class BringAssistantsOverlayTests : GlobalTest
     {
         var game = Fixtures.Start(4).WithMerchantAt(PlaceTileType.Fountain);
         foreach (var place in new[] { PlaceTileType.TeaHouse, PlaceTileType.SpiceWarehouse }.Take(count))
-            game.WithAssistantOn(place, game.Current.TakeAssistanFromMerchantStack());
+            game.WithAssistantOn(place, game.Current.TakeAssistantFromMerchantStack());
         return game;
     }
 }

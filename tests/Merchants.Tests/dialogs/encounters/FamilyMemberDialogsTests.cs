@@ -28,7 +28,7 @@ public sealed class FamilyMemberDialogsTests : GlobalTest
         view.Show(null);
         scene.Settle();
 
-        Assert.Equal(sends, scene.Dialogs.PoliceStation.SendButton!.Interactible);
+        Assert.Equal(sends, scene.Dialogs.PoliceStation.SendButton!.Interactable);
         scene.Click(scene.Dialogs.PoliceStation.GameObject, "Send Button");
 
         Assert.Equal(sends ? ["send"] : [], raised);
@@ -47,7 +47,7 @@ public sealed class FamilyMemberDialogsTests : GlobalTest
         scene.Settle();
 
         Assert.True(view.TileSelected);
-        Assert.Equal(lit, scene.Dialogs.SendFamilyMember.SendButton!.Interactible);
+        Assert.Equal(lit, scene.Dialogs.SendFamilyMember.SendButton!.Interactable);
         scene.Click(scene.Dialogs.SendFamilyMember.GameObject, "Send Button");
         Assert.Equal(["send"], raised);
     }
@@ -87,7 +87,7 @@ public sealed class FamilyMemberDialogsTests : GlobalTest
 
         Assert.Equal(owner, view.PlayerId);
         Assert.Equal(figure, dialog.FamilyMemberIcon!.Sprite!.Name);
-        Assert.True(dialog.TakeCardButton!.Interactible);
+        Assert.True(dialog.TakeCardButton!.Interactable);
         scene.Click(dialog.GameObject, "Take Card Button");
         scene.Click(dialog.GameObject, "Take Money Button");
         Assert.Equal([$"card {owner}", $"lira {owner}"], raised);
@@ -104,8 +104,8 @@ public sealed class FamilyMemberDialogsTests : GlobalTest
         view.Show(new Dictionary<string, object> { [Overlay.PlayerIdKey] = 2 });
         scene.Settle();
 
-        Assert.False(dialog.TakeCardButton!.Interactible);
-        Assert.False(dialog.TakeMoneyButton!.Interactible);
+        Assert.False(dialog.TakeCardButton!.Interactable);
+        Assert.False(dialog.TakeMoneyButton!.Interactable);
         scene.Click(dialog.GameObject, "Take Money Button");
         Assert.Empty(raised);
         Assert.Equal(["CharacterAlreadyMet"], scene.Hints.Shown);
@@ -129,7 +129,7 @@ public sealed class FamilyMemberDialogsTests : GlobalTest
 
         Assert.Contains(log.Lines, line => line.Level == LogLevel.Error);
         Assert.Equal(GlobalConsts.InvalidId, view.PlayerId);
-        Assert.False(dialog.TakeCardButton!.Interactible);
+        Assert.False(dialog.TakeCardButton!.Interactable);
         scene.Click(dialog.GameObject, "Take Card Button");
         dialog.OnChooseRewardClicked(true);
         Assert.Empty(raised);

@@ -32,9 +32,9 @@ public sealed class SmugglerEncounterOverlayTests : GlobalTest
 
         Assert.False(dialog.GoodsToTake!.IsClickable(GoodType.Blue));
         Assert.True(dialog.GoodsToTake.IsClickable(GoodType.Green));
-        Assert.False(dialog.TakeButton!.Interactible);
+        Assert.False(dialog.TakeButton!.Interactable);
         scene.Click(dialog.GoodsToTake.Buttons[GoodType.Red]);
-        Assert.True(dialog.TakeButton.Interactible);
+        Assert.True(dialog.TakeButton.Interactable);
         scene.Click(dialog.GameObject, "Take Button");
 
         Assert.Equal(["take Red NoType"], raised);
@@ -82,8 +82,8 @@ public sealed class SmugglerEncounterOverlayTests : GlobalTest
 
         Assert.False(dialog.IsTakeActionDone);
         Assert.Equal(GoodType.Red, dialog.GoodsToTake!.Selected);
-        Assert.True(dialog.TakeButton!.Interactible);
-        Assert.False(dialog.GoodsToPay!.Interactible);
+        Assert.True(dialog.TakeButton!.Interactable);
+        Assert.False(dialog.GoodsToPay!.Interactable);
     }
 
     [Theory]
@@ -98,8 +98,8 @@ public sealed class SmugglerEncounterOverlayTests : GlobalTest
         open();
 
         Assert.Equal((taken, paid), (dialog.GoodsToTake!.Selected, dialog.GoodsToPay!.Selected));
-        Assert.False(dialog.GoodsToTake.Interactible || dialog.GoodsToPay.Interactible);
-        Assert.False(dialog.PayButton!.Interactible);
+        Assert.False(dialog.GoodsToTake.Interactable || dialog.GoodsToPay.Interactable);
+        Assert.False(dialog.PayButton!.Interactable);
     }
 
     /// <summary>Seat 0 at the tea house after its action, with the smuggler there to meet.</summary>

@@ -66,7 +66,7 @@ public sealed class AdditionalGoodTests : GlobalTest
         Assert.False(dialog.CardContext);
         Assert.True(dialog.CostLabel!.GameObject.ActiveInHierarchy);
         Assert.Equal("ic_coin_to_red", dialog.GoodIcon!.Sprite?.Name);
-        Assert.False(dialog.TakeButton!.Interactible);
+        Assert.False(dialog.TakeButton!.Interactable);
         scene.Click(dialog.GameObject, "Take Button");
         Assert.Equal(["take True Red"], scene.Events);
         Assert.Equal(PlaceDialogScene.Position(dialog.GoodSelector.fabricToggle!.Transform), view.GetGoodGlobalPosition(GoodType.Red));
@@ -82,10 +82,10 @@ public sealed class AdditionalGoodTests : GlobalTest
         Assert.True(dialog.CardContext);
         Assert.False(dialog.CostLabel!.GameObject.ActiveInHierarchy);
         Assert.Equal("ic_goods_green", dialog.GoodIcon!.Sprite?.Name);
-        Assert.True(dialog.TakeButton!.Interactible);
+        Assert.True(dialog.TakeButton!.Interactable);
 
         dialog.Show(DialogParams.Of(Overlay.TileTypeKey, PlaceTileType.SpiceWarehouse));
-        Assert.False(dialog.TakeButton.Interactible);
+        Assert.False(dialog.TakeButton.Interactable);
         Assert.False(PopUpScene.IsClickable(dialog.GoodSelector.fruitToggle!.GameObject));
         _ = game;
     }

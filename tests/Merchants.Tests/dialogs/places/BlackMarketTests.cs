@@ -32,7 +32,7 @@ public sealed class BlackMarketTests : GlobalTest
         Assert.Equal(band, BlackMarketOverlay.getIndexForDiceResult(sum));
         Assert.Equal(band, Assert.Single(Enumerable.Range(0, 4), i => PlaceDialogScene.Alpha(dialog.SelectionBackgrounds[i]) > 0f));
         Assert.Equal("= " + sum, dialog.DiceResultLabel!.Value);
-        Assert.Equal(PlaceDialogScene.Position(dialog.ringIcons[band]), dialog.GetRingGlobalPostion(sum));
+        Assert.Equal(PlaceDialogScene.Position(dialog.ringIcons[band]), dialog.GetRingGlobalPosition(sum));
         // The dice block has slid to its band's row.
         Assert.Equal(dialog.SelectionBackgrounds[band].Transform.Parent!.Position.Y, dialog.diceResultContent!.Position.Y, 1f);
     }
@@ -47,7 +47,7 @@ public sealed class BlackMarketTests : GlobalTest
         Assert.Null(dialog.Dice!.Shown);
         Assert.Equal(1f, dialog.Dice.questionMark1!.Color.A);
         Assert.True(PlaceDialogScene.IsClickable(dialog.RollButton));
-        Assert.False(dialog.TakeButton!.Interactible);
+        Assert.False(dialog.TakeButton!.Interactable);
         Assert.Equal("Tricolor_2", dialog.TakeButtonIcon!.Sprite?.Name);
     }
 
@@ -60,13 +60,13 @@ public sealed class BlackMarketTests : GlobalTest
         view.OnTakeClicked += good =>
         {
             scene.Events.Add("take " + good);
-            game.WithPlaceResult(PlaceTileType.BlackMarket, new PlayerActionResult(PlayerActionType.PlaceTileAction) { Success = true }, action => action.ChoosenGoodOnBlackMarket = good);
+            game.WithPlaceResult(PlaceTileType.BlackMarket, new PlayerActionResult(PlayerActionType.PlaceTileAction) { Success = true }, action => action.ChosenGoodOnBlackMarket = good);
         };
         view.Show(null);
         scene.Settle();
 
         scene.Click(dialog.GoodSelector!.spiceToggle!);
-        Assert.True(dialog.TakeButton!.Interactible);
+        Assert.True(dialog.TakeButton!.Interactable);
         Assert.Equal("ic_goods_green", dialog.TakeButtonIcon!.Sprite?.Name);
         scene.Click(dialog.GameObject, "Take Button");
         view.Show(null);
@@ -75,7 +75,7 @@ public sealed class BlackMarketTests : GlobalTest
         view.OnAcceptButtonClicked += () => scene.Events.Add("accept");
         scene.Click(dialog.GameObject, "Accept Button");
         Assert.Equal(["take Green", "accept"], scene.Events);
-        Assert.False(dialog.TakeButton.Interactible);
+        Assert.False(dialog.TakeButton.Interactable);
         Assert.False(PopUpSceneClickable(dialog.GoodSelector.fruitToggle!));
         Assert.True(PlaceDialogScene.IsClickable(dialog.RollButton));
     }
@@ -93,7 +93,7 @@ public sealed class BlackMarketTests : GlobalTest
         Assert.False(PlaceDialogScene.IsShown(dialog.RollButton));
         Assert.True(PlaceDialogScene.IsShown(dialog.RerollBothButton));
         Assert.True(PlaceDialogScene.IsShown(dialog.RerollToFourButton));
-        Assert.Equal(!dimmed, dialog.RerollBothButton!.Interactible);
+        Assert.Equal(!dimmed, dialog.RerollBothButton!.Interactable);
         Assert.Equal((used, false), dialog.Dice!.Red);
     }
 

@@ -36,8 +36,8 @@ public sealed class MosqueTests : GlobalTest
         Assert.Equal(3, dialog.LeftAbilities.Count);
         Assert.All(dialog.LeftAbilities, tile => Assert.Equal(AbilityType.Blue, tile.AbilityType));
         Assert.All(dialog.RightAbilities, tile => Assert.Equal(AbilityType.Yellow, tile.AbilityType));
-        Assert.True(dialog.BuyLeftAbilityButton!.Interactible);
-        Assert.False(dialog.BuyRightAbilityButton!.Interactible);
+        Assert.True(dialog.BuyLeftAbilityButton!.Interactable);
+        Assert.False(dialog.BuyRightAbilityButton!.Interactable);
         var front = dialog.LeftAbilities[0];
         var back = dialog.LeftAbilities[2];
 
@@ -66,12 +66,12 @@ public sealed class MosqueTests : GlobalTest
         scene.Settle();
 
         Assert.Empty(dialog.LeftAbilities);
-        Assert.False(dialog.BuyLeftAbilityButton!.Interactible);
-        Assert.True(dialog.BuyRightAbilityButton!.Interactible);
+        Assert.False(dialog.BuyLeftAbilityButton!.Interactable);
+        Assert.True(dialog.BuyRightAbilityButton!.Interactable);
 
         game.WithPlaceAction(PlaceTileType.SmallMosque);
         dialog.Show(null);
-        Assert.False(dialog.BuyRightAbilityButton.Interactible);
+        Assert.False(dialog.BuyRightAbilityButton.Interactable);
     }
 
     [Fact]

@@ -69,13 +69,13 @@ public sealed class PostOfficeAndGemdealerTests : GlobalTest
         };
         view.Show(null);
         scene.Settle();
-        Assert.True(dialog.TakeButton!.Interactible);
+        Assert.True(dialog.TakeButton!.Interactable);
 
         scene.Click(dialog.GameObject, "Take Button");
 
         // The dialog refreshed itself after the controller took the bonus: the next state, and no use left.
         Assert.True(dialog.Goods[1].IsSelected);
-        Assert.False(dialog.TakeButton.Interactible);
+        Assert.False(dialog.TakeButton.Interactable);
         scene.Click(dialog.GameObject, "Take Button");
         Assert.Equal(["take", "take"], scene.Events);
     }
@@ -103,19 +103,19 @@ public sealed class PostOfficeAndGemdealerTests : GlobalTest
     {
         var game = Fixtures.Start(players).ReadyAt(PlaceTileType.GemstoneDealer).WithMoney(30);
         var dealer = game.Tile(PlaceTileType.GemstoneDealer);
-        dealer.RubysNumber -= soldBefore;
+        dealer.RubiesNumber -= soldBefore;
         var dialog = scene.Add(PlaceDialogTemplates.BuildGemdealer);
         dialog.Show(null);
         scene.Settle();
 
-        dealer.RubysNumber -= soldAfter;
+        dealer.RubiesNumber -= soldAfter;
         dialog.Refresh();
         scene.Settle();
 
         Assert.Equal(cells, dialog.RubiesContent!.Cells.Count);
         Assert.Equal(track, describe(dialog.RubiesContent));
         Assert.Equal(price, dialog.CostLabel!.Value);
-        Assert.True(dialog.BuyButton!.Interactible);
+        Assert.True(dialog.BuyButton!.Interactable);
     }
 
     [Fact]
@@ -126,13 +126,13 @@ public sealed class PostOfficeAndGemdealerTests : GlobalTest
         dialog.Show(null);
         scene.Settle();
 
-        game.Tile(PlaceTileType.GemstoneDealer).RubysNumber = 0;
+        game.Tile(PlaceTileType.GemstoneDealer).RubiesNumber = 0;
         dialog.Refresh();
         scene.Settle();
 
         Assert.Equal("H12 H13 H14 H15 H16 H17 H18|H19 H20 H21 H22 H23 E", describe(dialog.RubiesContent!));
         Assert.Equal("24", dialog.CostLabel!.Value);
-        Assert.False(dialog.BuyButton!.Interactible);
+        Assert.False(dialog.BuyButton!.Interactable);
         Assert.Equal(System.Numerics.Vector3.Zero, dialog.GetGemPosition());
     }
 
@@ -146,7 +146,7 @@ public sealed class PostOfficeAndGemdealerTests : GlobalTest
         dialog.Show(null);
         scene.Settle();
 
-        Assert.Equal(lit, dialog.BuyButton!.Interactible);
+        Assert.Equal(lit, dialog.BuyButton!.Interactable);
     }
 
     [Fact]

@@ -115,7 +115,7 @@ public sealed class TeahouseTests : GlobalTest
 
         Assert.Equal(shown, PlaceDialogScene.IsShown(dialog.RethrowButton));
         Assert.Equal(shown, PlaceDialogScene.IsShown(dialog.DiceToFourButton));
-        if (shown) Assert.Equal((lit, lit), (dialog.RethrowButton!.Interactible, dialog.DiceToFourButton!.Interactible));
+        if (shown) Assert.Equal((lit, lit), (dialog.RethrowButton!.Interactable, dialog.DiceToFourButton!.Interactable));
     }
 
     [Theory]

@@ -30,7 +30,7 @@ public sealed class WarehouseAndWainwrightTests : GlobalTest
 
         Assert.Equal(warehouse, view.WarehouseType);
         Assert.Equal(sprite, dialog.goodIcon!.Sprite?.Name);
-        Assert.True(dialog.TakeButton!.Interactible);
+        Assert.True(dialog.TakeButton!.Interactable);
         scene.Click(dialog.GameObject, "Take Button");
         Assert.Equal([$"take False {good}"], scene.Events);
     }
@@ -49,7 +49,7 @@ public sealed class WarehouseAndWainwrightTests : GlobalTest
         scene.Step();
 
         Assert.Equal(PlaceTileType.SpiceWarehouse, dialog.WarehouseType);
-        Assert.False(dialog.TakeButton!.Interactible);
+        Assert.False(dialog.TakeButton!.Interactable);
         scene.Click(dialog.GameObject, "Take Button");
         Assert.Equal(["take False Green"], scene.Events);
     }
@@ -107,7 +107,7 @@ public sealed class WarehouseAndWainwrightTests : GlobalTest
         view.Show(null);
         scene.Settle();
 
-        Assert.Equal(lit, dialog.BuyButton!.Interactible);
+        Assert.Equal(lit, dialog.BuyButton!.Interactable);
         // Dimmed or lit, the press reaches the controller, which judges it.
         scene.Click(dialog.GameObject, "Buy Button");
         Assert.Equal(["buy"], scene.Events);
@@ -123,7 +123,7 @@ public sealed class WarehouseAndWainwrightTests : GlobalTest
         dialog.Show(null);
         scene.Settle();
 
-        Assert.True(dialog.BuyButton!.Interactible);
+        Assert.True(dialog.BuyButton!.Interactable);
         Assert.False(PlaceDialogScene.IsClickable(dialog.BuyButton));
     }
 }

@@ -219,10 +219,10 @@ public sealed class AutosaveTests : GlobalTest
     public void The_text_variant_of_the_autosave_holds_one_formatted_string()
     {
         var game = Current();
-        File.WriteAllText(home.File("AUTOSAVE_FS.gam"), GameDataManager.SaveGameToFormatedString(game) + "\n");
+        File.WriteAllText(home.File("AUTOSAVE_FS.gam"), GameDataManager.SaveGameToFormattedString(game) + "\n");
         Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(GameDataManager.GetAutosaveGameData(true, false)));
-        Assert.Null(GameDataManager.LoadGameFromFileWithFormatedString(home.File("missing.gam")));
-        Assert.Null(GameDataManager.LoadGameFromFileWithFormatedString(""));
+        Assert.Null(GameDataManager.LoadGameFromFileWithFormattedString(home.File("missing.gam")));
+        Assert.Null(GameDataManager.LoadGameFromFileWithFormattedString(""));
     }
 
     /// <summary>The current game with two moves of its current seat, now of the given type, made and autosaved.</summary>
@@ -289,7 +289,7 @@ public sealed class AutosaveTests : GlobalTest
     {
         { "empty", [] },
         { "random bytes", [.. Enumerable.Range(0, 300).Select(i => (byte)(i * 37 % 251))] },
-        { "another root", Convert.FromBase64String(GameDataManager.ConvertSerializableObjectToFormatedString(new Wheelbarrow())) },
+        { "another root", Convert.FromBase64String(GameDataManager.ConvertSerializableObjectToFormattedString(new Wheelbarrow())) },
     };
 
     [Theory]

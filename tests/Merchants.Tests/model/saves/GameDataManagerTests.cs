@@ -9,19 +9,19 @@ public class GameDataManagerTests : GlobalTest
     public void The_formatted_string_is_Base64_of_the_stream_and_reads_back()
     {
         var player = new PlayerInfo("Ala", PlayerColor.Green, 1, 5, PlayerType.Human, false);
-        var text = GameDataManager.ConvertSerializableObjectToFormatedString(player);
+        var text = GameDataManager.ConvertSerializableObjectToFormattedString(player);
         Assert.Equal(0, Convert.FromBase64String(text)[0]);
         Assert.DoesNotContain('\n', text);
-        var reread = GameDataManager.GetSerializableObjectFromFormatedString<PlayerInfo>(text);
+        var reread = GameDataManager.GetSerializableObjectFromFormattedString<PlayerInfo>(text);
         Assert.Equal(("Ala", 5), (reread?.Name, reread?.Money));
     }
 
     [Fact]
     public void Null_writes_the_empty_string_and_null_or_empty_text_reads_as_null()
     {
-        Assert.Equal(string.Empty, GameDataManager.ConvertSerializableObjectToFormatedString(null));
-        Assert.Null(GameDataManager.GetSerializableObjectFromFormatedString<PlayerInfo>(null));
-        Assert.Null(GameDataManager.GetSerializableObjectFromFormatedString<PlayerInfo>(string.Empty));
+        Assert.Equal(string.Empty, GameDataManager.ConvertSerializableObjectToFormattedString(null));
+        Assert.Null(GameDataManager.GetSerializableObjectFromFormattedString<PlayerInfo>(null));
+        Assert.Null(GameDataManager.GetSerializableObjectFromFormattedString<PlayerInfo>(string.Empty));
     }
 
     [Theory]
@@ -31,16 +31,16 @@ public class GameDataManagerTests : GlobalTest
     public void Bad_text_reads_as_null_with_one_log_line(string text)
     {
         using var log = new LogCapture();
-        Assert.Null(GameDataManager.GetSerializableObjectFromFormatedString<PlayerInfo>(text));
+        Assert.Null(GameDataManager.GetSerializableObjectFromFormattedString<PlayerInfo>(text));
         Assert.Single(log.Errors);
     }
 
     [Fact]
     public void A_formatted_string_of_another_root_class_reads_as_null()
     {
-        var text = GameDataManager.ConvertSerializableObjectToFormatedString(new Wheelbarrow());
+        var text = GameDataManager.ConvertSerializableObjectToFormattedString(new Wheelbarrow());
         using var log = new LogCapture();
-        Assert.Null(GameDataManager.GetSerializableObjectFromFormatedString<PlayerInfo>(text));
+        Assert.Null(GameDataManager.GetSerializableObjectFromFormattedString<PlayerInfo>(text));
     }
 
     [Theory]
@@ -49,10 +49,10 @@ public class GameDataManagerTests : GlobalTest
     [InlineData(true, false, false, "BACKLOG_AUTOSAVE.gam")]
     [InlineData(false, true, false, "AUTOSAVE_FS.gam")]
     [InlineData(false, true, true, "AUTOSAVE_FS_MULTI.gam")]
-    public void Autosave_files_are_named_by_their_variant(bool backLog, bool formatedString, bool multiplayer, string name)
+    public void Autosave_files_are_named_by_their_variant(bool backLog, bool formattedString, bool multiplayer, string name)
     {
         using var home = new TempFolder();
-        Assert.Equal(home.File(name), GameDataManager.GetPathForAutoSaveFile(backLog, formatedString, multiplayer));
+        Assert.Equal(home.File(name), GameDataManager.GetPathForAutoSaveFile(backLog, formattedString, multiplayer));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class GameStateSavingTests : GlobalTest
         Assert.Equal(40, new Position(game).TurnsLogs.Count);
         var path = GameDataManager.GetPathForAutoSaveFile(false, false, false);
         GameDataManager.SaveGameToFile(game, path);
-        var fromText = GameDataManager.LoadGameFromFormatedString(GameDataManager.SaveGameToFormatedString(game));
+        var fromText = GameDataManager.LoadGameFromFormattedString(GameDataManager.SaveGameToFormattedString(game));
         foreach (var reread in new[] { GameDataManager.LoadGameFromFile(path), fromText })
         {
             Assert.NotNull(reread);
@@ -52,9 +52,9 @@ public sealed class GameStateSavingTests : GlobalTest
     public void The_formatted_string_of_a_game_reads_back_the_same()
     {
         var game = SavedGameFixtures.Game(4, turns: 5);
-        var text = GameDataManager.SaveGameToFormatedString(game);
-        Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(GameDataManager.LoadGameFromFormatedString(text)));
-        Assert.Equal(string.Empty, GameDataManager.SaveGameToFormatedString(null));
+        var text = GameDataManager.SaveGameToFormattedString(game);
+        Assert.Equal(SavedFixtures.Dump(game), SavedFixtures.Dump(GameDataManager.LoadGameFromFormattedString(text)));
+        Assert.Equal(string.Empty, GameDataManager.SaveGameToFormattedString(null));
     }
 
     [Fact]
@@ -154,12 +154,12 @@ public sealed class GameStateSavingTests : GlobalTest
     public void An_online_move_payload_reads_back_but_not_as_a_game()
     {
         var payload = new MultiplayerPlayerTurnInfo(SavedGameFixtures.Turn(1, 4), actorID: 7);
-        var text = GameDataManager.ConvertSerializableObjectToFormatedString(payload);
-        var reread = GameDataManager.GetSerializableObjectFromFormatedString<MultiplayerPlayerTurnInfo>(text);
+        var text = GameDataManager.ConvertSerializableObjectToFormattedString(payload);
+        var reread = GameDataManager.GetSerializableObjectFromFormattedString<MultiplayerPlayerTurnInfo>(text);
         Assert.Equal(SavedFixtures.Dump(payload), SavedFixtures.Dump(reread));
         Assert.Equal(7, reread!.ActorID);
         using var log = new LogCapture();
-        Assert.Null(GameDataManager.LoadGameFromFormatedString(text));
+        Assert.Null(GameDataManager.LoadGameFromFormattedString(text));
         Assert.Single(log.Errors);
     }
 
@@ -195,8 +195,8 @@ public sealed class GameStateSavingTests : GlobalTest
         ["no turn log"] = k => k["turnsLogs"] = null,
         ["no turn in progress"] = k => k["currentTurnInfo"] = null,
         ["a 27th card"] = k => players(k)[0].AddCardToHand(BonusCardType.Take5Lira),
-        ["a ruby no tile gave"] = k => players(k)[1].RubysNumber = 1,
-        ["an assistant gone missing"] = k => players(k)[1].TakeAssistanFromMerchantStack(),
+        ["a ruby no tile gave"] = k => players(k)[1].RubiesNumber = 1,
+        ["an assistant gone missing"] = k => players(k)[1].TakeAssistantFromMerchantStack(),
     };
 
     public static TheoryData<string> BrokenGames => new(brokenGames.Keys);
@@ -341,7 +341,7 @@ public sealed class GameStateSavingTests : GlobalTest
         data.NeutralAssistants = true;
         var open = new Position(data, becomeCurrent: false).WithTurnOf(0);
         open.WithAbility(AbilityType.Blue).Current.AddAssistantToMerchantStack(open.Current.PlayerColor);
-        foreach (var other in open.Players.Skip(1)) open.Current.AddAssistantToMerchantStack(other.TakeAssistanFromMerchantStack());
+        foreach (var other in open.Players.Skip(1)) open.Current.AddAssistantToMerchantStack(other.TakeAssistantFromMerchantStack());
         Assert.Equal(7, open.Current.AssistantsInMerchantStackCount);
         Assert.Null(GameInvariants.FindViolation(open));
 
@@ -356,7 +356,7 @@ public sealed class GameStateSavingTests : GlobalTest
         {
             open.Tutorial();
             open.Players[0].AddCardToHand(BonusCardType.GainBasicGood);
-            open.Players[1].RubysNumber = 2;
+            open.Players[1].RubiesNumber = 2;
         });
         Assert.NotNull(Reread(tutorial));
         using var log = new LogCapture();
@@ -444,8 +444,8 @@ public sealed class GameStateSavingTests : GlobalTest
             {
                 0 => SavedGraphReader.Read<GameState>(good[..random.Next(good.Length)]),
                 1 => SavedGraphReader.Read<GameState>(mutate(good, random)),
-                2 => GameDataManager.LoadGameFromFormatedString(goodText[..random.Next(goodText.Length)]),
-                _ => GameDataManager.LoadGameFromFormatedString(mutateText(goodText, random)),
+                2 => GameDataManager.LoadGameFromFormattedString(goodText[..random.Next(goodText.Length)]),
+                _ => GameDataManager.LoadGameFromFormattedString(mutateText(goodText, random)),
             };
             if (game is null) continue;
             // A change that still decodes (a count, a letter of a name) may read; what reads must be usable.

@@ -49,7 +49,7 @@ public sealed class SavedBytesTests : GlobalTest
         var game = SavedGameFixtures.Game(3, turns: 7);
 
         Assert.Equal("b67b97bd0faa915ad02f6e1eb843fd7070f0e55fcbaea8c61714beb00b4d26f5", hashOfSavedFile(game));
-        Assert.Equal("1cc50fb9aec04c2078a93220b8d733dcdc7351eac3d20cf43f93ed2ca00bed96", sha(System.Text.Encoding.ASCII.GetBytes(GameDataManager.SaveGameToFormatedString(game))));
+        Assert.Equal("1cc50fb9aec04c2078a93220b8d733dcdc7351eac3d20cf43f93ed2ca00bed96", sha(System.Text.Encoding.ASCII.GetBytes(GameDataManager.SaveGameToFormattedString(game))));
     }
 
     [Fact]

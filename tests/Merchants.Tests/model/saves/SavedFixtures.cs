@@ -17,7 +17,7 @@ internal static class SavedFixtures
 
     public static PlayerInfo Player(int id, PlayerColor color)
     {
-        var player = new PlayerInfo("Seat " + id, color, id, 2 + id, PlayerType.AIHard, id == 0) { RubysNumber = 1, MerchantStackCoordinates = new(id, 3) };
+        var player = new PlayerInfo("Seat " + id, color, id, 2 + id, PlayerType.AIHard, id == 0) { RubiesNumber = 1, MerchantStackCoordinates = new(id, 3) };
         player.Wheelbarrow.AddGood(GoodType.Red, 1);
         player.AddAbilityTile(AbilityType.Green);
         player.AddCardToHand(BonusCardType.Take5Lira);

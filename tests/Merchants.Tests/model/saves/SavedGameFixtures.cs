@@ -30,7 +30,7 @@ internal static class SavedGameFixtures
         {
             new(new MoveMerchantStackPlayerAction { PlayerId = playerId, ActionType = PlayerActionType.MoveMerchantStack, SourceCoordinates = new(1, 1), TargetCoordinates = new(seed % 4, 2) },
                 new PlayerActionResult(PlayerActionType.MoveMerchantStack) { Success = true, UndoIsLegal = true }),
-            new(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = playerId, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistanType = PlayerColor.Red },
+            new(new LeaveOrTakeAssistantOnTilePlayerAction { PlayerId = playerId, ActionType = PlayerActionType.LeaveAssistantOnTile, AssistantType = PlayerColor.Red },
                 new PlayerActionResult(PlayerActionType.LeaveAssistantOnTile) { Success = true }),
             new(new PlaceTileActionPlayerAction { PlayerId = playerId, ActionType = PlayerActionType.PlaceTileAction, TileType = PlaceTileType.SmallMarket, Goods = [1, 0, seed % 3, 0] },
                 new PlayerActionResult(PlayerActionType.PlaceTileAction) { Success = true, Money = 2 + seed % 5, Goods = [-1, 0, 0, 0], DiceResults = [[seed % 6 + 1, 3]], Coordinates = [new(2, 2)] }),
@@ -41,7 +41,7 @@ internal static class SavedGameFixtures
         var turn = new ComplexPlayerTurnInfo(moves, isTurnConfirmed: true);
         if (seed % 5 == 4)
         {
-            turn.RecreateBonuCardsDeckMoveIndex = [3];
+            turn.RecreateBonusCardsDeckMoveIndex = [3];
             turn.OldDiscardDecks = [[BonusCardType.GainBasicGood, BonusCardType.ReturnAssistant]];
         }
         turn.PlayersMarkedToSurrender = null;

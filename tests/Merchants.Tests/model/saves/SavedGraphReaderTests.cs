@@ -38,7 +38,7 @@ public class SavedGraphReaderTests : GlobalTest
         ["caravansary"] = () =>
         {
             var caravansary = (PlaceTileCaravansary)PlaceTile.CreatePlaceTile(6, new(1, 1), 2);
-            caravansary.BnousCardsDeck.AddCard(BonusCardType.DontMoveMerchant, true);
+            caravansary.BonusCardsDeck.AddCard(BonusCardType.DontMoveMerchant, true);
             return caravansary;
         },
         ["market"] = () => PlaceTile.CreatePlaceTile(11, new(2, 2), 4),
@@ -89,7 +89,7 @@ public class SavedGraphReaderTests : GlobalTest
         var keys = ForgedObject.KeysOf(SavedFixtures.Player(0, PlayerColor.Red));
         keys.RemoveAll(k => k.Name == "HowManyTimesFountainPlaceTileWasUsed");
         var player = SavedGraphReader.Read<PlayerInfo>(new ForgedObject(keys).WriteAs("PlayerInfo"));
-        Assert.Equal(1, player?.RubysNumber);
+        Assert.Equal(1, player?.RubiesNumber);
         Assert.Equal(0, player?.HowManyTimesPoliceStationPlaceTileWasUsed);
     }
 

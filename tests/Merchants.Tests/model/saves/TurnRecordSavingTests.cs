@@ -48,7 +48,7 @@ public class TurnRecordSavingTests : GlobalTest
     {
         var untouched = Turn();
         var touched = Turn();
-        _ = (touched.RecreateBonuCardsDeckMoveIndex, touched.OldDiscardDecks, touched.PlayersMarkedToSurrender, touched.SurrenderedPlayers);
+        _ = (touched.RecreateBonusCardsDeckMoveIndex, touched.OldDiscardDecks, touched.PlayersMarkedToSurrender, touched.SurrenderedPlayers);
         var bytes = NrbfWriter.Write(touched);
 
         Assert.Equal(bytes, NrbfWriter.Write(untouched));
@@ -56,9 +56,9 @@ public class TurnRecordSavingTests : GlobalTest
         Assert.Null(GameDataManager.FindSharedUnsharedMember(SavedGameFixtures.Game(2, turns: 3)));
 
         var nulls = Turn();
-        (nulls.RecreateBonuCardsDeckMoveIndex, nulls.OldDiscardDecks, nulls.PlayersMarkedToSurrender, nulls.SurrenderedPlayers) = (null, null, null, null);
+        (nulls.RecreateBonusCardsDeckMoveIndex, nulls.OldDiscardDecks, nulls.PlayersMarkedToSurrender, nulls.SurrenderedPlayers) = (null, null, null, null);
         var reread = SavedGraphReader.Read<ComplexPlayerTurnInfo>(NrbfWriter.Write(nulls.GetCopy()))!;
-        Assert.Equal((null, null, null, null), (reread.RecreateBonuCardsDeckMoveIndex, reread.OldDiscardDecks, reread.PlayersMarkedToSurrender, reread.SurrenderedPlayers));
+        Assert.Equal((null, null, null, null), (reread.RecreateBonusCardsDeckMoveIndex, reread.OldDiscardDecks, reread.PlayersMarkedToSurrender, reread.SurrenderedPlayers));
         Assert.NotEqual(bytes, NrbfWriter.Write(reread));
     }
 

@@ -1,4 +1,4 @@
 namespace Merchants.App;
 
 /// <summary>Handler of a stored on/off setting that changed.</summary>
-public delegate void OnCustonBoolPrefsChangedHandler(bool value);
+public delegate void OnCustomBoolPrefsChangedHandler(bool value);

@@ -11,9 +11,9 @@ namespace Merchants.UI;
 /// and its own height (or width) beyond hides it. <see cref="IsAnimating"/> holds while any slide still runs,
 /// so a caller waiting on it never goes on while the latest slide is under way.
 /// </summary>
-public class EdgePinedPanel : Component
+public class EdgePinnedPanel : Component
 {
-    public enum PinedEdge
+    public enum PinnedEdge
     {
         Up = 0,
         Bottom = 1,
@@ -28,7 +28,7 @@ public class EdgePinedPanel : Component
     private bool positionsKnown;
     private int slides;
 
-    public PinedEdge pinedEdge { get; set; }
+    public PinnedEdge pinnedEdge { get; set; }
 
     /// <summary>A shade behind the panel, faded in while it is shown; none by default.</summary>
     public Image? ScreenShade { get; set; }
@@ -76,16 +76,16 @@ public class EdgePinedPanel : Component
         startMove(targetPosition, animationDuration);
 
     /// <summary>The shown and hidden places, keeping the coordinate across the edge that the panel has now.</summary>
-    protected virtual void recalculatePinedPositions()
+    protected virtual void recalculatePinnedPositions()
     {
         var rect = PanelRectTransform;
         var (ax, ay) = (rect.AnchoredPosition.X, rect.AnchoredPosition.Y);
         var (w, h) = (rect.Rect.Width, rect.Rect.Height);
-        (VisiblePosition, HiddenPosition) = pinedEdge switch
+        (VisiblePosition, HiddenPosition) = pinnedEdge switch
         {
-            PinedEdge.Up => (new Vector2(ax, 0f), new Vector2(ax, h)),
-            PinedEdge.Bottom => (new Vector2(ax, 0f), new Vector2(ax, -h)),
-            PinedEdge.Left => (new Vector2(0f, ay), new Vector2(-w, ay)),
+            PinnedEdge.Up => (new Vector2(ax, 0f), new Vector2(ax, h)),
+            PinnedEdge.Bottom => (new Vector2(ax, 0f), new Vector2(ax, -h)),
+            PinnedEdge.Left => (new Vector2(0f, ay), new Vector2(-w, ay)),
             _ => (new Vector2(0f, ay), new Vector2(w, ay)),
         };
     }
@@ -119,7 +119,7 @@ public class EdgePinedPanel : Component
     {
         if (positionsKnown) return;
         positionsKnown = true;
-        recalculatePinedPositions();
+        recalculatePinnedPositions();
         IsVisible = false;
         setPanelPosition(false);
     }

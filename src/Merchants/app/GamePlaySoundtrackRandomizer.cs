@@ -4,7 +4,7 @@ using Merchants.Engine.Audio;
 namespace Merchants.App;
 
 /// <summary>Starts the audio source of its object with a track drawn from its list; without a source it logs and removes itself.</summary>
-public sealed class GamePlayeSoundtrackRandomizer : Component
+public sealed class GamePlaySoundtrackRandomizer : Component
 {
     public const string NoAudioSourceText = "Nie znaleziono komponentu AudioSource";
 

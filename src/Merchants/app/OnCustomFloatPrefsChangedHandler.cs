@@ -1,4 +1,4 @@
 namespace Merchants.App;
 
 /// <summary>Handler of a stored float setting that changed (a volume).</summary>
-public delegate void OnCustonFloatPrefsChangedHandler(float value);
+public delegate void OnCustomFloatPrefsChangedHandler(float value);

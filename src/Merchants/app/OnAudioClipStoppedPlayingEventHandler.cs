@@ -1,4 +1,4 @@
 namespace Merchants.App;
 
 /// <summary>Handler of an <see cref="AudioPlayer"/> whose clip has stopped playing.</summary>
-public delegate void OnAudioClipSotppedPlayingEventHandler();
+public delegate void OnAudioClipStoppedPlayingEventHandler();

@@ -4,11 +4,11 @@ using Merchants.Engine.UI;
 namespace Merchants.UI;
 
 /// <summary>Changes the preferred size of the layout element on its object.</summary>
-public sealed class iTweenUILayoutElementPrefferedSizeAnimator : iTweenUIAnimator
+public sealed class iTweenUILayoutElementPreferredSizeAnimator : iTweenUIAnimator
 {
     private LayoutElement? target;
 
-    public override string iTweenAnimantionNameId => "LayoutElementPrefferedSize";
+    public override string iTweenAnimationNameId => "LayoutElementPrefferedSize";
 
     public override string OnAnimationUpdateMethodName => nameof(ChangeLayoutElementPreferredSizeToSize);
 

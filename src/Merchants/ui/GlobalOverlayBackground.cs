@@ -4,7 +4,7 @@ using Merchants.Engine.UI;
 namespace Merchants.UI;
 
 /// <summary>Keeps one rectangle exactly over another: same world position, same width and height, every frame.</summary>
-public sealed class GlobalOverlatBackground : Component
+public sealed class GlobalOverlayBackground : Component
 {
     /// <summary>The rectangle to cover.</summary>
     public RectTransform? Parent { get; set; }

@@ -2,25 +2,25 @@ using System.Numerics;
 using Merchants.Engine;
 using Merchants.Engine.UI;
 using Merchants.UI;
-using static Merchants.UI.EdgePinedPanel;
+using static Merchants.UI.EdgePinnedPanel;
 
 namespace Merchants.Tests.UI;
 
 [Collection("Global")]
-public sealed class EdgePinedPanelTests : GlobalTest
+public sealed class EdgePinnedPanelTests : GlobalTest
 {
     private readonly UIScene scene;
 
-    public EdgePinedPanelTests() => scene = new UIScene();
+    public EdgePinnedPanelTests() => scene = new UIScene();
 
     protected override void TearDown() => scene.Dispose();
 
     [Theory]
-    [InlineData(PinedEdge.Bottom, 0f, -120f)]
-    [InlineData(PinedEdge.Up, 0f, 120f)]
-    [InlineData(PinedEdge.Right, 300f, 40f)]
-    [InlineData(PinedEdge.Left, -300f, 40f)]
-    public void A_panel_starts_just_beyond_its_edge_keeping_the_coordinate_along_it(PinedEdge edge, float hiddenX, float hiddenY)
+    [InlineData(PinnedEdge.Bottom, 0f, -120f)]
+    [InlineData(PinnedEdge.Up, 0f, 120f)]
+    [InlineData(PinnedEdge.Right, 300f, 40f)]
+    [InlineData(PinnedEdge.Left, -300f, 40f)]
+    public void A_panel_starts_just_beyond_its_edge_keeping_the_coordinate_along_it(PinnedEdge edge, float hiddenX, float hiddenY)
     {
         var panel = Panel(edge);
 
@@ -28,7 +28,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
 
         Assert.Equal(new Vector2(hiddenX, hiddenY), panel.PanelRectTransform.AnchoredPosition);
         Assert.Equal(new Vector2(hiddenX, hiddenY), panel.HiddenPosition);
-        Assert.Equal(edge is PinedEdge.Bottom or PinedEdge.Up ? Vector2.Zero : new Vector2(0f, 40f), panel.VisiblePosition);
+        Assert.Equal(edge is PinnedEdge.Bottom or PinnedEdge.Up ? Vector2.Zero : new Vector2(0f, 40f), panel.VisiblePosition);
         Assert.False(panel.IsVisible);
         Assert.False(panel.IsAnimating);
     }
@@ -36,7 +36,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
     [Fact]
     public void Show_slides_the_panel_in_over_0_7_s_in_out_cubic_and_darkens_the_shade()
     {
-        var panel = Panel(PinedEdge.Bottom, withShade: true);
+        var panel = Panel(PinnedEdge.Bottom, withShade: true);
         scene.Step();
 
         panel.Show();
@@ -60,7 +60,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
     [Fact]
     public void Hide_during_the_slide_in_takes_over_and_the_panel_reads_animating_until_the_last_slide_ends()
     {
-        var panel = Panel(PinedEdge.Bottom);
+        var panel = Panel(PinnedEdge.Bottom);
         scene.Step();
         panel.Show();
         scene.Advance(0.3);
@@ -81,7 +81,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
     [Fact]
     public void Placing_the_panel_stops_a_slide_at_once()
     {
-        var panel = Panel(PinedEdge.Right);
+        var panel = Panel(PinnedEdge.Right);
         scene.Step();
         panel.Show();
         scene.Advance(0.2);
@@ -100,7 +100,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
     [Fact]
     public void Show_on_a_panel_already_shown_animates_for_a_frame_or_two()
     {
-        var panel = Panel(PinedEdge.Up);
+        var panel = Panel(PinnedEdge.Up);
         scene.Step();
         panel.setPanelPosition(true);
 
@@ -114,7 +114,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
     [Fact]
     public void A_panel_switched_off_mid_slide_does_not_read_animating_for_ever()
     {
-        var panel = Panel(PinedEdge.Left);
+        var panel = Panel(PinnedEdge.Left);
         scene.Step();
         panel.Show();
         scene.Step(10);
@@ -126,7 +126,7 @@ public sealed class EdgePinedPanelTests : GlobalTest
         Assert.False(panel.IsAnimating);
     }
 
-    private EdgePinedPanel Panel(PinedEdge edge, bool withShade = false)
+    private EdgePinnedPanel Panel(PinnedEdge edge, bool withShade = false)
     {
         Image? shade = null;
         if (withShade)
@@ -136,20 +136,20 @@ public sealed class EdgePinedPanelTests : GlobalTest
             shade.RectTransform.AnchorMax = Vector2.One;
             shade.Color = Color.Black.WithAlpha(0f);
         }
-        var rect = scene.Rect("Panel", edge is PinedEdge.Bottom or PinedEdge.Up ? new Vector2(0f, 120f) : new Vector2(300f, 500f));
+        var rect = scene.Rect("Panel", edge is PinnedEdge.Bottom or PinnedEdge.Up ? new Vector2(0f, 120f) : new Vector2(300f, 500f));
         (rect.AnchorMin, rect.AnchorMax, rect.Pivot) = edge switch
         {
-            PinedEdge.Bottom => (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f)),
-            PinedEdge.Up => (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f)),
-            PinedEdge.Left => (Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f)),
+            PinnedEdge.Bottom => (Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f)),
+            PinnedEdge.Up => (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f)),
+            PinnedEdge.Left => (Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f)),
             _ => (new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f)),
         };
-        if (edge is PinedEdge.Left or PinedEdge.Right) rect.SizeDelta = new Vector2(300f, -200f);
+        if (edge is PinnedEdge.Left or PinnedEdge.Right) rect.SizeDelta = new Vector2(300f, -200f);
         // Shown at 0 on the pinned axis; across it the panel keeps where the scene put it.
-        rect.AnchoredPosition = edge is PinedEdge.Left or PinedEdge.Right ? new Vector2(0f, 40f) : Vector2.Zero;
+        rect.AnchoredPosition = edge is PinnedEdge.Left or PinnedEdge.Right ? new Vector2(0f, 40f) : Vector2.Zero;
         rect.GameObject.AddComponent<Image>();
-        var panel = rect.GameObject.AddComponent<EdgePinedPanel>();
-        panel.pinedEdge = edge;
+        var panel = rect.GameObject.AddComponent<EdgePinnedPanel>();
+        panel.pinnedEdge = edge;
         panel.ScreenShade = shade;
         return panel;
     }

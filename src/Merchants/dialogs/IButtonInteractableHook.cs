@@ -4,7 +4,7 @@ namespace Merchants.Dialogs;
 /// A component on a dialog's button that follows its rule check: both recolouring operations tell it the new
 /// state after they have recoloured the button (the attention pulse of the action bar is one).
 /// </summary>
-public interface IButtonInteractibleHook
+public interface IButtonInteractableHook
 {
-    void OnButtonInteractibleSet(bool interactible);
+    void OnButtonInteractableSet(bool interactable);
 }

@@ -1,0 +1,3 @@
+namespace Merchants.UI;
+
+public delegate void OnFollowableRectTransformDimensionsChangedEventHandler();

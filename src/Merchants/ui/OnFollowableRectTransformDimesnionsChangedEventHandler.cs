@@ -1,3 +1,0 @@
-namespace Merchants.UI;
-
-public delegate void OnFollowableRectTransformDimesnionsChangedEventHandler();
